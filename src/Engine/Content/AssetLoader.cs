@@ -49,6 +49,7 @@ public sealed class AssetLoader : IResourceLoader
         // A short name shared by two classes stays reachable only by its full name.
         if (_types.TryGetValue(type.Name, out var other) && other != type) _types[type.Name] = null;
         else _types[type.Name] = type;
+        if (type.GetCustomAttribute<StoredNameAttribute>(false) is { } stored) _types[stored.Name] = type;
     }
 
     public Type FindType(string name) => name != null && _types.TryGetValue(name, out var t) ? t : null;
@@ -95,12 +96,13 @@ public sealed class AssetLoader : IResourceLoader
             chain.Reverse();
             var reader = new Reader(this);
             foreach (var t in chain)
-                if (table.Entries.TryGetValue(t.Name, out var entry)) reader.ReadDefaults(asset, t, entry, t.Name);
+                if (table.Entries.TryGetValue(t.FullName!, out var entry)) reader.ReadDefaults(asset, t, entry, t.Name);
         }
     }
 
     private sealed class DefaultsTable
     {
+        /// <summary>The defaults of each class, by its full name (the table names it by its short or its stored name).</summary>
         public readonly Dictionary<string, JsonElement> Entries = new(StringComparer.Ordinal);
         public readonly List<string> Problems = new();
     }
@@ -140,7 +142,7 @@ public sealed class AssetLoader : IResourceLoader
                                 var scratch = (ScriptableObject)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
                                 reader.ReadDefaults(scratch, type, entry.Value, entry.Name);
                                 foreach (var p in reader.Problems) table.Problems.Add($"content/{file}: {p}");
-                                table.Entries[entry.Name] = entry.Value.Clone();
+                                table.Entries[type.FullName!] = entry.Value.Clone();
                             }
                         }
                 }
@@ -324,11 +326,14 @@ public sealed class AssetLoader : IResourceLoader
                     else Problem(Join(where, "name"), "expected text");
                     continue;
                 }
-                var field = fields.FirstOrDefault(f => f.Name == prop.Name) ?? fields.FirstOrDefault(f => string.Equals(f.Name, prop.Name, StringComparison.OrdinalIgnoreCase));
+                var field = fields.FirstOrDefault(f => StoredNameAttribute.Of(f) == prop.Name) ?? fields.FirstOrDefault(f => f.Name == prop.Name)
+                            ?? fields.FirstOrDefault(f => string.Equals(StoredNameAttribute.Of(f), prop.Name, StringComparison.OrdinalIgnoreCase))
+                            ?? fields.FirstOrDefault(f => string.Equals(f.Name, prop.Name, StringComparison.OrdinalIgnoreCase));
                 if (field == null) { Problem(where, $"unknown field '{prop.Name}' for {type.Name}"); continue; }
-                if (!seen.Add(field)) { Problem(where, $"field '{field.Name}' given twice"); continue; }
-                var at = Join(where, field.Name);
-                if (TryRead(prop.Value, field.FieldType, at, field.GetCustomAttribute<RangeAttribute>(), out var value, field.Name))
+                var key = StoredNameAttribute.Of(field);
+                if (!seen.Add(field)) { Problem(where, $"field '{key}' given twice"); continue; }
+                var at = Join(where, key);
+                if (TryRead(prop.Value, field.FieldType, at, field.GetCustomAttribute<RangeAttribute>(), out var value, key))
                     field.SetValue(target, value);
                 else failed.Add(field);
             }
@@ -341,12 +346,12 @@ public sealed class AssetLoader : IResourceLoader
                     // field has to be authored.
                     if (!seen.Contains(f) && f.GetCustomAttribute<RangeAttribute>() is { } r && IsNumber(f.FieldType)
                         && Convert.ToDouble(f.GetValue(target), CultureInfo.InvariantCulture) is var d && (d < r.Min || d > r.Max))
-                        Problem(where, $"missing required field '{f.Name}'");
+                        Problem(where, $"missing required field '{StoredNameAttribute.Of(f)}'");
                     continue;
                 }
                 var v = f.GetValue(target);
-                if (!seen.Contains(f)) Problem(where, $"missing required field '{f.Name}'");
-                else if (v == null || v is string s && s.Length == 0) Problem(Join(where, f.Name), "is required and empty");
+                if (!seen.Contains(f)) Problem(where, $"missing required field '{StoredNameAttribute.Of(f)}'");
+                else if (v == null || v is string s && s.Length == 0) Problem(Join(where, StoredNameAttribute.Of(f)), "is required and empty");
             }
         }
 

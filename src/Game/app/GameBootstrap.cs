@@ -97,9 +97,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Argument.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Scene.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameUI.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "PolicyStartup.Install", Velmora.Game.Cards.Decrees.PolicyStartup.Install);
         Startup.Register(StartupPhase.AfterCodeLoad, "CataclysmStartup.Install", Velmora.Game.Cards.Decrees.Cataclysms.CataclysmStartup.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "PerkStartup.Install", Velmora.Game.Perks.PerkStartup.Install);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.

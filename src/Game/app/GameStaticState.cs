@@ -9,7 +9,9 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;
+using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Effects;
@@ -18,6 +20,7 @@ using Velmora.Game.Core.Pools;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence.Debug;
@@ -89,7 +92,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
         StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
         StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
-        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks), typeof(Smite), typeof(Static), typeof(Surge), typeof(Migration), typeof(RazingScreens));
+        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(Smite), typeof(Static), typeof(Surge), typeof(Migration), typeof(RazingScreens));
         StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
             typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
             typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),

@@ -4,6 +4,7 @@ using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Challenges.Map;
 using Velmora.Game.Core;
 using Velmora.Game.Run;
 

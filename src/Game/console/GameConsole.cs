@@ -8,6 +8,7 @@ using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Console.Commands;
 using Velmora.Game.Run;
 using Fmt = CommandOutputFormatter;
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console;
 
+using Velmora.Game.Console.Commands;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -526,7 +527,7 @@ public sealed class GameConsoleMobile : Component
     {
         if (!InRun) { AddOutput(GameplayOnly); return; }
         string name = OptionText(policyDropdown, index);
-        var policy = Policy.GetAll().FirstOrDefault(p => p != null && p.CanBeChoosen() && p.Name == name);
+        var policy = Policy.GetAll().FirstOrDefault(p => p != null && p.CanBeChosen() && p.Name == name);
         if (policy == null) { AddOutput("Error trying to add policy " + name); return; }
         Wave.Data.AddPolicy(policy, 1, apply: true);
         AddOutput("Successfully added policy " + name);

@@ -10,6 +10,7 @@ using Velmora.Game.App.Checks;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
@@ -177,7 +178,7 @@ public sealed class ConstructionPit : Component, IDrawable
         AnimatingConstructionPit = true;
         m_ConstructionEnabled = false;
         IsConstructionPitShowing = false;
-        Velmora.Game.Perks.Immigrant.OnConstructionTowerFall();
+        Velmora.Game.Perks.Kinds.Immigrant.OnConstructionTowerFall();
         try
         {
             KingdomSeams.PlacedCard();

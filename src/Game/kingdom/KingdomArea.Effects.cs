@@ -121,41 +121,6 @@ public partial class KingdomArea
     }
 }
 
-/// <summary>Hides its object once the plot at its grid position is bought (or cannot be bought).</summary>
-public sealed class KingdomAreaHideOnUnlock : Component
-{
-    public KingdomArea m_Area;
-    public bool m_MultiplayerArea;
-    public (int x, int y) m_GridPosition;
-    public (int x, int y) GridPosition => m_GridPosition;
-
-    protected override void Awake()
-    {
-        if (!RunSession.Current.OnGameplay && Wave.Data == null) Destroy(this);
-    }
-
-    protected override void OnEnable() => Routine.Play("HideOnUnlock", Bind(), this);
-
-    private IEnumerator Bind()
-    {
-        yield return null;
-        if (Wave.Data == null) yield break;
-        if (m_MultiplayerArea && !Wave.Data.IsMultiplayer) yield break;
-        m_Area ??= KingdomAreaManager.GetByGridPosition(m_GridPosition, m_MultiplayerArea);
-        if (m_Area == null) yield break;
-        if (m_Area.Unlocked || m_Area.ForceLocked) { GameObject.SetActive(false); yield break; }
-        m_Area.OnUnlock -= OnUnlock;
-        m_Area.OnUnlock += OnUnlock;
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_Area != null) m_Area.OnUnlock -= OnUnlock;
-    }
-
-    private void OnUnlock(KingdomArea area) => GameObject.SetActive(false);
-}
-
 /// <summary>Raises its event when the player's plot at its grid position is bought.</summary>
 public sealed class KingdomAreaUnlockEvent : Component
 {

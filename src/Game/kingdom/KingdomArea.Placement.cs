@@ -9,6 +9,7 @@ using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
@@ -326,8 +327,8 @@ public partial class KingdomArea
             AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: c * m - c + 1), true, 0, false);
             Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_CatchUp");
         }
-        Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
-        Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
+        Velmora.Game.Perks.Kinds.Blighted.TriggerEffect(this, card);
+        Velmora.Game.Perks.Kinds.Trashy.TriggerEffect(this, card);
         try { FirstCardPlaced(this, card); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.FirstCardPlaced"); }
     }

@@ -163,7 +163,7 @@ public partial class KingdomArea
         if (unit == null) return null;
         unit.ClusterSize = Math.Max(0, clusterSize);
         unit.Range = card.Range;
-        unit.Dificulty = card.Dificulty;
+        unit.Difficulty = card.Difficulty;
         unit.SpawnPosition = Vector3.Zero;
         var colour = TroopSo.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, MultiplayerEnemyArea);
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
@@ -325,7 +325,7 @@ public partial class KingdomArea
             RegisterTemporaryTroop(merged);
             FormationTroops.Add(merged);
         }
-        specifier.AddEntities(card.Range, card.Dificulty, InPlot);
+        specifier.AddEntities(card.Range, card.Difficulty, InPlot);
     }
 
     /// <summary>Troops the plot raised for this year's formation besides its own units (merged mechas).</summary>

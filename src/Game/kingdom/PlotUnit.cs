@@ -21,7 +21,7 @@ public interface IPlotUnit
     bool IsAlive { get; }
     bool IsTroop { get; }
     EntityRange Range { get; set; }
-    DifficultyLevel Dificulty { get; set; }
+    DifficultyLevel Difficulty { get; set; }
     Vector3 SpawnPosition { get; set; }
     IEntityStats Stats { get; }
     void SetColor(Color color);
@@ -60,7 +60,7 @@ public sealed class PlotFormationLists
 
     public void AddEntity(IPlotUnit unit)
     {
-        if (unit != null) ListFor(unit.Range, unit.Dificulty).Add(unit);
+        if (unit != null) ListFor(unit.Range, unit.Difficulty).Add(unit);
     }
 
     public void AddEntities(EntityRange range, DifficultyLevel dificulty, IEnumerable<IPlotUnit> units)

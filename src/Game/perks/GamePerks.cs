@@ -9,6 +9,7 @@ using Velmora.Game.App.Checks;
 using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 
 /// <summary>

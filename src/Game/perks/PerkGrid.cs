@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks;
 
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 
 /// <summary>One slot of a perk grid as the perks see it during a level calculation.</summary>

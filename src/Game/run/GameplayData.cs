@@ -16,10 +16,6 @@ using Velmora.Game.Run.Schedule;
 /// </summary>
 public static class GameplayDataSeams
 {
-    public static Func<bool> ReboundEnabled = () => false;
-    public static Func<int> FreeRerolls = () => 0;
-    public static Func<int> FreePersistentRerolls = () => 0;
-    public static Action<int> SetFreePersistentRerolls = _ => { };
     /// <summary>The cards in the run's hand; the hand installs it.</summary>
     public static Func<int> HandCardCount { get => RunSession.Current.HandCardCount; set => RunSession.Current.HandCardCount = value; }
     /// <summary>The construction pit is single-shot or has free buys left; the pit installs it.</summary>
@@ -27,7 +23,6 @@ public static class GameplayDataSeams
     public static Func<bool> LoadingSavedRun = () => false;
     public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
     public static Action PlayCurrencySound = () => { };
-    public static Action<long> GoldenHourTrigger = _ => { };
     public static Action<bool> ShowChaosCalendarIcon = _ => { };
     public static Action<int> SetMinDespawnThresholdPerFrame = _ => { };
     public static Action<int> SetEnemySpawnsPerFrame = _ => { };
@@ -47,14 +42,9 @@ public static class GameplayDataSeams
 
     public static void ResetStaticState()
     {
-        ReboundEnabled = () => false;
-        FreeRerolls = () => 0;
-        FreePersistentRerolls = () => 0;
-        SetFreePersistentRerolls = _ => { };
         LoadingSavedRun = () => false;
         UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
         PlayCurrencySound = () => { };
-        GoldenHourTrigger = _ => { };
         ShowChaosCalendarIcon = _ => { };
         SetMinDespawnThresholdPerFrame = _ => { };
         SetEnemySpawnsPerFrame = _ => { };
@@ -333,7 +323,7 @@ public class GameplayData : IDisposable
         if (c == null) return;
         Currency = Math.Max(c.Gold, 0);
         PlayerMaxLives = Math.Clamp(c.Lives, 1, 9);
-        GameplayDataSeams.SetFreePersistentRerolls(Math.Max(c.Rerolls, 0));
+        RunSession.Current.Modifiers().FreePersistentRerolls = Math.Max(c.Rerolls, 0);
         DisableDiplomacy = !c.DiplomacyEnabled;
         DisableBlessing = !c.BlessingEnabled;
         DisablePolicy = c.EnabledDecreeOwners != null && c.EnabledDecreeOwners.Count == 0;
@@ -350,7 +340,7 @@ public class GameplayData : IDisposable
     {
         long value = DisableGold ? 0 : currency;
         if (value < 0) value = 0;
-        bool rebound = !DisableGold && !GameplayDataSeams.LoadingSavedRun() && Currency >= 1 && value == 0 && GameplayDataSeams.ReboundEnabled();
+        bool rebound = !DisableGold && !GameplayDataSeams.LoadingSavedRun() && Currency >= 1 && value == 0 && RunSession.Current.Modifiers().ReboundEnabled;
         long change = value - Currency;
 
         if (change < 0) GameplayDataSeams.CoinsSpent(-change);
@@ -366,7 +356,7 @@ public class GameplayData : IDisposable
         Currency = value;
         if (Currency >= 999) GameplayDataSeams.UnlockAchievement(CheapskateAchievement);
         OnCurrencyChange?.Invoke(Currency, change);
-        if (change >= 1 && CombatOn) GameplayDataSeams.GoldenHourTrigger(Currency);
+        if (change >= 1 && CombatOn) RunSession.Current.DecreeHooks.GoldGained(Currency);
         if (rebound) ModifyCurrencyBy(99);
     }
 
@@ -563,10 +553,15 @@ public class GameplayData : IDisposable
 
     public int GetRerollCost(int rolledTimes)
     {
-        if (GameplayDataSeams.FreePersistentRerolls() > 0) return 0;
-        int f = GameplayDataSeams.FreeRerolls();
+        var modifiers = RunSession.Current.Modifiers();
+        if (modifiers.FreePersistentRerolls > 0) return 0;
+        int f = modifiers.FreeRerolls;
         return rolledTimes < f ? 0 : 10 + 10 * (rolledTimes - f);
     }
 
-    public int GetFreeRerollsLeft(int rolledTimes) => GameplayDataSeams.FreePersistentRerolls() + Math.Max(0, GameplayDataSeams.FreeRerolls() - rolledTimes);
+    public int GetFreeRerollsLeft(int rolledTimes) 
+    {
+        var modifiers = RunSession.Current.Modifiers();
+        return modifiers.FreePersistentRerolls + Math.Max(0, modifiers.FreeRerolls - rolledTimes);
+    }
 }

@@ -14,6 +14,7 @@ using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// One run: everything a run changes lives here, not in static fields. Starting a run makes a new one
@@ -147,8 +148,8 @@ public sealed class RunSession
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
     public Func<bool> NextTerrainFree = () => false;
     public PlayerLife PlayerLife;
-    public Velmora.Game.Run.Seams.IPlayerLives Lives;
-    public Velmora.Game.Run.Seams.ICardHand Hand;
+    public IPlayerLives Lives;
+    public ICardHand Hand;
     /// <summary>The player's hand of cards: what it holds, its limit, the card held for a drop.</summary>
     public readonly RunHand PlayerHand;
     /// <summary>What the run, its kingdom and its battle tell the interface above them.</summary>
@@ -157,6 +158,18 @@ public sealed class RunSession
     // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
     public PolicyVariables Policies;
     public PolicyVariables EnemyPolicies;
+
+    /// <summary>
+    /// The decree and perk values of a side as the run's code reads them: the player's (false) or the ranked
+    /// opponent's (true). The current run's are its registries (made on first use); another run's are the registries
+    /// it holds, or none.
+    /// </summary>
+    public IRunModifiers Modifiers(bool opponent = false)
+        => ReferenceEquals(this, Current) ? PolicyVariables.GetInstance(opponent)
+            : (IRunModifiers)(opponent ? EnemyPolicies : Policies) ?? NeutralRunModifiers.Instance;
+
+    /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
+    public IDecreeHooks DecreeHooks = new DecreeHooks();
 
     private readonly Dictionary<Type, object> m_Parts = new();
 

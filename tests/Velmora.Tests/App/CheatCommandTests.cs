@@ -5,6 +5,7 @@ using Velmora.Game.Run;
 using Velmora.Tests.DevConsole;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The console lines that switch god mode on and off, in and out of a run.</summary>
 public sealed class CheatCommandTests : KingdomFixture

@@ -8,6 +8,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Xunit;
+using Velmora.Tests.Support;
 using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class AudioBusTests : AudioFixture

@@ -7,6 +7,7 @@ using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Xunit;
+using Velmora.Tests.Support;
 using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class AudioPlaybackTests : AudioFixture

@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Entities.Core;
 using Xunit;
+using Velmora.Tests.Support;
 using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class BattleSoundTests : AudioFixture

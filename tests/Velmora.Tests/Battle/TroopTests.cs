@@ -74,7 +74,7 @@ public sealed class FormationTests : EngineTest
         foreach (var (r, d) in new[] { (EntityRange.Melee, DifficultyLevel.Weak), (EntityRange.Range, DifficultyLevel.Weak), (EntityRange.Melee, DifficultyLevel.Strong) })
         {
             var a = new GameObject("Formation Area", root.Transform).AddComponent<FormationArea>();
-            a.Range = r; a.Dificulty = d;
+            a.Range = r; a.Difficulty = d;
         }
         var f = root.AddComponent<Formation>();
         root.SetActive(true);
@@ -82,8 +82,8 @@ public sealed class FormationTests : EngineTest
         Assert.True(f.HasMultipleActiveCategories);
         var areas = root.GetComponentsInChildren<FormationArea>();
         var ranged = areas.Single(a => a.Range == EntityRange.Range);
-        var weakMelee = areas.Single(a => a.Range == EntityRange.Melee && a.Dificulty == DifficultyLevel.Weak);
-        var strong = areas.Single(a => a.Dificulty == DifficultyLevel.Strong);
+        var weakMelee = areas.Single(a => a.Range == EntityRange.Melee && a.Difficulty == DifficultyLevel.Weak);
+        var strong = areas.Single(a => a.Difficulty == DifficultyLevel.Strong);
         Assert.Equal(0.26667f, ranged._size.X, 4);
         Assert.Equal(-0.36667f, ranged._offset.X, 4);
         Assert.Equal(0f, weakMelee._offset.X, 4);

@@ -68,7 +68,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void The_castle_blast_hits_every_enemy_its_circle_covers_and_nothing_outside_or_on_its_own_side()
     {
         BattleKit.OpenBattle();
-        var card = BuildingCard<CastleSO>("Castle_Castle", c => { c._projectileRange = 2; c.attackRangeIncreasePerLevel = 0; });
+        var card = BuildingCard<CastleEntitySo>("Castle_Castle", c => { c._projectileRange = 2; c.attackRangeIncreasePerLevel = 0; });
         var castle = Raise<Castle>(card, new Vector3(-10, 0, 0));
         var troop = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
         var inside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(1.5f, 0, 0), true);
@@ -92,7 +92,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_stone_lands_after_the_flight_time_and_vanishes_without_landing_when_combat_stops()
     {
         BattleKit.OpenBattle();
-        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0));
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0));
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         BattleKit.BeginCombat(Host);
         enemy.AddImmobilization(1000); // it would march on the base
@@ -161,7 +161,7 @@ public sealed class BuildingBattleTests : EngineTest
 
         // A castle takes none of the tower boosts.
         PolicyVariables.Instance.TOWERS_STRENGTH_BOOST = 2;
-        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), Vector3.Zero);
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), Vector3.Zero);
         Assert.Equal(5, castle.GetPlayData(false).attackStrength, 6);
         Assert.Equal(10, tower.GetPlayData(false).attackStrength, 6);
     }
@@ -171,7 +171,7 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BattleKit.OpenBattle();
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.MaxHP = 50), Vector3.Zero);
-        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle", c => c.MaxHP = 50), Vector3.Zero);
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle", c => c.MaxHP = 50), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
         castle.Wave_Begin();
@@ -189,7 +189,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void The_instant_kill_roll_turns_a_shot_infinite_only_below_the_chance_and_keeps_the_finite_damage(float chance, float draw, bool infinite)
     {
         BattleKit.OpenBattle();
-        var castle = Raise<ProbeCastle>(BuildingCard<CastleSO>("Test_ProbeCastle"), Vector3.Zero);
+        var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySo>("Test_ProbeCastle"), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
         PolicyVariables.Instance.CASTLE_INSTAKILL_CHANCE = chance;
@@ -226,7 +226,7 @@ public sealed class BuildingBattleTests : EngineTest
         Entity.CheckAchievement_Overkill(killer, 1e6);
         Entity.CheckAchievement_Overkill(killer, 1e6); // once, until a castle starts
         Assert.Single(unlocked);
-        Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0));
+        Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0));
         Host.Step();
         Entity.CheckAchievement_Overkill(killer, 1e6);
         Assert.Equal(2, unlocked.Count);
@@ -353,7 +353,7 @@ public sealed class BuildingBattleTests : EngineTest
         BattleKit.OpenBattle();
         GameplayManager.statistics = new GameStatistics();
         var basis = new GameObject("PlayerBase").AddComponent<PlayerBase>();
-        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), new Vector3(-4, 1, 0));
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), new Vector3(-4, 1, 0));
         Host.Step();
         Assert.Equal(castle.Position, castle.AutoAttack_GetPosition());
         Assert.Equal(castle.Position, basis.Transform.Position);

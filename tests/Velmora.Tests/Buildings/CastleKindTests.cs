@@ -54,7 +54,7 @@ public sealed class CastleKindTests : EngineTest
         var far = Enemy(new Vector3(8, 0, 0));
         CastleBase castle = kind switch
         {
-            "Castle" => Raise<Castle>(Card<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0)),
+            "Castle" => Raise<Castle>(Card<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0)),
             "Citadel" => Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0)),
             "Bastion" => Raise<Bastion>(Card<BastionSO>("Castle_Bastion", c => c.DefaultTeleportTimes = 0), new Vector3(-10, 0, 0)),
             "Ent" => Raise<Ent>(Card<EntSO>("Castle_Ent", c => c.MaxSimultaneousAttacks = 3), new Vector3(-10, 0, 0)),
@@ -150,7 +150,7 @@ public sealed class CastleKindTests : EngineTest
         var wallCard = ScriptableObject.CreateInstance<TroopSo>();
         wallCard.Name = "Walls"; wallCard.Configuration = card; wallCard.ObjectPrefab = "Troop_Walls";
         var wall = BattleKit.Spawn<Walls>(wallCard, Vector3.Zero, true);
-        CastleBase castle = stone ? Raise<Castle>(Card<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0));
+        CastleBase castle = stone ? Raise<Castle>(Card<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
         EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };

@@ -16,6 +16,7 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The summoners, the one-shot buildings and the gamble buildings on a kingdom built in code.</summary>
 public sealed class LandmarkBuildingTests : KingdomFixture

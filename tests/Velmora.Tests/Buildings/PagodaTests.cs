@@ -7,6 +7,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The blood king's castle on a real kingdom: its summons' budget and the solitude boost of a lone pagoda.</summary>
 public sealed class PagodaTests : KingdomFixture

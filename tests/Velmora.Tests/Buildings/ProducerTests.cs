@@ -18,6 +18,7 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The year-start effects of producers and boosters on a kingdom built in code (no pacing delays).</summary>
 public sealed partial class ProducerTests : KingdomFixture

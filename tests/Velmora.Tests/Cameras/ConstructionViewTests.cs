@@ -8,6 +8,7 @@ using Velmora.Game.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Kingdom;
 using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 

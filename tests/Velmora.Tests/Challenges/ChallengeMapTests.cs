@@ -2,6 +2,7 @@ namespace Velmora.Tests.Challenges;
 
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;

@@ -17,6 +17,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>
 /// Every cataclysm and blessing of the shipped catalogue striking a fixture kingdom: a level-1 troop plot at (0;0),
@@ -306,14 +307,14 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void The_prophet_draws_a_choosable_entry_into_the_run_and_rerolls_away_from_it_at_a_rising_price()
     {
-        GameplayDataSeams.FreeRerolls = () => 1;
+        PolicyVariables.Instance.FREE_REROLLS = 1;
         var prophet = new Prophet();
         prophet.Open();
         var first = prophet.Draw();
         Assert.NotNull(first);
         Assert.Same(Data.Cataclysm, first);
         Assert.EndsWith("(Clone)", first.AssetName);
-        Assert.True(first.CanBeChoosen());
+        Assert.True(first.CanBeChosen());
 
         Data.SetCurrency(100, false, false);
         // The first reroll of the run is free, then 10, 20, across visits.
@@ -345,10 +346,9 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void Persistent_free_rerolls_and_payroll_pay_for_the_prophet_and_the_ninth_reroll_of_a_visit_is_rewarded()
     {
-        int free = 2;
-        GameplayDataSeams.FreePersistentRerolls = () => free;
-        GameplayDataSeams.SetFreePersistentRerolls = v => free = v;
-        Velmora.Game.UI.Run.Events.EventScreenSeams.PayrollStacks = () => 2;
+        var registry = PolicyVariables.Instance;
+        registry.FREE_PERSISTENT_REROLLS = 2;
+        registry.PAYROLL_STACKS = 2;
         var prophet = new Prophet();
         prophet.Open();
         prophet.Draw();
@@ -356,13 +356,13 @@ public sealed class CataclysmTests : SpellFixture
         Assert.Equal("+20", prophet.PriceText);
         Assert.True(prophet.Reroll());
         Assert.Equal(20, Data.Currency);
-        Assert.Equal(1, free);
+        Assert.Equal(1, registry.FREE_PERSISTENT_REROLLS);
         Assert.True(prophet.Reroll());
         Assert.Equal(20, Data.Currency);
-        Assert.Equal(0, free);
+        Assert.Equal(0, registry.FREE_PERSISTENT_REROLLS);
         Assert.Equal(0, Data.BlessingRerollTimes);
         Assert.Equal(10, prophet.NextRollCost);
-        Velmora.Game.UI.Run.Events.EventScreenSeams.PayrollStacks = () => 0;
+        registry.PAYROLL_STACKS = 0;
 
         Data.SetCurrency(10000, false, false);
         for (int i = 0; i < 7; i++) Assert.True(prophet.Reroll());

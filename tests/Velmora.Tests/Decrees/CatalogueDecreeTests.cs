@@ -86,7 +86,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         Assert.Equal(once, Value(field), new FloatText());
         d.AddPolicy(policy, 2);
         Assert.Equal(thrice, Value(field), new FloatText());
-        Wave.ResetPolicyVariables();
+        PolicyVariables.Reset();
         Assert.Equal(fresh, Value(field));
     }
 
@@ -107,9 +107,9 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         d.AddPolicy(Decree("Diversification"));
         Assert.True(d.IsDiversificationDecreeActive);
         Assert.Equal(6, d.LootCardsCount);
-        Assert.False(Decree("Frankensteinian").CanBeChoosen());
+        Assert.False(Decree("Frankensteinian").CanBeChosen());
         // No castle plot: the fireball is not offered.
-        Assert.False(Decree("Fireball").CanBeChoosen());
+        Assert.False(Decree("Fireball").CanBeChosen());
     }
 
     [Theory]

@@ -7,6 +7,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 
@@ -34,8 +35,10 @@ public sealed class DecreeHookTests : InRunFixture
         Host.Step(5);
         int enemyDeaths = 0, allyDeaths = 0;
         long paid = 0;
-        var inner = Wave.TriggerRapine;
-        Wave.TriggerRapine = () => { long g = Wave.Data.Currency; inner(); paid += Wave.Data.Currency - g; };
+        RunSession.Current.DecreeHooks = new WatchedDecreeHooks
+        {
+            AroundEnemyDied = run => { long g = Wave.Data.Currency; run(); paid += Wave.Data.Currency - g; },
+        };
         Wave.OnEntityDeath += t => { if (!Wave.Data.Running) return; if (t.IsEnemy) enemyDeaths++; else allyDeaths++; };
         var probe = new EndProbe();
         Wave.AddEndListener(probe);

@@ -4,6 +4,7 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Persistence.Snapshots;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The vault decree is Speculation; runs saved while it was called Venture keep it.</summary>
 public sealed class DecreeNameTests : DecreeRunFixture

@@ -46,7 +46,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(thrice, Convert.ToString(Value(field), System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(3, d.Policies.StacksOf(policy));
         Assert.Single(d.UsedPolicies);
-        Wave.ResetPolicyVariables();
+        PolicyVariables.Reset();
         Assert.Equal(fresh, Value(field));
     }
 
@@ -158,7 +158,7 @@ public sealed class DecreeTests : DecreeRunFixture
             choice.Reroll();
             foreach (var p in choice.Offers) seen.Add(p);
         }
-        Assert.All(seen, p => Assert.True(p.CanBeChoosen(), p.Name));
+        Assert.All(seen, p => Assert.True(p.CanBeChosen(), p.Name));
         Assert.DoesNotContain(iron, seen);
         Assert.DoesNotContain(imperialism, seen);
         // Only every-king, the player's castle's king and the two jacks may be offered.
@@ -214,7 +214,7 @@ public sealed class DecreeTests : DecreeRunFixture
         var json = SaveJson.Serialize(s);
         var before = JsonSerializer.Serialize(PolicyVariables.Instance.ToSnapshot());
 
-        Wave.ResetPolicyVariables();
+        PolicyVariables.Reset();
         var continued = PlayerRun();
         var read = SaveJson.Deserialize<GameSnapshot>(json);
         var log = new List<string>();

@@ -182,12 +182,14 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         }, p => p.Count == 1),
         ["GoldenHour"] = (null, p =>
         {
-            var inner = Velmora.Game.Run.GameplayDataSeams.GoldenHourTrigger;
-            Velmora.Game.Run.GameplayDataSeams.GoldenHourTrigger = balance =>
+            RunSession.Current.DecreeHooks = new WatchedDecreeHooks
             {
-                float next = Wave.Data.m_NextGoldenHourActivationTime;
-                inner(balance);
-                if (Wave.Data.m_NextGoldenHourActivationTime != next) p.Count++;
+                AroundGoldGained = (_, run) =>
+                {
+                    float next = Wave.Data.m_NextGoldenHourActivationTime;
+                    run();
+                    if (Wave.Data.m_NextGoldenHourActivationTime != next) p.Count++;
+                },
             };
             KingdomAreaManager.GetCastleAreas().First().StartCoroutine(GainInBattle());
 

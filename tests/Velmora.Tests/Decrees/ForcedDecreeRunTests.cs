@@ -78,8 +78,10 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["PowerGrid"] = (null, null, _ => Probe.P.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT),
         ["Rapine"] = (null, p =>
         {
-            var inner = Wave.TriggerRapine;
-            Wave.TriggerRapine = () => { long g = Wave.Data.Currency; inner(); if (Wave.Data.Currency == g + 1) p.Count++; };
+            RunSession.Current.DecreeHooks = new WatchedDecreeHooks
+            {
+                AroundEnemyDied = run => { long g = Wave.Data.Currency; run(); if (Wave.Data.Currency == g + 1) p.Count++; },
+            };
         }, p => p.Count > 0 && Probe.P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE == 0),
         ["Upcycling"] = (null, p =>
         {

@@ -4,6 +4,7 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 

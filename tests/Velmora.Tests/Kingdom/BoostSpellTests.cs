@@ -13,6 +13,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Game.Persistence.Snapshots;
+using Velmora.Tests.Support;
 
 public sealed class BoostSpellTests : SpellFixture
 {

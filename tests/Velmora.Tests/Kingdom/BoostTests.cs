@@ -6,6 +6,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class BoostTests : KingdomFixture
 {

@@ -6,6 +6,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A steady frame of the kingdom (drawing included) allocates nothing (bytes counted on this thread, not time).</summary>
 public sealed class KingdomAllocationTests : KingdomFixture

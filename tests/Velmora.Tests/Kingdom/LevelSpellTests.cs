@@ -7,6 +7,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class LevelSpellTests : SpellFixture
 {

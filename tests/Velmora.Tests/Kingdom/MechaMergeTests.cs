@@ -9,6 +9,7 @@ using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class MechaMergeTests : KingdomFixture
 {

@@ -6,6 +6,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Perks;
 using Velmora.Game.Run.Cards;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The mercenary plot follows the run's gold at the start of each year; the Tycoon perk makes them cheaper.</summary>
 public sealed class MercenaryTests : KingdomFixture

@@ -10,6 +10,7 @@ using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class MoveAndMergeSpellTests : SpellFixture
 {

@@ -5,6 +5,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PitAndConstructionTests : KingdomFixture
 {

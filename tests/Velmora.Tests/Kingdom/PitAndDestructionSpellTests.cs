@@ -9,6 +9,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PitAndDestructionSpellTests : SpellFixture
 {

@@ -10,6 +10,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PlacementTests : KingdomFixture
 {

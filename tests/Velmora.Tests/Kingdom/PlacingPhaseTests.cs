@@ -11,6 +11,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A whole placing phase played through the kingdom's own operations, then the year's start.</summary>
 public sealed class PlacingPhaseTests : KingdomFixture
@@ -28,7 +29,7 @@ public sealed class PlacingPhaseTests : KingdomFixture
         var archer = Troop("Archer", first: 4);
         archer.Range = EntityRange.Range;
         var knight = Troop("Knight", first: 2);
-        knight.Dificulty = DifficultyLevel.Strong;
+        knight.Difficulty = DifficultyLevel.Strong;
         var trash = Troop("Trash");
         foreach (var c in new CardSo[] { castle, soldier, archer, ScriptableObject.Instantiate(soldier), knight, trash }) Hand.Create(c, 1);
 

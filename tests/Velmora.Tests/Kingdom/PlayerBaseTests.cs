@@ -10,6 +10,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PlayerBaseTests : KingdomFixture
 {

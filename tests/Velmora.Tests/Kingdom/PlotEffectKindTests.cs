@@ -7,6 +7,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Hound, lab rat, leech and ogre: their plot effects at the start of a year and on level-ups, on a 5 x 5 kingdom.</summary>
 public sealed class PlotEffectKindTests : KingdomFixture

@@ -12,6 +12,7 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Velmora.Tests.Buildings;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PlotKindTests : KingdomFixture
 {

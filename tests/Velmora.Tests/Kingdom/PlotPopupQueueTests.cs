@@ -5,6 +5,7 @@ using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PlotPopupQueueTests : SpellFixture
 {

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Tests.Support;
 using System.Globalization;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Kingdom;

@@ -10,6 +10,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PlotTroopTests : KingdomFixture
 {
@@ -182,7 +183,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Build();
         var archer = Troop("Archer", first: 3);
         archer.Range = EntityRange.Range;
-        archer.Dificulty = DifficultyLevel.Medium;
+        archer.Difficulty = DifficultyLevel.Medium;
         Plot(0, 0).SetCard(Troop("Soldier", first: 4));
         Plot(2, 0).SetCard(archer);
         Wave.InvokePreBeginEvents();

@@ -9,6 +9,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Real pointer input: injected touches and mouse moves reach the plots through the kingdom's pointer.</summary>
 public sealed class PointerTests : KingdomFixture

@@ -16,6 +16,7 @@ using Velmora.Game.Run;
 using Velmora.Tests.Battle;
 using Xunit;
 using Velmora.Game.Entities.Battle;
+using Velmora.Tests.Support;
 
 public sealed class PowerSpellTests : SpellFixture
 {

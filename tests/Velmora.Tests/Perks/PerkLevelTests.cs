@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Perks;
 
 using Velmora.Engine.Content;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Run.Cards;
 using Xunit;

@@ -6,6 +6,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Persistence;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A king's three loadouts go through the save file: saved, switched and restored after a restart.</summary>
 public sealed class PerkLoadoutSaveTests : SaveTest

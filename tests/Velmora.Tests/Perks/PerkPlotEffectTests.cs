@@ -4,10 +4,12 @@ using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Perks whose run-wide value the plots read: each at level 1 changes what a placement or a level-up does.</summary>
 public sealed class PerkPlotEffectTests : KingdomFixture

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Perks;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
@@ -12,6 +13,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Tests.Run.Year;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The shipped perks applied at a new run's start, and the ones that act later, each once at its moment.</summary>
 public sealed class PerkRunStartTests : RunFixture

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Persistence;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class CustomFileTests : SaveTest
 {

@@ -12,6 +12,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>
 /// Every file the game writes in its data folder, under a second copy of the game, links, a full disk, a file-size

@@ -5,6 +5,7 @@ using Velmora.Engine.Platform;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Two installs sharing a cloud folder, as a synced folder would.</summary>
 public sealed class FolderCloudTests : SaveTest

@@ -6,6 +6,7 @@ using Velmora.Engine.Platform;
 using Velmora.Game.Persistence;
 using Xunit.Abstractions;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A child process that keeps saving is killed (SIGKILL) at random moments; no kill may lose a written save.</summary>
 public sealed class SaveCrashTests : SaveTest

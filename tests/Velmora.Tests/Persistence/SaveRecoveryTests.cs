@@ -4,6 +4,7 @@ using System.Text;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class SaveRecoveryTests : SaveTest
 {

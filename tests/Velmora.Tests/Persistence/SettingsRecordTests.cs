@@ -9,6 +9,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class SettingsRecordTests : SaveTest
 {

@@ -8,6 +8,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Persistence;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The profile cache: item ids and skins, applying a fetched profile, the settings merge of a profile.</summary>
 public sealed class ProfileTests : SaveTest

@@ -13,6 +13,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Persistence;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Two unrelated saves that disagree on every rule, joined the way the save store joins them.</summary>
 public sealed class SaveMergeTests : SaveTest

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Telemetry;
 using System.Text;
 using Velmora.Game.Services.Telemetry;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The batch split, the batch files and the journal.</summary>
 public class OutboxTests : IDisposable

@@ -2,6 +2,7 @@ namespace Velmora.Tests.Telemetry;
 
 using Velmora.Game.Services.Telemetry;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>What each answer of the server does to the batch and to the next send.</summary>
 public class PacingTests : IDisposable

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.Services.Telemetry;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The runner's sessions, its queue and its files, driven frame by frame with a hand-turned clock.</summary>
 public class RunnerTests : IDisposable

@@ -2,6 +2,7 @@ namespace Velmora.Tests.Telemetry;
 
 using Velmora.Game.Services.Telemetry;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Unwritable folders and damaged files: the runner carries on, and touches nothing outside its folder.</summary>
 public class TelemetryFaultTests : IDisposable

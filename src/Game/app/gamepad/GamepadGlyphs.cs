@@ -222,37 +222,6 @@ public static class GamepadGlyphBadge
     }
 }
 
-/// <summary>Shows its glyphs only while the gamepad is the input kind.</summary>
-public sealed class GamepadGlyphController : Component
-{
-    public GamepadGlyph[] glyphs = Array.Empty<GamepadGlyph>();
-
-    protected override void OnEnable() => Input.OnInputDeviceChange += OnDeviceChange;
-    protected override void OnDisable() => Input.OnInputDeviceChange -= OnDeviceChange;
-    protected override void Start() => Apply();
-    private void OnDeviceChange(InputType previous, InputType current) => Apply();
-
-    private void Apply()
-    {
-        bool on = Input.InputDevice == InputType.Gamepad;
-        foreach (var g in glyphs)
-        {
-            if (g == null || g.IsDestroyed) continue;
-            g.GameObject.SetActive(on);
-            if (on) g.UpdateGlyph();
-        }
-    }
-
-    /// <summary>Fills the list with every glyph of the loaded scenes, inactive ones included.</summary>
-    public void SearchSceneGlyphs()
-    {
-        var found = new List<GamepadGlyph>();
-        foreach (var scene in World.Current.Scenes.Append(World.Current.PersistentScene))
-            foreach (var root in scene.GetRootGameObjects()) found.AddRange(root.GetComponentsInChildren<GamepadGlyph>(includeInactive: true));
-        glyphs = found.ToArray();
-    }
-}
-
 /// <summary>Swaps one picture among three with the gamepad family; a process-wide override forces a family.</summary>
 public sealed class GamepadGlyphIconSwitcher : Component
 {

@@ -56,20 +56,6 @@ public sealed class MouseClicks : Component
     }
 }
 
-/// <summary>Keeps its object under the pointer, in world space at depth 0, plus an offset.</summary>
-public sealed class MouseFollower : Component
-{
-    public Vector3 m_Offset;
-
-    protected override void Update()
-    {
-        if (!EngineHost.HasCurrent || !Input.IsInitialised) return;
-        var host = EngineHost.Current;
-        var w = host.Camera.ScreenToWorld(Input.PointerPosition, host.Backend.ScreenSize);
-        Transform.Position = new Vector3(w.X, w.Y, 0) + m_Offset;
-    }
-}
-
 /// <summary>A debug probe: logs when the pointer enters or clicks its object.</summary>
 public sealed class MouseTest : Component, IPointerEnterHandler, IPointerClickHandler
 {

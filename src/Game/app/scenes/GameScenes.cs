@@ -8,6 +8,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Intro;
+using Velmora.Game.Challenges.Map;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Menus.Aftergame;
@@ -43,7 +44,7 @@ public static class GameScenes
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
         SceneManager.Register(BanisherScreen, () => new DelegateScene(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.BuildScene));
         SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
-        SceneManager.Register(ChallengesMap, () => new DelegateScene(Velmora.Game.Challenges.ChallengeMapScene.Build));
+        SceneManager.Register(ChallengesMap, () => new DelegateScene(Velmora.Game.Challenges.Map.ChallengeMapScene.Build));
         MenuScenes.Register();
         AfterGameScene.Register();
         Velmora.Game.UI.Hub.MultiplayerHubScene.Register();

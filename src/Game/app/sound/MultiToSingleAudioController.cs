@@ -44,4 +44,3 @@ public class MultiToSingleAudioController : Component
 
 public sealed class FlametowerAudioController : MultiToSingleAudioController { }
 
-public sealed class SpireAudioController : MultiToSingleAudioController { }

@@ -213,7 +213,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
     bool IPlotUnit.IsTroop => false;
     EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
-    DifficultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
+    DifficultyLevel IPlotUnit.Difficulty { get => Difficulty; set => Difficulty = value; }
     Vector3 IPlotUnit.SpawnPosition { get => SpawnPosition; set => SpawnPosition = value; }
     IEntityStats IPlotUnit.Stats => this;
     void IPlotUnit.Despawn() => Wave.ScheduleDespawn(this);

@@ -33,7 +33,7 @@ public sealed class Castle : CastleBase
     public IReadOnlyList<GameObject> Stones => _stones;
     /// <summary>The burning patch a stone leaves under the Fireball decree.</summary>
     public const string FIREBALL_TEMPLATE = "FireballDecree";
-    private CastleSO Tuning => _config as CastleSO;
+    private CastleEntitySo Tuning => _config as CastleEntitySo;
 
     /// <summary>The blast radius: 0 without the castle's own tuning.</summary>
     public float CalculateAttackCircleRange()

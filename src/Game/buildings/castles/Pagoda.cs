@@ -124,7 +124,7 @@ public sealed class Pagoda : CastleBase
         troop.SetColor(colour.WithAlpha(0.3f));
         troop.Type = Type;
         troop.Range = Range;
-        troop.Dificulty = Dificulty;
+        troop.Difficulty = Difficulty;
         troop.SpawnPosition = spawnPosition;
         troop.AlwaysAttackNearest = true;
         troop.SetIgnoredByEnemies(true);

@@ -69,7 +69,7 @@ public abstract class Policy : ScriptableObject
     public virtual string GetTranslatedDescription() => English(_itemDescription, t => PolicyDescriptionResult.CreateFromPolicy(this, t).Description);
 
     /// <summary>Whether the choice screen may offer the decree now.</summary>
-    public virtual bool CanBeChoosen() => true;
+    public virtual bool CanBeChosen() => true;
 
     // ---- descriptions ----
 

@@ -183,7 +183,7 @@ public sealed class PolicyChoice
         if (p == null) return false;
         var record = Data?.Policies.Find(p);
         if (record != null && !(p.Repeatable && (p.RepeatableTimes == -1 || record.UsedTimes < p.RepeatableTimes))) return false;
-        if (!p.CanBeChoosen()) return false;
+        if (!p.CanBeChosen()) return false;
         if (!OwnerAvailable(p.Owner, player, castle, joker, conditions)) return false;
         return CanCreatePolicyForCurrentMode(p);
     }

@@ -305,9 +305,26 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
 
     // ---- instance ----
 
+    // What the run's readers see of the registry; each member is the one place its field is read through.
     long IRunModifiers.WEAKSPOT_STACKS => WEAKSPOT_STACKS;
     int IRunModifiers.PROGRESS_CARDS_ADDITIONAL_LEVELS => PROGRESS_CARDS_ADDITIONAL_LEVELS;
     bool IRunModifiers.FUTURISM_ENABLED => FUTURISM_ENABLED;
+    double IRunModifiers.WaveEndGoldMultiplier => WAVE_END_GOLD_MULTIPLIER;
+    int IRunModifiers.AdditionalGoldPerWave => ADDITIONAL_GOLD_PER_WAVE;
+    double IRunModifiers.AllStatsMultiplierPerWave => ALL_STATS_MULTIPLIER_PER_WAVE;
+    bool IRunModifiers.ReboundEnabled => REBOUND_ENABLED;
+    int IRunModifiers.FreeRerolls => FREE_REROLLS;
+    int IRunModifiers.FreePersistentRerolls { get => FREE_PERSISTENT_REROLLS; set => FREE_PERSISTENT_REROLLS = value; }
+    int IRunModifiers.PayrollStacks => PAYROLL_STACKS;
+    int IRunModifiers.FreeMerchantCards { get => FREE_MERCHANT_CARDS; set => FREE_MERCHANT_CARDS = value; }
+    float IRunModifiers.ShopCardCostMultiplier => SHOP_CARD_COST_MULTIPLIER;
+    float IRunModifiers.RainbowChanceMultiplier => RAINBOW_CHANCE_MULTIPLIER;
+    bool IRunModifiers.RareGoodsEnabled => RARE_GOODS_ENABLED;
+    bool IRunModifiers.TreasureHunterEnabled => TREASURE_HUNTER_ENABLED;
+    long IRunModifiers.YieldStacks => YIELD_STACKS;
+    double IRunModifiers.EnemyTroopsMoveSpeedMultiplier => ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER;
+    long IRunModifiers.CoinsPerLife => COINS_PER_LIFE;
+    IReadOnlyList<string> IRunModifiers.CardsAfterLosingLife => ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
 
     /// <summary>A member-wise copy whose lists are new lists of the same names.</summary>
     public PolicyVariables Clone()

@@ -85,7 +85,7 @@ public class Mortgage : DestructionSpell
         if (n >= 1)
         {
             Clone.CreateCardsFromTerrain(area, n);
-            if (!area.MultiplayerEnemyArea) SpellPolicyHooks.BlinkPolicyPreview("Policy_Foreclosure");
+            if (!area.MultiplayerEnemyArea) RunSession.Current.DecreeHooks.Blink("Policy_Foreclosure");
         }
         ClearWith(area, MortgageParticlesPool.Create);
     }

@@ -132,7 +132,7 @@ public abstract class SpellSo : CardSo
         GameplayManager.Save();
         var policy = PolicyVariables.GetInstance(plot.MultiplayerEnemyArea);
         if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSo { Offensive: true } && !plot.IsCastle)
-            SpellPolicyHooks.BlinkPolicyPreview("Policy_MagicBricks");
+            RunSession.Current.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
         for (int pass = 0; pass < Passes(plot); pass++)
         {
@@ -217,20 +217,11 @@ public abstract class SpellSo : CardSo
     }
 }
 
-/// <summary>The decree showcase's blink as the spells reach it; the decree screens install it.</summary>
-public static class SpellPolicyHooks
-{
-    public static Action<string> BlinkPolicyPreview = _ => { };
-
-    public static void ResetStaticState() => BlinkPolicyPreview = _ => { };
-}
-
 /// <summary>The spells' process-wide state, put back at start-up.</summary>
 public static class SpellStatics
 {
     public static void ResetStaticState()
     {
-        SpellPolicyHooks.ResetStaticState();
         Smite.ResetStaticState();
         Static.ResetStaticState();
         Surge.Init();

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Challenges;
+namespace Velmora.Game.Challenges.Map;
 
 using System.Collections;
 using System.Numerics;
@@ -11,6 +11,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Challenges;
 using Velmora.Game.Core;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Challenges;
+namespace Velmora.Game.Challenges.Map;
 
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.Challenges;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Challenges;
+namespace Velmora.Game.Challenges.Map;
 
 using System.Collections;
 using System.Numerics;
@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Engine.Routines;
+using Velmora.Game.Challenges;
 using Velmora.Game.UI.Text;
 using Velmora.Game.App;
 using Velmora.Game.App.Scenes;

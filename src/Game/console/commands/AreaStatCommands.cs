@@ -1,7 +1,8 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;

@@ -1,10 +1,11 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Collections;
 using System.Text.Json;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Game.Console;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;

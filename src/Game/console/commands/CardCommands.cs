@@ -1,7 +1,8 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;

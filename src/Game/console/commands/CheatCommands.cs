@@ -1,5 +1,6 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
+using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;

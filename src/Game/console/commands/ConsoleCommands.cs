@@ -1,6 +1,7 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
+using Velmora.Game.Console;
 
 /// <summary>A command of the console itself: it claims only the exact keyword, any case.</summary>
 public abstract class ConsoleCommand : Command

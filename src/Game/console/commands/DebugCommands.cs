@@ -1,4 +1,4 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using Velmora.Engine.Core;
@@ -7,6 +7,7 @@ using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Cards;
 using Velmora.Game.Challenges;
+using Velmora.Game.Console;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;

@@ -1,6 +1,7 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
+using Velmora.Game.Console;
 using Velmora.Game.Run;
 
 /// <summary>The run's gold, always through <see cref="GameplayData.ModifyCurrencyBy"/> (clamped, with its bookkeeping).</summary>

@@ -1,8 +1,9 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmora.Engine.Core;
+using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 

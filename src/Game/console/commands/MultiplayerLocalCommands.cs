@@ -1,7 +1,8 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using Velmora.Engine.Scenes;
+using Velmora.Game.Console;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;

@@ -1,8 +1,9 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Console;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;

@@ -1,7 +1,8 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using Velmora.Engine.Localization;
 using Velmora.Game.Challenges;
+using Velmora.Game.Console;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Perks;

@@ -1,9 +1,10 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;

@@ -1,9 +1,10 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Console;
 
 /// <summary>The console's direct scene loads: no transition, every named routine stopped first.</summary>
 public static class Command_ReloadSceneUtility

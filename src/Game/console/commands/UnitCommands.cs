@@ -1,6 +1,7 @@
-namespace Velmora.Game.Console;
+namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
+using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;

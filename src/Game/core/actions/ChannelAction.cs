@@ -59,18 +59,4 @@ public class ChannelAction<T> : Component
     }
 }
 
-public sealed class BoolChannelAction : ChannelAction<bool> { }
 public sealed class IntChannelAction : ChannelAction<int> { }
-public sealed class FloatChannelAction : ChannelAction<float> { }
-public sealed class StringChannelAction : ChannelAction<string> { }
-public sealed class Vector2ChannelAction : ChannelAction<Vector2> { }
-public sealed class Vector3ChannelAction : ChannelAction<Vector3> { }
-public sealed class GameChannelAction : ChannelAction<GameObject> { }
-public sealed class ComponentChannelAction : ChannelAction<Component> { }
-public sealed class DataAssetChannelAction : ChannelAction<object> { }
-public sealed class SpriteChannelAction : ChannelAction<Sprite> { }
-public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
-public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }
-public sealed class MaterialChannelAction : ChannelAction<Material> { }
-/// <summary>Hands a card asset on untouched.</summary>
-public sealed class ItemChannelAction : ChannelAction<ItemSo> { }

@@ -178,16 +178,5 @@ public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TC
     }
 }
 
-public sealed class ChannelActionBool : ChannelAction<bool, ScriptableChannelbool> { }
 public sealed class ChannelActionInt : ChannelAction<int, ScriptableChannelint> { }
-public sealed class ChannelActionFloat : ChannelAction<float, ScriptableChannelfloat> { }
-public sealed class ChannelActionString : ChannelAction<string, ScriptableChannelstring> { }
-public sealed class ChannelActionVector2 : ChannelAction<Vector2, ScriptableChannelVector2> { }
-public sealed class ChannelActionVector3 : ChannelAction<Vector3, ScriptableChannelVector3> { }
-public sealed class ChannelActionSceneObject : ChannelAction<GameObject, ScriptableChannelSceneObject> { }
-public sealed class ChannelActionComponent : ChannelAction<Component, ScriptableChannelComponent> { }
-public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
-public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }
-public sealed class ChannelActionMaterial : ChannelAction<Material, ScriptableChannelMaterial> { }
 public sealed class ChannelActionCollider2D : ChannelAction<Velmora.Engine.Physics.Collider2D, ScriptableChannelCollider2D> { }
-public sealed class ChannelActionSpriteRenderer : ChannelAction<Velmora.Engine.Rendering.SpriteRenderer, ScriptableChannelSpriteRenderer> { }

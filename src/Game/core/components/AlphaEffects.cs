@@ -43,17 +43,6 @@ public sealed class LoopColorAlphaFade : LoopAlphaFadeBase
     }
 }
 
-public sealed class LoopLabelTextAlphaFade : LoopAlphaFadeBase
-{
-    public Label m_Text;
-    protected override void Awake() => m_Text ??= GetComponent<Label>();
-    protected override Color Colour
-    {
-        get => m_Text?.Color ?? Color.white;
-        set { if (m_Text != null) m_Text.Color = value; }
-    }
-}
-
 /// <summary>A jump to the maximum alpha fading to the minimum over the duration, in real time; a new blink restarts it.</summary>
 public sealed class SpriteRendererBlinkAnimation : Component
 {

@@ -29,15 +29,6 @@ public abstract class Caller : Component
     public abstract void Call();
 }
 
-/// <summary>Switches to a named gameplay camera.</summary>
-public sealed class CameraCaller : Caller
-{
-    public GameCams _target;
-    public override void Call() => CameraController.Set(_target);
-    public void SetCamera() => Call();
-    public void SetCamera(VirtualCamera target) => CameraController.Set(target);
-}
-
 /// <summary>Sets the cursor image (when given), lock mode and visibility.</summary>
 public sealed class CursorCaller : Caller
 {
@@ -53,28 +44,6 @@ public sealed class CursorCaller : Caller
         if (sprite != null) Cursor.Texture = sprite;
         Cursor.LockMode = lockMode;
         Cursor.Visibility = visibility;
-    }
-}
-
-/// <summary>Loads a scene through the scene loader, optionally behind a transition.</summary>
-public sealed class SceneCaller : Caller
-{
-    public string _scene;
-    public float _preLoadDelay, _postLoadDelay;
-    public bool m_UseTransition;
-    public TransitionStyle _transitionStyle;
-    public AnimationCurve m_TransitionCurve;
-    public float _transitionDuration;
-    public Color _transitionColor;
-
-    public override void Call()
-    {
-        var op = Scene.Begin(_scene)
-            .SetPreLoadDelay(_preLoadDelay, false)
-            .SetPostLoadDelay(_postLoadDelay, false)
-            .SetStyle(LoadStyle.AfterTransition);
-        if (m_UseTransition) op.SetTransition(_transitionStyle, _transitionColor, _transitionDuration, m_TransitionCurve);
-        op.Load();
     }
 }
 

@@ -79,16 +79,6 @@ namespace Velmora.Game.Core.Helpers
         public static void Insert(params string[] values) { }
     }
 
-    /// <summary>Editor markers; the running game draws none of them.</summary>
-    public static class Gizmosf
-    {
-        public static void DrawCircle(Vector3 position, Vector3 normal, float radius, Color fill, Color stroke) { }
-        public static void DrawRectangle(Vector3 position, Vector2 size, Color fill, Color stroke) { }
-        public static void DrawRectangle(Vector3 position, Vector2 size, Color fill, Color stroke, Matrix4x4 matrix) { }
-        public static void DrawCubeWithBorder(Vector3 position, Vector3 size, Color color, Color border, Matrix4x4 matrix) { }
-        public static void DrawLine(Vector3 start, Vector3 end, Color color, float thickness) { }
-    }
-
     /// <summary>Marks a text field as holding a scene name; no effect at run time.</summary>
     [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
     public sealed class SceneAttribute : Attribute { }

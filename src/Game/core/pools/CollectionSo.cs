@@ -64,11 +64,4 @@ namespace Velmora.Game.Core.Pools
         }
     }
 
-    public sealed class FontAssetCollectionSo : CollectionSo<Font> { }
-    public sealed class SceneObjectCollectionSo : CollectionSo<GameObject> { }
-    public sealed class MaterialCollectionSo : CollectionSo<Material> { }
-    public sealed class ComponentCollectionSo : CollectionSo<Component> { }
-    public sealed class ScriptableCollectionSo : CollectionSo<object> { }
-    public sealed class SpriteCollectionSo : CollectionSo<Sprite> { }
-    public sealed class Texture2DCollectionSo : CollectionSo<Texture> { }
 }

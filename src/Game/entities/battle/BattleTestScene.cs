@@ -199,8 +199,8 @@ public sealed class BattleView : Component, IDrawable
             bool flash = now - t.LastHitTime < 0.1f;
             var body = flash ? new Color(1, 1, 1, c.a) : c;
             float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
-            if (t.Dificulty == DifficultyLevel.Strong) r *= 1.35f;
-            else if (t.Dificulty == DifficultyLevel.Medium) r *= 1.15f;
+            if (t.Difficulty == DifficultyLevel.Strong) r *= 1.35f;
+            else if (t.Difficulty == DifficultyLevel.Medium) r *= 1.15f;
             var icon = t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite;
             if (icon?.Texture != null)
             {

@@ -77,7 +77,7 @@ public sealed class Boss_Blood : Boss
         if (summoner != null && !enemy) imp.SetColor(summoner.EntityColor);
         imp.Type = EntityType.Battler;
         imp.Range = EntityRange.Melee;
-        imp.Dificulty = DifficultyLevel.Weak;
+        imp.Difficulty = DifficultyLevel.Weak;
         imp.SpawnPosition = spawnPosition;
         imp.AlwaysAttackNearest = true;
         BossAttacks.JoinBattle(imp, enemy, plot);
@@ -329,7 +329,7 @@ public sealed class Boss_Stone : Boss
         }
         if (summoner != null && !enemy) tower.SetColor(summoner.EntityColor);
         if (summoner?.Area != null) summoner.Area.AddTemporaryEntity(tower);
-        tower.Dificulty = DifficultyLevel.Weak;
+        tower.Difficulty = DifficultyLevel.Weak;
         tower.SpawnPosition = spawnPosition;
         tower.IndividualBoost.AddBoost(copy.GetLevelBoost(3));
         tower.buildingLevel = 3;

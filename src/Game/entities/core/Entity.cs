@@ -34,7 +34,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     // ---- instance state ----
     protected EntitySo _config;
     public EntityType Type;
-    public DifficultyLevel Dificulty;
+    public DifficultyLevel Difficulty;
     protected IEntityPlot m_Area;
     public Vector3 SpawnPosition;
     public double CurrentHP

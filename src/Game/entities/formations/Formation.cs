@@ -13,38 +13,9 @@ using Velmora.Game.Run.Cards;
 public sealed class FormationArea : RectCollider
 {
     public EntityRange Range;
-    public DifficultyLevel Dificulty;
+    [StoredName("Dificulty")] public DifficultyLevel Difficulty;
     /// <summary>Degrees added to the area's own rotation when its slots are laid out.</summary>
     public Vector3 RotationalMatrix;
-}
-
-/// <summary>The plots' troops gathered by difficulty and range class.</summary>
-public struct KingdomAreaFormationSpecifier
-{
-    public List<Entity> WeakMeleeEntities, WeakRangedEntities, MediumMeleeEntities, MediumRangedEntities, StrongMeleeEntities, StrongRangedEntities;
-
-    public void AddEntity(Entity entity)
-    {
-        if (entity == null) return;
-        GetList(entity.Range, entity.Dificulty)?.Add(entity);
-    }
-
-    public void AddEntities(EntityRange range, DifficultyLevel dificulty, List<Entity> entities)
-    {
-        if (entities != null) GetList(range, dificulty)?.AddRange(entities);
-    }
-
-    public List<Entity> GetList(EntityRange range, DifficultyLevel dificulty)
-    {
-        bool melee = range == EntityRange.Melee;
-        return dificulty switch
-        {
-            DifficultyLevel.Strong => melee ? StrongMeleeEntities ??= new() : StrongRangedEntities ??= new(),
-            DifficultyLevel.Medium => melee ? MediumMeleeEntities ??= new() : MediumRangedEntities ??= new(),
-            DifficultyLevel.Weak => melee ? WeakMeleeEntities ??= new() : WeakRangedEntities ??= new(),
-            _ => null,
-        };
-    }
 }
 
 /// <summary>
@@ -87,7 +58,7 @@ public sealed class Formation : Component
         for (int i = 0; i < 6; i++) lists[i] = new List<FormationArea>();
         foreach (var a in all)
         {
-            int d = (int)a.Dificulty;
+            int d = (int)a.Difficulty;
             if (d < 0 || d > 2) continue;
             lists[d * 2 + (a.Range == EntityRange.Melee ? 0 : 1)].Add(a);
         }
@@ -190,7 +161,7 @@ public sealed class Formation : Component
         foreach (var t in troops)
         {
             if (t == null) continue;
-            int d = Math.Clamp((int)t.Dificulty, 0, 2);
+            int d = Math.Clamp((int)t.Difficulty, 0, 2);
             groups[d * 2 + (t.Range == EntityRange.Melee ? 0 : 1)].Add(t);
         }
         Setup(groups[0].Count > 0, groups[1].Count > 0, groups[2].Count > 0, groups[3].Count > 0, groups[4].Count > 0, groups[5].Count > 0);

@@ -13,7 +13,7 @@ public sealed class FormationTemplateArea
 {
     public string Name = "Formation Area";
     public EntityRange Range;
-    public DifficultyLevel Dificulty;
+    [StoredName("Dificulty")] public DifficultyLevel Difficulty;
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.One;
@@ -68,7 +68,7 @@ public class FormationTemplate : ScriptableObject
             child.Transform.LocalScale = a.Scale;
             var area = child.AddComponent<FormationArea>();
             area.Range = a.Range;
-            area.Dificulty = a.Dificulty;
+            area.Difficulty = a.Difficulty;
             area._size = a.Size;
             area._offset = a.Offset;
             area.RotationalMatrix = a.RotationalMatrix;

@@ -73,7 +73,7 @@ public class PlayerBaseTarget : Troop
         base.Awake();
         Type = EntityType.Battler;
         Range = EntityRange.Melee;
-        Dificulty = DifficultyLevel.Weak;
+        Difficulty = DifficultyLevel.Weak;
         _disableBlood = true;
         SkipAnimations = true;
         IgnoreAreaBoosts = true;

@@ -198,7 +198,7 @@ public class Warper : Troop
         WarperGroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(portal, portal, portal) });
         SideCount++;
         m_LastWarperSpawnTime = Time.GameTime;
-        minion.Type = Type; minion.Range = Range; minion.Dificulty = Dificulty;
+        minion.Type = Type; minion.Range = Range; minion.Difficulty = Difficulty;
         minion.IgnoreAreaBoosts = true;
         minion.AlwaysAttackNearest = true;
         minion.SpawnPosition = SpawnPosition;

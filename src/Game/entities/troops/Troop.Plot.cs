@@ -30,7 +30,7 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
     int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
     bool IPlotUnit.IsTroop => true;
     EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
-    DifficultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
+    DifficultyLevel IPlotUnit.Difficulty { get => Difficulty; set => Difficulty = value; }
     Vector3 IPlotUnit.SpawnPosition { get => SpawnPosition; set => SpawnPosition = value; }
     IEntityStats IPlotUnit.Stats => this;
     bool IPlotUnit.IsDisposed => IsDisposed || IsDestroyed;

@@ -160,7 +160,7 @@ public abstract partial class Troop
         if (skeleton == null) return;
         skeleton.Type = Type;
         skeleton.Range = Range;
-        skeleton.Dificulty = Dificulty;
+        skeleton.Difficulty = Difficulty;
         skeleton.SpawnPosition = SpawnPosition;
         skeleton.AlwaysAttackNearest = true;
         skeleton.IgnoreAreaBoosts = true;

@@ -9,6 +9,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
@@ -178,7 +179,7 @@ public abstract partial class Troop : Entity
     {
         var own = base.WaveBeginOnceEffect();
         if (own != null) yield return own;
-        yield return Velmora.Game.Perks.Rebellious.TriggerPerk(this, (Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area);
+        yield return Velmora.Game.Perks.Kinds.Rebellious.TriggerPerk(this, (Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area);
     }
 
     public override void UpdateEntity()

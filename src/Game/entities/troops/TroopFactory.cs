@@ -129,7 +129,7 @@ public static class TroopFactory
         troop.clusterSize = Math.Max(0, clusterSize);
         troop.Type = card.Type;
         troop.Range = card.Range;
-        troop.Dificulty = card.Dificulty;
+        troop.Difficulty = card.Difficulty;
         troop.CardScriptable = card;
         troop.DisableColoring = card.disableColoring;
         troop.CustomColor = card.customColor;

@@ -1,6 +1,7 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Perks;
 using Velmora.Game.Run.Cards;
 
 // The perks that act on the perk grid while levels are calculated; their Apply does nothing.

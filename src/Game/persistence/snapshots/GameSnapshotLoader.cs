@@ -7,6 +7,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;

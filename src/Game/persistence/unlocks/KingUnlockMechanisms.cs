@@ -45,42 +45,48 @@ public class UnlockMechanism_KingOfSpells : CounterUnlockMechanism
     protected override float Threshold => SpellCardsToUnlock;
 }
 
-public class UnlockMechanims_KingOfBlood : CounterUnlockMechanism
+[StoredName("UnlockMechanims_KingOfBlood")]
+public class KingOfBloodUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 100000)] public int UnitsToUnlock = 6000;
     protected override float Counter => Statistics.UnitsKilled;
     protected override float Threshold => UnitsToUnlock;
 }
 
-public class UnlockMechanims_KingOfGreed : CounterUnlockMechanism
+[StoredName("UnlockMechanims_KingOfGreed")]
+public class KingOfGreedUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 10000)] public long GoldSpentToUnlock = 1000;
     protected override float Counter => Statistics.CoinsSpent;
     protected override float Threshold => GoldSpentToUnlock;
 }
 
-public class UnlockMechanims_KingOfNature : CounterUnlockMechanism
+[StoredName("UnlockMechanims_KingOfNature")]
+public class KingOfNatureUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 10000)] public int TrainedTroopsToUnlock = 999;
     protected override float Counter => Statistics.TroopsTrained;
     protected override float Threshold => TrainedTroopsToUnlock;
 }
 
-public class UnlockMechanims_KingOfNomads : CounterUnlockMechanism
+[StoredName("UnlockMechanims_KingOfNomads")]
+public class KingOfNomadsUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 10000)] public int TroopCardsToUnlock = 200;
     protected override float Counter => Statistics.TroopCardsUsed;
     protected override float Threshold => TroopCardsToUnlock;
 }
 
-public class UnlockMechanims_KingOfProgress : CounterUnlockMechanism
+[StoredName("UnlockMechanims_KingOfProgress")]
+public class KingOfProgressUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 10000)] public int LevelUpPlotsToUnlock = 300;
     protected override float Counter => Statistics.LeveledUpPlots;
     protected override float Threshold => LevelUpPlotsToUnlock;
 }
 
-public class UnlockMechanims_KingOfStone : CounterUnlockMechanism
+[StoredName("UnlockMechanims_KingOfStone")]
+public class KingOfStoneUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 1000)] public int BuildingsPlacedToUnlock = 100;
     protected override float Counter => Statistics.BuildingsPlaced;
@@ -88,7 +94,8 @@ public class UnlockMechanims_KingOfStone : CounterUnlockMechanism
 }
 
 /// <summary>The king of time: years played, or a victory at its difficulty level by any king.</summary>
-public class UnlockMechanims_ZizoVoVavu : CounterUnlockMechanism
+[StoredName("UnlockMechanims_ZizoVoVavu")]
+public class ZizoVoVavuUnlockMechanism : CounterUnlockMechanism
 {
     [Range(0, 10000)] public int WavesToUnlock = 999;
     public DifficultyLevelSO DifficultyLevel;
@@ -99,7 +106,8 @@ public class UnlockMechanims_ZizoVoVavu : CounterUnlockMechanism
 }
 
 /// <summary>How many kings have won a difficulty level; it only informs the selection card.</summary>
-public class UnlockMechanims_KingOfKings : KingUnlockMechanismSO
+[StoredName("UnlockMechanims_KingOfKings")]
+public class KingOfKingsUnlockMechanism : KingUnlockMechanismSO
 {
     public DifficultyLevelSO DifficultyToUnlock;
 
@@ -144,14 +152,6 @@ public sealed class KingUnlockMechanismOwnership
 {
     public CardOwnership Owner;
     public KingUnlockMechanismSO UnlockMechanism;
-}
-
-public class UnlockMechanismDictionarySO : ScriptableObject
-{
-    public List<KingUnlockMechanismOwnership> UnlockingMechanisms = new();
-
-    public T GetUnlockMechanism<T>() where T : KingUnlockMechanismSO
-        => UnlockingMechanisms?.Select(m => m?.UnlockMechanism).OfType<T>().FirstOrDefault();
 }
 
 /// <summary>The nine main kings in their fixed order, and questions about them.</summary>

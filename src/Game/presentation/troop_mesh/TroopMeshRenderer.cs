@@ -189,8 +189,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private static float SizeOf(Troop t)
     {
         float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
-        if (t.Dificulty == DifficultyLevel.Strong) r *= 1.35f;
-        else if (t.Dificulty == DifficultyLevel.Medium) r *= 1.15f;
+        if (t.Difficulty == DifficultyLevel.Strong) r *= 1.35f;
+        else if (t.Difficulty == DifficultyLevel.Medium) r *= 1.15f;
         if (t.CardScriptable is BossSo) r *= 1.8f;
         return r * 3.2f;
     }

@@ -7,6 +7,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
@@ -51,8 +52,6 @@ public partial class Wave
     public const string ChaosBoss66 = "Boss_Chaos66";
     public const string ChaosBoss99 = "Boss_Chaos99";
 
-    /// <summary>The decree registry's enemy walk-speed multiplier; the decrees install it.</summary>
-    public static Func<double> EnemyTroopsMoveSpeedMultiplier = () => 1;
 
     /// <summary>Raises planned armies on the battlefield; the battle scene installs it (with none a plan raises nothing).</summary>
     public static IEnemyArmySpawner EnemySpawner;
@@ -195,7 +194,7 @@ public partial class Wave
         boosts.Add(new Boost(hp: (e.HPBoost - 1) * c + 1, damage: (e.AttackStrengthBoost - 1) * c + 1,
             atkSpeed: (1 / e.AttackDelayBoost - 1) * c + 1, walkSpeed: (e.WalkSpeedBoost - 1) * c + 1));
 
-        double speed = EnemyTroopsMoveSpeedMultiplier();
+        double speed = RunSession.Current.Modifiers().EnemyTroopsMoveSpeedMultiplier;
         if (speed != 1) boosts.Add(new Boost(walkSpeed: speed));
         return boosts;
     }

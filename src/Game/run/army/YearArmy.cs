@@ -1,7 +1,8 @@
-namespace Velmora.Game.Run;
+namespace Velmora.Game.Run.Army;
 
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>A year's army as it was raised: the attacker, its troop cards in spawn order and its formation.</summary>
 public sealed class YearArmy

@@ -170,7 +170,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         {
             if (LimitlessLevels || MaxLevel < 0 || TooltipLevel < MaxLevel) return true;
             return CanReceiveProgressAdditionalLevels
-                   && TooltipLevel < MaxLevel + (RunSeams.Modifiers(false)?.PROGRESS_CARDS_ADDITIONAL_LEVELS ?? 0);
+                   && TooltipLevel < MaxLevel + RunSession.Current.Modifiers().PROGRESS_CARDS_ADDITIONAL_LEVELS;
         }
     }
 

@@ -30,7 +30,7 @@ public class TroopSo : CardSo
     [Range(0, 100)] public uint StartWave;
     public EntityType Type = EntityType.Battler;
     public EntityRange Range = EntityRange.Melee;
-    public DifficultyLevel Dificulty = DifficultyLevel.Weak;
+    [StoredName("Dificulty")] public DifficultyLevel Difficulty = DifficultyLevel.Weak;
     public bool isSpawning;
 
     public override bool CanEvolve
@@ -39,7 +39,7 @@ public class TroopSo : CardSo
         {
             if (base.CanEvolve) return true;
             bool opponent = _area?.IsMultiplayerEnemyArea ?? false;
-            return (RunSeams.Modifiers(opponent)?.FUTURISM_ENABLED ?? false) && TooltipLevel < 99;
+            return RunSession.Current.Modifiers(opponent).FUTURISM_ENABLED && TooltipLevel < 99;
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         if (troop == null) return;
         if (troop.IsEnemy)
         {
-            if (Wave.Data != null && Wave.Data.Running) Wave.TriggerRapine();
+            if (Wave.Data != null && Wave.Data.Running) RunSession.Current.DecreeHooks.EnemyDied();
             if (troop.CardScriptable?.Name == Wave.ChaosBoss66) Wave.ChaosBoss66Died();
             return;
         }

@@ -50,9 +50,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     public bool m_UseWhiteLifeSprites;
     public LifeVisual[] m_Lifes = Array.Empty<LifeVisual>();
 
-    /// <summary>The decrees' compensations for a lost life; the decrees and buildings install them.</summary>
-    public static Func<long> CoinsPerLife = () => 0;
-    public static Func<IReadOnlyList<string>> CardsAfterLosingLife = () => Array.Empty<string>();
+    /// <summary>The doom towers' step on a lost life; the buildings install it.</summary>
     public static Action TriggerDoomstowers = () => { };
     /// <summary>The console cheat that refills lives instead of losing them.</summary>
     public static Func<bool> InfinityLifes = CheatInfinityLifes;
@@ -66,8 +64,6 @@ public sealed class PlayerLife : Component, IPlayerLives
 
     public static void ResetStaticState()
     {
-        CoinsPerLife = () => 0;
-        CardsAfterLosingLife = () => Array.Empty<string>();
         TriggerDoomstowers = () => { };
         InfinityLifes = CheatInfinityLifes;
     }
@@ -126,9 +122,9 @@ public sealed class PlayerLife : Component, IPlayerLives
             for (int lost = previous - HealthPoints; lost > 0; lost--)
             {
                 TriggerDoomstowers();
-                long coins = CoinsPerLife();
+                long coins = RunSession.Current.Modifiers().CoinsPerLife;
                 if (coins != 0) Wave.Data?.ModifyCurrencyBy(coins);
-                foreach (var name in CardsAfterLosingLife())
+                foreach (var name in RunSession.Current.Modifiers().CardsAfterLosingLife)
                 {
                     if (string.IsNullOrEmpty(name)) continue;
                     var card = GameEntitiesSO.Current?[name];

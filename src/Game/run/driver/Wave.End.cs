@@ -10,6 +10,7 @@ using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
@@ -38,7 +39,7 @@ public partial class Wave
     /// </summary>
     public static void DiedEntity(bool isEnemy, int clusterSize, bool counted, bool anyAllyStillAlive)
     {
-        if (isEnemy && Data != null && Data.Running) TriggerRapine();
+        if (isEnemy && Data != null && Data.Running) RunSession.Current.DecreeHooks.EnemyDied();
         if (!counted) return;
         if (isEnemy)
         {
@@ -56,12 +57,6 @@ public partial class Wave
     /// <summary>The chaos boss of the third endless cycle fell in this battle.</summary>
     public static void ChaosBoss66Died() => m_Chaos66BossDefeatedThisWave = true;
 
-    /// <summary>The Rapine decree's step on an enemy's death; the decrees install it.</summary>
-    public static Action TriggerRapine = () => { };
-    /// <summary>The decrees that act on the other side's troops as combat starts; the decrees install it.</summary>
-    public static Action ApplyCombatStartDecrees = () => { };
-    /// <summary>Runs once a year's end events are sent (the decrees drop their next-battle gold).</summary>
-    public static Action AfterYearEndEvents = () => { };
 
     /// <summary>Lowers a side's living count by one, without a floor.</summary>
     public static void DecreaseAliveCount(bool isEnemy)
@@ -123,7 +118,7 @@ public partial class Wave
             if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
         GauntletStep(d, year);
-        Velmora.Game.Perks.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
+        Velmora.Game.Perks.Kinds.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
         Accumulator.AdvanceYear(Run.PlayerHand.Cards);
@@ -141,14 +136,12 @@ public partial class Wave
         if (Instance != null) Routine.Play("EndWave", Instance.EndWaveRoutine(applyConstructionPitGrant), Instance, Instance);
     }
 
-    /// <summary>The player side's gold multiplier and extra gold per year; the decrees install them.</summary>
-    public static Func<double> WaveEndGoldMultiplier = () => 1;
-    public static Func<double> AdditionalGoldPerWave = () => 0;
 
     /// <summary>The year's gold: multiplier × (tuning's gold per year + extra), truncated, never negative.</summary>
     public static long YearGold(WaveOptionsSo o)
     {
-        double gold = WaveEndGoldMultiplier() * ((o?.CurrencyPerWave ?? 0) + AdditionalGoldPerWave());
+        var modifiers = RunSession.Current.Modifiers();
+        double gold = modifiers.WaveEndGoldMultiplier * ((o?.CurrencyPerWave ?? 0) + modifiers.AdditionalGoldPerWave);
         return SafeMath.ToNonNegativeLong(gold);
     }
 
@@ -279,16 +272,16 @@ public partial class Wave
         AlliesReady = EnemiesReady = 0;
         if (!d.IsMultiplayer) DespawnRemainingEnemies();
 
-        double m = AllStatsMultiplierPerWave();
+        double m = RunSession.Current.Modifiers().AllStatsMultiplierPerWave;
         if (m > 1 && !(d.IsMultiplayer && d.Wave + 1 == victory))
         {
             var boost = new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: m);
             foreach (var plot in PlayerPlots())
                 if (plot != null && plot.HasPlaced) plot.AddBoost(boost, true);
         }
-        Velmora.Game.Perks.Thorough.TryCreateVictoryWaveCards();
+        Velmora.Game.Perks.Kinds.Thorough.TryCreateVictoryWaveCards();
         InvokeEndEvents();
-        AfterYearEndEvents();
+        RunSession.Current.DecreeHooks.YearEndEventsDone();
         ClearTroopRegistries();
 
         if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints == 1 && PlayerLife.Instance.IsAboutToRecieveDamage) return false;
@@ -418,8 +411,6 @@ public partial class Wave
         if (openScreens && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }
 
-    /// <summary>The growth boost of every plot per year; the decrees install it.</summary>
-    public static Func<double> AllStatsMultiplierPerWave = () => 1;
 
     /// <summary>Where a won reverse year lands: the first year past the victory year.</summary>
     public static int ReverseJumpTarget(int victoryWave) => victoryWave;

@@ -4,10 +4,12 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Containers;
 using Velmora.Game.Run.Driver;
@@ -174,7 +176,7 @@ public partial class Wave
         }
         OnGameplay = false;
         Processor?.StopEffects();
-        ResetPolicyVariables();
+        PolicyVariables.Reset();
         if (ReferenceEquals(Instance, this)) Instance = null;
         CurrentWaveProperties = null;
         ClearBattleTroops();

@@ -78,12 +78,6 @@ public partial class Wave
         SetCamera = view => CameraController.Set(view);
         GauntletActive = () => Ranked?.GauntletActive ?? false;
         QuitRun = () => GameOver(true);
-        TriggerRapine = () => { };
-        AfterYearEndEvents = () => { };
-        ApplyCombatStartDecrees = () => { };
-        WaveEndGoldMultiplier = () => 1;
-        AdditionalGoldPerWave = () => 0;
-        AllStatsMultiplierPerWave = () => 1;
         CreateMap = KingMapFactory.Create;
         PlacingPhaseStarted = null;
         RunEnded = null;
@@ -92,7 +86,6 @@ public partial class Wave
         OnTroopListsReset = () => { };
         OnYearTroopsCleared = () => { };
         ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
-        ResetPolicyVariables = () => { };
         ResetStrongholdAttackSound = () => { };
         SnapshotLoader = null;
         AfterGameQueue = null;

@@ -6,6 +6,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -22,8 +23,6 @@ public partial class Wave
 {
     /// <summary>Clears the console's "DisableUI" cheat at the start of every new run.</summary>
     public static Action ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
-    /// <summary>Resets the run-wide decree registry; the decrees install it.</summary>
-    public static Action ResetPolicyVariables = () => { };
     /// <summary>Forgets the stronghold tower's last attack sound; the buildings install it.</summary>
     public static Action ResetStrongholdAttackSound = () => { };
     /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them.</summary>
@@ -182,7 +181,7 @@ public partial class Wave
         Data.IsMultiplayer = isMultiplayer;
         // The battle's own generators (attack jitter, target picks) are the new run's streams.
         GetNearestHelper_Random.ResetStaticState();
-        ResetPolicyVariables();
+        PolicyVariables.Reset();
     }
 
     /// <summary>A custom run's king: a copy of the source king with a runtime deck of the named cards.</summary>

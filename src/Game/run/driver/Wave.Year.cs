@@ -109,7 +109,7 @@ public partial class Wave
         _waveStartTime = Time.GameTime;
         Velmora.Game.Kingdom.PlayerBase.ClearBaseStalemate();
         Data.EnableCombat(true);
-        ApplyCombatStartDecrees();
+        RunSession.Current.DecreeHooks.CombatStarted();
         if (Data.IsMultiplayer)
         {
             if (EnemiesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(true)?.ExposeTarget();

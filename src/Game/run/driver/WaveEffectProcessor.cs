@@ -24,14 +24,9 @@ public sealed class WaveEffectProcessor
     /// <summary>The base delay of the current sequence (0 when animations are skipped or in a challenge).</summary>
     public static float EFFECT_DURATION { get => RunSession.Current.EffectDuration; set => RunSession.Current.EffectDuration = value; }
 
-    /// <summary>The decree registry's year steps and the yield decree; the decrees install them.</summary>
-    public static Func<long> YieldStacks = () => 0;
+    /// <summary>The decree registry's year steps; the decrees install them.</summary>
     public static Action DecreeWaveBegin = () => { };
     public static Action DecreeWaveEnd = () => { };
-    /// <summary>Blinks an owned decree's preview by its name term; the decree showcase installs it.</summary>
-    public static Action<string> BlinkDecree = _ => { };
-    /// <summary>The plot is a troop plot whose applied venom the blight decree applies again this year.</summary>
-    public static Func<IYearPlot, bool> BlightApplies = _ => false;
     /// <summary>The year's cataclysm and grace blessing; the cataclysms install them (sequences, or none).</summary>
     public static Func<IEnumerator> Cataclysm = () => null;
     public static Func<IEnumerator> GraceBlessing = () => null;
@@ -45,11 +40,8 @@ public sealed class WaveEffectProcessor
     public static void ResetStaticState()
     {
         EFFECT_DURATION = 0;
-        YieldStacks = () => 0;
         DecreeWaveBegin = () => { };
         DecreeWaveEnd = () => { };
-        BlinkDecree = _ => { };
-        BlightApplies = _ => false;
         Cataclysm = () => null;
         GraceBlessing = () => null;
         EffectsStopped = () => { };
@@ -150,11 +142,11 @@ public sealed class WaveEffectProcessor
         yield return WaitForShopViewToClose();
         if (!GauntletActive)
         {
-            long stacks = YieldStacks();
+            long stacks = RunSession.Current.Modifiers().YieldStacks;
             if (stacks >= 1 && Wave.Data != null)
             {
                 yield return new WaitForSeconds(0.2f);
-                BlinkDecree("Policy_Yield");
+                RunSession.Current.DecreeHooks.Blink("Policy_Yield");
                 decimal gold = Math.Floor((decimal)Wave.Data.Currency * 0.09m * stacks);
                 Wave.Data.ModifyCurrencyBy(gold >= long.MaxValue ? long.MaxValue : (long)gold);
                 yield return new WaitForSeconds(0.2f);
@@ -172,10 +164,10 @@ public sealed class WaveEffectProcessor
                     if (effects != null) yield return effects;
                     yield return WaitForShopViewToClose();
                 }
-                if (!blightBlinked && BlightApplies(plot))
+                if (!blightBlinked && RunSession.Current.DecreeHooks.BlightApplies(plot))
                 {
                     blightBlinked = true;
-                    BlinkDecree("Policy_Blight");
+                    RunSession.Current.DecreeHooks.Blink("Policy_Blight");
                 }
                 var own = plot.WaveBeginEffect();
                 if (own != null) yield return own;

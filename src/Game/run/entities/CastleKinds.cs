@@ -13,7 +13,8 @@ using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-public class CastleSO : EntitySo
+[StoredName("CastleSO")]
+public class CastleEntitySo : EntitySo
 {
     [Range(0, 100)] public float attackMaxAltitude;
     public string attackCurve;

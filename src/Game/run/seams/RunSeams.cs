@@ -21,14 +21,6 @@ public interface ICappedEntity
     EntityCapKind CapKind { get; }
 }
 
-/// <summary>The run-wide modifiers of one side that cards and stat records read.</summary>
-public interface IRunModifiers
-{
-    long WEAKSPOT_STACKS { get; }
-    int PROGRESS_CARDS_ADDITIONAL_LEVELS { get; }
-    bool FUTURISM_ENABLED { get; }
-}
-
 /// <summary>The run's counters and save point that placing cards reports to.</summary>
 public interface IRunRecorder
 {
@@ -85,11 +77,8 @@ public interface ICardPlot
 /// </summary>
 public static class RunSeams
 {
-    private sealed class Neutral : IRunModifiers, IRunRecorder, IPlayerLives, ICardHand
+    private sealed class Neutral : IRunRecorder, IPlayerLives, ICardHand
     {
-        public long WEAKSPOT_STACKS => 0;
-        public int PROGRESS_CARDS_ADDITIONAL_LEVELS => 0;
-        public bool FUTURISM_ENABLED => false;
         public void BuildingConstructed() { }
         public void TroopCardUsed() { }
         public void PlotLeveledUp() { }
@@ -101,8 +90,6 @@ public static class RunSeams
 
     private static readonly Neutral None = new();
 
-    /// <summary>The modifiers of a side: the player's (false) or the ranked opponent's (true).</summary>
-    public static Func<bool, IRunModifiers> Modifiers = _ => None;
     public static IRunRecorder Recorder = None;
     /// <summary>The current run's lives (its battle scene's), or the neutral entry.</summary>
     public static IPlayerLives Lives { get => RunSession.Current.Lives ?? None; set => RunSession.Current.Lives = value; }
@@ -117,7 +104,6 @@ public static class RunSeams
     public static void ResetStaticState()
     {
         IsMultiplayer = () => false;
-        Modifiers = _ => None;
         Recorder = None;
     }
 }

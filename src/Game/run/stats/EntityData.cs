@@ -144,7 +144,7 @@ public class EntityData
     public void ApplyWeakspotDebuff(bool isMultiplayerEnemy)
     {
         if (m_ReceievedWeakspotDebuff) return;
-        long stacks = RunSeams.Modifiers(isMultiplayerEnemy)?.WEAKSPOT_STACKS ?? 0;
+        long stacks = RunSession.Current.Modifiers(isMultiplayerEnemy).WEAKSPOT_STACKS;
         if (stacks == 0) return;
         m_ReceievedWeakspotDebuff = true;
         m_ReceivedDamageMultiplier = SafeMath.Sanitize(m_ReceivedDamageMultiplier * (stacks / 2f + 1f));

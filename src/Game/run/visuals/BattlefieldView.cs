@@ -49,7 +49,7 @@ public sealed class BattlefieldView : Component, IDrawable
             float lunge = t.LastAttackTime >= 0 && since < 0.2f ? MathF.Sin(since / 0.2f * MathF.PI) * 0.12f : 0;
             var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
             var body = now - t.LastHitTime < 0.1f ? new Color(1, 1, 1, c.a) : c;
-            float size = IconSize * (t.Dificulty == DifficultyLevel.Strong ? 1.35f : t.Dificulty == DifficultyLevel.Medium ? 1.15f : 1f);
+            float size = IconSize * (t.Difficulty == DifficultyLevel.Strong ? 1.35f : t.Difficulty == DifficultyLevel.Medium ? 1.15f : 1f);
             if (t.CardScriptable is BossSo) size *= 1.8f;
             var sprite = t.CardScriptable?.ItemSprite;
             if (sprite?.Texture == null)

@@ -106,13 +106,3 @@ public sealed class DayCycle : Component
     }
 }
 
-/// <summary>Puts the player king's ground sprite on the battle map.</summary>
-public sealed class GroundSpriteSwitcher : Component
-{
-    protected override void Awake()
-    {
-        var king = RunSession.Current.PlayerKing?.Scriptable;
-        var renderer = GetComponent<SpriteRenderer>();
-        if (king != null && renderer != null) renderer.Sprite = king.Ground;
-    }
-}

@@ -24,7 +24,7 @@ public sealed partial class Runner
         if (development && !string.IsNullOrWhiteSpace(settings.serverUrl)) server = settings.serverUrl.Trim();
         if (string.IsNullOrWhiteSpace(key) || string.IsNullOrWhiteSpace(server))
         {
-            if (development) Log.Warning("[Beaconry] Aucune clé de jeu configurée : Beaconry est inactif (Project Settings > Quendle > Beaconry).");
+            if (development) Log.Warning($"[Beaconry] Aucune clé de jeu configurée : Beaconry est inactif (${BeaconrySettings.KeyVariable} ou la préférence \"{BeaconrySettings.KeyPreference}\" de prefs.json).");
             return null;
         }
         if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -33,20 +33,6 @@ public interface IUIFadeInFromBottomAnimation
     }
 }
 
-/// <summary>Entrance animation for panels: fade in while scaling to size. Real time.</summary>
-public interface IUIScaleInAnimation
-{
-    void ScaleInAnimation(float duration, AnimationCurve customCurve) => ScaleInAnimation(duration, customCurve, 0.8f);
-    void ScaleInAnimationInverted(float duration, AnimationCurve customCurve) => ScaleInAnimation(duration, customCurve, 1.2f);
-
-    void ScaleInAnimation(float duration, AnimationCurve customCurve, float startScaleMultiplier)
-    {
-        var self = (Component)this;
-        var target = self.Transform.LocalScale;
-        Routine.Play(IUIFadeInFromBottomAnimation.RoutineName, UIEntrance.Scale(self.GetComponent<CanvasGroup>(), self.Transform, target, target * startScaleMultiplier, duration, customCurve), self);
-    }
-}
-
 internal static class UIEntrance
 {
     public static IEnumerator Fade(CanvasGroup group, float duration, AnimationCurve curve)
@@ -159,50 +145,3 @@ public sealed class UICanvasBlinkAnimation : Component
     }
 }
 
-/// <summary>A slow vertical bob of the anchored position, in real time.</summary>
-public sealed class UIFloatingAnimation : Component
-{
-    public float m_Amplitude = 10f;
-    public float m_Duration = 2f;
-    public AnimationCurve m_AnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
-    public bool m_PlayOnAwake = true;
-    private RectTransform m_RectTransform;
-    private Vector2 m_InitialAnchoredPosition;
-    private float m_ElapsedTime;
-    private bool m_IsPlaying;
-
-    public bool IsPlaying => m_IsPlaying;
-
-    protected override void Awake()
-    {
-        m_RectTransform = RectTransform;
-        if (m_PlayOnAwake) Play();
-    }
-
-    public void Play()
-    {
-        if (m_IsPlaying || m_RectTransform == null) return;
-        m_InitialAnchoredPosition = m_RectTransform.AnchoredPosition;
-        m_ElapsedTime = 0;
-        m_IsPlaying = true;
-    }
-
-    public void Stop()
-    {
-        if (!m_IsPlaying) return;
-        m_IsPlaying = false;
-        m_ElapsedTime = 0;
-        m_RectTransform.AnchoredPosition = m_InitialAnchoredPosition;
-    }
-
-    protected override void OnDisable() => Stop();
-
-    protected override void Update()
-    {
-        if (!m_IsPlaying) return;
-        m_ElapsedTime += Time.UnscaledDeltaTime;
-        float d = MathF.Max(m_Duration, float.Epsilon);
-        float phase = m_AnimationCurve.Evaluate((m_ElapsedTime % d) / d);
-        m_RectTransform.AnchoredPosition = m_InitialAnchoredPosition + new Vector2(0, m_Amplitude * MathF.Sin(phase * 2 * MathF.PI));
-    }
-}

@@ -33,13 +33,6 @@ public sealed class CoroutineController
     public CoroutineController(Component owner) { _instance = owner; }
 }
 
-/// <summary>A helper owned by a controller that is not a scene component.</summary>
-public class SubController<T>
-{
-    public T Controller { get; set; }
-    public void SetController(T controller) => Controller = controller;
-}
-
 /// <summary>
 /// The root of a canvas screen. At its first enable it registers every panel below it (inactive ones too),
 /// applies each panel's start state and collects their hooks, which run on every enable and disable.

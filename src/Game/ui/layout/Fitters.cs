@@ -114,25 +114,6 @@ public sealed class FitInsideParent : Component
     }
 }
 
-/// <summary>A content size fitter that never grows past a maximum width or height.</summary>
-public sealed class ContentSizeFitterWithMaxSize : ContentSizeFitter
-{
-    public bool m_UseMaxWidth;
-    public float m_MaxWidth;
-    public bool m_UseMaxHeight;
-    public float m_MaxHeight;
-
-    public override void SetLayoutHorizontal() { base.SetLayoutHorizontal(); Clamp(0, m_UseMaxWidth, m_MaxWidth); }
-    public override void SetLayoutVertical() { base.SetLayoutVertical(); Clamp(1, m_UseMaxHeight, m_MaxHeight); }
-
-    private void Clamp(int axis, bool use, float max)
-    {
-        if (!use || max <= 0) return;
-        var size = RectTransform.rect.size;
-        if ((axis == 0 ? size.X : size.Y) > max) RectTransform.SetSizeWithCurrentAnchors(axis, max);
-    }
-}
-
 /// <summary>A snapshot of a rectangle's layout that can be written back (safe-area aware).</summary>
 public sealed class RectTransformLayoutState
 {
@@ -198,75 +179,3 @@ public sealed class AchievementScrollerPositionSetter : Component
     }
 }
 
-/// <summary>On a dropdown item: with a gamepad, selecting it scrolls the list to it.</summary>
-public sealed class UIDropdownScroller : Component, ISelectHandler
-{
-    private ScrollRect m_Rect;
-    public float m_ScrollPosition = -1;
-    private bool _firstFrame = true;
-
-    protected override void OnEnable() => m_Rect = null;
-
-    protected override void Update()
-    {
-        if (!_firstFrame) return;
-        _firstFrame = false;
-        m_Rect = GetComponentInParent<ScrollRect>();
-    }
-
-    public void OnSelect(BaseEventData e)
-    {
-        if (Input.InputDevice != InputType.Gamepad || m_Rect == null) return;
-        var scroll = GetComponentInParent<ScrollRect>();
-        if (scroll != null) StartCoroutine(ScrollNextFrame(scroll));
-    }
-
-    private IEnumerator ScrollNextFrame(ScrollRect scroll)
-    {
-        yield return null;
-        if (scroll == null || scroll.Content == null) yield break;
-        m_ScrollPosition = ScrollPositions.DropdownItem(Transform.GetSiblingIndex(), scroll.Content.ChildCount);
-        scroll.VerticalNormalizedPosition = m_ScrollPosition;
-        if (scroll.Transform.Parent is RectTransform p) LayoutRebuilder.ForceRebuildLayoutImmediate(p);
-    }
-}
-
-/// <summary>Takes drags that start on it, so an enclosing scroll view does not move.</summary>
-public sealed class ScrollRectDragBlocker : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
-{
-    public void OnBeginDrag(PointerEventData e) { }
-    public void OnDrag(PointerEventData e) { }
-    public void OnEndDrag(PointerEventData e) { }
-}
-
-/// <summary>A selection hook kept for screens that carry it; selecting does nothing yet.</summary>
-public sealed class SetScrollValueOnSelect : Component, ISelectHandler
-{
-    public ScrollRect m_Scroll;
-    public float m_ScrollValue;
-    public void OnSelect(BaseEventData e) { }
-}
-
-/// <summary>Swaps an image's sprite with a toggle's state.</summary>
-public sealed class ToggleSpriteVisual : Component
-{
-    public Toggle m_Toggle;
-    public Image m_SpriteImage;
-    public Sprite m_OnSprite, m_OffSprite;
-
-    protected override void OnEnable()
-    {
-        if (m_Toggle == null) return;
-        m_Toggle.OnValueChanged.AddListener(OnChanged);
-        Refresh();
-    }
-
-    protected override void OnDisable() => m_Toggle?.OnValueChanged.RemoveListener(OnChanged);
-    private void OnChanged(bool _) => Refresh();
-
-    private void Refresh()
-    {
-        if (m_Toggle == null || m_SpriteImage == null) return;
-        m_SpriteImage.Sprite = m_Toggle.IsOn ? m_OnSprite : m_OffSprite;
-    }
-}

@@ -133,29 +133,3 @@ public sealed class CanvasScalerAdaptater : Component
     }
 }
 
-/// <summary>Moves a rectangle onto another one's position once layout has run.</summary>
-public sealed class AlignToPoint : Component
-{
-    public RectTransform targetToAlign;
-    public RectTransform source;
-    public bool alignHorizontal, alignVertical;
-
-    protected override void Start()
-    {
-        targetToAlign ??= RectTransform;
-        Input.RegisterScreenOrientationCallback(onScreenChange);
-        StartCoroutine(Align());
-    }
-
-    protected override void OnDestroy() => Input.UnregisterScreenOrientationCallback(onScreenChange);
-
-    public void onScreenChange(ScreenOrientation orientation) { if (IsActiveAndEnabled) StartCoroutine(Align()); }
-
-    private IEnumerator Align()
-    {
-        yield return null;
-        if (targetToAlign == null || source == null) yield break;
-        var t = targetToAlign.Position; var s = source.Position;
-        targetToAlign.Position = new Vector3(alignHorizontal ? s.X : t.X, alignVertical ? s.Y : t.Y, 0);
-    }
-}

@@ -22,10 +22,4 @@ namespace Velmora.Game.UI.Localization
     using Velmora.Engine.Text;
     using Velmora.Game.Core.ExtensionMethods;
     using Velmora.Game.Core.Helpers;
-    /// <summary>Icon fonts per input device family.</summary>
-    public sealed class FontIconSo
-    {
-        public Font MainFont;
-        public FontCollectionSo Xbox, Switch, Computer, Playstation;
-    }
 }

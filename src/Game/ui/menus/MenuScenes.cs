@@ -507,7 +507,7 @@ public static class MenuScenes
 
         BuildCarousel(intro).m_Background = background;
         BuildPreview(intro);
-        Velmora.Game.UI.Menus.KingSelectionUI.JokerPagesBuilder.Build(intro);
+        Velmora.Game.UI.Menus.Kingselection.Joker.JokerPagesBuilder.Build(intro);
         Velmora.Game.UI.Menus.Perks.PerksUIBuilder.Build(intro);
         Velmora.Game.UI.Menus.Perks.KingSelection_Perks.Build(intro);
         rootGo.SetActive(true);

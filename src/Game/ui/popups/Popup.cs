@@ -217,8 +217,3 @@ public class StaticPopup : Popup
     public override void Out() => GameObject.SetActive(false);
 }
 
-/// <summary>The shared colours of the popups that announce stat boosts.</summary>
-public sealed class BoostPopupColorsSO
-{
-    public Color AllStats, WarlordStats, DemonsAltarAllStats, Health, Damage, AttackSpeed, Stun, SecondaryAttackSpeed, MovementSpeed, CriticalChance, TroopCount, Fail;
-}

@@ -11,6 +11,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
@@ -235,7 +236,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         var queue = Queue;
         if (Active(EndUI) || queue.ShowingUI) return;
         queue.ApplyConstructionPitGrant = applyConstructionPitGrant;
-        Velmora.Game.Perks.Visionary.CopyHandBeforeVictory(Wave.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
+        Velmora.Game.Perks.Kinds.Visionary.CopyHandBeforeVictory(Wave.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
         queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();

@@ -330,8 +330,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         }
         if (cost >= Velmora.Game.UI.Run.Events.LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
         d.ModifyCurrencyBy(-cost);
-        if (GameplayDataSeams.FreePersistentRerolls() < 1) { d.KingRerollTimes++; m_TotalPaidRerolls++; }
-        else GameplayDataSeams.SetFreePersistentRerolls(GameplayDataSeams.FreePersistentRerolls() - 1);
+        if (RunSession.Current.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; m_TotalPaidRerolls++; }
+        else RunSession.Current.Modifiers().FreePersistentRerolls--;
         Rerolls++;
         m_RerolledTimes++;
         if (m_RerolledTimes >= Velmora.Game.UI.Run.Events.LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);

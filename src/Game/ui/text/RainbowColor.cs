@@ -32,17 +32,3 @@ public static class RainbowColor
     }
 }
 
-/// <summary>Paints a whole label in the cycling colour.</summary>
-public sealed class LabelRainbowText : Component
-{
-    public float speed = 0.4f;
-    private RichTextLabel m_Text;
-
-    protected override void Awake() => m_Text = GetComponent<RichTextLabel>();
-
-    protected override void Update()
-    {
-        if (m_Text == null) return;
-        m_Text.Color = RainbowColor.HsvToRgb((MathF.Sin(speed * Time.UnscaledTime) + 1f) * 0.5f, 0.9f, 1f);
-    }
-}

@@ -6,6 +6,7 @@ using Velmora.Game.Persistence.Difficulty;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class ExperienceAndDifficultyTests : ProgressionFixture
 {

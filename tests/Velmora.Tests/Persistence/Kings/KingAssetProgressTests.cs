@@ -10,6 +10,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>King assets reaching their progress records: unlocking, locking, levels, and the all-kings tools.</summary>
 public sealed class KingAssetProgressTests : ProgressionFixture

@@ -10,6 +10,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class PerkUnlockTests : ProgressionFixture
 {

@@ -13,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class UnlockMechanismTests : ProgressionFixture
 {
@@ -20,16 +21,16 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     {
         object[] Case(KingUnlockMechanismSO m, Action<GameStatistics> set, float current, float max, float percent)
             => new object[] { m.GetType().Name, m, set, current, max, percent };
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfBlood>(), s => s.UnitsKilled = 4500, 4500, 6000, 0.75f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfBlood>(), s => s.UnitsKilled = 7000, 7000, 6000, 1f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfBlood>(), s => s.UnitsKilled = -20, -20, 6000, 0f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfBloodUnlockMechanism>(), s => s.UnitsKilled = 4500, 4500, 6000, 0.75f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfBloodUnlockMechanism>(), s => s.UnitsKilled = 7000, 7000, 6000, 1f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfBloodUnlockMechanism>(), s => s.UnitsKilled = -20, -20, 6000, 0f);
         yield return Case(ScriptableObject.CreateInstance<UnlockMechanism_KingOfSpells>(), s => s.SpellCardsUsed = 3, 3, 9, 1f / 3);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfGreed>(), s => s.CoinsSpent = 250, 250, 1000, 0.25f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfNature>(), s => s.TroopsTrained = 999, 999, 999, 1f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfNomads>(), s => s.TroopCardsUsed = 50, 50, 200, 0.25f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfProgress>(), s => s.LeveledUpPlots = 150, 150, 300, 0.5f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_KingOfStone>(), s => s.BuildingsPlaced = 10, 10, 100, 0.1f);
-        yield return Case(ScriptableObject.CreateInstance<UnlockMechanims_ZizoVoVavu>(), s => s.YearsPlayed = 333, 333, 999, 1f / 3);
+        yield return Case(ScriptableObject.CreateInstance<KingOfGreedUnlockMechanism>(), s => s.CoinsSpent = 250, 250, 1000, 0.25f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfNatureUnlockMechanism>(), s => s.TroopsTrained = 999, 999, 999, 1f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfNomadsUnlockMechanism>(), s => s.TroopCardsUsed = 50, 50, 200, 0.25f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfProgressUnlockMechanism>(), s => s.LeveledUpPlots = 150, 150, 300, 0.5f);
+        yield return Case(ScriptableObject.CreateInstance<KingOfStoneUnlockMechanism>(), s => s.BuildingsPlaced = 10, 10, 100, 0.1f);
+        yield return Case(ScriptableObject.CreateInstance<ZizoVoVavuUnlockMechanism>(), s => s.YearsPlayed = 333, 333, 999, 1f / 3);
     }
 
     [Theory]
@@ -49,7 +50,7 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     {
         GameplayManager.statistics = new GameStatistics { YearsPlayed = 5 };
         var levels = Levels("L0", "L1");
-        var zizo = ScriptableObject.CreateInstance<UnlockMechanims_ZizoVoVavu>();
+        var zizo = ScriptableObject.CreateInstance<ZizoVoVavuUnlockMechanism>();
         zizo.DifficultyLevel = levels.Levels[1];
         Records(Record(CardOwnership.KingOfNothing, "L0"));
         Assert.False(zizo.IsUnlocked());
@@ -68,7 +69,7 @@ public sealed class UnlockMechanismTests : ProgressionFixture
         records.Add(Record(CardOwnership.No_King, "Difficulty_King"));
         records.Add(Record(CardOwnership.All_Kings));
         Records(records.ToArray());
-        var mechanism = ScriptableObject.CreateInstance<UnlockMechanims_KingOfKings>();
+        var mechanism = ScriptableObject.CreateInstance<KingOfKingsUnlockMechanism>();
         mechanism.DifficultyToUnlock = levels.Levels[0];
         Assert.Equal((3f, 12f), (mechanism.GetCurrentValue(), mechanism.GetMaxValue()));
         Assert.Equal(1f / 3, mechanism.GetUnlockPercentage(), 4);

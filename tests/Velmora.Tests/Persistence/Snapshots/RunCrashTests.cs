@@ -12,6 +12,7 @@ using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence;
 using Xunit.Abstractions;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>
 /// A child playing a seeded run headless is killed (SIGKILL) at random moments; after every kill the run snapshot

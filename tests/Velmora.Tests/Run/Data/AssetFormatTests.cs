@@ -42,6 +42,23 @@ public sealed class AssetFormatTests : IDisposable
     private const string Config = "\"Configuration\": { \"$type\": \"EntitySo\", \"MaxHP\": 7 }";
 
     [Fact]
+    public void Stored_keys_and_class_names_that_the_code_renamed_keep_loading_in_assets_and_in_kind_defaults()
+    {
+        // "Dificulty" and "CastleSO" are what the shipped files say; the code calls them Difficulty and CastleEntitySo.
+        Write("A", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_A\", {Config}, \"Dificulty\": \"Strong\" }}");
+        Write("B", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_B\", {Config}, \"Difficulty\": \"Medium\" }}");
+        Write("C", "{ \"$type\": \"CastleSO\", \"MaxHP\": 3 }");
+        Write("Entities/EntityKinds", "{ \"CastleSO\": { \"fireballDamagePerStack\": 4 } }");
+        Resources.Root = _dir;
+
+        Assert.Equal(DifficultyLevel.Strong, Resources.LoadOrThrow<TroopSo>("A").Difficulty);
+        Assert.Equal(DifficultyLevel.Medium, Resources.LoadOrThrow<TroopSo>("B").Difficulty);
+        var castle = Resources.LoadOrThrow<CastleEntitySo>("C");
+        Assert.Equal(3, castle.MaxHP);
+        Assert.Equal(4, castle.fireballDamagePerStack);
+    }
+
+    [Fact]
     public void References_resolve_through_cycles_inline_assets_and_catalogue_names()
     {
         Write("A", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_A\", {Config}, \"EnemyVariant\": \"B\" }}");
@@ -80,7 +97,7 @@ public sealed class AssetFormatTests : IDisposable
     [Theory]
     [InlineData(typeof(EntitySo))]
     [InlineData(typeof(WarperSO))]
-    [InlineData(typeof(CastleSO))]
+    [InlineData(typeof(CastleEntitySo))]
     public void Any_entity_kind_made_without_authored_values_has_the_shipped_base_stats(Type kind)
     {
         Resources.Root = _shipped;

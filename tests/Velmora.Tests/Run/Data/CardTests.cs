@@ -3,6 +3,7 @@ namespace Velmora.Tests.Run.Data;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
@@ -32,13 +33,6 @@ internal sealed class RecordingPlot : ICardPlot
 
 public sealed class CardTests : IDisposable
 {
-    private sealed class Modifiers : IRunModifiers
-    {
-        public long WEAKSPOT_STACKS => 0;
-        public int PROGRESS_CARDS_ADDITIONAL_LEVELS { get; set; }
-        public bool FUTURISM_ENABLED { get; set; }
-    }
-
     private sealed class Lives : IPlayerLives
     {
         public int Total;
@@ -115,7 +109,7 @@ public sealed class CardTests : IDisposable
     [Theory, MemberData(nameof(Caps))]
     public void Level_cap_rules(string _, int level, int offset, bool limitless, int progressLevels, bool progressOwner, bool expected)
     {
-        RunSeams.Modifiers = _ => new Modifiers { PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels };
+        PolicyVariables.Instance.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
         var card = Card<BuildSo>();
         card.CardLevel = level;
         card.ShownLevelOffset = offset;
@@ -130,7 +124,7 @@ public sealed class CardTests : IDisposable
         var troop = Card<TroopSo>();
         troop.CardLevel = 3;
         Assert.False(troop.CanEvolve);
-        RunSeams.Modifiers = _ => new Modifiers { FUTURISM_ENABLED = true };
+        PolicyVariables.Instance.FUTURISM_ENABLED = true;
         Assert.True(troop.CanEvolve);
         troop.CardLevel = 99;
         Assert.False(troop.CanEvolve);

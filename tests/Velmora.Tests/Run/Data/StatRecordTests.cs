@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Data;
 
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Options;
@@ -106,24 +107,16 @@ public sealed class StatRecordTests : IDisposable
     public void Entity_stats_stay_inside_caps(string _, Func<EntityData> make, Func<EntityData, double> read, double expected)
         => Assert.Equal(expected, read(make()), 9);
 
-    private sealed class Modifiers : IRunModifiers
-    {
-        public long WEAKSPOT_STACKS { get; set; }
-        public int PROGRESS_CARDS_ADDITIONAL_LEVELS => 0;
-        public bool FUTURISM_ENABLED => false;
-    }
-
     [Fact]
     public void Weak_spot_applies_once_per_entity()
     {
-        var mods = new Modifiers { WEAKSPOT_STACKS = 1 };
-        RunSeams.Modifiers = _ => mods;
+        PolicyVariables.Instance.WEAKSPOT_STACKS = 1;
         var d = Make();
         d.NegativeEffects(0, 0, false);
         Assert.Equal(1f, d.receivedDamageMultiplier);
         d.NegativeEffects(2, 0, false);
         Assert.Equal(1.5f, d.receivedDamageMultiplier);
-        mods.WEAKSPOT_STACKS = 4;
+        PolicyVariables.Instance.WEAKSPOT_STACKS = 4;
         d.ApplyWeakspotDebuff(false);
         Assert.Equal(1.5f, d.receivedDamageMultiplier);
         Assert.Equal(2, d.receivedFreeze);

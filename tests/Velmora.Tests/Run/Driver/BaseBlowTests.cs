@@ -5,6 +5,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Tests.Run.Year;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Every blow at the base (a year lost, a forfeit, the ranked base target's fall) goes by one rule and one sequence.</summary>
 public sealed class BaseBlowTests : RunFixture

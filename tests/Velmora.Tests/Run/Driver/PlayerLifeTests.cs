@@ -2,6 +2,7 @@ namespace Velmora.Tests.Run.Driver;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Statistics;
@@ -30,7 +31,7 @@ public sealed class PlayerLifeTests : EngineTest
         Wave.Data = m_Run;
         var king = ScriptableObject.CreateInstance<KingSo>();
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
-        PlayerLife.CoinsPerLife = () => 5;
+        PolicyVariables.Instance.COINS_PER_LIFE = 5;
         PlayerLife.TriggerDoomstowers = () => m_Doomstowers++;
         GameplayManager.statistics = new GameStatistics();
         m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();

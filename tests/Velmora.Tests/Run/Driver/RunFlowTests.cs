@@ -5,6 +5,7 @@ using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
@@ -95,7 +96,7 @@ public sealed class RunFlowTests : EngineTest
     {
         Assert.True(Start(7));
         ToPlacingPhase();
-        Wave.WaveEndGoldMultiplier = () => 1.5;
+        PolicyVariables.Instance.WAVE_END_GOLD_MULTIPLIER = 1.5;
         var counter = new Counter();
         Wave.AddPreEndListener(counter);
         Wave.AddEndListener(counter);

@@ -6,6 +6,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class AttackingKingTests : RunFixture
 {

@@ -15,6 +15,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class EnemyArmyTests : RunFixture
 {

@@ -11,6 +11,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class EnemyKingsTests : RunFixture
 {

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Year;
 
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Statistics;
@@ -8,6 +9,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class RunStateTests : RunFixture
 {
@@ -36,8 +38,8 @@ public sealed class RunStateTests : RunFixture
     [Fact]
     public void Spending_the_last_gold_with_rebound_refills_99()
     {
-        GameplayDataSeams.ReboundEnabled = () => true;
         var data = NewRun();
+        PolicyVariables.Instance.REBOUND_ENABLED = true;
         data.Currency = 7;
         Assert.True(data.TrySubtractCurrencyBy(7));
         Assert.Equal(99, data.Currency);
@@ -92,16 +94,17 @@ public sealed class RunStateTests : RunFixture
     [InlineData(2, 3, 20)]
     public void Rerolls_cost_ten_more_each_after_the_free_ones(int free, int rolled, int cost)
     {
-        GameplayDataSeams.FreeRerolls = () => free;
-        Assert.Equal(cost, NewRun().GetRerollCost(rolled));
+        var data = NewRun();
+        PolicyVariables.Instance.FREE_REROLLS = free;
+        Assert.Equal(cost, data.GetRerollCost(rolled));
     }
 
     [Fact]
     public void Persistent_free_rerolls_make_every_reroll_free()
     {
-        GameplayDataSeams.FreePersistentRerolls = () => 2;
-        GameplayDataSeams.FreeRerolls = () => 1;
         var data = NewRun();
+        PolicyVariables.Instance.FREE_PERSISTENT_REROLLS = 2;
+        PolicyVariables.Instance.FREE_REROLLS = 1;
         Assert.Equal(0, data.GetRerollCost(5));
         Assert.Equal(3, data.GetFreeRerollsLeft(0));
     }

@@ -8,6 +8,7 @@ using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class YearScheduleTests : RunFixture
 {

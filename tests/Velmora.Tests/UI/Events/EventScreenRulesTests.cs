@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Events;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
@@ -69,8 +70,8 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Reroll_prices(int rolled, int freeRerolls, int persistent, int price)
     {
         var d = NewRun();
-        GameplayDataSeams.FreeRerolls = () => freeRerolls;
-        GameplayDataSeams.FreePersistentRerolls = () => persistent;
+        PolicyVariables.Instance.FREE_REROLLS = freeRerolls;
+        PolicyVariables.Instance.FREE_PERSISTENT_REROLLS = persistent;
         Assert.Equal(price, d.GetRerollCost(rolled));
     }
 
@@ -94,9 +95,7 @@ public sealed class EventScreenRulesTests : RunFixture
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
         asset.m_Stores = new[] { store };
         asset.DefaultSpecialChance = 0;
-        int free = 1;
-        EventScreenSeams.FreeMerchantCards = () => free;
-        EventScreenSeams.SetFreeMerchantCards = v => free = v;
+        PolicyVariables.Instance.FREE_MERCHANT_CARDS = 1;
         var merchant = new Merchant { Asset = asset, SlotCount = 6 };
         merchant.Show();
         Assert.Equal(0, merchant.NextCardCost);
@@ -186,7 +185,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Payroll_pays_the_first_reroll_of_a_showing()
     {
         var d = RunWithDeck(Card("A"), Card("B"), Card("C"));
-        EventScreenSeams.PayrollStacks = () => 2;
+        PolicyVariables.Instance.PAYROLL_STACKS = 2;
         var shop = new LootShop();
         shop.Show();
         Assert.True(shop.Reroll());

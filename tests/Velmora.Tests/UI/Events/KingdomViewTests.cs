@@ -9,6 +9,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 

@@ -3,6 +3,7 @@ namespace Velmora.Tests.UI.Menus;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run;
@@ -30,7 +31,7 @@ public sealed class AchievementConditionTests : EngineTest
         m_Run = new GameplayData(options, null, false);
         Wave.Data = m_Run;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
-        PlayerLife.CoinsPerLife = () => 0;
+        PolicyVariables.Instance.COINS_PER_LIFE = 0;
         PlayerLife.TriggerDoomstowers = () => { };
         GameplayManager.statistics = new GameStatistics();
         m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();

@@ -12,6 +12,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Menus;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The achievements earned on the board, in the hand and on the challenge map, each from a prepared kingdom.</summary>
 public sealed class BoardAchievementTests : KingdomFixture
@@ -297,11 +298,11 @@ public sealed class BattleAchievementTests : Velmora.Tests.Support.EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        Velmora.Tests.Battle.BattleKit.OpenBattle();
-        var card = Velmora.Tests.Battle.BattleKit.KindCard<Velmora.Game.Run.Entities.EntitySo>("Troop_Bear");
-        var foe = Velmora.Tests.Battle.BattleKit.Spawn<Velmora.Game.Entities.Troops.Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
+        Velmora.Tests.Support.BattleKit.OpenBattle();
+        var card = Velmora.Tests.Support.BattleKit.KindCard<Velmora.Game.Run.Entities.EntitySo>("Troop_Bear");
+        var foe = Velmora.Tests.Support.BattleKit.Spawn<Velmora.Game.Entities.Troops.Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
         Assert.NotNull(foe);
-        Velmora.Tests.Battle.BattleKit.BeginCombat(Host);
+        Velmora.Tests.Support.BattleKit.BeginCombat(Host);
         Assert.NotNull(foe.PlayData);
         foe.PlayData.receivedFreeze = freeze;
         foe.PlayData.receivedVenom = venom;
@@ -317,10 +318,10 @@ public sealed class BattleAchievementTests : Velmora.Tests.Support.EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        Velmora.Tests.Battle.BattleKit.OpenBattle();
-        var card = Velmora.Tests.Battle.BattleKit.KindCard<Velmora.Game.Run.Entities.BoarSO>("Troop_Boar", s => s.MaxHP = hp);
-        var boar = Velmora.Tests.Battle.BattleKit.Spawn<Velmora.Game.Entities.Troops.Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
-        Velmora.Tests.Battle.BattleKit.BeginCombat(Host);
+        Velmora.Tests.Support.BattleKit.OpenBattle();
+        var card = Velmora.Tests.Support.BattleKit.KindCard<Velmora.Game.Run.Entities.BoarSO>("Troop_Boar", s => s.MaxHP = hp);
+        var boar = Velmora.Tests.Support.BattleKit.Spawn<Velmora.Game.Entities.Troops.Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
+        Velmora.Tests.Support.BattleKit.BeginCombat(Host);
         AchievementChecks.BoarYear(boar);
         Assert.Equal(granted, unlocked.Contains(AchievementId.BoaredToDeath));
     }

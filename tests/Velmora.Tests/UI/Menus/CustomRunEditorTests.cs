@@ -8,8 +8,8 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Kingselection;
-using Velmora.Game.UI.Menus.KingSelectionUI;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
 

@@ -7,8 +7,8 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Kingselection;
-using Velmora.Game.UI.Menus.KingSelectionUI;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -127,7 +127,7 @@ public sealed class CustomRunTests : BootedGameTest
 }
 
 /// <summary>The Joker's three saved setups go through the save file and a restart as they were.</summary>
-public sealed class CustomRunSlotSaveTests : Velmora.Tests.Persistence.SaveTest
+public sealed class CustomRunSlotSaveTests : Velmora.Tests.Support.SaveTest
 {
     private void Restart()
     {

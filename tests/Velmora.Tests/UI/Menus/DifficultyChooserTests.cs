@@ -6,8 +6,9 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
 using Velmora.Game.UI.Menus.Kingselection;
 using Xunit;
+using Velmora.Tests.Support;
 
-public class DifficultyChooserTests : Velmora.Tests.Persistence.Kings.ProgressionFixture
+public class DifficultyChooserTests : Velmora.Tests.Support.ProgressionFixture
 {
     private static Difficulty_Choose_Screen Chooser(DifficultySO asset, params int[] unlocked)
     {

@@ -69,7 +69,7 @@ public class KingSelectionTests : MenuTestBase
         Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             LoadKingSelection();
-            var conditions = Find<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions>();
+            var conditions = Find<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions>();
             conditions.Show();
             Step(3);
             foreach (var row in conditions.m_Rows)
@@ -92,7 +92,7 @@ public class KingSelectionTests : MenuTestBase
         {
             var root = LoadKingSelection();
             Press(Keys.KeyEnter);
-            var joker = Find<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerPreview>();
+            var joker = Find<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerPreview>();
             joker.GameObject.SetActive(true);
             joker.Localize();
             foreach (var (panel, question) in new[]

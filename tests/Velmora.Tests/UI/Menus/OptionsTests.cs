@@ -11,6 +11,7 @@ using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 using Xunit;
+using Velmora.Tests.Support;
 
 public class OptionsTests : MenuTestBase
 {
@@ -37,7 +38,7 @@ public class OptionsTests : MenuTestBase
     public void The_statistics_toggle_opts_out_and_back_in()
     {
         var root = System.IO.Path.Combine(DataDir, Velmora.Game.Services.Telemetry.Runner.FolderName);
-        using var server = new Velmora.Tests.Telemetry.EventsEndpoint();
+        using var server = new Velmora.Tests.Support.EventsEndpoint();
         Velmora.Game.Services.Telemetry.Beaconry.Start = () => Velmora.Game.Services.Telemetry.Runner.Create(new Velmora.Game.Services.Telemetry.Config
         {
             ServerUrl = server.Address, GameKey = "k", Root = root, Reachable = () => true,

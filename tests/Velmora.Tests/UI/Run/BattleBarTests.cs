@@ -7,6 +7,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The battle bar's pieces: the bosses' bars, the secondary bar a castle claims, the power bar and its hold hint.</summary>
 public sealed class BattleBarTests : InRunFixture

@@ -10,6 +10,7 @@ using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A screen on the stack takes the keys: the hand beneath it neither answers them nor shows its preview.</summary>
 public sealed class BoardUnderScreenTests : InRunFixture

@@ -19,6 +19,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The year timeline with its marks and roll, the calendar tooltip, and the gamepad's stats prompt.</summary>
 public sealed class CalendarTests : InRunFixture

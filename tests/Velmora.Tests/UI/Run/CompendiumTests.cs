@@ -19,6 +19,7 @@ using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The in-run compendium from the pause menu, its pool of mini cards and the large card previews of the event screens.</summary>
 public sealed class CompendiumTests : InRunFixture

@@ -10,6 +10,7 @@ using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Screens;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The diplomat between years and the enemy showcase after it.</summary>
 public sealed class DiplomatTests : InRunFixture

@@ -15,6 +15,7 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The hand in a real run: mouse and gamepad drags onto plots and into the pit, through the kingdom's drop.</summary>
 public sealed class HandDragTests : InRunFixture

@@ -7,6 +7,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The description popup and the extra-lives badge of the head-up display.</summary>
 public sealed class HudPopupsTests : InRunFixture

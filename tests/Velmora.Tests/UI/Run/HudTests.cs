@@ -10,6 +10,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The head-up display in a run: speed and pause as the shell reads them, the timeline, the reroll, the pause menu.</summary>
 public sealed class HudTests : InRunFixture

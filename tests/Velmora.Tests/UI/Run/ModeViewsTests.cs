@@ -10,6 +10,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>Construction and delete mode as the head-up display carries them out: the hand, the plots, the state, the saves.</summary>
 public sealed class ModeViewsTests : InRunFixture

@@ -15,6 +15,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The pause menu's rows beyond resume and leave: the options, the perk showcase, the forfeit and the keys' order.</summary>
 public sealed class PauseMenuTests : InRunFixture

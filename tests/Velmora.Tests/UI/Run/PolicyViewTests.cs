@@ -4,6 +4,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The decree choice between years, as the player sees it.</summary>
 public sealed class PolicyViewTests : InRunFixture

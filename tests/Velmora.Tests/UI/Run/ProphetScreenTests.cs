@@ -5,6 +5,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The prophet's screen, the cataclysm banner and the final-year announcements in a running game.</summary>
 public sealed class ProphetScreenTests : InRunFixture

@@ -4,6 +4,7 @@ using Velmora.Game.App.Cameras;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The views a run's own events switch to, in the battle scene with its authored cameras.</summary>
 public sealed class RunCameraTests : InRunFixture

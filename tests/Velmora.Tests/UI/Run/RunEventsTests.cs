@@ -4,6 +4,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A card's way from the hand to the fight as the run tells it to the interface above it.</summary>
 public sealed class RunEventsTests : InRunFixture

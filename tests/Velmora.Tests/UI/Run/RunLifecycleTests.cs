@@ -12,6 +12,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A run after a lost one, quick restarts, and what placing cards counts in a run.</summary>
 public sealed class RunLifecycleTests : InRunFixture

@@ -6,6 +6,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A run's battle scene plays its king's calm theme, raises the battle theme with combat and lowers it after.</summary>
 public sealed class RunMusicTests : InRunFixture

@@ -11,6 +11,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Screens;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A press acts once: on the dragged card, else on the top screen of the stack, else on the board.</summary>
 public sealed class ScreenInputTests : InRunFixture

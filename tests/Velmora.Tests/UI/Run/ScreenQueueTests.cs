@@ -10,6 +10,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The queue of screens between years and the single screens shown outside it.</summary>
 public sealed class ScreenQueueTests : InRunFixture

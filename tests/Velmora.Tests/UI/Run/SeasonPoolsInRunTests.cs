@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Tests.Support;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Ranked;

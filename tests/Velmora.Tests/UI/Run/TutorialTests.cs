@@ -3,6 +3,7 @@ namespace Velmora.Tests.UI.Run;
 using Velmora.Bench;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
@@ -10,6 +11,7 @@ using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The first-run lessons: who gets them, their order, what they hold back and what the record keeps.</summary>
 public sealed class TutorialTests : InRunFixture

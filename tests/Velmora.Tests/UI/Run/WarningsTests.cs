@@ -10,6 +10,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The flashes, the stalemate banner, the vignette and the year-99 question over a run.</summary>
 public sealed class WarningsTests : InRunFixture

@@ -36,7 +36,7 @@ public abstract class Cataclysm : ScriptableObject
     public Sprite Sprite;
     [Required, Term] public new string Name;
     [Required, Term] public string Description;
-    public bool m_CanBeChoosen = true;
+    [StoredName("m_CanBeChoosen")] public bool Choosable = true;
     [Range(0)] public int maxEffectCount = 1;
 
     [NonSerialized] protected KingdomArea[] _areas;
@@ -54,7 +54,7 @@ public abstract class Cataclysm : ScriptableObject
         _failedEffectCount = 0;
     }
 
-    public virtual bool CanBeChoosen() => m_CanBeChoosen;
+    public virtual bool CanBeChosen() => Choosable;
     /// <summary>A cataclysm that harms the player (the others are blessings).</summary>
     public virtual bool IsHarmful => false;
     public virtual string DevsDescription() => "";
@@ -222,6 +222,6 @@ public sealed class GameCataclysms : ScriptableObject
             if (c == null) { problems.Add("m_Cataclysms: an empty entry"); continue; }
             if (!names.Add(c.AssetName)) problems.Add("m_Cataclysms: the name '" + c.AssetName + "' stands twice");
         }
-        if (!Cataclysms.Any(c => c != null && c.CanBeChoosen())) problems.Add("m_Cataclysms: the prophet needs at least one entry it may draw");
+        if (!Cataclysms.Any(c => c != null && c.CanBeChosen())) problems.Add("m_Cataclysms: the prophet needs at least one entry it may draw");
     }
 }

@@ -40,7 +40,7 @@ public sealed class Prophet
     }
 
     public int NextRollCost => Data?.GetRerollCost(Data.BlessingRerollTimes) ?? 0;
-    public bool PayrollApplies => RerolledTimes == 0 && EventScreenSeams.PayrollStacks() > 0;
+    public bool PayrollApplies => RerolledTimes == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(TotalPaidRerolls) ?? 0;
     /// <summary>The reroll button's price: Payroll's gain before the visit's first reroll, else the cost.</summary>
     public string PriceText => EventScreenSeams.PriceText(NextRollCost, PayrollApplies);
@@ -62,7 +62,7 @@ public sealed class Prophet
     /// <summary>The first draw of a visit, stored in the run; none when the catalogue has nothing to draw.</summary>
     public Cataclysm Draw()
     {
-        var pool = Entries.Where(c => c != null && c.CanBeChoosen()).ToArray();
+        var pool = Entries.Where(c => c != null && c.CanBeChosen()).ToArray();
         if (pool.Length == 0) { Log.Error("[Prophet] the catalogue holds nothing the prophet may draw"); return null; }
         SelectedBlessing = pool[Velmora.Engine.Core.Random.Range(0, pool.Length)];
         return SelectedBlessing;
@@ -78,7 +78,7 @@ public sealed class Prophet
         if (!EventRerolls.Begin(d, cost, payroll)) return false;
         EventRerolls.Pay(d, cost, payroll);
         var current = SelectedBlessing;
-        var pool = Entries.Where(c => c != null && c.CanBeChoosen() && !string.Equals(c.Name, current?.Name, StringComparison.Ordinal)).ToArray();
+        var pool = Entries.Where(c => c != null && c.CanBeChosen() && !string.Equals(c.Name, current?.Name, StringComparison.Ordinal)).ToArray();
         var next = pool.Length > 0 ? pool[Velmora.Engine.Core.Random.Range(0, pool.Length)] : AssetOf(current);
         if (next != null) SelectedBlessing = next;
         if (!EventRerolls.UseFreePersistentReroll()) { d.BlessingRerollTimes++; TotalPaidRerolls++; }

@@ -12,6 +12,20 @@ using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
+using System.Globalization;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.UI.Menus;
+using System.Numerics;
+using Velmora.Engine.Localization;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Stats;
 
 // The decrees that put cards into the hand when they are picked.
 
@@ -194,7 +208,7 @@ public sealed class Scopes : Policy
         for (int i = 0; i < 9; i++) DealtCards.Create(_precisionCardSO);
     }
 
-    public override bool CanBeChoosen() => false;
+    public override bool CanBeChosen() => false;
 }
 
 public sealed class Supplies : Policy
@@ -215,5 +229,160 @@ public sealed class Supplies : Policy
             if (card == null || e.Card.IsCastle && !card.CanEvolve) continue;
             DealtCards.Create(card);
         }
+    }
+}
+
+public sealed class Agronomy : Policy
+{
+    public const int FARM_CARDS_PER_OCCUPIED_PLOT = 1;
+    public BuildSo m_FarmCard;
+    public override void Apply() => DecreeHand.AddUntilRefused(m_FarmCard, PlayerPlots.All.Count(p => p.HasPlaced) * FARM_CARDS_PER_OCCUPIED_PLOT);
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(FARM_CARDS_PER_OCCUPIED_PLOT, Global.FORMAT_SIGNED));
+}
+
+public sealed class Athenaeum : Policy
+{
+    public const int RANDOM_ENCHANTMENT_CARDS = 9;
+
+    public override void Apply()
+    {
+        DecreeHand.Clear();
+        var pool = EnchantmentPool();
+        var bag = new List<CardSo>(pool);
+        for (int i = 0; i < RANDOM_ENCHANTMENT_CARDS; i++)
+        {
+            if (pool.Count == 0) throw new InvalidOperationException("Athenaeum policy could not find enough valid enchantments to add to the deck.");
+            if (bag.Count == 0) bag.AddRange(pool);
+            var card = bag.GetRandom();
+            DecreeHand.Hand?.Create(card, true);
+            bag.Remove(card);
+        }
+    }
+
+    /// <summary>Every enchantment the run's kings deal in their decks, once per deck entry.</summary>
+    public static List<CardSo> EnchantmentPool()
+    {
+        var d = Wave.Data;
+        var pool = new List<CardSo>();
+        foreach (var king in d?.Kings ?? Array.Empty<Run.Definitions.KingAffection>())
+        {
+            if (king?.Scriptable?.KingDeck == null || king.Owner is CardOwnership.All_Kings or CardOwnership.No_King) continue;
+            foreach (var entry in king.Scriptable.KingDeck)
+            {
+                if (entry?.Card is not SpellSo spell || !entry.SpawnOnDeck || spell.ShowAsTome) continue;
+                if (d.BannedCards.Contains(spell.Name) || !EventScreenSeams.CanCreateCardForCurrentMode(spell)) continue;
+                pool.Add(spell);
+            }
+        }
+        return pool;
+    }
+
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, RANDOM_ENCHANTMENT_CARDS.ToString(CultureInfo.CurrentCulture));
+}
+
+public sealed class BabyBoom : Policy
+{
+    [Range(0, 99)] public int _count = 3;
+    public SpellSo _card;
+    public override void Apply() => DecreeHand.AddEachTried(_card, _count);
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_count, Global.FORMAT_SIGNED));
+}
+
+public sealed class Bulldozers : Policy
+{
+    [Range(0, 99)] public int m_EarthworksCardCount = 9;
+    public CardSo m_EarthworksCard;
+    public override void Apply()
+    {
+        DecreeHand.Clear();
+        DecreeHand.AddUntilRefused(m_EarthworksCard, m_EarthworksCardCount);
+    }
+}
+
+public sealed class DemolitionCrew : Policy
+{
+    [Range(0, 99)] public int m_Copies = 1;
+    public CardPoolSO m_DestructiveCardPool;
+    public override void Apply()
+    {
+        if (m_DestructiveCardPool?.cards == null) return;
+        foreach (var card in m_DestructiveCardPool.cards)
+            if (card is SpellSo { ShowAsTome: true }) DecreeHand.AddUntilRefused(card, m_Copies);
+    }
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_Copies, Global.FORMAT_SIGNED));
+}
+
+public sealed class Development : Policy
+{
+    public const int WILDCARDS_PER_EMPTY_PLOT = 1;
+    public CardSo _wildcard;
+    public override void Apply() => DecreeHand.AddUntilRefused(_wildcard, PlayerPlots.All.Count(p => p.Unlocked && !p.HasPlaced) * WILDCARDS_PER_EMPTY_PLOT);
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(WILDCARDS_PER_EMPTY_PLOT, Global.FORMAT_SIGNED));
+}
+
+public sealed class Diversification : Policy
+{
+    public const int ADDITIONAL_LOOT_CARDS = 3;
+    public override void Apply()
+    {
+        var d = Wave.Data;
+        if (d == null) return;
+        d.IsDiversificationDecreeActive = true;
+        d.LootCardsCount += ADDITIONAL_LOOT_CARDS;
+    }
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ADDITIONAL_LOOT_CARDS, Global.FORMAT_SIGNED));
+}
+
+public sealed class Oddity : Policy
+{
+    public override void Apply() => Registry.Player.ODDITY_STACKS++;
+
+    private static readonly CardOwnership[] s_LeftOut =
+        { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
+
+    // Draws leave the pool until it is empty, so each king's entries come round before any repeats; one pool per run.
+    private sealed class DrawPool { public readonly List<CardSo> Left = new(); }
+
+    /// <summary>After a year whose new index is even: one card from the kings' decks per stack.</summary>
+    public static void DealAfterYear()
+    {
+        var d = Wave.Data;
+        int stacks = Registry.Player.ODDITY_STACKS;
+        if (d == null || stacks < 1 || d.Wave % 2 != 0 || d.DisableNextBlessingActivation) return;
+        int victory = (d.m_Options ?? Wave.Options)?.VictoryWave ?? 27;
+        if (d.IsMultiplayer && d.Wave + 1 == victory) return;
+        var candidates = Candidates();
+        if (candidates.Count == 0) return;
+        var pool = Velmora.Game.Run.RunSession.Current.Part<DrawPool>().Left;
+        for (int i = 0; i < stacks; i++)
+        {
+            if (pool.Count == 0) pool.AddRange(candidates);
+            int at = Velmora.Engine.Core.Random.Range(0, pool.Count);
+            var card = pool[at];
+            pool.RemoveAt(at);
+            if (card.IsCastle) card = CurrentCastleCard();
+            if (card == null) { i--; continue; }
+            Cataclysms.CataclysmSeams.AddToHand(card);
+        }
+    }
+
+    private static CardSo CurrentCastleCard() => KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
+
+    private static List<CardSo> Candidates()
+    {
+        var list = new List<CardSo>();
+        var castle = CurrentCastleCard();
+        foreach (var entry in (Wave.Data?.m_Options ?? Wave.Options)?.Kings?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
+        {
+            var king = entry?.King;
+            if (king?.KingDeck?.GroupArray == null || Array.IndexOf(s_LeftOut, king.Owner) >= 0) continue;
+            foreach (var e in king.KingDeck.GroupArray)
+            {
+                if (e?.Card == null || !e.SpawnOnDeck) continue;
+                if (CardSo.IsCastleCard(e.Card) && (castle == null || !castle.CanEvolve)) continue;
+                list.Add(e.Card);
+            }
+        }
+        return list;
     }
 }

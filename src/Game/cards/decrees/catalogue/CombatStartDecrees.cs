@@ -5,6 +5,28 @@ using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run;
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+using System.Numerics;
+using Velmora.Engine.Localization;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// The decrees that act on the other side's troops when combat starts: Abrakadabra turns a share of them into frogs,
@@ -89,4 +111,23 @@ public static class CombatStartDecrees
             t.Transform.LocalScale *= 0.8f;
         }
     }
+}
+
+public sealed class Abrakadabra : Policy
+{
+    public const float ENEMIES_TO_CONVERT_PERCENTAGE = 0.1f;
+    public override void Apply() => Registry.Player.ABRAKADABRA_STACKS++;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ENEMIES_TO_CONVERT_PERCENTAGE * 100f, Global.FORMAT_PERCENT));
+}
+
+public sealed class Devolve : Policy
+{
+    public const float ENEMIES_TO_CONVERT_PERCENTAGE = 0.2f;
+    public override void Apply() => Registry.Player.DEVOLVE_STACKS++;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ENEMIES_TO_CONVERT_PERCENTAGE * 100f, Global.FORMAT_PERCENT));
+}
+
+public sealed class Flux : Policy
+{
+    public override void Apply() => Registry.Player.FLUX_STACKS++;
 }

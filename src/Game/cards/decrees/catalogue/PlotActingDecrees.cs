@@ -13,6 +13,21 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+using System.Numerics;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Driver;
 
 // The decrees that act on the player's plots at the moment they are picked.
 
@@ -117,7 +132,7 @@ public sealed class Khanate : Policy
         }
     }
 
-    public override bool CanBeChoosen() => PlayerPlots.Any("Warlord");
+    public override bool CanBeChosen() => PlayerPlots.Any("Warlord");
 }
 
 public sealed class MenAtArms : Policy
@@ -137,7 +152,7 @@ public sealed class Implication : Policy
     // The pagodas' permanent troop losses come with the pagodas; until one stands the decree is not offered.
     public override void Apply() { }
 
-    public override bool CanBeChoosen() => PlayerPlots.Any("Pagoda");
+    public override bool CanBeChosen() => PlayerPlots.Any("Pagoda");
 }
 
 public sealed class Invisibility : Policy
@@ -346,4 +361,12 @@ public sealed class Wilderness : Policy
     }
 
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, m_UnlockCount.ToString(CultureInfo.CurrentCulture));
+}
+
+public sealed class Enrichment : Policy
+{
+    public override void Apply()
+    {
+        foreach (var plot in PlayerPlots.All.Where(p => p.HasPlaced).ToList()) plot.RepeatSpellEffects();
+    }
 }

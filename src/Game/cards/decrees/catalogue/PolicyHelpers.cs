@@ -43,3 +43,9 @@ public static class PolicySeams
         ScheduleGraceBlessing = StoreGraceBlessing;
     }
 }
+
+/// <summary>The player's registry, the one most decrees write when picked.</summary>
+internal static class Registry
+{
+    public static PolicyVariables Player => PolicyVariables.Instance;
+}

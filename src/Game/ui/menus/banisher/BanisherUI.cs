@@ -10,6 +10,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
@@ -136,7 +137,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         if (owner == null) return 0;
         int sum = 0;
         foreach (var slot in KingManager.GetAllKingActivePerks(owner.Value))
-            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Banisher) sum += slot.level;
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Kinds.Banisher) sum += slot.level;
         return sum;
     }
 

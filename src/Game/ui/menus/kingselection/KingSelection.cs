@@ -187,8 +187,8 @@ public sealed class KingSelection : UIController<KingSelection>
         return names;
     }
 
-    public Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerPreview JokerPreview => GetSubController<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerPreview>();
-    public Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions JokerConditions => GetSubController<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions>();
+    public Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerPreview JokerPreview => GetSubController<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerPreview>();
+    public Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions JokerConditions => GetSubController<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions>();
 
     public void OpenKingPreview(KingSo king, int kingIndex, bool playIntro)
     {

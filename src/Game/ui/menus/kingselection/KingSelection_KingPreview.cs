@@ -16,6 +16,7 @@ using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
@@ -389,7 +390,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         if (m_SelectedKing == null) return false;
         foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSlotSettings>())
-            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Banisher) return true;
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Kinds.Banisher) return true;
         return false;
     }
 

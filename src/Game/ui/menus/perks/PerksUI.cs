@@ -10,6 +10,7 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Perks;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;

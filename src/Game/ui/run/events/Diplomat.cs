@@ -156,7 +156,7 @@ public sealed class Diplomat
     /// <summary>The price of the next reroll (the run's count of paid diplomat rerolls).</summary>
     public int NextRollCost => Data?.GetRerollCost(Data.DiplomatRerollTimes) ?? 0;
     /// <summary>Payroll pays the first reroll of a visit.</summary>
-    public bool PayrollApplies => RerolledTimes == 0 && EventScreenSeams.PayrollStacks() > 0;
+    public bool PayrollApplies => RerolledTimes == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
     /// <summary>Free rerolls left: the run's count when the visit opens, the visit's own after a reroll.</summary>
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerolledTimes == 0 ? Data.DiplomatRerollTimes : RerolledTimesWithCost) ?? 0;
 

@@ -27,8 +27,8 @@ public static class EventRerolls
     {
         if (payroll)
         {
-            d.ModifyCurrencyBy(10L * EventScreenSeams.PayrollStacks());
-            EventScreenSeams.BlinkPolicy("Policy_Payroll");
+            d.ModifyCurrencyBy(10L * RunSession.Current.Modifiers().PayrollStacks);
+            RunSession.Current.DecreeHooks.Blink("Policy_Payroll");
         }
         else
         {
@@ -40,9 +40,9 @@ public static class EventRerolls
     /// <summary>Spends a persistent free reroll when one is left; false when none was (the count then rises).</summary>
     public static bool UseFreePersistentReroll()
     {
-        int free = GameplayDataSeams.FreePersistentRerolls();
+        int free = RunSession.Current.Modifiers().FreePersistentRerolls;
         if (free < 1) return false;
-        GameplayDataSeams.SetFreePersistentRerolls(free - 1);
+        RunSession.Current.Modifiers().FreePersistentRerolls = free - 1;
         return true;
     }
 }

@@ -4,6 +4,7 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.UI.Menus;
@@ -24,19 +25,9 @@ public static class EventScreenSeams
     public static Func<CardSo, bool> CanCreateCardForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateCardForCurrentMode;
     /// <summary>An interface sound by catalogue id.</summary>
     public static Action<string> PlaySound = id => Audio.UI(id).Play();
-    /// <summary>A decree's icon blinks in the owned-decree row.</summary>
-    public static Action<string> BlinkPolicy = _ => { };
     /// <summary>The battle scene's calm music: false fades it out, true back to its volume.</summary>
     public static Action<bool> CalmMusic = _ => { };
 
-    // The decrees' values that these screens read and spend.
-    public static Func<int> PayrollStacks = () => 0;
-    public static Func<int> FreeMerchantCards = () => 0;
-    public static Action<int> SetFreeMerchantCards = _ => { };
-    public static Func<float> ShopCardCostMultiplier = () => 1f;
-    public static Func<float> RainbowChanceMultiplier = () => 1f;
-    public static Func<bool> RareGoodsEnabled = () => false;
-    public static Func<bool> TreasureHunterEnabled = () => false;
     /// <summary>Merchant cards bought in the run: the run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.</summary>
     public static int MerchantCardsBought
     {
@@ -51,15 +42,7 @@ public static class EventScreenSeams
         PlacedCastleCard = DefaultPlacedCastleCard;
         CanCreateCardForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateCardForCurrentMode;
         PlaySound = id => Audio.UI(id).Play();
-        BlinkPolicy = _ => { };
         CalmMusic = _ => { };
-        PayrollStacks = () => 0;
-        FreeMerchantCards = () => 0;
-        SetFreeMerchantCards = _ => { };
-        ShopCardCostMultiplier = () => 1f;
-        RainbowChanceMultiplier = () => 1f;
-        RareGoodsEnabled = () => false;
-        TreasureHunterEnabled = () => false;
     }
 
     public static void Unlock(AchievementId id) => MobileAchievementsManager.UnlockAchievement(id);
@@ -82,5 +65,5 @@ public static class EventScreenSeams
 
     /// <summary>The price label of a reroll: the price, or "+" and the Payroll gold when Payroll pays instead.</summary>
     public static string PriceText(int cost, bool payroll)
-        => payroll ? "+" + (10 * PayrollStacks()).ToString(System.Globalization.CultureInfo.CurrentCulture) : cost.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        => payroll ? "+" + (10 * RunSession.Current.Modifiers().PayrollStacks).ToString(System.Globalization.CultureInfo.CurrentCulture) : cost.ToString(System.Globalization.CultureInfo.CurrentCulture);
 }

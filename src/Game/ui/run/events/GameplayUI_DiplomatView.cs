@@ -328,7 +328,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         {
             var t = T("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}");
             string value = Diplomat.PayrollApplies
-                ? "+" + (10 * EventScreenSeams.PayrollStacks()).ToString(CultureInfo.CurrentCulture)
+                ? "+" + (10 * RunSession.Current.Modifiers().PayrollStacks).ToString(CultureInfo.CurrentCulture)
                 : Diplomat.NextRollCost.ToString(CultureInfo.CurrentCulture);
             _rerollTxt.Text = t.Replace("{VAR1}", value, StringComparison.Ordinal);
         }

@@ -50,7 +50,7 @@ public sealed class LootShop
     public int NextRollCost => Data?.GetRerollCost(RolledTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RolledTimes) ?? 0;
     /// <summary>Payroll pays the first reroll of a showing.</summary>
-    public bool PayrollApplies => TotalRolledTimesThisShop == 0 && EventScreenSeams.PayrollStacks() > 0;
+    public bool PayrollApplies => TotalRolledTimesThisShop == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
     /// <summary>Nothing can be taken: the way out is the continue button.</summary>
     public bool RowEmpty => Cards.Count == 0;
 
@@ -136,7 +136,7 @@ public sealed class LootShop
         var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         if (IsTreasureShop)
         {
-            if (EventScreenSeams.TreasureHunterEnabled()) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? RunSession.Current.PlayerKing?.Scriptable;
+            if (RunSession.Current.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? RunSession.Current.PlayerKing?.Scriptable;
             return RunSession.Current.PlayerKing?.Scriptable;
         }
         var last = Data?.GetLastWaveType();
@@ -160,7 +160,7 @@ public sealed class LootShop
         if (!IsTreasureShop && GachaStacks > 0) Add(kings?.GetEntry(CardOwnership.JackOfRainbow)?.King);
         else if (d != null && d.IsDiversificationDecreeActive && king?.Owner != CardOwnership.JackOfRainbow)
         {
-            EventScreenSeams.BlinkPolicy("Policy_Diversification");
+            RunSession.Current.DecreeHooks.Blink("Policy_Diversification");
             foreach (var k in d.EnemyKings) if (k != null && k.IsEnabled) Add(k.Scriptable);
             if (d.EndlessMode) Add(kings?.GetEntry(CardOwnership.JackOfChaos)?.King);
         }

@@ -84,7 +84,7 @@ public sealed class Merchant
 
     public static int CardCost(int cardsBought, float multiplier)
     {
-        if (EventScreenSeams.FreeMerchantCards() > 0) return 0;
+        if (RunSession.Current.Modifiers().FreeMerchantCards > 0) return 0;
         float price = (BaseCardCost + CostPerCardBought * cardsBought) * multiplier;
         // Single precision, halves to even: 37.5 → 38, 22.5 → 22.
         float rounded = MathF.Round(price, MidpointRounding.ToEven);
@@ -92,11 +92,11 @@ public sealed class Merchant
         return rounded <= 0 ? 0 : (int)rounded;
     }
 
-    public int NextCardCost => CardCost(CardsBought, EventScreenSeams.ShopCardCostMultiplier());
+    public int NextCardCost => CardCost(CardsBought, RunSession.Current.Modifiers().ShopCardCostMultiplier);
     public int NextRollCost => Data?.GetRerollCost(Data.MerchantRerollTimes) ?? 0;
     public int NextStoreRollCost => Data?.GetRerollCost(Data.MerchantStoreRerollTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerollWithCostTimes) ?? 0;
-    public bool PayrollApplies => RerolledTimes == 0 && EventScreenSeams.PayrollStacks() > 0;
+    public bool PayrollApplies => RerolledTimes == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
 
     private bool Disabled(MerchantStoreSO s) => s == null || (Data?.DisableTroopsMerchant == true && ReferenceEquals(s, TroopsStore));
 
@@ -126,7 +126,7 @@ public sealed class Merchant
             WaveDebugging.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Merchant [Wave {0:00}]", (d?.Wave ?? 0)), "Spawning merchant for '" + CurrentStore.TranslatedName + "'");
         m_LastRollCardNames = new List<string>(SlotCount);
         GenerateStore(CurrentStore);
-        if (EventScreenSeams.ShopCardCostMultiplier() != 1f) EventScreenSeams.BlinkPolicy("Policy_Bargain");
+        if (RunSession.Current.Modifiers().ShopCardCostMultiplier != 1f) RunSession.Current.DecreeHooks.Blink("Policy_Bargain");
         ShopOn = true;
         Changed?.Invoke();
     }
@@ -141,7 +141,7 @@ public sealed class Merchant
         var special = store.SpecialCards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
         int reserved = -1;
         CardSo rare = null;
-        if (EventScreenSeams.RareGoodsEnabled() && SlotCount > 0)
+        if (RunSession.Current.Modifiers().RareGoodsEnabled && SlotCount > 0)
         {
             var rainbow = special.Where(c => c.Owner == CardOwnership.JackOfRainbow).ToList();
             if (rainbow.Count > 0)
@@ -153,7 +153,7 @@ public sealed class Merchant
         }
         var castle = EventScreenSeams.PlacedCastleCard();
         bool castleAllowed = castle != null && castle.CanEvolve;
-        float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * EventScreenSeams.RainbowChanceMultiplier(), 0f, 1f);
+        float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * RunSession.Current.Modifiers().RainbowChanceMultiplier, 0f, 1f);
         var names = new List<string>();
         bool ended = false;
         for (int i = 0; i < SlotCount; i++)
@@ -237,13 +237,13 @@ public sealed class Merchant
         }
         EventScreenSeams.MerchantCardsBought++;
         if (EventScreenSeams.MerchantCardsBought == 9) EventScreenSeams.Unlock(AchievementId.SirSpendsALot);
-        int free = EventScreenSeams.FreeMerchantCards();
+        int free = RunSession.Current.Modifiers().FreeMerchantCards;
         if (free < 1)
         {
             d.ModifyCurrencyBy(-price);
             CardsBought++;
         }
-        else EventScreenSeams.SetFreeMerchantCards(free - 1);
+        else RunSession.Current.Modifiers().FreeMerchantCards = free - 1;
         TotalCardsBought++;
         Bought[slot] = true;
         if (cardSel == slot) SetTarget(-1);

@@ -1,4 +1,4 @@
-namespace Velmora.Game.UI.Menus.KingSelectionUI;
+namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
 using System.Numerics;
 using Velmora.Engine.Core;

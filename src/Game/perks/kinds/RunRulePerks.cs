@@ -1,0 +1,74 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
+
+// The perks that change the run's rules: decree choices, card levels, ranked years and medals. Each changes the run-wide registry when the run starts.
+
+public sealed class Immigrant : RegistryPerk
+{
+    public override void Apply(int level) => P.IMMIGRANT_STACKS += level;
+    protected override string Var1 => Signed(1);
+
+    /// <summary>The construction tower fell: one "Migration" card per stack, until the hand refuses one.</summary>
+    public static void OnConstructionTowerFall()
+    {
+        int n = P.IMMIGRANT_STACKS;
+        if (n < 1) return;
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Migration"];
+        if (card == null) { Velmora.Engine.Core.Log.Warning("[Immigrant] no Migration card"); return; }
+        for (int i = 0; i < n; i++) if (!PerkHand.Create(card)) break;
+    }
+}
+
+public sealed class Ingenious : RegistryPerk
+{
+    public override void Apply(int level) => P.INGENIOUS_STACKS = level;
+    protected override string Var1 => Signed(3);
+}
+
+public sealed class Politician : RegistryPerk
+{
+    public int _additionalDecrees = 1;
+    public override void Apply(int level) => P.DECREE_EXTRA_OPTIONS += level * _additionalDecrees;
+    protected override string Var1 => Signed(_additionalDecrees);
+}
+
+public sealed class Prodigious : RegistryPerk
+{
+    public int m_CardsPerLevel = 1;
+    public override void Apply(int level) => P.FIRST_CARD_ADDITIONAL_LEVEL_STACKS += level * m_CardsPerLevel;
+    protected override string Var1 => Signed(m_CardsPerLevel);
+}
+
+public sealed class Progressive : RegistryPerk
+{
+    public override void Apply(int level) => P.PROGRESS_CARDS_ADDITIONAL_LEVELS += level;
+    protected override string Var1 => Signed(1);
+}
+
+public sealed class Vain : RegistryPerk
+{
+    public int m_AdditionalMedalsPerLevel = 3;
+    public override void Apply(int level) => P.ADDITIONAL_MULTIPLAYER_MEDALS += level * m_AdditionalMedalsPerLevel;
+    protected override string Var1 => Signed(m_AdditionalMedalsPerLevel);
+}
+
+public sealed class Vigilant : RegistryPerk
+{
+    public int m_AdditionalProtectionYearsPerLevel = 2;
+    public override void Apply(int level) => P.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS += level * m_AdditionalProtectionYearsPerLevel;
+    protected override string Var1 => Signed(m_AdditionalProtectionYearsPerLevel);
+}
+
+public sealed class Visionary : RegistryPerk
+{
+    public override void Apply(int level) => P.VISIONARY_ENABLED = true;
+
+    /// <summary>Before a Victory year, every card held now is copied once (the hand's limit applies; copies are not copied again).</summary>
+    public static void CopyHandBeforeVictory(Velmora.Game.Run.Schedule.WaveType? coming, IReadOnlyList<Velmora.Game.Run.Cards.CardSo> held)
+    {
+        if (coming != Velmora.Game.Run.Schedule.WaveType.Victory || !P.VISIONARY_ENABLED || held == null) return;
+        foreach (var card in held.ToArray()) if (card != null) PerkHand.Create(card);
+    }
+}

@@ -1,0 +1,140 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Perks;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+using Random = Velmora.Engine.Core.Random;
+
+// The perks that deal cards or troops later in the run, when the moment they wait for comes.
+
+/// <summary>A perk that adds cards to those received after losing a life.</summary>
+public abstract class LostLifeCardPerk : Perk
+{
+    protected abstract CardSo Card { get; }
+    protected virtual int PerLevel => 1;
+
+    public override void Apply(int level)
+    {
+        var card = Card;
+        if (card == null) { Log.Warning($"[Perk: {GetType().Name}] no card is set; it adds nothing."); return; }
+        for (int i = 0; i < level * PerLevel; i++) PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE.Add(card.Name);
+    }
+
+    protected override string Var1 => Signed(PerLevel);
+}
+
+public sealed class Impervious : LostLifeCardPerk
+{
+    public const int WALLMAKER_CARDS_PER_LEVEL = 2;
+    public CardSo _wallCardSO;
+    protected override CardSo Card => _wallCardSO;
+    protected override int PerLevel => WALLMAKER_CARDS_PER_LEVEL;
+}
+
+public sealed class Tenacious : LostLifeCardPerk { public SpellSo _procreateCardSO; protected override CardSo Card => _procreateCardSO; }
+
+public sealed class Blighted : Perk
+{
+    public int m_BonePileCardsPerCemetery = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.BONE_PILE_CARDS_PER_CEMETERY += level * m_BonePileCardsPerCemetery;
+    protected override string Var1 => Signed(m_BonePileCardsPerCemetery);
+
+    /// <summary>A Cemetery landed on an empty plot: the bone piles the perk gives.</summary>
+    public static void TriggerEffect(KingdomArea area, CardSo placedCard)
+    {
+        if (area == null || area.MultiplayerEnemyArea || placedCard == null) return;
+        var catalogue = Velmora.Game.Run.Kings.GameEntitiesSO.Current;
+        var cemetery = catalogue?["Cemetery"];
+        if (cemetery == null || !placedCard.Equals(cemetery)) return;
+        int n = PolicyVariables.Instance.BONE_PILE_CARDS_PER_CEMETERY;
+        var bonePile = catalogue["BonePile"];
+        if (n <= 0 || bonePile == null) return;
+        for (int i = 0; i < n; i++) if (!PerkHand.Create(bonePile)) return;
+    }
+}
+
+public sealed class Trashy : Perk
+{
+    public int m_TrashCardsPerRecycler = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.TRASH_CARDS_PER_RECYCLER += level;
+    protected override string Var1 => Signed(m_TrashCardsPerRecycler);
+
+    /// <summary>A Recycler landed on an empty plot: random trash cards.</summary>
+    public static void TriggerEffect(KingdomArea area, CardSo placedCard)
+    {
+        int n = PolicyVariables.Instance.TRASH_CARDS_PER_RECYCLER;
+        if (area == null || n < 1 || !IsRecycler(area.Placed)) return;
+        var candidates = new List<CardSo>();
+        foreach (var e in Velmora.Game.Run.Kings.GameEntitiesSO.Current?.entities ?? Array.Empty<Velmora.Game.Run.Kings.GameEntity>())
+        {
+            var card = e?.Entity;
+            if (card != null && card.ShowAsTrashCard && EventScreenSeams.CanCreateCardForCurrentMode(card) && !candidates.Contains(card)) candidates.Add(card);
+        }
+        PerkHand.DrawFromPool(candidates, n);
+    }
+
+    private static bool IsRecycler(CardSo card) => card is BuildSo { Configuration: Velmora.Game.Run.Entities.RecyclerSO };
+}
+
+public sealed class Rebellious : Perk
+{
+    public int m_AdditionalMobsPerLevel = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.ADDITIONAL_MOBS_PER_YEAR += level * m_AdditionalMobsPerLevel;
+    protected override string Var1 => Signed(m_AdditionalMobsPerLevel);
+
+    /// <summary>A Mob's start of year: the perk's extra mobs join its plot.</summary>
+    public static IEnumerator TriggerPerk(Troop troop, KingdomArea area)
+    {
+        if (area == null || area.MultiplayerEnemyArea || troop is not Mob) yield break;
+        int n = PolicyVariables.GetInstance(false).ADDITIONAL_MOBS_PER_YEAR;
+        if (n <= 0) yield break;
+        area.RequestAreaPopup(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Mercenary_Recruit"), new Color(1f, 0.8f, 0.2f, 1f), false, 1f);
+        area.AddTroops(n, "SpawnRandomAdjacentTroopEffect", false);
+    }
+}
+
+public sealed class Thorough : Perk
+{
+    public int m_CardsPerLevel = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR += level * m_CardsPerLevel;
+    protected override string Var1 => Signed(m_CardsPerLevel);
+
+    /// <summary>The year has just moved on to the victory year: random cards of the run's deck.</summary>
+    public static void TryCreateVictoryWaveCards()
+    {
+        int n = PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
+        var deck = RunSession.Current.PlayerDeck;
+        var d = Wave.Data;
+        if (n < 1 || deck?.GroupArray == null || deck.GroupArray.Length == 0 || d == null) return;
+        int victory = (d.m_Options ?? Wave.Options)?.VictoryWave ?? 27;
+        var now = d.GetCurrentWaveType();
+        var before = d.GetLastWaveType();
+        if (now == null || before == null || now.Type != Velmora.Game.Run.Schedule.WaveType.Victory || now.WaveNumber != victory || before.WaveNumber != victory - 1) return;
+        var candidates = new List<CardSo>();
+        foreach (var e in deck.GroupArray)
+        {
+            var card = e?.Card;
+            if (card == null || !e.SpawnOnDeck || (d.BannedCards?.Contains(card.Name) ?? false)) continue;
+            if (card.IsCastle)
+            {
+                card = KingdomAreaManager.GetCastleAreas().FirstOrDefault()?.Placed;
+                if (card == null || !card.CanEvolve) continue;
+            }
+            if (!EventScreenSeams.CanCreateCardForCurrentMode(card) || candidates.Any(c => c.Name == card.Name)) continue;
+            candidates.Add(card);
+        }
+        PerkHand.DrawFromPool(candidates, n);
+    }
+}

@@ -1,0 +1,105 @@
+namespace Velmora.Tests.Support;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Battle;
+
+/// <summary>A troop kind for tests: the standard target choice, and a record of its updates.</summary>
+public sealed class ProbeTroop : Troop
+{
+    public static readonly List<ProbeTroop> Updated = new();
+    public Action OnUpdate;
+    public int Number;
+    public override void SetAttackEntity() => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+    public override void UpdateEntity()
+    {
+        Updated.Add(this);
+        OnUpdate?.Invoke();
+        base.UpdateEntity();
+    }
+    public double NextAttackTime => m_NextAttack;
+    public void ForceTarget(Entity e) { m_AttackEntity = e; Data.flags |= TroopJobFlags.HasAttackEntity; }
+    public Entity AttackTarget => m_AttackEntity;
+}
+
+/// <summary>Cards, runs and battles built in code for the battle tests.</summary>
+public static class BattleKit
+{
+    static BattleKit() => TroopFactory.Register("Test_Probe", go => go.AddComponent<ProbeTroop>());
+
+    public static TroopSo Card(string name = "Probe", Action<EntitySo> stats = null, EntityRange range = EntityRange.Melee,
+        DifficultyLevel dificulty = DifficultyLevel.Weak, string template = "Test_Probe")
+    {
+        var config = ScriptableObject.CreateInstance<EntitySo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        stats?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<TroopSo>();
+        card.Name = name;
+        card.Configuration = config;
+        card.ObjectPrefab = template;
+        card.Range = range;
+        card.Difficulty = dificulty;
+        return card;
+    }
+
+    /// <summary>A card of a shipped kind with stats set in code, on the kind's own asset class.</summary>
+    public static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
+    {
+        var config = ScriptableObject.CreateInstance<TSo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        stats?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<TroopSo>();
+        card.Name = template;
+        card.Configuration = config;
+        card.ObjectPrefab = template;
+        return card;
+    }
+
+    /// <summary>A target that stands still and barely strikes back.</summary>
+    public static TroopSo Dummy(float hp = 1000) => Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
+
+    /// <summary>
+    /// A fresh run, open and running, with the battle's components as a battle scene has them: nothing of an earlier
+    /// battle's run is carried in.
+    /// </summary>
+    public static BattleDriver OpenBattle()
+    {
+        BattleStartup.ResetStaticState();
+        RunSession.Leave();
+        var run = new GameplayData(Wave.Options, null, false);
+        run.SetRunning(true);
+        Wave.Data = run;
+        return new GameObject("Battle").AddComponent<BattleDriver>();
+    }
+
+    public static T Spawn<T>(TroopSo card, Vector3 at, bool enemy) where T : Troop
+    {
+        var t = TroopFactory.Create(card, at, enemy, null, 0, null);
+        if (t == null) return null;
+        Wave.Entities.Add(t);
+        (enemy ? Wave.Enemies : Wave.Allies).Add(t);
+        Wave.RegisterTargetTroop(t);
+        Wave.CountLivingTroop(t);
+        t.TargetBattlePoint = at;
+        return (T)t;
+    }
+
+    /// <summary>Begins the year and switches combat on, as the year driver does once both sides stand ready.</summary>
+    public static void BeginCombat(EngineHost host)
+    {
+        Wave.RaiseWaveBegin();
+        host.Step(); // starts run, troops reach their slots
+        if (!Wave.Data.CombatOn) Wave.Data.EnableCombat(true);
+    }
+}

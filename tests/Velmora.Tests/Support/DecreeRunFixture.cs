@@ -1,0 +1,38 @@
+namespace Velmora.Tests.Support;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Tests.Decrees;
+using Velmora.Tests.Run.Year;
+using Velmora.Tests.Support;
+
+/// <summary>A run without the battle scene, the decrees installed, the player the king of nothing.</summary>
+public abstract class DecreeRunFixture : RunFixture
+{
+    protected DecreeRunFixture()
+    {
+        TestState.Reset();
+        Wave.Options = Options;
+        EventScreenSeams.PlaySound = _ => { };
+        KingCollectionSo.DescriptionSource = () => Resources.Load<KingCollectionSo>("King/GameKings");
+        Velmora.Engine.Core.Random.InitState(11);
+    }
+
+    protected static Policy Decree(string name) => Policy.FindByAssetName(name) ?? throw new Xunit.Sdk.XunitException("no decree " + name);
+
+    protected GameplayData PlayerRun()
+    {
+        var d = NewRun();
+        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
+        {
+            Name = "Player", Scriptable = Resources.Load<KingSo>("King/KingOfNothing"), IsEnabled = true,
+        };
+        RunSession.Current.PlayerKing = player;
+        d.SetKings(new[] { player });
+        return d;
+    }
+}

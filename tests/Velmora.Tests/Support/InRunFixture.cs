@@ -1,0 +1,91 @@
+namespace Velmora.Tests.Support;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
+using Velmora.Tests.UI.Run;
+
+/// <summary>A seeded run in the battle scene with its interface, driven by injected pointer and pad input.</summary>
+public abstract class InRunFixture : EngineTest
+{
+    protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
+
+    protected InRunFixture()
+    {
+        Startup.Clear();
+        Velmora.Game.App.GameBootstrap.Install();
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+
+    /// <summary>A key pressed for one frame and released, with frames after for the interface to settle.</summary>
+    protected void Tap(int key, int settle = 1)
+    {
+        Devices.Keys.Add(key);
+        Devices.Tap(key);
+        Host.Step();
+        Devices.Keys.Remove(key);
+        Host.Step(settle);
+    }
+
+    /// <summary>Starts the run and steps until the hand holds its starting cards and has slid in.</summary>
+    protected GameplayUI_HandCards StartRun(int seed = 7, Action<WaveOptionsSo> tune = null)
+    {
+        bool started = false;
+        Host.Boot(() =>
+        {
+            Wave.Options.AutoWaves = false;
+            tune?.Invoke(Wave.Options);
+            started = GameplayScene.StartSeededRun(seed);
+        });
+        Assert.True(started);
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 600), "the hand was not dealt");
+        Host.Step(40);
+        return GameplayUI_HandCards.Instance;
+    }
+
+    protected Vector2 ScreenOf(Vector3 world)
+        => Host.Camera.WorldToScreen(new Vector2(world.X, world.Y), Host.Backend.ScreenSize);
+
+    protected static Vector2 ScreenOf(HandCard card)
+    {
+        var r = card.RectTransform.ScreenRect;
+        return new Vector2(r.x + r.width / 2, r.y + r.height * 0.3f);
+    }
+
+    protected static HandCard CardOfType<T>(GameplayUI_HandCards hand) where T : CardSo
+        => hand.Cards.First(c => c.Card is T && !c.Card.IsCastle);
+
+    /// <summary>A mouse drag from a hand card to a screen point, released there.</summary>
+    protected void MouseDrag(HandCard card, Vector2 to)
+    {
+        Devices.Mouse = ScreenOf(card);
+        Host.Step(3);
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step(2);
+        var from = Devices.Mouse;
+        for (int i = 1; i <= 6; i++) { Devices.Mouse = Vector2.Lerp(from, to, i / 6f); Host.Step(); }
+        Host.Step(20);
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(3);
+    }
+
+    protected static KingdomArea FreePlot() => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+    protected static KingdomArea LockedPlot() => KingdomAreaManager.Areas.First(a => !a.Unlocked && !a.HasPlaced);
+}

@@ -1,0 +1,109 @@
+namespace Velmora.Tests.Support;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Velmora.Tests.Kingdom;
+using Velmora.Tests.Support;
+
+/// <summary>A run made in code with the kingdom built in a headless scene, and a hand the test drives.</summary>
+public abstract class KingdomFixture : EngineTest
+{
+    protected readonly WaveOptionsSo Options;
+    protected readonly GameplayData Data;
+    protected readonly SimpleKingdomHand Hand = new();
+    protected BuiltKingdom Kingdom;
+    protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
+
+    protected KingdomFixture()
+    {
+        // The new host put every process-wide entry back; the run is a fresh run object with this test's data.
+        RunSession.Leave();
+        Options = WaveOptionsSo.FromDataFile();
+        Wave.Options = Options;
+        Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+        Wave.Data = Data;
+        KingdomSeams.Hand = Hand;
+        RunSession.Current.Events.StartersDue += Hand.SpawnStarters;
+    }
+
+    /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>
+    protected static KingdomLayoutSo Layout(int columns = 3, int rows = 3, params (int x, int y)[] locked)
+    {
+        var l = ScriptableObject.CreateInstance<KingdomLayoutSo>();
+        l.Columns = columns;
+        l.Rows = rows;
+        l.PlotSize = 1.5f;
+        l.Origin = new System.Numerics.Vector2(-2f, -1.5f);
+        l.CastlePlot = new System.Numerics.Vector2(1, 1);
+        var unlocked = new List<System.Numerics.Vector2>();
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+                if (!locked.Contains((x, y))) unlocked.Add(new System.Numerics.Vector2(x, y));
+        l.UnlockedPlots = unlocked.ToArray();
+        return l;
+    }
+
+    protected BuiltKingdom Build(KingdomLayoutSo layout = null)
+    {
+        Kingdom = KingdomBuilder.Build(layout ?? Layout());
+        Velmora.Game.App.AchievementChecks.Watch(Kingdom.Manager.Board.Events);
+        Host.Step();
+        return Kingdom;
+    }
+
+    protected KingdomArea Plot(int x, int y) => KingdomAreaManager.GetByGridPosition(x, y);
+
+    protected static TroopSo Troop(string name, int first = 5, int perLevel = 3, int maxLevel = 3, bool clustered = true)
+    {
+        var t = ScriptableObject.CreateInstance<TroopSo>();
+        t.Name = name;
+        t._itemName = "Card_" + name;
+        t.FTroopCount = first;
+        t.MTroopCount = perLevel;
+        t.MaxLevel = maxLevel;
+        t.canBeClustered = clustered;
+        // Plots raise real troops: the card names a troop kind and carries stats it can fight with.
+        var config = ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.EntitySo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        t.Configuration = config;
+        t.ObjectPrefab = "Troop_Bear";
+        return t;
+    }
+
+    protected static CastleSo Castle()
+    {
+        var c = ScriptableObject.CreateInstance<CastleSo>();
+        c.Name = "Castle_Test";
+        c._itemName = "Card_Castle_Test";
+        c.RecoverLife = false;
+        c.CountAsMove = false;
+        return c;
+    }
+
+    /// <summary>Drags a card onto a plot as the hand and the pointer do: pick up, hover (arms the plot), drop.</summary>
+    protected KingdomDropResult Drop(CardSo card, KingdomArea plot)
+    {
+        if (!Hand.Cards.Contains(card)) Hand.Cards.Add(card);
+        Hand.BeginDrag(card);
+        KingdomAreaManager.NotifyDragging(true);
+        plot.m_SectionCollider.MouseOver();
+        var result = KingdomAreaManager.DropHandCard(card);
+        plot.m_SectionCollider.MouseNotOver();
+        Hand.EndDrag();
+        KingdomAreaManager.NotifyDragging(false);
+        return result;
+    }
+
+    /// <summary>Places the run's first card, the castle, so the run counts later drops as moves.</summary>
+    protected void PlaceCastle() => Drop(Castle(), Kingdom.CastlePlot);
+}

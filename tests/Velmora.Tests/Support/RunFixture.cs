@@ -1,0 +1,89 @@
+namespace Velmora.Tests.Support;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Tests.Run.Year;
+using Velmora.Tests.Support;
+
+/// <summary>A run made in code: tuning, kings with decks, a difficulty, and the process-wide state put back afterwards.</summary>
+public abstract class RunFixture : IDisposable
+{
+    protected readonly WaveOptionsSo Options;
+    protected readonly DifficultyLevelSO Difficulty;
+
+    protected RunFixture()
+    {
+        Options = WaveOptionsSo.FromDataFile();
+        Options.StartPoints = 10;
+        Options.PointPow = 1;
+        Options.MaxUnits = 150;
+        Options.RarityChances = new[] { new RarityChance(Rarity.Common, 100) };
+        Wave.Options = Options;
+        Difficulty = ScriptableObject.CreateInstance<DifficultyLevelSO>();
+        Difficulty.Name = "Difficulty_Test";
+    }
+
+    public virtual void Dispose()
+    {
+        TestState.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The seed of the fixture's runs.</summary>
+    protected const int Seed = 1;
+
+    /// <summary>A new run object holding new run data: nothing of an earlier run is carried into it.</summary>
+    protected GameplayData NewRun(bool ranked = false)
+    {
+        var run = RunSession.Begin(Seed, restartClock: false);
+        run.Data = new GameplayData(Options, Difficulty, false) { IsMultiplayer = ranked, Seed = Seed };
+        return run.Data;
+    }
+
+    protected static TroopSo Troop(string name, uint cost, Rarity rarity = Rarity.Common, uint startWave = 0)
+    {
+        var t = ScriptableObject.CreateInstance<TroopSo>();
+        t.Name = name;
+        t.Cost = cost;
+        t.Rarity = rarity;
+        t.StartWave = startWave;
+        t.Type = EntityType.Battler;
+        return t;
+    }
+
+    protected static KingSo King(CardOwnership owner, params CardSo[] deck)
+    {
+        var k = ScriptableObject.CreateInstance<KingSo>();
+        k.Name = owner.ToString();
+        k.Owner = owner;
+        var d = ScriptableObject.CreateInstance<DeckSo>();
+        d._groupArray = (deck.Length > 0 ? deck : new CardSo[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();
+        k.KingDeck = d;
+        return k;
+    }
+
+    protected static KingAffection Affection(CardOwnership owner, bool enemy = true, bool enabled = true)
+        => new(Wave.BecameFriend, Wave.BecameEnemy) { Name = owner.ToString(), Scriptable = King(owner), IsEnemy = enemy, IsEnabled = enabled };
+
+    /// <summary>A run whose player is the king of nothing, with the given kings beside it.</summary>
+    protected GameplayData RunWithKings(bool ranked, params KingAffection[] others)
+    {
+        var data = NewRun(ranked);
+        var player = Affection(CardOwnership.KingOfNothing);
+        RunSession.Current.PlayerKing = player;
+        data.SetKings(new[] { player }.Concat(others).ToArray());
+        return data;
+    }
+}
