@@ -18,7 +18,7 @@ public static class AudioBench
         Audio.Initialize();
         var catalogue = new GameAudioSO
         {
-            m_Ids = new[]
+            Ids = new[]
             {
                 new AudioIdentifier(Hit, AudioClip.Silent("Hit", 0.15f)) { m_CustomPitch = true, m_PitchMin = 0.9f, m_PitchMax = 1.1f },
                 new AudioIdentifier(Arrow, AudioClip.Silent("Arrow", 0.25f)),

@@ -36,30 +36,30 @@ public partial class Game
     public static int DefaultResolutionIndex { get; private set; }
 
     // Overlays.
-    public static void SetBlurOpacity(float opacity) => Instance?.m_BlurMat?.SetFloat("_BlurOpacity", opacity);
-    public static void SetRedBlurOpacity(float opacity) => Instance?.m_RedBlurMat?.SetFloat("_BlurOpacity", opacity);
-    public static void SetChallengeBlurOpacity(float opacity) => Instance?.m_ChallengeBlurMat?.SetFloat("_BlurOpacity", opacity);
-    public static float GetRedBlurOpacity() => Instance?.m_RedBlurMat?.GetFloat("_BlurOpacity") ?? 0f;
+    public static void SetBlurOpacity(float opacity) => Instance?.BlurMat?.SetFloat("_BlurOpacity", opacity);
+    public static void SetRedBlurOpacity(float opacity) => Instance?.RedBlurMat?.SetFloat("_BlurOpacity", opacity);
+    public static void SetChallengeBlurOpacity(float opacity) => Instance?.ChallengeBlurMat?.SetFloat("_BlurOpacity", opacity);
+    public static float GetRedBlurOpacity() => Instance?.RedBlurMat?.GetFloat("_BlurOpacity") ?? 0f;
 
     private static bool EndlessRedDisabled => GameplayManager.settings?.DisableEndlessRed ?? false;
 
     public static void SetRedEffectOpacity(float opacity)
     {
         m_RequestedRedOpacity = opacity;
-        if (Instance != null) Instance.m_RedEffectOpacity = opacity;
+        if (Instance != null) Instance.RedEffectOpacity = opacity;
         RefreshRedEffectOpacity();
     }
 
     public static void RefreshRedEffectOpacity()
     {
         var g = Instance;
-        g?._redEffectMat?.SetFloat("_Opacity", EndlessRedDisabled ? 0f : g.m_RedEffectOpacity);
+        g?.RedEffectMat?.SetFloat("_Opacity", EndlessRedDisabled ? 0f : g.RedEffectOpacity);
     }
 
     public static void SetPinkEffectOpacity(float opacity)
     {
         m_RequestedPinkOpacity = opacity;
-        Instance?._pinkEffectMat?.SetFloat("_Opacity", EndlessRedDisabled ? 0f : opacity);
+        Instance?.PinkEffectMat?.SetFloat("_Opacity", EndlessRedDisabled ? 0f : opacity);
     }
 
     /// <summary>Re-applies the last requested red and pink opacities under the current setting.</summary>

@@ -31,8 +31,13 @@ public partial class Game : Component, IDrawable
     public object _challenges;
     public GameAudioSO _audios;
     public AudioMixer _mixer;
-    public Material m_BlurMat, m_RedBlurMat, m_ChallengeBlurMat, _redEffectMat, _pinkEffectMat, _portalEffectMat;
-    public float m_RedEffectOpacity;
+    public Material BlurMat;
+    public Material RedBlurMat;
+    public Material ChallengeBlurMat;
+    public Material RedEffectMat;
+    public Material PinkEffectMat;
+    public Material PortalEffectMat;
+    public float RedEffectOpacity;
     public bool webviewIsActive;
 
     /// <summary>Shared text colours.</summary>
@@ -105,12 +110,12 @@ public partial class Game : Component, IDrawable
         prefab ??= new GamePrefab();
         game._config = LoadOptional<GameOptionsSo>(prefab.options);
         game._audios = LoadOptional<GameAudioSO>(prefab.audios);
-        game.m_BlurMat = LoadOptional<Material>(prefab.blurMaterial);
-        game.m_RedBlurMat = LoadOptional<Material>(prefab.redBlurMaterial);
-        game.m_ChallengeBlurMat = LoadOptional<Material>(prefab.challengeBlurMaterial);
-        game._redEffectMat = LoadOptional<Material>(prefab.redEffectMaterial);
-        game._pinkEffectMat = LoadOptional<Material>(prefab.pinkEffectMaterial);
-        game._portalEffectMat = LoadOptional<Material>(prefab.portalEffectMaterial);
+        game.BlurMat = LoadOptional<Material>(prefab.blurMaterial);
+        game.RedBlurMat = LoadOptional<Material>(prefab.redBlurMaterial);
+        game.ChallengeBlurMat = LoadOptional<Material>(prefab.challengeBlurMaterial);
+        game.RedEffectMat = LoadOptional<Material>(prefab.redEffectMaterial);
+        game.PinkEffectMat = LoadOptional<Material>(prefab.pinkEffectMaterial);
+        game.PortalEffectMat = LoadOptional<Material>(prefab.portalEffectMaterial);
         go.SetActive(true);
         return game;
     }
@@ -135,14 +140,14 @@ public partial class Game : Component, IDrawable
             gameplay.LastPlayedVersion = Application.Version;
             GameplayManager.Save();
         }
-        m_BlurMat ??= Resources.Load<Material>("Materials/Blur");
+        BlurMat ??= Resources.Load<Material>("Materials/Blur");
         _config ??= Resources.Load<GameOptionsSo>("Settings/GameOptionsSo") ?? new GameOptionsSo();
-        m_BlurMat?.SetFloat("_BlurOpacity", 0f);
-        m_RedBlurMat?.SetFloat("_BlurOpacity", 0f);
-        m_ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
-        _redEffectMat?.SetFloat("_Opacity", 0f);
-        _pinkEffectMat?.SetFloat("_Opacity", 0f);
-        _portalEffectMat?.SetFloat("_Progress", 0f);
+        BlurMat?.SetFloat("_BlurOpacity", 0f);
+        RedBlurMat?.SetFloat("_BlurOpacity", 0f);
+        ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
+        RedEffectMat?.SetFloat("_Opacity", 0f);
+        PinkEffectMat?.SetFloat("_Opacity", 0f);
+        PortalEffectMat?.SetFloat("_Progress", 0f);
         // Off unless the player's graphics record, applied by the load above, chose it.
         if (EngineHost.HasCurrent && !(GraphicalManager.settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
         OnScreen = true;
@@ -241,11 +246,11 @@ public partial class Game : Component, IDrawable
         var g = Instance;
         if (g != null)
         {
-            g._redEffectMat?.SetFloat("_Opacity", 0f);
-            g._pinkEffectMat?.SetFloat("_Opacity", 0f);
-            g.m_BlurMat?.SetFloat("_BlurOpacity", 0f);
-            g.m_RedBlurMat?.SetFloat("_BlurOpacity", 0f);
-            g.m_ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
+            g.RedEffectMat?.SetFloat("_Opacity", 0f);
+            g.PinkEffectMat?.SetFloat("_Opacity", 0f);
+            g.BlurMat?.SetFloat("_BlurOpacity", 0f);
+            g.RedBlurMat?.SetFloat("_BlurOpacity", 0f);
+            g.ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
         }
         try { KingRunStatistics.FinishSession(); } catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "Game"); }
         try { SaveSystem.Close(); } catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "Game"); }

@@ -33,12 +33,12 @@ public class GameConsole : Component
     }
 
     // Set on the console's object.
-    public ScrollRect _scroll;
+    public ScrollRect Scroll;
     public RectTransform _holder;
     /// <summary>Faded completions that Tab accepts; the help mentions them only where they are on.</summary>
-    public bool m_EnableAutoComplete;
-    public bool m_EnablePersistentContext = true;
-    public int m_ContextWindow = 20;
+    public bool EnableAutoComplete;
+    public bool EnablePersistentContext = true;
+    public int ContextWindow = 20;
     public TextField m_Input;
 
     // Completion: the table is built once per console; one search at a time runs on a worker.
@@ -181,7 +181,7 @@ public class GameConsole : Component
 
     private void Announce()
     {
-        if (m_EnableAutoComplete) BuildAutocomplete();
+        if (EnableAutoComplete) BuildAutocomplete();
         OpenInput();
         AddOutput(Fmt.FormatSuccess("Commands", new[] { Fmt.Bullet("Status", "Commands loaded."), Fmt.Bullet("Count", m_Commands.Count) }));
     }
@@ -261,7 +261,7 @@ public class GameConsole : Component
             if (!done.IsCompletedSuccessfully) Log.Exception(done.Exception != null ? GameConsoleCommandRegistry.Innermost(done.Exception) : new TaskCanceledException(), "Console");
             else if (m_Input != null && m_Input.Text == m_AutocompleteQuery) m_AutocompleteSuffix = done.Result ?? "";
         }
-        if (!m_EnableAutoComplete) { ShowSuggestion(null); return; }
+        if (!EnableAutoComplete) { ShowSuggestion(null); return; }
         BuildAutocomplete();
         if (m_Input == null) return;
         string text = m_Input.Text ?? "";
@@ -364,7 +364,7 @@ public class GameConsole : Component
         if (_holder == null || IsDestroyed) return;
         output.Object = GameConsoleView.AddLine(_holder, Stamp(output));
         LayoutRebuilder.ForceRebuildLayoutImmediate(_holder);
-        if (_scroll != null) _scroll.VerticalNormalizedPosition = 0f;
+        if (Scroll != null) Scroll.VerticalNormalizedPosition = 0f;
     }
 
     /// <summary>"[03:07] " and the answer: the hour on the 12-hour clock, no AM or PM.</summary>
@@ -396,7 +396,7 @@ public class GameConsole : Component
             Fmt.Bullet("Categories", groups.Count),
             Fmt.Bullet("Navigation", "Use Up/Down to browse command history"),
         };
-        if (m_EnableAutoComplete) lines.Add(Fmt.Bullet("Autocomplete", "Type a command or parameter, then press Tab to accept the faded suggestion"));
+        if (EnableAutoComplete) lines.Add(Fmt.Bullet("Autocomplete", "Type a command or parameter, then press Tab to accept the faded suggestion"));
         foreach (var g in groups)
         {
             var usages = g.Select(c => c.GetName()).OrderBy(n => n, StringComparer.CurrentCultureIgnoreCase).ToList();
@@ -410,7 +410,7 @@ public class GameConsole : Component
 
     private void LoadHistory(bool forceSave)
     {
-        if (!m_EnablePersistentContext) return;
+        if (!EnablePersistentContext) return;
         if (!m_HasLoadedPersistentContext)
         {
             m_HasLoadedPersistentContext = true;
@@ -422,7 +422,7 @@ public class GameConsole : Component
                 m_LastCommand = stored;
             }
         }
-        int keep = Math.Max(1, m_ContextWindow);
+        int keep = Math.Max(1, ContextWindow);
         bool trimmed = m_LastCommand.Count > keep;
         if (trimmed) m_LastCommand.RemoveRange(0, m_LastCommand.Count - keep);
         if (trimmed || forceSave) WriteHistory(HistoryPath, m_LastCommand);

@@ -59,10 +59,10 @@ public static class GameConsoleView
         input.TextComponent.Color = new Color(0.93f, 0.95f, 0.98f, 1f);
 
         var console = root.AddComponent<GameConsole>();
-        console._scroll = scroll;
+        console.Scroll = scroll;
         console._holder = content;
         console.m_Input = input;
-        console.m_EnableAutoComplete = true;
+        console.EnableAutoComplete = true;
         root.SetActive(true);
         return console;
     }

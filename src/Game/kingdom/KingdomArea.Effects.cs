@@ -124,8 +124,8 @@ public partial class KingdomArea
 /// <summary>Raises its event when the player's plot at its grid position is bought.</summary>
 public sealed class KingdomAreaUnlockEvent : Component
 {
-    public KingdomArea m_Area;
-    public (int x, int y) m_AreaPosition;
+    public KingdomArea Area;
+    public (int x, int y) AreaPosition;
     public Action m_OnUnlock = () => { };
 
     protected override void Awake()
@@ -135,14 +135,14 @@ public sealed class KingdomAreaUnlockEvent : Component
 
     protected override void OnEnable()
     {
-        m_Area = KingdomAreaManager.GetByGridPosition(m_AreaPosition, false);
-        if (m_Area == null) { Log.Warning($"[KingdomAreaUnlockEvent] {Name}: no player plot at ({m_AreaPosition.x};{m_AreaPosition.y})."); return; }
-        m_Area.OnUnlock += OnAreaUnlocked;
+        Area = KingdomAreaManager.GetByGridPosition(AreaPosition, false);
+        if (Area == null) { Log.Warning($"[KingdomAreaUnlockEvent] {Name}: no player plot at ({AreaPosition.x};{AreaPosition.y})."); return; }
+        Area.OnUnlock += OnAreaUnlocked;
     }
 
     protected override void OnDisable()
     {
-        if (m_Area != null) m_Area.OnUnlock -= OnAreaUnlocked;
+        if (Area != null) Area.OnUnlock -= OnAreaUnlocked;
     }
 
     private void OnAreaUnlocked(KingdomArea area)

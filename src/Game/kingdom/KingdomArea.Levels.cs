@@ -113,7 +113,7 @@ public partial class KingdomArea
         Routine.Stop("Regen", this);
         CancelPendingTroopSpawns();
         _loadingShown = false;
-        m_WaveBeginStatsSnapshot = null;
+        WaveBeginStatsSnapshot = null;
         PlacedSinceYearBegan = false;
         TotalDamage = 0;
         if (!HasPlaced) return;
@@ -129,8 +129,8 @@ public partial class KingdomArea
             try { TroopPlotCleared(this, GetTroopCount()); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] TroopPlotCleared"); }
         }
-        m_HandStatsBeforePlacement = null;
-        m_PlacementStatsCard = null;
+        HandStatsBeforePlacement = null;
+        PlacementStatsCard = null;
         if (MultiplayerEnemyArea) DestroySkeletons();
         if (trackPermanentLoss && Placed is TroopSo) Velmora.Game.Buildings.Castles.Pagoda.AddPermanentTroopLoss(this, _inPlotCount);
         customProperties.Clear();

@@ -132,7 +132,7 @@ public partial class KingdomArea
     public bool PlaceEvent(CardSo card)
     {
         try { return PlaceCardFromHand(card); }
-        finally { m_HandStatsBeforePlacement = null; }
+        finally { HandStatsBeforePlacement = null; }
     }
 
     /// <summary>Places the dropped hand card when this plot is the drop target.</summary>

@@ -34,11 +34,11 @@ public partial class KingdomArea
         else if (firstEntity != null)
             // A unit that is not an entity of ours: the stats its card kind has.
             v = new PopupVisibility(ShowsHP, ShowsAttack, ShowsAttack, false, false, IsTroop, ShowsAttack, false, false, IsTroop, false);
-        else if (m_WaveBeginStatsSnapshot?.Visibility is { } recorded) v = recorded;
+        else if (WaveBeginStatsSnapshot?.Visibility is { } recorded) v = recorded;
         else return default;
         if (IsCastle && PlayerCastleOwner() != CardOwnership.KingOfBlood)
             v = v with { ShowAttack = true, ShowAttackSpeed = true, ShowCritChance = true };
-        v = v with { ShowCardDescription = firstEntity != null || m_WaveBeginStatsSnapshot != null };
+        v = v with { ShowCardDescription = firstEntity != null || WaveBeginStatsSnapshot != null };
         return v;
     }
 
@@ -64,7 +64,7 @@ public partial class KingdomArea
         visibility = default;
         if (!HasPlaced) return false;
         var first = GetFirstAlive();
-        var snapshot = m_WaveBeginStatsSnapshot;
+        var snapshot = WaveBeginStatsSnapshot;
         if (first == null && snapshot == null) return false;
         var card = Placed;
         args.level = card.TooltipLevel;
@@ -420,7 +420,7 @@ public partial class KingdomArea
         bool want = _goingToPlace && HasPlaced && KingdomSeams.IsHolding && KingdomSeams.HeldCard != null && !MultiplayerEnemyArea;
         if (!want) { _previewShown = false; _previewHeldFor = 0; return; }
         _previewHeldFor += Time.UnscaledDeltaTime;
-        if (_previewShown || _previewHeldFor < _hoverDelay) return;
+        if (_previewShown || _previewHeldFor < HoverDelay) return;
         _previewShown = TryGetPopupData(out var args, out var v, out _) && TryGetNextStatsPreview(KingdomSeams.HeldCard, args, v, out _);
         if (_previewShown) _popupBuilt = false;
     }
@@ -467,7 +467,7 @@ public partial class KingdomArea
         float line = text * 1.2f, small = text * 0.8f;
         float w = Math.Max(Math.Max(rect.width * 1.1f, (view.Width + 1.2f) * text), PopupWrap * small + text);
         float h = text * 0.4f + line * (2 + view.Rows.Count) + (view.Spells.Count > 0 ? text * 1.5f : 0) + view.Description.Count * small * 1.2f + text * 0.3f;
-        var box = FitOnScreen(new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, w, h), rect);
+        var box = FitOnScreen(new Rect(rect.x + rect.width * 0.6f + PopupOffset.X, rect.y + rect.height * 0.6f + PopupOffset.Y, w, h), rect);
         list.FillRect(DrawSpace.World, PopupLayer, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.94f));
         // The header band in the owning king's colour.
         var band = new Rect(box.x, box.y + box.height - line * 1.1f - text * 0.2f, box.width, line * 1.1f + text * 0.2f);

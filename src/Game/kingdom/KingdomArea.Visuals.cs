@@ -25,8 +25,8 @@ public partial class KingdomArea : IDrawable
     public static KingdomArea PopupOwner => _popupOwner;
 
     /// <summary>The ground's own colour (the king's ground), set when the kingdom is built.</summary>
-    public Color _normalCol = new(0.36f, 0.5f, 0.3f, 1f);
-    public float _hoverDelay = 0.35f;
+    public Color NormalCol = new(0.36f, 0.5f, 0.3f, 1f);
+    public float HoverDelay = 0.35f;
     private Color? m_OverrideColor;
     private bool m_ForceCantPlaceOpacity;
     private Color _tint;
@@ -115,8 +115,8 @@ public partial class KingdomArea : IDrawable
     {
         if (m_ForceCantPlaceOpacity && m_Unlocked)
         {
-            terrainOpacity = m_OpacityVariables.CantPlaceOpacity;
-            entityOpacity = m_OpacityVariables.CantPlaceOpacity;
+            terrainOpacity = OpacityVariables.CantPlaceOpacity;
+            entityOpacity = OpacityVariables.CantPlaceOpacity;
         }
         _terrainOpacity = terrainOpacity;
         _entityOpacity = entityOpacity ?? terrainOpacity;
@@ -124,7 +124,7 @@ public partial class KingdomArea : IDrawable
 
     public void SetNormalTerrainOpacity()
     {
-        var o = m_OpacityVariables;
+        var o = OpacityVariables;
         if (m_Unlocked) SetTerrainOpacity(o.UnlockedOpacity, o.UnlockedOpacity);
         else SetTerrainOpacity(o.LockedOpacity, HasPlaced ? o.UnlockedOpacity : o.LockedOpacity);
     }
@@ -200,7 +200,7 @@ public partial class KingdomArea : IDrawable
         if (enabled && CanShowTerrain())
         {
             _buyIndicator = !m_Unlocked && CanBuyTerrain();
-            if (m_Unlocked) SetTerrainOpacity(m_OpacityVariables.UnlockedOpacityOnConstructionMode, _entityOpacity);
+            if (m_Unlocked) SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, _entityOpacity);
             else Routine.Play("EnableConstructionMode", EnableConstructionModeRoutine(), this);
             return;
         }
@@ -213,11 +213,11 @@ public partial class KingdomArea : IDrawable
     private IEnumerator EnableConstructionModeRoutine()
     {
         SetTerrainOpacity(1f);
-        var from = new Color(_onHover.r - 0.1f, _onHover.g - 0.1f, _onHover.b - 0.1f, 0f);
-        float locked = m_OpacityVariables.LockedOpacityOnConstructionMode;
+        var from = new Color(OnHover.r - 0.1f, OnHover.g - 0.1f, OnHover.b - 0.1f, 0f);
+        float locked = OpacityVariables.LockedOpacityOnConstructionMode;
         foreach (var t in new Progress(0.4f, null))
         {
-            SetColorOverride(Color.Lerp(from, _normalCol, t));
+            SetColorOverride(Color.Lerp(from, NormalCol, t));
             SetTerrainOpacity(1f + (locked - 1f) * t);
             yield return null;
         }
@@ -230,7 +230,7 @@ public partial class KingdomArea : IDrawable
     /// <summary>The pointer entered the plot.</summary>
     public void MouseOver()
     {
-        SetColor(_onHover);
+        SetColor(OnHover);
         _sortingOrder = -1;
         Board.ClearEffectOutlines();
         if (!m_Unlocked && (!HasPlaced || ForceLocked || _plotHole))
@@ -266,7 +266,7 @@ public partial class KingdomArea : IDrawable
             if (hand?.IsDestroying == true && !dragging)
             {
                 SetPlacementHighlight(PlacementHighlight.None);
-                SetColor(!HasPlaced || IsCastle ? _onCannotHover : _onHover);
+                SetColor(!HasPlaced || IsCastle ? OnCannotHover : OnHover);
             }
             else if (allowed)
             {
@@ -277,7 +277,7 @@ public partial class KingdomArea : IDrawable
             else
             {
                 _lastRefusal = refusal;
-                SetColor(_onCannotHover);
+                SetColor(OnCannotHover);
                 SetPlacementHighlight(PlacementHighlight.Blocked);
             }
             return;
@@ -287,7 +287,7 @@ public partial class KingdomArea : IDrawable
 
     private IEnumerator HoverRoutine()
     {
-        yield return new WaitForSeconds(_hoverDelay);
+        yield return new WaitForSeconds(HoverDelay);
         if (!ReferenceEquals(_currentHovered, this) || !_isHovering) yield break;
         if (KingdomTutorial.IsPlaying && KingdomTutorial.PopupsHeldBack) yield break;
         _popupOwner = this;
@@ -300,7 +300,7 @@ public partial class KingdomArea : IDrawable
         SetPlacementHighlight(PlacementHighlight.None);
         Board.ClearEffectOutlines();
         _buyIndicator = CanShowTerrain() && !m_Unlocked && CanBuyTerrain();
-        if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(m_OpacityVariables.LockedOpacityOnConstructionMode);
+        if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(OpacityVariables.LockedOpacityOnConstructionMode);
         _goingToPlace = false;
         // With the mouse only the hovered plot shows its price: one left behind stayed after the mode closed.
         if (Input.InputDevice == InputType.Keyboard) _showingPrice = false;
@@ -366,11 +366,11 @@ public partial class KingdomArea : IDrawable
             return;
         }
         _sortingOrder = IsCastle ? 0 : -1;
-        if (CanPlace(KingdomSeams.HeldCard)) SetTerrainOpacity(m_OpacityVariables.UnlockedOpacity);
+        if (CanPlace(KingdomSeams.HeldCard)) SetTerrainOpacity(OpacityVariables.UnlockedOpacity);
         else
         {
             _sortingOrder = IsCastle ? 0 : -2;
-            SetTerrainOpacity(m_OpacityVariables.CantPlaceOpacity);
+            SetTerrainOpacity(OpacityVariables.CantPlaceOpacity);
         }
     }
 
@@ -427,7 +427,7 @@ public partial class KingdomArea : IDrawable
         var b = sectionBounds;
         var rect = new Rect(b.x + 0.04f, b.y + 0.04f, b.width - 0.08f, b.height - 0.08f);
         int order = _sortingOrder * 10;
-        var o = m_OpacityVariables;
+        var o = OpacityVariables;
         float alpha = _groundAlpha;
         if (!m_Unlocked)
         {
@@ -439,7 +439,7 @@ public partial class KingdomArea : IDrawable
         }
         else
         {
-            var ground = _normalCol;
+            var ground = NormalCol;
             list.FillRect(DrawSpace.World, 0, order, rect, ground.WithAlpha(ground.a * _terrainOpacity * alpha));
             list.RectLines(DrawSpace.World, 0, order + 1, rect, 0.025f, new Color(0f, 0f, 0f, 0.35f * alpha));
         }

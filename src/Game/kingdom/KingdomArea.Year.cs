@@ -43,7 +43,7 @@ public interface IPlotUnitYearEffects
 
 public partial class KingdomArea
 {
-    public PlotStatsSnapshot m_WaveBeginStatsSnapshot;
+    public PlotStatsSnapshot WaveBeginStatsSnapshot;
     /// <summary>The card went on this empty plot after the last battle began, so no stats record is owed yet.</summary>
     public bool PlacedSinceYearBegan;
 
@@ -67,10 +67,10 @@ public partial class KingdomArea
         var e = GetFirstAlive();
         if (e != null)
         {
-            m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
-            m_WaveBeginStatsSnapshot.Visibility = GetPopupVisibility(e);
+            WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
+            WaveBeginStatsSnapshot.Visibility = GetPopupVisibility(e);
         }
-        else if (!HasPlaced) m_WaveBeginStatsSnapshot = null;
+        else if (!HasPlaced) WaveBeginStatsSnapshot = null;
         KingdomAreaManager.Current.Events.RaisePlotYearBegan(this);
         ResetDamage();
         StartCoroutine(FadeGround(0.1f, -0.03f));
@@ -82,8 +82,8 @@ public partial class KingdomArea
     /// <summary>The year has advanced: troops die and the player's troop cards raise them again.</summary>
     public void Wave_End()
     {
-        if (HasPlaced && GetFirstAlive() != null && m_WaveBeginStatsSnapshot != null)
-            m_WaveBeginStatsSnapshot.CritChance = Placed.GetCriticalChance();
+        if (HasPlaced && GetFirstAlive() != null && WaveBeginStatsSnapshot != null)
+            WaveBeginStatsSnapshot.CritChance = Placed.GetCriticalChance();
         DestroySkeletons();
         DespawnTemporaryTroops();
         StartCoroutine(FadeGround(1f, 0.03f));

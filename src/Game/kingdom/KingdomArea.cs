@@ -33,15 +33,18 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public Vector2 _offset;
     public Vector2 _size = new(1, 1);
     public Vector3 _rotateAngle;
-    public Vector2 m_PopupOffset;
-    public Color _onHover = new(1f, 0.95f, 0.6f, 1f);
-    public Color _onCannotHover = new(1f, 0.35f, 0.3f, 1f);
+    public Vector2 PopupOffset;
+    public Color OnHover = new(1f, 0.95f, 0.6f, 1f);
+    public Color OnCannotHover = new(1f, 0.35f, 0.3f, 1f);
     public Transform _holder;
     public SectionCollider m_SectionCollider;
     public TreasureChest treasureChest;
-    public TerrainSystemV2OpacityVariables m_OpacityVariables = new();
-    public int m_LayerID;
-    public KingdomArea m_OnSelectUp, m_OnSelectLeft, m_OnSelectRight, m_OnSelectDown;
+    public TerrainSystemV2OpacityVariables OpacityVariables = new();
+    public int LayerID;
+    public KingdomArea OnSelectUp;
+    public KingdomArea OnSelectLeft;
+    public KingdomArea OnSelectRight;
+    public KingdomArea OnSelectDown;
 
     private KingdomArea[] _adjacents = Array.Empty<KingdomArea>();
     public KingdomAreaManager manager;
@@ -66,8 +69,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public bool ForceLocked;
     public Action<KingdomArea> OnUnlock = _ => { };
     public Dictionary<string, string> customProperties = new();
-    public CardSo m_PlacementStatsCard;
-    public TerrainPopup.CreationArgs m_HandStatsBeforePlacement;
+    public CardSo PlacementStatsCard;
+    public TerrainPopup.CreationArgs HandStatsBeforePlacement;
 
     private static StringBuilder m_AreaStringBuilder = new();
     /// <summary>Suppresses popups and the hand-stats capture while a plot is rebuilt.</summary>
@@ -110,7 +113,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public bool IsMouseOver => m_IsMouseOver;
     public bool InMiddleOfWave => m_InMiddleOfWave;
     public Boost TotalBoost => _areaBoost;
-    public Boost m_LocalBoostDebug => _areaBoost;
+    public Boost LocalBoostDebug => _areaBoost;
     public Rect sectionBounds => m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.5f, Transform.Position.Y - 0.5f, 1, 1);
     public bool InsideSectionCollider(Vector3 position) => m_SectionCollider != null && m_SectionCollider.InsideCollider(position);
 
@@ -256,9 +259,9 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         if (KingdomConstructionMode.IsOn)
         {
             KingdomConstructionMode.Refresh();
-            SetTerrainOpacity(m_OpacityVariables.UnlockedOpacityOnConstructionMode, 0f);
+            SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, 0f);
         }
-        else SetTerrainOpacity(m_OpacityVariables.UnlockedOpacity, 0f);
+        else SetTerrainOpacity(OpacityVariables.UnlockedOpacity, 0f);
         if (!MultiplayerEnemyArea)
         {
             KingdomSeams.RecordAction(PlotActionType.UnlockTerrain, GetGridPosition(), null);

@@ -130,15 +130,15 @@ public static class KingdomBuilder
         pitObject.Transform.Position = new Vector3(layout.PitPosition.X, layout.PitPosition.Y, 0);
         built.Pit = pitObject.AddComponent<ThePit>();
         var pitShape = pitObject.AddComponent<SectionCollider>();
-        pitShape._size = new Vector2(1.3f, 1.3f);
-        pitShape._pit = built.Pit;
+        pitShape.Size = new Vector2(1.3f, 1.3f);
+        pitShape.Pit = built.Pit;
         built.Pit.m_SectionCollider = pitShape;
 
         var towerObject = new GameObject("ConstructionPit", root.Transform);
         towerObject.Transform.Position = new Vector3(layout.ConstructionPitPosition.X, layout.ConstructionPitPosition.Y, 0);
         built.ConstructionPit = towerObject.AddComponent<ConstructionPit>();
         var towerShape = towerObject.AddComponent<SectionCollider>();
-        towerShape._size = new Vector2(0.9f, 1.6f);
+        towerShape.Size = new Vector2(0.9f, 1.6f);
         towerShape._constructionPit = built.ConstructionPit;
         built.ConstructionPit.m_SectionCollider = towerShape;
 
@@ -150,7 +150,7 @@ public static class KingdomBuilder
         {
             var enemyBase = new GameObject("MultiplayerEnemyBase", root.Transform);
             var b = enemyBase.AddComponent<PlayerBase>();
-            b._multiplayerEnemyBase = true;
+            b.MultiplayerEnemyBase = true;
             AddWarlordManager(enemyBase, true);
             enemyBase.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f + layout.CastlePlot.X * layout.PlotSize, layout.CastlePlot.Y * layout.PlotSize, 0);
             built.OpponentBase = b;
@@ -172,7 +172,7 @@ public static class KingdomBuilder
     public static WarlordManager AddWarlordManager(GameObject baseObject, bool opponent)
     {
         var m = baseObject.AddComponent<WarlordManager>();
-        m._multiplayerEnemyManager = opponent;
+        m.MultiplayerEnemyManager = opponent;
         m.Claim();
         m.Enabled = false;
         return m;
@@ -186,10 +186,10 @@ public static class KingdomBuilder
             for (int x = 0; x < layout.Columns; x++)
             {
                 var p = At(x, y);
-                p.m_OnSelectLeft = At(x - 1, y);
-                p.m_OnSelectRight = At(x + 1, y);
-                p.m_OnSelectUp = At(x, y + 1);
-                p.m_OnSelectDown = At(x, y - 1);
+                p.OnSelectLeft = At(x - 1, y);
+                p.OnSelectRight = At(x + 1, y);
+                p.OnSelectUp = At(x, y + 1);
+                p.OnSelectDown = At(x, y - 1);
             }
     }
 
@@ -205,8 +205,8 @@ public static class KingdomBuilder
         // Troops stand below the plot's label band.
         plot._offset = new Vector2(0f, -0.09f);
         plot._size = new Vector2(layout.TroopRectangle, layout.TroopRectangle * 0.78f);
-        plot._normalCol = colour;
-        plot.m_OpacityVariables.LockedOpacity = layout.LockedOpacity;
+        plot.NormalCol = colour;
+        plot.OpacityVariables.LockedOpacity = layout.LockedOpacity;
         var shape = go.AddComponent<SectionCollider>();
         shape._area = plot;
         plot.m_SectionCollider = shape;

@@ -22,7 +22,7 @@ using Velmora.Game.UI.Run;
 /// The king's base: the point the enemy marches on and the source of the king's aimed attack. Each year the castle
 /// hands it its attack (<see cref="SetupAttack"/>); in combat it recharges, draws the attack circle at the aiming
 /// point (the pointer, the gamepad cursor or the automatic target) and fires while the interact button is held or
-/// auto-attack is on. The ranked opponent's base has <see cref="_multiplayerEnemyBase"/> set and always aims itself.
+/// auto-attack is on. The ranked opponent's base has <see cref="MultiplayerEnemyBase"/> set and always aims itself.
 /// </summary>
 public sealed class PlayerBase : Component, IDrawable
 {
@@ -30,7 +30,7 @@ public sealed class PlayerBase : Component, IDrawable
 
     private static PlayerBase _player, _opponent;
 
-    public bool _multiplayerEnemyBase;
+    public bool MultiplayerEnemyBase;
     public bool forceAutoAttack;
     public bool TakingDamage;
     public Vector3 AimingPosition;
@@ -60,13 +60,13 @@ public sealed class PlayerBase : Component, IDrawable
 
     protected override void Start()
     {
-        if (_multiplayerEnemyBase) _opponent = this;
+        if (MultiplayerEnemyBase) _opponent = this;
         else _player = this;
     }
 
     protected override void Awake()
     {
-        if (_multiplayerEnemyBase) _opponent = this;
+        if (MultiplayerEnemyBase) _opponent = this;
         else _player = this;
     }
 
@@ -95,7 +95,7 @@ public sealed class PlayerBase : Component, IDrawable
         _circleScale = new Vector3(projectileRange, projectileRange, 0);
     }
 
-    private bool Auto => forceAutoAttack || GameplayUI_ChangeSpeedView.AutoAttackEnabled || _multiplayerEnemyBase;
+    private bool Auto => forceAutoAttack || GameplayUI_ChangeSpeedView.AutoAttackEnabled || MultiplayerEnemyBase;
 
     /// <summary>Moves the aim to the current target at once (the auto-attack button does this).</summary>
     public void SnapAimingPosition()
@@ -123,7 +123,7 @@ public sealed class PlayerBase : Component, IDrawable
             world = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
         }
         else world = Vector2.Zero;
-        var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         return world + AttackOffsetUtility.GetFinalOffset(king, EngineHost.HasCurrent ? EngineHost.Current.Camera : null);
     }
 
@@ -132,7 +132,7 @@ public sealed class PlayerBase : Component, IDrawable
         var data = Wave.Data;
         if (data == null || !data.Running || !data.CombatOn || !data.EntitiesCanAct) return false;
         if (_attackFunction == null || _getAttackCircleRadius == null) return false;
-        int opposing = _multiplayerEnemyBase ? RunSession.Current.AlliesAlive : RunSession.Current.EnemiesAlive;
+        int opposing = MultiplayerEnemyBase ? RunSession.Current.AlliesAlive : RunSession.Current.EnemiesAlive;
         if (opposing < 1) return false;
         return _canAttack == null || _canAttack();
     }
@@ -142,7 +142,7 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>One frame of aiming and firing.</summary>
     public void Tick()
     {
-        var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
         var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);
         float now = Time.GameTime;
@@ -162,7 +162,7 @@ public sealed class PlayerBase : Component, IDrawable
         }
         bool auto = Auto;
         ManualAiming = !auto;
-        if (!_multiplayerEnemyBase)
+        if (!MultiplayerEnemyBase)
         {
             bool hidden = GameplayManager.settings?.AttackCursorHidden ?? false;
             _cursorAlpha = hidden ? 0f : (Input.TouchCount == 1 || (!auto && Input.InputDevice == InputType.Keyboard && !_isPointerOverUI)) ? 1f : 0f;
@@ -175,22 +175,22 @@ public sealed class PlayerBase : Component, IDrawable
         Color target;
         if (!auto && _isPointerOverUI)
         {
-            if (!_multiplayerEnemyBase) SetCursor(false);
+            if (!MultiplayerEnemyBase) SetCursor(false);
             target = recharge.WithAlpha(0f);
             _particles = false;
         }
         else if (now < _nextAttackTime)
         {
-            if (!_multiplayerEnemyBase) SetCursor(true);
+            if (!MultiplayerEnemyBase) SetCursor(true);
             target = recharge;
             _particles = false;
         }
         else
         {
-            if (!_multiplayerEnemyBase) SetCursor(true);
+            if (!MultiplayerEnemyBase) SetCursor(true);
             target = ready;
             var r = _getAttackCircleRadius();
-            if (!_multiplayerEnemyBase) AttackOffsetUtility.SetRange(r.X);
+            if (!MultiplayerEnemyBase) AttackOffsetUtility.SetRange(r.X);
             _circleScale = 2f * r;
             _particles = true;
             bool fire = auto || Held(Input.Interact) || Held(Input.ControllerInteract);
@@ -198,7 +198,7 @@ public sealed class PlayerBase : Component, IDrawable
             {
                 _lastAttackTime = now;
                 // The developer cheat "GodLike" makes the player's castle fire almost without pause.
-                _nextAttackTime = now + (!_multiplayerEnemyBase && (Console.CheatsManager.cheats?.GodLike ?? false) ? 0.01f : (float)attackDelay);
+                _nextAttackTime = now + (!MultiplayerEnemyBase && (Console.CheatsManager.cheats?.GodLike ?? false) ? 0.01f : (float)attackDelay);
                 try { _attackFunction(AimingPosition); }
                 catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
             }
@@ -240,7 +240,7 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>The health the base target takes: its king's castle card's configuration, or none.</summary>
     public Velmora.Game.Run.Entities.EntitySo GetTargetConfiguration()
     {
-        var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         return king?.Castle is Velmora.Game.Run.Cards.BuildSo build ? build.Configuration : null;
     }
 
@@ -252,18 +252,18 @@ public sealed class PlayerBase : Component, IDrawable
     {
         var data = Wave.Data;
         if (data == null || !data.IsMultiplayer || !data.Running || !data.CombatOn || HasTarget) return;
-        var t = Velmora.Game.Entities.Troops.PlayerBaseTarget.Create(this, _multiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
+        var t = Velmora.Game.Entities.Troops.PlayerBaseTarget.Create(this, MultiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
         if (t == null) return;
         _target = t;
-        (_multiplayerEnemyBase ? Wave.Enemies : Wave.Allies).Add(t);
+        (MultiplayerEnemyBase ? Wave.Enemies : Wave.Allies).Add(t);
         Wave.Entities.Add(t);
         Wave.RegisterTargetTroop(t);
         Wave.CountLivingTroop(t);
-        if (_multiplayerEnemyBase) RunSession.Current.TotalEnemies += 1; else RunSession.Current.TotalAllies += 1;
+        if (MultiplayerEnemyBase) RunSession.Current.TotalEnemies += 1; else RunSession.Current.TotalAllies += 1;
         t.Wave_Begin();
         ShowLifeSlider(true);
         if (s_BaseStalemateShown) return;
-        var other = ForSide(!_multiplayerEnemyBase);
+        var other = ForSide(!MultiplayerEnemyBase);
         if (other == null || !other.HasTarget) return;
         s_BaseStalemateShown = true;
         foreach (var target in new[] { t, other._target })
@@ -294,7 +294,7 @@ public sealed class PlayerBase : Component, IDrawable
     {
         var data = Wave.Data;
         if (data != null && data.IsMultiplayer && !data.Running) return;
-        if (_multiplayerEnemyBase)
+        if (MultiplayerEnemyBase)
         {
             Wave.OpponentBaseReached();
             return;
@@ -321,7 +321,7 @@ public sealed class PlayerBase : Component, IDrawable
         {
             // The base target's health under the base.
             var p = new Vector2(Transform.Position.X, Transform.Position.Y - 0.9f);
-            var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+            var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
             var fill = king != null ? king.TroopColor : new Color(0.9f, 0.2f, 0.2f, 1f);
             var left = p - new Vector2(0.6f, 0);
             list.Line(DrawSpace.World, 5, 5, left, p + new Vector2(0.6f, 0), 0.12f, new Color(0f, 0f, 0f, 0.6f * _lifeSliderAlpha));

@@ -17,10 +17,10 @@ public sealed class SectionCollider : Component
     public static IReadOnlyList<SectionCollider> All => s_All;
 
     public KingdomArea _area;
-    public ThePit _pit;
+    public ThePit Pit;
     public ConstructionPit _constructionPit;
-    public Vector2 _size = new(1, 1);
-    public Vector2 _offset;
+    public Vector2 Size = new(1, 1);
+    public Vector2 Offset;
     private bool m_MouseOver;
     private bool doAfter;
 
@@ -45,8 +45,8 @@ public sealed class SectionCollider : Component
     {
         get
         {
-            var a = Transform.TransformPoint(new Vector3(_offset - _size / 2f, 0));
-            var b = Transform.TransformPoint(new Vector3(_offset + _size / 2f, 0));
+            var a = Transform.TransformPoint(new Vector3(Offset - Size / 2f, 0));
+            var b = Transform.TransformPoint(new Vector3(Offset + Size / 2f, 0));
             float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
             return new Rect(x0, y0, MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         }
@@ -57,8 +57,8 @@ public sealed class SectionCollider : Component
     public bool InsideCollider(Vector3 position)
     {
         var local = Transform.InverseTransformPoint(new Vector3(position.X, position.Y, Transform.Position.Z));
-        var min = _offset - _size / 2f;
-        var max = _offset + _size / 2f;
+        var min = Offset - Size / 2f;
+        var max = Offset + Size / 2f;
         return local.X >= min.X && local.X <= max.X && local.Y >= min.Y && local.Y <= max.Y;
     }
 
@@ -72,7 +72,7 @@ public sealed class SectionCollider : Component
             _area.SetMouseOver(true);
             _area.MouseOver();
         }
-        _pit?.MouseOver();
+        Pit?.MouseOver();
         _constructionPit?.MouseOver();
     }
 
@@ -94,7 +94,7 @@ public sealed class SectionCollider : Component
             _area.MouseNotOver();
             _area.OnMouseExit?.Invoke();
         }
-        _pit?.MouseNotOver();
+        Pit?.MouseNotOver();
         _constructionPit?.MouseNotOver();
     }
 
@@ -107,7 +107,7 @@ public sealed class SectionCollider : Component
             _area.OnMouseDown?.Invoke();
             _area.MouseDown();
         }
-        _pit?.MouseDown();
+        Pit?.MouseDown();
         _constructionPit?.MouseDown();
     }
 

@@ -26,10 +26,10 @@ public sealed class ThePit : Component, IDrawable
     public static readonly Color PitInk = new(1f, 0.97f, 0.92f, 1f);
     public static ThePit Instance { get; private set; }
 
-    public bool m_DestructionEnabled;
-    public bool m_EnableAnimationFinished = true;
+    public bool DestructionEnabled;
+    public bool EnableAnimationFinished = true;
     /// <summary>A blessing that gives back discarded cards points at the pit.</summary>
-    public bool m_ReclamationIndicator;
+    public bool ReclamationIndicator;
     private bool m_PitIndicator;
     /// <summary>The pit lesson's marker: a gold outline around the pit.</summary>
     public void EnablePitIndicator(bool enable) => m_PitIndicator = enable;
@@ -46,7 +46,7 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>Raises the pit out of the ground for the tutorial's pit lesson; cards are refused until it stands.</summary>
     public System.Collections.IEnumerator PlayEnableAnimation()
     {
-        if (m_EnableAnimationFinished) yield break;
+        if (EnableAnimationFinished) yield break;
         _goingToPlace = false;
         HidePopup();
         _outline = false;
@@ -54,13 +54,13 @@ public sealed class ThePit : Component, IDrawable
         yield return new WaitForSeconds(0.6f);
         foreach (var t in new Progress(0.8f, null)) { _rise = t; yield return null; }
         _rise = 1f;
-        m_EnableAnimationFinished = true;
+        EnableAnimationFinished = true;
         yield return new WaitForSeconds(0.5f);
         Wave.SetCamera(GameCams.Main);
         UISound.Play("UI_CardSelectedReward");
     }
 
-    public static bool DestructionModeEnabled => Instance != null && Instance.m_DestructionEnabled;
+    public static bool DestructionModeEnabled => Instance != null && Instance.DestructionEnabled;
     public bool GoingToPlace => _goingToPlace;
     public bool ShowingPopup => _showingPopup;
 
@@ -68,16 +68,16 @@ public sealed class ThePit : Component, IDrawable
     {
         Instance = this;
         // The pit waits underground for the tutorial's lesson; otherwise it stands from the start.
-        m_EnableAnimationFinished = !KingdomTutorial.IsPlaying;
-        _rise = m_EnableAnimationFinished ? 1f : 0f;
+        EnableAnimationFinished = !KingdomTutorial.IsPlaying;
+        _rise = EnableAnimationFinished ? 1f : 0f;
     }
 
     // The scene's interface decides the tutorial when it is enabled, which may come after this pit woke.
     protected override void Start()
     {
-        if (m_EnableAnimationFinished && KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage)
+        if (EnableAnimationFinished && KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage)
         {
-            m_EnableAnimationFinished = false;
+            EnableAnimationFinished = false;
             _rise = 0f;
         }
     }
@@ -93,7 +93,7 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>Whether this card (or any card, for none) may be discarded now.</summary>
     public bool CanPlace(CardSo card)
     {
-        if (!m_EnableAnimationFinished) return false;
+        if (!EnableAnimationFinished) return false;
         if (!KingdomSeams.PlacedFirstCard) return false;
         if (KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage) return false;
         if (card != null && !card.CanBeThrownIntoThePit) return false;
@@ -120,7 +120,7 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>Discards the dropped card if the pit is armed; true when it took the card.</summary>
     public bool PlaceEvent(CardSo card)
     {
-        if (!m_EnableAnimationFinished || !_goingToPlace) return false;
+        if (!EnableAnimationFinished || !_goingToPlace) return false;
         _goingToPlace = false;
         var hand = KingdomSeams.Hand;
         if (hand == null || card == null) return false;
@@ -229,7 +229,7 @@ public sealed class ThePit : Component, IDrawable
         KingdomAreaManager.ClearEffectOutlines();
         var hand = KingdomSeams.Hand;
         bool dragging = KingdomSeams.IsHolding;
-        if (!dragging && !m_DestructionEnabled)
+        if (!dragging && !DestructionEnabled)
         {
             if ((Wave.Data?.Wave ?? 0) < 1 || (Wave.Data?.WaitingToOpenUI ?? false)) { _outline = false; return; }
             ShowPopup();
@@ -257,7 +257,7 @@ public sealed class ThePit : Component, IDrawable
 
     public void MouseDown()
     {
-        if (!CanPlace() || (Wave.Data?.WaitingToBegin ?? false) || !m_DestructionEnabled) return;
+        if (!CanPlace() || (Wave.Data?.WaitingToBegin ?? false) || !DestructionEnabled) return;
         UISound.Play(KingdomDeleteMode.IsOn ? "Pit_Exit" : "Pit_Enter");
         KingdomDeleteMode.Switch();
     }
@@ -297,7 +297,7 @@ public sealed class ThePit : Component, IDrawable
         KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
         if (m_PitIndicator)
             list.RectLines(DrawSpace.World, 1, 4, b, 0.07f + 0.03f * MathF.Sin(Time.UnscaledTime * 4f), new Color(1f, 0.84f, 0.3f, 0.95f));
-        if (m_ReclamationIndicator)
+        if (ReclamationIndicator)
             list.RectLines(DrawSpace.World, 1, 3, b, 0.08f, new Color(1f, 0.8f, 0.3f, 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 4f))));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));

@@ -37,7 +37,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     private static WarlordSO _warlordCard;
     private static bool _warlordCardLoaded;
 
-    public bool _multiplayerEnemyManager;
+    public bool MultiplayerEnemyManager;
     private readonly List<Warlord> _warlords = new();
     private readonly List<GameObject> _projectiles = new();
     private EntityData _lastWarlordData;
@@ -68,7 +68,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     }
 
     /// <summary>The side's base: the player's, or the ranked opponent's for the opponent's manager.</summary>
-    public PlayerBase TargetPlayerBase => PlayerBase.ForSide(_multiplayerEnemyManager);
+    public PlayerBase TargetPlayerBase => PlayerBase.ForSide(MultiplayerEnemyManager);
 
     /// <summary>The catalogue's warlord configuration, used for arrows once no warlord is registered.</summary>
     public static WarlordSO WarlordCard
@@ -85,7 +85,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     /// <summary>Makes this the manager of its side (call once its side is set).</summary>
     public void Claim()
     {
-        if (_multiplayerEnemyManager) _opponent = this;
+        if (MultiplayerEnemyManager) _opponent = this;
         else _player = this;
     }
 
@@ -132,7 +132,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         if (_warlords.Count == 0) return;
         if (_attackFunction == null) Start();
         _bannerShown = true;
-        var target = KingdomAreaManager.GetCastleAreas(_multiplayerEnemyManager).FirstOrDefault();
+        var target = KingdomAreaManager.GetCastleAreas(MultiplayerEnemyManager).FirstOrDefault();
         var first = _warlords[0];
         var boost = Boost.CreateDefault();
         if (!first.IsDisposed) boost.AddBoost(first.GetWaveBoosts());
@@ -172,7 +172,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         var from = launcher.Position;
         var to = new Vector3(aimed.X, aimed.Y, 0);
         float radius = GetAttackCircleRadius().X;
-        bool mask = _multiplayerEnemyManager;
+        bool mask = MultiplayerEnemyManager;
         StartCoroutine(Fly(from, to, look, () => Land(to, radius, maxHp, strength, mask)));
     }
 
@@ -234,7 +234,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         {
             if (target.IsDestroyed || !target.IsAlive || target.IsDisposed) return;
             double dealt = target.Damage(damage, critical, 0, 0, null, false, 0, null);
-            CastleBase.CheckAchievement_CrossEyed(dealt >= 0, _multiplayerEnemyManager);
+            CastleBase.CheckAchievement_CrossEyed(dealt >= 0, MultiplayerEnemyManager);
         }));
     }
 
@@ -272,7 +272,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
 
     private static Entity NearestOf(PlayerBase side, bool enemies)
     {
-        var list = side._multiplayerEnemyBase == enemies ? Wave.Allies : Wave.Enemies;
+        var list = side.MultiplayerEnemyBase == enemies ? Wave.Allies : Wave.Enemies;
         return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).GetUsingPriority(EntityRange.Melee);
     }
 

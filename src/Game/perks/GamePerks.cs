@@ -36,8 +36,8 @@ public class Perk : ScriptableObject
     public string localizedName => LocalizationManager.GetTranslation(Name);
     public string ItemDescription => LocalizationManager.GetTranslation(Description);
     public string localizedDescription => GetDescription();
-    public string _translatedName => GetTranslatedName();
-    public string _translatedDescription => GetTranslatedDescription();
+    public string TranslatedName => GetTranslatedName();
+    public string TranslatedDescription => GetTranslatedDescription();
 
     /// <summary>Applies the perk to the new run at a slot's level.</summary>
     public virtual void Apply(int level) { }

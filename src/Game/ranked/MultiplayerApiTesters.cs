@@ -54,33 +54,33 @@ public sealed class MultiplayerAuthApiTester : Component
     public const string MultiplayerSettingsKey = MultiplayerSettings.SaveKey;
     public const string SessionClearedMessage = "Stored multiplayer session cleared.";
 
-    public bool m_LogToConsole = true;
+    public bool LogToConsole = true;
     public string m_Username = "";
     public string m_BackupCode = "";
-    public string m_SteamId64 = "";
-    public string m_LastRegisterResult = "";
-    public string m_LastLoginResult = "";
-    public string m_LastProfileResult = "";
+    public string SteamId64 = "";
+    public string LastRegisterResult = "";
+    public string LastLoginResult = "";
+    public string LastProfileResult = "";
 
     public async Task TestRegister()
     {
-        var r = await Multiplayer.Register(new RegisterParams(m_Username, MultiplayerManager.GetGameVersion(), m_SteamId64));
-        m_LastRegisterResult = MultiplayerApiTestingFormatter.FormatResult("Register", r);
-        MultiplayerApiTestingFormatter.LogResult(this, m_LastRegisterResult, m_LogToConsole);
+        var r = await Multiplayer.Register(new RegisterParams(m_Username, MultiplayerManager.GetGameVersion(), SteamId64));
+        LastRegisterResult = MultiplayerApiTestingFormatter.FormatResult("Register", r);
+        MultiplayerApiTestingFormatter.LogResult(this, LastRegisterResult, LogToConsole);
     }
 
     public async Task TestLogin()
     {
         var r = await Multiplayer.Login(new LoginParams(m_Username, m_BackupCode, MultiplayerManager.GetGameVersion()));
-        m_LastLoginResult = MultiplayerApiTestingFormatter.FormatResult("Login", r);
-        MultiplayerApiTestingFormatter.LogResult(this, m_LastLoginResult, m_LogToConsole);
+        LastLoginResult = MultiplayerApiTestingFormatter.FormatResult("Login", r);
+        MultiplayerApiTestingFormatter.LogResult(this, LastLoginResult, LogToConsole);
     }
 
     public async Task TestProfile()
     {
         var r = await Multiplayer.GetProfile();
-        m_LastProfileResult = MultiplayerApiTestingFormatter.FormatResult("GetProfile", r);
-        MultiplayerApiTestingFormatter.LogResult(this, m_LastProfileResult, m_LogToConsole);
+        LastProfileResult = MultiplayerApiTestingFormatter.FormatResult("GetProfile", r);
+        MultiplayerApiTestingFormatter.LogResult(this, LastProfileResult, LogToConsole);
     }
 
     public void ClearStoredSession()
@@ -88,7 +88,7 @@ public sealed class MultiplayerAuthApiTester : Component
         MultiplayerManager.Settings = MultiplayerSettings.Default;
         SaveSystem.Set(MultiplayerSettingsKey, MultiplayerManager.Settings);
         SaveSystem.Save();
-        m_LastProfileResult = SessionClearedMessage;
+        LastProfileResult = SessionClearedMessage;
         Log.Info(SessionClearedMessage);
     }
 
@@ -103,20 +103,20 @@ public sealed class MultiplayerAuthApiTester : Component
 /// <summary>Developer component: the service's health and tiers.</summary>
 public sealed class MultiplayerInfoApiTester : Component
 {
-    public bool m_LogToConsole = true;
-    public string m_LastHealthResult = "";
-    public string m_LastTiersResult = "";
+    public bool LogToConsole = true;
+    public string LastHealthResult = "";
+    public string LastTiersResult = "";
 
     public async Task TestHealth()
     {
-        m_LastHealthResult = MultiplayerApiTestingFormatter.FormatResult("GetHealth", await Multiplayer.GetHealth());
-        MultiplayerApiTestingFormatter.LogResult(this, m_LastHealthResult, m_LogToConsole);
+        LastHealthResult = MultiplayerApiTestingFormatter.FormatResult("GetHealth", await Multiplayer.GetHealth());
+        MultiplayerApiTestingFormatter.LogResult(this, LastHealthResult, LogToConsole);
     }
 
     public async Task TestTiers()
     {
-        m_LastTiersResult = MultiplayerApiTestingFormatter.FormatResult("GetTiers", await Multiplayer.GetTiers());
-        MultiplayerApiTestingFormatter.LogResult(this, m_LastTiersResult, m_LogToConsole);
+        LastTiersResult = MultiplayerApiTestingFormatter.FormatResult("GetTiers", await Multiplayer.GetTiers());
+        MultiplayerApiTestingFormatter.LogResult(this, LastTiersResult, LogToConsole);
     }
 }
 
@@ -125,45 +125,45 @@ public sealed class MultiplayerRunsApiTester : Component
 {
     public const string NoSessionMessage = "Multiplayer session snapshots are not available.";
 
-    public bool m_LogToConsole = true;
-    public bool m_UseMinYear; public int m_MinYear;
-    public bool m_UseMaxYear; public int m_MaxYear;
-    public bool m_UseMinPoints; public int m_MinPoints;
-    public bool m_UseMaxPoints; public int m_MaxPoints;
-    public bool m_UsePlayerId; public int m_PlayerId;
-    public bool m_UseLimit; public int m_Limit = 10;
-    public int m_YearPlayed = 1;
-    public int m_FinalPosition = 1;
-    public bool m_UseCurrentGameplaySnapshot;
-    public string m_SnapshotPath = "";
-    public CardOwnership m_King;
-    public string m_LastMatchmakingResult = "";
-    public string m_LastSubmitRunResult = "";
+    public bool LogToConsole = true;
+    public bool UseMinYear; public int MinYear;
+    public bool UseMaxYear; public int MaxYear;
+    public bool UseMinPoints; public int MinPoints;
+    public bool UseMaxPoints; public int MaxPoints;
+    public bool UsePlayerId; public int PlayerId;
+    public bool UseLimit; public int Limit = 10;
+    public int YearPlayed = 1;
+    public int FinalPosition = 1;
+    public bool UseCurrentGameplaySnapshot;
+    public string SnapshotPath = "";
+    public CardOwnership King;
+    public string LastMatchmakingResult = "";
+    public string LastSubmitRunResult = "";
 
     public static string DefaultSnapshotPath() => GameSnapshotFiles.DefaultSnapshotPath;
 
     // Set up with the default snapshot when none is named.
     protected override void Awake()
     {
-        if (string.IsNullOrWhiteSpace(m_SnapshotPath)) m_SnapshotPath = DefaultSnapshotPath();
+        if (string.IsNullOrWhiteSpace(SnapshotPath)) SnapshotPath = DefaultSnapshotPath();
     }
 
     public GetMatchmakingParams MatchmakingFilters() => new(
-        minYear: m_UseMinYear ? m_MinYear : null, maxYear: m_UseMaxYear ? m_MaxYear : null,
-        minPoints: m_UseMinPoints ? m_MinPoints : null, maxPoints: m_UseMaxPoints ? m_MaxPoints : null,
-        playerKingId: m_UsePlayerId ? m_PlayerId : null, limit: m_UseLimit ? m_Limit : null);
+        minYear: UseMinYear ? MinYear : null, maxYear: UseMaxYear ? MaxYear : null,
+        minPoints: UseMinPoints ? MinPoints : null, maxPoints: UseMaxPoints ? MaxPoints : null,
+        playerKingId: UsePlayerId ? PlayerId : null, limit: UseLimit ? Limit : null);
 
     public async Task TestMatchmaking()
     {
-        m_LastMatchmakingResult = MultiplayerApiTestingFormatter.FormatResult("GetMatchmaking", await Multiplayer.GetMatchmaking(MatchmakingFilters()));
-        MultiplayerApiTestingFormatter.LogResult(this, m_LastMatchmakingResult, m_LogToConsole);
+        LastMatchmakingResult = MultiplayerApiTestingFormatter.FormatResult("GetMatchmaking", await Multiplayer.GetMatchmaking(MatchmakingFilters()));
+        MultiplayerApiTestingFormatter.LogResult(this, LastMatchmakingResult, LogToConsole);
     }
 
     public async Task TestSubmitRun()
     {
         GameSnapshot snapshot = null;
         string error;
-        string current = m_UseCurrentGameplaySnapshot ? GameplayManager.gameplay?.Snapshot : null;
+        string current = UseCurrentGameplaySnapshot ? GameplayManager.gameplay?.Snapshot : null;
         if (current != null)
         {
             try { snapshot = SaveJson.Deserialize<GameSnapshot>(current); }
@@ -172,7 +172,7 @@ public sealed class MultiplayerRunsApiTester : Component
         }
         else
         {
-            string path = string.IsNullOrWhiteSpace(m_SnapshotPath) ? DefaultSnapshotPath() : m_SnapshotPath;
+            string path = string.IsNullOrWhiteSpace(SnapshotPath) ? DefaultSnapshotPath() : SnapshotPath;
             snapshot = await GameSnapshotFiles.LoadAsync(path);
             if (!GameSnapshotFiles.TryValidateSnapshotData(snapshot, out error))
                 error = "Could not load a valid snapshot from '" + path + "'. " + error;
@@ -182,14 +182,14 @@ public sealed class MultiplayerRunsApiTester : Component
         var snapshots = MultiplayerManager.Session?.Snapshots;
         if (snapshots == null) { Store(NoSessionMessage); return; }
         snapshots.Add(snapshot);
-        var r = await Multiplayer.SubmitRun(new SubmitRunParams(m_YearPlayed, m_FinalPosition, snapshots, (int)m_King,
+        var r = await Multiplayer.SubmitRun(new SubmitRunParams(YearPlayed, FinalPosition, snapshots, (int)King,
             MultiplayerManager.GetGameVersion(), snapshots.finalWaveTroopsKilled));
         Store(MultiplayerApiTestingFormatter.FormatResult("SubmitRun", r));
     }
 
     private void Store(string text)
     {
-        m_LastSubmitRunResult = text;
-        MultiplayerApiTestingFormatter.LogResult(this, text, m_LogToConsole);
+        LastSubmitRunResult = text;
+        MultiplayerApiTestingFormatter.LogResult(this, text, LogToConsole);
     }
 }

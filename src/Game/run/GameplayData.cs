@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -127,7 +128,7 @@ public class GameplayData : IDisposable
     public long GoldCollected;
     public int GoldEarnedThisTurn;
     public bool DisableGold;
-    public float m_NextGoldenHourActivationTime;
+    [StoredName("m_NextGoldenHourActivationTime"), JsonPropertyName("m_NextGoldenHourActivationTime")] public float NextGoldenHourActivationTime;
     public int TerrainsBougth;
     public Action OnBuyTerrain = () => { };
     public int NextTerrainCost => GameplayDataSeams.NextTerrainFree() ? 0 : 30;
@@ -378,8 +379,8 @@ public class GameplayData : IDisposable
 
     public bool TryStartGoldenHourCooldown(float interval)
     {
-        if (Time.GameTime < m_NextGoldenHourActivationTime) return false;
-        m_NextGoldenHourActivationTime = Time.GameTime + interval;
+        if (Time.GameTime < NextGoldenHourActivationTime) return false;
+        NextGoldenHourActivationTime = Time.GameTime + interval;
         return true;
     }
 

@@ -76,7 +76,7 @@ public static class WidgetTestScene
         frames.OnValueChanged.AddListener(_ => screen.Say("Frame rate " + frames.Framerate.ToString(CultureInfo.InvariantCulture)));
 
         var (preset, presetLabel) = WidgetKit.Slider<GPresetSlider>("Zoom", left.RectTransform, "Zoom");
-        preset.m_ValueText = presetLabel;
+        preset.ValueText = presetLabel;
         preset.SetOptions(new[] { 50, 75, 100, 125, 150 });
         preset.SetCategorizedValueWithoutNotify(100);
         preset.onCategorizedValueChanged.AddListener(v => screen.Say("Zoom " + v.ToString(CultureInfo.InvariantCulture) + "%"));
@@ -142,17 +142,17 @@ public static class WidgetTestScene
         back.OnClick.AddListener(screen.Back);
 
         // Explicit navigation: the column of controls, the list to its right, Back at the top.
-        var controls = new List<Selectable> { play, popupButton, toggle, volume, frames, preset, arrows.m_DecreaseButton, dropdown };
+        var controls = new List<Selectable> { play, popupButton, toggle, volume, frames, preset, arrows.DecreaseButton, dropdown };
         for (int i = 0; i < controls.Count; i++)
         {
             var up = i > 0 ? controls[i - 1] : back;
             var down = i + 1 < controls.Count ? controls[i + 1] : null;
-            if (controls[i] == arrows.m_DecreaseButton) continue;
+            if (controls[i] == arrows.DecreaseButton) continue;
             Link(controls[i], up, down, null, entries[0]);
         }
         arrows.SetNavigation(preset, dropdown);
         arrows.onNavigationChanged.AddListener(() => arrows.SetNavigation(preset, dropdown));
-        var arrowsTarget = (Selectable)arrows.m_IncreaseButton;
+        var arrowsTarget = (Selectable)arrows.IncreaseButton;
         Link(preset, frames, arrowsTarget, null, entries[0]);
         Link(dropdown, arrowsTarget, null, null, entries[0]);
         for (int i = 0; i < entries.Count; i++)

@@ -68,16 +68,16 @@ public sealed class GameServicesTests : EngineTest
     public void Endless_red_and_pink_come_back_after_the_setting_is_turned_off_again()
     {
         var game = MakeGame();
-        game._redEffectMat = new Material(); game._pinkEffectMat = new Material();
+        game.RedEffectMat = new Material(); game.PinkEffectMat = new Material();
         GameplayManager.settings = GameplaySettings.Default;
         Game.SetRedEffectOpacity(0.6f);
         Game.SetPinkEffectOpacity(0.3f);
         GameplayManager.settings.DisableEndlessRed = true;
         Game.RefreshEndlessRed();
-        Assert.Equal((0f, 0f), (game._redEffectMat.GetFloat("_Opacity"), game._pinkEffectMat.GetFloat("_Opacity")));
+        Assert.Equal((0f, 0f), (game.RedEffectMat.GetFloat("_Opacity"), game.PinkEffectMat.GetFloat("_Opacity")));
         GameplayManager.settings.DisableEndlessRed = false;
         Game.RefreshEndlessRed();
-        Assert.Equal((0.6f, 0.3f), (game._redEffectMat.GetFloat("_Opacity"), game._pinkEffectMat.GetFloat("_Opacity")));
+        Assert.Equal((0.6f, 0.3f), (game.RedEffectMat.GetFloat("_Opacity"), game.PinkEffectMat.GetFloat("_Opacity")));
     }
 
     private sealed class SelectCounter : Component, ISelectHandler

@@ -80,17 +80,17 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step(20);
         Press();
         Assert.True(panels.isSkipping);
-        float alpha = panels.m_Images[0].Alpha;
+        float alpha = panels.Images[0].Alpha;
         Host.Step(5);
-        Assert.Equal(alpha, panels.m_Images[0].Alpha);        // the panels stop changing
+        Assert.Equal(alpha, panels.Images[0].Alpha);        // the panels stop changing
         Assert.InRange(StepUntilScene("IntroductionVideo", 2f), 0f, 1.5f);
 
         Host.Step(60);
         var manager = GameObject.FindFirstObjectByType<IntroductionVideoManager>();
-        Assert.NotNull(manager._introductionAudio);
+        Assert.NotNull(manager.IntroductionAudio);
         Press(257);
-        Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
-        Assert.False(manager._source != null && manager._source.isPlaying);
+        Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>().SkipVideo);
+        Assert.False(manager.Source != null && manager.Source.isPlaying);
         Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
         // The menu's own music follows, though the king selection loads behind the menu at once.
         Assert.True(Host.StepUntil(() => Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
@@ -132,7 +132,7 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step(60);
         Keys.QuickClick();
         Host.Step();
-        Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
+        Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>().SkipVideo);
     }
 
     [Fact]
@@ -178,10 +178,10 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step(30);
         Press();                                               // within the first 3 s: jump, no load
         Assert.InRange(animator.NormalizedTime, 0.42f, 0.46f);
-        Assert.False(intro._isSceneLoading);
+        Assert.False(intro.IsSceneLoading);
         Host.Step(10);
         Press();                                               // now between 3 s and 6.5 s: the battle opens
-        Assert.True(intro._isSceneLoading);
+        Assert.True(intro.IsSceneLoading);
         Assert.Equal(0f, animator.speed);
         StepUntilScene("Gameplay", 3f);
     }
@@ -208,11 +208,11 @@ public sealed class SceneFlowTests : EngineTest
             Scene.Begin("YearShowcase").SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, null, 0.1f).Load();
             StepUntilScene("YearShowcase", 3f);
             var intro = GameObject.FindFirstObjectByType<Introduction>();
-            var cards = intro.m_EnemiesHolder.Children.Select(c => c.Find("Art").GameObject.GetComponent<Velmora.Engine.UI.Image>().Sprite.Name).ToList();
+            var cards = intro.EnemiesHolder.Children.Select(c => c.Find("Art").GameObject.GetComponent<Velmora.Engine.UI.Image>().Sprite.Name).ToList();
             Assert.Equal(new[] { "rival preview", "own rebellion" }, cards);
-            Assert.Same(intro.m_EnemiesHolder.Children[1].Find("Art").GameObject, intro.m_RebellionImg.GameObject);
-            Assert.False(intro.m_RebellionFire.ActiveSelf);
-            Assert.True(Host.StepUntil(() => intro.m_RebellionFire.ActiveSelf, 6 * 60));   // when the enemies appear
+            Assert.Same(intro.EnemiesHolder.Children[1].Find("Art").GameObject, intro.RebellionImg.GameObject);
+            Assert.False(intro.RebellionFire.ActiveSelf);
+            Assert.True(Host.StepUntil(() => intro.RebellionFire.ActiveSelf, 6 * 60));   // when the enemies appear
         }
         finally { Wave.Data?.Dispose(); Wave.ResetStaticState(); }
     }

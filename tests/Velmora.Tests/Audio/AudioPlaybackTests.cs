@@ -136,7 +136,7 @@ public sealed class AudioPlaybackTests : AudioFixture
             ids.Add(string.Intern(id));
             entries.Add(new AudioIdentifier(ids[^1], Click));
         }
-        Catalogue.m_Ids = entries.ToArray();
+        Catalogue.Ids = entries.ToArray();
         A.Initialize();
         A.CatalogueSource = () => Catalogue;
 

@@ -59,7 +59,7 @@ public sealed class BattleSoundTests : AudioFixture
         Assert.Equal(1, A.Pools["Hit"].ActiveCount);
 
         var other = AudioClip.Silent("Other", 0.1f);
-        Catalogue.m_Ids[1] = new AudioIdentifier("SFX_Hit", other);
+        Catalogue.Ids[1] = new AudioIdentifier("SFX_Hit", other);
         if (change == "rebuilt map") { A.RebuildSoundMap(); A.ClearAudioCache(); }
         else
         {
@@ -77,7 +77,7 @@ public sealed class BattleSoundTests : AudioFixture
     public void Many_ids_each_play_their_own_clip()
     {
         var clips = Enumerable.Range(0, 40).Select(i => AudioClip.Silent($"Clip{i}", 0.1f)).ToArray();
-        Catalogue.m_Ids = clips.Select((c, i) => new AudioIdentifier($"Id{i}", c)).ToArray();
+        Catalogue.Ids = clips.Select((c, i) => new AudioIdentifier($"Id{i}", c)).ToArray();
         A.RebuildSoundMap();
         // The same string instances each round, as the kinds' constant ids are.
         var ids = clips.Select((_, i) => $"Id{i}").ToArray();

@@ -30,7 +30,7 @@ public sealed class MusicManagerTests : AudioFixture
 
     public MusicManagerTests()
     {
-        Catalogue.m_Ids = Catalogue.m_Ids.Concat(new[]
+        Catalogue.Ids = Catalogue.Ids.Concat(new[]
         {
             new AudioIdentifier("Music_Calm", _calm) { m_Volume = 0.6f },
             new AudioIdentifier("Music_Battle", _battle) { m_Volume = 0.8f },
@@ -51,8 +51,8 @@ public sealed class MusicManagerTests : AudioFixture
     private GameplayAudioManager Manager(float fade = 1f)
     {
         var m = new GameObject("GameplayAudio").AddComponent<GameplayAudioManager>();
-        m.m_CalmFadeDuration = fade;
-        m.m_PreBossBattleClip = AudioClip.Silent("PreBoss", 1f);
+        m.CalmFadeDuration = fade;
+        m.PreBossBattleClip = AudioClip.Silent("PreBoss", 1f);
         Host.Step();
         return m;
     }
@@ -142,7 +142,7 @@ public sealed class MusicManagerTests : AudioFixture
     public void The_menu_fades_its_music_in_stops_both_pools_and_keeps_quiet_over_the_king_selection()
     {
         var menu = new GameObject("MenuAudio").AddComponent<MainMenuAudioManager>();
-        menu.m_MusicFadeDuration = 1f;
+        menu.MusicFadeDuration = 1f;
         menu.Play();
         Assert.True(A.IsPlaying("MenuMusic") && A.IsPlaying("Ambience"));
         Host.Step(30);
@@ -162,8 +162,8 @@ public sealed class MusicManagerTests : AudioFixture
     public void An_audio_player_always_uses_the_music_bus_and_its_type_picks_the_nickname(AudioType type, string pool)
     {
         var p = new GameObject("Intro").AddComponent<AudioPlayer>();
-        p.m_Clip = Theme;
-        p.m_Type = type;
+        p.Clip = Theme;
+        p.Type = type;
         var s = p.Play();
         Assert.Equal("Music", s.outputAudioMixerGroup.Name);
         Assert.True(A.IsPlaying(pool));

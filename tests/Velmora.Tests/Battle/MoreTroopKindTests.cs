@@ -166,7 +166,7 @@ public sealed class MoreTroopKindTests : EngineTest
         go.Transform.Position = at;
         go.SetActive(false);
         var b = go.AddComponent<PlayerBase>();
-        b._multiplayerEnemyBase = opponent;
+        b.MultiplayerEnemyBase = opponent;
         go.SetActive(true);
         return b;
     }

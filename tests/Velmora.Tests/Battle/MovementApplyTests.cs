@@ -46,7 +46,7 @@ public sealed class MovementApplyTests : EngineTest
     {
         BattleKit.OpenBattle();
         var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
-        wall.m_AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
+        wall.AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
         var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4, 2, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
 

@@ -167,10 +167,10 @@ public sealed class SummonAndWallTests : EngineTest
     {
         BattleKit.OpenBattle();
         var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
-        wall.m_AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
+        wall.AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
         var spot = wall.GetAttackPosition(foe);
-        Assert.Contains(spot, wall.m_AttackPositions);
+        Assert.Contains(spot, wall.AttackPositions);
         Assert.Equal(spot, wall.GetAttackPosition(foe));
     }
 

@@ -228,8 +228,8 @@ public sealed class TroopKindTests : EngineTest
         var go = new GameObject("Trail");
         go.Transform.LocalPosition = new Vector3(1, 2, 0);
         var trail = go.AddComponent<MechaTrailEffect>();
-        trail.m_Amplitude = 2;
-        trail.m_PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
+        trail.Amplitude = 2;
+        trail.PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
         go.SetActive(false);
         trail.Setup();
         Assert.True(go.ActiveSelf);

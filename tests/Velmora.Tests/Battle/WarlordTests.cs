@@ -28,7 +28,7 @@ public sealed class WarlordTests : EngineTest
         go.Transform.Position = at;
         go.SetActive(false);
         var b = go.AddComponent<PlayerBase>();
-        b._multiplayerEnemyBase = opponent;
+        b.MultiplayerEnemyBase = opponent;
         go.SetActive(true);
         return (b, KingdomBuilder.AddWarlordManager(go, opponent));
     }

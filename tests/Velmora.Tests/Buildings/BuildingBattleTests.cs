@@ -197,7 +197,7 @@ public sealed class BuildingBattleTests : EngineTest
         castle.StartCastleAttack(new Vector3(1, 2, 0));
         Assert.Equal(new Vector2(1, 2), castle.LastAim);
         Assert.Equal(infinite, double.IsPositiveInfinity(castle.LastDamage));
-        Assert.Equal(5, castle.m_DamageBeforeInstakill, 6);
+        Assert.Equal(5, castle.DamageBeforeInstakill, 6);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public sealed class BuildingBattleTests : EngineTest
         var grunt = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(-0.5f, 0, 0), true);
         BattleKit.BeginCombat(Host);
         bastion.Wave_Begin();
-        bastion.m_DamageBeforeInstakill = 7;
+        bastion.DamageBeforeInstakill = 7;
         bastion.Attack(Vector2.Zero, double.PositiveInfinity, false);
         Assert.Equal(0, boss.CurrentHP); // only the castle and the citadel spare bosses
         Assert.False(grunt.IsAlive);

@@ -64,7 +64,7 @@ public sealed class CastleKindTests : EngineTest
         };
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
-        castle.m_DamageBeforeInstakill = 7;
+        castle.DamageBeforeInstakill = 7;
         EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { }; // the citadel's chain is a test of its own
         if (castle is Castle c) c.Land(Vector3.Zero, damage, false);
         else if (castle is Ent ent)
@@ -154,7 +154,7 @@ public sealed class CastleKindTests : EngineTest
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
         EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };
-        castle.m_DamageBeforeInstakill = 7;
+        castle.DamageBeforeInstakill = 7;
         if (castle is Castle c) c.Land(Vector3.Zero, double.PositiveInfinity, false);
         else castle.Attack(Vector2.Zero, double.PositiveInfinity, false);
         Assert.Equal(wallAfter, Math.Max(0, wall.CurrentHP), 3);

@@ -214,7 +214,7 @@ public sealed class KingBossTests : EngineTest
     public void A_nature_boss_lays_patches_its_projectile_range_widened_by_its_multiplier(float projectileRange, float multiplier, float expected)
     {
         var (boss, target) = Duel<Boss_Nature>("Boss_Nature", s => s._projectileRange = projectileRange);
-        boss.m_RangeMultiplier = multiplier;
+        boss.RangeMultiplier = multiplier;
         boss.Attack(15, false, null);
         Assert.Empty(boss.Patches); // the patch comes with the wind-up
         Host.Step(60);

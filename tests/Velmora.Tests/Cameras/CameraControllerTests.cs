@@ -35,8 +35,8 @@ public sealed class CameraControllerTests : EngineTest
         var controllerObject = new GameObject("Cameras");
         controllerObject.AddComponent<ImpulseSource>();
         var controller = controllerObject.AddComponent<CameraController>();
-        controller._impSource = controllerObject.GetComponent<ImpulseSource>();
-        controller._initial = _views[GameCams.Main];
+        controller.ImpSource = controllerObject.GetComponent<ImpulseSource>();
+        controller.Initial = _views[GameCams.Main];
         Host.Step();
     }
 

@@ -72,7 +72,7 @@ public sealed class ConstructionViewTests : InRunFixture
         var shapes = new (string name, Rect world)[]
         {
             ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSo.LoadOrDefault())),
-            ("the pit", SectionCollider.All.First(c => c._pit != null).bounds),
+            ("the pit", SectionCollider.All.First(c => c.Pit != null).bounds),
             ("the tower", ConstructionPit.Instance.m_SectionCollider.bounds),
         };
         var bars = new (string name, Rect screen)[]
@@ -97,7 +97,7 @@ public sealed class ConstructionViewTests : InRunFixture
         StartRunIn(width, height);
         void Clear(GameplayUI_ModePanel panel, string view)
         {
-            var banner = ((RectTransform)panel.m_OpenPanel.Transform.Find("Banner")).ScreenRect;
+            var banner = ((RectTransform)panel.OpenPanel.Transform.Find("Banner")).ScreenRect;
             Assert.True(banner.xMin >= 0 && banner.yMin >= 0 && banner.xMax <= width && banner.yMax <= height, $"{view}: banner {banner} off the screen");
             foreach (var plot in SectionCollider.All.Where(c => c._area != null && c.IsActiveAndEnabled))
             {

@@ -18,13 +18,13 @@ public sealed class EffectCameraTests : EngineTest
         var rt = camObject.AddComponent<RenderTextureCamera>();
         rt.targetTexture = Host.Backend.CreateRenderTarget(64, 64, "Effects");
         var effect = camObject.AddComponent<CameraController_EffectCamera>();
-        effect.m_Camera = rt;
+        effect.Camera = rt;
         var sparks = new GameObject("Sparks");
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.playOnAwake = false;
         ps.lifetimeMin = ps.lifetimeMax = 0.5f;
         var companion = sparks.AddComponent<CameraController_EffectCamera_Particles>();
-        companion.m_Controller = effect;
+        companion.Controller = effect;
         effect.m_Particles = new[] { ps };
         rt.Drawables.Add(ps);
         Host.Step();

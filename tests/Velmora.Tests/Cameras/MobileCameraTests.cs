@@ -24,7 +24,7 @@ public sealed class MobileCameraTests : EngineTest
         _main = View(GameCams.Main, 16f);
         _pit = View(GameCams.ThePit, 8f);
         var controller = new GameObject("Cameras").AddComponent<CameraController>();
-        controller._initial = _main;
+        controller.Initial = _main;
         GameplayMobileController.SaveTownZoom = _saved.Add;
         GameplayMobileController.SavedTownZoom = () => 16f;
         CameraMobileUtility.Dpi = () => 300f;

@@ -37,8 +37,8 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         // Won once: the home region's next challenge and the spells region's first are open but not yet shown.
         var map = OpenMap(() => Named("Challenge_Nothing02").Complete(ChallengeDifficultyFlags.Normal));
-        Assert.False(CastleOf(map, "Challenge_Nothing01")._cloudObject.GameObject.ActiveSelf);
-        Assert.True(CastleOf(map, "Challenge_Nothing05")._cloudObject.GameObject.ActiveSelf);
+        Assert.False(CastleOf(map, "Challenge_Nothing01").CloudObject.GameObject.ActiveSelf);
+        Assert.True(CastleOf(map, "Challenge_Nothing05").CloudObject.GameObject.ActiveSelf);
         Assert.False(map.fogs[CardOwnership.KingOfSpells].GameObject.ActiveSelf);
         Assert.True(map.fogs[CardOwnership.KingOfBlood].GameObject.ActiveSelf);
         Assert.True(map.fogs[CardOwnership.KingOfNomads].GameObject.ActiveSelf);
@@ -46,7 +46,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.True(Named("Challenge_Nothing03").settings.WasUnlockedLastMapCheck);
         Assert.True(Named("Challenge_Spells01").settings.WasUnlockedLastMapCheck);
         Host.Step(120);
-        Assert.False(CastleOf(map, "Challenge_Spells01")._cloudObject.GameObject.ActiveSelf);
+        Assert.False(CastleOf(map, "Challenge_Spells01").CloudObject.GameObject.ActiveSelf);
         SaveSystem.SaveImmediate();
         Assert.True(SaveSystem.Get<ChallengeSettingsDictionary>(ChallengeManager.SettingsKey, null)["Challenge_Nothing03"].WasUnlockedLastMapCheck);
 
@@ -143,14 +143,14 @@ public sealed class ChallengeMapTests : BootedGameTest
             foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
             ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
         });
-        Assert.True(map.m_DailyCastle.GameObject.ActiveSelf);
+        Assert.True(map.DailyCastle.GameObject.ActiveSelf);
 
         ChallengeUI_DailyShowcase.DailyJsonSource = _ => throw new InvalidOperationException("The Daily deck has no eligible card from 'KingOfSpells'.");
-        map.m_DailyCastle.Interact();
+        map.DailyCastle.Interact();
         var daily = map.m_UI.DailyShowcase;
         Assert.True(daily.GameObject.ActiveSelf);
-        Assert.False(daily.m_PlayButton.Interactable);
-        Assert.Null(daily.m_CurrentDailyJson);
+        Assert.False(daily.PlayButton.Interactable);
+        Assert.Null(daily.CurrentDailyJson);
         Assert.All(daily.m_DeckCards, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.Contains("no eligible card", daily.GenerationError);
         Assert.True(LoggedContaining("no eligible card"));
@@ -161,8 +161,8 @@ public sealed class ChallengeMapTests : BootedGameTest
 
         // With the generator back the same panel shows the day and can start it.
         ChallengeUI_DailyShowcase.ResetStaticState();
-        map.m_DailyCastle.Interact();
-        Assert.True(daily.m_PlayButton.Interactable);
+        map.DailyCastle.Interact();
+        Assert.True(daily.PlayButton.Interactable);
         Assert.Equal(9, daily.m_DeckCards.Count(c => c.GameObject.ActiveSelf));
     }
 
@@ -174,7 +174,7 @@ public sealed class ChallengeMapTests : BootedGameTest
             foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
             ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
         });
-        map.m_DailyCastle.Interact();
+        map.DailyCastle.Interact();
         var daily = map.m_UI.DailyShowcase;
         Host.Step(40);
         var screen = Host.Backend.ScreenSize;
@@ -185,7 +185,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         {
             entry.ShowPopup();
             Host.Step(40);
-            var r = daily.m_DescriptionPopup.RectTransform.ScreenRect;
+            var r = daily.DescriptionPopup.RectTransform.ScreenRect;
             Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= screen.X + 0.5f && r.y + r.height <= screen.Y + 0.5f,
                 $"the popup of {entry.GameObject.Name} lies at {r.x},{r.y} {r.width}x{r.height} on a {screen.X}x{screen.Y} screen");
             entry.HidePopup();

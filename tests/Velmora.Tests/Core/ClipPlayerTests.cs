@@ -57,7 +57,7 @@ public sealed class ClipPlayerTests : EngineTest
             Clips = { new AnimationClipData { Name = "Idle" }, new AnimationClipData { Name = "Wave" } },
             States = { new AnimatorStateData { Name = "Idle", Clip = "Idle" }, new AnimatorStateData { Name = "Wave", Clip = "Wave" } },
         };
-        go.AddComponent<AnimationPlayer>()._animationName = "Wave";
+        go.AddComponent<AnimationPlayer>().AnimationName = "Wave";
         Assert.Equal("Idle", animator.CurrentStateName);
         Host.Step();
         Assert.Equal("Wave", animator.CurrentStateName);

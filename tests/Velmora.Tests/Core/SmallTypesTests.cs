@@ -47,7 +47,7 @@ public class SmallTypesTests : CoreTest
         var range = new RVector2(c);
         Assert.Equal(new Vector2(9, 19), range.Min);
         Assert.Equal(new Vector2(13, 21), range.Max);
-        Assert.Equal(Vector2.Zero, range._value);
+        Assert.Equal(Vector2.Zero, range.Value);
     }
 
     [Fact]
@@ -55,11 +55,11 @@ public class SmallTypesTests : CoreTest
     {
         var list = new List<int>(8) { 1, 2, 3 };
         var view = ListRepresentationHelper.GetListRepresentation(list);
-        Assert.Equal(3, view._size);
-        Assert.Equal(new[] { 1, 2, 3 }, view._items.Take(view._size));
+        Assert.Equal(3, view.Size);
+        Assert.Equal(new[] { 1, 2, 3 }, view.Items.Take(view.Size));
         list[1] = 20;
         list.Add(4);
-        Assert.Equal(new[] { 1, 20, 3, 4 }, view._items.Take(view._size));
+        Assert.Equal(new[] { 1, 20, 3, 4 }, view.Items.Take(view.Size));
     }
 
     [Theory]

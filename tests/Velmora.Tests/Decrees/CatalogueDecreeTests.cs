@@ -23,7 +23,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
     public void Every_decree_class_has_exactly_one_asset_and_every_asset_names_its_class()
     {
         var classes = typeof(Policy).Assembly.GetTypes().Where(t => typeof(Policy).IsAssignableFrom(t) && !t.IsAbstract).ToList();
-        var entries = Policy.Collection.m_Policies;
+        var entries = Policy.Collection.Policies;
         Assert.True(classes.Count >= 159, "decree classes: " + classes.Count);
         foreach (var t in classes)
             Assert.True(entries.Count(e => e.Policy?.GetType() == t) == 1, t.Name + " has no asset or more than one");

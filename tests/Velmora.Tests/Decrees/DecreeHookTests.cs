@@ -115,12 +115,12 @@ public sealed class DecreeHookTests : InRunFixture
         var hand = StartRun();
         var before = hand.HeldCards.Select(c => c.Name).ToList();
         var junkyard = Decree<Junkyard>();
-        junkyard.m_TrashCards = Array.Empty<CardSo>();
+        junkyard.TrashCards = Array.Empty<CardSo>();
         Wave.Data.AddPolicy(junkyard);
         Assert.Equal(before, hand.HeldCards.Select(c => c.Name));
         // Nine draws from four trash cards: each comes twice, one of them a third time.
         foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c);
-        junkyard.m_TrashCards = new[] { Trash("Swords"), Trash("Shields"), Trash("Haste"), Trash("Swords"), Trash("Venom") };
+        junkyard.TrashCards = new[] { Trash("Swords"), Trash("Shields"), Trash("Haste"), Trash("Swords"), Trash("Venom") };
         Wave.Data.AddPolicy(junkyard);
         var counts = hand.HeldCards.GroupBy(c => c.Name).Select(g => g.Count()).OrderBy(n => n).ToArray();
         Assert.Equal(new[] { 2, 2, 2, 3 }, counts);

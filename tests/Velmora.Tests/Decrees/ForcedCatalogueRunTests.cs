@@ -108,7 +108,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Diplomacy"] = (null, p => p.Count = Queued(GameplayUI.DiplomatView) + Queued(GameplayUI.EnemyShowcase),
             p => p.Count == 2 && (Wave.Data.EnemyKings.Count >= 2 || GameplayUI.DiplomatView.Diplomat.QueuedTypes.Contains(Velmora.Game.UI.Run.Events.DiplomatType.War))),
         ["BlackMarket"] = (null, p => p.Count = Queued(GameplayUI.MerchantView), p => p.Count == 1 && GameplayUI.MerchantView is Velmora.Game.UI.Run.Events.EventMerchantPanel m
-            && (m.View.Merchant.forceNextStore?.m_NameTerm == "Merchant_Store_Chaos" || m.View.Merchant.OpenedStores.Any(s => s.m_NameTerm == "Merchant_Store_Chaos"))),
+            && (m.View.Merchant.forceNextStore?.NameTerm == "Merchant_Store_Chaos" || m.View.Merchant.OpenedStores.Any(s => s.NameTerm == "Merchant_Store_Chaos"))),
         ["BrokenLoot"] = (null, p => p.Count = Queued(GameplayUI.ShopView), p => p.Count == 1),
         ["Exploration"] = (null, null, p => ConstructionPit.Instance.ExplorationBuys == Math.Min(2, p.Before.Plots.Count(a => Exploration.IsExplorable(a.plot)))
             && ConstructionPit.Instance.ExplorationBuys > 0),
@@ -164,7 +164,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         {
             int before = GameplayUI_HandCards.Instance.CardsCount;
             KingdomAreaManager.Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
-            var pool = ((Havoc)Policy.FindByAssetName("Havoc")).m_DestructiveCardPool.cards.Select(c => c.Name).ToHashSet();
+            var pool = ((Havoc)Policy.FindByAssetName("Havoc")).DestructiveCardPool.cards.Select(c => c.Name).ToHashSet();
             var dealt = GameplayUI_HandCards.Instance.Cards.Skip(before).ToList();
             if (dealt.Count == 1 && pool.Contains(dealt[0].Card.Name) && dealt[0].PolicyRainbowFrame) p.Count = 1;
         }, p => p.Count == 1),
@@ -186,9 +186,9 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
             {
                 AroundGoldGained = (_, run) =>
                 {
-                    float next = Wave.Data.m_NextGoldenHourActivationTime;
+                    float next = Wave.Data.NextGoldenHourActivationTime;
                     run();
-                    if (Wave.Data.m_NextGoldenHourActivationTime != next) p.Count++;
+                    if (Wave.Data.NextGoldenHourActivationTime != next) p.Count++;
                 },
             };
             KingdomAreaManager.GetCastleAreas().First().StartCoroutine(GainInBattle());

@@ -103,7 +103,7 @@ public sealed class PlotDecreeTests : InRunFixture
         plot.Clear();
         Host.Step(2);
         Assert.Equal(before + 2, hand.CardsCount);
-        var pool = ((Havoc)Policy.GetPolicy("Havoc")).m_DestructiveCardPool.cards.Select(c => c.Name).ToList();
+        var pool = ((Havoc)Policy.GetPolicy("Havoc")).DestructiveCardPool.cards.Select(c => c.Name).ToList();
         var dealt = hand.Cards.Skip(before).ToList();
         Assert.All(dealt, c => Assert.Contains(c.Card.Name, pool));
         Assert.All(dealt, c => Assert.True(c.PolicyRainbowFrame));

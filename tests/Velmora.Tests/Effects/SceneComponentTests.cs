@@ -75,7 +75,7 @@ public sealed class SceneComponentTests : EngineTest
     {
         var go = new GameObject("Door");
         var d = go.AddComponent<Door>();
-        d._multiple = multiple;
+        d.Multiple = multiple;
         d.OnInteract();
         go.SetActive(false);
         go.SetActive(true);
@@ -90,7 +90,7 @@ public sealed class SceneComponentTests : EngineTest
         var go = new GameObject("Glow");
         var sprite = go.AddComponent<SpriteRenderer>();
         var fade = go.AddComponent<LoopColorAlphaFade>();
-        fade.m_MinAlpha = 0.2f;
+        fade.MinAlpha = 0.2f;
         Time.TimeScale = 0f; // runs on while paused
         var seen = new List<float>();
         foreach (int frames in new[] { 1, 29, 30, 60 }) { Host.Step(frames); seen.Add(sprite.Color.a); }
@@ -107,18 +107,18 @@ public sealed class SceneComponentTests : EngineTest
         var sprite = go.AddComponent<SpriteRenderer>();
         var blink = go.AddComponent<SpriteRendererBlinkAnimation>();
         var linked = new GameObject("Border").AddComponent<SpriteRenderer>().GameObject.AddComponent<SpriteRendererBlinkAnimation>();
-        blink.m_LinkedBlinks = new[] { linked, null };
+        blink.LinkedBlinks = new[] { linked, null };
         Host.Step();
         blink.Blink();
         Host.Step(15);
         Assert.InRange(sprite.Color.a, 0.45f, 0.52f);
-        Assert.True(linked.m_BlinkStartTime >= 0f);
+        Assert.True(linked.BlinkStartTime >= 0f);
         Host.Step(3);
         blink.Blink();
         Host.Step();
         Assert.True(sprite.Color.a > 0.9f);
         Host.Step(40);
         Assert.Equal(0f, sprite.Color.a);
-        Assert.Equal(-1f, blink.m_BlinkStartTime);
+        Assert.Equal(-1f, blink.BlinkStartTime);
     }
 }

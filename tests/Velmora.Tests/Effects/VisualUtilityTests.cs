@@ -85,7 +85,7 @@ public sealed class VisualUtilityTests : EngineTest
         var go = new GameObject("Timeline");
         var group = go.AddComponent<CanvasGroup>();
         var fade = go.AddComponent<LoopCanvasGroupFade>();
-        fade.m_MinAlpha = 0.2f;
+        fade.MinAlpha = 0.2f;
         var seen = new List<float>();
         for (int i = 0; i < 3; i++) { Host.Step(i == 0 ? 1 : 60); seen.Add(group.Alpha); }
         Assert.InRange(seen[0], 0.2f, 0.23f);
@@ -99,10 +99,10 @@ public sealed class VisualUtilityTests : EngineTest
         var mat = new Material { name = "Water" };
         var go = new GameObject("Water");
         var tex = go.AddComponent<TextureOffsetter>();
-        tex.m_Mat = mat;
+        tex.Mat = mat;
         tex.offset = new Vector2(1, 0);
         var vec = go.AddComponent<ScrollableShaderOffsetter>();
-        vec.m_Mat = mat;
+        vec.Mat = mat;
         vec.offset = new Vector2(0, 2);
         Host.Step(60);
         Assert.Equal(1f, mat.GetTextureOffset("_MainTex").X, 2);

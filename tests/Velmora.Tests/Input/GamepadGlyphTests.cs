@@ -31,10 +31,10 @@ public class GamepadGlyphTests : InputTestBase
     public void Database_lookup_ignores_case_and_falls_back_to_the_other_form(string path, bool ps, string expected)
     {
         var db = new GamepadGlyphDatabaseSO();
-        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/buttonSouth", xboxSprite = S("xbox"), playstationSprite = S("ps") });
-        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("xbox-only") });
-        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/select", playstationSprite = S("ps-only") });
-        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("later") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/buttonSouth", xboxSprite = S("xbox"), playstationSprite = S("ps") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("xbox-only") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/select", playstationSprite = S("ps-only") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("later") });
         Assert.Equal(expected, db.GetGlyph(path, ps)?.Name);
     }
 
@@ -68,7 +68,7 @@ public class GamepadGlyphTests : InputTestBase
         var image = go.AddComponent<Image>();
         go.SetActive(false);
         var sw = go.AddComponent<GamepadGlyphIconSwitcher>();
-        sw.m_XboxGlyph = S("x"); sw.m_PlaystationGlyph = S("p"); sw.m_NintendoGlyph = S("n");
+        sw.XboxGlyph = S("x"); sw.PlaystationGlyph = S("p"); sw.NintendoGlyph = S("n");
         go.SetActive(true);
         Pad("Nintendo Switch Pro Controller"); Step();
         Assert.Equal("n", image.Sprite.Name);

@@ -58,7 +58,7 @@ public class SelectionFeedbackTests : InputTestBase
         UseGamepad();
         var go = new GameObject("button");
         var scale = go.AddComponent<GamepadSelectionScale>();
-        scale.m_Duration = 0;
+        scale.Duration = 0;
         scale.OnSelect(null);
         Assert.Equal(1.12f, go.Transform.LocalScale.X, 4);
         scale.Enabled = false;

@@ -44,7 +44,7 @@ public class TextLinkerTests : InputTestBase
         UseKeyboard();
         // sticks have no keyboard text: the gamepad glyph stands in
         Assert.Equal("\uE101", GameInputFacade.GetString("{leftstick}"));
-        var table = new TextLinkerSo { _jumpPc = "x", _jumpXbox = "\\uZZZZ" };
+        var table = new TextLinkerSo { JumpPc = "x", JumpXbox = "\\uZZZZ" };
         Assert.Equal('\0', table.GetJump());
         Assert.Equal("jump!", table.GetString("{jump}!"));
     }

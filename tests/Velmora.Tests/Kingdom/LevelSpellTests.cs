@@ -115,7 +115,7 @@ public sealed class LevelSpellTests : SpellFixture
         var source = FighterPlot(1, 0, hp: 100, attack: 5, name: "Victim");
         var neighbour = FighterPlot(0, 0, hp: 50, attack: 5);
         var spell = Spell<ChaosSacrifice>();
-        spell.m_TransferHP = true;
+        spell.TransferHP = true;
         source.SetCard(spell);
         Assert.False(source.HasPlaced);
         Assert.Equal(3, neighbour.TotalBoost.HPBoost, 6);
@@ -143,7 +143,7 @@ public sealed class LevelSpellTests : SpellFixture
         var holder = FighterPlot(0, 0);
         var other = Levelled(2, 2, 1, maxLevel: 9);
         var mantra = Spell<Mantra>();
-        mantra.m_BoostPerStack = 0.1f;
+        mantra.BoostPerStack = 0.1f;
         mantra.ShowTerrainPopup = true;
         holder.SetCard(mantra);
         holder.SetCard(mantra);

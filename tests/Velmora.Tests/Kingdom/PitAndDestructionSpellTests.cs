@@ -51,7 +51,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         GameplayDataSeams.UnlockAchievement = reported.Add;
         var blank = Spell<TempNull>();
         var rewind = Spell<Rewind>();
-        rewind._tempNullCard = blank;
+        rewind.TempNullCard = blank;
         for (int i = 0; i < 4; i++) Hand.Cards.Add(Spell<Trash>());
         Hand.Cards.Add(rewind);
         PolicyVariables.Instance.PLAYED_CARDS.AddRange(new[] { "Soldier", "Archer", "Knight" });

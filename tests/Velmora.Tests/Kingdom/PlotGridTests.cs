@@ -47,12 +47,12 @@ public sealed class PlotGridTests : KingdomFixture
     {
         Build(Layout(3, 2));
         var corner = Plot(0, 0);
-        Assert.Null(corner.m_OnSelectLeft);
-        Assert.Null(corner.m_OnSelectDown);
-        Assert.Same(Plot(1, 0), corner.m_OnSelectRight);
-        Assert.Same(Plot(0, 1), corner.m_OnSelectUp);
-        Assert.Null(Plot(2, 1).m_OnSelectUp);
-        Assert.Null(Plot(2, 1).m_OnSelectRight);
+        Assert.Null(corner.OnSelectLeft);
+        Assert.Null(corner.OnSelectDown);
+        Assert.Same(Plot(1, 0), corner.OnSelectRight);
+        Assert.Same(Plot(0, 1), corner.OnSelectUp);
+        Assert.Null(Plot(2, 1).OnSelectUp);
+        Assert.Null(Plot(2, 1).OnSelectRight);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class PlotLookTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0)));
         var plot = Plot(0, 0);
-        Assert.Equal(plot.m_OpacityVariables.LockedOpacity, plot.TerrainOpacity);
+        Assert.Equal(plot.OpacityVariables.LockedOpacity, plot.TerrainOpacity);
         int bought = Data.TerrainsBougth;
         plot.Unlock();
         Assert.Equal(bought + 1, Data.TerrainsBougth);

@@ -98,7 +98,7 @@ public sealed class PerkRunStartTests : RunFixture
 
         PolicyVariables.Reset();
         var impervious = ScriptableObject.CreateInstance<Impervious>();
-        impervious._wallCardSO = Troop("Wall", 1);
+        impervious.WallCardSO = Troop("Wall", 1);
         impervious.Apply(2);
         Assert.Equal(Enumerable.Repeat("Wall", 4), PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
     }

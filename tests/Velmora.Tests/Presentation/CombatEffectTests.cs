@@ -78,8 +78,8 @@ public sealed class CombatEffectTests : EngineTest
             // The static instances still point at the pools the moment the scene goes.
             foreach (var c in presentation.GetComponentsInChildren<Component>(true)) if (c is ExplosionCircleEffect or ThunderEffect) EngineObject.DestroyImmediate(c);
         }
-        if (request == "circle without its template") ExplosionCircleEffect.Instance.m_Prefab = null;
-        if (request == "lightning without its line") ThunderEffect.Instance._linePrefab = null;
+        if (request == "circle without its template") ExplosionCircleEffect.Instance.Prefab = null;
+        if (request == "lightning without its line") ThunderEffect.Instance.LinePrefab = null;
         int before;
         lock (Logged) before = Logged.Count;
         for (int i = 0; i < 3; i++) Ask(request);
@@ -153,10 +153,10 @@ public sealed class CombatEffectTests : EngineTest
     {
         Open();
         var fx = ThunderEffect.Instance;
-        fx.m_RainbowMaterial = null;
+        fx.RainbowMaterial = null;
         LineRenderer seen = null;
         ThunderEffect.CreateRainbow(Vector2.Zero, Vector2.One, config: l => seen = l);
-        Assert.Same(fx.m_GreedMaterial, seen.GetComponent<StaticEffectInstance>().Material);
+        Assert.Same(fx.GreedMaterial, seen.GetComponent<StaticEffectInstance>().Material);
 
         Assert.True(ThunderEffect.TryAcquire(4, false, out var e));
         e.PositionBuffer[2] = new Vector3(5, 6, 0);
@@ -263,7 +263,7 @@ public sealed class CombatEffectTests : EngineTest
     [Fact]
     public void The_catalogue_wants_every_identifier_the_game_looks_up()
     {
-        var catalogue = new GameEffectSO { m_Ids = new[] { new EffectIdentifier { m_Identifier = "ThiefDust", m_Effect = new ParticleTemplate() } } };
+        var catalogue = new GameEffectSO { Ids = new[] { new EffectIdentifier { Identifier = "ThiefDust", Effect = new ParticleTemplate() } } };
         var problems = new List<string>();
         catalogue.CollectProblems(problems);
         Assert.Contains(problems, p => p.Contains("'WallDust'"));

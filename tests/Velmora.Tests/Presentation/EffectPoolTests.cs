@@ -23,7 +23,7 @@ public sealed class EffectPoolTests : EngineTest
     private static T OpenPool<T>(ParticleTemplate template) where T : ParticleEffectPool<T>, new()
     {
         var pool = new GameObject(typeof(T).Name).AddComponent<T>();
-        pool.m_Prefab = template;
+        pool.Prefab = template;
         return pool;
     }
 
@@ -79,7 +79,7 @@ public sealed class EffectPoolTests : EngineTest
         var pool = OpenPool<GroundExplosionParticlesPool>(null);
         GroundExplosionParticlesPool.Create(Vector3.Zero);
         GroundExplosionParticlesPool.Create(Vector3.Zero);
-        pool.m_Prefab = new ParticleTemplate();
+        pool.Prefab = new ParticleTemplate();
         GroundExplosionParticlesPool.Create(new Vector3(float.NaN, 0, 0));
         Assert.Equal(0, pool.InUse);
         var held = GroundExplosionParticlesPool.Instance;

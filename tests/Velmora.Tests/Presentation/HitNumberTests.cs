@@ -50,15 +50,15 @@ public sealed class HitNumberTests : EngineTest
         Host.Step();
         var crit = HitEffect.Request(Vector2.Zero, 10, true, false, HitEffectColor.Allies);
         Assert.Equal(new Color(1, 0.368f, 0, 1), crit.Color);
-        Assert.Equal(new Vector2(1.1f, 1.1f), crit.m_StartScale);
+        Assert.Equal(new Vector2(1.1f, 1.1f), crit.StartScale);
         Assert.Equal(new Color(1, 0, 0, 1), HitEffect.Request(Vector2.Zero, 10, true, false, HitEffectColor.Enemies).Color);
         var zero = HitEffect.Request(Vector2.Zero, 0, true, false, HitEffectColor.Rainbow);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), zero.Color);
-        Assert.Equal(new Vector2(1.5f, 1.5f), zero.m_StartScale);
-        Assert.Null(zero.m_RainbowSpeed);
+        Assert.Equal(new Vector2(1.5f, 1.5f), zero.StartScale);
+        Assert.Null(zero.RainbowSpeed);
         Assert.Equal("0!", zero.Content);
         var normal = HitEffect.Request(Vector2.Zero, 5, false, false, HitEffectColor.Allies);
-        Assert.InRange(normal.m_StartScale.X, 0.7f, 0.9f);
+        Assert.InRange(normal.StartScale.X, 0.7f, 0.9f);
         Assert.Null(HitEffect.Request(Vector2.Zero, double.NaN, false, false, HitEffectColor.Allies));
     }
 

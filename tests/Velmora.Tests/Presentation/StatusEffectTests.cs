@@ -14,7 +14,7 @@ public sealed class StatusEffectTests : EngineTest
     private static T OpenPool<T>(ParticleTemplate template) where T : ParticleEffectPool<T>, new()
     {
         var pool = new GameObject(typeof(T).Name).AddComponent<T>();
-        pool.m_Prefab = template;
+        pool.Prefab = template;
         return pool;
     }
 
@@ -49,7 +49,7 @@ public sealed class StatusEffectTests : EngineTest
         var targets = Enumerable.Range(0, 41).Select(i => new GameObject("T" + i)).ToList();
         var markers = targets.Select(t => ImmobilizedParticlesPool.TryCreate(t.Transform)).ToList();
         Assert.Null(markers[40]);
-        Assert.Equal(ImmobilizedParticlesPool.m_LocalPosition, markers[0].Transform.LocalPosition);
+        Assert.Equal(ImmobilizedParticlesPool.LocalPosition, markers[0].Transform.LocalPosition);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), markers[0].Transform.LocalScale);
         Assert.Equal(40, pool.pool.CountAll);
         EngineObject.DestroyImmediate(pool.GameObject);

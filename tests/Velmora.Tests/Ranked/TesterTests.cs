@@ -23,7 +23,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         var tester = new GameObject("testers").AddComponent<MultiplayerAuthApiTester>();
         Run(() => tester.TestProfile());
         Assert.Equal("GetProfile\nSuccess: False\nStatusCode: 0\nError: No multiplayer auth token is currently stored. Call Login or Register first.\nData:\n<null>\nRawResponse:\n",
-            tester.m_LastProfileResult);
+            tester.LastProfileResult);
     }
 
     [Fact]
@@ -34,15 +34,15 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         Run(() => tester.TestRegister());
         string token = MultiplayerManager.Settings.AuthToken, code = MultiplayerManager.Settings.BackupCode;
         Assert.False(string.IsNullOrWhiteSpace(token));
-        Assert.Contains("Success: True", tester.m_LastRegisterResult);
-        Assert.Contains(MultiplayerSettings.Mask(code), tester.m_LastRegisterResult);
+        Assert.Contains("Success: True", tester.LastRegisterResult);
+        Assert.Contains(MultiplayerSettings.Mask(code), tester.LastRegisterResult);
 
         tester.m_BackupCode = code;
         Run(() => tester.TestLogin());
-        Assert.Contains("Success: True", tester.m_LastLoginResult);
+        Assert.Contains("Success: True", tester.LastLoginResult);
         string summary = tester.StoredSessionSummary();
         Assert.Equal("Username: " + tester.m_Username + "\nBackupCode: " + MultiplayerSettings.Mask(code) + "\nHasToken: True", summary);
-        foreach (var text in new[] { tester.m_LastRegisterResult, tester.m_LastLoginResult, summary }.Concat(LoggedLines()))
+        foreach (var text in new[] { tester.LastRegisterResult, tester.LastLoginResult, summary }.Concat(LoggedLines()))
         {
             Assert.DoesNotContain(code, text);
             Assert.DoesNotContain(token, text);
@@ -50,7 +50,7 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         }
 
         tester.ClearStoredSession();
-        Assert.Equal("Stored multiplayer session cleared.", tester.m_LastProfileResult);
+        Assert.Equal("Stored multiplayer session cleared.", tester.LastProfileResult);
         Assert.Equal("", SaveSystem.Get(MultiplayerSettings.SaveKey, new MultiplayerSettings { BackupCode = "x" }).BackupCode);
         Assert.EndsWith("HasToken: False", tester.StoredSessionSummary());
     }
@@ -61,28 +61,28 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
         var tester = new GameObject("testers").AddComponent<MultiplayerInfoApiTester>();
         Run(() => tester.TestHealth());
         Run(() => tester.TestTiers());
-        Assert.StartsWith("GetHealth\nSuccess: True\nStatusCode: 200\n", tester.m_LastHealthResult);
-        Assert.EndsWith("\nRawResponse:\nok", tester.m_LastHealthResult);
-        Assert.Contains("\"minPoints\"", tester.m_LastTiersResult);
+        Assert.StartsWith("GetHealth\nSuccess: True\nStatusCode: 200\n", tester.LastHealthResult);
+        Assert.EndsWith("\nRawResponse:\nok", tester.LastHealthResult);
+        Assert.Contains("\"minPoints\"", tester.LastTiersResult);
     }
 
     [Fact]
     public void Runs_tests_ask_without_filters_and_refuse_a_submit_without_a_ranked_session()
     {
         var tester = new GameObject("testers").AddComponent<MultiplayerRunsApiTester>();
-        Assert.Equal(GameSnapshotFiles.DefaultSnapshotPath, tester.m_SnapshotPath);
+        Assert.Equal(GameSnapshotFiles.DefaultSnapshotPath, tester.SnapshotPath);
         Assert.Equal("", tester.MatchmakingFilters().ToQueryString());
-        tester.m_UseLimit = true;
+        tester.UseLimit = true;
         Assert.Equal("?limit=10", tester.MatchmakingFilters().ToQueryString());
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(RunSnapshots.AtYear(2)));
         SaveSystem.WaitForWrites();
         MultiplayerManager.Session = null;
         Run(() => tester.TestSubmitRun());
-        Assert.Equal("Multiplayer session snapshots are not available.", tester.m_LastSubmitRunResult);
+        Assert.Equal("Multiplayer session snapshots are not available.", tester.LastSubmitRunResult);
 
-        tester.m_SnapshotPath = Path.Combine(DataDir, "nothing-here.json");
+        tester.SnapshotPath = Path.Combine(DataDir, "nothing-here.json");
         Run(() => tester.TestSubmitRun());
-        Assert.StartsWith("Could not load a valid snapshot from '" + tester.m_SnapshotPath + "'. ", tester.m_LastSubmitRunResult);
+        Assert.StartsWith("Could not load a valid snapshot from '" + tester.SnapshotPath + "'. ", tester.LastSubmitRunResult);
     }
 }

@@ -24,7 +24,7 @@ public abstract class AudioFixture : EngineTest
         A.Initialize();
         Catalogue = new GameAudioSO
         {
-            m_Ids = new[]
+            Ids = new[]
             {
                 new AudioIdentifier("UI_ButtonClick", Click) { m_Volume = 0.5f, m_CustomVolume = true },
                 new AudioIdentifier("SFX_Hit", Hit) { m_CustomPitch = true, m_PitchMin = 0.8f, m_PitchMax = 0.9f },

@@ -47,10 +47,10 @@ public class LocalizationFontsTests
 
     private static LocalizationFontsSO Asset() => new()
     {
-        _NotoSans = F("noto"), _NotoSansOutlined = F("notoO"), _TauSans = F("tau"), _TauSansOutlined = F("tauO"),
-        _NotoSansJP = F("jp"), _NotoSansJPOutlined = F("jpO"), _NotoSansKR = F("kr"), _NotoSansKROutlined = F("krO"),
-        _NotoSansSC = F("sc"), _NotoSansSCOutlined = F("scO"), _NotoSansTC = F("tc"), _NotoSansTCOutlined = F("tcO"),
-        _EmptySansOutlined = F("emptyO"),
+        NotoSans = F("noto"), NotoSansOutlined = F("notoO"), TauSans = F("tau"), TauSansOutlined = F("tauO"),
+        NotoSansJP = F("jp"), NotoSansJPOutlined = F("jpO"), NotoSansKR = F("kr"), NotoSansKROutlined = F("krO"),
+        NotoSansSC = F("sc"), NotoSansSCOutlined = F("scO"), NotoSansTC = F("tc"), NotoSansTCOutlined = F("tcO"),
+        EmptySansOutlined = F("emptyO"),
     };
 
     [Theory]
@@ -74,11 +74,11 @@ public class LocalizationFontsTests
     public void The_thin_house_font_and_outlined_fonts_are_recognised_and_unknown_fonts_are_regular()
     {
         var a = Asset();
-        a._TauSansOutlinedThin = F("tauT");
+        a.TauSansOutlinedThin = F("tauT");
         Assert.Equal("tauT", a.GetFont("English", LocalizationFontStyle.OutlinedThin).Name);
-        Assert.Equal(LocalizationFontStyle.OutlinedThin, a.GetStyle(a._TauSansOutlinedThin));
-        Assert.Equal(LocalizationFontStyle.Outlined, a.GetStyle(a._EmptySansOutlined));
-        Assert.Equal(LocalizationFontStyle.Outlined, a.GetStyle(a._NotoSansKROutlined));
+        Assert.Equal(LocalizationFontStyle.OutlinedThin, a.GetStyle(a.TauSansOutlinedThin));
+        Assert.Equal(LocalizationFontStyle.Outlined, a.GetStyle(a.EmptySansOutlined));
+        Assert.Equal(LocalizationFontStyle.Outlined, a.GetStyle(a.NotoSansKROutlined));
         Assert.Equal(LocalizationFontStyle.Regular, a.GetStyle(F("stranger")));
         Assert.Equal(LocalizationFontStyle.Regular, a.GetStyle(null));
     }
@@ -88,7 +88,7 @@ public class LocalizationFontsTests
     {
         var a = Asset();
         Assert.Equal("jp", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);
-        a._NotoSansJP = F("jp2");
+        a.NotoSansJP = F("jp2");
         Assert.Equal("jp", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);
         LocalizationFontsSO.ResetLoadedFonts();
         Assert.Equal("jp2", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);

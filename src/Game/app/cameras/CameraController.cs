@@ -53,8 +53,8 @@ public sealed class CameraController : Component
     /// <summary>Called before each switch (the boss death cinematic restores its blend here).</summary>
     public static Action<VirtualCamera> BeforeSwitch;
 
-    public VirtualCamera _initial;
-    public ImpulseSource _impSource;
+    public VirtualCamera Initial;
+    public ImpulseSource ImpSource;
 
     public static bool FinishInstantPending => _finishInstant;
     public static CameraBrain Brain => _brain;
@@ -89,7 +89,7 @@ public sealed class CameraController : Component
         }
         _brain = GameObject.FindFirstObjectByType<CameraBrain>();
         m_FocusCamera = cameras.FirstOrDefault(c => c.GameObject.Name == "Cine_Focus");
-        if (_initial != null) SetInstant(_initial);
+        if (Initial != null) SetInstant(Initial);
     }
 
     protected override void Update()
@@ -185,15 +185,15 @@ public sealed class CameraController : Component
         if (!ScreenShakeEnabled()) return;
         if (Time.GameTime - m_LastImpulse < IMPULSE_DELAY && m_LastImpulse > 0f) return;
         m_LastImpulse = Time.GameTime;
-        Instance?._impSource?.GenerateImpulse();
+        Instance?.ImpSource?.GenerateImpulse();
     }
 
     public static void Impulse(float x, float y)
     {
-        var src = Instance?._impSource;
+        var src = Instance?.ImpSource;
         src?.GenerateImpulseAt(new Vector3(x, y, 0f), src.DefaultVelocity);
     }
 
     public static void Impulse(float x, float y, float velocityX, float velocityY)
-        => Instance?._impSource?.GenerateImpulseAt(new Vector3(x, y, 0f), new Vector3(velocityX, velocityY, 0f));
+        => Instance?.ImpSource?.GenerateImpulseAt(new Vector3(x, y, 0f), new Vector3(velocityX, velocityY, 0f));
 }

@@ -9,7 +9,7 @@ using Velmora.Game.Core.Helpers;
 /// <summary>A camera that renders particle effects into a texture only while those particles live.</summary>
 public sealed class CameraController_EffectCamera : Component
 {
-    public RenderTextureCamera m_Camera;
+    public RenderTextureCamera Camera;
     public ParticleSystem[] m_Particles = Array.Empty<ParticleSystem>();
 
     private bool Wanted
@@ -27,12 +27,12 @@ public sealed class CameraController_EffectCamera : Component
 
     public void SetRendering(bool on)
     {
-        if (m_Camera == null || on == m_Camera.Enabled) return;
-        m_Camera.Enabled = on;
+        if (Camera == null || on == Camera.Enabled) return;
+        Camera.Enabled = on;
         if (!on) ClearTexture();
     }
 
-    public void ClearTexture() => m_Camera?.ClearTexture();
+    public void ClearTexture() => Camera?.ClearTexture();
 
     public void Play()
     {
@@ -65,7 +65,7 @@ public sealed class CameraController_EffectCamera : Component
 
     protected override void OnDisable()
     {
-        if (m_Camera != null) m_Camera.Enabled = false;
+        if (Camera != null) Camera.Enabled = false;
         ClearTexture();
     }
 }
@@ -74,7 +74,7 @@ public sealed class CameraController_EffectCamera : Component
 public sealed class CameraController_EffectCamera_Particles : Component
 {
     public ParticleSystem m_Particles;
-    public CameraController_EffectCamera m_Controller;
+    public CameraController_EffectCamera Controller;
 
     protected override void Awake()
     {
@@ -84,14 +84,14 @@ public sealed class CameraController_EffectCamera_Particles : Component
 
     protected override void OnEnable()
     {
-        if (m_Controller == null) return;
-        if (m_Particles != null && m_Particles.playOnAwake) m_Controller.Particles_Playing();
-        else m_Controller.RefreshRendering();
+        if (Controller == null) return;
+        if (m_Particles != null && m_Particles.playOnAwake) Controller.Particles_Playing();
+        else Controller.RefreshRendering();
     }
 
-    protected override void OnDisable() => m_Controller?.RefreshRendering();
+    protected override void OnDisable() => Controller?.RefreshRendering();
 
-    private void OnParticleSystemStopped(ParticleSystem _) => m_Controller?.RefreshRendering();
+    private void OnParticleSystemStopped(ParticleSystem _) => Controller?.RefreshRendering();
 
     protected override void OnDestroy()
     {

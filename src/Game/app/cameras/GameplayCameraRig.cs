@@ -82,8 +82,8 @@ public sealed class GameplayCameraRig : Component
         impulse.Definition = new ImpulseDefinition { Shape = data.ImpulseShape, Duration = data.ImpulseDuration, Type = ImpulseType.Uniform };
         impulse.DefaultVelocity = new Vector3(data.ImpulseVelocity, 0f);
         var controller = controllerObject.AddComponent<CameraController>();
-        controller._impSource = impulse;
-        controller._initial = initial;
+        controller.ImpSource = impulse;
+        controller.Initial = initial;
 
         // Its zoom limits are read when it wakes (the ranked battle zoom), so they go in before.
         var mobileObject = new GameObject("GameplayMobileController", root.Transform);

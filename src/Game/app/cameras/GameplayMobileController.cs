@@ -40,8 +40,8 @@ public sealed class GameplayMobileController : Component
     public static GameplayMobileController Instance { get; private set; }
     public static bool CanControl { get; set; }
 
-    public float _gamepadZoomSpeed = 1f;
-    public float _gamepadPanSpeed = 1.5f;
+    public float GamepadZoomSpeed = 1f;
+    public float GamepadPanSpeed = 1.5f;
     // Zoom limits in world units; the battle scene sets them from its camera data (its field is smaller than 16 high).
     public float MinZoom = 5f;
     public float TownCaptureMinZoom = 12.91f;
@@ -191,9 +191,9 @@ public sealed class GameplayMobileController : Component
         CameraMobileUtility.HandleTwoFingerDrag(cam, ref lastPanPosition, ref isDragging, real);
         if (Input.InputDevice == InputType.Gamepad && !IsPauseMenuOpen())
         {
-            CameraMobileUtility.HandleGamepadZoom(cam, Input.ZoomAxis, MinZoom, ActiveInitialZoom, _gamepadZoomSpeed);
+            CameraMobileUtility.HandleGamepadZoom(cam, Input.ZoomAxis, MinZoom, ActiveInitialZoom, GamepadZoomSpeed);
             var stick = Input.RightStick?.Value ?? Vector2.Zero;
-            CameraMobileUtility.HandleGamepadPan(cam, stick.X, stick.Y, _gamepadPanSpeed);
+            CameraMobileUtility.HandleGamepadPan(cam, stick.X, stick.Y, GamepadPanSpeed);
         }
         if (!ActiveInitialized) return;
         if (MathF.Abs(cam.OrthographicSize - ActiveInitialZoom) <= 0.01f) cam.Position = ActiveInitialPos;

@@ -49,13 +49,13 @@ public sealed class GamepadGlyphDatabaseSO
         }
     }
 
-    public List<GlyphEntry> m_Glyphs = new();
+    [StoredName("m_Glyphs"), JsonPropertyName("m_Glyphs")] public List<GlyphEntry> Glyphs = new();
 
     /// <summary>The first entry whose path matches (ignoring case) gives its picture, falling back to the other form.</summary>
     public Sprite GetGlyph(string controlPath, bool isPlaystation)
     {
         if (string.IsNullOrEmpty(controlPath)) return null;
-        foreach (var e in m_Glyphs)
+        foreach (var e in Glyphs)
         {
             if (e == null || !string.Equals(e.controlPath, controlPath, StringComparison.OrdinalIgnoreCase)) continue;
             return isPlaystation ? e.playstationSprite ?? e.xboxSprite : e.xboxSprite ?? e.playstationSprite;
@@ -70,9 +70,10 @@ public sealed class GamepadGlyph : Component
     public const string DatabasePath = "King/GamepadGlyphDatabase";
 
     public GamepadActionBinding m_ActionBinding;
-    public string m_CustomControlPath = "";
-    public Sprite m_XboxGlyphOverride, m_PlaystationGlyphOverride;
-    public GamepadGlyphDatabaseSO m_Database;
+    public string CustomControlPath = "";
+    public Sprite XboxGlyphOverride;
+    public Sprite PlaystationGlyphOverride;
+    public GamepadGlyphDatabaseSO Database;
     private Image m_Image;
     private SpriteRenderer m_SpriteRenderer;
     private bool m_Initialized;
@@ -114,17 +115,17 @@ public sealed class GamepadGlyph : Component
     private Sprite ResolveGlyphSprite()
     {
         bool ps = Input.HasDualshock;
-        var over = ps ? m_PlaystationGlyphOverride : m_XboxGlyphOverride;
+        var over = ps ? PlaystationGlyphOverride : XboxGlyphOverride;
         if (over != null) return over;
-        m_Database ??= Resources.Load<GamepadGlyphDatabaseSO>(DatabasePath);
-        if (m_Database == null) return null;
-        var path = m_ActionBinding == GamepadActionBinding.CustomPath ? m_CustomControlPath : GetControlPath(m_ActionBinding);
-        return m_Database.GetGlyph(path, ps);
+        Database ??= Resources.Load<GamepadGlyphDatabaseSO>(DatabasePath);
+        if (Database == null) return null;
+        var path = m_ActionBinding == GamepadActionBinding.CustomPath ? CustomControlPath : GetControlPath(m_ActionBinding);
+        return Database.GetGlyph(path, ps);
     }
 
     public void SetOverrides(Sprite xboxSprite, Sprite playstationSprite)
     {
-        m_XboxGlyphOverride = xboxSprite; m_PlaystationGlyphOverride = playstationSprite;
+        XboxGlyphOverride = xboxSprite; PlaystationGlyphOverride = playstationSprite;
         UpdateGlyph();
     }
 
@@ -225,7 +226,9 @@ public static class GamepadGlyphBadge
 /// <summary>Swaps one picture among three with the gamepad family; a process-wide override forces a family.</summary>
 public sealed class GamepadGlyphIconSwitcher : Component
 {
-    public Sprite m_XboxGlyph, m_PlaystationGlyph, m_NintendoGlyph;
+    public Sprite XboxGlyph;
+    public Sprite PlaystationGlyph;
+    public Sprite NintendoGlyph;
     private static GamepadType m_GlyphOverride = GamepadType.None;
     private Image m_Image;
     private SpriteRenderer m_SpriteRenderer;
@@ -249,7 +252,7 @@ public sealed class GamepadGlyphIconSwitcher : Component
             if (m_Image == null && m_SpriteRenderer == null) { Log.Error("GamepadGlyphIconSwitcher requires either an Image or SpriteRenderer component."); return; }
         }
         var family = m_GlyphOverride != GamepadType.None ? m_GlyphOverride : Input.CurrentGamepadType;
-        var icon = family switch { GamepadType.Nintendo => m_NintendoGlyph, GamepadType.Playstation => m_PlaystationGlyph, _ => m_XboxGlyph };
+        var icon = family switch { GamepadType.Nintendo => NintendoGlyph, GamepadType.Playstation => PlaystationGlyph, _ => XboxGlyph };
         if (m_Image != null) m_Image.Sprite = icon;
         else if (m_SpriteRenderer != null) m_SpriteRenderer.Sprite = icon;
         else Log.Error("Both Image and SpriteRenderer components are missing.");

@@ -14,8 +14,8 @@ public sealed class GamepadSelectionScale : Component, ISelectHandler, IDeselect
 {
     public const string RoutineKey = "GamepadSelectionScale";
 
-    public float m_SelectedScale = 1.12f;
-    public float m_Duration = 0.12f;
+    public float SelectedScale = 1.12f;
+    public float Duration = 0.12f;
     public Transform m_Scaled;
     private Vector3 m_BaseScale = Vector3.One;
     private bool m_Selected, m_Awake;
@@ -57,7 +57,7 @@ public sealed class GamepadSelectionScale : Component, ISelectHandler, IDeselect
     {
         Input.OnInputDeviceChange += OnInputDeviceChanged;
         m_Selected = EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
-        SetScale(IsGamepadSelection ? m_BaseScale * m_SelectedScale : m_BaseScale);
+        SetScale(IsGamepadSelection ? m_BaseScale * SelectedScale : m_BaseScale);
     }
 
     protected override void OnDisable()
@@ -67,20 +67,20 @@ public sealed class GamepadSelectionScale : Component, ISelectHandler, IDeselect
         SetScale(m_BaseScale);
     }
 
-    public void OnSelect(BaseEventData e) { m_Selected = true; AnimateTo(IsGamepadSelection ? m_BaseScale * m_SelectedScale : m_BaseScale); }
+    public void OnSelect(BaseEventData e) { m_Selected = true; AnimateTo(IsGamepadSelection ? m_BaseScale * SelectedScale : m_BaseScale); }
     public void OnDeselect(BaseEventData e) { m_Selected = false; AnimateTo(m_BaseScale); }
-    private void OnInputDeviceChanged(InputType previous, InputType current) => AnimateTo(IsGamepadSelection ? m_BaseScale * m_SelectedScale : m_BaseScale);
+    private void OnInputDeviceChanged(InputType previous, InputType current) => AnimateTo(IsGamepadSelection ? m_BaseScale * SelectedScale : m_BaseScale);
 
     public void AnimateTo(Vector3 targetScale)
     {
-        if (!IsActiveAndEnabled || m_Duration <= 0) { SetScale(targetScale); return; }
+        if (!IsActiveAndEnabled || Duration <= 0) { SetScale(targetScale); return; }
         Routine.Play(RoutineKey, Animate(targetScale), this);
     }
 
     private IEnumerator Animate(Vector3 target)
     {
         var start = Scaled.LocalScale;
-        foreach (float p in new ProgressRealtime(m_Duration))
+        foreach (float p in new ProgressRealtime(Duration))
         {
             SetScale(start + (target - start) * p);
             yield return null;
@@ -96,8 +96,8 @@ public sealed class GamepadSelectionPulse : Component, ISelectHandler, IDeselect
 {
     public const string RoutineKey = "GamepadSelectionPulse";
 
-    public float m_PulseScale = 1.08f;
-    public float m_PulseSpeed = 5f;
+    public float PulseScale = 1.08f;
+    public float PulseSpeed = 5f;
     public Transform m_Pulsed;
     private Vector3 m_BaseScale = Vector3.One;
     private bool m_Selected, m_Awake;
@@ -149,8 +149,8 @@ public sealed class GamepadSelectionPulse : Component, ISelectHandler, IDeselect
         float t0 = Time.UnscaledTime;
         while (true)
         {
-            float t = Math.Clamp((1f - MathF.Cos((Time.UnscaledTime - t0) * m_PulseSpeed)) * 0.5f, 0f, 1f);
-            SetScale(m_BaseScale * (1f + (m_PulseScale - 1f) * t));
+            float t = Math.Clamp((1f - MathF.Cos((Time.UnscaledTime - t0) * PulseSpeed)) * 0.5f, 0f, 1f);
+            SetScale(m_BaseScale * (1f + (PulseScale - 1f) * t));
             yield return null;
         }
     }

@@ -24,18 +24,20 @@ using Velmora.Game.Run;
 public class Introduction : Component
 {
     public TypewriterText _yearTxt;
-    public Label _enemiesTitle, _clickToSkipText;
+    public Label EnemiesTitle;
+    public Label ClickToSkipText;
     public string _gameplayScene = "Gameplay";
-    public string m_YearTerm = "Introduction_Year", m_EnemiesTerm = "Introduction_Enemies";
-    public RectTransform m_EnemiesHolder;
-    public Func<Sprite, Transform, Image> m_EnemyCardPrefab;
-    public GameObject m_RebellionFire;
-    public AnimationCurve m_PanelAnimation;
-    public float _startTime;
-    public string _normalYearTxt;
-    public Image m_RebellionImg;
-    public IntroAnimator _animator;
-    public bool _isSceneLoading;
+    public string YearTerm = "Introduction_Year";
+    public string EnemiesTerm = "Introduction_Enemies";
+    public RectTransform EnemiesHolder;
+    public Func<Sprite, Transform, Image> EnemyCardPrefab;
+    public GameObject RebellionFire;
+    public AnimationCurve PanelAnimation;
+    public float StartTime;
+    public string NormalYearTxt;
+    public Image RebellionImg;
+    public IntroAnimator Animator;
+    public bool IsSceneLoading;
 
     /// <summary>The year drawn for the run's start (500 to 899).</summary>
     public int Year { get; private set; }
@@ -43,53 +45,53 @@ public class Introduction : Component
     protected override void Awake()
     {
         GameplayManager.gameplay?.DeleteSnapshot();
-        _startTime = Time.GameTime;
-        _animator ??= GetComponent<IntroAnimator>();
-        if (_animator != null)
+        StartTime = Time.GameTime;
+        Animator ??= GetComponent<IntroAnimator>();
+        if (Animator != null)
         {
-            _animator.ShowEnemies += OnShowEnemies;
-            _animator.Finished += IntroFinished;
+            Animator.ShowEnemies += OnShowEnemies;
+            Animator.Finished += IntroFinished;
         }
         YearTxt();
-        if (_enemiesTitle != null) _enemiesTitle.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(m_EnemiesTerm);
+        if (EnemiesTitle != null) EnemiesTitle.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(EnemiesTerm);
         AddEnemyCards();
     }
 
     protected override void OnEnable()
     {
-        if (_clickToSkipText != null) _clickToSkipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+        if (ClickToSkipText != null) ClickToSkipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
     }
 
     protected override void OnDestroy()
     {
-        if (_animator == null) return;
-        _animator.ShowEnemies -= OnShowEnemies;
-        _animator.Finished -= IntroFinished;
+        if (Animator == null) return;
+        Animator.ShowEnemies -= OnShowEnemies;
+        Animator.Finished -= IntroFinished;
     }
 
     /// <summary>One card per enemy king; a rebelling player king shows its rebellion card.</summary>
     private void AddEnemyCards()
     {
-        if (m_EnemiesHolder == null || m_EnemyCardPrefab == null) return;
+        if (EnemiesHolder == null || EnemyCardPrefab == null) return;
         foreach (var king in Wave.GetEnemyKings())
         {
             var so = king?.Scriptable;
             if (so == null) continue;
             bool rebellion = RunSession.Current.PlayerKing != null && ReferenceEquals(so, RunSession.Current.PlayerKing.Scriptable);
-            var card = m_EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, m_EnemiesHolder);
+            var card = EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, EnemiesHolder);
             if (card != null && card.Sprite == so.Face) card.Color = Velmora.Engine.Core.Color.Lerp(so.KingColor, Velmora.Engine.Core.Color.white, 0.35f);
-            if (rebellion) m_RebellionImg = card;
+            if (rebellion) RebellionImg = card;
         }
     }
 
     /// <summary>Fills the year label from its term with the year the run begins in and starts the typewriter.</summary>
     public void YearTxt()
     {
-        if (string.IsNullOrEmpty(_normalYearTxt)) _normalYearTxt = Velmora.Engine.Localization.LocalizationManager.GetTranslation(m_YearTerm);
+        if (string.IsNullOrEmpty(NormalYearTxt)) NormalYearTxt = Velmora.Engine.Localization.LocalizationManager.GetTranslation(YearTerm);
         // The same count the placing view's calendar shows, so the first thing a run says is not contradicted.
         Year = (Wave.Data?.Wave ?? 0) + 1;
         if (_yearTxt == null) return;
-        _yearTxt.Text = _normalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        _yearTxt.Text = NormalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
         Routine.Play("TypeWriterEffect", TypeWriterEffect(), this);
     }
 
@@ -99,28 +101,28 @@ public class Introduction : Component
         _yearTxt.Alpha = 0f;
         yield return new WaitForSeconds(0.26f);
         _yearTxt.Alpha = 1f;
-        foreach (var p in new Progress(1f, m_PanelAnimation)) { _yearTxt.Reveal = p; yield return null; }
+        foreach (var p in new Progress(1f, PanelAnimation)) { _yearTxt.Reveal = p; yield return null; }
         _yearTxt.Reveal = 1f;
     }
 
     protected override void Update()
     {
-        float since = Time.GameTime - _startTime;
+        float since = Time.GameTime - StartTime;
         bool pressed = SkipPress.WentDown;
         if (since < 3f && pressed)
         {
-            _startTime = Time.GameTime - 3f;
-            _animator?.Play(IntroAnimator.IntroStart, 0.42857143f);
+            StartTime = Time.GameTime - 3f;
+            Animator?.Play(IntroAnimator.IntroStart, 0.42857143f);
         }
         else if (since >= 3f && since <= 6.5f && pressed)
         {
-            _startTime = 0f;
-            if (_animator != null) _animator.speed = 0f;
+            StartTime = 0f;
+            if (Animator != null) Animator.speed = 0f;
             IntroFinished();
         }
-        else if (since > 6.5f && _clickToSkipText != null)
+        else if (since > 6.5f && ClickToSkipText != null)
         {
-            _clickToSkipText.GameObject.SetActive(false);
+            ClickToSkipText.GameObject.SetActive(false);
         }
         FollowPointer();
     }
@@ -128,7 +130,7 @@ public class Introduction : Component
     /// <summary>The enemy panel drifts a little against the pointer.</summary>
     private void FollowPointer()
     {
-        var panel = m_EnemiesHolder?.Parent;
+        var panel = EnemiesHolder?.Parent;
         if (panel == null) return;
         var screen = Screen.Size;
         Vector2 v = new(0.5f, 0.5f);
@@ -145,17 +147,17 @@ public class Introduction : Component
     /// <summary>Opens the battle scene, once.</summary>
     public void IntroFinished()
     {
-        if (_isSceneLoading) return;
-        _isSceneLoading = true;
+        if (IsSceneLoading) return;
+        IsSceneLoading = true;
         Scene.Begin(_gameplayScene).SetStyle(LoadStyle.AfterTransition).SetPostLoadDelay(0.5f)
             .SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
     }
 
     public void OnShowEnemies()
     {
-        if (m_RebellionImg == null || m_RebellionFire == null) return;
-        m_RebellionFire.Transform.Position = m_RebellionImg.Transform.Position;
-        m_RebellionFire.SetActive(true);
+        if (RebellionImg == null || RebellionFire == null) return;
+        RebellionFire.Transform.Position = RebellionImg.Transform.Position;
+        RebellionFire.SetActive(true);
     }
 }
 

@@ -11,20 +11,20 @@ using Velmora.Game.Core;
 /// <summary>Plays the intro's music when its first frame comes.</summary>
 public class IntroductionVideoManager : Component
 {
-    public AudioClip _introductionAudio;
-    public TitleCardPlayer _videoPlayer;
-    public AudioSource _source;
+    public AudioClip IntroductionAudio;
+    public TitleCardPlayer VideoPlayer;
+    public AudioSource Source;
 
     protected override void Start()
     {
-        if (_introductionAudio != null) _source = Audio.Music(_introductionAudio).Play();
+        if (IntroductionAudio != null) Source = Audio.Music(IntroductionAudio).Play();
         StartCoroutine(Velmora.Game.App.Scenes.MenuReadAhead.Run());
         Velmora.Game.UI.Menus.MenuMapSpawner.CompileAhead();
     }
 
     public void StopAudio()
     {
-        if (EngineObject.IsAlive(_source)) _source.Stop();
+        if (EngineObject.IsAlive(Source)) Source.Stop();
     }
 }
 
@@ -33,27 +33,27 @@ public class IntroductionVideoEndEvent : Component
 {
     public const string NextScene = "MainMenu";
 
-    public TitleCardPlayer _player;
-    public SkipIntroductionVideo _skipVideo;
+    public TitleCardPlayer Player;
+    public SkipIntroductionVideo SkipVideo;
 
     protected override void Start()
     {
-        if (_player == null)
+        if (Player == null)
         {
             Log.Error("VideoPlayer is not assigned.");
             return;
         }
-        _player.loopPointReached += OnVideoEnd;
+        Player.loopPointReached += OnVideoEnd;
     }
 
     protected override void OnDestroy()
     {
-        if (_player != null) _player.loopPointReached -= OnVideoEnd;
+        if (Player != null) Player.loopPointReached -= OnVideoEnd;
     }
 
     private void OnVideoEnd(TitleCardPlayer player)
     {
-        if (_skipVideo != null) _skipVideo.GameObject.SetActive(false);
+        if (SkipVideo != null) SkipVideo.GameObject.SetActive(false);
         Scene.Begin(NextScene).SetTransition(TransitionStyle.Fade, new Color(1, 1, 1, 1), 0.5f).SetStyle(LoadStyle.AfterTransition).Load();
     }
 }
@@ -61,19 +61,19 @@ public class IntroductionVideoEndEvent : Component
 /// <summary>A press skips the intro: the music stops and the main menu opens through a short black fade.</summary>
 public class SkipIntroductionVideo : Component
 {
-    public bool _skipVideo;
-    public Label _skipText;
+    public bool SkipVideo;
+    public Label SkipText;
     public IntroductionVideoManager _manager;
 
     protected override void OnEnable()
     {
-        if (_skipText != null) _skipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+        if (SkipText != null) SkipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
     }
 
     protected override void Update()
     {
-        if (_skipVideo || !SkipPress.WentDown) return;
-        _skipVideo = true;
+        if (SkipVideo || !SkipPress.WentDown) return;
+        SkipVideo = true;
         _manager?.StopAudio();
         Scene.Begin(IntroductionVideoEndEvent.NextScene).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.2f).SetStyle(LoadStyle.AfterTransition).Load();
     }

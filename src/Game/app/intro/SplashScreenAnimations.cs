@@ -16,15 +16,15 @@ public class SplashScreenAnimations : Component
 {
     public const string NextScene = "IntroductionVideo";
 
-    public Label _clickToSkipTxt;
-    public int m_Index;
-    public List<CanvasGroup> m_Images = new();
+    public Label ClickToSkipTxt;
+    public int Index;
+    public List<CanvasGroup> Images = new();
     public bool isSkipping;
 
     protected override void Awake()
     {
-        m_Images = new List<CanvasGroup>();
-        CollectPanels(Transform, m_Images);
+        Images = new List<CanvasGroup>();
+        CollectPanels(Transform, Images);
         Routine.Play("Animation", Animation(), this);
     }
 
@@ -38,15 +38,15 @@ public class SplashScreenAnimations : Component
 
     protected override void OnEnable()
     {
-        if (_clickToSkipTxt != null) _clickToSkipTxt.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+        if (ClickToSkipTxt != null) ClickToSkipTxt.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
     }
 
     private IEnumerator Animation()
     {
-        foreach (var panel in m_Images) panel.Alpha = 0f;
-        for (m_Index = 0; m_Index < m_Images.Count; m_Index++)
+        foreach (var panel in Images) panel.Alpha = 0f;
+        for (Index = 0; Index < Images.Count; Index++)
         {
-            var panel = m_Images[m_Index];
+            var panel = Images[Index];
             foreach (var p in new Progress(0.3f)) { panel.Alpha = p; yield return null; }
             panel.Alpha = 1f;
             yield return new WaitForSeconds(2f);

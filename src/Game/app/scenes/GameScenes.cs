@@ -70,7 +70,7 @@ public static class GameScenes
         AddPanel(panels, "Title", "VELMORA", T("Splash_Tagline"), 150);
         var skip = ScreenKit.Text(canvas.Transform, "ClickToSkip", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
         var animations = panels.GameObject.AddComponent<SplashScreenAnimations>();
-        animations._clickToSkipTxt = skip;
+        animations.ClickToSkipTxt = skip;
         skip.Text = T("Text_TapToSkip");
     }
 
@@ -91,8 +91,8 @@ public static class GameScenes
         var player = root.AddComponent<TitleCardPlayer>();
         player.clip = clip;
         var manager = root.AddComponent<IntroductionVideoManager>();
-        manager._videoPlayer = player;
-        manager._introductionAudio = string.IsNullOrEmpty(clip.music) ? null : Resources.Load<AudioClip>(clip.music);
+        manager.VideoPlayer = player;
+        manager.IntroductionAudio = string.IsNullOrEmpty(clip.music) ? null : Resources.Load<AudioClip>(clip.music);
 
         var canvas = ScreenKit.Canvas("SkipCanvas", 10);
         var skipObject = new GameObject("SkipIntroductionVideo", canvas.Transform, rectTransform: true);
@@ -100,12 +100,12 @@ public static class GameScenes
         skipObject.SetActive(false);
         var skip = skipObject.AddComponent<SkipIntroductionVideo>();
         skip._manager = manager;
-        skip._skipText = ScreenKit.Text(skipObject.Transform, "SkipText", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
+        skip.SkipText = ScreenKit.Text(skipObject.Transform, "SkipText", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
         skipObject.SetActive(true);
 
         var end = root.AddComponent<IntroductionVideoEndEvent>();
-        end._player = player;
-        end._skipVideo = skip;
+        end.Player = player;
+        end.SkipVideo = skip;
     }
 
     /// <summary>The year introduction: the year, the enemies' title and cards, the skip.</summary>
@@ -132,12 +132,12 @@ public static class GameScenes
         go.AddComponent<IntroAnimator>();
         var intro = go.AddComponent<Introduction>();
         intro._yearTxt = year;
-        intro._enemiesTitle = title;
-        intro._clickToSkipText = skip;
-        intro.m_EnemiesHolder = holder;
-        intro.m_RebellionFire = fire;
-        intro.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        intro.m_EnemyCardPrefab = (sprite, parent) =>
+        intro.EnemiesTitle = title;
+        intro.ClickToSkipText = skip;
+        intro.EnemiesHolder = holder;
+        intro.RebellionFire = fire;
+        intro.PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        intro.EnemyCardPrefab = (sprite, parent) =>
         {
             var card = new GameObject("EnemyCard", parent, rectTransform: true);
             card.RectTransform.SizeDelta = new Vector2(220, 320);

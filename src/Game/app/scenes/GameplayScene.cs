@@ -60,12 +60,12 @@ public static class GameplayScene
         var wave = root.AddComponent<Wave>();
         wave.Init(run);
         var parts = new BattleScene(scene, run, wave);
-        wave._rightSpawn = Point("RightSpawn", root.Transform, RightSpawn);
-        wave._leftSpawn = Point("LeftSpawn", root.Transform, LeftSpawn);
-        wave._rightEnemyFormation = Point("RightEnemyFormation", root.Transform, RightEnemyFormation);
-        wave._rightAllyFormation = Point("RightAllyFormation", root.Transform, RightAllyFormation);
-        wave._leftAllyFormation = Point("LeftAllyFormation", root.Transform, -RightAllyFormation);
-        wave._leftEnemyFormation = Point("LeftEnemyFormation", root.Transform, -RightEnemyFormation);
+        wave.RightSpawn = Point("RightSpawn", root.Transform, RightSpawn);
+        wave.LeftSpawn = Point("LeftSpawn", root.Transform, LeftSpawn);
+        wave.RightEnemyFormation = Point("RightEnemyFormation", root.Transform, RightEnemyFormation);
+        wave.RightAllyFormation = Point("RightAllyFormation", root.Transform, RightAllyFormation);
+        wave.LeftAllyFormation = Point("LeftAllyFormation", root.Transform, -RightAllyFormation);
+        wave.LeftEnemyFormation = Point("LeftEnemyFormation", root.Transform, -RightEnemyFormation);
         root.SetActive(true);
         if (run.Data == null) return;
 
@@ -99,7 +99,7 @@ public static class GameplayScene
             }).SetCard(card).SetAreaGridPosition(at.x, at.y));
             var castle = new GameObject("CastleSpawner");
             castle.SetActive(false);
-            castle.AddComponent<CastleSpawner>().m_CastleArea = kingdom.CastlePlot;
+            castle.AddComponent<CastleSpawner>().CastleArea = kingdom.CastlePlot;
             castle.SetActive(true);
             if (kingdom.CastlePlot != null) CastlePosition = kingdom.CastlePlot.Transform.Position;
             lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);

@@ -474,7 +474,7 @@ public static class Audio
 /// <summary>The persistent component behind <see cref="Audio"/>: owns the holder, the pre-made sources and the sweep.</summary>
 public sealed class AudioComponent : Component
 {
-    public int m_PrewarmSourceCount = 128;
+    public int PrewarmSourceCount = 128;
 
     protected override void Awake()
     {
@@ -490,7 +490,7 @@ public sealed class AudioComponent : Component
         Audio.RebuildSoundMap();
         Audio.ClearAudioCache();
         Audio.TakeMixerGroups();
-        for (int i = 0; i < m_PrewarmSourceCount; i++)
+        for (int i = 0; i < PrewarmSourceCount; i++)
         {
             var s = Audio.CreateSource(GameObject);
             s.GameObject.SetActive(false);

@@ -10,7 +10,7 @@ using Velmora.Game.Core.Helpers;
 /// <summary>One entry of the sound catalogue: an id, its clip (a content path to a sound) and optional volume and pitch range.</summary>
 public sealed class AudioIdentifier
 {
-    public string m_Identifier;
+    [StoredName("m_Identifier"), JsonPropertyName("m_Identifier")] public string Identifier;
     /// <summary>Resource path of the clip, e.g. "Audio/Sfx/UI_ButtonClick".</summary>
     public string m_Clip;
     public bool m_CustomVolume;
@@ -26,12 +26,12 @@ public sealed class AudioIdentifier
 
     public AudioIdentifier(string id, AudioClip clip)
     {
-        m_Identifier = id;
+        Identifier = id;
         _clip = clip;
         _resolved = true;
     }
 
-    [JsonIgnore] public string ID => m_Identifier;
+    [JsonIgnore] public string ID => Identifier;
     [JsonIgnore] public bool CustomVolume => m_CustomVolume;
     [JsonIgnore] public float Volume => m_Volume;
     [JsonIgnore] public bool CustomPitch => m_CustomPitch;
@@ -56,16 +56,16 @@ public sealed class AudioIdentifier
     public bool IsIDEqualTo(string id, out AudioClip clip)
     {
         clip = Clip;
-        return string.Equals(m_Identifier, id, StringComparison.Ordinal);
+        return string.Equals(Identifier, id, StringComparison.Ordinal);
     }
 }
 
 /// <summary>The sound catalogue (content "Audio/GameAudio"): ids to clips with their volumes and pitch ranges.</summary>
 public sealed class GameAudioSO
 {
-    public AudioIdentifier[] m_Ids = Array.Empty<AudioIdentifier>();
+    [StoredName("m_Ids"), JsonPropertyName("m_Ids")] public AudioIdentifier[] Ids = Array.Empty<AudioIdentifier>();
 
-    [JsonIgnore] public AudioIdentifier[] IDs => m_Ids ?? Array.Empty<AudioIdentifier>();
+    [JsonIgnore] public AudioIdentifier[] IDs => Ids ?? Array.Empty<AudioIdentifier>();
 
     public AudioClip GetAudio(string id)
     {

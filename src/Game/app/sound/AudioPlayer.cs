@@ -8,24 +8,24 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Plays one music clip (by catalogue id, or the clip when the id is blank) on the music bus.</summary>
 public sealed class AudioPlayer : Component
 {
-    public string m_ClipName;
-    public AudioClip m_Clip;
-    public bool m_PlayOnAwake;
-    public AudioLoop m_Loop;
-    public AudioType m_Type = AudioType.Music;
+    public string ClipName;
+    public AudioClip Clip;
+    public bool PlayOnAwake;
+    public AudioLoop Loop;
+    public AudioType Type = AudioType.Music;
 
     protected override void Start()
     {
-        if (m_PlayOnAwake) Play();
+        if (PlayOnAwake) Play();
     }
 
     public AudioSource Play()
     {
-        bool byClip = string.IsNullOrWhiteSpace(m_ClipName);
-        var op = byClip ? Audio.Music(m_Clip) : Audio.Music(m_ClipName);
-        op.SetPriority(AudioPriority.MUSIC).SetLoopMode(m_Loop);
+        bool byClip = string.IsNullOrWhiteSpace(ClipName);
+        var op = byClip ? Audio.Music(Clip) : Audio.Music(ClipName);
+        op.SetPriority(AudioPriority.MUSIC).SetLoopMode(Loop);
         // The type only picks the nickname: the request always goes to the music bus.
-        op.SetNickname(m_Type == AudioType.Music ? "Music" : byClip ? m_Clip?.Name : m_ClipName);
+        op.SetNickname(Type == AudioType.Music ? "Music" : byClip ? Clip?.Name : ClipName);
         return op.Play();
     }
 }

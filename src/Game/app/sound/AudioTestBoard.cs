@@ -57,8 +57,8 @@ public sealed class AudioTestBoard : Component, IDrawable
         }
         var cams = new GameObject("Cameras");
         var controller = cams.AddComponent<CameraController>();
-        controller._impSource = cams.AddComponent<ImpulseSource>();
-        controller._initial = main;
+        controller.ImpSource = cams.AddComponent<ImpulseSource>();
+        controller.Initial = main;
         if (!EngineObject.IsAlive(Shake.Instance)) Shake.Init();
         new GameObject("AudioTest").AddComponent<AudioTestBoard>();
     }

@@ -22,10 +22,11 @@ public sealed class GameplayAudioManager : Component
     /// <summary>Registers year-end listeners with the year driver (set by the run core).</summary>
     public static Action<GameplayAudioManager> RegisterYearEnd, UnregisterYearEnd;
 
-    public float m_CalmFadeDuration = 2f;
-    public AudioClip m_PreBossBattleClip;
-    public AudioClip m_MultiplayerFinalBattleClip;
-    public AudioClip m_LightiningSfx, m_EndBellsSfx;
+    public float CalmFadeDuration = 2f;
+    public AudioClip PreBossBattleClip;
+    public AudioClip MultiplayerFinalBattleClip;
+    public AudioClip LightiningSfx;
+    public AudioClip EndBellsSfx;
 
     private AudioSource m_Ambience, m_CalmMusic, m_BattleMusic, m_BossMusic;
     private float m_CalmMusicTargetVolume, m_BattleMusicTargetVolume;
@@ -69,7 +70,7 @@ public sealed class GameplayAudioManager : Component
         var calm = m_CalmMusic;
         calm.volume = 0f;
         if (EngineObject.IsAlive(m_BattleMusic)) m_BattleMusic.volume = 0f;
-        foreach (var p in new Progress(m_CalmFadeDuration))
+        foreach (var p in new Progress(CalmFadeDuration))
         {
             if (!EngineObject.IsAlive(calm)) yield break;
             calm.volume = Math.Clamp(p, 0f, 1f) * m_CalmMusicTargetVolume;
@@ -83,7 +84,7 @@ public sealed class GameplayAudioManager : Component
     private void Fade(string name, AudioSource source, float target, float? duration)
     {
         if (source == null) return;
-        Routine.Play(name, FadeRoutine(source, target, duration ?? m_CalmFadeDuration));
+        Routine.Play(name, FadeRoutine(source, target, duration ?? CalmFadeDuration));
     }
 
     private static IEnumerator FadeRoutine(AudioSource source, float target, float duration)
@@ -125,9 +126,9 @@ public sealed class GameplayAudioManager : Component
 
     public void PlayPreBossBattle()
     {
-        if (m_PreBossBattleClip == null || m_BossMusic != null) return;
-        m_EnablingBossMusicTime = Time.UnscaledTime + m_PreBossBattleClip.Length - 0.1f;
-        m_BossMusic = PlayTracked(Audio.Music(m_PreBossBattleClip).SetNickname(BossMusicNickname).SetPriority(AudioPriority.MUSIC));
+        if (PreBossBattleClip == null || m_BossMusic != null) return;
+        m_EnablingBossMusicTime = Time.UnscaledTime + PreBossBattleClip.Length - 0.1f;
+        m_BossMusic = PlayTracked(Audio.Music(PreBossBattleClip).SetNickname(BossMusicNickname).SetPriority(AudioPriority.MUSIC));
     }
 
     /// <summary>A routine for the year driver to run when combat starts.</summary>
@@ -139,7 +140,7 @@ public sealed class GameplayAudioManager : Component
         if (run != null && run.IsMultiplayer && run.IsVictoryYear)
         {
             if (run.GauntletActive && m_BossMusic != null && m_BossMusic.isPlaying) yield break;
-            clip = m_MultiplayerFinalBattleClip;
+            clip = MultiplayerFinalBattleClip;
         }
         else if (run != null && run.TryGetBossBattleMusic(out var bossClip, out var bossVolume))
         {
@@ -188,8 +189,8 @@ public sealed class GameplayAudioManager : Component
 
     public void PlayLightningAndBellsSfx()
     {
-        Audio.Sfx(m_LightiningSfx).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        Audio.Sfx(m_EndBellsSfx).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Audio.Sfx(LightiningSfx).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Audio.Sfx(EndBellsSfx).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
     }
 
     protected override void OnDestroy()

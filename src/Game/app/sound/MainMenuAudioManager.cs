@@ -17,7 +17,7 @@ public sealed class MainMenuAudioManager : Component
     /// <summary>Whether the king selection defers its introduction; the king selection screen supplies it.</summary>
     public static Func<bool> KingSelectionDefersIntroduction = () => false;
 
-    public float m_MusicFadeDuration = 2f;
+    public float MusicFadeDuration = 2f;
 
     public void Play()
     {
@@ -36,7 +36,7 @@ public sealed class MainMenuAudioManager : Component
     private IEnumerator FadeIn(AudioSource source, float target)
     {
         source.volume = 0f;
-        foreach (var p in new Progress(m_MusicFadeDuration))
+        foreach (var p in new Progress(MusicFadeDuration))
         {
             if (!EngineObject.IsAlive(source)) yield break;
             source.volume = Math.Clamp(p, 0f, 1f) * target;

@@ -26,7 +26,7 @@ using Velmora.Game.Run;
 /// </summary>
 public abstract class CastleBase : Building
 {
-    public double m_DamageBeforeInstakill;
+    public double DamageBeforeInstakill;
     private Action<Vector3> _attackFunction;
     private Func<Vector3> _autoAttackPosition;
     private Func<Vector3> _getAttackCircleRadius;
@@ -100,7 +100,7 @@ public abstract class CastleBase : Building
         }
         bool isCritical = IsCriticalDamage();
         double damage = CalculateAttackDamage(PlayData.attackStrength, isCritical, 1).Damage;
-        m_DamageBeforeInstakill = damage;
+        DamageBeforeInstakill = damage;
         float r = InstakillDraw();
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
         LastAttackTime = Time.GameTime;

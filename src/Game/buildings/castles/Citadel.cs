@@ -47,7 +47,7 @@ public sealed class Citadel : CastleBase
                 if (!Wave.TryGetEntity(hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
-                double used = notGodLike && IsSparedFromInstakill(e) ? m_DamageBeforeInstakill : damage;
+                double used = notGodLike && IsSparedFromInstakill(e) ? DamageBeforeInstakill : damage;
                 double d = e.Damage(used, isCritical, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);
                 m_Area?.AddDamage(d);
                 if (d >= 0) hit = true;

@@ -42,7 +42,9 @@ public abstract class IdleBuilding : Building
 /// <summary>Raises skeletons: its card shows the skeleton's stats, its neighbours' dead rise, and necromancy feeds its troop neighbours.</summary>
 public sealed class Cemetery : IdleBuilding
 {
-    public const string m_NecromancyPolicyId = "Decree_Necromancy", m_EffectTranslationTerm = "Mercenary_Recruit", m_EffectSfxId = "Farm_Effect";
+    public const string NecromancyPolicyId = "Decree_Necromancy";
+    public const string EffectTranslationTerm = "Mercenary_Recruit";
+    public const string EffectSfxId = "Farm_Effect";
     /// <summary>The necromancy decree's own term: no decree is named by the old id, so its preview would never blink.</summary>
     public const string NecromancyDecree = "Policy_Necromancy";
 
@@ -126,11 +128,11 @@ public sealed class Cemetery : IdleBuilding
         if (troops.Count == 0) return false;
         foreach (var a in troops)
         {
-            a.RequestAreaPopup(BuildingFeedback.Term(m_EffectTranslationTerm), Farm.RecruitColor, false, 1);
+            a.RequestAreaPopup(BuildingFeedback.Term(EffectTranslationTerm), Farm.RecruitColor, false, 1);
             a.AddTroops(n, "SpawnRandomAdjacentTroopEffect", false);
         }
         CheckAchievement_Taylorism(1);
-        BuildingFeedback.Sfx(m_EffectSfxId);
+        BuildingFeedback.Sfx(EffectSfxId);
         plot.Blink();
         if (!IsMultiplayerEnemy) BuildingFeedback.BlinkDecree(NecromancyDecree);
         return true;

@@ -107,8 +107,8 @@ public sealed class Camp : YearStartBuilding
         foreach (var a in targets)
         {
             bool alive = a.TryGetFirstAlive(out _);
-            if (!alive && a.m_WaveBeginStatsSnapshot == null) continue;
-            double c = alive ? a.Placed.GetCriticalChance() : a.m_WaveBeginStatsSnapshot.CritChance;
+            if (!alive && a.WaveBeginStatsSnapshot == null) continue;
+            double c = alive ? a.Placed.GetCriticalChance() : a.WaveBeginStatsSnapshot.CritChance;
             a.AddBoost(new Boost(hp: s, damage: s, atkSpeed: s, walkSpeed: s, critMultiplier: s, critChance: c * (s - 1) + 1), true, 0, false);
             PlotWords.EffectAt(a, EFFECT_PREFAB_RESOURCE_ID);
             applied = true;

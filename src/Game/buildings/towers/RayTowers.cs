@@ -296,7 +296,7 @@ public sealed class Reactor : Building
             TowerHits.StandAt(troop, p);
             ApplyReactorStats(troop, PlayData, shown);
         }
-        BuildingFeedback.Sfx(c?.m_SpawnSFX, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);
+        BuildingFeedback.Sfx(c?.SpawnSFX, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);
         Plot?.Blink();
     }
 

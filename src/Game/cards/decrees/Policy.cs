@@ -42,8 +42,8 @@ public abstract class Policy : ScriptableObject
     public string ItemDescriptionString => _itemDescription;
     public string ItemName => LocalizationManager.GetTranslation(_itemName);
     public string ItemDescription => LocalizationManager.GetTranslation(_itemDescription);
-    public string _translatedName => GetTranslatedName();
-    public string _translatedDescription => GetTranslatedDescription();
+    public string TranslatedName => GetTranslatedName();
+    public string TranslatedDescription => GetTranslatedDescription();
 
     /// <summary>Sets the authored base fields of a decree made in code (tests, tools).</summary>
     public void Author(string nameTerm, string descriptionTerm, CardOwnership owner, Sprite sprite = null)
@@ -171,10 +171,10 @@ public sealed class GamePolicy
 /// <summary>Every decree of the game, read from "Policies/Policy".</summary>
 public sealed class PolicyCollection : ScriptableObject
 {
-    public GamePolicy[] m_Policies = Array.Empty<GamePolicy>();
+    [StoredName("m_Policies")] public GamePolicy[] Policies = Array.Empty<GamePolicy>();
 
     public Policy this[string name]
-        => (m_Policies ?? Array.Empty<GamePolicy>()).FirstOrDefault(e => e != null && string.Equals(e.m_Name, name, StringComparison.Ordinal))?.m_Policy
+        => (Policies ?? Array.Empty<GamePolicy>()).FirstOrDefault(e => e != null && string.Equals(e.m_Name, name, StringComparison.Ordinal))?.m_Policy
            ?? throw new KeyNotFoundException("No decree named '" + name + "' in the collection.");
 
     public Policy GetRandom()
@@ -183,12 +183,12 @@ public sealed class PolicyCollection : ScriptableObject
         return all.Length == 0 ? null : all[Velmora.Engine.Core.Random.Range(0, all.Length)];
     }
 
-    public Policy[] GetAll() => (m_Policies ?? Array.Empty<GamePolicy>()).Where(e => e?.m_Policy != null).Select(e => e.m_Policy).ToArray();
+    public Policy[] GetAll() => (Policies ?? Array.Empty<GamePolicy>()).Where(e => e?.m_Policy != null).Select(e => e.m_Policy).ToArray();
 
     public override void CollectProblems(List<string> problems)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var e in m_Policies ?? Array.Empty<GamePolicy>())
+        foreach (var e in Policies ?? Array.Empty<GamePolicy>())
         {
             if (e == null) { problems.Add("m_Policies: an empty entry"); continue; }
             if (string.IsNullOrWhiteSpace(e.m_Name)) problems.Add("m_Policies: an entry without a name");

@@ -18,8 +18,8 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 /// <summary>Raises damage by a flat amount or a percentage, whichever is larger.</summary>
 public class Swords : SpellSo
 {
-    [Range(0, 100)] public float _damageMultiplier = 1.15f;
-    [Range(0, 100)] public float _minFlatBoost = 2;
+    [Range(0, 100)] [StoredName("_damageMultiplier")] public float DamageMultiplier = 1.15f;
+    [Range(0, 100)] [StoredName("_minFlatBoost")] public float MinFlatBoost = 2;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && !HoldsAny(area, "WallMaker", "Defender") && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
@@ -30,10 +30,10 @@ public class Swords : SpellSo
         if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.Attack > 0)) return e;
         var p = Policy(source);
         int g = G(source);
-        float f = g * (_minFlatBoost + p.AGRESSIVE_STACKS) / (float)s.Attack + 1;
-        float pc = g * (p.AGRESSIVE_STACKS / 100f + _damageMultiplier - 1) + 1;
+        float f = g * (MinFlatBoost + p.AGRESSIVE_STACKS) / (float)s.Attack + 1;
+        float pc = g * (p.AGRESSIVE_STACKS / 100f + DamageMultiplier - 1) + 1;
         e.Boost.AttackStrengthBoost = (Math.Max(f, pc) - 1) * p.SWORDS_BOOST_MULTIPLIER + 1;
-        e.FlatBoost = _damageMultiplier < f;
+        e.FlatBoost = DamageMultiplier < f;
         e.ShowPopup = true;
         e.DecimalDigits = 1;
         return e;
@@ -44,16 +44,16 @@ public class Swords : SpellSo
     public override string PreProcessDescription(CardSo card, string description)
     {
         int stacks = InRun ? PolicyVariables.Instance.AGRESSIVE_STACKS : 0;
-        return FillDescription(card, description, Format(_minFlatBoost + stacks, Global.FORMAT_SIGNED),
-            Format(_damageMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
+        return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
+            Format(DamageMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
     }
 }
 
 /// <summary>Raises health by a flat amount or a percentage, whichever is larger.</summary>
 public class Shields : SpellSo
 {
-    [Range(0, 100)] public float _hpMultiplier = 1.15f;
-    [Range(0, 100)] public float _minFlatBoost = 2;
+    [Range(0, 100)] [StoredName("_hpMultiplier")] public float HpMultiplier = 1.15f;
+    [Range(0, 100)] [StoredName("_minFlatBoost")] public float MinFlatBoost = 2;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar", "Mangler")
@@ -67,10 +67,10 @@ public class Shields : SpellSo
         if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.MaxHP > 0)) return e;
         var p = Policy(source);
         int g = G(source);
-        float f = g * (_minFlatBoost + 2 * p.DEFENSIVE_STACKS) / (float)s.MaxHP + 1;
-        float pc = g * (2 * p.DEFENSIVE_STACKS / 100f + _hpMultiplier - 1) + 1;
+        float f = g * (MinFlatBoost + 2 * p.DEFENSIVE_STACKS) / (float)s.MaxHP + 1;
+        float pc = g * (2 * p.DEFENSIVE_STACKS / 100f + HpMultiplier - 1) + 1;
         e.Boost.HPBoost = (Math.Max(f, pc) - 1) * p.SHIELDS_BOOST_MULTIPLIER + 1;
-        e.FlatBoost = _hpMultiplier < f;
+        e.FlatBoost = HpMultiplier < f;
         e.ShowPopup = true;
         e.DecimalDigits = 1;
         return e;
@@ -81,15 +81,15 @@ public class Shields : SpellSo
     public override string PreProcessDescription(CardSo card, string description)
     {
         int stacks = InRun ? 2 * PolicyVariables.Instance.DEFENSIVE_STACKS : 0;
-        return FillDescription(card, description, Format(_minFlatBoost + stacks, Global.FORMAT_SIGNED),
-            Format(_hpMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
+        return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
+            Format(HpMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
     }
 }
 
 /// <summary>Raises walking speed.</summary>
 public class Haste : SpellSo
 {
-    [Range(0, 100)] public float _speedMultiplier = 1.15f;
+    [Range(0, 100)] [StoredName("_speedMultiplier")] public float SpeedMultiplier = 1.15f;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || HoldsAny(area, "FlameTower", "Mothership", "Amplifier"));
 
@@ -97,7 +97,7 @@ public class Haste : SpellSo
     {
         var e = SpellAreaEffect.CreateDefault();
         if (!SourceOnly(source, target)) return e;
-        e.Boost.WalkSpeedBoost = G(source) * (_speedMultiplier - 1) + 1;
+        e.Boost.WalkSpeedBoost = G(source) * (SpeedMultiplier - 1) + 1;
         e.ShowPopup = true;
         e.DecimalDigits = 1;
         return e;
@@ -109,7 +109,7 @@ public class Haste : SpellSo
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(_speedMultiplier * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
+        => FillDescription(card, description, Format(SpeedMultiplier * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 /// <summary>Boosts every plot of the kingdom holding the same card.</summary>
@@ -154,7 +154,7 @@ public class Osmosis : SpellSo
 /// <summary>Grows stronger for every year it waits in the hand.</summary>
 public class Accumulator : SpellSo
 {
-    [Range(0, 100)] public float m_BonusPerYear = 0.09f;
+    [Range(0, 100)] [StoredName("m_BonusPerYear")] public float BonusPerYear = 0.09f;
     [NonSerialized] public int YearsHeld;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
@@ -163,7 +163,7 @@ public class Accumulator : SpellSo
     {
         var e = SpellAreaEffect.CreateDefault();
         if (!SourceOnly(source, target)) return e;
-        float x = m_BonusPerYear * (YearsHeld + 1) + 1;
+        float x = BonusPerYear * (YearsHeld + 1) + 1;
         e.Boost = new Boost(hp: x, damage: x, atkSpeed: x, walkSpeed: x, critChance: x);
         e.ShowPopup = true;
         e.DecimalDigits = 1;
@@ -209,8 +209,8 @@ public class Accumulator : SpellSo
     public override string PreProcessDescription(CardSo card, string description)
     {
         int years = (card as Accumulator)?.YearsHeld ?? YearsHeld;
-        return FillDescription(card, description, Format(m_BonusPerYear * (years + 1) * 100, Global.FORMAT_PERCENT),
-            Format(m_BonusPerYear * 100, Global.FORMAT_SIGNED_PERCENT));
+        return FillDescription(card, description, Format(BonusPerYear * (years + 1) * 100, Global.FORMAT_PERCENT),
+            Format(BonusPerYear * 100, Global.FORMAT_SIGNED_PERCENT));
     }
 }
 
@@ -334,7 +334,7 @@ public class Gigantify : SpellSo
 /// <summary>Multiplies the damage of each troop's first hit.</summary>
 public class Precision : SpellSo
 {
-    [Range(0, 100)] public double m_FlatMultiplierBoost = 1.0;
+    [Range(0, 100)] [StoredName("m_FlatMultiplierBoost")] public double FlatMultiplierBoost = 1.0;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || MagicBricksBuilding(area));
 
@@ -344,7 +344,7 @@ public class Precision : SpellSo
         if (target == null) return e;
         double now = target.TotalBoost.FirstHitAttackStrengthMultiplierBoost;
         if (!(now > 0)) now = 1;
-        e.Boost.FirstHitAttackStrengthMultiplierBoost = m_FlatMultiplierBoost / now + 1;
+        e.Boost.FirstHitAttackStrengthMultiplierBoost = FlatMultiplierBoost / now + 1;
         e.ShowPopup = true;
         return e;
     }
@@ -356,7 +356,7 @@ public class Precision : SpellSo
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(m_FlatMultiplierBoost * 100, Global.FORMAT_SIGNED_PERCENT));
+        => FillDescription(card, description, Format(FlatMultiplierBoost * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 /// <summary>The troops heal by a share of the damage they deal.</summary>

@@ -66,13 +66,13 @@ public abstract class DestructionSpell : SpellSo
 /// <summary>Destroys the card for gold: so much per level (doubled on a Golem, doubled per pillage stack).</summary>
 public class Mortgage : DestructionSpell
 {
-    [Range(0, 1000)] public int m_StartAmmount = 20;
+    [Range(0, 1000)] [StoredName("m_StartAmmount")] public int StartAmmount = 20;
 
     public long Gold(KingdomArea area)
     {
         var policy = PolicyVariables.Instance;
         long level = area.Placed?.CardLevel ?? 0;
-        long sum = SafeMath.Add(level * m_StartAmmount, policy.MORTGAGE_ADDITIONAL_GOLD);
+        long sum = SafeMath.Add(level * StartAmmount, policy.MORTGAGE_ADDITIONAL_GOLD);
         double gold = G(area) * (sum * (double)MathF.Pow(2f, policy.PILLAGE_STACKS));
         return SafeMath.ToNonNegativeLong(gold);
     }
@@ -93,7 +93,7 @@ public class Mortgage : DestructionSpell
     public override string PreProcessDescription(CardSo card, string description)
     {
         int extra = InRun ? PolicyVariables.Instance.MORTGAGE_ADDITIONAL_GOLD : 0;
-        return FillDescription(card, description, Format(m_StartAmmount, Global.FORMAT_SIGNED), extra != 0 ? " " + Format(extra, Global.FORMAT_SIGNED) : "");
+        return FillDescription(card, description, Format(StartAmmount, Global.FORMAT_SIGNED), extra != 0 ? " " + Format(extra, Global.FORMAT_SIGNED) : "");
     }
 }
 
@@ -125,18 +125,18 @@ public class Offering : DestructionSpell
     public const string EFFECT_SFX_ID = "Offering";
     public const string EmptyPoolMessage = "No spells were added to the Offering Pool";
 
-    [Range(0, 100)] public int m_RandomSpellCards = 2;
-    public SpellSo[] m_SpellCards = Array.Empty<SpellSo>();
+    [Range(0, 100)] [StoredName("m_RandomSpellCards")] public int RandomSpellCards = 2;
+    [StoredName("m_SpellCards")] public SpellSo[] SpellCards = Array.Empty<SpellSo>();
 
     public override void Apply(KingdomArea area)
     {
         int g = G(area);
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
-        var pool = (m_SpellCards ?? Array.Empty<SpellSo>()).ToList();
+        var pool = (SpellCards ?? Array.Empty<SpellSo>()).ToList();
         if ((Wave.Data?.UsedRewindsThisWave ?? 0) >= 2) pool.RemoveAll(s => s is Rewind);
         // An empty pool is an authoring fault (the content check names it): nothing is made, the run goes on.
         if (pool.Count == 0) { Log.Error(EmptyPoolMessage); return; }
-        long count = CeilCount(g * ((PolicyVariables.Instance.PILLAGE_STACKS + 1f) * m_RandomSpellCards));
+        long count = CeilCount(g * ((PolicyVariables.Instance.PILLAGE_STACKS + 1f) * RandomSpellCards));
         for (long i = 0; i < count; i++)
         {
             var pick = pool[Velmora.Engine.Core.Random.Range(0, pool.Count)];
@@ -148,11 +148,11 @@ public class Offering : DestructionSpell
     public override void CollectProblems(List<string> problems)
     {
         base.CollectProblems(problems);
-        if (m_SpellCards == null || !m_SpellCards.Any(s => s != null)) problems.Add("m_SpellCards: " + EmptyPoolMessage);
+        if (SpellCards == null || !SpellCards.Any(s => s != null)) problems.Add("m_SpellCards: " + EmptyPoolMessage);
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, m_RandomSpellCards.ToString(CultureInfo.CurrentCulture));
+        => FillDescription(card, description, RandomSpellCards.ToString(CultureInfo.CurrentCulture));
 }
 
 /// <summary>Destroys the card for cards of the chaos jack's deck, each once before any repeats.</summary>
@@ -175,13 +175,13 @@ public class ChaosOffering : DestructionSpell
 /// <summary>Destroys the card for level-1 copies of it.</summary>
 public class Extraction : DestructionSpell
 {
-    [Range(0, 100)] public int m_ReturnedCards = 5;
+    [Range(0, 100)] [StoredName("m_ReturnedCards")] public int ReturnedCards = 5;
 
     public override bool CanPlace(KingdomArea area) => base.CanPlace(area) && (area.Placed is TroopSo || area.Placed is BuildSo);
 
     public int GetReturnedCards(bool isMultiplayerEnemy)
     {
-        long n = m_ReturnedCards;
+        long n = ReturnedCards;
         if (Wave.Data != null) n += (long)PolicyVariables.GetInstance(isMultiplayerEnemy).PILLAGE_STACKS;
         return (int)Math.Clamp(n, 0, int.MaxValue);
     }
@@ -197,7 +197,7 @@ public class Extraction : DestructionSpell
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, (InRun ? GetReturnedCards(false) : m_ReturnedCards).ToString(CultureInfo.CurrentCulture));
+        => FillDescription(card, description, (InRun ? GetReturnedCards(false) : ReturnedCards).ToString(CultureInfo.CurrentCulture));
 }
 
 /// <summary>Destroys the card for cards of the rainbow jack's deck.</summary>
@@ -206,12 +206,12 @@ public class Diffract : DestructionSpell
     public const string DESTROY_EFFECT_PREFAB_RESOURCE_ID = "Dust_Particles";
     public const string EFFECT_SFX_ID = "Diffract";
 
-    [Range(0, 100)] public int m_RandomRainbowCards = 2;
+    [Range(0, 100)] [StoredName("m_RandomRainbowCards")] public int RandomRainbowCards = 2;
 
     public override void Apply(KingdomArea area)
     {
         if (!area.HasPlaced) return;
-        int count = m_RandomRainbowCards * (string.Equals(area.Placed._itemName, "Troop_Golem", StringComparison.Ordinal) ? 2 : 1);
+        int count = RandomRainbowCards * (string.Equals(area.Placed._itemName, "Troop_Golem", StringComparison.Ordinal) ? 2 : 1);
         area.Clear();
         CardTemplates.SpawnEffect(DESTROY_EFFECT_PREFAB_RESOURCE_ID, area);
         var banned = Wave.Data?.BannedCards ?? new List<string>();
@@ -319,10 +319,10 @@ public class Overhaul : DestructionSpell
 {
     public const string EFFECT_SFX_ID = "Overhaul";
 
-    [Range(0, 100)] public int m_PlotsToLevelUp = 1;
+    [Range(0, 100)] [StoredName("m_PlotsToLevelUp")] public int PlotsToLevelUp = 1;
 
     protected virtual bool Qualifies(KingdomArea plot) => plot.HasPlaced && plot.Placed.CanEvolve;
-    protected virtual long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + ((long)m_PlotsToLevelUp + PolicyVariables.Instance.OVERHAUL_USES));
+    protected virtual long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + ((long)PlotsToLevelUp + PolicyVariables.Instance.OVERHAUL_USES));
     protected virtual void LevelUp(KingdomArea plot) => plot.LevelUpInternal(false, true);
     protected virtual void Used() => PolicyVariables.Instance.OVERHAUL_USES++;
 
@@ -363,16 +363,16 @@ public class Overhaul : DestructionSpell
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(InRun ? Plots(null) : m_PlotsToLevelUp, Global.FORMAT_SIGNED));
+        => FillDescription(card, description, Format(InRun ? Plots(null) : PlotsToLevelUp, Global.FORMAT_SIGNED));
 }
 
 /// <summary>The chaos overhaul: any card, castle included, past its cap; the uses counter is left alone.</summary>
 public class ChaosOverhaul : Overhaul
 {
-    public ChaosOverhaul() => m_PlotsToLevelUp = 3;
+    public ChaosOverhaul() => PlotsToLevelUp = 3;
 
     protected override bool Qualifies(KingdomArea plot) => plot.HasPlaced;
-    protected override long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + m_PlotsToLevelUp);
+    protected override long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + PlotsToLevelUp);
     protected override void LevelUp(KingdomArea plot) => plot.ForceLevelUp(false, true);
     protected override void Used() { }
 }

@@ -137,10 +137,10 @@ public class MidasTouch : PowerSpell, IMidasTouchTuning
 /// <summary>Every point absorbs one whole hit.</summary>
 public class SteelCoat : PowerSpell
 {
-    [Range(0, 100)] public uint m_SteelCoatStacks = 1;
+    [Range(0, 100)] [StoredName("m_SteelCoatStacks")] public uint SteelCoatStacks = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
-    protected override void SetStacks(ref Boost boost) => boost.SteelCoatBoost = m_SteelCoatStacks;
+    protected override void SetStacks(ref Boost boost) => boost.SteelCoatBoost = SteelCoatStacks;
 }
 
 /// <summary>Hits poison: the target takes its poison stacks as damage every second.</summary>
@@ -255,7 +255,7 @@ public class Static : PowerSpell
     [Range(0, 100)] public int staticStacks = 1;
     [Required] [Range(0, 100)] public double baseDamage = 9;
     [Required] [Range(0, 100)] public double damagePerStackAboveChainCap = 1;
-    [NonSerialized] public ulong m_StaticChainId;
+    [NonSerialized] [StoredName("m_StaticChainId")] public ulong StaticChainId;
 
     private static Static m_StaticCard;
 
@@ -264,7 +264,7 @@ public class Static : PowerSpell
     public override void ResetRuntimeState()
     {
         base.ResetRuntimeState();
-        m_StaticChainId = 0;
+        StaticChainId = 0;
     }
 
     public override string PreProcessDescription(CardSo card, string description)
@@ -282,7 +282,7 @@ public class Static : PowerSpell
         long extra = Math.Max(thunderPower - cap, 0);
         m_StaticCard ??= Game.Entities?["Static"] as Static;
         if (m_StaticCard == null) return;
-        ulong chain = ++m_StaticCard.m_StaticChainId;
+        ulong chain = ++m_StaticCard.StaticChainId;
         int count = thunderPossibilities?.Count ?? 0;
         if (exclude != null && !exclude.IsDisposed) exclude.LastStaticChainId = chain;
         bool ownerMarked = owner != null && !owner.IsDisposed;
@@ -355,7 +355,7 @@ public class Static : PowerSpell
 public class Surge : SpellSo
 {
     public const string ACTIVATION_ROUTINE_ID = "SurgeActivation";
-    [Range(0, 100)] public int m_EffectsPerStack = 9;
+    [Range(0, 100)] [StoredName("m_EffectsPerStack")] public int EffectsPerStack = 9;
 
     /// <summary>True while an activation runs (the pause shortcuts, construction and pad tooltips wait meanwhile).</summary>
     public static bool PlayingAnimation { get; private set; }
@@ -378,7 +378,7 @@ public class Surge : SpellSo
         if (!IsSupportBuilding(area, out var target)) return;
         long count = target.GetEffectStacks(0);
         if (count < 1) return;
-        count = SafeMath.Multiply(count, m_EffectsPerStack);
+        count = SafeMath.Multiply(count, EffectsPerStack);
         if (count < 1) return;
         var at = area.Transform.Position;
         PlayingAnimation = true;
@@ -405,5 +405,5 @@ public class Surge : SpellSo
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, m_EffectsPerStack.ToString(System.Globalization.CultureInfo.CurrentCulture));
+        => FillDescription(card, description, EffectsPerStack.ToString(System.Globalization.CultureInfo.CurrentCulture));
 }

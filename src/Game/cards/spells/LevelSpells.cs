@@ -20,14 +20,14 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 /// <summary>Levels up the card on the plot while it can still evolve.</summary>
 public class Wildcard : SpellSo
 {
-    [Range(0, 100)] public int m_IncreaseLevels = 1;
+    [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.Placed.CanEvolve;
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
     {
         var e = SpellAreaEffect.CreateDefault();
-        if (SourceOnly(source, target)) e.CardLevelDelta = (int)(float)(G(source) * m_IncreaseLevels);
+        if (SourceOnly(source, target)) e.CardLevelDelta = (int)(float)(G(source) * IncreaseLevels);
         return e;
     }
 
@@ -67,14 +67,14 @@ public class ChaosWildcard : SpellSo
 /// <summary>Gives the castle several levels.</summary>
 public class Patronage : SpellSo
 {
-    [Range(0, 100)] public int m_IncreaseLevels = 3;
+    [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 3;
 
     public override bool CanPlace(KingdomArea area) => area.IsCastle;
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
     {
         var e = SpellAreaEffect.CreateDefault();
-        if (SourceOnly(source, target)) e.CardLevelDelta = m_IncreaseLevels;
+        if (SourceOnly(source, target)) e.CardLevelDelta = IncreaseLevels;
         return e;
     }
 
@@ -85,14 +85,14 @@ public class Patronage : SpellSo
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(m_IncreaseLevels, Global.FORMAT_SIGNED));
+        => FillDescription(card, description, Format(IncreaseLevels, Global.FORMAT_SIGNED));
 }
 
 /// <summary>Levels up the plot and the plots on its diagonals, past their caps.</summary>
 public class XRay : SpellSo
 {
     public const int ItsSuperEffectiveAchievement = 77;
-    [Range(0, 100)] public int m_IncreaseLevels = 1;
+    [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
@@ -121,7 +121,7 @@ public class XRay : SpellSo
     {
         var e = SpellAreaEffect.CreateDefault();
         if (source == null || target == null || !GetAffectedAreas(source).Contains(target)) return e;
-        e.CardLevelDelta = G(source) * m_IncreaseLevels;
+        e.CardLevelDelta = G(source) * IncreaseLevels;
         return e;
     }
 
@@ -140,7 +140,7 @@ public class XRay : SpellSo
 /// <summary>Destroys the card on the plot and levels up its neighbours.</summary>
 public class Sacrifice : SpellSo
 {
-    [Range(0, 100)] public int m_IncreaseLevels = 1;
+    [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle;
 
@@ -159,7 +159,7 @@ public class Sacrifice : SpellSo
         var e = SpellAreaEffect.CreateDefault();
         if (source == null || target == null || !GetAffectedAreas(source).Contains(target)) return e;
         if (ReferenceEquals(source, target)) e.DestroyTerrain = true;
-        else e.CardLevelDelta = m_IncreaseLevels * (int)Math.Ceiling(G(source) * (Policy(source).PILLAGE_STACKS + 1));
+        else e.CardLevelDelta = IncreaseLevels * (int)Math.Ceiling(G(source) * (Policy(source).PILLAGE_STACKS + 1));
         return e;
     }
 
@@ -179,7 +179,11 @@ public class Sacrifice : SpellSo
 /// <summary>Destroys the card on the plot and hands its stats to its neighbours.</summary>
 public class ChaosSacrifice : SpellSo
 {
-    public bool m_TransferHP, m_TransferStrength, m_TransferAttackSpeed, m_TransferMoveSpeed, m_TransferCriticalChance;
+    [StoredName("m_TransferHP")] public bool TransferHP;
+    [StoredName("m_TransferStrength")] public bool TransferStrength;
+    [StoredName("m_TransferAttackSpeed")] public bool TransferAttackSpeed;
+    [StoredName("m_TransferMoveSpeed")] public bool TransferMoveSpeed;
+    [StoredName("m_TransferCriticalChance")] public bool TransferCriticalChance;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle;
 
@@ -200,12 +204,12 @@ public class ChaosSacrifice : SpellSo
         if (ReferenceEquals(source, target)) { e.DestroyTerrain = true; return e; }
         if (!Stats(source, out var s) || !Stats(target, out var t)) return e;
         static double Gain(bool on, double from, double to) => on && from > 0 && to > 0 ? (to + from) / to : 1;
-        e.Boost.HPBoost = Gain(m_TransferHP && s.ShowsHP, s.MaxHP, t.ShowsHP ? t.MaxHP : 1);
-        e.Boost.AttackStrengthBoost = Gain(m_TransferStrength && s.ShowsAttack, s.Attack, t.ShowsAttack ? t.Attack : 1);
-        double speed = Gain(m_TransferAttackSpeed && s.ShowsAttack, s.AttackSpeed, t.AttackSpeed > 0 ? t.AttackSpeed : 1);
+        e.Boost.HPBoost = Gain(TransferHP && s.ShowsHP, s.MaxHP, t.ShowsHP ? t.MaxHP : 1);
+        e.Boost.AttackStrengthBoost = Gain(TransferStrength && s.ShowsAttack, s.Attack, t.ShowsAttack ? t.Attack : 1);
+        double speed = Gain(TransferAttackSpeed && s.ShowsAttack, s.AttackSpeed, t.AttackSpeed > 0 ? t.AttackSpeed : 1);
         e.Boost.AttackDelayBoost = 1 / speed;
-        e.Boost.WalkSpeedBoost = Gain(m_TransferMoveSpeed, s.MoveSpeed, t.MoveSpeed > 0 ? t.MoveSpeed : 1);
-        if (m_TransferCriticalChance && s.ShowsAttack) e.Boost.CritChanceBoost = s.CritChance;
+        e.Boost.WalkSpeedBoost = Gain(TransferMoveSpeed, s.MoveSpeed, t.MoveSpeed > 0 ? t.MoveSpeed : 1);
+        if (TransferCriticalChance && s.ShowsAttack) e.Boost.CritChanceBoost = s.CritChance;
         e.FlatBoost = e.ShowPopup = true;
         e.DecimalDigits = 1;
         return e;
@@ -333,7 +337,7 @@ public class ChaosRegression : RegressionSpell
 /// <summary>Stays recorded on its plot and boosts it whenever any plot of the kingdom gains a level.</summary>
 public class Mantra : SpellSo
 {
-    [Range(0, 100)] public float m_BoostPerStack;
+    [Range(0, 100)] [StoredName("m_BoostPerStack")] public float BoostPerStack;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (area.IsTroop || !area.IsCastle && area.Placed is BuildSo { Offensive: true, recieveBoosts: true } && Policy(area).MAGIC_BRICKS_ENABLED);
@@ -352,7 +356,7 @@ public class Mantra : SpellSo
                 foreach (var (card, count) in plot.CardEffects.GetValues())
                 {
                     if (card is not Mantra mantra || count <= 0) continue;
-                    float x = 1 + mantra.m_BoostPerStack * count;
+                    float x = 1 + mantra.BoostPerStack * count;
                     plot.AddBoost(new Boost(hp: x, damage: x, atkSpeed: x, walkSpeed: x, critChance: x), true, 0, false);
                 }
             }
@@ -360,5 +364,5 @@ public class Mantra : SpellSo
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(m_BoostPerStack * 100, Global.FORMAT_SIGNED_PERCENT));
+        => FillDescription(card, description, Format(BoostPerStack * 100, Global.FORMAT_SIGNED_PERCENT));
 }

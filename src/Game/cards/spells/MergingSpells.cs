@@ -21,7 +21,7 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 public class Singularity : SpellSo
 {
     public const int ColdColdHeartAchievement = 49, RatticusAchievement = 13;
-    [Velmora.Game.App.Checks.AudioId] public string m_EffectSfx;
+    [Velmora.Game.App.Checks.AudioId] [StoredName("m_EffectSfx")] public string EffectSfx;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle;
 
@@ -43,7 +43,7 @@ public class Singularity : SpellSo
     }
 
     private static PlotStatsSnapshot StatsOf(KingdomArea plot)
-        => plot.FirstLivingEntity is { } s ? PlotStatsSnapshot.Capture(s) : plot.m_WaveBeginStatsSnapshot ?? new PlotStatsSnapshot();
+        => plot.FirstLivingEntity is { } s ? PlotStatsSnapshot.Capture(s) : plot.WaveBeginStatsSnapshot ?? new PlotStatsSnapshot();
 
     public override void Apply(KingdomArea area)
     {
@@ -90,7 +90,7 @@ public class Singularity : SpellSo
         area.AddBoost(boost, true, 0, false);
         foreach (var p in others) p.Clear();
         area.Blink();
-        if (!string.IsNullOrEmpty(m_EffectSfx)) BuildingFeedback.Sfx(m_EffectSfx, AudioPriority.HIGH_PRIORITY, false);
+        if (!string.IsNullOrEmpty(EffectSfx)) BuildingFeedback.Sfx(EffectSfx, AudioPriority.HIGH_PRIORITY, false);
         // The merge sets the level directly: the kinds that act on their third level are told here.
         if (area.Placed.TooltipLevel >= 3 && HoldsAny(area, "Portal", "Gacha", "Concabulator") && area.TryGetFirstAlive(out var first)) first.OnLevelUp();
     }
@@ -100,7 +100,7 @@ public class Singularity : SpellSo
 public class Unify : SpellSo
 {
     public const int TheGreatUnifierAchievement = 74;
-    [Velmora.Game.App.Checks.AudioId] public string m_EffectSfx;
+    [Velmora.Game.App.Checks.AudioId] [StoredName("m_EffectSfx")] public string EffectSfx;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.Placed.IsTroop;
 
@@ -128,7 +128,7 @@ public class Unify : SpellSo
         area.AddTroops(n, "SpawnRandomAdjacentTroopEffect", false);
         if (n < 1) return;
         CodexParticlesPool.Create(area.Transform.Position);
-        if (!string.IsNullOrEmpty(m_EffectSfx)) BuildingFeedback.Sfx(m_EffectSfx, AudioPriority.HIGH_PRIORITY, false);
+        if (!string.IsNullOrEmpty(EffectSfx)) BuildingFeedback.Sfx(EffectSfx, AudioPriority.HIGH_PRIORITY, false);
         if (!area.MultiplayerEnemyArea && n >= 999) GameplayDataSeams.UnlockAchievement(TheGreatUnifierAchievement);
     }
 }

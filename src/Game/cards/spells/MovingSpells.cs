@@ -77,7 +77,7 @@ public class Migration : MoveSpell
     public const int MigrationMigraineAchievement = 30;
     public const float StepDelay = 0.15f;
 
-    [Range(0, 100)] public float _boostValue = 0.1f;
+    [Range(0, 100)] [StoredName("_boostValue")] public float BoostValue = 0.1f;
 
     /// <summary>A walk of several steps is being shown: the pause menu, construction mode and tooltips wait.</summary>
     public static bool PlayingAnimation { get; private set; }
@@ -92,7 +92,7 @@ public class Migration : MoveSpell
     }
 
     public float GetStatBoostPerApplication(bool isMultiplayerEnemy)
-        => _boostValue * (Wave.Data != null ? PolicyVariables.GetInstance(isMultiplayerEnemy).MIGRATION_BOOST_MULTIPLIER : 1f) + 1f;
+        => BoostValue * (Wave.Data != null ? PolicyVariables.GetInstance(isMultiplayerEnemy).MIGRATION_BOOST_MULTIPLIER : 1f) + 1f;
 
     public float GetStatBoostMultiplier(bool isMultiplayerEnemy)
         => MathF.Pow(GetStatBoostPerApplication(isMultiplayerEnemy), GetAdditionalMoves(isMultiplayerEnemy) + 1);
@@ -221,7 +221,7 @@ public class Migration : MoveSpell
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        double a = InRun ? GetStatBoostMultiplier(false) : _boostValue + 1;
+        double a = InRun ? GetStatBoostMultiplier(false) : BoostValue + 1;
         return FillDescription(card, description, Format((a - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
     }
 }
@@ -229,12 +229,12 @@ public class Migration : MoveSpell
 /// <summary>Moves the plot at once to a random free plot of the kingdom.</summary>
 public class ChaosMigration : MoveSpell
 {
-    [Range(0, 100)] public float _boostValue = 0.1f;
+    [Range(0, 100)] [StoredName("_boostValue")] public float BoostValue = 0.1f;
 
     public int GetAdditionalMoves(bool isMultiplayerEnemy)
         => Wave.Data == null ? 0 : (int)Math.Clamp(Math.Ceiling(PolicyVariables.GetInstance(isMultiplayerEnemy).PILLAGE_STACKS), 0, 999);
 
-    public float GetStatBoostMultiplier(bool isMultiplayerEnemy) => MathF.Pow(_boostValue + 1, GetAdditionalMoves(isMultiplayerEnemy) + 1);
+    public float GetStatBoostMultiplier(bool isMultiplayerEnemy) => MathF.Pow(BoostValue + 1, GetAdditionalMoves(isMultiplayerEnemy) + 1);
 
     public static List<KingdomArea> GetAvailableDestinations(KingdomArea area, KingdomArea temporarilyEmptyArea)
     {
@@ -284,13 +284,13 @@ public class ChaosMigration : MoveSpell
         if (!ReferenceEquals(end, area) && !MovePlot(area, end, ClearForChaosMigration)) { Fail(area); return; }
         if (isCastle) MoveBase(end);
         if (GainsNothing(end) || !effect.ShowPopup) return;
-        var boost = new Boost(hp: 1 + _boostValue, damage: 1 + _boostValue);
+        var boost = new Boost(hp: 1 + BoostValue, damage: 1 + BoostValue);
         for (int i = 0; i <= moves; i++) end.AddBoost(boost, true, effect.DecimalDigits, effect.FlatBoost);
     }
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        double a = InRun ? GetStatBoostMultiplier(false) : _boostValue + 1;
+        double a = InRun ? GetStatBoostMultiplier(false) : BoostValue + 1;
         return FillDescription(card, description, Format((a - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
     }
 }

@@ -33,11 +33,11 @@ public class Oblation : PitSpell
     public const string RecruitTerm = "Mercenary_Recruit";
     public static readonly Color RecruitColor = new(1f, 0.8f, 0.2f, 1f);
 
-    [Range(0, 100)] public int m_UnitsPerPitDestroyedCard = 1;
-    [AudioId] public string m_CardPlayedSFX;
-    public float m_PitPulseDuration = 0.8f;
-    public float m_PitPulseStartScaleMultiplier = 1.1f;
-    public float m_OblationBlinkDuration = 0.5f;
+    [Range(0, 100)] [StoredName("m_UnitsPerPitDestroyedCard")] public int UnitsPerPitDestroyedCard = 1;
+    [AudioId] [StoredName("m_CardPlayedSFX")] public string CardPlayedSFX;
+    [StoredName("m_PitPulseDuration")] public float PitPulseDuration = 0.8f;
+    [StoredName("m_PitPulseStartScaleMultiplier")] public float PitPulseStartScaleMultiplier = 1.1f;
+    [StoredName("m_OblationBlinkDuration")] public float OblationBlinkDuration = 0.5f;
 
     /// <summary>The cards the pit took this run, the start stacks and the card being thrown.</summary>
     public static int GetPitDestroyedCardsCount()
@@ -52,7 +52,7 @@ public class Oblation : PitSpell
     {
         var e = SpellAreaEffect.CreateDefault();
         if (target == null || !target.IsTroop) return e;
-        e.AddTroopCount = (int)Math.Clamp((long)m_UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(), 0, int.MaxValue);
+        e.AddTroopCount = (int)Math.Clamp((long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(), 0, int.MaxValue);
         e.ApplyOblationDamageBoost = PolicyVariables.Instance.OBLATION_BLOODBATH_STACKS > 0;
         return e;
     }
@@ -61,8 +61,8 @@ public class Oblation : PitSpell
 
     public override void ApplyOnPit()
     {
-        if (!string.IsNullOrEmpty(m_CardPlayedSFX)) UISound.Play(m_CardPlayedSFX);
-        ThePit.Instance?.TriggerOblationEffect(m_PitPulseDuration, m_PitPulseStartScaleMultiplier);
+        if (!string.IsNullOrEmpty(CardPlayedSFX)) UISound.Play(CardPlayedSFX);
+        ThePit.Instance?.TriggerOblationEffect(PitPulseDuration, PitPulseStartScaleMultiplier);
         foreach (var plot in GetAffectedAreas(null))
         {
             var e = GetBoost(null, plot);
@@ -82,18 +82,18 @@ public class Oblation : PitSpell
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(Units(), Global.FORMAT_SIGNED));
 
-    protected long Units() => InRun ? (long)m_UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount() : m_UnitsPerPitDestroyedCard;
+    protected long Units() => InRun ? (long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount() : UnitsPerPitDestroyedCard;
 }
 
 /// <summary>The chaos oblation: nine troops per card the pit took, without the farm sound.</summary>
 public class ChaosOblation : Oblation
 {
-    public ChaosOblation() => m_UnitsPerPitDestroyedCard = 9;
+    public ChaosOblation() => UnitsPerPitDestroyedCard = 9;
 
     protected override bool PlotSound => false;
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(Units(), Global.FORMAT_SIGNED), Format(m_UnitsPerPitDestroyedCard, Global.FORMAT_SIGNED));
+        => FillDescription(card, description, Format(Units(), Global.FORMAT_SIGNED), Format(UnitsPerPitDestroyedCard, Global.FORMAT_SIGNED));
 }
 
 /// <summary>Thrown into the pit: the hand becomes the cards last placed, most recent first, filled with blanks.</summary>
@@ -103,7 +103,7 @@ public class Rewind : PitSpell
     public const int OneTrickPonyAchievement = 99;
 
     /// <summary>The blank handed out when fewer cards were placed than the hand held.</summary>
-    public SpellSo _tempNullCard;
+    [StoredName("_tempNullCard")] public SpellSo TempNullCard;
 
     public override void ApplyOnPit()
     {
@@ -120,7 +120,7 @@ public class Rewind : PitSpell
         {
             int index = played.Count - 1 - i;
             CardSo card;
-            if (index < 0) card = _tempNullCard;
+            if (index < 0) card = TempNullCard;
             else
             {
                 card = catalogue?[played[index]];

@@ -36,13 +36,13 @@ public abstract class SpellSo : CardSo
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_HideMA = true;
+        HideMA = true;
     }
 
     protected override void OnValidate()
     {
         base.OnValidate();
-        m_HideML = m_HideFA = m_HideMA = true;
+        HideML = HideFA = HideMA = true;
     }
 
     // ---- authored numbers ----

@@ -43,10 +43,14 @@ public sealed class ChallengeMap : Component
         DisableIntroAnimation = false;
     }
 
-    public RectTransform m_Viewport, m_World, m_LeftCloud, m_RightCloud;
+    public RectTransform Viewport;
+    public RectTransform m_World;
+    public RectTransform LeftCloud;
+    public RectTransform RightCloud;
     public readonly List<ChallengeCastle> castles = new();
     public readonly Dictionary<CardOwnership, Image> fogs = new();
-    public ChallengeCastle m_DefaultFocusCastle, m_DailyCastle;
+    public ChallengeCastle DefaultFocusCastle;
+    public ChallengeCastle DailyCastle;
     public ChallengeUI m_UI;
     /// <summary>The view: its centre in world units and its zoom (orthographic size; 10 shows the world at scale 1).</summary>
     public Vector2 center;
@@ -128,10 +132,10 @@ public sealed class ChallengeMap : Component
             var found = castles.FirstOrDefault(c => c.challenge != null && string.Equals(c.challenge.nameTerm, record.NameTerm, StringComparison.Ordinal));
             if (found != null) return found;
         }
-        if (m_DefaultFocusCastle?.challenge == null) throw new InvalidOperationException("Default focus castle has no challenge assigned!");
-        m_DefaultFocusCastle.challenge.settings.lastPlayed = true;
+        if (DefaultFocusCastle?.challenge == null) throw new InvalidOperationException("Default focus castle has no challenge assigned!");
+        DefaultFocusCastle.challenge.settings.lastPlayed = true;
         ChallengeManager.Save();
-        return m_DefaultFocusCastle;
+        return DefaultFocusCastle;
     }
 
     private IEnumerator Intro()
@@ -166,10 +170,10 @@ public sealed class ChallengeMap : Component
     /// <summary>The intro's two cloud banks: closed over the map at 0, drawn apart past the screen's edges at 1.</summary>
     private void SetClouds(float open)
     {
-        if (m_LeftCloud != null) m_LeftCloud.AnchoredPosition = new Vector2(-380 - 1400 * open, 0);
-        if (m_RightCloud != null) m_RightCloud.AnchoredPosition = new Vector2(380 + 1400 * open, 0);
-        if (m_LeftCloud != null && open >= 1f) m_LeftCloud.GameObject.SetActive(false);
-        if (m_RightCloud != null && open >= 1f) m_RightCloud.GameObject.SetActive(false);
+        if (LeftCloud != null) LeftCloud.AnchoredPosition = new Vector2(-380 - 1400 * open, 0);
+        if (RightCloud != null) RightCloud.AnchoredPosition = new Vector2(380 + 1400 * open, 0);
+        if (LeftCloud != null && open >= 1f) LeftCloud.GameObject.SetActive(false);
+        if (RightCloud != null && open >= 1f) RightCloud.GameObject.SetActive(false);
     }
 
     protected override void Update()
@@ -182,7 +186,7 @@ public sealed class ChallengeMap : Component
     public void UpdateMovement()
     {
         if (Velmora.Game.Console.GameConsole.OnScreen || Velmora.Game.Console.GameConsoleMobile.OnScreen) return;
-        float scaleFactor = Math.Max(0.01f, m_Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
+        float scaleFactor = Math.Max(0.01f, Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
         var touches = Velmora.Game.App.Inputs.Input.Touches;
         if (touches.Count >= 2)
         {
@@ -252,7 +256,7 @@ public sealed class ChallengeMap : Component
     /// <summary>Keeps the view inside the world, then moves and scales the world under it.</summary>
     public void Apply()
     {
-        var view = m_Viewport?.rect.size ?? ScreenKit.Reference;
+        var view = Viewport?.rect.size ?? ScreenKit.Reference;
         float halfW = Math.Max(0, WorldSize.X / 2 - view.X / (2 * Scale));
         float halfH = Math.Max(0, WorldSize.Y / 2 - view.Y / (2 * Scale));
         center = new Vector2(Math.Clamp(center.X, -halfW, halfW), Math.Clamp(center.Y, -halfH, halfH));
@@ -284,15 +288,15 @@ public sealed class Challenges_GamepadController : Component
 {
     public ChallengeMap map;
     public Image reticle;
-    public ChallengeCastle _reticleCastle;
+    public ChallengeCastle ReticleCastle;
 
     protected override void Update()
     {
         bool gamepad = GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad;
-        bool shown = gamepad && map?.m_UI != null && (map.m_UI.m_NavigationBar?.GameObject.ActiveSelf ?? false);
+        bool shown = gamepad && map?.m_UI != null && (map.m_UI.NavigationBar?.GameObject.ActiveSelf ?? false);
         if (reticle != null) reticle.GameObject.SetActive(shown);
         UpdateReticleFocus(shown);
-        if (shown && _reticleCastle != null && (GameInput.ControllerInteract?.IsDown ?? false)) _reticleCastle.Interact();
+        if (shown && ReticleCastle != null && (GameInput.ControllerInteract?.IsDown ?? false)) ReticleCastle.Interact();
     }
 
     public void UpdateReticleFocus(bool active) => SetReticleCastle(active ? PickCastleUnderReticle() : null);
@@ -309,9 +313,9 @@ public sealed class Challenges_GamepadController : Component
 
     public void SetReticleCastle(ChallengeCastle castle)
     {
-        if (ReferenceEquals(castle, _reticleCastle)) return;
-        _reticleCastle?.SetReticleFocus(false);
-        _reticleCastle = castle;
+        if (ReferenceEquals(castle, ReticleCastle)) return;
+        ReticleCastle?.SetReticleFocus(false);
+        ReticleCastle = castle;
         castle?.SetReticleFocus(true);
     }
 }
@@ -324,13 +328,17 @@ public sealed class ChallengeCastle : GButton
 
     public static void ResetStaticState() => s_FocusedCastle = null;
 
-    public bool m_ForceShowWithoutChallenge;
+    public bool ForceShowWithoutChallenge;
     public ChallengeSO challenge;
     public ChallengeMap map;
-    public Image _cloudObject, _renderer, _completedStamp, _hoverRing;
-    public Label _challengeNameText;
-    public RectTransform _challengeNameHolder;
-    public Sprite _normalStamp, _goldenStamp;
+    public Image CloudObject;
+    public Image Renderer;
+    public Image CompletedStamp;
+    public Image HoverRing;
+    public Label ChallengeNameText;
+    public RectTransform ChallengeNameHolder;
+    public Sprite NormalStamp;
+    public Sprite GoldenStamp;
     private bool _isFocused;
     /// <summary>The unlock animation is playing (the cloud lifts, the castle rises).</summary>
     public bool Unlocking { get; private set; }
@@ -338,13 +346,13 @@ public sealed class ChallengeCastle : GButton
     public bool IsFocused => _isFocused;
     public Vector2 WorldPosition => RectTransform.AnchoredPosition;
 
-    public bool IsChallengeUnlocked => m_ForceShowWithoutChallenge ? ChallengeManager.IsDailyQuestAccessible() : challenge != null && challenge.settings.IsUnlocked;
+    public bool IsChallengeUnlocked => ForceShowWithoutChallenge ? ChallengeManager.IsDailyQuestAccessible() : challenge != null && challenge.settings.IsUnlocked;
 
     protected override void Awake()
     {
         base.Awake();
-        if (_challengeNameHolder != null) _challengeNameHolder.LocalScale = Vector3.Zero;
-        if (!m_ForceShowWithoutChallenge && challenge == null) GameObject.SetActive(false);
+        if (ChallengeNameHolder != null) ChallengeNameHolder.LocalScale = Vector3.Zero;
+        if (!ForceShowWithoutChallenge && challenge == null) GameObject.SetActive(false);
     }
 
     public static bool IsTodaysDailyQuestCompleted()
@@ -352,20 +360,20 @@ public sealed class ChallengeCastle : GButton
 
     public void StartCastle()
     {
-        if (m_ForceShowWithoutChallenge)
+        if (ForceShowWithoutChallenge)
         {
-            if (_completedStamp != null) _completedStamp.GameObject.SetActive(IsTodaysDailyQuestCompleted());
+            if (CompletedStamp != null) CompletedStamp.GameObject.SetActive(IsTodaysDailyQuestCompleted());
             RefreshState(true);
             return;
         }
         if (challenge == null) return;
         RefreshState(true);
         var won = challenge.settings.WonDifficulties;
-        if (_completedStamp != null)
+        if (CompletedStamp != null)
         {
-            _completedStamp.GameObject.SetActive(won != ChallengeDifficultyFlags.None);
-            _completedStamp.Sprite = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? _goldenStamp : _normalStamp;
-            _completedStamp.Color = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? MenuKit.Gold : new Color(0.85f, 0.88f, 0.95f, 1f);
+            CompletedStamp.GameObject.SetActive(won != ChallengeDifficultyFlags.None);
+            CompletedStamp.Sprite = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? GoldenStamp : NormalStamp;
+            CompletedStamp.Color = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? MenuKit.Gold : new Color(0.85f, 0.88f, 0.95f, 1f);
         }
     }
 
@@ -373,38 +381,38 @@ public sealed class ChallengeCastle : GButton
     {
         if (IsChallengeUnlocked)
         {
-            if (m_ForceShowWithoutChallenge)
+            if (ForceShowWithoutChallenge)
             {
                 bool seen = ChallengeManager.globalSettings?.WasDailyChallengeUnlockedLastMapCheck ?? false;
                 GameObject.SetActive(seen);
-                if (seen && _cloudObject != null) _cloudObject.GameObject.SetActive(false);
+                if (seen && CloudObject != null) CloudObject.GameObject.SetActive(false);
                 return;
             }
             if (!challenge.settings.WasUnlockedLastMapCheck) { PlayUnlockAnimation(saveChanges); return; }
-            if (_cloudObject != null) _cloudObject.GameObject.SetActive(false);
+            if (CloudObject != null) CloudObject.GameObject.SetActive(false);
             SetLockedLook(false);
             return;
         }
         Routine.Stop("ChallengeName", this);
         _isFocused = false;
-        if (_challengeNameHolder != null) _challengeNameHolder.LocalScale = Vector3.Zero;
+        if (ChallengeNameHolder != null) ChallengeNameHolder.LocalScale = Vector3.Zero;
         SetLockedLook(true);
-        if (challenge != null) { if (_cloudObject != null) _cloudObject.GameObject.SetActive(true); }
-        else if (m_ForceShowWithoutChallenge) GameObject.SetActive(false);
+        if (challenge != null) { if (CloudObject != null) CloudObject.GameObject.SetActive(true); }
+        else if (ForceShowWithoutChallenge) GameObject.SetActive(false);
     }
 
     private void SetLockedLook(bool locked)
     {
-        if (_renderer != null) _renderer.Color = locked ? new Color(0.35f, 0.35f, 0.4f, 1f) : Color.white;
+        if (Renderer != null) Renderer.Color = locked ? new Color(0.35f, 0.35f, 0.4f, 1f) : Color.white;
     }
 
     public void PlayUnlockAnimation(bool saveChanges)
     {
-        if (m_ForceShowWithoutChallenge) map?.m_UI?.EnableInteraction(false);
+        if (ForceShowWithoutChallenge) map?.m_UI?.EnableInteraction(false);
         else if (challenge != null) challenge.settings.WasUnlockedLastMapCheck = true;
         else return;
         if (saveChanges) ChallengeManager.Save();
-        if (_cloudObject != null) _cloudObject.GameObject.SetActive(true);
+        if (CloudObject != null) CloudObject.GameObject.SetActive(true);
         Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         Routine.Play("UnlockAnimation", UnlockAnimation(), this, this);
         map?.UnlockedChallenge();
@@ -414,7 +422,7 @@ public sealed class ChallengeCastle : GButton
     {
         Unlocking = true;
         SetLockedLook(false);
-        var cloud = _cloudObject;
+        var cloud = CloudObject;
         const float duration = 1.2f;
         for (float t = 0; t < duration; t += Time.DeltaTime)
         {
@@ -425,18 +433,18 @@ public sealed class ChallengeCastle : GButton
                 cloud.Color = new Color(1, 1, 1, 0.95f * (1 - p));
             }
             float pop = p < 0.5f ? 1 + 0.5f * (p / 0.5f) : 1.5f - 0.5f * ((p - 0.5f) / 0.5f);
-            if (_renderer != null) _renderer.RectTransform.LocalScale = new Vector3(pop, pop, 1);
+            if (Renderer != null) Renderer.RectTransform.LocalScale = new Vector3(pop, pop, 1);
             yield return null;
         }
         if (cloud != null) { cloud.GameObject.SetActive(false); cloud.RectTransform.LocalScale = Vector3.One; cloud.Color = new Color(1, 1, 1, 0.95f); }
-        if (_renderer != null) _renderer.RectTransform.LocalScale = Vector3.One;
+        if (Renderer != null) Renderer.RectTransform.LocalScale = Vector3.One;
         Unlocking = false;
         FinishUnlockAnimation();
     }
 
     public void FinishUnlockAnimation()
     {
-        if (!m_ForceShowWithoutChallenge) return;
+        if (!ForceShowWithoutChallenge) return;
         map?.m_UI?.EnableInteraction(true);
         map?.m_UI?.ShowNavigationBar(true);
     }
@@ -477,8 +485,8 @@ public sealed class ChallengeCastle : GButton
         Transform.SetAsLastSibling();
         Audio.UI("UI_ButtonHover").Play();
         _isFocused = true;
-        if (_renderer != null) _renderer.Color = Color.white;
-        if (_hoverRing != null) _hoverRing.GameObject.SetActive(true);
+        if (Renderer != null) Renderer.Color = Color.white;
+        if (HoverRing != null) HoverRing.GameObject.SetActive(true);
         ShowChallengeName();
     }
 
@@ -486,13 +494,13 @@ public sealed class ChallengeCastle : GButton
     {
         if (s_FocusedCastle == this) s_FocusedCastle = null;
         _isFocused = false;
-        if (_hoverRing != null) _hoverRing.GameObject.SetActive(false);
+        if (HoverRing != null) HoverRing.GameObject.SetActive(false);
         HideChallengeName();
     }
 
     public void ShowChallengeName()
     {
-        if (_challengeNameText != null) _challengeNameText.Text = m_ForceShowWithoutChallenge ? MenuKit.T("Challenge_Daily") : challenge?.LocalizedName ?? "";
+        if (ChallengeNameText != null) ChallengeNameText.Text = ForceShowWithoutChallenge ? MenuKit.T("Challenge_Daily") : challenge?.LocalizedName ?? "";
         Routine.Play("ChallengeName", ScaleName(1f), this, this);
     }
 
@@ -500,16 +508,16 @@ public sealed class ChallengeCastle : GButton
 
     private IEnumerator ScaleName(float target)
     {
-        if (_challengeNameHolder == null) yield break;
-        float start = _challengeNameHolder.LocalScale.X;
+        if (ChallengeNameHolder == null) yield break;
+        float start = ChallengeNameHolder.LocalScale.X;
         for (float t = 0; t < CHALLENGE_NAME_SCALE_DURATION; t += Time.DeltaTime)
         {
             float p = Math.Clamp(t / CHALLENGE_NAME_SCALE_DURATION, 0f, 1f);
             float s = start + (target - start) * (p * p * (3 - 2 * p));
-            _challengeNameHolder.LocalScale = new Vector3(s, s, 1);
+            ChallengeNameHolder.LocalScale = new Vector3(s, s, 1);
             yield return null;
         }
-        _challengeNameHolder.LocalScale = new Vector3(target, target, 1);
+        ChallengeNameHolder.LocalScale = new Vector3(target, target, 1);
     }
 
     /// <summary>Opens the castle's showcase when it is open, the map takes input and no panel is open.</summary>
@@ -517,7 +525,7 @@ public sealed class ChallengeCastle : GButton
     {
         var ui = map?.m_UI;
         if (!IsChallengeUnlocked || ui == null || !ui.InteractionEnabled || Unlocking) return;
-        if (!m_ForceShowWithoutChallenge && challenge == null) return;
+        if (!ForceShowWithoutChallenge && challenge == null) return;
         if (ui.AnyPanelOpen || ui.Difficulty.ClosedThisFrame) return;
         Audio.UI("UI_ButtonClick").Play();
         Showcase();
@@ -526,7 +534,7 @@ public sealed class ChallengeCastle : GButton
     public void Showcase()
     {
         var ui = map.m_UI;
-        if (m_ForceShowWithoutChallenge) ui.DailyShowcase.Show();
+        if (ForceShowWithoutChallenge) ui.DailyShowcase.Show();
         else ui.Showcase.Show(challenge);
         map.center = WorldPosition;
         map.Apply();

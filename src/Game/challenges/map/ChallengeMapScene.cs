@@ -56,7 +56,7 @@ public static class ChallengeMapScene
         MenuKit.Place(world, new Vector2(0.5f, 0.5f), Vector2.Zero, ChallengeMap.WorldSize);
         var mapObject = new GameObject("ChallengeManager", canvas.Transform);
         var map = mapObject.AddComponent<ChallengeMap>();
-        map.m_Viewport = viewport;
+        map.Viewport = viewport;
         map.m_World = world;
         var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         var cloud = Art(CloudSprite);
@@ -72,11 +72,11 @@ public static class ChallengeMapScene
         }
         var daily = BuildCastle(castlesLayer, map, "DailyChallengeCastle", RegionCenter(CardOwnership.KingOfNothing) + new Vector2(-420, -RegionSize.Y * 0.36f),
             Art("Art/card-joker"), cloud);
-        daily.m_ForceShowWithoutChallenge = true;
-        daily._renderer.Color = new Color(0.85f, 0.6f, 0.95f, 1f);
+        daily.ForceShowWithoutChallenge = true;
+        daily.Renderer.Color = new Color(0.85f, 0.6f, 0.95f, 1f);
         map.castles.Add(daily);
-        map.m_DailyCastle = daily;
-        map.m_DefaultFocusCastle = map.castles.FirstOrDefault(c => c.challenge != null && c.challenge.startUnlocked && c.challenge.Owner == CardOwnership.KingOfNothing)
+        map.DailyCastle = daily;
+        map.DefaultFocusCastle = map.castles.FirstOrDefault(c => c.challenge != null && c.challenge.startUnlocked && c.challenge.Owner == CardOwnership.KingOfNothing)
                                    ?? map.castles.FirstOrDefault(c => c.challenge != null);
         // The fog lies over the castles of its region.
         var fogLayer = MenuKit.Stretched("Fog", world);
@@ -134,30 +134,30 @@ public static class ChallengeMapScene
         castle.TargetGraphic = hit;
         castle.Transition = Velmora.Engine.UI.Transition.None;
         castle.map = map;
-        castle._hoverRing = MenuKit.Box("Sprite_Hovered", go.RectTransform, MenuKit.Gold.WithAlpha(0.45f));
-        castle._hoverRing.Sprite = Art("Art/Frames/BadgeRing");
-        MenuKit.Place(castle._hoverRing.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
-        castle._hoverRing.GameObject.SetActive(false);
-        castle._renderer = MenuKit.Box("Castle", go.RectTransform, Color.white);
-        castle._renderer.Sprite = picture;
-        castle._renderer.PreserveAspect = true;
-        castle._renderer.RectTransform.Stretch(8);
-        castle._normalStamp = Art("Art/medal");
-        castle._goldenStamp = Art("Art/crown");
-        castle._completedStamp = MenuKit.Box("Stamp", go.RectTransform, Color.white);
-        castle._completedStamp.Sprite = castle._normalStamp;
-        MenuKit.Place(castle._completedStamp.RectTransform, new Vector2(1f, 1f), new Vector2(6, 6), new Vector2(52, 52), new Vector2(1f, 1f));
-        castle._completedStamp.GameObject.SetActive(false);
-        castle._cloudObject = MenuKit.Box("Cloud", go.RectTransform, new Color(1, 1, 1, 0.95f));
-        castle._cloudObject.Sprite = cloud;
-        MenuKit.Place(castle._cloudObject.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(210, 118));
+        castle.HoverRing = MenuKit.Box("Sprite_Hovered", go.RectTransform, MenuKit.Gold.WithAlpha(0.45f));
+        castle.HoverRing.Sprite = Art("Art/Frames/BadgeRing");
+        MenuKit.Place(castle.HoverRing.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        castle.HoverRing.GameObject.SetActive(false);
+        castle.Renderer = MenuKit.Box("Castle", go.RectTransform, Color.white);
+        castle.Renderer.Sprite = picture;
+        castle.Renderer.PreserveAspect = true;
+        castle.Renderer.RectTransform.Stretch(8);
+        castle.NormalStamp = Art("Art/medal");
+        castle.GoldenStamp = Art("Art/crown");
+        castle.CompletedStamp = MenuKit.Box("Stamp", go.RectTransform, Color.white);
+        castle.CompletedStamp.Sprite = castle.NormalStamp;
+        MenuKit.Place(castle.CompletedStamp.RectTransform, new Vector2(1f, 1f), new Vector2(6, 6), new Vector2(52, 52), new Vector2(1f, 1f));
+        castle.CompletedStamp.GameObject.SetActive(false);
+        castle.CloudObject = MenuKit.Box("Cloud", go.RectTransform, new Color(1, 1, 1, 0.95f));
+        castle.CloudObject.Sprite = cloud;
+        MenuKit.Place(castle.CloudObject.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(210, 118));
         var holder = MenuKit.Rect("ChallengeNameHolder", go.RectTransform);
         MenuKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0, 24), new Vector2(440, 56), new Vector2(0.5f, 0f));
         var plate = MenuKit.Box("Outline", holder, new Color(0.05f, 0.05f, 0.08f, 0.85f));
         plate.RectTransform.Stretch();
-        castle._challengeNameText = MenuKit.Text("ChallengeName", holder, "", 30, TextAnchor.MiddleCenter, MenuKit.Ink);
-        castle._challengeNameText.RectTransform.Stretch(6);
-        castle._challengeNameHolder = holder;
+        castle.ChallengeNameText = MenuKit.Text("ChallengeName", holder, "", 30, TextAnchor.MiddleCenter, MenuKit.Ink);
+        castle.ChallengeNameText.RectTransform.Stretch(6);
+        castle.ChallengeNameHolder = holder;
         go.SetActive(true);
         return castle;
     }
@@ -213,7 +213,7 @@ public static class ChallengeMapScene
 
         var bar = MenuKit.Rect("NavigationBar", rootObject);
         bar.Stretch();
-        ui.m_NavigationBar = bar;
+        ui.NavigationBar = bar;
         // The bar's texts stand on plates of their own: bare, they ran into the region names and fog labels beneath.
         var titlePlate = Plate(bar, "TitlePlate", new Vector2(0f, 1f), new Vector2(20, -14), 138);
         var hintPlate = Plate(bar, "HintPlate", new Vector2(0f, 0f), new Vector2(20, 30), 60);
@@ -222,9 +222,9 @@ public static class ChallengeMapScene
         var progress = At(bar, "Progress", 32, new Vector2(0f, 1f), new Vector2(40, -96), new Vector2(900, 46), MenuKit.Ink);
         int won = ChallengeManager.challengeSettings.GetCompletedChallengesCount(true);
         progress.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} {1} | {2}", MenuKit.T("UI_ChallengesWon"), won, ChallengeManager.Challenges?.Offered.Count ?? 0);
-        ui.m_DifficultyButton = ButtonAt(bar, "DifficultyBtn", new Vector2(1f, 0f), new Vector2(-340, 36), new Vector2(420, 76));
-        ui.m_DifficultyLabel = MenuKit.LabelOf(ui.m_DifficultyButton);
-        ui.m_BackButton = ButtonAt(bar, "BackBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(260, 76));
+        ui.DifficultyButton = ButtonAt(bar, "DifficultyBtn", new Vector2(1f, 0f), new Vector2(-340, 36), new Vector2(420, 76));
+        ui.DifficultyLabel = MenuKit.LabelOf(ui.DifficultyButton);
+        ui.BackButton = ButtonAt(bar, "BackBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(260, 76));
         var hint = At(bar, "Hint", 26, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(1100, 40), MenuKit.Muted);
         hint.Text = MenuKit.T("UI_ChallengeMapHint");
         // A long translation shrinks inside its box rather than running under the difficulty button.
@@ -233,12 +233,12 @@ public static class ChallengeMapScene
         FitPlate(hintPlate, hint);
 
         // The intro's cloud banks, drawn apart as the view settles.
-        map.m_LeftCloud = MenuKit.Box("LeftCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
-        map.m_LeftCloud.GameObject.GetComponent<Image>().Sprite = cloud;
-        MenuKit.Place(map.m_LeftCloud, new Vector2(0.5f, 0.5f), new Vector2(-380, 0), new Vector2(2300, 1500));
-        map.m_RightCloud = MenuKit.Box("RightCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
-        map.m_RightCloud.GameObject.GetComponent<Image>().Sprite = cloud;
-        MenuKit.Place(map.m_RightCloud, new Vector2(0.5f, 0.5f), new Vector2(380, 0), new Vector2(2300, 1500));
+        map.LeftCloud = MenuKit.Box("LeftCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
+        map.LeftCloud.GameObject.GetComponent<Image>().Sprite = cloud;
+        MenuKit.Place(map.LeftCloud, new Vector2(0.5f, 0.5f), new Vector2(-380, 0), new Vector2(2300, 1500));
+        map.RightCloud = MenuKit.Box("RightCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
+        map.RightCloud.GameObject.GetComponent<Image>().Sprite = cloud;
+        MenuKit.Place(map.RightCloud, new Vector2(0.5f, 0.5f), new Vector2(380, 0), new Vector2(2300, 1500));
 
         BuildShowcase(rootObject);
         BuildDifficulty(rootObject);
@@ -256,7 +256,7 @@ public static class ChallengeMapScene
         var front = MenuKit.Box("FrontPlane", rootObject, new Color(0, 0, 0, 0.001f), raycast: true);
         front.RectTransform.Stretch();
         front.GameObject.SetActive(false);
-        ui.m_FrontPlane = front.GameObject;
+        ui.FrontPlane = front.GameObject;
     }
 
     private static void BuildShowcase(RectTransform root)
@@ -316,16 +316,16 @@ public static class ChallengeMapScene
         portrait.Sprite = Art("Art/card-joker");
         portrait.PreserveAspect = true;
         MenuKit.Place(portrait.RectTransform, new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(150, 150), new Vector2(0f, 1f));
-        d.m_KingNameText = At(panel, "KingName", 30, new Vector2(0f, 1f), new Vector2(220, -40), new Vector2(900, 44), MenuKit.Muted);
-        d.m_ChallengeNameText = At(panel, "ChallengeName", 56, new Vector2(0f, 1f), new Vector2(220, -84), new Vector2(900, 74), new Color(0.9f, 0.65f, 1f, 1f));
-        d.m_DailyResetTimerText = At(panel, "ResetTimer", 40, new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(360, 56), MenuKit.Ink, TextAnchor.MiddleRight);
+        d.KingNameText = At(panel, "KingName", 30, new Vector2(0f, 1f), new Vector2(220, -40), new Vector2(900, 44), MenuKit.Muted);
+        d.ChallengeNameText = At(panel, "ChallengeName", 56, new Vector2(0f, 1f), new Vector2(220, -84), new Vector2(900, 74), new Color(0.9f, 0.65f, 1f, 1f));
+        d.DailyResetTimerText = At(panel, "ResetTimer", 40, new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(360, 56), MenuKit.Ink, TextAnchor.MiddleRight);
         var resetTitle = At(panel, "ResetTitle", 24, new Vector2(1f, 1f), new Vector2(-40, -100), new Vector2(360, 36), MenuKit.Muted, TextAnchor.MiddleRight);
         resetTitle.Text = MenuKit.T("UI_DailyResetsIn");
-        d.m_DescriptionText = Para(panel, "Description", 30, new Vector2(0f, 1f), new Vector2(220, -164), new Vector2(1340, 90));
+        d.DescriptionText = Para(panel, "Description", 30, new Vector2(0f, 1f), new Vector2(220, -164), new Vector2(1340, 90));
         var cards = MenuKit.Rect("DeckCards", panel);
         MenuKit.Place(cards, new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(1500, 200), new Vector2(0.5f, 1f));
         var popup = BuildPopup(root);
-        d.m_DescriptionPopup = popup;
+        d.DescriptionPopup = popup;
         for (int i = 0; i < 9; i++)
         {
             var face = CardFace.Create(cards, CardFaceSize.Mini, "DeckCard" + i);
@@ -335,7 +335,7 @@ public static class ChallengeMapScene
             hit.RaycastTarget = true;
             d.m_DeckCards.Add(face);
         }
-        d.m_ConditionsTitleText = At(panel, "ConditionsTitle", 34, new Vector2(0f, 1f), new Vector2(60, -500), new Vector2(700, 50), MenuKit.Gold);
+        d.ConditionsTitleText = At(panel, "ConditionsTitle", 34, new Vector2(0f, 1f), new Vector2(60, -500), new Vector2(700, 50), MenuKit.Gold);
         var decrees = MenuKit.Rect("Decrees", panel);
         MenuKit.Place(decrees, new Vector2(0f, 1f), new Vector2(60, -560), new Vector2(400, 140), new Vector2(0f, 1f));
         for (int i = 0; i < 2; i++)
@@ -348,16 +348,16 @@ public static class ChallengeMapScene
         }
         var enemiesTitle = At(panel, "EnemiesTitle", 34, new Vector2(1f, 1f), new Vector2(-60, -500), new Vector2(800, 50), MenuKit.Gold, TextAnchor.MiddleRight);
         enemiesTitle.Text = MenuKit.T("UI_DailyEnemies");
-        d.m_EnemyFacesHolder = MenuKit.Rect("EnemyFaces", panel);
-        MenuKit.Place(d.m_EnemyFacesHolder, new Vector2(1f, 1f), new Vector2(-60, -570), new Vector2(1000, 120), new Vector2(1f, 1f));
+        d.EnemyFacesHolder = MenuKit.Rect("EnemyFaces", panel);
+        MenuKit.Place(d.EnemyFacesHolder, new Vector2(1f, 1f), new Vector2(-60, -570), new Vector2(1000, 120), new Vector2(1f, 1f));
         for (int i = 0; i < 4; i++)
         {
-            var face = MenuKit.Box("Enemy", d.m_EnemyFacesHolder, Color.white);
+            var face = MenuKit.Box("Enemy", d.EnemyFacesHolder, Color.white);
             face.PreserveAspect = true;
-            d.m_EnemyFaces.Add(face);
+            d.EnemyFaces.Add(face);
         }
-        d.m_PlayButton = ButtonAt(panel, "PlayBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(320, 84));
-        d.m_CloseButton = ButtonAt(panel, "CloseBtn", new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(260, 84));
+        d.PlayButton = ButtonAt(panel, "PlayBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(320, 84));
+        d.CloseButton = ButtonAt(panel, "CloseBtn", new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(260, 84));
         rt.GameObject.SetActive(false);
         return popup;
     }
@@ -372,9 +372,9 @@ public static class ChallengeMapScene
         popup.m_CanvasGroup.BlocksRaycasts = false;
         var body = MenuKit.Box("Body", rt, new Color(0.06f, 0.06f, 0.09f, 0.97f));
         body.RectTransform.Stretch();
-        popup.m_HeaderBackground = MenuKit.Box("Header", rt, Color.white);
-        MenuKit.Place(popup.m_HeaderBackground.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 1f));
-        popup.m_Title = At(rt, "Title", 32, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(520, 48), MenuKit.Ink, TextAnchor.MiddleCenter);
+        popup.HeaderBackground = MenuKit.Box("Header", rt, Color.white);
+        MenuKit.Place(popup.HeaderBackground.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 1f));
+        popup.Title = At(rt, "Title", 32, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(520, 48), MenuKit.Ink, TextAnchor.MiddleCenter);
         popup.m_Description = Para(rt, "Description", 24, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(520, 170));
         return popup;
     }
@@ -385,20 +385,20 @@ public static class ChallengeMapScene
         var c = rt.GameObject.AddComponent<ChallengeUI_QuestCompletionScreen>();
         var dim = MenuKit.Box("Dim", rt, new Color(0, 0, 0, 0.8f), raycast: true);
         dim.RectTransform.Stretch();
-        c.m_TitleText = At(rt, "Title", 80, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 110), MenuKit.Gold, TextAnchor.MiddleCenter);
-        c.m_DescriptionText = At(rt, "Description", 36, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1600, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
-        c.m_ContinueText = At(rt, "Continue", 30, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 50), MenuKit.Muted, TextAnchor.MiddleCenter);
+        c.TitleText = At(rt, "Title", 80, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 110), MenuKit.Gold, TextAnchor.MiddleCenter);
+        c.DescriptionText = At(rt, "Description", 36, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1600, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
+        c.ContinueText = At(rt, "Continue", 30, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 50), MenuKit.Muted, TextAnchor.MiddleCenter);
         rt.GameObject.SetActive(false);
 
         var srt = MenuKit.Stretched("QuestCompletionSummary", root);
         var s = srt.GameObject.AddComponent<ChallengeUI_QuestCompletionSummaryScreen>();
         var panel = Panel(srt, "Panel", new Vector2(900, 440), new Color(0.08f, 0.08f, 0.12f, 0.97f));
         // The summary runs to two or three lines in most languages: it wraps inside the panel.
-        s.m_DescriptionText = Para(panel, "Description", 34, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 220));
-        s.m_DescriptionText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        s.m_DescriptionText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
-        s.m_ContinueButton = ButtonAt(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
-        s.m_DailyChallengeCastle = map.m_DailyCastle;
+        s.DescriptionText = Para(panel, "Description", 34, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 220));
+        s.DescriptionText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        s.DescriptionText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        s.ContinueButton = ButtonAt(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
+        s.DailyChallengeCastle = map.DailyCastle;
         srt.GameObject.SetActive(false);
     }
 }

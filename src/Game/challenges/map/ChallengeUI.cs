@@ -31,10 +31,11 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
 
     public static void ResetStaticState() => Instance = null;
 
-    public GameObject m_FrontPlane;
-    public RectTransform m_NavigationBar;
-    public GButton m_DifficultyButton, m_BackButton;
-    public Label m_DifficultyLabel;
+    public GameObject FrontPlane;
+    public RectTransform NavigationBar;
+    public GButton DifficultyButton;
+    public GButton BackButton;
+    public Label DifficultyLabel;
     public ChallengeMap m_Map;
     public bool InteractionEnabled { get; private set; } = true;
 
@@ -53,10 +54,10 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_DifficultyButton?.OnClick.RemoveListener(OpenDifficulty);
-        m_DifficultyButton?.OnClick.AddListener(OpenDifficulty);
-        m_BackButton?.OnClick.RemoveListener(BackButton_Click);
-        m_BackButton?.OnClick.AddListener(BackButton_Click);
+        DifficultyButton?.OnClick.RemoveListener(OpenDifficulty);
+        DifficultyButton?.OnClick.AddListener(OpenDifficulty);
+        BackButton?.OnClick.RemoveListener(BackButton_Click);
+        BackButton?.OnClick.AddListener(BackButton_Click);
         Localize();
     }
 
@@ -70,15 +71,15 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
 
     public void Localize()
     {
-        if (m_DifficultyLabel != null) m_DifficultyLabel.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(ChallengeManager.globalSettings.SelectedDifficulty);
-        if (m_BackButton != null) MenuKit.LabelOf(m_BackButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        if (DifficultyLabel != null) DifficultyLabel.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(ChallengeManager.globalSettings.SelectedDifficulty);
+        if (BackButton != null) MenuKit.LabelOf(BackButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
     }
 
     public void EnableInteraction(bool enable) => InteractionEnabled = enable;
 
-    public void ShowNavigationBar(bool show) { if (m_NavigationBar != null) m_NavigationBar.GameObject.SetActive(show); }
+    public void ShowNavigationBar(bool show) { if (NavigationBar != null) NavigationBar.GameObject.SetActive(show); }
 
-    public void ShowFrontPlane() { if (m_FrontPlane != null) m_FrontPlane.SetActive(true); }
+    public void ShowFrontPlane() { if (FrontPlane != null) FrontPlane.SetActive(true); }
 
     public void OpenDifficulty() { if (InteractionEnabled && !AnyPanelOpen) Difficulty?.Show(); }
 
@@ -128,9 +129,9 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     public Image normalStamp, goldenStamp, outline, background, challengePreview, chaosVignette;
     public RectTransform kingFacesHolder;
     public float facesSpacing = 10f;
-    public ChallengeSO _currentChallenge;
+    public ChallengeSO CurrentChallenge;
 
-    public ChallengeSO Current => _currentChallenge;
+    public ChallengeSO Current => CurrentChallenge;
 
     protected override void Awake()
     {
@@ -163,7 +164,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         var won = challenge.settings.WonDifficulties;
         if (normalStamp != null) normalStamp.GameObject.SetActive((won & ChallengeDifficultyFlags.Normal) != 0 && (won & ChallengeDifficultyFlags.Hardcore) == 0);
         if (goldenStamp != null) goldenStamp.GameObject.SetActive((won & ChallengeDifficultyFlags.Hardcore) != 0);
-        _currentChallenge = challenge;
+        CurrentChallenge = challenge;
         var highlight = king?.HighlightColor ?? MenuKit.Gold;
         if (kingNameText != null) kingNameText.Text = king?.kingName ?? "";
         if (challengeNameText != null) { challengeNameText.Text = challenge.LocalizedName; challengeNameText.Color = highlight; }
@@ -213,7 +214,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     public override void Hide()
     {
         base.Hide();
-        _currentChallenge = null;
+        CurrentChallenge = null;
         Controller?.CoverMap(false);
     }
 
@@ -221,7 +222,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
 
     public void LoadChallenge(ChallengeDifficulty difficulty)
     {
-        var challenge = _currentChallenge;
+        var challenge = CurrentChallenge;
         if (challenge == null) return;
         Controller?.m_Map?.StopAudio(true);
         Audio.UI("SFX_GameSetup").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
@@ -230,7 +231,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         if (Controller?.m_Map != null) Controller.m_Map.controlsEnabled = false;
         if (!ChallengeManager.LoadChallenge(challenge, difficulty, false, GameScenes.YearShowcase))
         {
-            if (Controller?.m_FrontPlane != null) Controller.m_FrontPlane.SetActive(false);
+            if (Controller?.FrontPlane != null) Controller.FrontPlane.SetActive(false);
             if (Controller?.m_Map != null) Controller.m_Map.controlsEnabled = true;
         }
     }
@@ -292,7 +293,9 @@ public sealed class ChallengeUI_Difficulty : ChallengePanel
 /// <summary>Shown once, the first visit after the daily challenge opened: congratulations, then the summary.</summary>
 public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
 {
-    public Label m_TitleText, m_ContinueText, m_DescriptionText;
+    public Label TitleText;
+    public Label ContinueText;
+    public Label DescriptionText;
     private int m_ShownFrame;
 
     public void Show(float delay) => Routine.Play("ShowCoroutine", ShowLater(delay), this, Controller);
@@ -311,9 +314,9 @@ public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
         Audio.UI("SFX_GameSetup").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
         ChallengeManager.Save();
-        if (m_ContinueText != null) m_ContinueText.Text = MenuKit.T("PressToContinue");
-        if (m_TitleText != null) m_TitleText.Text = MenuKit.T("QuestMode_Beat_Title");
-        if (m_DescriptionText != null) m_DescriptionText.Text = MenuKit.T("QuestMode_Beat_Desc");
+        if (ContinueText != null) ContinueText.Text = MenuKit.T("PressToContinue");
+        if (TitleText != null) TitleText.Text = MenuKit.T("QuestMode_Beat_Title");
+        if (DescriptionText != null) DescriptionText.Text = MenuKit.T("QuestMode_Beat_Desc");
     }
 
     protected override void Update()
@@ -331,20 +334,20 @@ public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
 /// <summary>The second step of the celebration; closing it reveals the daily castle with its unlock animation.</summary>
 public sealed class ChallengeUI_QuestCompletionSummaryScreen : ChallengePanel
 {
-    public GButton m_ContinueButton;
-    public Velmora.Engine.Text.RichTextLabel m_DescriptionText;
-    public ChallengeCastle m_DailyChallengeCastle;
+    public GButton ContinueButton;
+    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public ChallengeCastle DailyChallengeCastle;
     private int m_ShownFrame;
 
-    protected override void Awake() => m_ContinueButton?.OnClick.AddListener(ContinueButton_Click);
+    protected override void Awake() => ContinueButton?.OnClick.AddListener(ContinueButton_Click);
 
     public override void Show()
     {
         Controller?.EnableInteraction(false);
         base.Show();
         m_ShownFrame = Time.FrameCount;
-        if (m_DescriptionText != null) m_DescriptionText.Text = MenuKit.T("QuestMode_Beat_Summary");
-        if (m_ContinueButton != null) { MenuKit.LabelOf(m_ContinueButton).Text = MenuKit.T("Blessing_Continue"); Game.SelectedObject = m_ContinueButton.GameObject; }
+        if (DescriptionText != null) DescriptionText.Text = MenuKit.T("QuestMode_Beat_Summary");
+        if (ContinueButton != null) { MenuKit.LabelOf(ContinueButton).Text = MenuKit.T("Blessing_Continue"); Game.SelectedObject = ContinueButton.GameObject; }
     }
 
     public void ContinueButton_Click() { if (Time.FrameCount > m_ShownFrame) Hide(); }
@@ -354,10 +357,10 @@ public sealed class ChallengeUI_QuestCompletionSummaryScreen : ChallengePanel
         if (!GameObject.ActiveSelf) return;
         base.Hide();
         Controller?.EnableInteraction(true);
-        if (m_DailyChallengeCastle != null && m_DailyChallengeCastle.IsChallengeUnlocked)
+        if (DailyChallengeCastle != null && DailyChallengeCastle.IsChallengeUnlocked)
         {
-            m_DailyChallengeCastle.GameObject.SetActive(true);
-            m_DailyChallengeCastle.PlayUnlockAnimation(true);
+            DailyChallengeCastle.GameObject.SetActive(true);
+            DailyChallengeCastle.PlayUnlockAnimation(true);
         }
         else Controller?.ShowNavigationBar(true);
     }

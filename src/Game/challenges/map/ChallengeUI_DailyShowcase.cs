@@ -28,18 +28,22 @@ using Color = Velmora.Engine.Core.Color;
 /// </summary>
 public sealed class ChallengeUI_DailyShowcase : ChallengePanel
 {
-    public Label m_KingNameText, m_ChallengeNameText, m_ConditionsTitleText, m_DailyResetTimerText;
-    public Velmora.Engine.Text.RichTextLabel m_DescriptionText;
+    public Label KingNameText;
+    public Label ChallengeNameText;
+    public Label ConditionsTitleText;
+    public Label DailyResetTimerText;
+    public Velmora.Engine.Text.RichTextLabel DescriptionText;
     public string m_DescriptionTerm = "Challenge_Joker1";
-    public GButton m_PlayButton, m_CloseButton;
-    public ChallengesMap_DescriptionPopup m_DescriptionPopup;
+    public GButton PlayButton;
+    public GButton CloseButton;
+    public ChallengesMap_DescriptionPopup DescriptionPopup;
     public readonly List<CardFace> m_DeckCards = new();
     public readonly List<Image> m_InitialDecrees = new();
-    public readonly List<Image> m_EnemyFaces = new();
-    public RectTransform m_EnemyFacesHolder;
-    public string m_CurrentDailyJson;
-    public int m_LastDailyResetSeconds = -1;
-    public int m_DailyDayOffset;
+    public readonly List<Image> EnemyFaces = new();
+    public RectTransform EnemyFacesHolder;
+    public string CurrentDailyJson;
+    public int LastDailyResetSeconds = -1;
+    public int DailyDayOffset;
 
     /// <summary>Makes a day's challenge JSON: the generator over the authored inputs (tests replace it).</summary>
     public static Func<DateTime, string> DailyJsonSource = DailyChallengeSnapshotGenerator.CreateDailyChallengeJson;
@@ -51,52 +55,52 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
 
     protected override void Awake()
     {
-        m_CloseButton?.OnClick.AddListener(Hide);
-        m_PlayButton?.OnClick.AddListener(PlayButton_Click);
-        if (m_PlayButton != null) m_PlayButton.Interactable = false;
+        CloseButton?.OnClick.AddListener(Hide);
+        PlayButton?.OnClick.AddListener(PlayButton_Click);
+        if (PlayButton != null) PlayButton.Interactable = false;
     }
 
     public override void Show()
     {
         base.Show();
         UpdateDailyQuestTimer();
-        if (m_KingNameText != null) m_KingNameText.Text = MenuKit.T("King_Joker");
-        if (m_ChallengeNameText != null) m_ChallengeNameText.Text = MenuKit.T("Challenge_Daily");
-        if (m_ConditionsTitleText != null) m_ConditionsTitleText.Text = MenuKit.T("UI_ChallengeConditions");
-        if (m_PlayButton != null) { MenuKit.LabelOf(m_PlayButton).Text = MenuKit.T("KingSelection_Play"); m_PlayButton.Interactable = false; }
-        if (m_CloseButton != null) MenuKit.LabelOf(m_CloseButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
-        m_CurrentDailyJson = null;
+        if (KingNameText != null) KingNameText.Text = MenuKit.T("King_Joker");
+        if (ChallengeNameText != null) ChallengeNameText.Text = MenuKit.T("Challenge_Daily");
+        if (ConditionsTitleText != null) ConditionsTitleText.Text = MenuKit.T("UI_ChallengeConditions");
+        if (PlayButton != null) { MenuKit.LabelOf(PlayButton).Text = MenuKit.T("KingSelection_Play"); PlayButton.Interactable = false; }
+        if (CloseButton != null) MenuKit.LabelOf(CloseButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        CurrentDailyJson = null;
         GenerationError = null;
         try
         {
-            var day = DateTime.SpecifyKind(ChallengeManager.UtcNow().Date.AddDays(m_DailyDayOffset), DateTimeKind.Utc);
-            m_CurrentDailyJson = DailyJsonSource(day);
-            var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(m_CurrentDailyJson);
+            var day = DateTime.SpecifyKind(ChallengeManager.UtcNow().Date.AddDays(DailyDayOffset), DateTimeKind.Utc);
+            CurrentDailyJson = DailyJsonSource(day);
+            var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(CurrentDailyJson);
             SetDescription(preview.DescriptionTerm);
             SetDeckCards(preview.DeckCards);
             SetDecrees(preview.InitialDecrees);
             SetEnemies(preview.Enemies);
-            if (m_PlayButton != null) m_PlayButton.Interactable = true;
+            if (PlayButton != null) PlayButton.Interactable = true;
         }
         catch (Exception e)
         {
             Log.Error("[ChallengeUI_DailyShowcase] " + e.Message);
             GenerationError = e.Message;
-            m_CurrentDailyJson = null;
+            CurrentDailyJson = null;
             SetDescription(null);
             SetDeckCards(null);
             SetDecrees(null);
             SetEnemies(null);
-            if (m_DescriptionText != null) m_DescriptionText.Text = MenuKit.T("Challenge_DailyUnavailable");
+            if (DescriptionText != null) DescriptionText.Text = MenuKit.T("Challenge_DailyUnavailable");
         }
         Controller?.CoverMap(true);
-        var first = m_PlayButton != null && m_PlayButton.Interactable ? m_PlayButton : m_CloseButton;
+        var first = PlayButton != null && PlayButton.Interactable ? PlayButton : CloseButton;
         if (first != null) Game.SelectedObject = first.GameObject;
     }
 
     public override void Hide()
     {
-        m_DescriptionPopup?.HideNow();
+        DescriptionPopup?.HideNow();
         base.Hide();
         Controller?.CoverMap(false);
     }
@@ -108,11 +112,11 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         var now = ChallengeManager.UtcNow();
         var remaining = now.Date.AddDays(1) - now;
         int seconds = (int)Math.Ceiling(remaining.TotalSeconds);
-        if (seconds == m_LastDailyResetSeconds) return;
-        m_LastDailyResetSeconds = seconds;
-        if (m_DailyResetTimerText == null) return;
+        if (seconds == LastDailyResetSeconds) return;
+        LastDailyResetSeconds = seconds;
+        if (DailyResetTimerText == null) return;
         int hours = seconds / 3600;
-        m_DailyResetTimerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, seconds / 60 - hours * 60, seconds % 60);
+        DailyResetTimerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, seconds / 60 - hours * 60, seconds % 60);
     }
 
     /// <summary>Today's challenge (the day offset left out) for the restarts; empty text, logged, when it cannot be made.</summary>
@@ -129,7 +133,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     public void SetDescription(string term)
     {
         m_DescriptionTerm = term;
-        if (m_DescriptionText != null) m_DescriptionText.Text = string.IsNullOrWhiteSpace(term) ? "" : MenuKit.T(term);
+        if (DescriptionText != null) DescriptionText.Text = string.IsNullOrWhiteSpace(term) ? "" : MenuKit.T(term);
     }
 
     public void SetDeckCards(IReadOnlyList<CardSo> cards)
@@ -140,7 +144,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
             var card = cards != null && i < cards.Count ? cards[i] : null;
             var face = m_DeckCards[i];
             var hover = face.GameObject.GetComponent<ChallengeUI_ItemDescriptionHover>();
-            hover?.Setup(card, m_DescriptionPopup);
+            hover?.Setup(card, DescriptionPopup);
             face.GameObject.SetActive(card != null);
             if (card != null) face.Setup(card, CardFace.KingOf(card.Owner));
         }
@@ -153,7 +157,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         {
             var decree = decrees != null && i < decrees.Count ? decrees[i] : null;
             var image = m_InitialDecrees[i];
-            image.GameObject.GetComponent<ChallengeUI_ItemDescriptionHover>()?.Setup(decree, m_DescriptionPopup);
+            image.GameObject.GetComponent<ChallengeUI_ItemDescriptionHover>()?.Setup(decree, DescriptionPopup);
             image.Sprite = decree?.ItemSprite;
             image.GameObject.SetActive(image.Sprite != null);
         }
@@ -164,23 +168,23 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         int n = enemies?.Count ?? 0;
         for (int i = 0; i < n; i++)
         {
-            if (i >= m_EnemyFaces.Count && m_EnemyFaces.Count > 0)
+            if (i >= EnemyFaces.Count && EnemyFaces.Count > 0)
             {
-                var copy = MenuKit.Box("Enemy", m_EnemyFacesHolder, Color.white);
+                var copy = MenuKit.Box("Enemy", EnemyFacesHolder, Color.white);
                 copy.PreserveAspect = true;
-                m_EnemyFaces.Add(copy);
+                EnemyFaces.Add(copy);
             }
-            if (i >= m_EnemyFaces.Count) break;
-            var face = m_EnemyFaces[i];
+            if (i >= EnemyFaces.Count) break;
+            var face = EnemyFaces[i];
             var king = enemies[i];
             face.Sprite = king?.Face;
             face.Color = king != null && king.KingColor.a > 0 ? king.KingColor : Color.white;
             face.GameObject.Name = king != null ? "Enemy_" + king.kingName : string.Format(CultureInfo.InvariantCulture, "Enemy_{0}", i + 1);
             face.GameObject.SetActive(face.Sprite != null);
         }
-        for (int i = n; i < m_EnemyFaces.Count; i++) m_EnemyFaces[i].GameObject.SetActive(false);
+        for (int i = n; i < EnemyFaces.Count; i++) EnemyFaces[i].GameObject.SetActive(false);
         // The faces sit in a centred row.
-        var shown = m_EnemyFaces.Where(f => f.GameObject.ActiveSelf).ToList();
+        var shown = EnemyFaces.Where(f => f.GameObject.ActiveSelf).ToList();
         const float size = 96, gap = 14;
         float width = shown.Count * size + Math.Max(0, shown.Count - 1) * gap;
         for (int i = 0; i < shown.Count; i++)
@@ -189,13 +193,13 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
 
     public void PlayButton_Click()
     {
-        if (m_PlayButton != null) m_PlayButton.Interactable = false;
+        if (PlayButton != null) PlayButton.Interactable = false;
         bool ok;
-        try { ok = !string.IsNullOrEmpty(m_CurrentDailyJson) && ChallengeManager.LoadDailyChallengeJson(m_CurrentDailyJson, false); }
+        try { ok = !string.IsNullOrEmpty(CurrentDailyJson) && ChallengeManager.LoadDailyChallengeJson(CurrentDailyJson, false); }
         catch (ArgumentException e) { Log.Error("[ChallengeUI_DailyShowcase] " + e.Message); ok = false; }
         if (!ok)
         {
-            if (m_PlayButton != null) m_PlayButton.Interactable = !string.IsNullOrEmpty(m_CurrentDailyJson);
+            if (PlayButton != null) PlayButton.Interactable = !string.IsNullOrEmpty(CurrentDailyJson);
             return;
         }
         Controller?.m_Map?.StopAudio(true);
@@ -209,8 +213,8 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
 /// <summary>A daily showcase slot (card or decree) that shows the description popup while hovered or selected.</summary>
 public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterHandler, IPointerExitHandler
 {
-    public Color m_UniversalHeaderColor = new(0.55f, 0.5f, 0.42f, 1f);
-    public float m_HoverScale = 1.15f;
+    public Color UniversalHeaderColor = new(0.55f, 0.5f, 0.42f, 1f);
+    public float HoverScale = 1.15f;
     public CardSo m_Card;
     public Policy m_Policy;
     public ChallengesMap_DescriptionPopup m_Popup;
@@ -244,10 +248,10 @@ public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterH
         string title = m_Card != null ? m_Card.ItemName : m_Policy.ItemName;
         string description = m_Card != null ? m_Card.GetDescription() : m_Policy.GetDescription();
         var king = KingManager.kings?.GetEntry(owner)?.King;
-        var header = owner == CardOwnership.All_Kings ? m_UniversalHeaderColor : owner == CardOwnership.JackOfRainbow ? Color.white : king?.TooltipColor ?? Color.white;
+        var header = owner == CardOwnership.All_Kings ? UniversalHeaderColor : owner == CardOwnership.JackOfRainbow ? Color.white : king?.TooltipColor ?? Color.white;
         m_Popup.Setup(RectTransform, title, description, header, owner == CardOwnership.JackOfRainbow);
         m_Popup.Show();
-        if (RectTransform != null) RectTransform.LocalScale = m_InitialScale * m_HoverScale;
+        if (RectTransform != null) RectTransform.LocalScale = m_InitialScale * HoverScale;
     }
 
     public void HidePopup()
@@ -263,10 +267,11 @@ public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterH
 public sealed class ChallengesMap_DescriptionPopup : Component
 {
     public CanvasGroup m_CanvasGroup;
-    public Label m_Title;
+    public Label Title;
     public Velmora.Engine.Text.RichTextLabel m_Description;
-    public Image m_HeaderBackground;
-    public float m_OffsetY = 190f, m_HideDelay = 0.3f;
+    public Image HeaderBackground;
+    public float OffsetY = 190f;
+    public float HideDelay = 0.3f;
     public RectTransform m_Target;
     private bool m_HueShift;
 
@@ -276,8 +281,8 @@ public sealed class ChallengesMap_DescriptionPopup : Component
     {
         m_Target = target;
         m_HueShift = hueShift;
-        if (m_HeaderBackground != null) m_HeaderBackground.Color = header;
-        if (m_Title != null) m_Title.Text = title ?? "";
+        if (HeaderBackground != null) HeaderBackground.Color = header;
+        if (Title != null) Title.Text = title ?? "";
         if (m_Description != null) m_Description.Text = description ?? "";
     }
 
@@ -285,7 +290,7 @@ public sealed class ChallengesMap_DescriptionPopup : Component
 
     public void Hide(RectTransform target) { if (target != null && ReferenceEquals(target, m_Target)) Hide(); }
 
-    public void Hide() { if (GameObject.ActiveInHierarchy) Routine.Play("Show", Fade(0f, m_HideDelay, 0.15f), this, this); }
+    public void Hide() { if (GameObject.ActiveInHierarchy) Routine.Play("Show", Fade(0f, HideDelay, 0.15f), this, this); }
 
     public void HideNow()
     {
@@ -328,10 +333,10 @@ public sealed class ChallengesMap_DescriptionPopup : Component
         {
             var at = m_Target.Position;
             RectTransform.Position = new Vector3(at.X, at.Y, 0);
-            RectTransform.AnchoredPosition += new Vector2(0, m_OffsetY);
+            RectTransform.AnchoredPosition += new Vector2(0, OffsetY);
             KeepInsideParent();
         }
-        if (m_HueShift && m_HeaderBackground != null)
-            m_HeaderBackground.Color = RainbowColor.HsvToRgb((MathF.Sin(Time.UnscaledTime * 0.5f) + 1) / 2, 0.64f, 0.5f);
+        if (m_HueShift && HeaderBackground != null)
+            HeaderBackground.Color = RainbowColor.HsvToRgb((MathF.Sin(Time.UnscaledTime * 0.5f) + 1) / 2, 0.64f, 0.5f);
     }
 }

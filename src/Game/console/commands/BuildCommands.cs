@@ -300,7 +300,7 @@ public sealed class Command_SetBuild : BuildCommand
             if (card == null || plot.Placed == null) continue;
             if (plot.IsTroop && r.TroopQuantity == 0)
             {
-                plot.m_WaveBeginStatsSnapshot = new PlotStatsSnapshot
+                plot.WaveBeginStatsSnapshot = new PlotStatsSnapshot
                 {
                     MaxHP = r.Stats.MaxHP, Strength = r.Stats.Strength, WalkSpeed = r.Stats.WalkSpeed, AttackSpeed = r.Stats.AttackSpeed,
                     SecondaryAttackSpeed = r.Stats.SecondaryAttackSpeed, CritChance = r.Stats.CritChance, CritMultiplier = r.Stats.CritMultiplier,

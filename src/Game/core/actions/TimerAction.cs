@@ -8,23 +8,23 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Fires its event <c>delay</c> seconds of game time after it is started.</summary>
 public class TimerAction : Component
 {
-    public float _started = -1f;
+    public float Started = -1f;
     public bool onStart;
     public float delay;
     public WiredEvent onEnd = new();
 
-    public void StartTimer() => _started = Time.GameTime;
+    public void StartTimer() => Started = Time.GameTime;
 
     protected override void Start()
     {
-        if (onStart) _started = Time.GameTime;
+        if (onStart) Started = Time.GameTime;
     }
 
     protected override void Update()
     {
-        if (_started <= -1f || !(Time.GameTime > _started + delay)) return;
+        if (Started <= -1f || !(Time.GameTime > Started + delay)) return;
         // Idle before firing, so a call wired on the end may start the next countdown.
-        _started = -1f;
+        Started = -1f;
         onEnd?.Invoke();
         if (onStart) Destroy(this);
     }

@@ -24,33 +24,33 @@ public class ChannelAction : ChannelActionBase
         get => m_Channel;
         set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
     }
-    public WiredEvent m_OnCall = new();
+    public WiredEvent OnCall = new();
     private readonly Dictionary<Action, List<Action>> _appended = new();
 
     protected override void OnEnable() => m_Channel?.Link(Invoke);
     protected override void OnDisable() => m_Channel?.Unlink(Invoke);
 
-    public void Invoke() => m_OnCall?.Invoke();
+    public void Invoke() => OnCall?.Invoke();
 
     public void Append(Action evt)
     {
         if (evt == null) return;
-        m_OnCall ??= new WiredEvent();
+        OnCall ??= new WiredEvent();
         Action l = () => evt();
         if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action>();
         list.Add(l);
-        m_OnCall.AddListener(l);
+        OnCall.AddListener(l);
     }
 
     public void Remove(Action evt)
     {
-        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
-        foreach (var l in list) m_OnCall.RemoveListener(l);
+        if (evt == null || !_appended.Remove(evt, out var list) || OnCall == null) return;
+        foreach (var l in list) OnCall.RemoveListener(l);
     }
 
     public void RemoveListeners()
     {
-        m_OnCall?.RemoveAllListeners();
+        OnCall?.RemoveAllListeners();
         _appended.Clear();
     }
 }
@@ -65,33 +65,33 @@ public class ChannelAction<T, TChannelType> : ChannelActionBase where TChannelTy
         get => m_Channel;
         set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
     }
-    public WiredEvent<T> m_OnCall = new();
+    public WiredEvent<T> OnCall = new();
     private readonly Dictionary<Action<T>, List<Action<T>>> _appended = new();
 
     protected override void OnEnable() => m_Channel?.Link(Invoke);
     protected override void OnDisable() => m_Channel?.Unlink(Invoke);
 
-    public void Invoke(T value) => m_OnCall?.Invoke(value);
+    public void Invoke(T value) => OnCall?.Invoke(value);
 
     public void Append(Action<T> evt)
     {
         if (evt == null) return;
-        m_OnCall ??= new WiredEvent<T>();
+        OnCall ??= new WiredEvent<T>();
         Action<T> l = v => evt(v);
         if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action<T>>();
         list.Add(l);
-        m_OnCall.AddListener(l);
+        OnCall.AddListener(l);
     }
 
     public void Remove(Action<T> evt)
     {
-        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
-        foreach (var l in list) m_OnCall.RemoveListener(l);
+        if (evt == null || !_appended.Remove(evt, out var list) || OnCall == null) return;
+        foreach (var l in list) OnCall.RemoveListener(l);
     }
 
     public void RemoveListeners()
     {
-        m_OnCall?.RemoveAllListeners();
+        OnCall?.RemoveAllListeners();
         _appended.Clear();
     }
 }
@@ -106,33 +106,33 @@ public class ChannelAction<T, T2, TChannelType> : ChannelActionBase where TChann
         get => m_Channel;
         set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
     }
-    public WiredEvent<T, T2> m_OnCall = new();
+    public WiredEvent<T, T2> OnCall = new();
     private readonly Dictionary<Action<T, T2>, List<Action<T, T2>>> _appended = new();
 
     protected override void OnEnable() => m_Channel?.Link(Invoke);
     protected override void OnDisable() => m_Channel?.Unlink(Invoke);
 
-    public void Invoke(T value, T2 value2) => m_OnCall?.Invoke(value, value2);
+    public void Invoke(T value, T2 value2) => OnCall?.Invoke(value, value2);
 
     public void Append(Action<T, T2> evt)
     {
         if (evt == null) return;
-        m_OnCall ??= new WiredEvent<T, T2>();
+        OnCall ??= new WiredEvent<T, T2>();
         Action<T, T2> l = (a, b) => evt(a, b);
         if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action<T, T2>>();
         list.Add(l);
-        m_OnCall.AddListener(l);
+        OnCall.AddListener(l);
     }
 
     public void Remove(Action<T, T2> evt)
     {
-        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
-        foreach (var l in list) m_OnCall.RemoveListener(l);
+        if (evt == null || !_appended.Remove(evt, out var list) || OnCall == null) return;
+        foreach (var l in list) OnCall.RemoveListener(l);
     }
 
     public void RemoveListeners()
     {
-        m_OnCall?.RemoveAllListeners();
+        OnCall?.RemoveAllListeners();
         _appended.Clear();
     }
 }
@@ -147,33 +147,33 @@ public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TC
         get => m_Channel;
         set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
     }
-    public WiredEvent<T, T2, T3> m_OnCall = new();
+    public WiredEvent<T, T2, T3> OnCall = new();
     private readonly Dictionary<Action<T, T2, T3>, List<Action<T, T2, T3>>> _appended = new();
 
     protected override void OnEnable() => m_Channel?.Link(Invoke);
     protected override void OnDisable() => m_Channel?.Unlink(Invoke);
 
-    public void Invoke(T value, T2 value2, T3 value3) => m_OnCall?.Invoke(value, value2, value3);
+    public void Invoke(T value, T2 value2, T3 value3) => OnCall?.Invoke(value, value2, value3);
 
     public void Append(Action<T, T2, T3> evt)
     {
         if (evt == null) return;
-        m_OnCall ??= new WiredEvent<T, T2, T3>();
+        OnCall ??= new WiredEvent<T, T2, T3>();
         Action<T, T2, T3> l = (a, b, c) => evt(a, b, c);
         if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action<T, T2, T3>>();
         list.Add(l);
-        m_OnCall.AddListener(l);
+        OnCall.AddListener(l);
     }
 
     public void Remove(Action<T, T2, T3> evt)
     {
-        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
-        foreach (var l in list) m_OnCall.RemoveListener(l);
+        if (evt == null || !_appended.Remove(evt, out var list) || OnCall == null) return;
+        foreach (var l in list) OnCall.RemoveListener(l);
     }
 
     public void RemoveListeners()
     {
-        m_OnCall?.RemoveAllListeners();
+        OnCall?.RemoveAllListeners();
         _appended.Clear();
     }
 }

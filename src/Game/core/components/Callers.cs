@@ -50,18 +50,18 @@ public sealed class CursorCaller : Caller
 /// <summary>Answers the input facade's interact press, once or every time.</summary>
 public abstract class Interactable : Component
 {
-    public bool _popupOnScreen;
-    public bool _hasInteracted;
-    public bool _multiple;
-    public Rect _range = new(0, 0, 1, 1);
+    public bool PopupOnScreen;
+    public bool HasInteracted;
+    public bool Multiple;
+    public Rect Range = new(0, 0, 1, 1);
 
     protected override void OnEnable() => Input.Interact?.Link(OnInteract);
     protected override void OnDisable() => Input.Interact?.Unlink(OnInteract);
 
     public void OnInteract()
     {
-        if (!_multiple && _hasInteracted) return;
-        _hasInteracted = true;
+        if (!Multiple && HasInteracted) return;
+        HasInteracted = true;
         Interact();
     }
 
@@ -70,6 +70,6 @@ public abstract class Interactable : Component
     /// <summary>An edited range of zero size becomes 1 by 1.</summary>
     public void OnValidate()
     {
-        if (_range.size.Length() < 0.00001f) _range = new Rect(_range.x, _range.y, 1, 1);
+        if (Range.size.Length() < 0.00001f) Range = new Rect(Range.x, Range.y, 1, 1);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Core.Effects;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -59,20 +60,20 @@ public class FullScreenPassRendererFeature
 /// <summary>A full-screen pass that skips itself while its opacity is exactly 0.</summary>
 public sealed class OpacityFullScreenPassRendererFeature : FullScreenPassRendererFeature
 {
-    public string m_OpacityProperty = "_BlurOpacity";
-    public int m_OpacityPropertyId;
+    [StoredName("m_OpacityProperty"), JsonPropertyName("m_OpacityProperty")] public string OpacityProperty = "_BlurOpacity";
+    [StoredName("m_OpacityPropertyId"), JsonPropertyName("m_OpacityPropertyId")] public int OpacityPropertyId;
 
     public override void Create()
     {
-        m_OpacityPropertyId = (m_OpacityProperty ?? "").GetHashCode(StringComparison.Ordinal);
-        strengthProperty = m_OpacityProperty;
+        OpacityPropertyId = (OpacityProperty ?? "").GetHashCode(StringComparison.Ordinal);
+        strengthProperty = OpacityProperty;
         base.Create();
     }
 
     public override bool AddRenderPasses(RenderList list)
     {
         var m = passMaterial;
-        if (m == null || m.GetFloat(m_OpacityProperty) == 0f) return false;
+        if (m == null || m.GetFloat(OpacityProperty) == 0f) return false;
         return base.AddRenderPasses(list);
     }
 }
@@ -120,7 +121,7 @@ public static class FullScreenPipeline
             foreach (var f in raw?.rendererFeatures ?? new List<RawFeature>())
             {
                 FullScreenPassRendererFeature feature = f.kind == "Opacity"
-                    ? new OpacityFullScreenPassRendererFeature { m_OpacityProperty = f.opacityProperty ?? "_BlurOpacity" }
+                    ? new OpacityFullScreenPassRendererFeature { OpacityProperty = f.opacityProperty ?? "_BlurOpacity" }
                     : new FullScreenPassRendererFeature { strengthProperty = f.strengthProperty ?? "_BlurOpacity" };
                 feature.name = f.name ?? "";
                 feature.isActive = f.isActive;

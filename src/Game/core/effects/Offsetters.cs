@@ -9,7 +9,7 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Scrolls a material vector by a speed in game time, after the frame's updates.</summary>
 public sealed class ScrollableShaderOffsetter : Component
 {
-    public Material m_Mat;
+    public Material Mat;
     public string property = "_Offset";
     public Vector2 offset;
     public float speed = 1f;
@@ -17,16 +17,16 @@ public sealed class ScrollableShaderOffsetter : Component
 
     protected override void LateUpdate()
     {
-        if (m_Mat == null) return;
+        if (Mat == null) return;
         _current += offset * speed * Time.DeltaTime;
-        m_Mat.SetVector(property, new Vector4(_current.X, _current.Y, 0f, 0f));
+        Mat.SetVector(property, new Vector4(_current.X, _current.Y, 0f, 0f));
     }
 }
 
 /// <summary>Scrolls a material's texture offset in game time, after the frame's updates.</summary>
 public sealed class TextureOffsetter : Component
 {
-    public Material m_Mat;
+    public Material Mat;
     public string property = "_MainTex";
     public Vector2 offset;
     public float multiplier = 1f;
@@ -37,11 +37,11 @@ public sealed class TextureOffsetter : Component
     public void SetOffset(Vector2 value)
     {
         _current = value;
-        m_Mat?.SetTextureOffset(property, value);
+        Mat?.SetTextureOffset(property, value);
     }
 
     protected override void LateUpdate()
     {
-        if (m_Mat != null) SetOffset(GetNext());
+        if (Mat != null) SetOffset(GetNext());
     }
 }

@@ -18,22 +18,24 @@ public sealed class TreeEntry
 /// <summary>Gives every sprite under it a weighted random tree, brightness, size and flip when created.</summary>
 public sealed class TreeRandomizer : Component
 {
-    public float m_BrightnessA = 0.85f, m_BrightnessB = 1f;
-    public float m_SizeA = 0.9f, m_SizeB = 1.1f;
-    public TreeEntry[] m_Trees = Array.Empty<TreeEntry>();
+    public float BrightnessA = 0.85f;
+    public float BrightnessB = 1f;
+    public float SizeA = 0.9f;
+    public float SizeB = 1.1f;
+    public TreeEntry[] Trees = Array.Empty<TreeEntry>();
 
     protected override void Awake() => Randomize();
 
     public void Randomize()
     {
-        if (m_Trees == null || m_Trees.Length == 0) return;
+        if (Trees == null || Trees.Length == 0) return;
         foreach (var r in GameObject.GetComponentsInChildren<SpriteRenderer>())
         {
             if (!r.Enabled) continue;
-            r.Sprite = Pick(m_Trees);
-            float b = Random.Range(m_BrightnessA, m_BrightnessB);
+            r.Sprite = Pick(Trees);
+            float b = Random.Range(BrightnessA, BrightnessB);
             r.Color = new Color(b, b, b, 1f);
-            float s = Random.Range(m_SizeA, m_SizeB);
+            float s = Random.Range(SizeA, SizeB);
             r.Transform.LocalScale = new Vector3(s, s, s);
             r.Transform.LocalEulerAngles = Random.Range(0, 100) <= 50 ? Vector3.Zero : new Vector3(0f, 180f, 0f);
         }

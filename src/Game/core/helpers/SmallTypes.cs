@@ -12,13 +12,13 @@ namespace Velmora.Game.Core.Helpers
     /// <summary>A carried value and a rectangular random range.</summary>
     public struct RVector2
     {
-        public Vector2 _value;
+        [Velmora.Engine.Content.StoredName("_value"), System.Text.Json.Serialization.JsonPropertyName("_value")] public Vector2 Value;
         public Vector2 Max { get; set; }
         public Vector2 Min { get; set; }
 
         public RVector2(Vector2 value, Vector2 min, Vector2 max)
         {
-            _value = value;
+            Value = value;
             Max = max;
             Min = min;
         }
@@ -26,7 +26,7 @@ namespace Velmora.Game.Core.Helpers
         /// <summary>The collider's corners in world space; no carried value.</summary>
         public RVector2(RectCollider collider)
         {
-            _value = Vector2.Zero;
+            Value = Vector2.Zero;
             var min = collider.LocalMin;
             var max = collider.LocalMax;
             Min = new Vector2(min.X, min.Y);
@@ -57,8 +57,8 @@ namespace Velmora.Game.Core.Helpers
     /// <summary>The field layout of <see cref="List{T}"/>, so hot loops can read its storage directly.</summary>
     public sealed class ListRepresentation<T>
     {
-        public T[] _items;
-        public int _size;
+        [Velmora.Engine.Content.StoredName("_items"), System.Text.Json.Serialization.JsonPropertyName("_items")] public T[] Items;
+        [Velmora.Engine.Content.StoredName("_size"), System.Text.Json.Serialization.JsonPropertyName("_size")] public int Size;
         public int _version;
     }
 

@@ -427,14 +427,14 @@ public sealed class Boss_Nothing : Boss
 public sealed class Boss_Nature : Boss
 {
     /// <summary>How much the projectile range widens a patch: range x (multiplier x 3 + 1).</summary>
-    public float m_RangeMultiplier = 0.25f;
+    public float RangeMultiplier = 0.25f;
     private readonly List<Ent.Grass> m_Grass = new();
     private Vector2 m_Target;
     private double m_AttackDamage;
 
     public IReadOnlyList<Ent.Grass> Patches => m_Grass;
 
-    public float PatchRange => (_config?.ProjectileRange ?? 0) * (m_RangeMultiplier * 3 + 1);
+    public float PatchRange => (_config?.ProjectileRange ?? 0) * (RangeMultiplier * 3 + 1);
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
@@ -486,7 +486,8 @@ public sealed class Boss_Progress : Boss
     public const string FLY_ROUTINE_ID = TroopFlight.FLY_ROUTINE_ID;
     public const float LANDING_SECONDS = 3f, TAKE_OFF_SECONDS = 2f, PIERCE_VERTICAL_SIZE = 0.1f;
     /// <summary>Easing curve names of the two flights.</summary>
-    public string m_ToTopCurve, m_FromTopCurve;
+    public string ToTopCurve;
+    public string FromTopCurve;
 
     /// <summary>Whether its fire shows (while it flies, unless battle effects are off).</summary>
     public bool FireShown { get; private set; }
@@ -497,13 +498,13 @@ public sealed class Boss_Progress : Boss
         if (!IsDisposed) FlyToBattlePointAnimation(false);
     }
 
-    public void FlyToBattlePointAnimation(bool fromTop) => TroopFlight.FlyIn(this, fromTop, m_FromTopCurve, LANDING_SECONDS, f => FireShown = f);
+    public void FlyToBattlePointAnimation(bool fromTop) => TroopFlight.FlyIn(this, fromTop, FromTopCurve, LANDING_SECONDS, f => FireShown = f);
 
     /// <summary>Rises out of the battle (no more updates) and is despawned at the top.</summary>
     public void FlyToTopAnimation()
     {
         Enabled = false;
-        TroopFlight.FlyAway(this, m_ToTopCurve, TAKE_OFF_SECONDS, f => FireShown = f);
+        TroopFlight.FlyAway(this, ToTopCurve, TAKE_OFF_SECONDS, f => FireShown = f);
     }
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)

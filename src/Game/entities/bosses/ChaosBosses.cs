@@ -28,7 +28,7 @@ public abstract class KingAttackBoss : Boss
     };
 
     /// <summary>The stone arc's altitude curve (a curve name of the stone castle).</summary>
-    public string m_NothingAttackCurve;
+    public string NothingAttackCurve;
     protected readonly List<Ent.Grass> m_Grass = new();
     protected readonly List<Building> m_StrongholdEnemyTowers = new();
     protected readonly List<Boss_Nothing.NothingAttackContainer> m_NothingAttackContainers = new();
@@ -71,7 +71,7 @@ public abstract class KingAttackBoss : Boss
                 Boss_Spells.Attack(new Vector2(target.X, target.Y), THUNDER_RANGE, mask, damage, isCritical, IsEnemy, m_Area);
                 break;
             case CardOwnership.KingOfNothing:
-                m_NothingAttackContainers.Add(Boss_Nothing.Attack(target, Position, this, STONE_ALTITUDE, m_NothingAttackCurve, STONE_RADIUS, mask, damage, IsEnemy, m_Area));
+                m_NothingAttackContainers.Add(Boss_Nothing.Attack(target, Position, this, STONE_ALTITUDE, NothingAttackCurve, STONE_RADIUS, mask, damage, IsEnemy, m_Area));
                 break;
             case CardOwnership.KingOfProgress:
                 BuildingFeedback.Sfx("ProgressBoss_Attack");

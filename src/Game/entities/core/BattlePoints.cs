@@ -34,7 +34,7 @@ public sealed class Grid : Component
     private GridPiece[,] m_Pieces = new GridPiece[0, 0];
     public float m_Size = 2;
     public Vector2 m_Offset = new(-12, -6);
-    public (int x, int y) m_GridSize = (12, 6);
+    public (int x, int y) GridSize = (12, 6);
 
     public GridPiece this[int x, int y] => m_Pieces[x, y];
     public Vector2 Offset => m_Offset;
@@ -50,7 +50,7 @@ public sealed class Grid : Component
     public void Build()
     {
         m_Instance = this;
-        int w = Math.Max(0, m_GridSize.x), h = Math.Max(0, m_GridSize.y);
+        int w = Math.Max(0, GridSize.x), h = Math.Max(0, GridSize.y);
         m_Pieces = new GridPiece[w, h];
         var centre = m_Offset + m_Size * new Vector2(w / 2, h / 2);
         for (int i = 0; i < w; i++)

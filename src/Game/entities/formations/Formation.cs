@@ -33,14 +33,14 @@ public sealed class Formation : Component
     public AreaGrid[] WeakMeleeSpawnGrids = Array.Empty<AreaGrid>(), WeakRangedSpawnGrids = Array.Empty<AreaGrid>();
     public AreaGrid[] MediumMeleeSpawnGrids = Array.Empty<AreaGrid>(), MediumRangedSpawnGrids = Array.Empty<AreaGrid>();
     public AreaGrid[] StrongMeleeSpawnGrids = Array.Empty<AreaGrid>(), StrongRangedSpawnGrids = Array.Empty<AreaGrid>();
-    public float m_MaximumWorldTroopSpacing;
-    public float m_TroopSpacingEqualizationStrength = 1;
-    public bool m_LimitMaxLines;
-    public int m_MaxLines = 1;
-    public bool m_LimitMaxRows;
-    public int m_MaxRows = 1;
-    public float m_TroopCategoryWorldSpacing = 0.1f;
-    public Vector3 m_BossOffset = new(-2, 0, 0);
+    public float MaximumWorldTroopSpacing;
+    public float TroopSpacingEqualizationStrength = 1;
+    public bool LimitMaxLines;
+    public int MaxLines = 1;
+    public bool LimitMaxRows;
+    public int MaxRows = 1;
+    public float TroopCategoryWorldSpacing = 0.1f;
+    public Vector3 BossOffset = new(-2, 0, 0);
 
     /// <summary>The formation has no areas: its troops are spread over the formation's own rectangle.</summary>
     public bool HasNoAreas { get; private set; }
@@ -112,7 +112,7 @@ public sealed class Formation : Component
         }
         int n = taken.Count;
         float scaleX = MathF.Max(MathF.Abs(Transform.LossyScale.X), float.Epsilon);
-        float spacing = Math.Clamp(m_TroopCategoryWorldSpacing / scaleX, 0, 1f / (n - 1));
+        float spacing = Math.Clamp(TroopCategoryWorldSpacing / scaleX, 0, 1f / (n - 1));
         float width = (1 - spacing * (n - 1)) / n;
         for (int i = 0; i < n; i++)
         {
@@ -134,15 +134,15 @@ public sealed class Formation : Component
         };
         foreach (var g in grids) g.RefreshBounds();
         if (grids.Length == 0) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Area Length: {0} - Count: {1}", grids.Length, troopCount));
-        int maxRows = _hasMultipleActiveCategories && m_LimitMaxRows ? m_MaxRows : 0;
-        int maxLines = _hasMultipleActiveCategories && m_LimitMaxLines ? m_MaxLines : 0;
+        int maxRows = _hasMultipleActiveCategories && LimitMaxRows ? MaxRows : 0;
+        int maxLines = _hasMultipleActiveCategories && LimitMaxLines ? MaxLines : 0;
         var result = new Vector2[troopCount];
         int at = 0;
         for (int i = 0; i < grids.Length; i++)
         {
             int count = troopCount / grids.Length + (i < troopCount % grids.Length ? 1 : 0);
             if (count == 0) continue;
-            var slots = grids[i].GetPositions(count, m_MaximumWorldTroopSpacing, m_TroopSpacingEqualizationStrength, maxRows, maxLines);
+            var slots = grids[i].GetPositions(count, MaximumWorldTroopSpacing, TroopSpacingEqualizationStrength, maxRows, maxLines);
             slots.CopyTo(result, at);
             at += slots.Length;
         }
@@ -188,7 +188,7 @@ public sealed class Formation : Component
         var rot = Transform.FromEuler(Transform.EulerAngles + areaRot);
         var m = Matrix4x4.CreateScale(Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(Transform.Position);
         var p = Vector3.Transform(new Vector3(-0.5f, 0, 0), m);
-        var off = Vector3.Transform(m_BossOffset, rot);
+        var off = Vector3.Transform(BossOffset, rot);
         return new Vector3(p.X, p.Y, 0) + off;
     }
 }

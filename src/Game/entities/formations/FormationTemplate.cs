@@ -74,12 +74,12 @@ public class FormationTemplate : ScriptableObject
             area.RotationalMatrix = a.RotationalMatrix;
         }
         var f = go.AddComponent<Formation>();
-        f.m_MaximumWorldTroopSpacing = MaximumWorldTroopSpacing;
-        f.m_TroopSpacingEqualizationStrength = TroopSpacingEqualizationStrength;
-        f.m_LimitMaxLines = LimitMaxLines; f.m_MaxLines = MaxLines;
-        f.m_LimitMaxRows = LimitMaxRows; f.m_MaxRows = MaxRows;
-        f.m_TroopCategoryWorldSpacing = TroopCategoryWorldSpacing;
-        f.m_BossOffset = BossOffset;
+        f.MaximumWorldTroopSpacing = MaximumWorldTroopSpacing;
+        f.TroopSpacingEqualizationStrength = TroopSpacingEqualizationStrength;
+        f.LimitMaxLines = LimitMaxLines; f.MaxLines = MaxLines;
+        f.LimitMaxRows = LimitMaxRows; f.MaxRows = MaxRows;
+        f.TroopCategoryWorldSpacing = TroopCategoryWorldSpacing;
+        f.BossOffset = BossOffset;
         go.SetActive(true);
         return f;
     }

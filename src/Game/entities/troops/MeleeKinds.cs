@@ -55,12 +55,12 @@ public class Kid : Troop
 public class MeatTroll : Troop
 {
     /// <summary>The troll's own attack sound (catalogue id), set by its template.</summary>
-    public string m_AttackSFX = "Golem_Attack";
+    public string AttackSFX = "Golem_Attack";
 
     public override void Attack(double damage, bool isCritical)
     {
         base.Attack(damage, isCritical);
-        if (!string.IsNullOrEmpty(m_AttackSFX)) StandardTarget.PlayAttack(m_AttackSFX);
+        if (!string.IsNullOrEmpty(AttackSFX)) StandardTarget.PlayAttack(AttackSFX);
     }
 
     public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);

@@ -128,7 +128,7 @@ public class Leech : Troop, IPlotUnitYearEffects
     public const string HEALTH_POPUP_TERM = "BoostEffect_HPFlat", ATTACK_POPUP_TERM = "BoostEffect_DamageFlat";
 
     /// <summary>The drain's sound (a catalogue id); none plays without one.</summary>
-    public string m_EffectAudioClip = "Mangler_EatEntity";
+    public string EffectAudioClip = "Mangler_EatEntity";
 
     private LeechSO Tuning => _config as LeechSO;
 
@@ -161,7 +161,7 @@ public class Leech : Troop, IPlotUnitYearEffects
         plot.AddBoost(new Boost(hp: hpMul, damage: atkMul), false, 0, true);
         if (hpMul != 1) plot.RequestAreaPopup(Figure(HEALTH_POPUP_TERM, H), BoostPopupColors.Health, false, 1);
         if (atkMul != 1) plot.RequestAreaPopup(Figure(ATTACK_POPUP_TERM, A), BoostPopupColors.Damage, false, 1);
-        NeighbourPlots.EffectSfx(m_EffectAudioClip);
+        NeighbourPlots.EffectSfx(EffectAudioClip);
         TrashmakerGroundImpactEffect.Create(plot.Transform.Position + (Tuning?.EffectOffset ?? Vector3.Zero));
         plot.Blink();
     }

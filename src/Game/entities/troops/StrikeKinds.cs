@@ -203,9 +203,9 @@ public class Mecha : Troop
 /// </summary>
 public sealed class MechaTrailEffect : Component
 {
-    public float m_Duration = 0.5f;
-    public float m_Amplitude = 1f;
-    public AnimationCurve m_PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(1, 0) });
+    public float Duration = 0.5f;
+    public float Amplitude = 1f;
+    public AnimationCurve PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(1, 0) });
     private float m_StartTime;
     private Vector3 m_StartPosition;
     private Velmora.Engine.Rendering.SpriteRenderer m_Renderer;
@@ -226,8 +226,8 @@ public sealed class MechaTrailEffect : Component
 
     protected override void Update()
     {
-        float t = m_Duration > 0 ? (Time.GameTime - m_StartTime) / m_Duration : 1;
-        Transform.LocalPosition = m_StartPosition + new Vector3(1, 0, 0) * (m_Amplitude * m_PositionCurve.Evaluate(t));
+        float t = Duration > 0 ? (Time.GameTime - m_StartTime) / Duration : 1;
+        Transform.LocalPosition = m_StartPosition + new Vector3(1, 0, 0) * (Amplitude * PositionCurve.Evaluate(t));
         if (t < 1) return;
         GameObject.SetActive(false);
         Transform.LocalPosition = m_StartPosition;

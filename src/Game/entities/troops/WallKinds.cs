@@ -25,11 +25,11 @@ public class Walls : Troop, IBossLike
     public static Walls MultiplayerEnemyInstance { get; private set; }
 
     /// <summary>Where attackers of this wall stand (scene points); none: they strike its centre.</summary>
-    public Vector3[] m_AttackPositions = Array.Empty<Vector3>();
-    public Vector3[] m_MultiplayerEnemyAttackPositions = Array.Empty<Vector3>();
+    public Vector3[] AttackPositions = Array.Empty<Vector3>();
+    public Vector3[] MultiplayerEnemyAttackPositions = Array.Empty<Vector3>();
     private readonly Dictionary<Entity, Vector3> m_AttackPositionsDict = new();
     /// <summary>The wall's outline in its own space.</summary>
-    public Vector2[] m_CollisionGeometry = { new(-0.5f, -3), new(0.5f, -3), new(0.5f, 3), new(-0.5f, 3) };
+    public Vector2[] CollisionGeometry = { new(-0.5f, -3), new(0.5f, -3), new(0.5f, 3), new(-0.5f, 3) };
     /// <summary>Whether new layers are also drawn on the kingdom's wall.</summary>
     public bool RebuildRepresentation { get; set; }
     /// <summary>The life bar: shown from the first hit, the health before each hit.</summary>
@@ -100,8 +100,8 @@ public class Walls : Troop, IBossLike
         get
         {
             var m = Transform.LocalToWorldMatrix;
-            var r = new Vector2[m_CollisionGeometry.Length];
-            for (int i = 0; i < r.Length; i++) { var p = Vector3.Transform(new Vector3(m_CollisionGeometry[i], 0), m); r[i] = new Vector2(p.X, p.Y); }
+            var r = new Vector2[CollisionGeometry.Length];
+            for (int i = 0; i < r.Length; i++) { var p = Vector3.Transform(new Vector3(CollisionGeometry[i], 0), m); r[i] = new Vector2(p.X, p.Y); }
             return r;
         }
     }
@@ -111,7 +111,7 @@ public class Walls : Troop, IBossLike
     {
         if (requester == null) return Position;
         if (m_AttackPositionsDict.TryGetValue(requester, out var p)) return p;
-        var spots = IsMultiplayerEnemy ? m_MultiplayerEnemyAttackPositions : m_AttackPositions;
+        var spots = IsMultiplayerEnemy ? MultiplayerEnemyAttackPositions : AttackPositions;
         if (spots == null || spots.Length == 0) return Position;
         p = spots[Velmora.Engine.Core.Random.Range(0, spots.Length)];
         m_AttackPositionsDict[requester] = p;
@@ -162,8 +162,8 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
 {
     private static KingdomWallRepresentation s_Player, s_Opponent;
 
-    public bool m_MultiplayerPreviewRepresentation;
-    public bool m_MultiplayerEnemyRepresentation;
+    public bool MultiplayerPreviewRepresentation;
+    public bool MultiplayerEnemyRepresentation;
     /// <summary>The kingdom's rectangle the layers surround.</summary>
     public Rect Bounds = new(-6, -4, 12, 8);
     /// <summary>How far each layer stands out from the one inside it.</summary>
@@ -186,8 +186,8 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
 
     protected override void OnEnable()
     {
-        if (m_MultiplayerPreviewRepresentation) return;
-        if (m_MultiplayerEnemyRepresentation) s_Opponent = this; else s_Player = this;
+        if (MultiplayerPreviewRepresentation) return;
+        if (MultiplayerEnemyRepresentation) s_Opponent = this; else s_Player = this;
     }
 
     protected override void OnDisable()
@@ -212,7 +212,7 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
     /// <summary>Draws the given levels afresh (at most once a frame unless forced).</summary>
     public void Rebuild(IReadOnlyList<int> levels, bool lessOpaque, bool force)
     {
-        if (m_MultiplayerPreviewRepresentation || (!force && m_RebuiltFrame == Time.FrameCount)) return;
+        if (MultiplayerPreviewRepresentation || (!force && m_RebuiltFrame == Time.FrameCount)) return;
         m_RebuiltFrame = Time.FrameCount;
         Clear(true);
         foreach (var l in levels ?? Array.Empty<int>()) CreateWallLayer(l, lessOpaque);
@@ -220,7 +220,7 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
 
     public bool NeedsRebuild(IReadOnlyList<int> levels, bool lessOpaque)
     {
-        if (m_MultiplayerPreviewRepresentation) return false;
+        if (MultiplayerPreviewRepresentation) return false;
         if (lessOpaque != m_LessOpaque || (levels?.Count ?? 0) != m_LayerLevels.Count) return true;
         for (int i = 0; i < m_LayerLevels.Count; i++) if (levels[i] != m_LayerLevels[i]) return true;
         return false;
@@ -231,7 +231,7 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
         bool had = m_LayerLevels.Count > 0;
         m_LayerLevels.Clear();
         m_LessOpaque = false;
-        if (playFeedback && had && !m_MultiplayerPreviewRepresentation && !m_MultiplayerEnemyRepresentation)
+        if (playFeedback && had && !MultiplayerPreviewRepresentation && !MultiplayerEnemyRepresentation)
             BattleSounds.Play("Wall_Destroy", Velmora.Game.App.Sound.AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
 
@@ -13,23 +14,23 @@ public sealed class Brewer : RegistryPerk
 
 public sealed class Butcher : RegistryPerk
 {
-    public float _additionalDamagePerConsumedTroop = 1f;
-    public override void Apply(int level) => P.MANGLER_ADDITIONAL_DAMAGE_PER_CONSUMED_TROOP += _additionalDamagePerConsumedTroop * level;
-    protected override string Var1 => Signed(_additionalDamagePerConsumedTroop);
+    [StoredName("_additionalDamagePerConsumedTroop")] public float AdditionalDamagePerConsumedTroop = 1f;
+    public override void Apply(int level) => P.MANGLER_ADDITIONAL_DAMAGE_PER_CONSUMED_TROOP += AdditionalDamagePerConsumedTroop * level;
+    protected override string Var1 => Signed(AdditionalDamagePerConsumedTroop);
 }
 
 public sealed class Destructive : RegistryPerk
 {
-    public float _strengthBoost = 0.1f;
-    public override void Apply(int level) => P.ORBITER_STRENGTH_MULTIPLIER *= F(_strengthBoost, level);
-    protected override string Var1 => Percent(_strengthBoost * 100f);
+    [StoredName("_strengthBoost")] public float StrengthBoost = 0.1f;
+    public override void Apply(int level) => P.ORBITER_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    protected override string Var1 => Percent(StrengthBoost * 100f);
 }
 
 public sealed class Fixer : RegistryPerk
 {
-    public float _strengthBoost = 0.1f;
-    public override void Apply(int level) => P.DISPENSER_ATTACK_STRENGTH_MULTIPLIER *= F(_strengthBoost, level);
-    protected override string Var1 => Percent(_strengthBoost * 100f);
+    [StoredName("_strengthBoost")] public float StrengthBoost = 0.1f;
+    public override void Apply(int level) => P.DISPENSER_ATTACK_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    protected override string Var1 => Percent(StrengthBoost * 100f);
 }
 
 public sealed class Fortifier : RegistryPerk
@@ -52,9 +53,9 @@ public sealed class Gardener : RegistryPerk
 
 public sealed class Horologist : RegistryPerk
 {
-    public float _boostPerLevel = 0.1f;
-    public override void Apply(int level) => P.HOURGLASS_ATTACK_SPEED_MULTIPLIER *= F(_boostPerLevel, level);
-    protected override string Var1 => Percent(_boostPerLevel * 100f);
+    [StoredName("_boostPerLevel")] public float BoostPerLevel = 0.1f;
+    public override void Apply(int level) => P.HOURGLASS_ATTACK_SPEED_MULTIPLIER *= F(BoostPerLevel, level);
+    protected override string Var1 => Percent(BoostPerLevel * 100f);
 }
 
 public sealed class Hurler : RegistryPerk
@@ -65,23 +66,23 @@ public sealed class Hurler : RegistryPerk
 
 public sealed class Incendiary : RegistryPerk
 {
-    public float _areaSizeBoost = 0.1f;
-    public override void Apply(int level) => P.FLAMETOWER_ATTACK_AREA_SIZE_MULTIPLIER *= F(_areaSizeBoost, level);
-    protected override string Var1 => Percent(_areaSizeBoost * 100f);
+    [StoredName("_areaSizeBoost")] public float AreaSizeBoost = 0.1f;
+    public override void Apply(int level) => P.FLAMETOWER_ATTACK_AREA_SIZE_MULTIPLIER *= F(AreaSizeBoost, level);
+    protected override string Var1 => Percent(AreaSizeBoost * 100f);
 }
 
 public sealed class Mad : RegistryPerk
 {
-    public float _speedBoost = 0.1f;
-    public override void Apply(int level) => P.CONVERTER_ATTACK_SPEED_MULTIPLIER *= 1f / F(_speedBoost, level);
-    protected override string Var1 => Percent(_speedBoost * 100f);
+    [StoredName("_speedBoost")] public float SpeedBoost = 0.1f;
+    public override void Apply(int level) => P.CONVERTER_ATTACK_SPEED_MULTIPLIER *= 1f / F(SpeedBoost, level);
+    protected override string Var1 => Percent(SpeedBoost * 100f);
 }
 
 public sealed class Reptilian : RegistryPerk
 {
-    public float m_AdditionalBoostPerPlotCleared = 0.03f;
-    public override void Apply(int level) => P.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED += m_AdditionalBoostPerPlotCleared * level;
-    protected override string Var1 => Percent(m_AdditionalBoostPerPlotCleared * 100f);
+    [StoredName("m_AdditionalBoostPerPlotCleared")] public float AdditionalBoostPerPlotCleared = 0.03f;
+    public override void Apply(int level) => P.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED += AdditionalBoostPerPlotCleared * level;
+    protected override string Var1 => Percent(AdditionalBoostPerPlotCleared * 100f);
 }
 
 public sealed class Scholar : RegistryPerk
@@ -104,7 +105,7 @@ public sealed class Sentinel : RegistryPerk
 
 public sealed class Sturdy : RegistryPerk
 {
-    public float _hpBoost = 0.1f;
-    public override void Apply(int level) => P.WALLS_HP_MULTIPLIER *= F(_hpBoost, level);
-    protected override string Var1 => Percent(_hpBoost * 100f);
+    [StoredName("_hpBoost")] public float HpBoost = 0.1f;
+    public override void Apply(int level) => P.WALLS_HP_MULTIPLIER *= F(HpBoost, level);
+    protected override string Var1 => Percent(HpBoost * 100f);
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
 
@@ -26,16 +27,16 @@ public sealed class Castellan : RegistryPerk
 
 public sealed class Diabolical : RegistryPerk
 {
-    public int _additionalImpsPerLevel = 3;
-    public override void Apply(int level) => P.PAGODA_ADDITIONAL_IMPS += level * _additionalImpsPerLevel;
-    protected override string Var1 => Signed(_additionalImpsPerLevel);
+    [StoredName("_additionalImpsPerLevel")] public int AdditionalImpsPerLevel = 3;
+    public override void Apply(int level) => P.PAGODA_ADDITIONAL_IMPS += level * AdditionalImpsPerLevel;
+    protected override string Var1 => Signed(AdditionalImpsPerLevel);
 }
 
 public sealed class Exiler : RegistryPerk
 {
-    public int m_AdditionalTeleportsPerLevel = 1;
-    public override void Apply(int level) => P.BASTION_ADDITIONAL_TELEPORTS = level * m_AdditionalTeleportsPerLevel;
-    protected override string Var1 => Signed(m_AdditionalTeleportsPerLevel);
+    [StoredName("m_AdditionalTeleportsPerLevel")] public int AdditionalTeleportsPerLevel = 1;
+    public override void Apply(int level) => P.BASTION_ADDITIONAL_TELEPORTS = level * AdditionalTeleportsPerLevel;
+    protected override string Var1 => Signed(AdditionalTeleportsPerLevel);
 }
 
 public sealed class Hardy : RegistryPerk
@@ -64,9 +65,9 @@ public sealed class Khan : RegistryPerk
 
 public sealed class Mauler : RegistryPerk
 {
-    public float _stoneRangeBoost = 0.1f;
-    public override void Apply(int level) => P.NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER *= F(_stoneRangeBoost, level);
-    protected override string Var1 => Percent(_stoneRangeBoost * 100f);
+    [StoredName("_stoneRangeBoost")] public float StoneRangeBoost = 0.1f;
+    public override void Apply(int level) => P.NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER *= F(StoneRangeBoost, level);
+    protected override string Var1 => Percent(StoneRangeBoost * 100f);
 }
 
 public sealed class Ruthless : RegistryPerk

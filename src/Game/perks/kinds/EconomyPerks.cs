@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
 
@@ -7,9 +8,9 @@ using Velmora.Game.Perks;
 
 public sealed class Benevolent : RegistryPerk
 {
-    public int m_WildcardsPerLevel = 1;
-    public override void Apply(int level) => P.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE += level * m_WildcardsPerLevel;
-    protected override string Var1 => Signed(m_WildcardsPerLevel);
+    [StoredName("m_WildcardsPerLevel")] public int WildcardsPerLevel = 1;
+    public override void Apply(int level) => P.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE += level * WildcardsPerLevel;
+    protected override string Var1 => Signed(WildcardsPerLevel);
 
     /// <summary>A year against the rainbow army ended: its wildcards, one at a time (a full hand refuses each).</summary>
     public static void GrantRainbowArmyBattleWildcards(Velmora.Game.Run.Cards.CardOwnership? attacker)
@@ -24,9 +25,9 @@ public sealed class Benevolent : RegistryPerk
 
 public sealed class Entrepreneur : RegistryPerk
 {
-    public int m_AdditionalGoldPerLevel = 1;
-    public override void Apply(int level) => P.ADDITIONAL_GOLD_PER_WAVE += level * m_AdditionalGoldPerLevel;
-    protected override string Var1 => Signed(m_AdditionalGoldPerLevel);
+    [StoredName("m_AdditionalGoldPerLevel")] public int AdditionalGoldPerLevel = 1;
+    public override void Apply(int level) => P.ADDITIONAL_GOLD_PER_WAVE += level * AdditionalGoldPerLevel;
+    protected override string Var1 => Signed(AdditionalGoldPerLevel);
 }
 
 public sealed class Lucky : RegistryPerk
@@ -43,9 +44,9 @@ public sealed class Offerer : RegistryPerk
 
 public sealed class Opportunist : RegistryPerk
 {
-    public int _goldPerLevel = 1;
-    public override void Apply(int level) => P.GOLD_PER_AREA_LEVEL_UP += level * _goldPerLevel;
-    protected override string Var1 => Signed(_goldPerLevel);
+    [StoredName("_goldPerLevel")] public int GoldPerLevel = 1;
+    public override void Apply(int level) => P.GOLD_PER_AREA_LEVEL_UP += level * GoldPerLevel;
+    protected override string Var1 => Signed(GoldPerLevel);
 }
 
 public sealed class Peddler : RegistryPerk
@@ -62,9 +63,9 @@ public sealed class Persistent : RegistryPerk
 
 public sealed class Planner : RegistryPerk
 {
-    public int _coinsPerLevel = 30;
-    public override void Apply(int level) => P.COINS_PER_LIFE += level * _coinsPerLevel;
-    protected override string Var1 => Signed(_coinsPerLevel);
+    [StoredName("_coinsPerLevel")] public int CoinsPerLevel = 30;
+    public override void Apply(int level) => P.COINS_PER_LIFE += level * CoinsPerLevel;
+    protected override string Var1 => Signed(CoinsPerLevel);
 }
 
 public sealed class Scavenger : RegistryPerk
@@ -75,9 +76,9 @@ public sealed class Scavenger : RegistryPerk
 
 public sealed class Smuggler : RegistryPerk
 {
-    public int _additionalGold = 10;
-    public override void Apply(int level) => P.MORTGAGE_ADDITIONAL_GOLD += level * _additionalGold;
-    protected override string Var1 => Signed(_additionalGold);
+    [StoredName("_additionalGold")] public int AdditionalGold = 10;
+    public override void Apply(int level) => P.MORTGAGE_ADDITIONAL_GOLD += level * AdditionalGold;
+    protected override string Var1 => Signed(AdditionalGold);
 }
 
 public sealed class Stubborn : RegistryPerk

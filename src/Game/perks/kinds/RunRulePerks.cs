@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
 
@@ -29,16 +30,16 @@ public sealed class Ingenious : RegistryPerk
 
 public sealed class Politician : RegistryPerk
 {
-    public int _additionalDecrees = 1;
-    public override void Apply(int level) => P.DECREE_EXTRA_OPTIONS += level * _additionalDecrees;
-    protected override string Var1 => Signed(_additionalDecrees);
+    [StoredName("_additionalDecrees")] public int AdditionalDecrees = 1;
+    public override void Apply(int level) => P.DECREE_EXTRA_OPTIONS += level * AdditionalDecrees;
+    protected override string Var1 => Signed(AdditionalDecrees);
 }
 
 public sealed class Prodigious : RegistryPerk
 {
-    public int m_CardsPerLevel = 1;
-    public override void Apply(int level) => P.FIRST_CARD_ADDITIONAL_LEVEL_STACKS += level * m_CardsPerLevel;
-    protected override string Var1 => Signed(m_CardsPerLevel);
+    [StoredName("m_CardsPerLevel")] public int CardsPerLevel = 1;
+    public override void Apply(int level) => P.FIRST_CARD_ADDITIONAL_LEVEL_STACKS += level * CardsPerLevel;
+    protected override string Var1 => Signed(CardsPerLevel);
 }
 
 public sealed class Progressive : RegistryPerk
@@ -49,16 +50,16 @@ public sealed class Progressive : RegistryPerk
 
 public sealed class Vain : RegistryPerk
 {
-    public int m_AdditionalMedalsPerLevel = 3;
-    public override void Apply(int level) => P.ADDITIONAL_MULTIPLAYER_MEDALS += level * m_AdditionalMedalsPerLevel;
-    protected override string Var1 => Signed(m_AdditionalMedalsPerLevel);
+    [StoredName("m_AdditionalMedalsPerLevel")] public int AdditionalMedalsPerLevel = 3;
+    public override void Apply(int level) => P.ADDITIONAL_MULTIPLAYER_MEDALS += level * AdditionalMedalsPerLevel;
+    protected override string Var1 => Signed(AdditionalMedalsPerLevel);
 }
 
 public sealed class Vigilant : RegistryPerk
 {
-    public int m_AdditionalProtectionYearsPerLevel = 2;
-    public override void Apply(int level) => P.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS += level * m_AdditionalProtectionYearsPerLevel;
-    protected override string Var1 => Signed(m_AdditionalProtectionYearsPerLevel);
+    [StoredName("m_AdditionalProtectionYearsPerLevel")] public int AdditionalProtectionYearsPerLevel = 2;
+    public override void Apply(int level) => P.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS += level * AdditionalProtectionYearsPerLevel;
+    protected override string Var1 => Signed(AdditionalProtectionYearsPerLevel);
 }
 
 public sealed class Visionary : RegistryPerk

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
 
@@ -14,8 +15,8 @@ public sealed class Cold : RegistryPerk
 
 public sealed class Draculian : RegistryPerk
 {
-    public float _lifeStealBoost = 0.05f;
-    public override void Apply(int level) => P.LIFE_STEAL_SPELLS_MULTIPLIER *= F(_lifeStealBoost, level);
+    [StoredName("_lifeStealBoost")] public float LifeStealBoost = 0.05f;
+    public override void Apply(int level) => P.LIFE_STEAL_SPELLS_MULTIPLIER *= F(LifeStealBoost, level);
 }
 
 public sealed class Electric : RegistryPerk
@@ -31,9 +32,9 @@ public sealed class Holy : RegistryPerk
 
 public sealed class Martyr : RegistryPerk
 {
-    public float _areaSizeBoost = 0.1f;
-    public override void Apply(int level) => P.CARNAGE_AREA_SIZE_MULTIPLIER *= F(_areaSizeBoost, level);
-    protected override string Var1 => Percent(_areaSizeBoost * 100f);
+    [StoredName("_areaSizeBoost")] public float AreaSizeBoost = 0.1f;
+    public override void Apply(int level) => P.CARNAGE_AREA_SIZE_MULTIPLIER *= F(AreaSizeBoost, level);
+    protected override string Var1 => Percent(AreaSizeBoost * 100f);
 }
 
 public sealed class Oracle : RegistryPerk
@@ -44,14 +45,14 @@ public sealed class Oracle : RegistryPerk
 
 public sealed class Patron : RegistryPerk
 {
-    public float _additionalPercentage = 0.02f;
-    public override void Apply(int level) => P.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE += _additionalPercentage * level;
-    protected override string Var1 => Percent(_additionalPercentage * 100f);
+    [StoredName("_additionalPercentage")] public float AdditionalPercentage = 0.02f;
+    public override void Apply(int level) => P.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE += AdditionalPercentage * level;
+    protected override string Var1 => Percent(AdditionalPercentage * 100f);
 }
 
 public sealed class Toxic : RegistryPerk
 {
-    public float _delayBoost = 0.1f;
-    public override void Apply(int level) => P.POISON_ENEMY_DELAY_MULTIPLIER *= 1f / F(_delayBoost, level);
-    protected override string Var1 => Percent(_delayBoost * 100f);
+    [StoredName("_delayBoost")] public float DelayBoost = 0.1f;
+    public override void Apply(int level) => P.POISON_ENEMY_DELAY_MULTIPLIER *= 1f / F(DelayBoost, level);
+    protected override string Var1 => Percent(DelayBoost * 100f);
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
@@ -66,21 +67,21 @@ public abstract class StartCardPerk : Perk
     protected override string Var1 => Signed(PerLevel);
 }
 
-public sealed class Agricultural : StartCardPerk { public CardSo _farmCard; protected override CardSo Card => _farmCard; }
+public sealed class Agricultural : StartCardPerk { [StoredName("_farmCard")] public CardSo FarmCard; protected override CardSo Card => FarmCard; }
 
 public sealed class Cultist : StartCardPerk { public TroopSo m_Skeleton; protected override CardSo Card => m_Skeleton; }
 
-public sealed class Ecofriendly : StartCardPerk { public CardSo _forestCard; protected override CardSo Card => _forestCard; }
+public sealed class Ecofriendly : StartCardPerk { [StoredName("_forestCard")] public CardSo ForestCard; protected override CardSo Card => ForestCard; }
 
-public sealed class Innovator : StartCardPerk { public CardSo _cardSO; protected override CardSo Card => _cardSO; }
+public sealed class Innovator : StartCardPerk { [StoredName("_cardSO")] public CardSo CardSO; protected override CardSo Card => CardSO; }
 
-public sealed class Physicist : StartCardPerk { public BuildSo _portalCard; protected override CardSo Card => _portalCard; }
+public sealed class Physicist : StartCardPerk { [StoredName("_portalCard")] public BuildSo PortalCard; protected override CardSo Card => PortalCard; }
 
 public sealed class Oligarch : StartCardPerk
 {
     public const int VAULT_CARDS_PER_LEVEL = 1;
-    public BuildSo _bankCardSO;
-    protected override CardSo Card => _bankCardSO;
+    [StoredName("_bankCardSO")] public BuildSo BankCardSO;
+    protected override CardSo Card => BankCardSO;
 }
 
 public sealed class Outlaw : StartCardPerk

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
@@ -55,15 +56,15 @@ public sealed class Expansionism : Perk
 
 public sealed class Pollinator : Perk
 {
-    public BuildSo _myceliumCardSO;
+    [StoredName("_myceliumCardSO")] public BuildSo MyceliumCardSO;
 
     public override void Apply(int level)
     {
-        if (_myceliumCardSO == null) { Log.Warning("[Perk: Pollinator] no card is set; it places nothing."); return; }
+        if (MyceliumCardSO == null) { Log.Warning("[Perk: Pollinator] no card is set; it places nothing."); return; }
         var plot = PerkPlots.Draw(PerkPlots.Locked(), 1).FirstOrDefault();
         if (plot == null) return;
         plot.Unlock();
-        plot.SetCard(_myceliumCardSO);
+        plot.SetCard(MyceliumCardSO);
         for (int i = 0; i < level - 1; i++) plot.ForceLevelUp(true, true);
         plot.PostLevelUpRoutine();
     }

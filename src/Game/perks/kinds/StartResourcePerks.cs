@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
@@ -28,7 +29,7 @@ public sealed class Heir : Perk
 
 public sealed class Resilient : Perk
 {
-    public int m_AdditionalLivesPerLevel = 1;
-    public override void Apply(int level) => PlayerLife.Instance?.ForceModifyLifeBy(level * m_AdditionalLivesPerLevel);
-    protected override string Var1 => Signed(m_AdditionalLivesPerLevel);
+    [StoredName("m_AdditionalLivesPerLevel")] public int AdditionalLivesPerLevel = 1;
+    public override void Apply(int level) => PlayerLife.Instance?.ForceModifyLifeBy(level * AdditionalLivesPerLevel);
+    protected override string Var1 => Signed(AdditionalLivesPerLevel);
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
@@ -39,14 +40,14 @@ public abstract class SummonBoostPerk : Perk
 
 public sealed class Elevated : SummonBoostPerk
 {
-    public float m_SummonStrengthPerLevel = 0.1f;
-    protected override float PerLevel => m_SummonStrengthPerLevel;
+    [StoredName("m_SummonStrengthPerLevel")] public float SummonStrengthPerLevel = 0.1f;
+    protected override float PerLevel => SummonStrengthPerLevel;
     protected override bool Critical => false;
 }
 
 public sealed class Summoner : SummonBoostPerk
 {
-    public float m_StatsBoostPerLevel = 0.1f;
-    protected override float PerLevel => m_StatsBoostPerLevel;
+    [StoredName("m_StatsBoostPerLevel")] public float StatsBoostPerLevel = 0.1f;
+    protected override float PerLevel => StatsBoostPerLevel;
     protected override bool Critical => true;
 }

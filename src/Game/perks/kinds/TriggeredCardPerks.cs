@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
@@ -38,18 +39,18 @@ public abstract class LostLifeCardPerk : Perk
 public sealed class Impervious : LostLifeCardPerk
 {
     public const int WALLMAKER_CARDS_PER_LEVEL = 2;
-    public CardSo _wallCardSO;
-    protected override CardSo Card => _wallCardSO;
+    [StoredName("_wallCardSO")] public CardSo WallCardSO;
+    protected override CardSo Card => WallCardSO;
     protected override int PerLevel => WALLMAKER_CARDS_PER_LEVEL;
 }
 
-public sealed class Tenacious : LostLifeCardPerk { public SpellSo _procreateCardSO; protected override CardSo Card => _procreateCardSO; }
+public sealed class Tenacious : LostLifeCardPerk { [StoredName("_procreateCardSO")] public SpellSo ProcreateCardSO; protected override CardSo Card => ProcreateCardSO; }
 
 public sealed class Blighted : Perk
 {
-    public int m_BonePileCardsPerCemetery = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.BONE_PILE_CARDS_PER_CEMETERY += level * m_BonePileCardsPerCemetery;
-    protected override string Var1 => Signed(m_BonePileCardsPerCemetery);
+    [StoredName("m_BonePileCardsPerCemetery")] public int BonePileCardsPerCemetery = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.BONE_PILE_CARDS_PER_CEMETERY += level * BonePileCardsPerCemetery;
+    protected override string Var1 => Signed(BonePileCardsPerCemetery);
 
     /// <summary>A Cemetery landed on an empty plot: the bone piles the perk gives.</summary>
     public static void TriggerEffect(KingdomArea area, CardSo placedCard)
@@ -67,9 +68,9 @@ public sealed class Blighted : Perk
 
 public sealed class Trashy : Perk
 {
-    public int m_TrashCardsPerRecycler = 1;
+    [StoredName("m_TrashCardsPerRecycler")] public int TrashCardsPerRecycler = 1;
     public override void Apply(int level) => PolicyVariables.Instance.TRASH_CARDS_PER_RECYCLER += level;
-    protected override string Var1 => Signed(m_TrashCardsPerRecycler);
+    protected override string Var1 => Signed(TrashCardsPerRecycler);
 
     /// <summary>A Recycler landed on an empty plot: random trash cards.</summary>
     public static void TriggerEffect(KingdomArea area, CardSo placedCard)
@@ -90,9 +91,9 @@ public sealed class Trashy : Perk
 
 public sealed class Rebellious : Perk
 {
-    public int m_AdditionalMobsPerLevel = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.ADDITIONAL_MOBS_PER_YEAR += level * m_AdditionalMobsPerLevel;
-    protected override string Var1 => Signed(m_AdditionalMobsPerLevel);
+    [StoredName("m_AdditionalMobsPerLevel")] public int AdditionalMobsPerLevel = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.ADDITIONAL_MOBS_PER_YEAR += level * AdditionalMobsPerLevel;
+    protected override string Var1 => Signed(AdditionalMobsPerLevel);
 
     /// <summary>A Mob's start of year: the perk's extra mobs join its plot.</summary>
     public static IEnumerator TriggerPerk(Troop troop, KingdomArea area)
@@ -107,9 +108,9 @@ public sealed class Rebellious : Perk
 
 public sealed class Thorough : Perk
 {
-    public int m_CardsPerLevel = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR += level * m_CardsPerLevel;
-    protected override string Var1 => Signed(m_CardsPerLevel);
+    [StoredName("m_CardsPerLevel")] public int CardsPerLevel = 1;
+    public override void Apply(int level) => PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR += level * CardsPerLevel;
+    protected override string Var1 => Signed(CardsPerLevel);
 
     /// <summary>The year has just moved on to the victory year: random cards of the run's deck.</summary>
     public static void TryCreateVictoryWaveCards()

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
 
@@ -20,23 +21,23 @@ public sealed class Agile : RegistryPerk
 
 public sealed class Arcane : RegistryPerk
 {
-    public float m_DamageBoostPerEnchantmentStack = 0.01f;
-    public override void Apply(int level) => P.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK += m_DamageBoostPerEnchantmentStack * level;
-    protected override string Var1 => Percent(m_DamageBoostPerEnchantmentStack * 100f);
+    [StoredName("m_DamageBoostPerEnchantmentStack")] public float DamageBoostPerEnchantmentStack = 0.01f;
+    public override void Apply(int level) => P.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK += DamageBoostPerEnchantmentStack * level;
+    protected override string Var1 => Percent(DamageBoostPerEnchantmentStack * 100f);
 }
 
 public sealed class Armored : RegistryPerk
 {
-    public float _hpBoost = 0.1f;
-    public override void Apply(int level) => P.DEFENDERS_HP_MULTIPLIER *= F(_hpBoost, level);
-    protected override string Var1 => Percent(_hpBoost * 100f);
+    [StoredName("_hpBoost")] public float HpBoost = 0.1f;
+    public override void Apply(int level) => P.DEFENDERS_HP_MULTIPLIER *= F(HpBoost, level);
+    protected override string Var1 => Percent(HpBoost * 100f);
 }
 
 public sealed class Ballisteer : RegistryPerk
 {
-    public int _additionalBalistas = 3;
-    public override void Apply(int level) => P.BALISTA_ADDITIONAL_START_TROOPS += level * _additionalBalistas;
-    protected override string Var1 => Signed(_additionalBalistas);
+    [StoredName("_additionalBalistas")] public int AdditionalBalistas = 3;
+    public override void Apply(int level) => P.BALISTA_ADDITIONAL_START_TROOPS += level * AdditionalBalistas;
+    protected override string Var1 => Signed(AdditionalBalistas);
 }
 
 public sealed class Brutal : RegistryPerk
@@ -61,51 +62,51 @@ public sealed class Eldritch : RegistryPerk
 
 public sealed class Elven : RegistryPerk
 {
-    public float _strengthBoost = 0.1f;
-    public override void Apply(int level) => P.ELF_ATTACK_STRENGTH_MULTIPLIER *= F(_strengthBoost, level);
-    protected override string Var1 => Percent(_strengthBoost * 100f);
+    [StoredName("_strengthBoost")] public float StrengthBoost = 0.1f;
+    public override void Apply(int level) => P.ELF_ATTACK_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    protected override string Var1 => Percent(StrengthBoost * 100f);
 }
 
 public sealed class Explosive : RegistryPerk
 {
-    public int m_BombersPerLevel = 3;
-    public override void Apply(int level) => P.ADDITIONAL_START_BOMBERS += level * m_BombersPerLevel;
-    protected override string Var1 => Signed(m_BombersPerLevel);
+    [StoredName("m_BombersPerLevel")] public int BombersPerLevel = 3;
+    public override void Apply(int level) => P.ADDITIONAL_START_BOMBERS += level * BombersPerLevel;
+    protected override string Var1 => Signed(BombersPerLevel);
 }
 
 public sealed class Farsighted : RegistryPerk
 {
-    public float _atkRangeBoost = 0.2f;
-    public override void Apply(int level) => P.ARCHER_ATTACK_RANGE_MULTIPLIER *= F(_atkRangeBoost, level);
-    protected override string Var1 => Percent(_atkRangeBoost * 100f);
+    [StoredName("_atkRangeBoost")] public float AtkRangeBoost = 0.2f;
+    public override void Apply(int level) => P.ARCHER_ATTACK_RANGE_MULTIPLIER *= F(AtkRangeBoost, level);
+    protected override string Var1 => Percent(AtkRangeBoost * 100f);
 }
 
 public sealed class Goon : RegistryPerk
 {
-    public float _criticalBoost = 0.1f;
-    public override void Apply(int level) => P.THIEF_CRITICAL_MULTIPLIER *= F(_criticalBoost, level);
-    protected override string Var1 => Percent(_criticalBoost * 100f);
+    [StoredName("_criticalBoost")] public float CriticalBoost = 0.1f;
+    public override void Apply(int level) => P.THIEF_CRITICAL_MULTIPLIER *= F(CriticalBoost, level);
+    protected override string Var1 => Percent(CriticalBoost * 100f);
 }
 
 public sealed class Hunter : RegistryPerk
 {
-    public float m_StunDurationMultiplier = 1.5f;
-    public override void Apply(int level) => P.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER *= F(m_StunDurationMultiplier - 1f, level);
-    protected override string Var1 => Percent((m_StunDurationMultiplier - 1f) * 100f);
+    [StoredName("m_StunDurationMultiplier")] public float StunDurationMultiplier = 1.5f;
+    public override void Apply(int level) => P.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER *= F(StunDurationMultiplier - 1f, level);
+    protected override string Var1 => Percent((StunDurationMultiplier - 1f) * 100f);
 }
 
 public sealed class Invoker : RegistryPerk
 {
-    public double _boostPerLevel = 0.10000000149011612;
-    public override void Apply(int level) => P.WARPER_SUMMONS_HP_MULTIPLIER *= _boostPerLevel * level + 1;
-    protected override string Var1 => Percent(_boostPerLevel * 100);
+    [StoredName("_boostPerLevel")] public double BoostPerLevel = 0.10000000149011612;
+    public override void Apply(int level) => P.WARPER_SUMMONS_HP_MULTIPLIER *= BoostPerLevel * level + 1;
+    protected override string Var1 => Percent(BoostPerLevel * 100);
 }
 
 public sealed class Jurassic : RegistryPerk
 {
-    public float _strengthBoost = 0.1f;
-    public override void Apply(int level) => P.RAPTOR_ATTACK_STRENGTH_MULTIPLIER *= F(_strengthBoost, level);
-    protected override string Var1 => Percent(_strengthBoost * 100f);
+    [StoredName("_strengthBoost")] public float StrengthBoost = 0.1f;
+    public override void Apply(int level) => P.RAPTOR_ATTACK_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    protected override string Var1 => Percent(StrengthBoost * 100f);
 }
 
 public sealed class Manipulative : RegistryPerk
@@ -129,23 +130,23 @@ public sealed class Protector : RegistryPerk
 
 public sealed class Quick : RegistryPerk
 {
-    public float m_MoveSpeedPerLevel = 0.1f;
-    public override void Apply(int level) { var f = F(m_MoveSpeedPerLevel, level); P.TROOPS_MOVE_SPEED_BOOST *= f; P.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER *= f; P.CASTLE_START_MOVE_SPEED_BOOST *= f; }
-    protected override string Var1 => Percent(m_MoveSpeedPerLevel * 100f);
+    [StoredName("m_MoveSpeedPerLevel")] public float MoveSpeedPerLevel = 0.1f;
+    public override void Apply(int level) { var f = F(MoveSpeedPerLevel, level); P.TROOPS_MOVE_SPEED_BOOST *= f; P.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER *= f; P.CASTLE_START_MOVE_SPEED_BOOST *= f; }
+    protected override string Var1 => Percent(MoveSpeedPerLevel * 100f);
 }
 
 public sealed class Ranger : RegistryPerk
 {
-    public float _strengthBoost = 0.2f;
-    public override void Apply(int level) => P.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER *= F(_strengthBoost, level);
-    protected override string Var1 => Percent(_strengthBoost * 100f);
+    [StoredName("_strengthBoost")] public float StrengthBoost = 0.2f;
+    public override void Apply(int level) => P.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER *= F(StrengthBoost, level);
+    protected override string Var1 => Percent(StrengthBoost * 100f);
 }
 
 public sealed class Recruiter : RegistryPerk
 {
-    public float _allStatsBoost = 0.05f;
-    public override void Apply(int level) => P.SOLDIER_OVERALL_STATS_MULTIPLIER *= F(_allStatsBoost, level);
-    protected override string Var1 => Percent(_allStatsBoost * 100f);
+    [StoredName("_allStatsBoost")] public float AllStatsBoost = 0.05f;
+    public override void Apply(int level) => P.SOLDIER_OVERALL_STATS_MULTIPLIER *= F(AllStatsBoost, level);
+    protected override string Var1 => Percent(AllStatsBoost * 100f);
 }
 
 public sealed class Scientific : RegistryPerk
@@ -156,16 +157,16 @@ public sealed class Scientific : RegistryPerk
 
 public sealed class Sorcerous : RegistryPerk
 {
-    public float m_AdditionalHpBoostPerTome = 0.01f;
-    public override void Apply(int level) => P.WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME += m_AdditionalHpBoostPerTome * level;
-    protected override string Var1 => Percent(m_AdditionalHpBoostPerTome * 100f);
+    [StoredName("m_AdditionalHpBoostPerTome")] public float AdditionalHpBoostPerTome = 0.01f;
+    public override void Apply(int level) => P.WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME += AdditionalHpBoostPerTome * level;
+    protected override string Var1 => Percent(AdditionalHpBoostPerTome * 100f);
 }
 
 public sealed class Spreader : RegistryPerk
 {
-    public int _additionalTroops = 3;
-    public override void Apply(int level) => P.NATURE_ADDITIONAL_TROOPS += level * _additionalTroops;
-    protected override string Var1 => Signed(_additionalTroops);
+    [StoredName("_additionalTroops")] public int AdditionalTroops = 3;
+    public override void Apply(int level) => P.NATURE_ADDITIONAL_TROOPS += level * AdditionalTroops;
+    protected override string Var1 => Signed(AdditionalTroops);
 }
 
 public sealed class Swift : RegistryPerk
@@ -177,9 +178,9 @@ public sealed class Swift : RegistryPerk
 
 public sealed class Tamer : RegistryPerk
 {
-    public float _hpBoost = 0.1f;
-    public override void Apply(int level) => P.BOAR_HP_MUIPLIER *= F(_hpBoost, level);
-    protected override string Var1 => Percent(_hpBoost * 100f);
+    [StoredName("_hpBoost")] public float HpBoost = 0.1f;
+    public override void Apply(int level) => P.BOAR_HP_MUIPLIER *= F(HpBoost, level);
+    protected override string Var1 => Percent(HpBoost * 100f);
 }
 
 public sealed class Valiant : RegistryPerk
@@ -191,9 +192,9 @@ public sealed class Valiant : RegistryPerk
 
 public sealed class Wise : RegistryPerk
 {
-    public double m_BoostPerLevel = 0.001;
-    public override void Apply(int level) => P.ALL_STATS_MULTIPLIER_PER_WAVE += m_BoostPerLevel * level;
-    protected override string Var1 => Percent(m_BoostPerLevel * 100);
+    [StoredName("m_BoostPerLevel")] public double BoostPerLevel = 0.001;
+    public override void Apply(int level) => P.ALL_STATS_MULTIPLIER_PER_WAVE += BoostPerLevel * level;
+    protected override string Var1 => Percent(BoostPerLevel * 100);
 }
 
 public sealed class Wrathful : RegistryPerk

@@ -159,7 +159,7 @@ public static class GameSnapshotCapture
             a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
             // A spore plot's count is its eggs, which a continue lays again.
             a.TroopQuantity = plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore ? spore.GetTroopCount() : plot.GetTroopCount();
-            var fallback = plot.m_WaveBeginStatsSnapshot;
+            var fallback = plot.WaveBeginStatsSnapshot;
             // A card placed since the last battle began has no record yet and nothing to disagree with: it is
             // stored as the battle would record its entities (stand-ins carry no stats of their own).
             bool fresh = !live && fallback == null && plot.PlacedSinceYearBegan;

@@ -25,7 +25,7 @@ public static class EffectPoolKinds
             => d[typeof(T).Name] = new Kind(typeof(ParticleTemplate), static (go, t, _) =>
             {
                 var pool = go.AddComponent<T>();
-                if (t is ParticleTemplate p) pool.m_Prefab = p;
+                if (t is ParticleTemplate p) pool.Prefab = p;
                 return pool;
             });
         Particles<AdrenalineParticlesPool>();
@@ -55,15 +55,15 @@ public static class EffectPoolKinds
         d[nameof(OfferingParticlesPool)] = new Kind(typeof(ParticleTemplate), static (go, t, scene) =>
         {
             var pool = go.AddComponent<OfferingParticlesPool>();
-            pool.m_Prefab = t as ParticleTemplate;
-            pool.m_SkyStrikeMaterial = scene?.OfferingStrikeMaterial;
+            pool.Prefab = t as ParticleTemplate;
+            pool.SkyStrikeMaterial = scene?.OfferingStrikeMaterial;
             return pool;
         });
         d[nameof(CombustionExplosionParticlesPool)] = new Kind(typeof(ParticleTemplate), static (go, t, scene) =>
         {
             var pool = go.AddComponent<CombustionExplosionParticlesPool>();
-            pool.m_Prefab = t as ParticleTemplate;
-            pool.m_Battlefield = scene?.Battlefield ?? Array.Empty<System.Numerics.Vector2>();
+            pool.Prefab = t as ParticleTemplate;
+            pool.Battlefield = scene?.Battlefield ?? Array.Empty<System.Numerics.Vector2>();
             return pool;
         });
         d[nameof(DustEffect)] = new Kind(null, static (go, _, _) => go.AddComponent<DustEffect>());
@@ -71,11 +71,11 @@ public static class EffectPoolKinds
         d[nameof(ThunderEffect)] = new Kind(typeof(LineTemplate), static (go, t, scene) =>
         {
             var fx = go.AddComponent<ThunderEffect>();
-            fx._linePrefab = t as LineTemplate;
-            fx.m_BlueMaterial = scene?.BlueMaterial;
-            fx.m_RedMaterial = scene?.RedMaterial;
-            fx.m_GreedMaterial = scene?.GreedMaterial;
-            fx.m_RainbowMaterial = scene?.RainbowMaterial;
+            fx.LinePrefab = t as LineTemplate;
+            fx.BlueMaterial = scene?.BlueMaterial;
+            fx.RedMaterial = scene?.RedMaterial;
+            fx.GreedMaterial = scene?.GreedMaterial;
+            fx.RainbowMaterial = scene?.RainbowMaterial;
             return fx;
         });
         return d;

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Presentation.Effects;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
@@ -98,11 +99,11 @@ public sealed class CarnageBloodParticlesPool : ParticleEffectPool<CarnageBloodP
 /// <summary>A combustion blast whose particles spread over its radius.</summary>
 public sealed class CombustionExplosionParticlesPool : ParticleEffectPool<CombustionExplosionParticlesPool>
 {
-    public int m_MaxPoolSize = 50;
-    public Vector2[] m_Battlefield = Array.Empty<Vector2>();
+    public int MaxPoolSize = 50;
+    public Vector2[] Battlefield = Array.Empty<Vector2>();
     private static float _radius;
 
-    protected override int GetMaxSize() => m_MaxPoolSize;
+    protected override int GetMaxSize() => MaxPoolSize;
 
     /// <summary>Whether the blast was shown.</summary>
     public static bool Create(Vector3 position, double radius)
@@ -116,7 +117,7 @@ public sealed class CombustionExplosionParticlesPool : ParticleEffectPool<Combus
     {
         var inst = Instance;
         if (inst == null) return false;
-        var p = ShapeMath2D.RandomPointInside(inst.m_Battlefield, CosmeticRandom.Shared);
+        var p = ShapeMath2D.RandomPointInside(inst.Battlefield, CosmeticRandom.Shared);
         if (p == null) { EffectLog.Once(nameof(CombustionExplosionParticlesPool), "the battlefield outline has no area"); return false; }
         return Create(new Vector3(p.Value, 0), radius);
     }
@@ -137,7 +138,7 @@ public sealed class DustEffect : ParticleEffectPool<DustEffect>
     protected override void Awake()
     {
         base.Awake();
-        m_Prefab = GameEffectSO.GetEffect("ThiefDust") as ParticleTemplate;
+        Prefab = GameEffectSO.GetEffect("ThiefDust") as ParticleTemplate;
     }
 
     public static void Create(Vector3 position) => Show(position, nameof(DustEffect));
@@ -217,14 +218,14 @@ public sealed class SacrificeParticlesPool : SpellFlashPool<SacrificeParticlesPo
 /// <summary>The sky strike that comes before the Mortgage and Offering flashes: a bolt and its sound.</summary>
 public static class SkyStrike
 {
-    public const string m_SkyStrikeSfxId = "Citadel_Attack";
+    [StoredName("m_SkyStrikeSfxId"), JsonPropertyName("m_SkyStrikeSfxId")] public const string SkyStrikeSfxId = "Citadel_Attack";
 
     public static Vector3 PointOf(Vector3 p, ParticleTemplate template)
         => template == null ? p : p + new Vector3(template.ShapeOffset, 0);
 
     public static void Sound(float volume)
     {
-        try { Audio.Sfx(m_SkyStrikeSfxId).SetVolume(volume).SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
+        try { Audio.Sfx(SkyStrikeSfxId).SetVolume(volume).SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
         catch (Exception e) { Log.Exception(e, "sky strike"); }
     }
 }
@@ -232,15 +233,16 @@ public static class SkyStrike
 /// <summary>The Mortgage spells' flash, after a greed bolt from the sky.</summary>
 public sealed class MortgageParticlesPool : SpellFlashPool<MortgageParticlesPool>
 {
-    public float m_SkyStrikeWidth = 0.5f, m_SkyStrikeVolume = 0.225f;
+    public float SkyStrikeWidth = 0.5f;
+    public float SkyStrikeVolume = 0.225f;
     protected override bool PlayChildren => false;
 
     public static void Create(Vector3 position)
     {
         var inst = Instance;
         if (inst == null || !EffectLog.Finite(position, nameof(MortgageParticlesPool))) return;
-        ThunderEffect.CreateGreedFromTop(SkyStrike.PointOf(position, inst.m_Prefab), inst.m_SkyStrikeWidth);
-        SkyStrike.Sound(inst.m_SkyStrikeVolume);
+        ThunderEffect.CreateGreedFromTop(SkyStrike.PointOf(position, inst.Prefab), inst.SkyStrikeWidth);
+        SkyStrike.Sound(inst.SkyStrikeVolume);
         Show(position, nameof(MortgageParticlesPool));
     }
 }
@@ -248,18 +250,19 @@ public sealed class MortgageParticlesPool : SpellFlashPool<MortgageParticlesPool
 /// <summary>The Offering spells' flash, after a jagged bolt from the sky in the Offering's own material.</summary>
 public sealed class OfferingParticlesPool : SpellFlashPool<OfferingParticlesPool>
 {
-    public float m_SkyStrikeWidth = 0.5f, m_SkyStrikeVolume = 0.225f;
-    public LineMaterial m_SkyStrikeMaterial;
+    public float SkyStrikeWidth = 0.5f;
+    public float SkyStrikeVolume = 0.225f;
+    public LineMaterial SkyStrikeMaterial;
     protected override bool PlayChildren => false;
 
     public static void Create(Vector3 position)
     {
         var inst = Instance;
         if (inst == null || !EffectLog.Finite(position, nameof(OfferingParticlesPool))) return;
-        var material = inst.m_SkyStrikeMaterial;
-        ThunderEffect.CreateFromTop(SkyStrike.PointOf(position, inst.m_Prefab), inst.m_SkyStrikeWidth, 10, 0.1f,
+        var material = inst.SkyStrikeMaterial;
+        ThunderEffect.CreateFromTop(SkyStrike.PointOf(position, inst.Prefab), inst.SkyStrikeWidth, 10, 0.1f,
             material == null ? null : line => ThunderEffect.Paint(line, material));
-        SkyStrike.Sound(inst.m_SkyStrikeVolume);
+        SkyStrike.Sound(inst.SkyStrikeVolume);
         Show(position, nameof(OfferingParticlesPool));
     }
 }
@@ -318,12 +321,12 @@ public sealed class TrashmakerGroundImpactEffect : ParticleEffectPool<Trashmaker
             if (template == null) { MissingTemplate(); return; }
             if (World.Current == null) return;
             inst = new GameObject("TrashmakerGroundImpactParticles").AddComponent<TrashmakerGroundImpactEffect>();
-            inst.m_Prefab = template;
+            inst.Prefab = template;
         }
-        else if (inst.m_Prefab == null)
+        else if (inst.Prefab == null)
         {
-            inst.m_Prefab = Resources.Load<ParticleTemplate>(PREFAB_RESOURCE_ID);
-            if (inst.m_Prefab == null) { MissingTemplate(); return; }
+            inst.Prefab = Resources.Load<ParticleTemplate>(PREFAB_RESOURCE_ID);
+            if (inst.Prefab == null) { MissingTemplate(); return; }
         }
         Show(position, nameof(TrashmakerGroundImpactEffect));
     }

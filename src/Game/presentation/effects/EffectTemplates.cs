@@ -1,6 +1,7 @@
 namespace Velmora.Game.Presentation.Effects;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
@@ -128,14 +129,14 @@ public sealed class LineMaterial : ScriptableObject
 /// <summary>One entry of the effect catalogue: an identifier and its template.</summary>
 public sealed class EffectIdentifier
 {
-    [Required] public string m_Identifier;
-    [Required] public EffectTemplate m_Effect;
+    [Required] [StoredName("m_Identifier"), JsonPropertyName("m_Identifier")] public string Identifier;
+    [Required] [StoredName("m_Effect"), JsonPropertyName("m_Effect")] public EffectTemplate Effect;
 
     /// <summary>Always hands out the template; true when the identifier matches (ordinal, case counts).</summary>
     public bool IsIDEqualTo(string identifier, out EffectTemplate effect)
     {
-        effect = m_Effect;
-        return string.Equals(m_Identifier, identifier, StringComparison.Ordinal);
+        effect = Effect;
+        return string.Equals(Identifier, identifier, StringComparison.Ordinal);
     }
 }
 
@@ -152,14 +153,14 @@ public sealed class GameEffectSO : ScriptableObject
         "GiveRandomStackEffect", "AddCurrencyEffect", "Amplifier Effect", "Camp Effect", "Shaman_Particles",
     };
 
-    public EffectIdentifier[] m_Ids = Array.Empty<EffectIdentifier>();
+    [StoredName("m_Ids")] public EffectIdentifier[] Ids = Array.Empty<EffectIdentifier>();
 
     /// <summary>The template of the first entry with that identifier, or none.</summary>
     public static EffectTemplate GetEffect(string identifier)
     {
         if (identifier == null) return null;
         var catalogue = Resources.Load<GameEffectSO>(ResourcePathName);
-        foreach (var id in catalogue?.m_Ids ?? Array.Empty<EffectIdentifier>())
+        foreach (var id in catalogue?.Ids ?? Array.Empty<EffectIdentifier>())
             if (id != null && id.IsIDEqualTo(identifier, out var effect)) return effect;
         return null;
     }
@@ -167,8 +168,8 @@ public sealed class GameEffectSO : ScriptableObject
     public override void CollectProblems(List<string> problems)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var id in m_Ids ?? Array.Empty<EffectIdentifier>())
-            if (id?.m_Identifier != null && !seen.Add(id.m_Identifier)) problems.Add($"m_Ids: '{id.m_Identifier}' is listed twice (only the first is used)");
+        foreach (var id in Ids ?? Array.Empty<EffectIdentifier>())
+            if (id?.Identifier != null && !seen.Add(id.Identifier)) problems.Add($"m_Ids: '{id.Identifier}' is listed twice (only the first is used)");
         foreach (var used in UsedIdentifiers)
             if (!seen.Contains(used)) problems.Add($"m_Ids: no entry '{used}' (the game looks it up)");
     }

@@ -31,8 +31,8 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
     private static ExplosionCircleEffect _instance;
     public static ExplosionCircleEffect Instance => EngineObject.IsAlive(_instance) ? _instance : null;
 
-    public CircleTemplate m_Prefab;
-    public AttackCircleTemplate m_AttackCirclePrefab;
+    public CircleTemplate Prefab;
+    public AttackCircleTemplate AttackCirclePrefab;
     private Pool<AttackCircleAnimation> m_AttackCirclePool;
     private readonly List<ExplosionCircleEffect_AttackCirclePlayback> m_ActiveAttackCircles = new();
     private readonly Dictionary<Transform, ExplosionCircleEffect_AttackCirclePlayback> m_AttackCirclesByOwner = new(ReferenceEqualityComparer.Instance);
@@ -49,8 +49,8 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
         if (Instance != null && !ReferenceEquals(_instance, this)) return;
         _instance = this;
         base.Awake();
-        m_Prefab = GameEffectSO.GetEffect("ExplosionEffect") as CircleTemplate;
-        m_AttackCirclePrefab = GameEffectSO.GetEffect("AttackCircle") as AttackCircleTemplate;
+        Prefab = GameEffectSO.GetEffect("ExplosionEffect") as CircleTemplate;
+        AttackCirclePrefab = GameEffectSO.GetEffect("AttackCircle") as AttackCircleTemplate;
         m_AttackCirclePool = new Pool<AttackCircleAnimation>(CreateAttackCircle, GetAttackCircle, ReleaseAttackCircle, DestroyAttackCircle,
             collectionCheck: false, defaultCapacity: 20, maxSize: 20);
     }
@@ -75,7 +75,7 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
     private void ShowExplosion(Vector2 position, double radius, Color? color, double duration)
     {
         if (!EffectLog.Finite(position, nameof(ExplosionCircleEffect))) return;
-        if (m_Prefab == null) { EffectLog.Once(nameof(ExplosionCircleEffect), "the catalogue has no template 'ExplosionEffect'"); return; }
+        if (Prefab == null) { EffectLog.Once(nameof(ExplosionCircleEffect), "the catalogue has no template 'ExplosionEffect'"); return; }
         if (!CanSpawn()) return;
         var circle = Take();
         if (circle == null) return;
@@ -88,7 +88,7 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
     private void ShowAttackCircle(double radius, double duration, Transform owner)
     {
         if (owner == null || owner.IsDestroyed) return;
-        if (m_AttackCirclePrefab == null) { EffectLog.Once(nameof(ExplosionCircleEffect), "the catalogue has no template 'AttackCircle'"); return; }
+        if (AttackCirclePrefab == null) { EffectLog.Once(nameof(ExplosionCircleEffect), "the catalogue has no template 'AttackCircle'"); return; }
         if (!m_AttackCirclesByOwner.TryGetValue(owner, out var playback))
         {
             var anim = m_AttackCirclePool.Get();
@@ -158,7 +158,7 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
     {
         var go = new GameObject("ExplosionCircle", Transform);
         var c = go.AddComponent<CombustionInstance>();
-        c.Template = m_Prefab;
+        c.Template = Prefab;
         return c;
     }
 
@@ -170,7 +170,7 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
     {
         var go = new GameObject("AttackCircle", Transform);
         var anim = go.AddComponent<AttackCircleAnimation>();
-        anim.Template = m_AttackCirclePrefab;
+        anim.Template = AttackCirclePrefab;
         go.SetActive(false);
         return anim;
     }
@@ -197,40 +197,41 @@ public sealed class ExplosionCircleEffect : EffectPool<CombustionInstance>
 public sealed class CombustionInstance : Component, IDrawable
 {
     public CircleTemplate Template;
-    public double m_Duration, m_StartTime;
-    public Vector2 m_EndSize;
+    public double Duration;
+    public double StartTime;
+    public Vector2 EndSize;
     public Color m_Color = Color.white;
-    public Action<CombustionInstance> m_Completed = static _ => { };
+    public Action<CombustionInstance> Completed = static _ => { };
     private AnimationCurve m_ScaleCurve;
     private bool _running;
 
     public void Setup(double duration, Vector2 endSize, Color color, Action<CombustionInstance> completed)
     {
-        m_Duration = duration;
-        m_StartTime = Time.GameTime;
-        m_EndSize = endSize;
+        Duration = duration;
+        StartTime = Time.GameTime;
+        EndSize = endSize;
         m_Color = color;
-        m_Completed = completed ?? (static _ => { });
+        Completed = completed ?? (static _ => { });
         m_ScaleCurve ??= EffectTemplate.CurveOf(Template?.ScaleCurve);
         _running = true;
     }
 
     /// <summary>Where the circle is in its life, 0..1 (past 1 once done).</summary>
-    public float Progress => m_Duration > 0 ? (float)((Time.GameTime - m_StartTime) / m_Duration) : 1;
+    public float Progress => Duration > 0 ? (float)((Time.GameTime - StartTime) / Duration) : 1;
 
     protected override void Update()
     {
         if (!_running) return;
         float t = Progress;
         float k = Math.Clamp(m_ScaleCurve.Evaluate(t), 0, 1);
-        Transform.LocalScale = new Vector3(m_EndSize.X * k, m_EndSize.Y * k, 0);
+        Transform.LocalScale = new Vector3(EndSize.X * k, EndSize.Y * k, 0);
         if (t >= 1) TriggerComplete();
     }
 
     public void TriggerComplete()
     {
         _running = false;
-        m_Completed(this);
+        Completed(this);
     }
 
     public void Draw(RenderList list)

@@ -1,6 +1,8 @@
 namespace Velmora.Game.Presentation.Effects;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -12,11 +14,13 @@ public sealed class HitIndicator
 {
     public readonly HitEffect Owner;
     internal bool Listed;
-    public float m_Duration, m_StartTime;
-    public Vector2 m_StartScale, m_StartPosition;
-    public float? m_RainbowSpeed;
+    [StoredName("m_Duration"), JsonPropertyName("m_Duration")] public float Duration;
+    [StoredName("m_StartTime"), JsonPropertyName("m_StartTime")] public float StartTime;
+    [StoredName("m_StartScale"), JsonPropertyName("m_StartScale")] public Vector2 StartScale;
+    [StoredName("m_StartPosition"), JsonPropertyName("m_StartPosition")] public Vector2 StartPosition;
+    [StoredName("m_RainbowSpeed"), JsonPropertyName("m_RainbowSpeed")] public float? RainbowSpeed;
     /// <summary>0 at full size, 1 gone; flat until the last third.</summary>
-    public AnimationCurve m_ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.65f, 0), new Keyframe(1, 1));
+    [StoredName("m_ScaleCurve"), JsonPropertyName("m_ScaleCurve")] public AnimationCurve ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.65f, 0), new Keyframe(1, 1));
 
     public string Content { get; private set; }
     public Color Color { get; private set; }
@@ -30,14 +34,14 @@ public sealed class HitIndicator
     public void Setup(float duration, Vector2 scale, Vector2 startPosition, string content, Color color, float? rainbowSpeed)
     {
         Content = content;
-        m_RainbowSpeed = rainbowSpeed;
+        RainbowSpeed = rainbowSpeed;
         Color = rainbowSpeed.HasValue ? Rainbow(rainbowSpeed.Value) : color;
         Position = startPosition;
-        m_StartScale = scale;
+        StartScale = scale;
         Scale = scale;
-        m_Duration = duration;
-        m_StartTime = Time.GameTime;
-        m_StartPosition = startPosition;
+        Duration = duration;
+        StartTime = Time.GameTime;
+        StartPosition = startPosition;
         Alpha = 1;
         Enabled = true;
         Owner.Show(this);
@@ -52,18 +56,18 @@ public sealed class HitIndicator
     /// <summary>One frame; false once it has ended and gone back to its queue.</summary>
     internal bool Step(float now, bool inRun)
     {
-        if (m_RainbowSpeed.HasValue) Color = Rainbow(m_RainbowSpeed.Value);
-        float t = m_Duration > 0 ? (now - m_StartTime) / m_Duration : 1;
+        if (RainbowSpeed.HasValue) Color = Rainbow(RainbowSpeed.Value);
+        float t = Duration > 0 ? (now - StartTime) / Duration : 1;
         if (!inRun || !(t < 1))
         {
             Enabled = false;
-            m_RainbowSpeed = null;
+            RainbowSpeed = null;
             Alpha = 0;
             return false;
         }
         float k = Math.Clamp(t, 0, 1);
-        Position = m_StartPosition + new Vector2(0, 2) * k;
-        Scale = m_StartScale * (1 - Math.Clamp(m_ScaleCurve.Evaluate(t), 0, 1));
+        Position = StartPosition + new Vector2(0, 2) * k;
+        Scale = StartScale * (1 - Math.Clamp(ScaleCurve.Evaluate(t), 0, 1));
         return true;
     }
 }

@@ -111,11 +111,13 @@ namespace Velmora.Game.Presentation.Effects
     {
         public readonly LevelUpTextPool Owner;
         internal bool Listed;
-        public float m_Duration, m_StartTime;
-        public Vector2 m_StartScale, m_StartPosition;
-        public Action<LevelUpText> m_Completed = _ => { };
+        [Velmora.Engine.Content.StoredName("m_Duration"), System.Text.Json.Serialization.JsonPropertyName("m_Duration")] public float Duration;
+        [Velmora.Engine.Content.StoredName("m_StartTime"), System.Text.Json.Serialization.JsonPropertyName("m_StartTime")] public float StartTime;
+        [Velmora.Engine.Content.StoredName("m_StartScale"), System.Text.Json.Serialization.JsonPropertyName("m_StartScale")] public Vector2 StartScale;
+        [Velmora.Engine.Content.StoredName("m_StartPosition"), System.Text.Json.Serialization.JsonPropertyName("m_StartPosition")] public Vector2 StartPosition;
+        [Velmora.Engine.Content.StoredName("m_Completed"), System.Text.Json.Serialization.JsonPropertyName("m_Completed")] public Action<LevelUpText> Completed = _ => { };
         /// <summary>0 small, 1 full size; overshoots a little on the way.</summary>
-        public AnimationCurve m_ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.25f, 1.15f), new Keyframe(0.4f, 1), new Keyframe(1, 1));
+        [Velmora.Engine.Content.StoredName("m_ScaleCurve"), System.Text.Json.Serialization.JsonPropertyName("m_ScaleCurve")] public AnimationCurve ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.25f, 1.15f), new Keyframe(0.4f, 1), new Keyframe(1, 1));
         public string Content;
         public Vector2 Position { get; private set; }
         public Vector2 Scale { get; private set; }
@@ -126,29 +128,29 @@ namespace Velmora.Game.Presentation.Effects
         public void Setup(float duration, Vector2 scale, Vector2 startPosition, Action<LevelUpText> completed)
         {
             Position = startPosition;
-            m_StartScale = scale;
+            StartScale = scale;
             Scale = new Vector2(0.2f, 0.2f);
-            m_Duration = duration;
-            m_StartTime = Time.GameTime;
-            m_Completed = completed ?? (_ => { });
-            m_StartPosition = startPosition;
+            Duration = duration;
+            StartTime = Time.GameTime;
+            Completed = completed ?? (_ => { });
+            StartPosition = startPosition;
             Alpha = 1;
             Owner.Show(this);
         }
 
         internal bool Step(float now)
         {
-            float t = m_Duration > 0 ? (now - m_StartTime) / m_Duration : 1;
+            float t = Duration > 0 ? (now - StartTime) / Duration : 1;
             if (!(t < 1))
             {
-                var done = m_Completed;
-                m_Completed = _ => { };
+                var done = Completed;
+                Completed = _ => { };
                 Alpha = 0;
                 try { done(this); } catch (Exception e) { Log.Exception(e, "LevelUpText"); }
                 return false;
             }
             var small = new Vector2(0.2f, 0.2f);
-            Scale = small + (m_StartScale - small) * Math.Clamp(m_ScaleCurve.Evaluate(t), 0, 1);
+            Scale = small + (StartScale - small) * Math.Clamp(ScaleCurve.Evaluate(t), 0, 1);
             Alpha = 1 - Math.Clamp(MathF.Pow(t, 7), 0, 1);
             return true;
         }

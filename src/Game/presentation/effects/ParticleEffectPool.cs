@@ -24,7 +24,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     public static TSelf Instance => EngineObject.IsAlive(m_Instance) ? m_Instance : null;
     public static Pool<ParticleSystem> Pool => Instance?.pool;
 
-    public ParticleTemplate m_Prefab;
+    public ParticleTemplate Prefab;
     private readonly List<ParticleSystem> _out = new();
 
     protected virtual EffectGates Gates => EffectGates.BattleFx | EffectGates.Cap;
@@ -78,7 +78,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
         var gates = inst.Gates;
         if ((gates & EffectGates.BattleFx) != 0 && EffectSettings.BattleFxOff) return null;
         if ((gates & EffectGates.Blood) != 0 && !EffectSettings.BloodOn) return null;
-        if (inst.m_Prefab == null)
+        if (inst.Prefab == null)
         {
             EffectLog.Once(who, "the effect has no template");
             return null;
@@ -135,7 +135,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     /// <summary>Makes <paramref name="count"/> idle elements now, so none is made during a battle.</summary>
     protected void Prewarm(int count)
     {
-        if (_pool == null || m_Prefab == null) return;
+        if (_pool == null || Prefab == null) return;
         var made = new List<ParticleSystem>(count);
         for (int i = 0; i < count; i++) made.Add(_pool.Get());
         foreach (var ps in made) _pool.Release(ps);
@@ -159,7 +159,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     {
         var go = new GameObject(GetType().Name + " element", Transform);
         var ps = go.AddComponent<ParticleSystem>();
-        m_Prefab?.ApplyTo(ps);
+        Prefab?.ApplyTo(ps);
         if (DeactivateOnCreate) go.SetActive(false);
         ps.Stopped += Released;
         return ps;

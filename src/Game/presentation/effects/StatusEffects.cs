@@ -23,21 +23,21 @@ public sealed class FreezeParticlesPool : ParticleEffectPool<FreezeParticlesPool
 /// <summary>A marker over an immobilized troop; at most 40 at once, made before the battle.</summary>
 public sealed class ImmobilizedParticlesPool : ParticleEffectPool<ImmobilizedParticlesPool>
 {
-    public const int m_MaxPoolSize = 40;
-    public const float m_LocalScale = 0.5f;
-    public static readonly Vector3 m_LocalPosition = new(0, 0.45f, 0);
+    public const int MaxPoolSize = 40;
+    public const float LocalScale = 0.5f;
+    public static readonly Vector3 LocalPosition = new(0, 0.45f, 0);
 
-    protected override int GetDefaultCapacity() => m_MaxPoolSize;
-    protected override int GetMaxSize() => m_MaxPoolSize;
+    protected override int GetDefaultCapacity() => MaxPoolSize;
+    protected override int GetMaxSize() => MaxPoolSize;
 
     protected override void Start()
     {
         base.Start();
-        Prewarm(m_MaxPoolSize);
+        Prewarm(MaxPoolSize);
     }
 
     public static ParticleSystem TryCreate(Transform target)
-        => target == null ? null : Attach(target, nameof(ImmobilizedParticlesPool), m_LocalPosition, m_LocalScale);
+        => target == null ? null : Attach(target, nameof(ImmobilizedParticlesPool), LocalPosition, LocalScale);
 
     /// <summary>Back to the pool; with no pool left the marker is destroyed.</summary>
     public static void Release(ParticleSystem ps)
@@ -54,27 +54,27 @@ public sealed class ImmobilizedParticlesPool : ParticleEffectPool<ImmobilizedPar
 /// <summary>The particle trail behind a wizard's projectile, left to fade out once the projectile is gone.</summary>
 public sealed class WizardProjectileTrailPool : ParticleEffectPool<WizardProjectileTrailPool>
 {
-    public int m_PrewarmCount = 64;
+    public int PrewarmCount = 64;
     private readonly List<ParticleSystem> m_FadingParticles = new();
 
     protected override EffectGates Gates => EffectGates.BattleFx;
-    protected override int GetDefaultCapacity() => m_PrewarmCount;
+    protected override int GetDefaultCapacity() => PrewarmCount;
     protected override int GetMaxSize() => int.MaxValue;
 
     protected override void Start()
     {
         base.Start();
-        Prewarm(m_PrewarmCount);
+        Prewarm(PrewarmCount);
     }
 
     /// <summary>A trail at the shooting point, tinted, alpha drawn between the template's start and end alpha.</summary>
     public static ParticleSystem Create(Vector3 position, Color colour)
     {
         var inst = Instance;
-        if (inst == null || inst.m_Prefab == null) return null;
+        if (inst == null || inst.Prefab == null) return null;
         var ps = Show(position, nameof(WizardProjectileTrailPool));
         if (ps == null) return null;
-        float min = Math.Min(inst.m_Prefab.StartColor.a, inst.m_Prefab.EndColor.a), max = Math.Max(inst.m_Prefab.StartColor.a, inst.m_Prefab.EndColor.a);
+        float min = Math.Min(inst.Prefab.StartColor.a, inst.Prefab.EndColor.a), max = Math.Max(inst.Prefab.StartColor.a, inst.Prefab.EndColor.a);
         ps.startColor = colour.WithAlpha(colour.a * (CosmeticRandom.Range(0, 2) == 0 ? min : max));
         return ps;
     }
@@ -170,10 +170,10 @@ public sealed class PiercingEffectManager : EffectPool<PiercingEffect>
 /// <summary>One slash: moves along its own right direction by its curve over its duration, then returns.</summary>
 public sealed class PiercingEffect : Component, IDrawable
 {
-    public float m_Duration = 0.5f;
-    public float m_Amplitude = 1f;
+    public float Duration = 0.5f;
+    public float Amplitude = 1f;
     /// <summary>Displacement along the slash over the normalized time: out and back.</summary>
-    public AnimationCurve m_PositionCurve = EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
+    public AnimationCurve PositionCurve = EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
     private float m_StartTime;
     private Vector3 m_StartPosition;
     private Color m_Color = Color.white;
@@ -192,7 +192,7 @@ public sealed class PiercingEffect : Component, IDrawable
 
     protected override void Update()
     {
-        float t = m_Duration <= 0 ? 1 : (Time.GameTime - m_StartTime) / m_Duration;
+        float t = Duration <= 0 ? 1 : (Time.GameTime - m_StartTime) / Duration;
         if (t >= 1)
         {
             Transform.Position = m_StartPosition;
@@ -203,7 +203,7 @@ public sealed class PiercingEffect : Component, IDrawable
             return;
         }
         var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
-        Transform.Position = m_StartPosition + right * (m_Amplitude * m_PositionCurve.Evaluate(t));
+        Transform.Position = m_StartPosition + right * (Amplitude * PositionCurve.Evaluate(t));
     }
 
     public void Draw(RenderList list)

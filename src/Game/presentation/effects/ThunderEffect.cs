@@ -21,9 +21,12 @@ namespace Velmora.Game.Presentation.Effects
         private static ThunderEffect _instance;
         public static ThunderEffect Instance => EngineObject.IsAlive(_instance) ? _instance : null;
 
-        public LineTemplate _linePrefab;
-        public float m_DefaultWidth = 0.12f;
-        public LineMaterial m_BlueMaterial, m_RedMaterial, m_GreedMaterial, m_RainbowMaterial;
+        public LineTemplate LinePrefab;
+        public float DefaultWidth = 0.12f;
+        public LineMaterial BlueMaterial;
+        public LineMaterial RedMaterial;
+        public LineMaterial GreedMaterial;
+        public LineMaterial RainbowMaterial;
         private readonly List<StaticEffectInstance> _out = new();
 
         /// <summary>Strokes and beams out now (destroyed ones dropped).</summary>
@@ -48,7 +51,7 @@ namespace Velmora.Game.Presentation.Effects
             var inst = _instance;
             if (inst is null) return null;
             if (inst.IsDestroyed) { EffectLog.Once(nameof(ThunderEffect), "the pool's scene is gone"); return null; }
-            if (inst._linePrefab == null) { EffectLog.Once(nameof(ThunderEffect), "the lightning has no line template"); return null; }
+            if (inst.LinePrefab == null) { EffectLog.Once(nameof(ThunderEffect), "the lightning has no line template"); return null; }
             return inst;
         }
 
@@ -63,18 +66,18 @@ namespace Velmora.Game.Presentation.Effects
             foreach (var p in pos) if (!EffectLog.Finite(p, nameof(ThunderEffect))) return;
             var inst = Live(nameof(Create));
             if (inst == null || (!forceSpawn && !inst.CanSpawn())) return;
-            inst.Stroke(inst.m_BlueMaterial, width, pos, config);
+            inst.Stroke(inst.BlueMaterial, width, pos, config);
         }
 
         public static void CreateGreed(Vector2 pos1, Vector2 pos2, float? width = null, Action<LineRenderer> config = null)
-            => TwoPoint(pos1, pos2, width, true, config, static i => i.m_GreedMaterial);
+            => TwoPoint(pos1, pos2, width, true, config, static i => i.GreedMaterial);
 
         public static void CreateRed(Vector2 pos1, Vector2 pos2, float? width = null, Action<LineRenderer> config = null)
-            => TwoPoint(pos1, pos2, width, true, config, static i => i.m_RedMaterial);
+            => TwoPoint(pos1, pos2, width, true, config, static i => i.RedMaterial);
 
         /// <summary>A rainbow stroke; without a rainbow material it draws in the greed material.</summary>
         public static void CreateRainbow(Vector2 pos1, Vector2 pos2, float? width = null, bool forceSpawn = false, Action<LineRenderer> config = null)
-            => TwoPoint(pos1, pos2, width, forceSpawn, config, static i => i.m_RainbowMaterial ?? i.m_GreedMaterial);
+            => TwoPoint(pos1, pos2, width, forceSpawn, config, static i => i.RainbowMaterial ?? i.GreedMaterial);
 
         private static void TwoPoint(Vector2 a, Vector2 b, float? width, bool forceSpawn, Action<LineRenderer> config, Func<ThunderEffect, LineMaterial> material)
         {
@@ -91,7 +94,7 @@ namespace Velmora.Game.Presentation.Effects
             if (e == null) return;
             var line = e.lineRenderer;
             e.SetMaterial(material);
-            line.startWidth = line.endWidth = width ?? m_DefaultWidth;
+            line.startWidth = line.endWidth = width ?? DefaultWidth;
             line.positionCount = points.Length;
             line.SetPositions(points);
             if (config != null)
@@ -151,8 +154,8 @@ namespace Velmora.Game.Presentation.Effects
             effect = inst.Take();
             if (effect == null) return false;
             effect.EnsurePositionCapacity(positionCapacity);
-            effect.SetMaterial(inst.m_BlueMaterial);
-            effect.lineRenderer.startWidth = effect.lineRenderer.endWidth = inst.m_DefaultWidth;
+            effect.SetMaterial(inst.BlueMaterial);
+            effect.lineRenderer.startWidth = effect.lineRenderer.endWidth = inst.DefaultWidth;
             return true;
         }
 
@@ -176,8 +179,8 @@ namespace Velmora.Game.Presentation.Effects
             if (inst == null) return null;
             var e = inst.Take();
             if (e == null) return null;
-            e.SetMaterial(inst.m_BlueMaterial);
-            e.lineRenderer.startWidth = e.lineRenderer.endWidth = inst.m_DefaultWidth;
+            e.SetMaterial(inst.BlueMaterial);
+            e.lineRenderer.startWidth = e.lineRenderer.endWidth = inst.DefaultWidth;
             e.Setup(-1, inst.Completed);
             return e;
         }
@@ -227,11 +230,11 @@ namespace Velmora.Game.Presentation.Effects
         {
             var go = new GameObject("Lightning", Transform);
             var line = go.AddComponent<LineRenderer>();
-            line.sortingLayer = _linePrefab?.Layer ?? 35;
+            line.sortingLayer = LinePrefab?.Layer ?? 35;
             var e = go.AddComponent<StaticEffectInstance>();
             e.lineRenderer = line;
-            if (_linePrefab != null) m_DefaultWidth = _linePrefab.Width;
-            line.startWidth = line.endWidth = m_DefaultWidth;
+            if (LinePrefab != null) DefaultWidth = LinePrefab.Width;
+            line.startWidth = line.endWidth = DefaultWidth;
             line.positionCount = 2;
             return e;
         }
@@ -258,11 +261,12 @@ namespace Velmora.Game.Presentation.Effects
     {
         private const float BlinkInterval = 0.02f;
 
-        public int m_MaxBlinks = -1, m_BlinkCount;
-        public float m_NextBlinkTime;
+        public int MaxBlinks = -1;
+        public int BlinkCount;
+        public float NextBlinkTime;
         public Vector3[] PositionBuffer = Array.Empty<Vector3>();
         public LineRenderer lineRenderer;
-        public Action<StaticEffectInstance> m_Completed = static _ => { };
+        public Action<StaticEffectInstance> Completed = static _ => { };
         private LineMaterial _material;
 
         public LineMaterial Material => _material;
@@ -275,11 +279,11 @@ namespace Velmora.Game.Presentation.Effects
 
         public void Setup(int blinks, Action<StaticEffectInstance> completed)
         {
-            m_MaxBlinks = blinks;
-            m_Completed = completed ?? (static _ => { });
-            m_BlinkCount = 0;
+            MaxBlinks = blinks;
+            Completed = completed ?? (static _ => { });
+            BlinkCount = 0;
             if (lineRenderer != null) lineRenderer.Enabled = true;
-            m_NextBlinkTime = Time.GameTime + BlinkInterval;
+            NextBlinkTime = Time.GameTime + BlinkInterval;
         }
 
         /// <summary>Grows the buffer to at least the capacity; a buffer already as long keeps its points.</summary>
@@ -288,18 +292,18 @@ namespace Velmora.Game.Presentation.Effects
             if (PositionBuffer.Length < capacity) PositionBuffer = new Vector3[capacity];
         }
 
-        public void TriggerComplete() => m_Completed(this);
+        public void TriggerComplete() => Completed(this);
 
         protected override void Update()
         {
             if (_material != null && _material.RainbowSpeed > 0 && lineRenderer != null)
                 lineRenderer.startColor = lineRenderer.endColor = RainbowColor.GetColor(_material.RainbowSpeed, 0.9f, 1f).WithAlpha(_material.Core.a);
             float now = Time.GameTime;
-            if (m_MaxBlinks == -1 || now < m_NextBlinkTime) return;
-            m_BlinkCount++;
-            m_NextBlinkTime = now + BlinkInterval;
+            if (MaxBlinks == -1 || now < NextBlinkTime) return;
+            BlinkCount++;
+            NextBlinkTime = now + BlinkInterval;
             if (lineRenderer != null) lineRenderer.Enabled = !lineRenderer.Enabled;
-            if (m_BlinkCount >= m_MaxBlinks)
+            if (BlinkCount >= MaxBlinks)
             {
                 if (lineRenderer != null) lineRenderer.Enabled = false;
                 TriggerComplete();

@@ -23,7 +23,7 @@ public class BuildSo : CardSo
     [Required] public EntitySo Configuration;
     public Sprite[] BuildSprites = Array.Empty<Sprite>();
     public Sprite[] FrontBuildSprites = Array.Empty<Sprite>();
-    public string[] m_LevelAnimations = Array.Empty<string>();
+    [StoredName("m_LevelAnimations")] public string[] LevelAnimations = Array.Empty<string>();
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, false);
 
@@ -88,9 +88,9 @@ public class BuildSo : CardSo
 
     public string GetLevelAnimation(int level)
     {
-        int n = Math.Max(Math.Max(BuildSprites?.Length ?? 0, FrontBuildSprites?.Length ?? 0), m_LevelAnimations?.Length ?? 0);
+        int n = Math.Max(Math.Max(BuildSprites?.Length ?? 0, FrontBuildSprites?.Length ?? 0), LevelAnimations?.Length ?? 0);
         n = Math.Max(n, 1);
         level = Math.Clamp(level, 1, n);
-        return m_LevelAnimations != null && level - 1 < m_LevelAnimations.Length ? m_LevelAnimations[level - 1] : null;
+        return LevelAnimations != null && level - 1 < LevelAnimations.Length ? LevelAnimations[level - 1] : null;
     }
 }

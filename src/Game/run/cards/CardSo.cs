@@ -30,7 +30,7 @@ using Vector3 = System.Numerics.Vector3;
 /// </summary>
 public abstract class CardSo : ItemSo, IEquatable<CardSo>
 {
-    public static readonly string[] m_TypeLocalizationKeys =
+    [StoredName("m_TypeLocalizationKeys")] public static readonly string[] TypeLocalizationKeys =
     {
         "Card_Type_Tome", "Card_Type_Building", "Card_Type_Base", "Card_Type_Tower", "Card_Type_Enchantment", "Card_Type_Troop", "Card_Type_Trash",
     };
@@ -39,8 +39,10 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     private static KingFramesSo _frameSo;
     private static bool _frameSoLoaded;
 
-    public bool m_ShowBoosts;
-    public bool m_HideML, m_HideFA, m_HideMA;
+    [StoredName("m_ShowBoosts")] public bool ShowBoosts;
+    [StoredName("m_HideML")] public bool HideML;
+    [StoredName("m_HideFA")] public bool HideFA;
+    [StoredName("m_HideMA")] public bool HideMA;
     /// <summary>The plot this runtime card stands on, or none.</summary>
     public ICardPlot _area { get => m_State?.Plot; set { if (Writable()) State.Plot = value; } }
     public RVector2 _spawnArea { get => m_State?.SpawnArea ?? default; set { if (Writable()) State.SpawnArea = value; } }
@@ -350,7 +352,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     /// <summary>The translated type words, each also with a plural "s" (except the trash word).</summary>
     public static IEnumerable<string> GetLocalizedTypeTerms()
     {
-        foreach (var key in m_TypeLocalizationKeys)
+        foreach (var key in TypeLocalizationKeys)
         {
             var t = LocalizationManager.GetTranslation(key);
             if (string.IsNullOrWhiteSpace(t)) continue;

@@ -14,8 +14,8 @@ using Velmora.Game.UI.Run;
 public sealed class LifeVisual : Component
 {
     public SpriteRenderer m_Sprite;
-    public SpriteRenderer m_LifeIndicator;
-    public string m_IsAliveParameter = "IsAlive";
+    public SpriteRenderer LifeIndicator;
+    public string IsAliveParameter = "IsAlive";
     public bool ShowsAlive { get; private set; }
 
     public Sprite Sprite => m_Sprite?.Sprite;
@@ -24,10 +24,10 @@ public sealed class LifeVisual : Component
     public void SetSprite(Sprite sprite)
     {
         if (m_Sprite != null) m_Sprite.Sprite = sprite;
-        if (m_LifeIndicator != null) m_LifeIndicator.Sprite = sprite;
+        if (LifeIndicator != null) LifeIndicator.Sprite = sprite;
     }
     public void SetAlive(bool alive) => ShowsAlive = alive;
-    public void SetIndicatorActive(bool active) { if (m_LifeIndicator != null) m_LifeIndicator.GameObject.SetActive(active); }
+    public void SetIndicatorActive(bool active) { if (LifeIndicator != null) LifeIndicator.GameObject.SetActive(active); }
 }
 
 /// <summary>
@@ -44,11 +44,11 @@ public sealed class PlayerLife : Component, IPlayerLives
     public int HealthPoints { get; private set; }
     /// <summary>Set by the base while a lethal hit is processed; every change of the lives clears it.</summary>
     public bool IsAboutToRecieveDamage;
-    public float m_LifeDistance = 1f;
-    public Color _lifeColor = Color.white;
-    public Color _deathColor = new(0.3f, 0.3f, 0.3f, 1f);
+    public float LifeDistance = 1f;
+    public Color LifeColor = Color.white;
+    public Color DeathColor = new(0.3f, 0.3f, 0.3f, 1f);
     public bool m_UseWhiteLifeSprites;
-    public LifeVisual[] m_Lifes = Array.Empty<LifeVisual>();
+    public LifeVisual[] Lifes = Array.Empty<LifeVisual>();
 
     /// <summary>The doom towers' step on a lost life; the buildings install it.</summary>
     public static Action TriggerDoomstowers = () => { };
@@ -86,15 +86,15 @@ public sealed class PlayerLife : Component, IPlayerLives
         foreach (var child in Transform.Children.ToArray())
             if (child.GameObject.GetComponent<LifeVisual>() != null) GameObject.DestroyImmediate(child.GameObject);
         int n = MaxHealthPoints;
-        m_Lifes = new LifeVisual[n];
+        Lifes = new LifeVisual[n];
         for (int i = 0; i < n; i++)
         {
             var go = new GameObject(i == 0 ? "Life" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Life_{0:00}", i), Transform);
             var visual = go.AddComponent<LifeVisual>();
             visual.m_Sprite = go.AddComponent<SpriteRenderer>();
-            go.Transform.LocalPosition = LifeOffset * m_LifeDistance * (i - (n - 1) / 2f);
+            go.Transform.LocalPosition = LifeOffset * LifeDistance * (i - (n - 1) / 2f);
             visual.SetSprite(null);
-            m_Lifes[i] = visual;
+            Lifes[i] = visual;
         }
         ExtraLivesPopup = GameplayUI_ExtraLivesPopup.Attach(this);
         SetLife(n, false, false);
@@ -186,9 +186,9 @@ public sealed class PlayerLife : Component, IPlayerLives
         if (king == null) return;
         var full = m_UseWhiteLifeSprites && king.KingLifeWhite != null ? king.KingLifeWhite : king.KingLife;
         var empty = m_UseWhiteLifeSprites && king.KingLifeWhiteBase != null ? king.KingLifeWhiteBase : king.KingLifeBase;
-        for (int i = 0; i < m_Lifes.Length; i++)
+        for (int i = 0; i < Lifes.Length; i++)
         {
-            var icon = m_Lifes[i];
+            var icon = Lifes[i];
             if (icon == null) continue;
             if (i >= HealthPoints)
             {
@@ -196,14 +196,14 @@ public sealed class PlayerLife : Component, IPlayerLives
                 {
                     icon.SetActive(true);
                     icon.SetSprite(empty);
-                    icon.SetColor(_deathColor);
+                    icon.SetColor(DeathColor);
                     icon.SetAlive(false);
                 }
             }
             else if (!icon.ShowsAlive || !ReferenceEquals(icon.Sprite, full))
             {
                 icon.SetActive(true);
-                icon.SetColor(_lifeColor);
+                icon.SetColor(LifeColor);
                 icon.SetSprite(full);
                 icon.SetAlive(true);
             }
@@ -212,7 +212,7 @@ public sealed class PlayerLife : Component, IPlayerLives
 
     public void SetLifeIndicatorsActive(bool active)
     {
-        foreach (var l in m_Lifes) l?.SetIndicatorActive(active);
+        foreach (var l in Lifes) l?.SetIndicatorActive(active);
     }
 
     public void UseWhiteLifeSprites()

@@ -29,7 +29,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         var go = new GameObject("GameplayAudioManager");
         go.SetActive(false);
         var manager = go.AddComponent<GameplayAudioManager>();
-        manager.m_PreBossBattleClip = Audio.GetAudio(PreBossClipId)?.Clip;
+        manager.PreBossBattleClip = Audio.GetAudio(PreBossClipId)?.Clip;
         var music = new RunMusic(manager);
         GameplayAudioManager.Run = () => Wave.Data != null ? music : null;
         GameplayAudioManager.RegisterYearEnd = m => { if (m == manager) { Wave.AddBeginListener(music); Wave.AddEndListener(music); } };

@@ -21,10 +21,14 @@ using Vector3 = System.Numerics.Vector3;
 public partial class Wave
 {
     // Authored by the battle scene.
-    public WaveOptionsSo _waveOptions;
+    public WaveOptionsSo WaveOptions;
     /// <summary>Where the attacking army gathers and where it spreads out before the battle.</summary>
-    public Transform _rightSpawn, _leftSpawn;
-    public Transform _rightAllyFormation, _leftAllyFormation, _rightEnemyFormation, _leftEnemyFormation;
+    public Transform RightSpawn;
+    public Transform LeftSpawn;
+    public Transform RightAllyFormation;
+    public Transform LeftAllyFormation;
+    public Transform RightEnemyFormation;
+    public Transform LeftEnemyFormation;
 
     private bool _loadingScene;
     private int m_FixedWave = NoFixedWave;
@@ -58,7 +62,7 @@ public partial class Wave
         m_Awake = true;
         m_Run ??= RunSession.Current;
         Instance = this;
-        if (_waveOptions != null) Options = _waveOptions;
+        if (WaveOptions != null) Options = WaveOptions;
         Processor = new WaveEffectProcessor(this);
         MinDespawnThresholdPerFrame = Options?.DespawnsPerFrame ?? 20;
         AlliesReady = EnemiesReady = AlliesAlive = EnemiesAlive = 0;
@@ -171,7 +175,7 @@ public partial class Wave
             m_Run.Processor = null;
             m_Run.Driver = null;
             ResetBattleState();
-            if (ReferenceEquals(Options, _waveOptions) && _waveOptions != null) Options = null;
+            if (ReferenceEquals(Options, WaveOptions) && WaveOptions != null) Options = null;
             return;
         }
         OnGameplay = false;
@@ -193,6 +197,6 @@ public partial class Wave
         CurrentMap = null;
         _waveBeginTimer = -1;
         ResetBattleState();
-        if (ReferenceEquals(Options, _waveOptions) && _waveOptions != null) Options = null;
+        if (ReferenceEquals(Options, WaveOptions) && WaveOptions != null) Options = null;
     }
 }

@@ -119,7 +119,7 @@ public class ReactorSO : EntitySo
     public Vector2 rayOffsetLevel1;
     public Vector2 rayOffsetLevel2;
     public Vector2 rayOffsetLevel3;
-    [AudioId] public string m_SpawnSFX;
+    [AudioId] [StoredName("m_SpawnSFX")] public string SpawnSFX;
 
 }
 

@@ -18,10 +18,10 @@ public sealed class DayCycle : Component
     public static event Action DayStarted;
 
     /// <summary>Hours added per step of a time change.</summary>
-    public float _lerpSpeed = 0.25f;
-    public AnimationCurve _timeCurve = AnimationCurve.Linear(0, 0, 1, 1);
-    public Color _day = new(0.33f, 0.46f, 0.3f, 1f);
-    public Color _night = new(0.06f, 0.07f, 0.12f, 1f);
+    public float LerpSpeed = 0.25f;
+    public AnimationCurve TimeCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public Color Day = new(0.33f, 0.46f, 0.3f, 1f);
+    public Color Night = new(0.06f, 0.07f, 0.12f, 1f);
     /// <summary>Where the light goes; the camera's background by default.</summary>
     public Action<Color> ApplyLight = c => { if (EngineHost.Current != null) EngineHost.Current.Camera.Background = c; };
 
@@ -61,8 +61,8 @@ public sealed class DayCycle : Component
     public void InstantSetTime(float value, Action completed = null)
     {
         _time = Wrap(value);
-        float e = Math.Clamp(_timeCurve.Evaluate(MathF.Abs(MathF.Sin(value * 7.5f * MathF.PI / 180f))), 0f, 1f);
-        LightColor = Color.Lerp(_night, _day, e);
+        float e = Math.Clamp(TimeCurve.Evaluate(MathF.Abs(MathF.Sin(value * 7.5f * MathF.PI / 180f))), 0f, 1f);
+        LightColor = Color.Lerp(Night, Day, e);
         ApplyLight?.Invoke(LightColor);
         completed?.Invoke();
     }
@@ -90,7 +90,7 @@ public sealed class DayCycle : Component
     private IEnumerator Change(float target, Action completed)
     {
         yield return null;
-        float step = MathF.Max(_lerpSpeed, 0.001f);
+        float step = MathF.Max(LerpSpeed, 0.001f);
         // Bounded: a full day of steps always reaches the target.
         int guard = (int)MathF.Ceiling(DayLength / step) + 2;
         while (guard-- > 0)

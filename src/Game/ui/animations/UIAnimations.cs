@@ -104,8 +104,8 @@ internal static class UIEntrance
 /// <summary>A flash that fades out in real time; linked blinks start with it.</summary>
 public sealed class UICanvasBlinkAnimation : Component
 {
-    public float _blinkDuration = 0.5f;
-    public UICanvasBlinkAnimation[] m_LinkedBlinks = Array.Empty<UICanvasBlinkAnimation>();
+    public float BlinkDuration = 0.5f;
+    public UICanvasBlinkAnimation[] LinkedBlinks = Array.Empty<UICanvasBlinkAnimation>();
     private float _blinkStartTime;
     private float _currentDuration;
     private CanvasGroup _canvasGroup;
@@ -114,7 +114,7 @@ public sealed class UICanvasBlinkAnimation : Component
 
     protected override void Awake()
     {
-        _currentDuration = _blinkDuration;
+        _currentDuration = BlinkDuration;
         _canvasGroup = GetComponent<CanvasGroup>();
     }
 
@@ -132,16 +132,16 @@ public sealed class UICanvasBlinkAnimation : Component
 
     public void Blink()
     {
-        _currentDuration = _blinkDuration;
+        _currentDuration = BlinkDuration;
         _blinkStartTime = Time.UnscaledTime;
-        foreach (var b in m_LinkedBlinks) if (b != null && b != this) b.Blink();
+        foreach (var b in LinkedBlinks) if (b != null && b != this) b.Blink();
     }
 
     public void Blink(float duration)
     {
         _currentDuration = duration;
         _blinkStartTime = Time.UnscaledTime;
-        foreach (var b in m_LinkedBlinks) if (b != null && b != this) b.Blink(duration);
+        foreach (var b in LinkedBlinks) if (b != null && b != this) b.Blink(duration);
     }
 }
 

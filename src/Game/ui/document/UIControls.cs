@@ -76,7 +76,10 @@ internal static class Neighbours
 /// <summary>A document button with neighbour names from its markup ("up", "down", "left", "right").</summary>
 public class UIButton : Velmora.Engine.UI.Elements.Button, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up, _down, _left, _right;
+    public string _up;
+    public string _down;
+    public string _left;
+    public string _right;
     /// <summary>Raised with true when the button takes the focus and false when it lets it go.</summary>
     public Action<bool> hovered;
 
@@ -111,7 +114,10 @@ public class UILabel : Velmora.Engine.UI.Elements.Label, IBaseUIElement
 /// <summary>A document toggle with neighbour names.</summary>
 public class UIToggle : Velmora.Engine.UI.Elements.Toggle, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up, _down, _left, _right;
+    public string _up;
+    public string _down;
+    public string _left;
+    public string _right;
     public string ElementText => text;
     public void SetText(string t) => text = t;
     public string Up => _up;
@@ -136,9 +142,12 @@ public class UIToggle : Velmora.Engine.UI.Elements.Toggle, IBaseUIElement, IBase
 /// <summary>A float slider stepping by (high − low) / subdivisions, with a fill.</summary>
 public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up, _down, _left, _right;
+    public string _up;
+    public string _down;
+    public string _left;
+    public string _right;
     public int _subdivisions = 10;
-    public VisualElement _fillElement;
+    public VisualElement FillElement;
 
     public int Subdivisions => _subdivisions;
     private float SubdividedValue => (highValue - lowValue) / _subdivisions;
@@ -154,8 +163,8 @@ public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBase
     public override void Construct(ElementStyle style)
     {
         base.Construct(style);
-        _fillElement = Neighbours.MakeFill(dragContainer);
-        Neighbours.SetFill(_fillElement, value, lowValue, highValue);
+        FillElement = Neighbours.MakeFill(dragContainer);
+        Neighbours.SetFill(FillElement, value, lowValue, highValue);
     }
 
     public override void ApplyAttributes(IReadOnlyDictionary<string, string> a)
@@ -172,7 +181,7 @@ public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBase
     public override void SetValueWithoutNotify(float newValue)
     {
         base.SetValueWithoutNotify(newValue);
-        Neighbours.SetFill(_fillElement, newValue, lowValue, highValue);
+        Neighbours.SetFill(FillElement, newValue, lowValue, highValue);
     }
 
     public void RegisterFocus() { Focus(); Neighbours.Link(this); }
@@ -186,9 +195,12 @@ public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBase
 /// <summary>An int slider stepping by the truncated (high − low) / subdivisions, with a fill.</summary>
 public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up, _down, _left, _right;
+    public string _up;
+    public string _down;
+    public string _left;
+    public string _right;
     public int _subdivisions = 10;
-    public VisualElement _fillElement;
+    public VisualElement FillElement;
 
     public int Subdivisions => _subdivisions;
     private int SubdividedValue => (int)((float)(highValue - lowValue) / _subdivisions);
@@ -204,8 +216,8 @@ public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
     public override void Construct(ElementStyle style)
     {
         base.Construct(style);
-        _fillElement = Neighbours.MakeFill(dragContainer);
-        Neighbours.SetFill(_fillElement, value, lowValue, highValue);
+        FillElement = Neighbours.MakeFill(dragContainer);
+        Neighbours.SetFill(FillElement, value, lowValue, highValue);
     }
 
     public override void ApplyAttributes(IReadOnlyDictionary<string, string> a)
@@ -222,7 +234,7 @@ public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
     public override void SetValueWithoutNotify(int newValue)
     {
         base.SetValueWithoutNotify(newValue);
-        Neighbours.SetFill(_fillElement, newValue, lowValue, highValue);
+        Neighbours.SetFill(FillElement, newValue, lowValue, highValue);
     }
 
     public void RegisterFocus() { Focus(); Neighbours.Link(this); }
@@ -236,8 +248,11 @@ public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
 /// <summary>A read-only bar: a holder with a tracker and a fill between two limits.</summary>
 public class UIStaticSlider : BaseField<float>, IBaseUIElement
 {
-    public VisualElement _holder, _fill, _tracker;
-    public float _lowValue, _highValue = 1f;
+    public VisualElement _holder;
+    public VisualElement _fill;
+    public VisualElement _tracker;
+    public float LowValue;
+    public float HighValue = 1f;
     public string ElementText => text;
     public void SetText(string t) => text = t;
 
@@ -250,7 +265,7 @@ public class UIStaticSlider : BaseField<float>, IBaseUIElement
         _tracker = Part("slider-tracker", look.Tracker);
         _fill = Part("slider-fill", look.Fill);
         _fill.RectTransform.Pivot = new Vector2(0, 0.5f);
-        Neighbours.SetFill(_fill, value, _lowValue, _highValue);
+        Neighbours.SetFill(_fill, value, LowValue, HighValue);
     }
 
     private VisualElement Part(string name, string color)
@@ -268,7 +283,7 @@ public class UIStaticSlider : BaseField<float>, IBaseUIElement
     public override void SetValueWithoutNotify(float newValue)
     {
         base.SetValueWithoutNotify(newValue);
-        Neighbours.SetFill(_fill, newValue, _lowValue, _highValue);
+        Neighbours.SetFill(_fill, newValue, LowValue, HighValue);
     }
 }
 

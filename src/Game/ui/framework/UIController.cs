@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Framework;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core.ExtensionMethods;
@@ -27,10 +29,10 @@ public sealed class HierarchyFolder : Component { }
 /// <summary>Routine bookkeeping of a root controller (its owner and a table nobody reads yet).</summary>
 public sealed class CoroutineController
 {
-    public Component _instance;
-    public readonly Dictionary<string, Coroutine> _activeList = new();
+    [StoredName("_instance"), JsonPropertyName("_instance")] public Component Instance;
+    [StoredName("_activeList"), JsonPropertyName("_activeList")] public readonly Dictionary<string, Coroutine> ActiveList = new();
     public CoroutineController() { }
-    public CoroutineController(Component owner) { _instance = owner; }
+    public CoroutineController(Component owner) { Instance = owner; }
 }
 
 /// <summary>

@@ -208,7 +208,7 @@ public sealed class GamepadSelectionGuardDriver : Component
 /// </summary>
 public sealed class GamepadScrollToSelection : Component
 {
-    public float m_Padding = 24f;
+    public float Padding = 24f;
     private ScrollRect m_Scroll;
     private GameObject m_LastSelected;
 
@@ -242,9 +242,9 @@ public sealed class GamepadScrollToSelection : Component
 
     public float Overflow(float min, float max, float viewMin, float viewMax)
     {
-        float o = max - (viewMax - m_Padding);
+        float o = max - (viewMax - Padding);
         if (o > 0) return o;
-        return MathF.Min(min - (viewMin + m_Padding), 0);
+        return MathF.Min(min - (viewMin + Padding), 0);
     }
 
     public void Reveal(RectTransform target)

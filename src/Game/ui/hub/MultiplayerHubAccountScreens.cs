@@ -55,28 +55,29 @@ public abstract class MultiplayerHubScreenBase : UISubController<MultiplayerHubU
 /// <summary>The first screen of a player without an account: a greeting and the way to create one.</summary>
 public sealed class MultiplayerHubUI_WelcomeScreen : MultiplayerHubScreenBase, IUIInitializer
 {
-    public Label m_TitleText;
-    public Velmora.Engine.Text.RichTextLabel m_DescriptionText;
-    public GButton m_ContinueButton, m_BackButton;
-    public MultiplayerHubAudioManager m_AudioManager;
+    public Label TitleText;
+    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public GButton ContinueButton;
+    public GButton BackButton;
+    public MultiplayerHubAudioManager AudioManager;
     private bool m_Linked, m_ReturningToMenu;
 
     public void Initialize()
     {
-        if (m_TitleText != null) m_TitleText.Text = T("Title_Multiplayer");
-        if (m_DescriptionText != null) m_DescriptionText.Text = T("UI_MultiplayerWelcome");
-        SetLabel(m_ContinueButton, "Blessing_Continue");
-        SetLabel(m_BackButton, "MainMenuUI_Credits_BackBtn");
+        if (TitleText != null) TitleText.Text = T("Title_Multiplayer");
+        if (DescriptionText != null) DescriptionText.Text = T("UI_MultiplayerWelcome");
+        SetLabel(ContinueButton, "Blessing_Continue");
+        SetLabel(BackButton, "MainMenuUI_Credits_BackBtn");
         if (m_Linked) return;
         m_Linked = true;
-        m_ContinueButton?.OnClick.AddListener(ContinueButton_Click);
-        m_BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
+        ContinueButton?.OnClick.AddListener(ContinueButton_Click);
+        BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
     }
 
     public override void Show()
     {
         base.Show();
-        Focus(m_ContinueButton);
+        Focus(ContinueButton);
     }
 
     public void ContinueButton_Click()
@@ -89,7 +90,7 @@ public sealed class MultiplayerHubUI_WelcomeScreen : MultiplayerHubScreenBase, I
     {
         if (m_ReturningToMenu) return;
         m_ReturningToMenu = true;
-        try { await ReturnToMainMenu(m_AudioManager, DestroyToken); }
+        try { await ReturnToMainMenu(AudioManager, DestroyToken); }
         catch (OperationCanceledException) { }
     }
 
@@ -102,25 +103,27 @@ public sealed class MultiplayerHubUI_WelcomeScreen : MultiplayerHubScreenBase, I
 /// <summary>The nickname field of an account screen: a framed field with its label, placeholder and error line.</summary>
 public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
 {
-    public Label m_TitleText, m_FieldLabelText, m_ErrorText;
-    public TextField m_InputField;
-    public MultiplayerHubAudioManager m_AudioManager;
+    public Label TitleText;
+    public Label FieldLabelText;
+    public Label ErrorText;
+    public TextField InputField;
+    public MultiplayerHubAudioManager AudioManager;
     protected bool m_ReturningToMenu;
 
     public void ShowErrorText(string term)
     {
-        if (m_ErrorText == null) return;
-        m_ErrorText.Text = T(term);
-        m_ErrorText.GameObject.SetActive(true);
+        if (ErrorText == null) return;
+        ErrorText.Text = T(term);
+        ErrorText.GameObject.SetActive(true);
     }
 
-    public void HideErrorText() => m_ErrorText?.GameObject.SetActive(false);
+    public void HideErrorText() => ErrorText?.GameObject.SetActive(false);
 
     /// <summary>Shows the screen with an empty field (no change event) and no error, the field focused a frame later.</summary>
     public override void Show()
     {
         base.Show();
-        m_InputField?.SetText("", notify: false);
+        InputField?.SetText("", notify: false);
         HideErrorText();
         _ = FocusFieldNextFrame();
     }
@@ -130,7 +133,7 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
         try
         {
             await EngineAsync.NextFrame(DestroyToken);
-            Focus(m_InputField);
+            Focus(InputField);
         }
         catch (OperationCanceledException) { }
     }
@@ -139,7 +142,7 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
     {
         if (m_ReturningToMenu) return;
         m_ReturningToMenu = true;
-        try { await ReturnToMainMenu(m_AudioManager, DestroyToken); }
+        try { await ReturnToMainMenu(AudioManager, DestroyToken); }
         catch (OperationCanceledException) { }
     }
 
@@ -149,43 +152,45 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
     /// </summary>
     protected void TypeIntoField()
     {
-        if (m_InputField == null || TextField.Focused != null || !m_InputField.IsActiveAndEnabled) return;
+        if (InputField == null || TextField.Focused != null || !InputField.IsActiveAndEnabled) return;
         var typed = Input.TypedCharacters;
         if (typed.Count == 0) return;
         var sb = new System.Text.StringBuilder();
         foreach (int cp in typed) if (cp is >= 0x20 and <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) sb.Append(char.ConvertFromUtf32(cp));
         if (sb.Length == 0) return;
-        Focus(m_InputField);
-        m_InputField.MoveToEnd(extend: false);
-        m_InputField.Insert(sb.ToString());
+        Focus(InputField);
+        InputField.MoveToEnd(extend: false);
+        InputField.Insert(sb.ToString());
     }
 }
 
 /// <summary>Choose a nickname; the service answers with the account's token and backup code.</summary>
 public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldScreen, IUIInitializer
 {
-    public GButton m_CreateAccountButton, m_UseBackupCodeInsteadButton, m_BackButton;
+    public GButton CreateAccountButton;
+    public GButton UseBackupCodeInsteadButton;
+    public GButton BackButton;
     /// <summary>Forbidden words, one a line.</summary>
-    public string m_BlacklistedWords = "";
+    public string BlacklistedWords = "";
     private bool m_IsCreatingAccount, m_Linked;
 
     public bool IsCreatingAccount => m_IsCreatingAccount;
 
     public void Initialize()
     {
-        if (m_TitleText != null) m_TitleText.Text = T("Title_Multiplayer");
-        if (m_FieldLabelText != null) m_FieldLabelText.Text = T("UI_Username");
-        if (m_InputField?.TextComponent != null) m_InputField.TextComponent.Placeholder = T("UI_StartTyping");
-        SetLabel(m_CreateAccountButton, "UI_CreateAccount");
-        SetLabel(m_UseBackupCodeInsteadButton, "UI_UseBackupCodeInstead");
-        SetLabel(m_BackButton, "MainMenuUI_Credits_BackBtn");
+        if (TitleText != null) TitleText.Text = T("Title_Multiplayer");
+        if (FieldLabelText != null) FieldLabelText.Text = T("UI_Username");
+        if (InputField?.TextComponent != null) InputField.TextComponent.Placeholder = T("UI_StartTyping");
+        SetLabel(CreateAccountButton, "UI_CreateAccount");
+        SetLabel(UseBackupCodeInsteadButton, "UI_UseBackupCodeInstead");
+        SetLabel(BackButton, "MainMenuUI_Credits_BackBtn");
         if (m_Linked) return;
         m_Linked = true;
-        m_CreateAccountButton?.OnClick.AddListener(() => _ = CreateAccountButton_Click());
-        m_UseBackupCodeInsteadButton?.OnClick.AddListener(UseBackupCodeInstead_Click);
-        m_BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
+        CreateAccountButton?.OnClick.AddListener(() => _ = CreateAccountButton_Click());
+        UseBackupCodeInsteadButton?.OnClick.AddListener(UseBackupCodeInstead_Click);
+        BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
         // Enter in the field is the create button.
-        m_InputField?.OnSubmit.AddListener(text => { _ = CreateAccountButton_Click(); });
+        InputField?.OnSubmit.AddListener(text => { _ = CreateAccountButton_Click(); });
     }
 
     public void UseBackupCodeInstead_Click()
@@ -196,7 +201,7 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
 
     public bool ValidateNickname(string nickname)
     {
-        string error = HubAccountRules.CheckNickname(nickname, m_BlacklistedWords);
+        string error = HubAccountRules.CheckNickname(nickname, BlacklistedWords);
         if (error == null) return true;
         ShowErrorText(error);
         return false;
@@ -205,11 +210,11 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
     public async Task CreateAccountButton_Click()
     {
         if (m_IsCreatingAccount) return;
-        string username = (m_InputField?.Text ?? "").Trim();
+        string username = (InputField?.Text ?? "").Trim();
         HideErrorText();
         if (!ValidateNickname(username)) return;
         m_IsCreatingAccount = true;
-        if (m_CreateAccountButton != null) m_CreateAccountButton.Interactable = false;
+        if (CreateAccountButton != null) CreateAccountButton.Interactable = false;
         var token = DestroyToken;
         try
         {
@@ -224,10 +229,10 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
                 }
             }
             m_IsCreatingAccount = false;
-            if (m_CreateAccountButton != null) m_CreateAccountButton.Interactable = true;
+            if (CreateAccountButton != null) CreateAccountButton.Interactable = true;
             if (!result.Success)
             {
-                Focus(m_CreateAccountButton);
+                Focus(CreateAccountButton);
                 if (result.StatusCode is 409 or 422) ShowErrorText(HubAccountRules.NicknameAlreadyUsedError);
                 else
                 {
@@ -245,7 +250,7 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
         finally
         {
             m_IsCreatingAccount = false;
-            if (EngineObject.IsAlive(m_CreateAccountButton)) m_CreateAccountButton.Interactable = true;
+            if (EngineObject.IsAlive(CreateAccountButton)) CreateAccountButton.Interactable = true;
         }
     }
 
@@ -259,46 +264,50 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
 /// <summary>Sign in to an existing account with its backup code alone.</summary>
 public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubFieldScreen, IUIInitializer
 {
-    public GButton m_LoginButton, m_ShowBackupCodeButton, m_PasteBackupCodeBtn, m_CreateAccountInsteadButton, m_BackButton;
+    public GButton LoginButton;
+    public GButton ShowBackupCodeButton;
+    public GButton PasteBackupCodeBtn;
+    public GButton CreateAccountInsteadButton;
+    public GButton BackButton;
     private bool m_IsLoggingIn, m_Linked;
 
     public bool IsLoggingIn => m_IsLoggingIn;
 
     public void Initialize()
     {
-        if (m_TitleText != null) m_TitleText.Text = T("Title_Multiplayer");
-        if (m_FieldLabelText != null) m_FieldLabelText.Text = T("UI_BackupCode");
-        if (m_InputField?.TextComponent != null) m_InputField.TextComponent.Placeholder = T("UI_StartTyping");
-        SetLabel(m_LoginButton, "UI_Login_Quendle");
-        SetLabel(m_CreateAccountInsteadButton, "UI_CreateAccountInstead");
-        SetLabel(m_BackButton, "MainMenuUI_Credits_BackBtn");
-        SetLabel(m_PasteBackupCodeBtn, "UI_Paste");
-        SetLabel(m_ShowBackupCodeButton, "UI_ShowCode");
+        if (TitleText != null) TitleText.Text = T("Title_Multiplayer");
+        if (FieldLabelText != null) FieldLabelText.Text = T("UI_BackupCode");
+        if (InputField?.TextComponent != null) InputField.TextComponent.Placeholder = T("UI_StartTyping");
+        SetLabel(LoginButton, "UI_Login_Quendle");
+        SetLabel(CreateAccountInsteadButton, "UI_CreateAccountInstead");
+        SetLabel(BackButton, "MainMenuUI_Credits_BackBtn");
+        SetLabel(PasteBackupCodeBtn, "UI_Paste");
+        SetLabel(ShowBackupCodeButton, "UI_ShowCode");
         if (m_Linked) return;
         m_Linked = true;
-        m_LoginButton?.OnClick.AddListener(() => _ = LoginButton_Click());
-        m_PasteBackupCodeBtn?.OnClick.AddListener(PasteButton_Click);
-        m_ShowBackupCodeButton?.OnClick.AddListener(ToggleMask);
-        m_CreateAccountInsteadButton?.OnClick.AddListener(CreateAccountInstead_Click);
-        m_BackButton?.OnClick.AddListener(CreateAccountInstead_Click);
-        m_InputField?.OnSubmit.AddListener(text => { _ = LoginButton_Click(); });
+        LoginButton?.OnClick.AddListener(() => _ = LoginButton_Click());
+        PasteBackupCodeBtn?.OnClick.AddListener(PasteButton_Click);
+        ShowBackupCodeButton?.OnClick.AddListener(ToggleMask);
+        CreateAccountInsteadButton?.OnClick.AddListener(CreateAccountInstead_Click);
+        BackButton?.OnClick.AddListener(CreateAccountInstead_Click);
+        InputField?.OnSubmit.AddListener(text => { _ = LoginButton_Click(); });
     }
 
     public override void Show()
     {
         base.Show();
-        if (m_InputField != null) m_InputField.Masked = true;
+        if (InputField != null) InputField.Masked = true;
     }
 
     public void ToggleMask()
     {
-        if (m_InputField != null) m_InputField.Masked = !m_InputField.Masked;
+        if (InputField != null) InputField.Masked = !InputField.Masked;
     }
 
     public void PasteButton_Click()
     {
         string text = Clipboard.Text;
-        if (!string.IsNullOrEmpty(text) && m_InputField != null) m_InputField.SetText(text);
+        if (!string.IsNullOrEmpty(text) && InputField != null) InputField.SetText(text);
     }
 
     public void CreateAccountInstead_Click()
@@ -318,11 +327,11 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
     public async Task LoginButton_Click()
     {
         if (m_IsLoggingIn) return;
-        string code = HubAccountRules.CleanBackupCode(m_InputField?.Text);
+        string code = HubAccountRules.CleanBackupCode(InputField?.Text);
         HideErrorText();
         if (!ValidateBackupCode(code)) return;
         m_IsLoggingIn = true;
-        if (m_LoginButton != null) m_LoginButton.Interactable = false;
+        if (LoginButton != null) LoginButton.Interactable = false;
         var hub = Controller;
         var token = DestroyToken;
         Hide();
@@ -340,12 +349,12 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
                 }
             }
             m_IsLoggingIn = false;
-            if (m_LoginButton != null) m_LoginButton.Interactable = true;
+            if (LoginButton != null) LoginButton.Interactable = true;
             if (!result.Success)
             {
                 Show();
                 hub?.LoadingScreen?.Hide();
-                Focus(m_LoginButton);
+                Focus(LoginButton);
                 if (result.StatusCode is 400 or 422) ShowErrorText(HubAccountRules.BackupCodeInvalidError);
                 else
                 {
@@ -362,7 +371,7 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
         finally
         {
             m_IsLoggingIn = false;
-            if (EngineObject.IsAlive(m_LoginButton)) m_LoginButton.Interactable = true;
+            if (EngineObject.IsAlive(LoginButton)) LoginButton.Interactable = true;
         }
     }
 
@@ -376,38 +385,41 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
 /// <summary>Shows or copies the account's backup code, or starts a new account.</summary>
 public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase, IUIInitializer
 {
-    public Label m_BackupCodeTitleText;
-    public Velmora.Engine.Text.RichTextLabel m_BackupCodeWarningText;
-    public TextField m_BackupCodeInputField;
-    public GButton m_ShowBackupCodeButton, m_CloseButton, m_NewAccountButton, m_CopyBackupCodeButton;
+    public Label BackupCodeTitleText;
+    public Velmora.Engine.Text.RichTextLabel BackupCodeWarningText;
+    public TextField BackupCodeInputField;
+    public GButton ShowBackupCodeButton;
+    public GButton CloseButton;
+    public GButton NewAccountButton;
+    public GButton CopyBackupCodeButton;
     private bool m_Linked;
 
     public void Initialize()
     {
-        if (m_BackupCodeTitleText != null) m_BackupCodeTitleText.Text = T("UI_BackupCode");
-        if (m_BackupCodeWarningText != null) m_BackupCodeWarningText.Text = T("UI_BackupDoNotShare");
-        SetLabel(m_CloseButton, "MainMenuUI_Credits_BackBtn");
-        SetLabel(m_NewAccountButton, "UI_NewAccount");
-        SetLabel(m_CopyBackupCodeButton, "UI_Copy");
-        SetLabel(m_ShowBackupCodeButton, "UI_ShowCode");
+        if (BackupCodeTitleText != null) BackupCodeTitleText.Text = T("UI_BackupCode");
+        if (BackupCodeWarningText != null) BackupCodeWarningText.Text = T("UI_BackupDoNotShare");
+        SetLabel(CloseButton, "MainMenuUI_Credits_BackBtn");
+        SetLabel(NewAccountButton, "UI_NewAccount");
+        SetLabel(CopyBackupCodeButton, "UI_Copy");
+        SetLabel(ShowBackupCodeButton, "UI_ShowCode");
         if (m_Linked) return;
         m_Linked = true;
-        m_ShowBackupCodeButton?.OnClick.AddListener(() => { if (m_BackupCodeInputField != null) m_BackupCodeInputField.Masked = !m_BackupCodeInputField.Masked; });
-        m_CloseButton?.OnClick.AddListener(Close);
-        m_NewAccountButton?.OnClick.AddListener(() => { Hide(); Controller?.NewAccountAreYouSure?.Show(); });
-        m_CopyBackupCodeButton?.OnClick.AddListener(() => Clipboard.Text = MultiplayerManager.Settings?.BackupCode ?? "");
+        ShowBackupCodeButton?.OnClick.AddListener(() => { if (BackupCodeInputField != null) BackupCodeInputField.Masked = !BackupCodeInputField.Masked; });
+        CloseButton?.OnClick.AddListener(Close);
+        NewAccountButton?.OnClick.AddListener(() => { Hide(); Controller?.NewAccountAreYouSure?.Show(); });
+        CopyBackupCodeButton?.OnClick.AddListener(() => Clipboard.Text = MultiplayerManager.Settings?.BackupCode ?? "");
     }
 
     public override void Show()
     {
         base.Show();
-        if (m_BackupCodeInputField != null)
+        if (BackupCodeInputField != null)
         {
-            m_BackupCodeInputField.ReadOnly = true;
-            m_BackupCodeInputField.Masked = true;
-            m_BackupCodeInputField.SetText(MultiplayerManager.Settings?.BackupCode ?? "", notify: false);
+            BackupCodeInputField.ReadOnly = true;
+            BackupCodeInputField.Masked = true;
+            BackupCodeInputField.SetText(MultiplayerManager.Settings?.BackupCode ?? "", notify: false);
         }
-        Focus(m_CloseButton);
+        Focus(CloseButton);
     }
 
     public void Close()
@@ -425,27 +437,28 @@ public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase,
 /// <summary>Asks before the stored account is forgotten; yes opens the create-account screen, no the backup-code popup again.</summary>
 public sealed class MultiplayerHubUI_NewAccountAreYouSure : MultiplayerHubScreenBase, IUIInitializer
 {
-    public Label m_TitleText;
-    public Velmora.Engine.Text.RichTextLabel m_DescriptionText;
-    public GButton m_YesButton, m_NoButton;
+    public Label TitleText;
+    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public GButton YesButton;
+    public GButton NoButton;
     private bool m_Linked;
 
     public void Initialize()
     {
-        if (m_TitleText != null) m_TitleText.Text = T("UI_NewAccount");
-        if (m_DescriptionText != null) m_DescriptionText.Text = T("UI_NewAccountAreYouSure");
-        SetLabel(m_YesButton, "MainMenu_DoYouReallyWantToExit_YesBtn");
-        SetLabel(m_NoButton, "MainMenu_DoYouReallyWantToExit_NoBtn");
+        if (TitleText != null) TitleText.Text = T("UI_NewAccount");
+        if (DescriptionText != null) DescriptionText.Text = T("UI_NewAccountAreYouSure");
+        SetLabel(YesButton, "MainMenu_DoYouReallyWantToExit_YesBtn");
+        SetLabel(NoButton, "MainMenu_DoYouReallyWantToExit_NoBtn");
         if (m_Linked) return;
         m_Linked = true;
-        m_YesButton?.OnClick.AddListener(Confirm);
-        m_NoButton?.OnClick.AddListener(Back);
+        YesButton?.OnClick.AddListener(Confirm);
+        NoButton?.OnClick.AddListener(Back);
     }
 
     public override void Show()
     {
         base.Show();
-        Focus(m_NoButton);
+        Focus(NoButton);
     }
 
     /// <summary>The stored record goes back to its defaults (the old code is lost unless the player kept it).</summary>

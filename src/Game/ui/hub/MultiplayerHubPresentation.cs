@@ -16,15 +16,15 @@ using Velmora.Game.UI.Widgets;
 public sealed class MultiplayerHubAudioManager : Component
 {
     public const string MusicNickname = "MultiplayerHubMusic";
-    public string m_MusicClip = "Music_KingCalm";
-    public float m_FadeOutDuration = 0.5f;
+    public string MusicClip = "Music_KingCalm";
+    public float FadeOutDuration = 0.5f;
     private AudioSource m_MusicSource;
     private bool m_FadingOut;
 
     protected override void Start()
     {
-        if (string.IsNullOrEmpty(m_MusicClip) || Audio.IsPlaying(MusicNickname)) return;
-        m_MusicSource = Audio.Music(m_MusicClip).SetNickname(MusicNickname).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
+        if (string.IsNullOrEmpty(MusicClip) || Audio.IsPlaying(MusicNickname)) return;
+        m_MusicSource = Audio.Music(MusicClip).SetNickname(MusicNickname).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
     }
 
     public async Task FadeOutAndStopAsync(CancellationToken token)
@@ -37,13 +37,13 @@ public sealed class MultiplayerHubAudioManager : Component
             return;
         }
         m_FadingOut = true;
-        if (m_FadeOutDuration <= 0f) { StopMusic(); return; }
+        if (FadeOutDuration <= 0f) { StopMusic(); return; }
         try
         {
             float from = m_MusicSource.volume, start = Time.UnscaledTime;
             while (!linked.IsCancellationRequested && EngineObject.IsAlive(m_MusicSource))
             {
-                float p = Math.Clamp((Time.UnscaledTime - start) / m_FadeOutDuration, 0f, 1f);
+                float p = Math.Clamp((Time.UnscaledTime - start) / FadeOutDuration, 0f, 1f);
                 m_MusicSource.volume = from + (0f - from) * p;
                 if (p >= 1f) break;
                 await EngineAsync.NextFrame(linked.Token);
@@ -68,18 +68,21 @@ public sealed class MultiplayerHubAudioManager : Component
 /// <summary>The curtains over the hub: they open on entry, in the selected king's colours.</summary>
 public sealed class MultiplayerHubUI_Curtains : UISubController<MultiplayerHubUI>, IUIPanelEnabler
 {
-    public Image m_LeftCurtain, m_LeftCurtainBackground, m_RightCurtain, m_RightCurtainBackground;
-    public float m_OpenDuration = 0.8f;
+    public Image LeftCurtain;
+    public Image LeftCurtainBackground;
+    public Image RightCurtain;
+    public Image RightCurtainBackground;
+    public float OpenDuration = 0.8f;
 
     public override bool GetStartState() => true;
 
     public void SetColors(Color c)
     {
         var curtain = new Color(c.r / 1.3f, c.g / 1.3f, c.b / 1.3f, c.a / 1.3f).WithAlpha(1f);
-        if (m_LeftCurtain != null) m_LeftCurtain.Color = curtain;
-        if (m_RightCurtain != null) m_RightCurtain.Color = curtain;
-        if (m_LeftCurtainBackground != null) m_LeftCurtainBackground.Color = c;
-        if (m_RightCurtainBackground != null) m_RightCurtainBackground.Color = c;
+        if (LeftCurtain != null) LeftCurtain.Color = curtain;
+        if (RightCurtain != null) RightCurtain.Color = curtain;
+        if (LeftCurtainBackground != null) LeftCurtainBackground.Color = c;
+        if (RightCurtainBackground != null) RightCurtainBackground.Color = c;
     }
 
     public void PlayOpenAnimation()
@@ -91,9 +94,9 @@ public sealed class MultiplayerHubUI_Curtains : UISubController<MultiplayerHubUI
     private IEnumerator Open()
     {
         float start = Time.UnscaledTime;
-        while (Time.UnscaledTime - start < m_OpenDuration)
+        while (Time.UnscaledTime - start < OpenDuration)
         {
-            Pose((Time.UnscaledTime - start) / m_OpenDuration);
+            Pose((Time.UnscaledTime - start) / OpenDuration);
             yield return null;
         }
         Pose(1f);
@@ -103,10 +106,10 @@ public sealed class MultiplayerHubUI_Curtains : UISubController<MultiplayerHubUI
     private void Pose(float open)
     {
         open = Math.Clamp(open, 0f, 1f);
-        Place(m_LeftCurtain?.RectTransform, 0f - 0.5f * open, 0.5f - 0.5f * open);
-        Place(m_RightCurtain?.RectTransform, 0.5f + 0.5f * open, 1f + 0.5f * open);
-        m_LeftCurtain?.GameObject.SetActive(open < 1f);
-        m_RightCurtain?.GameObject.SetActive(open < 1f);
+        Place(LeftCurtain?.RectTransform, 0f - 0.5f * open, 0.5f - 0.5f * open);
+        Place(RightCurtain?.RectTransform, 0.5f + 0.5f * open, 1f + 0.5f * open);
+        LeftCurtain?.GameObject.SetActive(open < 1f);
+        RightCurtain?.GameObject.SetActive(open < 1f);
     }
 
     private static void Place(RectTransform rt, float xMin, float xMax)
@@ -135,24 +138,24 @@ public sealed class MultiplayerHubUI_LoadingScreen : MultiplayerHubScreenBase, I
 /// </summary>
 public sealed class MultiplayerHubUI_ErrorScreen : MultiplayerHubScreenBase, IUIInitializer, IUIDisabler
 {
-    public MainMenuUI_RankedMode_NotConnectedScreen m_NotConnectedScreen;
-    public MainMenuUI_RankedMode_ServerProblemsScreen m_ServerProblemsScreen;
+    public MainMenuUI_RankedMode_NotConnectedScreen NotConnectedScreen;
+    public MainMenuUI_RankedMode_ServerProblemsScreen ServerProblemsScreen;
     public bool m_ReturnToMainMenu;
 
     public bool ReturnsToMainMenu => m_ReturnToMainMenu;
 
     public void Initialize()
     {
-        m_NotConnectedScreen?.Localize();
-        m_ServerProblemsScreen?.Localize();
-        m_NotConnectedScreen?.Initialize(ReturnToMainMultiplayerScreen);
-        m_ServerProblemsScreen?.Initialize(ReturnToMainMultiplayerScreen);
+        NotConnectedScreen?.Localize();
+        ServerProblemsScreen?.Localize();
+        NotConnectedScreen?.Initialize(ReturnToMainMultiplayerScreen);
+        ServerProblemsScreen?.Initialize(ReturnToMainMultiplayerScreen);
     }
 
     public void OnParentDisabled()
     {
-        m_NotConnectedScreen?.Dispose();
-        m_ServerProblemsScreen?.Dispose();
+        NotConnectedScreen?.Dispose();
+        ServerProblemsScreen?.Dispose();
     }
 
     public override void Show() => ShowNotConnectedScreen();
@@ -161,18 +164,18 @@ public sealed class MultiplayerHubUI_ErrorScreen : MultiplayerHubScreenBase, IUI
     {
         m_ReturnToMainMenu = returnToMainMenu;
         base.Show();
-        m_NotConnectedScreen?.Hide();
-        m_ServerProblemsScreen?.Show();
-        Focus(m_ServerProblemsScreen?.m_ContinueButton);
+        NotConnectedScreen?.Hide();
+        ServerProblemsScreen?.Show();
+        Focus(ServerProblemsScreen?.ContinueButton);
     }
 
     public void ShowNotConnectedScreen()
     {
         m_ReturnToMainMenu = false;
         base.Show();
-        m_ServerProblemsScreen?.Hide();
-        m_NotConnectedScreen?.Show();
-        Focus(m_NotConnectedScreen?.m_ContinueButton);
+        ServerProblemsScreen?.Hide();
+        NotConnectedScreen?.Show();
+        Focus(NotConnectedScreen?.ContinueButton);
     }
 
     public void ReturnToMainMultiplayerScreen()

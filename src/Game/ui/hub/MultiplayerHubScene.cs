@@ -83,9 +83,9 @@ public static partial class MultiplayerHubScene
         BuildAreYouSure(screens);
         var root = rootGo.AddComponent<MultiplayerHubUI>();
         root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        root.m_BackgroundImage01 = bg1;
-        root.m_BackgroundImage02 = bg2;
-        root.m_ShakeScreenHolder = holder;
+        root.BackgroundImage01 = bg1;
+        root.BackgroundImage02 = bg2;
+        root.ShakeScreenHolder = holder;
         BuildRankedScreens(new Parts(root, screens, audio));
         BuildPerks(screens, root);
         BuildLoading(rootGo.RectTransform);
@@ -151,25 +151,25 @@ public static partial class MultiplayerHubScene
     {
         var p = Panel("MultiplayerHubUI_WelcomeScreen", screens, new Vector2(900, 520));
         var w = p.Parent.GameObject.AddComponent<MultiplayerHubUI_WelcomeScreen>();
-        w.m_AudioManager = audio;
+        w.AudioManager = audio;
         var c = new Vector2(0.5f, 0.5f);
-        w.m_TitleText = At(Text("Title", p, "", 64, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 170), new Vector2(820, 90));
-        w.m_DescriptionText = Para("Description", p, 34, Ink, c, new Vector2(0, 30), new Vector2(820, 180));
-        w.m_ContinueButton = ButtonAt("ContinueBtn", p, c, new Vector2(150, -170), new Vector2(340, 80));
-        w.m_BackButton = ButtonAt("BackBtn", p, c, new Vector2(-210, -170), new Vector2(260, 80));
-        w.m_ContinueButton.Navigation = Navigation.Explicit(null, null, w.m_BackButton, null);
-        w.m_BackButton.Navigation = Navigation.Explicit(null, null, null, w.m_ContinueButton);
+        w.TitleText = At(Text("Title", p, "", 64, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 170), new Vector2(820, 90));
+        w.DescriptionText = Para("Description", p, 34, Ink, c, new Vector2(0, 30), new Vector2(820, 180));
+        w.ContinueButton = ButtonAt("ContinueBtn", p, c, new Vector2(150, -170), new Vector2(340, 80));
+        w.BackButton = ButtonAt("BackBtn", p, c, new Vector2(-210, -170), new Vector2(260, 80));
+        w.ContinueButton.Navigation = Navigation.Explicit(null, null, w.BackButton, null);
+        w.BackButton.Navigation = Navigation.Explicit(null, null, null, w.ContinueButton);
     }
 
     private static void FieldScreen(MultiplayerHubFieldScreen s, RectTransform p, MultiplayerHubAudioManager audio)
     {
         var c = new Vector2(0.5f, 0.5f);
-        s.m_AudioManager = audio;
-        s.m_TitleText = At(Text("Title", p, "", 60, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 230), new Vector2(820, 80));
-        s.m_FieldLabelText = At(Text("FieldLabel", p, "", 32, TextAnchor.MiddleLeft), c, new Vector2(0, 130), new Vector2(620, 50));
-        s.m_InputField = Field(p, new Vector2(0, 70));
-        s.m_ErrorText = At(Text("Error", p, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f)), c, new Vector2(0, 5), new Vector2(820, 44));
-        s.m_ErrorText.GameObject.SetActive(false);
+        s.AudioManager = audio;
+        s.TitleText = At(Text("Title", p, "", 60, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 230), new Vector2(820, 80));
+        s.FieldLabelText = At(Text("FieldLabel", p, "", 32, TextAnchor.MiddleLeft), c, new Vector2(0, 130), new Vector2(620, 50));
+        s.InputField = Field(p, new Vector2(0, 70));
+        s.ErrorText = At(Text("Error", p, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f)), c, new Vector2(0, 5), new Vector2(820, 44));
+        s.ErrorText.GameObject.SetActive(false);
     }
 
     private static void BuildCreateAccount(RectTransform screens, MultiplayerHubAudioManager audio)
@@ -177,16 +177,16 @@ public static partial class MultiplayerHubScene
         var p = Panel("MultiplayerHubUI_CreateAccountScreen", screens, new Vector2(900, 600));
         var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_CreateAccountScreen>();
         FieldScreen(s, p, audio);
-        s.m_InputField.CharacterLimit = 32;
-        s.m_BlacklistedWords = Resources.Load<TextAsset>(BlacklistPath)?.Text ?? "";
+        s.InputField.CharacterLimit = 32;
+        s.BlacklistedWords = Resources.Load<TextAsset>(BlacklistPath)?.Text ?? "";
         var c = new Vector2(0.5f, 0.5f);
-        s.m_CreateAccountButton = ButtonAt("CreateAccountBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
-        s.m_UseBackupCodeInsteadButton = ButtonAt("UseBackupCodeInsteadBtn", p, c, new Vector2(0, -180), new Vector2(520, 64), 28);
-        s.m_BackButton = ButtonAt("BackBtn", p, new Vector2(0, 1), new Vector2(110, -50), new Vector2(180, 60), 28);
-        s.m_InputField.Navigation = Navigation.Explicit(s.m_BackButton, s.m_CreateAccountButton, null, null);
-        s.m_BackButton.Navigation = Navigation.Explicit(null, s.m_InputField, null, s.m_InputField);
-        s.m_CreateAccountButton.Navigation = Navigation.Explicit(s.m_InputField, s.m_UseBackupCodeInsteadButton, s.m_BackButton, null);
-        s.m_UseBackupCodeInsteadButton.Navigation = Navigation.Explicit(s.m_CreateAccountButton, null, s.m_BackButton, null);
+        s.CreateAccountButton = ButtonAt("CreateAccountBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
+        s.UseBackupCodeInsteadButton = ButtonAt("UseBackupCodeInsteadBtn", p, c, new Vector2(0, -180), new Vector2(520, 64), 28);
+        s.BackButton = ButtonAt("BackBtn", p, new Vector2(0, 1), new Vector2(110, -50), new Vector2(180, 60), 28);
+        s.InputField.Navigation = Navigation.Explicit(s.BackButton, s.CreateAccountButton, null, null);
+        s.BackButton.Navigation = Navigation.Explicit(null, s.InputField, null, s.InputField);
+        s.CreateAccountButton.Navigation = Navigation.Explicit(s.InputField, s.UseBackupCodeInsteadButton, s.BackButton, null);
+        s.UseBackupCodeInsteadButton.Navigation = Navigation.Explicit(s.CreateAccountButton, null, s.BackButton, null);
     }
 
     private static void BuildLogin(RectTransform screens, MultiplayerHubAudioManager audio)
@@ -194,20 +194,20 @@ public static partial class MultiplayerHubScene
         var p = Panel("MultiplayerHubUI_BackupCodeLoginScreen", screens, new Vector2(900, 600));
         var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_BackupCodeLoginScreen>();
         FieldScreen(s, p, audio);
-        s.m_InputField.CharacterLimit = 64;
+        s.InputField.CharacterLimit = 64;
         var c = new Vector2(0.5f, 0.5f);
-        Place(s.m_InputField.RectTransform, c, new Vector2(-80, 70), new Vector2(460, 76));
-        s.m_ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(235, 70), new Vector2(140, 76), 26);
-        s.m_PasteBackupCodeBtn = ButtonAt("PasteBtn", p, c, new Vector2(375, 70), new Vector2(120, 76), 26);
-        s.m_LoginButton = ButtonAt("LoginBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
-        s.m_CreateAccountInsteadButton = ButtonAt("CreateAccountInsteadBtn", p, c, new Vector2(0, -180), new Vector2(520, 64), 28);
-        s.m_BackButton = ButtonAt("BackBtn", p, new Vector2(0, 1), new Vector2(110, -50), new Vector2(180, 60), 28);
-        s.m_InputField.Navigation = Navigation.Explicit(s.m_BackButton, s.m_LoginButton, null, s.m_ShowBackupCodeButton);
-        s.m_ShowBackupCodeButton.Navigation = Navigation.Explicit(s.m_BackButton, s.m_LoginButton, s.m_InputField, s.m_PasteBackupCodeBtn);
-        s.m_PasteBackupCodeBtn.Navigation = Navigation.Explicit(s.m_BackButton, s.m_LoginButton, s.m_ShowBackupCodeButton, null);
-        s.m_BackButton.Navigation = Navigation.Explicit(null, s.m_InputField, null, s.m_InputField);
-        s.m_LoginButton.Navigation = Navigation.Explicit(s.m_InputField, s.m_CreateAccountInsteadButton, s.m_BackButton, null);
-        s.m_CreateAccountInsteadButton.Navigation = Navigation.Explicit(s.m_LoginButton, null, s.m_BackButton, null);
+        Place(s.InputField.RectTransform, c, new Vector2(-80, 70), new Vector2(460, 76));
+        s.ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(235, 70), new Vector2(140, 76), 26);
+        s.PasteBackupCodeBtn = ButtonAt("PasteBtn", p, c, new Vector2(375, 70), new Vector2(120, 76), 26);
+        s.LoginButton = ButtonAt("LoginBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
+        s.CreateAccountInsteadButton = ButtonAt("CreateAccountInsteadBtn", p, c, new Vector2(0, -180), new Vector2(520, 64), 28);
+        s.BackButton = ButtonAt("BackBtn", p, new Vector2(0, 1), new Vector2(110, -50), new Vector2(180, 60), 28);
+        s.InputField.Navigation = Navigation.Explicit(s.BackButton, s.LoginButton, null, s.ShowBackupCodeButton);
+        s.ShowBackupCodeButton.Navigation = Navigation.Explicit(s.BackButton, s.LoginButton, s.InputField, s.PasteBackupCodeBtn);
+        s.PasteBackupCodeBtn.Navigation = Navigation.Explicit(s.BackButton, s.LoginButton, s.ShowBackupCodeButton, null);
+        s.BackButton.Navigation = Navigation.Explicit(null, s.InputField, null, s.InputField);
+        s.LoginButton.Navigation = Navigation.Explicit(s.InputField, s.CreateAccountInsteadButton, s.BackButton, null);
+        s.CreateAccountInsteadButton.Navigation = Navigation.Explicit(s.LoginButton, null, s.BackButton, null);
     }
 
     private static void BuildBackupPopup(RectTransform screens)
@@ -215,18 +215,18 @@ public static partial class MultiplayerHubScene
         var p = Panel("MultiplayerHubUI_BackupCodePopup", screens, new Vector2(900, 520));
         var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_BackupCodePopup>();
         var c = new Vector2(0.5f, 0.5f);
-        s.m_BackupCodeTitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 190), new Vector2(820, 80));
-        s.m_BackupCodeWarningText = Para("Warning", p, 28, Ink, c, new Vector2(0, 110), new Vector2(820, 70));
-        s.m_BackupCodeInputField = Field(p, new Vector2(-80, 20));
-        Place(s.m_BackupCodeInputField.RectTransform, c, new Vector2(-80, 20), new Vector2(520, 76));
-        s.m_ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(265, 20), new Vector2(140, 76), 26);
-        s.m_CopyBackupCodeButton = ButtonAt("CopyBtn", p, c, new Vector2(0, -80), new Vector2(300, 70), 28);
-        s.m_CloseButton = ButtonAt("CloseBtn", p, c, new Vector2(-180, -180), new Vector2(300, 76));
-        s.m_NewAccountButton = ButtonAt("NewAccountBtn", p, c, new Vector2(180, -180), new Vector2(300, 76));
-        s.m_ShowBackupCodeButton.Navigation = Navigation.Explicit(null, s.m_CopyBackupCodeButton, null, null);
-        s.m_CopyBackupCodeButton.Navigation = Navigation.Explicit(s.m_ShowBackupCodeButton, s.m_CloseButton, null, null);
-        s.m_CloseButton.Navigation = Navigation.Explicit(s.m_CopyBackupCodeButton, null, null, s.m_NewAccountButton);
-        s.m_NewAccountButton.Navigation = Navigation.Explicit(s.m_CopyBackupCodeButton, null, s.m_CloseButton, null);
+        s.BackupCodeTitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 190), new Vector2(820, 80));
+        s.BackupCodeWarningText = Para("Warning", p, 28, Ink, c, new Vector2(0, 110), new Vector2(820, 70));
+        s.BackupCodeInputField = Field(p, new Vector2(-80, 20));
+        Place(s.BackupCodeInputField.RectTransform, c, new Vector2(-80, 20), new Vector2(520, 76));
+        s.ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(265, 20), new Vector2(140, 76), 26);
+        s.CopyBackupCodeButton = ButtonAt("CopyBtn", p, c, new Vector2(0, -80), new Vector2(300, 70), 28);
+        s.CloseButton = ButtonAt("CloseBtn", p, c, new Vector2(-180, -180), new Vector2(300, 76));
+        s.NewAccountButton = ButtonAt("NewAccountBtn", p, c, new Vector2(180, -180), new Vector2(300, 76));
+        s.ShowBackupCodeButton.Navigation = Navigation.Explicit(null, s.CopyBackupCodeButton, null, null);
+        s.CopyBackupCodeButton.Navigation = Navigation.Explicit(s.ShowBackupCodeButton, s.CloseButton, null, null);
+        s.CloseButton.Navigation = Navigation.Explicit(s.CopyBackupCodeButton, null, null, s.NewAccountButton);
+        s.NewAccountButton.Navigation = Navigation.Explicit(s.CopyBackupCodeButton, null, s.CloseButton, null);
     }
 
     private static void BuildAreYouSure(RectTransform screens)
@@ -234,12 +234,12 @@ public static partial class MultiplayerHubScene
         var p = Panel("MultiplayerHubUI_NewAccountAreYouSure", screens, new Vector2(860, 420));
         var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_NewAccountAreYouSure>();
         var c = new Vector2(0.5f, 0.5f);
-        s.m_TitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 140), new Vector2(780, 80));
-        s.m_DescriptionText = Para("Description", p, 30, Ink, c, new Vector2(0, 30), new Vector2(780, 140));
-        s.m_NoButton = ButtonAt("NoBtn", p, c, new Vector2(-170, -130), new Vector2(280, 76));
-        s.m_YesButton = ButtonAt("YesBtn", p, c, new Vector2(170, -130), new Vector2(280, 76));
-        s.m_NoButton.Navigation = Navigation.Explicit(null, null, null, s.m_YesButton);
-        s.m_YesButton.Navigation = Navigation.Explicit(null, null, s.m_NoButton, null);
+        s.TitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 140), new Vector2(780, 80));
+        s.DescriptionText = Para("Description", p, 30, Ink, c, new Vector2(0, 30), new Vector2(780, 140));
+        s.NoButton = ButtonAt("NoBtn", p, c, new Vector2(-170, -130), new Vector2(280, 76));
+        s.YesButton = ButtonAt("YesBtn", p, c, new Vector2(170, -130), new Vector2(280, 76));
+        s.NoButton.Navigation = Navigation.Explicit(null, null, null, s.YesButton);
+        s.YesButton.Navigation = Navigation.Explicit(null, null, s.NoButton, null);
     }
 
     private static void BuildMain(RectTransform screens, MultiplayerHubAudioManager audio)
@@ -247,59 +247,59 @@ public static partial class MultiplayerHubScene
         var screen = Stretched("MultiplayerHubUI_MainMultiplayerScreen", screens);
         screen.GameObject.AddComponent<CanvasGroup>();
         var m = screen.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
-        m.m_AudioManager = audio;
+        m.AudioManager = audio;
         var top = new Vector2(0.5f, 1f);
-        m.m_TitleText = At(Text("Title", screen, "", 72, TextAnchor.MiddleCenter, Gold), top, new Vector2(0, -70), new Vector2(1000, 100));
-        m.m_CountdownTimerText = Para("CountdownTimer", screen, 32, Ink, top, new Vector2(0, -140), new Vector2(1000, 50));
+        m.TitleText = At(Text("Title", screen, "", 72, TextAnchor.MiddleCenter, Gold), top, new Vector2(0, -70), new Vector2(1000, 100));
+        m.CountdownTimerText = Para("CountdownTimer", screen, 32, Ink, top, new Vector2(0, -140), new Vector2(1000, 50));
 
         // The player's line, top left; gold top right.
         var tl = new Vector2(0f, 1f);
-        m.m_PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(260, -200), new Vector2(420, 56));
-        m.m_StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(200, -250), new Vector2(200, 44));
-        Icon("SeasonStarsIcon", m.m_StarsText.RectTransform, "Art/round-star", new Vector2(-22, 0));
-        m.m_StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(400, -250), new Vector2(200, 44));
-        m.m_GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
-        Icon("GoldIcon", m.m_GoldText.RectTransform, "Art/two-coins", new Vector2(-30, 0), 48);
+        m.PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(260, -200), new Vector2(420, 56));
+        m.StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(200, -250), new Vector2(200, 44));
+        Icon("SeasonStarsIcon", m.StarsText.RectTransform, "Art/round-star", new Vector2(-22, 0));
+        m.StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(400, -250), new Vector2(200, 44));
+        m.GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
+        Icon("GoldIcon", m.GoldText.RectTransform, "Art/two-coins", new Vector2(-30, 0), 48);
 
         // The rank panel, under the title.
         var rank = Box("RankPanel", screen, MenuKit.Panel);
         Place(rank.RectTransform, top, new Vector2(0, -265), new Vector2(900, 150));
         var c = new Vector2(0.5f, 0.5f);
-        m.m_CurrentRankText = At(Text("CurrentRank", rank.RectTransform, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
-        m.m_NextRankText = At(Text("NextRank", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
-        m.m_AdditionalRankPointsText = At(Text("AdditionalRankPoints", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Gold), c, new Vector2(250, 40), new Vector2(380, 50));
-        m.m_AdditionalRankPointsText.GameObject.SetActive(false);
-        m.m_RankPoints = new Image[RankBarMath.PointsPerRank];
-        for (int i = 0; i < m.m_RankPoints.Length; i++)
+        m.CurrentRankText = At(Text("CurrentRank", rank.RectTransform, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
+        m.NextRankText = At(Text("NextRank", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
+        m.AdditionalRankPointsText = At(Text("AdditionalRankPoints", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Gold), c, new Vector2(250, 40), new Vector2(380, 50));
+        m.AdditionalRankPointsText.GameObject.SetActive(false);
+        m.RankPoints = new Image[RankBarMath.PointsPerRank];
+        for (int i = 0; i < m.RankPoints.Length; i++)
         {
-            var pt = Box("RankPoint" + i, rank.RectTransform, m.m_PointOff);
+            var pt = Box("RankPoint" + i, rank.RectTransform, m.PointOff);
             Place(pt.RectTransform, c, new Vector2(-380 + i * 95, -25), new Vector2(80, 34));
-            m.m_RankPoints[i] = pt;
+            m.RankPoints[i] = pt;
         }
 
         // The king carousel, in the middle.
-        m.m_KingFace = Box("KingFace", screen, Color.white);
-        Place(m.m_KingFace.RectTransform, c, new Vector2(0, -10), new Vector2(300, 300));
-        m.m_KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
-        m.m_KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
-        m.m_LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-300, -10), new Vector2(100, 100), 48);
-        m.m_RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(300, -10), new Vector2(100, 100), 48);
-        LabelOf(m.m_LeftKingButton).Text = "<";
-        LabelOf(m.m_RightKingButton).Text = ">";
-        m.m_CustomizeButton = ButtonAt("CustomizeBtn", screen, c, new Vector2(0, 170), new Vector2(260, 56), 26);
+        m.KingFace = Box("KingFace", screen, Color.white);
+        Place(m.KingFace.RectTransform, c, new Vector2(0, -10), new Vector2(300, 300));
+        m.KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
+        m.KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
+        m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-300, -10), new Vector2(100, 100), 48);
+        m.RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(300, -10), new Vector2(100, 100), 48);
+        LabelOf(m.LeftKingButton).Text = "<";
+        LabelOf(m.RightKingButton).Text = ">";
+        m.CustomizeButton = ButtonAt("CustomizeBtn", screen, c, new Vector2(0, 170), new Vector2(260, 56), 26);
 
         // The top row: back, backup code, season cards.
-        m.m_BackButton = ButtonAt("BackBtn", screen, tl, new Vector2(110, -50), new Vector2(180, 60), 28);
-        m.m_BackupCodePopupButton = ButtonAt("BackupCodeBtn", screen, tl, new Vector2(330, -50), new Vector2(240, 60), 28);
-        m.m_SeasonCardsButton = ButtonAt("SeasonCardsBtn", screen, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(280, 60), 28);
+        m.BackButton = ButtonAt("BackBtn", screen, tl, new Vector2(110, -50), new Vector2(180, 60), 28);
+        m.BackupCodePopupButton = ButtonAt("BackupCodeBtn", screen, tl, new Vector2(330, -50), new Vector2(240, 60), 28);
+        m.SeasonCardsButton = ButtonAt("SeasonCardsBtn", screen, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(280, 60), 28);
 
         // The bottom row: casual, leaderboard, play, missions.
         var b = new Vector2(0.5f, 0f);
-        m.m_CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(-610, 80), new Vector2(300, 80), 30);
-        m.m_CasualButton.GameObject.AddComponent<CanvasGroup>();
-        m.m_LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-300, 80), new Vector2(280, 80), 30);
+        m.CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(-610, 80), new Vector2(300, 80), 30);
+        m.CasualButton.GameObject.AddComponent<CanvasGroup>();
+        m.LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-300, 80), new Vector2(280, 80), 30);
         m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(300, 96), 40);
-        m.m_MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
+        m.MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
     }
 
     private static void BuildPerks(RectTransform screens, MultiplayerHubUI root) => MultiplayerHubPerksUI.Build(screens);
@@ -319,15 +319,15 @@ public static partial class MultiplayerHubScene
         screen.GameObject.AddComponent<CanvasGroup>();
         Box("Shade", screen, Shade, raycast: true).RectTransform.Stretch();
         var e = screen.GameObject.AddComponent<MultiplayerHubUI_ErrorScreen>();
-        e.m_NotConnectedScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
-        e.m_ServerProblemsScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);
+        e.NotConnectedScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
+        e.ServerProblemsScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);
     }
 
     private static void BuildCurtains(RectTransform parent)
     {
         var rt = Stretched("MultiplayerHubUI_Curtains", parent);
         var curtains = rt.GameObject.AddComponent<MultiplayerHubUI_Curtains>();
-        curtains.m_LeftCurtain = Box("LeftCurtain", rt, new Color(0.3f, 0.1f, 0.12f, 1f));
-        curtains.m_RightCurtain = Box("RightCurtain", rt, new Color(0.3f, 0.1f, 0.12f, 1f));
+        curtains.LeftCurtain = Box("LeftCurtain", rt, new Color(0.3f, 0.1f, 0.12f, 1f));
+        curtains.RightCurtain = Box("RightCurtain", rt, new Color(0.3f, 0.1f, 0.12f, 1f));
     }
 }

@@ -74,10 +74,10 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
 {
     public const string CachedLoginSyncWarning = "[MultiplayerHubUI] Failed to sync merged multiplayer profile for cached login. Error: ";
 
-    public Velmora.Engine.UI.Image m_BackgroundImage01;
-    public Velmora.Engine.UI.Image m_BackgroundImage02;
-    public int m_ActiveBackgroundIndex;
-    public RectTransform m_ShakeScreenHolder;
+    public Velmora.Engine.UI.Image BackgroundImage01;
+    public Velmora.Engine.UI.Image BackgroundImage02;
+    public int ActiveBackgroundIndex;
+    public RectTransform ShakeScreenHolder;
     /// <summary>The outcome of the last entry flow (for the checks that drive the hub).</summary>
     public HubEntryOutcome? LastEntryOutcome { get; private set; }
 
@@ -231,14 +231,14 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     /// <summary>Shows the picture as the background (none: the background goes transparent), by a fade unless instant.</summary>
     public void SetBackgroundImage(Sprite image, bool instantSwitch, BackgroundTransition transition)
     {
-        var current = m_ActiveBackgroundIndex == 0 ? m_BackgroundImage01 : m_BackgroundImage02;
-        var next = m_ActiveBackgroundIndex == 0 ? m_BackgroundImage02 : m_BackgroundImage01;
+        var current = ActiveBackgroundIndex == 0 ? BackgroundImage01 : BackgroundImage02;
+        var next = ActiveBackgroundIndex == 0 ? BackgroundImage02 : BackgroundImage01;
         if (next == null || current == null) return;
         next.Sprite = image;
         float target = image != null ? 1f : 0f;
         next.Transform.SetSiblingIndex(1);
         current.Transform.SetSiblingIndex(0);
-        m_ActiveBackgroundIndex = 1 - m_ActiveBackgroundIndex;
+        ActiveBackgroundIndex = 1 - ActiveBackgroundIndex;
         if (transition == BackgroundTransition.None || instantSwitch)
         {
             current.Color = current.Color.WithAlpha(0f);

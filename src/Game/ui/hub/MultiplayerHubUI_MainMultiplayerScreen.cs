@@ -52,17 +52,33 @@ public static class RankBarMath
 /// <summary>The main ranked screen: the player's line, gold, the rank panel, the king carousel, the countdown and the actions.</summary>
 public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScreenBase, IUIInitializer
 {
-    public Label m_TitleText, m_GoldText, m_PlayerNameText, m_StarsText, m_StreakText;
-    public Velmora.Engine.Text.RichTextLabel m_CountdownTimerText, m_KingLockedText;
-    public Label m_KingNameText;
-    public Image m_KingFace;
-    public Label m_CurrentRankText, m_NextRankText, m_AdditionalRankPointsText;
-    public Image[] m_RankPoints = Array.Empty<Image>();
-    public GButton m_PlayButton, m_CasualButton, m_SeasonCardsButton, m_LeaderboardButton, m_MissionButton, m_BackupCodePopupButton,
-        m_BackButton, m_LeftKingButton, m_RightKingButton, m_CustomizeButton;
-    public MultiplayerHubAudioManager m_AudioManager;
-    public string m_LockedKingClickSFX = "Terrain_Cancel_Place";
-    public Color m_PointOn = new(0.996f, 0.8f, 0.125f, 1f), m_PointOff = new(1f, 1f, 1f, 0.18f);
+    public Label TitleText;
+    public Label GoldText;
+    public Label PlayerNameText;
+    public Label StarsText;
+    public Label StreakText;
+    public Velmora.Engine.Text.RichTextLabel CountdownTimerText;
+    public Velmora.Engine.Text.RichTextLabel KingLockedText;
+    public Label KingNameText;
+    public Image KingFace;
+    public Label CurrentRankText;
+    public Label NextRankText;
+    public Label AdditionalRankPointsText;
+    public Image[] RankPoints = Array.Empty<Image>();
+    public GButton m_PlayButton;
+    public GButton CasualButton;
+    public GButton SeasonCardsButton;
+    public GButton LeaderboardButton;
+    public GButton MissionButton;
+    public GButton BackupCodePopupButton;
+    public GButton BackButton;
+    public GButton LeftKingButton;
+    public GButton RightKingButton;
+    public GButton CustomizeButton;
+    public MultiplayerHubAudioManager AudioManager;
+    public string LockedKingClickSFX = "Terrain_Cancel_Place";
+    public Color PointOn = new(0.996f, 0.8f, 0.125f, 1f);
+    public Color PointOff = new(1f, 1f, 1f, 0.18f);
 
     private bool m_IsLoading, m_LoadingMenu, m_LoadingSeasonCards, m_Linked;
     private KingSo m_SelectedKing;
@@ -78,15 +94,15 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         if (m_Linked) return;
         m_Linked = true;
         m_PlayButton?.OnClick.AddListener(PlayButton_Click);
-        m_CasualButton?.OnClick.AddListener(CasualButton_Click);
-        m_LeaderboardButton?.OnClick.AddListener(() => Controller?.OpenScreen(HubScreen.Leaderboard));
-        m_MissionButton?.OnClick.AddListener(() => Controller?.OpenScreen(HubScreen.Missions));
-        m_SeasonCardsButton?.OnClick.AddListener(() => _ = SeasonCardsButton_Click());
-        m_CustomizeButton?.OnClick.AddListener(CustomizePlayerIconButton_Click);
-        m_BackupCodePopupButton?.OnClick.AddListener(() => { Hide(); Controller?.BackupCodePopup?.Show(); });
-        m_BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
-        m_LeftKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(-1));
-        m_RightKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(1));
+        CasualButton?.OnClick.AddListener(CasualButton_Click);
+        LeaderboardButton?.OnClick.AddListener(() => Controller?.OpenScreen(HubScreen.Leaderboard));
+        MissionButton?.OnClick.AddListener(() => Controller?.OpenScreen(HubScreen.Missions));
+        SeasonCardsButton?.OnClick.AddListener(() => _ = SeasonCardsButton_Click());
+        CustomizeButton?.OnClick.AddListener(CustomizePlayerIconButton_Click);
+        BackupCodePopupButton?.OnClick.AddListener(() => { Hide(); Controller?.BackupCodePopup?.Show(); });
+        BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
+        LeftKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(-1));
+        RightKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(1));
     }
 
     public override void Show() => Show(BackgroundTransition.SlideRightScaleInverted, false);
@@ -98,10 +114,10 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         Localize();
         // Buttons whose screens another part of the hub provides show only once those screens exist.
         var hub = Controller;
-        m_LeaderboardButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.Leaderboard) ?? false);
-        m_MissionButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.Missions) ?? false);
-        m_SeasonCardsButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.SeasonCards) ?? false);
-        m_CustomizeButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.KingCustomization) ?? false);
+        LeaderboardButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.Leaderboard) ?? false);
+        MissionButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.Missions) ?? false);
+        SeasonCardsButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.SeasonCards) ?? false);
+        CustomizeButton?.GameObject.SetActive(hub?.HasScreen(HubScreen.KingCustomization) ?? false);
         m_SelectedKing ??= DefaultKing();
         RefreshShowState(backgroundTransition);
         UpdateNavigations();
@@ -118,32 +134,32 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     public void Localize()
     {
-        if (m_TitleText != null) m_TitleText.Text = T("Title_Multiplayer");
+        if (TitleText != null) TitleText.Text = T("Title_Multiplayer");
         SetLabel(m_PlayButton, "KingSelection_Play");
-        SetLabel(m_CasualButton, "UI_CasualMode");
-        SetLabel(m_LeaderboardButton, "UI_Leaderboard");
-        SetLabel(m_MissionButton, "UI_Missions");
-        SetLabel(m_SeasonCardsButton, "UI_SeasonCards");
-        SetLabel(m_BackupCodePopupButton, "UI_BackupCode");
-        SetLabel(m_BackButton, "MainMenuUI_Credits_BackBtn");
-        SetLabel(m_CustomizeButton, "UI_Customize");
+        SetLabel(CasualButton, "UI_CasualMode");
+        SetLabel(LeaderboardButton, "UI_Leaderboard");
+        SetLabel(MissionButton, "UI_Missions");
+        SetLabel(SeasonCardsButton, "UI_SeasonCards");
+        SetLabel(BackupCodePopupButton, "UI_BackupCode");
+        SetLabel(BackButton, "MainMenuUI_Credits_BackBtn");
+        SetLabel(CustomizeButton, "UI_Customize");
     }
 
     public void RefreshShowState(BackgroundTransition transition = BackgroundTransition.None)
     {
         if (m_PlayButton != null) m_PlayButton.Interactable = true;
         var profile = MultiplayerManager.PlayerProfileCache;
-        if (m_GoldText != null) m_GoldText.Text = profile != null ? profile.gold.ToString(CultureInfo.InvariantCulture) : "";
-        if (m_PlayerNameText != null) m_PlayerNameText.Text = MultiplayerManager.Settings?.Username ?? "";
-        if (m_StarsText != null)
+        if (GoldText != null) GoldText.Text = profile != null ? profile.gold.ToString(CultureInfo.InvariantCulture) : "";
+        if (PlayerNameText != null) PlayerNameText.Text = MultiplayerManager.Settings?.Username ?? "";
+        if (StarsText != null)
         {
-            m_StarsText.GameObject.SetActive(profile != null);
-            m_StarsText.Text = (profile?.seasonStars ?? 0).ToString(CultureInfo.InvariantCulture);
+            StarsText.GameObject.SetActive(profile != null);
+            StarsText.Text = (profile?.seasonStars ?? 0).ToString(CultureInfo.InvariantCulture);
         }
-        if (m_StreakText != null)
+        if (StreakText != null)
         {
-            m_StreakText.GameObject.SetActive(profile != null);
-            m_StreakText.Text = T("UI_Streak").Replace("{VAR1}", (profile?.streak ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            StreakText.GameObject.SetActive(profile != null);
+            StreakText.Text = T("UI_Streak").Replace("{VAR1}", (profile?.streak ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         RefreshCasual();
         SetupRankPanel();
@@ -168,21 +184,21 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             return;
         }
         MultiplayerManager.PreviousRankPointsForAnimation = -1;
-        if (m_CurrentRankText != null) m_CurrentRankText.Text = TierName(tiers[t]);
+        if (CurrentRankText != null) CurrentRankText.Text = TierName(tiers[t]);
         bool hasNext = t < tiers.Count - 1;
-        if (m_NextRankText != null)
+        if (NextRankText != null)
         {
-            m_NextRankText.GameObject.SetActive(hasNext);
-            if (hasNext) m_NextRankText.Text = TierName(tiers[t + 1]);
+            NextRankText.GameObject.SetActive(hasNext);
+            if (hasNext) NextRankText.Text = TierName(tiers[t + 1]);
         }
         int active = RankBarMath.ActivePoints(points, tiers);
-        for (int i = 0; i < m_RankPoints.Length; i++) if (m_RankPoints[i] != null) m_RankPoints[i].Color = i < active ? m_PointOn : m_PointOff;
+        for (int i = 0; i < RankPoints.Length; i++) if (RankPoints[i] != null) RankPoints[i].Color = i < active ? PointOn : PointOff;
         int extra = RankBarMath.AdditionalPoints(points, tiers);
-        if (m_AdditionalRankPointsText != null)
+        if (AdditionalRankPointsText != null)
         {
             bool show = !hasNext && extra >= 1;
-            m_AdditionalRankPointsText.GameObject.SetActive(show);
-            if (show) m_AdditionalRankPointsText.Text = "+ " + extra.ToString(CultureInfo.InvariantCulture) + " " + T("UI_RankPoints");
+            AdditionalRankPointsText.GameObject.SetActive(show);
+            if (show) AdditionalRankPointsText.Text = "+ " + extra.ToString(CultureInfo.InvariantCulture) + " " + T("UI_RankPoints");
         }
     }
 
@@ -240,15 +256,15 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         var king = m_SelectedKing;
         if (king == null) return;
-        if (m_KingNameText != null) { m_KingNameText.Text = king.kingName; m_KingNameText.Color = king.KingColor.WithAlpha(1f); }
-        if (m_KingFace != null) { m_KingFace.Sprite = king.Face; m_KingFace.PreserveAspect = true; }
+        if (KingNameText != null) { KingNameText.Text = king.kingName; KingNameText.Color = king.KingColor.WithAlpha(1f); }
+        if (KingFace != null) { KingFace.Sprite = king.Face; KingFace.PreserveAspect = true; }
         bool locked = IsLocked(king);
-        if (m_KingLockedText != null)
+        if (KingLockedText != null)
         {
-            m_KingLockedText.GameObject.SetActive(locked);
-            if (locked) m_KingLockedText.Text = king.unlockMethod_Translated;
+            KingLockedText.GameObject.SetActive(locked);
+            if (locked) KingLockedText.Text = king.unlockMethod_Translated;
         }
-        if (m_KingFace != null) m_KingFace.Color = locked ? new Color(0.25f, 0.25f, 0.25f, 1f) : Color.white;
+        if (KingFace != null) KingFace.Color = locked ? new Color(0.25f, 0.25f, 0.25f, 1f) : Color.white;
         Controller?.SetBackgroundImage(king.MultiplayerHubSelectionScenario, false, transition == BackgroundTransition.None ? BackgroundTransition.Fade : transition);
         Controller?.Curtains?.SetColors(king.HitColor);
     }
@@ -259,7 +275,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         if (IsCurrentKingLocked)
         {
-            Audio.UI(m_LockedKingClickSFX).Play();
+            Audio.UI(LockedKingClickSFX).Play();
             return;
         }
         if (Controller?.OpenScreen(HubScreen.Perks) == true) return;
@@ -306,7 +322,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     public void CustomizePlayerIconButton_Click()
     {
-        if (IsCurrentKingLocked) { Audio.UI(m_LockedKingClickSFX).Play(); return; }
+        if (IsCurrentKingLocked) { Audio.UI(LockedKingClickSFX).Play(); return; }
         Controller?.OpenScreen(HubScreen.KingCustomization);
     }
 
@@ -322,13 +338,13 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         bool on = MultiplayerManager.Settings?.Casual ?? false;
         // On: the label in gold at full strength; off: half strength, as a switch that is not set.
-        var l = MenuKit.LabelOf(m_CasualButton);
+        var l = MenuKit.LabelOf(CasualButton);
         if (l != null)
         {
             l.Text = T("UI_CasualMode");
             l.Color = on ? MenuKit.Gold : MenuKit.Ink;
         }
-        var group = m_CasualButton != null ? m_CasualButton.GetComponent<CanvasGroup>() : null;
+        var group = CasualButton != null ? CasualButton.GetComponent<CanvasGroup>() : null;
         if (group != null) group.Alpha = on ? 1f : 0.5f;
     }
 
@@ -360,7 +376,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         if (m_LoadingMenu) return;
         m_LoadingMenu = true;
-        try { await ReturnToMainMenu(m_AudioManager, DestroyToken); }
+        try { await ReturnToMainMenu(AudioManager, DestroyToken); }
         catch (OperationCanceledException) { }
     }
 
@@ -369,10 +385,10 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         var rows = new[]
         {
-            Shown(m_BackButton, m_BackupCodePopupButton, m_SeasonCardsButton),
-            Shown(m_LeftKingButton, m_RightKingButton),
-            Shown(m_CustomizeButton),
-            Shown(m_CasualButton, m_LeaderboardButton, m_PlayButton, m_MissionButton),
+            Shown(BackButton, BackupCodePopupButton, SeasonCardsButton),
+            Shown(LeftKingButton, RightKingButton),
+            Shown(CustomizeButton),
+            Shown(CasualButton, LeaderboardButton, m_PlayButton, MissionButton),
         }.Where(r => r.Count > 0).ToList();
         for (int r = 0; r < rows.Count; r++)
             for (int i = 0; i < rows[r].Count; i++)
@@ -390,7 +406,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     protected override void LateUpdate()
     {
-        if (m_CountdownTimerText != null) m_CountdownTimerText.Text = MultiplayerHubUI.GetSeasonEndTimeLeftText(m_SelectedKing);
+        if (CountdownTimerText != null) CountdownTimerText.Text = MultiplayerHubUI.GetSeasonEndTimeLeftText(m_SelectedKing);
         if (!m_IsLoading && BackPressed()) _ = BackButton_Click();
     }
 }

@@ -70,8 +70,9 @@ public sealed class DesignScaleFitter : Component
 /// <summary>Shrinks an element (never enlarges it) so that it fits inside its parent with a margin.</summary>
 public sealed class FitInsideParent : Component
 {
-    public Vector2 m_Margin = new(40, 40);
-    public bool m_FitWidth = true, m_FitHeight = true;
+    public Vector2 Margin = new(40, 40);
+    public bool FitWidth = true;
+    public bool FitHeight = true;
     private RectTransform m_Rect, m_Parent;
     private Vector3 m_AuthoredScale;
     private bool m_Captured;
@@ -103,7 +104,7 @@ public sealed class FitInsideParent : Component
         if (m_Parent == null || m_Rect == null) return;
         m_AppliedParentSize = m_Parent.rect.size;
         m_AppliedSize = m_Rect.rect.size;
-        float f = Factor(m_AppliedParentSize, m_AppliedSize, m_Margin, m_AuthoredScale, m_FitWidth, m_FitHeight);
+        float f = Factor(m_AppliedParentSize, m_AppliedSize, Margin, m_AuthoredScale, FitWidth, FitHeight);
         Transform.LocalScale = m_AuthoredScale * f;
     }
 
@@ -118,7 +119,11 @@ public sealed class FitInsideParent : Component
 public sealed class RectTransformLayoutState
 {
     public RectTransform m_Rect;
-    public Vector2 m_AnchorMin, m_AnchorMax, m_Pivot, m_AnchoredPosition, m_SizeDelta;
+    public Vector2 m_AnchorMin;
+    public Vector2 m_AnchorMax;
+    public Vector2 m_Pivot;
+    public Vector2 m_AnchoredPosition;
+    public Vector2 m_SizeDelta;
     public Vector3 m_LocalScale;
 
     public static RectTransformLayoutState Capture(RectTransform rect)

@@ -27,66 +27,68 @@ public sealed class LanguageTestingUI : Component
         ("Chinese (Simplified)", "zh-CN"), ("Chinese (Traditional)", "zh-TW"), ("Spanish (Castilian)", "es-ES"), ("Korean", "ko"),
     };
 
-    public GButton m_PreviousButton, m_NextButton;
-    public Label m_CardNameText, m_CardDeckNameText;
-    public CardSo[] m_GameCards = Array.Empty<CardSo>();
+    public GButton PreviousButton;
+    public GButton NextButton;
+    public Label CardNameText;
+    public Label CardDeckNameText;
+    public CardSo[] GameCards = Array.Empty<CardSo>();
     public List<HandCard> m_Cards = new();
-    public Slider m_ProgressSlider;
-    public int m_Index;
+    public Slider ProgressSlider;
+    public int Index;
     private readonly List<Label> m_LanguageLabels = new();
 
     protected override void Start()
     {
         m_Cards = GameObject.GetComponentsInChildren<HandCard>(includeInactive: true).ToList();
-        m_GameCards = (Game.Entities?.entities ?? Array.Empty<Velmora.Game.Run.Kings.GameEntity>())
+        GameCards = (Game.Entities?.entities ?? Array.Empty<Velmora.Game.Run.Kings.GameEntity>())
             .Select(e => e?.Entity).Where(c => c != null && !string.IsNullOrWhiteSpace(c._itemName)).ToArray();
-        m_ProgressSlider ??= GameObject.GetComponentInChildren<Slider>(includeInactive: true);
-        if (m_ProgressSlider != null)
+        ProgressSlider ??= GameObject.GetComponentInChildren<Slider>(includeInactive: true);
+        if (ProgressSlider != null)
         {
-            m_ProgressSlider.MinValue = 0;
-            m_ProgressSlider.MaxValue = Math.Max(0, m_GameCards.Length - 1);
-            m_ProgressSlider.WholeNumbers = true;
-            m_ProgressSlider.SetValueWithoutNotify(0);
-            m_ProgressSlider.OnValueChanged.AddListener(Slider_Changed);
+            ProgressSlider.MinValue = 0;
+            ProgressSlider.MaxValue = Math.Max(0, GameCards.Length - 1);
+            ProgressSlider.WholeNumbers = true;
+            ProgressSlider.SetValueWithoutNotify(0);
+            ProgressSlider.OnValueChanged.AddListener(Slider_Changed);
         }
-        ShowCard(m_Index);
-        m_PreviousButton?.OnClick.AddListener(Previous);
-        m_NextButton?.OnClick.AddListener(Next);
+        ShowCard(Index);
+        PreviousButton?.OnClick.AddListener(Previous);
+        NextButton?.OnClick.AddListener(Next);
     }
 
     protected override void OnDestroy()
     {
-        m_PreviousButton?.OnClick.RemoveListener(Previous);
-        m_NextButton?.OnClick.RemoveListener(Next);
-        m_ProgressSlider?.OnValueChanged.RemoveListener(Slider_Changed);
+        PreviousButton?.OnClick.RemoveListener(Previous);
+        NextButton?.OnClick.RemoveListener(Next);
+        ProgressSlider?.OnValueChanged.RemoveListener(Slider_Changed);
     }
 
-    public CardSo ShownCard => m_GameCards.Length > 0 ? m_GameCards[m_Index] : null;
+    public CardSo ShownCard => GameCards.Length > 0 ? GameCards[Index] : null;
 
     public void Previous() => Step(-1);
     public void Next() => Step(1);
 
     private void Step(int by)
     {
-        if (m_GameCards.Length == 0) return;
-        m_Index = ((m_Index + by) % m_GameCards.Length + m_GameCards.Length) % m_GameCards.Length;
-        ShowCard(m_Index);
-        m_ProgressSlider?.SetValueWithoutNotify(m_Index);
+        if (GameCards.Length == 0) return;
+        Index = ((Index + by) % GameCards.Length + GameCards.Length) % GameCards.Length;
+        ShowCard(Index);
+        ProgressSlider?.SetValueWithoutNotify(Index);
     }
 
     private void Slider_Changed(float value)
     {
-        if (m_GameCards.Length == 0) return;
-        m_Index = Math.Clamp((int)MathF.Round(value), 0, m_GameCards.Length - 1);
-        ShowCard(m_Index);
+        if (GameCards.Length == 0) return;
+        Index = Math.Clamp((int)MathF.Round(value), 0, GameCards.Length - 1);
+        ShowCard(Index);
     }
 
     public void ShowCard(int index)
     {
-        if (m_GameCards.Length == 0) return;
-        var card = m_GameCards[Math.Clamp(index, 0, m_GameCards.Length - 1)];
-        if (m_CardNameText != null) m_CardNameText.Text = card.Name;
-        if (m_CardDeckNameText != null) m_CardDeckNameText.Text = card.Owner.ToString().Replace("_", " ", StringComparison.Ordinal);
+        if (GameCards.Length == 0) return;
+        var card = GameCards[Math.Clamp(index, 0, GameCards.Length - 1)];
+        if (CardNameText != null) CardNameText.Text = card.Name;
+        if (CardDeckNameText != null) CardDeckNameText.Text = card.Owner.ToString().Replace("_", " ", StringComparison.Ordinal);
         // Each view is set up under its own language; the player's language is put back afterwards (the views keep
         // the texts they were drawn with), so testing never changes the game's language.
         string language = LocalizationManager.CurrentLanguage, code = LocalizationManager.CurrentLanguageCode;
@@ -129,10 +131,10 @@ public sealed class LanguageTestingUI : Component
         var root = canvas.RectTransform;
         MenuKit.Box("Background", root, MenuKit.Night).RectTransform.Stretch();
         var ui = canvas.GameObject.AddComponent<LanguageTestingUI>();
-        ui.m_CardNameText = MenuKit.Text("CardName", root, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(ui.m_CardNameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 60), new Vector2(0.5f, 1f));
-        ui.m_CardDeckNameText = MenuKit.Text("CardOwner", root, "", 30, TextAnchor.MiddleCenter, MenuKit.Muted);
-        MenuKit.Place(ui.m_CardDeckNameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1400, 44), new Vector2(0.5f, 1f));
+        ui.CardNameText = MenuKit.Text("CardName", root, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(ui.CardNameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 60), new Vector2(0.5f, 1f));
+        ui.CardDeckNameText = MenuKit.Text("CardOwner", root, "", 30, TextAnchor.MiddleCenter, MenuKit.Muted);
+        MenuKit.Place(ui.CardDeckNameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1400, 44), new Vector2(0.5f, 1f));
         for (int i = 0; i < ViewLanguages.Length; i++)
         {
             int col = i % 4, row = i / 4;
@@ -146,13 +148,13 @@ public sealed class LanguageTestingUI : Component
         }
         var bottom = MenuKit.Rect("Steps", root);
         MenuKit.Place(bottom, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1500, 70), new Vector2(0.5f, 0f));
-        ui.m_PreviousButton = MenuKit.Button("PreviousBtn", bottom, "<", 70, 40);
-        MenuKit.Place(ui.m_PreviousButton.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(0f, 0.5f));
-        ui.m_NextButton = MenuKit.Button("NextBtn", bottom, ">", 70, 40);
-        MenuKit.Place(ui.m_NextButton.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(1f, 0.5f));
+        ui.PreviousButton = MenuKit.Button("PreviousBtn", bottom, "<", 70, 40);
+        MenuKit.Place(ui.PreviousButton.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(0f, 0.5f));
+        ui.NextButton = MenuKit.Button("NextBtn", bottom, ">", 70, 40);
+        MenuKit.Place(ui.NextButton.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(1f, 0.5f));
         var sliderHolder = MenuKit.Rect("SliderHolder", bottom);
         MenuKit.Place(sliderHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 60));
         MenuKit.Column(sliderHolder, 0);
-        ui.m_ProgressSlider = MenuKit.Slider<GSlider>("ProgressSlider", sliderHolder, "", 1, out _, out _);
+        ui.ProgressSlider = MenuKit.Slider<GSlider>("ProgressSlider", sliderHolder, "", 1, out _, out _);
     }
 }

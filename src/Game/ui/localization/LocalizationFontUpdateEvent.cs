@@ -12,7 +12,7 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public sealed class LocalizationFontUpdateEvent : Component
 {
-    public LocalizationFontsSO _fontsSO;
+    public LocalizationFontsSO FontsSO;
     private RichTextLabel _text;
     private LocalizationFontStyle _style;
     private bool _initialized;
@@ -50,19 +50,19 @@ public sealed class LocalizationFontUpdateEvent : Component
     {
         if (_initialized) return;
         _initialized = true;
-        _fontsSO ??= LocalizationFontsSO.Default;
+        FontsSO ??= LocalizationFontsSO.Default;
         _text = GetComponent<RichTextLabel>();
         if (_text == null) return;
         _text.TextPreprocessor = new GreekUppercaseTextPreprocessor(_text);
-        _style = _fontsSO?.GetStyle(_text.Font) ?? LocalizationFontStyle.Regular;
+        _style = FontsSO?.GetStyle(_text.Font) ?? LocalizationFontStyle.Regular;
     }
 
     private void UpdateFont()
     {
         if (IsDestroyed) return;
         Initialize();
-        if (_text == null || _fontsSO == null) return;
-        var f = _fontsSO.GetFont(LocalizationManager.CurrentLanguage, _style);
+        if (_text == null || FontsSO == null) return;
+        var f = FontsSO.GetFont(LocalizationManager.CurrentLanguage, _style);
         if (f != null) _text.Font = f;
         _text.SetAllDirty();
     }

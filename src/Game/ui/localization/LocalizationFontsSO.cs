@@ -23,22 +23,26 @@ public sealed class LocalizationFontsSO
     public const string ResourcePath = "fonts/LocalizationFonts";
     private static readonly List<WeakReference<LocalizationFontsSO>> Loaded = new();
 
-    public FontAsset _EmptySans;
-    public FontAsset _EmptySansOutlined;
-    public FontAsset _NotoSans;
-    public FontAsset _NotoSansOutlined;
-    public string[] _TauSansCodes = { "English", "Portuguese (Brazil)", "Portuguese (Portugal)" };
-    public FontAsset _TauSans;
-    public FontAsset _TauSansOutlined;
-    public FontAsset _TauSansOutlinedThin;
-    public string _JapaneseCode = "Japanese";
-    public FontAsset _NotoSansJP, _NotoSansJPOutlined;
-    public string _SimplifiedChineseCode = "Chinese (Simplified)";
-    public FontAsset _NotoSansSC, _NotoSansSCOutlined;
-    public string _TraditionalChineseCode = "Chinese (Traditional)";
-    public FontAsset _NotoSansTC, _NotoSansTCOutlined;
-    public string _KoreanCode = "Korean";
-    public FontAsset _NotoSansKR, _NotoSansKROutlined;
+    [StoredName("_EmptySans"), JsonPropertyName("_EmptySans")] public FontAsset EmptySans;
+    [StoredName("_EmptySansOutlined"), JsonPropertyName("_EmptySansOutlined")] public FontAsset EmptySansOutlined;
+    [StoredName("_NotoSans"), JsonPropertyName("_NotoSans")] public FontAsset NotoSans;
+    [StoredName("_NotoSansOutlined"), JsonPropertyName("_NotoSansOutlined")] public FontAsset NotoSansOutlined;
+    [StoredName("_TauSansCodes"), JsonPropertyName("_TauSansCodes")] public string[] TauSansCodes = { "English", "Portuguese (Brazil)", "Portuguese (Portugal)" };
+    [StoredName("_TauSans"), JsonPropertyName("_TauSans")] public FontAsset TauSans;
+    [StoredName("_TauSansOutlined"), JsonPropertyName("_TauSansOutlined")] public FontAsset TauSansOutlined;
+    [StoredName("_TauSansOutlinedThin"), JsonPropertyName("_TauSansOutlinedThin")] public FontAsset TauSansOutlinedThin;
+    [StoredName("_JapaneseCode"), JsonPropertyName("_JapaneseCode")] public string JapaneseCode = "Japanese";
+    [StoredName("_NotoSansJP"), JsonPropertyName("_NotoSansJP")] public FontAsset NotoSansJP;
+    [StoredName("_NotoSansJPOutlined"), JsonPropertyName("_NotoSansJPOutlined")] public FontAsset NotoSansJPOutlined;
+    [StoredName("_SimplifiedChineseCode"), JsonPropertyName("_SimplifiedChineseCode")] public string SimplifiedChineseCode = "Chinese (Simplified)";
+    [StoredName("_NotoSansSC"), JsonPropertyName("_NotoSansSC")] public FontAsset NotoSansSC;
+    [StoredName("_NotoSansSCOutlined"), JsonPropertyName("_NotoSansSCOutlined")] public FontAsset NotoSansSCOutlined;
+    [StoredName("_TraditionalChineseCode"), JsonPropertyName("_TraditionalChineseCode")] public string TraditionalChineseCode = "Chinese (Traditional)";
+    [StoredName("_NotoSansTC"), JsonPropertyName("_NotoSansTC")] public FontAsset NotoSansTC;
+    [StoredName("_NotoSansTCOutlined"), JsonPropertyName("_NotoSansTCOutlined")] public FontAsset NotoSansTCOutlined;
+    [StoredName("_KoreanCode"), JsonPropertyName("_KoreanCode")] public string KoreanCode = "Korean";
+    [StoredName("_NotoSansKR"), JsonPropertyName("_NotoSansKR")] public FontAsset NotoSansKR;
+    [StoredName("_NotoSansKROutlined"), JsonPropertyName("_NotoSansKROutlined")] public FontAsset NotoSansKROutlined;
 
     [JsonIgnore] private string m_CachedLanguage;
     [JsonIgnore] private FontAsset m_CachedFont, m_CachedOutlinedFont, m_CachedOutlinedThinFont;
@@ -48,9 +52,9 @@ public sealed class LocalizationFontsSO
         lock (Loaded) Loaded.Add(new WeakReference<LocalizationFontsSO>(this));
     }
 
-    public FontAsset tauSans => _TauSans;
-    public FontAsset tauSansOutlined => _TauSansOutlined;
-    public FontAsset tauSansOutlinedThin => _TauSansOutlinedThin;
+    public FontAsset tauSans => TauSans;
+    public FontAsset tauSansOutlined => TauSansOutlined;
+    public FontAsset tauSansOutlinedThin => TauSansOutlinedThin;
 
     /// <summary>The asset the game's labels use ("fonts/LocalizationFonts").</summary>
     public static LocalizationFontsSO Default => Resources.Load<LocalizationFontsSO>(ResourcePath);
@@ -80,22 +84,22 @@ public sealed class LocalizationFontsSO
 
     private FontAsset Pick(string language, int style)
     {
-        if (_TauSansCodes != null && Array.IndexOf(_TauSansCodes, language) >= 0)
-            return style == 0 ? _TauSans : style == 1 ? _TauSansOutlined : _TauSansOutlinedThin ?? _TauSansOutlined;
-        if (language == _JapaneseCode) return style == 0 ? _NotoSansJP : _NotoSansJPOutlined;
-        if (language == _SimplifiedChineseCode) return style == 0 ? _NotoSansSC : _NotoSansSCOutlined;
-        if (language == _TraditionalChineseCode) return style == 0 ? _NotoSansTC : _NotoSansTCOutlined;
-        if (language == _KoreanCode) return style == 0 ? _NotoSansKR : _NotoSansKROutlined;
-        return style == 0 ? _NotoSans : _NotoSansOutlined;
+        if (TauSansCodes != null && Array.IndexOf(TauSansCodes, language) >= 0)
+            return style == 0 ? TauSans : style == 1 ? TauSansOutlined : TauSansOutlinedThin ?? TauSansOutlined;
+        if (language == JapaneseCode) return style == 0 ? NotoSansJP : NotoSansJPOutlined;
+        if (language == SimplifiedChineseCode) return style == 0 ? NotoSansSC : NotoSansSCOutlined;
+        if (language == TraditionalChineseCode) return style == 0 ? NotoSansTC : NotoSansTCOutlined;
+        if (language == KoreanCode) return style == 0 ? NotoSansKR : NotoSansKROutlined;
+        return style == 0 ? NotoSans : NotoSansOutlined;
     }
 
     /// <summary>The style a font stands for in this asset; fonts it does not list are regular.</summary>
     public LocalizationFontStyle GetStyle(FontAsset font)
     {
         if (font == null) return LocalizationFontStyle.Regular;
-        if (font == _TauSansOutlinedThin) return LocalizationFontStyle.OutlinedThin;
-        if (font == _TauSansOutlined || font == _EmptySansOutlined || font == _NotoSansOutlined || font == _NotoSansJPOutlined
-            || font == _NotoSansSCOutlined || font == _NotoSansTCOutlined || font == _NotoSansKROutlined)
+        if (font == TauSansOutlinedThin) return LocalizationFontStyle.OutlinedThin;
+        if (font == TauSansOutlined || font == EmptySansOutlined || font == NotoSansOutlined || font == NotoSansJPOutlined
+            || font == NotoSansSCOutlined || font == NotoSansTCOutlined || font == NotoSansKROutlined)
             return LocalizationFontStyle.Outlined;
         return LocalizationFontStyle.Regular;
     }

@@ -42,7 +42,7 @@ namespace Velmora.Game.UI.Menus
 
         public string translatedName => LocalizationManager.GetTranslation(nameTerm);
         public string translatedDescription => LocalizationManager.GetTranslation(nameTerm + "_Desc");
-        public AchievementDescriptionResult _translatedDescription => GetTranslatedDescription();
+        public AchievementDescriptionResult TranslatedDescription => GetTranslatedDescription();
         public AchievementDescriptionResult GetTranslatedDescription() => AchievementDescriptionResult.Create(this, translatedDescription, MentionColor);
         /// <summary>Unlocked as the local record mirrors it (the games service holds its own list).</summary>
         public bool isUnlocked => AchievementsManager.IsUnlocked(id);

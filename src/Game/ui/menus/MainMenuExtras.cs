@@ -27,13 +27,15 @@ public sealed class MainMenuLogoShine : Component
     public Label m_Label;
     private Color m_LabelColor;
     private bool m_HasLabelColor;
-    public bool m_PlayOnAwake = true;
-    public float m_InitialDelay;
-    public string m_ShineSFX = "UI_LogoShine";
-    public float m_ShineSFXVolume = 1f;
-    public float m_MinDuration = 0.5f, m_MaxDuration = 1f;
-    public bool m_Loop = true;
-    public float m_MinLoopInterval = 3f, m_MaxLoopInterval = 6f;
+    public bool PlayOnAwake = true;
+    public float InitialDelay;
+    public string ShineSFX = "UI_LogoShine";
+    public float ShineSFXVolume = 1f;
+    public float MinDuration = 0.5f;
+    public float MaxDuration = 1f;
+    public bool Loop = true;
+    public float MinLoopInterval = 3f;
+    public float MaxLoopInterval = 6f;
     private Coroutine m_ShineRoutine;
 
     /// <summary>The shine's position over the logo, 0 when still.</summary>
@@ -42,7 +44,7 @@ public sealed class MainMenuLogoShine : Component
     protected override void Start()
     {
         Stop();
-        if (m_PlayOnAwake) Play();
+        if (PlayOnAwake) Play();
     }
 
     public void Play()
@@ -70,11 +72,11 @@ public sealed class MainMenuLogoShine : Component
 
     private IEnumerator ShineLoop()
     {
-        if (m_InitialDelay > 0f) yield return new WaitForSecondsRealtime(m_InitialDelay);
+        if (InitialDelay > 0f) yield return new WaitForSecondsRealtime(InitialDelay);
         while (true)
         {
-            Audio.Sfx(m_ShineSFX).SetVolume(m_ShineSFXVolume).StopPrevious().Play();
-            float duration = CosmeticRandom.Range(m_MinDuration, m_MaxDuration);
+            Audio.Sfx(ShineSFX).SetVolume(ShineSFXVolume).StopPrevious().Play();
+            float duration = CosmeticRandom.Range(MinDuration, MaxDuration);
             float start = Time.UnscaledTime;
             while (Time.UnscaledTime - start < duration)
             {
@@ -82,8 +84,8 @@ public sealed class MainMenuLogoShine : Component
                 yield return null;
             }
             SetProgress(0f);
-            if (!m_Loop) { m_ShineRoutine = null; yield break; }
-            yield return new WaitForSecondsRealtime(CosmeticRandom.Range(m_MinLoopInterval, m_MaxLoopInterval));
+            if (!Loop) { m_ShineRoutine = null; yield break; }
+            yield return new WaitForSecondsRealtime(CosmeticRandom.Range(MinLoopInterval, MaxLoopInterval));
         }
     }
 }
@@ -207,8 +209,11 @@ public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEn
 /// <summary>Curtains in the last played king's colours, open over the menu.</summary>
 public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer
 {
-    public Image m_LeftCurtain, m_LeftCurtainBackground, m_RightCurtain, m_RightCurtainBackground;
-    public float m_OpenDuration = 0.6f;
+    public Image LeftCurtain;
+    public Image LeftCurtainBackground;
+    public Image RightCurtain;
+    public Image RightCurtainBackground;
+    public float OpenDuration = 0.6f;
 
     public override bool GetStartState() => true;
 
@@ -235,10 +240,10 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
         {
             var c = king.HitColor;
             var curtain = new Color(c.r / 1.3f, c.g / 1.3f, c.b / 1.3f, 1f);
-            if (m_LeftCurtain != null) m_LeftCurtain.Color = curtain;
-            if (m_RightCurtain != null) m_RightCurtain.Color = curtain;
-            if (m_LeftCurtainBackground != null) m_LeftCurtainBackground.Color = c;
-            if (m_RightCurtainBackground != null) m_RightCurtainBackground.Color = c;
+            if (LeftCurtain != null) LeftCurtain.Color = curtain;
+            if (RightCurtain != null) RightCurtain.Color = curtain;
+            if (LeftCurtainBackground != null) LeftCurtainBackground.Color = c;
+            if (RightCurtainBackground != null) RightCurtainBackground.Color = c;
         }
         Pose(1f);
     }
@@ -248,9 +253,9 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
     private IEnumerator Close()
     {
         float start = Time.UnscaledTime;
-        while (Time.UnscaledTime - start < m_OpenDuration)
+        while (Time.UnscaledTime - start < OpenDuration)
         {
-            Pose(1f - (Time.UnscaledTime - start) / m_OpenDuration);
+            Pose(1f - (Time.UnscaledTime - start) / OpenDuration);
             yield return null;
         }
         Pose(0f);
@@ -260,10 +265,10 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
     private void Pose(float open)
     {
         open = Math.Clamp(open, 0f, 1f);
-        Place(m_LeftCurtain?.RectTransform, 0f - 0.5f * open, 0.5f - 0.5f * open);
-        Place(m_RightCurtain?.RectTransform, 0.5f + 0.5f * open, 1f + 0.5f * open);
-        if (m_LeftCurtain != null) m_LeftCurtain.GameObject.SetActive(open < 1f);
-        if (m_RightCurtain != null) m_RightCurtain.GameObject.SetActive(open < 1f);
+        Place(LeftCurtain?.RectTransform, 0f - 0.5f * open, 0.5f - 0.5f * open);
+        Place(RightCurtain?.RectTransform, 0.5f + 0.5f * open, 1f + 0.5f * open);
+        if (LeftCurtain != null) LeftCurtain.GameObject.SetActive(open < 1f);
+        if (RightCurtain != null) RightCurtain.GameObject.SetActive(open < 1f);
     }
 
     private static void Place(RectTransform rt, float xMin, float xMax)

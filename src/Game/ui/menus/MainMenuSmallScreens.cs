@@ -63,21 +63,21 @@ public sealed class MainMenuUI_Initialize : MainMenuSmallScreen
 public sealed class MainMenuUI_Loading : MainMenuSmallScreen, IUIInitializer
 {
     public const int DotCount = 12;
-    public Image m_LoadingCircle;
+    public Image LoadingCircle;
     /// <summary>The ring that draws the circle's fill, clockwise from the top (counter-clockwise when the fill turns).</summary>
-    public List<Image> m_Dots = new();
+    public List<Image> Dots = new();
     public Label _text;
     private int m_Check;
 
     public void Initialize()
     {
-        if (m_LoadingCircle != null) { m_LoadingCircle.Type = ImageType.Filled; m_LoadingCircle.FillMethod = FillMethod.Radial360; }
+        if (LoadingCircle != null) { LoadingCircle.Type = ImageType.Filled; LoadingCircle.FillMethod = FillMethod.Radial360; }
     }
 
     protected override void Shown()
     {
         if (_text != null) _text.Text = MenuKit.T("MainMenu_Loading");
-        if (m_LoadingCircle != null) Routine.Play("Loading", Spin(), this, GameObject);
+        if (LoadingCircle != null) Routine.Play("Loading", Spin(), this, GameObject);
         int check = ++m_Check;
         UpdateChecker.UpdateInfo(() =>
         {
@@ -92,12 +92,12 @@ public sealed class MainMenuUI_Loading : MainMenuSmallScreen, IUIInitializer
 
     private void SetFill(float fill)
     {
-        m_LoadingCircle.FillAmount = fill;
-        int lit = (int)MathF.Round(Math.Clamp(fill, 0f, 1f) * m_Dots.Count);
-        for (int i = 0; i < m_Dots.Count; i++)
+        LoadingCircle.FillAmount = fill;
+        int lit = (int)MathF.Round(Math.Clamp(fill, 0f, 1f) * Dots.Count);
+        for (int i = 0; i < Dots.Count; i++)
         {
-            int k = m_LoadingCircle.FillClockwise ? i : (m_Dots.Count - i) % m_Dots.Count;
-            m_Dots[k].Enabled = i < lit;
+            int k = LoadingCircle.FillClockwise ? i : (Dots.Count - i) % Dots.Count;
+            Dots[k].Enabled = i < lit;
         }
     }
 
@@ -107,9 +107,9 @@ public sealed class MainMenuUI_Loading : MainMenuSmallScreen, IUIInitializer
         while (true)
         {
             foreach (var p in new ProgressRealtime(1f, curve)) { SetFill(p); yield return null; }
-            m_LoadingCircle.FillClockwise = !m_LoadingCircle.FillClockwise;
+            LoadingCircle.FillClockwise = !LoadingCircle.FillClockwise;
             foreach (var p in new ProgressRealtime(1f, curve)) { SetFill(1f - p); yield return null; }
-            m_LoadingCircle.FillClockwise = !m_LoadingCircle.FillClockwise;
+            LoadingCircle.FillClockwise = !LoadingCircle.FillClockwise;
         }
     }
 }
@@ -150,7 +150,8 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
     /// <summary>Where the file goes: the desktop, else the data folder when there is no desktop.</summary>
     public static Func<string> Folder = DefaultFolder;
 
-    public GButton m_BackBtn, m_DebugFileBtn;
+    public GButton BackBtn;
+    public GButton DebugFileBtn;
     public Label Txt_01, Txt_02;
     private bool _linked;
 
@@ -166,23 +167,23 @@ public sealed class MainMenuUI_BugReport : MainMenuSmallScreen, IUIInitializer
     {
         if (_linked) return;
         _linked = true;
-        m_BackBtn?.OnClick.AddListener(OnBackBtn);
-        m_DebugFileBtn?.OnClick.AddListener(OnDebugFileBtn);
+        BackBtn?.OnClick.AddListener(OnBackBtn);
+        DebugFileBtn?.OnClick.AddListener(OnDebugFileBtn);
     }
 
     protected override void OnDestroy()
     {
-        m_BackBtn?.OnClick.RemoveListener(OnBackBtn);
-        m_DebugFileBtn?.OnClick.RemoveListener(OnDebugFileBtn);
+        BackBtn?.OnClick.RemoveListener(OnBackBtn);
+        DebugFileBtn?.OnClick.RemoveListener(OnDebugFileBtn);
     }
 
     protected override void Shown()
     {
-        Label(m_BackBtn, "MainMenuUI_BugReport_BackBtn");
-        Label(m_DebugFileBtn, "MainMenuUI_BugReport_DebugFileBtn");
+        Label(BackBtn, "MainMenuUI_BugReport_BackBtn");
+        Label(DebugFileBtn, "MainMenuUI_BugReport_DebugFileBtn");
         if (Txt_01 != null) Txt_01.Text = MenuKit.T("MainMenuUI_Main_BugReportBtn");
         if (Txt_02 != null) Txt_02.Text = MenuKit.T("MainMenuUI_BugReport_Description");
-        if (m_BackBtn != null) Game.SelectedObject = m_BackBtn.GameObject;
+        if (BackBtn != null) Game.SelectedObject = BackBtn.GameObject;
     }
 
     protected override void Update()

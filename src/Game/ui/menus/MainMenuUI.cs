@@ -33,7 +33,7 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
     public static MainMenuUI instance { get => s_instance; set => s_instance = value; }
 
     public string m_Scene = "KingSelection";
-    public float _referenceResolutionY = 1080f;
+    public float ReferenceResolutionY = 1080f;
     private float _normalResolutionY = 1080f;
     private CanvasScaler _canvasScaler;
 
@@ -57,7 +57,7 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
     public void UpdateReferenceResolution()
     {
         if (_canvasScaler == null) return;
-        _canvasScaler.ReferenceResolution = new System.Numerics.Vector2(_canvasScaler.ReferenceResolution.X, _referenceResolutionY);
+        _canvasScaler.ReferenceResolution = new System.Numerics.Vector2(_canvasScaler.ReferenceResolution.X, ReferenceResolutionY);
     }
 
     protected override void OnEnable()
@@ -178,8 +178,9 @@ public sealed class MainMenuUI_DoYouReallyWantToExit : MainMenuYesNoScreen
 /// <summary>The warning before the progress is deleted.</summary>
 public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer
 {
-    public Label _title;
-    public GButton _yesBtn, _noBtn;
+    public Label Title;
+    public GButton YesBtn;
+    public GButton NoBtn;
     private bool _linked;
     /// <summary>Deletes the save and the run snapshot; the save store supplies it.</summary>
     public static Action DeleteProgress = () => SaveSystem.DeleteSave();
@@ -190,15 +191,15 @@ public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMe
     {
         if (_linked) return;
         _linked = true;
-        _yesBtn?.OnClick.AddListener(YesBtn_Click);
-        _noBtn?.OnClick.AddListener(NoBtn_Click);
+        YesBtn?.OnClick.AddListener(YesBtn_Click);
+        NoBtn?.OnClick.AddListener(NoBtn_Click);
     }
 
     protected override void OnEnable()
     {
-        if (_title != null) _title.Text = MenuKit.T("MainMenu_Options_Reset_Warning");
-        if (_yesBtn != null) MenuKit.LabelOf(_yesBtn).Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_YesBtn");
-        if (_noBtn != null) { MenuKit.LabelOf(_noBtn).Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_NoBtn"); Game.SelectedObject = _noBtn.GameObject; }
+        if (Title != null) Title.Text = MenuKit.T("MainMenu_Options_Reset_Warning");
+        if (YesBtn != null) MenuKit.LabelOf(YesBtn).Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_YesBtn");
+        if (NoBtn != null) { MenuKit.LabelOf(NoBtn).Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_NoBtn"); Game.SelectedObject = NoBtn.GameObject; }
     }
 
     public void YesBtn_Click()
@@ -220,15 +221,15 @@ public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMe
 
     protected override void OnDestroy()
     {
-        _yesBtn?.OnClick.RemoveListener(YesBtn_Click);
-        _noBtn?.OnClick.RemoveListener(NoBtn_Click);
+        YesBtn?.OnClick.RemoveListener(YesBtn_Click);
+        NoBtn?.OnClick.RemoveListener(NoBtn_Click);
     }
 }
 
 /// <summary>The options sub-screen: a shell around the desktop options list.</summary>
 public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
-    public Image _background;
+    public Image Background;
     public OptionsUI m_OptionsUI;
     /// <summary>The touch build's options, in place of the desktop list.</summary>
     public OptionsUIMobile m_OptionsUIMobile;
@@ -259,7 +260,7 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
         Input.Back?.Link(BackToMenu);
         OptionsUI?.ApplyButton?.OnClick.AddListener(OnApplyBtn);
         m_OptionsUIMobile?.BackButton?.OnClick.AddListener(OnApplyBtn);
-        if (_background != null) _background.Color = new Color(0f, 0f, 0.133333f, 0.84f);
+        if (Background != null) Background.Color = new Color(0f, 0f, 0.133333f, 0.84f);
     }
 
     protected override void OnDisable()

@@ -31,13 +31,13 @@ public sealed class MainMenuUI_Achievements_Achievement : Selectable
     public AchievementSO achievement;
     public AchievementSettings achievementSettings;
     public int Index;
-    public Image _flare;
-    public Image _background;
-    public IconImage _icon;
-    public Sprite _questionMarkSprite;
+    public Image Flare;
+    public Image Background;
+    public IconImage Icon;
+    public Sprite QuestionMarkSprite;
     /// <summary>The question mark drawn over an empty slot when there is no sprite for it.</summary>
-    public Label _questionMark;
-    public string _hoverSFX = "UI_ButtonHover";
+    public Label QuestionMark;
+    public string HoverSFX = "UI_ButtonHover";
     public Action<MainMenuUI_Achievements_Achievement> onSelect, onDeselect;
     public AchievementScrollerPositionSetter scrollPositionSetter;
 
@@ -65,7 +65,7 @@ public sealed class MainMenuUI_Achievements_Achievement : Selectable
         if (a == null)
         {
             SetAchievement(null);
-            SetupVisuals(InactiveBackground, _questionMarkSprite, false, InactiveIcon);
+            SetupVisuals(InactiveBackground, QuestionMarkSprite, false, InactiveIcon);
             return;
         }
         SetAchievement(a);
@@ -75,16 +75,16 @@ public sealed class MainMenuUI_Achievements_Achievement : Selectable
 
     public void SetupVisuals(Color background, Sprite icon, bool enableFlare, Color iconColor)
     {
-        if (_background != null) _background.Color = background;
-        if (_icon != null) { _icon.Sprite = icon; _icon.Color = iconColor; }
-        _flare?.GameObject.SetActive(enableFlare);
-        _questionMark?.GameObject.SetActive(achievement == null && icon == null);
+        if (Background != null) Background.Color = background;
+        if (Icon != null) { Icon.Sprite = icon; Icon.Color = iconColor; }
+        Flare?.GameObject.SetActive(enableFlare);
+        QuestionMark?.GameObject.SetActive(achievement == null && icon == null);
     }
 
     public void Focus()
     {
         Game.SelectedObject = GameObject;
-        Audio.UI(_hoverSFX).Play();
+        Audio.UI(HoverSFX).Play();
         SetFocused(true);
         onSelect?.Invoke(this);
     }
@@ -120,14 +120,14 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
 {
     public const string AnimationRoutine = "Animation";
 
-    public RectTransform m_Root;
-    public RectTransform m_CardsHolder;
-    public float m_CardScale = 0.85f;
-    public Vector2 m_Offset = new(200, 0);
-    public float m_ScreenPadding = 24;
-    public Vector2 m_StartOffset = new(100, -50);
-    public float m_MinScale = 0.6f;
-    public float m_AnimationDuration = 0.25f;
+    public RectTransform Root;
+    public RectTransform CardsHolder;
+    public float CardScale = 0.85f;
+    public Vector2 Offset = new(200, 0);
+    public float ScreenPadding = 24;
+    public Vector2 StartOffset = new(100, -50);
+    public float MinScale = 0.6f;
+    public float AnimationDuration = 0.25f;
     public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public float m_MentionHoverScale = 1.1f;
     public float m_MentionHoverAnimationDuration = 0.15f;
@@ -150,23 +150,23 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
         var group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         group.Interactable = false;
         group.BlocksRaycasts = false;
-        m_CardsHolder?.GameObject.SetActive(false);
+        CardsHolder?.GameObject.SetActive(false);
     }
 
     public void Show(CardSo card, Rect source)
     {
         Clear();
-        if (card == null || m_CardsHolder == null) return;
+        if (card == null || CardsHolder == null) return;
         m_ActiveSource = source;
         m_Hiding = false;
-        m_CardsHolder.GameObject.SetActive(true);
-        m_Card = Velmora.Game.UI.Run.HandCard.Create(m_CardsHolder, "MentionedCard");
+        CardsHolder.GameObject.SetActive(true);
+        m_Card = Velmora.Game.UI.Run.HandCard.Create(CardsHolder, "MentionedCard");
         m_Card.SetupAsVisualOnly(card);
         m_Card.ShowCardCanvas();
-        m_Card.Transform.LocalScale = new Vector3(m_MinScale, m_MinScale, 1f);
+        m_Card.Transform.LocalScale = new Vector3(MinScale, MinScale, 1f);
         m_CardCanvasGroup = m_Card.RootGroup ?? m_Card.GameObject.AddComponent<CanvasGroup>();
         m_CardCanvasGroup.Alpha = 0f;
-        m_CurrentOffset = m_StartOffset;
+        m_CurrentOffset = StartOffset;
         UpdateScale();
         UpdatePosition();
         Routine.Play(AnimationRoutine, Animate(1f), this, GameObject);
@@ -194,7 +194,7 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
 
     public void ClearCard()
     {
-        m_CardsHolder?.GameObject.SetActive(false);
+        CardsHolder?.GameObject.SetActive(false);
         if (m_Card == null) return;
         m_Card.GameObject.SetActive(false);
         Destroy(m_Card.GameObject);
@@ -206,8 +206,8 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
 
     private IEnumerator Animate(float target)
     {
-        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, m_MinScale, m_StartOffset, m_Offset,
-            () => m_CurrentOffset, o => m_CurrentOffset = o, m_AnimationDuration, m_AnimationCurve);
+        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, MinScale, StartOffset, Offset,
+            () => m_CurrentOffset, o => m_CurrentOffset = o, AnimationDuration, m_AnimationCurve);
         while (motion.MoveNext()) yield return motion.Current;
         if (target > 0f) yield break;
         m_ActiveSource = null;
@@ -218,7 +218,7 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
     protected override void LateUpdate()
     {
         if (m_Card == null) return;
-        if (m_ActiveSource == null || m_CardsHolder == null) { if (!m_Hiding) Hide(); return; }
+        if (m_ActiveSource == null || CardsHolder == null) { if (!m_Hiding) Hide(); return; }
         UpdateScale();
         UpdatePosition();
     }
@@ -226,31 +226,31 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
     /// <summary>At most the card scale, and small enough to fit inside the root less its margins.</summary>
     public void UpdateScale()
     {
-        if (m_Root == null || m_CardsHolder == null) return;
-        var root = m_Root.rect;
-        var holder = m_CardsHolder.rect;
-        float scale = MathF.Min(m_CardScale, MathF.Min(
-            MathF.Max(1f, root.width - 2f * m_ScreenPadding) / MathF.Max(1f, holder.width),
-            MathF.Max(1f, root.height - 2f * m_ScreenPadding) / MathF.Max(1f, holder.height)));
-        m_CardsHolder.LocalScale = new Vector3(scale, scale, 1f);
+        if (Root == null || CardsHolder == null) return;
+        var root = Root.rect;
+        var holder = CardsHolder.rect;
+        float scale = MathF.Min(CardScale, MathF.Min(
+            MathF.Max(1f, root.width - 2f * ScreenPadding) / MathF.Max(1f, holder.width),
+            MathF.Max(1f, root.height - 2f * ScreenPadding) / MathF.Max(1f, holder.height)));
+        CardsHolder.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>Beside the pointer, kept between the root's margins on both axes.</summary>
     public void UpdatePosition()
     {
-        if (m_Root == null || m_CardsHolder == null) return;
+        if (Root == null || CardsHolder == null) return;
         var pointer = Input.PointerPosition;
-        if (!m_Root.ScreenPointToLocal(pointer, out var local)) return;
+        if (!Root.ScreenPointToLocal(pointer, out var local)) return;
         var p = local + m_CurrentOffset;
-        var root = m_Root.rect;
-        var size = new Vector2(m_CardsHolder.rect.width, m_CardsHolder.rect.height) * m_CardsHolder.LocalScale.X;
-        var pivot = m_CardsHolder.Pivot;
+        var root = Root.rect;
+        var size = new Vector2(CardsHolder.rect.width, CardsHolder.rect.height) * CardsHolder.LocalScale.X;
+        var pivot = CardsHolder.Pivot;
         float Clamp(float v, float min, float extent, float s, float pv)
         {
-            float lo = min + m_ScreenPadding + s * pv, hi = min + extent - m_ScreenPadding - s * (1f - pv);
+            float lo = min + ScreenPadding + s * pv, hi = min + extent - ScreenPadding - s * (1f - pv);
             return hi < lo ? lo : Math.Clamp(v, lo, hi);
         }
-        m_CardsHolder.AnchoredPosition = new Vector2(Clamp(p.X, root.x, root.width, size.X, pivot.X), Clamp(p.Y, root.y, root.height, size.Y, pivot.Y));
+        CardsHolder.AnchoredPosition = new Vector2(Clamp(p.X, root.x, root.width, size.X, pivot.X), Clamp(p.Y, root.y, root.height, size.Y, pivot.Y));
     }
 }
 
@@ -263,19 +263,19 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
     public const int ItemsPerRow = 9;
     public const string CollectionPath = "Achievements/Achievements";
 
-    public int _maxAchievementCount = 99;
-    public Func<Transform, MainMenuUI_Achievements_Achievement> _achievementPrefab = parent => CreateEntry(parent);
-    public AchievementCollectionSO _achievementCollection;
-    public RectTransform _achievementsHolder;
-    public Label _title;
-    public GButton _backBtn;
-    public RectTransform _achTitleHolder;
-    public Label _achTitle;
-    public RichTextLabel _achDescription;
-    public CardMentionHover _achMentionHover;
-    public MainMenuUI_AchievementMentionedCards _achievementMentionedCards;
+    public int MaxAchievementCount = 99;
+    public Func<Transform, MainMenuUI_Achievements_Achievement> AchievementPrefab = parent => CreateEntry(parent);
+    public AchievementCollectionSO AchievementCollection;
+    public RectTransform AchievementsHolder;
+    public Label Title;
+    public GButton BackBtn;
+    public RectTransform AchTitleHolder;
+    public Label AchTitle;
+    public RichTextLabel AchDescription;
+    public CardMentionHover AchMentionHover;
+    public MainMenuUI_AchievementMentionedCards AchievementMentionedCards;
     public CanvasGroup _canvasGroup;
-    public Vector3 m_InitialScale = Vector3.One;
+    public Vector3 InitialScale = Vector3.One;
     private MainMenuUI_Achievements_Achievement[] _achievements = Array.Empty<MainMenuUI_Achievements_Achievement>();
     private int _currentIndex;
     private bool _backBtnSelected;
@@ -287,14 +287,14 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     public override bool GetStartState() => false;
 
-    protected override void Awake() => m_InitialScale = Transform.LocalScale;
+    protected override void Awake() => InitialScale = Transform.LocalScale;
 
     public void Initialize()
     {
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        _achievementCollection ??= Resources.Load<AchievementCollectionSO>(CollectionPath);
+        AchievementCollection ??= Resources.Load<AchievementCollectionSO>(CollectionPath);
         RefreshAchievements();
-        if (!_linked && _backBtn != null) { _backBtn.OnClick.AddListener(BackBtn_Click); _linked = true; }
+        if (!_linked && BackBtn != null) { BackBtn.OnClick.AddListener(BackBtn_Click); _linked = true; }
         _currentIndex = 0;
     }
 
@@ -318,8 +318,8 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         LocalizationManager.OnLocalizeEvent += RefreshSelectedAchievement;
         Routine.Play("ShowAnimation", ShowAnimation(), this, GameObject);
         Input.LinkNavs(OnUp, OnDown, OnLeft, OnRight);
-        if (_backBtn != null) { var l = LabelOf(_backBtn); if (l != null) l.Text = T("MainMenuUI_Credits_BackBtn"); }
-        if (_title != null) _title.Text = T("MainMenuUI_Main_AchievementsBtn");
+        if (BackBtn != null) { var l = LabelOf(BackBtn); if (l != null) l.Text = T("MainMenuUI_Credits_BackBtn"); }
+        if (Title != null) Title.Text = T("MainMenuUI_Main_AchievementsBtn");
     }
 
     protected override void OnDisable()
@@ -331,7 +331,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     protected override void OnDestroy()
     {
-        if (_linked) _backBtn?.OnClick.RemoveListener(BackBtn_Click);
+        if (_linked) BackBtn?.OnClick.RemoveListener(BackBtn_Click);
     }
 
     protected override void Update()
@@ -348,26 +348,26 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         foreach (var p in new Progress(0.7f, curve))
         {
             if (_canvasGroup != null) _canvasGroup.Alpha = p;
-            Transform.LocalScale = Vector3.Lerp(m_InitialScale * 0.9f, m_InitialScale, p);
+            Transform.LocalScale = Vector3.Lerp(InitialScale * 0.9f, InitialScale, p);
             yield return null;
         }
         if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
-        Transform.LocalScale = m_InitialScale;
+        Transform.LocalScale = InitialScale;
     }
 
     public void RefreshAchievements()
     {
         int remembered = _currentIndex;
         ClearCardPreview();
-        if (_achievementsHolder != null)
-            for (int i = _achievementsHolder.ChildCount - 1; i >= 0; i--) Destroy(_achievementsHolder.GetChild(i).GameObject);
+        if (AchievementsHolder != null)
+            for (int i = AchievementsHolder.ChildCount - 1; i >= 0; i--) Destroy(AchievementsHolder.GetChild(i).GameObject);
         var list = new List<MainMenuUI_Achievements_Achievement>();
-        if (_achievementsHolder != null && _achievementPrefab != null)
-            for (int i = 0; i < _maxAchievementCount; i++)
+        if (AchievementsHolder != null && AchievementPrefab != null)
+            for (int i = 0; i < MaxAchievementCount; i++)
             {
-                var entry = _achievementPrefab(_achievementsHolder);
+                var entry = AchievementPrefab(AchievementsHolder);
                 if (entry == null) continue;
-                var a = _achievementCollection != null && i < _achievementCollection.Length ? _achievementCollection[i] : null;
+                var a = AchievementCollection != null && i < AchievementCollection.Length ? AchievementCollection[i] : null;
                 if (a != null && !a.ShowOnAchievementsScreen) a = null;
                 entry.Index = i;
                 entry.onSelect = Achievement_Select;
@@ -438,7 +438,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
     {
         if (_backBtnSelected) return;
         if (Valid(_currentIndex)) _achievements[_currentIndex].Unfocus();
-        if (_backBtn != null) Game.SelectedObject = _backBtn.GameObject;
+        if (BackBtn != null) Game.SelectedObject = BackBtn.GameObject;
         _backBtnSelected = true;
     }
 
@@ -460,18 +460,18 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         if (entry.HasAchievement)
         {
             var a = entry.achievement;
-            if (_achTitle != null) _achTitle.Text = a.translatedName;
-            var result = AchievementDescriptionResult.Create(a, a.translatedDescription, _achTitle?.Color ?? AchievementSO.MentionColor);
-            if (_achDescription != null) _achDescription.Text = result.Description;
-            _achMentionHover?.Setup(result, _achievementMentionedCards, _achDescription != null ? _achDescription.RectTransform.ScreenRect : default);
+            if (AchTitle != null) AchTitle.Text = a.translatedName;
+            var result = AchievementDescriptionResult.Create(a, a.translatedDescription, AchTitle?.Color ?? AchievementSO.MentionColor);
+            if (AchDescription != null) AchDescription.Text = result.Description;
+            AchMentionHover?.Setup(result, AchievementMentionedCards, AchDescription != null ? AchDescription.RectTransform.ScreenRect : default);
         }
         else
         {
-            if (_achTitle != null) _achTitle.Text = "????";
-            if (_achDescription != null) _achDescription.Text = "????";
-            _achMentionHover?.Setup(null, _achievementMentionedCards, default);
+            if (AchTitle != null) AchTitle.Text = "????";
+            if (AchDescription != null) AchDescription.Text = "????";
+            AchMentionHover?.Setup(null, AchievementMentionedCards, default);
         }
-        if (_achTitleHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(_achTitleHolder);
+        if (AchTitleHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(AchTitleHolder);
     }
 
     public void Achievement_Deselect(MainMenuUI_Achievements_Achievement entry)
@@ -484,7 +484,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         if (Valid(_currentIndex)) Achievement_Select(_achievements[_currentIndex]);
     }
 
-    public void ClearCardPreview() => _achievementMentionedCards?.Clear();
+    public void ClearCardPreview() => AchievementMentionedCards?.Clear();
 
     // ---- building ----
 
@@ -496,7 +496,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         var background = go.AddComponent<Image>();
         background.Color = MainMenuUI_Achievements_Achievement.InactiveBackground;
         var entry = go.AddComponent<MainMenuUI_Achievements_Achievement>();
-        entry._background = background;
+        entry.Background = background;
         entry.TargetGraphic = background;
         entry.Transition = Velmora.Engine.UI.Transition.None;
         entry.Navigation = new Navigation { Mode = NavigationMode.None };
@@ -504,14 +504,14 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         Place(icon.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(EntrySize - 28, EntrySize - 28));
-        entry._icon = icon;
+        entry.Icon = icon;
         var question = Text("QuestionMark", go.Transform, "?", 56, TextAnchor.MiddleCenter, Muted);
         question.RectTransform.Stretch();
         question.RaycastTarget = false;
-        entry._questionMark = question;
-        entry._flare = Box("Flare", go.Transform, new Color(1f, 0.9f, 0.5f, 0.35f));
-        entry._flare.RectTransform.Stretch();
-        entry._flare.GameObject.SetActive(false);
+        entry.QuestionMark = question;
+        entry.Flare = Box("Flare", go.Transform, new Color(1f, 0.9f, 0.5f, 0.35f));
+        entry.Flare.RectTransform.Stretch();
+        entry.Flare.GameObject.SetActive(false);
         entry.scrollPositionSetter = go.AddComponent<AchievementScrollerPositionSetter>();
         FocusRing.Add(entry, entry.RectTransform);
         return entry;
@@ -526,15 +526,15 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         backdrop.RectTransform.Stretch();
         var content = Rect("Content", rt);
         Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
-        content.GameObject.AddComponent<FitInsideParent>().m_Margin = Vector2.Zero;
+        content.GameObject.AddComponent<FitInsideParent>().Margin = Vector2.Zero;
         go.AddComponent<CanvasGroup>();
         var screen = go.AddComponent<MainMenuUI_Achievements>();
 
-        screen._title = Text("Title", content, T("MainMenuUI_Main_AchievementsBtn"), 56, TextAnchor.MiddleLeft, Gold);
-        Place(screen._title.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(900, 80), new Vector2(0f, 1f));
-        screen._backBtn = Button("BackBtn", content, T("MainMenuUI_Credits_BackBtn"), 72, 32);
-        Place(screen._backBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -44), new Vector2(260, 72), new Vector2(1f, 1f));
-        screen._backBtn.Navigation = new Navigation { Mode = NavigationMode.None };
+        screen.Title = Text("Title", content, T("MainMenuUI_Main_AchievementsBtn"), 56, TextAnchor.MiddleLeft, Gold);
+        Place(screen.Title.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(900, 80), new Vector2(0f, 1f));
+        screen.BackBtn = Button("BackBtn", content, T("MainMenuUI_Credits_BackBtn"), 72, 32);
+        Place(screen.BackBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -44), new Vector2(260, 72), new Vector2(1f, 1f));
+        screen.BackBtn.Navigation = new Navigation { Mode = NavigationMode.None };
 
         // The grid scrolls inside its frame; the focused row is scrolled into view.
         float gridWidth = ItemsPerRow * EntrySize + (ItemsPerRow - 1) * EntrySpacing;
@@ -558,18 +558,18 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         grid.Padding = new RectOffset(12, 12, 12, 12);
         holder.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = holder;
-        screen._achievementsHolder = holder;
+        screen.AchievementsHolder = holder;
 
         // The focused achievement.
         var info = Box("AchievementInfo", content, Panel);
         Place(info.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -150), new Vector2(1920 - 80 - 80 - gridWidth - 24 - 50, 520), new Vector2(1f, 1f));
-        screen._achTitleHolder = info.RectTransform;
-        screen._achTitle = Text("AchievementTitle", info.RectTransform, "", 40, TextAnchor.UpperLeft, Gold);
-        Place(screen._achTitle.RectTransform, new Vector2(0f, 1f), new Vector2(36, -32), new Vector2(560, 60), new Vector2(0f, 1f));
-        screen._achDescription = Paragraph("AchievementDescription", info.RectTransform, 32, Ink);
-        Place(screen._achDescription.RectTransform, new Vector2(0f, 1f), new Vector2(36, -120), new Vector2(560, 360), new Vector2(0f, 1f));
-        screen._achDescription.RaycastTarget = true;
-        screen._achMentionHover = screen._achDescription.GameObject.AddComponent<CardMentionHover>();
+        screen.AchTitleHolder = info.RectTransform;
+        screen.AchTitle = Text("AchievementTitle", info.RectTransform, "", 40, TextAnchor.UpperLeft, Gold);
+        Place(screen.AchTitle.RectTransform, new Vector2(0f, 1f), new Vector2(36, -32), new Vector2(560, 60), new Vector2(0f, 1f));
+        screen.AchDescription = Paragraph("AchievementDescription", info.RectTransform, 32, Ink);
+        Place(screen.AchDescription.RectTransform, new Vector2(0f, 1f), new Vector2(36, -120), new Vector2(560, 360), new Vector2(0f, 1f));
+        screen.AchDescription.RaycastTarget = true;
+        screen.AchMentionHover = screen.AchDescription.GameObject.AddComponent<CardMentionHover>();
 
         var previewGo = new GameObject("AchievementMentionedCards", rt, rectTransform: true);
         previewGo.RectTransform.Stretch();
@@ -581,10 +581,10 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         cardsHolder.Pivot = new Vector2(0f, 0.5f);
         cardsHolder.SizeDelta = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand);
         var preview = previewGo.AddComponent<MainMenuUI_AchievementMentionedCards>();
-        preview.m_Root = previewGo.RectTransform;
-        preview.m_CardsHolder = cardsHolder;
+        preview.Root = previewGo.RectTransform;
+        preview.CardsHolder = cardsHolder;
         cardsHolder.GameObject.SetActive(false);
-        screen._achievementMentionedCards = preview;
+        screen.AchievementMentionedCards = preview;
 
         go.SetActive(false);
         return screen;

@@ -32,7 +32,7 @@ public sealed class MainMenuUI_Compendium : CompendiumScreen<MainMenuUI>
         if (!IsActive()) return;
         var entry = Wave.Options?.Kings?.GetEntry(CardOwnership.KingOfNothing);
         if (entry?.King != null) SelectKing(entry.King);
-        if (_backBtn != null) Game.SelectedObject = _backBtn.GameObject;
+        if (BackBtn != null) Game.SelectedObject = BackBtn.GameObject;
     }
 
     protected override void Update()

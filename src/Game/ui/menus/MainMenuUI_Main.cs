@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Menus;
 
 using System.Collections;
 using System.Globalization;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
@@ -158,12 +160,12 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             quitBtn?.OnClick.RemoveListener(QuitBtn_Click);
         }
 
-        public override void ShowPanel() { controller?.m_BattlePreview?.ReturnToMenu(); base.ShowPanel(); }
+        public override void ShowPanel() { controller?.BattlePreview?.ReturnToMenu(); base.ShowPanel(); }
 
         public void StartBtn_Click()
         {
             if (controller == null) return;
-            Audio.UI(controller.m_PlayButtonSFX).SetVolume(controller.m_PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+            Audio.UI(controller.PlayButtonSFX).SetVolume(controller.PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             controller._startGamePanel.ShowPanel();
             HidePanel();
             controller.Focus(controller._startGamePanel.startBtn);
@@ -174,7 +176,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void ExtrasBtn_Click()
         {
             if (controller == null) return;
-            controller.m_Extras = true;
+            controller.Extras = true;
             controller._extrasPanel.ShowPanel();
             HidePanel();
             controller.Focus(controller._extrasPanel.FirstShown());
@@ -186,8 +188,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public sealed class StartGamePanel : PanelBase
     {
         public GButton continueBtn, startBtn, challengeModeBtn, rankedModeBtn, backBtn;
-        public string m_StartButtonSFX = "UI_ButtonClick";
-        public int _snapshotCheckId;
+        [StoredName("m_StartButtonSFX"), JsonPropertyName("m_StartButtonSFX")] public string StartButtonSFX = "UI_ButtonClick";
+        [StoredName("_snapshotCheckId"), JsonPropertyName("_snapshotCheckId")] public int SnapshotCheckId;
 
         public void Translate()
         {
@@ -217,7 +219,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
         public override void ShowPanel()
         {
-            controller?.m_BattlePreview?.ShowFormation();
+            controller?.BattlePreview?.ShowFormation();
             UpdateNavigations();
             base.ShowPanel();
         }
@@ -256,12 +258,12 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>Only the newest check decides the Continue button.</summary>
         public async Task CheckGameSnapshot()
         {
-            int id = ++_snapshotCheckId;
+            int id = ++SnapshotCheckId;
             ContinueOffer offer = null;
             try { offer = await RunContinue.Probe(); }
             catch (Exception e) { Log.Exception(e, "MainMenu"); }
             Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
-            if (id != _snapshotCheckId || !EngineObject.IsAlive(continueBtn) || !EngineObject.IsAlive(startBtn)) return;
+            if (id != SnapshotCheckId || !EngineObject.IsAlive(continueBtn) || !EngineObject.IsAlive(startBtn)) return;
             bool show = RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow);
             continueBtn.GameObject.SetActive(show);
             if (show)
@@ -296,14 +298,14 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
         public void StartBtn_Click()
         {
-            Audio.UI(m_StartButtonSFX).Play();
+            Audio.UI(StartButtonSFX).Play();
             controller?.OnStartBtn();
         }
 
         public void ChallengeModeBtn_Click()
         {
             if (!(GameplayManager.statistics?.IsQuestModeUnlocked ?? false)) return;
-            Audio.UI(m_StartButtonSFX).Play();
+            Audio.UI(StartButtonSFX).Play();
             controller?.m_Transition?.PlayChallengeTransition();
         }
 
@@ -314,8 +316,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             if (Velmora.Game.Services.InternetConnectionManager.Reachability == Velmora.Game.Services.NetworkReachability.NotReachable) return;
             if (IsMultiplayerModeBlocked)
             {
-                Audio.UI(controller.m_ButtonClickSFX).Play();
-                Audio.UI(controller.m_CardCancelSFX).Play();
+                Audio.UI(controller.ButtonClickSFX).Play();
+                Audio.UI(controller.CardCancelSFX).Play();
                 return;
             }
             controller.OnRankedModeBtn();
@@ -366,7 +368,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
         public override void ShowPanel()
         {
-            controller?.m_BattlePreview?.ShowExtras();
+            controller?.BattlePreview?.ShowExtras();
             ShowPageButtons();
             base.ShowPanel();
         }
@@ -417,33 +419,33 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void BackBtn_Click()
         {
             if (controller == null) return;
-            controller.m_Extras = false;
+            controller.Extras = false;
             controller._mainMenuPanel.ShowPanel();
             HidePanel();
             controller.Focus(controller._mainMenuPanel.extrasBtn);
         }
     }
 
-    public MenuMapSpawner_BattlePreview m_BattlePreview;
+    public MenuMapSpawner_BattlePreview BattlePreview;
     public MainMenuUI_Main_Transition m_Transition;
-    public MainMenuLogoShine m_LogoShine;
+    public MainMenuLogoShine LogoShine;
     public MainMenuPanel _mainMenuPanel = new();
     public StartGamePanel _startGamePanel = new();
     public ExtrasPanel _extrasPanel = new();
-    public string m_PlayButtonSFX = "UI_ButtonClick";
-    public float m_PlayButtonVolume = 1f;
-    public string m_TroopsWarCrySFX = "SFX_WarCry";
-    public float m_TroopsWarCryVolume = 0.35f;
-    public bool m_Loading;
-    public bool m_Extras;
-    public Label _gameVersionTxt;
+    public string PlayButtonSFX = "UI_ButtonClick";
+    public float PlayButtonVolume = 1f;
+    public string TroopsWarCrySFX = "SFX_WarCry";
+    public float TroopsWarCryVolume = 0.35f;
+    public bool Loading;
+    public bool Extras;
+    public Label GameVersionTxt;
     public CanvasGroup _canvasGroup;
-    public string m_ButtonClickSFX = "UI_ButtonClick";
-    public string m_CardCancelSFX = "Terrain_Cancel_Place";
+    public string ButtonClickSFX = "UI_ButtonClick";
+    public string CardCancelSFX = "Terrain_Cancel_Place";
     /// <summary>The warning about a saved custom run that can no longer be continued.</summary>
-    public GameObject m_InvalidSnapshotWarningPanel;
-    public Label m_InvalidSnapshotWarningDescription;
-    public GButton m_InvalidSnapshotWarningConfirmBtn;
+    public GameObject InvalidSnapshotWarningPanel;
+    public Label InvalidSnapshotWarningDescription;
+    public GButton InvalidSnapshotWarningConfirmBtn;
 
     private bool _firstFrameDone;
     private bool _subscribedOnLoad;
@@ -458,8 +460,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// </summary>
     public bool TryLoadSnapshotFromConsole(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot, out string message)
     {
-        if (m_Loading || !_mainMenuPanel.IsShown || _startGamePanel.IsShown || _extrasPanel.IsShown
-            || (m_InvalidSnapshotWarningPanel != null && m_InvalidSnapshotWarningPanel.ActiveSelf))
+        if (Loading || !_mainMenuPanel.IsShown || _startGamePanel.IsShown || _extrasPanel.IsShown
+            || (InvalidSnapshotWarningPanel != null && InvalidSnapshotWarningPanel.ActiveSelf))
         {
             message = ConsoleLoadRefusal;
             return false;
@@ -467,7 +469,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         if (snapshot == null) { message = "The snapshot could not be read."; return false; }
         if (!Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out _)) return false;
         if (!Velmora.Game.Run.Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false)) { message = "Snapshot could not be loaded."; return false; }
-        m_Loading = true;
+        Loading = true;
         message = "Loading snapshot...";
         return true;
     }
@@ -475,19 +477,19 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public void Initialize()
     {
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        if (_gameVersionTxt != null)
+        if (GameVersionTxt != null)
         {
-            _gameVersionTxt.Text = Application.Version;
-            var version = _gameVersionTxt.GetComponent<Velmora.Game.App.Platform.GameVersion>();
-            var label = _gameVersionTxt;
+            GameVersionTxt.Text = Application.Version;
+            var version = GameVersionTxt.GetComponent<Velmora.Game.App.Platform.GameVersion>();
+            var label = GameVersionTxt;
             version?.GetGameVersion(text => { if (EngineObject.IsAlive(label)) label.Text = text; });
         }
-        if (m_InvalidSnapshotWarningConfirmBtn != null)
+        if (InvalidSnapshotWarningConfirmBtn != null)
         {
-            m_InvalidSnapshotWarningConfirmBtn.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
-            m_InvalidSnapshotWarningConfirmBtn.OnClick.AddListener(InvalidSnapshotWarningConfirmBtn_Click);
+            InvalidSnapshotWarningConfirmBtn.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
+            InvalidSnapshotWarningConfirmBtn.OnClick.AddListener(InvalidSnapshotWarningConfirmBtn_Click);
         }
-        m_InvalidSnapshotWarningPanel?.SetActive(false);
+        InvalidSnapshotWarningPanel?.SetActive(false);
         _mainMenuPanel.controller = this;
         _startGamePanel.controller = this;
         _extrasPanel.controller = this;
@@ -498,10 +500,10 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public void OnParentDisabled()
     {
-        if (!m_Loading) m_BattlePreview?.ReturnToMenu();
-        m_LogoShine?.Stop();
-        m_InvalidSnapshotWarningConfirmBtn?.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
-        m_InvalidSnapshotWarningPanel?.SetActive(false);
+        if (!Loading) BattlePreview?.ReturnToMenu();
+        LogoShine?.Stop();
+        InvalidSnapshotWarningConfirmBtn?.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
+        InvalidSnapshotWarningPanel?.SetActive(false);
         _mainMenuPanel.UnlinkButtons();
         _startGamePanel.UnlinkButtons();
         _extrasPanel.UnlinkButtons();
@@ -516,7 +518,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
         Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
         Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged += _startGamePanel.FollowNetwork;
-        if (m_Extras) _mainMenuPanel.ExtrasBtn_Click();
+        if (Extras) _mainMenuPanel.ExtrasBtn_Click();
         else SelectStartButton();
     }
 
@@ -560,9 +562,9 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         MainMenuUI.OpenKingSelectionOnLoad = false;
         if (openKingSelection)
         {
-            m_Loading = true;
+            Loading = true;
             Routine.Stop("onEnableCoroutine", this);
-            m_BattlePreview?.BeginGame();
+            BattlePreview?.BeginGame();
         }
         m_Transition?.PlayIntroduction(Controller?.SceneName ?? GameScenes.KingSelection, openKingSelection);
         KingManager.CheckAchievement_KingOfTheKings();
@@ -595,8 +597,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public void OnContinueBtn()
     {
-        if (m_Loading) return;
-        m_Loading = true;
+        if (Loading) return;
+        Loading = true;
         bool loaded = false;
         try { loaded = RunContinue.Load(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
@@ -605,7 +607,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
             return;
         }
-        m_Loading = false;
+        Loading = false;
         Log.Warning("[MainMenu] The saved run could not be continued.");
         ContinueFailure failure = null;
         try { failure = RunContinue.LastFailure(); }
@@ -617,11 +619,11 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public void OnStartBtn()
     {
-        if (m_Loading) return;
-        m_Loading = true;
+        if (Loading) return;
+        Loading = true;
         Game.SelectedObject = null;
-        var warCry = Audio.Sfx(m_TroopsWarCrySFX).SetVolume(m_TroopsWarCryVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        if (m_Transition != null) m_Transition.PlayKingSelectionTransition(m_BattlePreview, warCry);
+        var warCry = Audio.Sfx(TroopsWarCrySFX).SetVolume(TroopsWarCryVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        if (m_Transition != null) m_Transition.PlayKingSelectionTransition(BattlePreview, warCry);
         else SceneManager.LoadScene(GameScenes.KingSelection);
     }
 
@@ -629,15 +631,15 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public static bool IsMultiplayerModeBlocked
         => (Velmora.Game.Run.Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.statistics?.IsMultiplayerModeUnlocked ?? false);
 
-    public string m_RankedModeSFX = "UI_ButtonClick";
+    public string RankedModeSFX = "UI_ButtonClick";
 
     public void OnRankedModeBtn()
     {
-        if (m_Loading || IsMultiplayerModeBlocked) return;
+        if (Loading || IsMultiplayerModeBlocked) return;
         var ranked = Controller?.GetSubController<MainMenuUI_RankedMode>();
         if (ranked == null) return;
         Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
-        Audio.UI(m_RankedModeSFX).SetVolume(0.8f).Play();
+        Audio.UI(RankedModeSFX).SetVolume(0.8f).Play();
         Controller?.GetSubController<MainMenuUI_Curtains>()?.PlayCloseAnimation();
         Hide();
         ranked.Show();
@@ -676,25 +678,25 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public void ShowInvalidSnapshotWarning(string missingCard)
     {
-        if (m_InvalidSnapshotWarningPanel == null) return;
-        if (m_InvalidSnapshotWarningDescription != null)
-            m_InvalidSnapshotWarningDescription.Text = string.IsNullOrWhiteSpace(missingCard)
+        if (InvalidSnapshotWarningPanel == null) return;
+        if (InvalidSnapshotWarningDescription != null)
+            InvalidSnapshotWarningDescription.Text = string.IsNullOrWhiteSpace(missingCard)
                 ? MenuKit.T("UI_Custom_Snapshot_Invalid")
                 : MenuKit.T("UI_Custom_Snapshot_MissingCard").Replace("{VAR1}", missingCard, StringComparison.Ordinal);
-        var l = MenuKit.LabelOf(m_InvalidSnapshotWarningConfirmBtn);
+        var l = MenuKit.LabelOf(InvalidSnapshotWarningConfirmBtn);
         if (l != null) l.Text = MenuKit.T("EndUI_Accept");
-        m_InvalidSnapshotWarningPanel.SetActive(true);
-        Focus(m_InvalidSnapshotWarningConfirmBtn);
+        InvalidSnapshotWarningPanel.SetActive(true);
+        Focus(InvalidSnapshotWarningConfirmBtn);
     }
 
-    public bool InvalidSnapshotWarningShown => m_InvalidSnapshotWarningPanel != null && m_InvalidSnapshotWarningPanel.ActiveSelf;
+    public bool InvalidSnapshotWarningShown => InvalidSnapshotWarningPanel != null && InvalidSnapshotWarningPanel.ActiveSelf;
 
     /// <summary>The run that cannot be continued goes; the menu returns to New run.</summary>
     public void InvalidSnapshotWarningConfirmBtn_Click()
     {
         try { Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.ClearSnapshot(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
-        m_InvalidSnapshotWarningPanel?.SetActive(false);
+        InvalidSnapshotWarningPanel?.SetActive(false);
         Focus(_startGamePanel.startBtn);
     }
 
@@ -707,7 +709,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// <summary>Back from a sub-panel returns to the main panel; at the main panel it asks before quitting.</summary>
     protected override void LateUpdate()
     {
-        if (m_Loading || Input.Back == null || !Input.Back.IsDown) return;
+        if (Loading || Input.Back == null || !Input.Back.IsDown) return;
         if (InvalidSnapshotWarningShown) { InvalidSnapshotWarningConfirmBtn_Click(); return; }
         if (_startGamePanel.IsShown) _startGamePanel.BackBtn_Click();
         else if (_extrasPanel.IsShown) _extrasPanel.BackBtn_Click();

@@ -74,28 +74,28 @@ public sealed class ZoomTransitionPass
 public sealed class MainMenuUI_Main_Transition : Component
 {
     public CanvasGroup m_CanvasGroup;
-    public MenuMapSpawner_BattlePreview m_BattlePreview;
-    public float m_KingSelectionTransitionDelay = 0.8f;
-    public float m_TransitionDuration = 1.2f;
-    public float m_TransitionSwitchTime = 0.1f;
-    public float m_TroopsWarCryFadeOutDuration = 1.1f;
-    public ZoomTransitionPass m_ZoomTransition = new();
-    public float m_OutgoingZoom = 1.65f;
-    public float m_IncomingZoom = 0.68f;
-    public AnimationCurve m_OutgoingZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public AnimationCurve m_IncomingZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public float m_TransitionBlur = 0.25f;
-    public AnimationCurve m_OutgoingBlurCurve = AnimationCurve.Linear(0, 0, 1, 1);
-    public AnimationCurve m_IncomingBlurCurve = AnimationCurve.Linear(0, 1, 1, 0);
-    public float m_IncomingEdgeBlur = 0.12f;
-    public float m_IncomingEdgeBlurStart = 0.55f;
-    public MainMenuAudioManager m_MenuAudio;
-    public float m_IntroductionMusicDelay = 1.2f;
-    public float m_IntroductionOutDelay = 0.5f;
-    public float m_IntroductionOutDuration = 1.2f;
-    public float m_IntroductionZoom = 1.65f;
-    public AnimationCurve m_IntroductionZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public MainMenuLogoShine m_LogoShine;
+    public MenuMapSpawner_BattlePreview BattlePreview;
+    public float KingSelectionTransitionDelay = 0.8f;
+    public float TransitionDuration = 1.2f;
+    public float TransitionSwitchTime = 0.1f;
+    public float TroopsWarCryFadeOutDuration = 1.1f;
+    public ZoomTransitionPass ZoomTransition = new();
+    public float OutgoingZoom = 1.65f;
+    public float IncomingZoom = 0.68f;
+    public AnimationCurve OutgoingZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public AnimationCurve IncomingZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float TransitionBlur = 0.25f;
+    public AnimationCurve OutgoingBlurCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public AnimationCurve IncomingBlurCurve = AnimationCurve.Linear(0, 1, 1, 0);
+    public float IncomingEdgeBlur = 0.12f;
+    public float IncomingEdgeBlurStart = 0.55f;
+    public MainMenuAudioManager MenuAudio;
+    public float IntroductionMusicDelay = 1.2f;
+    public float IntroductionOutDelay = 0.5f;
+    public float IntroductionOutDuration = 1.2f;
+    public float IntroductionZoom = 1.65f;
+    public AnimationCurve IntroductionZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public MainMenuLogoShine LogoShine;
     private Coroutine m_IntroductionRoutine;
     private SceneLoadAsync m_KingSelectionLoad;
     private KingSelection m_KingSelection;
@@ -104,12 +104,12 @@ public sealed class MainMenuUI_Main_Transition : Component
     public KingSelection LoadedKingSelection => m_KingSelection;
 
     public void SetZoomTransition(float scale, float strength, float blur, float contentScale)
-        => m_ZoomTransition.Set(scale, strength, blur, contentScale);
+        => ZoomTransition.Set(scale, strength, blur, contentScale);
 
     public void ResetZoomTransition()
     {
-        m_ZoomTransition.Set(1f, 0f, 0f, 0f);
-        m_ZoomTransition.SetActive(false);
+        ZoomTransition.Set(1f, 0f, 0f, 0f);
+        ZoomTransition.SetActive(false);
     }
 
     /// <summary>Starts the background load of the king selection, and the menu's introduction unless it opens straight away.</summary>
@@ -122,7 +122,7 @@ public sealed class MainMenuUI_Main_Transition : Component
             if (m_KingSelectionLoad != null) m_KingSelectionLoad.Completed += _ => FindKingSelection();
         }
         else FindKingSelection();
-        m_MenuAudio?.Stop();
+        MenuAudio?.Stop();
 
         if (openKingSelection)
         {
@@ -132,9 +132,9 @@ public sealed class MainMenuUI_Main_Transition : Component
             return;
         }
 
-        if (m_MenuAudio != null) Routine.Play("IntroductionMusic", DelayedMusic(), m_MenuAudio, m_MenuAudio.GameObject);
-        m_ZoomTransition.Set(m_IntroductionZoom, 0f, 0f, 0f);
-        m_ZoomTransition.SetActive(true);
+        if (MenuAudio != null) Routine.Play("IntroductionMusic", DelayedMusic(), MenuAudio, MenuAudio.GameObject);
+        ZoomTransition.Set(IntroductionZoom, 0f, 0f, 0f);
+        ZoomTransition.SetActive(true);
         m_IntroductionRoutine = Routine.Play("Introduction", IntroductionRoutine(), this, GameObject);
     }
 
@@ -151,19 +151,19 @@ public sealed class MainMenuUI_Main_Transition : Component
 
     private IEnumerator DelayedMusic()
     {
-        yield return new WaitForSecondsRealtime(m_IntroductionMusicDelay);
-        m_MenuAudio?.Play();
+        yield return new WaitForSecondsRealtime(IntroductionMusicDelay);
+        MenuAudio?.Play();
     }
 
     private IEnumerator IntroductionRoutine()
     {
-        yield return new WaitForSecondsRealtime(m_IntroductionOutDelay);
+        yield return new WaitForSecondsRealtime(IntroductionOutDelay);
         float start = Time.UnscaledTime;
-        float z = m_IntroductionZoom;
-        while (Time.UnscaledTime - start < m_IntroductionOutDuration)
+        float z = IntroductionZoom;
+        while (Time.UnscaledTime - start < IntroductionOutDuration)
         {
-            float c = m_IntroductionZoomCurve.Evaluate((Time.UnscaledTime - start) / m_IntroductionOutDuration);
-            m_ZoomTransition.Set(z + c * (1f - z), 0f, 0f, 0f);
+            float c = IntroductionZoomCurve.Evaluate((Time.UnscaledTime - start) / IntroductionOutDuration);
+            ZoomTransition.Set(z + c * (1f - z), 0f, 0f, 0f);
             yield return null;
         }
         m_IntroductionRoutine = null;
@@ -180,9 +180,9 @@ public sealed class MainMenuUI_Main_Transition : Component
         if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
     }
 
-    public float m_ChallengeTransitionDuration = 1.6f;
-    public float m_ChallengeSceneTransitionDelay = 0.5f;
-    public float m_ChallengeZoomOut = 0.55f;
+    public float ChallengeTransitionDuration = 1.6f;
+    public float ChallengeSceneTransitionDelay = 0.5f;
+    public float ChallengeZoomOut = 0.55f;
     private bool m_ChallengeTransitionStarted;
 
     /// <summary>Challenge mode: the menu zooms out while two cloud banks close over it, and the challenge map loads behind a fade.</summary>
@@ -204,16 +204,16 @@ public sealed class MainMenuUI_Main_Transition : Component
         var left = Bank("ChallengeLeftClouds");
         var right = Bank("ChallengeRightClouds");
         Routine.Play("ChallengeTransition", ChallengeTransition(left, right), this, this);
-        Scene.Begin(GameScenes.ChallengesMap).SetPreLoadDelay(m_ChallengeSceneTransitionDelay, true).SetStyle(LoadStyle.AfterTransition)
+        Scene.Begin(GameScenes.ChallengesMap).SetPreLoadDelay(ChallengeSceneTransitionDelay, true).SetStyle(LoadStyle.AfterTransition)
             .SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
     }
 
     private IEnumerator ChallengeTransition(RectTransform left, RectTransform right)
     {
-        m_ZoomTransition.SetActive(true);
-        for (float t = 0; t < m_ChallengeTransitionDuration; t += Time.UnscaledDeltaTime)
+        ZoomTransition.SetActive(true);
+        for (float t = 0; t < ChallengeTransitionDuration; t += Time.UnscaledDeltaTime)
         {
-            ApplyChallengeProgress(left, right, t / m_ChallengeTransitionDuration);
+            ApplyChallengeProgress(left, right, t / ChallengeTransitionDuration);
             yield return null;
         }
         ApplyChallengeProgress(left, right, 1f);
@@ -223,14 +223,14 @@ public sealed class MainMenuUI_Main_Transition : Component
     {
         float p = Math.Clamp(t, 0f, 1f);
         p = p * p * (3 - 2 * p);
-        m_ZoomTransition.Set(1f + (m_ChallengeZoomOut - 1f) * p, p, 0f, 1f);
+        ZoomTransition.Set(1f + (ChallengeZoomOut - 1f) * p, p, 0f, 1f);
         left.AnchoredPosition = new Vector2(-2200 + 1820 * p, 0);
         right.AnchoredPosition = new Vector2(2200 - 1820 * p, 0);
     }
 
     public void StopIntroduction()
     {
-        m_LogoShine?.Stop();
+        LogoShine?.Stop();
         if (m_IntroductionRoutine != null)
         {
             Routine.Stop("Introduction", this);
@@ -249,18 +249,18 @@ public sealed class MainMenuUI_Main_Transition : Component
 
     public void PlayKingSelectionTransition(MenuMapSpawner_BattlePreview preview, AudioSource warCry)
     {
-        if (warCry != null) Routine.Play("FadeOutAudio", Audio.FadeOutAudio(warCry, m_TroopsWarCryFadeOutDuration), warCry);
+        if (warCry != null) Routine.Play("FadeOutAudio", Audio.FadeOutAudio(warCry, TroopsWarCryFadeOutDuration), warCry);
         if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
         StopIntroduction();
         preview?.AdvanceArmies();
-        SetZoomTransition(1f, 0f, m_TransitionBlur, 0f);
-        m_ZoomTransition.SetActive(true);
+        SetZoomTransition(1f, 0f, TransitionBlur, 0f);
+        ZoomTransition.SetActive(true);
         Routine.Play("PlayKingSelectionTransition", KingSelectionTransition(preview), this, GameObject);
     }
 
     private IEnumerator KingSelectionTransition(MenuMapSpawner_BattlePreview preview)
     {
-        yield return new WaitForSecondsRealtime(m_KingSelectionTransitionDelay);
+        yield return new WaitForSecondsRealtime(KingSelectionTransitionDelay);
         while (!KingSelectionLoaded) yield return null;
         yield return null;
         FindKingSelection();
@@ -271,16 +271,16 @@ public sealed class MainMenuUI_Main_Transition : Component
 
     public IEnumerator AnimateKingSelectionTransition(MenuMapSpawner_BattlePreview preview, bool previewMode)
     {
-        float d = m_TransitionDuration;
-        float s = Math.Clamp(m_TransitionSwitchTime, 0f, d);
+        float d = TransitionDuration;
+        float s = Math.Clamp(TransitionSwitchTime, 0f, d);
         float start = Time.UnscaledTime;
         float t;
         while ((t = Time.UnscaledTime - start) < s)
         {
             float p = t / s;
-            float z = m_OutgoingZoomCurve.Evaluate(p), k = m_OutgoingBlurCurve.Evaluate(p);
-            m_ZoomTransition.SetActive(true);
-            SetZoomTransition(1f + z * (m_OutgoingZoom - 1f), k, m_TransitionBlur, 0f);
+            float z = OutgoingZoomCurve.Evaluate(p), k = OutgoingBlurCurve.Evaluate(p);
+            ZoomTransition.SetActive(true);
+            SetZoomTransition(1f + z * (OutgoingZoom - 1f), k, TransitionBlur, 0f);
             yield return null;
         }
 
@@ -304,12 +304,12 @@ public sealed class MainMenuUI_Main_Transition : Component
 
     private void IncomingStep(float p)
     {
-        float z = m_IncomingZoomCurve.Evaluate(p), k = m_IncomingBlurCurve.Evaluate(p);
-        float scale = m_IncomingZoom + z * (1f - m_IncomingZoom);
+        float z = IncomingZoomCurve.Evaluate(p), k = IncomingBlurCurve.Evaluate(p);
+        float scale = IncomingZoom + z * (1f - IncomingZoom);
         m_KingSelection?.SetIntroductionScale(scale);
-        float b = Math.Max(m_TransitionBlur, m_IncomingEdgeBlur);
-        m_ZoomTransition.SetActive(b > 0f);
-        m_ZoomTransition.BlurEdgeStart = m_IncomingEdgeBlurStart;
+        float b = Math.Max(TransitionBlur, IncomingEdgeBlur);
+        ZoomTransition.SetActive(b > 0f);
+        ZoomTransition.BlurEdgeStart = IncomingEdgeBlurStart;
         SetZoomTransition(1f, k, b, scale);
     }
 }

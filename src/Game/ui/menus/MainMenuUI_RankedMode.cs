@@ -15,16 +15,16 @@ using Velmora.Game.UI.Widgets;
 /// <summary>One of the ranked entry's state panels: a title and, on the failure panels, a continue button.</summary>
 public abstract class MainMenuUI_RankedMode_StateScreen : Component
 {
-    public Velmora.Engine.Text.RichTextLabel m_TitleText;
-    public GButton m_ContinueButton;
+    public Velmora.Engine.Text.RichTextLabel TitleText;
+    public GButton ContinueButton;
     private Action m_OnContinue;
 
     protected abstract string TitleTerm { get; }
 
     public void Localize()
     {
-        if (m_TitleText != null) m_TitleText.Text = MenuKit.T(TitleTerm);
-        var l = MenuKit.LabelOf(m_ContinueButton);
+        if (TitleText != null) TitleText.Text = MenuKit.T(TitleTerm);
+        var l = MenuKit.LabelOf(ContinueButton);
         if (l != null) l.Text = MenuKit.T("Blessing_Continue");
     }
 
@@ -36,17 +36,17 @@ public abstract class MainMenuUI_RankedMode_StateScreen : Component
     {
         Dispose();
         m_OnContinue = onContinue;
-        if (m_OnContinue != null) m_ContinueButton?.OnClick.AddListener(m_OnContinue);
+        if (m_OnContinue != null) ContinueButton?.OnClick.AddListener(m_OnContinue);
     }
 
     public void Dispose()
     {
         if (m_OnContinue == null) return;
-        m_ContinueButton?.OnClick.RemoveListener(m_OnContinue);
+        ContinueButton?.OnClick.RemoveListener(m_OnContinue);
         m_OnContinue = null;
     }
 
-    public GameObject DefaultSelection => m_ContinueButton?.GameObject;
+    public GameObject DefaultSelection => ContinueButton?.GameObject;
 }
 
 public sealed class MainMenuUI_RankedMode_ConnectingScreen : MainMenuUI_RankedMode_StateScreen
@@ -74,16 +74,16 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
     public const string MenuMusicAudioId = MainMenuAudioManager.MenuMusicNickname;
     public const string HealthWarning = "Ranked mode blocked: server health check failed. Success={0}, DataIsNull={1}, Error={2}";
 
-    public MainMenuUI_RankedMode_ConnectingScreen m_ConnectingScreen;
-    public MainMenuUI_RankedMode_NotConnectedScreen m_NotConnectedScreen;
-    public MainMenuUI_RankedMode_ServerProblemsScreen m_ServerProblemsScreen;
-    public MainMenuAudioManager m_MenuMusicManager;
-    public GameObject m_BlackScreen;
-    public float m_TransitionDelay = 0.2f;
+    public MainMenuUI_RankedMode_ConnectingScreen ConnectingScreen;
+    public MainMenuUI_RankedMode_NotConnectedScreen NotConnectedScreen;
+    public MainMenuUI_RankedMode_ServerProblemsScreen ServerProblemsScreen;
+    public MainMenuAudioManager MenuMusicManager;
+    public GameObject BlackScreen;
+    public float TransitionDelay = 0.2f;
     /// <summary>The health call; the service's own unless a check replaces it.</summary>
     public Func<CancellationToken, Task<MultiplayerResult<HealthResponse>>> m_GetHealth = t => Multiplayer.GetHealth(t);
     /// <summary>Whether the device is online.</summary>
-    public Func<bool> m_IsConnected = Multiplayer.IsConnectedToInternet;
+    public Func<bool> IsConnected = Multiplayer.IsConnectedToInternet;
 
     /// <summary>The hub load began (the check passed).</summary>
     public bool LoadingHub { get; private set; }
@@ -92,14 +92,14 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
 
     public void Initialize()
     {
-        m_NotConnectedScreen?.Initialize(ReturnToMainMenu);
-        m_ServerProblemsScreen?.Initialize(ReturnToMainMenu);
+        NotConnectedScreen?.Initialize(ReturnToMainMenu);
+        ServerProblemsScreen?.Initialize(ReturnToMainMenu);
     }
 
     public void OnParentDisabled()
     {
-        m_NotConnectedScreen?.Dispose();
-        m_ServerProblemsScreen?.Dispose();
+        NotConnectedScreen?.Dispose();
+        ServerProblemsScreen?.Dispose();
     }
 
     protected override void OnEnable()
@@ -117,40 +117,40 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
         }
         base.Show();
         Game.SelectedObject = null;
-        m_BlackScreen?.SetActive(false);
+        BlackScreen?.SetActive(false);
         LoadingHub = false;
         _ = BeginConnection();
     }
 
     public void Localize()
     {
-        m_ConnectingScreen?.Localize();
-        m_NotConnectedScreen?.Localize();
-        m_ServerProblemsScreen?.Localize();
+        ConnectingScreen?.Localize();
+        NotConnectedScreen?.Localize();
+        ServerProblemsScreen?.Localize();
     }
 
     public void ShowConnectingScreen()
     {
-        m_ConnectingScreen?.Show();
-        m_NotConnectedScreen?.Hide();
-        m_ServerProblemsScreen?.Hide();
+        ConnectingScreen?.Show();
+        NotConnectedScreen?.Hide();
+        ServerProblemsScreen?.Hide();
         Game.SelectedObject = null;
     }
 
     public void ShowNotConnectedScreen()
     {
-        m_ConnectingScreen?.Hide();
-        m_NotConnectedScreen?.Show();
-        m_ServerProblemsScreen?.Hide();
-        Game.SelectedObject = m_NotConnectedScreen?.DefaultSelection;
+        ConnectingScreen?.Hide();
+        NotConnectedScreen?.Show();
+        ServerProblemsScreen?.Hide();
+        Game.SelectedObject = NotConnectedScreen?.DefaultSelection;
     }
 
     public void ShowServerProblemsScreen()
     {
-        m_ConnectingScreen?.Hide();
-        m_NotConnectedScreen?.Hide();
-        m_ServerProblemsScreen?.Show();
-        Game.SelectedObject = m_ServerProblemsScreen?.DefaultSelection;
+        ConnectingScreen?.Hide();
+        NotConnectedScreen?.Hide();
+        ServerProblemsScreen?.Show();
+        Game.SelectedObject = ServerProblemsScreen?.DefaultSelection;
     }
 
     public async Task BeginConnection()
@@ -160,7 +160,7 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
         {
             ShowConnectingScreen();
             var curtains = Controller?.GetSubController<MainMenuUI_Curtains>();
-            if (!m_IsConnected())
+            if (!IsConnected())
             {
                 curtains?.Open();
                 PlayMenuMusic();
@@ -168,7 +168,7 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
                 return;
             }
             float start = Time.UnscaledTime;
-            while (Time.UnscaledTime - start < m_TransitionDelay) await EngineAsync.NextFrame(own);
+            while (Time.UnscaledTime - start < TransitionDelay) await EngineAsync.NextFrame(own);
 
             bool covered = false;
             new TransitionOperation(TransitionType.In).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.5f)
@@ -192,7 +192,7 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
             if (result.Success && result.Data != null)
             {
                 Audio.Stop(MenuMusicAudioId);
-                m_BlackScreen?.SetActive(true);
+                BlackScreen?.SetActive(true);
                 LoadingHub = true;
                 Scene.Begin(GameScenes.MultiplayerHub).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
                 return;
@@ -207,8 +207,8 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
 
     public void PlayMenuMusic()
     {
-        m_MenuMusicManager ??= GameObject.FindFirstObjectByType<MainMenuAudioManager>();
-        m_MenuMusicManager?.PlayMusic();
+        MenuMusicManager ??= GameObject.FindFirstObjectByType<MainMenuAudioManager>();
+        MenuMusicManager?.PlayMusic();
     }
 
     public void ReturnToMainMenu()

@@ -177,7 +177,7 @@ public static class MenuKit
         handle.RectTransform.AnchorMin = new Vector2(0, 0);
         handle.RectTransform.AnchorMax = new Vector2(0, 1);
         var s = go.AddComponent<T>();
-        if (s is GFrameSlider frames) frames.m_FpsLabel = value;
+        if (s is GFrameSlider frames) frames.FpsLabel = value;
         s.FillRect = fill.RectTransform;
         s.HandleRect = handle.RectTransform;
         WidgetStyle.ApplySlider(s, handle, fill, track);

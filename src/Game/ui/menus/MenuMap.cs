@@ -138,25 +138,25 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         public KingSo King;
     }
 
-    public RectTransform m_Field;
-    public Vector2 m_FormationCenter = new(-260, -140);
-    public Vector2 m_EnemyFormationCenter = new(300, -190);
-    public float m_MarchSpeed = 420f;
-    public float m_AdvanceDistance = 120f;
-    public float m_AdvanceSpeed = 90f;
-    public List<EnemyArmy> m_EnemyArmies = new();
-    public int m_EnemyTroopsPerType = 12;
-    public Color m_EnemyColor = new(0.4f, 0.4f, 0.4f, 1f);
-    public float m_EnemyEntryPadding = 80f;
-    public float m_TroopSize = 46f;
-    public int m_AllyTroopsPerType = 6;
-    public KingSo m_PlayerKing;
+    public RectTransform Field;
+    public Vector2 FormationCenter = new(-260, -140);
+    public Vector2 EnemyFormationCenter = new(300, -190);
+    public float MarchSpeed = 420f;
+    public float AdvanceDistance = 120f;
+    public float AdvanceSpeed = 90f;
+    public List<EnemyArmy> EnemyArmies = new();
+    public int EnemyTroopsPerType = 12;
+    public Color EnemyColor = new(0.4f, 0.4f, 0.4f, 1f);
+    public float EnemyEntryPadding = 80f;
+    public float TroopSize = 46f;
+    public int AllyTroopsPerType = 6;
+    public KingSo PlayerKing;
     /// <summary>The plots of the map the player's squads rest on, one battler card each (none: a loose crowd).</summary>
-    public List<Vector3> m_AllyPlots = new();
+    public List<Vector3> AllyPlots = new();
     private List<TroopPose> m_Troops;
     public PreviewState m_State = PreviewState.Menu;
     private RectTransform m_EnemyHolder;
-    public int m_PreviousEnemyIndex = -1;
+    public int PreviousEnemyIndex = -1;
 
     public PreviewState State => m_State;
     public IReadOnlyList<TroopPose> Troops => m_Troops ?? (IReadOnlyList<TroopPose>)Array.Empty<TroopPose>();
@@ -179,7 +179,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
 
     public void PrepareArmies(bool spawnEnemies)
     {
-        if (m_Field == null) return;
+        if (Field == null) return;
         if (m_Troops == null)
         {
             m_Troops = new List<TroopPose>();
@@ -190,30 +190,30 @@ public sealed class MenuMapSpawner_BattlePreview : Component
 
     private void SpawnAllies()
     {
-        var battlers = m_PlayerKing?.KingDeck?.GetBattlers() ?? new List<TroopSo>();
-        var holder = MenuKit.Rect("Player Army", m_Field);
+        var battlers = PlayerKing?.KingDeck?.GetBattlers() ?? new List<TroopSo>();
+        var holder = MenuKit.Rect("Player Army", Field);
         holder.Stretch();
         var poses = new List<TroopPose>();
         int index = 0;
         for (int b = 0; b < battlers.Count; b++)
         {
             var card = battlers[b];
-            for (int i = 0; i < m_AllyTroopsPerType; i++, index++)
+            for (int i = 0; i < AllyTroopsPerType; i++, index++)
             {
-                var pose = MakeTroop(holder, card, m_PlayerKing?.TroopColor ?? Color.white, RestingPlace(b, i, index), enemy: false, "Ally " + index);
+                var pose = MakeTroop(holder, card, PlayerKing?.TroopColor ?? Color.white, RestingPlace(b, i, index), enemy: false, "Ally " + index);
                 poses.Add(pose);
             }
         }
         m_Troops.AddRange(poses);
-        LayOut(poses, m_FormationCenter, facingLeft: false);
+        LayOut(poses, FormationCenter, facingLeft: false);
     }
 
     /// <summary>A squad of a battler card stands on its plot in two rows of three; without plots the troops stand in a loose crowd.</summary>
     private Vector3 RestingPlace(int battler, int member, int index)
     {
-        if (battler < m_AllyPlots.Count)
+        if (battler < AllyPlots.Count)
         {
-            var plot = m_AllyPlots[battler];
+            var plot = AllyPlots[battler];
             float spacing = MenuMapSpawner.PlotSize / 3.2f;
             int col = member % 3, row = member / 3 % 2;
             float jitter = (member / 6) * 6f;
@@ -227,19 +227,19 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     {
         m_Troops.RemoveAll(t => t.IsEnemy);
         if (m_EnemyHolder != null) { m_EnemyHolder.GameObject.SetActive(false); EngineObject.Destroy(m_EnemyHolder.GameObject); }
-        int index = ChooseEnemyIndex(m_EnemyArmies.Count, m_PreviousEnemyIndex, CosmeticRandom.Shared);
+        int index = ChooseEnemyIndex(EnemyArmies.Count, PreviousEnemyIndex, CosmeticRandom.Shared);
         if (index < 0) return;
-        m_PreviousEnemyIndex = index;
-        var king = m_EnemyArmies[index].King;
+        PreviousEnemyIndex = index;
+        var king = EnemyArmies[index].King;
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
-        var tint = king != null && king.Owner == last ? m_EnemyColor : king?.TroopColor ?? m_EnemyColor;
-        m_EnemyHolder = MenuKit.Rect("Enemy Army", m_Field);
+        var tint = king != null && king.Owner == last ? EnemyColor : king?.TroopColor ?? EnemyColor;
+        m_EnemyHolder = MenuKit.Rect("Enemy Army", Field);
         m_EnemyHolder.Stretch();
         var poses = new List<TroopPose>();
         foreach (var battler in king?.KingDeck?.GetBattlers() ?? new List<TroopSo>())
         {
             var card = battler.EnemyVariant ?? battler;
-            for (int i = 0; i < m_EnemyTroopsPerType; i++)
+            for (int i = 0; i < EnemyTroopsPerType; i++)
                 poses.Add(MakeTroop(m_EnemyHolder, card, tint, Vector3.Zero, enemy: true, "Enemy " + card.Name + " " + i));
         }
         // A starting grid inside the spawn area, then shifted just past the right edge of the view.
@@ -254,15 +254,15 @@ public sealed class MenuMapSpawner_BattlePreview : Component
             poses[k].OriginalPosition = new Vector3(x, y, 0);
             leftX = Math.Min(leftX, x);
         }
-        float rightEdge = m_Field.rect.width / 2f;
-        float shift = Math.Max(0f, m_EnemyEntryPadding + rightEdge - leftX);
+        float rightEdge = Field.rect.width / 2f;
+        float shift = Math.Max(0f, EnemyEntryPadding + rightEdge - leftX);
         foreach (var p in poses)
         {
             p.OriginalPosition += new Vector3(shift, 0, 0);
             p.Transform.LocalPosition = p.OriginalPosition;
         }
         m_Troops.AddRange(poses);
-        LayOut(poses, m_EnemyFormationCenter, facingLeft: true);
+        LayOut(poses, EnemyFormationCenter, facingLeft: true);
     }
 
     /// <summary>With a previous choice, another army (never the same twice running); with one army, that one.</summary>
@@ -281,7 +281,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         img.Sprite = PickSprite(card);
         img.PreserveAspect = true;
         var rt = img.RectTransform;
-        rt.SizeDelta = new Vector2(m_TroopSize, m_TroopSize);
+        rt.SizeDelta = new Vector2(TroopSize, TroopSize);
         var scale = new Vector3(enemy ? -1f : 1f, 1f, 1f);
         rt.LocalScale = scale;
         rt.LocalPosition = rest;
@@ -299,7 +299,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     private void LayOut(List<TroopPose> poses, Vector2 center, bool facingLeft)
     {
         var (rows, columns) = Wave.Subdivide(poses.Count);
-        float spacing = m_TroopSize * 0.95f;
+        float spacing = TroopSize * 0.95f;
         for (int k = 0; k < poses.Count; k++)
         {
             int c = k / rows, r = k % rows;
@@ -329,10 +329,10 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     public void Step(float dt)
     {
         if (m_Troops == null) return;
-        var toEnemy = m_EnemyFormationCenter - m_FormationCenter;
+        var toEnemy = EnemyFormationCenter - FormationCenter;
         var dir = toEnemy.LengthSquared() < 1e-10f ? Vector2.Zero : Vector2.Normalize(toEnemy);
         bool advancing = m_State is PreviewState.Advancing or PreviewState.StartingGame;
-        float step = (advancing ? m_AdvanceSpeed : m_MarchSpeed) * dt;
+        float step = (advancing ? AdvanceSpeed : MarchSpeed) * dt;
         foreach (var t in m_Troops)
         {
             if (!EngineObject.IsAlive(t.Transform)) continue;
@@ -340,7 +340,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
             {
                 PreviewState.Menu => t.OriginalPosition,
                 PreviewState.Formation => t.FormationPosition,
-                _ => t.FormationPosition + new Vector3(dir * m_AdvanceDistance * (t.IsEnemy ? -1f : 1f), 0),
+                _ => t.FormationPosition + new Vector3(dir * AdvanceDistance * (t.IsEnemy ? -1f : 1f), 0),
             };
             var pos = t.Transform.LocalPosition;
             var delta = target - pos;

@@ -67,16 +67,16 @@ public static class MenuScenes
         var previewGo = new GameObject("BattlePreview", mapCanvas.Transform);
         previewGo.SetActive(false);
         var preview = previewGo.AddComponent<MenuMapSpawner_BattlePreview>();
-        preview.m_Field = field;
-        preview.m_PlayerKing = king;
-        preview.m_AllyPlots = troopPlots;
-        preview.m_TroopSize = 30f;
+        preview.Field = field;
+        preview.PlayerKing = king;
+        preview.AllyPlots = troopPlots;
+        preview.TroopSize = 30f;
         // The armies form up on either side of the menu's panels, the player's next to its kingdom.
-        preview.m_FormationCenter = new Vector2(-320, -190);
-        preview.m_EnemyFormationCenter = new Vector2(420, -210);
+        preview.FormationCenter = new Vector2(-320, -190);
+        preview.EnemyFormationCenter = new Vector2(420, -210);
         foreach (var entry in WaveOptionsSo.Current?.Kings ?? (IEnumerable<KingCollectionEntry>)Array.Empty<KingCollectionEntry>())
-            if (entry?.King != null && entry.Playable && entry.King != king) preview.m_EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = entry.King });
-        if (preview.m_EnemyArmies.Count == 0 && king != null) preview.m_EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = king });
+            if (entry?.King != null && entry.Playable && entry.King != king) preview.EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = entry.King });
+        if (preview.EnemyArmies.Count == 0 && king != null) preview.EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = king });
         previewGo.SetActive(true);
 
         // The menu itself.
@@ -95,18 +95,18 @@ public static class MenuScenes
         logoText.RectTransform.Stretch();
         var shine = logo.GameObject.AddComponent<MainMenuLogoShine>();
         shine.m_Label = logoText;
-        shine.m_InitialDelay = 1.5f;
+        shine.InitialDelay = 1.5f;
 
         // Main screen.
         var mainRt = Stretched("MainMenuUI_Main", content);
         var mainGo = mainRt.GameObject;
         mainGo.AddComponent<CanvasGroup>();
         var main = mainGo.AddComponent<MainMenuUI_Main>();
-        main.m_LogoShine = shine;
-        main.m_BattlePreview = preview;
-        main._gameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, Muted);
-        main._gameVersionTxt.GameObject.AddComponent<Velmora.Game.App.Platform.GameVersion>();
-        Place(main._gameVersionTxt.RectTransform, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(400, 40), new Vector2(1, 0));
+        main.LogoShine = shine;
+        main.BattlePreview = preview;
+        main.GameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, Muted);
+        main.GameVersionTxt.GameObject.AddComponent<Velmora.Game.App.Platform.GameVersion>();
+        Place(main.GameVersionTxt.RectTransform, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(400, 40), new Vector2(1, 0));
 
         RectTransform Holder(string name)
         {
@@ -153,11 +153,11 @@ public static class MenuScenes
         // Transitions.
         var transition = rootGo.AddComponent<MainMenuUI_Main_Transition>();
         transition.m_CanvasGroup = content.GameObject.AddComponent<CanvasGroup>();
-        transition.m_BattlePreview = preview;
-        transition.m_LogoShine = shine;
-        transition.m_ZoomTransition.Target = content;
-        transition.m_ZoomTransition.Veil = veil;
-        transition.m_MenuAudio = rootGo.AddComponent<MainMenuAudioManager>();
+        transition.BattlePreview = preview;
+        transition.LogoShine = shine;
+        transition.ZoomTransition.Target = content;
+        transition.ZoomTransition.Veil = veil;
+        transition.MenuAudio = rootGo.AddComponent<MainMenuAudioManager>();
         // The king selection loads behind the menu at once: only its own introduction keeps the menu's music away.
         MainMenuAudioManager.KingSelectionDefersIntroduction = () => KingSelection.deferIntroduction;
         main.m_Transition = transition;
@@ -172,7 +172,7 @@ public static class MenuScenes
         BuildLoading(content);
         BuildUpdateAvailable(content);
         BuildBugReport(content);
-        BuildRankedMode(content, transition.m_MenuAudio);
+        BuildRankedMode(content, transition.MenuAudio);
         BuildCurtains(canvas.Transform, king);
 
         var root = rootGo.AddComponent<MainMenuUI>();
@@ -218,12 +218,12 @@ public static class MenuScenes
     {
         var panel = Box("InvalidSnapshotWarning", parent, new Color(0.12f, 0.05f, 0.05f, 0.97f), raycast: true);
         Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(900, 320));
-        main.m_InvalidSnapshotWarningPanel = panel.GameObject;
-        main.m_InvalidSnapshotWarningDescription = Text("Description", panel.RectTransform, "", 32);
-        Place(main.m_InvalidSnapshotWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(820, 150), new Vector2(0.5f, 1f));
-        main.m_InvalidSnapshotWarningConfirmBtn = Button("ConfirmBtn", panel.RectTransform, "OK");
-        Place(main.m_InvalidSnapshotWarningConfirmBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(360, 72), new Vector2(0.5f, 0f));
-        main.m_InvalidSnapshotWarningConfirmBtn.Navigation = new Navigation { Mode = NavigationMode.None };
+        main.InvalidSnapshotWarningPanel = panel.GameObject;
+        main.InvalidSnapshotWarningDescription = Text("Description", panel.RectTransform, "", 32);
+        Place(main.InvalidSnapshotWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(820, 150), new Vector2(0.5f, 1f));
+        main.InvalidSnapshotWarningConfirmBtn = Button("ConfirmBtn", panel.RectTransform, "OK");
+        Place(main.InvalidSnapshotWarningConfirmBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(360, 72), new Vector2(0.5f, 0f));
+        main.InvalidSnapshotWarningConfirmBtn.Navigation = new Navigation { Mode = NavigationMode.None };
         panel.GameObject.SetActive(false);
     }
 
@@ -243,14 +243,14 @@ public static class MenuScenes
         rt.GameObject.AddComponent<CanvasGroup>();
         var screen = rt.GameObject.AddComponent<MainMenuUI_Loading>();
         // The circle's fill is shown by a ring of dots: as many lit as the fill has reached, from the top.
-        screen.m_LoadingCircle = Box("LoadingCircle", rt, new Color(0, 0, 0, 0));
-        Place(screen.m_LoadingCircle.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(120, 120));
+        screen.LoadingCircle = Box("LoadingCircle", rt, new Color(0, 0, 0, 0));
+        Place(screen.LoadingCircle.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(120, 120));
         for (int i = 0; i < MainMenuUI_Loading.DotCount; i++)
         {
             float a = MathF.PI / 2f - i * 2f * MathF.PI / MainMenuUI_Loading.DotCount;
-            var dot = Box("Dot_" + i, screen.m_LoadingCircle.RectTransform, Gold);
+            var dot = Box("Dot_" + i, screen.LoadingCircle.RectTransform, Gold);
             Place(dot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 52f, MathF.Sin(a) * 52f), new Vector2(16, 16));
-            screen.m_Dots.Add(dot);
+            screen.Dots.Add(dot);
         }
         screen._text = Text("LoadingText", rt, "", 36, TextAnchor.MiddleCenter, Muted);
         Place(screen._text.RectTransform, new Vector2(0.5f, 0.3f), new Vector2(0, -110), new Vector2(600, 60));
@@ -276,7 +276,7 @@ public static class MenuScenes
         Place(screen.Txt_01.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(920, 70), new Vector2(0.5f, 1f));
         screen.Txt_02 = Text("Txt_02", holder, "", 30);
         Place(screen.Txt_02.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(920, 140), new Vector2(0.5f, 1f));
-        (screen.m_DebugFileBtn, screen.m_BackBtn) = ButtonPair(holder, "OptionsHolder", 820, "DebugFileBtn", "", "BackBtn", "");
+        (screen.DebugFileBtn, screen.BackBtn) = ButtonPair(holder, "OptionsHolder", 820, "DebugFileBtn", "", "BackBtn", "");
     }
 
     /// <summary>The ranked entry: its connecting, not-connected and server-problems panels and the black cover.</summary>
@@ -284,13 +284,13 @@ public static class MenuScenes
     {
         var screen = Stretched("MainMenuUI_RankedMode", parent);
         var ranked = screen.GameObject.AddComponent<MainMenuUI_RankedMode>();
-        ranked.m_MenuMusicManager = music;
-        ranked.m_ConnectingScreen = RankedStatePanel<MainMenuUI_RankedMode_ConnectingScreen>("Connecting", screen, withButton: false);
-        ranked.m_NotConnectedScreen = RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
-        ranked.m_ServerProblemsScreen = RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);
+        ranked.MenuMusicManager = music;
+        ranked.ConnectingScreen = RankedStatePanel<MainMenuUI_RankedMode_ConnectingScreen>("Connecting", screen, withButton: false);
+        ranked.NotConnectedScreen = RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
+        ranked.ServerProblemsScreen = RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);
         var black = Box("BlackScreen", screen, new Color(0, 0, 0, 1), raycast: true);
         black.RectTransform.Stretch();
-        ranked.m_BlackScreen = black.GameObject;
+        ranked.BlackScreen = black.GameObject;
         black.GameObject.SetActive(false);
     }
 
@@ -299,14 +299,14 @@ public static class MenuScenes
     {
         var holder = Dialog(name, parent, new Vector2(900, withButton ? 340 : 220), out _);
         var panel = holder.Transform.Parent.GameObject.AddComponent<T>();
-        panel.m_TitleText = Paragraph("Title", holder, 48, Gold);
-        panel.m_TitleText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        panel.m_TitleText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
-        Place(panel.m_TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, withButton ? 180 : 160), new Vector2(0.5f, 1f));
+        panel.TitleText = Paragraph("Title", holder, 48, Gold);
+        panel.TitleText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        panel.TitleText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        Place(panel.TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, withButton ? 180 : 160), new Vector2(0.5f, 1f));
         if (withButton)
         {
-            panel.m_ContinueButton = Button("ContinueBtn", holder, "");
-            Place(panel.m_ContinueButton.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(360, 80), new Vector2(0.5f, 0f));
+            panel.ContinueButton = Button("ContinueBtn", holder, "");
+            Place(panel.ContinueButton.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(360, 80), new Vector2(0.5f, 0f));
         }
         panel.GameObject.SetActive(false);
         return panel;
@@ -339,9 +339,9 @@ public static class MenuScenes
     {
         var holder = Dialog("MainMenuUI_ResetProgress_AreYouSure", parent, new Vector2(1000, 380), out _);
         var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_ResetProgress_AreYouSure>();
-        screen._title = Text("Title", holder, "", 36);
-        Place(screen._title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(920, 170), new Vector2(0.5f, 1f));
-        (screen._yesBtn, screen._noBtn) = ButtonPair(holder, "Buttons", 700, "YesBtn", "Yes", "NoBtn", "No");
+        screen.Title = Text("Title", holder, "", 36);
+        Place(screen.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(920, 170), new Vector2(0.5f, 1f));
+        (screen.YesBtn, screen.NoBtn) = ButtonPair(holder, "Buttons", 700, "YesBtn", "Yes", "NoBtn", "No");
     }
 
     private static void BuildCredits(RectTransform parent)
@@ -373,8 +373,8 @@ public static class MenuScenes
     {
         var rt = Stretched("MainMenuUI_Curtains", parent);
         var curtains = rt.GameObject.AddComponent<MainMenuUI_Curtains>();
-        curtains.m_LeftCurtain = Box("LeftCurtain", rt, Night);
-        curtains.m_RightCurtain = Box("RightCurtain", rt, Night);
+        curtains.LeftCurtain = Box("LeftCurtain", rt, Night);
+        curtains.RightCurtain = Box("RightCurtain", rt, Night);
     }
 
     private static void BuildOptions(RectTransform parent)
@@ -384,13 +384,13 @@ public static class MenuScenes
         if (TouchBuild.IsOn)
         {
             var mobile = go.AddComponent<MainMenuUI_Options>();
-            mobile._background = background;
+            mobile.Background = background;
             mobile.m_OptionsUIMobile = OptionsUIMobileView.Build(go, holder);
             return;
         }
         var options = BuildOptionsList(go, holder);
         var screen = go.AddComponent<MainMenuUI_Options>();
-        screen._background = background;
+        screen.Background = background;
         screen.m_OptionsUI = options;
         options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
         // The menu's options also lead to the bug report.
@@ -427,35 +427,35 @@ public static class MenuScenes
             return l;
         }
 
-        options.m_AudioTitleText = Group("AudioTitle");
-        options.MusicSlider = Slider<GSlider>("MusicSlider", list, "", 9, out options.m_MusicVolumeLabel, out options.m_MusicValue);
-        options.SfxSlider = Slider<GSlider>("SfxSlider", list, "", 9, out options.m_SfxVolumeLabel, out options.m_SfxValue);
-        options.m_UISlider = Slider<GSlider>("UISlider", list, "", 9, out options.m_UIVolumeLabel, out options.m_UIValue);
+        options.AudioTitleText = Group("AudioTitle");
+        options.MusicSlider = Slider<GSlider>("MusicSlider", list, "", 9, out options.MusicVolumeLabel, out options.MusicValue);
+        options.SfxSlider = Slider<GSlider>("SfxSlider", list, "", 9, out options.SfxVolumeLabel, out options.SfxValue);
+        options.m_UISlider = Slider<GSlider>("UISlider", list, "", 9, out options.UIVolumeLabel, out options.UIValue);
 
-        options.m_GraphicsTitleText = Group("GraphicsTitle");
-        options.ResolutionDropdown = Dropdown("ResolutionDropdown", list, "", out options.m_ResolutionLabel);
-        options.FullscreenToggle = Toggle("FullscreenToggle", list, "", out options.m_FullscreenLabel);
-        options.FramerateSlider = Slider<GFrameSlider>("FramerateSlider", list, "", 0, out options.m_FramerateLabel, out _);
-        options.VSyncToggle = Toggle("VSyncToggle", list, "", out options.m_VSyncLabel);
+        options.GraphicsTitleText = Group("GraphicsTitle");
+        options.ResolutionDropdown = Dropdown("ResolutionDropdown", list, "", out options.ResolutionLabel);
+        options.FullscreenToggle = Toggle("FullscreenToggle", list, "", out options.FullscreenLabel);
+        options.FramerateSlider = Slider<GFrameSlider>("FramerateSlider", list, "", 0, out options.FramerateLabel, out _);
+        options.VSyncToggle = Toggle("VSyncToggle", list, "", out options.VSyncLabel);
 
-        options.m_LocalizationTitleText = Group("LocalizationTitle");
-        options.LanguageDropdown = Dropdown("LanguageDropdown", list, "", out options.m_LanguageLabel);
+        options.LocalizationTitleText = Group("LocalizationTitle");
+        options.LanguageDropdown = Dropdown("LanguageDropdown", list, "", out options.LanguageLabel);
 
-        options.m_GameplayTitleText = Group("GameplayTitle");
-        options.PlotDamageToggle = Toggle("PlotDamageToggle", list, "", out options.m_PlotDamageLabel);
-        options.BattleDamageIndicatorsToggle = Toggle("BattleDamageIndicatorsToggle", list, "", out options.m_BattleDamageIndicatorsLabel);
-        options.SkipAnimationsToggle = Toggle("SkipAnimationsToggle", list, "", out options.m_SkipAnimationsLabel);
-        options.m_UIAnimationsToggle = Toggle("UIAnimationsToggle", list, "", out options.m_UIAnimationsLabel);
-        options.SlowDownWhenOutOfTroopsToggle = Toggle("SlowDownWhenOutOfTroopsToggle", list, "", out options.m_SlowDownWhenOutOfTroopsLabel);
+        options.GameplayTitleText = Group("GameplayTitle");
+        options.PlotDamageToggle = Toggle("PlotDamageToggle", list, "", out options.PlotDamageLabel);
+        options.BattleDamageIndicatorsToggle = Toggle("BattleDamageIndicatorsToggle", list, "", out options.BattleDamageIndicatorsLabel);
+        options.SkipAnimationsToggle = Toggle("SkipAnimationsToggle", list, "", out options.SkipAnimationsLabel);
+        options.UIAnimationsToggle = Toggle("UIAnimationsToggle", list, "", out options.UIAnimationsLabel);
+        options.SlowDownWhenOutOfTroopsToggle = Toggle("SlowDownWhenOutOfTroopsToggle", list, "", out options.SlowDownWhenOutOfTroopsLabel);
 
-        options.m_EffectsTitleText = Group("EffectsTitle");
-        options.TroopAnimationsToggle = Toggle("TroopAnimationsToggle", list, "", out options.m_TroopAnimationsLabel);
-        options.ScreenShakeToggle = Toggle("ScreenShakeToggle", list, "", out options.m_ScreenShakeLabel);
-        options.BloodEnableToggle = Toggle("BloodEnableToggle", list, "", out options.m_BloodEnableLabel);
-        options.DisableEndlessRedToggle = Toggle("DisableEndlessRedToggle", list, "", out options.m_DisableEndlessRedLabel);
-        options.m_DisableBattleFXToggle = Toggle("DisableBattleFXToggle", list, "", out options.m_DisableBattleFXLabel);
+        options.EffectsTitleText = Group("EffectsTitle");
+        options.TroopAnimationsToggle = Toggle("TroopAnimationsToggle", list, "", out options.TroopAnimationsLabel);
+        options.ScreenShakeToggle = Toggle("ScreenShakeToggle", list, "", out options.ScreenShakeLabel);
+        options.BloodEnableToggle = Toggle("BloodEnableToggle", list, "", out options.BloodEnableLabel);
+        options.DisableEndlessRedToggle = Toggle("DisableEndlessRedToggle", list, "", out options.DisableEndlessRedLabel);
+        options.DisableBattleFXToggle = Toggle("DisableBattleFXToggle", list, "", out options.DisableBattleFXLabel);
 
-        options.AnalyticsToggle = Toggle("AnalyticsToggle", list, "", out options.m_AnalyticsLabel);
+        options.AnalyticsToggle = Toggle("AnalyticsToggle", list, "", out options.AnalyticsLabel);
         options.AnalyticsIdText = Text("AnalyticsIdText", list, "", 22, TextAnchor.MiddleLeft, Muted);
         Size(options.AnalyticsIdText, height: 30);
 
@@ -499,13 +499,13 @@ public static class MenuScenes
         }
 
         var root = rootGo.AddComponent<KingSelection>();
-        root.m_BackgroundScenario01 = Scenery("Scenario01", out root.m_BackgroundScenario01CanvasGroup);
-        root.m_BackgroundScenario02 = Scenery("Scenario02", out root.m_BackgroundScenario02CanvasGroup);
-        root.m_IntroductionContent = intro;
-        root.m_IntroductionCanvasGroup = introGroup;
-        root.m_IntroductionFocus = rootGo.AddComponent<UIFocusSimple>();
+        root.BackgroundScenario01 = Scenery("Scenario01", out root.BackgroundScenario01CanvasGroup);
+        root.BackgroundScenario02 = Scenery("Scenario02", out root.BackgroundScenario02CanvasGroup);
+        root.IntroductionContent = intro;
+        root.IntroductionCanvasGroup = introGroup;
+        root.IntroductionFocus = rootGo.AddComponent<UIFocusSimple>();
 
-        BuildCarousel(intro).m_Background = background;
+        BuildCarousel(intro).Background = background;
         BuildPreview(intro);
         Velmora.Game.UI.Menus.Kingselection.Joker.JokerPagesBuilder.Build(intro);
         Velmora.Game.UI.Menus.Perks.PerksUIBuilder.Build(intro);
@@ -519,48 +519,48 @@ public static class MenuScenes
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         var main = rt.GameObject.AddComponent<KingSelection_Main>();
         main.m_CanvasGroup = group;
-        main.m_SelectYourKingText = Text("SelectYourKing", rt, "", 56, TextAnchor.MiddleCenter, Gold);
-        Place(main.m_SelectYourKingText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1400, 90), new Vector2(0.5f, 1f));
+        main.SelectYourKingText = Text("SelectYourKing", rt, "", 56, TextAnchor.MiddleCenter, Gold);
+        Place(main.SelectYourKingText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1400, 90), new Vector2(0.5f, 1f));
 
         var carousel = Box("Carrossel", rt, new Color(0, 0, 0, 0), raycast: true);
         Place(carousel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1800, 640));
         var sel = carousel.GameObject.AddComponent<KingSelection_Main_Carrossel>();
         sel.Controller = main;
         sel.Transition = Velmora.Engine.UI.Transition.None;
-        main.m_Carrossel = sel;
+        main.Carrossel = sel;
 
         var holder = Rect("CardHolder", carousel.RectTransform);
         holder.Stretch();
-        main.m_CardHolder = holder;
+        main.CardHolder = holder;
         float[] xs = { -720, -380, 0, 380, 720 };
         float[] scales = { 0.6f, 0.8f, 1f, 0.8f, 0.6f };
-        main.m_Positions = new RectTransform[5];
+        main.Positions = new RectTransform[5];
         for (int i = 0; i < 5; i++)
         {
             var slot = Rect("Position_" + i, holder);
             Place(slot, new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(10, 10));
             slot.LocalScale = new Vector3(scales[i], scales[i], 1f);
-            main.m_Positions[i] = slot;
+            main.Positions[i] = slot;
         }
-        main.m_CardPrefab = CardTemplate;
+        main.CardPrefab = CardTemplate;
 
-        main.m_LeftBtn = Button("LeftBtn", rt, "<", 110, 60);
-        Place(main.m_LeftBtn.RectTransform, new Vector2(0f, 0.5f), new Vector2(40, 10), new Vector2(90, 110), new Vector2(0f, 0.5f));
-        main.m_RightBtn = Button("RightBtn", rt, ">", 110, 60);
-        Place(main.m_RightBtn.RectTransform, new Vector2(1f, 0.5f), new Vector2(-40, 10), new Vector2(90, 110), new Vector2(1f, 0.5f));
-        main.m_BackToMenuButton = Button("BackBtn", rt, "", 72, 32);
-        Place(main.m_BackToMenuButton.RectTransform, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(260, 72), new Vector2(0f, 0f));
-        TermText.Attach(MenuKit.LabelOf(main.m_BackToMenuButton), "MainMenuUI_Credits_BackBtn");
-        main.m_RandomKingButton = Button("RandomKingBtn", rt, "", 72, 32);
-        Place(main.m_RandomKingButton.RectTransform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(320, 72), new Vector2(1f, 0f));
-        TermText.Attach(MenuKit.LabelOf(main.m_RandomKingButton), "KingSelection_RandomKing");
+        main.LeftBtn = Button("LeftBtn", rt, "<", 110, 60);
+        Place(main.LeftBtn.RectTransform, new Vector2(0f, 0.5f), new Vector2(40, 10), new Vector2(90, 110), new Vector2(0f, 0.5f));
+        main.RightBtn = Button("RightBtn", rt, ">", 110, 60);
+        Place(main.RightBtn.RectTransform, new Vector2(1f, 0.5f), new Vector2(-40, 10), new Vector2(90, 110), new Vector2(1f, 0.5f));
+        main.BackToMenuButton = Button("BackBtn", rt, "", 72, 32);
+        Place(main.BackToMenuButton.RectTransform, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(260, 72), new Vector2(0f, 0f));
+        TermText.Attach(MenuKit.LabelOf(main.BackToMenuButton), "MainMenuUI_Credits_BackBtn");
+        main.RandomKingButton = Button("RandomKingBtn", rt, "", 72, 32);
+        Place(main.RandomKingButton.RectTransform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(320, 72), new Vector2(1f, 0f));
+        TermText.Attach(MenuKit.LabelOf(main.RandomKingButton), "KingSelection_RandomKing");
         var hint = Text("Hint", rt, "", 26, TextAnchor.MiddleCenter, Muted);
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 40), new Vector2(0.5f, 0f));
         TermText.Attach(hint, "KingSelection_Hint");
 
-        sel.Navigation = Navigation.Explicit(null, main.m_BackToMenuButton, null, null);
-        main.m_BackToMenuButton.Navigation = Navigation.Explicit(sel, null, null, main.m_RandomKingButton);
-        main.m_RandomKingButton.Navigation = Navigation.Explicit(sel, null, main.m_BackToMenuButton, null);
+        sel.Navigation = Navigation.Explicit(null, main.BackToMenuButton, null, null);
+        main.BackToMenuButton.Navigation = Navigation.Explicit(sel, null, null, main.RandomKingButton);
+        main.RandomKingButton.Navigation = Navigation.Explicit(sel, null, main.BackToMenuButton, null);
         return main;
     }
 
@@ -577,32 +577,32 @@ public static class MenuScenes
         card.Button = frame.GameObject.AddComponent<GButton>();
         card.Button.Transition = Velmora.Engine.UI.Transition.None;
         card.Button.SelectOnHover = false;
-        card.m_Blur = Box("Blur", frame.RectTransform, new Color(1, 1, 1, 0));
-        card.m_Blur.RectTransform.Stretch(-18);
-        card.m_BlackWhiteSprite = Box("Gray", frame.RectTransform, Color.white);
-        card.m_BlackWhiteSprite.RectTransform.Stretch(16);
-        card.m_BlackWhiteSprite.PreserveAspect = true;
-        card.m_ColoredSprite = Box("Colored", frame.RectTransform, Color.white);
-        card.m_ColoredSprite.RectTransform.Stretch(16);
-        card.m_ColoredSprite.PreserveAspect = true;
-        card.m_Lock = Box("Lock", frame.RectTransform, new Color(0, 0, 0, 0.55f));
-        card.m_Lock.RectTransform.Stretch(16);
-        var lockText = Text("LockText", card.m_Lock.RectTransform, "?", 120, TextAnchor.MiddleCenter, Muted);
+        card.Blur = Box("Blur", frame.RectTransform, new Color(1, 1, 1, 0));
+        card.Blur.RectTransform.Stretch(-18);
+        card.BlackWhiteSprite = Box("Gray", frame.RectTransform, Color.white);
+        card.BlackWhiteSprite.RectTransform.Stretch(16);
+        card.BlackWhiteSprite.PreserveAspect = true;
+        card.ColoredSprite = Box("Colored", frame.RectTransform, Color.white);
+        card.ColoredSprite.RectTransform.Stretch(16);
+        card.ColoredSprite.PreserveAspect = true;
+        card.Lock = Box("Lock", frame.RectTransform, new Color(0, 0, 0, 0.55f));
+        card.Lock.RectTransform.Stretch(16);
+        var lockText = Text("LockText", card.Lock.RectTransform, "?", 120, TextAnchor.MiddleCenter, Muted);
         lockText.RectTransform.Stretch();
         var outline = Rect("Outline", frame.RectTransform);
         outline.Stretch(-6);
-        card.m_Outline = outline.GameObject.AddComponent<CanvasGroup>();
-        card.m_Outline.BlocksRaycasts = false;
+        card.Outline = outline.GameObject.AddComponent<CanvasGroup>();
+        card.Outline.BlocksRaycasts = false;
         foreach (var (a0, a1) in new[] { (new Vector2(0, 1), new Vector2(1, 1)), (new Vector2(0, 0), new Vector2(1, 0)), (new Vector2(0, 0), new Vector2(0, 1)), (new Vector2(1, 0), new Vector2(1, 1)) })
         {
             var e = Box("Edge", outline, Ring);
             e.RectTransform.AnchorMin = a0; e.RectTransform.AnchorMax = a1;
             e.RectTransform.SizeDelta = a0.Y == a1.Y ? new Vector2(0, 6) : new Vector2(6, 0);
         }
-        card.m_NameText = Text("Name", rt, "", 36, TextAnchor.MiddleCenter, Ink.WithAlpha(0f));
-        Place(card.m_NameText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(520, 80));
-        card.m_UnlockText = Text("UnlockText", frame.RectTransform, "", 28, TextAnchor.LowerCenter, Ink);
-        Place(card.m_UnlockText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(300, 40), new Vector2(0.5f, 0f));
+        card.NameText = Text("Name", rt, "", 36, TextAnchor.MiddleCenter, Ink.WithAlpha(0f));
+        Place(card.NameText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(520, 80));
+        card.UnlockText = Text("UnlockText", frame.RectTransform, "", 28, TextAnchor.LowerCenter, Ink);
+        Place(card.UnlockText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(300, 40), new Vector2(0.5f, 0f));
         return card;
     }
 
@@ -616,8 +616,8 @@ public static class MenuScenes
         var holder = Stretched("Holder", rt);
         preview._holder = holder;
 
-        preview.m_KingNameText = Text("KingNameText", holder, "", 64, TextAnchor.MiddleLeft, Gold);
-        Place(preview.m_KingNameText.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(1100, 90), new Vector2(0f, 1f));
+        preview.KingNameText = Text("KingNameText", holder, "", 64, TextAnchor.MiddleLeft, Gold);
+        Place(preview.KingNameText.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(1100, 90), new Vector2(0f, 1f));
 
         // Lore card: the portrait on its front; a click turns it over to the king's story.
         var lore = Box("LoreCard", holder, new Color(0, 0, 0, 0), raycast: true);
@@ -628,37 +628,37 @@ public static class MenuScenes
         var loreCard = lore.GameObject.AddComponent<KingSelection_KingPreview_Lore>();
         loreCard.m_Button = loreButton;
         var flip = Stretched("FlipRoot", lore.RectTransform);
-        loreCard.m_FlipRoot = flip;
+        loreCard.FlipRoot = flip;
         var front = Box("Front", flip, Panel);
         front.RectTransform.Stretch();
-        loreCard.m_FrontGroup = front.GameObject.AddComponent<CanvasGroup>();
-        loreCard.m_FrontImage = Box("Portrait", front.RectTransform, Color.white);
-        Place(loreCard.m_FrontImage.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(380, 380));
-        loreCard.m_FrontImage.PreserveAspect = true;
-        loreCard.m_FrontOutline = Box("Outline", flip, new Color(1f, 0.8f, 0.2f, 0.18f));
-        loreCard.m_FrontOutline.RectTransform.Stretch();
-        loreCard.m_FrontOutline.GameObject.SetActive(false);
+        loreCard.FrontGroup = front.GameObject.AddComponent<CanvasGroup>();
+        loreCard.FrontImage = Box("Portrait", front.RectTransform, Color.white);
+        Place(loreCard.FrontImage.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(380, 380));
+        loreCard.FrontImage.PreserveAspect = true;
+        loreCard.FrontOutline = Box("Outline", flip, new Color(1f, 0.8f, 0.2f, 0.18f));
+        loreCard.FrontOutline.RectTransform.Stretch();
+        loreCard.FrontOutline.GameObject.SetActive(false);
         var back = Box("Back", flip, new Color(0.16f, 0.13f, 0.1f, 1f));
         back.RectTransform.Stretch();
-        loreCard.m_BackGroup = back.GameObject.AddComponent<CanvasGroup>();
-        loreCard.m_BackImage = back;
+        loreCard.BackGroup = back.GameObject.AddComponent<CanvasGroup>();
+        loreCard.BackImage = back;
         loreCard.m_LoreText = Paragraph("LoreText", back.RectTransform, 28);
         Place(loreCard.m_LoreText.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 600));
-        preview.m_LoreCard = loreCard;
+        preview.LoreCard = loreCard;
 
         // Level and experience.
-        preview.m_LevelText = Text("Level", holder, "", 32, TextAnchor.MiddleLeft, Ink);
-        Place(preview.m_LevelText.RectTransform, new Vector2(0f, 0f), new Vector2(80, 170), new Vector2(460, 44), new Vector2(0f, 0f));
-        preview.m_ExpBackground = Box("ExpSlider", holder, Track);
-        Place(preview.m_ExpBackground.RectTransform, new Vector2(0f, 0f), new Vector2(80, 140), new Vector2(460, 22), new Vector2(0f, 0f));
-        preview.m_ExpFill = Box("FillRect", preview.m_ExpBackground.RectTransform, Fill);
-        preview.m_ExpFill.RectTransform.Stretch();
-        preview.m_ExpFill.Type = ImageType.Filled;
-        preview.m_ExpFill.FillMethod = FillMethod.Horizontal;
+        preview.LevelText = Text("Level", holder, "", 32, TextAnchor.MiddleLeft, Ink);
+        Place(preview.LevelText.RectTransform, new Vector2(0f, 0f), new Vector2(80, 170), new Vector2(460, 44), new Vector2(0f, 0f));
+        preview.ExpBackground = Box("ExpSlider", holder, Track);
+        Place(preview.ExpBackground.RectTransform, new Vector2(0f, 0f), new Vector2(80, 140), new Vector2(460, 22), new Vector2(0f, 0f));
+        preview.ExpFill = Box("FillRect", preview.ExpBackground.RectTransform, Fill);
+        preview.ExpFill.RectTransform.Stretch();
+        preview.ExpFill.Type = ImageType.Filled;
+        preview.ExpFill.FillMethod = FillMethod.Horizontal;
 
         // Large card.
-        preview.m_LargeCard = CompendiumLargeCard.Create(holder, new Vector2(0.5f, 0.5f), new Vector2(660, 40), CompendiumLargeCard.PopupPlace.Below);
-        preview.m_LargeCard.GetComponent<CanvasGroup>().BlocksRaycasts = false;
+        preview.LargeCard = CompendiumLargeCard.Create(holder, new Vector2(0.5f, 0.5f), new Vector2(660, 40), CompendiumLargeCard.PopupPlace.Below);
+        preview.LargeCard.GetComponent<CanvasGroup>().BlocksRaycasts = false;
 
         // Deck strip: nine cards, five in view.
         var strip = Box("CardStrip", holder, new Color(0, 0, 0, 0), raycast: true);
@@ -673,78 +673,78 @@ public static class MenuScenes
         cardHolder.Stretch();
         float[] xs = { -330, -170, 0, 170, 330 };
         float[] scales = { 0.7f, 0.85f, 1.1f, 0.85f, 0.7f };
-        preview.m_Positions = new RectTransform[5];
+        preview.Positions = new RectTransform[5];
         for (int i = 0; i < 5; i++)
         {
             var slot = Rect("Position_" + i.ToString("00"), cardHolder);
             Place(slot, new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(10, 10));
             slot.LocalScale = new Vector3(scales[i], scales[i], 1f);
-            preview.m_Positions[i] = slot;
+            preview.Positions[i] = slot;
         }
-        preview.m_MiniCards = new MiniCardView[KingSelection_KingPreview.MiniCardCount];
-        for (int i = 0; i < preview.m_MiniCards.Length; i++) preview.m_MiniCards[i] = MiniCard(cardHolder, i);
+        preview.MiniCards = new MiniCardView[KingSelection_KingPreview.MiniCardCount];
+        for (int i = 0; i < preview.MiniCards.Length; i++) preview.MiniCards[i] = MiniCard(cardHolder, i);
 
         // Difficulty display and buttons.
         var diff = Box("DifficultyHolder", holder, Panel);
         Place(diff.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 170), new Vector2(620, 110), new Vector2(0.5f, 0f));
         var dp = diff.GameObject.AddComponent<DifficultyPanel>();
-        dp.m_TitleText = Text("Title", diff.RectTransform, "", 26, TextAnchor.UpperCenter, Muted);
-        Place(dp.m_TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(600, 36), new Vector2(0.5f, 1f));
-        dp.m_DifficultyText = Text("DifficultyText", diff.RectTransform, "", 40, TextAnchor.MiddleCenter, Ink);
-        Place(dp.m_DifficultyText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(600, 56), new Vector2(0.5f, 0f));
-        dp._difficultyCompletedStamp = Box("CompletedDifficultyStamp", diff.RectTransform, Gold);
-        Place(dp._difficultyCompletedStamp.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(40, 40), new Vector2(1f, 0.5f));
+        dp.TitleText = Text("Title", diff.RectTransform, "", 26, TextAnchor.UpperCenter, Muted);
+        Place(dp.TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(600, 36), new Vector2(0.5f, 1f));
+        dp.DifficultyText = Text("DifficultyText", diff.RectTransform, "", 40, TextAnchor.MiddleCenter, Ink);
+        Place(dp.DifficultyText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(600, 56), new Vector2(0.5f, 0f));
+        dp.DifficultyCompletedStamp = Box("CompletedDifficultyStamp", diff.RectTransform, Gold);
+        Place(dp.DifficultyCompletedStamp.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(40, 40), new Vector2(1f, 0.5f));
         preview.m_DifficultyPanel = dp;
 
         // The lesson after the first won run: a speech bubble beside the war level, which pulses.
         var lessonGo = new GameObject("DifficultyTutorial", holder, rectTransform: true);
         lessonGo.RectTransform.Stretch();
         var lesson = lessonGo.AddComponent<KingSelection_KingPreviewDifficultyTutorial>();
-        lesson.m_KingPreview = preview;
-        lesson.m_DifficultyTutorialAnimationHolder = dp.m_DifficultyText.RectTransform;
+        lesson.KingPreview = preview;
+        lesson.DifficultyTutorialAnimationHolder = dp.DifficultyText.RectTransform;
         var lessonContent = Stretched("Content", lessonGo.RectTransform);
         lesson.m_Content = lessonContent.GameObject;
         var bubble = Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup.Build(lessonContent, "DialogPopup");
         bubble.RectTransform.AnchorMin = bubble.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         bubble.RectTransform.AnchoredPosition = new Vector2(20, 300);
-        lesson.m_DialogPopup = bubble;
+        lesson.DialogPopup = bubble;
         // The level's name rides above the bubble's top edge, which rises as the lesson's text wraps to more lines.
-        lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", bubble.RectTransform, "", 30, TextAnchor.MiddleCenter, Gold);
-        Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(620, 44), new Vector2(0.5f, 0f));
+        lesson.DifficultyNameIndicator = Text("DifficultyNameIndicator", bubble.RectTransform, "", 30, TextAnchor.MiddleCenter, Gold);
+        Place(lesson.DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(620, 44), new Vector2(0.5f, 0f));
         lessonContent.GameObject.SetActive(false);
-        preview.m_DifficultyTutorial = lesson;
+        preview.DifficultyTutorial = lesson;
 
         var buttons = Rect("Buttons", holder);
         Place(buttons, new Vector2(0.5f, 0f), new Vector2(20, 50), new Vector2(840, 90), new Vector2(0.5f, 0f));
         var h = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 30; h.ChildForceExpandWidth = true;
-        preview.m_LeftArrowButton = Button("LeftArrow", buttons, "<", 90, 44);
+        preview.LeftArrowButton = Button("LeftArrow", buttons, "<", 90, 44);
         preview.playBtn = Button("PlayBtn", buttons, "", 90, 44);
         preview.perkBtn = Button("PerksBtn", buttons, "", 90, 30);
-        preview._perkAvailableIcon = Box("PerkAvailableIcon", preview.perkBtn.RectTransform, Gold);
-        Place(preview._perkAvailableIcon.RectTransform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(22, 22), new Vector2(1f, 1f));
+        preview.PerkAvailableIcon = Box("PerkAvailableIcon", preview.perkBtn.RectTransform, Gold);
+        Place(preview.PerkAvailableIcon.RectTransform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(22, 22), new Vector2(1f, 1f));
         preview.difficultyBtn = Button("DifficultyBtn", buttons, "", 90, 30);
         TermText.Attach(MenuKit.LabelOf(preview.difficultyBtn), "Button_Difficulty");
-        preview.m_RightArrowButton = Button("RightArrow", buttons, ">", 90, 44);
+        preview.RightArrowButton = Button("RightArrow", buttons, ">", 90, 44);
         preview.backButton = Button("BackBtn", rt, "", 72, 32);
         Place(preview.backButton.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -50), new Vector2(260, 72), new Vector2(1f, 1f));
 
         // The warning before a run without perks while the king has some.
         var warning = Stretched("PerkWarningPanel", rt);
-        preview._perkWarningPanel = warning;
+        preview.PerkWarningPanel = warning;
         var wbox = Box("Box", warning, Panel);
         Place(wbox.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
-        preview._perkWarningTitle = Text("Title", wbox.RectTransform, "", 48, TextAnchor.MiddleCenter, Gold);
-        Place(preview._perkWarningTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 70), new Vector2(0.5f, 1f));
+        preview.PerkWarningTitle = Text("Title", wbox.RectTransform, "", 48, TextAnchor.MiddleCenter, Gold);
+        Place(preview.PerkWarningTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 70), new Vector2(0.5f, 1f));
         // The question runs to two lines in most languages.
-        preview._perkWarningDescription = MenuKit.Paragraph("Description", wbox.RectTransform, 32, Ink);
-        preview._perkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        preview._perkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
-        Place(preview._perkWarningDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 140));
-        preview._perkWarningPerkBtn = Button("PerksBtn", wbox.RectTransform, "", 72, 32);
-        Place(preview._perkWarningPerkBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(-190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
-        preview._perkWarningPlayBtn = Button("PlayBtn", wbox.RectTransform, "", 72, 32);
-        Place(preview._perkWarningPlayBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
+        preview.PerkWarningDescription = MenuKit.Paragraph("Description", wbox.RectTransform, 32, Ink);
+        preview.PerkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        preview.PerkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        Place(preview.PerkWarningDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 140));
+        preview.PerkWarningPerkBtn = Button("PerksBtn", wbox.RectTransform, "", 72, 32);
+        Place(preview.PerkWarningPerkBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(-190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
+        preview.PerkWarningPlayBtn = Button("PlayBtn", wbox.RectTransform, "", 72, 32);
+        Place(preview.PerkWarningPlayBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
         warning.GameObject.SetActive(false);
 
         // The difficulty chooser, in place of the page while it is open.
@@ -784,7 +784,7 @@ public static class MenuScenes
         chooser.upBtn.Navigation = Navigation.Explicit(null, chooser.downBtn, null, null);
         chooser.downBtn.Navigation = Navigation.Explicit(chooser.upBtn, chooser.doneBtn, null, null);
         chooser.doneBtn.Navigation = Navigation.Explicit(chooser.downBtn, null, null, null);
-        preview.m_Chooser = chooser;
+        preview.Chooser = chooser;
         panel.GameObject.SetActive(false);
     }
 

@@ -9,13 +9,13 @@ using Velmora.Game.Core;
 /// <summary>A popup whose animator plays its entrance and exit on the "Transition" bool.</summary>
 public class AnimatorPopup : Popup
 {
-    public UIAnimator _animator;
-    public float _animationDuration = 1f;
+    public UIAnimator Animator;
+    public float AnimationDuration = 1f;
 
     protected override void Awake()
     {
-        _animator = GetComponent<UIAnimator>();
-        if (_animator == null || !_animator.HasParameter("Transition"))
+        Animator = GetComponent<UIAnimator>();
+        if (Animator == null || !Animator.HasParameter("Transition"))
         {
             Log.Error(GameObject.Name + "'s animator doesn't have the 'Transition'(bool) parameter");
             Destroy(GameObject);
@@ -24,12 +24,12 @@ public class AnimatorPopup : Popup
 
     public override void In()
     {
-        if (_animator == null) return;
-        _animator.SetBool("Transition", true);
-        _animator.Play("In", 0f);
+        if (Animator == null) return;
+        Animator.SetBool("Transition", true);
+        Animator.Play("In", 0f);
     }
 
-    public override void Out() => _animator?.SetBool("Transition", false);
+    public override void Out() => Animator?.SetBool("Transition", false);
 
     /// <summary>Plays the exit, then removes the object after the animation (game time). An inactive popup goes at once.</summary>
     public override void Destroy()
@@ -39,7 +39,7 @@ public class AnimatorPopup : Popup
         if (IsActiveAndEnabled)
         {
             var go = GameObject;
-            Routinef.Invoke(() => { if (!go.IsDestroyed) Destroy(go); }, _animationDuration, this);
+            Routinef.Invoke(() => { if (!go.IsDestroyed) Destroy(go); }, AnimationDuration, this);
         }
         else Destroy(GameObject); // nothing would ever run the delayed removal
     }

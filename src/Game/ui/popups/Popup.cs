@@ -39,7 +39,7 @@ public sealed class PopupTemplate
 public abstract class Popup : Component
 {
     public PopupType _popupType;
-    public Label _mainText;
+    public Label MainText;
 
     private static PopupTemplate _defaultWorld, _defaultScreen;
     private static PopupTemplate[] _worldPrefabs, _screenPrefabs;
@@ -149,7 +149,7 @@ public abstract class Popup : Component
         return popup;
     }
 
-    public void SetText(string text) { if (_mainText != null) _mainText.Text = text ?? ""; }
+    public void SetText(string text) { if (MainText != null) MainText.Text = text ?? ""; }
 
     /// <summary>Makes an instance of a template: a panel with a border and a centred text, its popup component last.</summary>
     internal static GameObject Build(PopupTemplate t, Transform parent)
@@ -189,12 +189,12 @@ public abstract class Popup : Component
                 var anim = go.AddComponent<UIAnimator>();
                 anim.Controller = string.IsNullOrEmpty(t.Animator) ? null : Resources.Load<AnimatorControllerData>(t.Animator);
                 var ap = t.Kind == PopupKind.Terrain ? go.AddComponent<TerrainPopup>() : go.AddComponent<AnimatorPopup>();
-                ap._animationDuration = t.AnimationDuration;
+                ap.AnimationDuration = t.AnimationDuration;
                 popup = ap;
                 break;
         }
         popup._popupType = t.PopupType;
-        popup._mainText = label;
+        popup.MainText = label;
         go.SetActive(true);
         return go;
     }

@@ -28,8 +28,8 @@ public sealed class CardPopup : Component
     public const string PopupRoutineKey = "Popup";
     public const string PopupStatDeltaFormat = "+0;-0;0";
     public const double PopupStatZeroThreshold = 1e-7;
-    public static readonly Color m_NextStatIncreaseColor = new(66 / 255f, 1f, 74 / 255f);
-    public static readonly Color m_NextStatDecreaseColor = new(1f, 73 / 255f, 66 / 255f);
+    public static readonly Color NextStatIncreaseColor = new(66 / 255f, 1f, 74 / 255f);
+    public static readonly Color NextStatDecreaseColor = new(1f, 73 / 255f, 66 / 255f);
     private static readonly Color Ink = new(0.96f, 0.95f, 0.92f);
 
     /// <summary>The stats a row can show, top to bottom.</summary>
@@ -313,7 +313,7 @@ public sealed class CardPopup : Component
             m_Values[i].Text = IsInteger((Stat)i)
                 ? (SafeMath.ToNonNegativeLong(b) - SafeMath.ToNonNegativeLong(a)).ToString(PopupStatDeltaFormat, CultureInfo.CurrentCulture)
                 : FormatPopupStatDeltaPercent(a, b);
-            m_Values[i].Color = b > a ? m_NextStatIncreaseColor : m_NextStatDecreaseColor;
+            m_Values[i].Color = b > a ? NextStatIncreaseColor : NextStatDecreaseColor;
         }
         Relayout();
     }

@@ -87,7 +87,7 @@ public static class GameplayUIBuilder
         var text = WidgetKit.Text("Text", warning.RectTransform, "", 44, TextAnchor.MiddleCenter);
         WidgetKit.Place(text.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 70), new Vector2(0.5f, 0.5f));
         text.Color = new Color(1f, 0.45f, 0.4f);
-        warning.m_MaxHandCardsText = text;
+        warning.MaxHandCardsText = text;
 
         var hover = Panel<GameplayUI_HoverCardView>(rt, "HoverCardView");
         var hoverCanvas = hover.GameObject.AddComponent<Canvas>();
@@ -130,7 +130,7 @@ public static class GameplayUIBuilder
         icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = Vector2.Zero;
         icon.RectTransform.SizeDelta = new Vector2(72, 72);
         icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
-        iconPanel._iconTransform = icon.RectTransform;
+        iconPanel.IconTransform = icon.RectTransform;
 
         root.m_DescriptionPopup = GameplayUI_DescriptionPopup.Build(rt);
         GameplayUI_PolicyMentionedCards.Build(rt);

@@ -55,11 +55,11 @@ public sealed class CalendarPopup : Component
     public const float ShownScale = 2f;
     public const float Width = 240f, Height = 86f;
 
-    public Vector2 m_DefaultOffset = Vector2.Zero;
-    public Vector2 m_CurrencyOffset = new(0, -40);
+    public Vector2 DefaultOffset = Vector2.Zero;
+    public Vector2 CurrencyOffset = new(0, -40);
     public Vector2 m_BlessingWarningViewport = new(0.5f, 0.7f);
     public Color m_BlessingHeaderColor = new(0.72f, 0.47f, 0.12f);
-    public float m_StackSpacing = 4f;
+    public float StackSpacing = 4f;
 
     private GameplayUI_PlacingView m_PlacingView;
     private CanvasGroup m_CanvasGroup;
@@ -154,8 +154,8 @@ public sealed class CalendarPopup : Component
 
     public void SetTarget(RectTransform target) => m_Target = target;
     public void StackBelow(CalendarPopup popup) => m_StackedBelow = popup;
-    public void UseDefaultOffset() => m_Offset = m_DefaultOffset;
-    public void UseCurrencyOffset() => m_Offset = m_CurrencyOffset;
+    public void UseDefaultOffset() => m_Offset = DefaultOffset;
+    public void UseCurrencyOffset() => m_Offset = CurrencyOffset;
 
     protected override void LateUpdate() => UpdatePosition();
 
@@ -169,7 +169,7 @@ public sealed class CalendarPopup : Component
         {
             if (!EngineObject.IsAlive(m_StackedBelow)) return;
             var above = m_StackedBelow.RectTransform;
-            float drop = (above.rect.height + m_StackSpacing) * above.LocalScale.Y;
+            float drop = (above.rect.height + StackSpacing) * above.LocalScale.Y;
             m_RectTransform.AnchoredPosition = above.AnchoredPosition - new Vector2(0, drop);
             return;
         }

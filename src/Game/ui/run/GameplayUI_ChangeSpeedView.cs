@@ -49,19 +49,23 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         view.NormalButton = B("Normal", "1x", 2, () => view.SetSpeed(Speed.Normal));
         view.FastButton = B("Fast", "2x", 3, () => view.SetSpeed(Speed.Fast));
         view.SuperFastButton = B("SuperFast", "3x", 4, () => view.SetSpeed(Speed.SuperFast));
-        view.m_AutoShootControl = GameplayUI_SpeedControlButton.Attach(view.AutoButton);
-        view.m_PauseGameControl = GameplayUI_SpeedControlButton.Attach(view.PauseButton);
-        view.m_NormalControl = GameplayUI_SpeedControlButton.Attach(view.NormalButton);
-        view.m_FastControl = GameplayUI_SpeedControlButton.Attach(view.FastButton);
-        view.m_SuperFastControl = GameplayUI_SpeedControlButton.Attach(view.SuperFastButton);
+        view.AutoShootControl = GameplayUI_SpeedControlButton.Attach(view.AutoButton);
+        view.PauseGameControl = GameplayUI_SpeedControlButton.Attach(view.PauseButton);
+        view.NormalControl = GameplayUI_SpeedControlButton.Attach(view.NormalButton);
+        view.FastControl = GameplayUI_SpeedControlButton.Attach(view.FastButton);
+        view.SuperFastControl = GameplayUI_SpeedControlButton.Attach(view.SuperFastButton);
         return view;
     }
 
-    public GameplayUI_SpeedControlButton m_PauseGameControl, m_AutoShootControl, m_NormalControl, m_FastControl, m_SuperFastControl;
+    public GameplayUI_SpeedControlButton PauseGameControl;
+    public GameplayUI_SpeedControlButton AutoShootControl;
+    public GameplayUI_SpeedControlButton NormalControl;
+    public GameplayUI_SpeedControlButton FastControl;
+    public GameplayUI_SpeedControlButton SuperFastControl;
 
     /// <summary>The five buttons the speed lesson points at, in their order.</summary>
     public IEnumerable<GameplayUI_SpeedControlButton> LessonButtons
-        => new[] { m_NormalControl, m_FastControl, m_SuperFastControl, m_PauseGameControl, m_AutoShootControl }.Where(b => b != null);
+        => new[] { NormalControl, FastControl, SuperFastControl, PauseGameControl, AutoShootControl }.Where(b => b != null);
 
     /// <summary>Shown unless the tutorial has not yet come to its speed lesson.</summary>
     public override void Show()
@@ -75,14 +79,14 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     /// <summary>Shows or hides the auto-attack button (the tutorial keeps it away until its lesson).</summary>
     public void EnableAutoShootBtn(bool value)
     {
-        m_AutoShootControl?.SetActive(value);
+        AutoShootControl?.SetActive(value);
         Controller?.UpdateNavigation(true);
     }
 
     /// <summary>The focus rings of all five buttons blink on and off (real time) while on.</summary>
     public void EnableTutorialBlink(bool value) => Blink("TutorialFocusBlink", LessonButtons, value);
-    public void EnableAutoAttackTutorialBlink(bool value) => Blink("AutoAttackTutorialFocusBlink", new[] { m_AutoShootControl }, value);
-    public void EnablePauseTutorialBlink(bool value) => Blink("PauseTutorialFocusBlink", new[] { m_PauseGameControl }, value);
+    public void EnableAutoAttackTutorialBlink(bool value) => Blink("AutoAttackTutorialFocusBlink", new[] { AutoShootControl }, value);
+    public void EnablePauseTutorialBlink(bool value) => Blink("PauseTutorialFocusBlink", new[] { PauseGameControl }, value);
 
     private void Blink(string name, IEnumerable<GameplayUI_SpeedControlButton> buttons, bool on)
     {
@@ -189,8 +193,8 @@ public sealed class GameplayUI_SpeedControlButton : Component
 {
     public GButton m_Button;
     public Graphic m_Image;
-    public GameObject m_Selected;
-    public RectTransform m_TutorialFocus;
+    public GameObject Selected;
+    public RectTransform TutorialFocus;
 
     public static GameplayUI_SpeedControlButton Attach(GButton button)
     {
@@ -200,7 +204,7 @@ public sealed class GameplayUI_SpeedControlButton : Component
         var ring = Ring(button.RectTransform, "TutorialFocus", new Color(1f, 0.84f, 0.3f, 0.95f), 6f);
         ring.Stretch(-8);
         ring.GameObject.SetActive(false);
-        c.m_TutorialFocus = ring;
+        c.TutorialFocus = ring;
         return c;
     }
 
@@ -223,19 +227,19 @@ public sealed class GameplayUI_SpeedControlButton : Component
     }
 
     public RectTransform ButtonRect => m_Button?.RectTransform;
-    public bool TutorialFocusShown => m_TutorialFocus != null && m_TutorialFocus.GameObject.ActiveSelf;
+    public bool TutorialFocusShown => TutorialFocus != null && TutorialFocus.GameObject.ActiveSelf;
     public Vector3 Scale => m_Image?.RectTransform.LocalScale ?? Vector3.One;
 
     public void SetActive(bool active) => GameObject.SetActive(active);
-    public void SetSelected(bool selected) => m_Selected?.SetActive(selected);
-    public void SetTutorialFocus(bool active) => m_TutorialFocus?.GameObject.SetActive(active);
+    public void SetSelected(bool selected) => Selected?.SetActive(selected);
+    public void SetTutorialFocus(bool active) => TutorialFocus?.GameObject.SetActive(active);
 
     /// <summary>Scales the picture, the marker and the ring together (not the button's own rectangle).</summary>
     public void SetScale(Vector3 scale)
     {
         if (m_Image != null) m_Image.RectTransform.LocalScale = scale;
-        if (m_Selected != null) m_Selected.Transform.LocalScale = scale;
-        if (m_TutorialFocus != null) m_TutorialFocus.LocalScale = scale;
+        if (Selected != null) Selected.Transform.LocalScale = scale;
+        if (TutorialFocus != null) TutorialFocus.LocalScale = scale;
     }
 }
 
@@ -266,9 +270,9 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         // The secondary bar a castle may claim for a count of its own, then the boss bars, one per boss.
         var secondary = new GameObject("ImpsLeftSlider", rt, rectTransform: true);
         secondary.RectTransform.Stretch();
-        bar.m_SecondaryBar = secondary;
-        (bar.m_SecondaryFill, bar.m_SecondaryText) = Bar(secondary.RectTransform, "Imps", 2, new Color(0.6f, 0.6f, 0.6f));
-        bar.m_SecondaryBack = bar.m_SecondaryFill.RectTransform.Parent.GameObject.GetComponent<Image>();
+        bar.SecondaryBar = secondary;
+        (bar.SecondaryFill, bar.m_SecondaryText) = Bar(secondary.RectTransform, "Imps", 2, new Color(0.6f, 0.6f, 0.6f));
+        bar.SecondaryBack = bar.SecondaryFill.RectTransform.Parent.GameObject.GetComponent<Image>();
         secondary.SetActive(false);
         var boss = new GameObject("BossSliders", rt, rectTransform: true);
         boss.RectTransform.Stretch();
@@ -282,22 +286,22 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         // The castle's recharge rides above the aim circle, with the tutorial's "hold" hint over it.
         var power = new GameObject("PlayerPowerSlider", parent, rectTransform: true);
         WidgetKit.Place(power.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(150, 16), new Vector2(0.5f, 0f));
-        bar.m_PowerBar = power.RectTransform;
-        bar.m_PowerBack = WidgetKit.Box("Background", power.RectTransform, new Color(0.1f, 0.1f, 0.1f, 1f));
-        bar.m_PowerBack.RaycastTarget = false;
-        bar.m_PowerBack.RectTransform.Stretch();
-        bar.m_PowerFill = WidgetKit.Box("FillRect", power.RectTransform, new Color(1f, 1f, 1f));
-        bar.m_PowerFill.RaycastTarget = false;
-        bar.m_PowerFill.RectTransform.Stretch(2);
-        bar.m_PowerFill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        bar.PowerBar = power.RectTransform;
+        bar.PowerBack = WidgetKit.Box("Background", power.RectTransform, new Color(0.1f, 0.1f, 0.1f, 1f));
+        bar.PowerBack.RaycastTarget = false;
+        bar.PowerBack.RectTransform.Stretch();
+        bar.PowerFill = WidgetKit.Box("FillRect", power.RectTransform, new Color(1f, 1f, 1f));
+        bar.PowerFill.RaycastTarget = false;
+        bar.PowerFill.RectTransform.Stretch(2);
+        bar.PowerFill.RectTransform.Pivot = new Vector2(0, 0.5f);
         var hold = new GameObject("HoldHolder", power.RectTransform, rectTransform: true);
         WidgetKit.Place(hold.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(200, 40), new Vector2(0.5f, 0));
-        bar.m_HoldGroup = hold.AddComponent<CanvasGroup>();
-        bar.m_HoldGroup.BlocksRaycasts = false;
-        bar.m_HoldGroup.Alpha = 0f;
-        bar.m_HoldText = WidgetKit.Text("HoldText", hold.RectTransform, "", 30, TextAnchor.MiddleCenter);
-        bar.m_HoldText.Color = new Color(1f, 0.9f, 0.5f);
-        bar.m_HoldText.RectTransform.Stretch();
+        bar.HoldGroup = hold.AddComponent<CanvasGroup>();
+        bar.HoldGroup.BlocksRaycasts = false;
+        bar.HoldGroup.Alpha = 0f;
+        bar.HoldText = WidgetKit.Text("HoldText", hold.RectTransform, "", 30, TextAnchor.MiddleCenter);
+        bar.HoldText.Color = new Color(1f, 0.9f, 0.5f);
+        bar.HoldText.RectTransform.Stretch();
         hold.SetActive(false);
         power.SetActive(false);
         return bar;
@@ -305,11 +309,15 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 
     // ---- the bosses, the castle's power and the secondary bar ----
 
-    public Image m_SecondaryFill, m_SecondaryBack, m_PowerBack, m_PowerFill;
-    public Label m_SecondaryText, m_HoldText;
-    public GameObject m_SecondaryBar;
-    public RectTransform m_PowerBar;
-    public CanvasGroup m_HoldGroup;
+    public Image SecondaryFill;
+    public Image SecondaryBack;
+    public Image PowerBack;
+    public Image PowerFill;
+    public Label m_SecondaryText;
+    public Label HoldText;
+    public GameObject SecondaryBar;
+    public RectTransform PowerBar;
+    public CanvasGroup HoldGroup;
     private float m_BossRowsTop;
     private bool m_ShowPowerSlider = true;
     private float m_LastPower = -1f;
@@ -321,17 +329,17 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     private Color m_SecondaryColor = new(0.6f, 0.6f, 0.6f);
     public string secondarySliderName { get => m_SecondaryTitle; set => m_SecondaryTitle = value ?? ""; }
     private string m_SecondaryTitle = "";
-    public Color secondarySliderColor { set { m_SecondaryColor = value; if (m_SecondaryFill != null) m_SecondaryFill.Color = value; if (m_SecondaryBack != null) m_SecondaryBack.Color = Dim(value); } }
+    public Color secondarySliderColor { set { m_SecondaryColor = value; if (SecondaryFill != null) SecondaryFill.Color = value; if (SecondaryBack != null) SecondaryBack.Color = Dim(value); } }
 
     /// <summary>The boss bars of this battle, in the order they came.</summary>
     public int BossSliderCount => _bossSliders.Count;
     public Color BossSliderColor(int i) => _bossSliders[i].fill.Color;
-    public bool PowerBarShown => m_PowerBar != null && m_PowerBar.GameObject.ActiveSelf;
-    public float PowerValue => m_PowerFill?.RectTransform.AnchorMax.X ?? 0f;
-    public bool HoldHintActive => m_HoldGroup != null && m_HoldGroup.GameObject.ActiveSelf;
-    public float HoldHintAlpha => m_HoldGroup?.Alpha ?? 0f;
+    public bool PowerBarShown => PowerBar != null && PowerBar.GameObject.ActiveSelf;
+    public float PowerValue => PowerFill?.RectTransform.AnchorMax.X ?? 0f;
+    public bool HoldHintActive => HoldGroup != null && HoldGroup.GameObject.ActiveSelf;
+    public float HoldHintAlpha => HoldGroup?.Alpha ?? 0f;
     public string SecondaryText => m_SecondaryText?.Text ?? "";
-    public bool SecondaryShown => m_SecondaryBar != null && m_SecondaryBar.ActiveSelf;
+    public bool SecondaryShown => SecondaryBar != null && SecondaryBar.ActiveSelf;
 
     /// <summary>A colour as the bars' backgrounds take it: each channel divided by 1.5, half transparent.</summary>
     public static Color Dim(Color c) => new(c.r / 1.5f, c.g / 1.5f, c.b / 1.5f, 0.5f);
@@ -339,7 +347,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     public void ShowPowerBar(bool show)
     {
         m_ShowPowerSlider = show;
-        m_PowerBar?.GameObject.SetActive(show && IsActive());
+        PowerBar?.GameObject.SetActive(show && IsActive());
     }
 
     /// <summary>The battle starts: the kings' colours and names on the bars, the secondary bar when claimed.</summary>
@@ -354,16 +362,16 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         if (Math.Abs(enemyColor.r - playerColor.r) + Math.Abs(enemyColor.g - playerColor.g) + Math.Abs(enemyColor.b - playerColor.b) < 1e-5f) enemyColor = new Color(0.6f, 0.6f, 0.6f, 1f);
         Paint(AllyFill, playerColor);
         Paint(EnemyFill, enemyColor);
-        if (m_PowerFill != null) m_PowerFill.Color = playerColor;
-        if (m_PowerBack != null) m_PowerBack.Color = new Color(playerColor.r / 2.25f, playerColor.g / 2.25f, playerColor.b / 2.25f, 1f);
+        if (PowerFill != null) PowerFill.Color = playerColor;
+        if (PowerBack != null) PowerBack.Color = new Color(playerColor.r / 2.25f, playerColor.g / 2.25f, playerColor.b / 2.25f, 1f);
         // No ranked run exists: the kings' own names stand on both bars.
         m_Names = (player?.kingName ?? "", enemy != null && player != null && ReferenceEquals(enemy, player) ? player.rebellionName ?? "" : enemy?.kingName ?? "");
         _enemyNameHueEnabled = enemy != null && enemy.Owner == Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
         if (EnemyText != null) EnemyText.Color = _enemyNameHueEnabled ? RainbowHue(0f) : Color.white;
-        m_SecondaryBar?.SetActive(enableSecondarySlider);
+        SecondaryBar?.SetActive(enableSecondarySlider);
         if (enableSecondarySlider) secondarySliderColor = m_SecondaryColor;
         base.Show();
-        m_PowerBar?.GameObject.SetActive(m_ShowPowerSlider);
+        PowerBar?.GameObject.SetActive(m_ShowPowerSlider);
         UpdateBars();
     }
 
@@ -372,10 +380,10 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         Velmora.Game.Core.Routine.Stop(EnemyLifeRoutineName, this);
         Velmora.Game.Core.Routine.Stop(PlayerLifeRoutineName, this);
         base.Hide();
-        m_PowerBar?.GameObject.SetActive(false);
+        PowerBar?.GameObject.SetActive(false);
         ClearBossSliders();
         enableSecondarySlider = false;
-        m_SecondaryBar?.SetActive(false);
+        SecondaryBar?.SetActive(false);
     }
 
     private (string player, string enemy) m_Names = ("", "");
@@ -643,39 +651,39 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
             if (BossText != null) BossText.Text = b.SliderTitle ?? "";
         }
         foreach (var s in _bossSliders) SetFill(s.fill, s.boss.HealthSlider ?? 0f);
-        if (enableSecondarySlider && m_SecondaryBar != null)
+        if (enableSecondarySlider && SecondaryBar != null)
         {
-            if (!m_SecondaryBar.ActiveSelf) m_SecondaryBar.SetActive(true);
+            if (!SecondaryBar.ActiveSelf) SecondaryBar.SetActive(true);
             int max = getSecondarySliderMax?.Invoke() ?? 0, value = getSecondarySliderValue?.Invoke() ?? 0;
-            SetFill(m_SecondaryFill, max > 0 ? (double)value / max : 0);
+            SetFill(SecondaryFill, max > 0 ? (double)value / max : 0);
             if (m_SecondaryText != null)
                 m_SecondaryText.Text = (string.IsNullOrEmpty(m_SecondaryTitle) ? Localized("GameplayUI_BattleBar_ImpsLeft", "Imps left") : m_SecondaryTitle)
                     + "  " + string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} | {1}", value, max);
         }
         var playerBase = Velmora.Game.Kingdom.PlayerBase.Player;
-        if (m_PowerBar == null || !m_PowerBar.GameObject.ActiveSelf) return;
+        if (PowerBar == null || !PowerBar.GameObject.ActiveSelf) return;
         float recharge = playerBase != null && float.IsFinite(playerBase.AttackRechargePercentage) ? Math.Clamp(playerBase.AttackRechargePercentage, 0f, 1f) : 0f;
         var screen = Velmora.Game.App.Inputs.AttackOffsetUtility.GetBattleBarPosition();
         var canvas = GameplayUI.HoverCardView?.ScreenToCanvas(screen) ?? Vector2.Zero;
-        m_PowerBar.AnchoredPosition = canvas;
+        PowerBar.AnchoredPosition = canvas;
         // The hint: while the tutorial plays and the castle does not aim itself; it fades in a second after a full charge.
         bool hint = GameplayUI_Tutorial.IsPlaying && !GameplayUI_ChangeSpeedView.AutoAttackEnabled;
-        if (m_HoldGroup != null && m_HoldGroup.GameObject.ActiveSelf != hint) m_HoldGroup.GameObject.SetActive(hint);
-        if (m_HoldText != null && hint && string.IsNullOrEmpty(m_HoldText.Text)) m_HoldText.Text = Localized("HoldHolder_Hold", "Hold");
+        if (HoldGroup != null && HoldGroup.GameObject.ActiveSelf != hint) HoldGroup.GameObject.SetActive(hint);
+        if (HoldText != null && hint && string.IsNullOrEmpty(HoldText.Text)) HoldText.Text = Localized("HoldHolder_Hold", "Hold");
         if (hint && m_LastPower < 1f && recharge >= 1f) Velmora.Game.Core.Routine.Play("HoldHolderAnimation", HoldHint(), this, this);
         else if (m_LastPower >= 1f && recharge < 1f)
         {
             Velmora.Game.Core.Routine.Stop("HoldHolderAnimation", this);
-            if (m_HoldGroup != null) m_HoldGroup.Alpha = 0f;
+            if (HoldGroup != null) HoldGroup.Alpha = 0f;
         }
         m_LastPower = recharge;
-        SetFill(m_PowerFill, recharge);
+        SetFill(PowerFill, recharge);
     }
 
     private System.Collections.IEnumerator HoldHint()
     {
         yield return new WaitForSeconds(1f);
-        var group = m_HoldGroup;
+        var group = HoldGroup;
         if (group == null) yield break;
         foreach (var t in new Velmora.Game.Core.Progress(0.1f)) { group.Alpha = Math.Clamp(t, 0f, 1f); yield return null; }
         group.Alpha = 1f;

@@ -37,14 +37,16 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
 
     public bool ConstructionModeEnabled { get; private set; }
     public GameObject m_Popup;
-    public CanvasGroup m_PopupGroup;
-    public Label m_ConstructionModeTitle, m_ConstructionModeHint;
-    public Image m_PopupHeader;
-    public Label m_PopupTitle;
-    public Velmora.Engine.Text.RichTextLabel m_PopupDescription;
-    public Color m_PopupUniversalHeaderColor = new(0.4823529f, 0.6588235f, 0.6588235f, 1f);
+    public CanvasGroup PopupGroup;
+    public Label ConstructionModeTitle;
+    public Label ConstructionModeHint;
+    public Image PopupHeader;
+    public Label PopupTitle;
+    public Velmora.Engine.Text.RichTextLabel PopupDescription;
+    public Color PopupUniversalHeaderColor = new(0.4823529f, 0.6588235f, 0.6588235f, 1f);
     /// <summary>The tower's own button: the same as clicking the tower (enter or leave the mode where the player may).</summary>
-    public GButton m_PitButton, m_DoneButton;
+    public GButton PitButton;
+    public GButton DoneButton;
     private bool m_ShowingPopup;
     private int m_ButtonFrame = -1;
     private string m_ShownPitLabel;
@@ -59,25 +61,25 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     public static GameplayUI_ConstructionView Build(RectTransform parent)
     {
         var view = BuildRoot<GameplayUI_ConstructionView>(parent, "ConstructionView", out var rt, out var close);
-        view.m_PitButton = CornerButton("EnableConstructionPit", close, 220);
-        view.m_PitButton.GameObject.SetActive(false);
+        view.PitButton = CornerButton("EnableConstructionPit", close, 220);
+        view.PitButton.GameObject.SetActive(false);
 
         var popup = WidgetKit.Box("Popup", close, new Color(0.08f, 0.08f, 0.1f, 0.94f));
         popup.RaycastTarget = false;
         WidgetKit.Place(popup.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(380, 170), new Vector2(0, 0.5f));
-        view.m_PopupGroup = popup.GameObject.AddComponent<CanvasGroup>();
-        view.m_PopupGroup.BlocksRaycasts = false;
-        view.m_PopupHeader = WidgetKit.Box("Header", popup.RectTransform, view.m_PopupUniversalHeaderColor);
-        view.m_PopupHeader.RaycastTarget = false;
-        WidgetKit.Place(view.m_PopupHeader.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 56), new Vector2(0.5f, 1));
-        view.m_PopupTitle = WidgetKit.Text("Title", view.m_PopupHeader.RectTransform, "", 30, TextAnchor.MiddleCenter);
-        view.m_PopupTitle.RectTransform.Stretch();
-        view.m_PopupDescription = MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
-        WidgetKit.Place(view.m_PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
+        view.PopupGroup = popup.GameObject.AddComponent<CanvasGroup>();
+        view.PopupGroup.BlocksRaycasts = false;
+        view.PopupHeader = WidgetKit.Box("Header", popup.RectTransform, view.PopupUniversalHeaderColor);
+        view.PopupHeader.RaycastTarget = false;
+        WidgetKit.Place(view.PopupHeader.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 56), new Vector2(0.5f, 1));
+        view.PopupTitle = WidgetKit.Text("Title", view.PopupHeader.RectTransform, "", 30, TextAnchor.MiddleCenter);
+        view.PopupTitle.RectTransform.Stretch();
+        view.PopupDescription = MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
+        WidgetKit.Place(view.PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
 
-        var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.m_PopupUniversalHeaderColor, "ConstructionModeTitle",
-                                 out view.m_OpenGroup, out view.m_ConstructionModeTitle, out view.m_ConstructionModeHint, atBottom: true);
-        view.m_DoneButton = CornerButton("ExitConstructionMode", open.RectTransform, 220);
+        var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.PopupUniversalHeaderColor, "ConstructionModeTitle",
+                                 out view.OpenGroup, out view.ConstructionModeTitle, out view.ConstructionModeHint, atBottom: true);
+        view.DoneButton = CornerButton("ExitConstructionMode", open.RectTransform, 220);
         return view;
     }
 
@@ -104,22 +106,22 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     /// <summary>Runs on every enable of the root: the looks, the texts and the buttons' links (each linked once).</summary>
     public void Initialize()
     {
-        m_ClosePanel ??= Q("Close");
-        m_OpenPanel ??= Q("Open");
-        m_Popup ??= m_PopupGroup != null ? m_PopupGroup.GameObject : Q("Popup");
-        m_PopupHeader ??= Q<Image>("Header");
-        m_PopupTitle ??= Q<Label>("Title");
-        m_PopupDescription ??= Q<Velmora.Engine.Text.RichTextLabel>("Description");
+        ClosePanel ??= Q("Close");
+        OpenPanel ??= Q("Open");
+        m_Popup ??= PopupGroup != null ? PopupGroup.GameObject : Q("Popup");
+        PopupHeader ??= Q<Image>("Header");
+        PopupTitle ??= Q<Label>("Title");
+        PopupDescription ??= Q<Velmora.Engine.Text.RichTextLabel>("Description");
         ShowCloseLook();
-        if (m_ConstructionModeTitle != null) m_ConstructionModeTitle.Text = Term("ConstructionMode_Title", "Construction mode");
-        if (m_ConstructionModeHint != null) m_ConstructionModeHint.Text = Term("ConstructionMode_Hint", "Choose a locked plot to build on it");
-        SetLabel(m_DoneButton, Term("ConstructionMode_Exit", "Done building"));
+        if (ConstructionModeTitle != null) ConstructionModeTitle.Text = Term("ConstructionMode_Title", "Construction mode");
+        if (ConstructionModeHint != null) ConstructionModeHint.Text = Term("ConstructionMode_Hint", "Choose a locked plot to build on it");
+        SetLabel(DoneButton, Term("ConstructionMode_Exit", "Done building"));
         m_ShownPitLabel = null;
-        Link(m_PitButton, PitButton_Click);
-        Link(m_DoneButton, PitButton_Click);
+        Link(PitButton, PitButton_Click);
+        Link(DoneButton, PitButton_Click);
         m_ShowingPopup = false;
         if (m_Popup != null) m_Popup.SetActive(false);
-        if (m_PopupGroup != null) m_PopupGroup.Alpha = 0f;
+        if (PopupGroup != null) PopupGroup.Alpha = 0f;
     }
 
     // ---- the mode ----
@@ -159,7 +161,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
             if (hand != null) { hand.Show(); hand.Focus(); }
             StopOpenAnimation();
             ShowCloseLook();
-            if (m_OpenGroup != null) m_OpenGroup.Alpha = 0f;
+            if (OpenGroup != null) OpenGroup.Alpha = 0f;
         }
         Controller?.UpdateNavigation(true);
     }
@@ -196,9 +198,9 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     {
         if (m_ShowingPopup || m_Popup == null) return;
         m_ShowingPopup = true;
-        if (m_PopupHeader != null) m_PopupHeader.Color = m_PopupUniversalHeaderColor;
-        if (m_PopupTitle != null) m_PopupTitle.Text = Term("UI_ExpansionTower", "Expansion Tower");
-        if (m_PopupDescription != null) m_PopupDescription.Text = Term(term, term);
+        if (PopupHeader != null) PopupHeader.Color = PopupUniversalHeaderColor;
+        if (PopupTitle != null) PopupTitle.Text = Term("UI_ExpansionTower", "Expansion Tower");
+        if (PopupDescription != null) PopupDescription.Text = Term(term, term);
         m_Popup.SetActive(true);
         PlacePopup();
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_Popup.RectTransform);
@@ -220,11 +222,11 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         foreach (var t in new Progress(0.5f, curve))
         {
             float p = Math.Clamp(t, 0f, 1f);
-            m_PopupGroup.Alpha = p;
+            PopupGroup.Alpha = p;
             rt.LocalScale = new Vector3(p, p, 1f);
             yield return null;
         }
-        m_PopupGroup.Alpha = 1f;
+        PopupGroup.Alpha = 1f;
         rt.LocalScale = Vector3.One;
     }
 
@@ -233,10 +235,10 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         var curve = Controller?.PanelAnimation;
         foreach (var t in new Progress(0.1f, curve))
         {
-            m_PopupGroup.Alpha = 1f - Math.Clamp(t, 0f, 1f);
+            PopupGroup.Alpha = 1f - Math.Clamp(t, 0f, 1f);
             yield return null;
         }
-        m_PopupGroup.Alpha = 0f;
+        PopupGroup.Alpha = 0f;
         m_Popup.SetActive(false);
     }
 
@@ -273,13 +275,13 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         var pit = ConstructionPit.Instance;
         bool offered = pit != null && ConstructionPit.IsConstructionPitShowing && !ConstructionPit.IsSingleShot
                        && pit.RemainingBuys < 1 && RunSession.Current.PlacingPhase && !(Wave.Data?.Running ?? true) && !GameplayUI.ShowingUI;
-        if (m_PitButton != null && m_PitButton.GameObject.ActiveSelf != offered) m_PitButton.GameObject.SetActive(offered);
-        if (m_DoneButton != null && m_DoneButton.GameObject.ActiveSelf != offered) m_DoneButton.GameObject.SetActive(offered);
+        if (PitButton != null && PitButton.GameObject.ActiveSelf != offered) PitButton.GameObject.SetActive(offered);
+        if (DoneButton != null && DoneButton.GameObject.ActiveSelf != offered) DoneButton.GameObject.SetActive(offered);
         if (offered && GameplayUI_DeleteView.BoundActionPressed(Input.EnableConstructionPit)) PitButton_Click();
-        if (offered && m_PitButton != null && m_ShownPitLabel == null)
+        if (offered && PitButton != null && m_ShownPitLabel == null)
         {
             m_ShownPitLabel = Term("ConstructionMode_Enter", "Build on plots");
-            SetLabel(m_PitButton, m_ShownPitLabel);
+            SetLabel(PitButton, m_ShownPitLabel);
         }
     }
 

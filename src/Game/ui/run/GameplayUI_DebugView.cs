@@ -26,11 +26,14 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         public GameplayUI_DebugView Controller;
     }
 
-    public GameObject m_LeftPanel, m_RightPanel, m_LeftPanelHolder;
-    public Label m_Title, m_Description;
+    public GameObject LeftPanel;
+    public GameObject RightPanel;
+    public GameObject LeftPanelHolder;
+    public Label Title;
+    public Label m_Description;
     public CanvasGroup m_CanvasGroup;
-    public readonly List<EntityTracker> m_Trackers = new();
-    public Entity m_WatchingEntity;
+    public readonly List<EntityTracker> Trackers = new();
+    public Entity WatchingEntity;
 
     public override bool GetStartState() => true;
     public override bool IsActive() => DebugMode && (m_CanvasGroup?.Alpha ?? 0f) > 0f;
@@ -53,7 +56,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
 
         var left = WidgetKit.Box("LeftPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
         WidgetKit.Place(left.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(370, 760), new Vector2(0, 0.5f));
-        view.m_LeftPanel = left.GameObject;
+        view.LeftPanel = left.GameObject;
         left.GameObject.AddComponent<RectMask>();
         var scroll = left.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
@@ -67,14 +70,14 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
         scroll.Viewport = left.RectTransform;
-        view.m_LeftPanelHolder = content.GameObject;
+        view.LeftPanelHolder = content.GameObject;
 
         var right = WidgetKit.Box("RightPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
         WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(410, 0), new Vector2(400, 760), new Vector2(0, 0.5f));
-        view.m_RightPanel = right.GameObject;
-        view.m_Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
-        view.m_Title.ShrinkToFit = true; // the troops' object names run long
-        WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
+        view.RightPanel = right.GameObject;
+        view.Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
+        view.Title.ShrinkToFit = true; // the troops' object names run long
+        WidgetKit.Place(view.Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
         view.m_Description = WidgetKit.Text("Description", right.RectTransform, "", 22, TextAnchor.UpperLeft);
         WidgetKit.Place(view.m_Description.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));
         return view;
@@ -83,7 +86,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     /// <summary>Every enable of the root: nothing is tracked and the panel is hidden.</summary>
     public void Initialize()
     {
-        m_Trackers.Clear();
+        Trackers.Clear();
         Hide();
     }
 
@@ -108,7 +111,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
 
     protected override void LateUpdate()
     {
-        if (DebugMode && m_WatchingEntity != null) UpdateTexts();
+        if (DebugMode && WatchingEntity != null) UpdateTexts();
     }
 
     public void SwitchShowState()
@@ -142,7 +145,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
 
     public void SelectEntity(Entity entity)
     {
-        m_WatchingEntity = entity;
+        WatchingEntity = entity;
         if (entity is Troop) CameraController.SetFocusEntity(entity);
         UpdateTexts();
     }
@@ -154,27 +157,27 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     /// <summary>One button a troop of the battle, named after it; the watched one is selected.</summary>
     public void Rebuild()
     {
-        foreach (var t in m_Trackers)
+        foreach (var t in Trackers)
             if (t.Button != null && EngineObject.IsAlive(t.Button.GameObject)) { t.Button.GameObject.Transform.SetParent(null); Destroy(t.Button.GameObject); }
-        m_Trackers.Clear();
-        if (m_LeftPanelHolder == null) return;
+        Trackers.Clear();
+        if (LeftPanelHolder == null) return;
         foreach (var troop in Wave.Entities.ToArray())
         {
             if (troop == null || !EngineObject.IsAlive(troop)) continue;
             string name = troop.GameObject?.Name ?? "";
-            var button = WidgetKit.Button(name, m_LeftPanelHolder.Transform, name);
+            var button = WidgetKit.Button(name, LeftPanelHolder.Transform, name);
             var tracker = new EntityTracker { Button = button, Entity = troop, Controller = this };
             button?.OnClick.AddListener(() => tracker.Controller.SelectEntity(tracker.Entity));
-            m_Trackers.Add(tracker);
-            if (ReferenceEquals(troop, m_WatchingEntity) && button != null) Velmora.Game.App.Game.SelectedObject = button.GameObject;
+            Trackers.Add(tracker);
+            if (ReferenceEquals(troop, WatchingEntity) && button != null) Velmora.Game.App.Game.SelectedObject = button.GameObject;
         }
     }
 
     private void UpdateTexts()
     {
-        var e = m_WatchingEntity;
+        var e = WatchingEntity;
         bool alive = e != null && EngineObject.IsAlive(e);
-        if (m_Title != null) m_Title.Text = alive ? e.GameObject?.Name ?? "" : "";
+        if (Title != null) Title.Text = alive ? e.GameObject?.Name ?? "" : "";
         if (m_Description != null) m_Description.Text = alive ? e.GetDebugInfo() ?? "" : "";
     }
 }

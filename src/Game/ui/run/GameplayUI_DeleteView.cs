@@ -24,8 +24,10 @@ using Velmora.Game.UI.Widgets;
 public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
 {
     public bool DeleteModeEnabled { get; private set; }
-    public GButton m_DeleteButton, m_ExitButton;
-    public Label m_Title, m_Hint;
+    public GButton DeleteButton;
+    public GButton ExitButton;
+    public Label Title;
+    public Label Hint;
     private int m_ButtonFrame = -1;
 
     public override bool GetStartState() => true;
@@ -34,11 +36,11 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     public static GameplayUI_DeleteView Build(RectTransform parent)
     {
         var view = BuildRoot<GameplayUI_DeleteView>(parent, "DeleteView", out var rt, out var close);
-        view.m_DeleteButton = CornerButton("DeleteBtn", close, 135);
+        view.DeleteButton = CornerButton("DeleteBtn", close, 135);
 
         var open = BuildOpenLook(rt, new Color(0.2f, 0.08f, 0.08f, 0.9f), new Color(0.85f, 0.3f, 0.25f, 1f), "Title",
-                                 out view.m_OpenGroup, out view.m_Title, out view.m_Hint);
-        view.m_ExitButton = CornerButton("DestroyExitBtn", open.RectTransform, 135);
+                                 out view.OpenGroup, out view.Title, out view.Hint);
+        view.ExitButton = CornerButton("DestroyExitBtn", open.RectTransform, 135);
         return view;
     }
 
@@ -54,16 +56,16 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     /// <summary>Runs on every enable of the root: the looks, the texts and the buttons' links (each linked once).</summary>
     public void Initialize()
     {
-        m_ClosePanel ??= Q("Close");
-        m_OpenPanel ??= Q("Open");
-        m_Title ??= Q<Label>("Title");
+        ClosePanel ??= Q("Close");
+        OpenPanel ??= Q("Open");
+        Title ??= Q<Label>("Title");
         ShowCloseLook();
-        if (m_Title != null) m_Title.Text = Term("DeleteMode_Title", "Delete mode");
-        if (m_Hint != null) m_Hint.Text = Term("DeleteMode_Hint", "Choose a placed card to clear its plot");
-        SetLabel(m_DeleteButton, Term("GameplayUI_DeleteView_DeleteBtn", "Clear a plot"));
-        SetLabel(m_ExitButton, Term("GameplayUI_DeleteView_ExitDeleteMode", "Stop clearing"));
-        Link(m_DeleteButton, DeleteBtn_Click);
-        Link(m_ExitButton, DestroyExitBtn_Click);
+        if (Title != null) Title.Text = Term("DeleteMode_Title", "Delete mode");
+        if (Hint != null) Hint.Text = Term("DeleteMode_Hint", "Choose a placed card to clear its plot");
+        SetLabel(DeleteButton, Term("GameplayUI_DeleteView_DeleteBtn", "Clear a plot"));
+        SetLabel(ExitButton, Term("GameplayUI_DeleteView_ExitDeleteMode", "Stop clearing"));
+        Link(DeleteButton, DeleteBtn_Click);
+        Link(ExitButton, DestroyExitBtn_Click);
         if (DeleteModeEnabled) ShowOpenLook(false);
     }
 
@@ -127,10 +129,10 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     /// <summary>The enter button shows only where it could act; the pit's bound action (I, a pad button) switches too.</summary>
     protected override void Update()
     {
-        if (m_DeleteButton != null)
+        if (DeleteButton != null)
         {
             bool offered = !DeleteModeEnabled && CanEnterDeleteMode();
-            if (m_DeleteButton.GameObject.ActiveSelf != offered) m_DeleteButton.GameObject.SetActive(offered);
+            if (DeleteButton.GameObject.ActiveSelf != offered) DeleteButton.GameObject.SetActive(offered);
         }
         if (BoundActionPressed(Input.EnablePit))
         {

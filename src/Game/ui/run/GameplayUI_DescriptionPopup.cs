@@ -23,14 +23,14 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     public const float Width = 520f;
 
     public CanvasGroup m_CanvasGroup;
-    public Label m_Title;
+    public Label Title;
     public RichTextLabel m_Description;
-    public Image m_HeaderBackground;
+    public Image HeaderBackground;
     /// <summary>Gap between the target and the popup (x), and the popup's drop below the target's top (y).</summary>
-    public Vector2 m_Offset = new(14f, 0f);
-    public AnimationCurve m_PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public float m_HideDelay = 0.3f;
-    public bool m_EnableHeaderHueShift;
+    public Vector2 Offset = new(14f, 0f);
+    public AnimationCurve PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public float HideDelay = 0.3f;
+    public bool EnableHeaderHueShift;
 
     private RectTransform m_RectTransform;
     private RectTransform m_Target;
@@ -67,12 +67,12 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         var popup = go.AddComponent<GameplayUI_DescriptionPopup>();
         popup.m_CanvasGroup = go.AddComponent<CanvasGroup>();
 
-        popup.m_HeaderBackground = WidgetKit.Box("Header", rt, new Color(0.4f, 0.4f, 0.45f, 1f));
-        popup.m_HeaderBackground.RaycastTarget = false;
-        var headerSize = popup.m_HeaderBackground.AddComponent<LayoutElement>();
+        popup.HeaderBackground = WidgetKit.Box("Header", rt, new Color(0.4f, 0.4f, 0.45f, 1f));
+        popup.HeaderBackground.RaycastTarget = false;
+        var headerSize = popup.HeaderBackground.AddComponent<LayoutElement>();
         headerSize.PreferredHeightValue = headerSize.MinHeightValue = 58;
-        popup.m_Title = WidgetKit.Text("Title", popup.m_HeaderBackground.RectTransform, "", 32, TextAnchor.MiddleCenter);
-        popup.m_Title.RectTransform.Stretch();
+        popup.Title = WidgetKit.Text("Title", popup.HeaderBackground.RectTransform, "", 32, TextAnchor.MiddleCenter);
+        popup.Title.RectTransform.Stretch();
 
         var body = new GameObject("Body", rt, rectTransform: true);
         var bodyColumn = body.AddComponent<VerticalLayoutGroup>();
@@ -112,9 +112,9 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         Initialise();
         m_Target = target;
         m_TargetCanvas = target != null ? target.GameObject.GetComponentInParent<Canvas>() : null;
-        if (m_HeaderBackground != null) m_HeaderBackground.Color = headerColor;
-        m_EnableHeaderHueShift = enableHeaderHueShift;
-        if (m_Title != null) m_Title.Text = title ?? "";
+        if (HeaderBackground != null) HeaderBackground.Color = headerColor;
+        EnableHeaderHueShift = enableHeaderHueShift;
+        if (Title != null) Title.Text = title ?? "";
         if (m_Description != null) m_Description.Text = description ?? "";
         m_DescriptionRainbow?.Setup(descriptionHueColor, mentionHover);
     }
@@ -135,7 +135,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     {
         if (!GameObject.ActiveInHierarchy) return;
         IsShowing = false;
-        Routine.Play("Show", HideRoutine(m_HideDelay), GameObject, this);
+        Routine.Play("Show", HideRoutine(HideDelay), GameObject, this);
     }
 
     /// <summary>Hides only when bound to <paramref name="target"/>.</summary>
@@ -167,7 +167,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     private IEnumerator ShowRoutine()
     {
         float from = m_CanvasGroup != null ? m_CanvasGroup.Alpha : 0f;
-        foreach (var t in new ProgressRealtime(0.5f, m_PanelAnimation))
+        foreach (var t in new ProgressRealtime(0.5f, PanelAnimation))
         {
             float p = Math.Clamp(t, 0f, 1f);
             float s = 0.35f + 0.65f * p;
@@ -184,7 +184,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         float from = m_CanvasGroup != null ? m_CanvasGroup.Alpha : 0f;
-        foreach (var t in new ProgressRealtime(0.15f, m_PanelAnimation))
+        foreach (var t in new ProgressRealtime(0.15f, PanelAnimation))
         {
             if (m_CanvasGroup != null) m_CanvasGroup.Alpha = from * (1f - Math.Clamp(t, 0f, 1f));
             LayoutRebuilder.ForceRebuildLayoutImmediate(m_RectTransform);
@@ -198,7 +198,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
 
     protected override void Update()
     {
-        if (m_EnableHeaderHueShift && m_HeaderBackground != null) m_HeaderBackground.Color = RainbowColor.GetColor(0.5f, 0.64f, 0.5f);
+        if (EnableHeaderHueShift && HeaderBackground != null) HeaderBackground.Color = RainbowColor.GetColor(0.5f, 0.64f, 0.5f);
         m_DescriptionRainbow?.SetColor(RainbowColor.GetColor(0.4f, 0.9f, 1f));
     }
 
@@ -230,10 +230,10 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         var size = m_RectTransform.rect.size;
         float left = (target.x - screen.x) / scale, right = (target.x + target.width - screen.x) / scale;
         float top = (target.y - screen.y) / scale;
-        float x = right + m_Offset.X;
+        float x = right + Offset.X;
         Mirrored = x + size.X > canvasWidth;
-        if (Mirrored) x = Math.Max(0f, left - m_Offset.X - size.X);
-        float y = Math.Clamp(top + m_Offset.Y, 0f, Math.Max(0f, canvasHeight - size.Y));
+        if (Mirrored) x = Math.Max(0f, left - Offset.X - size.X);
+        float y = Math.Clamp(top + Offset.Y, 0f, Math.Max(0f, canvasHeight - size.Y));
         m_RectTransform.AnchorMin = m_RectTransform.AnchorMax = new Vector2(0, 1);
         m_RectTransform.Pivot = new Vector2(0, 1);
         m_RectTransform.AnchoredPosition = new Vector2(x, -y);

@@ -18,9 +18,10 @@ using Velmora.Game.UI.Widgets;
 public class GameplayUI_ExtraLivesPopup : Component
 {
     public Label m_Text;
-    public Image m_Background, m_Outline;
+    public Image Background;
+    public Image Outline;
     public CanvasGroup m_CanvasGroup;
-    public float m_AnimationDuration = 0.5f;
+    public float AnimationDuration = 0.5f;
     public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     /// <summary>World units per canvas unit of the badge's own canvas.</summary>
     public const float WorldScale = 0.008f;
@@ -49,12 +50,12 @@ public class GameplayUI_ExtraLivesPopup : Component
         var popup = go.AddComponent<GameplayUI_ExtraLivesPopup>();
         popup.m_CanvasGroup = go.AddComponent<CanvasGroup>();
         popup.m_CanvasGroup.BlocksRaycasts = false;
-        popup.m_Outline = WidgetKit.Box("Outline", rt, new Color(1f, 0.85f, 0.35f, 1f));
-        popup.m_Outline.RectTransform.Stretch();
-        popup.m_Outline.RaycastTarget = false;
-        popup.m_Background = WidgetKit.Box("Background", rt, new Color(0.12f, 0.1f, 0.08f, 0.95f));
-        popup.m_Background.RectTransform.Stretch(4);
-        popup.m_Background.RaycastTarget = false;
+        popup.Outline = WidgetKit.Box("Outline", rt, new Color(1f, 0.85f, 0.35f, 1f));
+        popup.Outline.RectTransform.Stretch();
+        popup.Outline.RaycastTarget = false;
+        popup.Background = WidgetKit.Box("Background", rt, new Color(0.12f, 0.1f, 0.08f, 0.95f));
+        popup.Background.RectTransform.Stretch(4);
+        popup.Background.RaycastTarget = false;
         popup.m_Text = WidgetKit.Text("Text", rt, "", 44, TextAnchor.MiddleCenter);
         popup.m_Text.RectTransform.Stretch();
         popup.m_Lives = lives;
@@ -79,8 +80,8 @@ public class GameplayUI_ExtraLivesPopup : Component
 
     public void SetColors(Color background, Color outline)
     {
-        if (m_Background != null) m_Background.Color = background;
-        if (m_Outline != null) m_Outline.Color = outline;
+        if (Background != null) Background.Color = background;
+        if (Outline != null) Outline.Color = outline;
     }
 
     /// <summary>The lives' hover popup opened (the badge fades out) or closed (it fades back with lives to show).</summary>
@@ -110,7 +111,7 @@ public class GameplayUI_ExtraLivesPopup : Component
     private IEnumerator ScaleTo(float target)
     {
         float from = Scale;
-        foreach (var t in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+        foreach (var t in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
         {
             SetScaleNow(from + (target - from) * Math.Clamp(t, 0f, 1f));
             yield return null;
@@ -122,7 +123,7 @@ public class GameplayUI_ExtraLivesPopup : Component
     {
         if (m_CanvasGroup == null) yield break;
         float from = m_CanvasGroup.Alpha;
-        foreach (var t in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+        foreach (var t in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
         {
             m_CanvasGroup.Alpha = from + (target - from) * Math.Clamp(t, 0f, 1f);
             yield return null;
@@ -139,7 +140,7 @@ public class GameplayUI_ExtraLivesPopup : Component
     // Beside the last life icon, whatever the row's length.
     private void Follow()
     {
-        var icons = m_Lives?.m_Lifes;
+        var icons = m_Lives?.Lifes;
         if (icons == null || icons.Length == 0 || icons[^1] == null) return;
         var p = icons[^1].Transform.Position;
         Transform.Position = new Vector3(p.X + 0.7f, p.Y, p.Z);

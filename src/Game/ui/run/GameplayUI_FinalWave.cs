@@ -21,8 +21,8 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
 {
     public const float HoldSeconds = 2f;
     public const int TimeContinuumYears = 32;
-    public GameplayUI_FinalWaveUI_PostUIPanel m_PostUIPanel;
-    public string m_HellBellsSFX = "SFX_EndBells";
+    public GameplayUI_FinalWaveUI_PostUIPanel PostUIPanel;
+    public string HellBellsSFX = "SFX_EndBells";
     /// <summary>A ranked run jumped straight to its victory year: the next boss-year announcement says so once.</summary>
     public bool MultiplayerVictoryJump;
 
@@ -33,7 +33,7 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
         var go = new GameObject("FinalWave", parent, rectTransform: true);
         go.RectTransform.Stretch();
         var screen = go.AddComponent<GameplayUI_FinalWave>();
-        screen.m_PostUIPanel = GameplayUI_FinalWaveUI_PostUIPanel.Build(go.RectTransform);
+        screen.PostUIPanel = GameplayUI_FinalWaveUI_PostUIPanel.Build(go.RectTransform);
         go.SetActive(false);
         return screen;
     }
@@ -66,13 +66,13 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
     {
         Show();
         var (title, subtitle) = BossYearTexts(forceTimeContinuumText, ref MultiplayerVictoryJump);
-        m_PostUIPanel.Setup(title, subtitle);
-        yield return m_PostUIPanel.Show(m_PostUIPanel.m_WarnSFX, true);
+        PostUIPanel.Setup(title, subtitle);
+        yield return PostUIPanel.Show(PostUIPanel.WarnSFX, true);
         yield return new WaitForSeconds(HoldSeconds);
-        yield return m_PostUIPanel.Hide();
+        yield return PostUIPanel.Hide();
         if (Wave.Data?.IsMultiplayer ?? false)
         {
-            Audio.Sfx(m_HellBellsSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+            Audio.Sfx(HellBellsSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             GameplayUI.WhiteBlink?.Blink();
         }
         Hide();
@@ -81,10 +81,10 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
     public IEnumerator ChaosWarning()
     {
         Show();
-        m_PostUIPanel.Setup(T("Chaos_Title"), T("Chaos_Description"));
-        yield return m_PostUIPanel.Show(m_PostUIPanel._chaosWarningSFX, false);
+        PostUIPanel.Setup(T("Chaos_Title"), T("Chaos_Description"));
+        yield return PostUIPanel.Show(PostUIPanel.ChaosWarningSFX, false);
         yield return new WaitForSeconds(HoldSeconds);
-        yield return m_PostUIPanel.Hide();
+        yield return PostUIPanel.Hide();
         Hide();
     }
 
@@ -118,8 +118,8 @@ public sealed class GameplayUI_FinalWaveUI_PostUIPanel : Component
     public static readonly Color VignetteColor = new(1f, 0f, 0f, 0.3f);
     public Label titleText, subtitleText;
     public CanvasGroup canvasGroup;
-    public string m_WarnSFX = "Music_PreBoss";
-    public string _chaosWarningSFX = "SFX_Lightning";
+    public string WarnSFX = "Music_PreBoss";
+    public string ChaosWarningSFX = "SFX_Lightning";
 
     public float Alpha => canvasGroup?.Alpha ?? 0f;
     public string Title => titleText?.Text ?? "";

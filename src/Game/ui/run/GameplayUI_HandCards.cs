@@ -53,9 +53,9 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         unlockedDeckedUp = false;
     }
 
-    public int m_CardsPerGroup = 7;
-    public int m_DefaultBottomPadding = 16;
-    public float m_ShowDuration = 0.35f;
+    public int CardsPerGroup = 7;
+    public int DefaultBottomPadding = 16;
+    public float ShowDuration = 0.35f;
     public bool ForceHidden { get; set; }
 
     private readonly List<HandCard> m_Cards = new();
@@ -102,7 +102,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         Instance = this;
         unlockedDeckedUp = false;
         m_CanvasGroup = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        m_BottomPadding = m_TargetBottomPadding = m_DefaultBottomPadding;
+        m_BottomPadding = m_TargetBottomPadding = DefaultBottomPadding;
         RunSeams.Hand = this;
         KingdomSeams.Hand = this;
         // The band behind the cards that the lessons dim the hand with (clear otherwise); it spans the cards only.
@@ -116,7 +116,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         Bind(RunSession.Current.PlayerHand);
         Wave.PlacingPhaseStarted += OnPlacingPhase;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
-        if (!Application.IsHeadless) BuildViewsAhead(m_CardsPerGroup);
+        if (!Application.IsHeadless) BuildViewsAhead(CardsPerGroup);
     }
 
     private readonly Stack<HandCard> m_SpareViews = new();
@@ -454,7 +454,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         for (int index = m_LayoutGroups.Count - 2; index >= 0; index--)
         {
             var row = m_LayoutGroups[index];
-            while (row.Count <= m_CardsPerGroup + 1 && index + 1 < m_LayoutGroups.Count && m_LayoutGroups[index + 1].Count > 0)
+            while (row.Count <= CardsPerGroup + 1 && index + 1 < m_LayoutGroups.Count && m_LayoutGroups[index + 1].Count > 0)
             {
                 var newer = m_LayoutGroups[index + 1];
                 row.Add(newer[0]);
@@ -463,7 +463,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             }
         }
         while (m_LayoutGroups.Count > 0 && m_LayoutGroups[^1].Count == 0) m_LayoutGroups.RemoveAt(m_LayoutGroups.Count - 1);
-        bool full = m_LayoutGroups.Count == 0 || m_LayoutGroups[^1].Count > m_CardsPerGroup + 1;
+        bool full = m_LayoutGroups.Count == 0 || m_LayoutGroups[^1].Count > CardsPerGroup + 1;
         if (full && createIfNeeded)
         {
             var row = new List<HandCard>();
@@ -590,7 +590,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         _lastHideState = true;
         if (_isCardTooltipShowning) _lastRaycastActiveState = true;
         EnableRaycast(true);
-        AnimateBottomPadding(m_DefaultBottomPadding, true);
+        AnimateBottomPadding(DefaultBottomPadding, true);
         foreach (var c in m_Cards) { c.RefreshDescription(); c.Popup?.RefreshStats(); }
         Rebuild();
         UpdateNavigation(null);
@@ -649,7 +649,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         // From off screen the slide starts just below the screen edge.
         float start = m_BottomPadding < -400 ? -400 : m_BottomPadding;
-        foreach (var t in new Progress(m_ShowDuration))
+        foreach (var t in new Progress(ShowDuration))
         {
             m_BottomPadding = start + Math.Clamp(t, 0f, 1f) * (padding - start);
             LayOut();

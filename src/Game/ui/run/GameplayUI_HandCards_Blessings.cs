@@ -29,8 +29,8 @@ public partial class GameplayUI_HandCards
         if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = false; m_CanvasGroup.BlocksRaycasts = false; }
         GameplayUI.PlacingView?.StatsView?.SetActive(false);
         if (IsFocused()) UISelection.SelectObject(null);
-        m_TargetBottomPadding = m_DefaultBottomPadding;
-        Routine.Play("Show", Slide(m_DefaultBottomPadding, false), this, this);
+        m_TargetBottomPadding = DefaultBottomPadding;
+        Routine.Play("Show", Slide(DefaultBottomPadding, false), this, this);
     }
 
     public void HideBlessingPreview()
@@ -39,7 +39,7 @@ public partial class GameplayUI_HandCards
         _lastHideState = true;
         if (m_CanvasGroup != null) m_CanvasGroup.Interactable = true;
         EnableRaycast(true);
-        m_TargetBottomPadding = m_DefaultBottomPadding;
+        m_TargetBottomPadding = DefaultBottomPadding;
     }
 
     /// <summary>Face-down cards in place of the real rows; none when asked for none or already showing.</summary>
@@ -73,7 +73,7 @@ public partial class GameplayUI_HandCards
         _lastHideState = true;
         if (m_CanvasGroup != null) m_CanvasGroup.Interactable = false;
         EnableRaycast(false);
-        AnimateBottomPadding(m_DefaultBottomPadding, false);
+        AnimateBottomPadding(DefaultBottomPadding, false);
         return made;
     }
 

@@ -26,13 +26,13 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public static GameplayUI_HoverCardView Instance { get; private set; }
     public static void ResetStaticState() => Instance = null;
 
-    public float m_CardFollowSpeed = 10f;
-    public float m_ScaleLerpSpeed = 10f;
-    public float m_PressingScale = 0.5f;
-    public float m_PlaceableScale = 1f;
-    public float m_DraggingPopupScale = 1f;
-    public Vector2 m_DraggingPopupOffset = new(-14, 0);
-    public float m_TerrainPopupDelay = 0.7f;
+    public float CardFollowSpeed = 10f;
+    public float ScaleLerpSpeed = 10f;
+    public float PressingScale = 0.5f;
+    public float PlaceableScale = 1f;
+    public float DraggingPopupScale = 1f;
+    public Vector2 DraggingPopupOffset = new(-14, 0);
+    public float TerrainPopupDelay = 0.7f;
 
     private HandCard m_HandCard;
     private KingdomArea m_PopupArea;
@@ -82,8 +82,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         {
             var size = CardFace.SizeOf(CardFaceSize.Hand);
             view.Popup.RectTransform.AnchoredPosition = new Vector2(size.X / 2f + 8, size.Y);
-            view.Popup.SetScale(m_DraggingPopupScale);
-            view.Popup.SetOffset(m_DraggingPopupOffset.X, m_DraggingPopupOffset.Y);
+            view.Popup.SetScale(DraggingPopupScale);
+            view.Popup.SetOffset(DraggingPopupOffset.X, DraggingPopupOffset.Y);
             view.Popup.SetVisibleImmediately(false);
         }
         // The picture sits above the pointer, so the plot under the pointer stays in view.
@@ -94,7 +94,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         view.FaceFront.RectTransform.LocalScale = Vector3.One;
         view.Face.GameObject.SetActive(false);
         rt.AnchoredPosition = GetCursorPosition();
-        rt.LocalScale = new Vector3(m_PressingScale, m_PressingScale, m_PressingScale);
+        rt.LocalScale = new Vector3(PressingScale, PressingScale, PressingScale);
         m_HandCard = view;
         m_Hand = GameplayUI.HandCards?.Model ?? RunSession.Current.PlayerHand;
         m_Hand.Hold(card);
@@ -189,14 +189,14 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         if (GamepadPlacementMode && GamepadPlacement.FollowPosition.HasValue)
             target = WorldToCanvas(GamepadPlacement.FollowPosition.Value);
         var rt = m_HandCard.RectTransform;
-        float k = Math.Clamp(Time.DeltaTime * m_CardFollowSpeed, 0f, 1f);
+        float k = Math.Clamp(Time.DeltaTime * CardFollowSpeed, 0f, 1f);
         rt.AnchoredPosition += (target - rt.AnchoredPosition) * k;
 
         KingdomArea placeable = null;
         foreach (var a in KingdomAreaManager.Areas) if (a != null && a.GoingToPlace) { placeable = a; break; }
         bool overPit = ThePit.Instance != null && ThePit.Instance.GoingToPlace;
-        float s = placeable != null || overPit ? m_PlaceableScale : m_PressingScale;
-        float ks = Math.Clamp(Time.DeltaTime * m_ScaleLerpSpeed, 0f, 1f);
+        float s = placeable != null || overPit ? PlaceableScale : PressingScale;
+        float ks = Math.Clamp(Time.DeltaTime * ScaleLerpSpeed, 0f, 1f);
         var v = rt.LocalScale;
         rt.LocalScale = new Vector3(v.X + (s - v.X) * ks, v.Y + (s - v.Y) * ks, v.Z + (s - v.Z) * ks);
 
@@ -216,7 +216,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         {
             popup.ShowHeader(false);
             m_TerrainPopupHoverDuration += Time.DeltaTime;
-            if (showing || m_TerrainPopupHoverDuration >= m_TerrainPopupDelay) popup.SetVisibleImmediately(true);
+            if (showing || m_TerrainPopupHoverDuration >= TerrainPopupDelay) popup.SetVisibleImmediately(true);
         }
         else
         {
@@ -272,13 +272,13 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
 /// <summary>A fading mask with a movable holder; nothing shows it yet, so it never counts as active.</summary>
 public class GameplayUI_Mask : UISubController<GameplayUI>
 {
-    public CanvasGroup m_MaskCG;
+    public CanvasGroup MaskCG;
     public override bool GetStartState() => true;
-    public override bool IsActive() => m_MaskCG != null && m_MaskCG.Alpha == 1f;
+    public override bool IsActive() => MaskCG != null && MaskCG.Alpha == 1f;
     protected override void Awake()
     {
-        m_MaskCG = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        m_MaskCG.Alpha = 0f;
-        m_MaskCG.BlocksRaycasts = false;
+        MaskCG = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        MaskCG.Alpha = 0f;
+        MaskCG.BlocksRaycasts = false;
     }
 }

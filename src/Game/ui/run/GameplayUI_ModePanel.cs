@@ -18,8 +18,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
 {
-    public GameObject m_ClosePanel, m_OpenPanel;
-    public CanvasGroup m_OpenGroup;
+    public GameObject ClosePanel;
+    public GameObject OpenPanel;
+    public CanvasGroup OpenGroup;
 
     /// <summary>The panel's root stretched over its parent, and the holder of its closed look.</summary>
     protected static T BuildRoot<T>(RectTransform parent, string name, out RectTransform root, out RectTransform close)
@@ -57,14 +58,14 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
 
     protected void ShowCloseLook()
     {
-        m_ClosePanel?.SetActive(true);
-        m_OpenPanel?.SetActive(false);
+        ClosePanel?.SetActive(true);
+        OpenPanel?.SetActive(false);
     }
 
     protected void ShowOpenLook(bool animate)
     {
-        m_ClosePanel?.SetActive(false);
-        m_OpenPanel?.SetActive(true);
+        ClosePanel?.SetActive(false);
+        OpenPanel?.SetActive(true);
         if (animate) PlayOpenAnimation();
     }
 
@@ -75,7 +76,7 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
 
     private IEnumerator OpenAnimation(bool fromZero)
     {
-        var group = m_OpenGroup;
+        var group = OpenGroup;
         if (group == null) yield break;
         if (fromZero) group.Alpha = 0f;
         float from = group.Alpha;

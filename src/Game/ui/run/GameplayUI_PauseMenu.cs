@@ -90,7 +90,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.MainPanel = box.GameObject;
         WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1040), new Vector2(0.5f, 0.5f));
         // Below 1080 the canvas is shorter than the box (the scale has a floor): the whole box shrinks to fit.
-        box.GameObject.AddComponent<FitInsideParent>().m_Margin = new Vector2(0, 8);
+        box.GameObject.AddComponent<FitInsideParent>().Margin = new Vector2(0, 8);
         Label Line(string name, float y, float height, float size)
         {
             var l = WidgetKit.Text(name, box.RectTransform, "", size, TextAnchor.MiddleCenter);

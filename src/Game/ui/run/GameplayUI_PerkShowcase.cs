@@ -185,15 +185,17 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
 {
     public bool unlocked;
     public (int X, int Y) gridPosition;
-    public Image _frame, _icon;
-    public Label _name, _levelIndicatorText;
+    public Image Frame;
+    public Image Icon;
+    public Label _name;
+    public Label LevelIndicatorText;
     private bool _isUnlocked;
     private GameplayUI_PerkShowcase controller;
 
     public bool IsCurrentlyUnlocked => _isUnlocked;
     public Perk perk { get; private set; }
     public int Level { get; private set; }
-    public string LevelBadge => _levelIndicatorText != null && _levelIndicatorText.GameObject.ActiveSelf ? _levelIndicatorText.Text : "";
+    public string LevelBadge => LevelIndicatorText != null && LevelIndicatorText.GameObject.ActiveSelf ? LevelIndicatorText.Text : "";
 
     public void Initialize(GameplayUI_PerkShowcase owner, PerkSlotSettings record)
     {
@@ -224,15 +226,15 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
             var t = value == null ? "" : LocalizationManager.GetTranslation(value.Name);
             _name.Text = value == null ? "" : string.IsNullOrEmpty(t) ? value.Name : t;
         }
-        if (_icon != null)
+        if (Icon != null)
         {
-            _icon.Sprite = value?.Sprite;
-            _icon.GameObject.SetActive(value?.Sprite != null);
+            Icon.Sprite = value?.Sprite;
+            Icon.GameObject.SetActive(value?.Sprite != null);
         }
-        if (_levelIndicatorText != null)
+        if (LevelIndicatorText != null)
         {
-            _levelIndicatorText.GameObject.SetActive(value != null && level > 1);
-            _levelIndicatorText.Text = "x" + level.ToString(CultureInfo.InvariantCulture);
+            LevelIndicatorText.GameObject.SetActive(value != null && level > 1);
+            LevelIndicatorText.Text = "x" + level.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -240,7 +242,7 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
     {
         base.Update();
         // Rainbow perks cycle through the hue wheel on their picture.
-        if (perk != null && perk.IsRainbow && _icon != null) _icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (perk != null && perk.IsRainbow && Icon != null) Icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
     public override void OnSelect(BaseEventData e)
@@ -258,19 +260,19 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
         frame.RaycastTarget = true;
         var slot = frame.GameObject.AddComponent<GameplayUI_PerkShowcase_PerkSlot>();
         slot.gridPosition = (x, y);
-        slot._frame = frame;
+        slot.Frame = frame;
         WidgetStyle.Apply(slot, frame);
-        slot._icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
-        WidgetKit.Place(slot._icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(size * 0.55f, size * 0.55f), new Vector2(0.5f, 0.5f));
-        slot._icon.PreserveAspect = true;
-        slot._icon.RaycastTarget = false;
-        slot._icon.GameObject.SetActive(false);
+        slot.Icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
+        WidgetKit.Place(slot.Icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(size * 0.55f, size * 0.55f), new Vector2(0.5f, 0.5f));
+        slot.Icon.PreserveAspect = true;
+        slot.Icon.RaycastTarget = false;
+        slot.Icon.GameObject.SetActive(false);
         slot._name = WidgetKit.Text("Name", frame.RectTransform, "", 22, TextAnchor.LowerCenter);
         WidgetKit.Place(slot._name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 30), new Vector2(0.5f, 0));
-        slot._levelIndicatorText = WidgetKit.Text("Level", frame.RectTransform, "", 26, TextAnchor.MiddleCenter);
-        WidgetKit.Place(slot._levelIndicatorText.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(56, 32), new Vector2(1, 1));
-        slot._levelIndicatorText.Color = new Color(1f, 0.85f, 0.3f);
-        slot._levelIndicatorText.GameObject.SetActive(false);
+        slot.LevelIndicatorText = WidgetKit.Text("Level", frame.RectTransform, "", 26, TextAnchor.MiddleCenter);
+        WidgetKit.Place(slot.LevelIndicatorText.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(56, 32), new Vector2(1, 1));
+        slot.LevelIndicatorText.Color = new Color(1f, 0.85f, 0.3f);
+        slot.LevelIndicatorText.GameObject.SetActive(false);
         return slot;
     }
 }

@@ -85,13 +85,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
         view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
         view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
-        view.m_FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 22, TextAnchor.LowerRight);
-        view.m_FreeRerollText.Color = new Color(0.55f, 1f, 0.6f);
-        WidgetKit.Place(view.m_FreeRerollText.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(50, 26), new Vector2(1, 0));
-        view.m_FreeRerollText.GameObject.SetActive(false);
-        view.m_RerollTextIndicator = GameplayUI_SpeedControlButton.Ring(view.RerollButton.RectTransform, "RerollTextIndicator", new Color(1f, 0.84f, 0.3f, 0.95f), 5f);
-        view.m_RerollTextIndicator.Stretch(-7);
-        view.m_RerollTextIndicator.GameObject.SetActive(false);
+        view.FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 22, TextAnchor.LowerRight);
+        view.FreeRerollText.Color = new Color(0.55f, 1f, 0.6f);
+        WidgetKit.Place(view.FreeRerollText.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(50, 26), new Vector2(1, 0));
+        view.FreeRerollText.GameObject.SetActive(false);
+        view.RerollTextIndicator = GameplayUI_SpeedControlButton.Ring(view.RerollButton.RectTransform, "RerollTextIndicator", new Color(1f, 0.84f, 0.3f, 0.95f), 5f);
+        view.RerollTextIndicator.Stretch(-7);
+        view.RerollTextIndicator.GameObject.SetActive(false);
 
         view.StartButton = WidgetKit.Button("StartBattle", rt, Term("GameplayUI_PlacingView_Start", "Start the year"));
         WidgetKit.Place(view.StartButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
@@ -130,10 +130,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     private bool m_PlacingControlsShown = true;
     private bool m_FaceHiddenTillNextPhase;
-    public Label m_FreeRerollText;
-    public RectTransform m_RerollTextIndicator;
+    public Label FreeRerollText;
+    public RectTransform RerollTextIndicator;
     /// <summary>Rerolls since the button last appeared (the achievement counts them), and those counted against the free ones.</summary>
-    public int m_RerolledTimes, m_TotalPaidRerolls;
+    public int RerolledTimes;
+    public int TotalPaidRerolls;
 
     /// <summary>The tutorial holds the face and its reroll back until its reroll lesson, and again at the pit lesson.</summary>
     public static bool LessonAllowsReroll
@@ -147,7 +148,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     /// <summary>The reroll lesson: the face at once, the button free ("0", one free reroll), selected on a gamepad.</summary>
     public void ShowTutorialKingReroll()
     {
-        m_RerolledTimes = m_TotalPaidRerolls = 0;
+        RerolledTimes = TotalPaidRerolls = 0;
         m_FaceHiddenTillNextPhase = false;
         KingFace?.Transform.Parent?.GameObject.SetActive(true);
         RefreshRerollLabel();
@@ -161,8 +162,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         else if (ReferenceEquals(EventSystem.Current?.CurrentSelectedGameObject, RerollButton.GameObject)) UISelection.SelectObject(null);
     }
 
-    public void EnableRerollTextIndicator(bool enable) => m_RerollTextIndicator?.GameObject.SetActive(enable);
-    public bool RerollTextIndicatorShown => m_RerollTextIndicator != null && m_RerollTextIndicator.GameObject.ActiveSelf;
+    public void EnableRerollTextIndicator(bool enable) => RerollTextIndicator?.GameObject.SetActive(enable);
+    public bool RerollTextIndicatorShown => RerollTextIndicator != null && RerollTextIndicator.GameObject.ActiveSelf;
 
     /// <summary>The face goes away until the next placing phase.</summary>
     public void HideFace()
@@ -177,11 +178,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         bool lesson = AtRerollLesson;
         m_ShownRerollCost = lesson ? 0 : NextRollCost;
         if (RerollText != null) RerollText.Text = RerollLabel(lesson ? 0 : NextRollCost);
-        if (m_FreeRerollText == null) return;
-        int free = Wave.Data?.GetFreeRerollsLeft(m_TotalPaidRerolls) ?? 0;
+        if (FreeRerollText == null) return;
+        int free = Wave.Data?.GetFreeRerollsLeft(TotalPaidRerolls) ?? 0;
         bool show = lesson || free > 1;
-        m_FreeRerollText.GameObject.SetActive(show);
-        if (show) m_FreeRerollText.Text = "x" + (lesson ? 1 : free).ToString(CultureInfo.CurrentCulture);
+        FreeRerollText.GameObject.SetActive(show);
+        if (show) FreeRerollText.Text = "x" + (lesson ? 1 : free).ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>The years the timeline shows: the current one first.</summary>
@@ -249,7 +250,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             // The king's reroll shows only while it can be used: over the loot shop its price is not the shop's own.
             bool available = RerollAvailable();
             // Each appearance of the button starts the achievement's count afresh.
-            if (available && !RerollButton.GameObject.ActiveSelf) { m_RerolledTimes = m_TotalPaidRerolls = 0; RefreshRerollLabel(); }
+            if (available && !RerollButton.GameObject.ActiveSelf) { RerolledTimes = TotalPaidRerolls = 0; RefreshRerollLabel(); }
             RerollButton.Interactable = available;
             if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
             // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
@@ -330,11 +331,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         }
         if (cost >= Velmora.Game.UI.Run.Events.LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
         d.ModifyCurrencyBy(-cost);
-        if (RunSession.Current.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; m_TotalPaidRerolls++; }
+        if (RunSession.Current.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; TotalPaidRerolls++; }
         else RunSession.Current.Modifiers().FreePersistentRerolls--;
         Rerolls++;
-        m_RerolledTimes++;
-        if (m_RerolledTimes >= Velmora.Game.UI.Run.Events.LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
+        RerolledTimes++;
+        if (RerolledTimes >= Velmora.Game.UI.Run.Events.LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         RerollKing();
         RefreshRerollLabel();
     }

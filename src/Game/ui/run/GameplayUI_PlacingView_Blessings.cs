@@ -23,41 +23,43 @@ public partial class GameplayUI_PlacingView
 {
     public static readonly Color ChaosTooltipColor = new(0.6f, 0f, 0f, 1f);
     public static readonly Color BlueCoinColor = new(0.35f, 0.6f, 1f, 1f);
-    public GameplayUI_PlacingView_TimelineItem m_ChaosIcon, m_CataclysmIcon;
-    public IconImage m_CurrencyAlertIcon, m_BlueCoinImage;
-    public RectTransform m_CoinBlessingHolder;
-    public Label m_BlueCoinText;
+    public GameplayUI_PlacingView_TimelineItem ChaosIcon;
+    public GameplayUI_PlacingView_TimelineItem CataclysmIcon;
+    public IconImage CurrencyAlertIcon;
+    public IconImage BlueCoinImage;
+    public RectTransform CoinBlessingHolder;
+    public Label BlueCoinText;
     private bool m_CataclysmCalendarIconEnabled;
 
-    public bool CataclysmCalendarIconShown => m_CataclysmIcon != null && m_CataclysmIcon.GameObject.ActiveSelf;
-    public bool ChaosCalendarIconShown => m_ChaosIcon != null && m_ChaosIcon.GameObject.ActiveSelf;
-    public bool CurrencyAlertShown => m_CurrencyAlertIcon != null && m_CurrencyAlertIcon.GameObject.ActiveSelf;
-    public bool BlueCoinShown => m_BlueCoinImage != null && m_BlueCoinImage.GameObject.ActiveSelf;
+    public bool CataclysmCalendarIconShown => CataclysmIcon != null && CataclysmIcon.GameObject.ActiveSelf;
+    public bool ChaosCalendarIconShown => ChaosIcon != null && ChaosIcon.GameObject.ActiveSelf;
+    public bool CurrencyAlertShown => CurrencyAlertIcon != null && CurrencyAlertIcon.GameObject.ActiveSelf;
+    public bool BlueCoinShown => BlueCoinImage != null && BlueCoinImage.GameObject.ActiveSelf;
 
     private void BuildBlessingSigns(RectTransform top)
     {
         float x = 600 + WindowWidth + 16;
-        m_ChaosIcon = CalendarIcon("ChaosIcon", top, x, Sprites?.Caos);
-        m_CataclysmIcon = CalendarIcon("CataclysmIcon", top, x + 60, Sprites?.Disaster);
-        m_CataclysmIcon.OnMouseEnter = ShowCataclysmTerrains;
-        m_CataclysmIcon.OnMouseLeave = HideCataclysmTerrains;
+        ChaosIcon = CalendarIcon("ChaosIcon", top, x, Sprites?.Caos);
+        CataclysmIcon = CalendarIcon("CataclysmIcon", top, x + 60, Sprites?.Disaster);
+        CataclysmIcon.OnMouseEnter = ShowCataclysmTerrains;
+        CataclysmIcon.OnMouseLeave = HideCataclysmTerrains;
 
-        m_CurrencyAlertIcon = new GameObject("CurrencyAlertIcon", top, rectTransform: true).AddComponent<IconImage>();
-        m_CurrencyAlertIcon.Sprite = Sprites?.Disaster;
-        m_CurrencyAlertIcon.Color = new Color(1f, 0.35f, 0.3f, 1f);
-        WidgetKit.Place(m_CurrencyAlertIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(62, 18), new Vector2(34, 34), new Vector2(0, 0.5f));
-        var alertHover = m_CurrencyAlertIcon.GameObject.AddComponent<CurrencyAlertHover>();
+        CurrencyAlertIcon = new GameObject("CurrencyAlertIcon", top, rectTransform: true).AddComponent<IconImage>();
+        CurrencyAlertIcon.Sprite = Sprites?.Disaster;
+        CurrencyAlertIcon.Color = new Color(1f, 0.35f, 0.3f, 1f);
+        WidgetKit.Place(CurrencyAlertIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(62, 18), new Vector2(34, 34), new Vector2(0, 0.5f));
+        var alertHover = CurrencyAlertIcon.GameObject.AddComponent<CurrencyAlertHover>();
         alertHover.View = this;
 
-        m_CoinBlessingHolder = new GameObject("CoinBlessingHolder", top, rectTransform: true).RectTransform;
-        WidgetKit.Place(m_CoinBlessingHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        m_BlueCoinImage = new GameObject("BlueCoin", m_CoinBlessingHolder, rectTransform: true).AddComponent<IconImage>();
-        m_BlueCoinImage.Sprite = FixtureIconsSo.Current?.Gold;
-        m_BlueCoinImage.Color = BlueCoinColor;
-        m_BlueCoinImage.RaycastTarget = false;
-        m_BlueCoinImage.RectTransform.Stretch();
-        m_BlueCoinText = WidgetKit.Text("BlueCoinText", m_BlueCoinImage.RectTransform, "", 22, TextAnchor.MiddleCenter);
-        m_BlueCoinText.RectTransform.Stretch();
+        CoinBlessingHolder = new GameObject("CoinBlessingHolder", top, rectTransform: true).RectTransform;
+        WidgetKit.Place(CoinBlessingHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+        BlueCoinImage = new GameObject("BlueCoin", CoinBlessingHolder, rectTransform: true).AddComponent<IconImage>();
+        BlueCoinImage.Sprite = FixtureIconsSo.Current?.Gold;
+        BlueCoinImage.Color = BlueCoinColor;
+        BlueCoinImage.RaycastTarget = false;
+        BlueCoinImage.RectTransform.Stretch();
+        BlueCoinText = WidgetKit.Text("BlueCoinText", BlueCoinImage.RectTransform, "", 22, TextAnchor.MiddleCenter);
+        BlueCoinText.RectTransform.Stretch();
 
         EnableBlueCoinBlessingIndicator(false);
         EnableChaosCalendarIcon(false);
@@ -72,10 +74,10 @@ public partial class GameplayUI_PlacingView
         WidgetKit.Place(go.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 4), new Vector2(46, 46), new Vector2(0, 0.5f));
         var img = go.AddComponent<IconImage>();
         img.Sprite = sprite;
-        img.Color = m_BlessingCalendarColor;
+        img.Color = BlessingCalendarColor;
         var item = go.AddComponent<GameplayUI_PlacingView_TimelineItem>();
         item.TargetGraphic = img;
-        item.BaseColor = m_BlessingCalendarColor;
+        item.BaseColor = BlessingCalendarColor;
         return item;
     }
 
@@ -87,28 +89,28 @@ public partial class GameplayUI_PlacingView
 
     // ---- the currency alert and the blue coin ----
 
-    public void EnableCurrencyAlertIcon(bool enable) => m_CurrencyAlertIcon?.GameObject.SetActive(enable);
+    public void EnableCurrencyAlertIcon(bool enable) => CurrencyAlertIcon?.GameObject.SetActive(enable);
 
     public void EnableBlueCoinBlessingIndicator(bool enable)
     {
-        if (m_BlueCoinImage == null) return;
-        if (m_BlueCoinText != null) m_BlueCoinText.Text = GoldText?.Text ?? "";
-        m_BlueCoinImage.GameObject.SetActive(enable);
+        if (BlueCoinImage == null) return;
+        if (BlueCoinText != null) BlueCoinText.Text = GoldText?.Text ?? "";
+        BlueCoinImage.GameObject.SetActive(enable);
     }
 
     /// <summary>Blends the blue coin's holder to a scale over a quarter second of game time.</summary>
     public IEnumerator ScaleBlueCoinBlessingHolder(float targetScale)
     {
-        if (m_CoinBlessingHolder == null) yield break;
-        var from = m_CoinBlessingHolder.LocalScale;
+        if (CoinBlessingHolder == null) yield break;
+        var from = CoinBlessingHolder.LocalScale;
         var to = new Vector3(targetScale, targetScale, targetScale);
         foreach (var t in new Progress(0.25f, GameplayUI.Instance?.PanelAnimation))
         {
-            if (m_CoinBlessingHolder == null) yield break;
-            m_CoinBlessingHolder.LocalScale = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+            if (CoinBlessingHolder == null) yield break;
+            CoinBlessingHolder.LocalScale = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
             yield return null;
         }
-        if (m_CoinBlessingHolder != null) m_CoinBlessingHolder.LocalScale = to;
+        if (CoinBlessingHolder != null) CoinBlessingHolder.LocalScale = to;
     }
 
     /// <summary>Hovering the currency alert shows the coming cataclysm's second text.</summary>
@@ -133,16 +135,16 @@ public partial class GameplayUI_PlacingView
 
     public void EnableChaosCalendarIcon(bool enable)
     {
-        if (m_ChaosIcon == null) return;
+        if (ChaosIcon == null) return;
         if (enable)
         {
             string description = Tr("Chaos_IconDescription").Replace("{VAR1}", (Wave.Data?.EndlessCycle ?? 1).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
-            m_ChaosIcon.Initialize(Tr("Chaos_IconTitle"), description, m_CalendarPopup);
-            m_ChaosIcon.popupColor = ChaosTooltipColor;
+            ChaosIcon.Initialize(Tr("Chaos_IconTitle"), description, m_CalendarPopup);
+            ChaosIcon.popupColor = ChaosTooltipColor;
         }
-        else if (EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == m_ChaosIcon.GameObject)
+        else if (EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == ChaosIcon.GameObject)
             UISelection.SelectObject(null);
-        m_ChaosIcon.GameObject.SetActive(enable);
+        ChaosIcon.GameObject.SetActive(enable);
         GameplayUI.Instance?.UpdateNavigation(true);
     }
 
@@ -167,24 +169,24 @@ public partial class GameplayUI_PlacingView
     /// <summary>The lower cataclysm icon shows while the cataclysm's year is not yet on the visible timeline.</summary>
     public void RefreshCataclysmCalendarIcon()
     {
-        if (m_CataclysmIcon == null) return;
+        if (CataclysmIcon == null) return;
         var c = GetEffectiveCataclysm();
         var d = Wave.Data;
         int cataclysmWave = (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
         bool show = c != null && d != null && d.Wave < cataclysmWave && m_CataclysmCalendarIconEnabled;
         if (show)
         {
-            int from = Math.Max(m_SelectedIndex, 0), to = Math.Min(from + VISIBLE_TIMELINE_ITEMS, m_Items.Count);
+            int from = Math.Max(SelectedIndex, 0), to = Math.Min(from + VISIBLE_TIMELINE_ITEMS, m_Items.Count);
             for (int i = from; i < to; i++)
                 if (m_Items[i]?.waveProperties?.Type == WaveType.Disaster) { show = false; break; }
         }
-        m_CataclysmIcon.Initialize((string)null, null, null);
+        CataclysmIcon.Initialize((string)null, null, null);
         if (show && TryGetEffectiveCataclysmText(true, out var title, out var description))
         {
-            m_CataclysmIcon.Initialize(title, description, m_CalendarPopup);
-            m_CataclysmIcon.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+            CataclysmIcon.Initialize(title, description, m_CalendarPopup);
+            CataclysmIcon.popupColor = m_CalendarPopup?.BlessingHeaderColor;
         }
-        m_CataclysmIcon.GameObject.SetActive(show);
+        CataclysmIcon.GameObject.SetActive(show);
     }
 
     /// <summary>The cataclysm's name and description (its second one when asked), with its year filled in.</summary>

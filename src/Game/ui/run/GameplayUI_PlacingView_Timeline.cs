@@ -36,15 +36,15 @@ public partial class GameplayUI_PlacingView
 
     private static readonly Color IconColor = new(0.95f, 0.9f, 0.75f);
     private static readonly Color VictoryColor = new(1f, 0.4f, 0.35f);
-    public Color m_BlessingCalendarColor = new(1f, 0.72f, 0.25f);
+    public Color BlessingCalendarColor = new(1f, 0.72f, 0.25f);
 
     public readonly List<GameplayUI_PlacingView_TimelineItem> m_Items = new();
-    public int m_TimelineIndex;
-    public int m_SelectedIndex;
-    public GameplayUI_PlacingView_TimelineItem m_Selected;
-    public HorizontalLayoutGroup m_TimelineItemGroup;
+    public int TimelineIndex;
+    public int SelectedIndex;
+    public GameplayUI_PlacingView_TimelineItem Selected;
+    public HorizontalLayoutGroup TimelineItemGroup;
     public CalendarPopup m_CalendarPopup;
-    public Func<Transform, CalendarPopup> m_GraceCalendarPopupPrefab = parent => CalendarPopup.Build(parent);
+    public Func<Transform, CalendarPopup> GraceCalendarPopupPrefab = parent => CalendarPopup.Build(parent);
     private GameData m_SubscribedData;
     private Action m_ResetHook;
 
@@ -63,11 +63,11 @@ public partial class GameplayUI_PlacingView
         var row = new GameObject("Items", Timeline, rectTransform: true).RectTransform;
         row.AnchorMin = Vector2.Zero; row.AnchorMax = Vector2.One;
         row.SizeDelta = new Vector2(HiddenPast, -24); row.AnchoredPosition = new Vector2(-HiddenPast / 2f, 10);
-        m_TimelineItemGroup = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        m_TimelineItemGroup.ChildAlignment = TextAnchor.MiddleLeft;
-        m_TimelineItemGroup.ChildControlWidth = m_TimelineItemGroup.ChildControlHeight = false;
-        m_TimelineItemGroup.ChildForceExpandWidth = m_TimelineItemGroup.ChildForceExpandHeight = false;
-        m_TimelineItemGroup.Padding.Left = TIMELINE_INITIAL_OFFSET;
+        TimelineItemGroup = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        TimelineItemGroup.ChildAlignment = TextAnchor.MiddleLeft;
+        TimelineItemGroup.ChildControlWidth = TimelineItemGroup.ChildControlHeight = false;
+        TimelineItemGroup.ChildForceExpandWidth = TimelineItemGroup.ChildForceExpandHeight = false;
+        TimelineItemGroup.Padding.Left = TIMELINE_INITIAL_OFFSET;
     }
 
     private void BuildCalendarPopup(RectTransform root)
@@ -76,7 +76,7 @@ public partial class GameplayUI_PlacingView
         m_CalendarPopup.Initialize(this);
     }
 
-    private RectTransform Items => m_TimelineItemGroup?.RectTransform;
+    private RectTransform Items => TimelineItemGroup?.RectTransform;
 
     // ---- sprites ----
 
@@ -136,7 +136,7 @@ public partial class GameplayUI_PlacingView
         var items = Items;
         var d = Wave.Data;
         if (items == null || d == null) return;
-        int i = m_TimelineIndex;
+        int i = TimelineIndex;
         var year = d.GetWaveType(i);
 
         var go = new GameObject(i.ToString(CultureInfo.InvariantCulture), items, rectTransform: true);
@@ -164,7 +164,7 @@ public partial class GameplayUI_PlacingView
         var color = year.Type is WaveType.Victory or WaveType.EndlessVictory ? VictoryColor : IconColor;
         if (year.Type == WaveType.Disaster)
         {
-            color = m_BlessingCalendarColor;
+            color = BlessingCalendarColor;
             item.IsCataclysm = true;
             item.StartPulse();
             item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
@@ -178,11 +178,11 @@ public partial class GameplayUI_PlacingView
         }
         if (IsGraceBlessingYear(d, i))
         {
-            color = m_BlessingCalendarColor;
+            color = BlessingCalendarColor;
             item.IsBlessing = true;
             if (year.Type != WaveType.Disaster) item.StartPulse();
             item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
-            item.secondaryPopupPrefab = m_GraceCalendarPopupPrefab;
+            item.secondaryPopupPrefab = GraceCalendarPopupPrefab;
             item.OnMouseEnter += ShowGraceBlessingTerrains;
             item.OnMouseLeave += HideGraceBlessingTerrains;
         }
@@ -191,7 +191,7 @@ public partial class GameplayUI_PlacingView
 
         m_Items.Add(item);
         UpdateIconColors(d.EndlessMode);
-        m_TimelineIndex++;
+        TimelineIndex++;
     }
 
     /// <summary>Makes a year the current one and rolls the row to it; a reverse year hides the timeline instead.</summary>
@@ -199,24 +199,24 @@ public partial class GameplayUI_PlacingView
     {
         var items = Items;
         if (items == null || Wave.Data == null) return;
-        int start = (int)m_TimelineItemGroup.Padding.Left;
+        int start = (int)TimelineItemGroup.Padding.Left;
         int end = TIMELINE_INITIAL_OFFSET - TIMELINE_OFFSET_PER_ITEM * index;
         if (index < 0)
         {
-            while (m_TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
+            while (TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
             HideTimeline(false);
             return;
         }
-        var last = m_Selected;
-        int previous = m_SelectedIndex;
-        m_SelectedIndex = index;
-        while (m_TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
-        m_Selected = index < m_Items.Count ? m_Items[index] : null;
+        var last = Selected;
+        int previous = SelectedIndex;
+        SelectedIndex = index;
+        while (TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
+        Selected = index < m_Items.Count ? m_Items[index] : null;
         Controller?.UpdateNavigation(true);
         UpdateIconColors(Wave.Data.EndlessMode);
         bool fade = previous < index;
-        if (IsActiveAndEnabled) Routine.Play(RollRoutine, Roll(last, m_Selected, start, end, fade), this, this);
-        else FinishRoll(last, m_Selected, end, fade);
+        if (IsActiveAndEnabled) Routine.Play(RollRoutine, Roll(last, Selected, start, end, fade), this, this);
+        else FinishRoll(last, Selected, end, fade);
     }
 
     private System.Collections.IEnumerator Roll(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int start, int end, bool fade)
@@ -249,7 +249,7 @@ public partial class GameplayUI_PlacingView
             float s = SmallIcon + 20f * c;
             current.icon.SizeDelta = new Vector2(s, s);
         }
-        m_TimelineItemGroup.Padding.Left = (int)(start + (end - start) * c);
+        TimelineItemGroup.Padding.Left = (int)(start + (end - start) * c);
         LayoutRebuilder.ForceRebuildLayoutImmediate(Items);
     }
 
@@ -266,7 +266,7 @@ public partial class GameplayUI_PlacingView
             }
         }
         if (current?.icon != null) current.icon.SizeDelta = new Vector2(CurrentIcon, CurrentIcon);
-        m_TimelineItemGroup.Padding.Left = end;
+        TimelineItemGroup.Padding.Left = end;
         LayoutRebuilder.ForceRebuildLayoutImmediate(Items);
         Controller?.UpdateNavigation(true);
     }
@@ -275,7 +275,7 @@ public partial class GameplayUI_PlacingView
     public void UpdateIconColors(bool endless)
     {
         int v = Wave.Options?.VictoryWave ?? 27;
-        int s = m_SelectedIndex;
+        int s = SelectedIndex;
         for (int i = 0; i < m_Items.Count; i++)
         {
             var item = m_Items[i];
@@ -302,14 +302,14 @@ public partial class GameplayUI_PlacingView
     public void ResetTimelineIcons()
     {
         Routine.Stop(RollRoutine, this);
-        m_Selected = null;
+        Selected = null;
         m_CalendarPopup?.HideSecondary();
         m_Items.Clear();
-        m_TimelineIndex = 0;
+        TimelineIndex = 0;
         var items = Items;
         if (items != null)
             for (int i = items.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(items.GetChild(i).GameObject);
-        SetTimelineIndex(m_SelectedIndex);
+        SetTimelineIndex(SelectedIndex);
     }
 
     /// <summary>The calendar closes with the timeline: nothing of it stays over the screens between years.</summary>
@@ -356,7 +356,7 @@ public partial class GameplayUI_PlacingView
     }
 
     public GameplayUI_PlacingView_TimelineItem currentTimelineSelectable
-        => TimelineShown && IsActive() && m_Selected != null ? m_Selected : null;
+        => TimelineShown && IsActive() && Selected != null ? Selected : null;
 
     /// <summary>The gamepad links of the icons: a chain from <paramref name="left"/> to <paramref name="right"/>, down to the hand.</summary>
     public void UpdateNavigation(Selectable left, Selectable right)
@@ -425,7 +425,7 @@ public partial class GameplayUI_PlacingView
         if (d == null || Items == null) return;
         if (m_Items.Count == 0 && d.Wave >= 0)
         {
-            m_SelectedIndex = d.Wave;
+            SelectedIndex = d.Wave;
             for (int i = 0; i < VISIBLE_TIMELINE_ITEMS; i++) SpawnNextTimelineItem();
         }
         SetTimelineIndex(d.Wave);

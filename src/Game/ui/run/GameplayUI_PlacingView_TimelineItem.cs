@@ -21,18 +21,19 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
 {
     public const string SelectionScaleRoutine = "SelectionScale";
 
-    public float m_SelectedScale = 1.3f;
-    public float m_ScaleAnimationDuration = 0.2f;
+    public float SelectedScale = 1.3f;
+    public float ScaleAnimationDuration = 0.2f;
     public Action OnMouseEnter = () => { };
     public Action OnMouseLeave = () => { };
-    public string m_Title, m_Description;
-    public Vector3 m_InitialScale = Vector3.One;
+    public string Title;
+    public string m_Description;
+    public Vector3 InitialScale = Vector3.One;
     public GameObject line;
     public WaveProperties waveProperties;
     public CalendarPopup popup;
     public Func<Transform, CalendarPopup> secondaryPopupPrefab;
     public Color? popupColor;
-    public bool m_PopupShownByThis;
+    public bool PopupShownByThis;
 
     /// <summary>Pinned by a click or Submit: it stays open when the pointer or the selection leaves.</summary>
     public bool Pinned { get; private set; }
@@ -54,7 +55,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     {
         base.Awake();
         Transition = Velmora.Engine.UI.Transition.None;
-        m_InitialScale = Transform.LocalScale;
+        InitialScale = Transform.LocalScale;
         AddTouchArea();
     }
 
@@ -67,7 +68,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
 
     public void Initialize(string title, string description, CalendarPopup popup)
     {
-        m_Title = title;
+        Title = title;
         m_Description = description;
         this.popup = popup;
     }
@@ -96,14 +97,14 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
             image.Color = new Color(c.r, c.g, c.b, image.Color.a);
         }
         // Someone else closed the tooltip (Back, the panel hiding): this icon lets go of it.
-        if (m_PopupShownByThis && popup != null && !popup.IsShown && !popup.IsFixed)
+        if (PopupShownByThis && popup != null && !popup.IsShown && !popup.IsFixed)
         {
-            m_PopupShownByThis = false;
+            PopupShownByThis = false;
             Pinned = false;
             AnimateSelection(IsSelectedObject());
             OnMouseLeave?.Invoke();
         }
-        if (m_PopupShownByThis) TouchDismissal();
+        if (PopupShownByThis) TouchDismissal();
     }
 
     private bool IsSelectedObject() => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
@@ -123,14 +124,14 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         if (popup == null || !IsActiveAndEnabled || !IsInteractable()) return;
         AnimateSelection(true);
         if (popup.IsFixed) return;
-        if (m_PopupShownByThis && popup.IsShown) return;
+        if (PopupShownByThis && popup.IsShown) return;
         OnMouseEnter?.Invoke();
         popup.UseDefaultOffset();
         popup.SetTarget(icon);
-        m_PopupShownByThis = true;
+        PopupShownByThis = true;
         popup.Show(popupColor);
         if (waveProperties != null) popup.SetWave(waveProperties);
-        else popup.SetText(m_Title, m_Description);
+        else popup.SetText(Title, m_Description);
         var d = Wave.Data;
         if (secondaryPopupPrefab != null && !GameplayUI_PlacingView.IsPreview && d != null && d.GraceBlessingYear > 0)
             popup.ShowSecondary(secondaryPopupPrefab, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
@@ -147,8 +148,8 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     private void Close()
     {
         Pinned = false;
-        bool mine = m_PopupShownByThis;
-        m_PopupShownByThis = false;
+        bool mine = PopupShownByThis;
+        PopupShownByThis = false;
         AnimateSelection(false);
         if (!popup.IsFixed && mine)
         {
@@ -164,14 +165,14 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         if (popup == null || m_ToggleFrame == Time.FrameCount || !IsInteractable()) return;
         m_ToggleFrame = Time.FrameCount;
         if (popup.IsFixed) return;
-        if (Pinned && m_PopupShownByThis && popup.IsShown) { Close(); return; }
+        if (Pinned && PopupShownByThis && popup.IsShown) { Close(); return; }
         OnHover();
-        if (m_PopupShownByThis) Pinned = true;
+        if (PopupShownByThis) Pinned = true;
     }
 
     public void AnimateSelection(bool selected)
     {
-        var target = selected ? m_InitialScale * m_SelectedScale : m_InitialScale;
+        var target = selected ? InitialScale * SelectedScale : InitialScale;
         if (!IsActiveAndEnabled) { Transform.LocalScale = target; return; }
         Routine.Play(SelectionScaleRoutine, ScaleTo(target), this, this);
     }
@@ -179,7 +180,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     private System.Collections.IEnumerator ScaleTo(Vector3 target)
     {
         var from = Transform.LocalScale;
-        foreach (var t in new ProgressRealtime(m_ScaleAnimationDuration, GameplayUI.Instance?.PanelAnimation))
+        foreach (var t in new ProgressRealtime(ScaleAnimationDuration, GameplayUI.Instance?.PanelAnimation))
         {
             Transform.LocalScale = Vector3.Lerp(from, target, Math.Clamp(t, 0f, 1f));
             yield return null;
@@ -191,7 +192,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     {
         base.OnDisable();
         Routine.Stop(SelectionScaleRoutine, this);
-        Transform.LocalScale = m_InitialScale;
+        Transform.LocalScale = InitialScale;
     }
 
     // ---- touch ----

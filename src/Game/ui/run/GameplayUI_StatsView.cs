@@ -20,18 +20,20 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
 {
     public const string ShowTerm = "Text_ShowStats", HideTerm = "Text_HideStats";
 
-    public RectTransform m_StatsView;
-    public Image m_StatsViewGlyph, m_StatsViewGlyphIndicator;
-    public Label m_StatsViewText, m_StatsViewTextIndicator;
+    public RectTransform StatsView;
+    public Image StatsViewGlyph;
+    public Image StatsViewGlyphIndicator;
+    public Label StatsViewText;
+    public Label StatsViewTextIndicator;
     private bool m_Active;
     private bool m_Subscribed;
 
     /// <summary>The owner's wish to show the prompt.</summary>
     public bool Wanted => m_Active;
-    public bool Shown => m_StatsView != null && m_StatsView.GameObject.ActiveSelf;
-    public bool IndicatorsShown => m_StatsViewGlyphIndicator != null && m_StatsViewGlyphIndicator.GameObject.ActiveSelf;
-    public string Text => m_StatsViewText?.Text ?? "";
-    public string IndicatorText => m_StatsViewTextIndicator?.Text ?? "";
+    public bool Shown => StatsView != null && StatsView.GameObject.ActiveSelf;
+    public bool IndicatorsShown => StatsViewGlyphIndicator != null && StatsViewGlyphIndicator.GameObject.ActiveSelf;
+    public string Text => StatsViewText?.Text ?? "";
+    public string IndicatorText => StatsViewTextIndicator?.Text ?? "";
 
     /// <summary>Built at the lower left, above the speed buttons.</summary>
     public static GameplayUI_PlacingView_StatsView Build(RectTransform parent)
@@ -43,16 +45,16 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
         var prompt = WidgetKit.Box("Prompt", go.RectTransform, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         prompt.RaycastTarget = false;
         WidgetKit.Place(prompt.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(20, 150), new Vector2(300, 64), Vector2.Zero);
-        view.m_StatsView = prompt.RectTransform;
-        view.m_StatsViewGlyph = Glyph("Glyph", prompt.RectTransform, new Vector2(10, 0));
-        view.m_StatsViewText = WidgetKit.Text("Text", prompt.RectTransform, "", 30, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.m_StatsViewText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(216, 56), new Vector2(0, 0.5f));
+        view.StatsView = prompt.RectTransform;
+        view.StatsViewGlyph = Glyph("Glyph", prompt.RectTransform, new Vector2(10, 0));
+        view.StatsViewText = WidgetKit.Text("Text", prompt.RectTransform, "", 30, TextAnchor.MiddleLeft);
+        WidgetKit.Place(view.StatsViewText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(216, 56), new Vector2(0, 0.5f));
 
         // The tutorial's copies sit in the same place, above the prompt, so its highlight covers them.
-        view.m_StatsViewGlyphIndicator = Glyph("GlyphIndicator", go.RectTransform, Vector2.Zero);
-        WidgetKit.Place(view.m_StatsViewGlyphIndicator.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(30, 156), new Vector2(52, 52), Vector2.Zero);
-        view.m_StatsViewTextIndicator = WidgetKit.Text("TextIndicator", go.RectTransform, "", 30, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.m_StatsViewTextIndicator.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(94, 154), new Vector2(216, 56), Vector2.Zero);
+        view.StatsViewGlyphIndicator = Glyph("GlyphIndicator", go.RectTransform, Vector2.Zero);
+        WidgetKit.Place(view.StatsViewGlyphIndicator.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(30, 156), new Vector2(52, 52), Vector2.Zero);
+        view.StatsViewTextIndicator = WidgetKit.Text("TextIndicator", go.RectTransform, "", 30, TextAnchor.MiddleLeft);
+        WidgetKit.Place(view.StatsViewTextIndicator.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(94, 154), new Vector2(216, 56), Vector2.Zero);
         view.SetIndicatorsActive(false);
         view.SetShowingStats(false);
         view.Refresh();
@@ -98,22 +100,22 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
     {
         bool tutorialAllows = !GameplayUI_Tutorial.IsPlaying || !GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.HoverGamepad);
         bool show = m_Active && Input.InputDevice == InputType.Gamepad && tutorialAllows;
-        m_StatsView?.GameObject.SetActive(show);
-        m_StatsViewGlyph?.GameObject.SetActive(show);
-        m_StatsViewText?.GameObject.SetActive(show);
+        StatsView?.GameObject.SetActive(show);
+        StatsViewGlyph?.GameObject.SetActive(show);
+        StatsViewText?.GameObject.SetActive(show);
     }
 
     public void SetShowingStats(bool showingStats)
     {
         string text = Term(showingStats ? HideTerm : ShowTerm, showingStats ? "Hide stats" : "Show stats");
-        if (m_StatsViewText != null) m_StatsViewText.Text = text;
-        if (m_StatsViewTextIndicator != null) m_StatsViewTextIndicator.Text = text;
+        if (StatsViewText != null) StatsViewText.Text = text;
+        if (StatsViewTextIndicator != null) StatsViewTextIndicator.Text = text;
     }
 
     public void SetIndicatorsActive(bool active)
     {
-        m_StatsViewGlyphIndicator?.GameObject.SetActive(active);
-        m_StatsViewTextIndicator?.GameObject.SetActive(active);
+        StatsViewGlyphIndicator?.GameObject.SetActive(active);
+        StatsViewTextIndicator?.GameObject.SetActive(active);
     }
 
     private static string Term(string term, string fallback)

@@ -90,10 +90,10 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     // An automated run asked for none of the lessons, side lessons included.
     private bool m_LessonsLeftOut;
 
-    public CanvasGroup m_BackgroundCanvasGroup;
+    public CanvasGroup BackgroundCanvasGroup;
     /// <summary>The whole panel's group: the lessons step aside while the pause menu or a screen it opens is up.</summary>
-    public CanvasGroup m_PanelCanvasGroup;
-    public Label m_PressToContinueText;
+    public CanvasGroup PanelCanvasGroup;
+    public Label PressToContinueText;
 
     public GameplayUI_TutorialStepBase Base;
     public GameplayUI_TutorialStepTroop Troop;
@@ -134,8 +134,8 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         var d = Wave.Data;
         if (d == null) return;
         SetBackgroundAlpha(0f);
-        if (m_BackgroundCanvasGroup != null) m_BackgroundCanvasGroup.Alpha = 0f;
-        if (m_PressToContinueText != null) m_PressToContinueText.Text = Term("Text_TapToContinue");
+        if (BackgroundCanvasGroup != null) BackgroundCanvasGroup.Alpha = 0f;
+        if (PressToContinueText != null) PressToContinueText.Text = Term("Text_TapToContinue");
         SetPressToContinue(false);
         foreach (var step in Steps) step.Initialize(this);
         IsLifeLostPlaying = IsChaosPlaying = false;
@@ -166,7 +166,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     protected override void LateUpdate()
     {
         base.LateUpdate();
-        if (m_PanelCanvasGroup != null) m_PanelCanvasGroup.Alpha = GameplayUI.PauseMenu?.IsActive() ?? false ? 0f : 1f;
+        if (PanelCanvasGroup != null) PanelCanvasGroup.Alpha = GameplayUI.PauseMenu?.IsActive() ?? false ? 0f : 1f;
     }
 
     protected override void OnEnable()
@@ -195,7 +195,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         KingdomTutorial.PopupsHeldBack = stage.IsBefore(GameplayUI_TutorialStage.Hover) || stage == GameplayUI_TutorialStage.Pit;
     }
 
-    public void SetPressToContinue(bool shown) => m_PressToContinueText?.GameObject.SetActive(shown);
+    public void SetPressToContinue(bool shown) => PressToContinueText?.GameObject.SetActive(shown);
 
     private static void Raise(Action hook, string name)
     {
@@ -408,13 +408,13 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void SetBackgroundAlpha(float alpha)
     {
-        if (m_BackgroundCanvasGroup == null) return;
+        if (BackgroundCanvasGroup == null) return;
         Routine.Play("SetBackgroundAlpha", FadeBackground(alpha), this, this);
     }
 
     private System.Collections.IEnumerator FadeBackground(float target)
     {
-        var group = m_BackgroundCanvasGroup;
+        var group = BackgroundCanvasGroup;
         float start = group.Alpha;
         foreach (var t in new ProgressRealtime(0.4f))
         {
@@ -446,17 +446,17 @@ public static class GameplayUI_TutorialBuilder
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var tutorial = go.AddComponent<GameplayUI_Tutorial>();
-        tutorial.m_PanelCanvasGroup = group;
+        tutorial.PanelCanvasGroup = group;
         var overlay = Velmora.Game.UI.Widgets.WidgetKit.Box("Background", go.RectTransform, new Color(0f, 0f, 0f, 0.45f));
         overlay.RaycastTarget = false;
         overlay.RectTransform.Stretch();
-        tutorial.m_BackgroundCanvasGroup = overlay.GameObject.AddComponent<CanvasGroup>();
-        tutorial.m_BackgroundCanvasGroup.Alpha = 0f;
-        tutorial.m_BackgroundCanvasGroup.BlocksRaycasts = false;
+        tutorial.BackgroundCanvasGroup = overlay.GameObject.AddComponent<CanvasGroup>();
+        tutorial.BackgroundCanvasGroup.Alpha = 0f;
+        tutorial.BackgroundCanvasGroup.BlocksRaycasts = false;
         var label = Velmora.Game.UI.Widgets.WidgetKit.Text("PressToContinue", go.RectTransform, "", 30, TextAnchor.MiddleCenter);
         Velmora.Game.UI.Widgets.WidgetKit.Place(label.RectTransform, new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 360), new System.Numerics.Vector2(800, 50), new System.Numerics.Vector2(0.5f, 0.5f));
         label.GameObject.SetActive(false);
-        tutorial.m_PressToContinueText = label;
+        tutorial.PressToContinueText = label;
         tutorial.Base = Step<GameplayUI_TutorialStepBase>(go, new(0, 30));
         tutorial.Troop = Step<GameplayUI_TutorialStepTroop>(go, new(0, 30));
         tutorial.BattleStart = Step<GameplayUI_TutorialStepBattleStart>(go, new(0, 30));
@@ -473,7 +473,7 @@ public static class GameplayUI_TutorialBuilder
         tutorial.Chaos = Step<GameplayUI_TutorialStepChaos>(go, Vector2Zero);
         tutorial.Zoom = Step<GameplayUI_TutorialStepZoom>(go, Vector2Zero);
         // Where a bubble stands until its step places it: the middle of the upper field.
-        foreach (var s in tutorial.Steps) s.m_DialogPopup.RectTransform.AnchoredPosition = new System.Numerics.Vector2(960, 640);
+        foreach (var s in tutorial.Steps) s.DialogPopup.RectTransform.AnchoredPosition = new System.Numerics.Vector2(960, 640);
         go.SetActive(false);
         return tutorial;
     }
@@ -485,9 +485,9 @@ public static class GameplayUI_TutorialBuilder
         var go = new GameObject(typeof(T).Name.Replace("GameplayUI_", "", StringComparison.Ordinal), panel.Transform, rectTransform: true);
         go.RectTransform.Stretch();
         var step = go.AddComponent<T>();
-        step.m_PopupPositionOffset = offset;
-        step.m_DialogPopup = GameplayUI_TutorialDialogPopup.Build(go.Transform, "DialogPopup");
-        step.m_DialogPopup.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, pivotY);
+        step.PopupPositionOffset = offset;
+        step.DialogPopup = GameplayUI_TutorialDialogPopup.Build(go.Transform, "DialogPopup");
+        step.DialogPopup.RectTransform.Pivot = new System.Numerics.Vector2(0.5f, pivotY);
         go.SetActive(false);
         return step;
     }

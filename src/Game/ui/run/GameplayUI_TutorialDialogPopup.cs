@@ -19,19 +19,19 @@ public class GameplayUI_TutorialDialogPopup : Component
     public const float TextWidth = 520f;
     public const float Padding = 22f;
 
-    public Image m_Background;
-    public Image m_Outline;
+    public Image Background;
+    public Image Outline;
     public Label m_Text;
-    public RectTransform m_TextRectTransform;
-    public RectTransform m_DialogPopupHolder;
-    public RectTransform m_DialogPopup;
-    public CanvasGroup m_DialogPopupCanvasGroup;
-    public CanvasGroup m_DialogPopupHolderCanvasGroup;
-    public float m_AnimationDuration = 0.5f;
-    public float m_VisibilityAnimationDuration = 0.2f;
+    public RectTransform TextRectTransform;
+    public RectTransform DialogPopupHolder;
+    public RectTransform DialogPopup;
+    public CanvasGroup DialogPopupCanvasGroup;
+    public CanvasGroup DialogPopupHolderCanvasGroup;
+    public float AnimationDuration = 0.5f;
+    public float VisibilityAnimationDuration = 0.2f;
     public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public Vector2 m_StartAnimationPosition = new(0, -50);
-    public Vector3 m_StartAnimationScale = new(0.8f, 0.8f, 1f);
+    public Vector2 StartAnimationPosition = new(0, -50);
+    public Vector3 StartAnimationScale = new(0.8f, 0.8f, 1f);
 
     private string m_RawText = "";
     private bool m_RanOnce;
@@ -46,26 +46,26 @@ public class GameplayUI_TutorialDialogPopup : Component
         var rt = go.RectTransform;
         WidgetKit.Place(rt, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(TextWidth + 2 * Padding, 120), new Vector2(0.5f, 0f));
         var popup = go.AddComponent<GameplayUI_TutorialDialogPopup>();
-        popup.m_DialogPopup = rt;
-        popup.m_DialogPopupCanvasGroup = go.AddComponent<CanvasGroup>();
-        popup.m_DialogPopupCanvasGroup.Alpha = 0f;
+        popup.DialogPopup = rt;
+        popup.DialogPopupCanvasGroup = go.AddComponent<CanvasGroup>();
+        popup.DialogPopupCanvasGroup.Alpha = 0f;
         // The bubble never takes a click meant for what it points at.
-        popup.m_DialogPopupCanvasGroup.BlocksRaycasts = false;
-        popup.m_DialogPopupCanvasGroup.Interactable = false;
+        popup.DialogPopupCanvasGroup.BlocksRaycasts = false;
+        popup.DialogPopupCanvasGroup.Interactable = false;
         var holder = new GameObject("Holder", rt, rectTransform: true);
         holder.RectTransform.Stretch();
-        popup.m_DialogPopupHolder = holder.RectTransform;
-        popup.m_DialogPopupHolderCanvasGroup = holder.AddComponent<CanvasGroup>();
-        popup.m_Outline = WidgetKit.Box("Outline", holder.RectTransform, new Color(0.98f, 0.84f, 0.4f, 1f));
-        popup.m_Outline.RaycastTarget = false;
-        popup.m_Outline.RectTransform.Stretch();
-        popup.m_Background = WidgetKit.Box("Background", holder.RectTransform, new Color(0.1f, 0.09f, 0.13f, 0.97f));
-        popup.m_Background.RaycastTarget = false;
-        popup.m_Background.RectTransform.Stretch(4);
+        popup.DialogPopupHolder = holder.RectTransform;
+        popup.DialogPopupHolderCanvasGroup = holder.AddComponent<CanvasGroup>();
+        popup.Outline = WidgetKit.Box("Outline", holder.RectTransform, new Color(0.98f, 0.84f, 0.4f, 1f));
+        popup.Outline.RaycastTarget = false;
+        popup.Outline.RectTransform.Stretch();
+        popup.Background = WidgetKit.Box("Background", holder.RectTransform, new Color(0.1f, 0.09f, 0.13f, 0.97f));
+        popup.Background.RaycastTarget = false;
+        popup.Background.RectTransform.Stretch(4);
         popup.m_Text = WidgetKit.Text("Text", holder.RectTransform, "", 30, TextAnchor.MiddleLeft);
         popup.m_Text.Color = new Color(0.96f, 0.94f, 0.9f);
-        popup.m_TextRectTransform = popup.m_Text.RectTransform;
-        popup.m_TextRectTransform.Stretch(Padding);
+        popup.TextRectTransform = popup.m_Text.RectTransform;
+        popup.TextRectTransform.Stretch(Padding);
         return popup;
     }
 
@@ -82,15 +82,15 @@ public class GameplayUI_TutorialDialogPopup : Component
         if (m_Text == null) return;
         m_Text.Text = WidgetKit.Wrap(m_RawText, m_Text.FontSize, TextWidth, m_Text.Spacing);
         var size = m_Text.Measure();
-        if (m_DialogPopup != null)
+        if (DialogPopup != null)
         {
             float w = Math.Max(size.X, 120f) + 2 * Padding;
             float h = Math.Max(size.Y, m_Text.FontSize) + 2 * Padding;
-            m_DialogPopup.SizeDelta = new Vector2(w, h);
+            DialogPopup.SizeDelta = new Vector2(w, h);
         }
-        if (m_TextRectTransform != null) LayoutRebuilder.ForceRebuildLayoutImmediate(m_TextRectTransform);
-        if (m_DialogPopupHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(m_DialogPopupHolder);
-        if (m_DialogPopup != null) LayoutRebuilder.ForceRebuildLayoutImmediate(m_DialogPopup);
+        if (TextRectTransform != null) LayoutRebuilder.ForceRebuildLayoutImmediate(TextRectTransform);
+        if (DialogPopupHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(DialogPopupHolder);
+        if (DialogPopup != null) LayoutRebuilder.ForceRebuildLayoutImmediate(DialogPopup);
     }
 
     public void SetText(string text)
@@ -102,15 +102,15 @@ public class GameplayUI_TutorialDialogPopup : Component
     /// <summary>Fades the whole bubble in or out from its current opacity.</summary>
     public void SetVisible(bool visible)
     {
-        if (m_DialogPopupCanvasGroup == null) return;
+        if (DialogPopupCanvasGroup == null) return;
         Routine.Play(VisibilityAnimationRoutineId, Fade(visible ? 1f : 0f), this, this);
     }
 
     private System.Collections.IEnumerator Fade(float target)
     {
-        var group = m_DialogPopupCanvasGroup;
+        var group = DialogPopupCanvasGroup;
         float start = group.Alpha;
-        foreach (var p in new ProgressRealtime(m_VisibilityAnimationDuration, m_AnimationCurve))
+        foreach (var p in new ProgressRealtime(VisibilityAnimationDuration, m_AnimationCurve))
         {
             group.Alpha = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;
@@ -121,25 +121,25 @@ public class GameplayUI_TutorialDialogPopup : Component
     /// <summary>The holder springs in from below, small and transparent, to where it rests.</summary>
     public void PlaySpawnAnimation()
     {
-        if (m_DialogPopupHolder == null) return;
+        if (DialogPopupHolder == null) return;
         Routine.Play(SpawnAnimationRoutineId, Spawn(), this, this);
     }
 
     private System.Collections.IEnumerator Spawn()
     {
-        var holder = m_DialogPopupHolder;
-        var group = m_DialogPopupHolderCanvasGroup;
+        var holder = DialogPopupHolder;
+        var group = DialogPopupHolderCanvasGroup;
         var targetPosition = holder.AnchoredPosition;
         var targetScale = holder.LocalScale;
         float targetAlpha = group?.Alpha ?? 1f;
-        var startPosition = targetPosition + m_StartAnimationPosition;
-        var startScale = m_StartAnimationScale;
+        var startPosition = targetPosition + StartAnimationPosition;
+        var startScale = StartAnimationScale;
         try
         {
             holder.AnchoredPosition = startPosition;
             holder.LocalScale = startScale;
             if (group != null) group.Alpha = 0f;
-            foreach (var p in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+            foreach (var p in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
             {
                 float t = Math.Clamp(p, 0f, 1f);
                 holder.AnchoredPosition = startPosition + (targetPosition - startPosition) * t;
@@ -157,10 +157,10 @@ public class GameplayUI_TutorialDialogPopup : Component
         }
     }
 
-    public void SetBackgroundColor(Color color) { if (m_Background != null) m_Background.Color = color; }
-    public void SetOutlineColor(Color color) { if (m_Outline != null) m_Outline.Color = color; }
+    public void SetBackgroundColor(Color color) { if (Background != null) Background.Color = color; }
+    public void SetOutlineColor(Color color) { if (Outline != null) Outline.Color = color; }
 
-    public float Opacity => m_DialogPopupCanvasGroup?.Alpha ?? 0f;
+    public float Opacity => DialogPopupCanvasGroup?.Alpha ?? 0f;
 
     protected override void OnDisable()
     {

@@ -16,10 +16,10 @@ using Velmora.Game.Kingdom;
 public abstract class GameplayUI_TutorialStep : Component
 {
     public GameplayUI_Tutorial Tutorial { get; set; }
-    public GameplayUI_TutorialDialogPopup m_DialogPopup;
-    public Vector2 m_PopupPositionOffset;
-    public string m_StartSFX = "UI_CardSelectedReward";
-    public float m_CompleteDelay = 2f;
+    public GameplayUI_TutorialDialogPopup DialogPopup;
+    public Vector2 PopupPositionOffset;
+    public string StartSFX = "UI_CardSelectedReward";
+    public float CompleteDelay = 2f;
 
     /// <summary>The bubble's term.</summary>
     public abstract string Term { get; }
@@ -27,7 +27,7 @@ public abstract class GameplayUI_TutorialStep : Component
     public virtual void Initialize(GameplayUI_Tutorial tutorial)
     {
         Tutorial = tutorial;
-        m_DialogPopup?.SetText(GameplayUI_Tutorial.Term(Term));
+        DialogPopup?.SetText(GameplayUI_Tutorial.Term(Term));
     }
 
     public virtual void Show() => GameObject.SetActive(true);
@@ -46,10 +46,10 @@ public abstract class GameplayUI_TutorialStep : Component
 
     protected void BubbleIn()
     {
-        if (m_DialogPopup == null) return;
-        m_DialogPopup.GameObject.SetActive(true);
-        m_DialogPopup.SetVisible(true);
-        m_DialogPopup.PlaySpawnAnimation();
+        if (DialogPopup == null) return;
+        DialogPopup.GameObject.SetActive(true);
+        DialogPopup.SetVisible(true);
+        DialogPopup.PlaySpawnAnimation();
         GameplayUI_Tutorial.RaiseLessonShown(GetType().Name.Replace("GameplayUI_TutorialStep", "", StringComparison.Ordinal));
     }
 
@@ -147,7 +147,7 @@ public abstract class GameplayUI_TutorialStep : Component
     /// <summary>Where the bubble's box stands; its pivot says which point of it the target is.</summary>
     protected void SetPivot(float x, float y)
     {
-        if (m_DialogPopup != null) m_DialogPopup.RectTransform.Pivot = new Vector2(x, y);
+        if (DialogPopup != null) DialogPopup.RectTransform.Pivot = new Vector2(x, y);
     }
 
     /// <summary>Beside the board, on its right, its middle at the height given (the board stays clear).</summary>
@@ -163,7 +163,7 @@ public abstract class GameplayUI_TutorialStep : Component
     protected Vector2 ClearOfKingdom(Vector2 target)
     {
         var k = KingdomRect();
-        var rt = m_DialogPopup?.RectTransform;
+        var rt = DialogPopup?.RectTransform;
         if (k == null || rt == null) return target;
         float left = k.Value.x + k.Value.width + 40 + rt.SizeDelta.X * rt.Pivot.X;
         if (target.X < left) target.X = left;
@@ -171,14 +171,14 @@ public abstract class GameplayUI_TutorialStep : Component
     }
 
     /// <summary>Puts the bubble at a target at once, kept whole inside the panel.</summary>
-    protected void Pin(Vector2 target) => SetBubble(target + m_PopupPositionOffset);
+    protected void Pin(Vector2 target) => SetBubble(target + PopupPositionOffset);
 
     /// <summary>Moves the bubble part of the way to a target, per axis at its own speed (real time).</summary>
     protected void Follow(Vector2 target, float speedX, float speedY)
     {
-        var rt = m_DialogPopup?.RectTransform;
+        var rt = DialogPopup?.RectTransform;
         if (rt == null) return;
-        target += m_PopupPositionOffset;
+        target += PopupPositionOffset;
         var current = rt.AnchoredPosition;
         float dt = Time.UnscaledDeltaTime;
         var next = new Vector2(current.X + (target.X - current.X) * Math.Clamp(dt * speedX, 0f, 1f),
@@ -188,7 +188,7 @@ public abstract class GameplayUI_TutorialStep : Component
 
     private void SetBubble(Vector2 p)
     {
-        var rt = m_DialogPopup?.RectTransform;
+        var rt = DialogPopup?.RectTransform;
         var panel = Tutorial?.RectTransform;
         if (rt == null || panel == null) return;
         var size = rt.SizeDelta;
@@ -241,16 +241,16 @@ public abstract class GameplayUI_TutorialStep : Component
     /// <summary>The start sound, then again half the completion delay later (real time).</summary>
     protected System.Collections.IEnumerator PlayStartSFXTwice()
     {
-        if (!string.IsNullOrEmpty(m_StartSFX)) UISound.Play(m_StartSFX);
-        yield return new WaitForSecondsRealtime(m_CompleteDelay * 0.5f);
-        if (!string.IsNullOrEmpty(m_StartSFX)) UISound.Play(m_StartSFX);
+        if (!string.IsNullOrEmpty(StartSFX)) UISound.Play(StartSFX);
+        yield return new WaitForSecondsRealtime(CompleteDelay * 0.5f);
+        if (!string.IsNullOrEmpty(StartSFX)) UISound.Play(StartSFX);
     }
 
     /// <summary>Waits the completion delay (game or real time), then completes.</summary>
     protected System.Collections.IEnumerator CompleteAfter(bool realTime, Action complete)
     {
-        if (realTime) yield return new WaitForSecondsRealtime(m_CompleteDelay);
-        else yield return new WaitForSeconds(m_CompleteDelay);
+        if (realTime) yield return new WaitForSecondsRealtime(CompleteDelay);
+        else yield return new WaitForSeconds(CompleteDelay);
         complete();
     }
 

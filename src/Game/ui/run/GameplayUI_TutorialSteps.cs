@@ -30,7 +30,7 @@ public abstract class GameplayUI_TutorialHandStep : GameplayUI_TutorialStep
     /// <summary>A card of the hand is being dragged: the bubble makes way, the plots that take it light up.</summary>
     protected void SemiHide(GameplayUI_TutorialStage dragging)
     {
-        m_DialogPopup?.SetVisible(false);
+        DialogPopup?.SetVisible(false);
         GameplayUI_Tutorial.SetStage(dragging);
         Tutorial?.HandCards?.SetBackgroundAlpha(0f);
         var dragged = KingdomSeams.HeldCard;
@@ -47,7 +47,7 @@ public abstract class GameplayUI_TutorialHandStep : GameplayUI_TutorialStep
 /// <summary>Place the castle card: the hand holds only it; the bubble stands above it.</summary>
 public class GameplayUI_TutorialStepBase : GameplayUI_TutorialHandStep
 {
-    public float m_PopupFollowSpeed = 10f;
+    public float PopupFollowSpeed = 10f;
     public override string Term => "Tutorial_Base";
 
     public override void Show() => ShowOverHand(GameplayUI_TutorialStage.Base);
@@ -58,7 +58,7 @@ public class GameplayUI_TutorialStepBase : GameplayUI_TutorialHandStep
         var hand = Tutorial.HandCards;
         if (hand == null || hand.CardsCount < 1) return;
         var top = HandTop(hand);
-        Follow(ClearOfKingdom(new Vector2(Tutorial.RectTransform.rect.width / 2f, top.Y)), m_PopupFollowSpeed, m_PopupFollowSpeed);
+        Follow(ClearOfKingdom(new Vector2(Tutorial.RectTransform.rect.width / 2f, top.Y)), PopupFollowSpeed, PopupFollowSpeed);
     }
 
     public void SemiHide() => SemiHide(GameplayUI_TutorialStage.BaseDragging);
@@ -68,7 +68,8 @@ public class GameplayUI_TutorialStepBase : GameplayUI_TutorialHandStep
 public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialHandStep
 {
     public const string InitialCardsPath = "UI/TutorialInitialCards";
-    public float m_PopupFollowSpeedX = 5f, m_PopupFollowSpeedY = 50f;
+    public float PopupFollowSpeedX = 5f;
+    public float PopupFollowSpeedY = 50f;
     private CardPoolSO m_InitialCards;
     public override string Term => "Tutorial_Troop";
 
@@ -90,7 +91,7 @@ public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialHandStep
         var card = hand.SelectedCardView != null && hand.Contains(hand.SelectedCardView) ? hand.SelectedCardView : null;
         var top = HandTop(hand);
         top.X = card != null ? CanvasTopOf(card.RectTransform).X : Tutorial.RectTransform.rect.width / 2f;
-        Follow(ClearOfKingdom(top), m_PopupFollowSpeedX, m_PopupFollowSpeedY);
+        Follow(ClearOfKingdom(top), PopupFollowSpeedX, PopupFollowSpeedY);
     }
 
     public void SemiHide() => SemiHide(GameplayUI_TutorialStage.TroopDragging);
@@ -106,8 +107,8 @@ public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialHandStep
 public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
 {
     public const float GHOST_CARD_DESTROY_DELAY = 0.5f;
-    public float m_PopupFollowSpeed = 50f;
-    public RectTransform m_TutorialGhostCard;
+    public float PopupFollowSpeed = 50f;
+    public RectTransform TutorialGhostCard;
     private bool m_Blocking;
     public const string PlacementsLeftTerm = "Tutorial_BattleStart_PlacementsLeft";
     public override string Term => "Tutorial_BattleStart";
@@ -116,7 +117,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
     {
         if (!m_Blocking) { Wave.BlockGoToNextWave(); m_Blocking = true; }
         // An extra starting card (a perk's) leaves placements after the lesson's troop: the year does not begin yet.
-        m_DialogPopup?.SetText(GameplayUI_Tutorial.Term(Wave.Data?.HasTurns == true ? PlacementsLeftTerm : Term));
+        DialogPopup?.SetText(GameplayUI_Tutorial.Term(Wave.Data?.HasTurns == true ? PlacementsLeftTerm : Term));
         StandardShow(GameplayUI_TutorialStage.BattleStart);
         var hand = Tutorial?.HandCards;
         if (hand != null)
@@ -124,7 +125,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
             hand.Show();
             hand.EnableRaycast(false);
             hand.SetBackgroundAlpha(0.5f);
-            m_TutorialGhostCard = hand.CreateTutorialGhostCard();
+            TutorialGhostCard = hand.CreateTutorialGhostCard();
         }
         StartSound();
         Routine.Play("Complete", CompleteAfter(false, Complete), this, this);
@@ -132,10 +133,10 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (m_TutorialGhostCard == null || m_TutorialGhostCard.IsDestroyed) return;
-        var top = Tutorial?.HandCards != null ? HandTop(Tutorial.HandCards) : CanvasTopOf(m_TutorialGhostCard);
-        top.X = CanvasTopOf(m_TutorialGhostCard).X;
-        Follow(ClearOfKingdom(top), m_PopupFollowSpeed, m_PopupFollowSpeed);
+        if (TutorialGhostCard == null || TutorialGhostCard.IsDestroyed) return;
+        var top = Tutorial?.HandCards != null ? HandTop(Tutorial.HandCards) : CanvasTopOf(TutorialGhostCard);
+        top.X = CanvasTopOf(TutorialGhostCard).X;
+        Follow(ClearOfKingdom(top), PopupFollowSpeed, PopupFollowSpeed);
     }
 
     public void Complete()
@@ -157,7 +158,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
     {
         yield return new WaitForSecondsRealtime(GHOST_CARD_DESTROY_DELAY);
         Tutorial?.HandCards?.DestroyTutorialGhostCard();
-        m_TutorialGhostCard = null;
+        TutorialGhostCard = null;
     }
 
     protected override void OnDestroy()
@@ -202,24 +203,26 @@ public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
 /// <summary>The damage each plot dealt, shown on the plots; 2 s of game time.</summary>
 public class GameplayUI_TutorialStepDamage : GameplayUI_TutorialStep
 {
-    public float m_DamageTextAnimationSpeed = 1f / 3f, m_DamageTextMinScale = 0.9f, m_DamageTextMaxScale = 1.1f;
-    public KingdomArea m_PopupTarget;
-    public bool m_AnimateDamageTexts;
+    public float DamageTextAnimationSpeed = 1f / 3f;
+    public float DamageTextMinScale = 0.9f;
+    public float DamageTextMaxScale = 1.1f;
+    public KingdomArea PopupTarget;
+    public bool AnimateDamageTexts;
     public override string Term => "Tutorial_Damage";
 
     public override void Show()
     {
         Tutorial?.SetPressToContinue(false);
         CameraController.Set(GameCams.Focus);
-        m_PopupTarget = Target();
+        PopupTarget = Target();
         foreach (var a in PlayerPlots) a.SetDamageTextIndicatorActive(true);
         Show_Base();
         BubbleIn();
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Damage);
         Tutorial?.HandCards?.Hide();
-        m_AnimateDamageTexts = true;
+        AnimateDamageTexts = true;
         var targets = PlayerPlots.Where(a => a.HasPlaced).Select(a => new PulseTarget(() => new Vector3(a.DamageTextScale), v => a.DamageTextScale = v.X)).ToList();
-        Routine.Play("AnimateDamageTexts", Pulse(() => m_AnimateDamageTexts, targets, m_DamageTextAnimationSpeed, m_DamageTextMinScale, m_DamageTextMaxScale), this, Tutorial);
+        Routine.Play("AnimateDamageTexts", Pulse(() => AnimateDamageTexts, targets, DamageTextAnimationSpeed, DamageTextMinScale, DamageTextMaxScale), this, Tutorial);
         StartSound();
         Routine.Play("Complete", CompleteAfter(false, Complete), this, this);
     }
@@ -231,21 +234,21 @@ public class GameplayUI_TutorialStepDamage : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (m_PopupTarget == null) return;
-        var b = m_PopupTarget.sectionBounds;
+        if (PopupTarget == null) return;
+        var b = PopupTarget.sectionBounds;
         PinRightOfKingdom(CanvasOfWorld(new Vector3(b.x, b.y + b.height / 2f, 0)).Y);
     }
 
     protected override void OnDisable()
     {
-        m_AnimateDamageTexts = false;
+        AnimateDamageTexts = false;
         foreach (var a in PlayerPlots) a.SetDamageTextIndicatorActive(false);
     }
 
     public void Complete()
     {
         base.Hide();
-        m_PopupTarget = null;
+        PopupTarget = null;
         CameraController.Set(GameCams.Main);
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Zoom);
         // Construction mode keeps the hand away until its buying is done.
@@ -267,7 +270,7 @@ public class GameplayUI_TutorialStepZoom : GameplayUI_TutorialStep
     {
         Tutorial = tutorial;
         var text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(Term);
-        m_DialogPopup?.SetText(string.IsNullOrEmpty(text) ? Placeholder : text);
+        DialogPopup?.SetText(string.IsNullOrEmpty(text) ? Placeholder : text);
     }
 
     public override void Show()
@@ -305,8 +308,10 @@ public class GameplayUI_TutorialStepZoom : GameplayUI_TutorialStep
 /// <summary>The speed buttons, in slow motion until a speed is chosen.</summary>
 public class GameplayUI_TutorialStepSpeed : GameplayUI_TutorialStep
 {
-    public float m_SpeedControlAnimationSpeed = 1f / 3f, m_SpeedControlMinScale = 0.9f, m_SpeedControlMaxScale = 1.1f;
-    public bool m_AnimateSpeedControls;
+    public float SpeedControlAnimationSpeed = 1f / 3f;
+    public float SpeedControlMinScale = 0.9f;
+    public float SpeedControlMaxScale = 1.1f;
+    public bool AnimateSpeedControls;
     public override string Term => "Tutorial_Speed_Desktop";
 
     public override void Show()
@@ -317,18 +322,18 @@ public class GameplayUI_TutorialStepSpeed : GameplayUI_TutorialStep
         if (view == null) return;
         view.Show();
         view.EnableTutorialBlink(true);
-        m_AnimateSpeedControls = true;
+        AnimateSpeedControls = true;
         var targets = view.LessonButtons.Select(b => new PulseTarget(() => b.Scale, b.SetScale)).ToList();
-        Routine.Play("AnimateSpeedControls", Pulse(() => m_AnimateSpeedControls, targets, m_SpeedControlAnimationSpeed, m_SpeedControlMinScale, m_SpeedControlMaxScale), this, Tutorial);
+        Routine.Play("AnimateSpeedControls", Pulse(() => AnimateSpeedControls, targets, SpeedControlAnimationSpeed, SpeedControlMinScale, SpeedControlMaxScale), this, Tutorial);
         PinRightOf(view.RectTransform);
     }
 
-    protected override void OnDisable() => m_AnimateSpeedControls = false;
+    protected override void OnDisable() => AnimateSpeedControls = false;
 
     public void Complete()
     {
         Tutorial?.ChangeSpeedView?.EnableTutorialBlink(false);
-        m_AnimateSpeedControls = false;
+        AnimateSpeedControls = false;
         base.Hide();
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForHover);
     }
@@ -337,8 +342,10 @@ public class GameplayUI_TutorialStepSpeed : GameplayUI_TutorialStep
 /// <summary>The gamepad's tooltip mode, over the stats view.</summary>
 public class GameplayUI_TutorialStepHoverGamepad : GameplayUI_TutorialStep
 {
-    public float m_StatsViewAnimationSpeed = 1f / 3f, m_StatsViewMinScale = 0.9f, m_StatsViewMaxScale = 1.1f;
-    public bool m_AnimateStatsView;
+    public float StatsViewAnimationSpeed = 1f / 3f;
+    public float StatsViewMinScale = 0.9f;
+    public float StatsViewMaxScale = 1.1f;
+    public bool AnimateStatsView;
     public override string Term => "Tutorial_Hover_Gamepad";
 
     public override void Show()
@@ -352,11 +359,11 @@ public class GameplayUI_TutorialStepHoverGamepad : GameplayUI_TutorialStep
         var stats = Tutorial?.PlacingView?.StatsView;
         stats?.SetActive(true);
         stats?.SetIndicatorsActive(true);
-        m_AnimateStatsView = true;
-        if (stats?.m_StatsView != null)
+        AnimateStatsView = true;
+        if (stats?.StatsView != null)
         {
-            Routine.Play("AnimateStatsView", Pulse(() => m_AnimateStatsView, new[] { ScaleOf(stats.m_StatsView) }, m_StatsViewAnimationSpeed, m_StatsViewMinScale, m_StatsViewMaxScale), this, Tutorial);
-            Pin(CanvasTopOf(stats.m_StatsView) + new Vector2(0, 24));
+            Routine.Play("AnimateStatsView", Pulse(() => AnimateStatsView, new[] { ScaleOf(stats.StatsView) }, StatsViewAnimationSpeed, StatsViewMinScale, StatsViewMaxScale), this, Tutorial);
+            Pin(CanvasTopOf(stats.StatsView) + new Vector2(0, 24));
         }
     }
 
@@ -366,14 +373,14 @@ public class GameplayUI_TutorialStepHoverGamepad : GameplayUI_TutorialStep
         if (Input.InputDevice != InputType.Gamepad || Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) Complete();
     }
 
-    protected override void OnDisable() => m_AnimateStatsView = false;
+    protected override void OnDisable() => AnimateStatsView = false;
 
     public void Complete()
     {
         var stats = Tutorial?.PlacingView?.StatsView;
         stats?.SetIndicatorsActive(false);
         if (!Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) stats?.SetActive(false);
-        m_AnimateStatsView = false;
+        AnimateStatsView = false;
         base.Hide();
         Tutorial?.Hover?.Show();
     }
@@ -382,40 +389,40 @@ public class GameplayUI_TutorialStepHoverGamepad : GameplayUI_TutorialStep
 /// <summary>Open a plot's popup: the occupied plots are marked; the bubble stands above the castle.</summary>
 public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
 {
-    public bool m_WaitingForPopupToClose;
-    public KingdomArea m_PopupTarget;
-    public readonly List<KingdomArea> m_PlaceCardIndicatorAreas = new();
+    public bool WaitingForPopupToClose;
+    public KingdomArea PopupTarget;
+    public readonly List<KingdomArea> PlaceCardIndicatorAreas = new();
     public override string Term => "Tutorial_Hover_Desktop";
 
     public override void Show()
     {
-        m_WaitingForPopupToClose = false;
+        WaitingForPopupToClose = false;
         Tutorial?.SetPressToContinue(false);
         CameraController.Set(GameCams.Main);
-        m_PopupTarget = FirstCastlePlotWithCard;
+        PopupTarget = FirstCastlePlotWithCard;
         Show_Base();
         BubbleIn();
-        m_PlaceCardIndicatorAreas.Clear();
-        m_PlaceCardIndicatorAreas.AddRange(PlayerPlots.Where(a => a.HasPlaced));
-        foreach (var a in m_PlaceCardIndicatorAreas) a.SetPlaceCardIndicatorActive(true);
+        PlaceCardIndicatorAreas.Clear();
+        PlaceCardIndicatorAreas.AddRange(PlayerPlots.Where(a => a.HasPlaced));
+        foreach (var a in PlaceCardIndicatorAreas) a.SetPlaceCardIndicatorActive(true);
         if (!Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) Tutorial?.HandCards?.Hide();
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Hover);
     }
 
     protected override void Update()
     {
-        if (!m_WaitingForPopupToClose && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.Hover
+        if (!WaitingForPopupToClose && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.Hover
             && Input.InputDevice == InputType.Gamepad && !Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode)
         {
             Hide();
-            m_PopupTarget = null;
+            PopupTarget = null;
             Tutorial?.HoverGamepad?.Show();
             return;
         }
         // Beside the board: every marked plot and the popup that opens on it stay clear.
-        if (m_PopupTarget != null)
+        if (PopupTarget != null)
         {
-            var b = m_PopupTarget.sectionBounds;
+            var b = PopupTarget.sectionBounds;
             PinRightOfKingdom(CanvasOfWorld(new Vector3(b.x, b.y + b.height / 2f, 0)).Y);
         }
     }
@@ -423,10 +430,10 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
     /// <summary>The popup event: a popup opening completes the lesson; its closing gives the hand back.</summary>
     public void OnPopupChanged(bool open)
     {
-        if (m_WaitingForPopupToClose)
+        if (WaitingForPopupToClose)
         {
             if (open || KingdomAreaManager.Areas.Any(a => a != null && a.PopupShown)) return;
-            m_WaitingForPopupToClose = false;
+            WaitingForPopupToClose = false;
             var hand = Tutorial?.HandCards;
             hand?.Show();
             Routine.NextFrame(Tutorial, () => Tutorial?.HandCards?.Focus());
@@ -437,30 +444,32 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
 
     public void Complete()
     {
-        m_WaitingForPopupToClose = !(Input.InputDevice == InputType.Gamepad && Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode);
+        WaitingForPopupToClose = !(Input.InputDevice == InputType.Gamepad && Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode);
         Hide();
-        m_PopupTarget = null;
+        PopupTarget = null;
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForAuto);
     }
 
     public override void Hide()
     {
-        foreach (var a in m_PlaceCardIndicatorAreas) if (a != null && !a.IsDestroyed) a.SetPlaceCardIndicatorActive(false);
-        m_PlaceCardIndicatorAreas.Clear();
+        foreach (var a in PlaceCardIndicatorAreas) if (a != null && !a.IsDestroyed) a.SetPlaceCardIndicatorActive(false);
+        PlaceCardIndicatorAreas.Clear();
         base.Hide();
     }
 
     protected override void OnDestroy()
     {
-        foreach (var a in m_PlaceCardIndicatorAreas) if (a != null && !a.IsDestroyed) a.SetPlaceCardIndicatorActive(false);
+        foreach (var a in PlaceCardIndicatorAreas) if (a != null && !a.IsDestroyed) a.SetPlaceCardIndicatorActive(false);
     }
 }
 
 /// <summary>Auto attack, in slow motion until it is switched on; its button appears with this lesson.</summary>
 public class GameplayUI_TutorialStepAuto : GameplayUI_TutorialStep
 {
-    public float m_AutoAttackAnimationSpeed = 1f / 3f, m_AutoAttackMinScale = 0.9f, m_AutoAttackMaxScale = 1.1f;
-    public bool m_AnimateAutoAttack;
+    public float AutoAttackAnimationSpeed = 1f / 3f;
+    public float AutoAttackMinScale = 0.9f;
+    public float AutoAttackMaxScale = 1.1f;
+    public bool AnimateAutoAttack;
     public override string Term => "Tutorial_Auto";
 
     public override void Show()
@@ -472,21 +481,21 @@ public class GameplayUI_TutorialStepAuto : GameplayUI_TutorialStep
         view.EnableAutoShootBtn(true);
         view.Show();
         view.EnableAutoAttackTutorialBlink(true);
-        m_AnimateAutoAttack = true;
-        var auto = view.m_AutoShootControl;
+        AnimateAutoAttack = true;
+        var auto = view.AutoShootControl;
         if (auto != null)
         {
-            Routine.Play("AnimateAutoAttack", Pulse(() => m_AnimateAutoAttack, new[] { new PulseTarget(() => auto.Scale, auto.SetScale) }, m_AutoAttackAnimationSpeed, m_AutoAttackMinScale, m_AutoAttackMaxScale), this, Tutorial);
+            Routine.Play("AnimateAutoAttack", Pulse(() => AnimateAutoAttack, new[] { new PulseTarget(() => auto.Scale, auto.SetScale) }, AutoAttackAnimationSpeed, AutoAttackMinScale, AutoAttackMaxScale), this, Tutorial);
             PinRightOf(view.RectTransform);
         }
     }
 
-    protected override void OnDisable() => m_AnimateAutoAttack = false;
+    protected override void OnDisable() => AnimateAutoAttack = false;
 
     public void Complete()
     {
         Tutorial?.ChangeSpeedView?.EnableAutoAttackTutorialBlink(false);
-        m_AnimateAutoAttack = false;
+        AnimateAutoAttack = false;
         Tutorial?.HideBackground();
         base.Hide();
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForKingReroll);
@@ -497,8 +506,10 @@ public class GameplayUI_TutorialStepAuto : GameplayUI_TutorialStep
 /// <summary>Reroll the attacking king, once for free; the bubble stands below the king's face.</summary>
 public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
 {
-    public float m_RerollTextAnimationSpeed = 1f, m_RerollTextMinScale = 1f, m_RerollTextMaxScale = 1.15f;
-    public bool m_AnimateRerollText;
+    public float RerollTextAnimationSpeed = 1f;
+    public float RerollTextMinScale = 1f;
+    public float RerollTextMaxScale = 1.15f;
+    public bool AnimateRerollText;
     public override string Term => "Tutorial_KingReroll";
 
     public override void Show()
@@ -511,10 +522,10 @@ public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
         var placing = Tutorial?.PlacingView;
         placing?.ShowTutorialKingReroll();
         placing?.EnableRerollTextIndicator(true);
-        m_AnimateRerollText = true;
+        AnimateRerollText = true;
         Input.OnInputDeviceChange += OnDeviceChange;
         var face = placing?.KingFace?.Transform.Parent?.GameObject.RectTransform;
-        if (face != null && m_DialogPopup != null)
+        if (face != null && DialogPopup != null)
         {
             var r = face.ScreenRect;
             // Under the face and its button, right edges level: the face, the button and the timeline stay clear.
@@ -537,7 +548,7 @@ public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
 
     protected override void OnDisable()
     {
-        m_AnimateRerollText = false;
+        AnimateRerollText = false;
         Input.OnInputDeviceChange -= OnDeviceChange;
     }
 }
@@ -552,7 +563,7 @@ public class GameplayUI_TutorialStepPit : GameplayUI_TutorialStep
     public override void Show()
     {
         Tutorial?.SetPressToContinue(false);
-        m_DialogPopup?.GameObject.SetActive(false);
+        DialogPopup?.GameObject.SetActive(false);
         m_Shown = false;
         Show_Base();
         Tutorial?.HandCards?.Hide();
@@ -596,8 +607,8 @@ public class GameplayUI_TutorialStepPit : GameplayUI_TutorialStep
 /// <summary>A life was lost: the hearts on the board are the kingdom's lives.</summary>
 public class GameplayUI_TutorialStepLifeLost : GameplayUI_TutorialStep
 {
-    public Transform m_LivesHolder;
-    public float m_PopupFollowSpeed = 50f;
+    public Transform LivesHolder;
+    public float PopupFollowSpeed = 50f;
     public override string Term => "Tutorial_LifeLost";
 
     public override void Show()
@@ -613,14 +624,14 @@ public class GameplayUI_TutorialStepLifeLost : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (m_LivesHolder == null && PlayerLife.Instance != null) m_LivesHolder = PlayerLife.Instance.Transform;
-        if (m_LivesHolder == null || m_LivesHolder.IsDestroyed) return;
-        var p = m_LivesHolder.Position;
+        if (LivesHolder == null && PlayerLife.Instance != null) LivesHolder = PlayerLife.Instance.Transform;
+        if (LivesHolder == null || LivesHolder.IsDestroyed) return;
+        var p = LivesHolder.Position;
         var k = KingdomRect();
         SetPivot(0f, 0.5f);
         var at = CanvasOfWorld(new Vector3(p.X, p.Y, 0));
         if (k != null) at.X = k.Value.x + k.Value.width + 40;
-        Follow(at, m_PopupFollowSpeed, m_PopupFollowSpeed);
+        Follow(at, PopupFollowSpeed, PopupFollowSpeed);
     }
 
     public override void Hide()
@@ -642,13 +653,15 @@ public class GameplayUI_TutorialStepLifeLost : GameplayUI_TutorialStep
 /// <summary>The chaos king's filter: the pause button leads to it; the hand stays away meanwhile.</summary>
 public class GameplayUI_TutorialStepChaos : GameplayUI_TutorialStep
 {
-    public float m_PauseControlAnimationSpeed = 1f / 3f, m_PauseControlMinScale = 0.9f, m_PauseControlMaxScale = 1.1f;
-    public bool m_AnimatePauseControl;
+    public float PauseControlAnimationSpeed = 1f / 3f;
+    public float PauseControlMinScale = 0.9f;
+    public float PauseControlMaxScale = 1.1f;
+    public bool AnimatePauseControl;
     public override string Term => "Tutorial_ChaosFilter";
 
     public override void Show()
     {
-        m_CompleteDelay = 4f;
+        CompleteDelay = 4f;
         CameraController.Set(GameCams.Main);
         var hand = Tutorial?.HandCards;
         if (hand != null) { hand.ForceHidden = true; hand.Hide(); }
@@ -657,25 +670,25 @@ public class GameplayUI_TutorialStepChaos : GameplayUI_TutorialStep
         var view = Tutorial?.ChangeSpeedView;
         view?.Show();
         view?.EnablePauseTutorialBlink(true);
-        PulsePause(view, () => m_AnimatePauseControl, v => m_AnimatePauseControl = v, m_PauseControlAnimationSpeed, m_PauseControlMinScale, m_PauseControlMaxScale);
+        PulsePause(view, () => AnimatePauseControl, v => AnimatePauseControl = v, PauseControlAnimationSpeed, PauseControlMinScale, PauseControlMaxScale);
         StartSound();
         Routine.Play("Complete", CompleteAfter(true, Complete), this, this);
     }
 
     internal void PulsePause(GameplayUI_ChangeSpeedView view, Func<bool> flag, Action<bool> set, float speed, float min, float max)
     {
-        var pause = view?.m_PauseGameControl;
+        var pause = view?.PauseGameControl;
         if (pause == null) return;
         set(true);
         Routine.Play("AnimatePauseControl", Pulse(flag, new[] { new PulseTarget(() => pause.Scale, pause.SetScale) }, speed, min, max), this, Tutorial);
         PinRightOf(view.RectTransform);
     }
 
-    protected override void OnDisable() => m_AnimatePauseControl = false;
+    protected override void OnDisable() => AnimatePauseControl = false;
 
     public void Complete()
     {
-        m_AnimatePauseControl = false;
+        AnimatePauseControl = false;
         Tutorial?.ChangeSpeedView?.EnablePauseTutorialBlink(false);
         base.Hide();
         var hand = Tutorial?.HandCards;
@@ -687,45 +700,47 @@ public class GameplayUI_TutorialStepChaos : GameplayUI_TutorialStep
 /// <summary>The pause and options button, at the first end of year in endless mode of a run that taught the rest.</summary>
 public class GameplayUI_TutorialStepOptions : GameplayUI_TutorialStep
 {
-    public float m_PauseControlAnimationSpeed = 1f / 3f, m_PauseControlMinScale = 0.9f, m_PauseControlMaxScale = 1.1f;
-    public bool m_AnimatePauseControl;
-    public KingdomArea m_PopupTarget;
+    public float PauseControlAnimationSpeed = 1f / 3f;
+    public float PauseControlMinScale = 0.9f;
+    public float PauseControlMaxScale = 1.1f;
+    public bool AnimatePauseControl;
+    public KingdomArea PopupTarget;
     public override string Term => "Tutorial_Options_Desktop";
 
     public override void Show()
     {
-        m_CompleteDelay = 4f;
-        m_PopupTarget = FirstCastlePlotWithCard;
+        CompleteDelay = 4f;
+        PopupTarget = FirstCastlePlotWithCard;
         Show_Base();
         BubbleIn();
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Options);
         Tutorial?.HandCards?.HideHalf();
         var view = Tutorial?.ChangeSpeedView;
         view?.Show();
-        view?.m_PauseGameControl?.SetTutorialFocus(true);
-        var pause = view?.m_PauseGameControl;
+        view?.PauseGameControl?.SetTutorialFocus(true);
+        var pause = view?.PauseGameControl;
         if (pause != null)
         {
-            m_AnimatePauseControl = true;
-            Routine.Play("AnimatePauseControl", Pulse(() => m_AnimatePauseControl, new[] { new PulseTarget(() => pause.Scale, pause.SetScale) }, m_PauseControlAnimationSpeed, m_PauseControlMinScale, m_PauseControlMaxScale), this, Tutorial);
+            AnimatePauseControl = true;
+            Routine.Play("AnimatePauseControl", Pulse(() => AnimatePauseControl, new[] { new PulseTarget(() => pause.Scale, pause.SetScale) }, PauseControlAnimationSpeed, PauseControlMinScale, PauseControlMaxScale), this, Tutorial);
         }
         Routine.Play("Complete", CompleteAfter(true, Complete), this, this);
     }
 
     protected override void Update()
     {
-        if (m_PopupTarget == null) return;
-        var b = m_PopupTarget.sectionBounds;
+        if (PopupTarget == null) return;
+        var b = PopupTarget.sectionBounds;
         PinRightOfKingdom(CanvasOfWorld(new Vector3(b.x, b.y + b.height / 2f, 0)).Y);
     }
 
-    protected override void OnDisable() => m_AnimatePauseControl = false;
+    protected override void OnDisable() => AnimatePauseControl = false;
 
     public void Complete()
     {
-        m_PopupTarget = null;
-        m_AnimatePauseControl = false;
-        Tutorial?.ChangeSpeedView?.m_PauseGameControl?.SetTutorialFocus(false);
+        PopupTarget = null;
+        AnimatePauseControl = false;
+        Tutorial?.ChangeSpeedView?.PauseGameControl?.SetTutorialFocus(false);
         base.Hide();
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.NotPlaying);
         Tutorial?.HandCards?.Show();

@@ -30,13 +30,13 @@ public class GameplayUI_MaxHandCardsWarning : UISubController<GameplayUI>
     public float AnimationDuration = 1f;
     public float TargetAnchoredPositionY = 100f;
     public Vector3 StartScale = new(1.2f, 1.2f, 1.2f), EndScale = new(0.8f, 0.8f, 0.8f);
-    public Label m_MaxHandCardsText;
-    public CanvasGroup m_MaxHandCardsCanvasGroup;
+    public Label MaxHandCardsText;
+    public CanvasGroup MaxHandCardsCanvasGroup;
     private Vector2 m_InitialAnchoredPosition;
     private bool m_Ready;
 
     public int Plays { get; private set; }
-    public float Alpha => m_MaxHandCardsCanvasGroup?.Alpha ?? 0f;
+    public float Alpha => MaxHandCardsCanvasGroup?.Alpha ?? 0f;
 
     public override bool GetStartState() => true;
 
@@ -44,45 +44,45 @@ public class GameplayUI_MaxHandCardsWarning : UISubController<GameplayUI>
     {
         if (m_Ready) return;
         m_Ready = true;
-        m_MaxHandCardsCanvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        m_MaxHandCardsCanvasGroup.BlocksRaycasts = false;
-        if (m_MaxHandCardsText != null) m_InitialAnchoredPosition = m_MaxHandCardsText.RectTransform.AnchoredPosition;
-        m_MaxHandCardsCanvasGroup.Alpha = 0f;
+        MaxHandCardsCanvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        MaxHandCardsCanvasGroup.BlocksRaycasts = false;
+        if (MaxHandCardsText != null) m_InitialAnchoredPosition = MaxHandCardsText.RectTransform.AnchoredPosition;
+        MaxHandCardsCanvasGroup.Alpha = 0f;
         Localize();
     }
 
     public void Localize()
     {
-        if (m_MaxHandCardsText == null) return;
+        if (MaxHandCardsText == null) return;
         var t = LocalizationManager.GetTranslation(LocalizationKey);
-        m_MaxHandCardsText.Text = string.IsNullOrEmpty(t) ? LocalizationKey : t;
+        MaxHandCardsText.Text = string.IsNullOrEmpty(t) ? LocalizationKey : t;
     }
 
     public void PlayAnimation()
     {
         Plays++;
-        if (m_MaxHandCardsText == null || m_MaxHandCardsCanvasGroup == null) return;
-        var rt = m_MaxHandCardsText.RectTransform;
+        if (MaxHandCardsText == null || MaxHandCardsCanvasGroup == null) return;
+        var rt = MaxHandCardsText.RectTransform;
         rt.AnchoredPosition = m_InitialAnchoredPosition;
         rt.LocalScale = StartScale;
-        m_MaxHandCardsCanvasGroup.Alpha = 1f;
+        MaxHandCardsCanvasGroup.Alpha = 1f;
         Routine.Play(AnimationRoutineKey, Animate(), this, this);
     }
 
     private System.Collections.IEnumerator Animate()
     {
-        var rt = m_MaxHandCardsText.RectTransform;
+        var rt = MaxHandCardsText.RectTransform;
         foreach (var p in new Progress(AnimationDuration))
         {
             float t = Math.Clamp(p, 0f, 1f);
             rt.AnchoredPosition = m_InitialAnchoredPosition + new Vector2(0, TargetAnchoredPositionY * t);
             rt.LocalScale = Vector3.Lerp(StartScale, EndScale, t);
-            m_MaxHandCardsCanvasGroup.Alpha = 1f - t;
+            MaxHandCardsCanvasGroup.Alpha = 1f - t;
             yield return null;
         }
         rt.AnchoredPosition = m_InitialAnchoredPosition + new Vector2(0, TargetAnchoredPositionY);
         rt.LocalScale = EndScale;
-        m_MaxHandCardsCanvasGroup.Alpha = 0f;
+        MaxHandCardsCanvasGroup.Alpha = 0f;
     }
 }
 
@@ -92,7 +92,7 @@ public class GameplayUI_MaxHandCardsWarning : UISubController<GameplayUI>
 /// </summary>
 public abstract class GameplayUI_Blink : UISubController<GameplayUI>, IUIInitializer
 {
-    public UICanvasBlinkAnimation _blinkAnimation;
+    public UICanvasBlinkAnimation BlinkAnimation;
     public CanvasGroup _canvasGroup;
     public Image m_Image;
     public int Blinks { get; private set; }
@@ -106,7 +106,7 @@ public abstract class GameplayUI_Blink : UISubController<GameplayUI>, IUIInitial
         _canvasGroup.BlocksRaycasts = false;
         _canvasGroup.Interactable = false;
         _canvasGroup.Alpha = 0f;
-        _blinkAnimation ??= GameObject.GetComponent<UICanvasBlinkAnimation>() ?? GameObject.AddComponent<UICanvasBlinkAnimation>();
+        BlinkAnimation ??= GameObject.GetComponent<UICanvasBlinkAnimation>() ?? GameObject.AddComponent<UICanvasBlinkAnimation>();
     }
 
     public void Blink() => Flash(null);
@@ -115,10 +115,10 @@ public abstract class GameplayUI_Blink : UISubController<GameplayUI>, IUIInitial
     private void Flash(float? duration)
     {
         Blinks++;
-        if (_blinkAnimation == null) Initialize();
+        if (BlinkAnimation == null) Initialize();
         if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
-        if (duration is float d) _blinkAnimation.Blink(d);
-        else _blinkAnimation.Blink();
+        if (duration is float d) BlinkAnimation.Blink(d);
+        else BlinkAnimation.Blink();
     }
 }
 
@@ -182,35 +182,35 @@ public class GameplayUI_Vignette : UISubController<GameplayUI>, IUIInitializer
     public const float FadeSeconds = 0.5f;
     public Image m_Image;
     /// <summary>The other edges of the frame; they take the image's colour.</summary>
-    public Image[] m_Edges = Array.Empty<Image>();
-    public CanvasGroup m_MaskCG;
-    public LoopCanvasGroupFade m_BlinkingComponent;
+    public Image[] Edges = Array.Empty<Image>();
+    public CanvasGroup MaskCG;
+    public LoopCanvasGroupFade BlinkingComponent;
 
     public override bool GetStartState() => true;
-    public override bool IsActive() => m_MaskCG != null && m_MaskCG.Alpha >= 1f;
-    public float Alpha => m_MaskCG?.Alpha ?? 0f;
-    public bool Blinking => m_BlinkingComponent != null && m_BlinkingComponent.Enabled;
+    public override bool IsActive() => MaskCG != null && MaskCG.Alpha >= 1f;
+    public float Alpha => MaskCG?.Alpha ?? 0f;
+    public bool Blinking => BlinkingComponent != null && BlinkingComponent.Enabled;
     public Color Color => m_Image?.Color ?? Color.white;
 
     public void Initialize()
     {
-        m_MaskCG ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        m_MaskCG.BlocksRaycasts = false;
-        m_MaskCG.Interactable = false;
+        MaskCG ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        MaskCG.BlocksRaycasts = false;
+        MaskCG.Interactable = false;
         m_Image ??= GameObject.GetComponent<Image>();
-        if (m_BlinkingComponent == null)
+        if (BlinkingComponent == null)
         {
-            m_BlinkingComponent = GameObject.GetComponent<LoopCanvasGroupFade>() ?? GameObject.AddComponent<LoopCanvasGroupFade>();
-            m_BlinkingComponent.Enabled = false;
+            BlinkingComponent = GameObject.GetComponent<LoopCanvasGroupFade>() ?? GameObject.AddComponent<LoopCanvasGroupFade>();
+            BlinkingComponent.Enabled = false;
         }
-        m_MaskCG.Alpha = 0f;
+        MaskCG.Alpha = 0f;
     }
 
     public override void Show() => Show(null);
 
     public void Show(Color? color)
     {
-        if (m_MaskCG == null) Initialize();
+        if (MaskCG == null) Initialize();
         if (color is Color c) SetColor(c, false);
         Routine.Play("FadeMask", FadeMask(1f), this, this);
     }
@@ -219,20 +219,20 @@ public class GameplayUI_Vignette : UISubController<GameplayUI>, IUIInitializer
 
     public void ShowBlinking(Color? color)
     {
-        if (m_MaskCG == null) Initialize();
+        if (MaskCG == null) Initialize();
         if (color is Color c) SetColor(c, false);
         EnableBlinking(true);
     }
 
     public void EnableBlinking(bool enable)
     {
-        if (m_MaskCG == null) Initialize();
-        if (m_BlinkingComponent != null) m_BlinkingComponent.Enabled = enable;
+        if (MaskCG == null) Initialize();
+        if (BlinkingComponent != null) BlinkingComponent.Enabled = enable;
     }
 
     public override void Hide()
     {
-        if (m_MaskCG == null) Initialize();
+        if (MaskCG == null) Initialize();
         EnableBlinking(false);
         Routine.Play("FadeMask", FadeMask(0f), this, this);
     }
@@ -246,18 +246,18 @@ public class GameplayUI_Vignette : UISubController<GameplayUI>, IUIInitializer
     private void Paint(Color color)
     {
         if (m_Image != null) m_Image.Color = color;
-        foreach (var e in m_Edges) if (e != null) e.Color = color;
+        foreach (var e in Edges) if (e != null) e.Color = color;
     }
 
     private System.Collections.IEnumerator FadeMask(float to)
     {
-        float from = m_MaskCG.Alpha;
+        float from = MaskCG.Alpha;
         foreach (var p in new ProgressRealtime(FadeSeconds))
         {
-            m_MaskCG.Alpha = from + (to - from) * Math.Clamp(p, 0f, 1f);
+            MaskCG.Alpha = from + (to - from) * Math.Clamp(p, 0f, 1f);
             yield return null;
         }
-        m_MaskCG.Alpha = to;
+        MaskCG.Alpha = to;
     }
 
     private System.Collections.IEnumerator ChangeColor(Color to)
@@ -279,7 +279,8 @@ public class GameplayUI_Vignette : UISubController<GameplayUI>, IUIInitializer
 public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitializer
 {
     public Label _description;
-    public GButton _continueBtn, _endRunBtn;
+    public GButton ContinueBtn;
+    public GButton EndRunBtn;
     public CanvasGroup _canvasGroup;
     /// <summary>What the answers do; the defaults go on endless, or end the run through the pause menu.</summary>
     private Action m_Continue, m_EndRun;
@@ -293,8 +294,8 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
         _canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         if (m_Linked) return;
         m_Linked = true;
-        _continueBtn?.OnClick.AddListener(ContinueBtn_Click);
-        _endRunBtn?.OnClick.AddListener(EndRunBtn_Click);
+        ContinueBtn?.OnClick.AddListener(ContinueBtn_Click);
+        EndRunBtn?.OnClick.AddListener(EndRunBtn_Click);
     }
 
     public override void Show() => Show(null, null);
@@ -313,8 +314,8 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
     {
         Initialize();
         if (_description != null) _description.Text = GameplayUI_Warnings.T("Beat_Year99_Question", "You have beaten the last year. Go on into the endless years?");
-        if (_continueBtn != null) GameplayUI_Warnings.SetLabel(_continueBtn, GameplayUI_Warnings.T("Beat_Year99Accept", "Continue"));
-        if (_endRunBtn != null) GameplayUI_Warnings.SetLabel(_endRunBtn, GameplayUI_Warnings.T("MainMenu_EndRun", "End run"));
+        if (ContinueBtn != null) GameplayUI_Warnings.SetLabel(ContinueBtn, GameplayUI_Warnings.T("Beat_Year99Accept", "Continue"));
+        if (EndRunBtn != null) GameplayUI_Warnings.SetLabel(EndRunBtn, GameplayUI_Warnings.T("MainMenu_EndRun", "End run"));
         Routine.Play("FadeInCoroutine", FadeIn(), this, this);
     }
 
@@ -332,7 +333,7 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
         _canvasGroup.Alpha = 1f;
         _canvasGroup.Interactable = true;
         _canvasGroup.BlocksRaycasts = true;
-        UISelection.SelectObject(_continueBtn?.GameObject);
+        UISelection.SelectObject(ContinueBtn?.GameObject);
     }
 
     public void ContinueBtn_Click()
@@ -456,18 +457,18 @@ public static class GameplayUI_Warnings
             return img;
         }
         vignette.m_Image = Edge("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, edge), new Vector2(0.5f, 1), new Vector2(0, -1));
-        vignette.m_Edges = new[]
+        vignette.Edges = new[]
         {
             Edge("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, edge), new Vector2(0.5f, 0), new Vector2(0, 1)),
             Edge("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(edge, 0), new Vector2(0, 0.5f), new Vector2(1, 0)),
             Edge("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(edge, 0), new Vector2(1, 0.5f), new Vector2(-1, 0)),
         };
-        vignette.m_MaskCG = vignette.GameObject.AddComponent<CanvasGroup>();
-        vignette.m_MaskCG.Alpha = 0f;
-        vignette.m_BlinkingComponent = vignette.GameObject.AddComponent<LoopCanvasGroupFade>();
-        vignette.m_BlinkingComponent.m_MinAlpha = 0.2f;
-        vignette.m_BlinkingComponent.m_Speed = 1.5f;
-        vignette.m_BlinkingComponent.Enabled = false;
+        vignette.MaskCG = vignette.GameObject.AddComponent<CanvasGroup>();
+        vignette.MaskCG.Alpha = 0f;
+        vignette.BlinkingComponent = vignette.GameObject.AddComponent<LoopCanvasGroupFade>();
+        vignette.BlinkingComponent.MinAlpha = 0.2f;
+        vignette.BlinkingComponent.m_Speed = 1.5f;
+        vignette.BlinkingComponent.Enabled = false;
 
         var stalemate = Panel<GameplayUI_Stalemate>(rt, "Stalemate", stretch: false);
         WidgetKit.Place(stalemate.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(900, 76), new Vector2(0.5f, 1));
@@ -502,12 +503,12 @@ public static class GameplayUI_Warnings
         WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420), new Vector2(0.5f, 0.5f));
         w._description = WidgetKit.Text("Description", box.RectTransform, "", 36, TextAnchor.MiddleCenter);
         WidgetKit.Place(w._description.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-80, 200), new Vector2(0.5f, 1));
-        w._continueBtn = WidgetKit.Button("ContinueBtn", box.RectTransform, "");
-        WidgetKit.Place(w._continueBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
-        w._endRunBtn = WidgetKit.Button("EndRunBtn", box.RectTransform, "");
-        WidgetKit.Place(w._endRunBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
-        w._continueBtn.Navigation = Navigation.Explicit(null, null, null, w._endRunBtn);
-        w._endRunBtn.Navigation = Navigation.Explicit(null, null, w._continueBtn, null);
+        w.ContinueBtn = WidgetKit.Button("ContinueBtn", box.RectTransform, "");
+        WidgetKit.Place(w.ContinueBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
+        w.EndRunBtn = WidgetKit.Button("EndRunBtn", box.RectTransform, "");
+        WidgetKit.Place(w.EndRunBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
+        w.ContinueBtn.Navigation = Navigation.Explicit(null, null, null, w.EndRunBtn);
+        w.EndRunBtn.Navigation = Navigation.Explicit(null, null, w.ContinueBtn, null);
         w._canvasGroup = w.GameObject.AddComponent<CanvasGroup>();
         w.GameObject.SetActive(false);
     }
@@ -526,7 +527,7 @@ public static class GameplayUI_Warnings
 /// </summary>
 public class GameplayUI_GamepadHandIcon : UISubController<GameplayUI>, IUIInitializer, IUIDisabler
 {
-    public RectTransform _iconTransform;
+    public RectTransform IconTransform;
     private CanvasGroup _iconCanvasGroup;
     private bool _showing;
     private float _lerpSpeed = 15f;
@@ -541,12 +542,12 @@ public class GameplayUI_GamepadHandIcon : UISubController<GameplayUI>, IUIInitia
 
     public void Initialize()
     {
-        if (_iconTransform == null)
+        if (IconTransform == null)
         {
             Log.Error("[GameplayUI_GamepadHandIcon] _iconTransform is not assigned in the Inspector!");
             return;
         }
-        _iconCanvasGroup ??= _iconTransform.GameObject.GetComponent<CanvasGroup>() ?? _iconTransform.GameObject.AddComponent<CanvasGroup>();
+        _iconCanvasGroup ??= IconTransform.GameObject.GetComponent<CanvasGroup>() ?? IconTransform.GameObject.AddComponent<CanvasGroup>();
         _iconCanvasGroup.Interactable = false;
         _iconCanvasGroup.BlocksRaycasts = false;
         if (m_Subscribed) return;
@@ -619,8 +620,8 @@ public class GameplayUI_GamepadHandIcon : UISubController<GameplayUI>, IUIInitia
     protected override void Update()
     {
         if (_iconCanvasGroup != null) _iconCanvasGroup.Alpha = IsHiddenByMenu ? 0f : 1f;
-        if (_focusTransform == null || _iconTransform == null) return;
-        Glide(_iconTransform, GetFocusScreenPoint(), _lerpSpeed);
+        if (_focusTransform == null || IconTransform == null) return;
+        Glide(IconTransform, GetFocusScreenPoint(), _lerpSpeed);
     }
 
     /// <summary>Moves a hand icon a step towards a screen point: the frame's share of the way at the given speed.</summary>

@@ -13,9 +13,9 @@ using Velmora.Game.Run;
 /// <summary>Every character of the label bobs up and down, each a little later than the one before.</summary>
 public sealed class WiggleEffect : Component
 {
-    public float m_Amplitude = 5f;
-    public float m_Frequency = 2f;
-    public float m_DelayPerChar = 0.1f;
+    public float Amplitude = 5f;
+    public float Frequency = 2f;
+    public float DelayPerChar = 0.1f;
     private RichTextLabel m_Text;
     private string m_LastText;
     private readonly List<Vector3[]> m_OriginalVertices = new();
@@ -89,7 +89,7 @@ public sealed class WiggleEffect : Component
             var verts = info.meshInfo[c.materialReferenceIndex].vertices;
             if (c.vertexIndex < 0 || c.vertexIndex + 3 >= orig.Length) continue;
             // Text space runs downwards, so "up" subtracts.
-            float dy = m_Amplitude * MathF.Sin(t * m_Frequency + m_DelayPerChar * i);
+            float dy = Amplitude * MathF.Sin(t * Frequency + DelayPerChar * i);
             for (int k = 0; k < 4; k++)
             {
                 var o = orig[c.vertexIndex + k];

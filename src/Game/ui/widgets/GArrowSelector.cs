@@ -10,20 +10,20 @@ using Velmora.Game.UI.Framework;
 /// <summary>One option of a list between a left and a right arrow, or a dropdown over the same list.</summary>
 public class GArrowSelector : Component, INavigationRedirect
 {
-    public Label m_ValueText;
-    public Button m_DecreaseButton;
-    public Button m_IncreaseButton;
-    public Button m_UnavailableIncreaseButton;
+    public Label ValueText;
+    public Button DecreaseButton;
+    public Button IncreaseButton;
+    public Button UnavailableIncreaseButton;
     public GDropdown m_Dropdown;
     public string[] m_Options = Array.Empty<string>();
-    public bool m_LocalizeOptions = true;
+    public bool LocalizeOptions = true;
     public int m_Value;
     public readonly UIEvent<int> m_OnValueChanged = new();
-    public readonly UIEvent m_OnNavigationChanged = new();
+    public readonly UIEvent OnNavigationChanged = new();
     private bool _wired;
 
     public UIEvent<int> onValueChanged => m_OnValueChanged;
-    public UIEvent onNavigationChanged => m_OnNavigationChanged;
+    public UIEvent onNavigationChanged => OnNavigationChanged;
     public bool IsDropdown => m_Dropdown != null;
     public int Value => m_Value;
 
@@ -34,15 +34,15 @@ public class GArrowSelector : Component, INavigationRedirect
     {
         if (_wired) return;
         _wired = true;
-        m_DecreaseButton?.OnClick.AddListener(Decrease);
-        m_IncreaseButton?.OnClick.AddListener(Increase);
+        DecreaseButton?.OnClick.AddListener(Decrease);
+        IncreaseButton?.OnClick.AddListener(Increase);
         m_Dropdown?.OnValueChanged.AddListener(OnDropdownChanged);
     }
 
     protected override void OnDestroy()
     {
-        m_DecreaseButton?.OnClick.RemoveListener(Decrease);
-        m_IncreaseButton?.OnClick.RemoveListener(Increase);
+        DecreaseButton?.OnClick.RemoveListener(Decrease);
+        IncreaseButton?.OnClick.RemoveListener(Increase);
         m_Dropdown?.OnValueChanged.RemoveListener(OnDropdownChanged);
     }
 
@@ -52,7 +52,7 @@ public class GArrowSelector : Component, INavigationRedirect
     private string OptionLabel(int i)
     {
         var text = m_Options[i] ?? "";
-        return m_LocalizeOptions && Velmora.Engine.Localization.LocalizationManager.TryGetTranslation(text, out var t) ? t : text;
+        return LocalizeOptions && Velmora.Engine.Localization.LocalizationManager.TryGetTranslation(text, out var t) ? t : text;
     }
 
     private static bool Shown(Button b) => b != null && b.GameObject.ActiveSelf;
@@ -62,18 +62,18 @@ public class GArrowSelector : Component, INavigationRedirect
         m_Value = Clamp(m_Value);
         int n = Count;
         if (m_Dropdown != null) { RefreshDropdown(n > 0); return; }
-        m_DecreaseButton?.GameObject.SetActive(n > 0 && m_Value > 0);
-        m_IncreaseButton?.GameObject.SetActive(n > 0 && m_Value < n - 1);
-        m_UnavailableIncreaseButton?.GameObject.SetActive(!Shown(m_IncreaseButton));
-        if (m_ValueText != null) m_ValueText.Text = n > 0 ? OptionLabel(m_Value) : "";
+        DecreaseButton?.GameObject.SetActive(n > 0 && m_Value > 0);
+        IncreaseButton?.GameObject.SetActive(n > 0 && m_Value < n - 1);
+        UnavailableIncreaseButton?.GameObject.SetActive(!Shown(IncreaseButton));
+        if (ValueText != null) ValueText.Text = n > 0 ? OptionLabel(m_Value) : "";
     }
 
     private void RefreshDropdown(bool hasOptions)
     {
-        m_DecreaseButton?.GameObject.SetActive(false);
-        m_IncreaseButton?.GameObject.SetActive(false);
-        m_UnavailableIncreaseButton?.GameObject.SetActive(false);
-        m_ValueText?.GameObject.SetActive(false);
+        DecreaseButton?.GameObject.SetActive(false);
+        IncreaseButton?.GameObject.SetActive(false);
+        UnavailableIncreaseButton?.GameObject.SetActive(false);
+        ValueText?.GameObject.SetActive(false);
         m_Dropdown.Options.Clear();
         for (int i = 0; i < Count; i++) m_Dropdown.Options.Add(new DropdownOption(OptionLabel(i)));
         if (m_Dropdown.Value != m_Value) m_Dropdown.SetValueWithoutNotify(m_Value);
@@ -91,12 +91,12 @@ public class GArrowSelector : Component, INavigationRedirect
         m_Value = next;
         Refresh();
         m_OnValueChanged.Invoke(m_Value);
-        m_OnNavigationChanged.Invoke();
-        if (m_DecreaseButton != null && m_IncreaseButton != null)
+        OnNavigationChanged.Invoke();
+        if (DecreaseButton != null && IncreaseButton != null)
         {
             // The gamepad selection never stays on a hidden arrow.
-            if (!m_DecreaseButton.GameObject.ActiveInHierarchy) UISelection.SelectedObject = m_IncreaseButton.GameObject;
-            else if (!m_IncreaseButton.GameObject.ActiveInHierarchy) UISelection.SelectedObject = m_DecreaseButton.GameObject;
+            if (!DecreaseButton.GameObject.ActiveInHierarchy) UISelection.SelectedObject = IncreaseButton.GameObject;
+            else if (!IncreaseButton.GameObject.ActiveInHierarchy) UISelection.SelectedObject = DecreaseButton.GameObject;
         }
     }
 
@@ -107,16 +107,16 @@ public class GArrowSelector : Component, INavigationRedirect
         m_Value = v;
         Refresh();
         m_OnValueChanged.Invoke(m_Value);
-        m_OnNavigationChanged.Invoke();
+        OnNavigationChanged.Invoke();
     }
 
     public void SetOptions(string[] options, bool localizeOptions = true)
     {
         m_Options = options ?? Array.Empty<string>();
-        m_LocalizeOptions = localizeOptions;
+        LocalizeOptions = localizeOptions;
         m_Value = Clamp(m_Value);
         Refresh();
-        m_OnNavigationChanged.Invoke();
+        OnNavigationChanged.Invoke();
     }
 
     public void SetValueWithoutNotify(int value) { m_Value = Clamp(value); Refresh(); }
@@ -126,34 +126,34 @@ public class GArrowSelector : Component, INavigationRedirect
 
     public Selectable NavigationTarget
         => m_Dropdown != null ? m_Dropdown
-         : Usable(m_DecreaseButton) ? m_DecreaseButton
-         : Usable(m_IncreaseButton) ? m_IncreaseButton
-         : m_UnavailableIncreaseButton;
+         : Usable(DecreaseButton) ? DecreaseButton
+         : Usable(IncreaseButton) ? IncreaseButton
+         : UnavailableIncreaseButton;
 
     public Selectable DecreaseNavigationTarget
         => m_Dropdown != null ? m_Dropdown
-         : Usable(m_DecreaseButton) && m_DecreaseButton.Interactable ? m_DecreaseButton
-         : Usable(m_IncreaseButton) && m_IncreaseButton.Interactable ? m_IncreaseButton
+         : Usable(DecreaseButton) && DecreaseButton.Interactable ? DecreaseButton
+         : Usable(IncreaseButton) && IncreaseButton.Interactable ? IncreaseButton
          : NavigationTarget;
 
     public Selectable IncreaseNavigationTarget
         => m_Dropdown != null ? m_Dropdown
-         : Usable(m_IncreaseButton) && m_IncreaseButton.Interactable ? m_IncreaseButton
-         : Usable(m_DecreaseButton) && m_DecreaseButton.Interactable ? m_DecreaseButton
+         : Usable(IncreaseButton) && IncreaseButton.Interactable ? IncreaseButton
+         : Usable(DecreaseButton) && DecreaseButton.Interactable ? DecreaseButton
          : NavigationTarget;
 
     /// <summary>A link to a hidden arrow lands on the arrow (or dropdown) shown instead.</summary>
     public Selectable Redirect(Selectable hidden)
-        => hidden == m_IncreaseButton ? IncreaseNavigationTarget : hidden == m_DecreaseButton ? DecreaseNavigationTarget : NavigationTarget;
+        => hidden == IncreaseButton ? IncreaseNavigationTarget : hidden == DecreaseButton ? DecreaseNavigationTarget : NavigationTarget;
 
     public void SetNavigation(Selectable up, Selectable down) => SetNavigation(up, down, up, down);
 
     public void SetNavigation(Selectable decreaseUp, Selectable decreaseDown, Selectable increaseUp, Selectable increaseDown)
     {
         if (m_Dropdown != null) { Explicit(m_Dropdown, decreaseUp, decreaseDown, null, null); return; }
-        Explicit(m_DecreaseButton, decreaseUp, decreaseDown, null, Shown(m_IncreaseButton) ? m_IncreaseButton : null);
-        Explicit(m_IncreaseButton, increaseUp, increaseDown, Shown(m_DecreaseButton) ? m_DecreaseButton : null, null);
-        Explicit(m_UnavailableIncreaseButton, increaseUp, increaseDown, null, null);
+        Explicit(DecreaseButton, decreaseUp, decreaseDown, null, Shown(IncreaseButton) ? IncreaseButton : null);
+        Explicit(IncreaseButton, increaseUp, increaseDown, Shown(DecreaseButton) ? DecreaseButton : null, null);
+        Explicit(UnavailableIncreaseButton, increaseUp, increaseDown, null, null);
     }
 
     private static void Explicit(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right)

@@ -10,21 +10,21 @@ using Velmora.Game.UI.Framework;
 /// <summary>The game's button: sounds on hover and click, selection that follows the pointer, a gamepad-only highlight.</summary>
 public class GButton : Button
 {
-    public string m_HoverSFX = "UI_ButtonHover";
-    public string m_ClickSFX = "UI_ButtonClick";
+    public string HoverSFX = "UI_ButtonHover";
+    public string ClickSFX = "UI_ButtonClick";
     public bool SelectOnHover = true;
     public bool DeselectOnExit;
-    public bool m_AnimateOnAllDevices;
-    public string m_GamepadAnimatorParameter = "Gamepad";
+    public bool AnimateOnAllDevices;
+    public string GamepadAnimatorParameter = "Gamepad";
 
     public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
 
-    public virtual void PlayHoverSFX() => UISound.Play(m_HoverSFX);
-    public virtual void PlayClickSFX() => UISound.Play(m_ClickSFX);
+    public virtual void PlayHoverSFX() => UISound.Play(HoverSFX);
+    public virtual void PlayClickSFX() => UISound.Play(ClickSFX);
 
     public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); PlayClickSFX(); }
     public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); PlayClickSFX(); }
-    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(HoverSFX); }
 
     public override void OnPointerEnter(PointerEventData e)
     {
@@ -64,7 +64,7 @@ public class GButton : Button
         var anim = GetComponent<UIAnimator>();
         if (anim == null) return;
         anim.WriteDefaultValuesOnDisable = true;
-        if (m_AnimateOnAllDevices)
+        if (AnimateOnAllDevices)
         {
             anim.Enabled = true;
             SetGamepadParameter(anim, kind == InputType.Gamepad);
@@ -76,32 +76,32 @@ public class GButton : Button
 
     private void SetGamepadParameter(UIAnimator anim, bool value)
     {
-        if (string.IsNullOrEmpty(m_GamepadAnimatorParameter) || !anim.HasController) return;
-        if (anim.HasParameter(m_GamepadAnimatorParameter, AnimatorParameterType.Bool)) anim.SetBool(m_GamepadAnimatorParameter, value);
+        if (string.IsNullOrEmpty(GamepadAnimatorParameter) || !anim.HasController) return;
+        if (anim.HasParameter(GamepadAnimatorParameter, AnimatorParameterType.Bool)) anim.SetBool(GamepadAnimatorParameter, value);
     }
 }
 
 /// <summary>The game's toggle: hover selects, sounds on hover and click.</summary>
 public class GToggle : Toggle
 {
-    public string m_HoverSFX = "UI_ButtonHover";
-    public string m_ClickSFX = "UI_ButtonClick";
+    public string HoverSFX = "UI_ButtonHover";
+    public string ClickSFX = "UI_ButtonClick";
     public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
 
-    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, m_HoverSFX); }
-    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); UISound.Play(m_ClickSFX); }
-    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); UISound.Play(m_ClickSFX); }
-    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, HoverSFX); }
+    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); UISound.Play(ClickSFX); }
+    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); UISound.Play(ClickSFX); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(HoverSFX); }
 }
 
 /// <summary>The game's slider: hover selects, a hover sound.</summary>
 public class GSlider : Slider
 {
-    public string m_HoverSFX = "UI_ButtonHover";
+    public string HoverSFX = "UI_ButtonHover";
     public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
 
-    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, m_HoverSFX); }
-    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, HoverSFX); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(HoverSFX); }
 }
 
 internal static class Widgets

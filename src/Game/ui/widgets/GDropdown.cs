@@ -13,8 +13,8 @@ using Velmora.Game.UI.Gamepad;
 public class GDropdown : Dropdown
 {
     public const float DropdownScrollSelectionPadding = 0f;
-    public string m_HoverSFX = "UI_ButtonHover";
-    public string m_ClickSFX = "UI_ButtonClick";
+    public string HoverSFX = "UI_ButtonHover";
+    public string ClickSFX = "UI_ButtonClick";
     public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
 
     public override void OnPointerClick(PointerEventData e)
@@ -22,25 +22,25 @@ public class GDropdown : Dropdown
         if (e.Dragging) return;
         base.Show();
         FocusCurrentOption();
-        UISound.Play(m_ClickSFX);
+        UISound.Play(ClickSFX);
     }
 
     public override void OnSubmit(BaseEventData e)
     {
         base.Show();
         FocusCurrentOption();
-        UISound.Play(m_ClickSFX);
+        UISound.Play(ClickSFX);
     }
 
     public new void Show() { base.Show(); FocusCurrentOption(); }
 
-    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(HoverSFX); }
     public override void OnPointerEnter(PointerEventData e)
     {
         // The open list is a child: the pointer reaching an option is not a hover of the dropdown (it must not take the focus back).
         if (IsExpanded && e?.PointerEnter != null && e.PointerEnter.Transform.IsChildOf(ListObject.Transform)) return;
         base.OnPointerEnter(e);
-        Widgets.HoverSelect(this, IsSelected, m_HoverSFX);
+        Widgets.HoverSelect(this, IsSelected, HoverSFX);
     }
 
     private void FocusCurrentOption()

@@ -9,15 +9,15 @@ using Velmora.Game.Core.Helpers;
 public class GFrameSlider : GSlider
 {
     public const int MAX = 500;
-    public static readonly int[] m_Stops = { 30, 60, 90, 120, 144, 165, 240, 500 };
-    public Label m_FpsLabel;
+    public static readonly int[] Stops = { 30, 60, 90, 120, 144, 165, 240, 500 };
+    public Label FpsLabel;
 
     protected override void Awake()
     {
         base.Awake();
         MinValue = 0;
-        MaxValue = m_Stops.Length - 1;
-        m_FpsLabel ??= GameObject.QChilds<Label>("Value");
+        MaxValue = Stops.Length - 1;
+        FpsLabel ??= GameObject.QChilds<Label>("Value");
         WriteLabel(Value);
         OnValueChanged.AddListener(WriteLabel);
     }
@@ -25,18 +25,18 @@ public class GFrameSlider : GSlider
     public static int StopIndex(float value)
     {
         if (!float.IsFinite(value)) return 0;
-        return Math.Clamp((int)MathF.Round(value, MidpointRounding.ToEven), 0, m_Stops.Length - 1);
+        return Math.Clamp((int)MathF.Round(value, MidpointRounding.ToEven), 0, Stops.Length - 1);
     }
 
-    public int Framerate => m_Stops[StopIndex(Value)];
+    public int Framerate => Stops[StopIndex(Value)];
 
     public static string LabelOf(float value)
     {
-        int stop = m_Stops[StopIndex(value)];
+        int stop = Stops[StopIndex(value)];
         return stop == MAX ? "[Max]" : "[" + stop.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
     }
 
-    private void WriteLabel(float value) { if (m_FpsLabel != null) m_FpsLabel.Text = LabelOf(value); }
+    private void WriteLabel(float value) { if (FpsLabel != null) FpsLabel.Text = LabelOf(value); }
 
     /// <summary>The frame-rate snapping of the graphics settings.</summary>
     public static int Snap(int rate) => rate <= 30 ? 30 : rate <= 60 ? 60 : rate <= 90 ? 90 : rate <= 120 ? 120 : rate <= 144 ? 144 : rate <= 165 ? 165 : rate <= 240 ? 240 : 500;
@@ -44,9 +44,9 @@ public class GFrameSlider : GSlider
     public static int IndexOfRate(int framerate)
     {
         int snapped = Snap(framerate);
-        if (snapped >= MAX) return m_Stops.Length - 1;
+        if (snapped >= MAX) return Stops.Length - 1;
         int index = 0;
-        for (int i = 0; i < m_Stops.Length; i++) if (m_Stops[i] <= snapped) index = i;
+        for (int i = 0; i < Stops.Length; i++) if (Stops[i] <= snapped) index = i;
         return index;
     }
 
@@ -56,10 +56,10 @@ public class GFrameSlider : GSlider
 /// <summary>A slider whose positions stand for preset integers.</summary>
 public class GPresetSlider : GSlider
 {
-    public Label m_ValueText;
+    public Label ValueText;
     public int[] m_Options = Array.Empty<int>();
-    public readonly UIEvent<int> m_OnCategorizedValueChanged = new();
-    public UIEvent<int> onCategorizedValueChanged => m_OnCategorizedValueChanged;
+    public readonly UIEvent<int> OnCategorizedValueChanged = new();
+    public UIEvent<int> onCategorizedValueChanged => OnCategorizedValueChanged;
 
     protected override void Awake()
     {
@@ -87,14 +87,14 @@ public class GPresetSlider : GSlider
 
     public void RefreshValueText()
     {
-        if (m_ValueText == null) return;
-        m_ValueText.Text = m_Options.Length == 0 ? "" : GetCategorizedValue().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (ValueText == null) return;
+        ValueText.Text = m_Options.Length == 0 ? "" : GetCategorizedValue().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void OnMoved(float v)
     {
         RefreshValueText();
-        m_OnCategorizedValueChanged.Invoke(GetCategorizedValue(v));
+        OnCategorizedValueChanged.Invoke(GetCategorizedValue(v));
     }
 
     public void SetCategorizedValueWithoutNotify(int categorizedValue)

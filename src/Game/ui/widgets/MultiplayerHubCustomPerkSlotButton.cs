@@ -17,16 +17,22 @@ using Velmora.Game.Core;
 public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public int m_SlotIndex = 1;
-    public bool m_StartLoadedSlot;
+    public bool StartLoadedSlot;
     public CanvasGroup m_CanvasGroup;
-    public Image m_BackgroundImage, m_OutlineImage;
+    public Image BackgroundImage;
+    public Image OutlineImage;
     public Label m_Text;
     public bool fullText = true;
-    public Vector3 m_NormalScale = new(0.85f, 0.85f, 1f), m_FocusedScale = Vector3.One;
-    public float m_NormalAlpha = 0.43f, m_FocusedAlpha = 0.64f, m_LoadedAlpha = 1f;
-    public Color m_NormalOutline = new(0.5f, 0.5f, 0.5f, 1f), m_FocusedOutline = Color.white;
-    public float m_AnimationDuration = 0.5f;
-    public string m_HoverSFX = "UI_ButtonHover", m_ClickSFX = "UI_ButtonClick";
+    public Vector3 NormalScale = new(0.85f, 0.85f, 1f);
+    public Vector3 FocusedScale = Vector3.One;
+    public float NormalAlpha = 0.43f;
+    public float FocusedAlpha = 0.64f;
+    public float LoadedAlpha = 1f;
+    public Color NormalOutline = new(0.5f, 0.5f, 0.5f, 1f);
+    public Color FocusedOutline = Color.white;
+    public float AnimationDuration = 0.5f;
+    public string HoverSFX = "UI_ButtonHover";
+    public string ClickSFX = "UI_ButtonClick";
     private bool m_IsLoadedSlot;
 
     public event Action<MultiplayerHubCustomPerkSlotButton> Submitted;
@@ -36,7 +42,7 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     protected override void Awake()
     {
         base.Awake();
-        m_IsLoadedSlot = m_StartLoadedSlot;
+        m_IsLoadedSlot = StartLoadedSlot;
         RefreshVisual(false);
     }
 
@@ -67,8 +73,8 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
 
     private void RefreshVisual(bool animate)
     {
-        if (m_OutlineImage != null) m_OutlineImage.Color = m_IsLoadedSlot ? m_FocusedOutline : m_NormalOutline;
-        var (scale, alpha) = m_IsLoadedSlot ? (m_FocusedScale, m_LoadedAlpha) : IsSelected ? (m_FocusedScale, m_FocusedAlpha) : (m_NormalScale, m_NormalAlpha);
+        if (OutlineImage != null) OutlineImage.Color = m_IsLoadedSlot ? FocusedOutline : NormalOutline;
+        var (scale, alpha) = m_IsLoadedSlot ? (FocusedScale, LoadedAlpha) : IsSelected ? (FocusedScale, FocusedAlpha) : (NormalScale, NormalAlpha);
         if (animate) { Routine.Play("PlayVisualAnimation", PlayVisualAnimation(scale, alpha), this, GameObject); return; }
         Transform.LocalScale = scale;
         if (m_CanvasGroup != null) m_CanvasGroup.Alpha = alpha;
@@ -78,7 +84,7 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     {
         var s0 = Transform.LocalScale;
         float a0 = m_CanvasGroup?.Alpha ?? 1f;
-        foreach (var p in new Progress(m_AnimationDuration))
+        foreach (var p in new Progress(AnimationDuration))
         {
             float t = Math.Clamp(p, 0f, 1f);
             t = t * t * (3f - 2f * t);
@@ -100,21 +106,21 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
-        if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_NormalScale, m_NormalAlpha), this, GameObject);
+        if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(NormalScale, NormalAlpha), this, GameObject);
     }
 
     public override void OnSelect(BaseEventData e)
     {
         base.OnSelect(e);
-        Velmora.Game.App.Sound.Audio.UI(m_HoverSFX).Play();
-        if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_FocusedScale, m_FocusedAlpha), this, GameObject);
+        Velmora.Game.App.Sound.Audio.UI(HoverSFX).Play();
+        if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(FocusedScale, FocusedAlpha), this, GameObject);
     }
 
     public override void OnDeselect(BaseEventData e)
     {
         base.OnDeselect(e);
-        if (m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_FocusedScale, m_LoadedAlpha), this, GameObject);
-        else Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_NormalScale, m_NormalAlpha), this, GameObject);
+        if (m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(FocusedScale, LoadedAlpha), this, GameObject);
+        else Routine.Play("PlayVisualAnimation", PlayVisualAnimation(NormalScale, NormalAlpha), this, GameObject);
     }
 
     public void OnPointerClick(PointerEventData e) => Submit();
@@ -124,7 +130,7 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     public void Submit()
     {
         if (!IsInteractable()) return;
-        Velmora.Game.App.Sound.Audio.UI(m_ClickSFX).Play();
+        Velmora.Game.App.Sound.Audio.UI(ClickSFX).Play();
         Submitted?.Invoke(this);
     }
 
@@ -137,12 +143,12 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
         outline.RaycastTarget = true;
         var b = outline.GameObject.AddComponent<MultiplayerHubCustomPerkSlotButton>();
         b.m_SlotIndex = slot;
-        b.m_OutlineImage = outline;
+        b.OutlineImage = outline;
         b.m_CanvasGroup = outline.GameObject.AddComponent<CanvasGroup>();
-        b.m_BackgroundImage = WidgetKit.Box("Background", outline.RectTransform, WidgetStyle.Control);
-        b.m_BackgroundImage.RectTransform.Stretch(3);
-        b.m_BackgroundImage.RaycastTarget = false;
-        b.m_Text = WidgetKit.Text("Text", b.m_BackgroundImage.RectTransform, "", 28, TextAnchor.MiddleCenter);
+        b.BackgroundImage = WidgetKit.Box("Background", outline.RectTransform, WidgetStyle.Control);
+        b.BackgroundImage.RectTransform.Stretch(3);
+        b.BackgroundImage.RaycastTarget = false;
+        b.m_Text = WidgetKit.Text("Text", b.BackgroundImage.RectTransform, "", 28, TextAnchor.MiddleCenter);
         b.m_Text.RectTransform.Stretch();
         b.TargetGraphic = outline;
         b.Transition = Velmora.Engine.UI.Transition.None;

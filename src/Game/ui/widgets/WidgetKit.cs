@@ -160,7 +160,7 @@ public static class WidgetKit
         s.FillRect = fill.RectTransform;
         s.HandleRect = handle.RectTransform;
         WidgetStyle.ApplySlider(s, handle, fill, track);
-        if (s is GFrameSlider fs) fs.m_FpsLabel = value;
+        if (s is GFrameSlider fs) fs.FpsLabel = value;
         go.SetActive(true);
         return (s, value);
     }
@@ -179,7 +179,7 @@ public static class WidgetKit
         var unavailable = Button("IncreaseUnavailable", row, "-");
         unavailable.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
         unavailable.Interactable = false;
-        sel.m_DecreaseButton = dec; sel.m_IncreaseButton = inc; sel.m_UnavailableIncreaseButton = unavailable; sel.m_ValueText = value;
+        sel.DecreaseButton = dec; sel.IncreaseButton = inc; sel.UnavailableIncreaseButton = unavailable; sel.ValueText = value;
         sel.Wire();
         sel.SetOptions(options, localizeOptions: false);
         return sel;

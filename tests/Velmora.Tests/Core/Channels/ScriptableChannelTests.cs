@@ -19,7 +19,7 @@ public sealed class ScriptableChannelTests : EngineTest
     {
         var go = new GameObject("listener " + tag);
         var l = go.AddComponent<ChannelActionInt>();
-        l.m_OnCall.Wire(v => hits.Add($"{tag}{v}"));
+        l.OnCall.Wire(v => hits.Add($"{tag}{v}"));
         l.Asset = asset;
         return l;
     }
@@ -90,7 +90,7 @@ public sealed class ScriptableChannelTests : EngineTest
         var go = new GameObject("bare");
         var l = go.AddComponent<ChannelActionInt>();
         int hits = 0;
-        l.m_OnCall.Wire(_ => hits++);
+        l.OnCall.Wire(_ => hits++);
         ScriptableChannel<int>.Create<ScriptableChannelint>("").Invoke(1);
         Assert.Equal(0, hits);
     }
@@ -127,7 +127,7 @@ public sealed class ScriptableChannelTests : EngineTest
         var c = ScriptableChannel<Velmora.Engine.Physics.Collider2D>.Create<ScriptableChannelCollider2D>("hit", new WiredEvent<Velmora.Engine.Physics.Collider2D>().Wire(got.Add));
         var s = ScriptableChannel<Velmora.Engine.Rendering.SpriteRenderer>.Create<ScriptableChannelSpriteRenderer>("hit", new WiredEvent<Velmora.Engine.Rendering.SpriteRenderer>().Wire(got.Add));
         var listener = new GameObject("listener").AddComponent<ChannelActionCollider2D>();
-        listener.m_OnCall.Wire(got.Add);
+        listener.OnCall.Wire(got.Add);
         listener.Asset = c;
         c.Invoke(collider);
         s.Invoke(sprite);

@@ -151,7 +151,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         var fresh = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
         Assert.True(hand.Place(troop, fresh));
         Host.Step(3);
-        Assert.Null(fresh.m_WaveBeginStatsSnapshot); // no battle yet: the plot has no stats record
+        Assert.Null(fresh.WaveBeginStatsSnapshot); // no battle yet: the plot has no stats record
 
         // The save point of buying a plot: construction mode closes after the buy.
         Wave.Data.SetCurrency(Wave.Data.NextTerrainCost + 1000, false, false);

@@ -254,7 +254,7 @@ public sealed class CardTests : IDisposable
     {
         var b = Card<BuildSo>();
         b.BuildSprites = new Sprite[3];
-        b.m_LevelAnimations = new[] { "One", "Two" };
+        b.LevelAnimations = new[] { "One", "Two" };
         Assert.Equal("Two", b.GetLevelAnimation(2));
         Assert.Null(b.GetLevelAnimation(3));
         Assert.Equal("One", b.GetLevelAnimation(0));

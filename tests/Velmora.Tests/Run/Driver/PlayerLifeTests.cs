@@ -50,7 +50,7 @@ public sealed class PlayerLifeTests : EngineTest
     public void Extra_lives_need_force_and_stay_above_the_maximum()
     {
         Assert.Equal(3, m_Lives.HealthPoints);
-        Assert.Equal(3, m_Lives.m_Lifes.Length);
+        Assert.Equal(3, m_Lives.Lifes.Length);
         m_Lives.ForceModifyLifeBy(2);
         Assert.Equal(5, m_Lives.HealthPoints);
         Assert.Equal(2, m_Lives.ExtraLives);

@@ -44,9 +44,9 @@ public sealed class AfterGameTests : MenuTestBase
         Assert.True(AfterGameUI.OnScreen);
         var screen = Assert.IsType<NextUpButtonsUI_Main>(Assert.Single(root.Screens));
         Assert.True(screen.GameObject.ActiveInHierarchy);
-        Click(screen._kingSelectionBtn);
-        Click(screen._quickRestartBtn);
-        Click(screen._menuBtn);
+        Click(screen.KingSelectionBtn);
+        Click(screen.QuickRestartBtn);
+        Click(screen.MenuBtn);
         Assert.Equal(new[] { "MainMenu+KingSelection" }, m_Loads);
         Assert.True(MainMenuUI.OpenKingSelectionOnLoad);
         Assert.True(KingSelection.deferIntroduction);
@@ -63,16 +63,16 @@ public sealed class AfterGameTests : MenuTestBase
             root.Screens.Select(s => s.GetType()));
         var first = (AfterGameNotice)root.Current;
         Assert.Equal(0, AfterGameUI.QueuedCount);
-        Click(first._continueBtn);
-        Click(first._continueBtn);
+        Click(first.ContinueBtn);
+        Click(first.ContinueBtn);
         Assert.Equal(1, root.Index);
         Assert.False(first.GameObject.ActiveSelf);
         var second = (AfterGameNotice)root.Current;
-        Click(second._continueBtn);                 // the first frame: not linked yet
+        Click(second.ContinueBtn);                 // the first frame: not linked yet
         Assert.Equal(1, root.Index);
         Step();
-        Click(second._continueBtn);
-        Click(second._continueBtn);
+        Click(second.ContinueBtn);
+        Click(second.ContinueBtn);
         Assert.Equal(2, root.Index);
         Assert.Empty(m_Loads);
     }

@@ -52,8 +52,8 @@ public sealed class EndOfRunTests : MenuTestBase
         Assert.Equal(notice, m_View.BeatKingShown);
         Assert.Equal(!notice, m_View.WinContinueShown);
         if (!notice) return;
-        Click(m_View._beatKingContinue);
-        Click(m_View._beatKingContinue);
+        Click(m_View.BeatKingContinue);
+        Click(m_View.BeatKingContinue);
         Assert.True(GameplayManager.settings.SeenBeatKingDifficultyPanel);
         Assert.False(m_View.BeatKingShown);
         Assert.True(m_View.WinContinueShown);
@@ -108,13 +108,13 @@ public sealed class EndOfRunTests : MenuTestBase
         Assert.False(m_View.WinContinueShown);
         Click(m_View.newRunBtn);                    // hidden behind the warning: nothing
         Assert.True(m_View.IsShown);
-        Click(m_View._endlessWarningNoBtn);
+        Click(m_View.EndlessWarningNoBtn);
         Assert.True(m_View.WinContinueShown);
         Assert.Equal(0, m_Endless);
 
         Click(m_View.endlessBtn);
-        Click(m_View._endlessWarningYesBtn);
-        Click(m_View._endlessWarningYesBtn);
+        Click(m_View.EndlessWarningYesBtn);
+        Click(m_View.EndlessWarningYesBtn);
         Assert.Equal(1, m_Endless);
         Assert.False(m_View.IsShown);
         Assert.False(m_View.EndlessWarningShown);

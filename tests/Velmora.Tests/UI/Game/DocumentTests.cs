@@ -85,8 +85,8 @@ public class DocumentTests : GameUITest
         var doc = Document(N("UISlider", "S", ("high-value", "1")));
         var s = doc.rootVisualElement.Q<UISlider>("S");
         s.SetValueWithoutNotify(value);
-        Assert.Equal(scale, s._fillElement.Transform.LocalScale.X, 4);
-        Assert.Equal(1, s._fillElement.Transform.GetSiblingIndex());
+        Assert.Equal(scale, s.FillElement.Transform.LocalScale.X, 4);
+        Assert.Equal(1, s.FillElement.Transform.GetSiblingIndex());
     }
 
     [Fact]

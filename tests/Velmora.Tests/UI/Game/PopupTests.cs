@@ -44,7 +44,7 @@ public class PopupTests : GameUITest
         Assert.True(LoggedContaining("A_Broken (prefab) could not be read"));
         var p = Popup.ScreenDefault("Hello", new Vector2(10, 20), Canvas.RectTransform);
         Assert.NotNull(p);
-        Assert.Equal("Hello", p._mainText.Text);
+        Assert.Equal("Hello", p.MainText.Text);
         Assert.Equal(new Vector2(10, 20), p.RectTransform.AnchoredPosition);
         Assert.NotNull(Popup.WorldDefault("W", new Vector3(1, 2, 0)));
         Assert.Null(Popup.ScreenCustom("Missing", "x", Vector2.Zero, Canvas.RectTransform));
@@ -66,9 +66,9 @@ public class PopupTests : GameUITest
         Template("Screen", "{ \"popupType\": \"Screen\", \"kind\": \"Animator\", \"animator\": \"UI/Animators/Popup\", \"animationDuration\": 0.5 }");
         Popup.Init();
         var shown = (AnimatorPopup)Popup.ScreenDefault("a", Vector2.Zero, Canvas.RectTransform);
-        Assert.True(shown._animator.GetBool("Transition"));
+        Assert.True(shown.Animator.GetBool("Transition"));
         shown.Destroy();
-        Assert.False(shown._animator.GetBool("Transition"));
+        Assert.False(shown.Animator.GetBool("Transition"));
         Time.TimeScale = 0; // paused: the removal waits
         Host.Step(60);
         Assert.False(shown.GameObject.IsDestroyed);

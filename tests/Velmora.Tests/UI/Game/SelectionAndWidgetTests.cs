@@ -90,7 +90,7 @@ public class SelectionAndWidgetTests : GameUITest
     {
         var s = Widget<GFrameSlider>("F", 300, 300);
         var value = new GameObject("Value", s.Transform, rectTransform: true).AddComponent<Label>();
-        s.m_FpsLabel = value;
+        s.FpsLabel = value;
         s.SetValueWithoutNotify(5);
         s.SetFramerate(rate);
         Assert.Equal(index, (int)s.Value);
@@ -125,10 +125,10 @@ public class SelectionAndWidgetTests : GameUITest
     {
         var go = new GameObject("Arrows", Canvas.Transform, rectTransform: true);
         var sel = go.AddComponent<GArrowSelector>();
-        sel.m_DecreaseButton = Widget<Button>("Dec", 100, 100);
-        sel.m_IncreaseButton = Widget<Button>("Inc", 300, 100);
-        sel.m_UnavailableIncreaseButton = Widget<Button>("NoInc", 300, 100);
-        sel.m_ValueText = new GameObject("Value", go.Transform, rectTransform: true).AddComponent<Label>();
+        sel.DecreaseButton = Widget<Button>("Dec", 100, 100);
+        sel.IncreaseButton = Widget<Button>("Inc", 300, 100);
+        sel.UnavailableIncreaseButton = Widget<Button>("NoInc", 300, 100);
+        sel.ValueText = new GameObject("Value", go.Transform, rectTransform: true).AddComponent<Label>();
         sel.Wire();
         sel.SetOptions(options, localizeOptions: false);
         return sel;
@@ -138,23 +138,23 @@ public class SelectionAndWidgetTests : GameUITest
     public void Arrow_selector_hides_arrows_at_the_ends_and_moves_the_selection_off_a_hidden_arrow()
     {
         var one = Arrows("Only");
-        Assert.False(one.m_DecreaseButton.GameObject.ActiveSelf);
-        Assert.False(one.m_IncreaseButton.GameObject.ActiveSelf);
-        Assert.True(one.m_UnavailableIncreaseButton.GameObject.ActiveSelf);
+        Assert.False(one.DecreaseButton.GameObject.ActiveSelf);
+        Assert.False(one.IncreaseButton.GameObject.ActiveSelf);
+        Assert.True(one.UnavailableIncreaseButton.GameObject.ActiveSelf);
 
         var sel = Arrows("A", "B", "C");
         sel.SetValueWithoutNotify(1);
         var seen = new List<int>();
         sel.onValueChanged.AddListener(seen.Add);
-        sel.m_IncreaseButton.OnClick.Invoke();
+        sel.IncreaseButton.OnClick.Invoke();
         Assert.Equal(new[] { 2 }, seen);
-        Assert.Equal("C", sel.m_ValueText.Text);
-        Assert.False(sel.m_IncreaseButton.GameObject.ActiveSelf);
-        Assert.True(sel.m_UnavailableIncreaseButton.GameObject.ActiveSelf);
-        Assert.Equal(sel.m_DecreaseButton.GameObject, UISelection.SelectedObject);
+        Assert.Equal("C", sel.ValueText.Text);
+        Assert.False(sel.IncreaseButton.GameObject.ActiveSelf);
+        Assert.True(sel.UnavailableIncreaseButton.GameObject.ActiveSelf);
+        Assert.Equal(sel.DecreaseButton.GameObject, UISelection.SelectedObject);
 
         var empty = Arrows();
-        Assert.Equal("", empty.m_ValueText.Text);
+        Assert.Equal("", empty.ValueText.Text);
     }
 
     [Fact]

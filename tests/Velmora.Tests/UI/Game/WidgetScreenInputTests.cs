@@ -97,10 +97,10 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
 
         // At the last difficulty the right arrow hides: a link to it lands on the arrow still shown.
         var arrows = Find<GArrowSelector>("Canvas/Controls/DifficultyRow");
-        while (arrows.m_IncreaseButton.GameObject.ActiveSelf) arrows.m_IncreaseButton.OnClick.Invoke();
+        while (arrows.IncreaseButton.GameObject.ActiveSelf) arrows.IncreaseButton.OnClick.Invoke();
         UISelection.SelectedObject = GameObject.Find("Canvas/Controls/ZoomRow/Zoom");
         Press(Keys.KeyDown);
-        Assert.Same(arrows.m_DecreaseButton.GameObject, Selected);
+        Assert.Same(arrows.DecreaseButton.GameObject, Selected);
 
         // Left and right change a focused slider even where its right is linked to the list.
         var volume = Find<GSlider>("Canvas/Controls/VolumeRow/Volume");

@@ -77,7 +77,7 @@ public sealed class HubPerksTests : MenuTestBase
 
         // Switching the ranked loadout leaves the normal selection alone.
         int normal = settings.GetSelectedPerkLoadoutIndex(false);
-        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
         Assert.Equal(1, settings.GetSelectedPerkLoadoutIndex(true));
         Assert.Equal(normal, settings.GetSelectedPerkLoadoutIndex(false));
         Assert.Empty(settings.GetActivePerkLoadout(true).PerksUsed);
@@ -106,14 +106,14 @@ public sealed class HubAccountFieldTests : MenuTestBase
         hub.WelcomeScreen.ContinueButton_Click();
         Step(2);
         var create = hub.CreateAccountScreen;
-        Velmora.Game.App.Game.SelectedObject = create.m_UseBackupCodeInsteadButton.GameObject;
+        Velmora.Game.App.Game.SelectedObject = create.UseBackupCodeInsteadButton.GameObject;
         Step();
         Dev.Type("ad");   // 'a' and 'd' also steer the focus when no field takes them
         Step();
         Dev.Type("a");
         Step();
-        Assert.Equal("ada", create.m_InputField.Text);
-        Assert.Same(create.m_InputField.GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.Equal("ada", create.InputField.Text);
+        Assert.Same(create.InputField.GameObject, Velmora.Game.App.Game.SelectedObject);
         Assert.True(create.IsActive());
     }
 }

@@ -142,10 +142,10 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         // Refused on the device: nothing is sent and nothing is stored.
         foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Tencharsxx", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
         {
-            create.m_InputField.SetText(typed);
+            create.InputField.SetText(typed);
             Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
-            Assert.True(create.m_ErrorText.GameObject.ActiveSelf);
-            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(error), create.m_ErrorText.Text);
+            Assert.True(create.ErrorText.GameObject.ActiveSelf);
+            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(error), create.ErrorText.Text);
             Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
         }
 
@@ -153,20 +153,20 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         string taken = UniqueName();
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(taken, "1"))).Success);
         MultiplayerManager.Settings = MultiplayerSettings.Default;
-        create.m_InputField.SetText(taken);
+        create.InputField.SetText(taken);
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_NicknameAlreadyUsed"), create.m_ErrorText.Text);
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_NicknameAlreadyUsed"), create.ErrorText.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
 
         string name = UniqueName();
-        create.m_InputField.SetText("  " + name + "\n");
+        create.InputField.SetText("  " + name + "\n");
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
         Assert.False(create.IsActive());
         Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.Equal(name, MultiplayerManager.Settings.Username);
         Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
-        Assert.Equal(name, hub.MainMultiplayerScreen.m_PlayerNameText.Text);
-        Assert.Contains("<color=#", hub.MainMultiplayerScreen.m_CountdownTimerText.Text);
+        Assert.Equal(name, hub.MainMultiplayerScreen.PlayerNameText.Text);
+        Assert.Contains("<color=#", hub.MainMultiplayerScreen.CountdownTimerText.Text);
     }
 
     [Fact]
@@ -179,14 +179,14 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         hub.CreateAccountScreen.UseBackupCodeInstead_Click();
         var login = hub.LoginScreen;
         Assert.True(login.IsActive());
-        Assert.True(login.m_InputField.Masked);
+        Assert.True(login.InputField.Masked);
 
-        login.m_InputField.SetText("ZZZZ-ZZZZ-ZZZZ-ZZZZ");
+        login.InputField.SetText("ZZZZ-ZZZZ-ZZZZ-ZZZZ");
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(login.IsActive());
         Assert.False(hub.LoadingScreen.IsActive());
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_BackupInvalid"), login.m_ErrorText.Text);
-        Assert.Equal("", login.m_InputField.Text);
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
+        Assert.Equal("", login.InputField.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
 
         // Pasted from a message, with its line breaks: the field folds them and the screen drops the blanks.
@@ -207,8 +207,8 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(HubEntryOutcome.ServerProblems, hub.LastEntryOutcome);
         Assert.True(hub.ErrorScreen.IsActive());
         Assert.True(hub.ErrorScreen.ReturnsToMainMenu);
-        Assert.True(hub.ErrorScreen.m_ServerProblemsScreen.GameObject.ActiveSelf);
-        Assert.False(hub.ErrorScreen.m_NotConnectedScreen.GameObject.ActiveSelf);
+        Assert.True(hub.ErrorScreen.ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.False(hub.ErrorScreen.NotConnectedScreen.GameObject.ActiveSelf);
         Assert.False(hub.LoadingScreen.IsActive());
     }
 }

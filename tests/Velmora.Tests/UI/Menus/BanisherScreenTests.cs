@@ -39,7 +39,7 @@ public sealed class BanisherScreenTests : MenuTestBase
         Step(3);
         var screen = Find<BanisherUI_Main>();
 
-        Assert.Equal(2, screen._banisherStacks);
+        Assert.Equal(2, screen.BanisherStacks);
         Assert.Equal("2 | 2", screen.CounterText);
         Assert.Equal(new[] { "KingOfBlood", "KingOfStone", "ZizoVoVavu" }, screen.Cards.Select(c => c.king.Owner.ToString()));
         screen.OnKingSelected(screen.Cards[0]);

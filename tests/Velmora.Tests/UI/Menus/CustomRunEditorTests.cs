@@ -46,7 +46,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Up();
     }
 
-    private static JokerHandCard FirstCard(KingSelection_JokerPreview page) => page.m_HandCards.First(h => h.GameObject.ActiveSelf);
+    private static JokerHandCard FirstCard(KingSelection_JokerPreview page) => page.HandCards.First(h => h.GameObject.ActiveSelf);
 
     [Fact]
     public void The_mouse_carries_cards_onto_slots_between_slots_and_out_of_the_deck()
@@ -61,16 +61,16 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Step(2);
         Down();
         Assert.True(page.IsDragging);
-        Assert.False(page.m_HandHolder.GameObject.ActiveSelf);
-        Dev.Mouse = Centre(page.m_DeckSlots[3]);
+        Assert.False(page.HandHolder.GameObject.ActiveSelf);
+        Dev.Mouse = Centre(page.DeckSlots[3]);
         Step(2);
-        Assert.False(page.m_DeckSlots[3].IsDraggingHovered);
-        Dev.Mouse = Centre(page.m_DeckSlots[0]);
+        Assert.False(page.DeckSlots[3].IsDraggingHovered);
+        Dev.Mouse = Centre(page.DeckSlots[0]);
         Step(2);
-        Assert.True(page.m_DeckSlots[0].IsDraggingHovered);
+        Assert.True(page.DeckSlots[0].IsDraggingHovered);
         Up();
         Assert.False(page.IsDragging);
-        Assert.True(page.m_HandHolder.GameObject.ActiveSelf);
+        Assert.True(page.HandHolder.GameObject.ActiveSelf);
         Assert.Same(castleCard, page.DeckDraft.Cards[0]);
 
         // A press and release on a catalogue card without moving places nothing.
@@ -82,16 +82,16 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.DoesNotContain(card.Card, page.DeckDraft.Cards);
 
         var first = card.Card;
-        Carry(page, card, Centre(page.m_DeckSlots[4]));
+        Carry(page, card, Centre(page.DeckSlots[4]));
         Assert.Same(first, page.DeckDraft.Cards[4]);
-        Assert.DoesNotContain(page.m_HandCards, h => h.GameObject.ActiveSelf && h.Card == first);
+        Assert.DoesNotContain(page.HandCards, h => h.GameObject.ActiveSelf && h.Card == first);
         // From slot to slot, then out of the deck: the slot empties with a flash where it was let go.
-        Carry(page, page.m_DeckSlots[4], Centre(page.m_DeckSlots[7]));
+        Carry(page, page.DeckSlots[4], Centre(page.DeckSlots[7]));
         Assert.Same(first, page.DeckDraft.Cards[7]);
         Assert.Null(page.DeckDraft.Cards[4]);
-        Carry(page, page.m_DeckSlots[7], new Vector2(5, 5));
+        Carry(page, page.DeckSlots[7], new Vector2(5, 5));
         Assert.Null(page.DeckDraft.Cards[7]);
-        Assert.True(page.m_DragBlink.GameObject.ActiveSelf);
+        Assert.True(page.DragBlink.GameObject.ActiveSelf);
 
         // Back while carrying cancels the carry only.
         Dev.Mouse = Centre(FirstCard(page));
@@ -150,10 +150,10 @@ public sealed class CustomRunEditorTests : MenuTestBase
             PressKey(Keys.KeyEnter);
             Assert.True(page.IsDragging, $"round {round}: Enter picked nothing up");
             Assert.Equal(round, page.HoveredSlot);
-            Assert.True(page.m_DeckSlots[round].IsDraggingHovered, $"round {round}: the target slot is not lit");
+            Assert.True(page.DeckSlots[round].IsDraggingHovered, $"round {round}: the target slot is not lit");
             // The held card floats above its slot, never exactly on it, so a pick never looks like a placement.
-            var ghost = Centre(page.m_DragGhost);
-            var slot = page.m_DeckSlots[round].RectTransform.ScreenRect;
+            var ghost = Centre(page.DragGhost);
+            var slot = page.DeckSlots[round].RectTransform.ScreenRect;
             Assert.True(ghost.Y < slot.center.Y - slot.height * 0.2f, $"round {round}: the held card sits on its slot");
             var carried = page.DraggedCard;
             PressKey(Keys.KeyEnter);
@@ -168,7 +168,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
     public void A_save_slot_chosen_by_keyboard_hands_the_focus_to_the_catalogue_so_enter_picks_a_card()
     {
         var page = OpenEditor();
-        UISelection.SelectObject(page.m_SaveSlotButtons[1].GameObject);
+        UISelection.SelectObject(page.SaveSlotButtons[1].GameObject);
         Step();
         PressKey(Keys.KeyEnter);
         Assert.Equal(1, Velmora.Game.Persistence.Kings.KingManager.jokerSettings.SelectedSaveSlotIndex);
@@ -196,7 +196,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.True(page.IsDragging && page.DragStartedWithGamepad, "the pad did not pick the castle up");
         Assert.False(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
         Assert.True(Vector2.Distance(page.DeckSlotsCentre(), Velmora.Game.App.Inputs.Cursor.VirtualCursor.Position) < 2f);
-        Velmora.Game.App.Inputs.Cursor.VirtualCursor.Teleport(Centre(page.m_DeckSlots[0]));
+        Velmora.Game.App.Inputs.Cursor.VirtualCursor.Teleport(Centre(page.DeckSlots[0]));
         Step(2);
         Assert.True(page.IsDragging, "the carry ended while confirm was held");
         pad.Buttons.Remove(PadButton.South);
@@ -212,22 +212,22 @@ public sealed class CustomRunEditorTests : MenuTestBase
         var page = OpenEditor();
         page.HandleDragDropped(FirstCard(page).Card, -1, 0);
         Step(2);
-        Assert.True(page.m_CategoryNavigation.GameObject.ActiveSelf);
-        Dev.Mouse = Centre(page.m_SwitchButton);
+        Assert.True(page.CategoryNavigation.GameObject.ActiveSelf);
+        Dev.Mouse = Centre(page.SwitchButton);
         Step(2);
         Down();
         Up();
         Assert.True(page.IsSwitchPopupOpen);
-        Assert.Equal(page.m_CategoryKings.Count, page.m_CategoryFaces.Count);
-        int other = (page.m_CategoryIndex + 1) % page.m_CategoryKings.Count;
-        Dev.Mouse = Centre(page.m_CategoryFaces[other]);
+        Assert.Equal(page.CategoryKings.Count, page.CategoryFaces.Count);
+        int other = (page.CategoryIndex + 1) % page.CategoryKings.Count;
+        Dev.Mouse = Centre(page.CategoryFaces[other]);
         Step(2);
         Down();
         Up();
         Assert.False(page.IsSwitchPopupOpen);
-        Assert.Equal(other, page.m_CategoryIndex);
-        var owner = page.m_CategoryKings[other].kingSo;
-        Assert.All(page.m_HandCards.Where(h => h.GameObject.ActiveSelf), h => Assert.Contains(h.Card, KingSelection_JokerPreview.GetEligibleCategoryCards(owner)));
+        Assert.Equal(other, page.CategoryIndex);
+        var owner = page.CategoryKings[other].kingSo;
+        Assert.All(page.HandCards.Where(h => h.GameObject.ActiveSelf), h => Assert.Contains(h.Card, KingSelection_JokerPreview.GetEligibleCategoryCards(owner)));
 
         // Back closes the popup and nothing more.
         page.OpenSwitchPopup();
@@ -261,17 +261,17 @@ public sealed class CustomRunEditorTests : MenuTestBase
         var page = OpenEditor();
         page.ShowPerkWarning();
         Step(2);
-        Assert.True(page.m_PerkWarningPanel.GameObject.ActiveInHierarchy);
+        Assert.True(page.PerkWarningPanel.GameObject.ActiveInHierarchy);
         // Nothing of the page shows through or beside the question, the deck row least of all.
-        Assert.False(page.m_DeckSlots[0].GameObject.ActiveInHierarchy);
-        Assert.False(page.m_BackButton.GameObject.ActiveInHierarchy);
-        Assert.Same(page.m_PerkWarningPerksButton.GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.False(page.DeckSlots[0].GameObject.ActiveInHierarchy);
+        Assert.False(page.BackButton.GameObject.ActiveInHierarchy);
+        Assert.Same(page.PerkWarningPerksButton.GameObject, Velmora.Game.App.Game.SelectedObject);
 
         PressKey(Keys.KeyEscape);
         Step(2);
         Assert.True(page.GameObject.ActiveInHierarchy);
-        Assert.False(page.m_PerkWarningPanel.GameObject.ActiveInHierarchy);
-        Assert.True(page.m_DeckSlots[0].GameObject.ActiveInHierarchy);
+        Assert.False(page.PerkWarningPanel.GameObject.ActiveInHierarchy);
+        Assert.True(page.DeckSlots[0].GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -285,8 +285,8 @@ public sealed class CustomRunEditorTests : MenuTestBase
 
         page.PlayButton_Click();
         Assert.Empty(Starts);
-        Assert.True(page.m_PerkWarningPanel.GameObject.ActiveSelf);
-        page.m_PerkWarningPlayButton.OnClick.Invoke();
+        Assert.True(page.PerkWarningPanel.GameObject.ActiveSelf);
+        page.PerkWarningPlayButton.OnClick.Invoke();
         Assert.Single(Starts);
 
         Starts.Clear();
@@ -294,7 +294,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
             new() { new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 } }, new());
         page.PlayButton_Click();
         Assert.Single(Starts);
-        Assert.False(page.m_PerkWarningPanel.GameObject.ActiveSelf);
+        Assert.False(page.PerkWarningPanel.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -322,20 +322,20 @@ public sealed class CustomRunEditorTests : MenuTestBase
     public void A_card_hidden_while_focused_comes_back_lowered_so_only_the_focused_card_is_raised()
     {
         var page = OpenEditor();
-        Carry(page, FirstCard(page), Centre(page.m_DeckSlots[0]));   // with a castle the catalogue shows its categories
-        var counts = page.m_CategoryKings.Select((_, i) => { page.ChangeCategory(i); Step(2); return page.m_HandCards.Count(h => h.GameObject.ActiveSelf); }).ToList();
+        Carry(page, FirstCard(page), Centre(page.DeckSlots[0]));   // with a castle the catalogue shows its categories
+        var counts = page.CategoryKings.Select((_, i) => { page.ChangeCategory(i); Step(2); return page.HandCards.Count(h => h.GameObject.ActiveSelf); }).ToList();
         int big = counts.IndexOf(counts.Max()), small = counts.IndexOf(counts.Min());
         Assert.True(counts[big] > counts[small], "the catalogue needs two categories of different sizes: " + string.Join(",", counts));
         page.ChangeCategory(big);
         Step(2);
-        var last = page.m_HandCards.Last(h => h.GameObject.ActiveSelf);
+        var last = page.HandCards.Last(h => h.GameObject.ActiveSelf);
         UISelection.SelectObject(last.GameObject);
         Step(2);
         page.ChangeCategory(small);   // the focused card goes and the focus moves on
         Step(2);
         page.ChangeCategory(big);
         Step(2);
-        var raised = page.m_HandCards.Where(h => h.GameObject.ActiveSelf && h.RectTransform.LocalScale.X > 1.01f).ToList();
+        var raised = page.HandCards.Where(h => h.GameObject.ActiveSelf && h.RectTransform.LocalScale.X > 1.01f).ToList();
         Assert.Equal(new[] { EventSystem.Current.CurrentSelectedGameObject }, raised.Select(h => h.GameObject));
     }
 }

@@ -72,7 +72,7 @@ public class KingSelectionTests : MenuTestBase
             var conditions = Find<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions>();
             conditions.Show();
             Step(3);
-            foreach (var row in conditions.m_Rows)
+            foreach (var row in conditions.Rows)
                 foreach (var label in new[] { row.Name, row.Value })
                 {
                     var size = DrawnSize(label.GameObject);
@@ -97,8 +97,8 @@ public class KingSelectionTests : MenuTestBase
             joker.Localize();
             foreach (var (panel, question) in new[]
                      {
-                         (root.KingPreview._perkWarningPanel, root.KingPreview._perkWarningPanel.Find("Box").Find("Description")),
-                         (joker.m_PerkWarningPanel, joker.m_PerkWarningPanel.Find("Description")),
+                         (root.KingPreview.PerkWarningPanel, root.KingPreview.PerkWarningPanel.Find("Box").Find("Description")),
+                         (joker.PerkWarningPanel, joker.PerkWarningPanel.Find("Description")),
                      })
             {
                 panel.GameObject.SetActive(true);
@@ -139,12 +139,12 @@ public class KingSelectionTests : MenuTestBase
             CardOwnership.Joker }, owners);
         Assert.Equal(new[] { CardOwnership.KingOfNothing }, main.Cards.Where(c => c.KingEnabled).Select(c => c.King.Owner));
         var spells = main.Cards.Single(c => c.King.Owner == CardOwnership.KingOfSpells);
-        Assert.Equal("Play 9 spell cards.", spells.m_NameText.Text);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", 4, 9), spells.m_UnlockText.Text);
-        Assert.Equal(4f / 9f, spells.m_ColoredSprite.FillAmount, 3);
+        Assert.Equal("Play 9 spell cards.", spells.NameText.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", 4, 9), spells.UnlockText.Text);
+        Assert.Equal(4f / 9f, spells.ColoredSprite.FillAmount, 3);
         var joker = main.Cards.Single(c => c.King.Owner == CardOwnership.Joker);
-        Assert.Equal("Unlock every other king.", joker.m_NameText.Text);
-        Assert.Equal("", main.Cards.Single(c => c.KingEnabled).m_UnlockText.Text);
+        Assert.Equal("Unlock every other king.", joker.NameText.Text);
+        Assert.Equal("", main.Cards.Single(c => c.KingEnabled).UnlockText.Text);
     }
 
     [Fact]
@@ -154,10 +154,10 @@ public class KingSelectionTests : MenuTestBase
         Step(5);
         main.Focus();
         Step(2);
-        Assert.Equal(1f, main.SelectedCard.m_Outline.Alpha);
-        Velmora.Game.UI.Framework.UISelection.SelectObject(main.m_BackToMenuButton.GameObject);
+        Assert.Equal(1f, main.SelectedCard.Outline.Alpha);
+        Velmora.Game.UI.Framework.UISelection.SelectObject(main.BackToMenuButton.GameObject);
         Step(2);
-        Assert.Equal(0f, main.SelectedCard.m_Outline.Alpha);   // Back's ring is the only one
+        Assert.Equal(0f, main.SelectedCard.Outline.Alpha);   // Back's ring is the only one
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class KingSelectionTests : MenuTestBase
         for (int target = 0; target < n; target++) Assert.InRange(main.RouletteSteps(target), n, 2 * n - 1);
         main.RandomKingButton_Click();
         Assert.True(main.Spinning);
-        StepSeconds(main.m_RandomKingDuration + 0.5f);
+        StepSeconds(main.RandomKingDuration + 0.5f);
         Assert.False(main.Spinning);
         Assert.True(main.SelectedCard.KingEnabled);
     }
@@ -221,7 +221,7 @@ public class KingSelectionTests : MenuTestBase
         Press(Keys.KeyEnter);
         var preview = root.KingPreview;
         preview.playBtn.OnClick.Invoke();
-        Assert.False(preview.m_StartingGame);
+        Assert.False(preview.StartingGame);
         Assert.True(preview.playBtn.Interactable);
     }
 
@@ -237,12 +237,12 @@ public class KingSelectionTests : MenuTestBase
             var root = LoadKingSelection();
             Press(Keys.KeyEnter);
             var preview = root.KingPreview;
-            var lesson = preview.m_DifficultyTutorial;
+            var lesson = preview.DifficultyTutorial;
             StepSeconds(1f);
             Assert.Equal(shown, lesson.Showing);
             if (!shown) return;
             Assert.False(preview.m_CanvasGroup.Interactable); // nothing on the page reacts meanwhile
-            StepSeconds(lesson.m_CompleteDelay + 0.5f);
+            StepSeconds(lesson.CompleteDelay + 0.5f);
             Assert.False(lesson.Showing);
             Assert.True(preview.m_CanvasGroup.Interactable);
             Assert.True(GameplayUI_Tutorial.settings.HasCompletedDifficultyTutorial);
@@ -265,11 +265,11 @@ public class KingSelectionTests : MenuTestBase
             {
                 var root = LoadKingSelection();
                 Press(Keys.KeyEnter);
-                var lesson = root.KingPreview.m_DifficultyTutorial;
+                var lesson = root.KingPreview.DifficultyTutorial;
                 StepSeconds(1f);
                 Assert.True(lesson.Showing);
-                var name = lesson.m_DifficultyNameIndicator.RectTransform.ScreenRect;
-                var bubble = lesson.m_DialogPopup.RectTransform.ScreenRect;
+                var name = lesson.DifficultyNameIndicator.RectTransform.ScreenRect;
+                var bubble = lesson.DialogPopup.RectTransform.ScreenRect;
                 Assert.True(name.yMax < bubble.yMin, $"the name {name} runs into the bubble {bubble}");
                 Assert.True(bubble.yMin - name.yMax < 20, $"the name {name} stands apart from the bubble {bubble}");
             });
@@ -285,17 +285,17 @@ public class KingSelectionTests : MenuTestBase
         var king = main.Cards.First(c => c.KingEnabled && !string.IsNullOrEmpty(c.King.LoreKey));
         while (main.SelectedCard != king) main.SwipeRight();
         Press(Keys.KeyEnter);
-        var lore = root.KingPreview.m_LoreCard;
-        Assert.True(lore.m_HasLore);
+        var lore = root.KingPreview.LoreCard;
+        Assert.True(lore.HasLore);
         Assert.Equal(KingSelection_KingPreview.LoreText(king.King), lore.m_LoreText.Text);
-        Assert.Equal((1f, 0f), (lore.m_FrontGroup.Alpha, lore.m_BackGroup.Alpha));
+        Assert.Equal((1f, 0f), (lore.FrontGroup.Alpha, lore.BackGroup.Alpha));
         lore.button.OnClick.Invoke();
         Step(15); // halfway through the turn the card stands on its edge
-        Assert.True(lore.m_FlipRoot.LocalScale.X < 0.5f);
+        Assert.True(lore.FlipRoot.LocalScale.X < 0.5f);
         Step(40);
         Assert.True(lore.ShowsBack);
-        Assert.Equal((0f, 1f), (lore.m_FrontGroup.Alpha, lore.m_BackGroup.Alpha));
-        Assert.Equal(1f, lore.m_FlipRoot.LocalScale.X, 2);
+        Assert.Equal((0f, 1f), (lore.FrontGroup.Alpha, lore.BackGroup.Alpha));
+        Assert.Equal(1f, lore.FlipRoot.LocalScale.X, 2);
         lore.button.OnClick.Invoke();
         Step(60);
         Assert.False(lore.ShowsBack);

@@ -22,10 +22,10 @@ public class LanguageTestingTests : MenuTestBase
         LocalizationManager.SetLanguage("French");
         var ui = Open();
         Assert.Equal(8, ui.m_Cards.Count);
-        Assert.NotEmpty(ui.m_GameCards);
-        Assert.All(ui.m_GameCards, c => Assert.False(string.IsNullOrWhiteSpace(c._itemName)));
+        Assert.NotEmpty(ui.GameCards);
+        Assert.All(ui.GameCards, c => Assert.False(string.IsNullOrWhiteSpace(c._itemName)));
         var card = ui.ShownCard;
-        Assert.Equal(card.Name, ui.m_CardNameText.Text);
+        Assert.Equal(card.Name, ui.CardNameText.Text);
         Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Japanese"), ui.m_Cards[2].Face.Title.Text);
         Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Korean"), ui.m_Cards[7].Face.Title.Text);
         Assert.Equal("French", LocalizationManager.CurrentLanguage);
@@ -35,13 +35,13 @@ public class LanguageTestingTests : MenuTestBase
     public void Next_on_the_last_card_shows_the_first_and_Previous_on_the_first_shows_the_last()
     {
         var ui = Open();
-        int n = ui.m_GameCards.Length;
-        ui.m_PreviousButton.OnClick.Invoke();
-        Assert.Equal(n - 1, ui.m_Index);
-        Assert.Equal(n - 1, ui.m_ProgressSlider.Value);
-        ui.m_NextButton.OnClick.Invoke();
-        Assert.Equal(0, ui.m_Index);
-        ui.m_NextButton.OnClick.Invoke();
-        Assert.Equal(ui.m_GameCards[1].Name, ui.m_CardNameText.Text);
+        int n = ui.GameCards.Length;
+        ui.PreviousButton.OnClick.Invoke();
+        Assert.Equal(n - 1, ui.Index);
+        Assert.Equal(n - 1, ui.ProgressSlider.Value);
+        ui.NextButton.OnClick.Invoke();
+        Assert.Equal(0, ui.Index);
+        ui.NextButton.OnClick.Invoke();
+        Assert.Equal(ui.GameCards[1].Name, ui.CardNameText.Text);
     }
 }

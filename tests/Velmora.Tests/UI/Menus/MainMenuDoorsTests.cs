@@ -34,13 +34,13 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.False(main.GameObject.ActiveSelf && main.Enabled && main._extrasPanel.IsShown);
         Assert.Equal(CardOwnership.KingOfNothing, compendium.SelectedKing.Owner);
         Assert.NotEmpty(compendium.MiniCards);
-        Assert.Equal(compendium._backBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.Equal(compendium.BackBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         // Turning the deck previews the new centre card large, with the menu's own easing.
         var first = compendium.CentreCard;
         compendium.SwipeRight();
         Step(60);
         Assert.NotSame(first, compendium.CentreCard);
-        Assert.True(compendium._largeCard.Alpha > 0.9f, "the centre card is previewed large");
+        Assert.True(compendium.LargeCard.Alpha > 0.9f, "the centre card is previewed large");
         Press(Keys.KeyEscape);
         Assert.False(compendium.IsActive());
         Assert.True(main._extrasPanel.IsShown);
@@ -67,14 +67,14 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.All(screen.Entries, e => Assert.True(e.HasAchievement));
         Assert.Equal(Enumerable.Range(1, 99), screen.Entries.Select(e => (int)e.achievement.id));
         Assert.True(screen.Entries[2].Unlocked);
-        Assert.Equal(MainMenuUI_Achievements_Achievement.ActiveBackground, screen.Entries[2]._background.Color);
+        Assert.Equal(MainMenuUI_Achievements_Achievement.ActiveBackground, screen.Entries[2].Background.Color);
         Assert.False(screen.Entries[3].Unlocked);
         Assert.All(screen.Entries, e => Assert.NotNull(e.achievement.activeIcon));
         Assert.True(AchievementsManager.GetAchievementSettings(3).seenUnlocked);
         // Entry 0 is focused and its name and description are shown.
         Assert.Equal(0, screen.CurrentIndex);
-        Assert.Equal("His Winningness", screen._achTitle.Text);
-        Assert.False(string.IsNullOrWhiteSpace(screen._achDescription.Text));
+        Assert.Equal("His Winningness", screen.AchTitle.Text);
+        Assert.False(string.IsNullOrWhiteSpace(screen.AchDescription.Text));
         Press(Keys.KeyEscape);
         Assert.False(screen.IsActive());
         Assert.True(main._extrasPanel.IsShown);
@@ -108,25 +108,25 @@ public class MainMenuDoorsTests : MenuTestBase
             }
         Assert.Equal(back, screen.BackButtonSelected);
         if (!back) Assert.Equal(index, screen.CurrentIndex);
-        if (back) Assert.Equal(screen._backBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        if (back) Assert.Equal(screen.BackBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
     }
 
     [Fact]
     public void A_hidden_achievement_and_the_slots_past_the_list_are_question_marks_and_right_stops_at_the_last()
     {
         var screen = OpenAchievements(OpenExtras());
-        var collection = screen._achievementCollection;
+        var collection = screen.AchievementCollection;
         var hidden = collection[4];
         hidden.ShowOnAchievementsScreen = false;
         try
         {
-            screen._maxAchievementCount = 101;
+            screen.MaxAchievementCount = 101;
             screen.RefreshAchievements();
             Assert.False(screen.Entries[4].HasAchievement);
             Assert.False(screen.Entries[100].HasAchievement);
             screen.SetCurrentIndex(4);
-            Assert.Equal("????", screen._achTitle.Text);
-            Assert.Equal("????", screen._achDescription.Text);
+            Assert.Equal("????", screen.AchTitle.Text);
+            Assert.Equal("????", screen.AchDescription.Text);
             screen.SetCurrentIndex(100);
             screen.OnRight();
             Assert.Equal(100, screen.CurrentIndex);
@@ -140,16 +140,16 @@ public class MainMenuDoorsTests : MenuTestBase
         var screen = OpenAchievements(OpenExtras());
         var entry = screen.Entries.First(e => e.achievement.id == AchievementId.Ratticus);
         entry.Focus();
-        Assert.Contains("<link=\"achievement-13-", screen._achDescription.Text);
-        var preview = screen._achievementMentionedCards;
+        Assert.Contains("<link=\"achievement-13-", screen.AchDescription.Text);
+        var preview = screen.AchievementMentionedCards;
         var card = Velmora.Game.App.Game.Entities.entities.Select(e => e.Entity).First(c => c != null && c.ItemName == "Rat");
         Dev.Mouse = new System.Numerics.Vector2(1270, 700);
-        var source = screen._achDescription.RectTransform.ScreenRect;
+        var source = screen.AchDescription.RectTransform.ScreenRect;
         preview.Show(card, source);
         Step(30);
         Assert.NotNull(preview.Card);
-        var root = preview.m_Root.ScreenRect;
-        var shown = preview.m_CardsHolder.ScreenRect;
+        var root = preview.Root.ScreenRect;
+        var shown = preview.CardsHolder.ScreenRect;
         Assert.True(shown.xMax <= root.xMax + 0.5f && shown.yMax <= root.yMax + 0.5f, $"{shown} inside {root}");
         preview.Hide(new Velmora.Engine.Core.Rect(0, 0, 1, 1)); // another text's link leaves it alone
         Assert.False(preview.Hiding);
@@ -170,8 +170,8 @@ public class MainMenuDoorsTests : MenuTestBase
         File.WriteAllText(path, "{}");
         main.OnContinueBtn();
         Assert.True(main.InvalidSnapshotWarningShown);
-        Assert.Contains("Lab Rat", main.m_InvalidSnapshotWarningDescription.Text);
-        main.m_InvalidSnapshotWarningConfirmBtn.OnClick.Invoke();
+        Assert.Contains("Lab Rat", main.InvalidSnapshotWarningDescription.Text);
+        main.InvalidSnapshotWarningConfirmBtn.OnClick.Invoke();
         Assert.False(main.InvalidSnapshotWarningShown);
         Assert.False(File.Exists(path));
 
@@ -181,7 +181,7 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.False(main.InvalidSnapshotWarningShown);
         RunContinue.LastFailure = () => new ContinueFailure(true, "");
         main.OnContinueBtn();
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_Custom_Snapshot_Invalid"), main.m_InvalidSnapshotWarningDescription.Text);
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_Custom_Snapshot_Invalid"), main.InvalidSnapshotWarningDescription.Text);
     }
 
     [Fact]

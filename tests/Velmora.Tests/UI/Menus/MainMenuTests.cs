@@ -53,7 +53,7 @@ public class MainMenuTests : MenuTestBase
         Assert.True(main._startGamePanel.IsShown);
         Step(40);
         Press(Keys.KeyEnter);
-        Assert.True(main.m_Loading);
+        Assert.True(main.Loading);
     }
 
     [Fact]

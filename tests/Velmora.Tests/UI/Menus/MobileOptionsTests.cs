@@ -116,19 +116,19 @@ public class MobileOptionsTests : MenuTestBase
         Assert.False(GameplayManager.settings.ScreenShake);
 
         o.RestoreButton.OnClick.Invoke();
-        Assert.True(o.IsRestorePopupOpen && o.m_RestorePopup.ActiveSelf);
+        Assert.True(o.IsRestorePopupOpen && o.RestorePopup.ActiveSelf);
         o.OnRestoreConfirm(); // the press that opened it
         Assert.True(o.IsRestorePopupOpen);
         Assert.Equal(1f, o.MusicSlider.Value);
         Step();
-        o.m_RestoreCancel.OnClick.Invoke();
+        o.RestoreCancel.OnClick.Invoke();
         Assert.False(o.IsRestorePopupOpen);
         Assert.Equal(1f, o.MusicSlider.Value);
 
         o.RestoreButton.OnClick.Invoke();
         Step();
-        o.m_RestoreConfirm.OnClick.Invoke();
-        Assert.False(o.IsRestorePopupOpen || o.m_RestorePopup.ActiveSelf);
+        o.RestoreConfirm.OnClick.Invoke();
+        Assert.False(o.IsRestorePopupOpen || o.RestorePopup.ActiveSelf);
         Assert.Equal(o.MusicSlider.MaxValue, o.MusicSlider.Value);
         Assert.Equal(o.MusicSlider.MaxValue, Velmora.Game.App.Sound.Audio.settings.MusicSliderValue);
         Assert.True(GameplayManager.settings.ScreenShake);

@@ -58,12 +58,12 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.Equal("x2", grid.Slot(0, 0).LevelBadge);
         Assert.DoesNotContain(screen.handPerks.Perks, h => h.perk == heir);
 
-        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
         Assert.Equal("", Active(king));
-        Assert.True(screen.m_CustomPerkSlot2Button.IsLoadedSlot);
-        Assert.False(screen.m_CustomPerkSlot1Button.IsLoadedSlot);
+        Assert.True(screen.CustomPerkSlot2Button.IsLoadedSlot);
+        Assert.False(screen.CustomPerkSlot1Button.IsLoadedSlot);
         Assert.Null(grid.Slot(0, 0).perk);
-        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot1Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot1Button);
         Assert.Equal("Perk_Heir@0,0x2 Perk_Leftist@1,0x1", Active(king));
 
         screen.buttons.ResetBtn_Click();
@@ -98,10 +98,10 @@ public sealed class PerkScreenTests : MenuTestBase
         var preview = OpenPreview("Perk_Heir");
         preview.playBtn.OnClick.Invoke();
         Assert.Empty(Starts);
-        Assert.True(preview._perkWarningPanel.GameObject.ActiveSelf);
-        preview._perkWarningPlayBtn.OnClick.Invoke();
+        Assert.True(preview.PerkWarningPanel.GameObject.ActiveSelf);
+        preview.PerkWarningPlayBtn.OnClick.Invoke();
         Assert.Single(Starts);
-        Assert.False(preview._perkWarningPanel.GameObject.ActiveSelf);
+        Assert.False(preview.PerkWarningPanel.GameObject.ActiveSelf);
     }
 
     /// <summary>The perk screen of the first king, opened over a saved loadout of (x, y, perk) records.</summary>
@@ -137,8 +137,8 @@ public sealed class PerkScreenTests : MenuTestBase
         var planner = GamePerks.Current.GetPerkByTranslationTerm("Perk_Planner");
         Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(1, 0)).type);
         screen.RefreshUI();
-        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
-        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot1Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot1Button);
         Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1 Perk_Planner@1,0", Stored());
 
         grid.Slot(1, 0).SetPerk(null, true);
@@ -191,9 +191,9 @@ public sealed class PerkScreenTests : MenuTestBase
         Velmora.Game.App.Game.SelectedObject = heir.GameObject;
         Step(60);
         Assert.Same(heir.Icon.RectTransform, icon.Focus);
-        var tip = icon._iconTransform.ScreenRect;
-        Assert.True(tip.Contains(Centre(heir.Icon.RectTransform)) || Vector2.Distance(Centre(icon._iconTransform), Centre(heir.Icon.RectTransform)) < 80,
-            $"the hand stays at {Centre(icon._iconTransform)}, the perk is at {Centre(heir.Icon.RectTransform)}");
+        var tip = icon.IconTransform.ScreenRect;
+        Assert.True(tip.Contains(Centre(heir.Icon.RectTransform)) || Vector2.Distance(Centre(icon.IconTransform), Centre(heir.Icon.RectTransform)) < 80,
+            $"the hand stays at {Centre(icon.IconTransform)}, the perk is at {Centre(heir.Icon.RectTransform)}");
 
         heir.ControllerInteract(); // picked up: carried to the first free slot, the hand with it
         Step();
@@ -272,11 +272,11 @@ public sealed class PerkScreenTests : MenuTestBase
             preview.perkBtn.OnClick.Invoke();
             Step(2);
             var screen = preview.Controller.Perks;
-            var rects = new[] { screen.m_CustomPerkSlot1Button, screen.m_CustomPerkSlot2Button, screen.m_CustomPerkSlot3Button }
+            var rects = new[] { screen.CustomPerkSlot1Button, screen.CustomPerkSlot2Button, screen.CustomPerkSlot3Button }
                 .Select(b => b.RectTransform.ScreenRect).ToArray();
             for (int i = 1; i < rects.Length; i++)
                 Assert.True(rects[i - 1].xMax <= rects[i].xMin, $"{language}: loadout {i} reaches into loadout {i + 1} ({rects[i - 1].xMax} > {rects[i].xMin})");
-            foreach (var b in new[] { screen.m_CustomPerkSlot1Button, screen.m_CustomPerkSlot2Button, screen.m_CustomPerkSlot3Button })
+            foreach (var b in new[] { screen.CustomPerkSlot1Button, screen.CustomPerkSlot2Button, screen.CustomPerkSlot3Button })
                 Assert.True(b.m_Text.PreferredWidth <= b.RectTransform.SizeDelta.X, $"{language}: '{b.m_Text.Text}' is cut");
         });
     }

@@ -18,7 +18,7 @@ public sealed class RankedEntryTests : MenuTestBase
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         var ranked = Find<MainMenuUI_RankedMode>();
-        ranked.m_IsConnected = () => online;
+        ranked.IsConnected = () => online;
         ranked.m_GetHealth = _ => { m_HealthCalls++; return Task.FromResult(health()); };
         main._mainMenuPanel.startBtn.OnClick.Invoke();
         Step();
@@ -47,10 +47,10 @@ public sealed class RankedEntryTests : MenuTestBase
     {
         var (main, ranked) = Open(() => throw new InvalidOperationException("no call expected"), online: false);
         Assert.True(ranked.IsActive());
-        Assert.True(ranked.m_NotConnectedScreen.GameObject.ActiveSelf);
-        Assert.False(ranked.m_ConnectingScreen.GameObject.ActiveSelf);
+        Assert.True(ranked.NotConnectedScreen.GameObject.ActiveSelf);
+        Assert.False(ranked.ConnectingScreen.GameObject.ActiveSelf);
         Assert.Equal(0, m_HealthCalls);
-        ranked.m_NotConnectedScreen.m_ContinueButton.OnClick.Invoke();
+        ranked.NotConnectedScreen.ContinueButton.OnClick.Invoke();
         Step();
         Assert.False(ranked.IsActive());
         Assert.True(main.IsActive());
@@ -63,9 +63,9 @@ public sealed class RankedEntryTests : MenuTestBase
     {
         var (main, ranked) = Open(() => new MultiplayerResult<HealthResponse>(success, success ? 200 : 503, withData ? new HealthResponse() : null, "", success ? "" : "GetHealth failed (503)."));
         Assert.Equal(1, m_HealthCalls);
-        Assert.True(ranked.m_ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.True(ranked.ServerProblemsScreen.GameObject.ActiveSelf);
         Assert.False(ranked.LoadingHub);
-        ranked.m_ServerProblemsScreen.m_ContinueButton.OnClick.Invoke();
+        ranked.ServerProblemsScreen.ContinueButton.OnClick.Invoke();
         Step();
         Assert.True(main.IsActive());
     }
@@ -75,6 +75,6 @@ public sealed class RankedEntryTests : MenuTestBase
     {
         var (_, ranked) = Open(() => new MultiplayerResult<HealthResponse>(true, 200, new HealthResponse(), "{}", ""));
         Assert.True(ranked.LoadingHub);
-        Assert.True(ranked.m_BlackScreen.ActiveSelf);
+        Assert.True(ranked.BlackScreen.ActiveSelf);
     }
 }

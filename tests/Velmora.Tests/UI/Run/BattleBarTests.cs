@@ -142,13 +142,13 @@ public sealed class BattleBarTests : InRunFixture
             view.SwitchShowState();
             Assert.True(GameplayUI_DebugView.DebugMode);
             Assert.True(view.IsActive());
-            Assert.Equal(Wave.Entities.Count(t => t != null), view.m_Trackers.Count);
-            Assert.Equal("", view.m_Title.Text);
+            Assert.Equal(Wave.Entities.Count(t => t != null), view.Trackers.Count);
+            Assert.Equal("", view.Title.Text);
 
             var troop = Wave.Entities.First(t => t != null);
-            view.m_Trackers.First(t => ReferenceEquals(t.Entity, troop)).Button.OnClick.Invoke();
+            view.Trackers.First(t => ReferenceEquals(t.Entity, troop)).Button.OnClick.Invoke();
             Host.Step();
-            Assert.Equal(troop.GameObject.Name, view.m_Title.Text);
+            Assert.Equal(troop.GameObject.Name, view.Title.Text);
             Assert.Equal(troop.GetDebugInfo(), view.m_Description.Text);
 
             Tap(Velmora.Engine.Input.Actions.Keys.F1 + 1);

@@ -126,12 +126,12 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         var view = View;
-        Assert.Equal(GameplayUI_PlacingView.TIMELINE_INITIAL_OFFSET, (int)view.m_TimelineItemGroup.Padding.Left);
+        Assert.Equal(GameplayUI_PlacingView.TIMELINE_INITIAL_OFFSET, (int)view.TimelineItemGroup.Padding.Left);
         view.SetTimelineIndex(4);
         Host.Step(120);
         view.SetTimelineIndex(5);
         Host.Step(120);
-        Assert.Equal(440 - 55 * 5, (int)view.m_TimelineItemGroup.Padding.Left);
+        Assert.Equal(440 - 55 * 5, (int)view.TimelineItemGroup.Padding.Left);
         Assert.Equal(GameplayUI_PlacingView.SmallIcon, view.m_Items[4].icon.SizeDelta.X);
         Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.m_Items[5].icon.SizeDelta.X);
         Assert.Equal(0.3f, view.m_Items[4].image.Color.a, 3);
@@ -150,7 +150,7 @@ public sealed class CalendarTests : InRunFixture
         // A reverse year hides the timeline and leaves the current year where it was.
         view.SetTimelineIndex(-2);
         Assert.False(view.TimelineShown);
-        Assert.Equal(4, view.m_SelectedIndex);
+        Assert.Equal(4, view.SelectedIndex);
         view.ShowTimeline(false);
     }
 
@@ -160,8 +160,8 @@ public sealed class CalendarTests : InRunFixture
         StartRun(Seed);
         Wave.Data.SetWave(1);
         Host.Step(90);
-        Assert.Equal(1, View.m_SelectedIndex);
-        Assert.Equal(440 - 55, (int)View.m_TimelineItemGroup.Padding.Left);
+        Assert.Equal(1, View.SelectedIndex);
+        Assert.Equal(440 - 55, (int)View.TimelineItemGroup.Padding.Left);
         Assert.Equal(0.3f, View.m_Items[0].image.Color.a, 3);
     }
 
@@ -204,7 +204,7 @@ public sealed class CalendarTests : InRunFixture
         Assert.False(GameplayUI.PauseMenu.IsActive());
         Host.Step(5);
         Assert.False(item.Pinned);
-        Assert.False(item.m_PopupShownByThis);
+        Assert.False(item.PopupShownByThis);
         Tap(256);                                // nothing open now: Escape is the pause menu's again
         Assert.True(GameplayUI.PauseMenu.IsActive());
     }

@@ -68,11 +68,11 @@ public sealed class CompendiumTests : InRunFixture
         Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.card));
         Assert.True(compendium.Faces.Single(f => f.king.King == king).IsFocused);
         // Choosing a king shows its deck; the large card waits for the carousel to move.
-        Assert.False(compendium._largeCard.IsShown);
+        Assert.False(compendium.LargeCard.IsShown);
         Assert.Same(compendium.MiniCards[0], compendium.CentreCard);
         compendium.SwipeRight();
-        Assert.True(compendium._largeCard.IsShown);
-        AssertShows(compendium._largeCard, compendium.CentreCard.card);
+        Assert.True(compendium.LargeCard.IsShown);
+        AssertShows(compendium.LargeCard, compendium.CentreCard.card);
 
         Tap(Escape);
         Assert.False(compendium.IsActive());
@@ -120,7 +120,7 @@ public sealed class CompendiumTests : InRunFixture
         StartRun();
         var compendium = OpenFromPauseMenu();
         // A column that fits its area stays where it is laid out, without a scrollbar.
-        compendium._facesHolder.SizeDelta = new System.Numerics.Vector2(compendium._facesHolder.SizeDelta.X, compendium._faceSize * (compendium.Faces.Count + 2));
+        compendium.FacesHolder.SizeDelta = new System.Numerics.Vector2(compendium.FacesHolder.SizeDelta.X, compendium.FaceSize * (compendium.Faces.Count + 2));
         compendium.Rebuild();
         Host.Step(30);
         Assert.False(compendium.ScrollbarShown);
@@ -129,7 +129,7 @@ public sealed class CompendiumTests : InRunFixture
         Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)));
 
         // An area a face and a half tall: the column scrolls, starting at its top.
-        compendium._facesHolder.SizeDelta = new System.Numerics.Vector2(compendium._facesHolder.SizeDelta.X, compendium._faceSize * 1.5f);
+        compendium.FacesHolder.SizeDelta = new System.Numerics.Vector2(compendium.FacesHolder.SizeDelta.X, compendium.FaceSize * 1.5f);
         compendium.Rebuild();
         Host.Step(2);
         Assert.True(compendium.ScrollbarShown);
@@ -140,7 +140,7 @@ public sealed class CompendiumTests : InRunFixture
         Host.Step(2);
         Assert.Equal(0f, compendium.ScrollbarValue);
         Assert.Equal(0f, compendium.ColumnScrollPosition, 2);
-        var view = compendium._facesHolder.ScreenRect;
+        var view = compendium.FacesHolder.ScreenRect;
         var face = last.RectTransform.ScreenRect;
         Assert.InRange(face.y + face.height / 2, view.y, view.y + view.height);
     }
@@ -180,7 +180,7 @@ public sealed class CompendiumTests : InRunFixture
     {
         StartRun();
         var compendium = OpenFromPauseMenu();
-        var large = compendium._largeCard;
+        var large = compendium.LargeCard;
         int n = compendium.MiniCards.Count;
         Assert.True(n >= 2);
         compendium.SwipeLeft();
@@ -223,11 +223,11 @@ public sealed class CompendiumTests : InRunFixture
         var compendium = GameplayUI.Compendium;
         compendium.SwipeRight();
         Host.Step(90);
-        var large = compendium._largeCard;
+        var large = compendium.LargeCard;
         Assert.True(large.PopupAlpha > 0.99f);
-        AssertInside(large.m_CardRect, width, height);
-        AssertInside(large.m_PopupRect, width, height);
-        Assert.False(large.m_CardRect.ScreenRect.Overlaps(compendium.comp_carrossel.RectTransform.ScreenRect), "the large card covers the deck strip");
+        AssertInside(large.CardRect, width, height);
+        AssertInside(large.PopupRect, width, height);
+        Assert.False(large.CardRect.ScreenRect.Overlaps(compendium.comp_carrossel.RectTransform.ScreenRect), "the large card covers the deck strip");
         // The carousel holds the focus: the face of the king on show keeps a faint mark, not a second ring.
         Assert.Same(compendium.comp_carrossel.GameObject, UISelection.SelectedObject);
         var shown = compendium.Faces.Single(f => f.king.King == compendium.SelectedKing);
@@ -256,12 +256,12 @@ public sealed class CompendiumTests : InRunFixture
         Assert.Equal(slotFilled.Count(f => f), shown.Count);
         for (int s = 0; s < slotFilled.Length; s++)
         {
-            var slot = compendium.m_Positions[s].AnchoredPosition;
+            var slot = compendium.Positions[s].AnchoredPosition;
             Assert.Equal(slotFilled[s], shown.Any(m => Vector2.Distance(m.RectTransform.AnchoredPosition, slot) < 0.5f));
         }
         // The first card stands in the centre; a deck that fills the carousel wraps its last card in left of it.
         Assert.Same(compendium.MiniCards[0], compendium.CentreCard);
-        if (cards >= 5) Assert.True(Vector2.Distance(compendium.MiniCards[cards - 1].RectTransform.AnchoredPosition, compendium.m_Positions[1].AnchoredPosition) < 0.5f);
+        if (cards >= 5) Assert.True(Vector2.Distance(compendium.MiniCards[cards - 1].RectTransform.AnchoredPosition, compendium.Positions[1].AnchoredPosition) < 0.5f);
     }
 
     [Fact]
@@ -300,7 +300,7 @@ public sealed class CompendiumTests : InRunFixture
         StartRun();
         var compendium = OpenFromPauseMenu();
         int seeded = compendium.Pool.Count;
-        compendium.m_MiniCardPrefab = null;
+        compendium.MiniCardPrefab = null;
         var errors = new List<string>();
         void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
         Log.MessageLogged += OnLog;

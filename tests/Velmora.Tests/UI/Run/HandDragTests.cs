@@ -76,7 +76,7 @@ public sealed class HandDragTests : InRunFixture
         Devices.Mouse = new Vector2(2, 2);
         Assert.True(Host.StepUntil(() => !plot.PopupShown, 120), "the plot's popup never closed");
         Host.Step(2);
-        Assert.Equal(hand.m_DefaultBottomPadding, hand.TargetBottomPadding);
+        Assert.Equal(hand.DefaultBottomPadding, hand.TargetBottomPadding);
     }
 
     [Theory]
@@ -207,7 +207,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.False(popup.HeaderShown);
         Assert.True(popup.IsRowShown(CardPopup.Stat.Health));
         Assert.StartsWith("+", popup.RowText(CardPopup.Stat.Health));
-        Assert.Equal(CardPopup.m_NextStatIncreaseColor, popup.RowColor(CardPopup.Stat.Health));
+        Assert.Equal(CardPopup.NextStatIncreaseColor, popup.RowColor(CardPopup.Stat.Health));
         Assert.Equal(1f, view.DraggedCard.RectTransform.LocalScale.X, 1);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(3);

@@ -25,9 +25,9 @@ public sealed class HudPopupsTests : InRunFixture
         popup.Setup(gold, "Gold", "Paid by <color=#FFD24D>won years</color>", Header, false);
         popup.Show();
         Host.Step(40);
-        Assert.Equal("Gold", popup.m_Title.Text);
+        Assert.Equal("Gold", popup.Title.Text);
         Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.m_Description.Text);
-        Assert.Equal(Header, popup.m_HeaderBackground.Color);
+        Assert.Equal(Header, popup.HeaderBackground.Color);
         Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
         Assert.False(popup.Mirrored);
         Assert.True(popup.RectTransform.ScreenRect.x >= gold.ScreenRect.x + gold.ScreenRect.width - 1f);

@@ -54,10 +54,10 @@ public sealed class ModeViewsTests : InRunFixture
                 }
             }
             construction.EnableConstructionMode();
-            Fits(construction.m_ConstructionModeTitle, construction.m_ConstructionModeHint);
+            Fits(construction.ConstructionModeTitle, construction.ConstructionModeHint);
             construction.DisableConstructionMode();
             delete.EnableDeleteMode();
-            Fits(delete.m_Title, delete.m_Hint);
+            Fits(delete.Title, delete.Hint);
             delete.DisableDeleteMode();
         });
     }
@@ -77,8 +77,8 @@ public sealed class ModeViewsTests : InRunFixture
             Assert.Equal(UIState.Destroy, CardUI.State);
             Assert.True(KingdomConstructionMode.IsOn);
             Assert.Equal(GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING, hand.TargetBottomPadding);
-            Assert.True(view.m_OpenPanel.ActiveSelf);
-            Assert.False(view.m_ClosePanel.ActiveSelf);
+            Assert.True(view.OpenPanel.ActiveSelf);
+            Assert.False(view.ClosePanel.ActiveSelf);
             Assert.False(GameplayUI.IsInPlacingView());
 
             long gold = Wave.Data.Currency;
@@ -92,8 +92,8 @@ public sealed class ModeViewsTests : InRunFixture
             Assert.False(KingdomConstructionMode.IsOn);
             Assert.Equal(saves + 1, view.SnapshotsSaved);
             Assert.Equal(UIState.Placing, CardUI.State);
-            Assert.Equal(hand.m_DefaultBottomPadding, hand.TargetBottomPadding);
-            Assert.True(view.m_ClosePanel.ActiveSelf);
+            Assert.Equal(hand.DefaultBottomPadding, hand.TargetBottomPadding);
+            Assert.True(view.ClosePanel.ActiveSelf);
             Assert.True(heard.First());
             Assert.False(heard.Last());
         }
@@ -131,8 +131,8 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.True(plot.HasPlaced, "the card was placed");
         var view = GameplayUI.DeleteView;
         Host.Step(2);
-        Assert.True(view.m_DeleteButton.GameObject.ActiveInHierarchy);
-        view.m_DeleteButton.OnClick.Invoke();
+        Assert.True(view.DeleteButton.GameObject.ActiveInHierarchy);
+        view.DeleteButton.OnClick.Invoke();
         Assert.True(view.DeleteModeEnabled);
         Assert.True(CardUI.IsDestroying);
         Assert.Equal(UIState.Destroy, CardUI.State);
@@ -154,7 +154,7 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.False(view.DeleteModeEnabled);
         Assert.False(GameplayUI.PauseMenu.IsActive());
         Assert.Equal(UIState.Placing, CardUI.State);
-        Assert.True(view.m_ClosePanel.ActiveSelf);
+        Assert.True(view.ClosePanel.ActiveSelf);
     }
 
     [Fact]
@@ -169,16 +169,16 @@ public sealed class ModeViewsTests : InRunFixture
         Host.Step(2);
         var delete = GameplayUI.DeleteView;
         var construction = GameplayUI.ConstructionView;
-        Assert.Equal(1, delete.m_DeleteButton.OnClick.ListenerCount);
-        Assert.Equal(1, delete.m_ExitButton.OnClick.ListenerCount);
-        Assert.Equal(1, construction.m_PitButton.OnClick.ListenerCount);
-        Assert.Equal(1, construction.m_DoneButton.OnClick.ListenerCount);
+        Assert.Equal(1, delete.DeleteButton.OnClick.ListenerCount);
+        Assert.Equal(1, delete.ExitButton.OnClick.ListenerCount);
+        Assert.Equal(1, construction.PitButton.OnClick.ListenerCount);
+        Assert.Equal(1, construction.DoneButton.OnClick.ListenerCount);
 
-        delete.m_DeleteButton.OnClick.Invoke();
-        delete.m_ExitButton.OnClick.Invoke();     // the same frame: the second press is dropped
+        delete.DeleteButton.OnClick.Invoke();
+        delete.ExitButton.OnClick.Invoke();     // the same frame: the second press is dropped
         Assert.True(delete.DeleteModeEnabled);
         Host.Step();
-        delete.m_ExitButton.OnClick.Invoke();
+        delete.ExitButton.OnClick.Invoke();
         Assert.False(delete.DeleteModeEnabled);
     }
 
@@ -224,7 +224,7 @@ public sealed class ModeViewsTests : InRunFixture
             case "merchant": GameplayUI.MerchantView.Show(); break;
         }
         Host.Step();
-        Assert.False(delete.m_DeleteButton.GameObject.ActiveInHierarchy);
+        Assert.False(delete.DeleteButton.GameObject.ActiveInHierarchy);
         delete.DeleteBtn_Click();
         Assert.False(delete.DeleteModeEnabled);
         Assert.False(CardUI.IsDestroying);

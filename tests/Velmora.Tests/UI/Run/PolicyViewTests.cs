@@ -37,7 +37,7 @@ public sealed class PolicyViewTests : InRunFixture
             var card = Velmora.Game.Cards.Decrees.UI.PolicyCard.Build(view.RectTransform,
                 new System.Numerics.Vector2(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardWidth, Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardHeight));
             Host.Step(2);
-            var title = card.m_Title;
+            var title = card.Title;
             var r = title.LocalRect;
             var decrees = Velmora.Engine.Content.Resources.LoadAll<Velmora.Game.Cards.Decrees.Policy>("Policies/Decrees").ToList();
             Assert.True(decrees.Count > 100);

@@ -99,11 +99,11 @@ public sealed class ProphetScreenTests : InRunFixture
         Velmora.Game.Core.Routine.Play("Boss", Run());
         Host.Step(90);
         Assert.True(final.IsActive());
-        Assert.True(final.m_PostUIPanel.Alpha > 0.99f);
-        Assert.False(string.IsNullOrEmpty(final.m_PostUIPanel.Title));
+        Assert.True(final.PostUIPanel.Alpha > 0.99f);
+        Assert.False(string.IsNullOrEmpty(final.PostUIPanel.Title));
         Assert.True(Host.StepUntil(() => done, 400));
         Assert.False(final.IsActive());
-        Assert.Equal(0f, final.m_PostUIPanel.Alpha);
+        Assert.Equal(0f, final.PostUIPanel.Alpha);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class ProphetScreenTests : InRunFixture
         Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(subtitleTerm), subtitle);
         Assert.False(jump);
         // An empty subtitle hides its line.
-        var panel = GameplayUI.FinalWave.m_PostUIPanel;
+        var panel = GameplayUI.FinalWave.PostUIPanel;
         panel.Setup("Title", "");
         Assert.False(panel.SubtitleShown);
     }

@@ -156,7 +156,7 @@ public sealed class ScreenInputTests : InRunFixture
         Assert.True(Host.StepUntil(() => GameObject.FindFirstObjectByType<Introduction>() != null, 600), "the year introduction");
         Host.Step(200);                                  // past its first 3 s: the press now ends it
         Tap(Space);
-        Assert.True(GameObject.FindFirstObjectByType<Introduction>()._isSceneLoading);
+        Assert.True(GameObject.FindFirstObjectByType<Introduction>().IsSceneLoading);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the battle scene");
         Host.Step(60);
         Assert.True(RunSession.Current.PlacingPhase);

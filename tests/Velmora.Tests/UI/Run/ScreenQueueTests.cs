@@ -100,7 +100,7 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.Equal(cards + taken, hand.CardsCount);
         Assert.False(GameplayUI.ShopView.IsActive());
         Assert.Equal(UIState.Placing, CardUI.State);
-        Assert.Equal(hand.TargetBottomPadding, hand.m_DefaultBottomPadding);
+        Assert.Equal(hand.TargetBottomPadding, hand.DefaultBottomPadding);
         Host.Step();
         Assert.True(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
         Assert.True(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);

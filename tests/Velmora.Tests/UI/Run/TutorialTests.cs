@@ -62,7 +62,7 @@ public sealed class TutorialTests : InRunFixture
             Assert.False(ThePit.Instance.CanPlace());
             Assert.False(GameplayUI_PlacingView.CanStartYear());
             Assert.False(GameplayUI_PlacingView.RerollAvailable());
-            Assert.True(GameplayUI.Tutorial.Base.m_DialogPopup.Opacity > 0.9f);
+            Assert.True(GameplayUI.Tutorial.Base.DialogPopup.Opacity > 0.9f);
         }
         else
         {
@@ -173,15 +173,15 @@ public sealed class TutorialTests : InRunFixture
         Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);
         Assert.Equal(1, hand.CardsCount);
         Host.Step(30);
-        Assert.True(GameplayUI.Tutorial.Base.m_DialogPopup.Opacity > 0.9f);
+        Assert.True(GameplayUI.Tutorial.Base.DialogPopup.Opacity > 0.9f);
         Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
         // The pause menu covers the lesson: its bubble steps aside until the menu closes.
         Tap(256, 10);
         Assert.True(GameplayUI.PauseMenu.IsActive());
-        Assert.Equal(0f, GameplayUI.Tutorial.m_PanelCanvasGroup.Alpha);
+        Assert.Equal(0f, GameplayUI.Tutorial.PanelCanvasGroup.Alpha);
         Tap(256, 10);
         Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.Equal(1f, GameplayUI.Tutorial.m_PanelCanvasGroup.Alpha);
+        Assert.Equal(1f, GameplayUI.Tutorial.PanelCanvasGroup.Alpha);
 
         MouseDrag(hand[0], ScreenOf(KingdomTutorial.CastlePlot.Transform.Position));
         Assert.Equal(GameplayUI_TutorialStage.Troop, GameplayUI_Tutorial.TutorialStage);
@@ -200,7 +200,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(hand.Place(hand.HeldCards[0]));
         Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
         Assert.False(Wave.Data.HasTurns);
-        Assert.Equal(GameplayUI_Tutorial.Term("Tutorial_BattleStart"), GameplayUI.Tutorial.BattleStart.m_DialogPopup.RawText);
+        Assert.Equal(GameplayUI_Tutorial.Term("Tutorial_BattleStart"), GameplayUI.Tutorial.BattleStart.DialogPopup.RawText);
         Assert.NotNull(hand.TutorialGhostCard);
         float start = Time.GameTime;
         Host.StepUntil(() => Time.GameTime - start >= 1.5f, 600);
@@ -223,7 +223,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
         Assert.True(Wave.Data.HasTurns);
         // The bubble does not call this the year's last placement.
-        Assert.Equal(GameplayUI_Tutorial.Term(GameplayUI_TutorialStepBattleStart.PlacementsLeftTerm), GameplayUI.Tutorial.BattleStart.m_DialogPopup.RawText);
+        Assert.Equal(GameplayUI_Tutorial.Term(GameplayUI_TutorialStepBattleStart.PlacementsLeftTerm), GameplayUI.Tutorial.BattleStart.DialogPopup.RawText);
         Assert.True(Host.StepUntil(() => GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
         Host.Step(30);
         Assert.False(Wave.Data.WaitingToBegin || Wave.Data.Running);
@@ -249,7 +249,7 @@ public sealed class TutorialTests : InRunFixture
         Host.Step(2);
         Assert.True(view.KingFace.Transform.Parent.GameObject.ActiveSelf);
         Assert.Contains("0", view.RerollText.Text, StringComparison.Ordinal);
-        Assert.Equal("x1", view.m_FreeRerollText.Text);
+        Assert.Equal("x1", view.FreeRerollText.Text);
         Assert.True(view.RerollTextIndicatorShown);
         view.KingFaceRerollBtn_Click();
         Assert.Equal(GameplayUI_TutorialStage.WaitingForPit, GameplayUI_Tutorial.TutorialStage);

@@ -114,13 +114,13 @@ public sealed class WarningsTests : InRunFixture
         Assert.True(w.IsActive());
         Assert.False(GameplayUI_PauseMenu.CanOpenPauseMenu());
         Host.Step(30);
-        w._endRunBtn.OnClick.Invoke();                  // too early: ignored
+        w.EndRunBtn.OnClick.Invoke();                  // too early: ignored
         Assert.Empty(answers);
         Host.Step(40);
         Assert.True(w.TakesInput);
-        Assert.Same(w._continueBtn.GameObject, UISelection.SelectedObject);
-        w._endRunBtn.OnClick.Invoke();
-        w._endRunBtn.OnClick.Invoke();
+        Assert.Same(w.ContinueBtn.GameObject, UISelection.SelectedObject);
+        w.EndRunBtn.OnClick.Invoke();
+        w.EndRunBtn.OnClick.Invoke();
         Assert.Equal(new[] { "end" }, answers);
         Assert.False(w.IsActive());
     }

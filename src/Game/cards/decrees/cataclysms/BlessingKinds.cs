@@ -21,7 +21,7 @@ using Velmora.Game.Run.Stats;
 public abstract class PlotBlessing : Cataclysm
 {
     /// <summary>A catalogue sound id, played at <see cref="SoundVolume"/>.</summary>
-    public string _SFX;
+    [StoredName("_SFX")] public string SFX;
 
     protected virtual float SoundVolume => 0.8f;
     protected abstract string EffectResource { get; }
@@ -37,7 +37,7 @@ public abstract class PlotBlessing : Cataclysm
     public override IEnumerator Begin()
     {
         yield return new WaitForSeconds(1f);
-        PlaySound(_SFX, SoundVolume);
+        PlaySound(SFX, SoundVolume);
         if (Prepare())
             foreach (var area in GetAreas() ?? Array.Empty<KingdomArea>())
             {
@@ -57,7 +57,7 @@ public abstract class PlotBlessing : Cataclysm
 /// <summary>A troop plot's count is multiplied.</summary>
 public sealed class BabyBoom : PlotBlessing
 {
-    [Range(0, 100)] public int _multiplier = 2;
+    [Range(0, 100)] [StoredName("_multiplier")] public int Multiplier = 2;
     protected override string EffectResource => "Effects/Blessings/BabyBoom";
     public override bool CanTargetArea(KingdomArea area) => base.CanTargetArea(area) && (!area.HasPlaced || area.IsTroop);
     public override int GetTargetAreaPriority(KingdomArea area) => area.IsTroop ? 1 : base.GetTargetAreaPriority(area);
@@ -65,7 +65,7 @@ public sealed class BabyBoom : PlotBlessing
 
     protected override void Apply(KingdomArea area)
     {
-        long add = (long)area.GetTroopCount() * ((long)_multiplier * M - 1);
+        long add = (long)area.GetTroopCount() * ((long)Multiplier * M - 1);
         if (add > 0) area.AddTroops((int)Math.Min(add, int.MaxValue), "SpawnRandomAdjacentTroopEffect", false);
     }
 }
@@ -181,9 +181,9 @@ public abstract class StatBlessing : PlotBlessing
 
 public sealed class MartialLaw : StatBlessing
 {
-    [Range(0, 100)] public float _damageBoost = 2;
+    [Range(0, 100)] [StoredName("_damageBoost")] public float DamageBoost = 2;
     protected override string EffectResource => "Effects/Blessings/Zenith";
-    protected override float Factor => _damageBoost;
+    protected override float Factor => DamageBoost;
     protected override Boost BoostOf(double m) => new(damage: m);
 
     public override bool CanTargetArea(KingdomArea area)
@@ -192,9 +192,9 @@ public sealed class MartialLaw : StatBlessing
 
 public sealed class PeaceTime : StatBlessing
 {
-    [Range(0, 100)] public float _hpBoost = 2;
+    [Range(0, 100)] [StoredName("_hpBoost")] public float HpBoost = 2;
     protected override string EffectResource => "Effects/Blessings/PeaceTime";
-    protected override float Factor => _hpBoost;
+    protected override float Factor => HpBoost;
     protected override Boost BoostOf(double m) => new(hp: m);
 
     public override bool CanTargetArea(KingdomArea area)
@@ -205,7 +205,7 @@ public sealed class PeaceTime : StatBlessing
 public sealed class Cornucopia : Cataclysm
 {
     public const int ANIMATION_CARD_COUNT = 3;
-    public string m_SFX;
+    [StoredName("m_SFX")] public string SFX;
 
     public override void UpdateAreas() { }
     public override KingdomArea[] GetAreas() => Array.Empty<KingdomArea>();
@@ -227,7 +227,7 @@ public sealed class Cornucopia : Cataclysm
             OnFail(null);
             yield break;
         }
-        PlaySound(m_SFX, 0.8f);
+        PlaySound(SFX, 0.8f);
         PlayEffect("Effects/Blessings/Cornucopia", null, Vector3.Zero);
         int m = PlotBlessing.M;
         for (int pass = 0; pass < m; pass++)
@@ -244,7 +244,7 @@ public sealed class Cornucopia : Cataclysm
 /// <summary>The cards thrown into the pit this run come back.</summary>
 public sealed class Reclamation : Cataclysm
 {
-    public string m_SFX;
+    [StoredName("m_SFX")] public string SFX;
 
     public override void UpdateAreas() { }
     public override KingdomArea[] GetAreas() => Array.Empty<KingdomArea>();
@@ -265,7 +265,7 @@ public sealed class Reclamation : Cataclysm
             yield break;
         }
         CataclysmSeams.PitIndicator(true);
-        PlaySound(m_SFX, 0.8f);
+        PlaySound(SFX, 0.8f);
         PlayEffect("Effects/Blessings/Reclamation", null, anchor);
         int m = PlotBlessing.M;
         foreach (var name in names)
@@ -294,9 +294,9 @@ public sealed class Reclamation : Cataclysm
 /// <summary>A small purse is multiplied.</summary>
 public sealed class Prosperity : Cataclysm
 {
-    [Range(0, 10000)] public int _maximumGold = 20;
-    [Range(0, 100)] public int _multiplier = 9;
-    public string _SFX;
+    [Range(0, 10000)] [StoredName("_maximumGold")] public int MaximumGold = 20;
+    [Range(0, 100)] [StoredName("_multiplier")] public int Multiplier = 9;
+    [StoredName("_SFX")] public string SFX;
 
     public override IEnumerator PreviewTerrains(string dangerSFX)
     {
@@ -313,14 +313,14 @@ public sealed class Prosperity : Cataclysm
     public override IEnumerator Begin()
     {
         var d = Wave.Data;
-        if (d == null || d.Currency > _maximumGold) { OnFail(null); yield break; }
+        if (d == null || d.Currency > MaximumGold) { OnFail(null); yield break; }
         yield return new WaitForSeconds(1f);
         CataclysmSeams.BlueCoin(true);
         var up = CataclysmSeams.ScaleBlueCoin(1.3f);
         if (up != null) yield return up;
-        PlaySound(_SFX, 0.8f);
+        PlaySound(SFX, 0.8f);
         foreach (var a in PlayerPlots().Where(a => a.m_Unlocked)) PlayEffect("Effects/Blessings/Prosperity", null, a.Transform.Position);
-        d.SetCurrency(SafeMath.ToNonNegativeLong((double)PlotBlessing.M * _multiplier * d.Currency), true, true);
+        d.SetCurrency(SafeMath.ToNonNegativeLong((double)PlotBlessing.M * Multiplier * d.Currency), true, true);
         yield return new WaitForSeconds(1f);
         var down = CataclysmSeams.ScaleBlueCoin(1f);
         if (down != null) yield return down;

@@ -138,9 +138,9 @@ public abstract class Cataclysm : ScriptableObject
     public virtual string GetTranslatedName() => English(Name);
     public virtual string GetTranslatedDescription() => English(Description);
     public virtual string GetTranslatedDescription2() => string.IsNullOrEmpty(Description) ? "" : English(Description + "2");
-    public string _translatedName => GetTranslatedName();
-    public string _translatedDescription => GetTranslatedDescription();
-    public string _translatedDescription2 => GetTranslatedDescription2();
+    public string TranslatedName => GetTranslatedName();
+    public string TranslatedDescription => GetTranslatedDescription();
+    public string TranslatedDescription2 => GetTranslatedDescription2();
 
     private static string English(string term)
     {

@@ -41,7 +41,7 @@ public static class CataclysmSeams
     /// <summary>The calendar's cataclysm icon of the placing view.</summary>
     public static Action<bool> CalendarIcon = _ => { };
     /// <summary>The pit's indicator (Reclamation's).</summary>
-    public static Action<bool> PitIndicator = on => { if (ThePit.Instance != null) ThePit.Instance.m_ReclamationIndicator = on; };
+    public static Action<bool> PitIndicator = on => { if (ThePit.Instance != null) ThePit.Instance.ReclamationIndicator = on; };
 
     public static void ResetStaticState()
     {
@@ -58,7 +58,7 @@ public static class CataclysmSeams
         ScaleBlueCoin = _ => null;
         HandPreview = _ => { };
         CornucopiaAnimation = count => DefaultCornucopiaAnimation();
-        PitIndicator = on => { if (ThePit.Instance != null) ThePit.Instance.m_ReclamationIndicator = on; };
+        PitIndicator = on => { if (ThePit.Instance != null) ThePit.Instance.ReclamationIndicator = on; };
         s_Missing.Clear();
     }
 

@@ -37,16 +37,16 @@ public abstract class BrokenPolicy : Policy
 
 public sealed class Enrage : BrokenPolicy
 {
-    [Range(1, 100)] public float m_StrengthBoost = 1.04321f;
-    public float GetStrengthBoostMultiplier() => Scaled(m_StrengthBoost);
+    [Range(1, 100)] [StoredName("m_StrengthBoost")] public float StrengthBoost = 1.04321f;
+    public float GetStrengthBoostMultiplier() => Scaled(StrengthBoost);
     public override void Apply() { float f = GetStrengthBoostMultiplier(); BoostPlaced(() => new Boost(damage: f)); }
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, ScaledPercent(GetStrengthBoostMultiplier()));
 }
 
 public sealed class BrokenProvisions : BrokenPolicy
 {
-    [Range(1, 100)] public float m_Multiplier = 1.04321f;
-    public float GetFinalMultiplier() => Scaled(m_Multiplier);
+    [Range(1, 100)] [StoredName("m_Multiplier")] public float Multiplier = 1.04321f;
+    public float GetFinalMultiplier() => Scaled(Multiplier);
     public override void Apply()
     {
         float f = GetFinalMultiplier();
@@ -57,21 +57,21 @@ public sealed class BrokenProvisions : BrokenPolicy
 
 public sealed class BrokenRecovery : BrokenPolicy
 {
-    [Range(1, 100)] public float m_HpBoost = 1.04321f;
-    public float GetFinalMultiplier() => Scaled(m_HpBoost);
+    [Range(1, 100)] [StoredName("m_HpBoost")] public float HpBoost = 1.04321f;
+    public float GetFinalMultiplier() => Scaled(HpBoost);
     public override void Apply() { float f = GetFinalMultiplier(); BoostPlaced(() => new Boost(hp: f)); }
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, ScaledPercent(GetFinalMultiplier()));
 }
 
 public sealed class BrokenInterest : BrokenPolicy
 {
-    [Range(0, 9999)] public int _goldPerYear = 1;
-    public long GetGoldPerYear() => (long)_goldPerYear * GetBrokenDecreeMultiplier();
+    [Range(0, 9999)] [StoredName("_goldPerYear")] public int GoldPerYear = 1;
+    public long GetGoldPerYear() => (long)GoldPerYear * GetBrokenDecreeMultiplier();
     public override void Apply()
     {
         var d = Wave.Data;
         if (d == null) return;
-        d.ModifyCurrencyBy(SafeMath.ToNonNegativeLong((double)_goldPerYear * GetBrokenDecreeMultiplier() * (d.Wave + 1)));
+        d.ModifyCurrencyBy(SafeMath.ToNonNegativeLong((double)GoldPerYear * GetBrokenDecreeMultiplier() * (d.Wave + 1)));
     }
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format((double)GetGoldPerYear(), Global.FORMAT_SIGNED));
 }
@@ -93,9 +93,9 @@ public sealed class BrokenLoot : BrokenPolicy
 public sealed class Nullify : BrokenPolicy
 {
     public const int TEMP_NULL_CARDS = 3;
-    public CardSo _tempnullCardSO;
+    [StoredName("_tempnullCardSO")] public CardSo TempnullCardSO;
     public static int GetTempNullCardsAmount() => TEMP_NULL_CARDS * GetBrokenDecreeMultiplier();
-    public override void Apply() => DecreeHand.AddEachTried(_tempnullCardSO, GetTempNullCardsAmount());
+    public override void Apply() => DecreeHand.AddEachTried(TempnullCardSO, GetTempNullCardsAmount());
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, GetTempNullCardsAmount().ToString(CultureInfo.CurrentCulture));
 }
 
@@ -103,7 +103,7 @@ public sealed class BrokenPunctuality : BrokenPolicy
 {
     public const int PORTAL_CARDS = 2;
     /// <summary>The time king's card this decree never deals.</summary>
-    public CardSo m_PortalCard;
+    [StoredName("m_PortalCard")] public CardSo PortalCard;
     public static int GetCardsAmountToAdd() => PORTAL_CARDS * GetBrokenDecreeMultiplier();
 
     public override void Apply()
@@ -111,7 +111,7 @@ public sealed class BrokenPunctuality : BrokenPolicy
         var deck = (KingManager.kings ?? KingCollectionSo.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
         if (deck == null) return;
         var drawn = new List<CardSo>();
-        deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(), drawn, true, true, m_PortalCard);
+        deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(), drawn, true, true, PortalCard);
         foreach (var card in drawn) DecreeHand.Hand?.Create(card, true);
     }
 
@@ -150,8 +150,8 @@ public sealed class BrokenFastforward : BrokenPolicy
 
 public sealed class Redo : BrokenPolicy
 {
-    [Range(0, 999)] public int _freeRerolls = 2;
-    public int GetFreeRerollsAmount() => _freeRerolls * GetBrokenDecreeMultiplier();
+    [Range(0, 999)] [StoredName("_freeRerolls")] public int FreeRerolls = 2;
+    public int GetFreeRerollsAmount() => FreeRerolls * GetBrokenDecreeMultiplier();
     public override void Apply() => Registry.Player.FREE_PERSISTENT_REROLLS += GetFreeRerollsAmount();
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(GetFreeRerollsAmount(), Global.FORMAT_SIGNED));
 }

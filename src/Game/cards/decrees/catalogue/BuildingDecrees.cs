@@ -79,16 +79,16 @@ public sealed class Horticulture : Policy
 
 public sealed class Necromancy : Policy
 {
-    [Range(0, 99)] public int m_UnitsPerEffect = 1;
-    public override void Apply() => Registry.Player.NECROMANCY_UNITS_PER_EFFECT += m_UnitsPerEffect;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_UnitsPerEffect, Global.FORMAT_SIGNED));
+    [Range(0, 99)] [StoredName("m_UnitsPerEffect")] public int UnitsPerEffect = 1;
+    public override void Apply() => Registry.Player.NECROMANCY_UNITS_PER_EFFECT += UnitsPerEffect;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(UnitsPerEffect, Global.FORMAT_SIGNED));
 }
 
 public sealed class PrimeMeat : Policy
 {
-    [Range(0, 99)] public int m_AdditionalMeatTrolls = 1;
-    public override void Apply() => Registry.Player.MANGLER_ADDITIONAL_MEAT_TROLLS += m_AdditionalMeatTrolls;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AdditionalMeatTrolls, Global.FORMAT_SIGNED));
+    [Range(0, 99)] [StoredName("m_AdditionalMeatTrolls")] public int AdditionalMeatTrolls = 1;
+    public override void Apply() => Registry.Player.MANGLER_ADDITIONAL_MEAT_TROLLS += AdditionalMeatTrolls;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AdditionalMeatTrolls, Global.FORMAT_SIGNED));
 }
 
 public sealed class Proliferation : Policy

@@ -100,18 +100,18 @@ public sealed class Imports : Policy
 
 public sealed class Jumpstart : Policy
 {
-    [Range(0, 99)] public int m_OverhaulCardCount = 3;
-    [Range(0, 99)] public int m_BrokenConcabulatorCardCount = 3;
-    [Required] public CardSo m_OverhaulCard;
-    [Required] public CardSo m_BrokenConcabulatorCard;
+    [Range(0, 99)] [StoredName("m_OverhaulCardCount")] public int OverhaulCardCount = 3;
+    [Range(0, 99)] [StoredName("m_BrokenConcabulatorCardCount")] public int BrokenConcabulatorCardCount = 3;
+    [Required] [StoredName("m_OverhaulCard")] public CardSo OverhaulCard;
+    [Required] [StoredName("m_BrokenConcabulatorCard")] public CardSo BrokenConcabulatorCard;
 
     public override void Apply()
     {
         var hand = DealtCards.Hand;
         if (hand == null) return;
         hand.Clear();
-        DealtCards.Create(m_OverhaulCard, m_OverhaulCardCount);
-        DealtCards.Create(m_BrokenConcabulatorCard, m_BrokenConcabulatorCardCount);
+        DealtCards.Create(OverhaulCard, OverhaulCardCount);
+        DealtCards.Create(BrokenConcabulatorCard, BrokenConcabulatorCardCount);
     }
 
     // Two placeholders of the same name: the first takes the first count, the next the second.
@@ -119,7 +119,7 @@ public sealed class Jumpstart : Policy
     {
         var text = base.PreProcessDescription(policy, d);
         if (string.IsNullOrEmpty(text)) return text;
-        foreach (int value in new[] { m_OverhaulCardCount, m_BrokenConcabulatorCardCount })
+        foreach (int value in new[] { OverhaulCardCount, BrokenConcabulatorCardCount })
         {
             int at = text.IndexOf("{VAR1}", StringComparison.Ordinal);
             if (at < 0) break;
@@ -131,23 +131,23 @@ public sealed class Jumpstart : Policy
 
 public sealed class Junkyard : Policy
 {
-    [Range(0, 99)] public int m_TrashCardCount = 9;
-    public CardSo[] m_TrashCards = Array.Empty<CardSo>();
+    [Range(0, 99)] [StoredName("m_TrashCardCount")] public int TrashCardCount = 9;
+    [StoredName("m_TrashCards")] public CardSo[] TrashCards = Array.Empty<CardSo>();
 
-    public override void Apply() => DealtCards.BagDraw(DealtCards.TrashPool(m_TrashCards ?? Array.Empty<CardSo>()), m_TrashCardCount);
+    public override void Apply() => DealtCards.BagDraw(DealtCards.TrashPool(TrashCards ?? Array.Empty<CardSo>()), TrashCardCount);
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, m_TrashCardCount.ToString(System.Globalization.CultureInfo.CurrentCulture));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, TrashCardCount.ToString(System.Globalization.CultureInfo.CurrentCulture));
 }
 
 public sealed class MagicBricks : Policy
 {
     public const int ENCHANTMENTS_TO_GIVE = 3;
-    [Required] public CardSo[] m_Enchantments = Array.Empty<CardSo>();
+    [Required] [StoredName("m_Enchantments")] public CardSo[] Enchantments = Array.Empty<CardSo>();
 
     public override void Apply()
     {
         Registry.Player.MAGIC_BRICKS_ENABLED = true;
-        var left = (m_Enchantments ?? Array.Empty<CardSo>()).ToList();
+        var left = (Enchantments ?? Array.Empty<CardSo>()).ToList();
         for (int dealt = 0; left.Count > 0 && dealt < ENCHANTMENTS_TO_GIVE; dealt++)
         {
             int at = Velmora.Engine.Core.Random.Range(0, left.Count);
@@ -163,35 +163,35 @@ public sealed class MagicBricks : Policy
 public sealed class Mecenate : Policy
 {
     public const int OVER_INVEST_CARDS_PER_OCCUPIED_PLOT = 1;
-    [Required] public CardSo m_OverInvestCard;
+    [Required] [StoredName("m_OverInvestCard")] public CardSo OverInvestCard;
 
     public override void Apply()
-        => DealtCards.Create(m_OverInvestCard, PlayerPlots.All.Count(p => p.m_Unlocked && !p.ForceLocked && p.HasPlaced));
+        => DealtCards.Create(OverInvestCard, PlayerPlots.All.Count(p => p.m_Unlocked && !p.ForceLocked && p.HasPlaced));
 
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(OVER_INVEST_CARDS_PER_OCCUPIED_PLOT, Global.FORMAT_SIGNED));
 }
 
 public sealed class Purification : Policy
 {
-    [Required] public CardSo m_OfferingCard;
+    [Required] [StoredName("m_OfferingCard")] public CardSo OfferingCard;
 
     public override void Apply()
     {
         var owner = RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
-        DealtCards.Create(m_OfferingCard, KingdomAreaManager.GetAreasWithAnythingPlaced(false).Count(p => p.Placed.Owner != owner));
+        DealtCards.Create(OfferingCard, KingdomAreaManager.GetAreasWithAnythingPlaced(false).Count(p => p.Placed.Owner != owner));
     }
 }
 
 public sealed class Refraction : Policy
 {
-    [Required] public DeckSo _rainbowDeck;
+    [Required] [StoredName("_rainbowDeck")] public DeckSo RainbowDeck;
 
     public override void Apply()
     {
         var hand = DealtCards.Hand;
-        if (hand == null || _rainbowDeck == null) return;
+        if (hand == null || RainbowDeck == null) return;
         int n = hand.CardsCount;
-        var pool = _rainbowDeck.GroupArray.Where(e => e?.Card != null && e.SpawnOnDeck && EventScreenSeams.CanCreateCardForCurrentMode(e.Card)).Select(e => e.Card).ToList();
+        var pool = RainbowDeck.GroupArray.Where(e => e?.Card != null && e.SpawnOnDeck && EventScreenSeams.CanCreateCardForCurrentMode(e.Card)).Select(e => e.Card).ToList();
         if (pool.Count == 0) return;
         hand.Clear();
         DealtCards.BagDraw(pool, n);
@@ -201,11 +201,11 @@ public sealed class Refraction : Policy
 /// <summary>Never offered; only a decree list that ignores the offering test gives it.</summary>
 public sealed class Scopes : Policy
 {
-    [Required] public CardSo _precisionCardSO;
+    [Required] [StoredName("_precisionCardSO")] public CardSo PrecisionCardSO;
 
     public override void Apply()
     {
-        for (int i = 0; i < 9; i++) DealtCards.Create(_precisionCardSO);
+        for (int i = 0; i < 9; i++) DealtCards.Create(PrecisionCardSO);
     }
 
     public override bool CanBeChosen() => false;
@@ -235,8 +235,8 @@ public sealed class Supplies : Policy
 public sealed class Agronomy : Policy
 {
     public const int FARM_CARDS_PER_OCCUPIED_PLOT = 1;
-    public BuildSo m_FarmCard;
-    public override void Apply() => DecreeHand.AddUntilRefused(m_FarmCard, PlayerPlots.All.Count(p => p.HasPlaced) * FARM_CARDS_PER_OCCUPIED_PLOT);
+    [StoredName("m_FarmCard")] public BuildSo FarmCard;
+    public override void Apply() => DecreeHand.AddUntilRefused(FarmCard, PlayerPlots.All.Count(p => p.HasPlaced) * FARM_CARDS_PER_OCCUPIED_PLOT);
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(FARM_CARDS_PER_OCCUPIED_PLOT, Global.FORMAT_SIGNED));
 }
 
@@ -282,34 +282,34 @@ public sealed class Athenaeum : Policy
 
 public sealed class BabyBoom : Policy
 {
-    [Range(0, 99)] public int _count = 3;
+    [Range(0, 99)] [StoredName("_count")] public int Count = 3;
     public SpellSo _card;
-    public override void Apply() => DecreeHand.AddEachTried(_card, _count);
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_count, Global.FORMAT_SIGNED));
+    public override void Apply() => DecreeHand.AddEachTried(_card, Count);
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(Count, Global.FORMAT_SIGNED));
 }
 
 public sealed class Bulldozers : Policy
 {
-    [Range(0, 99)] public int m_EarthworksCardCount = 9;
-    public CardSo m_EarthworksCard;
+    [Range(0, 99)] [StoredName("m_EarthworksCardCount")] public int EarthworksCardCount = 9;
+    [StoredName("m_EarthworksCard")] public CardSo EarthworksCard;
     public override void Apply()
     {
         DecreeHand.Clear();
-        DecreeHand.AddUntilRefused(m_EarthworksCard, m_EarthworksCardCount);
+        DecreeHand.AddUntilRefused(EarthworksCard, EarthworksCardCount);
     }
 }
 
 public sealed class DemolitionCrew : Policy
 {
-    [Range(0, 99)] public int m_Copies = 1;
-    public CardPoolSO m_DestructiveCardPool;
+    [Range(0, 99)] [StoredName("m_Copies")] public int Copies = 1;
+    [StoredName("m_DestructiveCardPool")] public CardPoolSO DestructiveCardPool;
     public override void Apply()
     {
-        if (m_DestructiveCardPool?.cards == null) return;
-        foreach (var card in m_DestructiveCardPool.cards)
-            if (card is SpellSo { ShowAsTome: true }) DecreeHand.AddUntilRefused(card, m_Copies);
+        if (DestructiveCardPool?.cards == null) return;
+        foreach (var card in DestructiveCardPool.cards)
+            if (card is SpellSo { ShowAsTome: true }) DecreeHand.AddUntilRefused(card, Copies);
     }
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_Copies, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(Copies, Global.FORMAT_SIGNED));
 }
 
 public sealed class Development : Policy

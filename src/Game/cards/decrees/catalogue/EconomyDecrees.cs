@@ -50,13 +50,13 @@ public sealed class Bargain : Policy
 
 public sealed class BlackMarket : Policy
 {
-    public MerchantStoreSO _chaosStore;
+    [StoredName("_chaosStore")] public MerchantStoreSO ChaosStore;
 
     public override void Apply()
     {
         var view = GameplayUI.MerchantView;
         if (view == null) return;
-        if (view is EventMerchantPanel panel && panel.View != null) panel.View.Merchant.forceNextStore = _chaosStore;
+        if (view is EventMerchantPanel panel && panel.View != null) panel.View.Merchant.forceNextStore = ChaosStore;
         GameplayUI.RegisterNextUI(view);
     }
 }
@@ -64,10 +64,10 @@ public sealed class BlackMarket : Policy
 public sealed class Bounty : Policy
 {
     public const int GOLD_PER_9ALLIES_DEATHS_REQUIRED = 9;
-    [Range(0, 9999)] public int m_GoldPerEnemyDeath = 1;
-    public override void Apply() => Registry.Player.GOLD_PER_9ALLIES += m_GoldPerEnemyDeath;
+    [Range(0, 9999)] [StoredName("m_GoldPerEnemyDeath")] public int GoldPerEnemyDeath = 1;
+    public override void Apply() => Registry.Player.GOLD_PER_9ALLIES += GoldPerEnemyDeath;
     public override string PreProcessDescription(Policy policy, string d)
-        => FillVar1(policy, d, Format(m_GoldPerEnemyDeath, Global.FORMAT_SIGNED))?.Replace("{VAR2}", GOLD_PER_9ALLIES_DEATHS_REQUIRED.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        => FillVar1(policy, d, Format(GoldPerEnemyDeath, Global.FORMAT_SIGNED))?.Replace("{VAR2}", GOLD_PER_9ALLIES_DEATHS_REQUIRED.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.AnyTroopPlot;
 }
 
@@ -83,13 +83,13 @@ public sealed class Foreclosure : Policy
 
 public sealed class Loan : Policy
 {
-    [Range(0, 9999)] public int m_Currency = 9;
+    [Range(0, 9999)] [StoredName("m_Currency")] public int Currency = 9;
     public override void Apply()
     {
         var d = Wave.Data;
-        d?.ModifyCurrencyBy((long)m_Currency * (d.Wave + 1));
+        d?.ModifyCurrencyBy((long)Currency * (d.Wave + 1));
     }
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_Currency, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(Currency, Global.FORMAT_SIGNED));
 }
 
 public sealed class Marketplace : Policy
@@ -106,16 +106,16 @@ public sealed class Monopoly : Policy
 
 public sealed class Nativism : Policy
 {
-    [Range(0, 9999)] public int m_GoldPerStack = 9;
-    public override void Apply() => Registry.Player.GOLD_PER_NOTHING_CARD_PLACED += m_GoldPerStack;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_GoldPerStack, Global.FORMAT_SIGNED));
+    [Range(0, 9999)] [StoredName("m_GoldPerStack")] public int GoldPerStack = 9;
+    public override void Apply() => Registry.Player.GOLD_PER_NOTHING_CARD_PLACED += GoldPerStack;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(GoldPerStack, Global.FORMAT_SIGNED));
 }
 
 public sealed class Outsourcing : Policy
 {
-    [Range(0, 999)] public int _freeRerolls = 9;
-    public override void Apply() => Registry.Player.FREE_PERSISTENT_REROLLS += _freeRerolls;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_freeRerolls, Global.FORMAT_SIGNED));
+    [Range(0, 999)] [StoredName("_freeRerolls")] public int FreeRerolls = 9;
+    public override void Apply() => Registry.Player.FREE_PERSISTENT_REROLLS += FreeRerolls;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(FreeRerolls, Global.FORMAT_SIGNED));
 }
 
 public sealed class Payroll : Policy
@@ -134,11 +134,11 @@ public sealed class Pillage : Policy
 
 public sealed class Qualification : Policy
 {
-    [Range(0, 9999)] public int m_GoldPerLevel = 3;
+    [Range(0, 9999)] [StoredName("m_GoldPerLevel")] public int GoldPerLevel = 3;
     public override void Apply()
     {
         long levels = PlayerPlots.All.Where(p => p.Placed != null).Sum(p => (long)p.Placed.CardLevel);
-        Wave.Data?.ModifyCurrencyBy(m_GoldPerLevel * levels);
+        Wave.Data?.ModifyCurrencyBy(GoldPerLevel * levels);
     }
 }
 
@@ -162,8 +162,8 @@ public sealed class Relics : Policy
 
 public sealed class Salvage : Policy
 {
-    [Range(0, 1000)] public int m_PitMultiplier = 3;
-    public override void Apply() => Registry.Player.PIT_COINS_MULTIPLIER *= m_PitMultiplier;
+    [Range(0, 1000)] [StoredName("m_PitMultiplier")] public int PitMultiplier = 3;
+    public override void Apply() => Registry.Player.PIT_COINS_MULTIPLIER *= PitMultiplier;
 }
 
 public sealed class Speculation : Policy
@@ -180,12 +180,12 @@ public sealed class Speculation : Policy
 
 public sealed class Splurge : Policy
 {
-    [Range(0, 1000)] public int m_GoldMultiplier = 2;
+    [Range(0, 1000)] [StoredName("m_GoldMultiplier")] public int GoldMultiplier = 2;
     public override void Apply()
     {
         var d = Wave.Data;
         if (d != null && d.Currency != 0) d.ModifyCurrencyBy(-d.Currency);
-        Registry.Player.WAVE_END_GOLD_MULTIPLIER = SafeMath.Multiply(Registry.Player.WAVE_END_GOLD_MULTIPLIER, m_GoldMultiplier);
+        Registry.Player.WAVE_END_GOLD_MULTIPLIER = SafeMath.Multiply(Registry.Player.WAVE_END_GOLD_MULTIPLIER, GoldMultiplier);
     }
 }
 

@@ -30,9 +30,9 @@ using Velmora.Game.UI.Run;
 
 public sealed class Blight : Policy
 {
-    [Range(0, 999)] public int m_VenomStacksPerWave;
-    public override void Apply() => Registry.Player.BLIGHT_VENOM_STACKS_PER_WAVE += m_VenomStacksPerWave;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_VenomStacksPerWave, Global.FORMAT_SIGNED));
+    [Range(0, 999)] [StoredName("m_VenomStacksPerWave")] public int VenomStacksPerWave;
+    public override void Apply() => Registry.Player.BLIGHT_VENOM_STACKS_PER_WAVE += VenomStacksPerWave;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(VenomStacksPerWave, Global.FORMAT_SIGNED));
 }
 
 public sealed class CatchUp : Policy
@@ -64,7 +64,7 @@ public sealed class Dismantling : Policy
 
 public sealed class Exploration : Policy
 {
-    [Range(0, 99)] public int m_UnlockCount = 2;
+    [Range(0, 99)] [StoredName("m_UnlockCount")] public int UnlockCount = 2;
 
     /// <summary>A locked plot the player may still open: not force-locked and without a plot hole.</summary>
     public static bool IsExplorable(KingdomArea plot)
@@ -72,12 +72,12 @@ public sealed class Exploration : Policy
 
     public override void Apply()
     {
-        int n = Math.Min(m_UnlockCount, PlayerPlots.All.Count(IsExplorable));
+        int n = Math.Min(UnlockCount, PlayerPlots.All.Count(IsExplorable));
         if (n > 0) ConstructionPit.Instance?.AddExplorationBuys(n);
     }
 
     public override bool CanBeChosen() => base.CanBeChosen() && PlayerPlots.All.Any(IsExplorable);
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_UnlockCount, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(UnlockCount, Global.FORMAT_SIGNED));
 }
 
 public sealed class Fracture : Policy
@@ -85,7 +85,7 @@ public sealed class Fracture : Policy
     public const int TRAVEL_YEARS = 3;
     /// <summary>The year driver's reserved year of a travel before the first year.</summary>
     public const int TIME_TRAVEL_YEAR = -9;
-    public CardSo _tempnullCardSO;
+    [StoredName("_tempnullCardSO")] public CardSo TempnullCardSO;
 
     public override void Apply()
     {
@@ -123,10 +123,10 @@ public sealed class Fracture : Policy
         if (target < d.MinReachedWave) d.SetMinReachedWave(target);
         d.TravelledBackTimes++;
         if (d.TravelledBackTimes > 2) MobileAchievementsManager.UnlockAchievement(AchievementId.Timerelapse);
-        if (broke && _tempnullCardSO != null && DecreeHand.Hand is { } hand)
+        if (broke && TempnullCardSO != null && DecreeHand.Hand is { } hand)
         {
-            hand.ReplaceAll(_tempnullCardSO);
-            hand.Create(_tempnullCardSO, true);
+            hand.ReplaceAll(TempnullCardSO);
+            hand.Create(TempnullCardSO, true);
         }
     }
 
@@ -142,13 +142,13 @@ public sealed class Futurism : Policy
 
 public sealed class Grace : Policy
 {
-    [Range(0, 99)] public int m_YearsUntilBlessing;
+    [Range(0, 99)] [StoredName("m_YearsUntilBlessing")] public int YearsUntilBlessing;
 
     public override void Apply()
     {
         var d = Wave.Data;
         if (d == null) return;
-        PolicySeams.ScheduleGraceBlessing(d.Wave + m_YearsUntilBlessing + 1);
+        PolicySeams.ScheduleGraceBlessing(d.Wave + YearsUntilBlessing + 1);
     }
 
     public override bool CanBeChosen()

@@ -114,10 +114,10 @@ public sealed class Spiremania : Policy
 
 public sealed class Overgrowth : Policy
 {
-    [Range(1, 99)] public int m_RootsMultiplier = 2;
+    [Range(1, 99)] [StoredName("m_RootsMultiplier")] public int RootsMultiplier = 2;
 
     // The orchards' roots grow through the registry's readers; their popups come with the orchards.
-    public override void Apply() => Registry.Player.ORCHARD_ROOTS_COUNT_MULTIPLIER *= m_RootsMultiplier;
+    public override void Apply() => Registry.Player.ORCHARD_ROOTS_COUNT_MULTIPLIER *= RootsMultiplier;
 }
 
 public sealed class Khanate : Policy
@@ -174,7 +174,7 @@ public sealed class Invisibility : Policy
 
 public sealed class Plunder : Policy
 {
-    [Range(0, 100)] public float _boostPerBuilding = 0.1f;
+    [Range(0, 100)] [StoredName("_boostPerBuilding")] public float BoostPerBuilding = 0.1f;
 
     public override void Apply()
     {
@@ -185,7 +185,7 @@ public sealed class Plunder : Policy
             n++;
         }
         if (n == 0) return;
-        float f = 1f + _boostPerBuilding * n;
+        float f = 1f + BoostPerBuilding * n;
         foreach (var plot in PlotActs.TroopPlots)
             PlotActs.Boost(plot, hp: f, damage: f, atkSpeed: f, walkSpeed: f, critMultiplier: f, critChance: f);
     }
@@ -193,12 +193,12 @@ public sealed class Plunder : Policy
 
 public sealed class Resilience : Policy
 {
-    [Range(0, 1000)] public float m_MaxHPBoost = 2f;
+    [Range(0, 1000)] [StoredName("m_MaxHPBoost")] public float MaxHPBoost = 2f;
 
     public override void Apply()
     {
-        Registry.Player.TROOPS_MAX_HP_BOOST *= m_MaxHPBoost;
-        float percent = m_MaxHPBoost * 100f - 100f;
+        Registry.Player.TROOPS_MAX_HP_BOOST *= MaxHPBoost;
+        float percent = MaxHPBoost * 100f - 100f;
         string value = Math.Round(percent, MidpointRounding.ToEven).ToString(CultureInfo.CurrentCulture);
         foreach (var plot in PlotActs.TroopPlots)
             plot.RequestAreaPopup(PlotActs.Text("BoostEffect_HPPercent", value), BoostPopupColors.Health, false, 1);
@@ -229,11 +229,11 @@ public sealed class SmithTower : Policy
 
 public sealed class Swiftfire : Policy
 {
-    [Range(0, 100)] public float _attackSpeedBoost = 0.5f;
+    [Range(0, 100)] [StoredName("_attackSpeedBoost")] public float AttackSpeedBoost = 0.5f;
 
     public override void Apply()
     {
-        double s = 1 + _attackSpeedBoost;
+        double s = 1 + AttackSpeedBoost;
         foreach (var plot in KingdomAreaManager.GetAreasWithBuildings(false, false)) AddBoost(plot, s);
         foreach (var plot in PlayerPlots.WithEntity("Stronghold").ToList()) AddBoost(plot, s);
     }
@@ -245,7 +245,7 @@ public sealed class Swiftfire : Policy
         PlotActs.Boost(plot, atkSpeed: s);
     }
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_attackSpeedBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AttackSpeedBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
 }
 
 public sealed class Tempest : Policy
@@ -260,11 +260,11 @@ public sealed class Tempest : Policy
 
 public sealed class Towerdome : Policy
 {
-    [Range(0, 1000)] public float _multiplier = 2f;
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
 
     public override void Apply()
     {
-        foreach (var plot in KingdomAreaManager.GetCastleAreas(false)) PlotActs.Boost(plot, atkSpeed: _multiplier, walkSpeed: _multiplier);
+        foreach (var plot in KingdomAreaManager.GetCastleAreas(false)) PlotActs.Boost(plot, atkSpeed: Multiplier, walkSpeed: Multiplier);
     }
 }
 
@@ -313,15 +313,15 @@ public sealed class Reinforce : Policy
 
 public sealed class Ritual : Policy
 {
-    [Required] public TroopSo _chaosDemonSO;
+    [Required] [StoredName("_chaosDemonSO")] public TroopSo ChaosDemonSO;
 
     public override void Apply()
     {
-        if (_chaosDemonSO == null) return;
+        if (ChaosDemonSO == null) return;
         foreach (var plot in PlotActs.TroopPlots.ToList())
         {
-            if (plot.IsCastle || string.Equals(plot.Placed.ItemNameString, _chaosDemonSO.ItemNameString, StringComparison.Ordinal)) continue;
-            PlotActs.Convert(plot, _chaosDemonSO);
+            if (plot.IsCastle || string.Equals(plot.Placed.ItemNameString, ChaosDemonSO.ItemNameString, StringComparison.Ordinal)) continue;
+            PlotActs.Convert(plot, ChaosDemonSO);
             plot.UpdateSprites();
         }
     }
@@ -329,20 +329,20 @@ public sealed class Ritual : Policy
 
 public sealed class Transmutation : Policy
 {
-    [Required] public TroopSo m_ImpCard;
+    [Required] [StoredName("m_ImpCard")] public TroopSo ImpCard;
 
     public override void Apply()
     {
-        if (m_ImpCard == null) return;
+        if (ImpCard == null) return;
         foreach (var plot in PlotActs.TroopPlots.Where(a => a.TryGetFirstAlive(out _)).ToList())
-            PlotActs.Convert(plot, m_ImpCard, s => s.TroopQuantity = (int)Math.Min(2L * s.TroopQuantity, int.MaxValue));
+            PlotActs.Convert(plot, ImpCard, s => s.TroopQuantity = (int)Math.Min(2L * s.TroopQuantity, int.MaxValue));
     }
 }
 
 public sealed class Wilderness : Policy
 {
-    [Range(0, 99)] public int m_UnlockCount = 3;
-    [Required] public BuildSo m_ForestCard;
+    [Range(0, 99)] [StoredName("m_UnlockCount")] public int UnlockCount = 3;
+    [Required] [StoredName("m_ForestCard")] public BuildSo ForestCard;
 
     public override void Apply()
     {
@@ -352,15 +352,15 @@ public sealed class Wilderness : Policy
         {
             if (plot.m_Unlocked || plot.ForceLocked) continue;
             plot.Unlock();
-            if (m_ForestCard != null) plot.SetCard(m_ForestCard);
+            if (ForestCard != null) plot.SetCard(ForestCard);
             plot.ForceLevelUp(false, true);
             plot.ForceLevelUp(false, true);
             // At least one plot, whatever the count says.
-            if (++handled >= m_UnlockCount) break;
+            if (++handled >= UnlockCount) break;
         }
     }
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, m_UnlockCount.ToString(CultureInfo.CurrentCulture));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, UnlockCount.ToString(CultureInfo.CurrentCulture));
 }
 
 public sealed class Enrichment : Policy

@@ -83,24 +83,24 @@ public sealed class Armory : Policy
 
 public sealed class Burglary : Policy
 {
-    [Range(0, 99)] public int m_MidasTouchStacks = 3;
-    public SpellSo m_MidasTouchCard;
+    [Range(0, 99)] [StoredName("m_MidasTouchStacks")] public int MidasTouchStacks = 3;
+    [StoredName("m_MidasTouchCard")] public SpellSo MidasTouchCard;
     public override void Apply()
     {
-        Registry.Player.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS += m_MidasTouchStacks;
-        BoostPlots.ApplySpellToTroops(m_MidasTouchCard, m_MidasTouchStacks);
+        Registry.Player.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS += MidasTouchStacks;
+        BoostPlots.ApplySpellToTroops(MidasTouchCard, MidasTouchStacks);
     }
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_MidasTouchStacks, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(MidasTouchStacks, Global.FORMAT_SIGNED));
 }
 
 public sealed class Brickmaster : Policy
 {
-    [Range(1, 100)] public float m_HpMultiplier = 2f;
+    [Range(1, 100)] [StoredName("m_HpMultiplier")] public float HpMultiplier = 2f;
     public override void Apply()
     {
-        Registry.Player.BUILDINGS_HP_MULTIPLIER *= m_HpMultiplier;
+        Registry.Player.BUILDINGS_HP_MULTIPLIER *= HpMultiplier;
         foreach (var plot in BoostPlots.Buildings)
-            if (BoostPlots.FirstEntity(plot)?.ShowHP() == true) plot.AddBoost(new Boost(hp: m_HpMultiplier), true, 0, false);
+            if (BoostPlots.FirstEntity(plot)?.ShowHP() == true) plot.AddBoost(new Boost(hp: HpMultiplier), true, 0, false);
     }
 }
 
@@ -164,11 +164,11 @@ public sealed class Darkness : Policy
 
 public sealed class Empower : Policy
 {
-    [Range(1, 100)] public float m_StrengthBoost = 1.2f;
+    [Range(1, 100)] [StoredName("m_StrengthBoost")] public float StrengthBoost = 1.2f;
 
     public override void Apply()
     {
-        float s = m_StrengthBoost;
+        float s = StrengthBoost;
         var r = Registry.Player;
         r.TROOPS_STRENGTH_BOOST *= s;
         r.NEW_BUILDINGS_STRENGTH_MULTIPLIER *= s;
@@ -185,16 +185,16 @@ public sealed class Empower : Policy
         area.AddBoost(boost, true, 1, false);
     }
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_StrengthBoost * 100f - 100f, Global.FORMAT_SIGNED_PERCENT));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(StrengthBoost * 100f - 100f, Global.FORMAT_SIGNED_PERCENT));
 }
 
 public sealed class Engineering : Policy
 {
-    [Range(1, 100)] public float m_StrengthMultiplier = 2f;
+    [Range(1, 100)] [StoredName("m_StrengthMultiplier")] public float StrengthMultiplier = 2f;
 
     public override void Apply()
     {
-        float k = m_StrengthMultiplier;
+        float k = StrengthMultiplier;
         var buildings = BoostPlots.Buildings;
         foreach (var plot in buildings) plot.ShowBoostPopups(new Boost(damage: k), 1, false);
         Registry.Player.TOWERS_STRENGTH_BOOST *= k;
@@ -205,11 +205,11 @@ public sealed class Engineering : Policy
 
 public sealed class Eyeglass : Policy
 {
-    [Range(0, 1)] public float m_CriticalChanceBoost = 0.1f;
+    [Range(0, 1)] [StoredName("m_CriticalChanceBoost")] public float CriticalChanceBoost = 0.1f;
 
     public override void Apply()
     {
-        float c = m_CriticalChanceBoost;
+        float c = CriticalChanceBoost;
         Registry.Player.CRITICAL_CHANCE_BOOST += c;
         foreach (var plot in PlayerPlots.All.ToList())
         {
@@ -226,17 +226,17 @@ public sealed class Eyeglass : Policy
         }
     }
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_CriticalChanceBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(CriticalChanceBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
 }
 
 public sealed class Freshmen : Policy
 {
     public const int TARGET_LEVEL = 1;
-    [Range(1, 100)] public float m_StatsMultiplier = 3f;
+    [Range(1, 100)] [StoredName("m_StatsMultiplier")] public float StatsMultiplier = 3f;
 
     public override void Apply()
     {
-        float k = m_StatsMultiplier;
+        float k = StatsMultiplier;
         Registry.Player.LEVEL_1_TROOPS_STATS_MULTIPLIER *= k;
         foreach (var plot in BoostPlots.Troops.Where(p => p.Placed.TooltipLevel == TARGET_LEVEL))
         {
@@ -267,11 +267,11 @@ public sealed class Gigafunghi : Policy
 public sealed class Gigasaur : Policy
 {
     /// <summary>Authored; no default.</summary>
-    [Range(1, 100)] public float m_Multiplier;
+    [Range(1, 100)] [StoredName("m_Multiplier")] public float Multiplier;
 
     public override void Apply()
     {
-        float k = m_Multiplier;
+        float k = Multiplier;
         Registry.Player.RAPTOR_GIGASAUR_MULTIPLIER = SafeMath.Multiply(Registry.Player.RAPTOR_GIGASAUR_MULTIPLIER, k);
         foreach (var plot in BoostPlots.With("Raptor"))
         {
@@ -283,11 +283,11 @@ public sealed class Gigasaur : Policy
 
 public sealed class Blitzhaste : Policy
 {
-    [Range(1, 100)] public float m_MoveSpeedBoost = 2f;
+    [Range(1, 100)] [StoredName("m_MoveSpeedBoost")] public float MoveSpeedBoost = 2f;
 
     public override void Apply()
     {
-        float v = m_MoveSpeedBoost;
+        float v = MoveSpeedBoost;
         Registry.Player.TROOPS_MOVE_SPEED_BOOST *= v;
         foreach (var plot in BoostPlots.Troops)
             BoostPlots.Announce(plot, "BoostEffect_Movement", BoostPlots.RoundedNumber(v * 100f - 100f), BoostPopupColors.MovementSpeed);
@@ -297,33 +297,33 @@ public sealed class Blitzhaste : Policy
 public sealed class BigBang : Policy
 {
     public static readonly Color StunColor = new(1f, 0.95f, 0.45f, 1f);
-    [Range(0, 100)] public float _extraStunSeconds = 2f;
+    [Range(0, 100)] [StoredName("_extraStunSeconds")] public float ExtraStunSeconds = 2f;
 
     public override void Apply()
     {
-        Registry.Player.HOURGLASS_EXTRA_STUN_DURATION += _extraStunSeconds;
+        Registry.Player.HOURGLASS_EXTRA_STUN_DURATION += ExtraStunSeconds;
         foreach (var plot in BoostPlots.With("Hourglass"))
-            BoostPlots.Announce(plot, "BoostEffect_Stun", Format(_extraStunSeconds, Global.FORMAT_SIGNED_SECONDS), StunColor);
+            BoostPlots.Announce(plot, "BoostEffect_Stun", Format(ExtraStunSeconds, Global.FORMAT_SIGNED_SECONDS), StunColor);
     }
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_extraStunSeconds, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ExtraStunSeconds, Global.FORMAT_SIGNED));
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Hourglass");
 }
 
 public sealed class Gunpowder : Policy
 {
     public static readonly Color AreaColor = new(0.8f, 0f, 0.95f, 1f);
-    [Range(0, 100)] public float m_AreaSizeBoost = 0.2f;
+    [Range(0, 100)] [StoredName("m_AreaSizeBoost")] public float AreaSizeBoost = 0.2f;
 
     public override void Apply()
     {
-        float g = m_AreaSizeBoost;
+        float g = AreaSizeBoost;
         Registry.Player.AREA_DAMAGE_SIZE_BOOST += g;
         foreach (var plot in PlayerPlots.All.ToList())
             if (BoostPlots.FirstEntity(plot)?.UsesAreaDamage == true)
                 BoostPlots.Announce(plot, "BoostEffect_AreaOfEffect", Format(g * 100f, Global.FORMAT_SIGNED_PERCENT), AreaColor);
     }
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AreaSizeBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AreaSizeBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.All.Any(p => BoostPlots.FirstEntity(p)?.UsesAreaDamage == true);
 }

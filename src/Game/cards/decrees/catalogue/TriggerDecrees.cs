@@ -43,9 +43,9 @@ public sealed class PowerGrid : Policy
 public sealed class Rapine : Policy
 {
     public const string DECREE_ID = "Policy_Rapine";
-    [Range(0, 9999)] public int m_GoldPerEnemyDeath = 1;
+    [Range(0, 9999)] [StoredName("m_GoldPerEnemyDeath")] public int GoldPerEnemyDeath = 1;
 
-    public override void Apply() => Registry.Player.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE += m_GoldPerEnemyDeath;
+    public override void Apply() => Registry.Player.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE += GoldPerEnemyDeath;
 
     /// <summary>An enemy died in a running battle: the next-battle gold is paid.</summary>
     public static void TriggerDecree()
@@ -64,11 +64,11 @@ public sealed class Rapine : Policy
 public sealed class Upcycling : Policy
 {
     public const string DECREE_ID = "Policy_Upcycling";
-    [Range(0, 99)] public int m_TrashCardsPerStack = 1;
+    [Range(0, 99)] [StoredName("m_TrashCardsPerStack")] public int TrashCardsPerStack = 1;
 
-    public override void Apply() => Registry.Player.TRASH_CARDS_PER_DESTROYED_PLOT += m_TrashCardsPerStack;
+    public override void Apply() => Registry.Player.TRASH_CARDS_PER_DESTROYED_PLOT += TrashCardsPerStack;
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_TrashCardsPerStack, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(TrashCardsPerStack, Global.FORMAT_SIGNED));
 
     /// <summary>A player plot that held a card was cleared: trash cards of the catalogue come into the hand.</summary>
     public static void TriggerDecree()
@@ -87,11 +87,11 @@ public sealed class Upcycling : Policy
 public sealed class Repurpose : Policy
 {
     public const string DECREE_ID = "Policy_Repurpose";
-    [Range(0, 99)] public int m_AdditionalActivationsPerStack = 1;
+    [Range(0, 99)] [StoredName("m_AdditionalActivationsPerStack")] public int AdditionalActivationsPerStack = 1;
 
-    public override void Apply() => Registry.Player.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS += m_AdditionalActivationsPerStack;
+    public override void Apply() => Registry.Player.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS += AdditionalActivationsPerStack;
 
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
 
     /// <summary>How many times the pit pays for the card: trash cards once more per extra activation.</summary>
     public static int GetPitEffectActivations(CardSo card)

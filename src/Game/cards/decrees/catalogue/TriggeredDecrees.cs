@@ -80,8 +80,8 @@ public sealed class GoldenHour : Policy
 {
     public const string DECREE_ID = "Policy_GoldenHour";
     public const string ATTACK_SFX_ID = "Palace_Attack";
-    [Range(0, 100)] public float m_ActivationInterval = 0.5f;
-    [Range(0, 10)] public float m_BeamWidth = 0.25f;
+    [Range(0, 100)] [StoredName("m_ActivationInterval")] public float ActivationInterval = 0.5f;
+    [Range(0, 10)] [StoredName("m_BeamWidth")] public float BeamWidth = 0.25f;
 
     public override void Apply() => Registry.Player.RAYS_PER_GOLD_GAINED_IN_BATTLE++;
 
@@ -98,11 +98,11 @@ public sealed class GoldenHour : Policy
             if (enemy == null) break;
             if (i == 0)
             {
-                if (!data.TryStartGoldenHourCooldown(asset.m_ActivationInterval)) break;
+                if (!data.TryStartGoldenHourCooldown(asset.ActivationInterval)) break;
                 GameplayUI_PolicyShowcase.Blink(DECREE_ID);
                 BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.BUILDING_EFFECT_OR_ATTACK);
             }
-            ThunderEffect.CreateGreedFromTop(enemy.Transform.Position, asset.m_BeamWidth);
+            ThunderEffect.CreateGreedFromTop(enemy.Transform.Position, asset.BeamWidth);
             enemy.Damage(goldBalance);
         }
     }
@@ -112,7 +112,7 @@ public sealed class Havoc : Policy
 {
     public const string POLICY_ID = "Havoc";
     public const string DECREE_ID = "Policy_Havoc";
-    public CardPoolSO m_DestructiveCardPool;
+    [StoredName("m_DestructiveCardPool")] public CardPoolSO DestructiveCardPool;
 
     public override void Apply()
     {
@@ -136,10 +136,10 @@ public sealed class Havoc : Policy
 
     public void CreateDestructiveCards(int count)
     {
-        if (m_DestructiveCardPool?.cards == null) return;
+        if (DestructiveCardPool?.cards == null) return;
         var data = Wave.Data;
         bool offeringsLeft = data == null || data.offeringsCreatedByHavocThisWave < 1;
-        var candidates = m_DestructiveCardPool.cards.Where(c => c != null && (offeringsLeft || !IsOffering(c))).ToList();
+        var candidates = DestructiveCardPool.cards.Where(c => c != null && (offeringsLeft || !IsOffering(c))).ToList();
         if (candidates.Count == 0) return;
         GameplayUI_PolicyShowcase.Blink(DECREE_ID);
         var bag = new List<CardSo>(candidates);
@@ -162,7 +162,7 @@ public sealed class Havoc : Policy
     public static bool ShouldApplyPolicyRainbow(CardSo card)
     {
         if (card == null || Wave.Data == null || Registry.Player.HAVOC_STACKS <= 0) return false;
-        var pool = Registered()?.m_DestructiveCardPool?.cards;
+        var pool = Registered()?.DestructiveCardPool?.cards;
         if (pool == null) return false;
         var name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
         return pool.Any(c => c != null && (ReferenceEquals(c, card) || string.Equals(c.Name, name, StringComparison.Ordinal)));

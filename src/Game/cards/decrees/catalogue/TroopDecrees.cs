@@ -38,24 +38,24 @@ public sealed class Bloodbath : Policy
 
 public sealed class Dynamites : Policy
 {
-    [Range(0, 99)] public int _additionalTriggerTimes = 1;
-    public override void Apply() => Registry.Player.TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES += _additionalTriggerTimes;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_additionalTriggerTimes, Global.FORMAT_SIGNED));
+    [Range(0, 99)] [StoredName("_additionalTriggerTimes")] public int AdditionalTriggerTimes = 1;
+    public override void Apply() => Registry.Player.TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES += AdditionalTriggerTimes;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AdditionalTriggerTimes, Global.FORMAT_SIGNED));
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Trapper");
 }
 
 public sealed class Embalming : Policy
 {
-    [Range(0, 100)] public float m_ChancePercentage = 1.1f;
-    public override void Apply() => Registry.Player.EMBALMING_CHANCE *= m_ChancePercentage;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_ChancePercentage * 100f - 100f, Global.FORMAT_SIGNED_PERCENT));
+    [Range(0, 100)] [StoredName("m_ChancePercentage")] public float ChancePercentage = 1.1f;
+    public override void Apply() => Registry.Player.EMBALMING_CHANCE *= ChancePercentage;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ChancePercentage * 100f - 100f, Global.FORMAT_SIGNED_PERCENT));
     public override bool ShouldEnableConstantBattleBlink() => true;
 }
 
 public sealed class Farshot : Policy
 {
-    [Range(0, 100)] public float m_RangeBoost = 1.5f;
-    public override void Apply() => Registry.Player.RANGED_TROOPS_RANGE_BOOST *= m_RangeBoost;
+    [Range(0, 100)] [StoredName("m_RangeBoost")] public float RangeBoost = 1.5f;
+    public override void Apply() => Registry.Player.RANGED_TROOPS_RANGE_BOOST *= RangeBoost;
 }
 
 public sealed class Fireworks : Policy
@@ -74,15 +74,15 @@ public sealed class Frostbite : Policy
 
 public sealed class IronFist : Policy
 {
-    [Range(0, 1000)] public float _multiplier = 2f;
-    public override void Apply() => Registry.Player.CRITICAL_MULTIPLIER *= _multiplier;
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
+    public override void Apply() => Registry.Player.CRITICAL_MULTIPLIER *= Multiplier;
     public override bool ShouldEnableConstantBattleBlink() => true;
 }
 
 public sealed class Journeymen : Policy
 {
-    [Range(0, 1000)] public float _multiplier = 2f;
-    public override void Apply() => Registry.Player.MIGRATION_BOOST_MULTIPLIER *= _multiplier;
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
+    public override void Apply() => Registry.Player.MIGRATION_BOOST_MULTIPLIER *= Multiplier;
 }
 
 public sealed class Megaminion : Policy
@@ -93,23 +93,23 @@ public sealed class Megaminion : Policy
 
 public sealed class MinimumWage : Policy
 {
-    [Range(0, 100)] public double m_AllStatsBoostPerStack = 0.01;
-    public override void Apply() => Registry.Player.ALL_STATS_MULTIPLIER_PER_WAVE += m_AllStatsBoostPerStack;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AllStatsBoostPerStack * 100, Global.FORMAT_SIGNED_PERCENT));
+    [Range(0, 100)] [StoredName("m_AllStatsBoostPerStack")] public double AllStatsBoostPerStack = 0.01;
+    public override void Apply() => Registry.Player.ALL_STATS_MULTIPLIER_PER_WAVE += AllStatsBoostPerStack;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AllStatsBoostPerStack * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 public sealed class Perforation : Policy
 {
-    [Range(0, 1000)] public double m_FirstHitDamageMultiplier = 10;
-    public override void Apply() => Registry.Player.BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER *= m_FirstHitDamageMultiplier;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_FirstHitDamageMultiplier, Global.FORMAT_NUMBER) + "x");
+    [Range(0, 1000)] [StoredName("m_FirstHitDamageMultiplier")] public double FirstHitDamageMultiplier = 10;
+    public override void Apply() => Registry.Player.BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER *= FirstHitDamageMultiplier;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(FirstHitDamageMultiplier, Global.FORMAT_NUMBER) + "x");
 }
 
 public sealed class Polemology : Policy
 {
-    [Range(0, 99)] public int m_AdditionalActivationsPerStack = 1;
-    public override void Apply() => Registry.Player.WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS += m_AdditionalActivationsPerStack;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
+    [Range(0, 99)] [StoredName("m_AdditionalActivationsPerStack")] public int AdditionalActivationsPerStack = 1;
+    public override void Apply() => Registry.Player.WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS += AdditionalActivationsPerStack;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
 }
 
 public sealed class Populate : Policy
@@ -148,11 +148,11 @@ public sealed class Servitude : Policy
 
 public sealed class Smithy : Policy
 {
-    [Range(0, 1000)] public float _multiplier = 2f;
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
     public override void Apply()
     {
-        Registry.Player.SWORDS_BOOST_MULTIPLIER *= _multiplier;
-        Registry.Player.SHIELDS_BOOST_MULTIPLIER *= _multiplier;
+        Registry.Player.SWORDS_BOOST_MULTIPLIER *= Multiplier;
+        Registry.Player.SHIELDS_BOOST_MULTIPLIER *= Multiplier;
     }
 }
 
@@ -165,17 +165,17 @@ public sealed class Solitude : Policy
 
 public sealed class Spikes : Policy
 {
-    [Range(0, 999)] public int m_PoisonStacks = 1;
-    public override void Apply() => Registry.Player.POISON_SPIKES_STACKS += m_PoisonStacks;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_PoisonStacks, Global.FORMAT_SIGNED));
+    [Range(0, 999)] [StoredName("m_PoisonStacks")] public int PoisonStacks = 1;
+    public override void Apply() => Registry.Player.POISON_SPIKES_STACKS += PoisonStacks;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(PoisonStacks, Global.FORMAT_SIGNED));
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.AnyTroopPlot || PlayerPlots.Any("WallMaker");
 }
 
 public sealed class TravelBoots : Policy
 {
-    [Range(0, 99)] public int m_AdditionalActivationsPerStack = 2;
-    public override void Apply() => Registry.Player.MIGRATION_ADDITIONAL_ACTIVATIONS += m_AdditionalActivationsPerStack;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
+    [Range(0, 99)] [StoredName("m_AdditionalActivationsPerStack")] public int AdditionalActivationsPerStack = 2;
+    public override void Apply() => Registry.Player.MIGRATION_ADDITIONAL_ACTIVATIONS += AdditionalActivationsPerStack;
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
 }
 
 public sealed class Twinshot : Policy
@@ -188,26 +188,26 @@ public sealed class Twinshot : Policy
 
 public sealed class Ultragravity : Policy
 {
-    [Range(0, 1000)] public float _multiplier = 1.5f;
-    public override void Apply() => Registry.Player.MOTHERSHIP_ATTACK_RANGE_MULTIPLIER *= _multiplier;
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 1.5f;
+    public override void Apply() => Registry.Player.MOTHERSHIP_ATTACK_RANGE_MULTIPLIER *= Multiplier;
     public override bool CanBeChosen() => PlayerPlots.Any("Mothership");
 }
 
 public sealed class Venom : Policy
 {
-    [Range(0, 1000)] public float _multiplier = 2f;
-    public override void Apply() => Registry.Player.VENOM_POLICY_MULTIPLIER *= _multiplier;
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
+    public override void Apply() => Registry.Player.VENOM_POLICY_MULTIPLIER *= Multiplier;
 }
 
 public sealed class WarHorns : Policy
 {
-    public Boost m_WarHornsBoost = new(hp: 1.5, damage: 1.5, atkSpeed: 1.5);
+    [StoredName("m_WarHornsBoost")] public Boost WarHornsBoost = new(hp: 1.5, damage: 1.5, atkSpeed: 1.5);
     public override void Apply()
     {
         var r = Registry.Player;
-        r.WAR_HORNS_BOOST = new Boost(new List<Boost> { r.WAR_HORNS_BOOST, m_WarHornsBoost });
+        r.WAR_HORNS_BOOST = new Boost(new List<Boost> { r.WAR_HORNS_BOOST, WarHornsBoost });
     }
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_WarHornsBoost.AttackStrengthBoost * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(WarHornsBoost.AttackStrengthBoost * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 public sealed class Weakspot : Policy

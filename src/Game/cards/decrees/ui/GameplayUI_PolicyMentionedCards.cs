@@ -21,12 +21,12 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
 {
     public const string AnimationRoutine = "Animation";
 
-    public float m_CardScale = 0.55f;
-    public Vector2 m_Offset = new(24, 0);
-    public float m_ScreenPadding = 24;
-    public Vector2 m_StartOffset = new(0, -40);
-    public float m_MinScale = 0.6f;
-    public float m_AnimationDuration = 0.25f;
+    public float CardScale = 0.55f;
+    public Vector2 Offset = new(24, 0);
+    public float ScreenPadding = 24;
+    public Vector2 StartOffset = new(0, -40);
+    public float MinScale = 0.6f;
+    public float AnimationDuration = 0.25f;
     public AnimationCurve m_AnimationCurve;
     public float m_MentionHoverScale = 1.1f;
     public float m_MentionHoverAnimationDuration = 0.12f;
@@ -90,10 +90,10 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
         m_Card = HandCard.Create(m_CardsHolder, "MentionedCard");
         m_Card.SetupAsVisualOnly(card);
         m_Card.ShowCardCanvas();
-        m_Card.Transform.LocalScale = new Vector3(m_MinScale, m_MinScale, m_MinScale);
+        m_Card.Transform.LocalScale = new Vector3(MinScale, MinScale, MinScale);
         m_CardCanvasGroup = m_Card.RootGroup ?? m_Card.GameObject.AddComponent<CanvasGroup>();
         m_CardCanvasGroup.Alpha = 0;
-        m_CurrentOffset = m_StartOffset;
+        m_CurrentOffset = StartOffset;
         UpdateScale();
         UpdatePosition();
         Routine.Play(AnimationRoutine, Animate(1), this);
@@ -114,8 +114,8 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
 
     private IEnumerator Animate(float target)
     {
-        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, m_MinScale, m_StartOffset, m_Offset,
-            () => m_CurrentOffset, o => m_CurrentOffset = o, m_AnimationDuration, m_AnimationCurve);
+        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, MinScale, StartOffset, Offset,
+            () => m_CurrentOffset, o => m_CurrentOffset = o, AnimationDuration, m_AnimationCurve);
         while (motion.MoveNext()) yield return motion.Current;
         if (target > 0) yield break;
         m_ActiveSource = null;
@@ -139,8 +139,8 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     public void UpdateScale()
     {
         if (m_Root == null || m_CardsHolder == null) return;
-        float available = MathF.Max(1, m_Root.rect.height - 2 * m_ScreenPadding);
-        float scale = MathF.Min(m_CardScale, available / MathF.Max(1, m_CardsHolder.rect.height));
+        float available = MathF.Max(1, m_Root.rect.height - 2 * ScreenPadding);
+        float scale = MathF.Min(CardScale, available / MathF.Max(1, m_CardsHolder.rect.height));
         m_CardsHolder.LocalScale = new Vector3(scale, scale, scale);
     }
 

@@ -22,13 +22,13 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBeginEventListener, IWaveEndEventListener
 {
-    public const float m_VisibilityAnimationDuration = 0.5f;
-    public const string m_VisibilityAnimationRoutine = "PolicyShowcaseVisibility";
+    public const float VisibilityAnimationDuration = 0.5f;
+    public const string VisibilityAnimationRoutine = "PolicyShowcaseVisibility";
     /// <summary>Height of one icon in the column; more icons than fit make them share the height.</summary>
     public const float SlotHeight = 200f;
     public static readonly Color UniversalHeaderColor = new(0.7372549f, 0.9882353f, 1f, 1f);
 
-    public Color m_PopupUniversalHeaderColor = UniversalHeaderColor;
+    public Color PopupUniversalHeaderColor = UniversalHeaderColor;
     private readonly List<GameplayUI_PolicyPreview> m_Policies = new();
     private CanvasGroup m_CanvasGroup;
     private RectTransform m_Holder;
@@ -76,7 +76,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
 
     protected override void OnDestroy()
     {
-        Routine.Stop(m_VisibilityAnimationRoutine, this);
+        Routine.Stop(VisibilityAnimationRoutine, this);
         Wave.RemoveBeginListener(this);
         Wave.RemoveEndListener(this);
     }
@@ -106,13 +106,13 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
             GameplayUI.PolicyMentionedCards?.Hide();
         }
         if (m_CanvasGroup == null) return;
-        Routine.Play(m_VisibilityAnimationRoutine, Fade(visible), this, this);
+        Routine.Play(VisibilityAnimationRoutine, Fade(visible), this, this);
     }
 
     private System.Collections.IEnumerator Fade(bool visible)
     {
         float start = m_CanvasGroup.Alpha, target = visible ? 1f : 0f;
-        foreach (float p in new Progress(m_VisibilityAnimationDuration))
+        foreach (float p in new Progress(VisibilityAnimationDuration))
         {
             m_CanvasGroup.Alpha = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;
@@ -180,8 +180,8 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
             hue = true;
             hueColor = KingManager.kings?.GetEntry(policy.Owner)?.King?.DescriptionVariableColor;
         }
-        else if (policy.Owner == CardOwnership.All_Kings) header = m_PopupUniversalHeaderColor;
-        else header = Wave.Data?.GetKing(policy.Owner)?.Scriptable?.TooltipColor ?? m_PopupUniversalHeaderColor;
+        else if (policy.Owner == CardOwnership.All_Kings) header = PopupUniversalHeaderColor;
+        else header = Wave.Data?.GetKing(policy.Owner)?.Scriptable?.TooltipColor ?? PopupUniversalHeaderColor;
         popup.Setup(icon, policy.ItemName, policy.GetDescriptionResult().Description, header, hue, hueColor);
         popup.Show();
     }
@@ -228,12 +228,12 @@ public class GameplayUI_PolicyPreview : Selectable
 {
     public const float Size = 96f;
     public const string PulseRoutine = "PolicyPreviewPulse";
-    public Image m_Icon;
-    public Image m_Frame;
-    public Label m_QuantityText;
-    public GameObject m_QuantityHolder;
-    public UICanvasBlinkAnimation m_BlinkAnimation;
-    public GameObject m_ConstantBlink;
+    public Image Icon;
+    public Image Frame;
+    public Label QuantityText;
+    public GameObject QuantityHolder;
+    public UICanvasBlinkAnimation BlinkAnimation;
+    public GameObject ConstantBlink;
     public Policy Policy { get; private set; }
     public int Quantity { get; private set; }
     private Action<Policy, RectTransform> m_OnHover;
@@ -245,28 +245,28 @@ public class GameplayUI_PolicyPreview : Selectable
         var go = new GameObject("PolicyPreview", parent, rectTransform: true);
         go.RectTransform.SizeDelta = new Vector2(Size, Size);
         var preview = go.AddComponent<GameplayUI_PolicyPreview>();
-        preview.m_Frame = go.AddComponent<Image>();
-        preview.m_Frame.Color = new Color(0.1f, 0.1f, 0.14f, 0.92f);
-        preview.m_Frame.RaycastTarget = true;
+        preview.Frame = go.AddComponent<Image>();
+        preview.Frame.Color = new Color(0.1f, 0.1f, 0.14f, 0.92f);
+        preview.Frame.RaycastTarget = true;
         var steady = WidgetKit.Box("ConstantBlink", go.Transform, new Color(1f, 0.85f, 0.3f, 0.45f));
         steady.RectTransform.Stretch();
         steady.GameObject.AddComponent<SteadyPulse>();
-        preview.m_ConstantBlink = steady.GameObject;
+        preview.ConstantBlink = steady.GameObject;
         steady.GameObject.SetActive(false);
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
         WidgetKit.Place(icon.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-18, -18), new Vector2(0.5f, 0.5f));
-        preview.m_Icon = icon.AddComponent<Image>();
-        preview.m_Icon.PreserveAspect = true;
+        preview.Icon = icon.AddComponent<Image>();
+        preview.Icon.PreserveAspect = true;
         var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.9f));
         flash.RectTransform.Stretch();
         var flashGroup = flash.GameObject.AddComponent<CanvasGroup>();
         flashGroup.Alpha = 0;
-        preview.m_BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+        preview.BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
         var badge = WidgetKit.Box("Quantity", go.Transform, new Color(0, 0, 0, 0.75f));
         WidgetKit.Place(badge.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(4, -4), new Vector2(48, 32), new Vector2(1, 0));
-        preview.m_QuantityHolder = badge.GameObject;
-        preview.m_QuantityText = WidgetKit.Text("Text", badge.Transform, "", 24, TextAnchor.MiddleCenter);
-        preview.m_QuantityText.RectTransform.Stretch();
+        preview.QuantityHolder = badge.GameObject;
+        preview.QuantityText = WidgetKit.Text("Text", badge.Transform, "", 24, TextAnchor.MiddleCenter);
+        preview.QuantityText.RectTransform.Stretch();
         return preview;
     }
 
@@ -278,10 +278,10 @@ public class GameplayUI_PolicyPreview : Selectable
         m_InitialScale = Transform.LocalScale;
         Transition = Velmora.Engine.UI.Transition.None;
         Navigation = new Navigation { Mode = NavigationMode.None };
-        if (m_Icon != null)
+        if (Icon != null)
         {
-            m_Icon.Sprite = policy?.ItemSprite;
-            m_Icon.Color = rainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
+            Icon.Sprite = policy?.ItemSprite;
+            Icon.Color = rainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
         }
         SetQuantity(1);
     }
@@ -289,8 +289,8 @@ public class GameplayUI_PolicyPreview : Selectable
     public void SetQuantity(int quantity)
     {
         Quantity = quantity;
-        if (m_QuantityText != null) m_QuantityText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}x", quantity);
-        m_QuantityHolder?.SetActive(quantity > 1);
+        if (QuantityText != null) QuantityText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}x", quantity);
+        QuantityHolder?.SetActive(quantity > 1);
     }
 
     public override void OnPointerEnter(PointerEventData e)
@@ -326,7 +326,7 @@ public class GameplayUI_PolicyPreview : Selectable
     /// <summary>A flash and a short pulse from 1.1 times the size, in real time; a running pulse starts over.</summary>
     public void Blink()
     {
-        m_BlinkAnimation?.Blink();
+        BlinkAnimation?.Blink();
         Routine.Play(PulseRoutine, Pulse(), this, this);
     }
 
@@ -340,8 +340,8 @@ public class GameplayUI_PolicyPreview : Selectable
         Transform.LocalScale = m_InitialScale;
     }
 
-    public void EnableConstantBlink(bool isEnabled) => m_ConstantBlink?.SetActive(isEnabled);
-    public bool ConstantBlinkOn => m_ConstantBlink != null && m_ConstantBlink.ActiveSelf;
+    public void EnableConstantBlink(bool isEnabled) => ConstantBlink?.SetActive(isEnabled);
+    public bool ConstantBlinkOn => ConstantBlink != null && ConstantBlink.ActiveSelf;
 }
 
 /// <summary>The steady battle blink: the highlight's alpha breathes in real time while it is shown.</summary>

@@ -17,11 +17,11 @@ using Velmora.Game.UI.Widgets;
 public class PolicyCard : OfferCard<Policy>
 {
     public Image m_Icon;
-    public Image m_Frame;
-    public Label m_Title;
+    public Image Frame;
+    public Label Title;
     public RichTextLabel m_Description;
-    public UICanvasBlinkAnimation m_BlinkAnimation;
-    public GameplayUI_PolicyMentionHover m_MentionHover;
+    public UICanvasBlinkAnimation BlinkAnimation;
+    public GameplayUI_PolicyMentionHover MentionHover;
     public Policy Policy { get; private set; }
 
     public Image Icon => m_Icon;
@@ -29,7 +29,7 @@ public class PolicyCard : OfferCard<Policy>
     public static PolicyCard Build(RectTransform parent, Vector2 size)
     {
         var card = Create<PolicyCard>("PolicyCard", parent, size, out var frame);
-        card.m_Frame = frame;
+        card.Frame = frame;
         var go = card.GameObject;
         var band = WidgetKit.Box("Band", go.Transform, new Color(0.3f, 0.3f, 0.36f, 1f));
         WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 210), new Vector2(0.5f, 1));
@@ -37,10 +37,10 @@ public class PolicyCard : OfferCard<Policy>
         WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(160, 160), new Vector2(0.5f, 1));
         card.m_Icon = icon.AddComponent<Image>();
         card.m_Icon.PreserveAspect = true;
-        card.m_Title = WidgetKit.Text("Title", go.Transform, "", 38, TextAnchor.MiddleCenter);
+        card.Title = WidgetKit.Text("Title", go.Transform, "", 38, TextAnchor.MiddleCenter);
         // Long names (German, French, Russian) ran past the card's sides: they shrink instead.
-        card.m_Title.ShrinkToFit = true;
-        WidgetKit.Place(card.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -225), new Vector2(-30, 56), new Vector2(0.5f, 1));
+        card.Title.ShrinkToFit = true;
+        WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -225), new Vector2(-30, 56), new Vector2(0.5f, 1));
         var body = new GameObject("Body", go.Transform, rectTransform: true);
         WidgetKit.Place(body.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -150), new Vector2(-44, -320), new Vector2(0.5f, 0.5f));
         var column = body.AddComponent<VerticalLayoutGroup>();
@@ -49,8 +49,8 @@ public class PolicyCard : OfferCard<Policy>
         card.m_Description.Color = WidgetStyle.Ink;
         // The pointer finds the card links of the text; clicks still pick the card.
         card.m_Description.RaycastTarget = true;
-        card.m_MentionHover = card.m_Description.GameObject.AddComponent<GameplayUI_PolicyMentionHover>();
-        card.m_BlinkAnimation = AddBlink(go.Transform);
+        card.MentionHover = card.m_Description.GameObject.AddComponent<GameplayUI_PolicyMentionHover>();
+        card.BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
 
@@ -63,10 +63,10 @@ public class PolicyCard : OfferCard<Policy>
             m_Icon.Sprite = policy.ItemSprite;
             m_Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
         }
-        if (m_Title != null) m_Title.Text = policy.ItemName ?? "";
+        if (Title != null) Title.Text = policy.ItemName ?? "";
         var description = policy.GetDescriptionResult();
         if (m_Description != null) m_Description.Text = description.Description ?? "";
-        m_MentionHover?.Setup(description, MentionSource);
+        MentionHover?.Setup(description, MentionSource);
     }
 
     // The card stands for its links: the preview beside it belongs to it until it goes.
@@ -79,8 +79,8 @@ public class PolicyCard : OfferCard<Policy>
     }
 
     protected override Policy Offered => Policy;
-    protected override Image FrameImage => m_Frame;
+    protected override Image FrameImage => Frame;
     protected override void PointerSelects() => UISound.Play("UI_CardHovered");
 
-    public void Blink() => m_BlinkAnimation?.Blink();
+    public void Blink() => BlinkAnimation?.Blink();
 }

@@ -25,7 +25,7 @@ public static class AfterGameScene
         var backdrop = Box("Backdrop", background.Transform, new Color(Night.r, Night.g, Night.b, 0.92f), raycast: true);
         backdrop.RectTransform.Stretch();
         var backgroundGroup = background.GameObject.AddComponent<CanvasGroup>();
-        background.GameObject.AddComponent<AfterGameBackdrop>().m_Backdrop = backdrop;
+        background.GameObject.AddComponent<AfterGameBackdrop>().Backdrop = backdrop;
 
         var foreground = Canvas("AfterGameUI", 41);
         foreground.GameObject.SetActive(false);
@@ -44,11 +44,11 @@ public static class AfterGameScene
 
         var root = foreground.GameObject.AddComponent<AfterGameUI>();
         root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
-        root.m_ScreensHolder = holder;
+        root.ScreensHolder = holder;
         root.backgroundCanvas = backgroundGroup;
-        root.m_KingSelectionBtn = kings;
-        root.m_BackToMenuBtn = menu;
-        root.m_ContinueBtn = next;
+        root.KingSelectionBtn = kings;
+        root.BackToMenuBtn = menu;
+        root.ContinueBtn = next;
         foreground.GameObject.SetActive(true);
     }
 }
@@ -56,14 +56,14 @@ public static class AfterGameScene
 /// <summary>The backdrop takes the colour the screens ask for (a king's, a perk's), else night.</summary>
 public sealed class AfterGameBackdrop : Component
 {
-    public Image m_Backdrop;
+    public Image Backdrop;
 
     protected override void Update()
     {
-        if (m_Backdrop == null) return;
+        if (Backdrop == null) return;
         var c = KingSelection_Main.SelectedColor;
         var target = c.HasValue ? Color.Lerp(Night, c.Value, 0.45f) : Night;
         target.a = 0.92f;
-        m_Backdrop.Color = target;
+        Backdrop.Color = target;
     }
 }

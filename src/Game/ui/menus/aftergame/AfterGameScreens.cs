@@ -48,8 +48,8 @@ public abstract class AfterGameSubController : UISubController<AfterGameUI>
 /// <summary>A notice with a continue button that reacts from the second frame on, and only once.</summary>
 public abstract class AfterGameNotice : AfterGameSubController
 {
-    public GButton _continueBtn;
-    public string _unlockSFX = "UI_Unlock";
+    public GButton ContinueBtn;
+    public string UnlockSFX = "UI_Unlock";
     private bool m_Linked;
 
     protected abstract string TitleTerm { get; }
@@ -59,25 +59,25 @@ public abstract class AfterGameNotice : AfterGameSubController
     {
         if (Title != null) Title.Text = T(TitleTerm);
         if (Description != null && DescriptionTerm != null) Description.Text = T(DescriptionTerm);
-        if (_continueBtn != null) LabelOf(_continueBtn).Text = T("Blessing_Continue");
+        if (ContinueBtn != null) LabelOf(ContinueBtn).Text = T("Blessing_Continue");
         Routine.Play("PlayAudio", PlayAudio(), this, this);
     }
 
     private IEnumerator PlayAudio()
     {
-        Audio.UI(_unlockSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Audio.UI(UnlockSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         yield return null;
-        if (_continueBtn == null) yield break;
-        if (!m_Linked) _continueBtn.OnClick.AddListener(ContinueBtn_Click);
+        if (ContinueBtn == null) yield break;
+        if (!m_Linked) ContinueBtn.OnClick.AddListener(ContinueBtn_Click);
         m_Linked = true;
         // Every showing opens focused, not only the first.
-        UISelection.SelectedObject = _continueBtn.GameObject;
+        UISelection.SelectedObject = ContinueBtn.GameObject;
     }
 
     public void ContinueBtn_Click()
     {
-        if (_continueBtn == null || !m_Linked) return;
-        _continueBtn.OnClick.RemoveListener(ContinueBtn_Click);
+        if (ContinueBtn == null || !m_Linked) return;
+        ContinueBtn.OnClick.RemoveListener(ContinueBtn_Click);
         m_Linked = false;
         Controller?.ContinueBtn_Click();
     }
@@ -98,28 +98,28 @@ public sealed class UnlockMultiplayer_Main : AfterGameNotice
 public sealed class UnlockPerk_Main : AfterGameNotice
 {
     public static readonly Color Theme = new(0.996f, 0.8f, 0.125f, 1f);
-    public Perk _unlockedPerk;
-    public Label _perkDescription;
-    public Image _perkIcon;
+    public Perk UnlockedPerk;
+    public Label PerkDescription;
+    public Image PerkIcon;
 
     protected override string TitleTerm => "AfterGame_UnlockPerkTitle";
     protected override string DescriptionTerm => null;
 
     public void SetPerk(Perk perk)
     {
-        _unlockedPerk = perk;
+        UnlockedPerk = perk;
         if (Title != null) Title.Text = T(TitleTerm);
         if (Description != null)
         {
             Description.Text = perk != null ? T(perk.Name) : "";
             Description.Color = Theme;
         }
-        if (_perkDescription != null) _perkDescription.Text = perk != null ? System.Text.RegularExpressions.Regex.Replace(perk.GetDescription() ?? "", "<[^>]+>", "") : "";
-        if (_perkIcon != null)
+        if (PerkDescription != null) PerkDescription.Text = perk != null ? System.Text.RegularExpressions.Regex.Replace(perk.GetDescription() ?? "", "<[^>]+>", "") : "";
+        if (PerkIcon != null)
         {
-            _perkIcon.Sprite = perk?.Sprite;
-            _perkIcon.Color = perk?.Theme ?? Color.white;
-            _perkIcon.GameObject.SetActive(perk?.Sprite != null);
+            PerkIcon.Sprite = perk?.Sprite;
+            PerkIcon.Color = perk?.Theme ?? Color.white;
+            PerkIcon.GameObject.SetActive(perk?.Sprite != null);
         }
     }
 
@@ -131,7 +131,7 @@ public sealed class UnlockPerk_Main : AfterGameNotice
 
     protected override void Update()
     {
-        if (_unlockedPerk != null && (_unlockedPerk.Owner & CardOwnership.JackOfRainbow) != 0)
+        if (UnlockedPerk != null && (UnlockedPerk.Owner & CardOwnership.JackOfRainbow) != 0)
             KingSelection_Main.SelectedColor = RainbowColor.GetColor(0.3f, 0.9f, 0.7f);
     }
 }
@@ -141,7 +141,7 @@ public sealed class UnlockKingUI_Main : AfterGameSubController
     public const float RevealDelay = 0.6f, NextDelay = 3f;
     public KingSo king;
     public Image KingIcon;
-    public string m_UnlockKingSFX = "UI_Unlock";
+    public string UnlockKingSFX = "UI_Unlock";
 
     public override bool GetStartState() => true;
 
@@ -171,7 +171,7 @@ public sealed class UnlockKingUI_Main : AfterGameSubController
     private IEnumerator Reveal()
     {
         yield return new WaitForSeconds(0.3f);
-        Audio.UI(m_UnlockKingSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Audio.UI(UnlockKingSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         yield return new WaitForSeconds(RevealDelay - 0.3f);
         KingRevealed();
     }
@@ -221,8 +221,11 @@ public sealed class UnlockLevelUI_Main : AfterGameSubController
 /// <summary>The closing choice of an ordinary run: quick restart, king selection, perk screen, main menu.</summary>
 public sealed class NextUpButtonsUI_Main : AfterGameSubController
 {
-    public GButton _quickRestartBtn, _kingSelectionBtn, _perkScreenBtn, _menuBtn;
-    public bool m_ButtonClicked;
+    public GButton QuickRestartBtn;
+    public GButton KingSelectionBtn;
+    public GButton PerkScreenBtn;
+    public GButton MenuBtn;
+    public bool ButtonClicked;
 
     public override bool GetStartState() => true;
 
@@ -230,17 +233,17 @@ public sealed class NextUpButtonsUI_Main : AfterGameSubController
     {
         if (Title != null) Title.Text = T("EndUI_WhatIsNext");
         void Label(GButton b, string term) { if (b != null) LabelOf(b).Text = T(term); }
-        Label(_quickRestartBtn, "EndUI_QuickRestart");
-        Label(_kingSelectionBtn, "EndUI_KingSelection");
-        Label(_perkScreenBtn, "UI_PerkScreen");
-        Label(_menuBtn, "EndUI_MainMenu");
-        if (_quickRestartBtn != null) UISelection.SelectedObject = _quickRestartBtn.GameObject;
+        Label(QuickRestartBtn, "EndUI_QuickRestart");
+        Label(KingSelectionBtn, "EndUI_KingSelection");
+        Label(PerkScreenBtn, "UI_PerkScreen");
+        Label(MenuBtn, "EndUI_MainMenu");
+        if (QuickRestartBtn != null) UISelection.SelectedObject = QuickRestartBtn.GameObject;
     }
 
     private bool Once()
     {
-        if (m_ButtonClicked) return false;
-        m_ButtonClicked = true;
+        if (ButtonClicked) return false;
+        ButtonClicked = true;
         return true;
     }
 
@@ -304,15 +307,15 @@ public static class AfterGameScreens
         Texts(screen, rt);
         var button = Button("ContinueBtn", rt, "", 84, 40);
         Place(button.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(520, 84));
-        screen._continueBtn = button;
+        screen.ContinueBtn = button;
         if (screen is UnlockPerk_Main perk)
         {
-            perk._perkDescription = Text("PerkDescription", rt, "", 34, TextAnchor.MiddleCenter, Muted);
-            Place(perk._perkDescription.RectTransform, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(1400, 120));
-            perk._perkIcon = Box("PerkIcon", rt, Color.white);
-            Place(perk._perkIcon.RectTransform, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(140, 140));
-            perk._perkIcon.PreserveAspect = true;
-            perk._perkIcon.GameObject.SetActive(false);
+            perk.PerkDescription = Text("PerkDescription", rt, "", 34, TextAnchor.MiddleCenter, Muted);
+            Place(perk.PerkDescription.RectTransform, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(1400, 120));
+            perk.PerkIcon = Box("PerkIcon", rt, Color.white);
+            Place(perk.PerkIcon.RectTransform, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(140, 140));
+            perk.PerkIcon.PreserveAspect = true;
+            perk.PerkIcon.GameObject.SetActive(false);
         }
         return screen;
     }
@@ -359,10 +362,10 @@ public static class AfterGameScreens
         var screen = rt.GameObject.AddComponent<NextUpButtonsUI_Main>();
         screen.Group = group;
         screen.Title = title;
-        screen._quickRestartBtn = quick;
-        screen._kingSelectionBtn = kings;
-        screen._perkScreenBtn = perks;
-        screen._menuBtn = menu;
+        screen.QuickRestartBtn = quick;
+        screen.KingSelectionBtn = kings;
+        screen.PerkScreenBtn = perks;
+        screen.MenuBtn = menu;
         quick.OnClick.AddListener(screen.QuickRestartBtn_Click);
         kings.OnClick.AddListener(screen.KingSelectionBtn_Click);
         perks.OnClick.AddListener(screen.PerkScreenBtn_Click);

@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Menus.Aftergame;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -27,9 +29,11 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
     public static KingSo UnlockedKing;
     public static bool OnScreen;
 
-    public GButton m_KingSelectionBtn, m_BackToMenuBtn, m_ContinueBtn;
+    public GButton KingSelectionBtn;
+    public GButton BackToMenuBtn;
+    public GButton ContinueBtn;
     public CanvasGroup backgroundCanvas;
-    public RectTransform m_ScreensHolder;
+    public RectTransform ScreensHolder;
     private readonly List<AfterGameSubController> m_Screens = new();
     private int m_Index;
     private bool m_LoadingMenu;
@@ -103,7 +107,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
             ReturnToPostGameDestination();
             return;
         }
-        var parent = m_ScreensHolder != null ? m_ScreensHolder.Transform : Transform;
+        var parent = ScreensHolder != null ? ScreensHolder.Transform : Transform;
         while (m_Queue.Count > 0)
         {
             var spawner = m_Queue.Dequeue();
@@ -150,24 +154,24 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
             b.OnClick.AddListener(action);
             b.GameObject.SetActive(false);
         }
-        Wire(m_BackToMenuBtn, "EndUI_MainMenu", BackToMenuBtn_Click);
-        Wire(m_ContinueBtn, "Blessing_Continue", ContinueBtn_Click);
-        Wire(m_KingSelectionBtn, "EndUI_KingSelection", KingSelectionBtn_Click);
+        Wire(BackToMenuBtn, "EndUI_MainMenu", BackToMenuBtn_Click);
+        Wire(ContinueBtn, "Blessing_Continue", ContinueBtn_Click);
+        Wire(KingSelectionBtn, "EndUI_KingSelection", KingSelectionBtn_Click);
     }
 
     /// <summary>The shown screen is done: on to the next one, or, after the last, the way out.</summary>
     public void ContinueBtn_Click()
     {
         if (m_LoadingMenu) return;
-        m_ContinueBtn?.GameObject.SetActive(false);
+        ContinueBtn?.GameObject.SetActive(false);
         if (m_Index >= m_Screens.Count - 1)
         {
             if (ShouldAutoReturnAfterGame()) ReturnToPostGameDestination();
             else
             {
-                m_KingSelectionBtn?.GameObject.SetActive(true);
-                m_BackToMenuBtn?.GameObject.SetActive(true);
-                if (m_BackToMenuBtn != null) UISelection.SelectedObject = m_BackToMenuBtn.GameObject;
+                KingSelectionBtn?.GameObject.SetActive(true);
+                BackToMenuBtn?.GameObject.SetActive(true);
+                if (BackToMenuBtn != null) UISelection.SelectedObject = BackToMenuBtn.GameObject;
             }
             return;
         }
@@ -187,12 +191,12 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
     {
         bool last = m_Index >= m_Screens.Count - 1;
         bool auto = ShouldAutoReturnAfterGame();
-        m_BackToMenuBtn?.GameObject.SetActive(last && !auto);
-        m_ContinueBtn?.GameObject.SetActive(!last || auto);
+        BackToMenuBtn?.GameObject.SetActive(last && !auto);
+        ContinueBtn?.GameObject.SetActive(!last || auto);
     }
 
-    public void EnableMenuBtn(bool enable) => m_BackToMenuBtn?.GameObject.SetActive(enable);
-    public void EnableContinueBtn(bool enable) => m_ContinueBtn?.GameObject.SetActive(enable);
+    public void EnableMenuBtn(bool enable) => BackToMenuBtn?.GameObject.SetActive(enable);
+    public void EnableContinueBtn(bool enable) => ContinueBtn?.GameObject.SetActive(enable);
 
     public void BackToMenuBtn_Click()
     {
@@ -277,13 +281,13 @@ public sealed class AfterGameUI_UnlockPerkSpawner : AfterGameUISpawner
 public sealed class AfterGameUI_UnlockKingSpawner : AfterGameUISpawner
 {
     public KingSo m_King;
-    public bool m_SaveUnlockState;
+    [StoredName("m_SaveUnlockState"), JsonPropertyName("m_SaveUnlockState")] public bool SaveUnlockState;
     public override string Identifier => "UnlockKingUI";
-    public static AfterGameUI_UnlockKingSpawner Create(KingSo king, bool saveUnlockState) => new() { m_King = king, m_SaveUnlockState = saveUnlockState };
+    public static AfterGameUI_UnlockKingSpawner Create(KingSo king, bool saveUnlockState) => new() { m_King = king, SaveUnlockState = saveUnlockState };
     public override AfterGameSubController Spawn(Transform parent)
     {
         var screen = AfterGameScreens.King(parent);
-        screen.SetKing(m_King, m_SaveUnlockState);
+        screen.SetKing(m_King, SaveUnlockState);
         return screen;
     }
 }
@@ -291,13 +295,13 @@ public sealed class AfterGameUI_UnlockKingSpawner : AfterGameUISpawner
 public sealed class AfterGameUI_UnlockLevelSpawner : AfterGameUISpawner
 {
     public int m_Level;
-    public bool m_UnlockDifficulty;
+    [StoredName("m_UnlockDifficulty"), JsonPropertyName("m_UnlockDifficulty")] public bool UnlockDifficulty;
     public override string Identifier => "UnlockLevelUI";
-    public static AfterGameUI_UnlockLevelSpawner Create(int level, bool unlockDifficulty) => new() { m_Level = level, m_UnlockDifficulty = unlockDifficulty };
+    public static AfterGameUI_UnlockLevelSpawner Create(int level, bool unlockDifficulty) => new() { m_Level = level, UnlockDifficulty = unlockDifficulty };
     public override AfterGameSubController Spawn(Transform parent)
     {
         var screen = AfterGameScreens.Level(parent);
-        screen.SetLevel(m_Level, m_UnlockDifficulty);
+        screen.SetLevel(m_Level, UnlockDifficulty);
         return screen;
     }
 }

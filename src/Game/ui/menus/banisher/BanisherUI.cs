@@ -27,7 +27,9 @@ public sealed class BanisherUI : UIController<BanisherUI> { }
 public sealed class BanisherUI_KingCard : GButton
 {
     public KingSo king;
-    public Image kingSprite, grayKingSprite, _outline;
+    public Image kingSprite;
+    public Image grayKingSprite;
+    public Image Outline;
     public Label kingName;
     public Action<BanisherUI_KingCard> onClick;
     private bool m_Banished;
@@ -57,14 +59,14 @@ public sealed class BanisherUI_KingCard : GButton
     public override void OnSelect(BaseEventData e)
     {
         base.OnSelect(e);
-        if (_outline != null) _outline.GameObject.SetActive(IsInteractable());
+        if (Outline != null) Outline.GameObject.SetActive(IsInteractable());
         if (RectTransform != null) RectTransform.LocalScale = new Vector3(1.06f, 1.06f, 1f);
     }
 
     public override void OnDeselect(BaseEventData e)
     {
         base.OnDeselect(e);
-        if (_outline != null) _outline.GameObject.SetActive(false);
+        if (Outline != null) Outline.GameObject.SetActive(false);
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
     }
 
@@ -89,14 +91,16 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
 {
     public const string RESET_SFX_ID = "Reset";
     public const string BANISHER_TITLE_TERM = "Banish_Title";
-    public GButton _resetBtn;
-    public Label _title, _counter;
-    public RectTransform _kingsHolder;
+    public GButton ResetBtn;
+    public Label Title;
+    public Label _counter;
+    public RectTransform KingsHolder;
     public CanvasGroup _canvasGroup;
-    public int _banisherStacks, _kingsSelected;
-    public bool _loadingGameplay;
+    public int BanisherStacks;
+    public int KingsSelected;
+    public bool LoadingGameplay;
     public readonly List<BanisherUI_KingCard> _cards = new();
-    public readonly List<BanisherUI_KingCard> _selectedKings = new();
+    public readonly List<BanisherUI_KingCard> SelectedKings = new();
 
     /// <summary>Where the run goes on; tests replace it.</summary>
     public static Action LoadYearShowcase = DefaultLoad;
@@ -110,19 +114,19 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
 
     public void Initialize()
     {
-        _selectedKings.Clear();
-        _loadingGameplay = false;
-        _kingsSelected = 0;
-        _banisherStacks = CalculateBanisherStacks();
-        if (_title != null) _title.Text = MenuKit.TermOrName(BANISHER_TITLE_TERM);
-        if (_counter != null) _counter.GameObject.SetActive(_banisherStacks > 1);
+        SelectedKings.Clear();
+        LoadingGameplay = false;
+        KingsSelected = 0;
+        BanisherStacks = CalculateBanisherStacks();
+        if (Title != null) Title.Text = MenuKit.TermOrName(BANISHER_TITLE_TERM);
+        if (_counter != null) _counter.GameObject.SetActive(BanisherStacks > 1);
         UpdateCounter();
-        if (_resetBtn != null)
+        if (ResetBtn != null)
         {
-            _resetBtn.GameObject.SetActive(false);
-            _resetBtn.OnClick.RemoveListener(ResetBtn_Click);
-            _resetBtn.OnClick.AddListener(ResetBtn_Click);
-            MenuKit.LabelOf(_resetBtn).Text = MenuKit.TermOrName("Text_Reset");
+            ResetBtn.GameObject.SetActive(false);
+            ResetBtn.OnClick.RemoveListener(ResetBtn_Click);
+            ResetBtn.OnClick.AddListener(ResetBtn_Click);
+            MenuKit.LabelOf(ResetBtn).Text = MenuKit.TermOrName("Text_Reset");
         }
         var offered = (Wave.Data?.Kings ?? Array.Empty<KingAffection>())
             .Where(k => k?.Scriptable != null && !ReferenceEquals(k, RunSession.Current.PlayerKing) && k.Scriptable.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos))
@@ -146,7 +150,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
 
     public void UpdateCounter()
     {
-        if (_counter != null) _counter.Text = string.Format(CultureInfo.CurrentCulture, "{0} | {1}", _banisherStacks - _kingsSelected, _banisherStacks);
+        if (_counter != null) _counter.Text = string.Format(CultureInfo.CurrentCulture, "{0} | {1}", BanisherStacks - KingsSelected, BanisherStacks);
     }
 
     private void CreateKings(List<KingSo> kings)
@@ -155,7 +159,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         _cards.Clear();
         for (int i = 0; i < kings.Count; i++)
         {
-            var card = BuildCard(_kingsHolder, kings[i]);
+            var card = BuildCard(KingsHolder, kings[i]);
             MenuKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (kings.Count - 1) * 0.5f) * 330, 0), new Vector2(300, 440));
             card.onClick = OnKingSelected;
             _cards.Add(card);
@@ -165,32 +169,32 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
 
     private void RefreshNavigations()
     {
-        if (_cards.Count == 0) { if (_resetBtn != null) _resetBtn.Navigation = Navigation.Explicit(null, null, null, null); return; }
+        if (_cards.Count == 0) { if (ResetBtn != null) ResetBtn.Navigation = Navigation.Explicit(null, null, null, null); return; }
         var last = _cards[^1];
-        if (_resetBtn != null) _resetBtn.Navigation = Navigation.Explicit(null, last, last, null);
+        if (ResetBtn != null) ResetBtn.Navigation = Navigation.Explicit(null, last, last, null);
         for (int i = 0; i < _cards.Count; i++)
-            _cards[i].Navigation = Navigation.Explicit(_resetBtn, null, i > 0 ? _cards[i - 1] : null, i + 1 < _cards.Count ? _cards[i + 1] : _resetBtn);
+            _cards[i].Navigation = Navigation.Explicit(ResetBtn, null, i > 0 ? _cards[i - 1] : null, i + 1 < _cards.Count ? _cards[i + 1] : ResetBtn);
         Game.SelectedObject = _cards[0].GameObject;
     }
 
     public void OnKingSelected(BanisherUI_KingCard card)
     {
-        if (_loadingGameplay || card == null) return;
+        if (LoadingGameplay || card == null) return;
         Velmora.Game.App.Sound.Audio.UI(RESET_SFX_ID).Play();
-        _kingsSelected++;
-        _selectedKings.Add(card);
+        KingsSelected++;
+        SelectedKings.Add(card);
         card.SetInteractable(false);
-        if (_banisherStacks > 1 && _resetBtn != null) _resetBtn.GameObject.SetActive(true);
+        if (BanisherStacks > 1 && ResetBtn != null) ResetBtn.GameObject.SetActive(true);
         UpdateCounter();
-        if (_kingsSelected >= _banisherStacks) StartGame();
+        if (KingsSelected >= BanisherStacks) StartGame();
     }
 
     public void ResetBtn_Click()
     {
-        _kingsSelected = 0;
-        if (_resetBtn != null) _resetBtn.GameObject.SetActive(false);
-        foreach (var c in _selectedKings) c.SetInteractable(true);
-        _selectedKings.Clear();
+        KingsSelected = 0;
+        if (ResetBtn != null) ResetBtn.GameObject.SetActive(false);
+        foreach (var c in SelectedKings) c.SetInteractable(true);
+        SelectedKings.Clear();
         UpdateCounter();
         if (_cards.Count > 0) Game.SelectedObject = _cards[^1].GameObject;
     }
@@ -199,13 +203,13 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     {
         if (_canvasGroup != null) { _canvasGroup.Interactable = false; _canvasGroup.BlocksRaycasts = false; }
         var kings = Wave.Data?.Kings ?? Array.Empty<KingAffection>();
-        foreach (var c in _selectedKings)
+        foreach (var c in SelectedKings)
         {
             var affection = kings.FirstOrDefault(k => k?.Scriptable == c.king);
             if (affection != null) affection.IsEnabled = false;
         }
         Wave.ChooseEnemies(2);
-        _loadingGameplay = true;
+        LoadingGameplay = true;
         LoadYearShowcase();
     }
 
@@ -215,10 +219,10 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         var card = frame.GameObject.AddComponent<BanisherUI_KingCard>();
         card.TargetGraphic = frame;
         card.Transition = Velmora.Engine.UI.Transition.None;
-        card._outline = MenuKit.Box("Outline", frame.RectTransform, MenuKit.Gold.WithAlpha(0.3f));
-        card._outline.RectTransform.Stretch(-6);
-        card._outline.Transform.SetAsFirstSibling();
-        card._outline.GameObject.SetActive(false);
+        card.Outline = MenuKit.Box("Outline", frame.RectTransform, MenuKit.Gold.WithAlpha(0.3f));
+        card.Outline.RectTransform.Stretch(-6);
+        card.Outline.Transform.SetAsFirstSibling();
+        card.Outline.GameObject.SetActive(false);
         card.kingSprite = MenuKit.Box("King", frame.RectTransform, Color.white);
         card.kingSprite.RectTransform.Stretch(14);
         card.kingSprite.PreserveAspect = true;
@@ -245,14 +249,14 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         var rt = MenuKit.Stretched("BanisherUI_Main", canvas.Transform);
         var main = rt.GameObject.AddComponent<BanisherUI_Main>();
         main._canvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
-        main._title = MenuKit.Text("Title", rt, "", 64, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(main._title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1600, 90), new Vector2(0.5f, 1f));
+        main.Title = MenuKit.Text("Title", rt, "", 64, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(main.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1600, 90), new Vector2(0.5f, 1f));
         main._counter = MenuKit.Text("Counter", rt, "", 44, TextAnchor.MiddleCenter, MenuKit.Ink);
         MenuKit.Place(main._counter.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(400, 60), new Vector2(0.5f, 1f));
-        main._kingsHolder = MenuKit.Rect("KingsHolder", rt);
-        MenuKit.Place(main._kingsHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1800, 480));
-        main._resetBtn = MenuKit.Button("ResetBtn", rt, "", 72, 32);
-        MenuKit.Place(main._resetBtn.RectTransform, new Vector2(1f, 0f), new Vector2(-60, 50), new Vector2(260, 72), new Vector2(1f, 0f));
+        main.KingsHolder = MenuKit.Rect("KingsHolder", rt);
+        MenuKit.Place(main.KingsHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1800, 480));
+        main.ResetBtn = MenuKit.Button("ResetBtn", rt, "", 72, 32);
+        MenuKit.Place(main.ResetBtn.RectTransform, new Vector2(1f, 0f), new Vector2(-60, 50), new Vector2(260, 72), new Vector2(1f, 0f));
         canvas.GameObject.SetActive(true);
     }
 }

@@ -69,12 +69,16 @@ public sealed class KingSelection : UIController<KingSelection>
         return started;
     }
 
-    public RectTransform m_IntroductionContent;
-    public CanvasGroup m_IntroductionCanvasGroup;
-    public GamepadFocusScope m_IntroductionFocus;
-    public Image m_BackgroundScenario01, m_BackgroundScenario02;
-    public CanvasGroup m_BackgroundScenario01CanvasGroup, m_BackgroundScenario02CanvasGroup;
-    public float _selectionAlpha = 0.72f, _previewAlpha = 0.32f, _perksAlpha = 0.32f;
+    public RectTransform IntroductionContent;
+    public CanvasGroup IntroductionCanvasGroup;
+    public GamepadFocusScope IntroductionFocus;
+    public Image BackgroundScenario01;
+    public Image BackgroundScenario02;
+    public CanvasGroup BackgroundScenario01CanvasGroup;
+    public CanvasGroup BackgroundScenario02CanvasGroup;
+    public float SelectionAlpha = 0.72f;
+    public float PreviewAlpha = 0.32f;
+    public float PerksAlpha = 0.32f;
     private int _activeScenarioBgIndex;
     private UISubController<KingSelection> m_SelectedKingPreview;
     private bool _firstFrame = true;
@@ -83,7 +87,7 @@ public sealed class KingSelection : UIController<KingSelection>
     public KingSelection_KingPreview KingPreview => GetSubController<KingSelection_KingPreview>();
     public Velmora.Game.UI.Menus.Perks.PerksUI Perks => GetSubController<Velmora.Game.UI.Menus.Perks.PerksUI>();
     public Velmora.Game.UI.Menus.Perks.KingSelection_Perks PerkShop => GetSubController<Velmora.Game.UI.Menus.Perks.KingSelection_Perks>();
-    public bool introductionPending => m_IntroductionCanvasGroup != null && !m_IntroductionCanvasGroup.Interactable;
+    public bool introductionPending => IntroductionCanvasGroup != null && !IntroductionCanvasGroup.Interactable;
 
     protected override void Awake()
     {
@@ -226,12 +230,12 @@ public sealed class KingSelection : UIController<KingSelection>
         CanvasGroup fadeIn, fadeOut;
         if (_activeScenarioBgIndex == 1)
         {
-            incoming = m_BackgroundScenario01; fadeIn = m_BackgroundScenario01CanvasGroup; fadeOut = m_BackgroundScenario02CanvasGroup;
+            incoming = BackgroundScenario01; fadeIn = BackgroundScenario01CanvasGroup; fadeOut = BackgroundScenario02CanvasGroup;
             _activeScenarioBgIndex = 0;
         }
         else
         {
-            incoming = m_BackgroundScenario02; fadeIn = m_BackgroundScenario02CanvasGroup; fadeOut = m_BackgroundScenario01CanvasGroup;
+            incoming = BackgroundScenario02; fadeIn = BackgroundScenario02CanvasGroup; fadeOut = BackgroundScenario01CanvasGroup;
             _activeScenarioBgIndex = 1;
         }
         if (incoming != null)
@@ -267,39 +271,39 @@ public sealed class KingSelection : UIController<KingSelection>
     public float GetCanvasGroupTargetAlpha()
     {
         if (SelectedKing == null) return 0f;
-        if (Main != null && Main.GameObject.ActiveInHierarchy) return _selectionAlpha;
-        if (KingPreview != null && KingPreview.GameObject.ActiveInHierarchy) return _previewAlpha;
-        if (JokerPreview != null && JokerPreview.GameObject.ActiveInHierarchy) return _previewAlpha;
-        if (JokerConditions != null && JokerConditions.GameObject.ActiveInHierarchy) return _previewAlpha;
+        if (Main != null && Main.GameObject.ActiveInHierarchy) return SelectionAlpha;
+        if (KingPreview != null && KingPreview.GameObject.ActiveInHierarchy) return PreviewAlpha;
+        if (JokerPreview != null && JokerPreview.GameObject.ActiveInHierarchy) return PreviewAlpha;
+        if (JokerConditions != null && JokerConditions.GameObject.ActiveInHierarchy) return PreviewAlpha;
         return 1f;
     }
 
     public void HideIntroduction()
     {
         SetIntroductionScale(1f);
-        if (m_IntroductionCanvasGroup != null) { m_IntroductionCanvasGroup.Alpha = 0f; m_IntroductionCanvasGroup.Interactable = false; m_IntroductionCanvasGroup.BlocksRaycasts = false; }
-        if (m_IntroductionFocus != null) m_IntroductionFocus.Enabled = false;
+        if (IntroductionCanvasGroup != null) { IntroductionCanvasGroup.Alpha = 0f; IntroductionCanvasGroup.Interactable = false; IntroductionCanvasGroup.BlocksRaycasts = false; }
+        if (IntroductionFocus != null) IntroductionFocus.Enabled = false;
     }
 
     public void RevealIntroduction()
     {
         Localize();
         deferIntroduction = false;
-        if (m_IntroductionCanvasGroup != null) { m_IntroductionCanvasGroup.Alpha = 1f; m_IntroductionCanvasGroup.Interactable = false; m_IntroductionCanvasGroup.BlocksRaycasts = false; }
-        if (m_IntroductionFocus != null) m_IntroductionFocus.Enabled = false;
+        if (IntroductionCanvasGroup != null) { IntroductionCanvasGroup.Alpha = 1f; IntroductionCanvasGroup.Interactable = false; IntroductionCanvasGroup.BlocksRaycasts = false; }
+        if (IntroductionFocus != null) IntroductionFocus.Enabled = false;
     }
 
     public void CompleteIntroduction()
     {
         SetIntroductionScale(1f);
-        if (m_IntroductionCanvasGroup != null) { m_IntroductionCanvasGroup.Interactable = true; m_IntroductionCanvasGroup.BlocksRaycasts = true; }
-        if (m_IntroductionFocus != null) m_IntroductionFocus.Enabled = true;
+        if (IntroductionCanvasGroup != null) { IntroductionCanvasGroup.Interactable = true; IntroductionCanvasGroup.BlocksRaycasts = true; }
+        if (IntroductionFocus != null) IntroductionFocus.Enabled = true;
         Main?.Focus();
     }
 
     public void SetIntroductionScale(float scale)
     {
-        if (m_IntroductionContent != null) m_IntroductionContent.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
+        if (IntroductionContent != null) IntroductionContent.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
     }
 
     public void Localize()

@@ -20,9 +20,13 @@ public sealed class KingSelectionCard : Component
     public GButton Button;
     public CanvasGroup CanvasGroup;
     public RectTransform CardTransform;
-    public Image m_Blur, m_Lock, m_ColoredSprite, m_BlackWhiteSprite;
-    public Label m_NameText, m_UnlockText;
-    public CanvasGroup m_Outline;
+    public Image Blur;
+    public Image Lock;
+    public Image ColoredSprite;
+    public Image BlackWhiteSprite;
+    public Label NameText;
+    public Label UnlockText;
+    public CanvasGroup Outline;
     public KingSo King;
     public bool KingEnabled;
     public bool Playable;
@@ -39,15 +43,15 @@ public sealed class KingSelectionCard : Component
         Playable = playable;
         m_Controller = controller;
         GameObject.Name = king?.kingName is { Length: > 0 } n ? n : king?.Name ?? "King";
-        if (m_Outline != null) m_Outline.Alpha = 0f;
-        if (m_Blur != null) m_Blur.Color = (king?.KingColor ?? Color.white).WithAlpha(0f);
-        if (m_ColoredSprite != null) m_ColoredSprite.Sprite = king?.KingPreviewCard ?? king?.Face;
-        if (m_BlackWhiteSprite != null) m_BlackWhiteSprite.Sprite = king?.KingGrayPreviewCard ?? king?.KingPreviewCard ?? king?.Face;
+        if (Outline != null) Outline.Alpha = 0f;
+        if (Blur != null) Blur.Color = (king?.KingColor ?? Color.white).WithAlpha(0f);
+        if (ColoredSprite != null) ColoredSprite.Sprite = king?.KingPreviewCard ?? king?.Face;
+        if (BlackWhiteSprite != null) BlackWhiteSprite.Sprite = king?.KingGrayPreviewCard ?? king?.KingPreviewCard ?? king?.Face;
         var mechanism = king?.UnlockMechanism as KingUnlockMechanismSO;
         float fill = mechanism?.GetUnlockPercentage() ?? 0f;
-        if (m_UnlockText != null)
-            m_UnlockText.Text = mechanism == null ? "" : string.Format(CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", mechanism.GetCurrentValue(), mechanism.GetMaxValue());
-        if (m_Lock != null) m_Lock.GameObject.SetActive(!isEnabled);
+        if (UnlockText != null)
+            UnlockText.Text = mechanism == null ? "" : string.Format(CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", mechanism.GetCurrentValue(), mechanism.GetMaxValue());
+        if (Lock != null) Lock.GameObject.SetActive(!isEnabled);
         SetProgress(isEnabled ? 1f : playable ? fill : 0f);
         if (!playable) HideProgressText();
         if (Button != null)
@@ -56,56 +60,56 @@ public sealed class KingSelectionCard : Component
             Button.OnClick.AddListener(OnKingSelect);
         }
         var tint = isEnabled ? Color.white : new Color(0.8f, 0.8f, 0.8f, 1f);
-        if (isEnabled && m_UnlockText != null) m_UnlockText.Text = "";
-        if (m_ColoredSprite != null) m_ColoredSprite.Color = isEnabled ? king?.KingColor.WithAlpha(1f) ?? tint : tint;
-        if (m_BlackWhiteSprite != null) m_BlackWhiteSprite.Color = tint;
+        if (isEnabled && UnlockText != null) UnlockText.Text = "";
+        if (ColoredSprite != null) ColoredSprite.Color = isEnabled ? king?.KingColor.WithAlpha(1f) ?? tint : tint;
+        if (BlackWhiteSprite != null) BlackWhiteSprite.Color = tint;
     }
 
     public void Localize(bool playable)
     {
-        if (m_NameText == null || King == null) return;
-        if (playable && KingEnabled) m_NameText.Text = King.ProcessStringProperties(MenuKit.TermOrName(King.KingSelectionKey));
-        else if (playable) m_NameText.Text = MenuKit.TermOrName(King.UnlockKey);
-        else m_NameText.Text = MenuKit.TermOrName(King.KingNameKey);
+        if (NameText == null || King == null) return;
+        if (playable && KingEnabled) NameText.Text = King.ProcessStringProperties(MenuKit.TermOrName(King.KingSelectionKey));
+        else if (playable) NameText.Text = MenuKit.TermOrName(King.UnlockKey);
+        else NameText.Text = MenuKit.TermOrName(King.KingNameKey);
     }
 
     public void SetProgress(float p)
     {
-        if (m_ColoredSprite == null) return;
-        m_ColoredSprite.Type = ImageType.Filled;
-        m_ColoredSprite.FillMethod = FillMethod.Vertical;
-        m_ColoredSprite.FillAmount = p;
+        if (ColoredSprite == null) return;
+        ColoredSprite.Type = ImageType.Filled;
+        ColoredSprite.FillMethod = FillMethod.Vertical;
+        ColoredSprite.FillAmount = p;
     }
 
-    public void HideProgressText() { if (m_UnlockText != null) m_UnlockText.Text = ""; }
+    public void HideProgressText() { if (UnlockText != null) UnlockText.Text = ""; }
 
     public void ShowText()
     {
-        if (m_Outline != null) m_Outline.Alpha = 1f;
+        if (Outline != null) Outline.Alpha = 1f;
         Routine.Play("king" + King?.KingNameKey + "_MouseHoverEffect", FadeName(1f, 0.9f), this, GameObject);
     }
 
     public void HideText()
     {
-        if (m_Outline != null) m_Outline.Alpha = 0f;
+        if (Outline != null) Outline.Alpha = 0f;
         Routine.Play("king" + King?.KingNameKey + "_MouseHoverEffect", FadeName(0f, 0.5f), this, GameObject);
     }
 
     private IEnumerator FadeName(float target, float duration)
     {
-        if (m_NameText == null) yield break;
-        float start = m_NameText.Color.a;
-        float blurStart = m_Blur?.Color.a ?? 0f;
+        if (NameText == null) yield break;
+        float start = NameText.Color.a;
+        float blurStart = Blur?.Color.a ?? 0f;
         float blurTarget = target > 0f && KingEnabled ? 0.05f : 0f;
         foreach (var p in new ProgressRealtime(duration))
         {
             float c = Math.Clamp(p, 0f, 1f);
-            m_NameText.Color = m_NameText.Color.WithAlpha(start + (target - start) * c);
-            if (m_Blur != null) m_Blur.Color = m_Blur.Color.WithAlpha(blurStart + (blurTarget - blurStart) * c);
+            NameText.Color = NameText.Color.WithAlpha(start + (target - start) * c);
+            if (Blur != null) Blur.Color = Blur.Color.WithAlpha(blurStart + (blurTarget - blurStart) * c);
             yield return null;
         }
-        m_NameText.Color = m_NameText.Color.WithAlpha(target);
-        if (m_Blur != null) m_Blur.Color = m_Blur.Color.WithAlpha(blurTarget);
+        NameText.Color = NameText.Color.WithAlpha(target);
+        if (Blur != null) Blur.Color = Blur.Color.WithAlpha(blurTarget);
     }
 
     public void OnSelect(bool animate)

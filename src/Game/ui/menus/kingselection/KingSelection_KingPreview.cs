@@ -80,26 +80,36 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 {
     public const int MiniCardCount = 9;
 
-    public GButton backButton, playBtn, difficultyBtn, perkBtn, m_LeftArrowButton, m_RightArrowButton;
-    public Image _perkAvailableIcon;
-    public RectTransform _perkWarningPanel;
-    public Label _perkWarningTitle;
-    public Velmora.Engine.Text.RichTextLabel _perkWarningDescription;
-    public GButton _perkWarningPerkBtn, _perkWarningPlayBtn;
-    public RectTransform _holder, _difficultyPanel;
-    public Label m_KingNameText, m_LevelText;
+    public GButton backButton;
+    public GButton playBtn;
+    public GButton difficultyBtn;
+    public GButton perkBtn;
+    public GButton LeftArrowButton;
+    public GButton RightArrowButton;
+    public Image PerkAvailableIcon;
+    public RectTransform PerkWarningPanel;
+    public Label PerkWarningTitle;
+    public Velmora.Engine.Text.RichTextLabel PerkWarningDescription;
+    public GButton PerkWarningPerkBtn;
+    public GButton PerkWarningPlayBtn;
+    public RectTransform _holder;
+    public RectTransform _difficultyPanel;
+    public Label KingNameText;
+    public Label LevelText;
     public Velmora.Engine.Text.RichTextLabel m_LoreText;
-    public KingSelection_KingPreview_Lore m_LoreCard;
-    public Image m_LorePortrait, m_ExpFill, m_ExpBackground;
-    public CompendiumLargeCard m_LargeCard;
-    public RectTransform[] m_Positions = Array.Empty<RectTransform>();
-    public MiniCardView[] m_MiniCards = Array.Empty<MiniCardView>();
+    public KingSelection_KingPreview_Lore LoreCard;
+    public Image LorePortrait;
+    public Image ExpFill;
+    public Image ExpBackground;
+    public CompendiumLargeCard LargeCard;
+    public RectTransform[] Positions = Array.Empty<RectTransform>();
+    public MiniCardView[] MiniCards = Array.Empty<MiniCardView>();
     public KingSelection_KingPreview_Carrossel k_carrossel;
     public DifficultyPanel m_DifficultyPanel;
-    public Difficulty_Choose_Screen m_Chooser;
-    public KingSelection_KingPreviewDifficultyTutorial m_DifficultyTutorial;
+    public Difficulty_Choose_Screen Chooser;
+    public KingSelection_KingPreviewDifficultyTutorial DifficultyTutorial;
     public CanvasGroup m_CanvasGroup;
-    public bool m_StartingGame;
+    public bool StartingGame;
     private int m_KingIndex;
     private KingSo m_SelectedKing;
     private int m_SelectedCardIndex;
@@ -119,9 +129,9 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public void Initialize()
     {
         m_CanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        m_DifficultyTutorial?.Initialize();
-        m_LargeCard?.Initialize();
-        foreach (var m in m_MiniCards)
+        DifficultyTutorial?.Initialize();
+        LargeCard?.Initialize();
+        foreach (var m in MiniCards)
         {
             m.Selected -= OnMiniSelected; m.Selected += OnMiniSelected;
             m.Pressed -= OnMiniPressed; m.Pressed += OnMiniPressed;
@@ -134,33 +144,33 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (playBtn != null) MenuKit.LabelOf(playBtn).Text = MenuKit.T("KingSelection_Play");
         if (backButton != null) MenuKit.LabelOf(backButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
         if (perkBtn != null) MenuKit.LabelOf(perkBtn).Text = MenuKit.TermOrName("KingSelection_Perks");
-        if (_perkWarningTitle != null) _perkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
-        if (_perkWarningDescription != null) _perkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
-        if (_perkWarningPerkBtn != null) MenuKit.LabelOf(_perkWarningPerkBtn).Text = MenuKit.TermOrName("UI_PerkScreen");
-        if (_perkWarningPlayBtn != null) MenuKit.LabelOf(_perkWarningPlayBtn).Text = MenuKit.TermOrName("KingSelection_Play");
+        if (PerkWarningTitle != null) PerkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
+        if (PerkWarningDescription != null) PerkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
+        if (PerkWarningPerkBtn != null) MenuKit.LabelOf(PerkWarningPerkBtn).Text = MenuKit.TermOrName("UI_PerkScreen");
+        if (PerkWarningPlayBtn != null) MenuKit.LabelOf(PerkWarningPlayBtn).Text = MenuKit.TermOrName("KingSelection_Play");
         m_DifficultyPanel?.Localize();
         if (m_SelectedKing != null) ShowKingTexts();
     }
 
     protected override void OnEnable()
     {
-        if (m_LoreCard != null) { m_LoreCard.Selected -= KingLoreCard_Selected; m_LoreCard.Selected += KingLoreCard_Selected; }
-        m_StartingGame = false;
+        if (LoreCard != null) { LoreCard.Selected -= KingLoreCard_Selected; LoreCard.Selected += KingLoreCard_Selected; }
+        StartingGame = false;
         if (playBtn != null) playBtn.Interactable = true;
         if (k_carrossel != null) Game.SelectedObject = k_carrossel.GameObject;
         if (playBtn != null && m_SelectedKing != null) playBtn.TargetGraphic.Color = Color.white;
         playBtn?.OnClick.AddListener(OnPlay);
         backButton?.OnClick.AddListener(OnBack);
         perkBtn?.OnClick.AddListener(OnPerks);
-        _perkWarningPerkBtn?.OnClick.AddListener(PerkWarning_PerkBtn_Click);
-        _perkWarningPlayBtn?.OnClick.AddListener(PerkWarning_PlayBtn_Click);
+        PerkWarningPerkBtn?.OnClick.AddListener(PerkWarning_PerkBtn_Click);
+        PerkWarningPlayBtn?.OnClick.AddListener(PerkWarning_PlayBtn_Click);
         ShowPerkAvailable();
         difficultyBtn?.OnClick.AddListener(SelectDifficulty);
-        m_LeftArrowButton?.OnClick.AddListener(LeftArrowButton_Click);
-        m_RightArrowButton?.OnClick.AddListener(RightArrowButton_Click);
+        LeftArrowButton?.OnClick.AddListener(LeftArrowButton_Click);
+        RightArrowButton?.OnClick.AddListener(RightArrowButton_Click);
         if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = true; m_CanvasGroup.BlocksRaycasts = true; }
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
-        m_DifficultyTutorial?.TryShowAfterPerks();
+        DifficultyTutorial?.TryShowAfterPerks();
         // The large card shows once the page (and so the card) is on screen.
         if (m_SelectedKing != null) Routine.Play("LargeCard", ShowLargeNextFrame(), this, GameObject);
     }
@@ -173,15 +183,15 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     protected override void OnDisable()
     {
-        if (m_LoreCard != null) m_LoreCard.Selected -= KingLoreCard_Selected;
+        if (LoreCard != null) LoreCard.Selected -= KingLoreCard_Selected;
         playBtn?.OnClick.RemoveListener(OnPlay);
         backButton?.OnClick.RemoveListener(OnBack);
         perkBtn?.OnClick.RemoveListener(OnPerks);
-        _perkWarningPerkBtn?.OnClick.RemoveListener(PerkWarning_PerkBtn_Click);
-        _perkWarningPlayBtn?.OnClick.RemoveListener(PerkWarning_PlayBtn_Click);
+        PerkWarningPerkBtn?.OnClick.RemoveListener(PerkWarning_PerkBtn_Click);
+        PerkWarningPlayBtn?.OnClick.RemoveListener(PerkWarning_PlayBtn_Click);
         difficultyBtn?.OnClick.RemoveListener(SelectDifficulty);
-        m_LeftArrowButton?.OnClick.RemoveListener(LeftArrowButton_Click);
-        m_RightArrowButton?.OnClick.RemoveListener(RightArrowButton_Click);
+        LeftArrowButton?.OnClick.RemoveListener(LeftArrowButton_Click);
+        RightArrowButton?.OnClick.RemoveListener(RightArrowButton_Click);
         ShowLarge(false);
     }
 
@@ -190,16 +200,16 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         base.Show();
         if (_holder != null) _holder.GameObject.SetActive(true);
         if (_difficultyPanel != null) _difficultyPanel.GameObject.SetActive(false);
-        if (_perkWarningPanel != null) _perkWarningPanel.GameObject.SetActive(false);
+        if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
         UpdateNavigation();
-        m_DifficultyTutorial?.TryShow();
+        DifficultyTutorial?.TryShow();
         if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OnPerks(); }
     }
 
     private void ShowPerkAvailable()
     {
-        if (_perkAvailableIcon == null) return;
-        _perkAvailableIcon.GameObject.SetActive(m_SelectedKing != null && KingManager.GetSettings(m_SelectedKing.Owner)?.NewUnlockedPerk == true);
+        if (PerkAvailableIcon == null) return;
+        PerkAvailableIcon.GameObject.SetActive(m_SelectedKing != null && KingManager.GetSettings(m_SelectedKing.Owner)?.NewUnlockedPerk == true);
     }
 
     /// <summary>Opens the perk screen for the shown king.</summary>
@@ -219,14 +229,14 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     private void PerkWarning_PerkBtn_Click()
     {
-        if (_perkWarningPanel != null) _perkWarningPanel.GameObject.SetActive(false);
+        if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
         if (_holder != null) _holder.GameObject.SetActive(true);
         OnPerks();
     }
 
     private void PerkWarning_PlayBtn_Click()
     {
-        if (_perkWarningPanel != null) _perkWarningPanel.GameObject.SetActive(false);
+        if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
         if (_holder != null) _holder.GameObject.SetActive(true);
         StartGame(false, null, null);
     }
@@ -238,13 +248,13 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         ShowKingTexts();
         SetExperience(king);
         ShowPerkAvailable();
-        if (_perkWarningTitle != null && king != null) _perkWarningTitle.Color = king.HighlightColor;
+        if (PerkWarningTitle != null && king != null) PerkWarningTitle.Color = king.HighlightColor;
         var deck = king?.KingDeck;
-        for (int k = 0; k < m_MiniCards.Length; k++)
+        for (int k = 0; k < MiniCards.Length; k++)
         {
             var card = deck != null && k < deck.Length ? deck[k]?.Card : null;
-            if (card == null) m_MiniCards[k].Clear();
-            m_MiniCards[k].SetCard(card, king);
+            if (card == null) MiniCards[k].Clear();
+            MiniCards[k].SetCard(card, king);
         }
         m_DifficultyPanel?.UpdateVisuals(king);
         UpdateCardPositions();
@@ -254,10 +264,10 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         var king = m_SelectedKing;
         if (king == null) return;
-        if (m_KingNameText != null) m_KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
-        if (m_LorePortrait != null) { m_LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; m_LorePortrait.Color = m_LorePortrait.Sprite != null ? Color.white : king.KingColor; }
+        if (KingNameText != null) KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
+        if (LorePortrait != null) { LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; LorePortrait.Color = LorePortrait.Sprite != null ? Color.white : king.KingColor; }
         if (m_LoreText != null) m_LoreText.Text = LoreText(king);
-        m_LoreCard?.SetKing(king);
+        LoreCard?.SetKing(king);
     }
 
     /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
@@ -273,12 +283,12 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         var settings = king != null ? KingManager.GetSettings(king.Owner) : null;
         var level = ExperienceSO.GetLevel(settings?.TotalXP ?? 0);
         m_ExpProgress = level.LevelProgress;
-        if (m_LevelText != null) m_LevelText.Text = MenuKit.T("KingSelection_KingLevel").Replace("{VAR1}", level.Level.ToString(CultureInfo.CurrentCulture));
-        if (m_ExpBackground != null && king != null) m_ExpBackground.Color = king.SliderInactive.a > 0 ? king.SliderInactive : MenuKit.Track;
-        if (m_ExpFill != null)
+        if (LevelText != null) LevelText.Text = MenuKit.T("KingSelection_KingLevel").Replace("{VAR1}", level.Level.ToString(CultureInfo.CurrentCulture));
+        if (ExpBackground != null && king != null) ExpBackground.Color = king.SliderInactive.a > 0 ? king.SliderInactive : MenuKit.Track;
+        if (ExpFill != null)
         {
-            if (king != null) m_ExpFill.Color = king.SliderActive.a > 0 ? king.SliderActive : MenuKit.Fill;
-            Routine.Play("Progress", FillBar(m_ExpProgress), m_ExpFill, m_ExpFill.GameObject);
+            if (king != null) ExpFill.Color = king.SliderActive.a > 0 ? king.SliderActive : MenuKit.Fill;
+            Routine.Play("Progress", FillBar(m_ExpProgress), ExpFill, ExpFill.GameObject);
         }
     }
 
@@ -286,10 +296,10 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         foreach (var p in new ProgressRealtime(1f, Controller?.PanelAnimation))
         {
-            m_ExpFill.FillAmount = Math.Clamp(p, 0f, 1f) * progress;
+            ExpFill.FillAmount = Math.Clamp(p, 0f, 1f) * progress;
             yield return null;
         }
-        m_ExpFill.FillAmount = progress;
+        ExpFill.FillAmount = progress;
     }
 
     public void SwipeLeft() { m_SelectedCardIndex = Mod9(m_SelectedCardIndex - 1); UpdateCardPositions(); }
@@ -300,25 +310,25 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     /// <summary>Five of the nine cards in view, the centred one in front and shown large.</summary>
     public void UpdateCardPositions()
     {
-        int slots = m_Positions.Length;
-        for (int i = 0; i < m_MiniCards.Length; i++)
+        int slots = Positions.Length;
+        for (int i = 0; i < MiniCards.Length; i++)
         {
-            var card = m_MiniCards[i];
+            var card = MiniCards[i];
             int slot = Mod9(i - m_SelectedCardIndex);
             bool visible = slot < slots && card.Card != null;
             var rt = card.RectTransform;
             if (visible)
             {
-                rt.AnchoredPosition = m_Positions[slot].AnchoredPosition;
-                rt.LocalScale = m_Positions[slot].LocalScale;
+                rt.AnchoredPosition = Positions[slot].AnchoredPosition;
+                rt.LocalScale = Positions[slot].LocalScale;
             }
             card.Group.Alpha = visible ? 1f : 0f;
             card.Group.BlocksRaycasts = visible;
         }
         foreach (int s in new[] { 2, 1, 3, 0, 4 })
         {
-            if (s >= slots || m_MiniCards.Length == 0) continue;
-            m_MiniCards[Mod9(s + m_SelectedCardIndex) % m_MiniCards.Length].Transform.SetAsFirstSibling();
+            if (s >= slots || MiniCards.Length == 0) continue;
+            MiniCards[Mod9(s + m_SelectedCardIndex) % MiniCards.Length].Transform.SetAsFirstSibling();
         }
         ShowLargeOfCentre(false);
         UpdateNavigation();
@@ -326,23 +336,23 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     public void ShowLargeOfCentre(bool stats)
     {
-        if (m_MiniCards.Length == 0) return;
-        var card = m_MiniCards[CentreCardIndex % m_MiniCards.Length].Card;
+        if (MiniCards.Length == 0) return;
+        var card = MiniCards[CentreCardIndex % MiniCards.Length].Card;
         if (card == null) { ShowLarge(false); return; }
-        if (m_LargeCard == null) return;
-        m_LargeCard.Setup(card, card.KingFrame, card.GetTypeSprite(CardFace.CardIcons), m_SelectedKing);
-        m_LargeCard.Show(true);
+        if (LargeCard == null) return;
+        LargeCard.Setup(card, card.KingFrame, card.GetTypeSprite(CardFace.CardIcons), m_SelectedKing);
+        LargeCard.Show(true);
     }
 
-    public void ShowLarge(bool show) => m_LargeCard?.Show(show);
+    public void ShowLarge(bool show) => LargeCard?.Show(show);
 
     /// <summary>The lore card took the selection: the large card makes way for it.</summary>
-    public void KingLoreCard_Selected() => m_LargeCard?.Hide();
+    public void KingLoreCard_Selected() => LargeCard?.Hide();
 
     private void OnMiniSelected(MiniCardView card) => ShowLargeOfCentre(false);
     private void OnMiniPressed(MiniCardView card)
     {
-        int id = Array.IndexOf(m_MiniCards, card);
+        int id = Array.IndexOf(MiniCards, card);
         if (id >= 0) OnCardSelected(id);
     }
 
@@ -353,13 +363,13 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         void Link(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right) { if (s != null) s.Navigation = Navigation.Explicit(up, down, left, right); }
         Link(backButton, null, strip, null, null);
         Link(strip, backButton, playBtn, null, null);
-        Link(playBtn, strip, null, m_LeftArrowButton, perkBtn ?? difficultyBtn);
+        Link(playBtn, strip, null, LeftArrowButton, perkBtn ?? difficultyBtn);
         Link(perkBtn, strip, null, playBtn, difficultyBtn);
-        Link(difficultyBtn, strip, null, perkBtn ?? playBtn, m_RightArrowButton);
-        Link(_perkWarningPerkBtn, null, null, null, _perkWarningPlayBtn);
-        Link(_perkWarningPlayBtn, null, null, _perkWarningPerkBtn, null);
-        Link(m_LeftArrowButton, strip, null, null, playBtn);
-        Link(m_RightArrowButton, strip, null, difficultyBtn, null);
+        Link(difficultyBtn, strip, null, perkBtn ?? playBtn, RightArrowButton);
+        Link(PerkWarningPerkBtn, null, null, null, PerkWarningPlayBtn);
+        Link(PerkWarningPlayBtn, null, null, PerkWarningPerkBtn, null);
+        Link(LeftArrowButton, strip, null, null, playBtn);
+        Link(RightArrowButton, strip, null, difficultyBtn, null);
     }
 
     public void EnableInteraction(bool enable)
@@ -373,13 +383,13 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     /// <summary>Play; a king with unlocked perks but none placed is warned first.</summary>
     public void OnPlay()
     {
-        if (m_SelectedKing != null && _perkWarningPanel != null
+        if (m_SelectedKing != null && PerkWarningPanel != null
             && KingManager.GetAllKingActivePerks(m_SelectedKing.Owner).Count == 0
             && (KingManager.GetSettings(m_SelectedKing.Owner)?.GetUnlockedPerks().Count ?? 0) > 0)
         {
             if (_holder != null) _holder.GameObject.SetActive(false);
-            _perkWarningPanel.GameObject.SetActive(true);
-            Game.SelectedObject = _perkWarningPerkBtn?.GameObject;
+            PerkWarningPanel.GameObject.SetActive(true);
+            Game.SelectedObject = PerkWarningPerkBtn?.GameObject;
             return;
         }
         StartGame(false, null, null);
@@ -397,8 +407,8 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     /// <summary>Starts the run of the shown king with the selected difficulty.</summary>
     public void StartGame(bool insta, List<string> disabledKings, string forcedScene)
     {
-        if (m_StartingGame || m_SelectedKing == null) return;
-        m_StartingGame = true;
+        if (StartingGame || m_SelectedKing == null) return;
+        StartingGame = true;
         if (playBtn != null) playBtn.Interactable = false;
         disabledKings ??= new List<string>();
         Audio.UI("UI_SelectKing").SetNickname("KingSelected").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
@@ -423,7 +433,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         Routine.Stop("KingSelectedMain", this);
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
-        m_StartingGame = false;
+        StartingGame = false;
         if (playBtn != null) { playBtn.Interactable = true; Game.SelectedObject = playBtn.GameObject; }
         EnableInteraction(true);
         Audio.UI("Terrain_Cancel_Place").Play();
@@ -495,22 +505,23 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         }
         itmp++;
         bool back = Input.Menu?.IsDown == true || Input.Back?.IsDown == true;
-        bool panelOpen = (_difficultyPanel != null && _difficultyPanel.GameObject.ActiveSelf) || (_perkWarningPanel != null && _perkWarningPanel.GameObject.ActiveSelf);
-        if (back && !panelOpen && GameObject.ActiveInHierarchy && itmp > 9 && !m_StartingGame) OnBack();
+        bool panelOpen = (_difficultyPanel != null && _difficultyPanel.GameObject.ActiveSelf) || (PerkWarningPanel != null && PerkWarningPanel.GameObject.ActiveSelf);
+        if (back && !panelOpen && GameObject.ActiveInHierarchy && itmp > 9 && !StartingGame) OnBack();
     }
 }
 
 /// <summary>The selected difficulty on the king preview, with a stamp when the king has won it or a harder one.</summary>
 public sealed class DifficultyPanel : Component
 {
-    public Image _difficultyCompletedStamp;
-    public Label m_TitleText, m_DifficultyText;
+    public Image DifficultyCompletedStamp;
+    public Label TitleText;
+    public Label DifficultyText;
 
     public void Localize()
     {
-        if (m_TitleText != null) m_TitleText.Text = MenuKit.T("KingSelection_WarLevel");
+        if (TitleText != null) TitleText.Text = MenuKit.T("KingSelection_WarLevel");
         var level = DifficultySO.Instance?.GetSelectedDifficulty();
-        if (m_DifficultyText != null) m_DifficultyText.Text = level != null ? MenuKit.TermOrName(level.Name) : "";
+        if (DifficultyText != null) DifficultyText.Text = level != null ? MenuKit.TermOrName(level.Name) : "";
     }
 
     public void UpdateVisuals(KingSo king)
@@ -521,7 +532,7 @@ public sealed class DifficultyPanel : Component
         Localize();
         var level = asset.GetSelectedDifficulty();
         var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
-        if (_difficultyCompletedStamp != null) _difficultyCompletedStamp.GameObject.SetActive(settings != null && settings.WonInDifficultyOrHigher(level));
+        if (DifficultyCompletedStamp != null) DifficultyCompletedStamp.GameObject.SetActive(settings != null && settings.WonInDifficultyOrHigher(level));
     }
 
     /// <summary>From the hardest level down, the first unlocked one is selected; none unlocked changes nothing.</summary>

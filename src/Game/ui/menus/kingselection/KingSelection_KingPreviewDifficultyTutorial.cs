@@ -22,21 +22,21 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     /// <summary>The console's cheat flag that shows the lesson every time.</summary>
     public static Func<bool> ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
 
-    public KingSelection_KingPreview m_KingPreview;
+    public KingSelection_KingPreview KingPreview;
     /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
     public GameObject m_Content;
     /// <summary>The lessons' speech bubble.</summary>
-    public Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup m_DialogPopup;
-    public Label m_DifficultyNameIndicator;
-    public RectTransform m_DifficultyTutorialAnimationHolder;
-    public float m_ShowDelay = 0.3f;
-    public float m_CompleteDelay = 4f;
-    public float m_DifficultyAnimationSpeed = 1f / 3f;
-    public float m_DifficultyAnimationMinScale = 0.9f;
-    public float m_DifficultyAnimationMaxScale = 1.1f;
-    public string m_StartSFX = "UI_ButtonHover";
+    public Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup DialogPopup;
+    public Label DifficultyNameIndicator;
+    public RectTransform DifficultyTutorialAnimationHolder;
+    public float ShowDelay = 0.3f;
+    public float CompleteDelay = 4f;
+    public float DifficultyAnimationSpeed = 1f / 3f;
+    public float DifficultyAnimationMinScale = 0.9f;
+    public float DifficultyAnimationMaxScale = 1.1f;
+    public string StartSFX = "UI_ButtonHover";
     public bool m_AnimateDifficulty;
-    public bool m_ShowAfterPerks;
+    public bool ShowAfterPerks;
 
     public bool Showing => m_Content != null && m_Content.ActiveSelf;
 
@@ -50,12 +50,12 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     public void Localize()
     {
-        m_DialogPopup?.SetText(MenuKit.T("Tutorial_Difficulty"));
+        DialogPopup?.SetText(MenuKit.T("Tutorial_Difficulty"));
     }
 
-    public void SetDifficultyName(string name) { if (m_DifficultyNameIndicator != null) m_DifficultyNameIndicator.Text = name; }
+    public void SetDifficultyName(string name) { if (DifficultyNameIndicator != null) DifficultyNameIndicator.Text = name; }
 
-    public void EnableIndicators(bool enable) { if (m_DifficultyNameIndicator != null) m_DifficultyNameIndicator.GameObject.SetActive(enable); }
+    public void EnableIndicators(bool enable) { if (DifficultyNameIndicator != null) DifficultyNameIndicator.GameObject.SetActive(enable); }
 
     /// <summary>The lesson is due once: after exactly one won run, when it was never completed (or the cheat forces it).</summary>
     public static bool IsDue()
@@ -68,35 +68,35 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public void TryShow()
     {
         if (!IsDue()) return;
-        if (KingSelection.ForceOpenPerkScreen) { m_ShowAfterPerks = true; return; }
-        m_KingPreview?.EnableInteraction(false);
+        if (KingSelection.ForceOpenPerkScreen) { ShowAfterPerks = true; return; }
+        KingPreview?.EnableInteraction(false);
         Routine.Play("ShowAfterDelay", ShowAfterDelay(), this);
     }
 
     public void TryShowAfterPerks()
     {
-        if (!m_ShowAfterPerks) return;
-        m_ShowAfterPerks = false;
+        if (!ShowAfterPerks) return;
+        ShowAfterPerks = false;
         TryShow();
     }
 
     private IEnumerator ShowAfterDelay()
     {
-        yield return new WaitForSeconds(m_ShowDelay);
-        m_KingPreview?.SelectHighestUnlockedDifficulty();
+        yield return new WaitForSeconds(ShowDelay);
+        KingPreview?.SelectHighestUnlockedDifficulty();
         m_Content?.SetActive(true);
         var level = DifficultySO.Instance?.GetSelectedDifficulty();
         SetDifficultyName(level != null ? MenuKit.TermOrName(level.Name) : "");
         EnableIndicators(true);
         Localize();
-        if (m_DialogPopup != null)
+        if (DialogPopup != null)
         {
-            m_DialogPopup.GameObject.SetActive(true);
-            m_DialogPopup.SetVisible(true);
-            m_DialogPopup.PlaySpawnAnimation();
+            DialogPopup.GameObject.SetActive(true);
+            DialogPopup.SetVisible(true);
+            DialogPopup.PlaySpawnAnimation();
         }
         m_AnimateDifficulty = true;
-        Routine.Play("AnimateDifficulty", AnimateDifficulty(m_DifficultyAnimationSpeed, m_DifficultyAnimationMinScale, m_DifficultyAnimationMaxScale), this);
+        Routine.Play("AnimateDifficulty", AnimateDifficulty(DifficultyAnimationSpeed, DifficultyAnimationMinScale, DifficultyAnimationMaxScale), this);
         Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this);
         Routine.Play("Complete", CompleteAfterDelay(), this);
     }
@@ -121,8 +121,8 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     private IEnumerator EaseToOne(float duration)
     {
-        if (m_DifficultyTutorialAnimationHolder == null) yield break;
-        float start = m_DifficultyTutorialAnimationHolder.LocalScale.X, elapsed = 0f;
+        if (DifficultyTutorialAnimationHolder == null) yield break;
+        float start = DifficultyTutorialAnimationHolder.LocalScale.X, elapsed = 0f;
         while (elapsed < duration)
         {
             elapsed += Time.UnscaledDeltaTime;
@@ -136,19 +136,19 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     private void SetScale(float s)
     {
-        if (m_DifficultyTutorialAnimationHolder != null) m_DifficultyTutorialAnimationHolder.LocalScale = new Vector3(s, s, s);
+        if (DifficultyTutorialAnimationHolder != null) DifficultyTutorialAnimationHolder.LocalScale = new Vector3(s, s, s);
     }
 
     private IEnumerator PlayStartSFXTwice()
     {
-        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        yield return new WaitForSecondsRealtime(m_CompleteDelay * 0.5f);
-        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        yield return new WaitForSecondsRealtime(CompleteDelay * 0.5f);
+        Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
     }
 
     private IEnumerator CompleteAfterDelay()
     {
-        yield return new WaitForSeconds(m_CompleteDelay);
+        yield return new WaitForSeconds(CompleteDelay);
         Complete();
     }
 
@@ -169,13 +169,13 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     {
         m_AnimateDifficulty = false;
         EnableIndicators(false);
-        m_DialogPopup?.GameObject.SetActive(false);
+        DialogPopup?.GameObject.SetActive(false);
         m_Content?.SetActive(false);
-        m_KingPreview?.EnableInteraction(true);
+        KingPreview?.EnableInteraction(true);
     }
 
     /// <summary>Nothing on the page can be used while the lesson shows.</summary>
-    protected override void LateUpdate() { if (Showing) m_KingPreview?.EnableInteraction(false); }
+    protected override void LateUpdate() { if (Showing) KingPreview?.EnableInteraction(false); }
 
     protected override void OnDisable()
     {

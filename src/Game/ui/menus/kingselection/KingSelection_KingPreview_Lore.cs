@@ -14,52 +14,61 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, IDeselectHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    public float m_SelectedScale = 1.04f;
-    public float m_SelectionDuration = 0.2f;
-    public AnimationCurve m_SelectionCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public float m_FlipDuration = 0.6f;
-    public AnimationCurve m_FlipCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float SelectedScale = 1.04f;
+    public float SelectionDuration = 0.2f;
+    public AnimationCurve SelectionCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float FlipDuration = 0.6f;
+    public AnimationCurve FlipCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public GButton m_Button;
-    public Image m_BackImage, m_FrontImage, m_FrontOutline;
+    public Image BackImage;
+    public Image FrontImage;
+    public Image FrontOutline;
     public Velmora.Engine.Text.RichTextLabel m_LoreText;
-    public CanvasGroup m_BackGroup, m_FrontGroup;
-    public RectTransform m_FlipRoot;
-    public bool m_HasLore;
-    public bool m_SelectedByPointer;
-    public float m_SelectionStart, m_SelectionAmount, m_SelectionTarget, m_SelectionProgress = 1f;
-    public float m_FlipStart, m_FlipAmount, m_FlipTarget, m_FlipProgress = 1f;
+    public CanvasGroup BackGroup;
+    public CanvasGroup FrontGroup;
+    public RectTransform FlipRoot;
+    public bool HasLore;
+    public bool SelectedByPointer;
+    public float SelectionStart;
+    public float SelectionAmount;
+    public float SelectionTarget;
+    public float SelectionProgress = 1f;
+    public float FlipStart;
+    public float FlipAmount;
+    public float FlipTarget;
+    public float FlipProgress = 1f;
     private bool m_Linked;
 
     /// <summary>Raised when the card gets the selection.</summary>
     public event Action Selected;
 
     public GButton button => m_Button;
-    public bool ShowsBack => m_FlipAmount >= 0.5f;
+    public bool ShowsBack => FlipAmount >= 0.5f;
 
     public void SetKing(KingSo king)
     {
-        if (m_FrontImage != null)
+        if (FrontImage != null)
         {
-            m_FrontImage.Sprite = king?.KingPreviewCard ?? king?.Face;
-            m_FrontImage.Color = m_FrontImage.Sprite != null ? Color.white : king?.KingColor ?? Color.white;
+            FrontImage.Sprite = king?.KingPreviewCard ?? king?.Face;
+            FrontImage.Color = FrontImage.Sprite != null ? Color.white : king?.KingColor ?? Color.white;
         }
-        if (m_BackImage != null && king?.KingLoreCard != null) m_BackImage.Sprite = king.KingLoreCard;
+        if (BackImage != null && king?.KingLoreCard != null) BackImage.Sprite = king.KingLoreCard;
         string lore = KingSelection_KingPreview.LoreText(king);
-        m_HasLore = king != null && !string.IsNullOrEmpty(king.LoreKey) && !string.IsNullOrWhiteSpace(lore);
-        if (m_Button != null) m_Button.Interactable = m_HasLore;
+        HasLore = king != null && !string.IsNullOrEmpty(king.LoreKey) && !string.IsNullOrWhiteSpace(lore);
+        if (m_Button != null) m_Button.Interactable = HasLore;
         if (m_LoreText != null) m_LoreText.Text = lore;
         ResetVisuals();
     }
 
     public void ResetVisuals()
     {
-        m_SelectionStart = m_SelectionAmount = m_SelectionTarget = 0f;
-        m_SelectionProgress = 1f;
-        m_FlipStart = m_FlipAmount = m_FlipTarget = 0f;
-        m_FlipProgress = 1f;
-        m_SelectedByPointer = false;
-        if (m_FlipRoot != null) m_FlipRoot.LocalScale = Vector3.One;
-        m_FrontOutline?.GameObject.SetActive(false);
+        SelectionStart = SelectionAmount = SelectionTarget = 0f;
+        SelectionProgress = 1f;
+        FlipStart = FlipAmount = FlipTarget = 0f;
+        FlipProgress = 1f;
+        SelectedByPointer = false;
+        if (FlipRoot != null) FlipRoot.LocalScale = Vector3.One;
+        FrontOutline?.GameObject.SetActive(false);
         ApplyFlip();
     }
 
@@ -80,11 +89,11 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
     public void SetSelected(bool selected)
     {
         float target = selected ? 1f : 0f;
-        if (target == m_SelectionTarget) return;
-        m_SelectionStart = m_SelectionAmount;
-        m_SelectionTarget = target;
-        m_SelectionProgress = 0f;
-        m_FrontOutline?.GameObject.SetActive(selected);
+        if (target == SelectionTarget) return;
+        SelectionStart = SelectionAmount;
+        SelectionTarget = target;
+        SelectionProgress = 0f;
+        FrontOutline?.GameObject.SetActive(selected);
         if (selected) Audio.UI("UI_ButtonHover").Play();
     }
 
@@ -96,26 +105,26 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
 
     public void OnDeselect(BaseEventData e)
     {
-        m_SelectedByPointer = false;
+        SelectedByPointer = false;
         SetSelected(false);
-        if (m_FlipTarget >= 1f) FlipToFront();
+        if (FlipTarget >= 1f) FlipToFront();
     }
 
     public void OnPointerEnter(PointerEventData e)
     {
-        if (!m_HasLore || m_Button == null || !m_Button.IsInteractable()) return;
+        if (!HasLore || m_Button == null || !m_Button.IsInteractable()) return;
         if (Game.SelectedObject != GameObject)
         {
-            m_SelectedByPointer = true;
+            SelectedByPointer = true;
             Game.SelectedObject = GameObject;
         }
-        else if (m_SelectedByPointer) SetSelected(true);
+        else if (SelectedByPointer) SetSelected(true);
     }
 
     public void OnPointerExit(PointerEventData e)
     {
         if (e != null && e.PointerId >= 0) return; // a touch lifting is not a leave
-        if (!m_SelectedByPointer || Game.SelectedObject != GameObject) return;
+        if (!SelectedByPointer || Game.SelectedObject != GameObject) return;
         SetSelected(false);
         FlipToFront();
     }
@@ -123,33 +132,33 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
     public void Button_Click()
     {
         Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.LOW_PRIORITY).Play();
-        if (m_FlipTarget >= 1f) Restart(0f);
-        else if (m_HasLore) Restart(1f);
+        if (FlipTarget >= 1f) Restart(0f);
+        else if (HasLore) Restart(1f);
     }
 
-    public void FlipToBack() { if (m_HasLore && m_FlipTarget != 1f) Restart(1f); }
-    public void FlipToFront() { if (m_FlipTarget != 0f) Restart(0f); }
-    public void SetFlipTarget(float t) { if (t != m_FlipTarget) Restart(t); }
+    public void FlipToBack() { if (HasLore && FlipTarget != 1f) Restart(1f); }
+    public void FlipToFront() { if (FlipTarget != 0f) Restart(0f); }
+    public void SetFlipTarget(float t) { if (t != FlipTarget) Restart(t); }
 
     private void Restart(float target)
     {
-        m_FlipStart = m_FlipAmount;
-        m_FlipTarget = target;
-        m_FlipProgress = 0f;
+        FlipStart = FlipAmount;
+        FlipTarget = target;
+        FlipProgress = 0f;
     }
 
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
-        if (m_SelectionProgress < 1f)
+        if (SelectionProgress < 1f)
         {
-            m_SelectionProgress = Math.Min(1f, m_SelectionProgress + dt / Math.Max(0.0001f, m_SelectionDuration));
-            m_SelectionAmount = m_SelectionStart + m_SelectionCurve.Evaluate(m_SelectionProgress) * (m_SelectionTarget - m_SelectionStart);
+            SelectionProgress = Math.Min(1f, SelectionProgress + dt / Math.Max(0.0001f, SelectionDuration));
+            SelectionAmount = SelectionStart + SelectionCurve.Evaluate(SelectionProgress) * (SelectionTarget - SelectionStart);
         }
-        if (m_FlipProgress != 1f)
+        if (FlipProgress != 1f)
         {
-            m_FlipProgress = Math.Min(1f, m_FlipProgress + dt / Math.Max(0.0001f, m_FlipDuration));
-            m_FlipAmount = m_FlipStart + m_FlipCurve.Evaluate(m_FlipProgress) * (m_FlipTarget - m_FlipStart);
+            FlipProgress = Math.Min(1f, FlipProgress + dt / Math.Max(0.0001f, FlipDuration));
+            FlipAmount = FlipStart + FlipCurve.Evaluate(FlipProgress) * (FlipTarget - FlipStart);
         }
         ApplyFlip();
     }
@@ -157,12 +166,12 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
     /// <summary>The turn about the vertical axis seen face on: the card narrows to an edge and widens on its other side.</summary>
     private void ApplyFlip()
     {
-        bool back = m_FlipAmount >= 0.5f;
-        if (m_BackGroup != null) m_BackGroup.Alpha = back ? 1f : 0f;
-        if (m_FrontGroup != null) m_FrontGroup.Alpha = back ? 0f : 1f;
-        if (m_FlipRoot == null) return;
-        float s = 1f + (m_SelectedScale - 1f) * m_SelectionAmount;
-        float turn = MathF.Abs(MathF.Cos(MathF.PI * Math.Clamp(m_FlipAmount, 0f, 1f)));
-        m_FlipRoot.LocalScale = new Vector3(s * turn, s, 1f);
+        bool back = FlipAmount >= 0.5f;
+        if (BackGroup != null) BackGroup.Alpha = back ? 1f : 0f;
+        if (FrontGroup != null) FrontGroup.Alpha = back ? 0f : 1f;
+        if (FlipRoot == null) return;
+        float s = 1f + (SelectedScale - 1f) * SelectionAmount;
+        float turn = MathF.Abs(MathF.Cos(MathF.PI * Math.Clamp(FlipAmount, 0f, 1f)));
+        FlipRoot.LocalScale = new Vector3(s * turn, s, 1f);
     }
 }

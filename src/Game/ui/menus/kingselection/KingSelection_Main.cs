@@ -32,19 +32,22 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 {
     public static Color? SelectedColor;
 
-    public GButton m_BackToMenuButton, m_LeftBtn, m_RightBtn, m_RandomKingButton;
-    public Label m_SelectYourKingText;
+    public GButton BackToMenuButton;
+    public GButton LeftBtn;
+    public GButton RightBtn;
+    public GButton RandomKingButton;
+    public Label SelectYourKingText;
     public CanvasGroup m_CanvasGroup;
-    public float m_CardAnimationDuration = 0.5f;
-    public float m_RandomKingDuration = 3f;
-    public AnimationCurve m_RandomKingAnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public RectTransform m_CardHolder;
-    public RectTransform[] m_Positions = Array.Empty<RectTransform>();
-    public KingSelection_Main_Carrossel m_Carrossel;
+    public float CardAnimationDuration = 0.5f;
+    public float RandomKingDuration = 3f;
+    public AnimationCurve RandomKingAnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public RectTransform CardHolder;
+    public RectTransform[] Positions = Array.Empty<RectTransform>();
+    public KingSelection_Main_Carrossel Carrossel;
     /// <summary>Builds one card under the holder; the scene supplies the template.</summary>
-    public Func<RectTransform, KingSelectionCard> m_CardPrefab;
+    public Func<RectTransform, KingSelectionCard> CardPrefab;
     public KingCollectionSo m_Kings;
-    public KingSelectionBackground m_Background;
+    public KingSelectionBackground Background;
     private KingSelectionCard[] m_Cards = Array.Empty<KingSelectionCard>();
     private bool m_AnimateCards;
     private bool m_LoadingMenu;
@@ -65,21 +68,21 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     public void Initialize()
     {
-        m_BackToMenuButton?.OnClick.RemoveListener(BackToMenuBtn_Click);
-        m_BackToMenuButton?.OnClick.AddListener(BackToMenuBtn_Click);
-        m_RandomKingButton?.OnClick.RemoveListener(RandomKingButton_Click);
-        m_RandomKingButton?.OnClick.AddListener(RandomKingButton_Click);
-        m_LeftBtn?.OnClick.RemoveListener(SwipeLeft);
-        m_LeftBtn?.OnClick.AddListener(SwipeLeft);
-        m_RightBtn?.OnClick.RemoveListener(SwipeRight);
-        m_RightBtn?.OnClick.AddListener(SwipeRight);
+        BackToMenuButton?.OnClick.RemoveListener(BackToMenuBtn_Click);
+        BackToMenuButton?.OnClick.AddListener(BackToMenuBtn_Click);
+        RandomKingButton?.OnClick.RemoveListener(RandomKingButton_Click);
+        RandomKingButton?.OnClick.AddListener(RandomKingButton_Click);
+        LeftBtn?.OnClick.RemoveListener(SwipeLeft);
+        LeftBtn?.OnClick.AddListener(SwipeLeft);
+        RightBtn?.OnClick.RemoveListener(SwipeRight);
+        RightBtn?.OnClick.AddListener(SwipeRight);
         m_FirstKingIndex = 0;
         Localize();
     }
 
     public void Localize()
     {
-        if (m_SelectYourKingText != null) m_SelectYourKingText.Text = MenuKit.T("KingSelection_SelectYourKing");
+        if (SelectYourKingText != null) SelectYourKingText.Text = MenuKit.T("KingSelection_SelectYourKing");
         foreach (var c in m_Cards) c?.Localize(c.Playable);
     }
 
@@ -97,7 +100,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     /// </summary>
     public int SlotOf(int cardIndex, int first)
     {
-        int n = m_Cards.Length, slots = m_Positions.Length;
+        int n = m_Cards.Length, slots = Positions.Length;
         if (n >= slots) return WrapKingIndex(cardIndex - first);
         int d = WrapKingIndex(cardIndex - (first + 2));
         if (d > n / 2) d -= n;
@@ -131,21 +134,21 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         var kings = m_Kings ?? KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         var cards = new List<KingSelectionCard>();
-        if (kings != null && m_CardPrefab != null)
+        if (kings != null && CardPrefab != null)
         {
             foreach (var entry in kings)
             {
                 if (!Offered(entry)) continue;
-                var card = m_CardPrefab(m_CardHolder);
+                var card = CardPrefab(CardHolder);
                 if (card == null) continue;
                 card.Setup(entry.King, cards.Count, CardEnabled(entry), this, entry.Playable);
                 card.Localize(entry.Playable);
-                if (m_Positions.Length > 0) card.SetPosition(m_Positions[0], true, 0f);
+                if (Positions.Length > 0) card.SetPosition(Positions[0], true, 0f);
                 cards.Add(card);
             }
         }
         m_Cards = cards.ToArray();
-        if (m_RandomKingButton != null) m_RandomKingButton.GameObject.SetActive(m_Cards.Length > 0);
+        if (RandomKingButton != null) RandomKingButton.GameObject.SetActive(m_Cards.Length > 0);
         if (m_Cards.Length == 0) { Log.Warning("[KingSelection] No king can be offered: the king collection is empty."); return; }
         Swipe(-1);
         for (int i = 0; i < m_Cards.Length && SelectedCard.King.Owner != last; i++) Swipe(1);
@@ -189,7 +192,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     public void UpdateCardPositions(KingSelectionCard previous)
     {
-        int slots = m_Positions.Length;
+        int slots = Positions.Length;
         if (!m_RandomKingSpinning)
         {
             for (int i = 0; i < m_Cards.Length; i++)
@@ -197,8 +200,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
                 int slot = SlotOf(i, m_FirstKingIndex);
                 if (slot >= 0 && slot < slots)
                 {
-                    m_Cards[i].SetPosition(m_Positions[slot], !m_AnimateCards, m_CardAnimationDuration);
-                    m_Cards[i].Show(true, m_AnimateCards, m_CardAnimationDuration);
+                    m_Cards[i].SetPosition(Positions[slot], !m_AnimateCards, CardAnimationDuration);
+                    m_Cards[i].Show(true, m_AnimateCards, CardAnimationDuration);
                 }
                 else m_Cards[i].Show(false, false, 0f);
             }
@@ -224,7 +227,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public void Focus()
     {
         if (m_RandomKingSpinning || !GameObject.ActiveInHierarchy || Controller == null || Controller.introductionPending) return;
-        if (m_Carrossel != null) Game.SelectedObject = m_Carrossel.GameObject;
+        if (Carrossel != null) Game.SelectedObject = Carrossel.GameObject;
     }
 
     public bool TryFocusCard(KingSelectionCard card, int kingIndex)
@@ -302,7 +305,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         int stepCount = RouletteSteps(target);
         try
         {
-            foreach (var p in new ProgressRealtime(m_RandomKingDuration, m_RandomKingAnimationCurve))
+            foreach (var p in new ProgressRealtime(RandomKingDuration, RandomKingAnimationCurve))
             {
                 position = Math.Max(position, Math.Clamp(p, 0f, 1f) * stepCount);
                 int r = (int)Math.Round(position, MidpointRounding.ToEven);
@@ -328,12 +331,12 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     public void UpdateRoulettePositions(int first, float progress)
     {
-        int slots = m_Positions.Length;
+        int slots = Positions.Length;
         for (int i = 0; i < m_Cards.Length; i++)
         {
             int slot = SlotOf(i, first);
             bool visible = !(progress > 0f && slot == 0) && slot >= 0 && slot < slots;
-            m_Cards[i].SetRouletteState(visible, visible ? m_Positions[Math.Max(0, slot - 1)] : null, visible ? m_Positions[slot] : null, Math.Clamp(progress, 0f, 1f));
+            m_Cards[i].SetRouletteState(visible, visible ? Positions[Math.Max(0, slot - 1)] : null, visible ? Positions[slot] : null, Math.Clamp(progress, 0f, 1f));
         }
     }
 
@@ -371,9 +374,9 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     protected override void Update()
     {
         // The centre card's ring is the carousel's focus: with Back or another control focused it goes, so one ring shows.
-        if (SelectedCard?.m_Outline is { } outline)
+        if (SelectedCard?.Outline is { } outline)
         {
-            float wanted = m_Carrossel != null && Game.SelectedObject == m_Carrossel.GameObject ? 1f : 0f;
+            float wanted = Carrossel != null && Game.SelectedObject == Carrossel.GameObject ? 1f : 0f;
             if (outline.Alpha != wanted) outline.Alpha = wanted;
         }
         if (m_RandomKingSpinning || Controller == null || Controller.introductionPending) return;
@@ -392,7 +395,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
                 }
             }
         }
-        if (Input.Reroll?.IsDown == true && m_RandomKingButton != null && m_RandomKingButton.GameObject.ActiveInHierarchy && m_RandomKingButton.IsInteractable()
+        if (Input.Reroll?.IsDown == true && RandomKingButton != null && RandomKingButton.GameObject.ActiveInHierarchy && RandomKingButton.IsInteractable()
             && (m_CanvasGroup == null || m_CanvasGroup.Interactable))
             RandomKingButton_Click();
         else if (Input.Menu?.IsDown == true || Input.Back?.IsDown == true) LoadMainMenu(false);
@@ -400,7 +403,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     protected override void LateUpdate()
     {
-        m_Background?.Follow(SelectedColor);
+        Background?.Follow(SelectedColor);
     }
 }
 

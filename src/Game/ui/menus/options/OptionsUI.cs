@@ -25,26 +25,57 @@ public sealed class OptionsUI : Component
     public const float ScrollSelectionPadding = 24f;
 
     /// <summary>From slider fraction to loudness: quiet steps stay audible, 0 is silent.</summary>
-    public AnimationCurve m_VolumeCurve = DesktopVolumeCurve();
+    public AnimationCurve VolumeCurve = DesktopVolumeCurve();
     public Label OptionsTitle, VersionText;
     public ScrollRect OptionsScrollRect;
-    public Label m_AudioTitleText, m_GraphicsTitleText, m_GameplayTitleText, m_EffectsTitleText, m_LocalizationTitleText;
-    public Label m_MusicVolumeLabel, m_SfxVolumeLabel, m_UIVolumeLabel, m_MusicValue, m_SfxValue, m_UIValue;
-    public GSlider MusicSlider, SfxSlider, m_UISlider;
-    public Label m_FramerateLabel, m_ResolutionLabel, m_FullscreenLabel, m_VSyncLabel;
+    public Label AudioTitleText;
+    public Label GraphicsTitleText;
+    public Label GameplayTitleText;
+    public Label EffectsTitleText;
+    public Label LocalizationTitleText;
+    public Label MusicVolumeLabel;
+    public Label SfxVolumeLabel;
+    public Label UIVolumeLabel;
+    public Label MusicValue;
+    public Label SfxValue;
+    public Label UIValue;
+    public GSlider MusicSlider;
+    public GSlider SfxSlider;
+    public GSlider m_UISlider;
+    public Label FramerateLabel;
+    public Label ResolutionLabel;
+    public Label FullscreenLabel;
+    public Label VSyncLabel;
     public GFrameSlider FramerateSlider;
     public GDropdown ResolutionDropdown;
     public GToggle FullscreenToggle, VSyncToggle;
-    public Label m_PlotDamageLabel, m_BattleDamageIndicatorsLabel, m_SkipAnimationsLabel, m_UIAnimationsLabel, m_SlowDownWhenOutOfTroopsLabel;
-    public GToggle m_UIAnimationsToggle, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, SlowDownWhenOutOfTroopsToggle;
-    public Label m_TroopAnimationsLabel, m_ScreenShakeLabel, m_BloodEnableLabel, m_DisableEndlessRedLabel, m_DisableBattleFXLabel;
-    public GToggle m_DisableBattleFXToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle;
-    public Label m_LanguageLabel;
+    public Label PlotDamageLabel;
+    public Label BattleDamageIndicatorsLabel;
+    public Label SkipAnimationsLabel;
+    public Label UIAnimationsLabel;
+    public Label SlowDownWhenOutOfTroopsLabel;
+    public GToggle UIAnimationsToggle;
+    public GToggle PlotDamageToggle;
+    public GToggle BattleDamageIndicatorsToggle;
+    public GToggle SkipAnimationsToggle;
+    public GToggle SlowDownWhenOutOfTroopsToggle;
+    public Label TroopAnimationsLabel;
+    public Label ScreenShakeLabel;
+    public Label BloodEnableLabel;
+    public Label DisableEndlessRedLabel;
+    public Label DisableBattleFXLabel;
+    public GToggle DisableBattleFXToggle;
+    public GToggle TroopAnimationsToggle;
+    public GToggle ScreenShakeToggle;
+    public GToggle BloodEnableToggle;
+    public GToggle DisableEndlessRedToggle;
+    public Label LanguageLabel;
     public GDropdown LanguageDropdown;
-    public Label m_AnalyticsLabel, AnalyticsIdText;
+    public Label AnalyticsLabel;
+    public Label AnalyticsIdText;
     public GToggle AnalyticsToggle;
     public GButton ResetDataBtn, ApplyButton, RestoreButton;
-    public bool m_BlockLanguageChange;
+    public bool BlockLanguageChange;
     private readonly List<Selectable> _selectables = new();
     private bool _initialized;
 
@@ -67,14 +98,14 @@ public sealed class OptionsUI : Component
     public float GetVolume(float v)
     {
         if (!float.IsFinite(v) || v <= 0f) return AudioMixer.MinDecibels;
-        return m_VolumeCurve.Evaluate(Math.Clamp(v, 0f, 9f) / 9f) * 80f - 80f;
+        return VolumeCurve.Evaluate(Math.Clamp(v, 0f, 9f) / 9f) * 80f - 80f;
     }
 
     public void Initialize()
     {
         if (_initialized) return;
         _initialized = true;
-        m_BlockLanguageChange = false;
+        BlockLanguageChange = false;
         if (VersionText != null) VersionText.Text = "VERSION " + Application.Version;
         RestoreButton?.OnClick.AddListener(OnRestoreBtn);
         FillDropdowns();
@@ -91,9 +122,9 @@ public sealed class OptionsUI : Component
 
         _selectables.Clear();
         foreach (var s in new Selectable[] { MusicSlider, SfxSlider, m_UISlider, ResolutionDropdown, FullscreenToggle, FramerateSlider, VSyncToggle,
-                     LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, m_UIAnimationsToggle,
+                     LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, UIAnimationsToggle,
                      SlowDownWhenOutOfTroopsToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle,
-                     m_DisableBattleFXToggle, AnalyticsToggle, ResetDataBtn })
+                     DisableBattleFXToggle, AnalyticsToggle, ResetDataBtn })
             if (s != null) _selectables.Add(s);
         LinkNavigation();
         Translate();
@@ -102,8 +133,8 @@ public sealed class OptionsUI : Component
     private (GToggle, Action<bool>)[] ToggleHandlers() => new (GToggle, Action<bool>)[]
     {
         (PlotDamageToggle, ApplyPlotDamage), (BattleDamageIndicatorsToggle, ApplyBattleDamageIndicators), (SkipAnimationsToggle, ApplySkipAnimations),
-        (m_UIAnimationsToggle, UIAnimationsToggle_ValueChanged), (TroopAnimationsToggle, ApplyTroopAnimations), (ScreenShakeToggle, ApplyScreenShake),
-        (BloodEnableToggle, ApplyBloodEnable), (DisableEndlessRedToggle, ApplyEndlessRed), (m_DisableBattleFXToggle, DisableBattleFXToggle_ValueChanged),
+        (UIAnimationsToggle, UIAnimationsToggle_ValueChanged), (TroopAnimationsToggle, ApplyTroopAnimations), (ScreenShakeToggle, ApplyScreenShake),
+        (BloodEnableToggle, ApplyBloodEnable), (DisableEndlessRedToggle, ApplyEndlessRed), (DisableBattleFXToggle, DisableBattleFXToggle_ValueChanged),
         (SlowDownWhenOutOfTroopsToggle, ApplyEnableEnemiesSlowTime), (AnalyticsToggle, ApplyAnalytics),
     };
 
@@ -125,9 +156,9 @@ public sealed class OptionsUI : Component
     /// <summary>Inside a run the language and the reset button are not offered.</summary>
     public void DisableNonGameplayComponents()
     {
-        m_BlockLanguageChange = true;
+        BlockLanguageChange = true;
         if (LanguageDropdown != null) LanguageDropdown.Transform.Parent?.GameObject.SetActive(false);
-        m_LocalizationTitleText?.GameObject.SetActive(false);
+        LocalizationTitleText?.GameObject.SetActive(false);
         if (ResetDataBtn != null) ResetDataBtn.GameObject.SetActive(false);
         _selectables.Remove(LanguageDropdown);
         _selectables.Remove(ResetDataBtn);
@@ -190,7 +221,7 @@ public sealed class OptionsUI : Component
             if (FramerateSlider != null)
             {
                 FramerateSlider.SetValueWithoutNotify(GFrameSlider.IndexOfRate(g.Framerate));
-                if (FramerateSlider.m_FpsLabel != null) FramerateSlider.m_FpsLabel.Text = GFrameSlider.LabelOf(FramerateSlider.Value);
+                if (FramerateSlider.FpsLabel != null) FramerateSlider.FpsLabel.Text = GFrameSlider.LabelOf(FramerateSlider.Value);
             }
             VSyncToggle?.SetIsOnWithoutNotify(g.VSync);
             FullscreenToggle?.SetIsOnWithoutNotify(g.Fullscreen);
@@ -219,11 +250,11 @@ public sealed class OptionsUI : Component
         PlotDamageToggle?.SetIsOnWithoutNotify(s.PlotDamageText);
         BattleDamageIndicatorsToggle?.SetIsOnWithoutNotify(!s.DamageIndicators);
         SkipAnimationsToggle?.SetIsOnWithoutNotify(s.SkipAnimations);
-        m_UIAnimationsToggle?.SetIsOnWithoutNotify(s.FasterUIAnimations);
+        UIAnimationsToggle?.SetIsOnWithoutNotify(s.FasterUIAnimations);
         TroopAnimationsToggle?.SetIsOnWithoutNotify(s.TroopAnimations);
         BloodEnableToggle?.SetIsOnWithoutNotify(s.BloodEnabled);
         DisableEndlessRedToggle?.SetIsOnWithoutNotify(s.DisableEndlessRed);
-        m_DisableBattleFXToggle?.SetIsOnWithoutNotify(s.DisableBattleFX);
+        DisableBattleFXToggle?.SetIsOnWithoutNotify(s.DisableBattleFX);
         SlowDownWhenOutOfTroopsToggle?.SetIsOnWithoutNotify(s.EnableEnemySlowTime);
     }
 
@@ -251,9 +282,9 @@ public sealed class OptionsUI : Component
 
     private void RefreshVolumeTexts()
     {
-        if (m_MusicValue != null && MusicSlider != null) m_MusicValue.Text = MusicSlider.Value.ToString("0", CultureInfo.CurrentCulture);
-        if (m_SfxValue != null && SfxSlider != null) m_SfxValue.Text = SfxSlider.Value.ToString("0", CultureInfo.CurrentCulture);
-        if (m_UIValue != null && m_UISlider != null) m_UIValue.Text = m_UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
+        if (MusicValue != null && MusicSlider != null) MusicValue.Text = MusicSlider.Value.ToString("0", CultureInfo.CurrentCulture);
+        if (SfxValue != null && SfxSlider != null) SfxValue.Text = SfxSlider.Value.ToString("0", CultureInfo.CurrentCulture);
+        if (UIValue != null && m_UISlider != null) UIValue.Text = m_UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
     }
 
     public void ApplyMusicVolume(float v) { Audio.settings.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
@@ -292,7 +323,7 @@ public sealed class OptionsUI : Component
 
     public void ApplyLanguage(int index)
     {
-        if (m_BlockLanguageChange) return;
+        if (BlockLanguageChange) return;
         var languages = EngineLocalization.Languages;
         if (index < 0 || index >= languages.Count) return;
         StoreLanguage(languages[index].Name);
@@ -336,18 +367,18 @@ public sealed class OptionsUI : Component
         if (m_UISlider != null) m_UISlider.Value = 9;
         FramerateSlider?.SetFramerate(60);
         if (ResolutionDropdown != null && ResolutionDropdown.Options.Count > 0) ResolutionDropdown.Value = GraphicalManager.DefaultResolutionIndex;
-        if (!m_BlockLanguageChange && LanguageDropdown != null) LanguageDropdown.Value = 0;
+        if (!BlockLanguageChange && LanguageDropdown != null) LanguageDropdown.Value = 0;
         if (FullscreenToggle != null) FullscreenToggle.IsOn = false;
         if (VSyncToggle != null) VSyncToggle.IsOn = false;
         if (PlotDamageToggle != null) PlotDamageToggle.IsOn = true;
         if (BattleDamageIndicatorsToggle != null) BattleDamageIndicatorsToggle.IsOn = false;
         if (SkipAnimationsToggle != null) SkipAnimationsToggle.IsOn = false;
-        if (m_UIAnimationsToggle != null) m_UIAnimationsToggle.IsOn = false;
+        if (UIAnimationsToggle != null) UIAnimationsToggle.IsOn = false;
         if (TroopAnimationsToggle != null) TroopAnimationsToggle.IsOn = true;
         if (ScreenShakeToggle != null) ScreenShakeToggle.IsOn = true;
         if (BloodEnableToggle != null) BloodEnableToggle.IsOn = true;
         if (DisableEndlessRedToggle != null) DisableEndlessRedToggle.IsOn = false;
-        if (m_DisableBattleFXToggle != null) m_DisableBattleFXToggle.IsOn = false;
+        if (DisableBattleFXToggle != null) DisableBattleFXToggle.IsOn = false;
         if (SlowDownWhenOutOfTroopsToggle != null) SlowDownWhenOutOfTroopsToggle.IsOn = false;
     }
 
@@ -402,32 +433,32 @@ public sealed class OptionsUI : Component
     {
         void Set(Label l, string term) { if (l != null) l.Text = MenuKit.T(term); }
         Set(OptionsTitle, "MainMenu_Main_Options");
-        Set(m_AudioTitleText, "MainMenu_OptionsTitle_Audio");
-        Set(m_GraphicsTitleText, "MainMenu_OptionsTitle_Graphics");
-        Set(m_GameplayTitleText, "MainMenu_OptionsTitle_Gameplay");
-        Set(m_EffectsTitleText, "MainMenu_OptionsTitle_Effects");
-        Set(m_LocalizationTitleText, "MainMenu_OptionsTitle_Localization");
+        Set(AudioTitleText, "MainMenu_OptionsTitle_Audio");
+        Set(GraphicsTitleText, "MainMenu_OptionsTitle_Graphics");
+        Set(GameplayTitleText, "MainMenu_OptionsTitle_Gameplay");
+        Set(EffectsTitleText, "MainMenu_OptionsTitle_Effects");
+        Set(LocalizationTitleText, "MainMenu_OptionsTitle_Localization");
         Set(MenuKit.LabelOf(ApplyButton), "MainMenu_Options_ApplyBtn");
         Set(MenuKit.LabelOf(RestoreButton), "Settings_Restore");
         Set(MenuKit.LabelOf(ResetDataBtn), "MainMenu_Options_ResetGame");
-        Set(m_MusicVolumeLabel, "MainMenu_Options_MusicVolume");
-        Set(m_SfxVolumeLabel, "MainMenu_Options_SfxVolume");
-        Set(m_UIVolumeLabel, "MainMenu_Options_UIVolume");
-        Set(m_FramerateLabel, "MainMenu_Options_Framerate");
-        Set(m_ResolutionLabel, "MainMenu_Options_ResolutionIndex");
-        Set(m_LanguageLabel, "MainMenu_Options_LanguageIndex");
-        Set(m_FullscreenLabel, "MainMenu_Options_FullscreenToggle");
-        Set(m_VSyncLabel, "Options_Vsync");
-        Set(m_PlotDamageLabel, "MainMenu_Options_PlotDamageToggle");
-        Set(m_BattleDamageIndicatorsLabel, "MainMenu_Options_BattleDamage");
-        Set(m_SkipAnimationsLabel, "MainMenu_Options_SkipAnimation");
-        Set(m_UIAnimationsLabel, "MainMenu_Options_UIAnimations");
-        Set(m_TroopAnimationsLabel, "MainMenu_Options_TroopAnimations");
-        Set(m_ScreenShakeLabel, "MainMenu_Options_ScreenShakeToggle");
-        Set(m_BloodEnableLabel, "MainMenu_Options_BloodEnableToggle");
-        Set(m_DisableEndlessRedLabel, "MainMenu_Options_Red");
-        Set(m_DisableBattleFXLabel, "MainMenu_Options_BattleFX");
-        Set(m_SlowDownWhenOutOfTroopsLabel, "MainMenu_Options_SlowDownWhenOutOfTroopsToggle");
-        if (m_AnalyticsLabel != null) m_AnalyticsLabel.Text = LocOrFallback("Options_Analytics", "Share anonymous play statistics");
+        Set(MusicVolumeLabel, "MainMenu_Options_MusicVolume");
+        Set(SfxVolumeLabel, "MainMenu_Options_SfxVolume");
+        Set(UIVolumeLabel, "MainMenu_Options_UIVolume");
+        Set(FramerateLabel, "MainMenu_Options_Framerate");
+        Set(ResolutionLabel, "MainMenu_Options_ResolutionIndex");
+        Set(LanguageLabel, "MainMenu_Options_LanguageIndex");
+        Set(FullscreenLabel, "MainMenu_Options_FullscreenToggle");
+        Set(VSyncLabel, "Options_Vsync");
+        Set(PlotDamageLabel, "MainMenu_Options_PlotDamageToggle");
+        Set(BattleDamageIndicatorsLabel, "MainMenu_Options_BattleDamage");
+        Set(SkipAnimationsLabel, "MainMenu_Options_SkipAnimation");
+        Set(UIAnimationsLabel, "MainMenu_Options_UIAnimations");
+        Set(TroopAnimationsLabel, "MainMenu_Options_TroopAnimations");
+        Set(ScreenShakeLabel, "MainMenu_Options_ScreenShakeToggle");
+        Set(BloodEnableLabel, "MainMenu_Options_BloodEnableToggle");
+        Set(DisableEndlessRedLabel, "MainMenu_Options_Red");
+        Set(DisableBattleFXLabel, "MainMenu_Options_BattleFX");
+        Set(SlowDownWhenOutOfTroopsLabel, "MainMenu_Options_SlowDownWhenOutOfTroopsToggle");
+        if (AnalyticsLabel != null) AnalyticsLabel.Text = LocOrFallback("Options_Analytics", "Share anonymous play statistics");
     }
 }

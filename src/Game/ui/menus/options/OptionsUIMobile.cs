@@ -36,7 +36,7 @@ public sealed partial class OptionsUIMobile : Component
 
     public RectTransform Holder, OptionsHolder, BottomHolder;
     /// <summary>From slider fraction to loudness; the sliders run 0 to 5.</summary>
-    public AnimationCurve m_VolumeCurve = DefaultVolumeCurve();
+    public AnimationCurve VolumeCurve = DefaultVolumeCurve();
     public Label OptionsTitle;
 
     public GameObject AudioPanel, GraphicsPanel, GameplayPanel, EffectsPanel, MobilePanel, LocalizationPanel;
@@ -66,9 +66,11 @@ public sealed partial class OptionsUIMobile : Component
     private bool m_LayoutBuilt;
     private GameObject currentPanel, currentSelPanel;
 
-    public GameObject m_RestorePopup;
-    public GButton m_RestoreConfirm, m_RestoreCancel;
-    public Label m_RestoreTitle, m_RestoreDescription;
+    public GameObject RestorePopup;
+    public GButton RestoreConfirm;
+    public GButton RestoreCancel;
+    public Label RestoreTitle;
+    public Label RestoreDescription;
 
     private float firstPos;
     private int _swipeFinger = -1;
@@ -108,7 +110,7 @@ public sealed partial class OptionsUIMobile : Component
     public float GetVolume(float v)
     {
         if (!float.IsFinite(v) || v <= 0f) return AudioMixer.MinDecibels;
-        return m_VolumeCurve.Evaluate(Math.Clamp(v, 0f, 5f) / 5f) * 80f - 80f;
+        return VolumeCurve.Evaluate(Math.Clamp(v, 0f, 5f) / 5f) * 80f - 80f;
     }
 
     public static string LocOrFallback(string term, string fallback)
@@ -185,8 +187,8 @@ public sealed partial class OptionsUIMobile : Component
             if (add) t.OnValueChanged.AddListener(h); else t.OnValueChanged.RemoveListener(h);
         }
         B(AttackOffsetButton, OpenAttackOffsetPopup);
-        B(m_RestoreConfirm, OnRestoreConfirm);
-        B(m_RestoreCancel, OnRestoreCancel);
+        B(RestoreConfirm, OnRestoreConfirm);
+        B(RestoreCancel, OnRestoreCancel);
         if (ResolutionDropdown != null)
         {
             if (add) ResolutionDropdown.OnValueChanged.AddListener(ApplyResolution); else ResolutionDropdown.OnValueChanged.RemoveListener(ApplyResolution);
@@ -253,7 +255,7 @@ public sealed partial class OptionsUIMobile : Component
             if (FramerateSlider != null)
             {
                 FramerateSlider.SetValueWithoutNotify(GFrameSlider.IndexOfRate(g.Framerate));
-                if (FramerateSlider.m_FpsLabel != null) FramerateSlider.m_FpsLabel.Text = GFrameSlider.LabelOf(FramerateSlider.Value);
+                if (FramerateSlider.FpsLabel != null) FramerateSlider.FpsLabel.Text = GFrameSlider.LabelOf(FramerateSlider.Value);
             }
             VSyncToggle?.SetIsOnWithoutNotify(g.VSync);
         }
@@ -501,8 +503,8 @@ public sealed partial class OptionsUIMobile : Component
 
     public void OnRestoreBtn()
     {
-        if (m_RestorePopupOpen || m_AttackOffsetPopupOpen || m_RestorePopup == null) return;
-        m_RestorePopup.SetActive(true);
+        if (m_RestorePopupOpen || m_AttackOffsetPopupOpen || RestorePopup == null) return;
+        RestorePopup.SetActive(true);
         m_RestorePopupOpen = true;
         m_RestorePopupOpenFrame = Time.FrameCount;
         GamepadSelectionGuard.Suppress(this);
@@ -512,7 +514,7 @@ public sealed partial class OptionsUIMobile : Component
         var es = EventSystem.Current;
         m_SelectedBeforeRestorePopup = es?.CurrentSelectedGameObject;
         if (es != null) { m_SendNavigationEventsBeforeRestorePopup = es.SendNavigationEvents; es.SendNavigationEvents = false; }
-        if (m_RestoreConfirm != null) Game.SelectedObject = m_RestoreConfirm.GameObject;
+        if (RestoreConfirm != null) Game.SelectedObject = RestoreConfirm.GameObject;
     }
 
     public void OnRestoreCancel()
@@ -550,7 +552,7 @@ public sealed partial class OptionsUIMobile : Component
 
     private void CloseRestorePopup(bool resume)
     {
-        m_RestorePopup?.SetActive(false);
+        RestorePopup?.SetActive(false);
         if (!m_RestorePopupOpen) return;
         _popupClosedFrame = Time.FrameCount;
         m_RestorePopupOpen = false;
@@ -649,10 +651,10 @@ public sealed partial class OptionsUIMobile : Component
         {
             AddQualityOptions();
         }
-        Set(m_RestoreDescription, "Settings_Reset");
-        Set(m_RestoreTitle, "Text_Reset");
-        Set(MenuKit.LabelOf(m_RestoreConfirm), "MainMenu_DoYouReallyWantToExit_YesBtn");
-        Set(MenuKit.LabelOf(m_RestoreCancel), "MainMenu_DoYouReallyWantToExit_NoBtn");
+        Set(RestoreDescription, "Settings_Reset");
+        Set(RestoreTitle, "Text_Reset");
+        Set(MenuKit.LabelOf(RestoreConfirm), "MainMenu_DoYouReallyWantToExit_YesBtn");
+        Set(MenuKit.LabelOf(RestoreCancel), "MainMenu_DoYouReallyWantToExit_NoBtn");
         TranslateAttackOffsetEditor();
     }
 }

@@ -138,18 +138,18 @@ public static class OptionsUIMobileView
     private static void BuildRestorePopup(OptionsUIMobile o, RectTransform holder)
     {
         var popup = Popup("RestorePopup", holder, new Vector2(1000, 420), out var box);
-        o.m_RestorePopup = popup.GameObject;
-        o.m_RestoreTitle = Text("Title", box, "", 44, TextAnchor.MiddleCenter, Gold);
-        Place(o.m_RestoreTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 70), new Vector2(0.5f, 1f));
-        o.m_RestoreDescription = Text("Description", box, "", 30);
-        o.m_RestoreDescription.ShrinkToFit = true;
-        Place(o.m_RestoreDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(900, 140));
+        o.RestorePopup = popup.GameObject;
+        o.RestoreTitle = Text("Title", box, "", 44, TextAnchor.MiddleCenter, Gold);
+        Place(o.RestoreTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(900, 70), new Vector2(0.5f, 1f));
+        o.RestoreDescription = Text("Description", box, "", 30);
+        o.RestoreDescription.ShrinkToFit = true;
+        Place(o.RestoreDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(900, 140));
         var row = Rect("Buttons", box);
         Place(row, new Vector2(0.5f, 0f), new Vector2(0, 36), new Vector2(700, 80), new Vector2(0.5f, 0f));
         var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 40; h.ChildForceExpandWidth = true;
-        o.m_RestoreConfirm = Button("Confirm", row, "");
-        o.m_RestoreCancel = Button("Cancel", row, "");
+        o.RestoreConfirm = Button("Confirm", row, "");
+        o.RestoreCancel = Button("Cancel", row, "");
     }
 
     private static GButton Switch(string name, Transform parent)

@@ -25,8 +25,8 @@ public sealed class KingSelection_Perks_PerkButton : GButton
     public Perk perk;
     public Image Sprite;
     public Label Text;
-    public readonly List<Image> m_Levels = new();
-    public RectTransform m_LevelsHolder;
+    public readonly List<Image> Levels = new();
+    public RectTransform LevelsHolder;
     public Action<KingSelection_Perks_PerkButton> onSelect = _ => { }, onClick = _ => { };
     public static readonly Color LevelOff = new(1f, 1f, 1f, 0.18f), LevelOn = new(1f, 0.8f, 0.2f, 1f);
     private int m_Level, m_MaxLevel;
@@ -37,13 +37,13 @@ public sealed class KingSelection_Perks_PerkButton : GButton
         set
         {
             m_MaxLevel = value;
-            foreach (var pip in m_Levels) Destroy(pip.GameObject);
-            m_Levels.Clear();
+            foreach (var pip in Levels) Destroy(pip.GameObject);
+            Levels.Clear();
             for (int i = 0; i < Math.Max(1, value); i++)
             {
-                var pip = WidgetKit.Box("Level", m_LevelsHolder, LevelOff);
+                var pip = WidgetKit.Box("Level", LevelsHolder, LevelOff);
                 WidgetKit.Place(pip.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - (Math.Max(1, value) - 1) * 0.5f) * 30, 0), new Vector2(22, 22), new Vector2(0.5f, 0.5f));
-                m_Levels.Add(pip);
+                Levels.Add(pip);
             }
             Level = m_Level;
         }
@@ -55,7 +55,7 @@ public sealed class KingSelection_Perks_PerkButton : GButton
         set
         {
             m_Level = value;
-            for (int i = 0; i < m_Levels.Count; i++) m_Levels[i].Color = i < value ? LevelOn : LevelOff;
+            for (int i = 0; i < Levels.Count; i++) Levels[i].Color = i < value ? LevelOn : LevelOff;
         }
     }
 
@@ -91,12 +91,12 @@ public sealed class KingSelection_Perks_PerkButton : GButton
 public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIInitializer
 {
     public static KingSo SelectedKing;
-    public List<KingSelection_Perks_PerkButton> m_Buttons = new();
+    public List<KingSelection_Perks_PerkButton> Buttons = new();
     public Label perksTitleTxt, titleTxt, coinsLeftText;
     public Velmora.Engine.Text.RichTextLabel descriptionTxt;
     public GButton resetBtn, backBtn;
     public Image coin;
-    public CanvasGroup _blinkCG;
+    public CanvasGroup BlinkCG;
     private int m_ShownFrames;
 
     public static void ResetStaticState() => SelectedKing = null;
@@ -112,14 +112,14 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
     protected override void OnEnable()
     {
         m_ShownFrames = 0;
-        foreach (var b in m_Buttons) { b.onSelect = OnPerkBtn_Hover; b.onClick = OnPerkBtn_Click; }
+        foreach (var b in Buttons) { b.onSelect = OnPerkBtn_Hover; b.onClick = OnPerkBtn_Click; }
         resetBtn?.OnClick.AddListener(ResetBtn_Click);
         backBtn?.OnClick.AddListener(BackButton_Click);
     }
 
     protected override void OnDisable()
     {
-        foreach (var b in m_Buttons) { b.onSelect = _ => { }; b.onClick = _ => { }; }
+        foreach (var b in Buttons) { b.onSelect = _ => { }; b.onClick = _ => { }; }
         resetBtn?.OnClick.RemoveListener(ResetBtn_Click);
         backBtn?.OnClick.RemoveListener(BackButton_Click);
     }
@@ -135,9 +135,9 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         if (coin != null) coin.Color = king.HighlightColor;
         ShowPoints();
         var perks = KingManager.GetKingPerks(king);
-        for (int i = 0; i < m_Buttons.Count; i++)
+        for (int i = 0; i < Buttons.Count; i++)
         {
-            var b = m_Buttons[i];
+            var b = Buttons[i];
             var p = i < perks.Count ? perks[i] : null;
             b.GameObject.SetActive(p != null);
             b.perk = p;
@@ -147,7 +147,7 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
             b.MaxLevel = p.MaxLevel;
             b.Level = KingManager.GetPerkSettings(king.Owner, p.Name).Level;
         }
-        var first = m_Buttons.FirstOrDefault(b => b.GameObject.ActiveSelf);
+        var first = Buttons.FirstOrDefault(b => b.GameObject.ActiveSelf);
         if (first != null) { Game.SelectedObject = first.GameObject; OnPerkBtn_Hover(first); }
     }
 
@@ -184,7 +184,7 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
     {
         var settings = Settings;
         if (settings == null) return;
-        foreach (var b in m_Buttons.Where(b => b.perk != null))
+        foreach (var b in Buttons.Where(b => b.perk != null))
         {
             b.Level = 0;
             KingManager.GetPerkSettings(SelectedKing.Owner, b.perk.Name).Level = 0;
@@ -193,17 +193,17 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         settings.UsedPerkPoints = 0;
         KingManager.Save();
         ShowPoints();
-        if (_blinkCG != null) Routine.Play("BlinkAnimation", BlinkAnimation(), this, GameObject);
+        if (BlinkCG != null) Routine.Play("BlinkAnimation", BlinkAnimation(), this, GameObject);
     }
 
     private IEnumerator BlinkAnimation()
     {
         foreach (var p in new ProgressRealtime(0.5f, Controller?.PanelAnimation))
         {
-            _blinkCG.Alpha = 0.1f * (1f - Math.Clamp(p, 0f, 1f));
+            BlinkCG.Alpha = 0.1f * (1f - Math.Clamp(p, 0f, 1f));
             yield return null;
         }
-        _blinkCG.Alpha = 0f;
+        BlinkCG.Alpha = 0f;
     }
 
     public void BackButton_Click()
@@ -253,9 +253,9 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
             b.Sprite.PreserveAspect = true;
             b.Text = MenuKit.Text("Text", frame.RectTransform, "", 28, TextAnchor.MiddleCenter, MenuKit.Ink);
             MenuKit.Place(b.Text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(240, 40), new Vector2(0.5f, 0f));
-            b.m_LevelsHolder = MenuKit.Rect("Levels", frame.RectTransform);
-            MenuKit.Place(b.m_LevelsHolder, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(200, 26), new Vector2(0.5f, 0f));
-            shop.m_Buttons.Add(b);
+            b.LevelsHolder = MenuKit.Rect("Levels", frame.RectTransform);
+            MenuKit.Place(b.LevelsHolder, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(200, 26), new Vector2(0.5f, 0f));
+            shop.Buttons.Add(b);
         }
         shop.titleTxt = MenuKit.Text("Title", rt, "", 40, TextAnchor.MiddleCenter, MenuKit.Ink);
         MenuKit.Place(shop.titleTxt.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(1400, 54), new Vector2(0.5f, 0f));
@@ -268,9 +268,9 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         MenuKit.Place(shop.resetBtn.RectTransform, new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(260, 72), new Vector2(1f, 0f));
         var blink = MenuKit.Box("Blink", rt, Color.white);
         blink.RectTransform.Stretch();
-        shop._blinkCG = blink.GameObject.AddComponent<CanvasGroup>();
-        shop._blinkCG.Alpha = 0f;
-        shop._blinkCG.BlocksRaycasts = false;
+        shop.BlinkCG = blink.GameObject.AddComponent<CanvasGroup>();
+        shop.BlinkCG.Alpha = 0f;
+        shop.BlinkCG.BlocksRaycasts = false;
         return shop;
     }
 }

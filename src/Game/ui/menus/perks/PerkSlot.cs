@@ -14,32 +14,36 @@ using Velmora.Game.UI.Widgets;
 public sealed class PerkSlot : Selectable, IPerkSlotContext
 {
     public bool unlocked;
-    public (int x, int y) m_GridPosition;
-    public PerkSlot[] m_Adjacents = Array.Empty<PerkSlot>();
-    public Image _frame, _icon;
-    public Label _emptyIcon, _levelIndicatorText;
-    public Image _levelIndicatorHolder, _levelIndicatorOutline, m_SpecialPerkParticles;
+    public (int x, int y) GridPosition;
+    public PerkSlot[] Adjacents = Array.Empty<PerkSlot>();
+    public Image Frame;
+    public Image Icon;
+    public Label EmptyIcon;
+    public Label LevelIndicatorText;
+    public Image LevelIndicatorHolder;
+    public Image LevelIndicatorOutline;
+    public Image SpecialPerkParticles;
     public CanvasGroup _canvasGroup;
     private bool _isUnlocked, _isMouseOver;
     private Perk m_Perk;
     private PerkSlotsManager controller;
 
-    public (int x, int y) gridPosition => m_GridPosition;
+    public (int x, int y) gridPosition => GridPosition;
     public Perk perk => m_Perk;
     public bool appliedPerkEffect { get; set; }
-    public IPerkSlotContext[] adjacents => m_Adjacents;
+    public IPerkSlotContext[] adjacents => Adjacents;
     public bool IsCurrentlyUnlocked => _isUnlocked;
     public bool IsMouseOver => _isMouseOver;
-    public string LevelBadge => _levelIndicatorHolder != null && _levelIndicatorHolder.GameObject.ActiveSelf ? _levelIndicatorText.Text : "";
+    public string LevelBadge => LevelIndicatorHolder != null && LevelIndicatorHolder.GameObject.ActiveSelf ? LevelIndicatorText.Text : "";
     public bool Selected => Game.SelectedObject == GameObject;
 
     public void Initialize(PerkSlotsManager grid)
     {
         controller = grid;
-        if (_icon != null) _icon.GameObject.SetActive(false);
-        if (_emptyIcon != null) _emptyIcon.GameObject.SetActive(true);
-        if (_levelIndicatorHolder != null) _levelIndicatorHolder.GameObject.SetActive(false);
-        if (m_SpecialPerkParticles != null) m_SpecialPerkParticles.GameObject.SetActive(false);
+        if (Icon != null) Icon.GameObject.SetActive(false);
+        if (EmptyIcon != null) EmptyIcon.GameObject.SetActive(true);
+        if (LevelIndicatorHolder != null) LevelIndicatorHolder.GameObject.SetActive(false);
+        if (SpecialPerkParticles != null) SpecialPerkParticles.GameObject.SetActive(false);
     }
 
     public void Unlock()
@@ -61,8 +65,8 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         m_Perk = value;
         if (value == null)
         {
-            if (_icon != null) { _icon.Sprite = null; _icon.GameObject.SetActive(false); }
-            if (_emptyIcon != null) _emptyIcon.GameObject.SetActive(true);
+            if (Icon != null) { Icon.Sprite = null; Icon.GameObject.SetActive(false); }
+            if (EmptyIcon != null) EmptyIcon.GameObject.SetActive(true);
             return;
         }
         if (!disablePlacementBlink)
@@ -70,20 +74,20 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
             PerksUI.PlaySound("UI_CardPlaced");
             controller?.controller?.texts?.SetPerkInformation(value);
         }
-        if (_icon != null)
+        if (Icon != null)
         {
-            _icon.Sprite = value.Sprite;
-            _icon.Color = value.IsRainbow ? Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f) : Color.white;
-            _icon.GameObject.SetActive(true);
+            Icon.Sprite = value.Sprite;
+            Icon.Color = value.IsRainbow ? Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f) : Color.white;
+            Icon.GameObject.SetActive(true);
         }
-        if (_emptyIcon != null) _emptyIcon.GameObject.SetActive(false);
+        if (EmptyIcon != null) EmptyIcon.GameObject.SetActive(false);
     }
 
     protected override void Update()
     {
         base.Update();
         // Rainbow perks cycle through the hue wheel on their icon.
-        if (m_Perk != null && m_Perk.IsRainbow && _icon != null) _icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (m_Perk != null && m_Perk.IsRainbow && Icon != null) Icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
     public TrySetPerkResultType CanPlace(Perk perk)
@@ -95,11 +99,11 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     public void UpdatePerkLevelTextAndVisibility(PerkSlotSettings settings, bool isAffectedByAuthoritarian)
     {
         bool shown = m_Perk != null && settings != null && settings.level > 1;
-        if (_levelIndicatorHolder != null) _levelIndicatorHolder.GameObject.SetActive(shown);
-        if (m_SpecialPerkParticles != null) m_SpecialPerkParticles.GameObject.SetActive(shown || isAffectedByAuthoritarian);
+        if (LevelIndicatorHolder != null) LevelIndicatorHolder.GameObject.SetActive(shown);
+        if (SpecialPerkParticles != null) SpecialPerkParticles.GameObject.SetActive(shown || isAffectedByAuthoritarian);
         if (!shown) return;
-        if (_levelIndicatorText != null) _levelIndicatorText.Text = Perk.LevelText(settings.level);
-        if (_levelIndicatorOutline != null) _levelIndicatorOutline.Color = m_Perk.Theme;
+        if (LevelIndicatorText != null) LevelIndicatorText.Text = Perk.LevelText(settings.level);
+        if (LevelIndicatorOutline != null) LevelIndicatorOutline.Color = m_Perk.Theme;
     }
 
     public override void OnPointerEnter(PointerEventData e)
@@ -157,30 +161,30 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         var frame = WidgetKit.Box("Slot_" + x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture), parent, WidgetStyle.Control);
         frame.RaycastTarget = true;
         var slot = frame.GameObject.AddComponent<PerkSlot>();
-        slot.m_GridPosition = (x, y);
-        slot._frame = frame;
+        slot.GridPosition = (x, y);
+        slot.Frame = frame;
         slot._canvasGroup = frame.GameObject.AddComponent<CanvasGroup>();
         WidgetStyle.Apply(slot, frame);
-        slot.m_SpecialPerkParticles = WidgetKit.Box("Highlight", frame.RectTransform, new Color(1f, 0.85f, 0.3f, 0.25f));
-        slot.m_SpecialPerkParticles.RectTransform.Stretch(-6);
-        slot.m_SpecialPerkParticles.RaycastTarget = false;
-        slot._icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
-        slot._icon.RectTransform.Stretch(size * 0.16f);
-        slot._icon.PreserveAspect = true;
-        slot._icon.RaycastTarget = false;
-        slot._emptyIcon = WidgetKit.Text("Empty", frame.RectTransform, "+", size * 0.4f, TextAnchor.MiddleCenter);
-        slot._emptyIcon.RectTransform.Stretch();
-        slot._emptyIcon.Color = new Color(1f, 1f, 1f, 0.25f);
-        slot._levelIndicatorOutline = WidgetKit.Box("LevelOutline", frame.RectTransform, Color.white);
-        WidgetKit.Place(slot._levelIndicatorOutline.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(60, 38), new Vector2(1, 1));
-        slot._levelIndicatorOutline.RaycastTarget = false;
-        slot._levelIndicatorHolder = slot._levelIndicatorOutline;
-        var inner = WidgetKit.Box("Level", slot._levelIndicatorOutline.RectTransform, new Color(0.08f, 0.08f, 0.1f, 1f));
+        slot.SpecialPerkParticles = WidgetKit.Box("Highlight", frame.RectTransform, new Color(1f, 0.85f, 0.3f, 0.25f));
+        slot.SpecialPerkParticles.RectTransform.Stretch(-6);
+        slot.SpecialPerkParticles.RaycastTarget = false;
+        slot.Icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
+        slot.Icon.RectTransform.Stretch(size * 0.16f);
+        slot.Icon.PreserveAspect = true;
+        slot.Icon.RaycastTarget = false;
+        slot.EmptyIcon = WidgetKit.Text("Empty", frame.RectTransform, "+", size * 0.4f, TextAnchor.MiddleCenter);
+        slot.EmptyIcon.RectTransform.Stretch();
+        slot.EmptyIcon.Color = new Color(1f, 1f, 1f, 0.25f);
+        slot.LevelIndicatorOutline = WidgetKit.Box("LevelOutline", frame.RectTransform, Color.white);
+        WidgetKit.Place(slot.LevelIndicatorOutline.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(60, 38), new Vector2(1, 1));
+        slot.LevelIndicatorOutline.RaycastTarget = false;
+        slot.LevelIndicatorHolder = slot.LevelIndicatorOutline;
+        var inner = WidgetKit.Box("Level", slot.LevelIndicatorOutline.RectTransform, new Color(0.08f, 0.08f, 0.1f, 1f));
         inner.RectTransform.Stretch(3);
         inner.RaycastTarget = false;
-        slot._levelIndicatorText = WidgetKit.Text("LevelText", inner.RectTransform, "", 26, TextAnchor.MiddleCenter);
-        slot._levelIndicatorText.RectTransform.Stretch();
-        slot._levelIndicatorText.Color = new Color(1f, 0.9f, 0.4f);
+        slot.LevelIndicatorText = WidgetKit.Text("LevelText", inner.RectTransform, "", 26, TextAnchor.MiddleCenter);
+        slot.LevelIndicatorText.RectTransform.Stretch();
+        slot.LevelIndicatorText.Color = new Color(1f, 0.9f, 0.4f);
         return slot;
     }
 }

@@ -106,7 +106,9 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     public PerksUIHandPerks handPerks;
     public PerksUIHoverPerk hoverPerk;
     public PerkSlotsManager slotsManager;
-    public MultiplayerHubCustomPerkSlotButton m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button;
+    public MultiplayerHubCustomPerkSlotButton CustomPerkSlot1Button;
+    public MultiplayerHubCustomPerkSlotButton CustomPerkSlot2Button;
+    public MultiplayerHubCustomPerkSlotButton CustomPerkSlot3Button;
     public KingSo selectedKing;
     /// <summary>
     /// The ranked hub's screen: the king's ranked loadouts, the ranked-only perks beside the unlocked ones, no rainbow
@@ -137,7 +139,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         PerksUIBuilder.LayOutLoadoutButtons(LoadoutButtons);
     }
 
-    private MultiplayerHubCustomPerkSlotButton[] LoadoutButtons => new[] { m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button };
+    private MultiplayerHubCustomPerkSlotButton[] LoadoutButtons => new[] { CustomPerkSlot1Button, CustomPerkSlot2Button, CustomPerkSlot3Button };
 
     public override bool GetStartState() => false;
 

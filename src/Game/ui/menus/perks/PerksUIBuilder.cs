@@ -68,8 +68,8 @@ public static class PerksUIBuilder
             lb[i] = MultiplayerHubCustomPerkSlotButton.Build(loadouts, i + 1);
             MenuKit.Place(lb[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 220, 0), new Vector2(200, 52));
         }
-        lb[0].m_StartLoadedSlot = true;
-        (screen.m_CustomPerkSlot1Button, screen.m_CustomPerkSlot2Button, screen.m_CustomPerkSlot3Button) = (lb[0], lb[1], lb[2]);
+        lb[0].StartLoadedSlot = true;
+        (screen.CustomPerkSlot1Button, screen.CustomPerkSlot2Button, screen.CustomPerkSlot3Button) = (lb[0], lb[1], lb[2]);
 
         var gridRt = MenuKit.Rect("PerkSlotsHolder", rt);
         MenuKit.Place(gridRt, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(7 * Step, 3 * Step));
@@ -84,7 +84,7 @@ public static class PerksUIBuilder
             slots.Add(slot);
         }
         foreach (var s in slots)
-            s.m_Adjacents = slots.Where(o => Math.Abs(o.gridPosition.x - s.gridPosition.x) + Math.Abs(o.gridPosition.y - s.gridPosition.y) == 1).ToArray();
+            s.Adjacents = slots.Where(o => Math.Abs(o.gridPosition.x - s.gridPosition.x) + Math.Abs(o.gridPosition.y - s.gridPosition.y) == 1).ToArray();
         grid.slots = slots.ToArray();
         screen.slotsManager = grid;
 
@@ -93,7 +93,7 @@ public static class PerksUIBuilder
         MenuKit.Place(handRt, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1700, 3 * PerksUIHandPerks.PerkStep), new Vector2(0.5f, 0f));
         var hand = handRt.GameObject.AddComponent<PerksUIHandPerks>();
         hand._holder = handRt;
-        hand._scrollMask = handRt.GameObject.AddComponent<RectMask>();
+        hand.ScrollMask = handRt.GameObject.AddComponent<RectMask>();
         hand._scrollRect = handRt.GameObject.AddComponent<ScrollRect>();
         hand._scrollRect.Vertical = false;
         hand._scrollRect.MovementType = MovementType.Clamped;
@@ -130,7 +130,7 @@ public static class PerksUIBuilder
         icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = Vector2.Zero;
         icon.RectTransform.SizeDelta = new Vector2(72, 72);
         icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
-        screen.handIcon._iconTransform = icon.RectTransform;
+        screen.handIcon.IconTransform = icon.RectTransform;
         return screen;
     }
 }

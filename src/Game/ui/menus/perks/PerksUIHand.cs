@@ -107,11 +107,11 @@ public sealed class PerksUIHandPerks : Component
     public Perk _emptyPerk;
     public RectTransform _holder;
     public RectTransform[] perksLayout = new RectTransform[3];
-    public readonly List<HandPerk> _handPerks = new();
+    public readonly List<HandPerk> HandPerks = new();
     public PerksUI controller;
     private Perk m_LastSelectedPerk;
     public ScrollRect _scrollRect;
-    public RectMask _scrollMask;
+    public RectMask ScrollMask;
     public RectTransform _content;
     // Height over width: a wide screen is below 2/3, a portrait one above 1.
     private float m_ScreenRatio = 9f / 16f;
@@ -120,7 +120,7 @@ public sealed class PerksUIHandPerks : Component
     public const float ScrollScreenRatio = 2f / 3f, ScrollMargin = 40f;
     public bool ScrollActive => _scrollRect != null && _scrollRect.Enabled;
 
-    public IReadOnlyList<HandPerk> Perks => _handPerks;
+    public IReadOnlyList<HandPerk> Perks => HandPerks;
 
     public void Initialize(PerksUI screen)
     {
@@ -133,8 +133,8 @@ public sealed class PerksUIHandPerks : Component
 
     public void ClearPerksHolder()
     {
-        for (int i = _handPerks.Count - 1; i >= 0; i--) if (_handPerks[i] != null) Destroy(_handPerks[i].GameObject);
-        _handPerks.Clear();
+        for (int i = HandPerks.Count - 1; i >= 0; i--) if (HandPerks[i] != null) Destroy(HandPerks[i].GameObject);
+        HandPerks.Clear();
     }
 
     public void CreatePerks(IEnumerable<Perk> perks, bool showEmptyPerk)
@@ -150,7 +150,7 @@ public sealed class PerksUIHandPerks : Component
     {
         var hp = HandPerk.Build(perksLayout[0]);
         hp.Setup(perk, this);
-        _handPerks.Add(hp);
+        HandPerks.Add(hp);
         return hp;
     }
 
@@ -164,7 +164,7 @@ public sealed class PerksUIHandPerks : Component
     public void RefreshLayoutMetrics()
     {
         MeasureScreen();
-        if (_handPerks.Count > 0) RecalculateSpaceBetweenPerks();
+        if (HandPerks.Count > 0) RecalculateSpaceBetweenPerks();
     }
 
     protected override void Update()
@@ -182,13 +182,13 @@ public sealed class PerksUIHandPerks : Component
             _content.AnchoredPosition = new Vector2(0, _content.AnchoredPosition.Y);
         }
         _scrollRect.Enabled = active;
-        if (_scrollMask != null) _scrollMask.Enabled = active;
+        if (ScrollMask != null) ScrollMask.Enabled = active;
     }
 
     /// <summary>ceil(n / 3) perks a row, the first row filled first.</summary>
     public void RecalculateSpaceBetweenPerks()
     {
-        int n = _handPerks.Count, r = (int)Math.Ceiling(n / 3.0);
+        int n = HandPerks.Count, r = (int)Math.Ceiling(n / 3.0);
         if (_content != null && _holder != null)
         {
             // The hand stands below the grid at its full width; on a wide screen rows longer than that scroll sideways.
@@ -196,13 +196,13 @@ public sealed class PerksUIHandPerks : Component
             _content.SizeDelta = new Vector2(width, _content.SizeDelta.Y);
             ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > _holder.SizeDelta.X);
         }
-        for (int i = 0; i < n; i++) _handPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
+        for (int i = 0; i < n; i++) HandPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
         // Positions come from the list: hand perks destroyed this frame still count as children until its end.
         for (int i = 0; i < n; i++)
         {
             int row = Math.Min(2, r == 0 ? 0 : i / r), k = i - row * r;
             int count = Math.Min(r, n - row * r);
-            WidgetKit.Place(_handPerks[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((k - (count - 1) * 0.5f) * PerkStep, 0), new Vector2(PerkSize, PerkSize), new Vector2(0.5f, 0.5f));
+            WidgetKit.Place(HandPerks[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((k - (count - 1) * 0.5f) * PerkStep, 0), new Vector2(PerkSize, PerkSize), new Vector2(0.5f, 0.5f));
         }
     }
 
@@ -220,14 +220,14 @@ public sealed class PerksUIHandPerks : Component
         controller?.UpdateNavigation();
     }
 
-    public HandPerk GetPreferredPerk() => _handPerks.FirstOrDefault(h => m_LastSelectedPerk != null && h.perk == m_LastSelectedPerk) ?? GetCenterPerk();
-    public HandPerk GetCenterPerk() => _handPerks.Count == 0 ? null : _handPerks[(int)Math.Floor(_handPerks.Count * 0.5)];
-    public HandPerk GetFirstHandPerk() => _handPerks.Count == 0 ? null : _handPerks[0];
-    public bool IsFocused() => _handPerks.Any(h => Game.SelectedObject == h.GameObject);
+    public HandPerk GetPreferredPerk() => HandPerks.FirstOrDefault(h => m_LastSelectedPerk != null && h.perk == m_LastSelectedPerk) ?? GetCenterPerk();
+    public HandPerk GetCenterPerk() => HandPerks.Count == 0 ? null : HandPerks[(int)Math.Floor(HandPerks.Count * 0.5)];
+    public HandPerk GetFirstHandPerk() => HandPerks.Count == 0 ? null : HandPerks[0];
+    public bool IsFocused() => HandPerks.Any(h => Game.SelectedObject == h.GameObject);
 
     public void Focus()
     {
-        if (_handPerks.Count == 0 || IsFocused() || Input.InputDevice != InputType.Gamepad) return;
+        if (HandPerks.Count == 0 || IsFocused() || Input.InputDevice != InputType.Gamepad) return;
         Routine.Play("Focus", FocusSoon(), this, GameObject);
     }
 
@@ -243,7 +243,7 @@ public sealed class PerksUIHandPerks : Component
     public void BlinkAllPerks(bool playSFX)
     {
         if (playSFX) PerksUI.PlaySound("UI_CardHovered");
-        foreach (var h in _handPerks) Routine.Play("Blink", Blink(h), h, h.GameObject);
+        foreach (var h in HandPerks) Routine.Play("Blink", Blink(h), h, h.GameObject);
     }
 
     private static IEnumerator Blink(HandPerk h)

@@ -13,7 +13,7 @@ public sealed class PerksUIHandIcon : Component
 {
     public const float DefaultLerpSpeed = 10f;
 
-    public RectTransform _iconTransform;
+    public RectTransform IconTransform;
     public PerksUI controller;
     private bool _showing;
     private float _lerpSpeed = DefaultLerpSpeed;
@@ -21,17 +21,17 @@ public sealed class PerksUIHandIcon : Component
 
     public bool Showing => _showing;
     public Transform Focus => _focusTransform;
-    public bool IconVisible => _iconTransform != null && _iconTransform.GameObject.ActiveSelf;
+    public bool IconVisible => IconTransform != null && IconTransform.GameObject.ActiveSelf;
 
     public void Initialize(PerksUI screen)
     {
-        if (_iconTransform == null)
+        if (IconTransform == null)
         {
             Log.Error("[GameplayUI_GamepadHandIcon] _iconTransform is not assigned in the Inspector!");
             return;
         }
         controller = screen;
-        _iconTransform.GameObject.SetActive(false);
+        IconTransform.GameObject.SetActive(false);
     }
 
     protected override void OnEnable()
@@ -49,22 +49,22 @@ public sealed class PerksUIHandIcon : Component
 
     public void OnInputDeviceChanged(InputType last, InputType current)
     {
-        if (_iconTransform == null) return;
+        if (IconTransform == null) return;
         if (current == InputType.Gamepad && !_showing) return;
-        _iconTransform.GameObject.SetActive(current == InputType.Gamepad);
+        IconTransform.GameObject.SetActive(current == InputType.Gamepad);
     }
 
     public void Show()
     {
         _showing = true;
-        if (_iconTransform != null && Input.InputDevice == InputType.Gamepad) _iconTransform.GameObject.SetActive(true);
+        if (IconTransform != null && Input.InputDevice == InputType.Gamepad) IconTransform.GameObject.SetActive(true);
     }
 
     public void Hide()
     {
         _showing = false;
         _focusTransform = null;
-        if (_iconTransform != null) _iconTransform.GameObject.SetActive(false);
+        if (IconTransform != null) IconTransform.GameObject.SetActive(false);
     }
 
     /// <summary>Aims the hand at a control; callers show it first.</summary>
@@ -83,9 +83,9 @@ public sealed class PerksUIHandIcon : Component
 
     protected override void Update()
     {
-        if (_focusTransform == null || _iconTransform == null || !_focusTransform.GameObject.ActiveInHierarchy) return;
+        if (_focusTransform == null || IconTransform == null || !_focusTransform.GameObject.ActiveInHierarchy) return;
         var screen = _focusTransform is RectTransform rt ? Centre(rt.ScreenRect) : new Vector2(_focusTransform.Position.X, _focusTransform.Position.Y);
-        Velmora.Game.UI.Run.GameplayUI_GamepadHandIcon.Glide(_iconTransform, screen, _lerpSpeed);
+        Velmora.Game.UI.Run.GameplayUI_GamepadHandIcon.Glide(IconTransform, screen, _lerpSpeed);
     }
 
     private static Vector2 Centre(Rect r) => new(r.x + r.width / 2f, r.y + r.height / 2f);

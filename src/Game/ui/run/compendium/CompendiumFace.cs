@@ -29,9 +29,10 @@ public sealed class CompendiumFace : Button
     public KingCollectionEntry king;
     public IconImage kingFace, badge;
     public IconImage backgroundCircle;
-    public GameObject _battleIndicatorHolder;
-    public IconImage _battleIndicator;
-    public string _hoverSFX = "UI_ButtonHover", _clickSFX = "UI_ButtonClick";
+    public GameObject BattleIndicatorHolder;
+    public IconImage BattleIndicator;
+    public string HoverSFX = "UI_ButtonHover";
+    public string ClickSFX = "UI_ButtonClick";
     private CanvasGroup _canvasGroup;
     private bool _selectedByPointer, m_Listening;
     private float m_ScaleTarget = 1f;
@@ -40,7 +41,7 @@ public sealed class CompendiumFace : Button
     public Action<CompendiumFace> onClick { get; set; }
     public Selectable Selectable => this;
     public bool IsFocused => backgroundCircle != null && backgroundCircle.Color.a > 0f;
-    public bool SwordShown => _battleIndicatorHolder != null && _battleIndicatorHolder.ActiveSelf;
+    public bool SwordShown => BattleIndicatorHolder != null && BattleIndicatorHolder.ActiveSelf;
 
     public static CompendiumFace Create(Transform parent, float size)
     {
@@ -61,8 +62,8 @@ public sealed class CompendiumFace : Button
         holder.Pivot = new Vector2(0.5f, 0.5f);
         holder.AnchoredPosition = new Vector2(-size * 0.12f, size * 0.12f);
         holder.SizeDelta = new Vector2(size * 0.4f, size * 0.4f);
-        face._battleIndicatorHolder = holder.GameObject;
-        face._battleIndicator = Icon("Sword", holder, 0f, Art("Art/crossed-swords"));
+        face.BattleIndicatorHolder = holder.GameObject;
+        face.BattleIndicator = Icon("Sword", holder, 0f, Art("Art/crossed-swords"));
         holder.GameObject.SetActive(false);
         return face;
     }
@@ -109,9 +110,9 @@ public sealed class CompendiumFace : Button
 
     public void EnableEnemySwordIcon(bool value)
     {
-        if (_battleIndicatorHolder == null || _battleIndicator == null) return;
-        if (king?.King != null) _battleIndicator.Color = Opaque(king.King.HitColor);
-        _battleIndicatorHolder.SetActive(value);
+        if (BattleIndicatorHolder == null || BattleIndicator == null) return;
+        if (king?.King != null) BattleIndicator.Color = Opaque(king.King.HitColor);
+        BattleIndicatorHolder.SetActive(value);
     }
 
     /// <summary>Focuses (raising <see cref="onSelect"/> first) or unfocuses the face; the animation grows or shrinks it.</summary>
@@ -135,7 +136,7 @@ public sealed class CompendiumFace : Button
 
     private void Clicked()
     {
-        PlaySFX(_clickSFX);
+        PlaySFX(ClickSFX);
         Select(true, 0f, true);
         onClick?.Invoke(this);
     }
@@ -143,7 +144,7 @@ public sealed class CompendiumFace : Button
     public override void OnSelect(BaseEventData e)
     {
         base.OnSelect(e);
-        PlaySFX(_hoverSFX);
+        PlaySFX(HoverSFX);
         Select(true, 0f, true);
     }
 

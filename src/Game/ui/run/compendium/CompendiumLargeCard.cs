@@ -32,11 +32,12 @@ public sealed class CompendiumLargeCard : Component
 
     public CardFace Face;
     public CardPopup m_CardPopup;
-    public float m_PopupDelay = 0.3f;
-    public float m_AnimationDuration = 0.25f;
-    public Vector2 m_HiddenOffset = new(0f, -56.15f);
-    public RectTransform m_CardRect, m_PopupRect;
-    public CanvasGroup m_PopupCanvasGroup;
+    public float PopupDelay = 0.3f;
+    public float AnimationDuration = 0.25f;
+    public Vector2 HiddenOffset = new(0f, -56.15f);
+    public RectTransform CardRect;
+    public RectTransform PopupRect;
+    public CanvasGroup PopupCanvasGroup;
     public AnimationCurve m_AnimationCurve;
     private Vector2 m_CardVisiblePosition, m_PopupVisiblePosition;
     private CanvasGroup _canvasGroup;
@@ -48,10 +49,10 @@ public sealed class CompendiumLargeCard : Component
     /// <summary>The last call asked for the card to be on screen.</summary>
     public bool IsShown => m_Shown;
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
-    public float PopupAlpha => m_PopupCanvasGroup?.Alpha ?? 0f;
+    public float PopupAlpha => PopupCanvasGroup?.Alpha ?? 0f;
     public Vector2 CardVisiblePosition => m_CardVisiblePosition;
-    public Vector2 CardHiddenPosition => m_CardVisiblePosition + m_HiddenOffset;
-    public Vector2 PopupHiddenPosition => m_PopupVisiblePosition + m_HiddenOffset;
+    public Vector2 CardHiddenPosition => m_CardVisiblePosition + HiddenOffset;
+    public Vector2 PopupHiddenPosition => m_PopupVisiblePosition + HiddenOffset;
 
     /// <summary>Where the stats popup stands against the card.</summary>
     public enum PopupPlace { Right, Left, Below }
@@ -99,15 +100,15 @@ public sealed class CompendiumLargeCard : Component
         m_DescriptionRainbow?.Dispose();
         m_DescriptionRainbow = new LabelRainbowTextAnimation(Face?.Description);
         _canvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        if (m_CardRect == null)
+        if (CardRect == null)
         {
-            m_CardRect = RectTransform;
-            m_PopupRect = m_CardPopup?.Transform.Parent as RectTransform;
-            m_CardVisiblePosition = m_CardRect.AnchoredPosition;
-            if (m_PopupRect != null) m_PopupVisiblePosition = m_PopupRect.AnchoredPosition;
+            CardRect = RectTransform;
+            PopupRect = m_CardPopup?.Transform.Parent as RectTransform;
+            m_CardVisiblePosition = CardRect.AnchoredPosition;
+            if (PopupRect != null) m_PopupVisiblePosition = PopupRect.AnchoredPosition;
         }
-        if (m_PopupRect != null) m_PopupCanvasGroup = m_PopupRect.GameObject.GetComponent<CanvasGroup>() ?? m_PopupRect.GameObject.AddComponent<CanvasGroup>();
-        if (m_PopupCanvasGroup != null) { m_PopupCanvasGroup.BlocksRaycasts = false; m_PopupCanvasGroup.Interactable = false; }
+        if (PopupRect != null) PopupCanvasGroup = PopupRect.GameObject.GetComponent<CanvasGroup>() ?? PopupRect.GameObject.AddComponent<CanvasGroup>();
+        if (PopupCanvasGroup != null) { PopupCanvasGroup.BlocksRaycasts = false; PopupCanvasGroup.Interactable = false; }
         m_AnimationCurve = GetComponentInParent<MainMenuUI>()?.PanelAnimation
                            ?? GetComponentInParent<GameplayUI>()?.PanelAnimation
                            ?? GetComponentInParent<KingSelection>()?.PanelAnimation;
@@ -156,10 +157,10 @@ public sealed class CompendiumLargeCard : Component
         {
             Routine.Stop(ShowRoutine, this);
             m_Shown = false;
-            if (m_CardRect != null) m_CardRect.AnchoredPosition = CardHiddenPosition;
-            if (m_PopupRect != null) m_PopupRect.AnchoredPosition = PopupHiddenPosition;
+            if (CardRect != null) CardRect.AnchoredPosition = CardHiddenPosition;
+            if (PopupRect != null) PopupRect.AnchoredPosition = PopupHiddenPosition;
             _canvasGroup.Alpha = 0f;
-            if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 0f;
+            if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
             m_CardPopup?.SetVisibleImmediately(false);
             return;
         }
@@ -167,7 +168,7 @@ public sealed class CompendiumLargeCard : Component
         if (show)
         {
             m_CardPopup?.SetVisibleImmediately(false);
-            if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 0f;
+            if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
             Routine.Play(PopupDelayRoutine, PopupAfterDelay(), this, this);
         }
         Routine.Play(ShowRoutine, Slide(show), this, this);
@@ -175,34 +176,34 @@ public sealed class CompendiumLargeCard : Component
 
     private IEnumerator PopupAfterDelay()
     {
-        yield return new WaitForSecondsRealtime(m_PopupDelay);
-        if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 1f;
+        yield return new WaitForSecondsRealtime(PopupDelay);
+        if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 1f;
         m_CardPopup?.Show();
     }
 
     private IEnumerator Slide(bool show)
     {
-        var cardFrom = m_CardRect.AnchoredPosition;
-        var popupFrom = m_PopupRect?.AnchoredPosition ?? Vector2.Zero;
+        var cardFrom = CardRect.AnchoredPosition;
+        var popupFrom = PopupRect?.AnchoredPosition ?? Vector2.Zero;
         float alphaFrom = _canvasGroup.Alpha, popupAlphaFrom = PopupAlpha;
         var cardTo = show ? m_CardVisiblePosition : CardHiddenPosition;
         var popupTo = show ? m_PopupVisiblePosition : PopupHiddenPosition;
         float alphaTo = show ? 1f : 0f;
-        foreach (var t in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+        foreach (var t in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
         {
             float p = Math.Clamp(t, 0f, 1f), a = Math.Min(t * t, 1f);
-            m_CardRect.AnchoredPosition = Vector2.Lerp(cardFrom, cardTo, p);
-            if (m_PopupRect != null) m_PopupRect.AnchoredPosition = Vector2.Lerp(popupFrom, popupTo, p);
+            CardRect.AnchoredPosition = Vector2.Lerp(cardFrom, cardTo, p);
+            if (PopupRect != null) PopupRect.AnchoredPosition = Vector2.Lerp(popupFrom, popupTo, p);
             _canvasGroup.Alpha = alphaFrom + (alphaTo - alphaFrom) * a;
-            if (!show && m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = popupAlphaFrom * (1f - a);
+            if (!show && PopupCanvasGroup != null) PopupCanvasGroup.Alpha = popupAlphaFrom * (1f - a);
             yield return null;
         }
-        m_CardRect.AnchoredPosition = cardTo;
-        if (m_PopupRect != null) m_PopupRect.AnchoredPosition = popupTo;
+        CardRect.AnchoredPosition = cardTo;
+        if (PopupRect != null) PopupRect.AnchoredPosition = popupTo;
         _canvasGroup.Alpha = alphaTo;
         if (!show)
         {
-            if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 0f;
+            if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
             m_CardPopup?.SetVisibleImmediately(false);
         }
     }

@@ -44,34 +44,35 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     public const string PoolErrorText = "Compendium: deck plus grand que le pool de mini-cartes et aucun template disponible pour en instancier.";
     public const float SwipeScreenFraction = 0.1f;
 
-    public Image _background;
-    public GButton _backBtn;
-    public Label _kingTitle, _screenTitle;
-    public IconImage _kingPreview;
-    public CompendiumLargeCard _largeCard;
-    public Button _largeCardButton;
+    public Image Background;
+    public GButton BackBtn;
+    public Label KingTitle;
+    public Label ScreenTitle;
+    public IconImage KingPreview;
+    public CompendiumLargeCard LargeCard;
+    public Button LargeCardButton;
     public CompendiumMiniCard[] _miniCards = Array.Empty<CompendiumMiniCard>();
     /// <summary>Makes a further mini card under a parent when the deck is larger than the pool (none: the pool cannot grow).</summary>
-    public Func<Transform, CompendiumMiniCard> m_MiniCardPrefab = parent => CompendiumMiniCard.Create(parent);
-    public RectTransform _facesHolder;
+    public Func<Transform, CompendiumMiniCard> MiniCardPrefab = parent => CompendiumMiniCard.Create(parent);
+    public RectTransform FacesHolder;
     /// <summary>The face column's scrollbar: a track with a handle, shown only when the column is taller than its area.</summary>
-    public Image _scrollbar;
-    public RectTransform _scrollbarHandle;
+    public Image Scrollbar;
+    public RectTransform ScrollbarHandle;
     private ScrollRect m_FaceScroll;
     private const float FaceMargin = 12f;
     private float m_ScrollbarValue = 1f;
-    public bool ScrollbarShown => _scrollbar != null && _scrollbar.GameObject.ActiveSelf;
+    public bool ScrollbarShown => Scrollbar != null && Scrollbar.GameObject.ActiveSelf;
     /// <summary>1 at the top of the column, 0 at its bottom.</summary>
     public float ScrollbarValue => m_ScrollbarValue;
     public float ColumnScrollPosition => m_FaceScroll != null ? m_FaceScroll.VerticalNormalizedPosition : 1f;
-    public float _faceSize = 96f;
+    public float FaceSize = 96f;
     public float _spacing = 16.3f;
-    public RectTransform[] m_Positions = Array.Empty<RectTransform>();
-    public RectTransform m_HiddenPosition;
+    public RectTransform[] Positions = Array.Empty<RectTransform>();
+    public RectTransform HiddenPosition;
     public Compendium_Carrossel comp_carrossel;
     public AnimationCurve m_PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public virtual AnimationCurve PanelAnimation => m_PanelAnimation;
-    public int m_cardIndex;
+    public int CardIndex;
 
     private KingSo _selectedKing;
     protected readonly List<CompendiumFace> _faces = new();
@@ -98,7 +99,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         if (m_Column?.GameObject.GetComponent<VerticalLayoutGroup>() is { } column) _spacing = column.Spacing;
         EnsureMiniCardPool();
-        _largeCard?.Initialize();
+        LargeCard?.Initialize();
     }
 
     /// <summary>The type icons of the mini cards.</summary>
@@ -112,12 +113,12 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         if (!m_Listening)
         {
-            _backBtn?.OnClick.AddListener(BackBtn_Click);
-            _largeCardButton?.OnClick.AddListener(DeselectCard);
+            BackBtn?.OnClick.AddListener(BackBtn_Click);
+            LargeCardButton?.OnClick.AddListener(DeselectCard);
             m_Listening = true;
         }
         Rebuild();
-        _largeCard?.Show(false);
+        LargeCard?.Show(false);
         UpdateCardPositions();
     }
 
@@ -125,8 +126,8 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         if (m_Listening)
         {
-            _backBtn?.OnClick.RemoveListener(BackBtn_Click);
-            _largeCardButton?.OnClick.RemoveListener(DeselectCard);
+            BackBtn?.OnClick.RemoveListener(BackBtn_Click);
+            LargeCardButton?.OnClick.RemoveListener(DeselectCard);
             m_Listening = false;
         }
     }
@@ -152,8 +153,8 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         if (m_Column != null) Destroy(m_Column.GameObject);
         _faces.Clear();
-        if (_facesHolder == null) return;
-        m_Column = Rect("FaceColumn", _facesHolder);
+        if (FacesHolder == null) return;
+        m_Column = Rect("FaceColumn", FacesHolder);
         m_Column.AnchorMin = new Vector2(0.5f, 1f); m_Column.AnchorMax = new Vector2(0.5f, 1f);
         m_Column.Pivot = new Vector2(0.5f, 1f);
         m_Column.AnchoredPosition = Vector2.Zero;
@@ -165,13 +166,13 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         column.ChildControlWidth = column.ChildControlHeight = false;
         var fitter = m_Column.GameObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
-        m_Column.SizeDelta = new Vector2(_faceSize, 0);
+        m_Column.SizeDelta = new Vector2(FaceSize, 0);
         var kings = Wave.Options?.Kings;
         if (kings != null)
             foreach (var entry in kings.GroupArray)
             {
                 if (!HasFace(entry)) continue;
-                var face = CompendiumFace.Create(m_Column, _faceSize);
+                var face = CompendiumFace.Create(m_Column, FaceSize);
                 bool jack = entry.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos;
                 face.Setup(entry, entry.King.Face, entry.Playable || entry.EnabledAsEnemy || jack, CompendiumFace_Select, null);
                 face.Select(false, 0f, true);
@@ -184,12 +185,12 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
             _faces[i].Navigation = Navigation.Explicit(up, down, comp_carrossel, comp_carrossel);
         }
         int n = _faces.Count;
-        float content = _faceSize * n + _spacing * Math.Max(0, n - 1) + 2 * FaceMargin;
-        if (LogsScroll) Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Scrollbar:  {0} > {1}", content, _facesHolder.rect.height));
+        float content = FaceSize * n + _spacing * Math.Max(0, n - 1) + 2 * FaceMargin;
+        if (LogsScroll) Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Scrollbar:  {0} > {1}", content, FacesHolder.rect.height));
         if (m_FaceScroll != null) m_FaceScroll.Content = m_Column;
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_Column);
-        bool scrolls = _facesHolder.rect.height < content;
-        _scrollbar?.GameObject.SetActive(scrolls);
+        bool scrolls = FacesHolder.rect.height < content;
+        Scrollbar?.GameObject.SetActive(scrolls);
         if (scrolls) SetScroll(1f);
         if (_faces.Count > 0) _faces[0].Select(true, 0f, true);
     }
@@ -199,10 +200,10 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         m_ScrollbarValue = Math.Clamp(value, 0f, 1f);
         if (m_FaceScroll != null) m_FaceScroll.VerticalNormalizedPosition = m_ScrollbarValue;
-        if (_scrollbarHandle != null)
+        if (ScrollbarHandle != null)
         {
-            _scrollbarHandle.AnchorMin = new Vector2(0f, m_ScrollbarValue * 0.75f);
-            _scrollbarHandle.AnchorMax = new Vector2(1f, m_ScrollbarValue * 0.75f + 0.25f);
+            ScrollbarHandle.AnchorMin = new Vector2(0f, m_ScrollbarValue * 0.75f);
+            ScrollbarHandle.AnchorMax = new Vector2(1f, m_ScrollbarValue * 0.75f + 0.25f);
         }
     }
 
@@ -225,7 +226,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     private void LinkToFace(CompendiumFace face)
     {
         if (face == null) return;
-        if (_backBtn != null) { var n = _backBtn.Navigation; n.Mode = NavigationMode.Explicit; n.SelectOnRight = face; n.SelectOnDown = comp_carrossel; _backBtn.Navigation = n; }
+        if (BackBtn != null) { var n = BackBtn.Navigation; n.Mode = NavigationMode.Explicit; n.SelectOnRight = face; n.SelectOnDown = comp_carrossel; BackBtn.Navigation = n; }
         if (comp_carrossel != null) { var n = comp_carrossel.Navigation; n.Mode = NavigationMode.Explicit; n.SelectOnUp = face; n.SelectOnDown = face; n.SelectOnLeft = face; comp_carrossel.Navigation = n; }
     }
 
@@ -244,7 +245,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
             SetScroll(x);
         }
         SetupKing(selected.king);
-        _largeCard?.Hide();
+        LargeCard?.Hide();
     }
 
     protected void SetupKing(KingCollectionEntry entry)
@@ -254,18 +255,18 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         LinkToFace(FaceOf(king));
         _selectedKing = king;
         if (king == null) return;
-        if (_background != null)
+        if (Background != null)
         {
             // The king's hue over a dark backdrop, so the white text stays readable.
             float h = Hue(king.TooltipColor);
             var c = RainbowColor.HsvToRgb(h, 0.9f, 0.3f);
-            _background.Color = new Color(c.r, c.g, c.b, 0.97f);
+            Background.Color = new Color(c.r, c.g, c.b, 0.97f);
         }
-        if (_kingTitle != null) _kingTitle.Text = king.kingName;
-        if (_kingPreview != null)
+        if (KingTitle != null) KingTitle.Text = king.kingName;
+        if (KingPreview != null)
         {
-            _kingPreview.Sprite = king.KingPreviewCard ?? king.Face;
-            _kingPreview.Color = _kingPreview.Sprite != null ? Color.white : king.KingColor;
+            KingPreview.Sprite = king.KingPreviewCard ?? king.Face;
+            KingPreview.Color = KingPreview.Sprite != null ? Color.white : king.KingColor;
         }
         SetupMiniCards(king, CardIcons ?? CardFace.CardIcons);
     }
@@ -314,7 +315,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
             m_MiniCards.Add(mini);
         }
         for (int i = m_MiniCards.Count; i < m_MiniCardPool.Count; i++) m_MiniCardPool[i].GameObject.SetActive(false);
-        m_cardIndex = 0;
+        CardIndex = 0;
         var left = FaceOf(king) ?? (Selectable)comp_carrossel;
         foreach (var m in m_MiniCards) m.Navigation = Navigation.Explicit(comp_carrossel, comp_carrossel, left, null);
         UpdateCardPositions();
@@ -345,13 +346,13 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     {
         while (m_MiniCardPool.Count <= i)
         {
-            var parent = m_Positions.Length > 0 && m_Positions[0] != null ? m_Positions[0].Parent : null;
-            if (m_MiniCardPrefab == null || parent == null)
+            var parent = Positions.Length > 0 && Positions[0] != null ? Positions[0].Parent : null;
+            if (MiniCardPrefab == null || parent == null)
             {
                 Log.Error(PoolErrorText);
                 return null;
             }
-            var made = m_MiniCardPrefab(parent);
+            var made = MiniCardPrefab(parent);
             if (made == null) { Log.Error(PoolErrorText); return null; }
             made.GameObject.Name = "CompendiumMiniCard_" + m_MiniCardPool.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
             InitializeMiniCard(made);
@@ -365,26 +366,26 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     /// <summary>Puts the deck on the carousel around the centre card, which is previewed and drawn in front.</summary>
     public void UpdateCardPositions()
     {
-        int n = m_MiniCards.Count, s = m_Positions.Length;
+        int n = m_MiniCards.Count, s = Positions.Length;
         if (m_CardOfSlot.Length != s) m_CardOfSlot = new CompendiumMiniCard[s];
         Array.Clear(m_CardOfSlot);
-        if (n == 0 || s == 0) { _largeCard?.Hide(); return; }
-        m_cardIndex = Wrap(m_cardIndex, n);
+        if (n == 0 || s == 0) { LargeCard?.Hide(); return; }
+        CardIndex = Wrap(CardIndex, n);
         int c = s / 2;
         if (m_SlotOfCard.Length < n) m_SlotOfCard = new int[n];
         for (int k = 0; k < n; k++) m_SlotOfCard[k] = -1;
         for (int i = 0; i < s; i++)
         {
-            int k = i - c + m_cardIndex;
+            int k = i - c + CardIndex;
             if (n < s) { if (k < 0 || k >= n) continue; }
             else k = Wrap(k, n);
             if (m_SlotOfCard[k] < 0) { m_SlotOfCard[k] = i; m_CardOfSlot[i] = m_MiniCards[k]; }
         }
-        var hidden = m_HiddenPosition ?? m_Positions[s - 1];
+        var hidden = HiddenPosition ?? Positions[s - 1];
         for (int k = 0; k < n; k++)
         {
             int slot = m_SlotOfCard[k];
-            m_MiniCards[k].SetPosition(slot >= 0 ? m_Positions[slot] : hidden, false, slot >= 0);
+            m_MiniCards[k].SetPosition(slot >= 0 ? Positions[slot] : hidden, false, slot >= 0);
         }
         if (m_CardOfSlot[c] != null) PreviewMiniCard(m_CardOfSlot[c]);
         // The centre goes to the back first, then outward in pairs, so the centre ends in front.
@@ -402,7 +403,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     private void Swipe(int step)
     {
         if (m_MiniCards.Count == 0) return;
-        m_cardIndex = Wrap(m_cardIndex + step, m_MiniCards.Count);
+        CardIndex = Wrap(CardIndex + step, m_MiniCards.Count);
         if (comp_carrossel != null) UISelection.SelectObject(comp_carrossel.GameObject);
         UpdateCardPositions();
     }
@@ -420,13 +421,13 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         m_SelectedCard = mini;
         int index = m_MiniCards.IndexOf(mini);
         if (index < 0) return;
-        m_cardIndex = index;
+        CardIndex = index;
         UpdateCardPositions();
     }
 
     public void MiniCard_Deselect(CompendiumMiniCard mini)
     {
-        _largeCard?.Hide();
+        LargeCard?.Hide();
         m_SelectedCard = null;
     }
 
@@ -438,10 +439,10 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
 
     private void PreviewMiniCard(CompendiumMiniCard mini)
     {
-        if (_largeCard == null) return;
-        if (!mini.CanShowPreview) { _largeCard.Hide(); return; }
-        _largeCard.Setup(mini.card, mini.card?.KingFrame, mini.type, mini.king);
-        _largeCard.Show(true);
+        if (LargeCard == null) return;
+        if (!mini.CanShowPreview) { LargeCard.Hide(); return; }
+        LargeCard.Setup(mini.card, mini.card?.KingFrame, mini.type, mini.king);
+        LargeCard.Show(true);
     }
 
     protected override void Update()
@@ -466,41 +467,41 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         var rt = Stretched(name, parent);
         var go = rt.GameObject;
         var screen = go.AddComponent<TScreen>();
-        screen._background = Box("Background", rt, new Color(0.05f, 0.06f, 0.09f, 0.94f), raycast: true);
-        screen._background.RectTransform.Stretch();
+        screen.Background = Box("Background", rt, new Color(0.05f, 0.06f, 0.09f, 0.94f), raycast: true);
+        screen.Background.RectTransform.Stretch();
         // The layout is drawn for 1920 × 1080; a smaller canvas (the scale's floor in a small window) shrinks it whole.
         var content = Rect("Content", rt);
         Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
-        content.GameObject.AddComponent<FitInsideParent>().m_Margin = Vector2.Zero;
+        content.GameObject.AddComponent<FitInsideParent>().Margin = Vector2.Zero;
 
-        screen._screenTitle = Text("Title", content, LocalizationManager.GetTranslation("MainMenu_Compendium"), 40, TextAnchor.MiddleLeft, Muted);
-        Place(screen._screenTitle.RectTransform, new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(600, 56), new Vector2(0f, 1f));
-        screen._kingTitle = Text("KingTitle", content, "", 64, TextAnchor.MiddleLeft, Gold);
-        Place(screen._kingTitle.RectTransform, new Vector2(0f, 1f), new Vector2(220, -96), new Vector2(900, 84), new Vector2(0f, 1f));
+        screen.ScreenTitle = Text("Title", content, LocalizationManager.GetTranslation("MainMenu_Compendium"), 40, TextAnchor.MiddleLeft, Muted);
+        Place(screen.ScreenTitle.RectTransform, new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(600, 56), new Vector2(0f, 1f));
+        screen.KingTitle = Text("KingTitle", content, "", 64, TextAnchor.MiddleLeft, Gold);
+        Place(screen.KingTitle.RectTransform, new Vector2(0f, 1f), new Vector2(220, -96), new Vector2(900, 84), new Vector2(0f, 1f));
 
-        screen._facesHolder = Rect("FacesHolder", content);
-        Place(screen._facesHolder, new Vector2(0f, 1f), new Vector2(40, -200), new Vector2(140, 800), new Vector2(0f, 1f));
-        screen._facesHolder.GameObject.AddComponent<RectMask>();
-        screen.m_FaceScroll = screen._facesHolder.GameObject.AddComponent<ScrollRect>();
+        screen.FacesHolder = Rect("FacesHolder", content);
+        Place(screen.FacesHolder, new Vector2(0f, 1f), new Vector2(40, -200), new Vector2(140, 800), new Vector2(0f, 1f));
+        screen.FacesHolder.GameObject.AddComponent<RectMask>();
+        screen.m_FaceScroll = screen.FacesHolder.GameObject.AddComponent<ScrollRect>();
         screen.m_FaceScroll.Horizontal = false;
         screen.m_FaceScroll.MovementType = MovementType.Clamped;
-        screen.m_FaceScroll.Viewport = screen._facesHolder;
-        screen._scrollbar = new GameObject("Scrollbar", content, rectTransform: true).AddComponent<Image>();
-        screen._scrollbar.Color = new Color(1f, 1f, 1f, 0.12f);
-        screen._scrollbar.RaycastTarget = false;
-        Place(screen._scrollbar.RectTransform, new Vector2(0f, 1f), new Vector2(184, -200), new Vector2(8, 800), new Vector2(0f, 1f));
-        var handle = new GameObject("Handle", screen._scrollbar.Transform, rectTransform: true).AddComponent<Image>();
+        screen.m_FaceScroll.Viewport = screen.FacesHolder;
+        screen.Scrollbar = new GameObject("Scrollbar", content, rectTransform: true).AddComponent<Image>();
+        screen.Scrollbar.Color = new Color(1f, 1f, 1f, 0.12f);
+        screen.Scrollbar.RaycastTarget = false;
+        Place(screen.Scrollbar.RectTransform, new Vector2(0f, 1f), new Vector2(184, -200), new Vector2(8, 800), new Vector2(0f, 1f));
+        var handle = new GameObject("Handle", screen.Scrollbar.Transform, rectTransform: true).AddComponent<Image>();
         handle.Color = new Color(1f, 1f, 1f, 0.6f);
         handle.RaycastTarget = false;
-        screen._scrollbarHandle = handle.RectTransform;
-        screen._scrollbarHandle.SizeDelta = Vector2.Zero;
-        screen._scrollbarHandle.AnchoredPosition = Vector2.Zero;
-        screen._scrollbar.GameObject.SetActive(false);
+        screen.ScrollbarHandle = handle.RectTransform;
+        screen.ScrollbarHandle.SizeDelta = Vector2.Zero;
+        screen.ScrollbarHandle.AnchoredPosition = Vector2.Zero;
+        screen.Scrollbar.GameObject.SetActive(false);
 
-        screen._kingPreview = new GameObject("KingPreview", content, rectTransform: true).AddComponent<IconImage>();
-        screen._kingPreview.PreserveAspect = true;
-        screen._kingPreview.RaycastTarget = false;
-        Place(screen._kingPreview.RectTransform, new Vector2(0f, 1f), new Vector2(220, -200), new Vector2(340, 460), new Vector2(0f, 1f));
+        screen.KingPreview = new GameObject("KingPreview", content, rectTransform: true).AddComponent<IconImage>();
+        screen.KingPreview.PreserveAspect = true;
+        screen.KingPreview.RaycastTarget = false;
+        Place(screen.KingPreview.RectTransform, new Vector2(0f, 1f), new Vector2(220, -200), new Vector2(340, 460), new Vector2(0f, 1f));
 
         // The carousel: five slots, the centre one largest.
         var strip = Box("Carrossel", content, new Color(0, 0, 0, 0), raycast: true);
@@ -512,17 +513,17 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         screen.comp_carrossel = carr;
         float[] xs = { -400, -205, 0, 205, 400 };
         float[] scales = { 0.8f, 0.95f, 1.2f, 0.95f, 0.8f };
-        screen.m_Positions = new RectTransform[xs.Length];
+        screen.Positions = new RectTransform[xs.Length];
         for (int i = 0; i < xs.Length; i++)
         {
             var slot = Rect("Position_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), strip.RectTransform);
             Place(slot, new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(10, 10));
             slot.LocalScale = new Vector3(scales[i], scales[i], 1f);
-            screen.m_Positions[i] = slot;
+            screen.Positions[i] = slot;
         }
-        screen.m_HiddenPosition = Rect("HiddenPosition", strip.RectTransform);
-        Place(screen.m_HiddenPosition, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
-        screen.m_HiddenPosition.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        screen.HiddenPosition = Rect("HiddenPosition", strip.RectTransform);
+        Place(screen.HiddenPosition, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        screen.HiddenPosition.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         const int seeded = 9;
         screen._miniCards = new CompendiumMiniCard[seeded];
         for (int i = 0; i < seeded; i++)
@@ -531,14 +532,14 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
             screen._miniCards[i].GameObject.SetActive(false);
         }
 
-        screen._largeCard = CompendiumLargeCard.Create(content, new Vector2(0.5f, 1f), new Vector2(420, -130 - 238));
-        screen._largeCardButton = screen._largeCard.GameObject.AddComponent<Button>();
-        screen._largeCardButton.TargetGraphic = screen._largeCard.Face.Base;
-        screen._largeCardButton.Transition = Velmora.Engine.UI.Transition.None;
-        screen._largeCardButton.Navigation = new Navigation { Mode = NavigationMode.None };
+        screen.LargeCard = CompendiumLargeCard.Create(content, new Vector2(0.5f, 1f), new Vector2(420, -130 - 238));
+        screen.LargeCardButton = screen.LargeCard.GameObject.AddComponent<Button>();
+        screen.LargeCardButton.TargetGraphic = screen.LargeCard.Face.Base;
+        screen.LargeCardButton.Transition = Velmora.Engine.UI.Transition.None;
+        screen.LargeCardButton.Navigation = new Navigation { Mode = NavigationMode.None };
 
-        screen._backBtn = Button("BackBtn", content, LocalizationManager.GetTranslation("MainMenuUI_Credits_BackBtn"), 72, 32);
-        Place(screen._backBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(260, 72), new Vector2(1f, 1f));
+        screen.BackBtn = Button("BackBtn", content, LocalizationManager.GetTranslation("MainMenuUI_Credits_BackBtn"), 72, 32);
+        Place(screen.BackBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(260, 72), new Vector2(1f, 1f));
         return screen;
     }
 }

@@ -33,11 +33,23 @@ public sealed class EndOfRunView : Component
 {
     public EndUIType endUIType;
     public CanvasGroup Group;
-    public RectTransform winPanel, losePanel, winContinuePanel, endlessWarningPanel, _beatKingHolder;
+    public RectTransform winPanel;
+    public RectTransform losePanel;
+    public RectTransform winContinuePanel;
+    public RectTransform endlessWarningPanel;
+    public RectTransform BeatKingHolder;
     public Label winTitleTxt, loseTitleTxt, winClickToContinueTxt, loseClickToContinueTxt, whatIsNextTxt, warningTxt;
-    public Label _endlessWarningTitle, _endlessWarningDescription, _beatKingText;
-    public GButton newRunBtn, endlessBtn, _endlessWarningYesBtn, _endlessWarningNoBtn, _beatKingContinue;
-    public Image _winContinueBackground, _endlessWarningBackground, _beatKingBackground;
+    public Label EndlessWarningTitle;
+    public Label EndlessWarningDescription;
+    public Label BeatKingText;
+    public GButton newRunBtn;
+    public GButton endlessBtn;
+    public GButton EndlessWarningYesBtn;
+    public GButton EndlessWarningNoBtn;
+    public GButton BeatKingContinue;
+    public Image WinContinueBackground;
+    public Image EndlessWarningBackground;
+    public Image BeatKingBackground;
     public EndOfRunStatsView Stats;
     /// <summary>The win's confetti and the defeat's blood.</summary>
     public ResultParticles confettiParticles, bloodParticles;
@@ -47,7 +59,7 @@ public sealed class EndOfRunView : Component
     public bool IsShown => GameObject.ActiveSelf;
     public bool WinContinueShown => Shown(winContinuePanel);
     public bool EndlessWarningShown => Shown(endlessWarningPanel);
-    public bool BeatKingShown => Shown(_beatKingHolder);
+    public bool BeatKingShown => Shown(BeatKingHolder);
 
     private static bool Shown(RectTransform panel) => panel != null && panel.GameObject.ActiveSelf;
     private static void SetShown(RectTransform panel, bool shown) => panel?.GameObject.SetActive(shown);
@@ -62,7 +74,7 @@ public sealed class EndOfRunView : Component
         endUIType = type;
         SetShown(winContinuePanel, false);
         SetShown(endlessWarningPanel, false);
-        SetShown(_beatKingHolder, false);
+        SetShown(BeatKingHolder, false);
         bool defeat = type == EndUIType.Defeat;
         winPanel?.GameObject.SetActive(!defeat);
         losePanel?.GameObject.SetActive(defeat);
@@ -114,17 +126,17 @@ public sealed class EndOfRunView : Component
         string T(string term) => LocalizationManager.GetTranslation(term);
         var highlight = king != null && king.HighlightColor.a > 0 ? king.HighlightColor : Gold;
         if (warningTxt != null) { warningTxt.Text = T("EndUI_Mobile_EndlessWarning"); warningTxt.GameObject.SetActive(true); }
-        if (_endlessWarningTitle != null) { _endlessWarningTitle.Text = T("EndUI_Warning"); _endlessWarningTitle.Color = highlight; }
-        if (_endlessWarningDescription != null) _endlessWarningDescription.Text = T("EndUI_EndlessWarning");
-        EventScreenKit.SetLabel(_endlessWarningYesBtn, T("EndUI_Accept"));
-        EventScreenKit.SetLabel(_endlessWarningNoBtn, T("MainMenuUI_Credits_BackBtn"));
+        if (EndlessWarningTitle != null) { EndlessWarningTitle.Text = T("EndUI_Warning"); EndlessWarningTitle.Color = highlight; }
+        if (EndlessWarningDescription != null) EndlessWarningDescription.Text = T("EndUI_EndlessWarning");
+        EventScreenKit.SetLabel(EndlessWarningYesBtn, T("EndUI_Accept"));
+        EventScreenKit.SetLabel(EndlessWarningNoBtn, T("MainMenuUI_Credits_BackBtn"));
         if (whatIsNextTxt != null) { whatIsNextTxt.Text = T("EndUI_WhatIsNext"); whatIsNextTxt.Color = highlight; }
         EventScreenKit.SetLabel(newRunBtn, T(challenge ? "UI_NextChallenge" : "EndUI_EndRun"));
         EventScreenKit.SetLabel(endlessBtn, T("EndUI_ContinueEndless"));
-        if (_beatKingText != null) _beatKingText.Text = T("Beat_AllDifficulties");
-        EventScreenKit.SetLabel(_beatKingContinue, T("Blessing_Continue"));
+        if (BeatKingText != null) BeatKingText.Text = T("Beat_AllDifficulties");
+        EventScreenKit.SetLabel(BeatKingContinue, T("Blessing_Continue"));
         var tint = PanelTint(king);
-        foreach (var bg in new[] { _winContinueBackground, _endlessWarningBackground, _beatKingBackground }) if (bg != null) bg.Color = tint;
+        foreach (var bg in new[] { WinContinueBackground, EndlessWarningBackground, BeatKingBackground }) if (bg != null) bg.Color = tint;
     }
 
     /// <summary>The panels' tint: the hue of the king's tooltip colour, dark enough for the king's highlight colour to read on it.</summary>
@@ -176,10 +188,10 @@ public sealed class EndOfRunView : Component
         {
             EventScreenSeams.Unlock(AchievementId.TrueRoyalty);
             KingManager.CheckAchievement_KingOfTheKings();
-            if (!(GameplayManager.settings?.SeenBeatKingDifficultyPanel ?? false) && _beatKingHolder != null)
+            if (!(GameplayManager.settings?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
             {
-                SetShown(_beatKingHolder, true);
-                SelectLater(_beatKingContinue);
+                SetShown(BeatKingHolder, true);
+                SelectLater(BeatKingContinue);
                 return;
             }
         }
@@ -206,7 +218,7 @@ public sealed class EndOfRunView : Component
         GameplayManager.settings.SeenBeatKingDifficultyPanel = true;
         GameplayManager.Save();
         SaveSystem.Save();
-        SetShown(_beatKingHolder, false);
+        SetShown(BeatKingHolder, false);
         ShowWinContinue(newRunBtn);
     }
 
@@ -232,7 +244,7 @@ public sealed class EndOfRunView : Component
         if (!WinContinueShown || endlessWarningPanel == null) return;
         SetShown(winContinuePanel, false);
         SetShown(endlessWarningPanel, true);
-        SelectLater(_endlessWarningYesBtn);
+        SelectLater(EndlessWarningYesBtn);
     }
 
     public void EndlessWarningYesBtn_Click()
@@ -262,7 +274,7 @@ public sealed class EndOfRunView : Component
     {
         SetShown(winContinuePanel, false);
         SetShown(endlessWarningPanel, false);
-        SetShown(_beatKingHolder, false);
+        SetShown(BeatKingHolder, false);
         var effect = endUIType == EndUIType.Defeat ? bloodParticles : confettiParticles;
         if (effect != null) { effect.Stop(true); effect.SimulationSpeed = 3f; }
         GameObject.SetActive(false);
@@ -302,7 +314,7 @@ public sealed class EndOfRunView : Component
         var cont = Stretched("Win_Continue", rt);
         var box = Box("Background", cont, Panel);
         Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
-        view._winContinueBackground = box;
+        view.WinContinueBackground = box;
         view.whatIsNextTxt = Text("WhatIsNext", cont, "", 64, TextAnchor.MiddleCenter, Gold);
         Place(view.whatIsNextTxt.RectTransform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 90));
         view.newRunBtn = EventScreenKit.Button(cont, "NewRunBtn", new Vector2(0.5f, 0.5f), new Vector2(620, 88));
@@ -315,27 +327,27 @@ public sealed class EndOfRunView : Component
         cont.GameObject.SetActive(false);
 
         var warning = Stretched("Endless_Warning", rt);
-        view._endlessWarningBackground = Box("Background", warning, Panel);
-        Place(view._endlessWarningBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 520));
-        view._endlessWarningTitle = Text("Title", warning, "", 64, TextAnchor.MiddleCenter, Gold);
-        Place(view._endlessWarningTitle.RectTransform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(940, 90));
-        view._endlessWarningDescription = Text("Description", warning, "", 38, TextAnchor.MiddleCenter, Ink);
-        Place(view._endlessWarningDescription.RectTransform, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(900, 130));
-        view._endlessWarningYesBtn = EventScreenKit.Button(warning, "YesBtn", new Vector2(0.41f, 0.38f), new Vector2(320, 84));
-        view._endlessWarningNoBtn = EventScreenKit.Button(warning, "NoBtn", new Vector2(0.59f, 0.38f), new Vector2(320, 84));
-        view._endlessWarningYesBtn.OnClick.AddListener(view.EndlessWarningYesBtn_Click);
-        view._endlessWarningNoBtn.OnClick.AddListener(view.EndlessWarningNoBtn_Click);
+        view.EndlessWarningBackground = Box("Background", warning, Panel);
+        Place(view.EndlessWarningBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 520));
+        view.EndlessWarningTitle = Text("Title", warning, "", 64, TextAnchor.MiddleCenter, Gold);
+        Place(view.EndlessWarningTitle.RectTransform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(940, 90));
+        view.EndlessWarningDescription = Text("Description", warning, "", 38, TextAnchor.MiddleCenter, Ink);
+        Place(view.EndlessWarningDescription.RectTransform, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(900, 130));
+        view.EndlessWarningYesBtn = EventScreenKit.Button(warning, "YesBtn", new Vector2(0.41f, 0.38f), new Vector2(320, 84));
+        view.EndlessWarningNoBtn = EventScreenKit.Button(warning, "NoBtn", new Vector2(0.59f, 0.38f), new Vector2(320, 84));
+        view.EndlessWarningYesBtn.OnClick.AddListener(view.EndlessWarningYesBtn_Click);
+        view.EndlessWarningNoBtn.OnClick.AddListener(view.EndlessWarningNoBtn_Click);
         view.endlessWarningPanel = warning;
         warning.GameObject.SetActive(false);
 
         var beat = Stretched("BeatKing", rt);
-        view._beatKingBackground = Box("Background", beat, Panel);
-        Place(view._beatKingBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 420));
-        view._beatKingText = Text("Text", beat, "", 56, TextAnchor.MiddleCenter, Ink);
-        Place(view._beatKingText.RectTransform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1040, 160));
-        view._beatKingContinue = EventScreenKit.Button(beat, "ContinueBtn", new Vector2(0.5f, 0.4f), new Vector2(420, 84));
-        view._beatKingContinue.OnClick.AddListener(view.BeatKingContinue_Click);
-        view._beatKingHolder = beat;
+        view.BeatKingBackground = Box("Background", beat, Panel);
+        Place(view.BeatKingBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 420));
+        view.BeatKingText = Text("Text", beat, "", 56, TextAnchor.MiddleCenter, Ink);
+        Place(view.BeatKingText.RectTransform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1040, 160));
+        view.BeatKingContinue = EventScreenKit.Button(beat, "ContinueBtn", new Vector2(0.5f, 0.4f), new Vector2(420, 84));
+        view.BeatKingContinue.OnClick.AddListener(view.BeatKingContinue_Click);
+        view.BeatKingHolder = beat;
         beat.GameObject.SetActive(false);
         return view;
     }

@@ -452,7 +452,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
 {
     public Image Frame, Icon;
     public RichTextLabel Title;
-    public UICanvasBlinkAnimation m_BlinkAnimation;
+    public UICanvasBlinkAnimation BlinkAnimation;
     public KingAffection King { get; private set; }
     public DiplomatType Type { get; private set; }
 
@@ -470,7 +470,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
         card.Title.HorizontalAlignment = HorizontalAlignment.Center;
         card.Title.VerticalAlignment = VerticalAlignment.Middle;
         WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 30), new Vector2(-30, 70), new Vector2(0.5f, 0));
-        card.m_BlinkAnimation = AddBlink(go.Transform);
+        card.BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
 
@@ -509,5 +509,5 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
         base.OnSelect(e);
     }
 
-    public void Blink() => m_BlinkAnimation?.Blink();
+    public void Blink() => BlinkAnimation?.Blink();
 }

@@ -31,12 +31,12 @@ public class MerchantSO : ScriptableObject
 /// <summary>One store of the merchant: its name, picture, normal and special cards.</summary>
 public class MerchantStoreSO : ScriptableObject
 {
-    [Term] public string m_NameTerm;
+    [Term] [StoredName("m_NameTerm")] public string NameTerm;
     public Sprite MerchantCard;
     public CardSo[] m_Cards = Array.Empty<CardSo>();
     public CardSo[] _specialCards = Array.Empty<CardSo>();
 
-    public string TranslatedName => LocalizationManager.GetTranslation(m_NameTerm);
+    public string TranslatedName => LocalizationManager.GetTranslation(NameTerm);
     public IReadOnlyList<CardSo> Cards => m_Cards ?? Array.Empty<CardSo>();
     public IReadOnlyList<CardSo> SpecialCards => _specialCards ?? Array.Empty<CardSo>();
 

@@ -40,14 +40,14 @@ public static class JokerPagesBuilder
         shade.RectTransform.Stretch();
         // The page's normal content, put away while the perk warning asks its question.
         var content = p.m_Content = MenuKit.Stretched("Content", rt);
-        p.m_Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
-        p.m_Instruction = LabelAt(content, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
-        p.m_SaveSlotButtons = new GButton[3];
-        for (int i = 0; i < 3; i++) p.m_SaveSlotButtons[i] = ButtonAt(content, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
+        p.Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        p.Instruction = LabelAt(content, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
+        p.SaveSlotButtons = new GButton[3];
+        for (int i = 0; i < 3; i++) p.SaveSlotButtons[i] = ButtonAt(content, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
 
         var slots = MenuKit.Rect("DeckSlots", content);
         MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1500, 230));
-        p.m_DeckSlots = new JokerDeckSlot[9];
+        p.DeckSlots = new JokerDeckSlot[9];
         var size = CardFace.SizeOf(CardFaceSize.Mini);
         for (int i = 0; i < 9; i++)
         {
@@ -67,67 +67,67 @@ public static class JokerPagesBuilder
             slot.hover.GameObject.SetActive(false);
             slot.face = CardFace.Create(frame.RectTransform, CardFaceSize.Mini, "Card");
             MenuKit.Place(slot.face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-            p.m_DeckSlots[i] = slot;
+            p.DeckSlots[i] = slot;
         }
 
         // The current category's name beside the button that opens the popup of king faces.
-        p.m_CategoryNavigation = MenuKit.Rect("CategoryNavigation", content);
-        MenuKit.Place(p.m_CategoryNavigation, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(900, 96));
-        var faceBox = MenuKit.Box("SwitchBtn", p.m_CategoryNavigation, new Color(1, 1, 1, 0.08f), raycast: true);
+        p.CategoryNavigation = MenuKit.Rect("CategoryNavigation", content);
+        MenuKit.Place(p.CategoryNavigation, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(900, 96));
+        var faceBox = MenuKit.Box("SwitchBtn", p.CategoryNavigation, new Color(1, 1, 1, 0.08f), raycast: true);
         MenuKit.Place(faceBox.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(88, 88));
-        p.m_SwitchButton = faceBox.GameObject.AddComponent<GButton>();
-        p.m_SwitchButton.TargetGraphic = faceBox;
-        p.m_SwitchButtonFace = MenuKit.Box("Face", faceBox.RectTransform, Color.white);
-        p.m_SwitchButtonFace.PreserveAspect = true;
-        p.m_SwitchButtonFace.RectTransform.Stretch(6);
-        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.m_SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
-        p.m_CategoryDescription = LabelAt(p.m_CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
-        p.m_HandHolder = MenuKit.Rect("Hand", content);
-        MenuKit.Place(p.m_HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
+        p.SwitchButton = faceBox.GameObject.AddComponent<GButton>();
+        p.SwitchButton.TargetGraphic = faceBox;
+        p.SwitchButtonFace = MenuKit.Box("Face", faceBox.RectTransform, Color.white);
+        p.SwitchButtonFace.PreserveAspect = true;
+        p.SwitchButtonFace.RectTransform.Stretch(6);
+        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
+        p.CategoryDescription = LabelAt(p.CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
+        p.HandHolder = MenuKit.Rect("Hand", content);
+        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
 
-        p.m_BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
-        p.m_ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
-        p.m_ContinueButton = ButtonAt(content, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
-        p.m_CompleteBottom = MenuKit.Rect("CompleteBottom", content);
-        p.m_CompleteBottom.Stretch();
-        p.m_EditButton = ButtonAt(p.m_CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1010, 40), new Vector2(280, 76));
-        p.m_ConditionsButton = ButtonAt(p.m_CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-700, 40), new Vector2(300, 76));
-        p.m_PerksButton = ButtonAt(p.m_CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
-        p.m_PlayButton = ButtonAt(p.m_CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
+        p.BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
+        p.ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
+        p.ContinueButton = ButtonAt(content, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
+        p.CompleteBottom = MenuKit.Rect("CompleteBottom", content);
+        p.CompleteBottom.Stretch();
+        p.EditButton = ButtonAt(p.CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1010, 40), new Vector2(280, 76));
+        p.ConditionsButton = ButtonAt(p.CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-700, 40), new Vector2(300, 76));
+        p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
+        p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
 
         // An edge of the Joker's colour around the question, so the box reads as one on the page's dark ground.
         var warning = MenuKit.Box("PerkWarning", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
         MenuKit.Place(warning.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
         MenuKit.Box("Back", warning.RectTransform, new Color(0.07f, 0.06f, 0.1f, 1f)).RectTransform.Stretch(3);
-        p.m_PerkWarningPanel = warning.RectTransform;
-        p.m_PerkWarningTitle = LabelAt(warning.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+        p.PerkWarningPanel = warning.RectTransform;
+        p.PerkWarningTitle = LabelAt(warning.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
         // The question runs to two lines in most languages.
-        p.m_PerkWarningDescription = MenuKit.Paragraph("Description", warning.RectTransform, 30, MenuKit.Ink);
-        p.m_PerkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        p.m_PerkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
-        MenuKit.Place(p.m_PerkWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 160), new Vector2(0.5f, 1f));
-        p.m_PerkWarningPerksButton = ButtonAt(warning.RectTransform, "PerksBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(340, 76));
-        p.m_PerkWarningPlayButton = ButtonAt(warning.RectTransform, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(340, 76));
+        p.PerkWarningDescription = MenuKit.Paragraph("Description", warning.RectTransform, 30, MenuKit.Ink);
+        p.PerkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        p.PerkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        MenuKit.Place(p.PerkWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 160), new Vector2(0.5f, 1f));
+        p.PerkWarningPerksButton = ButtonAt(warning.RectTransform, "PerksBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(340, 76));
+        p.PerkWarningPlayButton = ButtonAt(warning.RectTransform, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(340, 76));
         warning.GameObject.SetActive(false);
 
         var popup = MenuKit.Box("SwitchPopup", rt, new Color(0.07f, 0.06f, 0.1f, 0.97f), raycast: true);
         MenuKit.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -205), new Vector2(860, 400));
-        p.m_SwitchPopup = popup.RectTransform;
-        p.m_PopupDescription = LabelAt(popup.RectTransform, "Description", 40, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(800, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
-        p.m_FacesHolder = MenuKit.Rect("Faces", popup.RectTransform);
-        MenuKit.Place(p.m_FacesHolder, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(800, 240));
-        p.m_SwitchPopupBack = ButtonAt(popup.RectTransform, "BackBtn", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(240, 70));
+        p.SwitchPopup = popup.RectTransform;
+        p.PopupDescription = LabelAt(popup.RectTransform, "Description", 40, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(800, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
+        p.FacesHolder = MenuKit.Rect("Faces", popup.RectTransform);
+        MenuKit.Place(p.FacesHolder, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(800, 240));
+        p.SwitchPopupBack = ButtonAt(popup.RectTransform, "BackBtn", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(240, 70));
         popup.GameObject.SetActive(false);
 
-        p.m_DragLayer = MenuKit.Stretched("DragLayer", rt);
-        p.m_DragBlink = MenuKit.Box("DragBlink", p.m_DragLayer, new Color(1f, 1f, 1f, 0f));
-        MenuKit.Place(p.m_DragBlink.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 1.2f);
-        p.m_DragBlink.RaycastTarget = false;
-        p.m_DragBlink.GameObject.SetActive(false);
-        p.m_DragGhost = CardFace.Create(p.m_DragLayer, CardFaceSize.Mini, "DraggedCard");
-        MenuKit.Place(p.m_DragGhost.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        foreach (var g in p.m_DragGhost.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
-        p.m_DragGhost.GameObject.SetActive(false);
+        p.DragLayer = MenuKit.Stretched("DragLayer", rt);
+        p.DragBlink = MenuKit.Box("DragBlink", p.DragLayer, new Color(1f, 1f, 1f, 0f));
+        MenuKit.Place(p.DragBlink.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 1.2f);
+        p.DragBlink.RaycastTarget = false;
+        p.DragBlink.GameObject.SetActive(false);
+        p.DragGhost = CardFace.Create(p.DragLayer, CardFaceSize.Mini, "DraggedCard");
+        MenuKit.Place(p.DragGhost.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        foreach (var g in p.DragGhost.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
+        p.DragGhost.GameObject.SetActive(false);
     }
 
     private static void BuildConditions(RectTransform parent)
@@ -137,7 +137,7 @@ public static class JokerPagesBuilder
         var c = rt.GameObject.AddComponent<KingSelection_JokerConditions>();
         var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.9f));
         shade.RectTransform.Stretch();
-        c.m_ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+        c.ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
         var keys = KingSelection_JokerConditions.RowKeys().ToList();
         const float rowH = 56;
         int perColumn = (keys.Count + 2) / 3;
@@ -157,9 +157,9 @@ public static class JokerPagesBuilder
             r.Name.ShrinkToFit = r.Value.ShrinkToFit = true;
             r.Right = ButtonAt(row, "More", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(48, 48));
             MenuKit.LabelOf(r.Right).Text = ">";
-            c.m_Rows.Add(r);
+            c.Rows.Add(r);
         }
-        c.m_BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 36), new Vector2(240, 76));
-        c.m_RestoreButton = ButtonAt(rt, "RestoreBtn", new Vector2(1f, 0f), new Vector2(-60, 36), new Vector2(260, 76));
+        c.BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 36), new Vector2(240, 76));
+        c.RestoreButton = ButtonAt(rt, "RestoreBtn", new Vector2(1f, 0f), new Vector2(-60, 36), new Vector2(260, 76));
     }
 }

@@ -43,10 +43,11 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         public GButton Left, Right;
     }
 
-    public readonly List<Row> m_Rows = new();
-    public RectTransform m_RowsHolder;
-    public Label m_ScreenTitle;
-    public GButton m_BackButton, m_RestoreButton;
+    public readonly List<Row> Rows = new();
+    public RectTransform RowsHolder;
+    public Label ScreenTitle;
+    public GButton BackButton;
+    public GButton RestoreButton;
     private bool _linked;
 
     public override bool GetStartState() => false;
@@ -67,9 +68,9 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         if (!_linked)
         {
             _linked = true;
-            m_BackButton?.OnClick.AddListener(BackButton_Click);
-            m_RestoreButton?.OnClick.AddListener(Restore);
-            foreach (var r in m_Rows)
+            BackButton?.OnClick.AddListener(BackButton_Click);
+            RestoreButton?.OnClick.AddListener(Restore);
+            foreach (var r in Rows)
             {
                 var row = r;
                 row.Left?.OnClick.AddListener(() => Step(row.Key, -1));
@@ -81,10 +82,10 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
 
     public void Localize()
     {
-        if (m_ScreenTitle != null) m_ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
-        if (m_BackButton != null) MenuKit.LabelOf(m_BackButton).Text = MenuKit.TermOrName("MainMenuUI_Credits_BackBtn");
-        if (m_RestoreButton != null) MenuKit.LabelOf(m_RestoreButton).Text = MenuKit.TermOrName("Text_Reset");
-        foreach (var r in m_Rows) if (r.Name != null) r.Name.Text = RowName(r.Key);
+        if (ScreenTitle != null) ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
+        if (BackButton != null) MenuKit.LabelOf(BackButton).Text = MenuKit.TermOrName("MainMenuUI_Credits_BackBtn");
+        if (RestoreButton != null) MenuKit.LabelOf(RestoreButton).Text = MenuKit.TermOrName("Text_Reset");
+        foreach (var r in Rows) if (r.Name != null) r.Name.Text = RowName(r.Key);
     }
 
     /// <summary>The keys of the rows in their order on the page.</summary>
@@ -201,13 +202,13 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         base.Show();
         Localize();
         RefreshVisuals();
-        if (m_Rows.Count > 0 && m_Rows[0].Right != null) Game.SelectedObject = m_Rows[0].Right.GameObject;
+        if (Rows.Count > 0 && Rows[0].Right != null) Game.SelectedObject = Rows[0].Right.GameObject;
     }
 
     public void RefreshVisuals()
     {
         var c = Conditions;
-        foreach (var r in m_Rows) if (r.Value != null) r.Value.Text = ValueText(r.Key, c);
+        foreach (var r in Rows) if (r.Value != null) r.Value.Text = ValueText(r.Key, c);
     }
 
     public void Restore()

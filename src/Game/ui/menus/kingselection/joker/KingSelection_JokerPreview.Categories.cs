@@ -22,25 +22,29 @@ public sealed partial class KingSelection_JokerPreview
     public const float CATEGORY_TRIGGER_THRESHOLD = 0.5f;
     public const float CategoryScaleOffset = 0.2f, CategoryScaleAnimationDuration = 0.5f;
 
-    public RectTransform m_CategoryNavigation, m_SwitchPopup, m_FacesHolder;
-    public GButton m_SwitchButton, m_SwitchPopupBack;
-    public Image m_SwitchButtonFace, m_DragBlink;
-    public Label m_PopupDescription;
+    public RectTransform CategoryNavigation;
+    public RectTransform SwitchPopup;
+    public RectTransform FacesHolder;
+    public GButton SwitchButton;
+    public GButton SwitchPopupBack;
+    public Image SwitchButtonFace;
+    public Image DragBlink;
+    public Label PopupDescription;
     private int m_SwitchPopupClosedFrame = -10;
     private bool m_CategoryTriggerHeld, m_HandVisible = true;
     private GameObject m_SelectionBeforeSwitchPopup;
     private float m_CategoryAnimationTime = CategoryScaleAnimationDuration;
 
-    public bool IsSwitchPopupOpen => m_SwitchPopup != null && m_SwitchPopup.GameObject.ActiveSelf;
+    public bool IsSwitchPopupOpen => SwitchPopup != null && SwitchPopup.GameObject.ActiveSelf;
 
     /// <summary>The popup is open or closed in this frame or the last: Back belongs to it, not to the page.</summary>
     public bool SwitchPopupOwnsBack => IsSwitchPopupOpen || Time.FrameCount - m_SwitchPopupClosedFrame <= 1;
 
     public void OpenSwitchPopup()
     {
-        if (m_SwitchPopup == null || IsSwitchPopupOpen) return;
+        if (SwitchPopup == null || IsSwitchPopupOpen) return;
         m_SelectionBeforeSwitchPopup = Game.SelectedObject;
-        m_SwitchPopup.GameObject.SetActive(true);
+        SwitchPopup.GameObject.SetActive(true);
         ApplyCatalogueVisibility();
         RefreshCategoryFaces();
         FocusSwitchPopup();
@@ -50,60 +54,60 @@ public sealed partial class KingSelection_JokerPreview
     /// <summary>Links the faces for the pad, left to right, and selects the current category's face.</summary>
     public void FocusSwitchPopup()
     {
-        if (m_CategoryFaces.Count == 0) return;
-        var current = m_CategoryFaces[Math.Clamp(m_CategoryIndex, 0, m_CategoryFaces.Count - 1)];
-        for (int i = 0; i < m_CategoryFaces.Count; i++)
-            m_CategoryFaces[i].Navigation = Navigation.Explicit(null, m_SwitchPopupBack, i > 0 ? m_CategoryFaces[i - 1] : null,
-                i + 1 < m_CategoryFaces.Count ? m_CategoryFaces[i + 1] : null);
-        if (m_SwitchPopupBack != null) m_SwitchPopupBack.Navigation = Navigation.Explicit(current, null, null, null);
+        if (CategoryFaces.Count == 0) return;
+        var current = CategoryFaces[Math.Clamp(CategoryIndex, 0, CategoryFaces.Count - 1)];
+        for (int i = 0; i < CategoryFaces.Count; i++)
+            CategoryFaces[i].Navigation = Navigation.Explicit(null, SwitchPopupBack, i > 0 ? CategoryFaces[i - 1] : null,
+                i + 1 < CategoryFaces.Count ? CategoryFaces[i + 1] : null);
+        if (SwitchPopupBack != null) SwitchPopupBack.Navigation = Navigation.Explicit(current, null, null, null);
         Game.SelectedObject = current.GameObject;
     }
 
     public void CloseSwitchPopup()
     {
         if (!IsSwitchPopupOpen) return;
-        m_SwitchPopup.GameObject.SetActive(false);
+        SwitchPopup.GameObject.SetActive(false);
         m_SwitchPopupClosedFrame = Time.FrameCount;
         ApplyCatalogueVisibility();
         var keep = m_SelectionBeforeSwitchPopup;
         m_SelectionBeforeSwitchPopup = null;
         if (keep != null && keep.ActiveInHierarchy) Game.SelectedObject = keep;
-        else Game.SelectedObject = m_HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf)?.GameObject;
+        else Game.SelectedObject = HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf)?.GameObject;
     }
 
     /// <summary>A face of the popup was chosen: the popup closes and that category's cards show, growing in.</summary>
     public void ChangeCategory(KingSo king, int id)
     {
         CloseSwitchPopup();
-        int index = m_CategoryKings.FindIndex(c => c.id == id && ReferenceEquals(c.kingSo, king));
+        int index = CategoryKings.FindIndex(c => c.id == id && ReferenceEquals(c.kingSo, king));
         if (index < 0) return;
-        m_CategoryIndex = index;
+        CategoryIndex = index;
         Audio.UI("UI_ButtonClick").Play();
         m_CategoryAnimationTime = 0f;
         RefreshVisuals();
-        Game.SelectedObject = m_HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf)?.GameObject ?? Game.SelectedObject;
+        Game.SelectedObject = HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf)?.GameObject ?? Game.SelectedObject;
     }
 
     public void ChangeCategory(int index)
     {
-        if (index >= 0 && index < m_CategoryKings.Count) ChangeCategory(m_CategoryKings[index].kingSo, m_CategoryKings[index].id);
+        if (index >= 0 && index < CategoryKings.Count) ChangeCategory(CategoryKings[index].kingSo, CategoryKings[index].id);
     }
 
     private void RebuildCategoryFaces()
     {
-        if (m_FacesHolder == null) return;
-        foreach (var f in m_CategoryFaces) if (f != null) Destroy(f.GameObject);
-        m_CategoryFaces.Clear();
+        if (FacesHolder == null) return;
+        foreach (var f in CategoryFaces) if (f != null) Destroy(f.GameObject);
+        CategoryFaces.Clear();
         const float step = 118f, size = 100f;
-        int perRow = Math.Max(1, Math.Min(6, m_CategoryKings.Count));
-        int rows = (m_CategoryKings.Count + perRow - 1) / perRow;
-        for (int i = 0; i < m_CategoryKings.Count; i++)
+        int perRow = Math.Max(1, Math.Min(6, CategoryKings.Count));
+        int rows = (CategoryKings.Count + perRow - 1) / perRow;
+        for (int i = 0; i < CategoryKings.Count; i++)
         {
-            var category = m_CategoryKings[i];
+            var category = CategoryKings[i];
             var king = category.kingSo;
             int row = i / perRow, col = i % perRow;
-            int inRow = Math.Min(perRow, m_CategoryKings.Count - row * perRow);
-            var face = MenuKit.Box("Face_" + king.Name + "_" + category.id, m_FacesHolder, king.KingColor.a > 0 ? king.KingColor : Color.white, raycast: true);
+            int inRow = Math.Min(perRow, CategoryKings.Count - row * perRow);
+            var face = MenuKit.Box("Face_" + king.Name + "_" + category.id, FacesHolder, king.KingColor.a > 0 ? king.KingColor : Color.white, raycast: true);
             face.Sprite = king.Face;
             face.PreserveAspect = true;
             MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step), new Vector2(size, size));
@@ -117,31 +121,31 @@ public sealed partial class KingSelection_JokerPreview
             }
             var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
             MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -12), new Vector2(76, 6));
-            m_CategoryFaces.Add(b);
+            CategoryFaces.Add(b);
         }
     }
 
     private void RefreshCategoryFaces()
     {
-        for (int i = 0; i < m_CategoryFaces.Count; i++)
+        for (int i = 0; i < CategoryFaces.Count; i++)
         {
-            var marker = m_CategoryFaces[i].Transform.Find("Selected");
-            marker?.GameObject.SetActive(i == m_CategoryIndex);
+            var marker = CategoryFaces[i].Transform.Find("Selected");
+            marker?.GameObject.SetActive(i == CategoryIndex);
         }
-        if (m_CategoryIndex < 0 || m_CategoryIndex >= m_CategoryKings.Count) return;
-        var c = m_CategoryKings[m_CategoryIndex];
+        if (CategoryIndex < 0 || CategoryIndex >= CategoryKings.Count) return;
+        var c = CategoryKings[CategoryIndex];
         var color = c.kingSo.KingColor.a > 0 ? c.kingSo.KingColor : MenuKit.Ink;
-        if (m_CategoryDescription != null)
+        if (CategoryDescription != null)
         {
-            m_CategoryDescription.Text = MenuKit.TermOrName(c.kingSo.KingShortNameKey) + (c.kingSo.Owner == CardOwnership.JackOfRainbow ? " " + (c.id + 1) : "");
-            m_CategoryDescription.Color = color;
+            CategoryDescription.Text = MenuKit.TermOrName(c.kingSo.KingShortNameKey) + (c.kingSo.Owner == CardOwnership.JackOfRainbow ? " " + (c.id + 1) : "");
+            CategoryDescription.Color = color;
         }
-        if (m_PopupDescription != null)
+        if (PopupDescription != null)
         {
-            m_PopupDescription.Text = MenuKit.TermOrName(c.kingSo.KingNameKey);
-            m_PopupDescription.Color = color;
+            PopupDescription.Text = MenuKit.TermOrName(c.kingSo.KingNameKey);
+            PopupDescription.Color = color;
         }
-        if (m_SwitchButtonFace != null) m_SwitchButtonFace.Sprite = c.kingSo.Face;
+        if (SwitchButtonFace != null) SwitchButtonFace.Sprite = c.kingSo.Face;
     }
 
     /// <summary>The pad's trigger opens the popup once per pull past half-way.</summary>
@@ -150,19 +154,19 @@ public sealed partial class KingSelection_JokerPreview
         bool held = (Input.ZoomIn?.Value ?? 0f) >= CATEGORY_TRIGGER_THRESHOLD;
         bool pulled = held && !m_CategoryTriggerHeld;
         m_CategoryTriggerHeld = held;
-        if (!pulled || Input.InputDevice != InputType.Gamepad || IsDragging || m_SwitchPopup == null || IsSwitchPopupOpen) return;
-        if (m_CategoryNavigation == null || !m_CategoryNavigation.GameObject.ActiveInHierarchy) return;
-        if (m_SwitchButton == null || !m_SwitchButton.GameObject.ActiveInHierarchy || !m_SwitchButton.Interactable) return;
+        if (!pulled || Input.InputDevice != InputType.Gamepad || IsDragging || SwitchPopup == null || IsSwitchPopupOpen) return;
+        if (CategoryNavigation == null || !CategoryNavigation.GameObject.ActiveInHierarchy) return;
+        if (SwitchButton == null || !SwitchButton.GameObject.ActiveInHierarchy || !SwitchButton.Interactable) return;
         OpenSwitchPopup();
     }
 
     private void UpdateCategoryAnimation()
     {
-        if (m_HandHolder == null || m_CategoryAnimationTime >= CategoryScaleAnimationDuration) return;
+        if (HandHolder == null || m_CategoryAnimationTime >= CategoryScaleAnimationDuration) return;
         m_CategoryAnimationTime = MathF.Min(CategoryScaleAnimationDuration, m_CategoryAnimationTime + Time.DeltaTime);
         float t = m_CategoryAnimationTime / CategoryScaleAnimationDuration;
         float scale = 1f + CategoryScaleOffset * (1f - t * (2f - t));
-        m_HandHolder.LocalScale = new Vector3(scale, scale, 1f);
+        HandHolder.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private void ApplyCatalogueVisibility()
@@ -170,7 +174,7 @@ public sealed partial class KingSelection_JokerPreview
         var display = DisplayState;
         bool shown = m_HandVisible && display != KingSelection_JokerPreview_DeckEditorState.Complete;
         // The popup lies where the cards are: they step aside while it is open.
-        if (m_HandHolder != null) m_HandHolder.GameObject.SetActive(shown && !IsSwitchPopupOpen);
-        if (m_CategoryNavigation != null) m_CategoryNavigation.GameObject.SetActive(shown && display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
+        if (HandHolder != null) HandHolder.GameObject.SetActive(shown && !IsSwitchPopupOpen);
+        if (CategoryNavigation != null) CategoryNavigation.GameObject.SetActive(shown && display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
     }
 }

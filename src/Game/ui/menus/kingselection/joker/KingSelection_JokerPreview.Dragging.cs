@@ -70,11 +70,11 @@ public sealed partial class KingSelection_JokerPreview
         m_DragStartedWithGamepad = Input.InputDevice == InputType.Gamepad;
         m_DragByKeyboard = byKeyboard && !m_DragStartedWithGamepad;
         m_DragBeganFrame = Time.FrameCount;
-        if (sourceIndex >= 0 && sourceIndex < m_DeckSlots.Length) m_DeckSlots[sourceIndex].SetCardVisible(false);
-        if (m_DragGhost != null)
+        if (sourceIndex >= 0 && sourceIndex < DeckSlots.Length) DeckSlots[sourceIndex].SetCardVisible(false);
+        if (DragGhost != null)
         {
-            m_DragGhost.Setup(card, CardFace.KingOf(card.Owner));
-            m_DragGhost.GameObject.SetActive(true);
+            DragGhost.Setup(card, CardFace.KingOf(card.Owner));
+            DragGhost.GameObject.SetActive(true);
         }
         if (m_DragStartedWithGamepad)
         {
@@ -102,18 +102,18 @@ public sealed partial class KingSelection_JokerPreview
     /// <summary>The middle of the deck slots' row, in screen pixels.</summary>
     public Vector2 DeckSlotsCentre()
     {
-        if (m_DeckSlots.Length == 0) return PointerPosition;
-        var first = m_DeckSlots[0].RectTransform.ScreenRect.center;
-        var last = m_DeckSlots[^1].RectTransform.ScreenRect.center;
+        if (DeckSlots.Length == 0) return PointerPosition;
+        var first = DeckSlots[0].RectTransform.ScreenRect.center;
+        var last = DeckSlots[^1].RectTransform.ScreenRect.center;
         return (first + last) / 2f;
     }
 
     private Vector2 DragTarget()
     {
-        if (m_DragByKeyboard && m_HoveredSlot >= 0 && m_HoveredSlot < m_DeckSlots.Length)
+        if (m_DragByKeyboard && m_HoveredSlot >= 0 && m_HoveredSlot < DeckSlots.Length)
         {
             // Held above its slot, not on it: a card sitting in the slot would look placed already.
-            var slot = m_DeckSlots[m_HoveredSlot].RectTransform.ScreenRect;
+            var slot = DeckSlots[m_HoveredSlot].RectTransform.ScreenRect;
             return slot.center - new Vector2(0f, slot.height * KeyboardHoldLift);
         }
         return PointerPosition;
@@ -121,25 +121,25 @@ public sealed partial class KingSelection_JokerPreview
 
     private void SetGhostTo(Vector2 screen, float fraction)
     {
-        if (m_DragGhost == null || m_DragLayer == null || !m_DragLayer.ScreenPointToLocal(screen, out var local)) return;
-        var at = m_DragGhost.RectTransform.AnchoredPosition;
-        m_DragGhost.RectTransform.AnchoredPosition = at + (local - at) * Math.Clamp(fraction, 0f, 1f);
+        if (DragGhost == null || DragLayer == null || !DragLayer.ScreenPointToLocal(screen, out var local)) return;
+        var at = DragGhost.RectTransform.AnchoredPosition;
+        DragGhost.RectTransform.AnchoredPosition = at + (local - at) * Math.Clamp(fraction, 0f, 1f);
     }
 
     /// <summary>The first slot, in order, whose rectangle holds the screen point, whether it can take a card or not.</summary>
     public int FindSlot(Vector2 screen)
     {
-        for (int i = 0; i < m_DeckSlots.Length; i++)
-            if (m_DeckSlots[i].GameObject.ActiveInHierarchy && m_DeckSlots[i].RectTransform.ScreenRect.Contains(screen)) return m_DeckSlots[i].index;
+        for (int i = 0; i < DeckSlots.Length; i++)
+            if (DeckSlots[i].GameObject.ActiveInHierarchy && DeckSlots[i].RectTransform.ScreenRect.Contains(screen)) return DeckSlots[i].index;
         return -1;
     }
 
-    private JokerDeckSlot SlotOf(int index) => index >= 0 && index < m_DeckSlots.Length ? m_DeckSlots.FirstOrDefault(s => s.index == index) : null;
+    private JokerDeckSlot SlotOf(int index) => index >= 0 && index < DeckSlots.Length ? DeckSlots.FirstOrDefault(s => s.index == index) : null;
 
     /// <summary>The next slot from index in the direction that can take the carried card, or index when none does.</summary>
     private int NextHoverable(int index, int direction)
     {
-        for (int i = index + direction; i >= 0 && i < m_DeckSlots.Length; i += direction)
+        for (int i = index + direction; i >= 0 && i < DeckSlots.Length; i += direction)
             if (SlotOf(i)?.CanHoverDraggedCard(m_DraggedCard) ?? false) return i;
         return index;
     }
@@ -147,7 +147,7 @@ public sealed partial class KingSelection_JokerPreview
     /// <summary>A catalogue card picked by keyboard aims at the first empty slot that takes it, else the first that does.</summary>
     private int FirstEmptyHoverable()
     {
-        for (int i = 0; i < m_DeckSlots.Length; i++)
+        for (int i = 0; i < DeckSlots.Length; i++)
         {
             var slot = SlotOf(i);
             if (slot != null && slot.Card == null && slot.CanHoverDraggedCard(m_DraggedCard)) return i;
@@ -164,7 +164,7 @@ public sealed partial class KingSelection_JokerPreview
             int under = FindSlot(PointerPosition);
             hovered = SlotOf(under)?.CanHoverDraggedCard(m_DraggedCard) ?? false ? under : -1;
         }
-        foreach (var s in m_DeckSlots) s.SetDraggingHovered(s.index == hovered && s.CanHoverDraggedCard(m_DraggedCard));
+        foreach (var s in DeckSlots) s.SetDraggingHovered(s.index == hovered && s.CanHoverDraggedCard(m_DraggedCard));
         m_HoveredSlot = hovered;
     }
 
@@ -210,16 +210,16 @@ public sealed partial class KingSelection_JokerPreview
 
     private void FinishDrag(bool blink)
     {
-        foreach (var s in m_DeckSlots) s.SetDraggingHovered(false);
+        foreach (var s in DeckSlots) s.SetDraggingHovered(false);
         m_HoveredSlot = -1;
-        if (blink && m_DragBlink != null && m_DragGhost != null)
+        if (blink && DragBlink != null && DragGhost != null)
         {
             // A card taken out of the deck flashes where it was let go.
-            m_DragBlink.RectTransform.AnchoredPosition = m_DragGhost.RectTransform.AnchoredPosition;
+            DragBlink.RectTransform.AnchoredPosition = DragGhost.RectTransform.AnchoredPosition;
             m_BlinkAlpha = 1f;
             Audio.UI("UI_CardHovered").SetPitch(0.8f).Play();
         }
-        if (m_DragGhost != null) m_DragGhost.GameObject.SetActive(false);
+        if (DragGhost != null) DragGhost.GameObject.SetActive(false);
         if (m_DragStartedWithGamepad) Cursor.LockMode = m_LockBeforeDrag;
         if (m_DragStartedWithGamepad || m_DragByKeyboard) SetNavigationEvents(true);
         m_DraggedCard = null;
@@ -235,11 +235,11 @@ public sealed partial class KingSelection_JokerPreview
 
     private void UpdateBlink()
     {
-        if (m_DragBlink == null) return;
+        if (DragBlink == null) return;
         m_BlinkAlpha = MathF.Max(0f, m_BlinkAlpha - Time.UnscaledDeltaTime * 3f);
-        m_DragBlink.GameObject.SetActive(m_BlinkAlpha > 0f);
-        var c = m_DragBlink.Color;
-        m_DragBlink.Color = new Velmora.Engine.Core.Color(c.r, c.g, c.b, m_BlinkAlpha * 0.8f);
+        DragBlink.GameObject.SetActive(m_BlinkAlpha > 0f);
+        var c = DragBlink.Color;
+        DragBlink.Color = new Velmora.Engine.Core.Color(c.r, c.g, c.b, m_BlinkAlpha * 0.8f);
     }
 
     /// <summary>The whole catalogue (cards and category switch) shows or hides; hidden while a card is carried.</summary>

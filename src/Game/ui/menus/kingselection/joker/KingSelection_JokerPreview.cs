@@ -40,29 +40,42 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public const int MaxRainbowCardsPerPage = 9;
     public readonly KingSelection_JokerPreview_DeckDraft m_DeckDraft = new();
     public KingSo m_Joker;
-    public bool m_DeckConfirmed;
+    public bool DeckConfirmed;
 
-    public JokerDeckSlot[] m_DeckSlots = Array.Empty<JokerDeckSlot>();
-    public RectTransform m_HandHolder, m_CompleteBottom, m_PerkWarningPanel, m_DragLayer;
+    public JokerDeckSlot[] DeckSlots = Array.Empty<JokerDeckSlot>();
+    public RectTransform HandHolder;
+    public RectTransform CompleteBottom;
+    public RectTransform PerkWarningPanel;
+    public RectTransform DragLayer;
     /// <summary>The page's normal content: off while the perk warning shows.</summary>
     public RectTransform m_Content;
-    public readonly List<JokerHandCard> m_HandCards = new();
-    public readonly List<GButton> m_CategoryFaces = new();
-    public Label m_Title, m_Instruction, m_CategoryDescription, m_PerkWarningTitle;
-    public Velmora.Engine.Text.RichTextLabel m_PerkWarningDescription;
-    public GButton m_BackButton, m_ResetButton, m_ContinueButton, m_EditButton, m_ConditionsButton, m_PerksButton, m_PlayButton,
-        m_PerkWarningPerksButton, m_PerkWarningPlayButton;
-    public GButton[] m_SaveSlotButtons = Array.Empty<GButton>();
-    public CardFace m_DragGhost;
-    public readonly List<CardSo> m_BaseCards = new();
-    public readonly List<KingCategory> m_CategoryKings = new();
-    public int m_CategoryIndex;
+    public readonly List<JokerHandCard> HandCards = new();
+    public readonly List<GButton> CategoryFaces = new();
+    public Label Title;
+    public Label Instruction;
+    public Label CategoryDescription;
+    public Label PerkWarningTitle;
+    public Velmora.Engine.Text.RichTextLabel PerkWarningDescription;
+    public GButton BackButton;
+    public GButton ResetButton;
+    public GButton ContinueButton;
+    public GButton EditButton;
+    public GButton ConditionsButton;
+    public GButton PerksButton;
+    public GButton PlayButton;
+    public GButton PerkWarningPerksButton;
+    public GButton PerkWarningPlayButton;
+    public GButton[] SaveSlotButtons = Array.Empty<GButton>();
+    public CardFace DragGhost;
+    public readonly List<CardSo> BaseCards = new();
+    public readonly List<KingCategory> CategoryKings = new();
+    public int CategoryIndex;
     private bool _linked;
 
     public KingSelection_JokerPreview_DeckDraft DeckDraft => m_DeckDraft;
     public KingSo Joker => m_Joker;
     public KingSelection_JokerPreview_DeckEditorState State => m_DeckDraft.State;
-    public bool AwaitingDeckConfirmation => State == KingSelection_JokerPreview_DeckEditorState.Complete && !m_DeckConfirmed;
+    public bool AwaitingDeckConfirmation => State == KingSelection_JokerPreview_DeckEditorState.Complete && !DeckConfirmed;
     public KingSelection_JokerPreview_DeckEditorState DisplayState => AwaitingDeckConfirmation ? KingSelection_JokerPreview_DeckEditorState.SelectCards : State;
     public IReadOnlyList<CardSo> PageCards => m_PageCards;
     private readonly List<CardSo> m_PageCards = new();
@@ -84,21 +97,21 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         if (!_linked)
         {
             _linked = true;
-            m_BackButton?.OnClick.AddListener(BackButton_Click);
-            m_ResetButton?.OnClick.AddListener(ResetActiveSaveSlot);
-            m_ContinueButton?.OnClick.AddListener(ConfirmDeck);
-            m_EditButton?.OnClick.AddListener(EditDeck);
-            m_ConditionsButton?.OnClick.AddListener(ConditionsButton_Click);
-            m_PerksButton?.OnClick.AddListener(OpenPerks);
-            m_PlayButton?.OnClick.AddListener(PlayButton_Click);
-            m_SwitchButton?.OnClick.AddListener(OpenSwitchPopup);
-            m_SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
-            m_PerkWarningPerksButton?.OnClick.AddListener(() => { HidePerkWarning(); OpenPerks(); });
-            m_PerkWarningPlayButton?.OnClick.AddListener(() => { HidePerkWarning(); StartRun(); });
-            for (int i = 0; i < m_SaveSlotButtons.Length; i++)
+            BackButton?.OnClick.AddListener(BackButton_Click);
+            ResetButton?.OnClick.AddListener(ResetActiveSaveSlot);
+            ContinueButton?.OnClick.AddListener(ConfirmDeck);
+            EditButton?.OnClick.AddListener(EditDeck);
+            ConditionsButton?.OnClick.AddListener(ConditionsButton_Click);
+            PerksButton?.OnClick.AddListener(OpenPerks);
+            PlayButton?.OnClick.AddListener(PlayButton_Click);
+            SwitchButton?.OnClick.AddListener(OpenSwitchPopup);
+            SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
+            PerkWarningPerksButton?.OnClick.AddListener(() => { HidePerkWarning(); OpenPerks(); });
+            PerkWarningPlayButton?.OnClick.AddListener(() => { HidePerkWarning(); StartRun(); });
+            for (int i = 0; i < SaveSlotButtons.Length; i++)
             {
                 int slot = i;
-                m_SaveSlotButtons[i].OnClick.AddListener(() => { SelectSaveSlot(slot); RefreshSaveSlotButtons(); FocusPreferredControl(); });
+                SaveSlotButtons[i].OnClick.AddListener(() => { SelectSaveSlot(slot); RefreshSaveSlotButtons(); FocusPreferredControl(); });
             }
         }
         BuildCategories(WaveKings());
@@ -110,38 +123,38 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void Localize()
     {
         void L(GButton b, string term) { if (b != null) MenuKit.LabelOf(b).Text = MenuKit.TermOrName(term); }
-        L(m_BackButton, "MainMenuUI_Credits_BackBtn");
-        L(m_SwitchPopupBack, "MainMenuUI_Credits_BackBtn");
-        L(m_PerksButton, "KingSelection_Perks");
-        L(m_ConditionsButton, "UI_ChallengeConditions");
-        L(m_PlayButton, "KingSelection_Play");
-        L(m_EditButton, "UI_EditDeck");
-        L(m_ContinueButton, "UI_ConfirmDeck");
-        L(m_ResetButton, "Text_Reset");
-        L(m_PerkWarningPerksButton, "UI_PerkScreen");
-        L(m_PerkWarningPlayButton, "KingSelection_Play");
-        if (m_PerkWarningTitle != null) m_PerkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
-        if (m_PerkWarningDescription != null) m_PerkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
-        for (int i = 0; i < m_SaveSlotButtons.Length; i++)
-            MenuKit.LabelOf(m_SaveSlotButtons[i]).Text = MenuKit.TermOrName("UI_PerkSlot").Replace("{VAR1}", (i + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        L(BackButton, "MainMenuUI_Credits_BackBtn");
+        L(SwitchPopupBack, "MainMenuUI_Credits_BackBtn");
+        L(PerksButton, "KingSelection_Perks");
+        L(ConditionsButton, "UI_ChallengeConditions");
+        L(PlayButton, "KingSelection_Play");
+        L(EditButton, "UI_EditDeck");
+        L(ContinueButton, "UI_ConfirmDeck");
+        L(ResetButton, "Text_Reset");
+        L(PerkWarningPerksButton, "UI_PerkScreen");
+        L(PerkWarningPlayButton, "KingSelection_Play");
+        if (PerkWarningTitle != null) PerkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
+        if (PerkWarningDescription != null) PerkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
+        for (int i = 0; i < SaveSlotButtons.Length; i++)
+            MenuKit.LabelOf(SaveSlotButtons[i]).Text = MenuKit.TermOrName("UI_PerkSlot").Replace("{VAR1}", (i + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 
     /// <summary>The castles of the playable kings, and one category per playable king's deck (the rainbow king's in pages).</summary>
     public void BuildCategories(KingCollectionSo kings)
     {
-        m_BaseCards.Clear();
-        m_CategoryKings.Clear();
+        BaseCards.Clear();
+        CategoryKings.Clear();
         foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             var king = entry?.King;
             if (king == null) continue;
-            if (entry.Playable && king.Owner != CardOwnership.Joker && king.Castle != null) m_BaseCards.Add(king.Castle);
+            if (entry.Playable && king.Owner != CardOwnership.Joker && king.Castle != null) BaseCards.Add(king.Castle);
             if (king.Owner is CardOwnership.JackOfChaos or CardOwnership.Joker || king.KingDeck == null) continue;
             if (king.Owner != CardOwnership.JackOfRainbow && !entry.Playable) continue;
             int pages = king.Owner == CardOwnership.JackOfRainbow ? Math.Max(1, (int)Math.Ceiling(GetEligibleCategoryCards(king).Count() / (double)MaxRainbowCardsPerPage)) : 1;
-            for (int p = 0; p < pages; p++) m_CategoryKings.Add(new KingCategory(p, king));
+            for (int p = 0; p < pages; p++) CategoryKings.Add(new KingCategory(p, king));
         }
-        m_CategoryIndex = Math.Clamp(m_CategoryIndex, 0, Math.Max(0, m_CategoryKings.Count - 1));
+        CategoryIndex = Math.Clamp(CategoryIndex, 0, Math.Max(0, CategoryKings.Count - 1));
         RebuildCategoryFaces();
     }
 
@@ -158,10 +171,10 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         var page = new List<CardSo>();
         switch (DisplayState)
         {
-            case KingSelection_JokerPreview_DeckEditorState.SelectBase: page.AddRange(m_BaseCards); break;
+            case KingSelection_JokerPreview_DeckEditorState.SelectBase: page.AddRange(BaseCards); break;
             case KingSelection_JokerPreview_DeckEditorState.SelectCards:
-                if (m_CategoryIndex < 0 || m_CategoryIndex >= m_CategoryKings.Count) break;
-                var category = m_CategoryKings[m_CategoryIndex];
+                if (CategoryIndex < 0 || CategoryIndex >= CategoryKings.Count) break;
+                var category = CategoryKings[CategoryIndex];
                 var cards = GetEligibleCategoryCards(category.kingSo);
                 if (category.kingSo.Owner == CardOwnership.JackOfRainbow) cards = cards.Skip(category.id * MaxRainbowCardsPerPage).Take(MaxRainbowCardsPerPage);
                 page.AddRange(cards.Where(c => !m_DeckDraft.Cards.Contains(c)));
@@ -172,14 +185,14 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void SetCategory(CardOwnership owner)
     {
-        int i = m_CategoryKings.FindIndex(c => c.kingSo.Owner == owner);
-        m_CategoryIndex = i < 0 ? 0 : i;
+        int i = CategoryKings.FindIndex(c => c.kingSo.Owner == owner);
+        CategoryIndex = i < 0 ? 0 : i;
         RefreshCategoryFaces();
     }
 
     public void ResetCategory()
     {
-        m_CategoryIndex = 0;
+        CategoryIndex = 0;
         RefreshCategoryFaces();
     }
 
@@ -196,20 +209,20 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public bool TryLoadLastCompletedDeck()
     {
-        m_DeckConfirmed = false;
+        DeckConfirmed = false;
         var names = Settings.ActiveSaveSlot.LastCompletedDeckCardNames;
         if (names == null || names.Count != KingSelection_JokerPreview_DeckDraft.SlotCount) return false;
         var cards = names.Select(n => GameEntitiesSO.Current?[n]).ToList();
         if (cards.Any(c => c == null)) { m_DeckDraft.Reset(); return false; }
-        m_DeckConfirmed = m_DeckDraft.Load(cards);
-        return m_DeckConfirmed;
+        DeckConfirmed = m_DeckDraft.Load(cards);
+        return DeckConfirmed;
     }
 
     public override void Show()
     {
         base.Show();
         HidePerkWarning();
-        if (m_SwitchPopup != null) m_SwitchPopup.GameObject.SetActive(false);
+        if (SwitchPopup != null) SwitchPopup.GameObject.SetActive(false);
         RefreshVisuals();
         FocusPreferredControl();
         if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OpenPerks(); }
@@ -226,43 +239,43 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         if (m_Joker == null) return;
         var display = DisplayState;
-        for (int i = 0; i < m_DeckSlots.Length; i++)
+        for (int i = 0; i < DeckSlots.Length; i++)
         {
             bool locked = i > 0 && m_DeckDraft.BaseCard == null;
-            m_DeckSlots[i].Refresh(m_DeckDraft.Cards[i], locked, i == 0);
+            DeckSlots[i].Refresh(m_DeckDraft.Cards[i], locked, i == 0);
         }
         m_PageCards.Clear();
         m_PageCards.AddRange(CurrentPage());
-        while (m_HandCards.Count < m_PageCards.Count) m_HandCards.Add(JokerHandCard.Create(m_HandHolder, this));
+        while (HandCards.Count < m_PageCards.Count) HandCards.Add(JokerHandCard.Create(HandHolder, this));
         float spacing = 150f - 70f * Math.Clamp((m_PageCards.Count - 9) / 9f, 0f, 1f);
-        for (int i = 0; i < m_HandCards.Count; i++)
+        for (int i = 0; i < HandCards.Count; i++)
         {
             bool on = i < m_PageCards.Count;
-            m_HandCards[i].GameObject.SetActive(on);
+            HandCards[i].GameObject.SetActive(on);
             if (!on) continue;
-            m_HandCards[i].SetCard(m_PageCards[i]);
-            MenuKit.Place(m_HandCards[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_PageCards.Count - 1) / 2f) * spacing, 0), CardFace.SizeOf(CardFaceSize.Mini));
+            HandCards[i].SetCard(m_PageCards[i]);
+            MenuKit.Place(HandCards[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_PageCards.Count - 1) / 2f) * spacing, 0), CardFace.SizeOf(CardFaceSize.Mini));
         }
         ApplyCatalogueVisibility();
-        if (m_CompleteBottom != null) m_CompleteBottom.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.Complete);
-        if (m_ContinueButton != null) m_ContinueButton.GameObject.SetActive(AwaitingDeckConfirmation);
-        if (m_Instruction != null)
-            m_Instruction.Text = MenuKit.TermOrName(display switch
+        if (CompleteBottom != null) CompleteBottom.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.Complete);
+        if (ContinueButton != null) ContinueButton.GameObject.SetActive(AwaitingDeckConfirmation);
+        if (Instruction != null)
+            Instruction.Text = MenuKit.TermOrName(display switch
             {
                 KingSelection_JokerPreview_DeckEditorState.SelectBase => "UI_Joker_ChooseCastle",
                 KingSelection_JokerPreview_DeckEditorState.SelectCards => AwaitingDeckConfirmation ? "UI_Joker_ConfirmDeck" : "UI_Joker_ChooseCards",
                 _ => "UI_Joker_DeckReady",
             });
-        if (m_Title != null) m_Title.Text = m_Joker.kingName;
+        if (Title != null) Title.Text = m_Joker.kingName;
         RefreshCategoryFaces();
         RefreshSaveSlotButtons();
     }
 
     public void RefreshSaveSlotButtons()
     {
-        for (int i = 0; i < m_SaveSlotButtons.Length; i++)
+        for (int i = 0; i < SaveSlotButtons.Length; i++)
         {
-            var l = MenuKit.LabelOf(m_SaveSlotButtons[i]);
+            var l = MenuKit.LabelOf(SaveSlotButtons[i]);
             l.Color = i == Settings.SelectedSaveSlotIndex ? MenuKit.Gold : MenuKit.Ink;
         }
     }
@@ -308,14 +321,14 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void SaveConfirmedDeck()
     {
-        m_DeckConfirmed = true;
+        DeckConfirmed = true;
         Settings.ActiveSaveSlot.LastCompletedDeckCardNames = m_DeckDraft.GetCardNames();
         KingManager.SaveJokerSettings();
     }
 
     public void EditDeck()
     {
-        m_DeckConfirmed = false;
+        DeckConfirmed = false;
         RefreshVisuals();
         FocusPreferredControl();
     }
@@ -339,7 +352,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         Settings.EnsureSaveSlotsInitialized();
         KingManager.SaveJokerSettings();
         m_DeckDraft.Reset();
-        m_DeckConfirmed = false;
+        DeckConfirmed = false;
         ResetCategory();
         Audio.UI("UI_ButtonClick").Play();
         RefreshVisuals();
@@ -380,15 +393,15 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void ShowPerkWarning()
     {
-        if (m_PerkWarningPanel == null) { StartRun(); return; }
+        if (PerkWarningPanel == null) { StartRun(); return; }
         m_Content?.GameObject.SetActive(false);
-        m_PerkWarningPanel.GameObject.SetActive(true);
-        if (m_PerkWarningPerksButton != null) Game.SelectedObject = m_PerkWarningPerksButton.GameObject;
+        PerkWarningPanel.GameObject.SetActive(true);
+        if (PerkWarningPerksButton != null) Game.SelectedObject = PerkWarningPerksButton.GameObject;
     }
 
     public void HidePerkWarning()
     {
-        if (m_PerkWarningPanel != null) m_PerkWarningPanel.GameObject.SetActive(false);
+        if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
         m_Content?.GameObject.SetActive(true);
     }
 
@@ -413,7 +426,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         if (IsDragging) { CancelDrag(); return; }
         if (IsSwitchPopupOpen) { CloseSwitchPopup(); return; }
-        if (m_PerkWarningPanel != null && m_PerkWarningPanel.GameObject.ActiveSelf) { HidePerkWarning(); return; }
+        if (PerkWarningPanel != null && PerkWarningPanel.GameObject.ActiveSelf) { HidePerkWarning(); return; }
         // An unfinished draft is not kept: the slot's stored deck comes back.
         if (State != KingSelection_JokerPreview_DeckEditorState.Complete) TryLoadLastCompletedDeck();
         Hide();
@@ -435,14 +448,14 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void FocusPreferredControl()
     {
         var display = DisplayState;
-        GButton target = display == KingSelection_JokerPreview_DeckEditorState.Complete ? m_PlayButton
-            : AwaitingDeckConfirmation ? m_ContinueButton : m_HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf);
+        GButton target = display == KingSelection_JokerPreview_DeckEditorState.Complete ? PlayButton
+            : AwaitingDeckConfirmation ? ContinueButton : HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf);
         if (target != null) Game.SelectedObject = target.GameObject;
     }
 
     public void FocusSlot(int index)
     {
-        if (index >= 0 && index < m_DeckSlots.Length) Game.SelectedObject = m_DeckSlots[index].GameObject;
+        if (index >= 0 && index < DeckSlots.Length) Game.SelectedObject = DeckSlots[index].GameObject;
     }
 }
 
