@@ -8,7 +8,7 @@ using Xunit;
 /// </summary>
 public sealed class DeviceReadTests
 {
-    private const string InputLayer = "src/Game/app/inputs/";
+    private const string InputLayer = "src/Game/App/Inputs/";
 
     [Fact]
     public void No_game_code_outside_the_input_layer_reads_the_devices()
