@@ -13,6 +13,8 @@ public sealed class RankedEntryTests : MenuTestBase
 
     private (MainMenuUI_Main main, MainMenuUI_RankedMode ranked) Open(Func<MultiplayerResult<HealthResponse>> health, bool online = true)
     {
+        // The machine's own network readings (taken on a worker now and then) must not decide what the menu does.
+        Velmora.Game.Services.InternetConnectionManager.Probe = () => Velmora.Game.Services.NetworkReachability.ReachableViaLocalAreaNetwork;
         MultiplayerHubScene.Register();
         GameplayManager.statistics.MultiplayerUnlocked = true;
         LoadMainMenu();
