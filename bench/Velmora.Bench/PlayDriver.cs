@@ -507,9 +507,7 @@ public static class PlayDriver
         /// <summary>The merchant year: the first card the gold covers is bought (one a visit), or nothing.</summary>
         private string VisitMerchant()
         {
-            Merchant.Asset ??= Velmora.Engine.Content.Resources.FindFile(MerchantSO.AssetPath) != null
-                ? Velmora.Engine.Content.Resources.Load<MerchantSO>(MerchantSO.AssetPath) : null;
-            if (Merchant.Asset == null || Merchant.Asset.Stores.Count == 0) return "  merchant none";
+            if (!Merchant.LoadAsset()) return "  merchant none";
             Merchant.Show();
             string bought = "none";
             for (int slot = 0; slot < Merchant.Slots.Count; slot++)

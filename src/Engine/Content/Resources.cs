@@ -194,7 +194,7 @@ public static class Resources
                     {
                         var name = Path.GetFileName(f);
                         var ext = Path.GetExtension(name);
-                        bool known = Loaders.Any(l => l.Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase));
+                        bool known = IsLoadableExtension(ext);
                         if (string.Equals(name, parts[i], StringComparison.OrdinalIgnoreCase)
                             || (known && string.Equals(Path.GetFileNameWithoutExtension(name), parts[i], StringComparison.OrdinalIgnoreCase)))
                         { next = name; break; }
@@ -236,7 +236,7 @@ public static class Resources
         {
             var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
             var ext = Path.GetExtension(rel);
-            if (!Loaders.Any(l => l.Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))) continue;
+            if (!IsLoadableExtension(ext)) continue;
             result.Add(rel[..^ext.Length]);
         }
         result.Sort(StringComparer.Ordinal);

@@ -55,6 +55,13 @@ public sealed class Merchant
     public const int BaseCardCost = 30, CostPerCardBought = 15;
 
     public MerchantSO Asset;
+
+    /// <summary>The merchant's stores from "Merchant/MerchantSO" unless set already; false when there is no store.</summary>
+    public bool LoadAsset()
+    {
+        Asset ??= Resources.FindFile(MerchantSO.AssetPath) != null ? Resources.Load<MerchantSO>(MerchantSO.AssetPath) : null;
+        return Asset != null && Asset.Stores.Count > 0;
+    }
     /// <summary>The store switched off by the run condition that disables the troops merchant.</summary>
     public MerchantStoreSO TroopsStore;
     public MerchantStoreSO forceNextStore;

@@ -52,8 +52,7 @@ public sealed class MerchantView : Component
 
     public bool Show()
     {
-        Merchant.Asset ??= Resources.FindFile(MerchantSO.AssetPath) != null ? Resources.Load<MerchantSO>(MerchantSO.AssetPath) : null;
-        if (Merchant.Asset == null || Merchant.Asset.Stores.Count == 0) return false;
+        if (!Merchant.LoadAsset()) return false;
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         if (Title != null) Title.Text = T("GameplayUI_MerchantView_Title");
