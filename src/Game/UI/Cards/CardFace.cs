@@ -78,7 +78,7 @@ public sealed class CardFace : Component
     {
         Size = size;
         float k = SizeOf(size).Y / DesignHeight;
-        var (regular, outlined) = LanguageFonts();
+        var (regular, outlined) = LanguageFonts(LocalizationManager.CurrentLanguage);
         bool mini = size == CardFaceSize.Mini;
 
         Base = Icon_("Base" + suffix, 0, 0, 250, 350, raycast: true, preserve: false);
@@ -87,7 +87,7 @@ public sealed class CardFace : Component
         Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
         Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184, 240, mini ? 334 : 218);
         // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, outlined, (mini ? 42 : 21) * k, bold: true);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 21) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;
@@ -181,22 +181,47 @@ public sealed class CardFace : Component
 
     protected override void OnDisable() => StopFollowingLanguage();
 
-    /// <summary>The current language's plain and outlined faces (the outlined one falls back to the plain).</summary>
-    private static (FontAsset regular, FontAsset outlined) LanguageFonts()
+    /// <summary>A language's plain and outlined faces (the outlined one falls back to the plain).</summary>
+    private static (FontAsset regular, FontAsset outlined) LanguageFonts(string lang)
     {
         var fonts = LocalizationFontsSO.Default;
-        var lang = LocalizationManager.CurrentLanguage;
         var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
         return (regular, fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular);
     }
 
+    /// <summary>
+    /// The name's face: below the large size Japanese, Chinese and Korean names take the thin outline, as the full one
+    /// is as thick as their strokes at 10 px and smudges them.
+    /// </summary>
+    private FontAsset TitleFont(string lang)
+    {
+        var fonts = LocalizationFontsSO.Default;
+        if (fonts == null) return null;
+        return Size != CardFaceSize.Large && fonts.IsDenseScript(lang)
+            ? fonts.GetFont(lang, LocalizationFontStyle.OutlinedThin)
+            : fonts.GetFont(lang, LocalizationFontStyle.Outlined);
+    }
+
+    /// <summary>
+    /// Keeps the face in one language's fonts whatever the game's language (a screen that shows several languages
+    /// side by side); null follows the game's language again.
+    /// </summary>
+    public void PinLanguage(string language)
+    {
+        m_PinnedLanguage = language;
+        FollowLanguageFonts();
+    }
+
+    private string m_PinnedLanguage;
+
     private void FollowLanguageFonts()
     {
         if (IsDestroyed || Title == null) return;
+        var lang = m_PinnedLanguage ?? LocalizationManager.CurrentLanguage;
         m_FontLanguage = LocalizationManager.CurrentLanguage;
-        var (regular, outlined) = LanguageFonts();
+        var (regular, outlined) = LanguageFonts(lang);
         if (outlined == null) return;
-        Title.Font = outlined;
+        Title.Font = TitleFont(lang) ?? outlined;
         if (Description != null && regular != null) Description.Font = regular;
         if (CostText != null) CostText.Font = outlined;
         if (TypeTag != null) TypeTag.Font = outlined;
