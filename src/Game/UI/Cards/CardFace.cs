@@ -197,9 +197,33 @@ public sealed class CardFace : Component
     {
         var fonts = LocalizationFontsSO.Default;
         if (fonts == null) return null;
-        return Size != CardFaceSize.Large && fonts.IsDenseScript(lang)
-            ? fonts.GetFont(lang, LocalizationFontStyle.OutlinedThin)
-            : fonts.GetFont(lang, LocalizationFontStyle.Outlined);
+        m_PlainTitle = Size != CardFaceSize.Large && fonts.IsDenseScript(lang);
+        if (Title != null && Card != null) Title.Color = TitleInk();
+        return m_PlainTitle ? fonts.GetFont(lang, LocalizationFontStyle.Regular) : fonts.GetFont(lang, LocalizationFontStyle.Outlined);
+    }
+
+    private bool m_PlainTitle;
+
+    /// <summary>
+    /// An outlined name is light; a name drawn without the outline takes the light or the dark ink, whichever stands
+    /// further from its banner (Ink on a gold banner is about 3:1 without the dark edge).
+    /// </summary>
+    private Color TitleInk()
+    {
+        if (!m_PlainTitle || Banner == null) return Ink;
+        var back = Banner.Color;
+        float lb = Luminance(back), light = Luminance(Ink), dark = Luminance(DarkInk);
+        float withLight = (Math.Max(lb, light) + 0.05f) / (Math.Min(lb, light) + 0.05f);
+        float withDark = (Math.Max(lb, dark) + 0.05f) / (Math.Min(lb, dark) + 0.05f);
+        return withDark > withLight ? DarkInk : Ink;
+    }
+
+    private static readonly Color DarkInk = new(0.09f, 0.08f, 0.07f);
+
+    private static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
     }
 
     /// <summary>
@@ -251,7 +275,7 @@ public sealed class CardFace : Component
         Icon.Color = colours.Icon;
         Icon.Enabled = true;
         Title.Text = card.ItemName;
-        Title.Color = Ink;
+        Title.Color = TitleInk();
 
         if (Type != null)
         {

@@ -43,8 +43,8 @@ public class LanguageTestingTests : MenuTestBase
             var lang = LanguageTestingUI.ViewLanguages[i].Name;
             var face = ui.m_Cards[i].Face;
             Assert.Same(fonts.GetFont(lang, LocalizationFontStyle.Regular), face.Description.Font);
-            // Small Japanese, Chinese and Korean names take the thin outline, the others the full one.
-            var title = fonts.IsDenseScript(lang) ? LocalizationFontStyle.OutlinedThin : LocalizationFontStyle.Outlined;
+            // Small Japanese, Chinese and Korean names are drawn without the outline, the others with it.
+            var title = fonts.IsDenseScript(lang) ? LocalizationFontStyle.Regular : LocalizationFontStyle.Outlined;
             Assert.Same(fonts.GetFont(lang, title), face.Title.Font);
         }
         Assert.Equal("French", LocalizationManager.CurrentLanguage);
