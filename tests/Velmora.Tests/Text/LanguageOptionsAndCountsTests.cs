@@ -19,6 +19,7 @@ public class LanguageOptionsAndCountsTests : EngineTest
     public override void Dispose()
     {
         CultureInfo.CurrentCulture = _culture;
+        CultureInfo.DefaultThreadCurrentCulture = null;
         LocalizationManager.ResetStaticState();
         base.Dispose();
     }
@@ -55,6 +56,19 @@ public class LanguageOptionsAndCountsTests : EngineTest
                     left.Add($"{language}: {key} = \"{text}\"");
         }
         Assert.True(left.Count == 0, "option names left in English:\n" + string.Join("\n", left));
+    }
+
+    [Fact]
+    public void A_language_chosen_inside_an_awaited_step_holds_for_the_frames_after_it()
+    {
+        NumberFormatLocalizer.Initialize();
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+        // The save's load picks the language inside an async step; its culture change ends with that step.
+        ExecutionContext.Run(ExecutionContext.Capture()!, _ => LocalizationManager.SetLanguage("German"), null);
+        Assert.Equal("en-US", CultureInfo.CurrentCulture.Name);
+        Host.Step(1);
+        Assert.Equal("1,5", 1.5.ToString("0.##", CultureInfo.CurrentCulture));
+        Assert.Equal("1.000", 1000.ToString("N0", CultureInfo.CurrentCulture));
     }
 
     [Theory]

@@ -23,16 +23,35 @@ public static class NumberFormatLocalizer
         LocalizationManager.CultureOf = BuildCulture; // the font atlases hold what these cultures print
         LocalizationManager.OnLocalizeEvent -= ApplyCultureForCurrentLanguage;
         LocalizationManager.OnLocalizeEvent += ApplyCultureForCurrentLanguage;
+        if (EngineHost.HasCurrent)
+        {
+            EngineHost.Current.FrameStarted -= KeepCulture;
+            EngineHost.Current.FrameStarted += KeepCulture;
+        }
         ApplyCultureForCurrentLanguage();
     }
+
+    private static CultureInfo s_Culture;
 
     private static void ApplyCultureForCurrentLanguage()
     {
         var code = LocalizationManager.CurrentLanguageCode;
         if (string.IsNullOrEmpty(code)) return;
         var culture = BuildCulture(code);
+        s_Culture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.DefaultThreadCurrentCulture = culture;
+    }
+
+    /// <summary>
+    /// A language chosen inside an awaited step (the save's load) sets the culture of that step only: once it returns,
+    /// the frame loop had its earlier culture back and German showed "1,000". The loop takes the language's culture
+    /// again at the start of each frame.
+    /// </summary>
+    internal static void KeepCulture()
+    {
+        var culture = s_Culture;
+        if (culture != null && !ReferenceEquals(CultureInfo.CurrentCulture, culture)) CultureInfo.CurrentCulture = culture;
     }
 
     private static string s_CountCode;
