@@ -88,8 +88,12 @@ public class GameplayData : IDisposable
     public bool IsReverseWave => Wave < 0;
     /// <summary>The year whose loss cost the last life; the year index moves on past it, the end screens show this one.</summary>
     public int? LostAtWave;
-    /// <summary>The year a finished run shows: the one lost, else the current one.</summary>
-    public int FinalWave => LostAtWave ?? Wave;
+    /// <summary>The year a finished run shows: the one lost, else the victory year once it is won (the index has moved
+    /// past it for endless mode), else the current one.</summary>
+    public int FinalWave => LostAtWave ?? (PastWonVictory ? LastWave : Wave);
+
+    private bool PastWonVictory => !EndlessMode && Wave > LastWave && LastWave >= 0 && Waves is { Count: > 0 }
+        && GetLastWaveType() is { Type: WaveType.Victory } last && last.Status != WaveStatus.Lost;
     public int LastWave;
     public int MinReachedWave, MaxReachedWave;
     public int TravelledBackWaves, TravelledBackTimes, brokeTimeContinuumTimes;

@@ -35,6 +35,7 @@ public static class MenuKit
         canvas.SortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         go.AddComponent<CanvasScalerAdaptater>();
         return canvas;
     }

@@ -55,10 +55,11 @@ public static class GameplayUIBuilder
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
-        // The smaller of the two scales: a window narrower than 16:9 (4:3, 16:10) gets the whole 1920-unit width
-        // rather than a cramped one where the hand, the speed buttons and the side columns run into each other.
+        // The smaller of the two scales, floored at the fit of a 4:3 layout: a 4:3 or 16:10 window keeps the height's
+        // scale (text as large as at 16:9) and the canvas narrows to 1440 units, which the hand and columns fit.
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         scaler.MinimumScale = WidgetKit.MinimumScale;
+        scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
         go.AddComponent<GameplayUI_RunEvents>().Init((run ?? RunSession.Current).Events);

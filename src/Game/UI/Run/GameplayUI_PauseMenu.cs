@@ -259,7 +259,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             Difficulty.Text = string.IsNullOrEmpty(name) ? "" : "[" + (string.IsNullOrEmpty(shown) ? name : shown) + "]";
         }
         if (Info != null)
-            Info.Text = string.Format(CultureInfo.CurrentCulture, T("GameplayUI_PauseMenu_Year", "Year {0}"), (d?.Wave ?? 0) + 1);
+            Info.Text = string.Format(CultureInfo.CurrentCulture, T("GameplayUI_PauseMenu_Year", "Year {0}"), (d?.FinalWave ?? 0) + 1);
         UpdateTimeText();
         Raise(OnPause);
         if (Holder != null) Routine.Play("FadePauseMenu", FadePauseMenu(), this, this);

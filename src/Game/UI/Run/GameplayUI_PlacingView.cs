@@ -275,7 +275,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         FollowYear();
         RefreshCataclysmCalendarIcon();
         if (YearText != null)
-            YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.Wave + 1);
+            YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.FinalWave + 1);
     }
 
     private static bool SubmitSpent() => EventSystem.Current is { } es && es.SubmitFrame == Time.FrameCount;
