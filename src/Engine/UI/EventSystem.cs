@@ -82,6 +82,8 @@ public sealed class EventSystem : Component
 {
     /// <summary>The frame a submit reached a handler: that press is spent, nothing else acts on it.</summary>
     public int SubmitFrame { get; private set; } = -1;
+    /// <summary>The frame in which a move or Tab from the keys or a gamepad last went to the selection.</summary>
+    public int NavigationFrame { get; private set; } = -1;
 
     public static EventSystem Current { get; private set; }
     internal static void ResetCurrent() => Current = null;
@@ -339,6 +341,7 @@ public sealed class EventSystem : Component
         {
             _axis.EventSystem = this; _axis.Reset();
             _axis.MoveVector = move; _axis.MoveDir = dir;
+            NavigationFrame = Time.FrameCount;
             ExecuteEvents.Execute(selected, _axis, ExecuteEvents.Move);
         }
         int tab = nav.Tab;
@@ -350,6 +353,7 @@ public sealed class EventSystem : Component
             var next = from == null ? (FirstSelected != null ? FirstSelected.GetComponent<Selectable>() : null)
                      : tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
                      : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft();
+            NavigationFrame = Time.FrameCount;
             if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
         }
         selected = CurrentSelectedGameObject;

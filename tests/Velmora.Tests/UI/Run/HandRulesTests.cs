@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
@@ -175,6 +176,21 @@ public sealed class HandRulesTests : InRunFixture
     {
         Assert.Equal(scale, GameplayUI_HandCards.CardScaleFor(cards), 3);
         Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(cards), 2);
+    }
+
+    [Fact]
+    public void A_card_the_hand_selects_itself_stays_down_until_the_pointer_or_a_key_reaches_it()
+    {
+        var hand = StartRun();
+        Devices.Mouse = new Vector2(2, 2);
+        Host.Step(30);
+        Assert.NotNull(hand.Cards.FirstOrDefault(c => c.Selected));
+        Assert.DoesNotContain(hand.Cards, c => c.IsBig);
+
+        Tap(262); // Right: the keys step to a card, which lifts to show where they are
+        Host.Step(10);
+        var stepped = Assert.Single(hand.Cards, c => c.Selected);
+        Assert.True(stepped.IsBig);
     }
 
     [Fact]
