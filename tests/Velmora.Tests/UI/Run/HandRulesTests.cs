@@ -385,6 +385,25 @@ public sealed class CardPopupFormatTests : EngineTest
     public void Percent_differences_are_signed_and_zero_bare(double current, double next, string text)
         => Assert.Equal(text, CardPopup.FormatPopupStatDeltaPercent(current, next));
 
+    [Theory]
+    // a stat as the popup writes it: one decimal with a fraction, a whole number without, never "0.0"
+    [InlineData(2.0, "2")]
+    [InlineData(2.25, "2.3")]
+    [InlineData(0.5, "0.5")]
+    [InlineData(0.001, "0")]     // the frog, which never fights
+    [InlineData(-0.01, "0")]
+    [InlineData(0.05, "0.1")]
+    public void A_stat_shows_one_decimal_and_a_near_zero_one_shows_as_zero(double value, string text)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            Assert.Equal(text, CardPopup.FormatPopupStat(value));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+
     [Fact]
     public void The_largest_float_and_infinities_read_as_infinite_by_value_whatever_the_culture()
     {
