@@ -143,6 +143,28 @@ public sealed class BattleBarTests : InRunFixture
         Assert.EndsWith(" | " + RunSession.Current.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0.05f)]  // the tutorial's slow motion while it teaches aiming
+    [InlineData(0f)]     // paused
+    public void The_army_bars_reach_their_count_in_a_second_of_real_time_whatever_the_game_speed(float speed)
+    {
+        StartRun();
+        ToCombat();
+        var bar = GameplayUI.BattleBar;
+        Host.Step(70);
+        float full = bar.EnemyBarTarget;
+        Velmora.Game.App.Game.OverrideSpeed = speed;
+        try
+        {
+            Host.Step(2);
+            RunSession.Current.TotalEnemies *= 3;
+            Host.Step(70);
+            // The fill is what the count says: "9 | 9" over a third of a bar read as a fault.
+            Assert.Equal(full / 3, bar.EnemyBarValue, 3);
+        }
+        finally { Velmora.Game.App.Game.OverrideSpeed = null; }
+    }
+
     [Fact]
     public void The_debug_view_opens_only_where_allowed_lists_the_battles_troops_and_the_debug_button_closes_it()
     {
