@@ -84,6 +84,27 @@ public class KingSelectionTests : MenuTestBase
         Assert.False(chooser.difficultyHolders[4].ActiveSelf && chooser.difficultyHolders[3].ActiveSelf); // nothing open above the last
     }
 
+    [Fact]
+    public void The_difficulty_lessons_bubble_and_level_name_stay_off_the_deck_and_the_large_card()
+    {
+        KingSelection_KingPreviewDifficultyTutorial.ForceTutorial = () => true;
+        var root = LoadKingSelection();
+        Press(Keys.KeyEnter);
+        StepSeconds(1f);
+        var lesson = root.KingPreview.DifficultyTutorial;
+        Assert.True(lesson.Showing);
+        var shown = new[] { lesson.DifficultyNameIndicator.RectTransform, lesson.DialogPopup.RectTransform };
+        var covered = root.KingPreview.MiniCards.Where(m => m.GameObject.ActiveInHierarchy).Select(m => m.GetComponent<RectTransform>())
+            .Append(root.KingPreview.LargeCard.GetComponent<RectTransform>()).ToList();
+        foreach (var a in shown)
+            foreach (var b in covered)
+            {
+                var x = a.ScreenRect; var y = b.ScreenRect;
+                bool overlap = x.x < y.x + y.width && y.x < x.x + x.width && x.y < y.y + y.height && y.y < x.y + x.height;
+                Assert.False(overlap, $"{a.GameObject.Name} {x} covers {b.GameObject.Name} {y}");
+            }
+    }
+
     [Theory]
     [InlineData("German")]
     [InlineData("Russian")]
