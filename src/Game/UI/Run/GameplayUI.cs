@@ -305,6 +305,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static bool ShowNextUI(float delay)
     {
         var queue = Queue;
+        // Each step of a pass between years follows the battle's result or a screen's pick: both are kept.
+        if (queue.ShowingUI && !queue.ShowingSingleUI) Velmora.Game.Persistence.Snapshots.GameSnapshotLoader.SaveBetweenYears();
         if (queue.SkipNextUI)
         {
             queue.SkipNextUI = false;
