@@ -346,10 +346,13 @@ public sealed class EventSystem : Component
         if (tab != 0)
         {
             var from = selected != null ? selected.GetComponent<Selectable>() : null;
-            // Tab follows the navigation links: down, else right (Shift+Tab: up, else left).
+            // Tab follows the tab links, else the navigation links: down, else right (Shift+Tab: up, else left).
+            var link = from == null || from.Navigation.Mode != NavigationMode.Explicit ? null
+                     : tab > 0 ? from.Navigation.SelectOnNext : from.Navigation.SelectOnPrevious;
+            if (link != null && (link.IsDestroyed || !link.IsActiveAndEnabled)) link = null;
             var next = from == null ? (FirstSelected != null ? FirstSelected.GetComponent<Selectable>() : null)
-                     : tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
-                     : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft();
+                     : link ?? (tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
+                                        : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft());
             if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
         }
         selected = CurrentSelectedGameObject;
