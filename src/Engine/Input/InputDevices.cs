@@ -194,8 +194,7 @@ public static class InputDevices
     public static IInputSource Source { get; set; } = new FakeInputSource();
 
     public static Vector2 MousePosition { get; private set; }
-    /// <summary>Where a pointer that left the window points: at nothing on any screen.</summary>
-    public static readonly Vector2 OutsideWindow = new(-100000f, -100000f);
+    /// <summary>The mouse is over the window; off it, its position stays where it left (the interface hovers nothing then).</summary>
     public static bool MouseInWindow { get; private set; } = true;
     public static Vector2 MouseDelta { get; private set; }
     public static Vector2 MouseWheel { get; private set; }
@@ -289,9 +288,6 @@ public static class InputDevices
         }
         var pos = s.MousePosition;
         MouseInWindow = s.MouseInWindow;
-        // A pointer that left the window hovers nothing (tooltips close, the drawn cursor goes); a held button keeps
-        // its real position, so a drag goes on at the edge.
-        if (!MouseInWindow && !MouseNow[0] && !MouseNow[1] && !MouseNow[2]) pos = OutsideWindow;
         foreach (var f in PositionFilters) pos = f(pos);
         // the first sample has no previous position: no motion
         MouseDelta = _mouseSampled ? pos - _sampledMouse : Vector2.Zero;

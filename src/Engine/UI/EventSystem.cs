@@ -188,6 +188,9 @@ public sealed class EventSystem : Component
         d.Position = pos;
         d.ScrollDelta = InputDevices.MouseWheel;
         var current = RaycastFirst(d);
+        // A mouse that left the window points at nothing (hovers and their tooltips end); a held button keeps its
+        // target, so a drag goes on at the edge.
+        if (!InputDevices.MouseInWindow && !InputDevices.GetMouse(MouseButton.Left) && !InputDevices.GetMouse(MouseButton.Right)) current = null;
         bool covered = IsInputCovered;
         // A press made on the cover ends on it: nor does the release of an earlier press click what is hidden.
         if (covered) d.EligibleForClick = false;

@@ -101,6 +101,23 @@ public sealed class KeyParityTests : InRunFixture
     }
 
     [Fact]
+    public void A_mouse_that_leaves_the_window_over_a_card_ends_its_hover_and_its_stats()
+    {
+        var hand = StartRun();
+        var card = hand.Cards.First(c => !c.Card.IsCastle);
+        UISelection.SelectObject(null);
+        var r = card.RectTransform.ScreenRect;
+        Devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height * 0.3f);
+        Host.Step(30);
+        Assert.True(card.IsBig && card.Popup.Showing);
+        Devices.MouseOutside = true;                     // the position stays where the mouse left
+        Host.Step(30);
+        Assert.False(card.Popup.Showing);
+        Assert.False(card.IsBig);
+        Devices.MouseOutside = false;
+    }
+
+    [Fact]
     public void A_focused_start_button_and_speed_button_show_the_gold_ring()
     {
         StartRun();
