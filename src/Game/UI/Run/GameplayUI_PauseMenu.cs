@@ -442,7 +442,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (OverScreen) { Hide(); return; }
         var d = Wave.Data;
         if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
-        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running) GameplayUI.HandCards?.Show();
+        // Construction mode keeps the hand put away (its banner stands where the hand would be).
+        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
         GameplayUI.ChangeSpeedView?.Show();
         Hide();
     }
