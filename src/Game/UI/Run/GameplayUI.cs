@@ -530,6 +530,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (!CanNavigate()) return;
         HandCards?.UpdateNavigation(null);
         PlacingView?.UpdateNavigation(HandCards);
+        GameplayUI_HudNavigation.Link(HandCards, PlacingView, ChangeSpeedView, DeleteView);
     }
 
     /// <summary>0 hides the whole in-run interface, 1 shows it.</summary>

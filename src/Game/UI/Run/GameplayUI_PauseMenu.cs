@@ -83,6 +83,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var go = new GameObject("PauseMenu", parent, rectTransform: true);
         go.RectTransform.Stretch();
         var menu = go.AddComponent<GameplayUI_PauseMenu>();
+        // Its own layer over the screens between years (their canvas lies above the run's), as it opens over them too.
+        var layer = go.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = OverScreensOrder;
         menu.Holder = go.AddComponent<CanvasGroup>();
         menu.Background = go.AddComponent<Image>();
         menu.Background.Color = new Color(0, 0, 0, 0.6f);
@@ -235,6 +239,40 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var compendium = GameplayUI.Compendium;
         if (compendium != null && compendium.IsActive()) compendium.Hide();
         if (!CanOpenPauseMenu() || wasOpen) return;
+        OverScreen = false;
+        Open();
+    }
+
+    /// <summary>Sorting order of the menu's layer: above the screens between years, under the tutorial and the hovered card.</summary>
+    public const int OverScreensOrder = 52;
+
+    /// <summary>Opened over a screen between years or the result: closing it gives that screen back its focus.</summary>
+    public bool OverScreen { get; private set; }
+    private GameObject m_FocusBeneath;
+
+    /// <summary>
+    /// Opens the menu over the screen on top of the stack (the player's way to the options and out of the run there);
+    /// over the result of a finished run it offers only what leaves the result as it is.
+    /// </summary>
+    public void ShowOverScreen()
+    {
+        if (IsActive() || !CanOpenOverScreen()) return;
+        OverScreen = true;
+        m_FocusBeneath = UISelection.SelectedObject;
+        Open();
+    }
+
+    public static bool CanOpenOverScreen()
+    {
+        var d = Wave.Data;
+        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || GameConsole.OnScreen) return false;
+        if (GameplayUI.Screens.Current is not GameplayUI_EventScreen) return false;
+        var menu = GameplayUI.PauseMenu;
+        return menu == null || !menu.m_LoadingMenu;
+    }
+
+    private void Open()
+    {
         base.Show();
         PauseMenuOnScreen = true;
         GameplayUI.EnterScreen(this);
@@ -293,15 +331,20 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         OptionsPanel?.SetActive(false);
         MainPanel?.SetActive(true);
         var d = Wave.Data;
-        PerksButton?.GameObject.SetActive(!IsChallenge(d));
+        // Over a screen the compendium and the perks (panels under the screens' layer) wait until it closes.
+        PerksButton?.GameObject.SetActive(!IsChallenge(d) && !OverScreen);
+        CompendiumButton?.GameObject.SetActive(!OverScreen);
         ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.IsPlaying);
         // A challenge is retried from its authored start; other runs restart quickly.
         bool quest = d != null && (IsChallenge(d) || d.IsDailyChallenge) && !d.IsMultiplayer;
         bool ranked = d is { IsMultiplayer: true };
-        RetryChallengeButton?.GameObject.SetActive(quest);
         // A ranked run is neither restarted nor kept to continue: it ends by its report, or abandoned.
-        RestartButton?.GameObject.SetActive(!quest && !ranked);
-        LeaveButton?.GameObject.SetActive(!ranked);
+        // A finished run leaves through its result's own buttons (the unlocks and statistics come after them).
+        bool over = RunSession.Current.Outcome != RunOutcome.None;
+        RetryChallengeButton?.GameObject.SetActive(quest && !over);
+        RestartButton?.GameObject.SetActive(!quest && !ranked && !over);
+        AbandonButton?.GameObject.SetActive(!over);
+        LeaveButton?.GameObject.SetActive(!ranked && !over);
         LinkRows();
         UISelection.SelectObject((select != null && select.GameObject.ActiveInHierarchy ? select : ResumeButton)?.GameObject);
     }
@@ -355,10 +398,13 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             Raise(OnPause);
         }
         PauseMenuOnScreen = false;
+        if (was && OverScreen && Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
+        OverScreen = false;
+        m_FocusBeneath = null;
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
         var hand = GameplayUI.HandCards;
-        if (was && hand != null && hand.IsActive()) hand.Focus();
+        if (was && GameplayUI.Screens.Count == 0 && hand != null && hand.IsActive()) hand.Focus();
     }
 
     /// <summary>Closes the menu when it shows, else opens it; a confirmation open is answered No first.</summary>
@@ -392,9 +438,12 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void OnResumeBtn()
     {
         if (!PauseMenuOnScreen) return;
+        // Over a screen between years the board stays put away: the screen takes the focus back as it resumes.
+        if (OverScreen) { Hide(); return; }
         var d = Wave.Data;
         if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
-        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running) GameplayUI.HandCards?.Show();
+        // Construction mode keeps the hand put away (its banner stands where the hand would be).
+        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
         GameplayUI.ChangeSpeedView?.Show();
         Hide();
     }
@@ -649,6 +698,15 @@ public sealed class GameplayUI_PauseKey : Component
         if ((back && screens.Offer(ScreenAction.Back)) || (pause && screens.Offer(ScreenAction.Pause)))
         {
             Spend();
+            return;
+        }
+        // Escape in construction mode is its Done button; while the tower still holds plots to buy the mode stays
+        // and the press opens the menu as on the board.
+        var construction = GameplayUI.ConstructionView;
+        if ((back || pause) && screens.Count == 0 && construction != null && construction.ConstructionModeEnabled && ConstructionPit.CanLeaveConstructionMode())
+        {
+            Spend();
+            construction.PitButton_Click();
             return;
         }
         if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())

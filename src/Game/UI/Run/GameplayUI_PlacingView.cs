@@ -126,6 +126,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         m_PlacingControlsShown = show;
         KingFace?.Transform.Parent?.GameObject.SetActive(show && FaceWanted());
         StartButton?.GameObject.SetActive(show);
+        Controller?.UpdateNavigation(true);
     }
 
     private bool m_PlacingControlsShown = true;
@@ -252,7 +253,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             // Each appearance of the button starts the achievement's count afresh.
             if (available && !RerollButton.GameObject.ActiveSelf) { RerolledTimes = TotalPaidRerolls = 0; RefreshRerollLabel(); }
             RerollButton.Interactable = available;
-            if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
+            if (RerollButton.GameObject.ActiveSelf != available) { RerollButton.GameObject.SetActive(available); Controller?.UpdateNavigation(true); }
             // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
             if (RerollText != null)
             {
@@ -261,9 +262,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             }
         }
 
-        // A selected control that takes the press (a year icon pins its calendar) keeps it from starting the year too;
-        // so does a screen on the stack.
-        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SelectionTakesEnter() && !SubmitSpent()) StartYear();
+        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 

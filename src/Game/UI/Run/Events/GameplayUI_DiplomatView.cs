@@ -343,6 +343,14 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 
     // ---- the kingdom view ----
 
+    // The kingdom view goes back to the diplomat.
+    protected override bool Back()
+    {
+        if (!m_IsTerrainViewActive) return false;
+        ChangeView();
+        return true;
+    }
+
     public void ChangeView()
     {
         if (!OnScreen || !ChoiceShown && !m_IsTerrainViewActive) return;
