@@ -222,7 +222,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (GoldText != null && d.Currency != m_ShownGold)
         {
             m_ShownGold = d.Currency;
-            GoldText.Text = d.Currency.ToString("N0", CultureInfo.CurrentCulture);
+            GoldText.Text = Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(d.Currency);
         }
         if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
         if (KingFace != null)
