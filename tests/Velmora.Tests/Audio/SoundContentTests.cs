@@ -45,6 +45,23 @@ public sealed class SoundContentTests : EngineTest
         Assert.InRange(clip.Length, 90f, 180f);
     }
 
+    // The device decodes with the window library, not with the header reader: both must tell the same length.
+    [Theory]
+    [InlineData("Audio/Music/Music_MenuMusic.ogg")]
+    [InlineData("Audio/Ambience/Music_GameplayAmbience.ogg")]
+    public void A_shipped_ogg_decodes_to_the_length_its_header_tells(string file)
+    {
+        string path = Path.Combine(Resources.Root, file);
+        Assert.True(OggVorbisHeader.TryRead(path, out float length, out int rate, out _));
+        var wave = Raylib_cs.Raylib.LoadWave(path);
+        try
+        {
+            Assert.Equal((uint)rate, wave.SampleRate);
+            Assert.Equal(length, wave.SampleCount / (float)wave.Channels / wave.SampleRate, 2);
+        }
+        finally { Raylib_cs.Raylib.UnloadWave(wave); }
+    }
+
     [Fact]
     public void An_ogg_length_comes_from_its_last_page_and_a_damaged_one_reads_as_nothing()
     {
