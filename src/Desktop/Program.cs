@@ -41,7 +41,7 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
-        if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (options.Help) { Console.WriteLine(DesktopOptions.HelpText); return 0; }
         if (options.CheckContent) return ContentCheck.Run(Console.Out);
         if (options.PrintRunSeed is int seed) return DeveloperTools.PrintRun(seed, Console.Out);
         return RunGame(options);

@@ -35,4 +35,21 @@ public sealed class DesktopOptionsTests
         var o = DesktopOptions.Parse(new[] { "--scene", "BattleTest", "--troops", "2000", "--window-size", "1920x1080" }, out _);
         Assert.Equal((2000, 1920, 1080), (o.Troops, o.WindowWidth, o.WindowHeight));
     }
+
+    // Each option the help lists is one the parser takes, and no option shares a line with another.
+    [Fact]
+    public void The_help_lists_each_option_once_on_its_own_line_and_each_one_parses()
+    {
+        var lines = DesktopOptions.HelpText.Split('\n').Skip(1).Select(l => l.TrimEnd('\r')).ToArray();
+        var named = lines.Select(l => l.TrimStart().Split(' ', ',')[0]).ToArray();
+        Assert.Equal(named.Length, named.Distinct().Count());
+        Assert.All(named, n => Assert.StartsWith("-", n));
+        foreach (var name in named)
+        {
+            var o = DesktopOptions.Parse(new[] { name }, out var error);
+            Assert.False(error?.StartsWith("unknown option", StringComparison.Ordinal) ?? false, name + ": " + error);
+        }
+        foreach (var unlisted in new[] { "--frames", "--seed", "--kinds", "--window-size", "--continue", "--check-content" })
+            Assert.Contains(unlisted, named);
+    }
 }
