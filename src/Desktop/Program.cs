@@ -60,6 +60,7 @@ public static class Program
         try
         {
             var window = GameBootstrap.WindowOptions();
+            window.PictureCacheFolder = Path.Combine(DataFolder.Path, "IconCache");
             if (options.WindowWidth is int w && options.WindowHeight is int h)
             {
                 window.Width = w; window.Height = h;
