@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public int? WindowWidth, WindowHeight;
     /// <summary>The touch build: the mouse is one finger and the screens take their touch forms.</summary>
     public bool Touch;
+    /// <summary>Headless: a key is pressed at the first frame of the splash and of the title card, as a player skips them.</summary>
+    public bool SkipOpening;
 
     public const int MaxTroops = 5000;
 
@@ -102,6 +104,7 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.RankedFile) || !File.Exists(o.RankedFile)) { error = "--ranked needs a matchmaking answer file that exists"; return null; }
                     break;
                 case "--touch": o.Touch = true; break;
+                case "--skip-opening": o.SkipOpening = true; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
                     { error = "--seed needs a whole-number seed"; return null; }
@@ -158,7 +161,9 @@ public sealed class DesktopOptions
                     return null;
             }
         }
-        if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu") { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
+        if (o.SkipOpening && (o.Scene != null || !o.Headless)) { error = "--skip-opening skips the opening screens of the normal launch: use it with --headless and no --scene"; return null; }
+        // With the opening skipped, a seed opens the menu first, as --scene MainMenu --seed does.
+        if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu" && !o.SkipOpening) { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
         if (o.King != null && o.Seed == null) { error = "--king names the king of a seeded run: use it with --seed"; return null; }
         if (o.RankedFile != null && (o.Scene != "Gameplay" || o.Seed == null)) { error = "--ranked plays a seeded ranked run: use it with --scene Gameplay --seed N"; return null; }
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }

@@ -22,6 +22,10 @@ public sealed class DesktopOptionsTests
     [InlineData("--window-size 10x10", "--window-size needs a size such as 1920x1080")]
     [InlineData("--scene MainMenu --seed 7", null)]
     [InlineData("--scene KingSelection --seed 7", "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)")]
+    [InlineData("--seed 7", "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)")]
+    [InlineData("--headless --skip-opening --seed 7", null)]
+    [InlineData("--skip-opening", "--skip-opening skips the opening screens of the normal launch: use it with --headless and no --scene")]
+    [InlineData("--headless --skip-opening --scene MainMenu", "--skip-opening skips the opening screens of the normal launch: use it with --headless and no --scene")]
     public void Army_size_window_size_and_seed_are_checked(string line, string error)
     {
         var options = DesktopOptions.Parse(line.Split(' '), out var message);
