@@ -56,4 +56,18 @@ public sealed class KingMapFactoryTests : EngineTest
         Assert.Same(sprite, built.Ground.Sprite);
         Assert.Null(Velmora.Game.Kingdom.KingdomBuilder.Build(king: new KingSo()).Ground.Sprite);
     }
+
+    [Theory]
+    [InlineData(Velmora.Game.Run.Cards.CardOwnership.KingOfGreed, "Map_Greed")]
+    [InlineData(Velmora.Game.Run.Cards.CardOwnership.Joker, "Map_Nothing")]
+    [InlineData(Velmora.Game.Run.Cards.CardOwnership.All_Kings, "Map_Stone")]   // no menu entry: the king's own map
+    public void The_main_menu_shows_the_last_kings_own_map(Velmora.Game.Run.Cards.CardOwnership owner, string template)
+    {
+        var king = new KingSo { Owner = owner, MapPrefab = "Map_Stone" };
+        Assert.Equal(template, Velmora.Game.UI.Menus.MenuMapSpawner.MapTemplateOf(king));
+        Assert.NotNull(Velmora.Game.UI.Menus.MenuMapSpawner.SceneryOf(king));
+        var problems = new List<string>();
+        new Velmora.Game.UI.Menus.MenuMapsSo { MapPrefabs = new[] { new Velmora.Game.UI.Menus.MenuMapEntry { Key = owner, Value = "Map_Mud" } } }.CollectProblems(problems);
+        Assert.Contains(problems, p => p.Contains("'Map_Mud' is no map template"));
+    }
 }
