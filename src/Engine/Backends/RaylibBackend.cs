@@ -85,6 +85,12 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             _blur.End();
             return;
         }
+        if (list.HasBlur && _blur.BeginGrab(screen, ToRl(camera.Background)))
+        {
+            DrawList(list, camera, screen);
+            _blur.EndGrab();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawList(list, camera, screen);
@@ -209,6 +215,14 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                     break;
                 case DrawKind.GpuQuads:
                     DrawGpuQuads(c.GpuQuads, c.Space == DrawSpace.World ? camera : null, screen);
+                    break;
+                case DrawKind.Blur:
+                    if (_blur.Grabbing)
+                    {
+                        // The blur reads the whole frame so far; the next clipped command starts its clip again.
+                        if (scissor) { Raylib.EndScissorMode(); scissor = false; }
+                        _blur.BlurGrabbed(c.Size);
+                    }
                     break;
                 case DrawKind.Text:
                     if (c.Text != null)

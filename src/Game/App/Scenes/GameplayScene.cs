@@ -70,9 +70,10 @@ public static class GameplayScene
         if (run.Data == null) return;
 
         WireCameras();
-        GameplayCameraRig.Build(Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName), FieldCentre, FieldHalfHeight);
+        var cameraData = Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName);
+        GameplayCameraRig.Build(cameraData, FieldCentre, FieldHalfHeight);
         new GameObject("DayCycle").AddComponent<DayCycle>();
-        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>().BossDeathBlendCurve = cameraData?.BossDeathBlendCurve();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
         RunMusic.Add();
         RunSeams.Recorder = GameplayRunRecorder.Instance;
@@ -130,6 +131,7 @@ public static class GameplayScene
     private static void WireCameras()
     {
         CameraController.IsRunOpen = () => Wave.Data != null;
+        CameraController.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
         GameplayMobileController.IsRunOpen = () => Wave.Data != null;
         GameplayMobileController.IsBattleRunning = () => Wave.Data?.Running == true;
         GameplayMobileController.IsYearRunning = () => Wave.Data?.Running == true;
