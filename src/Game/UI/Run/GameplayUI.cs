@@ -162,6 +162,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView ProphetView => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView>();
     public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
+    public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
+    public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
@@ -240,6 +242,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
+        MultiplayerScreen?.Hide();
         if (!queue.SkipNextUI)
         {
             var d = Wave.Data;
@@ -404,6 +407,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         ShowingEndUIEvents = false;
         PlacingView?.Show();
         PlacingView?.ShowTimeline(false);
+        MultiplayerScreen?.Show();
+        MultiplayerScreen?.UpdateFaces();
         // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
         PolicyShowcase?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
