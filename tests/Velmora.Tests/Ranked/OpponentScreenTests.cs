@@ -218,6 +218,14 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.Equal(session.Data.Where(r => enemies.Contains(r.kingId)).Select(r => r.playerId).OrderBy(i => i),
             screen.FacesWar.Select(f => f.Run.playerId).OrderBy(i => i));
 
+        // An enemy opponent beaten at its base waits for the ranked war that replaces it (two others still alive).
+        var enemyRun = session.Data.First(r => r.kingId != (int)mine.Owner);
+        Wave.Data.GetKing((CardOwnership)enemyRun.kingId).BecomeEnemy();
+        while (enemyRun.currentHP > 0) RunSession.Current.Ranked.OpponentBaseFell((CardOwnership)enemyRun.kingId);
+        Assert.Equal(new[] { enemyRun.kingId }, GameplayMultiplayerManager.Instance.TakeReplaceableDefeatedKings().Select(k => (int)k.Owner));
+        Assert.Empty(GameplayMultiplayerManager.Instance.TakeReplaceableDefeatedKings());
+        enemyRun.currentHP = 5;
+
         // An opponent beaten: out of the column at the next rebuild, and its grid face dies after its stagger.
         var beaten = screen.Faces[0];
         beaten.Run.currentHP = 0;

@@ -256,6 +256,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
             if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
+            QueueRankedWars();
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -271,6 +272,20 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
+    }
+
+    /// <summary>In a ranked run each opponent beaten this year is replaced: a ranked war, then the enemies shown.</summary>
+    private static void QueueRankedWars()
+    {
+        var diplomat = DiplomatView;
+        var manager = Ranked.GameplayMultiplayerManager.Instance;
+        if (diplomat == null || manager == null || Wave.Data is not { IsMultiplayer: true }) return;
+        foreach (var king in manager.TakeReplaceableDefeatedKings())
+        {
+            diplomat.SetMultiplayerWarType(king);
+            RegisterNextUI(diplomat);
+            if (EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
+        }
     }
 
     /// <summary>A diplomat year: the diplomat of its kind, then the enemy showcase (none after a sabotage).</summary>

@@ -9,6 +9,8 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run.Events;
@@ -31,6 +33,38 @@ public sealed class GameplayMultiplayerManager : Component
     public bool IsPreviewTransitioning { get; private set; }
     public PreviewTransitionPhase Phase { get; private set; }
     private int m_PreviewTransitionId;
+    private bool m_Subscribed;
+    private readonly List<int> m_Defeated = new();
+
+    // An opponent beaten in battle (not in the gauntlet, where the final battles settle it) waits for its ranked war.
+    private void OnOpponentLivesChanged(int playerId)
+    {
+        var session = MultiplayerManager.Session;
+        if (session == null || session.GauntletActive || !session.TryGetDataByPlayerId(playerId, out var run) || run == null || run.currentHP > 0) return;
+        if (!m_Defeated.Contains(playerId)) m_Defeated.Add(playerId);
+    }
+
+    /// <summary>
+    /// The kings of the opponents beaten since the last call whose place a ranked war can fill: an enemy, with
+    /// another opponent alive to declare war on, and more than one opponent left (one left is the final battle).
+    /// </summary>
+    public List<KingAffection> TakeReplaceableDefeatedKings()
+    {
+        var kings = new List<KingAffection>();
+        var d = Wave.Data;
+        var session = MultiplayerManager.Session;
+        var ids = m_Defeated.ToList();
+        m_Defeated.Clear();
+        if (d == null || session?.Data == null || session.GauntletActive) return kings;
+        if (session.Data.Count(r => r != null && r.currentHP > 0) <= 1) return kings;
+        foreach (int id in ids)
+        {
+            if (!session.TryGetDataByPlayerId(id, out var run) || run == null || !d.HasKing((CardOwnership)run.kingId)) continue;
+            var king = d.GetKing((CardOwnership)run.kingId);
+            if (king != null && king.IsEnemy && Diplomat.FilterAliveMultiplayerEnemies(d.FriendlyKings).Any(k => k != null && k.IsEnabled)) kings.Add(king);
+        }
+        return kings;
+    }
 
     public static GameplayMultiplayerManager Instance { get; private set; }
 
@@ -38,6 +72,7 @@ public sealed class GameplayMultiplayerManager : Component
 
     protected override void OnDestroy()
     {
+        if (m_Subscribed) MultiplayerManager.OpponentLivesChanged -= OnOpponentLivesChanged;
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (MapPreview != null && !MapPreview.IsDestroyed) GameObject.Destroy(MapPreview.GameObject);
     }
@@ -57,6 +92,8 @@ public sealed class GameplayMultiplayerManager : Component
             Enabled = false;
             return;
         }
+        MultiplayerManager.OpponentLivesChanged += OnOpponentLivesChanged;
+        m_Subscribed = true;
         Screen.SetUtilities(ToggleEnemyMapPreview, CanInteractWithEnemyMapPreview);
         Screen.PopulateEnemyFaces(MultiplayerManager.Session.Data);
     }
