@@ -265,6 +265,31 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void The_ranked_pause_menu_hides_the_faces_offers_the_missions_and_returns_from_them()
+    {
+        StartAgainstThree();
+        var menu = GameplayUI.PauseMenu;
+        var faces = GameplayUI.MultiplayerScreen;
+        menu.Show();
+        Host.Step(2);
+        Assert.True(menu.MissionButton.GameObject.ActiveInHierarchy);
+        Assert.False(menu.RestartButton.GameObject.ActiveSelf);
+        Assert.False(faces.IsActive());
+        menu.MissionButton_Click();
+        Host.Step(2);
+        Assert.True(menu.MissionScreen.IsShown);
+        Assert.True(menu.IsActive());   // the run stays paused under the missions
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        menu.MissionScreen.BackButton.OnClick.Invoke();
+        Host.Step(2);
+        Assert.False(menu.MissionScreen.IsShown);
+        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        menu.Hide();
+        Host.Step(2);
+        Assert.True(faces.IsActive());
+    }
+
+    [Fact]
     public void Pressing_a_face_shows_a_copy_of_that_opponents_board_and_pressing_it_again_brings_the_players_map_back()
     {
         StartAgainstThree();

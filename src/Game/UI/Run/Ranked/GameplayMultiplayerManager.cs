@@ -103,6 +103,16 @@ public sealed class GameplayMultiplayerManager : Component
     /// <summary>The placing view is up: the board takes input and no screen between years shows.</summary>
     private static bool InPlacingView => CardUI.State == UIState.Placing && GameplayUI.BoardTakesInput && !GameplayUI.ShowingUI;
 
+    /// <summary>The current camera is one of the opponent-board views.</summary>
+    public bool ShowsOpponentCamera
+    {
+        get
+        {
+            var current = CameraController.Current?.GameObject.Name;
+            return current == CameraController.NameOf(GameCams.MultiplayerEnemyMap) || current == CameraController.NameOf(GameCams.MultiplayerEnemyStats);
+        }
+    }
+
     public bool CanInteractWithEnemyMapPreview() => !IsPreviewTransitioning && CanToggleEnemyMapPreview();
 
     public bool CanToggleEnemyMapPreview()
