@@ -295,6 +295,10 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         StartAgainstThree();
         var manager = GameplayMultiplayerManager.Instance;
         var screen = GameplayUI.MultiplayerScreen;
+        // The real opponent board beside the player's shows that opponent's walls and lives.
+        Assert.NotNull(Velmora.Game.Entities.Troops.KingdomWallRepresentation.Get(true));
+        if (OpponentBoard.CurrentKing is CardOwnership king)
+            Assert.Equal((king, Math.Min(MultiplayerManager.Session.GetDataByPlayerKing(king).currentHP, 5), 5), OpponentLives.Shown());
         Assert.True(manager.CanInteractWithEnemyMapPreview());
         var face = screen.Faces[0];
         manager.ToggleEnemyMapPreview(face.Run);
