@@ -155,6 +155,14 @@ public static class KingdomBuilder
             AddWarlordManager(enemyBase, true);
             enemyBase.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f + layout.CastlePlot.X * layout.PlotSize, layout.CastlePlot.Y * layout.PlotSize, 0);
             built.OpponentBase = b;
+            // The opponent's walls around their plots, and their lives above their castle.
+            var frame = KingdomGround.FrameOf(layout);
+            var walls = new GameObject("MultiplayerEnemyWallsRepresentation", root.Transform).AddComponent<Velmora.Game.Entities.Troops.KingdomWallRepresentation>();
+            walls.MultiplayerEnemyRepresentation = true;
+            walls.Bounds = new Rect(frame.x + layout.EnemyFormationPoint.X + 4f, frame.y, frame.width, frame.height);
+            var lives = new GameObject("MultiplayerEnemyLives", enemyBase.Transform);
+            lives.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+            lives.AddComponent<Velmora.Game.Ranked.OpponentLives>();
         }
 
         built.Pointer = new GameObject("KingdomPointer", root.Transform).AddComponent<KingdomPointer>();

@@ -162,6 +162,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView ProphetView => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView>();
     public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
+    public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
+    public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
@@ -240,6 +242,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
+        MultiplayerScreen?.Hide();
         if (!queue.SkipNextUI)
         {
             var d = Wave.Data;
@@ -253,6 +256,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
             if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
+            QueueRankedWars();
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -268,6 +272,20 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
+    }
+
+    /// <summary>In a ranked run each opponent beaten this year is replaced: a ranked war, then the enemies shown.</summary>
+    private static void QueueRankedWars()
+    {
+        var diplomat = DiplomatView;
+        var manager = Ranked.GameplayMultiplayerManager.Instance;
+        if (diplomat == null || manager == null || Wave.Data is not { IsMultiplayer: true }) return;
+        foreach (var king in manager.TakeReplaceableDefeatedKings())
+        {
+            diplomat.SetMultiplayerWarType(king);
+            RegisterNextUI(diplomat);
+            if (EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
+        }
     }
 
     /// <summary>A diplomat year: the diplomat of its kind, then the enemy showcase (none after a sabotage).</summary>
@@ -408,6 +426,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         ShowingEndUIEvents = false;
         PlacingView?.Show();
         PlacingView?.ShowTimeline(false);
+        MultiplayerScreen?.Show();
+        MultiplayerScreen?.UpdateFaces();
         // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
         PolicyShowcase?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.

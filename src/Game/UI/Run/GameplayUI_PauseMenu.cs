@@ -55,6 +55,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public GButton ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
     public GButton RetryChallengeButton;
     public GButton CompendiumButton;
+    /// <summary>Ranked runs only: the missions of the season, over the paused run.</summary>
+    public GButton MissionButton;
+    private Velmora.Game.UI.Ranked.RankedMissionsScreen m_MissionScreen;
+    public Velmora.Game.UI.Ranked.RankedMissionsScreen MissionScreen => m_MissionScreen;
     public GameObject ConfirmPanel, MainPanel, OptionsPanel;
     public RectTransform EnemyFacesHolder;
     public Image Background;
@@ -76,7 +80,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     /// <summary>The menu counts as open while the perk showcase is up, so the game stays paused there too.</summary>
     public override bool IsActive() => PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (GameplayUI.PerkShowcase?.IsActive() ?? false)
-                                         || (GameplayUI.Compendium?.IsActive() ?? false);
+                                         || (GameplayUI.Compendium?.IsActive() ?? false) || (m_MissionScreen != null && m_MissionScreen.IsShown);
 
     public static GameplayUI_PauseMenu Build(RectTransform parent)
     {
@@ -124,6 +128,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.RestartButton = B("RestartBtn", T("EndUI_QuickRestart", "Restart"), () => menu.Ask(menu.RestartButton, T("GameplayUI_PauseMenu_RestartAsk", "Start this run again?"), menu.OnQuickRestart));
         menu.RetryChallengeButton = B("RetryChallengeBtn", T("UI_RetryChallenge", "Retry challenge"), () => menu.Ask(menu.RetryChallengeButton, T("GameplayUI_PauseMenu_RetryAsk", "Start this challenge again from its beginning?"), menu.OnRetryChallenge));
         menu.AbandonButton = B("AbandonBtn", T("MainMenu_EndRun", "Abandon the run"), () => menu.Ask(menu.AbandonButton, T("GameplayUI_PauseMenu_AbandonAsk", "Abandon this run? It counts as a defeat."), menu.OnReallyQuitBtn));
+        menu.MissionButton = B("MissionBtn", T("UI_Missions", "Missions"), menu.MissionButton_Click);
         menu.LeaveButton = B("MenuBtn", T("UI_MainMenu", "Main menu"), () => menu.Ask(menu.LeaveButton, T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
 
         menu.EnemiesTitle = WidgetKit.Text("EnemiesTitle", box.RectTransform, T("Text_Enemies", "Enemies"), 28, TextAnchor.MiddleCenter);
@@ -303,6 +308,27 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (Holder != null) Routine.Play("FadePauseMenu", FadePauseMenu(), this, this);
         ShowMain(ResumeButton);
         CreateEnemyCards();
+        if (d is { IsMultiplayer: true }) GameplayUI.MultiplayerScreen?.Hide();
+    }
+
+    /// <summary>The season's missions over the paused run; their back returns here.</summary>
+    public void MissionButton_Click()
+    {
+        Hide();
+        m_MissionScreen ??= Velmora.Game.UI.Ranked.RankedMissionsScreen.Create(Transform.Parent, new Velmora.Game.UI.Ranked.RankedHubLinks
+        {
+            SelectedKing = () => RunSession.Current.PlayerKing?.Scriptable,
+            ReturnToMain = RestoreFromMissionScreen,
+        });
+        GameplayUI.MultiplayerScreen?.Hide();
+        m_MissionScreen.Show();
+    }
+
+    public void RestoreFromMissionScreen()
+    {
+        m_MissionScreen?.GameObject.SetActive(false);
+        Show();
+        if (MissionButton != null && MissionButton.GameObject.ActiveInHierarchy) UISelection.SelectObject(MissionButton.GameObject);
     }
 
     private System.Collections.IEnumerator FadePauseMenu()
@@ -345,13 +371,14 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         RestartButton?.GameObject.SetActive(!quest && !ranked && !over);
         AbandonButton?.GameObject.SetActive(!over);
         LeaveButton?.GameObject.SetActive(!ranked && !over);
+        MissionButton?.GameObject.SetActive(ranked);
         LinkRows();
         UISelection.SelectObject((select != null && select.GameObject.ActiveInHierarchy ? select : ResumeButton)?.GameObject);
     }
 
     private void LinkRows()
     {
-        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, RetryChallengeButton, AbandonButton, LeaveButton }
+        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, RetryChallengeButton, AbandonButton, LeaveButton, MissionButton }
             .Where(b => b != null && b.GameObject.ActiveSelf).ToArray();
         for (int i = 0; i < rows.Length; i++)
             rows[i].Navigation = Navigation.Explicit(i > 0 ? rows[i - 1] : null, i + 1 < rows.Length ? rows[i + 1] : null, null, null);
@@ -369,12 +396,22 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             shown++;
             var frame = WidgetKit.Box(k.Name ?? "King", EnemyFacesHolder, new Color(0.18f, 0.18f, 0.22f, 1f));
             MenuKit.Size(frame, 96, 96);
-            var face = new GameObject("Face", frame.Transform, rectTransform: true).AddComponent<Image>();
-            face.RectTransform.Stretch(6);
-            face.Sprite = k.Scriptable.Face;
-            face.PreserveAspect = true;
-            face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
-            face.RaycastTarget = false;
+            if (Wave.Data is { IsMultiplayer: true })
+            {
+                // A ranked enemy is an opponent: their own look of the king.
+                var look = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("Face", frame.Transform);
+                look.GetComponent<RectTransform>()?.Stretch(6);
+                look.Setup(k.Scriptable, Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.player);
+            }
+            else
+            {
+                var face = new GameObject("Face", frame.Transform, rectTransform: true).AddComponent<Image>();
+                face.RectTransform.Stretch(6);
+                face.Sprite = k.Scriptable.Face;
+                face.PreserveAspect = true;
+                face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
+                face.RaycastTarget = false;
+            }
             frame.RaycastTarget = true;
             var button = frame.GameObject.AddComponent<GButton>();
             button.TargetGraphic = frame;
@@ -401,6 +438,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (was && OverScreen && Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
         OverScreen = false;
         m_FocusBeneath = null;
+        if (was && Wave.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) GameplayUI.MultiplayerScreen?.Show();
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
         var hand = GameplayUI.HandCards;
@@ -739,6 +777,14 @@ public sealed class GameplayUI_PauseKey : Component
             return;
         }
         if (!pause) return;
+        // Looking at an opponent's board: the pause key brings the player's own back instead.
+        var preview = Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager.Instance;
+        if (Wave.Data is { IsMultiplayer: true } && preview != null && preview.ShowsOpponentCamera && !GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            Spend();
+            preview.RestorePlayerMapView(GameplayUI.IsInPlacingView());
+            return;
+        }
         // Escape closes an open list or popup first.
         if (!GameplayUI_PauseMenu.PauseMenuOnScreen && DismissStack.Count > 0) return;
         if (menu.OptionsOpen)
