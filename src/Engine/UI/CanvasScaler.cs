@@ -19,7 +19,19 @@ public sealed class CanvasScaler : Component
     /// <summary>The scale never goes below this (0: no floor), so text stays legible in a small or narrow window; the canvas grows instead.</summary>
     public float MinimumScale;
 
-    public float ComputeScale(Vector2 screen) => MathF.Max(ScaleFor(screen), MinimumScale);
+    /// <summary>The narrowest aspect the layout is built to fit (0: none). A window between it and the reference's
+    /// aspect is scaled to fit that narrower layout rather than by its width alone, so text keeps its size on 4:3 and 16:10.</summary>
+    public float NarrowestAspect;
+
+    public float ComputeScale(Vector2 screen) => MathF.Max(MathF.Max(ScaleFor(screen), NarrowFit(screen)), MinimumScale);
+
+    private float NarrowFit(Vector2 screen)
+    {
+        if (NarrowestAspect <= 0 || UiScaleMode == ScaleMode.ConstantPixelSize) return 0f;
+        if (screen.X <= 0 || screen.Y <= 0 || ReferenceResolution.Y <= 0) return 0f;
+        float narrowWidth = MathF.Min(ReferenceResolution.X, ReferenceResolution.Y * NarrowestAspect);
+        return MathF.Min(screen.X / narrowWidth, screen.Y / ReferenceResolution.Y);
+    }
 
     private float ScaleFor(Vector2 screen)
     {

@@ -24,6 +24,7 @@ public sealed class ThePit : Component, IDrawable
 {
     // Small text over the field: opaque and near white for 4.5:1 on the grass (0.8 alpha fell to 3.7:1).
     public static readonly Color PitInk = new(1f, 0.97f, 0.92f, 1f);
+    public static readonly Color PitPlate = new(0.06f, 0.05f, 0.06f, 0.78f);
     public static ThePit Instance { get; private set; }
 
     public bool DestructionEnabled;
@@ -313,7 +314,12 @@ public sealed class ThePit : Component, IDrawable
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.y + b.height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
             KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.y + b.height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
-        KingdomDraw.Text(list, 3, 1, Term("UI_Pit", "The Pit"), new Vector2(b.x, b.y - t * 0.2f), t * 0.8f, PitInk);
+        // On a dark plate: light ink straight on the field fell under 4.5:1, and at 0.8 it was 7 px tall at 1280x720.
+        var pitLabel = Term("UI_Pit", "The Pit");
+        float ls = t * 1.05f;
+        var plate = new Rect(b.x - ls * 0.25f, b.y - t * 0.2f - ls * 1.2f, pitLabel.Length * ls * 0.56f + ls * 0.5f, ls * 1.3f);
+        list.FillRect(DrawSpace.World, 3, 0, plate, PitPlate);
+        KingdomDraw.Text(list, 3, 1, pitLabel, new Vector2(b.x, b.y - t * 0.2f), ls, PitInk);
         if (_showingPopup)
         {
             var box = new Rect(b.x, b.y + b.height + t * 0.3f, b.width * 2.2f, t * 2.6f);

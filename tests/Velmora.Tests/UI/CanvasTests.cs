@@ -25,6 +25,26 @@ public class CanvasTests : UITest
         Assert.Equal(expected, s.ComputeScale(new Vector2(w, h)), 4);
     }
 
+    [Theory]
+    // A layout built down to 4:3: below 16:9 the scale is the fit of a 1440x1080 layout, not the width's 0.53 at 1024x768.
+    [InlineData(1920, 1080, ScreenMatchMode.Expand, 0f, 1f)]
+    [InlineData(1280, 720, ScreenMatchMode.Expand, 0f, 0.6666667f)]
+    [InlineData(1024, 768, ScreenMatchMode.Expand, 0f, 0.7111111f)]
+    [InlineData(1280, 800, ScreenMatchMode.Expand, 0f, 0.7407407f)]   // 16:10 by height
+    [InlineData(1280, 1024, ScreenMatchMode.Expand, 0f, 0.8888889f)]  // 5:4 narrower than the layout: its width fit
+    [InlineData(800, 1200, ScreenMatchMode.Expand, 0f, 0.5555556f)]   // portrait: still fits the width
+    [InlineData(2560, 1080, ScreenMatchMode.Expand, 0f, 1f)]
+    [InlineData(1024, 768, ScreenMatchMode.MatchWidthOrHeight, 0f, 0.7111111f)] // a width-matched menu too
+    [InlineData(1280, 720, ScreenMatchMode.MatchWidthOrHeight, 0f, 0.6666667f)]
+    public void Scaler_keeps_text_size_down_to_the_narrowest_aspect(int w, int h, ScreenMatchMode mode, float match, float expected)
+    {
+        var s = Canvas.AddComponent<CanvasScaler>();
+        s.ScreenMatchMode = mode;
+        s.MatchWidthOrHeight = match;
+        s.NarrowestAspect = 4f / 3f;
+        Assert.Equal(expected, s.ComputeScale(new Vector2(w, h)), 4);
+    }
+
     [Fact]
     public void Root_canvas_covers_the_window_in_canvas_units()
     {

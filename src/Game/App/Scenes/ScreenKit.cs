@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>Small builders for the shell's full-screen canvases (title cards, placeholders, skip texts).</summary>
 public static class ScreenKit
@@ -21,6 +22,7 @@ public static class ScreenKit
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         return canvas;
     }
 

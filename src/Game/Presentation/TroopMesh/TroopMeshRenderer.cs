@@ -43,7 +43,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private sealed class TroopLook
     {
         public Troop_MeshVisual Visual;
-        public Troop_MeshVisual_Layer Shadow, Body, Weapon, Shield, Mount;
+        public Troop_MeshVisual_Layer Shadow, Outline, Body, Weapon, Shield, Mount;
         /// <summary>The table's body picture; none draws the card's icon.</summary>
         public Sprite BodySprite;
         public float BodySize = 1f;
@@ -110,9 +110,11 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             var v = look.Visual;
             v.SeenFrame = frame;
             v.SetVisible(c.a > 0.01f);
+            v.SetSide(t.IsEnemy);
             v.SetColor(c);
             var icon = look.BodySprite ?? Icon(t);
             v.SetSprite(look.Shadow, icon);
+            v.SetSprite(look.Outline, icon);
             v.SetSprite(look.Body, icon);
             float facing = t.Scale.X < 0 ? -1 : 1;
             if (t.IsEnemy && t.Scale.X > 0 && !t.IsWalking) facing = -1;
@@ -140,6 +142,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         look.BodySize = row != null && row.BodySize > 0 && float.IsFinite(row.BodySize) ? row.BodySize : 1f;
         var icon = look.BodySprite ?? Icon(t);
         if (row?.Shadow ?? true) look.Shadow = visual.CreateLayer(icon, ShadowLayer, shadow: true);
+        look.Outline = visual.CreateOutlineLayer(icon, ShadowLayer);
         // The mount first, so the rider is drawn over it: its body under the rider's, showing on both sides.
         if (t.MountCard != null)
         {

@@ -18,7 +18,10 @@ public sealed class Troop_MeshVisual_Layer
     public int Order;
     /// <summary>A flattened dark copy under the feet: takes no entity colour and does not blink.</summary>
     public bool IsShadow;
-    public bool IsEntityRenderer => !IsShadow;
+    /// <summary>The body's silhouette drawn larger behind it in its side's marker colour (light allies, dark enemies),
+    /// so the two armies read apart by value whatever their kings' hues and the ground's.</summary>
+    public bool IsOutline;
+    public bool IsEntityRenderer => !IsShadow && !IsOutline;
     public GpuQuadMesh Mesh;
     public BatchRange BaseVertexRange, FinalBoundsRange, MemberBoundsRange, AppearanceRange;
     public Vector3 Pivot, BoundsCenter, BoundsAxisX, BoundsAxisY;
@@ -36,7 +39,7 @@ public sealed class Troop_MeshVisual_Layer
     /// <summary>Bumped by each rebuild, so the height sort rewrites the quads it placed from this layer.</summary>
     public int Version;
     /// <summary>Drawn in the troops' height order with the other troops' pieces (every layer but the shadow).</summary>
-    public bool Sorted => !IsShadow;
+    public bool Sorted => !IsShadow && !IsOutline;
 }
 
 /// <summary>Where a piece of a troop sits on its body, in the holder's space (the body is 2 units on its longer side, feet at 0).</summary>
@@ -103,11 +106,16 @@ public sealed class Troop_MeshVisual : Component
     public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow) => CreateLayer(sprite, order, shadow, default);
 
     /// <summary>Adds a picture drawn for every member, the whole body or a piece placed on it.</summary>
-    public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow, TroopPiecePlacement placement)
+    public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow, TroopPiecePlacement placement) => CreateLayer(sprite, order, shadow, false, placement);
+
+    /// <summary>Adds the side marker: the body's silhouette, larger, behind it (see <see cref="Troop_MeshVisual_Layer.IsOutline"/>).</summary>
+    public Troop_MeshVisual_Layer CreateOutlineLayer(Sprite sprite, int order) => CreateLayer(sprite, order, false, true, default);
+
+    private Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow, bool outline, TroopPiecePlacement placement)
     {
         if (m_Batch == null) return null;
         m_Batch.Complete();
-        var layer = new Troop_MeshVisual_Layer { Owner = this, Order = order, IsShadow = shadow, Placement = placement, AppearanceRange = m_Batch.RegisterAppearance() };
+        var layer = new Troop_MeshVisual_Layer { Owner = this, Order = order, IsShadow = shadow, IsOutline = outline, Placement = placement, AppearanceRange = m_Batch.RegisterAppearance() };
         m_Layers.Add(layer);
         RebuildLayer(layer, sprite);
         SetColor(m_Color);
@@ -139,9 +147,11 @@ public sealed class Troop_MeshVisual : Component
         if (place.IsBody)
         {
             // The body stands on its feet (the pivot); the shadow is flattened under them.
-            float y0 = layer.IsShadow ? -0.11f * h : 0, y1 = layer.IsShadow ? 0.11f * h : h;
-            corners[0] = new Vector3(-w / 2, y0, 0); corners[1] = new Vector3(-w / 2, y1, 0);
-            corners[2] = new Vector3(w / 2, y1, 0); corners[3] = new Vector3(w / 2, y0, 0);
+            float y0 = layer.IsShadow ? -0.11f * h : 0, y1 = layer.IsShadow ? 0.11f * h : h, x = w / 2;
+            // The marker grows about the body's centre.
+            if (layer.IsOutline) { float g = (OutlineScale - 1f) / 2f; y0 = -g * h; y1 = h + g * h; x *= OutlineScale; }
+            corners[0] = new Vector3(-x, y0, 0); corners[1] = new Vector3(-x, y1, 0);
+            corners[2] = new Vector3(x, y1, 0); corners[3] = new Vector3(x, y0, 0);
         }
         else
         {
@@ -182,7 +192,7 @@ public sealed class Troop_MeshVisual : Component
 
     private float BodyHalfHeight()
     {
-        foreach (var l in m_Layers) if (!l.IsShadow && l.Placement.IsBody) return l.HalfHeight;
+        foreach (var l in m_Layers) if (l.IsEntityRenderer && l.Placement.IsBody) return l.HalfHeight;
         return 1;
     }
 
@@ -213,7 +223,21 @@ public sealed class Troop_MeshVisual : Component
     public void QueueDeformation() { if (m_Batch != null) m_Batch.Queue(m_BatchIndex); }
     public void CompleteUpdate() => m_Batch?.Complete();
 
-    /// <summary>The entity colour on every entity layer, the shadow following its alpha.</summary>
+    /// <summary>How much larger than the body its side marker is drawn.</summary>
+    public const float OutlineScale = 1.22f;
+    /// <summary>The side markers: a light rim for the player's army, a dark one for the enemy's.</summary>
+    public static readonly Color AllyMarker = new(0.97f, 0.96f, 0.9f, 0.95f), EnemyMarker = new(0.04f, 0.03f, 0.05f, 0.9f);
+    private bool m_Enemy;
+
+    /// <summary>Which side's marker the troop wears.</summary>
+    public void SetSide(bool enemy)
+    {
+        if (m_Enemy == enemy) return;
+        m_Enemy = enemy;
+        SetColor(m_Color);
+    }
+
+    /// <summary>The entity colour on every entity layer, the shadow following its alpha, the side marker its side's.</summary>
     public void SetColor(Color c)
     {
         m_Color = c;
@@ -222,7 +246,9 @@ public sealed class Troop_MeshVisual : Component
         foreach (var l in m_Layers)
         {
             // Pieces take a darker shade of the colour, so a weapon or shield reads against its body.
-            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : l.Placement.IsBody ? new Vector4(c.r, c.g, c.b, a)
+            var m = m_Enemy ? EnemyMarker : AllyMarker;
+            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : l.IsOutline ? new Vector4(m.r, m.g, m.b, m.a * a)
+                : l.Placement.IsBody ? new Vector4(c.r, c.g, c.b, a)
                 : new Vector4(c.r * PieceShade, c.g * PieceShade, c.b * PieceShade, a);
             ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
             if (ap.RendererColor == v) continue;
@@ -250,7 +276,7 @@ public sealed class Troop_MeshVisual : Component
         if (m_Batch == null) return;
         foreach (var l in m_Layers)
         {
-            if (l.IsShadow) continue;
+            if (!l.IsEntityRenderer) continue;
             ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
             ap.Scalars.W = start;
             ap.Offset.Z = duration;

@@ -39,6 +39,8 @@ public sealed class PlayerLife : Component, IPlayerLives
     /// <summary>The current run's lives (its battle scene's).</summary>
     public static PlayerLife Instance { get => RunSession.Current.PlayerLife; private set => RunSession.Current.PlayerLife = value; }
     public static readonly Vector3 LifeOffset = new(1.25f, 0.58f, 0);
+    /// <summary>The lives draw in the plots' layer above a treasure chest (orders 20-23 there).</summary>
+    public const int LifeSortingLayer = 2, LifeSortingOrder = 40;
     public const int ThisGameSucksAchievement = 63;
 
     public int HealthPoints { get; private set; }
@@ -92,6 +94,9 @@ public sealed class PlayerLife : Component, IPlayerLives
             var go = new GameObject(i == 0 ? "Life" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Life_{0:00}", i), Transform);
             var visual = go.AddComponent<LifeVisual>();
             visual.m_Sprite = go.AddComponent<SpriteRenderer>();
+            // Over the plots' contents: a chest on the top-middle plot hid the middle life (three looked like two).
+            visual.m_Sprite.SortingLayer = LifeSortingLayer;
+            visual.m_Sprite.SortingOrder = LifeSortingOrder;
             go.Transform.LocalPosition = LifeOffset * LifeDistance * (i - (n - 1) / 2f);
             visual.SetSprite(null);
             Lifes[i] = visual;

@@ -61,6 +61,10 @@ public sealed class BattlefieldView : Component, IDrawable
             var src = sprite.Region;
             if (facing < 0) { src.x += src.width; src.width = -src.width; }
             var dest = new Rect(centre.X - size / 2, centre.Y - size / 2, size, size);
+            // The side marker under the body, as the batched drawing has it.
+            float o = size * Troop_MeshVisual.OutlineScale;
+            var marker = t.IsEnemy ? Troop_MeshVisual.EnemyMarker : Troop_MeshVisual.AllyMarker;
+            list.Sprite(DrawSpace.World, 10, 0, sprite.Texture, src, new Rect(centre.X - o / 2, centre.Y - o / 2, o, o), Vector2.Zero, 0, marker.WithAlpha(marker.a * c.a));
             list.Sprite(DrawSpace.World, 10, 0, sprite.Texture, src, dest, Vector2.Zero, 0, body);
         }
         return drawn;

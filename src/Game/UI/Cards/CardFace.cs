@@ -81,13 +81,16 @@ public sealed class CardFace : Component
         var (regular, outlined) = LanguageFonts(LocalizationManager.CurrentLanguage);
         bool mini = size == CardFaceSize.Mini;
 
+        // A hand card gives its art 40 units to its text: the description at 17 was 6 px tall at 1280 × 720.
+        bool hand = size == CardFaceSize.Hand;
+        float lift = hand ? 40 : 0;
         Base = Icon_("Base" + suffix, 0, 0, 250, 350, raycast: true, preserve: false);
-        ArtPanel = Panel("Art" + suffix, 18, 18, 232, mini ? 262 : 188);
-        Icon = Icon_("Icon" + suffix, mini ? 30 : 52, mini ? 36 : 30, mini ? 220 : 198, mini ? 244 : 176);
+        ArtPanel = Panel("Art" + suffix, 18, 18, 232, mini ? 262 : 188 - lift);
+        Icon = Icon_("Icon" + suffix, mini ? 30 : 52 + lift / 2, mini ? 36 : 30, mini ? 220 : 198 - lift / 2, mini ? 244 : 176 - lift);
         Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
-        Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184, 240, mini ? 334 : 218);
+        Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184 - lift, 240, mini ? 334 : 218 - lift);
         // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 21) * k, bold: true);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 21) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;
@@ -98,11 +101,11 @@ public sealed class CardFace : Component
 
         if (!mini)
         {
-            Description = Text("Description" + suffix, 22, 222, 228, 316, regular, 17f * k);
+            Description = Text("Description" + suffix, 22, 222 - lift, 228, 316, regular, (hand ? 20f : 17f) * k);
             Description.HorizontalAlignment = HorizontalAlignment.Center;
             Description.EnableAutoSizing = true;
             Description.FontSizeMax = Description.FontSize;
-            Description.FontSizeMin = Description.FontSize * 0.7f;
+            Description.FontSizeMin = Description.FontSize * (hand ? 0.8f : 0.7f);
 
             TypeBadge = Icon_("TypeBadge" + suffix, 194, 6, 244, 56);
             Type = Icon_("Type" + suffix, 204, 16, 234, 46);

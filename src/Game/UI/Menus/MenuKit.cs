@@ -24,6 +24,7 @@ public static class MenuKit
     public static readonly Color Gold = new(0.996f, 0.8f, 0.125f, 1f);
     public static readonly Color Ink = WidgetStyle.Ink;
     public static readonly Color Muted = WidgetStyle.Muted;
+    public static readonly Color LegibleMuted = WidgetStyle.LegibleMuted;
     public static readonly Color Track = WidgetStyle.Track;
     public static readonly Color Fill = WidgetStyle.Fill;
 
@@ -35,6 +36,7 @@ public static class MenuKit
         canvas.SortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         go.AddComponent<CanvasScalerAdaptater>();
         return canvas;
     }

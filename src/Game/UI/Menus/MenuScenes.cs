@@ -104,7 +104,7 @@ public static class MenuScenes
         var main = mainGo.AddComponent<MainMenuUI_Main>();
         main.LogoShine = shine;
         main.BattlePreview = preview;
-        main.GameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, Muted);
+        main.GameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, LegibleMuted);
         main.GameVersionTxt.GameObject.AddComponent<Velmora.Game.App.Platform.GameVersion>();
         Place(main.GameVersionTxt.RectTransform, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(400, 40), new Vector2(1, 0));
 
@@ -467,7 +467,7 @@ public static class MenuScenes
         h.Spacing = 40; h.ChildForceExpandWidth = true;
         options.ApplyButton = Button("ApplyButton", bottom, "");
         options.RestoreButton = Button("RestoreButton", bottom, "");
-        options.VersionText = Text("VersionText", holder, "", 22, TextAnchor.LowerRight, Muted);
+        options.VersionText = Text("VersionText", holder, "", 22, TextAnchor.LowerRight, LegibleMuted);
         Place(options.VersionText.RectTransform, new Vector2(1, 0), new Vector2(-24, 20), new Vector2(360, 36), new Vector2(1, 0));
         return options;
     }
@@ -554,7 +554,7 @@ public static class MenuScenes
         main.RandomKingButton = Button("RandomKingBtn", rt, "", 72, 32);
         Place(main.RandomKingButton.RectTransform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(320, 72), new Vector2(1f, 0f));
         TermText.Attach(MenuKit.LabelOf(main.RandomKingButton), "KingSelection_RandomKing");
-        var hint = Text("Hint", rt, "", 26, TextAnchor.MiddleCenter, Muted);
+        var hint = Text("Hint", rt, "", 26, TextAnchor.MiddleCenter, LegibleMuted);
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 40), new Vector2(0.5f, 0f));
         TermText.Attach(hint, "KingSelection_Hint");
 
@@ -601,8 +601,9 @@ public static class MenuScenes
         }
         card.NameText = Text("Name", rt, "", 36, TextAnchor.MiddleCenter, Ink.WithAlpha(0f));
         Place(card.NameText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(520, 80));
-        card.UnlockText = Text("UnlockText", frame.RectTransform, "", 28, TextAnchor.LowerCenter, Ink);
-        Place(card.UnlockText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(300, 40), new Vector2(0.5f, 0f));
+        // The side cards stand smaller: at 28 their counters were 7 px tall at 1280x720.
+        card.UnlockText = Text("UnlockText", frame.RectTransform, "", 38, TextAnchor.LowerCenter, Ink);
+        Place(card.UnlockText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(300, 50), new Vector2(0.5f, 0f));
         return card;
     }
 
@@ -761,9 +762,11 @@ public static class MenuScenes
         chooser.difficultyHolders = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
-            // Only the chosen level has a band: the others are a list to step through with the arrows, and a filled
-            // box made them look like buttons that did nothing when clicked.
-            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : new Color(0f, 0f, 0f, 0f));
+            // Only the chosen level has a band; a click on another row picks the level it shows.
+            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : new Color(0f, 0f, 0f, 0f), raycast: true);
+            var clicks = row.GameObject.AddComponent<DifficultyRow>();
+            clicks.Chooser = chooser;
+            clicks.Row = i;
             Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -180 - i * 80), new Vector2(560, 72), new Vector2(0.5f, 1f));
             var l = Text("Label", row.RectTransform, "", i == 2 ? 40 : 32);
             l.RectTransform.Stretch();

@@ -220,6 +220,8 @@ public sealed class CardPopup : Component
     {
         if (double.IsInfinity(value) || double.IsNaN(value) || Math.Abs(value) >= float.MaxValue) return Term("PopUp_Infinity");
         if (Math.Abs(value) >= 1e7) return value.ToString("0.##E+0", CultureInfo.CurrentCulture);
+        // A fraction that rounds away at one decimal reads as the zero it shows ("0.0" looked like a fault; the frog's 0.001).
+        if (Math.Abs(value) < 0.05) value = 0;
         return value % 1 != 0 ? value.ToString("0.0", CultureInfo.CurrentCulture) : value.ToString("0", CultureInfo.CurrentCulture);
     }
 

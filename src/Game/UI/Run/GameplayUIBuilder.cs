@@ -55,10 +55,11 @@ public static class GameplayUIBuilder
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
-        // The smaller of the two scales: a window narrower than 16:9 (4:3, 16:10) gets the whole 1920-unit width
-        // rather than a cramped one where the hand, the speed buttons and the side columns run into each other.
+        // The smaller of the two scales, floored at the fit of a 4:3 layout: a 4:3 or 16:10 window keeps the height's
+        // scale (text as large as at 16:9) and the canvas narrows to 1440 units, which the hand and columns fit.
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         scaler.MinimumScale = WidgetKit.MinimumScale;
+        scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
         go.AddComponent<GameplayUI_RunEvents>().Init((run ?? RunSession.Current).Events);
@@ -105,6 +106,7 @@ public static class GameplayUIBuilder
         red.m_Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
         GameplayUI_DebugView.Build(rt);
+        BuildRanked(rt);
 
         // The screens between years: registered builders, else the panels over the event screens' canvas.
         var events = EventScreens.Instance;
@@ -120,6 +122,7 @@ public static class GameplayUIBuilder
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => EventEndPanel.Build(parent, events?.EndUI));
+        Ranked.GameplayUI_MultiplayerLeaderboard.Build(rt);
         GameplayUI_Warnings.BuildYear99Warning(rt);
 
         var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");
@@ -140,6 +143,15 @@ public static class GameplayUIBuilder
         go.SetActive(true);
         new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>();
         return root;
+    }
+
+    // The opponents' faces and their board preview; the screen hides itself outside ranked runs.
+    private static void BuildRanked(RectTransform rt)
+    {
+        var faces = Ranked.GameplayUI_MultiplayerScreen.Build(rt);
+        var manager = new GameObject("GameplayMultiplayerManager").AddComponent<Ranked.GameplayMultiplayerManager>();
+        manager.Screen = faces;
+        if (Wave.Data is { IsMultiplayer: true }) manager.MapPreview = Ranked.MultiplayerRemoteMapPreview.Create();
     }
 
     private static T Panel<T>(RectTransform parent, string name, bool stretch = true) where T : Component, new()

@@ -590,9 +590,10 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         Velmora.Game.Core.Routine.Play(routine, EaseBar(fill, fill?.RectTransform.AnchorMax.X ?? 0f, target), this, this);
     }
 
+    // On real time: the tutorial's slow motion (0.05) held "9 | 9" over a third of a bar for twenty seconds.
     private System.Collections.IEnumerator EaseBar(Image fill, float from, float to)
     {
-        foreach (var t in new Velmora.Game.Core.Progress(1f, Controller?.PanelAnimation))
+        foreach (var t in new Velmora.Game.Core.ProgressRealtime(1f, Controller?.PanelAnimation))
         {
             SetFill(fill, from + (to - from) * Math.Clamp(t, 0f, 1f));
             yield return null;

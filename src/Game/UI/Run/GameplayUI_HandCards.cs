@@ -113,6 +113,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_Background.RaycastTarget = false;
         m_Background.Transform.SetSiblingIndex(0);
         GameplayDataSeams.HandCardCount = () => m_Cards.Count;
+        GameplayDataSeams.UnusableHandCardCount = UnusableCardCount;
         Bind(RunSession.Current.PlayerHand);
         Wave.PlacingPhaseStarted += OnPlacingPhase;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
@@ -477,16 +478,30 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// How large a row of n cards draws its faces: a row that would run past the hand's width shrinks its cards so
     /// they stand side by side, down to <see cref="MinCardScale"/>; only longer rows than that overlap.
     /// </summary>
-    public static float CardScaleFor(int n)
-        => n <= 1 ? 1f : Math.Clamp((handCardsWidth - (n - 1) * maxSpacing) / (n * cardWidth), MinCardScale, 1f);
+    public static float CardScaleFor(int n, float rowWidth = handCardsWidth)
+        => n <= 1 ? 1f : Math.Clamp((rowWidth - (n - 1) * maxSpacing) / (n * cardWidth), MinCardScale, 1f);
 
     /// <summary>The spacing of a row of n cards at their drawn width: spread over the hand's width, overlapping when many.</summary>
     public static float SpacingFor(int n) => SpacingFor(n, CardScaleFor(n));
 
-    /// <summary>The spacing of a row of n cards drawn at scale k.</summary>
-    public static float SpacingFor(int n, float k)
+    /// <summary>The row's width on a canvas of this width: the gap between the side columns, never wider than on 16:9
+    /// (a 4:3 window's canvas is 1440 units wide).</summary>
+    public static float RowWidthFor(float canvasWidth)
+        => canvasWidth > 0 ? Math.Clamp(canvasWidth - (1920f - handCardsWidth), cardWidth * 2f, handCardsWidth) : handCardsWidth;
+
+    private float RowWidth
     {
-        float s = (handCardsWidth - cardWidth * k * n) / (n - 1);
+        get
+        {
+            var root = Transform.Parent as RectTransform;
+            return RowWidthFor(root != null ? root.rect.width : 1920f);
+        }
+    }
+
+    /// <summary>The spacing of a row of n cards drawn at scale k.</summary>
+    public static float SpacingFor(int n, float k, float rowWidth = handCardsWidth)
+    {
+        float s = (rowWidth - cardWidth * k * n) / (n - 1);
         if (float.IsNaN(s)) s = minSpacing;
         return Math.Clamp(s, minSpacing, maxSpacing);
     }
@@ -507,12 +522,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         int wn = Math.Max(widest, 1);
         // Every row draws its cards at the fullest row's size, and the rows step up by as much less: a short row
         // above drawn larger looked like cards lifted for good, and reached up under a lifted card's stats.
-        float k = CardScaleFor(wn), card = cardWidth * k, step = RowStep * k;
+        float rowWidth = RowWidth;
+        float k = CardScaleFor(wn, rowWidth), card = cardWidth * k, step = RowStep * k;
         // The dimming band stays behind every card and no wider than they are.
         if (m_Background != null)
         {
             m_Background.Transform.SetSiblingIndex(0);
-            float w = widest * card + Math.Max(0, widest - 1) * SpacingFor(wn) + 40f;
+            float w = widest * card + Math.Max(0, widest - 1) * SpacingFor(wn, k, rowWidth) + 40f;
             float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * step + 30f;
             m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
             m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
@@ -523,7 +539,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             var row = m_LayoutGroups[r];
             var ghost = ReferenceEquals(row, m_GhostRow) ? TutorialGhostCard : null;
             int n = row.Count + (ghost != null ? 1 : 0);
-            float spacing = SpacingFor(n, k);
+            float spacing = SpacingFor(n, k, rowWidth);
             float width = n * card + Math.Max(0, n - 1) * spacing;
             if (ghost != null)
             {
@@ -753,6 +769,15 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- scripted drops (the full-run driver and tools) ----
 
     /// <summary>The plot a card would go to: one holding it that can level it, else the first free plot that takes it.</summary>
+    // Only cards the pit refuses can be stuck, so the plot search runs for those alone.
+    private int UnusableCardCount()
+    {
+        int n = 0;
+        foreach (var c in m_Cards)
+            if (c.Card != null && !c.Card.CanBeThrownIntoThePit && Target(c.Card) == null) n++;
+        return n;
+    }
+
     public static KingdomArea Target(CardSo card)
     {
         if (card == null) return null;

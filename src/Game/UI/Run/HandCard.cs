@@ -325,10 +325,17 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (!InBattleScene) return;
         var hand = GameplayUI_HandCards.Instance;
         if (GameplayInteractions && hand != null && hand.Contains(this)) hand.SetSelectedCard(this);
+        // A card the hand selected by itself stays in the row for a mouse or touch player: its lifted face and stats
+        // covered the lower plots, their popups and refusals while the pointer was elsewhere. Keys and pads lift it.
+        if (!LiftsOnSelect()) return;
         UISound.Play("UI_CardHovered");
         m_PlayingAnimation = false;
         Play_ToBigAnimation();
     }
+
+    private bool LiftsOnSelect()
+        => IsPointerInside || Input.InputDevice == InputType.Gamepad
+           || (EventSystem.Current is { } es && es.NavigationFrame == Time.FrameCount);
 
     public override void OnDeselect(BaseEventData e)
     {

@@ -21,6 +21,8 @@ public static class WidgetKit
     /// (or 4:3) window keeps half-size text instead of shrinking further; the canvas gets taller instead of squashed.
     /// </summary>
     public const float MinimumScale = 0.5f;
+    /// <summary>The narrowest window the screens are laid out for: 4:3 keeps the height's scale, the canvas narrows.</summary>
+    public const float NarrowestAspect = 4f / 3f;
 
     public static void Place(RectTransform rt, Vector2 amin, Vector2 amax, Vector2 pos, Vector2 size, Vector2 pivot)
     {

@@ -16,6 +16,8 @@ public static class WidgetStyle
     public static readonly Color Panel = new(0.14f, 0.16f, 0.22f, 0.96f);
     public static readonly Color Ink = new(0.95f, 0.94f, 0.9f);
     public static readonly Color Muted = new(0.68f, 0.71f, 0.78f);
+    /// <summary>Secondary text that must still be read (hints, the version): 4.5:1 and more on the menus' dark grounds.</summary>
+    public static readonly Color LegibleMuted = new(0.84f, 0.86f, 0.9f);
 
     public static readonly Color Control = new(0.22f, 0.27f, 0.38f);
     public static readonly Color Hover = new(0.29f, 0.35f, 0.48f);

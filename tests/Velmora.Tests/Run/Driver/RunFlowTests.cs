@@ -251,6 +251,11 @@ public sealed class RunFlowTests : EngineTest
         StepUntil(() => RunSession.Current.Outcome != RunOutcome.None, 10, "the run's end");
         Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
         Assert.Equal(WaveType.Victory, Wave.Data.GetWaveType(0).Type);
+        // The won run ends on its last year: the year index has moved on, but the HUD and results do not show it.
+        Assert.Equal(0, Wave.Data.FinalWave);
+        Assert.Equal("1", EndOfRunStatsView.RowValues(Wave.Data)[0]);
+        Host.Step(2);
+        Assert.Equal("Year 1", GameplayUI.PlacingView.YearText.Text);
 
         Wave.ContinueEndless();
         ToPlacingPhase();
@@ -261,6 +266,7 @@ public sealed class RunFlowTests : EngineTest
         StepUntil(() => !Wave.Data.Running, 10, "the endless year's end");
         Host.Step(5);
         Assert.Equal(2, Wave.Data.Wave);
+        Assert.Equal(2, Wave.Data.FinalWave);   // endless years count on
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 

@@ -94,11 +94,10 @@ public sealed class MerchantViewTests : InRunFixture
     {
         var view = Open(1000);
         var merchant = view.Merchant;
-        // Nothing chosen: the button is not usable and a click on it buys nothing.
-        Assert.Equal(-1, merchant.cardSel);
-        Assert.False(view.BuyBtn.Interactable);
-        ClickAt(Centre(view.BuyBtn.RectTransform));
-        Assert.Equal(0, merchant.TotalCardsBought);
+        // The card the screen opens framed (its focus) is the purchase target: Buy is usable for it.
+        var framed = Assert.Single(view.Cards, c => c.GameObject == Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        Assert.Equal(view.Cards.IndexOf(framed), merchant.cardSel);
+        Assert.True(view.BuyBtn.Interactable);
 
         var card = view.Cards[1];
         var chosen = card.Card;
@@ -106,17 +105,23 @@ public sealed class MerchantViewTests : InRunFixture
         Host.Step(3);
         Assert.Equal(1, merchant.cardSel);
         Assert.True(view.BuyBtn.Interactable);
-        // Crossing to the button keeps the card chosen; a click on the card buys nothing by itself.
+        // Crossing to the button keeps the card chosen and lifted; a click on the card buys nothing by itself.
         ClickAt(Centre(card.RectTransform));
         Assert.Equal(0, merchant.TotalCardsBought);
+        Devices.Mouse = Centre(view.BuyBtn.RectTransform);
+        Host.Step(3);
+        Assert.True(card.Held, "the purchase target let go when the pointer went to Buy");
         int hand = GameplayUI.HandCards.CardsCount;
         ClickAt(Centre(view.BuyBtn.RectTransform));
         Assert.Equal(1, merchant.TotalCardsBought);
         Assert.True(merchant.Bought[1]);
         Assert.Equal(hand + 1, GameplayUI.HandCards.CardsCount);
         Assert.Contains(GameplayUI.HandCards.Cards, c => c.Card._itemName == chosen._itemName);
-        Assert.Equal(-1, merchant.cardSel);
-        Assert.False(view.BuyBtn.Interactable);
+        // Clicking Buy took the selection, yet the target stayed lifted up to the purchase; the framed card now is
+        // the next target, never a framed card under a grey button.
+        var next = view.Cards.FirstOrDefault(c => c.GameObject == Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        if (next != null) { Assert.Equal(view.Cards.IndexOf(next), merchant.cardSel); Assert.True(view.BuyBtn.Interactable); }
+        else Assert.False(view.BuyBtn.Interactable);
 
         var group = view.Cards[1].Face.GameObject.GetComponent<Velmora.Engine.UI.CanvasGroup>();
         Assert.True(group.Alpha > 0.5f, "the bought card did not start its fade from full");

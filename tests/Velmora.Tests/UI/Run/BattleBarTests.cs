@@ -82,6 +82,25 @@ public sealed class BattleBarTests : InRunFixture
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
     }
 
+    [Fact]
+    public void A_held_click_over_the_players_own_kingdom_fires_the_castle()
+    {
+        // The kingdom is the field the castle guards, not the interface: enemies that reach the castle stand on it.
+        StartRun();
+        GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
+        ToCombat();
+        var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.IsCastle).sectionBounds;
+        var world = new System.Numerics.Vector2(plot.x + plot.width / 2f, plot.y + plot.height / 2f);
+        Devices.Mouse = Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize);
+        Host.Step(20);
+        Assert.True(PlayerBase.Player.AttackRechargePercentage >= 1f, "the first shot is ready");
+        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step(3);
+        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step();
+        Assert.True(PlayerBase.Player.AttackRechargePercentage < 0.5f, "the castle did not fire over the kingdom");
+    }
+
     [Theory]
     // simulated allies alive, allies when the battle began, unsimulated troops, exact-count threshold: the estimate
     [InlineData(5124, 9999, 2001, 250, 500)]
@@ -122,6 +141,28 @@ public sealed class BattleBarTests : InRunFixture
         Host.Step(70);
         Assert.Equal(full / 4, bar.EnemyBarValue, 3);
         Assert.EndsWith(" | " + RunSession.Current.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]  // the tutorial's slow motion while it teaches aiming
+    [InlineData(0f)]     // paused
+    public void The_army_bars_reach_their_count_in_a_second_of_real_time_whatever_the_game_speed(float speed)
+    {
+        StartRun();
+        ToCombat();
+        var bar = GameplayUI.BattleBar;
+        Host.Step(70);
+        float full = bar.EnemyBarTarget;
+        Velmora.Game.App.Game.OverrideSpeed = speed;
+        try
+        {
+            Host.Step(2);
+            RunSession.Current.TotalEnemies *= 3;
+            Host.Step(70);
+            // The fill is what the count says: "9 | 9" over a third of a bar read as a fault.
+            Assert.Equal(full / 3, bar.EnemyBarValue, 3);
+        }
+        finally { Velmora.Game.App.Game.OverrideSpeed = null; }
     }
 
     [Fact]

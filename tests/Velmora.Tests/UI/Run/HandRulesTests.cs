@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
@@ -175,6 +176,21 @@ public sealed class HandRulesTests : InRunFixture
     {
         Assert.Equal(scale, GameplayUI_HandCards.CardScaleFor(cards), 3);
         Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(cards), 2);
+    }
+
+    [Fact]
+    public void A_card_the_hand_selects_itself_stays_down_until_the_pointer_or_a_key_reaches_it()
+    {
+        var hand = StartRun();
+        Devices.Mouse = new Vector2(2, 2);
+        Host.Step(30);
+        Assert.NotNull(hand.Cards.FirstOrDefault(c => c.Selected));
+        Assert.DoesNotContain(hand.Cards, c => c.IsBig);
+
+        Tap(262); // Right: the keys step to a card, which lifts to show where they are
+        Host.Step(10);
+        var stepped = Assert.Single(hand.Cards, c => c.Selected);
+        Assert.True(stepped.IsBig);
     }
 
     [Fact]
@@ -368,6 +384,25 @@ public sealed class CardPopupFormatTests : EngineTest
     [InlineData(10, 5, "-50%")]
     public void Percent_differences_are_signed_and_zero_bare(double current, double next, string text)
         => Assert.Equal(text, CardPopup.FormatPopupStatDeltaPercent(current, next));
+
+    [Theory]
+    // a stat as the popup writes it: one decimal with a fraction, a whole number without, never "0.0"
+    [InlineData(2.0, "2")]
+    [InlineData(2.25, "2.3")]
+    [InlineData(0.5, "0.5")]
+    [InlineData(0.001, "0")]     // the frog, which never fights
+    [InlineData(-0.01, "0")]
+    [InlineData(0.05, "0.1")]
+    public void A_stat_shows_one_decimal_and_a_near_zero_one_shows_as_zero(double value, string text)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+            Assert.Equal(text, CardPopup.FormatPopupStat(value));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
 
     [Fact]
     public void The_largest_float_and_infinities_read_as_infinite_by_value_whatever_the_culture()

@@ -65,7 +65,8 @@ public sealed class LootShopView : Component
         KingdomView?.ResetToCards();
         Shop.Show();
         var last = Wave.Data?.GetLastWaveType();
-        string status = last != null && last.Status == WaveStatus.Lost ? "Lost" : "Won";
+        // A chest's shop is no reward for the last battle: it takes the plain title, not "Victory!" or a loss's.
+        string status = Shop.IsTreasureShop ? "" : last != null && last.Status == WaveStatus.Lost ? "Lost" : "Won";
         if (Title != null)
         {
             Title.Text = LocalizationManager.GetTranslation(Shop.RainbowTitle ? "GameplayUI_ShopView_Rainbow" : "GameplayUI_ShopView_Title" + status);

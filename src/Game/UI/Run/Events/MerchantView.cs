@@ -93,6 +93,9 @@ public sealed class MerchantView : Component
             var exit = offered.Exited;
             offered.Entered = c => { enter?.Invoke(c); Merchant.SelCard(slot); };
             offered.Exited = c => { if (Merchant.cardSel != slot) exit?.Invoke(c); };
+            // The card the screen frames is the one Buy buys: a focused card that was not the target left Buy grey.
+            var focused = offered.Focused;
+            offered.Focused = c => { focused?.Invoke(c); Merchant.SelCard(slot); };
             offered.Picked = _ => Merchant.SelCard(slot);
             Cards.Add(offered);
         }
@@ -121,8 +124,8 @@ public sealed class MerchantView : Component
     {
         RefreshBuyButton();
         var target = TargetCard;
-        // Only the pad's target stays enlarged; with a mouse the chosen card is the one the pointer left.
-        foreach (var c in Cards) if (c != null) c.Held = c == target && Input.InputDevice == InputType.Gamepad;
+        // The target stays enlarged whatever has the selection: clicking Buy took it, and the card looked let go.
+        foreach (var c in Cards) if (c != null) c.Held = c == target;
         if (target != null && Preview?.Shown?.Card != target.Card) LargePreview?.Setup(target.Card, target.Card.KingFrame, CardFace.KingOf(target.Card.Owner));
     }
 
@@ -231,13 +234,13 @@ public sealed class MerchantView : Component
         Merchant.Continue(GameplayDataSeams.HandCardCount());
     }
 
-    // The pad's shortcuts while the cards are shown: reroll the cards, reroll the store, leave.
+    // The pad's shortcuts while the cards are shown: reroll the cards, reroll the store (Back, which leaves, is the
+    // screen's Back on the in-run stack, the same for keys and pad).
     protected override void Update()
     {
         if (!CardsShown || Input.InputDevice != InputType.Gamepad || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
         if (Input.Reroll?.IsDown == true) { Select(RerollBtn); Merchant.RerollCards(); }
         else if (Input.ChangeSpeed?.IsDown == true && StoreRerollBtn != null && StoreRerollBtn.GameObject.ActiveInHierarchy) { Select(StoreRerollBtn); Merchant.RerollStore(); }
-        else if (Input.Back?.IsDown == true) Continue();
     }
 
     private static void Select(GButton b) { if (b != null) UISelection.SelectedObject = b.GameObject; }
