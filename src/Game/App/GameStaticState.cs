@@ -130,6 +130,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GraphicSettings), GraphicSettings.ResetStaticState);
         StaticState.Register(typeof(GraphicalManager), GraphicalManager.ResetStaticState);
         StaticState.Register(typeof(LocalizationManager), LocalizationManager.ResetStaticState);
+        StaticState.Register(typeof(NumberFormatLocalizer), NumberFormatLocalizer.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);

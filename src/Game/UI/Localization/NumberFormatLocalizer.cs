@@ -33,6 +33,14 @@ public static class NumberFormatLocalizer
 
     private static CultureInfo s_Culture;
 
+    /// <summary>A new host: the cultures remembered for the last language are built again on first use.</summary>
+    public static void ResetStaticState()
+    {
+        s_Culture = null;
+        s_CountCode = null;
+        s_CountCulture = null;
+    }
+
     private static void ApplyCultureForCurrentLanguage()
     {
         var code = LocalizationManager.CurrentLanguageCode;
