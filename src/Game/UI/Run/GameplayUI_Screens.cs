@@ -221,6 +221,7 @@ public sealed class EventShopPanel : GameplayUI_ShopView
     {
         if (m_View == null) return false;
         if (m_View.KingdomView != null && m_View.KingdomView.Active) { m_View.KingdomView.ChangeView(); return true; }
+        if (m_View.BackFromSeasonCards()) return true;
         var skip = m_View.SkipButton;
         if (skip == null || !skip.GameObject.ActiveInHierarchy || !skip.IsInteractable()) return false;
         skip.OnClick.Invoke();
