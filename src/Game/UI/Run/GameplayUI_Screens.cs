@@ -220,6 +220,7 @@ public sealed class EventShopPanel : GameplayUI_ShopView
     protected override bool Back()
     {
         if (m_View == null) return false;
+        if (m_View.SeasonCardsShown) { m_View.CloseSeasonCards(); return true; }
         if (m_View.KingdomView != null && m_View.KingdomView.Active) { m_View.KingdomView.ChangeView(); return true; }
         var skip = m_View.SkipButton;
         if (skip == null || !skip.GameObject.ActiveInHierarchy || !skip.IsInteractable()) return false;

@@ -85,6 +85,11 @@ public sealed class LootShopView : Component
         m_SeasonCards.Show(false);
     }
 
+    /// <summary>The season's pools show over the shop: Back is theirs first.</summary>
+    public bool SeasonCardsShown => m_SeasonCards != null && !m_SeasonCards.IsDestroyed && m_SeasonCards.IsShown;
+
+    public void CloseSeasonCards() { if (SeasonCardsShown) m_SeasonCards.Back(); }
+
     public void RestoreFromSeasonCardsScreen()
     {
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
