@@ -76,7 +76,8 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
     public virtual bool OnScreenPressed(ScreenAction action)
     {
         if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
-        if (Back()) return true;
+        // The pad's Start is the pause key alone: it always opens the menu (Escape is Back too, offered first).
+        if (action == ScreenAction.Back && Back()) return true;
         GameplayUI.PauseMenu?.ShowOverScreen();
         return true;
     }
