@@ -76,7 +76,8 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
     public virtual bool OnScreenPressed(ScreenAction action)
     {
         if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
-        if (Back()) return true;
+        // The pad's Start is the pause key alone: it always opens the menu (Escape is Back too, offered first).
+        if (action == ScreenAction.Back && Back()) return true;
         GameplayUI.PauseMenu?.ShowOverScreen();
         return true;
     }
@@ -220,8 +221,8 @@ public sealed class EventShopPanel : GameplayUI_ShopView
     protected override bool Back()
     {
         if (m_View == null) return false;
+        if (m_View.SeasonCardsShown) { m_View.CloseSeasonCards(); return true; }
         if (m_View.KingdomView != null && m_View.KingdomView.Active) { m_View.KingdomView.ChangeView(); return true; }
-        if (m_View.BackFromSeasonCards()) return true;
         var skip = m_View.SkipButton;
         if (skip == null || !skip.GameObject.ActiveInHierarchy || !skip.IsInteractable()) return false;
         skip.OnClick.Invoke();

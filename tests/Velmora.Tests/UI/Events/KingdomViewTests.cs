@@ -139,9 +139,9 @@ public sealed class KingdomViewTests : InRunFixture
         var s = Open("merchant");
         var merchant = EventScreens.Instance.Merchant;
         s.View.ChangeView();
-        Press(PadButton.East);
+        Press(PadButton.East);                           // over the kingdom Back first goes back to the wares
         Assert.True(merchant.IsOpen);
-        s.View.ChangeView();
+        Assert.False(s.View.Active);
         Press(PadButton.East);
         Assert.False(merchant.IsOpen);
     }

@@ -86,13 +86,10 @@ public sealed class LootShopView : Component
         m_SeasonCards.Show(false);
     }
 
-    /// <summary>Back while the season's pools cover the shop: they close, the shop comes back.</summary>
-    public bool BackFromSeasonCards()
-    {
-        if (m_SeasonCards == null || !m_SeasonCards.IsShown) return false;
-        m_SeasonCards.Back();
-        return true;
-    }
+    /// <summary>The season's pools show over the shop: Back is theirs first.</summary>
+    public bool SeasonCardsShown => m_SeasonCards != null && !m_SeasonCards.IsDestroyed && m_SeasonCards.IsShown;
+
+    public void CloseSeasonCards() { if (SeasonCardsShown) m_SeasonCards.Back(); }
 
     public void RestoreFromSeasonCardsScreen()
     {
