@@ -212,6 +212,9 @@ public sealed class EnemyArmyTests : RunFixture
     [InlineData(5, 1.0)]
     public void Early_years_weaken_the_enemies(int wave, double factor)
     {
+        // The easing rule over five years from 0.4, whatever the shipped tuning eases.
+        Options.InitialWavesCount = 5;
+        Options.InitialWaveBoost = 0.4;
         var data = NewRun();
         data.SetWave(wave);
         var boost = new Boost(Wave.GenerateBoosts(data));
