@@ -97,12 +97,21 @@ def glyphs():
         bar = stroke(22, 22, 22, 42, 3) if label == "L" else anyof(stroke(22, 22, 22, 42, 3), lambda x, y: 5 <= math.hypot(x - 29, y - 28) <= 8 and x >= 25, stroke(28, 35, 38, 43, 3))
         lb = anyof(bar, stroke(22, 42, 34, 42, 3)) if label == "L" else bar
         png(f"{ROOT}/King/Glyphs/{name}.png", S, S, layered((rr(4, 14, 60, 50, 12), BLACK), (rr(6, 16, 58, 48, 10), dark), (lb, grey)))
+    # Small L and R letters (left edge at x0, top at y0, h tall) tell the two sides apart.
+    def small_letter(label, x0, y0, h, w):
+        if label == "L":
+            return anyof(stroke(x0, y0, x0, y0 + h, w), stroke(x0, y0 + h, x0 + h * 0.45, y0 + h, w))
+        r = h * 0.24
+        return anyof(stroke(x0, y0, x0, y0 + h, w), stroke(x0, y0, x0 + r, y0, w), stroke(x0, y0 + 2 * r, x0 + r, y0 + 2 * r, w),
+                     lambda x, y: r - w <= math.hypot(x - x0 - r, y - y0 - r) <= r + w * 0.6 and x >= x0 + r,
+                     stroke(x0 + r * 0.8, y0 + 2 * r, x0 + h * 0.5, y0 + h, w))
     for name, label in (("trigger_left", "L"), ("trigger_right", "R")):
         png(f"{ROOT}/King/Glyphs/{name}.png", S, S, layered((rr(12, 4, 52, 60, 14), BLACK), (rr(14, 6, 50, 58, 12), dark),
-                                                          (stroke(26, 22, 38, 22, 2.5), grey), (stroke(32, 22, 32, 44, 2.5), grey)))
-    for name in ("stick_left_press", "stick_right_press"):
+                                                          (small_letter(label, 19, 21, 22, 2.4), grey),
+                                                          (stroke(32, 21, 45, 21, 2.4), grey), (stroke(38.5, 21, 38.5, 43, 2.4), grey)))
+    for name, label in (("stick_left_press", "L"), ("stick_right_press", "R")):
         png(f"{ROOT}/King/Glyphs/{name}.png", S, S, layered((edge, BLACK), (disc, dark), (lambda x, y: 14 <= math.hypot(x - c, y - c) <= 19, grey),
-                                                          (lambda x, y: math.hypot(x - c, y - c) <= 7, GOLD)))
+                                                          (small_letter(label, 27.5, 24.5, 15, 2.2), GOLD)))
     for name, (dx, dy) in (("dpad_up", (0, -1)), ("dpad_down", (0, 1)), ("dpad_left", (-1, 0)), ("dpad_right", (1, 0))):
         plus = lambda x, y: (abs(x - c) <= 8 and abs(y - c) <= 26) or (abs(y - c) <= 8 and abs(x - c) <= 26)
         plus_out = lambda x, y: (abs(x - c) <= 10 and abs(y - c) <= 28) or (abs(y - c) <= 10 and abs(x - c) <= 28)

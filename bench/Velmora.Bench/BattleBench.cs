@@ -27,9 +27,10 @@ public static class BattleBench
     public static IEnumerable<string> Run(bool quick)
     {
         Velmora.Game.App.ContentSetup.Install();
-        double ours5000 = 0, limit5000 = 0;
+        double ours5000 = 0;
         long bytes5000 = 0;
         var ratios = new List<string>();
+        var each = new List<string>();
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
             ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : Sizes;
         // A run's battles after its first play compiled code: one battle per size first, fought to its end and not
@@ -43,15 +44,17 @@ public static class BattleBench
             var r = Measure(n, quick ? 900 : 2400);
             yield return FormattableString.Invariant(
                 $"battle {n}v{n} frame ms p50 = {r.P50:0.00} p95 = {r.P95:0.00} p99 = {r.P99:0.00} | p95 update = {r.Update:0.00} movement = {r.Movement:0.00} target search = {r.Search:0.00} physics sync = {r.Physics:0.00} | searches/frame = {r.SearchesPerFrame:0} bytes/frame = {r.Bytes} | limit p95 = {r.Limit:0.000}");
-            if (n == 5000) { ours5000 = r.P95; limit5000 = r.Limit; bytes5000 = r.Bytes; }
-            ratios.Add(FormattableString.Invariant($"battle {n}v{n} ours/limit = {(r.Limit > 0 ? r.P95 / r.Limit : 0):0.00}"));
+            if (n == 5000) { ours5000 = r.P95; bytes5000 = r.Bytes; }
+            ratios.Add(FormattableString.Invariant($"battle {n}v{n} ours/limit = {(r.Limit > 0 ? r.P95 / r.Limit : 0):0.00} (ours p95 {r.P95:0.000} ms, the limit's {r.Limit:0.000} ms)"));
+            each.Add(FormattableString.Invariant($"{(r.Limit > 0 ? r.P95 / r.Limit : 0):0.00}"));
         }
         // The machine is shared: the figures mean little without its load beside them.
         yield return "battle load average = " + LoadAverage();
         // The small sizes are the run's real battles, where the fixed cost of a frame dominates.
         foreach (var line in ratios) yield return line;
-        yield return FormattableString.Invariant($"battle ours/limit = {(limit5000 > 0 ? ours5000 / limit5000 : 0):0.00}");
         yield return FormattableString.Invariant($"battle 5000v5000 p95 ms = {ours5000:0.00} bytes/frame = {bytes5000}");
+        // Ours against the limit doing the same work (p95 frames), at each size in order.
+        yield return "battle ours/limit: " + string.Join(" ", each);
     }
 
     /// <summary>
@@ -107,7 +110,7 @@ public static class BattleBench
             int guard = 0;
             while (!sim.Run.CombatOn && guard++ < 3000) { host.Step(); sim.CheckEnd(); }
             for (int i = 0; i < 3 && !sim.Ended; i++) { host.Step(); sim.CheckEnd(); }
-            var start = new[] { sim.AllyTroops.Select(t => new Vector2(t.Position.X, t.Position.Y)).ToArray(), sim.EnemyTroops.Select(t => new Vector2(t.Position.X, t.Position.Y)).ToArray() };
+            var fighters = new[] { Fighters(sim.AllyTroops), Fighters(sim.EnemyTroops) };
             int capacity = Math.Min(frames, 8192);
             var searchCounts = new List<int>(capacity);
             var rebuilds = new List<int>(capacity);
@@ -164,7 +167,7 @@ public static class BattleBench
             long searches = GetNearestHelper_Search.Searches - searches0;
             GetNearestHelper_Search.TimeSearches = false;
             BattleDriver.TimePasses = false;
-            double limit = withLimit ? MedianLimit(start, searchCounts) : 0;
+            double limit = withLimit ? MedianLimit(fighters, searchCounts) : 0;
             return new Result(P(total, 50), P(total, 95), P(total, 99), P(upd, 95), P(mov, 95), P(srch, 95), P(phys, 95),
                 measured == 0 ? 0 : searches / (double)measured, measured == 0 ? 0 : bytes / measured, limit);
         }
@@ -189,17 +192,50 @@ public static class BattleBench
     /// <summary>One side as plain arrays, with a uniform grid over its positions rebuilt each frame.</summary>
     private sealed class PlainSide
     {
-        public float[] X, Y, TX, TY, Speed;
+        public float[] X, Y, Speed, Hp, Damage, Delay, Range, Cooldown, Boxes;
+        public bool[] Alive;
         public int[] Target, CellStart, CellOf, Slots;
         public float X0, V0, Cell;
-        public int W, H;
+        public int W, H, Living;
+        public bool Died;
 
-        public PlainSide(Vector2[] start)
+        public PlainSide(Fighter[] start)
         {
             int n = start.Length;
-            X = new float[n]; Y = new float[n]; TX = new float[n]; TY = new float[n]; Speed = new float[n];
+            X = new float[n]; Y = new float[n]; Speed = new float[n]; Hp = new float[n]; Damage = new float[n];
+            Delay = new float[n]; Range = new float[n]; Cooldown = new float[n]; Alive = new bool[n]; Boxes = new float[4 * n];
             Target = new int[n]; CellOf = new int[n]; Slots = new int[n]; CellStart = new int[257 * 257];
-            for (int i = 0; i < n; i++) { X[i] = start[i].X; Y[i] = start[i].Y; TX[i] = 0; TY[i] = start[i].Y; Speed[i] = 3; Target[i] = -1; }
+            for (int i = 0; i < n; i++)
+            {
+                var t = start[i];
+                X[i] = t.At.X; Y[i] = t.At.Y; Speed[i] = t.Speed; Hp[i] = t.Hp; Damage[i] = t.Damage; Range[i] = t.Range;
+                Delay[i] = t.AttacksPerSecond > 0 ? 1f / t.AttacksPerSecond : 1f; Alive[i] = t.Hp > 0; Target[i] = -1;
+            }
+            Living = Alive.Count(a => a);
+        }
+
+        private int CellAt(float px, float py)
+            => Math.Clamp((int)((2 * py - V0) / Cell), 0, H - 1) * W + Math.Clamp((int)((px - X0) / Cell), 0, W - 1);
+
+        /// <summary>Whether a troop died or left its cell since the last build.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public bool Stale()
+        {
+            if (Died) return true;
+            for (int i = 0; i < X.Length; i++) if (Alive[i] && CellAt(X[i], Y[i]) != CellOf[i]) return true;
+            return false;
+        }
+
+        /// <summary>The colliders follow the troops: each living troop's box written from its place, as the physics sync does.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public void SyncColliders(float radius)
+        {
+            for (int i = 0; i < X.Length; i++)
+            {
+                if (!Alive[i]) continue;
+                int k = 4 * i;
+                Boxes[k] = X[i] - radius; Boxes[k + 1] = Y[i] - radius; Boxes[k + 2] = X[i] + radius; Boxes[k + 3] = Y[i] + radius;
+            }
         }
 
         /// <summary>Counting sort of the positions into square cells of the weighted space (y counts twice).</summary>
@@ -207,26 +243,30 @@ public static class BattleBench
         public void Build()
         {
             int n = X.Length;
+            Died = false;
             float minX = float.MaxValue, maxX = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
             for (int i = 0; i < n; i++)
             {
+                if (!Alive[i]) continue;
                 float v = 2 * Y[i];
                 minX = MathF.Min(minX, X[i]); maxX = MathF.Max(maxX, X[i]); minV = MathF.Min(minV, v); maxV = MathF.Max(maxV, v);
             }
+            if (Living == 0) { minX = 0; maxX = 1; minV = 0; maxV = 1; }
             float w = MathF.Max(maxX - minX, 1e-3f), h = MathF.Max(maxV - minV, 1e-3f);
-            Cell = MathF.Max(MathF.Sqrt(w * h * 16 / n), MathF.Max(w, h) / 255);
+            Cell = MathF.Max(MathF.Sqrt(w * h * 16 / Math.Max(1, Living)), MathF.Max(w, h) / 255);
             X0 = minX; V0 = minV;
             W = (int)(w / Cell) + 1; H = (int)(h / Cell) + 1;
             int cells = W * H;
             Array.Clear(CellStart, 0, cells + 1);
             for (int i = 0; i < n; i++)
             {
-                int c = Math.Min(H - 1, (int)((2 * Y[i] - V0) / Cell)) * W + Math.Min(W - 1, (int)((X[i] - X0) / Cell));
+                if (!Alive[i]) { CellOf[i] = -1; continue; }
+                int c = CellAt(X[i], Y[i]);
                 CellOf[i] = c;
                 CellStart[c + 1]++;
             }
             for (int c = 0; c < cells; c++) CellStart[c + 1] += CellStart[c];
-            for (int i = 0; i < n; i++) Slots[CellStart[CellOf[i]]++] = i;
+            for (int i = 0; i < n; i++) if (CellOf[i] >= 0) Slots[CellStart[CellOf[i]]++] = i;
             for (int c = cells; c > 0; c--) CellStart[c] = CellStart[c - 1];
             CellStart[0] = 0;
         }
@@ -287,7 +327,7 @@ public static class BattleBench
     /// The limit's p95 moves between runs on the same machine (at 1,000 a side 0.04 against 0.07 ms): played several
     /// times over the same frames, the median of the runs is the figure.
     /// </summary>
-    private static double MedianLimit(Vector2[][] start, List<int> searchCounts)
+    private static double MedianLimit(Fighter[][] start, List<int> searchCounts)
     {
         var runs = new double[LimitRuns];
         for (int i = 0; i < runs.Length; i++) runs[i] = Limit(start, searchCounts);
@@ -295,14 +335,23 @@ public static class BattleBench
         return runs[runs.Length / 2];
     }
 
+    /// <summary>A troop's place and fighting figures when combat starts, as the limit reads them.</summary>
+    private readonly record struct Fighter(Vector2 At, float Hp, float Damage, float AttacksPerSecond, float Range, float Speed);
+
+    private static Fighter[] Fighters(List<Velmora.Game.Entities.Troops.Troop> troops)
+        => troops.Select(t => new Fighter(new Vector2(t.Position.X, t.Position.Y), (float)t.CurrentHP, (float)t.GetAttackStrength(),
+            (float)t.GetAttackSpeed(), (t.Scriptable?.AttackRange ?? 1f) * t.GetAttackRangeMultiplier(), (float)t.GetMoveSpeed())).ToArray();
+
     /// <summary>
-    /// A physical limit for the same frames: every troop steps toward its target over plain arrays, each side's grid is
-    /// rebuilt, and as many nearest-target searches as the battle made that frame (noise and early stop included) run
-    /// over the grids, on one thread.
+    /// The limit: the battle's work for the same frames written as plain loops over arrays, on one thread. Each frame
+    /// the side's grid is kept and rebuilt only when a troop has crossed a cell or died (as the battle's is); a troop
+    /// whose target died searches, then as many nearest-target searches as the battle made that frame run in turn;
+    /// every living troop walks toward its target until within its range and strikes when its cooldown is over; the
+    /// struck lose health and the dead leave the grid; a collision step pushes apart a side's overlapping neighbours.
     /// </summary>
     // Compiled fully from the first call: a figure from whichever tier the runtime reached would move between runs.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private static double Limit(Vector2[][] start, List<int> searchCounts)
+    private static double Limit(Fighter[][] start, List<int> searchCounts)
     {
         var sides = new[] { new PlainSide(start[0]), new PlainSide(start[1]) };
         int total = sides[0].X.Length + sides[1].X.Length;
@@ -310,36 +359,55 @@ public static class BattleBench
         int frames = searchCounts.Count;
         var times = new List<double>(frames);
         double tick = 1000.0 / Stopwatch.Frequency;
+        const float dt = 1f / 60f, radius = 0.25f;
         int offset = 0;
         uint x = 2463534242;
         float sink = 0;
+        sides[0].Build(); sides[1].Build();
         for (int f = 0; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            foreach (var a in sides)
-            {
-                var xs = a.X; var ys = a.Y; var txs = a.TX; var tys = a.TY; var sp = a.Speed;
-                for (int i = 0; i < xs.Length; i++)
-                {
-                    float dx = txs[i] - xs[i], dy = tys[i] - ys[i];
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    if (d > 0.5f) { float k = MathF.Min(1, sp[i] / 60f / d); xs[i] += dx * k; ys[i] += dy * k; }
-                }
-            }
+            foreach (var a in sides) if (a.Stale()) a.Build();
+            // The battle's number of searches: troops without a living target first, then the others in turn.
             int slice = searchCounts[f];
-            if (slice > 0) { sides[0].Build(); sides[1].Build(); }
+            for (int s = 0; s < 2 && slice > 0; s++)
+            {
+                var own = sides[s]; var other = sides[1 - s];
+                if (other.Living == 0) continue;
+                for (int i = 0; i < own.X.Length && slice > 0; i++)
+                    if (own.Alive[i] && (own.Target[i] < 0 || !other.Alive[own.Target[i]]))
+                    { own.Target[i] = other.Nearest(own.X[i], own.Y[i], ref x); slice--; }
+            }
             for (int k = 0; k < slice; k++)
             {
                 int idx = (offset + k) % total;
                 int s = idx < sides[0].X.Length ? 0 : 1;
                 int me = s == 0 ? idx : idx - sides[0].X.Length;
                 var own = sides[s]; var other = sides[1 - s];
-                if (other.X.Length == 0) continue;
-                int bi = other.Nearest(own.X[me], own.Y[me], ref x);
-                own.Target[me] = bi;
-                if (bi >= 0) { own.TX[me] = other.X[bi]; own.TY[me] = other.Y[bi]; }
+                if (!own.Alive[me] || other.Living == 0) continue;
+                own.Target[me] = other.Nearest(own.X[me], own.Y[me], ref x);
             }
-            offset = (offset + slice) % total;
+            offset = (offset + Math.Max(0, slice)) % total;
+            for (int s = 0; s < 2; s++)
+            {
+                var a = sides[s]; var o = sides[1 - s];
+                var xs = a.X; var ys = a.Y;
+                for (int i = 0; i < xs.Length; i++)
+                {
+                    if (!a.Alive[i]) continue;
+                    int t = a.Target[i];
+                    if (t < 0 || !o.Alive[t]) continue;
+                    float dx = o.X[t] - xs[i], dy = o.Y[t] - ys[i];
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    a.Cooldown[i] -= dt;
+                    if (d > a.Range[i]) { float k = MathF.Min(1, a.Speed[i] * dt / d); xs[i] += dx * k; ys[i] += dy * k; }
+                    else if (a.Cooldown[i] <= 0) { o.Hp[t] -= a.Damage[i]; a.Cooldown[i] = a.Delay[i]; }
+                }
+            }
+            foreach (var a in sides)
+                for (int i = 0; i < a.X.Length; i++)
+                    if (a.Alive[i] && a.Hp[i] <= 0) { a.Alive[i] = false; a.Living--; a.Died = true; }
+            foreach (var a in sides) a.SyncColliders(radius);
             long t1 = Stopwatch.GetTimestamp();
             times.Add((t1 - t0) * tick);
             sink += sides[0].X.Length > 0 ? sides[0].X[0] : 0;

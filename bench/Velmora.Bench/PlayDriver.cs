@@ -93,7 +93,7 @@ public static class PlayDriver
             if (options.King != null) PrepareKing(options.King);
             if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
             else if (options.Ranked != null) options.Ranked.Start(seed, options.King);
-            else GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial);
+            else GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial, options.Difficulty);
         });
         if (options.Ranked != null)
         {
@@ -214,29 +214,55 @@ public static class PlayDriver
 
     /// <summary>
     /// Plays seeds first..last, each in a child process of this program (a run's state is process-wide), at most jobs
-    /// at once; prints each seed's last line, then "seeds F..L: N ended (V victories, D defeats), S did not; slowest K in T s".
+    /// at once; prints each seed's last line as it ends (with what the child wrote to its error stream under it), then
+    /// one "lives lost at LEVEL ..." line per war level played and "seeds F..L: N ended (V victories, D defeats), S did
+    /// not; slowest K in T s". A king or war level of "all" plays each seed once with every playable king in turn, or
+    /// once at every war level.
     /// </summary>
     public static int RunSeeds(int first, int last, int jobs, TextWriter output, PlayOptions options = null)
     {
         var inv = CultureInfo.InvariantCulture;
+        options ??= new PlayOptions();
         string exe = Environment.ProcessPath;
         if (string.IsNullOrEmpty(exe)) { output.WriteLine("--play-seeds: cannot tell this program's path"); return 2; }
-        var results = new (string line, bool ended, bool victory, double seconds)[last - first + 1];
-        var dealt = new HashSet<string>[last - first + 1];
-        Parallel.For(first, last + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
+        string[] kings = { options.King };
+        string[] levels = { options.Difficulty };
+        if (string.Equals(options.King, "all", StringComparison.OrdinalIgnoreCase) || string.Equals(options.Difficulty, "all", StringComparison.OrdinalIgnoreCase))
         {
+            ContentSetup.Install();
+            if (string.Equals(options.King, "all", StringComparison.OrdinalIgnoreCase))
+                kings = GameplayScene.PlayableKingNames(Velmora.Engine.Content.Resources.Load<Velmora.Game.Run.Kings.KingCollectionSo>("King/GameKings")).ToArray();
+            if (string.Equals(options.Difficulty, "all", StringComparison.OrdinalIgnoreCase))
+                levels = Velmora.Engine.Content.Resources.Load<DifficultySO>(DifficultySO.ResourcePathName)?.Levels.Where(l => l != null).Select(l => l.Name).ToArray()
+                    ?? Array.Empty<string>();
+            if (kings.Length == 0 || levels.Length == 0) { output.WriteLine("--play-seeds: the content has no playable king or no war level"); return 2; }
+        }
+        int seeds = last - first + 1;
+        // One play per seed and war level; with every king, the seeds take the kings in turn.
+        var plays = new (int seed, string king, string level)[seeds * levels.Length];
+        for (int l = 0; l < levels.Length; l++)
+            for (int i = 0; i < seeds; i++)
+                plays[l * seeds + i] = (first + i, kings[i % kings.Length], levels[l]);
+        var results = new (string line, bool ended, bool victory, double seconds, int[] lostYears)[plays.Length];
+        var dealt = new HashSet<string>[plays.Length];
+        var gate = new object();
+        Parallel.For(0, plays.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs }, p =>
+        {
+            var (seed, king, level) = plays[p];
             var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (exe.EndsWith("dotnet", StringComparison.Ordinal) || exe.EndsWith("dotnet.exe", StringComparison.Ordinal))
                 info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
             info.ArgumentList.Add("--play");
             info.ArgumentList.Add(seed.ToString(inv));
-            if (!string.IsNullOrEmpty(options?.Decree)) { info.ArgumentList.Add("--decree"); info.ArgumentList.Add(options.Decree); }
-            if (!string.IsNullOrEmpty(options?.King)) { info.ArgumentList.Add("--king"); info.ArgumentList.Add(options.King); }
-            if (!string.IsNullOrEmpty(options?.BossKing)) { info.ArgumentList.Add("--boss-king"); info.ArgumentList.Add(options.BossKing); }
+            if (!string.IsNullOrEmpty(options.Decree)) { info.ArgumentList.Add("--decree"); info.ArgumentList.Add(options.Decree); }
+            if (!string.IsNullOrEmpty(king)) { info.ArgumentList.Add("--king"); info.ArgumentList.Add(king); }
+            if (!string.IsNullOrEmpty(level)) { info.ArgumentList.Add("--difficulty"); info.ArgumentList.Add(level); }
+            if (!string.IsNullOrEmpty(options.BossKing)) { info.ArgumentList.Add("--boss-king"); info.ArgumentList.Add(options.BossKing); }
             if (options is { FromYear: > 1 }) { info.ArgumentList.Add("--from-year"); info.ArgumentList.Add(options.FromYear.ToString(inv)); }
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
-            child.ErrorDataReceived += (_, _) => { };
+            var errors = new List<string>();
+            child.ErrorDataReceived += (_, e) => { if (!string.IsNullOrEmpty(e.Data)) lock (errors) errors.Add(e.Data); };
             child.BeginErrorReadLine();
             string lastLine = "";
             string l;
@@ -245,32 +271,70 @@ public static class PlayDriver
             using var limit = new System.Threading.Timer(_ => { killed = true; try { child.Kill(true); } catch (InvalidOperationException) { } }, null,
                 TimeSpan.FromSeconds(SeedWallSeconds), System.Threading.Timeout.InfiniteTimeSpan);
             var kinds = new HashSet<string>(StringComparer.Ordinal);
+            var lostYears = new List<int>();
             while ((l = child.StandardOutput.ReadLine()) != null)
             {
                 if (l.StartsWith("run ", StringComparison.Ordinal)) lastLine = l;
                 else if (l.StartsWith(DealtPrefix, StringComparison.Ordinal))
                     kinds.UnionWith(l[DealtPrefix.Length..].Split(", ", StringSplitOptions.RemoveEmptyEntries));
+                else if (LostYear(l) is int lost) lostYears.Add(lost);
             }
-            dealt[seed - first] = kinds;
+            dealt[p] = kinds;
             child.WaitForExit();
             bool victory = !killed && lastLine.Contains(": victory at year ", StringComparison.Ordinal);
             bool ended = victory || (!killed && lastLine.Contains(": defeat at year ", StringComparison.Ordinal));
             if (killed) lastLine = string.Format(inv, "run {0}: did not end within {1} s (stopped)", seed, SeedWallSeconds);
             else if (lastLine.Length == 0) lastLine = $"run {seed}: exited with code {child.ExitCode} and no outcome line";
-            results[seed - first] = (lastLine, ended, victory, watch.Elapsed.TotalSeconds);
+            results[p] = (lastLine, ended, victory, watch.Elapsed.TotalSeconds, lostYears.ToArray());
+            lock (gate)
+            {
+                output.WriteLine(lastLine + (kings.Length > 1 || levels.Length > 1 ? string.Format(inv, " ({0}, {1})", king, level) : ""));
+                lock (errors) foreach (var e in errors) output.WriteLine("  stderr: " + e);
+                output.Flush();
+            }
         });
-        int endedCount = 0, victories = 0, slowest = first;
+        int endedCount = 0, victories = 0, slowest = 0;
         for (int i = 0; i < results.Length; i++)
         {
-            output.WriteLine(results[i].line);
             if (results[i].ended) endedCount++;
             if (results[i].victory) victories++;
-            if (results[i].seconds > results[slowest - first].seconds) slowest = first + i;
+            if (results[i].seconds > results[slowest].seconds) slowest = i;
         }
         output.WriteLine(DealtSummary(dealt.Where(d => d != null).SelectMany(d => d).ToHashSet(StringComparer.Ordinal), first, last));
+        for (int lv = 0; lv < levels.Length; lv++)
+            output.WriteLine(LivesSummary(levels[lv] ?? "the first level", kings, first, last, results.Skip(lv * seeds).Take(seeds).Select(r => (r.lostYears, r.ended, r.victory)).ToArray()));
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
-            first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
+            first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, plays[slowest].seed, results[slowest].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>The year of a year line whose battle the enemy won (each costs a life), else null.</summary>
+    public static int? LostYear(string line)
+    {
+        if (!line.StartsWith("year ", StringComparison.Ordinal) || !line.Contains(" winner enemy ", StringComparison.Ordinal)) return null;
+        int end = line.IndexOf(' ', 5);
+        return end > 5 && int.TryParse(line.AsSpan(5, end - 5), NumberStyles.Integer, CultureInfo.InvariantCulture, out int y) ? y : null;
+    }
+
+    /// <summary>The thirds of a 27-year run the summary counts lost lives in.</summary>
+    private static readonly (int from, int to)[] Bands = { (1, 9), (10, 18), (19, 27) };
+
+    /// <summary>
+    /// "lives lost at LEVEL over seeds F..L (K kings): N in R runs (M a run), X runs lost one or more, D defeats;
+    /// years 1-9 a, 10-18 b, 19-27 c, later d".
+    /// </summary>
+    public static string LivesSummary(string level, string[] kings, int first, int last, (int[] lostYears, bool ended, bool victory)[] runs)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        int lives = runs.Sum(r => r.lostYears.Length);
+        int hit = runs.Count(r => r.lostYears.Length > 0);
+        int defeats = runs.Count(r => r.ended && !r.victory);
+        var bands = Bands.Select(b => string.Format(inv, "{0}-{1} {2}", b.from, b.to, runs.Sum(r => r.lostYears.Count(y => y >= b.from && y <= b.to))));
+        int later = runs.Sum(r => r.lostYears.Count(y => y > Bands[^1].to));
+        string who = kings.Length > 1 ? string.Format(inv, "{0} kings", kings.Length) : kings[0] ?? "the first king";
+        return string.Format(inv, "lives lost at {0} over seeds {1}..{2} ({3}): {4} in {5} runs ({6:0.00} a run), {7} runs lost one or more, {8} defeats; years {9}{10}",
+            level, first, last, who, lives, runs.Length, runs.Length == 0 ? 0 : lives / (double)runs.Length, hit, defeats, string.Join(", ", bands),
+            later > 0 ? string.Format(inv, ", later {0}", later) : "");
     }
 
     private const string DealtPrefix = "  dealt: ";
@@ -640,6 +704,8 @@ public static class PlayDriver
         public int Years;
         /// <summary>The king to play (asset or owner name): unlocked for the run, its castle aiming itself; none plays the first playable king.</summary>
         public string King;
+        /// <summary>The war level (asset name, with or without "Difficulty_"); none plays the first.</summary>
+        public string Difficulty;
         /// <summary>Plays the first-run lessons, each answered as a player answers it.</summary>
         public bool Tutorial;
         /// <summary>A won run goes on into endless mode from the end screen, as a player may take it on.</summary>

@@ -2,18 +2,68 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
-/// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
-/// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
-/// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
-/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--ranked [URL|FILE]] (a ranked run against the server at URL, else the default address, or against the opponents of a matchmaking answer in FILE, sending nothing; [--ranked-version V] matches it on V), [--years N] (stops after year N), [--endless] (a won run goes on into the endless years), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
-/// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
-/// sprites, components, server: the ranked server under load on each engine, ranked: sign-in against a running server, telemetry) [--kinds A,B] (half of each battle army of these troop kinds)
+/// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B". Plays whole runs with --play and
+/// --play-seeds; <see cref="Usage"/> lists every option.
 /// </summary>
 public static class Program
 {
+    /// <summary>Every option, one line each, as --help prints it.</summary>
+    public const string Usage = @"usage: Velmora.Bench [--quick] [--only AREA] [--kinds A,B]   run the benchmarks (all areas, or one)
+       Velmora.Bench --play SEED [options]                   play one whole seeded run headless
+       Velmora.Bench --play-seeds FIRST LAST [JOBS] [options] play each seed in its own process, JOBS at once (4)
+  --help                  print this help and exit
+  --quick                 shorter benchmark rounds
+  --only AREA             one area: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown, sprites, components, troops, battle, battle-outcomes, server, ranked, telemetry
+  --kinds A,B             half of each benchmark battle army of these troop kinds (card or kind names)
+  --king NAME             that king plays, unlocked, its castle aiming itself (--play-seeds: all takes every playable king in turn)
+  --difficulty NAME       play at that war level (Peasant, Knight, King, KingIII; --play-seeds: all plays each seed at every level)
+  --decree NAME           take that decree at every decree pick
+  --boss-king NAME        that king leads the boss year
+  --from-year N           win the first year at once and go on from year N (2..99)
+  --years N               (--play) stop after year N
+  --endless               (--play) a won run goes on into the endless years
+  --tutorial              (--play) the first-run lessons play, each answered; one ""  lesson <Step>"" line as each shows
+  --challenge NAME        (--play) that challenge from its starting state at the King level
+  --daily yyyy-MM-dd      (--play) that day's daily challenge
+  --ranked [URL|FILE]     (--play) a ranked run against the server at URL (else the default address), or against the opponents of a matchmaking answer in FILE, sending nothing
+  --ranked-version V      (--play --ranked) match on game version V
+  --ranked-snapshots FILE (--play) write the run's year snapshots as a ranked run report";
+
+    /// <summary>Each option and how many values follow it (-1: one value that may be left out).</summary>
+    private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal)
+    {
+        ["--help"] = 0, ["--quick"] = 0, ["--only"] = 1, ["--kinds"] = 1, ["--king"] = 1, ["--difficulty"] = 1, ["--decree"] = 1,
+        ["--boss-king"] = 1, ["--from-year"] = 1, ["--years"] = 1, ["--endless"] = 0, ["--tutorial"] = 0, ["--challenge"] = 1,
+        ["--daily"] = 1, ["--ranked"] = -1, ["--ranked-version"] = 1, ["--ranked-snapshots"] = 1, ["--play"] = 1, ["--play-seeds"] = 2,
+    };
+
+    /// <summary>The first word that is no option nor an option's value, else null.</summary>
+    public static string FirstUnknown(string[] args)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (!Known.TryGetValue(args[i], out int values)) return args[i];
+            if (values < 0) { if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) i++; continue; }
+            i += values;
+            // The number of processes after FIRST LAST may be left out.
+            if (args[i - values] == "--play-seeds" && i + 1 < args.Length && int.TryParse(args[i + 1], out _)) i++;
+        }
+        return null;
+    }
+
     public static int Main(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        if (FirstUnknown(args) is string unknown)
+        {
+            Console.Error.WriteLine($"unknown option '{unknown}'");
+            Console.Error.WriteLine("usage: Velmora.Bench [--quick] [--only AREA] | --play SEED [options] | --play-seeds FIRST LAST [JOBS] [options]; --help lists every option");
+            return 2;
+        }
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var options = new PlayDriver.PlayOptions();
         int forced = Array.IndexOf(args, "--decree");
@@ -42,6 +92,17 @@ public static class Program
         {
             options.Endless = true;
             args = args.Where((_, i) => i != endless).ToArray();
+        }
+        int level = Array.IndexOf(args, "--difficulty");
+        if (level >= 0)
+        {
+            if (level + 1 >= args.Length || args[level + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine("--difficulty needs a war level's name (such as Knight)");
+                return 2;
+            }
+            options.Difficulty = args[level + 1];
+            args = args.Where((_, i) => i != level && i != level + 1).ToArray();
         }
         int tutorial = Array.IndexOf(args, "--tutorial");
         if (tutorial >= 0)

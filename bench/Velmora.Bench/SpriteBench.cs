@@ -21,6 +21,8 @@ public static class SpriteBench
     private const int Troops = 10000;
     // Per measured frame: the moves, the list's build and its sort (medians are printed: the machine is shared).
     private static readonly List<double> s_Build = new(1024), s_Move = new(1024), s_Draw = new(1024), s_Sort = new(1024);
+    // Per measured frame: the build and the submit together (ours, to set against the floor).
+    private static readonly List<double> s_Ours = new(1024);
     // The same frames with every move made through the root's Transform object instead of its slot.
     private static readonly List<double> s_ObjectBuild = new(1024), s_ObjectMove = new(1024);
     private static bool s_Record;
@@ -138,6 +140,7 @@ public static class SpriteBench
                 sw.Restart();
                 backend.Submit(list, camera);
                 s += sw.Elapsed.TotalMilliseconds;
+                if (s_Record && !throughObjects) s_Ours.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 sw.Restart();
                 RaylibBackend.Present();
                 r += sw.Elapsed.TotalMilliseconds;
@@ -179,7 +182,36 @@ public static class SpriteBench
             }
         }
 
-        Ours(false); Ours(true); Raw(); // warm up
+        // The floor: the same sprites' vertices written by a plain fill in the layout the backend uploads, then
+        // uploaded once and drawn once (the least a frame can do to put them on screen), timed as ours is.
+        var floor = new FloorUpload(count);
+        var floorTimes = new List<double>(1024);
+        List<double>[] floorParts = [new(1024), new(1024), new(1024)];
+        void Floor()
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                fill.MeshFrame((f & 1) == 0 ? 0.01f : -0.01f);
+                long t1 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new RlColor(20, 23, 31, 255));
+                floor.Upload(fill, tex.Id);
+                long t2 = Stopwatch.GetTimestamp();
+                floor.Draw(fill);
+                long t3 = Stopwatch.GetTimestamp();
+                if (s_Record)
+                {
+                    floorTimes.Add(Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
+                    floorParts[0].Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    floorParts[1].Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                    floorParts[2].Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+                }
+                RaylibBackend.Present();
+            }
+        }
+
+        Ours(false); Ours(true); Raw(); Floor(); // warm up
         double build = 0, submit = 0, raster = 0, rawSubmit = 0, rawRaster = 0;
         GC.Collect();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -191,11 +223,13 @@ public static class SpriteBench
             var (b, s, r) = Ours(false);
             build += b; submit += s; raster += r;
             Ours(true);
+            Floor();
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes; // over 9 rounds of frames
         s_Record = false;
         FillAfterRaster();
         double still = (Still() + Still() + Still()) / 3;
+        floor.Dispose();
         Raylib.UnloadTexture(tex);
         host.Shutdown();
         build /= 3; submit /= 3; raster /= 3; rawSubmit /= 3; rawRaster /= 3;
@@ -210,6 +244,9 @@ public static class SpriteBench
         Console.WriteLine(FormattableString.Invariant($"sprites build/fill through the transform objects = {objectBuild / hotFill:0.00} (each root moved by its Transform's LocalPosition instead of its slot: moves {BenchStats.Median(s_ObjectMove):0.000} ms, build {objectBuild:0.00} ms)"));
         double coldFill = BenchStats.Median(fillAfterRaster);
         Console.WriteLine(FormattableString.Invariant($"sprites build/fill after a raster = {median / coldFill:0.00} (the same fill timed right after each frame's raster, as the build is: {coldFill:0.000} ms; the fill above runs frame after frame in warm caches)"));
-        return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
+        Console.WriteLine(FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000} (raw: Raylib's own call a sprite, its batch flushed in the raster)"));
+        double ours = BenchStats.Median(s_Ours), floorMs = BenchStats.Median(floorTimes);
+        Console.WriteLine(FormattableString.Invariant($"sprites floor parts (medians): the fill {BenchStats.Median(floorParts[0]):0.000} ms, the upload {BenchStats.Median(floorParts[1]):0.000} ms, the draw {BenchStats.Median(floorParts[2]):0.000} ms (the software driver shades and bins the vertices in the draw call)"));
+        return FormattableString.Invariant($"sprites ours/floor = {ours / floorMs:0.00} (ours: build and submit {ours:0.00} ms, the median frame; floor: a plain fill of the same {count} quads, one upload and one draw {floorMs:0.00} ms)");
     }
 }

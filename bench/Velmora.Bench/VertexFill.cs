@@ -16,6 +16,11 @@ public sealed class VertexFill
     private readonly float[] _vx, _vy, _u, _v;      // four vertices a sprite
     private readonly uint[] _c;
 
+    // The same quads in the layout a mesh uploads: three floats a corner's position, two its texture coordinate,
+    // four bytes its colour.
+    public float[] MeshPositions = [], MeshUvs = [];
+    public uint[] MeshColors = [];
+
     public int Sprites => _troop.Length;
 
     public VertexFill(int troops, int spritesPerTroop, int seed)
@@ -53,6 +58,31 @@ public sealed class VertexFill
             u[k] = 0; v[k] = 0; u[k + 1] = 1; v[k + 1] = 0; u[k + 2] = 1; v[k + 2] = 1; u[k + 3] = 0; v[k + 3] = 1;
             uint tint = _tint[s];
             c[k] = tint; c[k + 1] = tint; c[k + 2] = tint; c[k + 3] = tint;
+        }
+    }
+
+    /// <summary>One frame written in the mesh layout: every troop moves, every sprite's corners, in screen pixels.</summary>
+    public void MeshFrame(float dx)
+    {
+        int n = _troop.Length;
+        if (MeshColors.Length != 4 * n) { MeshPositions = new float[12 * n]; MeshUvs = new float[8 * n]; MeshColors = new uint[4 * n]; }
+        var x = _x; var y = _y;
+        for (int i = 0; i < x.Length; i++) x[i] += dx;
+        var p = MeshPositions; var uv = MeshUvs; var c = MeshColors;
+        const float ppu = 32f; // 1280x720 pixels show 40x22.5 units
+        for (int s = 0; s < n; s++)
+        {
+            int t = _troop[s];
+            float left = (x[t] + _ox[s] - _w[s] * 0.5f + 20f) * ppu, top = (11.25f - (y[t] + _oy[s] + _h[s] * 0.5f)) * ppu;
+            float right = left + _w[s] * ppu, bottom = top + _h[s] * ppu;
+            int k = 12 * s;
+            p[k] = left; p[k + 1] = top; p[k + 2] = 0; p[k + 3] = left; p[k + 4] = bottom; p[k + 5] = 0;
+            p[k + 6] = right; p[k + 7] = bottom; p[k + 8] = 0; p[k + 9] = right; p[k + 10] = top; p[k + 11] = 0;
+            int m = 8 * s;
+            uv[m] = 0; uv[m + 1] = 0; uv[m + 2] = 0; uv[m + 3] = 1; uv[m + 4] = 1; uv[m + 5] = 1; uv[m + 6] = 1; uv[m + 7] = 0;
+            uint tint = _tint[s];
+            int j = 4 * s;
+            c[j] = tint; c[j + 1] = tint; c[j + 2] = tint; c[j + 3] = tint;
         }
     }
 

@@ -32,11 +32,36 @@ public sealed class DesktopOptions
     public int? WindowWidth, WindowHeight;
     /// <summary>The touch build: the mouse is one finger and the screens take their touch forms.</summary>
     public bool Touch;
+    /// <summary>Headless: a key is pressed at the first frame of the splash and of the title card, as a player skips them.</summary>
+    public bool SkipOpening;
 
     public const int MaxTroops = 5000;
 
     public const string Usage =
         "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME] [--ranked FILE]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH] [--touch]";
+
+    /// <summary>What --help prints: every option, one line each.</summary>
+    public const string HelpText = Usage + @"
+  --help, -h               print this help and exit
+  --headless               run without a window (fixed time step)
+  --frames N               quit through the normal quit path after N frames
+  --screenshot FILE        write a PNG of the last frame (needs the window)
+  --window-size WxH        open the window at that size, such as 1280x720
+  --scene NAME             start in that scene (MainMenu, Gameplay, BattleTest, LanguageTest, AudioTest, HudTest, ...)
+  --check-content          load every asset under content/, print problems as content/<file>: <problem>, exit 1 if any
+  --print-run SEED         print the schedule and armies of a run with that seed, and exit
+  --seed N                 (--scene Gameplay) start a new run with that seed, first playable king, first war level; (--scene MainMenu) open the menu, then that run
+  --king NAME              (with --seed) that playable king, such as KingOfGreed
+  --ranked FILE            (--scene Gameplay --seed N) a ranked run against the opponents of a matchmaking answer on file, sending nothing
+  --continue               (--scene Gameplay) continue the saved run (GameSnapshot.json in the data folder)
+  --touch                  the touch build: the mouse is one finger; the options, attack-offset editor and console take their touch forms
+  --troops N               (--scene BattleTest) troops a side, 1 to 5000
+  --kinds A,B              (--scene BattleTest) field these troop kinds (card or kind names) as half of each side
+  --spells A,B             (--scene BattleTest) power spells the allied troops carry, such as Freeze,Venom
+  --buildings A,B          (--scene BattleTest) building cards raised in place of the two scout towers
+  --kings Ally,Enemy       (--scene BattleTest) the two sides' kings
+  --decrees A,B            (--scene BattleTest) decrees the player side holds
+  --boss NAME              (--scene BattleTest) field that boss card, such as Boss_Nomads";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -79,6 +104,7 @@ public sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.RankedFile) || !File.Exists(o.RankedFile)) { error = "--ranked needs a matchmaking answer file that exists"; return null; }
                     break;
                 case "--touch": o.Touch = true; break;
+                case "--skip-opening": o.SkipOpening = true; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
                     { error = "--seed needs a whole-number seed"; return null; }
@@ -135,7 +161,9 @@ public sealed class DesktopOptions
                     return null;
             }
         }
-        if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu") { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
+        if (o.SkipOpening && (o.Scene != null || !o.Headless)) { error = "--skip-opening skips the opening screens of the normal launch: use it with --headless and no --scene"; return null; }
+        // With the opening skipped, a seed opens the menu first, as --scene MainMenu --seed does.
+        if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu" && !o.SkipOpening) { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
         if (o.King != null && o.Seed == null) { error = "--king names the king of a seeded run: use it with --seed"; return null; }
         if (o.RankedFile != null && (o.Scene != "Gameplay" || o.Seed == null)) { error = "--ranked plays a seeded ranked run: use it with --scene Gameplay --seed N"; return null; }
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }

@@ -41,7 +41,7 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
-        if (options.Help) { Console.WriteLine(DesktopOptions.Usage); return 0; }
+        if (options.Help) { Console.WriteLine(DesktopOptions.HelpText); return 0; }
         if (options.CheckContent) return ContentCheck.Run(Console.Out);
         if (options.PrintRunSeed is int seed) return DeveloperTools.PrintRun(seed, Console.Out);
         return RunGame(options);
@@ -60,6 +60,7 @@ public static class Program
         try
         {
             var window = GameBootstrap.WindowOptions();
+            window.PictureCacheFolder = Path.Combine(DataFolder.Path, "IconCache");
             if (options.WindowWidth is int w && options.WindowHeight is int h)
             {
                 window.Width = w; window.Height = h;
@@ -102,7 +103,27 @@ public static class Program
             if (options.Kings != null) BattleTestScene.Kings = options.Kings;
             if (options.Decrees != null) BattleTestScene.Decrees = options.Decrees;
             if (options.Boss != null) BattleTestScene.Boss = options.Boss;
-            if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
+            if (options.SkipOpening && Velmora.Engine.Input.InputDevices.Source is Velmora.Engine.Input.FakeInputSource keys)
+            {
+                // The press lands in the first input sample of each opening screen, before its first update.
+                SceneManager.SceneLoaded += (scene, _) =>
+                {
+                    if (scene.Name is GameScenes.Splash or GameScenes.IntroductionVideo) keys.Tap(' ');
+                };
+            }
+            if (options.SkipOpening && options.Seed is int openedSeed)
+            {
+                // The run's wait starts in the menu, as with --scene MainMenu (the opening's scenes end their routines).
+                bool started = false;
+                SceneManager.SceneLoaded += (scene, _) =>
+                {
+                    if (started || scene.Name != GameScenes.MainMenu) return;
+                    started = true;
+                    GameplayScene.StartSeededRunWhenLoaded(openedSeed, options.King);
+                };
+                host.Boot(() => SceneManager.LoadScene(first));
+            }
+            else if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed, options.King); });
             else if (options.Seed is int rankedSeed && options.RankedFile != null)
                 host.Boot(() => Velmora.Game.Ranked.MultiplayerManager.StartOfflineGameWhenLoaded(rankedSeed, options.King, options.RankedFile));

@@ -33,6 +33,8 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         if (fullPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
             return WavHeader.TryRead(fullPath, out var len, out var freq, out var ch) ? new AudioClip(name, len, freq, ch) : null;
+        if (fullPath.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
+            return OggVorbisHeader.TryRead(fullPath, out var len, out var freq, out var ch) ? new AudioClip(name, len, freq, ch) : null;
         return File.Exists(fullPath) ? new AudioClip(name, 1f) : null;
     }
 

@@ -69,4 +69,6 @@ public sealed class EngineOptions
     public int MinWidth = 960, MinHeight = 540;
     /// <summary>Seconds per frame of the headless clock.</summary>
     public float FixedFrameTime = 1f / 60f;
+    /// <summary>Where rasterized pictures are kept between launches; null rasterizes them at each launch.</summary>
+    public string PictureCacheFolder;
 }

@@ -85,6 +85,12 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             _blur.End();
             return;
         }
+        if (list.HasBlur && _blur.BeginGrab(screen, ToRl(camera.Background)))
+        {
+            DrawList(list, camera, screen);
+            _blur.EndGrab();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawList(list, camera, screen);
@@ -132,9 +138,28 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         Rect currentClip = default;
         int calls = 0;
         _quadMeshNext = 0;
+        bool staged = StageSprites(list, camera, screen, ppu);
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            if (staged && _spriteQuad[i] >= 0)
+            {
+                // A run of staged sprites on one texture under one clip: one draw of its range.
+                if (c.Clipped != scissor || (c.Clipped && !c.Clip.Equals(currentClip)))
+                {
+                    if (scissor) Raylib.EndScissorMode();
+                    scissor = c.Clipped;
+                    currentClip = c.Clip;
+                    if (scissor) Raylib.BeginScissorMode((int)c.Clip.x, (int)c.Clip.y, (int)MathF.Ceiling(c.Clip.width), (int)MathF.Ceiling(c.Clip.height));
+                }
+                uint texId = _spriteTex[i];
+                int j = i + 1;
+                while (j < list.Count && _spriteQuad[j] >= 0 && _spriteTex[j] == texId && SameClip(list, j, scissor, currentClip)) j++;
+                _sprites.Draw(_spriteQuad[i], j - i, texId);
+                calls += j - i;
+                i = j - 1;
+                continue;
+            }
             if (c.Clipped != scissor || (c.Clipped && !c.Clip.Equals(currentClip)))
             {
                 if (scissor) Raylib.EndScissorMode();
@@ -191,6 +216,14 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 case DrawKind.GpuQuads:
                     DrawGpuQuads(c.GpuQuads, c.Space == DrawSpace.World ? camera : null, screen);
                     break;
+                case DrawKind.Blur:
+                    if (_blur.Grabbing)
+                    {
+                        // The blur reads the whole frame so far; the next clipped command starts its clip again.
+                        if (scissor) { Raylib.EndScissorMode(); scissor = false; }
+                        _blur.BlurGrabbed(c.Size);
+                    }
+                    break;
                 case DrawKind.Text:
                     if (c.Text != null)
                     {
@@ -202,6 +235,50 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         }
         if (scissor) Raylib.EndScissorMode();
         DrawCalls = calls;
+    }
+
+    private RaylibSpriteMeshes _sprites;
+    private bool _spritesTried;
+    // Per sorted command: its staged sprite quad (or -1) and texture.
+    private int[] _spriteQuad = new int[256];
+    private uint[] _spriteTex = new uint[256];
+
+    private static bool SameClip(RenderList list, int j, bool scissor, Rect clip)
+    {
+        var c = list[j];
+        return c.Clipped == scissor && (!scissor || c.Clip.Equals(clip));
+    }
+
+    /// <summary>
+    /// Every textured sprite of the list staged as screen quads and uploaded at once; false when the vertex-buffer
+    /// path is not there (sprites then draw one by one).
+    /// </summary>
+    private bool StageSprites(RenderList list, CameraView camera, Vector2 screen, float ppu)
+    {
+        if (!_spritesTried && _open) { _spritesTried = true; _sprites = RaylibSpriteMeshes.TryCreate(); }
+        if (_sprites == null) return false;
+        int n = list.Count;
+        if (_spriteQuad.Length < n) { _spriteQuad = new int[Math.Max(n, _spriteQuad.Length * 2)]; _spriteTex = new uint[_spriteQuad.Length]; }
+        _sprites.Begin();
+        for (int i = 0; i < n; i++)
+        {
+            _spriteQuad[i] = -1;
+            var c = list[i];
+            if (c.Kind != DrawKind.Sprite || !TryGetTexture(c.Texture, out var tex, out bool flipped) || tex.Id == 0) continue;
+            Rect dest = c.Dest;
+            Vector2 origin = c.Origin;
+            if (c.Space == DrawSpace.World)
+            {
+                var tl = camera.WorldToScreen(new Vector2(dest.x, dest.y + dest.height), screen);
+                dest = new Rect(tl.X, tl.Y, dest.width * ppu, dest.height * ppu);
+                origin *= ppu;
+            }
+            var srcRect = new Rectangle(c.Source.x, c.Source.y, c.Source.width, flipped ? -c.Source.height : c.Source.height);
+            _spriteTex[i] = tex.Id;
+            _spriteQuad[i] = _sprites.Add(tex.Width, tex.Height, srcRect, new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, ToRl(c.Color));
+        }
+        if (_sprites.Count > 0) _sprites.Upload();
+        return true;
     }
 
     // Render targets are stored upside down in OpenGL, so they draw with a flipped source.

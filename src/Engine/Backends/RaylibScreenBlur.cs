@@ -105,8 +105,78 @@ internal sealed class RaylibScreenBlur
         Raylib.EndShaderMode();
     }
 
+    // The blur in the middle of a frame: the frame draws into one of two targets; a blur command draws the target
+    // so far blurred into the other, and the frame goes on there; at the end the last one is shown.
+    private RenderTexture2D _grabA, _grabB;
+    private int _grabW, _grabH;
+    private bool _grabOnA;
+
+    /// <summary>A frame is drawing into the grab targets.</summary>
+    public bool Grabbing { get; private set; }
+
+    public bool BeginGrab(Vector2 screen, RlColor background)
+    {
+        if (screen.X < 1 || screen.Y < 1 || !EnsureShader()) return false;
+        int w = (int)screen.X, h = (int)screen.Y;
+        if (_grabA.Id == 0 || w != _grabW || h != _grabH)
+        {
+            ReleaseGrab();
+            _grabA = Raylib.LoadRenderTexture(w, h);
+            _grabB = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_grabA.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_grabB.Texture, TextureFilter.Bilinear);
+            _grabW = w; _grabH = h;
+        }
+        _grabOnA = true;
+        Raylib.BeginTextureMode(_grabA);
+        Raylib.ClearBackground(background);
+        Grabbing = true;
+        return true;
+    }
+
+    public void BlurGrabbed(float radiusPixels)
+    {
+        var from = _grabOnA ? _grabA : _grabB;
+        var to = _grabOnA ? _grabB : _grabA;
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(to);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        DrawThrough(from, _grabW, _grabH, Math.Max(0f, radiusPixels), 0f, 1f);
+        _grabOnA = !_grabOnA;
+    }
+
+    public void EndGrab()
+    {
+        Raylib.EndTextureMode();
+        Grabbing = false;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        var last = _grabOnA ? _grabA : _grabB;
+        Raylib.DrawTextureRec(last.Texture, new Rectangle(0, 0, _grabW, -_grabH), Vector2.Zero, new RlColor(255, 255, 255, 255));
+    }
+
+    private unsafe void DrawThrough(RenderTexture2D source, int w, int h, float radius, float edgeRadius, float edgeStart)
+    {
+        var texel = new Vector2(1f / w, 1f / h);
+        Raylib.SetShaderValue(_shader, _texelLoc, &texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _radiusLoc, &radius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _edgeRadiusLoc, &edgeRadius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _edgeStartLoc, &edgeStart, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(_shader);
+        Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, new RlColor(255, 255, 255, 255));
+        Raylib.EndShaderMode();
+    }
+
+    private void ReleaseGrab()
+    {
+        if (_grabA.Id != 0) Raylib.UnloadRenderTexture(_grabA);
+        if (_grabB.Id != 0) Raylib.UnloadRenderTexture(_grabB);
+        _grabA = _grabB = default;
+    }
+
     public void Release()
     {
+        ReleaseGrab();
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
         if (_loaded) Raylib.UnloadShader(_shader);

@@ -4,13 +4,16 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
-public enum CameraBlendStyle { Cut, EaseInOut, Linear }
+public enum CameraBlendStyle { Cut, EaseInOut, Linear, Custom }
 
 public struct CameraBlendDefinition
 {
     public CameraBlendStyle Style;
     public float Time;
-    public CameraBlendDefinition(CameraBlendStyle style, float time) { Style = style; Time = time; }
+    /// <summary>The weight over the blend's progress (0..1) for <see cref="CameraBlendStyle.Custom"/>; linear without one.</summary>
+    public AnimationCurve Curve;
+    public CameraBlendDefinition(CameraBlendStyle style, float time) { Style = style; Time = time; Curve = null; }
+    public CameraBlendDefinition(AnimationCurve curve, float time) { Style = CameraBlendStyle.Custom; Time = time; Curve = curve; }
     public static CameraBlendDefinition Cut => new(CameraBlendStyle.Cut, 0f);
 }
 
@@ -30,7 +33,12 @@ public sealed class CameraBlend
         get
         {
             float t = Definition.Time <= 0f ? 1f : Math.Clamp(Elapsed / Definition.Time, 0f, 1f);
-            return Definition.Style == CameraBlendStyle.EaseInOut ? t * t * (3f - 2f * t) : t;
+            return Definition.Style switch
+            {
+                CameraBlendStyle.EaseInOut => t * t * (3f - 2f * t),
+                CameraBlendStyle.Custom when Definition.Curve is { Length: > 0 } c => Math.Clamp(c.Evaluate(t), 0f, 1f),
+                _ => t,
+            };
         }
     }
 }

@@ -205,6 +205,8 @@ public static class CodeWarmer
         foreach (var m in methods)
         {
             if (m.IsAbstract || m.IsGenericMethodDefinition || m.IsStatic && m.IsConstructor) continue;
+            // A delegate's methods are the runtime's own: preparing them only throws.
+            if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
             try { RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation); Interlocked.Increment(ref _prepared); }
             catch (Exception) { }
         }

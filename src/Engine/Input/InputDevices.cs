@@ -46,6 +46,8 @@ public interface IInputSource
     void SetCursorVisible(bool visible);
     /// <summary>Locked: the pointer is hidden and held by the window; unlocked: free.</summary>
     void SetCursorLocked(bool locked);
+    /// <summary>The pointer is over the window (a mouse moved off it still reports where it left).</summary>
+    bool MouseInWindow => true;
 
     /// <summary>Called once at the start of each sample, before any state is read: takes the events since the last one.</summary>
     void BeginSample() { }
@@ -146,6 +148,9 @@ public sealed class FakeInputSource : IInputSource
 
     public bool IsKeyDown(int key) => Keys.Contains(key);
     public Vector2 MousePosition => Mouse;
+    /// <summary>The mouse was moved off the window.</summary>
+    public bool MouseOutside;
+    public bool MouseInWindow => !MouseOutside;
     public Vector2 MouseWheel => Wheel;
     public bool IsMouseDown(MouseButton b) => MouseButtons.Contains(b);
     public int GamepadCount => Pads.Count;
@@ -189,6 +194,8 @@ public static class InputDevices
     public static IInputSource Source { get; set; } = new FakeInputSource();
 
     public static Vector2 MousePosition { get; private set; }
+    /// <summary>The mouse is over the window; off it, its position stays where it left (the interface hovers nothing then).</summary>
+    public static bool MouseInWindow { get; private set; } = true;
     public static Vector2 MouseDelta { get; private set; }
     public static Vector2 MouseWheel { get; private set; }
     /// <summary>Frame of the last change of any device, per kind (for the active-input rule).</summary>
@@ -280,6 +287,7 @@ public static class InputDevices
             if (MouseNow[b] != MousePrev[b]) LastMouseFrame = frame;
         }
         var pos = s.MousePosition;
+        MouseInWindow = s.MouseInWindow;
         foreach (var f in PositionFilters) pos = f(pos);
         // the first sample has no previous position: no motion
         MouseDelta = _mouseSampled ? pos - _sampledMouse : Vector2.Zero;

@@ -40,6 +40,7 @@ public sealed class RaylibInputSource : IInputSource
 
     public bool IsKeyDown(int key) => key > 0 && Raylib.IsKeyDown((KeyboardKey)key);
     public Vector2 MousePosition => Raylib.GetMousePosition();
+    public bool MouseInWindow => Raylib.IsCursorOnScreen();
     public Vector2 MouseWheel => Raylib.GetMouseWheelMoveV();
     public bool IsMouseDown(MouseButton b) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)b);
     public int GamepadCount => 4;

@@ -112,6 +112,84 @@ public static class LocalizationManager
         return false;
     }
 
+    /// <summary>
+    /// What a filled text needs before it is shown: its counted words in the form of their numbers (current language)
+    /// and Korean particles chosen by the word before them. Text without either passes unchanged.
+    /// </summary>
+    public static string FinishText(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        if (PluralText.HasSelector(text))
+        {
+            var code = CurrentLanguageCode;
+            System.Globalization.CultureInfo culture;
+            try { culture = (CultureOf ?? DefaultCultureOf)(code); }
+            catch (Exception e) when (e is ArgumentException or System.Globalization.CultureNotFoundException) { culture = System.Globalization.CultureInfo.InvariantCulture; }
+            text = PluralText.Resolve(text, code, culture);
+        }
+        return KoreanParticles.Resolve(text);
+    }
+
+    /// <summary>A term's text in the form for a count (its "term#one", "term#few"... entries; "term" itself is other).</summary>
+    public static string GetPlural(string term, long count, string overrideLanguage = null)
+    {
+        var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
+        var category = PluralRules.Name(PluralRules.Of(Find(lang)?.Code ?? CurrentLanguageCode, count));
+        var table = TableOf(lang);
+        if (table.TryGetValue(term + "#" + category, out var form) && !string.IsNullOrEmpty(form)) return form;
+        if (category != "other" && PluralFormsOf(term, lang).Count > 1) ReportMissingForm(lang, term, category);
+        if (table.TryGetValue(term + "#other", out form) && !string.IsNullOrEmpty(form)) return form;
+        return GetTranslation(term, lang);
+    }
+
+    private static readonly HashSet<string> MissingForms = new(StringComparer.Ordinal);
+
+    private static void ReportMissingForm(string lang, string term, string category)
+    {
+        lock (MissingForms)
+            if (MissingForms.Add(lang + "|" + term + "|" + category))
+                Log.Warning($"[Localization] {lang} has no '{category}' plural form of '{term}'; its 'other' form is shown");
+    }
+
+    /// <summary>Category names a table may give a term (as "term#one").</summary>
+    public static readonly string[] PluralCategoryNames = { "zero", "one", "two", "few", "many", "other" };
+
+    /// <summary>
+    /// Every way a word is written in a language: its text and the plural forms its table gives ("term#other"); a
+    /// table without forms for it adds its regular plural ending ("Plural_RegularSuffix") where it has one.
+    /// </summary>
+    public static IReadOnlyList<string> PluralFormsOf(string term, string overrideLanguage = null)
+    {
+        var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
+        var forms = new List<string>();
+        var text = GetTranslation(term, lang);
+        if (string.IsNullOrWhiteSpace(text)) return forms;
+        forms.Add(text.Trim());
+        var table = TableOf(lang);
+        bool explicitForms = false;
+        foreach (var c in PluralCategoryNames)
+            if (table.TryGetValue(term + "#" + c, out var f) && !string.IsNullOrWhiteSpace(f))
+            {
+                explicitForms = true;
+                if (!forms.Contains(f.Trim(), StringComparer.Ordinal)) forms.Add(f.Trim());
+            }
+        if (!explicitForms && RegularPlural(forms[0], lang) is { } regular) forms.Add(regular);
+        return forms;
+    }
+
+    /// <summary>
+    /// A word with its language's regular plural ending, when its table names one ("Plural_RegularSuffix": "s") and the
+    /// word does not end with it already; null for languages that form plurals otherwise.
+    /// </summary>
+    public static string RegularPlural(string word, string overrideLanguage = null)
+    {
+        if (string.IsNullOrWhiteSpace(word)) return null;
+        var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
+        if (!TableOf(lang).TryGetValue("Plural_RegularSuffix", out var suffix) || string.IsNullOrEmpty(suffix)) return null;
+        word = word.Trim();
+        return word.EndsWith(suffix, StringComparison.OrdinalIgnoreCase) ? null : word + suffix;
+    }
+
     /// <summary>The raw table of a language (without fallback); empty for an unknown language or a missing file.</summary>
     public static IReadOnlyDictionary<string, string> TableOf(string language)
     {
@@ -331,6 +409,8 @@ public static class LocalizationManager
         _current = null;
         _currentCode = null;
         OnLocalizeEvent = null;
+        lock (MissingForms) MissingForms.Clear();
+        PluralText.ResetStaticState();
     }
 
     /// <summary>Drops the loaded tables so that they are read again (the language stays).</summary>

@@ -129,26 +129,30 @@ public sealed class ParticleSystem : Component, IDrawable
         return n;
     }
 
+    /// <summary>The generator its emissions draw from; none draws from the shared cosmetic one.</summary>
+    public RandomSource random;
+
     public void Emit(int count)
     {
+        var rng = random ?? CosmeticRandom.Shared;
         var origin = IsWorldSpace ? Transform.Position : Vector3.Zero;
         float scale = Scale;
         origin += new Vector3(shapeOffset.X, shapeOffset.Y, 0f) * scale;
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
-            float angle = (direction + CosmeticRandom.Range(-spread / 2f, spread / 2f)) * MathF.PI / 180f;
-            float speed = CosmeticRandom.Range(speedMin, speedMax) * scale;
+            float angle = (direction + rng.Range(-spread / 2f, spread / 2f)) * MathF.PI / 180f;
+            float speed = rng.Range(speedMin, speedMax) * scale;
             var start = origin;
             if (shapeRadius > 0f)
             {
-                var d = CosmeticRandom.InsideUnitCircle * (shapeRadius * scale);
+                var d = rng.InsideUnitCircle * (shapeRadius * scale);
                 start += new Vector3(d.X, d.Y, 0f);
             }
             _particles[_count++] = new Particle
             {
                 position = start,
                 velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0f),
-                lifetime = MathF.Max(0.0001f, CosmeticRandom.Range(lifetimeMin, lifetimeMax)),
+                lifetime = MathF.Max(0.0001f, rng.Range(lifetimeMin, lifetimeMax)),
                 startSize = startSize,
                 scale = scale,
                 color = startColor,

@@ -4,7 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 
-public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads, GpuQuads }
+public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads, GpuQuads, Blur }
 
 /// <summary>Screen commands are in pixels with Y down; world commands go through the camera (Y up).</summary>
 public enum DrawSpace : byte { World, Screen }
@@ -92,7 +92,23 @@ public sealed class RenderList
         }
     }
 
-    public void Clear() { _count = 0; _written = 0; _sorted = false; _table = null; }
+    public void Clear() { _count = 0; _written = 0; _sorted = false; _table = null; _blurs = 0; }
+
+    private int _blurs;
+    /// <summary>The frame holds a <see cref="Blur"/> (the backend then draws it through a target it can read back).</summary>
+    public bool HasBlur => _blurs > 0;
+
+    /// <summary>
+    /// Blurs everything drawn before it (lower layers and orders) by a radius in pixels; what comes after draws sharp
+    /// on top. Backends without shaders skip it.
+    /// </summary>
+    public void Blur(int layer, int order, float radius)
+    {
+        if (!(radius > 0f)) return;
+        ref var c = ref Add();
+        c.Kind = DrawKind.Blur; c.Space = DrawSpace.Screen; c.Layer = layer; c.Order = order; c.Size = radius; c.Color = Color.white;
+        _blurs++;
+    }
 
     public ref DrawCommand Add()
     {

@@ -32,13 +32,16 @@ public sealed class SpriteAtlas
     private readonly PathRasterizer _rasterizer = new();
     private readonly IBackend _backend;
 
-    /// <summary>Pictures rasterized so far (each picture and size once).</summary>
+    /// <summary>Pictures rasterized so far (each picture and size once; a raster taken from the cache counts).</summary>
     public int RasterCount { get; private set; }
     public int PageCount => _pages.Count;
     /// <summary>Seconds spent rasterizing and packing so far.</summary>
     public double RasterSeconds { get; private set; }
 
     public SpriteAtlas(IBackend backend) { _backend = backend; }
+
+    /// <summary>Rasters kept between launches (pictures read from files only); null keeps none.</summary>
+    public RasterCache Cache { get; set; }
 
     /// <summary>The atlas of the running host (made on first use, and anew for a new host).</summary>
     public static SpriteAtlas Current
@@ -49,6 +52,7 @@ public sealed class SpriteAtlas
             if (_current != null && ReferenceEquals(host, _currentHost)) return _current;
             _currentHost = host;
             _current = new SpriteAtlas(host?.Backend);
+            if (host?.Options.PictureCacheFolder is string folder) _current.Cache = new RasterCache(folder);
             if (host != null)
             {
                 var atlas = _current;
@@ -68,7 +72,12 @@ public sealed class SpriteAtlas
         var key = (image, width, height);
         if (_cache.TryGetValue(key, out var s)) return s;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var mask = image.Rasterize(width, height, _rasterizer);
+        var mask = Cache?.TryRead(image.ContentHash, width, height);
+        if (mask == null)
+        {
+            mask = image.Rasterize(width, height, _rasterizer);
+            Cache?.Write(image.ContentHash, width, height, mask);
+        }
         var (page, x, y) = Place(width, height);
         page.Write(mask, x, y, width, height);
         s = new Sprite(page.Texture, new Rect(x, y, width, height), new System.Numerics.Vector2(0.5f, 0.5f), width, image.Name);

@@ -30,7 +30,12 @@ public sealed class SvgLoader : IResourceLoader
         string text;
         try { text = File.ReadAllText(fullPath); }
         catch (IOException e) { throw new ContentException(relativeFile, $"could not be read ({e.Message})"); }
-        try { return VectorImage.Parse(text, relativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? relativeFile[..^4] : relativeFile); }
+        try
+        {
+            var image = VectorImage.Parse(text, relativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? relativeFile[..^4] : relativeFile);
+            image.ContentHash = RasterCache.HashOf(text);
+            return image;
+        }
         catch (FormatException e) { throw new ContentException(relativeFile, $"malformed SVG: {e.Message}"); }
     }
 }

@@ -13,6 +13,8 @@ using Velmora.Engine.Core;
 public sealed class VectorImage
 {
     public string Name { get; }
+    /// <summary>The hash of the text the picture was read from (a file's), which keys its kept rasters; null if none.</summary>
+    public string ContentHash { get; internal set; }
     /// <summary>The view box: origin and size in the picture's own units.</summary>
     public Rect ViewBox { get; }
     public IReadOnlyList<(PathData Path, FillRule Rule)> Paths => _paths;

@@ -2,6 +2,7 @@ namespace Velmora.Engine.Text;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
@@ -50,7 +51,23 @@ public class RichTextLabel : Graphic
     /// <summary>Characters from this index on are not drawn (typewriter reveals).</summary>
     public int MaxVisibleCharacters = int.MaxValue;
 
-    public string Text { get => _text; set { value ??= ""; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; SetAllDirty(); } } }
+    /// <summary>
+    /// The shown text. What is set is finished as it is set (counted words and Korean particles take their forms, see
+    /// <see cref="LocalizationManager.FinishText"/>), so the reading gives what is drawn.
+    /// </summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _setText) || value == _setText) return;
+            _setText = value;
+            var shown = LocalizationManager.FinishText(value);
+            if (shown != _text) { _text = shown; SetAllDirty(); }
+        }
+    }
+    private string _setText = "";
     public FontAsset Font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetAllDirty(); } } }
     public FontStyles FontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; SetAllDirty(); } } }

@@ -190,6 +190,9 @@ public sealed class EventSystem : Component
         d.Position = pos;
         d.ScrollDelta = InputDevices.MouseWheel;
         var current = RaycastFirst(d);
+        // A mouse that left the window points at nothing (hovers and their tooltips end); a held button keeps its
+        // target, so a drag goes on at the edge.
+        if (!InputDevices.MouseInWindow && !InputDevices.GetMouse(MouseButton.Left) && !InputDevices.GetMouse(MouseButton.Right)) current = null;
         bool covered = IsInputCovered;
         // A press made on the cover ends on it: nor does the release of an earlier press click what is hidden.
         if (covered) d.EligibleForClick = false;
@@ -349,10 +352,13 @@ public sealed class EventSystem : Component
         if (tab != 0)
         {
             var from = selected != null ? selected.GetComponent<Selectable>() : null;
-            // Tab follows the navigation links: down, else right (Shift+Tab: up, else left).
+            // Tab follows the tab links, else the navigation links: down, else right (Shift+Tab: up, else left).
+            var link = from == null || from.Navigation.Mode != NavigationMode.Explicit ? null
+                     : tab > 0 ? from.Navigation.SelectOnNext : from.Navigation.SelectOnPrevious;
+            if (link != null && (link.IsDestroyed || !link.IsActiveAndEnabled)) link = null;
             var next = from == null ? (FirstSelected != null ? FirstSelected.GetComponent<Selectable>() : null)
-                     : tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
-                     : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft();
+                     : link ?? (tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
+                                        : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft());
             NavigationFrame = Time.FrameCount;
             if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
         }

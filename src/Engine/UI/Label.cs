@@ -30,7 +30,19 @@ public class Label : Graphic
 
     public Label() { RaycastTarget = false; }
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>The shown text, finished as it is set (counted words, Korean particles; see LocalizationManager.FinishText).</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _setText)) return;
+            _setText = value;
+            _text = Velmora.Engine.Localization.LocalizationManager.FinishText(value);
+        }
+    }
+    private string _setText = "";
 
     /// <summary>The face the text is drawn in now.</summary>
     public Font DrawnFont => Velmora.Engine.Text.DefaultFont.Resolve(Font);

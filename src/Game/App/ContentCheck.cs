@@ -36,6 +36,7 @@ public static class ContentCheck
         ("perks", Velmora.Game.App.Checks.PerkRule.Check),
         ("challenges", Velmora.Game.App.Checks.ChallengeRule.Check),
         ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
+        ("counted words", Velmora.Game.App.Checks.LanguageTableRule.CheckPluralSelectors),
         ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
         ("troop pieces", Velmora.Game.App.Checks.TroopPiecesRule.Check),
         ("file kinds", Velmora.Game.App.Checks.FileKindRule.Check),

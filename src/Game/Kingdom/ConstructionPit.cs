@@ -232,11 +232,17 @@ public sealed class ConstructionPit : Component, IDrawable
     }
 
     /// <summary>In the paying regime a click toggles the construction mode.</summary>
+    /// <summary>The tower's click would switch construction mode off now.</summary>
+    public static bool CanLeaveConstructionMode()
+        => Instance != null && KingdomConstructionMode.IsOn && Instance.CanSwitchMode();
+
+    private bool CanSwitchMode()
+        => CanEnableConstructionMode() && !(Wave.Data?.WaitingToBegin ?? false) && !AnimatingConstructionPit
+           && !(IsSingleShot && KingdomConstructionMode.IsOn) && RemainingBuys < 1;
+
     public void MouseDown()
     {
-        if (!CanEnableConstructionMode() || (Wave.Data?.WaitingToBegin ?? false) || AnimatingConstructionPit) return;
-        if (IsSingleShot && KingdomConstructionMode.IsOn) return;
-        if (RemainingBuys >= 1) return;
+        if (!CanSwitchMode()) return;
         UISound.Play(KingdomConstructionMode.IsOn ? "Pit_Exit" : "Pit_Enter");
         KingdomConstructionMode.Switch();
     }

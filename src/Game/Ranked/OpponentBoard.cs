@@ -17,8 +17,10 @@ public static class OpponentBoard
 {
     /// <summary>The recorded year in play on the opponent's board, or none.</summary>
     public static GameSnapshot Current { get; private set; }
+    /// <summary>The king whose opponent's board stands on the mirrored plots, or none.</summary>
+    public static CardOwnership? CurrentKing { get; private set; }
 
-    public static void ResetStaticState() => Current = null;
+    public static void ResetStaticState() { Current = null; CurrentKing = null; }
 
     /// <summary>The recorded year for <paramref name="year"/>: the latest at or before it, else the latest at or before the next.</summary>
     public static GameSnapshot YearOf(MultiplayerRunData run, int year)
@@ -43,6 +45,7 @@ public static class OpponentBoard
             var run = session.GetDataByPlayerKing(king);
             var year = YearOf(run, data.Wave);
             Current = year;
+            CurrentKing = run != null ? king : null;
             var plots = KingdomAreaManager.MultiplayerEnemyAreas;
             foreach (var p in plots) p?.ClearWithoutPermanentTroopLoss();
             if (year == null) return;
@@ -91,5 +94,40 @@ public static class OpponentBoard
                 if (unit is Troop t && !t.IsDestroyed && t.Enabled && t.IsEnemy && t is not Sporeling) list.Add(t);
         }
         return list;
+    }
+}
+
+/// <summary>
+/// The lives of the opponent whose board stands on the mirrored plots, above their castle: full icons for the lives
+/// left, empty ones for those lost, in the same row the player's own lives make.
+/// </summary>
+public sealed class OpponentLives : Component, Velmora.Engine.Rendering.IDrawable
+{
+    public const float IconSize = 0.5f, Scale = 0.4f;
+
+    /// <summary>The opponent shown and their lives (full, shown); none without a ranked opponent this year.</summary>
+    public static (CardOwnership king, int full, int shown)? Shown()
+    {
+        var ranked = Wave.Ranked;
+        if (ranked == null || OpponentBoard.CurrentKing is not CardOwnership king) return null;
+        int shown = Velmora.Game.Run.Driver.PlayerLife.GetMaxHealthPoints();
+        return (king, Math.Clamp(ranked.OpponentLives(king) ?? 0, 0, shown), shown);
+    }
+
+    public void Draw(Velmora.Engine.Rendering.RenderList list)
+    {
+        if (Shown() is not { } s) return;
+        var so = Wave.Data?.HasKing(s.king) == true ? Wave.Data.GetKing(s.king)?.Scriptable : null;
+        var p = Transform.Position;
+        var step = Velmora.Game.Run.Driver.PlayerLife.LifeOffset * Scale;
+        for (int i = 0; i < s.shown; i++)
+        {
+            var at = new System.Numerics.Vector2(p.X, p.Y) + new System.Numerics.Vector2(step.X, step.Y) * (i - (s.shown - 1) / 2f);
+            bool full = i < s.full;
+            var sprite = full ? so?.KingLife : so?.KingLifeBase ?? so?.KingLife;
+            var tint = full ? Color.white : new Color(0.35f, 0.35f, 0.35f, 1f);
+            if (!Velmora.Game.Kingdom.KingdomDraw.Sprite(list, 3, i, sprite, at, IconSize, tint))
+                list.Circle(Velmora.Engine.Rendering.DrawSpace.World, 3, i, at, IconSize * 0.35f, full ? (so?.KingColor ?? Color.white).WithAlpha(1f) : tint);
+        }
     }
 }

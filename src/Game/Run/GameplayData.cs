@@ -19,6 +19,8 @@ public static class GameplayDataSeams
 {
     /// <summary>The cards in the run's hand; the hand installs it.</summary>
     public static Func<int> HandCardCount { get => RunSession.Current.HandCardCount; set => RunSession.Current.HandCardCount = value; }
+    /// <summary>The hand's cards that fit neither a plot nor the pit (a castle card past its last level); the hand installs it.</summary>
+    public static Func<int> UnusableHandCardCount { get => RunSession.Current.UnusableHandCardCount; set => RunSession.Current.UnusableHandCardCount = value; }
     /// <summary>The construction pit is single-shot or has free buys left; the pit installs it.</summary>
     public static Func<bool> NextTerrainFree { get => RunSession.Current.NextTerrainFree; set => RunSession.Current.NextTerrainFree = value; }
     public static Func<bool> LoadingSavedRun = () => false;
@@ -502,7 +504,13 @@ public class GameplayData : IDisposable
 
     public bool HasTurns => GetWaveTurns() > 0;
 
-    private int GetWaveTurns() => GetWaveTurns(GameplayDataSeams.HandCardCount());
+    // A year whose turns are the whole hand would never start by itself while it holds a card that can go nowhere.
+    private int GetWaveTurns()
+    {
+        int n = GameplayDataSeams.HandCardCount();
+        int turns = GetWaveTurns(n);
+        return turns == n && turns > 0 ? turns - GameplayDataSeams.UnusableHandCardCount() : turns;
+    }
 
     /// <summary>Turns left in the placing phase for a hand of <paramref name="handCards"/> cards.</summary>
     public int GetWaveTurns(int handCards)

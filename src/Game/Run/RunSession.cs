@@ -144,7 +144,7 @@ public sealed class RunSession
     public Func<bool, IEntityPlot> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
     public Func<System.Collections.IEnumerator> BattleMusic = () => null;
-    public Func<int> HandCardCount = () => 0;
+    public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
     public Func<bool> NextTerrainFree = () => false;
     public PlayerLife PlayerLife;

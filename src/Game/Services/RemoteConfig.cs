@@ -21,6 +21,8 @@ public static class RemoteConfig
     public static RemoteValues Read(string path)
     {
         byte[] bytes;
+        // No file is the usual case: answered without an exception (one still covers a file gone since the check).
+        if (!File.Exists(path)) return null;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);

@@ -65,6 +65,27 @@ public sealed class GameServicesTests : EngineTest
     }
 
     [Fact]
+    public void The_board_blurs_of_the_screens_between_years_drive_the_blur_passes()
+    {
+        var game = MakeGame();
+        game.BlurMat = new Material(); game.RedBlurMat = new Material();
+        Velmora.Game.UI.Run.CardUI.SetBlurOpacity(1f, 0f);
+        Velmora.Game.UI.Run.CardUI.SetRedBlurOpacity(0.5f, 0f);
+        Assert.Equal((1f, 0.5f), (game.BlurMat.GetFloat("_BlurOpacity"), game.RedBlurMat.GetFloat("_BlurOpacity")));
+        Velmora.Game.UI.Run.CardUI.SetBlurOpacity(0f, 0f);
+        Assert.Equal(0f, game.BlurMat.GetFloat("_BlurOpacity"));
+    }
+
+    [Theory]
+    [InlineData(1, 3f, 0f)]
+    [InlineData(2, 3f, 1f / 3f)]
+    [InlineData(4, 3f, 1f)]
+    [InlineData(9, 3f, 1f)]
+    [InlineData(2, 0f, 1f)]
+    public void The_chaos_kings_red_grows_a_share_each_endless_cycle(int cycle, float cyclesTillFull, float tint)
+        => Assert.Equal(tint, Velmora.Game.UI.Run.GameplayUI.ChaosRedTint(cycle, cyclesTillFull), 4);
+
+    [Fact]
     public void Endless_red_and_pink_come_back_after_the_setting_is_turned_off_again()
     {
         var game = MakeGame();

@@ -91,11 +91,9 @@ public sealed class ChallengeMapTests : BootedGameTest
     }
 
     [Theory]
-    [InlineData(Velmora.Engine.Input.Actions.Keys.Right, 1, 0, 0)]
-    [InlineData(Velmora.Engine.Input.Actions.Keys.Up, 0, 1, 0)]
     [InlineData(Velmora.Engine.Input.Actions.Keys.Equal, 0, 0, -1)]
     [InlineData(Velmora.Engine.Input.Actions.Keys.KpSubtract, 0, 0, 1)]
-    public void Held_arrow_and_zoom_keys_move_and_zoom_the_view(int key, int dx, int dy, int dzoom)
+    public void Held_zoom_keys_zoom_the_view(int key, int dx, int dy, int dzoom)
     {
         var map = OpenMap();
         map.SetZoom(10);
@@ -109,6 +107,60 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.Equal(dx, Math.Sign(map.center.X));
         Assert.Equal(dy, Math.Sign(map.center.Y));
         Assert.Equal(dzoom, Math.Sign(map.zoom - 10f));
+    }
+
+    private void Tap(int key)
+    {
+        var dev = (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        dev.Keys.Add(key);
+        dev.Tap(key);
+        Host.Step();
+        dev.Keys.Remove(key);
+        Host.Step(3);
+    }
+
+    [Fact]
+    public void The_keys_step_the_focus_between_open_castles_the_view_follows_and_enter_opens_one()
+    {
+        var map = OpenMap(() => Named("Challenge_Nothing02").Complete(ChallengeDifficultyFlags.Normal));
+        Host.Step(120);                                  // past the unlock animations
+        var open = map.FocusableCastles();
+        Assert.True(open.Count >= 3, "open castles: " + open.Count);
+        Assert.All(open, c => Assert.True(c.IsChallengeUnlocked));
+
+        Tap(Velmora.Engine.Input.Actions.Keys.Right);    // the first press takes the castle nearest the middle
+        var first = map.FocusedCastle;
+        Assert.NotNull(first);
+        Assert.Contains(first, open);
+        Assert.Same(first.GameObject, Velmora.Engine.UI.EventSystem.Current.CurrentSelectedGameObject);
+        Assert.Equal(first.WorldPosition, map.center);
+
+        // Tab walks every open castle in reading order and comes back round; a locked one is never focused.
+        var seen = new HashSet<ChallengeCastle> { first };
+        for (int i = 0; i < open.Count; i++)
+        {
+            Tap(Velmora.Engine.Input.Actions.Keys.Tab);
+            Assert.NotNull(map.FocusedCastle);
+            Assert.True(map.FocusedCastle.IsChallengeUnlocked);
+            seen.Add(map.FocusedCastle);
+        }
+        Assert.Equal(open.Count, seen.Count);
+        Assert.Same(first, map.FocusedCastle);
+
+        // An arrow goes to an open castle that way, when there is one.
+        foreach (var (key, dir) in new[] { (Velmora.Engine.Input.Actions.Keys.Right, new System.Numerics.Vector2(1, 0)), (Velmora.Engine.Input.Actions.Keys.Left, new System.Numerics.Vector2(-1, 0)),
+                                           (Velmora.Engine.Input.Actions.Keys.Up, new System.Numerics.Vector2(0, 1)), (Velmora.Engine.Input.Actions.Keys.Down, new System.Numerics.Vector2(0, -1)) })
+        {
+            var from = map.FocusedCastle;
+            var expected = ChallengeMap.StepFrom(from, dir, open) ?? from;
+            Tap(key);
+            Assert.Same(expected, map.FocusedCastle);
+        }
+        Assert.Contains(open, c => ChallengeMap.StepFrom(c, new System.Numerics.Vector2(1, 0), open) != null);
+
+        var focused = map.FocusedCastle;
+        Tap(Velmora.Engine.Input.Actions.Keys.Enter);
+        Assert.True(focused.ForceShowWithoutChallenge ? map.m_UI.DailyShowcase.GameObject.ActiveSelf : map.m_UI.Showcase.GameObject.ActiveSelf, "Enter opens the focused castle");
     }
 
     [Theory]

@@ -55,6 +55,24 @@ public sealed class FullScreenPassGateTests : EngineTest
         Assert.Equal(drawn == 1, feature.isActive);
     }
 
+    [Theory]
+    [InlineData(true, 1f, 1080f, 18f)]
+    [InlineData(true, 0.5f, 720f, 6f)]
+    [InlineData(false, 1f, 1080f, 0f)]
+    public void A_pass_that_reads_the_frame_blurs_what_lies_beneath_by_its_strength_then_tints_it(bool fetch, float strength, float height, float radius)
+    {
+        var feature = new FullScreenPassRendererFeature { passMaterial = Mat("Blur", ("_BlurOpacity", strength)), fetchColorBuffer = fetch, layer = 4000, blurRadius = 18f };
+        Assert.Equal(radius, fetch ? feature.BlurPixels(strength, height) : 0f, 3);
+        var list = new RenderList();
+        Assert.True(feature.AddRenderPasses(list));
+        list.Sort();
+        Assert.Equal(fetch, list.HasBlur);
+        var kinds = Enumerable.Range(0, list.Count).Select(i => list[i].Kind).ToArray();
+        Assert.Equal(fetch ? new[] { DrawKind.Blur, DrawKind.Rect } : new[] { DrawKind.Rect }, kinds);   // the blur comes first, the tint over it
+        list.Clear();
+        Assert.False(list.HasBlur);
+    }
+
     [Fact]
     public void An_ungated_opacity_pass_skips_only_at_exactly_zero()
     {

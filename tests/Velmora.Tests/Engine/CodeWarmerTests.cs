@@ -31,6 +31,37 @@ public class CodeWarmerTests
         public IEnumerator Steps(int n) { for (int i = 0; i < n; i++) yield return i; }
     }
 
+    private class Holder
+    {
+        public Func<Mark> Make = () => default;
+        public Action<System.Numerics.Vector3> Moved = _ => { };
+    }
+
+    // A field's delegate over a struct is warmed like a list of one; a delegate's own methods belong to the runtime,
+    // and asking for them threw an exception a method at every launch.
+    [Fact]
+    public void Warming_delegates_over_structs_throws_nothing()
+    {
+        int warmerThread = -1, thrown = 0;
+        void Count(object sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (Environment.CurrentManagedThreadId == warmerThread) Interlocked.Increment(ref thrown);
+        }
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        try
+        {
+            var warmer = new Thread(() =>
+            {
+                warmerThread = Environment.CurrentManagedThreadId;
+                CodeWarmer.WarmTypes([typeof(Holder)], [typeof(CodeWarmerTests).Assembly]);
+            });
+            warmer.Start();
+            warmer.Join();
+        }
+        finally { AppDomain.CurrentDomain.FirstChanceException -= Count; }
+        Assert.Equal(0, thrown);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static long CompiledBy(Action call)
     {

@@ -48,6 +48,19 @@ public class GamepadGlyphTests : InputTestBase
     }
 
     [Fact]
+    public void The_two_triggers_and_the_two_stick_presses_each_have_a_picture_of_their_own()
+    {
+        var db = Resources.Load<GamepadGlyphDatabaseSO>(GamepadGlyph.DatabasePath);
+        var paths = new[] { "<Gamepad>/leftTrigger", "<Gamepad>/rightTrigger", "<Gamepad>/leftStickPress", "<Gamepad>/rightStickPress" };
+        var pictures = paths.Select(p => db.GetGlyph(p, false)).ToArray();
+        Assert.All(pictures, Assert.NotNull);
+        Assert.Equal(paths.Length, pictures.Select(s => s.Texture.Name).Distinct().Count());
+        // Distinct files, and distinct drawings in them.
+        var pixels = pictures.Select(s => Convert.ToBase64String(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "King", "Glyphs", s.Texture.Name + ".png")))).ToArray();
+        Assert.Equal(paths.Length, pixels.Distinct().Count());
+    }
+
+    [Fact]
     public void A_glyph_is_resolved_with_the_keyboard_but_shown_only_with_the_gamepad()
     {
         var go = new GameObject("glyph", null, rectTransform: true);

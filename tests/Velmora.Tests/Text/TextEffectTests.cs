@@ -161,15 +161,20 @@ public class CardMentionTests : LabelTest
     }
 
     [Fact]
-    public void Card_names_ignore_case_keep_the_first_card_and_add_a_plural()
+    public void Card_names_ignore_case_keep_the_first_card_and_add_the_languages_regular_plural()
     {
-        var a = new Card { Name = "Moss" }; var b = new Card { Name = "MOSS" }; var c = new Card { Name = " Glass " }; var blank = new Card { Name = "  " };
-        var byName = CardMentionUtility.CreateLocalizedCardsByTerm(new[] { a, b, c, blank }, x => x.Name);
-        Assert.Same(a, byName["moss"]);
-        Assert.Same(a, byName["Mosss"]);
-        Assert.Same(c, byName["Glass"]);
-        Assert.Same(c, byName["glasss"]);
-        Assert.Equal(4, byName.Count);
+        var a = new Card { Name = "Reed" }; var b = new Card { Name = "REED" }; var c = new Card { Name = " Glass " }; var blank = new Card { Name = "  " };
+        InLanguage.Run("English", () =>
+        {
+            var byName = CardMentionUtility.CreateLocalizedCardsByTerm(new[] { a, b, c, blank }, x => x.Name);
+            Assert.Same(a, byName["reed"]);
+            Assert.Same(a, byName["Reeds"]);
+            Assert.Same(c, byName["Glass"]);
+            Assert.Equal(3, byName.Count); // "Glass" already ends as English plurals do
+        });
+        // German forms its plurals otherwise: no English "s" is guessed.
+        InLanguage.Run("German", () =>
+            Assert.Equal(new[] { "Reed", "Glass" }, CardMentionUtility.CreateLocalizedCardsByTerm(new[] { a, c }, x => x.Name).Keys));
     }
 
     /// <summary>The pointer is given by the test, not read from the input facade.</summary>

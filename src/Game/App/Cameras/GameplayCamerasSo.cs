@@ -3,6 +3,7 @@ namespace Velmora.Game.App.Cameras;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 
 /// <summary>One authored view of the battle scene: where it looks and how much it shows, for a 16:9 window.</summary>
 public sealed class AuthoredView
@@ -39,6 +40,10 @@ public sealed class GameplayCamerasSo : ScriptableObject
     /// <summary>The ranked battle view's zoom in a window narrower than 3:2.</summary>
     [Range(0.1f)] public float NarrowBattleZoom = 9.69f;
     public AuthoredView[] Views = Array.Empty<AuthoredView>();
+    /// <summary>The weight of the glide onto a dying boss over its progress 0..1 (linear without keys).</summary>
+    public Keyframe[] BossDeathBlend = Array.Empty<Keyframe>();
+
+    public AnimationCurve BossDeathBlendCurve() => BossDeathBlend is { Length: > 0 } k ? new AnimationCurve(k) : null;
 
     public AuthoredView Find(GameCams view)
     {

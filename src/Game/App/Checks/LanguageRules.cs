@@ -33,14 +33,41 @@ public static class LanguageTableRule
         {
             if (language.Table == null || language.Name == LocalizationManager.SourceLanguage) continue;
             var file = language.File;
-            var missing = english.Where(e => !string.IsNullOrEmpty(e.Value)
+            var missing = english.Where(e => !string.IsNullOrEmpty(e.Value) && !IsLanguagesOwn(e.Key)
                 && (!language.Table.TryGetValue(e.Key, out var t) || string.IsNullOrEmpty(t))).Select(e => e.Key).ToList();
             var differing = english.Where(e => language.Table.TryGetValue(e.Key, out var t) && !string.IsNullOrEmpty(t)
                 && TokensOf(t) != TokensOf(e.Value)).Select(e => e.Key).ToList();
-            var extra = language.Table.Keys.Where(k => !english.ContainsKey(k)).ToList();
+            var extra = language.Table.Keys.Where(k => !english.ContainsKey(k) && !(k == "Plural_RegularSuffix" || (IsLanguagesOwn(k) && english.ContainsKey(BaseTerm(k))))).ToList();
             Findings(context, mustBeComplete, file, missing, "missing (English has it)", "term(s) missing");
             Findings(context, mustBeComplete, file, differing, "has placeholders or tags that differ from English", "term(s) whose placeholders or tags differ from English");
             Findings(context, mustBeComplete, file, extra, "is not an English term", "term(s) English does not have");
+        }
+    }
+
+    /// <summary>
+    /// Plural forms ("term#few") and a table's regular plural ending belong to each language: a language gives the forms
+    /// its rules use, so English has none of Russian's "few" and Japanese none at all.
+    /// </summary>
+    public static bool IsLanguagesOwn(string key) => key.Contains('#', StringComparison.Ordinal) || key == "Plural_RegularSuffix";
+
+    private static string BaseTerm(string key)
+    {
+        int hash = key.IndexOf('#', StringComparison.Ordinal);
+        return hash > 0 ? key[..hash] : key;
+    }
+
+    private static readonly Regex Selector = new(@"\{#([^}]*)\}", RegexOptions.CultureInvariant);
+
+    /// <summary>Each counted word of every table ("{#one:level|other:levels}") gives its "other" form, the one every language has.</summary>
+    public static void CheckPluralSelectors(ContentCheckContext context)
+    {
+        foreach (var language in LanguageTables.Read(context))
+        {
+            if (language.Table == null) continue;
+            foreach (var (term, text) in language.Table)
+                foreach (Match m in Selector.Matches(text ?? ""))
+                    if (!PluralText.ParseForms(m.Groups[1].Value).ContainsKey("other"))
+                        context.Report($"{language.File}: the term '{term}' has a counted word without its 'other' form: {m.Value}");
         }
     }
 

@@ -38,6 +38,8 @@ public sealed class SoftwareCursor : Component, IDrawable
     public void Draw(RenderList list)
     {
         if (this != _instance || !Cursor.DrawsSoftwareCursor) return;
+        // The mouse left the window: its picture does not stay behind at the edge.
+        if (Input.InputDevice != InputType.Gamepad && !InputDevices.MouseInWindow) return;
         var tex = Cursor.CurrentTexture;
         var p = PointerPosition;
         list.Sprite(DrawSpace.Screen, DrawLayer, 0, tex, new Rect(0, 0, tex.Width, tex.Height), new Rect(p.X, p.Y, tex.Width, tex.Height), Vector2.Zero, 0f, Color.white);

@@ -70,9 +70,10 @@ public static class GameplayScene
         if (run.Data == null) return;
 
         WireCameras();
-        GameplayCameraRig.Build(Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName), FieldCentre, FieldHalfHeight);
+        var cameraData = Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName);
+        GameplayCameraRig.Build(cameraData, FieldCentre, FieldHalfHeight);
         new GameObject("DayCycle").AddComponent<DayCycle>();
-        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>().BossDeathBlendCurve = cameraData?.BossDeathBlendCurve();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
         RunMusic.Add();
         RunSeams.Recorder = GameplayRunRecorder.Instance;
@@ -130,6 +131,7 @@ public static class GameplayScene
     private static void WireCameras()
     {
         CameraController.IsRunOpen = () => Wave.Data != null;
+        CameraController.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
         GameplayMobileController.IsRunOpen = () => Wave.Data != null;
         GameplayMobileController.IsBattleRunning = () => Wave.Data?.Running == true;
         GameplayMobileController.IsYearRunning = () => Wave.Data?.Running == true;
@@ -165,13 +167,14 @@ public static class GameplayScene
     /// Starts the seeded run once the save's records are handed over (as the menus wait for them), so the run does not
     /// depend on when the save finished reading. Refused runs go to the main menu as <see cref="StartSeededRun"/> does.
     /// </summary>
-    public static void StartSeededRunWhenLoaded(int seed, string kingName = null, bool tutorial = false) => Routine.Play("SeededRun", WaitForSave(seed, kingName, tutorial));
+    public static void StartSeededRunWhenLoaded(int seed, string kingName = null, bool tutorial = false, string difficultyName = null)
+        => Routine.Play("SeededRun", WaitForSave(seed, kingName, tutorial, difficultyName));
 
-    private static System.Collections.IEnumerator WaitForSave(int seed, string kingName, bool tutorial)
+    private static System.Collections.IEnumerator WaitForSave(int seed, string kingName, bool tutorial, string difficultyName)
     {
         for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
         while (Time.FrameCount < SeededStartFrame) yield return null;
-        StartSeededRun(seed, kingName, tutorial);
+        StartSeededRun(seed, kingName, tutorial, difficultyName);
     }
 
     /// <summary>
@@ -179,8 +182,9 @@ public static class GameplayScene
     /// seed, straight into the battle scene. False (and the main menu) when the run refuses to start. A seeded run is
     /// an automated one (tests, the full-run driver, the command line): it plays the first-run lessons only when
     /// <paramref name="tutorial"/> asks for them, so a fresh data folder does not change what a seed plays.
+    /// A named war level (<paramref name="difficultyName"/>, its asset name) is played whether or not it is unlocked.
     /// </summary>
-    public static bool StartSeededRun(int seed, string kingName = null, bool tutorial = false)
+    public static bool StartSeededRun(int seed, string kingName = null, bool tutorial = false, string difficultyName = null)
     {
         var options = Wave.Options;
         var king = kingName == null
@@ -194,7 +198,15 @@ public static class GameplayScene
             SceneManager.LoadScene(GameScenes.MainMenu);
             return false;
         }
-        var difficulty = DifficultySO.Instance?.GetLevel(0);
+        var difficulty = difficultyName == null ? DifficultySO.Instance?.GetLevel(0) : FindDifficulty(difficultyName);
+        if (difficultyName != null && difficulty == null)
+        {
+            Wave.LastStartError = "no war level is named '" + difficultyName + "' (levels: "
+                + string.Join(", ", DifficultySO.Instance?.Levels.Where(l => l != null).Select(l => l.Name) ?? Enumerable.Empty<string>()) + ")";
+            Log.Error("The seeded run did not start: " + Wave.LastStartError);
+            SceneManager.LoadScene(GameScenes.MainMenu);
+            return false;
+        }
         var enemies = king == null
             ? Array.Empty<KingAffection>()
             : Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
@@ -209,6 +221,11 @@ public static class GameplayScene
         SceneManager.LoadScene(GameScenes.MainMenu);
         return false;
     }
+
+    /// <summary>A war level by its asset name, with or without its "Difficulty_" head (case ignored).</summary>
+    public static DifficultyLevelSO FindDifficulty(string name)
+        => DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null
+            && (string.Equals(l.Name, name, StringComparison.OrdinalIgnoreCase) || string.Equals(l.Name, "Difficulty_" + name, StringComparison.OrdinalIgnoreCase)));
 
     /// <summary>A playable king by its asset name or its owner name (case ignored).</summary>
     public static KingSo FindPlayableKing(KingCollectionSo kings, string name)

@@ -115,6 +115,7 @@ public sealed class Wat : CastleBase
         long coins = (long)(Tuning?.goldPerLevelOnGoldenKill ?? 0) * CardLevel;
         Wave.Data?.ModifyCurrencyBy(coins);
         GreedCursorIndicator.Create(coins);
+        using (new OwnCosmeticDraws()) KingOfGreedGoldenDeathEffect.Create(golden.Transform.Position);
         BuildingShots.ShowBlast(new Vector2(golden.Position.X, golden.Position.Y), 0.6f, BlastColor, 0.8f);
         if (golden.PlayData != null) golden.PlayData.steelCoatPower = 0;
         double d = golden.Damage(damage, false, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);

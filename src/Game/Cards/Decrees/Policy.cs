@@ -281,8 +281,7 @@ public sealed class PolicyDescriptionResult : ICardMentionDescriptionResult
             if (!colours.TryAdd(term, hex)) return;
             if (card != null) cards[term] = card;
         }
-        var dbl = LocalizationManager.GetTranslation("UI_Double");
-        if (!string.IsNullOrEmpty(dbl)) { Add(dbl); Add(dbl + "s"); }
+        foreach (var dbl in LocalizationManager.PluralFormsOf("UI_Double")) Add(dbl);
         foreach (var w in new[] { "triples", "triple", "tripled", "doubled" }) Add(w);
         foreach (var (term, card) in cardsByTerm ?? CardMentionUtility.CreateLocalizedCardsByTerm()) Add(term, card);
         foreach (var t in CardSo.GetLocalizedTypeTerms()) Add(t);

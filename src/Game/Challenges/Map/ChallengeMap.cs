@@ -221,11 +221,73 @@ public sealed class ChallengeMap : Component
         }
         var stick = GameInput.Movement?.Value ?? Vector2.Zero;
         if (stick.LengthSquared() < 0.0001f) stick = GameInput.RightStick?.Value ?? Vector2.Zero;
-        var keys = GameInput.PanView?.Value ?? Vector2.Zero;
-        if (keys != Vector2.Zero) stick = keys;
+        // The keyboard steps between the castles (the view follows the focus); the pad keeps its sticks and reticle.
+        if (GameInput.InputDevice != Velmora.Game.App.Inputs.InputType.Gamepad) UpdateKeyFocus();
         if (stick.LengthSquared() >= 0.0001f) center += new Vector2(stick.X, stick.Y) * 900f * Time.UnscaledDeltaTime * zoom / 10f;
         float zoomAxis = GameInput.ZoomAxis + (GameInput.ZoomView?.Value ?? 0f);
         if (zoomAxis != 0) SetZoom(zoom - zoomAxis * 6f * Time.UnscaledDeltaTime);
+        Apply();
+    }
+
+    // ---- the keyboard's focus ----
+
+    private static bool Pressed(Velmora.Game.App.Inputs.Input.InputButton b) => b != null && b.IsDown;
+
+    /// <summary>The castles the keys can reach: shown and open, in reading order (top row first, left to right).</summary>
+    public List<ChallengeCastle> FocusableCastles()
+        => castles.Where(c => c != null && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && !c.Unlocking)
+                  .OrderByDescending(c => MathF.Round(c.WorldPosition.Y / 80f)).ThenBy(c => c.WorldPosition.X).ToList();
+
+    /// <summary>The castle holding the focus (the keys', or the pointer's hover).</summary>
+    public ChallengeCastle FocusedCastle => castles.FirstOrDefault(c => c != null && !c.IsDestroyed && c.IsFocused);
+
+    /// <summary>Arrows move the focus to the nearest open castle that way, Tab and Shift+Tab along the reading order;
+    /// the first press takes the castle nearest the view's middle. Enter opens it (the castle takes the submit).</summary>
+    private void UpdateKeyFocus()
+    {
+        var dir = Pressed(GameInput.Up) ? new Vector2(0, 1) : Pressed(GameInput.Down) ? new Vector2(0, -1)
+                : Pressed(GameInput.Left) ? new Vector2(-1, 0) : Pressed(GameInput.Right) ? new Vector2(1, 0) : Vector2.Zero;
+        int tab = Pressed(GameInput.FocusPrevious) ? -1 : Pressed(GameInput.FocusNext) ? 1 : 0;
+        // A castle the pointer focused opens with Enter too (a selected one gets the submit from the event system).
+        var hovered = FocusedCastle;
+        if (hovered != null && Pressed(GameInput.ButtonInteract) && Velmora.Game.UI.Framework.UISelection.SelectedObject != hovered.GameObject) hovered.Interact();
+        if (dir == Vector2.Zero && tab == 0) return;
+        var open = FocusableCastles();
+        if (open.Count == 0) return;
+        var from = FocusedCastle;
+        ChallengeCastle next;
+        if (from == null || !open.Contains(from)) next = open.OrderBy(c => Vector2.DistanceSquared(c.WorldPosition, center)).First();
+        else if (tab != 0) next = open[(open.IndexOf(from) + tab + open.Count) % open.Count];
+        else next = StepFrom(from, dir, open) ?? from;
+        FocusCastle(next);
+    }
+
+    /// <summary>The open castle nearest <paramref name="from"/> within 60 degrees of the direction, or none.</summary>
+    public static ChallengeCastle StepFrom(ChallengeCastle from, Vector2 dir, IReadOnlyList<ChallengeCastle> open)
+    {
+        ChallengeCastle best = null;
+        float bestScore = 0f;
+        foreach (var c in open)
+        {
+            if (ReferenceEquals(c, from)) continue;
+            var v = c.WorldPosition - from.WorldPosition;
+            float d = v.Length();
+            if (d < 1e-3f) continue;
+            float cos = Vector2.Dot(v / d, dir);
+            if (cos < 0.5f) continue;
+            float score = cos * cos / d;
+            if (score > bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    /// <summary>The castle takes the focus (ring and name) and the selection, and the view centres on it.</summary>
+    public void FocusCastle(ChallengeCastle castle)
+    {
+        if (castle == null) return;
+        castle.Focus();
+        Velmora.Game.UI.Framework.UISelection.SelectedObject = castle.GameObject;
+        center = castle.WorldPosition;
         Apply();
     }
 
@@ -351,6 +413,8 @@ public sealed class ChallengeCastle : GButton
     protected override void Awake()
     {
         base.Awake();
+        // The map steps the keys' focus between castles itself (open ones only, the view following).
+        Navigation = new Navigation { Mode = NavigationMode.None };
         if (ChallengeNameHolder != null) ChallengeNameHolder.LocalScale = Vector3.Zero;
         if (!ForceShowWithoutChallenge && challenge == null) GameObject.SetActive(false);
     }

@@ -28,6 +28,8 @@ public class FullScreenPassRendererFeature
     public string strengthProperty = "_BlurOpacity";
     public int layer = 5000;
     public Color tint = new(0f, 0f, 0f, 0.6f);
+    /// <summary>With <see cref="fetchColorBuffer"/>: the blur radius of what lies beneath, in pixels of a 1080-high screen at full strength.</summary>
+    public float blurRadius = 18f;
 
     private Material _material;
     private bool _resolved;
@@ -44,6 +46,10 @@ public class FullScreenPassRendererFeature
 
     public virtual void Create() { }
 
+    /// <summary>The blur radius in pixels for a strength and a screen height (the blur keeps its look at every size).</summary>
+    public float BlurPixels(float strength, float screenHeight)
+        => Math.Max(0f, blurRadius) * Math.Clamp(strength, 0f, 1f) * Math.Max(0f, screenHeight) / 1080f;
+
     /// <summary>Adds this frame's pass; false when it adds nothing.</summary>
     public virtual bool AddRenderPasses(RenderList list)
     {
@@ -52,7 +58,8 @@ public class FullScreenPassRendererFeature
         float strength = Math.Clamp(m.GetFloat(strengthProperty), 0f, 1f);
         var c = tint;
         var size = Velmora.Engine.Platform.Screen.Size;
-        list.FillRect(DrawSpace.Screen, layer, 0, new Rect(0, 0, size.X, size.Y), new Color(c.r, c.g, c.b, c.a * strength));
+        if (fetchColorBuffer) list.Blur(layer, 0, BlurPixels(strength, size.Y));
+        list.FillRect(DrawSpace.Screen, layer, 1, new Rect(0, 0, size.X, size.Y), new Color(c.r, c.g, c.b, c.a * strength));
         return true;
     }
 }
@@ -129,6 +136,7 @@ public static class FullScreenPipeline
                 feature.fetchColorBuffer = f.fetchColorBuffer;
                 feature.requirements = f.requirements;
                 feature.layer = f.layer;
+                if (f.blurRadius is { } r) feature.blurRadius = r;
                 if (f.tint is { Length: 4 } t) feature.tint = new Color(t[0], t[1], t[2], t[3]);
                 data.rendererFeatures.Add(feature);
             }
@@ -151,6 +159,7 @@ public static class FullScreenPipeline
         public ScriptableRenderPassInput requirements;
         public int layer = 5000;
         public float[] tint;
+        public float? blurRadius;
     }
 
     /// <summary>Hooks the pipeline into the running host's drawing (once per host).</summary>

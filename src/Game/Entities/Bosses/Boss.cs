@@ -167,7 +167,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         {
             float t = (Time.UnscaledTime - began) / DeathCinematicSeconds;
             SetColorOverride(Velmora.Engine.Core.Color.Lerp(from, Velmora.Engine.Core.Color.white, t));
-            BossDeathAnimationManager.Frame(this, t);
+            BossDeathAnimationManager.Frame(this, t, DeathCinematicSeconds);
             BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Velmora.Engine.Core.Color(1f, 1f, 1f, 0.25f), 0.1f);
             yield return null;
         }

@@ -33,6 +33,7 @@ public abstract partial class Entity
                 float factor = m_Adrenaline.attackSpeedBoostPerStack * pd.adrenalinePower + 1;
                 pd.attackDelay = 1.0 / ((1.0 / d) * factor);
                 m_NextAdrenalineTime += m_Adrenaline.effectTickDelaySeconds;
+                using (new OwnCosmeticDraws()) AdrenalineParticlesPool.Create(Transform.Position);
                 var (_, candidate) = CalculateNextAttack(now, false);
                 m_NextAttack = Math.Min(m_NextAttack, candidate);
             }
@@ -237,5 +238,9 @@ public abstract partial class Entity
         Transform.LocalScale = MathF.Abs(x) > SHAMAN_MAX_SCALE_INCREASE
             ? new Vector3(MathF.CopySign(SHAMAN_MAX_SCALE_INCREASE, s.X), SHAMAN_MAX_SCALE_INCREASE, SHAMAN_MAX_SCALE_INCREASE)
             : s * SHAMAN_SCALE_INCREASE_PERCENTAGE;
+        if (!GameplaySettingsAccess.DisableBattleFX && Transform.Find(SHAMAN_PARTICLES) == null)
+            CatalogueEffect.Attach(SHAMAN_PARTICLES, Transform);
     }
+
+    public const string SHAMAN_PARTICLES = "Shaman_Particles";
 }

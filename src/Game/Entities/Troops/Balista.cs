@@ -229,7 +229,12 @@ public sealed class BalistaArrow
                 }
                 double dealt = e.Damage(damage, critical, 0, combustion, c, false, midas, m_HitEffectCustomColor);
                 if (dealt > 0) c.Plot?.AddDamage(dealt);
-                if (e is Walls) { Projectile_Disposed(); break; }
+                if (e is Walls)
+                {
+                    using (new Velmora.Game.Presentation.Effects.OwnCosmeticDraws()) Velmora.Game.Presentation.Effects.BallistaArrowWallmakerDestructionEffect.Create(position);
+                    Projectile_Disposed();
+                    break;
+                }
                 if (!c.IsDisposed && c.PlayData != null) c.CurrentHP = c.CalculateLifeStealNewHP(dealt);
             }
         }

@@ -133,8 +133,11 @@ public sealed class RaptorBulletLikeBehaviour : Component
     private double _startMoveSpeed;
     private List<Collider2D> _collisions;
     private bool _started, _disposed;
+    private Velmora.Engine.Particles.ParticleSystem _raptorTrail;
 
     public bool IsDisposed => _disposed;
+    /// <summary>The trail behind the carrier while it charges, or none (battle effects off, or no trail template).</summary>
+    public Velmora.Engine.Particles.ParticleSystem Trail => _raptorTrail;
     /// <summary>Colliders hit so far (each once).</summary>
     public int HitCount => _collisions?.Count ?? 0;
 
@@ -150,6 +153,8 @@ public sealed class RaptorBulletLikeBehaviour : Component
         if (controller == null || controller.PlayData == null) return;
         _startMoveSpeed = controller.PlayData.walkSpeed;
         controller.SetSpeed(3 * _startMoveSpeed);
+        if (!GameplaySettingsAccess.DisableBattleFX)
+            _raptorTrail = Velmora.Game.Presentation.Effects.CatalogueEffect.AttachResource(TRAIL_EFFECT_RESOURCE_ID, controller.Transform);
     }
 
     protected override void Update() => Step();
@@ -186,5 +191,7 @@ public sealed class RaptorBulletLikeBehaviour : Component
         _disposed = true;
         Enabled = false;
         if (controller != null && !controller.IsDestroyed && _started) controller.SetSpeed(_startMoveSpeed);
+        if (EngineObject.IsAlive(_raptorTrail)) _raptorTrail.Stop(true);
+        _raptorTrail = null;
     }
 }

@@ -23,7 +23,7 @@ using Velmora.Game.Entities.Bosses;
 /// troop itself chooses targets, attacks (area blast, projectile or blow), takes hits, and is stunned or rooted.
 /// Kinds derive from it and choose their targets.
 /// </summary>
-public abstract partial class Troop : Entity
+public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYearEffects
 {
     public const float BLINK_DURATION = 0.3f;
     public const float BEFORE_BATTLE_WALK_SPEED = 7.0f;

@@ -184,7 +184,12 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
 
     public static void ResetStaticState() => s_Player = s_Opponent = null;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Register();
+
+    // Again once the scene has started: the battle's reset of shared state runs after the kingdom is built.
+    protected override void Start() => Register();
+
+    private void Register()
     {
         if (MultiplayerPreviewRepresentation) return;
         if (MultiplayerEnemyRepresentation) s_Opponent = this; else s_Player = this;

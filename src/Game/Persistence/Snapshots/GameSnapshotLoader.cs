@@ -100,6 +100,16 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
     }
 
+    /// <summary>
+    /// A save point between years: after the battle's result and after each screen's pick, so closing the game there
+    /// loses neither. Ranked runs keep one record a year and save at the placing phase alone.
+    /// </summary>
+    public static void SaveBetweenYears()
+    {
+        if (Wave.Data == null || Wave.Data.IsMultiplayer || GameplayManager.RestoringSnapshot || RunSession.Current.Outcome != RunOutcome.None) return;
+        Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
+    }
+
     public static void SaveNow()
     {
         if (Wave.Data == null || !RunSession.Current.OnGameplay) return;

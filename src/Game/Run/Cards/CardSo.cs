@@ -337,8 +337,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
                               .Replace("{VAR2}", open + "{VAR2}</color>", StringComparison.Ordinal);
 
         var words = new List<string> { "Doubled", "Tripled", "Triples", "Triple" };
-        var dbl = LocalizationManager.GetTranslation("UI_Double");
-        if (!string.IsNullOrEmpty(dbl)) { words.Add(dbl); words.Add(dbl + "s"); }
+        words.AddRange(LocalizationManager.PluralFormsOf("UI_Double"));
         words.AddRange(GetLocalizedTypeTerms());
         var unique = new List<string>();
         foreach (var w in words)
@@ -349,16 +348,15 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         return Regex.Replace(text, pattern, m => open + m.Value + "</color>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
     }
 
-    /// <summary>The translated type words, each also with a plural "s" (except the trash word).</summary>
+    /// <summary>The translated type words with the plural forms their language gives them (the trash word alone).</summary>
     public static IEnumerable<string> GetLocalizedTypeTerms()
     {
         foreach (var key in TypeLocalizationKeys)
         {
-            var t = LocalizationManager.GetTranslation(key);
-            if (string.IsNullOrWhiteSpace(t)) continue;
-            t = t.Trim();
-            yield return t;
-            if (!t.EndsWith("s", StringComparison.OrdinalIgnoreCase) && key != "Card_Type_Trash") yield return t + "s";
+            var forms = LocalizationManager.PluralFormsOf(key);
+            if (forms.Count == 0) continue;
+            if (key == "Card_Type_Trash") { yield return forms[0]; continue; }
+            foreach (var f in forms) yield return f;
         }
     }
 

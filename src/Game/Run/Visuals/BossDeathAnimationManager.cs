@@ -3,6 +3,7 @@ namespace Velmora.Game.Run.Visuals;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -45,6 +46,13 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
 
     private readonly Dictionary<object, Sequence> m_Sequences = new();
 
+    /// <summary>The weight of the blend to the boss-death view over its progress (the camera data's authored curve).</summary>
+    public AnimationCurve BossDeathBlendCurve;
+    private CameraBlendDefinition m_PreviousBlend;
+    private bool m_PreviousIgnoreTimeScale, m_IsBossDeathBlend;
+    /// <summary>The blend to the boss-death view is running, or the view is still shown.</summary>
+    public bool IsBossDeathBlend => m_IsBossDeathBlend;
+
     /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
     public static Func<bool> ShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
     public static Func<bool> BattleEffectsOff = () => Velmora.Game.Persistence.GameplayManager.settings?.DisableBattleFX ?? false;
@@ -63,7 +71,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
     /// fades its blasts, shakes the camera harder as it goes and sets off blasts over the battlefield. Purely visual:
     /// every draw comes from the cosmetic generator.
     /// </summary>
-    public static void Frame(object boss, float t)
+    public static void Frame(object boss, float t, float animationSeconds = 0f)
     {
         var m = m_Instance;
         if (m == null || boss == null || !m.m_WaveDatas.ContainsKey(boss)) return;
@@ -74,6 +82,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
             seq = new Sequence();
             try { seq.MusicFade = CreateMusicFadeOut(); } catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager.MusicFade"); }
             m.m_Sequences[boss] = seq;
+            m.BlendToBoss(boss, animationSeconds * (1f - t));
         }
         seq.MusicFade?.Invoke(Math.Clamp(2f * t, 0f, 1f));
         float v = Math.Clamp(1f - t, 0f, 1f);
@@ -106,6 +115,45 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
         seq.Explosions.Add((played, volume));
     }
 
+    // The view glides onto the dying boss over what is left of its death, in game time, on the authored curve.
+    private void BlendToBoss(object boss, float seconds)
+    {
+        var brain = CameraController.Brain;
+        if (!EngineObject.IsAlive(brain)) return;
+        var cam = CameraController.Cameras.FirstOrDefault(c => EngineObject.IsAlive(c) && c.GameObject.Name == CameraController.NameOf(GameCams.BossDeath));
+        if (cam == null) return;
+        if (!m_IsBossDeathBlend)
+        {
+            m_PreviousBlend = brain.DefaultBlend;
+            m_PreviousIgnoreTimeScale = brain.IgnoreTimeScale;
+        }
+        brain.DefaultBlend = new CameraBlendDefinition(BossDeathBlendCurve, Math.Max(0f, seconds));
+        brain.IgnoreTimeScale = false;
+        m_IsBossDeathBlend = true;
+        if (boss is Velmora.Engine.Core.Component c && EngineObject.IsAlive(c)) cam.Follow = c.Transform;
+        CameraController.Set(cam);
+    }
+
+    /// <summary>
+    /// Whenever a view is chosen: any view but the boss-death one puts back the blend the boss's death replaced.
+    /// </summary>
+    public static void RestoreCameraBlend(VirtualCamera camera)
+    {
+        var m = m_Instance;
+        if (m == null || !m.m_IsBossDeathBlend || camera == null || camera.GameObject.Name == CameraController.NameOf(GameCams.BossDeath)) return;
+        m.RestoreBlend();
+    }
+
+    private void RestoreBlend()
+    {
+        if (!m_IsBossDeathBlend) return;
+        m_IsBossDeathBlend = false;
+        var brain = CameraController.Brain;
+        if (!EngineObject.IsAlive(brain)) return;
+        brain.DefaultBlend = m_PreviousBlend;
+        brain.IgnoreTimeScale = m_PreviousIgnoreTimeScale;
+    }
+
     /// <summary>The sound that closes a boss's death: the treasure's for a full sequence, the champion's otherwise.</summary>
     public static string EndSound(object boss) => m_Instance != null && boss != null && m_Instance.m_WaveDatas.ContainsKey(boss) ? DeathEndSfxId : ChampionDeathEndSfxId;
 
@@ -126,6 +174,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
         m_WaveDatas.Clear();
         m_EntitiesCouldAct.Clear();
         m_Registered.Clear();
+        RestoreBlend();
         if (ReferenceEquals(m_Instance, this)) m_Instance = null;
     }
 

@@ -78,7 +78,7 @@ public sealed class CardFace : Component
     {
         Size = size;
         float k = SizeOf(size).Y / DesignHeight;
-        var (regular, outlined) = LanguageFonts();
+        var (regular, outlined) = LanguageFonts(LocalizationManager.CurrentLanguage);
         bool mini = size == CardFaceSize.Mini;
 
         // A hand card gives its art 40 units to its text: the description at 17 was 6 px tall at 1280 × 720.
@@ -90,7 +90,7 @@ public sealed class CardFace : Component
         Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
         Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184 - lift, 240, mini ? 334 : 218 - lift);
         // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift, mini ? 234 : 234, mini ? 330 : 216 - lift, outlined, (mini ? 42 : 21) * k, bold: true);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186 - lift, mini ? 234 : 234, mini ? 330 : 216 - lift, TitleFont(LocalizationManager.CurrentLanguage) ?? outlined, (mini ? 42 : 21) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;
@@ -184,22 +184,71 @@ public sealed class CardFace : Component
 
     protected override void OnDisable() => StopFollowingLanguage();
 
-    /// <summary>The current language's plain and outlined faces (the outlined one falls back to the plain).</summary>
-    private static (FontAsset regular, FontAsset outlined) LanguageFonts()
+    /// <summary>A language's plain and outlined faces (the outlined one falls back to the plain).</summary>
+    private static (FontAsset regular, FontAsset outlined) LanguageFonts(string lang)
     {
         var fonts = LocalizationFontsSO.Default;
-        var lang = LocalizationManager.CurrentLanguage;
         var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
         return (regular, fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular);
     }
 
+    /// <summary>
+    /// The name's face: below the large size Japanese, Chinese and Korean names take the thin outline, as the full one
+    /// is as thick as their strokes at 10 px and smudges them.
+    /// </summary>
+    private FontAsset TitleFont(string lang)
+    {
+        var fonts = LocalizationFontsSO.Default;
+        if (fonts == null) return null;
+        m_PlainTitle = Size != CardFaceSize.Large && fonts.IsDenseScript(lang);
+        if (Title != null && Card != null) Title.Color = TitleInk();
+        return m_PlainTitle ? fonts.GetFont(lang, LocalizationFontStyle.Regular) : fonts.GetFont(lang, LocalizationFontStyle.Outlined);
+    }
+
+    private bool m_PlainTitle;
+
+    /// <summary>
+    /// An outlined name is light; a name drawn without the outline takes the light or the dark ink, whichever stands
+    /// further from its banner (Ink on a gold banner is about 3:1 without the dark edge).
+    /// </summary>
+    private Color TitleInk()
+    {
+        if (!m_PlainTitle || Banner == null) return Ink;
+        var back = Banner.Color;
+        float lb = Luminance(back), light = Luminance(Ink), dark = Luminance(DarkInk);
+        float withLight = (Math.Max(lb, light) + 0.05f) / (Math.Min(lb, light) + 0.05f);
+        float withDark = (Math.Max(lb, dark) + 0.05f) / (Math.Min(lb, dark) + 0.05f);
+        return withDark > withLight ? DarkInk : Ink;
+    }
+
+    private static readonly Color DarkInk = new(0.09f, 0.08f, 0.07f);
+
+    private static float Luminance(Color c)
+    {
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+    }
+
+    /// <summary>
+    /// Keeps the face in one language's fonts whatever the game's language (a screen that shows several languages
+    /// side by side); null follows the game's language again.
+    /// </summary>
+    public void PinLanguage(string language)
+    {
+        m_PinnedLanguage = language;
+        FollowLanguageFonts();
+    }
+
+    private string m_PinnedLanguage;
+
     private void FollowLanguageFonts()
     {
         if (IsDestroyed || Title == null) return;
+        var lang = m_PinnedLanguage ?? LocalizationManager.CurrentLanguage;
         m_FontLanguage = LocalizationManager.CurrentLanguage;
-        var (regular, outlined) = LanguageFonts();
+        var (regular, outlined) = LanguageFonts(lang);
         if (outlined == null) return;
-        Title.Font = outlined;
+        Title.Font = TitleFont(lang) ?? outlined;
         if (Description != null && regular != null) Description.Font = regular;
         if (CostText != null) CostText.Font = outlined;
         if (TypeTag != null) TypeTag.Font = outlined;
@@ -229,7 +278,7 @@ public sealed class CardFace : Component
         Icon.Color = colours.Icon;
         Icon.Enabled = true;
         Title.Text = card.ItemName;
-        Title.Color = Ink;
+        Title.Color = TitleInk();
 
         if (Type != null)
         {

@@ -105,6 +105,8 @@ public sealed class LanguageTestingUI : Component
                 old.GameObject.SetActive(false);
                 Destroy(old.GameObject);
                 m_Cards[i] = view;
+                // The views stay in their languages' fonts when the player's language comes back.
+                view.PinLanguage(name);
                 view.SetupAsVisualOnly(card);
                 if (i < m_LanguageLabels.Count) m_LanguageLabels[i].Text = name;
             }

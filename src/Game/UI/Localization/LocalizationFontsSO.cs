@@ -34,15 +34,19 @@ public sealed class LocalizationFontsSO
     [StoredName("_JapaneseCode"), JsonPropertyName("_JapaneseCode")] public string JapaneseCode = "Japanese";
     [StoredName("_NotoSansJP"), JsonPropertyName("_NotoSansJP")] public FontAsset NotoSansJP;
     [StoredName("_NotoSansJPOutlined"), JsonPropertyName("_NotoSansJPOutlined")] public FontAsset NotoSansJPOutlined;
+    [StoredName("_NotoSansJPOutlinedThin"), JsonPropertyName("_NotoSansJPOutlinedThin")] public FontAsset NotoSansJPOutlinedThin;
     [StoredName("_SimplifiedChineseCode"), JsonPropertyName("_SimplifiedChineseCode")] public string SimplifiedChineseCode = "Chinese (Simplified)";
     [StoredName("_NotoSansSC"), JsonPropertyName("_NotoSansSC")] public FontAsset NotoSansSC;
     [StoredName("_NotoSansSCOutlined"), JsonPropertyName("_NotoSansSCOutlined")] public FontAsset NotoSansSCOutlined;
+    [StoredName("_NotoSansSCOutlinedThin"), JsonPropertyName("_NotoSansSCOutlinedThin")] public FontAsset NotoSansSCOutlinedThin;
     [StoredName("_TraditionalChineseCode"), JsonPropertyName("_TraditionalChineseCode")] public string TraditionalChineseCode = "Chinese (Traditional)";
     [StoredName("_NotoSansTC"), JsonPropertyName("_NotoSansTC")] public FontAsset NotoSansTC;
     [StoredName("_NotoSansTCOutlined"), JsonPropertyName("_NotoSansTCOutlined")] public FontAsset NotoSansTCOutlined;
+    [StoredName("_NotoSansTCOutlinedThin"), JsonPropertyName("_NotoSansTCOutlinedThin")] public FontAsset NotoSansTCOutlinedThin;
     [StoredName("_KoreanCode"), JsonPropertyName("_KoreanCode")] public string KoreanCode = "Korean";
     [StoredName("_NotoSansKR"), JsonPropertyName("_NotoSansKR")] public FontAsset NotoSansKR;
     [StoredName("_NotoSansKROutlined"), JsonPropertyName("_NotoSansKROutlined")] public FontAsset NotoSansKROutlined;
+    [StoredName("_NotoSansKROutlinedThin"), JsonPropertyName("_NotoSansKROutlinedThin")] public FontAsset NotoSansKROutlinedThin;
 
     [JsonIgnore] private string m_CachedLanguage;
     [JsonIgnore] private FontAsset m_CachedFont, m_CachedOutlinedFont, m_CachedOutlinedThinFont;
@@ -82,14 +86,18 @@ public sealed class LocalizationFontsSO
     public FontAsset GetFontOutlined(string language) => Pick(language, 1);
     public FontAsset GetFontOutlinedThin(string language) => Pick(language, 2);
 
+    /// <summary>Japanese, Chinese and Korean: scripts whose strokes an outline made for Latin letters fills in when small.</summary>
+    public bool IsDenseScript(string language)
+        => language != null && (language == JapaneseCode || language == SimplifiedChineseCode || language == TraditionalChineseCode || language == KoreanCode);
+
     private FontAsset Pick(string language, int style)
     {
         if (TauSansCodes != null && Array.IndexOf(TauSansCodes, language) >= 0)
             return style == 0 ? TauSans : style == 1 ? TauSansOutlined : TauSansOutlinedThin ?? TauSansOutlined;
-        if (language == JapaneseCode) return style == 0 ? NotoSansJP : NotoSansJPOutlined;
-        if (language == SimplifiedChineseCode) return style == 0 ? NotoSansSC : NotoSansSCOutlined;
-        if (language == TraditionalChineseCode) return style == 0 ? NotoSansTC : NotoSansTCOutlined;
-        if (language == KoreanCode) return style == 0 ? NotoSansKR : NotoSansKROutlined;
+        if (language == JapaneseCode) return style == 0 ? NotoSansJP : style == 1 ? NotoSansJPOutlined : NotoSansJPOutlinedThin ?? NotoSansJPOutlined;
+        if (language == SimplifiedChineseCode) return style == 0 ? NotoSansSC : style == 1 ? NotoSansSCOutlined : NotoSansSCOutlinedThin ?? NotoSansSCOutlined;
+        if (language == TraditionalChineseCode) return style == 0 ? NotoSansTC : style == 1 ? NotoSansTCOutlined : NotoSansTCOutlinedThin ?? NotoSansTCOutlined;
+        if (language == KoreanCode) return style == 0 ? NotoSansKR : style == 1 ? NotoSansKROutlined : NotoSansKROutlinedThin ?? NotoSansKROutlined;
         return style == 0 ? NotoSans : NotoSansOutlined;
     }
 
@@ -97,7 +105,9 @@ public sealed class LocalizationFontsSO
     public LocalizationFontStyle GetStyle(FontAsset font)
     {
         if (font == null) return LocalizationFontStyle.Regular;
-        if (font == TauSansOutlinedThin) return LocalizationFontStyle.OutlinedThin;
+        if (font == TauSansOutlinedThin || font == NotoSansJPOutlinedThin || font == NotoSansSCOutlinedThin || font == NotoSansTCOutlinedThin
+            || font == NotoSansKROutlinedThin)
+            return LocalizationFontStyle.OutlinedThin;
         if (font == TauSansOutlined || font == EmptySansOutlined || font == NotoSansOutlined || font == NotoSansJPOutlined
             || font == NotoSansSCOutlined || font == NotoSansTCOutlined || font == NotoSansKROutlined)
             return LocalizationFontStyle.Outlined;
@@ -111,7 +121,7 @@ public sealed class LocalizationFontsSO
         {
             Loaded.RemoveAll(w => !w.TryGetTarget(out _));
             foreach (var w in Loaded)
-                if (w.TryGetTarget(out var a)) { a.m_CachedFont = null; a.m_CachedLanguage = null; a.m_CachedOutlinedFont = null; }
+                if (w.TryGetTarget(out var a)) { a.m_CachedFont = null; a.m_CachedLanguage = null; a.m_CachedOutlinedFont = null; a.m_CachedOutlinedThinFont = null; }
         }
     }
 }

@@ -35,6 +35,30 @@ public static class NumberFormatLocalizer
         CultureInfo.DefaultThreadCurrentCulture = culture;
     }
 
+    private static string s_CountCode;
+    private static CultureInfo s_CountCulture;
+
+    /// <summary>
+    /// The culture of the current language, whatever the calling thread's culture: a culture set inside an awaited
+    /// step flows back out of it, so counts read from the ambient culture showed the English separator.
+    /// </summary>
+    public static CultureInfo CurrentLanguageCulture
+    {
+        get
+        {
+            var code = LocalizationManager.CurrentLanguageCode;
+            if (string.IsNullOrEmpty(code)) return CultureInfo.CurrentCulture;
+            if (!string.Equals(code, s_CountCode, StringComparison.Ordinal)) { s_CountCulture = BuildCulture(code); s_CountCode = code; }
+            return s_CountCulture;
+        }
+    }
+
+    /// <summary>A whole count with the current language's group separator ("1,000", "1.000", "1 000").</summary>
+    public static string FormatCount(long value) => value.ToString("N0", CurrentLanguageCulture);
+
+    /// <summary>A count kept as a real number, rounded to whole units as shown.</summary>
+    public static string FormatCount(double value) => value.ToString("N0", CurrentLanguageCulture);
+
     internal static CultureInfo BuildCulture(string code)
     {
         try

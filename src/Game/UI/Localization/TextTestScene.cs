@@ -114,7 +114,8 @@ public static class TextTestScene
     {
         var d = new Description();
         if (string.IsNullOrWhiteSpace(cardName)) return (text, d);
-        var pattern = "(" + Regex.Escape(cardName + "s") + "|" + Regex.Escape(cardName) + ")";
+        var plural = LocalizationManager.RegularPlural(cardName);
+        var pattern = "(" + (plural != null ? Regex.Escape(plural) + "|" : "") + Regex.Escape(cardName) + ")";
         var linked = CardMentionUtility.FormatReferences(text, pattern, m =>
         {
             var id = "card:" + m.Index.ToString(CultureInfo.InvariantCulture);

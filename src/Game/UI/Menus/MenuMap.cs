@@ -41,8 +41,12 @@ public static class MenuMapSpawner
         tuftColor.a = 0.16f;
         for (int i = 0; i < 70; i++)
             Decor(ground, "Tuft " + i, king?.Ground, new Vector3(random.Range(-1100f, 1100f), random.Range(-560f, 170f), 0), random.Range(26f, 46f), tuftColor);
-        var trees = king?.Trees is { Length: > 0 } t ? t : new[] { Resources.Load<Sprite>("Art/pine-tree") };
+        // The trees are the king's own land's scenery, as the battle ground shows it.
+        var scenery = SceneryOf(king);
+        var trees = king?.Trees is { Length: > 0 } t ? t
+            : scenery?.Decor?.Where(s => s != null).ToArray() is { Length: > 0 } d ? d : new[] { Resources.Load<Sprite>("Art/pine-tree") };
         var treeColor = Color.Lerp(tint, new Color(0.1f, 0.25f, 0.12f, 1f), 0.55f);
+        if (scenery != null) treeColor = Color.Lerp(scenery.DecorColor, Color.white, 0.15f);
         treeColor.a = 0.85f;
         for (int i = 0; i < 26; i++)
         {
@@ -86,6 +90,17 @@ public static class MenuMapSpawner
             }
         return troopPlots;
     }
+
+    /// <summary>The map template the menu shows for a king: its menu entry, else the king's own map.</summary>
+    public static string MapTemplateOf(KingSo king)
+    {
+        if (king == null) return null;
+        return Resources.Load<MenuMapsSo>(MenuMapsSo.ResourcePathName)?.GetByKing(king.Owner) ?? king.MapPrefab;
+    }
+
+    /// <summary>The scenery of the king's map, or none.</summary>
+    public static KingMapScenery SceneryOf(KingSo king)
+        => Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName)?.Find(MapTemplateOf(king));
 
     /// <summary>
     /// The open plots the troops stand on: those in front of the castle (the side facing the battlefield) first,

@@ -762,9 +762,11 @@ public static class MenuScenes
         chooser.difficultyHolders = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
-            // Only the chosen level has a band: the others are a list to step through with the arrows, and a filled
-            // box made them look like buttons that did nothing when clicked.
-            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : new Color(0f, 0f, 0f, 0f));
+            // Only the chosen level has a band; a click on another row picks the level it shows.
+            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : new Color(0f, 0f, 0f, 0f), raycast: true);
+            var clicks = row.GameObject.AddComponent<DifficultyRow>();
+            clicks.Chooser = chooser;
+            clicks.Row = i;
             Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -180 - i * 80), new Vector2(560, 72), new Vector2(0.5f, 1f));
             var l = Text("Label", row.RectTransform, "", i == 2 ? 40 : 32);
             l.RectTransform.Stretch();

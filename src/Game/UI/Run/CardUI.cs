@@ -30,16 +30,26 @@ public enum UIState
 public static class CardUI
 {
     public static UIState State = UIState.None;
-    /// <summary>The full-screen blur over the board (0 none, 1 full), drawn by the interface's overlay.</summary>
-    public static float BlurOpacity;
-    /// <summary>The red blur over the board.</summary>
-    public static float RedBlurOpacity;
+    private static float s_Blur, s_RedBlur;
+
+    /// <summary>The full-screen blur over the board (0 none, 1 full): the board blur pass blurs and dims what lies under the screens.</summary>
+    public static float BlurOpacity
+    {
+        get => s_Blur;
+        set { s_Blur = value; Velmora.Game.App.Game.SetBlurOpacity(value); }
+    }
+
+    /// <summary>The red blur over the board (the application's red blur pass).</summary>
+    public static float RedBlurOpacity
+    {
+        get => s_RedBlur;
+        set { s_RedBlur = value; Velmora.Game.App.Game.SetRedBlurOpacity(value); }
+    }
 
     public static void ResetStaticState()
     {
         State = UIState.None;
-        BlurOpacity = 0f;
-        RedBlurOpacity = 0f;
+        s_Blur = s_RedBlur = 0f;
     }
 
     public static void SetState(UIState state) => State = state;

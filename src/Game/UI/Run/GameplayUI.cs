@@ -162,6 +162,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView ProphetView => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView>();
     public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
+    public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
+    public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
@@ -240,6 +242,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
+        MultiplayerScreen?.Hide();
         if (!queue.SkipNextUI)
         {
             var d = Wave.Data;
@@ -253,6 +256,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
             if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
+            QueueRankedWars();
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -268,6 +272,20 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
+    }
+
+    /// <summary>In a ranked run each opponent beaten this year is replaced: a ranked war, then the enemies shown.</summary>
+    private static void QueueRankedWars()
+    {
+        var diplomat = DiplomatView;
+        var manager = Ranked.GameplayMultiplayerManager.Instance;
+        if (diplomat == null || manager == null || Wave.Data is not { IsMultiplayer: true }) return;
+        foreach (var king in manager.TakeReplaceableDefeatedKings())
+        {
+            diplomat.SetMultiplayerWarType(king);
+            RegisterNextUI(diplomat);
+            if (EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
+        }
     }
 
     /// <summary>A diplomat year: the diplomat of its kind, then the enemy showcase (none after a sabotage).</summary>
@@ -305,6 +323,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static bool ShowNextUI(float delay)
     {
         var queue = Queue;
+        // Each step of a pass between years follows the battle's result or a screen's pick: both are kept.
+        if (queue.ShowingUI && !queue.ShowingSingleUI) Velmora.Game.Persistence.Snapshots.GameSnapshotLoader.SaveBetweenYears();
         if (queue.SkipNextUI)
         {
             queue.SkipNextUI = false;
@@ -396,14 +416,18 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         float until = Time.UnscaledTime + 30f;
         while (Wave.Data != null && Wave.Data.Running && Time.UnscaledTime < until) yield return null;
         if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
+        bool advanced = YearAdvanced();
         yield return AnnounceComingYears();
         yield return Wave.DealTrash();
+        yield return AnnounceComingKind(advanced);
         Wave.ScreensClosed();
         yield return GameplayUI_ConstructionView.AfterYearScreens();
         ShowingUI = false;
         ShowingEndUIEvents = false;
         PlacingView?.Show();
         PlacingView?.ShowTimeline(false);
+        MultiplayerScreen?.Show();
+        MultiplayerScreen?.UpdateFaces();
         // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
         PolicyShowcase?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
@@ -439,21 +463,72 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         var d = Wave.Data;
         var final = FinalWave;
-        if (d == null || final == null) yield break;
-        var coming = d.GetCurrentWaveType();
+        if (d == null || final == null || !YearAdvanced()) yield break;
         var last = d.GetLastWaveType();
-        if (coming == null || last == null || coming.WaveNumber <= last.WaveNumber) yield break;
-        bool chaos = d.AreEventsEnabled(CardOwnership.JackOfChaos) && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
+        bool chaos = ChaosHolds(d);
         if (d.GetWaveType(d.Wave + 1)?.Type == WaveType.Disaster && d.Cataclysm != null) yield return GameplayUI_FinalWave.BlessingWarning(d.Cataclysm);
         if (d.GraceBlessing != null && d.GraceBlessingYear == d.Wave + 2) yield return GameplayUI_FinalWave.BlessingWarning(d.GraceBlessing);
-        if (last.Type == WaveType.Victory)
+        if (last.Type == WaveType.EndlessVictory && chaos && last.King == CardOwnership.JackOfChaos && IsThirdCycle(d))
         {
-            PlacingView?.EnableChaosCalendarIcon(chaos && d.EndlessMode);
-            if (chaos && d.EndlessMode) yield return final.ChaosWarning();
+            Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Instance?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+            PlacingView?.EnableChaosCalendarIcon(false);
+            PlacingView?.EnableChaosCalendarIcon(true);
+            yield return final.ChaosWarning();
         }
-        bool thirdCycle = d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0;
-        if (coming.Type == WaveType.Victory && !(d.IsMultiplayer && Wave.GauntletActive())) yield return final.LastWaveWarning(false);
-        else if (coming.Type == WaveType.EndlessVictory && thirdCycle) yield return final.LastWaveWarning(false);
+        else if (last.Type == WaveType.Victory)
+        {
+            PlacingView?.EnableChaosCalendarIcon(chaos);
+            if (chaos) yield return final.ChaosWarning();
+        }
+    }
+
+    /// <summary>What the coming year's kind announces once the trash is dealt: the last year, the chaos king's red.</summary>
+    private static System.Collections.IEnumerator AnnounceComingKind(bool advanced)
+    {
+        var d = Wave.Data;
+        var final = FinalWave;
+        var coming = d?.GetCurrentWaveType();
+        if (coming == null || final == null) yield break;
+        if (coming.Type == WaveType.Victory)
+        {
+            if (!(d.IsMultiplayer && Wave.GauntletActive())) yield return final.LastWaveWarning(false);
+        }
+        else if (coming.Type == WaveType.EndlessVictory && ChaosHolds(d) && coming.King == CardOwnership.JackOfChaos)
+        {
+            PlacingView?.EnableChaosCalendarIcon(false);
+            PlacingView?.EnableChaosCalendarIcon(true);
+            if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
+            else
+            {
+                Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Instance?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+                if (advanced) yield return final.ChaosWarning();
+            }
+        }
+        else if (coming.Type == WaveType.EndlessVictory)
+        {
+            Velmora.Game.App.Game.SetRedEffectOpacity(0f);
+            PlacingView?.EnableChaosCalendarIcon(false);
+            if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
+        }
+    }
+
+    public const float DefaultCyclesTillFullOpacity = 3f;
+    /// <summary>Endless cycles over which the chaos king's red screen tint grows from nothing to full.</summary>
+    public float CyclesTillFullOpacity = DefaultCyclesTillFullOpacity;
+
+    /// <summary>The chaos king's red screen tint in an endless cycle: a third more each cycle by default, full from the fourth.</summary>
+    public static float ChaosRedTint(int endlessCycle, float cyclesTillFullOpacity)
+        => cyclesTillFullOpacity > 0f ? Math.Clamp((endlessCycle - 1) / cyclesTillFullOpacity, 0f, 1f) : 1f;
+
+    private static bool ChaosHolds(GameplayData d) => d.AreEventsEnabled(CardOwnership.JackOfChaos) && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
+    private static bool IsThirdCycle(GameplayData d) => d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0;
+
+    private static bool YearAdvanced()
+    {
+        var d = Wave.Data;
+        var coming = d?.GetCurrentWaveType();
+        var last = d?.GetLastWaveType();
+        return coming != null && last != null && coming.WaveNumber > last.WaveNumber;
     }
 
     // ---- reward cards ----
@@ -528,6 +603,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (!CanNavigate()) return;
         HandCards?.UpdateNavigation(null);
         PlacingView?.UpdateNavigation(HandCards);
+        GameplayUI_HudNavigation.Link(HandCards, PlacingView, ChangeSpeedView, DeleteView);
     }
 
     /// <summary>0 hides the whole in-run interface, 1 shows it.</summary>

@@ -106,6 +106,7 @@ public static class GameplayUIBuilder
         red.m_Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
         GameplayUI_DebugView.Build(rt);
+        BuildRanked(rt);
 
         // The screens between years: registered builders, else the panels over the event screens' canvas.
         var events = EventScreens.Instance;
@@ -121,6 +122,7 @@ public static class GameplayUIBuilder
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => EventEndPanel.Build(parent, events?.EndUI));
+        Ranked.GameplayUI_MultiplayerLeaderboard.Build(rt);
         GameplayUI_Warnings.BuildYear99Warning(rt);
 
         var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");
@@ -141,6 +143,15 @@ public static class GameplayUIBuilder
         go.SetActive(true);
         new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>();
         return root;
+    }
+
+    // The opponents' faces and their board preview; the screen hides itself outside ranked runs.
+    private static void BuildRanked(RectTransform rt)
+    {
+        var faces = Ranked.GameplayUI_MultiplayerScreen.Build(rt);
+        var manager = new GameObject("GameplayMultiplayerManager").AddComponent<Ranked.GameplayMultiplayerManager>();
+        manager.Screen = faces;
+        if (Wave.Data is { IsMultiplayer: true }) manager.MapPreview = Ranked.MultiplayerRemoteMapPreview.Create();
     }
 
     private static T Panel<T>(RectTransform parent, string name, bool stretch = true) where T : Component, new()

@@ -263,7 +263,19 @@ public sealed class CalendarPopup : Component
     /// <summary>The grace blessing's texts for its year.</summary>
     public void SetBlessing(string nameTerm, string descriptionTerm, int year)
         => SetText(Term(nameTerm, "Grace blessing"),
-            Term(descriptionTerm, "A blessing comes in year {VAR1}.").Replace("{VAR1}", year.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            Term(descriptionTerm, "A blessing comes in year {VAR1}.").Replace("{VAR1}", year.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal));
+
+    /// <summary>The blessing's own name and description, its year written into the description.</summary>
+    public void SetBlessing(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, int year)
+    {
+        var (title, description) = BlessingTexts(blessing, year);
+        SetText(title, description);
+    }
+
+    /// <summary>What the grace blessing's tooltip reads: the blessing's name, and its description for the year.</summary>
+    public static (string Title, string Description) BlessingTexts(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, int year)
+        => blessing == null ? ("", "")
+            : (blessing.ShownName, blessing.ShownDescription.Replace("{VAR1}", year.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal));
 
     /// <summary>A year's name and description; an endless year without chaos reads as a boss or a battle year.</summary>
     public void SetWave(WaveProperties waveProperties)
@@ -292,7 +304,8 @@ public sealed class CalendarPopup : Component
         if (m_Description != null) m_Description.Text = description ?? "";
     }
 
-    public void ShowSecondary(Func<Transform, CalendarPopup> template, string nameTerm, string descriptionTerm, int year)
+    /// <summary>The second tooltip under this one, named for the run's grace blessing; the general texts without one.</summary>
+    public void ShowSecondary(Func<Transform, CalendarPopup> template, Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, string nameTerm, string descriptionTerm, int year)
     {
         if (template == null) return;
         if (!EngineObject.IsAlive(m_SecondaryPopup))
@@ -303,7 +316,8 @@ public sealed class CalendarPopup : Component
             m_SecondaryPopup.Initialize(m_PlacingView);
             m_SecondaryPopup.StackBelow(this);
         }
-        m_SecondaryPopup.SetBlessing(nameTerm, descriptionTerm, year);
+        if (blessing != null) m_SecondaryPopup.SetBlessing(blessing, year);
+        else m_SecondaryPopup.SetBlessing(nameTerm, descriptionTerm, year);
         m_SecondaryPopup.Show(m_SecondaryPopup.BlessingHeaderColor);
     }
 

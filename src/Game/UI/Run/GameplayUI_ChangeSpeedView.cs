@@ -556,7 +556,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 
     /// <summary>A side's count as the bar writes it: "+n" when the side is at the unit cap.</summary>
     public static string CountText(long n, uint maxUnits)
-        => string.Format(System.Globalization.CultureInfo.CurrentCulture, maxUnits > 0 && n == maxUnits ? "+{0}" : "{0}", n);
+        => (maxUnits > 0 && n == maxUnits ? "+" : "") + Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(n);
 
     private void RecomputeBars()
     {

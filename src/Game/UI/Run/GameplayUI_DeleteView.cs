@@ -132,7 +132,7 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
         if (DeleteButton != null)
         {
             bool offered = !DeleteModeEnabled && CanEnterDeleteMode();
-            if (DeleteButton.GameObject.ActiveSelf != offered) DeleteButton.GameObject.SetActive(offered);
+            if (DeleteButton.GameObject.ActiveSelf != offered) { DeleteButton.GameObject.SetActive(offered); Controller?.UpdateNavigation(true); }
         }
         if (BoundActionPressed(Input.EnablePit))
         {

@@ -113,6 +113,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_Background.RaycastTarget = false;
         m_Background.Transform.SetSiblingIndex(0);
         GameplayDataSeams.HandCardCount = () => m_Cards.Count;
+        GameplayDataSeams.UnusableHandCardCount = UnusableCardCount;
         Bind(RunSession.Current.PlayerHand);
         Wave.PlacingPhaseStarted += OnPlacingPhase;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
@@ -768,6 +769,15 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- scripted drops (the full-run driver and tools) ----
 
     /// <summary>The plot a card would go to: one holding it that can level it, else the first free plot that takes it.</summary>
+    // Only cards the pit refuses can be stuck, so the plot search runs for those alone.
+    private int UnusableCardCount()
+    {
+        int n = 0;
+        foreach (var c in m_Cards)
+            if (c.Card != null && !c.Card.CanBeThrownIntoThePit && Target(c.Card) == null) n++;
+        return n;
+    }
+
     public static KingdomArea Target(CardSo card)
     {
         if (card == null) return null;

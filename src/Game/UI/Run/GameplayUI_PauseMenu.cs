@@ -55,6 +55,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public GButton ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
     public GButton RetryChallengeButton;
     public GButton CompendiumButton;
+    /// <summary>Ranked runs only: the missions of the season, over the paused run.</summary>
+    public GButton MissionButton;
+    private Velmora.Game.UI.Ranked.RankedMissionsScreen m_MissionScreen;
+    public Velmora.Game.UI.Ranked.RankedMissionsScreen MissionScreen => m_MissionScreen;
     public GameObject ConfirmPanel, MainPanel, OptionsPanel;
     public RectTransform EnemyFacesHolder;
     public Image Background;
@@ -76,13 +80,17 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     /// <summary>The menu counts as open while the perk showcase is up, so the game stays paused there too.</summary>
     public override bool IsActive() => PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (GameplayUI.PerkShowcase?.IsActive() ?? false)
-                                         || (GameplayUI.Compendium?.IsActive() ?? false);
+                                         || (GameplayUI.Compendium?.IsActive() ?? false) || (m_MissionScreen != null && m_MissionScreen.IsShown);
 
     public static GameplayUI_PauseMenu Build(RectTransform parent)
     {
         var go = new GameObject("PauseMenu", parent, rectTransform: true);
         go.RectTransform.Stretch();
         var menu = go.AddComponent<GameplayUI_PauseMenu>();
+        // Its own layer over the screens between years (their canvas lies above the run's), as it opens over them too.
+        var layer = go.AddComponent<Canvas>();
+        layer.OverrideSorting = true;
+        layer.SortingOrder = OverScreensOrder;
         menu.Holder = go.AddComponent<CanvasGroup>();
         menu.Background = go.AddComponent<Image>();
         menu.Background.Color = new Color(0, 0, 0, 0.6f);
@@ -120,6 +128,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.RestartButton = B("RestartBtn", T("EndUI_QuickRestart", "Restart"), () => menu.Ask(menu.RestartButton, T("GameplayUI_PauseMenu_RestartAsk", "Start this run again?"), menu.OnQuickRestart));
         menu.RetryChallengeButton = B("RetryChallengeBtn", T("UI_RetryChallenge", "Retry challenge"), () => menu.Ask(menu.RetryChallengeButton, T("GameplayUI_PauseMenu_RetryAsk", "Start this challenge again from its beginning?"), menu.OnRetryChallenge));
         menu.AbandonButton = B("AbandonBtn", T("MainMenu_EndRun", "Abandon the run"), () => menu.Ask(menu.AbandonButton, T("GameplayUI_PauseMenu_AbandonAsk", "Abandon this run? It counts as a defeat."), menu.OnReallyQuitBtn));
+        menu.MissionButton = B("MissionBtn", T("UI_Missions", "Missions"), menu.MissionButton_Click);
         menu.LeaveButton = B("MenuBtn", T("UI_MainMenu", "Main menu"), () => menu.Ask(menu.LeaveButton, T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
 
         menu.EnemiesTitle = WidgetKit.Text("EnemiesTitle", box.RectTransform, T("Text_Enemies", "Enemies"), 28, TextAnchor.MiddleCenter);
@@ -235,6 +244,40 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var compendium = GameplayUI.Compendium;
         if (compendium != null && compendium.IsActive()) compendium.Hide();
         if (!CanOpenPauseMenu() || wasOpen) return;
+        OverScreen = false;
+        Open();
+    }
+
+    /// <summary>Sorting order of the menu's layer: above the screens between years, under the tutorial and the hovered card.</summary>
+    public const int OverScreensOrder = 52;
+
+    /// <summary>Opened over a screen between years or the result: closing it gives that screen back its focus.</summary>
+    public bool OverScreen { get; private set; }
+    private GameObject m_FocusBeneath;
+
+    /// <summary>
+    /// Opens the menu over the screen on top of the stack (the player's way to the options and out of the run there);
+    /// over the result of a finished run it offers only what leaves the result as it is.
+    /// </summary>
+    public void ShowOverScreen()
+    {
+        if (IsActive() || !CanOpenOverScreen()) return;
+        OverScreen = true;
+        m_FocusBeneath = UISelection.SelectedObject;
+        Open();
+    }
+
+    public static bool CanOpenOverScreen()
+    {
+        var d = Wave.Data;
+        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || GameConsole.OnScreen) return false;
+        if (GameplayUI.Screens.Current is not GameplayUI_EventScreen) return false;
+        var menu = GameplayUI.PauseMenu;
+        return menu == null || !menu.m_LoadingMenu;
+    }
+
+    private void Open()
+    {
         base.Show();
         PauseMenuOnScreen = true;
         GameplayUI.EnterScreen(this);
@@ -265,6 +308,27 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (Holder != null) Routine.Play("FadePauseMenu", FadePauseMenu(), this, this);
         ShowMain(ResumeButton);
         CreateEnemyCards();
+        if (d is { IsMultiplayer: true }) GameplayUI.MultiplayerScreen?.Hide();
+    }
+
+    /// <summary>The season's missions over the paused run; their back returns here.</summary>
+    public void MissionButton_Click()
+    {
+        Hide();
+        m_MissionScreen ??= Velmora.Game.UI.Ranked.RankedMissionsScreen.Create(Transform.Parent, new Velmora.Game.UI.Ranked.RankedHubLinks
+        {
+            SelectedKing = () => RunSession.Current.PlayerKing?.Scriptable,
+            ReturnToMain = RestoreFromMissionScreen,
+        });
+        GameplayUI.MultiplayerScreen?.Hide();
+        m_MissionScreen.Show();
+    }
+
+    public void RestoreFromMissionScreen()
+    {
+        m_MissionScreen?.GameObject.SetActive(false);
+        Show();
+        if (MissionButton != null && MissionButton.GameObject.ActiveInHierarchy) UISelection.SelectObject(MissionButton.GameObject);
     }
 
     private System.Collections.IEnumerator FadePauseMenu()
@@ -293,22 +357,28 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         OptionsPanel?.SetActive(false);
         MainPanel?.SetActive(true);
         var d = Wave.Data;
-        PerksButton?.GameObject.SetActive(!IsChallenge(d));
+        // Over a screen the compendium and the perks (panels under the screens' layer) wait until it closes.
+        PerksButton?.GameObject.SetActive(!IsChallenge(d) && !OverScreen);
+        CompendiumButton?.GameObject.SetActive(!OverScreen);
         ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.IsPlaying);
         // A challenge is retried from its authored start; other runs restart quickly.
         bool quest = d != null && (IsChallenge(d) || d.IsDailyChallenge) && !d.IsMultiplayer;
         bool ranked = d is { IsMultiplayer: true };
-        RetryChallengeButton?.GameObject.SetActive(quest);
         // A ranked run is neither restarted nor kept to continue: it ends by its report, or abandoned.
-        RestartButton?.GameObject.SetActive(!quest && !ranked);
-        LeaveButton?.GameObject.SetActive(!ranked);
+        // A finished run leaves through its result's own buttons (the unlocks and statistics come after them).
+        bool over = RunSession.Current.Outcome != RunOutcome.None;
+        RetryChallengeButton?.GameObject.SetActive(quest && !over);
+        RestartButton?.GameObject.SetActive(!quest && !ranked && !over);
+        AbandonButton?.GameObject.SetActive(!over);
+        LeaveButton?.GameObject.SetActive(!ranked && !over);
+        MissionButton?.GameObject.SetActive(ranked);
         LinkRows();
         UISelection.SelectObject((select != null && select.GameObject.ActiveInHierarchy ? select : ResumeButton)?.GameObject);
     }
 
     private void LinkRows()
     {
-        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, RetryChallengeButton, AbandonButton, LeaveButton }
+        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, RetryChallengeButton, AbandonButton, LeaveButton, MissionButton }
             .Where(b => b != null && b.GameObject.ActiveSelf).ToArray();
         for (int i = 0; i < rows.Length; i++)
             rows[i].Navigation = Navigation.Explicit(i > 0 ? rows[i - 1] : null, i + 1 < rows.Length ? rows[i + 1] : null, null, null);
@@ -326,12 +396,22 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             shown++;
             var frame = WidgetKit.Box(k.Name ?? "King", EnemyFacesHolder, new Color(0.18f, 0.18f, 0.22f, 1f));
             MenuKit.Size(frame, 96, 96);
-            var face = new GameObject("Face", frame.Transform, rectTransform: true).AddComponent<Image>();
-            face.RectTransform.Stretch(6);
-            face.Sprite = k.Scriptable.Face;
-            face.PreserveAspect = true;
-            face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
-            face.RaycastTarget = false;
+            if (Wave.Data is { IsMultiplayer: true })
+            {
+                // A ranked enemy is an opponent: their own look of the king.
+                var look = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("Face", frame.Transform);
+                look.GetComponent<RectTransform>()?.Stretch(6);
+                look.Setup(k.Scriptable, Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.player);
+            }
+            else
+            {
+                var face = new GameObject("Face", frame.Transform, rectTransform: true).AddComponent<Image>();
+                face.RectTransform.Stretch(6);
+                face.Sprite = k.Scriptable.Face;
+                face.PreserveAspect = true;
+                face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
+                face.RaycastTarget = false;
+            }
             frame.RaycastTarget = true;
             var button = frame.GameObject.AddComponent<GButton>();
             button.TargetGraphic = frame;
@@ -355,10 +435,14 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             Raise(OnPause);
         }
         PauseMenuOnScreen = false;
+        if (was && OverScreen && Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
+        OverScreen = false;
+        m_FocusBeneath = null;
+        if (was && Wave.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) GameplayUI.MultiplayerScreen?.Show();
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
         var hand = GameplayUI.HandCards;
-        if (was && hand != null && hand.IsActive()) hand.Focus();
+        if (was && GameplayUI.Screens.Count == 0 && hand != null && hand.IsActive()) hand.Focus();
     }
 
     /// <summary>Closes the menu when it shows, else opens it; a confirmation open is answered No first.</summary>
@@ -392,9 +476,12 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void OnResumeBtn()
     {
         if (!PauseMenuOnScreen) return;
+        // Over a screen between years the board stays put away: the screen takes the focus back as it resumes.
+        if (OverScreen) { Hide(); return; }
         var d = Wave.Data;
         if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
-        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running) GameplayUI.HandCards?.Show();
+        // Construction mode keeps the hand put away (its banner stands where the hand would be).
+        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
         GameplayUI.ChangeSpeedView?.Show();
         Hide();
     }
@@ -651,6 +738,15 @@ public sealed class GameplayUI_PauseKey : Component
             Spend();
             return;
         }
+        // Escape in construction mode is its Done button; while the tower still holds plots to buy the mode stays
+        // and the press opens the menu as on the board.
+        var construction = GameplayUI.ConstructionView;
+        if ((back || pause) && screens.Count == 0 && construction != null && construction.ConstructionModeEnabled && ConstructionPit.CanLeaveConstructionMode())
+        {
+            Spend();
+            construction.PitButton_Click();
+            return;
+        }
         if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
         {
             if (showcase != null && showcase.IsActive()) showcase.Hide();
@@ -681,6 +777,14 @@ public sealed class GameplayUI_PauseKey : Component
             return;
         }
         if (!pause) return;
+        // Looking at an opponent's board: the pause key brings the player's own back instead.
+        var preview = Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager.Instance;
+        if (Wave.Data is { IsMultiplayer: true } && preview != null && preview.ShowsOpponentCamera && !GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            Spend();
+            preview.RestorePlayerMapView(GameplayUI.IsInPlacingView());
+            return;
+        }
         // Escape closes an open list or popup first.
         if (!GameplayUI_PauseMenu.PauseMenuOnScreen && DismissStack.Count > 0) return;
         if (menu.OptionsOpen)

@@ -30,7 +30,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 {
     public const int TimelineLength = VISIBLE_TIMELINE_ITEMS;
     public RectTransform Timeline;
-    public Label GoldText, YearText, RerollText;
+    public Label GoldText, NewCoinsText, YearText, RerollText;
+    public RectTransform CoinsHolder;
     public IconImage KingFace;
     public GButton RerollButton, StartButton;
     public GameplayUI_PlacingView_StatsView StatsView;
@@ -66,8 +67,14 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         goldIcon.Color = new Color(1f, 0.82f, 0.3f);
         goldIcon.RaycastTarget = false;
         WidgetKit.Place(goldIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
-        view.GoldText = WidgetKit.Text("Gold", top.RectTransform, "", 44, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.GoldText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(220, 80), new Vector2(0, 0.5f));
+        // The count sits in its own holder, which swells a little while the count runs.
+        view.CoinsHolder = new GameObject("CoinsHolder", top.RectTransform, rectTransform: true).RectTransform;
+        WidgetKit.Place(view.CoinsHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(220, 80), new Vector2(0, 0.5f));
+        view.GoldText = WidgetKit.Text("Coin_Text", view.CoinsHolder, "", 44, TextAnchor.MiddleLeft);
+        view.GoldText.RectTransform.Stretch();
+        view.NewCoinsText = WidgetKit.Text("NewCoins_Text", top.RectTransform, "", 26, TextAnchor.MiddleLeft);
+        view.NewCoinsText.Color = new Color(1f, 0.82f, 0.3f, 0f);
+        WidgetKit.Place(view.NewCoinsText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, -22), new Vector2(160, 36), new Vector2(0, 0.5f));
         view.YearText = WidgetKit.Text("Year", top.RectTransform, "", 40, TextAnchor.MiddleLeft);
         WidgetKit.Place(view.YearText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
 
@@ -78,12 +85,17 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         face.RaycastTarget = false;
         // In the top bar, clear of the enemy army that stands at the right of the field.
         WidgetKit.Place(face.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -4), new Vector2(300, 88), new Vector2(1, 1));
+        view.FaceCanvas = face.GameObject.AddComponent<CanvasGroup>();
+        view.FaceCanvas.Alpha = 0f;
         view.KingFace = new GameObject("Face", face.RectTransform, rectTransform: true).AddComponent<IconImage>();
         view.KingFace.RaycastTarget = false;
         WidgetKit.Place(view.KingFace.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
         view.RerollButton = WidgetKit.Button("Reroll", face.RectTransform, "");
         WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
         view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
+        view.RerollCanvas = view.RerollButton.GameObject.AddComponent<CanvasGroup>();
+        view.RerollCanvas.Alpha = 0f;
+        view.RerollCanvas.Interactable = view.RerollCanvas.BlocksRaycasts = false;
         view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
         view.FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 22, TextAnchor.LowerRight);
         view.FreeRerollText.Color = new Color(0.55f, 1f, 0.6f);
@@ -126,6 +138,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         m_PlacingControlsShown = show;
         KingFace?.Transform.Parent?.GameObject.SetActive(show && FaceWanted());
         StartButton?.GameObject.SetActive(show);
+        Controller?.UpdateNavigation(true);
     }
 
     private bool m_PlacingControlsShown = true;
@@ -151,6 +164,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         RerolledTimes = TotalPaidRerolls = 0;
         m_FaceHiddenTillNextPhase = false;
         KingFace?.Transform.Parent?.GameObject.SetActive(true);
+        StopShowKingFaceAnimation();
+        ShowFace(true);
+        if (RerollCanvas != null) { RerollCanvas.Alpha = 1f; RerollCanvas.Interactable = RerollCanvas.BlocksRaycasts = true; }
         RefreshRerollLabel();
         SetTutorialKingRerollSelected(Input.InputDevice == InputType.Gamepad);
     }
@@ -169,7 +185,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     public void HideFace()
     {
         m_FaceHiddenTillNextPhase = true;
-        KingFace?.Transform.Parent?.GameObject.SetActive(false);
+        FadeFaceOut();
     }
 
     /// <summary>The price as the button shows it: "0" at the lesson, and the free count when more than one is left.</summary>
@@ -221,8 +237,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (d == null) return;
         if (GoldText != null && d.Currency != m_ShownGold)
         {
+            long delta = d.Currency - m_ShownGold;
+            bool first = m_ShownGold == long.MinValue;
             m_ShownGold = d.Currency;
-            GoldText.Text = d.Currency.ToString("N0", CultureInfo.CurrentCulture);
+            if (first) RefreshCoinText(d.Currency);
+            else Routine.Play("UpdateAndShowDiff", UpdateAndShowDiff(d.Currency, delta), this, this);
         }
         if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
         if (KingFace != null)
@@ -244,6 +263,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             if (TimelineIconSelected()) UISelection.SelectObject(null);
             HideCalendar();
         }
+        // Each placing phase opens on the attacking king's face.
+        if (!m_WasPlacingPhase && RunSession.Current.PlacingPhase) PlayShowKingFaceAnimation();
         m_WasPlacingPhase = RunSession.Current.PlacingPhase;
         if (StartButton != null) StartButton.Interactable = placing;
         if (RerollButton != null)
@@ -251,9 +272,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             // The king's reroll shows only while it can be used: over the loot shop its price is not the shop's own.
             bool available = RerollAvailable();
             // Each appearance of the button starts the achievement's count afresh.
-            if (available && !RerollButton.GameObject.ActiveSelf) { RerolledTimes = TotalPaidRerolls = 0; RefreshRerollLabel(); }
             RerollButton.Interactable = available;
-            if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
+            if (RerollButton.GameObject.ActiveSelf != available) { RerollButton.GameObject.SetActive(available); Controller?.UpdateNavigation(true); }
+            UpdateKingFace(available);
             // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
             if (RerollText != null)
             {
@@ -262,9 +283,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             }
         }
 
-        // A selected control that takes the press (a year icon pins its calendar) keeps it from starting the year too;
-        // so does a screen on the stack.
-        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SelectionTakesEnter() && !SubmitSpent()) StartYear();
+        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -312,6 +331,60 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
                && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Scene.IsLoading
                && (LessonAllowsReroll || AtRerollLesson);
     }
+
+    // ---- the gold counter ----
+
+    /// <summary>The gold the counter shows at this moment (it runs behind the treasury while it counts).</summary>
+    public long CountedGold => m_CountedGold;
+    private long m_CountedGold;
+
+    /// <summary>Shows the gold at once, no count and no difference.</summary>
+    public void RefreshCoinText(long gold)
+    {
+        m_CountedGold = gold;
+        if (GoldText != null) GoldText.Text = GoldCounter.Format(gold);
+    }
+
+    // The count runs from what is shown to the new amount over half a second of real time while the change fades in.
+    private System.Collections.IEnumerator UpdateAndShowDiff(long amount, long delta)
+    {
+        long start = m_CountedGold;
+        if (start == amount) { SetNewCoinsAlpha(0f); yield break; }
+        if (NewCoinsText != null) NewCoinsText.Text = GoldCounter.FormatDiff(delta);
+        foreach (var t in new ProgressRealtime(0.5f, PanelCurve))
+        {
+            m_CountedGold = GoldCounter.CountAt(start, amount, t);
+            Routine.Play("UpdateCoinsAmmount", UpdateCoinsAmount(m_CountedGold), this, this);
+            SetNewCoinsAlpha(t);
+            yield return null;
+        }
+        RefreshCoinText(amount);
+        SetNewCoinsAlpha(1f);
+    }
+
+    // The count written, its holder swelling to 1.1 and settling back over half a second of game time.
+    private System.Collections.IEnumerator UpdateCoinsAmount(long value)
+    {
+        if (GoldText != null) GoldText.Text = GoldCounter.Format(value);
+        if (CoinsHolder == null) yield break;
+        foreach (var t in new Progress(0.5f, PanelCurve))
+        {
+            float s = 1.1f + (1f - 1.1f) * Math.Clamp(t, 0f, 1f);
+            CoinsHolder.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+        }
+        CoinsHolder.LocalScale = Vector3.One;
+    }
+
+    private void SetNewCoinsAlpha(float a)
+    {
+        if (NewCoinsText == null) return;
+        var c = NewCoinsText.Color;
+        c.a = Math.Clamp(a, 0f, 1f);
+        NewCoinsText.Color = c;
+    }
+
+    private static AnimationCurve PanelCurve => GameplayUI.Instance?.PanelAnimation;
 
     /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
     public void KingFaceRerollBtn_Click()

@@ -338,9 +338,12 @@ public partial class GameplayUI_PlacingView
         return selected != null && selected.GetComponent<GameplayUI_PlacingView_TimelineItem>() != null;
     }
 
-    // Enter belongs to the focused control when it takes a submit (a hand card, a timeline icon, a button).
-    private static bool SelectionTakesEnter()
+    // Enter (the interface's submit) belongs to the focused control when it takes one: a hand card is picked up, a
+    // year icon pins its calendar, a button is pressed. Space is no submit in a run, so it starts the year whatever
+    // holds the focus.
+    private static bool SubmitTakenBySelection()
     {
+        if (!(Velmora.Game.App.Inputs.Input.ButtonInteract?.IsDown ?? false)) return false;
         var selected = EventSystem.Current?.CurrentSelectedGameObject;
         return selected != null && selected.ActiveInHierarchy && selected.GetComponent<ISubmitHandler>() != null;
     }

@@ -134,7 +134,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         else popup.SetText(Title, m_Description);
         var d = Wave.Data;
         if (secondaryPopupPrefab != null && !GameplayUI_PlacingView.IsPreview && d != null && d.GraceBlessingYear > 0)
-            popup.ShowSecondary(secondaryPopupPrefab, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
+            popup.ShowSecondary(secondaryPopupPrefab, d.GraceBlessing, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
     }
 
     /// <summary>Closes this icon's tooltip, unless it is pinned or the finger has just lifted off a touch screen.</summary>

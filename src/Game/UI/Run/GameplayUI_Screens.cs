@@ -65,6 +65,26 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
 
     // Hidden some other way (its scene goes, a test hides it): it does not stay on the stack.
     protected override void OnDisable() => GameplayUI.DropScreen(this);
+
+    /// <summary>
+    /// Back on this screen: closes what it opened (the kingdom view, a question) or skips it where skipping loses
+    /// nothing; true when it did. Otherwise Back and the pause key open the pause menu over the screen.
+    /// </summary>
+    protected virtual bool Back() => false;
+
+    /// <summary>The same press on every screen between years: the screen's own back, else the pause menu.</summary>
+    public virtual bool OnScreenPressed(ScreenAction action)
+    {
+        if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
+        if (Back()) return true;
+        GameplayUI.PauseMenu?.ShowOverScreen();
+        return true;
+    }
+
+    bool IScreen.OnPressed(ScreenAction action) => OnScreenPressed(action);
+
+    /// <summary>The pause menu closed over it: the focus comes back to the control last used here.</summary>
+    void IScreen.OnResuming(IScreen last) => GetComponent<GameplayUI_ScreenFocusScope>()?.RestoreSoon();
 }
 
 /// <summary>The focus keeper of a screen between years; it remembers the selection made in the screen by any input.</summary>
@@ -82,7 +102,24 @@ public sealed class GameplayUI_ScreenFocusScope : Velmora.Game.UI.Gamepad.Gamepa
         }
     }
 
-    protected override void LateUpdate() => Remember(UISelection.SelectedObject);
+    private int m_RestoreFrames;
+
+    /// <summary>Gives the screen its focus back over the next frames (its controls may still be fading in).</summary>
+    public void RestoreSoon() => m_RestoreFrames = 30;
+
+    protected override void LateUpdate()
+    {
+        if (m_RestoreFrames > 0)
+        {
+            m_RestoreFrames--;
+            var selected = UISelection.SelectedObject;
+            bool held = selected != null && IsUsable(selected);
+            var target = held ? null : RestoreTarget;
+            if (held) m_RestoreFrames = 0;
+            else if (target != null) { UISelection.SelectObject(target); m_RestoreFrames = 0; }
+        }
+        Remember(UISelection.SelectedObject);
+    }
 }
 
 /// <summary>The shop between years (loot, rainbow, treasure and gacha draws).</summary>
@@ -179,6 +216,18 @@ public sealed class EventShopPanel : GameplayUI_ShopView
 
     public override bool IsVisible => m_View != null && m_View.CardsShown;
 
+    // The kingdom view goes back to the cards; an empty row's skip loses nothing.
+    protected override bool Back()
+    {
+        if (m_View == null) return false;
+        if (m_View.KingdomView != null && m_View.KingdomView.Active) { m_View.KingdomView.ChangeView(); return true; }
+        if (m_View.BackFromSeasonCards()) return true;
+        var skip = m_View.SkipButton;
+        if (skip == null || !skip.GameObject.ActiveInHierarchy || !skip.IsInteractable()) return false;
+        skip.OnClick.Invoke();
+        return true;
+    }
+
     public override void Show()
     {
         base.Show();
@@ -207,6 +256,16 @@ public sealed class EventEndPanel : GameplayUI_EndUI
         panel.m_View = view;
         if (view != null) view.RunWentOn += panel.RunGoesOn;
         return panel;
+    }
+
+    // The result itself goes on with any key (Escape too); a question is answered No, the notice is read.
+    protected override bool Back()
+    {
+        var v = m_View;
+        if (v == null || !v.IsShown) return false;
+        if (v.EndlessWarningShown) { v.EndlessWarningNoBtn?.OnClick.Invoke(); return true; }
+        if (v.BeatKingShown) { v.BeatKingContinue?.OnClick.Invoke(); return true; }
+        return !v.WinContinueShown;
     }
 
     public override void Show()

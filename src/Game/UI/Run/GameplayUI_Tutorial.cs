@@ -266,6 +266,9 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     {
         var t = Playing;
         if (t == null) return;
+        // With the hand left up, the year can begin while a lesson that waits on the board is still showing.
+        if (TutorialStage == GameplayUI_TutorialStage.Hover) t.Hover?.PassUnanswered();
+        if (TutorialStage == GameplayUI_TutorialStage.KingReroll) t.KingReroll?.PassUnanswered();
         if (TutorialStage == GameplayUI_TutorialStage.Zoom) t.Zoom?.Complete();
         if (TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim) t.BaseAim?.Show();
         if (TutorialStage == GameplayUI_TutorialStage.WaitingForSpeed) t.Speed?.Show();

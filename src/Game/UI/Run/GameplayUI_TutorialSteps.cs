@@ -405,7 +405,7 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
         PlaceCardIndicatorAreas.Clear();
         PlaceCardIndicatorAreas.AddRange(PlayerPlots.Where(a => a.HasPlaced));
         foreach (var a in PlaceCardIndicatorAreas) a.SetPlaceCardIndicatorActive(true);
-        if (!Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) Tutorial?.HandCards?.Hide();
+        // The hand stays: the player may place before hovering, and no hint takes the cards away.
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Hover);
     }
 
@@ -440,6 +440,15 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
             return;
         }
         if (open && GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.Hover) Complete();
+    }
+
+    /// <summary>The year began before any popup opened: the lesson steps aside so the next ones still come.</summary>
+    public void PassUnanswered()
+    {
+        WaitingForPopupToClose = false;
+        Hide();
+        PopupTarget = null;
+        GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForAuto);
     }
 
     public void Complete()
@@ -517,7 +526,7 @@ public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
         Tutorial?.SetPressToContinue(false);
         Show_Base();
         BubbleIn();
-        Tutorial?.HandCards?.Hide();
+        // The hand stays: rerolling is offered, not forced before the player may place.
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.KingReroll);
         var placing = Tutorial?.PlacingView;
         placing?.ShowTutorialKingReroll();
@@ -535,6 +544,16 @@ public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
     }
 
     private void OnDeviceChange(InputType last, InputType current) => Tutorial?.PlacingView?.SetTutorialKingRerollSelected(current == InputType.Gamepad);
+
+    /// <summary>The year began without the reroll: the lesson and its free reroll go, the later lessons still come.</summary>
+    public void PassUnanswered()
+    {
+        Tutorial?.HideBackground();
+        base.Hide();
+        Tutorial?.PlacingView?.EnableRerollTextIndicator(false);
+        Tutorial?.PlacingView?.HideFace();
+        GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForPit);
+    }
 
     public void Complete()
     {

@@ -140,6 +140,13 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         DisableGameplayInteractions();
     }
 
+    /// <summary>Both faces keep one language's fonts whatever the game's language (see <see cref="CardFace.PinLanguage"/>).</summary>
+    public void PinLanguage(string language)
+    {
+        Face?.PinLanguage(language);
+        FaceFront?.PinLanguage(language);
+    }
+
     public void DisableGameplayInteractions()
     {
         GameplayInteractions = false;

@@ -3,6 +3,7 @@ namespace Velmora.Game.UI.Text;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -53,7 +54,7 @@ public static class CardMentionUtility
         => CreateLocalizedCardsByTerm(Game.Entities?.entities.Select(e => e?.Entity), c => c.ItemName);
 
     /// <summary>
-    /// Localized card name → card, ignoring case: the name and the name with "s" appended, the first card of a name
+    /// Localized card name → card, ignoring case: the name and its regular plural where the language has one, the first card of a name
     /// keeping it. Cards without a usable name are skipped.
     /// </summary>
     public static Dictionary<string, TCard> CreateLocalizedCardsByTerm<TCard>(IEnumerable<TCard> cards, Func<TCard, string> localizedName)
@@ -67,7 +68,7 @@ public static class CardMentionUtility
             if (string.IsNullOrWhiteSpace(name)) continue;
             name = name.Trim();
             byName.TryAdd(name, card);
-            byName.TryAdd(name + "s", card);
+            if (LocalizationManager.RegularPlural(name) is { } plural) byName.TryAdd(plural, card);
         }
         return byName;
     }

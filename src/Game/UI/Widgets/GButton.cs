@@ -29,7 +29,7 @@ public class GButton : Button
     public override void OnPointerEnter(PointerEventData e)
     {
         base.OnPointerEnter(e);
-        if (IsSelected) return;
+        if (IsSelected || Widgets.AppearedUnderRestingMouse(e)) return;
         PlayHoverSFX();
         if (SelectOnHover) UISelection.SelectedObject = GameObject;
     }
@@ -88,7 +88,7 @@ public class GToggle : Toggle
     public string ClickSFX = "UI_ButtonClick";
     public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
 
-    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, HoverSFX); }
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); if (!Widgets.AppearedUnderRestingMouse(e)) Widgets.HoverSelect(this, IsSelected, HoverSFX); }
     public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); UISound.Play(ClickSFX); }
     public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); UISound.Play(ClickSFX); }
     public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(HoverSFX); }
@@ -107,6 +107,12 @@ public class GSlider : Slider
 internal static class Widgets
 {
     /// <summary>The common hover rule: an unselected widget plays its hover sound and becomes the selection.</summary>
+    /// <summary>
+    /// A control that came up under a mouse at rest (a panel swapped in under it, as the main menu after the options'
+    /// Apply) is pointed at, not chosen: the focus stays where the keys or the screen put it until the mouse moves.
+    /// </summary>
+    public static bool AppearedUnderRestingMouse(PointerEventData e) => e != null && e.PointerId == -1 && !e.IsPointerMoving;
+
     public static void HoverSelect(Component widget, bool selected, string hoverSfx)
     {
         if (selected) return;

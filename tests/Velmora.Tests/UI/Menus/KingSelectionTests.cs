@@ -61,6 +61,50 @@ public class KingSelectionTests : MenuTestBase
         });
     }
 
+    [Fact]
+    public void A_click_on_a_level_of_the_difficulty_column_picks_that_level()
+    {
+        var root = LoadKingSelection();
+        Press(Keys.KeyEnter);
+        var asset = DifficultySO.Instance;
+        for (int i = 0; i < 3; i++) asset.Levels[i].Settings.IsEnabled = true;
+        asset.SelectDifficulty(0);
+        root.KingPreview.SelectDifficulty();
+        Step(3);
+        var chooser = Find<Difficulty_Choose_Screen>();
+        // The row two below the chosen level shows level 2: a click there picks it, and the column follows.
+        var r = chooser.difficultyHolders[4].GetComponent<RectTransform>().ScreenRect;
+        Dev.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Step(2);
+        Dev.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Step(2);
+        Dev.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Step(3);
+        Assert.Equal(2, DifficultySO.Settings.DifficultySelected);
+        Assert.False(chooser.difficultyHolders[4].ActiveSelf && chooser.difficultyHolders[3].ActiveSelf); // nothing open above the last
+    }
+
+    [Fact]
+    public void The_difficulty_lessons_bubble_and_level_name_stay_off_the_deck_and_the_large_card()
+    {
+        KingSelection_KingPreviewDifficultyTutorial.ForceTutorial = () => true;
+        var root = LoadKingSelection();
+        Press(Keys.KeyEnter);
+        StepSeconds(1f);
+        var lesson = root.KingPreview.DifficultyTutorial;
+        Assert.True(lesson.Showing);
+        var shown = new[] { lesson.DifficultyNameIndicator.RectTransform, lesson.DialogPopup.RectTransform };
+        var covered = root.KingPreview.MiniCards.Where(m => m.GameObject.ActiveInHierarchy).Select(m => m.GetComponent<RectTransform>())
+            .Append(root.KingPreview.LargeCard.GetComponent<RectTransform>()).ToList();
+        foreach (var a in shown)
+            foreach (var b in covered)
+            {
+                var x = a.ScreenRect; var y = b.ScreenRect;
+                bool overlap = x.x < y.x + y.width && y.x < x.x + x.width && x.y < y.y + y.height && y.y < x.y + x.height;
+                Assert.False(overlap, $"{a.GameObject.Name} {x} covers {b.GameObject.Name} {y}");
+            }
+    }
+
     [Theory]
     [InlineData("German")]
     [InlineData("Russian")]

@@ -32,6 +32,25 @@ public class LanguageTestingTests : MenuTestBase
     }
 
     [Fact]
+    public void Each_view_keeps_its_languages_fonts_after_the_players_language_comes_back()
+    {
+        LocalizationManager.SetLanguage("French");
+        var ui = Open();
+        Step(2);
+        var fonts = LocalizationFontsSO.Default;
+        for (int i = 0; i < LanguageTestingUI.ViewLanguages.Length; i++)
+        {
+            var lang = LanguageTestingUI.ViewLanguages[i].Name;
+            var face = ui.m_Cards[i].Face;
+            Assert.Same(fonts.GetFont(lang, LocalizationFontStyle.Regular), face.Description.Font);
+            // Small Japanese, Chinese and Korean names are drawn without the outline, the others with it.
+            var title = fonts.IsDenseScript(lang) ? LocalizationFontStyle.Regular : LocalizationFontStyle.Outlined;
+            Assert.Same(fonts.GetFont(lang, title), face.Title.Font);
+        }
+        Assert.Equal("French", LocalizationManager.CurrentLanguage);
+    }
+
+    [Fact]
     public void Next_on_the_last_card_shows_the_first_and_Previous_on_the_first_shows_the_last()
     {
         var ui = Open();

@@ -31,4 +31,28 @@ public class MenuFocusTests : MenuTestBase
         Press(Keys.KeyDown);
         Assert.Equal(main._mainMenuPanel.optionsBtn.GameObject, Selected);
     }
+
+    [Fact]
+    public void A_click_on_the_options_apply_gives_the_focus_to_the_options_button_not_to_the_one_under_the_resting_mouse()
+    {
+        LoadMainMenu();
+        Step(60);
+        var main = Find<MainMenuUI_Main>();
+        main._mainMenuPanel.optionsBtn.OnClick.Invoke();
+        Step(60);
+        var options = Find<Velmora.Game.UI.Menus.Options.OptionsUI>();
+        var apply = options.ApplyButton;
+        Assert.True(apply.GameObject.ActiveInHierarchy);
+        // The quit button lies under the apply button's place once the main panel is back.
+        var r = main._mainMenuPanel.quitBtn.RectTransform.ScreenRect;
+        var a = apply.RectTransform.ScreenRect;
+        Dev.Mouse = new Vector2(a.x + a.width / 2, a.y + a.height / 2);
+        Step(3);
+        Dev.Mouse = new Vector2(MathF.Max(a.x + 2, MathF.Min(a.x + a.width - 2, r.x + r.width / 2)), MathF.Max(a.y + 2, MathF.Min(a.y + a.height - 2, r.y + r.height / 2)));
+        Step(3);
+        Dev.MouseButtons.Add(MouseButton.Left); Step();
+        Dev.MouseButtons.Remove(MouseButton.Left); Step(60);
+        Assert.False(options.GameObject.ActiveInHierarchy, "Apply closed the options");
+        Assert.Equal(main._mainMenuPanel.optionsBtn.GameObject, Selected);
+    }
 }

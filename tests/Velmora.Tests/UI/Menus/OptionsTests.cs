@@ -188,6 +188,19 @@ public class OptionsTests : MenuTestBase
     }
 
     [Fact]
+    public void The_window_size_full_screen_and_vertical_sync_rows_are_hidden_and_out_of_the_keys_order()
+    {
+        var options = OpenOptions();
+        foreach (var s in new Velmora.Engine.UI.Selectable[] { options.ResolutionDropdown, options.FullscreenToggle, options.VSyncToggle })
+        {
+            Assert.False(s.GameObject.ActiveInHierarchy);
+            Assert.DoesNotContain(s, options.Selectables);
+        }
+        Assert.Contains(options.FramerateSlider, options.Selectables);
+        Assert.True(options.FramerateSlider.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Back_closes_an_open_dropdown_before_it_leaves_the_options()
     {
         var options = OpenOptions();

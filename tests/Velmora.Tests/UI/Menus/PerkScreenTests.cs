@@ -204,6 +204,38 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.False(icon.IconVisible);
     }
 
+    [Theory]
+    [InlineData(new[] { 0, 1, 3 }, 1)]     // the first open outer column decides
+    [InlineData(new[] { -3, 3 }, -1)]
+    [InlineData(new[] { -2, 0, 2 }, 0)]
+    public void An_open_outer_column_asks_the_grid_to_slide_its_way(int[] openColumns, int offset)
+        => Assert.Equal(offset, PerkSlotsManager.WantedOffset(openColumns.Select(x => (x, 0))));
+
+    // screen width, height, whether the grid slides
+    [Theory]
+    [InlineData(1920, 1080, true)]
+    [InlineData(1200, 900, false)]   // 4:3 has the square layout
+    public void An_outer_column_opening_slides_the_grid_one_column_over_and_closing_it_slides_back(int width, int height, bool slides)
+    {
+        ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
+        var screen = OpenPerkScreen();
+        var grid = screen.slotsManager;
+        grid.RefreshLayoutMetrics();
+        float x0 = grid.RectTransform.AnchoredPosition.X;
+        var outer = grid.slots.First(s => s.gridPosition.x == 3);
+        outer.Unlock();
+        grid.UpdateSlotsOffset();
+        Step(40);
+        Assert.False(grid.sliding);
+        Assert.Equal(slides ? 1 : 0, grid.actualXpos);
+        Assert.Equal(slides ? x0 - grid.SlideStep : x0, grid.RectTransform.AnchoredPosition.X, 2);
+        outer.Lock();
+        grid.UpdateSlotsOffset();
+        Step(40);
+        Assert.Equal(0, grid.actualXpos);
+        Assert.Equal(x0, grid.RectTransform.AnchoredPosition.X, 2);
+    }
+
     // screen width, height, hand perks, whether the hand scrolls
     [Theory]
     [InlineData(1920, 1080, 200, true)]  // a wide screen with a long hand

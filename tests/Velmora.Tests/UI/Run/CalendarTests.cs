@@ -108,6 +108,28 @@ public sealed class CalendarTests : InRunFixture
     }
 
     [Fact]
+    public void The_second_tooltip_names_the_runs_grace_blessing_and_its_year()
+    {
+        StartRun(Seed);
+        Tap('Q');
+        var d = Wave.Data;
+        d.SetGraceBlessing(new Velmora.Game.Cards.Decrees.Cataclysms.BabyBoom { Name = "Cataclysm_BabyBoom_Name", Description = "Cataclysm_BabyBoom_Desc" }, false);
+        d.GraceBlessingYear = 8;
+        Wave.ResetTimelineIcons();
+        SpawnUpTo(10);
+        var blessing = View.m_Items[7];
+        blessing.OnHover();
+        Host.Step(3);
+        var second = View.m_CalendarPopup.SecondaryPopup;
+        Assert.NotNull(second);
+        Assert.Equal(d.GraceBlessing.ShownName, second.Title);
+        Assert.NotEqual(Velmora.Engine.Localization.LocalizationManager.GetTranslation(GameplayUI_PlacingView.GraceBlessingNameTerm), second.Title);
+        Assert.Equal(CalendarPopup.BlessingTexts(d.GraceBlessing, 8).Description, second.Description);
+        Assert.DoesNotContain("{VAR1}", second.Description);
+        blessing.OnExit();
+    }
+
+    [Fact]
     public void A_continued_run_keeps_its_blessing_year_and_its_mark()
     {
         StartRun(Seed);

@@ -146,6 +146,33 @@ public sealed class CompendiumTests : InRunFixture
     }
 
     [Fact]
+    public void A_face_pointed_at_in_a_scrolling_column_stays_under_the_pointer_and_its_click_takes_that_king()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        compendium.FacesHolder.SizeDelta = new System.Numerics.Vector2(compendium.FacesHolder.SizeDelta.X, compendium.FaceSize * 3.5f);
+        compendium.Rebuild();
+        Host.Step(5);
+        Assert.True(compendium.ScrollbarShown);
+        float scroll = compendium.ColumnScrollPosition;
+        var view = compendium.FacesHolder.ScreenRect;
+        // The lowest face wholly in view, as a player would point at it.
+        var target = compendium.Faces.Last(f => f.RectTransform.ScreenRect.y + f.RectTransform.ScreenRect.height <= view.y + view.height + 1 && f.RectTransform.ScreenRect.y >= view.y - 1);
+        Assert.NotSame(compendium.Faces[0], target);
+        var r = target.RectTransform.ScreenRect;
+        Devices.Mouse = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Host.Step(30);
+        Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
+        Assert.Same(target.king.King, compendium.SelectedKing);
+        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step(2);
+        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step(30);
+        Assert.Same(target.king.King, compendium.SelectedKing);
+        Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
+    }
+
+    [Fact]
     public void The_compendium_key_opens_it_over_the_pause_menu_and_closes_it_again()
     {
         const int C = 67;

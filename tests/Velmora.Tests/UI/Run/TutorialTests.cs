@@ -234,6 +234,28 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(Host.StepUntil(() => Wave.Data.WaitingToBegin || Wave.Data.Running, 120));
     }
 
+    // The board lessons of the third and fourth years leave the hand up; a year begun without their answer moves them on.
+    [Theory]
+    [InlineData(GameplayUI_TutorialStage.WaitingForHover, GameplayUI_TutorialStage.Hover, GameplayUI_TutorialStage.Auto)]
+    [InlineData(GameplayUI_TutorialStage.WaitingForKingReroll, GameplayUI_TutorialStage.KingReroll, GameplayUI_TutorialStage.WaitingForPit)]
+    public void A_board_lesson_leaves_the_hand_to_the_player_and_the_year_may_begin_without_its_answer(GameplayUI_TutorialStage waiting, GameplayUI_TutorialStage shown, GameplayUI_TutorialStage after)
+    {
+        var hand = StartMenuRun();
+        // The early lessons answered as a player would, up to the lesson under test.
+        GameplayUI.Tutorial.Base?.Hide();
+        GameplayUI.Tutorial.Troop?.Hide();
+        GameplayUI_Tutorial.SetStage(waiting);
+        GameplayUI.Tutorial.OnPlacingViewShownAfterYear();
+        Assert.Equal(shown, GameplayUI_Tutorial.TutorialStage);
+        Host.Step(30);
+        Assert.True(hand.LastRequestedShown);
+        Assert.True(hand.IsActive());
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 1800), "combat");
+        Host.Step(2);
+        Assert.Equal(after, GameplayUI_Tutorial.TutorialStage);
+    }
+
     [Fact]
     public void The_reroll_lesson_rerolls_for_free_and_leaves_the_price_of_later_rerolls_alone()
     {

@@ -124,6 +124,14 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         Close();
     }
 
+    // The kingdom view goes back to the decrees; the choice itself must be made.
+    protected override bool Back()
+    {
+        if (!m_IsTerrainViewActive) return false;
+        ChangeView();
+        return true;
+    }
+
     public void ChangeView()
     {
         if (!OnScreen) return;

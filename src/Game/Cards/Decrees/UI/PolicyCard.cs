@@ -51,6 +51,8 @@ public class PolicyCard : OfferCard<Policy>
         card.m_Description.RaycastTarget = true;
         card.MentionHover = card.m_Description.GameObject.AddComponent<GameplayUI_PolicyMentionHover>();
         card.BlinkAnimation = AddBlink(go.Transform);
+        // The keyboard's and the pad's choice shows as the controls' gold ring, drawn over the card's face.
+        FocusRing.Add(card, card.RectTransform);
         return card;
     }
 

@@ -61,6 +61,9 @@ public sealed class Difficulty_Choose_Screen : Component
 
     private void Done() => king_Preview?.SelectDifficultyDone();
 
+    /// <summary>A click on row i (0..4) picks the level it shows: the rows are the levels around the selection.</summary>
+    public void RowClicked(int row) { if (row != 2) ChangeSelBy(row - 2); }
+
     public void ChangeSelBy(int difference) => TrySetDifficulty((DifficultySO.Settings?.DifficultySelected ?? 0) + difference);
     public void OnUp() => ChangeSelBy(-1);
     public void OnDown() => ChangeSelBy(1);
@@ -130,4 +133,13 @@ public sealed class Difficulty_Choose_Screen : Component
             ChangeSelBy(dy < 0 ? 1 : -1);
         }
     }
+}
+
+/// <summary>One row of the chooser's column: a click on it hands its place to the chooser.</summary>
+public sealed class DifficultyRow : Component, IPointerClickHandler
+{
+    public Difficulty_Choose_Screen Chooser;
+    public int Row;
+
+    public void OnPointerClick(PointerEventData e) => Chooser?.RowClicked(Row);
 }

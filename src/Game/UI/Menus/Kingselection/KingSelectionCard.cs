@@ -50,7 +50,7 @@ public sealed class KingSelectionCard : Component
         var mechanism = king?.UnlockMechanism as KingUnlockMechanismSO;
         float fill = mechanism?.GetUnlockPercentage() ?? 0f;
         if (UnlockText != null)
-            UnlockText.Text = mechanism == null ? "" : string.Format(CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", mechanism.GetCurrentValue(), mechanism.GetMaxValue());
+            UnlockText.Text = mechanism == null ? "" : Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(mechanism.GetCurrentValue()) + " | " + Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(mechanism.GetMaxValue());
         if (Lock != null) Lock.GameObject.SetActive(!isEnabled);
         SetProgress(isEnabled ? 1f : playable ? fill : 0f);
         if (!playable) HideProgressText();

@@ -119,9 +119,12 @@ public sealed class OptionsUI : Component
         VSyncToggle?.OnValueChanged.AddListener(ApplyVSync);
         LanguageDropdown?.OnValueChanged.AddListener(ApplyLanguage);
         foreach (var (t, h) in ToggleHandlers()) t?.OnValueChanged.AddListener(h);
+        // The window's size and mode follow the window itself (its frame, F11, Alt+Enter, --window-size): no rows here.
+        foreach (var s in new Selectable[] { ResolutionDropdown, FullscreenToggle, VSyncToggle })
+            s?.Transform.Parent?.GameObject.SetActive(false);
 
         _selectables.Clear();
-        foreach (var s in new Selectable[] { MusicSlider, SfxSlider, m_UISlider, ResolutionDropdown, FullscreenToggle, FramerateSlider, VSyncToggle,
+        foreach (var s in new Selectable[] { MusicSlider, SfxSlider, m_UISlider, FramerateSlider,
                      LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, UIAnimationsToggle,
                      SlowDownWhenOutOfTroopsToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle,
                      DisableBattleFXToggle, AnalyticsToggle, ResetDataBtn })

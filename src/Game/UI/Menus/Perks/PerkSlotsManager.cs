@@ -4,6 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
@@ -27,6 +28,8 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
     {
         controller = screen;
         foreach (var s in slots) s?.Initialize(this);
+        m_AuthoredX = RectTransform.AnchoredPosition.X;
+        screenRatio = MeasuredRatio() ?? screenRatio;
     }
 
     public CardOwnership SelectedKingOwnership => controller?.selectedKing?.Owner ?? CardOwnership.No_King;
@@ -109,9 +112,84 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
         if (owner == CardOwnership.Joker) KingManager.jokerSettings?.SetActivePerkLoadoutSlots(used, result.Unlocked);
         else KingManager.GetSettings(owner)?.SetActivePerkLoadoutSlots(controller.Ranked, used, result.Unlocked);
         if (!GameObject.ActiveInHierarchy) return;
+        UpdateSlotsOffset();
         controller.UpdateNavigation();
         if (owner == CardOwnership.Joker) KingManager.SaveJokerSettings();
         else KingManager.Save();
+    }
+
+    // ---- the slide ----
+
+    /// <summary>Screens at least this tall for their width use the square layout and never slide.</summary>
+    public const float SlideMaxRatio = 2f / 3f;
+    public const float SlideSeconds = 0.4f;
+    /// <summary>Layout units of one step of the slide: one column of the grid.</summary>
+    public float SlideStep = PerksUIBuilder.Step;
+    /// <summary>The grid's offset in steps (-1, 0 or 1); a positive one has moved it left.</summary>
+    public int actualXpos;
+    public bool sliding;
+    /// <summary>The screen's height over its width, measured by <see cref="RefreshLayoutMetrics"/>.</summary>
+    public float screenRatio = 9f / 16f;
+    private Coroutine m_Slide;
+    private float m_AuthoredX;
+
+    private static float? MeasuredRatio()
+    {
+        if (!EngineHost.HasCurrent) return null;
+        var size = EngineHost.Current.Backend.ScreenSize;
+        return size.X > 0 && size.Y > 0 ? size.Y / size.X : null;
+    }
+
+    /// <summary>The offset the open slots ask for: the first open slot in column 3 wants 1, in column -3 wants -1.</summary>
+    public static int WantedOffset(IEnumerable<(int x, int y)> openSlotsInOrder)
+    {
+        foreach (var (x, _) in openSlotsInOrder)
+        {
+            if (x == 3) return 1;
+            if (x == -3) return -1;
+        }
+        return 0;
+    }
+
+    /// <summary>Slides the grid so that an outer column that opened comes into view (wide screens only).</summary>
+    public void UpdateSlotsOffset()
+    {
+        // A window resized since the last look starts again from the authored layout.
+        if (MeasuredRatio() is { } r && r != screenRatio) { RefreshLayoutMetrics(); return; }
+        if (screenRatio >= SlideMaxRatio || sliding) return;
+        int wanted = WantedOffset(slots.Where(s => s != null && s.IsCurrentlyUnlocked).Select(s => s.gridPosition));
+        if (wanted == actualXpos) return;
+        m_Slide = StartCoroutine(MoveSlots(wanted - actualXpos));
+    }
+
+    private System.Collections.IEnumerator MoveSlots(int steps)
+    {
+        sliding = true;
+        Log.Info($"moveslots from {actualXpos} by {steps}");
+        actualXpos += steps;
+        var rt = RectTransform;
+        float startX = rt.AnchoredPosition.X, elapsed = 0f;
+        while (elapsed < SlideSeconds)
+        {
+            elapsed += Time.DeltaTime;
+            var p = rt.AnchoredPosition;
+            rt.AnchoredPosition = new System.Numerics.Vector2(startX - Math.Min(elapsed, SlideSeconds) / SlideSeconds * steps * SlideStep, p.Y);
+            yield return null;
+        }
+        sliding = false;
+    }
+
+    /// <summary>After a screen size change: the slide stops, the offset is forgotten and measured again.</summary>
+    public void RefreshLayoutMetrics()
+    {
+        if (m_Slide != null) StopCoroutine(m_Slide);
+        m_Slide = null;
+        sliding = false;
+        actualXpos = 0;
+        var p = RectTransform.AnchoredPosition;
+        RectTransform.AnchoredPosition = new System.Numerics.Vector2(m_AuthoredX, p.Y);
+        screenRatio = MeasuredRatio() ?? screenRatio;
+        if (GameObject.ActiveInHierarchy) UpdateSlotsOffset();
     }
 
     public PerkSlot GetRightestSlotOnLine(int y)

@@ -180,6 +180,9 @@ public sealed class CompendiumFace : Button
         m_ScaleTarget = 1f;
     }
 
+    /// <summary>The pointer, not the keyboard or a pad, made this face the selected control.</summary>
+    public bool SelectedByPointer => _selectedByPointer;
+
     private bool HasFocus => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
 
     private void SetRing(float alpha)

@@ -233,7 +233,8 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     private void CompendiumFace_Select(CompendiumFace selected)
     {
         foreach (var f in _faces) if (f != selected) f.Select(false, 0f, false);
-        if (ScrollbarShown && _faces.Count > 1)
+        // A face under the pointer is already in view: scrolling to it would slide another face under the pointer.
+        if (ScrollbarShown && _faces.Count > 1 && !selected.SelectedByPointer)
         {
             int index = _faces.IndexOf(selected);
             float x = 1f - index / (float)(_faces.Count - 1);

@@ -1,6 +1,7 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
@@ -62,12 +63,18 @@ public sealed class Diplomat
         m_QueuedTypes.Enqueue(type);
     }
 
-    public void ClearQueuedTypes() => m_QueuedTypes.Clear();
+    public void ClearQueuedTypes()
+    {
+        m_QueuedTypes.Clear();
+        m_QueuedDefeatedMultiplayerKings.Clear();
+        CurrentDefeatedMultiplayerKing = null;
+    }
 
     /// <summary>Opens a visit with the next queued type (else the last one) and draws its first kings.</summary>
     public void Open()
     {
         if (m_QueuedTypes.Count > 0) Type = m_QueuedTypes.Dequeue();
+        CurrentDefeatedMultiplayerKing = Type == DiplomatType.multiplayerWar && m_QueuedDefeatedMultiplayerKings.Count > 0 ? m_QueuedDefeatedMultiplayerKings.Dequeue() : null;
         RerolledTimes = 0;
         RerolledTimesWithCost = 0;
         m_LastRollKings = new List<KingAffection>();
@@ -79,13 +86,61 @@ public sealed class Diplomat
 
     private static bool IsPlayerKing(KingAffection k) => k?.Scriptable != null && RunSession.Current.PlayerKing?.Scriptable == k.Scriptable;
 
-    /// <summary>The kings this visit may offer: enemies (but the player's own) for peace, friends for war.</summary>
+    /// <summary>
+    /// The kings this visit may offer: enemies (but the player's own) for peace, friends for war. In a ranked run war
+    /// offers only kings whose opponent still lives, and sabotage any other king whose opponent still lives.
+    /// </summary>
     public List<KingAffection> Candidates()
     {
         var d = Data;
         if (d == null) return new List<KingAffection>();
-        var source = IsWar(Type) ? d.FriendlyKings : d.EnemyKings;
-        return source.Where(k => k != null && k.IsEnabled && (IsWar(Type) || !IsPlayerKing(k))).ToList();
+        if (IsRankedSabotage)
+            return (d.Kings ?? Array.Empty<KingAffection>()).Where(k => k != null && k.IsEnabled && !IsPlayerKing(k) && OpponentAlive(k)).ToList();
+        if (IsWar(Type)) return FilterAliveMultiplayerEnemies(d.FriendlyKings).Where(k => k != null && k.IsEnabled).ToList();
+        return d.EnemyKings.Where(k => k != null && k.IsEnabled && !IsPlayerKing(k)).ToList();
+    }
+
+    private bool IsRankedSabotage => Type == DiplomatType.Sabotage && Data is { IsMultiplayer: true };
+
+    private static MultiplayerRunData OpponentOf(KingAffection king)
+        => king == null ? null : MultiplayerManager.Session?.GetDataByPlayerKing(king.Owner);
+
+    // A king without an opponent's run counts as alive.
+    private static bool OpponentAlive(KingAffection king) => OpponentOf(king) is not { } run || run.currentHP > 0;
+
+    /// <summary>In a ranked run, the kings whose opponent is not beaten; elsewhere the list itself.</summary>
+    public static IReadOnlyList<KingAffection> FilterAliveMultiplayerEnemies(IReadOnlyList<KingAffection> kings)
+    {
+        if (Data is not { IsMultiplayer: true } || kings == null) return kings ?? Array.Empty<KingAffection>();
+        return kings.Where(k => k != null && !(OpponentOf(k) is { } run && run.currentHP < 1)).ToList();
+    }
+
+    private readonly Queue<KingAffection> m_QueuedDefeatedMultiplayerKings = new();
+    /// <summary>The beaten opponent's king this ranked war replaces, or none.</summary>
+    public KingAffection CurrentDefeatedMultiplayerKing { get; private set; }
+
+    /// <summary>A ranked war to replace the beaten opponent of <paramref name="defeated"/>.</summary>
+    public void SetMultiplayerWarType(KingAffection defeated)
+    {
+        Type = DiplomatType.multiplayerWar;
+        m_QueuedTypes.Enqueue(DiplomatType.multiplayerWar);
+        m_QueuedDefeatedMultiplayerKings.Enqueue(defeated);
+    }
+
+    /// <summary>
+    /// With one opponent left alive the run goes straight to the final battle (not during the gauntlet, nor when the
+    /// coming year is already the victory year). True when it jumped.
+    /// </summary>
+    public static bool TryJumpToMultiplayerVictoryWave()
+    {
+        var d = Data;
+        var session = MultiplayerManager.Session;
+        int victory = Wave.Options?.VictoryWave ?? 27;
+        if (d == null || session?.Data == null || session.GauntletActive || victory == d.Wave + 1) return false;
+        if (session.Data.Count(r => r != null && r.currentHP > 0) != 1) return false;
+        if (GameplayUI.FinalWave is { } finalView) finalView.MultiplayerVictoryJump = true;
+        d.SetWave(victory - 1);
+        return true;
     }
 
     /// <summary>How the introduction ends for the current type and the run's kings.</summary>
@@ -94,6 +149,7 @@ public sealed class Diplomat
         var d = Data;
         if (d == null) return IsWar(Type) ? DiplomatIntroduction.AllWar : DiplomatIntroduction.AllPeace;
         if (IsWar(Type)) return Candidates().Count > 0 ? DiplomatIntroduction.Choice : DiplomatIntroduction.AllWar;
+        if (IsRankedSabotage) return Candidates().Count > 0 ? DiplomatIntroduction.Choice : DiplomatIntroduction.AllPeace;
         var enemies = d.EnemyKings;
         if (enemies.Count == 0 || enemies.Count == 1 && IsPlayerKing(enemies[0])) return DiplomatIntroduction.AllPeace;
         if (enemies.Count == 1) return DiplomatIntroduction.LastEnemy;
@@ -198,13 +254,32 @@ public sealed class Diplomat
         }
         else
         {
+            bool rankedSabotage = IsRankedSabotage;
             king.BecomeFriends();
             if (wasEnemy)
             {
                 d.DiplomatMadeFriends.Add(owner);
                 if (d.DiplomatMadeEnemies.Contains(owner)) EventScreenSeams.Unlock(AchievementId.ToxicRelationship);
             }
+            if (rankedSabotage) Sabotage(king, wasEnemy);
         }
         return true;
     }
+
+    /// <summary>The sabotaged opponent is beaten outright; a beaten enemy is replaced through a ranked war.</summary>
+    private void Sabotage(KingAffection king, bool wasEnemy)
+    {
+        var run = OpponentOf(king);
+        if (run != null)
+        {
+            run.currentHP = 0;
+            MultiplayerManager.RaiseOpponentLivesChanged(run.playerId);
+            TryJumpToMultiplayerVictoryWave();
+        }
+        LastSabotaged = king;
+        if (wasEnemy) SetMultiplayerWarType(king);
+    }
+
+    /// <summary>The king the last ranked sabotage beat, for the screens that follow it.</summary>
+    public KingAffection LastSabotaged { get; private set; }
 }

@@ -86,6 +86,9 @@ public sealed class EndOfRunStatsView : Component
 
     private static string T(string term) => LocalizationManager.GetTranslation(term);
 
+    /// <summary>The ranked results' view of the base: the statistics, whose new-run button ends the ranked run.</summary>
+    public void ShowMultiplayerResults() => Show(false);
+
     private void Translate()
     {
         var d = Wave.Data;

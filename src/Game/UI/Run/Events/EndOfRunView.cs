@@ -170,7 +170,15 @@ public sealed class EndOfRunView : Component
     {
         var d = Wave.Data;
         if (endUIType == EndUIType.VictoryYear99) { Hide(); Stats?.Show(true); return; }
-        if (d != null && d.IsMultiplayer) { Hide(); Stats?.Show(false); return; }
+        if (d != null && d.IsMultiplayer)
+        {
+            Hide();
+            // A ranked run that was not abandoned shows its results first; they lead to the statistics or the end.
+            var results = GameplayUI.MultiplayerLeaderboard;
+            if (!d.PlayerAbandonedRun && results != null && Velmora.Game.Ranked.MultiplayerManager.Session != null) results.Show();
+            else Stats?.Show(false);
+            return;
+        }
         if (endUIType == EndUIType.Defeat || (d != null && d.EndlessMode && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge))
         {
             Hide();

@@ -79,6 +79,16 @@ public sealed class EventMerchantPanel : GameplayUI_MerchantView
 
     public override bool IsVisible => m_View != null && m_View.CardsShown;
 
+    // The kingdom view goes back to the wares; else Back leaves the merchant, as its Continue does.
+    protected override bool Back()
+    {
+        if (m_View == null) return false;
+        if (m_View.KingdomView != null && m_View.KingdomView.Active) { m_View.KingdomView.ChangeView(); return true; }
+        if (!m_View.CardsShown) return false;
+        m_View.Continue();
+        return true;
+    }
+
     public override void Show()
     {
         base.Show();

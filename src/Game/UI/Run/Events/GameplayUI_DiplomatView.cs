@@ -61,6 +61,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 
     public void SetType(DiplomatType type) => Diplomat.SetType(type);
     public void ClearQueuedTypes() => Diplomat.ClearQueuedTypes();
+    public void SetMultiplayerWarType(KingAffection defeated) => Diplomat.SetMultiplayerWarType(defeated);
 
     public static GameplayUI_DiplomatView Build(RectTransform parent)
     {
@@ -133,7 +134,8 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         if (m_Subtitle02 != null)
             m_Subtitle02.Text = type == DiplomatType.Sabotage ? T("WaveType_Sabotage_Desc", "")
                 : T("GameplayUI_DiplomatView_Subtitle" + baseName, baseName == "War" ? "Choose a king to declare war on" : "Choose a king to make peace with");
-        string title = T("GameplayUI_DiplomatView_Title", "A Diplomat Arrives");
+        bool ranked = Wave.Data is { IsMultiplayer: true };
+        string title = type == DiplomatType.Sabotage && ranked ? T("WaveType_Sabotage", "Sabotage") : T("GameplayUI_DiplomatView_Title", "A Diplomat Arrives");
         if (m_Title01 != null) m_Title01.Text = title;
         if (m_Title02 != null) m_Title02.Text = title;
         m_IsTerrainViewActive = false;
@@ -182,7 +184,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 m_Continue = HideAll;
                 break;
             case DiplomatIntroduction.AllWar:
-                text = T("Diplomacy_AllWar", "Every king is already at war with you.");
+                text = RankedWar ? T("DiplomatIntroduction_MultiplayerAll", "") : T("Diplomacy_AllWar", "Every king is already at war with you.");
                 m_Continue = HideAll;
                 break;
             case DiplomatIntroduction.LastEnemy:
@@ -192,10 +194,13 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 if (Wave.CanTravelToNegativeWave()) Diplomat.GoToYearMinusOne();
                 yield break;
             default:
-                text = war ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", "");
+                text = ChoiceIntroduction();
                 m_Continue = ContinueBtn_Click;
                 break;
         }
+        // A ranked war names the beaten opponent's king it replaces.
+        if (Diplomat.Type == DiplomatType.multiplayerWar && Diplomat.CurrentDefeatedMultiplayerKing?.Scriptable is { } defeated)
+            text = defeated.ProcessStringProperties(text);
         yield return EventScreenKit.Typewriter(m_Subtitle01, text, TypewriterStep);
         if (m_Subtitle01 != null) m_Subtitle01.Text = text;
         m_ContinueBtn?.GameObject.SetActive(true);
@@ -211,12 +216,23 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         string text = intro switch
         {
             DiplomatIntroduction.AllPeace => T("Diplomacy_AllPeace", ""),
-            DiplomatIntroduction.AllWar => T("Diplomacy_AllWar", ""),
-            _ => Diplomat.IsWar(Diplomat.Type) ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", ""),
+            DiplomatIntroduction.AllWar => RankedWar ? T("DiplomatIntroduction_MultiplayerAll", "") : T("Diplomacy_AllWar", ""),
+            _ => ChoiceIntroduction(),
         };
+        if (Diplomat.Type == DiplomatType.multiplayerWar && Diplomat.CurrentDefeatedMultiplayerKing?.Scriptable is { } defeated)
+            text = defeated.ProcessStringProperties(text);
         if (m_Subtitle01 != null) m_Subtitle01.Text = text;
         m_ContinueBtn?.GameObject.SetActive(true);
         UISelection.SelectObject(m_ContinueBtn?.GameObject);
+    }
+
+    private bool RankedWar => Diplomat.Type == DiplomatType.multiplayerWar && Wave.Data is { IsMultiplayer: true };
+
+    private string ChoiceIntroduction()
+    {
+        if (RankedWar) return T("DiplomatIntroduction_Multiplayer", "");
+        if (Diplomat.Type == DiplomatType.Sabotage && Wave.Data is { IsMultiplayer: true }) return T("Sabotage_Desc", "");
+        return Diplomat.IsWar(Diplomat.Type) ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", "");
     }
 
     /// <summary>The introduction's continue: to the choice, or out when nobody is offered.</summary>
@@ -307,6 +323,12 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         var type = Diplomat.Type;
         if (!Diplomat.Pick(king)) return;
         UISound.Play(Diplomat.IsWar(type) ? "Terrain_Place" : "UI_CardSelectedReward");
+        if (type == DiplomatType.Sabotage && Wave.Data is { IsMultiplayer: true })
+        {
+            // The beaten enemy is replaced by a ranked war, then the enemies are shown.
+            if (Diplomat.Type == DiplomatType.multiplayerWar) GameplayUI.RegisterNextUI(this);
+            if (GameplayUI.EnemyShowcase != null) GameplayUI.RegisterNextUI(GameplayUI.EnemyShowcase);
+        }
         foreach (var c in m_Cards) c?.UnregisterClickEvent(OnSelectCard);
         m_Screen02?.SetActive(false);
         CardUI.SetState(UIState.None);
@@ -342,6 +364,14 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     }
 
     // ---- the kingdom view ----
+
+    // The kingdom view goes back to the diplomat.
+    protected override bool Back()
+    {
+        if (!m_IsTerrainViewActive) return false;
+        ChangeView();
+        return true;
+    }
 
     public void ChangeView()
     {
@@ -485,7 +515,9 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
             Icon.Sprite = type == DiplomatType.Sabotage && so.RebellionCard != null ? so.RebellionCard : so.KingPreviewCard ?? so.Face;
             Icon.Color = Icon.Sprite != null ? Color.white : so.KingColor;
         }
-        if (Title != null) Title.Text = so.ProcessStringProperties("<color=#{KINGCOLOR}>{KING}</color>");
+        // In a ranked run a king stands for its opponent: the card names the player.
+        string name = Wave.Data is { IsMultiplayer: true } ? Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.player?.username : null;
+        if (Title != null) Title.Text = so.ProcessStringProperties(name != null ? "<color=#{KINGCOLOR}>" + name + "</color>" : "<color=#{KINGCOLOR}>{KING}</color>");
     }
 
     protected override KingAffection Offered => King;

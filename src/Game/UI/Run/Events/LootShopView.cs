@@ -86,6 +86,14 @@ public sealed class LootShopView : Component
         m_SeasonCards.Show(false);
     }
 
+    /// <summary>Back while the season's pools cover the shop: they close, the shop comes back.</summary>
+    public bool BackFromSeasonCards()
+    {
+        if (m_SeasonCards == null || !m_SeasonCards.IsShown) return false;
+        m_SeasonCards.Back();
+        return true;
+    }
+
     public void RestoreFromSeasonCardsScreen()
     {
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }

@@ -234,13 +234,13 @@ public sealed class MerchantView : Component
         Merchant.Continue(GameplayDataSeams.HandCardCount());
     }
 
-    // The pad's shortcuts while the cards are shown: reroll the cards, reroll the store, leave.
+    // The pad's shortcuts while the cards are shown: reroll the cards, reroll the store (Back, which leaves, is the
+    // screen's Back on the in-run stack, the same for keys and pad).
     protected override void Update()
     {
         if (!CardsShown || Input.InputDevice != InputType.Gamepad || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
         if (Input.Reroll?.IsDown == true) { Select(RerollBtn); Merchant.RerollCards(); }
         else if (Input.ChangeSpeed?.IsDown == true && StoreRerollBtn != null && StoreRerollBtn.GameObject.ActiveInHierarchy) { Select(StoreRerollBtn); Merchant.RerollStore(); }
-        else if (Input.Back?.IsDown == true) Continue();
     }
 
     private static void Select(GButton b) { if (b != null) UISelection.SelectedObject = b.GameObject; }

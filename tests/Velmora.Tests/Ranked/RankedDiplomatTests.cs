@@ -1,0 +1,92 @@
+namespace Velmora.Tests.Ranked;
+
+using Velmora.Game.Ranked;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The diplomat's ranked branches: sabotage beats an opponent outright, a ranked war offers only living opponents.</summary>
+public sealed class RankedDiplomatTests : RunFixture
+{
+    private const int Victory = 27;
+
+    private static MultiplayerRunData Opponent(int id, CardOwnership king, int lives = 5)
+        => new() { playerId = id, kingId = (int)king, currentHP = lives, snapshot = new MultiplayerGameSnapshots(), player = new PlayerProfileData { username = "P" + id } };
+
+    private MultiplayerSession Ranked(int year, KingAffection[] kings, params MultiplayerRunData[] opponents)
+    {
+        Options.VictoryWave = Victory;
+        var d = RunWithKings(true, kings);
+        d.InvalidateMultiplayerRun = true;
+        d.SetWave(year);
+        var session = new MultiplayerSession(opponents, null, null, null, null);
+        MultiplayerManager.Session = session;
+        RunSession.Current.Ranked = new MultiplayerRankedRun(session);
+        return session;
+    }
+
+    public override void Dispose()
+    {
+        MultiplayerManager.Session = null;
+        base.Dispose();
+    }
+
+    private static Diplomat Open(DiplomatType type)
+    {
+        var diplomat = new Diplomat { Random = new Velmora.Engine.Core.RandomSource(3) };
+        diplomat.SetType(type);
+        diplomat.Open();
+        return diplomat;
+    }
+
+    [Fact]
+    public void Sabotage_offers_living_opponents_beats_the_one_picked_and_replaces_a_beaten_enemy_through_a_ranked_war()
+    {
+        var greed = Affection(CardOwnership.KingOfGreed, enemy: true);
+        var blood = Affection(CardOwnership.KingOfBlood, enemy: false);
+        var spells = Affection(CardOwnership.KingOfSpells, enemy: false);
+        var stone = Affection(CardOwnership.KingOfStone, enemy: false);
+        var session = Ranked(5, new[] { greed, blood, spells, stone },
+            Opponent(1, CardOwnership.KingOfGreed), Opponent(2, CardOwnership.KingOfBlood, 0), Opponent(3, CardOwnership.KingOfSpells), Opponent(4, CardOwnership.KingOfStone));
+
+        var sabotage = Open(DiplomatType.Sabotage);
+        // Friends and enemies alike, but never a beaten opponent nor the player's own king.
+        Assert.Equal(new[] { CardOwnership.KingOfGreed, CardOwnership.KingOfSpells, CardOwnership.KingOfStone }, sabotage.Candidates().Select(k => k.Owner));
+        Assert.Equal(DiplomatIntroduction.Choice, sabotage.Introduction());
+        var picked = sabotage.Offers.Contains(greed) ? greed : sabotage.Offers[0];
+        bool wasEnemy = picked.IsEnemy;
+        Assert.True(sabotage.Pick(picked));
+        Assert.Equal(0, session.GetDataByPlayerKing(picked.Owner).currentHP);
+        Assert.False(picked.IsEnemy);
+        Assert.Equal(5, Wave.Data.Wave);   // two opponents still alive: no jump
+        Assert.Equal(wasEnemy ? DiplomatType.multiplayerWar : DiplomatType.Sabotage, sabotage.Type);
+
+        // The ranked war that replaces it names the beaten king and offers only living opponents' kings.
+        var war = new Diplomat { Random = new Velmora.Engine.Core.RandomSource(3) };
+        war.SetMultiplayerWarType(picked);
+        war.Open();
+        Assert.Same(picked, war.CurrentDefeatedMultiplayerKing);
+        Assert.DoesNotContain(war.Candidates(), k => k == blood || k == picked);
+        Assert.All(war.Candidates(), k => Assert.True(session.GetDataByPlayerKing(k.Owner).currentHP > 0));
+    }
+
+    [Fact]
+    public void A_sabotage_that_leaves_one_opponent_alive_jumps_to_the_final_battle()
+    {
+        var greed = Affection(CardOwnership.KingOfGreed, enemy: true);
+        var blood = Affection(CardOwnership.KingOfBlood, enemy: false);
+        var session = Ranked(6, new[] { greed, blood }, Opponent(1, CardOwnership.KingOfGreed), Opponent(2, CardOwnership.KingOfBlood));
+        var sabotage = Open(DiplomatType.Sabotage);
+        Assert.True(sabotage.Pick(sabotage.Offers.First(k => k == blood)));
+        Assert.Equal(Victory - 1, Wave.Data.Wave);
+        Assert.Equal(1, session.Data.Count(r => r.currentHP > 0));
+
+        // Every opponent beaten: nobody left to sabotage.
+        session.Data[0].currentHP = 0;
+        Assert.Equal(DiplomatIntroduction.AllPeace, Open(DiplomatType.Sabotage).Introduction());
+        Assert.Equal(DiplomatIntroduction.AllWar, Open(DiplomatType.multiplayerWar).Introduction());
+    }
+}

@@ -1,0 +1,54 @@
+namespace Velmora.Tests.Run.Driver;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>With automatic years on, the year starts by itself once the player's last placing turn is spent.</summary>
+public sealed class AutoYearStartTests : InRunFixture
+{
+    // One card a frame, as a player drops them, until the turns are spent; the cards that fit nowhere go to the pit.
+    private void PlaceUntilNoTurns(GameplayUI_HandCards hand)
+    {
+        for (int i = 0; i < 40 && RunSession.Current.PlacingPhase && Wave.Data.HasTurns; i++)
+        {
+            var card = hand.HeldCards.FirstOrDefault(c => !c.IsCastle);
+            if (card == null) break;
+            if (!hand.Place(card)) Assert.True(hand.Discard(card), "a card went neither on a plot nor into the pit");
+            Host.Step(10);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void The_year_starts_after_the_last_placement_in_a_battle_year_and_in_the_victory_year(bool victoryYear, bool fullCastleCard)
+    {
+        var hand = StartRun(4242, o => o.AutoWaves = true);
+        if (victoryYear)
+        {
+            _ = Wave.SetWave(Wave.Options.VictoryWave - 1, true, true, false);
+            Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && Wave.Data.Wave == Wave.Options.VictoryWave - 1; }, 3600), $"the victory year's placing phase: year {Wave.Data.Wave} placing {RunSession.Current.PlacingPhase} running {Wave.Data.Running}");
+            Assert.Equal(WaveType.Victory, Wave.Data.GetCurrentWaveType().Type);
+            Assert.True(Host.StepUntil(() => hand.CardsCount > 0, 600), "the victory year's hand");
+            Host.Step(40);
+        }
+        if (fullCastleCard)
+        {
+            // A castle card with the castle at its last level fits neither a plot nor the pit.
+            var castle = Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a.IsCastle && a.HasPlaced);
+            while (castle.Placed.CanEvolve) castle.Placed.CardLevel++;
+            Assert.True(hand.Create(ScriptableObject.Instantiate(castle.Placed), false));
+            Host.Step(30);
+        }
+        Assert.True(Wave.Data.HasTurns);
+        PlaceUntilNoTurns(hand);
+        Assert.False(Wave.Data.HasTurns);
+        Assert.True(Host.StepUntil(() => Wave.Data.Running, 1800), "the year did not start by itself");
+    }
+}
