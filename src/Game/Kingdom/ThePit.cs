@@ -314,9 +314,10 @@ public sealed class ThePit : Component, IDrawable
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.y + b.height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
             KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.y + b.height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
-        // On a dark plate: light ink straight on the field fell under 4.5:1, and at 0.8 it was 7 px tall at 1280x720.
+        // On a dark plate: light ink straight on the field fell under 4.5:1, and at 0.8 it was 7 px tall at 1280x720
+        // (the board is drawn smaller still in a 4:3 window).
         var pitLabel = Term("UI_Pit", "The Pit");
-        float ls = t * 1.05f;
+        float ls = t * 1.25f;
         var plate = new Rect(b.x - ls * 0.25f, b.y - t * 0.2f - ls * 1.2f, pitLabel.Length * ls * 0.56f + ls * 0.5f, ls * 1.3f);
         list.FillRect(DrawSpace.World, 3, 0, plate, PitPlate);
         KingdomDraw.Text(list, 3, 1, pitLabel, new Vector2(b.x, b.y - t * 0.2f), ls, PitInk);

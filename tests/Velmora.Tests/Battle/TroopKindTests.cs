@@ -207,16 +207,17 @@ public sealed class TroopKindTests : EngineTest
         boar.Wave_Begin(); rider.Wave_Begin(); walker.Wave_Begin();
         Host.Step();
         var visual = rider.GameObject.GetComponent<Troop_MeshVisual>();
-        Assert.Equal(2, visual.Layers.Count); // shadow and body
+        Assert.Equal(3, visual.Layers.Count); // shadow, side marker and body
+        Assert.True(visual.Layers[1].IsOutline);
 
         rider.RideEntity(boar, null);
         Host.Step();
         visual = rider.GameObject.GetComponent<Troop_MeshVisual>();
-        // Its shadow, the boar's picture, then its own body over it.
-        Assert.Equal(3, visual.Layers.Count);
-        Assert.Same(boarCard.Miniature, visual.Layers[1].Sprite);
-        Assert.False(visual.Layers[1].Placement.IsBody);
-        Assert.True(visual.Layers[2].Placement.IsBody);
+        // Its shadow and side marker, the boar's picture, then its own body over it.
+        Assert.Equal(4, visual.Layers.Count);
+        Assert.Same(boarCard.Miniature, visual.Layers[2].Sprite);
+        Assert.False(visual.Layers[2].Placement.IsBody);
+        Assert.True(visual.Layers[3].Placement.IsBody);
         var batch = Troop_MeshVisual_Batch.Existing;
         float riderFeet = batch.State(visual.BatchIndex).Body.Y, walkerFeet = batch.State(walker.GameObject.GetComponent<Troop_MeshVisual>().BatchIndex).Body.Y;
         Assert.True(riderFeet > walkerFeet + 0.1f, $"the rider stands at {riderFeet}, a walker at {walkerFeet}");
@@ -260,10 +261,11 @@ public sealed class TroopKindTests : EngineTest
         view.Draw(list);
         list.Sort();
         var sprites = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Sprite).ToList();
-        // The mount's icon first, darker, then the rider's over it and higher.
-        Assert.Equal(2, sprites.Count);
+        // The mount's icon first, darker, then the rider's side marker and the rider over it and higher.
+        Assert.Equal(3, sprites.Count);
         Assert.Equal(boarCard.ItemSprite.Region.x, sprites[0].Source.x);
-        Assert.True(sprites[0].Color.r < sprites[1].Color.r);
-        Assert.True(sprites[1].Dest.y > sprites[0].Dest.y);
+        Assert.True(sprites[1].Dest.width > sprites[2].Dest.width, "the marker is not larger than the body");
+        Assert.True(sprites[0].Color.r < sprites[2].Color.r);
+        Assert.True(sprites[2].Dest.y > sprites[0].Dest.y);
     }
 }

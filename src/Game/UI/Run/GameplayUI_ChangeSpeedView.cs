@@ -35,12 +35,13 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     {
         var go = new GameObject("ChangeSpeedView", parent, rectTransform: true);
         var rt = go.RectTransform;
-        WidgetKit.Place(rt, new Vector2(0, 0), new Vector2(0, 0), new Vector2(20, 40), new Vector2(420, 70), Vector2.Zero);
+        // 392 units: at a 16:10 window's larger scale a 420-unit row reached over the pit in the tower's view.
+        WidgetKit.Place(rt, new Vector2(0, 0), new Vector2(0, 0), new Vector2(20, 40), new Vector2(392, 70), Vector2.Zero);
         var view = go.AddComponent<GameplayUI_ChangeSpeedView>();
         GButton B(string name, string text, int i, Action click)
         {
             var b = WidgetKit.Button(name, rt, text);
-            WidgetKit.Place(b.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(i * 84, 0), new Vector2(76, 70), Vector2.Zero);
+            WidgetKit.Place(b.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(i * 80, 0), new Vector2(72, 70), Vector2.Zero);
             b.OnClick.AddListener(click);
             return b;
         }

@@ -232,6 +232,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     protected override void Update()
     {
+        FitTimeline();
         var d = Wave.Data;
         if (d == null) return;
         if (GoldText != null && d.Currency != m_ShownGold)

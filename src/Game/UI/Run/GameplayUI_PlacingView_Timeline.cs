@@ -70,6 +70,18 @@ public partial class GameplayUI_PlacingView
         TimelineItemGroup.Padding.Left = TIMELINE_INITIAL_OFFSET;
     }
 
+    /// <summary>The timeline window's width in a top bar of this width: it ends clear of the king's panel (316 units
+    /// from the right), so a 4:3 window's 1440-unit bar shows fewer coming years instead of running under Reroll.</summary>
+    public static float TimelineWidthFor(float barWidth)
+        => barWidth > 0 ? Math.Clamp(barWidth - 600f - 316f - 16f, 0f, WindowWidth) : WindowWidth;
+
+    private void FitTimeline()
+    {
+        if (Timeline == null || Timeline.Parent is not RectTransform bar) return;
+        float w = TimelineWidthFor(bar.rect.width);
+        if (Math.Abs(Timeline.SizeDelta.X - w) > 0.5f) Timeline.SizeDelta = new Vector2(w, Timeline.SizeDelta.Y);
+    }
+
     private void BuildCalendarPopup(RectTransform root)
     {
         m_CalendarPopup = CalendarPopup.Build(root);

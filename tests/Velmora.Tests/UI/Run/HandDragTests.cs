@@ -80,7 +80,7 @@ public sealed class HandDragTests : InRunFixture
     }
 
     [Theory]
-    [InlineData(false)]   // raised by the focus the placing phase opens with, the pointer elsewhere
+    [InlineData(false)]   // raised by the keys stepping onto it, the pointer elsewhere
     [InlineData(true)]    // raised by pointing at it, the pointer then climbing into the raised picture
     public void A_press_on_the_raised_picture_above_the_row_picks_the_card_up(bool pointedFirst)
     {
@@ -90,6 +90,15 @@ public sealed class HandDragTests : InRunFixture
         {
             Devices.Mouse = ScreenOf(card);
             Host.Step(10);
+        }
+        else
+        {
+            // The focus the placing phase opens with leaves the card down (its stats covered the plots); a key lifts it.
+            Assert.False(card.IsBig);
+            Tap(262);
+            Tap(263);
+            Host.Step(10);
+            card = hand.Cards.First(c => c.Selected);
         }
         Assert.True(card.IsBig);
         var front = card.FaceFront.RectTransform.ScreenRect;

@@ -193,6 +193,17 @@ public sealed class HandRulesTests : InRunFixture
         Assert.True(stepped.IsBig);
     }
 
+    [Theory]
+    // canvas width (1920 at 16:9, 1440 at 4:3 since the interface keeps the height's scale), hand row, timeline window
+    [InlineData(1920f, GameplayUI_HandCards.handCardsWidth, GameplayUI_PlacingView.WindowWidth)]
+    [InlineData(2560f, GameplayUI_HandCards.handCardsWidth, GameplayUI_PlacingView.WindowWidth)]
+    [InlineData(1440f, 670f, 508f)]
+    public void The_hand_row_and_the_timeline_fit_between_the_side_columns_of_a_narrower_canvas(float canvas, float row, float timeline)
+    {
+        Assert.Equal(row, GameplayUI_HandCards.RowWidthFor(canvas), 1);
+        Assert.Equal(timeline, GameplayUI_PlacingView.TimelineWidthFor(canvas), 1);
+    }
+
     [Fact]
     public void Six_cards_lie_side_by_side_inside_the_hand_and_a_lifted_one_keeps_its_full_size()
     {
