@@ -330,5 +330,10 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.False(face.PreviewSelected);
         Assert.False(screen.BannerShown);
         Assert.False(GameplayUI.HandCards.ForceHidden);
+
+        // The final battle's look: white lives and white chests.
+        GameplayUI_FinalWave.UseFinalBattleLook();
+        Assert.True(Velmora.Game.Run.Driver.PlayerLife.Instance.m_UseWhiteLifeSprites);
+        Assert.All(Velmora.Game.Kingdom.KingdomAreaManager.Areas.Where(a => a.treasureChest != null), a => Assert.True(a.treasureChest.WhiteSprites));
     }
 }
