@@ -208,6 +208,35 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         LinkTimeline();
     }
 
+    // ---- the ranked board preview ----
+
+    /// <summary>An opponent's recorded year shown in place of the run's gold and decrees, or none.</summary>
+    public Velmora.Game.Persistence.Snapshots.GameSnapshot MultiplayerPreviewSnapshot { get; private set; }
+    public bool multiplayerPreviewOverrideActive => MultiplayerPreviewSnapshot?.WaveData != null;
+
+    /// <summary>The gold shown: the previewed opponent's while a preview is on, else the run's.</summary>
+    public long ShownGold(GameplayData d) => multiplayerPreviewOverrideActive ? MultiplayerPreviewSnapshot.WaveData.Currency : d?.Currency ?? 0;
+
+    public void ApplyMultiplayerPreviewSnapshot(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot)
+    {
+        MultiplayerPreviewSnapshot = snapshot;
+        RefreshPolicyShowcase();
+    }
+
+    public void ClearMultiplayerPreviewSnapshot()
+    {
+        MultiplayerPreviewSnapshot = null;
+        RefreshPolicyShowcase();
+    }
+
+    private void RefreshPolicyShowcase()
+    {
+        var showcase = GameplayUI.PolicyShowcase;
+        if (showcase == null) return;
+        if (multiplayerPreviewOverrideActive) showcase.ApplyMultiplayerPreviewSnapshot(MultiplayerPreviewSnapshot);
+        else showcase.RestorePlayerPolicies();
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
@@ -218,10 +247,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         if (d == null) return;
-        if (GoldText != null && d.Currency != m_ShownGold)
+        long gold = ShownGold(d);
+        if (GoldText != null && gold != m_ShownGold)
         {
-            m_ShownGold = d.Currency;
-            GoldText.Text = d.Currency.ToString("N0", CultureInfo.CurrentCulture);
+            m_ShownGold = gold;
+            GoldText.Text = gold.ToString("N0", CultureInfo.CurrentCulture);
         }
         if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
         if (KingFace != null)

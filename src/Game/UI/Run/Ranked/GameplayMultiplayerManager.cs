@@ -183,6 +183,7 @@ public sealed class GameplayMultiplayerManager : Component
         if (MapPreview == null || !MapPreview.Show(king, snapshot, dead, run.currentHP)) { RestorePlayerMapViewImmediate(false); return; }
         ViewedEnemyPlayerId = run.playerId;
         Game.SetRedEffectOpacity(dead ? 0.3f : 0f);
+        GameplayUI.PlacingView?.ApplyMultiplayerPreviewSnapshot(snapshot);
         SetEnemyMapHandCardsHidden(true);
         CameraController.SetInstant(onStats ? GameCams.MultiplayerEnemyStats : GameCams.MultiplayerEnemyMap);
         Screen?.ShowPreparedEnemyKingdomName();
@@ -195,6 +196,7 @@ public sealed class GameplayMultiplayerManager : Component
 
     public void RestorePlayerMapViewImmediate(bool restoreHandCards)
     {
+        GameplayUI.PlacingView?.ClearMultiplayerPreviewSnapshot();
         Game.SetRedEffectOpacity(0f);
         MapPreview?.ClearPreview();
         ViewedEnemyPlayerId = null;
