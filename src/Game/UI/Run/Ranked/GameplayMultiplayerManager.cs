@@ -68,6 +68,8 @@ public sealed class GameplayMultiplayerManager : Component
 
     public static GameplayMultiplayerManager Instance { get; private set; }
 
+    public static void ResetStaticState() => Instance = null;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
