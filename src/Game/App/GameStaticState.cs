@@ -135,6 +135,8 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);
         StaticState.Register(typeof(OpponentBoard), OpponentBoard.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Run.Ranked.GameplayUI_UserFace), Velmora.Game.UI.Run.Ranked.GameplayUI_UserFace.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager), Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(MultiplayerRoutes));
         StaticState.RegisterSnapshot(typeof(PlayerSettingsDataMerger));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));

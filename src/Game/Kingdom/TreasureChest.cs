@@ -28,7 +28,11 @@ public sealed class TreasureChest : Component, IDrawable
     public KingdomArea Area;
     /// <summary>The chest's tint, drawn from the chest looks when a run places it; none: the king's colour.</summary>
     public Color? Look;
+    /// <summary>The ranked final battle's look: the chest drawn white.</summary>
+    public bool WhiteSprites { get; private set; }
     private float _flash;
+
+    public void UseWhiteSprites() => WhiteSprites = true;
 
     public static void SetLootSequenceActive(bool active) => m_LootSequenceActive = active;
 
@@ -69,6 +73,7 @@ public sealed class TreasureChest : Component, IDrawable
         var king = RunSession.Current.PlayerKing?.Scriptable;
         var col = king != null && king.TreasureChestColor.a > 0 ? king.TreasureChestColor.WithAlpha(1f) : new Color(0.85f, 0.6f, 0.2f, 1f);
         if (Look.HasValue) col = Look.Value.WithAlpha(1f);
+        if (WhiteSprites) col = new Color(0.95f, 0.95f, 0.95f, 1f);
         list.FillRect(DrawSpace.World, 2, 20, new Rect(c.X - s, c.Y - s * 0.7f, 2 * s, 1.1f * s), col * 0.8f);
         list.FillRect(DrawSpace.World, 2, 21, new Rect(c.X - s * 1.05f, c.Y + s * 0.4f, 2.1f * s, 0.45f * s), col);
         list.FillRect(DrawSpace.World, 2, 22, new Rect(c.X - s * 0.15f, c.Y + s * 0.1f, 0.3f * s, 0.45f * s), new Color(1f, 0.9f, 0.5f, 1f));

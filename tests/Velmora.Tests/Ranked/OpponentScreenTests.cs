@@ -166,6 +166,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var s = new GameSnapshot();
         s.WaveData.WaveNumber = year;
         s.WaveData.PlayerLifes = 4;
+        s.WaveData.Currency = 77;
+        s.Policies.Policies = new List<PolicySnapshot> { new() { Name = "agronomy", Stacks = 2 }, new() { Name = "NoSuchDecree", Stacks = 1 } };
         s.Areas = new List<AreaSnapshot>
         {
             new() { XCoordinate = 1, YCoordinate = 1, IsUnlocked = true, PlacedCardName = "Archer", CardLevel = 2, TroopQuantity = 6 },
@@ -321,6 +323,11 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.Equal(Velmora.Game.Run.Driver.PlayerLife.Instance.Lifes.Length, copy.Lives.Count);
         Assert.Equal(Math.Min(face.Run.currentHP, copy.Lives.Count), copy.Lives.Count(l => l));
         Assert.True(GameplayUI.HandCards.ForceHidden);
+        // The placing view shows the opponent's gold and decrees meanwhile (an unknown decree left out).
+        Assert.Equal(77, GameplayUI.PlacingView.ShownGold(Wave.Data));
+        var shownDecree = Assert.Single(GameplayUI.PolicyShowcase.Previews);
+        Assert.Equal("Agronomy", shownDecree.Policy.Name);
+        Assert.Equal(2, shownDecree.Quantity);
 
         // The same face again: back to the player's map, the hand back.
         manager.ToggleEnemyMapPreview(face.Run);
@@ -330,5 +337,12 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.False(face.PreviewSelected);
         Assert.False(screen.BannerShown);
         Assert.False(GameplayUI.HandCards.ForceHidden);
+        Assert.Equal(Wave.Data.Currency, GameplayUI.PlacingView.ShownGold(Wave.Data));
+        Assert.Empty(GameplayUI.PolicyShowcase.Previews);
+
+        // The final battle's look: white lives and white chests.
+        GameplayUI_FinalWave.UseFinalBattleLook();
+        Assert.True(Velmora.Game.Run.Driver.PlayerLife.Instance.m_UseWhiteLifeSprites);
+        Assert.All(Velmora.Game.Kingdom.KingdomAreaManager.Areas.Where(a => a.treasureChest != null), a => Assert.True(a.treasureChest.WhiteSprites));
     }
 }

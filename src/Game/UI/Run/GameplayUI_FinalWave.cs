@@ -74,8 +74,17 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
         {
             Audio.Sfx(HellBellsSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             GameplayUI.WhiteBlink?.Blink();
+            UseFinalBattleLook();
         }
         Hide();
+    }
+
+    /// <summary>The ranked final battle's board: the player's lives and every plot's treasure chest turn white.</summary>
+    public static void UseFinalBattleLook()
+    {
+        Velmora.Game.Run.Driver.PlayerLife.Instance?.UseWhiteLifeSprites();
+        foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
+            if (plot?.treasureChest != null) plot.treasureChest.UseWhiteSprites();
     }
 
     public IEnumerator ChaosWarning()

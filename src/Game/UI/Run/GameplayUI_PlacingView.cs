@@ -224,6 +224,35 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         LinkTimeline();
     }
 
+    // ---- the ranked board preview ----
+
+    /// <summary>An opponent's recorded year shown in place of the run's gold and decrees, or none.</summary>
+    public Velmora.Game.Persistence.Snapshots.GameSnapshot MultiplayerPreviewSnapshot { get; private set; }
+    public bool multiplayerPreviewOverrideActive => MultiplayerPreviewSnapshot?.WaveData != null;
+
+    /// <summary>The gold shown: the previewed opponent's while a preview is on, else the run's.</summary>
+    public long ShownGold(GameplayData d) => multiplayerPreviewOverrideActive ? MultiplayerPreviewSnapshot.WaveData.Currency : d?.Currency ?? 0;
+
+    public void ApplyMultiplayerPreviewSnapshot(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot)
+    {
+        MultiplayerPreviewSnapshot = snapshot;
+        RefreshPolicyShowcase();
+    }
+
+    public void ClearMultiplayerPreviewSnapshot()
+    {
+        MultiplayerPreviewSnapshot = null;
+        RefreshPolicyShowcase();
+    }
+
+    private void RefreshPolicyShowcase()
+    {
+        var showcase = GameplayUI.PolicyShowcase;
+        if (showcase == null) return;
+        if (multiplayerPreviewOverrideActive) showcase.ApplyMultiplayerPreviewSnapshot(MultiplayerPreviewSnapshot);
+        else showcase.RestorePlayerPolicies();
+    }
+
     protected override void OnDisable()
     {
         base.OnDisable();
@@ -235,13 +264,14 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         FitTimeline();
         var d = Wave.Data;
         if (d == null) return;
-        if (GoldText != null && d.Currency != m_ShownGold)
+        long gold = ShownGold(d);
+        if (GoldText != null && gold != m_ShownGold)
         {
-            long delta = d.Currency - m_ShownGold;
+            long delta = gold - m_ShownGold;
             bool first = m_ShownGold == long.MinValue;
-            m_ShownGold = d.Currency;
-            if (first) RefreshCoinText(d.Currency);
-            else Routine.Play("UpdateAndShowDiff", UpdateAndShowDiff(d.Currency, delta), this, this);
+            m_ShownGold = gold;
+            if (first) RefreshCoinText(gold);
+            else Routine.Play("UpdateAndShowDiff", UpdateAndShowDiff(gold, delta), this, this);
         }
         if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
         if (KingFace != null)

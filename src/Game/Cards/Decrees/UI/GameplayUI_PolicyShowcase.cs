@@ -212,6 +212,21 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
         m_Policies.Clear();
     }
 
+    /// <summary>A ranked opponent's decrees from their recorded year, each by its name (any case); unknown names are left out.</summary>
+    public void ApplyMultiplayerPreviewSnapshot(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot)
+    {
+        Clear();
+        var list = snapshot?.Policies?.Policies;
+        if (list == null) return;
+        var all = Policy.GetAll();
+        foreach (var entry in list)
+        {
+            if (entry == null || string.IsNullOrWhiteSpace(entry.Name)) continue;
+            var policy = all.FirstOrDefault(p => p != null && string.Equals(p.Name, entry.Name, StringComparison.OrdinalIgnoreCase));
+            if (policy != null) AddPolicy(policy, entry.Stacks);
+        }
+    }
+
     /// <summary>The player's own decrees again, from the run's list.</summary>
     public void RestorePlayerPolicies()
     {

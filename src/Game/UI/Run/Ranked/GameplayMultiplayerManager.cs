@@ -68,6 +68,8 @@ public sealed class GameplayMultiplayerManager : Component
 
     public static GameplayMultiplayerManager Instance { get; private set; }
 
+    public static void ResetStaticState() => Instance = null;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -183,6 +185,7 @@ public sealed class GameplayMultiplayerManager : Component
         if (MapPreview == null || !MapPreview.Show(king, snapshot, dead, run.currentHP)) { RestorePlayerMapViewImmediate(false); return; }
         ViewedEnemyPlayerId = run.playerId;
         Game.SetRedEffectOpacity(dead ? 0.3f : 0f);
+        GameplayUI.PlacingView?.ApplyMultiplayerPreviewSnapshot(snapshot);
         SetEnemyMapHandCardsHidden(true);
         CameraController.SetInstant(onStats ? GameCams.MultiplayerEnemyStats : GameCams.MultiplayerEnemyMap);
         Screen?.ShowPreparedEnemyKingdomName();
@@ -195,6 +198,7 @@ public sealed class GameplayMultiplayerManager : Component
 
     public void RestorePlayerMapViewImmediate(bool restoreHandCards)
     {
+        GameplayUI.PlacingView?.ClearMultiplayerPreviewSnapshot();
         Game.SetRedEffectOpacity(0f);
         MapPreview?.ClearPreview();
         ViewedEnemyPlayerId = null;

@@ -98,7 +98,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         // The previewed opponent's banner and the way back.
         var banner = WidgetKit.Box("EnemyKingdomUI", go.RectTransform, new Color(0, 0, 0, 0));
         banner.RaycastTarget = false;
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(900, 90), new Vector2(0.5f, 1));
+        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(900, 80), new Vector2(0.5f, 1));
         s.EnemyKingdomUI = banner.GameObject.AddComponent<CanvasGroup>();
         s.BackGradient = WidgetKit.Box("BackGradient", banner.RectTransform, new Color(0.2f, 0.2f, 0.2f, 0.4f));
         s.BackGradient.RectTransform.Stretch();
@@ -107,7 +107,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         s.EnemyKingdomNameText.RectTransform.Stretch(8);
         s.EnemyKingdomNameText.ShrinkToFit = true;
         var back = WidgetKit.Button("BackBtn", go.RectTransform, "");
-        WidgetKit.Place(back.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -24), new Vector2(220, 64), new Vector2(0, 1));
+        WidgetKit.Place(back.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -100), new Vector2(220, 64), new Vector2(0, 1));
         s.BackBtn = back;
         back.OnClick.AddListener(s.BackButton_Click);
         back.GameObject.SetActive(false);

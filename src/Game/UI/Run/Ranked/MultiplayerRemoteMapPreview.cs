@@ -181,8 +181,8 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
         {
             var at = m_LifePositions[i] + o;
             var sprite = Lives[i] ? king.KingLife : king.KingLifeBase ?? king.KingLife;
-            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, 0.9f, Lives[i] ? Color.white : new Color(0.4f, 0.4f, 0.4f, 1f)))
-                list.Circle(DrawSpace.World, 3, i, at, 0.3f, Lives[i] ? king.KingColor.WithAlpha(1f) : new Color(0.3f, 0.3f, 0.3f, 1f));
+            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, 0.45f, Lives[i] ? Color.white : new Color(0.4f, 0.4f, 0.4f, 1f)))
+                list.Circle(DrawSpace.World, 3, i, at, 0.16f, Lives[i] ? king.KingColor.WithAlpha(1f) : new Color(0.3f, 0.3f, 0.3f, 1f));
         }
     }
 
