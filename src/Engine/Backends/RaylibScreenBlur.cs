@@ -86,23 +86,14 @@ internal sealed class RaylibScreenBlur
     }
 
     /// <summary>Ends the target and draws it onto the screen through the shader.</summary>
-    public unsafe void End()
+    public void End()
     {
         Raylib.EndTextureMode();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
-        var texel = new Vector2(1f / _w, 1f / _h);
         float radius = Math.Max(0f, ScreenFilter.Strength * ScreenFilter.Blur) * RadiusPerUnit;
         float edgeRadius = Math.Max(0f, ScreenFilter.EdgeBlur) * RadiusPerUnit;
-        float edgeStart = Math.Clamp(ScreenFilter.EdgeStart, 0f, 1f);
-        Raylib.SetShaderValue(_shader, _texelLoc, &texel, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _radiusLoc, &radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _edgeRadiusLoc, &edgeRadius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _edgeStartLoc, &edgeStart, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(_shader);
-        // Render targets are stored bottom-up: a negative source height draws them upright.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _w, -_h), Vector2.Zero, new RlColor(255, 255, 255, 255));
-        Raylib.EndShaderMode();
+        DrawThrough(_target, _w, _h, radius, edgeRadius, Math.Clamp(ScreenFilter.EdgeStart, 0f, 1f));
     }
 
     // The blur in the middle of a frame: the frame draws into one of two targets; a blur command draws the target
@@ -163,6 +154,7 @@ internal sealed class RaylibScreenBlur
         Raylib.SetShaderValue(_shader, _edgeRadiusLoc, &edgeRadius, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _edgeStartLoc, &edgeStart, ShaderUniformDataType.Float);
         Raylib.BeginShaderMode(_shader);
+        // Render targets are stored bottom-up: a negative source height draws them upright.
         Raylib.DrawTextureRec(source.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, new RlColor(255, 255, 255, 255));
         Raylib.EndShaderMode();
     }

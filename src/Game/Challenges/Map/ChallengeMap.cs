@@ -76,13 +76,15 @@ public sealed class ChallengeMap : Component
         GameInput.Back?.Link(EscKey_Pressed);
     }
 
+    public const string MusicId = "ChallengeMusic";
+
     protected override void Start()
     {
         CheckAchievement_Voyager();
         foreach (var c in castles) c.StartCastle();
         UpdateFogActiveStates();
         Routine.Play("ChallengeMapIntro", Intro(), this, this);
-        _music = Audio.Music("Music_MenuMusic").SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
+        _music = Audio.Music(MusicId).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
     }
 
     protected override void OnDestroy()

@@ -28,6 +28,7 @@ public sealed class KingMapFactoryTests : EngineTest
     [Fact]
     public void Every_land_has_its_own_scenery_standing_the_same_way_each_visit_outside_the_fighting_rows()
     {
+        Velmora.Game.App.ContentSetup.Install();
         var maps = Velmora.Engine.Content.Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName);
         Assert.NotNull(maps);
         foreach (var template in KingMapFactory.Templates)
@@ -50,6 +51,7 @@ public sealed class KingMapFactoryTests : EngineTest
     [Fact]
     public void The_battle_ground_wears_the_players_kings_ground_sprite()
     {
+        Velmora.Game.App.ContentSetup.Install();
         var sprite = Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/gold-bar");
         var king = new KingSo { Ground = sprite };
         var built = Velmora.Game.Kingdom.KingdomBuilder.Build(king: king);
@@ -63,6 +65,7 @@ public sealed class KingMapFactoryTests : EngineTest
     [InlineData(Velmora.Game.Run.Cards.CardOwnership.All_Kings, "Map_Stone")]   // no menu entry: the king's own map
     public void The_main_menu_shows_the_last_kings_own_map(Velmora.Game.Run.Cards.CardOwnership owner, string template)
     {
+        Velmora.Game.App.ContentSetup.Install();
         var king = new KingSo { Owner = owner, MapPrefab = "Map_Stone" };
         Assert.Equal(template, Velmora.Game.UI.Menus.MenuMapSpawner.MapTemplateOf(king));
         Assert.NotNull(Velmora.Game.UI.Menus.MenuMapSpawner.SceneryOf(king));
