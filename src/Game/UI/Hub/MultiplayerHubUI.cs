@@ -124,7 +124,6 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
             Curtains?.PlayOpenAnimation();
             var outcome = await RunEntryFlowAsync(show => { if (show) LoadingScreen?.Show(); else LoadingScreen?.Hide(); }, token);
             if (token.IsCancellationRequested) return;
-            LastEntryOutcome = outcome;
             switch (outcome)
             {
                 case HubEntryOutcome.Welcome: WelcomeScreen?.Show(); break;
@@ -134,6 +133,8 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
                     if (MultiplayerManager.TakeQueuedQuickRestartKing() is { } king) MainMultiplayerScreen?.StartQueuedRun(king);
                     break;
             }
+            // Set once its screen is up: whoever waits on the outcome finds the screen that goes with it.
+            LastEntryOutcome = outcome;
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested) { }
         catch (Exception e) { Log.Exception(e, "MultiplayerHubUI"); }
