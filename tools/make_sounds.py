@@ -238,21 +238,21 @@ def melody(rng, chords, bars_per_chord, steps_per_bar, scale, density, register)
     return notes
 
 
-def compose(spec, rng):
+def compose(score, rng):
     """A piece from its sections: each has its own chords, tune and arrangement, and the last leads back to the first."""
-    beat = spec["beat"]
+    beat = score["beat"]
     bar = beat * 4
     half = beat / 2
     voices = Voices()
     kit = drum_kit(rng)
     hit_turn = {k: 0 for k in kit}
-    scale = scale_freqs(spec["tonic"], spec["mode"], 150, 1400)
+    scale = scale_freqs(score["tonic"], score["mode"], 150, 1400)
     out = []
     t = 0.0
     turns = {}
     turn = 0
-    for section in spec["sections"]:
-        chords = spec["progressions"][section["chords"]]
+    for section in score["sections"]:
+        chords = score["progressions"][section["chords"]]
         per = section.get("bars_per_chord", 1)
         bars = section["bars"]
         shift = section.get("pad_octave", 0)
@@ -271,7 +271,7 @@ def compose(spec, rng):
                 freqs = freqs[voicing:] + [f * 2 for f in freqs[:voicing]]
                 timbre = PAD_TIMBRES[(turn // 3 + section.get("voicing", 0)) % len(PAD_TIMBRES)]
                 for f in freqs:
-                    mix(out, pad_note(voices, f, length, timbre), at, spec["pad_gain"] * section.get("pad_level", 1.0) / len(freqs))
+                    mix(out, pad_note(voices, f, length, timbre), at, score["pad_gain"] * section.get("pad_level", 1.0) / len(freqs))
             root = note(chord[0]) / 2
             style = BASS_STYLES[(BASS_STYLES.index(section.get("bass", "hold")) + turn + 2 * (turn // 3)) % len(BASS_STYLES)]
             if style == "hold" and b % per == 0:
