@@ -38,7 +38,7 @@ public sealed class DesktopOptions
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME] [--ranked FILE]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH] [--touch]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME] [--ranked FILE]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH] [--touch] [--headless --skip-opening [--seed N]]";
 
     /// <summary>What --help prints: every option, one line each.</summary>
     public const string HelpText = Usage + @"
@@ -54,6 +54,7 @@ public sealed class DesktopOptions
   --king NAME              (with --seed) that playable king, such as KingOfGreed
   --ranked FILE            (--scene Gameplay --seed N) a ranked run against the opponents of a matchmaking answer on file, sending nothing
   --continue               (--scene Gameplay) continue the saved run (GameSnapshot.json in the data folder)
+  --skip-opening           (--headless, no --scene) press a key at the splash's and the title card's first frames, as a player skips them; with --seed, then start that run from the menu
   --touch                  the touch build: the mouse is one finger; the options, attack-offset editor and console take their touch forms
   --troops N               (--scene BattleTest) troops a side, 1 to 5000
   --kinds A,B              (--scene BattleTest) field these troop kinds (card or kind names) as half of each side
