@@ -105,11 +105,13 @@ public sealed class LocalizationFontsSO
     public LocalizationFontStyle GetStyle(FontAsset font)
     {
         if (font == null) return LocalizationFontStyle.Regular;
-        if (font == TauSansOutlinedThin || font == NotoSansJPOutlinedThin || font == NotoSansSCOutlinedThin || font == NotoSansTCOutlinedThin
-            || font == NotoSansKROutlinedThin)
+        // By name as well: a font reloaded after this asset was read is another object for the same face.
+        bool Is(FontAsset f) => f != null && (ReferenceEquals(f, font) || (f.Name != null && f.Name == font.Name));
+        if (Is(TauSansOutlinedThin) || Is(NotoSansJPOutlinedThin) || Is(NotoSansSCOutlinedThin) || Is(NotoSansTCOutlinedThin)
+            || Is(NotoSansKROutlinedThin))
             return LocalizationFontStyle.OutlinedThin;
-        if (font == TauSansOutlined || font == EmptySansOutlined || font == NotoSansOutlined || font == NotoSansJPOutlined
-            || font == NotoSansSCOutlined || font == NotoSansTCOutlined || font == NotoSansKROutlined)
+        if (Is(TauSansOutlined) || Is(EmptySansOutlined) || Is(NotoSansOutlined) || Is(NotoSansJPOutlined)
+            || Is(NotoSansSCOutlined) || Is(NotoSansTCOutlined) || Is(NotoSansKROutlined))
             return LocalizationFontStyle.Outlined;
         return LocalizationFontStyle.Regular;
     }
