@@ -51,6 +51,22 @@ public static class Program
         return null;
     }
 
+    // Takes "NAME VALUE" out of the arguments; false (with the reason printed) when the value is missing.
+    private static bool TakeNamed(ref string[] args, string name, string what, out string value)
+    {
+        value = null;
+        int at = Array.IndexOf(args, name);
+        if (at < 0) return true;
+        if (at + 1 >= args.Length || args[at + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine($"{name} needs {what}");
+            return false;
+        }
+        value = args[at + 1];
+        args = args.Where((_, i) => i != at && i != at + 1).ToArray();
+        return true;
+    }
+
     public static int Main(string[] args)
     {
         if (args.Contains("--help") || args.Contains("-h"))
@@ -66,17 +82,7 @@ public static class Program
         }
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         var options = new PlayDriver.PlayOptions();
-        int forced = Array.IndexOf(args, "--decree");
-        if (forced >= 0)
-        {
-            if (forced + 1 >= args.Length || args[forced + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                Console.Error.WriteLine("--decree needs the name of a decree");
-                return 2;
-            }
-            options.Decree = args[forced + 1];
-            args = args.Where((_, i) => i != forced && i != forced + 1).ToArray();
-        }
+        if (!TakeNamed(ref args, "--decree", "the name of a decree", out options.Decree)) return 2;
         int years = Array.IndexOf(args, "--years");
         if (years >= 0)
         {
@@ -93,17 +99,7 @@ public static class Program
             options.Endless = true;
             args = args.Where((_, i) => i != endless).ToArray();
         }
-        int level = Array.IndexOf(args, "--difficulty");
-        if (level >= 0)
-        {
-            if (level + 1 >= args.Length || args[level + 1].StartsWith("--", StringComparison.Ordinal))
-            {
-                Console.Error.WriteLine("--difficulty needs a war level's name (such as Knight)");
-                return 2;
-            }
-            options.Difficulty = args[level + 1];
-            args = args.Where((_, i) => i != level && i != level + 1).ToArray();
-        }
+        if (!TakeNamed(ref args, "--difficulty", "a war level's name (such as Knight)", out options.Difficulty)) return 2;
         int tutorial = Array.IndexOf(args, "--tutorial");
         if (tutorial >= 0)
         {
