@@ -118,6 +118,9 @@ public sealed class PerksUIHandPerks : Component
     private (int w, int h) m_MeasuredScreen;
 
     public const float ScrollScreenRatio = 2f / 3f, ScrollMargin = 40f;
+    /// <summary>The widest the hand grows before it scrolls: 0.62 of the canvas's reference width.</summary>
+    public float widthScrollLimit;
+    public float ScrollWidthLimit => widthScrollLimit > 0 ? widthScrollLimit : float.MaxValue;
     public bool ScrollActive => _scrollRect != null && _scrollRect.Enabled;
 
     public IReadOnlyList<HandPerk> Perks => HandPerks;
@@ -127,6 +130,8 @@ public sealed class PerksUIHandPerks : Component
         controller = screen;
         _emptyPerk ??= ScriptableObject.CreateInstance<EmptyPerk>();
         ClearPerksHolder();
+        var scaler = GetComponentInParent<CanvasScaler>();
+        widthScrollLimit = scaler != null ? 0.62f * scaler.ReferenceResolution.X : 0f;
         MeasureScreen();
         if (_scrollRect != null) HandPerksScrollDeselect.Attach(_scrollRect.GameObject);
     }
@@ -192,9 +197,9 @@ public sealed class PerksUIHandPerks : Component
         if (_content != null && _holder != null)
         {
             // The hand stands below the grid at its full width; on a wide screen rows longer than that scroll sideways.
-            float needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(_holder.SizeDelta.X, needed);
+            float shown = _holder.rect.width, needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(shown, needed);
             _content.SizeDelta = new Vector2(width, _content.SizeDelta.Y);
-            ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > _holder.SizeDelta.X);
+            ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > shown);
         }
         for (int i = 0; i < n; i++) HandPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
         // Positions come from the list: hand perks destroyed this frame still count as children until its end.
@@ -282,7 +287,7 @@ public sealed class PerksUIHoverPerk : Component
     public PerksUI controller;
     public Perk perk;
     public PerkSlot lastSlot;
-    private bool _carrying, _visible;
+    private bool _carrying, _visible, _restoreCategoryNavigation;
     private int _pickedUpFrame = -1;
 
     public bool IsVisible => _visible;
@@ -309,6 +314,9 @@ public sealed class PerksUIHoverPerk : Component
     public void ShowPerk(Perk value, PerkSlot requester, bool carry = false)
     {
         if (_visible || value == null) return;
+        // The category bar steps aside while a perk moves.
+        _restoreCategoryNavigation = controller != null && controller.categoryNavigationActive;
+        if (_restoreCategoryNavigation) controller.categoryNavigationActive = false;
         controller?.handIcon?.Hide();
         _pickedUpFrame = Time.FrameCount;
         if (!carry && Input.InputDevice != InputType.Gamepad)
@@ -318,7 +326,12 @@ public sealed class PerksUIHoverPerk : Component
             return;
         }
         var target = requester ?? controller?.slotsManager?.GetFirstFreeSlot();
-        if (target == null) return;
+        if (target == null)
+        {
+            if (_restoreCategoryNavigation) controller.categoryNavigationActive = true;
+            _restoreCategoryNavigation = false;
+            return;
+        }
         _carrying = true;
         Setup(value, requester);
         Game.SelectedObject = target.GameObject;
@@ -386,6 +399,8 @@ public sealed class PerksUIHoverPerk : Component
         if (!_visible) return;
         _carrying = false;
         Setup(null, null);
+        if (_restoreCategoryNavigation && controller != null) controller.categoryNavigationActive = true;
+        _restoreCategoryNavigation = false;
         controller?.handPerks?.StoppedDragging();
     }
 

@@ -1,0 +1,98 @@
+namespace Velmora.Game.UI.Menus.Perks;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.UI.Layout;
+
+/// <summary>
+/// The screen's shape: wide screens keep the authored layout with the hand beside the grid, as wide as the room
+/// there; screens nearer square stack the grid over the hand. Applied again after the window changes size.
+/// </summary>
+public sealed partial class PerksUI
+{
+    /// <summary>Height over width above which a screen counts as square.</summary>
+    public const float SquareRatio = 2f / 3f;
+    /// <summary>Clear room kept between the grid's right edge and the hand.</summary>
+    public const float HandGap = 100f;
+    public RectTransform handPerksHolder, RightPerkSlotsHolder, PerkSlotsHolder;
+    /// <summary>The authored grid, hand, information block and switch button, captured once.</summary>
+    public RectTransformLayoutState[] m_AuthoredLayout;
+    public (int w, int h) m_LayoutAppliedFor;
+    public bool m_ScreenLayoutDirty;
+    /// <summary>The layout applied last was the square one.</summary>
+    public bool IsSquareLayout { get; private set; }
+
+    public static bool IsSquare(int width, int height) => width > 0 && height / (float)width > SquareRatio;
+
+    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, m_SwitchCategoryButton?.RectTransform };
+
+    public void CaptureAuthoredLayout()
+    {
+        if (m_AuthoredLayout != null) return;
+        m_AuthoredLayout = LayoutRects.Select(RectTransformLayoutState.Capture).ToArray();
+    }
+
+    public void OnScreenSizeChanged() => m_ScreenLayoutDirty = true;
+
+    public void ApplyScreenLayout()
+    {
+        CaptureAuthoredLayout();
+        bool first = m_LayoutAppliedFor == (0, 0);
+        foreach (var s in m_AuthoredLayout) s.Restore();
+        m_LayoutAppliedFor = (Screen.Width, Screen.Height);
+        if (!first) Canvas.ForceUpdateCanvases();
+        IsSquareLayout = IsSquare(Screen.Width, Screen.Height);
+        if (IsSquareLayout) { RedesignSquareScreen(); return; }
+        if (handPerksHolder == null || RightPerkSlotsHolder == null) return;
+        RightPerkSlotsHolder.ResolveChain();
+        handPerksHolder.ResolveChain();
+        float e = RightPerkSlotsHolder.LocalPosition.X + RightPerkSlotsHolder.rect.xMax * RightPerkSlotsHolder.LocalScale.X;
+        float h = handPerksHolder.LocalPosition.X;
+        float width = HandWidth(e, h, handPerksHolder.LocalScale.X, handPerks?.ScrollWidthLimit ?? float.MaxValue);
+        if (width > 0) handPerksHolder.SetSizeWithCurrentAnchors(0, width);
+    }
+
+    /// <summary>The room between the grid's right edge (plus the gap) and the hand's anchor point, at most the limit.</summary>
+    public static float HandWidth(float gridRightEdge, float handX, float handScaleX, float limit)
+    {
+        float scale = handScaleX == 0 ? 1f : handScaleX;
+        return Math.Min((handX - (gridRightEdge + HandGap)) / scale, limit);
+    }
+
+    /// <summary>Grid above the middle, hand below it, the information over the grid, the switch button at the bar's left.</summary>
+    public void RedesignSquareScreen()
+    {
+        var grid = slotsManager?.RectTransform;
+        if (grid != null) Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100));
+        if (handPerksHolder != null) Set(handPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200));
+        // Our information block is authored under the grid; here it stands over it, where the square screen has room.
+        if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 300));
+        var sw = m_SwitchCategoryButton?.RectTransform;
+        if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
+        foreach (var r in LayoutRects) if (r != null) SafeArea.AdoptCurrentAnchors(r);
+    }
+
+    private static void Set(RectTransform rt, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position)
+    {
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+    }
+
+    /// <summary>Late in the frame after a size change: layout, then the hand's and the grid's measures, then navigation.</summary>
+    private void RefreshLayoutIfDirty()
+    {
+        if (m_LayoutAppliedFor != (Screen.Width, Screen.Height)) m_ScreenLayoutDirty = true;
+        if (!m_ScreenLayoutDirty) return;
+        m_ScreenLayoutDirty = false;
+        Canvas.ForceUpdateCanvases();
+        ApplyScreenLayout();
+        handPerks?.RefreshLayoutMetrics();
+        slotsManager?.RefreshLayoutMetrics(layoutRestored: true);
+        UpdateNavigation();
+    }
+}
