@@ -19,6 +19,7 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
     private bool m_Linked, m_PerksInitialized;
 
     public HubScreen Kind => HubScreen.Perks;
+    public const float RankedSlideStep = 174f;
 
     public override bool GetStartState() => false;
 
@@ -91,6 +92,8 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         var rt = MenuKit.Stretched("MultiplayerHubPerksUI", parent);
         var screen = rt.GameObject.AddComponent<MultiplayerHubPerksUI>();
         screen.m_Perks = PerksUIBuilder.Build(rt);
+        // The ranked grid slides a shorter way when an outer column opens.
+        screen.m_Perks.slotsManager.SlideStep = RankedSlideStep;
         var perksRt = screen.m_Perks.RectTransform;
         // The title shares the top row with three buttons here: it narrows and shrinks a long king's name.
         var title = screen.m_Perks.texts.screenTitle;

@@ -3,6 +3,7 @@ namespace Velmora.Tests.UI.Hub;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Hub;
@@ -81,6 +82,39 @@ public sealed class HubPerksTests : MenuTestBase
         Assert.Equal(1, settings.GetSelectedPerkLoadoutIndex(true));
         Assert.Equal(normal, settings.GetSelectedPerkLoadoutIndex(false));
         Assert.Empty(settings.GetActivePerkLoadout(true).PerksUsed);
+    }
+    [Fact]
+    public void Past_a_page_of_perks_the_arrows_page_the_ranked_hand_king_universal_ranked_and_round_again()
+    {
+        var all = GamePerks.Current.All.Where(p => p is not EmptyPerk).Select(p => p.Name).ToArray();
+        var (_, perks) = OpenPerks(all);
+        var screen = perks.m_Perks;
+        Assert.True(screen.GetAccessiblePerks().Count > 18);
+        Assert.True(screen.m_CategoryPaginationEnabled);
+        Assert.True(screen.m_LeftCategoryButton.GameObject.ActiveInHierarchy);
+        Assert.False(screen.m_SwitchCategoryButton.GameObject.ActiveInHierarchy);
+        var king = screen.selectedKing.Owner;
+        Assert.All(Hand(screen), t => Assert.Equal(king, GamePerks.Current.GetPerkByTranslationTerm(t).Owner));
+        screen.m_RightCategoryButton.OnClick.Invoke();
+        Assert.Equal(CardOwnership.All_Kings, screen.CurrentCategory);
+        Assert.All(Hand(screen), t => Assert.True(GamePerks.Current.GetPerkByTranslationTerm(t).IsUniversal, t));
+        screen.m_RightCategoryButton.OnClick.Invoke();
+        Assert.Equal(CardOwnership.Multiplayer, screen.CurrentCategory);
+        Assert.Contains("Perk_Vain", Hand(screen));
+        Assert.All(Hand(screen), t => Assert.True(((int)GamePerks.Current.GetPerkByTranslationTerm(t).Owner & 8192) != 0, t));
+        screen.m_RightCategoryButton.OnClick.Invoke();
+        Assert.Equal(king, screen.CurrentCategory);
+        screen.m_LeftCategoryButton.OnClick.Invoke();
+        Assert.Equal(CardOwnership.Multiplayer, screen.CurrentCategory);
+        Assert.Equal(MultiplayerHubPerksUI.RankedSlideStep, screen.slotsManager.SlideStep);
+    }
+
+    [Fact]
+    public void A_short_ranked_hand_has_no_pages()
+    {
+        var (_, perks) = OpenPerks("Perk_Heir");
+        Assert.False(perks.m_Perks.m_CategoryPaginationEnabled);
+        Assert.False(perks.m_Perks.categoryNavigationActive);
     }
 }
 

@@ -18,7 +18,7 @@ public sealed partial class PerksUI
     /// <summary>Clear room kept between the grid's right edge and the hand.</summary>
     public const float HandGap = 100f;
     public RectTransform handPerksHolder, RightPerkSlotsHolder, PerkSlotsHolder;
-    /// <summary>The authored grid, hand, information block and switch button, captured once.</summary>
+    /// <summary>The authored grid, hand, information block, switch button and title, captured once.</summary>
     public RectTransformLayoutState[] m_AuthoredLayout;
     public (int w, int h) m_LayoutAppliedFor;
     public bool m_ScreenLayoutDirty;
@@ -27,7 +27,7 @@ public sealed partial class PerksUI
 
     public static bool IsSquare(int width, int height) => width > 0 && height / (float)width > SquareRatio;
 
-    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, m_SwitchCategoryButton?.RectTransform };
+    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, m_SwitchCategoryButton?.RectTransform, texts?.screenTitle?.RectTransform };
 
     public void CaptureAuthoredLayout()
     {
@@ -62,16 +62,25 @@ public sealed partial class PerksUI
         return Math.Min((handX - (gridRightEdge + HandGap)) / scale, limit);
     }
 
-    /// <summary>Grid above the middle, hand below it, the information over the grid, the switch button at the bar's left.</summary>
+    /// <summary>Scale of the grid and the hand on a square screen, so that both fit the reference height.</summary>
+    public const float SquareScale = 0.9f;
+
+    /// <summary>
+    /// Grid above the middle, hand below it, the information over the grid, the switch button at the bar's left.
+    /// The canvas keeps the reference height, so the grid and the hand stand a little smaller.
+    /// </summary>
     public void RedesignSquareScreen()
     {
+        var small = new Vector3(SquareScale, SquareScale, 1f);
         var grid = slotsManager?.RectTransform;
-        if (grid != null) Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100));
-        if (handPerksHolder != null) Set(handPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200));
-        // Our information block is authored under the grid; here it stands over it, where the square screen has room.
-        if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 300));
+        if (grid != null) { Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100)); grid.LocalScale = small; }
+        if (handPerksHolder != null) { Set(handPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200)); handPerksHolder.LocalScale = small; }
+        if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 240));
         var sw = m_SwitchCategoryButton?.RectTransform;
         if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
+        // The ranked title shares its row with three buttons: it shrinks with the narrower screen.
+        var title = texts?.screenTitle?.RectTransform;
+        if (Ranked && title != null) title.LocalScale = new Vector3(0.85f, 0.85f, 1f);
         foreach (var r in LayoutRects) if (r != null) SafeArea.AdoptCurrentAnchors(r);
     }
 

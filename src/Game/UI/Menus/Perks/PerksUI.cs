@@ -335,7 +335,18 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         slotsManager?.UpdateNavigation();
         buttons?.UpdateNavigation();
         foreach (var b in LoadoutButtons) if (b != null) b.Navigation = new Navigation { Mode = NavigationMode.None };
+        if (Ranked && m_CategoryPaginationEnabled && m_LeftCategoryButton != null && m_RightCategoryButton != null)
+        {
+            var corner = GetBottomLeftNavigablePerkSlot();
+            m_LeftCategoryButton.Navigation = Navigation.Explicit(corner, null, null, m_RightCategoryButton);
+            m_RightCategoryButton.Navigation = Navigation.Explicit(corner, null, m_LeftCategoryButton, handPerks?.GetFirstHandPerk());
+        }
     }
+
+    /// <summary>The open slot of the lowest row that stands furthest left.</summary>
+    public PerkSlot GetBottomLeftNavigablePerkSlot()
+        => slotsManager?.slots.Where(s => s != null && s.GameObject.ActiveInHierarchy && s.IsInteractable())
+            .OrderBy(s => s.gridPosition.y).ThenBy(s => s.gridPosition.x).FirstOrDefault();
 
     public void BackToKingPreview()
     {

@@ -15,7 +15,7 @@ public static class PerksUIBuilder
 {
     public const float Cell = 110f, Step = 124f;
     /// <summary>The authored (wide) layout: the grid left of the middle, the hand at the right.</summary>
-    public const float GridX = -470f, GridY = 40f, InfoWidth = 860f, HandWidth = 800f;
+    public const float GridX = -470f, GridY = 20f, InfoWidth = 860f, HandWidth = 800f;
 
     /// <summary>Side by side from their own widths: a loadout's name is as long as its language makes it.</summary>
     public static void LayOutLoadoutButtons(IReadOnlyList<MultiplayerHubCustomPerkSlotButton> buttons, float gap = 20f)
@@ -44,13 +44,13 @@ public static class PerksUIBuilder
         MenuKit.Place(texts.screenTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 76), new Vector2(0.5f, 1f));
         // The focused perk's name and description, under the grid (over it on a square screen).
         var info = MenuKit.Rect("PerkInformation", rt);
-        MenuKit.Place(info, new Vector2(0.5f, 0.5f), new Vector2(GridX, -160), new Vector2(InfoWidth, 150), new Vector2(0.5f, 1f));
+        MenuKit.Place(info, new Vector2(0.5f, 0.5f), new Vector2(GridX, GridY - 200), new Vector2(InfoWidth, 130), new Vector2(0.5f, 1f));
         screen.PerkSlotsHolder = info;
         texts.perkTitle = MenuKit.Text("PerkTitle", info, "", 40, TextAnchor.MiddleCenter, MenuKit.Ink);
         MenuKit.Place(texts.perkTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(InfoWidth, 54), new Vector2(0.5f, 1f));
         texts.perkDescription = MenuKit.Paragraph("PerkDescription", info, 30);
         texts.perkDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(InfoWidth, 90), new Vector2(0.5f, 1f));
+        MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(InfoWidth, 74), new Vector2(0.5f, 1f));
         screen.texts = texts;
 
         var buttons = go.AddComponent<PerksUIButtons>();

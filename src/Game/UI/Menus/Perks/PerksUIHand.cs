@@ -253,12 +253,18 @@ public sealed class PerksUIHandPerks : Component
 
     private static IEnumerator Blink(HandPerk h)
     {
-        foreach (var p in new ProgressRealtime(0.3f))
+        // The frame's own colour is white under the selectable's tint: the flash fades back to it.
+        var rest = Color.white;
+        var flash = new Color(2f, 2f, 2f, 1f);
+        try
         {
-            if (h.Frame != null) h.Frame.Color = Color.Lerp(Color.white, WidgetStyle.Control, Math.Clamp(p, 0f, 1f));
-            yield return null;
+            foreach (var p in new ProgressRealtime(0.3f))
+            {
+                if (h.Frame != null) h.Frame.Color = Color.Lerp(flash, rest, Math.Clamp(p, 0f, 1f));
+                yield return null;
+            }
         }
-        if (h.Frame != null) h.Frame.Color = WidgetStyle.Control;
+        finally { if (h.Frame != null && !h.Frame.IsDestroyed) h.Frame.Color = rest; }
     }
 }
 
