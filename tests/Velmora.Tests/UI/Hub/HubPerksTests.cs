@@ -110,6 +110,27 @@ public sealed class HubPerksTests : MenuTestBase
     }
 
     [Fact]
+    public void Every_ranked_refresh_brings_back_the_prompt_and_a_carried_perk_placed_is_named()
+    {
+        var (_, perks) = OpenPerks("Perk_Heir");
+        var screen = perks.m_Perks;
+        string prompt = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Perks_UnlockTitle");
+        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Assert.NotEqual(prompt, screen.texts.perkTitle.Text);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
+        Assert.Equal(prompt, screen.texts.perkTitle.Text);
+
+        heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        heir.ControllerInteract();
+        Step();
+        Assert.True(screen.hoverPerk.IsCarrying);
+        screen.hoverPerk.PlaceOnSlot(screen.slotsManager.Slot(0, 0));
+        Assert.NotEqual(prompt, screen.texts.perkTitle.Text);
+        Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Perk_Heir").ToUpperInvariant(), screen.texts.perkTitle.Text);
+    }
+
+    [Fact]
     public void A_short_ranked_hand_has_no_pages()
     {
         var (_, perks) = OpenPerks("Perk_Heir");

@@ -64,6 +64,8 @@ public sealed partial class PerksUI
 
     /// <summary>Scale of the grid and the hand on a square screen, so that both fit the reference height.</summary>
     public const float SquareScale = 0.9f;
+    /// <summary>The ranked top row's width that its three buttons and their margins take from the title.</summary>
+    public const float RankedTitleClearance = 1120f;
 
     /// <summary>
     /// Grid above the middle, hand below it, the information over the grid, the switch button at the bar's left.
@@ -80,7 +82,14 @@ public sealed partial class PerksUI
         if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
         // The ranked title shares its row with three buttons: it shrinks with the narrower screen.
         var title = texts?.screenTitle?.RectTransform;
-        if (Ranked && title != null) title.LocalScale = new Vector3(0.85f, 0.85f, 1f);
+        if (Ranked && title != null)
+        {
+            const float scale = 0.85f;
+            title.LocalScale = new Vector3(scale, scale, 1f);
+            // Between Back on the left and Reset and Play on the right.
+            float room = (RectTransform.rect.width - RankedTitleClearance) / scale;
+            if (room > 0 && room < title.SizeDelta.X) title.SetSizeWithCurrentAnchors(0, room);
+        }
         foreach (var r in LayoutRects) if (r != null) SafeArea.AdoptCurrentAnchors(r);
     }
 

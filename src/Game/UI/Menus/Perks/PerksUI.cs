@@ -238,6 +238,8 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     {
         var loadout = ActiveLoadout();
         if (loadout == null) return;
+        // The ranked screen shows the prompt again after every refresh, until a perk or a slot is focused.
+        if (Ranked) texts?.SetPerkInformation(T("Perks_UnlockTitle", "Perks"), T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
         bool removed = false;
         for (int i = loadout.PerksUsed.Count - 1; i >= 0; i--)
         {

@@ -375,6 +375,7 @@ public sealed class PerksUIHoverPerk : Component
             grid.CalculatePerks();
         }
         controller.RefreshUI();
+        ShowPlacedOnRanked(result.type == TrySetPerkResultType.Failed_NotHovering ? null : result.slot);
         HidePerk(removed);
         if (removed)
         {
@@ -398,6 +399,13 @@ public sealed class PerksUIHoverPerk : Component
         }
         HidePerk(false);
         controller.RefreshUI();
+        ShowPlacedOnRanked(slot);
+    }
+
+    /// <summary>After its refresh the ranked screen names the perk just put on a slot.</summary>
+    private void ShowPlacedOnRanked(PerkSlot slot)
+    {
+        if (controller != null && controller.Ranked && slot?.perk != null) controller.texts?.SetPerkInformation(slot.perk);
     }
 
     public void HidePerk(bool blinkOnPerkPosition)
