@@ -34,6 +34,7 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         {
             m_Perks.Ranked = true;
             m_Perks.OnBack = Back;
+            m_Perks.RankedStartButton = startGameBtn;
         }
     }
 
@@ -53,13 +54,7 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         }
         m_Perks.SetKing(king, king.Owner);
         m_Perks.Show();
-        var back = m_Perks.buttons?.backBtn;
-        var reset = m_Perks.buttons?.resetBtn;
-        if (startGameBtn != null)
-        {
-            startGameBtn.Navigation = Navigation.Explicit(null, m_Perks.handPerks?.GetPreferredPerk(), reset, null);
-            if (reset != null) reset.Navigation = Navigation.Explicit(null, reset.Navigation.SelectOnDown, back, startGameBtn);
-        }
+        m_Perks.UpdateNavigation();
     }
 
     public void Back()

@@ -130,6 +130,42 @@ public sealed class HubPerksTests : MenuTestBase
         Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Perk_Heir").ToUpperInvariant(), screen.texts.perkTitle.Text);
     }
 
+    // line, column, perks a line, hand size, index (-1 for none)
+    [Theory]
+    [InlineData(0, 2, 3, 7, 2)]
+    [InlineData(2, 0, 3, 7, 6)]
+    [InlineData(2, 2, 3, 7, 6)]    // the short last line: its last perk
+    [InlineData(3, 0, 3, 7, -1)]   // past the hand
+    [InlineData(-1, 0, 3, 7, -1)]
+    [InlineData(0, 0, 0, 0, -1)]
+    public void A_hand_perk_leads_up_and_down_to_the_perk_of_its_column(int line, int column, int perLine, int count, int index)
+        => Assert.Equal(index < 0 ? null : index, PerksUI.HandIndexAt(line, column, perLine, count));
+
+    [Fact]
+    public void The_ranked_top_row_and_the_grid_link_to_each_other_and_a_carry_keeps_to_the_grid()
+    {
+        var (hub, perks) = OpenPerks("Perk_Heir", "Perk_Planner");
+        var screen = perks.m_Perks;
+        var back = screen.buttons.backBtn;
+        var reset = screen.buttons.resetBtn;
+        var start = perks.startGameBtn;
+        Assert.Same(screen.slotsManager.Slot(-1, 1), back.Navigation.SelectOnDown);
+        Assert.Same(reset, back.Navigation.SelectOnRight);
+        Assert.Same(screen.slotsManager.Slot(1, 1), reset.Navigation.SelectOnDown);
+        Assert.Same(start, reset.Navigation.SelectOnRight);
+        Assert.Same(reset, start.Navigation.SelectOnLeft);
+        Assert.Same(screen.handPerks.GetFirstHandPerk(), start.Navigation.SelectOnDown);
+        var top = screen.slotsManager.Slot(0, 1);
+        Assert.Same(start, top.Navigation.SelectOnUp);
+        Assert.Same(back, screen.slotsManager.Slot(-1, 0).Navigation.SelectOnLeft);
+
+        screen.handPerks.GetFirstHandPerk().ControllerInteract();
+        Step();
+        Assert.True(screen.hoverPerk.IsCarrying);
+        Assert.Null(top.Navigation.SelectOnUp);
+        Assert.Null(screen.slotsManager.Slot(-1, 0).Navigation.SelectOnLeft);
+    }
+
     [Fact]
     public void A_short_ranked_hand_has_no_pages()
     {

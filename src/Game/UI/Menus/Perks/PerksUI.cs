@@ -332,10 +332,14 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         Game.SelectedObject = buttons?.backBtn?.GameObject;
     }
 
+    /// <summary>The ranked hub's start button, beside Reset on the top row.</summary>
+    public GButton RankedStartButton;
+
     public void UpdateNavigation()
     {
         slotsManager?.UpdateNavigation();
         buttons?.UpdateNavigation();
+        if (Ranked) UpdateRankedNavigation();
         foreach (var b in LoadoutButtons) if (b != null) b.Navigation = new Navigation { Mode = NavigationMode.None };
         if (Ranked && m_CategoryPaginationEnabled && m_LeftCategoryButton != null && m_RightCategoryButton != null)
         {

@@ -161,6 +161,7 @@ public static class PerksUIBuilder
         face.PreserveAspect = true;
         face.RaycastTarget = false;
         screen.m_SwitchCategoryButton = sw;
+        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(sw, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch, new Vector2(0, 0.75f * 64f));
         screen.m_SwitchCategoryFace = face;
         screen.m_LeftCategoryButton = MenuKit.Button("LeftCategoryBtn", bar, "<", 64, 32);
         MenuKit.Place(screen.m_LeftCategoryButton.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(0f, 0.5f));

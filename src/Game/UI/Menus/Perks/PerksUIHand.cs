@@ -342,6 +342,8 @@ public sealed class PerksUIHoverPerk : Component
         Setup(value, requester);
         Game.SelectedObject = target.GameObject;
         FollowSelection(1f);
+        // The ranked links that lead off the grid close while a perk is carried.
+        if (controller != null && controller.Ranked) controller.UpdateNavigation();
     }
 
     /// <summary>Each frame: follow the pointer or the selection; a pointer release drops the perk.</summary>
@@ -416,6 +418,7 @@ public sealed class PerksUIHoverPerk : Component
         if (_restoreCategoryNavigation && controller != null) controller.categoryNavigationActive = true;
         _restoreCategoryNavigation = false;
         controller?.handPerks?.StoppedDragging();
+        if (controller != null && controller.Ranked) controller.UpdateNavigation();
     }
 
     public void CancelCarry()
