@@ -155,6 +155,32 @@ public sealed class PerkCategoryTests : MenuTestBase
         Assert.True(screen.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_custom_runs_loadouts_save_the_grid_they_leave_and_keep_a_perk_of_another_category()
+    {
+        var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
+        var joker = KingManager.jokerSettings;
+        var spellsPerk = Hand(screen).First();
+        var grid = screen.slotsManager;
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(spellsPerk, grid.Slot(0, 0)).type);
+        screen.RefreshUI();
+        // Paging to another category keeps the placed perk on the grid and out of every hand page.
+        screen.ChangeCategory((KingSo)null);
+        Assert.Same(spellsPerk, grid.Slot(0, 0).perk);
+        screen.ChangeCategory(WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King);
+        Assert.DoesNotContain(spellsPerk, Hand(screen));
+
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot3Button);
+        Assert.Equal(2, joker.SelectedPerkLoadoutIndex);
+        Assert.Empty(joker.GetActivePerkLoadout().PerksUsed);
+        Assert.Null(grid.Slot(0, 0).perk);
+        Assert.Equal(new[] { spellsPerk.Name }, joker.ActiveSaveSlot.PerkLoadouts[0].PerksUsed.Select(p => p.perkTerm));
+        Assert.Equal(CardOwnership.KingOfSpells, screen.CurrentCategory); // a loadout switch keeps the page
+        screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot1Button);
+        Assert.Equal(0, joker.SelectedPerkLoadoutIndex);
+        Assert.Same(spellsPerk, grid.Slot(0, 0).perk);
+    }
+
     // width, height, square
     [Theory]
     [InlineData(1280, 720, false)]
