@@ -214,7 +214,9 @@ public sealed class PerksUIHandPerks : Component
     public void StartedDragging(HandPerk hp, bool carry = false)
     {
         controller?.hoverPerk?.ShowPerk(hp.perk, null, carry);
-        if (_holder != null) _holder.GameObject.SetActive(false);
+        // The ranked screen keeps the hand in view while a gamepad carries a perk from it.
+        bool keep = controller != null && controller.Ranked && Input.InputDevice == InputType.Gamepad;
+        if (_holder != null && !keep) _holder.GameObject.SetActive(false);
     }
 
     public void StoppedDragging() { if (_holder != null) _holder.GameObject.SetActive(true); }
