@@ -157,6 +157,8 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         if (!m_Initialized)
             foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
         LinkCategoryButtons();
+        // Applied again once the hand knows its scroll limit.
+        m_ScreenLayoutDirty = true;
         m_Initialized = true;
         RefreshLoadoutTexts();
     }
