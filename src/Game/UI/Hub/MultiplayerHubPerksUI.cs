@@ -19,6 +19,7 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
     private bool m_Linked, m_PerksInitialized;
 
     public HubScreen Kind => HubScreen.Perks;
+    public const float RankedSlideStep = 174f;
 
     public override bool GetStartState() => false;
 
@@ -33,6 +34,7 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         {
             m_Perks.Ranked = true;
             m_Perks.OnBack = Back;
+            m_Perks.RankedStartButton = startGameBtn;
         }
     }
 
@@ -52,13 +54,7 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         }
         m_Perks.SetKing(king, king.Owner);
         m_Perks.Show();
-        var back = m_Perks.buttons?.backBtn;
-        var reset = m_Perks.buttons?.resetBtn;
-        if (startGameBtn != null)
-        {
-            startGameBtn.Navigation = Navigation.Explicit(null, m_Perks.handPerks?.GetPreferredPerk(), reset, null);
-            if (reset != null) reset.Navigation = Navigation.Explicit(null, reset.Navigation.SelectOnDown, back, startGameBtn);
-        }
+        m_Perks.UpdateNavigation();
     }
 
     public void Back()
@@ -91,6 +87,8 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         var rt = MenuKit.Stretched("MultiplayerHubPerksUI", parent);
         var screen = rt.GameObject.AddComponent<MultiplayerHubPerksUI>();
         screen.m_Perks = PerksUIBuilder.Build(rt);
+        // The ranked grid slides a shorter way when an outer column opens.
+        screen.m_Perks.slotsManager.SlideStep = RankedSlideStep;
         var perksRt = screen.m_Perks.RectTransform;
         // The title shares the top row with three buttons here: it narrows and shrinks a long king's name.
         var title = screen.m_Perks.texts.screenTitle;

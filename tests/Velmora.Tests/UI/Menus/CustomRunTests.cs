@@ -73,16 +73,23 @@ public sealed class CustomRunTests : BootedGameTest
         var go = new Velmora.Engine.Core.GameObject("Perks");
         var perks = go.AddComponent<Velmora.Game.UI.Menus.Perks.PerksUI>();
         perks.selectedKing = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King;
-        var categories = perks.JokerCategories();
-        Assert.Equal(CardOwnership.All_Kings, categories[0]);
+        var kings = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings;
+        var categories = Velmora.Game.UI.Menus.Perks.PerksUI.CategoriesFor(perks.selectedKing, false, 0, kings);
+        // The playable main kings in collection order, then the universal and the rainbow perks.
+        var main = kings.GroupArray.Where(e => e?.King != null && e.Playable && Velmora.Game.Persistence.Unlocks.CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner)).Select(e => e.King.Owner).Distinct();
+        Assert.Equal(main.Append(CardOwnership.All_Kings).Append(CardOwnership.JackOfRainbow), categories);
         Assert.Contains(CardOwnership.KingOfSpells, categories);
         // A perk of a main king the game does not hold yet (the nomads) has no category to be offered in.
-        var kings = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings;
         var available = Velmora.Game.Perks.GamePerks.Current.All.Where(perks.IsAvailablePerk)
             .Where(p => p.IsUniversal || (int)p.Owner == 2048 || kings.GetEntry(p.Owner) != null).ToList();
         Assert.NotEmpty(available);
         foreach (var perk in available)
-            Assert.True(categories.Count(c => Velmora.Game.UI.Menus.Perks.PerksUI.InJokerCategory(perk, c)) == 1, perk.Name + " is in " + categories.Count(c => Velmora.Game.UI.Menus.Perks.PerksUI.InJokerCategory(perk, c)) + " categories");
+        {
+            int n = categories.Count(c => Velmora.Game.Perks.PerkCategoryPagination.IsPerkInCategory(perk, c));
+            Assert.True(n == 1, perk.Name + " is in " + n + " categories");
+        }
+        // An ordinary king pages nothing.
+        Assert.Empty(Velmora.Game.UI.Menus.Perks.PerksUI.CategoriesFor(kings.GetEntry(CardOwnership.KingOfSpells).King, false, 0, kings));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
     {
         controller = screen;
         foreach (var s in slots) s?.Initialize(this);
-        m_AuthoredX = RectTransform.AnchoredPosition.X;
+        m_BaseX = RectTransform.AnchoredPosition.X;
         screenRatio = MeasuredRatio() ?? screenRatio;
     }
 
@@ -131,7 +131,8 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
     /// <summary>The screen's height over its width, measured by <see cref="RefreshLayoutMetrics"/>.</summary>
     public float screenRatio = 9f / 16f;
     private Coroutine m_Slide;
-    private float m_AuthoredX;
+    /// <summary>The grid's anchored x at offset 0.</summary>
+    private float m_BaseX;
 
     private static float? MeasuredRatio()
     {
@@ -154,8 +155,6 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
     /// <summary>Slides the grid so that an outer column that opened comes into view (wide screens only).</summary>
     public void UpdateSlotsOffset()
     {
-        // A window resized since the last look starts again from the authored layout.
-        if (MeasuredRatio() is { } r && r != screenRatio) { RefreshLayoutMetrics(); return; }
         if (screenRatio >= SlideMaxRatio || sliding) return;
         int wanted = WantedOffset(slots.Where(s => s != null && s.IsCurrentlyUnlocked).Select(s => s.gridPosition));
         if (wanted == actualXpos) return;
@@ -166,9 +165,10 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
     {
         sliding = true;
         Log.Info($"moveslots from {actualXpos} by {steps}");
-        actualXpos += steps;
         var rt = RectTransform;
         float startX = rt.AnchoredPosition.X, elapsed = 0f;
+        m_BaseX = startX + actualXpos * SlideStep;
+        actualXpos += steps;
         while (elapsed < SlideSeconds)
         {
             elapsed += Time.DeltaTime;
@@ -179,15 +179,19 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
         sliding = false;
     }
 
-    /// <summary>After a screen size change: the slide stops, the offset is forgotten and measured again.</summary>
-    public void RefreshLayoutMetrics()
+    /// <summary>
+    /// After a screen size change: the slide stops and the offset is forgotten. The screen has put the grid back
+    /// where its layout wants it (<paramref name="layoutRestored"/>); otherwise the grid goes back to offset 0 itself.
+    /// </summary>
+    public void RefreshLayoutMetrics(bool layoutRestored = false)
     {
         if (m_Slide != null) StopCoroutine(m_Slide);
         m_Slide = null;
         sliding = false;
-        actualXpos = 0;
         var p = RectTransform.AnchoredPosition;
-        RectTransform.AnchoredPosition = new System.Numerics.Vector2(m_AuthoredX, p.Y);
+        if (layoutRestored) m_BaseX = p.X;
+        else RectTransform.AnchoredPosition = new System.Numerics.Vector2(m_BaseX, p.Y);
+        actualXpos = 0;
         screenRatio = MeasuredRatio() ?? screenRatio;
         if (GameObject.ActiveInHierarchy) UpdateSlotsOffset();
     }

@@ -6,6 +6,7 @@ using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -99,7 +100,7 @@ public sealed class PerksUIButtons : Component
 /// The perk screen of the king selection: one king's perks on the grid, its unplaced perks in the hand, three
 /// loadouts. Every change is saved when it is made; leaving saves nothing more.
 /// </summary>
-public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
+public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitializer
 {
     public PerksUITexts texts;
     public PerksUIButtons buttons;
@@ -145,6 +146,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
 
     public void Initialize()
     {
+        CaptureAuthoredLayout();
+        ApplyScreenLayout();
         texts?.Initialize(this);
         buttons?.Initialize(this);
         handIcon?.Initialize(this);
@@ -153,40 +156,19 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         slotsManager?.Initialize(this);
         if (!m_Initialized)
             foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
-        if (!m_Initialized) categoryBtn?.OnClick.AddListener(CycleJokerCategory);
+        LinkCategoryButtons();
+        // Applied again once the hand knows its scroll limit.
+        m_ScreenLayoutDirty = true;
         m_Initialized = true;
         RefreshLoadoutTexts();
-    }
-
-    /// <summary>The Joker's perks come one category at a time: the common ones, then each playable main king's.</summary>
-    public GButton categoryBtn;
-    public int jokerCategoryIndex;
-
-    public List<CardOwnership> JokerCategories()
-    {
-        var list = new List<CardOwnership> { CardOwnership.All_Kings };
-        foreach (var e in (KingManager.kings ?? Wave.Options?.Kings)?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
-            if (e?.King != null && e.Playable && Velmora.Game.Persistence.Unlocks.CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner)) list.Add(e.King.Owner);
-        return list;
-    }
-
-    /// <summary>A perk of a Joker category: the common category holds the universal and rainbow perks.</summary>
-    public static bool InJokerCategory(Perk perk, CardOwnership category)
-        => category == CardOwnership.All_Kings ? perk.IsUniversal || (int)perk.Owner == 2048 : (int)perk.Owner == (int)category;
-
-    public void CycleJokerCategory()
-    {
-        if (selectedKing?.Owner != CardOwnership.Joker) return;
-        var categories = JokerCategories();
-        jokerCategoryIndex = (jokerCategoryIndex + 1) % categories.Count;
-        RefreshHand();
     }
 
     public void SetKing(KingSo king, CardOwnership initialCategory)
     {
         selectedKing = king;
-        if (king?.Owner == CardOwnership.Joker) jokerCategoryIndex = Math.Max(0, JokerCategories().IndexOf(initialCategory));
         if (king != null && king.Owner != CardOwnership.Joker) KingManager.GetSettings(king.Owner)?.EnsurePerkLoadoutsInitialized();
+        CloseSwitchPopup();
+        ConfigureCategoryPagination(initialCategory);
         texts?.SetPerkInformation(T("Perks_UnlockTitle", "Perks"), T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
         RefreshUI();
     }
@@ -258,6 +240,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     {
         var loadout = ActiveLoadout();
         if (loadout == null) return;
+        // The ranked screen shows the prompt again after every refresh, until a perk or a slot is focused.
+        if (Ranked) texts?.SetPerkInformation(T("Perks_UnlockTitle", "Perks"), T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
         bool removed = false;
         for (int i = loadout.PerksUsed.Count - 1; i >= 0; i--)
         {
@@ -278,21 +262,18 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
 
     public void RefreshHand()
     {
+        if (selectedKing == null || handPerks == null) return;
         var used = new HashSet<string>((ActiveLoadout()?.PerksUsed ?? new List<PerkSlotSettings>()).Select(r => r?.perkTerm).Where(t => t != null));
-        if (categoryBtn != null) categoryBtn.GameObject.SetActive(selectedKing.Owner == CardOwnership.Joker);
-        if (selectedKing.Owner == CardOwnership.Joker)
+        var category = CurrentCategory;
+        bool InPage(Perk p) => category is not CardOwnership c || PerkCategoryPagination.IsPerkInCategory(p, c);
+        if (selectedKing.Owner == CardOwnership.Joker && !Ranked)
         {
-            var categories = JokerCategories();
-            var category = categories[Math.Clamp(jokerCategoryIndex, 0, categories.Count - 1)];
-            if (categoryBtn != null)
-                MenuKit.LabelOf(categoryBtn).Text = category == CardOwnership.All_Kings ? T("UI_Decrees_Common", "Common")
-                    : (KingManager.kings ?? Wave.Options?.Kings)?.GetEntry(category)?.King?.kingName ?? category.ToString();
-            handPerks.CreatePerks(GamePerks.Current?.All.Where(p => IsAvailablePerk(p) && InJokerCategory(p, category) && !used.Contains(p.Name)).ToList() ?? new List<Perk>(), false);
+            handPerks.CreatePerks(GamePerks.Current?.All.Where(p => IsAvailablePerk(p) && InPage(p) && !used.Contains(p.Name)).ToList() ?? new List<Perk>(), false);
             return;
         }
         if (Ranked)
         {
-            handPerks.CreatePerks(GetAccessiblePerks().Where(p => !used.Contains(p.Name)).ToList(), HasLockedAccessiblePerks());
+            handPerks.CreatePerks(GetAccessiblePerks().Where(p => InPage(p) && !used.Contains(p.Name)).ToList(), HasLockedAccessiblePerks());
             return;
         }
         var settings = KingManager.GetSettings(selectedKing.Owner);
@@ -353,12 +334,27 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         Game.SelectedObject = buttons?.backBtn?.GameObject;
     }
 
+    /// <summary>The ranked hub's start button, beside Reset on the top row.</summary>
+    public GButton RankedStartButton;
+
     public void UpdateNavigation()
     {
         slotsManager?.UpdateNavigation();
         buttons?.UpdateNavigation();
+        if (Ranked) UpdateRankedNavigation();
         foreach (var b in LoadoutButtons) if (b != null) b.Navigation = new Navigation { Mode = NavigationMode.None };
+        if (Ranked && m_CategoryPaginationEnabled && m_LeftCategoryButton != null && m_RightCategoryButton != null)
+        {
+            var corner = GetBottomLeftNavigablePerkSlot();
+            m_LeftCategoryButton.Navigation = Navigation.Explicit(corner, null, null, m_RightCategoryButton);
+            m_RightCategoryButton.Navigation = Navigation.Explicit(corner, null, m_LeftCategoryButton, handPerks?.GetFirstHandPerk());
+        }
     }
+
+    /// <summary>The open slot of the lowest row that stands furthest left.</summary>
+    public PerkSlot GetBottomLeftNavigablePerkSlot()
+        => slotsManager?.slots.Where(s => s != null && s.GameObject.ActiveInHierarchy && s.IsInteractable())
+            .OrderBy(s => s.gridPosition.y).ThenBy(s => s.gridPosition.x).FirstOrDefault();
 
     public void BackToKingPreview()
     {
@@ -389,12 +385,17 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         base.OnEnable();
         Input.ChangeView?.Link(CycleCustomPerkSlot);
         Input.Reroll?.Link(ResetShortcut);
+        Input.RegisterScreenSizeCallback(OnScreenSizeChanged);
+        m_CategoryTriggerHeld = false;
+        if (m_LayoutAppliedFor != (Screen.Width, Screen.Height)) m_ScreenLayoutDirty = true;
     }
 
     protected override void OnDisable()
     {
         Input.ChangeView?.Unlink(CycleCustomPerkSlot);
         Input.Reroll?.Unlink(ResetShortcut);
+        Input.UnregisterScreenSizeCallback(OnScreenSizeChanged);
+        CloseSwitchPopup();
         hoverPerk?.ReleaseCarry();
         base.OnDisable();
     }
@@ -402,6 +403,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     protected override void Update()
     {
         m_ShownFrames++;
+        ReadCategoryShortcut();
+        UpdateCategoryColour();
         // Confirm on the focused slot or hand perk: the keyboard's and gamepad's way to pick up and place.
         if (Input.ControllerInteract?.IsDown == true || Input.ButtonInteract?.IsDown == true)
         {
@@ -409,8 +412,12 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
             sel?.GetComponent<PerkSlot>()?.ControllerInteract();
             sel?.GetComponent<HandPerk>()?.ControllerInteract();
         }
-        if (m_ShownFrames > 2 && (Input.Menu?.IsDown == true || Input.Back?.IsDown == true)) BackToKingPreview();
+        if (m_ShownFrames > 2 && !SwitchPopupOwnsBack && (Input.Menu?.IsDown == true || Input.Back?.IsDown == true)) BackToKingPreview();
     }
 
-    protected override void LateUpdate() => hoverPerk?.UpdateController();
+    protected override void LateUpdate()
+    {
+        hoverPerk?.UpdateController();
+        RefreshLayoutIfDirty();
+    }
 }

@@ -14,6 +14,8 @@ using Velmora.Game.UI.Widgets;
 public static class PerksUIBuilder
 {
     public const float Cell = 110f, Step = 124f;
+    /// <summary>The authored (wide) layout: the grid left of the middle, the hand at the right.</summary>
+    public const float GridX = -470f, GridY = 20f, InfoWidth = 860f, HandWidth = 800f;
 
     /// <summary>Side by side from their own widths: a loadout's name is as long as its language makes it.</summary>
     public static void LayOutLoadoutButtons(IReadOnlyList<MultiplayerHubCustomPerkSlotButton> buttons, float gap = 20f)
@@ -40,11 +42,15 @@ public static class PerksUIBuilder
         var texts = go.AddComponent<PerksUITexts>();
         texts.screenTitle = MenuKit.Text("Title", rt, "", 56, TextAnchor.MiddleCenter, MenuKit.Gold);
         MenuKit.Place(texts.screenTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 76), new Vector2(0.5f, 1f));
-        texts.perkTitle = MenuKit.Text("PerkTitle", rt, "", 40, TextAnchor.MiddleCenter, MenuKit.Ink);
-        MenuKit.Place(texts.perkTitle.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1400, 54));
-        texts.perkDescription = MenuKit.Paragraph("PerkDescription", rt, 30);
+        // The focused perk's name and description, under the grid (over it on a square screen).
+        var info = MenuKit.Rect("PerkInformation", rt);
+        MenuKit.Place(info, new Vector2(0.5f, 0.5f), new Vector2(GridX, GridY - 200), new Vector2(InfoWidth, 130), new Vector2(0.5f, 1f));
+        screen.PerkSlotsHolder = info;
+        texts.perkTitle = MenuKit.Text("PerkTitle", info, "", 40, TextAnchor.MiddleCenter, MenuKit.Ink);
+        MenuKit.Place(texts.perkTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(InfoWidth, 54), new Vector2(0.5f, 1f));
+        texts.perkDescription = MenuKit.Paragraph("PerkDescription", info, 30);
         texts.perkDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(1300, 70));
+        MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(InfoWidth, 74), new Vector2(0.5f, 1f));
         screen.texts = texts;
 
         var buttons = go.AddComponent<PerksUIButtons>();
@@ -55,10 +61,6 @@ public static class PerksUIBuilder
         MenuKit.Place(buttons.resetBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(260, 72), new Vector2(1f, 1f));
         Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(buttons.resetBtn), "Text_Reset", "Reset");
         screen.buttons = buttons;
-        // The Joker's perk category, switched by a press.
-        screen.categoryBtn = MenuKit.Button("CategoryBtn", rt, "", 60, 26);
-        MenuKit.Place(screen.categoryBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -116), new Vector2(300, 60), new Vector2(1f, 1f));
-        screen.categoryBtn.GameObject.SetActive(false);
 
         var loadouts = MenuKit.Rect("LoadoutButtons", rt);
         MenuKit.Place(loadouts, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(700, 56), new Vector2(0.5f, 1f));
@@ -72,7 +74,11 @@ public static class PerksUIBuilder
         (screen.CustomPerkSlot1Button, screen.CustomPerkSlot2Button, screen.CustomPerkSlot3Button) = (lb[0], lb[1], lb[2]);
 
         var gridRt = MenuKit.Rect("PerkSlotsHolder", rt);
-        MenuKit.Place(gridRt, new Vector2(0.5f, 0.5f), new Vector2(0, 170), new Vector2(7 * Step, 3 * Step));
+        MenuKit.Place(gridRt, new Vector2(0.5f, 0.5f), new Vector2(GridX, GridY), new Vector2(7 * Step, 3 * Step));
+        // Where the grid's outer right column ends: the hand keeps its distance from it on a wide screen.
+        var gridRight = MenuKit.Rect("RightPerkSlotsHolder", rt);
+        MenuKit.Place(gridRight, new Vector2(0.5f, 0.5f), new Vector2(GridX + 3.5f * Step, GridY), new Vector2(0, 3 * Step), new Vector2(1f, 0.5f));
+        screen.RightPerkSlotsHolder = gridRight;
         var grid = gridRt.GameObject.AddComponent<PerkSlotsManager>();
         var model = new PerkGrid();
         var slots = new List<PerkSlot>();
@@ -88,9 +94,13 @@ public static class PerksUIBuilder
         grid.slots = slots.ToArray();
         screen.slotsManager = grid;
 
-        // The hand is a scroll view: a wide screen scrolls a long hand sideways (wheel, or drag between the perks).
-        var handRt = MenuKit.Box("HandPerksHolder", rt, Color.clear, raycast: true).RectTransform;
-        MenuKit.Place(handRt, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1700, 3 * PerksUIHandPerks.PerkStep), new Vector2(0.5f, 0f));
+        // The hand beside the grid: a holder with the category bar over a scroll view that scrolls a long hand
+        // sideways (wheel, or drag between the perks).
+        var holderRt = MenuKit.Rect("HandPerksHolder", rt);
+        MenuKit.Place(holderRt, new Vector2(1f, 0.5f), new Vector2(-60, GridY), new Vector2(HandWidth, 3 * PerksUIHandPerks.PerkStep), new Vector2(1f, 0.5f));
+        screen.handPerksHolder = holderRt;
+        var handRt = MenuKit.Box("HandPerks", holderRt, Color.clear, raycast: true).RectTransform;
+        handRt.Stretch();
         var hand = handRt.GameObject.AddComponent<PerksUIHandPerks>();
         hand._holder = handRt;
         hand.ScrollMask = handRt.GameObject.AddComponent<RectMask>();
@@ -98,7 +108,7 @@ public static class PerksUIBuilder
         hand._scrollRect.Vertical = false;
         hand._scrollRect.MovementType = MovementType.Clamped;
         var content = MenuKit.Rect("Content", handRt);
-        MenuKit.Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1700, 3 * PerksUIHandPerks.PerkStep));
+        MenuKit.Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HandWidth, 3 * PerksUIHandPerks.PerkStep));
         hand._content = content;
         hand._scrollRect.Content = content;
         hand._scrollRect.Viewport = handRt;
@@ -106,10 +116,12 @@ public static class PerksUIBuilder
         for (int r = 0; r < 3; r++)
         {
             var row = MenuKit.Rect("Row" + r, content);
-            MenuKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -(r + 0.5f) * PerksUIHandPerks.PerkStep), new Vector2(1700, PerksUIHandPerks.PerkStep));
+            MenuKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -(r + 0.5f) * PerksUIHandPerks.PerkStep), new Vector2(HandWidth, PerksUIHandPerks.PerkStep));
             hand.perksLayout[r] = row;
         }
         screen.handPerks = hand;
+        BuildCategoryBar(screen, holderRt);
+        BuildSwitchPopup(screen, rt);
 
         var hoverImage = MenuKit.Box("HoverPerk", rt, Color.white);
         MenuKit.Place(hoverImage.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Cell, Cell));
@@ -132,5 +144,49 @@ public static class PerksUIBuilder
         icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
         screen.handIcon.IconTransform = icon.RectTransform;
         return screen;
+    }
+
+    /// <summary>The category's name over the hand, with the face button that opens the popup (or the ranked arrows).</summary>
+    private static void BuildCategoryBar(PerksUI screen, RectTransform holder)
+    {
+        var bar = MenuKit.Rect("CategoryNavigation", holder);
+        MenuKit.Place(bar, new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(560, 68), new Vector2(0.5f, 0f));
+        screen.m_CategoryNavigation = bar;
+        screen.m_CategoryDescription = MenuKit.Text("CategoryDescription", bar, "", 36, TextAnchor.MiddleCenter, MenuKit.Ink);
+        MenuKit.Place(screen.m_CategoryDescription.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 60));
+        var sw = MenuKit.Button("SwitchCategoryBtn", bar, "", 64, 26);
+        MenuKit.Place(sw.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(1f, 0.5f));
+        var face = MenuKit.Box("Face", sw.RectTransform, Color.white);
+        face.RectTransform.Stretch(8);
+        face.PreserveAspect = true;
+        face.RaycastTarget = false;
+        screen.m_SwitchCategoryButton = sw;
+        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(sw, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch, new Vector2(0, 0.75f * 64f));
+        screen.m_SwitchCategoryFace = face;
+        screen.m_LeftCategoryButton = MenuKit.Button("LeftCategoryBtn", bar, "<", 64, 32);
+        MenuKit.Place(screen.m_LeftCategoryButton.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(0f, 0.5f));
+        screen.m_RightCategoryButton = MenuKit.Button("RightCategoryBtn", bar, ">", 64, 32);
+        MenuKit.Place(screen.m_RightCategoryButton.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(1f, 0.5f));
+        screen.m_UniversalFace = Resources.Load<Sprite>("Art/crown");
+        bar.GameObject.SetActive(false);
+    }
+
+    /// <summary>The king faces over a dimmed screen; the face of the current category is marked.</summary>
+    private static void BuildSwitchPopup(PerksUI screen, RectTransform parent)
+    {
+        var dim = MenuKit.Box("SwitchPopup", parent, new Color(0f, 0f, 0f, 0.75f), raycast: true);
+        dim.RectTransform.Stretch();
+        var panel = MenuKit.Box("Panel", dim.RectTransform, new Color(0.1f, 0.11f, 0.16f, 0.97f), raycast: true);
+        MenuKit.Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520));
+        screen.m_PopupDescription = MenuKit.Text("PopupDescription", panel.RectTransform, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(screen.m_PopupDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Vector2(0.5f, 1f));
+        var faces = MenuKit.Rect("FacesHolder", panel.RectTransform);
+        MenuKit.Place(faces, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(820, 280));
+        screen.m_FacesHolder = faces;
+        screen.m_SwitchPopupBack = MenuKit.Button("SwitchPopupBack", panel.RectTransform, "", 64, 30);
+        MenuKit.Place(screen.m_SwitchPopupBack.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(260, 64), new Vector2(0.5f, 0f));
+        Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(screen.m_SwitchPopupBack), "MainMenuUI_Credits_BackBtn");
+        screen.m_SwitchPopup = dim.RectTransform;
+        dim.GameObject.SetActive(false);
     }
 }

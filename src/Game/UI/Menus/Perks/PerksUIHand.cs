@@ -118,6 +118,9 @@ public sealed class PerksUIHandPerks : Component
     private (int w, int h) m_MeasuredScreen;
 
     public const float ScrollScreenRatio = 2f / 3f, ScrollMargin = 40f;
+    /// <summary>The widest the hand grows before it scrolls: 0.62 of the canvas's reference width.</summary>
+    public float widthScrollLimit;
+    public float ScrollWidthLimit => widthScrollLimit > 0 ? widthScrollLimit : float.MaxValue;
     public bool ScrollActive => _scrollRect != null && _scrollRect.Enabled;
 
     public IReadOnlyList<HandPerk> Perks => HandPerks;
@@ -127,6 +130,8 @@ public sealed class PerksUIHandPerks : Component
         controller = screen;
         _emptyPerk ??= ScriptableObject.CreateInstance<EmptyPerk>();
         ClearPerksHolder();
+        var scaler = GetComponentInParent<CanvasScaler>();
+        widthScrollLimit = scaler != null ? 0.62f * scaler.ReferenceResolution.X : 0f;
         MeasureScreen();
         if (_scrollRect != null) HandPerksScrollDeselect.Attach(_scrollRect.GameObject);
     }
@@ -192,9 +197,9 @@ public sealed class PerksUIHandPerks : Component
         if (_content != null && _holder != null)
         {
             // The hand stands below the grid at its full width; on a wide screen rows longer than that scroll sideways.
-            float needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(_holder.SizeDelta.X, needed);
+            float shown = _holder.rect.width, needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(shown, needed);
             _content.SizeDelta = new Vector2(width, _content.SizeDelta.Y);
-            ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > _holder.SizeDelta.X);
+            ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > shown);
         }
         for (int i = 0; i < n; i++) HandPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
         // Positions come from the list: hand perks destroyed this frame still count as children until its end.
@@ -209,7 +214,9 @@ public sealed class PerksUIHandPerks : Component
     public void StartedDragging(HandPerk hp, bool carry = false)
     {
         controller?.hoverPerk?.ShowPerk(hp.perk, null, carry);
-        if (_holder != null) _holder.GameObject.SetActive(false);
+        // The ranked screen keeps the hand in view while a gamepad carries a perk from it.
+        bool keep = controller != null && controller.Ranked && Input.InputDevice == InputType.Gamepad;
+        if (_holder != null && !keep) _holder.GameObject.SetActive(false);
     }
 
     public void StoppedDragging() { if (_holder != null) _holder.GameObject.SetActive(true); }
@@ -248,12 +255,18 @@ public sealed class PerksUIHandPerks : Component
 
     private static IEnumerator Blink(HandPerk h)
     {
-        foreach (var p in new ProgressRealtime(0.3f))
+        // The frame's own colour is white under the selectable's tint: the flash fades back to it.
+        var rest = Color.white;
+        var flash = new Color(2f, 2f, 2f, 1f);
+        try
         {
-            if (h.Frame != null) h.Frame.Color = Color.Lerp(Color.white, WidgetStyle.Control, Math.Clamp(p, 0f, 1f));
-            yield return null;
+            foreach (var p in new ProgressRealtime(0.3f))
+            {
+                if (h.Frame != null) h.Frame.Color = Color.Lerp(flash, rest, Math.Clamp(p, 0f, 1f));
+                yield return null;
+            }
         }
-        if (h.Frame != null) h.Frame.Color = WidgetStyle.Control;
+        finally { if (h.Frame != null && !h.Frame.IsDestroyed) h.Frame.Color = rest; }
     }
 }
 
@@ -282,7 +295,7 @@ public sealed class PerksUIHoverPerk : Component
     public PerksUI controller;
     public Perk perk;
     public PerkSlot lastSlot;
-    private bool _carrying, _visible;
+    private bool _carrying, _visible, _restoreCategoryNavigation;
     private int _pickedUpFrame = -1;
 
     public bool IsVisible => _visible;
@@ -309,6 +322,9 @@ public sealed class PerksUIHoverPerk : Component
     public void ShowPerk(Perk value, PerkSlot requester, bool carry = false)
     {
         if (_visible || value == null) return;
+        // The category bar steps aside while a perk moves.
+        _restoreCategoryNavigation = controller != null && controller.categoryNavigationActive;
+        if (_restoreCategoryNavigation) controller.categoryNavigationActive = false;
         controller?.handIcon?.Hide();
         _pickedUpFrame = Time.FrameCount;
         if (!carry && Input.InputDevice != InputType.Gamepad)
@@ -318,11 +334,18 @@ public sealed class PerksUIHoverPerk : Component
             return;
         }
         var target = requester ?? controller?.slotsManager?.GetFirstFreeSlot();
-        if (target == null) return;
+        if (target == null)
+        {
+            if (_restoreCategoryNavigation) controller.categoryNavigationActive = true;
+            _restoreCategoryNavigation = false;
+            return;
+        }
         _carrying = true;
         Setup(value, requester);
         Game.SelectedObject = target.GameObject;
         FollowSelection(1f);
+        // The ranked links that lead off the grid close while a perk is carried.
+        if (controller != null && controller.Ranked) controller.UpdateNavigation();
     }
 
     /// <summary>Each frame: follow the pointer or the selection; a pointer release drops the perk.</summary>
@@ -356,6 +379,7 @@ public sealed class PerksUIHoverPerk : Component
             grid.CalculatePerks();
         }
         controller.RefreshUI();
+        ShowPlacedOnRanked(result.type == TrySetPerkResultType.Failed_NotHovering ? null : result.slot);
         HidePerk(removed);
         if (removed)
         {
@@ -379,6 +403,13 @@ public sealed class PerksUIHoverPerk : Component
         }
         HidePerk(false);
         controller.RefreshUI();
+        ShowPlacedOnRanked(slot);
+    }
+
+    /// <summary>After its refresh the ranked screen names the perk just put on a slot.</summary>
+    private void ShowPlacedOnRanked(PerkSlot slot)
+    {
+        if (controller != null && controller.Ranked && slot?.perk != null) controller.texts?.SetPerkInformation(slot.perk);
     }
 
     public void HidePerk(bool blinkOnPerkPosition)
@@ -386,7 +417,10 @@ public sealed class PerksUIHoverPerk : Component
         if (!_visible) return;
         _carrying = false;
         Setup(null, null);
+        if (_restoreCategoryNavigation && controller != null) controller.categoryNavigationActive = true;
+        _restoreCategoryNavigation = false;
         controller?.handPerks?.StoppedDragging();
+        if (controller != null && controller.Ranked) controller.UpdateNavigation();
     }
 
     public void CancelCarry()

@@ -1,0 +1,311 @@
+namespace Velmora.Game.UI.Menus.Perks;
+
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>
+/// The hand one category at a time. The custom run offers every main king's perks: a bar names the category and a
+/// popup of king faces switches it (a gamepad also opens it with the zoom trigger). The ranked hub pages its many
+/// perks (king, universal, ranked) with two arrows instead.
+/// </summary>
+public sealed partial class PerksUI
+{
+    public const float CATEGORY_TRIGGER_THRESHOLD = 0.5f;
+    public RectTransform m_CategoryNavigation;
+    public Label m_CategoryDescription;
+    public GButton m_SwitchCategoryButton;
+    public Image m_SwitchCategoryFace;
+    public RectTransform m_SwitchPopup;
+    public GButton m_SwitchPopupBack;
+    public RectTransform m_FacesHolder;
+    public Label m_PopupDescription;
+    public Sprite m_UniversalFace;
+    public GButton m_LeftCategoryButton, m_RightCategoryButton;
+    public Vector3 m_CategoryScaleOffset = new(0.1f, 0.1f, 0f);
+    public float m_CategoryScaleAnimationDuration = 0.5f;
+    public readonly List<CardOwnership> m_Categories = new();
+    public int m_CategoryIndex;
+    public bool m_CategoryPaginationEnabled;
+    private bool m_CategoryTriggerHeld;
+    private GameObject m_SelectionBeforeSwitchPopup;
+    private int m_SwitchPopupClosedFrame = int.MinValue;
+    private bool m_CategoriesLinked;
+
+    /// <summary>A face of the popup and the king whose category it opens (none for the universal one).</summary>
+    public readonly List<(GButton button, KingSo king, Image marker)> m_Faces = new();
+
+    private static KingCollectionSo Collection => KingManager.kings ?? Wave.Options?.Kings;
+
+    public CardOwnership? CurrentCategory
+        => m_CategoryPaginationEnabled && m_Categories.Count > 0 ? m_Categories[Math.Clamp(m_CategoryIndex, 0, m_Categories.Count - 1)] : null;
+
+    /// <summary>Wires the bar's buttons once; the screen's initialisation calls it.</summary>
+    private void LinkCategoryButtons()
+    {
+        if (m_CategoriesLinked) return;
+        m_CategoriesLinked = true;
+        m_SwitchCategoryButton?.OnClick.AddListener(OpenSwitchPopup);
+        m_SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
+        if (m_SwitchCategoryButton != null) m_SwitchCategoryButton.Navigation = new Navigation { Mode = NavigationMode.None };
+        if (m_LeftCategoryButton != null && m_RightCategoryButton != null)
+        {
+            m_LeftCategoryButton.OnClick.AddListener(() => ChangeCategory(-1));
+            m_RightCategoryButton.OnClick.AddListener(() => ChangeCategory(1));
+        }
+        if (m_SwitchPopup != null) m_SwitchPopup.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The category list for the screen's king: the custom run's main kings in collection order, then universal and
+    /// rainbow; the ranked hub's king, universal and ranked once it offers more than a page of perks; none otherwise.
+    /// </summary>
+    public static List<CardOwnership> CategoriesFor(KingSo king, bool ranked, int accessiblePerks, KingCollectionSo collection)
+    {
+        var list = new List<CardOwnership>();
+        if (king == null) return list;
+        if (ranked)
+        {
+            if (PerkCategoryPagination.IsRequired(accessiblePerks))
+                list.AddRange(new[] { king.Owner, CardOwnership.All_Kings, CardOwnership.Multiplayer });
+            return list;
+        }
+        if (king.Owner != CardOwnership.Joker) return list;
+        foreach (var e in collection?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+            if (e?.King != null && e.Playable && CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner) && !list.Contains(e.King.Owner))
+                list.Add(e.King.Owner);
+        list.Add(CardOwnership.All_Kings);
+        list.Add(CardOwnership.JackOfRainbow);
+        return list;
+    }
+
+    public void ConfigureCategoryPagination(CardOwnership initialCategory)
+    {
+        m_Categories.Clear();
+        m_CategoryIndex = 0;
+        m_Categories.AddRange(CategoriesFor(selectedKing, Ranked, Ranked ? GetAccessiblePerks().Count : 0, Collection));
+        bool controls = Ranked ? m_LeftCategoryButton != null && m_RightCategoryButton != null : m_SwitchCategoryButton != null;
+        m_CategoryPaginationEnabled = m_Categories.Count > 0 && m_CategoryNavigation != null && controls;
+        if (!Ranked && initialCategory != CardOwnership.No_King && m_Categories.IndexOf(initialCategory) is var at and >= 0) m_CategoryIndex = at;
+        if (m_CategoryPaginationEnabled) RefreshCategoryDescription();
+        if (m_SwitchCategoryButton != null) m_SwitchCategoryButton.GameObject.SetActive(!Ranked);
+        if (m_LeftCategoryButton != null) m_LeftCategoryButton.GameObject.SetActive(Ranked);
+        if (m_RightCategoryButton != null) m_RightCategoryButton.GameObject.SetActive(Ranked);
+        categoryNavigationActive = m_CategoryPaginationEnabled;
+        InitCategoriesPanel();
+    }
+
+    public bool categoryNavigationActive
+    {
+        get => m_CategoryNavigation != null && m_CategoryNavigation.GameObject.ActiveSelf;
+        set { if (m_CategoryNavigation != null) m_CategoryNavigation.GameObject.SetActive(value); }
+    }
+
+    public KingSo GetCategoryKing(CardOwnership category)
+        => category == CardOwnership.All_Kings ? null : Collection?.GetEntry(category)?.King;
+
+    public void RefreshCategoryDescription()
+    {
+        if (CurrentCategory is not CardOwnership category) return;
+        var king = GetCategoryKing(category);
+        string shortName, name;
+        if (category == CardOwnership.All_Kings) shortName = name = T("UI_Universal", "Universal");
+        else if (category == CardOwnership.Multiplayer) shortName = name = T("UI_Multiplayer", "Ranked");
+        else
+        {
+            shortName = king != null ? MenuKit.TermOrName(king.KingShortNameKey) : category.ToString();
+            name = king != null ? MenuKit.TermOrName(king.KingNameKey) : category.ToString();
+        }
+        var kingColor = (category is CardOwnership.All_Kings or CardOwnership.Multiplayer ? selectedKing?.KingColor : king?.KingColor) ?? Color.white;
+        if (kingColor.a <= 0f) kingColor = MenuKit.Ink;
+        if (m_CategoryDescription != null)
+        {
+            m_CategoryDescription.Text = shortName;
+            m_CategoryDescription.Color = PerkCategoryPagination.GetCategoryColor(category, kingColor);
+        }
+        if (m_PopupDescription != null) m_PopupDescription.Text = name;
+        if (m_SwitchCategoryFace != null) m_SwitchCategoryFace.Sprite = category == CardOwnership.All_Kings ? m_UniversalFace : king?.Face;
+    }
+
+    /// <summary>The popup's faces: the universal category first, then every other category in list order.</summary>
+    public void InitCategoriesPanel()
+    {
+        foreach (var f in m_Faces) if (f.button != null) Destroy(f.button.GameObject);
+        m_Faces.Clear();
+        ConfigureSwitchPopupScope();
+        if (!m_CategoryPaginationEnabled || Ranked || m_FacesHolder == null) return;
+        var current = CurrentCategory;
+        AddFace(null, m_UniversalFace, current == CardOwnership.All_Kings);
+        foreach (var c in m_Categories)
+        {
+            if (c == CardOwnership.All_Kings) continue;
+            var king = GetCategoryKing(c);
+            if (king == null) continue;
+            AddFace(king, king.Face, current == c);
+        }
+        const float step = 132f;
+        int perRow = Math.Max(1, Math.Min(6, m_Faces.Count)), rows = (m_Faces.Count + perRow - 1) / perRow;
+        for (int i = 0; i < m_Faces.Count; i++)
+        {
+            int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, m_Faces.Count - row * perRow);
+            m_Faces[i].button.RectTransform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step);
+        }
+    }
+
+    private void AddFace(KingSo king, Sprite sprite, bool selected)
+    {
+        var color = king != null && king.KingColor.a > 0 ? king.KingColor : Color.white;
+        var face = MenuKit.Box("Face_" + (king?.Name ?? "Universal"), m_FacesHolder, color, raycast: true);
+        face.Sprite = sprite;
+        face.PreserveAspect = true;
+        MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
+        var b = face.GameObject.AddComponent<GButton>();
+        b.TargetGraphic = face;
+        b.OnClick.AddListener(() => ChangeCategory(king));
+        var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
+        MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(84, 6));
+        marker.GameObject.SetActive(selected);
+        m_Faces.Add((b, king, marker));
+    }
+
+    private void ConfigureSwitchPopupScope()
+    {
+        if (m_SwitchPopup == null) return;
+        var scope = m_SwitchPopup.GameObject.GetComponent<GamepadFocusScope>() ?? m_SwitchPopup.GameObject.AddComponent<UIFocusSimple>();
+        scope.backButton = m_SwitchPopupBack;
+    }
+
+    /// <summary>A face of the popup: the popup closes, then the hand shows that king's category (none: universal).</summary>
+    public void ChangeCategory(KingSo kingSo)
+    {
+        CloseSwitchPopup();
+        if (selectedKing == null || !m_CategoryPaginationEnabled || m_Categories.Count == 0) return;
+        var target = kingSo == null ? CardOwnership.All_Kings : kingSo.Owner;
+        int index = m_Categories.IndexOf(target);
+        if (index < 0) return;
+        ShowCategory(index);
+        foreach (var f in m_Faces) f.marker?.GameObject.SetActive(ReferenceEquals(f.king, kingSo));
+    }
+
+    /// <summary>The ranked hub's arrows: one category along, wrapping at both ends.</summary>
+    public void ChangeCategory(int direction)
+    {
+        if (selectedKing == null || !m_CategoryPaginationEnabled || m_Categories.Count == 0) return;
+        ShowCategory(NextCategoryIndex(m_CategoryIndex, direction, m_Categories.Count));
+    }
+
+    public static int NextCategoryIndex(int index, int direction, int count) => count <= 0 ? 0 : ((index + direction) % count + count) % count;
+
+    private void ShowCategory(int index)
+    {
+        m_CategoryIndex = index;
+        RefreshCategoryDescription();
+        RefreshHand();
+        handPerks?.BlinkAllPerks(false);
+        AnimateCategoryChange();
+        texts?.SetPerkInformation(T("Perks_Empty", "Empty"), "", new Color(1f, 1f, 1f, 0.7f));
+    }
+
+    /// <summary>The hand grows a little and settles back to its size, in game time.</summary>
+    public void AnimateCategoryChange()
+    {
+        var hand = handPerks?.RectTransform;
+        if (hand == null) return;
+        Velmora.Game.Core.Routine.Play("AnimateCategoryChange", CategoryPulse(hand), this, GameObject);
+    }
+
+    private IEnumerator CategoryPulse(RectTransform hand)
+    {
+        var start = hand.LocalScale + m_CategoryScaleOffset;
+        hand.LocalScale = start;
+        float elapsed = 0f, duration = Math.Max(0.0001f, m_CategoryScaleAnimationDuration);
+        try
+        {
+            while (elapsed < duration)
+            {
+                yield return null;
+                elapsed += Time.DeltaTime;
+                float t = Math.Clamp(elapsed / duration, 0f, 1f), p = 1f - (1f - t) * (1f - t);
+                hand.LocalScale = start + (Vector3.One - start) * Math.Clamp(p, 0f, 1f);
+            }
+        }
+        finally { if (!hand.IsDestroyed) hand.LocalScale = Vector3.One; }
+    }
+
+    /// <summary>Each frame: the zoom trigger opens the popup once per pull past half-way.</summary>
+    public void ReadCategoryShortcut()
+    {
+        bool held = (Input.ZoomIn?.Value ?? 0f) >= CATEGORY_TRIGGER_THRESHOLD;
+        bool pulled = held && !m_CategoryTriggerHeld;
+        m_CategoryTriggerHeld = held;
+        if (!pulled || Input.InputDevice != InputType.Gamepad || hoverPerk?.IsVisible == true) return;
+        if (m_SwitchPopup == null || IsSwitchPopupOpen || !m_CategoryPaginationEnabled) return;
+        if (m_SwitchCategoryButton == null || !m_SwitchCategoryButton.GameObject.ActiveInHierarchy || !m_SwitchCategoryButton.IsInteractable()) return;
+        OpenSwitchPopup();
+    }
+
+    public bool IsSwitchPopupOpen => m_SwitchPopup != null && m_SwitchPopup.GameObject.ActiveSelf;
+
+    /// <summary>While the popup is open, and in the frame it closed and the next, Back is the popup's, not the screen's.</summary>
+    public bool SwitchPopupOwnsBack => IsSwitchPopupOpen || (m_SwitchPopupClosedFrame != int.MinValue && m_SwitchPopupClosedFrame + 1 >= Time.FrameCount);
+
+    public void OpenSwitchPopup()
+    {
+        if (m_SwitchPopup == null) return;
+        m_SelectionBeforeSwitchPopup = Game.SelectedObject;
+        m_SwitchPopup.GameObject.SetActive(true);
+        m_SwitchPopup.Transform.SetAsLastSibling();
+        FocusSwitchPopup();
+    }
+
+    public void FocusSwitchPopup()
+    {
+        if (m_Faces.Count == 0) return;
+        var selectables = m_Faces.Select(f => (Selectable)f.button).ToArray();
+        GamepadNavigation.LinkRows(GamepadNavigation.Rows(selectables));
+        var target = m_Faces.FirstOrDefault(f => f.marker != null && f.marker.GameObject.ActiveSelf).button ?? m_Faces[0].button;
+        var scope = m_SwitchPopup?.GameObject.GetComponent<GamepadFocusScope>();
+        if (scope != null) scope.defaultButton = target;
+        Game.SelectedObject = target.GameObject;
+    }
+
+    public void CloseSwitchPopup()
+    {
+        if (m_SwitchPopup == null || !m_SwitchPopup.GameObject.ActiveSelf) return;
+        m_SwitchPopup.GameObject.SetActive(false);
+        m_SwitchPopupClosedFrame = Time.FrameCount;
+        Game.SelectedObject = RestoredSelection();
+        m_SelectionBeforeSwitchPopup = null;
+    }
+
+    /// <summary>The selection from before the popup when it is still shown, else the first hand perk, else Back.</summary>
+    public GameObject RestoredSelection()
+    {
+        var keep = m_SelectionBeforeSwitchPopup;
+        if (keep != null && !keep.IsDestroyed && keep.ActiveInHierarchy) return keep;
+        var first = handPerks?.GetFirstHandPerk();
+        if (first != null) return first.GameObject;
+        return buttons?.backBtn?.GameObject;
+    }
+
+    /// <summary>The rainbow and ranked categories name themselves in the cycling rainbow.</summary>
+    private void UpdateCategoryColour()
+    {
+        if (m_CategoryDescription == null || CurrentCategory is not CardOwnership c) return;
+        if (c == (Ranked ? CardOwnership.Multiplayer : CardOwnership.JackOfRainbow))
+            m_CategoryDescription.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
+    }
+}

@@ -1,0 +1,116 @@
+namespace Velmora.Game.UI.Menus.Perks;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.UI.Layout;
+
+/// <summary>
+/// The screen's shape: wide screens keep the authored layout with the hand beside the grid, as wide as the room
+/// there; screens nearer square stack the grid over the hand. Applied again after the window changes size.
+/// </summary>
+public sealed partial class PerksUI
+{
+    /// <summary>Height over width above which a screen counts as square.</summary>
+    public const float SquareRatio = 2f / 3f;
+    /// <summary>Clear room kept between the grid's right edge and the hand.</summary>
+    public const float HandGap = 100f;
+    public RectTransform handPerksHolder, RightPerkSlotsHolder, PerkSlotsHolder;
+    /// <summary>The authored grid, hand, information block, switch button and title, captured once.</summary>
+    public RectTransformLayoutState[] m_AuthoredLayout;
+    public (int w, int h) m_LayoutAppliedFor;
+    public bool m_ScreenLayoutDirty;
+    /// <summary>The layout applied last was the square one.</summary>
+    public bool IsSquareLayout { get; private set; }
+
+    public static bool IsSquare(int width, int height) => width > 0 && height / (float)width > SquareRatio;
+
+    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, m_SwitchCategoryButton?.RectTransform, texts?.screenTitle?.RectTransform };
+
+    public void CaptureAuthoredLayout()
+    {
+        if (m_AuthoredLayout != null) return;
+        m_AuthoredLayout = LayoutRects.Select(RectTransformLayoutState.Capture).ToArray();
+    }
+
+    public void OnScreenSizeChanged() => m_ScreenLayoutDirty = true;
+
+    public void ApplyScreenLayout()
+    {
+        CaptureAuthoredLayout();
+        bool first = m_LayoutAppliedFor == (0, 0);
+        foreach (var s in m_AuthoredLayout) s.Restore();
+        m_LayoutAppliedFor = (Screen.Width, Screen.Height);
+        if (!first) Canvas.ForceUpdateCanvases();
+        IsSquareLayout = IsSquare(Screen.Width, Screen.Height);
+        if (IsSquareLayout) { RedesignSquareScreen(); return; }
+        if (handPerksHolder == null || RightPerkSlotsHolder == null) return;
+        RightPerkSlotsHolder.ResolveChain();
+        handPerksHolder.ResolveChain();
+        float e = RightPerkSlotsHolder.LocalPosition.X + RightPerkSlotsHolder.rect.xMax * RightPerkSlotsHolder.LocalScale.X;
+        float h = handPerksHolder.LocalPosition.X;
+        float width = HandWidth(e, h, handPerksHolder.LocalScale.X, handPerks?.ScrollWidthLimit ?? float.MaxValue);
+        if (width > 0) handPerksHolder.SetSizeWithCurrentAnchors(0, width);
+    }
+
+    /// <summary>The room between the grid's right edge (plus the gap) and the hand's anchor point, at most the limit.</summary>
+    public static float HandWidth(float gridRightEdge, float handX, float handScaleX, float limit)
+    {
+        float scale = handScaleX == 0 ? 1f : handScaleX;
+        return Math.Min((handX - (gridRightEdge + HandGap)) / scale, limit);
+    }
+
+    /// <summary>Scale of the grid and the hand on a square screen, so that both fit the reference height.</summary>
+    public const float SquareScale = 0.9f;
+    /// <summary>The ranked top row's width that its three buttons and their margins take from the title.</summary>
+    public const float RankedTitleClearance = 1120f;
+
+    /// <summary>
+    /// Grid above the middle, hand below it, the information over the grid, the switch button at the bar's left.
+    /// The canvas keeps the reference height, so the grid and the hand stand a little smaller.
+    /// </summary>
+    public void RedesignSquareScreen()
+    {
+        var small = new Vector3(SquareScale, SquareScale, 1f);
+        var grid = slotsManager?.RectTransform;
+        if (grid != null) { Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100)); grid.LocalScale = small; }
+        if (handPerksHolder != null) { Set(handPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200)); handPerksHolder.LocalScale = small; }
+        if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 240));
+        var sw = m_SwitchCategoryButton?.RectTransform;
+        if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
+        // The ranked title shares its row with three buttons: it shrinks with the narrower screen.
+        var title = texts?.screenTitle?.RectTransform;
+        if (Ranked && title != null)
+        {
+            const float scale = 0.85f;
+            title.LocalScale = new Vector3(scale, scale, 1f);
+            // Between Back on the left and Reset and Play on the right.
+            float room = (RectTransform.rect.width - RankedTitleClearance) / scale;
+            if (room > 0 && room < title.SizeDelta.X) title.SetSizeWithCurrentAnchors(0, room);
+        }
+        foreach (var r in LayoutRects) if (r != null) SafeArea.AdoptCurrentAnchors(r);
+    }
+
+    private static void Set(RectTransform rt, Vector2 min, Vector2 max, Vector2 pivot, Vector2 position)
+    {
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.Pivot = pivot;
+        rt.AnchoredPosition = position;
+    }
+
+    /// <summary>Late in the frame after a size change: layout, then the hand's and the grid's measures, then navigation.</summary>
+    private void RefreshLayoutIfDirty()
+    {
+        if (m_LayoutAppliedFor != (Screen.Width, Screen.Height)) m_ScreenLayoutDirty = true;
+        if (!m_ScreenLayoutDirty) return;
+        m_ScreenLayoutDirty = false;
+        Canvas.ForceUpdateCanvases();
+        ApplyScreenLayout();
+        handPerks?.RefreshLayoutMetrics();
+        slotsManager?.RefreshLayoutMetrics(layoutRestored: true);
+        UpdateNavigation();
+    }
+}
