@@ -336,7 +336,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     /// <summary>The value the bar shows now (it moves step by step during a replay).</summary>
     public int ShownRankPoints { get; private set; } = -1;
-    public bool IsAnimatingRankBar => Routine.IsPlaying(RankBarRoutine, this);
+    public bool IsAnimatingRankBar => m_Replaying;
+    private bool m_Replaying;
 
     public void AnimateRankPoints(int start, int end, IReadOnlyList<TierData> tiers)
     {
@@ -345,6 +346,17 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     }
 
     private System.Collections.IEnumerator RankBarAnimation(int start, int end, IReadOnlyList<TierData> tiers)
+    {
+        m_Replaying = true;
+        try
+        {
+            var steps = RankBarReplay(start, end, tiers);
+            while (steps.MoveNext()) yield return steps.Current;
+        }
+        finally { m_Replaying = false; }
+    }
+
+    private System.Collections.IEnumerator RankBarReplay(int start, int end, IReadOnlyList<TierData> tiers)
     {
         m_PointTint = Color.white;
         if (!ApplyRankState(start, tiers)) yield break;
