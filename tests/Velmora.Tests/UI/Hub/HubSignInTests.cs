@@ -198,6 +198,14 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         main.Show();
         Host.Step(30);
         Assert.False(main.m_NewCardsPopup.IsShowing || main.m_CasualTutorial.IsShowing);
+
+        // The developer's rank-point command replays the open hub's bar from the old value.
+        int before = MultiplayerManager.PlayerProfileCache.rankPoints;
+        Assert.True(new Velmora.Game.Console.Commands.Command_AddRankPoints().Execute("AddRankPoints 2", null));
+        Assert.True(main.IsAnimatingRankBar);
+        Assert.Equal(before, main.ShownRankPoints);
+        Assert.True(StepFor(() => !main.IsAnimatingRankBar, 10));
+        Assert.Equal(before + 2, main.ShownRankPoints);
     }
 
     [Fact]
