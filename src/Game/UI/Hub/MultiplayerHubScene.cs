@@ -271,8 +271,15 @@ public static partial class MultiplayerHubScene
         m.RankPointsHolder = Stretched("RankPoints", rank.RectTransform);
         m.CurrentRankText = At(Text("CurrentRank", rank.RectTransform, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
         m.NextRankText = At(Text("NextRank", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
-        m.AdditionalRankPointsText = At(Text("AdditionalRankPoints", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Gold), c, new Vector2(250, 40), new Vector2(380, 50));
-        m.AdditionalRankPointsText.GameObject.SetActive(false);
+        var extraHolder = new GameObject("AdditionalRankPoints", rank.RectTransform, rectTransform: true).RectTransform;
+        Place(extraHolder, c, new Vector2(250, 40), new Vector2(380, 50));
+        var extra = extraHolder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
+        extra.m_BackgroundBlur = Glow("Glow", extraHolder, Gold);
+        extra.m_BackgroundRedBlur = Glow("RedGlow", extraHolder, new Color(1f, 0.15f, 0.1f, 1f));
+        extra.m_Text = At(Text("Value", extraHolder, "", 32, TextAnchor.MiddleRight, Color.white), new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(120, 50));
+        extra.m_LabelText = At(Text("Label", extraHolder, "", 30, TextAnchor.MiddleRight, Gold), new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(180, 50));
+        extra.Initialize();
+        m.AdditionalRankPoints = extra;
         m.RankPoints = new Image[RankBarMath.PointsPerRank];
         for (int i = 0; i < m.RankPoints.Length; i++)
         {
@@ -343,6 +350,17 @@ public static partial class MultiplayerHubScene
         m.m_CasualTutorial = lesson;
 
         m.m_CasualPopup = MultiplayerHubUI_CasualPopup.Build(screen);
+    }
+
+    /// <summary>A glow behind a figure: hidden (opacity 0) until it blinks.</summary>
+    private static Velmora.Engine.UI.CanvasGroup Glow(string name, RectTransform parent, Color color)
+    {
+        var img = Box(name, parent, color.WithAlpha(0.6f));
+        img.RectTransform.Stretch(-6);
+        var group = img.GameObject.AddComponent<Velmora.Engine.UI.CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        return group;
     }
 
     private static void BuildPerks(RectTransform screens, MultiplayerHubUI root) => MultiplayerHubPerksUI.Build(screens);

@@ -120,7 +120,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public Image KingLockedMask;
     public Label CurrentRankText;
     public Label NextRankText;
-    public Label AdditionalRankPointsText;
+    public MultiplayerHubUI_AdditionalRankPointsText AdditionalRankPoints;
     public Image[] RankPoints = Array.Empty<Image>();
     public RectTransform RankPointsHolder;
     public RectTransform RankBarTransform;
@@ -277,6 +277,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     /// </summary>
     public void SetupRankPanel()
     {
+        AdditionalRankPoints?.Initialize();
         var profile = MultiplayerManager.PlayerProfileCache;
         if (profile == null)
         {
@@ -324,12 +325,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         for (int i = 0; i < RankPoints.Length; i++)
             if (RankPoints[i] != null) RankPoints[i].Color = i < active ? PointOn * m_PointTint : PointOff;
         int extra = RankBarMath.AdditionalPoints(points, tiers);
-        if (AdditionalRankPointsText != null)
-        {
-            bool show = !hasNext && extra >= 1;
-            AdditionalRankPointsText.GameObject.SetActive(show);
-            if (show) AdditionalRankPointsText.Text = "+ " + extra.ToString(CultureInfo.InvariantCulture) + " " + T("UI_RankPoints");
-        }
+        AdditionalRankPoints?.SetValue(extra, !hasNext && extra >= 1, Controller?.PanelAnimation);
         ShownRankPoints = points;
         return true;
     }

@@ -332,6 +332,62 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.Equal(0, m_Screen.ShownRankPoints);
     }
 
+    [Fact]
+    public void The_top_tiers_extra_points_pop_once_per_change_white_when_gained_and_red_when_lost()
+    {
+        var holder = MenuKit.Stretched("Extra", m_Area);
+        var extra = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
+        extra.m_Holder = holder;
+        extra.m_Text = MenuKit.Text("Value", holder, "", 30);
+        extra.m_LabelText = MenuKit.Text("Label", holder, "", 30);
+        extra.Initialize();
+        Assert.False(extra.IsShown);
+
+        extra.SetValue(3, true, null);
+        Assert.True(extra.IsShown && extra.LastWasGain);
+        Assert.Equal("+ 3", extra.m_Text.Text);
+        Host.Step();
+        Assert.True(holder.LocalScale.X > 1.05f);   // popping
+        StepSeconds(0.6f);
+        Assert.Equal(Vector3.One, holder.LocalScale);
+
+        extra.SetValue(3, true, null);   // unchanged: still
+        Host.Step();
+        Assert.Equal(Vector3.One, holder.LocalScale);
+
+        extra.SetValue(2, true, null);
+        Assert.False(extra.LastWasGain);
+        Host.Step();
+        Assert.Equal(1f, extra.m_Text.Color.r);
+        Assert.Equal(0f, extra.m_Text.Color.g);
+        StepSeconds(0.6f);
+        Assert.Equal(Velmora.Engine.Core.Color.white, extra.m_Text.Color);   // a lost figure turns white again
+
+        extra.SetValue(2, false, null);
+        Assert.False(extra.IsShown);
+        extra.SetValue(1, true, null);
+        Assert.True(extra.LastWasGain);   // the first value after hiding counts as a gain
+    }
+
+    [Fact]
+    public void The_top_tier_shows_the_points_past_nine_as_a_figure()
+    {
+        RankBar();
+        var holder = MenuKit.Stretched("Extra", m_Area);
+        m_Screen.AdditionalRankPoints = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
+        m_Screen.AdditionalRankPoints.m_Text = MenuKit.Text("Value", holder, "", 30);
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 22 };
+        m_Screen.SetupRankPanel();
+        Assert.True(m_Screen.AdditionalRankPoints.IsShown);
+        Assert.Equal("+ 3", m_Screen.AdditionalRankPoints.m_Text.Text);
+        Assert.Equal(9, FilledPoints());
+        Assert.False(m_Screen.NextRankText.GameObject.ActiveSelf);
+
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 15 };
+        m_Screen.SetupRankPanel();
+        Assert.False(m_Screen.AdditionalRankPoints.IsShown);
+    }
+
     private static Touch Finger(TouchPhase phase, float x) => new() { Id = 1, Phase = phase, Position = new Vector2(x, 300) };
 
     [Fact]
