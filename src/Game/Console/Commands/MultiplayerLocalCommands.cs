@@ -39,9 +39,18 @@ public sealed class Command_AddRankPoints : MultiplayerLocalCommand
         MultiplayerManager.PreviousRankPointsForAnimation = previous;
         int next = (int)Math.Max(0, (long)previous + amount);
         MultiplayerManager.ApplyRankPoints(next);
-        // The hub's rank bar refreshes itself from the cache when it is shown.
-        OutputWarning(console, Bullet("Previous Rank Points", previous), Bullet("Delta", amount), Bullet("New Rank Points", next),
-            Bullet("Result", "Rank points updated, but MultiplayerHubUI was not found"));
+        var main = Velmora.Engine.Core.GameObject.FindFirstObjectByType<Velmora.Game.UI.Hub.MultiplayerHubUI>(includeInactive: true)?.MainMultiplayerScreen;
+        if (main == null)
+        {
+            OutputWarning(console, Bullet("Previous Rank Points", previous), Bullet("Delta", amount), Bullet("New Rank Points", next),
+                Bullet("Result", "Rank points updated, but MultiplayerHubUI was not found"));
+            return true;
+        }
+        // The bar replays from the previous value.
+        main.SetupRankPanel();
+        OutputSuccess(console, Bullet("Previous Rank Points", previous), Bullet("Delta", amount), Bullet("New Rank Points", next),
+            Bullet("Result", "Rank bar refreshed"));
+        console?.SaveExit();
         return true;
     }
 }

@@ -264,22 +264,36 @@ public static partial class MultiplayerHubScene
         // The rank panel, under the title.
         var rank = Box("RankPanel", screen, MenuKit.Panel);
         Place(rank.RectTransform, top, new Vector2(0, -265), new Vector2(900, 150));
+        m.RankBarTransform = rank.RectTransform;
+        m.RankGlow = Box("RankGlow", rank.RectTransform, Gold.WithAlpha(0f));
+        m.RankGlow.RectTransform.Stretch(-8);
         var c = new Vector2(0.5f, 0.5f);
+        m.RankPointsHolder = Stretched("RankPoints", rank.RectTransform);
         m.CurrentRankText = At(Text("CurrentRank", rank.RectTransform, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
         m.NextRankText = At(Text("NextRank", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
-        m.AdditionalRankPointsText = At(Text("AdditionalRankPoints", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Gold), c, new Vector2(250, 40), new Vector2(380, 50));
-        m.AdditionalRankPointsText.GameObject.SetActive(false);
+        var extraHolder = new GameObject("AdditionalRankPoints", rank.RectTransform, rectTransform: true).RectTransform;
+        Place(extraHolder, c, new Vector2(250, 40), new Vector2(380, 50));
+        var extra = extraHolder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
+        extra.m_BackgroundBlur = Glow("Glow", extraHolder, Gold);
+        extra.m_BackgroundRedBlur = Glow("RedGlow", extraHolder, new Color(1f, 0.15f, 0.1f, 1f));
+        extra.m_Text = At(Text("Value", extraHolder, "", 32, TextAnchor.MiddleRight, Color.white), new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(120, 50));
+        extra.m_LabelText = At(Text("Label", extraHolder, "", 30, TextAnchor.MiddleRight, Gold), new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(180, 50));
+        extra.Initialize();
+        m.AdditionalRankPoints = extra;
         m.RankPoints = new Image[RankBarMath.PointsPerRank];
         for (int i = 0; i < m.RankPoints.Length; i++)
         {
-            var pt = Box("RankPoint" + i, rank.RectTransform, m.PointOff);
+            var pt = Box("RankPoint" + i, m.RankPointsHolder, m.PointOff);
             Place(pt.RectTransform, c, new Vector2(-380 + i * 95, -25), new Vector2(80, 34));
             m.RankPoints[i] = pt;
         }
 
         // The king carousel, in the middle.
-        m.KingFace = Box("KingFace", screen, Color.white);
+        m.KingFace = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("KingFace", screen);
         Place(m.KingFace.RectTransform, c, new Vector2(0, -10), new Vector2(300, 300));
+        m.KingLockedMask = Box("BlackUserFace", m.KingFace.RectTransform, new Color(0f, 0f, 0f, 0.7f));
+        m.KingLockedMask.RectTransform.Stretch();
+        m.KingLockedMask.GameObject.SetActive(false);
         m.KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
         m.KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
         m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-300, -10), new Vector2(100, 100), 48);
@@ -291,6 +305,8 @@ public static partial class MultiplayerHubScene
         // The top row: back, backup code, season cards.
         m.BackButton = ButtonAt("BackBtn", screen, tl, new Vector2(110, -50), new Vector2(180, 60), 28);
         m.BackupCodePopupButton = ButtonAt("BackupCodeBtn", screen, tl, new Vector2(330, -50), new Vector2(240, 60), 28);
+        var blue = Box("BlueIndicator", screen, new Color(0.3f, 0.6f, 1f, 0.55f));
+        Place(blue.RectTransform, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(304, 84));
         m.SeasonCardsButton = ButtonAt("SeasonCardsBtn", screen, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(280, 60), 28);
 
         // The bottom row: casual, leaderboard, play, missions.
@@ -300,6 +316,51 @@ public static partial class MultiplayerHubScene
         m.LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-300, 80), new Vector2(280, 80), 30);
         m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(300, 96), 40);
         m.MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
+
+        BuildMainOverlays(m, screen, blue);
+    }
+
+    /// <summary>Over the main screen: the mission texts, the new-cards popup, the casual lesson and the casual tooltip.</summary>
+    private static void BuildMainOverlays(MultiplayerHubUI_MainMultiplayerScreen m, RectTransform screen, Velmora.Engine.UI.Image blue)
+    {
+        var missions = Stretched("CompleteMissionTexts", screen);
+        var texts = missions.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController>();
+        texts.m_CompleteMissionText = At(Text("CompleteMissionText", missions, "", 54, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(900, 80));
+        texts.m_CompleteMissionText.GameObject.SetActive(false);
+        m.m_CompleteMissionTextsController = texts;
+
+        var cards = Stretched("NewCardsPopup", screen);
+        var popup = cards.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup>();
+        popup.m_MainMultiplayerScreen = m;
+        popup.m_BlueIndicator = blue;
+        popup.m_SeasonCardsButtonAnimationHolder = m.SeasonCardsButton.RectTransform;
+        popup.m_DialogPopup = HubOverlayMotion.Bubble(cards, new Vector2(1f, 1f), new Vector2(-420, -420));
+        blue.GameObject.SetActive(false);
+        cards.GameObject.SetActive(false);
+        m.m_NewCardsPopup = popup;
+
+        var lessonRoot = Stretched("CasualTutorial", screen);
+        var lesson = lessonRoot.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenCasualTutorial>();
+        lesson.m_MainMultiplayerScreen = m;
+        lesson.m_CasualButtonText = LabelOf(m.CasualButton);
+        lesson.m_CasualButtonAnimationHolder = m.CasualButton.RectTransform;
+        lesson.m_TextIndicator = At(Text("TextIndicator", lessonRoot, "", 34, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0f), new Vector2(-610, 150), new Vector2(300, 44));
+        lesson.m_DialogPopup = HubOverlayMotion.Bubble(lessonRoot, new Vector2(0.5f, 0f), new Vector2(-520, 185));
+        lessonRoot.GameObject.SetActive(false);
+        m.m_CasualTutorial = lesson;
+
+        m.m_CasualPopup = MultiplayerHubUI_CasualPopup.Build(screen);
+    }
+
+    /// <summary>A glow behind a figure: hidden (opacity 0) until it blinks.</summary>
+    private static Velmora.Engine.UI.CanvasGroup Glow(string name, RectTransform parent, Color color)
+    {
+        var img = Box(name, parent, color.WithAlpha(0.6f));
+        img.RectTransform.Stretch(-6);
+        var group = img.GameObject.AddComponent<Velmora.Engine.UI.CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        return group;
     }
 
     private static void BuildPerks(RectTransform screens, MultiplayerHubUI root) => MultiplayerHubPerksUI.Build(screens);

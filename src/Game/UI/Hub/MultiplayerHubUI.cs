@@ -264,6 +264,37 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         next.Color = next.Color.WithAlpha(target);
     }
 
+    /// <summary>Shakes and pulses the whole hub: the offset falls from the magnitude to 0, the scale from the pulse to 1.</summary>
+    public void ShakeScreen(float duration, float shakeMagnitude, float pulseScale)
+    {
+        if (ShakeScreenHolder == null) return;
+        Routine.Play("ShakeScreen", Shake(ShakeScreenHolder, duration, shakeMagnitude, pulseScale), this, GameObject);
+    }
+
+    private System.Collections.IEnumerator Shake(RectTransform holder, float duration, float magnitude, float pulse)
+    {
+        var position = holder.AnchoredPosition;
+        var scale = holder.LocalScale;
+        float elapsed = 0f;
+        try
+        {
+            while (elapsed < duration)
+            {
+                float e = PanelAnimation?.Evaluate(Math.Clamp(elapsed / duration, 0f, 1f)) ?? elapsed / duration;
+                // Purely visual: the cosmetic generator, never the run's.
+                holder.AnchoredPosition = position + CosmeticRandom.InsideUnitCircle * (magnitude * (1f - e));
+                holder.LocalScale = scale * (pulse + (1f - pulse) * e);
+                yield return null;
+                elapsed += Time.UnscaledDeltaTime;
+            }
+        }
+        finally
+        {
+            holder.AnchoredPosition = position;
+            holder.LocalScale = scale;
+        }
+    }
+
     private static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
 }
 

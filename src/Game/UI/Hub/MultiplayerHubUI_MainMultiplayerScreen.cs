@@ -1,11 +1,13 @@
 namespace Velmora.Game.UI.Hub;
 
 using System.Globalization;
+using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Ranked;
@@ -47,6 +49,59 @@ public static class RankBarMath
         if (t < 0 || t < tiers.Count - 1) return 0;
         return Math.Max(0, rankPoints - tiers[t].minPoints - PointsPerRank);
     }
+
+    /// <summary>A step between two values of the top tier where at least one lies past the bar's nine points.</summary>
+    public static bool IsAdditionalStep(int current, int next, IReadOnlyList<TierData> tiers)
+    {
+        int t = TierIndex(current, tiers);
+        if (t < 0 || t != TierIndex(next, tiers) || t < tiers.Count - 1) return false;
+        int min = tiers[t].minPoints;
+        return current - min > PointsPerRank || next - min > PointsPerRank;
+    }
+
+    /// <summary>What one step of the bar's replay shows.</summary>
+    public static RankBarStep Step(int current, int next, IReadOnlyList<TierData> tiers)
+    {
+        if (IsAdditionalStep(current, next, tiers)) return RankBarStep.Additional;
+        bool sameTier = TierIndex(current, tiers) == TierIndex(next, tiers);
+        if (next > current) return sameTier ? RankBarStep.Point : RankBarStep.RankUp;
+        return sameTier ? RankBarStep.Point : RankBarStep.RankDown;
+    }
+
+    /// <summary>The point a step inside a tier fills (a gain) or empties (a loss); -1 when it touches none of the nine.</summary>
+    public static int ChangedPoint(int current, int next, IReadOnlyList<TierData> tiers)
+    {
+        int i = (next > current ? ActivePoints(next, tiers) : ActivePoints(current, tiers)) - 1;
+        return i >= 0 && i < PointsPerRank ? i : -1;
+    }
+
+    /// <summary>
+    /// The pitch of a step's sound, before its small random offset: rising from 0.9 to 1.15 over a gain, falling
+    /// from 1.1 to 0.85 over a loss; a lone step takes the end of that range.
+    /// </summary>
+    public static float StepPitch(int start, int next, int total, bool gain)
+    {
+        int k = Math.Abs(next - start) - 1;
+        float f = total >= 2 ? (float)k / (total - 1) : 1f;
+        f = Math.Clamp(f, 0f, 1f);
+        return gain ? 0.9f + 0.25f * f : 1.1f - 0.25f * f;
+    }
+}
+
+public enum RankBarStep { Additional, RankUp, Point, RankDown }
+
+/// <summary>A horizontal swipe: one step per tenth of the screen's width the finger travels.</summary>
+public static class KingSwipe
+{
+    public const double ScreenFraction = 0.1;
+
+    /// <summary>-1 (the previous king) for a finger moved right far enough, +1 (the next) for left, else 0.</summary>
+    public static int Direction(float firstPos, float secondPos, float screenWidth)
+    {
+        double dx = (double)secondPos - firstPos;
+        if (Math.Abs(dx) < screenWidth * ScreenFraction) return 0;
+        return dx > 0 ? -1 : 1;
+    }
 }
 
 /// <summary>The main ranked screen: the player's line, gold, the rank panel, the king carousel, the countdown and the actions.</summary>
@@ -60,11 +115,22 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public Velmora.Engine.Text.RichTextLabel CountdownTimerText;
     public Velmora.Engine.Text.RichTextLabel KingLockedText;
     public Label KingNameText;
-    public Image KingFace;
+    public Velmora.Game.UI.Ranked.CustomizedKingFace KingFace;
+    /// <summary>The dark mask over a king that cannot be played yet.</summary>
+    public Image KingLockedMask;
     public Label CurrentRankText;
     public Label NextRankText;
-    public Label AdditionalRankPointsText;
+    public MultiplayerHubUI_AdditionalRankPointsText AdditionalRankPoints;
     public Image[] RankPoints = Array.Empty<Image>();
+    public RectTransform RankPointsHolder;
+    public RectTransform RankBarTransform;
+    /// <summary>The bar's glow: gold for a rank up, red for a rank down.</summary>
+    public Image RankGlow;
+    public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial m_CasualTutorial;
+    public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup m_NewCardsPopup;
+    public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController m_CompleteMissionTextsController;
+    public MultiplayerHubUI_CasualPopup m_CasualPopup;
+    public string PointUpSFX = "UI_CardHovered", PointDownSFX = "UI_ButtonHover", LevelUpSFX = "UI_CardSelectedReward", LevelDownSFX = "Wave_Lose";
     public GButton m_PlayButton;
     public GButton CasualButton;
     public GButton SeasonCardsButton;
@@ -79,9 +145,13 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public string LockedKingClickSFX = "Terrain_Cancel_Place";
     public Color PointOn = new(0.996f, 0.8f, 0.125f, 1f);
     public Color PointOff = new(1f, 1f, 1f, 0.18f);
+    public static readonly Color LossTint = new(1f, 0f, 0f, 1f);
+    public const string RankBarRoutine = "RankBarAnimation";
 
     private bool m_IsLoading, m_LoadingMenu, m_LoadingSeasonCards, m_Linked;
     private KingSo m_SelectedKing;
+    private Color m_PointTint = Color.white;
+    private float m_FirstPos, m_SecondPos;
 
     public KingSo CurrentSelectedKing => m_SelectedKing;
     public bool IsStartingRun => m_IsLoading;
@@ -91,6 +161,9 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         m_IsLoading = false;
         m_LoadingMenu = false;
+        m_CasualTutorial?.Initialize();
+        m_NewCardsPopup?.Initialize();
+        m_CasualPopup?.Initialize();
         if (m_Linked) return;
         m_Linked = true;
         m_PlayButton?.OnClick.AddListener(PlayButton_Click);
@@ -103,7 +176,32 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
         LeftKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(-1));
         RightKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(1));
+        if (CasualButton != null && m_CasualPopup != null)
+        {
+            // The pointer puts the tooltip beside itself; a gamepad's selection puts it beside the button.
+            CasualButton.AddEvent(EventTriggerType.PointerEnter, _ => ShowCasualPopup(null));
+            CasualButton.AddEvent(EventTriggerType.Select, e => ShowCasualPopup(e is PointerEventData ? null : CasualButton.RectTransform));
+            CasualButton.AddEvent(EventTriggerType.PointerExit, _ => m_CasualPopup.Hide(Controller?.PanelAnimation));
+            CasualButton.AddEvent(EventTriggerType.Deselect, _ => m_CasualPopup.Hide(Controller?.PanelAnimation));
+        }
     }
+
+    private void ShowCasualPopup(RectTransform target)
+    {
+        m_CasualPopup.SetDescription(T("UI_CasualMode_Desc"));
+        m_CasualPopup.Show(target, Controller?.PanelAnimation);
+    }
+
+    /// <summary>The overlays lock the screen while they show; the touch swipe still works.</summary>
+    public void EnableInteraction(bool enable)
+    {
+        var group = GetComponent<CanvasGroup>();
+        if (group == null) return;
+        group.Interactable = enable;
+        group.BlocksRaycasts = enable;
+    }
+
+    public bool IsInteractable => GetComponent<CanvasGroup>() is not { } g || (g.Interactable && g.BlocksRaycasts);
 
     public override void Show() => Show(BackgroundTransition.SlideRightScaleInverted, false);
 
@@ -122,14 +220,21 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         RefreshShowState(backgroundTransition);
         UpdateNavigations();
         Focus(m_PlayButton);
-        _ = RefreshSeasonEndIfPast();
+        m_CompleteMissionTextsController?.PlayPendingCompletedMissions();
+        _ = ShowOverlaysAsync();
     }
 
-    private async Task RefreshSeasonEndIfPast()
+    /// <summary>With a known season end: the new-cards popup, or else the casual lesson; never both in one show.</summary>
+    private async Task ShowOverlaysAsync()
     {
-        if (MultiplayerManager.CachedSeasonEndDate is DateTime end && end > DateTime.UtcNow) return;
-        try { await MultiplayerManager.RefreshSeasonEndDateCacheAsync(DestroyToken); }
-        catch (OperationCanceledException) { }
+        if (MultiplayerManager.CachedSeasonEndDate is not DateTime end || end <= DateTime.UtcNow)
+        {
+            try { await MultiplayerManager.RefreshSeasonEndDateCacheAsync(DestroyToken); }
+            catch (OperationCanceledException) { return; }
+            if (!EngineObject.IsAlive(this) || !GameObject.ActiveInHierarchy || !Enabled) return;
+        }
+        if (m_NewCardsPopup != null && m_NewCardsPopup.TryShow()) return;
+        m_CasualTutorial?.TryShow();
     }
 
     public void Localize()
@@ -166,24 +271,49 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         ApplySelectedKing(transition);
     }
 
-    /// <summary>The rank panel from the cached profile and tiers; without them the bar stays as it was.</summary>
+    /// <summary>
+    /// The rank panel from the cached profile and tiers; without them the bar stays as it was. Points that changed
+    /// since the last look (a run's end) are replayed step by step from the old value.
+    /// </summary>
     public void SetupRankPanel()
     {
+        AdditionalRankPoints?.Initialize();
         var profile = MultiplayerManager.PlayerProfileCache;
-        var tiers = MultiplayerManager.HasCachedTiers ? Multiplayer.SortTiers(MultiplayerManager.CachedTiers) : null;
-        if (profile == null || tiers == null || tiers.Count == 0)
+        if (profile == null)
         {
-            Log.Warning("[MultiplayerHubUI_RankPanel] No profile or tiers are cached; the rank bar is left as it was.");
+            Log.Error("Cannot setup rank bar because the player profile cache or cached rank points are missing.");
             return;
         }
-        int points = profile.rankPoints;
+        var tiers = MultiplayerManager.HasCachedTiers ? Multiplayer.SortTiers(MultiplayerManager.CachedTiers) : null;
+        if (tiers == null || tiers.Count == 0)
+        {
+            Log.Error("Cannot setup rank bar because CachedTiers is empty. The profile refresh must fetch /tiers in parallel before showing the main screen.");
+            return;
+        }
+        int start = MultiplayerManager.PreviousRankPointsForAnimation;
+        MultiplayerManager.PreviousRankPointsForAnimation = -1;
+        if (start >= 0 && start != profile.rankPoints) AnimateRankPoints(start, profile.rankPoints, tiers);
+        else
+        {
+            Routine.Stop(RankBarRoutine, this);
+            ApplyRankState(profile.rankPoints, tiers);
+        }
+    }
+
+    /// <summary>Shows one value on the bar: both tiers, the filled points and the top tier's extra points.</summary>
+    public bool ApplyRankState(int points, IReadOnlyList<TierData> tiers)
+    {
+        if (tiers == null || tiers.Count == 0)
+        {
+            Log.Error("Cannot setup rank bar because apiTiers is empty.");
+            return false;
+        }
         int t = RankBarMath.TierIndex(points, tiers);
         if (t < 0)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Cannot setup rank bar because no visible tier was found for rankPoints {0}.", points));
-            return;
+            return false;
         }
-        MultiplayerManager.PreviousRankPointsForAnimation = -1;
         if (CurrentRankText != null) CurrentRankText.Text = TierName(tiers[t]);
         bool hasNext = t < tiers.Count - 1;
         if (NextRankText != null)
@@ -192,14 +322,143 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             if (hasNext) NextRankText.Text = TierName(tiers[t + 1]);
         }
         int active = RankBarMath.ActivePoints(points, tiers);
-        for (int i = 0; i < RankPoints.Length; i++) if (RankPoints[i] != null) RankPoints[i].Color = i < active ? PointOn : PointOff;
+        for (int i = 0; i < RankPoints.Length; i++)
+            if (RankPoints[i] != null) RankPoints[i].Color = i < active ? PointOn * m_PointTint : PointOff;
         int extra = RankBarMath.AdditionalPoints(points, tiers);
-        if (AdditionalRankPointsText != null)
+        AdditionalRankPoints?.SetValue(extra, !hasNext && extra >= 1, Controller?.PanelAnimation);
+        ShownRankPoints = points;
+        return true;
+    }
+
+    /// <summary>The value the bar shows now (it moves step by step during a replay).</summary>
+    public int ShownRankPoints { get; private set; } = -1;
+    public bool IsAnimatingRankBar => m_Replaying;
+    private bool m_Replaying;
+
+    public void AnimateRankPoints(int start, int end, IReadOnlyList<TierData> tiers)
+    {
+        if (start == end) { ApplyRankState(start, tiers); return; }
+        Routine.Play(RankBarRoutine, RankBarAnimation(start, end, tiers), this, GameObject);
+    }
+
+    private System.Collections.IEnumerator RankBarAnimation(int start, int end, IReadOnlyList<TierData> tiers)
+    {
+        m_Replaying = true;
+        try
         {
-            bool show = !hasNext && extra >= 1;
-            AdditionalRankPointsText.GameObject.SetActive(show);
-            if (show) AdditionalRankPointsText.Text = "+ " + extra.ToString(CultureInfo.InvariantCulture) + " " + T("UI_RankPoints");
+            var steps = RankBarReplay(start, end, tiers);
+            while (steps.MoveNext()) yield return steps.Current;
         }
+        finally { m_Replaying = false; }
+    }
+
+    private System.Collections.IEnumerator RankBarReplay(int start, int end, IReadOnlyList<TierData> tiers)
+    {
+        m_PointTint = Color.white;
+        if (!ApplyRankState(start, tiers)) yield break;
+        yield return new Velmora.Engine.Routines.WaitForSeconds(0.5f);
+        int direction = end < start ? -1 : 1, total = Math.Abs(end - start);
+        // A loss shows its points red until the replay ends.
+        if (direction < 0) m_PointTint = LossTint;
+        if (RankPointsHolder != null) RankPointsHolder.LocalScale = Vector3.One;
+        Routine.Play("RankPointsHolderGrow", ScaleTo(RankPointsHolder, 1.1f, 0.3f), this, GameObject);
+        for (int current = start; current != end; current += direction)
+        {
+            int next = current + direction;
+            float pitch = RankBarMath.StepPitch(start, next, total, direction > 0) + CosmeticRandom.Range(-0.015f, 0.015f);
+            if (!ApplyRankState(next, tiers)) yield break;
+            yield return StepAnimation(current, next, tiers, pitch);
+        }
+        yield return ScaleTo(RankPointsHolder, 1f, 0.3f);
+        m_PointTint = Color.white;
+        ApplyRankState(end, tiers);
+    }
+
+    private System.Collections.IEnumerator StepAnimation(int current, int next, IReadOnlyList<TierData> tiers, float pitch)
+    {
+        bool gain = next > current;
+        switch (RankBarMath.Step(current, next, tiers))
+        {
+            case RankBarStep.Additional:
+                PlayPitched(gain ? PointUpSFX : PointDownSFX, pitch);
+                yield return new Velmora.Engine.Routines.WaitForSecondsRealtime(0.2f);
+                break;
+            case RankBarStep.RankUp:
+                Controller?.ShakeScreen(1.0f, 0f, 1.13f);
+                HubOverlayMotion.PlayUI(LevelUpSFX, 1f, 128);
+                Routine.Play("RankGlow", Blink(RankGlow, MenuKit.Gold, 1f, 1f), this, GameObject);
+                yield return Pulse(RankBarTransform, 1.1f, 0.5f);
+                break;
+            case RankBarStep.Point:
+                PlayPitched(gain ? PointUpSFX : PointDownSFX, pitch);
+                int i = RankBarMath.ChangedPoint(current, next, tiers);
+                var point = i >= 0 && i < RankPoints.Length ? RankPoints[i] : null;
+                if (point == null) { yield return new Velmora.Engine.Routines.WaitForSecondsRealtime(0.2f); break; }
+                // A lost point shows for its shrink, red, before the bar shows it empty.
+                if (!gain) point.Color = PointOn * LossTint;
+                yield return Pulse(point.RectTransform, gain ? 1.3f : 0.7f, 0.2f);
+                if (!gain) ApplyRankState(next, tiers);
+                break;
+            default:
+                HubOverlayMotion.PlayUI(LevelDownSFX, 1f, 128);
+                Controller?.ShakeScreen(0.5f, 1.3f, 1.07f);
+                Routine.Play("RankGlow", Blink(RankGlow, LossTint, 1f, 0.5f), this, GameObject);
+                yield return Pulse(RankBarTransform, 1.1f, 0.5f);
+                break;
+        }
+    }
+
+    private static void PlayPitched(string id, float pitch)
+    {
+        if (Audio.GetAudio(id) != null) Audio.UI(id).SetPitch(pitch).Play();
+    }
+
+    private float Ease(float t) => Controller?.PanelAnimation?.Evaluate(t) ?? t;
+
+    /// <summary>Jumps to the multiplied scale, then eases back to where it was.</summary>
+    private System.Collections.IEnumerator Pulse(RectTransform rt, float multiplier, float duration)
+    {
+        if (rt == null) yield break;
+        var rest = rt.LocalScale;
+        float elapsed = 0f;
+        try
+        {
+            while (elapsed < duration)
+            {
+                float f = multiplier + (1f - multiplier) * Ease(Math.Clamp(elapsed / duration, 0f, 1f));
+                rt.LocalScale = rest * f;
+                yield return null;
+                elapsed += Time.UnscaledDeltaTime;
+            }
+        }
+        finally { rt.LocalScale = rest; }
+    }
+
+    private System.Collections.IEnumerator ScaleTo(RectTransform rt, float target, float duration)
+    {
+        if (rt == null) yield break;
+        float from = rt.LocalScale.X, elapsed = 0f;
+        while (elapsed < duration)
+        {
+            float s = from + (target - from) * Ease(Math.Clamp(elapsed / duration, 0f, 1f));
+            rt.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+            elapsed += Time.DeltaTime;
+        }
+        rt.LocalScale = new Vector3(target, target, 1f);
+    }
+
+    private static System.Collections.IEnumerator Blink(Image glow, Color color, float maxOpacity, float duration)
+    {
+        if (glow == null) yield break;
+        float elapsed = 0f, from = Math.Min(maxOpacity, 1f);
+        while (elapsed < duration)
+        {
+            glow.Color = color.WithAlpha(from * (1f - Math.Clamp(elapsed / duration, 0f, 1f)));
+            yield return null;
+            elapsed += Time.UnscaledDeltaTime;
+        }
+        glow.Color = color.WithAlpha(0f);
     }
 
     /// <summary>A tier's name as the players read it: its term when the tables know one, else the service's name.</summary>
@@ -257,14 +516,15 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         var king = m_SelectedKing;
         if (king == null) return;
         if (KingNameText != null) { KingNameText.Text = king.kingName; KingNameText.Color = king.KingColor.WithAlpha(1f); }
-        if (KingFace != null) { KingFace.Sprite = king.Face; KingFace.PreserveAspect = true; }
+        // The player's own look for this king: the parts they chose and own, the defaults for the rest.
+        KingFace?.Setup(king, MultiplayerManager.PlayerProfileCache);
         bool locked = IsLocked(king);
         if (KingLockedText != null)
         {
             KingLockedText.GameObject.SetActive(locked);
             if (locked) KingLockedText.Text = king.unlockMethod_Translated;
         }
-        if (KingFace != null) KingFace.Color = locked ? new Color(0.25f, 0.25f, 0.25f, 1f) : Color.white;
+        KingLockedMask?.GameObject.SetActive(locked);
         Controller?.SetBackgroundImage(king.MultiplayerHubSelectionScenario, false, transition == BackgroundTransition.None ? BackgroundTransition.Fade : transition);
         Controller?.Curtains?.SetColors(king.HitColor);
     }
@@ -403,6 +663,22 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private static List<Selectable> Shown(params Selectable[] controls)
         => controls.Where(c => c != null && c.GameObject.ActiveSelf).ToList();
+
+    /// <summary>The first finger swipes the carousel anywhere on the screen, one king per tenth of its width.</summary>
+    protected override void Update() => TrackSwipe(Input.Touches, Velmora.Engine.Platform.Screen.Width);
+
+    public void TrackSwipe(IReadOnlyList<Velmora.Engine.Input.Touch> touches, float screenWidth)
+    {
+        if (touches.Count == 0) return;
+        var t = touches[0];
+        if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { m_FirstPos = t.Position.X; return; }
+        if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)) return;
+        m_SecondPos = t.Position.X;
+        int direction = KingSwipe.Direction(m_FirstPos, m_SecondPos, screenWidth);
+        if (direction == 0) return;
+        SelectAdjacentPlayableKing(direction);
+        m_FirstPos = m_SecondPos;
+    }
 
     protected override void LateUpdate()
     {

@@ -170,6 +170,45 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void A_signed_in_hub_shows_the_seasons_popup_first_the_casual_lesson_at_a_later_show_and_replays_a_queued_rank_change()
+    {
+        Account();
+        Velmora.Game.UI.Run.GameplayUI_Tutorial.settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
+        var hub = LoadHub();
+        Assert.Equal(HubEntryOutcome.Main, hub.LastEntryOutcome);
+        var main = hub.MainMultiplayerScreen;
+
+        // The service's season end is known once signed in: the popup comes, the lesson waits its turn.
+        Assert.True(StepFor(() => main.m_NewCardsPopup.IsShowing, 10));
+        Assert.False(main.m_CasualTutorial.IsShowing);
+        Assert.False(main.IsInteractable);
+        Assert.True(StepFor(() => !main.m_NewCardsPopup.IsShowing, 10));
+        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, Velmora.Game.UI.Run.GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.True(main.IsInteractable);
+
+        MultiplayerManager.PreviousRankPointsForAnimation = MultiplayerManager.PlayerProfileCache.rankPoints + 3;
+        main.Show();
+        Assert.True(main.IsAnimatingRankBar);
+        Assert.True(StepFor(() => main.m_CasualTutorial.IsShowing, 10));
+        Assert.False(main.m_NewCardsPopup.IsShowing);
+        Assert.True(StepFor(() => !main.IsAnimatingRankBar && !main.m_CasualTutorial.IsShowing, 15));
+        Assert.Equal(MultiplayerManager.PlayerProfileCache.rankPoints, main.ShownRankPoints);
+        Assert.True(Velmora.Game.UI.Run.GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+
+        main.Show();
+        Host.Step(30);
+        Assert.False(main.m_NewCardsPopup.IsShowing || main.m_CasualTutorial.IsShowing);
+
+        // The developer's rank-point command replays the open hub's bar from the old value.
+        int before = MultiplayerManager.PlayerProfileCache.rankPoints;
+        Assert.True(new Velmora.Game.Console.Commands.Command_AddRankPoints().Execute("AddRankPoints 2", null));
+        Assert.True(main.IsAnimatingRankBar);
+        Assert.Equal(before, main.ShownRankPoints);
+        Assert.True(StepFor(() => !main.IsAnimatingRankBar, 10));
+        Assert.Equal(before + 2, main.ShownRankPoints);
+    }
+
+    [Fact]
     public void The_backup_code_screen_signs_in_with_a_pasted_code_and_refuses_a_wrong_one_without_storing_it()
     {
         string code = Account();

@@ -1,0 +1,93 @@
+namespace Velmora.Game.UI.Hub;
+
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Menus;
+
+/// <summary>
+/// The top tier's points past the bar, "+ N": a changed figure pops from 1.3 times its size with a glow, white
+/// when it grew, red when it shrank; an unchanged one stays still.
+/// </summary>
+public sealed class MultiplayerHubUI_AdditionalRankPointsText : Component
+{
+    public const string AnimationRoutineKey = "AdditionalRankPointsTextAnimation";
+    public const float AnimationDuration = 0.2f, BlinkDuration = 0.5f, BlinkOpacity = 0.5f, AnimationScale = 1.3f;
+    private const int Unset = int.MinValue;
+
+    public RectTransform m_Holder;
+    public Label m_Text;
+    public Label m_LabelText;
+    public CanvasGroup m_BackgroundBlur, m_BackgroundRedBlur;
+    private int m_Value = Unset;
+
+    public int Value => m_Value;
+    public bool IsShown => m_Text != null && m_Text.GameObject.ActiveSelf;
+    /// <summary>The last change grew the figure (or was its first value).</summary>
+    public bool LastWasGain { get; private set; }
+
+    public void Initialize()
+    {
+        Routine.Stop(AnimationRoutineKey, this);
+        m_Text?.GameObject.SetActive(false);
+        m_LabelText?.GameObject.SetActive(false);
+        m_Value = Unset;
+        ResetLook();
+    }
+
+    public void SetValue(int value, bool show, AnimationCurve curve)
+    {
+        if (!show) { Initialize(); return; }
+        m_Text?.GameObject.SetActive(true);
+        m_LabelText?.GameObject.SetActive(true);
+        if (value == m_Value) return;
+        int previous = m_Value;
+        m_Value = value;
+        if (m_Text != null) m_Text.Text = "+ " + value.ToString(CultureInfo.CurrentCulture);
+        if (m_LabelText != null) m_LabelText.Text = MenuKit.T("UI_RankPoints");
+        LastWasGain = previous == Unset || previous < value;
+        Routine.Play(AnimationRoutineKey, Animate(LastWasGain, curve), this, GameObject);
+    }
+
+    private Transform Animated => (Transform)m_Holder ?? m_Text?.Transform;
+
+    private void ResetLook()
+    {
+        if (m_Text != null) { m_Text.Transform.LocalScale = Vector3.One; m_Text.Color = Color.white; }
+        if (m_Holder != null) m_Holder.LocalScale = Vector3.One;
+        if (m_BackgroundBlur != null) m_BackgroundBlur.Alpha = 0f;
+        if (m_BackgroundRedBlur != null) m_BackgroundRedBlur.Alpha = 0f;
+    }
+
+    private IEnumerator Animate(bool gaining, AnimationCurve curve)
+    {
+        var target = Animated;
+        if (target == null) yield break;
+        var rest = target.LocalScale;
+        var glow = gaining ? m_BackgroundBlur : m_BackgroundRedBlur;
+        if (m_BackgroundBlur != null) m_BackgroundBlur.Alpha = 0f;
+        if (m_BackgroundRedBlur != null) m_BackgroundRedBlur.Alpha = 0f;
+        if (m_Text != null) m_Text.Color = gaining ? Color.white : new Color(1f, 0f, 0f, 1f);
+        float elapsed = 0f;
+        try
+        {
+            while (elapsed < BlinkDuration)
+            {
+                float e = Math.Clamp(curve?.Evaluate(Math.Clamp(elapsed / AnimationDuration, 0f, 1f)) ?? elapsed / AnimationDuration, 0f, 1f);
+                target.LocalScale = rest * (AnimationScale + (1f - AnimationScale) * e);
+                if (glow != null) glow.Alpha = BlinkOpacity * (1f - Math.Clamp(elapsed / BlinkDuration, 0f, 1f));
+                yield return null;
+                elapsed += Time.UnscaledDeltaTime;
+            }
+        }
+        finally
+        {
+            target.LocalScale = rest;
+            if (m_Text != null) m_Text.Color = Color.white;
+            if (glow != null) glow.Alpha = 0f;
+        }
+    }
+}

@@ -1,0 +1,421 @@
+namespace Velmora.Tests.UI.Hub;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.UI;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Hub;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The rules of the main ranked screen that need no engine: the bar's replay steps, the swipe and the tooltip's placement.</summary>
+public sealed class HubMainScreenRulesTests
+{
+    private static readonly TierData[] Tiers =
+    {
+        new() { name = "Bronze", minPoints = 0 },
+        new() { name = "Silver", minPoints = 10 },
+        new() { name = "Gold", minPoints = 20, isInfinite = true },
+    };
+
+    [Theory]
+    [InlineData(3, 4, RankBarStep.Point, 3)]       // a gain fills the point it reaches
+    [InlineData(4, 3, RankBarStep.Point, 3)]       // a loss empties the point it leaves
+    [InlineData(0, 1, RankBarStep.Point, 0)]
+    [InlineData(1, 0, RankBarStep.Point, 0)]
+    [InlineData(9, 10, RankBarStep.RankUp, -1)]    // the next tier starts its bar empty: no point pops
+    [InlineData(10, 9, RankBarStep.RankDown, -1)]
+    [InlineData(28, 29, RankBarStep.Point, 8)]     // the top tier's ninth point is still a point
+    [InlineData(29, 30, RankBarStep.Additional, 8)]
+    [InlineData(31, 32, RankBarStep.Additional, 8)]
+    [InlineData(30, 29, RankBarStep.Additional, 8)]
+    [InlineData(18, 19, RankBarStep.Point, 8)]     // below the top tier nothing counts past nine
+    public void Each_replay_step_is_a_point_a_tier_change_or_a_top_tier_extra(int current, int next, RankBarStep step, int changedPoint)
+    {
+        Assert.Equal(step, RankBarMath.Step(current, next, Tiers));
+        Assert.Equal(changedPoint, RankBarMath.ChangedPoint(current, next, Tiers));
+    }
+
+    [Fact]
+    public void The_steps_sound_rises_over_a_gain_and_falls_over_a_loss()
+    {
+        Assert.Equal(new[] { 0.9f, 1.025f, 1.15f }, new[] { 4, 5, 6 }.Select(n => RankBarMath.StepPitch(3, n, 3, gain: true)), new FloatNear());
+        Assert.Equal(new[] { 1.1f, 0.85f }, new[] { 1, 0 }.Select(n => RankBarMath.StepPitch(2, n, 2, gain: false)), new FloatNear());
+        Assert.Equal(1.15f, RankBarMath.StepPitch(3, 4, 1, gain: true), 4);
+        Assert.Equal(0.85f, RankBarMath.StepPitch(4, 3, 1, gain: false), 4);
+    }
+
+    private sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => Math.Abs(a - b) < 1e-4f;
+        public int GetHashCode(float f) => 0;
+    }
+
+    [Theory]
+    [InlineData(500f, 600f, 1000f, -1)]   // a finger moved right by a tenth: the previous king
+    [InlineData(500f, 400f, 1000f, 1)]    // left: the next king
+    [InlineData(500f, 590f, 1000f, 0)]    // 9 % is not a swipe
+    [InlineData(500f, 410f, 1000f, 0)]
+    [InlineData(0f, 192f, 1920f, -1)]
+    [InlineData(0f, 191.9f, 1920f, 0)]
+    public void A_swipe_needs_a_tenth_of_the_screen_and_goes_against_the_finger(float first, float second, float width, int direction)
+        => Assert.Equal(direction, KingSwipe.Direction(first, second, width));
+
+    [Theory]
+    [InlineData(100f, 50f, 100f)]       // inside: unchanged
+    [InlineData(-955f, 50f, -940f)]     // pushed right to min = -960 + 10 + 50 × 0.2
+    [InlineData(990f, 50f, 910f)]       // pushed left to max = 960 − 10 − 50 × 0.8
+    [InlineData(0f, 3000f, -900f)]      // larger than the area: the middle of its two bounds
+    public void The_casual_tooltip_stays_a_margin_inside_its_area_and_centres_when_too_big(float value, float size, float expected)
+        => Assert.Equal(expected, MultiplayerHubUI_CasualPopup.KeepInside(value, -960f, 1920f, 10f, size, 0.2f), 3);
+
+    [Fact]
+    public void The_pulse_breathes_between_its_bounds_at_its_speed()
+    {
+        Assert.Equal(1.0f, HubOverlayMotion.PulseFactor(0f, 1f / 3f, 0.9f, 1.1f), 4);
+        Assert.Equal(1.1f, HubOverlayMotion.PulseFactor(0.75f, 1f / 3f, 0.9f, 1.1f), 4);
+        Assert.Equal(0.9f, HubOverlayMotion.PulseFactor(2.25f, 1f / 3f, 0.9f, 1.1f), 4);
+    }
+}
+
+/// <summary>The main screen's overlays, bar replay and swipe, stepped on the headless host.</summary>
+public sealed class HubMainScreenTests : SaveTest
+{
+    private readonly MultiplayerHubUI_MainMultiplayerScreen m_Screen;
+    private readonly CanvasGroup m_Group;
+    /// <summary>Where the overlays live: active, unlike the screen itself, which is never shown here.</summary>
+    private readonly RectTransform m_Area;
+
+    public HubMainScreenTests()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        Completed(SaveSystem.Initializing(true));
+        var go = new GameObject("Main", null, rectTransform: true);
+        m_Group = go.AddComponent<CanvasGroup>();
+        go.SetActive(false);
+        m_Screen = go.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
+        GameplayUI_Tutorial.settings = new TutorialSettings();
+        m_Area = new GameObject("Area", null, rectTransform: true).RectTransform;
+    }
+
+    private bool Locked => !m_Group.Interactable && !m_Group.BlocksRaycasts;
+
+    private void StepSeconds(float seconds) => Host.Step((int)Math.Ceiling(seconds * 60f));
+
+    private static TutorialSettings StoredTutorial() => SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null);
+
+    private MultiplayerHubUI_MainMultiplayerScreenCasualTutorial Lesson(RectTransform casualButton)
+    {
+        var root = MenuKit.Stretched("CasualTutorial", m_Area);
+        var lesson = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenCasualTutorial>();
+        lesson.m_MainMultiplayerScreen = m_Screen;
+        lesson.m_CasualButtonAnimationHolder = casualButton;
+        lesson.m_TextIndicator = MenuKit.Text("Indicator", root, "", 30);
+        lesson.m_DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
+        root.GameObject.SetActive(false);
+        lesson.Initialize();
+        return lesson;
+    }
+
+    [Fact]
+    public void The_casual_lesson_comes_once_after_a_first_loss_holds_the_screen_and_records_itself_even_when_left()
+    {
+        var button = MenuKit.Stretched("CasualBtn", m_Area);
+        var lesson = Lesson(button);
+
+        lesson.TryShow();
+        Assert.False(lesson.IsShowing);   // no points lost yet
+
+        GameplayUI_Tutorial.settings.HasLostMultiplayerRankPoints = true;
+        lesson.TryShow();
+        Assert.True(lesson.IsShowing);
+        Assert.True(Locked);
+        Assert.False(lesson.m_DialogPopup.GameObject.ActiveSelf);
+        StepSeconds(0.4f);
+        Assert.True(lesson.m_DialogPopup.GameObject.ActiveSelf);
+        Assert.True(lesson.m_AnimateCasualButton);
+        m_Group.Interactable = m_Group.BlocksRaycasts = true;   // something else unlocks: the lesson locks again
+        Host.Step();
+        Assert.True(Locked);
+
+        // Leaving the screen hides the lesson at once; it still counts as done when its time is up.
+        lesson.GameObject.SetActive(false);
+        Assert.False(Locked);
+        Assert.False(GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+        StepSeconds(4.1f);
+        Assert.True(GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+        Assert.True(StoredTutorial()?.HasCompletedCasualTutorial);
+        StepSeconds(1f);
+        Assert.Equal(Vector3.One, button.LocalScale);   // the pulse eased back to rest
+
+        lesson.TryShow();
+        Assert.False(lesson.IsShowing);
+    }
+
+    [Fact]
+    public void The_forced_lesson_shows_every_time_and_records_nothing()
+    {
+        GameplayUI_Tutorial.settings = null;
+        var lesson = Lesson(MenuKit.Stretched("CasualBtn", m_Area));
+        lesson.Forced = () => true;
+        lesson.TryShow();
+        Assert.True(lesson.IsShowing);
+        StepSeconds(4.5f);
+        Assert.False(lesson.IsShowing);
+        Assert.False(Locked);
+        Assert.Null(StoredTutorial());
+    }
+
+    private MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup Popup(RectTransform seasonButton, DateTime now)
+    {
+        var root = MenuKit.Stretched("NewCardsPopup", m_Area);
+        var popup = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup>();
+        popup.m_MainMultiplayerScreen = m_Screen;
+        popup.m_SeasonCardsButtonAnimationHolder = seasonButton;
+        popup.m_BlueIndicator = MenuKit.Box("Blue", root, Velmora.Engine.Core.Color.white);
+        popup.m_DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
+        popup.UtcNow = () => now;
+        popup.Initialize();
+        return popup;
+    }
+
+    [Fact]
+    public void The_new_cards_popup_shows_once_a_season_and_pulses_the_season_button_for_two_seconds()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        var end = now.AddDays(10);
+        var button = MenuKit.Stretched("SeasonCardsBtn", m_Area);
+        var popup = Popup(button, now);
+
+        MultiplayerManager.CachedSeasonEndDate = null;
+        Assert.False(popup.TryShow());
+        MultiplayerManager.CachedSeasonEndDate = now.AddSeconds(-1);
+        Assert.False(popup.TryShow());
+
+        MultiplayerManager.CachedSeasonEndDate = end;
+        Assert.True(popup.TryShow());
+        Assert.True(popup.TryShow());   // already showing
+        Assert.True(Locked);
+        StepSeconds(0.4f);
+        Assert.True(popup.m_BlueIndicator.GameObject.ActiveSelf);
+        Assert.Equal(end, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(end, StoredTutorial()?.NextSeasonCardsPopupDateUtc.ToUniversalTime());
+        StepSeconds(1f);
+        Assert.NotEqual(1f, button.LocalScale.X);
+        StepSeconds(1.2f);
+        Assert.False(popup.IsShowing);
+        Assert.Equal(Vector3.One, button.LocalScale);
+        Assert.False(Locked);
+
+        Assert.False(popup.TryShow());   // not again this season
+        popup.UtcNow = () => end.AddMinutes(1);
+        MultiplayerManager.CachedSeasonEndDate = end.AddDays(30);
+        Assert.True(popup.TryShow());   // the next season's
+    }
+
+    [Fact]
+    public void A_popup_hidden_before_its_dialog_records_nothing()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        var popup = Popup(MenuKit.Stretched("SeasonCardsBtn", m_Area), now);
+        MultiplayerManager.CachedSeasonEndDate = now.AddDays(3);
+        Assert.True(popup.TryShow());
+        popup.GameObject.SetActive(false);
+        StepSeconds(1f);
+        Assert.Equal(DateTime.MinValue, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.False(Locked);
+    }
+
+    [Fact]
+    public void Each_unseen_mission_starts_a_text_four_tenths_apart_and_the_texts_are_reused()
+    {
+        var root = MenuKit.Stretched("Missions", m_Area);
+        root.GameObject.SetActive(false);
+        var texts = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController>();
+        texts.m_CompleteMissionText = MenuKit.Text("Template", root, "", 40);
+        texts.m_AnimationDuration = 1f;
+        root.GameObject.SetActive(true);
+        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { NotSeenCompletedMissions = new List<int> { 4, 7, 9 } };
+
+        texts.PlayPendingCompletedMissions();
+        StepSeconds(0.1f);
+        Assert.Equal(1, texts.TextsMade);
+        StepSeconds(0.4f);
+        Assert.Equal(2, texts.TextsMade);
+        StepSeconds(0.4f);
+        Assert.Equal(3, texts.TextsMade);
+        StepSeconds(1.2f);
+        Assert.Equal(3, texts.TextsIdle);
+        Assert.Equal(3, MultiplayerManager.MissionSettings.NotSeenCompletedMissions.Count);   // the manager keeps the list
+
+        texts.PlayPendingCompletedMissions();
+        StepSeconds(2.5f);
+        Assert.Equal(3, texts.TextsMade);
+
+        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings();
+        texts.PlayPendingCompletedMissions();
+        StepSeconds(0.5f);
+        Assert.Equal(3, texts.TextsIdle);
+    }
+
+    private void RankBar()
+    {
+        m_Screen.RankPoints = Enumerable.Range(0, RankBarMath.PointsPerRank).Select(i => MenuKit.Box("P" + i, m_Screen.RectTransform, Velmora.Engine.Core.Color.white)).ToArray();
+        m_Screen.CurrentRankText = MenuKit.Text("Current", m_Screen.RectTransform, "", 20);
+        m_Screen.NextRankText = MenuKit.Text("Next", m_Screen.RectTransform, "", 20);
+        m_Screen.RankPointsHolder = MenuKit.Stretched("Holder", m_Screen.RectTransform);
+        m_Screen.RankBarTransform = MenuKit.Stretched("Bar", m_Screen.RectTransform);
+        MultiplayerManager.HasCachedTiers = true;
+        MultiplayerManager.CachedTiers = new[]
+        {
+            new TierData { name = "Bronze", minPoints = 0 },
+            new TierData { name = "Silver", minPoints = 10 },
+        };
+    }
+
+    private int FilledPoints() => m_Screen.RankPoints.Count(p => p.Color == m_Screen.PointOn || p.Color == m_Screen.PointOn * MultiplayerHubUI_MainMultiplayerScreen.LossTint);
+
+    [Fact]
+    public void A_queued_change_replays_point_by_point_across_a_tier_once_and_a_later_look_is_still()
+    {
+        RankBar();
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 11 };
+        MultiplayerManager.PreviousRankPointsForAnimation = 7;
+
+        m_Screen.SetupRankPanel();
+        Assert.Equal(-1, MultiplayerManager.PreviousRankPointsForAnimation);
+        Assert.Equal(7, m_Screen.ShownRankPoints);
+        Assert.Equal(7, FilledPoints());
+        var seen = new List<int> { m_Screen.ShownRankPoints };
+        for (int i = 0; i < 600 && m_Screen.IsAnimatingRankBar; i++)
+        {
+            Host.Step();
+            if (seen[^1] != m_Screen.ShownRankPoints) seen.Add(m_Screen.ShownRankPoints);
+        }
+        Assert.False(m_Screen.IsAnimatingRankBar);
+        Assert.Equal(new[] { 7, 8, 9, 10, 11 }, seen);
+        Assert.Contains("Silver", m_Screen.CurrentRankText.Text, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(1, FilledPoints());
+        Assert.Equal(Vector3.One, m_Screen.RankPointsHolder.LocalScale);
+
+        m_Screen.SetupRankPanel();
+        Assert.False(m_Screen.IsAnimatingRankBar);
+        Assert.Equal(11, m_Screen.ShownRankPoints);
+    }
+
+    [Fact]
+    public void A_loss_replays_red_and_ends_white_and_without_profile_or_tiers_the_bar_is_left_alone()
+    {
+        RankBar();
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 0 };
+        MultiplayerManager.PreviousRankPointsForAnimation = 2;
+        m_Screen.SetupRankPanel();
+        StepSeconds(0.6f);
+        Assert.Contains(m_Screen.RankPoints, p => p.Color == m_Screen.PointOn * MultiplayerHubUI_MainMultiplayerScreen.LossTint);
+        StepSeconds(3f);
+        Assert.False(m_Screen.IsAnimatingRankBar);
+        Assert.Equal(0, m_Screen.ShownRankPoints);
+        Assert.DoesNotContain(m_Screen.RankPoints, p => p.Color == m_Screen.PointOn * MultiplayerHubUI_MainMultiplayerScreen.LossTint);
+
+        MultiplayerManager.PlayerProfileCache = null;
+        m_Screen.SetupRankPanel();
+        Assert.True(LoggedContaining("player profile cache or cached rank points are missing", LogLevel.Error));
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 5 };
+        MultiplayerManager.CachedTiers = Array.Empty<TierData>();
+        m_Screen.SetupRankPanel();
+        Assert.True(LoggedContaining("CachedTiers is empty", LogLevel.Error));
+        Assert.Equal(0, m_Screen.ShownRankPoints);
+    }
+
+    [Fact]
+    public void The_top_tiers_extra_points_pop_once_per_change_white_when_gained_and_red_when_lost()
+    {
+        var holder = MenuKit.Stretched("Extra", m_Area);
+        var extra = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
+        extra.m_Holder = holder;
+        extra.m_Text = MenuKit.Text("Value", holder, "", 30);
+        extra.m_LabelText = MenuKit.Text("Label", holder, "", 30);
+        extra.Initialize();
+        Assert.False(extra.IsShown);
+
+        extra.SetValue(3, true, null);
+        Assert.True(extra.IsShown && extra.LastWasGain);
+        Assert.Equal("+ 3", extra.m_Text.Text);
+        Host.Step();
+        Assert.True(holder.LocalScale.X > 1.05f);   // popping
+        StepSeconds(0.6f);
+        Assert.Equal(Vector3.One, holder.LocalScale);
+
+        extra.SetValue(3, true, null);   // unchanged: still
+        Host.Step();
+        Assert.Equal(Vector3.One, holder.LocalScale);
+
+        extra.SetValue(2, true, null);
+        Assert.False(extra.LastWasGain);
+        Host.Step();
+        Assert.Equal(1f, extra.m_Text.Color.r);
+        Assert.Equal(0f, extra.m_Text.Color.g);
+        StepSeconds(0.6f);
+        Assert.Equal(Velmora.Engine.Core.Color.white, extra.m_Text.Color);   // a lost figure turns white again
+
+        extra.SetValue(2, false, null);
+        Assert.False(extra.IsShown);
+        extra.SetValue(1, true, null);
+        Assert.True(extra.LastWasGain);   // the first value after hiding counts as a gain
+    }
+
+    [Fact]
+    public void The_top_tier_shows_the_points_past_nine_as_a_figure()
+    {
+        RankBar();
+        var holder = MenuKit.Stretched("Extra", m_Area);
+        m_Screen.AdditionalRankPoints = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
+        m_Screen.AdditionalRankPoints.m_Text = MenuKit.Text("Value", holder, "", 30);
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 22 };
+        m_Screen.SetupRankPanel();
+        Assert.True(m_Screen.AdditionalRankPoints.IsShown);
+        Assert.Equal("+ 3", m_Screen.AdditionalRankPoints.m_Text.Text);
+        Assert.Equal(9, FilledPoints());
+        Assert.False(m_Screen.NextRankText.GameObject.ActiveSelf);
+
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 15 };
+        m_Screen.SetupRankPanel();
+        Assert.False(m_Screen.AdditionalRankPoints.IsShown);
+    }
+
+    private static Touch Finger(TouchPhase phase, float x) => new() { Id = 1, Phase = phase, Position = new Vector2(x, 300) };
+
+    [Fact]
+    public void A_long_drag_steps_one_king_per_tenth_of_the_screen_and_a_short_one_none()
+    {
+        m_Screen.SelectAdjacentPlayableKing(1);
+        m_Screen.SelectAdjacentPlayableKing(-1);
+        var first = m_Screen.CurrentSelectedKing;
+        Assert.NotNull(first);
+
+        // 9 % to the left, in small moves: nothing.
+        m_Screen.TrackSwipe(new[] { Finger(TouchPhase.Began, 800) }, 1000);
+        for (float x = 795; x >= 710; x -= 5) m_Screen.TrackSwipe(new[] { Finger(TouchPhase.Moved, x) }, 1000);
+        m_Screen.TrackSwipe(new[] { Finger(TouchPhase.Stationary, 710) }, 1000);
+        m_Screen.TrackSwipe(new[] { Finger(TouchPhase.Ended, 710) }, 1000);
+        Assert.Same(first, m_Screen.CurrentSelectedKing);
+
+        // 25 % to the left: the next king twice; the same back to the right returns.
+        m_Screen.TrackSwipe(new[] { Finger(TouchPhase.Began, 800) }, 1000);
+        for (float x = 795; x >= 550; x -= 5) m_Screen.TrackSwipe(new[] { Finger(TouchPhase.Moved, x) }, 1000);
+        var afterDrag = m_Screen.CurrentSelectedKing;
+        Assert.NotSame(first, afterDrag);
+        m_Screen.SelectAdjacentPlayableKing(-1);
+        Assert.NotSame(first, m_Screen.CurrentSelectedKing);
+        m_Screen.SelectAdjacentPlayableKing(1);
+        Assert.Same(afterDrag, m_Screen.CurrentSelectedKing);
+        m_Screen.SelectAdjacentPlayableKing(-1);
+        m_Screen.SelectAdjacentPlayableKing(-1);
+        Assert.Same(first, m_Screen.CurrentSelectedKing);
+    }
+}
