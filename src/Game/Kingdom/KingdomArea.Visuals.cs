@@ -542,8 +542,9 @@ public partial class KingdomArea : IDrawable
         {
             list.RectLines(DrawSpace.World, 1, 0, rect, 0.03f, new Color(1f, 1f, 1f, 0.35f));
         }
-        var marker = MarkerCentre(rect, LifePositions());
-        if (_priceAlpha > 0.01f && !m_Unlocked && Data != null)
+        bool priced = _priceAlpha > 0.01f && !m_Unlocked && Data != null;
+        var marker = priced || (_buyIndicator && _priceAlpha <= 0.01f) ? MarkerCentre(rect, LifePositions()) : default;
+        if (priced)
         {
             // Away from the centre the circle and the figure sit around the marker as a group, not up and left of it.
             var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
