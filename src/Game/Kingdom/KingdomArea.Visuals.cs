@@ -421,6 +421,47 @@ public partial class KingdomArea : IDrawable
         list.Circle(DrawSpace.World, 0, order + 3, c + new System.Numerics.Vector2(0, -r * 0.15f), r * 0.5f, new Color(0f, 0f, 0f, alpha));
     }
 
+    private static readonly List<Vector2> s_LifePositions = new();
+
+    private static List<Vector2> LifePositions()
+    {
+        s_LifePositions.Clear();
+        var lives = Velmora.Game.Run.Driver.PlayerLife.Instance;
+        if (lives == null || lives.IsDestroyed) return s_LifePositions;
+        foreach (var l in lives.Lifes)
+            if (l != null && !l.IsDestroyed && l.GameObject.ActiveInHierarchy) s_LifePositions.Add(new Vector2(l.Transform.Position.X, l.Transform.Position.Y));
+        return s_LifePositions;
+    }
+
+    /// <summary>
+    /// Where the plot's coin marker and price go: the centre, unless a life heart stands near it (the lives stand on
+    /// a plot of the top row, and a marker over the middle heart made three lives look like two); then the quarter
+    /// of the plot farthest from every heart.
+    /// </summary>
+    public static Vector2 MarkerCentre(Rect rect, IReadOnlyList<Vector2> lives)
+    {
+        var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+        float clear = 0.3f * MathF.Min(rect.width, rect.height);
+        float Nearest(Vector2 p)
+        {
+            float best = float.MaxValue;
+            foreach (var l in lives) best = MathF.Min(best, Vector2.Distance(p, l));
+            return best;
+        }
+        if (lives == null || lives.Count == 0 || Nearest(c) >= clear) return c;
+        float qx = rect.width / 4f, qy = rect.height / 4f;
+        Span<Vector2> quarters = stackalloc Vector2[] { new(c.X + qx, c.Y - qy), new(c.X - qx, c.Y + qy), new(c.X + qx, c.Y + qy), new(c.X - qx, c.Y - qy) };
+        var pick = c;
+        float far = Nearest(c);
+        foreach (var q in quarters)
+        {
+            float d = Nearest(q);
+            if (d >= clear) return q;
+            if (d > far) { far = d; pick = q; }
+        }
+        return pick;
+    }
+
     /// <summary>Ground, state, card and price of the plot; its entities draw themselves.</summary>
     public void Draw(RenderList list)
     {
@@ -501,9 +542,13 @@ public partial class KingdomArea : IDrawable
         {
             list.RectLines(DrawSpace.World, 1, 0, rect, 0.03f, new Color(1f, 1f, 1f, 0.35f));
         }
-        if (_priceAlpha > 0.01f && !m_Unlocked && Data != null)
+        bool priced = _priceAlpha > 0.01f && !m_Unlocked && Data != null;
+        var marker = priced || (_buyIndicator && _priceAlpha <= 0.01f) ? MarkerCentre(rect, LifePositions()) : default;
+        if (priced)
         {
-            var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+            // Away from the centre the circle and the figure sit around the marker as a group, not up and left of it.
+            var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+            var c = marker == centre ? centre : marker + new Vector2(text * 0.5f, -text * 0.8f);
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - text * 1.3f, c.Y + text * 0.5f), text * 0.55f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
             if (_priceValue != Data.NextTerrainCost || _priceText == null)
             {
@@ -513,7 +558,7 @@ public partial class KingdomArea : IDrawable
             KingdomDraw.Text(list, 3, 1, _priceText, new Vector2(c.X - text * 0.5f, c.Y + text * 1.1f), text * 1.2f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
         if (_buyIndicator && _priceAlpha <= 0.01f)
-            list.Circle(DrawSpace.World, 3, 0, new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
+            list.Circle(DrawSpace.World, 3, 0, marker, text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
         if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.x + rect.width - text * 2f, top.Y), text, Color.white);
         else if (TotalDamage > 0 && (GameplayManager.settings?.PlotDamageText ?? true))
         {

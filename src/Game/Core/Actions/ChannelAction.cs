@@ -1,6 +1,7 @@
 namespace Velmora.Game.Core.Actions;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
@@ -59,4 +60,20 @@ public class ChannelAction<T> : Component
     }
 }
 
+public sealed class BoolChannelAction : ChannelAction<bool> { }
 public sealed class IntChannelAction : ChannelAction<int> { }
+public sealed class FloatChannelAction : ChannelAction<float> { }
+public sealed class StringChannelAction : ChannelAction<string> { }
+public sealed class Vector2ChannelAction : ChannelAction<Vector2> { }
+public sealed class Vector3ChannelAction : ChannelAction<Vector3> { }
+public sealed class GameChannelAction : ChannelAction<GameObject> { }
+public sealed class ComponentChannelAction : ChannelAction<Component> { }
+public sealed class DataAssetChannelAction : ChannelAction<ScriptableObject> { }
+public sealed class MaterialChannelAction : ChannelAction<Material> { }
+public sealed class SpriteChannelAction : ChannelAction<Sprite> { }
+public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
+
+// No asset kind carries these payloads; the listeners hand them on untouched.
+public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }
+public sealed class ItemChannelAction : ChannelAction<ItemSo> { }
+public sealed class KingdomAreaChannelAction : ChannelAction<Velmora.Game.Kingdom.KingdomArea> { }

@@ -178,5 +178,21 @@ public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TC
     }
 }
 
+// The listener of each asset kind.
+public sealed class ChannelActionBool : ChannelAction<bool, ScriptableChannelbool> { }
 public sealed class ChannelActionInt : ChannelAction<int, ScriptableChannelint> { }
+public sealed class ChannelActionFloat : ChannelAction<float, ScriptableChannelfloat> { }
+public sealed class ChannelActionString : ChannelAction<string, ScriptableChannelstring> { }
+public sealed class ChannelActionVector2 : ChannelAction<System.Numerics.Vector2, ScriptableChannelVector2> { }
+public sealed class ChannelActionVector3 : ChannelAction<System.Numerics.Vector3, ScriptableChannelVector3> { }
+public sealed class ChannelActionSceneObject : ChannelAction<GameObject, ScriptableChannelSceneObject> { }
+public sealed class ChannelActionComponent : ChannelAction<Component, ScriptableChannelComponent> { }
+public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
+public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }
+public sealed class ChannelActionCollider : ChannelAction<Velmora.Engine.Physics.Collider, ScriptableChannelCollider> { }
 public sealed class ChannelActionCollider2D : ChannelAction<Velmora.Engine.Physics.Collider2D, ScriptableChannelCollider2D> { }
+public sealed class ChannelActionRigidbody : ChannelAction<Velmora.Engine.Physics.Rigidbody, ScriptableChannelRigidbody> { }
+public sealed class ChannelActionRigidbody2D : ChannelAction<Velmora.Engine.Physics.Rigidbody2D, ScriptableChannelRigidbody2D> { }
+public sealed class ChannelActionMaterial : ChannelAction<Velmora.Engine.Rendering.Material, ScriptableChannelMaterial> { }
+public sealed class ChannelActionMeshRenderer : ChannelAction<Velmora.Engine.Rendering.MeshRenderer, ScriptableChannelMeshRenderer> { }
+public sealed class ChannelActionSpriteRenderer : ChannelAction<Velmora.Engine.Rendering.SpriteRenderer, ScriptableChannelSpriteRenderer> { }

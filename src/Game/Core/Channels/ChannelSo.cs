@@ -160,6 +160,19 @@ namespace Velmora.Game.Core.Channels
 
     public sealed class BoolChannelSo : ChannelSo<bool> { }
     public sealed class IntChannelSo : ChannelSo<int> { }
+    public sealed class FloatChannelSo : ChannelSo<float> { }
     public sealed class StringChannelSo : ChannelSo<string> { }
+    public sealed class Vector2ChannelSo : ChannelSo<Vector2> { }
+    public sealed class Vector3ChannelSo : ChannelSo<Vector3> { }
+    public sealed class SceneObjectChannelSo : ChannelSo<GameObject> { }
+    public sealed class ComponentChannelSo : ChannelSo<Component> { }
+    public sealed class DataAssetChannelSo : ChannelSo<ScriptableObject> { }
+    public sealed class MaterialChannelSo : ChannelSo<Material> { }
+    public sealed class SpriteChannelSo : ChannelSo<Sprite> { }
+    public sealed class Texture2DChannelSo : ChannelSo<Texture> { }
+    /// <summary>Hands an action on to its listeners; the asset never calls it.</summary>
+    public sealed class ActionChannelSo : ChannelSo<Action> { }
+    public sealed class ObjectChannelSo : ChannelSo<object> { }
+    public sealed class SceneObjectStringChannelSo : ChannelSo<GameObject, string> { }
     public sealed class StringObjectChannelSo : ChannelSo<string, object> { }
 }

@@ -159,5 +159,9 @@ public sealed class ScriptableChannelComponent : ScriptableChannel<Component> { 
 public sealed class ScriptableChannelDataAsset : ScriptableChannel<object> { }
 public sealed class ScriptableChannelTransform : ScriptableChannel<Transform> { }
 public sealed class ScriptableChannelMaterial : ScriptableChannel<Material> { }
+public sealed class ScriptableChannelCollider : ScriptableChannel<Velmora.Engine.Physics.Collider> { }
 public sealed class ScriptableChannelCollider2D : ScriptableChannel<Velmora.Engine.Physics.Collider2D> { }
+public sealed class ScriptableChannelRigidbody : ScriptableChannel<Velmora.Engine.Physics.Rigidbody> { }
+public sealed class ScriptableChannelRigidbody2D : ScriptableChannel<Velmora.Engine.Physics.Rigidbody2D> { }
+public sealed class ScriptableChannelMeshRenderer : ScriptableChannel<MeshRenderer> { }
 public sealed class ScriptableChannelSpriteRenderer : ScriptableChannel<Velmora.Engine.Rendering.SpriteRenderer> { }

@@ -166,7 +166,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         else if (Input.EnableFastSpeed?.IsDown ?? false) SetSpeed(Speed.Fast);
         else if (Input.EnableFastestSpeed?.IsDown ?? false) SetSpeed(Speed.SuperFast);
         else if ((Input.ChangeSpeed?.IsDown ?? false) && !Velmora.Game.Console.GameConsoleMobile.OnScreen) CycleSpeed();
-        if (Input.TogglePause?.IsDown ?? false) TogglePause();
+        if ((Input.TogglePause?.IsDown ?? false) && !GameplayUI_PauseKey.PauseKeyOpensMenu) TogglePause();
         if (Input.EnableAutoAttack?.IsDown ?? false) ToggleAutoAttack();
         Mark(PauseButton, GameplayUI.PauseGameView?.IsActive() ?? false);
         Mark(NormalButton, FastingForward == Speed.Normal);

@@ -134,7 +134,8 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
             bool offered = !DeleteModeEnabled && CanEnterDeleteMode();
             if (DeleteButton.GameObject.ActiveSelf != offered) { DeleteButton.GameObject.SetActive(offered); Controller?.UpdateNavigation(true); }
         }
-        if (BoundActionPressed(Input.EnablePit))
+        // The touch console's panel takes the press while it is open.
+        if (BoundActionPressed(Input.EnablePit) && !Velmora.Game.Console.GameConsoleMobile.OnScreen)
         {
             if (DeleteModeEnabled) DestroyExitBtn_Click();
             else DeleteBtn_Click();

@@ -702,6 +702,14 @@ public sealed class GameplayUI_PauseKey : Component
 {
     private static bool Down(Input.InputButton b) => b != null && b.IsDown;
 
+    /// <summary>A screen between years is on top, or the pause menu over one: the game's pause key is the menu's there.</summary>
+    public static bool PauseKeyOpensMenu => GameplayUI.Screens?.Current switch
+    {
+        GameplayUI_EventScreen => true,
+        GameplayUI_PauseMenu menu => menu.OverScreen,
+        _ => false,
+    };
+
     private static void Spend()
     {
         Input.Back?.Suppress();
@@ -733,9 +741,13 @@ public sealed class GameplayUI_PauseKey : Component
             return;
         }
         var screens = GameplayUI.Screens;
-        if ((back && screens.Offer(ScreenAction.Back)) || (pause && screens.Offer(ScreenAction.Pause)))
+        // On a screen between years the game's pause key has no battle to pause: it opens the pause menu there as the
+        // pad's Start does (the merchant's Escape is its back, so the keyboard had no other way to the menu).
+        bool pauseKey = PauseKeyOpensMenu && Down(Input.TogglePause);
+        if ((back && screens.Offer(ScreenAction.Back)) || ((pause || pauseKey) && screens.Offer(ScreenAction.Pause)))
         {
             Spend();
+            Input.TogglePause?.Suppress();
             return;
         }
         // Escape in construction mode is its Done button; while the tower still holds plots to buy the mode stays

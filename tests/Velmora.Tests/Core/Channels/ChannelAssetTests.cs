@@ -133,4 +133,22 @@ public sealed class ChannelAssetTests : EngineTest
         Assert.Equal(1, fired2);
         Assert.NotNull(go.GetComponent<TimerAction>()); // without onStart it stays
     }
+
+    [Fact]
+    public void Plot_listener_hands_the_plot_on_untouched_and_one_shot_goes()
+    {
+        var asset = ChannelSoBase.Create<ChannelSo<Velmora.Game.Kingdom.KingdomArea>>("plots");
+        var plot = new GameObject("plot").AddComponent<Velmora.Game.Kingdom.KingdomArea>();
+        var go = new GameObject("listener");
+        var l = go.AddComponent<KingdomAreaChannelAction>();
+        var got = new List<Velmora.Game.Kingdom.KingdomArea>();
+        l.onEvent.Wire(got.Add);
+        l.Asset = asset;
+        asset.Invoke(plot);
+        Host.Step();
+        asset.Invoke(plot);
+        Assert.Same(plot, Assert.Single(got));
+        Assert.Same(plot, asset.Baked);
+        Assert.True(go.IsDestroyed);
+    }
 }

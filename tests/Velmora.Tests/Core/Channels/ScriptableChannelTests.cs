@@ -133,4 +133,35 @@ public sealed class ScriptableChannelTests : EngineTest
         s.Invoke(sprite);
         Assert.Equal(new object[] { collider, collider, sprite }, got);
     }
+
+    private static List<string> ListenOn<T, TAsset, TListener>(string name)
+        where TAsset : ScriptableChannel<T>, new() where TListener : ChannelAction<T, TAsset>, new()
+    {
+        var got = new List<string>();
+        var l = new GameObject(name).AddComponent<TListener>();
+        l.OnCall.Wire(v => got.Add((v as Component)?.GameObject.Name ?? "none"));
+        l.Asset = ScriptableChannel<T>.Create<TAsset>(name);
+        return got;
+    }
+
+    [Fact]
+    public void Body_collider_and_mesh_channels_of_one_name_stay_apart_and_pass_the_payload_on()
+    {
+        var collider = ListenOn<Velmora.Engine.Physics.Collider, ScriptableChannelCollider, ChannelActionCollider>("hit");
+        var collider2D = ListenOn<Velmora.Engine.Physics.Collider2D, ScriptableChannelCollider2D, ChannelActionCollider2D>("hit");
+        var body = ListenOn<Velmora.Engine.Physics.Rigidbody, ScriptableChannelRigidbody, ChannelActionRigidbody>("hit");
+        var body2D = ListenOn<Velmora.Engine.Physics.Rigidbody2D, ScriptableChannelRigidbody2D, ChannelActionRigidbody2D>("hit");
+        var mesh = ListenOn<Velmora.Engine.Rendering.MeshRenderer, ScriptableChannelMeshRenderer, ChannelActionMeshRenderer>("hit");
+
+        var target = new GameObject("target");
+        ScriptableChannel<Velmora.Engine.Physics.Rigidbody>.Create<ScriptableChannelRigidbody>("hit").Invoke(target.AddComponent<Velmora.Engine.Physics.Rigidbody>());
+        ScriptableChannel<Velmora.Engine.Rendering.MeshRenderer>.Create<ScriptableChannelMeshRenderer>("hit").Invoke(target.AddComponent<Velmora.Engine.Rendering.MeshRenderer>());
+        ScriptableChannel<Velmora.Engine.Physics.Collider>.Create<ScriptableChannelCollider>("hit").Invoke(null);
+
+        Assert.Equal(new[] { "target" }, body);
+        Assert.Equal(new[] { "target" }, mesh);
+        Assert.Equal(new[] { "none" }, collider);
+        Assert.Empty(collider2D);
+        Assert.Empty(body2D);
+    }
 }

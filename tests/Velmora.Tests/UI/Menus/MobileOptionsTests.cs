@@ -207,6 +207,71 @@ public class MobileOptionsTests : MenuTestBase
         Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
     }
 
+    // The cluster-size row stays hidden and closed to the player; the choice it keeps is shown and written as stored.
+    [Theory]
+    [InlineData(clusterSettings.defaultcluster, 0)]
+    [InlineData(clusterSettings.cluster4, 1)]
+    [InlineData(clusterSettings.cluster9, 2)]
+    public void The_hidden_cluster_choice_shows_the_stored_size_and_writes_the_chosen_one(clusterSettings stored, int shown)
+    {
+        GraphicalManager.settings.clusterSettings = stored;
+        var o = OpenOptions();
+        var d = o.clustersDropdown;
+        Assert.False(d.Interactable);
+        Assert.False(d.Transform.Parent.GameObject.ActiveSelf);
+        Assert.Equal(new[] { Velmora.Game.UI.Menus.MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" }, d.Options.Select(x => x.Text));
+        Assert.Equal(shown, d.Value);
+        var expected = new[] { clusterSettings.defaultcluster, clusterSettings.cluster4, clusterSettings.cluster9 };
+        for (int i = 2; i >= 0; i--)
+        {
+            d.Value = i;
+            Assert.Equal(expected[i], GraphicalManager.settings.clusterSettings);
+        }
+        o.ApplyClusterSize(7); // no such option: nothing changes
+        Assert.Equal(clusterSettings.defaultcluster, GraphicalManager.settings.clusterSettings);
+    }
+
+    [Fact]
+    public void A_gameplay_row_selected_with_a_gamepad_scrolls_into_view_and_the_mouse_leaves_the_scroll_alone()
+    {
+        var o = OpenOptions();
+        o.GameplayButton.OnClick.Invoke();
+        // A short panel, so the rows run past its foot.
+        o.GameplayPanel.RectTransform.AnchorMin = new Vector2(0, 1);
+        o.GameplayPanel.RectTransform.SizeDelta = new Vector2(0, 160);
+        Step(3);
+        var scroll = o.gameplayScrollbar;
+        Assert.True(scroll.Content.rect.height > 300);
+        var last = o.AttackOffsetButton.GameObject.GetComponent<OptionsUIGamepadScrollCompanion>();
+        Assert.Same(scroll, last.ParentScrollRect);
+
+        Velmora.Game.App.Game.SelectedObject = o.AttackOffsetButton.GameObject; // the mouse's hover
+        Step();
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 2);
+
+        var pad = Pad();
+        pad.Axes[(int)PadAxis.LeftX] = 0.9f; StepSeconds(0.3f);
+        pad.Axes[(int)PadAxis.LeftX] = 0f; Step(2);
+        Assert.Equal(InputType.Gamepad, GameInput.InputDevice);
+        Velmora.Game.App.Game.SelectedObject = o.PlotDamageToggle.GameObject;
+        Step();
+        Assert.True(scroll.VerticalNormalizedPosition > 0.8f);
+        // The companion's own step: the row's anchored height over the content's, plus one.
+        last.OnSelect(null);
+        float expected = Math.Clamp(last._selectable.AnchoredPosition.Y / scroll.Content.rect.height + 1f, 0f, 1f);
+        Assert.True(expected < 0.5f, $"{expected}");
+        Assert.Equal(expected, scroll.VerticalNormalizedPosition, 2);
+        // Selected for real, the row ends inside the panel.
+        Velmora.Game.App.Game.SelectedObject = o.AttackOffsetButton.GameObject;
+        Step(2);
+        var row = last._selectable.ScreenRect;
+        var view = o.GameplayPanel.RectTransform.ScreenRect;
+        Assert.True(row.y >= view.y - 1 && row.y + row.height <= view.y + view.height + 1, $"{row} in {view}");
+        Velmora.Game.App.Game.SelectedObject = o.PlotDamageToggle.GameObject;
+        Step();
+        Assert.True(scroll.VerticalNormalizedPosition > 0.8f, $"{scroll.VerticalNormalizedPosition}");
+    }
+
     [Fact]
     public void A_gamepad_steers_the_offset_while_editing_and_back_ends_editing_before_closing()
     {

@@ -180,6 +180,28 @@ public sealed class KeyParityTests : InRunFixture
         if (screen != "diplomat") Assert.True(selected != null && selected.ActiveInHierarchy, "the screen has its focus back: " + (selected?.Name ?? "none"));
     }
 
+    // The keyboard's pause key reaches the pause menu on every screen between years, the merchant's too (its Escape
+    // leaves it); again it closes the menu, and the game's own pause is left alone.
+    [Theory]
+    [MemberData(nameof(BetweenYears))]
+    public void The_pause_key_on_a_screen_between_years_opens_the_pause_menu_and_again_closes_it(string screen)
+    {
+        const int P = 80;
+        StartRun();
+        Open(screen);
+        var top = GameplayUI.Screens.Current;
+        bool paused = GameplayUI.PauseGameView?.IsActive() ?? false;
+        Tap(P, 5);
+        var menu = GameplayUI.PauseMenu;
+        Assert.True(menu.MainPanelOpen, "the pause menu over the " + screen);
+        Assert.True(menu.OverScreen);
+        Assert.Equal(paused, GameplayUI.PauseGameView?.IsActive() ?? false);
+        Tap(P, 5);
+        Assert.False(menu.IsActive());
+        Assert.Same(top, GameplayUI.Screens.Current);
+        Assert.True(((GameplayUI_EventScreen)top).IsActive());
+    }
+
     [Fact]
     public void Escape_in_a_construction_mode_that_can_be_left_leaves_it_and_opens_no_menu()
     {

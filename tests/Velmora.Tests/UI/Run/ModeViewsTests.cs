@@ -195,6 +195,10 @@ public sealed class ModeViewsTests : InRunFixture
             Devices.Keys.Remove(73);
             Host.Step(3);
         }
+        // While the touch console is open the key is its panel's, not the pit's.
+        Velmora.Game.Console.GameConsoleMobile.OnScreen = true;
+        try { TapI(); } finally { Velmora.Game.Console.GameConsoleMobile.OnScreen = false; }
+        Assert.False(delete.DeleteModeEnabled);
         TapI();
         Assert.True(delete.DeleteModeEnabled);
         TapI();

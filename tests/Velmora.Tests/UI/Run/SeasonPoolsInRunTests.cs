@@ -60,4 +60,20 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         Host.Step();
         Assert.False(shop.SeasonCardsButton.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_lost_year_titles_its_shop_with_the_defeat()
+    {
+        StartRun();
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        int year = Wave.Data.Wave;
+        foreach (var t in Wave.Allies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 60 * 120), "the shop");
+        Assert.Equal(Velmora.Game.Run.Schedule.WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
+        var title = Assert.IsType<EventShopPanel>(GameplayUI.ShopView).View.Title.Text;
+        Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("EndUI_Defeat"), title);
+        Assert.NotEqual(Velmora.Engine.Localization.LocalizationManager.GetTranslation("GameplayUI_ShopView_Title"), title);
+    }
 }

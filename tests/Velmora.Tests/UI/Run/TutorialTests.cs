@@ -9,6 +9,8 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Buildings.Castles;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
@@ -186,7 +188,7 @@ public sealed class TutorialTests : InRunFixture
         MouseDrag(hand[0], ScreenOf(KingdomTutorial.CastlePlot.Transform.Position));
         Assert.Equal(GameplayUI_TutorialStage.Troop, GameplayUI_Tutorial.TutorialStage);
         Assert.True(KingdomAreaManager.AnyCastle(false));
-        Assert.Equal(new[] { "Soldier", "Archer", "Defender" }, HandNames(hand));
+        Assert.Equal(new[] { "Soldier", "Knight", "Defender" }, HandNames(hand));
         Assert.False(GameplayUI.Tutorial.Base.GameObject.ActiveSelf);
         Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
     }
@@ -209,6 +211,34 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(Time.GameTime - start >= 2f);
         Assert.True(Wave.Data.WaitingToBegin || Wave.Data.Running);
         Assert.True(Host.StepUntil(() => hand.TutorialGhostCard == null, 120));
+    }
+
+    // The first year is won by what its lessons place: the castle and any troop the lesson offers, with the one
+    // taught shot fired wide of the army (a newcomer's aim), against the army of a tutorial king's first year.
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(7, 1)]
+    [InlineData(7, 2)]
+    [InlineData(3, 1)]
+    public void The_first_lesson_year_is_won_by_the_castle_and_any_troop_the_lesson_offers(int seed, int troop)
+    {
+        var hand = StartMenuRun(seed: seed);
+        Assert.True(hand.Place(hand.HeldCards[0]));
+        Host.Step(5);
+        Assert.Equal(3, hand.HeldCards.Count());
+        Assert.True(hand.Place(hand.HeldCards[troop]));
+        bool fired = false;
+        Assert.True(Host.StepUntil(() =>
+        {
+            if (!fired && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && CastleBase.Instance != null)
+            {
+                CastleBase.Instance.StartCastleAttack(new System.Numerics.Vector3(0, -40, 0));
+                fired = true;
+            }
+            return Wave.Data.GetWaveType(0).Status is WaveStatus.Won or WaveStatus.Lost;
+        }, 60 * 120), "the year did not end");
+        Assert.True(fired);
+        Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
     }
 
     [Fact]

@@ -145,6 +145,7 @@ public sealed partial class OptionsUIMobile : Component
         RestoreButton?.OnClick.AddListener(OnRestoreBtn);
         WireAttackOffsetEditor();
         AddQualityOptions();
+        AddClusterOptions();
         LoadSettings();
         AddListeners(true);
         VSyncToggle?.Transform.Parent?.GameObject.SetActive(false); // no listener: the row is not offered
@@ -310,6 +311,26 @@ public sealed partial class OptionsUIMobile : Component
         var levels = GraphicSettings.AvailableQualityLevels;
         if (levels.Count == 0) return;
         GraphicalManager.SetQuality(levels[Math.Clamp(index, 0, levels.Count - 1)]);
+    }
+
+    // The cluster size: its row stays hidden and this screen never offers it, but the choice is kept as it stands.
+    public void AddClusterOptions()
+    {
+        if (clustersDropdown == null) return;
+        clustersDropdown.ClearOptions();
+        clustersDropdown.AddOptions(new[] { MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" });
+        clustersDropdown.SetValueWithoutNotify((GraphicalManager.settings?.clusterSettings ?? clusterSettings.defaultcluster) switch
+        {
+            clusterSettings.cluster9 => 2,
+            clusterSettings.cluster4 => 1,
+            _ => 0,
+        });
+    }
+
+    public void ApplyClusterSize(int index)
+    {
+        if (clustersDropdown == null || index < 0 || index >= clustersDropdown.Options.Count) return;
+        GraphicalManager.SetClustersSize(clustersDropdown.Options[index].Text);
     }
 
     public void ApplyMusicVolume(float v) { if (Audio.settings == null) return; Audio.settings.MusicSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Music); }
@@ -651,6 +672,7 @@ public sealed partial class OptionsUIMobile : Component
         {
             AddQualityOptions();
         }
+        AddClusterOptions();
         Set(RestoreDescription, "Settings_Reset");
         Set(RestoreTitle, "Text_Reset");
         Set(MenuKit.LabelOf(RestoreConfirm), "MainMenu_DoYouReallyWantToExit_YesBtn");

@@ -62,6 +62,7 @@ public static class OptionsUIMobileView
         o.ResolutionDropdown = Dropdown("ResolutionDropdown", graphics, "", out _);
         o.VSyncToggle = Toggle("VSyncToggle", graphics, "", out _);
         o.clustersDropdown = Dropdown("clustersDropdown", graphics, "", out _);
+        o.clustersDropdown.OnValueChanged.AddListener(o.ApplyClusterSize);
         o.VersionText = Text("VersionText", graphics, "", 22, TextAnchor.MiddleRight, Muted);
         Size(o.VersionText, height: 36);
 
@@ -71,11 +72,24 @@ public static class OptionsUIMobileView
 
         var gameplay = Panel("GameplayPanel");
         o.GameplayPanel = gameplay.Transform.Parent.GameObject;
+        // The gameplay rows scroll (a long translation or a short screen runs them past the panel's foot).
+        o.GameplayPanel.AddComponent<RectMask>();
+        o.gameplayScrollbar = o.GameplayPanel.AddComponent<ScrollRect>();
+        o.gameplayScrollbar.Horizontal = false;
+        o.gameplayScrollbar.MovementType = MovementType.Clamped;
+        o.gameplayScrollbar.Content = gameplay;
+        o.gameplayScrollbar.Viewport = o.GameplayPanel.RectTransform;
         o.PlotDamageToggle = Toggle("PlotDamageToggle", gameplay, "", out _);
         o.BattleDamageIndicatorsToggle = Toggle("BattleDamageIndicatorsToggle", gameplay, "", out _);
         o.SkipAnimationsToggle = Toggle("SkipAnimationsToggle", gameplay, "", out _);
         o.SlowDownWhenOutOfTroopsToggle = Toggle("SlowDownWhenOutOfTroopsToggle", gameplay, "", out _);
         o.AttackOffsetButton = Button("AttackOffsetButton", gameplay, "", 72, 30);
+        foreach (var control in new Selectable[] { o.PlotDamageToggle, o.BattleDamageIndicatorsToggle, o.SkipAnimationsToggle, o.SlowDownWhenOutOfTroopsToggle, o.AttackOffsetButton })
+        {
+            var row = control.RectTransform;
+            while (row.Transform.Parent != null && row.Transform.Parent != gameplay.Transform) row = row.Transform.Parent.RectTransform;
+            control.GameObject.AddComponent<OptionsUIGamepadScrollCompanion>()._selectable = row;
+        }
 
         var effects = Panel("EffectsPanel");
         o.EffectsPanel = effects.Transform.Parent.GameObject;

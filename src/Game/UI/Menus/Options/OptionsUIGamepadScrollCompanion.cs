@@ -1,0 +1,36 @@
+namespace Velmora.Game.UI.Menus.Options;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+
+/// <summary>
+/// On a control inside a scroll view: selected with a gamepad, it scrolls the view so its row is in sight (a pad has
+/// no wheel to bring a lower row up).
+/// </summary>
+public sealed class OptionsUIGamepadScrollCompanion : Component, ISelectHandler
+{
+    /// <summary>The control's row in the view's content; the control's own rectangle when not set.</summary>
+    public RectTransform _selectable;
+    private ScrollRect _parentScrollRect;
+
+    public ScrollRect ParentScrollRect => _parentScrollRect;
+
+    protected override void Awake()
+    {
+        _selectable ??= RectTransform;
+        _parentScrollRect = GetComponentInParent<ScrollRect>();
+    }
+
+    public void OnSelect(BaseEventData e)
+    {
+        if (Input.InputDevice != InputType.Gamepad) return;
+        _parentScrollRect ??= GetComponentInParent<ScrollRect>();
+        var content = _parentScrollRect?.Content;
+        if (content == null || _selectable == null) return;
+        float height = content.rect.height;
+        if (!(height > 0)) return;
+        // The row's anchored height runs 0 at the top to minus the content's height at the bottom: 1 at the top, 0 below.
+        _parentScrollRect.VerticalNormalizedPosition = Math.Clamp(_selectable.AnchoredPosition.Y / height + 1f, 0f, 1f);
+    }
+}
