@@ -243,4 +243,40 @@ public sealed class ChallengeMapTests : BootedGameTest
             entry.HidePopup();
         }
     }
+
+    [Fact]
+    public void The_daily_panel_shows_each_enemy_kings_face_and_makes_more_faces_when_needed()
+    {
+        var map = OpenMap(() =>
+        {
+            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+        });
+        map.DailyCastle.Interact();
+        var daily = map.m_UI.DailyShowcase;
+        Host.Step(2);
+        var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(daily.CurrentDailyJson);
+        Assert.NotEmpty(preview.Enemies);
+        var shown = daily.EnemyFaces.Where(f => f.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(preview.Enemies.Select(k => k.Face), shown.Select(f => f.Sprite));
+        var screen = Host.Backend.ScreenSize;
+        Assert.All(shown, f =>
+        {
+            var r = f.RectTransform.ScreenRect;
+            Assert.True(r.width > 20 && r.x >= 0 && r.x + r.width <= screen.X && r.y >= 0 && r.y + r.height <= screen.Y, f.GameObject.Name + " is off the screen");
+            Assert.True(f.Color.r + f.Color.g + f.Color.b > 1.2f, f.GameObject.Name + " is too dark for the panel");
+        });
+
+        // Nine kings on four authored faces: five copies are made and kept; a later two-king day hides the rest.
+        var kings = Velmora.Game.Persistence.Kings.KingManager.kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
+        Assert.Equal(9, kings.Count);
+        daily.SetEnemies(kings);
+        Assert.Equal(9, daily.EnemyFaces.Count);
+        Assert.Equal(9, daily.EnemyFaces.Count(f => f.GameObject.ActiveSelf));
+        Assert.Equal("Enemy_" + kings[8].kingName, daily.EnemyFaces[8].GameObject.Name);
+        daily.SetEnemies(new[] { kings[0], null });
+        Assert.Equal(9, daily.EnemyFaces.Count);
+        Assert.Equal(1, daily.EnemyFaces.Count(f => f.GameObject.ActiveSelf));
+        Assert.Equal("Enemy_2", daily.EnemyFaces[1].GameObject.Name);
+    }
 }
