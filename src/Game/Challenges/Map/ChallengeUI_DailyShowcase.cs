@@ -102,6 +102,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     {
         DescriptionPopup?.HideNow();
         base.Hide();
+        Controller?.m_Map?.FocusOnMainCamera();
         Controller?.CoverMap(false);
     }
 
