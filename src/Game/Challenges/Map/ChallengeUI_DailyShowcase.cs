@@ -188,7 +188,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         var shown = EnemyFaces.Where(f => f.GameObject.ActiveSelf).ToList();
         float gap = 14, size = shown.Count == 0 ? EnemyFaceSize : Math.Min(EnemyFaceSize, ((EnemyFacesHolder?.rect.width ?? 1000f) - gap * (shown.Count - 1)) / shown.Count);
         for (int i = 0; i < shown.Count; i++)
-            MenuKit.Place(shown[i].RectTransform, new Vector2(1f, 0.5f), new Vector2(-i * (size + gap), 0), new Vector2(size, size), new Vector2(1f, 0.5f));
+            MenuKit.Place(shown[i].RectTransform, new Vector2(1f, 0.5f), new Vector2(-(shown.Count - 1 - i) * (size + gap), 0), new Vector2(size, size), new Vector2(1f, 0.5f));
     }
 
     public const float EnemyFaceSize = 110f;
