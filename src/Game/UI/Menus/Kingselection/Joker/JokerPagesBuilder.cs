@@ -130,7 +130,7 @@ public static class JokerPagesBuilder
         p.DragGhost.GameObject.SetActive(false);
     }
 
-    private const float ConditionRowHeight = 52f;
+    private const float ConditionRowHeight = WidgetKit.RowHeight;
 
     /// <summary>A panel row's name label: wide enough for the long translations, which shrink to fit it.</summary>
     private static Label RowNameOf(Component control, List<(Label, string)> labels, string term)
@@ -151,11 +151,11 @@ public static class JokerPagesBuilder
     {
         var box = MenuKit.Box(name, area, new Color(1, 1, 1, 0.04f));
         box.RectTransform.Stretch();
-        var col = MenuKit.Column(box.RectTransform, 8, 22);
+        var col = MenuKit.Column(box.RectTransform, 6, 20);
         col.ChildForceExpandWidth = true;
         title = MenuKit.Text("Title", box.RectTransform, "", 40, TextAnchor.MiddleLeft, new Color(0.85f, 0.6f, 0.95f, 1f));
         var le = title.GameObject.AddComponent<Velmora.Engine.UI.LayoutElement>();
-        le.PreferredHeightValue = 56; le.MinHeightValue = 56;
+        le.PreferredHeightValue = 50; le.MinHeightValue = 50;
         box.GameObject.SetActive(false);
         return box.RectTransform;
     }
@@ -176,7 +176,7 @@ public static class JokerPagesBuilder
         for (int i = 0; i < 4; i++) buttons[i] = ButtonAt(categories, "Category" + i, new Vector2(0f, 1f), new Vector2(0, -i * 96), new Vector2(380, 80));
         (c.m_RunCategoryButton, c.m_SystemsCategoryButton, c.m_KingsCategoryButton, c.m_DecreesCategoryButton) = (buttons[0], buttons[1], buttons[2], buttons[3]);
         var area = MenuKit.Rect("Right Panel", rt);
-        MenuKit.Place(area, new Vector2(0.5f, 1f), new Vector2(230, -120), new Vector2(1240, 800), new Vector2(0.5f, 1f));
+        MenuKit.Place(area, new Vector2(0.5f, 1f), new Vector2(230, -104), new Vector2(1240, 836), new Vector2(0.5f, 1f));
 
         var labels = c.RowLabels;
         c.m_RunPanel = ConditionsPanel(area, "RunPanel", out c.m_RunTitle);
