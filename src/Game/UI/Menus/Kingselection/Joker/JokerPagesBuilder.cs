@@ -95,6 +95,12 @@ public static class JokerPagesBuilder
         p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
         p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
 
+        // The focused slot's card, large, between the deck and the bottom row; its stats to its right.
+        var large = Velmora.Game.UI.Run.Compendium.CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -175));
+        large.GetComponent<CanvasGroup>().BlocksRaycasts = false;
+        p.CardDisplay = content.GameObject.AddComponent<KingSelection_JokerPreview_CardDisplay>();
+        p.CardDisplay.m_LargeCard = large;
+
         // An edge of the Joker's colour around the question, so the box reads as one on the page's dark ground.
         var warning = MenuKit.Box("PerkWarning", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
         MenuKit.Place(warning.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
