@@ -96,7 +96,7 @@ public static class JokerPagesBuilder
         p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
 
         // The focused slot's card, large, between the deck and the bottom row; its stats to its right.
-        var large = Velmora.Game.UI.Run.Compendium.CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -175));
+        var large = Velmora.Game.UI.Run.Compendium.CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -165));
         large.GetComponent<CanvasGroup>().BlocksRaycasts = false;
         p.CardDisplay = content.GameObject.AddComponent<KingSelection_JokerPreview_CardDisplay>();
         p.CardDisplay.m_LargeCard = large;
