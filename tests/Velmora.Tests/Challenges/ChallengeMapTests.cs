@@ -330,6 +330,15 @@ public sealed class ChallengeMapTests : BootedGameTest
         ui.ChangeViewBtn_Click();
         Assert.Equal(ChallengeMapView.Main, map.ActiveView);
         ui.EnableInteraction(true);
+
+        // The speed key changes the view too, both ways; not while a panel is open.
+        Tap('O');
+        Assert.Equal(ChallengeMapView.Far, map.ActiveView);
+        Tap('O');
+        Assert.Equal(ChallengeMapView.Main, map.ActiveView);
+        castle.Interact();
+        Tap('O');
+        Assert.Equal(ChallengeMapView.Castle, map.ActiveView);
     }
 
     [Fact]

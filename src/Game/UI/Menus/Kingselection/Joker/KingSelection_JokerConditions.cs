@@ -431,6 +431,22 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
 
     // ---- opening and closing ----
 
+    /// <summary>The pad's restore button opens the restore question (a gamepad only).</summary>
+    public void ResetShortcut() { if (GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad) RestoreButton_Click(); }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GameInput.SettingsRestore?.Link(ResetShortcut);
+    }
+
+    protected override void OnDisable()
+    {
+        GameInput.SettingsRestore?.Unlink(ResetShortcut);
+        CloseRestorePopup(false);
+        base.OnDisable();
+    }
+
     public override void Show()
     {
         base.Show();
