@@ -144,7 +144,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             {
                 var child = list[i];
                 GetChildSizes(child, axis, controlSize, forceExpand, out float min, out float pref, out float flex);
-                float required = Math.Clamp(innerSize, min, flex > 0 ? size : pref);
+                // A child whose minimum exceeds its cap (a tall control in a short row) takes its minimum, as Unity does;
+                // Math.Clamp threw there and stopped the whole canvas drawing.
+                float cap = flex > 0 ? size : pref;
+                float required = innerSize < min ? min : innerSize > cap ? cap : innerSize;
                 float startOffset = GetStartOffset(axis, required);
                 if (controlSize) SetChildAlongAxis(child, axis, startOffset, required);
                 else

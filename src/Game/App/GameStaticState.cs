@@ -145,6 +145,7 @@ public static class GameStaticState
         StaticState.Register(typeof(ChallengeCastle), ChallengeCastle.ResetStaticState);
         StaticState.Register(typeof(ChallengeUI), ChallengeUI.ResetStaticState);
         StaticState.Register(typeof(ChallengeUI_DailyShowcase), ChallengeUI_DailyShowcase.ResetStaticState);
+        StaticState.Register(typeof(ChallengeUI_QuestDifficultyTutorial), ChallengeUI_QuestDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
         StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);

@@ -243,4 +243,159 @@ public sealed class ChallengeMapTests : BootedGameTest
             entry.HidePopup();
         }
     }
+
+    [Fact]
+    public void The_daily_panel_shows_each_enemy_kings_face_and_makes_more_faces_when_needed()
+    {
+        var map = OpenMap(() =>
+        {
+            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+        });
+        map.DailyCastle.Interact();
+        var daily = map.m_UI.DailyShowcase;
+        Host.Step(2);
+        var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(daily.CurrentDailyJson);
+        Assert.NotEmpty(preview.Enemies);
+        var shown = daily.EnemyFaces.Where(f => f.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(preview.Enemies.Select(k => k.Face), shown.Select(f => f.Sprite));
+        var screen = Host.Backend.ScreenSize;
+        Assert.All(shown, f =>
+        {
+            var r = f.RectTransform.ScreenRect;
+            Assert.True(r.width > 20 && r.x >= 0 && r.x + r.width <= screen.X && r.y >= 0 && r.y + r.height <= screen.Y, f.GameObject.Name + " is off the screen");
+            Assert.True(f.Color.r + f.Color.g + f.Color.b > 1.2f, f.GameObject.Name + " is too dark for the panel");
+        });
+
+        // Nine kings on four authored faces: five copies are made and kept; a later two-king day hides the rest.
+        var kings = Velmora.Game.Persistence.Kings.KingManager.kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
+        Assert.Equal(9, kings.Count);
+        daily.SetEnemies(kings);
+        Assert.Equal(9, daily.EnemyFaces.Count);
+        Assert.Equal(9, daily.EnemyFaces.Count(f => f.GameObject.ActiveSelf));
+        Assert.Equal("Enemy_" + kings[8].kingName, daily.EnemyFaces[8].GameObject.Name);
+        daily.SetEnemies(new[] { kings[0], null });
+        Assert.Equal(9, daily.EnemyFaces.Count);
+        Assert.Equal(1, daily.EnemyFaces.Count(f => f.GameObject.ActiveSelf));
+        Assert.Equal("Enemy_2", daily.EnemyFaces[1].GameObject.Name);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0, ChallengeMapView.Main)]
+    [InlineData(false, false, 2, ChallengeMapView.Far)]
+    [InlineData(true, false, 0, ChallengeMapView.Castle)]
+    [InlineData(true, false, 2, ChallengeMapView.Castle)]
+    [InlineData(true, true, 0, ChallengeMapView.DailyUnlock)]
+    public void The_view_of_the_highest_priority_is_shown(bool castle, bool unlock, int far, ChallengeMapView expected)
+        => Assert.Equal(expected, ChallengeMap.ChooseView(castle, unlock, far));
+
+    [Fact]
+    public void The_far_view_shows_the_whole_map_and_a_castles_close_up_hands_its_place_back_to_the_main_view()
+    {
+        var map = OpenMap();
+        var ui = map.m_UI;
+        map.SetZoom(10);
+        map.center = System.Numerics.Vector2.Zero;
+        map.Apply();
+        ui.ChangeViewBtn_Click();
+        Assert.Equal(ChallengeMapView.Far, map.ActiveView);
+        Host.Step(60);
+        Assert.Equal(map.FarZoom, map.ShownZoom, 2);
+        var screen = Host.Backend.ScreenSize;
+        var world = map.m_World.ScreenRect;
+        Assert.True(world.width <= screen.X + 1 && world.height <= screen.Y + 1, $"the whole world fits: {world.width}x{world.height}");
+
+        // Nothing moves the map while it shows whole.
+        var keys = ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Keys;
+        keys.Add(Velmora.Engine.Input.Actions.Keys.Equal);
+        Host.Step(10);
+        keys.Remove(Velmora.Engine.Input.Actions.Keys.Equal);
+        Assert.Equal(10f, map.zoom);
+
+        // A castle's close-up outranks the far view; closing its showcase returns to the main view at the castle.
+        var castle = CastleOf(map, "Challenge_Nothing01");
+        castle.Interact();
+        Assert.Equal(ChallengeMapView.Castle, map.ActiveView);
+        Host.Step(60);
+        Assert.Equal(ChallengeMap.CLOSE_UP_ZOOM, map.ShownZoom, 2);
+        ui.Showcase.Hide();
+        Assert.Equal(ChallengeMapView.Main, map.ActiveView);
+        Assert.False(map.FocusingOnFarCamera);
+        Assert.Equal(map.Clamp(castle.WorldPosition, map.zoom), map.center);
+        Host.Step(60);
+        Assert.Equal(10f, map.ShownZoom, 2);
+
+        // With the map's interaction off the view button does nothing.
+        ui.EnableInteraction(false);
+        ui.ChangeViewBtn_Click();
+        Assert.Equal(ChallengeMapView.Main, map.ActiveView);
+        ui.EnableInteraction(true);
+
+        // The speed key changes the view too, both ways; not while a panel is open.
+        Tap('O');
+        Assert.Equal(ChallengeMapView.Far, map.ActiveView);
+        Tap('O');
+        Assert.Equal(ChallengeMapView.Main, map.ActiveView);
+        castle.Interact();
+        Tap('O');
+        Assert.Equal(ChallengeMapView.Castle, map.ActiveView);
+    }
+
+    [Fact]
+    public void The_bar_counts_won_levels_and_daily_wins_and_shows_the_daily_count_only_once_the_daily_is_open()
+    {
+        var map = OpenMap(() =>
+        {
+            Named("Challenge_Nothing01").settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Normal | ChallengeDifficultyFlags.Hardcore;
+            ChallengeManager.globalSettings.CompletedDailyChallengeDaysUtc = new List<string> { "2026-01-02", "2026-01-02", "2026-01-03" };
+        });
+        Assert.EndsWith(" 03", map.m_UI.ChallengeCounter.Text);
+        Assert.False(map.m_UI.DailyCounterObject.ActiveSelf);
+        Assert.Equal("05", ChallengeUI.CounterText(5));
+        Assert.Equal("123", ChallengeUI.CounterText(123));
+
+        foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties |= ChallengeDifficultyFlags.Easy;
+        map.m_UI.Localize();
+        Assert.True(map.m_UI.DailyCounterObject.ActiveSelf);
+        Assert.EndsWith(" 02", map.m_UI.DailyCounterText.Text);
+    }
+
+    [Fact]
+    public void The_difficulty_lesson_blocks_the_map_once_after_the_first_lost_challenge_and_never_again()
+    {
+        var map = OpenMap(() => ChallengeManager.RegisterChallengeLoss());
+        var lesson = map.m_UI.DifficultyTutorial;
+        Assert.True(lesson.IsRunning);
+        Assert.False(map.m_UI.InteractionEnabled);
+        Host.Step(30);
+        Assert.True(lesson.Pulsing);
+        Assert.True(lesson.m_DialogPopup.GameObject.ActiveSelf);
+        Assert.Equal(Velmora.Game.UI.Menus.MenuKit.T("Tutorial_QuestDifficulty"), lesson.m_DialogPopup.RawText);
+        // Blocked meanwhile: a castle does not open and the view does not change.
+        map.m_UI.EnableInteraction(true);
+        Host.Step();
+        Assert.False(map.m_UI.InteractionEnabled);
+        CastleOf(map, "Challenge_Nothing01").Interact();
+        Assert.False(map.m_UI.Showcase.IsActive());
+
+        Assert.True(Host.StepUntil(() => !lesson.IsRunning, 600), "the lesson did not end by itself");
+        Assert.True(ChallengeManager.globalSettings.HasCompletedQuestDifficultyTutorial);
+        Assert.True(map.m_UI.InteractionEnabled);
+        Assert.Equal(1f, lesson.m_DifficultyButtonHolder.LocalScale.X, 3);
+        SaveSystem.SaveImmediate();
+        Assert.True(SaveSystem.Get<ChallengeGlobalSettings>(ChallengeManager.GlobalKey, null).HasCompletedQuestDifficultyTutorial);
+
+        Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.globalSettings, false));
+        Assert.True(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.globalSettings, true));
+        Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(new ChallengeGlobalSettings(), false));
+        Assert.InRange(ChallengeUI_QuestDifficultyTutorial.PulseScale(0.75f, 1f / 3f, 1.1f, 0.9f), 1.0999f, 1.1001f);
+    }
+
+    [Fact]
+    public void Without_a_lost_challenge_the_map_opens_with_no_lesson()
+    {
+        var map = OpenMap();
+        Assert.False(map.m_UI.DifficultyTutorial.IsRunning);
+        Assert.True(map.m_UI.InteractionEnabled);
+    }
 }

@@ -56,6 +56,18 @@ public class LayoutTests : UITest
         }
     }
 
+    [Fact]
+    public void A_child_taller_than_its_row_keeps_its_minimum_height()
+    {
+        var g = Group(300, 40);
+        var h = g.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.ChildForceExpandHeight = false;
+        var c = Child(g, 50, 30);
+        c.GameObject.GetComponent<LayoutElement>().MinHeightValue = 60;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(g);
+        Assert.Equal(60f, c.ScreenRect.height, 3);
+    }
+
     [Theory]
     // alignment, expected y of the single 40-high child inside 100 with padding top 10 / bottom 20
     [InlineData(TextAnchor.UpperLeft, 10f)]

@@ -61,7 +61,129 @@ public sealed class ChallengeMap : Component
     private float _lastPinch = -1f;
     private AudioSource _music;
 
+    /// <summary>The main view's scale (world units to canvas units).</summary>
     public float Scale => 10f / zoom;
+
+    // ---- views: the main one the player moves, a castle's close-up, the whole map, the daily castle's unlock ----
+
+    public const float CLOSE_UP_ZOOM = 6f, DAILY_UNLOCK_ZOOM = 5f, VIEW_BLEND = 0.6f;
+    public const int PRIORITY_CASTLE = 3, PRIORITY_FAR = 2, PRIORITY_MAIN = 1;
+    private int _farPriority;
+    private ChallengeCastle _castleCamera;
+    private bool _castleCameraIsUnlockView;
+    private ChallengeMapView _viewBlendTarget = ChallengeMapView.Main;
+    private Vector2 _blendFromCenter, _shownCenter;
+    private float _blendFromZoom, _shownZoom = 10f, _blendTime = -1f;
+
+    /// <summary>The castle whose close-up (or the daily unlock view) is in focus, or none.</summary>
+    public ChallengeCastle CurrentCastleCamera => _castleCamera;
+    public bool FocusingOnFarCamera => _farPriority > 0;
+    /// <summary>The view of the highest priority: a castle's close-up or the unlock view (3), the far view (2), the main view (1).</summary>
+    public ChallengeMapView ActiveView => ChooseView(_castleCamera != null, _castleCameraIsUnlockView, _farPriority);
+    /// <summary>What the screen shows now: the active view's centre and zoom, or a blend on the way to them.</summary>
+    public Vector2 ShownCenter => _shownCenter;
+    public float ShownZoom => _shownZoom;
+
+    public static ChallengeMapView ChooseView(bool castleInFocus, bool unlockView, int farPriority)
+    {
+        int castle = castleInFocus ? PRIORITY_CASTLE : 0;
+        if (castle >= Math.Max(farPriority, PRIORITY_MAIN) && castle > 0) return unlockView ? ChallengeMapView.DailyUnlock : ChallengeMapView.Castle;
+        return farPriority > PRIORITY_MAIN ? ChallengeMapView.Far : ChallengeMapView.Main;
+    }
+
+    /// <summary>The castle's close-up takes the focus (the one before drops); none only forgets it.</summary>
+    public void FocusOnCamera(ChallengeCastle castle) => FocusOnCamera(castle, false);
+
+    private void FocusOnCamera(ChallengeCastle castle, bool unlockView)
+    {
+        _castleCamera = castle;
+        _castleCameraIsUnlockView = castle != null && unlockView;
+    }
+
+    /// <summary>Back to the player's view; from a close-up it carries on from the castle's place.</summary>
+    public void FocusOnMainCamera()
+    {
+        _farPriority = 0;
+        if (_castleCamera != null)
+        {
+            center = _castleCamera.WorldPosition;
+            _castleCamera = null;
+            _castleCameraIsUnlockView = false;
+        }
+        Apply();
+    }
+
+    public void FocusOnFarCamera() => _farPriority = PRIORITY_FAR;
+
+    public void FocusOnDailyUnlockCamera()
+    {
+        _farPriority = 0;
+        FocusOnCamera(DailyCastle, true);
+    }
+
+    /// <summary>The orthographic size at which the whole world fits the view.</summary>
+    public float FarZoom
+    {
+        get
+        {
+            var view = Viewport?.rect.size ?? ScreenKit.Reference;
+            if (view.X <= 0 || view.Y <= 0) return MAX_ZOOM;
+            return 10f * Math.Max(WorldSize.X / view.X, WorldSize.Y / view.Y);
+        }
+    }
+
+    /// <summary>Where a view looks and how far out: the main view as the player left it, else the view's own.</summary>
+    public (Vector2 center, float zoom) ViewTarget(ChallengeMapView view) => view switch
+    {
+        ChallengeMapView.Castle when _castleCamera != null => (Clamp(_castleCamera.WorldPosition, CLOSE_UP_ZOOM), CLOSE_UP_ZOOM),
+        ChallengeMapView.DailyUnlock when _castleCamera != null => (Clamp(_castleCamera.WorldPosition, DAILY_UNLOCK_ZOOM), DAILY_UNLOCK_ZOOM),
+        ChallengeMapView.Far => (Vector2.Zero, FarZoom),
+        _ => (center, zoom),
+    };
+
+    /// <summary>A view's centre kept so that the world fills the screen at that zoom.</summary>
+    public Vector2 Clamp(Vector2 at, float atZoom)
+    {
+        var view = Viewport?.rect.size ?? ScreenKit.Reference;
+        float scale = 10f / atZoom;
+        float halfW = Math.Max(0, WorldSize.X / 2 - view.X / (2 * scale));
+        float halfH = Math.Max(0, WorldSize.Y / 2 - view.Y / (2 * scale));
+        return new Vector2(Math.Clamp(at.X, -halfW, halfW), Math.Clamp(at.Y, -halfH, halfH));
+    }
+
+    /// <summary>A change of view blends over <see cref="VIEW_BLEND"/> seconds of real time; the main view is followed at once.</summary>
+    private void UpdateShownView(float dt)
+    {
+        var active = ActiveView;
+        var (targetCenter, targetZoom) = ViewTarget(active);
+        if (active != _viewBlendTarget)
+        {
+            _viewBlendTarget = active;
+            _blendFromCenter = _shownCenter;
+            _blendFromZoom = _shownZoom;
+            _blendTime = 0f;
+        }
+        if (_blendTime >= 0f)
+        {
+            _blendTime += dt;
+            float p = Math.Clamp(_blendTime / VIEW_BLEND, 0f, 1f);
+            float e = p * p * (3 - 2 * p);
+            _shownCenter = Vector2.Lerp(_blendFromCenter, targetCenter, e);
+            _shownZoom = _blendFromZoom + (targetZoom - _blendFromZoom) * e;
+            if (p >= 1f) _blendTime = -1f;
+        }
+        else
+        {
+            _shownCenter = targetCenter;
+            _shownZoom = targetZoom;
+        }
+        if (m_World == null) return;
+        float scale = 10f / Math.Max(0.01f, _shownZoom);
+        m_World.LocalScale = new Vector3(scale, scale, 1);
+        m_World.AnchoredPosition = -_shownCenter * scale;
+    }
+
+    protected override void LateUpdate() => UpdateShownView(Time.UnscaledDeltaTime);
 
     protected override void Awake()
     {
@@ -143,6 +265,9 @@ public sealed class ChallengeMap : Component
     private IEnumerator Intro()
     {
         controlsEnabled = false;
+        _castleCamera = null;
+        _castleCameraIsUnlockView = false;
+        _farPriority = Math.Max(0, _farPriority);
         var target = GetLastPlayedChallenge();
         if (target != null) center = target.WorldPosition;
         float end = zoom;
@@ -187,7 +312,7 @@ public sealed class ChallengeMap : Component
     /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
     public void UpdateMovement()
     {
-        if (Velmora.Game.Console.GameConsole.OnScreen || Velmora.Game.Console.GameConsoleMobile.OnScreen) return;
+        if (Velmora.Game.Console.GameConsole.OnScreen || Velmora.Game.Console.GameConsoleMobile.OnScreen || FocusingOnFarCamera) return;
         float scaleFactor = Math.Max(0.01f, Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
         var touches = Velmora.Game.App.Inputs.Input.Touches;
         if (touches.Count >= 2)
@@ -320,13 +445,8 @@ public sealed class ChallengeMap : Component
     /// <summary>Keeps the view inside the world, then moves and scales the world under it.</summary>
     public void Apply()
     {
-        var view = Viewport?.rect.size ?? ScreenKit.Reference;
-        float halfW = Math.Max(0, WorldSize.X / 2 - view.X / (2 * Scale));
-        float halfH = Math.Max(0, WorldSize.Y / 2 - view.Y / (2 * Scale));
-        center = new Vector2(Math.Clamp(center.X, -halfW, halfW), Math.Clamp(center.Y, -halfH, halfH));
-        if (m_World == null) return;
-        m_World.LocalScale = new Vector3(Scale, Scale, 1);
-        m_World.AnchoredPosition = -center * Scale;
+        center = Clamp(center, zoom);
+        UpdateShownView(0f);
     }
 
     /// <summary>Back: the open panel closes (one per press); with none open the main menu loads, once.</summary>
@@ -343,6 +463,9 @@ public sealed class ChallengeMap : Component
 
     public void UnlockedChallenge() => Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
 }
+
+/// <summary>The views of the challenge map, in the order of their priority's rise.</summary>
+public enum ChallengeMapView { Main, Far, Castle, DailyUnlock }
 
 /// <summary>
 /// The challenge map's gamepad pointer: a reticle in the middle of the view; the open castle under it is in focus and
@@ -371,7 +494,7 @@ public sealed class Challenges_GamepadController : Component
         if (map == null) return null;
         float reach = 60f;
         foreach (var c in map.castles)
-            if (c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && Vector2.Distance(c.WorldPosition, map.center) <= reach) return c;
+            if (c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && Vector2.Distance(c.WorldPosition, map.ActiveView == ChallengeMapView.Main ? map.center : map.ShownCenter) <= reach) return c;
         return null;
     }
 
@@ -478,6 +601,7 @@ public sealed class ChallengeCastle : GButton
         else if (challenge != null) challenge.settings.WasUnlockedLastMapCheck = true;
         else return;
         if (saveChanges) ChallengeManager.Save();
+        if (ForceShowWithoutChallenge) map?.FocusOnDailyUnlockCamera();
         if (CloudObject != null) CloudObject.GameObject.SetActive(true);
         Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         Routine.Play("UnlockAnimation", UnlockAnimation(), this, this);
@@ -511,6 +635,7 @@ public sealed class ChallengeCastle : GButton
     public void FinishUnlockAnimation()
     {
         if (!ForceShowWithoutChallenge) return;
+        map?.FocusOnMainCamera();
         map?.m_UI?.EnableInteraction(true);
         map?.m_UI?.ShowNavigationBar(true);
     }
@@ -602,7 +727,6 @@ public sealed class ChallengeCastle : GButton
         var ui = map.m_UI;
         if (ForceShowWithoutChallenge) ui.DailyShowcase.Show();
         else ui.Showcase.Show(challenge);
-        map.center = WorldPosition;
-        map.Apply();
+        map.FocusOnCamera(this);
     }
 }

@@ -219,18 +219,29 @@ public static class ChallengeMapScene
         var hintPlate = Plate(bar, "HintPlate", new Vector2(0f, 0f), new Vector2(20, 30), 60);
         var title = At(bar, "Title", 52, new Vector2(0f, 1f), new Vector2(40, -24), new Vector2(900, 70), MenuKit.Gold);
         title.Text = MenuKit.T("MainMenu_Main_ChallengeMode");
-        var progress = At(bar, "Progress", 32, new Vector2(0f, 1f), new Vector2(40, -96), new Vector2(900, 46), MenuKit.Ink);
-        int won = ChallengeManager.challengeSettings.GetCompletedChallengesCount(true);
-        progress.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} {1} | {2}", MenuKit.T("UI_ChallengesWon"), won, ChallengeManager.Challenges?.Offered.Count ?? 0);
+        var progress = At(bar, "ChallengeCounter", 32, new Vector2(0f, 1f), new Vector2(40, -96), new Vector2(900, 46), MenuKit.Ink);
+        ui.ChallengeCounter = progress;
+        var dailyPlate = Plate(bar, "DailyCounter", new Vector2(0f, 1f), new Vector2(20, -160), 60);
+        ui.DailyCounterObject = dailyPlate.GameObject;
+        ui.DailyCounterText = At(dailyPlate, "DailyCounterText", 30, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(860, 46), new Color(0.9f, 0.65f, 1f, 1f));
         ui.DifficultyButton = ButtonAt(bar, "DifficultyBtn", new Vector2(1f, 0f), new Vector2(-340, 36), new Vector2(420, 76));
         ui.DifficultyLabel = MenuKit.LabelOf(ui.DifficultyButton);
         ui.BackButton = ButtonAt(bar, "BackBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(260, 76));
+        ui.ChangeViewButton = ButtonAt(bar, "ChangeViewBtn", new Vector2(1f, 0f), new Vector2(-800, 36), new Vector2(300, 76));
+        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(ui.ChangeViewButton, Velmora.Game.App.Gamepad.GamepadActionBinding.ChangeView);
+        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(ui.DifficultyButton, Velmora.Game.App.Gamepad.GamepadActionBinding.QuestDifficulty);
+        ui.Localize();
         var hint = At(bar, "Hint", 26, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(1100, 40), MenuKit.Muted);
         hint.Text = MenuKit.T("UI_ChallengeMapHint");
         // A long translation shrinks inside its box rather than running under the difficulty button.
         hint.ShrinkToFit = true;
         FitPlate(titlePlate, title, progress);
         FitPlate(hintPlate, hint);
+        FitPlate(dailyPlate, ui.DailyCounterText);
+        // The hint's line would run under the view button: it stops short of it.
+        hint.RectTransform.SizeDelta = new Vector2(Math.Min(hint.RectTransform.SizeDelta.X, 700), hint.RectTransform.SizeDelta.Y);
+        FitPlate(hintPlate, hint);
+        BuildDifficultyLesson(rootObject, ui);
 
         // The intro's cloud banks, drawn apart as the view settles.
         map.LeftCloud = MenuKit.Box("LeftCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
@@ -257,6 +268,29 @@ public static class ChallengeMapScene
         front.RectTransform.Stretch();
         front.GameObject.SetActive(false);
         ui.FrontPlane = front.GameObject;
+    }
+
+    private static void BuildDifficultyLesson(RectTransform root, ChallengeUI ui)
+    {
+        var rt = MenuKit.Stretched("QuestDifficultyTutorial", root);
+        var lesson = rt.GameObject.AddComponent<ChallengeUI_QuestDifficultyTutorial>();
+        lesson.m_ChallengeUI = ui;
+        lesson.m_DifficultyButtonHolder = ui.DifficultyButton?.RectTransform;
+        // Right above the difficulty button, whose middle stands 550 units from the right edge.
+        var bubble = Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup.Build(rt, "DialogPopup");
+        MenuKit.Place(bubble.RectTransform, new Vector2(1f, 0f), new Vector2(-550 + 282, 250), bubble.RectTransform.SizeDelta, new Vector2(1f, 0f));
+        lesson.m_DialogPopup = bubble;
+        lesson.m_ImageIndicator = MenuKit.Box("ImageIndicator", rt, MenuKit.Gold);
+        lesson.m_ImageIndicator.Sprite = Art("Art/arrowhead");
+        lesson.m_ImageIndicator.PreserveAspect = true;
+        MenuKit.Place(lesson.m_ImageIndicator.RectTransform, new Vector2(1f, 0f), new Vector2(-550, 152), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+        // The icon points up and to the left: turned to point down at the button.
+        lesson.m_ImageIndicator.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f * MathF.PI);
+        lesson.m_TextIndicator = At(rt, "TextIndicator", 30, new Vector2(1f, 0f), new Vector2(-550, 186), new Vector2(420, 46), MenuKit.Gold, TextAnchor.MiddleCenter);
+        lesson.m_TextIndicator.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        lesson.SetDifficultyText(MenuKit.T("Button_Difficulty"));
+        ui.DifficultyTutorial = lesson;
+        rt.GameObject.SetActive(false);
     }
 
     private static void BuildShowcase(RectTransform root)

@@ -20,6 +20,7 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
+using GameInput = Velmora.Game.App.Inputs.Input;
 
 /// <summary>
 /// The challenge map's interface: the navigation bar (difficulty, back), the showcase, the difficulty screen, the
@@ -35,7 +36,12 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     public RectTransform NavigationBar;
     public GButton DifficultyButton;
     public GButton BackButton;
+    public GButton ChangeViewButton;
     public Label DifficultyLabel;
+    public Label ChallengeCounter;
+    public Label DailyCounterText;
+    public GameObject DailyCounterObject;
+    public ChallengeUI_QuestDifficultyTutorial DifficultyTutorial;
     public ChallengeMap m_Map;
     public bool InteractionEnabled { get; private set; } = true;
 
@@ -58,21 +64,65 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
         DifficultyButton?.OnClick.AddListener(OpenDifficulty);
         BackButton?.OnClick.RemoveListener(BackButton_Click);
         BackButton?.OnClick.AddListener(BackButton_Click);
+        ChangeViewButton?.OnClick.RemoveListener(ChangeViewBtn_Click);
+        ChangeViewButton?.OnClick.AddListener(ChangeViewBtn_Click);
+        GameInput.Reroll?.Link(RerollPressed);
+        GameInput.ChangeView?.Link(ChangeViewPressed);
+        GameInput.ChangeSpeed?.Link(ChangeViewPressed);
         Localize();
+        DifficultyTutorial?.Initialize();
+        DifficultyTutorial?.TryShow();
     }
 
-    protected override void Start()
+    protected override void OnDisable()
     {
-        if (ChallengeManager.IsDailyQuestAccessible() && !(ChallengeManager.globalSettings?.WasDailyChallengeUnlockedLastMapCheck ?? false))
-            Completion?.Show(1.4f);
+        base.OnDisable();
+        GameInput.Reroll?.Unlink(RerollPressed);
+        GameInput.ChangeView?.Unlink(ChangeViewPressed);
+        GameInput.ChangeSpeed?.Unlink(ChangeViewPressed);
+    }
+
+    protected override void Start() => ShowQuestCompletionUIs();
+
+    /// <summary>The first visit after the daily challenge opened: the bar goes, the whole map shows, then the celebration.</summary>
+    public void ShowQuestCompletionUIs()
+    {
+        if (Velmora.Game.Run.Wave.Options?.DisableDailyQuest ?? false) return;
+        var global = ChallengeManager.globalSettings;
+        if (global == null || global.WasDailyChallengeUnlockedLastMapCheck || !ChallengeManager.IsDailyQuestAccessible()) return;
+        ShowNavigationBar(false);
+        Completion?.Show(1.4f);
+        m_Map?.FocusOnFarCamera();
     }
 
     protected override void OnDestroy() { if (Instance == this) Instance = null; }
+
+    private bool BarUsable => NavigationBar != null && NavigationBar.GameObject.ActiveInHierarchy && InteractionEnabled;
+
+    private void RerollPressed() { if (BarUsable) OpenDifficulty(); }
+
+    private void ChangeViewPressed() { if (BarUsable && !AnyPanelOpen) ChangeViewBtn_Click(); }
+
+    /// <summary>The whole map, or back to the player's own view.</summary>
+    public void ChangeViewBtn_Click()
+    {
+        if (!InteractionEnabled || m_Map == null) return;
+        if (m_Map.FocusingOnFarCamera) m_Map.FocusOnMainCamera();
+        else m_Map.FocusOnFarCamera();
+    }
+
+    /// <summary>The bar's counters: levels won (up to three a challenge) and daily challenges won, at least two digits each.</summary>
+    public static string CounterText(int value) => value.ToString("00", System.Globalization.CultureInfo.CurrentCulture);
 
     public void Localize()
     {
         if (DifficultyLabel != null) DifficultyLabel.Text = MenuKit.T("UI_ChallengeDifficulty") + ": " + ChallengeUI_Difficulty.LevelName(ChallengeManager.globalSettings.SelectedDifficulty);
         if (BackButton != null) MenuKit.LabelOf(BackButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        if (ChangeViewButton != null) MenuKit.LabelOf(ChangeViewButton).Text = MenuKit.T("UI_ChangeView");
+        if (ChallengeCounter != null)
+            ChallengeCounter.Text = MenuKit.T("UI_ChallengeLevelsWon") + " " + CounterText(ChallengeManager.challengeSettings?.GetCompletedChallengesCount(false) ?? 0);
+        if (DailyCounterText != null) DailyCounterText.Text = MenuKit.T("UI_DailyChallengesWon") + " " + CounterText(ChallengeManager.GetCompletedDailyChallengesCount());
+        if (DailyCounterObject != null) DailyCounterObject.SetActive(ChallengeManager.IsDailyQuestAccessible());
     }
 
     public void EnableInteraction(bool enable) => InteractionEnabled = enable;
@@ -215,6 +265,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     {
         base.Hide();
         CurrentChallenge = null;
+        Controller?.m_Map?.FocusOnMainCamera();
         Controller?.CoverMap(false);
     }
 
@@ -362,6 +413,10 @@ public sealed class ChallengeUI_QuestCompletionSummaryScreen : ChallengePanel
             DailyChallengeCastle.GameObject.SetActive(true);
             DailyChallengeCastle.PlayUnlockAnimation(true);
         }
-        else Controller?.ShowNavigationBar(true);
+        else
+        {
+            Controller?.m_Map?.FocusOnMainCamera();
+            Controller?.ShowNavigationBar(true);
+        }
     }
 }

@@ -102,6 +102,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     {
         DescriptionPopup?.HideNow();
         base.Hide();
+        Controller?.m_Map?.FocusOnMainCamera();
         Controller?.CoverMap(false);
     }
 
@@ -178,17 +179,26 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
             var face = EnemyFaces[i];
             var king = enemies[i];
             face.Sprite = king?.Face;
-            face.Color = king != null && king.KingColor.a > 0 ? king.KingColor : Color.white;
+            face.Color = FaceTint(king);
             face.GameObject.Name = king != null ? "Enemy_" + king.kingName : string.Format(CultureInfo.InvariantCulture, "Enemy_{0}", i + 1);
             face.GameObject.SetActive(face.Sprite != null);
         }
         for (int i = n; i < EnemyFaces.Count; i++) EnemyFaces[i].GameObject.SetActive(false);
-        // The faces sit in a centred row.
+        // The faces stand in a row under their title, from its right end.
         var shown = EnemyFaces.Where(f => f.GameObject.ActiveSelf).ToList();
-        const float size = 96, gap = 14;
-        float width = shown.Count * size + Math.Max(0, shown.Count - 1) * gap;
+        float gap = 14, size = shown.Count == 0 ? EnemyFaceSize : Math.Min(EnemyFaceSize, ((EnemyFacesHolder?.rect.width ?? 1000f) - gap * (shown.Count - 1)) / shown.Count);
         for (int i = 0; i < shown.Count; i++)
-            MenuKit.Place(shown[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-width / 2 + size / 2 + i * (size + gap), 0), new Vector2(size, size));
+            MenuKit.Place(shown[i].RectTransform, new Vector2(1f, 0.5f), new Vector2(-(shown.Count - 1 - i) * (size + gap), 0), new Vector2(size, size), new Vector2(1f, 0.5f));
+    }
+
+    public const float EnemyFaceSize = 110f;
+
+    /// <summary>The king's colour lifted towards white: the darker kings (blood, chaos) vanished on the panel's ground.</summary>
+    public static Color FaceTint(KingSo king)
+    {
+        if (king == null || king.KingColor.a <= 0) return Color.white;
+        var c = king.KingColor;
+        return new Color(c.r + (1 - c.r) * 0.35f, c.g + (1 - c.g) * 0.35f, c.b + (1 - c.b) * 0.35f, 1f);
     }
 
     public void PlayButton_Click()

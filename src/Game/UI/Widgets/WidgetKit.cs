@@ -120,13 +120,15 @@ public static class WidgetKit
         return b;
     }
 
-    public static GToggle Toggle(string name, RectTransform parent, string text)
+    public static GToggle Toggle(string name, RectTransform parent, string text) => Toggle<GToggle>(name, parent, text);
+
+    public static T Toggle<T>(string name, RectTransform parent, string text) where T : GToggle, new()
     {
         var row = Row(name + "Row", parent, RowHeight);
         RowLabel(row, text);
         var box = Box(name, row, WidgetStyle.Control);
         box.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = RowHeight;
-        var t = box.GameObject.AddComponent<GToggle>();
+        var t = box.GameObject.AddComponent<T>();
         var check = Box("Checkmark", box.RectTransform, WidgetStyle.Ink);
         check.RectTransform.Stretch(16);
         check.RaycastTarget = false;
@@ -168,10 +170,13 @@ public static class WidgetKit
     }
 
     public static GArrowSelector ArrowSelector(string name, RectTransform parent, string text, string[] options)
+        => ArrowSelector<GArrowSelector>(name, parent, text, options);
+
+    public static T ArrowSelector<T>(string name, RectTransform parent, string text, string[] options) where T : GArrowSelector, new()
     {
         var row = Row(name + "Row", parent, RowHeight);
         RowLabel(row, text);
-        var sel = row.GameObject.AddComponent<GArrowSelector>();
+        var sel = row.GameObject.AddComponent<T>();
         var dec = Button("Decrease", row, "<");
         dec.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
         var value = Text("Value", row, "", BodyText, TextAnchor.MiddleCenter);

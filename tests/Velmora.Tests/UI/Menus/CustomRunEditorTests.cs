@@ -338,4 +338,41 @@ public sealed class CustomRunEditorTests : MenuTestBase
         var raised = page.HandCards.Where(h => h.GameObject.ActiveSelf && h.RectTransform.LocalScale.X > 1.01f).ToList();
         Assert.Equal(new[] { EventSystem.Current.CurrentSelectedGameObject }, raised.Select(h => h.GameObject));
     }
+
+    [Fact]
+    public void A_focused_slot_shows_its_card_large_and_a_press_on_the_waiting_deck_shows_its_stats()
+    {
+        Velmora.Game.Persistence.Kings.KingManager.jokerSettings ??= Velmora.Game.Persistence.Joker.JokerSettings.Default;
+        Velmora.Game.Persistence.Kings.KingManager.jokerSettings.EnsureSaveSlotsInitialized();
+        Velmora.Game.Persistence.Kings.KingManager.jokerSettings.ActiveSaveSlot.LastCompletedDeckCardNames =
+            new() { "Castle_Nothing", "Spore", "Orchard", "Forest", "Camp", "Spire", "Soldier", "Archer", "Knight" };
+        var page = OpenEditor();
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.State);
+        var display = page.CardDisplay;
+        Assert.Null(display.ShownCard);
+
+        UISelection.SelectObject(page.DeckSlots[3].GameObject);
+        Step(2);
+        Assert.Same(page.DeckSlots[3].Card, display.ShownCard);
+        Assert.False(display.StatsShown);
+        UISelection.SelectObject(page.DeckSlots[5].GameObject);
+        Step(2);
+        Assert.Same(page.DeckSlots[5].Card, display.ShownCard);
+
+        // Waiting for confirmation, a press on a slot shows the card with its stats and carries nothing.
+        page.EditDeck();
+        Assert.True(page.AwaitingDeckConfirmation);
+        Assert.False(page.TryBeginDeckSlotDrag(page.DeckSlots[2]));
+        Assert.False(page.IsDragging);
+        Assert.Same(page.DeckSlots[2].Card, display.ShownCard);
+        Assert.True(display.StatsShown);
+        Step(30);
+        Assert.True(display.m_LargeCard.PopupAlpha > 0.99f, "the stats popup did not come up");
+
+        // Losing the focus puts it away; losing it on another slot than the shown one does not.
+        display.ShowKing(page.DeckSlots[7]);
+        Assert.NotNull(display.ShownCard);
+        display.ShowKing(page.DeckSlots[2]);
+        Assert.Null(display.ShownCard);
+    }
 }

@@ -115,14 +115,19 @@ public class KingSelectionTests : MenuTestBase
             LoadKingSelection();
             var conditions = Find<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions>();
             conditions.Show();
-            Step(3);
-            foreach (var row in conditions.Rows)
-                foreach (var label in new[] { row.Name, row.Value })
+            for (int category = 0; category < 4; category++)
+            {
+                conditions.SelectCategory(category, false);
+                Step(3);
+                var labels = conditions.CategoryPanels[category].GameObject.GetComponentsInChildren<Velmora.Engine.UI.Label>().Where(l => l.GameObject.ActiveInHierarchy && l.Text.Length > 1).ToList();
+                Assert.NotEmpty(labels);
+                foreach (var label in labels)
                 {
                     var size = DrawnSize(label.GameObject);
                     var box = label.RectTransform.rect;
-                    Assert.True(size.X <= box.width + 0.5f, $"{row.Key}: '{label.Text}' drawn {size.X} wide in a {box.width} box");
+                    Assert.True(size.X <= box.width + 0.5f, $"category {category}: '{label.Text}' drawn {size.X} wide in a {box.width} box");
                 }
+            }
         });
     }
 

@@ -148,7 +148,10 @@ public sealed class CompendiumLargeCard : Component
 
     public void Hide() => Show(false);
 
-    public void Show(bool show)
+    public void Show(bool show) => Show(show, true);
+
+    /// <summary>Shows or hides the card; shown without its popup, the stats stay away.</summary>
+    public void Show(bool show, bool withPopup)
     {
         Routine.Stop(PopupDelayRoutine, this);
         m_CardPopup?.StopAnimation();
@@ -169,7 +172,7 @@ public sealed class CompendiumLargeCard : Component
         {
             m_CardPopup?.SetVisibleImmediately(false);
             if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
-            Routine.Play(PopupDelayRoutine, PopupAfterDelay(), this, this);
+            if (withPopup) Routine.Play(PopupDelayRoutine, PopupAfterDelay(), this, this);
         }
         Routine.Play(ShowRoutine, Slide(show), this, this);
     }

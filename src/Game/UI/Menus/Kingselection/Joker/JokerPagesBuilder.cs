@@ -95,6 +95,12 @@ public static class JokerPagesBuilder
         p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
         p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
 
+        // The focused slot's card, large, between the deck and the bottom row; its stats to its right.
+        var large = Velmora.Game.UI.Run.Compendium.CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -165));
+        large.GetComponent<CanvasGroup>().BlocksRaycasts = false;
+        p.CardDisplay = content.GameObject.AddComponent<KingSelection_JokerPreview_CardDisplay>();
+        p.CardDisplay.m_LargeCard = large;
+
         // An edge of the Joker's colour around the question, so the box reads as one on the page's dark ground.
         var warning = MenuKit.Box("PerkWarning", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
         MenuKit.Place(warning.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
@@ -130,6 +136,36 @@ public static class JokerPagesBuilder
         p.DragGhost.GameObject.SetActive(false);
     }
 
+    private const float ConditionRowHeight = WidgetKit.RowHeight;
+
+    /// <summary>A panel row's name label: wide enough for the long translations, which shrink to fit it.</summary>
+    private static Label RowNameOf(Component control, List<(Label, string)> labels, string term)
+    {
+        var row = control is GArrowSelector ? control.RectTransform : control.Transform.Parent as RectTransform;
+        var le = row.GameObject.GetComponent<Velmora.Engine.UI.LayoutElement>();
+        if (le != null) { le.PreferredHeightValue = ConditionRowHeight; le.MinHeightValue = ConditionRowHeight; }
+        var label = row.Children.Select(c => c.GameObject.GetComponent<Label>()).FirstOrDefault(l => l != null && l.GameObject.Name == "Label");
+        if (label == null) return null;
+        label.ShrinkToFit = true;
+        var lle = label.GameObject.GetComponent<Velmora.Engine.UI.LayoutElement>();
+        if (lle != null) lle.PreferredWidthValue = 440;
+        if (term != null) labels.Add((label, term));
+        return label;
+    }
+
+    private static RectTransform ConditionsPanel(RectTransform area, string name, out Label title)
+    {
+        var box = MenuKit.Box(name, area, new Color(1, 1, 1, 0.04f));
+        box.RectTransform.Stretch();
+        var col = MenuKit.Column(box.RectTransform, 6, 20);
+        col.ChildForceExpandWidth = true;
+        title = MenuKit.Text("Title", box.RectTransform, "", 40, TextAnchor.MiddleLeft, new Color(0.85f, 0.6f, 0.95f, 1f));
+        var le = title.GameObject.AddComponent<Velmora.Engine.UI.LayoutElement>();
+        le.PreferredHeightValue = 50; le.MinHeightValue = 50;
+        box.GameObject.SetActive(false);
+        return box.RectTransform;
+    }
+
     private static void BuildConditions(RectTransform parent)
     {
         var rt = MenuKit.Stretched("KingSelection_JokerConditions", parent);
@@ -137,29 +173,92 @@ public static class JokerPagesBuilder
         var c = rt.GameObject.AddComponent<KingSelection_JokerConditions>();
         var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.9f));
         shade.RectTransform.Stretch();
-        c.ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
-        var keys = KingSelection_JokerConditions.RowKeys().ToList();
-        const float rowH = 56;
-        int perColumn = (keys.Count + 2) / 3;
-        for (int i = 0; i < keys.Count; i++)
+        c.m_ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+
+        // The four category buttons in a column on the left, the chosen category's panel on the right.
+        var categories = MenuKit.Rect("Categories", rt);
+        MenuKit.Place(categories, new Vector2(0f, 1f), new Vector2(80, -140), new Vector2(380, 4 * 96), new Vector2(0f, 1f));
+        var buttons = new GButton[4];
+        for (int i = 0; i < 4; i++) buttons[i] = ButtonAt(categories, "Category" + i, new Vector2(0f, 1f), new Vector2(0, -i * 96), new Vector2(380, 80));
+        (c.m_RunCategoryButton, c.m_SystemsCategoryButton, c.m_KingsCategoryButton, c.m_DecreesCategoryButton) = (buttons[0], buttons[1], buttons[2], buttons[3]);
+        var area = MenuKit.Rect("Right Panel", rt);
+        MenuKit.Place(area, new Vector2(0.5f, 1f), new Vector2(230, -104), new Vector2(1240, 836), new Vector2(0.5f, 1f));
+
+        var labels = c.RowLabels;
+        c.m_RunPanel = ConditionsPanel(area, "RunPanel", out c.m_RunTitle);
+        c.m_DifficultyDropdown = WidgetKit.Dropdown("Difficulty", c.m_RunPanel, "", Array.Empty<string>());
+        RowNameOf(c.m_DifficultyDropdown, labels, "Button_Difficulty");
+        var stampRow = c.m_DifficultyDropdown.Transform.Parent as RectTransform;
+        c.m_CompletedDifficultyStamp = MenuKit.Box("CompletedStamp", stampRow, MenuKit.Gold);
+        c.m_CompletedDifficultyStamp.Sprite = Velmora.Engine.Content.Resources.FindFile("Art/medal", typeof(Velmora.Engine.Rendering.Sprite)) != null
+            ? Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/medal") : null;
+        c.m_CompletedDifficultyStamp.PreserveAspect = true;
+        c.m_CompletedDifficultyStamp.GameObject.AddComponent<Velmora.Engine.UI.LayoutElement>().PreferredWidthValue = ConditionRowHeight;
+        var (gold, goldValue) = WidgetKit.Slider<GPresetSlider>("Gold", c.m_RunPanel, "");
+        gold.ValueText = goldValue;
+        c.m_GoldSlider = gold;
+        RowNameOf(gold, labels, "UI_Custom_Conditions_Gold");
+        var (rerolls, rerollsValue) = WidgetKit.Slider<GPresetSlider>("Rerolls", c.m_RunPanel, "");
+        rerolls.ValueText = rerollsValue;
+        c.m_RerollsSlider = rerolls;
+        RowNameOf(rerolls, labels, "UI_Custom_Conditions_Rerolls");
+        var (lives, livesValue) = WidgetKit.Slider<GSlider>("Lives", c.m_RunPanel, "");
+        c.m_LivesSlider = lives;
+        c.m_LivesValue = livesValue;
+        RowNameOf(lives, labels, "UI_Custom_Conditions_Lives");
+
+        c.m_SystemsPanel = ConditionsPanel(area, "SystemsPanel", out c.m_SystemsTitle);
+        c.m_ExpansionTowerModeSelector = WidgetKit.ArrowSelector("ExpansionTower", c.m_SystemsPanel, "", new[] { "", "", "" });
+        RowNameOf(c.m_ExpansionTowerModeSelector, labels, "UI_ExpansionTower");
+        GToggle Switch(string name, string term)
         {
-            int col = i / perColumn, line = i % perColumn;
-            var row = MenuKit.Rect("Row_" + keys[i], rt);
-            MenuKit.Place(row, new Vector2(0.5f, 1f), new Vector2((col - 1) * 610, -130 - line * (rowH + 8)), new Vector2(590, rowH), new Vector2(0.5f, 1f));
-            var back = MenuKit.Box("Back", row, new Color(1, 1, 1, 0.05f));
-            back.RectTransform.Stretch();
-            var r = new KingSelection_JokerConditions.Row { Key = keys[i] };
-            r.Name = LabelAt(row, "Name", 24, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(300, rowH), MenuKit.Ink, TextAnchor.MiddleLeft);
-            r.Left = ButtonAt(row, "Less", new Vector2(1f, 0.5f), new Vector2(-222, 0), new Vector2(48, 48));
-            MenuKit.LabelOf(r.Left).Text = "<";
-            r.Value = LabelAt(row, "Value", 24, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(160, rowH), MenuKit.Gold, TextAnchor.MiddleCenter);
-            // Long names ("Decrees: Rainbow events" in German) ran under the arrows: they shrink instead.
-            r.Name.ShrinkToFit = r.Value.ShrinkToFit = true;
-            r.Right = ButtonAt(row, "More", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(48, 48));
-            MenuKit.LabelOf(r.Right).Text = ">";
-            c.Rows.Add(r);
+            var t = WidgetKit.Toggle(name, c.m_SystemsPanel, "");
+            RowNameOf(t, labels, term);
+            return t;
         }
-        c.BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 36), new Vector2(240, 76));
-        c.RestoreButton = ButtonAt(rt, "RestoreBtn", new Vector2(1f, 0f), new Vector2(-60, 36), new Vector2(260, 76));
+        c.m_DiplomacyToggle = Switch("Diplomacy", "UI_Custom_Conditions_Diplomacy");
+        c.m_BlessingToggle = Switch("Blessing", "Blessing_Title");
+        c.m_MerchantToggle = Switch("Merchant", "WaveType_Merchant");
+        c.m_RainbowEventsToggle = Switch("RainbowEvents", "King_Specials");
+        c.m_ChaosEventsToggle = Switch("ChaosEvents", "King_Chaos");
+
+        c.m_KingsPanel = ConditionsPanel(area, "KingsPanel", out c.m_KingsTitle);
+        foreach (var owner in KingSelection_JokerConditions.KingOwners)
+        {
+            var sel = WidgetKit.ArrowSelector<KingSelection_JokerConditions_KingSelector>("King_" + owner, c.m_KingsPanel, "", new[] { "", "", "" });
+            sel.m_Owner = owner;
+            sel.m_Label = RowNameOf(sel, labels, null);
+            c.m_KingSelectors.Add(sel);
+        }
+
+        c.m_DecreesPanel = ConditionsPanel(area, "DecreesPanel", out c.m_DecreesTitle);
+        foreach (var owner in KingSelection_JokerConditions.DecreeOwners)
+        {
+            var t = WidgetKit.Toggle<KingSelection_JokerConditions_DecreeToggle>("Decrees_" + owner, c.m_DecreesPanel, "");
+            t.owner = owner;
+            t.localizationKey = owner switch
+            {
+                Velmora.Game.Run.Cards.CardOwnership.All_Kings => "UI_Decrees_Common",
+                Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow => "King_Specials",
+                Velmora.Game.Run.Cards.CardOwnership.JackOfChaos => "King_Chaos",
+                _ => null,
+            };
+            t.label = RowNameOf(t, labels, null);
+            c.m_DecreeToggles.Add(t);
+        }
+
+        c.m_BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 36), new Vector2(240, 76));
+        c.m_RestoreButton = ButtonAt(rt, "RestoreBtn", new Vector2(1f, 0f), new Vector2(-60, 36), new Vector2(260, 76));
+
+        var popup = MenuKit.Box("RestorePopup", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
+        MenuKit.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 360));
+        MenuKit.Box("Back", popup.RectTransform, new Color(0.07f, 0.06f, 0.1f, 1f)).RectTransform.Stretch(3);
+        c.m_RestorePopup = popup.RectTransform;
+        c.m_RestoreTitle = LabelAt(popup.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(760, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+        c.m_RestoreDescription = LabelAt(popup.RectTransform, "Description", 30, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(760, 90), MenuKit.Ink, TextAnchor.MiddleCenter);
+        c.m_RestoreDescription.ShrinkToFit = true;
+        c.m_RestoreCancel = ButtonAt(popup.RectTransform, "CancelBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(300, 76));
+        c.m_RestoreConfirm = ButtonAt(popup.RectTransform, "ConfirmBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
+        popup.GameObject.SetActive(false);
     }
 }

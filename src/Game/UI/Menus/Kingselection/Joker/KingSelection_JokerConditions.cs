@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using System.Collections;
+using Velmora.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -17,42 +19,63 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
+using GameInput = Velmora.Game.App.Inputs.Input;
 
 /// <summary>
-/// The run conditions of the active custom-run slot: difficulty, gold, rerolls, lives, the expansion tower, the five
-/// event switches, each king's stance (banished, at peace, at war) and whose decrees are offered. Every change is
-/// written into the slot and saved at once; Restore puts the slot's conditions back to a fresh slot's.
+/// The run conditions of the active custom-run slot, in four categories each with its panel: Run (difficulty
+/// dropdown, gold and rerolls preset sliders, lives slider), Systems (expansion tower selector and five switches),
+/// Kings (one stance selector a king) and Decrees (one switch a decree owner). Every change is written into the slot
+/// and saved at once; Restore asks, then puts the slot's conditions back to a fresh slot's.
 /// </summary>
 public sealed class KingSelection_JokerConditions : UISubController<KingSelection>, IUIInitializer
 {
     public static readonly int[] GoldPresets = { 0, 10, 25, 50, 100, 200, 500 };
     public static readonly int[] RerollPresets = { 0, 1, 2, 3, 5, 10 };
-    /// <summary>Option order of the expansion tower selector: Disabled, Standard, Always.</summary>
-    public static readonly ExpansionTowerMode[] TowerOptions = { ExpansionTowerMode.Disabled, ExpansionTowerMode.Standard, ExpansionTowerMode.Always };
+    public const int MinLives = 1, MaxLives = 9;
+    public static readonly CardOwnership[] KingOwners =
+    {
+        CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfGreed, CardOwnership.KingOfBlood,
+        CardOwnership.KingOfNature, CardOwnership.KingOfStone, CardOwnership.KingOfProgress, CardOwnership.ZizoVoVavu,
+    };
     public static readonly CardOwnership[] DecreeOwners =
     {
         CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.KingOfNothing, CardOwnership.KingOfSpells,
         CardOwnership.KingOfGreed, CardOwnership.KingOfBlood, CardOwnership.KingOfNature, CardOwnership.KingOfStone, CardOwnership.KingOfProgress,
         CardOwnership.ZizoVoVavu,
     };
+    public static readonly string[] CategoryTerms = { "UI_Custom_Conditions_Run", "UI_Custom_Conditions_Systems", "UI_Kings", "UI_Decrees" };
 
-    public sealed class Row
-    {
-        public string Key;
-        public Label Name, Value;
-        public GButton Left, Right;
-    }
-
-    public readonly List<Row> Rows = new();
-    public RectTransform RowsHolder;
-    public Label ScreenTitle;
-    public GButton BackButton;
-    public GButton RestoreButton;
+    public Label m_ScreenTitle;
+    public Label m_RunTitle, m_SystemsTitle, m_KingsTitle, m_DecreesTitle;
+    public GButton m_RunCategoryButton, m_SystemsCategoryButton, m_KingsCategoryButton, m_DecreesCategoryButton;
+    public RectTransform m_RunPanel, m_SystemsPanel, m_KingsPanel, m_DecreesPanel;
+    public GDropdown m_DifficultyDropdown;
+    public GPresetSlider m_GoldSlider, m_RerollsSlider;
+    public GSlider m_LivesSlider;
+    public Label m_LivesValue;
+    public Image m_CompletedDifficultyStamp;
+    public GArrowSelector m_ExpansionTowerModeSelector;
+    public GToggle m_DiplomacyToggle, m_BlessingToggle, m_MerchantToggle, m_RainbowEventsToggle, m_ChaosEventsToggle;
+    public readonly List<KingSelection_JokerConditions_KingSelector> m_KingSelectors = new();
+    public readonly List<KingSelection_JokerConditions_DecreeToggle> m_DecreeToggles = new();
+    /// <summary>The name label of each row, by the term it shows (the kings' and decree owners' rows name themselves).</summary>
+    public readonly List<(Label label, string term)> RowLabels = new();
+    public GButton m_BackButton, m_RestoreButton;
+    public RectTransform m_RestorePopup;
+    public GButton m_RestoreConfirm, m_RestoreCancel;
+    public Label m_RestoreTitle, m_RestoreDescription;
+    public int m_CategoryIndex;
+    public bool m_RestorePopupOpen;
+    public int m_RestorePopupOpenFrame = -1;
+    private GameObject m_SelectedBeforeRestorePopup;
     private bool _linked;
+
+    public GButton[] CategoryButtons => new[] { m_RunCategoryButton, m_SystemsCategoryButton, m_KingsCategoryButton, m_DecreesCategoryButton };
+    public RectTransform[] CategoryPanels => new[] { m_RunPanel, m_SystemsPanel, m_KingsPanel, m_DecreesPanel };
 
     public override bool GetStartState() => false;
 
-    private static RunConditions Conditions
+    public static RunConditions Conditions
     {
         get
         {
@@ -63,161 +86,380 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         }
     }
 
+    private static int LevelCount => Math.Max(1, DifficultySO.Instance?.Levels?.Count ?? 1);
+
+    // ---- the rules the controls carry ----
+
+    /// <summary>The expansion tower selector shows Disabled, Standard, Always in that order.</summary>
+    public static int TowerOption(ExpansionTowerMode mode) => mode switch { ExpansionTowerMode.Disabled => 0, ExpansionTowerMode.Always => 2, _ => 1 };
+    public static ExpansionTowerMode TowerMode(int option) => option switch { 0 => ExpansionTowerMode.Disabled, 2 => ExpansionTowerMode.Always, _ => ExpansionTowerMode.Standard };
+
+    /// <summary>The slider's lives: rounded half to even, inside 1..9 (a non-finite value reads as the fewest).</summary>
+    public static int LivesOf(float sliderValue)
+        => float.IsFinite(sliderValue) ? Math.Clamp((int)MathF.Round(sliderValue, MidpointRounding.ToEven), MinLives, MaxLives) : MinLives;
+
+    /// <summary>The preset nearest the value; the earlier one on equal distance.</summary>
+    public static int NearestPreset(int[] presets, int value)
+    {
+        int best = 0;
+        for (int i = 1; i < presets.Length; i++) if (Math.Abs((long)presets[i] - value) < Math.Abs((long)presets[best] - value)) best = i;
+        return presets.Length == 0 ? 0 : presets[best];
+    }
+
+    private static void Save() => KingManager.SaveJokerSettings();
+
+    // ---- set-up ----
+
     public void Initialize()
     {
         if (!_linked)
         {
             _linked = true;
-            BackButton?.OnClick.AddListener(BackButton_Click);
-            RestoreButton?.OnClick.AddListener(Restore);
-            foreach (var r in Rows)
+            m_BackButton?.OnClick.AddListener(BackButton_Click);
+            m_RestoreButton?.OnClick.AddListener(RestoreButton_Click);
+            m_RestoreConfirm?.OnClick.AddListener(OnRestoreConfirm);
+            m_RestoreCancel?.OnClick.AddListener(OnRestoreCancel);
+            var buttons = CategoryButtons;
+            for (int i = 0; i < buttons.Length; i++)
             {
-                var row = r;
-                row.Left?.OnClick.AddListener(() => Step(row.Key, -1));
-                row.Right?.OnClick.AddListener(() => Step(row.Key, +1));
+                int index = i;
+                buttons[i]?.OnClick.AddListener(() => SelectCategory(index, true));
             }
+            if (m_LivesSlider != null) { m_LivesSlider.MinValue = MinLives; m_LivesSlider.MaxValue = MaxLives; m_LivesSlider.WholeNumbers = true; }
+            m_GoldSlider?.SetOptions(GoldPresets);
+            m_RerollsSlider?.SetOptions(RerollPresets);
+            m_DifficultyDropdown?.OnValueChanged.AddListener(DifficultyDropdown_OnValueChanged);
+            m_GoldSlider?.onCategorizedValueChanged.AddListener(GoldSlider_OnValueChanged);
+            m_RerollsSlider?.onCategorizedValueChanged.AddListener(RerollsSlider_OnValueChanged);
+            m_LivesSlider?.OnValueChanged.AddListener(LivesSlider_OnValueChanged);
+            m_ExpansionTowerModeSelector?.onValueChanged.AddListener(ExpansionTowerModeSelector_OnValueChanged);
+            m_ExpansionTowerModeSelector?.onNavigationChanged.AddListener(() => ConfigureNavigation());
+            m_DiplomacyToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.DiplomacyEnabled, (c, on) => c.DiplomacyEnabled = on, v));
+            m_BlessingToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.BlessingEnabled, (c, on) => c.BlessingEnabled = on, v));
+            m_MerchantToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.MerchantEnabled, (c, on) => c.MerchantEnabled = on, v));
+            m_RainbowEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.RainbowEventsEnabled, (c, on) => c.RainbowEventsEnabled = on, v));
+            m_ChaosEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.ChaosEventsEnabled, (c, on) => c.ChaosEventsEnabled = on, v));
+            foreach (var k in m_KingSelectors) k.Initialize(() => ConfigureNavigation());
+            foreach (var d in m_DecreeToggles) d.Initialize();
         }
         Localize();
     }
 
     public void Localize()
     {
-        if (ScreenTitle != null) ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
-        if (BackButton != null) MenuKit.LabelOf(BackButton).Text = MenuKit.TermOrName("MainMenuUI_Credits_BackBtn");
-        if (RestoreButton != null) MenuKit.LabelOf(RestoreButton).Text = MenuKit.TermOrName("Text_Reset");
-        foreach (var r in Rows) if (r.Name != null) r.Name.Text = RowName(r.Key);
-    }
-
-    /// <summary>The keys of the rows in their order on the page.</summary>
-    public static IEnumerable<string> RowKeys()
-    {
-        foreach (var k in new[] { "Difficulty", "Gold", "Rerolls", "Lives", "Tower", "Diplomacy", "Blessing", "Merchant", "Rainbow", "Chaos" }) yield return k;
-        foreach (var o in DecreeOwners.Skip(3)) yield return "King:" + o;
-        foreach (var o in DecreeOwners) yield return "Decree:" + o;
-    }
-
-    private static string KingName(CardOwnership owner)
-        => (KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings)?.GetEntry(owner)?.King?.kingName ?? owner.ToString();
-
-    public static string RowName(string key) => key switch
-    {
-        "Difficulty" => MenuKit.TermOrName("Button_Difficulty"),
-        "Gold" => MenuKit.TermOrName("UI_Custom_Conditions_Gold"),
-        "Rerolls" => MenuKit.TermOrName("UI_Custom_Conditions_Rerolls"),
-        "Lives" => MenuKit.TermOrName("UI_Custom_Conditions_Lives"),
-        "Tower" => MenuKit.TermOrName("UI_ExpansionTower"),
-        "Diplomacy" => MenuKit.TermOrName("UI_Custom_Conditions_Diplomacy"),
-        "Blessing" => MenuKit.TermOrName("Blessing_Title"),
-        "Merchant" => MenuKit.TermOrName("WaveType_Merchant"),
-        "Rainbow" => MenuKit.TermOrName("King_Specials"),
-        "Chaos" => MenuKit.TermOrName("King_Chaos"),
-        _ when key.StartsWith("King:", StringComparison.Ordinal) => KingName(Enum.Parse<CardOwnership>(key.Substring(5))),
-        _ => MenuKit.TermOrName("UI_Decrees") + ": " + DecreeOwnerName(Enum.Parse<CardOwnership>(key.Substring(7))),
-    };
-
-    private static string DecreeOwnerName(CardOwnership owner) => owner switch
-    {
-        CardOwnership.All_Kings => MenuKit.TermOrName("UI_Decrees_Common"),
-        CardOwnership.JackOfRainbow => MenuKit.TermOrName("King_Specials"),
-        CardOwnership.JackOfChaos => MenuKit.TermOrName("King_Chaos"),
-        _ => KingName(owner),
-    };
-
-    private static string OnOff(bool on) => MenuKit.TermOrName(on ? "UI_On" : "UI_Off");
-
-    public static string ValueText(string key, RunConditions c)
-    {
-        switch (key)
+        if (m_ScreenTitle != null) m_ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
+        var titles = new[] { m_RunTitle, m_SystemsTitle, m_KingsTitle, m_DecreesTitle };
+        var buttons = CategoryButtons;
+        for (int i = 0; i < 4; i++)
         {
-            case "Difficulty": return DifficultySO.Instance?.GetLevel(c.DifficultySelected)?.GetLocalizedName() ?? "-";
-            case "Gold": return c.Gold.ToString(CultureInfo.CurrentCulture);
-            case "Rerolls": return c.Rerolls.ToString(CultureInfo.CurrentCulture);
-            case "Lives": return c.Lives.ToString(CultureInfo.CurrentCulture);
-            case "Tower": return MenuKit.TermOrName("UI_ExpansionTower_" + c.ExpansionTowerMode);
-            case "Diplomacy": return OnOff(c.DiplomacyEnabled);
-            case "Blessing": return OnOff(c.BlessingEnabled);
-            case "Merchant": return OnOff(c.MerchantEnabled);
-            case "Rainbow": return OnOff(c.RainbowEventsEnabled);
-            case "Chaos": return OnOff(c.ChaosEventsEnabled);
+            if (titles[i] != null) titles[i].Text = MenuKit.TermOrName(CategoryTerms[i]);
+            if (buttons[i] != null) MenuKit.LabelOf(buttons[i]).Text = MenuKit.TermOrName(CategoryTerms[i]);
         }
-        if (key.StartsWith("King:", StringComparison.Ordinal))
-            return MenuKit.TermOrName("UI_KingCondition_" + c.GetKingCondition(Enum.Parse<CardOwnership>(key.Substring(5))));
-        return OnOff(c.IsDecreeOwnerEnabled(Enum.Parse<CardOwnership>(key.Substring(7))));
-    }
-
-    private static int StepPreset(int[] presets, int value, int direction)
-    {
-        int nearest = 0;
-        for (int i = 1; i < presets.Length; i++) if (Math.Abs(presets[i] - value) < Math.Abs(presets[nearest] - value)) nearest = i;
-        return presets[Math.Clamp(nearest + direction, 0, presets.Length - 1)];
-    }
-
-    /// <summary>One press on a row's arrow: the condition moves one step (a switch flips) and the slot is saved.</summary>
-    public static bool Apply(RunConditions c, string key, int direction)
-    {
-        int levels = Math.Max(1, DifficultySO.Instance?.Levels?.Count ?? 1);
-        switch (key)
+        foreach (var (label, term) in RowLabels) if (label != null) label.Text = MenuKit.TermOrName(term);
+        if (m_BackButton != null) MenuKit.LabelOf(m_BackButton).Text = MenuKit.TermOrName("MainMenuUI_Credits_BackBtn");
+        if (m_RestoreButton != null) MenuKit.LabelOf(m_RestoreButton).Text = MenuKit.TermOrName("Text_Reset");
+        if (m_RestoreTitle != null) m_RestoreTitle.Text = MenuKit.TermOrName("Text_Reset");
+        if (m_RestoreDescription != null) m_RestoreDescription.Text = MenuKit.TermOrName("Settings_Reset");
+        if (m_RestoreConfirm != null) MenuKit.LabelOf(m_RestoreConfirm).Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_YesBtn");
+        if (m_RestoreCancel != null) MenuKit.LabelOf(m_RestoreCancel).Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_NoBtn");
+        if (m_DifficultyDropdown != null)
         {
-            case "Difficulty": c.DifficultySelected = Math.Clamp(c.DifficultySelected + direction, 0, levels - 1); break;
-            case "Gold": c.Gold = StepPreset(GoldPresets, c.Gold, direction); break;
-            case "Rerolls": c.Rerolls = StepPreset(RerollPresets, c.Rerolls, direction); break;
-            case "Lives": c.Lives = Math.Clamp(c.Lives + direction, 1, 9); break;
-            case "Tower":
-                int option = Array.IndexOf(TowerOptions, c.ExpansionTowerMode);
-                c.ExpansionTowerMode = TowerOptions[Math.Clamp((option < 0 ? 1 : option) + direction, 0, TowerOptions.Length - 1)];
-                break;
-            case "Diplomacy": c.DiplomacyEnabled = !c.DiplomacyEnabled; break;
-            case "Blessing": c.BlessingEnabled = !c.BlessingEnabled; break;
-            case "Merchant": c.MerchantEnabled = !c.MerchantEnabled; break;
-            case "Rainbow": c.RainbowEventsEnabled = !c.RainbowEventsEnabled; break;
-            case "Chaos": c.ChaosEventsEnabled = !c.ChaosEventsEnabled; break;
-            default:
-                if (key.StartsWith("King:", StringComparison.Ordinal))
-                {
-                    var owner = Enum.Parse<CardOwnership>(key.Substring(5));
-                    int stance = Math.Clamp((int)c.GetKingCondition(owner) + direction, 0, 2);
-                    if (stance == (int)c.GetKingCondition(owner)) return false;
-                    c.SetKingCondition(owner, (KingCondition)stance);
-                }
-                else
-                {
-                    var owner = Enum.Parse<CardOwnership>(key.Substring(7));
-                    c.TrySetDecreeOwnerEnabled(owner, !c.IsDecreeOwnerEnabled(owner));
-                }
-                break;
+            int value = m_DifficultyDropdown.Value;
+            m_DifficultyDropdown.Options.Clear();
+            foreach (var level in DifficultySO.Instance?.Levels ?? new List<DifficultyLevelSO>())
+                m_DifficultyDropdown.Options.Add(new DropdownOption(level.GetLocalizedName()));
+            m_DifficultyDropdown.SetValueWithoutNotify(Math.Clamp(value, 0, Math.Max(0, m_DifficultyDropdown.Options.Count - 1)));
+            m_DifficultyDropdown.RefreshShownValue();
         }
-        return true;
+        m_GoldSlider?.RefreshValueText();
+        m_RerollsSlider?.RefreshValueText();
+        if (m_ExpansionTowerModeSelector != null)
+        {
+            m_ExpansionTowerModeSelector.SetOptions(new[] { "UI_ExpansionTower_Disabled", "UI_ExpansionTower_Standard", "UI_ExpansionTower_Always" }.Select(MenuKit.TermOrName).ToArray(), false);
+        }
+        foreach (var k in m_KingSelectors) k.Localize();
+        foreach (var d in m_DecreeToggles) d.Localize();
     }
 
-    public void Step(string key, int direction)
+    // ---- change handlers: each writes only a changed value, then saves ----
+
+    public void DifficultyDropdown_OnValueChanged(int index)
     {
-        if (!Apply(Conditions, key, direction)) return;
-        KingManager.SaveJokerSettings();
+        var c = Conditions;
+        index = Math.Clamp(index, 0, LevelCount - 1);
+        if (c.DifficultySelected == index) return;
+        c.DifficultySelected = index;
+        Save();
+        UpdateDifficultyVisuals(index, true);
+    }
+
+    public void GoldSlider_OnValueChanged(int gold)
+    {
+        var c = Conditions;
+        if (c.Gold == gold) return;
+        c.Gold = gold;
+        Save();
+    }
+
+    public void RerollsSlider_OnValueChanged(int rerolls)
+    {
+        var c = Conditions;
+        if (c.Rerolls == rerolls) return;
+        c.Rerolls = rerolls;
+        Save();
+    }
+
+    public void LivesSlider_OnValueChanged(float value)
+    {
+        int lives = LivesOf(value);
+        if (m_LivesValue != null) m_LivesValue.Text = lives.ToString(CultureInfo.CurrentCulture);
+        var c = Conditions;
+        if (c.Lives == lives) return;
+        c.Lives = lives;
+        Save();
+    }
+
+    public void ExpansionTowerModeSelector_OnValueChanged(int option)
+    {
+        var c = Conditions;
+        var mode = TowerMode(option);
+        if (c.ExpansionTowerMode == mode) return;
+        c.ExpansionTowerMode = mode;
+        Save();
+    }
+
+    private static void SetSwitch(Func<RunConditions, bool> get, Action<RunConditions, bool> set, bool on)
+    {
+        var c = Conditions;
+        if (get(c) == on) return;
+        set(c, on);
+        Save();
+    }
+
+    // ---- showing the slot ----
+
+    public void RefreshVisuals()
+    {
+        var c = Conditions;
+        m_GoldSlider?.SetCategorizedValueWithoutNotify(c.Gold);
+        m_RerollsSlider?.SetCategorizedValueWithoutNotify(c.Rerolls);
+        m_LivesSlider?.SetValueWithoutNotify(Math.Clamp(c.Lives, MinLives, MaxLives));
+        // What the controls can show is what the slot holds: values between presets or out of range snap and are saved.
+        int gold = m_GoldSlider?.GetCategorizedValue() ?? NearestPreset(GoldPresets, c.Gold);
+        int rerolls = m_RerollsSlider?.GetCategorizedValue() ?? NearestPreset(RerollPresets, c.Rerolls);
+        int lives = m_LivesSlider != null ? LivesOf(m_LivesSlider.Value) : Math.Clamp(c.Lives, MinLives, MaxLives);
+        if (gold != c.Gold || rerolls != c.Rerolls || lives != c.Lives)
+        {
+            c.Gold = gold; c.Rerolls = rerolls; c.Lives = lives;
+            Save();
+        }
+        m_ExpansionTowerModeSelector?.SetValueWithoutNotify(TowerOption(c.ExpansionTowerMode));
+        if (m_DiplomacyToggle != null) m_DiplomacyToggle.IsOn = c.DiplomacyEnabled;
+        if (m_BlessingToggle != null) m_BlessingToggle.IsOn = c.BlessingEnabled;
+        if (m_MerchantToggle != null) m_MerchantToggle.IsOn = c.MerchantEnabled;
+        if (m_RainbowEventsToggle != null) m_RainbowEventsToggle.IsOn = c.RainbowEventsEnabled;
+        if (m_ChaosEventsToggle != null) m_ChaosEventsToggle.IsOn = c.ChaosEventsEnabled;
+        foreach (var k in m_KingSelectors) k.Refresh(c);
+        foreach (var d in m_DecreeToggles) d.Refresh(c);
+        if (m_LivesValue != null) m_LivesValue.Text = c.Lives.ToString(CultureInfo.CurrentCulture);
+        UpdateDifficultyVisuals(Math.Clamp(c.DifficultySelected, 0, LevelCount - 1), false);
+        ConfigureNavigation();
+    }
+
+    public void UpdateDifficultyVisuals(int index, bool animate)
+    {
+        if (m_DifficultyDropdown != null && m_DifficultyDropdown.Value != index)
+        {
+            m_DifficultyDropdown.SetValueWithoutNotify(index);
+            m_DifficultyDropdown.RefreshShownValue();
+        }
+        if (m_CompletedDifficultyStamp != null)
+        {
+            var levels = DifficultySO.Instance?.Levels;
+            var level = levels != null && index >= 0 && index < levels.Count ? levels[index] : null;
+            var settings = KingManager.GetSettings(CardOwnership.Joker);
+            m_CompletedDifficultyStamp.GameObject.SetActive(level != null && settings != null && settings.WonInDifficultyOrHigher(level));
+        }
+        ConfigureNavigation();
+        if (animate && m_DifficultyDropdown?.CaptionText != null && GameObject.ActiveInHierarchy)
+            Routine.Play("JokerConditionsDifficulty", PulseCaption(m_DifficultyDropdown.CaptionText.RectTransform), this, this);
+    }
+
+    private IEnumerator PulseCaption(RectTransform caption)
+    {
+        for (float t = 0; t < 0.5f; t += Time.DeltaTime)
+        {
+            float p = Math.Clamp(t / 0.5f, 0f, 1f);
+            float s = 1.3f + (1f - 1.3f) * (p * p * (3 - 2 * p));
+            caption.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+        }
+        caption.LocalScale = Vector3.One;
+    }
+
+    // ---- categories and navigation ----
+
+    public void SelectCategory(int index) => SelectCategory(index, false);
+
+    public void SelectCategory(int index, bool focusPanel)
+    {
+        m_CategoryIndex = Math.Clamp(index, 0, 3);
+        var panels = CategoryPanels;
+        var buttons = CategoryButtons;
+        for (int i = 0; i < 4; i++)
+        {
+            panels[i]?.GameObject.SetActive(i == m_CategoryIndex);
+            if (buttons[i] != null) MenuKit.LabelOf(buttons[i]).Color = i == m_CategoryIndex ? MenuKit.Gold : MenuKit.Ink;
+        }
+        var first = ConfigureNavigation();
+        bool gamepad = GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad;
+        if (focusPanel && first != null) Game.SelectedObject = first.GameObject;
+        else if (gamepad && buttons[m_CategoryIndex] != null) Game.SelectedObject = buttons[m_CategoryIndex].GameObject;
+    }
+
+    /// <summary>The rows of the visible panel, top to bottom, each with the control that takes the focus.</summary>
+    public List<Selectable> PanelEntries()
+    {
+        var rows = new List<Selectable>();
+        void Add(Selectable s) { if (s != null && s.GameObject.ActiveInHierarchy && s.Interactable) rows.Add(s); }
+        switch (m_CategoryIndex)
+        {
+            case 0: Add(m_DifficultyDropdown); Add(m_GoldSlider); Add(m_RerollsSlider); Add(m_LivesSlider); break;
+            case 1:
+                if (m_ExpansionTowerModeSelector != null && m_ExpansionTowerModeSelector.GameObject.ActiveInHierarchy) Add(m_ExpansionTowerModeSelector.NavigationTarget);
+                Add(m_DiplomacyToggle); Add(m_BlessingToggle); Add(m_MerchantToggle); Add(m_RainbowEventsToggle); Add(m_ChaosEventsToggle);
+                break;
+            case 2: foreach (var k in m_KingSelectors) if (k.GameObject.ActiveInHierarchy) Add(k.NavigationTarget); break;
+            default: foreach (var d in m_DecreeToggles) Add(d); break;
+        }
+        return rows;
+    }
+
+    private static bool IsHorizontalSlider(Selectable s) => s is Slider sl && sl.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
+    /// <summary>Rows chain up and down, and lead left to their category button; the buttons chain among themselves.</summary>
+    public Selectable ConfigureNavigation()
+    {
+        var buttons = CategoryButtons;
+        var category = buttons[m_CategoryIndex];
+        var entries = PanelEntries();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var up = i > 0 ? entries[i - 1] : null;
+            var down = i < entries.Count - 1 ? entries[i + 1] : null;
+            var selector = entries[i].GameObject.GetComponentInParent<GArrowSelector>();
+            if (selector != null && !(entries[i] is Dropdown))
+            {
+                selector.SetNavigation(up, down);
+                foreach (var b in new[] { selector.DecreaseNavigationTarget, selector.NavigationTarget })
+                    if (b != null) { var n = b.Navigation; n.Mode = NavigationMode.Explicit; n.SelectOnLeft = category; b.Navigation = n; }
+                continue;
+            }
+            entries[i].Navigation = new Navigation
+            {
+                Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down,
+                SelectOnLeft = IsHorizontalSlider(entries[i]) ? null : category,
+            };
+        }
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (buttons[i] == null) continue;
+            buttons[i].Navigation = new Navigation
+            {
+                Mode = NavigationMode.Explicit,
+                SelectOnUp = i > 0 ? buttons[i - 1] : null,
+                SelectOnDown = i < buttons.Length - 1 ? buttons[i + 1] : m_BackButton,
+                SelectOnRight = i == m_CategoryIndex && entries.Count > 0 ? entries[0] : null,
+            };
+        }
+        return entries.Count > 0 ? entries[0] : null;
+    }
+
+    public void UpdateDifficultyNavigation() => ConfigureNavigation();
+
+    // ---- restore defaults ----
+
+    public bool CanCloseRestorePopup => m_RestorePopupOpen && Time.FrameCount != m_RestorePopupOpenFrame;
+
+    public void RestoreButton_Click()
+    {
+        if (m_RestorePopupOpen) return;
+        if (m_RestorePopup == null) { RestoreDefaults(); return; }
+        m_RestorePopup.GameObject.SetActive(true);
+        m_RestorePopupOpen = true;
+        m_RestorePopupOpenFrame = Time.FrameCount;
+        m_SelectedBeforeRestorePopup = UISelection.SelectedObject;
+        if (m_RestoreConfirm != null) Game.SelectedObject = m_RestoreConfirm.GameObject;
+    }
+
+    public void OnRestoreConfirm()
+    {
+        if (!CanCloseRestorePopup) return;
+        CloseRestorePopup(true);
+        RestoreDefaults();
+    }
+
+    /// <summary>A fresh slot's conditions at the first difficulty, the decree owners of the deck's castle.</summary>
+    public void RestoreDefaults()
+    {
+        var slot = KingManager.jokerSettings.ActiveSaveSlot;
+        slot.Conditions = new RunConditions { DifficultySelected = 0 };
+        KingSelection_JokerPreview.SetDefaultDecreeOwners(slot.Conditions);
+        Save();
         Audio.UI("UI_ButtonClick").Play();
         RefreshVisuals();
+    }
+
+    public void OnRestoreCancel()
+    {
+        if (!CanCloseRestorePopup) return;
+        GameInput.Back?.Suppress();
+        CloseRestorePopup(true);
+    }
+
+    public void CloseRestorePopup(bool restoreSelection)
+    {
+        m_RestorePopup?.GameObject.SetActive(false);
+        if (!m_RestorePopupOpen) return;
+        m_RestorePopupOpen = false;
+        m_RestorePopupOpenFrame = -1;
+        if (!restoreSelection) return;
+        var back = m_SelectedBeforeRestorePopup;
+        if (back != null && !back.IsDestroyed && back.ActiveInHierarchy) Game.SelectedObject = back;
+        else if (CategoryButtons[m_CategoryIndex] != null) Game.SelectedObject = CategoryButtons[m_CategoryIndex].GameObject;
+    }
+
+    // ---- opening and closing ----
+
+    /// <summary>The pad's restore button opens the restore question (a gamepad only).</summary>
+    public void ResetShortcut() { if (GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad) RestoreButton_Click(); }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        GameInput.SettingsRestore?.Link(ResetShortcut);
+    }
+
+    protected override void OnDisable()
+    {
+        GameInput.SettingsRestore?.Unlink(ResetShortcut);
+        CloseRestorePopup(false);
+        base.OnDisable();
     }
 
     public override void Show()
     {
         base.Show();
         Localize();
+        SelectCategory(0, false);
         RefreshVisuals();
-        if (Rows.Count > 0 && Rows[0].Right != null) Game.SelectedObject = Rows[0].Right.GameObject;
+        if (GameInput.InputDevice != Velmora.Game.App.Inputs.InputType.Gamepad && m_RunCategoryButton != null) Game.SelectedObject = m_RunCategoryButton.GameObject;
     }
 
-    public void RefreshVisuals()
+    public override void Hide()
     {
-        var c = Conditions;
-        foreach (var r in Rows) if (r.Value != null) r.Value.Text = ValueText(r.Key, c);
-    }
-
-    public void Restore()
-    {
-        KingManager.jokerSettings.ActiveSaveSlot.Conditions = new JokerSaveSlotSettings().Conditions;
-        KingSelection_JokerPreview.SetDefaultDecreeOwners(KingManager.jokerSettings.ActiveSaveSlot.Conditions);
-        KingManager.SaveJokerSettings();
-        Audio.UI("UI_ButtonClick").Play();
-        RefreshVisuals();
+        CloseRestorePopup(false);
+        base.Hide();
     }
 
     public void BackButton_Click()
@@ -226,8 +468,89 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         Controller?.GetSubController<KingSelection_JokerPreview>()?.Show();
     }
 
+    private bool SelectionIsCategoryButton => CategoryButtons.Any(b => b != null && UISelection.SelectedObject == b.GameObject);
+
     protected override void Update()
     {
-        if (GameObject.ActiveInHierarchy && (Velmora.Game.App.Inputs.Input.Back?.IsDown ?? false)) BackButton_Click();
+        if (!GameObject.ActiveInHierarchy) return;
+        if (m_RestorePopupOpen)
+        {
+            if ((GameInput.Back?.IsDown ?? false)) OnRestoreCancel();
+            return;
+        }
+        if (!(GameInput.Back?.IsDown ?? false)) return;
+        var selected = UISelection.SelectedObject;
+        bool inPage = selected != null && selected.Transform.IsChildOf(Transform);
+        if (GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad && inPage && !SelectionIsCategoryButton && CategoryButtons[m_CategoryIndex] != null)
+        {
+            Game.SelectedObject = CategoryButtons[m_CategoryIndex].GameObject;
+            return;
+        }
+        BackButton_Click();
+    }
+}
+
+/// <summary>A king's stance in the custom run: banished, at peace or at war.</summary>
+public sealed class KingSelection_JokerConditions_KingSelector : GArrowSelector
+{
+    public CardOwnership m_Owner;
+    public Label m_Label;
+    public static readonly string[] StanceTerms = { "UI_KingCondition_Banished", "UI_KingCondition_Peace", "UI_KingCondition_War" };
+
+    public void Initialize(Action navigationChanged)
+    {
+        Wire();
+        onValueChanged.AddListener(ValueChanged);
+        if (navigationChanged != null) onNavigationChanged.AddListener(() => navigationChanged());
+    }
+
+    public static string KingName(CardOwnership owner)
+        => (KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings)?.GetEntry(owner)?.King?.kingName ?? owner.ToString();
+
+    public void Localize()
+    {
+        if (m_Label != null) m_Label.Text = KingName(m_Owner);
+        SetOptions(StanceTerms.Select(MenuKit.TermOrName).ToArray(), false);
+    }
+
+    public void Refresh(RunConditions conditions) => SetValueWithoutNotify((int)conditions.GetKingCondition(m_Owner));
+
+    public void ValueChanged(int option)
+    {
+        var c = KingSelection_JokerConditions.Conditions;
+        option = Math.Clamp(option, 0, 2);
+        if ((int)c.GetKingCondition(m_Owner) == option) return;
+        c.SetKingCondition(m_Owner, (KingCondition)option);
+        KingManager.SaveJokerSettings();
+    }
+}
+
+/// <summary>Whether the custom run offers one owner's decrees.</summary>
+public sealed class KingSelection_JokerConditions_DecreeToggle : GToggle
+{
+    public CardOwnership owner;
+    public string localizationKey;
+    public Label label;
+
+    public void Initialize()
+    {
+        Localize();
+        OnValueChanged.AddListener(DecreeToggle_OnValueChanged);
+    }
+
+    public void Localize()
+    {
+        if (label == null) return;
+        label.Text = string.IsNullOrEmpty(localizationKey) ? KingSelection_JokerConditions_KingSelector.KingName(owner) : MenuKit.TermOrName(localizationKey);
+    }
+
+    public void Refresh(RunConditions conditions) => SetIsOnWithoutNotify(conditions.IsDecreeOwnerEnabled(owner));
+
+    public void DecreeToggle_OnValueChanged(bool on)
+    {
+        var c = KingSelection_JokerConditions.Conditions;
+        if (c.IsDecreeOwnerEnabled(owner) == on) return;
+        c.TrySetDecreeOwnerEnabled(owner, on);
+        KingManager.SaveJokerSettings();
     }
 }

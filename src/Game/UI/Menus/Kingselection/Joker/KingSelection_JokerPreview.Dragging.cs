@@ -56,7 +56,8 @@ public sealed partial class KingSelection_JokerPreview
     public bool TryBeginDeckSlotDrag(JokerDeckSlot slot, bool byKeyboard = false)
     {
         if (slot == null || slot.Card == null || IsDragging || DisplayState == KingSelection_JokerPreview_DeckEditorState.Complete) return false;
-        if (AwaitingDeckConfirmation) return false;
+        // The full deck waiting for confirmation: a press shows the card with its stats instead.
+        if (AwaitingDeckConfirmation) { CardDisplay?.ShowCard(slot, true); return false; }
         if (slot.index != 0 && DisplayState == KingSelection_JokerPreview_DeckEditorState.SelectBase) return false;
         BeginCardDrag(slot.Card, slot.index, byKeyboard);
         return true;
@@ -64,6 +65,7 @@ public sealed partial class KingSelection_JokerPreview
 
     private void BeginCardDrag(CardSo card, int sourceIndex, bool byKeyboard)
     {
+        CardDisplay?.ShowKing();
         SetHandVisible(false);
         m_DraggedCard = card;
         m_DraggedSlotIndex = sourceIndex;

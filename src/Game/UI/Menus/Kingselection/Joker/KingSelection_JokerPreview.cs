@@ -67,6 +67,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public GButton PerkWarningPlayButton;
     public GButton[] SaveSlotButtons = Array.Empty<GButton>();
     public CardFace DragGhost;
+    public KingSelection_JokerPreview_CardDisplay CardDisplay;
     public readonly List<CardSo> BaseCards = new();
     public readonly List<KingCategory> CategoryKings = new();
     public int CategoryIndex;
@@ -116,7 +117,18 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         }
         BuildCategories(WaveKings());
         Localize();
+        CardDisplay?.Initialize();
     }
+
+    /// <summary>A slot in focus shows its card large (not while a card is carried).</summary>
+    public void ShowPreview(JokerDeckSlot slot)
+    {
+        if (CardDisplay == null || IsDragging || slot == null) return;
+        if (slot.Card == null) CardDisplay.ShowKing();
+        else CardDisplay.ShowCard(slot, false);
+    }
+
+    public void HidePreview(JokerDeckSlot slot) => CardDisplay?.ShowKing(slot);
 
     private static KingCollectionSo WaveKings() => KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings;
 
@@ -232,6 +244,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         CancelDrag();
         CloseSwitchPopup();
+        CardDisplay?.ShowKing();
         base.Hide();
     }
 
@@ -506,6 +519,18 @@ public sealed class JokerDeckSlot : GButton
     {
         base.OnPointerDown(e);
         page?.TryBeginDeckSlotDrag(this);
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        page?.ShowPreview(this);
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        page?.HidePreview(this);
     }
 
     public override void OnSubmit(BaseEventData e)

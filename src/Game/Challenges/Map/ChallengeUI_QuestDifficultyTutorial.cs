@@ -1,0 +1,165 @@
+namespace Velmora.Game.Challenges.Map;
+
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Challenges;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
+
+/// <summary>
+/// The lesson after the first lost challenge: a bubble tells of the difficulty button, which pulses, and the map
+/// takes no input until the lesson ends by itself. It runs once per save (every visit with the forced-lesson cheat).
+/// </summary>
+public sealed class ChallengeUI_QuestDifficultyTutorial : Component
+{
+    public ChallengeUI m_ChallengeUI;
+    public GameplayUI_TutorialDialogPopup m_DialogPopup;
+    public Label m_TextIndicator;
+    public Image m_ImageIndicator;
+    public RectTransform m_DifficultyButtonHolder;
+    public float m_ShowDelay = 0.3f;
+    public float m_CompleteDelay = 4f;
+    public float m_DifficultyAnimationSpeed = 1f / 3f;
+    public float m_DifficultyAnimationMinScale = 0.9f;
+    public float m_DifficultyAnimationMaxScale = 1.1f;
+    public string m_StartSFX = "UI_CardSelectedReward";
+    private bool m_AnimateDifficulty;
+
+    /// <summary>Tests and the console force the lesson; the cheat record's flag by default.</summary>
+    public static Func<bool> ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+
+    public static void ResetStaticState() => ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+
+    public bool IsRunning => GameObject.ActiveSelf;
+    public bool Pulsing => m_AnimateDifficulty;
+
+    /// <summary>The lesson is due: a challenge was lost and the lesson never ran to its end (or the cheat forces it).</summary>
+    public static bool ShouldShow(ChallengeGlobalSettings global, bool force)
+        => force || (global != null && global.HasLostChallenge && !global.HasCompletedQuestDifficultyTutorial);
+
+    public void Initialize()
+    {
+        if (m_DialogPopup != null)
+        {
+            m_DialogPopup.SetText(MenuKit.T("Tutorial_QuestDifficulty"));
+            m_DialogPopup.GameObject.SetActive(false);
+        }
+        EnableIndicators(false);
+    }
+
+    public void TryShow()
+    {
+        if (!ShouldShow(ChallengeManager.globalSettings, ForceTutorial())) return;
+        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(false);
+        GameObject.SetActive(true);
+        m_ChallengeUI?.EnableInteraction(false);
+        Routine.Play("ShowAfterDelay", ShowAfterDelay(), this, this);
+    }
+
+    private IEnumerator ShowAfterDelay()
+    {
+        yield return new WaitForSeconds(m_ShowDelay);
+        if (m_DialogPopup != null)
+        {
+            m_DialogPopup.GameObject.SetActive(true);
+            m_DialogPopup.SetVisible(true);
+            m_DialogPopup.PlaySpawnAnimation();
+        }
+        EnableIndicators(true);
+        m_AnimateDifficulty = true;
+        Routine.Play("AnimateDifficulty", AnimateDifficulty(m_DifficultyAnimationSpeed, m_DifficultyAnimationMinScale, m_DifficultyAnimationMaxScale), this, this);
+        Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this, this);
+        Routine.Play("Complete", CompleteLater(), this, this);
+    }
+
+    /// <summary>The pulse's scale at a moment: between the two scales, one cycle per 1/speed seconds.</summary>
+    public static float PulseScale(float elapsed, float speed, float minScale, float maxScale)
+    {
+        float safe = Math.Max(speed, float.Epsilon);
+        float lower = Math.Min(minScale, maxScale), upper = Math.Max(minScale, maxScale);
+        float t = Math.Clamp((MathF.Sin(elapsed * safe * 2f * MathF.PI) + 1f) / 2f, 0f, 1f);
+        return lower + (upper - lower) * t;
+    }
+
+    private IEnumerator AnimateDifficulty(float speed, float minScale, float maxScale)
+    {
+        var holder = m_DifficultyButtonHolder;
+        if (holder == null) yield break;
+        float safe = Math.Max(speed, float.Epsilon);
+        float transition = 0.25f / safe;
+        yield return ScaleTo(holder, 1f, transition);
+        float elapsed = 0f;
+        while (m_AnimateDifficulty)
+        {
+            elapsed += Time.UnscaledDeltaTime;
+            float s = PulseScale(elapsed, speed, minScale, maxScale);
+            holder.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+        }
+        yield return ScaleTo(holder, 1f, transition);
+    }
+
+    private static IEnumerator ScaleTo(RectTransform holder, float target, float duration)
+    {
+        float start = holder.LocalScale.X;
+        for (float t = 0; t < duration; t += Time.UnscaledDeltaTime)
+        {
+            float p = Math.Clamp(t / duration, 0f, 1f);
+            float s = start + (target - start) * (p * p * (3 - 2 * p));
+            holder.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+        }
+        holder.LocalScale = new Vector3(target, target, 1f);
+    }
+
+    private IEnumerator PlayStartSFXTwice()
+    {
+        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        yield return new WaitForSecondsRealtime(m_CompleteDelay * 0.5f);
+        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+    }
+
+    private IEnumerator CompleteLater()
+    {
+        yield return new WaitForSeconds(m_CompleteDelay);
+        Complete();
+    }
+
+    public void Complete()
+    {
+        EnableIndicators(false);
+        var global = ChallengeManager.globalSettings;
+        if (global != null && global.HasLostChallenge && !global.HasCompletedQuestDifficultyTutorial)
+        {
+            global.HasCompletedQuestDifficultyTutorial = true;
+            ChallengeManager.Save();
+        }
+        m_ChallengeUI?.EnableInteraction(true);
+        GameObject.SetActive(false);
+    }
+
+    public void EnableIndicators(bool enable)
+    {
+        if (m_TextIndicator != null) m_TextIndicator.GameObject.SetActive(enable);
+        if (m_ImageIndicator != null) m_ImageIndicator.GameObject.SetActive(enable);
+    }
+
+    public void SetDifficultyText(string text) { if (m_TextIndicator != null) m_TextIndicator.Text = text; }
+
+    // Nothing on the map may be used while the lesson runs.
+    protected override void LateUpdate() => m_ChallengeUI?.EnableInteraction(false);
+
+    protected override void OnDisable()
+    {
+        m_AnimateDifficulty = false;
+        if (m_DifficultyButtonHolder != null) m_DifficultyButtonHolder.LocalScale = Vector3.One;
+        EnableIndicators(false);
+        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(false);
+        m_ChallengeUI?.EnableInteraction(true);
+    }
+}
