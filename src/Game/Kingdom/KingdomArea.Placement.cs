@@ -138,7 +138,7 @@ public partial class KingdomArea
     /// <summary>Places the dropped hand card when this plot is the drop target.</summary>
     public bool PlaceCardFromHand(CardSo card)
     {
-        KingdomAreaManager.Current.Events.RaiseCardDropping(this);
+        Board.Events.RaiseCardDropping(this);
         if (!_goingToPlace)
         {
             if (m_IsMouseOver)
@@ -216,7 +216,7 @@ public partial class KingdomArea
             }
             // The rainbow king's cards feed his reactors' rays.
             if (!MultiplayerEnemyArea && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
-            KingdomAreaManager.Current.Events.RaiseCardLanded(this, used, noted);
+            Board.Events.RaiseCardLanded(this, used, noted);
             // A tome laid from the hand counts as one thrown into the pit does.
             if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
             return true;
@@ -226,7 +226,7 @@ public partial class KingdomArea
             ClearColor();
             try { OnPostPlaceEvent?.Invoke(this, used, placed && !wasPlaced); }
             catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostPlaceEvent"); }
-            KingdomAreaManager.Current.Events.RaiseDropEnded();
+            Board.Events.RaiseDropEnded();
         }
     }
 
@@ -278,7 +278,7 @@ public partial class KingdomArea
             copy.CardPower = 1;
             ApplyArcanePinnacle();
             PlacedSinceYearBegan = true;
-            KingdomAreaManager.Current.Events.RaiseFirstEntitiesRaised(this);
+            Board.Events.RaiseFirstEntitiesRaised(this);
             return true;
         }
         if (!Placed.Equals(card)) return false;

@@ -165,7 +165,7 @@ public sealed class DemonsAltar : SummonerBuilding
         plot?.RequestAreaPopup(text, AllStatsColor, true, 1);
         plot?.Blink();
         m_DiedEntityCount = (int)Math.Clamp((long)m_DiedEntityCount + count, 0, int.MaxValue);
-        if (plot != null) Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseEntitiesEmpowered(plot);
+        if (plot != null) plot.Board.Events.RaiseEntitiesEmpowered(plot);
     }
 
     public override void OnCombatOnChange(bool value)
