@@ -147,6 +147,8 @@ public sealed class RunSession
     public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
     public Func<bool> NextTerrainFree = () => false;
+    /// <summary>The interface's shop is open, drawing or showing its treasures (the battle scene's interface installs it).</summary>
+    public Func<bool> ShopViewOpen = () => false;
     public PlayerLife PlayerLife;
     public IPlayerLives Lives;
     public ICardHand Hand;
