@@ -599,7 +599,7 @@ public static class PlayDriver
 
         private void PickDecrees()
         {
-            var registry = Velmora.Game.Cards.Decrees.PolicyVariables.Instance;
+            var registry = Velmora.Game.Run.RunSession.Current.PolicyVariables;
             DecreeLines.AddRange(PickDecrees(Velmora.Game.Cards.Decrees.PolicyChoice.TakeYearChoices(registry)));
         }
 

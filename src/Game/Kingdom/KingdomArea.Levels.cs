@@ -48,7 +48,7 @@ public partial class KingdomArea
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
         Board.Events.RaiseLevelledUp(this, shownBefore, true);
-        int gold = Velmora.Game.Cards.Decrees.PolicyVariables.Instance.GOLD_PER_AREA_LEVEL_UP;
+        int gold = Velmora.Game.Run.RunSession.Current.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
         if (!GameplayDataSeams.LoadingSavedRun() && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 

@@ -195,7 +195,7 @@ public partial class KingdomArea
             if (!MultiplayerEnemyArea)
             {
                 // The rewind spells hand these back, most recent first.
-                PolicyVariables.Instance.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
+                Velmora.Game.Run.RunSession.Current.PolicyVariables.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
                 KingdomSeams.RecordAction(PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.Recorder.SaveRun();
             }
@@ -303,7 +303,7 @@ public partial class KingdomArea
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
     public void OnFirstCardPlaced(CardSo card)
     {
-        var policy = PolicyVariables.Instance;
+        var policy = Velmora.Game.Run.RunSession.Current.PolicyVariables;
         if (!MultiplayerEnemyArea && card is not Velmora.Game.Cards.Spells.SpellSo && KingdomSeams.PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
         {
             // The stack is spent even when the card cannot level any more.

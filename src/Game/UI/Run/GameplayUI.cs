@@ -292,7 +292,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         var view = PolicyView;
         if (view == null) return;
-        var registry = PolicyVariables.Instance;
+        var registry = RunSession.Current.PolicyVariables;
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
@@ -565,7 +565,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         bool blink = false;
         var d = Wave.Data;
         if (waveProperties.Type == WaveType.Victory) count = 3;
-        else if (PolicyVariables.Instance.TINKERING_ENABLED) { count = 2; blink = true; }
+        else if (RunSession.Current.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
         else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
         {
             count = 2;
