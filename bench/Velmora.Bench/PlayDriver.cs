@@ -599,7 +599,7 @@ public static class PlayDriver
 
         private void PickDecrees()
         {
-            var registry = Velmora.Game.Cards.Decrees.PolicyVariables.Instance;
+            var registry = Velmora.Game.Run.RunSession.Current.PolicyVariables;
             DecreeLines.AddRange(PickDecrees(Velmora.Game.Cards.Decrees.PolicyChoice.TakeYearChoices(registry)));
         }
 
@@ -663,8 +663,11 @@ public static class PlayDriver
             DiplomatLines.Add("  diplomat " + line);
         }
 
-        // The end of the run goes to the game's own end screens.
-        public void CallEndGameUIs(EndUIType type) { if (GameplayUI.Instance is IRunScreens ui) ui.CallEndGameUIs(type); }
+        // The end of the run goes to the game's own end screens (the battle scene's interface).
+        public void CallEndGameUIs(EndUIType type)
+        {
+            if (Velmora.Engine.Core.GameObject.FindObjectsByType<GameplayUI>(false).FirstOrDefault() is IRunScreens ui) ui.CallEndGameUIs(type);
+        }
     }
 
     /// <summary>

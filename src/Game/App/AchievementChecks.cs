@@ -30,7 +30,7 @@ public static class AchievementChecks
         public bool Sardines, BeefedUp, GreatLeap, Critic;
     }
 
-    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomAreaManager.Current).Part<ReportedOnce>();
+    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomBoard.Of(Velmora.Game.Run.RunSession.Current)).Part<ReportedOnce>();
 
     public const int MoreThanEight = 8;
 

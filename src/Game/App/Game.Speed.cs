@@ -18,18 +18,18 @@ public partial class Game
     public static float GetGameSpeed()
     {
         if (!RunSession.Current.OnGameplay) return 1f;
-        var ui = GameplayUI.Instance;
-        if (ui != null && GameplayUI.PauseMenu != null && GameplayUI.PauseMenu.IsActive()) return 0f;
+        bool ui = GameplayUI.InScene;
+        if (ui && GameplayUI.PauseMenu != null && GameplayUI.PauseMenu.IsActive()) return 0f;
         // The player's pause (the speed control's pause button).
-        if (ui != null && GameplayUI.PauseGameView != null && GameplayUI.PauseGameView.IsActive()) return 0f;
-        if (ui != null && GameplayUI.EndUI != null && GameplayUI.EndUI.IsActive()) return 1f;
+        if (ui && GameplayUI.PauseGameView != null && GameplayUI.PauseGameView.IsActive()) return 0f;
+        if (ui && GameplayUI.EndUI != null && GameplayUI.EndUI.IsActive()) return 1f;
         var data = Wave.Data;
         if (data != null && data.isBossDeathAnimationPlaying) return 1f;
         var year = RunSession.Current.CurrentWaveProperties;
         var options = Wave.Options;
         if (data != null && (data.CombatOn || (year != null && data.Running)))
         {
-            var shop = ui != null ? GameplayUI.ShopView : null;
+            var shop = ui ? GameplayUI.ShopView : null;
             if (shop != null && (shop.GachaStacks > 0 || (data.Running && shop.IsTreasureShopVisible))) return 0f;
             if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet()) return 1f;
             if (OverrideSpeed.HasValue) return OverrideSpeed.Value;
@@ -49,7 +49,7 @@ public partial class Game
                 _ => options?.NormalSpeed ?? 1f,
             };
         }
-        if (data != null && ui != null && !data.Running && CardUI.State != UIState.Battle && (GameplayManager.settings?.FasterUIAnimations ?? false))
+        if (data != null && ui && !data.Running && CardUI.State != UIState.Battle && (GameplayManager.settings?.FasterUIAnimations ?? false))
             return options?.IdleAnimationSpeed ?? 1f;
         return 1f;
     }

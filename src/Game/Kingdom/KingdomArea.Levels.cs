@@ -47,8 +47,8 @@ public partial class KingdomArea
         }
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
-        KingdomAreaManager.Current.Events.RaiseLevelledUp(this, shownBefore, true);
-        int gold = Velmora.Game.Cards.Decrees.PolicyVariables.Instance.GOLD_PER_AREA_LEVEL_UP;
+        Board.Events.RaiseLevelledUp(this, shownBefore, true);
+        int gold = Velmora.Game.Run.RunSession.Current.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
         if (!GameplayDataSeams.LoadingSavedRun() && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 
@@ -70,7 +70,7 @@ public partial class KingdomArea
         }
         finally { disableLevelUpChain = kept; }
         LevelsGained(before);
-        KingdomAreaManager.Current.Events.RaiseLevelledUp(this, shownBefore, checkAchievements);
+        Board.Events.RaiseLevelledUp(this, shownBefore, checkAchievements);
     }
 
     // Every plot holding a Mantra gains its boost for each level the card took.
@@ -117,7 +117,7 @@ public partial class KingdomArea
         PlacedSinceYearBegan = false;
         TotalDamage = 0;
         if (!HasPlaced) return;
-        KingdomAreaManager.Current.Events.RaiseClearing(this);
+        Board.Events.RaiseClearing(this);
         (CardSo card, PlotSnapshot snapshot)? replacement = null;
         if (triggerTroopRemovalEffects)
         {

@@ -138,7 +138,7 @@ public partial class KingdomArea
     /// <summary>Places the dropped hand card when this plot is the drop target.</summary>
     public bool PlaceCardFromHand(CardSo card)
     {
-        KingdomAreaManager.Current.Events.RaiseCardDropping(this);
+        Board.Events.RaiseCardDropping(this);
         if (!_goingToPlace)
         {
             if (m_IsMouseOver)
@@ -195,7 +195,7 @@ public partial class KingdomArea
             if (!MultiplayerEnemyArea)
             {
                 // The rewind spells hand these back, most recent first.
-                PolicyVariables.Instance.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
+                Velmora.Game.Run.RunSession.Current.PolicyVariables.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
                 KingdomSeams.RecordAction(PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.Recorder.SaveRun();
             }
@@ -216,7 +216,7 @@ public partial class KingdomArea
             }
             // The rainbow king's cards feed his reactors' rays.
             if (!MultiplayerEnemyArea && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
-            KingdomAreaManager.Current.Events.RaiseCardLanded(this, used, noted);
+            Board.Events.RaiseCardLanded(this, used, noted);
             // A tome laid from the hand counts as one thrown into the pit does.
             if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
             return true;
@@ -226,7 +226,7 @@ public partial class KingdomArea
             ClearColor();
             try { OnPostPlaceEvent?.Invoke(this, used, placed && !wasPlaced); }
             catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostPlaceEvent"); }
-            KingdomAreaManager.Current.Events.RaiseDropEnded();
+            Board.Events.RaiseDropEnded();
         }
     }
 
@@ -278,7 +278,7 @@ public partial class KingdomArea
             copy.CardPower = 1;
             ApplyArcanePinnacle();
             PlacedSinceYearBegan = true;
-            KingdomAreaManager.Current.Events.RaiseFirstEntitiesRaised(this);
+            Board.Events.RaiseFirstEntitiesRaised(this);
             return true;
         }
         if (!Placed.Equals(card)) return false;
@@ -303,7 +303,7 @@ public partial class KingdomArea
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
     public void OnFirstCardPlaced(CardSo card)
     {
-        var policy = PolicyVariables.Instance;
+        var policy = Velmora.Game.Run.RunSession.Current.PolicyVariables;
         if (!MultiplayerEnemyArea && card is not Velmora.Game.Cards.Spells.SpellSo && KingdomSeams.PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
         {
             // The stack is spent even when the card cannot level any more.

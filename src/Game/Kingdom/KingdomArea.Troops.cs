@@ -102,7 +102,7 @@ public partial class KingdomArea
             AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.damageBoostPerAddedTroop, n), 1)), false, 0, false);
         CancelPendingTroopSpawns();
         Routine.Play("AddTroops", AddTroopsRoutine(args), this);
-        KingdomAreaManager.Current.Events.RaiseTroopsAdded(this);
+        Board.Events.RaiseTroopsAdded(this);
     }
 
     private IEnumerator AddTroopsRoutine(AddTroopsArgs args)
@@ -369,7 +369,7 @@ public partial class KingdomArea
         if (double.IsNaN(sum) || sum < 0) TotalDamage = 0;
         else if (sum > 2147483646) TotalDamage = 2147483646;
         else TotalDamage = sum;
-        KingdomAreaManager.Current.Events.RaiseDamageTotalled(this, TotalDamage);
+        Board.Events.RaiseDamageTotalled(this, TotalDamage);
     }
 
     public void ResetDamage() => TotalDamage = 0;

@@ -71,7 +71,7 @@ public partial class KingdomArea
             WaveBeginStatsSnapshot.Visibility = GetPopupVisibility(e);
         }
         else if (!HasPlaced) WaveBeginStatsSnapshot = null;
-        KingdomAreaManager.Current.Events.RaisePlotYearBegan(this);
+        Board.Events.RaisePlotYearBegan(this);
         ResetDamage();
         StartCoroutine(FadeGround(0.1f, -0.03f));
     }

@@ -48,8 +48,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 
     private KingdomArea[] _adjacents = Array.Empty<KingdomArea>();
     public KingdomAreaManager manager;
-    /// <summary>The board this plot belongs to (its kingdom's; the scene's until a kingdom has taken it in).</summary>
-    public KingdomBoard Board => manager != null ? manager.Board : KingdomAreaManager.Current;
+    /// <summary>The board this plot belongs to (its kingdom's; the run's until a kingdom has taken it in).</summary>
+    public KingdomBoard Board => manager != null ? manager.Board : KingdomBoard.Of(RunSession.Current);
     [Range(0, 100)] public double TotalDamage;
     private bool m_IsMouseOver, m_InMiddleOfWave;
     private bool m_AddTroopsIncrementedSpawningAllies;
@@ -272,7 +272,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         if (_showingPrice) ShowTerrainPrice(false);
         ConstructionPit.Instance?.UnlockedArea(this);
         if (treasureChest != null) treasureChest.KingdomArea_Unlock();
-        KingdomAreaManager.Current.Events.RaisePlotBought(this);
+        Board.Events.RaisePlotBought(this);
     }
 
     public void Lock()

@@ -16,8 +16,9 @@ public enum KingdomDropResult { Refused = 0, Placed = 1, Discarded = 2 }
 
 /// <summary>
 /// The battle scene's kingdom: it owns the scene's <see cref="KingdomBoard"/> (the plots, the level-up queue, the
-/// outlines, the year's formation) and installs what the run and the cards need of it. The static members are the
-/// board's names for its callers and read the scene's board (an empty one between scenes).
+/// outlines, the year's formation), hands it to its run (<see cref="KingdomBoard.Of"/>) and installs what the run and
+/// the cards need of it. The static members are the board's names for its callers and read the scene's board (an
+/// empty one between scenes).
 /// </summary>
 public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
 {
@@ -39,19 +40,20 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     /// <summary>This scene's board.</summary>
     public KingdomBoard Board { get; } = new();
 
-    /// <summary>The scene's board until its kingdom is gone (a kingdom being destroyed still answers), else an empty one.</summary>
-    public static KingdomBoard Current => _instance != null ? _instance.Board : s_Idle;
+    // The scene's board until its kingdom is gone (a kingdom being destroyed still answers), else an empty one.
+    private static KingdomBoard SceneBoard => _instance != null ? _instance.Board : s_Idle;
 
     public static KingdomAreaManager Instance => EngineObject.IsAlive(_instance) ? _instance : null;
     public static bool IsActive => Instance != null;
-    public static IReadOnlyList<KingdomArea> Areas => Current.Areas;
-    public static IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => Current.MultiplayerEnemyAreas;
-    public static bool LevelingUpTerrains => Current.LevelingUpTerrains;
+    public static IReadOnlyList<KingdomArea> Areas => SceneBoard.Areas;
+    public static IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => SceneBoard.MultiplayerEnemyAreas;
+    public static bool LevelingUpTerrains => SceneBoard.LevelingUpTerrains;
 
     protected override void Awake()
     {
         _instance = this;
         Rebuild();
+        RunSession.Current.SetPart(Board);
         RunSession.Current.PlayerPlots = () => Areas;
         Wave.GetCastlePlot = multiplayer => BuildingPlot.Of(Plots(multiplayer).FirstOrDefault(p => p.IsCastle));
         Wave.InsideAlliedSection = IsInsideAlliedSectionCollider;
@@ -95,6 +97,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
             RunSession.Current.LevelingUpTerrains = () => false;
             Initialize();
         }
+        // The run keeps no board of a gone scene.
+        if (ReferenceEquals(RunSession.Current.Part<KingdomBoard>(), Board)) RunSession.Current.SetPart<KingdomBoard>(null);
     }
 
     /// <summary>The registry's state as before any battle scene.</summary>
@@ -109,46 +113,46 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
 
     protected override void Update() => Board.DrainLevelUps();
 
-    public static void DrainLevelUps() => Current.DrainLevelUps();
-    public static void RequestLevelUp(KingdomArea area, bool disableLevelUpChain) => Current.RequestLevelUp(area, disableLevelUpChain);
-    public static int HasLevelUpRequestOf(KingdomArea area) => Current.HasLevelUpRequestOf(area);
-    public static void RunPostLevelUpRoutines() => Current.RunPostLevelUpRoutines();
+    public static void DrainLevelUps() => SceneBoard.DrainLevelUps();
+    public static void RequestLevelUp(KingdomArea area, bool disableLevelUpChain) => SceneBoard.RequestLevelUp(area, disableLevelUpChain);
+    public static int HasLevelUpRequestOf(KingdomArea area) => SceneBoard.HasLevelUpRequestOf(area);
+    public static void RunPostLevelUpRoutines() => SceneBoard.RunPostLevelUpRoutines();
 
     // ---- board queries ----
 
-    private static IEnumerable<KingdomArea> Plots(bool multiplayerArea) => Current.Board(multiplayerArea);
-    public static KingdomArea GetByGridPosition(int x, int y, bool multiplayerArea = false) => Current.GetByGridPosition(x, y, multiplayerArea);
-    public static KingdomArea GetByGridPosition((int x, int y) gridPosition, bool multiplayerArea = false) => Current.GetByGridPosition(gridPosition, multiplayerArea);
-    public static List<KingdomArea> GetAreasWithAnythingPlaced(bool multiplayerArea = false) => Current.GetAreasWithAnythingPlaced(multiplayerArea);
-    public static List<KingdomArea> GetAreasWithTroops(bool multiplayerArea = false) => Current.GetAreasWithTroops(multiplayerArea);
-    public static List<KingdomArea> GetAreasWithBuildings(bool includeCastle, bool multiplayerArea = false) => Current.GetAreasWithBuildings(includeCastle, multiplayerArea);
-    public static List<KingdomArea> GetCastleAreas(bool multiplayerArea = false) => Current.GetCastleAreas(multiplayerArea);
-    public static bool AnyCastle(bool multiplayerArea) => Current.AnyCastle(multiplayerArea);
-    public static List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSo card, bool multiplayerArea = false) => Current.GetAllAreasWithSpecificCardPlaced(card, multiplayerArea);
-    public static bool AreAllAreasUnlocked(bool multiplayerArea = false) => Current.AreAllAreasUnlocked(multiplayerArea);
-    public static bool AreAllAreasFullyLeveled(bool multiplayerArea = false) => Current.AreAllAreasFullyLeveled(multiplayerArea);
-    public static bool IsInsideAlliedSectionCollider(Vector3 position) => Current.IsInsideAlliedSectionCollider(position);
+    private static IEnumerable<KingdomArea> Plots(bool multiplayerArea) => SceneBoard.Board(multiplayerArea);
+    public static KingdomArea GetByGridPosition(int x, int y, bool multiplayerArea = false) => SceneBoard.GetByGridPosition(x, y, multiplayerArea);
+    public static KingdomArea GetByGridPosition((int x, int y) gridPosition, bool multiplayerArea = false) => SceneBoard.GetByGridPosition(gridPosition, multiplayerArea);
+    public static List<KingdomArea> GetAreasWithAnythingPlaced(bool multiplayerArea = false) => SceneBoard.GetAreasWithAnythingPlaced(multiplayerArea);
+    public static List<KingdomArea> GetAreasWithTroops(bool multiplayerArea = false) => SceneBoard.GetAreasWithTroops(multiplayerArea);
+    public static List<KingdomArea> GetAreasWithBuildings(bool includeCastle, bool multiplayerArea = false) => SceneBoard.GetAreasWithBuildings(includeCastle, multiplayerArea);
+    public static List<KingdomArea> GetCastleAreas(bool multiplayerArea = false) => SceneBoard.GetCastleAreas(multiplayerArea);
+    public static bool AnyCastle(bool multiplayerArea) => SceneBoard.AnyCastle(multiplayerArea);
+    public static List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSo card, bool multiplayerArea = false) => SceneBoard.GetAllAreasWithSpecificCardPlaced(card, multiplayerArea);
+    public static bool AreAllAreasUnlocked(bool multiplayerArea = false) => SceneBoard.AreAllAreasUnlocked(multiplayerArea);
+    public static bool AreAllAreasFullyLeveled(bool multiplayerArea = false) => SceneBoard.AreAllAreasFullyLeveled(multiplayerArea);
+    public static bool IsInsideAlliedSectionCollider(Vector3 position) => SceneBoard.IsInsideAlliedSectionCollider(position);
 
     // ---- outlines ----
 
-    public static void EnableEffectOutlines(CardSo card, KingdomArea sourceArea) => Current.EnableEffectOutlines(card, sourceArea);
-    public static void EnableEffectOutlines(IEnumerable<EffectOutlineTarget> targets) => Current.EnableEffectOutlines(targets);
-    public static void ClearEffectOutlines() => Current.ClearEffectOutlines();
+    public static void EnableEffectOutlines(CardSo card, KingdomArea sourceArea) => SceneBoard.EnableEffectOutlines(card, sourceArea);
+    public static void EnableEffectOutlines(IEnumerable<EffectOutlineTarget> targets) => SceneBoard.EnableEffectOutlines(targets);
+    public static void ClearEffectOutlines() => SceneBoard.ClearEffectOutlines();
 
     // ---- board-wide commands ----
 
-    public static void DisableMultiplayerAreas() => Current.DisableMultiplayerAreas();
-    public static void ShowTooltips() => Current.ShowTooltips();
-    public static void HideTooltips() => Current.HideTooltips();
-    public static void NotifyDragging(bool dragging) => Current.NotifyDragging(dragging);
-    public static KingdomDropResult DropHandCard(CardSo card) => Current.DropHandCard(card);
+    public static void DisableMultiplayerAreas() => SceneBoard.DisableMultiplayerAreas();
+    public static void ShowTooltips() => SceneBoard.ShowTooltips();
+    public static void HideTooltips() => SceneBoard.HideTooltips();
+    public static void NotifyDragging(bool dragging) => SceneBoard.NotifyDragging(dragging);
+    public static KingdomDropResult DropHandCard(CardSo card) => SceneBoard.DropHandCard(card);
 
     // ---- the year ----
 
-    public static PlotFormationLists YearFormation => Current.YearFormation;
+    public static PlotFormationLists YearFormation => SceneBoard.YearFormation;
 
     /// <summary>A year is starting: the formation of the last one is forgotten.</summary>
     public void Wave_PreBegin() => Board.YearFormation = new PlotFormationLists();
 
-    public static PlotFormationLists FillFormation(PlotFormationLists specifier = null) => Current.FillFormation(specifier);
+    public static PlotFormationLists FillFormation(PlotFormationLists specifier = null) => SceneBoard.FillFormation(specifier);
 }

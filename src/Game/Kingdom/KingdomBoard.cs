@@ -43,6 +43,9 @@ public sealed class KingdomBoard
         return (T)part;
     }
 
+    /// <summary>The board of <paramref name="run"/>'s battle scene; an empty one while it has none.</summary>
+    public static KingdomBoard Of(RunSession run) => run.Part<KingdomBoard>();
+
     public IReadOnlyList<KingdomArea> Areas => areas ?? Array.Empty<KingdomArea>();
     public IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => multiplayerEnemyAreas ?? Array.Empty<KingdomArea>();
     public bool LevelingUpTerrains => _levelUpRequests.Count > 0;

@@ -168,6 +168,7 @@ public static class KingdomBuilder
         built.Pointer = new GameObject("KingdomPointer", root.Transform).AddComponent<KingdomPointer>();
         // The registry comes last: it finds the plots made above.
         built.Manager = new GameObject("KingdomAreaManager", root.Transform).AddComponent<KingdomAreaManager>();
+        built.Pit.OwnBoard = built.Manager.Board;
 
         built.AllySpawn = (layout.AllySpawnMin, layout.AllySpawnMax);
         built.EnemySpawn = (layout.EnemySpawnMin, layout.EnemySpawnMax);

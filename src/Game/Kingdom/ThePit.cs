@@ -41,6 +41,9 @@ public sealed class ThePit : Component, IDrawable
     private long _priceShown, _priceLabelValue = -1;
     private string _priceLabel;
     public SectionCollider m_SectionCollider;
+    /// <summary>The kingdom's board the pit belongs to; the builder sets it (without one, the run's).</summary>
+    public KingdomBoard OwnBoard;
+    private KingdomBoard Board => OwnBoard ?? KingdomBoard.Of(RunSession.Current);
 
     private float _rise = 1f;
 
@@ -145,7 +148,7 @@ public sealed class ThePit : Component, IDrawable
         }
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
-        KingdomAreaManager.Current.Events.RaiseThrownIntoPit(card);
+        Board.Events.RaiseThrownIntoPit(card);
         DealDecreeCards(hand, card, activations);
         RunSession.Current.Events.RaiseCardDiscarded(card);
         KingdomSeams.PlacedCard();
@@ -153,7 +156,7 @@ public sealed class ThePit : Component, IDrawable
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
             if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
-            KingdomAreaManager.Current.Events.RaisePitDiscardCounted();
+            Board.Events.RaisePitDiscardCounted();
             if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
         }
         UISound.Play("Pit_ThrowCard");

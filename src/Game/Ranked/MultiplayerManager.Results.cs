@@ -65,7 +65,7 @@ public static partial class MultiplayerManager
     }
 
     /// <summary>The extra medals the run's modifiers earned (the Vain perk raises them at the run's start).</summary>
-    public static int AdditionalMedals => PolicyVariables.HasInstance ? Math.Max(0, PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MEDALS) : 0;
+    public static int AdditionalMedals => PolicyVariables.HasInstance ? Math.Max(0, RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS) : 0;
 
     /// <summary>
     /// Adds the run's extra medals to the gold the service just granted: the new total is sent, and the progression

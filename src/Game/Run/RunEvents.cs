@@ -48,6 +48,8 @@ public sealed class RunEvents
     public event Action BaseHit;
     /// <summary>A blow at the base took a life and the run goes on (after <see cref="LifeLost"/>, which any loss raises).</summary>
     public event Action LifeTakenAtBase;
+    /// <summary>The run's end screen leaves the battle scene (for the after-run scene or the ranked run's end): the in-run interface fades out.</summary>
+    public event Action LeavingScene;
 
     public void RaisePhaseChanged(RunPhase phase) => Raise(PhaseChanged, phase, nameof(PhaseChanged));
     public void RaiseCombatStarted() => Raise(CombatStarted, nameof(CombatStarted));
@@ -64,6 +66,7 @@ public sealed class RunEvents
     public void RaiseBaseStalemateBegan() => Raise(BaseStalemateBegan, nameof(BaseStalemateBegan));
     public void RaiseDecreeActed(string id) => Raise(DecreeActed, id, nameof(DecreeActed));
     public void RaiseBaseHit() => Raise(BaseHit, nameof(BaseHit));
+    public void RaiseLeavingScene() => Raise(LeavingScene, nameof(LeavingScene));
     public void RaiseLifeTakenAtBase() => Raise(LifeTakenAtBase, nameof(LifeTakenAtBase));
 
     public void RaiseCardPlaced(ICardPlot plot, CardSo card)

@@ -20,8 +20,8 @@ using Velmora.Game.Run.Seams;
 /// One run: everything a run changes lives here, not in static fields. Starting a run makes a new one
 /// (<see cref="Begin"/>), a continued run is a new one the restore fills from its snapshot, and leaving the battle
 /// scene drops its battle state. Between runs <see cref="Current"/> is a blank one nobody started, so readers never
-/// meet none. <c>Wave.Data</c> and <c>PolicyVariables.Instance</c> read and write the current
-/// one; the rest callers read here.
+/// meet none. <c>Wave.Data</c> reads and writes the current one; the rest, the decree registry
+/// (<see cref="PolicyVariables"/>) among it, callers read here.
 /// </summary>
 public sealed class RunSession
 {
@@ -147,6 +147,8 @@ public sealed class RunSession
     public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
     public Func<bool> NextTerrainFree = () => false;
+    /// <summary>The interface's shop is open, drawing or showing its treasures (the battle scene's interface installs it).</summary>
+    public Func<bool> ShopViewOpen = () => false;
     public PlayerLife PlayerLife;
     public IPlayerLives Lives;
     public ICardHand Hand;
@@ -155,9 +157,16 @@ public sealed class RunSession
     /// <summary>What the run, its kingdom and its battle tell the interface above them.</summary>
     public readonly RunEvents Events = new();
 
-    // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
+    // The decree registries of both sides as held (none until made; the player's is made on first use of PolicyVariables).
     public PolicyVariables Policies;
     public PolicyVariables EnemyPolicies;
+
+    /// <summary>
+    /// The player's decree registry, made on first use: the run in play links its new one to its years and troop
+    /// deaths; another run's is only made (nothing of the run in play reaches it).
+    /// </summary>
+    public PolicyVariables PolicyVariables
+        => Policies ?? (ReferenceEquals(this, Current) ? global::Velmora.Game.Cards.Decrees.PolicyVariables.SetInstance(new global::Velmora.Game.Cards.Decrees.PolicyVariables()) : Policies = new global::Velmora.Game.Cards.Decrees.PolicyVariables());
 
     /// <summary>
     /// The decree and perk values of a side as the run's code reads them: the player's (false) or the ranked

@@ -94,11 +94,5 @@ public partial class Wave
     }
 
     /// <summary>The in-run interface has its shop open or draws pending.</summary>
-    public static bool ShopViewBusy()
-    {
-        var ui = GameplayUI.Instance;
-        var shop = ui != null ? GameplayUI.ShopView : null;
-        if (shop != null && (shop.IsActive() || shop.GachaStacks > 0 || shop.IsTreasureShopVisible)) return true;
-        return Screens?.ShopPending ?? false;
-    }
+    public static bool ShopViewBusy() => Run.ShopViewOpen() || (Screens?.ShopPending ?? false);
 }

@@ -212,7 +212,7 @@ public sealed class GameServicesTests : EngineTest
             Host.Step(120);
             Assert.Equal(2, ticks.Count);
         }
-        finally { Wave.ResetStaticState(); GameplayUI.Instance = null; Game.OnSlowUpdate -= tick; }
+        finally { Wave.ResetStaticState(); GameplayUI.ResetStaticState(); Game.OnSlowUpdate -= tick; }
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class GameSpeedTests : IDisposable
     {
         TestState.Reset();
         Wave.Options = new WaveOptionsSo { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
-        GameplayUI.Instance = null;
+        GameplayUI.ResetStaticState();
         Game.OverrideSpeed = null;
         GameplayUI_Tutorial.IsPlaying = false;
         GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Initialized;

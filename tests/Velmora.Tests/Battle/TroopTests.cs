@@ -355,7 +355,7 @@ public sealed class TroopTests : EngineTest
     {
         BattleKit.OpenBattle();
         // The achievements hear the board the troops fight for, as the battle scene wires them.
-        Velmora.Game.App.AchievementChecks.Watch(Velmora.Game.Kingdom.KingdomAreaManager.Current.Events);
+        Velmora.Game.App.AchievementChecks.Watch(Velmora.Game.Kingdom.KingdomBoard.Of(RunSession.Current).Events);
         var got = new List<Velmora.Game.UI.Menus.AchievementId>();
         Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += got.Add;
         try

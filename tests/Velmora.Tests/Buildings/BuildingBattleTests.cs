@@ -121,7 +121,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_scout_tower_fires_a_volley_of_its_level_times_its_arrows_per_level_plus_the_decree_arrows(int level, int perLevel, int extra, int expected)
     {
         BattleKit.OpenBattle();
-        PolicyVariables.Instance.SCOUT_TOWER_ADDITIONAL_ARROWS = extra;
+        RunSession.Current.PolicyVariables.SCOUT_TOWER_ADDITIONAL_ARROWS = extra;
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = perLevel, level), new Vector3(-3, 0, 0));
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
@@ -155,12 +155,12 @@ public sealed class BuildingBattleTests : EngineTest
         var neutral = tower.GetPlayData(false);
         Assert.Equal(2, neutral.attackDelay, 6);
         Assert.Equal(0.5, tower.GetAttackSpeed(), 6);
-        PolicyVariables.Instance.TOWERS_ATTACK_SPEED_BOOST = 0.5f; // the decree multiplies the delay
+        RunSession.Current.PolicyVariables.TOWERS_ATTACK_SPEED_BOOST = 0.5f; // the decree multiplies the delay
         Assert.Equal(1, tower.GetPlayData(false).attackDelay, 6);
         Assert.Equal(1, tower.GetAttackSpeed(), 6);
 
         // A castle takes none of the tower boosts.
-        PolicyVariables.Instance.TOWERS_STRENGTH_BOOST = 2;
+        RunSession.Current.PolicyVariables.TOWERS_STRENGTH_BOOST = 2;
         var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), Vector3.Zero);
         Assert.Equal(5, castle.GetPlayData(false).attackStrength, 6);
         Assert.Equal(10, tower.GetPlayData(false).attackStrength, 6);
@@ -192,7 +192,7 @@ public sealed class BuildingBattleTests : EngineTest
         var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySo>("Test_ProbeCastle"), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
-        PolicyVariables.Instance.CASTLE_INSTAKILL_CHANCE = chance;
+        RunSession.Current.PolicyVariables.CASTLE_INSTAKILL_CHANCE = chance;
         ProbeCastle.NextDraw = draw;
         castle.StartCastleAttack(new Vector3(1, 2, 0));
         Assert.Equal(new Vector2(1, 2), castle.LastAim);
@@ -270,9 +270,9 @@ public sealed class BuildingBattleTests : EngineTest
         BattleKit.OpenBattle();
         var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c._projectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
         Assert.Equal(2, bastion.GetEffectStacks(0));
-        PolicyVariables.Instance.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 1;
+        RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 1;
         Assert.Equal(4, bastion.GetEffectStacks(0));
-        PolicyVariables.Instance.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 0;
+        RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 0;
         bastion.TeleportArea = new PolygonArea(new Vector2(19, -1), new Vector2(21, -1), new Vector2(21, 1), new Vector2(19, 1));
         var tough = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), Vector3.Zero, true);
         BattleKit.BeginCombat(Host);

@@ -168,7 +168,7 @@ public sealed class CastleKindTests : EngineTest
         var citadel = Raise<Citadel>(Card<EntitySo>("Castle_Citadel", level: 3), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         citadel.Wave_Begin();
-        PolicyVariables.Instance.AREA_DAMAGE_SIZE_BOOST = 1.5f; // range 2 -> damage area 3
+        RunSession.Current.PolicyVariables.AREA_DAMAGE_SIZE_BOOST = 1.5f; // range 2 -> damage area 3
         long power = -1;
         var chain = EntityServices.ThunderChain;
         EntityServices.ThunderChain = (owner, p, start, list, ex, force, enemy) => power = p;

@@ -58,7 +58,7 @@ public sealed class PagodaTests : KingdomFixture
     {
         var pagoda = Raise();
         var before = pagoda.GetSummonedTroopStats();
-        PolicyVariables.Instance.SOLITUDE_STACKS = stacks;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.SOLITUDE_STACKS = stacks;
         if (neighbour) Plot(0, 1).SetCard(Troop("Soldier"));
         var after = pagoda.GetSummonedTroopStats();
         Assert.Equal(stacks > 0 && !neighbour, Kingdom.CastlePlot.SolitudeEnabled);
@@ -71,7 +71,7 @@ public sealed class PagodaTests : KingdomFixture
     public void A_summoned_skeleton_of_a_lone_pagoda_takes_the_solitude_boost_too()
     {
         var pagoda = Raise();
-        PolicyVariables.Instance.SOLITUDE_STACKS = 1;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.SOLITUDE_STACKS = 1;
         var skeleton = pagoda.InstantiateTroop(new System.Numerics.Vector3(3, 0, 0));
         Assert.NotNull(skeleton);
         Assert.Equal(2, skeleton.GetWaveBoosts().HPBoost, 6);
@@ -83,7 +83,7 @@ public sealed class PagodaTests : KingdomFixture
     public void The_budget_is_the_losses_plus_the_card_level_summons_plus_the_decree_imps()
     {
         var pagoda = Raise(level: 2);
-        PolicyVariables.Instance.PAGODA_ADDITIONAL_IMPS = 1;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.PAGODA_ADDITIONAL_IMPS = 1;
         Pagoda.AddPermanentTroopLoss(Plot(0, 0), 4);
         Assert.Equal(4 + 2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount());
         Kingdom.CastlePlot.customProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";

@@ -77,7 +77,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(1, 5, 0, -1, 0)]
     public void A_vault_pays_its_gold_once_per_stack_then_gains_a_level(int level, int perLevel, int warehouse, int incrementer, long expected)
     {
-        PolicyVariables.Instance.BUILDINGS_EFFECT_INCREMENTER = incrementer;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER = incrementer;
         var vault = Place<Vault>(Card<VaultSO>("Vault", c => c.currencyPerLevel = perLevel), 0, 0, level);
         if (warehouse > 0) Place<Warehouse>(Card<EntitySo>("Warehouse"), 1, 0, warehouse);
         long before = Data.Currency;
@@ -96,7 +96,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(3, 1, -1)]
     public void A_quarry_raises_the_damage_of_every_tower_or_under_the_monopoly_of_one(int monopoly, int level, double expected)
     {
-        PolicyVariables.Instance.MONOPOLY_STACKS = monopoly;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.MONOPOLY_STACKS = monopoly;
         var quarry = Place<Quarry>(Card<QuarrySO>("Quarry", c => c.damageBoost = 1.1f), 0, 0, level);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 0);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 2);
@@ -222,7 +222,7 @@ public sealed partial class ProducerTests : KingdomFixture
         Assert.Equal(1, Plot(0, 1).TotalBoost.AttackStrengthBoost, 9);
         // Without the smith decree it shoots nothing.
         Assert.Equal(0, smith.GetProjectiles(0));
-        PolicyVariables.Instance.SMITH_TOWER_ENABLED = true;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.SMITH_TOWER_ENABLED = true;
         Assert.Equal(4, smith.GetProjectiles(0));
     }
 }

@@ -206,7 +206,7 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void The_multiplier_of_blessings_scales_their_effects()
     {
-        PolicyVariables.Instance.BLESSING_EFFECT_MULTIPLIER = 2;
+        RunSession.Current.PolicyVariables.BLESSING_EFFECT_MULTIPLIER = 2;
         int troops = TroopsOf(A);
         var boom = Kind("BabyBoom");
         boom.SetAreas(new[] { A });
@@ -307,7 +307,7 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void The_prophet_draws_a_choosable_entry_into_the_run_and_rerolls_away_from_it_at_a_rising_price()
     {
-        PolicyVariables.Instance.FREE_REROLLS = 1;
+        RunSession.Current.PolicyVariables.FREE_REROLLS = 1;
         var prophet = new Prophet();
         prophet.Open();
         var first = prophet.Draw();
@@ -346,7 +346,7 @@ public sealed class CataclysmTests : SpellFixture
     [Fact]
     public void Persistent_free_rerolls_and_payroll_pay_for_the_prophet_and_the_ninth_reroll_of_a_visit_is_rewarded()
     {
-        var registry = PolicyVariables.Instance;
+        var registry = RunSession.Current.PolicyVariables;
         registry.FREE_PERSISTENT_REROLLS = 2;
         registry.PAYROLL_STACKS = 2;
         var prophet = new Prophet();

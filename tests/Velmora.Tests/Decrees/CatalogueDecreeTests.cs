@@ -17,7 +17,7 @@ using Xunit;
 public sealed class CatalogueDecreeTests : DecreeRunFixture
 {
     private static string Value(string field)
-        => Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance), System.Globalization.CultureInfo.InvariantCulture);
+        => Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables), System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
     public void Every_decree_class_has_exactly_one_asset_and_every_asset_names_its_class()
@@ -139,9 +139,9 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         Assert.Equal(3, Nullify.GetTempNullCardsAmount());
         Assert.Equal(2, BrokenPunctuality.GetCardsAmountToAdd());
         d.AddPolicy(redo);
-        Assert.Equal(2, PolicyVariables.Instance.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
 
-        PolicyVariables.Instance.KINTSUGI_STACKS = 2;
+        RunSession.Current.PolicyVariables.KINTSUGI_STACKS = 2;
         Assert.Equal(4, BrokenPolicy.GetBrokenDecreeMultiplier());
         Assert.Equal(1.17284f, enrage.GetStrengthBoostMultiplier(), 5);
         Assert.Contains("+17.284%", enrage.GetDescription());
@@ -149,7 +149,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         Assert.Equal(12, Nullify.GetTempNullCardsAmount());
         // The earlier stack keeps what it gave; the next one gives four times as much.
         d.AddPolicy(redo);
-        Assert.Equal(10, PolicyVariables.Instance.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(10, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
 
         d.SetWave(9);
         long before = d.Currency;

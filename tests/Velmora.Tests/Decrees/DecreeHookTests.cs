@@ -14,7 +14,7 @@ using Xunit;
 /// <summary>The decrees whose effect comes later, from the hooks of the battle, the plots and the pit.</summary>
 public sealed class DecreeHookTests : InRunFixture
 {
-    private static PolicyVariables P => PolicyVariables.Instance;
+    private static PolicyVariables P => RunSession.Current.PolicyVariables;
 
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 

@@ -21,7 +21,7 @@ using Xunit;
 /// <summary>The run-wide registry, the decrees of the catalogue, their descriptions, the offer draw and the snapshot.</summary>
 public sealed class DecreeTests : DecreeRunFixture
 {
-    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance);
+    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables);
 
     [Theory]
     [InlineData("IronFist", "CRITICAL_MULTIPLIER", "2", "8")]
@@ -60,16 +60,16 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(45, d.Currency);
         d.AddPolicy(Decree("Splurge"));
         Assert.Equal(0, d.Currency);
-        Assert.Equal(2, PolicyVariables.Instance.WAVE_END_GOLD_MULTIPLIER);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER);
         d.AddPolicy(Decree("WarHorns"), 2);
-        var horns = PolicyVariables.Instance.WAR_HORNS_BOOST;
+        var horns = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
         Assert.Equal(2.25, horns.HPBoost, 6);
         Assert.Equal(2.25, horns.AttackStrengthBoost, 6);
         d.AddPolicy(Decree("Settlement"), 2);
-        Assert.Equal(0.33333334f * 0.33333334f, PolicyVariables.Instance.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER);
+        Assert.Equal(0.33333334f * 0.33333334f, RunSession.Current.PolicyVariables.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER);
         // A restore adds the stacks without running the effect again.
         d.AddPolicy(Decree("IronFist"), 2, apply: false);
-        Assert.Equal(1f, PolicyVariables.Instance.CRITICAL_MULTIPLIER);
+        Assert.Equal(1f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
     }
 
     [Fact]
@@ -83,26 +83,26 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(Boost.CreateDefault().HPBoost, r.WAR_HORNS_BOOST.HPBoost);
 
         var d = PlayerRun();
-        PolicyVariables.Instance.GOLD_PER_9ALLIES = 5;
-        for (int i = 0; i < 9; i++) PolicyVariables.Instance.CountDeath(false);
-        PolicyVariables.Instance.CountDeath(true);
+        RunSession.Current.PolicyVariables.GOLD_PER_9ALLIES = 5;
+        for (int i = 0; i < 9; i++) RunSession.Current.PolicyVariables.CountDeath(false);
+        RunSession.Current.PolicyVariables.CountDeath(true);
         Assert.Equal(5, d.Currency);
-        for (int i = 0; i < 8; i++) PolicyVariables.Instance.CountDeath(false);
-        PolicyVariables.Instance.Wave_Begin();
-        PolicyVariables.Instance.CountDeath(false);
+        for (int i = 0; i < 8; i++) RunSession.Current.PolicyVariables.CountDeath(false);
+        RunSession.Current.PolicyVariables.Wave_Begin();
+        RunSession.Current.PolicyVariables.CountDeath(false);
         Assert.Equal(5, d.Currency);
     }
 
     [Fact]
     public void A_replaced_registry_no_longer_hears_year_starts()
     {
-        var old = PolicyVariables.Instance;
+        var old = RunSession.Current.PolicyVariables;
         PolicyVariables.Reset();
-        Assert.NotSame(old, PolicyVariables.Instance);
+        Assert.NotSame(old, RunSession.Current.PolicyVariables);
         Assert.False(RunSession.Current.BeginListeners.Contains(old));
-        Assert.True(RunSession.Current.BeginListeners.Contains(PolicyVariables.Instance));
+        Assert.True(RunSession.Current.BeginListeners.Contains(RunSession.Current.PolicyVariables));
         // Outside a ranked run the opponent's side reads defaults, never the player's values.
-        PolicyVariables.Instance.CRITICAL_MULTIPLIER = 5;
+        RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER = 5;
         Assert.Equal(1f, PolicyVariables.GetInstance(true).CRITICAL_MULTIPLIER);
     }
 
@@ -177,7 +177,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.False(choice.IsOpen);
         Assert.Equal(1, d.Policies.StacksOf(picked));
 
-        PolicyVariables.Instance.DECREE_EXTRA_OPTIONS = -3;
+        RunSession.Current.PolicyVariables.DECREE_EXTRA_OPTIONS = -3;
         Assert.False(new PolicyChoice().Show());
     }
 
@@ -192,7 +192,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(15, d.Currency);
         Assert.False(choice.Reroll());   // 20 costs more than 15
         Assert.Equal(15, d.Currency);
-        PolicyVariables.Instance.PAYROLL_STACKS = 2;
+        RunSession.Current.PolicyVariables.PAYROLL_STACKS = 2;
         choice.Show();
         Assert.EndsWith("+20", choice.RerollLabel());
         Assert.True(choice.Reroll());
@@ -207,12 +207,12 @@ public sealed class DecreeTests : DecreeRunFixture
         d.AddPolicy(Decree("IronFist"), 2);
         d.AddPolicy(Decree("WarHorns"));
         d.AddPolicy(Decree("Yield"), 3);
-        PolicyVariables.Instance.PLAYED_CARDS.Add("Soldier");
+        RunSession.Current.PolicyVariables.PLAYED_CARDS.Add("Soldier");
         var s = new GameSnapshot();
         PolicySnapshots.Capture(d, s);
         s.Policies.Policies.Add(new PolicySnapshot { Name = "GoneDecree", Stacks = 2 });
         var json = SaveJson.Serialize(s);
-        var before = JsonSerializer.Serialize(PolicyVariables.Instance.ToSnapshot());
+        var before = JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot());
 
         PolicyVariables.Reset();
         var continued = PlayerRun();
@@ -223,11 +223,11 @@ public sealed class DecreeTests : DecreeRunFixture
         PolicySnapshots.Restore(continued, read);
         Log.MessageLogged -= Hear;
 
-        Assert.Equal(before, JsonSerializer.Serialize(PolicyVariables.Instance.ToSnapshot()));
-        Assert.Equal(4f, PolicyVariables.Instance.CRITICAL_MULTIPLIER);
+        Assert.Equal(before, JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot()));
+        Assert.Equal(4f, RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER);
         Assert.Equal(new[] { ("IronFist", 2), ("WarHorns", 1), ("Yield", 3) }, continued.UsedPolicies.Select(p => (p.Policy.Name, p.UsedTimes)));
         Assert.Contains(log, l => l.Contains("'GoneDecree'", StringComparison.Ordinal));
-        Assert.Equal(0, PolicyVariables.Instance.AlliedDeathsTowardBounty);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.AlliedDeathsTowardBounty);
     }
 
     [Fact]

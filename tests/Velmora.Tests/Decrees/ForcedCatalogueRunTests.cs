@@ -42,7 +42,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     {
         public Look Before, After, End;
         public int Count;
-        public static PolicyVariables P => PolicyVariables.Instance;
+        public static PolicyVariables P => RunSession.Current.PolicyVariables;
         public int Gained(string card) => After.Held(card) - Before.Held(card);
         public bool Scaled(Func<Look, IEnumerable<double>> stat, double factor)
             => stat(Before).Zip(stat(After)).All(s => Math.Abs(s.Second - s.First * factor) < 1e-6) && stat(Before).Any();
@@ -64,7 +64,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(Card(card));
 
     private static bool Registry(string field, string value)
-        => string.Equals(Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance), System.Globalization.CultureInfo.InvariantCulture), value, StringComparison.Ordinal);
+        => string.Equals(Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables), System.Globalization.CultureInfo.InvariantCulture), value, StringComparison.Ordinal);
 
     private static (Action<Probe>, Action<Probe>, Func<Probe, bool>) Value(string field, string value) => (null, null, _ => Registry(field, value));
 

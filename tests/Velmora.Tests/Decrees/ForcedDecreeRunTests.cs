@@ -44,7 +44,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         public int Count;
 
         public int Gained(string card) => HandAfter.Count(c => c == card) - HandBefore.Count(c => c == card);
-        public static PolicyVariables P => PolicyVariables.Instance;
+        public static PolicyVariables P => RunSession.Current.PolicyVariables;
     }
 
     private static List<string> Hand() => GameplayUI_HandCards.Instance.HeldCards.Select(c => c.Name).ToList();

@@ -16,7 +16,7 @@ using Xunit;
 /// <summary>The decrees that act when a card lands, when a year starts or ends, and when a card goes into the pit.</summary>
 public sealed class YearAndPitDecreeTests : InRunFixture
 {
-    private static PolicyVariables P => PolicyVariables.Instance;
+    private static PolicyVariables P => RunSession.Current.PolicyVariables;
     private static CardSo Card(string name) => GameEntitiesSO.Current[name];
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 

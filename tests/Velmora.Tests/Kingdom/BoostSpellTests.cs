@@ -129,7 +129,7 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0);
-        PolicyVariables.Instance.WITCHCRAFT_STACKS = witchcraft;
+        RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS = witchcraft;
         var haste = Spell<Haste>();
         haste.ShowAsTome = tome;
         haste.ShowTerrainPopup = true;
@@ -239,7 +239,7 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0);
-        PolicyVariables.Instance.WITCHCRAFT_STACKS = 2;
+        RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS = 2;
         Data.SpellsUsed = 5;
         var saved = new GameSnapshot();
         var (x, y) = plot.GetGridPosition();
@@ -251,7 +251,7 @@ public sealed class BoostSpellTests : SpellFixture
         GameSnapshotLoader.LoadAreas(saved);
         Assert.Equal(1.15 * 1.15, plot.TotalBoost.WalkSpeedBoost, 4);
         Assert.Equal(5, Data.SpellsUsed);
-        Assert.Equal(2, PolicyVariables.Instance.WITCHCRAFT_STACKS);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS);
     }
 
     [Theory]

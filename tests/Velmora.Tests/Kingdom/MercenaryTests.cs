@@ -44,7 +44,7 @@ public sealed class MercenaryTests : KingdomFixture
     {
         var mercenary = Hire(troops);
         if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(tycoon);
-        PolicyVariables.Instance.SERVITUDE_ENABLED = servitude;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.SERVITUDE_ENABLED = servitude;
         Data.Currency = gold;
         RunToEnd(mercenary.WaveBeginOnceEffect());
         Assert.Equal(after, Plot(0, 0).InPlotCount);

@@ -54,7 +54,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         rewind.TempNullCard = blank;
         for (int i = 0; i < 4; i++) Hand.Cards.Add(Spell<Trash>());
         Hand.Cards.Add(rewind);
-        PolicyVariables.Instance.PLAYED_CARDS.AddRange(new[] { "Soldier", "Archer", "Knight" });
+        RunSession.Current.PolicyVariables.PLAYED_CARDS.AddRange(new[] { "Soldier", "Archer", "Knight" });
         rewind.ApplyOnPit();
         Assert.Equal(new[] { "Knight", "Archer", "Soldier", "TempNull", "TempNull" }, Hand.Cards.Select(c => c.Name));
         Assert.Empty(reported);
@@ -68,7 +68,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         Build();
         PlaceCastle();
         Drop(Troop("Soldier"), Plot(0, 0));
-        Assert.Equal(new[] { "Castle_Test", "Soldier" }, PolicyVariables.Instance.PLAYED_CARDS);
+        Assert.Equal(new[] { "Castle_Test", "Soldier" }, RunSession.Current.PolicyVariables.PLAYED_CARDS);
     }
 
     [Theory]
@@ -80,8 +80,8 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         Build();
         var spell = Spell<SpareChange>();
         spell.ShowAsTrashCard = trash;
-        PolicyVariables.Instance.PIT_COINS_MULTIPLIER = multiplier;
-        PolicyVariables.Instance.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS = extra;
+        RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER = multiplier;
+        RunSession.Current.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS = extra;
         long before = Data.Currency;
         spell.ApplyOnPit();
         Assert.Equal(before + gold, Data.Currency);
@@ -98,8 +98,8 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     {
         Build();
         var plot = Levelled(0, 0, level, golem);
-        PolicyVariables.Instance.MORTGAGE_ADDITIONAL_GOLD = additional;
-        PolicyVariables.Instance.PILLAGE_STACKS = pillage;
+        RunSession.Current.PolicyVariables.MORTGAGE_ADDITIONAL_GOLD = additional;
+        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
         long before = Data.Currency;
         var spell = Spell<Mortgage>();
         Assert.True(spell.GetBoost(plot, plot).DestroyTerrain);
@@ -159,7 +159,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         second.SetCard(Spell<Overhaul>());
         Settle();
         Assert.Equal(3, targets.Sum(p => p.Placed.CardLevel - 1));
-        Assert.Equal(2, PolicyVariables.Instance.OVERHAUL_USES);
+        Assert.Equal(2, RunSession.Current.PolicyVariables.OVERHAUL_USES);
         Assert.False(first.HasPlaced || second.HasPlaced);
 
         // Two neighbours at shown level 2 give 4 levels past the cap, and are cleared.
@@ -189,13 +189,13 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         var offered = new List<int>();
         RazingScreens.Offer = offered.Add;
         var plot = FighterPlot(0, 0, golem: golem);
-        PolicyVariables.Instance.PILLAGE_STACKS = pillage;
-        PolicyVariables.Instance.LONGTERMISM_STACKS = longtermism;
+        RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
+        RunSession.Current.PolicyVariables.LONGTERMISM_STACKS = longtermism;
         var razing = Spell<Razing>();
         razing.ShowAsTome = true;
         plot.SetCard(razing);
         Assert.Equal(new[] { choices }, offered);
-        Assert.Equal(0, PolicyVariables.Instance.LONGTERMISM_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.LONGTERMISM_STACKS);
         Assert.True(plot.PlotHoleEnabled && plot.ForceLocked && !plot.Unlocked && !plot.HasPlaced);
         // The hole stays: nothing goes on it, and Earthworks never opens it.
         Assert.False(razing.CanPlace(plot));

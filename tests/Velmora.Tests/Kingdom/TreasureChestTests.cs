@@ -48,7 +48,7 @@ public sealed class TreasureChestTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0), (1, 0), (2, 0), (0, 2), (2, 2)));
         Velmora.Game.UI.Run.Events.TreasureChestManager.Install();
-        Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_TREASURE_CHEST_SPAWNS = 1;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS = 1;
         Velmora.Game.Persistence.GameplayManager.SpawnTreasureChests(null);
         var chests = KingdomAreaManager.Areas.Where(a => a.treasureChest.IsChestEnabled).ToList();
         Assert.Equal(3, chests.Count);

@@ -126,12 +126,12 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         Build();
         Apply<Prodigious>(withPerk);
         PlaceCastle();
-        Assert.Equal(withPerk ? 1 : 0, PolicyVariables.Instance.FIRST_CARD_ADDITIONAL_LEVEL_STACKS); // the castle is the run's first card
+        Assert.Equal(withPerk ? 1 : 0, Velmora.Game.Run.RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS); // the castle is the run's first card
         Drop(Troop("Soldier"), Plot(0, 0));
         Drop(Troop("Archer"), Plot(1, 0));
         Assert.Equal(firstLevel, Plot(0, 0).Placed.CardLevel);
         Assert.Equal(secondLevel, Plot(1, 0).Placed.CardLevel);
-        Assert.Equal(0, PolicyVariables.Instance.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
+        Assert.Equal(0, Velmora.Game.Run.RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         PlaceCastle();
         Drop(Troop("Soldier", maxLevel: 1), Plot(0, 0));
         Assert.Equal(1, Plot(0, 0).Placed.CardLevel);
-        Assert.Equal(0, PolicyVariables.Instance.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
+        Assert.Equal(0, Velmora.Game.Run.RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
     }
 
     [Theory]

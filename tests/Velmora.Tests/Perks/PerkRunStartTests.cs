@@ -45,7 +45,7 @@ public sealed class PerkRunStartTests : RunFixture
         _record.SetActivePerkLoadoutSlots(false, perks.Select(p => new PerkSlotSettings { x = i % 3 - 1, y = 1 - i++ / 3, perkTerm = p.term, level = p.level }).ToList(), new());
     }
 
-    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance);
+    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables);
 
     [Theory]
     [InlineData("Perk_Admiral", 3, "CASTLE_START_ATTACK_SPEED_BOOST", 1.3)]
@@ -83,7 +83,7 @@ public sealed class PerkRunStartTests : RunFixture
             PolicyVariables.Reset();
             Loadout((perk.Name, 1));
             GameplayManager.ApplyPerks();
-            var changed = typeof(PolicyVariables).GetFields().Where(f => !Equals(f.GetValue(fresh), f.GetValue(PolicyVariables.Instance)) && f.FieldType.IsValueType);
+            var changed = typeof(PolicyVariables).GetFields().Where(f => !Equals(f.GetValue(fresh), f.GetValue(RunSession.Current.PolicyVariables)) && f.FieldType.IsValueType);
             Assert.True(changed.Any(), perk.Name + " changed nothing");
         }
     }
@@ -93,14 +93,14 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout(("Perk_Persistent", 2), ("Perk_Stubborn", 2), ("Perk_Agile", 1), ("Perk_Quick", 1));
         GameplayManager.ApplyPerks();
-        Assert.Equal(12, PolicyVariables.Instance.FREE_PERSISTENT_REROLLS);
-        Assert.Equal(1.2f * 1.1f, PolicyVariables.Instance.TROOPS_MOVE_SPEED_BOOST, 5);
+        Assert.Equal(12, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(1.2f * 1.1f, RunSession.Current.PolicyVariables.TROOPS_MOVE_SPEED_BOOST, 5);
 
         PolicyVariables.Reset();
         var impervious = ScriptableObject.CreateInstance<Impervious>();
         impervious.WallCardSO = Troop("Wall", 1);
         impervious.Apply(2);
-        Assert.Equal(Enumerable.Repeat("Wall", 4), PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
+        Assert.Equal(Enumerable.Repeat("Wall", 4), RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
     }
 
     [Fact]
@@ -108,11 +108,11 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout(("Perk_Agricultural", 2), ("Perk_Tactician", 1), ("Perk_Summoner", 2));
         GameplayManager.ApplyPerks();
-        var cards = PolicyVariables.Instance.ADDITIONAL_START_CARDS;
+        var cards = RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
         Assert.Equal(3, cards.Count);
         Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
         Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower", "Trebuchet", "FlameTower" });
-        var boost = PolicyVariables.Instance.WAR_HORNS_BOOST;
+        var boost = RunSession.Current.PolicyVariables.WAR_HORNS_BOOST;
         Assert.Equal(1.2, boost.HPBoost, 5);
         Assert.Equal(1 / 1.2, boost.AttackDelayBoost, 5);
         Assert.Equal(1.2, boost.CritMultiplierBoost, 5);
@@ -132,8 +132,8 @@ public sealed class PerkRunStartTests : RunFixture
     {
         Loadout((perk, level));
         GameplayManager.ApplyPerks();
-        var listed = afterLostLife ? PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE : PolicyVariables.Instance.ADDITIONAL_START_CARDS;
-        var other = afterLostLife ? PolicyVariables.Instance.ADDITIONAL_START_CARDS : PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
+        var listed = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE : RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
+        var other = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS : RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
         Assert.Equal(Enumerable.Repeat(card, count), listed);
         Assert.Empty(other);
         Assert.DoesNotContain(_warnings, w => w.Contains("no card is set", StringComparison.Ordinal));
@@ -162,8 +162,8 @@ public sealed class PerkRunStartTests : RunFixture
         long before = Wave.Data.Currency;
         GameplayManager.ApplyPerks();
         Assert.Equal(before + 30, Wave.Data.Currency);
-        Assert.Equal(0, PolicyVariables.Instance.ADDITIONAL_GOLD_PER_WAVE);
-        Assert.Equal(60, PolicyVariables.Instance.COINS_PER_LIFE);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE);
+        Assert.Equal(60, RunSession.Current.PolicyVariables.COINS_PER_LIFE);
         Assert.Equal(3, _warnings.Count(w => w.Contains("is left out", StringComparison.Ordinal)));
         Assert.Contains(_warnings, w => w.Contains("Perk_NoLongerThere", StringComparison.Ordinal) && w.Contains("unknown perk", StringComparison.Ordinal));
         Assert.Equal(5, _record.PerksUsed.Count);
@@ -242,7 +242,7 @@ public sealed class PerkRunStartTests : RunFixture
         var d = Wave.Data;
         d.Waves.Clear();
         for (int i = 0; i < 6; i++) d.Waves.Add(WaveProperties.Create(i, i == 3 ? WaveType.Victory : WaveType.Battle));
-        PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR = 2;
+        RunSession.Current.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR = 2;
 
         d.SetWave(1);
         Thorough.TryCreateVictoryWaveCards();

@@ -202,7 +202,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Me_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
         Assert.True(Run(() => MultiplayerManager.StartGame(mine, instaLoad: true)), Wave.LastStartError);
         bool built = Host.StepUntil(() => GameplayUI.MultiplayerScreen?.Faces.Count == 3 && RunSession.Current.PlacingPhase, 900);
-        Assert.True(built, $"the faces were not built: ui {GameplayUI.Instance != null} screen {GameplayUI.MultiplayerScreen != null} faces {GameplayUI.MultiplayerScreen?.Faces.Count} session {MultiplayerManager.Session?.Data.Length} placing {RunSession.Current.PlacingPhase} mgr {GameplayMultiplayerManager.Instance?.Enabled}");
+        Assert.True(built, $"the faces were not built: ui {GameplayUI.InScene} screen {GameplayUI.MultiplayerScreen != null} faces {GameplayUI.MultiplayerScreen?.Faces.Count} session {MultiplayerManager.Session?.Data.Length} placing {RunSession.Current.PlacingPhase} mgr {GameplayMultiplayerManager.Instance?.Enabled}");
         Host.Step(30);
         return (mine, theirs);
     }

@@ -191,7 +191,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
-        Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 
         var p = MultiplayerManager.CachedLeaderboardContext.Progression;

@@ -89,6 +89,8 @@ public sealed class Gameplay_GamepadController : GamepadController
     private static bool _showingTooltips;
     public static bool TooltipMode => _showingTooltips;
     private bool m_Linked;
+    /// <summary>The interface this controller steers; its builder sets it.</summary>
+    public GameplayUI Root;
 
     public static new void ResetStaticState() => _showingTooltips = false;
 
@@ -149,8 +151,8 @@ public sealed class Gameplay_GamepadController : GamepadController
     /// <summary>Whether the in-run interface catches pointer hits (off with the gamepad, which has its own focus).</summary>
     public static void SetGameplayUIRaycasts(bool enabled)
     {
-        if (Instance is not Gameplay_GamepadController) return;
-        var group = GameplayUI.Instance?.Group;
+        if (Instance is not Gameplay_GamepadController controller) return;
+        var group = EngineObject.IsAlive(controller.Root) ? controller.Root.Group : null;
         if (group != null) group.BlocksRaycasts = enabled;
     }
 
@@ -215,7 +217,7 @@ public sealed class Gameplay_GamepadController : GamepadController
 
     protected override void Update()
     {
-        if (GameplayUI.Instance == null) return;
+        if (!GameplayUI.InScene) return;
         bool deleting = GameplayUI.DeleteView?.DeleteModeEnabled ?? false;
         if (GamepadConstruction.IsActive)
         {

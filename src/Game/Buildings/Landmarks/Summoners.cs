@@ -165,7 +165,7 @@ public sealed class DemonsAltar : SummonerBuilding
         plot?.RequestAreaPopup(text, AllStatsColor, true, 1);
         plot?.Blink();
         m_DiedEntityCount = (int)Math.Clamp((long)m_DiedEntityCount + count, 0, int.MaxValue);
-        if (plot != null) Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseEntitiesEmpowered(plot);
+        if (plot != null) plot.Board.Events.RaiseEntitiesEmpowered(plot);
     }
 
     public override void OnCombatOnChange(bool value)
@@ -353,7 +353,7 @@ public sealed class DragonsDen : SummonerBuilding
     /// <summary>A cleared plot of the player's kingdom strengthens every den of it.</summary>
     public void OnAnyPlotCleared()
     {
-        float m = (Scriptable?.plotDestroyedBoost ?? 1) + PolicyVariables.Instance.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
+        float m = (Scriptable?.plotDestroyedBoost ?? 1) + RunSession.Current.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
         var plot = Plot;
         if (plot == null) return;
         plot.Blink();

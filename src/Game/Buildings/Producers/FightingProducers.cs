@@ -328,7 +328,7 @@ public sealed class Orchard : Building
             r.Target = t;
             r.HoldUntil = now + (float)GetStunDuration(0);
             t.ImmobilizedByOrchard = true;
-            Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+            (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             LastAttackTime = now;
         }
     }

@@ -226,7 +226,7 @@ public sealed class Hourglass : BaseAimedTower
             {
                 double stun = GetStunDuration(0);
                 if (stun > 0) t.AddImmobilization((float)stun);
-                Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+                (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             }
             TowerHits.Powers(this, t);
             if (t.IsDisposed) return;

@@ -74,7 +74,7 @@ public sealed class PolicyChoice
     }
 
     private static GameplayData Data => Wave.Data;
-    private static PolicyVariables Registry => PolicyVariables.Instance;
+    private static PolicyVariables Registry => RunSession.Current.PolicyVariables;
 
     public int NextRollCost => Data?.GetRerollCost(Data.PolicyRerollTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(Data.PolicyRerollTimes) ?? 0;

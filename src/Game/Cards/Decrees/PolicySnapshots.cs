@@ -15,7 +15,7 @@ public static class PolicySnapshots
                 .Where(p => p?.Policy != null && p.UsedTimes > 0)
                 .Select(p => new PolicySnapshot { Name = p.Policy.Name, Stacks = p.UsedTimes }).ToList(),
         };
-        s.PolicyVariables = PolicyVariables.Instance.Clone().ToSnapshot();
+        s.PolicyVariables = RunSession.Current.PolicyVariables.Clone().ToSnapshot();
     }
 
     /// <summary>

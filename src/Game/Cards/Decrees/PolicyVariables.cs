@@ -16,7 +16,7 @@ using Velmora.Game.Run.Stats;
 /// <summary>
 /// The run-wide counters, switches, multipliers and card lists of one side. Decrees and perks write them when they
 /// are taken, a few screens keep their own counters here, and gameplay code reads them at the moment of use. One
-/// registry per side: the player's is <see cref="Instance"/>; a ranked opponent's is the copy in its snapshot and is
+/// registry per side: the player's is its run's (<see cref="RunSession.PolicyVariables"/>); a ranked opponent's is the copy in its snapshot and is
 /// only read. The meaning of each value lives in its readers; the registry clamps nothing.
 /// </summary>
 public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
@@ -251,9 +251,6 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
 
     // ---- the current registry ----
 
-    /// <summary>The player's current registry; a default one is made and installed on first use.</summary>
-    public static PolicyVariables Instance => m_Instance ?? SetInstance(new PolicyVariables());
-
     /// <summary>Whether a registry is installed (without making one).</summary>
     public static bool HasInstance => m_Instance != null;
 
@@ -264,7 +261,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     /// </summary>
     public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
     {
-        if (!isMultiplayerEnemy) return Instance;
+        if (!isMultiplayerEnemy) return RunSession.Current.PolicyVariables;
         var d = Wave.Data;
         var snapshot = OpponentSnapshot();
         var run = RunSession.Current;

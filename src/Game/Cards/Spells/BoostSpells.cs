@@ -43,7 +43,7 @@ public class Swords : SpellSo
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        int stacks = InRun ? PolicyVariables.Instance.AGRESSIVE_STACKS : 0;
+        int stacks = InRun ? RunSession.Current.PolicyVariables.AGRESSIVE_STACKS : 0;
         return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
             Format(DamageMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
     }
@@ -80,7 +80,7 @@ public class Shields : SpellSo
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        int stacks = InRun ? 2 * PolicyVariables.Instance.DEFENSIVE_STACKS : 0;
+        int stacks = InRun ? 2 * RunSession.Current.PolicyVariables.DEFENSIVE_STACKS : 0;
         return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
             Format(HpMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
     }

@@ -70,7 +70,7 @@ public class Mortgage : DestructionSpell
 
     public long Gold(KingdomArea area)
     {
-        var policy = PolicyVariables.Instance;
+        var policy = RunSession.Current.PolicyVariables;
         long level = area.Placed?.CardLevel ?? 0;
         long sum = SafeMath.Add(level * StartAmmount, policy.MORTGAGE_ADDITIONAL_GOLD);
         double gold = G(area) * (sum * (double)MathF.Pow(2f, policy.PILLAGE_STACKS));
@@ -92,7 +92,7 @@ public class Mortgage : DestructionSpell
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        int extra = InRun ? PolicyVariables.Instance.MORTGAGE_ADDITIONAL_GOLD : 0;
+        int extra = InRun ? RunSession.Current.PolicyVariables.MORTGAGE_ADDITIONAL_GOLD : 0;
         return FillDescription(card, description, Format(StartAmmount, Global.FORMAT_SIGNED), extra != 0 ? " " + Format(extra, Global.FORMAT_SIGNED) : "");
     }
 }
@@ -105,7 +105,7 @@ public class ChaosMortgage : DestructionSpell
     public long Gold()
     {
         long years = (long)(Wave.Data?.Wave ?? 0) + 1;
-        double gold = Math.Ceiling((PolicyVariables.Instance.PILLAGE_STACKS + 1.0) * ((long)goldPerCurrentYear * years));
+        double gold = Math.Ceiling((RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1.0) * ((long)goldPerCurrentYear * years));
         return SafeMath.ToNonNegativeLong(gold);
     }
 
@@ -136,7 +136,7 @@ public class Offering : DestructionSpell
         if ((Wave.Data?.UsedRewindsThisWave ?? 0) >= 2) pool.RemoveAll(s => s is Rewind);
         // An empty pool is an authoring fault (the content check names it): nothing is made, the run goes on.
         if (pool.Count == 0) { Log.Error(EmptyPoolMessage); return; }
-        long count = CeilCount(g * ((PolicyVariables.Instance.PILLAGE_STACKS + 1f) * RandomSpellCards));
+        long count = CeilCount(g * ((RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1f) * RandomSpellCards));
         for (long i = 0; i < count; i++)
         {
             var pick = pool[Velmora.Engine.Core.Random.Range(0, pool.Count)];
@@ -165,7 +165,7 @@ public class ChaosOffering : DestructionSpell
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
         var entries = SpellDecks.Eligible(CardOwnership.JackOfChaos, e => e.Card is not ChaosOffering);
         if (entries.Count == 0) return;
-        new SpellDecks.Bag(entries).CreateInHand(CeilCount((PolicyVariables.Instance.PILLAGE_STACKS + 1f) * chaosCardsToCreate));
+        new SpellDecks.Bag(entries).CreateInHand(CeilCount((RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1f) * chaosCardsToCreate));
     }
 
     public override string PreProcessDescription(CardSo card, string description)
@@ -322,9 +322,9 @@ public class Overhaul : DestructionSpell
     [Range(0, 100)] [StoredName("m_PlotsToLevelUp")] public int PlotsToLevelUp = 1;
 
     protected virtual bool Qualifies(KingdomArea plot) => plot.HasPlaced && plot.Placed.CanEvolve;
-    protected virtual long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + ((long)PlotsToLevelUp + PolicyVariables.Instance.OVERHAUL_USES));
+    protected virtual long Plots(KingdomArea area) => (long)(RunSession.Current.PolicyVariables.PILLAGE_STACKS + ((long)PlotsToLevelUp + RunSession.Current.PolicyVariables.OVERHAUL_USES));
     protected virtual void LevelUp(KingdomArea plot) => plot.LevelUpInternal(false, true);
-    protected virtual void Used() => PolicyVariables.Instance.OVERHAUL_USES++;
+    protected virtual void Used() => RunSession.Current.PolicyVariables.OVERHAUL_USES++;
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
     {
@@ -372,7 +372,7 @@ public class ChaosOverhaul : Overhaul
     public ChaosOverhaul() => PlotsToLevelUp = 3;
 
     protected override bool Qualifies(KingdomArea plot) => plot.HasPlaced;
-    protected override long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + PlotsToLevelUp);
+    protected override long Plots(KingdomArea area) => (long)(RunSession.Current.PolicyVariables.PILLAGE_STACKS + PlotsToLevelUp);
     protected override void LevelUp(KingdomArea plot) => plot.ForceLevelUp(false, true);
     protected override void Used() { }
 }
@@ -385,7 +385,7 @@ public class Razing : DestructionSpell
     public override bool CanPlace(KingdomArea area) => area.Unlocked && !area.IsCastle;
 
     /// <summary>How many decree choices one razing offers on the plot (before the longtermism stacks).</summary>
-    public static long Choices(KingdomArea area) => CeilCount(G(area) * (PolicyVariables.Instance.PILLAGE_STACKS + 1f));
+    public static long Choices(KingdomArea area) => CeilCount(G(area) * (RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1f));
 
     public override void Apply(KingdomArea area)
     {
@@ -394,7 +394,7 @@ public class Razing : DestructionSpell
         int holes = 0;
         foreach (var p in KingdomAreaManager.Areas)
             if (p != null && p.ForceLocked && p.PlotHoleEnabled && ++holes >= 3) { GameplayDataSeams.UnlockAchievement(BarrenLandAchievement); break; }
-        var policy = PolicyVariables.Instance;
+        var policy = RunSession.Current.PolicyVariables;
         if (policy.LONGTERMISM_STACKS > 0)
         {
             policy.LONGTERMISM_STACKS--;

@@ -117,7 +117,7 @@ public class Freeze : PowerSpell, IFreezeTuning
     public override string PreProcessDescription(CardSo card, string description)
     {
         double v = firstFreezeAttackDelayMultiplier * 100;
-        if (InRun) v *= PolicyVariables.Instance.FREEZE_EFFECT_MULTIPLIER;
+        if (InRun) v *= RunSession.Current.PolicyVariables.FREEZE_EFFECT_MULTIPLIER;
         return FillDescription(card, description, Format(v, Global.FORMAT_SIGNED_PERCENT));
     }
 }
@@ -269,7 +269,7 @@ public class Static : PowerSpell
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        double v = baseDamage + (InRun ? PolicyVariables.Instance.STATIC_ADDITIONAL_RAW_STRENGTH : 0);
+        double v = baseDamage + (InRun ? RunSession.Current.PolicyVariables.STATIC_ADDITIONAL_RAW_STRENGTH : 0);
         return FillDescription(card, description, Format(v, Global.FORMAT_NUMBER), Format(1, Global.FORMAT_SIGNED));
     }
 
@@ -292,7 +292,7 @@ public class Static : PowerSpell
             owner.IsThundered = true;
         }
         var points = new List<Vector3>(jumps + 1) { start };
-        double damage = (isEnemy ? 0 : PolicyVariables.Instance.STATIC_ADDITIONAL_RAW_STRENGTH) + m_StaticCard.baseDamage + m_StaticCard.damagePerStackAboveChainCap * extra;
+        double damage = (isEnemy ? 0 : RunSession.Current.PolicyVariables.STATIC_ADDITIONAL_RAW_STRENGTH) + m_StaticCard.baseDamage + m_StaticCard.damagePerStackAboveChainCap * extra;
         double total = 0;
         var at = start;
         try

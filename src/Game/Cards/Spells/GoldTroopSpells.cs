@@ -21,7 +21,7 @@ public class OverInvest : SpellSo
     [Range(0, 100)] public float boostPerCoin = 0.005f;
     [Range(0, 10000)] public int goldToSpend = 30;
 
-    protected virtual float RunAddition => PolicyVariables.Instance.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
+    protected virtual float RunAddition => RunSession.Current.PolicyVariables.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
     protected virtual int PopupDigits => 0;
 
     public override bool CanPlace(KingdomArea area)

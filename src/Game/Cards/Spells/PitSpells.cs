@@ -42,7 +42,7 @@ public class Oblation : PitSpell
     /// <summary>The cards the pit took this run, the start stacks and the card being thrown.</summary>
     public static int GetPitDestroyedCardsCount()
     {
-        long n = (long)(Wave.Data?.PitDestroyedCards ?? 0) + PolicyVariables.Instance.OBLATION_ADDITIONAL_START_STACKS + 1;
+        long n = (long)(Wave.Data?.PitDestroyedCards ?? 0) + RunSession.Current.PolicyVariables.OBLATION_ADDITIONAL_START_STACKS + 1;
         return (int)Math.Clamp(n, int.MinValue, int.MaxValue);
     }
 
@@ -53,7 +53,7 @@ public class Oblation : PitSpell
         var e = SpellAreaEffect.CreateDefault();
         if (target == null || !target.IsTroop) return e;
         e.AddTroopCount = (int)Math.Clamp((long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(), 0, int.MaxValue);
-        e.ApplyOblationDamageBoost = PolicyVariables.Instance.OBLATION_BLOODBATH_STACKS > 0;
+        e.ApplyOblationDamageBoost = RunSession.Current.PolicyVariables.OBLATION_BLOODBATH_STACKS > 0;
         return e;
     }
 
@@ -114,7 +114,7 @@ public class Rewind : PitSpell
         var data = Wave.Data;
         if (data != null && ++data.UsedRewindsThisWave > 1) GameplayDataSeams.UnlockAchievement(OneTrickPonyAchievement);
         BuildingFeedback.Sfx(SFX_ID, AudioPriority.HIGH_PRIORITY, false);
-        var played = PolicyVariables.Instance.PLAYED_CARDS;
+        var played = RunSession.Current.PolicyVariables.PLAYED_CARDS;
         var catalogue = GameEntitiesSO.Current;
         for (int i = 0; i < n; i++)
         {
@@ -165,7 +165,7 @@ public class SpareChange : PitSpell
     /// <summary>What the pit would pay for this card now, beyond its own price.</summary>
     public long Gold(CardSo card)
     {
-        var policy = PolicyVariables.Instance;
+        var policy = RunSession.Current.PolicyVariables;
         double gold = Math.Truncate((double)goldOnPit * policy.PIT_COINS_MULTIPLIER) * SpellDecks.PitEffectActivations(card ?? this);
         return SafeMath.ToNonNegativeLong(gold);
     }
@@ -251,7 +251,7 @@ public static class SpellDecks
     public static int PitEffectActivations(CardSo card)
     {
         if (card == null || !card.ShowAsTrashCard) return 1;
-        return (int)Math.Clamp(1L + PolicyVariables.Instance.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS, 1, int.MaxValue);
+        return (int)Math.Clamp(1L + RunSession.Current.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS, 1, int.MaxValue);
     }
 
     /// <summary>A card may be made in this mode (a ranked season limits the rainbow cards).</summary>

@@ -76,7 +76,7 @@ public abstract partial class Entity
             stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
         }
         PlayData.NegativeEffects(0, stacks, isMultiplayerEnemySource);
-        Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(this, isMultiplayerEnemySource);
+        Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
         if (IsEnemy && !isMultiplayerEnemySource && PlayData.receivedVenom > 998) EntityServices.UnlockAchievement(97);
     }
 
@@ -101,7 +101,7 @@ public abstract partial class Entity
             PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
         }
         // Even a freeze of no stacks (an attacker without the power) checks: the target may already be frozen and poisoned.
-        Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(this, isMultiplayerEnemySource);
+        Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
     }
 
     public void FreezePowerAttack(Entity target)

@@ -47,14 +47,14 @@ public class Boar : RiderMount<Boar>
         rider.RideEntity(this, d => plot?.AddDamage(d - d / m));
     }
 
-    public override System.Collections.IEnumerator WaveBeginOnceEffect() { Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseBoarYearBegan(this); return base.WaveBeginOnceEffect(); }
+    public override System.Collections.IEnumerator WaveBeginOnceEffect() { Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseBoarYearBegan(this); return base.WaveBeginOnceEffect(); }
 
     private double Multiplier => SafeMath.Add(SafeMath.Multiply(CurrentHP, Tuning?.riderBoostPerHp ?? 0), 1);
 
     public override void Mount(Troop rider)
     {
         if (rider == null || !rider.IsAlive || IsDisposed) return;
-        Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseMounted(this, rider);
+        Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseMounted(this, rider);
         if (rider.PlayData == null || PlayData == null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Boar.Mount: missing EntityData (rider: {0}, boar: {1})", rider.PlayData != null, PlayData != null));

@@ -264,7 +264,7 @@ public class Wizard : Troop
         description = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(description)) return description;
         double value = (WizardScriptable?.damageBoostPerSpell ?? 0) * 100;
-        if (RunSession.Current.OnGameplay && Wave.Data != null) value += PolicyVariables.Instance.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK * 100;
+        if (RunSession.Current.OnGameplay && Wave.Data != null) value += RunSession.Current.PolicyVariables.WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK * 100;
         return description.Replace("{VAR1}", value.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 

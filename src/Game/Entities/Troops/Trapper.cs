@@ -143,7 +143,7 @@ public sealed class TrapperTrapsManager : Component, IDrawable, IWaveEndEventLis
         m.ActiveTraps.Add(trap);
         trap.Position = position;
         trap.Setup(level, venom, thunder, midas, combustion, freeze, plot, damage, settings);
-        if (plot is { IsMultiplayerEnemyArea: false } && m._trapsQuantity >= 99) Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseTrapLaid(m.ActiveTraps.Count(t => t.Area is { IsMultiplayerEnemyArea: false }));
+        if (plot is { IsMultiplayerEnemyArea: false } && m._trapsQuantity >= 99) Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseTrapLaid(m.ActiveTraps.Count(t => t.Area is { IsMultiplayerEnemyArea: false }));
         return trap;
     }
 

@@ -8,6 +8,6 @@ using Velmora.Game.Perks;
 /// <summary>A perk that changes the player's registry; <see cref="P"/> is that registry.</summary>
 public abstract class RegistryPerk : Perk
 {
-    protected static PolicyVariables P => PolicyVariables.Instance;
+    protected static PolicyVariables P => Velmora.Game.Run.RunSession.Current.PolicyVariables;
     protected static float F(float t, int level) => t * level + 1f;
 }

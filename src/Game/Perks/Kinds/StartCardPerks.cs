@@ -61,7 +61,7 @@ public abstract class StartCardPerk : Perk
     {
         var card = Card;
         if (card == null) { Log.Warning($"[Perk: {GetType().Name}] no card is set; it adds nothing."); return; }
-        for (int i = 0; i < level * PerLevel; i++) PolicyVariables.Instance.ADDITIONAL_START_CARDS.Add(card.Name);
+        for (int i = 0; i < level * PerLevel; i++) RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS.Add(card.Name);
     }
 
     protected override string Var1 => Signed(PerLevel);
@@ -100,7 +100,7 @@ public abstract class RandomStartCardPerk : Perk
     {
         var pool = Pool();
         if (pool.Count == 0) return;
-        for (int i = 0; i < level; i++) PolicyVariables.Instance.ADDITIONAL_START_CARDS.Add(pool[Random.Range(0, pool.Count)].Name);
+        for (int i = 0; i < level; i++) RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS.Add(pool[Random.Range(0, pool.Count)].Name);
     }
 
     protected override string Var1 => Signed(1);

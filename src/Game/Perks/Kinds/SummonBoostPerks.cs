@@ -31,7 +31,7 @@ public abstract class SummonBoostPerk : Perk
         float k = PerLevel * level + 1f;
         double c = Critical ? k : 1;
         var boost = new Boost(hp: k, damage: k, atkSpeed: k, walkSpeed: k, critMultiplier: c, critChance: c);
-        var p = PolicyVariables.Instance;
+        var p = RunSession.Current.PolicyVariables;
         p.WAR_HORNS_BOOST = new Boost(new List<Boost> { p.WAR_HORNS_BOOST, boost });
     }
 

@@ -30,7 +30,7 @@ public abstract class LostLifeCardPerk : Perk
     {
         var card = Card;
         if (card == null) { Log.Warning($"[Perk: {GetType().Name}] no card is set; it adds nothing."); return; }
-        for (int i = 0; i < level * PerLevel; i++) PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE.Add(card.Name);
+        for (int i = 0; i < level * PerLevel; i++) RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE.Add(card.Name);
     }
 
     protected override string Var1 => Signed(PerLevel);
@@ -49,7 +49,7 @@ public sealed class Tenacious : LostLifeCardPerk { [StoredName("_procreateCardSO
 public sealed class Blighted : Perk
 {
     [StoredName("m_BonePileCardsPerCemetery")] public int BonePileCardsPerCemetery = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.BONE_PILE_CARDS_PER_CEMETERY += level * BonePileCardsPerCemetery;
+    public override void Apply(int level) => RunSession.Current.PolicyVariables.BONE_PILE_CARDS_PER_CEMETERY += level * BonePileCardsPerCemetery;
     protected override string Var1 => Signed(BonePileCardsPerCemetery);
 
     /// <summary>A Cemetery landed on an empty plot: the bone piles the perk gives.</summary>
@@ -59,7 +59,7 @@ public sealed class Blighted : Perk
         var catalogue = Velmora.Game.Run.Kings.GameEntitiesSO.Current;
         var cemetery = catalogue?["Cemetery"];
         if (cemetery == null || !placedCard.Equals(cemetery)) return;
-        int n = PolicyVariables.Instance.BONE_PILE_CARDS_PER_CEMETERY;
+        int n = RunSession.Current.PolicyVariables.BONE_PILE_CARDS_PER_CEMETERY;
         var bonePile = catalogue["BonePile"];
         if (n <= 0 || bonePile == null) return;
         for (int i = 0; i < n; i++) if (!PerkHand.Create(bonePile)) return;
@@ -69,13 +69,13 @@ public sealed class Blighted : Perk
 public sealed class Trashy : Perk
 {
     [StoredName("m_TrashCardsPerRecycler")] public int TrashCardsPerRecycler = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.TRASH_CARDS_PER_RECYCLER += level;
+    public override void Apply(int level) => RunSession.Current.PolicyVariables.TRASH_CARDS_PER_RECYCLER += level;
     protected override string Var1 => Signed(TrashCardsPerRecycler);
 
     /// <summary>A Recycler landed on an empty plot: random trash cards.</summary>
     public static void TriggerEffect(KingdomArea area, CardSo placedCard)
     {
-        int n = PolicyVariables.Instance.TRASH_CARDS_PER_RECYCLER;
+        int n = RunSession.Current.PolicyVariables.TRASH_CARDS_PER_RECYCLER;
         if (area == null || n < 1 || !IsRecycler(area.Placed)) return;
         var candidates = new List<CardSo>();
         foreach (var e in Velmora.Game.Run.Kings.GameEntitiesSO.Current?.entities ?? Array.Empty<Velmora.Game.Run.Kings.GameEntity>())
@@ -92,7 +92,7 @@ public sealed class Trashy : Perk
 public sealed class Rebellious : Perk
 {
     [StoredName("m_AdditionalMobsPerLevel")] public int AdditionalMobsPerLevel = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.ADDITIONAL_MOBS_PER_YEAR += level * AdditionalMobsPerLevel;
+    public override void Apply(int level) => RunSession.Current.PolicyVariables.ADDITIONAL_MOBS_PER_YEAR += level * AdditionalMobsPerLevel;
     protected override string Var1 => Signed(AdditionalMobsPerLevel);
 
     /// <summary>A Mob's start of year: the perk's extra mobs join its plot.</summary>
@@ -109,13 +109,13 @@ public sealed class Rebellious : Perk
 public sealed class Thorough : Perk
 {
     [StoredName("m_CardsPerLevel")] public int CardsPerLevel = 1;
-    public override void Apply(int level) => PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR += level * CardsPerLevel;
+    public override void Apply(int level) => RunSession.Current.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR += level * CardsPerLevel;
     protected override string Var1 => Signed(CardsPerLevel);
 
     /// <summary>The year has just moved on to the victory year: random cards of the run's deck.</summary>
     public static void TryCreateVictoryWaveCards()
     {
-        int n = PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
+        int n = RunSession.Current.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
         var deck = RunSession.Current.PlayerDeck;
         var d = Wave.Data;
         if (n < 1 || deck?.GroupArray == null || deck.GroupArray.Length == 0 || d == null) return;

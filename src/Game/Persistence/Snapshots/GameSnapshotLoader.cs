@@ -333,7 +333,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
         // Each recorded stack is one application pass (the witchcraft stacks wait), and re-casting is not casting:
         // the run's and the lifetime spell counts stay as saved.
-        var policy = PolicyVariables.Instance;
+        var policy = RunSession.Current.PolicyVariables;
         int witchcraft = policy.WITCHCRAFT_STACKS;
         var run = Wave.Data;
         int spellsUsed = run?.SpellsUsed ?? 0;

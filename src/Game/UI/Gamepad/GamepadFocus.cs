@@ -60,7 +60,6 @@ public sealed class GamepadGameplayFocusScope : GamepadFocusScope
     /// hand is away, the pause menu is up or construction mode is on.</summary>
     public static GameObject HandTarget()
     {
-        if (Velmora.Game.UI.Run.GameplayUI.Instance == null) return null;
         var hand = Velmora.Game.UI.Run.GameplayUI.HandCards;
         if (hand == null || hand.IsDestroyed || hand.CardsCount == 0 || !hand.IsActive()) return null;
         var pause = Velmora.Game.UI.Run.GameplayUI.PauseMenu;

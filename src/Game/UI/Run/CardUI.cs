@@ -58,22 +58,18 @@ public static class CardUI
     public static void UseCard() => State = UIState.Placing;
 
     /// <summary>Delete mode is on (plots cleared by a press).</summary>
-    public static bool IsDestroying => GameplayUI.Instance != null && (GameplayUI.DeleteView?.DeleteModeEnabled ?? false);
+    public static bool IsDestroying => GameplayUI.DeleteView?.DeleteModeEnabled ?? false;
 
     /// <summary>Fades the board blur in real time (it runs while the game is paused).</summary>
     public static void SetBlurOpacity(float opacity, float duration)
     {
-        var owner = GameplayUI.Instance;
-        if (owner == null) { BlurOpacity = opacity; return; }
-        Routine.Play("BlurOpacity", Fade(() => BlurOpacity, v => BlurOpacity = v, opacity, duration, true), owner, owner);
+        if (!GameplayUI.PlayOnRoot("BlurOpacity", Fade(() => BlurOpacity, v => BlurOpacity = v, opacity, duration, true))) BlurOpacity = opacity;
     }
 
     /// <summary>Fades the red blur in game time (it stands still at speed 0).</summary>
     public static void SetRedBlurOpacity(float opacity, float duration)
     {
-        var owner = GameplayUI.Instance;
-        if (owner == null) { RedBlurOpacity = opacity; return; }
-        Routine.Play("RedBlurOpacity", Fade(() => RedBlurOpacity, v => RedBlurOpacity = v, opacity, duration, false), owner, owner);
+        if (!GameplayUI.PlayOnRoot("RedBlurOpacity", Fade(() => RedBlurOpacity, v => RedBlurOpacity = v, opacity, duration, false))) RedBlurOpacity = opacity;
     }
 
     private static System.Collections.IEnumerator Fade(Func<float> get, Action<float> set, float target, float duration, bool realtime)

@@ -38,7 +38,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public BetweenYearQueue NextUIs { get; } = new();
 
     // The scene's queue; with no battle scene a throwaway one, so nothing set then outlives the call.
-    private static BetweenYearQueue Queue => Instance?.NextUIs ?? new BetweenYearQueue();
+    private static BetweenYearQueue Queue => Root?.NextUIs ?? new BetweenYearQueue();
 
     public static bool SkipNextUI { get => Queue.SkipNextUI; set => Queue.SkipNextUI = value; }
     public static bool ShowingUI { get => Queue.ShowingUI; set => Queue.ShowingUI = value; }
@@ -47,12 +47,26 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static Action OnNextUITriggered;
     public static Action OnEndUITriggered;
 
-    /// <summary>The root of the loaded battle scene, or none.</summary>
-    public static GameplayUI Instance
+    // The root of the loaded battle scene, or none: what the panels' names below read. Everything else is handed
+    // the root by its owner (a panel's Controller, the builder).
+    private static GameplayUI Root => EngineObject.IsAlive(s_Instance) ? s_Instance : null;
+
+    /// <summary>A battle scene's interface is up.</summary>
+    public static bool InScene => Root != null;
+
+    /// <summary>Plays a routine of the interface on the scene's root, so it ends with the scene; false (not played) with none.</summary>
+    public static bool PlayOnRoot(string name, System.Collections.IEnumerator routine)
     {
-        get => EngineObject.IsAlive(s_Instance) ? s_Instance : null;
-        set => s_Instance = value;
+        var root = Root;
+        if (root == null) return false;
+        Routine.Play(name, routine, root, root);
+        return true;
     }
+
+    private RunSession m_Run;
+
+    /// <summary>Hands the root the run it shows (its builder calls it; without one, the run in play when it is enabled).</summary>
+    public void Init(RunSession run) => m_Run = run;
 
     /// <summary>The card type icons shared by the in-run card views.</summary>
     public CardIconsSO CardIcons;
@@ -126,7 +140,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- the panels ----
 
-    private static T Get<T>() where T : class => Instance?.GetSubController<T>();
+    private static T Get<T>() where T : class => Root?.GetSubController<T>();
 
     public static GameplayUI_HandCards HandCards => Get<GameplayUI_HandCards>();
     public static GameplayUI_MaxHandCardsWarning MaxHandCardsWarning => Get<GameplayUI_MaxHandCardsWarning>();
@@ -148,7 +162,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_Tutorial Tutorial => Get<GameplayUI_Tutorial>();
     /// <summary>The shared hover description popup (not a registered panel).</summary>
     public GameplayUI_DescriptionPopup m_DescriptionPopup;
-    public static GameplayUI_DescriptionPopup DescriptionPopup => Instance?.m_DescriptionPopup;
+    public static GameplayUI_DescriptionPopup DescriptionPopup => Root?.m_DescriptionPopup;
     public static GameplayUI_WhiteBlink WhiteBlink => Get<GameplayUI_WhiteBlink>();
     public static GameplayUI_Stalemate Stalemate => Get<GameplayUI_Stalemate>();
     public static GameplayUI_Vignette Vignette => Get<GameplayUI_Vignette>();
@@ -179,7 +193,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     protected override void OnEnable()
     {
-        Instance = this;
+        s_Instance = this;
+        // The year driver waits on this interface's shop through its run, never by asking up.
+        (m_Run ??= RunSession.Current).ShopViewOpen = ShopViewOpen;
         // A driver that installed screens of its own (the full-run driver's scripted ones) keeps them.
         if (Wave.Screens == null) Wave.Screens = this;
         base.OnEnable();
@@ -194,6 +210,14 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         }
         NextUIs.Reset();
         if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
+        if (m_Run != null && m_Run.ShopViewOpen == (Func<bool>)ShopViewOpen) m_Run.ShopViewOpen = () => false;
+    }
+
+    // The shop is open, drawing or showing its treasures.
+    private bool ShopViewOpen()
+    {
+        var shop = GetSubController<GameplayUI_ShopView>();
+        return shop != null && (shop.IsActive() || shop.GachaStacks > 0 || shop.IsTreasureShopVisible);
     }
 
     protected override void Start()
@@ -268,7 +292,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         var view = PolicyView;
         if (view == null) return;
-        var registry = PolicyVariables.Instance;
+        var registry = RunSession.Current.PolicyVariables;
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
@@ -334,12 +358,12 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         else
         {
             // A show already on its way: the screen it shows calls again when it hides, so nothing is dropped.
-            if (queue.PendingShow != null && Instance != null && Routine.IsPlaying("ShowNextUI", Instance)) return true;
+            if (queue.PendingShow != null && Root != null && Routine.IsPlaying("ShowNextUI", Root)) return true;
             queue.PendingShow = null;
             if (queue.Count > 0)
             {
                 var panel = queue.Dequeue();
-                var root = Instance;
+                var root = Root;
                 if (root == null) { queue.Clear(); return false; }
                 queue.PendingShow = panel;
                 Routine.Play("ShowNextUI", ShowAfter(panel, delay), root, root);
@@ -392,7 +416,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             queue.ShowingEndUIEvents = false;
             return;
         }
-        var root = Instance;
+        var root = Root;
         if (root == null) { queue.ShowingUI = queue.ShowingEndUIEvents = false; Wave.ScreensClosed(); return; }
         Routine.Play("Process", Process(grant), root, root);
     }
@@ -470,7 +494,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (d.GraceBlessing != null && d.GraceBlessingYear == d.Wave + 2) yield return GameplayUI_FinalWave.BlessingWarning(d.GraceBlessing);
         if (last.Type == WaveType.EndlessVictory && chaos && last.King == CardOwnership.JackOfChaos && IsThirdCycle(d))
         {
-            Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Instance?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+            Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
             PlacingView?.EnableChaosCalendarIcon(false);
             PlacingView?.EnableChaosCalendarIcon(true);
             yield return final.ChaosWarning();
@@ -500,7 +524,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
             else
             {
-                Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Instance?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+                Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
                 if (advanced) yield return final.ChaosWarning();
             }
         }
@@ -541,7 +565,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         bool blink = false;
         var d = Wave.Data;
         if (waveProperties.Type == WaveType.Victory) count = 3;
-        else if (PolicyVariables.Instance.TINKERING_ENABLED) { count = 2; blink = true; }
+        else if (RunSession.Current.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
         else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
         {
             count = 2;

@@ -62,6 +62,7 @@ public static class GameplayUIBuilder
         scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
+        root.Init(run ?? RunSession.Current);
         go.AddComponent<GameplayUI_RunEvents>().Init((run ?? RunSession.Current).Events);
         root.Canvas = canvas;
         root.Group = group;
@@ -141,7 +142,7 @@ public static class GameplayUIBuilder
         go.AddComponent<GameplayUI_PauseKey>();
         GameplayUI_Warnings.Install();
         go.SetActive(true);
-        new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>();
+        new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>().Root = root;
         return root;
     }
 

@@ -198,7 +198,7 @@ public sealed class CalendarPopup : Component
 
     private System.Collections.IEnumerator ShowAnimation()
     {
-        var curve = GameplayUI.Instance?.PanelAnimation;
+        var curve = GetComponentInParent<GameplayUI>()?.PanelAnimation;
         foreach (var t in new ProgressRealtime(0.5f, curve))
         {
             float s = 0.7f + (ShownScale - 0.7f) * Math.Clamp(t, 0f, 1f);
@@ -232,7 +232,7 @@ public sealed class CalendarPopup : Component
 
     private System.Collections.IEnumerator HideAnimation(bool clearFixedPosition, bool destroyAfterHide)
     {
-        var curve = GameplayUI.Instance?.PanelAnimation;
+        var curve = GetComponentInParent<GameplayUI>()?.PanelAnimation;
         float from = m_CanvasGroup?.Alpha ?? 0f;
         foreach (var t in new ProgressRealtime(0.15f, curve))
         {

@@ -307,7 +307,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (king == null) { Focus(); return; }
         // The perks' cards come before the king's own starters.
         var catalogue = GameEntitiesSO.Current;
-        foreach (var name in Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_START_CARDS.ToArray())
+        foreach (var name in Velmora.Game.Run.RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS.ToArray())
         {
             var card = catalogue?[name];
             if (card != null) Create(card, true);

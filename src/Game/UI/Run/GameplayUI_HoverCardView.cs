@@ -176,8 +176,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         return result;
     }
 
-    private static bool Blocked()
-        => !GameplayUI.BoardTakesInput || Scene.IsLoading || GameplayUI.Instance == null;
+    private bool Blocked()
+        => !GameplayUI.BoardTakesInput || Scene.IsLoading || Controller == null || Controller.IsDestroyed;
 
     protected override void Update()
     {

@@ -222,7 +222,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public static bool CanOpenPauseMenu()
     {
         var d = Wave.Data;
-        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || RunSession.Current.Outcome != RunOutcome.None) return false;
+        if (d == null || !GameplayUI.InScene || Scene.IsLoading || RunSession.Current.Outcome != RunOutcome.None) return false;
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
         if (GameplayUI.IsInShop || AfterGameUI.OnScreen || GameConsole.OnScreen) return false;
@@ -270,7 +270,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public static bool CanOpenOverScreen()
     {
         var d = Wave.Data;
-        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || GameConsole.OnScreen) return false;
+        if (d == null || !GameplayUI.InScene || Scene.IsLoading || GameConsole.OnScreen) return false;
         if (GameplayUI.Screens.Current is not GameplayUI_EventScreen) return false;
         var menu = GameplayUI.PauseMenu;
         return menu == null || !menu.m_LoadingMenu;

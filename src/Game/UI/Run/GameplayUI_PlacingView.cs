@@ -414,7 +414,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         NewCoinsText.Color = c;
     }
 
-    private static AnimationCurve PanelCurve => GameplayUI.Instance?.PanelAnimation;
+    private AnimationCurve PanelCurve => Controller?.PanelAnimation;
 
     /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
     public void KingFaceRerollBtn_Click()

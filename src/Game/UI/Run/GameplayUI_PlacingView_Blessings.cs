@@ -104,7 +104,7 @@ public partial class GameplayUI_PlacingView
         if (CoinBlessingHolder == null) yield break;
         var from = CoinBlessingHolder.LocalScale;
         var to = new Vector3(targetScale, targetScale, targetScale);
-        foreach (var t in new Progress(0.25f, GameplayUI.Instance?.PanelAnimation))
+        foreach (var t in new Progress(0.25f, Controller?.PanelAnimation))
         {
             if (CoinBlessingHolder == null) yield break;
             CoinBlessingHolder.LocalScale = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
@@ -145,7 +145,7 @@ public partial class GameplayUI_PlacingView
         else if (EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == ChaosIcon.GameObject)
             UISelection.SelectObject(null);
         ChaosIcon.GameObject.SetActive(enable);
-        GameplayUI.Instance?.UpdateNavigation(true);
+        Controller?.UpdateNavigation(true);
     }
 
     public void EnableCataclysmCalendarIcon(bool enable)

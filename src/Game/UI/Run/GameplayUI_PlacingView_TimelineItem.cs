@@ -180,7 +180,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     private System.Collections.IEnumerator ScaleTo(Vector3 target)
     {
         var from = Transform.LocalScale;
-        foreach (var t in new ProgressRealtime(ScaleAnimationDuration, GameplayUI.Instance?.PanelAnimation))
+        foreach (var t in new ProgressRealtime(ScaleAnimationDuration, GetComponentInParent<GameplayUI>()?.PanelAnimation))
         {
             Transform.LocalScale = Vector3.Lerp(from, target, Math.Clamp(t, 0f, 1f));
             yield return null;

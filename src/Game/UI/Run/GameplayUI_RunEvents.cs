@@ -37,6 +37,7 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
         m_Events.BaseHit += Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
         m_Events.LifeTakenAtBase += Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
+        m_Events.LeavingScene += OnLeavingScene;
     }
 
     // Built without a root to hand it a run, it listens to the run in play.
@@ -66,8 +67,12 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
         m_Events.BaseHit -= Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
         m_Events.LifeTakenAtBase -= Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
+        m_Events.LeavingScene -= OnLeavingScene;
         m_Events = null;
     }
+
+    // The after-run scene draws over the battle scene: this interface goes first.
+    private void OnLeavingScene() => GetComponent<GameplayUI>()?.SetOpacity(0);
 
     private static void OnPhaseChanged(RunPhase phase) => CardUI.State = phase == RunPhase.Battle ? UIState.Battle : UIState.Placing;
     private static void OnCombatStarted() => GameplayUI_Tutorial.CombatStarted();

@@ -164,7 +164,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         EnableDescriptionHueShift = card != null && card.Owner == CardOwnership.JackOfRainbow;
         PolicyRainbowFrame = card != null && card.Owner != CardOwnership.JackOfRainbow
             && (Velmora.Game.Cards.Decrees.Catalogue.Havoc.ShouldApplyPolicyRainbow(card) || Velmora.Game.Cards.Decrees.Catalogue.Bootcamp.ShouldApplyPolicyRainbow(card));
-        var icons = GameplayUI.Instance?.CardIcons;
+        var icons = GetComponentInParent<GameplayUI>()?.CardIcons;
         foreach (var face in new[] { Face, FaceFront })
         {
             if (face == null) continue;

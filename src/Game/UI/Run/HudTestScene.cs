@@ -40,10 +40,13 @@ public sealed class HudTestKeys : Component
 {
     private const string BlinkingDecree = "IronFist";
     private bool m_SawRun;
+    private GameplayUI m_Ui;
 
     protected override void Update()
     {
-        var ui = GameplayUI.Instance;
+        // The keys outlive scenes: they find each battle scene's interface once it is up.
+        if (!EngineObject.IsAlive(m_Ui)) m_Ui = GameplayUI.InScene ? Velmora.Engine.Core.GameObject.FindObjectsByType<GameplayUI>(false).FirstOrDefault() : null;
+        var ui = m_Ui;
         if (ui == null)
         {
             if (m_SawRun) GameObject.Destroy(GameObject);

@@ -109,7 +109,7 @@ public sealed class CardTests : IDisposable
     [Theory, MemberData(nameof(Caps))]
     public void Level_cap_rules(string _, int level, int offset, bool limitless, int progressLevels, bool progressOwner, bool expected)
     {
-        PolicyVariables.Instance.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
         var card = Card<BuildSo>();
         card.CardLevel = level;
         card.ShownLevelOffset = offset;
@@ -124,7 +124,7 @@ public sealed class CardTests : IDisposable
         var troop = Card<TroopSo>();
         troop.CardLevel = 3;
         Assert.False(troop.CanEvolve);
-        PolicyVariables.Instance.FUTURISM_ENABLED = true;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
         Assert.True(troop.CanEvolve);
         troop.CardLevel = 99;
         Assert.False(troop.CanEvolve);

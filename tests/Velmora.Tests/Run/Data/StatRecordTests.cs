@@ -110,13 +110,13 @@ public sealed class StatRecordTests : IDisposable
     [Fact]
     public void Weak_spot_applies_once_per_entity()
     {
-        PolicyVariables.Instance.WEAKSPOT_STACKS = 1;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 1;
         var d = Make();
         d.NegativeEffects(0, 0, false);
         Assert.Equal(1f, d.receivedDamageMultiplier);
         d.NegativeEffects(2, 0, false);
         Assert.Equal(1.5f, d.receivedDamageMultiplier);
-        PolicyVariables.Instance.WEAKSPOT_STACKS = 4;
+        Velmora.Game.Run.RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 4;
         d.ApplyWeakspotDebuff(false);
         Assert.Equal(1.5f, d.receivedDamageMultiplier);
         Assert.Equal(2, d.receivedFreeze);

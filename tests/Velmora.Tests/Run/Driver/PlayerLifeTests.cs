@@ -31,7 +31,7 @@ public sealed class PlayerLifeTests : EngineTest
         Wave.Data = m_Run;
         var king = ScriptableObject.CreateInstance<KingSo>();
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
-        PolicyVariables.Instance.COINS_PER_LIFE = 5;
+        RunSession.Current.PolicyVariables.COINS_PER_LIFE = 5;
         PlayerLife.TriggerDoomstowers = () => m_Doomstowers++;
         GameplayManager.statistics = new GameStatistics();
         m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();

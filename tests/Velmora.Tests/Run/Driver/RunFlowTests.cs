@@ -96,7 +96,7 @@ public sealed class RunFlowTests : EngineTest
     {
         Assert.True(Start(7));
         ToPlacingPhase();
-        PolicyVariables.Instance.WAVE_END_GOLD_MULTIPLIER = 1.5;
+        RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = 1.5;
         var counter = new Counter();
         Wave.AddPreEndListener(counter);
         Wave.AddEndListener(counter);

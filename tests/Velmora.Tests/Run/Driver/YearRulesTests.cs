@@ -36,8 +36,8 @@ public sealed class YearRulesTests : IDisposable
     public void The_years_gold_is_the_multiplier_times_the_tunings_gold_and_the_extra(int perYear, double multiplier, double extra, long expected)
     {
         m_Options.CurrencyPerWave = perYear;
-        PolicyVariables.Instance.WAVE_END_GOLD_MULTIPLIER = multiplier;
-        PolicyVariables.Instance.ADDITIONAL_GOLD_PER_WAVE = (int)extra;
+        RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = multiplier;
+        RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE = (int)extra;
         Assert.Equal(expected, Wave.YearGold(m_Options));
     }
 

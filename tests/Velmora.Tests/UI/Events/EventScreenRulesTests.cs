@@ -70,8 +70,8 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Reroll_prices(int rolled, int freeRerolls, int persistent, int price)
     {
         var d = NewRun();
-        PolicyVariables.Instance.FREE_REROLLS = freeRerolls;
-        PolicyVariables.Instance.FREE_PERSISTENT_REROLLS = persistent;
+        RunSession.Current.PolicyVariables.FREE_REROLLS = freeRerolls;
+        RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS = persistent;
         Assert.Equal(price, d.GetRerollCost(rolled));
     }
 
@@ -95,7 +95,7 @@ public sealed class EventScreenRulesTests : RunFixture
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
         asset.m_Stores = new[] { store };
         asset.DefaultSpecialChance = 0;
-        PolicyVariables.Instance.FREE_MERCHANT_CARDS = 1;
+        RunSession.Current.PolicyVariables.FREE_MERCHANT_CARDS = 1;
         var merchant = new Merchant { Asset = asset, SlotCount = 6 };
         merchant.Show();
         Assert.Equal(0, merchant.NextCardCost);
@@ -185,7 +185,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Payroll_pays_the_first_reroll_of_a_showing()
     {
         var d = RunWithDeck(Card("A"), Card("B"), Card("C"));
-        PolicyVariables.Instance.PAYROLL_STACKS = 2;
+        RunSession.Current.PolicyVariables.PAYROLL_STACKS = 2;
         var shop = new LootShop();
         shop.Show();
         Assert.True(shop.Reroll());

@@ -59,8 +59,8 @@ public sealed class MerchantViewTests : InRunFixture
         Assert.Equal("-", shown[0]);
         Assert.All(shown.Skip(1), p => Assert.Equal(next, p));
         // The purchase is counted in the run's registry, which the snapshot keeps and the next run starts afresh.
-        Assert.Equal(1, Velmora.Game.Cards.Decrees.PolicyVariables.Instance.MERCHANT_CARDS_BOUGHT);
-        Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ToSnapshot()));
+        Assert.Equal(1, Velmora.Game.Run.RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT);
+        Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(Velmora.Game.Run.RunSession.Current.PolicyVariables.ToSnapshot()));
     }
 
     [Fact]

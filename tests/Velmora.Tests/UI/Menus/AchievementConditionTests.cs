@@ -31,7 +31,7 @@ public sealed class AchievementConditionTests : EngineTest
         m_Run = new GameplayData(options, null, false);
         Wave.Data = m_Run;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
-        PolicyVariables.Instance.COINS_PER_LIFE = 0;
+        RunSession.Current.PolicyVariables.COINS_PER_LIFE = 0;
         PlayerLife.TriggerDoomstowers = () => { };
         GameplayManager.statistics = new GameStatistics();
         m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();

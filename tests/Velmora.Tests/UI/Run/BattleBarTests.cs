@@ -170,7 +170,7 @@ public sealed class BattleBarTests : InRunFixture
     {
         StartRun();
         ToCombat();
-        var view = GameplayUI.Instance.GetSubController<GameplayUI_DebugView>();
+        var view = GameplayUI.HandCards.Controller.GetSubController<GameplayUI_DebugView>();
         Assert.NotNull(view);
         try
         {

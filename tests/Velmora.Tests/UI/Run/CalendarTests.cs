@@ -270,7 +270,7 @@ public sealed class CalendarTests : InRunFixture
     public void The_visible_years_chain_for_the_pad_and_lead_down_to_the_hand_and_back_up()
     {
         var hand = StartRun(Seed);
-        GameplayUI.Instance.UpdateNavigation(false);
+        GameplayUI.HandCards.Controller.UpdateNavigation(false);
         var view = View;
         var visible = view.m_Items.Where(view.IsTimelineItemVisible).ToList();
         Assert.Equal(GameplayUI_PlacingView.VISIBLE_TIMELINE_ITEMS, visible.Count);
@@ -282,7 +282,7 @@ public sealed class CalendarTests : InRunFixture
         int victory = Wave.Options.VictoryWave;
         view.SetTimelineIndex(victory - 3);
         Host.Step(90);
-        GameplayUI.Instance.UpdateNavigation(false);
+        GameplayUI.HandCards.Controller.UpdateNavigation(false);
         Assert.Equal(NavigationMode.Explicit, view.m_Items[victory - 1].Navigation.Mode);
         Assert.Equal(NavigationMode.None, view.m_Items[victory].Navigation.Mode);
         Assert.Null(view.m_Items[victory - 1].Navigation.SelectOnRight == view.m_Items[victory] ? view.m_Items[victory] : null);
@@ -305,7 +305,7 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');
-        GameplayUI.Instance.UpdateNavigation(false);
+        GameplayUI.HandCards.Controller.UpdateNavigation(false);
         UISelection.SelectObject(null);
         Tap(258);                                 // Tab, nothing selected: the current year
     }

@@ -37,7 +37,7 @@ public sealed class KeyParityTests : InRunFixture
     public void In_the_placing_phase_space_starts_the_year_whatever_has_the_focus_and_enter_presses_the_focused_control(string focus, int key, bool starts)
     {
         var hand = StartRun();
-        GameplayUI.Instance.UpdateNavigation(false);
+        GameplayUI.HandCards.Controller.UpdateNavigation(false);
         var view = GameplayUI.PlacingView;
         GameObject target = focus switch
         {
@@ -59,7 +59,7 @@ public sealed class KeyParityTests : InRunFixture
     public void The_arrows_lead_from_the_hand_to_the_speed_buttons_the_right_column_and_the_reroll_and_tab_visits_them()
     {
         var hand = StartRun();
-        GameplayUI.Instance.UpdateNavigation(false);
+        GameplayUI.HandCards.Controller.UpdateNavigation(false);
         var view = GameplayUI.PlacingView;
         var speed = GameplayUI.ChangeSpeedView;
         var clear = GameplayUI.DeleteView.DeleteButton;
@@ -121,7 +121,7 @@ public sealed class KeyParityTests : InRunFixture
     public void A_focused_start_button_and_speed_button_show_the_gold_ring()
     {
         StartRun();
-        GameplayUI.Instance.UpdateNavigation(false);
+        GameplayUI.HandCards.Controller.UpdateNavigation(false);
         foreach (var b in new Selectable[] { GameplayUI.PlacingView.StartButton, GameplayUI.ChangeSpeedView.FastButton })
         {
             UISelection.SelectObject(b.GameObject);

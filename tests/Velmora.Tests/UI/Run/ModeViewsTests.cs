@@ -161,7 +161,7 @@ public sealed class ModeViewsTests : InRunFixture
     public void The_buttons_linked_on_every_enable_act_once_a_click_and_once_a_frame()
     {
         StartRun();
-        var root = GameplayUI.Instance;
+        var root = GameplayUI.HandCards.Controller;
         root.GameObject.SetActive(false);
         root.GameObject.SetActive(true);
         root.GameObject.SetActive(false);

@@ -58,7 +58,7 @@ public sealed class ScreenQueueTests : InRunFixture
         GameplayUI.ShowingSingleUI = true;
         SceneManager.LoadScene(GameScenes.Gameplay);
         Host.Step(5);
-        Assert.NotNull(GameplayUI.Instance);
+        Assert.True(GameplayUI.InScene);
         Assert.Empty(GameplayUI.QueuedUIs);
         Assert.False(GameplayUI.ShowingUI);
         Assert.False(GameplayUI.ShowingSingleUI);

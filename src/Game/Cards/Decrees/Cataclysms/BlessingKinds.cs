@@ -27,7 +27,7 @@ public abstract class PlotBlessing : Cataclysm
     protected abstract string EffectResource { get; }
 
     /// <summary>The run-wide multiplier of every blessing (at least 1 read as given, never below 0).</summary>
-    public static int M => Math.Max(0, PolicyVariables.Instance?.BLESSING_EFFECT_MULTIPLIER ?? 1);
+    public static int M => Math.Max(0, RunSession.Current.PolicyVariables?.BLESSING_EFFECT_MULTIPLIER ?? 1);
 
     protected abstract bool Meets(KingdomArea area);
     protected abstract void Apply(KingdomArea area);

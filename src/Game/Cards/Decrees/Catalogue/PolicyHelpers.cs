@@ -47,5 +47,5 @@ public static class PolicySeams
 /// <summary>The player's registry, the one most decrees write when picked.</summary>
 internal static class Registry
 {
-    public static PolicyVariables Player => PolicyVariables.Instance;
+    public static PolicyVariables Player => Velmora.Game.Run.RunSession.Current.PolicyVariables;
 }

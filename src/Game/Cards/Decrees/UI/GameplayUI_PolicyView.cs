@@ -176,7 +176,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     {
         float start = visible ? 0f : 1f, target = visible ? 1f : 0f;
         m_Holder.Alpha = start;
-        foreach (float p in new Velmora.Game.Core.Progress(FadePanelDuration, GameplayUI.Instance?.PanelAnimation))
+        foreach (float p in new Velmora.Game.Core.Progress(FadePanelDuration, Controller?.PanelAnimation))
         {
             m_Holder.Alpha = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;

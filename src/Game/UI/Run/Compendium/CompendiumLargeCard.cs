@@ -132,7 +132,7 @@ public sealed class CompendiumLargeCard : Component
     /// <summary>Fills the card with the type icon of its kind and shows it (the merchant's preview).</summary>
     public void Setup(CardSo card, Sprite frame, KingSo king)
     {
-        Setup(card, frame, TypeIconOf(card, GameplayUI.Instance?.CardIcons ?? CardFace.CardIcons), king);
+        Setup(card, frame, TypeIconOf(card, GetComponentInParent<GameplayUI>()?.CardIcons ?? CardFace.CardIcons), king);
         Show(true);
     }
 

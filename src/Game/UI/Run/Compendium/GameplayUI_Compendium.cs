@@ -553,7 +553,7 @@ public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScree
 {
     private Action _onHide;
 
-    protected override CardIconsSO CardIcons => GameplayUI.Instance?.CardIcons;
+    protected override CardIconsSO CardIcons => Controller?.CardIcons;
     protected override bool LogsScroll => true;
 
     // ---- opening and closing ----

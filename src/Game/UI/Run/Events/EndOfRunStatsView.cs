@@ -301,7 +301,7 @@ public sealed class EndOfRunStatsView : Component
         if (d is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
-            GameplayUI.Instance?.SetOpacity(0);
+            RunSession.Current.Events.RaiseLeavingScene();
             var end = Velmora.Game.Ranked.MultiplayerManager.EndMultiplayerRun();
             end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
             return;
@@ -310,7 +310,7 @@ public sealed class EndOfRunStatsView : Component
                          && RunSession.Current.PlayerKing?.Owner != CardOwnership.Joker;
         Wave.ScheduleAfterGameUIs(tryUnlock);
         // The after-run scene draws over the battle scene: the run's interface goes first.
-        GameplayUI.Instance?.SetOpacity(0);
+        RunSession.Current.Events.RaiseLeavingScene();
         Routine.Play("EndFrame", OpenAfterGameNextFrame(), this, this);
     }
 

@@ -31,8 +31,8 @@ public static class EventScreenSeams
     /// <summary>Merchant cards bought in the run: the run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.</summary>
     public static int MerchantCardsBought
     {
-        get => Velmora.Game.Cards.Decrees.PolicyVariables.Instance.MERCHANT_CARDS_BOUGHT;
-        set => Velmora.Game.Cards.Decrees.PolicyVariables.Instance.MERCHANT_CARDS_BOUGHT = value;
+        get => Velmora.Game.Run.RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT;
+        set => Velmora.Game.Run.RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT = value;
     }
 
     public static void ResetStaticState()

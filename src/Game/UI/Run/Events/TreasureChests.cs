@@ -53,7 +53,7 @@ public static class TreasureChestManager
     {
         var look = Resources.Load<TreasureChestSO>(TreasureChestSO.ResourcePathName);
         if (look == null || look.chestLooks == null || look.chestLooks.Length == 0) return 0;
-        long count = BaseChests + (long)PolicyVariables.Instance.ADDITIONAL_TREASURE_CHEST_SPAWNS;
+        long count = BaseChests + (long)RunSession.Current.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS;
         int placed = TreasureChest.SpawnChestsInRandomLockedAreas((int)Math.Clamp(count, 0, int.MaxValue));
         var bag = new List<Color>();
         foreach (var plot in KingdomAreaManager.Areas)

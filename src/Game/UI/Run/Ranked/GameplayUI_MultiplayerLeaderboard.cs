@@ -431,7 +431,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         Hide();
         EventScreens.Instance?.EndUI?.Stats?.GameObject.SetActive(false);
         GameplayUI.MultiplayerScreen?.Hide();
-        GameplayUI.Instance?.SetOpacity(0);
+        Controller?.SetOpacity(0);
         var end = MultiplayerManager.EndMultiplayerRun();
         end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
     }
