@@ -54,6 +54,9 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Stopwatch ticks and managed bytes of the last frame's gathering (the bench reads them).</summary>
+    public static long GatherTicks, GatherBytes;
+
     public static void ResetStaticState() => _instance = null;
 
     protected override void Awake()
@@ -72,6 +75,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     protected override void LateUpdate()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         int frame = Time.FrameCount;
         float now = Time.GameTime;
         if (Sources != null) foreach (var list in Sources) Gather(list, now, frame);
@@ -85,6 +89,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         }
         foreach (var t in _gone) { if (_looks.Remove(t, out var look) && EngineObject.IsAlive(look.Visual)) look.Visual.Release(); }
         _gone.Clear();
+        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        GatherBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FastAnimatorManager.ScheduleUpdates();
     }
 

@@ -394,6 +394,7 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     /// </summary>
     public void SortPieces()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         int count = m_Batch.StateCount, n = 0;
         if (m_SortIndex.Length < count) m_SortIndex = new int[count * 2];
         for (int i = 0; i < count; i++)
@@ -439,7 +440,12 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
             if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
             slots.Used = slots.Cursor;
         }
+        SortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
     }
+
+    /// <summary>Stopwatch ticks and managed bytes of the last height sort (the bench reads them).</summary>
+    public static long SortTicks, SortBytes;
 
     /// <summary>Higher feet first; on equal height the lower batch index first, so the order holds frame to frame.</summary>
     private sealed class HeightOrder : IComparer<int>
