@@ -48,6 +48,8 @@ public struct TroopMeshBatchState
     public bool Walking;
     /// <summary>Half the body picture's height in the holder's space (1 without a body layer).</summary>
     public float BodyHalfHeight;
+    /// <summary>Whether the visual draws (its <see cref="Troop_MeshVisual.Visible"/>), kept here for the height sort.</summary>
+    public bool Shown;
 }
 
 public struct TroopMeshBatchMember
@@ -208,6 +210,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public int AnimateCount { get; internal set; }
     public int StateCount => m_StateCount;
     public ref TroopMeshBatchState State(int batchIndex) => ref m_States[batchIndex];
+    internal Span<TroopMeshBatchState> States => m_States.AsSpan(0, m_StateCount);
     public Entry EntryAt(int batchIndex) => m_Entries[batchIndex];
     public ReadOnlySpan<TroopMeshBatchMember> Members => m_Members.AsSpan(0, m_MemberCount);
     public Troop_MeshVisual_BatchBuffer<Vector3> baseVertices => m_BaseVertices;
@@ -229,7 +232,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         }
         var entry = m_Entries[index];
         entry.Visual = visual;
-        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1 };
+        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1, Shown = visual.Visible };
         m_ActiveVisuals++;
         entry.GpuRange = m_GpuTransforms.Allocate(memberTransforms.Count);
         for (int i = 0; i < memberTransforms.Count; i++)
