@@ -10,7 +10,7 @@ using Velmora.Game.Presentation.TroopMesh;
 /// The troop drawing's own main-thread work in the bench's battles at 1,000 and 5,000 a side, headless: the gathering
 /// of every troop's frame into the troop batch (`TroopMeshRenderer.LateUpdate`) and the height sort that fills the
 /// sorted meshes before the draw (`SortPieces`), per frame from the first frames of combat, with the managed bytes
-/// the two make.
+/// the two make, and how many job workers the frame woke.
 /// </summary>
 public static class TroopDrawBench
 {
@@ -41,7 +41,7 @@ public static class TroopDrawBench
             var gather = new List<double>(frames);
             var sort = new List<double>(frames);
             double tick = 1000.0 / Stopwatch.Frequency;
-            long bytes = 0;
+            long bytes = 0, wakes0 = Velmora.Engine.Jobs.JobScheduler.Wakes;
             int measured = 0;
             for (int i = 0; i < frames && !sim.Ended; i++)
             {
@@ -54,9 +54,10 @@ public static class TroopDrawBench
                 sort.Add(Troop_MeshVisual_Gpu.SortTicks * tick);
                 measured++;
             }
+            double wakes = measured == 0 ? 0 : (Velmora.Engine.Jobs.JobScheduler.Wakes - wakes0) / (double)measured;
             var both = gather.Zip(sort, (a, b) => a + b).ToList();
             return FormattableString.Invariant(
-                $"{perSide}v{perSide} gather + sort ms p50 = {P(both, 50):0.000} p95 = {P(both, 95):0.000} (gather p50 {P(gather, 50):0.000}, sort p50 {P(sort, 50):0.000}; bytes/frame {(measured == 0 ? 0 : bytes / measured)})");
+                $"{perSide}v{perSide} gather + sort ms p50 = {P(both, 50):0.000} p95 = {P(both, 95):0.000} (gather p50 {P(gather, 50):0.000}, sort p50 {P(sort, 50):0.000}; bytes/frame {(measured == 0 ? 0 : bytes / measured)}; job workers woken/frame {wakes:0.0})");
         }
         finally { host.Shutdown(); }
     }
