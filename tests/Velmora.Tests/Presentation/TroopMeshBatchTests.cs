@@ -469,6 +469,13 @@ public sealed class TroopGpuPlacementTests : EngineTest
         front.SetBody(new Vector3(0, 1, 0), 1, false);
         gpu.Draw(new RenderList(), 0);
         Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
+
+        // In the same place with a new picture: its slot is written again, though nothing around it moved.
+        gpu.Draw(new RenderList(), 0);
+        front.SetSprite(body, new Sprite(Page, new Rect(50, 50, 10, 10), new Vector2(0.5f, 0.5f)));
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(new Vector2(0.5f, 0.6f), body.Mesh.Uvs[1 * 4]);
+        Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
     }
 
     [Fact]

@@ -50,6 +50,9 @@ public struct TroopMeshBatchState
     public float BodyHalfHeight;
     /// <summary>Whether the visual draws (its <see cref="Troop_MeshVisual.Visible"/>), kept here for the height sort.</summary>
     public bool Shown;
+    /// <summary>A stamp new at each registration and change of the visual's layers: the height sort's fill trusts
+    /// slots it filled for the same stamp at the same place.</summary>
+    public int Layout;
 }
 
 public struct TroopMeshBatchMember
@@ -194,6 +197,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     private int m_PendingCount;
     private int m_ActiveVisuals;
     private bool m_JobsPending;
+    private int m_LayoutStamp;
 
     public static Troop_MeshVisual_Batch current => m_Current ??= new Troop_MeshVisual_Batch();
     /// <summary>The batch when one exists (no creation).</summary>
@@ -232,7 +236,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         }
         var entry = m_Entries[index];
         entry.Visual = visual;
-        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1, Shown = visual.Visible };
+        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1, Shown = visual.Visible, Layout = ++m_LayoutStamp };
         m_ActiveVisuals++;
         entry.GpuRange = m_GpuTransforms.Allocate(memberTransforms.Count);
         for (int i = 0; i < memberTransforms.Count; i++)
@@ -287,6 +291,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public void UpdateLayers(int batchIndex, IReadOnlyList<Troop_MeshVisual_Layer> layers)
     {
         Complete();
+        m_States[batchIndex].Layout = ++m_LayoutStamp;
         var entry = m_Entries[batchIndex];
         if (layers.Count != entry.LayerRange.Length)
         {

@@ -440,26 +440,71 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
                 if (m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
         InsertionSort(next, n);
         m_Next = m_Order; m_Order = next; m_OrderCount = n;
-        foreach (var s in m_Sorted) if (s != null) s.Cursor = 0;
+        Fill(next, n, states);
+        SortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+    }
+
+    // The fill's memory of last frame, place by place: the visual, its layout stamp and every sorted mesh's cursor
+    // before it. Per batch index: the slots it adds to each mesh, for the stamp they were counted at.
+    private int[] m_FillIndex = new int[64], m_FillLayout = new int[64], m_FillCursors = new int[64];
+    private int[] m_LastIndex = new int[64], m_LastLayout = new int[64], m_LastCursors = new int[64];
+    private int[] m_Counts = new int[64], m_CountedAt = new int[64], m_Cursor = new int[8];
+    private int m_LastCount, m_FillMeshes = -1;
+
+    /// <summary>
+    /// Puts each visible troop's quads into the sorted meshes' slots in order. A troop at the same place as last frame,
+    /// with the same layers and every mesh's cursor where it was, finds its slots holding its quads: it is passed
+    /// over without reading its objects.
+    /// </summary>
+    private void Fill(ulong[] order, int n, Span<TroopMeshBatchState> states)
+    {
+        int meshes = m_Sorted.Count, count = m_Batch.StateCount;
+        if (meshes != m_FillMeshes) { m_FillMeshes = meshes; m_LastCount = 0; }
+        if (m_Cursor.Length < meshes) m_Cursor = new int[meshes * 2];
+        Array.Clear(m_Cursor, 0, meshes);
+        if (m_CountedAt.Length < count) Array.Resize(ref m_CountedAt, count * 2);
+        if (m_Counts.Length < count * meshes) Array.Resize(ref m_Counts, count * meshes * 2);
+        if (m_FillIndex.Length < n) { m_FillIndex = new int[n * 2]; m_FillLayout = new int[n * 2]; }
+        if (m_FillCursors.Length < n * meshes) m_FillCursors = new int[n * meshes * 2];
+        var cursor = m_Cursor;
         for (int k = 0; k < n; k++)
         {
-            int index = (int)(uint)next[k];
+            int index = (int)(uint)order[k], layout = states[index].Layout, at = k * meshes;
+            bool same = k < m_LastCount && m_LastIndex[k] == index && m_LastLayout[k] == layout && m_CountedAt[index] == layout;
+            for (int m = 0; m < meshes; m++)
+            {
+                int c = cursor[m];
+                m_FillCursors[at + m] = c;
+                if (same && m_LastCursors[at + m] != c) same = false;
+            }
+            m_FillIndex[k] = index;
+            m_FillLayout[k] = layout;
+            int counts = index * meshes;
+            if (same)
+            {
+                for (int m = 0; m < meshes; m++) cursor[m] += m_Counts[counts + m];
+                continue;
+            }
+            Array.Clear(m_Counts, counts, meshes);
+            m_CountedAt[index] = layout;
             var entry = m_Batch.EntryAt(index);
             var v = entry.Visual;
             int start = entry.GpuRange.Start;
-            var order = v.MemberDrawOrderArray;
+            var members = v.MemberDrawOrderArray;
             var layers = v.LayerList;
             for (int l = 0; l < layers.Count; l++)
             {
                 var layer = layers[l];
                 if (!layer.Sorted || layer.Mesh == null || layer.Sprite == null) continue;
                 int mi = layer.MeshIndex;
-                if ((uint)mi >= (uint)m_MeshList.Count || !ReferenceEquals(m_MeshList[mi], layer.Mesh)) continue;
+                if ((uint)mi >= (uint)meshes || !ReferenceEquals(m_MeshList[mi], layer.Mesh)) continue;
                 var slots = m_Sorted[mi];
                 if (slots == null) continue;
-                for (int s = 0; s < order.Length; s++)
+                m_Counts[counts + mi] += members.Length;
+                for (int s = 0; s < members.Length; s++)
                 {
-                    int transform = start + order[s], slot = slots.Cursor++;
+                    int transform = start + members[s], slot = cursor[mi]++;
                     long key = ((long)layer.AppearanceRange.Start << 32) | (uint)transform;
                     if (slot >= slots.Keys.Length) { Array.Resize(ref slots.Keys, slots.Keys.Length * 2); Array.Resize(ref slots.Versions, slots.Versions.Length * 2); }
                     if (slot < slots.Used && slots.Keys[slot] == key && slots.Versions[slot] == layer.Version) continue;
@@ -470,17 +515,20 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
                 }
             }
         }
-        for (int i = 0; i < m_Sorted.Count; i++)
+        (m_LastIndex, m_FillIndex) = (m_FillIndex, m_LastIndex);
+        (m_LastLayout, m_FillLayout) = (m_FillLayout, m_LastLayout);
+        (m_LastCursors, m_FillCursors) = (m_FillCursors, m_LastCursors);
+        m_LastCount = n;
+        for (int i = 0; i < meshes; i++)
         {
             var slots = m_Sorted[i];
             if (slots == null) continue;
+            slots.Cursor = cursor[i];
             // Slots past the last placed quad are emptied: troops that left or hid.
             for (int q = slots.Cursor; q < slots.Used; q++) m_MeshList[i].ClearQuad(q);
             if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
             slots.Used = slots.Cursor;
         }
-        SortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
-        SortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
     }
 
     /// <summary>Stopwatch ticks and managed bytes of the last height sort (the bench reads them).</summary>
@@ -555,6 +603,8 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         m_MeshOrder.Clear();
         m_Sorted.Clear();
         m_OrderCount = 0;
+        m_LastCount = 0;
+        m_FillMeshes = -1;
         m_Transforms.SetSource(Array.Empty<TroopGpuTransform>(), 0);
         m_Appearances.SetSource(Array.Empty<TroopGpuAppearance>(), 0);
     }
