@@ -40,6 +40,14 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private readonly List<Troop> _gone = new();
     // Per source list, the look found at each place last frame: the lists keep their order, so the lookup is rarely needed.
     private TroopLook[][] _atPlace = Array.Empty<TroopLook[]>();
+    // Looks gathered this frame, each once (one that leaves the looks in the frame is taken off again).
+    private int _gathered, _frame;
+
+    private void Leave(TroopLook look)
+    {
+        look.Left = true;
+        if (look.Seen == _frame) _gathered--;
+    }
 
     /// <summary>What the drawing keeps of a troop between frames.</summary>
     private sealed class TroopLook
@@ -84,15 +92,21 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         int frame = Time.FrameCount;
         float now = Time.GameTime;
+        _gathered = 0;
+        _frame = frame;
         if (Sources != null) for (int s = 0; s < Sources.Length; s++) Gather(Sources[s], s, now, frame);
         // Every listed troop: the battle's sides, and the plots' own troops standing on them between battles.
         else Gather(Wave.ValidTroops, 0, now, frame);
-        // Troops no longer in the lists draw nothing; destroyed ones leave. A look gathered this frame is neither.
-        foreach (var (troop, look) in _looks)
+        // Troops no longer in the lists draw nothing; destroyed ones leave. A look gathered this frame is neither, so
+        // when every look was gathered there is nothing to look for.
+        if (_gathered != _looks.Count)
         {
-            if (look.Seen == frame) continue;
-            if (!EngineObject.IsAlive(look.Visual) || troop.IsDestroyed) { _gone.Add(troop); continue; }
-            if (look.Visual.SeenFrame != frame) look.Visual.SetVisible(false);
+            foreach (var (troop, look) in _looks)
+            {
+                if (look.Seen == frame) continue;
+                if (!EngineObject.IsAlive(look.Visual) || troop.IsDestroyed) { _gone.Add(troop); continue; }
+                if (look.Visual.SeenFrame != frame) look.Visual.SetVisible(false);
+            }
         }
         foreach (var t in _gone) { if (_looks.Remove(t, out var look)) { look.Left = true; if (EngineObject.IsAlive(look.Visual)) look.Visual.Release(); } }
         _gone.Clear();
@@ -123,11 +137,12 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             {
                 if (EngineObject.IsAlive(look.Visual)) look.Visual.Release();
                 _looks.Remove(t);
-                look.Left = true;
+                Leave(look);
                 look = atPlace[i] = LookOf(t);
                 if (look == null) continue;
             }
             var v = look.Visual;
+            if (look.Seen != frame) _gathered++;
             look.Seen = frame;
             v.SeenFrame = frame;
             v.SetVisible(c.a > 0.01f);
@@ -156,7 +171,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     {
         if (_looks.TryGetValue(t, out var look) && EngineObject.IsAlive(look.Visual) && look.Visual.Registered) return look;
         // A stale look is replaced below: copies kept at list places must not be taken for it.
-        if (look != null) look.Left = true;
+        if (look != null) Leave(look);
         var visual = t.GameObject.GetComponent<Troop_MeshVisual>() ?? t.GameObject.AddComponent<Troop_MeshVisual>();
         if (visual.Registered) visual.Release();
         visual.Initialize(t.MemberOffsets);
