@@ -82,7 +82,7 @@ public static class BattleBench
 
     private readonly record struct Result(double P50, double P95, double P99, double Update, double Movement, double Search, double Physics, double SearchesPerFrame, long Bytes, double Limit);
 
-    private static BattleSetup Armies(int perSide)
+    internal static BattleSetup Armies(int perSide)
     {
         var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         return new BattleSetup

@@ -13,7 +13,7 @@ public static class Program
        Velmora.Bench --play-seeds FIRST LAST [JOBS] [options] play each seed in its own process, JOBS at once (4)
   --help                  print this help and exit
   --quick                 shorter benchmark rounds
-  --only AREA             one area: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown, sprites, components, troops, battle, battle-outcomes, server, ranked, telemetry
+  --only AREA             one area: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown, sprites, components, troops, troop-draw, battle, battle-outcomes, server, ranked, telemetry
   --kinds A,B             half of each benchmark battle army of these troop kinds (card or kind names)
   --king NAME             that king plays, unlocked, its castle aiming itself (--play-seeds: all takes every playable king in turn)
   --difficulty NAME       play at that war level (Peasant, Knight, King, KingIII; --play-seeds: all plays each seed at every level)
@@ -234,7 +234,7 @@ public static class Program
                 "content" => ContentLoadBench.Run, "input" => InputBench.Run, "save" => SaveWriteBench.Run,
                 "channel" => ChannelBench.Run, "ui" => UIBench.Run, "audio" => AudioBench.Run, "text" => TextBench.Run,
                 "fonts" => FontStartupBench.Run, "atlas" => AtlasBench.Run, "teardown" => TeardownBench.Run, "sprites" => SpriteBench.Run,
-                "components" => ComponentBench.Run, "telemetry" => TelemetryBench.Run, _ => null,
+                "components" => ComponentBench.Run, "telemetry" => TelemetryBench.Run, "troop-draw" => TroopDrawBench.Run, _ => null,
             };
             if (area == null) { Console.Error.WriteLine($"unknown area '{only}'"); return 2; }
             Console.WriteLine(area(quick));

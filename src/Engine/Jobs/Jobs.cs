@@ -137,6 +137,12 @@ public static class JobScheduler
     private static readonly JobWork[] Slots = new JobWork[SlotCount];
     private static int _slotsUsed;
     private static readonly SemaphoreSlim Wake = new(0);
+    // Workers asleep on Wake (or about to be) that no publish has woken yet.
+    private static int _idle;
+    private static long _wakes;
+
+    /// <summary>Workers woken so far (the bench reads it per frame).</summary>
+    public static long Wakes => Volatile.Read(ref _wakes);
     private static readonly List<Thread> Threads = new();
     private static int _workers = Math.Clamp(Environment.ProcessorCount - 1, 0, 8);
 
@@ -220,12 +226,49 @@ public static class JobScheduler
         w.slot = -1;
     }
 
+    // Wakes only as many workers as the job has batches for beyond those awake already (they look at the slots before
+    // they sleep again), so a small job costs no wake-up, and a wake is never banked for a worker that is not asleep.
     private static void WakeWorkers(int batches)
     {
         int n = Math.Min(_workers, batches);
         if (n <= 0) return;
         EnsureThreads(n);
-        Wake.Release(n);
+        int awake = Threads.Count - Volatile.Read(ref _idle);
+        int want = n - Math.Max(0, awake);
+        int taken = 0;
+        while (taken < want)
+        {
+            int idle = Volatile.Read(ref _idle);
+            if (idle <= 0) break;
+            if (Interlocked.CompareExchange(ref _idle, idle - 1, idle) == idle) taken++;
+        }
+        if (taken == 0) return;
+        Interlocked.Add(ref _wakes, taken);
+        Wake.Release(taken);
+    }
+
+    // A worker going to sleep takes itself back from the idle count when no publish has claimed it yet.
+    private static bool TryLeaveIdle()
+    {
+        int idle = Volatile.Read(ref _idle);
+        while (idle > 0)
+        {
+            int seen = Interlocked.CompareExchange(ref _idle, idle - 1, idle);
+            if (seen == idle) return true;
+            idle = seen;
+        }
+        return false;
+    }
+
+    private static bool AnyWork()
+    {
+        int used = Volatile.Read(ref _slotsUsed);
+        for (int i = 0; i < used; i++)
+        {
+            var w = Volatile.Read(ref Slots[i]);
+            if (w != null && w.ready && !w.done && Volatile.Read(ref w.nextBatch) < w.batchCount) return true;
+        }
+        return false;
     }
 
     private static void EnsureThreads(int n)
@@ -246,8 +289,11 @@ public static class JobScheduler
     {
         while (true)
         {
-            Wake.Wait();
             while (HelpOne()) { }
+            Interlocked.Increment(ref _idle);
+            // A job published between the last look and the count above woke no one for it: look once more.
+            if (AnyWork() && TryLeaveIdle()) continue;
+            Wake.Wait();
         }
     }
 

@@ -410,6 +410,75 @@ public sealed class TroopGpuPlacementTests : EngineTest
     }
 
     [Fact]
+    public void The_height_keys_sort_as_the_height_comparison_does_and_the_kept_order_sorts_to_the_same()
+    {
+        // Higher first, equal heights by batch index; -0 is 0, NaN comes after every height.
+        float[] heights = { 3, -2, 0, -0f, float.NaN, 3, float.PositiveInfinity, float.NegativeInfinity, 1e-30f, -1e-30f, float.NaN, 7.5f };
+        int Compare(int a, int b)
+        {
+            int c = heights[b].CompareTo(heights[a]);
+            return c != 0 ? c : a.CompareTo(b);
+        }
+        var expected = Enumerable.Range(0, heights.Length).ToArray();
+        Array.Sort(expected, Compare);
+        var keys = heights.Select((y, i) => Troop_MeshVisual_Gpu.HeightKey(i, y)).ToArray();
+        Array.Sort(keys);
+        Assert.Equal(expected, keys.Select(k => (int)(uint)k));
+
+        // From last frame's order: a few neighbours swapped (the insertion sort), or shuffled (past its budget, a full sort).
+        var rng = new System.Random(5);
+        var ys = Enumerable.Range(0, 2000).Select(_ => (float)rng.Next(-400, 400) / 8).ToArray();
+        var sorted = ys.Select((y, i) => Troop_MeshVisual_Gpu.HeightKey(i, y)).OrderBy(k => k).ToArray();
+        var nearly = (ulong[])sorted.Clone();
+        for (int i = 0; i + 1 < nearly.Length; i += 97) (nearly[i], nearly[i + 1]) = (nearly[i + 1], nearly[i]);
+        var shuffled = sorted.OrderBy(_ => rng.Next()).ToArray();
+        foreach (var start in new[] { nearly, shuffled })
+        {
+            Troop_MeshVisual_Gpu.InsertionSort(start, start.Length);
+            Assert.Equal(sorted, start);
+        }
+    }
+
+    [Fact]
+    public void A_troop_made_again_takes_its_colour_and_one_shown_again_comes_back_in_its_place()
+    {
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var back = Standing(new Vector3(0, 5, 0));
+        var front = Standing(new Vector3(0, 1, 0));
+        var gpu = Troop_MeshVisual_Batch.Existing.Gpu;
+        var red = new Color(1, 0, 0, 1);
+        front.SetColor(red);
+        gpu.Draw(new RenderList(), 0);
+        int B(Troop_MeshVisual v) => v.Layers[1].AppearanceRange.Start;
+        Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
+
+        front.SetVisible(false);
+        gpu.Draw(new RenderList(), 0);
+        front.SetVisible(true);
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
+
+        // Its layers released and made again: the same colour asked again must reach the new appearance records.
+        front.Release();
+        front.Initialize(null);
+        var sprite = new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        front.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
+        var body = front.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
+        front.SetColor(red);
+        Assert.Equal(new Vector4(1, 0, 0, 1), Troop_MeshVisual_Batch.Existing.GetAppearance(body.AppearanceRange.Start).RendererColor);
+        front.SetBody(new Vector3(0, 1, 0), 1, false);
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
+
+        // In the same place with a new picture: its slot is written again, though nothing around it moved.
+        gpu.Draw(new RenderList(), 0);
+        front.SetSprite(body, new Sprite(Page, new Rect(50, 50, 10, 10), new Vector2(0.5f, 0.5f)));
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(new Vector2(0.5f, 0.6f), body.Mesh.Uvs[1 * 4]);
+        Assert.Equal(new[] { B(back), B(front) }, DrawnLayers(back.Layers[1]));
+    }
+
+    [Fact]
     public void A_piece_sits_turned_and_sized_where_the_table_puts_it_on_the_body()
     {
         new GameObject("manager").AddComponent<FastAnimatorManager>();

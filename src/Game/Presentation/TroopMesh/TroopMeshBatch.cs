@@ -48,6 +48,11 @@ public struct TroopMeshBatchState
     public bool Walking;
     /// <summary>Half the body picture's height in the holder's space (1 without a body layer).</summary>
     public float BodyHalfHeight;
+    /// <summary>Whether the visual draws (its <see cref="Troop_MeshVisual.Visible"/>), kept here for the height sort.</summary>
+    public bool Shown;
+    /// <summary>A stamp new at each registration and change of the visual's layers: the height sort's fill trusts
+    /// slots it filled for the same stamp at the same place.</summary>
+    public int Layout;
 }
 
 public struct TroopMeshBatchMember
@@ -192,6 +197,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     private int m_PendingCount;
     private int m_ActiveVisuals;
     private bool m_JobsPending;
+    private int m_LayoutStamp;
 
     public static Troop_MeshVisual_Batch current => m_Current ??= new Troop_MeshVisual_Batch();
     /// <summary>The batch when one exists (no creation).</summary>
@@ -208,6 +214,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public int AnimateCount { get; internal set; }
     public int StateCount => m_StateCount;
     public ref TroopMeshBatchState State(int batchIndex) => ref m_States[batchIndex];
+    internal Span<TroopMeshBatchState> States => m_States.AsSpan(0, m_StateCount);
     public Entry EntryAt(int batchIndex) => m_Entries[batchIndex];
     public ReadOnlySpan<TroopMeshBatchMember> Members => m_Members.AsSpan(0, m_MemberCount);
     public Troop_MeshVisual_BatchBuffer<Vector3> baseVertices => m_BaseVertices;
@@ -229,7 +236,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         }
         var entry = m_Entries[index];
         entry.Visual = visual;
-        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1 };
+        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1, Shown = visual.Visible, Layout = ++m_LayoutStamp };
         m_ActiveVisuals++;
         entry.GpuRange = m_GpuTransforms.Allocate(memberTransforms.Count);
         for (int i = 0; i < memberTransforms.Count; i++)
@@ -284,6 +291,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public void UpdateLayers(int batchIndex, IReadOnlyList<Troop_MeshVisual_Layer> layers)
     {
         Complete();
+        m_States[batchIndex].Layout = ++m_LayoutStamp;
         var entry = m_Entries[batchIndex];
         if (layers.Count != entry.LayerRange.Length)
         {

@@ -38,11 +38,25 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     public List<Troop>[] Sources;
     private readonly Dictionary<Troop, TroopLook> _looks = new();
     private readonly List<Troop> _gone = new();
+    // Per source list, the look found at each place last frame: the lists keep their order, so the lookup is rarely needed.
+    private TroopLook[][] _atPlace = Array.Empty<TroopLook[]>();
+    // Looks gathered this frame, each once (one that leaves the looks in the frame is taken off again).
+    private int _gathered, _frame;
+
+    private void Leave(TroopLook look)
+    {
+        look.Left = true;
+        if (look.Seen == _frame) _gathered--;
+    }
 
     /// <summary>What the drawing keeps of a troop between frames.</summary>
     private sealed class TroopLook
     {
+        public Troop Troop;
         public Troop_MeshVisual Visual;
+        /// <summary>The frame it was last gathered; whether it has left the looks (a place's copy is then stale).</summary>
+        public int Seen = int.MinValue;
+        public bool Left;
         public Troop_MeshVisual_Layer Shadow, Outline, Body, Weapon, Shield, Mount;
         /// <summary>The table's body picture; none draws the card's icon.</summary>
         public Sprite BodySprite;
@@ -53,6 +67,9 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     }
 
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Stopwatch ticks and managed bytes of the last frame's gathering (the bench reads them).</summary>
+    public static long GatherTicks, GatherBytes;
 
     public static void ResetStaticState() => _instance = null;
 
@@ -65,49 +82,68 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     protected override void OnDestroy()
     {
         FastAnimatorManager.CompleteAll();
-        foreach (var look in _looks.Values) if (EngineObject.IsAlive(look.Visual)) look.Visual.Release();
+        foreach (var look in _looks.Values) { look.Left = true; if (EngineObject.IsAlive(look.Visual)) look.Visual.Release(); }
         _looks.Clear();
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
     protected override void LateUpdate()
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
         int frame = Time.FrameCount;
         float now = Time.GameTime;
-        if (Sources != null) foreach (var list in Sources) Gather(list, now, frame);
+        _gathered = 0;
+        _frame = frame;
+        if (Sources != null) for (int s = 0; s < Sources.Length; s++) Gather(Sources[s], s, now, frame);
         // Every listed troop: the battle's sides, and the plots' own troops standing on them between battles.
-        else Gather(Wave.ValidTroops, now, frame);
-        // Troops no longer in the lists draw nothing; destroyed ones leave.
-        foreach (var (troop, look) in _looks)
+        else Gather(Wave.ValidTroops, 0, now, frame);
+        // Troops no longer in the lists draw nothing; destroyed ones leave. A look gathered this frame is neither, so
+        // when every look was gathered there is nothing to look for.
+        if (_gathered != _looks.Count)
         {
-            if (!EngineObject.IsAlive(look.Visual) || troop.IsDestroyed) { _gone.Add(troop); continue; }
-            if (look.Visual.SeenFrame != frame) look.Visual.SetVisible(false);
+            foreach (var (troop, look) in _looks)
+            {
+                if (look.Seen == frame) continue;
+                if (!EngineObject.IsAlive(look.Visual) || troop.IsDestroyed) { _gone.Add(troop); continue; }
+                if (look.Visual.SeenFrame != frame) look.Visual.SetVisible(false);
+            }
         }
-        foreach (var t in _gone) { if (_looks.Remove(t, out var look) && EngineObject.IsAlive(look.Visual)) look.Visual.Release(); }
+        foreach (var t in _gone) { if (_looks.Remove(t, out var look)) { look.Left = true; if (EngineObject.IsAlive(look.Visual)) look.Visual.Release(); } }
         _gone.Clear();
+        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        GatherBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FastAnimatorManager.ScheduleUpdates();
     }
 
-    private void Gather(List<Troop> troops, float now, int frame)
+    private void Gather(List<Troop> troops, int source, float now, int frame)
     {
         if (troops == null) return;
+        if (_atPlace.Length <= source) Array.Resize(ref _atPlace, source + 1);
+        var atPlace = _atPlace[source];
+        if (atPlace == null || atPlace.Length < troops.Count) atPlace = _atPlace[source] = new TroopLook[Math.Max(64, troops.Count * 2)];
         for (int i = 0; i < troops.Count; i++)
         {
             var t = troops[i];
             if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.IsInvisible) continue;
             var c = t.DrawColor;
             if (!t.IsAlive) c = c.WithAlpha(c.a * 0.8f);
-            var look = LookOf(t);
+            // The look found here last frame is the one the lookup would give while it stays in the looks and current.
+            var look = atPlace[i];
+            if (look == null || !ReferenceEquals(look.Troop, t) || look.Left || !EngineObject.IsAlive(look.Visual) || !look.Visual.Registered)
+                look = atPlace[i] = LookOf(t);
             if (look == null) continue;
             // A rider that just mounted is drawn again with its mount under it.
             if (!ReferenceEquals(look.MountCard, t.MountCard))
             {
                 if (EngineObject.IsAlive(look.Visual)) look.Visual.Release();
                 _looks.Remove(t);
-                look = LookOf(t);
+                Leave(look);
+                look = atPlace[i] = LookOf(t);
                 if (look == null) continue;
             }
             var v = look.Visual;
+            if (look.Seen != frame) _gathered++;
+            look.Seen = frame;
             v.SeenFrame = frame;
             v.SetVisible(c.a > 0.01f);
             v.SetSide(t.IsEnemy);
@@ -134,11 +170,13 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private TroopLook LookOf(Troop t)
     {
         if (_looks.TryGetValue(t, out var look) && EngineObject.IsAlive(look.Visual) && look.Visual.Registered) return look;
+        // A stale look is replaced below: copies kept at list places must not be taken for it.
+        if (look != null) Leave(look);
         var visual = t.GameObject.GetComponent<Troop_MeshVisual>() ?? t.GameObject.AddComponent<Troop_MeshVisual>();
         if (visual.Registered) visual.Release();
         visual.Initialize(t.MemberOffsets);
         var row = PiecesOf(t);
-        look = new TroopLook { Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime, BodySprite = row?.Body, MountCard = t.MountCard };
+        look = new TroopLook { Troop = t, Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime, BodySprite = row?.Body, MountCard = t.MountCard };
         look.BodySize = row != null && row.BodySize > 0 && float.IsFinite(row.BodySize) ? row.BodySize : 1f;
         var icon = look.BodySprite ?? Icon(t);
         if (row?.Shadow ?? true) look.Shadow = visual.CreateLayer(icon, ShadowLayer, shadow: true);

@@ -23,6 +23,8 @@ public sealed class Troop_MeshVisual_Layer
     public bool IsOutline;
     public bool IsEntityRenderer => !IsShadow && !IsOutline;
     public GpuQuadMesh Mesh;
+    /// <summary>The mesh's place in the batch's list of meshes, so the height sort finds its slots without a lookup.</summary>
+    public int MeshIndex = -1;
     public BatchRange BaseVertexRange, FinalBoundsRange, MemberBoundsRange, AppearanceRange;
     public Vector3 Pivot, BoundsCenter, BoundsAxisX, BoundsAxisY;
     public bool QuadBounds, SpriteDirty;
@@ -71,6 +73,8 @@ public sealed class Troop_MeshVisual : Component
     public IReadOnlyList<int> memberTransforms => m_MemberTransforms;
     /// <summary>Member numbers in drawing order: members further up first, so lower ones cover them.</summary>
     public IReadOnlyList<int> MemberDrawOrder => m_MemberDrawOrder;
+    internal int[] MemberDrawOrderArray => m_MemberDrawOrder;
+    internal List<Troop_MeshVisual_Layer> LayerList => m_Layers;
     public int BatchIndex => m_BatchIndex;
     public bool Registered => m_Batch != null;
     internal Troop_MeshVisual_Batch Batch => m_Batch;
@@ -118,6 +122,7 @@ public sealed class Troop_MeshVisual : Component
         var layer = new Troop_MeshVisual_Layer { Owner = this, Order = order, IsShadow = shadow, IsOutline = outline, Placement = placement, AppearanceRange = m_Batch.RegisterAppearance() };
         m_Layers.Add(layer);
         RebuildLayer(layer, sprite);
+        m_ColourApplied = false;
         SetColor(m_Color);
         return layer;
     }
@@ -172,7 +177,7 @@ public sealed class Troop_MeshVisual : Component
         // The quads: one per member, the visual's slots filled in drawing order, each reading its member's transform.
         var tex = sprite.Texture;
         layer.SourceTexture = tex;
-        layer.Mesh = batch.Gpu.GetMesh(tex, layer.Order, layer.Sorted);
+        layer.Mesh = batch.Gpu.GetMesh(tex, layer.Order, layer.Sorted, out layer.MeshIndex);
         float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
         layer.UvBl = tex != null ? new Vector2(reg.x / tw, (reg.y + reg.height) / th) : new Vector2(0, 1);
         layer.UvTr = tex != null ? new Vector2((reg.x + reg.width) / tw, reg.y / th) : new Vector2(1, 0);
@@ -242,6 +247,10 @@ public sealed class Troop_MeshVisual : Component
     {
         m_Color = c;
         if (m_Batch == null) return;
+        // Called for every troop every frame: the same colour, side and visibility write nothing, so they are not worked out again.
+        if (m_ColourApplied && m_AppliedLayers == m_Layers.Count && m_AppliedVisible == m_Visible && m_AppliedEnemy == m_Enemy && SameBits(m_AppliedColour, c)) return;
+        m_ColourApplied = true;
+        m_AppliedColour = c; m_AppliedLayers = m_Layers.Count; m_AppliedVisible = m_Visible; m_AppliedEnemy = m_Enemy;
         float a = m_Visible ? c.a : 0;
         foreach (var l in m_Layers)
         {
@@ -256,6 +265,15 @@ public sealed class Troop_MeshVisual : Component
             m_Batch.MarkAppearanceDirty(l.AppearanceRange.Start);
         }
     }
+
+    // What the appearances were last given (only SetColor writes their renderer colour).
+    private bool m_ColourApplied, m_AppliedVisible, m_AppliedEnemy;
+    private Color m_AppliedColour;
+    private int m_AppliedLayers;
+
+    private static bool SameBits(Color x, Color y)
+        => BitConverter.SingleToInt32Bits(x.r) == BitConverter.SingleToInt32Bits(y.r) && BitConverter.SingleToInt32Bits(x.g) == BitConverter.SingleToInt32Bits(y.g)
+        && BitConverter.SingleToInt32Bits(x.b) == BitConverter.SingleToInt32Bits(y.b) && BitConverter.SingleToInt32Bits(x.a) == BitConverter.SingleToInt32Bits(y.a);
 
     public void SetTint(Color c)
     {
@@ -289,6 +307,7 @@ public sealed class Troop_MeshVisual : Component
     {
         if (m_Visible == visible) return;
         m_Visible = visible;
+        if (m_Batch != null) m_Batch.State(m_BatchIndex).Shown = visible;
         SetColor(m_Color);
     }
 
@@ -318,6 +337,7 @@ public sealed class Troop_MeshVisual : Component
             m_Batch.ReleaseAppearance(l.AppearanceRange);
         }
         m_Layers.Clear();
+        m_ColourApplied = false;
         var batch = m_Batch;
         m_Batch = null;
         batch.Unregister(m_BatchIndex);
@@ -364,10 +384,14 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     public GpuQuadMesh GetMesh(Texture texture, int order) => GetMesh(texture, order, false);
 
     /// <summary>The shared quad mesh of a page and layer order; a sorted one is filled in the troops' height order.</summary>
-    public GpuQuadMesh GetMesh(Texture texture, int order, bool sorted)
+    public GpuQuadMesh GetMesh(Texture texture, int order, bool sorted) => GetMesh(texture, order, sorted, out _);
+
+    /// <summary>The shared quad mesh of a page and layer order, and its place in <see cref="Meshes"/>.</summary>
+    public GpuQuadMesh GetMesh(Texture texture, int order, bool sorted, out int index)
     {
-        if (m_Meshes.TryGetValue((texture, order), out var mesh)) return mesh;
+        if (m_Meshes.TryGetValue((texture, order), out var mesh)) { index = m_MeshList.IndexOf(mesh); return mesh; }
         mesh = new GpuQuadMesh { Texture = texture, Transforms = m_Transforms, Appearances = m_Appearances };
+        index = m_MeshList.Count;
         m_Meshes[(texture, order)] = mesh;
         m_MeshList.Add(mesh);
         m_MeshOrder.Add(order);
@@ -384,9 +408,11 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     }
 
     private readonly List<SortedSlots> m_Sorted = new();
-    private int[] m_SortIndex = new int[64];
-    private HeightOrder m_HeightOrder;
-    private readonly Dictionary<GpuQuadMesh, int> m_MeshIndex = new();
+    // The height order: each visible visual's key (see HeightKey) in last frame's order, sorted again each frame.
+    private ulong[] m_Order = new ulong[64], m_Next = new ulong[64];
+    private int m_OrderCount, m_Pass;
+    // Per batch index: m_Pass when visible this frame, -m_Pass once placed in the order.
+    private int[] m_Stamp = new int[64];
 
     /// <summary>
     /// Fills the sorted meshes in drawing order: troops standing higher (further back) first, so lower troops cover
@@ -394,32 +420,91 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     /// </summary>
     public void SortPieces()
     {
-        int count = m_Batch.StateCount, n = 0;
-        if (m_SortIndex.Length < count) m_SortIndex = new int[count * 2];
-        for (int i = 0; i < count; i++)
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
+        int count = m_Batch.StateCount;
+        if (m_Stamp.Length < count) Array.Resize(ref m_Stamp, count * 2);
+        if (m_Order.Length < count) { Array.Resize(ref m_Order, count * 2); m_Next = new ulong[count * 2]; }
+        var states = m_Batch.States;
+        int pass = ++m_Pass, visible = 0;
+        for (int i = 0; i < count; i++) if (states[i].Shown) { m_Stamp[i] = pass; visible++; }
+        // Last frame's order first: troops move little between frames, so it is almost sorted already.
+        int n = 0;
+        var next = m_Next;
+        for (int k = 0; k < m_OrderCount; k++)
         {
-            var v = m_Batch.EntryAt(i).Visual;
-            if (v != null && v.Visible) m_SortIndex[n++] = i;
+            int i = (int)(uint)m_Order[k];
+            if (i < count && m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
         }
-        Array.Sort(m_SortIndex, 0, n, m_HeightOrder ??= new HeightOrder(m_Batch));
-        if (m_MeshIndex.Count != m_MeshList.Count) { m_MeshIndex.Clear(); for (int i = 0; i < m_MeshList.Count; i++) m_MeshIndex[m_MeshList[i]] = i; }
-        foreach (var s in m_Sorted) if (s != null) s.Cursor = 0;
+        if (n < visible)
+            for (int i = 0; i < count; i++)
+                if (m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
+        InsertionSort(next, n);
+        m_Next = m_Order; m_Order = next; m_OrderCount = n;
+        Fill(next, n, states);
+        SortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+    }
+
+    // The fill's memory of last frame, place by place: the visual, its layout stamp and every sorted mesh's cursor
+    // before it. Per batch index: the slots it adds to each mesh, for the stamp they were counted at.
+    private int[] m_FillIndex = new int[64], m_FillLayout = new int[64], m_FillCursors = new int[64];
+    private int[] m_LastIndex = new int[64], m_LastLayout = new int[64], m_LastCursors = new int[64];
+    private int[] m_Counts = new int[64], m_CountedAt = new int[64], m_Cursor = new int[8];
+    private int m_LastCount, m_FillMeshes = -1;
+
+    /// <summary>
+    /// Puts each visible troop's quads into the sorted meshes' slots in order. A troop at the same place as last frame,
+    /// with the same layers and every mesh's cursor where it was, finds its slots holding its quads: it is passed
+    /// over without reading its objects.
+    /// </summary>
+    private void Fill(ulong[] order, int n, Span<TroopMeshBatchState> states)
+    {
+        int meshes = m_Sorted.Count, count = m_Batch.StateCount;
+        if (meshes != m_FillMeshes) { m_FillMeshes = meshes; m_LastCount = 0; }
+        if (m_Cursor.Length < meshes) m_Cursor = new int[meshes * 2];
+        Array.Clear(m_Cursor, 0, meshes);
+        if (m_CountedAt.Length < count) Array.Resize(ref m_CountedAt, count * 2);
+        if (m_Counts.Length < count * meshes) Array.Resize(ref m_Counts, count * meshes * 2);
+        if (m_FillIndex.Length < n) { m_FillIndex = new int[n * 2]; m_FillLayout = new int[n * 2]; }
+        if (m_FillCursors.Length < n * meshes) m_FillCursors = new int[n * meshes * 2];
+        var cursor = m_Cursor;
         for (int k = 0; k < n; k++)
         {
-            int index = m_SortIndex[k];
-            var v = m_Batch.EntryAt(index).Visual;
-            int start = m_Batch.GetGpuMemberStart(index);
-            var order = v.MemberDrawOrder;
-            var layers = v.Layers;
+            int index = (int)(uint)order[k], layout = states[index].Layout, at = k * meshes;
+            bool same = k < m_LastCount && m_LastIndex[k] == index && m_LastLayout[k] == layout && m_CountedAt[index] == layout;
+            for (int m = 0; m < meshes; m++)
+            {
+                int c = cursor[m];
+                m_FillCursors[at + m] = c;
+                if (same && m_LastCursors[at + m] != c) same = false;
+            }
+            m_FillIndex[k] = index;
+            m_FillLayout[k] = layout;
+            int counts = index * meshes;
+            if (same)
+            {
+                for (int m = 0; m < meshes; m++) cursor[m] += m_Counts[counts + m];
+                continue;
+            }
+            Array.Clear(m_Counts, counts, meshes);
+            m_CountedAt[index] = layout;
+            var entry = m_Batch.EntryAt(index);
+            var v = entry.Visual;
+            int start = entry.GpuRange.Start;
+            var members = v.MemberDrawOrderArray;
+            var layers = v.LayerList;
             for (int l = 0; l < layers.Count; l++)
             {
                 var layer = layers[l];
-                if (!layer.Sorted || layer.Mesh == null || layer.Sprite == null || !m_MeshIndex.TryGetValue(layer.Mesh, out int mi)) continue;
+                if (!layer.Sorted || layer.Mesh == null || layer.Sprite == null) continue;
+                int mi = layer.MeshIndex;
+                if ((uint)mi >= (uint)meshes || !ReferenceEquals(m_MeshList[mi], layer.Mesh)) continue;
                 var slots = m_Sorted[mi];
                 if (slots == null) continue;
-                for (int s = 0; s < order.Count; s++)
+                m_Counts[counts + mi] += members.Length;
+                for (int s = 0; s < members.Length; s++)
                 {
-                    int transform = start + order[s], slot = slots.Cursor++;
+                    int transform = start + members[s], slot = cursor[mi]++;
                     long key = ((long)layer.AppearanceRange.Start << 32) | (uint)transform;
                     if (slot >= slots.Keys.Length) { Array.Resize(ref slots.Keys, slots.Keys.Length * 2); Array.Resize(ref slots.Versions, slots.Versions.Length * 2); }
                     if (slot < slots.Used && slots.Keys[slot] == key && slots.Versions[slot] == layer.Version) continue;
@@ -430,10 +515,15 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
                 }
             }
         }
-        for (int i = 0; i < m_Sorted.Count; i++)
+        (m_LastIndex, m_FillIndex) = (m_FillIndex, m_LastIndex);
+        (m_LastLayout, m_FillLayout) = (m_FillLayout, m_LastLayout);
+        (m_LastCursors, m_FillCursors) = (m_FillCursors, m_LastCursors);
+        m_LastCount = n;
+        for (int i = 0; i < meshes; i++)
         {
             var slots = m_Sorted[i];
             if (slots == null) continue;
+            slots.Cursor = cursor[i];
             // Slots past the last placed quad are emptied: troops that left or hid.
             for (int q = slots.Cursor; q < slots.Used; q++) m_MeshList[i].ClearQuad(q);
             if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
@@ -441,16 +531,40 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         }
     }
 
-    /// <summary>Higher feet first; on equal height the lower batch index first, so the order holds frame to frame.</summary>
-    private sealed class HeightOrder : IComparer<int>
-    {
-        private readonly Troop_MeshVisual_Batch m_Batch;
-        public HeightOrder(Troop_MeshVisual_Batch batch) => m_Batch = batch;
+    /// <summary>Stopwatch ticks and managed bytes of the last height sort (the bench reads them).</summary>
+    public static long SortTicks, SortBytes;
 
-        public int Compare(int a, int b)
+    /// <summary>
+    /// A visual's place in the height order as one number: higher feet first, on equal height the lower batch index
+    /// (the order holds frame to frame). The height's bits are flipped to sort downwards; -0 counts as 0 and NaN
+    /// comes last, as float comparison orders them.
+    /// </summary>
+    internal static ulong HeightKey(int index, float y)
+    {
+        uint down;
+        if (float.IsNaN(y)) down = uint.MaxValue;
+        else
         {
-            int c = m_Batch.State(b).Body.Y.CompareTo(m_Batch.State(a).Body.Y);
-            return c != 0 ? c : a.CompareTo(b);
+            uint bits = y == 0 ? 0u : BitConverter.SingleToUInt32Bits(y);
+            uint up = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+            down = ~up;
+        }
+        return ((ulong)down << 32) | (uint)index;
+    }
+
+    /// <summary>An insertion sort for last frame's order; a frame that moved many (the first, a big reshuffle) ends in a full sort.</summary>
+    internal static void InsertionSort(ulong[] keys, int n)
+    {
+        long moves = 0, budget = 4L * n + 64;
+        for (int i = 1; i < n; i++)
+        {
+            ulong x = keys[i];
+            int j = i - 1;
+            if (keys[j] <= x) continue;
+            while (j >= 0 && keys[j] > x) { keys[j + 1] = keys[j]; j--; }
+            moves += i - 1 - j;
+            keys[j + 1] = x;
+            if (moves > budget) { Array.Sort(keys, 0, n); return; }
         }
     }
 
@@ -488,7 +602,9 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         m_MeshList.Clear();
         m_MeshOrder.Clear();
         m_Sorted.Clear();
-        m_MeshIndex.Clear();
+        m_OrderCount = 0;
+        m_LastCount = 0;
+        m_FillMeshes = -1;
         m_Transforms.SetSource(Array.Empty<TroopGpuTransform>(), 0);
         m_Appearances.SetSource(Array.Empty<TroopGpuAppearance>(), 0);
     }
