@@ -113,7 +113,8 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["Invisibility"] = (null, null, _ => Probe.P.INVISIBILITY_ENABLED),
         ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle) > 0
             && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle))
-            && p.PlotsAfter.Where(a => Troop(a.card)).All(a => Math.Abs(a.hp - (double)(1f + 0.1f * 2)) < 1e-6)),
+            && Enumerable.Range(0, p.PlotsAfter.Count).Where(i => Troop(p.PlotsAfter[i].card))
+                .All(i => Math.Abs(p.PlotsAfter[i].hp - p.PlotsBefore[i].hp * (1f + 0.1f * 2)) < 1e-6)),
         ["Resilience"] = (null, p => p.Count = KingdomAreaManager.GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomAreaManager.GetAreasWithTroops().Count,
             p => Probe.P.TROOPS_MAX_HP_BOOST == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
         ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
