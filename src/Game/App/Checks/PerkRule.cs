@@ -15,9 +15,9 @@ public static class PerkRule
         foreach (var f in perk.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
             var value = f.GetValue(perk);
-            if (typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType) && value == null) yield return f.Name;
+            if (typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType) && value == null) yield return Velmora.Engine.Content.StoredNameAttribute.Of(f);
             else if (f.FieldType.IsArray && typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType.GetElementType())
-                     && (value is not Array a || a.Length == 0 || a.Cast<object>().Any(c => c == null))) yield return f.Name;
+                     && (value is not Array a || a.Length == 0 || a.Cast<object>().Any(c => c == null))) yield return Velmora.Engine.Content.StoredNameAttribute.Of(f);
         }
     }
 

@@ -81,7 +81,7 @@ public static class TuningRule
             catch (Exception) { continue; } // an unreadable file is reported by its loader
             if (root == null) continue;
             foreach (var f in Velmora.Engine.Content.AssetLoader.SerializedFields(typeof(WaveOptionsSo)))
-                if (!root.ContainsKey(f.Name)) context.Report(options, f.Name, "not declared in the data file");
+                if (!root.ContainsKey(Velmora.Engine.Content.StoredNameAttribute.Of(f))) context.Report(options, Velmora.Engine.Content.StoredNameAttribute.Of(f), "not declared in the data file");
         }
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees;
 
+using Velmora.Engine.Content;
 using System.Reflection;
 using System.Text.Json;
 using Velmora.Engine.Core;
@@ -378,7 +379,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         .GetFields(BindingFlags.Public | BindingFlags.Instance);
 
     /// <summary>The names of every stored value, in declaration order.</summary>
-    public static IEnumerable<string> StoredNames => s_StoredFields.Select(f => f.Name);
+    public static IEnumerable<string> StoredNames => s_StoredFields.Select(f => StoredNameAttribute.Of(f));
 
     /// <summary>One key per public field, named as the field; keys a stored file held that this build does not know stay.</summary>
     public Dictionary<string, JsonElement> ToSnapshot()
@@ -386,7 +387,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         if (m_UnknownKeys != null) foreach (var (k, v) in m_UnknownKeys) map[k] = v.Clone();
         foreach (var f in s_StoredFields)
-            map[f.Name] = JsonSerializer.SerializeToElement(f.GetValue(this), f.FieldType, SaveJson.Compact);
+            map[StoredNameAttribute.Of(f)] = JsonSerializer.SerializeToElement(f.GetValue(this), f.FieldType, SaveJson.Compact);
         return map;
     }
 
@@ -398,7 +399,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     {
         var r = new PolicyVariables();
         if (stored == null) return r;
-        var byName = s_StoredFields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        var byName = s_StoredFields.ToDictionary(f => StoredNameAttribute.Of(f), StringComparer.Ordinal);
         foreach (var (key, value) in stored)
         {
             if (!byName.TryGetValue(key, out var f))
