@@ -81,7 +81,7 @@ public sealed class LootShopView : Component
     public void ShowSeasonCards()
     {
         if (!IsOpen || m_Closing) return;
-        m_SeasonCards ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen);
+        m_SeasonCards ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
         if (Group != null) { Group.Alpha = 0f; Group.Interactable = false; Group.BlocksRaycasts = false; }
         m_SeasonCards.Show(false);
     }
