@@ -391,5 +391,14 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         GameplayUI_FinalWave.UseFinalBattleLook();
         Assert.True(Velmora.Game.Run.Driver.PlayerLife.Instance.m_UseWhiteLifeSprites);
         Assert.All(Velmora.Game.Kingdom.KingdomAreaManager.Areas.Where(a => a.treasureChest != null), a => Assert.True(a.treasureChest.WhiteSprites));
+        // The player's land gives way to the final battle's map, and neither side's life icons stay on the board.
+        var run = RunSession.Current;
+        Assert.False(run.CurrentMap.ActiveSelf);
+        Assert.True(run.MultiplayerMap.ActiveInHierarchy);
+        var rankedMap = run.MultiplayerMap.GetComponent<KingMap>();
+        Assert.Equal(KingMapFactory.RankedTemplate, rankedMap.Template);
+        Assert.NotEmpty(rankedMap.Scenery.Decor);
+        Assert.All(Velmora.Game.Run.Driver.PlayerLife.Instance.Lifes, l => Assert.False(l.GameObject.ActiveSelf));
+        Assert.False(Velmora.Game.App.Scenes.GameplayScene.Kingdom.OpponentLives.GameObject.ActiveSelf);
     }
 }
