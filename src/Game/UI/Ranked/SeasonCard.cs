@@ -69,7 +69,7 @@ public sealed class SeasonCard : GButton
         front.RectTransform.Stretch();
         var card = go.AddComponent<SeasonCard>();
         card.HoverSFX = "UI_CardHovered";
-        FocusRing.Add(card, go.RectTransform);
+        // No focus ring: a selected card shows itself by standing up.
         return card;
     }
 

@@ -29,7 +29,7 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
     public float m_ShakeMagnitude = 100f;
     public CustomizedKingFace m_Face;
     public CanvasGroup m_FaceCanvasGroup, m_RedFaceCanvasGroup, m_RebellionFaceCanvasGroup, m_RebellionParticlesCanvasGroup;
-    public IconImage RebellionFace;
+    public IconImage RebellionFace, RedFace;
     public Label Nickname;
 
     private readonly Queue<KingAffection> m_QueuedKings = new();
@@ -77,12 +77,13 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
         s.RebellionFace.RaycastTarget = false;
         s.RebellionFace.Color = new Color(1f, 1f, 1f, 0.55f);
 
+        // The red wash follows the king's face, not the square it stands on.
         var red = new GameObject("RedFace", holder.Transform, rectTransform: true);
         red.RectTransform.Stretch();
         s.m_RedFaceCanvasGroup = red.AddComponent<CanvasGroup>();
-        var redImage = red.AddComponent<Image>();
-        redImage.Color = new Color(0.9f, 0.05f, 0.05f, 0.6f);
-        redImage.RaycastTarget = false;
+        s.RedFace = red.AddComponent<IconImage>();
+        s.RedFace.Color = new Color(0.95f, 0.08f, 0.06f, 0.7f);
+        s.RedFace.RaycastTarget = false;
 
         s.Nickname = WidgetKit.Text("Nickname", holder.Transform, "", 44, TextAnchor.MiddleCenter);
         WidgetKit.Place(s.Nickname.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(700, 60), new Vector2(0.5f, 1));
@@ -133,6 +134,7 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
             var run = session?.GetDataByPlayerKing(asset.Owner);
             m_Face?.Setup(asset, run?.player);
             if (RebellionFace != null) RebellionFace.Sprite = asset.RebellionCard ?? asset.Face;
+            if (RedFace != null) { RedFace.Sprite = asset.Face; RedFace.Enabled = asset.Face != null; }
             if (Nickname != null) Nickname.Text = run?.player?.username ?? "";
             return;
         }
