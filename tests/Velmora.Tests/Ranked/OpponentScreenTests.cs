@@ -274,6 +274,28 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void A_sabotaged_opponent_falls_on_screen_right_after_the_pick_and_not_again_at_the_next_pass()
+    {
+        StartAgainstThree();
+        var view = GameplayUI.DiplomatView;
+        view.SetType(Velmora.Game.UI.Run.Events.DiplomatType.Sabotage);
+        GameplayUI.ShowSingleUI(view);
+        Assert.True(Host.StepUntil(() => view.IsActive() && view.IntroductionTyped, 600), "the typed introduction");
+        view.Continue();
+        Assert.True(view.ChoiceShown);
+        var picked = view.Cards[0].King;
+        view.OnSelectCard(picked);
+        Assert.Equal(0, MultiplayerManager.Session.GetDataByPlayerKing(picked.Owner).currentHP);
+
+        var death = GameplayUI.MultiplayerEnemyDeathScreen;
+        Assert.Equal(1, death.QueuedCount);
+        Assert.Empty(GameplayMultiplayerManager.Instance.TakeDefeatedKings());   // shown now, not at the next pass
+        Assert.True(Host.StepUntil(() => death.IsActive(), 300), "the death screen did not show");
+        Assert.Same(picked, death.ShownKing);
+        Assert.Contains(GameplayUI.EnemyShowcase, GameplayUI.QueuedUIs);         // the enemies come after the fall
+    }
+
+    [Fact]
     public void In_the_gauntlet_a_beaten_opponent_falls_on_screen_without_a_war_and_one_the_player_lost_to_does_not()
     {
         var (mine, _) = StartAgainstThree();
