@@ -43,6 +43,9 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     public Policy SelectedDecree { get; private set; }
     private int m_FirstCard;
     private Vector2 m_LastMouse;
+    private Velmora.Game.UI.Text.LabelRainbowTextAnimation m_DescriptionRainbow;
+    /// <summary>The selected decree's coloured values cycle (a rainbow jack's decree).</summary>
+    internal bool DescriptionCycles => m_DescriptionRainbow is { IsIdle: false };
 
     public static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links = null) => Create(parent, links, inRun: false);
 
@@ -183,6 +186,12 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
 
     protected override void OnDisable() => RestoreCurrencyHolder();
 
+    protected override void OnDestroy()
+    {
+        m_DescriptionRainbow?.Dispose();
+        m_DescriptionRainbow = null;
+    }
+
     public void Show() => Show(false);
 
     public void Show(bool decrees)
@@ -322,6 +331,10 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         DecreeTitle.Text = SelectedDecree.ItemName;
         DecreeTitle.Color = DecreeColour(SelectedDecree);
         DecreeDescription.Text = SelectedDecree.GetDescription();
+        // The rainbow jack's values cycle through the hues with its name; any other decree's stay as written.
+        m_DescriptionRainbow ??= new Velmora.Game.UI.Text.LabelRainbowTextAnimation(DecreeDescription);
+        var rainbowKing = SelectedDecree.Owner == CardOwnership.JackOfRainbow ? RankedContent.King(CardOwnership.JackOfRainbow) : null;
+        m_DescriptionRainbow.Setup(rainbowKing?.DescriptionVariableColor, null);
     }
 
     protected override void Update()
@@ -333,7 +346,11 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         bool pointerMoved = mouse != m_LastMouse;
         m_LastMouse = mouse;
         if (ShowingDecrees && SelectedDecree?.Owner == CardOwnership.JackOfRainbow)
-            DecreeTitle.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        {
+            var rainbow = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+            DecreeTitle.Color = rainbow;
+            m_DescriptionRainbow?.SetColor(rainbow);
+        }
         if (ShowingDecrees && Velmora.Game.App.Game.SelectedObject is { } sel)
         {
             int i = DecreeTiles.FindIndex(t => t.button.GameObject == sel);

@@ -68,7 +68,6 @@ public sealed class SeasonCard : GButton
         var front = CardFace.Create(canvas.Transform, CardFaceSize.Large, "CardFront", "_Front");
         front.RectTransform.Stretch();
         var card = go.AddComponent<SeasonCard>();
-        card.HoverSFX = "UI_CardHovered";
         // No focus ring: a selected card shows itself by standing up.
         return card;
     }

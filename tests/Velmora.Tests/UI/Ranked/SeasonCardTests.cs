@@ -92,4 +92,21 @@ public sealed class SeasonCardTests : UITest
         view.Play_ToSmallAnimation(instant: true);           // from the state's end: already small
         Assert.Equal(SeasonCard.FrontStartScale, front.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void On_the_season_screen_only_a_rainbow_jacks_decree_cycles_its_values()
+    {
+        var all = Velmora.Game.Cards.Decrees.Policy.GetAll().Where(p => p != null).ToList();
+        var rainbow = all.First(p => p.Owner == CardOwnership.JackOfRainbow);
+        var plain = all.First(p => p.Owner != CardOwnership.JackOfRainbow && p.Owner != CardOwnership.All_Kings);
+        var screen = RankedSeasonCardsScreen.Create(Canvas.Transform);
+        screen.DecreeNames = () => new[] { rainbow.ItemNameString, plain.ItemNameString };
+        screen.Show(true);
+        Host.Step(2);
+        Assert.Same(rainbow, screen.SelectedDecree);
+        Assert.True(screen.DescriptionCycles);
+        screen.SelectDecree(1, scroll: false);
+        Assert.False(screen.DescriptionCycles);
+        Assert.Equal(Velmora.Game.Ranked.RankedContent.King(plain.Owner).DescriptionVariableColor, screen.DecreeTitle.Color);
+    }
 }
