@@ -23,6 +23,8 @@ public sealed class BuiltKingdom
     public ConstructionPit ConstructionPit;
     public PlayerBase PlayerBase;
     public PlayerBase OpponentBase;
+    /// <summary>The opponent's life icons above their castle (a ranked board only).</summary>
+    public Velmora.Game.Ranked.OpponentLives OpponentLives;
     public KingdomPointer Pointer;
     public KingdomGround Ground;
     public KingdomLayoutSo Layout;
@@ -162,7 +164,7 @@ public static class KingdomBuilder
             walls.Bounds = new Rect(frame.x + layout.EnemyFormationPoint.X + 4f, frame.y, frame.width, frame.height);
             var lives = new GameObject("MultiplayerEnemyLives", enemyBase.Transform);
             lives.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-            lives.AddComponent<Velmora.Game.Ranked.OpponentLives>();
+            built.OpponentLives = lives.AddComponent<Velmora.Game.Ranked.OpponentLives>();
         }
 
         built.Pointer = new GameObject("KingdomPointer", root.Transform).AddComponent<KingdomPointer>();

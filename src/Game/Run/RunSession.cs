@@ -95,6 +95,8 @@ public sealed class RunSession
     public bool PlacingPhase;
     public int DifficultyUnlockedThisRun = -1;
     public GameObject CurrentMap;
+    /// <summary>A ranked run's final-battle map, inactive until its look is switched on; none in other runs.</summary>
+    public GameObject MultiplayerMap;
     /// <summary>The ranked side of a ranked run (opponents, gauntlet, report); none in other runs.</summary>
     public IRankedRun Ranked;
 

@@ -97,6 +97,18 @@ public partial class Wave
         map.Name = "MAP";
         map.Transform.Position = Vector3.Zero;
         CurrentMap = map;
+        SpawnMultiplayerMap();
+    }
+
+    /// <summary>The ranked final battle's map, made once per battle scene of a ranked run and kept inactive.</summary>
+    private void SpawnMultiplayerMap()
+    {
+        if (EngineObject.IsAlive(Run.MultiplayerMap)) GameObject.DestroyImmediate(Run.MultiplayerMap);
+        Run.MultiplayerMap = null;
+        if (Data is not { IsMultiplayer: true }) return;
+        var map = KingMapFactory.CreateRanked(Transform);
+        map.Transform.LocalPosition = Vector3.Zero;
+        Run.MultiplayerMap = map;
     }
 
     /// <summary>Replaces the map by the map of another king.</summary>

@@ -243,6 +243,75 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void An_enemy_opponent_beaten_at_its_base_falls_on_screen_before_its_ranked_war_and_the_shop()
+    {
+        var (mine, _) = StartAgainstThree();
+        var session = MultiplayerManager.Session;
+        var enemyRun = session.Data.First(r => r.kingId != (int)mine.Owner);
+        var enemy = Wave.Data.GetKing((CardOwnership)enemyRun.kingId);
+        enemy.BecomeEnemy();
+        enemyRun.currentHP = 1;
+        Wave.Data.GetCurrentWaveType().King = enemy.Owner;
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Wave.OpponentBaseReached();
+        Assert.Equal(0, enemyRun.currentHP);
+
+        var death = GameplayUI.MultiplayerEnemyDeathScreen;
+        Assert.True(Host.StepUntil(() => death.IsActive(), 600), "the death screen did not show");
+        Assert.Same(enemy, death.ShownKing);
+        Assert.False(GameplayUI.ShopView.IsActive());
+        var waiting = GameplayUI.QueuedUIs.ToList();
+        Assert.Same(GameplayUI.DiplomatView, waiting[0]);      // the war that replaces it, then the enemies
+        Assert.Same(GameplayUI.EnemyShowcase, waiting[1]);
+        Assert.Contains(GameplayUI.ShopView, waiting);
+        // The fall's sound is this screen's: the opponent's face does not play it a second time.
+        Assert.True(Host.StepUntil(() => !death.Animating, 300));
+        Assert.Equal(!string.IsNullOrEmpty(enemy.Scriptable.DeathSFX), death.TryConsumePlayedDeathSFX(enemy.Owner));
+        Assert.False(death.TryConsumePlayedDeathSFX(enemy.Owner));
+        Assert.True(Host.StepUntil(() => !death.IsActive(), 300), "the death screen stayed");
+        Assert.Equal(Velmora.Game.UI.Run.Events.DiplomatType.multiplayerWar, GameplayUI.DiplomatView.Diplomat.Type);
+    }
+
+    [Fact]
+    public void A_sabotaged_opponent_falls_on_screen_right_after_the_pick_and_not_again_at_the_next_pass()
+    {
+        StartAgainstThree();
+        var view = GameplayUI.DiplomatView;
+        view.SetType(Velmora.Game.UI.Run.Events.DiplomatType.Sabotage);
+        GameplayUI.ShowSingleUI(view);
+        Assert.True(Host.StepUntil(() => view.IsActive() && view.IntroductionTyped, 600), "the typed introduction");
+        view.Continue();
+        Assert.True(view.ChoiceShown);
+        var picked = view.Cards[0].King;
+        view.OnSelectCard(picked);
+        Assert.Equal(0, MultiplayerManager.Session.GetDataByPlayerKing(picked.Owner).currentHP);
+
+        var death = GameplayUI.MultiplayerEnemyDeathScreen;
+        Assert.Equal(1, death.QueuedCount);
+        Assert.Empty(GameplayMultiplayerManager.Instance.TakeDefeatedKings());   // shown now, not at the next pass
+        Assert.True(Host.StepUntil(() => death.IsActive(), 300), "the death screen did not show");
+        Assert.Same(picked, death.ShownKing);
+        Assert.Contains(GameplayUI.EnemyShowcase, GameplayUI.QueuedUIs);         // the enemies come after the fall
+    }
+
+    [Fact]
+    public void In_the_gauntlet_a_beaten_opponent_falls_on_screen_without_a_war_and_one_the_player_lost_to_does_not()
+    {
+        var (mine, _) = StartAgainstThree();
+        var session = MultiplayerManager.Session;
+        var others = session.Data.Where(r => r.kingId != (int)mine.Owner).ToList();
+        var ranked = RunSession.Current.Ranked;
+        ranked.GauntletBattleDecided((CardOwnership)others[0].kingId, lost: true);
+        ranked.GauntletBattleDecided((CardOwnership)others[1].kingId, lost: false);
+        var fallen = GameplayMultiplayerManager.Instance.TakeDefeatedKings();
+        var (king, replaceable) = Assert.Single(fallen);
+        Assert.Equal(others[1].kingId, (int)king.Owner);
+        Assert.False(replaceable);
+        Assert.Empty(GameplayMultiplayerManager.Instance.TakeDefeatedKings());   // each fall is shown once
+    }
+
+    [Fact]
     public void The_results_list_the_player_and_the_opponents_of_other_kings_once_the_report_is_in()
     {
         var (mine, _) = StartAgainstThree();
@@ -344,5 +413,14 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         GameplayUI_FinalWave.UseFinalBattleLook();
         Assert.True(Velmora.Game.Run.Driver.PlayerLife.Instance.m_UseWhiteLifeSprites);
         Assert.All(Velmora.Game.Kingdom.KingdomAreaManager.Areas.Where(a => a.treasureChest != null), a => Assert.True(a.treasureChest.WhiteSprites));
+        // The player's land gives way to the final battle's map, and neither side's life icons stay on the board.
+        var run = RunSession.Current;
+        Assert.False(run.CurrentMap.ActiveSelf);
+        Assert.True(run.MultiplayerMap.ActiveInHierarchy);
+        var rankedMap = run.MultiplayerMap.GetComponent<KingMap>();
+        Assert.Equal(KingMapFactory.RankedTemplate, rankedMap.Template);
+        Assert.NotEmpty(rankedMap.Scenery.Decor);
+        Assert.All(Velmora.Game.Run.Driver.PlayerLife.Instance.Lifes, l => Assert.False(l.GameObject.ActiveSelf));
+        Assert.False(Velmora.Game.App.Scenes.GameplayScene.Kingdom.OpponentLives.GameObject.ActiveSelf);
     }
 }

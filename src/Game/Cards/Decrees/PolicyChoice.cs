@@ -28,8 +28,8 @@ public sealed class PolicyChoice
     public const string RelicsTerm = "Policy_Relics";
     public const string KintsugiTerm = "Policy_Kintsugi";
 
-    /// <summary>Which decrees a ranked season allows; the ranked run installs it.</summary>
-    public static Func<Policy, bool> CanCreatePolicyForCurrentMode = p => p != null;
+    /// <summary>Which decrees the ranked season allows (every decree outside a ranked run); tests may put another rule in.</summary>
+    public static Func<Policy, bool> CanCreatePolicyForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateDecreeForCurrentMode;
 
     public PolicyStoreSO Store;
     public PolicyPoolSO DailyRebellionPool;
@@ -53,7 +53,7 @@ public sealed class PolicyChoice
     public Action<string> PlaySound = id => EventScreenSeams.PlaySound(id);
     public Action<AchievementId> UnlockAchievement = EventScreenSeams.Unlock;
 
-    public static void ResetStaticState() => CanCreatePolicyForCurrentMode = p => p != null;
+    public static void ResetStaticState() => CanCreatePolicyForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateDecreeForCurrentMode;
 
     /// <summary>
     /// How many choices a decree year offers: one, or the royal council's while Longtermism has stacks, which spends

@@ -125,6 +125,8 @@ public sealed class Command_SetMultiplayerLife : MultiplayerLocalCommand
         if (record == null) { OutputNotFound(console, "Multiplayer enemy", name, null); return true; }
         int before = record.currentHP;
         record.currentHP = lives;
+        // The faces, the ranked wars and the death screen hear of it as of any other change of an opponent's lives.
+        if (before != lives) MultiplayerManager.RaiseOpponentLivesChanged(record.playerId);
         InvalidateMultiplayerRun();
         OutputSuccess(console, Bullet("King", Command_KingUtility.GetDisplayName(king)), Bullet("Previous Life", before), Bullet("Life", lives), Bullet("Result", "Updated"));
         return true;

@@ -18,8 +18,12 @@ public static class KingMapFactory
     public static readonly IReadOnlyList<string> Templates = new[]
     {
         "Map_Nothing", "Map_Spells", "Map_Blood", "Map_Greed", "Map_Progress", "Map_Stone", "Map_Nomads", "Map_Nature",
-        "Map_Zizo", "Map_Rainbow", "Map_Chaos",
+        "Map_Zizo", "Map_Rainbow", "Map_Chaos", RankedTemplate,
     };
+
+    /// <summary>The land of a ranked run's final battle, whoever the player's king is.</summary>
+    public const string RankedTemplate = "Map_Ranked";
+    public const string RankedObjectName = "MultiplayerMap";
 
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
@@ -43,6 +47,18 @@ public static class KingMapFactory
             map.Scenery = Velmora.Engine.Content.Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName)?.Find(template);
         }
         else if (!string.IsNullOrEmpty(template) && Reported.Add(template)) Log.Error($"[KingMap] no map template '{template}' (king '{king.Name}')");
+        return go;
+    }
+
+    /// <summary>The ranked final battle's map under the parent, inactive until the final battle's look switches to it.</summary>
+    public static GameObject CreateRanked(Transform parent)
+    {
+        var go = new GameObject(RankedObjectName, parent);
+        go.SetActive(false);
+        var map = go.AddComponent<KingMap>();
+        map.Template = RankedTemplate;
+        map.Scenery = Velmora.Engine.Content.Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName)?.Find(RankedTemplate);
+        if (map.Scenery == null && Reported.Add(RankedTemplate)) Log.Error($"[KingMap] no scenery authored for '{RankedTemplate}'");
         return go;
     }
 

@@ -16,15 +16,24 @@ using Velmora.Game.UI.Widgets;
 /// <summary>
 /// The season's pools from the cached names: its rainbow cards, paged a few at a time, and its decrees as a grid
 /// of icons with the selected one's name and description. Two tabs, switched by the arrows or the shoulders.
+/// Inside a run (<see cref="CreateForRun"/>) the opener picks the tab, the cards stand in a grid of slots (no
+/// paging: the slots cap what is shown) and the run's gold counter is hidden meanwhile.
 /// </summary>
 public sealed class RankedSeasonCardsScreen : RankedHubPanel
 {
     public const int CardsShown = 5, DecreeColumns = 6;
+    /// <summary>The in-run form's card slots: two rows of three.</summary>
+    public const int RunCardSlots = 6, RunCardColumns = 3;
     public ScrollRect Scroller;
     public RectTransform GridContent;
     public GButton LeftTab, RightTab, PagePrevious, PageNext;
     public RectTransform CardsTab, DecreesTab;
-    public CardFace[] CardViews = Array.Empty<CardFace>();
+    public SeasonCard[] CardViews = Array.Empty<SeasonCard>();
+    /// <summary>The in-run form: set by <see cref="CreateForRun"/>.</summary>
+    public bool InRun { get; private set; }
+    /// <summary>The object hidden while the screen shows (the run's gold counter); none in the hub.</summary>
+    public GameObject CurrencyHolder;
+    private bool m_CurrencyHolderWasActive, m_CurrencyHolderHidden;
     public readonly List<(GButton button, IconImage icon)> DecreeTiles = new();
     public Label DecreeTitle;
     public Velmora.Engine.Text.RichTextLabel DecreeDescription;
@@ -34,8 +43,13 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     public Policy SelectedDecree { get; private set; }
     private int m_FirstCard;
     private Vector2 m_LastMouse;
+    private Velmora.Game.UI.Text.LabelRainbowTextAnimation m_DescriptionRainbow;
+    /// <summary>The selected decree's coloured values cycle (a rainbow jack's decree).</summary>
+    internal bool DescriptionCycles => m_DescriptionRainbow is { IsIdle: false };
 
-    public static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links = null)
+    public static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links = null) => Create(parent, links, inRun: false);
+
+    private static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links, bool inRun)
     {
         var s = CreateFrame<RankedSeasonCardsScreen>("SeasonCardsScreen", parent);
         if (links != null) s.Links = links;
@@ -45,12 +59,14 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         s.RightTab.OnClick.AddListener(() => s.ShowTab(!s.ShowingDecrees));
 
         s.CardsTab = MenuKit.Stretched("CardsTab", s.Body);
-        s.CardViews = new CardFace[CardsShown];
-        for (int i = 0; i < CardsShown; i++)
+        s.InRun = inRun;
+        int slots = inRun ? RunCardSlots : CardsShown;
+        s.CardViews = new SeasonCard[slots];
+        for (int i = 0; i < slots; i++)
         {
-            var face = CardFace.Create(s.CardsTab, CardFaceSize.Shop, "SeasonCard" + i);
-            MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 300, -20), CardFace.SizeOf(CardFaceSize.Shop));
-            s.CardViews[i] = face;
+            var card = SeasonCard.Create(s.CardsTab, "SeasonCard" + i);
+            MenuKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), s.SlotPosition(i, slots), CardFace.SizeOf(CardFaceSize.Shop));
+            s.CardViews[i] = card;
         }
         s.PagePrevious = IconButton("PagePrevious", s.CardsTab, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(-860, -20), 80, -MathF.PI / 2);
         s.PageNext = IconButton("PageNext", s.CardsTab, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(860, -20), 80, MathF.PI / 2);
@@ -85,13 +101,95 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     public Func<IReadOnlyList<string>> DecreeNames = () => MultiplayerManager.SeasonDecreePoolCache;
 
     /// <summary>The in-run form: the run's session pools; back hands the player to the panel that opened it.</summary>
-    public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore)
+    public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore, GameObject currencyHolder = null)
     {
-        var s = Create(parent, new RankedHubLinks { ReturnToMain = restore });
+        var s = Create(parent, new RankedHubLinks { ReturnToMain = restore }, inRun: true);
         s.CardNames = () => MultiplayerManager.Session?.SeasonCardPool;
         s.DecreeNames = () => MultiplayerManager.Session?.SeasonDecreePool;
+        s.CurrencyHolder = currencyHolder;
         s.GoldText.Transform.Parent.GameObject.SetActive(false); // the run shows its own gold, not medals
+        // The opener picks the tab: the shop the cards, the decree choice the decrees.
+        s.LeftTab.GameObject.SetActive(false);
+        s.RightTab.GameObject.SetActive(false);
+        s.PagePrevious.GameObject.SetActive(false);
+        s.PageNext.GameObject.SetActive(false);
         return s;
+    }
+
+    /// <summary>Where slot i of n stands: a row in the hub, rows of three in a run.</summary>
+    private Vector2 SlotPosition(int i, int shown)
+    {
+        if (!InRun) return new Vector2((i - (shown - 1) / 2f) * 300, -20);
+        int rows = Math.Max(1, (shown + RunCardColumns - 1) / RunCardColumns);
+        int row = i / RunCardColumns, inRow = Math.Min(RunCardColumns, shown - row * RunCardColumns);
+        return new Vector2((i % RunCardColumns - (inRow - 1) / 2f) * 300, ((rows - 1) / 2f - row) * 380 - 30);
+    }
+
+    /// <summary>
+    /// The in-run screen's explicit navigation of item i of k in c columns: the indices it leads to, -1 for the back
+    /// button, null for nowhere. Cards stop at a row's end; decrees run on into the next row.
+    /// </summary>
+    public static (int? up, int? down, int? left, int? right) RunNavigation(int i, int k, int c, bool cards)
+    {
+        c = Math.Max(1, c);
+        int? left = i % c != 0 ? i - 1 : -1;
+        int? up = i < c ? -1 : i - c;
+        int? right = (cards && i % c == c - 1) || i == k - 1 ? null : i + 1;
+        int? down = i / c == (k - 1) / c ? -1 : Math.Min(i + c, k - 1);
+        return (up, down, left, right);
+    }
+
+    /// <summary>The gamepad's scroll to a decree's row: 1 at the top, 0 at the last row.</summary>
+    public static float RowScroll(int index, int count, int columns)
+    {
+        if (columns <= 0) return 1f;
+        int rows = (count + columns - 1) / columns;
+        return 1f - (index / columns) / (float)Math.Max(1, rows - 1);
+    }
+
+    private void ApplyRunNavigation()
+    {
+        var items = new List<Selectable>();
+        if (ShowingDecrees) { for (int i = 0; i < Decrees.Count && i < DecreeTiles.Count; i++) if (DecreeTiles[i].button.GameObject.ActiveSelf) items.Add(DecreeTiles[i].button); }
+        else foreach (var c in CardViews) if (c != null && c.GameObject.ActiveSelf) items.Add(c);
+        int columns = ShowingDecrees ? DecreeColumns : RunCardColumns;
+        Selectable At(int? n) => n == null ? null : n < 0 ? BackButton : items[n.Value];
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (up, down, left, right) = RunNavigation(i, items.Count, columns, !ShowingDecrees);
+            items[i].Navigation = Navigation.Explicit(At(up), At(down), At(left), At(right));
+        }
+        var first = items.Count > 0 ? items[0] : null;
+        BackButton.Navigation = Navigation.Explicit(BackButton, first, null, first);
+    }
+
+    private void HideCurrencyHolder()
+    {
+        if (CurrencyHolder == null || m_CurrencyHolderHidden) return;
+        m_CurrencyHolderWasActive = CurrencyHolder.ActiveSelf;
+        CurrencyHolder.SetActive(false);
+        m_CurrencyHolderHidden = true;
+    }
+
+    private void RestoreCurrencyHolder()
+    {
+        if (!m_CurrencyHolderHidden) return;
+        m_CurrencyHolderHidden = false;
+        if (CurrencyHolder != null && !CurrencyHolder.IsDestroyed) CurrencyHolder.SetActive(m_CurrencyHolderWasActive);
+    }
+
+    public override void Hide()
+    {
+        RestoreCurrencyHolder();
+        base.Hide();
+    }
+
+    protected override void OnDisable() => RestoreCurrencyHolder();
+
+    protected override void OnDestroy()
+    {
+        m_DescriptionRainbow?.Dispose();
+        m_DescriptionRainbow = null;
     }
 
     public void Show() => Show(false);
@@ -101,6 +199,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         Cards = SeasonCards(CardNames?.Invoke());
         Decrees = SeasonDecrees(DecreeNames?.Invoke());
         m_FirstCard = 0;
+        if (InRun) HideCurrencyHolder();
         ShowPanel();
         ShowTab(decrees);
         Select(BackButton);
@@ -143,26 +242,29 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         DecreesTab.GameObject.SetActive(decrees);
         Title.Text = T(decrees ? "UI_DecreeSeason" : "UI_RainbowSeason");
         if (decrees) FillDecrees(); else FillCards();
+        if (InRun) ApplyRunNavigation();
         var selected = Velmora.Game.App.Game.SelectedObject;
         if (selected != null && !selected.ActiveInHierarchy) Select(LeftTab);
     }
 
     public void Swipe(int direction)
     {
-        if (ShowingDecrees || Cards.Count <= CardsShown) return;
+        if (InRun || ShowingDecrees || Cards.Count <= CardsShown) return;
         m_FirstCard = Math.Clamp(m_FirstCard + direction * CardsShown, 0, Math.Max(0, Cards.Count - CardsShown));
         FillCards();
     }
 
     private void FillCards()
     {
+        // In a run the slots cap the cards: the first ones found are shown.
+        if (InRun && Cards.Count > CardViews.Length) Cards = Cards.Take(CardViews.Length).ToList();
+        int shown = Math.Min(CardViews.Length, Cards.Count - m_FirstCard);
         for (int i = 0; i < CardViews.Length; i++)
         {
             int at = m_FirstCard + i;
             CardViews[i].GameObject.SetActive(at < Cards.Count);
-            int shown = Math.Min(CardsShown, Cards.Count - m_FirstCard);
-            CardViews[i].RectTransform.AnchoredPosition = new Vector2((i - (shown - 1) / 2f) * 300, -20);
-            if (at < Cards.Count) CardViews[i].Setup(Cards[at], RankedContent.King(Cards[at].Owner));
+            CardViews[i].RectTransform.AnchoredPosition = SlotPosition(i, shown);
+            if (at < Cards.Count) { CardViews[i].Setup(Cards[at]); CardViews[i].Play_ToSmallAnimation(true); }
         }
         PagePrevious.Interactable = m_FirstCard > 0;
         PageNext.Interactable = m_FirstCard + CardsShown < Cards.Count;
@@ -223,24 +325,32 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         {
             // Keyboard and gamepad bring the tile into view; the pointer does not move the grid under itself.
             Scroller.StopMovement();
-            Scroller.VerticalNormalizedPosition = 1 - (index / DecreeColumns) / (float)Math.Max(Rows - 1, 1);
+            Scroller.VerticalNormalizedPosition = RowScroll(index, Decrees.Count, DecreeColumns);
         }
         SelectedDecree = Decrees[index];
         DecreeTitle.Text = SelectedDecree.ItemName;
         DecreeTitle.Color = DecreeColour(SelectedDecree);
         DecreeDescription.Text = SelectedDecree.GetDescription();
+        // The rainbow jack's values cycle through the hues with its name; any other decree's stay as written.
+        m_DescriptionRainbow ??= new Velmora.Game.UI.Text.LabelRainbowTextAnimation(DecreeDescription);
+        var rainbowKing = SelectedDecree.Owner == CardOwnership.JackOfRainbow ? RankedContent.King(CardOwnership.JackOfRainbow) : null;
+        m_DescriptionRainbow.Setup(rainbowKing?.DescriptionVariableColor, null);
     }
 
     protected override void Update()
     {
         base.Update();
         if (!IsShown) return;
-        if (Input.SlowDownGame?.IsDown == true || Input.SpeedUpGame?.IsDown == true) ShowTab(!ShowingDecrees);
+        if (!InRun && (Input.SlowDownGame?.IsDown == true || Input.SpeedUpGame?.IsDown == true)) ShowTab(!ShowingDecrees);
         var mouse = Input.MousePosition?.Value ?? Vector2.Zero;
         bool pointerMoved = mouse != m_LastMouse;
         m_LastMouse = mouse;
         if (ShowingDecrees && SelectedDecree?.Owner == CardOwnership.JackOfRainbow)
-            DecreeTitle.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        {
+            var rainbow = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+            DecreeTitle.Color = rainbow;
+            m_DescriptionRainbow?.SetColor(rainbow);
+        }
         if (ShowingDecrees && Velmora.Game.App.Game.SelectedObject is { } sel)
         {
             int i = DecreeTiles.FindIndex(t => t.button.GameObject == sel);

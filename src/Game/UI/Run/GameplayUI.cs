@@ -178,6 +178,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
     public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
     public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
+    public static Ranked.GameplayUI_MultiplayerEnemyDeathScreen MultiplayerEnemyDeathScreen => Get<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
@@ -270,6 +271,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (!queue.SkipNextUI)
         {
             var d = Wave.Data;
+            RegisterMultiplayerEnemyDeathDiplomacy();
             if (!TryGrantNextWaveRewardCards(Wave.Data?.GetLastWaveType(), true, -1))
             {
                 if (d != null && d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
@@ -280,7 +282,6 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
             if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
-            QueueRankedWars();
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -298,14 +299,20 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
     }
 
-    /// <summary>In a ranked run each opponent beaten this year is replaced: a ranked war, then the enemies shown.</summary>
-    private static void QueueRankedWars()
+    /// <summary>
+    /// In a ranked run each opponent beaten since the last pass first shows its fall; an enemy whose place a ranked
+    /// war can fill is then replaced: the war, then the enemies shown.
+    /// </summary>
+    private static void RegisterMultiplayerEnemyDeathDiplomacy()
     {
-        var diplomat = DiplomatView;
         var manager = Ranked.GameplayMultiplayerManager.Instance;
-        if (diplomat == null || manager == null || Wave.Data is not { IsMultiplayer: true }) return;
-        foreach (var king in manager.TakeReplaceableDefeatedKings())
+        if (manager == null || Wave.Data is not { IsMultiplayer: true }) return;
+        var death = MultiplayerEnemyDeathScreen;
+        var diplomat = DiplomatView;
+        foreach (var (king, replaceable) in manager.TakeDefeatedKings())
         {
+            if (death != null) { death.SetupKing(king); RegisterNextUI(death); }
+            if (!replaceable || diplomat == null) continue;
             diplomat.SetMultiplayerWarType(king);
             RegisterNextUI(diplomat);
             if (EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
@@ -354,6 +361,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             queue.SkipNextUI = false;
             queue.Clear();
             DiplomatView?.ClearQueuedTypes();
+            MultiplayerEnemyDeathScreen?.ClearQueuedKings();
         }
         else
         {
@@ -402,6 +410,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static void EndUIShow()
     {
         var queue = Queue;
+        MultiplayerEnemyDeathScreen?.ClearQueuedKings();
         bool grant = queue.ApplyConstructionPitGrant;
         queue.ApplyConstructionPitGrant = true;
         queue.ShowingEndUIEvents = true;

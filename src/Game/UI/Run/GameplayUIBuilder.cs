@@ -123,6 +123,7 @@ public static class GameplayUIBuilder
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => EventEndPanel.Build(parent, events?.EndUI));
+        Ranked.GameplayUI_MultiplayerEnemyDeathScreen.Build(rt);
         Ranked.GameplayUI_MultiplayerLeaderboard.Build(rt);
         GameplayUI_Warnings.BuildYear99Warning(rt);
 

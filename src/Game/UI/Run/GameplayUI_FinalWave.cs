@@ -79,12 +79,27 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
         Hide();
     }
 
-    /// <summary>The ranked final battle's board: the player's lives and every plot's treasure chest turn white.</summary>
+    /// <summary>
+    /// The ranked final battle's board: the player's lives and every plot's treasure chest turn white, the king's land
+    /// gives way to the final battle's map, and the life icons of both sides leave the board.
+    /// </summary>
     public static void UseFinalBattleLook()
     {
-        Velmora.Game.Run.Driver.PlayerLife.Instance?.UseWhiteLifeSprites();
+        var lives = Velmora.Game.Run.Driver.PlayerLife.Instance;
+        lives?.UseWhiteLifeSprites();
         foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
             if (plot?.treasureChest != null) plot.treasureChest.UseWhiteSprites();
+        var run = RunSession.Current;
+        if (run.MultiplayerMap != null && !run.MultiplayerMap.IsDestroyed)
+        {
+            if (run.CurrentMap != null && !run.CurrentMap.IsDestroyed) run.CurrentMap.SetActive(false);
+            run.MultiplayerMap.SetActive(true);
+        }
+        else Log.Warning("[GameplayUI_FinalWave] No ranked map to switch to; the player's map stays.");
+        foreach (var life in lives?.Lifes ?? Array.Empty<Velmora.Game.Run.Driver.LifeVisual>())
+            if (life != null && !life.IsDestroyed) life.GameObject.SetActive(false);
+        var opponent = Velmora.Game.App.Scenes.GameplayScene.Kingdom?.OpponentLives;
+        if (opponent != null && !opponent.IsDestroyed) opponent.GameObject.SetActive(false);
     }
 
     public IEnumerator ChaosWarning()

@@ -53,6 +53,122 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     }
 
     [Fact]
+    public void In_a_run_the_slots_cap_the_cards_and_the_gold_counter_steps_aside_meanwhile()
+    {
+        StartRun();
+        var cards = Velmora.Game.Run.Kings.GameEntitiesSO.Current.entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
+        var shop = WinYearToShop();
+        Wave.Data.IsMultiplayer = true;
+        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameString).ToList(), null, null, null);
+        Host.Step();
+        var gold = GameplayUI.PlacingView.CoinsHolder.GameObject;
+        bool goldShown = gold.ActiveSelf;
+
+        shop.SeasonCardsButton.OnClick.Invoke();
+        Host.Step(2);
+        var screen = shop.Transform.Parent.GameObject.GetComponentInChildren<RankedSeasonCardsScreen>(includeInactive: true);
+        Assert.Equal(RankedSeasonCardsScreen.RunCardSlots, screen.CardViews.Length);
+        Assert.Equal(cards.Take(RankedSeasonCardsScreen.RunCardSlots), screen.Cards);
+        Assert.All(screen.CardViews, v => Assert.True(v.GameObject.ActiveSelf));
+        Assert.Same(cards[5], screen.CardViews[5].Card);
+        Assert.False(gold.ActiveSelf);
+        Assert.False(screen.PageNext.GameObject.ActiveSelf);
+
+        screen.Back();
+        Assert.Equal(goldShown, gold.ActiveSelf);
+    }
+
+    [Theory]
+    // i, count, columns, cards: up, down, left, right (-1 the back button, null nowhere)
+    [InlineData(7, 9, 4, false, 3, 8, 6, 8)]
+    [InlineData(8, 9, 4, false, 4, -1, -1, null)]
+    [InlineData(3, 9, 4, false, -1, 7, 2, 4)]     // decrees run on into the next row
+    [InlineData(2, 6, 3, true, -1, 5, 1, null)]   // cards stop at the row's end
+    [InlineData(0, 6, 3, true, -1, 3, -1, 1)]
+    [InlineData(4, 5, 3, true, 1, -1, 3, null)]
+    public void The_in_run_screens_keys_move_through_its_grid(int i, int count, int columns, bool cards, int? up, int? down, int? left, int? right)
+        => Assert.Equal((up, down, left, right), RankedSeasonCardsScreen.RunNavigation(i, count, columns, cards));
+
+    [Theory]
+    [InlineData(6, 9, 4, 0.5f)]
+    [InlineData(0, 9, 4, 1f)]
+    [InlineData(8, 9, 4, 0f)]
+    [InlineData(2, 3, 4, 1f)]
+    public void A_decree_chosen_by_the_keys_scrolls_its_row_into_view(int index, int count, int columns, float expected)
+        => Assert.Equal(expected, RankedSeasonCardsScreen.RowScroll(index, count, columns), 3);
+
+    private Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView RankedDecreeChoice(IReadOnlyList<string> seasonDecrees)
+    {
+        StartRun();
+        var d = Wave.Data;
+        d.GetWaveType(d.Wave + 1).Type = Velmora.Game.Run.Schedule.WaveType.Policy;
+        WinYearToShop();
+        d.IsMultiplayer = true;
+        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, seasonDecrees, null);
+        BetweenYears.TakeOfferedCard();
+        var view = GameplayUI.PolicyView;
+        Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
+        Host.Step(40);
+        return view;
+    }
+
+    [Fact]
+    public void A_ranked_decree_choice_opens_the_seasons_decrees_and_back_gives_the_choice_its_place()
+    {
+        var decree = Velmora.Game.Cards.Decrees.Policy.GetAll().First(p => p != null && !string.IsNullOrEmpty(p.ItemNameString));
+        var view = RankedDecreeChoice(new[] { decree.ItemNameString.ToUpperInvariant(), "No_Such_Decree" });
+        Assert.True(view.SeasonDecreesButton.GameObject.ActiveInHierarchy);
+
+        view.SeasonDecreesButton.OnClick.Invoke();
+        Host.Step(2);
+        var screen = view.SeasonDecreesScreen;
+        Assert.True(screen.IsShown);
+        Assert.True(screen.ShowingDecrees);
+        Assert.Same(decree, Assert.Single(screen.Decrees));
+        Assert.Same(decree, screen.SelectedDecree);
+        Assert.True(view.ShowingSeasonDecrees);
+        Assert.Contains(Logged, l => l.text.Contains("Unknown season decree: No_Such_Decree", StringComparison.Ordinal));
+
+        Tap(256); // Escape
+        Assert.False(screen.IsShown);
+        Assert.False(view.ShowingSeasonDecrees);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.True(view.Choice.IsOpen);
+        Host.Step(30);
+        Assert.Same(view.SeasonDecreesButton.GameObject, Velmora.Game.UI.Framework.UISelection.SelectedObject);
+    }
+
+    [Fact]
+    public void Outside_a_ranked_run_the_decree_choice_has_no_season_button()
+    {
+        StartRun();
+        var d = Wave.Data;
+        d.GetWaveType(d.Wave + 1).Type = Velmora.Game.Run.Schedule.WaveType.Policy;
+        WinYearToShop();
+        BetweenYears.TakeOfferedCard();
+        var view = GameplayUI.PolicyView;
+        Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
+        Assert.False(view.SeasonDecreesButton.GameObject.ActiveSelf);
+        view.SeasonDecreesButton_Click();
+        Assert.False(view.ShowingSeasonDecrees);
+    }
+
+    [Fact]
+    public void With_the_season_decree_pool_on_a_ranked_choice_offers_only_the_seasons_decrees()
+    {
+        StartRun();
+        var all = Velmora.Game.Cards.Decrees.Policy.GetAll().Where(p => p != null).ToList();
+        var allowed = all[0];
+        Wave.Data.IsMultiplayer = true;
+        Wave.Options.EnableMultiplayerDecreePool = true;
+        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, new[] { allowed.ItemNameString }, null);
+        Assert.True(Velmora.Game.Cards.Decrees.PolicyChoice.CanCreatePolicyForCurrentMode(allowed));
+        Assert.False(Velmora.Game.Cards.Decrees.PolicyChoice.CanCreatePolicyForCurrentMode(all.First(p => p.ItemNameString != allowed.ItemNameString)));
+        Wave.Data.IsMultiplayer = false;
+        Assert.True(Velmora.Game.Cards.Decrees.PolicyChoice.CanCreatePolicyForCurrentMode(all[1]));
+    }
+
+    [Fact]
     public void Outside_a_ranked_run_the_shop_has_no_season_button()
     {
         StartRun();

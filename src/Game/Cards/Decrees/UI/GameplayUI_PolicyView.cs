@@ -30,6 +30,16 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     private GButton m_ChangeViewButton;
     private bool m_IsTerrainViewActive;
     private bool m_PolicyOn;
+    /// <summary>Opens the season's decrees; shown only in a ranked run.</summary>
+    private GButton m_SeasonDecreesButton;
+    private CanvasGroup m_RootGroup;
+    private Velmora.Game.UI.Ranked.RankedSeasonCardsScreen m_SeasonDecrees;
+    private bool m_ShowingSeasonDecreesScreen;
+    internal GButton SeasonDecreesButton => m_SeasonDecreesButton;
+    public bool HasSeasonDecreesButton => m_SeasonDecreesButton != null;
+    /// <summary>The season's decrees cover the choice: Back is theirs first.</summary>
+    public bool ShowingSeasonDecrees => m_ShowingSeasonDecreesScreen;
+    internal Velmora.Game.UI.Ranked.RankedSeasonCardsScreen SeasonDecreesScreen => m_SeasonDecrees;
 
     public static bool OnScreen { get; private set; }
     /// <summary>The decree cards are on screen (not the kingdom view).</summary>
@@ -66,6 +76,11 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
         view.m_ChangeViewButton = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
         WidgetKit.Place(view.m_ChangeViewButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        view.m_RootGroup = go.AddComponent<CanvasGroup>();
+        view.m_SeasonDecreesButton = WidgetKit.Button("SeasonDecreesBtn", holder.Transform, GameplayUI_Warnings.T("UI_DecreeSeason", "Season decrees"));
+        WidgetKit.Place(view.m_SeasonDecreesButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-630, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        view.m_SeasonDecreesButton.OnClick.AddListener(view.SeasonDecreesButton_Click);
+        view.m_SeasonDecreesButton.GameObject.SetActive(false);
         view._rerollBtn.OnClick.AddListener(view.Reroll);
         view.m_ChangeViewButton.OnClick.AddListener(view.ChangeView);
         view.Choice.Closed = view.OnChoiceClosed;
@@ -77,6 +92,9 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     {
         base.Show();
         m_IsTerrainViewActive = false;
+        m_ShowingSeasonDecreesScreen = false;
+        if (m_RootGroup != null) { m_RootGroup.Alpha = 1f; m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = true; }
+        m_SeasonDecreesButton?.GameObject.SetActive(Wave.Data is { IsMultiplayer: true });
         SetHolderVisible(true);
         RefreshRerollLabel();
         if (!Choice.Show()) return;
@@ -92,6 +110,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
                 m_PolicyOn = false;
         m_IsTerrainViewActive = false;
         OnScreen = false;
+        if (m_ShowingSeasonDecreesScreen) { m_ShowingSeasonDecreesScreen = false; m_SeasonDecrees?.Hide(); }
         GameplayUI.PolicyMentionedCards?.Hide();
         Routine.Stop(FadePanelRoutine, this);
         if (m_Holder != null) FinishFade(true);
@@ -124,9 +143,46 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         Close();
     }
 
+    /// <summary>The season's decrees over the choice, which steps aside until they close.</summary>
+    public void SeasonDecreesButton_Click()
+    {
+        if (!m_PolicyOn || m_IsTerrainViewActive || m_ShowingSeasonDecreesScreen || Wave.Data is not { IsMultiplayer: true }) return;
+        m_ShowingSeasonDecreesScreen = true;
+        GameplayUI.PolicyShowcase?.Hide();
+        GameplayUI.PolicyMentionedCards?.Hide();
+        if (m_RootGroup != null) { m_RootGroup.Alpha = 0f; m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = false; }
+        m_SeasonDecrees ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonDecreesScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
+        m_SeasonDecrees.Show(true);
+    }
+
+    public const string SeasonReturnRoutine = "SeasonDecreesReturn";
+
+    /// <summary>Back from the season's decrees: the choice fades in again and its season button takes the focus.</summary>
+    public void RestoreFromSeasonDecreesScreen()
+    {
+        m_ShowingSeasonDecreesScreen = false;
+        if (m_RootGroup != null) { m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = true; m_RootGroup.Alpha = 0f; }
+        if (GameObject.ActiveInHierarchy) Routine.Play(SeasonReturnRoutine, FadeRootIn(), this, this);
+        else if (m_RootGroup != null) m_RootGroup.Alpha = 1f;
+        UpdateNavigations();
+        GameplayUI.PolicyShowcase?.Show();
+        Routine.NextFrame(this, () => { if (m_SeasonDecreesButton != null && m_SeasonDecreesButton.GameObject.ActiveInHierarchy) UISelection.SelectObject(m_SeasonDecreesButton.GameObject); });
+    }
+
+    private System.Collections.IEnumerator FadeRootIn()
+    {
+        foreach (float p in new Velmora.Game.Core.Progress(0.2f, GameplayUI.Instance?.PanelAnimation))
+        {
+            if (m_RootGroup != null) m_RootGroup.Alpha = Math.Clamp(p, 0f, 1f);
+            yield return null;
+        }
+        if (m_RootGroup != null) m_RootGroup.Alpha = 1f;
+    }
+
     // The kingdom view goes back to the decrees; the choice itself must be made.
     protected override bool Back()
     {
+        if (m_ShowingSeasonDecreesScreen) { m_SeasonDecrees?.Back(); return true; }
         if (!m_IsTerrainViewActive) return false;
         ChangeView();
         return true;
@@ -228,10 +284,12 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     private void UpdateNavigations()
     {
+        var season = m_SeasonDecreesButton != null && m_SeasonDecreesButton.GameObject.ActiveSelf ? m_SeasonDecreesButton : null;
         for (int i = 0; i < m_Cards.Count; i++)
-            m_Cards[i].Navigation = Navigation.Explicit(null, m_ChangeViewButton, i > 0 ? m_Cards[i - 1] : null, i + 1 < m_Cards.Count ? m_Cards[i + 1] : null);
+            m_Cards[i].Navigation = Navigation.Explicit(null, i == 0 && season != null ? season : m_ChangeViewButton, i > 0 ? m_Cards[i - 1] : null, i + 1 < m_Cards.Count ? m_Cards[i + 1] : null);
         if (m_ChangeViewButton != null) m_ChangeViewButton.Navigation = Navigation.Explicit(m_Cards.FirstOrDefault(), null, _rerollBtn, null);
-        if (_rerollBtn != null) _rerollBtn.Navigation = Navigation.Explicit(m_Cards.FirstOrDefault(), null, null, m_ChangeViewButton);
+        if (season != null) season.Navigation = Navigation.Explicit(m_Cards.FirstOrDefault(), null, null, _rerollBtn ?? m_ChangeViewButton);
+        if (_rerollBtn != null) _rerollBtn.Navigation = Navigation.Explicit(m_Cards.FirstOrDefault(), null, season, m_ChangeViewButton);
     }
 
     public void DeletePolicies()
@@ -248,7 +306,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     protected override void Update()
     {
-        if (!OnScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
+        if (!OnScreen || m_ShowingSeasonDecreesScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
         if (Velmora.Game.App.Inputs.Input.ShowTooltips?.IsDown ?? false) ChangeView();
         else if (m_PolicyOn && (Velmora.Game.App.Inputs.Input.Reroll?.IsDown ?? false) && Velmora.Game.App.Inputs.Input.InputDevice == InputType.Gamepad) Reroll();
     }

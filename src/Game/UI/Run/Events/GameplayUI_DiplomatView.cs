@@ -325,7 +325,14 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         UISound.Play(Diplomat.IsWar(type) ? "Terrain_Place" : "UI_CardSelectedReward");
         if (type == DiplomatType.Sabotage && Wave.Data is { IsMultiplayer: true })
         {
-            // The beaten enemy is replaced by a ranked war, then the enemies are shown.
+            // The sabotaged opponent falls on screen; a beaten enemy is replaced by a ranked war, then the enemies are shown.
+            var death = GameplayUI.MultiplayerEnemyDeathScreen;
+            if (death != null && Diplomat.LastSabotaged != null)
+            {
+                Ranked.GameplayMultiplayerManager.Instance?.ForgetDefeated(Diplomat.LastSabotaged.Owner);
+                death.SetupKing(Diplomat.LastSabotaged);
+                GameplayUI.RegisterNextUI(death);
+            }
             if (Diplomat.Type == DiplomatType.multiplayerWar) GameplayUI.RegisterNextUI(this);
             if (GameplayUI.EnemyShowcase != null) GameplayUI.RegisterNextUI(GameplayUI.EnemyShowcase);
         }

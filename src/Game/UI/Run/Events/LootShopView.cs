@@ -81,7 +81,7 @@ public sealed class LootShopView : Component
     public void ShowSeasonCards()
     {
         if (!IsOpen || m_Closing) return;
-        m_SeasonCards ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen);
+        m_SeasonCards ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
         if (Group != null) { Group.Alpha = 0f; Group.Interactable = false; Group.BlocksRaycasts = false; }
         m_SeasonCards.Show(false);
     }
@@ -231,7 +231,8 @@ public sealed class LootShopView : Component
         var free = Text("FreeRerolls", reroll.RectTransform, "", 30, TextAnchor.MiddleRight, Gold);
         Place(free.RectTransform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(100, 50), new Vector2(1f, 0.5f));
         var skip = EventScreenKit.Button(rt, "SkipBtn", new Vector2(0.5f, 0.3f), new Vector2(560, 84));
-        var season = EventScreenKit.Button(rt, "SeasonCardsBtn", new Vector2(0.85f, 0.14f), new Vector2(420, 84));
+        // Left of the reroll: the kingdom view's button holds the bottom-right corner.
+        var season = EventScreenKit.Button(rt, "SeasonCardsBtn", new Vector2(0.17f, 0.16f), new Vector2(420, 84));
         season.GameObject.SetActive(false);
         var view = rt.GameObject.AddComponent<LootShopView>();
         view.SeasonCardsButton = season;

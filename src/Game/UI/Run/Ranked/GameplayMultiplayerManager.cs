@@ -36,35 +36,50 @@ public sealed class GameplayMultiplayerManager : Component
     private bool m_Subscribed;
     private readonly List<int> m_Defeated = new();
 
-    // An opponent beaten in battle (not in the gauntlet, where the final battles settle it) waits for its ranked war.
+    // An opponent beaten (at its base, or in a gauntlet battle) waits for its death screen and, outside the
+    // gauntlet, for the ranked war that replaces it.
     private void OnOpponentLivesChanged(int playerId)
     {
         var session = MultiplayerManager.Session;
-        if (session == null || session.GauntletActive || !session.TryGetDataByPlayerId(playerId, out var run) || run == null || run.currentHP > 0) return;
+        if (session == null || !session.TryGetDataByPlayerId(playerId, out var run) || run == null || run.currentHP > 0) return;
         if (!m_Defeated.Contains(playerId)) m_Defeated.Add(playerId);
     }
 
-    /// <summary>
-    /// The kings of the opponents beaten since the last call whose place a ranked war can fill: an enemy, with
-    /// another opponent alive to declare war on, and more than one opponent left (one left is the final battle).
-    /// </summary>
-    public List<KingAffection> TakeReplaceableDefeatedKings()
+    /// <summary>An opponent whose fall was already shown (a sabotage shows it at once) is not shown again.</summary>
+    public void ForgetDefeated(CardOwnership king)
     {
-        var kings = new List<KingAffection>();
+        var run = MultiplayerManager.Session?.GetDataByPlayerKing(king);
+        if (run != null) m_Defeated.Remove(run.playerId);
+    }
+
+    /// <summary>
+    /// The kings of the opponents beaten since the last call, in the order they fell, each with whether a ranked war
+    /// can fill its place: an enemy, outside the gauntlet, with another opponent alive to declare war on, and more
+    /// than one opponent left (one left is the final battle).
+    /// </summary>
+    public List<(KingAffection king, bool replaceable)> TakeDefeatedKings()
+    {
+        var kings = new List<(KingAffection, bool)>();
         var d = Wave.Data;
         var session = MultiplayerManager.Session;
         var ids = m_Defeated.ToList();
         m_Defeated.Clear();
-        if (d == null || session?.Data == null || session.GauntletActive) return kings;
-        if (session.Data.Count(r => r != null && r.currentHP > 0) <= 1) return kings;
+        if (d == null || session?.Data == null) return kings;
+        bool wars = !session.GauntletActive && session.Data.Count(r => r != null && r.currentHP > 0) > 1;
         foreach (int id in ids)
         {
-            if (!session.TryGetDataByPlayerId(id, out var run) || run == null || !d.HasKing((CardOwnership)run.kingId)) continue;
+            if (!session.TryGetDataByPlayerId(id, out var run) || run == null || run.currentHP > 0 || !d.HasKing((CardOwnership)run.kingId)) continue;
             var king = d.GetKing((CardOwnership)run.kingId);
-            if (king != null && king.IsEnemy && Diplomat.FilterAliveMultiplayerEnemies(d.FriendlyKings).Any(k => k != null && k.IsEnabled)) kings.Add(king);
+            if (king == null) continue;
+            bool replaceable = wars && king.IsEnemy && Diplomat.FilterAliveMultiplayerEnemies(d.FriendlyKings).Any(k => k != null && k.IsEnabled);
+            kings.Add((king, replaceable));
         }
         return kings;
     }
+
+    /// <summary>The beaten opponents' kings whose place a ranked war can fill (see <see cref="TakeDefeatedKings"/>).</summary>
+    public List<KingAffection> TakeReplaceableDefeatedKings()
+        => TakeDefeatedKings().Where(k => k.replaceable).Select(k => k.king).ToList();
 
     public static GameplayMultiplayerManager Instance { get; private set; }
 

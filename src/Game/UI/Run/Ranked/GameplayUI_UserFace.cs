@@ -257,7 +257,8 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         Routine.Play("EnemyBattleShake", Shake(), this, this);
         DeathPlaying = false;
         SetAlive(false);
-        if (King != null && !string.IsNullOrEmpty(King.DeathSFX)) Screen?.PlayUserFaceDeathSFX(King.DeathSFX);
+        if (King == null || (GameplayUI.MultiplayerEnemyDeathScreen?.TryConsumePlayedDeathSFX(King.Owner) ?? false)) return;
+        if (!string.IsNullOrEmpty(King.DeathSFX)) Screen?.PlayUserFaceDeathSFX(King.DeathSFX);
     }
 
     // ---- the highlight layer ----
