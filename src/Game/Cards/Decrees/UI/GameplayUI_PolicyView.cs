@@ -171,7 +171,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     private System.Collections.IEnumerator FadeRootIn()
     {
-        foreach (float p in new Velmora.Game.Core.Progress(0.2f, GameplayUI.Instance?.PanelAnimation))
+        foreach (float p in new Velmora.Game.Core.Progress(0.2f, Controller?.PanelAnimation))
         {
             if (m_RootGroup != null) m_RootGroup.Alpha = Math.Clamp(p, 0f, 1f);
             yield return null;
