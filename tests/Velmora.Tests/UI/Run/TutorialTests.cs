@@ -220,6 +220,9 @@ public sealed class TutorialTests : InRunFixture
     [InlineData(7, 1)]
     [InlineData(7, 2)]
     [InlineData(3, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(4, 2)]
     public void The_first_lesson_year_is_won_by_the_castle_and_any_troop_the_lesson_offers(int seed, int troop)
     {
         var hand = StartMenuRun(seed: seed);
