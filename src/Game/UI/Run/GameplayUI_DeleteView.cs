@@ -23,6 +23,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public bool DeleteModeEnabled { get; private set; }
     public GButton DeleteButton;
     public GButton ExitButton;
