@@ -463,7 +463,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         yield return Wave.DealTrash();
         yield return AnnounceComingKind(advanced);
         Wave.ScreensClosed();
-        yield return GameplayUI_ConstructionView.AfterYearScreens();
+        yield return GameplayUI_ConstructionView.AfterYearScreens(RootRun);
         ShowingUI = false;
         ShowingEndUIEvents = false;
         PlacingView?.Show();

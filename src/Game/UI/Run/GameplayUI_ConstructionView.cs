@@ -181,14 +181,14 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     /// The tower's part of closing the screens between years: in endless runs it rises (the mode stays off); with
     /// buys left it rises and opens the mode in a single-shot run, or the mode opens at once.
     /// </summary>
-    public static IEnumerator AfterYearScreens()
+    public static IEnumerator AfterYearScreens(RunSession run)
     {
         var pit = ConstructionPit.Instance;
-        var d = Wave.Data;
+        var d = run.Data;
         if (pit == null || d == null) yield break;
         // The coming army stands first: its placing phase would otherwise reset the mode's interface state.
         float until = Time.UnscaledTime + 30f;
-        while (Wave.Data != null && !RunSession.Current.PlacingPhase && Time.UnscaledTime < until) yield return null;
+        while (run.Data != null && !run.PlacingPhase && Time.UnscaledTime < until) yield return null;
         if (d.EndlessMode && !ConstructionPit.IsConstructionPitShowing) yield return pit.EnableConstructionMode(false, false);
         if (pit.RemainingBuys < 1) yield break;
         if (ConstructionPit.IsSingleShot) yield return pit.EnableConstructionMode(true, false);

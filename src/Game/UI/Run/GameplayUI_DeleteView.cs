@@ -100,10 +100,10 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     // ---- the buttons ----
 
     /// <summary>The mode may be entered: placing, no screen or menu over the kingdom, no drag, no construction.</summary>
-    public static bool CanEnterDeleteMode()
+    public bool CanEnterDeleteMode()
     {
-        var d = Wave.Data;
-        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
+        var d = Run.Data;
+        return d != null && Run.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && !GameplayUI.ShowingSingleUI && GameplayUI.IsInPlacingView()
                && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
                && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Scene.IsLoading;

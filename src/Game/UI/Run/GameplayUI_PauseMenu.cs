@@ -270,9 +270,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         Open();
     }
 
-    public static bool CanOpenOverScreen()
+    public bool CanOpenOverScreen()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null || !GameplayUI.InScene || Scene.IsLoading || GameConsole.OnScreen) return false;
         if (GameplayUI.Screens.Current is not GameplayUI_EventScreen) return false;
         var menu = GameplayUI.PauseMenu;
@@ -630,7 +630,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>The same run again from its first year, guarded like opening the menu.</summary>
     public void OnQuickRestart()
     {
-        if (!CanOpenPauseMenu() || !QuickRestartAllowed()) return;
+        if (!CanOpenPauseMenu() || !QuickRestartAllowed(Run)) return;
         var d = Run.Data;
         var king = Run.PlayerKing?.Scriptable;
         if (king == null) return;
@@ -660,9 +660,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     }
 
     /// <summary>The quick-restart key may act: no console, a run that is neither ranked nor a challenge.</summary>
-    public static bool QuickRestartAllowed()
+    public static bool QuickRestartAllowed(RunSession run)
     {
-        var d = Wave.Data;
+        var d = run.Data;
         return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
     }
 
@@ -765,7 +765,7 @@ public sealed class GameplayUI_PauseKey : Component
             construction.PitButton_Click();
             return;
         }
-        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
+        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed(Run))
         {
             if (showcase != null && showcase.IsActive()) showcase.Hide();
             if (!GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Show();

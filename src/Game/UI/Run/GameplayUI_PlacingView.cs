@@ -205,7 +205,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     }
 
     /// <summary>The years the timeline shows: the current one first.</summary>
-    public static int FirstTimelineYear => Math.Max(0, Wave.Data?.Wave ?? 0);
+    public int FirstTimelineYear => Math.Max(0, Run.Data?.Wave ?? 0);
 
     /// <summary>The kind of each year the timeline shows, in order.</summary>
     public WaveType[] TimelineKinds()

@@ -161,9 +161,9 @@ public partial class GameplayUI_PlacingView
     public Cataclysm GetEffectiveCataclysm() => Run.Data?.Cataclysm;
 
     /// <summary>The year the cataclysm strikes: the first Disaster year of the run's list, else the tuning's.</summary>
-    public static int EffectiveCataclysmYear()
+    public int EffectiveCataclysmYear()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         var disaster = d?.Waves?.FirstOrDefault(w => w != null && w.Type == WaveType.Disaster && w.WaveNumber >= 0);
         if (disaster != null) return disaster.WaveNumber + 1;
         return (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;

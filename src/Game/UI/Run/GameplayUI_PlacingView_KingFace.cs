@@ -42,9 +42,9 @@ public partial class GameplayUI_PlacingView
 
     private static bool HandActive => GameplayUI.HandCards?.IsActive() ?? false;
 
-    private static bool FaceMayOpen()
+    private bool FaceMayOpen()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         return d != null && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && LessonAllowsReroll
                && !Velmora.Game.Buildings.Landmarks.Portal.PlayingAnimation;
     }

@@ -235,11 +235,11 @@ public sealed class EndOfRunStatsView : Component
     }
 
     /// <summary>Outside ranked runs, a challenge or the daily challenge can be started again from here.</summary>
-    public static bool RestartQuestApplies
+    public bool RestartQuestApplies
     {
         get
         {
-            var d = Wave.Data;
+            var d = Run.Data;
             return d != null && !d.IsMultiplayer && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         }
     }
