@@ -66,6 +66,7 @@ public sealed class LootShopView : Component
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         KingdomView?.ResetToCards();
+        Shop.Run = Run;
         Shop.Show();
         var last = Run.Data?.GetLastWaveType();
         // A chest's shop is no reward for the last battle: it takes the plain title, not "Victory!" or a loss's.

@@ -60,6 +60,7 @@ public sealed class MerchantView : Component
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         if (Title != null) Title.Text = T("GameplayUI_MerchantView_Title");
         KingdomView?.ResetToCards();
+        Merchant.Run = Run;
         Merchant.Show();
         return true;
     }
