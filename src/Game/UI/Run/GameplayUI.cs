@@ -68,6 +68,24 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// <summary>Hands the root the run it shows (its builder calls it; without one, the run in play when it is enabled).</summary>
     public void Init(RunSession run) => m_Run = run;
 
+    /// <summary>The run this interface shows: the one its builder handed it (a bare root, as fixtures make, the run in play).</summary>
+    public RunSession Run => m_Run ??= RunSession.Current;
+
+    /// <summary>
+    /// The run of the interface <paramref name="part"/> sits in (a panel's Controller, a view's parent root). Only a part
+    /// outside any root, as a fixture builds alone, falls back to the run in play.
+    /// </summary>
+    public static RunSession RunOf(Component part)
+    {
+        var root = part as GameplayUI
+            ?? (part is UISubController<GameplayUI> panel ? panel.Controller
+                : part != null && EngineObject.IsAlive(part) ? part.GetComponentInParent<GameplayUI>() : null);
+        return root != null ? root.Run : RunSession.Current;
+    }
+
+    // The run of the loaded battle scene's interface (the static queue and panels' names read it).
+    private static RunSession RootRun => RunOf(Root);
+
     /// <summary>The card type icons shared by the in-run card views.</summary>
     public CardIconsSO CardIcons;
     /// <summary>The canvas the interface is drawn on.</summary>
@@ -196,7 +214,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         s_Instance = this;
         // The year driver waits on this interface's shop through its run, never by asking up.
-        (m_Run ??= RunSession.Current).ShopViewOpen = ShopViewOpen;
+        Run.ShopViewOpen = ShopViewOpen;
         // A driver that installed screens of its own (the full-run driver's scripted ones) keeps them.
         if (Wave.Screens == null) Wave.Screens = this;
         base.OnEnable();
@@ -263,21 +281,21 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         var queue = Queue;
         if (Active(EndUI) || queue.ShowingUI) return;
         queue.ApplyConstructionPitGrant = applyConstructionPitGrant;
-        Velmora.Game.Perks.Kinds.Visionary.CopyHandBeforeVictory(Wave.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
+        Velmora.Game.Perks.Kinds.Visionary.CopyHandBeforeVictory(RootRun.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
         queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
         MultiplayerScreen?.Hide();
         if (!queue.SkipNextUI)
         {
-            var d = Wave.Data;
+            var d = RootRun.Data;
             RegisterMultiplayerEnemyDeathDiplomacy();
-            if (!TryGrantNextWaveRewardCards(Wave.Data?.GetLastWaveType(), true, -1))
+            if (!TryGrantNextWaveRewardCards(RootRun.Data?.GetLastWaveType(), true, -1))
             {
                 if (d != null && d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
                 else if (ShopView != null) RegisterNextUI(ShopView);
             }
-            var coming = Wave.Data?.GetCurrentWaveType();
+            var coming = RootRun.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
@@ -293,7 +311,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         var view = PolicyView;
         if (view == null) return;
-        var registry = RunSession.Current.PolicyVariables;
+        var registry = RootRun.PolicyVariables;
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
@@ -306,7 +324,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     private static void RegisterMultiplayerEnemyDeathDiplomacy()
     {
         var manager = Ranked.GameplayMultiplayerManager.Instance;
-        if (manager == null || Wave.Data is not { IsMultiplayer: true }) return;
+        if (manager == null || RootRun.Data is not { IsMultiplayer: true }) return;
         var death = MultiplayerEnemyDeathScreen;
         var diplomat = DiplomatView;
         foreach (var (king, replaceable) in manager.TakeDefeatedKings())
@@ -436,25 +454,25 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         // The day turns and the coming year's cataclysm strikes before the placing interface returns.
         yield return Wave.TurnOfTheYear();
         while (Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0) yield return new WaitForSecondsRealtime(0.3f);
-        var d = Wave.Data;
+        var d = RootRun.Data;
         if (grant && d != null)
         {
-            var coming = Wave.Data?.GetCurrentWaveType();
-            var last = Wave.Data?.GetLastWaveType();
+            var coming = RootRun.Data?.GetCurrentWaveType();
+            var last = RootRun.Data?.GetLastWaveType();
             if (coming != null && last != null && coming.Type == WaveType.ConstructionPit && coming.WaveNumber > last.WaveNumber)
                 ConstructionPit.Instance?.AddRemainingBuys(1);
         }
         yield return new WaitForEndOfFrame();
         // A lost year may still be winding down (its battle clears first); the next army waits for it, a bounded while.
         float until = Time.UnscaledTime + 30f;
-        while (Wave.Data != null && Wave.Data.Running && Time.UnscaledTime < until) yield return null;
-        if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
+        while (RootRun.Data != null && RootRun.Data.Running && Time.UnscaledTime < until) yield return null;
+        if (RootRun.Data != null && RootRun.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
         bool advanced = YearAdvanced();
         yield return AnnounceComingYears();
         yield return Wave.DealTrash();
         yield return AnnounceComingKind(advanced);
         Wave.ScreensClosed();
-        yield return GameplayUI_ConstructionView.AfterYearScreens();
+        yield return GameplayUI_ConstructionView.AfterYearScreens(RootRun);
         ShowingUI = false;
         ShowingEndUIEvents = false;
         PlacingView?.Show();
@@ -482,7 +500,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// <summary>The year that just ended was an endless victory year of the chaos king, in a run that has him.</summary>
     public static bool ChaosYearJustEnded()
     {
-        var d = Wave.Data;
+        var d = RootRun.Data;
         var last = d?.GetLastWaveType();
         return last != null && last.Type == WaveType.EndlessVictory && last.King == CardOwnership.JackOfChaos
                && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
@@ -494,7 +512,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// </summary>
     private static System.Collections.IEnumerator AnnounceComingYears()
     {
-        var d = Wave.Data;
+        var d = RootRun.Data;
         var final = FinalWave;
         if (d == null || final == null || !YearAdvanced()) yield break;
         var last = d.GetLastWaveType();
@@ -518,7 +536,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// <summary>What the coming year's kind announces once the trash is dealt: the last year, the chaos king's red.</summary>
     private static System.Collections.IEnumerator AnnounceComingKind(bool advanced)
     {
-        var d = Wave.Data;
+        var d = RootRun.Data;
         var final = FinalWave;
         var coming = d?.GetCurrentWaveType();
         if (coming == null || final == null) yield break;
@@ -558,7 +576,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     private static bool YearAdvanced()
     {
-        var d = Wave.Data;
+        var d = RootRun.Data;
         var coming = d?.GetCurrentWaveType();
         var last = d?.GetLastWaveType();
         return coming != null && last != null && coming.WaveNumber > last.WaveNumber;
@@ -572,9 +590,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (waveProperties == null) return false;
         int count;
         bool blink = false;
-        var d = Wave.Data;
+        var d = RootRun.Data;
         if (waveProperties.Type == WaveType.Victory) count = 3;
-        else if (RunSession.Current.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
+        else if (RootRun.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
         else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
         {
             count = 2;
@@ -596,7 +614,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     }
 
     /// <summary>Tops the hand up to three cards after travelling back to an earlier year.</summary>
-    public static void GrantNextWaveRewardCardsFromCurrentWave() => TryGrantNextWaveRewardCards(Wave.Data?.GetCurrentWaveType(), false, 3);
+    public static void GrantNextWaveRewardCardsFromCurrentWave() => TryGrantNextWaveRewardCards(RootRun.Data?.GetCurrentWaveType(), false, 3);
 
     // ---- visibility queries ----
 
@@ -605,7 +623,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static bool IsInPlacingView()
     {
         if (Active(BattleBar) || Active(ConstructionView) || Active(DeleteView) || Active(PauseMenu) || IsInShop || Active(FinalWave)) return false;
-        var d = Wave.Data;
+        var d = RootRun.Data;
         if (d != null && d.WaitingToBegin) return false;
         if (Active(EndUI)) return false;
         return true;
@@ -621,7 +639,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     public static bool CanNavigate()
     {
-        if (Wave.Data == null || ShowingUI) return false;
+        if (RootRun.Data == null || ShowingUI) return false;
         if (Active(PauseMenu) || Active(EndUI) || IsInShop) return false;
         if (Gameplay_GamepadController.TooltipMode) return false;
         if (Active(FinalWave)) return false;

@@ -40,8 +40,8 @@ public static class GameplayUIBuilder
         Build(scene.Run);
     }
 
-    /// <summary>The interface of a battle scene, listening to <paramref name="run"/> (the run in play when none is given).</summary>
-    public static GameplayUI Build(RunSession run = null)
+    /// <summary>The interface of a battle scene, showing and listening to <paramref name="run"/>, the run the scene plays.</summary>
+    public static GameplayUI Build(RunSession run)
     {
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
         {
@@ -62,8 +62,9 @@ public static class GameplayUIBuilder
         scaler.NarrowestAspect = WidgetKit.NarrowestAspect;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
-        root.Init(run ?? RunSession.Current);
-        go.AddComponent<GameplayUI_RunEvents>().Init((run ?? RunSession.Current).Events);
+        ArgumentNullException.ThrowIfNull(run);
+        root.Init(run);
+        go.AddComponent<GameplayUI_RunEvents>().Init(run.Events);
         root.Canvas = canvas;
         root.Group = group;
         root.CardIcons = CardFace.CardIcons;
@@ -107,7 +108,7 @@ public static class GameplayUIBuilder
         red.m_Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
         GameplayUI_DebugView.Build(rt);
-        BuildRanked(rt);
+        BuildRanked(rt, run);
 
         // The screens between years: registered builders, else the panels over the event screens' canvas.
         var events = EventScreens.Instance;
@@ -148,12 +149,12 @@ public static class GameplayUIBuilder
     }
 
     // The opponents' faces and their board preview; the screen hides itself outside ranked runs.
-    private static void BuildRanked(RectTransform rt)
+    private static void BuildRanked(RectTransform rt, RunSession run)
     {
         var faces = Ranked.GameplayUI_MultiplayerScreen.Build(rt);
         var manager = new GameObject("GameplayMultiplayerManager").AddComponent<Ranked.GameplayMultiplayerManager>();
         manager.Screen = faces;
-        if (Wave.Data is { IsMultiplayer: true }) manager.MapPreview = Ranked.MultiplayerRemoteMapPreview.Create();
+        if (run.Data is { IsMultiplayer: true }) manager.MapPreview = Ranked.MultiplayerRemoteMapPreview.Create();
     }
 
     private static T Panel<T>(RectTransform parent, string name, bool stretch = true) where T : Component, new()

@@ -48,6 +48,9 @@ public sealed class CalendarOptionsSO : ScriptableObject
 /// </summary>
 public sealed class CalendarPopup : Component
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const string ShowRoutine = "Show";
     public const string SecondaryName = "Grace Calendar Popup";
     /// <summary>Canvas units between a target's centre and the tooltip's top edge.</summary>
@@ -192,7 +195,7 @@ public sealed class CalendarPopup : Component
         m_Visible = true;
         DismissStack.Push(this, Hide);
         if (m_HeaderBackground != null)
-            m_HeaderBackground.Color = color ?? (RunSession.Current.PlayerKing?.Scriptable != null ? RunSession.Current.PlayerKing.Scriptable.TooltipColor : new Color(0.3f, 0.3f, 0.35f));
+            m_HeaderBackground.Color = color ?? (Run.PlayerKing?.Scriptable != null ? Run.PlayerKing.Scriptable.TooltipColor : new Color(0.3f, 0.3f, 0.35f));
         Routine.Play(ShowRoutine, ShowAnimation(), this, this);
     }
 
@@ -281,7 +284,7 @@ public sealed class CalendarPopup : Component
     public void SetWave(WaveProperties waveProperties)
     {
         if (waveProperties == null) return;
-        var d = Wave.Data;
+        var d = Run.Data;
         if (waveProperties.Type == WaveType.Disaster && m_PlacingView != null
             && m_PlacingView.TryGetEffectiveCataclysmText(false, out var ct, out var cd))
         {

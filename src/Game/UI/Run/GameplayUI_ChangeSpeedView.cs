@@ -253,6 +253,9 @@ public class GameplayUI_PauseGameView : UISubController<GameplayUI>
 /// <summary>The strength of both armies during a battle and the health of the bosses on the field.</summary>
 public class GameplayUI_BattleBar : UISubController<GameplayUI>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public Image AllyFill, EnemyFill, BossFill;
     public Label AllyText, EnemyText, BossText;
     public GameObject BossBar;
@@ -355,8 +358,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     public override void Show()
     {
         if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
-        var player = RunSession.Current.PlayerKing?.Scriptable;
-        var enemy = RunSession.Current.WaveKing?.Scriptable;
+        var player = Run.PlayerKing?.Scriptable;
+        var enemy = Run.WaveKing?.Scriptable;
         var playerColor = player?.KingColor ?? new Color(0.3f, 0.6f, 1f);
         var enemyColor = enemy?.KingColor ?? new Color(0.9f, 0.3f, 0.3f);
         // The same colour on both sides would read as one army: the enemy turns grey.
@@ -461,8 +464,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         fill.RectTransform.AnchorMax = new Vector2(t, 1);
     }
 
-    public double AllyShare => RunSession.Current.TotalAllies > 0 ? (double)RunSession.Current.AlliesAlive / RunSession.Current.TotalAllies : 0;
-    public double EnemyShare => RunSession.Current.TotalEnemies > 0 ? (double)RunSession.Current.EnemiesAlive / RunSession.Current.TotalEnemies : 0;
+    public double AllyShare => Run.TotalAllies > 0 ? (double)Run.AlliesAlive / Run.TotalAllies : 0;
+    public double EnemyShare => Run.TotalEnemies > 0 ? (double)Run.EnemiesAlive / Run.TotalEnemies : 0;
 
     /// <summary>The bosses' remaining health as a share of their full health, and whether one is on the field.</summary>
     public static (double share, bool any) BossHealth()
@@ -509,7 +512,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         m_ExtraAlliedTroops = 0;
         m_DisplayOnlyAlliedTroops.Clear();
         m_DisplayOnlyAlliedTroopsAlive = m_TotalDisplayOnlyAlliedTroops = 0;
-        m_InitialAlliedTroops = RunSession.Current.AlliesAlive;
+        m_InitialAlliedTroops = Run.AlliesAlive;
         int cap = Wave.Options?.KingdomAreaPhysicalTroopCap ?? 9999;
         var allies = new HashSet<Velmora.Game.Entities.Troops.Troop>(Wave.Allies);
         foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
@@ -562,14 +565,14 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     {
         m_BarsDirty = false;
         var o = Wave.Options;
-        long alive = m_DisplayOnlyAlliedTroopsAlive + RunSession.Current.AlliesAlive
-            + EstimatedExtraAllies(RunSession.Current.AlliesAlive, m_InitialAlliedTroops, m_ExtraAlliedTroops, o?.TroopCountExactThreshold ?? 250);
-        long total = m_ExtraAlliedTroops + m_TotalDisplayOnlyAlliedTroops + RunSession.Current.TotalAllies;
+        long alive = m_DisplayOnlyAlliedTroopsAlive + Run.AlliesAlive
+            + EstimatedExtraAllies(Run.AlliesAlive, m_InitialAlliedTroops, m_ExtraAlliedTroops, o?.TroopCountExactThreshold ?? 250);
+        long total = m_ExtraAlliedTroops + m_TotalDisplayOnlyAlliedTroops + Run.TotalAllies;
         AlliedCounts = (alive, total);
         float player = total >= 1 ? (float)Math.Clamp((double)alive / total, 0, 1) : 0f;
-        float enemy = RunSession.Current.TotalEnemies >= 1 ? Math.Clamp((float)RunSession.Current.EnemiesAlive / RunSession.Current.TotalEnemies, 0f, 1f) : 0f;
+        float enemy = Run.TotalEnemies >= 1 ? Math.Clamp((float)Run.EnemiesAlive / Run.TotalEnemies, 0f, 1f) : 0f;
         uint max = o?.MaxUnits ?? 0;
-        EnemyCountText = CountText(RunSession.Current.EnemiesAlive, max) + " | " + CountText(RunSession.Current.TotalEnemies, max);
+        EnemyCountText = CountText(Run.EnemiesAlive, max) + " | " + CountText(Run.TotalEnemies, max);
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         if (AllyText != null)
             AllyText.Text = (string.IsNullOrEmpty(m_Names.player) ? Term("UI_BattleBar_Allies", "Your army") : m_Names.player) + "  " + string.Format(culture, "{0} | {1}", alive, total);
@@ -612,13 +615,13 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 
     protected override void Update()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         bool combat = d != null && d.CombatOn;
         // The troops stand in formation when combat starts.
         if (combat && !m_WasCombatOn) InitializeAllyTroopCounts();
         m_WasCombatOn = combat;
         // The year driver's counts moving stand for its calls when units die or arrive.
-        var counts = (RunSession.Current.AlliesAlive, RunSession.Current.TotalAllies, RunSession.Current.EnemiesAlive, RunSession.Current.TotalEnemies);
+        var counts = (Run.AlliesAlive, Run.TotalAllies, Run.EnemiesAlive, Run.TotalEnemies);
         if (counts != m_SeenCounts) { m_SeenCounts = counts; UpdateBars(); }
         UpdateBossesPowerAndSecondary();
     }
@@ -649,7 +652,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         foreach (var b in bosses)
         {
             if (b == null || !b.IsEnemy || _bossSliders.Any(s => ReferenceEquals(s.boss, b))) continue;
-            CreateBossSlider(b, RunSession.Current.WaveKing?.Scriptable?.KingColor ?? new Color(0.75f, 0.2f, 0.85f));
+            CreateBossSlider(b, Run.WaveKing?.Scriptable?.KingColor ?? new Color(0.75f, 0.2f, 0.85f));
             if (BossText != null) BossText.Text = b.SliderTitle ?? "";
         }
         foreach (var s in _bossSliders) SetFill(s.fill, s.boss.HealthSlider ?? 0f);
@@ -695,12 +698,15 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 /// <summary>Shows the battle bar while a battle runs and the placing view while cards are placed.</summary>
 public sealed class GameplayUI_PhaseFollower : Component
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     private bool m_WasCovered;
     private bool m_WasRunning;
 
     protected override void LateUpdate()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         bool running = d != null && d.Running;
         // The screens between years cover the placing controls: their own buttons stand where Start the year does.
         bool covered = running || GameplayUI.ShowingUI;

@@ -28,6 +28,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     /// <summary>Every switch, with the new value; the plots listen while they are enabled.</summary>
     public static event Action<bool> OnConstructionModeChanged
     {
@@ -170,7 +173,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     private void SaveSnapshot()
     {
         SnapshotsSaved++;
-        if (GameplayManager.RestoringSnapshot || Wave.Data == null || Wave.Data.IsMultiplayer) return;
+        if (GameplayManager.RestoringSnapshot || Run.Data == null || Run.Data.IsMultiplayer) return;
         GameSnapshotLoader.SaveNow();
     }
 
@@ -178,14 +181,14 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     /// The tower's part of closing the screens between years: in endless runs it rises (the mode stays off); with
     /// buys left it rises and opens the mode in a single-shot run, or the mode opens at once.
     /// </summary>
-    public static IEnumerator AfterYearScreens()
+    public static IEnumerator AfterYearScreens(RunSession run)
     {
         var pit = ConstructionPit.Instance;
-        var d = Wave.Data;
+        var d = run.Data;
         if (pit == null || d == null) yield break;
         // The coming army stands first: its placing phase would otherwise reset the mode's interface state.
         float until = Time.UnscaledTime + 30f;
-        while (Wave.Data != null && !RunSession.Current.PlacingPhase && Time.UnscaledTime < until) yield return null;
+        while (run.Data != null && !run.PlacingPhase && Time.UnscaledTime < until) yield return null;
         if (d.EndlessMode && !ConstructionPit.IsConstructionPitShowing) yield return pit.EnableConstructionMode(false, false);
         if (pit.RemainingBuys < 1) yield break;
         if (ConstructionPit.IsSingleShot) yield return pit.EnableConstructionMode(true, false);
@@ -274,7 +277,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     {
         var pit = ConstructionPit.Instance;
         bool offered = pit != null && ConstructionPit.IsConstructionPitShowing && !ConstructionPit.IsSingleShot
-                       && pit.RemainingBuys < 1 && RunSession.Current.PlacingPhase && !(Wave.Data?.Running ?? true) && !GameplayUI.ShowingUI;
+                       && pit.RemainingBuys < 1 && Run.PlacingPhase && !(Run.Data?.Running ?? true) && !GameplayUI.ShowingUI;
         if (PitButton != null && PitButton.GameObject.ActiveSelf != offered) PitButton.GameObject.SetActive(offered);
         if (DoneButton != null && DoneButton.GameObject.ActiveSelf != offered) DoneButton.GameObject.SetActive(offered);
         if (offered && GameplayUI_DeleteView.BoundActionPressed(Input.EnableConstructionPit)) PitButton_Click();

@@ -19,6 +19,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer, IWaveBeginEventListener, IWaveEndEventListener
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public sealed class EntityTracker
     {
         public GButton Button;
@@ -135,7 +138,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     {
         if (DebugMode)
         {
-            var d = Wave.Data;
+            var d = Run.Data;
             if (d != null && d.WaitingToBegin) CameraController.Set(d.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right);
             else CameraController.Set(GameCams.Main);
             DebugManager.EnableDebugMode(false);

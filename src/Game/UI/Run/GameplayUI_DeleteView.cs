@@ -23,6 +23,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public bool DeleteModeEnabled { get; private set; }
     public GButton DeleteButton;
     public GButton ExitButton;
@@ -97,10 +100,10 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     // ---- the buttons ----
 
     /// <summary>The mode may be entered: placing, no screen or menu over the kingdom, no drag, no construction.</summary>
-    public static bool CanEnterDeleteMode()
+    public bool CanEnterDeleteMode()
     {
-        var d = Wave.Data;
-        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
+        var d = Run.Data;
+        return d != null && Run.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && !GameplayUI.ShowingSingleUI && GameplayUI.IsInPlacingView()
                && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
                && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Scene.IsLoading;

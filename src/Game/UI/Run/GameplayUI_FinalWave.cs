@@ -19,6 +19,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float HoldSeconds = 2f;
     public const int TimeContinuumYears = 32;
     public GameplayUI_FinalWaveUI_PostUIPanel PostUIPanel;
@@ -70,7 +73,7 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
         yield return PostUIPanel.Show(PostUIPanel.WarnSFX, true);
         yield return new WaitForSeconds(HoldSeconds);
         yield return PostUIPanel.Hide();
-        if (Wave.Data?.IsMultiplayer ?? false)
+        if (Run.Data?.IsMultiplayer ?? false)
         {
             Audio.Sfx(HellBellsSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             GameplayUI.WhiteBlink?.Blink();

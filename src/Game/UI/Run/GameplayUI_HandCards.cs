@@ -28,6 +28,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IUIPanelEnabler
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const int HIDDEN_BOTTOM_PADDING = -10000;
     public const int HALF_HIDDEN_BOTTOM_PADDING = -160;
     // The row formula in this canvas's units (a 1920 × 1080 reference and 210-unit hand cards).
@@ -75,7 +78,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         get
         {
-            var hand = RunSession.Current.PlayerHand;
+            var hand = Run.PlayerHand;
             if (!ReferenceEquals(hand, m_Hand)) Bind(hand);
             return m_Hand;
         }
@@ -114,7 +117,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_Background.Transform.SetSiblingIndex(0);
         GameplayDataSeams.HandCardCount = () => m_Cards.Count;
         GameplayDataSeams.UnusableHandCardCount = UnusableCardCount;
-        Bind(RunSession.Current.PlayerHand);
+        Bind(Run.PlayerHand);
         Wave.PlacingPhaseStarted += OnPlacingPhase;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
         if (!Application.IsHeadless) BuildViewsAhead(CardsPerGroup);
@@ -158,7 +161,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     private void OnPlacingPhase()
     {
         var model = Model;
-        if (model.StartersDealt || Wave.Data == null) return;
+        if (model.StartersDealt || Run.Data == null) return;
         model.StartersDealt = true;
         // A run continued from its snapshot brings its saved hand instead.
         if (GameplayManager.LoadingGame) return;
@@ -166,7 +169,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (KingdomSeams.PlacedFirstCard || (GameplayScene.Kingdom?.CastlePlot != null && !KingdomTutorial.PlayerPlacesCastle)) SpawnStarters();
         else
         {
-            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? RunSession.Current.PlayerKing?.Scriptable?.Castle;
+            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? Run.PlayerKing?.Scriptable?.Castle;
             if (castle == null) SpawnStarters();
             else Create(castle, true);
         }
@@ -303,11 +306,11 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public void SpawnStarters()
     {
         if (GameplayManager.LoadingGame) return;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        var king = Run.PlayerKing?.Scriptable;
         if (king == null) { Focus(); return; }
         // The perks' cards come before the king's own starters.
         var catalogue = GameEntitiesSO.Current;
-        foreach (var name in Velmora.Game.Run.RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS.ToArray())
+        foreach (var name in Run.PolicyVariables.ADDITIONAL_START_CARDS.ToArray())
         {
             var card = catalogue?[name];
             if (card != null) Create(card, true);
@@ -388,7 +391,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_Background.Color = end;
     }
 
-    public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Wave.Data?.GetLastWaveType()?.KingScriptable, count);
+    public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Run.Data?.GetLastWaveType()?.KingScriptable, count);
 
     /// <summary>
     /// Random cards of a king's deck, no entry again until every entry was drawn once. The player's own castle card
@@ -400,7 +403,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (king == null || count < 1) return 0;
         var placed = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
         bool evolvable = placed != null && placed.CanEvolve;
-        var banned = Wave.Data?.BannedCards;
+        var banned = Run.Data?.BannedCards;
         var pool = new List<DeckEntry>();
         void AddDeck(KingSo k)
         {
@@ -820,8 +823,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         foreach (var card in HeldCards)
         {
-            var d = Wave.Data;
-            if (d == null || !d.HasTurns || !RunSession.Current.PlacingPhase) return;
+            var d = Run.Data;
+            if (d == null || !d.HasTurns || !Run.PlacingPhase) return;
             if (!Place(card)) Discard(card);
         }
     }

@@ -23,6 +23,9 @@ using Velmora.Game.UI.Popups;
 /// </summary>
 public class GameplayUI_HoverCardView : UISubController<GameplayUI>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public static GameplayUI_HoverCardView Instance { get; private set; }
     public static void ResetStaticState() => Instance = null;
 
@@ -96,7 +99,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         rt.AnchoredPosition = GetCursorPosition();
         rt.LocalScale = new Vector3(PressingScale, PressingScale, PressingScale);
         m_HandCard = view;
-        m_Hand = GameplayUI.HandCards?.Model ?? RunSession.Current.PlayerHand;
+        m_Hand = GameplayUI.HandCards?.Model ?? Run.PlayerHand;
         m_Hand.Hold(card);
         m_PopupArea = null;
         m_TerrainPopupHoverDuration = 0f;
@@ -137,7 +140,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public void CancelDrag()
     {
         if (!IsDragging) return;
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
         EndDrag(false);
     }
@@ -156,7 +159,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
             catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DropCard"); }
         }
         var hand = GameplayUI.HandCards;
-        if (result == KingdomDropResult.Refused || (Wave.Data?.HasTurns ?? false)) hand?.Focus();
+        if (result == KingdomDropResult.Refused || (Run.Data?.HasTurns ?? false)) hand?.Focus();
         KingdomAreaManager.NotifyDragging(false);
         RaiseDragging(false);
         var card = m_HandCard;
@@ -227,7 +230,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
 
         if (!GamepadPlacementMode && !PointerHeld())
         {
-            var d = Wave.Data;
+            var d = Run.Data;
             if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
             DropCard();
         }

@@ -34,6 +34,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     /// <summary>The menu is on screen.</summary>
     public static bool PauseMenuOnScreen;
     /// <summary>The frame the menu was last hidden in (a press that closed it acts on nothing else).</summary>
@@ -267,9 +270,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         Open();
     }
 
-    public static bool CanOpenOverScreen()
+    public bool CanOpenOverScreen()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null || !GameplayUI.InScene || Scene.IsLoading || GameConsole.OnScreen) return false;
         if (GameplayUI.Screens.Current is not GameplayUI_EventScreen) return false;
         var menu = GameplayUI.PauseMenu;
@@ -283,8 +286,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         GameplayUI.EnterScreen(this);
         m_Acting = false;
         Gameplay_GamepadController.HideTooltips(true);
-        var d = Wave.Data;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        var d = Run.Data;
+        var king = Run.PlayerKing?.Scriptable;
         if (king != null)
         {
             if (Background != null) Background.Color = Tint(king.TooltipColor);
@@ -317,7 +320,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         Hide();
         m_MissionScreen ??= Velmora.Game.UI.Ranked.RankedMissionsScreen.Create(Transform.Parent, new Velmora.Game.UI.Ranked.RankedHubLinks
         {
-            SelectedKing = () => RunSession.Current.PlayerKing?.Scriptable,
+            SelectedKing = () => Run.PlayerKing?.Scriptable,
             ReturnToMain = RestoreFromMissionScreen,
         });
         GameplayUI.MultiplayerScreen?.Hide();
@@ -356,7 +359,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
         MainPanel?.SetActive(true);
-        var d = Wave.Data;
+        var d = Run.Data;
         // Over a screen the compendium and the perks (panels under the screens' layer) wait until it closes.
         PerksButton?.GameObject.SetActive(!IsChallenge(d) && !OverScreen);
         CompendiumButton?.GameObject.SetActive(!OverScreen);
@@ -366,7 +369,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         bool ranked = d is { IsMultiplayer: true };
         // A ranked run is neither restarted nor kept to continue: it ends by its report, or abandoned.
         // A finished run leaves through its result's own buttons (the unlocks and statistics come after them).
-        bool over = RunSession.Current.Outcome != RunOutcome.None;
+        bool over = Run.Outcome != RunOutcome.None;
         RetryChallengeButton?.GameObject.SetActive(quest && !over);
         RestartButton?.GameObject.SetActive(!quest && !ranked && !over);
         AbandonButton?.GameObject.SetActive(!over);
@@ -390,13 +393,13 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (EnemyFacesHolder == null) return;
         for (int i = EnemyFacesHolder.Transform.ChildCount - 1; i >= 0; i--) Destroy(EnemyFacesHolder.Transform.GetChild(i).GameObject);
         int shown = 0;
-        foreach (var k in Wave.Data?.EnemyKings ?? new List<KingAffection>())
+        foreach (var k in Run.Data?.EnemyKings ?? new List<KingAffection>())
         {
             if (k?.Scriptable == null || !k.IsEnabled || shown >= 6) continue;
             shown++;
             var frame = WidgetKit.Box(k.Name ?? "King", EnemyFacesHolder, new Color(0.18f, 0.18f, 0.22f, 1f));
             MenuKit.Size(frame, 96, 96);
-            if (Wave.Data is { IsMultiplayer: true })
+            if (Run.Data is { IsMultiplayer: true })
             {
                 // A ranked enemy is an opponent: their own look of the king.
                 var look = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("Face", frame.Transform);
@@ -438,7 +441,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (was && OverScreen && Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
         OverScreen = false;
         m_FocusBeneath = null;
-        if (was && Wave.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) GameplayUI.MultiplayerScreen?.Show();
+        if (was && Run.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) GameplayUI.MultiplayerScreen?.Show();
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
         var hand = GameplayUI.HandCards;
@@ -478,7 +481,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (!PauseMenuOnScreen) return;
         // Over a screen between years the board stays put away: the screen takes the focus back as it resumes.
         if (OverScreen) { Hide(); return; }
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
         // Construction mode keeps the hand put away (its banner stands where the hand would be).
         else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
@@ -496,7 +499,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         MainPanel?.SetActive(false);
         if (m_OptionsUIMobile != null)
         {
-            var d = Wave.Data;
+            var d = Run.Data;
             m_OptionsUIMobile.DisableCombatBugComponents(d != null && (d.Running || d.CombatOn));
             OptionsPanel.SetActive(true);
             UISelection.SelectObject(m_OptionsUIMobile.MusicSlider?.GameObject);
@@ -596,7 +599,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>Gives up the running year: it is lost and the base takes the blow, as when an enemy reaches it.</summary>
     public void OnForfeit()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         Hide();
         if (d == null || !d.Running) return;
         MobileAchievementsManager.UnlockAchievement(AchievementId.Ragequitter);
@@ -607,9 +610,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>
     public void OnReallyQuitBtn()
     {
-        if (m_LoadingMenu || Wave.Data == null || RunSession.Current.Outcome != RunOutcome.None) return;
+        if (m_LoadingMenu || Run.Data == null || Run.Outcome != RunOutcome.None) return;
         m_LoadingMenu = true;
-        Wave.Data.PlayerAbandonedRun = true;
+        Run.Data.PlayerAbandonedRun = true;
         RaiseLeft("abandon");
         Hide();
         // The board is cleared of the interface before the defeat screens come.
@@ -627,9 +630,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>The same run again from its first year, guarded like opening the menu.</summary>
     public void OnQuickRestart()
     {
-        if (!CanOpenPauseMenu() || !QuickRestartAllowed()) return;
-        var d = Wave.Data;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        if (!CanOpenPauseMenu() || !QuickRestartAllowed(Run)) return;
+        var d = Run.Data;
+        var king = Run.PlayerKing?.Scriptable;
         if (king == null) return;
         m_LoadingMenu = true;
         RaiseLeft("restart");
@@ -641,7 +644,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void OnRetryChallenge()
     {
         if (m_LoadingMenu) return;
-        var d = Wave.Data;
+        var d = Run.Data;
         m_LoadingMenu = true;
         Hide();
         if (!Velmora.Game.Challenges.ChallengeRetry.Retry(d, true, "RetryChallenge")) m_LoadingMenu = false;
@@ -649,7 +652,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     public void OnLeave()
     {
-        if (m_LoadingMenu || Wave.Data is { IsMultiplayer: true }) return;
+        if (m_LoadingMenu || Run.Data is { IsMultiplayer: true }) return;
         m_LoadingMenu = true;
         RaiseLeft("leave");
         Hide();
@@ -657,9 +660,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     }
 
     /// <summary>The quick-restart key may act: no console, a run that is neither ranked nor a challenge.</summary>
-    public static bool QuickRestartAllowed()
+    public static bool QuickRestartAllowed(RunSession run)
     {
-        var d = Wave.Data;
+        var d = run.Data;
         return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
     }
 
@@ -668,7 +671,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>The time played since the run began, as hh:mm:ss.</summary>
     public void UpdateTimeText()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (TimeInGame == null || d == null) return;
         long seconds = (long)Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         // Asked every frame while the menu shows; the text changes once a second.
@@ -700,6 +703,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 /// </summary>
 public sealed class GameplayUI_PauseKey : Component
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     private static bool Down(Input.InputButton b) => b != null && b.IsDown;
 
     /// <summary>A screen between years is on top, or the pause menu over one: the game's pause key is the menu's there.</summary>
@@ -725,7 +731,7 @@ public sealed class GameplayUI_PauseKey : Component
         if (GameplayUI_PauseMenu.PauseMenuOnScreen)
         {
             // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
-            if (Wave.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
+            if (Run.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
             menu.UpdateTimeText();
         }
         if (!Input.IsInitialised) return;
@@ -759,7 +765,7 @@ public sealed class GameplayUI_PauseKey : Component
             construction.PitButton_Click();
             return;
         }
-        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
+        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed(Run))
         {
             if (showcase != null && showcase.IsActive()) showcase.Hide();
             if (!GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Show();
@@ -791,7 +797,7 @@ public sealed class GameplayUI_PauseKey : Component
         if (!pause) return;
         // Looking at an opponent's board: the pause key brings the player's own back instead.
         var preview = Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager.Instance;
-        if (Wave.Data is { IsMultiplayer: true } && preview != null && preview.ShowsOpponentCamera && !GameplayUI_PauseMenu.PauseMenuOnScreen)
+        if (Run.Data is { IsMultiplayer: true } && preview != null && preview.ShowsOpponentCamera && !GameplayUI_PauseMenu.PauseMenuOnScreen)
         {
             Spend();
             preview.RestorePlayerMapView(GameplayUI.IsInPlacingView());

@@ -23,6 +23,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializer, IScreen
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const int MinX = -3, MaxX = 3, MinY = -1, MaxY = 1;
     public Label screenTitle, perkTitle;
     public Velmora.Engine.Text.RichTextLabel perkDescription;
@@ -36,7 +39,7 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
 
     public void Initialize()
     {
-        var king = RunSession.Current.PlayerKing;
+        var king = Run.PlayerKing;
         if (king == null) return;
         if (screenTitle != null)
         {
@@ -64,7 +67,7 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
     {
         base.Show();
         GameplayUI.EnterScreen(this);
-        var tint = RunSession.Current.PlayerKing?.Scriptable?.TooltipColor;
+        var tint = Run.PlayerKing?.Scriptable?.TooltipColor;
         if (background != null && tint is Color c) background.Color = GameplayUI_PauseMenu.Tint(c);
         bool none = slots.All(x => x == null || x.perk == null);
         SetPerkInformation(none ? GameplayUI_Warnings.T("GameplayUI_PerkShowcase_None", "This run has no perks") : "", "", Color.white);

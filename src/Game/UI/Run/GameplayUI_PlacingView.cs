@@ -28,6 +28,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const int TimelineLength = VISIBLE_TIMELINE_ITEMS;
     public RectTransform Timeline;
     public Label GoldText, NewCoinsText, YearText, RerollText;
@@ -195,19 +198,19 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         m_ShownRerollCost = lesson ? 0 : NextRollCost;
         if (RerollText != null) RerollText.Text = RerollLabel(lesson ? 0 : NextRollCost);
         if (FreeRerollText == null) return;
-        int free = Wave.Data?.GetFreeRerollsLeft(TotalPaidRerolls) ?? 0;
+        int free = Run.Data?.GetFreeRerollsLeft(TotalPaidRerolls) ?? 0;
         bool show = lesson || free > 1;
         FreeRerollText.GameObject.SetActive(show);
         if (show) FreeRerollText.Text = "x" + (lesson ? 1 : free).ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>The years the timeline shows: the current one first.</summary>
-    public static int FirstTimelineYear => Math.Max(0, Wave.Data?.Wave ?? 0);
+    public int FirstTimelineYear => Math.Max(0, Run.Data?.Wave ?? 0);
 
     /// <summary>The kind of each year the timeline shows, in order.</summary>
     public WaveType[] TimelineKinds()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         var kinds = new WaveType[TimelineLength];
         if (d == null) return kinds;
         for (int i = 0; i < TimelineLength; i++)
@@ -262,7 +265,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     protected override void Update()
     {
         FitTimeline();
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null) return;
         long gold = ShownGold(d);
         if (GoldText != null && gold != m_ShownGold)
@@ -276,26 +279,26 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
         if (KingFace != null)
         {
-            var face = RunSession.Current.WaveKing?.Scriptable?.Face;
+            var face = Run.WaveKing?.Scriptable?.Face;
             KingFace.Sprite = face;
-            KingFace.Color = RunSession.Current.WaveKing?.Scriptable != null ? RunSession.Current.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
+            KingFace.Color = Run.WaveKing?.Scriptable != null ? Run.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
         }
         // The label is rebuilt only when the price changes, not every frame.
         if (RerollText != null && (AtRerollLesson ? 0 : NextRollCost) != m_ShownRerollCost) RefreshRerollLabel();
-        if (m_FaceHiddenTillNextPhase && !m_WasPlacingPhase && RunSession.Current.PlacingPhase) m_FaceHiddenTillNextPhase = false;
+        if (m_FaceHiddenTillNextPhase && !m_WasPlacingPhase && Run.PlacingPhase) m_FaceHiddenTillNextPhase = false;
         var faceBox = KingFace?.Transform.Parent?.GameObject;
         bool faceWanted = m_PlacingControlsShown && FaceWanted();
         if (faceBox != null && faceBox.ActiveSelf != faceWanted) faceBox.SetActive(faceWanted);
         bool placing = CanStartYear();
         // The year begins: a calendar the keyboard's focus opened closes with the placing phase (a pinned one stays).
-        if (m_WasPlacingPhase && !RunSession.Current.PlacingPhase)
+        if (m_WasPlacingPhase && !Run.PlacingPhase)
         {
             if (TimelineIconSelected()) UISelection.SelectObject(null);
             HideCalendar();
         }
         // Each placing phase opens on the attacking king's face.
-        if (!m_WasPlacingPhase && RunSession.Current.PlacingPhase) PlayShowKingFaceAnimation();
-        m_WasPlacingPhase = RunSession.Current.PlacingPhase;
+        if (!m_WasPlacingPhase && Run.PlacingPhase) PlayShowKingFaceAnimation();
+        m_WasPlacingPhase = Run.PlacingPhase;
         if (StartButton != null) StartButton.Interactable = placing;
         if (RerollButton != null)
         {
@@ -308,7 +311,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
             if (RerollText != null)
             {
-                float alpha = AtRerollLesson || (Wave.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
+                float alpha = AtRerollLesson || (Run.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
                 if (RerollText.Color.a != alpha) { var c = RerollText.Color; c.a = alpha; RerollText.Color = c; }
             }
         }
@@ -319,7 +322,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     private void RefreshTimeline()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null) return;
         LinkTimeline();
         FollowYear();
@@ -419,7 +422,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
     public void KingFaceRerollBtn_Click()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null || !RerollAvailable() || m_RerollFrame == Time.FrameCount) return;
         int cost = NextRollCost;
         bool lesson = AtRerollLesson;
@@ -435,8 +438,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         }
         if (cost >= Velmora.Game.UI.Run.Events.LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
         d.ModifyCurrencyBy(-cost);
-        if (RunSession.Current.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; TotalPaidRerolls++; }
-        else RunSession.Current.Modifiers().FreePersistentRerolls--;
+        if (Run.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; TotalPaidRerolls++; }
+        else Run.Modifiers().FreePersistentRerolls--;
         Rerolls++;
         RerolledTimes++;
         if (RerolledTimes >= Velmora.Game.UI.Run.Events.LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
@@ -452,11 +455,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     private System.Collections.IEnumerator RerollRoutine()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null) yield break;
-        if (!d.IsMultiplayer) RunSession.Current.DespawnRemainingEnemies();
+        if (!d.IsMultiplayer) Run.DespawnRemainingEnemies();
         var year = d.GetCurrentWaveType();
-        var avoid = year.King ?? RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
+        var avoid = year.King ?? Run.PlayerKing?.Owner ?? CardOwnership.No_King;
         year.King = null;
         year.RefreshWaveKing(avoid);
         d.SpawningEnemies = true;

@@ -116,6 +116,9 @@ public partial class GameplayUI_PlacingView
     /// <summary>Hovering the currency alert shows the coming cataclysm's second text.</summary>
     private sealed class CurrencyAlertHover : Component, IPointerEnterHandler, IPointerExitHandler
     {
+        // The run of the interface this sits in.
+        private RunSession Run => GameplayUI.RunOf(this);
+
         public GameplayUI_PlacingView View;
 
         public void OnPointerEnter(PointerEventData e)
@@ -138,7 +141,7 @@ public partial class GameplayUI_PlacingView
         if (ChaosIcon == null) return;
         if (enable)
         {
-            string description = Tr("Chaos_IconDescription").Replace("{VAR1}", (Wave.Data?.EndlessCycle ?? 1).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+            string description = Tr("Chaos_IconDescription").Replace("{VAR1}", (Run.Data?.EndlessCycle ?? 1).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
             ChaosIcon.Initialize(Tr("Chaos_IconTitle"), description, m_CalendarPopup);
             ChaosIcon.popupColor = ChaosTooltipColor;
         }
@@ -155,12 +158,12 @@ public partial class GameplayUI_PlacingView
     }
 
     /// <summary>The run's announced cataclysm, none without a run.</summary>
-    public Cataclysm GetEffectiveCataclysm() => Wave.Data?.Cataclysm;
+    public Cataclysm GetEffectiveCataclysm() => Run.Data?.Cataclysm;
 
     /// <summary>The year the cataclysm strikes: the first Disaster year of the run's list, else the tuning's.</summary>
-    public static int EffectiveCataclysmYear()
+    public int EffectiveCataclysmYear()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         var disaster = d?.Waves?.FirstOrDefault(w => w != null && w.Type == WaveType.Disaster && w.WaveNumber >= 0);
         if (disaster != null) return disaster.WaveNumber + 1;
         return (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
@@ -171,7 +174,7 @@ public partial class GameplayUI_PlacingView
     {
         if (CataclysmIcon == null) return;
         var c = GetEffectiveCataclysm();
-        var d = Wave.Data;
+        var d = Run.Data;
         int cataclysmWave = (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
         bool show = c != null && d != null && d.Wave < cataclysmWave && m_CataclysmCalendarIconEnabled;
         if (show)
@@ -206,6 +209,6 @@ public partial class GameplayUI_PlacingView
 
     public void ShowCataclysmTerrains() => GetEffectiveCataclysm()?.ShowTerrains();
     public void HideCataclysmTerrains() => GetEffectiveCataclysm()?.HideTerrains();
-    public void ShowGraceBlessingTerrains() => Wave.Data?.GraceBlessing?.ShowTerrains();
-    public void HideGraceBlessingTerrains() => Wave.Data?.GraceBlessing?.HideTerrains();
+    public void ShowGraceBlessingTerrains() => Run.Data?.GraceBlessing?.ShowTerrains();
+    public void HideGraceBlessingTerrains() => Run.Data?.GraceBlessing?.HideTerrains();
 }

@@ -42,9 +42,9 @@ public partial class GameplayUI_PlacingView
 
     private static bool HandActive => GameplayUI.HandCards?.IsActive() ?? false;
 
-    private static bool FaceMayOpen()
+    private bool FaceMayOpen()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         return d != null && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && LessonAllowsReroll
                && !Velmora.Game.Buildings.Landmarks.Portal.PlayingAnimation;
     }
@@ -128,7 +128,7 @@ public partial class GameplayUI_PlacingView
         m_PlayingShowAnimation = true;
         yield return null;
         ShowFace(false);
-        if (RunSession.Current.WaveKing?.Owner == CardOwnership.JackOfRainbow)
+        if (Run.WaveKing?.Owner == CardOwnership.JackOfRainbow)
         {
             try { Audio.Sfx(RainbowKingSfx)?.SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
             catch (Exception e) { Log.Exception(e, "GameplayUI_PlacingView " + RainbowKingSfx); }
@@ -141,7 +141,7 @@ public partial class GameplayUI_PlacingView
     /// <summary>Shows the face, at once or fading in over a fifth of a second of game time.</summary>
     public void ShowFace(bool immediate)
     {
-        if (BeforeRerollLesson || KingFace == null || RunSession.Current.WaveKing?.Scriptable?.Face == null) return;
+        if (BeforeRerollLesson || KingFace == null || Run.WaveKing?.Scriptable?.Face == null) return;
         m_HiddenByOutOfTownMode = false;
         m_ShowingKingFace = true;
         RefreshRerollLabel();

@@ -146,7 +146,7 @@ public partial class GameplayUI_PlacingView
     public void SpawnNextTimelineItem()
     {
         var items = Items;
-        var d = Wave.Data;
+        var d = Run.Data;
         if (items == null || d == null) return;
         int i = TimelineIndex;
         var year = d.GetWaveType(i);
@@ -210,7 +210,7 @@ public partial class GameplayUI_PlacingView
     public void SetTimelineIndex(int index)
     {
         var items = Items;
-        if (items == null || Wave.Data == null) return;
+        if (items == null || Run.Data == null) return;
         int start = (int)TimelineItemGroup.Padding.Left;
         int end = TIMELINE_INITIAL_OFFSET - TIMELINE_OFFSET_PER_ITEM * index;
         if (index < 0)
@@ -225,7 +225,7 @@ public partial class GameplayUI_PlacingView
         while (TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
         Selected = index < m_Items.Count ? m_Items[index] : null;
         Controller?.UpdateNavigation(true);
-        UpdateIconColors(Wave.Data.EndlessMode);
+        UpdateIconColors(Run.Data.EndlessMode);
         bool fade = previous < index;
         if (IsActiveAndEnabled) Routine.Play(RollRoutine, Roll(last, Selected, start, end, fade), this, this);
         else FinishRoll(last, Selected, end, fade);
@@ -436,7 +436,7 @@ public partial class GameplayUI_PlacingView
     /// <summary>The first nine icons and the run's current year; again whenever the run's year moves.</summary>
     private void FollowYear()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null || Items == null) return;
         if (m_Items.Count == 0 && d.Wave >= 0)
         {
@@ -448,7 +448,7 @@ public partial class GameplayUI_PlacingView
 
     private void LinkTimeline()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d != null && m_SubscribedData?.Data != d)
         {
             UnlinkTimeline();

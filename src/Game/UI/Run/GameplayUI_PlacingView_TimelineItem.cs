@@ -19,6 +19,9 @@ using Velmora.Game.UI.Text;
 /// </summary>
 public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, IPointerClickHandler
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const string SelectionScaleRoutine = "SelectionScale";
 
     public float SelectedScale = 1.3f;
@@ -132,7 +135,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         popup.Show(popupColor);
         if (waveProperties != null) popup.SetWave(waveProperties);
         else popup.SetText(Title, m_Description);
-        var d = Wave.Data;
+        var d = Run.Data;
         if (secondaryPopupPrefab != null && !GameplayUI_PlacingView.IsPreview && d != null && d.GraceBlessingYear > 0)
             popup.ShowSecondary(secondaryPopupPrefab, d.GraceBlessing, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
     }

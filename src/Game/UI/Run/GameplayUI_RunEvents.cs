@@ -40,10 +40,10 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.LeavingScene += OnLeavingScene;
     }
 
-    // Built without a root to hand it a run, it listens to the run in play.
+    // Built without its events handed in, it listens to its root's run.
     protected override void Awake()
     {
-        if (m_Events == null) Init(RunSession.Current.Events);
+        if (m_Events == null) Init(GameplayUI.RunOf(this).Events);
     }
 
     protected override void OnDestroy() => Unsubscribe();

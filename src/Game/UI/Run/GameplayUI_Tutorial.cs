@@ -64,6 +64,9 @@ public static class GameplayUI_TutorialStageExtensions
 /// </summary>
 public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     /// <summary>The tutorial's record, assigned by the start-up hand-over.</summary>
     public static TutorialSettings settings;
     // Where the lessons stand is the current run's: a restart mid-lesson begins a run with none of them showing.
@@ -131,7 +134,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void Initialize()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null) return;
         SetBackgroundAlpha(0f);
         if (BackgroundCanvasGroup != null) BackgroundCanvasGroup.Alpha = 0f;
@@ -143,7 +146,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         m_HasShownLifeLostThisRun = m_HasShownChaosThisRun = m_OptionsScheduled = false;
         m_FirstActivationDone = false;
         // Every run the player starts from the menus is decided by the record alone.
-        bool leftOut = RunSession.Current.LessonsLeftOut;
+        bool leftOut = Run.LessonsLeftOut;
         m_LessonsLeftOut = leftOut;
         if (d.IsMultiplayer || leftOut || (!ForceTutorial && (settings?.HasPlayed ?? false)))
         {
@@ -338,7 +341,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     // ---- side lessons ----
 
-    private bool SideLessonRefused => m_LessonsLeftOut || IsPlaying || IsLifeLostPlaying || IsChaosPlaying || (Wave.Data?.IsMultiplayer ?? true);
+    private bool SideLessonRefused => m_LessonsLeftOut || IsPlaying || IsLifeLostPlaying || IsChaosPlaying || (Run.Data?.IsMultiplayer ?? true);
 
     public void TryShowLifeLost()
     {
@@ -388,7 +391,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void TryShowOptions()
     {
-        if (!m_OptionsScheduled || !(Wave.Data?.EndlessMode ?? false)) return;
+        if (!m_OptionsScheduled || !(Run.Data?.EndlessMode ?? false)) return;
         m_OptionsScheduled = false;
         Options?.Show();
     }

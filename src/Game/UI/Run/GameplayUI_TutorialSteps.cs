@@ -106,6 +106,9 @@ public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialHandStep
 /// <summary>The year is about to begin: the hand shows a ghost card where the next one would go; 2 s of game time.</summary>
 public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float GHOST_CARD_DESTROY_DELAY = 0.5f;
     public float PopupFollowSpeed = 50f;
     public RectTransform TutorialGhostCard;
@@ -117,7 +120,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
     {
         if (!m_Blocking) { Wave.BlockGoToNextWave(); m_Blocking = true; }
         // An extra starting card (a perk's) leaves placements after the lesson's troop: the year does not begin yet.
-        DialogPopup?.SetText(GameplayUI_Tutorial.Term(Wave.Data?.HasTurns == true ? PlacementsLeftTerm : Term));
+        DialogPopup?.SetText(GameplayUI_Tutorial.Term(Run.Data?.HasTurns == true ? PlacementsLeftTerm : Term));
         StandardShow(GameplayUI_TutorialStage.BattleStart);
         var hand = Tutorial?.HandCards;
         if (hand != null)
@@ -151,7 +154,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
         if (m_Blocking) { m_Blocking = false; Wave.UnblockGoToNextWave(); }
         Wave.TryResolvePendingPlacedCard();
         // With placements left the hand stays to play them.
-        if (Wave.Data is { Running: false, WaitingToBegin: false, HasTurns: true }) hand?.Show();
+        if (Run.Data is { Running: false, WaitingToBegin: false, HasTurns: true }) hand?.Show();
     }
 
     private System.Collections.IEnumerator DestroyGhost()
@@ -172,6 +175,9 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
 /// <summary>The castle's own attack, in slow motion until it fires (or no enemy is left).</summary>
 public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public override string Term => Input.InputDevice == InputType.Gamepad ? "Tutorial_BaseAimPad" : "Tutorial_BaseAim_Desktop";
 
     public override void Show()
@@ -189,7 +195,7 @@ public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && RunSession.Current.EnemiesAlive < 1) Complete();
+        if (GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && Run.EnemiesAlive < 1) Complete();
     }
 
     public void Complete()

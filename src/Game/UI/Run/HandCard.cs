@@ -25,6 +25,9 @@ using Velmora.Game.UI.Popups;
 /// </summary>
 public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float BigScale = 1.3f;
     public const float BigLift = 150f;
 
@@ -377,7 +380,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (GameplayInteractions && DragOnPress)
         {
             // The keyboard's share of the gamepad's path: Submit picks the card up, the arrows step it over the plots.
-            if (InBattleScene && Input.InputDevice == InputType.Keyboard && Wave.Data is { Running: false, WaitingToBegin: false })
+            if (InBattleScene && Input.InputDevice == InputType.Keyboard && Run.Data is { Running: false, WaitingToBegin: false })
                 GamepadPlacement.TryBegin(Card, byKeyboard: true);
             return;
         }
@@ -408,7 +411,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public void ControllerInteract()
     {
         if (!GameplayInteractions || !Selected || !DragOnPress || UnderScreen) return;
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d == null || d.WaitingToBegin || d.Running) return;
         if (Input.InputDevice == InputType.Gamepad && GamepadPlacement.TryBegin(Card)) return;
         if (!InBattleScene) return;

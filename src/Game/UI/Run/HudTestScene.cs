@@ -59,14 +59,14 @@ public sealed class HudTestKeys : Component
         if (Key("HudPopupOnField")) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
             "Description popup", "Beside its target, <color=#FFD24D>coloured words</color> and all.");
         if (Key("HudTower")) RaiseTower();
-        if (Key("HudMagicBricks")) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("MagicBricks"));
-        if (Key("HudReinforce")) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("Reinforce"));
-        if (Key("HudIronFist")) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
+        if (Key("HudMagicBricks")) ui.Run.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("MagicBricks"));
+        if (Key("HudReinforce")) ui.Run.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("Reinforce"));
+        if (Key("HudIronFist")) ui.Run.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
         if (Key("HudBlink")) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
         bool war = Key("HudWarDiplomat");
-        if ((war || Key("HudDiplomat")) && Velmora.Game.Run.Wave.Data is { } run)
+        if ((war || Key("HudDiplomat")) && ui.Run.Data is { } run)
             run.GetWaveType(run.Wave + 1).Type = war ? Velmora.Game.Run.Schedule.WaveType.WarDiplomacy : Velmora.Game.Run.Schedule.WaveType.Diplomacy;
-        if (Key("HudVictory") && Velmora.Game.Run.Wave.Data != null && Velmora.Game.Run.RunSession.Current.Outcome == Velmora.Game.Run.RunOutcome.None)
+        if (Key("HudVictory") && ui.Run.Data != null && ui.Run.Outcome == Velmora.Game.Run.RunOutcome.None)
             Velmora.Game.Run.Wave.OnCompleteGame(Velmora.Game.Run.EndUIType.Victory);
         if (Key("HudTowerPopup"))
         {

@@ -551,6 +551,9 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
 /// </summary>
 public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScreen
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     private Action _onHide;
 
     protected override CardIconsSO CardIcons => Controller?.CardIcons;
@@ -559,7 +562,7 @@ public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScree
     // ---- opening and closing ----
 
     /// <summary>Opens on the player's own king.</summary>
-    public override void Show() => Show(RunSession.Current.PlayerKing?.Scriptable, null);
+    public override void Show() => Show(Run.PlayerKing?.Scriptable, null);
 
     /// <summary>Opens on a king; <paramref name="onHide"/> (when given) is raised once by the next close, in place of the pause menu.</summary>
     public void Show(KingSo selectedKing, Action onHide)
@@ -618,7 +621,7 @@ public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScree
     /// <summary>Marks the kings that lead armies against the player in this run.</summary>
     public void RefreshEnemySwordIcons()
     {
-        var enemies = Wave.Data?.EnemyKings;
+        var enemies = Run.Data?.EnemyKings;
         foreach (var f in _faces)
         {
             bool enemy = false;

@@ -33,6 +33,9 @@ using static Velmora.Game.UI.Menus.MenuKit;
 /// </summary>
 public sealed class EndOfRunStatsView : Component
 {
+    // The run of the event screens this sits in.
+    private RunSession Run => EventScreens.RunOf(this);
+
     public static readonly string[] RowTerms =
         { "Stats_Years", "Stats_Time", "Stats_Killed", "Stats_Trained", "Stats_Gold", "Stats_Spells", "Stats_Buildings", "Stats_LevelUp", "Stats_Delete" };
     // The high-score names in row order, as the lifetime record reports its stamps.
@@ -91,8 +94,8 @@ public sealed class EndOfRunStatsView : Component
 
     private void Translate()
     {
-        var d = Wave.Data;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        var d = Run.Data;
+        var king = Run.PlayerKing?.Scriptable;
         if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); if (king != null) ResultsTitle.Color = king.HighlightColor.a > 0 ? king.HighlightColor : Gold; }
         if (KingName != null) KingName.Text = king?.kingName ?? "";
         if (DifficultyName != null)
@@ -131,18 +134,18 @@ public sealed class EndOfRunStatsView : Component
 
     private void RefreshHighScores()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         var stats = GameplayManager.statistics;
         if (d == null || stats == null) { m_Stamped = new List<string>(); return; }
         double seconds = Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.FinalWave, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
     }
 
-    private bool KingProgressShown => RunSession.Current.PlayerKing?.Owner != CardOwnership.Joker;
+    private bool KingProgressShown => Run.PlayerKing?.Owner != CardOwnership.Joker;
 
     private IEnumerator ShowAnimation()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         // The grant comes first and once per run, so a skipped or repeated showing grants the same.
         (StartXP, EndXP) = RunExperience.GrantOnce(d);
         ShownXP = StartXP;
@@ -232,11 +235,11 @@ public sealed class EndOfRunStatsView : Component
     }
 
     /// <summary>Outside ranked runs, a challenge or the daily challenge can be started again from here.</summary>
-    public static bool RestartQuestApplies
+    public bool RestartQuestApplies
     {
         get
         {
-            var d = Wave.Data;
+            var d = Run.Data;
             return d != null && !d.IsMultiplayer && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         }
     }
@@ -246,7 +249,7 @@ public sealed class EndOfRunStatsView : Component
     {
         if (m_Left || ShowAnimationPlaying || !RestartQuestApplies) return;
         m_Left = true;
-        Velmora.Game.Challenges.ChallengeRetry.Retry(Wave.Data, false, "RestartQuest");
+        Velmora.Game.Challenges.ChallengeRetry.Retry(Run.Data, false, "RestartQuest");
     }
 
     /// <summary>The final state, at the end of the presentation or at once when skipped.</summary>
@@ -295,22 +298,22 @@ public sealed class EndOfRunStatsView : Component
     {
         if (m_Left || ShowAnimationPlaying) return;
         m_Left = true;
-        var d = Wave.Data;
+        var d = Run.Data;
         if (ShowContinueRun) GameplayManager.gameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
         if (d is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
-            RunSession.Current.Events.RaiseLeavingScene();
+            Run.Events.RaiseLeavingScene();
             var end = Velmora.Game.Ranked.MultiplayerManager.EndMultiplayerRun();
             end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
             return;
         }
         bool tryUnlock = d != null && d.EndlessMode && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsMultiplayer
-                         && RunSession.Current.PlayerKing?.Owner != CardOwnership.Joker;
+                         && Run.PlayerKing?.Owner != CardOwnership.Joker;
         Wave.ScheduleAfterGameUIs(tryUnlock);
         // The after-run scene draws over the battle scene: the run's interface goes first.
-        RunSession.Current.Events.RaiseLeavingScene();
+        Run.Events.RaiseLeavingScene();
         Routine.Play("EndFrame", OpenAfterGameNextFrame(), this, this);
     }
 

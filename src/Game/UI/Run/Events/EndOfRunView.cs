@@ -31,6 +31,9 @@ using static Velmora.Game.UI.Menus.MenuKit;
 /// </summary>
 public sealed class EndOfRunView : Component
 {
+    // The run of the event screens this sits in.
+    private RunSession Run => EventScreens.RunOf(this);
+
     public EndUIType endUIType;
     public CanvasGroup Group;
     public RectTransform winPanel;
@@ -78,7 +81,7 @@ public sealed class EndOfRunView : Component
         bool defeat = type == EndUIType.Defeat;
         winPanel?.GameObject.SetActive(!defeat);
         losePanel?.GameObject.SetActive(defeat);
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        var king = Run.PlayerKing?.Scriptable;
         if (king != null && winTitleTxt != null) winTitleTxt.Color = king.SliderActive.a > 0 ? king.SliderActive : Gold;
         if (!defeat && confettiParticles != null)
         {
@@ -98,7 +101,7 @@ public sealed class EndOfRunView : Component
         Game.SetRedEffectOpacity(0f);
         Translate();
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
-        var d = Wave.Data;
+        var d = Run.Data;
         bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         string T(string term) => LocalizationManager.GetTranslation(term);
         if (winTitleTxt != null)
@@ -120,8 +123,8 @@ public sealed class EndOfRunView : Component
     /// <summary>The texts and colours of the choice panels, in the player king's colours.</summary>
     private void Translate()
     {
-        var d = Wave.Data;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        var d = Run.Data;
+        var king = Run.PlayerKing?.Scriptable;
         bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         string T(string term) => LocalizationManager.GetTranslation(term);
         var highlight = king != null && king.HighlightColor.a > 0 ? king.HighlightColor : Gold;
@@ -168,7 +171,7 @@ public sealed class EndOfRunView : Component
 
     public void ContinueFromResult()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (endUIType == EndUIType.VictoryYear99) { Hide(); Stats?.Show(true); return; }
         if (d != null && d.IsMultiplayer)
         {
@@ -240,7 +243,7 @@ public sealed class EndOfRunView : Component
     public void NewRunBtn_Click()
     {
         if (!WinContinueShown) return;
-        Wave.Data?.EnableEndless(true);
+        Run.Data?.EnableEndless(true);
         GameplayManager.gameplay?.DeleteSnapshot();
         Hide();
         Stats?.Show(false);

@@ -25,6 +25,15 @@ public sealed class EventScreens : Component
     public MerchantView Merchant;
     public EndOfRunView EndUI;
     public EndOfRunStatsView Stats;
+    /// <summary>The run these screens show, handed in by the battle scene that builds them.</summary>
+    public RunSession Run { get; private set; }
+
+    /// <summary>The run of the event screens <paramref name="view"/> sits in; outside them, that of its interface root.</summary>
+    public static RunSession RunOf(Component view)
+    {
+        var screens = view != null && EngineObject.IsAlive(view) ? view.GetComponentInParent<EventScreens>() : null;
+        return screens?.Run ?? GameplayUI.RunOf(view);
+    }
 
     public static void ResetStaticState() => Instance = null;
 
@@ -41,6 +50,7 @@ public sealed class EventScreens : Component
         var go = canvas.GameObject;
         go.SetActive(false);
         var screens = go.AddComponent<EventScreens>();
+        screens.Run = scene.Run;
         screens.Shop = LootShopView.Build(canvas.Transform);
         screens.Stats = EndOfRunStatsView.Build(canvas.Transform);
         screens.EndUI = EndOfRunView.Build(canvas.Transform, screens.Stats);

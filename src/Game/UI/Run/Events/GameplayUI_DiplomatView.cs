@@ -26,6 +26,9 @@ using Input = Velmora.Game.App.Inputs.Input;
 /// </summary>
 public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float CardWidth = 420f, CardHeight = 560f, CardGap = 60f;
     public const float TypewriterStep = 0.007f;
 
@@ -134,7 +137,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         if (m_Subtitle02 != null)
             m_Subtitle02.Text = type == DiplomatType.Sabotage ? T("WaveType_Sabotage_Desc", "")
                 : T("GameplayUI_DiplomatView_Subtitle" + baseName, baseName == "War" ? "Choose a king to declare war on" : "Choose a king to make peace with");
-        bool ranked = Wave.Data is { IsMultiplayer: true };
+        bool ranked = Run.Data is { IsMultiplayer: true };
         string title = type == DiplomatType.Sabotage && ranked ? T("WaveType_Sabotage", "Sabotage") : T("GameplayUI_DiplomatView_Title", "A Diplomat Arrives");
         if (m_Title01 != null) m_Title01.Text = title;
         if (m_Title02 != null) m_Title02.Text = title;
@@ -226,12 +229,12 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         UISelection.SelectObject(m_ContinueBtn?.GameObject);
     }
 
-    private bool RankedWar => Diplomat.Type == DiplomatType.multiplayerWar && Wave.Data is { IsMultiplayer: true };
+    private bool RankedWar => Diplomat.Type == DiplomatType.multiplayerWar && Run.Data is { IsMultiplayer: true };
 
     private string ChoiceIntroduction()
     {
         if (RankedWar) return T("DiplomatIntroduction_Multiplayer", "");
-        if (Diplomat.Type == DiplomatType.Sabotage && Wave.Data is { IsMultiplayer: true }) return T("Sabotage_Desc", "");
+        if (Diplomat.Type == DiplomatType.Sabotage && Run.Data is { IsMultiplayer: true }) return T("Sabotage_Desc", "");
         return Diplomat.IsWar(Diplomat.Type) ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", "");
     }
 
@@ -283,7 +286,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 
     private void RefreshSwordIcons()
     {
-        var enemies = Wave.Data?.EnemyKings;
+        var enemies = Run.Data?.EnemyKings;
         foreach (var f in m_EnemyKingFaces)
             f?.EnableEnemySwordIcon(enemies != null && enemies.Any(e => e?.Scriptable != null && e.Scriptable == f.king?.King));
     }
@@ -323,7 +326,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         var type = Diplomat.Type;
         if (!Diplomat.Pick(king)) return;
         UISound.Play(Diplomat.IsWar(type) ? "Terrain_Place" : "UI_CardSelectedReward");
-        if (type == DiplomatType.Sabotage && Wave.Data is { IsMultiplayer: true })
+        if (type == DiplomatType.Sabotage && Run.Data is { IsMultiplayer: true })
         {
             // The sabotaged opponent falls on screen; a beaten enemy is replaced by a ranked war, then the enemies are shown.
             var death = GameplayUI.MultiplayerEnemyDeathScreen;
@@ -357,11 +360,11 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         {
             var t = T("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}");
             string value = Diplomat.PayrollApplies
-                ? "+" + (10 * RunSession.Current.Modifiers().PayrollStacks).ToString(CultureInfo.CurrentCulture)
+                ? "+" + (10 * Run.Modifiers().PayrollStacks).ToString(CultureInfo.CurrentCulture)
                 : Diplomat.NextRollCost.ToString(CultureInfo.CurrentCulture);
             _rerollTxt.Text = t.Replace("{VAR1}", value, StringComparison.Ordinal);
         }
-        EventScreenKit.SetUsable(_rerollBtn, Diplomat.PayrollApplies || (Wave.Data?.Currency ?? 0) >= Diplomat.NextRollCost);
+        EventScreenKit.SetUsable(_rerollBtn, Diplomat.PayrollApplies || (Run.Data?.Currency ?? 0) >= Diplomat.NextRollCost);
         int free = Diplomat.FreeRerollsLeft;
         if (_freeRerollTxt != null)
         {
@@ -487,6 +490,9 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 /// <summary>A king offered by the diplomat: the king's preview card and coloured name; a click or Submit picks it.</summary>
 public sealed class DiplomatV2Card : OfferCard<KingAffection>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public Image Frame, Icon;
     public RichTextLabel Title;
     public UICanvasBlinkAnimation BlinkAnimation;
@@ -523,7 +529,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
             Icon.Color = Icon.Sprite != null ? Color.white : so.KingColor;
         }
         // In a ranked run a king stands for its opponent: the card names the player.
-        string name = Wave.Data is { IsMultiplayer: true } ? Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.player?.username : null;
+        string name = Run.Data is { IsMultiplayer: true } ? Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.player?.username : null;
         if (Title != null) Title.Text = so.ProcessStringProperties(name != null ? "<color=#{KINGCOLOR}>" + name + "</color>" : "<color=#{KINGCOLOR}>{KING}</color>");
     }
 

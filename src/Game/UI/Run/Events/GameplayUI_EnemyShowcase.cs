@@ -18,6 +18,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float FadeIn = 1f, FadeOut = 0.5f, CardScale = 1.6f, CardWidth = 200f;
     private RectTransform m_CardHolder;
     private CanvasGroup m_CanvasGroup;
@@ -66,8 +69,8 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
 
     public override void Show()
     {
-        var enemies = Wave.Data?.EnemyKings ?? new List<KingAffection>();
-        var player = RunSession.Current.PlayerKing?.Scriptable;
+        var enemies = Run.Data?.EnemyKings ?? new List<KingAffection>();
+        var player = Run.PlayerKing?.Scriptable;
         if (enemies.Count == 0 || enemies.Count == 1 && player != null && enemies[0]?.Scriptable == player) EventScreenSeams.Unlock(AchievementId.NobelPrize);
         if (enemies.Count == 9) EventScreenSeams.Unlock(AchievementId.MyEnemy);
         m_Hiding = false;

@@ -44,13 +44,17 @@ public sealed class LootShop
 
     private List<string> m_LastRollCardsNames = new(3);
 
-    private static GameplayData Data => Wave.Data;
+    private RunSession m_Run;
+    /// <summary>The run this shop serves; its view hands it its own (one made alone, as the rules' tests do, serves the run in play).</summary>
+    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
+
+    private GameplayData Data => Run.Data;
 
     /// <summary>The price of the next reroll of this showing.</summary>
     public int NextRollCost => Data?.GetRerollCost(RolledTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RolledTimes) ?? 0;
     /// <summary>Payroll pays the first reroll of a showing.</summary>
-    public bool PayrollApplies => TotalRolledTimesThisShop == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
+    public bool PayrollApplies => TotalRolledTimesThisShop == 0 && Run.Modifiers().PayrollStacks > 0;
     /// <summary>Nothing can be taken: the way out is the continue button.</summary>
     public bool RowEmpty => Cards.Count == 0;
 
@@ -136,12 +140,12 @@ public sealed class LootShop
         var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         if (IsTreasureShop)
         {
-            if (RunSession.Current.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? RunSession.Current.PlayerKing?.Scriptable;
-            return RunSession.Current.PlayerKing?.Scriptable;
+            if (Run.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Run.PlayerKing?.Scriptable;
+            return Run.PlayerKing?.Scriptable;
         }
         var last = Data?.GetLastWaveType();
         if (last != null && last.Status == WaveStatus.Won && last.KingScriptable != null) return last.KingScriptable;
-        return RunSession.Current.PlayerKing?.Scriptable;
+        return Run.PlayerKing?.Scriptable;
     }
 
     public List<CardSo> BuildPool()
@@ -160,7 +164,7 @@ public sealed class LootShop
         if (!IsTreasureShop && GachaStacks > 0) Add(kings?.GetEntry(CardOwnership.JackOfRainbow)?.King);
         else if (d != null && d.IsDiversificationDecreeActive && king?.Owner != CardOwnership.JackOfRainbow)
         {
-            RunSession.Current.DecreeHooks.Blink("Policy_Diversification");
+            Run.DecreeHooks.Blink("Policy_Diversification");
             foreach (var k in d.EnemyKings) if (k != null && k.IsEnabled) Add(k.Scriptable);
             if (d.EndlessMode) Add(kings?.GetEntry(CardOwnership.JackOfChaos)?.King);
         }

@@ -28,6 +28,9 @@ using static Velmora.Game.UI.Menus.MenuKit;
 /// </summary>
 public sealed class LootShopView : Component
 {
+    // The run of the event screens this sits in.
+    private RunSession Run => EventScreens.RunOf(this);
+
     public const float CardScale = 1f;
     /// <summary>The offered cards' stats popups are a little smaller than the hand's, to stand between the cards.</summary>
     public const float CardPopupScale = 0.8f;
@@ -63,8 +66,9 @@ public sealed class LootShopView : Component
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         KingdomView?.ResetToCards();
+        Shop.Run = Run;
         Shop.Show();
-        var last = Wave.Data?.GetLastWaveType();
+        var last = Run.Data?.GetLastWaveType();
         // A chest's shop is no reward for the last battle: it takes the plain title, not "Victory!" or a loss's.
         string status = Shop.IsTreasureShop ? "" : last != null && last.Status == WaveStatus.Lost ? "Lost" : "Won";
         if (Title != null)
@@ -103,7 +107,7 @@ public sealed class LootShopView : Component
     protected override void Update()
     {
         if (Shop.RainbowTitle && Title != null) Title.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
-        bool ranked = Wave.Data is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null;
+        bool ranked = Run.Data is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null;
         if (SeasonCardsButton != null && SeasonCardsButton.GameObject.ActiveSelf != ranked) SeasonCardsButton.GameObject.SetActive(ranked);
         if (Shop.ShopOn && !m_Closing && Input.Reroll != null && Input.Reroll.IsDown && Input.InputDevice == InputType.Gamepad) Reroll();
     }
@@ -166,7 +170,7 @@ public sealed class LootShopView : Component
         bool payroll = Shop.PayrollApplies;
         EventScreenKit.SetLabel(RerollButton, LocalizationManager.GetTranslation("GameplayUI_MerchantView_RerollBtn")
             .Replace("{VAR1}", EventScreenSeams.PriceText(Shop.NextRollCost, payroll), StringComparison.Ordinal));
-        EventScreenKit.SetUsable(RerollButton, payroll || (Wave.Data?.Currency ?? 0) >= Shop.NextRollCost);
+        EventScreenKit.SetUsable(RerollButton, payroll || (Run.Data?.Currency ?? 0) >= Shop.NextRollCost);
         int free = Shop.FreeRerollsLeft;
         if (FreeRerolls != null)
         {

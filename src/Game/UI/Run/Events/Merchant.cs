@@ -87,7 +87,11 @@ public sealed class Merchant
     public event Action Closed;
 
     private List<string> m_LastRollCardNames = new();
-    private static GameplayData Data => Wave.Data;
+    private RunSession m_Run;
+    /// <summary>The run this merchant serves; its view hands it its own (one made alone, as the rules' tests do, serves the run in play).</summary>
+    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
+
+    private GameplayData Data => Run.Data;
 
     public static int CardCost(int cardsBought, float multiplier)
     {
@@ -99,11 +103,11 @@ public sealed class Merchant
         return rounded <= 0 ? 0 : (int)rounded;
     }
 
-    public int NextCardCost => CardCost(CardsBought, RunSession.Current.Modifiers().ShopCardCostMultiplier);
+    public int NextCardCost => CardCost(CardsBought, Run.Modifiers().ShopCardCostMultiplier);
     public int NextRollCost => Data?.GetRerollCost(Data.MerchantRerollTimes) ?? 0;
     public int NextStoreRollCost => Data?.GetRerollCost(Data.MerchantStoreRerollTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerollWithCostTimes) ?? 0;
-    public bool PayrollApplies => RerolledTimes == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
+    public bool PayrollApplies => RerolledTimes == 0 && Run.Modifiers().PayrollStacks > 0;
 
     private bool Disabled(MerchantStoreSO s) => s == null || (Data?.DisableTroopsMerchant == true && ReferenceEquals(s, TroopsStore));
 
@@ -133,7 +137,7 @@ public sealed class Merchant
             WaveDebugging.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Merchant [Wave {0:00}]", (d?.Wave ?? 0)), "Spawning merchant for '" + CurrentStore.TranslatedName + "'");
         m_LastRollCardNames = new List<string>(SlotCount);
         GenerateStore(CurrentStore);
-        if (RunSession.Current.Modifiers().ShopCardCostMultiplier != 1f) RunSession.Current.DecreeHooks.Blink("Policy_Bargain");
+        if (Run.Modifiers().ShopCardCostMultiplier != 1f) Run.DecreeHooks.Blink("Policy_Bargain");
         ShopOn = true;
         Changed?.Invoke();
     }
@@ -148,7 +152,7 @@ public sealed class Merchant
         var special = store.SpecialCards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
         int reserved = -1;
         CardSo rare = null;
-        if (RunSession.Current.Modifiers().RareGoodsEnabled && SlotCount > 0)
+        if (Run.Modifiers().RareGoodsEnabled && SlotCount > 0)
         {
             var rainbow = special.Where(c => c.Owner == CardOwnership.JackOfRainbow).ToList();
             if (rainbow.Count > 0)
@@ -160,7 +164,7 @@ public sealed class Merchant
         }
         var castle = EventScreenSeams.PlacedCastleCard();
         bool castleAllowed = castle != null && castle.CanEvolve;
-        float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * RunSession.Current.Modifiers().RainbowChanceMultiplier, 0f, 1f);
+        float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * Run.Modifiers().RainbowChanceMultiplier, 0f, 1f);
         var names = new List<string>();
         bool ended = false;
         for (int i = 0; i < SlotCount; i++)
@@ -244,13 +248,13 @@ public sealed class Merchant
         }
         EventScreenSeams.MerchantCardsBought++;
         if (EventScreenSeams.MerchantCardsBought == 9) EventScreenSeams.Unlock(AchievementId.SirSpendsALot);
-        int free = RunSession.Current.Modifiers().FreeMerchantCards;
+        int free = Run.Modifiers().FreeMerchantCards;
         if (free < 1)
         {
             d.ModifyCurrencyBy(-price);
             CardsBought++;
         }
-        else RunSession.Current.Modifiers().FreeMerchantCards = free - 1;
+        else Run.Modifiers().FreeMerchantCards = free - 1;
         TotalCardsBought++;
         Bought[slot] = true;
         if (cardSel == slot) SetTarget(-1);

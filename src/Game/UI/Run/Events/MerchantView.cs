@@ -23,6 +23,9 @@ using static Velmora.Game.UI.Menus.MenuKit;
 /// <summary>The merchant on screen: the store's cards in two rows with their price, rerolls, and continue.</summary>
 public sealed class MerchantView : Component
 {
+    // The run of the event screens this sits in.
+    private RunSession Run => EventScreens.RunOf(this);
+
     public readonly Merchant Merchant = new() { SlotCount = 6 };
     public CanvasGroup Group;
     public Label Title, StoreTitle, Price;
@@ -57,6 +60,7 @@ public sealed class MerchantView : Component
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         if (Title != null) Title.Text = T("GameplayUI_MerchantView_Title");
         KingdomView?.ResetToCards();
+        Merchant.Run = Run;
         Merchant.Show();
         return true;
     }
@@ -103,7 +107,7 @@ public sealed class MerchantView : Component
         if (StoreTitle != null) StoreTitle.Text = Merchant.CurrentStore?.TranslatedName ?? "";
         RefreshBuyButton();
         bool payroll = Merchant.PayrollApplies;
-        long gold = Wave.Data?.Currency ?? 0;
+        long gold = Run.Data?.Currency ?? 0;
         EventScreenKit.SetLabel(RerollBtn, T("Reroll_Cards").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextRollCost, payroll), StringComparison.Ordinal));
         EventScreenKit.SetLabel(StoreRerollBtn, T("Reroll_Jack").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextStoreRollCost, payroll), StringComparison.Ordinal));
         EventScreenKit.SetUsable(RerollBtn, payroll || gold >= Merchant.NextRollCost);
@@ -116,7 +120,7 @@ public sealed class MerchantView : Component
     private void RefreshBuyButton()
     {
         if (Price != null) Price.Text = T("Purchase").Replace("{VAR1}", " " + Merchant.NextCardCost.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
-        long gold = Wave.Data?.Currency ?? 0;
+        long gold = Run.Data?.Currency ?? 0;
         EventScreenKit.SetUsable(BuyBtn, Merchant.IsAvailable(Merchant.cardSel) && gold >= Merchant.NextCardCost);
     }
 

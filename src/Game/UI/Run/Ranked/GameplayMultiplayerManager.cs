@@ -22,6 +22,9 @@ using Velmora.Game.UI.Run.Events;
 /// </summary>
 public sealed class GameplayMultiplayerManager : Component
 {
+    // The run of the interface its faces sit in.
+    private RunSession Run => GameplayUI.RunOf(Screen);
+
     public const float EnemyMapPreviewTransitionDuration = 0.15f;
     public const string EnemyMapPreviewTransitionWatchdogRoutineName = "EnemyMapPreviewTransitionWatchdog";
     public enum PreviewTransitionPhase { None = 0, In = 1, Out = 2 }
@@ -60,7 +63,7 @@ public sealed class GameplayMultiplayerManager : Component
     public List<(KingAffection king, bool replaceable)> TakeDefeatedKings()
     {
         var kings = new List<(KingAffection, bool)>();
-        var d = Wave.Data;
+        var d = Run.Data;
         var session = MultiplayerManager.Session;
         var ids = m_Defeated.ToList();
         m_Defeated.Clear();
@@ -96,7 +99,7 @@ public sealed class GameplayMultiplayerManager : Component
 
     protected override void Start()
     {
-        if (Wave.Data is not { IsMultiplayer: true }) { Enabled = false; return; }
+        if (Run.Data is not { IsMultiplayer: true }) { Enabled = false; return; }
         if (Screen == null || MapPreview == null)
         {
             Log.Error("[GameplayMultiplayerManager] Missing multiplayer scene references.");
@@ -134,7 +137,7 @@ public sealed class GameplayMultiplayerManager : Component
 
     public bool CanToggleEnemyMapPreview()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d is not { IsMultiplayer: true } || Screen == null || !Screen.GameObject.ActiveInHierarchy) return false;
         if (StatsShown) return true;
         return InPlacingView && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !d.Running;
@@ -155,7 +158,7 @@ public sealed class GameplayMultiplayerManager : Component
             Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Failed to find king with ID {1} for multiplayer preview.", "GameplayMultiplayerManager", run.kingId));
             return;
         }
-        var snapshot = ResolveBoardSnapshot(run, StatsShown, Wave.Data?.Wave ?? 0);
+        var snapshot = ResolveBoardSnapshot(run, StatsShown, Run.Data?.Wave ?? 0);
         Screen.PreparePreviewedEnemyPlayer(run.playerId);
         Screen.HideEnemyKingdomName();
         StartEnemyMapPreviewTransition(() => EnterEnemyMapView(run, king, snapshot));
@@ -196,7 +199,7 @@ public sealed class GameplayMultiplayerManager : Component
     {
         if (!CanToggleEnemyMapPreview()) { RestorePlayerMapViewImmediate(false); return; }
         bool onStats = StatsShown;
-        bool dead = onStats ? (snapshot?.WaveData?.PlayerLifes ?? 0) < 1 : (Wave.Data?.Wave ?? 0) > run.yearPlayed;
+        bool dead = onStats ? (snapshot?.WaveData?.PlayerLifes ?? 0) < 1 : (Run.Data?.Wave ?? 0) > run.yearPlayed;
         if (MapPreview == null || !MapPreview.Show(king, snapshot, dead, run.currentHP)) { RestorePlayerMapViewImmediate(false); return; }
         ViewedEnemyPlayerId = run.playerId;
         Game.SetRedEffectOpacity(dead ? 0.3f : 0f);
@@ -309,7 +312,7 @@ public sealed class GameplayMultiplayerManager : Component
 
     protected override void OnDisable()
     {
-        if (Wave.Data is not { IsMultiplayer: true }) return;
+        if (Run.Data is not { IsMultiplayer: true }) return;
         if (ReferenceEquals(Transition.CurrentOwnerToken(), this)) Transition.Cancel(true);
         CancelEnemyMapPreviewTransition();
         if (ViewedEnemyPlayerId != null) RestorePlayerMapViewImmediate(false);

@@ -26,6 +26,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<GameplayUI>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float ResultsWaitSeconds = 9f, ViewBaseFadeDuration = 0.25f, RevealStepSeconds = 0.35f;
     public const float RankPointGainStartPitch = 0.9f, RankPointGainEndPitch = 1.3f, RankPointPitchRandomOffset = 0.015f;
     public const string DefaultWinAudio = "WinAudio_Victory", MultiplayerHubMusicNickname = "MultiplayerHubMusic";
@@ -166,7 +169,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
             var context = await MultiplayerManager.WaitForLeaderboardContext(ResultsWaitSeconds, token);
             if (context == null) { Log.Error("[GameplayUI_MultiplayerLeaderboard] No cached leaderboard context is available."); return false; }
             m_RankProgressionData = context.Progression;
-            m_Rows = BuildOrderedLeaderboardPlayers(context, MultiplayerManager.Session, RunSession.Current.PlayerKing?.Owner);
+            m_Rows = BuildOrderedLeaderboardPlayers(context, MultiplayerManager.Session, Run.PlayerKing?.Owner);
             if (m_Rows.Count == 0) { Log.Error("[GameplayUI_MultiplayerLeaderboard] No players were resolved for the multiplayer leaderboard."); return false; }
             FillRows();
             return true;

@@ -27,6 +27,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 {
+    // The run of the interface this sits in.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float TransitionSeconds = 0.2f, CycleSettleSeconds = 0.3f, ColumnRestY = -140f, GridRestY = -72f;
     public const float BattleTargetScale = 1.6f, OtherFaceScale = 1.2f, HighlightSeconds = 0.7f;
     public const int GridColumns = 3;
@@ -57,7 +60,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     public bool ResultsMode => m_ResultsMode;
     public bool BannerShown => EnemyKingdomUI != null && EnemyKingdomUI.Alpha > 0f;
 
-    private static bool Ranked => Wave.Data is { IsMultiplayer: true };
+    private bool Ranked => Run.Data is { IsMultiplayer: true };
 
     public override bool GetStartState() => true;
 
@@ -149,7 +152,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Events = RunSession.Current.Events;
+        m_Events = Run.Events;
         if (m_Events != null) { m_Events.PhaseChanged += OnPhaseChanged; m_Events.YearEnded += OnYearEnded; }
     }
 
@@ -211,7 +214,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         this.canInteractWithFaces = canInteractWithFaces;
     }
 
-    private static CardOwnership PlayerKing => RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
+    private CardOwnership PlayerKing => Run.PlayerKing?.Owner ?? CardOwnership.No_King;
 
     public void PopulateEnemyFaces(MultiplayerRunData[] runs)
     {
@@ -225,7 +228,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         foreach (var child in HolderFull.Children.ToArray()) GameObject.Destroy(child.GameObject);
 
         Unsubscribe();
-        foreach (var k in Wave.Data?.Kings ?? Array.Empty<KingAffection>())
+        foreach (var k in Run.Data?.Kings ?? Array.Empty<KingAffection>())
         {
             if (k == null) continue;
             Log.Info("[Quendle] Add king listener " + k.Owner);
@@ -295,7 +298,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
             Log.Error("[GameplayUI_MultiplayerScreen] Multiplayer runs are null. Cannot create enemy faces.");
             return;
         }
-        var enemies = (Wave.Data?.EnemyKings ?? new List<KingAffection>()).Where(k => k != null).Select(k => k.Owner);
+        var enemies = (Run.Data?.EnemyKings ?? new List<KingAffection>()).Where(k => k != null).Select(k => k.Owner);
         int i = 0;
         foreach (var run in OpponentFaces.WarEnemies(runs, PlayerKing, enemies))
         {
@@ -520,7 +523,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     {
         MultiplayerRunData target = null;
         // The driver's record of the attacking king (asking the schedule could draw a king and spend the run's randomness).
-        var attacking = RunSession.Current.WaveKing;
+        var attacking = Run.WaveKing;
         if (highlight && attacking != null && MultiplayerManager.Session != null)
             target = MultiplayerManager.Session.GetDataByPlayerKing(attacking.Owner);
         Routine.Play("FaceScale", ScaleFaces(target), this, this);

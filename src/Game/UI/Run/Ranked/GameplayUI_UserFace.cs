@@ -24,6 +24,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    // The player's run, that of the interface this face sits in.
+    private RunSession PlayerRun => GameplayUI.RunOf(this);
+
     public const float Width = 150f, Height = 196f, FaceSize = 120f;
     public const float DeathAnimationStartOffset = 0.3f, EmotePulseSeconds = 2f, EmoteShowSeconds = 2.4f, FadeSeconds = 0.2f;
     public const float EnemyPlacementEmojiMaxDelay = 1f;
@@ -168,7 +171,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     {
         if (Run == null) return;
         if (LastWaveText != null) LastWaveText.Text = (Math.Max(Run.yearPlayed, 0) + 1).ToString(CultureInfo.CurrentCulture);
-        bool atWar = Wave.Data?.EnemyKings?.Any(k => k != null && (int)k.Owner == Run.kingId) ?? false;
+        bool atWar = PlayerRun.Data?.EnemyKings?.Any(k => k != null && (int)k.Owner == Run.kingId) ?? false;
         BattleIndicator?.GameObject.SetActive(atWar && Run.currentHP > 0);
         if (BattleIndicator != null && King != null) BattleIndicator.Color = King.HitColor.WithAlpha(1f);
         RefreshLives();
@@ -272,7 +275,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     private void FadeFront(float target)
     {
         // While a year runs, interaction leaves the highlight as it is.
-        if (Wave.Data is { Running: true }) return;
+        if (PlayerRun.Data is { Running: true }) return;
         Routine.Play("UserFaceFrontFade", Fade(target), this, this);
     }
 
@@ -364,7 +367,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
 
     protected override void Update()
     {
-        var d = Wave.Data;
+        var d = PlayerRun.Data;
         if (d == null || !d.Running || Run == null) { m_CombatSeen = false; return; }
         if (d.CombatOn != m_CombatSeen) OnCombatOnChange(d.CombatOn);
         if (!d.CombatOn)
