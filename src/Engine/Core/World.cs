@@ -177,6 +177,8 @@ public sealed class World
         if (c is Transform || c.IsDestroyed) return;
         bool should = c.Enabled && c.GameObject.ActiveInHierarchy;
         if (should == c.isEnabledState) return;
+        // What the interface lays out and draws changed.
+        if (c.GameObject.Transform is RectTransform) RectTransform.Touch();
         if (should)
         {
             if (!c.awoken) Awake(c);
