@@ -254,6 +254,8 @@ public sealed class World
     private void DestroyGameObject(GameObject go)
     {
         if (go.IsDestroyed) return;
+        // An interface object leaves its parent's layout, with or without components of its own.
+        if (go.Transform is RectTransform) RectTransform.Touch();
         // Disable first (whole subtree), then destroy children before the parent.
         if (go.ActiveInHierarchy)
         {
