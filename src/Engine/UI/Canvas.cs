@@ -19,15 +19,15 @@ public sealed class Canvas : Component, IDrawable
     private static int _updatedFrame = -1;
     private static readonly UIDrawContext Ctx = new();
 
-    public RenderMode RenderMode { get => _renderMode; set { if (!EqualityComparer<RenderMode>.Default.Equals(_renderMode, value)) { _renderMode = value; RectTransform.Touch(); } } }
+    public RenderMode RenderMode { get => _renderMode; set { if (_renderMode != value) { _renderMode = value; RectTransform.Touch(); } } }
     private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
-    public int SortingOrder { get => _sortingOrder; set { if (!EqualityComparer<int>.Default.Equals(_sortingOrder, value)) { _sortingOrder = value; RectTransform.Touch(); } } }
+    public int SortingOrder { get => _sortingOrder; set { if (_sortingOrder != value) { _sortingOrder = value; RectTransform.Touch(); } } }
     private int _sortingOrder;
     /// <summary>For a nested canvas: draw and raycast at its own sort order instead of its parent's.</summary>
-    public bool OverrideSorting { get => _overrideSorting; set { if (!EqualityComparer<bool>.Default.Equals(_overrideSorting, value)) { _overrideSorting = value; RectTransform.Touch(); } } }
+    public bool OverrideSorting { get => _overrideSorting; set { if (_overrideSorting != value) { _overrideSorting = value; RectTransform.Touch(); } } }
     private bool _overrideSorting;
     /// <summary>With <see cref="OverrideSorting"/>: the subtree is a layer over the screen (an open list, a popup) that the masks above do not clip.</summary>
-    public bool IgnoreParentMasks { get => _ignoreParentMasks; set { if (!EqualityComparer<bool>.Default.Equals(_ignoreParentMasks, value)) { _ignoreParentMasks = value; RectTransform.Touch(); } } }
+    public bool IgnoreParentMasks { get => _ignoreParentMasks; set { if (_ignoreParentMasks != value) { _ignoreParentMasks = value; RectTransform.Touch(); } } }
     private bool _ignoreParentMasks;
     /// <summary>Canvas units to screen pixels; set by the scaler on root screen canvases.</summary>
     public float ScaleFactor { get; set; } = 1f;

@@ -5,12 +5,12 @@ using Velmora.Engine.Core;
 /// <summary>Alpha and pointer switches for a whole subtree; nested groups multiply unless told to ignore their parents.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha { get => _alpha; set { if (!EqualityComparer<float>.Default.Equals(_alpha, value)) { _alpha = value; RectTransform.Touch(); } } }
+    public float Alpha { get => _alpha; set { if (_alpha != value) { _alpha = value; RectTransform.Touch(); } } }
     private float _alpha = 1f;
     public bool Interactable = true;
-    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (!EqualityComparer<bool>.Default.Equals(_blocksRaycasts, value)) { _blocksRaycasts = value; RectTransform.Touch(); } } }
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts != value) { _blocksRaycasts = value; RectTransform.Touch(); } } }
     private bool _blocksRaycasts = true;
-    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { if (!EqualityComparer<bool>.Default.Equals(_ignoreParentGroups, value)) { _ignoreParentGroups = value; RectTransform.Touch(); } } }
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; RectTransform.Touch(); } } }
     private bool _ignoreParentGroups;
 
     /// <summary>Whether controls on <paramref name="go"/> may be used: every enclosing group is interactable.</summary>

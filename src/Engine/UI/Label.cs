@@ -17,18 +17,18 @@ public class Label : Graphic
     private Vector2 _measured;
 
     /// <summary>The face to draw in; null follows <see cref="Velmora.Engine.Text.DefaultFont"/> (the language's font).</summary>
-    public Font Font { get => _font; set { if (!EqualityComparer<Font>.Default.Equals(_font, value)) { _font = value; RectTransform.Touch(); } } }
+    public Font Font { get => _font; set { if (_font != value) { _font = value; RectTransform.Touch(); } } }
     private Font _font;
-    public float FontSize { get => _fontSize; set { if (!EqualityComparer<float>.Default.Equals(_fontSize, value)) { _fontSize = value; RectTransform.Touch(); } } }
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; RectTransform.Touch(); } } }
     private float _fontSize = 24f;
-    public float Spacing { get => _spacing; set { if (!EqualityComparer<float>.Default.Equals(_spacing, value)) { _spacing = value; RectTransform.Touch(); } } }
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; RectTransform.Touch(); } } }
     private float _spacing = 1f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
     /// <summary>
     /// Text wider or taller than the rectangle is drawn smaller until it fits (never larger, and not below
     /// <see cref="MinShrink"/> of its size): button captions and titles whose translations run long.
     /// </summary>
-    public bool ShrinkToFit { get => _shrinkToFit; set { if (!EqualityComparer<bool>.Default.Equals(_shrinkToFit, value)) { _shrinkToFit = value; RectTransform.Touch(); } } }
+    public bool ShrinkToFit { get => _shrinkToFit; set { if (_shrinkToFit != value) { _shrinkToFit = value; RectTransform.Touch(); } } }
     private bool _shrinkToFit;
     public const float MinShrink = 0.4f;
 

@@ -6,6 +6,6 @@ using Velmora.Engine.Core;
 public sealed class RectMask : Component
 {
     /// <summary>Canvas units kept inside the edges.</summary>
-    public float Padding { get => _padding; set { if (!EqualityComparer<float>.Default.Equals(_padding, value)) { _padding = value; RectTransform.Touch(); } } }
+    public float Padding { get => _padding; set { if (_padding != value) { _padding = value; RectTransform.Touch(); } } }
     private float _padding;
 }
