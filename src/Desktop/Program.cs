@@ -55,6 +55,7 @@ public static class Program
         // Likewise the save's JSON descriptions of its records, which the first writes (the run's first snapshot
         // among them) would otherwise build inside a frame.
         Task.Run(() => Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes));
+        Task.Run(Velmora.Engine.Rendering.RasterCache.Prepare);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try

@@ -26,7 +26,6 @@ public sealed class AssetLoader : IResourceLoader
     private readonly Dictionary<string, ScriptableObject> _inProgress = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Func<string, Type, ScriptableObject>> _nameResolvers = new();
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ScriptableObject, string[]> _leftOut = new();
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     public IReadOnlyList<string> Extensions { get; } = new[] { ".json" };
 
@@ -167,9 +166,12 @@ public sealed class AssetLoader : IResourceLoader
 
     public object Load(string relativeFile, string fullPath, Type requested)
     {
-        var text = File.ReadAllText(fullPath);
+        // Read as UTF-8 bytes: the parser takes them as they are, with no text made first.
+        var bytes = File.ReadAllBytes(fullPath);
+        var utf8 = bytes.AsMemory();
+        if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        try { doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e) { throw new ContentException(relativeFile, $"malformed JSON ({e.Message})"); }
         using (doc)
         {
@@ -186,7 +188,7 @@ public sealed class AssetLoader : IResourceLoader
                     throw new ContentException(relativeFile, $"is not a data asset (no \"{TypeMember}\" member)");
                 return _plain.Load(relativeFile, fullPath, requested);
             }
-            if (requested == typeof(TextAsset)) return new TextAsset(Path.GetFileNameWithoutExtension(fullPath), text);
+            if (requested == typeof(TextAsset)) return new TextAsset(Path.GetFileNameWithoutExtension(fullPath), System.Text.Encoding.UTF8.GetString(utf8.Span));
 
             var path = Normalize(Path.ChangeExtension(relativeFile, null));
             var reader = new Reader(this) { File = relativeFile };
@@ -212,11 +214,76 @@ public sealed class AssetLoader : IResourceLoader
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 
     /// <summary>The fields the format reads for a type, base classes first.</summary>
-    public static FieldInfo[] SerializedFields(Type type)
+    public static FieldInfo[] SerializedFields(Type type) => PlanOf(type).Infos;
+
+    /// <summary>A field as the reader sees it: its key, its attributes, read once a type.</summary>
+    private sealed class FieldPlan
     {
-        lock (FieldCache)
+        public FieldInfo Field;
+        public int Index;
+        public string Key;
+        public RangeAttribute Range;
+        public bool Required;
+    }
+
+    /// <summary>
+    /// What reading a type needs, worked out once: its fields and the lookups by key. A member name finds, in this
+    /// order, the first field stored under it, the first so named, then the same ignoring case.
+    /// </summary>
+    private sealed class TypePlan
+    {
+        public FieldInfo[] Infos;
+        public FieldPlan[] Fields;
+        private readonly Dictionary<string, FieldPlan> _byKey = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, FieldPlan> _byName = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, FieldPlan> _byKeyIgnoringCase = new(StringComparer.OrdinalIgnoreCase);
+        private readonly Dictionary<string, FieldPlan> _byNameIgnoringCase = new(StringComparer.OrdinalIgnoreCase);
+
+        public TypePlan(FieldInfo[] infos)
         {
-            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            Infos = infos;
+            Fields = new FieldPlan[infos.Length];
+            for (int i = 0; i < infos.Length; i++)
+            {
+                var f = infos[i];
+                var plan = new FieldPlan
+                {
+                    Field = f,
+                    Index = i,
+                    Key = StoredNameAttribute.Of(f),
+                    Range = f.GetCustomAttribute<RangeAttribute>(),
+                    Required = f.IsDefined(typeof(RequiredAttribute), false),
+                };
+                Fields[i] = plan;
+                _byKey.TryAdd(plan.Key, plan);
+                _byName.TryAdd(f.Name, plan);
+                _byKeyIgnoringCase.TryAdd(plan.Key, plan);
+                _byNameIgnoringCase.TryAdd(f.Name, plan);
+            }
+        }
+
+        public FieldPlan Find(string member)
+            => _byKey.TryGetValue(member, out var f) || _byName.TryGetValue(member, out f)
+               || _byKeyIgnoringCase.TryGetValue(member, out f) || _byNameIgnoringCase.TryGetValue(member, out f) ? f : null;
+    }
+
+    private static readonly Dictionary<Type, TypePlan> Plans = new();
+    private static readonly Dictionary<Type, bool> FlagEnums = new();
+
+    private static TypePlan PlanOf(Type type)
+    {
+        lock (Plans)
+        {
+            if (Plans.TryGetValue(type, out var plan)) return plan;
+            plan = new TypePlan(FieldsOf(type));
+            Plans[type] = plan;
+            return plan;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        {
             var chain = new List<Type>();
             for (var t = type; t != null && t != typeof(object) && t != typeof(ScriptableObject) && t != typeof(EngineObject); t = t.BaseType) chain.Add(t);
             chain.Reverse();
@@ -227,9 +294,7 @@ public sealed class AssetLoader : IResourceLoader
                     if (f.Name.Contains('<') || f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly) continue;
                     if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false)) list.Add(f);
                 }
-            var result = list.ToArray();
-            FieldCache[type] = result;
-            return result;
+            return list.ToArray();
         }
     }
 
@@ -313,9 +378,10 @@ public sealed class AssetLoader : IResourceLoader
 
         private void ReadFields(object target, Type type, JsonElement obj, string where, bool isAsset, bool isRoot, bool checkRequired = true)
         {
-            var fields = SerializedFields(type);
-            var seen = new HashSet<FieldInfo>();
-            var failed = new HashSet<FieldInfo>();
+            var plan = PlanOf(type);
+            var fields = plan.Fields;
+            // Per field: 1 seen, 2 failed.
+            Span<byte> marks = fields.Length <= 256 ? stackalloc byte[fields.Length] : new byte[fields.Length];
             foreach (var prop in obj.EnumerateObject())
             {
                 if (prop.Name == TypeMember && isAsset) continue;
@@ -326,32 +392,33 @@ public sealed class AssetLoader : IResourceLoader
                     else Problem(Join(where, "name"), "expected text");
                     continue;
                 }
-                var field = fields.FirstOrDefault(f => StoredNameAttribute.Of(f) == prop.Name) ?? fields.FirstOrDefault(f => f.Name == prop.Name)
-                            ?? fields.FirstOrDefault(f => string.Equals(StoredNameAttribute.Of(f), prop.Name, StringComparison.OrdinalIgnoreCase))
-                            ?? fields.FirstOrDefault(f => string.Equals(f.Name, prop.Name, StringComparison.OrdinalIgnoreCase));
+                var field = plan.Find(prop.Name);
                 if (field == null) { Problem(where, $"unknown field '{prop.Name}' for {type.Name}"); continue; }
-                var key = StoredNameAttribute.Of(field);
-                if (!seen.Add(field)) { Problem(where, $"field '{key}' given twice"); continue; }
+                var key = field.Key;
+                if (marks[field.Index] != 0) { Problem(where, $"field '{key}' given twice"); continue; }
+                marks[field.Index] = 1;
                 var at = Join(where, key);
-                if (TryRead(prop.Value, field.FieldType, at, field.GetCustomAttribute<RangeAttribute>(), out var value, key))
-                    field.SetValue(target, value);
-                else failed.Add(field);
+                if (TryRead(prop.Value, field.Field.FieldType, at, field.Range, out var value, key))
+                    field.Field.SetValue(target, value);
+                else marks[field.Index] = 2;
             }
+            if (!checkRequired) return;
             foreach (var f in fields)
             {
-                if (!checkRequired || failed.Contains(f)) continue;
-                if (!f.IsDefined(typeof(RequiredAttribute), false))
+                if (marks[f.Index] == 2) continue;
+                bool seen = marks[f.Index] == 1;
+                if (!f.Required)
                 {
                     // A number left out keeps its unedited value; when that value is outside the field's range the
                     // field has to be authored.
-                    if (!seen.Contains(f) && f.GetCustomAttribute<RangeAttribute>() is { } r && IsNumber(f.FieldType)
-                        && Convert.ToDouble(f.GetValue(target), CultureInfo.InvariantCulture) is var d && (d < r.Min || d > r.Max))
-                        Problem(where, $"missing required field '{StoredNameAttribute.Of(f)}'");
+                    if (!seen && f.Range is { } r && IsNumber(f.Field.FieldType)
+                        && Convert.ToDouble(f.Field.GetValue(target), CultureInfo.InvariantCulture) is var d && (d < r.Min || d > r.Max))
+                        Problem(where, $"missing required field '{f.Key}'");
                     continue;
                 }
-                var v = f.GetValue(target);
-                if (!seen.Contains(f)) Problem(where, $"missing required field '{StoredNameAttribute.Of(f)}'");
-                else if (v == null || v is string s && s.Length == 0) Problem(Join(where, StoredNameAttribute.Of(f)), "is required and empty");
+                var v = f.Field.GetValue(target);
+                if (!seen) Problem(where, $"missing required field '{f.Key}'");
+                else if (v == null || v is string s && s.Length == 0) Problem(Join(where, f.Key), "is required and empty");
             }
         }
 
@@ -560,7 +627,9 @@ public sealed class AssetLoader : IResourceLoader
         private bool TryReadEnum(JsonElement e, Type t, string where, out object value)
         {
             value = null;
-            bool flags = t.IsDefined(typeof(FlagsAttribute), false);
+            bool flags;
+            lock (FlagEnums)
+                if (!FlagEnums.TryGetValue(t, out flags)) FlagEnums[t] = flags = t.IsDefined(typeof(FlagsAttribute), false);
             if (e.ValueKind == JsonValueKind.String)
             {
                 var s = e.GetString();
@@ -627,6 +696,7 @@ public sealed class AssetLoader : IResourceLoader
             var path = Normalize(reference);
             ScriptableObject found = null;
             if (_owner._inProgress.TryGetValue(path, out var loading)) found = loading;
+            else if (Resources.IsCached(path) && Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject read) found = read;
             else if (Resources.FindFile(path) is { } file)
             {
                 object loaded;
@@ -681,6 +751,8 @@ public sealed class AssetLoader : IResourceLoader
         /// </summary>
         private bool TryLoadSprite(string reference, string where, out object value)
         {
+            // A picture read before is taken as it is, without asking the disk again.
+            if (Resources.IsCached(reference) && Resources.LoadOrThrow(reference, typeof(object)) is Sprite kept) { value = kept; return true; }
             if (File != null) where = string.IsNullOrEmpty(where) ? $"content/{File}" : $"content/{File}: {where}";
             if (Resources.FindFile(reference, typeof(Sprite)) == null)
             {

@@ -118,10 +118,45 @@ public static class Resources
             foreach (var ext in loader.Extensions)
             {
                 var rel = path + ext;
-                if (File.Exists(Path.Combine(Root, rel))) return rel;
+                if (Exists(rel)) return rel;
             }
-        if (File.Exists(Path.Combine(Root, path))) return path;
+        if (Exists(path)) return path;
         return null;
+    }
+
+    private static readonly Dictionary<string, (DateTime Stamp, HashSet<string> Names)> Listings = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Whether a file is there, from its folder's listing while the folder is unchanged: one look at the folder instead
+    /// of one per extension tried. A folder changed in the last seconds is asked file by file, since its stamp may not
+    /// have moved yet for a file just written.
+    /// </summary>
+    private static bool Exists(string relative)
+    {
+        var full = Path.Combine(Root, relative);
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir)) return File.Exists(full);
+        lock (Listings)
+        {
+            DateTime stamp;
+            try { stamp = Directory.GetLastWriteTimeUtc(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return File.Exists(full); }
+            if (!Listings.TryGetValue(dir, out var listing) || listing.Stamp != stamp)
+            {
+                if (DateTime.UtcNow - stamp < TimeSpan.FromSeconds(2)) return File.Exists(full);
+                HashSet<string> names;
+                try
+                {
+                    names = new HashSet<string>(StringComparer.Ordinal);
+                    if (Directory.Exists(dir))
+                        foreach (var f in Directory.EnumerateFiles(dir)) names.Add(Path.GetFileName(f));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return File.Exists(full); }
+                listing = (stamp, names);
+                Listings[dir] = listing;
+            }
+            return OperatingSystem.IsLinux() ? listing.Names.Contains(Path.GetFileName(full)) : File.Exists(full);
+        }
     }
 
     private static IEnumerable<IResourceLoader> LoadersFor(Type requested) => Loaders;

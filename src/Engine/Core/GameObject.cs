@@ -74,6 +74,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed || _activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        if (Transform is RectTransform) RectTransform.Touch();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) World.Current.OnHierarchyActiveChanged(this, isActive);
     }

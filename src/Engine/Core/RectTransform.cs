@@ -87,7 +87,7 @@ public class RectTransform : Transform
 
     internal override void EnsureResolved() => ResolveChain();
 
-    public RectTransform() => FollowLayout();
+    public RectTransform() { FollowLayout(); Version++; }
 
     /// <summary>Local-to-world matrix after resolving the anchors of the whole chain.</summary>
     public Matrix4x4 ResolvedMatrix() { ResolveChain(); return ChainMatrix(); }

@@ -90,19 +90,38 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => N.LocalPosition;
-        set { ref var n = ref N; n.LocalPosition = value; Changed(ref n); if (n.FollowsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } } // the node's flag: a move reads no more of the object
+        set
+        {
+            ref var n = ref N;
+            // The node's flag: a move reads no more of the object. An interface element told the place it has is no change.
+            bool moved = !n.FollowsLayout || n.LocalPosition != value;
+            n.LocalPosition = value;
+            Changed(ref n);
+            if (n.FollowsLayout) { OnLocalPositionAssigned(); if (moved) OnTransformChanged(); }
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => Turn.LocalRotation;
-        set { Turn.LocalRotation = value; ref var n = ref N; n.Rotated = !value.IsIdentity; Changed(ref n); if (followsLayout) OnTransformChanged(); }
+        set
+        {
+            bool turned = followsLayout && Turn.LocalRotation != value;
+            Turn.LocalRotation = value; ref var n = ref N; n.Rotated = !value.IsIdentity; Changed(ref n);
+            if (turned) OnTransformChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => N.LocalScale;
-        set { ref var n = ref N; n.LocalScale = value; Changed(ref n); if (followsLayout) OnTransformChanged(); }
+        set
+        {
+            ref var n = ref N;
+            bool scaled = followsLayout && n.LocalScale != value;
+            n.LocalScale = value; Changed(ref n);
+            if (scaled) OnTransformChanged();
+        }
     }
 
     /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
@@ -214,7 +233,7 @@ public class Transform : Component
     {
         var list = _parent != null ? _parent.children : World.Current.RootsOf(GameObject.Scene);
         int cur = list.IndexOf(this);
-        if (cur < 0) return;
+        if (cur < 0 || Math.Clamp(index, 0, list.Count - 1) == cur) return; // already there: no change to tell
         list.RemoveAt(cur);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         OnSiblingOrderChanged();

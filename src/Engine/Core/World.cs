@@ -177,6 +177,8 @@ public sealed class World
         if (c is Transform || c.IsDestroyed) return;
         bool should = c.Enabled && c.GameObject.ActiveInHierarchy;
         if (should == c.isEnabledState) return;
+        // What the interface lays out and draws changed.
+        if (c.GameObject.Transform is RectTransform) RectTransform.Touch();
         if (should)
         {
             if (!c.awoken) Awake(c);
@@ -252,6 +254,8 @@ public sealed class World
     private void DestroyGameObject(GameObject go)
     {
         if (go.IsDestroyed) return;
+        // An interface object leaves its parent's layout, with or without components of its own.
+        if (go.Transform is RectTransform) RectTransform.Touch();
         // Disable first (whole subtree), then destroy children before the parent.
         if (go.ActiveInHierarchy)
         {

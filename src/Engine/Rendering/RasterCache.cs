@@ -26,6 +26,9 @@ public sealed class RasterCache
     public int Hits { get; private set; }
     public int Rebuilt { get; private set; }
 
+    /// <summary>Loads the hash's native library (its first use costs about 20 ms) off the main thread.</summary>
+    public static void Prepare() => SHA256.HashData(ReadOnlySpan<byte>.Empty);
+
     /// <summary>The key of a picture's text: hashed once when the file is read.</summary>
     public static string HashOf(string svgText) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(svgText ?? "")));
 

@@ -17,22 +17,27 @@ public sealed class SvgLoader : IResourceLoader
     {
         if (requested != typeof(Sprite) && requested != typeof(object))
             throw new ContentException(relativeFile, $"an SVG picture loads as a Sprite, not a {requested.Name}");
-        var image = Read(relativeFile, fullPath);
+        // The outlines are read only when a raster is not kept: a kept one was made from this very text.
+        var image = Read(relativeFile, fullPath, deferred: true);
         float longest = MathF.Max(image.ViewBox.width, image.ViewBox.height);
         int w = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.width / longest));
         int h = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.height / longest));
-        return SpriteAtlas.Current.Get(image, w, h);
+        try { return SpriteAtlas.Current.Get(image, w, h); }
+        catch (FormatException e) { throw new ContentException(relativeFile, $"malformed SVG: {e.Message}"); }
     }
 
     /// <summary>Parses the file; a malformed or unsupported one throws a <see cref="ContentException"/> that names it.</summary>
-    public static VectorImage Read(string relativeFile, string fullPath)
+    public static VectorImage Read(string relativeFile, string fullPath) => Read(relativeFile, fullPath, deferred: false);
+
+    private static VectorImage Read(string relativeFile, string fullPath, bool deferred)
     {
         string text;
         try { text = File.ReadAllText(fullPath); }
         catch (IOException e) { throw new ContentException(relativeFile, $"could not be read ({e.Message})"); }
         try
         {
-            var image = VectorImage.Parse(text, relativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? relativeFile[..^4] : relativeFile);
+            var name = relativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? relativeFile[..^4] : relativeFile;
+            var image = deferred ? VectorImage.ParseDeferred(text, name) : VectorImage.Parse(text, name);
             image.ContentHash = RasterCache.HashOf(text);
             return image;
         }

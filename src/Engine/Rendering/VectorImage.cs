@@ -17,10 +17,52 @@ public sealed class VectorImage
     public string ContentHash { get; internal set; }
     /// <summary>The view box: origin and size in the picture's own units.</summary>
     public Rect ViewBox { get; }
-    public IReadOnlyList<(PathData Path, FillRule Rule)> Paths => _paths;
-    private readonly List<(PathData, FillRule)> _paths;
+    public IReadOnlyList<(PathData Path, FillRule Rule)> Paths => PathsRead();
+    private List<(PathData, FillRule)> _paths;
+    /// <summary>The text whose outlines are not read yet (see <see cref="ParseDeferred"/>).</summary>
+    private string _deferred;
+    private readonly object _gate = new();
 
     private VectorImage(string name, Rect viewBox, List<(PathData, FillRule)> paths) { Name = name; ViewBox = viewBox; _paths = paths; }
+
+    /// <summary>
+    /// Reads only the root and its view box; the outlines are read the first time they are needed, so a picture whose
+    /// rasters are all kept is never read further. A fault past the root throws its <see cref="FormatException"/> then.
+    /// </summary>
+    public static VectorImage ParseDeferred(string svgText, string name = null)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
+        Rect? viewBox = null;
+        try
+        {
+            using var reader = XmlReader.Create(new StringReader(svgText ?? ""), settings);
+            while (reader.Read())
+            {
+                if (reader.NodeType != XmlNodeType.Element) continue;
+                if (reader.LocalName != "svg") throw new FormatException($"the root element is <{reader.LocalName}>, not <svg>");
+                viewBox = ReadViewBox(reader);
+                break;
+            }
+        }
+        catch (XmlException e) { throw new FormatException($"not well-formed XML ({e.Message})", e); }
+        if (viewBox is not { width: > 0, height: > 0 }) throw new FormatException(viewBox == null ? "no <svg> element" : "the <svg> element needs a viewBox or a width and height");
+        return new VectorImage(name ?? "", viewBox.Value, null) { _deferred = svgText };
+    }
+
+    private List<(PathData, FillRule)> PathsRead()
+    {
+        var paths = Volatile.Read(ref _paths);
+        if (paths != null) return paths;
+        lock (_gate)
+        {
+            if (_paths == null)
+            {
+                _paths = Parse(_deferred, Name)._paths;
+                _deferred = null;
+            }
+            return _paths;
+        }
+    }
 
     /// <summary>Reads SVG text; a malformed or unsupported document throws a <see cref="FormatException"/>.</summary>
     public static VectorImage Parse(string svgText, string name = null)
@@ -103,7 +145,7 @@ public sealed class VectorImage
         rasterizer ??= new PathRasterizer();
         var scale = new Vector2(width / ViewBox.width, height / ViewBox.height);
         var offset = new Vector2(-ViewBox.x * scale.X, -ViewBox.y * scale.Y);
-        foreach (var (path, rule) in _paths) rasterizer.Fill(path, scale, offset, rule, mask, width, height);
+        foreach (var (path, rule) in PathsRead()) rasterizer.Fill(path, scale, offset, rule, mask, width, height);
         return mask;
     }
 }

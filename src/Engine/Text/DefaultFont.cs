@@ -15,7 +15,7 @@ public static class DefaultFont
     public static Font Current
     {
         get => _current ?? Font.Default;
-        set => _current = value;
+        set { if (_current != value) { _current = value; RectTransform.Touch(); } }
     }
 
     /// <summary>The given font, or the default one when none is given.</summary>

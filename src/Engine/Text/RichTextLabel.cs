@@ -89,7 +89,7 @@ public class RichTextLabel : Graphic
     public ITextPreprocessor TextPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
 
     /// <summary>Lay out again before the next draw.</summary>
-    public void SetAllDirty() { _layoutDirty = true; _meshDirty = true; _preferred = new(-1, -1); }
+    public void SetAllDirty() { _layoutDirty = true; _meshDirty = true; _preferred = new(-1, -1); RectTransform.Touch(); }
 
     /// <summary>Rebuild the meshes from the layout before the next draw (drops per-character edits).</summary>
     public void SetVerticesDirty() => _meshDirty = true;

@@ -19,12 +19,16 @@ public sealed class Canvas : Component, IDrawable
     private static int _updatedFrame = -1;
     private static readonly UIDrawContext Ctx = new();
 
-    public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
-    public int SortingOrder;
+    public RenderMode RenderMode { get => _renderMode; set { if (_renderMode != value) { _renderMode = value; RectTransform.Touch(); } } }
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    public int SortingOrder { get => _sortingOrder; set { if (_sortingOrder != value) { _sortingOrder = value; RectTransform.Touch(); } } }
+    private int _sortingOrder;
     /// <summary>For a nested canvas: draw and raycast at its own sort order instead of its parent's.</summary>
-    public bool OverrideSorting;
+    public bool OverrideSorting { get => _overrideSorting; set { if (_overrideSorting != value) { _overrideSorting = value; RectTransform.Touch(); } } }
+    private bool _overrideSorting;
     /// <summary>With <see cref="OverrideSorting"/>: the subtree is a layer over the screen (an open list, a popup) that the masks above do not clip.</summary>
-    public bool IgnoreParentMasks;
+    public bool IgnoreParentMasks { get => _ignoreParentMasks; set { if (_ignoreParentMasks != value) { _ignoreParentMasks = value; RectTransform.Touch(); } } }
+    private bool _ignoreParentMasks;
     /// <summary>Canvas units to screen pixels; set by the scaler on root screen canvases.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
@@ -33,7 +37,15 @@ public sealed class Canvas : Component, IDrawable
 
     public static IReadOnlyList<Canvas> AllActive => Active;
 
-    internal static void ResetAll() { Active.Clear(); _hookedHost = null; _updatedFrame = -1; }
+    internal static void ResetAll() { Active.Clear(); _hookedHost = null; _updatedFrame = -1; _laidOutVersion = -1; }
+
+    // What the last pass laid out: the interface's change count before it, and the window's size.
+    private static int _laidOutVersion = -1;
+    private static Vector2 _laidOutScreen;
+
+    /// <summary>Passes run and passes skipped since launch (nothing changed), for the bench.</summary>
+    public static int Passes { get; private set; }
+    public static int PassesSkipped { get; private set; }
 
     /// <summary>True for a canvas that draws its own subtree (a root, or a nested one that overrides sorting).</summary>
     public bool IsDrawRoot => _parentCanvas == null || OverrideSorting;
@@ -94,6 +106,7 @@ public sealed class Canvas : Component, IDrawable
         _hookedHost = host;
         Active.Clear(); // canvases of a previous host belong to its world
         _updatedFrame = -1;
+        _laidOutVersion = -1;
         host.Drawing += _ => UpdateCanvases();
     }
 
@@ -102,12 +115,27 @@ public sealed class Canvas : Component, IDrawable
 
     private static void UpdateCanvases()
     {
-        UpdateAll();
+        UpdateIfChanged();
         _updatedFrame = Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Lays out and places every canvas unless nothing it reads changed since the last pass: no rectangle, object or
+    /// component switched, text, picture or layout setting (each bumps <see cref="RectTransform.Version"/>), and the
+    /// same window size. A pass that itself moved something (a fitter) is followed by another, until one changes nothing.
+    /// </summary>
+    internal static void UpdateIfChanged()
+    {
+        var screen = EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : new Vector2(1280, 720);
+        if (RectTransform.Version == _laidOutVersion && screen == _laidOutScreen) { PassesSkipped++; return; }
+        _laidOutVersion = RectTransform.Version;
+        _laidOutScreen = screen;
+        UpdateAll();
     }
 
     private static void UpdateAll()
     {
+        Passes++;
         for (int i = 0; i < Active.Count; i++)
         {
             var c = Active[i];
@@ -223,7 +251,7 @@ public sealed class Canvas : Component, IDrawable
     public void Draw(RenderList list)
     {
         if (!IsDrawRoot) return;
-        if (_updatedFrame != Time.FrameCount) { UpdateAll(); _updatedFrame = Time.FrameCount; }
+        if (_updatedFrame != Time.FrameCount) { UpdateIfChanged(); _updatedFrame = Time.FrameCount; }
         var ctx = Ctx;
         ctx.List = list;
         ctx.Layer = Layer;

@@ -5,10 +5,13 @@ using Velmora.Engine.Core;
 /// <summary>Alpha and pointer switches for a whole subtree; nested groups multiply unless told to ignore their parents.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float Alpha = 1f;
+    public float Alpha { get => _alpha; set { if (_alpha != value) { _alpha = value; RectTransform.Touch(); } } }
+    private float _alpha = 1f;
     public bool Interactable = true;
-    public bool BlocksRaycasts = true;
-    public bool IgnoreParentGroups;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts != value) { _blocksRaycasts = value; RectTransform.Touch(); } } }
+    private bool _blocksRaycasts = true;
+    public bool IgnoreParentGroups { get => _ignoreParentGroups; set { if (_ignoreParentGroups != value) { _ignoreParentGroups = value; RectTransform.Touch(); } } }
+    private bool _ignoreParentGroups;
 
     /// <summary>Whether controls on <paramref name="go"/> may be used: every enclosing group is interactable.</summary>
     public static bool AllowsInteraction(GameObject go)

@@ -9,19 +9,26 @@ public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
 /// <summary>Sets a root screen canvas's scale factor from the window size.</summary>
 public sealed class CanvasScaler : Component
 {
-    public ScaleMode UiScaleMode = ScaleMode.ScaleWithScreenSize;
-    public float ScaleFactor = 1f;
+    public ScaleMode UiScaleMode { get => _uiScaleMode; set { if (_uiScaleMode != value) { _uiScaleMode = value; RectTransform.Touch(); } } }
+    private ScaleMode _uiScaleMode = ScaleMode.ScaleWithScreenSize;
+    public float ScaleFactor { get => _scaleFactor; set { if (_scaleFactor != value) { _scaleFactor = value; RectTransform.Touch(); } } }
+    private float _scaleFactor = 1f;
     public Vector2 ReferenceResolution = new(1920, 1080);
-    public ScreenMatchMode ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode ScreenMatchMode { get => _screenMatchMode; set { if (_screenMatchMode != value) { _screenMatchMode = value; RectTransform.Touch(); } } }
+    private ScreenMatchMode _screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     /// <summary>0 follows the width, 1 the height, between them a blend in log space.</summary>
-    public float MatchWidthOrHeight;
-    public float ReferencePixelsPerUnit = 100f;
+    public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { if (_matchWidthOrHeight != value) { _matchWidthOrHeight = value; RectTransform.Touch(); } } }
+    private float _matchWidthOrHeight;
+    public float ReferencePixelsPerUnit { get => _referencePixelsPerUnit; set { if (_referencePixelsPerUnit != value) { _referencePixelsPerUnit = value; RectTransform.Touch(); } } }
+    private float _referencePixelsPerUnit = 100f;
     /// <summary>The scale never goes below this (0: no floor), so text stays legible in a small or narrow window; the canvas grows instead.</summary>
-    public float MinimumScale;
+    public float MinimumScale { get => _minimumScale; set { if (_minimumScale != value) { _minimumScale = value; RectTransform.Touch(); } } }
+    private float _minimumScale;
 
     /// <summary>The narrowest aspect the layout is built to fit (0: none). A window between it and the reference's
     /// aspect is scaled to fit that narrower layout rather than by its width alone, so text keeps its size on 4:3 and 16:10.</summary>
-    public float NarrowestAspect;
+    public float NarrowestAspect { get => _narrowestAspect; set { if (_narrowestAspect != value) { _narrowestAspect = value; RectTransform.Touch(); } } }
+    private float _narrowestAspect;
 
     public float ComputeScale(Vector2 screen) => MathF.Max(MathF.Max(ScaleFor(screen), NarrowFit(screen)), MinimumScale);
 

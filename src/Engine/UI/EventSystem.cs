@@ -167,7 +167,7 @@ public sealed class EventSystem : Component
     {
         if (_processedFrame == Time.FrameCount) return;
         _processedFrame = Time.FrameCount;
-        Canvas.ForceUpdateCanvases();
+        Canvas.UpdateIfChanged();
         ProcessMouse();
         ProcessTouches();
         if (SendNavigationEvents) ProcessNavigation();

@@ -10,12 +10,17 @@ public enum GridConstraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount =
 /// <summary>Cells of one size in rows and columns, filled from a corner along an axis.</summary>
 public class GridLayoutGroup : LayoutGroup
 {
-    public GridCorner StartCorner = GridCorner.UpperLeft;
-    public GridAxis StartAxis = GridAxis.Horizontal;
+    public GridCorner StartCorner { get => _startCorner; set { if (_startCorner != value) { _startCorner = value; RectTransform.Touch(); } } }
+    private GridCorner _startCorner = GridCorner.UpperLeft;
+    public GridAxis StartAxis { get => _startAxis; set { if (_startAxis != value) { _startAxis = value; RectTransform.Touch(); } } }
+    private GridAxis _startAxis = GridAxis.Horizontal;
     public Vector2 CellSize = new(100, 100);
-    public Vector2 Spacing;
-    public GridConstraint Constraint = GridConstraint.Flexible;
-    public int ConstraintCount = 2;
+    public Vector2 Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; RectTransform.Touch(); } } }
+    private Vector2 _spacing;
+    public GridConstraint Constraint { get => _constraint; set { if (_constraint != value) { _constraint = value; RectTransform.Touch(); } } }
+    private GridConstraint _constraint = GridConstraint.Flexible;
+    public int ConstraintCount { get => _constraintCount; set { if (_constraintCount != value) { _constraintCount = value; RectTransform.Touch(); } } }
+    private int _constraintCount = 2;
 
     public override void CalculateLayoutInputHorizontal()
     {

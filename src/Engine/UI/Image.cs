@@ -10,7 +10,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>A sprite (or a plain colour) over the rectangle; simple, or filled along an axis or around the centre.</summary>
 public class Image : Graphic
 {
-    public Sprite Sprite;
+    public Sprite Sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; RectTransform.Touch(); } } }
+    private Sprite _sprite;
     public ImageType Type = ImageType.Simple;
     public bool PreserveAspect;
     public FillMethod FillMethod = FillMethod.Horizontal;

@@ -17,15 +17,19 @@ public class Label : Graphic
     private Vector2 _measured;
 
     /// <summary>The face to draw in; null follows <see cref="Velmora.Engine.Text.DefaultFont"/> (the language's font).</summary>
-    public Font Font;
-    public float FontSize = 24f;
-    public float Spacing = 1f;
+    public Font Font { get => _font; set { if (_font != value) { _font = value; RectTransform.Touch(); } } }
+    private Font _font;
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; RectTransform.Touch(); } } }
+    private float _fontSize = 24f;
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; RectTransform.Touch(); } } }
+    private float _spacing = 1f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
     /// <summary>
     /// Text wider or taller than the rectangle is drawn smaller until it fits (never larger, and not below
     /// <see cref="MinShrink"/> of its size): button captions and titles whose translations run long.
     /// </summary>
-    public bool ShrinkToFit;
+    public bool ShrinkToFit { get => _shrinkToFit; set { if (_shrinkToFit != value) { _shrinkToFit = value; RectTransform.Touch(); } } }
+    private bool _shrinkToFit;
     public const float MinShrink = 0.4f;
 
     public Label() { RaycastTarget = false; }
@@ -39,7 +43,8 @@ public class Label : Graphic
             value ??= "";
             if (ReferenceEquals(value, _setText)) return;
             _setText = value;
-            _text = Velmora.Engine.Localization.LocalizationManager.FinishText(value);
+            var shown = Velmora.Engine.Localization.LocalizationManager.FinishText(value);
+            if (shown != _text) { _text = shown; RectTransform.Touch(); }
         }
     }
     private string _setText = "";

@@ -28,7 +28,14 @@ public interface ILayoutController
 /// <summary>Margins inside a rectangle, in canvas units.</summary>
 public sealed class RectOffset
 {
-    public float Left, Right, Top, Bottom;
+    public float Left { get => _left; set { if (_left != value) { _left = value; RectTransform.Touch(); } } }
+    private float _left;
+    public float Right { get => _right; set { if (_right != value) { _right = value; RectTransform.Touch(); } } }
+    private float _right;
+    public float Top { get => _top; set { if (_top != value) { _top = value; RectTransform.Touch(); } } }
+    private float _top;
+    public float Bottom { get => _bottom; set { if (_bottom != value) { _bottom = value; RectTransform.Touch(); } } }
+    private float _bottom;
     public RectOffset() { }
     public RectOffset(float left, float right, float top, float bottom) { Left = left; Right = right; Top = top; Bottom = bottom; }
     public float Horizontal => Left + Right;
@@ -38,10 +45,22 @@ public sealed class RectOffset
 /// <summary>Overrides the layout sizes of its object, or takes it out of its parent's layout.</summary>
 public sealed class LayoutElement : Component, ILayoutElement
 {
-    public bool IgnoreLayout;
-    public float MinWidthValue = -1, MinHeightValue = -1, PreferredWidthValue = -1, PreferredHeightValue = -1;
-    public float FlexibleWidthValue = -1, FlexibleHeightValue = -1;
-    public int Priority = 1;
+    public bool IgnoreLayout { get => _ignoreLayout; set { if (_ignoreLayout != value) { _ignoreLayout = value; RectTransform.Touch(); } } }
+    private bool _ignoreLayout;
+    public float MinWidthValue { get => _minWidthValue; set { if (_minWidthValue != value) { _minWidthValue = value; RectTransform.Touch(); } } }
+    private float _minWidthValue = -1;
+    public float MinHeightValue { get => _minHeightValue; set { if (_minHeightValue != value) { _minHeightValue = value; RectTransform.Touch(); } } }
+    private float _minHeightValue = -1;
+    public float PreferredWidthValue { get => _preferredWidthValue; set { if (_preferredWidthValue != value) { _preferredWidthValue = value; RectTransform.Touch(); } } }
+    private float _preferredWidthValue = -1;
+    public float PreferredHeightValue { get => _preferredHeightValue; set { if (_preferredHeightValue != value) { _preferredHeightValue = value; RectTransform.Touch(); } } }
+    private float _preferredHeightValue = -1;
+    public float FlexibleWidthValue { get => _flexibleWidthValue; set { if (_flexibleWidthValue != value) { _flexibleWidthValue = value; RectTransform.Touch(); } } }
+    private float _flexibleWidthValue = -1;
+    public float FlexibleHeightValue { get => _flexibleHeightValue; set { if (_flexibleHeightValue != value) { _flexibleHeightValue = value; RectTransform.Touch(); } } }
+    private float _flexibleHeightValue = -1;
+    public int Priority { get => _priority; set { if (_priority != value) { _priority = value; RectTransform.Touch(); } } }
+    private int _priority = 1;
 
     public float MinWidth => MinWidthValue;
     public float PreferredWidth => PreferredWidthValue;
@@ -172,8 +191,10 @@ public enum FitMode { Unconstrained, MinSize, PreferredSize }
 /// <summary>Sizes its own rectangle to its content's minimum or preferred size on either axis.</summary>
 public class ContentSizeFitter : Component, ILayoutController
 {
-    public FitMode HorizontalFit = FitMode.Unconstrained;
-    public FitMode VerticalFit = FitMode.Unconstrained;
+    public FitMode HorizontalFit { get => _horizontalFit; set { if (_horizontalFit != value) { _horizontalFit = value; RectTransform.Touch(); } } }
+    private FitMode _horizontalFit = FitMode.Unconstrained;
+    public FitMode VerticalFit { get => _verticalFit; set { if (_verticalFit != value) { _verticalFit = value; RectTransform.Touch(); } } }
+    private FitMode _verticalFit = FitMode.Unconstrained;
 
     public virtual void SetLayoutHorizontal() => Fit(0, HorizontalFit);
     public virtual void SetLayoutVertical() => Fit(1, VerticalFit);

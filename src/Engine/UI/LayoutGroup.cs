@@ -10,7 +10,8 @@ using Velmora.Engine.Core;
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 {
     public RectOffset Padding = new();
-    public TextAnchor ChildAlignment = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; RectTransform.Touch(); } } }
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
 
     private readonly List<RectTransform> _children = new();
     private Vector2 _totalMin, _totalPref, _totalFlex;
@@ -94,10 +95,18 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
 /// <summary>A row or a column of children with spacing (negative overlaps), sizes from min to preferred to flexible.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing;
-    public bool ChildForceExpandWidth = true, ChildForceExpandHeight = true;
-    public bool ChildControlWidth = true, ChildControlHeight = true;
-    public bool ReverseArrangement;
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; RectTransform.Touch(); } } }
+    private float _spacing;
+    public bool ChildForceExpandWidth { get => _childForceExpandWidth; set { if (_childForceExpandWidth != value) { _childForceExpandWidth = value; RectTransform.Touch(); } } }
+    private bool _childForceExpandWidth = true;
+    public bool ChildForceExpandHeight { get => _childForceExpandHeight; set { if (_childForceExpandHeight != value) { _childForceExpandHeight = value; RectTransform.Touch(); } } }
+    private bool _childForceExpandHeight = true;
+    public bool ChildControlWidth { get => _childControlWidth; set { if (_childControlWidth != value) { _childControlWidth = value; RectTransform.Touch(); } } }
+    private bool _childControlWidth = true;
+    public bool ChildControlHeight { get => _childControlHeight; set { if (_childControlHeight != value) { _childControlHeight = value; RectTransform.Touch(); } } }
+    private bool _childControlHeight = true;
+    public bool ReverseArrangement { get => _reverseArrangement; set { if (_reverseArrangement != value) { _reverseArrangement = value; RectTransform.Touch(); } } }
+    private bool _reverseArrangement;
 
     protected void CalcAlongAxis(int axis, bool isVertical)
     {

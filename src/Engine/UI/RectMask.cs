@@ -6,5 +6,6 @@ using Velmora.Engine.Core;
 public sealed class RectMask : Component
 {
     /// <summary>Canvas units kept inside the edges.</summary>
-    public float Padding;
+    public float Padding { get => _padding; set { if (_padding != value) { _padding = value; RectTransform.Touch(); } } }
+    private float _padding;
 }

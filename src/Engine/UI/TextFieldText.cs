@@ -12,7 +12,8 @@ public sealed class TextFieldText : Graphic
 {
     public TextField Field;
     public Font Font;
-    public float FontSize = 24f;
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; RectTransform.Touch(); } } }
+    private float _fontSize = 24f;
     public float Spacing = 1f;
     public Color SelectionColor = new(0.35f, 0.55f, 0.95f, 0.55f);
     public Color CaretColor = Color.white;

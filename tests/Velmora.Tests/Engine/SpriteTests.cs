@@ -101,8 +101,11 @@ public sealed class SpriteTests : EngineTest
     public void Arcs_and_curves_follow_their_shape()
     {
         // A circle of radius 20 made of two arcs covers close to pi r^2 pixels.
-        var circle = VectorImage.Parse("<svg viewBox=\"0 0 40 40\"><path d=\"M20 0A20 20 0 1 1 20 40A20 20 0 1 1 20 0Z\"/></svg>").Rasterize(40, 40);
+        const string disc = "<svg viewBox=\"0 0 40 40\"><path d=\"M20 0A20 20 0 1 1 20 40A20 20 0 1 1 20 0Z\"/></svg>";
+        var circle = VectorImage.Parse(disc).Rasterize(40, 40);
         Assert.InRange(circle.Sum(a => a / 255.0), Math.PI * 400 * 0.98, Math.PI * 400 * 1.02);
+        // Its outlines read only when first needed, the picture is the same.
+        Assert.Equal(circle, VectorImage.ParseDeferred(disc).Rasterize(40, 40));
         // Relative commands, smooth continuations and implicit repeats read like their absolute forms.
         var a = PathData.Parse("m10 10 20 0 0 20z c1 2 3 4 5 6 s7 8 9 10 q1 1 2 2 t3 3");
         var b = PathData.Parse("M10 10L30 10L30 30Z C11 12 13 14 15 16 S22 24 24 26 Q25 27 26 28 T29 31");
@@ -132,6 +135,9 @@ public sealed class SpriteTests : EngineTest
     {
         var e = Assert.Throws<FormatException>(() => VectorImage.Parse(svg));
         Assert.Contains(message, e.Message);
+        // Read with its outlines left for later, it is refused in the same words by the time they are needed.
+        var late = Assert.Throws<FormatException>(() => VectorImage.ParseDeferred(svg).Rasterize(8, 8));
+        Assert.Contains(message, late.Message);
     }
 
     private const string Config = "\"Configuration\": { \"$type\": \"EntitySo\", \"MaxHP\": 7 }";

@@ -24,6 +24,62 @@ public class LayoutTests : UITest
         return c;
     }
 
+    public static TheoryData<string> Changes => new()
+    {
+        "label text", "layout element", "spacing", "padding", "child switched off", "spacer destroyed", "sibling moved",
+        "group alpha", "window resized",
+    };
+
+    /// <summary>
+    /// The interface is laid out only when something it reads changed: frames with nothing changed run no pass, and
+    /// each kind of change is laid out by the next frames, after which the passes stop again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_with_nothing_changed_lays_nothing_out_and_each_change_is_laid_out(string change)
+    {
+        var g = Group();
+        var h = g.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.ChildForceExpandWidth = false;
+        h.Spacing = 5;
+        var a = Child(g, 50, 20);
+        var spacer = Rect("Spacer", g, 10, 10);
+        var label = new GameObject("Label", g, rectTransform: true).AddComponent<Label>();
+        label.Text = "ab";
+        var b = Child(g, 50, 20);
+        var group = g.GameObject.AddComponent<CanvasGroup>();
+        Host.Step(3);
+        int passes = Canvas.Passes;
+        Host.Step(5);
+        Assert.Equal(passes, Canvas.Passes);
+
+        Func<object> probe = change switch
+        {
+            "group alpha" => () => label.InheritedAlpha,
+            "window resized" => () => Canvas.RectTransform.rect.width,
+            _ => () => b.ScreenRect,
+        };
+        var before = probe();
+        switch (change)
+        {
+            case "label text": label.Text = "a much longer text"; break;
+            case "layout element": a.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 80; break;
+            case "spacing": h.Spacing = 20; break;
+            case "padding": h.Padding.Left = 30; break;
+            case "child switched off": a.GameObject.SetActive(false); break;
+            case "spacer destroyed": EngineObject.Destroy(spacer.GameObject); break;
+            case "sibling moved": b.SetSiblingIndex(0); break;
+            case "group alpha": group.Alpha = 0.5f; break;
+            case "window resized": ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new Vector2(1000, 700); break;
+        }
+        Host.Step(2);
+        Assert.NotEqual(before, probe());
+        Host.Step(2);
+        passes = Canvas.Passes;
+        Host.Step(5);
+        Assert.Equal(passes, Canvas.Passes);
+    }
+
     public static IEnumerable<object[]> RowCases() => new[]
     {
         // padding left/right, spacing, alignment, force expand, preferred widths, min width, expected x, expected width

@@ -255,7 +255,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         IsBig = true;
         // The raised picture is where the card is drawn now: a press on it picks the card up.
         if (FrontGroup != null) { FrontGroup.Alpha = 1f; FrontGroup.BlocksRaycasts = GameplayInteractions; }
-        KeepPopupOnScreen();
+        KeepPopupOnScreen(force: true);
         Popup?.Show();
         Routine.Play("Animation", ClearAnimationFlag(), this, this);
     }
@@ -270,11 +270,31 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         pr.AnchoredPosition = new Vector2(left ? -side : side, BigLift + size.Y * BigScale);
     }
 
-    private void KeepPopupOnScreen()
+    // Where the popup's side was last worked out: its parent's place on the screen, its own size and scale (it grows
+    // as it opens), and the screen's width.
+    private Rect _popupSideFor;
+    private Vector4 _popupSideSize;
+    private int _popupSideWidth = -1;
+
+    /// <summary>
+    /// The side is worked out again only when the card moved or the window changed: trying the right side and then
+    /// the left every frame counted as a change of the interface, and laid every canvas out again.
+    /// </summary>
+    private void KeepPopupOnScreen(bool force = false)
     {
         if (Popup == null) return;
+        var pr = Popup.RectTransform;
+        var at = pr.Parent is RectTransform parent ? parent.ScreenRect : default;
+        var r = pr.rect;
+        var scale = pr.LocalScale;
+        var size = new Vector4(r.width, r.height, scale.X, scale.Y);
+        int width = Velmora.Engine.Platform.Screen.Width;
+        if (!force && at.Equals(_popupSideFor) && size == _popupSideSize && width == _popupSideWidth) return;
+        _popupSideFor = at;
+        _popupSideSize = size;
+        _popupSideWidth = width;
         PlacePopup(left: false);
-        if (Popup.RectTransform.ScreenRect.xMax > Velmora.Engine.Platform.Screen.Width) PlacePopup(left: true);
+        if (Popup.RectTransform.ScreenRect.xMax > width) PlacePopup(left: true);
     }
 
     public void Play_ToSmallAnimation(bool instant)

@@ -42,6 +42,25 @@ public sealed class AssetFormatTests : IDisposable
     private const string Config = "\"Configuration\": { \"$type\": \"EntitySo\", \"MaxHP\": 7 }";
 
     [Fact]
+    public void A_file_added_or_removed_in_a_folder_looked_in_before_is_seen_at_the_next_look()
+    {
+        Write("Cards/A", "{}");
+        var folder = Path.Combine(_dir, "Cards");
+        Resources.Root = _dir;
+        // A folder untouched for a while is looked up by its listing.
+        Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow.AddHours(-1));
+        Assert.Equal("Cards/A.json", Resources.FindFile("Cards/A"));
+        Assert.Null(Resources.FindFile("Cards/B"));
+
+        Write("Cards/B", "{}");
+        Assert.Equal("Cards/B.json", Resources.FindFile("Cards/B"));
+        Directory.SetLastWriteTimeUtc(folder, DateTime.UtcNow.AddHours(-1));
+        Assert.Equal("Cards/B.json", Resources.FindFile("Cards/B"));
+        File.Delete(Path.Combine(folder, "A.json"));
+        Assert.Null(Resources.FindFile("Cards/A"));
+    }
+
+    [Fact]
     public void Stored_keys_and_class_names_that_the_code_renamed_keep_loading_in_assets_and_in_kind_defaults()
     {
         // "Dificulty" and "CastleSO" are what the shipped files say; the code calls them Difficulty and CastleEntitySo.

@@ -1,0 +1,89 @@
+namespace Velmora.Bench;
+
+using System.Diagnostics;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Run;
+
+/// <summary>
+/// Whole frames of the game, headless (so the backend's raster is not in them), split by phase from the host's own
+/// events: "update" (the updates, routines, late updates and sound, from the input sample on; the event system's
+/// update holds the interface's first layout pass of the frame), "canvas" (the layout pass the drawing hook runs), "draw" (the draw lists), "render" (the backend), "rest" (the
+/// frame's start, the fixed steps, the deferred destroys). Two scenes: a seeded run's placing phase with nothing
+/// touched, and the battle test at 1,000 troops a side.
+/// </summary>
+public static class FramesBench
+{
+    public static IEnumerable<string> Run(bool quick)
+    {
+        int frames = quick ? 300 : 1500;
+        yield return Measure("placing", frames, () => GameplayScene.StartSeededRunWhenLoaded(1, null),
+            () => RunSession.Current is { PlacingPhase: true } && Wave.Data != null, warm: 300);
+        yield return Measure("battle 1000v1000", Math.Min(frames, 600), () =>
+        {
+            BattleTestScene.TroopsPerSide = 1000;
+            SceneManager.LoadScene(BattleTestScene.Name);
+        }, () => SceneManager.ActiveScene?.Name == BattleTestScene.Name, warm: 60);
+    }
+
+    private static string Measure(string name, int frames, Action boot, Func<bool> ready, int warm)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string dir = Path.Combine(Path.GetTempPath(), "velmora-frames-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Log.EchoToConsole = false;
+        DataFolder.Override(dir);
+        CloudSave.Backend = new SignedOutCloudBackend();
+        var host = EngineHost.CreateHeadless(1f / 60f);
+        long t0 = 0, tStarted = 0, tCanvas = 0, tCanvasDone = 0, tRender = 0, tEnded = 0;
+        // Hooked before the canvases hook themselves, so this one runs first and the one added after boot runs last.
+        host.Drawing += _ => tCanvas = Stopwatch.GetTimestamp();
+        host.FrameStarted += () => tStarted = Stopwatch.GetTimestamp();
+        host.BeforeRender += () => tRender = Stopwatch.GetTimestamp();
+        host.FrameEnded += () => tEnded = Stopwatch.GetTimestamp();
+        try
+        {
+            GameBootstrap.Install();
+            host.Boot(boot);
+            if (!host.StepUntil(ready, 3000)) return $"frames {name}: the scene did not come up";
+            // The canvases hooked themselves when the first one came up: this runs after their pass.
+            host.Drawing += _ => tCanvasDone = Stopwatch.GetTimestamp();
+            for (int i = 0; i < warm && host.Step(); i++) { }
+            var whole = new List<double>(frames);
+            double update = 0, canvas = 0, draw = 0, render = 0, rest = 0;
+            int passes = Canvas.Passes, n = 0;
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (; n < frames; n++)
+            {
+                t0 = Stopwatch.GetTimestamp();
+                if (!host.Step()) break;
+                long t5 = Stopwatch.GetTimestamp();
+                double ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
+                whole.Add(ms(t0, t5));
+                update += ms(tStarted, tCanvas);
+                canvas += ms(tCanvas, tCanvasDone);
+                draw += ms(tCanvasDone, tRender);
+                render += ms(tRender, tEnded);
+                rest += ms(t0, tStarted) + ms(tEnded, t5);
+            }
+            if (n == 0) return $"frames {name}: no frame ran";
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / n;
+            double passesPerFrame = (Canvas.Passes - passes) / (double)n;
+            whole.Sort();
+            return string.Create(inv, $"frames {name}: {n} frames, p50 {whole[whole.Count / 2]:0.000} ms, p95 {whole[Math.Min(whole.Count - 1, whole.Count * 95 / 100)]:0.000} ms; mean by phase: update {update / n:0.000}, canvas {canvas / n:0.000}, draw {draw / n:0.000}, render {render / n:0.000}, rest {rest / n:0.000} ms; interface passes a frame {passesPerFrame:0.00}; {bytes} bytes a frame");
+        }
+        finally
+        {
+            host.Shutdown();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
