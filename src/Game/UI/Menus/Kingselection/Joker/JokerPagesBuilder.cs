@@ -11,6 +11,12 @@ using Color = Velmora.Engine.Core.Color;
 /// <summary>Builds the Joker's two pages of the king selection: the custom-run editor and its conditions.</summary>
 public static class JokerPagesBuilder
 {
+    /// <summary>The deck row fits the 4:3 canvas: nine mini cards 150 apart.</summary>
+    public const float SlotSpacing = 150f;
+
+    /// <summary>A condition row's arrows and value, from its right edge.</summary>
+    private const float ConditionControlsWidth = 228f;
+
     public static void Build(RectTransform parent)
     {
         BuildPreview(parent);
@@ -40,19 +46,19 @@ public static class JokerPagesBuilder
         shade.RectTransform.Stretch();
         // The page's normal content, put away while the perk warning asks its question.
         var content = p.m_Content = MenuKit.Stretched("Content", rt);
-        p.Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        p.Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(600, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
         p.Instruction = LabelAt(content, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.SaveSlotButtons = new GButton[3];
         for (int i = 0; i < 3; i++) p.SaveSlotButtons[i] = ButtonAt(content, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
 
         var slots = MenuKit.Rect("DeckSlots", content);
-        MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1500, 230));
+        MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1380, 230));
         p.DeckSlots = new JokerDeckSlot[9];
         var size = CardFace.SizeOf(CardFaceSize.Mini);
         for (int i = 0; i < 9; i++)
         {
             var frame = MenuKit.Box("Slot" + i, slots, new Color(0, 0, 0, 0.001f), raycast: true);
-            MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * 162 + (i == 0 ? -22 : 0), 0), size);
+            MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * SlotSpacing + (i == 0 ? -22 : 0), 0), size);
             var slot = frame.GameObject.AddComponent<JokerDeckSlot>();
             slot.TargetGraphic = frame;
             slot.Transition = Velmora.Engine.UI.Transition.None;
@@ -83,17 +89,18 @@ public static class JokerPagesBuilder
         Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
         p.CategoryDescription = LabelAt(p.CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.HandHolder = MenuKit.Rect("Hand", content);
-        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
+        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1380, 220));
 
-        p.BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
-        p.ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
+        // The six buttons of a complete deck share the bottom row of the 4:3 canvas (1440 wide).
+        p.BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(200, 76));
+        p.ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(276, 40), new Vector2(200, 76));
         p.ContinueButton = ButtonAt(content, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
         p.CompleteBottom = MenuKit.Rect("CompleteBottom", content);
         p.CompleteBottom.Stretch();
-        p.EditButton = ButtonAt(p.CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1010, 40), new Vector2(280, 76));
-        p.ConditionsButton = ButtonAt(p.CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-700, 40), new Vector2(300, 76));
-        p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
-        p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
+        p.EditButton = ButtonAt(p.CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-748, 40), new Vector2(200, 76));
+        p.ConditionsButton = ButtonAt(p.CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-512, 40), new Vector2(220, 76));
+        p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-296, 40), new Vector2(200, 76));
+        p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(220, 76));
 
         // An edge of the Joker's colour around the question, so the box reads as one on the page's dark ground.
         var warning = MenuKit.Box("PerkWarning", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
@@ -145,14 +152,25 @@ public static class JokerPagesBuilder
         {
             int col = i / perColumn, line = i % perColumn;
             var row = MenuKit.Rect("Row_" + keys[i], rt);
-            MenuKit.Place(row, new Vector2(0.5f, 1f), new Vector2((col - 1) * 610, -130 - line * (rowH + 8)), new Vector2(590, rowH), new Vector2(0.5f, 1f));
+            // A third of the canvas each, so the columns fit from 4:3 (1440 wide) to 16:9 and beyond.
+            row.AnchorMin = new Vector2(0.01f + col * (0.98f / 3f), 1f);
+            row.AnchorMax = new Vector2(0.01f + (col + 1) * (0.98f / 3f), 1f);
+            row.Pivot = new Vector2(0.5f, 1f);
+            row.AnchoredPosition = new Vector2(0, -130 - line * (rowH + 8));
+            row.SizeDelta = new Vector2(-10, rowH);
             var back = MenuKit.Box("Back", row, new Color(1, 1, 1, 0.05f));
             back.RectTransform.Stretch();
             var r = new KingSelection_JokerConditions.Row { Key = keys[i] };
-            r.Name = LabelAt(row, "Name", 24, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(300, rowH), MenuKit.Ink, TextAnchor.MiddleLeft);
-            r.Left = ButtonAt(row, "Less", new Vector2(1f, 0.5f), new Vector2(-222, 0), new Vector2(48, 48));
+            // The name takes what the arrows and the value leave of the row.
+            r.Name = MenuKit.Text("Name", row, "", 24, TextAnchor.MiddleLeft, MenuKit.Ink);
+            r.Name.RectTransform.AnchorMin = Vector2.Zero;
+            r.Name.RectTransform.AnchorMax = Vector2.One;
+            r.Name.RectTransform.Pivot = new Vector2(0f, 0.5f);
+            r.Name.RectTransform.AnchoredPosition = new Vector2(14, 0);
+            r.Name.RectTransform.SizeDelta = new Vector2(-(14 + ConditionControlsWidth), 0);
+            r.Left = ButtonAt(row, "Less", new Vector2(1f, 0.5f), new Vector2(-174, 0), new Vector2(48, 48));
             MenuKit.LabelOf(r.Left).Text = "<";
-            r.Value = LabelAt(row, "Value", 24, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(160, rowH), MenuKit.Gold, TextAnchor.MiddleCenter);
+            r.Value = LabelAt(row, "Value", 24, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(112, rowH), MenuKit.Gold, TextAnchor.MiddleCenter);
             // Long names ("Decrees: Rainbow events" in German) ran under the arrows: they shrink instead.
             r.Name.ShrinkToFit = r.Value.ShrinkToFit = true;
             r.Right = ButtonAt(row, "More", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(48, 48));
