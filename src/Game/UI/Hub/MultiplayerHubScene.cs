@@ -292,15 +292,15 @@ public static partial class MultiplayerHubScene
         }
 
         // The king carousel, in the middle.
-        m.KingFace = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("KingFace", screen);
-        Place(m.KingFace.RectTransform, c, new Vector2(0, -10), new Vector2(300, 300));
-        m.KingLockedMask = Box("BlackUserFace", m.KingFace.RectTransform, new Color(0f, 0f, 0f, 0.7f));
-        m.KingLockedMask.RectTransform.Stretch();
-        m.KingLockedMask.GameObject.SetActive(false);
+        // The avatars are made per playable king when the screen first shows (the kings come from content).
+        m.AvatarHolder = new GameObject("PlayerAvatars", screen, rectTransform: true).RectTransform;
+        Place(m.AvatarHolder, c, new Vector2(0, -10), new Vector2(300, 300));
+        m.AvatarSize = 300f;
         m.KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
         m.KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
-        m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-300, -10), new Vector2(100, 100), 48);
-        m.RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(300, -10), new Vector2(100, 100), 48);
+        // Beyond the second neighbours (at 420 with 0.42 of 300), inside the 4:3 canvas.
+        m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-580, -10), new Vector2(100, 100), 48);
+        m.RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(580, -10), new Vector2(100, 100), 48);
         LabelOf(m.LeftKingButton).Text = "<";
         LabelOf(m.RightKingButton).Text = ">";
         m.CustomizeButton = ButtonAt("CustomizeBtn", screen, c, new Vector2(0, 170), new Vector2(260, 56), 26);
