@@ -321,6 +321,13 @@ public static partial class MultiplayerHubScene
         m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(280, 96), 40);
         m.MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(270, 80), new Vector2(240, 80), 30);
 
+        // Over the rank panel and down to the carousel, under the overlays; it never takes the pointer.
+        var confetti = new GameObject("RankUpConfettiFX", screen, rectTransform: true);
+        m.RankUpConfetti = confetti.AddComponent<Velmora.Game.UI.Run.Events.ResultParticles>();
+        m.RankUpConfetti.RaycastTarget = false;
+        m.RankUpConfetti.EmitSeconds = 0.3f;
+        Place(confetti.RectTransform, top, new Vector2(0, -420), new Vector2(1000, 640));
+
         BuildMainOverlays(m, screen, blue);
     }
 

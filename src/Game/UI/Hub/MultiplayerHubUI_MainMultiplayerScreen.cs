@@ -131,6 +131,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public RectTransform RankBarTransform;
     /// <summary>The bar's glow: gold for a rank up, red for a rank down.</summary>
     public Image RankGlow;
+    /// <summary>The burst a rank up throws over the rank panel, in the selected king's colours.</summary>
+    public Velmora.Game.UI.Run.Events.ResultParticles RankUpConfetti;
     public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial m_CasualTutorial;
     public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup m_NewCardsPopup;
     public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController m_CompleteMissionTextsController;
@@ -390,6 +392,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
                 break;
             case RankBarStep.RankUp:
                 Controller?.ShakeScreen(1.0f, 0f, 1.13f);
+                ActivateRankUpConfetti(m_SelectedKing);
                 HubOverlayMotion.PlayUI(LevelUpSFX, 1f, 128);
                 Routine.Play("RankGlow", Blink(RankGlow, MenuKit.Gold, 1f, 1f), this, GameObject);
                 yield return Pulse(RankBarTransform, 1.1f, 0.5f);
@@ -411,6 +414,17 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
                 yield return Pulse(RankBarTransform, 1.1f, 0.5f);
                 break;
         }
+    }
+
+    /// <summary>A fresh burst in one of the king's two colours (its slider's or its hit colour), picked at random.</summary>
+    public void ActivateRankUpConfetti(KingSo king)
+    {
+        if (RankUpConfetti == null) return;
+        var color = king == null ? Color.white : CosmeticRandom.Range(0, 2) == 0 ? king.SliderActive : king.HitColor;
+        color.a = 1f;
+        RankUpConfetti.StartColorA = RankUpConfetti.StartColorB = color;
+        RankUpConfetti.Stop(clear: true);
+        RankUpConfetti.Play(Velmora.Game.UI.Run.Events.ResultParticles.Kind.Confetti);
     }
 
     private static void PlayPitched(string id, float pitch)

@@ -476,4 +476,27 @@ public sealed class HubMainScreenTests : SaveTest
         next.Button.OnClick.Invoke();
         Assert.Same(next.King, m_Screen.CurrentSelectedKing);
     }
+
+    [Fact]
+    public void A_rank_up_throws_a_fresh_burst_of_confetti_in_one_of_the_kings_colours()
+    {
+        var area = MenuKit.Stretched("Confetti", m_Area);
+        m_Screen.RankUpConfetti = area.GameObject.AddComponent<Velmora.Game.UI.Run.Events.ResultParticles>();
+        m_Screen.RankUpConfetti.EmitSeconds = 0.3f;
+        m_Screen.ActivateRankUpConfetti(null);   // no king: nothing to colour it by, still no fault
+        var king = Velmora.Game.Run.Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+
+        m_Screen.ActivateRankUpConfetti(king);
+        int burst = m_Screen.RankUpConfetti.ParticleCount;
+        Assert.True(burst > 0);
+        var color = m_Screen.RankUpConfetti.StartColorA;
+        Assert.Equal(color, m_Screen.RankUpConfetti.StartColorB);
+        Assert.Contains(color, new[] { king.SliderActive.WithAlpha(1f), king.HitColor.WithAlpha(1f) });
+        StepSeconds(0.2f);
+        // A second rank up clears what is in the air and starts again; the burst stops making pieces soon.
+        m_Screen.ActivateRankUpConfetti(king);
+        Assert.Equal(burst, m_Screen.RankUpConfetti.ParticleCount);
+        StepSeconds(6f);
+        Assert.False(m_Screen.RankUpConfetti.IsPlaying);
+    }
 }
