@@ -89,7 +89,7 @@ public static partial class MultiplayerManager
                     profile.StatusCode, profile.ErrorMessage, profile.RawResponse));
                 return false;
             }
-            string scene = forceScene ?? GameScenes.YearShowcase;
+            string scene = forceScene ?? (HasBanisherPerkStacks(king.Owner) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
             token.ThrowIfCancellationRequested();
 
             ApplyProfile(player, mergeWithLocalSettings: false);
@@ -118,6 +118,18 @@ public static partial class MultiplayerManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[StartGame] Multiplayer start timed out after {0} seconds.", MultiplayerLimits.StartGameSeconds));
             return false;
         }
+    }
+
+    public const string BanisherPerkTerm = "Perk_Multiplayer_Banisher";
+
+    /// <summary>Whether the king's active ranked loadout holds the ranked banisher perk, so the run opens on the banisher screen.</summary>
+    public static bool HasBanisherPerkStacks(CardOwnership owner)
+    {
+        var slots = KingManager.GetSettings(owner)?.GetActivePerkLoadout(ranked: true)?.PerksUsed;
+        if (slots == null) return false;
+        foreach (var slot in slots)
+            if (string.Equals(slot?.perkTerm, BanisherPerkTerm, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     public static string FormatMatchmakingResult(IReadOnlyList<MultiplayerRunData> runs, IReadOnlyList<string> cards, IReadOnlyList<string> decrees)

@@ -1,11 +1,16 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus.Banisher;
 using Velmora.Tests.Run.Year;
 using Velmora.Tests.Support;
 using Xunit;
@@ -64,6 +69,27 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(context.SubmitCompleted && context.SubmitSucceeded && !context.WasAbandonedRun, context.SubmitErrorMessage);
         Assert.NotNull(context.Progression);
         Assert.Equal(1, MatchesPlayed());
+    }
+
+    [Theory]
+    [InlineData("none", GameScenes.YearShowcase)]
+    [InlineData("ranked", GameScenes.BanisherScreen)]
+    [InlineData("normal", GameScenes.YearShowcase)]
+    public void A_ranked_run_opens_on_the_banisher_screen_exactly_when_the_ranked_loadout_holds_the_ranked_banisher(string loadout, string scene)
+    {
+        var king = BootAndSignUp();
+        if (!SceneManager.IsRegistered(GameScenes.BanisherScreen)) GameScenes.Register();
+        Velmora.Game.Core.Scene.Init();
+        var settings = KingManager.GetSettings(king.Owner);
+        var slot = new PerkSlotSettings { perkTerm = MultiplayerManager.BanisherPerkTerm, x = 0, y = 0, level = 2 };
+        if (loadout == "ranked") settings.GetActivePerkLoadout(ranked: true).PerksUsed.Add(slot);
+        if (loadout == "normal") settings.GetActivePerkLoadout(ranked: false).PerksUsed.Add(slot);
+
+        StartRankedRun(king);
+        Host.StepUntil(() => SceneManager.ActiveScene?.Name is GameScenes.YearShowcase or GameScenes.BanisherScreen, 600);
+        Assert.Equal(scene, SceneManager.ActiveScene?.Name);
+        // The banisher screen counts the ranked loadout's levels, as the run is ranked.
+        if (scene == GameScenes.BanisherScreen) Assert.Equal(2, BanisherUI_Main.CalculateBanisherStacks());
     }
 
     [Fact]

@@ -242,6 +242,8 @@ public static partial class MultiplayerHubScene
         s.YesButton.Navigation = Navigation.Explicit(null, null, s.NoButton, null);
     }
 
+    private const float CasualButtonX = -530;
+
     private static void BuildMain(RectTransform screens, MultiplayerHubAudioManager audio)
     {
         var screen = Stretched("MultiplayerHubUI_MainMultiplayerScreen", screens);
@@ -249,21 +251,22 @@ public static partial class MultiplayerHubScene
         var m = screen.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
         m.AudioManager = audio;
         var top = new Vector2(0.5f, 1f);
-        m.TitleText = At(Text("Title", screen, "", 72, TextAnchor.MiddleCenter, Gold), top, new Vector2(0, -70), new Vector2(1000, 100));
-        m.CountdownTimerText = Para("CountdownTimer", screen, 32, Ink, top, new Vector2(0, -140), new Vector2(1000, 50));
+        m.TitleText = At(Text("Title", screen, "", 72, TextAnchor.MiddleCenter, Gold), top, new Vector2(0, -70), new Vector2(660, 100));
+        m.CountdownTimerText = Para("CountdownTimer", screen, 32, Ink, top, new Vector2(0, -140), new Vector2(660, 50));
 
-        // The player's line, top left; gold top right.
+        // The player's line, top left under the top row, clear of the rank panel down to the 4:3 canvas (1440 wide).
         var tl = new Vector2(0f, 1f);
-        m.PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(260, -200), new Vector2(420, 56));
-        m.StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(200, -250), new Vector2(200, 44));
+        m.PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(250, -118), new Vector2(440, 52));
+        m.PlayerNameText.ShrinkToFit = true;
+        m.StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(130, -166), new Vector2(140, 40));
         Icon("SeasonStarsIcon", m.StarsText.RectTransform, "Art/round-star", new Vector2(-22, 0));
-        m.StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(400, -250), new Vector2(200, 44));
+        m.StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(300, -166), new Vector2(180, 40));
         m.GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
         Icon("GoldIcon", m.GoldText.RectTransform, "Art/two-coins", new Vector2(-30, 0), 48);
 
         // The rank panel, under the title.
         var rank = Box("RankPanel", screen, MenuKit.Panel);
-        Place(rank.RectTransform, top, new Vector2(0, -265), new Vector2(900, 150));
+        Place(rank.RectTransform, top, new Vector2(0, -258), new Vector2(900, 140));
         m.RankBarTransform = rank.RectTransform;
         m.RankGlow = Box("RankGlow", rank.RectTransform, Gold.WithAlpha(0f));
         m.RankGlow.RectTransform.Stretch(-8);
@@ -289,15 +292,15 @@ public static partial class MultiplayerHubScene
         }
 
         // The king carousel, in the middle.
-        m.KingFace = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("KingFace", screen);
-        Place(m.KingFace.RectTransform, c, new Vector2(0, -10), new Vector2(300, 300));
-        m.KingLockedMask = Box("BlackUserFace", m.KingFace.RectTransform, new Color(0f, 0f, 0f, 0.7f));
-        m.KingLockedMask.RectTransform.Stretch();
-        m.KingLockedMask.GameObject.SetActive(false);
+        // The avatars are made per playable king when the screen first shows (the kings come from content).
+        m.AvatarHolder = new GameObject("PlayerAvatars", screen, rectTransform: true).RectTransform;
+        Place(m.AvatarHolder, c, new Vector2(0, -10), new Vector2(300, 300));
+        m.AvatarSize = 300f;
         m.KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
         m.KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
-        m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-300, -10), new Vector2(100, 100), 48);
-        m.RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(300, -10), new Vector2(100, 100), 48);
+        // Beyond the second neighbours (at 420 with 0.42 of 300), inside the 4:3 canvas.
+        m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-580, -10), new Vector2(100, 100), 48);
+        m.RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(580, -10), new Vector2(100, 100), 48);
         LabelOf(m.LeftKingButton).Text = "<";
         LabelOf(m.RightKingButton).Text = ">";
         m.CustomizeButton = ButtonAt("CustomizeBtn", screen, c, new Vector2(0, 170), new Vector2(260, 56), 26);
@@ -311,11 +314,19 @@ public static partial class MultiplayerHubScene
 
         // The bottom row: casual, leaderboard, play, missions.
         var b = new Vector2(0.5f, 0f);
-        m.CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(-610, 80), new Vector2(300, 80), 30);
+        // 1300 wide in all, so the row fits the 4:3 canvas.
+        m.CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(CasualButtonX, 80), new Vector2(240, 80), 30);
         m.CasualButton.GameObject.AddComponent<CanvasGroup>();
-        m.LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-300, 80), new Vector2(280, 80), 30);
-        m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(300, 96), 40);
-        m.MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
+        m.LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-270, 80), new Vector2(240, 80), 30);
+        m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(280, 96), 40);
+        m.MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(270, 80), new Vector2(240, 80), 30);
+
+        // Over the rank panel and down to the carousel, under the overlays; it never takes the pointer.
+        var confetti = new GameObject("RankUpConfettiFX", screen, rectTransform: true);
+        m.RankUpConfetti = confetti.AddComponent<Velmora.Game.UI.Run.Events.ResultParticles>();
+        m.RankUpConfetti.RaycastTarget = false;
+        m.RankUpConfetti.EmitSeconds = 0.3f;
+        Place(confetti.RectTransform, top, new Vector2(0, -420), new Vector2(1000, 640));
 
         BuildMainOverlays(m, screen, blue);
     }
@@ -344,8 +355,8 @@ public static partial class MultiplayerHubScene
         lesson.m_MainMultiplayerScreen = m;
         lesson.m_CasualButtonText = LabelOf(m.CasualButton);
         lesson.m_CasualButtonAnimationHolder = m.CasualButton.RectTransform;
-        lesson.m_TextIndicator = At(Text("TextIndicator", lessonRoot, "", 34, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0f), new Vector2(-610, 150), new Vector2(300, 44));
-        lesson.m_DialogPopup = HubOverlayMotion.Bubble(lessonRoot, new Vector2(0.5f, 0f), new Vector2(-520, 185));
+        lesson.m_TextIndicator = At(Text("TextIndicator", lessonRoot, "", 34, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0f), new Vector2(CasualButtonX, 150), new Vector2(300, 44));
+        lesson.m_DialogPopup = HubOverlayMotion.Bubble(lessonRoot, new Vector2(0.5f, 0f), new Vector2(CasualButtonX + 90, 185));
         lessonRoot.GameObject.SetActive(false);
         m.m_CasualTutorial = lesson;
 

@@ -115,9 +115,14 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public Velmora.Engine.Text.RichTextLabel CountdownTimerText;
     public Velmora.Engine.Text.RichTextLabel KingLockedText;
     public Label KingNameText;
+    /// <summary>The selected king's portrait (its avatar's face) and the dark mask over it while it cannot be played.</summary>
     public Velmora.Game.UI.Ranked.CustomizedKingFace KingFace;
-    /// <summary>The dark mask over a king that cannot be played yet.</summary>
     public Image KingLockedMask;
+    /// <summary>Where the carousel's avatars stand: the selected king, two neighbours each side, the rest parked.</summary>
+    public RectTransform AvatarHolder;
+    public float AvatarSize = 300f;
+    private readonly Dictionary<KingSo, PlayerAvatar> m_Avatars = new();
+    public IReadOnlyDictionary<KingSo, PlayerAvatar> Avatars => m_Avatars;
     public Label CurrentRankText;
     public Label NextRankText;
     public MultiplayerHubUI_AdditionalRankPointsText AdditionalRankPoints;
@@ -126,6 +131,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public RectTransform RankBarTransform;
     /// <summary>The bar's glow: gold for a rank up, red for a rank down.</summary>
     public Image RankGlow;
+    /// <summary>The burst a rank up throws over the rank panel, in the selected king's colours.</summary>
+    public Velmora.Game.UI.Run.Events.ResultParticles RankUpConfetti;
     public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial m_CasualTutorial;
     public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup m_NewCardsPopup;
     public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController m_CompleteMissionTextsController;
@@ -385,6 +392,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
                 break;
             case RankBarStep.RankUp:
                 Controller?.ShakeScreen(1.0f, 0f, 1.13f);
+                ActivateRankUpConfetti(m_SelectedKing);
                 HubOverlayMotion.PlayUI(LevelUpSFX, 1f, 128);
                 Routine.Play("RankGlow", Blink(RankGlow, MenuKit.Gold, 1f, 1f), this, GameObject);
                 yield return Pulse(RankBarTransform, 1.1f, 0.5f);
@@ -406,6 +414,17 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
                 yield return Pulse(RankBarTransform, 1.1f, 0.5f);
                 break;
         }
+    }
+
+    /// <summary>A fresh burst in one of the king's two colours (its slider's or its hit colour), picked at random.</summary>
+    public void ActivateRankUpConfetti(KingSo king)
+    {
+        if (RankUpConfetti == null) return;
+        var color = king == null ? Color.white : CosmeticRandom.Range(0, 2) == 0 ? king.SliderActive : king.HitColor;
+        color.a = 1f;
+        RankUpConfetti.StartColorA = RankUpConfetti.StartColorB = color;
+        RankUpConfetti.Stop(clear: true);
+        RankUpConfetti.Play(Velmora.Game.UI.Run.Events.ResultParticles.Kind.Confetti);
     }
 
     private static void PlayPitched(string id, float pitch)
@@ -511,11 +530,82 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         ApplySelectedKing(direction < 0 ? BackgroundTransition.SlideRight : BackgroundTransition.SlideLeft);
     }
 
+    /// <summary>A side avatar turns the carousel to its king; the selected one opens the customization (or refuses).</summary>
+    public void AvatarClicked(KingSo king)
+    {
+        if (king == null) return;
+        if (king != m_SelectedKing)
+        {
+            var kings = PlayableKings();
+            int from = IndexOf(kings, m_SelectedKing), to = IndexOf(kings, king);
+            if (to < 0) return;
+            m_SelectedKing = king;
+            int step = from < 0 ? 1 : KingCarousel.PlaceOf(to, from, kings.Count) is KingCarousel.Previous or KingCarousel.SecondPrevious ? -1 : 1;
+            ApplySelectedKing(step < 0 ? BackgroundTransition.SlideRight : BackgroundTransition.SlideLeft);
+            return;
+        }
+        CustomizePlayerIconButton_Click();
+    }
+
+    private static int IndexOf(IReadOnlyList<KingSo> kings, KingSo king)
+    {
+        for (int i = 0; i < kings.Count; i++) if (kings[i] == king) return i;
+        return -1;
+    }
+
+    /// <summary>One avatar per playable king, built once, each drawn with the player's look and its lock.</summary>
+    private void EnsureAvatars(IReadOnlyList<KingSo> kings)
+    {
+        if (AvatarHolder == null) return;
+        var profile = MultiplayerManager.PlayerProfileCache;
+        foreach (var king in kings)
+        {
+            if (!m_Avatars.TryGetValue(king, out var avatar))
+            {
+                avatar = PlayerAvatar.Create(AvatarHolder, king, AvatarSize);
+                var k = king;
+                avatar.Button.OnClick.AddListener(() => AvatarClicked(k));
+                avatar.Button.Navigation = Navigation.Explicit(CustomizeButton, m_PlayButton, LeftKingButton, RightKingButton);
+                avatar.PlaceAt(KingCarousel.Places[KingCarousel.Parked], false);
+                m_Avatars[king] = avatar;
+            }
+            // Looks changed in the customization screen show on return.
+            avatar.UpdateAvatar(profile);
+            avatar.LockedMask.GameObject.SetActive(IsLocked(king));
+        }
+    }
+
+    /// <summary>Glides every avatar to its place and stacks them far to near, the selected king on top.</summary>
+    public void UpdateKingsPosition(bool instant = false)
+    {
+        var kings = PlayableKings();
+        int i = IndexOf(kings, m_SelectedKing), n = kings.Count;
+        if (i < 0 || n == 0) return;
+        EnsureAvatars(kings);
+        for (int k = 0; k < n; k++)
+        {
+            if (!m_Avatars.TryGetValue(kings[k], out var avatar)) continue;
+            int place = KingCarousel.PlaceOf(k, i, n);
+            bool shown = place != KingCarousel.Parked;
+            if (instant) avatar.PlaceAt(KingCarousel.Places[place], shown);
+            else avatar.AnimToPos(KingCarousel.Places[place], shown);
+        }
+        foreach (int k in KingCarousel.DrawOrder(i, n))
+            if (m_Avatars.TryGetValue(kings[k], out var avatar)) avatar.Transform.SetAsLastSibling();
+        if (m_Avatars.TryGetValue(m_SelectedKing, out var selected))
+        {
+            KingFace = selected.Face;
+            KingLockedMask = selected.LockedMask;
+        }
+    }
+
     private void ApplySelectedKing(BackgroundTransition transition)
     {
         var king = m_SelectedKing;
         if (king == null) return;
         if (KingNameText != null) { KingNameText.Text = king.kingName; KingNameText.Color = king.KingColor.WithAlpha(1f); }
+        bool firstLayout = m_Avatars.Count == 0;
+        UpdateKingsPosition(instant: firstLayout || !GameObject.ActiveInHierarchy);
         // The player's own look for this king: the parts they chose and own, the defaults for the rest.
         KingFace?.Setup(king, MultiplayerManager.PlayerProfileCache);
         bool locked = IsLocked(king);

@@ -81,6 +81,19 @@ public sealed class HubMainScreenRulesTests
         Assert.Equal(1.1f, HubOverlayMotion.PulseFactor(0.75f, 1f / 3f, 0.9f, 1.1f), 4);
         Assert.Equal(0.9f, HubOverlayMotion.PulseFactor(2.25f, 1f / 3f, 0.9f, 1.1f), 4);
     }
+
+    [Theory]
+    [InlineData(9, 0, "0 1 2 5 5 5 5 4 3", "7 2 8 1 0")]   // nine kings, the first chosen: 8 and 7 stand left
+    [InlineData(9, 8, "1 2 5 5 5 5 4 3 0", "6 1 7 0 8")]
+    [InlineData(5, 2, "4 3 0 1 2", "0 4 1 3 2")]
+    [InlineData(3, 0, "0 1 2", "1 2 2 1 0")]                // fewer than five: the nearer rule on the right wins
+    [InlineData(2, 1, "1 0", "1 1 0 0 1")]
+    [InlineData(1, 0, "0", "0 0 0 0 0")]
+    public void The_carousel_puts_two_kings_each_side_of_the_chosen_one_and_parks_the_rest(int count, int selected, string places, string drawOrder)
+    {
+        Assert.Equal(places, string.Join(" ", Enumerable.Range(0, count).Select(k => KingCarousel.PlaceOf(k, selected, count))));
+        Assert.Equal(drawOrder, string.Join(" ", KingCarousel.DrawOrder(selected, count)));
+    }
 }
 
 /// <summary>The main screen's overlays, bar replay and swipe, stepped on the headless host.</summary>
@@ -417,5 +430,73 @@ public sealed class HubMainScreenTests : SaveTest
         m_Screen.SelectAdjacentPlayableKing(-1);
         m_Screen.SelectAdjacentPlayableKing(-1);
         Assert.Same(first, m_Screen.CurrentSelectedKing);
+    }
+
+    [Fact]
+    public void An_avatar_glides_in_a_fifth_of_a_second_and_a_new_glide_starts_from_where_it_is()
+    {
+        var avatar = PlayerAvatar.Create(m_Area, null, 300);
+        avatar.PlaceAt(KingCarousel.Places[KingCarousel.Selected], true);
+        avatar.AnimToPos(KingCarousel.Places[KingCarousel.Next], shouldDisplay: true);
+        Host.Step(4);   // part of the way
+        float x = avatar.RectTransform.AnchoredPosition.X;
+        Assert.InRange(x, 1f, 249f);
+        avatar.AnimToPos(KingCarousel.Places[KingCarousel.Parked], shouldDisplay: false);
+        Host.Step();
+        Assert.InRange(avatar.RectTransform.AnchoredPosition.X, 0.1f, x);   // back from where it was, not from the start
+        Assert.True(avatar.GameObject.ActiveSelf);
+        StepSeconds(PlayerAvatar.GlideSeconds + 0.05f);
+        Assert.Equal(Vector2.Zero, avatar.RectTransform.AnchoredPosition);
+        Assert.Equal(KingCarousel.Places[KingCarousel.Parked].Scale, avatar.RectTransform.LocalScale.X);
+        Assert.False(avatar.GameObject.ActiveSelf);
+        Assert.False(avatar.IsGliding);
+    }
+
+    [Fact]
+    public void The_carousel_shows_the_chosen_king_on_top_with_its_neighbours_and_a_side_click_turns_to_that_king()
+    {
+        m_Screen.AvatarHolder = MenuKit.Stretched("Avatars", m_Area);
+        m_Screen.SelectAdjacentPlayableKing(1);
+        var chosen = m_Screen.CurrentSelectedKing;
+        Assert.NotNull(chosen);
+        var avatars = m_Screen.Avatars;
+        Assert.True(avatars.Count >= 5, "the content has at least five playable kings");
+        Assert.Equal(Math.Min(5, avatars.Count), avatars.Values.Count(a => a.GameObject.ActiveSelf));
+        Assert.Same(avatars[chosen].Face, m_Screen.KingFace);
+        Assert.Same(avatars[chosen].Transform, m_Screen.AvatarHolder.Children[^1]);
+        Assert.Equal(Vector2.Zero, avatars[chosen].RectTransform.AnchoredPosition);
+
+        // The avatar on the chosen one's right is the next king; a click on it turns the carousel.
+        var next = avatars.Values.Single(a => a.GameObject.ActiveSelf && a.RectTransform.AnchoredPosition == KingCarousel.Places[KingCarousel.Next].Position);
+        next.Button.OnClick.Invoke();
+        Assert.Same(next.King, m_Screen.CurrentSelectedKing);
+        Assert.Same(next.Transform, m_Screen.AvatarHolder.Children[^1]);
+        Assert.Equal(KingCarousel.Places[KingCarousel.Previous].Position, avatars[chosen].RectTransform.AnchoredPosition);
+        // A click on the chosen one opens the customization instead: the selection stays.
+        next.Button.OnClick.Invoke();
+        Assert.Same(next.King, m_Screen.CurrentSelectedKing);
+    }
+
+    [Fact]
+    public void A_rank_up_throws_a_fresh_burst_of_confetti_in_one_of_the_kings_colours()
+    {
+        var area = MenuKit.Stretched("Confetti", m_Area);
+        m_Screen.RankUpConfetti = area.GameObject.AddComponent<Velmora.Game.UI.Run.Events.ResultParticles>();
+        m_Screen.RankUpConfetti.EmitSeconds = 0.3f;
+        m_Screen.ActivateRankUpConfetti(null);   // no king: nothing to colour it by, still no fault
+        var king = Velmora.Game.Run.Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+
+        m_Screen.ActivateRankUpConfetti(king);
+        int burst = m_Screen.RankUpConfetti.ParticleCount;
+        Assert.True(burst > 0);
+        var color = m_Screen.RankUpConfetti.StartColorA;
+        Assert.Equal(color, m_Screen.RankUpConfetti.StartColorB);
+        Assert.Contains(color, new[] { king.SliderActive.WithAlpha(1f), king.HitColor.WithAlpha(1f) });
+        StepSeconds(0.2f);
+        // A second rank up clears what is in the air and starts again; the burst stops making pieces soon.
+        m_Screen.ActivateRankUpConfetti(king);
+        Assert.Equal(burst, m_Screen.RankUpConfetti.ParticleCount);
+        StepSeconds(6f);
+        Assert.False(m_Screen.RankUpConfetti.IsPlaying);
     }
 }

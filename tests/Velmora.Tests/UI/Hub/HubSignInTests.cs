@@ -250,4 +250,40 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(hub.ErrorScreen.NotConnectedScreen.GameObject.ActiveSelf);
         Assert.False(hub.LoadingScreen.IsActive());
     }
+
+    [Fact]
+    public void The_main_screens_controls_stay_apart_and_on_screen_from_4_3_to_16_9()
+    {
+        Account();
+        var hub = LoadHub();
+        Assert.Equal(HubEntryOutcome.Main, hub.LastEntryOutcome);
+        var main = hub.MainMultiplayerScreen;
+        Assert.True(StepFor(() => !main.m_NewCardsPopup.IsShowing, 10));
+        foreach (var size in new[] { new System.Numerics.Vector2(1024, 768), new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(1920, 1080) })
+        {
+            Host.Headless.ScreenSize = size;
+            StepFor(() => main.Avatars.Values.All(a => !a.IsGliding), 2);
+            Host.Step(2);
+            // Every control the player can reach, the avatars among them, and the rank panel with the player's line.
+            var boxes = main.GameObject.GetComponentsInChildren<Velmora.Engine.UI.Selectable>()
+                .Where(c => c.GameObject.ActiveInHierarchy)
+                .Select(c => (c.GameObject.Name, c.RectTransform.ScreenRect)).ToList();
+            boxes.Add(("RankPanel", main.RankBarTransform.ScreenRect));
+            var line = new[] { main.PlayerNameText, main.StarsText, main.StreakText }.Select(l => (l.GameObject.Name, l.RectTransform.ScreenRect)).ToList();
+            Assert.True(boxes.Count >= 10, "the screen's controls were not found");
+            var screen = new Velmora.Engine.Core.Rect(0, 0, size.X, size.Y);
+            foreach (var (name, r) in boxes.Concat(line))
+                Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= size.X + 0.5f && r.yMax <= size.Y + 0.5f, $"{name} {r} leaves the {size.X}x{size.Y} screen");
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                for (int j = i + 1; j < boxes.Count; j++)
+                    Assert.False(Shrunk(boxes[i].ScreenRect).Overlaps(Shrunk(boxes[j].ScreenRect)), $"{boxes[i].Name} {boxes[i].ScreenRect} overlaps {boxes[j].Name} {boxes[j].ScreenRect} at {size.X}x{size.Y}");
+                foreach (var (name, r) in line)
+                    Assert.False(Shrunk(boxes[i].ScreenRect).Overlaps(Shrunk(r)), $"{name} overlaps {boxes[i].Name} at {size.X}x{size.Y}");
+            }
+        }
+    }
+
+    /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>
+    private static Velmora.Engine.Core.Rect Shrunk(Velmora.Engine.Core.Rect r) => new(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
 }

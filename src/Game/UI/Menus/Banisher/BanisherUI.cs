@@ -157,10 +157,13 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     {
         foreach (var c in _cards) if (c != null) Destroy(c.GameObject);
         _cards.Clear();
+        // Seven or more kings close up and shrink so the row stays on the narrowest (4:3, 1440 wide) canvas.
+        const float rowWidth = 1380f, gap = 30f;
+        float width = kings.Count == 0 ? 300f : Math.Min(300f, (rowWidth - gap * (kings.Count - 1)) / kings.Count);
         for (int i = 0; i < kings.Count; i++)
         {
-            var card = BuildCard(KingsHolder, kings[i]);
-            MenuKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (kings.Count - 1) * 0.5f) * 330, 0), new Vector2(300, 440));
+            var card = BuildCard(KingsHolder, kings[i], width + gap * 0.4f);
+            MenuKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (kings.Count - 1) * 0.5f) * (width + gap), 0), new Vector2(width, width * 440f / 300f));
             card.onClick = OnKingSelected;
             _cards.Add(card);
         }
@@ -213,7 +216,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         LoadYearShowcase();
     }
 
-    private static BanisherUI_KingCard BuildCard(RectTransform parent, KingSo king)
+    private static BanisherUI_KingCard BuildCard(RectTransform parent, KingSo king, float nameWidth)
     {
         var frame = MenuKit.Box("KingCard", parent, WidgetStyle.Control, raycast: true);
         var card = frame.GameObject.AddComponent<BanisherUI_KingCard>();
@@ -227,7 +230,8 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         card.kingSprite.RectTransform.Stretch(14);
         card.kingSprite.PreserveAspect = true;
         card.kingName = MenuKit.Text("Name", frame.RectTransform, "", 30, TextAnchor.MiddleCenter, MenuKit.Ink);
-        MenuKit.Place(card.kingName.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(300, 44), new Vector2(0.5f, 0f));
+        card.kingName.ShrinkToFit = true;
+        MenuKit.Place(card.kingName.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(nameWidth, 44), new Vector2(0.5f, 0f));
         card.grayKingSprite = MenuKit.Box("Gray", frame.RectTransform, new Color(0.15f, 0.15f, 0.18f, 0.8f));
         card.grayKingSprite.RectTransform.Stretch();
         var cross = MenuKit.Text("Banished", card.grayKingSprite.RectTransform, "X", 200, TextAnchor.MiddleCenter, new Color(0.9f, 0.25f, 0.25f, 0.9f));

@@ -11,6 +11,9 @@ using Color = Velmora.Engine.Core.Color;
 /// <summary>Builds the Joker's two pages of the king selection: the custom-run editor and its conditions.</summary>
 public static class JokerPagesBuilder
 {
+    /// <summary>The deck row fits the 4:3 canvas: nine mini cards 150 apart.</summary>
+    public const float SlotSpacing = 150f;
+
     public static void Build(RectTransform parent)
     {
         BuildPreview(parent);
@@ -40,19 +43,19 @@ public static class JokerPagesBuilder
         shade.RectTransform.Stretch();
         // The page's normal content, put away while the perk warning asks its question.
         var content = p.m_Content = MenuKit.Stretched("Content", rt);
-        p.Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        p.Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(600, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
         p.Instruction = LabelAt(content, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.SaveSlotButtons = new GButton[3];
         for (int i = 0; i < 3; i++) p.SaveSlotButtons[i] = ButtonAt(content, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
 
         var slots = MenuKit.Rect("DeckSlots", content);
-        MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1500, 230));
+        MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1380, 230));
         p.DeckSlots = new JokerDeckSlot[9];
         var size = CardFace.SizeOf(CardFaceSize.Mini);
         for (int i = 0; i < 9; i++)
         {
             var frame = MenuKit.Box("Slot" + i, slots, new Color(0, 0, 0, 0.001f), raycast: true);
-            MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * 162 + (i == 0 ? -22 : 0), 0), size);
+            MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * SlotSpacing + (i == 0 ? -22 : 0), 0), size);
             var slot = frame.GameObject.AddComponent<JokerDeckSlot>();
             slot.TargetGraphic = frame;
             slot.Transition = Velmora.Engine.UI.Transition.None;
@@ -83,17 +86,18 @@ public static class JokerPagesBuilder
         Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
         p.CategoryDescription = LabelAt(p.CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.HandHolder = MenuKit.Rect("Hand", content);
-        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
+        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1380, 220));
 
-        p.BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
-        p.ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
+        // The six buttons of a complete deck share the bottom row of the 4:3 canvas (1440 wide).
+        p.BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(200, 76));
+        p.ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(276, 40), new Vector2(200, 76));
         p.ContinueButton = ButtonAt(content, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
         p.CompleteBottom = MenuKit.Rect("CompleteBottom", content);
         p.CompleteBottom.Stretch();
-        p.EditButton = ButtonAt(p.CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1010, 40), new Vector2(280, 76));
-        p.ConditionsButton = ButtonAt(p.CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-700, 40), new Vector2(300, 76));
-        p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
-        p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
+        p.EditButton = ButtonAt(p.CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-748, 40), new Vector2(200, 76));
+        p.ConditionsButton = ButtonAt(p.CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-512, 40), new Vector2(220, 76));
+        p.PerksButton = ButtonAt(p.CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-296, 40), new Vector2(200, 76));
+        p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(220, 76));
 
         // The focused slot's card, large, between the deck and the bottom row; its stats to its right.
         var large = Velmora.Game.UI.Run.Compendium.CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -165));

@@ -178,6 +178,9 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     }
 
     /// <summary>What the catalogue offers now: castles, the current category's cards not yet placed, or nothing.</summary>
+    /// <summary>The width the hand may take: the 4:3 canvas (1440) less a margin each side.</summary>
+    public const float HandWidth = 1380f;
+
     public List<CardSo> CurrentPage()
     {
         var page = new List<CardSo>();
@@ -261,6 +264,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         m_PageCards.AddRange(CurrentPage());
         while (HandCards.Count < m_PageCards.Count) HandCards.Add(JokerHandCard.Create(HandHolder, this));
         float spacing = 150f - 70f * Math.Clamp((m_PageCards.Count - 9) / 9f, 0f, 1f);
+        // A long page closes up so its ends stay on the narrowest (4:3) canvas.
+        if (m_PageCards.Count > 1) spacing = Math.Min(spacing, (HandWidth - CardFace.SizeOf(CardFaceSize.Mini).X) / (m_PageCards.Count - 1));
         for (int i = 0; i < HandCards.Count; i++)
         {
             bool on = i < m_PageCards.Count;
