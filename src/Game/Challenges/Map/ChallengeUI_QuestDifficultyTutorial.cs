@@ -118,11 +118,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     }
 
     private IEnumerator PlayStartSFXTwice()
-    {
-        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        yield return new WaitForSecondsRealtime(m_CompleteDelay * 0.5f);
-        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-    }
+        => Velmora.Game.UI.Run.GameplayUI_TutorialStep.PlayTwice(() => Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(), m_CompleteDelay * 0.5f);
 
     private IEnumerator CompleteLater()
     {

@@ -132,12 +132,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
         Routine.Play(CompleteRoutine, CompleteAfterDelay(), this, GameObject);
     }
 
-    private IEnumerator PlayStartSFXTwice()
-    {
-        HubOverlayMotion.PlayUI(m_StartSFX, 0.8f);
-        yield return new WaitForSecondsRealtime(m_CompleteDelay * 0.5f);
-        HubOverlayMotion.PlayUI(m_StartSFX, 0.8f);
-    }
+    private IEnumerator PlayStartSFXTwice() => GameplayUI_TutorialStep.PlayTwice(() => HubOverlayMotion.PlayUI(m_StartSFX, 0.8f), m_CompleteDelay * 0.5f);
 
     private IEnumerator CompleteAfterDelay()
     {

@@ -240,10 +240,14 @@ public abstract class GameplayUI_TutorialStep : Component
 
     /// <summary>The start sound, then again half the completion delay later (real time).</summary>
     protected System.Collections.IEnumerator PlayStartSFXTwice()
+        => PlayTwice(() => { if (!string.IsNullOrEmpty(StartSFX)) UISound.Play(StartSFX); }, CompleteDelay * 0.5f);
+
+    /// <summary>A lesson's start cue: played, then again after the gap (real time, so a paused game still hears it).</summary>
+    public static System.Collections.IEnumerator PlayTwice(Action play, float gapSeconds)
     {
-        if (!string.IsNullOrEmpty(StartSFX)) UISound.Play(StartSFX);
-        yield return new WaitForSecondsRealtime(CompleteDelay * 0.5f);
-        if (!string.IsNullOrEmpty(StartSFX)) UISound.Play(StartSFX);
+        play();
+        yield return new WaitForSecondsRealtime(gapSeconds);
+        play();
     }
 
     /// <summary>Waits the completion delay (game or real time), then completes.</summary>

@@ -140,11 +140,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     }
 
     private IEnumerator PlayStartSFXTwice()
-    {
-        Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        yield return new WaitForSecondsRealtime(CompleteDelay * 0.5f);
-        Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-    }
+        => Velmora.Game.UI.Run.GameplayUI_TutorialStep.PlayTwice(() => Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(), CompleteDelay * 0.5f);
 
     private IEnumerator CompleteAfterDelay()
     {
