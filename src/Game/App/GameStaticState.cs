@@ -117,6 +117,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Velmora.Game.Buildings.Castles.GrassLook), Velmora.Game.Buildings.Castles.GrassLook.ResetStaticState);
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
+        StaticState.Declare(typeof(Troop_MeshVisual_Gpu), "the last height sort's cost, read by the bench; nothing depends on it");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
         StaticState.Declare(typeof(Velmora.Game.App.Inputs.TouchBuild), "the touch build, chosen by the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSo));

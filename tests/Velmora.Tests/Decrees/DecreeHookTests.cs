@@ -164,15 +164,15 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 60 * 60), "combat");
         int Frogs() => Wave.Enemies.Count(t => t is Velmora.Game.Entities.Troops.Frog && t.IsAlive);
         int Others() => Wave.Enemies.Count(t => t is not Velmora.Game.Entities.Troops.Frog && t.IsAlive);
-        int others = Others();
+        int others = Others(), frogs = Frogs(); // a king's own army may march frogs already
         Assert.True(others >= 2);
         // One stack over five enemies: ceil(0.5) = one frog, its victim struck down.
         CombatStartDecrees.Frogs(Wave.Enemies, 5, 1, frogsAreEnemies: true);
-        Assert.Equal(1, Frogs());
+        Assert.Equal(frogs + 1, Frogs());
         Assert.Equal(others - 1, Others());
         // Three stacks over twelve: four, but only the enemies that are not frogs can be chosen.
         CombatStartDecrees.Frogs(Wave.Enemies, 12, 3, frogsAreEnemies: true);
-        Assert.Equal(1 + Math.Min(4, others - 1), Frogs());
+        Assert.Equal(frogs + 1 + Math.Min(4, others - 1), Frogs());
         Assert.Equal(Math.Max(0, others - 1 - 4), Others());
     }
 }
