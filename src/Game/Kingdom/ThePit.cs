@@ -133,7 +133,7 @@ public sealed class ThePit : Component, IDrawable
         DropGuard.MarkHandled(card);
         if (card is SpellSo thrown)
         {
-            try { thrown.ApplyOnPit(); }
+            try { thrown.ApplyOnPit(Board.Run); }
             catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
             thrown.CheckAchievement_DesperateMeasures();
         }
