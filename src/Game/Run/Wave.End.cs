@@ -263,7 +263,7 @@ public partial class Wave
             }
             else d.NextWave();
         }
-        Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear();
+        Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear(Run);
 
         d.SetRunning(false);
         d.EnableCombat(false);
