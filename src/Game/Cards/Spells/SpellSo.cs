@@ -185,9 +185,9 @@ public abstract class SpellSo : CardSo
     }
 
     /// <summary>Counts a tome played or a spell thrown away before the battle; the ninth reports the achievement.</summary>
-    public void CheckAchievement_DesperateMeasures()
+    public void CheckAchievement_DesperateMeasures(RunSession run)
     {
-        var data = Wave.Data;
+        var data = run.Data;
         if (data == null) return;
         data.TomesPlayedThisWave++;
         if (data.TomesPlayedThisWave >= DesperateMeasuresCount) GameplayDataSeams.UnlockAchievement(DesperateMeasuresAchievement);
