@@ -218,7 +218,7 @@ public partial class KingdomArea
             if (!MultiplayerEnemyArea && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
             Board.Events.RaiseCardLanded(this, used, noted);
             // A tome laid from the hand counts as one thrown into the pit does.
-            if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
+            if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures(Run);
             return true;
         }
         finally

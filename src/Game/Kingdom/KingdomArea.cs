@@ -50,6 +50,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public KingdomAreaManager manager;
     /// <summary>The board this plot belongs to (its kingdom's; the run's until a kingdom has taken it in).</summary>
     public KingdomBoard Board => manager != null ? manager.Board : KingdomBoard.Of(RunSession.Current);
+    /// <summary>The run this plot's board plays for.</summary>
+    public RunSession Run => Board.Run;
     [Range(0, 100)] public double TotalDamage;
     private bool m_IsMouseOver, m_InMiddleOfWave;
     private bool m_AddTroopsIncrementedSpawningAllies;

@@ -54,6 +54,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         _instance = this;
         Rebuild();
         RunSession.Current.SetPart(Board);
+        Board.Run = RunSession.Current;
         RunSession.Current.PlayerPlots = () => Areas;
         Wave.GetCastlePlot = multiplayer => BuildingPlot.Of(Plots(multiplayer).FirstOrDefault(p => p.IsCastle));
         Wave.InsideAlliedSection = IsInsideAlliedSectionCollider;

@@ -44,7 +44,19 @@ public sealed class KingdomBoard
     }
 
     /// <summary>The board of <paramref name="run"/>'s battle scene; an empty one while it has none.</summary>
-    public static KingdomBoard Of(RunSession run) => run.Part<KingdomBoard>();
+    public static KingdomBoard Of(RunSession run)
+    {
+        var board = run.Part<KingdomBoard>();
+        board.m_Run ??= run;
+        return board;
+    }
+
+    private RunSession m_Run;
+    /// <summary>
+    /// The run this board plays for (what its plots, buildings and the cards placed on them act on): the one its
+    /// kingdom was handed to, else the run in play for a board no run holds yet.
+    /// </summary>
+    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
 
     public IReadOnlyList<KingdomArea> Areas => areas ?? Array.Empty<KingdomArea>();
     public IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => multiplayerEnemyAreas ?? Array.Empty<KingdomArea>();

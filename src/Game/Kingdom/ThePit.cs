@@ -133,9 +133,9 @@ public sealed class ThePit : Component, IDrawable
         DropGuard.MarkHandled(card);
         if (card is SpellSo thrown)
         {
-            try { thrown.ApplyOnPit(); }
+            try { thrown.ApplyOnPit(Board.Run); }
             catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
-            thrown.CheckAchievement_DesperateMeasures();
+            thrown.CheckAchievement_DesperateMeasures(Board.Run);
         }
         int activations = Repurpose.GetPitEffectActivations(card);
         if (activations > 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed(Repurpose.DECREE_ID);

@@ -41,6 +41,7 @@ public sealed class RunSession
     private RunSession(int? seed)
     {
         PlayerHand = new RunHand(this);
+        DecreeHooks = new DecreeHooks(this);
         if (seed is not int s) return;
         Random = new RandomSource(s);
         AttackRandomState = unchecked((uint)s * 2654435761u);
@@ -180,7 +181,7 @@ public sealed class RunSession
             : (IRunModifiers)(opponent ? EnemyPolicies : Policies) ?? NeutralRunModifiers.Instance;
 
     /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
-    public IDecreeHooks DecreeHooks = new DecreeHooks();
+    public IDecreeHooks DecreeHooks;
 
     private readonly Dictionary<Type, object> m_Parts = new();
 

@@ -215,7 +215,7 @@ public partial class Wave
             Run.RestoredHandHoldsTrash = false;
             yield break;
         }
-        yield return Velmora.Game.Buildings.Producers.Trashmaker.TriggerAfterFinalUIs();
+        yield return Velmora.Game.Buildings.Producers.Trashmaker.TriggerAfterFinalUIs(Run);
     }
 
     /// <summary>Ends the current year; true when the run ended.</summary>
@@ -263,7 +263,7 @@ public partial class Wave
             }
             else d.NextWave();
         }
-        Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear();
+        Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear(Run);
 
         d.SetRunning(false);
         d.EnableCombat(false);

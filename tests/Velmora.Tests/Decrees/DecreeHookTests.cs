@@ -35,7 +35,7 @@ public sealed class DecreeHookTests : InRunFixture
         Host.Step(5);
         int enemyDeaths = 0, allyDeaths = 0;
         long paid = 0;
-        RunSession.Current.DecreeHooks = new WatchedDecreeHooks
+        RunSession.Current.DecreeHooks = new WatchedDecreeHooks(RunSession.Current)
         {
             AroundEnemyDied = run => { long g = Wave.Data.Currency; run(); paid += Wave.Data.Currency - g; },
         };
@@ -51,7 +51,7 @@ public sealed class DecreeHookTests : InRunFixture
         Assert.Equal(2, probe.SeenAtEnd);
         Assert.Equal(0, P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE);
         long gold = Wave.Data.Currency;
-        Rapine.TriggerDecree();
+        Rapine.TriggerDecree(RunSession.Current);
         Assert.Equal(gold, Wave.Data.Currency);
     }
 

@@ -182,7 +182,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         }, p => p.Count == 1),
         ["GoldenHour"] = (null, p =>
         {
-            RunSession.Current.DecreeHooks = new WatchedDecreeHooks
+            RunSession.Current.DecreeHooks = new WatchedDecreeHooks(RunSession.Current)
             {
                 AroundGoldGained = (_, run) =>
                 {

@@ -78,7 +78,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["PowerGrid"] = (null, null, _ => Probe.P.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT),
         ["Rapine"] = (null, p =>
         {
-            RunSession.Current.DecreeHooks = new WatchedDecreeHooks
+            RunSession.Current.DecreeHooks = new WatchedDecreeHooks(RunSession.Current)
             {
                 AroundEnemyDied = run => { long g = Wave.Data.Currency; run(); if (Wave.Data.Currency == g + 1) p.Count++; },
             };

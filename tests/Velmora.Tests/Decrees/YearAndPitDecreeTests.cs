@@ -148,10 +148,10 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Wave.Data.AddPolicy(Decree<Oddity>(), 3);
         EmptyHand(hand);
         Wave.Data.Wave = 5;
-        Oddity.DealAfterYear();
+        Oddity.DealAfterYear(RunSession.Current);
         Assert.Equal(0, hand.CardsCount);
         Wave.Data.Wave = 6;
-        Oddity.DealAfterYear();
+        Oddity.DealAfterYear(RunSession.Current);
         Assert.Equal(3, hand.CardsCount);
         var decks = Wave.Options.Kings.GroupArray.Select(e => e.King)
             .Where(k => k.Owner is not (CardOwnership.Joker or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos))
@@ -159,7 +159,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.All(hand.HeldCards, c => Assert.Contains(c.Name, decks));
         EmptyHand(hand);
         Wave.Data.DisableNextBlessingActivation = true;
-        Oddity.DealAfterYear();
+        Oddity.DealAfterYear(RunSession.Current);
         Assert.Equal(0, hand.CardsCount);
     }
 

@@ -174,9 +174,9 @@ public sealed class BoostSpellTests : SpellFixture
         var reported = new List<int>();
         GameplayDataSeams.UnlockAchievement = reported.Add;
         var tome = Spell<Haste>();
-        for (int i = 0; i < 8; i++) tome.CheckAchievement_DesperateMeasures();
+        for (int i = 0; i < 8; i++) tome.CheckAchievement_DesperateMeasures(RunSession.Current);
         Assert.Empty(reported);
-        tome.CheckAchievement_DesperateMeasures();
+        tome.CheckAchievement_DesperateMeasures(RunSession.Current);
         Assert.Equal(new[] { SpellSo.DesperateMeasuresAchievement }, reported);
     }
 

@@ -37,7 +37,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         int a0 = a.GetTroopCount(), b0 = b.GetTroopCount();
         SpellSo card = spell == "Oblation" ? Spell<Oblation>() : Spell<ChaosOblation>();
         Assert.False(card.CanPlace(a));
-        card.ApplyOnPit();
+        card.ApplyOnPit(RunSession.Current);
         Settle();
         Assert.Equal(a0 + added, a.GetTroopCount());
         Assert.Equal(b0 + added, b.GetTroopCount());
@@ -55,10 +55,10 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         for (int i = 0; i < 4; i++) Hand.Cards.Add(Spell<Trash>());
         Hand.Cards.Add(rewind);
         RunSession.Current.PolicyVariables.PLAYED_CARDS.AddRange(new[] { "Soldier", "Archer", "Knight" });
-        rewind.ApplyOnPit();
+        rewind.ApplyOnPit(RunSession.Current);
         Assert.Equal(new[] { "Knight", "Archer", "Soldier", "TempNull", "TempNull" }, Hand.Cards.Select(c => c.Name));
         Assert.Empty(reported);
-        rewind.ApplyOnPit();
+        rewind.ApplyOnPit(RunSession.Current);
         Assert.Equal(new[] { Rewind.OneTrickPonyAchievement }, reported);
     }
 
@@ -83,7 +83,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         RunSession.Current.PolicyVariables.PIT_COINS_MULTIPLIER = multiplier;
         RunSession.Current.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS = extra;
         long before = Data.Currency;
-        spell.ApplyOnPit();
+        spell.ApplyOnPit(RunSession.Current);
         Assert.Equal(before + gold, Data.Currency);
         Assert.False(Spell<TempNull>().CanPlace(FighterPlot(0, 0)));
     }

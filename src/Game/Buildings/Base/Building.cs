@@ -53,6 +53,8 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override EntityCapKind CapKind => EntityCapKind.Building;
     /// <summary>The kingdom plot the building stands on, or none (test fields, bosses' towers without a summoner).</summary>
     public KingdomArea Plot => EngineObject.IsAlive(m_Plot) ? m_Plot : null;
+    /// <summary>The run this building plays for: its plot's, or the run in play for one on no plot (yet).</summary>
+    public RunSession Run => Plot?.Run ?? RunSession.Current;
 
     /// <summary>Puts the building on a plot (the plot's link becomes its entity plot).</summary>
     public void SetPlot(KingdomArea plot)
@@ -184,7 +186,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     public void CheckAchievement_Taylorism(int applications)
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (applications < 1 || IsMultiplayerEnemy || run == null) return;
         int year = run.Wave;
         if (year == m_TaylorismTurn)

@@ -165,7 +165,8 @@ public static class BuildingFactory
         if (card is not BuildSo build) { Log.Warning($"[Buildings] '{card?.Name}' is not a building card; nothing raised."); return; }
         var area = plot as KingdomArea;
         bool opponent = area != null && area.MultiplayerEnemyArea;
-        var king = opponent ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var run = area != null ? area.Run : RunSession.Current;
+        var king = opponent ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;
         var at = area != null ? area.Transform.Position : position;
         var b = Create(build, at, opponent, area, king, area != null ? area.Holder : parent);
         if (b == null || area == null) return;

@@ -78,9 +78,9 @@ public static class BuildingFeedback
     }
 
     /// <summary>Blinks the owned decree of this term in the battle scene's column (nothing when not owned).</summary>
-    public static void BlinkDecree(string itemNameString)
+    public static void BlinkDecree(Velmora.Game.Run.RunSession run, string itemNameString)
     {
-        try { Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed(itemNameString); }
+        try { run.Events.RaiseDecreeActed(itemNameString); }
         catch (Exception e) { Log.Exception(e, "[Buildings] decree blink " + itemNameString); }
     }
 

@@ -105,7 +105,7 @@ public abstract class CastleBase : Building
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
         LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
-        if (!IsMultiplayerEnemy) Velmora.Game.Run.RunSession.Current.Events.RaiseCastleShot();
+        if (!IsMultiplayerEnemy) Run.Events.RaiseCastleShot();
     }
 
     /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>
@@ -120,7 +120,7 @@ public abstract class CastleBase : Building
     public override void SetAttackEntity() => m_AttackEntity = null;
     public override void OnCombatOnChange(bool value) { }
 
-    public override bool AttackAvailable() => (Wave.Data?.EntitiesCanAct ?? false) && !AttackBlocked;
+    public override bool AttackAvailable() => (Run.Data?.EntitiesCanAct ?? false) && !AttackBlocked;
 
     /// <summary>Hits are reported back unchanged; hit points never change.</summary>
     public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
@@ -144,7 +144,7 @@ public abstract class CastleBase : Building
     }
 
     public override double GetMaxHP() => Math.Max(base.GetMaxHP(), _config?.MaxHP ?? 0);
-    public override bool ShowHP() => Wave.Data?.IsMultiplayer ?? false;
+    public override bool ShowHP() => Run.Data?.IsMultiplayer ?? false;
     public override bool ShowAttack() => true;
     public override bool ShowAttackSpeed() => true;
     public override bool ShowCritChance() => true;

@@ -111,7 +111,7 @@ public sealed class Mothership : CastleBase
 
     protected override void Update()
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run == null || !run.Running || !run.EntitiesCanAct || PlayData == null) return;
         float dt = Time.DeltaTime;
         if (run.CombatOn)

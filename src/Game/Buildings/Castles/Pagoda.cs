@@ -116,8 +116,8 @@ public sealed class Pagoda : CastleBase
         }
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = Math.Max(1, CardLevel);
-        var king = RunSession.Current.WaveKing != null && !ReferenceEquals(RunSession.Current.WaveKing, RunSession.Current.PlayerKing) ? RunSession.Current.WaveKing.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
-        if (Plot == null || !Plot.IsMultiplayerEnemyArea) king = RunSession.Current.PlayerKing?.Scriptable ?? king;
+        var king = Run.WaveKing != null && !ReferenceEquals(Run.WaveKing, Run.PlayerKing) ? Run.WaveKing.Scriptable : Run.PlayerKing?.Scriptable;
+        if (Plot == null || !Plot.IsMultiplayerEnemyArea) king = Run.PlayerKing?.Scriptable ?? king;
         var troop = TroopFactory.Create(copy, spawnPosition, IsEnemy, m_Area, 0, king);
         if (troop == null) return null;
         var colour = king?.TroopColor ?? new Color(0.4f, 0.4f, 0.4f, 1f);

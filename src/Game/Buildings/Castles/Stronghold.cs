@@ -55,7 +55,7 @@ public sealed class Stronghold : CastleBase
         }
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = Math.Max(1, CardLevel);
-        var b = BuildingFactory.Create(copy, spawnPosition, IsEnemy, Plot, RunSession.Current.PlayerKing?.Scriptable);
+        var b = BuildingFactory.Create(copy, spawnPosition, IsEnemy, Plot, Run.PlayerKing?.Scriptable);
         if (b == null) return null;
         b.Position = spawnPosition;
         b.DrawsItself = true;

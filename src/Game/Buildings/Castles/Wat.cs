@@ -52,7 +52,7 @@ public sealed class Wat : CastleBase
         if (IsMultiplayerEnemy) return;
         m_NextGoldenEnemyTime = -1;
         ClearGoldenEnemy();
-        if (RunSession.Current.EnemiesAlive < 1 || m_Enemies == null) return;
+        if (Run.EnemiesAlive < 1 || m_Enemies == null) return;
         var candidates = new List<Troop>();
         foreach (var t in m_Enemies)
             if (t != null && !t.IsDestroyed && !t.IsDisposed && t is not Boss && !IsBaseTarget(t)) candidates.Add(t);
@@ -113,7 +113,7 @@ public sealed class Wat : CastleBase
     private void GoldenStrike(Entity golden, double damage)
     {
         long coins = (long)(Tuning?.goldPerLevelOnGoldenKill ?? 0) * CardLevel;
-        Wave.Data?.ModifyCurrencyBy(coins);
+        Run.Data?.ModifyCurrencyBy(coins);
         GreedCursorIndicator.Create(coins);
         using (new OwnCosmeticDraws()) KingOfGreedGoldenDeathEffect.Create(golden.Transform.Position);
         BuildingShots.ShowBlast(new Vector2(golden.Position.X, golden.Position.Y), 0.6f, BlastColor, 0.8f);

@@ -134,7 +134,7 @@ public sealed class Cemetery : IdleBuilding
         CheckAchievement_Taylorism(1);
         BuildingFeedback.Sfx(EffectSfxId);
         plot.Blink();
-        if (!IsMultiplayerEnemy) BuildingFeedback.BlinkDecree(NecromancyDecree);
+        if (!IsMultiplayerEnemy) BuildingFeedback.BlinkDecree(Run, NecromancyDecree);
         return true;
     }
 
@@ -248,7 +248,7 @@ public sealed class Portal : IdleBuilding
     public bool Fire()
     {
         var plot = Plot;
-        var data = Wave.Data;
+        var data = Run.Data;
         if (plot == null || data == null || EffectApplied || (plot.Placed?.TooltipLevel ?? 0) < 3) return false;
         if (data.IsMultiplayer && data.GetCurrentWaveType()?.Type == WaveType.Victory)
         {
@@ -262,7 +262,7 @@ public sealed class Portal : IdleBuilding
         Wave.BlockGoToNextWave();
         plot.Blink();
         data.PortalYearsBuffer += TravelYears;
-        if (Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS > 0) BuildingFeedback.BlinkDecree(WORMHOLE_DECREE);
+        if (Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS > 0) BuildingFeedback.BlinkDecree(Run, WORMHOLE_DECREE);
         _portalsToDestroy.Add(plot);
         PlayAnimation(plot);
         return true;
@@ -279,7 +279,7 @@ public sealed class Portal : IdleBuilding
         PlayingAnimation = true;
         var hand = GameplayUI_HandCards.Instance;
         if (hand != null) hand.ForceHidden = true;
-        Routine.Play("PortalAnimation", PortalAnimation(), plot);
+        Routine.Play("PortalAnimation", PortalAnimation(plot.Run), plot);
     }
 
     /// <summary>
@@ -324,14 +324,14 @@ public sealed class Portal : IdleBuilding
         catch (Exception e) { Log.Exception(e, "[Portal] overlay"); return null; }
     }
 
-    private static IEnumerator PortalAnimation()
+    private static IEnumerator PortalAnimation(RunSession run)
     {
         try
         {
             yield return null;
             GameplayUI_HandCards.Instance?.Hide();
             yield return new WaitForSeconds(0.7f);
-            var d = Wave.Data;
+            var d = run.Data;
             if (d == null) yield break;
             int current = d.Wave;
             var (target, paradox) = Travel(d);
@@ -375,11 +375,11 @@ public sealed class Portal : IdleBuilding
             if (GameplayUI_HandCards.Instance is { } h) h.ForceHidden = false;
             Wave.UnblockGoToNextWave();
         }
-        var run = Wave.Data;
-        if (run != null && !run.Running)
+        var data = run.Data;
+        if (data != null && !data.Running)
         {
             Wave.PlacedCard();
-            if (run.HasTurns && GameplayUI_HandCards.Instance is { } hand2) hand2.Show();
+            if (data.HasTurns && GameplayUI_HandCards.Instance is { } hand2) hand2.Show();
         }
     }
 
@@ -394,7 +394,7 @@ public sealed class Portal : IdleBuilding
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        int years = (Scriptable?.DefaultTravelYears ?? 3) + (RunSession.Current.OnGameplay && Wave.Data != null ? Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS : 0);
+        int years = (Scriptable?.DefaultTravelYears ?? 3) + (Run.OnGameplay && Run.Data != null ? Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS : 0);
         return TowerHits.Fill(base.PreProcessDescription(card, description), years.ToString(CultureInfo.CurrentCulture));
     }
 }
@@ -437,7 +437,7 @@ public sealed class Codex : IdleBuilding
             if (hand != null) hand.ForceHidden = wasHidden;
             Wave.UnblockGoToNextWave();
             Wave.TryResolvePendingPlacedCard();
-            var run = Wave.Data;
+            var run = Run.Data;
             if (!wasHidden && hand != null && run != null && !run.Running && !run.WaitingToBegin && run.HasTurns) hand.Show();
             PlayingAnimation = false;
         }
@@ -530,7 +530,7 @@ public sealed class Gacha : GambleBuilding
 
     protected override void Effect()
     {
-        var d = Wave.Data;
+        var d = Run.Data;
         if (d != null && ++d.GachasActivated > 8) MobileAchievementsManager.UnlockAchievement(AchievementId.GamblingProblem);
         BuildingFeedback.Sfx(EFFECT_SFX_ID);
         var shop = GameplayUI.ShopView;

@@ -110,14 +110,14 @@ public sealed class DemonsAltar : SummonerBuilding
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Session = RunSession.Current;
-        Wave.OnEntityDeath += OnEntityDeath;
+        m_Session = Run;
+        m_Session.OnEntityDeath += OnEntityDeath;
         OnRequestAddEntityCount += AddDeathCount;
     }
 
     protected override void OnDisable()
     {
-        if (m_Session == RunSession.Current) Wave.OnEntityDeath -= OnEntityDeath;
+        m_Session?.OnEntityDeath -= OnEntityDeath;
         OnRequestAddEntityCount -= AddDeathCount;
         base.OnDisable();
     }
@@ -151,7 +151,7 @@ public sealed class DemonsAltar : SummonerBuilding
 
     private void OnEntityDeath(Troop troop)
     {
-        if (troop == null || troop.IsEnemy != IsEnemy || !(Wave.Data?.Running ?? false)) return;
+        if (troop == null || troop.IsEnemy != IsEnemy || !(Run.Data?.Running ?? false)) return;
         AddDeathCount(troop.clusterSize + 1);
     }
 
@@ -251,7 +251,7 @@ public sealed class DragonsDen : SummonerBuilding
 
     public override void UpdateEntity()
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run != null && run.CombatOn && run.EntitiesCanAct && m_RequestEntities)
         {
             m_RequestEntities = false;
@@ -318,7 +318,7 @@ public sealed class DragonsDen : SummonerBuilding
             Passes = 1 + Math.Max(0, Policy.DRAGONBORN_STACKS),
             AreaOfEffectMultiplier = GetAreaOfEffectMultiplier(),
             Sprite = Scriptable.dragon.ItemSprite,
-            Tint = (RunSession.Current.PlayerKing?.Scriptable?.TroopColor ?? Color.white).WithAlpha(1f),
+            Tint = (Run.PlayerKing?.Scriptable?.TroopColor ?? Color.white).WithAlpha(1f),
         });
         _dragon = d;
         return d;
@@ -353,7 +353,7 @@ public sealed class DragonsDen : SummonerBuilding
     /// <summary>A cleared plot of the player's kingdom strengthens every den of it.</summary>
     public void OnAnyPlotCleared()
     {
-        float m = (Scriptable?.plotDestroyedBoost ?? 1) + RunSession.Current.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
+        float m = (Scriptable?.plotDestroyedBoost ?? 1) + Run.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
         var plot = Plot;
         if (plot == null) return;
         plot.Blink();
@@ -429,7 +429,7 @@ public sealed class Dragon : Component, IDrawable
     {
         if (_startTime < 0) return;
         double now = Time.GameTime;
-        var run = Wave.Data;
+        var run = _args.Owner?.Run.Data;
         if (_burning && now - _lastDamageTime > _args.TickDelay && (run?.EntitiesCanAct ?? false))
         {
             _lastDamageTime = now;
@@ -443,7 +443,7 @@ public sealed class Dragon : Component, IDrawable
             _burning = true;
             _lastDamageTime = now - _args.TickDelay;
             // More passes than one come from the Dragonborn decree: its fire burns blue and its icon shows it.
-            if (BlueFire && !(_args.Owner?.IsMultiplayerEnemy ?? false)) BuildingFeedback.BlinkDecree(DragonsDen.DRAGONBORN_DECREE);
+            if (BlueFire && _args.Owner is { IsMultiplayerEnemy: false } owner) BuildingFeedback.BlinkDecree(owner.Run, DragonsDen.DRAGONBORN_DECREE);
             BuildingFeedback.Sfx("Dragon_Fire", AudioPriority.TROOP_ATTACK, false);
         }
         if (t < 1) return;

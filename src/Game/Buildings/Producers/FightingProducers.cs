@@ -68,7 +68,7 @@ public sealed class WallMaker : YearStartBuilding
         if (card == null) return null;
         var home = BattleAreas.Home(IsMultiplayerEnemy, Position);
         var at = home + (IsMultiplayerEnemy ? -WallOffset : WallOffset);
-        var king = IsMultiplayerEnemy ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = IsMultiplayerEnemy ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
         if (TroopFactory.Create(card, at, IsEnemy, Area, 0, king) is not Walls walls) return null;
         walls.Range = EntityRange.NotPriority;
         walls.RegisterInstance();
@@ -137,7 +137,7 @@ public sealed class Cauldron : YearStartBuilding
 
 
     public override string PreProcessDescription(CardSo card, string description)
-        => Fill(card, description, TowerHits.Signed((Scriptable?.poisonStacksPerLevel ?? 0) + (RunSession.Current.OnGameplay && Wave.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
+        => Fill(card, description, TowerHits.Signed((Scriptable?.poisonStacksPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
 }
 
 /// <summary>Eats a neighbour's troop per stack each year and grows by it; in battle it hurls meat that springs up as meat trolls.</summary>
@@ -227,7 +227,7 @@ public sealed class Mangler : YearStartBuilding
     /// <summary>The meat trolls that spring up where the meat landed, 0.7 from it, while the battle runs.</summary>
     public int SpawnMeatTrolls(Vector3 at)
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run == null || !run.Running || !run.CombatOn) return 0;
         int n = Policy.MANGLER_ADDITIONAL_MEAT_TROLLS + 1, raised = 0;
         for (int i = 0; i < n; i++)
@@ -304,7 +304,7 @@ public sealed class Orchard : Building
     public override void UpdateEntity()
     {
         base.UpdateEntity();
-        var run = Wave.Data;
+        var run = Run.Data;
         float now = Time.GameTime;
         foreach (var r in m_Roots)
         {
@@ -328,7 +328,7 @@ public sealed class Orchard : Building
             r.Target = t;
             r.HoldUntil = now + (float)GetStunDuration(0);
             t.ImmobilizedByOrchard = true;
-            (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+            (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             LastAttackTime = now;
         }
     }
@@ -368,5 +368,5 @@ public sealed class Orchard : Building
 
     public override string PreProcessDescription(CardSo card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description),
-            TowerHits.Signed((Scriptable?.rootsPerLevel ?? 0) + (RunSession.Current.OnGameplay && Wave.Data != null ? Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL : 0)));
+            TowerHits.Signed((Scriptable?.rootsPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL : 0)));
 }

@@ -144,7 +144,7 @@ public sealed class Forest : YearStartBuilding
         var plot = Plot;
         if (plot == null) return false;
         float h = Gain;
-        if (!IsMultiplayerEnemy && Policy.FOREST_ADDITIONAL_BOOST > 0) BuildingFeedback.BlinkDecree(HORTICULTURE_DECREE);
+        if (!IsMultiplayerEnemy && Policy.FOREST_ADDITIONAL_BOOST > 0) BuildingFeedback.BlinkDecree(Run, HORTICULTURE_DECREE);
         bool any = false;
         foreach (var a in PlotWords.Neighbours(plot, Acts))
         {
@@ -166,7 +166,7 @@ public sealed class Forest : YearStartBuilding
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        float h = (Scriptable?.hpBoost ?? 0) + (Wave.Data != null && RunSession.Current.OnGameplay ? Policy.FOREST_ADDITIONAL_BOOST : 0);
+        float h = (Scriptable?.hpBoost ?? 0) + (Run.Data != null && Run.OnGameplay ? Policy.FOREST_ADDITIONAL_BOOST : 0);
         return Fill(card, description, TowerHits.SignedPercent(h * 100));
     }
 }
@@ -307,7 +307,7 @@ public sealed class Amplifier : YearStartBuilding
     private void Relay(KingdomArea p, KingdomArea start, Boost boost, bool isFlat)
     {
         var r = Relayed(start, p, boost, isFlat);
-        if (p.Placed is CastleSo && ((r.HPBoost != 1 && !(Wave.Data?.IsMultiplayer ?? false)) || r.WalkSpeedBoost != 1))
+        if (p.Placed is CastleSo && ((r.HPBoost != 1 && !(Run.Data?.IsMultiplayer ?? false)) || r.WalkSpeedBoost != 1))
         {
             r.HPBoost = 1;
             if (!p.Holds("Mothership")) r.WalkSpeedBoost = 1;

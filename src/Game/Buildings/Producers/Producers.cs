@@ -111,7 +111,7 @@ public sealed class Library : YearStartBuilding
         var candidates = new List<KingdomArea>();
         foreach (var a in plot.Adjacents)
             if (a != null && a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive)) candidates.Add(a);
-        var run = Wave.Data;
+        var run = Run.Data;
         while (candidates.Count > 0)
         {
             var p = candidates[Random.Range(0, candidates.Count)];
@@ -222,7 +222,7 @@ public sealed class Temple : YearStartBuilding
         bool building = plot.Placed is BuildSo;
         return stat switch
         {
-            Stat.Health => !building || (plot.IsCastle && (Wave.Data?.IsMultiplayer ?? false)),
+            Stat.Health => !building || (plot.IsCastle && (plot.Run.Data?.IsMultiplayer ?? false)),
             Stat.WalkSpeed => !building,
             _ => true,
         };
@@ -286,7 +286,7 @@ public sealed class Workshop : YearStartBuilding
 
     public override bool WaveBeginOnceEffect_OneShot()
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (TryGetRandomBuilding(out var target))
         {
             if (run != null && run.TrySubtractCurrencyBy(Cost))
@@ -363,7 +363,7 @@ public sealed class Vault : YearStartBuilding
 
     public override bool WaveBeginOnceEffect_OneShot()
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         long per = Scriptable?.currencyPerLevel ?? 0;
         bool applied = false;
         if (run != null)
@@ -393,9 +393,9 @@ public sealed class Trashmaker : YearStartBuilding
     public override long GetEffectStacks(int levelDelta) => Math.Max(0, base.GetEffectStacks(levelDelta)) * (Scriptable?.TrashCardsPerLevel ?? 0);
 
     /// <summary>Fired by the in-run interface after the screens between years; nothing in odd or reverse years.</summary>
-    public static IEnumerator TriggerAfterFinalUIs()
+    public static IEnumerator TriggerAfterFinalUIs(RunSession session)
     {
-        var run = Wave.Data;
+        var run = session.Data;
         if (run == null || run.Wave < 0 || run.Wave % 2 != 0) yield break;
         foreach (var area in Kingdom.ToArray())
         {
@@ -411,7 +411,7 @@ public sealed class Trashmaker : YearStartBuilding
 
     public override bool WaveBeginOnceEffect_OneShot()
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run == null || IsMultiplayerEnemy) return false;
         int poolYear = run.Wave + 1;
         if (m_TrashCardPoolYear != poolYear)

@@ -133,13 +133,13 @@ public sealed class Dispenser : ArcTower
     protected override void Awake()
     {
         base.Awake();
-        m_LastCoins = Wave.Data?.Currency ?? 0;
+        m_LastCoins = Run.Data?.Currency ?? 0;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        m_Watched = Wave.Data;
+        m_Watched = Run.Data;
         if (m_Watched != null) m_Watched.OnCurrencyChange += OnCurrencyChange;
     }
 
@@ -374,7 +374,7 @@ public sealed class Trebuchet : Building
         var c = Scriptable;
         float min = c?.minProjectileDurationMultiplier ?? 0.9f, max = c?.maxProjectileDurationMultiplier ?? 1.1f;
         float duration = (_config?.ProjDuration ?? 1f) * Random.Range(Math.Min(min, max), Math.Max(min, max));
-        var tint = RunSession.Current.PlayerKing?.Scriptable is { } k ? k.KingColor.WithAlpha(1f) : Color.white;
+        var tint = Run.PlayerKing?.Scriptable is { } k ? k.KingColor.WithAlpha(1f) : Color.white;
         if (BuildingShots.Create(this, null, Position, target.Position, damage, isCritical, color, _config?.ProjectileSize ?? 0.5f, duration,
             Math.Max(0.01f, _config?.MaxAltitude ?? 3f), _config?.ProjSprite, tint))
             BuildingShots.MarkTarget(target);

@@ -94,7 +94,7 @@ public sealed class FlameTower : BaseAimedTower
     public override void UpdateEntity()
     {
         base.UpdateEntity();
-        var run = Wave.Data;
+        var run = Run.Data;
         var target = m_AttackEntity;
         if (run != null && run.CombatOn && run.EntitiesCanAct && target != null && !target.IsDestroyed)
         {
@@ -200,7 +200,7 @@ public sealed class Hourglass : BaseAimedTower
     public override void UpdateEntity()
     {
         base.UpdateEntity();
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run == null || !run.CombatOn) { PictureOffset = Vector2.Zero; return; }
         float radius = (2 - (float)Math.Clamp(m_NextAttack - Time.GameTime, 0, 2)) * 0.1f;
         PictureOffset = CosmeticRandom.InsideUnitCircle * radius;
@@ -226,7 +226,7 @@ public sealed class Hourglass : BaseAimedTower
             {
                 double stun = GetStunDuration(0);
                 if (stun > 0) t.AddImmobilization((float)stun);
-                (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+                (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             }
             TowerHits.Powers(this, t);
             if (t.IsDisposed) return;

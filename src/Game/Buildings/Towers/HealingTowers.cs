@@ -69,7 +69,7 @@ public abstract class HealingTower : Building
 
     public override void CombatUpdate()
     {
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run == null || !run.CombatOn) return;
         foreach (var r in m_Rays)
         {

@@ -222,7 +222,7 @@ public sealed class Converter : Building
     {
         var card = GetConvertedTroop();
         if (card == null) return 0;
-        bool ignored = Wave.Data?.EnemiesStartedGoingToCastle ?? false;
+        bool ignored = Run.Data?.EnemiesStartedGoingToCastle ?? false;
         int n = Policy.CONVERTER_ADDITIONAL_RATS_PER_CONVERSION + 1, raised = 0;
         for (int k = 0; k < n; k++)
         {
@@ -254,7 +254,7 @@ public sealed class Reactor : Building
 
     public static void ResetSpawnedTroops() => SpawnedTroops = 0;
 
-    public override long GetProjectiles(int levelDelta) => (long)(Scriptable?.RaysPerRainbowCard ?? 0) * (Wave.Data?.JackOfRainbowCardsUsed ?? 0);
+    public override long GetProjectiles(int levelDelta) => (long)(Scriptable?.RaysPerRainbowCard ?? 0) * (Run.Data?.JackOfRainbowCardsUsed ?? 0);
     public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => GetProjectiles(0);
 
     public override void Wave_Begin()
@@ -279,7 +279,7 @@ public sealed class Reactor : Building
         var origin = TowerHits.RayOrigin(this, c?.rayOffsetLevel1 ?? default, c?.rayOffsetLevel2 ?? default, c?.rayOffsetLevel3 ?? default);
         var home = BattleAreas.Home(IsMultiplayerEnemy, Position);
         var shown = (hp: GetMaxHP(), speed: GetAttackSpeed(), strength: GetAttackStrength(), walk: GetMoveSpeed(), crit: GetCriticalChance(), mult: GetCriticalMultiplier());
-        bool ignored = Wave.Data?.EnemiesStartedGoingToCastle ?? false;
+        bool ignored = Run.Data?.EnemiesStartedGoingToCastle ?? false;
         int max = c?.MaxTroops ?? 999;
         for (long k = 0; k < Math.Min(n, 4096); k++)
         {
@@ -290,7 +290,7 @@ public sealed class Reactor : Building
             var troop = Troop.SpawnInBattle(card.Name, CardLevel, Area, IsEnemy, ignored, true, null, p);
             if (troop == null) continue;
             SpawnedTroops++;
-            if (ignored) Velmora.Game.Run.RunSession.Current.Events.RaiseDisplayOnlyAllyRaised(troop);
+            if (ignored) Run.Events.RaiseDisplayOnlyAllyRaised(troop);
             troop.RegisterOnDisposeCallback(() => SpawnedTroops = Math.Max(0, SpawnedTroops - 1));
             troop.SetColorOverride(Color.white);
             TowerHits.StandAt(troop, p);

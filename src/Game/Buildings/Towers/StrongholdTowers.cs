@@ -135,7 +135,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         if (IsDisposed) return;
         PlaySharedSound(Scriptable?.sfxCooldown ?? 0.2f);
         var c = _config;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
+        var king = Run.PlayerKing?.Scriptable;
         if (BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
             c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Core.Color.white))
             CarryPowers();

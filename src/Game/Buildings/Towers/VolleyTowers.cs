@@ -34,7 +34,7 @@ public abstract class VolleyTower : Building
     {
         get
         {
-            var king = IsMultiplayerEnemy ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+            var king = IsMultiplayerEnemy ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
             return king != null ? king.KingColor.WithAlpha(1f) : Color.white;
         }
     }

@@ -57,7 +57,7 @@ public class Shields : SpellSo
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar", "Mangler")
-            || area.IsCastle && (Wave.Data?.IsMultiplayer ?? false)
+            || area.IsCastle && (area.Run.Data?.IsMultiplayer ?? false)
             || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED
             || area.IsTroop);
 

@@ -70,7 +70,7 @@ public class Mortgage : DestructionSpell
 
     public long Gold(KingdomArea area)
     {
-        var policy = RunSession.Current.PolicyVariables;
+        var policy = area.Run.PolicyVariables;
         long level = area.Placed?.CardLevel ?? 0;
         long sum = SafeMath.Add(level * StartAmmount, policy.MORTGAGE_ADDITIONAL_GOLD);
         double gold = G(area) * (sum * (double)MathF.Pow(2f, policy.PILLAGE_STACKS));
@@ -80,12 +80,12 @@ public class Mortgage : DestructionSpell
     public override void Apply(KingdomArea area)
     {
         if (!area.HasPlaced) return;
-        Wave.Data?.ModifyCurrencyBy(Gold(area));
+        area.Run.Data?.ModifyCurrencyBy(Gold(area));
         int n = Policy(area).MORTGAGE_CLONE_CARDS_COUNT;
         if (n >= 1)
         {
             Clone.CreateCardsFromTerrain(area, n);
-            if (!area.MultiplayerEnemyArea) RunSession.Current.DecreeHooks.Blink("Policy_Foreclosure");
+            if (!area.MultiplayerEnemyArea) area.Run.DecreeHooks.Blink("Policy_Foreclosure");
         }
         ClearWith(area, MortgageParticlesPool.Create);
     }
@@ -102,17 +102,17 @@ public class ChaosMortgage : DestructionSpell
 {
     [Range(0, 100)] public int goldPerCurrentYear = 9;
 
-    public long Gold()
+    public long Gold(RunSession run)
     {
-        long years = (long)(Wave.Data?.Wave ?? 0) + 1;
-        double gold = Math.Ceiling((RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1.0) * ((long)goldPerCurrentYear * years));
+        long years = (long)(run.Data?.Wave ?? 0) + 1;
+        double gold = Math.Ceiling((run.PolicyVariables.PILLAGE_STACKS + 1.0) * ((long)goldPerCurrentYear * years));
         return SafeMath.ToNonNegativeLong(gold);
     }
 
     public override void Apply(KingdomArea area)
     {
         if (area.HasPlaced) ClearWith(area, MortgageParticlesPool.Create);
-        Wave.Data?.ModifyCurrencyBy(Gold());
+        area.Run.Data?.ModifyCurrencyBy(Gold(area.Run));
     }
 
     public override string PreProcessDescription(CardSo card, string description)
@@ -133,10 +133,10 @@ public class Offering : DestructionSpell
         int g = G(area);
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
         var pool = (SpellCards ?? Array.Empty<SpellSo>()).ToList();
-        if ((Wave.Data?.UsedRewindsThisWave ?? 0) >= 2) pool.RemoveAll(s => s is Rewind);
+        if ((area.Run.Data?.UsedRewindsThisWave ?? 0) >= 2) pool.RemoveAll(s => s is Rewind);
         // An empty pool is an authoring fault (the content check names it): nothing is made, the run goes on.
         if (pool.Count == 0) { Log.Error(EmptyPoolMessage); return; }
-        long count = CeilCount(g * ((RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1f) * RandomSpellCards));
+        long count = CeilCount(g * ((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * RandomSpellCards));
         for (long i = 0; i < count; i++)
         {
             var pick = pool[Velmora.Engine.Core.Random.Range(0, pool.Count)];
@@ -165,7 +165,7 @@ public class ChaosOffering : DestructionSpell
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
         var entries = SpellDecks.Eligible(CardOwnership.JackOfChaos, e => e.Card is not ChaosOffering);
         if (entries.Count == 0) return;
-        new SpellDecks.Bag(entries).CreateInHand(CeilCount((RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1f) * chaosCardsToCreate));
+        new SpellDecks.Bag(entries).CreateInHand(CeilCount((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * chaosCardsToCreate));
     }
 
     public override string PreProcessDescription(CardSo card, string description)
@@ -214,7 +214,7 @@ public class Diffract : DestructionSpell
         int count = RandomRainbowCards * (string.Equals(area.Placed._itemName, "Troop_Golem", StringComparison.Ordinal) ? 2 : 1);
         area.Clear();
         CardTemplates.SpawnEffect(DESTROY_EFFECT_PREFAB_RESOURCE_ID, area);
-        var banned = Wave.Data?.BannedCards ?? new List<string>();
+        var banned = area.Run.Data?.BannedCards ?? new List<string>();
         var entries = SpellDecks.Eligible(CardOwnership.JackOfRainbow, e => e.Card != null && !banned.Contains(e.Card._itemName) && SpellDecks.CanCreate(e.Card));
         if (entries.Count == 0) return;
         new SpellDecks.Bag(entries).CreateInHand(count);
@@ -322,9 +322,9 @@ public class Overhaul : DestructionSpell
     [Range(0, 100)] [StoredName("m_PlotsToLevelUp")] public int PlotsToLevelUp = 1;
 
     protected virtual bool Qualifies(KingdomArea plot) => plot.HasPlaced && plot.Placed.CanEvolve;
-    protected virtual long Plots(KingdomArea area) => (long)(RunSession.Current.PolicyVariables.PILLAGE_STACKS + ((long)PlotsToLevelUp + RunSession.Current.PolicyVariables.OVERHAUL_USES));
+    protected virtual long Plots(RunSession run) => (long)(run.PolicyVariables.PILLAGE_STACKS + ((long)PlotsToLevelUp + run.PolicyVariables.OVERHAUL_USES));
     protected virtual void LevelUp(KingdomArea plot) => plot.LevelUpInternal(false, true);
-    protected virtual void Used() => RunSession.Current.PolicyVariables.OVERHAUL_USES++;
+    protected virtual void Used(RunSession run) => run.PolicyVariables.OVERHAUL_USES++;
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
     {
@@ -347,7 +347,7 @@ public class Overhaul : DestructionSpell
 
     public override void Apply(KingdomArea area)
     {
-        long n = Math.Max(0, Plots(area)) * G(area);
+        long n = Math.Max(0, Plots(area.Run)) * G(area);
         if (area.HasPlaced) ClearWith(area, OverhaulParticlesPool.Create);
         for (long i = 0; i < n; i++)
         {
@@ -358,12 +358,12 @@ public class Overhaul : DestructionSpell
             pick.PostLevelUpRoutine();
             ThePit.Instance?.OfferingEffect(pick);
         }
-        Used();
+        Used(area.Run);
         BuildingFeedback.Sfx(EFFECT_SFX_ID, AudioPriority.HIGH_PRIORITY, false);
     }
 
     public override string PreProcessDescription(CardSo card, string description)
-        => FillDescription(card, description, Format(InRun ? Plots(null) : PlotsToLevelUp, Global.FORMAT_SIGNED));
+        => FillDescription(card, description, Format(InRun ? Plots(RunSession.Current) : PlotsToLevelUp, Global.FORMAT_SIGNED));
 }
 
 /// <summary>The chaos overhaul: any card, castle included, past its cap; the uses counter is left alone.</summary>
@@ -372,9 +372,9 @@ public class ChaosOverhaul : Overhaul
     public ChaosOverhaul() => PlotsToLevelUp = 3;
 
     protected override bool Qualifies(KingdomArea plot) => plot.HasPlaced;
-    protected override long Plots(KingdomArea area) => (long)(RunSession.Current.PolicyVariables.PILLAGE_STACKS + PlotsToLevelUp);
+    protected override long Plots(RunSession run) => (long)(run.PolicyVariables.PILLAGE_STACKS + PlotsToLevelUp);
     protected override void LevelUp(KingdomArea plot) => plot.ForceLevelUp(false, true);
-    protected override void Used() { }
+    protected override void Used(RunSession run) { }
 }
 
 /// <summary>Razes the plot into a permanent hole for extra decree choices.</summary>
@@ -385,7 +385,7 @@ public class Razing : DestructionSpell
     public override bool CanPlace(KingdomArea area) => area.Unlocked && !area.IsCastle;
 
     /// <summary>How many decree choices one razing offers on the plot (before the longtermism stacks).</summary>
-    public static long Choices(KingdomArea area) => CeilCount(G(area) * (RunSession.Current.PolicyVariables.PILLAGE_STACKS + 1f));
+    public static long Choices(KingdomArea area) => CeilCount(G(area) * (area.Run.PolicyVariables.PILLAGE_STACKS + 1f));
 
     public override void Apply(KingdomArea area)
     {
@@ -394,7 +394,7 @@ public class Razing : DestructionSpell
         int holes = 0;
         foreach (var p in KingdomAreaManager.Areas)
             if (p != null && p.ForceLocked && p.PlotHoleEnabled && ++holes >= 3) { GameplayDataSeams.UnlockAchievement(BarrenLandAchievement); break; }
-        var policy = RunSession.Current.PolicyVariables;
+        var policy = area.Run.PolicyVariables;
         if (policy.LONGTERMISM_STACKS > 0)
         {
             policy.LONGTERMISM_STACKS--;

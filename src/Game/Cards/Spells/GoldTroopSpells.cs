@@ -21,7 +21,7 @@ public class OverInvest : SpellSo
     [Range(0, 100)] public float boostPerCoin = 0.005f;
     [Range(0, 10000)] public int goldToSpend = 30;
 
-    protected virtual float RunAddition => RunSession.Current.PolicyVariables.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
+    protected virtual float RunAddition(RunSession run) => run.PolicyVariables.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
     protected virtual int PopupDigits => 0;
 
     public override bool CanPlace(KingdomArea area)
@@ -30,8 +30,8 @@ public class OverInvest : SpellSo
     /// <summary>The stat multiplier the gold in hand buys here (the coins counted are capped at the undoubled amount).</summary>
     public float Multiplier(KingdomArea area)
     {
-        long coins = Math.Min(Wave.Data?.Currency ?? 0, goldToSpend);
-        return G(area) * (boostPerCoin * coins + RunAddition) + 1f;
+        long coins = Math.Min(area.Run.Data?.Currency ?? 0, goldToSpend);
+        return G(area) * (boostPerCoin * coins + RunAddition(area.Run)) + 1f;
     }
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
@@ -47,9 +47,9 @@ public class OverInvest : SpellSo
 
     public override void Apply(KingdomArea area)
     {
-        long spend = Math.Min(Wave.Data?.Currency ?? 0, Math.Min((long)goldToSpend * G(area), int.MaxValue));
+        long spend = Math.Min(area.Run.Data?.Currency ?? 0, Math.Min((long)goldToSpend * G(area), int.MaxValue));
         var e = GetBoost(area, area);
-        Wave.Data?.ModifyCurrencyBy(-spend);
+        area.Run.Data?.ModifyCurrencyBy(-spend);
         area.AddBoost(e.Boost, false, 0, false);
         OverInvestParticlesPool.Create(area.Transform.Position);
         double p = Math.Round(e.Boost.HPBoost * 100 - 100, PopupDigits, MidpointRounding.ToEven);
@@ -59,7 +59,7 @@ public class OverInvest : SpellSo
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        double pct = (boostPerCoin * goldToSpend + (InRun ? RunAddition : 0)) * 100;
+        double pct = (boostPerCoin * goldToSpend + (InRun ? RunAddition(RunSession.Current) : 0)) * 100;
         return FillDescription(card, description, Format(pct, Global.FORMAT_SIGNED_PERCENT), goldToSpend.ToString(CultureInfo.CurrentCulture));
     }
 }
@@ -73,7 +73,7 @@ public class ChaosOverinvest : OverInvest
         goldToSpend = 999;
     }
 
-    protected override float RunAddition => 0;
+    protected override float RunAddition(RunSession run) => 0;
     protected override int PopupDigits => 1;
 }
 

@@ -182,7 +182,7 @@ public class Randomfy : SpellSo
         return list;
     }
 
-    private static bool Ranked => Wave.Data?.IsMultiplayer ?? false;
+    private static bool Ranked(KingdomArea area) => area.Run.Data?.IsMultiplayer ?? false;
 
     private static CardSo Pick(List<CardSo> candidates, string kind)
     {
@@ -204,7 +204,7 @@ public class Randomfy : SpellSo
     {
         bool offensive = area.Placed is BuildSo { Offensive: true };
         var card = Pick(Candidates(area, c => c is BuildSo b && c is not CastleSo && b.Offensive == offensive
-            && !(Ranked && string.Equals(c.Name, "Building_Hourglass", StringComparison.Ordinal))), "buildings");
+            && !(Ranked(area) && string.Equals(c.Name, "Building_Hourglass", StringComparison.Ordinal))), "buildings");
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         HideUnshownStats(area, snapshot);
@@ -214,7 +214,7 @@ public class Randomfy : SpellSo
 
     public static void RandomfyCastle(KingdomArea area)
     {
-        var card = Pick(Candidates(area, c => c.IsCastle && !(Ranked && string.Equals(c.Name, "Building_Ent", StringComparison.Ordinal))), "buildings");
+        var card = Pick(Candidates(area, c => c.IsCastle && !(Ranked(area) && string.Equals(c.Name, "Building_Ent", StringComparison.Ordinal))), "buildings");
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         if (area.IsTroop) snapshot.CustomProperties[WarlordTroopCountKey] = snapshot.TroopQuantity.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -39,7 +39,7 @@ public abstract class MoveSpell : SpellSo
     protected static bool MovePlot(KingdomArea from, KingdomArea to, Action<KingdomArea> clear)
     {
         if (!Command_CloneArea.Apply(from, to, false, true, false)) return false;
-        if (Wave.Data != null) Wave.Data.UnitsTrained -= to.GetTroopCount();
+        if (to.Run.Data != null) to.Run.Data.UnitsTrained -= to.GetTroopCount();
         clear(from);
         return true;
     }
@@ -138,7 +138,7 @@ public class Migration : MoveSpell
     public override void Apply(KingdomArea area)
     {
         if (area == null || !area.HasPlaced) return;
-        if (area.Holds("Codex")) { CountMigration(); return; }
+        if (area.Holds("Codex")) { CountMigration(area.Run); return; }
         bool isCastle = area.IsCastle, isGolem = area.HoldsGolem;
         int moves = GetAdditionalMoves(area.MultiplayerEnemyArea);
         // The whole path is drawn before anything moves: a step with nowhere to go moves nothing.
@@ -190,7 +190,7 @@ public class Migration : MoveSpell
                 current = target;
                 if (i < path.Count - 1) yield return new WaitForSeconds(StepDelay);
             }
-            if (completed) CountMigration();
+            if (completed) CountMigration(source.Run);
         }
         finally
         {
@@ -201,7 +201,7 @@ public class Migration : MoveSpell
                 if (hand != null) hand.ForceHidden = wasHidden;
                 Wave.UnblockGoToNextWave();
                 Wave.TryResolvePendingPlacedCard();
-                var d = Wave.Data;
+                var d = source.Run.Data;
                 if (hand != null && !wasHidden && d != null && !d.Running && !d.WaitingToBegin && d.HasTurns)
                 {
                     hand.Show();
@@ -212,9 +212,9 @@ public class Migration : MoveSpell
         }
     }
 
-    private static void CountMigration()
+    private static void CountMigration(RunSession run)
     {
-        var d = Wave.Data;
+        var d = run.Data;
         if (d == null) return;
         if (++d.MigrationCardsUsed >= 9) GameplayDataSeams.UnlockAchievement(MigrationMigraineAchievement);
     }

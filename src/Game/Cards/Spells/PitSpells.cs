@@ -40,9 +40,9 @@ public class Oblation : PitSpell
     [StoredName("m_OblationBlinkDuration")] public float OblationBlinkDuration = 0.5f;
 
     /// <summary>The cards the pit took this run, the start stacks and the card being thrown.</summary>
-    public static int GetPitDestroyedCardsCount()
+    public static int GetPitDestroyedCardsCount(RunSession run)
     {
-        long n = (long)(Wave.Data?.PitDestroyedCards ?? 0) + RunSession.Current.PolicyVariables.OBLATION_ADDITIONAL_START_STACKS + 1;
+        long n = (long)(run.Data?.PitDestroyedCards ?? 0) + run.PolicyVariables.OBLATION_ADDITIONAL_START_STACKS + 1;
         return (int)Math.Clamp(n, int.MinValue, int.MaxValue);
     }
 
@@ -52,14 +52,14 @@ public class Oblation : PitSpell
     {
         var e = SpellAreaEffect.CreateDefault();
         if (target == null || !target.IsTroop) return e;
-        e.AddTroopCount = (int)Math.Clamp((long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(), 0, int.MaxValue);
-        e.ApplyOblationDamageBoost = RunSession.Current.PolicyVariables.OBLATION_BLOODBATH_STACKS > 0;
+        e.AddTroopCount = (int)Math.Clamp((long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(target.Run), 0, int.MaxValue);
+        e.ApplyOblationDamageBoost = target.Run.PolicyVariables.OBLATION_BLOODBATH_STACKS > 0;
         return e;
     }
 
     protected virtual bool PlotSound => true;
 
-    public override void ApplyOnPit()
+    public override void ApplyOnPit(RunSession run)
     {
         if (!string.IsNullOrEmpty(CardPlayedSFX)) UISound.Play(CardPlayedSFX);
         ThePit.Instance?.TriggerOblationEffect(PitPulseDuration, PitPulseStartScaleMultiplier);
@@ -82,7 +82,7 @@ public class Oblation : PitSpell
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(Units(), Global.FORMAT_SIGNED));
 
-    protected long Units() => InRun ? (long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount() : UnitsPerPitDestroyedCard;
+    protected long Units() => InRun ? (long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(RunSession.Current) : UnitsPerPitDestroyedCard;
 }
 
 /// <summary>The chaos oblation: nine troops per card the pit took, without the farm sound.</summary>
@@ -105,16 +105,16 @@ public class Rewind : PitSpell
     /// <summary>The blank handed out when fewer cards were placed than the hand held.</summary>
     [StoredName("_tempNullCard")] public SpellSo TempNullCard;
 
-    public override void ApplyOnPit()
+    public override void ApplyOnPit(RunSession run)
     {
         var hand = KingdomSeams.Hand;
         if (hand == null) return;
         int n = hand.CardsCount;
         hand.Clear();
-        var data = Wave.Data;
+        var data = run.Data;
         if (data != null && ++data.UsedRewindsThisWave > 1) GameplayDataSeams.UnlockAchievement(OneTrickPonyAchievement);
         BuildingFeedback.Sfx(SFX_ID, AudioPriority.HIGH_PRIORITY, false);
-        var played = RunSession.Current.PolicyVariables.PLAYED_CARDS;
+        var played = run.PolicyVariables.PLAYED_CARDS;
         var catalogue = GameEntitiesSO.Current;
         for (int i = 0; i < n; i++)
         {
@@ -138,7 +138,7 @@ public class ChaosRewind : PitSpell
     public const string EFFECT_SFX_FAIL_ID = "Library_Effect_Fail";
     public const string EFFECT_FAIL_TRANSLATION_TERM = "Library_Fail";
 
-    public override void ApplyOnPit()
+    public override void ApplyOnPit(RunSession run)
     {
         var hand = KingdomSeams.Hand;
         if (hand == null) return;
@@ -170,7 +170,7 @@ public class SpareChange : PitSpell
         return SafeMath.ToNonNegativeLong(gold);
     }
 
-    public override void ApplyOnPit() => Wave.Data?.ModifyCurrencyBy(Gold(this));
+    public override void ApplyOnPit(RunSession run) => run.Data?.ModifyCurrencyBy(Gold(this));
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(Gold(card), Global.FORMAT_SIGNED));

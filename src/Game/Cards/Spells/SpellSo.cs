@@ -78,7 +78,7 @@ public abstract class SpellSo : CardSo
     public abstract bool CanPlace(KingdomArea area);
 
     /// <summary>The effect when the card is thrown into the discard pit (nothing for most spells).</summary>
-    public virtual void ApplyOnPit() { }
+    public virtual void ApplyOnPit(RunSession run) { }
 
     /// <summary>What the spell dropped on <paramref name="source"/> does to <paramref name="target"/>.</summary>
     public virtual SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => SpellAreaEffect.CreateDefault();
@@ -126,13 +126,13 @@ public abstract class SpellSo : CardSo
     {
         if (area is not KingdomArea plot) return;
         if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.SpawnEffect(PlaceEffect, plot);
-        var data = Wave.Data;
+        var data = plot.Run.Data;
         if (data != null) data.SpellsUsed++;
         if (GameplayManager.statistics != null) GameplayManager.statistics.SpellCardsUsed++;
         GameplayManager.Save();
         var policy = PolicyVariables.GetInstance(plot.MultiplayerEnemyArea);
         if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSo { Offensive: true } && !plot.IsCastle)
-            RunSession.Current.DecreeHooks.Blink("Policy_MagicBricks");
+            plot.Run.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
         for (int pass = 0; pass < Passes(plot); pass++)
         {
@@ -185,9 +185,9 @@ public abstract class SpellSo : CardSo
     }
 
     /// <summary>Counts a tome played or a spell thrown away before the battle; the ninth reports the achievement.</summary>
-    public void CheckAchievement_DesperateMeasures()
+    public void CheckAchievement_DesperateMeasures(RunSession run)
     {
-        var data = Wave.Data;
+        var data = run.Data;
         if (data == null) return;
         data.TomesPlayedThisWave++;
         if (data.TomesPlayedThisWave >= DesperateMeasuresCount) GameplayDataSeams.UnlockAchievement(DesperateMeasuresAchievement);

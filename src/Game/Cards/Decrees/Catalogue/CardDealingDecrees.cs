@@ -344,16 +344,16 @@ public sealed class Oddity : Policy
     private sealed class DrawPool { public readonly List<CardSo> Left = new(); }
 
     /// <summary>After a year whose new index is even: one card from the kings' decks per stack.</summary>
-    public static void DealAfterYear()
+    public static void DealAfterYear(RunSession run)
     {
-        var d = Wave.Data;
+        var d = run.Data;
         int stacks = Registry.Player.ODDITY_STACKS;
         if (d == null || stacks < 1 || d.Wave % 2 != 0 || d.DisableNextBlessingActivation) return;
         int victory = (d.m_Options ?? Wave.Options)?.VictoryWave ?? 27;
         if (d.IsMultiplayer && d.Wave + 1 == victory) return;
-        var candidates = Candidates();
+        var candidates = Candidates(d);
         if (candidates.Count == 0) return;
-        var pool = Velmora.Game.Run.RunSession.Current.Part<DrawPool>().Left;
+        var pool = run.Part<DrawPool>().Left;
         for (int i = 0; i < stacks; i++)
         {
             if (pool.Count == 0) pool.AddRange(candidates);
@@ -368,11 +368,11 @@ public sealed class Oddity : Policy
 
     private static CardSo CurrentCastleCard() => KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
 
-    private static List<CardSo> Candidates()
+    private static List<CardSo> Candidates(GameplayData d)
     {
         var list = new List<CardSo>();
         var castle = CurrentCastleCard();
-        foreach (var entry in (Wave.Data?.m_Options ?? Wave.Options)?.Kings?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
+        foreach (var entry in (d.m_Options ?? Wave.Options)?.Kings?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
         {
             var king = entry?.King;
             if (king?.KingDeck?.GroupArray == null || Array.IndexOf(s_LeftOut, king.Owner) >= 0) continue;

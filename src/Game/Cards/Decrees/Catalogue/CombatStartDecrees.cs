@@ -34,18 +34,18 @@ using Velmora.Game.Run.Stats;
 /// </summary>
 public static class CombatStartDecrees
 {
-    public static void Apply()
+    public static void Apply(RunSession run)
     {
-        ApplySide(false);
-        if (Wave.Data?.IsMultiplayer ?? false) ApplySide(true);
+        ApplySide(run, false);
+        if (run.Data?.IsMultiplayer ?? false) ApplySide(run, true);
     }
 
-    private static void ApplySide(bool opponent)
+    private static void ApplySide(RunSession run, bool opponent)
     {
         var p = PolicyVariables.GetInstance(opponent);
         var targets = opponent ? Wave.Allies : Wave.Enemies;
         if (p == null || targets == null) return;
-        int baseCount = opponent ? RunSession.Current.AlliesAlive : RunSession.Current.EnemiesAlive;
+        int baseCount = opponent ? run.AlliesAlive : run.EnemiesAlive;
         if (p.ABRAKADABRA_STACKS > 0)
         {
             if (!opponent) GameplayUI_PolicyShowcase.Blink("Policy_Abrakadabra");

@@ -48,10 +48,10 @@ public sealed class Rapine : Policy
     public override void Apply() => Registry.Player.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE += GoldPerEnemyDeath;
 
     /// <summary>An enemy died in a running battle: the next-battle gold is paid.</summary>
-    public static void TriggerDecree()
+    public static void TriggerDecree(RunSession run)
     {
-        int gold = PolicyVariables.GetInstance(false).GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE;
-        var d = Wave.Data;
+        int gold = run.PolicyVariables.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE;
+        var d = run.Data;
         if (gold <= 0 || d == null) return;
         GameplayUI_PolicyShowcase.Blink(DECREE_ID);
         d.ModifyCurrencyBy(gold);
