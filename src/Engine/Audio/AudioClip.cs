@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Audio;
 
 using Velmora.Engine.Content;

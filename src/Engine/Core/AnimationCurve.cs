@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Core;
 
 /// <summary>One key of a curve: a time, a value and the slopes on either side.</summary>

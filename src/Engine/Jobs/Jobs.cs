@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Jobs;
 
 using Velmora.Engine.Core;

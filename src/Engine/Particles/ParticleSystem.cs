@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Particles;
 
 using System.Numerics;

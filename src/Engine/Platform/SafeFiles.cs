@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Platform;
 
 using System.Globalization;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Pooling;
 
 using Velmora.Engine.Core;

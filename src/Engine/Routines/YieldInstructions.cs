@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Routines;
 
 using Velmora.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Scenes;
 
 using Velmora.Engine.Core;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Input.Actions;
 
 using System.Collections;
