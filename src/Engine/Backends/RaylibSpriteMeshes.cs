@@ -1,4 +1,3 @@
-#nullable disable
 namespace Velmora.Engine.Backends;
 
 using System.Numerics;
@@ -26,7 +25,7 @@ internal sealed unsafe class RaylibSpriteMeshes
     private uint[] _colors = new uint[1024 * 4];
     private int _quads;
 
-    public static RaylibSpriteMeshes TryCreate()
+    public static RaylibSpriteMeshes? TryCreate()
     {
         try
         {
