@@ -1,4 +1,3 @@
-#nullable disable
 namespace Velmora.Engine.Core;
 
 /// <summary>One key of a curve: a time, a value and the slopes on either side.</summary>
@@ -18,7 +17,7 @@ public struct Keyframe
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private Keyframe[] _keys = Array.Empty<Keyframe>();
 
     public AnimationCurve(params Keyframe[] keys) => Keys = keys;
 

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Velmora.Engine.Core;
 
 using System.Diagnostics;
@@ -18,7 +17,7 @@ public static class FrameWatch
 
     private sealed class Watch
     {
-        public string Source, Name;
+        public required string Source, Name;
         public bool Always, Presented;
         public long From;
         public readonly double[] Ms = new double[Frames];

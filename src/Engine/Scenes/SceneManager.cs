@@ -44,7 +44,7 @@ public static class SceneManager
     public static IReadOnlyCollection<string> RegisteredNames => Registry.Keys;
 
     public static LoadedScene ActiveScene => World.Current.ActiveScene;
-    public static LoadedScene GetSceneByName(string name) => World.Current.GetSceneByName(name);
+    public static LoadedScene? GetSceneByName(string name) => World.Current.GetSceneByName(name);
     public static int LoadingCount => Pending.Count;
 
     public static bool SetActiveScene(LoadedScene scene)
