@@ -386,7 +386,7 @@ public static class LocalizationManager
         return set;
     }
 
-    public static void AddCodepoints(ISet<int> set, string text)
+    public static void AddCodepoints(ISet<int> set, string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
         for (int i = 0; i < text.Length; i++)
