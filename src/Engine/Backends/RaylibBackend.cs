@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Backends;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Content;
@@ -211,10 +212,10 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                     Raylib.DrawTriangle(a, b, c3, col);
                     break;
                 case DrawKind.Quads:
-                    DrawQuads(c.Quads, c.Space == DrawSpace.World ? camera : null, screen);
+                    DrawQuads(c.Quads!, c.Space == DrawSpace.World ? camera : null, screen); // a quads command carries its batch
                     break;
                 case DrawKind.GpuQuads:
-                    DrawGpuQuads(c.GpuQuads, c.Space == DrawSpace.World ? camera : null, screen);
+                    DrawGpuQuads(c.GpuQuads!, c.Space == DrawSpace.World ? camera : null, screen);
                     break;
                 case DrawKind.Blur:
                     if (_blur.Grabbing)
@@ -282,7 +283,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     // Render targets are stored upside down in OpenGL, so they draw with a flipped source.
-    private static bool TryGetTexture(Texture t, out Texture2D tex, out bool flipped)
+    private static bool TryGetTexture(Texture? t, out Texture2D tex, out bool flipped)
     {
         flipped = false;
         switch (t?.BackendData)
@@ -613,7 +614,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     /// <summary>The same atlas as a Raylib font, so plain text drawing and measuring work with it too.</summary>
     private static unsafe Raylib_cs.Font ToRaylibFont(Font font, Texture2D tex)
     {
-        int n = font.Glyphs.Count;
+        int n = font.Glyphs!.Count; // made with the atlas glyphs just above
         var recs = (Rectangle*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
         var infos = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
         int i = 0;
@@ -626,7 +627,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return new Raylib_cs.Font { BaseSize = font.BaseSize, GlyphCount = n, GlyphPadding = 0, Texture = tex, Recs = recs, Glyphs = infos };
     }
 
-    private static Raylib_cs.Font RaylibFontOf(Font font) => font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
+    private static Raylib_cs.Font RaylibFontOf(Font? font) => font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
 
     /// <summary>The codepoint at <paramref name="i"/>; a surrogate pair moves <paramref name="i"/> onto its second half.</summary>
     private static int NextCodepoint(string text, ref int i)
@@ -638,7 +639,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     private const float LineGap = 2f; // what Raylib adds between lines of one text
 
     /// <summary>Whether some character must come from the font's fallback face.</summary>
-    private static bool NeedsFallback(Font font, string text)
+    private static bool NeedsFallback([NotNullWhen(true)] Font? font, string text)
     {
         if (font == null) return false;
         for (int i = 0; i < text.Length; i++)
@@ -664,7 +665,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         if (current != null) yield return (current, line[start..]);
     }
 
-    private static void DrawText(Font font, string text, Vector2 at, float size, float spacing, Raylib_cs.Color col)
+    private static void DrawText(Font? font, string text, Vector2 at, float size, float spacing, Raylib_cs.Color col)
     {
         if (!NeedsFallback(font, text)) { Raylib.DrawTextEx(RaylibFontOf(font), text, at, size, spacing, col); return; }
         float y = at.Y;

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Velmora.Engine.Rendering;
 
 using Velmora.Engine.Core;
@@ -11,7 +10,7 @@ using Velmora.Engine.UI;
 /// </summary>
 public class IconImage : Graphic
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     /// <summary>Keep the sprite's aspect inside the rectangle (true) or stretch it over the whole rectangle.</summary>
     public bool PreserveAspect = true;
 
