@@ -1,4 +1,3 @@
-#nullable disable
 namespace Velmora.Engine.UI;
 
 using System.Numerics;
@@ -12,13 +11,13 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public class Label : Graphic
 {
     private string _text = "";
-    private string _measuredText;
+    private string? _measuredText;
     private float _measuredSize = -1;
-    private Font _measuredFont;
+    private Font? _measuredFont;
     private Vector2 _measured;
 
     /// <summary>The face to draw in; null follows <see cref="Velmora.Engine.Text.DefaultFont"/> (the language's font).</summary>
-    public Font Font;
+    public Font? Font;
     public float FontSize = 24f;
     public float Spacing = 1f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
@@ -90,11 +89,11 @@ public class Label : Graphic
         }
     }
 
-    private string[] _lines;
-    private float[] _lineWidths;
-    private string _linesText;
+    private string[] _lines = null!; // these two are made by MeasureLines before they are read
+    private float[] _lineWidths = null!;
+    private string? _linesText;
     private float _linesSize = -1;
-    private Font _linesFont;
+    private Font? _linesFont;
 
     private void MeasureLines()
     {
