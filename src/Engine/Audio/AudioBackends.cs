@@ -11,15 +11,15 @@ public interface IAudioBackend
     string Name { get; }
     /// <summary>True when nothing is heard: sources only keep time.</summary>
     bool IsNull { get; }
-    AudioClip LoadClip(string fullPath, string name);
-    object CreateVoice(AudioClip clip);
-    void Start(object voice, float gain, float pitch);
-    void Stop(object voice);
+    AudioClip? LoadClip(string fullPath, string name);
+    object? CreateVoice(AudioClip clip);
+    void Start(object? voice, float gain, float pitch);
+    void Stop(object? voice);
     /// <summary>Whether the voice is still sounding; the null backend never decides this (the source's clock does).</summary>
-    bool IsVoicePlaying(object voice);
-    void SetGain(object voice, float gain);
-    void SetPitch(object voice, float pitch);
-    void ReleaseVoice(object voice);
+    bool IsVoicePlaying(object? voice);
+    void SetGain(object? voice, float gain);
+    void SetPitch(object? voice, float pitch);
+    void ReleaseVoice(object? voice);
     void Shutdown();
 }
 
@@ -29,7 +29,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public string Name => "Null";
     public bool IsNull => true;
 
-    public AudioClip LoadClip(string fullPath, string name)
+    public AudioClip? LoadClip(string fullPath, string name)
     {
         if (fullPath.EndsWith(".wav", StringComparison.OrdinalIgnoreCase))
             return WavHeader.TryRead(fullPath, out var len, out var freq, out var ch) ? new AudioClip(name, len, freq, ch) : null;
@@ -38,13 +38,13 @@ public sealed class NullAudioBackend : IAudioBackend
         return File.Exists(fullPath) ? new AudioClip(name, 1f) : null;
     }
 
-    public object CreateVoice(AudioClip clip) => null;
-    public void Start(object voice, float gain, float pitch) { }
-    public void Stop(object voice) { }
-    public bool IsVoicePlaying(object voice) => true;
-    public void SetGain(object voice, float gain) { }
-    public void SetPitch(object voice, float pitch) { }
-    public void ReleaseVoice(object voice) { }
+    public object? CreateVoice(AudioClip clip) => null;
+    public void Start(object? voice, float gain, float pitch) { }
+    public void Stop(object? voice) { }
+    public bool IsVoicePlaying(object? voice) => true;
+    public void SetGain(object? voice, float gain) { }
+    public void SetPitch(object? voice, float pitch) { }
+    public void ReleaseVoice(object? voice) { }
     public void Shutdown() { }
 }
 
@@ -74,12 +74,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         public Sound Sound;
         public readonly GainRamp Ramp = new(1f);
-        public Processor Callback; // kept alive while attached
+        public Processor? Callback; // kept alive while attached
         public IntPtr Pointer;
     }
 
     /// <summary>Opens the device; null when there is none (no sound card, no server).</summary>
-    public static RaylibAudioBackend TryOpen()
+    public static RaylibAudioBackend? TryOpen()
     {
         try
         {
@@ -102,7 +102,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Limiter.Process(new Span<float>(buffer, (int)frames * Channels), Channels, Format.SampleRate);
     }
 
-    public AudioClip LoadClip(string fullPath, string name)
+    public AudioClip? LoadClip(string fullPath, string name)
     {
         var s = Raylib.LoadSound(fullPath);
         if (!Raylib.IsSoundValid(s)) return null;
@@ -112,7 +112,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return new AudioClip(name, s.FrameCount / (float)rate, rate, (int)s.Stream.Channels) { BackendData = s };
     }
 
-    public object CreateVoice(AudioClip clip)
+    public object? CreateVoice(AudioClip clip)
     {
         if (clip?.BackendData is not Sound s) return null;
         var v = new Voice { Sound = Raylib.LoadSoundAlias(s) };
@@ -123,7 +123,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return v;
     }
 
-    public void Start(object voice, float gain, float pitch)
+    public void Start(object? voice, float gain, float pitch)
     {
         if (voice is not Voice v) return;
         v.Ramp.Reset(gain);
@@ -131,12 +131,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         Raylib.PlaySound(v.Sound);
     }
 
-    public void Stop(object voice) { if (voice is Voice v) Raylib.StopSound(v.Sound); }
-    public bool IsVoicePlaying(object voice) => voice is Voice v && Raylib.IsSoundPlaying(v.Sound);
-    public void SetGain(object voice, float gain) { if (voice is Voice v) v.Ramp.Target = gain; }
-    public void SetPitch(object voice, float pitch) { if (voice is Voice v) Raylib.SetSoundPitch(v.Sound, pitch); }
+    public void Stop(object? voice) { if (voice is Voice v) Raylib.StopSound(v.Sound); }
+    public bool IsVoicePlaying(object? voice) => voice is Voice v && Raylib.IsSoundPlaying(v.Sound);
+    public void SetGain(object? voice, float gain) { if (voice is Voice v) v.Ramp.Target = gain; }
+    public void SetPitch(object? voice, float pitch) { if (voice is Voice v) Raylib.SetSoundPitch(v.Sound, pitch); }
 
-    public void ReleaseVoice(object voice)
+    public void ReleaseVoice(object? voice)
     {
         if (voice is not Voice v) return;
         Raylib.StopSound(v.Sound);

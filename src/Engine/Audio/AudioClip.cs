@@ -11,7 +11,7 @@ public sealed class AudioClip : EngineObject
     public int Frequency { get; }
     public int Channels { get; }
     /// <summary>Backend-owned data (a Raylib sound); null on the null backend.</summary>
-    internal object BackendData { get; set; }
+    internal object? BackendData { get; set; }
 
     public AudioClip(string name, float length, int frequency = 44100, int channels = 1)
     {

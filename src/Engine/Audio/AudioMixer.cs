@@ -6,11 +6,11 @@ using Velmora.Engine.Core;
 public sealed class AudioMixerGroup
 {
     public string Name { get; }
-    public AudioMixerGroup Parent { get; }
+    public AudioMixerGroup? Parent { get; }
     /// <summary>Level in decibels, -80 (silent) to 0 (full).</summary>
     public float Decibels { get; internal set; }
 
-    internal AudioMixerGroup(string name, AudioMixerGroup parent) { Name = name; Parent = parent; }
+    internal AudioMixerGroup(string name, AudioMixerGroup? parent) { Name = name; Parent = parent; }
 
     /// <summary>Linear gain of this group and its parents.</summary>
     public float Gain
@@ -48,7 +48,7 @@ public sealed class AudioMixer
         return m;
     }
 
-    public AudioMixerGroup AddGroup(string name, AudioMixerGroup parent, bool exposeVolume)
+    public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent, bool exposeVolume)
     {
         var g = new AudioMixerGroup(name, parent);
         _groups.Add(g);

@@ -7,13 +7,13 @@ public sealed class AudioSource : Component
 {
     private float _volume = 1f, _pitch = 1f;
     private int _priority = 128;
-    private object _voice;
-    private AudioClip _voiceClip;
+    private object? _voice;
+    private AudioClip? _voiceClip;
     private float _sentGain = -1f;
 
-    public AudioClip clip;
+    public AudioClip? clip;
     public bool loop;
-    public AudioMixerGroup outputAudioMixerGroup;
+    public AudioMixerGroup? outputAudioMixerGroup;
 
     public float volume
     {

@@ -9,7 +9,7 @@ using Velmora.Engine.Core;
 public static class AudioSystem
 {
     private static readonly List<AudioSource> Playing = new();
-    private static IAudioBackend _backend;
+    private static IAudioBackend? _backend;
 
     public static IAudioBackend Backend => _backend ??= new NullAudioBackend();
     public static bool IsNull => Backend.IsNull;
@@ -56,7 +56,7 @@ public static class AudioSystem
     internal static bool CloseWithin(IAudioBackend backend, TimeSpan limit)
     {
         var done = new ManualResetEventSlim();
-        Exception failure = null;
+        Exception? failure = null;
         var worker = new Thread(() =>
         {
             try { backend.Shutdown(); }
@@ -79,7 +79,7 @@ public static class AudioSystem
         if (Playing.Contains(source)) return true;
         if (Playing.Count >= Math.Max(1, MaxVoices))
         {
-            AudioSource worst = null;
+            AudioSource? worst = null;
             foreach (var p in Playing) if (worst == null || p.priority > worst.priority) worst = p;
             if (worst == null || worst.priority < source.priority) return false;
             worst.StopInternal(true);

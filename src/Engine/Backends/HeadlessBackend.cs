@@ -53,7 +53,7 @@ public sealed class HeadlessBackend : IBackend, IDisplayInfo
         return new Texture(name, w, h);
     }
 
-    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0) => new(name, size) { Outline = outline };
+    public Font LoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0) => new(name, size) { Outline = outline };
 
     /// <summary>Approximate metrics: half the size per character, one size per line.</summary>
     public Vector2 MeasureText(Font font, string text, float size, float spacing)

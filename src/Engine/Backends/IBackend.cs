@@ -39,12 +39,12 @@ public interface IBackend
     /// <summary>Has the next few frames pay the GPU quads' first draw (a quiet screen calls it before a battle).</summary>
     void PrepareGpuQuadsAhead() { }
     /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
-    Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
+    Font LoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0);
     /// <summary>
     /// Starts loading a font where it takes no frame (a worker) and hands back what finishes it on the main thread;
     /// backends without a worker load it when it is finished.
     /// </summary>
-    Func<Font> BeginLoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+    Func<Font> BeginLoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0)
         => () => LoadFont(fullPath, name, size, codepoints, outline);
     Vector2 MeasureText(Font font, string text, float size, float spacing);
     void SetTargetFrameRate(int fps);
@@ -70,5 +70,5 @@ public sealed class EngineOptions
     /// <summary>Seconds per frame of the headless clock.</summary>
     public float FixedFrameTime = 1f / 60f;
     /// <summary>Where rasterized pictures are kept between launches; null rasterizes them at each launch.</summary>
-    public string PictureCacheFolder;
+    public string? PictureCacheFolder;
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Backends;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Engine.Content;
@@ -155,7 +156,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 uint texId = _spriteTex[i];
                 int j = i + 1;
                 while (j < list.Count && _spriteQuad[j] >= 0 && _spriteTex[j] == texId && SameClip(list, j, scissor, currentClip)) j++;
-                _sprites.Draw(_spriteQuad[i], j - i, texId);
+                _sprites!.Draw(_spriteQuad[i], j - i, texId); // staged only when the meshes exist
                 calls += j - i;
                 i = j - 1;
                 continue;
@@ -211,10 +212,10 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                     Raylib.DrawTriangle(a, b, c3, col);
                     break;
                 case DrawKind.Quads:
-                    DrawQuads(c.Quads, c.Space == DrawSpace.World ? camera : null, screen);
+                    DrawQuads(c.Quads!, c.Space == DrawSpace.World ? camera : null, screen); // a quads command carries its batch
                     break;
                 case DrawKind.GpuQuads:
-                    DrawGpuQuads(c.GpuQuads, c.Space == DrawSpace.World ? camera : null, screen);
+                    DrawGpuQuads(c.GpuQuads!, c.Space == DrawSpace.World ? camera : null, screen);
                     break;
                 case DrawKind.Blur:
                     if (_blur.Grabbing)
@@ -237,7 +238,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         DrawCalls = calls;
     }
 
-    private RaylibSpriteMeshes _sprites;
+    private RaylibSpriteMeshes? _sprites;
     private bool _spritesTried;
     // Per sorted command: its staged sprite quad (or -1) and texture.
     private int[] _spriteQuad = new int[256];
@@ -282,7 +283,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     // Render targets are stored upside down in OpenGL, so they draw with a flipped source.
-    private static bool TryGetTexture(Texture t, out Texture2D tex, out bool flipped)
+    private static bool TryGetTexture(Texture? t, out Texture2D tex, out bool flipped)
     {
         flipped = false;
         switch (t?.BackendData)
@@ -293,12 +294,12 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         }
     }
 
-    private RaylibGpuQuads _gpuQuads;
+    private RaylibGpuQuads? _gpuQuads;
 
     /// <summary>Whether quads placed from data textures are drawn by the troop shader (else on the CPU).</summary>
     public bool SupportsGpuQuads => _open && (_gpuQuads ??= RaylibGpuQuads.Create()).Available;
 
-    private void DrawGpuQuads(GpuQuadMesh mesh, CameraView worldCamera, Vector2 screen)
+    private void DrawGpuQuads(GpuQuadMesh mesh, CameraView? worldCamera, Vector2 screen)
     {
         if (mesh == null || mesh.QuadCount == 0) return;
         _gpuQuads ??= RaylibGpuQuads.Create();
@@ -309,7 +310,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     /// <summary>The camera's affine world-to-screen mapping as a mesh transform (identity for screen space).</summary>
-    private static Matrix4x4 WorldTransform(CameraView worldCamera, Vector2 screen)
+    private static Matrix4x4 WorldTransform(CameraView? worldCamera, Vector2 screen)
     {
         if (worldCamera == null) return Matrix4x4.Identity;
         var o = worldCamera.WorldToScreen(Vector2.Zero, screen);
@@ -318,13 +319,13 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return Matrix4x4.Transpose(new Matrix4x4(ex.X, ex.Y, 0, 0, ey.X, ey.Y, 0, 0, 0, 0, 1, 0, o.X, o.Y, 0, 1));
     }
 
-    private QuadMesh _quadMesh;
+    private QuadMesh? _quadMesh;
     // Further meshes for the later batches of a frame: refilling a mesh the driver may still be drawing from makes
     // it wait for that draw.
     private readonly List<QuadMesh> _quadMeshRing = new();
     private int _quadMeshNext;
 
-    private void DrawQuads(QuadBatch batch, CameraView worldCamera, Vector2 screen)
+    private void DrawQuads(QuadBatch batch, CameraView? worldCamera, Vector2 screen)
     {
         if (batch == null || batch.QuadCount == 0) return;
         Texture2D tex = batch.Texture?.BackendData is Texture2D t ? t
@@ -357,7 +358,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         private Raylib_cs.Material _material;
         private readonly float[] _positions = new float[MaxQuads * 4 * 3];
 
-        public static QuadMesh TryCreate()
+        public static QuadMesh? TryCreate()
         {
             try { var q = new QuadMesh(); q.Create(); return q; }
             catch (Exception e) { Log.Warning($"[Raylib] Quads fall back to immediate drawing: {e.Message}"); return null; }
@@ -387,7 +388,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             _material = Raylib.LoadMaterialDefault();
         }
 
-        public void Draw(QuadBatch batch, Texture2D tex, CameraView worldCamera, Vector2 screen)
+        public void Draw(QuadBatch batch, Texture2D tex, CameraView? worldCamera, Vector2 screen)
         {
             Rlgl.DrawRenderBatchActive();
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
@@ -415,7 +416,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         }
     }
 
-    private static void DrawQuadsImmediate(QuadBatch batch, uint tex, CameraView worldCamera, Vector2 screen)
+    private static void DrawQuadsImmediate(QuadBatch batch, uint tex, CameraView? worldCamera, Vector2 screen)
     {
         const int quads = 0x0007; // RL_QUADS
         for (int q = 0; q < batch.QuadCount; q++)
@@ -434,7 +435,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         }
     }
 
-    private static void Corner(QuadBatch b, int i, CameraView worldCamera, Vector2 screen)
+    private static void Corner(QuadBatch b, int i, CameraView? worldCamera, Vector2 screen)
     {
         var c = b.Colors[i];
         var p = worldCamera != null ? worldCamera.WorldToScreen(b.Positions[i], screen) : b.Positions[i];
@@ -511,7 +512,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     // One chain buffer for every upload: the driver copies the pixels before the call returns.
-    private byte[] _levels;
+    private byte[]? _levels;
 
     private static void Replace(Texture texture, Image image, TextureFilter filter)
     {
@@ -522,7 +523,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         texture.BackendData = tex;
     }
 
-    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+    public Font LoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0)
     {
         if (codepoints == null && outline == 0)
         {
@@ -534,7 +535,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     /// <summary>Glyphs rasterized and packed on a worker; only the upload is left to the main thread.</summary>
-    public Func<Font> BeginLoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+    public Func<Font> BeginLoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0)
     {
         if (codepoints == null) return () => LoadFont(fullPath, name, size, codepoints, outline);
         var prepared = Task.Run(() => PrepareFont(fullPath, size, codepoints, outline));
@@ -613,7 +614,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     /// <summary>The same atlas as a Raylib font, so plain text drawing and measuring work with it too.</summary>
     private static unsafe Raylib_cs.Font ToRaylibFont(Font font, Texture2D tex)
     {
-        int n = font.Glyphs.Count;
+        int n = font.Glyphs!.Count; // made with the atlas glyphs just above
         var recs = (Rectangle*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
         var infos = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
         int i = 0;
@@ -626,7 +627,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return new Raylib_cs.Font { BaseSize = font.BaseSize, GlyphCount = n, GlyphPadding = 0, Texture = tex, Recs = recs, Glyphs = infos };
     }
 
-    private static Raylib_cs.Font RaylibFontOf(Font font) => font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
+    private static Raylib_cs.Font RaylibFontOf(Font? font) => font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
 
     /// <summary>The codepoint at <paramref name="i"/>; a surrogate pair moves <paramref name="i"/> onto its second half.</summary>
     private static int NextCodepoint(string text, ref int i)
@@ -638,7 +639,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     private const float LineGap = 2f; // what Raylib adds between lines of one text
 
     /// <summary>Whether some character must come from the font's fallback face.</summary>
-    private static bool NeedsFallback(Font font, string text)
+    private static bool NeedsFallback([NotNullWhen(true)] Font? font, string text)
     {
         if (font == null) return false;
         for (int i = 0; i < text.Length; i++)
@@ -653,7 +654,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     private static IEnumerable<(Font face, string run)> Runs(Font font, string line)
     {
         int start = 0;
-        Font current = null;
+        Font? current = null;
         for (int i = 0; i < line.Length; i++)
         {
             int at = i;
@@ -664,7 +665,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         if (current != null) yield return (current, line[start..]);
     }
 
-    private static void DrawText(Font font, string text, Vector2 at, float size, float spacing, Raylib_cs.Color col)
+    private static void DrawText(Font? font, string text, Vector2 at, float size, float spacing, Raylib_cs.Color col)
     {
         if (!NeedsFallback(font, text)) { Raylib.DrawTextEx(RaylibFontOf(font), text, at, size, spacing, col); return; }
         float y = at.Y;

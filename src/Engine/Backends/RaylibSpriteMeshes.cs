@@ -25,7 +25,7 @@ internal sealed unsafe class RaylibSpriteMeshes
     private uint[] _colors = new uint[1024 * 4];
     private int _quads;
 
-    public static RaylibSpriteMeshes TryCreate()
+    public static RaylibSpriteMeshes? TryCreate()
     {
         try
         {

@@ -11,7 +11,7 @@ public struct CameraBlendDefinition
     public CameraBlendStyle Style;
     public float Time;
     /// <summary>The weight over the blend's progress (0..1) for <see cref="CameraBlendStyle.Custom"/>; linear without one.</summary>
-    public AnimationCurve Curve;
+    public AnimationCurve? Curve;
     public CameraBlendDefinition(CameraBlendStyle style, float time) { Style = style; Time = time; Curve = null; }
     public CameraBlendDefinition(AnimationCurve curve, float time) { Style = CameraBlendStyle.Custom; Time = time; Curve = curve; }
     public static CameraBlendDefinition Cut => new(CameraBlendStyle.Cut, 0f);
@@ -49,7 +49,7 @@ public sealed class CameraBlend
 /// </summary>
 public sealed class CameraBrain : Component
 {
-    private VirtualCamera _active;
+    private VirtualCamera? _active;
     private CameraState _output;
     private bool _hasOutput;
 
@@ -59,14 +59,14 @@ public sealed class CameraBrain : Component
     /// <summary>Scales the impulse offset (0 turns shaking off for this brain).</summary>
     public float ImpulseGain = 1f;
 
-    public VirtualCamera ActiveVirtualCamera => _active;
-    public CameraBlend ActiveBlend { get; set; }
+    public VirtualCamera? ActiveVirtualCamera => _active;
+    public CameraBlend? ActiveBlend { get; set; }
     public bool IsBlending => ActiveBlend != null && !ActiveBlend.IsComplete;
     public CameraState Output => _output;
     /// <summary>The offset added this frame by impulses.</summary>
     public Vector2 ImpulseOffset { get; private set; }
 
-    public static CameraBrain Current { get; private set; }
+    public static CameraBrain? Current { get; private set; }
     internal static void ResetCurrent() => Current = null;
 
     protected override void OnEnable() => Current = this;

@@ -17,7 +17,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Half the visible world height.</summary>
     public float OrthographicSize = 5f;
     /// <summary>When set, the camera sits on this transform (plus <see cref="FollowOffset"/>) every late update.</summary>
-    public Transform Follow;
+    public Transform? Follow;
     public Vector2 FollowOffset;
 
     public Vector2 Position
@@ -38,9 +38,9 @@ public sealed class VirtualCamera : Component
     public static IReadOnlyList<VirtualCamera> LiveCameras => Live;
 
     /// <summary>The live camera the brain should show, or null.</summary>
-    public static VirtualCamera Highest()
+    public static VirtualCamera? Highest()
     {
-        VirtualCamera best = null;
+        VirtualCamera? best = null;
         foreach (var c in Live)
             if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.activationStamp > best.activationStamp))
                 best = c;

@@ -1,3 +1,4 @@
+#nullable disable warnings
 namespace Velmora.Engine.Content;
 
 using System.Collections;
@@ -22,7 +23,7 @@ public sealed class AssetLoader : IResourceLoader
     public static readonly AssetLoader Instance = new();
 
     private readonly PlainJsonLoader _plain = new();
-    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Type?> _types = new(StringComparer.Ordinal); // null: two registered types share the name
     private readonly Dictionary<string, ScriptableObject> _inProgress = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Func<string, Type, ScriptableObject>> _nameResolvers = new();
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ScriptableObject, string[]> _leftOut = new();
@@ -51,7 +52,7 @@ public sealed class AssetLoader : IResourceLoader
         if (type.GetCustomAttribute<StoredNameAttribute>(false) is { } stored) _types[stored.Name] = type;
     }
 
-    public Type FindType(string name) => name != null && _types.TryGetValue(name, out var t) ? t : null;
+    public Type? FindType(string? name) => name != null && _types.TryGetValue(name, out var t) ? t : null;
 
     private readonly List<(Type Family, string Path)> _defaults = new();
     private readonly Dictionary<string, DefaultsTable> _defaultTables = new(StringComparer.Ordinal);
@@ -164,7 +165,7 @@ public sealed class AssetLoader : IResourceLoader
     /// <summary>Whether the asset at a resource path is being read right now (its references are still resolving).</summary>
     public bool IsLoading(string path) => _inProgress.ContainsKey(Normalize(path));
 
-    public object Load(string relativeFile, string fullPath, Type requested)
+    public object? Load(string relativeFile, string fullPath, Type requested)
     {
         // Read as UTF-8 bytes: the parser takes them as they are, with no text made first.
         var bytes = File.ReadAllBytes(fullPath);
@@ -192,7 +193,7 @@ public sealed class AssetLoader : IResourceLoader
 
             var path = Normalize(Path.ChangeExtension(relativeFile, null));
             var reader = new Reader(this) { File = relativeFile };
-            ScriptableObject asset;
+            ScriptableObject? asset;
             try
             {
                 asset = reader.ReadAsset(root, typeof(ScriptableObject), "", Path.GetFileNameWithoutExtension(fullPath), path);
@@ -314,7 +315,7 @@ public sealed class AssetLoader : IResourceLoader
         public Reader(AssetLoader owner) => _owner = owner;
 
         /// <summary>The file being read, for log lines (none for defaults tables).</summary>
-        public string File { get; init; }
+        public string? File { get; init; }
 
         private void Problem(string where, string what) => Problems.Add(string.IsNullOrEmpty(where) ? what : $"{where}: {what}");
 
@@ -331,9 +332,9 @@ public sealed class AssetLoader : IResourceLoader
         }
 
         /// <summary>Reads an asset object; <paramref name="path"/> is set only for the root asset of a file.</summary>
-        public ScriptableObject ReadAsset(JsonElement obj, Type declared, string where, string defaultName, string path)
+        public ScriptableObject? ReadAsset(JsonElement obj, Type declared, string where, string defaultName, string? path)
         {
-            Type type = declared;
+            Type? type = declared;
             if (obj.TryGetProperty(TypeMember, out var typeName))
             {
                 var name = typeName.ValueKind == JsonValueKind.String ? typeName.GetString() : null;
@@ -345,7 +346,7 @@ public sealed class AssetLoader : IResourceLoader
             if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null) == null)
             { Problem(where, $"asset class {type.Name} cannot be created"); return null; }
 
-            var asset = (ScriptableObject)Activator.CreateInstance(type, nonPublic: true);
+            var asset = (ScriptableObject)Activator.CreateInstance(type, nonPublic: true)!;
             asset.Name = defaultName;
             _owner.ApplyDefaults(asset);
             if (path != null)
@@ -388,7 +389,7 @@ public sealed class AssetLoader : IResourceLoader
                 if (isAsset && prop.Name == "name")
                 {
                     if (isRoot) Problem(where, "\"name\" is the file's name and cannot be set");
-                    else if (prop.Value.ValueKind == JsonValueKind.String) ((ScriptableObject)target).Name = prop.Value.GetString();
+                    else if (prop.Value.ValueKind == JsonValueKind.String) ((ScriptableObject)target).Name = prop.Value.GetString()!;
                     else Problem(Join(where, "name"), "expected text");
                     continue;
                 }
@@ -424,7 +425,7 @@ public sealed class AssetLoader : IResourceLoader
 
         private static string Join(string where, string member) => string.IsNullOrEmpty(where) ? member : where + "." + member;
 
-        private bool TryRead(JsonElement e, Type t, string where, RangeAttribute range, out object value, string nameHint)
+        private bool TryRead(JsonElement e, Type t, string where, RangeAttribute? range, out object? value, string nameHint)
         {
             value = null;
             var nullable = Nullable.GetUnderlyingType(t);
@@ -438,7 +439,7 @@ public sealed class AssetLoader : IResourceLoader
             {
                 if (e.ValueKind == JsonValueKind.Null) return true;
                 if (e.ValueKind != JsonValueKind.String) return Wrong(where, "text", e);
-                value = e.GetString();
+                value = e.GetString()!;
                 return true;
             }
             if (t == typeof(bool))
@@ -454,7 +455,7 @@ public sealed class AssetLoader : IResourceLoader
             if (typeof(ScriptableObject).IsAssignableFrom(t))
             {
                 if (e.ValueKind == JsonValueKind.Null) return true;
-                if (e.ValueKind == JsonValueKind.String) return TryResolve(e.GetString(), t, where, out value);
+                if (e.ValueKind == JsonValueKind.String) return TryResolve(e.GetString()!, t, where, out value);
                 if (e.ValueKind == JsonValueKind.Object)
                 {
                     var nested = ReadAsset(e, t, where, nameHint, null);
@@ -467,7 +468,7 @@ public sealed class AssetLoader : IResourceLoader
             {
                 if (e.ValueKind == JsonValueKind.Null) return true;
                 if (e.ValueKind != JsonValueKind.String) return Wrong(where, $"a resource path of a {t.Name}", e);
-                return TryLoadResource(e.GetString(), t, where, out value);
+                return TryLoadResource(e.GetString()!, t, where, out value);
             }
 
             if (t.IsArray && t.GetArrayRank() == 1)
@@ -475,7 +476,7 @@ public sealed class AssetLoader : IResourceLoader
                 var et = t.GetElementType()!;
                 if (e.ValueKind == JsonValueKind.Null) return true;
                 if (e.ValueKind != JsonValueKind.Array) return Wrong(where, "a list", e);
-                var items = new List<object>();
+                var items = new List<object?>();
                 bool ok = true;
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
@@ -530,8 +531,8 @@ public sealed class AssetLoader : IResourceLoader
             {
                 if (e.ValueKind == JsonValueKind.Null) { if (t.IsValueType) return Wrong(where, "an object", e); return true; }
                 if (e.ValueKind != JsonValueKind.Object) return Wrong(where, "an object", e);
-                object record;
-                try { record = Activator.CreateInstance(t, nonPublic: true); }
+                object? record;
+                try { record = Activator.CreateInstance(t, nonPublic: true)!; }
                 catch (MissingMethodException) { Problem(where, $"{t.Name} cannot be created"); return false; }
                 int before = Problems.Count;
                 ReadFields(record, t, e, where, isAsset: false, isRoot: false);
@@ -584,7 +585,7 @@ public sealed class AssetLoader : IResourceLoader
             t == typeof(int) || t == typeof(uint) || t == typeof(long) || t == typeof(ulong) || t == typeof(short) || t == typeof(ushort)
             || t == typeof(byte) || t == typeof(sbyte) || t == typeof(float) || t == typeof(double);
 
-        private bool TryReadNumber(JsonElement e, Type t, string where, RangeAttribute range, out object value)
+        private bool TryReadNumber(JsonElement e, Type t, string where, RangeAttribute? range, out object? value)
         {
             value = null;
             if (e.ValueKind != JsonValueKind.Number) return Wrong(where, "a number", e);
@@ -624,7 +625,7 @@ public sealed class AssetLoader : IResourceLoader
             return true;
         }
 
-        private bool TryReadEnum(JsonElement e, Type t, string where, out object value)
+        private bool TryReadEnum(JsonElement e, Type t, string where, out object? value)
         {
             value = null;
             bool flags;
@@ -652,12 +653,12 @@ public sealed class AssetLoader : IResourceLoader
             return Wrong(where, $"a {t.Name} name", e);
         }
 
-        private bool TryReadColor(JsonElement e, string where, out object value)
+        private bool TryReadColor(JsonElement e, string where, out object? value)
         {
             value = null;
             if (e.ValueKind == JsonValueKind.String)
             {
-                if (Color.TryParseHtml(e.GetString(), out var c)) { value = c; return true; }
+                if (Color.TryParseHtml(e.GetString()!, out var c)) { value = c; return true; }
                 Problem(where, $"'{e.GetString()}' is not a colour (#RRGGBB or #RRGGBBAA)");
                 return false;
             }
@@ -673,7 +674,7 @@ public sealed class AssetLoader : IResourceLoader
             return Wrong(where, "a colour (#RRGGBB, #RRGGBBAA or [r, g, b, a])", e);
         }
 
-        private bool TryReadVector(JsonElement e, Type t, string where, out object value)
+        private bool TryReadVector(JsonElement e, Type t, string where, out object? value)
         {
             value = null;
             int n = t == typeof(Vector2) ? 2 : 3;
@@ -689,12 +690,12 @@ public sealed class AssetLoader : IResourceLoader
             return Wrong(where, $"a list of {n} numbers", e);
         }
 
-        private bool TryResolve(string reference, Type t, string where, out object value)
+        private bool TryResolve(string reference, Type t, string where, out object? value)
         {
             value = null;
             if (string.IsNullOrWhiteSpace(reference)) return true;
             var path = Normalize(reference);
-            ScriptableObject found = null;
+            ScriptableObject? found = null;
             if (_owner._inProgress.TryGetValue(path, out var loading)) found = loading;
             else if (Resources.IsCached(path) && Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject read) found = read;
             else if (Resources.FindFile(path) is { } file)
@@ -735,7 +736,7 @@ public sealed class AssetLoader : IResourceLoader
             return true;
         }
 
-        private bool TryLoadResource(string reference, Type t, string where, out object value)
+        private bool TryLoadResource(string reference, Type t, string where, out object? value)
         {
             value = null;
             if (string.IsNullOrWhiteSpace(reference)) return true;
@@ -749,7 +750,7 @@ public sealed class AssetLoader : IResourceLoader
         /// A picture that is missing or does not read leaves its asset usable: it draws a placeholder (which the
         /// content check reports) and the problem is logged.
         /// </summary>
-        private bool TryLoadSprite(string reference, string where, out object value)
+        private bool TryLoadSprite(string reference, string where, out object? value)
         {
             // A picture read before is taken as it is, without asking the disk again.
             if (Resources.IsCached(reference) && Resources.LoadOrThrow(reference, typeof(object)) is Sprite kept) { value = kept; return true; }

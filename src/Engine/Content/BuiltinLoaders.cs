@@ -29,7 +29,7 @@ public sealed class PlainJsonLoader : IResourceLoader
 
     public IReadOnlyList<string> Extensions { get; } = new[] { ".json" };
 
-    public object Load(string relativeFile, string fullPath, Type requested)
+    public object? Load(string relativeFile, string fullPath, Type requested)
     {
         var text = File.ReadAllText(fullPath);
         if (requested == typeof(object) || requested == typeof(TextAsset)) return new TextAsset(Path.GetFileNameWithoutExtension(fullPath), text);
@@ -48,7 +48,7 @@ public sealed class TextLoader : IResourceLoader
 public sealed class TextureLoader : IResourceLoader
 {
     public IReadOnlyList<string> Extensions { get; } = new[] { ".png" };
-    public object Load(string relativeFile, string fullPath, Type requested)
+    public object? Load(string relativeFile, string fullPath, Type requested)
     {
         var name = Path.GetFileNameWithoutExtension(fullPath);
         var tex = EngineHost.HasCurrent ? EngineHost.Current.Backend.LoadTexture(fullPath, name) : new HeadlessBackend().LoadTexture(fullPath, name);

@@ -12,7 +12,7 @@ public sealed class ContentException : Exception
     /// <summary>One "content/&lt;file&gt;: &lt;problem&gt;" line per problem found in the file.</summary>
     public IReadOnlyList<string> Lines { get; }
 
-    public ContentException(string file, string problem, Exception inner = null) : base($"content/{file}: {problem}", inner)
+    public ContentException(string file, string problem, Exception? inner = null) : base($"content/{file}: {problem}", inner)
     {
         File = file;
         Lines = new[] { Message };
@@ -40,11 +40,11 @@ public sealed class ContentException : Exception
         : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(), null) { }
 
     /// <param name="followOn">Problems among <paramref name="problems"/> that only repeat another file's failure.</param>
-    public ContentException(string file, IEnumerable<string> problems, IReadOnlySet<string> followOn)
+    public ContentException(string file, IEnumerable<string> problems, IReadOnlySet<string>? followOn)
         : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(),
             problems.Where(p => followOn?.Contains(p) != true).Select(p => $"content/{file}: {p}").ToArray()) { }
 
-    private ContentException(string file, string[] lines, string[] ownLines) : base(string.Join("\n", lines))
+    private ContentException(string file, string[] lines, string[]? ownLines) : base(string.Join("\n", lines))
     {
         File = file;
         Lines = lines;
@@ -57,7 +57,7 @@ public interface IResourceLoader
 {
     /// <summary>File extensions (with the dot) this loader reads, in preference order.</summary>
     IReadOnlyList<string> Extensions { get; }
-    object Load(string relativeFile, string fullPath, Type requested);
+    object? Load(string relativeFile, string fullPath, Type requested);
 }
 
 /// <summary>
@@ -73,7 +73,7 @@ public static class Resources
     // A file that did not read is read once: later references get the same problems without parsing it again.
     private static readonly Dictionary<string, ContentException> Failed = new(StringComparer.Ordinal);
     private static readonly List<IResourceLoader> Loaders = new();
-    private static string _root;
+    private static string? _root;
 
     static Resources()
     {
@@ -111,7 +111,7 @@ public static class Resources
     }
 
     /// <summary>The file a resource path resolves to (relative to the content folder), or null.</summary>
-    public static string FindFile(string path, Type requested = null)
+    public static string? FindFile(string path, Type? requested = null)
     {
         path = Normalize(path);
         foreach (var loader in LoadersFor(requested))
@@ -159,10 +159,10 @@ public static class Resources
         }
     }
 
-    private static IEnumerable<IResourceLoader> LoadersFor(Type requested) => Loaders;
+    private static IEnumerable<IResourceLoader> LoadersFor(Type? requested) => Loaders;
 
     /// <summary>Loads (once) and returns the asset, or null with a logged problem (a missing path is logged once).</summary>
-    public static T Load<T>(string path) where T : class
+    public static T? Load<T>(string path) where T : class
     {
         try { return LoadOrThrow<T>(path); }
         catch (ContentException e)
@@ -195,7 +195,7 @@ public static class Resources
         }
         var loader = Loaders.FirstOrDefault(l => l.Extensions.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
                      ?? throw new ContentException(file, "no loader for this kind of file");
-        object obj;
+        object? obj;
         try { obj = loader.Load(file, Path.Combine(Root, file), type); }
         catch (ContentException e) { Failed[path] = e.For(type); throw; }
         catch (Exception e) { Failed[path] = new ContentException(file, e.Message, e).For(type); throw Failed[path]; }
@@ -206,7 +206,7 @@ public static class Resources
     }
 
     /// <summary>The file a path names when case is ignored (its resource path as on disk, with its extension), or null.</summary>
-    private static string FindNearMatch(string path)
+    private static string? FindNearMatch(string path)
     {
         try
         {
@@ -216,7 +216,7 @@ public static class Resources
             for (int i = 0; i < parts.Length; i++)
             {
                 if (!Directory.Exists(dir)) return null;
-                string next = null;
+                string? next = null;
                 bool last = i == parts.Length - 1;
                 if (!last)
                 {
@@ -279,7 +279,7 @@ public static class Resources
     }
 
     /// <summary>Raw text of a content file (path with its extension), or null when missing.</summary>
-    public static string ReadText(string fileWithExtension)
+    public static string? ReadText(string fileWithExtension)
     {
         var full = Path.Combine(Root, Normalize(fileWithExtension));
         return File.Exists(full) ? File.ReadAllText(full) : null;

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Content;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 
 /// <summary>
@@ -17,7 +18,7 @@ public abstract class ScriptableObject : EngineObject
     [NonSerialized] public bool DontSave;
 
     /// <summary>The resource path the asset was loaded from; null for copies and assets made in code.</summary>
-    public string ResourcePath { get; internal set; }
+    public string? ResourcePath { get; internal set; }
 
     public int GetInstanceID() => _instanceId;
 
@@ -51,11 +52,11 @@ public abstract class ScriptableObject : EngineObject
     }
 
     /// <summary>A new asset of a concrete asset type, or null when the type is not one.</summary>
-    public static ScriptableObject CreateInstance(Type type)
+    public static ScriptableObject? CreateInstance(Type? type)
     {
         if (type == null || type.IsAbstract || !typeof(ScriptableObject).IsAssignableFrom(type)) return null;
         if (type.GetConstructor(Type.EmptyTypes) == null) return null;
-        var asset = (ScriptableObject)Activator.CreateInstance(type);
+        var asset = (ScriptableObject)Activator.CreateInstance(type)!;
         asset.Name = type.Name;
         AssetLoader.Instance.ApplyDefaults(asset);
         asset.OnEnable();
@@ -63,7 +64,8 @@ public abstract class ScriptableObject : EngineObject
     }
 
     /// <summary>A member-wise copy of an asset, named like the original with "(Clone)" appended.</summary>
-    public static T Instantiate<T>(T original) where T : ScriptableObject
+    [return: NotNullIfNotNull(nameof(original))]
+    public static T? Instantiate<T>(T? original) where T : ScriptableObject
     {
         if (original is null) return null;
         var copy = (T)original.MemberwiseClone();

@@ -17,7 +17,7 @@ public struct Keyframe
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] _keys;
+    private Keyframe[] _keys = Array.Empty<Keyframe>();
 
     public AnimationCurve(params Keyframe[] keys) => Keys = keys;
 

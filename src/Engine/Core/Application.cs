@@ -24,11 +24,11 @@ public static class Application
     public static CancellationToken ExitToken => _exit.Token;
 
     /// <summary>Raised with the new focus state.</summary>
-    public static event Action<bool> FocusChanged;
+    public static event Action<bool>? FocusChanged;
     /// <summary>Raised with true when minimized, false when restored.</summary>
-    public static event Action<bool> PauseChanged;
+    public static event Action<bool>? PauseChanged;
     /// <summary>Raised once when the application is really quitting.</summary>
-    public static event Action Quitting;
+    public static event Action? Quitting;
 
     /// <summary>Handlers that may refuse a quit request (return false). A refused quit is not an error.</summary>
     public static void AddWantsToQuit(Func<bool> handler) { if (!_wantsToQuit.Contains(handler)) _wantsToQuit.Add(handler); }

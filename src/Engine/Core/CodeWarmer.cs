@@ -26,11 +26,11 @@ public static class CodeWarmer
     private static readonly ManualResetEventSlim s_Listed = new(), s_StartupOver = new();
     private static readonly System.Collections.Concurrent.ConcurrentQueue<Type> s_Closed = new();
     private static readonly Later s_Later = new();
-    private static Type[] s_Types;
-    private static Assembly[] s_Own;
+    private static Type[] s_Types = null!; // these three are set when warming starts, before any worker reads them
+    private static Assembly[] s_Own = null!;
     private static int s_Next = -1, s_Working, s_Helpers;
     private static bool s_Finished;
-    private static System.Diagnostics.Stopwatch s_Clock;
+    private static System.Diagnostics.Stopwatch s_Clock = null!;
 
     public static void Start(params Assembly[] assemblies)
     {
@@ -86,7 +86,7 @@ public static class CodeWarmer
     private static Type[] TypesOf(Assembly assembly)
     {
         try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray()!; }
     }
 
     /// <summary>Compiles the types' methods on the calling thread; <paramref name="own"/> are the assemblies whose structs count as the game's.</summary>
@@ -137,16 +137,16 @@ public static class CodeWarmer
         try
         {
             var parameters = g.GetGenericArguments();
-            var args = new Type[parameters.Length];
+            var args = new Type?[parameters.Length];
             for (int i = 0; i < args.Length; i++)
                 if ((args[i] = ClassArgumentFor(parameters[i], candidates)) == null) return false;
-            RuntimeHelpers.PrepareMethod(g.MakeGenericMethod(args).MethodHandle);
+            RuntimeHelpers.PrepareMethod(g.MakeGenericMethod(args!).MethodHandle);
             return true;
         }
         catch (Exception) { return false; }
     }
 
-    private static Type ClassArgumentFor(Type parameter, Type[] candidates)
+    private static Type? ClassArgumentFor(Type parameter, Type[] candidates)
     {
         var flags = parameter.GenericParameterAttributes;
         if ((flags & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
@@ -180,7 +180,7 @@ public static class CodeWarmer
     {
         try
         {
-            var shape = m.GetParameters().Select(p => p.ParameterType).Prepend(m.DeclaringType).Append(m.ReturnType).ToArray();
+            var shape = m.GetParameters().Select(p => p.ParameterType).Prepend(m.DeclaringType!).Append(m.ReturnType).ToArray(); // a virtual instance method has a declaring type
             if (shape.All(t => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.IsFunctionPointer))
                 RuntimeHelpers.PrepareDelegate(Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(shape), null, m));
             else RuntimeHelpers.PrepareMethod(m.MethodHandle);

@@ -16,7 +16,7 @@ public struct Color32 : IEquatable<Color32>
     public readonly bool SameRgb(Color32 o) => r == o.r && g == o.g && b == o.b;
 
     public readonly bool Equals(Color32 o) => r == o.r && g == o.g && b == o.b && a == o.a;
-    public override readonly bool Equals(object obj) => obj is Color32 c && Equals(c);
+    public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
     public override readonly int GetHashCode() => r | (g << 8) | (b << 16) | (a << 24);
     public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
     public static bool operator !=(Color32 x, Color32 y) => !x.Equals(y);

@@ -11,12 +11,12 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
     internal bool awoken, started, isEnabledState, startQueued;
     internal readonly int[] slots = { -1, -1, -1, -1 };
-    internal List<Coroutine> routines; // running routines owned by this component
+    internal List<Coroutine>? routines; // running routines owned by this component
     internal int executionOrder;       // the type's order when it joined the frame lists
 
-    public GameObject GameObject { get; private set; }
-    public Transform Transform => GameObject?.Transform;
-    public RectTransform RectTransform => GameObject?.Transform as RectTransform;
+    public GameObject GameObject { get; private set; } = null!; // bound by AddComponent before any of its code runs
+    public Transform Transform => GameObject?.Transform!;
+    public RectTransform? RectTransform => GameObject?.Transform as RectTransform;
 
     public override string Name { get => GameObject?.Name ?? ""; set { if (GameObject != null) GameObject.Name = value; } }
 
@@ -63,14 +63,14 @@ public abstract class Component : EngineObject
     protected virtual void OnApplicationQuit() { }
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
-    public T GetComponent<T>() where T : class => GameObject?.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject?.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject?.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => GameObject?.GetComponentInParent<T>();
-    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject?.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject?.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject?.GetComponentInParent<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject?.GetComponentsInChildren<T>(includeInactive)!;
 
     /// <summary>Starts a frame-stepped routine owned by this component: it ends when the object is deactivated or destroyed.</summary>
-    public Coroutine StartCoroutine(System.Collections.IEnumerator routine, string name = null)
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine, string? name = null)
         => World.Current.Routines.Start(routine, this, name);
 
     public void StopCoroutine(Coroutine c) => World.Current.Routines.Stop(c);

@@ -13,7 +13,7 @@ using Velmora.Engine.Scenes;
 /// </summary>
 public sealed class EngineHost
 {
-    private static EngineHost _current;
+    private static EngineHost? _current;
     public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
     public static bool HasCurrent => _current != null;
 
@@ -28,13 +28,13 @@ public sealed class EngineHost
     public EngineOptions Options { get; }
 
     /// <summary>After the clocks advance and before any update: devices sample here.</summary>
-    public event Action FrameStarted;
+    public event Action? FrameStarted;
     /// <summary>After late update, before components draw: systems that are not components add commands here.</summary>
-    public event Action<RenderList> Drawing;
+    public event Action<RenderList>? Drawing;
     /// <summary>After every command of the frame is in the list, just before the backend draws it (texture uploads).</summary>
-    public event Action BeforeRender;
+    public event Action? BeforeRender;
     /// <summary>After drawing and the end-of-frame routines.</summary>
-    public event Action FrameEnded;
+    public event Action? FrameEnded;
 
     public bool IsRunning { get; private set; }
 
@@ -49,7 +49,7 @@ public sealed class EngineHost
     }
 
     /// <summary>Creates a host and makes it current, clearing the previous host's process-wide state.</summary>
-    public static EngineHost Create(IBackend backend, EngineOptions options = null)
+    public static EngineHost Create(IBackend backend, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         _current?.Shutdown();
@@ -71,7 +71,7 @@ public sealed class EngineHost
     public static EngineHost CreateHeadless(float frameTime = 1f / 60f, int width = 1280, int height = 720)
         => Create(new HeadlessBackend(), new EngineOptions { FixedFrameTime = frameTime, Width = width, Height = height });
 
-    public HeadlessBackend Headless => Backend as HeadlessBackend;
+    public HeadlessBackend? Headless => Backend as HeadlessBackend;
 
     /// <summary>Runs the four start-up phases around the first scene.</summary>
     public void Boot(Action loadFirstScene)
@@ -161,7 +161,7 @@ public sealed class EngineHost
     /// path (the quit-request handlers run). Returns the exit code: 0 for a clean quit; 1 when the screenshot could
     /// not be written; 3 when the quit stayed refused and was forced.
     /// </summary>
-    public int Run(int maxFrames = -1, string screenshotPath = null)
+    public int Run(int maxFrames = -1, string? screenshotPath = null)
     {
         int frame = 0, code = 0, askedAt = -1;
         while (Step())
@@ -218,7 +218,7 @@ public sealed class EngineHost
         finally { SynchronizationContext.SetSynchronizationContext(prev); }
     }
 
-    private static void Invoke(Action a)
+    private static void Invoke(Action? a)
     {
         try { a?.Invoke(); } catch (Exception e) { Log.Exception(e, "EngineHost"); }
     }

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.Core;
 
+using System.Diagnostics.CodeAnalysis;
+
 /// <summary>Base of scene objects and components: a name and a destroyed flag that stale references can test.</summary>
 public abstract class EngineObject
 {
@@ -12,7 +14,7 @@ public abstract class EngineObject
     internal bool destroyQueued; // waiting in the end-of-frame destroy queue
 
     /// <summary>Null or destroyed.</summary>
-    public static bool IsAlive(EngineObject o) => o is not null && !o.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static void Destroy(EngineObject o)
     {

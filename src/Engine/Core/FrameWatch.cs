@@ -17,7 +17,7 @@ public static class FrameWatch
 
     private sealed class Watch
     {
-        public string Source, Name;
+        public required string Source, Name;
         public bool Always, Presented;
         public long From;
         public readonly double[] Ms = new double[Frames];

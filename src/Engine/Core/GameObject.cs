@@ -1,12 +1,13 @@
 namespace Velmora.Engine.Core;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scenes;
 
 /// <summary>A scene object: name, tag, layer, active flags, a transform and ordered components.</summary>
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
-    internal CancellationTokenSource destroyCts;
+    internal CancellationTokenSource? destroyCts;
     private bool _activeSelf = true;
 
     /// <summary>Interface elements live on this layer, so hit tests can tell them from the world.</summary>
@@ -25,13 +26,13 @@ public sealed class GameObject : EngineObject
     }
     private int _layer;
     public Transform Transform { get; internal set; }
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform? RectTransform => Transform as RectTransform;
     public LoadedScene Scene { get; internal set; }
 
     public GameObject(string name = "GameObject") : this(name, null) { }
 
     /// <summary>Creates an object under <paramref name="parent"/> (or at the root of the active scene).</summary>
-    public GameObject(string name, Transform parent, bool rectTransform = false)
+    public GameObject(string name, Transform? parent, bool rectTransform = false)
     {
         Name = name;
         if (rectTransform) Layer = UILayer;
@@ -103,7 +104,7 @@ public sealed class GameObject : EngineObject
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component", nameof(type));
         if (typeof(Transform).IsAssignableFrom(type)) return ReplaceTransform(type);
-        var c = (Component)Activator.CreateInstance(type);
+        var c = (Component)Activator.CreateInstance(type)!;
         AttachComponent(c);
         return c;
     }
@@ -118,7 +119,7 @@ public sealed class GameObject : EngineObject
     private Transform ReplaceTransform(Type type)
     {
         if (type.IsInstanceOfType(Transform)) return Transform;
-        var next = (Transform)Activator.CreateInstance(type);
+        var next = (Transform)Activator.CreateInstance(type)!;
         next.Bind(this);
         if (next is RectTransform && Layer == 0) Layer = UILayer;
         Transform.CopyInto(next);
@@ -127,14 +128,14 @@ public sealed class GameObject : EngineObject
         return next;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([MaybeNullWhen(false)] out T component) where T : class => (component = GetComponent<T>()) != null;
 
     public void GetComponents<T>(List<T> results) where T : class
     {
@@ -150,7 +151,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Depth-first, self first; inactive objects only when asked.</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -179,7 +180,7 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -192,9 +193,9 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Finds an object by name or "a/b" path in the loaded scenes, inactive ones included, depth-first.</summary>
-    public static GameObject Find(string nameOrPath) => World.Current.Find(nameOrPath);
+    public static GameObject? Find(string nameOrPath) => World.Current.Find(nameOrPath);
 
-    public static T FindFirstObjectByType<T>(bool includeInactive = true) where T : class => World.Current.FindFirstObjectByType<T>(includeInactive);
+    public static T? FindFirstObjectByType<T>(bool includeInactive = true) where T : class => World.Current.FindFirstObjectByType<T>(includeInactive);
 
     public static List<T> FindObjectsByType<T>(bool includeInactive = true) where T : class => World.Current.FindObjectsByType<T>(includeInactive);
 

@@ -64,7 +64,7 @@ public struct LayerMask : IEquatable<LayerMask>
     public readonly bool Contains(int layer) => layer >= 0 && layer <= 31 && (value & (1 << layer)) != 0;
 
     public readonly bool Equals(LayerMask o) => value == o.value;
-    public override readonly bool Equals(object obj) => obj is LayerMask m && m.value == value;
+    public override readonly bool Equals(object? obj) => obj is LayerMask m && m.value == value;
     public override readonly int GetHashCode() => value;
     public override readonly string ToString() => $"LayerMask({value})";
 }
@@ -79,7 +79,7 @@ public readonly struct TagHandle : IEquatable<TagHandle>
     public static TagHandle GetExistingTag(string name) => new(name ?? "Untagged");
 
     public bool Equals(TagHandle o) => string.Equals(Name, o.Name, StringComparison.Ordinal);
-    public override bool Equals(object obj) => obj is TagHandle t && Equals(t);
+    public override bool Equals(object? obj) => obj is TagHandle t && Equals(t);
     public override int GetHashCode() => Name?.GetHashCode(StringComparison.Ordinal) ?? 0;
     public override string ToString() => Name;
 }

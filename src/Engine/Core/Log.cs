@@ -9,10 +9,10 @@ public enum LogLevel { Info, Warning, Error }
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter _file;
+    private static StreamWriter? _file;
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
-    public static event Action<LogLevel, string> MessageLogged;
+    public static event Action<LogLevel, string>? MessageLogged;
 
     public static bool EchoToConsole { get; set; } = true;
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -21,11 +21,11 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception e, string context = null)
+    public static void Exception(Exception e, string? context = null)
         => Write(LogLevel.Error, context == null ? $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}" : $"[{context}] {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     /// <summary>The log file in use, or null.</summary>
-    public static string FilePath { get; private set; }
+    public static string? FilePath { get; private set; }
 
     private const int MaxLogFiles = 9;
 
@@ -36,7 +36,7 @@ public static class Log
     /// </summary>
     public static void OpenFile(string folder)
     {
-        string note = null;
+        string? note = null;
         lock (Gate)
         {
             try

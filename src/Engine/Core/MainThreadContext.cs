@@ -5,7 +5,7 @@ using System.Collections.Concurrent;
 /// <summary>Synchronization context of the main thread: posted continuations run when the frame loop pumps it.</summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
-    private readonly ConcurrentQueue<(SendOrPostCallback, object)> _queue = new();
+    private readonly ConcurrentQueue<(SendOrPostCallback, object?)> _queue = new();
     private readonly List<Waiter> _nextFrame = new();
     private readonly List<Waiter> _nextFrameSwap = new();
 
@@ -19,9 +19,9 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
-    public override void Post(SendOrPostCallback d, object state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
-    public override void Send(SendOrPostCallback d, object state)
+    public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread) { d(state); return; }
         using var done = new ManualResetEventSlim();
@@ -39,7 +39,7 @@ public sealed class MainThreadContext : SynchronizationContext
         if (token.CanBeCanceled)
             w.Registration = token.Register(static state =>
             {
-                var (waiter, t) = ((Waiter, CancellationToken))state;
+                var (waiter, t) = ((Waiter, CancellationToken))state!;
                 waiter.Source.TrySetCanceled(t);
             }, (w, token));
         lock (_nextFrame) _nextFrame.Add(w);

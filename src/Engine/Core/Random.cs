@@ -93,7 +93,7 @@ public static class Random
     private static readonly RandomSource s_Process = new(Environment.TickCount);
     public static RandomSource Shared { get; private set; } = s_Process;
     /// <summary>Makes <paramref name="source"/> the shared generator; none puts the process's own back.</summary>
-    public static void Use(RandomSource source) => Shared = source ?? s_Process;
+    public static void Use(RandomSource? source) => Shared = source ?? s_Process;
     public static void InitState(int seed) => Shared.InitState(seed);
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
@@ -110,7 +110,7 @@ public static class CosmeticRandom
     private static readonly RandomSource s_Process = new(Environment.TickCount ^ 0x5bd1e995);
     public static RandomSource Shared { get; private set; } = s_Process;
     /// <summary>Makes <paramref name="source"/> the cosmetic generator; none puts the process's own back.</summary>
-    public static void Use(RandomSource source) => Shared = source ?? s_Process;
+    public static void Use(RandomSource? source) => Shared = source ?? s_Process;
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
     public static float Value => Shared.Value;

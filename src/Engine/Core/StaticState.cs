@@ -15,7 +15,7 @@ using Velmora.Engine.Scenes;
 /// </summary>
 public static class StaticState
 {
-    private sealed record Entry(Type Owner, Action Reset, string Reason, bool Engine);
+    private sealed record Entry(Type Owner, Action? Reset, string? Reason, bool Engine);
 
     private static readonly List<Entry> Entries = new();
     private static readonly Dictionary<Type, Entry> ByType = new();
@@ -31,7 +31,7 @@ public static class StaticState
     /// now (call it at start-up, before anything changes them), then runs <paramref name="then"/>. For seams and
     /// settings whose defaults are their initializers.
     /// </summary>
-    public static void RegisterSnapshot(Type owner, Action then = null)
+    public static void RegisterSnapshot(Type owner, Action? then = null)
     {
         lock (Entries) if (!Snapshotted.Add(owner)) return; // the first snapshot is the state as loaded
         var fields = owner.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public
@@ -76,7 +76,7 @@ public static class StaticState
         }
     }
 
-    private static void Add(Type owner, Action reset, string reason, bool engine, Type[] also)
+    private static void Add(Type owner, Action? reset, string? reason, bool engine, Type[] also)
     {
         ArgumentNullException.ThrowIfNull(owner);
         lock (Entries)

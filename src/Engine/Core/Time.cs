@@ -15,7 +15,7 @@ public static class Time
     // Where the float game clock reads 0: the last restart (a new run), so a run's timings do not depend on how long
     // the process ran before it (float rounding grows with the clock).
     private static double _epoch;
-    private static Func<double> _realNow;
+    private static Func<double>? _realNow;
 
     public static float DeltaTime { get; private set; }
     public static float UnscaledDeltaTime { get; private set; }

@@ -10,14 +10,14 @@ public class Transform : Component
     internal int listSlot = -1; // position in the parent's children or the scene's roots
     // Interface rectangles follow their layout and count their changes; plain transforms skip those hooks.
     internal bool followsLayout;
-    private Transform _parent;
+    private Transform? _parent;
 
     // Local and world values live in the world's packed nodes (a pass over many transforms reads arrays, not objects);
     // world values are cached and rebuilt when read after a change here or above: a change marks only this transform,
     // and a read compares the parent's stamp with the one the cache was built from (moving a troop touches one node).
     private TransformNodes _store;
-    private TransformNode[] _chunk;
-    private TransformTurn[] _turns;
+    private TransformNode[]? _chunk;
+    private TransformTurn[]? _turns;
     private int _slot;
     private Vector3 _worldEuler;
     private int _eulerStamp; // the world stamp _worldEuler was derived at
@@ -29,7 +29,7 @@ public class Transform : Component
     internal int NodeId { get; private set; }
     internal TransformNodes Store => _store;
     private ref TransformNode N { get { if (_chunk != null) return ref _chunk[_slot]; return ref _own; } }
-    private ref TransformTurn Turn { get { if (_chunk != null) return ref _turns[_slot]; return ref _ownTurn; } }
+    private ref TransformTurn Turn { get { if (_chunk != null) return ref _turns![_slot]; return ref _ownTurn; } } // chunk and turns are set together
 
     public Transform()
     {
@@ -44,7 +44,7 @@ public class Transform : Component
     /// <summary>Changes whenever this transform's world values are rebuilt; drawers keep what they derived from it.</summary>
     internal int WorldStamp => ResolveWorld();
 
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
     public IReadOnlyList<Transform> Children => children;
@@ -243,12 +243,12 @@ public class Transform : Component
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Finds a descendant by "a/b" path of child names (inactive included).</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         foreach (var part in path.Split('/'))
         {
-            Transform next = null;
+            Transform? next = null;
             foreach (var c in t.children) if (string.Equals(c.Name, part, StringComparison.Ordinal)) { next = c; break; }
             if (next == null) return null;
             t = next;

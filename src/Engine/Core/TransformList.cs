@@ -44,7 +44,7 @@ public sealed class TransformList : IReadOnlyList<Transform>
     public bool Remove(Transform t)
     {
         if (!Contains(t)) return false;
-        _items[t.listSlot] = null;
+        _items[t.listSlot] = null!; // a hole, closed before the next read
         t.listSlot = -1;
         _holes++;
         return true;
@@ -119,7 +119,7 @@ public sealed class TransformList : IReadOnlyList<Transform>
     {
         private readonly TransformList _list;
         private int _i;
-        internal Enumerator(TransformList list) { _list = list; _i = -1; Current = null; }
+        internal Enumerator(TransformList list) { _list = list; _i = -1; Current = null!; } // read only after MoveNext is true
         public Transform Current { get; private set; }
         object IEnumerator.Current => Current;
         public bool MoveNext()
@@ -129,7 +129,7 @@ public sealed class TransformList : IReadOnlyList<Transform>
                 var t = _list._items[_i];
                 if (t != null) { Current = t; return true; }
             }
-            Current = null;
+            Current = null!;
             return false;
         }
         public void Reset() => _i = -1;

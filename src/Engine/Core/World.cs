@@ -10,7 +10,7 @@ using Velmora.Engine.Scenes;
 /// </summary>
 public sealed class World
 {
-    private static World _current;
+    private static World? _current;
     public static World Current => _current ??= new World();
     internal static void SetCurrent(World w) => _current = w;
 
@@ -20,14 +20,15 @@ public sealed class World
     private int _nextSceneHandle = 1;
     private readonly UpdateList _update = new(0), _late = new(1), _fixed = new(2), _draw = new(3);
     /// <summary>The enabled sprite renderers' values, drawn from the draw list in its order.</summary>
-    internal SpriteTable Sprites => _draw.Sprites;
+    internal SpriteTable Sprites => _draw.Sprites!; // the draw list is made with its table
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<Component> _scratch = new();
 
     public RoutineHost Routines { get; }
     public LoadedScene PersistentScene { get; }
-    private LoadedScene _active, _unloading;
+    private LoadedScene _active;
+    private LoadedScene? _unloading;
 
     /// <summary>The scene new root objects join; every change raises <see cref="SceneManager.ActiveSceneChanged"/>.</summary>
     public LoadedScene ActiveScene
@@ -64,7 +65,7 @@ public sealed class World
         return s;
     }
 
-    public LoadedScene GetSceneByName(string name)
+    public LoadedScene? GetSceneByName(string name)
     {
         foreach (var s in _scenes) if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) return s;
         return null;
@@ -368,7 +369,7 @@ public sealed class World
         yield return PersistentScene;
     }
 
-    public GameObject Find(string nameOrPath)
+    public GameObject? Find(string nameOrPath)
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         int slash = nameOrPath.IndexOf('/');
@@ -391,14 +392,14 @@ public sealed class World
         return null;
     }
 
-    private static Transform FindByName(Transform t, string name)
+    private static Transform? FindByName(Transform t, string name)
     {
         if (t.Name == name) return t;
         foreach (var c in t.children) { var f = FindByName(c, name); if (f != null) return f; }
         return null;
     }
 
-    public T FindFirstObjectByType<T>(bool includeInactive) where T : class
+    public T? FindFirstObjectByType<T>(bool includeInactive) where T : class
     {
         foreach (var s in AllScenes())
             foreach (var r in s.roots)
@@ -428,7 +429,7 @@ public sealed class World
         private bool _running;
 
         /// <summary>The draw list's sprite renderers: a bucket keeps each one's record beside it and draws from the record.</summary>
-        public readonly SpriteTable Sprites;
+        public readonly SpriteTable? Sprites;
 
         public UpdateList(int kind) { _kind = kind; if (kind == 3) Sprites = new SpriteTable(); }
 
@@ -437,8 +438,8 @@ public sealed class World
         private sealed class Bucket
         {
             public int Order;
-            public Component[] Items = new Component[64];
-            public int[] Records; // the draw list's sprite records (-1: another drawable)
+            public Component?[] Items = new Component?[64];
+            public int[]? Records; // the draw list's sprite records (-1: another drawable)
             public int Count, Holes;
         }
 
@@ -474,7 +475,7 @@ public sealed class World
             if (slot < 0) return;
             var b = BucketFor(c.executionOrder);
             b.Items[slot] = null;
-            if (Sprites != null && b.Records[slot] >= 0) { ((SpriteRenderer)c).ReleaseRecord(); b.Records[slot] = -1; }
+            if (Sprites != null && b.Records![slot] >= 0) { ((SpriteRenderer)c).ReleaseRecord(); b.Records[slot] = -1; }
             b.Holes++;
             c.slots[_kind] = -1;
             _count--;
@@ -509,8 +510,8 @@ public sealed class World
                 var b = _buckets[k];
                 if (outer && b.Holes > 0) Compact(b);
                 int n = b.Count;
-                var records = b.Records;
-                var sprites = Sprites;
+                var records = b.Records!; // draw list buckets keep records
+                var sprites = Sprites!; // and their table
                 // One guarded loop that resumes after a drawable that threw (it is logged and skipped).
                 int i = 0;
                 while (i < n)

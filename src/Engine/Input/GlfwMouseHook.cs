@@ -49,17 +49,17 @@ internal static unsafe class GlfwMouseHook
         Installed = true;
     }
 
-    private static Task<(IntPtr setter, string problem)> s_lookup;
+    private static Task<(IntPtr setter, string? problem)>? s_lookup;
 
     /// <summary>The address of the window library's button-callback setter, or zero (with the reason when it is an error).</summary>
-    private static (IntPtr, string) FindCallbackSetter()
+    private static (IntPtr, string?) FindCallbackSetter()
     {
         try
         {
             var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var poll = NativeLibrary.GetExport(handle, "PollInputEvents");
             var init = NativeLibrary.GetExport(handle, "InitWindow");
-            string path = MappedPath(poll);
+            string? path = MappedPath(poll);
             if (path == null) return (IntPtr.Zero, null);
             var symbols = ElfSymbols.Read(path, "PollInputEvents", "InitWindow", "glfwSetMouseButtonCallback");
             if (symbols.Count != 3) return (IntPtr.Zero, null);
@@ -82,7 +82,7 @@ internal static unsafe class GlfwMouseHook
     }
 
     /// <summary>The file mapped at an address of this process (from /proc/self/maps).</summary>
-    private static string MappedPath(IntPtr address)
+    private static string? MappedPath(IntPtr address)
     {
         ulong a = (ulong)address;
         foreach (var line in File.ReadLines("/proc/self/maps"))

@@ -187,7 +187,7 @@ public static class InputDevices
     private static readonly bool[] PadConnected = new bool[MaxPads];
     // Connected at the last sample, or still showing a button or an axis from before it was unplugged.
     private static readonly bool[] PadLive = new bool[MaxPads];
-    private static readonly string[] PadNames = new string[MaxPads];
+    private static readonly string?[] PadNames = new string?[MaxPads];
     private static readonly PadFamily[] Families = new PadFamily[MaxPads];
     private static readonly List<Touch> TouchList = new(), TouchPrev = new();
 
@@ -205,7 +205,7 @@ public static class InputDevices
     public static int LastTouchFrame { get; private set; } = -1;
 
     /// <summary>Raised when a gamepad connects or disconnects (pad index, connected).</summary>
-    public static event Action<int, bool> GamepadConnectionChanged;
+    public static event Action<int, bool>? GamepadConnectionChanged;
 
     public static IReadOnlyList<Touch> Touches => TouchList;
 
@@ -239,7 +239,7 @@ public static class InputDevices
     public static void RemoveMousePositionFilter(Func<Vector2, Vector2> f) => PositionFilters.Remove(f);
 
     /// <summary>Raised at the end of every sample, after the action maps have updated.</summary>
-    public static event Action Updated;
+    public static event Action? Updated;
 
     /// <summary>The pad used last (or the first connected one), or -1.</summary>
     public static int CurrentPad { get; private set; } = -1;
@@ -256,7 +256,7 @@ public static class InputDevices
     public static void RemoveMouse(WritableMouse mouse) => MiceList.Remove(mouse);
 
     /// <summary>The first writable mouse flagged virtual, or null.</summary>
-    public static WritableMouse VirtualMouse { get { foreach (var m in MiceList) if (m.IsVirtual) return m; return null; } }
+    public static WritableMouse? VirtualMouse { get { foreach (var m in MiceList) if (m.IsVirtual) return m; return null; } }
 
     /// <summary>Samples the source; called by the host once per frame before updates.</summary>
     public static void Sample()
@@ -423,7 +423,7 @@ public static class InputDevices
     public static bool GetMouseDown(MouseButton b) => MouseNow[(int)b] && !MousePrev[(int)b];
     public static bool GetMouseUp(MouseButton b) => !MouseNow[(int)b] && MousePrev[(int)b];
     public static bool IsPadConnected(int pad) => (uint)pad < MaxPads && PadConnected[pad];
-    public static string PadName(int pad) => (uint)pad < MaxPads ? PadNames[pad] : null;
+    public static string? PadName(int pad) => (uint)pad < MaxPads ? PadNames[pad] : null;
     public static bool GetPad(int pad, PadButton b) => (uint)pad < MaxPads && PadNow[pad, (int)b];
     public static bool GetPadDown(int pad, PadButton b) => (uint)pad < MaxPads && PadNow[pad, (int)b] && !PadPrev[pad, (int)b];
     public static bool GetMouseDevicePressed() => MouseNow[0] || MouseNow[1] || MouseNow[2];

@@ -8,7 +8,7 @@ public enum PadFamily { None, XInput, DualShock, SwitchPro, Generic }
 public static class PadFamilies
 {
     /// <summary>Family from the device name the platform reports (case-insensitive substrings).</summary>
-    public static PadFamily FromName(string name)
+    public static PadFamily FromName(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return PadFamily.Generic;
         var n = name.ToLowerInvariant();

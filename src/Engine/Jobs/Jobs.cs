@@ -134,7 +134,7 @@ public static class JobScheduler
     private static readonly List<JobWork> Waiting = new();
     private static int _waitingCount;
     private const int SlotCount = 64;
-    private static readonly JobWork[] Slots = new JobWork[SlotCount];
+    private static readonly JobWork?[] Slots = new JobWork?[SlotCount];
     private static int _slotsUsed;
     private static readonly SemaphoreSlim Wake = new(0);
     // Workers asleep on Wake (or about to be) that no publish has woken yet.
@@ -356,7 +356,7 @@ public static class JobScheduler
     internal static void Promote()
     {
         if (Volatile.Read(ref _waitingCount) == 0) return;
-        List<JobWork> finishedEmpty = null;
+        List<JobWork>? finishedEmpty = null;
         lock (Gate)
         {
             for (int i = Waiting.Count - 1; i >= 0; i--)

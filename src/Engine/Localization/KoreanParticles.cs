@@ -34,7 +34,7 @@ public static class KoreanParticles
     public static string Resolve(string text)
     {
         if (!MayHold(text)) return text;
-        StringBuilder sb = null;
+        StringBuilder? sb = null;
         int copied = 0;
         for (int i = 0; i < text.Length; i++)
         {

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Localization;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -7,10 +8,10 @@ using Velmora.Engine.Core;
 /// <summary>One language the game offers: its display name (the key everything uses) and its culture code.</summary>
 public sealed class LanguageInfo
 {
-    public string Name;
-    public string Code;
+    public string Name = null!; // the language list keeps only entries that have one
+    public string? Code;
     /// <summary>Table file under "localization/" without extension; defaults to the name.</summary>
-    public string Table;
+    public string? Table;
 }
 
 /// <summary>
@@ -23,13 +24,13 @@ public static class LocalizationManager
     public const string LanguagesPath = "localization/Languages";
     private const string Folder = "localization/";
 
-    private static List<LanguageInfo> _languages;
+    private static List<LanguageInfo>? _languages;
     private static readonly Dictionary<string, Dictionary<string, string>> Tables = new(StringComparer.Ordinal);
-    private static string _current;
-    private static string _currentCode;
+    private static string? _current;
+    private static string? _currentCode;
 
     /// <summary>Raised after the current language changes.</summary>
-    public static event Action OnLocalizeEvent;
+    public static event Action? OnLocalizeEvent;
 
     internal static int OnLocalizeEventHandlerCount => OnLocalizeEvent?.GetInvocationList().Length ?? 0;
 
@@ -50,7 +51,7 @@ public static class LocalizationManager
     /// <summary>The culture code of the current language ("en", "el", "zh-CN").</summary>
     public static string CurrentLanguageCode => _currentCode ?? Find(CurrentLanguage)?.Code ?? "en";
 
-    public static LanguageInfo Find(string name)
+    public static LanguageInfo? Find(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         foreach (var l in Languages) if (string.Equals(l.Name, name, StringComparison.Ordinal)) return l;
@@ -72,7 +73,7 @@ public static class LocalizationManager
     }
 
     /// <summary>Selects a language by name with an explicit code (callers that name a dialect of their own).</summary>
-    public static bool SetLanguageAndCode(string name, string code)
+    public static bool SetLanguageAndCode(string name, string? code)
     {
         if (Find(name) == null)
         {
@@ -81,7 +82,7 @@ public static class LocalizationManager
         }
         bool changed = !string.Equals(name, CurrentLanguage, StringComparison.Ordinal) || !string.Equals(code, CurrentLanguageCode, StringComparison.Ordinal);
         _current = name;
-        _currentCode = string.IsNullOrEmpty(code) ? Find(name).Code : code;
+        _currentCode = string.IsNullOrEmpty(code) ? Find(name)!.Code : code; // found above
         if (changed) RaiseChanged();
         return true;
     }
@@ -98,10 +99,10 @@ public static class LocalizationManager
     }
 
     /// <summary>The term's text in the current language (or <paramref name="overrideLanguage"/>), empty when missing.</summary>
-    public static string GetTranslation(string term, string overrideLanguage = null)
+    public static string GetTranslation(string term, string? overrideLanguage = null)
         => TryGetTranslation(term, out var text, overrideLanguage) ? text : string.Empty;
 
-    public static bool TryGetTranslation(string term, out string text, string overrideLanguage = null)
+    public static bool TryGetTranslation(string term, [NotNullWhen(true)] out string? text, string? overrideLanguage = null)
     {
         text = null;
         if (string.IsNullOrEmpty(term)) return false;
@@ -131,7 +132,7 @@ public static class LocalizationManager
     }
 
     /// <summary>A term's text in the form for a count (its "term#one", "term#few"... entries; "term" itself is other).</summary>
-    public static string GetPlural(string term, long count, string overrideLanguage = null)
+    public static string GetPlural(string term, long count, string? overrideLanguage = null)
     {
         var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
         var category = PluralRules.Name(PluralRules.Of(Find(lang)?.Code ?? CurrentLanguageCode, count));
@@ -158,7 +159,7 @@ public static class LocalizationManager
     /// Every way a word is written in a language: its text and the plural forms its table gives ("term#other"); a
     /// table without forms for it adds its regular plural ending ("Plural_RegularSuffix") where it has one.
     /// </summary>
-    public static IReadOnlyList<string> PluralFormsOf(string term, string overrideLanguage = null)
+    public static IReadOnlyList<string> PluralFormsOf(string term, string? overrideLanguage = null)
     {
         var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
         var forms = new List<string>();
@@ -181,7 +182,7 @@ public static class LocalizationManager
     /// A word with its language's regular plural ending, when its table names one ("Plural_RegularSuffix": "s") and the
     /// word does not end with it already; null for languages that form plurals otherwise.
     /// </summary>
-    public static string RegularPlural(string word, string overrideLanguage = null)
+    public static string? RegularPlural(string word, string? overrideLanguage = null)
     {
         if (string.IsNullOrWhiteSpace(word)) return null;
         var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
@@ -205,10 +206,10 @@ public static class LocalizationManager
 
     private sealed record Prefetched(string Language, Dictionary<string, string> Table, int[] Codepoints);
 
-    private static Task<Prefetched[]> _prefetch;
+    private static Task<Prefetched[]>? _prefetch;
 
     /// <summary>The read ahead still to be taken over (tests wait on it).</summary>
-    internal static Task PendingPrefetch => _prefetch;
+    internal static Task? PendingPrefetch => _prefetch;
 
     /// <summary>
     /// Reads every table and gathers its characters on a worker, so the first font atlas (which needs the characters
@@ -219,7 +220,7 @@ public static class LocalizationManager
     {
         if (_prefetch != null) return;
         // Paths are found here: the content root belongs to the main thread.
-        var files = new List<(string Language, string Path, string Full)>();
+        var files = new List<(string Language, string Path, string? Full)>();
         foreach (var info in Languages)
         {
             if (Tables.ContainsKey(info.Name)) continue;
@@ -256,7 +257,7 @@ public static class LocalizationManager
 
     private static string TablePath(LanguageInfo info) => Folder + (string.IsNullOrEmpty(info.Table) ? info.Name : info.Table);
 
-    private static Dictionary<string, string> LoadTable(LanguageInfo info)
+    private static Dictionary<string, string> LoadTable(LanguageInfo? info)
     {
         if (info == null) return new Dictionary<string, string>(StringComparer.Ordinal);
         var path = TablePath(info);
@@ -264,7 +265,7 @@ public static class LocalizationManager
         return ParseTable(path, file == null ? null : Resources.ReadText(file));
     }
 
-    private static Dictionary<string, string> ParseTable(string path, string text)
+    private static Dictionary<string, string> ParseTable(string path, string? text)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (text == null) return table;
@@ -273,7 +274,7 @@ public static class LocalizationManager
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
             foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString();
+                if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString()!;
         }
         catch (JsonException e)
         {
@@ -329,7 +330,7 @@ public static class LocalizationManager
     {
         var seen = new bool[0x10000];
         var found = new List<int>();
-        HashSet<int> astral = null;
+        HashSet<int>? astral = null;
         foreach (var text in table.Values)
         {
             if (string.IsNullOrEmpty(text)) continue;
@@ -349,9 +350,9 @@ public static class LocalizationManager
     }
 
     /// <summary>The culture a language's numbers are shown in, by its code (the game may install its own rule).</summary>
-    public static Func<string, System.Globalization.CultureInfo> CultureOf = DefaultCultureOf;
+    public static Func<string?, System.Globalization.CultureInfo>? CultureOf = DefaultCultureOf;
 
-    public static System.Globalization.CultureInfo DefaultCultureOf(string code)
+    public static System.Globalization.CultureInfo DefaultCultureOf(string? code)
     {
         if (string.IsNullOrEmpty(code)) return System.Globalization.CultureInfo.InvariantCulture;
         try { return System.Globalization.CultureInfo.GetCultureInfo(code, predefinedOnly: true); }
@@ -368,7 +369,7 @@ public static class LocalizationManager
         foreach (var lang in languages)
         {
             var info = Find(lang);
-            System.Globalization.CultureInfo c;
+            System.Globalization.CultureInfo? c;
             try { c = (CultureOf ?? DefaultCultureOf)(info?.Code); }
             catch (Exception e) when (e is ArgumentException or System.Globalization.CultureNotFoundException) { c = null; }
             if (c == null) continue;
@@ -385,7 +386,7 @@ public static class LocalizationManager
         return set;
     }
 
-    public static void AddCodepoints(ISet<int> set, string text)
+    public static void AddCodepoints(ISet<int> set, string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
         for (int i = 0; i < text.Length; i++)

@@ -50,7 +50,7 @@ public sealed class ParticleSystem : Component, IDrawable
     public Vector2 gravity;
     public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.World;
     public bool useUnscaledTime;
-    public Sprite sprite;
+    public Sprite? sprite;
     public int sortingLayer, sortingOrder;
     /// <summary>Emission shape: particles start within this radius of the shape's centre (0: at the centre).</summary>
     public float shapeRadius;
@@ -60,7 +60,7 @@ public sealed class ParticleSystem : Component, IDrawable
     public bool scaleWithTransform = true;
 
     /// <summary>Raised once after the system stopped emitting and its last particle died.</summary>
-    public event Action<ParticleSystem> Stopped;
+    public event Action<ParticleSystem>? Stopped;
 
     public bool isPlaying => _playing;
     public bool isEmitting => _emitting;
@@ -130,7 +130,7 @@ public sealed class ParticleSystem : Component, IDrawable
     }
 
     /// <summary>The generator its emissions draw from; none draws from the shared cosmetic one.</summary>
-    public RandomSource random;
+    public RandomSource? random;
 
     public void Emit(int count)
     {

@@ -46,7 +46,7 @@ public abstract class Collider2D : Component
     protected override void OnDestroy() => Physics2D.Unregister(this);
 
     /// <summary>The scene object's component of type T, else the first one found up the parents.</summary>
-    public T GetOwner<T>() where T : class => GameObject == null ? null : GetComponent<T>() ?? GetComponentInParent<T>();
+    public T? GetOwner<T>() where T : class => GameObject == null ? null : GetComponent<T>() ?? GetComponentInParent<T>();
 
     /// <summary>Computes the world shape from the transform and hands it to the collision world when registered there.</summary>
     internal void Sync()

@@ -40,7 +40,7 @@ public static class Physics2D
     /// <summary>Colliders spanning more cells than this are kept aside and checked by every query.</summary>
     private const int MaxCellsPerCollider = 64;
 
-    private static World _world;
+    private static World? _world;
     // Registry slots are stable: a collider keeps its slot while registered, and the sync frees the slots of those
     // that left. Each collider keeps its place in the grid, so a sync moves only the colliders whose cells changed (a
     // bucket's order does not matter: every answer is sorted by Id). A collider within two cells each way (a troop)
@@ -48,7 +48,7 @@ public static class Physics2D
     // and left for these: a troop changes bucket half as often as it would change cells, and a move is three links.
     // A larger one keeps an entry in each of its cells: a bucket is then a doubly linked list of entries in one pooled
     // array, and the collider chains its own entries. Nothing allocates once the pools have grown to the battle.
-    private static Collider2D[] _all = new Collider2D[256];
+    private static Collider2D?[] _all = new Collider2D?[256];
     private static Body[] _bodies = new Body[256];
     private static int _slotCount, _live;
     private static int[] _freeSlots = new int[256]; // as long as the registry, so freeing never allocates
@@ -113,7 +113,7 @@ public static class Physics2D
 
     private sealed class ById : IComparer<Collider2D>
     {
-        public int Compare(Collider2D a, Collider2D b) => a.Id.CompareTo(b.Id);
+        public int Compare(Collider2D? a, Collider2D? b) => a!.Id.CompareTo(b!.Id); // the sorted lists hold no nulls
     }
 
     private static void EnsureWorld()
@@ -292,7 +292,7 @@ public static class Physics2D
     {
         var changed = TransformNodes.Changed;
         var heads = _watchHead;
-        var nodes = _world.Nodes;
+        var nodes = _world!.Nodes; // the sync starts with EnsureWorld
         for (int k = 0; k < changed.Length; k++)
         {
             // A node of another world's store reaches nothing here, or a body that finds itself unchanged.
@@ -375,7 +375,7 @@ public static class Physics2D
         for (int k = 0; k < _queueCount; k++)
         {
             int slot = _queue[k];
-            var c = _all[slot];
+            var c = _all[slot]!; // queued slots hold their collider
             ref var b = ref _bodies[slot];
             if (!c.registered || c.IsDestroyed || !c.IsActiveAndEnabled)
             {
@@ -644,7 +644,7 @@ public static class Physics2D
 
     private static Vector2 Rot(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 
-    private static int Overlap(ReadOnlySpan<Vector2> shape, float radius, ContactFilter2D filter, Collider2D[] results, Collider2D exclude)
+    private static int Overlap(ReadOnlySpan<Vector2> shape, float radius, ContactFilter2D filter, Collider2D[] results, Collider2D? exclude)
     {
         EnsureWorld();
         if (results == null || results.Length == 0 || !float.IsFinite(radius)) return 0;
@@ -674,7 +674,7 @@ public static class Physics2D
     }
 
     /// <summary>Candidates whose bounds meet the query bounds, each once, into the hit scratch list.</summary>
-    private static void Gather(Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude)
+    private static void Gather(Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D? exclude)
     {
         if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _slotCount; i++) _bodies[i].QueryStamp = 0; }
         int stamp = _stamp;
@@ -697,13 +697,13 @@ public static class Physics2D
                 for (int e = _bucketHead[Bucket(x, y)]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Slot, qmin, qmax, filter, exclude, stamp);
     }
 
-    private static void Consider(int slot, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude, int stamp)
+    private static void Consider(int slot, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D? exclude, int stamp)
     {
         ref var b = ref _bodies[slot];
         if (b.QueryStamp == stamp) return;
         b.QueryStamp = stamp;
         if (b.AabbMax.X < qmin.X || b.AabbMin.X > qmax.X || b.AabbMax.Y < qmin.Y || b.AabbMin.Y > qmax.Y) return;
-        var c = _all[slot];
+        var c = _all[slot]!; // slots in the grid hold their collider
         if (c == exclude || c.IsDestroyed || !c.IsActiveAndEnabled || !filter.Accepts(c)) return;
         _hits.Add(c);
     }

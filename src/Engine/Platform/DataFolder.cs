@@ -10,8 +10,8 @@ using Velmora.Engine.Core;
 /// </summary>
 public static class DataFolder
 {
-    private static string _override;
-    private static string _scratch;
+    private static string? _override;
+    private static string? _scratch;
     private static readonly object Gate = new();
 
     public static string Path
@@ -34,14 +34,14 @@ public static class DataFolder
     }
 
     /// <summary>Why the configured folder is not in use (as of the last <see cref="Path"/>), or null.</summary>
-    public static string Problem { get; private set; }
+    public static string? Problem { get; private set; }
 
-    public static void Override(string path) => _override = path;
+    public static void Override(string? path) => _override = path;
 
     private const string ScratchPrefix = "velmora-data-";
 
     /// <summary>The stand-in folder of this process (made on first need, removed when the process ends), or null.</summary>
-    public static string ScratchPath { get { lock (Gate) return _scratch; } }
+    public static string? ScratchPath { get { lock (Gate) return _scratch; } }
 
     private static string Scratch()
     {

@@ -38,7 +38,7 @@ public sealed class CachedDisplayQuery
     /// <summary>Seconds a reading stays good.</summary>
     public const double MaxAge = 1.0;
 
-    public CachedDisplayQuery(Func<(Vector2 size, int refresh)> query, Func<double> clock = null)
+    public CachedDisplayQuery(Func<(Vector2 size, int refresh)> query, Func<double>? clock = null)
     {
         _query = query;
         var sw = System.Diagnostics.Stopwatch.StartNew();

@@ -7,8 +7,8 @@ using Velmora.Engine.Core;
 /// <summary>Small key/value preferences kept in "prefs.json" in the data folder (invariant culture).</summary>
 public static class PlayerPrefs
 {
-    private static Dictionary<string, JsonElement> _values;
-    private static string _loadedFrom;
+    private static Dictionary<string, JsonElement>? _values;
+    private static string? _loadedFrom;
     private static bool _dirty;
     // The file did not read: it is kept aside just before it is replaced, once this copy is known to own the folder.
     private static bool _keepAside;
@@ -69,7 +69,7 @@ public static class PlayerPrefs
 
     public static int GetInt(string key, int def = 0) => Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : def;
     public static float GetFloat(string key, float def = 0) => Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) ? f : def;
-    public static string GetString(string key, string def = "") => Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : def;
+    public static string GetString(string key, string def = "") => Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : def;
 
     public static void SetInt(string key, int value) { Values[key] = JsonSerializer.SerializeToElement(value); _dirty = true; }
     public static void SetFloat(string key, float value) { Values[key] = JsonSerializer.SerializeToElement(value); _dirty = true; }

@@ -20,7 +20,7 @@ public static class SafeFiles
     public static bool WritesRefused { get; set; }
 
     /// <summary>Tests: the exception a write of this path fails with (as the disk would raise it), or null.</summary>
-    public static Func<string, Exception> FailWritesForTests;
+    public static Func<string, Exception?>? FailWritesForTests;
 
     private static readonly object Gate = new();
     private static bool s_Failing, s_NoticePending;
@@ -57,7 +57,7 @@ public static class SafeFiles
     }
 
     /// <summary>A link standing at the path is renamed aside (kept, its target untouched) and logged; returns the new name or null.</summary>
-    public static string KeepLinkAside(string path, string tag = "[Files]", string then = "the file is written here instead")
+    public static string? KeepLinkAside(string path, string tag = "[Files]", string then = "the file is written here instead")
     {
         var info = new FileInfo(path);
         if (info.LinkTarget == null) return null;
@@ -134,7 +134,7 @@ public static class SafeFiles
     /// file, or one that grows while it is read (a device, a pipe), gives a problem instead. Null without a problem
     /// when the file does not exist.
     /// </summary>
-    public static string ReadCapped(string path, long maxBytes, out string problem)
+    public static string? ReadCapped(string path, long maxBytes, out string? problem)
     {
         problem = null;
         maxBytes = Math.Clamp(maxBytes, 0, int.MaxValue - 1);

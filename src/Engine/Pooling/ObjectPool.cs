@@ -10,12 +10,12 @@ public class ObjectPool<T> : IDisposable where T : class
 {
     private readonly Stack<T> _idle;
     private readonly Func<T> _create;
-    private readonly Action<T> _onGet, _onRelease, _onDestroy;
+    private readonly Action<T>? _onGet, _onRelease, _onDestroy;
     private readonly bool _collectionCheck;
     private readonly int _maxSize;
 
-    public ObjectPool(Func<T> createFunc, Action<T> actionOnGet = null, Action<T> actionOnRelease = null,
-        Action<T> actionOnDestroy = null, bool collectionCheck = true, int defaultCapacity = 10, int maxSize = 10000)
+    public ObjectPool(Func<T> createFunc, Action<T>? actionOnGet = null, Action<T>? actionOnRelease = null,
+        Action<T>? actionOnDestroy = null, bool collectionCheck = true, int defaultCapacity = 10, int maxSize = 10000)
     {
         if (maxSize <= 0) throw new ArgumentException("The pool's maximum must be above 0.", nameof(maxSize));
         _create = createFunc ?? throw new ArgumentNullException(nameof(createFunc));

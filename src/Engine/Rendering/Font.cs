@@ -18,28 +18,28 @@ public sealed class Font
 {
     public string Name { get; }
     public int BaseSize { get; }
-    internal object BackendData;
+    internal object? BackendData;
     /// <summary>Advance widths per codepoint at <see cref="BaseSize"/>, where known.</summary>
-    internal Dictionary<int, float> Advances;
+    internal Dictionary<int, float>? Advances;
 
     /// <summary>The glyph atlas (set by backends that rasterize); null without one.</summary>
-    public Texture Atlas { get; internal set; }
+    public Texture? Atlas { get; internal set; }
     /// <summary>Glyph placement per codepoint; null when the backend gave no metrics (headless).</summary>
-    public Dictionary<int, GlyphMetrics> Glyphs { get; internal set; }
+    public Dictionary<int, GlyphMetrics>? Glyphs { get; internal set; }
     /// <summary>Distance from the top of the line box to the baseline, as a part of the pixel height.</summary>
     public float AscentRatio { get; set; } = 0.8f;
     /// <summary>Pixels of outline baked around each glyph (0: plain).</summary>
     public int Outline { get; internal set; }
     /// <summary>Which codepoints the face has; null: every one.</summary>
-    public Func<int, bool> Coverage { get; set; }
+    public Func<int, bool>? Coverage { get; set; }
 
     public Font(string name, int baseSize) { Name = name; BaseSize = baseSize; }
 
-    private Func<Font> _makeFallback;
-    private Font _fallback;
+    private Func<Font?>? _makeFallback;
+    private Font? _fallback;
 
     /// <summary>The face plain text takes the glyphs this one lacks from (CJK faces have no Latin); null: none.</summary>
-    public Font Fallback
+    public Font? Fallback
     {
         get
         {
@@ -56,7 +56,7 @@ public sealed class Font
     }
 
     /// <summary>Sets the fallback as a maker run the first time a glyph is missing, so an unused one is never built.</summary>
-    public void SetFallback(Func<Font> make) { _fallback = null; _makeFallback = make; }
+    public void SetFallback(Func<Font?> make) { _fallback = null; _makeFallback = make; }
 
     /// <summary>
     /// The face that draws a codepoint: this one, else the first along the chain of fallbacks that has it (a few

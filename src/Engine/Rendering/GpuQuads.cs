@@ -22,7 +22,7 @@ public abstract class GpuDataTexture
     public bool IsDirty => DirtyEnd > DirtyStart;
     /// <summary>Bytes handed to the GPU by the last uploads (the benchmark's figure), reset by the reader.</summary>
     public long UploadedBytes;
-    internal object BackendData;
+    internal object? BackendData;
 
     protected GpuDataTexture(int texelsPerRecord) => TexelsPerRecord = texelsPerRecord;
 
@@ -91,8 +91,8 @@ public sealed class GpuDataTexture<T> : GpuDataTexture where T : unmanaged
 public sealed class GpuQuadMesh
 {
     public const int QuadsPerChunk = 16383;
-    public Texture Texture;
-    public GpuDataTexture Transforms, Appearances;
+    public Texture? Texture;
+    public GpuDataTexture? Transforms, Appearances;
     /// <summary>Seconds of game time, for blinks.</summary>
     public float Time;
     public Vector3[] Positions = new Vector3[256];
@@ -103,7 +103,7 @@ public sealed class GpuQuadMesh
     public int QuadCount { get; private set; }
     public int DirtyStart { get; private set; } = int.MaxValue;
     public int DirtyEnd { get; private set; }
-    internal object BackendData;
+    internal object? BackendData;
 
     public void EnsureQuads(int count)
     {
@@ -201,7 +201,7 @@ public static class GpuReleaseQueue
 {
     private static readonly List<object> _pending = new();
 
-    public static void Add(object backendData) { if (backendData != null) lock (_pending) _pending.Add(backendData); }
+    public static void Add(object? backendData) { if (backendData != null) lock (_pending) _pending.Add(backendData); }
 
     /// <summary>Hands every pending object to the backend's release.</summary>
     public static void Drain(Action<object> release)

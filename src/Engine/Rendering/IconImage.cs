@@ -10,8 +10,8 @@ using Velmora.Engine.UI;
 /// </summary>
 public class IconImage : Graphic
 {
-    public Sprite Sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; RectTransform.Touch(); } } }
-    private Sprite _sprite;
+    public Sprite? Sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; RectTransform.Touch(); } } }
+    private Sprite? _sprite;
     /// <summary>Keep the sprite's aspect inside the rectangle (true) or stretch it over the whole rectangle.</summary>
     public bool PreserveAspect = true;
 

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.Rendering;
 
 using Velmora.Engine.Core;

@@ -6,7 +6,7 @@ using Velmora.Engine.Core;
 /// <summary>Textured quads with a colour per corner (glyph meshes); corners in order bottom-left, top-left, top-right, bottom-right.</summary>
 public sealed class QuadBatch
 {
-    public Texture Texture;
+    public Texture? Texture;
     public Vector2[] Positions = new Vector2[64];
     public Vector2[] Uvs = new Vector2[64];
     public Color32[] Colors = new Color32[64];

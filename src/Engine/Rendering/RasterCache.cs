@@ -37,7 +37,7 @@ public sealed class RasterCache
     private string FileOf(string key) => Path.Combine(_folder, Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(key)))[..32] + ".mask");
 
     /// <summary>The kept mask of width × height pixels, or null (nothing kept, or not to be trusted).</summary>
-    public byte[] TryRead(string contentHash, int width, int height)
+    public byte[]? TryRead(string? contentHash, int width, int height)
     {
         if (contentHash == null) return null;
         string key = KeyOf(contentHash, width, height);
@@ -60,7 +60,7 @@ public sealed class RasterCache
     }
 
     /// <summary>Keeps a mask; a folder that cannot be written costs one log line and nothing else.</summary>
-    public void Write(string contentHash, int width, int height, byte[] mask)
+    public void Write(string? contentHash, int width, int height, byte[] mask)
     {
         if (contentHash == null || mask == null || mask.Length != width * height) return;
         string key = KeyOf(contentHash, width, height);
@@ -104,7 +104,7 @@ public sealed class RasterCache
 
     private static ulong Checksum(ReadOnlySpan<byte> bytes) => BinaryPrimitives.ReadUInt64LittleEndian(SHA256.HashData(bytes));
 
-    internal static byte[] Decode(byte[] data, string key, int pixels)
+    internal static byte[]? Decode(byte[] data, string key, int pixels)
     {
         var k = Encoding.UTF8.GetBytes(key);
         if (data.Length != 4 + 4 + k.Length + 4 + pixels + 8 || !data.AsSpan(0, 4).SequenceEqual(Magic)) return null;

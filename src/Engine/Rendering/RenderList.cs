@@ -21,7 +21,7 @@ public struct DrawCommand
     public bool Clipped;
     public int Layer;
     public int Order;
-    private object _asset; // Texture (sprites), Font (text), QuadBatch (quads) or GpuQuadMesh (GPU-placed quads)
+    private object? _asset; // Texture (sprites), Font (text), QuadBatch (quads) or GpuQuadMesh (GPU-placed quads)
     public string Text;
     public Rect Source;
     public Rect Dest;
@@ -31,12 +31,12 @@ public struct DrawCommand
     public Color Color;
     public Rect Clip;
 
-    public Texture Texture { readonly get => _asset as Texture; set => _asset = value; }
-    public Font Font { readonly get => _asset as Font; set => _asset = value; }
+    public Texture? Texture { readonly get => _asset as Texture; set => _asset = value; }
+    public Font? Font { readonly get => _asset as Font; set => _asset = value; }
     /// <summary>Corner-coloured textured quads (<see cref="DrawKind.Quads"/>), in the command's space.</summary>
-    public QuadBatch Quads { readonly get => _asset as QuadBatch; set => _asset = value; }
+    public QuadBatch? Quads { readonly get => _asset as QuadBatch; set => _asset = value; }
     /// <summary>Quads placed by the vertex shader from data textures (<see cref="DrawKind.GpuQuads"/>).</summary>
-    public GpuQuadMesh GpuQuads { readonly get => _asset as GpuQuadMesh; set => _asset = value; }
+    public GpuQuadMesh? GpuQuads { readonly get => _asset as GpuQuadMesh; set => _asset = value; }
     /// <summary>Circles' radius and texts' size (shares the rotation's storage).</summary>
     public float Size { readonly get => Rotation; set => Rotation = value; }
     /// <summary>Points of lines, triangles, circles and texts (A and B share the destination's storage, C the origin's).</summary>
@@ -61,7 +61,7 @@ public sealed class RenderList
     private int[] _index = new int[1024];
     private int _count;
     private bool _sorted;
-    private SpriteTable _table;
+    private SpriteTable? _table;
 
     public int Count => _count;
 
@@ -71,7 +71,7 @@ public sealed class RenderList
         get
         {
             int e = _entries[_index[i]];
-            return e >= 0 ? _items[e] : _table.Command(~e);
+            return e >= 0 ? _items[e] : _table!.Command(~e); // records are listed only with their table
         }
     }
 
@@ -81,8 +81,8 @@ public sealed class RenderList
         for (int i = 0; i < _count; i++)
         {
             int e = _entries[i];
-            Texture t;
-            if (e < 0) t = _table.TextureOf(~e);
+            Texture? t;
+            if (e < 0) t = _table!.TextureOf(~e);
             else
             {
                 ref var c = ref _items[e];

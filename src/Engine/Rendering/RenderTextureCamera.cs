@@ -10,7 +10,7 @@ public sealed class RenderTextureCamera : Component
 {
     private readonly RenderList _list = new();
 
-    public Texture targetTexture;
+    public Texture? targetTexture;
     public CameraView View = new();
     public readonly List<IDrawable> Drawables = new();
 

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Rendering;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
@@ -21,8 +22,8 @@ public sealed class SpriteAtlas
     /// <summary>Size steps per doubling of the drawn size.</summary>
     private const int StepsPerOctave = 4;
 
-    private static SpriteAtlas _current;
-    private static EngineHost _currentHost;
+    private static SpriteAtlas? _current;
+    private static EngineHost? _currentHost;
 
     private readonly List<Page> _pages = new();
     private readonly Dictionary<(VectorImage, int, int), Sprite> _cache = new();
@@ -30,7 +31,7 @@ public sealed class SpriteAtlas
     private readonly ConditionalWeakTable<Sprite, string> _placeholders = new();
     private readonly Dictionary<string, VectorImage> _placeholderImages = new(StringComparer.Ordinal);
     private readonly PathRasterizer _rasterizer = new();
-    private readonly IBackend _backend;
+    private readonly IBackend? _backend;
 
     /// <summary>Pictures rasterized so far (each picture and size once; a raster taken from the cache counts).</summary>
     public int RasterCount { get; private set; }
@@ -38,10 +39,10 @@ public sealed class SpriteAtlas
     /// <summary>Seconds spent rasterizing and packing so far.</summary>
     public double RasterSeconds { get; private set; }
 
-    public SpriteAtlas(IBackend backend) { _backend = backend; }
+    public SpriteAtlas(IBackend? backend) { _backend = backend; }
 
     /// <summary>Rasters kept between launches (pictures read from files only); null keeps none.</summary>
-    public RasterCache Cache { get; set; }
+    public RasterCache? Cache { get; set; }
 
     /// <summary>The atlas of the running host (made on first use, and anew for a new host).</summary>
     public static SpriteAtlas Current
@@ -92,7 +93,8 @@ public sealed class SpriteAtlas
     /// The sprite for a draw of about width × height pixels: an atlas sprite comes back rasterized at the next size
     /// step up (aspect of the request); any other sprite comes back as it is. Allocates only the first time a size is met.
     /// </summary>
-    public Sprite ForSize(Sprite sprite, float width, float height)
+    [return: NotNullIfNotNull(nameof(sprite))]
+    public Sprite? ForSize(Sprite? sprite, float width, float height)
     {
         if (sprite == null || !_sources.TryGetValue(sprite, out var image)) return sprite;
         if (!(width > 0) || !(height > 0) || !float.IsFinite(width) || !float.IsFinite(height)) return sprite;
@@ -105,7 +107,7 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>The vector picture behind an atlas sprite, or null.</summary>
-    public VectorImage SourceOf(Sprite sprite) => sprite != null && _sources.TryGetValue(sprite, out var v) ? v : null;
+    public VectorImage? SourceOf(Sprite? sprite) => sprite != null && _sources.TryGetValue(sprite, out var v) ? v : null;
 
     /// <summary>
     /// A visible stand-in for a picture that is missing or does not read: a crossed box, named after what was asked for.
@@ -124,7 +126,7 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>True for a placeholder sprite (at any size); gives the name that was asked for.</summary>
-    public bool IsPlaceholder(Sprite sprite, out string name)
+    public bool IsPlaceholder(Sprite? sprite, [NotNullWhen(true)] out string? name)
     {
         name = null;
         if (sprite == null) return false;
@@ -219,12 +221,12 @@ public sealed class SpriteAtlas
                 at += nw * nw;
                 w = nw;
             }
-            if (!_backend.UpdateTextureLevel(p.Texture, level, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0, Expand(above, w, r))) return false;
+            if (!_backend!.UpdateTextureLevel(p.Texture, level, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0, Expand(above, w, r))) return false; // called from the upload, which has a backend
         }
         return true;
     }
 
-    private byte[] _rect;
+    private byte[]? _rect;
 
     private byte[] Expand(ReadOnlySpan<byte> alpha, int width, (int x0, int y0, int x1, int y1) r)
     {
@@ -240,7 +242,7 @@ public sealed class SpriteAtlas
 
     // Pages keep only their coverage (what a later picture on the page and a new upload need); the white RGBA the
     // driver takes is made in one buffer shared by every page, instead of a 4 MB copy per page next to the driver's.
-    private byte[] _upload;
+    private byte[]? _upload;
 
     private byte[] ExpandForUpload(Page page)
     {
@@ -288,7 +290,7 @@ public sealed class SpriteAtlas
         public readonly byte[] Alpha = new byte[PageSize * PageSize];
         public bool Dirty, Uploaded;
         /// <summary>Coverage of the mip levels below the page's own, one after another; made on the first rectangle sent.</summary>
-        public byte[] Levels;
+        public byte[]? Levels;
         /// <summary>The rectangle written since the last upload (x0, y0, x1, y1; empty when x1 is not past x0).</summary>
         public (int x0, int y0, int x1, int y1) Changed = (PageSize, PageSize, 0, 0);
         private readonly List<(int y, int h, int x)> _shelves = new();

@@ -10,14 +10,14 @@ using Velmora.Engine.Core;
 /// </summary>
 public sealed class SpriteRenderer : Component, IDrawable
 {
-    private Sprite _sprite;
+    private Sprite? _sprite;
     private Color _color = Color.white;
     private bool _flipX, _flipY;
     private int _layer, _order;
-    private SpriteTable _table;
+    private SpriteTable _table = null!; // read only while the renderer holds a record (_record >= 0)
     private int _record = -1;
 
-    public Sprite Sprite { get => _sprite; set { _sprite = value; if (_record >= 0) _table.SetSprite(_record, value); } }
+    public Sprite? Sprite { get => _sprite; set { _sprite = value; if (_record >= 0) _table.SetSprite(_record, value); } }
     public Color Color { get => _color; set { _color = value; if (_record >= 0) _table.SetColor(_record, value); } }
     public bool FlipX { get => _flipX; set { _flipX = value; if (_record >= 0) _table.SetFlips(_record, _flipX, _flipY); } }
     public bool FlipY { get => _flipY; set { _flipY = value; if (_record >= 0) _table.SetFlips(_record, _flipX, _flipY); } }
@@ -78,8 +78,8 @@ internal struct SpriteRecord
 /// <summary>The rest of a sprite renderer's values: read when a command is read, or when a value changes.</summary>
 internal struct SpriteLook
 {
-    public Texture Texture;
-    public Sprite Sprite;
+    public Texture? Texture;
+    public Sprite? Sprite;
     public SpriteRenderer Owner;
     public Color Color;
     public Rect Source;
@@ -125,7 +125,7 @@ internal sealed class SpriteTable
     public void Release(int i)
     {
         _records[i].Shown = false;
-        _looks[i].Owner = null;
+        _looks[i].Owner = null!; // a freed record: read again only once reused
         _free[_freeCount++] = i;
     }
 
@@ -140,9 +140,9 @@ internal sealed class SpriteTable
         SetSprite(ref r, ref look, owner.Sprite);
     }
 
-    public void SetSprite(int i, Sprite sprite) => SetSprite(ref _records[i], ref _looks[i], sprite);
+    public void SetSprite(int i, Sprite? sprite) => SetSprite(ref _records[i], ref _looks[i], sprite);
 
-    private static void SetSprite(ref SpriteRecord r, ref SpriteLook look, Sprite sprite)
+    private static void SetSprite(ref SpriteRecord r, ref SpriteLook look, Sprite? sprite)
     {
         look.Sprite = sprite;
         look.Texture = sprite?.Texture;
@@ -242,7 +242,7 @@ internal sealed class SpriteTable
     {
         if (look.Texture == null || look.Color.a <= 0f) return;
         Derive(ref r, ref look, nodes);
-        list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color);
+        list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture!, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color);
     }
 
     /// <summary>A record named by another table's list, written into that list in whole.</summary>
@@ -250,10 +250,10 @@ internal sealed class SpriteTable
     {
         ref var r = ref _records[i];
         ref var look = ref _looks[i];
-        list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color);
+        list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture!, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color); // a listed record is shown: it has a texture
     }
 
-    public Texture TextureOf(int i) => _looks[i].Texture;
+    public Texture? TextureOf(int i) => _looks[i].Texture;
 
     /// <summary>The command a listed record stands for.</summary>
     public DrawCommand Command(int i)

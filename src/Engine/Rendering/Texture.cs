@@ -12,7 +12,7 @@ public sealed class Texture
     public uint Id { get; internal set; }
     /// <summary>Render textures can be drawn into.</summary>
     public bool IsRenderTarget { get; internal set; }
-    internal object BackendData;
+    internal object? BackendData;
 
     public Texture(string name, int width, int height) { Name = name; Width = width; Height = height; }
 
@@ -29,9 +29,9 @@ public sealed class Sprite
     public float PixelsPerUnit { get; }
     public string Name { get; }
 
-    public Sprite(Texture texture, Rect region, System.Numerics.Vector2 pivot, float pixelsPerUnit = 100f, string name = null)
+    public Sprite(Texture texture, Rect region, System.Numerics.Vector2 pivot, float pixelsPerUnit = 100f, string? name = null)
     {
-        Texture = texture; Region = region; Pivot = pivot; PixelsPerUnit = pixelsPerUnit; Name = name ?? texture?.Name;
+        Texture = texture; Region = region; Pivot = pivot; PixelsPerUnit = pixelsPerUnit; Name = name ?? texture?.Name!;
     }
 
     public static Sprite Whole(Texture t, float ppu = 100f) => new(t, new Rect(0, 0, t.Width, t.Height), new(0.5f, 0.5f), ppu);

@@ -1,3 +1,4 @@
+#nullable disable warnings
 namespace Velmora.Engine.Rendering;
 
 using System.Globalization;
@@ -14,7 +15,7 @@ public sealed class VectorImage
 {
     public string Name { get; }
     /// <summary>The hash of the text the picture was read from (a file's), which keys its kept rasters; null if none.</summary>
-    public string ContentHash { get; internal set; }
+    public string? ContentHash { get; internal set; }
     /// <summary>The view box: origin and size in the picture's own units.</summary>
     public Rect ViewBox { get; }
     public IReadOnlyList<(PathData Path, FillRule Rule)> Paths => PathsRead();
@@ -65,7 +66,7 @@ public sealed class VectorImage
     }
 
     /// <summary>Reads SVG text; a malformed or unsupported document throws a <see cref="FormatException"/>.</summary>
-    public static VectorImage Parse(string svgText, string name = null)
+    public static VectorImage Parse(string svgText, string? name = null)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
         var paths = new List<(PathData, FillRule)>();
@@ -128,7 +129,7 @@ public sealed class VectorImage
         return null;
     }
 
-    private static bool TryLength(string s, out float v)
+    private static bool TryLength(string? s, out float v)
     {
         v = 0;
         if (s == null) return false;
@@ -138,7 +139,7 @@ public sealed class VectorImage
     }
 
     /// <summary>The picture stretched over a w×h coverage mask (top row first).</summary>
-    public byte[] Rasterize(int width, int height, PathRasterizer rasterizer = null)
+    public byte[] Rasterize(int width, int height, PathRasterizer? rasterizer = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a raster needs a positive size");
         var mask = new byte[width * height];

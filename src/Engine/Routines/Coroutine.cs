@@ -7,7 +7,7 @@ using Velmora.Engine.Core;
 public sealed class Coroutine : YieldInstruction
 {
     internal readonly List<IEnumerator> stack = new(2);
-    internal object waiting;   // current yield value being waited on
+    internal object? waiting;   // current yield value being waited on
     internal bool endOfFrame, fixedStep;
     internal int resumeFrame;
     internal int ownerSlot = -1;   // position in the owner's routine bucket
@@ -15,13 +15,13 @@ public sealed class Coroutine : YieldInstruction
     internal bool disposePending;  // stopped during its own step: disposed when the step ends
 
     public string Name { get; }
-    public Component Owner { get; }
+    public Component? Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 
     /// <summary>Raised once when the routine ends for any reason (finished, stopped, failed).</summary>
-    public event Action<Coroutine> Finished;
+    public event Action<Coroutine>? Finished;
 
-    internal Coroutine(IEnumerator root, Component owner, string name)
+    internal Coroutine(IEnumerator root, Component? owner, string? name)
     {
         stack.Add(root);
         Owner = owner;

@@ -23,7 +23,7 @@ public sealed class RoutineHost
     /// <summary>Routines still running.</summary>
     public int Count => _live;
 
-    public Coroutine Start(IEnumerator routine, Component owner = null, string name = null)
+    public Coroutine Start(IEnumerator routine, Component? owner = null, string? name = null)
     {
         if (routine == null) throw new ArgumentNullException(nameof(routine));
         if (owner != null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
@@ -197,7 +197,7 @@ public sealed class RoutineHost
         End(co);
     }
 
-    private static string Describe(Exception e) => e == null ? "(no exception)" : $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+    private static string Describe(Exception? e) => e == null ? "(no exception)" : $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
 
     private void Finish(Coroutine co)
     {

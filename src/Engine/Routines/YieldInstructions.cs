@@ -64,7 +64,7 @@ public sealed class WaitForFixedUpdate : YieldInstruction
 public class AsyncOperation : YieldInstruction
 {
     private bool _done;
-    private Action<AsyncOperation> _completed;
+    private Action<AsyncOperation>? _completed;
 
     public bool IsDone => _done;
     public float Progress { get; protected internal set; }

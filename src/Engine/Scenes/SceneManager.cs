@@ -18,7 +18,7 @@ public sealed class SceneLoadAsync : AsyncOperation
     public string SceneName { get; }
     public LoadSceneMode Mode { get; }
     public bool AllowSceneActivation { get; set; } = true;
-    public LoadedScene Scene { get; internal set; }
+    public LoadedScene? Scene { get; internal set; }
 
     internal SceneLoadAsync(string name, LoadSceneMode mode, int frames)
     {
@@ -35,16 +35,16 @@ public static class SceneManager
     /// <summary>Frames a load takes before it reaches 0.9.</summary>
     public static int LoadFrames { get; set; } = 2;
 
-    public static event Action<LoadedScene, LoadSceneMode> SceneLoaded;
-    public static event Action<LoadedScene> SceneUnloaded;
-    public static event Action<LoadedScene, LoadedScene> ActiveSceneChanged;
+    public static event Action<LoadedScene, LoadSceneMode>? SceneLoaded;
+    public static event Action<LoadedScene>? SceneUnloaded;
+    public static event Action<LoadedScene?, LoadedScene>? ActiveSceneChanged;
 
     public static void Register(string name, Func<ISceneBuilder> factory) => Registry[name] = factory;
     public static bool IsRegistered(string name) => name != null && Registry.ContainsKey(name);
     public static IReadOnlyCollection<string> RegisteredNames => Registry.Keys;
 
     public static LoadedScene ActiveScene => World.Current.ActiveScene;
-    public static LoadedScene GetSceneByName(string name) => World.Current.GetSceneByName(name);
+    public static LoadedScene? GetSceneByName(string name) => World.Current.GetSceneByName(name);
     public static int LoadingCount => Pending.Count;
 
     public static bool SetActiveScene(LoadedScene scene)
@@ -54,13 +54,13 @@ public static class SceneManager
         return true;
     }
 
-    internal static void RaiseActiveSceneChanged(LoadedScene old, LoadedScene next)
+    internal static void RaiseActiveSceneChanged(LoadedScene? old, LoadedScene next)
     {
         try { ActiveSceneChanged?.Invoke(old, next); } catch (Exception e) { Log.Exception(e, "SceneManager"); }
     }
 
     /// <summary>Starts loading a registered scene; null (with a logged error) for an unknown name.</summary>
-    public static SceneLoadAsync LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public static SceneLoadAsync? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!IsRegistered(name))
         {
@@ -73,7 +73,7 @@ public static class SceneManager
     }
 
     /// <summary>Loads at once (used for the first scene and by tests).</summary>
-    public static LoadedScene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public static LoadedScene? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!IsRegistered(name)) { Log.Error($"[SceneManager] Scene '{name}' is not registered."); return null; }
         var op = new SceneLoadAsync(name, mode, 0);

@@ -10,7 +10,7 @@ using Velmora.Engine.Rendering;
 /// </summary>
 public static class DefaultFont
 {
-    private static Font _current;
+    private static Font? _current;
 
     public static Font Current
     {
@@ -19,7 +19,7 @@ public static class DefaultFont
     }
 
     /// <summary>The given font, or the default one when none is given.</summary>
-    public static Font Resolve(Font font) => font ?? Current;
+    public static Font Resolve(Font? font) => font ?? Current;
 
     /// <summary>Back to the built-in font (a new host: fonts of the old backend are gone).</summary>
     public static void Reset() => _current = null;

@@ -18,21 +18,21 @@ public sealed class FontAsset
     public bool IsOutlined;
     public readonly List<FontAsset> Fallbacks = new();
 
-    private readonly Font[] _faces = new Font[4];
-    private readonly Func<Font>[] _makers = new Func<Font>[4];
-    private readonly Action[] _aheads = new Action[4];
+    private readonly Font?[] _faces = new Font?[4];
+    private readonly Func<Font?>?[] _makers = new Func<Font?>?[4];
+    private readonly Action?[] _aheads = new Action?[4];
 
-    public FontAsset(string name, Font regular) { Name = name; Regular = regular; }
+    public FontAsset(string name, Font? regular) { Name = name; Regular = regular; }
 
     /// <summary>An asset whose faces are made on first use (a null maker: no such face).</summary>
-    public FontAsset(string name, Func<Font> regular, Func<Font> bold = null, Func<Font> italic = null, Func<Font> boldItalic = null)
+    public FontAsset(string name, Func<Font?>? regular, Func<Font?>? bold = null, Func<Font?>? italic = null, Func<Font?>? boldItalic = null)
     {
         Name = name;
         _makers[0] = regular; _makers[1] = bold; _makers[2] = italic; _makers[3] = boldItalic;
     }
 
     /// <summary>What starts making each face ahead of its first use (see <see cref="MakeAhead"/>); null: nothing to start.</summary>
-    public void SetAhead(Action regular, Action bold = null, Action italic = null, Action boldItalic = null)
+    public void SetAhead(Action? regular, Action? bold = null, Action? italic = null, Action? boldItalic = null)
     {
         _aheads[0] = regular; _aheads[1] = bold; _aheads[2] = italic; _aheads[3] = boldItalic;
     }
@@ -47,12 +47,12 @@ public sealed class FontAsset
         ahead?.Invoke();
     }
 
-    public Font Regular { get => FaceAt(0); set => SetFace(0, value); }
-    public Font Bold { get => FaceAt(1); set => SetFace(1, value); }
-    public Font Italic { get => FaceAt(2); set => SetFace(2, value); }
-    public Font BoldItalic { get => FaceAt(3); set => SetFace(3, value); }
+    public Font? Regular { get => FaceAt(0); set => SetFace(0, value); }
+    public Font? Bold { get => FaceAt(1); set => SetFace(1, value); }
+    public Font? Italic { get => FaceAt(2); set => SetFace(2, value); }
+    public Font? BoldItalic { get => FaceAt(3); set => SetFace(3, value); }
 
-    private Font FaceAt(int i)
+    private Font? FaceAt(int i)
     {
         var make = _makers[i];
         if (make != null)
@@ -66,14 +66,14 @@ public sealed class FontAsset
         return _faces[i];
     }
 
-    private void SetFace(int i, Font font) { _makers[i] = null; _faces[i] = font; }
+    private void SetFace(int i, Font? font) { _makers[i] = null; _faces[i] = font; }
 
     public static void Register(FontAsset asset) { if (asset?.Name != null) Registry[asset.Name] = asset; }
-    public static FontAsset Find(string name) => name != null && Registry.TryGetValue(name, out var a) ? a : null;
+    public static FontAsset? Find(string? name) => name != null && Registry.TryGetValue(name, out var a) ? a : null;
     public static void ClearRegistry() => Registry.Clear();
 
     /// <summary>The face for a style; <paramref name="slant"/> tells that italic must be faked.</summary>
-    public Font Face(bool bold, bool italic, out bool slant)
+    public Font? Face(bool bold, bool italic, out bool slant)
     {
         slant = false;
         if (bold && italic && BoldItalic != null) return BoldItalic;
@@ -84,12 +84,12 @@ public sealed class FontAsset
     }
 
     /// <summary>The face holding a codepoint in this asset or its fallbacks (depth first), or null.</summary>
-    public Font FindFace(int codepoint, bool bold, bool italic, out bool slant)
+    public Font? FindFace(int codepoint, bool bold, bool italic, out bool slant)
     {
         return FindFace(this, codepoint, bold, italic, out slant, 0);
     }
 
-    private static Font FindFace(FontAsset a, int cp, bool bold, bool italic, out bool slant, int depth)
+    private static Font? FindFace(FontAsset? a, int cp, bool bold, bool italic, out bool slant, int depth)
     {
         slant = false;
         if (a == null || depth > 4) return null; // fallback chains are short; this also stops cycles

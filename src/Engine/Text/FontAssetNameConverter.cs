@@ -8,7 +8,7 @@ using Velmora.Engine.Rendering;
 /// <summary>Font assets in content files are written by name and resolved through <see cref="FontLibrary"/>.</summary>
 public sealed class FontAssetNameConverter : JsonConverter<FontAsset>
 {
-    public override FontAsset Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override FontAsset? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("a font is written as the name of a font asset");

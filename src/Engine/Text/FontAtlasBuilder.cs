@@ -31,7 +31,7 @@ public static class FontAtlasBuilder
     public sealed class Result
     {
         public int Width, Height;
-        public byte[] Rgba;
+        public required byte[] Rgba;
         public Dictionary<int, GlyphMetrics> Glyphs = new();
     }
 

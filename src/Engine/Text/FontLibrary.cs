@@ -9,14 +9,14 @@ using Velmora.Engine.Rendering;
 /// <summary>How one font asset is made: its face files, size, outline, fallbacks and which tables feed its atlas.</summary>
 public sealed class FontAssetEntry
 {
-    public string Regular, Bold, Italic, BoldItalic;
+    public string? Regular, Bold, Italic, BoldItalic;
     public int Size = 40;
     public int Outline;
     public List<string> Fallbacks = new();
     /// <summary>Languages whose tables' characters go into the atlas; none listed: every language.</summary>
     public List<string> Languages = new();
     /// <summary>Further characters to include.</summary>
-    public string Characters;
+    public string? Characters;
     /// <summary>
     /// No table's characters: printable Latin, the texts every language shows (the languages' own names) and
     /// <see cref="Characters"/> only. A small fallback for those names, which would otherwise need a whole
@@ -32,8 +32,8 @@ public sealed class FontAssetEntry
 public static class FontLibrary
 {
     public const string EntriesPath = "fonts/Fonts";
-    private static Dictionary<string, FontAssetEntry> _entries;
-    private static readonly Dictionary<string, FontAsset> Built = new(StringComparer.OrdinalIgnoreCase);
+    private static Dictionary<string, FontAssetEntry>? _entries;
+    private static readonly Dictionary<string, FontAsset?> Built = new(StringComparer.OrdinalIgnoreCase);
     private static readonly HashSet<string> Building = new(StringComparer.OrdinalIgnoreCase);
 
     public static IReadOnlyDictionary<string, FontAssetEntry> Entries => _entries ??= LoadEntries();
@@ -42,7 +42,7 @@ public static class FontLibrary
     /// Texts shown whatever the language (the language list shows each language in its own name); their characters
     /// go into every atlas whose face has them. Set by the game at start-up.
     /// </summary>
-    public static Func<IEnumerable<string>> SharedTexts;
+    public static Func<IEnumerable<string>>? SharedTexts;
 
     /// <summary>
     /// Whether text of <paramref name="language"/> drawn with the named asset shows the codepoint: the asset or one of
@@ -63,7 +63,7 @@ public static class FontLibrary
     }
 
     /// <summary>The named asset, or null (logged once) when it is not described or its files cannot be read.</summary>
-    public static FontAsset Get(string name)
+    public static FontAsset? Get(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (Built.TryGetValue(name, out var asset)) return asset;
@@ -92,14 +92,14 @@ public static class FontLibrary
         finally { Building.Remove(name); }
     }
 
-    private static FontAsset Build(string name, FontAssetEntry entry)
+    private static FontAsset? Build(string name, FontAssetEntry entry)
     {
         // Only the face files are checked here; each atlas is rasterized when its face is first drawn with.
         if (string.IsNullOrEmpty(entry.Regular) || FontLoader.Info(entry.Regular) == null) return null;
-        SortedSet<int> cps = null;
+        SortedSet<int>? cps = null;
         SortedSet<int> Codepoints() => cps ??= CodepointsFor(entry);
-        Func<Font> Face(string file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.Load(file, entry.Size, Codepoints(), entry.Outline, name);
-        Action Ahead(string file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.LoadAhead(file, entry.Size, Codepoints(), entry.Outline, name);
+        Func<Font?>? Face(string? file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.Load(file, entry.Size, Codepoints(), entry.Outline, name);
+        Action? Ahead(string? file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.LoadAhead(file, entry.Size, Codepoints(), entry.Outline, name);
         var asset = new FontAsset(name, Face(entry.Regular), Face(entry.Bold), Face(entry.Italic), Face(entry.BoldItalic)) { IsOutlined = entry.Outline > 0 };
         asset.SetAhead(Ahead(entry.Regular), Ahead(entry.Bold), Ahead(entry.Italic), Ahead(entry.BoldItalic));
         return asset;

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Text;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -11,7 +12,7 @@ using Velmora.Engine.Rendering;
 public static class FontLoader
 {
     private static readonly Dictionary<string, Font> Cache = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, TrueTypeInfo> Infos = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TrueTypeInfo?> Infos = new(StringComparer.Ordinal);
 
     /// <summary>Printable ASCII and Latin-1, always in an atlas so that numbers and names show in any language.</summary>
     public static IEnumerable<int> BasicCodepoints()
@@ -26,7 +27,7 @@ public static class FontLoader
         => cp is >= 0x20 and < 0x7F or >= 0xA0 and <= 0xFF or 0x2026 or 0x2013 or 0x2014 or 0x2019 or 0x201C or 0x201D;
 
     /// <summary>The face's character map, or null (logged) when the file is missing or not a font.</summary>
-    public static TrueTypeInfo Info(string contentFile)
+    public static TrueTypeInfo? Info(string contentFile)
     {
         if (Infos.TryGetValue(contentFile, out var info)) return info;
         var full = Path.Combine(Resources.Root, contentFile);
@@ -40,7 +41,7 @@ public static class FontLoader
         return info;
     }
 
-    public static Font Load(string contentFile, int size, IEnumerable<int> codepoints, int outline = 0, string name = null)
+    public static Font? Load(string contentFile, int size, IEnumerable<int>? codepoints, int outline = 0, string? name = null)
     {
         if (!Describe(contentFile, size, codepoints, outline, out var info, out var cps, out var key)) return null;
         if (Cache.TryGetValue(key, out var cached)) return cached;
@@ -51,7 +52,7 @@ public static class FontLoader
             : new Font(name ?? contentFile, size), cps, info);
     }
 
-    private static Font Finish(string key, string contentFile, Func<Font> make, int[] cps, TrueTypeInfo info)
+    private static Font? Finish(string key, string contentFile, Func<Font> make, int[] cps, TrueTypeInfo info)
     {
         Font font;
         try { font = make(); }
@@ -74,7 +75,7 @@ public static class FontLoader
     /// Starts loading a face ahead of its first use, where the backend can (its glyphs rasterized on a worker); the
     /// first <see cref="Load"/> of the same face then only uploads it. Nothing happens for a face already loaded or started.
     /// </summary>
-    public static void LoadAhead(string contentFile, int size, IEnumerable<int> codepoints, int outline = 0, string name = null)
+    public static void LoadAhead(string contentFile, int size, IEnumerable<int>? codepoints, int outline = 0, string? name = null)
     {
         var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
         if (backend == null || !Describe(contentFile, size, codepoints, outline, out var info, out var cps, out var key)) return;
@@ -98,7 +99,7 @@ public static class FontLoader
         return true;
     }
 
-    private static bool Describe(string contentFile, int size, IEnumerable<int> codepoints, int outline, out TrueTypeInfo info, out int[] cps, out string key)
+    private static bool Describe(string contentFile, int size, IEnumerable<int>? codepoints, int outline, [NotNullWhen(true)] out TrueTypeInfo? info, [NotNullWhen(true)] out int[]? cps, [NotNullWhen(true)] out string? key)
     {
         info = Info(contentFile);
         cps = null; key = null;

@@ -20,14 +20,14 @@ public interface ITextPreprocessor
 public class RichTextLabel : Graphic
 {
     private string _text = "";
-    private FontAsset _font;
+    private FontAsset? _font;
     private float _fontSize = 24f;
     private FontStyles _fontStyle;
     private HorizontalAlignment _hAlign = HorizontalAlignment.Left;
     private VerticalAlignment _vAlign = VerticalAlignment.Top;
     private bool _wordWrap = true, _autoSize;
     private float _sizeMin = 10f, _sizeMax = 72f, _charSpacing, _lineSpacing, _lineHeight = 1.2f;
-    private ITextPreprocessor _preprocessor;
+    private ITextPreprocessor? _preprocessor;
 
     private readonly ParsedText _parsed = new();
     private readonly TextGenerationSettings _settings = new();
@@ -43,7 +43,7 @@ public class RichTextLabel : Graphic
     public TextInfo TextInfo { get; } = new();
 
     /// <summary>Raised after each rebuild of the meshes, before they are drawn.</summary>
-    public event Action<TextInfo> OnPreRenderText;
+    public event Action<TextInfo>? OnPreRenderText;
 
     /// <summary>True while a change waits for the next layout.</summary>
     public bool HavePropertiesChanged => _layoutDirty || LocalRect.size != _laidOutSize;
@@ -68,12 +68,12 @@ public class RichTextLabel : Graphic
         }
     }
     private string _setText = "";
-    public FontAsset Font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
+    public FontAsset? Font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetAllDirty(); } } }
     public FontStyles FontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; SetAllDirty(); } } }
     /// <summary>The language whose rules make this label's capitals ("el", "tr"); null follows the current language.</summary>
-    public string LanguageCode { get => _languageCode; set { if (_languageCode != value) { _languageCode = value; SetAllDirty(); } } }
-    private string _languageCode;
+    public string? LanguageCode { get => _languageCode; set { if (_languageCode != value) { _languageCode = value; SetAllDirty(); } } }
+    private string? _languageCode;
     public HorizontalAlignment HorizontalAlignment { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; SetAllDirty(); } } }
     public VerticalAlignment VerticalAlignment { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; SetAllDirty(); } } }
     public bool WordWrap { get => _wordWrap; set { if (_wordWrap != value) { _wordWrap = value; SetAllDirty(); } } }
@@ -86,7 +86,7 @@ public class RichTextLabel : Graphic
     /// <summary>"&amp;amp;", "&amp;lt;" and "&amp;gt;" show as the characters they stand for.</summary>
     public bool DecodeCharacterReferences { get => _references; set { if (_references != value) { _references = value; SetAllDirty(); } } }
     private bool _references;
-    public ITextPreprocessor TextPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
+    public ITextPreprocessor? TextPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
 
     /// <summary>Lay out again before the next draw.</summary>
     public void SetAllDirty() { _layoutDirty = true; _meshDirty = true; _preferred = new(-1, -1); RectTransform.Touch(); }
@@ -172,7 +172,7 @@ public class RichTextLabel : Graphic
     /// <summary>A text-space point on the screen (pixels, y down), as placed by the last canvas pass.</summary>
     public Vector2 TextToScreen(Vector2 p)
     {
-        var w = Vector2.Transform(TextToLocal(p), RectTransform.cachedMatrix);
+        var w = Vector2.Transform(TextToLocal(p), RectTransform!.cachedMatrix); // labels live on rect objects
         return new Vector2(w.X, RectTransform.ScreenHeight() - w.Y);
     }
 

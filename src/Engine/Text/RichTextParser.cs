@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Text;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
@@ -14,7 +15,7 @@ public struct ParsedCharacter
     public bool bold;
     public bool italic;
     /// <summary>Font named by a font tag, or null for the label's own font.</summary>
-    public string fontName;
+    public string? fontName;
     /// <summary>Index into <see cref="ParsedText.Links"/>, or -1.</summary>
     public int linkIndex;
 }
@@ -113,7 +114,7 @@ public static class RichTextParser
     private static readonly (string, int)[] References = { ("&amp;", '&'), ("&lt;", '<'), ("&gt;", '>') };
 
     /// <summary>Finds "&lt;...&gt;" starting at <paramref name="start"/>, without a nested "&lt;".</summary>
-    private static bool TryTag(string text, int start, out int end, out string tag)
+    private static bool TryTag(string text, int start, out int end, [NotNullWhen(true)] out string? tag)
     {
         end = -1; tag = null;
         int limit = Math.Min(text.Length, start + MaxTagLength);
@@ -165,7 +166,7 @@ public static class RichTextParser
     private static bool Is(string tag, string name) => string.Equals(tag, name, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>name=value, the value optionally in double or single quotes.</summary>
-    private static bool TryValue(string tag, string name, out string value)
+    private static bool TryValue(string tag, string name, [NotNullWhen(true)] out string? value)
     {
         value = null;
         if (tag.Length <= name.Length || !tag.StartsWith(name, StringComparison.OrdinalIgnoreCase)) return false;

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Text;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 
 /// <summary>
@@ -10,10 +11,10 @@ using Velmora.Engine.Core;
 public static class TextCase
 {
     /// <summary>Which casing rules a language follows: 1 Turkic, 2 Greek, 0 the invariant ones.</summary>
-    public static int RulesOf(string languageCode)
+    public static int RulesOf(string? languageCode)
         => IsLanguage(languageCode, "tr") || IsLanguage(languageCode, "az") ? 1 : IsLanguage(languageCode, "el") ? 2 : 0;
 
-    public static int Upper(int cp, string languageCode)
+    public static int Upper(int cp, string? languageCode)
     {
         if (cp >= 0x10000) return cp;
         if (IsLanguage(languageCode, "tr") || IsLanguage(languageCode, "az"))
@@ -40,7 +41,7 @@ public static class TextCase
 
     private static bool IsLetter(int cp) => cp > 0 && cp < 0x10000 && char.IsLetter((char)cp);
 
-    public static bool IsLanguage(string code, string language)
+    public static bool IsLanguage([NotNullWhen(true)] string? code, string language)
         => code != null && code.StartsWith(language, StringComparison.OrdinalIgnoreCase)
            && (code.Length == language.Length || code[language.Length] == '-' || code[language.Length] == '_');
 }

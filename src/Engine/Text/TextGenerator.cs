@@ -6,7 +6,7 @@ using Velmora.Engine.Rendering;
 
 public sealed class TextGenerationSettings
 {
-    public FontAsset font;
+    public FontAsset? font;
     public float fontSize = 24f;
     public FontStyles fontStyle;
     public Color32 color = new(255, 255, 255, 255);
@@ -23,7 +23,7 @@ public sealed class TextGenerationSettings
     public bool autoSize;
     public float fontSizeMin = 10f, fontSizeMax = 72f;
     /// <summary>Culture code whose rules make capitals ("tr", "el"); null: the current language's.</summary>
-    public string languageCode;
+    public string? languageCode;
 }
 
 /// <summary>Lays parsed rich text out into lines and glyph quads.</summary>
@@ -79,7 +79,7 @@ public static class TextGenerator
         info.materialCount = 0;
         bool upper = (s.fontStyle & FontStyles.UpperCase) != 0;
         bool smallCaps = (s.fontStyle & FontStyles.SmallCaps) != 0;
-        string language = upper || smallCaps ? s.languageCode ?? Velmora.Engine.Localization.LocalizationManager.CurrentLanguageCode : null;
+        string? language = upper || smallCaps ? s.languageCode ?? Velmora.Engine.Localization.LocalizationManager.CurrentLanguageCode : null;
         bool greek = TextCase.IsLanguage(language, "el");
 
         // 1. Glyphs and advances.
@@ -126,7 +126,7 @@ public static class TextGenerator
             c.isVisible = !IsSpace(cp) && g.Width > 0 && g.Height > 0 && face != null;
             if (c.isVisible)
             {
-                float ascent = face.AscentRatio * face.BaseSize * scale;
+                float ascent = face!.AscentRatio * face.BaseSize * scale; // visible only with a face
                 // Quad relative to (pen x, baseline); finished once the line is placed.
                 float left = g.OffsetX * scale, top = g.OffsetY * scale - ascent;
                 float w = g.Width * scale, h = g.Height * scale;

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Text;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -46,7 +47,7 @@ public struct TextCharacterInfo
     /// <summary>Glyph quad corners as laid out: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector3 bottomLeft, topLeft, topRight, bottomRight;
     internal Vector2 uvMin, uvMax;
-    internal Font font;
+    internal Font? font;
     internal bool missing;
 
     public readonly Rect Cell => new(origin.X, lineTop, xAdvance, lineBottom - lineTop);
@@ -71,7 +72,7 @@ public struct TextLineInfo
 /// <summary>The vertices of the characters drawn from one atlas, four per character.</summary>
 public sealed class TextMeshInfo
 {
-    public Font font;
+    public Font? font;
     public Vector3[] vertices = Array.Empty<Vector3>();
     public Vector2[] uvs = Array.Empty<Vector2>();
     public Color32[] colors = Array.Empty<Color32>();
@@ -160,7 +161,7 @@ public sealed class TextInfo
         for (int k = 0; k < 4; k++) mesh.vertices[v + k] = p;
     }
 
-    private bool TryMesh(int index, out TextMeshInfo mesh, out int v)
+    private bool TryMesh(int index, [NotNullWhen(true)] out TextMeshInfo? mesh, out int v)
     {
         mesh = null; v = -1;
         if (index < 0 || index >= characterCount) return false;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Velmora.Engine.UI;
 
 using System.Numerics;

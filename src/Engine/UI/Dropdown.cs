@@ -1,5 +1,6 @@
 namespace Velmora.Engine.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -8,7 +9,7 @@ using Velmora.Engine.Rendering;
 public sealed class DropdownOption
 {
     public string Text = "";
-    public Sprite Image;
+    public Sprite? Image;
     public DropdownOption() { }
     public DropdownOption(string text) { Text = text ?? ""; }
 }
@@ -22,25 +23,26 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 {
     public const string ListName = "Dropdown List";
 
-    public RectTransform Template;
-    public Label CaptionText;
+    public RectTransform? Template;
+    public Label? CaptionText;
     public readonly List<DropdownOption> Options = new();
     public readonly UIEvent<int> OnValueChanged = new();
     public float ItemHeight = 36f;
     public float FontSize = 22f;
-    public Font Font;
+    public Font? Font;
     public Color ListColor = new(0.12f, 0.12f, 0.16f, 0.98f);
     public Color ItemColor = new(0.2f, 0.2f, 0.26f, 1f);
     public Color ItemTextColor = Color.white;
     public Color CheckColor = new(0.95f, 0.75f, 0.3f, 1f);
 
     private int _value;
-    private GameObject _list, _blocker;
+    private GameObject? _list, _blocker;
     private readonly List<Toggle> _items = new();
 
     public int Value { get => _value; set => Set(value, true); }
+    [MemberNotNullWhen(true, nameof(_list))]
     public bool IsExpanded => _list != null && !_list.IsDestroyed;
-    public GameObject ListObject => IsExpanded ? _list : null;
+    public GameObject? ListObject => IsExpanded ? _list : null;
     public IReadOnlyList<Toggle> Items => _items;
 
     public void SetValueWithoutNotify(int v) => Set(v, false);
@@ -85,16 +87,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         if (root != null)
         {
             _blocker = new GameObject("Blocker", root.Transform, rectTransform: true);
-            _blocker.RectTransform.Stretch();
+            _blocker.RectTransform!.Stretch(); // made with a rect transform, as are the list, its viewport, content and labels
             var bc = _blocker.AddComponent<Canvas>();
             bc.OverrideSorting = true; bc.SortingOrder = root.SortingOrder + 29999 < 30000 ? root.SortingOrder + 999 : root.SortingOrder;
             _blocker.AddComponent<Image>().Color = Color.clear;
             _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
-            _blocker.GetComponent<Button>().Transition = Transition.None;
+            _blocker.GetComponent<Button>()!.Transition = Transition.None;
         }
 
         _list = new GameObject(ListName, parent, rectTransform: true);
-        var lrt = _list.RectTransform;
+        var lrt = _list.RectTransform!;
         if (Template != null)
         {
             lrt.AnchorMin = Template.AnchorMin; lrt.AnchorMax = Template.AnchorMax; lrt.Pivot = Template.Pivot;
@@ -115,10 +117,10 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
 
-        var viewport = new GameObject("Viewport", lrt, rectTransform: true).RectTransform;
+        var viewport = new GameObject("Viewport", lrt, rectTransform: true).RectTransform!;
         viewport.Stretch(4);
         viewport.GameObject.AddComponent<RectMask>();
-        var content = new GameObject("Content", viewport, rectTransform: true).RectTransform;
+        var content = new GameObject("Content", viewport, rectTransform: true).RectTransform!;
         content.AnchorMin = new Vector2(0, 1); content.AnchorMax = new Vector2(1, 1); content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = new Vector2(0, Options.Count * ItemHeight);
         var vl = content.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -137,13 +139,13 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             var bg = item.AddComponent<Image>();
             bg.Color = ItemColor;
             var check = new GameObject("Item Checkmark", item.Transform, rectTransform: true).AddComponent<Image>();
-            var crt = check.RectTransform;
+            var crt = check.RectTransform!;
             crt.AnchorMin = new Vector2(0, 0.5f); crt.AnchorMax = new Vector2(0, 0.5f);
             crt.AnchoredPosition = new Vector2(14, 0); crt.SizeDelta = new Vector2(10, 10);
             check.Color = CheckColor;
             check.RaycastTarget = false;
             var label = new GameObject("Item Label", item.Transform, rectTransform: true).AddComponent<Label>();
-            label.RectTransform.Stretch();
+            label.RectTransform!.Stretch();
             label.RectTransform.SizeDelta = new Vector2(-36, 0);
             label.RectTransform.AnchoredPosition = new Vector2(10, 0);
             label.Text = Options[i].Text; label.FontSize = FontSize; label.Font = Font; label.Color = ItemTextColor;
@@ -161,7 +163,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         for (int i = 0; i < _items.Count; i++)
             _items[i].Navigation = Navigation.Explicit(i > 0 ? _items[i - 1] : null, i + 1 < _items.Count ? _items[i + 1] : null, null, null);
         LayoutRebuilder.ForceRebuildLayoutImmediate(lrt);
-        if (root != null) KeepOnScreen(lrt, root.RectTransform.ScreenRect);
+        if (root != null) KeepOnScreen(lrt, root.RectTransform!.ScreenRect);
         DismissStack.Push(this, Hide);
         if (_value >= 0 && _value < _items.Count) _items[_value].Select();
     }

@@ -8,11 +8,11 @@ public enum MoveDirection { Left, Up, Right, Down, None }
 /// <summary>Data handed to every handler of an event; <see cref="Used"/> stops further handling where it matters.</summary>
 public class BaseEventData
 {
-    public EventSystem EventSystem { get; internal set; }
+    public EventSystem? EventSystem { get; internal set; }
     public bool Used { get; private set; }
     public void Use() => Used = true;
     internal void Reset() => Used = false;
-    public GameObject SelectedObject => EventSystem?.CurrentSelectedGameObject;
+    public GameObject? SelectedObject => EventSystem?.CurrentSelectedGameObject;
 }
 
 /// <summary>One pointer (the mouse, or a touch by its id) and what it is doing.</summary>
@@ -29,11 +29,11 @@ public sealed class PointerEventData : BaseEventData
     public bool Dragging;
     public bool EligibleForClick;
     public bool UseDragThreshold = true;
-    public GameObject PointerEnter;
-    public GameObject PointerPress;
-    public GameObject RawPointerPress;
-    public GameObject PointerDrag;
-    public GameObject PointerClick;
+    public GameObject? PointerEnter;
+    public GameObject? PointerPress;
+    public GameObject? RawPointerPress;
+    public GameObject? PointerDrag;
+    public GameObject? PointerClick;
     public RaycastResult PointerCurrentRaycast;
     public RaycastResult PointerPressRaycast;
     /// <summary>Objects the pointer is over, outermost last.</summary>

@@ -85,24 +85,24 @@ public sealed class EventSystem : Component
     /// <summary>The frame in which a move or Tab from the keys or a gamepad last went to the selection.</summary>
     public int NavigationFrame { get; private set; } = -1;
 
-    public static EventSystem Current { get; private set; }
+    public static EventSystem? Current { get; private set; }
     internal static void ResetCurrent() => Current = null;
 
     /// <summary>Pixels a pointer moves after a press before a drag begins.</summary>
     public float DragThreshold = 10f;
     public bool SendNavigationEvents = true;
-    public GameObject FirstSelected;
+    public GameObject? FirstSelected;
     /// <summary>What a direction press selects when nothing holds the focus (a click on empty space dropped it); the game's focus scopes answer.</summary>
-    public static Func<GameObject> FocusWhenLost;
+    public static Func<GameObject?>? FocusWhenLost;
     /// <summary>True while a full-screen cover (a scene change's fade) is drawn over everything: a press or a submit
     /// then reaches nothing under it, as the cover is the topmost thing on screen.</summary>
-    public static Func<bool> InputCovered;
+    public static Func<bool>? InputCovered;
     public static bool IsInputCovered => InputCovered?.Invoke() == true;
     /// <summary>Real seconds before a held direction repeats, and between repeats.</summary>
     public float RepeatDelay = 0.5f, RepeatRate = 0.1f;
     public INavigationInput Navigation = new DeviceNavigationInput();
 
-    private GameObject _selected;
+    private GameObject? _selected;
     private bool _selecting;
     private readonly PointerEventData _mouse = new() { PointerId = -1 };
     private readonly Dictionary<int, PointerEventData> _touches = new();
@@ -113,7 +113,7 @@ public sealed class EventSystem : Component
     private float _nextMoveTime;
     private int _processedFrame = -1;
 
-    public GameObject CurrentSelectedGameObject => _selected != null && !_selected.IsDestroyed ? _selected : null;
+    public GameObject? CurrentSelectedGameObject => _selected != null && !_selected.IsDestroyed ? _selected : null;
     public bool AlreadySelecting => _selecting;
 
     protected override void OnEnable()
@@ -134,7 +134,7 @@ public sealed class EventSystem : Component
     private BaseEventData Base() { _base.EventSystem = this; _base.Reset(); return _base; }
 
     /// <summary>Deselects the current object and selects the given one (nothing when it is already selected).</summary>
-    public void SetSelectedGameObject(GameObject go, BaseEventData data = null)
+    public void SetSelectedGameObject(GameObject? go, BaseEventData? data = null)
     {
         if (_selecting) { Log.Warning("[EventSystem] Selection changed while a selection was being made: " + (go?.Name ?? "none")); return; }
         if (go != null && go.IsDestroyed) go = null;
@@ -224,7 +224,7 @@ public sealed class EventSystem : Component
         }
     }
 
-    private void ProcessPress(PointerEventData d, GameObject current, bool pressed, bool released)
+    private void ProcessPress(PointerEventData d, GameObject? current, bool pressed, bool released)
     {
         if (pressed)
         {
@@ -297,7 +297,7 @@ public sealed class EventSystem : Component
     /// the record, so when the object under the pointer is destroyed (a closed dropdown's option) its ancestors
     /// still get their exit.
     /// </summary>
-    private static void HandleHover(PointerEventData d, GameObject target)
+    private static void HandleHover(PointerEventData d, GameObject? target)
     {
         if (target != null && target.IsDestroyed) target = null;
         if (d.PointerEnter == target && (target == null || !target.IsDestroyed)) return;

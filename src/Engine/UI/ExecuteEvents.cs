@@ -35,7 +35,7 @@ public static class ExecuteEvents
     }
 
     /// <summary>Calls every enabled T on the object; returns whether any was called. A handler's exception is logged.</summary>
-    public static bool Execute<T>(GameObject target, BaseEventData data, EventFunction<T> fn) where T : class, IEventSystemHandler
+    public static bool Execute<T>(GameObject? target, BaseEventData data, EventFunction<T> fn) where T : class, IEventSystemHandler
     {
         if (target == null || target.IsDestroyed) return false;
         var comps = target.components;
@@ -53,7 +53,7 @@ public static class ExecuteEvents
     }
 
     /// <summary>The object itself or its nearest ancestor that handles T.</summary>
-    public static GameObject GetEventHandler<T>(GameObject go) where T : class, IEventSystemHandler
+    public static GameObject? GetEventHandler<T>(GameObject? go) where T : class, IEventSystemHandler
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
             if (CanHandle<T>(t.GameObject)) return t.GameObject;
@@ -61,7 +61,7 @@ public static class ExecuteEvents
     }
 
     /// <summary>Delivers to the nearest handler up the hierarchy; returns that object.</summary>
-    public static GameObject ExecuteHierarchy<T>(GameObject root, BaseEventData data, EventFunction<T> fn) where T : class, IEventSystemHandler
+    public static GameObject? ExecuteHierarchy<T>(GameObject? root, BaseEventData data, EventFunction<T> fn) where T : class, IEventSystemHandler
     {
         var h = GetEventHandler<T>(root);
         if (h != null) Execute(h, data, fn);

@@ -26,7 +26,7 @@ public class FocusOutline : Graphic
     public static T AddTo<T>(RectTransform around) where T : FocusOutline, new()
     {
         var go = new GameObject("Focus Ring", around, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch(); // made with a rect transform
         go.AddComponent<LayoutElement>().IgnoreLayout = true;
         return go.AddComponent<T>();
     }

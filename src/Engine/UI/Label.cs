@@ -11,14 +11,14 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 public class Label : Graphic
 {
     private string _text = "";
-    private string _measuredText;
+    private string? _measuredText;
     private float _measuredSize = -1;
-    private Font _measuredFont;
+    private Font? _measuredFont;
     private Vector2 _measured;
 
     /// <summary>The face to draw in; null follows <see cref="Velmora.Engine.Text.DefaultFont"/> (the language's font).</summary>
-    public Font Font { get => _font; set { if (_font != value) { _font = value; RectTransform.Touch(); } } }
-    private Font _font;
+    public Font? Font { get => _font; set { if (_font != value) { _font = value; RectTransform.Touch(); } } }
+    private Font? _font;
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; RectTransform.Touch(); } } }
     private float _fontSize = 24f;
     public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; RectTransform.Touch(); } } }
@@ -94,11 +94,11 @@ public class Label : Graphic
         }
     }
 
-    private string[] _lines;
-    private float[] _lineWidths;
-    private string _linesText;
+    private string[] _lines = null!; // these two are made by MeasureLines before they are read
+    private float[] _lineWidths = null!;
+    private string? _linesText;
     private float _linesSize = -1;
-    private Font _linesFont;
+    private Font? _linesFont;
 
     private void MeasureLines()
     {

@@ -202,7 +202,7 @@ public class ContentSizeFitter : Component, ILayoutController
     private void Fit(int axis, FitMode mode)
     {
         if (mode == FitMode.Unconstrained) return;
-        var rt = RectTransform;
+        var rt = RectTransform!; // layout components live on rect objects
         float size = mode == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
         rt.SetSizeWithCurrentAnchors(axis, size);
     }

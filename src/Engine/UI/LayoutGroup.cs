@@ -19,7 +19,7 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     /// <summary>The children taking part in layout, refreshed at each size pass.</summary>
     protected List<RectTransform> RectChildren => _children;
 
-    protected Rect Rect => RectTransform.cachedRect;
+    protected Rect Rect => RectTransform!.cachedRect; // layout components live on rect objects
 
     public float MinWidth => _totalMin.X;
     public float PreferredWidth => _totalPref.X;

@@ -11,8 +11,8 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// </summary>
 public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform Content;
-    public RectTransform Viewport;
+    public RectTransform? Content;
+    public RectTransform? Viewport;
     public bool Horizontal = true, Vertical = true;
     public MovementType MovementType = MovementType.Elastic;
     public float Elasticity = 0.1f;
@@ -27,7 +27,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public Vector2 Velocity { get => _velocity; set => _velocity = value; }
     public bool IsDragging => _dragging;
-    protected RectTransform ViewRect => Viewport != null ? Viewport : RectTransform;
+    protected RectTransform ViewRect => Viewport != null ? Viewport : RectTransform!; // a scroll view lives on a rect object
 
     public void StopMovement() { _velocity = Vector2.Zero; _springVelocity = Vector2.Zero; }
 
@@ -37,7 +37,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         var vr = ViewRect.rect;
         vmin = vr.min; vmax = vr.max;
         var c = Content;
-        var cr = c.rect;
+        var cr = c!.rect; // bounds are asked only of a view with content
         var lp = c.LocalPosition;
         var s = c.LocalScale;
         cmin = new Vector2(lp.X + cr.xMin * s.X, lp.Y + cr.yMin * s.Y) + delta;
@@ -93,9 +93,9 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     protected virtual void SetContentAnchoredPosition(Vector2 position)
     {
-        if (!Horizontal) position.X = Content.AnchoredPosition.X;
-        if (!Vertical) position.Y = Content.AnchoredPosition.Y;
-        if (position == Content.AnchoredPosition) return;
+        if (!Horizontal) position.X = Content!.AnchoredPosition.X; // moved only with content
+        if (!Vertical) position.Y = Content!.AnchoredPosition.Y;
+        if (position == Content!.AnchoredPosition) return;
         Content.AnchoredPosition = position;
         Content.ResolveChain();
         OnValueChanged.Invoke(NormalizedPosition);

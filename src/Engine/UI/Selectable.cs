@@ -11,11 +11,11 @@ public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
 public struct Navigation
 {
     public NavigationMode Mode;
-    public Selectable SelectOnUp, SelectOnDown, SelectOnLeft, SelectOnRight;
+    public Selectable? SelectOnUp, SelectOnDown, SelectOnLeft, SelectOnRight;
     /// <summary>Where Tab and Shift+Tab go when the arrows' links would leave a row of controls unvisited; unset, Tab follows the arrows.</summary>
-    public Selectable SelectOnNext, SelectOnPrevious;
+    public Selectable? SelectOnNext, SelectOnPrevious;
     public static Navigation DefaultNavigation => new() { Mode = NavigationMode.Automatic };
-    public static Navigation Explicit(Selectable up, Selectable down, Selectable left, Selectable right)
+    public static Navigation Explicit(Selectable? up, Selectable? down, Selectable? left, Selectable? right)
         => new() { Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right };
 }
 
@@ -66,7 +66,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     public Transition Transition = Transition.ColorTint;
     public ColorBlock Colors = ColorBlock.Default;
     public AnimationTriggers AnimationTriggers = new();
-    public Graphic TargetGraphic;
+    public Graphic? TargetGraphic;
 
     protected bool IsPointerInside { get; private set; }
     protected bool IsPointerDown { get; private set; }
@@ -85,7 +85,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         EvaluateAndTransition(true);
     }
 
-    public UIAnimator Animator => GetComponent<UIAnimator>();
+    public UIAnimator? Animator => GetComponent<UIAnimator>();
 
     /// <summary>Interactable itself and through every enclosing canvas group.</summary>
     public virtual bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(GameObject);
@@ -192,12 +192,12 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     // ---------------- navigation ----------------
 
-    public virtual Selectable FindSelectableOnLeft() => Find(NavigationMode.Horizontal, Navigation.SelectOnLeft, new Vector2(-1, 0));
-    public virtual Selectable FindSelectableOnRight() => Find(NavigationMode.Horizontal, Navigation.SelectOnRight, new Vector2(1, 0));
-    public virtual Selectable FindSelectableOnUp() => Find(NavigationMode.Vertical, Navigation.SelectOnUp, new Vector2(0, 1));
-    public virtual Selectable FindSelectableOnDown() => Find(NavigationMode.Vertical, Navigation.SelectOnDown, new Vector2(0, -1));
+    public virtual Selectable? FindSelectableOnLeft() => Find(NavigationMode.Horizontal, Navigation.SelectOnLeft, new Vector2(-1, 0));
+    public virtual Selectable? FindSelectableOnRight() => Find(NavigationMode.Horizontal, Navigation.SelectOnRight, new Vector2(1, 0));
+    public virtual Selectable? FindSelectableOnUp() => Find(NavigationMode.Vertical, Navigation.SelectOnUp, new Vector2(0, 1));
+    public virtual Selectable? FindSelectableOnDown() => Find(NavigationMode.Vertical, Navigation.SelectOnDown, new Vector2(0, -1));
 
-    private Selectable Find(NavigationMode axisMode, Selectable explicitTarget, Vector2 dir)
+    private Selectable? Find(NavigationMode axisMode, Selectable? explicitTarget, Vector2 dir)
     {
         switch (Navigation.Mode)
         {
@@ -212,7 +212,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     /// An explicit link's target if it is shown; else what its control shows instead; else the nearest shown
     /// control that way (a link to a hidden control must not leave the focus stuck).
     /// </summary>
-    private Selectable Shown(Selectable target, Vector2 dir)
+    private Selectable? Shown(Selectable? target, Vector2 dir)
     {
         if (target == null || target.IsDestroyed) return null;
         if (target.IsActiveAndEnabled) return target;
@@ -222,7 +222,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
     }
 
     /// <summary>The best selectable in a direction: in front of this one's edge, near and straight ahead.</summary>
-    public Selectable FindSelectable(Vector2 dir)
+    public Selectable? FindSelectable(Vector2 dir)
     {
         var me = RectTransform;
         if (me == null) return null;
@@ -230,7 +230,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         var center = new Vector2(myRect.center.X, -myRect.center.Y); // Y-up for the direction maths
         var edge = center + new Vector2(dir.X * myRect.width / 2f, dir.Y * myRect.height / 2f);
         float best = float.NegativeInfinity;
-        Selectable bestPick = null;
+        Selectable? bestPick = null;
         for (int i = 0; i < All.Count; i++)
         {
             var s = All[i];
@@ -245,7 +245,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         return bestPick;
     }
 
-    protected void Navigate(AxisEventData e, Selectable target)
+    protected void Navigate(AxisEventData e, Selectable? target)
     {
         if (target != null && target.IsActiveAndEnabled) e.EventSystem?.SetSelectedGameObject(target.GameObject, e);
     }

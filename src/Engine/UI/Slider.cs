@@ -12,9 +12,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     private bool _wholeNumbers;
     public SliderDirection Direction = SliderDirection.LeftToRight;
     /// <summary>Stretched from the start to the value.</summary>
-    public RectTransform FillRect;
+    public RectTransform? FillRect;
     /// <summary>Placed at the value, inside its parent (the handle area).</summary>
-    public RectTransform HandleRect;
+    public RectTransform? HandleRect;
     public readonly UIEvent<float> OnValueChanged = new();
 
     public float MinValue { get => _min; set { _min = value; Set(_value, false); UpdateVisuals(); } }
@@ -117,8 +117,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     }
 
     // Along its own axis a slider keeps the moves for its value unless explicitly linked.
-    public override Selectable FindSelectableOnLeft() => Navigation.Mode == NavigationMode.Automatic && Axis == 0 ? null : base.FindSelectableOnLeft();
-    public override Selectable FindSelectableOnRight() => Navigation.Mode == NavigationMode.Automatic && Axis == 0 ? null : base.FindSelectableOnRight();
-    public override Selectable FindSelectableOnUp() => Navigation.Mode == NavigationMode.Automatic && Axis == 1 ? null : base.FindSelectableOnUp();
-    public override Selectable FindSelectableOnDown() => Navigation.Mode == NavigationMode.Automatic && Axis == 1 ? null : base.FindSelectableOnDown();
+    public override Selectable? FindSelectableOnLeft() => Navigation.Mode == NavigationMode.Automatic && Axis == 0 ? null : base.FindSelectableOnLeft();
+    public override Selectable? FindSelectableOnRight() => Navigation.Mode == NavigationMode.Automatic && Axis == 0 ? null : base.FindSelectableOnRight();
+    public override Selectable? FindSelectableOnUp() => Navigation.Mode == NavigationMode.Automatic && Axis == 1 ? null : base.FindSelectableOnUp();
+    public override Selectable? FindSelectableOnDown() => Navigation.Mode == NavigationMode.Automatic && Axis == 1 ? null : base.FindSelectableOnDown();
 }

@@ -27,11 +27,11 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
     private bool _readOnly;
 
     /// <summary>The graphic that draws the text, its caret and its selection.</summary>
-    public TextFieldText TextComponent;
+    public TextFieldText? TextComponent;
     /// <summary>The most UTF-16 units the text may hold; 0 for no limit.</summary>
     public int CharacterLimit;
     /// <summary>Accepts or refuses one typed or pasted character (a Unicode code point); none accepts all.</summary>
-    public Func<int, bool> CharacterFilter;
+    public Func<int, bool>? CharacterFilter;
 
     /// <summary>Raised with the new text after every change made by the player or by <see cref="SetText"/>.</summary>
     public readonly UIEvent<string> OnValueChanged = new();
@@ -75,7 +75,7 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
     public bool IsEditing => HasSelection && IsActiveAndEnabled && IsInteractable() && !_readOnly;
 
     /// <summary>The field being typed into, if any: what the keyboard belongs to this frame.</summary>
-    public static TextField Focused
+    public static TextField? Focused
     {
         get
         {

@@ -10,8 +10,8 @@ using Velmora.Engine.Rendering;
 /// </summary>
 public sealed class TextFieldText : Graphic
 {
-    public TextField Field;
-    public Font Font;
+    public TextField? Field;
+    public Font? Font;
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; RectTransform.Touch(); } } }
     private float _fontSize = 24f;
     public float Spacing = 1f;
@@ -21,16 +21,16 @@ public sealed class TextFieldText : Graphic
     /// <summary>Real seconds the caret shows, then hides.</summary>
     public float BlinkRate = 0.53f;
     /// <summary>Faded text drawn straight after the typed text (a completion offer); null or empty draws none.</summary>
-    public string Suggestion;
+    public string? Suggestion;
     public Color SuggestionColor = new(1f, 1f, 1f, 0.4f);
     /// <summary>Faded text shown while the field is empty.</summary>
-    public string Placeholder;
+    public string? Placeholder;
     public Color PlaceholderColor = new(1f, 1f, 1f, 0.45f);
     public const char MaskChar = '*';
 
     private float[] _x = { 0f };
     private bool _dirty = true;
-    private Font _measuredFont;
+    private Font? _measuredFont;
     private float _measuredSize = -1, _measuredSpacing;
     private readonly Dictionary<int, float> _advances = new();
     private float _scroll;
@@ -53,7 +53,7 @@ public sealed class TextFieldText : Graphic
         {
             // The second half of a surrogate pair has the pair's whole width on its first half.
             if (char.IsLowSurrogate(t[i]) && i > 0 && char.IsHighSurrogate(t[i - 1])) { _x[i + 1] = _x[i]; continue; }
-            int cp = Field.Masked ? MaskChar
+            int cp = Field!.Masked ? MaskChar // text to measure comes from the field
                 : char.IsHighSurrogate(t[i]) && i + 1 < t.Length && char.IsLowSurrogate(t[i + 1]) ? char.ConvertToUtf32(t[i], t[i + 1]) : t[i];
             _x[i + 1] = _x[i] + Advance(font, cp) + Spacing;
         }
@@ -91,7 +91,7 @@ public sealed class TextFieldText : Graphic
         }
         // lo: the first position whose next one lies past x; pick the nearer of the two.
         if (lo < n && x - xs[lo] > xs[lo + 1] - x) lo++;
-        if (lo > 0 && lo < n && char.IsLowSurrogate(Field.Text[lo]) && char.IsHighSurrogate(Field.Text[lo - 1])) lo--;
+        if (lo > 0 && lo < n && char.IsLowSurrogate(Field!.Text[lo]) && char.IsHighSurrogate(Field.Text[lo - 1])) lo--; // n > 0 only with a field
         return lo;
     }
 
@@ -165,7 +165,7 @@ public sealed class TextFieldText : Graphic
         var field = go.AddComponent<TextField>();
         field.TargetGraphic = bg;
         var textGo = new GameObject("Text", go.RectTransform, rectTransform: true);
-        var rt = textGo.RectTransform;
+        var rt = textGo.RectTransform!;
         rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One;
         rt.SizeDelta = new Vector2(-2 * padding, -padding);
         var text = textGo.AddComponent<TextFieldText>();

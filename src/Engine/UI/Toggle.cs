@@ -6,13 +6,13 @@ using Velmora.Engine.Core;
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
-    private ToggleGroup _group;
-    public Graphic Graphic;
+    private ToggleGroup? _group;
+    public Graphic? Graphic;
     public readonly UIEvent<bool> OnValueChanged = new();
 
     public bool IsOn { get => _isOn; set => Set(value, true); }
 
-    public ToggleGroup Group
+    public ToggleGroup? Group
     {
         get => _group;
         set { _group?.Unregister(this); _group = value; if (value != null && IsActiveAndEnabled) value.Register(this); if (value != null && _isOn && IsActiveAndEnabled) value.NotifyToggleOn(this); }

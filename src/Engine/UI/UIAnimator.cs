@@ -67,13 +67,13 @@ public sealed class AnimatorControllerData
     public List<AnimatorStateData> States = new();
     public List<AnimatorTransitionData> Transitions = new();
 
-    public AnimatorStateData FindState(string name)
+    public AnimatorStateData? FindState(string name)
     {
         foreach (var s in States) if (string.Equals(s.Name, name, StringComparison.Ordinal)) return s;
         return null;
     }
 
-    public AnimationClipData FindClip(string name)
+    public AnimationClipData? FindClip(string name)
     {
         foreach (var c in Clips) if (string.Equals(c.Name, name, StringComparison.Ordinal)) return c;
         return null;
@@ -89,22 +89,22 @@ public interface IAnimationEventReceiver { void OnAnimationEvent(string name); }
 /// </summary>
 public sealed class UIAnimator : Component
 {
-    private AnimatorControllerData _controller;
+    private AnimatorControllerData? _controller;
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AnimatorParameterType> _types = new(StringComparer.Ordinal);
-    private AnimatorStateData _state;
-    private AnimationClipData _clip;
+    private AnimatorStateData? _state;
+    private AnimationClipData? _clip;
     private float _time;
 
     /// <summary>Whether the clock is real time (interface animations) instead of game time.</summary>
     public bool UnscaledTime = true;
     public bool WriteDefaultValuesOnDisable;
     public float Speed = 1f;
-    public event Action<string> AnimationEvent;
+    public event Action<string>? AnimationEvent;
 
-    public AnimatorControllerData Controller { get => _controller; set { _controller = value; Rebind(); } }
+    public AnimatorControllerData? Controller { get => _controller; set { _controller = value; Rebind(); } }
     public bool HasController => _controller != null;
-    public string CurrentStateName => _state?.Name;
+    public string? CurrentStateName => _state?.Name;
     public float NormalizedTime => _clip == null || _clip.Length <= 0 ? 1f : _time / _clip.Length;
     public IEnumerable<AnimatorParameterData> Parameters => _controller?.Parameters ?? (IEnumerable<AnimatorParameterData>)Array.Empty<AnimatorParameterData>();
 
@@ -144,10 +144,10 @@ public sealed class UIAnimator : Component
         Apply();
     }
 
-    private void Enter(AnimatorStateData s, float normalizedTime)
+    private void Enter(AnimatorStateData? s, float normalizedTime)
     {
         _state = s;
-        _clip = s == null ? null : _controller.FindClip(s.Clip);
+        _clip = s == null ? null : _controller!.FindClip(s.Clip); // states come from the controller
         _time = _clip == null ? 0 : Math.Clamp(normalizedTime, 0f, 1f) * _clip.Length;
     }
 
@@ -179,7 +179,7 @@ public sealed class UIAnimator : Component
 
     private void FireEvents(float from, float to, float len)
     {
-        if (_clip.Events.Count == 0 || to <= from) return;
+        if (_clip!.Events.Count == 0 || to <= from) return; // called while a clip plays
         foreach (var e in _clip.Events)
         {
             float t = e.Time;
@@ -203,7 +203,7 @@ public sealed class UIAnimator : Component
 
     private void CheckTransitions()
     {
-        foreach (var tr in _controller.Transitions)
+        foreach (var tr in _controller!.Transitions)
         {
             bool fromAny = string.Equals(tr.From, "Any", StringComparison.Ordinal);
             if (!fromAny && (_state == null || !string.Equals(tr.From, _state.Name, StringComparison.Ordinal))) continue;
@@ -236,9 +236,9 @@ public sealed class UIAnimator : Component
         };
     }
 
-    private readonly Dictionary<string, Transform> _targets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Transform?> _targets = new(StringComparer.Ordinal);
 
-    private Transform Target(string path)
+    private Transform? Target(string path)
     {
         if (string.IsNullOrEmpty(path)) return Transform;
         if (!_targets.TryGetValue(path, out var t) || t == null || t.IsDestroyed) _targets[path] = t = Transform.Find(path);

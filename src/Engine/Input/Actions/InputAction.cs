@@ -33,12 +33,12 @@ public sealed class InputAction
     public InputActionType Type { get; }
     public string ExpectedControlType { get; }
     public bool InitialStateCheck { get; }
-    public InputActionMap ActionMap { get; internal set; }
+    public InputActionMap? ActionMap { get; internal set; }
     public IReadOnlyList<InputBinding> Bindings => _bindings;
     public InputActionPhase Phase { get; private set; } = InputActionPhase.Disabled;
     public bool Enabled => Phase != InputActionPhase.Disabled;
 
-    public event Action<InputAction> Started, Performed, Canceled;
+    public event Action<InputAction>? Started, Performed, Canceled;
 
     private readonly List<InputBinding> _bindings = new();
     private readonly List<Evaluator> _evals = new();
@@ -92,7 +92,7 @@ public sealed class InputAction
         else throw new FormatException($"unknown interaction '{text}' on {Name}");
     }
 
-    internal static string Param(string text, string key)
+    internal static string? Param(string text, string key)
     {
         int open = text.IndexOf('('), close = text.LastIndexOf(')');
         if (open < 0 || close < open) return null;
@@ -156,7 +156,7 @@ public sealed class InputAction
     /// <summary>Pointer positions are not strengths: the position that changed last is where the pointer is.</summary>
     private (Vector2, float) ReadLatestPosition()
     {
-        Evaluator latest = null;
+        Evaluator? latest = null;
         foreach (var e in _evals)
         {
             var v = e.Read();
@@ -234,7 +234,7 @@ public sealed class InputAction
     private sealed class Evaluator
     {
         public bool IsButtonLike;
-        public Func<Vector2> Read;
+        public required Func<Vector2> Read;
         public Vector2 Last;
         public long ChangedAt;
 
@@ -343,7 +343,7 @@ public sealed class InputAction
             yield return text[start..];
         }
 
-        private static float ParseOr(string s, float d)
+        private static float ParseOr(string? s, float d)
             => s != null && float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : d;
     }
 }

@@ -8,7 +8,7 @@ using Velmora.Engine.Core;
 public sealed class InputActionMap : IEnumerable<InputAction>
 {
     public string Name { get; }
-    public InputActionAsset Asset { get; internal set; }
+    public InputActionAsset? Asset { get; internal set; }
     private readonly List<InputAction> _actions = new();
     public IReadOnlyList<InputAction> Actions => _actions;
 
@@ -16,7 +16,7 @@ public sealed class InputActionMap : IEnumerable<InputAction>
 
     internal void Add(InputAction a) { a.ActionMap = this; _actions.Add(a); }
 
-    public InputAction FindAction(string name, bool throwIfNotFound = false)
+    public InputAction? FindAction(string name, bool throwIfNotFound = false)
     {
         foreach (var a in _actions) if (string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)) return a;
         if (throwIfNotFound) throw new ArgumentException($"Cannot find action '{name}' in map '{Name}'");
@@ -75,7 +75,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
                         }
                     if (m.TryGetProperty("bindings", out var bindings))
                     {
-                        string lastCompositeAction = null;
+                        string? lastCompositeAction = null;
                         foreach (var b in bindings.EnumerateArray())
                         {
                             var binding = new InputBinding
@@ -108,7 +108,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
     private static string Str(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? "" : "";
     private static bool Bool(JsonElement e, string key) => e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.True;
 
-    public InputActionMap FindActionMap(string name, bool throwIfNotFound = false)
+    public InputActionMap? FindActionMap(string name, bool throwIfNotFound = false)
     {
         foreach (var m in _maps) if (string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) return m;
         if (throwIfNotFound) throw new ArgumentException($"Cannot find action map '{name}' in actions '{Name}'");
@@ -116,7 +116,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
     }
 
     /// <summary>"Map/Action" or a bare action name searched in every map.</summary>
-    public InputAction FindAction(string name, bool throwIfNotFound = false)
+    public InputAction? FindAction(string name, bool throwIfNotFound = false)
     {
         int slash = name.IndexOf('/');
         if (slash > 0) return FindActionMap(name[..slash], throwIfNotFound)?.FindAction(name[(slash + 1)..], throwIfNotFound);

@@ -7,7 +7,7 @@ using Velmora.Engine.Core;
 public class TextElement : VisualElement
 {
     private string _text = "";
-    protected Velmora.Engine.UI.Label textLabel;
+    protected Velmora.Engine.UI.Label? textLabel;
     public virtual string text { get => _text; set { _text = value ?? ""; if (textLabel != null) textLabel.Text = _text; } }
 
     public override void Construct(ElementStyle style)
@@ -23,7 +23,7 @@ public class Label : TextElement { }
 /// <summary>A pressable element: a click or a navigation submit raises <see cref="clicked"/>.</summary>
 public class Button : TextElement, IPointerClickHandler
 {
-    public event Action clicked;
+    public event Action? clicked;
     public override bool focusable => true;
     public void OnPointerClick(PointerEventData e) => Click();
     protected override void HandleEvent(ElementEvent e) { if (e is NavigationSubmitEvent) Click(); }
@@ -33,7 +33,7 @@ public class Button : TextElement, IPointerClickHandler
 /// <summary>An element with a value whose changes are announced to registered callbacks.</summary>
 public abstract class BaseField<T> : TextElement
 {
-    private T _value;
+    private T _value = default!; // the type's default until set
     public T value
     {
         get => _value;
@@ -55,14 +55,14 @@ public abstract class BaseField<T> : TextElement
 
 public class Toggle : BaseField<bool>, IPointerClickHandler
 {
-    private Image _check;
+    private Image? _check;
     public override bool focusable => true;
 
     public override void Construct(ElementStyle style)
     {
         base.Construct(style);
         var box = new GameObject("unity-checkmark", Transform, rectTransform: true);
-        box.RectTransform.SetAsFirstSibling();
+        box.RectTransform!.SetAsFirstSibling(); // the element's parts are made with rect transforms
         var le = box.AddComponent<LayoutElement>();
         le.PreferredWidthValue = le.PreferredHeightValue = 24;
         _check = box.AddComponent<Image>();
@@ -84,25 +84,25 @@ public abstract class BaseSlider<T> : BaseField<T>, IPointerDownHandler, IDragHa
     public T lowValue, highValue;
     public SliderDirection direction = SliderDirection.Horizontal;
     public override bool focusable => true;
-    public VisualElement dragContainer { get; private set; }
-    private RectTransform _dragger;
+    public VisualElement dragContainer { get; private set; } = null!; // these two are made by Construct
+    private RectTransform _dragger = null!;
 
     public override void Construct(ElementStyle style)
     {
         base.Construct(style);
         var dc = new GameObject(DragContainerName, Transform, rectTransform: true).AddComponent<VisualElement>();
         dc.Construct(new ElementStyle { Height = 28, Background = "#00000000" });
-        dc.GameObject.GetComponent<Image>().RaycastTarget = false;
+        dc.GameObject.GetComponent<Image>()!.RaycastTarget = false; // Construct gave it its background
         dragContainer = dc;
         var tracker = new GameObject(TrackerName, dc.Transform, rectTransform: true).AddComponent<Image>();
         tracker.Color = new Color(0.2f, 0.22f, 0.3f);
         tracker.RaycastTarget = false;
         tracker.AddComponent<LayoutElement>().IgnoreLayout = true;
-        tracker.RectTransform.Stretch();
+        tracker.RectTransform!.Stretch();
         var dragger = new GameObject(DraggerName, dc.Transform, rectTransform: true).AddComponent<Image>();
         dragger.RaycastTarget = false;
         dragger.AddComponent<LayoutElement>().IgnoreLayout = true;
-        _dragger = dragger.RectTransform;
+        _dragger = dragger.RectTransform!;
         _dragger.SizeDelta = new Vector2(16, 0);
         Refresh();
     }
@@ -155,14 +155,14 @@ public class SliderInt : BaseSlider<int>
 }
 
 /// <summary>A choice among texts; clicking steps to the next one.</summary>
-public class DropdownField : BaseField<string>, IPointerClickHandler
+public class DropdownField : BaseField<string?>, IPointerClickHandler
 {
     public List<string> choices { get; set; } = new();
     public override bool focusable => true;
 
     public int index
     {
-        get => choices.IndexOf(value);
+        get => choices.IndexOf(value!); // no choice: -1
         set => this.value = value >= 0 && value < choices.Count ? choices[value] : null;
     }
 
@@ -185,7 +185,7 @@ public sealed class Scroller
 /// <summary>A viewport over a column of content that scrolls vertically.</summary>
 public class ScrollView : VisualElement, IScrollHandler
 {
-    private RectTransform _content;
+    private RectTransform? _content;
     private float _offset;
     public Scroller verticalScroller { get; }
     public ScrollView() { verticalScroller = new Scroller(this); }
@@ -198,7 +198,7 @@ public class ScrollView : VisualElement, IScrollHandler
         background.RaycastTarget = true;
         var content = new GameObject("unity-content-container", Transform, rectTransform: true);
         content.AddComponent<LayoutElement>().IgnoreLayout = true;
-        _content = content.RectTransform;
+        _content = content.RectTransform!;
         _content.AnchorMin = new Vector2(0, 1); _content.AnchorMax = new Vector2(1, 1); _content.Pivot = new Vector2(0.5f, 1);
         _content.SizeDelta = Vector2.Zero;
         var v = content.AddComponent<VerticalLayoutGroup>();
@@ -207,7 +207,7 @@ public class ScrollView : VisualElement, IScrollHandler
         content.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
     }
 
-    internal float MaxOffset => _content == null ? 0 : MathF.Max(0, _content.rect.height - RectTransform.rect.height);
+    internal float MaxOffset => _content == null ? 0 : MathF.Max(0, _content.rect.height - RectTransform!.rect.height);
 
     internal float Offset
     {

@@ -63,13 +63,13 @@ public static class ElementFactory
 /// <summary>Shows a document asset on its own screen canvas, with one focus controller.</summary>
 public sealed class UIDocument : Component
 {
-    public VisualTreeAsset visualTreeAsset;
+    public VisualTreeAsset? visualTreeAsset;
     public int SortingOrder = 10;
     public FocusController FocusController { get; } = new();
-    private VisualElement _root;
+    private VisualElement? _root;
 
     /// <summary>The root of the built tree (built on first use).</summary>
-    public VisualElement rootVisualElement
+    public VisualElement? rootVisualElement
     {
         get
         {
@@ -88,8 +88,8 @@ public sealed class UIDocument : Component
 
     private void Build()
     {
-        _root = ElementFactory.Create(visualTreeAsset.Root ?? new ElementNode(), Transform, this);
-        var rt = _root.RectTransform;
+        _root = ElementFactory.Create(visualTreeAsset!.Root ?? new ElementNode(), Transform, this); // built only with a tree asset
+        var rt = _root.RectTransform!;
         rt.Stretch();
     }
 }

@@ -19,10 +19,10 @@ public sealed class ElementStyle
 }
 
 /// <summary>Base of every event sent to an element.</summary>
-public class ElementEvent { public VisualElement target; }
+public class ElementEvent { public VisualElement target = null!; } // the target is set when the event is raised
 public sealed class MouseOverEvent : ElementEvent { }
 public sealed class NavigationSubmitEvent : ElementEvent { }
-public sealed class ChangeEvent<T> : ElementEvent { public T previousValue, newValue; }
+public sealed class ChangeEvent<T> : ElementEvent { public required T previousValue, newValue; }
 
 /// <summary>
 /// One named element of a document, backed by an interface object: its children are the object's children,
@@ -30,19 +30,19 @@ public sealed class ChangeEvent<T> : ElementEvent { public T previousValue, newV
 /// </summary>
 public class VisualElement : Component, IPointerEnterHandler
 {
-    private readonly Dictionary<Type, Delegate> _callbacks = new();
-    internal UIDocument document;
-    internal Image background;
+    private readonly Dictionary<Type, Delegate?> _callbacks = new();
+    internal UIDocument? document;
+    internal Image background = null!; // made by Construct, which the factory calls on every element
     internal Color baseColor = Velmora.Engine.Core.Color.clear;
-    private FocusOutline _focusOutline;
+    private FocusOutline? _focusOutline;
 
     public string name => Name;
-    public UIDocument Document => document ??= GetComponentInParent<UIDocument>();
-    public FocusController focusController => Document?.FocusController;
+    public UIDocument? Document => document ??= GetComponentInParent<UIDocument>();
+    public FocusController? focusController => Document?.FocusController;
     public virtual bool focusable => false;
     public HashSet<string> ClassList { get; } = new(StringComparer.Ordinal);
 
-    public VisualElement parent => Transform.Parent?.GameObject.GetComponent<VisualElement>();
+    public VisualElement? parent => Transform.Parent?.GameObject.GetComponent<VisualElement>();
 
     public IEnumerable<VisualElement> Children()
     {
@@ -133,7 +133,7 @@ public class VisualElement : Component, IPointerEnterHandler
     public bool ShowsFocus => _focusOutline != null && !_focusOutline.IsDestroyed && _focusOutline.Shown;
 
     /// <summary>The first element of type T (with the name, when given) below this one, depth first; this one excluded.</summary>
-    public T Q<T>(string elementName = null) where T : VisualElement
+    public T? Q<T>(string? elementName = null) where T : VisualElement
     {
         foreach (var c in Children())
         {
@@ -144,7 +144,7 @@ public class VisualElement : Component, IPointerEnterHandler
         return null;
     }
 
-    public VisualElement Q(string elementName) => Q<VisualElement>(elementName);
+    public VisualElement? Q(string elementName) => Q<VisualElement>(elementName);
 
     /// <summary>A child label that shows this element's text.</summary>
     protected Velmora.Engine.UI.Label MakeText(ElementStyle style, string text)
@@ -162,10 +162,10 @@ public class VisualElement : Component, IPointerEnterHandler
 /// <summary>The document's one focused element.</summary>
 public sealed class FocusController
 {
-    public VisualElement focusedElement { get; private set; }
-    public event Action<VisualElement> FocusChanged;
+    public VisualElement? focusedElement { get; private set; }
+    public event Action<VisualElement?>? FocusChanged;
 
-    internal void SetFocus(VisualElement e)
+    internal void SetFocus(VisualElement? e)
     {
         if (focusedElement == e) return;
         focusedElement?.ShowFocus(false);
