@@ -197,6 +197,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
     public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
     public static Ranked.GameplayUI_MultiplayerEnemyDeathScreen MultiplayerEnemyDeathScreen => Get<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>();
+    public static Ranked.GameplayUI_GauntletWonScreen GauntletWonScreen => Get<Ranked.GameplayUI_GauntletWonScreen>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
