@@ -291,7 +291,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         {
             var d = RootRun.Data;
             RegisterMultiplayerEnemyDeathDiplomacy();
-            if (!TryGrantNextWaveRewardCards(RootRun.Data?.GetLastWaveType(), true, -1))
+            // Between the battles of a ranked gauntlet: no reward cards and no shop.
+            bool gauntlet = d is { IsMultiplayer: true } && Wave.GauntletActive();
+            if (!gauntlet && !TryGrantNextWaveRewardCards(RootRun.Data?.GetLastWaveType(), true, -1))
             {
                 if (d != null && d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
                 else if (ShopView != null) RegisterNextUI(ShopView);

@@ -13,7 +13,6 @@ using Velmora.Game.UI.Run.Events;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Widgets;
