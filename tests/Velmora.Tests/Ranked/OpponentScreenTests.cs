@@ -312,6 +312,99 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void The_gauntlet_won_screen_names_the_beaten_opponent_unless_the_player_lost_to_it_and_the_next_one_if_any()
+    {
+        var (mine, _) = StartAgainstThree();
+        var session = MultiplayerManager.Session;
+        var others = session.Data.Where(r => r.kingId != (int)mine.Owner).ToList();
+        MultiplayerRunData beaten = others[0], next = others[1];
+        var unknown = new MultiplayerRunData { playerId = 999, kingId = 98765, player = new PlayerProfileData { username = "Nobody" } };
+        var screen = GameplayUI.GauntletWonScreen;
+        Assert.True(MultiplayerManager.TryResolveKing(beaten.kingId, out var beatenKing));
+        Assert.True(MultiplayerManager.TryResolveKing(next.kingId, out var nextKing));
+
+        // defeated, next, the player lost to the defeated one -> shown, beaten line, next line
+        var cases = new (MultiplayerRunData defeated, MultiplayerRunData next, bool lost, bool shown, bool beatenLine, bool nextLine)[]
+        {
+            (null, next, false, false, false, false),
+            (unknown, next, false, false, false, false),      // the beaten king cannot be found
+            (beaten, next, false, true, true, true),
+            (beaten, null, false, true, true, false),         // the last opponent beaten
+            (beaten, unknown, false, true, true, false),      // a next king that cannot be found is left out
+            (beaten, next, true, true, false, true),          // lost to it: only the next one
+            (beaten, null, true, false, false, false),        // lost to the last one: nothing to name
+            (beaten, unknown, true, false, false, false),
+        };
+        foreach (var c in cases)
+        {
+            session.GauntletLossPlayerIds.Clear();
+            if (c.lost) session.GauntletLossPlayerIds.Add(beaten.playerId);
+            string what = $"defeated {c.defeated?.playerId} next {c.next?.playerId} lost {c.lost}";
+            Assert.True(c.shown == screen.Setup(c.defeated, c.next), what);
+            if (!c.shown)
+            {
+                Assert.False(screen.GameObject.ActiveSelf, what);
+                continue;
+            }
+            Assert.True(c.beatenLine == screen.DefeatedLineShown, what);
+            Assert.True(c.nextLine == screen.NextLineShown, what);
+            if (c.beatenLine)
+            {
+                Assert.Contains(beaten.player.username, screen.DefeatedText);
+                Assert.Contains(beatenKing.ProcessStringProperties("{KINGCOLOR}"), screen.DefeatedText);
+                Assert.DoesNotContain("{", screen.DefeatedText);
+            }
+            else Assert.Equal("", screen.DefeatedText);
+            if (c.nextLine)
+            {
+                Assert.Contains(next.player.username, screen.NextText);
+                Assert.Contains(nextKing.ProcessStringProperties("{KINGCOLOR}"), screen.NextText);
+                Assert.DoesNotContain("{", screen.NextText);
+            }
+            else Assert.Equal("", screen.NextText);
+        }
+        session.GauntletLossPlayerIds.Clear();
+    }
+
+    [Fact]
+    public void A_won_gauntlet_battle_shows_the_beaten_opponent_falling_then_the_gauntlet_won_screen_typed_and_continue_goes_on()
+    {
+        StartAgainstThree();
+        var session = MultiplayerManager.Session;
+        var run = RunSession.Current;
+        Wave.Data.SetWave(Wave.Options.VictoryWave - 1);
+        Assert.Equal(WaveType.Victory, Wave.Data.GetCurrentWaveType().Type);
+        run.Ranked.OpenGauntlet();
+        Assert.True(session.GauntletEnemies.Count >= 2, "the gauntlet has fewer than two opponents");
+        var beaten = session.GauntletEnemies[0];
+        var next = session.GauntletEnemies[1];
+        run.WaveKing = Wave.Data.GetKing((CardOwnership)beaten.kingId);
+        Wave.Data.GetCurrentWaveType().Status = WaveStatus.Won;
+        Wave.CompleteWave(true, false, false);
+        Assert.True(session.GauntletActive);
+        Assert.Equal(0, beaten.currentHP);
+
+        var screen = GameplayUI.GauntletWonScreen;
+        // The beaten opponent falls first; the gauntlet-won screen follows.
+        var death = GameplayUI.MultiplayerEnemyDeathScreen;
+        Assert.True(Host.StepUntil(() => death.IsActive() || screen.IsActive(), 1200), "nothing showed: queue " + string.Join(",", GameplayUI.QueuedUIs.Select(u => u.GetType().Name)));
+        Assert.Equal(beaten.kingId, (int)(death.ShownKing?.Owner ?? CardOwnership.No_King));
+        Assert.Contains(screen, GameplayUI.QueuedUIs);
+        // Between gauntlet battles there is no shop.
+        Assert.DoesNotContain(GameplayUI.ShopView, GameplayUI.QueuedUIs);
+        Assert.DoesNotContain(GameplayUI.MerchantView, GameplayUI.QueuedUIs);
+        Assert.True(Host.StepUntil(() => screen.IsActive(), 1200), "the gauntlet-won screen did not show: queue " + string.Join(",", GameplayUI.QueuedUIs.Select(u => u.GetType().Name)));
+        Assert.Contains(beaten.player.username, screen.DefeatedText);
+        Assert.Contains(next.player.username, screen.NextText);
+        Assert.True(Host.StepUntil(() => screen.Typed, 900), "the lines were not typed");
+        Assert.Equal(screen.NextText, screen.m_NextEnemyText.Text);
+        Assert.Same(screen.m_ContinueButton.GameObject, Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        screen.m_ContinueButton.OnClick.Invoke();
+        Assert.False(screen.IsActive());
+        Assert.DoesNotContain(screen, GameplayUI.QueuedUIs);
+    }
+
+    [Fact]
     public void The_results_list_the_player_and_the_opponents_of_other_kings_once_the_report_is_in()
     {
         var (mine, _) = StartAgainstThree();

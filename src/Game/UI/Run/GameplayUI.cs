@@ -197,6 +197,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
     public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
     public static Ranked.GameplayUI_MultiplayerEnemyDeathScreen MultiplayerEnemyDeathScreen => Get<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>();
+    public static Ranked.GameplayUI_GauntletWonScreen GauntletWonScreen => Get<Ranked.GameplayUI_GauntletWonScreen>();
     public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
@@ -290,7 +291,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         {
             var d = RootRun.Data;
             RegisterMultiplayerEnemyDeathDiplomacy();
-            if (!TryGrantNextWaveRewardCards(RootRun.Data?.GetLastWaveType(), true, -1))
+            // Between the battles of a ranked gauntlet: no reward cards and no shop.
+            bool gauntlet = d is { IsMultiplayer: true } && Wave.GauntletActive();
+            if (!gauntlet && !TryGrantNextWaveRewardCards(RootRun.Data?.GetLastWaveType(), true, -1))
             {
                 if (d != null && d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
                 else if (ShopView != null) RegisterNextUI(ShopView);
@@ -299,6 +302,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
+            if (coming != null && coming.Type == WaveType.Victory) QueueGauntletWon(RootRun);
             if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
@@ -335,6 +339,18 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             RegisterNextUI(diplomat);
             if (EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
         }
+    }
+
+    /// <summary>In a ranked gauntlet: the opponent just fought and the next one, when there is one to name.</summary>
+    private static void QueueGauntletWon(RunSession run)
+    {
+        var screen = GauntletWonScreen;
+        var session = Velmora.Game.Ranked.MultiplayerManager.Session;
+        if (screen == null || session == null || run?.Data is not { IsMultiplayer: true } || !Wave.GauntletActive()) return;
+        var fought = run.WaveKing?.Owner ?? CardOwnership.No_King;
+        var defeated = fought == CardOwnership.No_King ? null : session.GetDataByPlayerKing(fought);
+        var next = session.GauntletEnemies is { Count: > 0 } left ? left[0] : null;
+        if (screen.Setup(defeated, next)) RegisterNextUI(screen);
     }
 
     /// <summary>A diplomat year: the diplomat of its kind, then the enemy showcase (none after a sabotage).</summary>

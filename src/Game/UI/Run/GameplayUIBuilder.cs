@@ -125,6 +125,7 @@ public static class GameplayUIBuilder
         GameplayUI_Compendium.Build(rt);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => EventEndPanel.Build(parent, events?.EndUI));
         Ranked.GameplayUI_MultiplayerEnemyDeathScreen.Build(rt);
+        Ranked.GameplayUI_GauntletWonScreen.Build(rt);
         Ranked.GameplayUI_MultiplayerLeaderboard.Build(rt);
         GameplayUI_Warnings.BuildYear99Warning(rt);
 
