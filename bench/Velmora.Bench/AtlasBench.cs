@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.UI.Cards;
 
@@ -55,8 +56,8 @@ public static class AtlasBench
     {
         var host = EngineHost.CreateHeadless(width: 1920, height: 1080);
         var canvas = new GameObject("Canvas", null, rectTransform: true);
-        canvas.AddComponent<Velmora.Engine.UI.Canvas>();
-        canvas.AddComponent<Velmora.Engine.UI.CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1920, 1080);
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1920, 1080);
         var cards = CardTestScene.ShippedCards();
         var atlas = SpriteAtlas.Current;
         double before = atlas.RasterSeconds;

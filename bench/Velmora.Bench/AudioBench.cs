@@ -20,7 +20,7 @@ public static class AudioBench
         {
             Ids = new[]
             {
-                new AudioIdentifier(Hit, AudioClip.Silent("Hit", 0.15f)) { m_CustomPitch = true, m_PitchMin = 0.9f, m_PitchMax = 1.1f },
+                new AudioIdentifier(Hit, AudioClip.Silent("Hit", 0.15f)) { CustomPitch = true, PitchMin = 0.9f, PitchMax = 1.1f },
                 new AudioIdentifier(Arrow, AudioClip.Silent("Arrow", 0.25f)),
                 new AudioIdentifier(Click, AudioClip.Silent("Click", 0.05f)),
             },

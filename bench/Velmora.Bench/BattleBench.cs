@@ -2,6 +2,7 @@ namespace Velmora.Bench;
 
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -26,7 +27,7 @@ public static class BattleBench
 
     public static IEnumerable<string> Run(bool quick)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         double ours5000 = 0;
         long bytes5000 = 0;
         var ratios = new List<string>();
@@ -63,7 +64,7 @@ public static class BattleBench
     /// </summary>
     public static IEnumerable<string> Outcomes()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
             ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : new[] { 250, 1000, 2500, 5000 };
         foreach (int n in sizes)
@@ -84,7 +85,7 @@ public static class BattleBench
 
     internal static BattleSetup Armies(int perSide)
     {
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         return new BattleSetup
         {
             Seed = 4242,
@@ -218,7 +219,7 @@ public static class BattleBench
             => Math.Clamp((int)((2 * py - V0) / Cell), 0, H - 1) * W + Math.Clamp((int)((px - X0) / Cell), 0, W - 1);
 
         /// <summary>Whether a troop died or left its cell since the last build.</summary>
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public bool Stale()
         {
             if (Died) return true;
@@ -227,7 +228,7 @@ public static class BattleBench
         }
 
         /// <summary>The colliders follow the troops: each living troop's box written from its place, as the physics sync does.</summary>
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void SyncColliders(float radius)
         {
             for (int i = 0; i < X.Length; i++)
@@ -239,7 +240,7 @@ public static class BattleBench
         }
 
         /// <summary>Counting sort of the positions into square cells of the weighted space (y counts twice).</summary>
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void Build()
         {
             int n = X.Length;
@@ -272,7 +273,7 @@ public static class BattleBench
         }
 
         /// <summary>The nearest by the weighted distance plus a noise term, cells in rings, stopping within the threshold.</summary>
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public int Nearest(float px, float py, ref uint x)
         {
             int ci = (int)MathF.Floor((px - X0) / Cell), cj = (int)MathF.Floor((2 * py - V0) / Cell);
@@ -303,7 +304,7 @@ public static class BattleBench
             return bi;
         }
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         private bool Visit(int c, float px, float py, ref uint x, ref float best, ref int bi)
         {
             for (int q = CellStart[c]; q < CellStart[c + 1]; q++)
@@ -338,7 +339,7 @@ public static class BattleBench
     /// <summary>A troop's place and fighting figures when combat starts, as the limit reads them.</summary>
     private readonly record struct Fighter(Vector2 At, float Hp, float Damage, float AttacksPerSecond, float Range, float Speed);
 
-    private static Fighter[] Fighters(List<Velmora.Game.Entities.Troops.Troop> troops)
+    private static Fighter[] Fighters(List<Troop> troops)
         => troops.Select(t => new Fighter(new Vector2(t.Position.X, t.Position.Y), (float)t.CurrentHP, (float)t.GetAttackStrength(),
             (float)t.GetAttackSpeed(), (t.Scriptable?.AttackRange ?? 1f) * t.GetAttackRangeMultiplier(), (float)t.GetMoveSpeed())).ToArray();
 
@@ -350,7 +351,7 @@ public static class BattleBench
     /// struck lose health and the dead leave the grid; a collision step pushes apart a side's overlapping neighbours.
     /// </summary>
     // Compiled fully from the first call: a figure from whichever tier the runtime reached would move between runs.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static double Limit(Fighter[][] start, List<int> searchCounts)
     {
         var sides = new[] { new PlainSide(start[0]), new PlainSide(start[1]) };

@@ -10,7 +10,7 @@ public static class ChannelBench
     {
         Channel.Init();
         var named = ScriptableChannel<int>.Create<ScriptableChannelint>("bench");
-        var asset = ChannelSoBase.Create<IntChannelSo>("bench");
+        var asset = ChannelSoBase.Create<IntChannelSO>("bench");
         long sum = 0;
         for (int i = 0; i < 4; i++) { named.Link(v => sum += v); asset.Link(v => sum -= v); }
         int calls = quick ? 200_000 : 2_000_000;

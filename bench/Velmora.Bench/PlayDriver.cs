@@ -2,7 +2,11 @@ namespace Velmora.Bench;
 
 using System.Diagnostics;
 using System.Globalization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Challenges;
 using Velmora.Game.Core;
 using Velmora.Engine.Platform;
 using Velmora.Game.App.Scenes;
@@ -16,6 +20,7 @@ using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
@@ -111,7 +116,7 @@ public static class PlayDriver
         }
         if (!string.IsNullOrEmpty(options.Decree))
         {
-            screens.Forced = Velmora.Game.Cards.Decrees.Policy.FindByAssetName(options.Decree);
+            screens.Forced = Policy.FindByAssetName(options.Decree);
             if (screens.Forced == null)
             {
                 output.WriteLine($"run {seed}: no decree named '{options.Decree}'");
@@ -231,9 +236,9 @@ public static class PlayDriver
         {
             ContentSetup.Install();
             if (string.Equals(options.King, "all", StringComparison.OrdinalIgnoreCase))
-                kings = GameplayScene.PlayableKingNames(Velmora.Engine.Content.Resources.Load<Velmora.Game.Run.Kings.KingCollectionSo>("King/GameKings")).ToArray();
+                kings = GameplayScene.PlayableKingNames(Resources.Load<KingCollectionSO>("King/GameKings")).ToArray();
             if (string.Equals(options.Difficulty, "all", StringComparison.OrdinalIgnoreCase))
-                levels = Velmora.Engine.Content.Resources.Load<DifficultySO>(DifficultySO.ResourcePathName)?.Levels.Where(l => l != null).Select(l => l.Name).ToArray()
+                levels = Resources.Load<DifficultySO>(DifficultySO.ResourcePathName)?.Levels.Where(l => l != null).Select(l => l.Name).ToArray()
                     ?? Array.Empty<string>();
             if (kings.Length == 0 || levels.Length == 0) { output.WriteLine("--play-seeds: the content has no playable king or no war level"); return 2; }
         }
@@ -347,15 +352,15 @@ public static class PlayDriver
     {
         ContentSetup.Install();
         // What a run can deal: the kings' decks (their draws and starters) and the merchant's stores.
-        var dealable = new List<CardSo>();
-        foreach (var deck in Velmora.Engine.Content.Resources.LoadAll<Velmora.Game.Run.Decks.DeckSo>("Decks"))
+        var dealable = new List<CardSO>();
+        foreach (var deck in Resources.LoadAll<DeckSO>("Decks"))
         {
             dealable.AddRange(deck.GroupArray.Where(e => e != null && e.SpawnOnDeck).Select(e => e.Card));
-            dealable.AddRange(deck.StartCards_Slot01 ?? Array.Empty<CardSo>());
-            dealable.AddRange(deck.StartCards_Slot02 ?? Array.Empty<CardSo>());
-            dealable.AddRange(deck.StartCards_Slot03 ?? Array.Empty<CardSo>());
+            dealable.AddRange(deck.StartCards_Slot01 ?? Array.Empty<CardSO>());
+            dealable.AddRange(deck.StartCards_Slot02 ?? Array.Empty<CardSO>());
+            dealable.AddRange(deck.StartCards_Slot03 ?? Array.Empty<CardSO>());
         }
-        foreach (var store in Velmora.Engine.Content.Resources.LoadAll<MerchantStoreSO>("Merchant"))
+        foreach (var store in Resources.LoadAll<MerchantStoreSO>("Merchant"))
             dealable.AddRange(store.Cards.Concat(store.SpecialCards));
         var never = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var card in dealable)
@@ -401,27 +406,27 @@ public static class PlayDriver
                 yield break;
             }
             var process = new System.Random(seed);
-            Velmora.Game.Challenges.DailyChallengeSnapshotGenerator.ProcessRange = (min, max) => process.Next(min, max);
+            DailyChallengeSnapshotGenerator.ProcessRange = (min, max) => process.Next(min, max);
             string json;
-            try { json = Velmora.Game.Challenges.DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(DateTime.SpecifyKind(day.Date, DateTimeKind.Utc)); }
+            try { json = DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(DateTime.SpecifyKind(day.Date, DateTimeKind.Utc)); }
             catch (Exception e)
             {
                 Wave.LastStartError = "the daily challenge of " + options.Daily + " could not be made: " + e.Message;
                 yield break;
             }
-            if (!Velmora.Game.Challenges.ChallengeManager.LoadDailyChallengeJson(json, true, GameScenes.Gameplay))
+            if (!ChallengeManager.LoadDailyChallengeJson(json, true, GameScenes.Gameplay))
                 Wave.LastStartError ??= "the daily challenge of " + options.Daily + " did not start";
             else LeaveOutLessons(options);
             yield break;
         }
-        var pool = Velmora.Game.Challenges.ChallengeManager.Challenges;
-        Velmora.Game.Challenges.ChallengeSO challenge = null;
+        var pool = ChallengeManager.Challenges;
+        ChallengeSO challenge = null;
         if (pool == null || !pool.TryGetChallengeByNameTerm(options.Challenge, out challenge) && !pool.TryGetChallengeByScriptableName(options.Challenge, out challenge))
         {
             Wave.LastStartError = "no challenge is named '" + options.Challenge + "'";
             yield break;
         }
-        if (!Velmora.Game.Challenges.ChallengeManager.LoadChallenge(challenge, options.Level, true, GameScenes.Gameplay, seed))
+        if (!ChallengeManager.LoadChallenge(challenge, options.Level, true, GameScenes.Gameplay, seed))
             Wave.LastStartError ??= "the challenge '" + options.Challenge + "' did not start";
         else LeaveOutLessons(options);
     }
@@ -513,7 +518,7 @@ public static class PlayDriver
         public bool ShopPending => Shop.ShopOn;
         public PlayOptions Options = new();
         /// <summary>The decree taken at every pick in place of the first offer while it has stacks left.</summary>
-        public Velmora.Game.Cards.Decrees.Policy Forced;
+        public Policy Forced;
 
         public void CallEndWaveUIs(bool applyConstructionPitGrant)
         {
@@ -599,8 +604,8 @@ public static class PlayDriver
 
         private void PickDecrees()
         {
-            var registry = Velmora.Game.Run.RunSession.Current.PolicyVariables;
-            DecreeLines.AddRange(PickDecrees(Velmora.Game.Cards.Decrees.PolicyChoice.TakeYearChoices(registry)));
+            var registry = RunSession.Current.PolicyVariables;
+            DecreeLines.AddRange(PickDecrees(PolicyChoice.TakeYearChoices(registry)));
         }
 
         /// <summary>Takes the first decree offered, <paramref name="choices"/> times; one line per choice.</summary>
@@ -610,7 +615,7 @@ public static class PlayDriver
             for (int i = 0; i < choices; i++)
             {
                 if (TakeForced()) continue;
-                var choice = new Velmora.Game.Cards.Decrees.PolicyChoice();
+                var choice = new PolicyChoice();
                 string picked = "none";
                 if (choice.Show() && choice.Offers.Count > 0)
                 {
@@ -625,7 +630,7 @@ public static class PlayDriver
         /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
         private void TakeProphecy(bool grace)
         {
-            var prophet = new Velmora.Game.Cards.Decrees.Cataclysms.Prophet { SelectingGraceBlessing = grace };
+            var prophet = new Prophet { SelectingGraceBlessing = grace };
             prophet.Open();
             var drawn = prophet.Draw();
             Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName + (grace ? " (grace)" : ""));
@@ -666,7 +671,7 @@ public static class PlayDriver
         // The end of the run goes to the game's own end screens (the battle scene's interface).
         public void CallEndGameUIs(EndUIType type)
         {
-            if (Velmora.Engine.Core.GameObject.FindObjectsByType<GameplayUI>(false).FirstOrDefault() is IRunScreens ui) ui.CallEndGameUIs(type);
+            if (GameObject.FindObjectsByType<GameplayUI>(false).FirstOrDefault() is IRunScreens ui) ui.CallEndGameUIs(type);
         }
     }
 
@@ -675,7 +680,7 @@ public static class PlayDriver
     /// highest card level, then the first in plot order (the fewest and lowest for a spell that destroys the card it
     /// lands on); none when no plot accepts it (the spell is thrown away).
     /// </summary>
-    private static KingdomArea BestPlotFor(SpellSo spell)
+    private static KingdomArea BestPlotFor(SpellSO spell)
     {
         KingdomArea best = null;
         (int troops, int level) bestScore = (-1, -1);
@@ -721,7 +726,7 @@ public static class PlayDriver
         public Action BeforeDecree, AfterDecree;
         /// <summary>A challenge's name term or asset name: that challenge is played from its starting state at <see cref="Level"/>.</summary>
         public string Challenge;
-        public Velmora.Game.Run.ChallengeDifficulty Level = Velmora.Game.Run.ChallengeDifficulty.Normal;
+        public ChallengeDifficulty Level = ChallengeDifficulty.Normal;
         /// <summary>A UTC day ("yyyy-MM-dd"): that day's daily challenge is played.</summary>
         public string Daily;
         /// <summary>Called once as each year's placing phase begins, and once when the run has its outcome (before the end screens).</summary>
@@ -838,7 +843,7 @@ public static class PlayDriver
                 m_King = RunSession.Current.WaveKing?.Name ?? "none";
                 m_Allies = RunSession.Current.TotalAllies;
                 m_Enemies = RunSession.Current.TotalEnemies;
-                m_Bosses = RunSession.Current.Enemies.Where(t => t != null && t.CardScriptable is BossSo).Select(t => t.CardScriptable.Name.Replace("(Clone)", "")).Distinct().ToList();
+                m_Bosses = RunSession.Current.Enemies.Where(t => t != null && t.CardScriptable is BossSO).Select(t => t.CardScriptable.Name.Replace("(Clone)", "")).Distinct().ToList();
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
@@ -892,7 +897,7 @@ public static class PlayDriver
             {
                 // The castle card a tutorial hands first is no move: it goes up whatever the turns say.
                 if (!d.HasTurns && !(card.IsCastle && !KingdomSeams.PlacedFirstCard)) break;
-                if (card is SpellSo spell)
+                if (card is SpellSO spell)
                 {
                     var target = BestPlotFor(spell);
                     if (target != null && hand.Place(card, target))

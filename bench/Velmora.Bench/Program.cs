@@ -1,5 +1,7 @@
 namespace Velmora.Bench;
 
+using Velmora.Engine.Core;
+
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B". Plays whole runs with --play and
@@ -195,7 +197,7 @@ public static class Program
         }
         int at = Array.IndexOf(args, "--only");
         string only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-        Velmora.Engine.Core.Log.EchoToConsole = false;
+        Log.EchoToConsole = false;
         if (only == "battle")
         {
             foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);

@@ -61,7 +61,7 @@ public sealed class RankedPlay
         m_Started = StartError == null;
     }
 
-    private static async Task<bool> SignUpAndStart(int seed, KingSo king)
+    private static async Task<bool> SignUpAndStart(int seed, KingSO king)
     {
         MultiplayerManager.Settings = MultiplayerSettings.Default;
         string name = "Bench_" + Guid.NewGuid().ToString("N")[..10];
@@ -70,7 +70,7 @@ public sealed class RankedPlay
         return await MultiplayerManager.StartGame(king, instaLoad: true, forceScene: GameScenes.Gameplay, seed: seed);
     }
 
-    private void StartOffline(int seed, KingSo king)
+    private void StartOffline(int seed, KingSO king)
     {
         StartError = MultiplayerManager.StartOfflineGame(king, FixtureFile, seed, GameScenes.Gameplay);
         m_Started = StartError == null;

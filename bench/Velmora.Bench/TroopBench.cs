@@ -209,7 +209,7 @@ public static class TroopBench
             $"troops against Raylib merging the same immediate calls into its own batches: plain {mc:0.00} ms/frame (raster {mr:0.00}), batch/merged = {bc / mc:0.000}; whole frames {bc + br:0.0} vs {mc + mr:0.0} ms"));
 
         // Projectiles: the frame pass (job + serial scan) and the draw, with every projectile in flight.
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleStartup.ResetStaticState();
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);

@@ -2,6 +2,8 @@ namespace Velmora.Bench;
 
 using System.Diagnostics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Presentation;
 using Velmora.Game.Presentation.TroopMesh;
@@ -16,9 +18,9 @@ public static class TroopDrawBench
 {
     public static string Run(bool quick)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         // Each host starts from clean game state: the effect pools of one battle must not reach into the next host.
-        Velmora.Game.App.GameStaticState.Register();
+        GameStaticState.Register();
         var parts = new List<string>();
         foreach (int n in new[] { 1000, 5000 })
         {
@@ -41,7 +43,7 @@ public static class TroopDrawBench
             var gather = new List<double>(frames);
             var sort = new List<double>(frames);
             double tick = 1000.0 / Stopwatch.Frequency;
-            long bytes = 0, wakes0 = Velmora.Engine.Jobs.JobScheduler.Wakes;
+            long bytes = 0, wakes0 = JobScheduler.Wakes;
             int measured = 0;
             for (int i = 0; i < frames && !sim.Ended; i++)
             {
@@ -54,7 +56,7 @@ public static class TroopDrawBench
                 sort.Add(Troop_MeshVisual_Gpu.SortTicks * tick);
                 measured++;
             }
-            double wakes = measured == 0 ? 0 : (Velmora.Engine.Jobs.JobScheduler.Wakes - wakes0) / (double)measured;
+            double wakes = measured == 0 ? 0 : (JobScheduler.Wakes - wakes0) / (double)measured;
             var both = gather.Zip(sort, (a, b) => a + b).ToList();
             return FormattableString.Invariant(
                 $"{perSide}v{perSide} gather + sort ms p50 = {P(both, 50):0.000} p95 = {P(both, 95):0.000} (gather p50 {P(gather, 50):0.000}, sort p50 {P(sort, 50):0.000}; bytes/frame {(measured == 0 ? 0 : bytes / measured)}; job workers woken/frame {wakes:0.0})");

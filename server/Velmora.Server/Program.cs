@@ -8,6 +8,7 @@ using Velmora.Server.Api;
 using Velmora.Server.Hosting;
 using Velmora.Server.Season;
 using Velmora.Server.Storage;
+using Velmora.Server.Telemetry;
 
 namespace Velmora.Server;
 
@@ -162,7 +163,7 @@ public static class Program
         }
         app.UseRateLimiter();
         new RankedApi(store, rules, season, content, options.MaxSettingsBytes, log, TimeProvider.System).Map(app);
-        new Velmora.Server.Telemetry.TelemetryApi(store, options.TelemetryKey, options.TelemetryIntervalSeconds, options.TelemetryBatchesPerMinute,
+        new TelemetryApi(store, options.TelemetryKey, options.TelemetryIntervalSeconds, options.TelemetryBatchesPerMinute,
             log, TimeProvider.System).Map(app);
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         return app;

@@ -2,12 +2,18 @@ namespace Velmora.Desktop;
 
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
+using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Ranked;
 using Velmora.Game.Services;
 
 public static class Program
@@ -54,8 +60,8 @@ public static class Program
         CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
         // Likewise the save's JSON descriptions of its records, which the first writes (the run's first snapshot
         // among them) would otherwise build inside a frame.
-        Task.Run(() => Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes));
-        Task.Run(Velmora.Engine.Rendering.RasterCache.Prepare);
+        Task.Run(() => SaveJson.Prepare(SettingsHandOver.RecordTypes));
+        Task.Run(RasterCache.Prepare);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try
@@ -65,13 +71,13 @@ public static class Program
             if (options.WindowWidth is int w && options.WindowHeight is int h)
             {
                 window.Width = w; window.Height = h;
-                Velmora.Game.Persistence.GraphicalManager.KeepLaunchWindow = true;
+                GraphicalManager.KeepLaunchWindow = true;
             }
             host = EngineHost.Create(backend, window);
             if (options.Touch)
             {
-                Velmora.Game.App.Inputs.TouchBuild.IsOn = true;
-                Velmora.Engine.Input.InputDevices.Source = new Velmora.Engine.Input.MouseTouchSource(Velmora.Engine.Input.InputDevices.Source);
+                TouchBuild.IsOn = true;
+                InputDevices.Source = new MouseTouchSource(InputDevices.Source);
             }
         }
         catch (Exception e)
@@ -91,7 +97,7 @@ public static class Program
             string first = options.Scene ?? GameBootstrap.FirstScene;
             GameBootstrap.Install();
             // The language tables are read on a worker while the first hooks run; the first font atlas needs them all.
-            Startup.Register(StartupPhase.AfterCodeLoad, "LocalizationManager.PrefetchTables", Velmora.Engine.Localization.LocalizationManager.PrefetchTables);
+            Startup.Register(StartupPhase.AfterCodeLoad, "LocalizationManager.PrefetchTables", LocalizationManager.PrefetchTables);
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
@@ -104,7 +110,7 @@ public static class Program
             if (options.Kings != null) BattleTestScene.Kings = options.Kings;
             if (options.Decrees != null) BattleTestScene.Decrees = options.Decrees;
             if (options.Boss != null) BattleTestScene.Boss = options.Boss;
-            if (options.SkipOpening && Velmora.Engine.Input.InputDevices.Source is Velmora.Engine.Input.FakeInputSource keys)
+            if (options.SkipOpening && InputDevices.Source is FakeInputSource keys)
             {
                 // The press lands in the first input sample of each opening screen, before its first update.
                 SceneManager.SceneLoaded += (scene, _) =>
@@ -127,7 +133,7 @@ public static class Program
             else if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed, options.King); });
             else if (options.Seed is int rankedSeed && options.RankedFile != null)
-                host.Boot(() => Velmora.Game.Ranked.MultiplayerManager.StartOfflineGameWhenLoaded(rankedSeed, options.King, options.RankedFile));
+                host.Boot(() => MultiplayerManager.StartOfflineGameWhenLoaded(rankedSeed, options.King, options.RankedFile));
             else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed, options.King));
             else if (options.Continue) host.Boot(SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));

@@ -15,6 +15,7 @@ using Velmora.Game.Run.Driver;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
 
 /// <summary>
 /// The run crash test's child: starts the game headless as the desktop does (data folder from VELMORA_DATA_DIR), continues
@@ -109,7 +110,7 @@ public static class RunCrash
         bool savePoint = !continuing;
         while (true)
         {
-            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 30, "the placing phase")) return 1;
+            if (!StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 30, "the placing phase")) return 1;
             int year = Wave.Data.Wave;
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;
@@ -119,10 +120,10 @@ public static class RunCrash
             GameplayUI_HandCards.Instance?.PlaceAll();
             Wave.StartWave();
             // A placed card can open a screen the year then waits for (a spell unlocking a treasure's plot): it is answered.
-            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.CombatOn; }, 30, "combat")) return 1;
+            if (!StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.CombatOn; }, 30, "combat")) return 1;
             // Battles are not what is tested here: the year's army falls, and so does every troop it raises later (left to
             // fight, a late one can win the year, and with one life left the run ends before the next placing phase).
-            if (!StepUntil(() => { FellArmy(); Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60,
+            if (!StepUntil(() => { FellArmy(); BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60,
                     "the end of year " + year)) return 1;
         }
     }

@@ -1,5 +1,7 @@
 namespace Velmora.Server.Storage;
 
+using Velmora.Server.Telemetry;
+
 /// <summary>A player's stored record. Secrets are never part of it.</summary>
 public sealed class PlayerRecord
 {
@@ -132,5 +134,5 @@ public interface IRankedStore : IDisposable
     Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
 
     /// <summary>Keeps the telemetry events whose ids are new; returns how many were.</summary>
-    Task<int> StoreEventsAsync(IReadOnlyList<Velmora.Server.Telemetry.TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);
+    Task<int> StoreEventsAsync(IReadOnlyList<TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);
 }

@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Velmora.Server.Telemetry;
 
 namespace Velmora.Server.Storage;
 
@@ -158,7 +159,7 @@ public sealed class SqliteDialect : SqlDialect
             snapshot TEXT NOT NULL
         );
         """,
-        Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
+        TelemetrySchema.Sqlite,
         """
         CREATE TABLE unlocked_achievements (
             player_id INTEGER NOT NULL REFERENCES players (id),
@@ -265,7 +266,7 @@ public sealed class PostgresDialect : SqlDialect
         -- Read far more often than written, and sent compressed anyway: kept out of line but not compressed.
         ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
         """,
-        Velmora.Server.Telemetry.TelemetrySchema.Postgres,
+        TelemetrySchema.Postgres,
         """
         CREATE TABLE unlocked_achievements (
             player_id BIGINT NOT NULL REFERENCES players (id),

@@ -10,6 +10,7 @@ using Velmora.Engine.Rendering;
 using Color = Velmora.Engine.Core.Color;
 using Font = Velmora.Engine.Rendering.Font;
 using RlColor = Raylib_cs.Color;
+using Velmora.Engine.Text;
 
 /// <summary>A real window through Raylib: resizable, vsync and a target frame rate, drawing the render list.</summary>
 public sealed class RaylibBackend : IBackend, IDisplayInfo
@@ -542,17 +543,17 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return () => FinishFont(prepared.GetAwaiter().GetResult(), name, size, outline);
     }
 
-    private sealed record PreparedFont(Velmora.Engine.Text.FontAtlasBuilder.Result Atlas, byte[] Levels, int LevelCount);
+    private sealed record PreparedFont(FontAtlasBuilder.Result Atlas, byte[] Levels, int LevelCount);
 
     private static PreparedFont PrepareFont(string fullPath, int size, int[] codepoints, int outline)
     {
         var file = File.ReadAllBytes(fullPath);
         var bitmaps = RasterizeGlyphs(file, size, codepoints);
-        Velmora.Engine.Text.FontAtlasBuilder.FillBlankAdvances(bitmaps, Velmora.Engine.Text.TrueTypeInfo.Read(file), size);
-        var atlas = Velmora.Engine.Text.FontAtlasBuilder.Build(bitmaps, outline);
+        FontAtlasBuilder.FillBlankAdvances(bitmaps, TrueTypeInfo.Read(file), size);
+        var atlas = FontAtlasBuilder.Build(bitmaps, outline);
         // Labels draw glyphs well below the atlas size; mipmaps keep small text crisp. They are made here rather
         // than by the driver so that small glyphs keep their coverage.
-        var levels = Velmora.Engine.Text.FontAtlasBuilder.WithMipmaps(atlas.Rgba, atlas.Width, atlas.Height, out int count);
+        var levels = FontAtlasBuilder.WithMipmaps(atlas.Rgba, atlas.Width, atlas.Height, out int count);
         return new PreparedFont(atlas, levels, count);
     }
 
@@ -569,9 +570,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return font;
     }
 
-    private static unsafe List<Velmora.Engine.Text.GlyphBitmap> RasterizeGlyphs(byte[] file, int size, int[] codepoints)
+    private static unsafe List<GlyphBitmap> RasterizeGlyphs(byte[] file, int size, int[] codepoints)
     {
-        var list = new List<Velmora.Engine.Text.GlyphBitmap>(codepoints.Length);
+        var list = new List<GlyphBitmap>(codepoints.Length);
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
         {
@@ -583,7 +584,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 {
                     var g = glyphs[i];
                     var img = g.Image;
-                    var b = new Velmora.Engine.Text.GlyphBitmap { Codepoint = g.Value, Advance = g.AdvanceX, OffsetX = g.OffsetX, OffsetY = g.OffsetY };
+                    var b = new GlyphBitmap { Codepoint = g.Value, Advance = g.AdvanceX, OffsetX = g.OffsetX, OffsetY = g.OffsetY };
                     // Only single-channel coverage is a glyph; blank placeholders (the space) come in other formats.
                     if (img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
                     {
@@ -685,7 +686,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public Vector2 MeasureText(Font font, string text, float size, float spacing)
     {
         // Measured in the face the text is drawn in: drawing resolves no font to the default one.
-        font = Velmora.Engine.Text.DefaultFont.Resolve(font);
+        font = DefaultFont.Resolve(font);
         text ??= "";
         if (!NeedsFallback(font, text)) return Raylib.MeasureTextEx(RaylibFontOf(font), text, size, spacing);
         float width = 0;

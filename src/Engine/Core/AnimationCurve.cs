@@ -1,9 +1,11 @@
 namespace Velmora.Engine.Core;
 
+using Velmora.Engine.Content;
+
 /// <summary>One key of a curve: a time, a value and the slopes on either side.</summary>
 public struct Keyframe
 {
-    [Velmora.Engine.Content.Range(-1000, 1000)] public float time, value, inTangent, outTangent;
+    [Range(-1000, 1000)] public float time, value, inTangent, outTangent;
     public Keyframe(float time, float value) : this(time, value, 0f, 0f) { }
     public Keyframe(float time, float value, float inTangent, float outTangent)
     {

@@ -2,6 +2,7 @@ namespace Velmora.Engine.Core;
 
 using Velmora.Engine.Audio;
 using Velmora.Engine.Backends;
+using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
@@ -57,7 +58,7 @@ public sealed class EngineHost
         _current = host;
         World.SetCurrent(host.World);
         Time.Reset(() => host._clock.Elapsed.TotalSeconds);
-        Velmora.Engine.Input.InputDevices.Reset(backend.IsHeadless ? new Velmora.Engine.Input.FakeInputSource() : new Velmora.Engine.Input.RaylibInputSource());
+        InputDevices.Reset(backend.IsHeadless ? new FakeInputSource() : new RaylibInputSource());
         // Every registered process-wide state starts clean with the new host (the engine's, then the game's).
         StaticState.ResetAll();
         Application.IsHeadless = backend.IsHeadless;
@@ -136,7 +137,7 @@ public sealed class EngineHost
         // A frame too slow for its fixed steps drops the rest of the lag (counted), instead of owing it forever.
         if (steps == MaxFixedStepsPerFrame) Time.DropFixedLag();
         Time.SetInFixedStep(false);
-        Velmora.Engine.Input.InputDevices.Sample();
+        InputDevices.Sample();
         Invoke(FrameStarted);
         World.RunUpdate();
         World.Routines.Tick();

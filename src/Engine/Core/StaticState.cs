@@ -1,8 +1,11 @@
 namespace Velmora.Engine.Core;
 
 using Velmora.Engine.Audio;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Content;
+using Velmora.Engine.Input;
+using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
@@ -98,7 +101,7 @@ public static class StaticState
         Engine(typeof(Application), Application.Reset);
         Engine(typeof(Resources), Resources.UnloadAll);
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
-        Engine(typeof(Velmora.Engine.Rendering.ScreenFilter), Velmora.Engine.Rendering.ScreenFilter.Reset);
+        Engine(typeof(ScreenFilter), ScreenFilter.Reset);
         Engine(typeof(SafeFiles), SafeFiles.Reset);
         Engine(typeof(SceneManager), SceneManager.Reset);
         Engine(typeof(FrameWatch), FrameWatch.Reset);
@@ -111,10 +114,10 @@ public static class StaticState
         Engine(typeof(Localization.LocalizationManager), Localization.LocalizationManager.ResetStaticState);
         Add(typeof(EngineHost), null, host, true, new[]
         {
-            typeof(World), typeof(Time), typeof(AudioSystem), typeof(Velmora.Engine.Input.InputDevices), typeof(Velmora.Engine.Input.Actions.InputActionSystem), typeof(Velmora.Engine.Input.Actions.InputControl),
+            typeof(World), typeof(Time), typeof(AudioSystem), typeof(InputDevices), typeof(InputActionSystem), typeof(InputControl),
         });
-        Add(typeof(Velmora.Engine.Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
-        Add(typeof(Velmora.Engine.Backends.GlTextureCalls), null, "the system's GL calls are looked up once per process", true, Array.Empty<Type>());
+        Add(typeof(GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
+        Add(typeof(GlTextureCalls), null, "the system's GL calls are looked up once per process", true, Array.Empty<Type>());
         Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
         Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());

@@ -1,6 +1,7 @@
 namespace Velmora.Engine.Core;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Scenes;
 
 /// <summary>Position, rotation and scale relative to the parent; world space is Y-up.</summary>
@@ -58,7 +59,7 @@ public class Transform : Component
     internal void SetLocalScaleQuiet(Vector3 v) { ref var n = ref N; n.LocalScale = v; Changed(ref n); }
 
     /// <summary>Every change to the node's local values, parent or layout comes here: the world cache and watchers hear of it.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Changed(ref TransformNode n) { n.Dirty = true; TransformNodes.Touch(ref n, NodeId); }
 
     private void MarkWorldDirty() => Changed(ref N);

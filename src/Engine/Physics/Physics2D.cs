@@ -1,6 +1,7 @@
 namespace Velmora.Engine.Physics;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 
 /// <summary>Which colliders a query reports: triggers or not, and a layer mask when asked.</summary>
@@ -355,7 +356,7 @@ public static class Physics2D
     /// Whether the bounds still give this lowest cell and span two cells at most each way: what Place would find,
     /// without its floors (a cell is the floor of the same product; near the origin a cell's number is exact in a float).
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static bool StaysInLowCell(int cellX, int cellY, Vector2 min, Vector2 max, float inv)
     {
         if ((uint)(cellX + (1 << 22)) >= 1u << 23 || (uint)(cellY + (1 << 22)) >= 1u << 23) return false;

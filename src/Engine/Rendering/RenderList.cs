@@ -3,6 +3,7 @@ namespace Velmora.Engine.Rendering;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Engine.Text;
 
 public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads, GpuQuads, Blur }
 
@@ -302,7 +303,7 @@ public sealed class RenderList
     public void Text(DrawSpace space, int layer, int order, string text, Font font, Vector2 position, float size, Color color, float spacing = 1f)
     {
         ref var c = ref Add();
-        c.Kind = DrawKind.Text; c.Space = space; c.Layer = layer; c.Order = order; c.Text = text; c.Font = Velmora.Engine.Text.DefaultFont.Resolve(font);
+        c.Kind = DrawKind.Text; c.Space = space; c.Layer = layer; c.Order = order; c.Text = text; c.Font = DefaultFont.Resolve(font);
         c.A = position; c.Size = size; c.Color = color; c.Thickness = spacing;
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Text;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
@@ -9,7 +10,7 @@ using Velmora.Engine.Rendering;
 /// (italic slanted). Assets are registered by name so that font tags can switch to them inline. A face may be
 /// given as a maker, run on first use, so that assets nobody draws with never rasterize their atlases.
 /// </summary>
-[System.Text.Json.Serialization.JsonConverter(typeof(FontAssetNameConverter))]
+[JsonConverter(typeof(FontAssetNameConverter))]
 public sealed class FontAsset
 {
     private static readonly Dictionary<string, FontAsset> Registry = new(StringComparer.OrdinalIgnoreCase);

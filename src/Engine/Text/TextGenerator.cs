@@ -2,6 +2,7 @@ namespace Velmora.Engine.Text;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 
 public sealed class TextGenerationSettings
@@ -79,7 +80,7 @@ public static class TextGenerator
         info.materialCount = 0;
         bool upper = (s.fontStyle & FontStyles.UpperCase) != 0;
         bool smallCaps = (s.fontStyle & FontStyles.SmallCaps) != 0;
-        string? language = upper || smallCaps ? s.languageCode ?? Velmora.Engine.Localization.LocalizationManager.CurrentLanguageCode : null;
+        string? language = upper || smallCaps ? s.languageCode ?? LocalizationManager.CurrentLanguageCode : null;
         bool greek = TextCase.IsLanguage(language, "el");
 
         // 1. Glyphs and advances.

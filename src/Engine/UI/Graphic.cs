@@ -5,6 +5,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 
 /// <summary>
 /// Base of everything a canvas draws: a colour, whether it takes pointer hits, and its rectangle.
@@ -209,7 +210,7 @@ public sealed class UIDrawContext
     {
         if (string.IsNullOrEmpty(text)) return;
         ref var cmd = ref Add(DrawKind.Text, color);
-        cmd.Text = text; cmd.Font = Velmora.Engine.Text.DefaultFont.Resolve(font);
+        cmd.Text = text; cmd.Font = DefaultFont.Resolve(font);
         cmd.A = ToOutput(localTopLeft); cmd.Size = size * ScaleY; cmd.Thickness = spacing * ScaleX;
     }
 }

@@ -2,7 +2,9 @@ namespace Velmora.Engine.UI;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 
 /// <summary>Where content sits inside a rectangle: rows top, middle, bottom; columns left, centre, right.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
@@ -43,14 +45,14 @@ public class Label : Graphic
             value ??= "";
             if (ReferenceEquals(value, _setText)) return;
             _setText = value;
-            var shown = Velmora.Engine.Localization.LocalizationManager.FinishText(value);
+            var shown = LocalizationManager.FinishText(value);
             if (shown != _text) { _text = shown; RectTransform.Touch(); }
         }
     }
     private string _setText = "";
 
     /// <summary>The face the text is drawn in now.</summary>
-    public Font DrawnFont => Velmora.Engine.Text.DefaultFont.Resolve(Font);
+    public Font DrawnFont => DefaultFont.Resolve(Font);
 
     /// <summary>The text's size in canvas units (cached until text, font or size change).</summary>
     public Vector2 Measure()

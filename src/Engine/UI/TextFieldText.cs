@@ -3,6 +3,7 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 
 /// <summary>
 /// Draws a <see cref="TextField"/>'s text with its selection and blinking caret, scrolled sideways so the caret
@@ -42,7 +43,7 @@ public sealed class TextFieldText : Graphic
     /// <summary>The local x of every caret position of the text (its length + 1 entries), before scrolling.</summary>
     private float[] Positions()
     {
-        var font = Velmora.Engine.Text.DefaultFont.Resolve(Font);
+        var font = DefaultFont.Resolve(Font);
         if (font != _measuredFont || FontSize != _measuredSize || Spacing != _measuredSpacing) { _advances.Clear(); _dirty = true; }
         if (!_dirty) return _x;
         _measuredFont = font; _measuredSize = FontSize; _measuredSpacing = Spacing;

@@ -5,6 +5,7 @@ using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Challenges;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
@@ -30,7 +31,7 @@ public static class AchievementChecks
         public bool Sardines, BeefedUp, GreatLeap, Critic;
     }
 
-    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomBoard.Of(Velmora.Game.Run.RunSession.Current)).Part<ReportedOnce>();
+    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomBoard.Of(RunSession.Current)).Part<ReportedOnce>();
 
     public const int MoreThanEight = 8;
 
@@ -100,7 +101,7 @@ public static class AchievementChecks
     }
 
     /// <summary>A hand card was placed on a plot.</summary>
-    public static void Placed(KingdomArea plot, CardSo card, CardLanding noted)
+    public static void Placed(KingdomArea plot, CardSO card, CardLanding noted)
     {
         if (plot == null || card == null || plot.MultiplayerEnemyArea) return;
         if (card is Balance && plot.IsPlacedOfType<Paladin>()) Report(AchievementId.BalanceMyA);
@@ -112,7 +113,7 @@ public static class AchievementChecks
         BoardChecks();
     }
 
-    private static void ThrownIntoPit(CardSo card)
+    private static void ThrownIntoPit(CardSO card)
     {
         if (card is ChaosOblation) ChaosOblationDiscarded();
     }
@@ -136,7 +137,7 @@ public static class AchievementChecks
     public static void BoardChecks()
     {
         var placed = Board.Where(p => p.HasPlaced).ToList();
-        if (placed.Any(p => p.CardEffects.GetValues().Count(e => e.card is SpellSo { ShowTerrainPopup: true, ShowAsTome: false }) > MoreThanEight))
+        if (placed.Any(p => p.CardEffects.GetValues().Count(e => e.card is SpellSO { ShowTerrainPopup: true, ShowAsTome: false }) > MoreThanEight))
             Report(AchievementId.Agnostic);
         var others = Board.Where(p => p.Unlocked && !p.IsCastle).ToList();
         if (others.Count > 0 && others.All(p => p.IsPlacedOfType<Vault>())) Report(AchievementId.WallStreet);
@@ -284,7 +285,7 @@ public static class AchievementChecks
     // ---- the hand ----
 
     /// <summary>The hand was laid out again with this many cards.</summary>
-    public static void HandRebuilt(IReadOnlyList<CardSo> cards, ref bool deckedUpReported)
+    public static void HandRebuilt(IReadOnlyList<CardSO> cards, ref bool deckedUpReported)
     {
         if (cards == null || cards.Count == 0) return;
         if (cards.Count == 9 && !deckedUpReported)
@@ -310,7 +311,7 @@ public static class AchievementChecks
     }
 
     /// <summary>Every challenge was marked won at every level.</summary>
-    public static void AllChallengesWon(Velmora.Game.Challenges.ChallengeSettingsDictionary record)
+    public static void AllChallengesWon(ChallengeSettingsDictionary record)
     {
         if (record == null) return;
         ChallengeWon(record.GetCompletedChallengesCount(false));

@@ -3,6 +3,7 @@ namespace Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Checks;
 using Velmora.Game.Entities.Troops;
 
 /// <summary>
@@ -16,30 +17,30 @@ public static class ContentCheck
     /// <summary>The cross-reference rules, one small rule each, run in this order over the loaded content.</summary>
     public static readonly List<(string Name, Action<ContentCheckContext> Check)> Rules = new()
     {
-        ("kind defaults", Velmora.Game.App.Checks.DefaultsRule.Check),
-        ("input map", Velmora.Game.App.Checks.InputMapRule.Check),
-        ("catalogue", Velmora.Game.App.Checks.CatalogueRule.Check),
-        ("terms", Velmora.Game.App.Checks.TermRule.Check),
-        ("year kind terms", Velmora.Game.App.Checks.YearKindTermRule.Check),
-        ("audio ids", Velmora.Game.App.Checks.AudioIdRule.Check),
-        ("templates", Velmora.Game.App.Checks.TemplateRule.Check),
-        ("formations", Velmora.Game.App.Checks.FormationRule.Check),
-        ("run tuning", Velmora.Game.App.Checks.TuningRule.Check),
-        ("formations on the field", Velmora.Game.App.Checks.FormationFieldRule.Check),
-        ("scenes", Velmora.Game.App.Checks.SceneRule.Check),
-        ("king decks", Velmora.Game.App.Checks.KingDeckRule.Check),
+        ("kind defaults", DefaultsRule.Check),
+        ("input map", InputMapRule.Check),
+        ("catalogue", CatalogueRule.Check),
+        ("terms", TermRule.Check),
+        ("year kind terms", YearKindTermRule.Check),
+        ("audio ids", AudioIdRule.Check),
+        ("templates", TemplateRule.Check),
+        ("formations", FormationRule.Check),
+        ("run tuning", TuningRule.Check),
+        ("formations on the field", FormationFieldRule.Check),
+        ("scenes", SceneRule.Check),
+        ("king decks", KingDeckRule.Check),
         ("troop configurations", TroopConfigurationRule.Check),
-        ("melee reach", Velmora.Game.App.Checks.MeleeReachRule.Check),
-        ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
-        ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
-        ("pictures", Velmora.Game.App.Checks.PictureRule.Check),
-        ("perks", Velmora.Game.App.Checks.PerkRule.Check),
-        ("challenges", Velmora.Game.App.Checks.ChallengeRule.Check),
-        ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
-        ("counted words", Velmora.Game.App.Checks.LanguageTableRule.CheckPluralSelectors),
-        ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
-        ("troop pieces", Velmora.Game.App.Checks.TroopPiecesRule.Check),
-        ("file kinds", Velmora.Game.App.Checks.FileKindRule.Check),
+        ("melee reach", MeleeReachRule.Check),
+        ("schedule kings", ScheduleKingRule.Check),
+        ("sprites", SpriteRule.Check),
+        ("pictures", PictureRule.Check),
+        ("perks", PerkRule.Check),
+        ("challenges", ChallengeRule.Check),
+        ("language tables", LanguageTableRule.Check),
+        ("counted words", LanguageTableRule.CheckPluralSelectors),
+        ("language glyphs", LanguageGlyphRule.Check),
+        ("troop pieces", TroopPiecesRule.Check),
+        ("file kinds", FileKindRule.Check),
     };
 
     public static int Run(TextWriter output)
@@ -65,7 +66,7 @@ public static class ContentCheck
             return context.Problems;
         }
         // Plain JSON resources are read as their own type before the general pass reads them as text.
-        Velmora.Game.App.Checks.RequiredResourceRule.Check(context);
+        RequiredResourceRule.Check(context);
         foreach (var path in Resources.ListPaths(""))
         {
             try

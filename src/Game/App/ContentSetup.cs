@@ -2,10 +2,12 @@ namespace Velmora.Game.App;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Text;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus.Options;
 
 /// <summary>Installs the data-asset loader with the game's asset classes and the catalogue-name resolver.</summary>
 public static class ContentSetup
@@ -15,7 +17,7 @@ public static class ContentSetup
     public static void Install()
     {
         // The language list names every language in its own script, whatever the current language's atlas holds.
-        Velmora.Engine.Text.FontLibrary.SharedTexts = Velmora.Game.UI.Menus.Options.OptionsUI.NativeNames;
+        FontLibrary.SharedTexts = OptionsUI.NativeNames;
         if (s_Installed) return;
         s_Installed = true;
         AssetLoader.Instance.RegisterTypes(typeof(ContentSetup).Assembly);
@@ -26,7 +28,7 @@ public static class ContentSetup
     /// <summary>A reference that is not a resource path may name a card of the catalogue.</summary>
     private static ScriptableObject ResolveCatalogueName(string name, Type type)
     {
-        if (name.Contains('/') || !typeof(CardSo).IsAssignableFrom(type)) return null;
+        if (name.Contains('/') || !typeof(CardSO).IsAssignableFrom(type)) return null;
         if (AssetLoader.Instance.IsLoading(GameEntitiesSO.ResourcePathName)) return null;
         return GameEntitiesSO.Current?[name];
     }

@@ -28,9 +28,9 @@ public static class DeveloperTools
         {
             ContentSetup.Install();
             // The authored tuning, published as the open run's for the length of the printout.
-            var options = Resources.LoadOrThrow<WaveOptionsSo>(WaveOptionsSo.ResourcePathName);
+            var options = Resources.LoadOrThrow<WaveOptionsSO>(WaveOptionsSO.ResourcePathName);
             var difficulty = Resources.Load<DifficultySO>(DifficultySO.ResourcePathName)?.GetLevel(0);
-            WaveOptionsSo.SetCurrent(options);
+            WaveOptionsSO.SetCurrent(options);
             try
             {
                 var run = OpenRun(options, difficulty, seed, out var error);
@@ -43,7 +43,7 @@ public static class DeveloperTools
                 finally { CloseRun(run); }
                 return 0;
             }
-            finally { WaveOptionsSo.SetCurrent(null); }
+            finally { WaveOptionsSO.SetCurrent(null); }
         }
         catch (Exception e) when (e is ContentException or InvalidOperationException)
         {
@@ -60,7 +60,7 @@ public static class DeveloperTools
         public KingAffection Player;
     }
 
-    public static HeadlessRun OpenRun(WaveOptionsSo options, DifficultyLevelSO difficulty, int seed, out string error)
+    public static HeadlessRun OpenRun(WaveOptionsSO options, DifficultyLevelSO difficulty, int seed, out string error)
     {
         error = null;
         var entries = options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
@@ -138,7 +138,7 @@ public static class DeveloperTools
         }
     }
 
-    private static string Describe(List<TroopSo> cards)
+    private static string Describe(List<TroopSO> cards)
     {
         if (cards.Count == 0) return "none";
         var counts = new List<(string name, int count)>();

@@ -198,13 +198,10 @@ public partial class Game
 
     public static GameEntitiesSO Entities => m_Entities ??= Resources.Load<GameEntitiesSO>("Entities/GameEntities");
     public static GlobalEntitySettingsSO EntitySettings => Resources.Load<GlobalEntitySettingsSO>("Entities/GlobalSettings");
-    public object Challenges => _challenges;
-    public GameAudioSO Audios => _audios;
-    public AudioMixer Mixer => _mixer;
 
-    public static CastleSo GetCastle(string name) => Lookup(name) as CastleSo;
-    public static BuildSo GetBuilding(string name) => Lookup(name) as BuildSo;
-    public static TroopSo GetTroop(string name) => Lookup(name) as TroopSo;
+    public static CastleCardSO GetCastle(string name) => Lookup(name) as CastleCardSO;
+    public static BuildSO GetBuilding(string name) => Lookup(name) as BuildSO;
+    public static TroopSO GetTroop(string name) => Lookup(name) as TroopSO;
 
     private static object Lookup(string name)
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -27,10 +28,14 @@ public partial class Game : Component, IDrawable
 
     private float _nextSlow;
     private bool _fiveFingersDown;
-    public GameOptionsSo _config;
-    public object _challenges;
-    public GameAudioSO _audios;
-    public AudioMixer _mixer;
+    [StoredName("_config"), JsonPropertyName("_config")]
+    public GameOptionsSO Config;
+    [StoredName("_challenges"), JsonPropertyName("_challenges")]
+    public object Challenges;
+    [StoredName("_audios"), JsonPropertyName("_audios")]
+    public GameAudioSO Audios;
+    [StoredName("_mixer"), JsonPropertyName("_mixer")]
+    public AudioMixer Mixer;
     public Material BlurMat;
     public Material RedBlurMat;
     public Material ChallengeBlurMat;
@@ -108,8 +113,8 @@ public partial class Game : Component, IDrawable
         go.SetActive(false);
         var game = go.AddComponent<Game>();
         prefab ??= new GamePrefab();
-        game._config = LoadOptional<GameOptionsSo>(prefab.options);
-        game._audios = LoadOptional<GameAudioSO>(prefab.audios);
+        game.Config = LoadOptional<GameOptionsSO>(prefab.options);
+        game.Audios = LoadOptional<GameAudioSO>(prefab.audios);
         game.BlurMat = LoadOptional<Material>(prefab.blurMaterial);
         game.RedBlurMat = LoadOptional<Material>(prefab.redBlurMaterial);
         game.ChallengeBlurMat = LoadOptional<Material>(prefab.challengeBlurMaterial);
@@ -141,7 +146,7 @@ public partial class Game : Component, IDrawable
             GameplayManager.Save();
         }
         BlurMat ??= Resources.Load<Material>("Materials/Blur");
-        _config ??= Resources.Load<GameOptionsSo>("Settings/GameOptionsSo") ?? new GameOptionsSo();
+        Config ??= Resources.Load<GameOptionsSO>("Settings/GameOptionsSo") ?? new GameOptionsSO();
         BlurMat?.SetFloat("_BlurOpacity", 0f);
         RedBlurMat?.SetFloat("_BlurOpacity", 0f);
         ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
@@ -189,7 +194,7 @@ public partial class Game : Component, IDrawable
         if (Time.GameTime > _nextSlow)
         {
             OnSlowUpdate?.Invoke();
-            _nextSlow = Time.GameTime + (_config?.SlowUpdateInterval ?? 4f);
+            _nextSlow = Time.GameTime + (Config?.SlowUpdateInterval ?? 4f);
         }
         if (Cursor.VirtualCursor != null && Input.InputDevice == InputType.Keyboard)
             Cursor.SetVirtualCursorPositionToHardwareCursor();

@@ -10,6 +10,8 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings;
+using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Challenges;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Effects;
 using Velmora.Game.Core.Helpers;
@@ -22,12 +24,15 @@ using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
+using Velmora.Game.Services;
+using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI;
@@ -67,8 +72,8 @@ public static class GameBootstrap
         // Runs continue from their snapshot files through the year driver and the main menu's Continue.
         Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", SnapshotStartup.Install);
         // Challenge and daily runs report their results to the challenge records.
-        Startup.Register(StartupPhase.AfterCodeLoad, "ChallengeManager.Install", Velmora.Game.Challenges.ChallengeManager.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "TreasureChestManager.Install", Velmora.Game.UI.Run.Events.TreasureChestManager.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "ChallengeManager.Install", ChallengeManager.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "TreasureChestManager.Install", TreasureChestManager.Install);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
         {
@@ -97,7 +102,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Argument.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Scene.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameUI.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "CataclysmStartup.Install", Velmora.Game.Cards.Decrees.Cataclysms.CataclysmStartup.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "CataclysmStartup.Install", CataclysmStartup.Install);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.
@@ -108,7 +113,7 @@ public static class GameBootstrap
         SceneManager.Register(CardTestScene.Name, () => new DelegateScene(CardTestScene.Build));
         SceneManager.Register(KingdomTestScene.Name, () => new DelegateScene(KingdomTestScene.Build));
         SceneManager.Register(HudTestScene.Name, () => new DelegateScene(HudTestScene.Build));
-        SceneManager.Register(Velmora.Game.UI.Ranked.RankedScreensTestScene.Name, () => new DelegateScene(Velmora.Game.UI.Ranked.RankedScreensTestScene.Build));
+        SceneManager.Register(RankedScreensTestScene.Name, () => new DelegateScene(RankedScreensTestScene.Build));
         KingdomBuilder.RegisterWithBattleScene();
         EventScreens.RegisterWithBattleScene();
         GameplayUIBuilder.RegisterWithBattleScene();
@@ -120,9 +125,9 @@ public static class GameBootstrap
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveStartup.Register();
         // Telemetry: the run tracker's hooks, and the package's start once the save is being read.
-        Velmora.Game.Services.Telemetry.TelemetryStartup.Register();
+        TelemetryStartup.Register();
         // Platform services: analytics and crash reports, network reachability.
-        Velmora.Game.Services.ServicesStartup.Register();
+        ServicesStartup.Register();
     }
 }
 

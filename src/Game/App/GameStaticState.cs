@@ -1,5 +1,6 @@
 namespace Velmora.Game.App;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Gamepad;
@@ -8,6 +9,10 @@ using Velmora.Game.App.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;
@@ -19,6 +24,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
@@ -42,18 +48,22 @@ using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.Run;
 using Velmora.Game.Services;
+using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Menus.Banisher;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Menus.Perks;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Ranked;
 
 /// <summary>
 /// The game's entries in the engine's reset registry (<see cref="StaticState"/>): every game type with static state
@@ -74,21 +84,21 @@ public static class GameStaticState
         // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
         StaticState.Register(typeof(RunSession), RunSession.ResetStaticState);
         StaticState.Register(typeof(Wave), Wave.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Run.Kings.KingMapFactory), Velmora.Game.Run.Kings.KingMapFactory.ResetStaticState);
+        StaticState.Register(typeof(KingMapFactory), KingMapFactory.ResetStaticState);
         StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
         StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
         StaticState.Register(typeof(PerkHand), PerkHand.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.PerksUI), Velmora.Game.UI.Menus.Perks.PerksUI.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.KingSelection_Perks), Velmora.Game.UI.Menus.Perks.KingSelection_Perks.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main), Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.ResetStaticState);
+        StaticState.Register(typeof(PerksUI), PerksUI.ResetStaticState);
+        StaticState.Register(typeof(KingSelection_Perks), KingSelection_Perks.ResetStaticState);
+        StaticState.Register(typeof(BanisherUI_Main), BanisherUI_Main.ResetStaticState);
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
         // Run data: loaded tuning, catalogue, card runtime state, seams.
-        StaticState.Register(typeof(WaveOptionsSo), WaveOptionsSo.ResetStaticState);
+        StaticState.Register(typeof(WaveOptionsSO), WaveOptionsSO.ResetStaticState);
         StaticState.Register(typeof(GameEntitiesSO), GameEntitiesSO.ResetStaticState);
-        StaticState.Register(typeof(CardSo), CardSo.ResetStaticState);
+        StaticState.Register(typeof(CardSO), CardSO.ResetStaticState);
         StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
         StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
         StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
@@ -112,16 +122,16 @@ public static class GameStaticState
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
             typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager),
-            typeof(CombatObjectPool<,>), typeof(TroopPiecesSo));
+            typeof(CombatObjectPool<,>), typeof(TroopPiecesSO));
         StaticState.Register(typeof(SharedPlayableEntity), SharedPlayableEntity.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Buildings.Castles.GrassLook), Velmora.Game.Buildings.Castles.GrassLook.ResetStaticState);
+        StaticState.Register(typeof(GrassLook), GrassLook.ResetStaticState);
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(Troop_MeshVisual_Gpu), "the last height sort's cost, read by the bench; nothing depends on it");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
-        StaticState.Declare(typeof(Velmora.Game.App.Inputs.TouchBuild), "the touch build, chosen by the command line of the process");
-        StaticState.RegisterSnapshot(typeof(KingCollectionSo));
-        StaticState.RegisterSnapshot(typeof(FixtureIconsSo));
+        StaticState.Declare(typeof(TouchBuild), "the touch build, chosen by the command line of the process");
+        StaticState.RegisterSnapshot(typeof(KingCollectionSO));
+        StaticState.RegisterSnapshot(typeof(FixtureIconsSO));
         StaticState.RegisterSnapshot(typeof(CalendarOptionsSO));
 
         // Save store and settings records.
@@ -136,8 +146,8 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);
         StaticState.Register(typeof(OpponentBoard), OpponentBoard.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.UI.Run.Ranked.GameplayUI_UserFace), Velmora.Game.UI.Run.Ranked.GameplayUI_UserFace.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager), Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_UserFace), GameplayUI_UserFace.ResetStaticState);
+        StaticState.Register(typeof(GameplayMultiplayerManager), GameplayMultiplayerManager.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(MultiplayerRoutes));
         StaticState.RegisterSnapshot(typeof(PlayerSettingsDataMerger));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
@@ -156,29 +166,29 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(MainMenuUI_ResetProgress_AreYouSure));
         StaticState.Register(typeof(KingSelection), KingSelection.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(RunStarter));
-        Velmora.Game.Services.Telemetry.TelemetryStartup.RegisterStaticState();
+        TelemetryStartup.RegisterStaticState();
         StaticState.Register(typeof(KingSelection_Main), KingSelection_Main.ResetStaticState);
         StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
         StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
         StaticState.Register(typeof(AchievementChecks), AchievementChecks.ResetStaticState);
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.App.Platform.UpdateChecker), Velmora.Game.App.Platform.UpdateChecker.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.App.Platform.PageLoader), Velmora.Game.App.Platform.PageLoader.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.App.Platform.VersionParser), () => Velmora.Game.App.Platform.VersionParser.LocalRecordPath = () => System.IO.Path.Combine(Velmora.Engine.Content.Resources.Root, "Version.txt"));
-        StaticState.Register(typeof(Velmora.Game.App.Platform.GameVersion), Velmora.Game.App.Platform.GameVersion.ResetStaticState);
+        StaticState.Register(typeof(UpdateChecker), UpdateChecker.ResetStaticState);
+        StaticState.Register(typeof(PageLoader), PageLoader.ResetStaticState);
+        StaticState.Register(typeof(VersionParser), () => VersionParser.LocalRecordPath = () => System.IO.Path.Combine(Resources.Root, "Version.txt"));
+        StaticState.Register(typeof(GameVersion), GameVersion.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_Initialize), MainMenuUI_Initialize.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_BugReport), MainMenuUI_BugReport.ResetStaticState);
         StaticState.Register(typeof(EventScreenSeams), EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);
+        StaticState.Register(typeof(PolicyVariables), PolicyVariables.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.Reinforce), Velmora.Game.Cards.Decrees.Catalogue.Reinforce.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm), Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSeams), Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSeams.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView), Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView), Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView.ResetStaticState);
+        StaticState.Register(typeof(PolicyChoice), PolicyChoice.ResetStaticState);
+        StaticState.Register(typeof(Cataclysm), Cataclysm.ResetStaticState);
+        StaticState.Register(typeof(CataclysmSeams), CataclysmSeams.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_ProphetView), GameplayUI_ProphetView.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_PolicyView), GameplayUI_PolicyView.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_DiplomatView), GameplayUI_DiplomatView.ResetStaticState);
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
         StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);
@@ -189,7 +199,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
         StaticState.Register(typeof(Command_SetBuild), Command_SetBuild.ResetStaticState);
         StaticState.Register(typeof(GameConsoleMobile), GameConsoleMobile.ResetStaticState);
-        StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
+        StaticState.Declare(typeof(MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(ReviewPrompt));
         StaticState.Register(typeof(AnalyticsManager), AnalyticsManager.ResetStaticState);
         StaticState.Register(typeof(CrashHandler), CrashHandler.ResetStaticState);
@@ -218,7 +228,7 @@ public static class GameStaticState
 
         // Audio, cameras and effects.
         StaticState.Register(typeof(Audio), Audio.Initialize);
-        StaticState.Register(typeof(Velmora.Game.Entities.Core.BattleSounds), Velmora.Game.Entities.Core.BattleSounds.ResetStaticState);
+        StaticState.Register(typeof(BattleSounds), BattleSounds.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(GameplayAudioManager));
         StaticState.RegisterSnapshot(typeof(MainMenuAudioManager));
         StaticState.RegisterSnapshot(typeof(MultiToSingleAudioController));

@@ -13,6 +13,7 @@ using Velmora.Game.Persistence.Difficulty;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
@@ -59,7 +60,7 @@ public static class SettingsHandOver
         typeof(DebugSettings), typeof(DifficultySettings), typeof(PerkTranslationTermList),
         typeof(KingSettingsDictionary), typeof(JokerSettings), typeof(ChallengeSettingsDictionary),
         typeof(ChallengeGlobalSettings), typeof(EnabledCheats), typeof(MultiplayerSettings),
-        typeof(MultiplayerMissionSettings), typeof(TutorialSettings), typeof(Velmora.Game.Persistence.Snapshots.GameSnapshot),
+        typeof(MultiplayerMissionSettings), typeof(TutorialSettings), typeof(GameSnapshot),
     };
 
     public static readonly string[] ProgressionKeys = { "KingSettingsDictionary", "UnlockedPerks", "DifficultySettings", "GameStatistics" };

@@ -37,7 +37,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
     public PlayerBase Base { get; private set; }
 
     /// <summary>The enemy king's boss joins the enemy army (logged when the king has none).</summary>
-    public static void AddBoss(BattleArmy enemies, KingSo king, string named = null)
+    public static void AddBoss(BattleArmy enemies, KingSO king, string named = null)
     {
         var boss = NamedBoss(named) ?? king?.KingDeck?.Boss;
         if (boss == null) { Log.Warning($"[BattleTest] King '{king?.Name}' has no boss; the enemy army fights without one."); return; }
@@ -45,10 +45,10 @@ public sealed class BattleTestBuildings : Component, IDrawable
     }
 
     /// <summary>The catalogue's boss card of that name ("Boss_Nomads", or "Nomads" for short); none (logged) for another name.</summary>
-    public static TroopSo NamedBoss(string name)
+    public static TroopSO NamedBoss(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
-        var card = Game.Entities?[name] as BossSo ?? Game.Entities?["Boss_" + name] as BossSo;
+        var card = Game.Entities?[name] as BossSO ?? Game.Entities?["Boss_" + name] as BossSO;
         if (card == null) Log.Warning($"[BattleTest] '{name}' is not a boss card of the catalogue; the enemy king's own boss fights.");
         return card;
     }
@@ -57,7 +57,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
     /// Raises the castle and, for the ally king, the named building cards of the catalogue at the front (two scout
     /// towers when none is named). A name that is no building card is logged and left out.
     /// </summary>
-    public static BattleTestBuildings Add(KingSo allyKing, IReadOnlyList<string> buildings = null)
+    public static BattleTestBuildings Add(KingSO allyKing, IReadOnlyList<string> buildings = null)
     {
         var go = new GameObject("BattleTestBuildings");
         var view = go.AddComponent<BattleTestBuildings>();
@@ -65,14 +65,14 @@ public sealed class BattleTestBuildings : Component, IDrawable
         view.Base = baseObject.AddComponent<PlayerBase>();
         view.Base.forceAutoAttack = true;
         var castle = allyKing?.Castle;
-        if (castle is BuildSo castleCard) view.Raise(castleCard, CastleAt, 1, allyKing);
+        if (castle is BuildSO castleCard) view.Raise(castleCard, CastleAt, 1, allyKing);
         else Log.Warning($"[BattleTest] King '{allyKing?.Name}' has no castle card.");
         if (buildings is { Count: > 0 })
         {
             int placed = 0;
             foreach (var name in buildings)
             {
-                if (Game.Entities?[name] is not BuildSo card || card is CastleSo)
+                if (Game.Entities?[name] is not BuildSO card || card is CastleCardSO)
                 {
                     Log.Warning($"[BattleTest] '{name}' is not a building card of the catalogue; left out.");
                     continue;
@@ -84,7 +84,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
             }
             return view;
         }
-        var tower = Game.Entities?["ScoutTower"] as BuildSo;
+        var tower = Game.Entities?["ScoutTower"] as BuildSO;
         if (tower != null) foreach (var at in TowersAt) view.Raise(tower, at, 2, allyKing);
         else Log.Warning("[BattleTest] The 'ScoutTower' card is missing; no towers stand.");
         return view;
@@ -93,7 +93,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
     /// <summary>The place of the i-th named building: columns of six behind the front, filled from the front back.</summary>
     public static Vector3 BuildingAt(int i) => new(-5.5f - 2.3f * (i / 6), 4.5f - 2.2f * (i % 6), 0f);
 
-    private void Raise(BuildSo card, Vector3 at, int level, KingSo king)
+    private void Raise(BuildSO card, Vector3 at, int level, KingSO king)
     {
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;

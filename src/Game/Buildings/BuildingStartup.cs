@@ -15,6 +15,8 @@ using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Entities;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 
 /// <summary>Registers the buildings' and bosses' kinds, seams and process-wide resets.</summary>
 public static class BuildingStartup
@@ -23,12 +25,12 @@ public static class BuildingStartup
     {
         BuildingFactory.InstallSeams();
         RegisterBossKinds();
-        Action<Velmora.Game.Run.BattleScene> stalemate = AddStalemate;
+        Action<BattleScene> stalemate = AddStalemate;
         if (!GameplayScene.Builders.Contains(stalemate)) GameplayScene.Builders.Add(stalemate);
     }
 
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
-    public static void AddStalemate(Velmora.Game.Run.BattleScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
+    public static void AddStalemate(BattleScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
 
     /// <summary>The objects the castles leave on the field, by the template names their tuning gives them.</summary>
     public static void RegisterFieldTemplates()
@@ -61,7 +63,7 @@ public static class BuildingStartup
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
             typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions),
-            typeof(Velmora.Game.UI.Run.CardPopup));
+            typeof(CardPopup));
         // The mangler's seam to the demons' altars: its default does nothing.
         StaticState.RegisterSnapshot(typeof(Mangler));
         // (The card popup's hand-stats seam is set again by InstallSeams in the reset.)

@@ -6,6 +6,8 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
@@ -15,6 +17,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
+using Velmora.Game.Run.Options;
 
 /// <summary>Levels won of a challenge; a level's bit equals its <see cref="ChallengeDifficulty"/> value.</summary>
 [Flags]
@@ -88,7 +91,7 @@ public sealed class ChallengeSO : ScriptableObject
             if (!other.IsUnlocked) { other.IsUnlocked = true; other.WasUnlockedLastMapCheck = false; }
         }
         ChallengeManager.Save();
-        Velmora.Game.App.AchievementChecks.ChallengeWon(Math.Max(1, ChallengeManager.challengeSettings.GetCompletedChallengesCount(false)));
+        AchievementChecks.ChallengeWon(Math.Max(1, ChallengeManager.challengeSettings.GetCompletedChallengesCount(false)));
     }
 
     public void ResetChallenge()
@@ -120,7 +123,7 @@ public sealed class ChallengeSO : ScriptableObject
         catch (Exception e) { return "its snapshot '" + challengeText + "' does not read (" + e.Message + ")"; }
         if (s == null) return "its snapshot '" + challengeText + "' is missing";
         if (!GameSnapshotFiles.TryValidateSnapshotData(s, out var error)) return "its snapshot does not load: " + error;
-        var kings = KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings;
+        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         bool Known(string name) => kings != null && kings.GroupArray.Any(e => e?.King != null && string.Equals(e.King.Name, name, StringComparison.Ordinal));
         if (!Known(s.Kings.PlayerKing)) return "its snapshot names the unknown player king '" + s.Kings.PlayerKing + "'";
         foreach (var k in s.Kings.EnemyKings.Concat(s.Kings.DisabledKings))
@@ -135,7 +138,7 @@ public sealed class ChallengeSO : ScriptableObject
             if (entities?[name] == null) return "its snapshot's hand holds the unknown card '" + name + "'";
         }
         foreach (var p in s.Policies.Policies)
-            if (p != null && Velmora.Game.Cards.Decrees.Policy.FindByAssetName(p.Name) == null)
+            if (p != null && Policy.FindByAssetName(p.Name) == null)
                 return "its snapshot names the unknown decree '" + p.Name + "'";
         if (s.Areas.Count(a => a != null && a.PlacedEntityType == "Castle") != 1) return "its snapshot needs exactly one castle";
         if (!GameSnapshotFiles.TryValidateRunValues(s, out error) || !GameSnapshotFiles.TryValidateAgainstContent(s, out error))
@@ -144,9 +147,9 @@ public sealed class ChallengeSO : ScriptableObject
     }
 
     /// <summary>The snapshot's enemy kings that exist, in order.</summary>
-    public List<KingSo> GetEnemyKings()
+    public List<KingSO> GetEnemyKings()
     {
-        var list = new List<KingSo>();
+        var list = new List<KingSO>();
         GameSnapshot s;
         try { s = LoadSnapshot(); }
         catch (Exception) { return list; }

@@ -3,11 +3,15 @@ namespace Velmora.Game.Challenges;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Options;
+using Velmora.Game.Services;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// Owner of the challenge records and of the starts of challenge and daily runs; it marks the results the year
@@ -35,7 +39,7 @@ public static class ChallengeManager
         Wave.RunEnded -= OnRunEnded;
         Wave.RunEnded += OnRunEnded;
         GameSnapshotFiles.ChallengeExists = term => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out _);
-        Velmora.Game.UI.Run.Events.RunExperience.ChallengeVictoryXP = (term, level)
+        RunExperience.ChallengeVictoryXP = (term, level)
             => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out var c) ? c.VictoryXPFor(level) : null;
     }
 
@@ -142,7 +146,7 @@ public static class ChallengeManager
             n++;
         }
         Save();
-        Velmora.Game.App.AchievementChecks.AllChallengesWon(challengeSettings);
+        AchievementChecks.AllChallengesWon(challengeSettings);
         return n;
     }
 
@@ -176,12 +180,12 @@ public static class ChallengeManager
             return false;
         }
         if (seed.HasValue) snapshot.WaveData.Seed = seed.Value;
-        else if (snapshot.WaveData.Seed == 0) snapshot.WaveData.Seed = Velmora.Engine.Core.Random.Range(1, int.MaxValue);
+        else if (snapshot.WaveData.Seed == 0) snapshot.WaveData.Seed = Random.Range(1, int.MaxValue);
         bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, true);
         if (ok)
         {
             RunStarted?.Invoke("challenge");
-            Velmora.Game.Services.AnalyticsManager.Instance?.LogStartGame();
+            AnalyticsManager.Instance?.LogStartGame();
         }
         return ok;
     }
@@ -201,7 +205,7 @@ public static class ChallengeManager
         if (ok)
         {
             RunStarted?.Invoke("daily_challenge");
-            Velmora.Game.Services.AnalyticsManager.Instance?.LogStartGame();
+            AnalyticsManager.Instance?.LogStartGame();
             if (Wave.Data != null) Wave.Data.InitialDailySnapshotJson = json;
         }
         return ok;
@@ -228,7 +232,7 @@ public static class ChallengeManager
             }
             challenge.Complete((ChallengeDifficultyFlags)(int)d.ChallengeDifficulty);
             if (challengeSettings.GetCompletedChallengesCount(true) > DailyThreshold)
-                Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement(Velmora.Game.UI.Menus.AchievementId.TheConqueror);
+                MobileAchievementsManager.UnlockAchievement(AchievementId.TheConqueror);
             return;
         }
         if (outcome == RunOutcome.Defeat && !d.IsDailyChallenge && !d.EndlessMode && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)

@@ -4,6 +4,7 @@ using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Core;
 using Velmora.Game.Run;
@@ -24,7 +25,7 @@ public static class ChallengeRetry
         string json = keepDailyJson ? d.InitialDailySnapshotJson : null;
         string term = d.ChallengeNameTerm;
         var level = d.ChallengeDifficulty;
-        Velmora.Game.App.Sound.Audio.StopAll();
+        Audio.StopAll();
         Routine.StopAll();
         RunSession.Current.OnGameplay = false;
         ChallengeMap.DisableIntroAnimation = true;

@@ -2,6 +2,8 @@ namespace Velmora.Game.Challenges;
 
 using System.Globalization;
 using System.Text.Json;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -19,11 +21,11 @@ using Velmora.Game.Cards.Spells;
 public sealed class DailyShowcase_SetupParams
 {
     public readonly string DescriptionTerm;
-    public readonly CardSo[] DeckCards;
+    public readonly CardSO[] DeckCards;
     public readonly Policy[] InitialDecrees;
-    public readonly KingSo[] Enemies;
+    public readonly KingSO[] Enemies;
 
-    public DailyShowcase_SetupParams(string descriptionTerm, CardSo[] deckCards, Policy[] initialDecrees, KingSo[] enemies)
+    public DailyShowcase_SetupParams(string descriptionTerm, CardSO[] deckCards, Policy[] initialDecrees, KingSO[] enemies)
     {
         DescriptionTerm = descriptionTerm;
         DeckCards = deckCards;
@@ -46,7 +48,7 @@ public static class DailyChallengeSnapshotGenerator
     private static readonly DateTime m_EpochUtc = DateTime.MinValue;
 
     /// <summary>The run's own seed and rainbow years come from the process's generator; tests may fix it.</summary>
-    public static Func<int, int, int> ProcessRange = (min, max) => Velmora.Engine.Core.Random.Range(min, max);
+    public static Func<int, int, int> ProcessRange = (min, max) => Random.Range(min, max);
 
     public sealed class DailyRandom
     {
@@ -72,8 +74,8 @@ public static class DailyChallengeSnapshotGenerator
     /// <summary>The day's challenge from the authored inputs (the base snapshot and decree pool of the content).</summary>
     public static string CreateDailyChallengeJson(DateTime utcDay)
         => CreateDailyChallengeJson(utcDay, DifficultySO.Instance?.GetLevel(DifficultyName),
-            Velmora.Engine.Content.Resources.Load<PolicyPoolSO>(InitialDecreesPoolPath),
-            Velmora.Engine.Content.Resources.Load<Velmora.Engine.Content.TextAsset>(BaseSnapshotPath)?.Text);
+            Resources.Load<PolicyPoolSO>(InitialDecreesPoolPath),
+            Resources.Load<TextAsset>(BaseSnapshotPath)?.Text);
 
     /// <summary>Day number from 0001-01-01 (day 0); the seed is that plus 0x9E3779B9, wrapped.</summary>
     public static uint SeedFor(DateTime utcDay) => unchecked((uint)(utcDay.Date - m_EpochUtc).Days + 0x9E3779B9u);
@@ -105,9 +107,9 @@ public static class DailyChallengeSnapshotGenerator
     }
 
     /// <summary>The main kings the game holds, in their fixed order (a main king not yet in the collection is left out).</summary>
-    private static KingSo[] GetMainKings()
+    private static KingSO[] GetMainKings()
     {
-        var list = new List<KingSo>();
+        var list = new List<KingSO>();
         for (int i = 0; i < 9; i++)
         {
             var owner = CardOwnershipHelper.GetMainKingByIndex(i);
@@ -118,20 +120,20 @@ public static class DailyChallengeSnapshotGenerator
         return list.ToArray();
     }
 
-    private static KingCollectionSo Kings() => KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+    private static KingCollectionSO Kings() => KingManager.kings ?? WaveOptionsSO.Current?.Kings;
 
-    private static KingSo GetKing(CardOwnership owner)
+    private static KingSO GetKing(CardOwnership owner)
     {
         var king = Kings()?.GetEntry(owner)?.King;
         if (king?.KingDeck?.GroupArray == null) throw new InvalidOperationException("The Daily king or its deck is missing: " + owner + ".");
         return king;
     }
 
-    private static List<CardSo> GetEligibleCards(KingSo king, Func<CardSo, bool> filter, HashSet<string> selected)
+    private static List<CardSO> GetEligibleCards(KingSO king, Func<CardSO, bool> filter, HashSet<string> selected)
         => king.KingDeck.GroupArray.Where(e => e?.Card != null && e.SpawnOnDeck && !selected.Contains(e.Card.Name) && filter(e.Card))
             .Select(e => e.Card).ToList();
 
-    private static CardSo ChooseFromKing(KingSo king, Func<CardSo, bool> filter, HashSet<string> selected, DailyRandom random)
+    private static CardSO ChooseFromKing(KingSO king, Func<CardSO, bool> filter, HashSet<string> selected, DailyRandom random)
     {
         var eligible = GetEligibleCards(king, filter, selected);
         if (eligible.Count == 0) throw new InvalidOperationException("The Daily deck has no eligible card from '" + king.Name + "'.");
@@ -140,11 +142,11 @@ public static class DailyChallengeSnapshotGenerator
         return card;
     }
 
-    private static CardSo ChooseNonCastleCard(KingSo[] mainKings, KingSo rainbowKing, Func<CardSo, bool> slotFilter, HashSet<string> selected, DailyRandom random)
+    private static CardSO ChooseNonCastleCard(KingSO[] mainKings, KingSO rainbowKing, Func<CardSO, bool> slotFilter, HashSet<string> selected, DailyRandom random)
     {
-        bool Filter(CardSo c) => !CardSo.IsCastleCard(c) && slotFilter(c);
+        bool Filter(CardSO c) => !CardSO.IsCastleCard(c) && slotFilter(c);
         int roll = random.NextInt(100);
-        KingSo king;
+        KingSO king;
         // The rainbow king's rare draw falls back to the main kings when its deck has no card for the slot, so no day is lost to it.
         if (roll <= 2 && GetEligibleCards(rainbowKing, Filter, selected).Count > 0) king = rainbowKing;
         else
@@ -156,14 +158,14 @@ public static class DailyChallengeSnapshotGenerator
         return ChooseFromKing(king, Filter, selected, random);
     }
 
-    private static CardSo[] CreateDeck(KingSo[] mainKings, KingSo rainbowKing, KingSo castleKing, HashSet<string> selected, DailyRandom random)
+    private static CardSO[] CreateDeck(KingSO[] mainKings, KingSO rainbowKing, KingSO castleKing, HashSet<string> selected, DailyRandom random)
     {
-        var deck = new CardSo[9];
-        deck[0] = ChooseFromKing(castleKing, CardSo.IsCastleCard, selected, random);
-        Func<CardSo, bool> army = c => c is TroopSo || c is BuildSo { Offensive: true };
-        Func<CardSo, bool> spell = c => c is SpellSo;
-        Func<CardSo, bool> support = c => c is BuildSo { Offensive: false };
-        Func<CardSo, bool> any = _ => true;
+        var deck = new CardSO[9];
+        deck[0] = ChooseFromKing(castleKing, CardSO.IsCastleCard, selected, random);
+        Func<CardSO, bool> army = c => c is TroopSO || c is BuildSO { Offensive: true };
+        Func<CardSO, bool> spell = c => c is SpellSO;
+        Func<CardSO, bool> support = c => c is BuildSO { Offensive: false };
+        Func<CardSO, bool> any = _ => true;
         var filters = new[] { army, army, spell, spell, support, any, any, any };
         for (int i = 1; i < 9; i++) deck[i] = ChooseNonCastleCard(mainKings, rainbowKing, filters[i - 1], selected, random);
         for (int i = 8; i >= 2; i--)
@@ -191,9 +193,9 @@ public static class DailyChallengeSnapshotGenerator
         return result;
     }
 
-    private static List<KingSo> ChooseEnemies(KingSo[] mainKings, KingSo jokerKing, DailyRandom random, out bool diplomacyEnabled)
+    private static List<KingSO> ChooseEnemies(KingSO[] mainKings, KingSO jokerKing, DailyRandom random, out bool diplomacyEnabled)
     {
-        var list = new List<KingSo> { jokerKing };
+        var list = new List<KingSO> { jokerKing };
         int roll = random.NextInt(100);
         diplomacyEnabled = roll < 80;
         if (roll < 80)
@@ -210,8 +212,8 @@ public static class DailyChallengeSnapshotGenerator
         return list;
     }
 
-    private static GameSnapshot CreateInitialSnapshot(string baseSnapshotJson, DailyRandom random, KingSo jokerKing, CardSo[] cards, Policy[] decrees,
-        List<KingSo> enemies, bool diplomacyEnabled, DifficultyLevelSO difficulty, int difficultyIndex, DateTime utcDay, string descriptionTerm)
+    private static GameSnapshot CreateInitialSnapshot(string baseSnapshotJson, DailyRandom random, KingSO jokerKing, CardSO[] cards, Policy[] decrees,
+        List<KingSO> enemies, bool diplomacyEnabled, DifficultyLevelSO difficulty, int difficultyIndex, DateTime utcDay, string descriptionTerm)
     {
         var snapshot = LoadBaseSnapshot(baseSnapshotJson);
         PlaceInitialCastle(snapshot.Areas, cards[0], random);
@@ -232,7 +234,7 @@ public static class DailyChallengeSnapshotGenerator
         snapshot.Kings.PlayerKing = jokerKing.Name;
         snapshot.Kings.EnemyKings = enemies.Select(k => k.Name).ToList();
         snapshot.Kings.DisabledKings = GetDisabledSpecialKingNames();
-        var options = WaveOptionsSo.Current;
+        var options = WaveOptionsSO.Current;
         var w = snapshot.WaveData;
         w.Seed = runSeed;
         w.SpecialWaveIndex = PickYear(options?.RandomRainbowArmyWave);
@@ -276,11 +278,11 @@ public static class DailyChallengeSnapshotGenerator
             && string.IsNullOrEmpty(s.Blessing.Name) && string.IsNullOrEmpty(s.GraceBlessing.Name)
             && w.PlayerLifes == c.Lives && w.Currency == c.Gold && w.DisableDiplomacy == !c.DiplomacyEnabled;
         if (!empty) throw new InvalidOperationException("The Daily base snapshot must be an empty, consistent starting state.");
-        s.Version = Velmora.Engine.Core.Application.Version;
+        s.Version = Application.Version;
         return s;
     }
 
-    private static void PlaceInitialCastle(List<AreaSnapshot> areas, CardSo castle, DailyRandom random)
+    private static void PlaceInitialCastle(List<AreaSnapshot> areas, CardSO castle, DailyRandom random)
     {
         if (areas.Count != 25) throw new InvalidOperationException("The Daily base snapshot must contain exactly 25 areas.");
         var seen = new HashSet<(int, int)>();
@@ -303,15 +305,15 @@ public static class DailyChallengeSnapshotGenerator
         target.CardLevel = 1;
         target.MaxCardLevel = castle.MaxLevel;
         // A troop castle (the nomads' warlord) is restored to its saved troop count: none would empty the plot.
-        if (castle is TroopSo troops) target.TroopQuantity = troops.FTroopCount;
+        if (castle is TroopSO troops) target.TroopQuantity = troops.FTroopCount;
     }
 
     /// <summary>Three cards of slots 1..8: a support building, a troop (else an offensive building), a spell.</summary>
-    private static List<string> ChooseInitialHand(CardSo[] deck, DailyRandom random)
+    private static List<string> ChooseInitialHand(CardSO[] deck, DailyRandom random)
     {
         var candidates = deck.Skip(1).ToList();
         var hand = new List<string>();
-        void ChooseCard(Func<CardSo, bool> filter)
+        void ChooseCard(Func<CardSO, bool> filter)
         {
             var options = candidates.Where(filter).ToList();
             if (options.Count == 0) throw new InvalidOperationException("The Daily deck cannot produce its initial hand.");
@@ -319,10 +321,10 @@ public static class DailyChallengeSnapshotGenerator
             candidates.Remove(card);
             hand.Add(card.Name);
         }
-        ChooseCard(c => c is BuildSo { Offensive: false });
-        if (candidates.Any(c => c is TroopSo)) ChooseCard(c => c is TroopSo);
-        else ChooseCard(c => c is BuildSo { Offensive: true });
-        ChooseCard(c => c is SpellSo);
+        ChooseCard(c => c is BuildSO { Offensive: false });
+        if (candidates.Any(c => c is TroopSO)) ChooseCard(c => c is TroopSO);
+        else ChooseCard(c => c is BuildSO { Offensive: true });
+        ChooseCard(c => c is SpellSO);
         return hand;
     }
 

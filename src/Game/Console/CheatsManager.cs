@@ -1,6 +1,7 @@
 namespace Velmora.Game.Console;
 
 using System.Text.Json.Serialization;
+using Velmora.Game.Persistence;
 
 /// <summary>
 /// The cheat flags (save key "EnabledCheats"). Only <see cref="ForceTutorial"/> is written to the save and read back;
@@ -38,7 +39,7 @@ public static class CheatsManager
     {
         cheats ??= EnabledCheats.Default;
         cheats.ForceTutorial = value;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        SaveSystem.Set(EnabledCheats.SaveKey, cheats);
     }
 
     /// <summary>Turns god mode on or off and stores the record without asking for a write (the flag is never saved).</summary>
@@ -46,7 +47,7 @@ public static class CheatsManager
     {
         cheats ??= EnabledCheats.Default;
         cheats.GodLike = value;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        SaveSystem.Set(EnabledCheats.SaveKey, cheats);
     }
 
     /// <summary>Sets endless lives to the value (it does not flip them) and stores the record the same way.</summary>
@@ -54,7 +55,7 @@ public static class CheatsManager
     {
         cheats ??= EnabledCheats.Default;
         cheats.InfinityLifes = value;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        SaveSystem.Set(EnabledCheats.SaveKey, cheats);
     }
 
     /// <summary>The in-run interface's bars and views stay hidden (the console's "DisableUI").</summary>
@@ -67,6 +68,6 @@ public static class CheatsManager
     public static void Reset()
     {
         cheats = EnabledCheats.Default;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        SaveSystem.Set(EnabledCheats.SaveKey, cheats);
     }
 }

@@ -29,7 +29,7 @@ public static class ConsoleAutocomplete
         {
             ["cardname"] = entities.Where(e => e?.Entity != null).Select(e => LocalizationManager.GetTranslation(e.Entity.ItemNameString, "English")).ToList(),
             ["entityname"] = entities.Where(e => e?.Entity != null).Select(e => e.Name).ToList(),
-            ["enemyname"] = entities.Where(e => e?.Entity is TroopSo).Select(e => e.Name).ToList(),
+            ["enemyname"] = entities.Where(e => e?.Entity is TroopSO).Select(e => e.Name).ToList(),
             ["policyname"] = Policy.GetAll().Where(p => p != null).Select(p => p.GetTranslatedName()).ToList(),
             ["kingname"] = (KingManager.kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Where(k => k?.King != null).Select(k => NormalizeName(k.King.Name)).ToList(),
             ["scenename"] = GameScenes.InBuild.Select(s => Path.GetFileNameWithoutExtension(s)).ToList(),

@@ -2,12 +2,15 @@ namespace Velmora.Game.Console;
 
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Console.Commands;
 using Velmora.Game.Run;
 using Fmt = CommandOutputFormatter;
@@ -34,7 +37,8 @@ public class GameConsole : Component
 
     // Set on the console's object.
     public ScrollRect Scroll;
-    public RectTransform _holder;
+    [StoredName("_holder"), JsonPropertyName("_holder")]
+    public RectTransform Holder;
     /// <summary>Faded completions that Tab accepts; the help mentions them only where they are on.</summary>
     public bool EnableAutoComplete;
     public bool EnablePersistentContext = true;
@@ -219,7 +223,7 @@ public class GameConsole : Component
     {
         if (IsDestroyed) return;
         OnScreen = false;
-        Velmora.Game.App.Sound.Audio.Stop("MenuMusic");
+        Audio.Stop("MenuMusic");
         var es = EventSystem.Current;
         if (es != null && !es.AlreadySelecting && m_Input != null && es.CurrentSelectedGameObject == m_Input.GameObject)
             es.SetSelectedGameObject(_previousSelection != null && !_previousSelection.IsDestroyed && _previousSelection.ActiveInHierarchy ? _previousSelection : null);
@@ -361,9 +365,9 @@ public class GameConsole : Component
         string formatted = Fmt.FormatLegacyOutput(text ?? "", fromConsole);
         var output = new ConsoleOutput { Time = Clock(), Text = formatted };
         m_Outputs.Add(output);
-        if (_holder == null || IsDestroyed) return;
-        output.Object = GameConsoleView.AddLine(_holder, Stamp(output));
-        LayoutRebuilder.ForceRebuildLayoutImmediate(_holder);
+        if (Holder == null || IsDestroyed) return;
+        output.Object = GameConsoleView.AddLine(Holder, Stamp(output));
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Holder);
         if (Scroll != null) Scroll.VerticalNormalizedPosition = 0f;
     }
 
@@ -379,8 +383,8 @@ public class GameConsole : Component
     public void ClearConsole()
     {
         m_Outputs.Clear();
-        if (_holder != null)
-            foreach (var child in _holder.Transform.Children.ToArray()) Destroy(child.GameObject);
+        if (Holder != null)
+            foreach (var child in Holder.Transform.Children.ToArray()) Destroy(child.GameObject);
         WriteWelcome();
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console;
 
+using Velmora.Engine.Input;
 using Velmora.Game.Console.Commands;
 using System.Collections;
 using System.Globalization;
@@ -18,7 +19,9 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
@@ -214,7 +217,7 @@ public sealed class GameConsoleMobile : Component
     {
         int n = 0;
         foreach (var t in Input.Touches)
-            if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Ended or Velmora.Engine.Input.TouchPhase.Canceled)) n++;
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) n++;
         return n;
     }
 
@@ -543,7 +546,7 @@ public sealed class GameConsoleMobile : Component
     public void OnSkipTutorial()
     {
         if (InRun) { AddOutput("You can only use this command in the menu."); return; }
-        GameplayUI_Tutorial.settings ??= Velmora.Game.Persistence.Settings.TutorialSettings.Default;
+        GameplayUI_Tutorial.settings ??= TutorialSettings.Default;
         GameplayUI_Tutorial.settings.HasPlayed = true;
         GameplayUI_Tutorial.Save();
         SaveSystem.Save();
@@ -643,7 +646,7 @@ public sealed class GameConsoleMobile : Component
         if (!InRun) { AddOutput(GameplayOnly); return; }
         var plot = KingdomAreaManager.GetByGridPosition(0, 0);
         if (plot == null) return;
-        if (GameEntitiesSO.Current?["Soldier"] is Velmora.Game.Run.Cards.TroopSo soldier) plot.SetCard(soldier);
+        if (GameEntitiesSO.Current?["Soldier"] is TroopSO soldier) plot.SetCard(soldier);
         plot.LevelUp(disableLevelUpChain: false);
         plot.LevelUp(disableLevelUpChain: false);
         plot.AddTroops(300, "SpawnRandomAdjacentTroopEffect", disableAdditionalTroops: false);

@@ -2,6 +2,7 @@ namespace Velmora.Game.Console;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.UI.Localization;
@@ -30,7 +31,7 @@ public static class GameConsoleMobileView
         var panel = Stretched("Panel", root.Transform);
         console.cheatsDisplayer = panel.GameObject;
         var output = new GameObject("Output", panel, rectTransform: true).AddComponent<RichTextLabel>();
-        output.Font = LocalizationFontsSO.Default?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
+        output.Font = LocalizationFontsSO.Default?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
         output.FontSize = 26;
         output.WordWrap = true;
         output.Color = new Color(0.85f, 0.95f, 0.85f, 1f);

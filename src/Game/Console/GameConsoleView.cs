@@ -60,7 +60,7 @@ public static class GameConsoleView
 
         var console = root.AddComponent<GameConsole>();
         console.Scroll = scroll;
-        console._holder = content;
+        console.Holder = content;
         console.m_Input = input;
         console.EnableAutoComplete = true;
         root.SetActive(true);

@@ -7,6 +7,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
+using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
@@ -141,7 +142,7 @@ public sealed class Transition : Component, IDrawable
         _targetRect = default;
         _targetColor = default;
         _blackBoxTexture = null;
-        Velmora.Engine.UI.EventSystem.InputCovered = null;
+        EventSystem.InputCovered = null;
         Transitions = new Dictionary<string, TransitionPreset>();
         TransitionPreset.Init();
     }
@@ -152,7 +153,7 @@ public sealed class Transition : Component, IDrawable
         var go = new GameObject("Transition");
         var component = go.AddComponent<Transition>();
         // The overlay is drawn over everything, so it takes the clicks made on it (the screen under it is hidden).
-        Velmora.Engine.UI.EventSystem.InputCovered = HasVisibleOverlay;
+        EventSystem.InputCovered = HasVisibleOverlay;
         Instance = component;
         DontDestroyOnLoad(go);
         foreach (var type in typeof(TransitionPreset).Assembly.GetTypes())

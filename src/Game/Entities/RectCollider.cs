@@ -1,6 +1,7 @@
 namespace Velmora.Game.Entities;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -12,7 +13,8 @@ public class RectCollider : Component
 {
     public bool _insideTrigger;
     public Vector2 _size = new(1, 1);
-    public Vector2 _offset = Vector2.Zero;
+    [StoredName("_offset"), JsonPropertyName("_offset")]
+    public Vector2 Offset = Vector2.Zero;
     public Action OnEnter, OnExit;
 
     public bool InsideTrigger
@@ -25,24 +27,22 @@ public class RectCollider : Component
             (value ? OnEnter : OnExit)?.Invoke();
         }
     }
-
-    public Vector2 Offset => _offset;
     public Vector2 Size { get { var s = Transform.LossyScale; return new Vector2(_size.X * s.X, _size.Y * s.Y); } }
-    public Vector3 Position => Transform.TransformPoint(new Vector3(_offset, 0f));
+    public Vector3 Position => Transform.TransformPoint(new Vector3(Offset, 0f));
 
     /// <summary>The lower corner carried to world space (despite the name).</summary>
-    public Vector3 LocalMin => Transform.TransformPoint(new Vector3(_offset - _size / 2f, 0f));
+    public Vector3 LocalMin => Transform.TransformPoint(new Vector3(Offset - _size / 2f, 0f));
 
     /// <summary>The upper corner carried to world space.</summary>
-    public Vector3 LocalMax => Transform.TransformPoint(new Vector3(_offset + _size / 2f, 0f));
+    public Vector3 LocalMax => Transform.TransformPoint(new Vector3(Offset + _size / 2f, 0f));
 
     /// <summary>The corners in the rectangle's own plane, untransformed.</summary>
-    public Vector3 WorldMin => new(_offset - _size / 2f, 0f);
-    public Vector3 WorldMax => new(_offset + _size / 2f, 0f);
+    public Vector3 WorldMin => new(Offset - _size / 2f, 0f);
+    public Vector3 WorldMax => new(Offset + _size / 2f, 0f);
 
     public void SetBounds(Vector3 offset, Vector3 size)
     {
-        _offset = new Vector2(offset.X, offset.Y);
+        Offset = new Vector2(offset.X, offset.Y);
         _size = new Vector2(size.X, size.Y);
     }
 
@@ -50,8 +50,8 @@ public class RectCollider : Component
     public Vector2 RandomPos()
     {
         var a = LocalMin; var b = LocalMax;
-        float x = Velmora.Engine.Core.Random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
-        float y = Velmora.Engine.Core.Random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        float x = Random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        float y = Random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
         return new Vector2(x, y);
     }
 
@@ -59,7 +59,7 @@ public class RectCollider : Component
     public bool InsideCollider(Vector3 worldPosition)
     {
         var p = Transform.InverseTransformPoint(worldPosition);
-        var min = _offset - _size / 2f; var max = _offset + _size / 2f;
+        var min = Offset - _size / 2f; var max = Offset + _size / 2f;
         return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
     }
 }

@@ -18,7 +18,7 @@ public sealed class BoardEvents
     /// <summary>A hand card is about to land on an occupied or empty plot.</summary>
     public event Action<KingdomArea> CardDropping;
     /// <summary>A hand card landed on a plot (after the hand let it go).</summary>
-    public event Action<KingdomArea, CardSo, CardLanding> CardLanded;
+    public event Action<KingdomArea, CardSO, CardLanding> CardLanded;
     /// <summary>A drop on a plot ended, landed or not.</summary>
     public event Action DropEnded;
     /// <summary>A card raised its entities on an empty plot.</summary>
@@ -36,7 +36,7 @@ public sealed class BoardEvents
     /// <summary>A plot was bought.</summary>
     public event Action<KingdomArea> PlotBought;
     /// <summary>A card went into the pit (after the hand let it go).</summary>
-    public event Action<CardSo> ThrownIntoPit;
+    public event Action<CardSO> ThrownIntoPit;
     /// <summary>The pit's discard counted (the run's data updated).</summary>
     public event Action PitDiscardCounted;
     /// <summary>A rider mounted a boar.</summary>
@@ -51,11 +51,11 @@ public sealed class BoardEvents
     public event Action<KingdomArea> EntitiesEmpowered;
 
     public void RaiseCardDropping(KingdomArea plot) => Raise(CardDropping, plot, nameof(CardDropping));
-    public void RaiseCardLanded(KingdomArea plot, CardSo card, CardLanding landing)
+    public void RaiseCardLanded(KingdomArea plot, CardSO card, CardLanding landing)
     {
         var handlers = CardLanded;
         if (handlers == null) return;
-        foreach (Action<KingdomArea, CardSo, CardLanding> h in handlers.GetInvocationList())
+        foreach (Action<KingdomArea, CardSO, CardLanding> h in handlers.GetInvocationList())
         {
             try { h(plot, card, landing); } catch (Exception e) { Log.Exception(e, "BoardEvents." + nameof(CardLanded)); }
         }
@@ -84,7 +84,7 @@ public sealed class BoardEvents
     public void RaiseTroopsAdded(KingdomArea plot) => Raise(TroopsAdded, plot, nameof(TroopsAdded));
     public void RaiseDamageTotalled(KingdomArea plot, double total) => Raise2(DamageTotalled, plot, total, nameof(DamageTotalled));
     public void RaisePlotBought(KingdomArea plot) => Raise(PlotBought, plot, nameof(PlotBought));
-    public void RaiseThrownIntoPit(CardSo card) => Raise(ThrownIntoPit, card, nameof(ThrownIntoPit));
+    public void RaiseThrownIntoPit(CardSO card) => Raise(ThrownIntoPit, card, nameof(ThrownIntoPit));
     public void RaisePitDiscardCounted()
     {
         var handlers = PitDiscardCounted;

@@ -1,23 +1,24 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Popups;
 
 /// <summary>
-/// Counts the cards applied to one plot. Cards are matched by value (<see cref="CardSo.Equals(CardSo)"/>), so runtime
+/// Counts the cards applied to one plot. Cards are matched by value (<see cref="CardSO.Equals(CardSO)"/>), so runtime
 /// copies of one card share an entry; entries keep the order of first registration.
 /// </summary>
 public sealed class CardMovement
 {
-    private readonly List<CardSo> _cards = new();
+    private readonly List<CardSO> _cards = new();
     private readonly List<int> _counts = new();
 
     public int Count => _cards.Count;
 
     /// <summary>Adds one use and returns the card's new count.</summary>
-    public int RegisterCardUsage(CardSo card)
+    public int RegisterCardUsage(CardSO card)
     {
         if (card == null) return 0;
         for (int i = 0; i < _cards.Count; i++)
@@ -31,16 +32,16 @@ public sealed class CardMovement
         return 1;
     }
 
-    public (CardSo card, int count)[] GetValues()
+    public (CardSO card, int count)[] GetValues()
     {
-        var result = new (CardSo, int)[_cards.Count];
+        var result = new (CardSO, int)[_cards.Count];
         for (int i = 0; i < result.Length; i++) result[i] = (_cards[i], _counts[i]);
         return result;
     }
 
-    public (CardSo card, int count)[] KeyValues => GetValues();
+    public (CardSO card, int count)[] KeyValues => GetValues();
 
-    public CardSo[] Cards => _cards.ToArray();
+    public CardSO[] Cards => _cards.ToArray();
 
     public void DoubleEffects()
     {
@@ -88,7 +89,7 @@ public static class KingdomConstructionMode
         if (driver != null)
         {
             try { driver(on); }
-            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "KingdomConstructionMode"); }
+            catch (Exception e) { Log.Exception(e, "KingdomConstructionMode"); }
             return;
         }
         if (IsOn == on) return;
@@ -117,7 +118,7 @@ public static class KingdomConstructionMode
         foreach (Action<bool> h in handlers.GetInvocationList())
         {
             try { h(on); }
-            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "KingdomConstructionMode"); }
+            catch (Exception e) { Log.Exception(e, "KingdomConstructionMode"); }
         }
     }
 

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Kingdom;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -43,7 +44,7 @@ public sealed class PlotSnapshot
         s.SecondaryAttackSpeedBoost = plot.TotalBoost.SecondaryAttackSpeedBoost;
         s.StunDurationBoost = plot.TotalBoost.StunDurationBoost;
         foreach (var (card, count) in plot.CardEffects.GetValues())
-            if (card is SpellSo) s.Spells.Add((card.Name, count));
+            if (card is SpellSO) s.Spells.Add((card.Name, count));
         s.CustomProperties = new Dictionary<string, string>(plot.customProperties);
         return s;
     }
@@ -64,7 +65,7 @@ public static class Command_CloneArea
     }
 
     /// <summary>Rebuilds target from a snapshot with the card.</summary>
-    public static void ApplyAreaSnapshot(KingdomArea target, CardSo card, PlotSnapshot snapshot, bool instant, bool preserveTroopIdentity, bool keepInitialTroopCount)
+    public static void ApplyAreaSnapshot(KingdomArea target, CardSO card, PlotSnapshot snapshot, bool instant, bool preserveTroopIdentity, bool keepInitialTroopCount)
     {
         if (target == null || card == null || snapshot == null) return;
         bool keptPopups = KingdomArea.disablePopups;
@@ -92,7 +93,7 @@ public static class Command_CloneArea
             var catalogue = GameEntitiesSO.Current;
             foreach (var (name, stacks) in snapshot.Spells)
             {
-                if (catalogue?[name] is not SpellSo spell) continue;
+                if (catalogue?[name] is not SpellSO spell) continue;
                 for (int i = 0; i < stacks; i++) target.SetCard(spell);
             }
             if (snapshot.StatsEmpty)
@@ -110,7 +111,7 @@ public static class Command_CloneArea
             }
             target.SetBoostSecondaries(snapshot.SecondaryAttackSpeedBoost, snapshot.StunDurationBoost);
             target.customProperties = new Dictionary<string, string>(snapshot.CustomProperties);
-            if (target.GetFirstAlive() is Velmora.Game.Buildings.Landmarks.GreatHall hall) hall.EnsureChampionAssigned();
+            if (target.GetFirstAlive() is GreatHall hall) hall.EnsureChampionAssigned();
             if (!preserveTroopIdentity)
             {
                 target.customProperties.Remove("BigGuyApplicationCount");

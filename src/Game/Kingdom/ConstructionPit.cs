@@ -159,7 +159,7 @@ public sealed class ConstructionPit : Component, IDrawable
             {
                 UISound.Play("Pit_Enter");
                 KingdomConstructionMode.Set(true);
-                Velmora.Game.Run.RunSession.Current.Events.RaiseConstructionModeOpened();
+                RunSession.Current.Events.RaiseConstructionModeOpened();
             }
             else if (!skipAnimation)
             {
@@ -178,7 +178,7 @@ public sealed class ConstructionPit : Component, IDrawable
         AnimatingConstructionPit = true;
         m_ConstructionEnabled = false;
         IsConstructionPitShowing = false;
-        Velmora.Game.Perks.Kinds.Immigrant.OnConstructionTowerFall();
+        Immigrant.OnConstructionTowerFall();
         try
         {
             KingdomSeams.PlacedCard();
@@ -258,7 +258,7 @@ public sealed class ConstructionPit : Component, IDrawable
             new Vector2(p.X, body.y + body.height + 0.45f), new Color(0.6f, 0.25f, 0.2f, 1f));
         if (_rise >= 1f && _light)
             list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.y + body.height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, KingdomConstructionMode.IsOn ? 1f : 0.5f));
-        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, FixtureIconsSo.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
+        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, FixtureIconsSO.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
         if (_outline) list.RectLines(DrawSpace.World, 1, 2, body, 0.05f, new Color(1f, 0.9f, 0.5f, 0.9f));
         if (RemainingBuys > 0 && _buysShown != RemainingBuys)
         {

@@ -1,10 +1,12 @@
 namespace Velmora.Game.Kingdom;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
@@ -15,13 +17,13 @@ using Velmora.Game.UI.Run;
 public partial class KingdomArea
 {
     /// <summary>The first card on an empty plot: the new-card multipliers, the kind values, the boot camp.</summary>
-    public void ApplyFirstPlacementPolicyModifiers(CardSo card)
+    public void ApplyFirstPlacementPolicyModifiers(CardSO card)
     {
         if (MultiplayerEnemyArea || card == null) return;
         var p = PolicyVariables.GetInstance(false);
         if (card.Owner == CardOwnership.KingOfNothing && p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER != 1)
             AddBoost(new Boost(atkSpeed: 1.0 / p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER), false, 0, false);
-        if (card is SpellSo || !TryGetFirstAlive(out _)) return;
+        if (card is SpellSO || !TryGetFirstAlive(out _)) return;
         var placed = Placed ?? card;
         double crit = placed.GetCriticalChance();
         double ScaledCrit(double m) => crit * m - crit + 1;
@@ -37,23 +39,23 @@ public partial class KingdomArea
                 PostLevelUpRoutine();
             }
         }
-        else if (card is TroopSo)
+        else if (card is TroopSO)
         {
             AddBoost(new Boost(hp: p.NEW_TROOPS_MAX_HP_MULTIPLIER, damage: p.NEW_TROOPS_STRENGTH_MULTIPLIER, atkSpeed: 1.0 / p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER,
                 walkSpeed: p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER, critMultiplier: p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER,
                 critChance: ScaledCrit(p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
             if (p.NEW_TROOPS_MAX_HP_MULTIPLIER != 1 || p.NEW_TROOPS_STRENGTH_MULTIPLIER != 1 || p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER != 1
                 || p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER != 1)
-                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
+                RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
             float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
             if (placed.TooltipLevel == 1 && m != 1)
             {
                 AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: ScaledCrit(m)), true, 0, false);
-                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Freshmen");
+                RunSession.Current.Events.RaiseDecreeActed("Policy_Freshmen");
             }
             var used = Wave.Data?.Policies;
-            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Empower");
-            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Blitzhaste");
+            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) RunSession.Current.Events.RaiseDecreeActed("Policy_Empower");
+            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) RunSession.Current.Events.RaiseDecreeActed("Policy_Blitzhaste");
             ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
             ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
             if (p.BRUTAL_STACKS > 0)
@@ -73,22 +75,22 @@ public partial class KingdomArea
             if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
             if (p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER != 1 || p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER != 1
                 || p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER != 1)
-                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
+                RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
             if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
             {
                 Placed.MaxLevel = p.VAULT_LEVEL_CAP;
-                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Speculation");
+                RunSession.Current.Events.RaiseDecreeActed("Policy_Speculation");
             }
         }
         ApplyKindModifiers(p);
         if (FirstEntityIs("Amplifier")) PowerGrid.TriggerDecree(this);
 
-        if ((card is TroopSo || card is BuildSo) && p.BOOTCAMP_STACKS >= 1)
+        if ((card is TroopSO || card is BuildSO) && p.BOOTCAMP_STACKS >= 1)
         {
             int year = (Wave.Data?.Wave ?? 0) + 1;
             if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
             p.BOOTCAMP_STACKS--;
-            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Bootcamp");
+            RunSession.Current.Events.RaiseDecreeActed("Policy_Bootcamp");
             GameplayUI_HandCards.Instance?.RefreshCards();
         }
     }
@@ -126,15 +128,15 @@ public partial class KingdomArea
         }
         else if (FirstEntityIs("Hourglass")) { if (p.HOURGLASS_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: p.HOURGLASS_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
         else if (FirstEntityIs("Orbiter")) Damage(p.ORBITER_STRENGTH_MULTIPLIER);
-        else if (FirstEntityIs("Blacksmith")) { if (p.SMITH_TOWER_ENABLED && Placed is BuildSo build) build.Offensive = true; }
+        else if (FirstEntityIs("Blacksmith")) { if (p.SMITH_TOWER_ENABLED && Placed is BuildSO build) build.Offensive = true; }
     }
 
     /// <summary>Every placement, a level-up by the same card included: the troops some kinds and decrees add.</summary>
-    public void ApplyEveryTimePlacementPolicyModifiers(CardSo card)
+    public void ApplyEveryTimePlacementPolicyModifiers(CardSO card)
     {
-        if (MultiplayerEnemyArea || card == null || card is SpellSo || !TryGetFirstAlive(out _)) return;
+        if (MultiplayerEnemyArea || card == null || card is SpellSO || !TryGetFirstAlive(out _)) return;
         var p = PolicyVariables.GetInstance(false);
-        if (card is TroopSo && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
+        if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
             AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);
         int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
         if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
@@ -146,8 +148,8 @@ public partial class KingdomArea
         try { Upcycling.TriggerDecree(); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
         if (!PolicyVariables.GetInstance(false).DISMANTLING_ENABLED) return;
-        Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Dismantling");
-        try { Velmora.Game.Buildings.Producers.Camp.TriggerEffectInAllExistingCamps(); }
+        RunSession.Current.Events.RaiseDecreeActed("Policy_Dismantling");
+        try { Camp.TriggerEffectInAllExistingCamps(); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Dismantling"); }
     }
 
@@ -170,12 +172,12 @@ public partial class KingdomArea
         if (times < 1) return;
         var entities = GameEntitiesSO.Current;
         var spell = entities?[name] ?? entities?[name.Replace(" ", "", StringComparison.Ordinal)];
-        if (spell is not SpellSo)
+        if (spell is not SpellSO)
         {
             Log.Warning("[KingdomArea] The spell '" + name + "' is not in the catalogue; the decree's copies are left out.");
             return;
         }
         for (int i = 0; i < times; i++)
-            if (SetCard(spell)) Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(spell, this);
+            if (SetCard(spell)) Orbiter.OrbiterBoostChain(spell, this);
     }
 }

@@ -10,6 +10,7 @@ using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 
@@ -49,13 +50,13 @@ public partial class KingdomArea
     /// <summary>Applies one of the plot's recorded popup spells again, drawn at random; false when none is recorded.</summary>
     public bool AddRandomEffect()
     {
-        var candidates = CardEffects.Cards.OfType<SpellSo>().Where(c => c.ShowTerrainPopup).ToList();
+        var candidates = CardEffects.Cards.OfType<SpellSO>().Where(c => c.ShowTerrainPopup).ToList();
         if (candidates.Count == 0) return false;
         CardTemplates.SpawnEffect("GiveRandomStackEffect", this);
-        var spell = candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
+        var spell = candidates[Random.Range(0, candidates.Count)];
         try { spell.Apply(this); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
-        Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(spell, this);
+        Orbiter.OrbiterBoostChain(spell, this);
         RegisterOnSpellsList(spell);
         return true;
     }
@@ -65,7 +66,7 @@ public partial class KingdomArea
     {
         var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
         if (troops.Count == 0) return;
-        troops[Velmora.Engine.Core.Random.Range(0, troops.Count)].AddRandomEffect();
+        troops[Random.Range(0, troops.Count)].AddRandomEffect();
     }
 
     /// <summary>The full-service buffs recorded on the plot (0 when missing or unreadable).</summary>

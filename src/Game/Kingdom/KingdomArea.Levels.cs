@@ -3,11 +3,16 @@ namespace Velmora.Game.Kingdom;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
@@ -48,7 +53,7 @@ public partial class KingdomArea
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
         Board.Events.RaiseLevelledUp(this, shownBefore, true);
-        int gold = Velmora.Game.Run.RunSession.Current.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
+        int gold = RunSession.Current.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
         if (!GameplayDataSeams.LoadingSavedRun() && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 
@@ -118,7 +123,7 @@ public partial class KingdomArea
         TotalDamage = 0;
         if (!HasPlaced) return;
         Board.Events.RaiseClearing(this);
-        (CardSo card, PlotSnapshot snapshot)? replacement = null;
+        (CardSO card, PlotSnapshot snapshot)? replacement = null;
         if (triggerTroopRemovalEffects)
         {
             try { replacement = ClearReplacement(this); }
@@ -132,7 +137,7 @@ public partial class KingdomArea
         HandStatsBeforePlacement = null;
         PlacementStatsCard = null;
         if (MultiplayerEnemyArea) DestroySkeletons();
-        if (trackPermanentLoss && Placed is TroopSo) Velmora.Game.Buildings.Castles.Pagoda.AddPermanentTroopLoss(this, _inPlotCount);
+        if (trackPermanentLoss && Placed is TroopSO) Pagoda.AddPermanentTroopLoss(this, _inPlotCount);
         customProperties.Clear();
         _entitySize = 1f;
         if (!MultiplayerEnemyArea)
@@ -158,15 +163,15 @@ public partial class KingdomArea
         _areaBoost = Boost.CreateDefault();
         try { OnPostClearEvent?.Invoke(this, removed); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
-        if (trackPermanentLoss && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
+        if (trackPermanentLoss && !MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear();
         if (!MultiplayerEnemyArea) TriggerClearDecrees();
         if (replacement is { } r) RebuildAfterClear(r.card, r.snapshot);
     }
 
     /// <summary>The plot rises again at once from a copy (a cemetery's skeletons), quietly and without witchcraft.</summary>
-    private void RebuildAfterClear(CardSo card, PlotSnapshot snapshot)
+    private void RebuildAfterClear(CardSO card, PlotSnapshot snapshot)
     {
-        var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(MultiplayerEnemyArea);
+        var policy = PolicyVariables.GetInstance(MultiplayerEnemyArea);
         bool keptPopups = disablePopups;
         int witchcraft = policy.WITCHCRAFT_STACKS;
         disablePopups = true;
@@ -202,7 +207,7 @@ public partial class KingdomArea
     }
 
     /// <summary>The spells' form: also counts the card on the plot when the plot popup lists it.</summary>
-    public void AddBoost(CardSo card, Boost boost, bool showPopup, int decimalDigits, bool flat)
+    public void AddBoost(CardSO card, Boost boost, bool showPopup, int decimalDigits, bool flat)
     {
         PreProcessBoost(ref boost, flat, true);
         if (card != null && card.ShowTerrainPopup) RegisterOnSpellsList(card);
@@ -228,7 +233,7 @@ public partial class KingdomArea
     public void PreProcessBoost(ref Boost boost, bool flatBoost, bool triggerAmplifierChain)
     {
         boost = MaxAttackDelayCalculation(boost);
-        if (boost.AttackStrengthBoost > 1 && Placed is TroopSo { Configuration: PaladinSO paladin } && TryGetFirstAlive(out _))
+        if (boost.AttackStrengthBoost > 1 && Placed is TroopSO { Configuration: PaladinSO paladin } && TryGetFirstAlive(out _))
         {
             // A paladin turns part of a damage gain into health.
             double r = paladin.damageBoostToHpRatio;
@@ -308,13 +313,13 @@ public partial class KingdomArea
     }
 
     /// <summary>Counts a copy of the card on the plot (a spell's pass also buffs a wizard there); returns the card's count.</summary>
-    public int RegisterOnSpellsList(CardSo card)
+    public int RegisterOnSpellsList(CardSO card)
     {
         if (card == null) return 0;
         var copy = ScriptableObject.Instantiate(card);
         copy.Name = card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
         int total = CardEffects.RegisterCardUsage(copy);
-        if (copy is SpellSo { ShowAsTome: false }) SpellSo.ApplyWizardBuff(this);
+        if (copy is SpellSO { ShowAsTome: false }) SpellSO.ApplyWizardBuff(this);
         return total;
     }
 
@@ -324,7 +329,7 @@ public partial class KingdomArea
         int enchantments = 0;
         foreach (var (card, count) in CardEffects.GetValues())
         {
-            if (card is not SpellSo spell) continue;
+            if (card is not SpellSO spell) continue;
             if (!spell.ShowAsTome) enchantments = (int)Math.Min((long)enchantments + count, int.MaxValue);
             for (int i = 0; i < count; i++)
             {
@@ -356,7 +361,7 @@ public partial class KingdomArea
         for (int i = 0; i < 3 && !disablePopups && _areaPopupRequests.Count < MaxQueuedPopups; i++)
             _areaPopupRequests.Enqueue(new AreaPopupSchedule { Message = "", Color = LevelUpPopupColor });
         RequestLevelUpText();
-        if (!entityPopups || GetFirstAlive()?.Stats is not Velmora.Game.Entities.Core.Entity e) return;
+        if (!entityPopups || GetFirstAlive()?.Stats is not Entity e) return;
         try { e.RequestLevelUpPopups(); }
         catch (Exception ex) { Log.Exception(ex, "[KingdomArea] level-up popups"); }
     }
@@ -368,6 +373,6 @@ public partial class KingdomArea
     {
         if (disablePopups) return;
         var p = Transform.Position;
-        Velmora.Game.Presentation.Effects.LevelUpTextPool.Request(new System.Numerics.Vector2(p.X, p.Y + 1.691f), 1.5f, 0.6f);
+        LevelUpTextPool.Request(new System.Numerics.Vector2(p.X, p.Y + 1.691f), 1.5f, 0.6f);
     }
 }

@@ -4,12 +4,16 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Perks.Kinds;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
@@ -68,11 +72,11 @@ public static class PlaceRefusalText
 public static class DropGuard
 {
     private static int _frame = -1;
-    private static CardSo _card;
+    private static CardSO _card;
 
-    public static bool AlreadyHandled(CardSo card) => card != null && ReferenceEquals(card, _card) && _frame == Time.FrameCount;
+    public static bool AlreadyHandled(CardSO card) => card != null && ReferenceEquals(card, _card) && _frame == Time.FrameCount;
 
-    public static void MarkHandled(CardSo card)
+    public static void MarkHandled(CardSO card)
     {
         _card = card;
         _frame = Time.FrameCount;
@@ -92,19 +96,19 @@ public partial class KingdomArea
     private PlaceRefusal _lastRefusal;
     public PlaceRefusal LastRefusal => _lastRefusal;
 
-    public bool CanPlace(CardSo card) => WhyNotPlace(card) == PlaceRefusal.None;
+    public bool CanPlace(CardSO card) => WhyNotPlace(card) == PlaceRefusal.None;
 
     /// <summary>The placement rules in their order; the first that decides gives the answer.</summary>
-    public PlaceRefusal WhyNotPlace(CardSo card)
+    public PlaceRefusal WhyNotPlace(CardSO card)
     {
         if (card == null) return PlaceRefusal.NoCard;
-        if (!m_Unlocked && !HasPlaced) return PlaceRefusal.Locked;
+        if (!Unlocked && !HasPlaced) return PlaceRefusal.Locked;
         if (ForceLocked && !HasPlaced) return PlaceRefusal.Locked;
         if (KingdomTutorial.IsPlaying && KingdomTutorial.AtPitStage) return PlaceRefusal.Tutorial;
         if (Data != null && Data.Running) return PlaceRefusal.Battle;
         if (KingdomSeams.Hand == null || !KingdomSeams.IsHolding) return PlaceRefusal.NotDragging;
         if (HasPlaced && card.Equals(Placed) && !Placed.CanEvolve) return PlaceRefusal.MaxLevel;
-        if (card is not SpellSo spell)
+        if (card is not SpellSO spell)
         {
             if (HasPlaced) return card.Equals(Placed) ? PlaceRefusal.None : PlaceRefusal.Occupied;
             if (card.IsCastle && !Board.AnyCastle(false))
@@ -129,14 +133,14 @@ public partial class KingdomArea
     }
 
     /// <summary>The drop on this plot; true when a card was placed.</summary>
-    public bool PlaceEvent(CardSo card)
+    public bool PlaceEvent(CardSO card)
     {
         try { return PlaceCardFromHand(card); }
         finally { HandStatsBeforePlacement = null; }
     }
 
     /// <summary>Places the dropped hand card when this plot is the drop target.</summary>
-    public bool PlaceCardFromHand(CardSo card)
+    public bool PlaceCardFromHand(CardSO card)
     {
         Board.Events.RaiseCardDropping(this);
         if (!_goingToPlace)
@@ -171,8 +175,8 @@ public partial class KingdomArea
                 return false;
             }
             DropGuard.MarkHandled(card);
-            if (wasPlaced && card is not Velmora.Game.Cards.Spells.SpellSo) RecordStatsBeforePlacement();
-            var noted = new CardLanding(!MultiplayerEnemyArea && card is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } && IsPlacedOfType<Velmora.Game.Entities.Troops.Golem>(),
+            if (wasPlaced && card is not SpellSO) RecordStatsBeforePlacement();
+            var noted = new CardLanding(!MultiplayerEnemyArea && card is SpellSO { ShowAsTome: true } && IsPlacedOfType<Golem>(),
                 !KingdomSeams.PlacedFirstCard);
             placed = SetCard(card);
             if (!placed) m_StatsBeforePlacement = null;
@@ -188,14 +192,14 @@ public partial class KingdomArea
             }
             OnCardPlaced(used);
             ApplyEveryTimePlacementPolicyModifiers(used);
-            if (used is Regression && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Debris.TriggerDecree();
+            if (used is Regression && !MultiplayerEnemyArea) Debris.TriggerDecree();
             try { PlacedFromHand(this, used); }
             catch (Exception e) { Log.Exception(e, "KingdomArea.PlacedFromHand"); }
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
             if (!MultiplayerEnemyArea)
             {
                 // The rewind spells hand these back, most recent first.
-                Velmora.Game.Run.RunSession.Current.PolicyVariables.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
+                RunSession.Current.PolicyVariables.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
                 KingdomSeams.RecordAction(PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.Recorder.SaveRun();
             }
@@ -203,22 +207,22 @@ public partial class KingdomArea
             UISound.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
             hand.Remove(card);
-            if (!MultiplayerEnemyArea) Velmora.Game.Run.RunSession.Current.Events.RaiseCardPlaced(this, used);
+            if (!MultiplayerEnemyArea) RunSession.Current.Events.RaiseCardPlaced(this, used);
             if (!KingdomSeams.PlacedFirstCard)
             {
                 KingdomSeams.PlacedFirstCard = true;
-                Velmora.Game.Run.RunSession.Current.Events.RaiseStartersDue();
+                RunSession.Current.Events.RaiseStartersDue();
             }
             else if (card.CountAsMove)
             {
                 KingdomSeams.PlacedCard();
-                if (Data != null && Data.WaitingToBegin) Velmora.Game.Run.RunSession.Current.Events.RaiseMovesSpent();
+                if (Data != null && Data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
             }
             // The rainbow king's cards feed his reactors' rays.
             if (!MultiplayerEnemyArea && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
             Board.Events.RaiseCardLanded(this, used, noted);
             // A tome laid from the hand counts as one thrown into the pit does.
-            if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures(Run);
+            if (used is SpellSO { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures(Run);
             return true;
         }
         finally
@@ -239,10 +243,10 @@ public partial class KingdomArea
     }
 
     /// <summary>Puts a card on the plot without the hand; true when something was placed, levelled or applied.</summary>
-    public bool SetCard(CardSo card)
+    public bool SetCard(CardSO card)
     {
         if (card == null) return false;
-        if (card is SpellSo)
+        if (card is SpellSO)
         {
             card.First(this, default);
             UpdateSprites();
@@ -274,7 +278,7 @@ public partial class KingdomArea
                 _areaBoost = Boost.CreateDefault();
                 return false;
             }
-            if (CardSo.IsCastleCard(copy) && copy is TroopSo) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
+            if (CardSO.IsCastleCard(copy) && copy is TroopSO) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
             copy.CardPower = 1;
             ApplyArcanePinnacle();
             PlacedSinceYearBegan = true;
@@ -295,16 +299,16 @@ public partial class KingdomArea
         if (stats == null) return;
         double h = stats.GetMaxHP(), a = stats.GetAttackStrength();
         if (h <= 0 || a <= 0) return;
-        AddBoost(new Boost(hp: Velmora.Game.Cards.Decrees.Catalogue.ArcanePinnacle.TARGET_HP / h,
-            damage: Velmora.Game.Cards.Decrees.Catalogue.ArcanePinnacle.FLAT_DAMAGE / a + 1), true, 0, false);
-        Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_ArcanePinnacle");
+        AddBoost(new Boost(hp: ArcanePinnacle.TARGET_HP / h,
+            damage: ArcanePinnacle.FLAT_DAMAGE / a + 1), true, 0, false);
+        RunSession.Current.Events.RaiseDecreeActed("Policy_ArcanePinnacle");
     }
 
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
-    public void OnFirstCardPlaced(CardSo card)
+    public void OnFirstCardPlaced(CardSO card)
     {
-        var policy = Velmora.Game.Run.RunSession.Current.PolicyVariables;
-        if (!MultiplayerEnemyArea && card is not Velmora.Game.Cards.Spells.SpellSo && KingdomSeams.PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
+        var policy = RunSession.Current.PolicyVariables;
+        if (!MultiplayerEnemyArea && card is not SpellSO && KingdomSeams.PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
         {
             // The stack is spent even when the card cannot level any more.
             policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS--;
@@ -315,32 +319,32 @@ public partial class KingdomArea
             }
         }
         if (!TryGetFirstAlive(out var first)) return;
-        if (!MultiplayerEnemyArea && CardSo.IsCastleCard(card))
+        if (!MultiplayerEnemyArea && CardSO.IsCastleCard(card))
         {
-            long gold = Velmora.Game.Buildings.Castles.Wat.StartGold(first);
+            long gold = Wat.StartGold(first);
             if (gold > 0) Data?.ModifyCurrencyBy(gold);
         }
-        if (!MultiplayerEnemyArea && policy.CATCH_UP_STACKS > 0 && (card is not BuildSo || card is BuildSo { Offensive: true }))
+        if (!MultiplayerEnemyArea && policy.CATCH_UP_STACKS > 0 && (card is not BuildSO || card is BuildSO { Offensive: true }))
         {
-            double m = 1 + policy.CATCH_UP_STACKS * (double)Velmora.Game.Cards.Decrees.Catalogue.CatchUp.STATS_PERCENT / 100;
+            double m = 1 + policy.CATCH_UP_STACKS * (double)CatchUp.STATS_PERCENT / 100;
             double c = (Placed ?? card).GetCriticalChance();
             AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: c * m - c + 1), true, 0, false);
-            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_CatchUp");
+            RunSession.Current.Events.RaiseDecreeActed("Policy_CatchUp");
         }
-        Velmora.Game.Perks.Kinds.Blighted.TriggerEffect(this, card);
-        Velmora.Game.Perks.Kinds.Trashy.TriggerEffect(this, card);
+        Blighted.TriggerEffect(this, card);
+        Trashy.TriggerEffect(this, card);
         try { FirstCardPlaced(this, card); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.FirstCardPlaced"); }
     }
 
     /// <summary>The effects of every placement.</summary>
-    public void OnCardPlaced(CardSo card)
+    public void OnCardPlaced(CardSO card)
     {
         if (MultiplayerEnemyArea || card == null || card.Owner != CardOwnership.KingOfNothing) return;
         int gold = PolicyVariables.GetInstance(false).GOLD_PER_NOTHING_CARD_PLACED;
         if (gold <= 0) return;
         Data?.ModifyCurrencyBy(gold);
-        Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Nativism");
+        RunSession.Current.Events.RaiseDecreeActed("Policy_Nativism");
     }
 }
 
@@ -353,7 +357,7 @@ public static class KingdomTutorial
         public KingdomArea CastlePlot;
     }
 
-    private static Flags Run => Velmora.Game.Run.RunSession.Current.Part<Flags>();
+    private static Flags Run => RunSession.Current.Part<Flags>();
 
     public static bool IsPlaying { get => Run.IsPlaying; set => Run.IsPlaying = value; }
     /// <summary>The tutorial waits for a discard (plots refuse cards meanwhile).</summary>
@@ -368,5 +372,5 @@ public static class KingdomTutorial
     public static KingdomArea CastlePlot { get => Run.CastlePlot; set => Run.CastlePlot = value; }
 
     /// <summary>The current run's lessons are off.</summary>
-    public static void ResetStaticState() => Velmora.Game.Run.RunSession.Current.SetPart<Flags>(null);
+    public static void ResetStaticState() => RunSession.Current.SetPart<Flags>(null);
 }

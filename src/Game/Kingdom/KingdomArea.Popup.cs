@@ -2,6 +2,7 @@ namespace Velmora.Game.Kingdom;
 
 using System.Globalization;
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
@@ -132,7 +133,7 @@ public partial class KingdomArea
         args.tooltipHighlightColor = king == null ? new Color(1f, 0.85f, 0.4f, 1f) : king.HitColor;
     }
 
-    private static string SafeDescription(CardSo card)
+    private static string SafeDescription(CardSO card)
     {
         try { return card.GetDescription() ?? ""; }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {card.Name} description"); return ""; }
@@ -144,7 +145,7 @@ public partial class KingdomArea
     /// The stats the plot would show once <paramref name="card"/> is dropped on it (a level of its own card, or a
     /// spell's boost); false unless a card is held that the plot accepts and something shown would change.
     /// </summary>
-    public bool TryGetNextStatsPreview(CardSo card, TerrainPopup.CreationArgs args, PopupVisibility visibility, out NextStatsPreview preview)
+    public bool TryGetNextStatsPreview(CardSO card, TerrainPopup.CreationArgs args, PopupVisibility visibility, out NextStatsPreview preview)
     {
         preview = default;
         if (!KingdomSeams.IsHolding || card == null || args == null || !HasPlaced || !CanPlace(card)) return false;
@@ -158,7 +159,7 @@ public partial class KingdomArea
     }
 
     /// <summary>The preview's rules without the held-card check (the drag asks through <see cref="TryGetNextStatsPreview"/>).</summary>
-    public bool FillNextStatsPreview(CardSo card, TerrainPopup.CreationArgs args, PopupVisibility visibility, ref NextStatsPreview preview)
+    public bool FillNextStatsPreview(CardSO card, TerrainPopup.CreationArgs args, PopupVisibility visibility, ref NextStatsPreview preview)
     {
         var boost = Boost.CreateDefault();
         var soldierBoost = Boost.CreateDefault();
@@ -166,12 +167,12 @@ public partial class KingdomArea
         int levelDelta = 0;
         bool flat = false;
         var placed = Placed;
-        if (card is not SpellSo spell)
+        if (card is not SpellSO spell)
         {
             if (!card.Equals(placed)) return false;
             levelDelta = Math.Max(1, card.CardPower);
             boost = placed.GetLevelBoost(levelDelta + 1);
-            if (placed is TroopSo troop)
+            if (placed is TroopSO troop)
                 for (int i = 0; i < levelDelta; i++) Accumulate(troop.MTroopCount);
         }
         else
@@ -182,7 +183,7 @@ public partial class KingdomArea
             {
                 levelDelta = (int)Math.Min((long)e.CardLevelDelta * Math.Max(1, placed.CardPower), 1000);
                 boost = new Boost(new[] { boost, placed.GetLevelBoost(levelDelta + 1) });
-                if (placed is TroopSo troop)
+                if (placed is TroopSO troop)
                     for (int i = 0; i < levelDelta; i++) Accumulate(troop.MTroopCount);
             }
             if (e.AddTroopCount != 0) Accumulate(e.AddTroopCount);
@@ -198,7 +199,7 @@ public partial class KingdomArea
         {
             long a = GetPreviewAddedTroopCount(t, false);
             addedTroops = SafeAdd(addedTroops, a);
-            if (placed is TroopSo { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
+            if (placed is TroopSO { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
                 soldierBoost = new Boost(new[] { soldierBoost, new Boost(damage: 1 + soldier.damageBoostPerAddedTroop * a) });
         }
 
@@ -406,7 +407,7 @@ public partial class KingdomArea
 
     private readonly PlotPopupView _popupView = new();
     private float _popupBuiltAt = float.NegativeInfinity;
-    private CardSo _popupBuiltCard, _popupBuiltHeld;
+    private CardSO _popupBuiltCard, _popupBuiltHeld;
     private string _popupBuiltLanguage;
     private bool _popupBuilt, _previewShown;
     private float _previewHeldFor;
@@ -537,8 +538,8 @@ public partial class KingdomArea
         if (!s_StarLooked)
         {
             s_StarLooked = true;
-            if (Velmora.Engine.Content.Resources.FindFile("Art/round-star", typeof(Sprite)) != null)
-                s_StarSprite = Velmora.Engine.Content.Resources.Load<Sprite>("Art/round-star");
+            if (Resources.FindFile("Art/round-star", typeof(Sprite)) != null)
+                s_StarSprite = Resources.Load<Sprite>("Art/round-star");
         }
         float size = text * 0.95f, cx = topLeft.X + size / 2f, cy = topLeft.Y - size / 2f;
         if (view.Regression >= 1)

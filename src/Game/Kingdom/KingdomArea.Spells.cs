@@ -3,6 +3,7 @@ namespace Velmora.Game.Kingdom;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -12,6 +13,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
@@ -52,7 +54,7 @@ public partial class KingdomArea
     {
         public string Message;
         public Color Color;
-        public CardSo Card;
+        public CardSO Card;
         public bool Sound;
     }
 
@@ -126,7 +128,7 @@ public partial class KingdomArea
 
     private PlotStats? m_StatsBeforePlacement;
     private int m_TroopsBeforePlacement;
-    private CardSo m_StatsPlacementCard;
+    private CardSO m_StatsPlacementCard;
 
     /// <summary>A card goes on the plot that already holds it: its stats now, to tell the change afterwards.</summary>
     public void RecordStatsBeforePlacement()
@@ -170,7 +172,7 @@ public partial class KingdomArea
     }
 
     /// <summary>A run of placement stat texts climbs in pitch and starts low again after a pause.</summary>
-    private void PlayPlacementModifierSfx(Velmora.Game.Run.Options.WaveOptionsSo o)
+    private void PlayPlacementModifierSfx(WaveOptionsSO o)
     {
         float min = o?.TerrainStatPopupPitchMin ?? 0.95f, max = o?.TerrainStatPopupPitchMax ?? 1.4f;
         float lo = Math.Min(min, max), hi = Math.Max(min, max);
@@ -180,8 +182,8 @@ public partial class KingdomArea
         else m_CurrentPlacementModifierSfxPitch = Math.Clamp(m_CurrentPlacementModifierSfxPitch + (o?.TerrainStatPopupPitchIncrease ?? 0.1f), lo, hi);
         try
         {
-            Velmora.Game.App.Sound.Audio.Stop(TERRAIN_STAT_POPUP_SFX_ID);
-            Velmora.Game.App.Sound.Audio.UI(TERRAIN_STAT_POPUP_SFX_ID).SetNickname(TERRAIN_STAT_POPUP_SFX_ID).SetVolume(PlacementSfxVolume).SetPitch(m_CurrentPlacementModifierSfxPitch).Play();
+            Audio.Stop(TERRAIN_STAT_POPUP_SFX_ID);
+            Audio.UI(TERRAIN_STAT_POPUP_SFX_ID).SetNickname(TERRAIN_STAT_POPUP_SFX_ID).SetVolume(PlacementSfxVolume).SetPitch(m_CurrentPlacementModifierSfxPitch).Play();
         }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] placement sound"); }
         m_LastPlacementModifierSfxTime = now;
@@ -218,8 +220,8 @@ public partial class KingdomArea
         return true;
     }
 
-    private bool ShowsAttack => Placed is TroopSo || Placed is BuildSo { Offensive: true } || IsCastle;
-    private bool ShowsHP => Placed is not BuildSo || IsCastle || Placed is BuildSo { ShowStats: true };
+    private bool ShowsAttack => Placed is TroopSO || Placed is BuildSO { Offensive: true } || IsCastle;
+    private bool ShowsHP => Placed is not BuildSO || IsCastle || Placed is BuildSO { ShowStats: true };
 
     /// <summary>What the plot's card would fight with through <paramref name="boost"/> in place of its gathered boost.</summary>
     public bool TryGetPlotStats(Boost boost, out PlotStats stats)
@@ -227,7 +229,7 @@ public partial class KingdomArea
         stats = default;
         if (!HasPlaced || !TryGetFirstAlive(out _)) return false;
         bool showsHP = ShowsHP, showsAttack = ShowsAttack;
-        EntitySo config = Placed switch { TroopSo t => t.Configuration, BuildSo b => b.Configuration, _ => null };
+        EntitySO config = Placed switch { TroopSO t => t.Configuration, BuildSO b => b.Configuration, _ => null };
         if (config == null) return false;
         // The gathered boost already holds every level the card took.
         var total = boost;

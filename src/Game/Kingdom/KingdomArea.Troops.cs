@@ -5,9 +5,12 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
@@ -72,7 +75,7 @@ public partial class KingdomArea
     public bool CanSpawnSkeleton => m_InMiddleOfWave;
 
     /// <summary>The plot's first living entity raises skeletons for its neighbours' dead.</summary>
-    public bool IsSkeletonOnDeathEnabled() => GetFirstAlive() is Velmora.Game.Entities.Core.Entity e && e.IsSkeletonOnDeathEnabled();
+    public bool IsSkeletonOnDeathEnabled() => GetFirstAlive() is Entity e && e.IsSkeletonOnDeathEnabled();
 
     /// <summary>Appends the neighbours that raise skeletons for a troop of this plot.</summary>
     public void CollectSkeletonDeathAreas(List<KingdomArea> list)
@@ -91,14 +94,14 @@ public partial class KingdomArea
 
     public void AddTroops(AddTroopsArgs args)
     {
-        if (!HasPlaced || Placed is not TroopSo) return;
+        if (!HasPlaced || Placed is not TroopSO) return;
         int n = Math.Max(0, args.troopCount);
         _inPlotCount = (int)Math.Min((long)_inPlotCount + n, int.MaxValue);
         if (Data != null) Data.UnitsTrained = (int)Math.Min((long)Data.UnitsTrained + n, int.MaxValue);
         if (GameplayManager.statistics != null)
             GameplayManager.statistics.TroopsTrained = (int)Math.Min((long)GameplayManager.statistics.TroopsTrained + n, int.MaxValue);
         // Soldiers grow stronger with every troop added to their plot.
-        if (n > 0 && Placed is TroopSo { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
+        if (n > 0 && Placed is TroopSO { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
             AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.damageBoostPerAddedTroop, n), 1)), false, 0, false);
         CancelPendingTroopSpawns();
         Routine.Play("AddTroops", AddTroopsRoutine(args), this);
@@ -119,7 +122,7 @@ public partial class KingdomArea
                 m_AddTroopsIncrementedSpawningAllies = true;
             }
             if (!args.instant) yield return null;
-            while (Placed is TroopSo card)
+            while (Placed is TroopSO card)
             {
                 int target = TargetPhysicalTroopCount;
                 int missing = target - GetLiveTroopCount();
@@ -151,7 +154,7 @@ public partial class KingdomArea
     }
 
     /// <summary>Raises one entity of the card on this plot (also the card's own regeneration uses it).</summary>
-    public IPlotUnit SpawnUnit(TroopSo card, int clusterSize, bool invisible)
+    public IPlotUnit SpawnUnit(TroopSO card, int clusterSize, bool invisible)
     {
         IPlotUnit unit;
         try { unit = PlotUnits.Create(card, this, Math.Max(0, clusterSize)); }
@@ -165,11 +168,11 @@ public partial class KingdomArea
         unit.Range = card.Range;
         unit.Difficulty = card.Difficulty;
         unit.SpawnPosition = Vector3.Zero;
-        var colour = TroopSo.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, MultiplayerEnemyArea);
+        var colour = TroopSO.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, MultiplayerEnemyArea);
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
         if (unit.GameObject != null)
         {
-            unit.GameObject.Name = TroopSo.SpawnedObjectName(MultiplayerEnemyArea, Data?.Wave ?? 0, Name, CosmeticRandom.Range(0, 1000));
+            unit.GameObject.Name = TroopSO.SpawnedObjectName(MultiplayerEnemyArea, Data?.Wave ?? 0, Name, CosmeticRandom.Range(0, 1000));
             if (!ReferenceEquals(unit.GameObject.Transform.Parent, Holder)) unit.GameObject.Transform.SetParent(Holder, true);
         }
         InPlot.Add(unit);
@@ -194,10 +197,10 @@ public partial class KingdomArea
 
     public void RemoveTroops(int troopCount, string effect, bool instant, bool isPermanentTroopRemoval)
     {
-        if (!HasPlaced || troopCount <= 0 || Placed is not TroopSo) return;
+        if (!HasPlaced || troopCount <= 0 || Placed is not TroopSO) return;
         int r = Math.Min(troopCount, _inPlotCount);
         _inPlotCount -= r;
-        if (isPermanentTroopRemoval) Velmora.Game.Buildings.Castles.Pagoda.AddPermanentTroopLoss(this, r);
+        if (isPermanentTroopRemoval) Pagoda.AddPermanentTroopLoss(this, r);
         int excess = GetLiveTroopCount() - TargetPhysicalTroopCount;
         int removed = 0;
         while (removed < excess)
@@ -242,7 +245,7 @@ public partial class KingdomArea
     {
         var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
         if (troops.Count == 0) return;
-        troops[Velmora.Engine.Core.Random.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
+        troops[Random.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
     }
 
     /// <summary>Removes a dying entity from the plot.</summary>
@@ -274,9 +277,9 @@ public partial class KingdomArea
         _appearPending = false;
         var t = Transform;
         var euler = t.EulerAngles;
-        var rot = Transform.FromEuler(new Vector3(Positive(euler.X), Positive(euler.Y), Positive(euler.Z)) + _rotateAngle);
+        var rot = Transform.FromEuler(new Vector3(Positive(euler.X), Positive(euler.Y), Positive(euler.Z)) + RotateAngle);
         var matrix = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
-        float colSpacing = _size.X / (cols + 1), rowSpacing = _size.Y / (rows + 1);
+        float colSpacing = Size.X / (cols + 1), rowSpacing = Size.Y / (rows + 1);
         float z = Holder.Position.Z;
         int k = 0;
         for (int r = 1; r <= rows && k < InPlot.Count; r++)
@@ -285,7 +288,7 @@ public partial class KingdomArea
             {
                 var unit = InPlot[k];
                 if (unit == null) continue;
-                var local = new Vector3(_offset.X - _size.X / 2f + c * colSpacing, _offset.Y - _size.Y / 2f + r * rowSpacing, 0);
+                var local = new Vector3(Offset.X - Size.X / 2f + c * colSpacing, Offset.Y - Size.Y / 2f + r * rowSpacing, 0);
                 var p = Vector3.Transform(local, matrix);
                 unit.SpawnPosition = new Vector3(p.X, p.Y, z);
                 unit.GoToSpawn();
@@ -317,7 +320,7 @@ public partial class KingdomArea
     /// <summary>Hands the plot's troops to the year's formation, filed by the card's range and difficulty.</summary>
     public void FillFormationSpecifier(PlotFormationLists specifier)
     {
-        if (specifier == null || Placed is not TroopSo card || InPlot.Count == 0) return;
+        if (specifier == null || Placed is not TroopSO card || InPlot.Count == 0) return;
         // Many mechas take the field as fewer, bigger ones.
         foreach (var merged in Mecha.MergeOnPlot(this, card))
         {
@@ -337,7 +340,7 @@ public partial class KingdomArea
     {
         if (unit == null) return;
         Skeletons.Add(unit);
-        if (unit is Velmora.Game.Entities.Core.Entity entity) entity.TemporaryEntityArea = Velmora.Game.Buildings.Base.BuildingPlot.Of(this);
+        if (unit is Entity entity) entity.TemporaryEntityArea = BuildingPlot.Of(this);
     }
 
     /// <summary>Troops raised for this plot during a battle; they leave with the year.</summary>
@@ -347,7 +350,7 @@ public partial class KingdomArea
     {
         if (troop == null) return;
         TemporaryTroops.Add(troop);
-        troop.TemporaryEntityArea = Velmora.Game.Buildings.Base.BuildingPlot.Of(this);
+        troop.TemporaryEntityArea = BuildingPlot.Of(this);
     }
 
     private void DespawnTemporaryTroops()

@@ -4,14 +4,18 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
@@ -53,7 +57,7 @@ public partial class KingdomArea : IDrawable
         customProperties ??= new Dictionary<string, string>();
         _areaBoost = Boost.CreateDefault();
         CardEffects = new CardMovement();
-        CardMovements = new List<CardSo>();
+        CardMovements = new List<CardSO>();
         Skeletons = new List<IPlotUnit>();
         Rows = Cols = 1;
         TotalDamage = 0;
@@ -104,7 +108,7 @@ public partial class KingdomArea : IDrawable
         if (Input.InputDevice == InputType.Keyboard) return;
         if (KingdomConstructionMode.IsOn)
         {
-            if (CanShowTerrain() && !_showingPrice && !m_Unlocked) ShowTerrainPrice(true);
+            if (CanShowTerrain() && !_showingPrice && !Unlocked) ShowTerrainPrice(true);
         }
         else if (_showingPrice) ShowTerrainPrice(false);
     }
@@ -113,7 +117,7 @@ public partial class KingdomArea : IDrawable
 
     public void SetTerrainOpacity(float terrainOpacity, float? entityOpacity = null)
     {
-        if (m_ForceCantPlaceOpacity && m_Unlocked)
+        if (m_ForceCantPlaceOpacity && Unlocked)
         {
             terrainOpacity = OpacityVariables.CantPlaceOpacity;
             entityOpacity = OpacityVariables.CantPlaceOpacity;
@@ -125,7 +129,7 @@ public partial class KingdomArea : IDrawable
     public void SetNormalTerrainOpacity()
     {
         var o = OpacityVariables;
-        if (m_Unlocked) SetTerrainOpacity(o.UnlockedOpacity, o.UnlockedOpacity);
+        if (Unlocked) SetTerrainOpacity(o.UnlockedOpacity, o.UnlockedOpacity);
         else SetTerrainOpacity(o.LockedOpacity, HasPlaced ? o.UnlockedOpacity : o.LockedOpacity);
     }
 
@@ -169,12 +173,12 @@ public partial class KingdomArea : IDrawable
     /// <summary>The lesson's marker on the plot: a gold outline that breathes in real time.</summary>
     public void SetPlaceCardIndicatorActive(bool active) => m_PlaceCardIndicator = active;
     public bool PlaceCardIndicatorActive => m_PlaceCardIndicator;
-    public void SetAvailableToBuyIndicator(bool enabled) => _buyIndicator = enabled && !m_Unlocked && CanBuyTerrain();
+    public void SetAvailableToBuyIndicator(bool enabled) => _buyIndicator = enabled && !Unlocked && CanBuyTerrain();
     public void EnableAlertIcon(bool value) => _alertIcon = value;
     public bool AlertIconShown => _alertIcon;
     public void EnablePlotHole(bool value) => _plotHole = value;
     public void EnableEffectOutline(bool enable) => _effectOutline = enable;
-    public void EnableDestroyEffectOutline(bool enable) => _destroyOutline = enable && m_Unlocked;
+    public void EnableDestroyEffectOutline(bool enable) => _destroyOutline = enable && Unlocked;
     public void SetGoingToPlace(bool value) => _goingToPlace = value;
 
     public void ShowTerrainPrice(bool value)
@@ -199,8 +203,8 @@ public partial class KingdomArea : IDrawable
     {
         if (enabled && CanShowTerrain())
         {
-            _buyIndicator = !m_Unlocked && CanBuyTerrain();
-            if (m_Unlocked) SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, _entityOpacity);
+            _buyIndicator = !Unlocked && CanBuyTerrain();
+            if (Unlocked) SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, _entityOpacity);
             else Routine.Play("EnableConstructionMode", EnableConstructionModeRoutine(), this);
             return;
         }
@@ -233,7 +237,7 @@ public partial class KingdomArea : IDrawable
         SetColor(OnHover);
         _sortingOrder = -1;
         Board.ClearEffectOutlines();
-        if (!m_Unlocked && (!HasPlaced || ForceLocked || _plotHole))
+        if (!Unlocked && (!HasPlaced || ForceLocked || _plotHole))
         {
             _buyIndicator = false;
             if (CanShowTerrain()) ShowTerrainPrice(true);
@@ -299,8 +303,8 @@ public partial class KingdomArea : IDrawable
     {
         SetPlacementHighlight(PlacementHighlight.None);
         Board.ClearEffectOutlines();
-        _buyIndicator = CanShowTerrain() && !m_Unlocked && CanBuyTerrain();
-        if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(OpacityVariables.LockedOpacityOnConstructionMode);
+        _buyIndicator = CanShowTerrain() && !Unlocked && CanBuyTerrain();
+        if (!Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(OpacityVariables.LockedOpacityOnConstructionMode);
         _goingToPlace = false;
         // With the mouse only the hovered plot shows its price: one left behind stayed after the mode closed.
         if (Input.InputDevice == InputType.Keyboard) _showingPrice = false;
@@ -331,7 +335,7 @@ public partial class KingdomArea : IDrawable
     /// <summary>A press on the plot: buys a locked plot in construction mode, or clears one in the hand's destroy mode.</summary>
     public void MouseDown()
     {
-        if (!m_Unlocked)
+        if (!Unlocked)
         {
             if (!CanShowTerrain()) return;
             var data = Data;
@@ -359,7 +363,7 @@ public partial class KingdomArea : IDrawable
         if (dragging) HidePopup(true);
         else Board.ClearEffectOutlines();
         var hand = KingdomSeams.Hand;
-        if ((!m_Unlocked && !HasPlaced) || !dragging || (hand?.IsDestroying ?? false))
+        if ((!Unlocked && !HasPlaced) || !dragging || (hand?.IsDestroying ?? false))
         {
             _sortingOrder = -3;
             SetNormalTerrainOpacity();
@@ -380,7 +384,7 @@ public partial class KingdomArea : IDrawable
         var touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
-            if (touches[i].Phase != Velmora.Engine.Input.TouchPhase.Began) continue;
+            if (touches[i].Phase != TouchPhase.Began) continue;
             if (Input.TouchCount == 2) return;
             _isHovering = false;
             if (_popupOwner != null && !ReferenceEquals(_popupOwner, this)) _popupOwner.HidePopup(true);
@@ -392,7 +396,7 @@ public partial class KingdomArea : IDrawable
 
     public void UpdateSprites()
     {
-        if (Placed is BuildSo b) b.UpdateSprites();
+        if (Placed is BuildSO b) b.UpdateSprites();
     }
 
     private double _damageShown = -1;
@@ -426,7 +430,7 @@ public partial class KingdomArea : IDrawable
     private static List<Vector2> LifePositions()
     {
         s_LifePositions.Clear();
-        var lives = Velmora.Game.Run.Driver.PlayerLife.Instance;
+        var lives = PlayerLife.Instance;
         if (lives == null || lives.IsDestroyed) return s_LifePositions;
         foreach (var l in lives.Lifes)
             if (l != null && !l.IsDestroyed && l.GameObject.ActiveInHierarchy) s_LifePositions.Add(new Vector2(l.Transform.Position.X, l.Transform.Position.Y));
@@ -470,7 +474,7 @@ public partial class KingdomArea : IDrawable
         int order = _sortingOrder * 10;
         var o = OpacityVariables;
         float alpha = _groundAlpha;
-        if (!m_Unlocked)
+        if (!Unlocked)
         {
             float a = Math.Max(_terrainOpacity, 0.22f) * alpha;
             list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.12f, 0.12f, 0.14f, 0.55f * a));
@@ -524,10 +528,10 @@ public partial class KingdomArea : IDrawable
             if (_fittedLabel2 != null)
                 KingdomDraw.Text(list, LabelLayer, 0, _fittedLabel2, new Vector2(top.X, top.Y - second), text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
             KingdomDraw.Text(list, LabelLayer, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f - second), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
-            if (Placed is not TroopSo)
+            if (Placed is not TroopSO)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
-                if (InPlot.Count > 0 && InPlot[0] is Velmora.Game.Buildings.Base.Building shown) c += shown.PictureOffset;
+                if (InPlot.Count > 0 && InPlot[0] is Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.width, rect.height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
                 var tint = RunSession.Current.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, RunSession.Current.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
@@ -538,11 +542,11 @@ public partial class KingdomArea : IDrawable
                 }
             }
         }
-        else if (m_Unlocked && KingdomSeams.IsHolding && _highlight == PlacementHighlight.None)
+        else if (Unlocked && KingdomSeams.IsHolding && _highlight == PlacementHighlight.None)
         {
             list.RectLines(DrawSpace.World, 1, 0, rect, 0.03f, new Color(1f, 1f, 1f, 0.35f));
         }
-        bool priced = _priceAlpha > 0.01f && !m_Unlocked && Data != null;
+        bool priced = _priceAlpha > 0.01f && !Unlocked && Data != null;
         var marker = priced || (_buyIndicator && _priceAlpha <= 0.01f) ? MarkerCentre(rect, LifePositions()) : default;
         if (priced)
         {
@@ -648,13 +652,13 @@ public partial class KingdomArea : IDrawable
         while (t.Length > 1 && measure(t.TrimEnd() + "...") > room) t = t[..^1];
         return t.TrimEnd() + "...";
     }
-    private CardSo _labelCard;
+    private CardSO _labelCard;
     private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;
     private string _labelLanguage;
 
     private void RefreshLabels()
     {
-        var language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        var language = LocalizationManager.CurrentLanguage;
         if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null
             && ReferenceEquals(_labelLanguage, language)) return;
         _labelCard = Placed;
@@ -662,9 +666,9 @@ public partial class KingdomArea : IDrawable
         _labelCount = _inPlotCount;
         _labelLanguage = language;
         // The plot shows the card in the player's language (the card's own "translated" name is the English one).
-        var label = Velmora.Engine.Localization.LocalizationManager.GetTranslation(Placed._itemName);
+        var label = LocalizationManager.GetTranslation(Placed._itemName);
         _labelText = string.IsNullOrEmpty(label) ? Placed.Name : label;
-        var level = Velmora.Engine.Localization.LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var pattern) ? pattern : "Lv {0}";
+        var level = LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var pattern) ? pattern : "Lv {0}";
         _infoText = level.Replace("{0}", _labelLevel.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
     }
 
@@ -672,7 +676,7 @@ public partial class KingdomArea : IDrawable
 
     private static string PlotTerm(string term, string fallback, string value)
     {
-        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        var t = LocalizationManager.GetTranslation(term);
         return (string.IsNullOrEmpty(t) ? fallback : t).Replace("{VAR1}", value, StringComparison.Ordinal);
     }
 

@@ -4,9 +4,11 @@ using Velmora.Engine.Content;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 
@@ -17,11 +19,11 @@ public sealed class PlotStatsSnapshot
     // What the plot popup shows once the plot's troops have fallen; never saved.
     public double StunDuration;
     public long Projectiles, EffectStacks;
-    public Velmora.Game.Entities.Core.PopupVisibility? Visibility;
+    public PopupVisibility? Visibility;
 
     public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
     {
-        StunDuration = stats is Velmora.Game.Entities.Core.Entity e ? e.GetStunDuration(0) : 0,
+        StunDuration = stats is Entity e ? e.GetStunDuration(0) : 0,
         Projectiles = stats.GetProjectiles(0),
         EffectStacks = stats.GetEffectStacks(0),
         MaxHP = stats.GetMaxHP(),
@@ -52,7 +54,7 @@ public partial class KingdomArea
     {
         get
         {
-            if (Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(MultiplayerEnemyArea).SOLITUDE_STACKS < 1) return false;
+            if (PolicyVariables.GetInstance(MultiplayerEnemyArea).SOLITUDE_STACKS < 1) return false;
             foreach (var a in _adjacents ?? Array.Empty<KingdomArea>())
                 if (a != null && a.HasPlaced) return false;
             return true;
@@ -101,7 +103,7 @@ public partial class KingdomArea
     /// <summary>After a won battle, an unlocked plot with a card plays its victory flash.</summary>
     public void OnWaveEndWon()
     {
-        if (m_Unlocked && HasPlaced) _winFlash = 1f;
+        if (Unlocked && HasPlaced) _winFlash = 1f;
     }
 
     /// <summary>The start-of-year sequence of the plot's entities.</summary>
@@ -114,11 +116,11 @@ public partial class KingdomArea
             for (int i = 0; i < PolicyVariables.GetInstance(false).BLIGHT_VENOM_STACKS_PER_WAVE; i++) SetCard(venom);
         if (!TryGetFirstAlive(out var first)) yield break;
         if (first is IPlotUnitYearEffects fx) yield return fx.WaveBeginOnceEffect();
-        if (IsTroop) yield return Velmora.Game.Cards.Decrees.Catalogue.Conscription.TriggerDecree(this);
+        if (IsTroop) yield return Conscription.TriggerDecree(this);
     }
 
     /// <summary>The first venom applied to this player troop plot, when the blight decree applies it again each year.</summary>
-    public CardSo BlightVenom()
+    public CardSO BlightVenom()
     {
         if (MultiplayerEnemyArea || !HasPlaced || !IsTroop || PolicyVariables.GetInstance(false).BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
         foreach (var (card, _) in CardEffects.GetValues())

@@ -3,6 +3,7 @@ namespace Velmora.Game.Kingdom;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -29,10 +30,14 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public static bool LOG_AREA_BOOST;
 
     public bool MultiplayerEnemyArea;
-    public bool m_Unlocked;
-    public Vector2 _offset;
-    public Vector2 _size = new(1, 1);
-    public Vector3 _rotateAngle;
+    [StoredName("m_Unlocked"), JsonPropertyName("m_Unlocked")]
+    public bool Unlocked;
+    [StoredName("_offset"), JsonPropertyName("_offset")]
+    public Vector2 Offset;
+    [StoredName("_size"), JsonPropertyName("_size")]
+    public Vector2 Size = new(1, 1);
+    [StoredName("_rotateAngle"), JsonPropertyName("_rotateAngle")]
+    public Vector3 RotateAngle;
     public Vector2 PopupOffset;
     public Color OnHover = new(1f, 0.95f, 0.6f, 1f);
     public Color OnCannotHover = new(1f, 0.35f, 0.3f, 1f);
@@ -60,35 +65,35 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public bool ForcePopup;
     private bool _goingToPlace;
     [Range(0, 100)] public int Rows = 3, Cols = 3;
-    public CardSo Placed;
+    public CardSO Placed;
     public List<IPlotUnit> InPlot = new();
     private Boost _areaBoost = Boost.CreateDefault();
     public CardMovement CardEffects = new();
-    public List<CardSo> CardMovements = new();
+    public List<CardSO> CardMovements = new();
     public List<IPlotUnit> Skeletons = new();
     private float _entitySize = 1f;
     private bool disableLevelUpChain;
     public bool ForceLocked;
     public Action<KingdomArea> OnUnlock = _ => { };
     public Dictionary<string, string> customProperties = new();
-    public CardSo PlacementStatsCard;
+    public CardSO PlacementStatsCard;
     public TerrainPopup.CreationArgs HandStatsBeforePlacement;
 
     private static StringBuilder m_AreaStringBuilder = new();
     /// <summary>Suppresses popups and the hand-stats capture while a plot is rebuilt.</summary>
     public static bool disablePopups;
     /// <summary>Raised after every hand drop with a card: (plot, card, first placement).</summary>
-    public static Action<KingdomArea, CardSo, bool> OnPostPlaceEvent = (_, _, _) => { };
+    public static Action<KingdomArea, CardSO, bool> OnPostPlaceEvent = (_, _, _) => { };
     /// <summary>Raised after a card from the hand was placed on the plot (not after a refused drop).</summary>
-    public static Action<KingdomArea, CardSo> PlacedFromHand = (_, _) => { };
+    public static Action<KingdomArea, CardSO> PlacedFromHand = (_, _) => { };
     /// <summary>Raised before a player's troop plot is cleared with its troop-removal effects, with its troop count.</summary>
     public static Action<KingdomArea, int> TroopPlotCleared = (_, _) => { };
     /// <summary>Raised after a plot with a card was cleared: (plot, removed card).</summary>
-    public static Action<KingdomArea, CardSo> OnPostClearEvent = (_, _) => { };
+    public static Action<KingdomArea, CardSO> OnPostClearEvent = (_, _) => { };
     /// <summary>Asked before a plot is cleared with its troop-removal effects: the card and copy to rebuild it with at once, if any.</summary>
-    public static Func<KingdomArea, (CardSo card, PlotSnapshot snapshot)?> ClearReplacement = _ => null;
+    public static Func<KingdomArea, (CardSO card, PlotSnapshot snapshot)?> ClearReplacement = _ => null;
     /// <summary>Raised when a card lands on an empty plot from the hand and the plot then has a living entity.</summary>
-    public static Action<KingdomArea, CardSo> FirstCardPlaced = (_, _) => { };
+    public static Action<KingdomArea, CardSO> FirstCardPlaced = (_, _) => { };
 
     // Grid position, parsed from the name once per name.
     private string _parsedName;
@@ -96,18 +101,14 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     private (int x, int y) _grid;
 
     public KingdomArea[] Adjacents => _adjacents;
-    public bool Unlocked => m_Unlocked;
     public bool HasPlaced => Placed != null;
-    public bool IsTroop => Placed is TroopSo;
-    public bool IsBuilding => Placed is BuildSo && Placed is not CastleSo;
-    public bool IsCastle => Placed != null && CardSo.IsCastleCard(Placed);
+    public bool IsTroop => Placed is TroopSO;
+    public bool IsBuilding => Placed is BuildSO && Placed is not CastleCardSO;
+    public bool IsCastle => Placed != null && CardSO.IsCastleCard(Placed);
     public Transform Holder => _holder != null ? _holder : Transform;
-    public Vector2 Offset => _offset;
-    public Vector2 Size => _size;
-    public Vector3 Center => new(_offset.X, _offset.Y, 0);
-    public Vector3 MinCoord => new(_offset.X - _size.X / 2f, _offset.Y - _size.Y / 2f, 0);
-    public Vector3 MaxCoord => new(_offset.X + _size.X / 2f, _offset.Y + _size.Y / 2f, 0);
-    public Vector3 RotateAngle => _rotateAngle;
+    public Vector3 Center => new(Offset.X, Offset.Y, 0);
+    public Vector3 MinCoord => new(Offset.X - Size.X / 2f, Offset.Y - Size.Y / 2f, 0);
+    public Vector3 MaxCoord => new(Offset.X + Size.X / 2f, Offset.Y + Size.Y / 2f, 0);
     public float EntitySize => _entitySize;
     public bool IsMultiplayerEnemyArea => MultiplayerEnemyArea;
     public bool DisableLevelUpChain => disableLevelUpChain;
@@ -120,7 +121,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public bool InsideSectionCollider(Vector3 position) => m_SectionCollider != null && m_SectionCollider.InsideCollider(position);
 
     /// <summary>The spawn rectangle handed to a card: the placement rectangle in the plot's local units.</summary>
-    public RVector2 SpawnRect => new(Vector2.Zero, _offset - _size / 2f, _offset + _size / 2f);
+    public RVector2 SpawnRect => new(Vector2.Zero, Offset - Size / 2f, Offset + Size / 2f);
 
     private static GameplayData Data => Wave.Data;
 
@@ -220,7 +221,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         var candidates = _adjacents.Where(a => a != null && a.Unlocked && !a.HasPlaced && !a.PlotHoleEnabled).ToList();
         if (candidates.Count == 0) return null;
-        return candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
+        return candidates[Random.Range(0, candidates.Count)];
     }
 
     public bool IsAnyAdjacentUnlocked() => _adjacents.Any(a => a != null && a.Unlocked);
@@ -254,7 +255,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         Log.Info("[Kingdom] unlockArea");
         Data?.BuyTerrain();
         UISound.Play("Plot_Unlock");
-        m_Unlocked = true;
+        Unlocked = true;
         Routine.Stop("EnableConstructionMode", this);
         m_OverrideColor = null;
         _unlockFlash = 1f;
@@ -279,7 +280,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 
     public void Lock()
     {
-        m_Unlocked = false;
+        Unlocked = false;
         Data?.LockTerrain();
         SetNormalTerrainOpacity();
     }
@@ -287,7 +288,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     /// <summary>Sets the bought state without buying (a board loaded from elsewhere).</summary>
     public void SetLoadedState(bool unlocked)
     {
-        m_Unlocked = unlocked;
+        Unlocked = unlocked;
         SetNormalTerrainOpacity();
         if (unlocked && treasureChest != null) treasureChest.KingdomArea_Unlock();
     }

@@ -33,7 +33,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
 
     private static KingdomAreaManager _instance;
     private static KingdomBoard s_Idle = new();
-    private static Action<CardSo, RVector2, ICardPlot, int, bool> _previousRaiseTroop;
+    private static Action<CardSO, RVector2, ICardPlot, int, bool> _previousRaiseTroop;
     private static Action<string, System.Collections.IEnumerator, ICardPlot> _previousPlayRoutine;
     private static Action<int> _previousSpawning;
 
@@ -65,7 +65,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         // A troop card regenerating on one of our plots raises its units through the plot.
         CardTemplates.RaiseTroop = (card, rect, plot, cluster, invisible) =>
         {
-            if (plot is KingdomArea k) { if (card is TroopSo troop && k.Placed is TroopSo) k.SpawnUnit(troop, cluster, invisible); }
+            if (plot is KingdomArea k) { if (card is TroopSO troop && k.Placed is TroopSO) k.SpawnUnit(troop, cluster, invisible); }
             else previous?.Invoke(card, rect, plot, cluster, invisible);
         };
         _previousPlayRoutine = CardTemplates.PlayRoutine;
@@ -129,14 +129,14 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static List<KingdomArea> GetAreasWithBuildings(bool includeCastle, bool multiplayerArea = false) => SceneBoard.GetAreasWithBuildings(includeCastle, multiplayerArea);
     public static List<KingdomArea> GetCastleAreas(bool multiplayerArea = false) => SceneBoard.GetCastleAreas(multiplayerArea);
     public static bool AnyCastle(bool multiplayerArea) => SceneBoard.AnyCastle(multiplayerArea);
-    public static List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSo card, bool multiplayerArea = false) => SceneBoard.GetAllAreasWithSpecificCardPlaced(card, multiplayerArea);
+    public static List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSO card, bool multiplayerArea = false) => SceneBoard.GetAllAreasWithSpecificCardPlaced(card, multiplayerArea);
     public static bool AreAllAreasUnlocked(bool multiplayerArea = false) => SceneBoard.AreAllAreasUnlocked(multiplayerArea);
     public static bool AreAllAreasFullyLeveled(bool multiplayerArea = false) => SceneBoard.AreAllAreasFullyLeveled(multiplayerArea);
     public static bool IsInsideAlliedSectionCollider(Vector3 position) => SceneBoard.IsInsideAlliedSectionCollider(position);
 
     // ---- outlines ----
 
-    public static void EnableEffectOutlines(CardSo card, KingdomArea sourceArea) => SceneBoard.EnableEffectOutlines(card, sourceArea);
+    public static void EnableEffectOutlines(CardSO card, KingdomArea sourceArea) => SceneBoard.EnableEffectOutlines(card, sourceArea);
     public static void EnableEffectOutlines(IEnumerable<EffectOutlineTarget> targets) => SceneBoard.EnableEffectOutlines(targets);
     public static void ClearEffectOutlines() => SceneBoard.ClearEffectOutlines();
 
@@ -146,7 +146,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static void ShowTooltips() => SceneBoard.ShowTooltips();
     public static void HideTooltips() => SceneBoard.HideTooltips();
     public static void NotifyDragging(bool dragging) => SceneBoard.NotifyDragging(dragging);
-    public static KingdomDropResult DropHandCard(CardSo card) => SceneBoard.DropHandCard(card);
+    public static KingdomDropResult DropHandCard(CardSO card) => SceneBoard.DropHandCard(card);
 
     // ---- the year ----
 

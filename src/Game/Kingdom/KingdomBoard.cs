@@ -150,7 +150,7 @@ public sealed class KingdomBoard
 
     public bool AnyCastle(bool multiplayerArea) => Board(multiplayerArea).Any(p => p.IsCastle);
 
-    public List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSo card, bool multiplayerArea = false)
+    public List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSO card, bool multiplayerArea = false)
         => card == null ? new List<KingdomArea>() : Board(multiplayerArea).Where(p => p.HasPlaced && string.Equals(p.Placed._itemName, card._itemName, StringComparison.Ordinal)).ToList();
 
     public bool AreAllAreasUnlocked(bool multiplayerArea = false) => Board(multiplayerArea).All(p => p.Unlocked && !p.ForceLocked);
@@ -190,10 +190,10 @@ public sealed class KingdomBoard
 
     // ---- outlines ----
 
-    public void EnableEffectOutlines(CardSo card, KingdomArea sourceArea)
+    public void EnableEffectOutlines(CardSO card, KingdomArea sourceArea)
     {
         if (card == null) return;
-        if (card is SpellSo spell)
+        if (card is SpellSO spell)
         {
             // A spell marks each plot for its effect or for destruction.
             List<EffectOutlineTarget> marked;
@@ -282,7 +282,7 @@ public sealed class KingdomBoard
     /// <summary>
     /// The drop of a hand card: the player's plots in registry order until one takes the card, then the discard pit.
     /// </summary>
-    public KingdomDropResult DropHandCard(CardSo card)
+    public KingdomDropResult DropHandCard(CardSO card)
     {
         foreach (var p in Board(false).ToList())
             if (p.PlaceEvent(card)) return KingdomDropResult.Placed;

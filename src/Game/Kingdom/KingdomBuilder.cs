@@ -8,6 +8,8 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 
@@ -24,10 +26,10 @@ public sealed class BuiltKingdom
     public PlayerBase PlayerBase;
     public PlayerBase OpponentBase;
     /// <summary>The opponent's life icons above their castle (a ranked board only).</summary>
-    public Velmora.Game.Ranked.OpponentLives OpponentLives;
+    public OpponentLives OpponentLives;
     public KingdomPointer Pointer;
     public KingdomGround Ground;
-    public KingdomLayoutSo Layout;
+    public KingdomLayoutSO Layout;
     /// <summary>World rectangles the armies spawn into (min, max).</summary>
     public (Vector2 min, Vector2 max) AllySpawn, EnemySpawn;
     public Vector3 AllyFormationPoint, EnemyFormationPoint;
@@ -96,9 +98,9 @@ public static class KingdomBuilder
         scene.Kingdom = Build(null, run.PlayerKing?.Scriptable, run.Data.IsMultiplayer);
     }
 
-    public static BuiltKingdom Build(KingdomLayoutSo layout = null, KingSo king = null, bool ranked = false)
+    public static BuiltKingdom Build(KingdomLayoutSO layout = null, KingSO king = null, bool ranked = false)
     {
-        layout ??= KingdomLayoutSo.LoadOrDefault();
+        layout ??= KingdomLayoutSO.LoadOrDefault();
         king ??= RunSession.Current.PlayerKing?.Scriptable;
         var built = new BuiltKingdom { Layout = layout };
         var root = new GameObject("Kingdom");
@@ -159,12 +161,12 @@ public static class KingdomBuilder
             built.OpponentBase = b;
             // The opponent's walls around their plots, and their lives above their castle.
             var frame = KingdomGround.FrameOf(layout);
-            var walls = new GameObject("MultiplayerEnemyWallsRepresentation", root.Transform).AddComponent<Velmora.Game.Entities.Troops.KingdomWallRepresentation>();
+            var walls = new GameObject("MultiplayerEnemyWallsRepresentation", root.Transform).AddComponent<KingdomWallRepresentation>();
             walls.MultiplayerEnemyRepresentation = true;
             walls.Bounds = new Rect(frame.x + layout.EnemyFormationPoint.X + 4f, frame.y, frame.width, frame.height);
             var lives = new GameObject("MultiplayerEnemyLives", enemyBase.Transform);
             lives.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
-            built.OpponentLives = lives.AddComponent<Velmora.Game.Ranked.OpponentLives>();
+            built.OpponentLives = lives.AddComponent<OpponentLives>();
         }
 
         built.Pointer = new GameObject("KingdomPointer", root.Transform).AddComponent<KingdomPointer>();
@@ -191,7 +193,7 @@ public static class KingdomBuilder
     }
 
     /// <summary>Gamepad steps between plots: each plot's neighbour in the four directions, none at the edge.</summary>
-    private static void LinkNavigation(List<KingdomArea> plots, KingdomLayoutSo layout)
+    private static void LinkNavigation(List<KingdomArea> plots, KingdomLayoutSO layout)
     {
         KingdomArea At(int x, int y) => x < 0 || y < 0 || x >= layout.Columns || y >= layout.Rows ? null : plots[y * layout.Columns + x];
         for (int y = 0; y < layout.Rows; y++)
@@ -205,7 +207,7 @@ public static class KingdomBuilder
             }
     }
 
-    private static KingdomArea MakePlot(Transform parent, int x, int y, bool opponent, KingdomLayoutSo layout, Color colour)
+    private static KingdomArea MakePlot(Transform parent, int x, int y, bool opponent, KingdomLayoutSO layout, Color colour)
     {
         var go = new GameObject(PlotName(x, y, opponent), parent);
         go.Transform.LocalPosition = new Vector3(layout.Origin.X + x * layout.PlotSize, layout.Origin.Y + y * layout.PlotSize, 0);
@@ -215,8 +217,8 @@ public static class KingdomBuilder
         plot.MultiplayerEnemyArea = opponent;
         plot._holder = holder.Transform;
         // Troops stand below the plot's label band.
-        plot._offset = new Vector2(0f, -0.09f);
-        plot._size = new Vector2(layout.TroopRectangle, layout.TroopRectangle * 0.78f);
+        plot.Offset = new Vector2(0f, -0.09f);
+        plot.Size = new Vector2(layout.TroopRectangle, layout.TroopRectangle * 0.78f);
         plot.NormalCol = colour;
         plot.OpacityVariables.LockedOpacity = layout.LockedOpacity;
         var shape = go.AddComponent<SectionCollider>();
@@ -231,7 +233,7 @@ public static class KingdomBuilder
     }
 
     /// <summary>The plots' ground: grass leaning towards the king's colour.</summary>
-    public static Color PlotColour(KingSo king)
+    public static Color PlotColour(KingSO king)
     {
         var grass = new Color(0.34f, 0.5f, 0.28f, 1f);
         if (king == null) return grass;
@@ -246,8 +248,8 @@ public static class KingdomBuilder
 /// </summary>
 public sealed class KingdomGround : Component, IDrawable
 {
-    public KingdomLayoutSo Layout;
-    public KingSo King;
+    public KingdomLayoutSO Layout;
+    public KingSO King;
     /// <summary>The king's ground sprite (<see cref="GroundSpriteSwitcher"/> sets it); none draws the bare grass.</summary>
     public Sprite Sprite;
 
@@ -304,7 +306,7 @@ public sealed class KingdomGround : Component, IDrawable
     }
 
     /// <summary>The walled ground around the plot grid, in world units.</summary>
-    public static Rect FrameOf(KingdomLayoutSo layout)
+    public static Rect FrameOf(KingdomLayoutSO layout)
     {
         float s = layout.PlotSize;
         var min = layout.Origin - new Vector2(s * 0.6f, s * 0.6f);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -83,7 +84,7 @@ public sealed class KingdomPointer : Component
         }
 
         // A press acts also while the view slides between two framings: it hits what the frame on screen shows under it.
-        bool pressed = (touch ? began : MousePressed()) && !Velmora.Engine.UI.EventSystem.IsInputCovered;
+        bool pressed = (touch ? began : MousePressed()) && !EventSystem.IsInputCovered;
         if (pressed && _hovered != null) _hovered.MouseDown();
 
         if (lifted && _hovered != null)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -11,11 +12,11 @@ public interface IKingdomHand
 {
     /// <summary>The hand's destroy mode is on (a press on a plot clears it).</summary>
     bool IsDestroying { get; }
-    void Remove(CardSo card);
+    void Remove(CardSO card);
     /// <summary>Puts copies of a card into the hand; stops at the first copy the hand refuses.</summary>
-    void Create(CardSo card, int count);
+    void Create(CardSO card, int count);
     /// <summary>Puts one copy of a card into the hand; false when refused (a full hand pays the pit's gold instead).</summary>
-    bool Create(CardSo card);
+    bool Create(CardSO card);
     int CardsCount { get; }
     /// <summary>Empties the hand; the cards are gone, not discarded.</summary>
     void Clear();
@@ -37,20 +38,20 @@ public static class KingdomSeams
         public bool PlacedFirstCard;
     }
 
-    private static RunEntries Run => Velmora.Game.Run.RunSession.Current.Part<RunEntries>();
+    private static RunEntries Run => RunSession.Current.Part<RunEntries>();
 
     /// <summary>The hand of cards, or none outside a run.</summary>
     public static IKingdomHand Hand { get => Run.Hand; set => Run.Hand = value; }
     /// <summary>The card the player holds over the board for a drop (the run's hand holds it), or none.</summary>
-    public static CardSo HeldCard => Velmora.Game.Run.RunSession.Current.PlayerHand.Held;
+    public static CardSO HeldCard => RunSession.Current.PlayerHand.Held;
     /// <summary>A card is held over the board.</summary>
-    public static bool IsHolding => Velmora.Game.Run.RunSession.Current.PlayerHand.IsHolding;
+    public static bool IsHolding => RunSession.Current.PlayerHand.IsHolding;
     /// <summary>Every counted placement and discard ends here (the year driver may start the year).</summary>
     public static Action PlacedCard = Wave.PlacedCard;
     /// <summary>Raised once the level-up queue has drained after a placement.</summary>
     public static Action TryResolvePendingPlacedCard = Wave.TryResolvePendingPlacedCard;
     /// <summary>Records a plot action in the run's statistics; a save of the run follows.</summary>
-    public static Action<PlotActionType, (int x, int y), CardSo> RecordAction = (_, _, _) => { };
+    public static Action<PlotActionType, (int x, int y), CardSO> RecordAction = (_, _, _) => { };
     /// <summary>Whether the run's first card (the castle) has been placed.</summary>
     public static bool PlacedFirstCard { get => Run.PlacedFirstCard; set => Run.PlacedFirstCard = value; }
     /// <summary>A removed entity goes to the year driver's despawn queue; until it exists it is deactivated.</summary>
@@ -68,14 +69,14 @@ public static class KingdomSeams
 /// <summary>A plain hand of its own cards, whose drags whoever drives it begins and ends (tests, tools, the scripted player).</summary>
 public sealed class SimpleKingdomHand : IKingdomHand
 {
-    public readonly List<CardSo> Cards = new();
+    public readonly List<CardSO> Cards = new();
     /// <summary>The card held for a drop (the run's hand holds it).</summary>
-    public CardSo SelectedCard => KingdomSeams.HeldCard;
+    public CardSO SelectedCard => KingdomSeams.HeldCard;
     public bool IsDragging => KingdomSeams.IsHolding;
     public bool IsDestroying { get; set; }
     public int StartersSpawned;
 
-    public void Remove(CardSo card)
+    public void Remove(CardSO card)
     {
         Cards.Remove(card);
         if (ReferenceEquals(SelectedCard, card)) EndDrag();
@@ -91,13 +92,13 @@ public sealed class SimpleKingdomHand : IKingdomHand
     public int CardsCount => Cards.Count;
     public void Clear() => Cards.Clear();
 
-    public void Create(CardSo card, int count)
+    public void Create(CardSO card, int count)
     {
         for (int i = 0; i < count && card != null; i++) Cards.Add(card);
     }
 
     /// <summary>A run-time copy of the card with its levels, as the game's hand makes one.</summary>
-    public bool Create(CardSo card)
+    public bool Create(CardSO card)
     {
         if (card == null) return false;
         if (Cards.Count >= Limit)
@@ -106,7 +107,7 @@ public sealed class SimpleKingdomHand : IKingdomHand
             Wave.Data?.ModifyCurrencyBy(Math.Max(0, Wave.Options?.PitCurrency ?? 0));
             return false;
         }
-        var copy = Velmora.Engine.Content.ScriptableObject.Instantiate(card);
+        var copy = ScriptableObject.Instantiate(card);
         copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
         copy.CardLevel = card.CardLevel;
         copy.ShownLevelOffset = card.ShownLevelOffset;
@@ -115,7 +116,7 @@ public sealed class SimpleKingdomHand : IKingdomHand
     }
 
     /// <summary>Picks a card up as the hand's drag would.</summary>
-    public void BeginDrag(CardSo card)
+    public void BeginDrag(CardSO card)
     {
         if (card == null) EndDrag();
         else RunSession.Current.PlayerHand.Hold(card);

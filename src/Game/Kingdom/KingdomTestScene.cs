@@ -9,6 +9,7 @@ using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
@@ -20,6 +21,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Visuals;
 
 /// <summary>
 /// "--scene KingdomTest": the kingdom of the battle scene with a run of its own and a plain hand of cards, to play
@@ -47,7 +49,7 @@ public static class KingdomTestScene
         }
         var built = KingdomBuilder.Build(null, king);
         // The plots' troops, drawn one icon each.
-        new GameObject("Troops").AddComponent<Velmora.Game.Run.Visuals.BattlefieldView>();
+        new GameObject("Troops").AddComponent<BattlefieldView>();
         TreasureChest.SpawnChestsInRandomLockedAreas();
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -145,7 +147,7 @@ public sealed class KingdomTestHand : Component, IDrawable
         }
     }
 
-    private static string Label(CardSo card)
+    private static string Label(CardSO card)
     {
         var n = card.GetTranslatedName();
         return string.IsNullOrEmpty(n) ? card.Name.Replace("(Clone)", "", StringComparison.Ordinal) : n;
@@ -175,7 +177,7 @@ public sealed class KingdomTestHand : Component, IDrawable
             DrawCard(list, Hand.SelectedCard, r, scale, 0.85f);
         }
         var data = Wave.Data;
-        var font = Velmora.Engine.Text.DefaultFont.Current;
+        var font = DefaultFont.Current;
         if (data != null)
         {
             var gold = "Gold " + data.Currency.ToString(CultureInfo.CurrentCulture) + "    Year " + (data.Wave + 1).ToString(CultureInfo.CurrentCulture)
@@ -186,16 +188,16 @@ public sealed class KingdomTestHand : Component, IDrawable
             list.Text(DrawSpace.Screen, 20, 0, _status, font, new Vector2(24 * scale, 120 * scale), 28 * scale, Color.white);
     }
 
-    private static void DrawCard(RenderList list, CardSo card, Rect r, float scale, float alpha)
+    private static void DrawCard(RenderList list, CardSO card, Rect r, float scale, float alpha)
     {
-        var frame = card.IsCastle ? new Color(0.75f, 0.65f, 0.35f, alpha) : card is TroopSo ? new Color(0.35f, 0.5f, 0.75f, alpha) : new Color(0.55f, 0.45f, 0.35f, alpha);
+        var frame = card.IsCastle ? new Color(0.75f, 0.65f, 0.35f, alpha) : card is TroopSO ? new Color(0.35f, 0.5f, 0.75f, alpha) : new Color(0.55f, 0.45f, 0.35f, alpha);
         list.FillRect(DrawSpace.Screen, 21, 0, r, new Color(0.12f, 0.11f, 0.14f, 0.95f * alpha));
         list.RectLines(DrawSpace.Screen, 21, 1, r, 4 * scale, frame);
-        var font = Velmora.Engine.Text.DefaultFont.Current;
+        var font = DefaultFont.Current;
         var name = card.GetTranslatedName();
         if (string.IsNullOrEmpty(name)) name = card.Name;
         list.Text(DrawSpace.Screen, 21, 2, name, font, new Vector2(r.x + 10 * scale, r.y + 12 * scale), 22 * scale, new Color(1f, 1f, 1f, alpha));
-        var kind = card.IsCastle ? "Castle" : card is TroopSo t ? "Troops x" + t.FTroopCount.ToString(CultureInfo.CurrentCulture) : card.IsSpell ? "Spell" : "Building";
+        var kind = card.IsCastle ? "Castle" : card is TroopSO t ? "Troops x" + t.FTroopCount.ToString(CultureInfo.CurrentCulture) : card.IsSpell ? "Spell" : "Building";
         list.Text(DrawSpace.Screen, 21, 2, kind, font, new Vector2(r.x + 10 * scale, r.y + r.height - 34 * scale), 20 * scale, new Color(0.85f, 0.8f, 0.6f, alpha));
     }
 }

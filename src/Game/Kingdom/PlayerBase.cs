@@ -11,8 +11,11 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
@@ -229,19 +232,19 @@ public sealed class PlayerBase : Component, IDrawable
     public const float LIFE_SLIDER_FADE_SECONDS = 0.15f;
     private const float BaseTargetStalemateMultiplier = 4;
     private static bool s_BaseStalemateShown;
-    private Velmora.Game.Entities.Troops.PlayerBaseTarget _target;
+    private PlayerBaseTarget _target;
     private float _lifeSliderValue = 1, _lifeSliderAlpha;
 
-    public Velmora.Game.Entities.Troops.PlayerBaseTarget Target => EngineObject.IsAlive(_target) ? _target : null;
+    public PlayerBaseTarget Target => EngineObject.IsAlive(_target) ? _target : null;
     public bool HasTarget => Target != null && !_target.IsDisposed;
     public float LifeSliderValue => _lifeSliderValue;
     public float LifeSliderAlpha => _lifeSliderAlpha;
 
     /// <summary>The health the base target takes: its king's castle card's configuration, or none.</summary>
-    public Velmora.Game.Run.Entities.EntitySo GetTargetConfiguration()
+    public EntitySO GetTargetConfiguration()
     {
         var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
-        return king?.Castle is Velmora.Game.Run.Cards.BuildSo build ? build.Configuration : null;
+        return king?.Castle is BuildSO build ? build.Configuration : null;
     }
 
     /// <summary>
@@ -252,7 +255,7 @@ public sealed class PlayerBase : Component, IDrawable
     {
         var data = Wave.Data;
         if (data == null || !data.IsMultiplayer || !data.Running || !data.CombatOn || HasTarget) return;
-        var t = Velmora.Game.Entities.Troops.PlayerBaseTarget.Create(this, MultiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
+        var t = PlayerBaseTarget.Create(this, MultiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
         if (t == null) return;
         _target = t;
         (MultiplayerEnemyBase ? Wave.Enemies : Wave.Allies).Add(t);

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 
@@ -36,9 +37,9 @@ public interface IPlotUnit
 public static class PlotUnits
 {
     /// <summary>Raises one entity of a troop card for a plot: the card, the plot, the cluster size.</summary>
-    public static Func<TroopSo, KingdomArea, int, IPlotUnit> Create = Velmora.Game.Entities.Troops.Troop.RaiseOnPlot;
+    public static Func<TroopSO, KingdomArea, int, IPlotUnit> Create = Troop.RaiseOnPlot;
 
-    public static void ResetStaticState() => Create = Velmora.Game.Entities.Troops.Troop.RaiseOnPlot;
+    public static void ResetStaticState() => Create = Troop.RaiseOnPlot;
 }
 
 /// <summary>The units a plot hands to its year's formation, filed by difficulty and range.</summary>

@@ -2,8 +2,10 @@ namespace Velmora.Game.Kingdom;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Popups;
 
 /// <summary>The plot popup of the kingdom: an animator popup filled from a plot's creation record.</summary>
@@ -21,8 +23,8 @@ public class TerrainPopup : AnimatorPopup
         public long projectiles, effectStacks, entityCount;
         public string cardDescription = "", cataclysmDescription = "";
         public CardMovement cards;
-        public Velmora.Engine.Rendering.Sprite cardIcon;
-        public Velmora.Game.Run.Cards.CardSo cardType;
+        public Sprite cardIcon;
+        public CardSO cardType;
         public Color themeColor = Color.white, tooltipHighlightColor = Color.white;
     }
 

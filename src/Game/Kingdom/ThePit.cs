@@ -2,10 +2,12 @@ namespace Velmora.Game.Kingdom;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -13,8 +15,11 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Text;
 
 /// <summary>
 /// The discard pit beside the kingdom: a card dragged onto it leaves the hand for good and pays gold. One per
@@ -95,7 +100,7 @@ public sealed class ThePit : Component, IDrawable
     public bool CanPlace() => CanPlace(KingdomSeams.Hand != null ? KingdomSeams.HeldCard : null);
 
     /// <summary>Whether this card (or any card, for none) may be discarded now.</summary>
-    public bool CanPlace(CardSo card)
+    public bool CanPlace(CardSO card)
     {
         if (!EnableAnimationFinished) return false;
         if (!KingdomSeams.PlacedFirstCard) return false;
@@ -106,7 +111,7 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The gold a card pays: truncate(pit gold × multiplier) × activations, never below 0 and saturated.</summary>
-    public static long Price(CardSo card, int activations = 1, double multiplier = 1)
+    public static long Price(CardSO card, int activations = 1, double multiplier = 1)
     {
         int pitCurrency = Wave.Options?.PitCurrency ?? 3;
         double gold = Math.Truncate((double)pitCurrency * multiplier) * activations;
@@ -116,13 +121,13 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The player's decree factor of the pit's gold.</summary>
-    public static double CoinsMultiplier => Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
+    public static double CoinsMultiplier => PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
 
     /// <summary>Cards destroyed in the pit in one run that earn the recycling achievement.</summary>
     public const int KingOfRecyclingCards = 9;
 
     /// <summary>Discards the dropped card if the pit is armed; true when it took the card.</summary>
-    public bool PlaceEvent(CardSo card)
+    public bool PlaceEvent(CardSO card)
     {
         if (!EnableAnimationFinished || !_goingToPlace) return false;
         _goingToPlace = false;
@@ -131,14 +136,14 @@ public sealed class ThePit : Component, IDrawable
         if (DropGuard.AlreadyHandled(card)) return false;
         if (!CanPlace(card)) return false;
         DropGuard.MarkHandled(card);
-        if (card is SpellSo thrown)
+        if (card is SpellSO thrown)
         {
             try { thrown.ApplyOnPit(Board.Run); }
             catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
             thrown.CheckAchievement_DesperateMeasures(Board.Run);
         }
         int activations = Repurpose.GetPitEffectActivations(card);
-        if (activations > 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed(Repurpose.DECREE_ID);
+        if (activations > 1) RunSession.Current.Events.RaiseDecreeActed(Repurpose.DECREE_ID);
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
         for (int i = 0; i < activations; i++)
@@ -155,7 +160,7 @@ public sealed class ThePit : Component, IDrawable
         if (data != null)
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
-            if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
+            if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)AchievementId.KingOfRecycling);
             Board.Events.RaisePitDiscardCounted();
             if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
         }
@@ -167,20 +172,20 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The wishing well's copies of the discarded card and the death pool's sacrifices, per activation.</summary>
-    public static void DealDecreeCards(IKingdomHand hand, CardSo card, int activations)
+    public static void DealDecreeCards(IKingdomHand hand, CardSO card, int activations)
     {
         if (hand == null || card == null) return;
-        var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false);
+        var policy = PolicyVariables.GetInstance(false);
         if (policy.WISHING_WELL_STACKS >= 1)
         {
-            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_WishingWell");
+            RunSession.Current.Events.RaiseDecreeActed("Policy_WishingWell");
             policy.WISHING_WELL_STACKS--;
             for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
         }
-        var sacrifice = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Sacrifice"];
+        var sacrifice = GameEntitiesSO.Current?["Sacrifice"];
         if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card._itemName, sacrifice._itemName, StringComparison.Ordinal))
         {
-            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_DeathPool");
+            RunSession.Current.Events.RaiseDecreeActed("Policy_DeathPool");
             for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.DEATH_POOL_STACKS);
         }
     }
@@ -188,9 +193,9 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>Pending wishes make the pit glow in cycling colours.</summary>
     private static Color GlowColor(float pulse)
     {
-        if (Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).WISHING_WELL_STACKS >= 1)
+        if (PolicyVariables.GetInstance(false).WISHING_WELL_STACKS >= 1)
         {
-            var rainbow = Velmora.Game.UI.Text.RainbowColor.GetColor(0.5f, 0.64f, 1f);
+            var rainbow = RainbowColor.GetColor(0.5f, 0.64f, 1f);
             return new Color(rainbow.r, rainbow.g, rainbow.b, 0.7f + 0.3f * pulse);
         }
         return new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * pulse);
@@ -298,7 +303,7 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, GlowColor(_dropPulse));
-        KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
+        KingdomDraw.Sprite(list, 0, 8, FixtureIconsSO.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
         if (m_PitIndicator)
             list.RectLines(DrawSpace.World, 1, 4, b, 0.07f + 0.03f * MathF.Sin(Time.UnscaledTime * 4f), new Color(1f, 0.84f, 0.3f, 0.95f));
         if (ReclamationIndicator)
@@ -334,7 +339,7 @@ public sealed class ThePit : Component, IDrawable
 
     internal static string Term(string term, string fallback)
     {
-        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        var t = LocalizationManager.GetTranslation(term);
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 

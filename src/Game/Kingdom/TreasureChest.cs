@@ -23,7 +23,7 @@ public sealed class TreasureChest : Component, IDrawable
     public static Action GrantTreasure = () => PendingTreasures++;
     /// <summary>Opens the loot shop in its treasure form.</summary>
     public static Action ShowLootScreen = () => { };
-    public static int PendingTreasures { get => Velmora.Game.Run.RunSession.Current.PendingTreasures; set => Velmora.Game.Run.RunSession.Current.PendingTreasures = value; }
+    public static int PendingTreasures { get => RunSession.Current.PendingTreasures; set => RunSession.Current.PendingTreasures = value; }
 
     public KingdomArea Area;
     /// <summary>The chest's tint, drawn from the chest looks when a run places it; none: the king's colour.</summary>
@@ -88,7 +88,7 @@ public sealed class TreasureChest : Component, IDrawable
         var candidates = new List<KingdomArea>();
         for (int i = 0; i < plots.Count; i++)
             if (EngineObject.IsAlive(plots[i]) && !plots[i].Unlocked && !plots[i].ForceLocked && plots[i].treasureChest != null) candidates.Add(plots[i]);
-        while (candidates.Count > count) candidates.RemoveAt(Velmora.Engine.Core.Random.Range(0, candidates.Count));
+        while (candidates.Count > count) candidates.RemoveAt(Random.Range(0, candidates.Count));
         foreach (var p in candidates) p.treasureChest.EnableChest();
         return candidates.Count;
     }

@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Core;
@@ -48,7 +49,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     private Func<bool> _canAttack;
 
     /// <summary>The draw that decides an arrow's critical hit (uniform in 0..1, both ends included).</summary>
-    public Func<float> CriticalDraw = () => Velmora.Engine.Core.Random.Range(0f, 1f);
+    public Func<float> CriticalDraw = () => Random.Range(0f, 1f);
 
     public IReadOnlyList<Warlord> Warlords => _warlords;
     public EntityData LastWarlordData => _lastWarlordData;
@@ -77,7 +78,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         {
             if (_warlordCardLoaded) return _warlordCard;
             _warlordCardLoaded = true;
-            _warlordCard = (GameEntitiesSO.Current?[CARD_NAME] as TroopSo)?.Configuration as WarlordSO;
+            _warlordCard = (GameEntitiesSO.Current?[CARD_NAME] as TroopSO)?.Configuration as WarlordSO;
             return _warlordCard;
         }
     }
@@ -210,7 +211,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         finally { ExplosionChecker.ReturnBuffer(hits); }
         CastleBase.CheckAchievement_CrossEyed(found > 0, opponentSide);
         BuildingShots.ShowBlast(new Vector2(at.X, at.Y), radius, BlastColor);
-        BuildingFeedback.Sfx(SFX_IMPACT, Velmora.Game.App.Sound.AudioPriority.TROOP_ATTACK, false);
+        BuildingFeedback.Sfx(SFX_IMPACT, AudioPriority.TROOP_ATTACK, false);
         return found;
     }
 

@@ -61,7 +61,7 @@ public class Perk : ScriptableObject
     protected virtual string Var2 => null;
 
     public static string FormatDescription(Perk perk, string description)
-        => string.IsNullOrEmpty(description) ? description : CardSo.HighlightDescription(description, (perk?.Theme ?? Color.white).ToHex());
+        => string.IsNullOrEmpty(description) ? description : CardSO.HighlightDescription(description, (perk?.Theme ?? Color.white).ToHex());
 
     protected static string Signed(double v) => v.ToString(Global.FORMAT_SIGNED, CultureInfo.CurrentCulture);
     protected static string Percent(double v) => v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture);

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks;
 
 using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>One perk slot of a loadout or a run: its position, the perk's term and its level.</summary>
 public sealed class PerkSlotSettings
@@ -10,7 +11,8 @@ public sealed class PerkSlotSettings
     public string perkTerm;
     public int level;
     /// <summary>A level that overrides every other rule; set only during a level calculation, never stored.</summary>
-    [JsonIgnore] public int? m_FixedLevel;
+    [StoredName("m_FixedLevel"), JsonPropertyName("m_FixedLevel")]
+    [JsonIgnore] public int? FixedLevel;
 
     public PerkSlotSettings Copy() => new() { x = x, y = y, perkTerm = perkTerm, level = level };
 
@@ -18,11 +20,11 @@ public sealed class PerkSlotSettings
     public int SetLevel(int newLevel)
     {
         int old = level;
-        level = m_FixedLevel ?? newLevel;
+        level = FixedLevel ?? newLevel;
         return level - old;
     }
 
     public int AddLevel(int additionalLevel) => SetLevel(level + additionalLevel);
 
-    public void SetFixedLevel(int fixedLevel) => m_FixedLevel = fixedLevel;
+    public void SetFixedLevel(int fixedLevel) => FixedLevel = fixedLevel;
 }

@@ -67,7 +67,7 @@ public partial class DifficultySO : ScriptableObject
     {
         get
         {
-            Velmora.Game.App.ContentSetup.Install();
+            ContentSetup.Install();
             return instance ??= Resources.Load<DifficultySO>(ResourcePathName);
         }
     }

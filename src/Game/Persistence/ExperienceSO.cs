@@ -2,6 +2,7 @@ namespace Velmora.Game.Persistence;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 
 /// <summary>A level and how far the way to the next one has come (0 to below 1).</summary>
 public struct ExperienceLevelResult
@@ -35,7 +36,7 @@ public class ExperienceSO : ScriptableObject
     {
         get
         {
-            Velmora.Game.App.ContentSetup.Install();
+            ContentSetup.Install();
             return instance ??= Resources.Load<ExperienceSO>(ResourcePathName);
         }
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
@@ -37,7 +38,7 @@ public sealed class GameplayAction
         StackTrace = NoStackTrace;
     }
 
-    public GameplayAction SetCard(CardSo card)
+    public GameplayAction SetCard(CardSO card)
     {
         if (card == null) return this;
         Card = card.Name;
@@ -47,8 +48,8 @@ public sealed class GameplayAction
         return this;
     }
 
-    public GameplayAction SetPolicy(Velmora.Engine.Content.ScriptableObject decree) { Policy = decree?.Name; return this; }
-    public GameplayAction SetCataclysm(Velmora.Engine.Content.ScriptableObject cataclysm) { Cataclysm = cataclysm != null ? cataclysm.Name : "Set to Null"; return this; }
+    public GameplayAction SetPolicy(ScriptableObject decree) { Policy = decree?.Name; return this; }
+    public GameplayAction SetCataclysm(ScriptableObject cataclysm) { Cataclysm = cataclysm != null ? cataclysm.Name : "Set to Null"; return this; }
     public GameplayAction SetAreaGridPosition(int x, int y) { AreaGridPosition_X = x; AreaGridPosition_Y = y; return this; }
     public GameplayAction SetKing(CardOwnership king) { King = king; return this; }
 }

@@ -118,7 +118,7 @@ public class GameplayManager : Component
     {
         if (settings == null) return;
         SaveSystem.Set("GameplaySettings", settings);
-        Velmora.Engine.Core.Log.Info("[GameplayManager] Saved Gameplay Settings");
+        Log.Info("[GameplayManager] Saved Gameplay Settings");
         SaveSystem.Save();
     }
 
@@ -177,7 +177,7 @@ public class GameplayManager : Component
             }
             catch (Exception e)
             {
-                Velmora.Engine.Core.Log.Exception(e, "GameplayManager.LoadGame");
+                Log.Exception(e, "GameplayManager.LoadGame");
                 if (!IsDestroyed && kept != null) { statistics = kept; Save(); }
                 return;
             }
@@ -205,7 +205,7 @@ public class GameplayManager : Component
             if (perk == null) continue;
             // One perk that fails leaves the others and the run standing.
             try { perk.Apply(slot.level); }
-            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, $"[GameplayManager] the perk {perk.Name}"); }
+            catch (Exception e) { Log.Exception(e, $"[GameplayManager] the perk {perk.Name}"); }
         }
     }
 

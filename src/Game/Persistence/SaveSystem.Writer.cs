@@ -10,6 +10,7 @@ using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Ranked;
 
 /// <summary>How <see cref="SaveSystem.PickNewest(SaveDictionary, SaveDictionary, bool)"/> decided.</summary>
 public enum SavePick { None, Local, Cloud, MergedIntoCloud }
@@ -42,7 +43,7 @@ public static partial class SaveSystem
     };
 
     /// <summary>Joins the progression of two unrelated saves, by the rules a ranked profile is merged with.</summary>
-    public static IProgressionMerger ProgressionMerger = new Velmora.Game.Ranked.PlayerSettingsSaveMerger();
+    public static IProgressionMerger ProgressionMerger = new PlayerSettingsSaveMerger();
 
     // ---- debounced writer ---------------------------------------------------------------------------------------
 

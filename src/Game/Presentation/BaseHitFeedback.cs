@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation;
 
+using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.Effects;
@@ -27,6 +28,6 @@ public static class BaseHitFeedback
     public static void LifeLost()
     {
         try { Audio.UI(YearLostSfx)?.SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
-        catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "[BaseHitFeedback] year lost sound"); }
+        catch (Exception e) { Log.Exception(e, "[BaseHitFeedback] year lost sound"); }
     }
 }

@@ -29,7 +29,7 @@ public sealed class CombatPresentation : Component
         EffectLog.ResetStaticState();
         EffectPoolKinds.InitializeAll();
         TroopMeshRenderer.ResetStaticState();
-        TroopPiecesSo.ResetStaticState();
+        TroopPiecesSO.ResetStaticState();
         FastAnimatorManager.ResetStaticState();
         Troop_MeshVisual_Batch.ResetStaticState();
         FastAnimation_Batch.Serial = false;
@@ -43,14 +43,14 @@ public sealed class CombatPresentation : Component
     }
 
     /// <summary>Reads the battle's effect pools while a menu idles; the battle scene's build then takes them cached.</summary>
-    public static void LoadAhead() => Resources.Load<BattleEffectsSo>(BattleEffectsSo.ResourcePathName);
+    public static void LoadAhead() => Resources.Load<BattleEffectsSO>(BattleEffectsSO.ResourcePathName);
 
     protected override void Awake()
     {
         if (HitEffect.Instance == null) new GameObject("HitEffect", Transform).AddComponent<HitEffect>();
         if (LevelUpTextPool.Instance == null) new GameObject("LevelUpTextPool", Transform).AddComponent<LevelUpTextPool>();
-        var scene = Resources.Load<BattleEffectsSo>(BattleEffectsSo.ResourcePathName);
-        if (scene == null) EffectLog.Once(nameof(CombatPresentation), $"no {BattleEffectsSo.ResourcePathName}: the battle shows no particle effects");
+        var scene = Resources.Load<BattleEffectsSO>(BattleEffectsSO.ResourcePathName);
+        if (scene == null) EffectLog.Once(nameof(CombatPresentation), $"no {BattleEffectsSO.ResourcePathName}: the battle shows no particle effects");
         foreach (var entry in scene?.Pools ?? Array.Empty<EffectPoolEntry>())
         {
             if (entry?.Pool == null) continue;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Localization;
@@ -62,24 +63,23 @@ public sealed class KingSkinsSO : ScriptableObject
 /// <summary>One rank tier's look.</summary>
 public sealed class MultiplayerTierSO : ScriptableObject
 {
-    [Range(1, 1000)] public int m_TierId;
-    public string m_LocalizationKey = "";
-    public Sprite m_Icon;
-    public Sprite m_IconOutlined;
-
-    public int TierId => m_TierId;
-    public string LocalizationKey => m_LocalizationKey;
-    public Sprite Icon => m_Icon;
-    public Sprite IconOutlined => m_IconOutlined;
-    public string LocalizedName => LocalizationManager.GetTranslation(m_LocalizationKey);
+    [StoredName("m_TierId"), JsonPropertyName("m_TierId")]
+    [Range(1, 1000)] public int TierId;
+    [StoredName("m_LocalizationKey"), JsonPropertyName("m_LocalizationKey")]
+    public string LocalizationKey = "";
+    [StoredName("m_Icon"), JsonPropertyName("m_Icon")]
+    public Sprite Icon;
+    [StoredName("m_IconOutlined"), JsonPropertyName("m_IconOutlined")]
+    public Sprite IconOutlined;
+    public string LocalizedName => LocalizationManager.GetTranslation(LocalizationKey);
 }
 
 public sealed class MultiplayerTierCollectionSO : ScriptableObject
 {
-    public MultiplayerTierSO[] m_Tiers = Array.Empty<MultiplayerTierSO>();
-    public MultiplayerTierSO[] Tiers => m_Tiers;
+    [StoredName("m_Tiers"), JsonPropertyName("m_Tiers")]
+    public MultiplayerTierSO[] Tiers = Array.Empty<MultiplayerTierSO>();
 
-    public MultiplayerTierSO GetTier(int tierId) => m_Tiers?.FirstOrDefault(t => t != null && t.m_TierId == tierId);
+    public MultiplayerTierSO GetTier(int tierId) => Tiers?.FirstOrDefault(t => t != null && t.TierId == tierId);
 }
 
 /// <summary>One victory jingle, named by its localization key in the profile's "winAudio".</summary>

@@ -4,14 +4,15 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 
 public static partial class Multiplayer
 {
     /// <summary>The king collection the rainbow candidates come from; tests hand in their own.</summary>
-    public static Func<KingCollectionSo> SeasonPoolKings = DefaultSeasonPoolKings;
+    public static Func<KingCollectionSO> SeasonPoolKings = DefaultSeasonPoolKings;
 
-    private static KingCollectionSo DefaultSeasonPoolKings() => KingManager.kings ?? KingCollectionSo.ForDescriptions;
+    private static KingCollectionSO DefaultSeasonPoolKings() => KingManager.kings ?? KingCollectionSO.ForDescriptions;
 
     /// <summary>
     /// Maps the season's card pool onto the cards of this build, position by position: the name itself when known and
@@ -47,22 +48,22 @@ public static partial class Multiplayer
         return result;
     }
 
-    private static List<CardSo> RainbowCandidates(HashSet<string> known)
+    private static List<CardSO> RainbowCandidates(HashSet<string> known)
     {
         var deck = SeasonPoolKings?.Invoke()?.GetEntry(CardOwnership.JackOfRainbow)?.King?.KingDeck;
-        var list = new List<CardSo>();
-        foreach (var entry in deck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
+        var list = new List<CardSO>();
+        foreach (var entry in deck?.GroupArray ?? Array.Empty<DeckEntry>())
             if (entry?.Card != null && entry.SpawnOnDeck && entry.Card.Owner == CardOwnership.JackOfRainbow && entry.Card.ItemNameString != null && known.Contains(entry.Card.ItemNameString))
                 list.Add(entry.Card);
         return list;
     }
 
-    private static bool IsKindOf(string name, CardSo card)
+    private static bool IsKindOf(string name, CardSO card)
     {
         if (name == null) return false;
-        if (name.StartsWith("Spell_", StringComparison.Ordinal)) return card is SpellSo;
-        if (name.StartsWith("Building_", StringComparison.Ordinal)) return card is BuildSo;
-        if (name.StartsWith("Troop_", StringComparison.Ordinal)) return card is TroopSo;
+        if (name.StartsWith("Spell_", StringComparison.Ordinal)) return card is SpellSO;
+        if (name.StartsWith("Building_", StringComparison.Ordinal)) return card is BuildSO;
+        if (name.StartsWith("Troop_", StringComparison.Ordinal)) return card is TroopSO;
         return false;
     }
 

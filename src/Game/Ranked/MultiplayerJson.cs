@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// The JSON setup of every ranked request and response: compact, null members left out, keys matched without regard
@@ -113,7 +114,7 @@ public sealed class TolerantSnapshotsConverter : JsonConverter<MultiplayerGameSn
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException or OverflowException)
         {
-            Velmora.Engine.Core.Log.Warning("[Multiplayer] An opponent's recorded run could not be read: " + ex.Message);
+            Log.Warning("[Multiplayer] An opponent's recorded run could not be read: " + ex.Message);
             return null;
         }
     }

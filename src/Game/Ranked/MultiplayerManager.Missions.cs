@@ -64,7 +64,7 @@ public static partial class MultiplayerManager
         {
             var candidates = MissionCandidates(missions, settings);
             if (candidates.Count == 0) break;
-            settings.ActiveMissionAchievementIds.Add(candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)]);
+            settings.ActiveMissionAchievementIds.Add(candidates[Random.Range(0, candidates.Count)]);
             added = true;
         }
         if (added) SaveMissionSettings();
@@ -83,7 +83,7 @@ public static partial class MultiplayerManager
             SaveMissionSettings();
             return -1;
         }
-        int chosen = candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
+        int chosen = candidates[Random.Range(0, candidates.Count)];
         settings.ActiveMissionAchievementIds.Add(chosen);
         SaveMissionSettings();
         return chosen;

@@ -24,7 +24,7 @@ public sealed class MultiplayerLeaderboardPlayerData
 {
     public int? PlayerId;
     public string Username = "";
-    public KingSo King;
+    public KingSO King;
     public PlayerProfileData ProfileData = new();
     public int RankPoints;
     public int CompletedWave;

@@ -5,12 +5,14 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Run;
 
 /// <summary>The local player's side of a ranked run's results, filled when the report ends.</summary>
@@ -49,7 +51,7 @@ public static partial class MultiplayerManager
     /// bounded by the run start's limit and resumes on the caller's thread, so the frame never waits on the network.
     /// Players' runs draw their own seed; the full-run driver passes one so a seed replays.
     /// </summary>
-    public static async Task<bool> StartGame(KingSo king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
+    public static async Task<bool> StartGame(KingSO king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
     {
         if (king == null) return false;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -156,7 +158,7 @@ public static partial class MultiplayerManager
         return b.ToString();
     }
 
-    public static bool TryResolveKing(int kingId, out KingSo king)
+    public static bool TryResolveKing(int kingId, out KingSO king)
     {
         king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && (int)e.King.Owner == kingId)?.King;
         return king != null;
@@ -250,8 +252,8 @@ public static partial class MultiplayerManager
     {
         var d = Wave.Data;
         if (d == null || !d.IsMultiplayer || Session is not { GauntletActive: true }) return false;
-        return d.GetCurrentWaveType()?.Type == Velmora.Game.Run.Schedule.WaveType.Victory
-               || d.GetLastWaveType()?.Type == Velmora.Game.Run.Schedule.WaveType.Victory;
+        return d.GetCurrentWaveType()?.Type == WaveType.Victory
+               || d.GetLastWaveType()?.Type == WaveType.Victory;
     }
 
     private static void CaptureLeaderboardContext(int king)
@@ -402,7 +404,7 @@ public static partial class MultiplayerManager
     /// developer launch `--scene Gameplay --seed N --ranked FILE` and the full-run driver use it without a server.
     /// Null when the run started, else why not.
     /// </summary>
-    public static string StartOfflineGame(KingSo king, string answerFile, int? seed, string scene)
+    public static string StartOfflineGame(KingSO king, string answerFile, int? seed, string scene)
     {
         if (king == null) return "no playable king";
         MatchmakingResponse answer;
@@ -431,7 +433,7 @@ public static partial class MultiplayerManager
 
     /// <summary>The offline ranked start once the save's records are in (as the seeded start waits for them).</summary>
     public static void StartOfflineGameWhenLoaded(int seed, string kingName, string answerFile, Action<string> started = null)
-        => Velmora.Game.Core.Routine.Play("RankedOfflineRun", StartOfflineWhenLoaded(seed, kingName, answerFile, started));
+        => Routine.Play("RankedOfflineRun", StartOfflineWhenLoaded(seed, kingName, answerFile, started));
 
     private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string> started)
     {

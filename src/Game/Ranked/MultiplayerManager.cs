@@ -1,8 +1,11 @@
 namespace Velmora.Game.Ranked;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Run;
 
 /// <summary>
@@ -67,16 +70,16 @@ public static partial class MultiplayerManager
 
     // ---- season item rules: in a ranked run only the season's rainbow cards (and, with the pool option, decrees) ----
 
-    public static bool CanCreateCardForCurrentMode(Velmora.Game.Run.Cards.CardSo card)
+    public static bool CanCreateCardForCurrentMode(CardSO card)
         => card != null && CanCreateSeasonItemForCurrentMode(card.Owner, card.ItemNameString);
 
-    public static bool CanCreateSeasonItemForCurrentMode(Velmora.Game.Run.Cards.CardOwnership owner, string itemName)
+    public static bool CanCreateSeasonItemForCurrentMode(CardOwnership owner, string itemName)
     {
-        if (Wave.Data is not { IsMultiplayer: true } || owner != Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow) return true;
+        if (Wave.Data is not { IsMultiplayer: true } || owner != CardOwnership.JackOfRainbow) return true;
         return Session?.CanCreateSeasonItem(owner, itemName) ?? false;
     }
 
-    public static bool CanCreateDecreeForCurrentMode(Velmora.Game.Cards.Decrees.Policy decree)
+    public static bool CanCreateDecreeForCurrentMode(Policy decree)
     {
         if (decree == null) return false;
         if (Wave.Data is not { IsMultiplayer: true } || !(Wave.Options?.EnableMultiplayerDecreePool ?? false)) return true;
@@ -138,7 +141,7 @@ public static partial class MultiplayerManager
             local.skins = PlayerProfileCache?.settings?.skins;
             settings = PlayerSettingsDataMerger.Merge(local, settings);
         }
-        settings.tutorialSettings ??= Velmora.Game.Persistence.Settings.TutorialSettings.Default;
+        settings.tutorialSettings ??= TutorialSettings.Default;
         settings.tutorialSettings.HasCompletedMedalsTutorial = medals;
         settings.tutorialSettings.NextSeasonCardsPopupDateUtc = popupDate;
         player.settings = settings;

@@ -2,6 +2,7 @@ namespace Velmora.Game.Ranked;
 
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -64,7 +65,7 @@ public sealed class MultiplayerRankedRun : IRankedRun
         task.ContinueWith(t => Log.Exception(t.Exception, "OpponentBoard"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    public IReadOnlyList<Velmora.Game.Entities.Troops.Troop> OpponentTroops() => OpponentBoard.Troops();
+    public IReadOnlyList<Troop> OpponentTroops() => OpponentBoard.Troops();
 
     public void SnapshotSaved(GameSnapshot snapshot) => m_Session.Snapshots?.Add(snapshot);
 

@@ -1,8 +1,10 @@
 namespace Velmora.Game.Ranked;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>
 /// One ranked run: the opponents' recorded runs, the season's card and decree pools, the player's own year snapshots
@@ -65,15 +67,15 @@ public sealed class MultiplayerSession
     {
         if (recording == null) return "its recording could not be read.";
         if (recording.snapshots == null || !recording.snapshots.Any(s => s?.WaveData != null)) return "its recording holds no year.";
-        var catalogue = Velmora.Game.Run.Kings.GameEntitiesSO.Current;
+        var catalogue = GameEntitiesSO.Current;
         if (catalogue == null) return null;
         foreach (var year in recording.snapshots)
-            foreach (var area in year?.Areas ?? new List<Velmora.Game.Persistence.Snapshots.AreaSnapshot>())
+            foreach (var area in year?.Areas ?? new List<AreaSnapshot>())
             {
                 if (area == null) continue;
                 if (!string.IsNullOrWhiteSpace(area.PlacedCardName) && catalogue[area.PlacedCardName] == null)
                     return "its recording names the card '" + area.PlacedCardName + "' this game does not have.";
-                foreach (var spell in area.Spells ?? new List<Velmora.Game.Persistence.Snapshots.SpellSnapshot>())
+                foreach (var spell in area.Spells ?? new List<SpellSnapshot>())
                     if (spell != null && !string.IsNullOrWhiteSpace(spell.SpellName) && catalogue[spell.SpellName] == null)
                         return "its recording names the card '" + spell.SpellName + "' this game does not have.";
             }

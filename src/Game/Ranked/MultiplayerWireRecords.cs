@@ -2,6 +2,7 @@ namespace Velmora.Game.Ranked;
 
 using System.Globalization;
 using System.Text.Json.Serialization;
+using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Snapshots;
 
 // The ranked service's request and response records. Keys are the members' names unless one is given; every
@@ -317,8 +318,8 @@ public sealed class MultiplayerGameSnapshots
         => s?.WaveData != null && s.Areas is { Count: > 0 } areas
            && areas.All(a => a != null && (string.IsNullOrWhiteSpace(a.PlacedCardName) || a.Stats != null));
 
-    public void SetPerks(IEnumerable<Velmora.Game.Perks.PerkSlotSettings> slots)
-        => Perks = (slots ?? Enumerable.Empty<Velmora.Game.Perks.PerkSlotSettings>()).Where(p => p != null)
+    public void SetPerks(IEnumerable<PerkSlotSettings> slots)
+        => Perks = (slots ?? Enumerable.Empty<PerkSlotSettings>()).Where(p => p != null)
             .Select(p => new MultiplayerPerk { Name = p.perkTerm, Level = p.level }).ToList();
 
     public void Clear()

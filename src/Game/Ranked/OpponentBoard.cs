@@ -1,12 +1,15 @@
 namespace Velmora.Game.Ranked;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
 
 /// <summary>
 /// The ranked opponent's board: at each placing phase its mirrored plots are rebuilt from the opponent's recorded
@@ -71,7 +74,7 @@ public static class OpponentBoard
                     data.UnitsTrained = trained;
                     if (GameplayManager.statistics != null) GameplayManager.statistics.TroopsTrained = lifetime;
                 }
-                else if (plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore) spore.LoadSpores(entry.TroopQuantity);
+                else if (plot.FirstLivingEntity is Spore spore) spore.LoadSpores(entry.TroopQuantity);
                 GameSnapshotLoader.SetAreaStats(plot, entry.Stats);
             }
         }
@@ -101,7 +104,7 @@ public static class OpponentBoard
 /// The lives of the opponent whose board stands on the mirrored plots, above their castle: full icons for the lives
 /// left, empty ones for those lost, in the same row the player's own lives make.
 /// </summary>
-public sealed class OpponentLives : Component, Velmora.Engine.Rendering.IDrawable
+public sealed class OpponentLives : Component, IDrawable
 {
     public const float IconSize = 0.5f, Scale = 0.4f;
 
@@ -110,24 +113,24 @@ public sealed class OpponentLives : Component, Velmora.Engine.Rendering.IDrawabl
     {
         var ranked = Wave.Ranked;
         if (ranked == null || OpponentBoard.CurrentKing is not CardOwnership king) return null;
-        int shown = Velmora.Game.Run.Driver.PlayerLife.GetMaxHealthPoints();
+        int shown = PlayerLife.GetMaxHealthPoints();
         return (king, Math.Clamp(ranked.OpponentLives(king) ?? 0, 0, shown), shown);
     }
 
-    public void Draw(Velmora.Engine.Rendering.RenderList list)
+    public void Draw(RenderList list)
     {
         if (Shown() is not { } s) return;
         var so = Wave.Data?.HasKing(s.king) == true ? Wave.Data.GetKing(s.king)?.Scriptable : null;
         var p = Transform.Position;
-        var step = Velmora.Game.Run.Driver.PlayerLife.LifeOffset * Scale;
+        var step = PlayerLife.LifeOffset * Scale;
         for (int i = 0; i < s.shown; i++)
         {
             var at = new System.Numerics.Vector2(p.X, p.Y) + new System.Numerics.Vector2(step.X, step.Y) * (i - (s.shown - 1) / 2f);
             bool full = i < s.full;
             var sprite = full ? so?.KingLife : so?.KingLifeBase ?? so?.KingLife;
             var tint = full ? Color.white : new Color(0.35f, 0.35f, 0.35f, 1f);
-            if (!Velmora.Game.Kingdom.KingdomDraw.Sprite(list, 3, i, sprite, at, IconSize, tint))
-                list.Circle(Velmora.Engine.Rendering.DrawSpace.World, 3, i, at, IconSize * 0.35f, full ? (so?.KingColor ?? Color.white).WithAlpha(1f) : tint);
+            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, IconSize, tint))
+                list.Circle(DrawSpace.World, 3, i, at, IconSize * 0.35f, full ? (so?.KingColor ?? Color.white).WithAlpha(1f) : tint);
         }
     }
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Ranked;
 
 using Velmora.Engine.Content;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
@@ -49,16 +50,16 @@ public static class RankedContent
     public static MultiplayerMissions Missions()
         => Resources.Load<RankedMissionPoolSO>(MissionPoolPath)?.Resolve(Resources.Load<AchievementCollectionSO>(AchievementsPath)) ?? new MultiplayerMissions();
 
-    public static KingCollectionSo Kings => Velmora.Game.Persistence.Kings.KingManager.kings ?? Resources.Load<KingCollectionSo>("King/GameKings");
+    public static KingCollectionSO Kings => KingManager.kings ?? Resources.Load<KingCollectionSO>("King/GameKings");
 
-    public static KingSo King(CardOwnership owner) => Kings?.GetEntry(owner)?.King;
+    public static KingSO King(CardOwnership owner) => Kings?.GetEntry(owner)?.King;
 
     /// <summary>The king of a service king id (its owner value), or none for an id no king has.</summary>
-    public static KingSo King(int kingId) => kingId < 0 ? null : King((CardOwnership)kingId);
+    public static KingSO King(int kingId) => kingId < 0 ? null : King((CardOwnership)kingId);
 
-    public static KingSkinsSO Skins(KingSo king) => king?.Skins as KingSkinsSO;
+    public static KingSkinsSO Skins(KingSO king) => king?.Skins as KingSkinsSO;
 
-    public static List<KingSo> PlayableKings()
+    public static List<KingSO> PlayableKings()
         => (Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
 
     /// <summary>

@@ -23,16 +23,16 @@ using Velmora.Game.Run.Stats;
 /// </summary>
 public sealed class EnemyArmyPlan
 {
-    public readonly List<TroopSo> Cards;
+    public readonly List<TroopSO> Cards;
     /// <summary>The cards bought with the point budget, in buying order (no bosses).</summary>
-    public readonly List<TroopSo> Bought;
+    public readonly List<TroopSO> Bought;
     public readonly Boost Boost;
     /// <summary>The point budget the purchase started from.</summary>
     public readonly int TroopPoints;
     /// <summary>The formation template the army stands in: drawn when it is placed, unless the plan already names one.</summary>
     public string Formation;
 
-    public EnemyArmyPlan(List<TroopSo> cards, List<TroopSo> bought, Boost boost, int troopPoints)
+    public EnemyArmyPlan(List<TroopSO> cards, List<TroopSO> bought, Boost boost, int troopPoints)
     {
         Cards = cards;
         Bought = bought;
@@ -57,13 +57,13 @@ public partial class Wave
     public static IEnemyArmySpawner EnemySpawner;
 
     /// <summary>The deck whose troops and boss the king's army uses.</summary>
-    public static DeckSo GetWaveCombatDeck(KingAffection king, GameplayData data = null)
+    public static DeckSO GetWaveCombatDeck(KingAffection king, GameplayData data = null)
     {
         data ??= Data;
         var deck = king?.Scriptable?.KingDeck;
         // The castle card stays at home, so a custom deck whose only battler is the warlord castle raises no army of its own.
         if (data != null && data.HasCustomDeck && king != null && ReferenceEquals(king, PlayerKing)
-            && (deck == null || !deck.GroupArray.Any(e => e?.Card is TroopSo { Type: EntityType.Battler, spawnAsEnemy: true } t && !CardSo.IsCastleCard(t))))
+            && (deck == null || !deck.GroupArray.Any(e => e?.Card is TroopSO { Type: EntityType.Battler, spawnAsEnemy: true } t && !CardSO.IsCastleCard(t))))
         {
             var authored = (data.m_Options ?? Options)?.Kings?.GetEntry(king.Owner)?.King?.KingDeck;
             if (authored != null) deck = authored;
@@ -75,31 +75,31 @@ public partial class Wave
     /// The troop cards a king's army may buy: its combat deck's battlers, in single-player each replaced by its
     /// enemy variant, most expensive first.
     /// </summary>
-    public static TroopSo[] GetWaveTroops(KingAffection king, GameplayData data = null)
+    public static TroopSO[] GetWaveTroops(KingAffection king, GameplayData data = null)
     {
         data ??= Data;
         var deck = GetWaveCombatDeck(king, data);
-        if (deck == null) return Array.Empty<TroopSo>();
+        if (deck == null) return Array.Empty<TroopSO>();
         bool ranked = data?.IsMultiplayer ?? false;
         // The nomad king's castle card is a troop card; it stands on the castle plot and never marches with an army.
-        return deck.GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Battler && !CardSo.IsCastleCard(t))
+        return deck.GroupArray.Select(e => e?.Card).OfType<TroopSO>().Where(t => t.Type == EntityType.Battler && !CardSO.IsCastleCard(t))
             .Select(t => !ranked && t.EnemyVariant != null ? t.EnemyVariant : t)
             .OrderByDescending(t => t.Cost).ToArray();
     }
 
     /// <summary>The army bought with the run's point budget, in buying order.</summary>
-    public static List<TroopSo> GetEnemies() => GetEnemies(Data, WaveTroops, Velmora.Engine.Core.Random.Shared);
+    public static List<TroopSO> GetEnemies() => GetEnemies(Data, WaveTroops, Random.Shared);
 
-    public static List<TroopSo> GetEnemies(GameplayData data, IReadOnlyList<TroopSo> waveTroops, RandomSource random)
+    public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO> waveTroops, RandomSource random)
         => GetEnemies(data, waveTroops, random, out _);
 
     /// <summary>The purchase, with the point budget it started from.</summary>
-    public static List<TroopSo> GetEnemies(GameplayData data, IReadOnlyList<TroopSo> waveTroops, RandomSource random, out int budget)
+    public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO> waveTroops, RandomSource random, out int budget)
     {
-        random ??= Velmora.Engine.Core.Random.Shared;
+        random ??= Random.Shared;
         var o = data.m_Options ?? Options;
         int y = data.Wave;
-        var army = new List<TroopSo>();
+        var army = new List<TroopSO>();
         uint maxUnits = Math.Max(o.MaxUnits, 1u);
 
         data.CalculateTroopPoints();
@@ -111,7 +111,7 @@ public partial class Wave
         }
         budget = data.TroopPoints;
 
-        if (!string.IsNullOrWhiteSpace(data.ForceEnemyTroop) && GameEntitiesSO.Current?[data.ForceEnemyTroop] is TroopSo forced)
+        if (!string.IsNullOrWhiteSpace(data.ForceEnemyTroop) && GameEntitiesSO.Current?[data.ForceEnemyTroop] is TroopSO forced)
         {
             // A card of cost 0 fills the army up to the unit limit, which bounds the loop.
             while (data.TroopPoints >= forced.Cost && army.Count < maxUnits)
@@ -123,11 +123,11 @@ public partial class Wave
             return army;
         }
 
-        var troops = (waveTroops ?? Array.Empty<TroopSo>()).Where(t => t != null).ToList();
-        var groups = new Dictionary<Rarity, List<TroopSo>>();
+        var troops = (waveTroops ?? Array.Empty<TroopSO>()).Where(t => t != null).ToList();
+        var groups = new Dictionary<Rarity, List<TroopSO>>();
         foreach (var t in troops)
         {
-            if (!groups.TryGetValue(t.Rarity, out var g)) groups[t.Rarity] = g = new List<TroopSo>();
+            if (!groups.TryGetValue(t.Rarity, out var g)) groups[t.Rarity] = g = new List<TroopSO>();
             g.Add(t);
         }
         var start = groups.Keys.ToDictionary(r => r, _ => 0);
@@ -135,10 +135,10 @@ public partial class Wave
 
         while (chances.Count > 0)
         {
-            var r = WaveOptionsSo.GetRarity(chances.ToArray(), random);
+            var r = WaveOptionsSO.GetRarity(chances.ToArray(), random);
             // Only a table whose weights are all 0 can name a rarity it no longer holds; it cannot make progress.
             if (!groups.TryGetValue(r, out var group) || !chances.Any(c => c.Rarity == r)) break;
-            TroopSo bought = null;
+            TroopSO bought = null;
             for (int i = 0; i < group.Count; i++)
             {
                 var card = group[i];
@@ -179,7 +179,7 @@ public partial class Wave
         int k = Math.Max(w - data.InitialWave, 0);
         if (k < data.InitialWavesCount)
         {
-            double h = WaveOptionsSo.InitialWaveEasing(data.InitialWaveBoost, data.InitialWavesCount, k);
+            double h = WaveOptionsSO.InitialWaveEasing(data.InitialWaveBoost, data.InitialWavesCount, k);
             double x = 1 / (1 + h);
             boosts.Add(new Boost(hp: x, damage: x, atkSpeed: x, walkSpeed: x, critChance: x));
         }
@@ -218,23 +218,23 @@ public partial class Wave
     /// at random positions and the folded boost. Single-player only adds bosses; ranked armies come from the
     /// opponent's plots.
     /// </summary>
-    public static EnemyArmyPlan PlanArmy(GameplayData data, KingAffection attacker, RandomSource random, List<TroopSo> cards = null)
+    public static EnemyArmyPlan PlanArmy(GameplayData data, KingAffection attacker, RandomSource random, List<TroopSO> cards = null)
     {
-        random ??= Velmora.Engine.Core.Random.Shared;
+        random ??= Random.Shared;
         var o = data.m_Options ?? Options;
         var troops = GetWaveTroops(attacker, data);
         int budgetBefore;
-        List<TroopSo> bought;
+        List<TroopSO> bought;
         if (cards == null)
         {
             bought = GetEnemies(data, troops, random, out budgetBefore);
         }
         else
         {
-            bought = new List<TroopSo>(cards);
+            bought = new List<TroopSO>(cards);
             budgetBefore = data.TroopPoints;
         }
-        var list = new List<TroopSo>(bought);
+        var list = new List<TroopSO>(bought);
 
         if (!data.IsMultiplayer)
         {
@@ -248,11 +248,11 @@ public partial class Wave
                 bool deckBoss = type == WaveType.Victory;
                 if (type == WaveType.EndlessVictory && (data.EndlessCycle - 1) % 3 == 0)
                 {
-                    TroopSo chaos = null;
+                    TroopSO chaos = null;
                     if (data.AreEventsEnabled(CardOwnership.JackOfChaos) && attacker?.Owner == CardOwnership.JackOfChaos)
                     {
                         string name = data.Wave == ChaosBossWave(o, 3) ? ChaosBoss66 : data.Wave == ChaosBossWave(o, 6) ? ChaosBoss99 : null;
-                        if (name != null) chaos = GameEntitiesSO.Current?[name] as TroopSo;
+                        if (name != null) chaos = GameEntitiesSO.Current?[name] as TroopSO;
                     }
                     if (chaos != null) list.Insert(random.Range(0, list.Count + 1), chaos);
                     else deckBoss = true;
@@ -274,14 +274,14 @@ public partial class Wave
     /// Plans the coming year's army for the attacking king (or takes the one a continue saved for this year) and
     /// hands it to the battle scene's spawner.
     /// </summary>
-    public static EnemyArmyPlan SpawnBattlers(List<TroopSo> enemyTypes = null, YearArmy resumed = null)
+    public static EnemyArmyPlan SpawnBattlers(List<TroopSO> enemyTypes = null, YearArmy resumed = null)
     {
         if (Data == null) return null;
         Data.SpawningEnemies = true;
         Data.WaitingForEnemiesToSpawn = false;
         Type = WaveType.Battle;
         WaveCam = Data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
-        var plan = resumed?.Plan(Data) ?? PlanArmy(Data, WaveKing, Velmora.Engine.Core.Random.Shared, enemyTypes);
+        var plan = resumed?.Plan(Data) ?? PlanArmy(Data, WaveKing, Random.Shared, enemyTypes);
         YearArmies.Current.Raised = new YearArmy(Data.Wave, WaveKing?.Owner ?? CardOwnership.No_King, plan);
         EnemySpawner?.Spawn(plan);
         if (EnemySpawner == null) Data.SpawningEnemies = false;

@@ -3,6 +3,8 @@ namespace Velmora.Game.Run;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
@@ -10,6 +12,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// What the run state asks of other subsystems (decree registry, hand, construction pit, achievements, interface
@@ -24,7 +27,7 @@ public static class GameplayDataSeams
     /// <summary>The construction pit is single-shot or has free buys left; the pit installs it.</summary>
     public static Func<bool> NextTerrainFree { get => RunSession.Current.NextTerrainFree; set => RunSession.Current.NextTerrainFree = value; }
     public static Func<bool> LoadingSavedRun = () => false;
-    public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+    public static Action<int> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
     public static Action PlayCurrencySound = () => { };
     public static Action<bool> ShowChaosCalendarIcon = _ => { };
     public static Action<int> SetMinDespawnThresholdPerFrame = _ => { };
@@ -46,7 +49,7 @@ public static class GameplayDataSeams
     public static void ResetStaticState()
     {
         LoadingSavedRun = () => false;
-        UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+        UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
         PlayCurrencySound = () => { };
         ShowChaosCalendarIcon = _ => { };
         SetMinDespawnThresholdPerFrame = _ => { };
@@ -73,7 +76,7 @@ public class GameplayData : IDisposable
     public const int RakeItInAchievement = 93;
     public const int CheapskateAchievement = 3;
 
-    public WaveOptionsSo m_Options;
+    public WaveOptionsSO m_Options;
     public DifficultyLevelSO Difficulty;
     public int PlayerMaxLives;
     public int Seed;
@@ -141,10 +144,10 @@ public class GameplayData : IDisposable
 
     // Events, decrees and cards
     /// <summary>The run's copy of the prophet's cataclysm or blessing, with its targets.</summary>
-    public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm Cataclysm;
-    public Action<Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm> OnCataclysmSelected = _ => { };
+    public Cataclysm Cataclysm;
+    public Action<Cataclysm> OnCataclysmSelected = _ => { };
     /// <summary>The run's copy of the grace blessing, and the year number it strikes in (0: none scheduled).</summary>
-    public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm GraceBlessing;
+    public Cataclysm GraceBlessing;
     public int GraceBlessingYear;
     public bool IsDiversificationDecreeActive;
     public int LootCardsCount = 3;
@@ -152,11 +155,11 @@ public class GameplayData : IDisposable
     public List<string> BannedCards = new();
     public List<string> CardsThrownIntoPit = new();
     /// <summary>The decrees taken this run with their stacks.</summary>
-    public Velmora.Game.Cards.Decrees.RunPolicies Policies = new();
-    public List<Velmora.Game.Cards.Decrees.PolicyIdentifier> UsedPolicies => Policies.Used;
+    public RunPolicies Policies = new();
+    public List<PolicyIdentifier> UsedPolicies => Policies.Used;
 
     /// <summary>Takes a decree: one stack at a time, each applied when <paramref name="apply"/> and shown in the row.</summary>
-    public void AddPolicy(Velmora.Game.Cards.Decrees.Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
+    public void AddPolicy(Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
 
     // Switches
     public bool DisableDiplomacy, DisableBlessing, DisablePolicy, DisableMerchant;
@@ -186,7 +189,7 @@ public class GameplayData : IDisposable
     public RunDefinition RunDefinition;
     public bool HasCustomDeck => RunDefinition?.DeckCardNames != null && RunDefinition.DeckCardNames.Count > 0;
 
-    public GameplayData(WaveOptionsSo options, DifficultyLevelSO difficulty, bool isJokerRun)
+    public GameplayData(WaveOptionsSO options, DifficultyLevelSO difficulty, bool isJokerRun)
     {
         StartTime = Time.GameTime;
         UnscaledStartTime = Time.UnscaledTime;
@@ -231,7 +234,7 @@ public class GameplayData : IDisposable
     // ---- Cataclysms and blessings ----
 
     /// <summary>Stores a copy of <paramref name="cataclysm"/> (choosing its targets when asked), records it and saves.</summary>
-    public void SetCataclysm(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm cataclysm, bool updateAreas = true)
+    public void SetCataclysm(Cataclysm cataclysm, bool updateAreas = true)
     {
         GameplayManager.SaveAfterAction(new GameplayAction(ActionType.SetCataclysm).SetCataclysm(cataclysm));
         if (Cataclysm != null) ScriptableObject.DestroyAsset(Cataclysm);
@@ -242,7 +245,7 @@ public class GameplayData : IDisposable
     }
 
     /// <summary>Stores a copy of the grace blessing; the blessing already held is kept as it is.</summary>
-    public void SetGraceBlessing(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, bool updateAreas = true)
+    public void SetGraceBlessing(Cataclysm blessing, bool updateAreas = true)
     {
         if (blessing != null && ReferenceEquals(blessing, GraceBlessing)) return;
         if (GraceBlessing != null) ScriptableObject.DestroyAsset(GraceBlessing);
@@ -315,7 +318,7 @@ public class GameplayData : IDisposable
         };
     }
 
-    public CardSo GetPlayerCastleScriptable()
+    public CardSO GetPlayerCastleScriptable()
     {
         var deck = HasCustomDeck ? Velmora.Game.Run.RunSession.Current.PlayerDeck : Velmora.Game.Run.RunSession.Current.PlayerKing?.Scriptable?.KingDeck;
         return deck?.GroupArray.Select(e => e?.Card).FirstOrDefault(c => c != null && c.IsCastle);

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Run;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 
@@ -19,9 +20,9 @@ public sealed class RunEvents
     /// <summary>The battle's combat began.</summary>
     public event Action CombatStarted;
     /// <summary>A hand card landed on one of the player's plots (before the placement may start the year).</summary>
-    public event Action<ICardPlot, CardSo> CardPlaced;
+    public event Action<ICardPlot, CardSO> CardPlaced;
     /// <summary>A hand card went into the pit (before the discard may start the year).</summary>
-    public event Action<CardSo> CardDiscarded;
+    public event Action<CardSO> CardDiscarded;
     /// <summary>A plot's popup opened (true) or closed.</summary>
     public event Action<bool> PlotPopupChanged;
     /// <summary>A counted move spent the year's last turn: the year waits to begin and the hand has nothing to do.</summary>
@@ -39,7 +40,7 @@ public sealed class RunEvents
     /// <summary>The player's castle fired a shot.</summary>
     public event Action CastleShot;
     /// <summary>A troop joined the player's side for show only (it counts for nothing): the battle bar lists it.</summary>
-    public event Action<Velmora.Game.Entities.Troops.Troop> DisplayOnlyAllyRaised;
+    public event Action<Troop> DisplayOnlyAllyRaised;
     /// <summary>Both bases stand exposed with no army left: the stalemate banner names it.</summary>
     public event Action BaseStalemateBegan;
     /// <summary>An owned decree (or item) just acted: its showcase entry blinks, named by its id.</summary>
@@ -53,7 +54,7 @@ public sealed class RunEvents
 
     public void RaisePhaseChanged(RunPhase phase) => Raise(PhaseChanged, phase, nameof(PhaseChanged));
     public void RaiseCombatStarted() => Raise(CombatStarted, nameof(CombatStarted));
-    public void RaiseCardDiscarded(CardSo card) => Raise(CardDiscarded, card, nameof(CardDiscarded));
+    public void RaiseCardDiscarded(CardSO card) => Raise(CardDiscarded, card, nameof(CardDiscarded));
     public void RaisePlotPopupChanged(bool open) => Raise(PlotPopupChanged, open, nameof(PlotPopupChanged));
     public void RaiseMovesSpent() => Raise(MovesSpent, nameof(MovesSpent));
     public void RaiseAlliesWiped() => Raise(AlliesWiped, nameof(AlliesWiped));
@@ -62,18 +63,18 @@ public sealed class RunEvents
     public void RaiseStartersDue() => Raise(StartersDue, nameof(StartersDue));
     public void RaiseConstructionModeOpened() => Raise(ConstructionModeOpened, nameof(ConstructionModeOpened));
     public void RaiseCastleShot() => Raise(CastleShot, nameof(CastleShot));
-    public void RaiseDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => Raise(DisplayOnlyAllyRaised, troop, nameof(DisplayOnlyAllyRaised));
+    public void RaiseDisplayOnlyAllyRaised(Troop troop) => Raise(DisplayOnlyAllyRaised, troop, nameof(DisplayOnlyAllyRaised));
     public void RaiseBaseStalemateBegan() => Raise(BaseStalemateBegan, nameof(BaseStalemateBegan));
     public void RaiseDecreeActed(string id) => Raise(DecreeActed, id, nameof(DecreeActed));
     public void RaiseBaseHit() => Raise(BaseHit, nameof(BaseHit));
     public void RaiseLeavingScene() => Raise(LeavingScene, nameof(LeavingScene));
     public void RaiseLifeTakenAtBase() => Raise(LifeTakenAtBase, nameof(LifeTakenAtBase));
 
-    public void RaiseCardPlaced(ICardPlot plot, CardSo card)
+    public void RaiseCardPlaced(ICardPlot plot, CardSO card)
     {
         var handlers = CardPlaced;
         if (handlers == null) return;
-        foreach (Action<ICardPlot, CardSo> h in handlers.GetInvocationList())
+        foreach (Action<ICardPlot, CardSO> h in handlers.GetInvocationList())
         {
             try { h(plot, card); } catch (Exception e) { Log.Exception(e, "RunEvents." + nameof(CardPlaced)); }
         }

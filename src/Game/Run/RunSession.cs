@@ -88,8 +88,8 @@ public sealed class RunSession
     public bool LessonsLeftOut;
     public WaveProperties CurrentWaveProperties;
     public KingAffection PlayerKing, WaveKing, LastWaveKing;
-    public DeckSo PlayerDeck;
-    public TroopSo[] WaveTroops = Array.Empty<TroopSo>();
+    public DeckSO PlayerDeck;
+    public TroopSO[] WaveTroops = Array.Empty<TroopSO>();
     public WaveType Type;
     public GameCams WaveCam = GameCams.Main;
     public RunOutcome Outcome;
@@ -169,7 +169,7 @@ public sealed class RunSession
     /// deaths; another run's is only made (nothing of the run in play reaches it).
     /// </summary>
     public PolicyVariables PolicyVariables
-        => Policies ?? (ReferenceEquals(this, Current) ? global::Velmora.Game.Cards.Decrees.PolicyVariables.SetInstance(new global::Velmora.Game.Cards.Decrees.PolicyVariables()) : Policies = new global::Velmora.Game.Cards.Decrees.PolicyVariables());
+        => Policies ?? (ReferenceEquals(this, Current) ? PolicyVariables.SetInstance(new PolicyVariables()) : Policies = new PolicyVariables());
 
     /// <summary>
     /// The decree and perk values of a side as the run's code reads them: the player's (false) or the ranked

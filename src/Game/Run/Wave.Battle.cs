@@ -8,6 +8,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 
 /// <summary>A side's living troops of one range class, which random target picks draw from.</summary>
@@ -146,7 +147,7 @@ public partial class Wave
         if (Data != null && Data.IsMultiplayer && troop is not PlayerBaseTarget)
         {
             bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
-            if (enemy ? EnemiesAlive < 1 : AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(enemy)?.ExposeTarget();
+            if (enemy ? EnemiesAlive < 1 : AlliesAlive < 1) PlayerBase.ForSide(enemy)?.ExposeTarget();
         }
     }
 

@@ -6,6 +6,8 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -19,6 +21,7 @@ using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.Run.Visuals;
 using Velmora.Game.UI.Run;
 
 public partial class Wave
@@ -118,7 +121,7 @@ public partial class Wave
             if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
         GauntletStep(d, year);
-        Velmora.Game.Perks.Kinds.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
+        Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
         Accumulator.AdvanceYear(Run.PlayerHand.Cards);
@@ -138,7 +141,7 @@ public partial class Wave
 
 
     /// <summary>The year's gold: multiplier × (tuning's gold per year + extra), truncated, never negative.</summary>
-    public static long YearGold(WaveOptionsSo o)
+    public static long YearGold(WaveOptionsSO o)
     {
         var modifiers = RunSession.Current.Modifiers();
         double gold = modifiers.WaveEndGoldMultiplier * ((o?.CurrencyPerWave ?? 0) + modifiers.AdditionalGoldPerWave);
@@ -194,7 +197,7 @@ public partial class Wave
         Run.TurnedPass = Run.ScreenPass;
         // The day turns beside what follows: its light is no gameplay, and waiting on it would move the next army later
         // than the lessons and the placing expect.
-        var day = Velmora.Game.Run.Visuals.DayCycle.Instance;
+        var day = DayCycle.Instance;
         if (day != null && !day.IsDestroyed) day.CycleDay(null);
         var processor = Processor;
         if (processor == null) yield break;
@@ -215,7 +218,7 @@ public partial class Wave
             Run.RestoredHandHoldsTrash = false;
             yield break;
         }
-        yield return Velmora.Game.Buildings.Producers.Trashmaker.TriggerAfterFinalUIs(Run);
+        yield return Trashmaker.TriggerAfterFinalUIs(Run);
     }
 
     /// <summary>Ends the current year; true when the run ended.</summary>
@@ -263,7 +266,7 @@ public partial class Wave
             }
             else d.NextWave();
         }
-        Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear(Run);
+        Oddity.DealAfterYear(Run);
 
         d.SetRunning(false);
         d.EnableCombat(false);
@@ -279,7 +282,7 @@ public partial class Wave
             foreach (var plot in PlayerPlots())
                 if (plot != null && plot.HasPlaced) plot.AddBoost(boost, true);
         }
-        Velmora.Game.Perks.Kinds.Thorough.TryCreateVictoryWaveCards();
+        Thorough.TryCreateVictoryWaveCards();
         InvokeEndEvents();
         RunSession.Current.DecreeHooks.YearEndEventsDone();
         ClearTroopRegistries();
@@ -416,10 +419,10 @@ public partial class Wave
     public static int ReverseJumpTarget(int victoryWave) => victoryWave;
 
     /// <summary>The year index reached when the last endless year is won: six endless cycles past the victory year.</summary>
-    public static int FinalEndlessWave(WaveOptionsSo o) => (o?.VictoryWave ?? 27) + 6 * Math.Max(o?.EndlessCycle ?? 11, 1);
+    public static int FinalEndlessWave(WaveOptionsSO o) => (o?.VictoryWave ?? 27) + 6 * Math.Max(o?.EndlessCycle ?? 11, 1);
 
     /// <summary>The year index of the chaos boss of endless cycle <paramref name="cycles"/> (the third or the sixth).</summary>
-    public static int ChaosBossWave(WaveOptionsSo o, int cycles) => (o?.VictoryWave ?? 27) + cycles * Math.Max(o?.EndlessCycle ?? 11, 1) - 1;
+    public static int ChaosBossWave(WaveOptionsSO o, int cycles) => (o?.VictoryWave ?? 27) + cycles * Math.Max(o?.EndlessCycle ?? 11, 1) - 1;
 
     // ---- Starting the next year from a placement ----
 

@@ -20,19 +20,19 @@ public partial class Wave
     public static Action ResetTimelineIcons = () => { };
 
     /// <summary>Marks <paramref name="enemiesToChoose"/> enemy kings of a new run besides the player's own.</summary>
-    public static void ChooseEnemies(int enemiesToChoose) => ChooseEnemies(Data, enemiesToChoose, Velmora.Engine.Core.Random.Shared);
+    public static void ChooseEnemies(int enemiesToChoose) => ChooseEnemies(Data, enemiesToChoose, Random.Shared);
 
     public static void ChooseEnemies(GameplayData data, int enemiesToChoose, RandomSource random)
     {
         if (data?.Kings == null) return;
-        random ??= Velmora.Engine.Core.Random.Shared;
+        random ??= Random.Shared;
         foreach (var k in data.Kings)
             if (k != null) k.IsEnemy = ReferenceEquals(k, PlayerKing);
 
         var o = data.m_Options ?? Options;
         int played = GameplayManager.statistics?.PlayedGames ?? 0;
         bool tutorial = played <= (o?.TutorialGames ?? 0);
-        var tutorialKings = o?.TutorialKings ?? Array.Empty<KingSo>();
+        var tutorialKings = o?.TutorialKings ?? Array.Empty<KingSO>();
         var candidates = data.Kings.Where(k => k != null && !k.IsEnemy && k.IsEnabled
             && (!tutorial || tutorialKings.Contains(k.Scriptable))).ToList();
         for (int i = 0; i < enemiesToChoose && candidates.Count > 0; i++)

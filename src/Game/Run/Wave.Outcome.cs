@@ -11,6 +11,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Run;
 
 /// <summary>How a run ended, as the run tracker and the automation read it.</summary>
@@ -88,7 +89,7 @@ public partial class Wave
         if (Ranked is { } ranked)
         {
             var finalYear = Data.GetLastWaveType();
-            ranked.RunLost(finalYear?.Type == Velmora.Game.Run.Schedule.WaveType.Victory ? Time.GameTime - _waveStartTime : null);
+            ranked.RunLost(finalYear?.Type == WaveType.Victory ? Time.GameTime - _waveStartTime : null);
         }
         // A ranked run's file goes once the service took its report; until then the hub can still abandon it.
         else GameplayManager.gameplay?.DeleteSnapshot();

@@ -2,6 +2,7 @@ namespace Velmora.Game.Run;
 
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Schedule;
@@ -28,7 +29,7 @@ public interface IRankedRun
     /// <summary>Rebuilds the opponent's board for the coming year from the recorded run of <paramref name="king"/>'s opponent.</summary>
     void RefreshOpponentBoard(CardOwnership king);
     /// <summary>The year's enemy army: the troops the opponent's plots raised.</summary>
-    IReadOnlyList<Velmora.Game.Entities.Troops.Troop> OpponentTroops();
+    IReadOnlyList<Troop> OpponentTroops();
     /// <summary>A run snapshot was saved (the first of a year is the year's record).</summary>
     void SnapshotSaved(GameSnapshot snapshot);
     /// <summary>The run was won: a last snapshot and the report.</summary>

@@ -13,7 +13,7 @@ public partial class Wave
     public static Action OnYearTroopsCleared = () => { };
 
     /// <summary>The most expensive troop card of the attacker the run's troop points pay for (spent), else the cheapest (free).</summary>
-    public static TroopSo GetTroop()
+    public static TroopSO GetTroop()
     {
         var troops = WaveTroops;
         if (troops == null || troops.Length == 0) return null;

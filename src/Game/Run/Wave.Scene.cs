@@ -21,7 +21,7 @@ using Vector3 = System.Numerics.Vector3;
 public partial class Wave
 {
     // Authored by the battle scene.
-    public WaveOptionsSo WaveOptions;
+    public WaveOptionsSO WaveOptions;
     /// <summary>Where the attacking army gathers and where it spreads out before the battle.</summary>
     public Transform RightSpawn;
     public Transform LeftSpawn;
@@ -44,7 +44,7 @@ public partial class Wave
     /// <summary>The map object of the player's king.</summary>
     private static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
     /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
-    public static Func<KingSo, Transform, GameObject> CreateMap = KingMapFactory.Create;
+    public static Func<KingSO, Transform, GameObject> CreateMap = KingMapFactory.Create;
     private static DateTime m_LastSignificantCursorMove { get => Run.LastSignificantCursorMove; set => Run.LastSignificantCursorMove = value; }
 
     protected override void Awake()
@@ -140,7 +140,7 @@ public partial class Wave
         var year = Data.GetCurrentWaveType();
         // A continued run raises the army that stood on the field when it was saved, not a fresh draw.
         var resumed = YearArmies.Current.TakeResumed(Data);
-        WaveKing = Data.GetKing(resumed?.King ?? year.GetWaveKing(Data, Velmora.Engine.Core.Random.Shared));
+        WaveKing = Data.GetKing(resumed?.King ?? year.GetWaveKing(Data, Random.Shared));
         WaveTroops = GetWaveTroops(WaveKing, Data);
         PlacingPhase = false;
         Ranked?.RefreshOpponentBoard(WaveKing?.Owner ?? CardOwnership.No_King);
@@ -197,7 +197,7 @@ public partial class Wave
         CurrentWaveProperties = null;
         ClearBattleTroops();
         PlayerDeck = null;
-        WaveTroops = Array.Empty<TroopSo>();
+        WaveTroops = Array.Empty<TroopSO>();
         WaveKing = null;
         PlayerKing = null;
         LastWaveKing = null;

@@ -3,6 +3,7 @@ namespace Velmora.Game.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Kings;
@@ -85,7 +86,7 @@ public partial class Wave
         OnBattleTroopsCleared = () => { };
         OnTroopListsReset = () => { };
         OnYearTroopsCleared = () => { };
-        ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
+        ClearDisableUICheat = CheatsManager.ClearDisableUI;
         ResetStrongholdAttackSound = () => { };
         SnapshotLoader = null;
         AfterGameQueue = null;

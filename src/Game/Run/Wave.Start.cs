@@ -8,6 +8,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -22,7 +23,7 @@ using Velmora.Game.Run.Options;
 public partial class Wave
 {
     /// <summary>Clears the console's "DisableUI" cheat at the start of every new run.</summary>
-    public static Action ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
+    public static Action ClearDisableUICheat = CheatsManager.ClearDisableUI;
     /// <summary>Forgets the stronghold tower's last attack sound; the buildings install it.</summary>
     public static Action ResetStrongholdAttackSound = () => { };
     /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them.</summary>
@@ -62,12 +63,12 @@ public partial class Wave
         ResetStrongholdAttackSound();
         InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer);
 
-        var random = Velmora.Engine.Core.Random.Shared;
+        var random = Random.Shared;
         Data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
         Data.SpecialWaveIndex2 = isMultiplayer ? 26 : PickYear(options.RandomRainbowArmyWave2, random);
 
         var definition = runDefinition ?? RunDefinition.Default;
-        KingSo runtimeKing = null;
+        KingSO runtimeKing = null;
         if (definition.DeckCardNames is { Count: > 0 } || (runDefinition != null && definition.DeckCardNames != null))
         {
             runtimeKing = CreateRuntimeKing(playerEntry.King, definition.DeckCardNames);
@@ -166,12 +167,12 @@ public partial class Wave
         return e.King.Castle != null && (KingManager.GetSettings(e.King.Owner)?.ForceEnable ?? false);
     }
 
-    private static void InitializeGameData(WaveOptionsSo options, DifficultyLevelSO difficulty, bool isJoker, int? seed, bool isMultiplayer)
+    private static void InitializeGameData(WaveOptionsSO options, DifficultyLevelSO difficulty, bool isJoker, int? seed, bool isMultiplayer)
     {
         ClearDisableUICheat();
         // The last run's end is not this one's: the pause menu and the screens between years wait for no outcome.
         Outcome = RunOutcome.None;
-        int drawn = seed ?? Velmora.Engine.Core.Random.Range(0, 1_000_000_000);
+        int drawn = seed ?? Random.Range(0, 1_000_000_000);
         ValidTroopsReset();
         Data?.Dispose();
         // A new run object: nothing the last run changed (its driver, troops, counters, streams) is carried over.
@@ -185,14 +186,14 @@ public partial class Wave
     }
 
     /// <summary>A custom run's king: a copy of the source king with a runtime deck of the named cards.</summary>
-    public static KingSo CreateRuntimeKing(KingSo sourceKing, List<string> cardNames)
+    public static KingSO CreateRuntimeKing(KingSO sourceKing, List<string> cardNames)
     {
         if (cardNames == null || cardNames.Count == 0)
         {
             Log.Error(new ArgumentException("The runtime deck has no cards.", nameof(cardNames)).Message);
             return null;
         }
-        var cards = new List<CardSo>();
+        var cards = new List<CardSO>();
         foreach (var name in cardNames)
         {
             var card = string.IsNullOrWhiteSpace(name) ? null : GameEntitiesSO.Current?[name];
@@ -203,15 +204,15 @@ public partial class Wave
             }
             cards.Add(card);
         }
-        var random = Velmora.Engine.Core.Random.Shared;
-        CardSo Draw(Func<CardSo, bool> eligible)
+        var random = Random.Shared;
+        CardSO Draw(Func<CardSO, bool> eligible)
         {
             var pool = cards.Where(eligible).ToList();
             return pool.Count == 0 ? null : pool[random.Range(0, pool.Count)];
         }
-        var first = Draw(c => c is BuildSo);
-        var second = Draw(c => c is TroopSo && !ReferenceEquals(c, first));
-        var third = Draw(c => c is SpellSo && !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
+        var first = Draw(c => c is BuildSO);
+        var second = Draw(c => c is TroopSO && !ReferenceEquals(c, first));
+        var third = Draw(c => c is SpellSO && !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
         first ??= Draw(c => !ReferenceEquals(c, second) && !ReferenceEquals(c, third));
         second ??= Draw(c => !ReferenceEquals(c, first) && !ReferenceEquals(c, third));
         third ??= Draw(c => !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
@@ -251,7 +252,7 @@ public partial class Wave
     }
 
     /// <summary>A tuning the battle cannot run on: a speed or cap of zero (or not a number) would freeze or divide by zero.</summary>
-    public static string TuningProblem(WaveOptionsSo o)
+    public static string TuningProblem(WaveOptionsSO o)
     {
         if (o == null) return "there is no run tuning";
         if (o.Kings == null) return "the run tuning has no king collection";
@@ -269,7 +270,7 @@ public partial class Wave
     }
 
     /// <summary>A run that could not be played to its end: no cards to place, or an attacker without a boss for the victory year.</summary>
-    private static string RunProblem(WaveOptionsSo o, List<KingAffection> kings)
+    private static string RunProblem(WaveOptionsSO o, List<KingAffection> kings)
     {
         var deck = PlayerKing.Scriptable.KingDeck;
         if (deck == null || !deck.GroupArray.Any(e => e?.Card != null))

@@ -17,7 +17,7 @@ public interface IAfterGameQueue
     void UnlockMultiplayer();
     void UnlockLevel(int difficultyIndex);
     void UnlockPerk(Perk perk);
-    void UnlockKing(KingSo king);
+    void UnlockKing(KingSO king);
 }
 
 public partial class Wave
@@ -33,7 +33,7 @@ public partial class Wave
         CardOwnership.Joker,
     };
 
-    private static bool UnlockConditionHolds(CardOwnership owner, out KingSo king)
+    private static bool UnlockConditionHolds(CardOwnership owner, out KingSO king)
     {
         king = Options?.Kings?.GetEntry(owner)?.King;
         return king?.UnlockMechanism is KingUnlockMechanismSO mechanism && mechanism.IsUnlocked();

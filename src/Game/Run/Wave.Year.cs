@@ -9,6 +9,7 @@ using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Run;
@@ -107,13 +108,13 @@ public partial class Wave
         year.AlliedTroopLossState = AlliedTroopLossState.NoAlliedTroopsLost;
         year.BattleDuration = 0;
         _waveStartTime = Time.GameTime;
-        Velmora.Game.Kingdom.PlayerBase.ClearBaseStalemate();
+        PlayerBase.ClearBaseStalemate();
         Data.EnableCombat(true);
         RunSession.Current.DecreeHooks.CombatStarted();
         if (Data.IsMultiplayer)
         {
-            if (EnemiesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(true)?.ExposeTarget();
-            if (AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(false)?.ExposeTarget();
+            if (EnemiesAlive < 1) PlayerBase.ForSide(true)?.ExposeTarget();
+            if (AlliesAlive < 1) PlayerBase.ForSide(false)?.ExposeTarget();
         }
         if (AlliesAlive < 1) Run.Events.RaiseAlliesWiped();
         Run.Events.RaiseCombatStarted();

@@ -41,9 +41,9 @@ public partial class Wave : Component
     /// <summary>The attacking king of the previous cycle.</summary>
     private static KingAffection LastWaveKing { get => Run.LastWaveKing; set => Run.LastWaveKing = value; }
     /// <summary>The deck of the open run (a runtime deck in custom runs).</summary>
-    private static DeckSo PlayerDeck { get => Run.PlayerDeck; set => Run.PlayerDeck = value; }
+    private static DeckSO PlayerDeck { get => Run.PlayerDeck; set => Run.PlayerDeck = value; }
     /// <summary>The troop cards the coming army may buy, most expensive first.</summary>
-    private static TroopSo[] WaveTroops { get => Run.WaveTroops; set => Run.WaveTroops = value ?? Array.Empty<TroopSo>(); }
+    private static TroopSO[] WaveTroops { get => Run.WaveTroops; set => Run.WaveTroops = value ?? Array.Empty<TroopSO>(); }
     /// <summary>The kind of the year being staged.</summary>
     private static WaveType Type { get => Run.Type; set => Run.Type = value; }
     /// <summary>The camera used when the year begins.</summary>
@@ -70,10 +70,10 @@ public partial class Wave : Component
     public static Func<CardOwnership> FirstGauntletOpponentKing = () => Ranked?.FirstGauntletOpponentKing ?? CardOwnership.No_King;
 
     /// <summary>The run tuning: the open run's, else the resource "WaveOptions".</summary>
-    public static WaveOptionsSo Options
+    public static WaveOptionsSO Options
     {
-        get => WaveOptionsSo.Current;
-        set => WaveOptionsSo.SetCurrent(value);
+        get => WaveOptionsSO.Current;
+        set => WaveOptionsSO.SetCurrent(value);
     }
 
     /// <summary>The driver's own seams; the run's state goes with the run (<see cref="RunSession"/>).</summary>

@@ -4,6 +4,7 @@ using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
+using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -52,8 +53,8 @@ public sealed class MoreGamesButton : Component
 
     private void Translate()
     {
-        var label = moreGamesButton != null ? Velmora.Game.UI.Menus.MenuKit.LabelOf(moreGamesButton) : null;
-        if (label != null) label.Text = Velmora.Game.UI.Menus.MenuKit.T(LabelTerm);
+        var label = moreGamesButton != null ? MenuKit.LabelOf(moreGamesButton) : null;
+        if (label != null) label.Text = MenuKit.T(LabelTerm);
     }
 
     public void UpdateMoreGamesButton(NetworkReachability reachability)

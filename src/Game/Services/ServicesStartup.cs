@@ -2,6 +2,7 @@ namespace Velmora.Game.Services;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 
 /// <summary>The platform services' start-up hooks: the wrappers exist before the first scene, and the year driver reports to them.</summary>
 public static class ServicesStartup
@@ -18,6 +19,6 @@ public static class ServicesStartup
     {
         Wave.Breadcrumb = AnalyticsManager.CrashReportLog;
         Wave.SetCrashKey = AnalyticsManager.SetCrashReportKey;
-        Velmora.Game.UI.Menus.MobileAchievementsManager.Service = new RankedAchievementService();
+        MobileAchievementsManager.Service = new RankedAchievementService();
     }
 }

@@ -79,11 +79,11 @@ public static class WidgetTestScene
         preset.ValueText = presetLabel;
         preset.SetOptions(new[] { 50, 75, 100, 125, 150 });
         preset.SetCategorizedValueWithoutNotify(100);
-        preset.onCategorizedValueChanged.AddListener(v => screen.Say("Zoom " + v.ToString(CultureInfo.InvariantCulture) + "%"));
+        preset.OnCategorizedValueChanged.AddListener(v => screen.Say("Zoom " + v.ToString(CultureInfo.InvariantCulture) + "%"));
 
         var arrows = WidgetKit.ArrowSelector("Difficulty", left.RectTransform, "Difficulty", new[] { "Squire", "Knight", "Lord", "King" });
         arrows.SetValueWithoutNotify(1);
-        arrows.onValueChanged.AddListener(i => screen.Say("Difficulty " + arrows.m_Options[i]));
+        arrows.OnValueChanged.AddListener(i => screen.Say("Difficulty " + arrows.m_Options[i]));
 
         var dropdown = WidgetKit.Dropdown("Quality", left.RectTransform, "Quality", new[] { "Low", "Medium", "High", "Ultra", "Potato", "Custom", "Cinematic" });
         dropdown.SetValueWithoutNotify(2);
@@ -151,7 +151,7 @@ public static class WidgetTestScene
             Link(controls[i], up, down, null, entries[0]);
         }
         arrows.SetNavigation(preset, dropdown);
-        arrows.onNavigationChanged.AddListener(() => arrows.SetNavigation(preset, dropdown));
+        arrows.OnNavigationChanged.AddListener(() => arrows.SetNavigation(preset, dropdown));
         var arrowsTarget = (Selectable)arrows.IncreaseButton;
         Link(preset, frames, arrowsTarget, null, entries[0]);
         Link(dropdown, arrowsTarget, null, null, entries[0]);

@@ -8,6 +8,7 @@ using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
@@ -22,6 +23,7 @@ using Xunit;
 
 using Game = Velmora.Game.App.Game;
 using Audio = Velmora.Game.App.Sound.Audio;
+using Velmora.Tests.UI.Run;
 
 public sealed class GameServicesTests : EngineTest
 {
@@ -69,10 +71,10 @@ public sealed class GameServicesTests : EngineTest
     {
         var game = MakeGame();
         game.BlurMat = new Material(); game.RedBlurMat = new Material();
-        Velmora.Game.UI.Run.CardUI.SetBlurOpacity(1f, 0f);
-        Velmora.Game.UI.Run.CardUI.SetRedBlurOpacity(0.5f, 0f);
+        CardUI.SetBlurOpacity(1f, 0f);
+        CardUI.SetRedBlurOpacity(0.5f, 0f);
         Assert.Equal((1f, 0.5f), (game.BlurMat.GetFloat("_BlurOpacity"), game.RedBlurMat.GetFloat("_BlurOpacity")));
-        Velmora.Game.UI.Run.CardUI.SetBlurOpacity(0f, 0f);
+        CardUI.SetBlurOpacity(0f, 0f);
         Assert.Equal(0f, game.BlurMat.GetFloat("_BlurOpacity"));
     }
 
@@ -83,7 +85,7 @@ public sealed class GameServicesTests : EngineTest
     [InlineData(9, 3f, 1f)]
     [InlineData(2, 0f, 1f)]
     public void The_chaos_kings_red_grows_a_share_each_endless_cycle(int cycle, float cyclesTillFull, float tint)
-        => Assert.Equal(tint, Velmora.Game.UI.Run.GameplayUI.ChaosRedTint(cycle, cyclesTillFull), 4);
+        => Assert.Equal(tint, GameplayUI.ChaosRedTint(cycle, cyclesTillFull), 4);
 
     [Fact]
     public void Endless_red_and_pink_come_back_after_the_setting_is_turned_off_again()
@@ -198,14 +200,14 @@ public sealed class GameServicesTests : EngineTest
     public void Slow_ticks_start_above_zero_and_follow_the_interval_of_game_time()
     {
         var game = MakeGame();
-        game._config.SlowUpdateInterval = 0.5f;
+        game.Config.SlowUpdateInterval = 0.5f;
         var ticks = new List<float>();
         Action tick = () => ticks.Add(Time.GameTime);
         Game.OnSlowUpdate += tick;
         Host.Step(50);                    // 0.83 s: ticks at the first frame and after 0.5 s
         Assert.Equal(2, ticks.Count);
         RunSession.Current.OnGameplay = true;         // the pause menu stops game time
-        Velmora.Tests.UI.Run.InRunRoot.Make();
+        InRunRoot.Make();
         GameplayUI.PauseMenu.GameObject.SetActive(true);
         try
         {
@@ -236,7 +238,7 @@ public sealed class GameServicesTests : EngineTest
         SceneManager.Register("Here", () => new DelegateScene(_ => new GameObject("marker")));
         SceneManager.LoadScene("Here");
         MakeGame();
-        Velmora.Game.App.Inputs.Input.Init(); // the chord is an action of the map
+        Input.Init(); // the chord is an action of the map
         GameplayManager.statistics = new GameStatistics();
         var marker = GameObject.Find("marker");
         var keys = (FakeInputSource)InputDevices.Source;
@@ -245,6 +247,6 @@ public sealed class GameServicesTests : EngineTest
         Host.Step(2);
         Assert.Equal(unlocked, GameplayManager.statistics.ChallengesUnlocked && GameplayManager.statistics.MultiplayerUnlocked);
         Assert.Equal(unlocked, marker.IsDestroyed);   // the scene was loaded again
-        Velmora.Game.App.Inputs.Input.Quitting();
+        Input.Quitting();
     }
 }

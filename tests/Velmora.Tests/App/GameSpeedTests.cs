@@ -15,6 +15,7 @@ using Velmora.Tests.Support;
 using Xunit;
 
 using Game = Velmora.Game.App.Game;
+using Velmora.Tests.UI.Run;
 
 public sealed class GameSpeedTests : IDisposable
 {
@@ -24,7 +25,7 @@ public sealed class GameSpeedTests : IDisposable
     private static void Reset()
     {
         TestState.Reset();
-        Wave.Options = new WaveOptionsSo { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
+        Wave.Options = new WaveOptionsSO { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
         GameplayUI.ResetStaticState();
         Game.OverrideSpeed = null;
         GameplayUI_Tutorial.IsPlaying = false;
@@ -39,7 +40,7 @@ public sealed class GameSpeedTests : IDisposable
     private static GameplayData Combat()
     {
         RunSession.Current.OnGameplay = true;
-        Velmora.Tests.UI.Run.InRunRoot.Make();
+        InRunRoot.Make();
         RunSession.Current.CurrentWaveProperties = new WaveProperties { Type = WaveType.Battle };
         return Wave.Data = new GameplayData(null, null, false) { Running = true, CombatOn = true };
     }

@@ -2,6 +2,7 @@ namespace Velmora.Tests.App;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Perks;
 using Velmora.Game.UI.Menus;
@@ -52,7 +53,7 @@ public sealed class MenuReadAheadTests : IDisposable
     private (List<string> Names, List<string> Errors) Read(bool ahead)
     {
         TestState.Reset();
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         GamePerks.ResetStaticState();
         _content.ClearLines();
         if (ahead)

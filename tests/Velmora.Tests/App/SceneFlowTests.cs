@@ -31,8 +31,8 @@ public sealed class SceneFlowTests : EngineTest
     public SceneFlowTests()
     {
         Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
-        Host.Boot(() => SceneManager.LoadScene(Velmora.Game.App.GameBootstrap.FirstScene));
+        GameBootstrap.Install();
+        Host.Boot(() => SceneManager.LoadScene(GameBootstrap.FirstScene));
     }
 
     public override void Dispose()
@@ -192,7 +192,7 @@ public sealed class SceneFlowTests : EngineTest
         Sprite Card(string n) => new(new Texture(n, 4, 4), new Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f), 100f, n);
         KingAffection King(string n)
         {
-            var so = ScriptableObject.CreateInstance<KingSo>();
+            var so = ScriptableObject.CreateInstance<KingSO>();
             so.KingPreviewCard = Card(n + " preview");
             so.RebellionCard = Card(n + " rebellion");
             return new KingAffection { Name = n, Scriptable = so, IsEnemy = true };

@@ -10,6 +10,7 @@ using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
@@ -93,8 +94,8 @@ public sealed class SettingsHandOverTests : EngineTest
         MakeGame();
         Assert.NotEmpty(_store.Types);
         Assert.All(_store.Types, t => Assert.Contains(t, SettingsHandOver.RecordTypes));
-        Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes);
-        Assert.Contains("\"HasPlayed\": true", Velmora.Game.Persistence.SaveJson.Serialize(_tutorial));
+        SaveJson.Prepare(SettingsHandOver.RecordTypes);
+        Assert.Contains("\"HasPlayed\": true", SaveJson.Serialize(_tutorial));
     }
 
     [Fact]
@@ -199,8 +200,8 @@ public sealed class SettingsHandOverTests : EngineTest
     public void A_progress_record_that_does_not_read_takes_the_backups_value_and_is_no_loss()
     {
         var kings = KingSettingsDictionary.Default;
-        kings[Velmora.Game.Run.Cards.CardOwnership.KingOfBlood].IsEnabled = true;
-        kings[Velmora.Game.Run.Cards.CardOwnership.KingOfBlood].HasVictory = true;
+        kings[CardOwnership.KingOfBlood].IsEnabled = true;
+        kings[CardOwnership.KingOfBlood].HasVictory = true;
         SaveDictionary File(long revision, bool good)
         {
             var d = new SaveDictionary();
@@ -217,7 +218,7 @@ public sealed class SettingsHandOverTests : EngineTest
         Game.Source = new SaveStoreSource();
 
         MakeGame();
-        Assert.True(KingManager.GetSettings(Velmora.Game.Run.Cards.CardOwnership.KingOfBlood)?.HasVictory);
+        Assert.True(KingManager.GetSettings(CardOwnership.KingOfBlood)?.HasVictory);
         Assert.False(MainMenuUI.Request_DevCode);
         Assert.False(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
     }

@@ -4,6 +4,7 @@ using System.Net;
 using Xunit;
 using System.Net.Sockets;
 using System.Text;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Game.App.Platform;
@@ -146,7 +147,7 @@ public sealed class UpdateAndVersionTests : EngineTest
     [Fact]
     public void The_shipped_build_info_and_version_record_read()
     {
-        Assert.Matches("^[0-9]+$", GameVersion.FirstLine(File.ReadAllText(Path.Combine(Velmora.Engine.Content.Resources.Root, GameVersion.BuildInfoFile))));
+        Assert.Matches("^[0-9]+$", GameVersion.FirstLine(File.ReadAllText(Path.Combine(Resources.Root, GameVersion.BuildInfoFile))));
         var info = new VersionParser().GetCurrentVersionInfo();
         Assert.NotEqual("Unknown", info.Version);
         Assert.Matches("^[0-9]{4}-[0-9]{2}-[0-9]{2}$", info.CreatedAt);

@@ -32,10 +32,10 @@ public sealed class MusicManagerTests : AudioFixture
     {
         Catalogue.Ids = Catalogue.Ids.Concat(new[]
         {
-            new AudioIdentifier("Music_Calm", _calm) { m_Volume = 0.6f },
-            new AudioIdentifier("Music_Battle", _battle) { m_Volume = 0.8f },
-            new AudioIdentifier("Music_GameplayAmbience", _ambience) { m_Volume = 0.4f },
-            new AudioIdentifier("Music_MenuMusic", Theme) { m_Volume = 0.5f },
+            new AudioIdentifier("Music_Calm", _calm) { Volume = 0.6f },
+            new AudioIdentifier("Music_Battle", _battle) { Volume = 0.8f },
+            new AudioIdentifier("Music_GameplayAmbience", _ambience) { Volume = 0.4f },
+            new AudioIdentifier("Music_MenuMusic", Theme) { Volume = 0.5f },
             new AudioIdentifier("Music_MenuAmbience", _ambience),
         }).ToArray();
         A.RebuildSoundMap();

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Battle;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
+using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Kings;
@@ -15,8 +16,8 @@ public sealed class BattleFramePathTests : EngineTest
     /// <summary>A 300-a-side battle of the first two kings in a fresh host, with a path chosen by the setup and put back after.</summary>
     private static BattleOutcome Play(int seed, Action choose, Action restore)
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         var host = EngineHost.CreateHeadless();
         try
         {

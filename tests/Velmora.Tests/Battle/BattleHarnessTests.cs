@@ -21,8 +21,8 @@ public sealed class BattleHarnessTests : EngineTest
 {
     private static BattleSetup ShippedArmies(int seed, int perSide)
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         return new BattleSetup { Seed = seed, Allies = BattleArmy.FromKing(kings[0], perSide), Enemies = BattleArmy.FromKing(kings[1], perSide) };
     }
 
@@ -63,7 +63,7 @@ public sealed class BattleHarnessTests : EngineTest
             var host = EngineHost.CreateHeadless();
             try
             {
-                Velmora.Game.Run.RunSession.Current.TargetPickState = leftOver;
+                RunSession.Current.TargetPickState = leftOver;
                 return BattleSimulation.RunToEnd(host, ShippedArmies(4242, 250));
             }
             finally { host.Shutdown(); }
@@ -87,7 +87,7 @@ public sealed class BattleHarnessTests : EngineTest
         Assert.True(LoggedContaining("[Battle] Battle over at frame"));
     }
 
-    private static readonly (string field, Action<EntitySo> spoil)[] Spoilers =
+    private static readonly (string field, Action<EntitySO> spoil)[] Spoilers =
     {
         ("MaxHP", s => s.MaxHP = float.NaN),
         ("WalkSpeed", s => s.WalkSpeed = 0),
@@ -115,7 +115,7 @@ public sealed class BattleHarnessTests : EngineTest
     public void Odd_stats_targets_destroyed_mid_attack_and_self_destruction_in_an_update_do_not_stop_the_battle()
     {
         BattleKit.OpenBattle();
-        var odd = new Action<EntitySo>[]
+        var odd = new Action<EntitySO>[]
         {
             s => s.AttackStrength = float.PositiveInfinity,
             s => s.AttackStrength = float.NaN,

@@ -15,7 +15,7 @@ public sealed class BattlePointTests : EngineTest
         var go = new GameObject("Grid");
         go.SetActive(false);
         var grid = go.AddComponent<Grid>();
-        grid.m_Size = 2; grid.m_Offset = new Vector2(-2, -2); grid.GridSize = (3, 3);
+        grid.m_Size = 2; grid.Offset = new Vector2(-2, -2); grid.GridSize = (3, 3);
         go.SetActive(true);
         return (grid, go.AddComponent<BattlePointManager>());
     }

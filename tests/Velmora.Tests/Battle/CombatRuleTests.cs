@@ -77,7 +77,7 @@ public sealed class CombatRuleTests : EngineTest
         Host.Step(10);
         t.Damage(1);
         Assert.Equal(2, bled.Count);
-        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var card = ScriptableObject.CreateInstance<BuildSO>();
         var config = ScriptableObject.CreateInstance<ScoutTowerSO>();
         config.AttackDelay = 1; config.CriticalMultiplier = 1;
         card.Name = card.ObjectPrefab = "Building_ScoutTower";
@@ -110,7 +110,7 @@ public sealed class CombatRuleTests : EngineTest
     {
         public readonly List<Entity> Temporary = new();
         public bool IsMultiplayerEnemyArea { get; init; }
-        public CardSo PlacedCard => null;
+        public CardSO PlacedCard => null;
         public Boost AccumulatedBoost => Boost.CreateDefault();
         public int CauldronCount => 0;
         public float EntitySize => 1;
@@ -123,7 +123,7 @@ public sealed class CombatRuleTests : EngineTest
 
     private static KingAffection King(CardOwnership owner, Color colour)
     {
-        var so = ScriptableObject.CreateInstance<KingSo>();
+        var so = ScriptableObject.CreateInstance<KingSO>();
         so.Owner = owner;
         so.TroopColor = colour;
         return new KingAffection { Name = owner.ToString(), Scriptable = so, IsEnabled = true };
@@ -136,7 +136,7 @@ public sealed class CombatRuleTests : EngineTest
     [InlineData(true, true, "grey")]
     public void An_embalmed_troop_wears_the_colour_of_the_side_that_raised_it(bool opponentPlot, bool ownKingAttacks, string expected)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var player = King(CardOwnership.KingOfBlood, new Color(0.9f, 0.1f, 0.1f, 1f));
         var attacker = ownKingAttacks ? player : King(CardOwnership.KingOfNature, new Color(0.1f, 0.8f, 0.2f, 1f));
@@ -159,7 +159,7 @@ public sealed class CombatRuleTests : EngineTest
     [Fact]
     public void An_ally_raised_in_battle_without_a_plot_belongs_to_the_castle_plot()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var castle = new CastlePlot();
         Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;

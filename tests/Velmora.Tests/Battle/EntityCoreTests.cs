@@ -193,12 +193,12 @@ public sealed class EntityCoreTests : EngineTest
         BattleKit.OpenBattle();
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.CriticalChance = 0), Vector3.Zero, false);
         t.Wave_Begin();
-        Velmora.Engine.Core.Random.InitState(99);
-        float first = Velmora.Engine.Core.Random.Value, second = Velmora.Engine.Core.Random.Value;
-        Velmora.Engine.Core.Random.InitState(99);
+        Random.InitState(99);
+        float first = Random.Value, second = Random.Value;
+        Random.InitState(99);
         bool critical = t.IsCriticalDamage();
         Assert.Equal(first <= 0, critical);
-        Assert.Equal(second, Velmora.Engine.Core.Random.Value); // the roll at chance 0 took one draw
+        Assert.Equal(second, Random.Value); // the roll at chance 0 took one draw
         t.PlayData.criticalChance = 1;
         Assert.True(t.IsCriticalDamage()); // a chance of 1 reaches every draw, 1 included
     }
@@ -256,7 +256,7 @@ public sealed class EntityStatsTests : EngineTest
     private sealed class Plot : IEntityPlot
     {
         public bool IsMultiplayerEnemyArea { get; set; }
-        public CardSo PlacedCard => null;
+        public CardSO PlacedCard => null;
         public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
         public int CauldronCount { get; set; }
         public float EntitySize => 1;

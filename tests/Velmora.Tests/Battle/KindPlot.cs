@@ -13,7 +13,7 @@ internal sealed class KindPlot : IEntityPlot
 {
     public double Damage;
     public bool IsMultiplayerEnemyArea { get; set; }
-    public CardSo PlacedCard { get; set; }
+    public CardSO PlacedCard { get; set; }
     public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
     public int CauldronCount => 0;
     public float EntitySize => 1;
@@ -25,7 +25,7 @@ internal sealed class KindPlot : IEntityPlot
 
     public static KindPlot AtLevel(int level, bool opponent = false)
     {
-        var card = ScriptableObject.CreateInstance<TroopSo>();
+        var card = ScriptableObject.CreateInstance<TroopSO>();
         card.CardLevel = level;
         return new KindPlot { PlacedCard = card, IsMultiplayerEnemyArea = opponent };
     }

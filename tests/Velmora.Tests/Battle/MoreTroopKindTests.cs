@@ -3,6 +3,7 @@ namespace Velmora.Tests.Battle;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Entities.Battle;
@@ -38,7 +39,7 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void The_shipped_cards_field_their_own_kinds()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         var expected = new (string card, string template)[]
         {
             ("Raptor", "Troop_Raptor"), ("Orbiter", "Troop_Orbiter"), ("PiercingDemon", "Troop_PiercingDemon"), ("Thief", "Troop_Thief"),
@@ -46,8 +47,8 @@ public sealed class MoreTroopKindTests : EngineTest
             ("Shaman", "Troop_Shaman"), ("Scapegoat", "Troop_Scapegoat"), ("Skeleton", "Troop_Skeleton"), ("Sporeling", "Troop_Sporeling"),
             ("Gigafunghi", "Troop_Sporeling"),
         };
-        foreach (var (card, template) in expected) Assert.Equal(template, Velmora.Game.App.Game.GetTroop(card)?.ObjectPrefab);
-        var orbiter = Velmora.Game.App.Game.GetTroop("Orbiter").Configuration;
+        foreach (var (card, template) in expected) Assert.Equal(template, Game.GetTroop(card)?.ObjectPrefab);
+        var orbiter = Game.GetTroop("Orbiter").Configuration;
         Assert.True(orbiter.ProjectileBased && !orbiter.IsRanged);
     }
 
@@ -179,8 +180,8 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_base_target_takes_its_health_from_the_castle_and_its_plot(float castleHp, double plotHp, double expected)
     {
         BattleKit.OpenBattle();
-        EntitySo source = null;
-        if (castleHp > 0) { source = ScriptableObject.CreateInstance<EntitySo>(); source.MaxHP = castleHp; source.AttackStrength = 50; }
+        EntitySO source = null;
+        if (castleHp > 0) { source = ScriptableObject.CreateInstance<EntitySO>(); source.MaxHP = castleHp; source.AttackStrength = 50; }
         var config = PlayerBaseTarget.CreateRuntimeConfiguration(source);
         Assert.Equal((0f, 999f, 0.1f), (config.AttackStrength, config.AttackDelay, config.StopWalkDistance));
         var target = PlayerBaseTarget.Create(Base(false, new Vector3(-8, 0, 0)), false, source, null);
@@ -284,7 +285,7 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_piercing_demon_strikes_every_enemy_along_its_line_and_no_one_beside_it()
     {
         BattleKit.OpenBattle();
-        BattleKit.Spawn<PiercingDemon>(BattleKit.KindCard<EntitySo>("Troop_PiercingDemon", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1.5f; s.WalkSpeed = 0.001f; }), new Vector3(0, 0.5f, 0), false);
+        BattleKit.Spawn<PiercingDemon>(BattleKit.KindCard<EntitySO>("Troop_PiercingDemon", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1.5f; s.WalkSpeed = 0.001f; }), new Vector3(0, 0.5f, 0), false);
         var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.6f, 0.5f, 0), true);
         var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
         var off = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1, 14, 0), true);
@@ -360,7 +361,7 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(2, 0)] // the last generation leaves nothing
     public void A_slime_splits_into_small_slimes_of_the_next_generation_near_where_it_fell(int generation, int copies)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.slimeCount = 2; s.maxSplitLevel = 2; }), new Vector3(2, 1, 0), false);
         slime.SlimeLevel = generation;
@@ -381,7 +382,7 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_slime_with_no_copies_to_make_never_splits()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.slimeCount = 0; s.maxSplitLevel = 2; }), Vector3.Zero, false);
         BattleKit.BeginCombat(Host);
@@ -396,7 +397,7 @@ public sealed class MoreTroopKindTests : EngineTest
     [InlineData(2, 0)]
     public void A_splicer_splits_for_two_generations(int generation, int copies)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var splicer = BattleKit.Spawn<Splicer>(BattleKit.KindCard<SplicerSO>("Troop_Splicer", s => s.spliceCount = 2), Vector3.Zero, true);
         splicer.SplicerLevel = generation;
@@ -426,10 +427,10 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_shaman_hands_its_strength_to_allies_and_grows_them_up_to_the_cap()
     {
         BattleKit.OpenBattle();
-        var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySo>("Troop_Shaman", s => { s.AttackStrength = 2; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, false);
+        var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.AttackStrength = 2; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, false);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackStrength = 1; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), false);
         ally.CanAttack = false;
-        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySo>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
+        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(6, 0, 0), true);
         foe.CanAttack = false;
         BattleKit.BeginCombat(Host);
@@ -448,7 +449,7 @@ public sealed class MoreTroopKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         PolicyVariables.GetInstance(false).WITCHDOCTOR_ENABLED = witchDoctor;
-        var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySo>("Troop_Shaman", s => { s.MaxHP = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, enemy);
+        var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.MaxHP = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, enemy);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), enemy);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), !enemy);
         foe.CanAttack = false;
@@ -463,8 +464,8 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_shaman_with_no_ally_to_empower_hits_enemies_for_one_once_a_second()
     {
         BattleKit.OpenBattle();
-        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySo>("Troop_Shaman", s => { s.AttackStrength = 50; s.AttackDelay = 0.1f; s.StopWalkDistance = 1; }), Vector3.Zero, false);
-        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySo>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
+        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.AttackStrength = 50; s.AttackDelay = 0.1f; s.StopWalkDistance = 1; }), Vector3.Zero, false);
+        BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => s.AttackDelay = 1000), new Vector3(-1, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
         foe.CanAttack = false;
         BattleKit.BeginCombat(Host);
@@ -511,9 +512,9 @@ public sealed class MoreTroopKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         int allies = RunSession.Current.AlliesAlive;
-        var mine = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySo>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(1, 0, 0), false);
+        var mine = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySO>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(1, 0, 0), false);
         Assert.Equal(allies, RunSession.Current.AlliesAlive);
-        var theirs = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySo>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(-1, 0, 0), true);
+        var theirs = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySO>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(-1, 0, 0), true);
         var hunter = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(1.2f, 0, 0), true);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-1.2f, 0, 0), false);
         BattleKit.BeginCombat(Host);
@@ -532,7 +533,7 @@ public sealed class MoreTroopKindTests : EngineTest
     [Fact]
     public void A_skeleton_raised_in_battle_takes_the_nearest_enemy_whatever_its_range()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(6, 0, 0), true);

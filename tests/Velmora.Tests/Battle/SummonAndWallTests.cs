@@ -19,7 +19,7 @@ public sealed class SummonAndWallTests : EngineTest
 {
     private static Warper SpawnWarper(Action<WarperSO> tune, bool enemy = false)
     {
-        var minion = BattleKit.KindCard<EntitySo>("Troop_WarperMinion", s => { s.MaxHP = 10; s.AttackStrength = 2; s.AttackDelay = 1; s.WalkSpeed = 2; });
+        var minion = BattleKit.KindCard<EntitySO>("Troop_WarperMinion", s => { s.MaxHP = 10; s.AttackStrength = 2; s.AttackDelay = 1; s.WalkSpeed = 2; });
         var w = BattleKit.Spawn<Warper>(BattleKit.KindCard<WarperSO>("Troop_Warper", s =>
         {
             s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 1; s.WalkSpeed = 2;

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Battle;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
@@ -184,8 +185,8 @@ public sealed class TargetGridTests : EngineTest
     [Fact]
     public void A_battle_of_300_a_side_ends_the_same_with_the_grid_and_with_the_scan()
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         BattleOutcome Fresh(bool grid)
         {
             var host = EngineHost.CreateHeadless();
@@ -251,11 +252,11 @@ public sealed class ExecutionerTargetTests : EngineTest
         {
             // The pick is one of the kept five, drawn from the shared generator: the same draw with the same slots.
             var expected = Reference(Wave.Enemies);
-            var state = Velmora.Engine.Core.Random.Shared.State;
+            var state = Random.Shared.State;
             var pick = ex.SelectAttackTarget(null, 0);
-            Velmora.Engine.Core.Random.Shared.State = state;
+            Random.Shared.State = state;
             Assert.Equal(5, expected.Count);
-            Assert.Same(expected[Velmora.Engine.Core.Random.Range(0, expected.Count)], pick);
+            Assert.Same(expected[Random.Range(0, expected.Count)], pick);
             var hit = Wave.Enemies[rng.Next(Wave.Enemies.Count)];
             if (round % 4 == 0) hit.Die(1, 0);
             else hit.CurrentHP = rng.Next(0, 5);
@@ -337,8 +338,8 @@ public sealed class BattleAllocationTests : EngineTest
     [Fact]
     public void Combat_frames_of_a_large_battle_allocate_next_to_nothing()
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         var sim = BattleSimulation.Create(new BattleSetup { Seed = 8, Allies = BattleArmy.FromKing(kings[0], 700), Enemies = BattleArmy.FromKing(kings[1], 700), Gap = 40 });
         int guard = 0;
         while (!sim.Run.CombatOn && guard++ < 3000) { Host.Step(); sim.CheckEnd(); }

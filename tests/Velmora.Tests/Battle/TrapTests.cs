@@ -29,7 +29,7 @@ public sealed class TrapTests : EngineTest
     {
         BattleKit.OpenBattle();
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-8, -2), new Vector2(-6, 2));
-        var card = ScriptableObject.CreateInstance<TroopSo>();
+        var card = ScriptableObject.CreateInstance<TroopSO>();
         card.Name = "Trapper"; card.ObjectPrefab = "Troop_Trapper"; card.Configuration = Settings();
         var trapper = BattleKit.Spawn<Trapper>(card, new Vector3(-5, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(20, 0, 0), true);

@@ -4,15 +4,20 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Presentation.TroopMesh;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Visuals;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -33,7 +38,7 @@ public sealed class TroopKindTests : EngineTest
     [Fact]
     public void The_shipped_cards_of_the_new_kinds_field_them_by_kind_or_card_name()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         foreach (var name in new[] { "Defender", "Demon", "Mecha", "Boar", "Exploder", "Frog", "Dwarf", "Paladin", "Soldier" })
         {
             var card = BattleArmy.CardOfKind(name);
@@ -49,7 +54,7 @@ public sealed class TroopKindTests : EngineTest
     public void A_players_defender_never_swings_yet_returns_every_blow_from_an_enemy_troop()
     {
         BattleKit.OpenBattle();
-        var defender = BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySo>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
+        var defender = BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySO>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
         foe.CanAttack = false;
         BattleKit.BeginCombat(Host);
@@ -69,7 +74,7 @@ public sealed class TroopKindTests : EngineTest
     public void An_enemy_defender_attacks_by_itself()
     {
         BattleKit.OpenBattle();
-        BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySo>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
+        BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySO>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-0.5f, 0, 0), false);
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 180; i++) Host.Step();
@@ -80,7 +85,7 @@ public sealed class TroopKindTests : EngineTest
     public void An_exploder_bursts_once_when_its_target_comes_in_range_and_takes_its_own_full_health()
     {
         BattleKit.OpenBattle();
-        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
+        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
         var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
         x.PlayData.steelCoatPower = 3;
@@ -96,7 +101,7 @@ public sealed class TroopKindTests : EngineTest
     public void An_exploder_killed_before_it_reaches_its_target_still_explodes_where_it_dies()
     {
         BattleKit.OpenBattle();
-        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
+        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
         var bystander = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
         var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(10, 0, 0), true);
         Wave.RaiseWaveBegin();
@@ -113,7 +118,7 @@ public sealed class TroopKindTests : EngineTest
         BattleKit.OpenBattle();
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-1, -1), new Vector2(1, 1));
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-6, -1), new Vector2(-4, 1));
-        var frog = BattleKit.Spawn<Frog>(BattleKit.KindCard<EntitySo>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
+        var frog = BattleKit.Spawn<Frog>(BattleKit.KindCard<EntitySO>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(8, 0, 0), true);
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 1200; i++) Host.Step();
@@ -131,7 +136,7 @@ public sealed class TroopKindTests : EngineTest
     public void A_mecha_lands_exactly_on_its_battle_point_and_strikes_through_every_enemy_in_its_line(bool effectsOff)
     {
         BattleKit.OpenBattle();
-        Velmora.Game.Persistence.GameplayManager.ApplySettings(new Velmora.Game.Persistence.Settings.GameplaySettings { DisableBattleFX = effectsOff });
+        GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = effectsOff });
         var mecha = BattleKit.Spawn<Mecha>(BattleKit.KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
         mecha.TargetBattlePoint = new Vector3(-1, 0.5f, 0);
         var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
@@ -230,7 +235,7 @@ public sealed class TroopKindTests : EngineTest
         go.Transform.LocalPosition = new Vector3(1, 2, 0);
         var trail = go.AddComponent<MechaTrailEffect>();
         trail.Amplitude = 2;
-        trail.PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
+        trail.PositionCurve = EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
         go.SetActive(false);
         trail.Setup();
         Assert.True(go.ActiveSelf);
@@ -248,15 +253,15 @@ public sealed class TroopKindTests : EngineTest
         BattleKit.OpenBattle();
         var page = new Texture("page", 64, 64);
         var boarCard = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = 100);
-        boarCard._itemSprite = boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        boarCard.ItemSprite = boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
         var riderCard = BattleKit.Card();
-        riderCard._itemSprite = new Sprite(page, new Rect(32, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        riderCard.ItemSprite = new Sprite(page, new Rect(32, 0, 32, 32), new Vector2(0.5f, 0.5f));
         var boar = BattleKit.Spawn<Boar>(boarCard, new Vector3(-3, 0, 0), false);
         var rider = BattleKit.Spawn<ProbeTroop>(riderCard, Vector3.Zero, false);
         boar.Wave_Begin(); rider.Wave_Begin();
         rider.RideEntity(boar, null);
         Host.Step();
-        var view = new GameObject("View").AddComponent<Velmora.Game.Run.Visuals.BattlefieldView>();
+        var view = new GameObject("View").AddComponent<BattlefieldView>();
         var list = new RenderList();
         view.Draw(list);
         list.Sort();

@@ -9,8 +9,10 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Formations;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -85,9 +87,9 @@ public sealed class FormationTests : EngineTest
         var weakMelee = areas.Single(a => a.Range == EntityRange.Melee && a.Difficulty == DifficultyLevel.Weak);
         var strong = areas.Single(a => a.Difficulty == DifficultyLevel.Strong);
         Assert.Equal(0.26667f, ranged._size.X, 4);
-        Assert.Equal(-0.36667f, ranged._offset.X, 4);
-        Assert.Equal(0f, weakMelee._offset.X, 4);
-        Assert.Equal(0.36667f, strong._offset.X, 4);
+        Assert.Equal(-0.36667f, ranged.Offset.X, 4);
+        Assert.Equal(0f, weakMelee.Offset.X, 4);
+        Assert.Equal(0.36667f, strong.Offset.X, 4);
         Assert.Null(f.GetPositions(0, 0, 0));
         Assert.Throws<NotImplementedException>(() => f.GetPositions(3, 3, 0));
     }
@@ -355,9 +357,9 @@ public sealed class TroopTests : EngineTest
     {
         BattleKit.OpenBattle();
         // The achievements hear the board the troops fight for, as the battle scene wires them.
-        Velmora.Game.App.AchievementChecks.Watch(Velmora.Game.Kingdom.KingdomBoard.Of(RunSession.Current).Events);
-        var got = new List<Velmora.Game.UI.Menus.AchievementId>();
-        Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += got.Add;
+        AchievementChecks.Watch(KingdomBoard.Of(RunSession.Current).Events);
+        var got = new List<AchievementId>();
+        MobileAchievementsManager.Unlocked += got.Add;
         try
         {
             var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, true);
@@ -367,9 +369,9 @@ public sealed class TroopTests : EngineTest
             if (held) enemy.AddImmobilization(5);
             if (venomHit) enemy.Venom(stacks, opponent);
             else enemy.Freeze(stacks, opponent);
-            Assert.Equal(unlocked, got.Contains(Velmora.Game.UI.Menus.AchievementId.PlanABAndC));
+            Assert.Equal(unlocked, got.Contains(AchievementId.PlanABAndC));
         }
-        finally { Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked -= got.Add; }
+        finally { MobileAchievementsManager.Unlocked -= got.Add; }
     }
 }
 
@@ -378,7 +380,7 @@ public sealed class SpawnInBattleTests : EngineTest
     [Fact]
     public void A_troop_raised_mid_battle_joins_its_side_stands_where_made_and_fights_the_nearest()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-3, 0, 0), false);
         BattleKit.BeginCombat(Host);

@@ -2,6 +2,8 @@ namespace Velmora.Tests.Battle;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
@@ -31,8 +33,8 @@ public sealed class UpdatePassTests : EngineTest
     [InlineData(typeof(Soldier), true)]
     [InlineData(typeof(Walls), false)]
     [InlineData(typeof(PlayerBaseTarget), false)]
-    [InlineData(typeof(Velmora.Game.Buildings.Castles.Wat), false)]
-    [InlineData(typeof(Velmora.Game.Buildings.Castles.Mothership), false)]
+    [InlineData(typeof(Wat), false)]
+    [InlineData(typeof(Mothership), false)]
     public void Only_kinds_that_keep_the_entity_attack_position_skip_its_virtual_call(System.Type kind, bool plain)
         => Assert.Equal(plain, Entity.IsPlainAttackPosition(kind));
 
@@ -72,8 +74,8 @@ public sealed class UpdatePassTests : EngineTest
     public void A_battle_ends_the_same_with_the_direct_and_the_virtual_update_chain(string kindList)
     {
         var kinds = kindList.Split(',', System.StringSplitOptions.RemoveEmptyEntries);
-        Velmora.Game.App.ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         BattleOutcome Fresh(bool plain)
         {
             var host = EngineHost.CreateHeadless();

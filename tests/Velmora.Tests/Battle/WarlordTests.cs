@@ -16,7 +16,7 @@ public sealed class WarlordTests : EngineTest
 {
     private void Steps(int n) { for (int i = 0; i < n; i++) Host.Step(); }
 
-    private static TroopSo WarlordCard(float radius = 1f) => BattleKit.KindCard<WarlordSO>("Troop_Warlord", s =>
+    private static TroopSO WarlordCard(float radius = 1f) => BattleKit.KindCard<WarlordSO>("Troop_Warlord", s =>
     {
         s.MaxHP = 40; s.AttackStrength = 6; s.AttackDelay = 1.5f; s.CriticalChance = 0.25f; s.CriticalMultiplier = 3;
         s.baseAttackDelay = 2; s.attackRadius = radius; s.attackProjectileDuration = 0.2f;

@@ -23,7 +23,7 @@ public sealed class BossAndStalemateTests : EngineTest
 {
     public BossAndStalemateTests() => BuildingStartup.RegisterBossKinds();
 
-    private static TroopSo BossCard(string template, float hp = 50)
+    private static TroopSO BossCard(string template, float hp = 50)
         => BattleKit.Card("Boss", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.ProjectileBased = true; s._projectileRange = 1; }, template: template);
 
     [Fact]

@@ -32,13 +32,13 @@ public sealed class BuildingBattleTests : EngineTest
         BuildingFactory.Register("Test_ProbeCastle", go => go.AddComponent<ProbeCastle>());
     }
 
-    private static BuildSo BuildingCard<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySo, new()
+    private static BuildSO BuildingCard<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
         config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50;
         config.ProjectileBased = true; config._projectileRange = 2; config.ProjDuration = 0.2f;
         tune?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = template;
         card.ObjectPrefab = template;
         card.Configuration = config;
@@ -46,7 +46,7 @@ public sealed class BuildingBattleTests : EngineTest
         return card;
     }
 
-    private static T Raise<T>(BuildSo card, Vector3 at, bool enemy = false) where T : Building
+    private static T Raise<T>(BuildSO card, Vector3 at, bool enemy = false) where T : Building
         => (T)BuildingFactory.Create(card, at, enemy, null, null);
 
     [Theory]
@@ -68,7 +68,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void The_castle_blast_hits_every_enemy_its_circle_covers_and_nothing_outside_or_on_its_own_side()
     {
         BattleKit.OpenBattle();
-        var card = BuildingCard<CastleEntitySo>("Castle_Castle", c => { c._projectileRange = 2; c.attackRangeIncreasePerLevel = 0; });
+        var card = BuildingCard<CastleEntitySO>("Castle_Castle", c => { c._projectileRange = 2; c.attackRangeIncreasePerLevel = 0; });
         var castle = Raise<Castle>(card, new Vector3(-10, 0, 0));
         var troop = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
         var inside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(1.5f, 0, 0), true);
@@ -92,7 +92,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_stone_lands_after_the_flight_time_and_vanishes_without_landing_when_combat_stops()
     {
         BattleKit.OpenBattle();
-        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0));
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0));
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         BattleKit.BeginCombat(Host);
         enemy.AddImmobilization(1000); // it would march on the base
@@ -161,7 +161,7 @@ public sealed class BuildingBattleTests : EngineTest
 
         // A castle takes none of the tower boosts.
         RunSession.Current.PolicyVariables.TOWERS_STRENGTH_BOOST = 2;
-        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), Vector3.Zero);
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), Vector3.Zero);
         Assert.Equal(5, castle.GetPlayData(false).attackStrength, 6);
         Assert.Equal(10, tower.GetPlayData(false).attackStrength, 6);
     }
@@ -171,7 +171,7 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BattleKit.OpenBattle();
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.MaxHP = 50), Vector3.Zero);
-        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle", c => c.MaxHP = 50), Vector3.Zero);
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle", c => c.MaxHP = 50), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
         castle.Wave_Begin();
@@ -189,7 +189,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void The_instant_kill_roll_turns_a_shot_infinite_only_below_the_chance_and_keeps_the_finite_damage(float chance, float draw, bool infinite)
     {
         BattleKit.OpenBattle();
-        var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySo>("Test_ProbeCastle"), Vector3.Zero);
+        var castle = Raise<ProbeCastle>(BuildingCard<CastleEntitySO>("Test_ProbeCastle"), Vector3.Zero);
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
         RunSession.Current.PolicyVariables.CASTLE_INSTAKILL_CHANCE = chance;
@@ -226,7 +226,7 @@ public sealed class BuildingBattleTests : EngineTest
         Entity.CheckAchievement_Overkill(killer, 1e6);
         Entity.CheckAchievement_Overkill(killer, 1e6); // once, until a castle starts
         Assert.Single(unlocked);
-        Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0));
+        Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0));
         Host.Step();
         Entity.CheckAchievement_Overkill(killer, 1e6);
         Assert.Equal(2, unlocked.Count);
@@ -240,7 +240,7 @@ public sealed class BuildingBattleTests : EngineTest
         var list = new List<Troop>();
         for (int i = 0; i < 6; i++) list.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false));
         for (int i = 0; i < 4; i++) list[i].Data.Set(TroopJobFlags.IsAlive, false); // a run of dead troops before the two living
-        Velmora.Engine.Core.Random.InitState(5);
+        Random.InitState(5);
         int first = 0;
         for (int i = 0; i < 4000; i++) if (ReferenceEquals(StrongholdTowerEnemy.RandomLivingEnemy(list), list[4])) first++;
         Assert.InRange(first, 1800, 2200); // a walk from a random start would pick it five times in six
@@ -292,9 +292,9 @@ public sealed class BuildingBattleTests : EngineTest
     public void Bad_cards_log_a_line_and_raise_nothing_or_act_at_a_level_in_range()
     {
         BattleKit.OpenBattle();
-        var unknown = BuildingCard<EntitySo>("No_Such_Building");
+        var unknown = BuildingCard<EntitySO>("No_Such_Building");
         Assert.Null(BuildingFactory.Create(unknown, Vector3.Zero, false, null, null));
-        var noConfig = BuildingCard<EntitySo>("Building_ScoutTower");
+        var noConfig = BuildingCard<EntitySO>("Building_ScoutTower");
         noConfig.Configuration = null;
         Assert.Null(BuildingFactory.Create(noConfig, Vector3.Zero, false, null, null));
 
@@ -306,7 +306,7 @@ public sealed class BuildingBattleTests : EngineTest
         Assert.Equal(1, Raise<ScoutTower>(zero, Vector3.Zero).CardLevel);
 
         // A boss whose kind is unknown is skipped by the troop factory and the battle goes on.
-        var ghost = ScriptableObject.CreateInstance<BossSo>();
+        var ghost = ScriptableObject.CreateInstance<BossSO>();
         ghost.Name = "Boss_Missing";
         ghost.ObjectPrefab = "Boss_NoSuchKind";
         ghost.Configuration = BattleKit.Card().Configuration;
@@ -353,7 +353,7 @@ public sealed class BuildingBattleTests : EngineTest
         BattleKit.OpenBattle();
         GameplayManager.statistics = new GameStatistics();
         var basis = new GameObject("PlayerBase").AddComponent<PlayerBase>();
-        var castle = Raise<Castle>(BuildingCard<CastleEntitySo>("Castle_Castle"), new Vector3(-4, 1, 0));
+        var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-4, 1, 0));
         Host.Step();
         Assert.Equal(castle.Position, castle.AutoAttack_GetPosition());
         Assert.Equal(castle.Position, basis.Transform.Position);

@@ -24,13 +24,13 @@ public sealed class CastleKindTests : EngineTest
 {
     public CastleKindTests() => BuildingStartup.RegisterBossKinds();
 
-    private static BuildSo Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySo, new()
+    private static BuildSO Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
         config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50;
         config.ProjectileBased = true; config._projectileRange = 2;
         tune?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = template;
         card.ObjectPrefab = template;
         card.Configuration = config;
@@ -38,7 +38,7 @@ public sealed class CastleKindTests : EngineTest
         return card;
     }
 
-    private static T Raise<T>(BuildSo card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
+    private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
 
     private static Troop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
 
@@ -54,8 +54,8 @@ public sealed class CastleKindTests : EngineTest
         var far = Enemy(new Vector3(8, 0, 0));
         CastleBase castle = kind switch
         {
-            "Castle" => Raise<Castle>(Card<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0)),
-            "Citadel" => Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0)),
+            "Castle" => Raise<Castle>(Card<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0)),
+            "Citadel" => Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0)),
             "Bastion" => Raise<Bastion>(Card<BastionSO>("Castle_Bastion", c => c.DefaultTeleportTimes = 0), new Vector3(-10, 0, 0)),
             "Ent" => Raise<Ent>(Card<EntSO>("Castle_Ent", c => c.MaxSimultaneousAttacks = 3), new Vector3(-10, 0, 0)),
             // The ship's blast is around itself: it stands at the origin and the aim point is far off.
@@ -147,10 +147,10 @@ public sealed class CastleKindTests : EngineTest
         BattleKit.OpenBattle();
         var card = ScriptableObject.CreateInstance<WallsSO>();
         card.MaxHP = 100; card.WalkSpeed = 0.001f; card.AttackStrength = 1; card.AttackDelay = 1; card.StopWalkDistance = 0.8f; card.CriticalMultiplier = 1;
-        var wallCard = ScriptableObject.CreateInstance<TroopSo>();
+        var wallCard = ScriptableObject.CreateInstance<TroopSO>();
         wallCard.Name = "Walls"; wallCard.Configuration = card; wallCard.ObjectPrefab = "Troop_Walls";
         var wall = BattleKit.Spawn<Walls>(wallCard, Vector3.Zero, true);
-        CastleBase castle = stone ? Raise<Castle>(Card<CastleEntitySo>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0));
+        CastleBase castle = stone ? Raise<Castle>(Card<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
         EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };
@@ -165,7 +165,7 @@ public sealed class CastleKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         var inBoosted = Enemy(new Vector3(2.6f, 0, 0));
-        var citadel = Raise<Citadel>(Card<EntitySo>("Castle_Citadel", level: 3), new Vector3(-10, 0, 0));
+        var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel", level: 3), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         citadel.Wave_Begin();
         RunSession.Current.PolicyVariables.AREA_DAMAGE_SIZE_BOOST = 1.5f; // range 2 -> damage area 3
@@ -290,7 +290,7 @@ public sealed class CastleKindTests : EngineTest
         BattleKit.OpenBattle();
         var boss = Boss(new Vector3(0.3f, 0, 0));
         var grunt = Enemy(new Vector3(-0.3f, 0, 0), 2e7f);
-        var citadel = Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0));
+        var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         citadel.Wave_Begin();
         EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };

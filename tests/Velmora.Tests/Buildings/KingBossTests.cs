@@ -27,22 +27,22 @@ public sealed class KingBossTests : EngineTest
 
     public override void Dispose()
     {
-        Velmora.Engine.Core.Random.Use(null);
+        Random.Use(null);
         RunSession.Current.PlayerKing = null;
         base.Dispose();
     }
 
-    private static TroopSo BossCard(string template, Action<EntitySo> stats = null)
+    private static TroopSO BossCard(string template, Action<EntitySO> stats = null)
         => BattleKit.Card("Boss", s =>
         {
             s.MaxHP = 5000; s.WalkSpeed = 0.001f; s.AttackStrength = 10; s.AttackDelay = 100; s.ProjectileBased = true; s._projectileRange = 1;
             stats?.Invoke(s);
         }, template: template);
 
-    private static TroopSo Target(float hp = 1000) => BattleKit.Card("Target", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
+    private static TroopSO Target(float hp = 1000) => BattleKit.Card("Target", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
 
     /// <summary>An enemy boss facing one allied troop 1.5 units away, combat on and the target chosen.</summary>
-    private (T boss, Troop target) Duel<T>(string template, Action<EntitySo> stats = null) where T : Boss
+    private (T boss, Troop target) Duel<T>(string template, Action<EntitySO> stats = null) where T : Boss
     {
         BattleKit.OpenBattle();
         var boss = BattleKit.Spawn<T>(BossCard(template, stats), new Vector3(1.5f, 0, 0), true);
@@ -104,7 +104,7 @@ public sealed class KingBossTests : EngineTest
     private List<CardOwnership> ChaosDraws(int seed, int attacks)
     {
         var (boss, _) = Duel<Boss_Chaos66>("Boss_Chaos66", s => s.AttackStrength = 0.001f);
-        Velmora.Engine.Core.Random.Use(new RandomSource(seed));
+        Random.Use(new RandomSource(seed));
         var fired = new List<CardOwnership>();
         for (int i = 0; i < attacks; i++)
         {
@@ -125,18 +125,18 @@ public sealed class KingBossTests : EngineTest
         Assert.NotEqual(first, ChaosDraws(4321, 80));
     }
 
-    private static void PlayerCastle(CardSo castle)
+    private static void PlayerCastle(CardSO castle)
     {
-        var deck = ScriptableObject.CreateInstance<DeckSo>();
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
         deck._groupArray = castle == null ? Array.Empty<DeckEntry>() : new[] { new DeckEntry(castle) };
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.KingDeck = deck;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
     }
 
-    private static CastleSo Castle(CardOwnership owner)
+    private static CastleCardSO Castle(CardOwnership owner)
     {
-        var c = ScriptableObject.CreateInstance<CastleSo>();
+        var c = ScriptableObject.CreateInstance<CastleCardSO>();
         c.Name = "Castle";
         c.Owner = owner;
         return c;
@@ -196,9 +196,9 @@ public sealed class KingBossTests : EngineTest
     public void A_joker_against_a_nomad_castle_without_a_warlord_configuration_does_nothing()
     {
         var (boss, target) = Duel<Boss_Joker>("Boss_Joker");
-        var deck = ScriptableObject.CreateInstance<DeckSo>();
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
         deck._groupArray = new[] { new DeckEntry(Castle(CardOwnership.KingOfNomads)) };
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.KingDeck = deck;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
         boss.Attack(30, false, null);

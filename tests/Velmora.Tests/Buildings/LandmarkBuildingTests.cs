@@ -4,9 +4,11 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -14,6 +16,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Kingdom;
 using Xunit;
 using Velmora.Tests.Support;
@@ -27,14 +30,14 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Build();
     }
 
-    private static BuildSo Card<T>(string kind, Action<T> tune = null) where T : EntitySo, new()
+    private static BuildSO Card<T>(string kind, Action<T> tune = null) where T : EntitySO, new()
         => ProducerTests.Card<T>(kind, c =>
         {
             c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1;
             tune?.Invoke(c);
         });
 
-    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building => ProducerTests.PlaceOn<T>(Plot(x, y), card, level);
+    private T Place<T>(BuildSO card, int x, int y, int level = 1) where T : Building => ProducerTests.PlaceOn<T>(Plot(x, y), card, level);
 
     [Theory]
     // current year, years in the buffer, years travelled before, breaks before, ranked, expected target, continuum broken
@@ -64,7 +67,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void A_journey_forgets_the_attackers_of_the_years_ahead_only()
     {
         Data.SetWave(6);
-        for (int y = 0; y < 9; y++) Data.GetWaveType(y).King = Velmora.Game.Run.Cards.CardOwnership.KingOfBlood;
+        for (int y = 0; y < 9; y++) Data.GetWaveType(y).King = CardOwnership.KingOfBlood;
         Data.PortalYearsBuffer = 3;
         Portal.Travel(Data);
         Assert.NotNull(Data.GetWaveType(3).King);
@@ -181,7 +184,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     {
         var codex = Place<Codex>(Card<CodexSO>("Codex", c => c.CardsPerLevel = perLevel), 0, 0, level);
         Assert.Equal(copies, codex.GetEffectStacks(0));
-        var tome = ScriptableObject.CreateInstance<Velmora.Game.Cards.Spells.TempNull>();
+        var tome = ScriptableObject.CreateInstance<TempNull>();
         tome.Name = "Tome";
         tome.ShowAsTome = true;
         Assert.True(Codex.TryActivate(Plot(0, 0), tome));
@@ -245,12 +248,12 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     [Fact]
     public void A_bone_pile_placed_next_to_a_cemetery_becomes_its_skeletons()
     {
-        var skeletonCard = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var skeletonCard = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
         Assert.NotNull(skeletonCard);
         var cemetery = Card<CemeterySO>("Cemetery", c => c.summonedTroop = skeletonCard);
         cemetery.MaxLevel = 3;
         Place<Cemetery>(cemetery, 1, 0, 3);
-        var pile = Card<EntitySo>("BonePile");
+        var pile = Card<EntitySO>("BonePile");
         Assert.True(Plot(0, 0).SetCard(pile));
         Assert.True(BonePile.TryTurnToSkeleton(Plot(0, 0), pile));
         Assert.Equal(3, Plot(0, 0).Placed.CardLevel);
@@ -265,7 +268,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     [InlineData("Skeleton", true, true, false)]   // already its skeletons
     public void A_troop_plot_cleared_next_to_a_cemetery_rises_again_as_its_skeletons(string kind, bool beside, bool removalEffects, bool rebuilt)
     {
-        var skeleton = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
         var cemeteryCard = Card<CemeterySO>("Cemetery", c => c.summonedTroop = skeleton);
         cemeteryCard.MaxLevel = 3;
         var cemetery = Place<Cemetery>(cemeteryCard, beside ? 1 : 2, beside ? 0 : 2, 2);
@@ -286,8 +289,8 @@ public sealed class LandmarkBuildingTests : KingdomFixture
 
     private GreatHall PlaceHall(int x, int y)
     {
-        Assert.True(Kingdom.CastlePlot.SetCard(ScriptableObject.Instantiate((CardSo)Velmora.Game.App.Game.Entities["Castle_Stone"])));
-        var card = ScriptableObject.Instantiate((BuildSo)Velmora.Game.App.Game.Entities["GreatHall"]);
+        Assert.True(Kingdom.CastlePlot.SetCard(ScriptableObject.Instantiate((CardSO)Game.Entities["Castle_Stone"])));
+        var card = ScriptableObject.Instantiate((BuildSO)Game.Entities["GreatHall"]);
         Plot(x, y).customProperties[GreatHall.CHAMPION_CARD_KEY] = "Boss_Stone";
         return ProducerTests.PlaceOn<GreatHall>(Plot(x, y), card);
     }
@@ -318,7 +321,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     {
         var hall = PlaceHall(0, 0);
         Assert.True(hall.TryGetChampion(out var champion, out var castle));
-        var card = (BuildSo)Plot(0, 0).Placed;
+        var card = (BuildSO)Plot(0, 0).Placed;
         card.CardPower = 2;
         var c = castle.GetPlayData(false);
         double k = hall.Scriptable.BaseStatInheritance;
@@ -339,10 +342,10 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(11, a.Health, 6);
         Assert.Equal(3 * demon.GetLevelBoost(1).AttackStrengthBoost, a.Strength, 6);
         // The hand popup shows the demon's figures, and its troops; a card of another kind keeps its own.
-        var popup = Velmora.Game.UI.Run.CardPopup.StatsOf(altarCard).Value;
-        Assert.Equal(11, popup.Values[(int)Velmora.Game.UI.Run.CardPopup.Stat.Health], 6);
-        Assert.True(popup.Shown[(int)Velmora.Game.UI.Run.CardPopup.Stat.TroopCount]);
-        Assert.Null(BuildingFactory.SummonerHandStats(Card<EntitySo>("Warehouse")));
+        var popup = CardPopup.StatsOf(altarCard).Value;
+        Assert.Equal(11, popup.Values[(int)CardPopup.Stat.Health], 6);
+        Assert.True(popup.Shown[(int)CardPopup.Stat.TroopCount]);
+        Assert.Null(BuildingFactory.SummonerHandStats(Card<EntitySO>("Warehouse")));
         var dragon = Troop("Dragon");
         dragon.Configuration.AttackStrength = 4;
         var denCard = Card<DragonsDenSO>("DragonsDen", x => x.dragon = dragon);
@@ -352,7 +355,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(4 * denCard.GetLevelBoost(denCard.CardPower).AttackStrengthBoost, d.Strength, 6);
 
         // The cemetery shows its skeleton at the card's level.
-        var skeleton = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
         var cemeteryCard = Card<CemeterySO>("Cemetery", x => x.summonedTroop = skeleton);
         cemeteryCard.CardPower = 3;
         var cemetery = Place<Cemetery>(cemeteryCard, 2, 2);
@@ -367,7 +370,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void The_spore_and_the_cemetery_hide_a_row_of_their_own_from_the_hand_popup()
     {
         RunSession.Current.PolicyVariables.NECROMANCY_UNITS_PER_EFFECT = 2;
-        var skeleton = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
         var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", x => x.summonedTroop = skeleton), 0, 0);
         var spore = Place<Spore>(Card<SporeSO>("Spore"), 2, 0);
         // On the plot both still answer their own queries.
@@ -377,13 +380,13 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.False(spore.ResolveBaseHandCardPopupVisibility().ShowEntityCount);
 
         // The hand popup shows the rows the visibility gives, the spore's laying rate among them.
-        var rows = Velmora.Game.UI.Run.CardPopup.StatsOf(Plot(2, 0).Placed).Value.Shown;
-        Assert.True(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.SecondaryAttackSpeed]);
-        Assert.False(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.TroopCount]);
-        Assert.False(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.Health]);
-        rows = Velmora.Game.UI.Run.CardPopup.StatsOf(Plot(0, 0).Placed).Value.Shown;
-        Assert.False(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.EffectStacks]);
-        Assert.True(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.Health]);
+        var rows = CardPopup.StatsOf(Plot(2, 0).Placed).Value.Shown;
+        Assert.True(rows[(int)CardPopup.Stat.SecondaryAttackSpeed]);
+        Assert.False(rows[(int)CardPopup.Stat.TroopCount]);
+        Assert.False(rows[(int)CardPopup.Stat.Health]);
+        rows = CardPopup.StatsOf(Plot(0, 0).Placed).Value.Shown;
+        Assert.False(rows[(int)CardPopup.Stat.EffectStacks]);
+        Assert.True(rows[(int)CardPopup.Stat.Health]);
     }
 
     [Theory]
@@ -396,8 +399,8 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         var origin = new Vector3(1, 2, 0);
         var dir = new Vector3(dx, dy, 0);
         var end = DragonsDen.PointOutsideCamera(origin, dir, 60);
-        var screen = Velmora.Engine.Core.EngineHost.Current.Backend.ScreenSize;
-        var px = Velmora.Engine.Core.EngineHost.Current.Camera.WorldToScreen(new Vector2(end.X, end.Y), screen);
+        var screen = EngineHost.Current.Backend.ScreenSize;
+        var px = EngineHost.Current.Camera.WorldToScreen(new Vector2(end.X, end.Y), screen);
         float vx = px.X / screen.X, vy = 1f - px.Y / screen.Y;
         // On the view widened by a tenth, along the course.
         Assert.True(MathF.Abs(vx - 1.1f) < 1e-3f || MathF.Abs(vx + 0.1f) < 1e-3f || MathF.Abs(vy - 1.1f) < 1e-3f || MathF.Abs(vy + 0.1f) < 1e-3f, $"viewport ({vx}; {vy})");

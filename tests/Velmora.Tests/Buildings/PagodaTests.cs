@@ -4,7 +4,9 @@ using Velmora.Engine.Content;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 using Velmora.Tests.Kingdom;
 using Xunit;
 using Velmora.Tests.Support;
@@ -20,7 +22,7 @@ public sealed class PagodaTests : KingdomFixture
     {
         Build();
         var castle = Kingdom.CastlePlot;
-        castle.SetCard(Resources.Load<CardSo>("Cards/Castles/" + card));
+        castle.SetCard(Resources.Load<CardSO>("Cards/Castles/" + card));
         for (int i = 1; i < level; i++) castle.ForceLevelUp(true, false);
         Assert.True(castle.TryGetFirstAlive(out var unit));
         return Assert.IsAssignableFrom<CastleBase>(unit);
@@ -41,7 +43,7 @@ public sealed class PagodaTests : KingdomFixture
     {
         var castle = Raise(card);
         var before = Summons(castle);
-        Kingdom.CastlePlot.AddBoost(new Velmora.Game.Run.Stats.Boost(damage: 1.5), false, 0, false);
+        Kingdom.CastlePlot.AddBoost(new Boost(damage: 1.5), false, 0, false);
         PolicyVariables.GetInstance(true).MANIPULATIVE_STACKS = 2;
         var after = Summons(castle);
         Assert.Equal(before.strength * 1.5, after.strength, 6);
@@ -58,7 +60,7 @@ public sealed class PagodaTests : KingdomFixture
     {
         var pagoda = Raise();
         var before = pagoda.GetSummonedTroopStats();
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.SOLITUDE_STACKS = stacks;
+        RunSession.Current.PolicyVariables.SOLITUDE_STACKS = stacks;
         if (neighbour) Plot(0, 1).SetCard(Troop("Soldier"));
         var after = pagoda.GetSummonedTroopStats();
         Assert.Equal(stacks > 0 && !neighbour, Kingdom.CastlePlot.SolitudeEnabled);
@@ -71,7 +73,7 @@ public sealed class PagodaTests : KingdomFixture
     public void A_summoned_skeleton_of_a_lone_pagoda_takes_the_solitude_boost_too()
     {
         var pagoda = Raise();
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.SOLITUDE_STACKS = 1;
+        RunSession.Current.PolicyVariables.SOLITUDE_STACKS = 1;
         var skeleton = pagoda.InstantiateTroop(new System.Numerics.Vector3(3, 0, 0));
         Assert.NotNull(skeleton);
         Assert.Equal(2, skeleton.GetWaveBoosts().HPBoost, 6);
@@ -83,7 +85,7 @@ public sealed class PagodaTests : KingdomFixture
     public void The_budget_is_the_losses_plus_the_card_level_summons_plus_the_decree_imps()
     {
         var pagoda = Raise(level: 2);
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.PAGODA_ADDITIONAL_IMPS = 1;
+        RunSession.Current.PolicyVariables.PAGODA_ADDITIONAL_IMPS = 1;
         Pagoda.AddPermanentTroopLoss(Plot(0, 0), 4);
         Assert.Equal(4 + 2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount());
         Kingdom.CastlePlot.customProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Buildings;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Core.ExtensionMethods;
@@ -26,7 +27,7 @@ public sealed class PortalRunTests : InRunFixture
         var d = Wave.Data;
         d.SetWave(6);
         var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
-        var card = ScriptableObject.Instantiate((BuildSo)Velmora.Game.App.Game.Entities["Portal"]);
+        var card = ScriptableObject.Instantiate((BuildSO)Game.Entities["Portal"]);
         Assert.True(plot.SetCard(card));
         plot.Placed.CardLevel = 3;
         Assert.True(plot.TryGetFirstAlive(out var unit));

@@ -12,6 +12,7 @@ using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Xunit;
@@ -113,13 +114,13 @@ public sealed partial class ProducerTests
     public void An_amplifier_relays_a_boost_to_as_many_random_neighbours_as_its_stacks_passing_over_non_receiving_buildings()
     {
         BuildingFactory.InstallSeams();
-        Place<Amplifier>(Card<EntitySo>("Amplifier", receivesBoosts: true), 1, 0, 2);
+        Place<Amplifier>(Card<EntitySO>("Amplifier", receivesBoosts: true), 1, 0, 2);
         Plot(0, 0).SetCard(Troop("Soldier"));
         Plot(2, 0).SetCard(Troop("Archer"));
         Place<Farm>(Card<FarmSO>("Farm", receivesBoosts: false), 1, 1);
         for (int seed = 0; seed < 8; seed++)
         {
-            Velmora.Engine.Core.Random.InitState(seed);
+            Random.InitState(seed);
             double a = Plot(0, 0).TotalBoost.HPBoost, b = Plot(2, 0).TotalBoost.HPBoost;
             Plot(1, 0).AddBoost(new Boost(hp: 1.2), false, 0, false);
             // Two stacks, two receiving neighbours: both are reached every time; the farm never.
@@ -137,8 +138,8 @@ public sealed partial class ProducerTests
     public void Amplifier_chains_run_on_through_amplifiers_and_never_back()
     {
         BuildingFactory.InstallSeams();
-        Place<Amplifier>(Card<EntitySo>("Amplifier", receivesBoosts: true), 0, 0, 3);
-        Place<Amplifier>(Card<EntitySo>("Amplifier", receivesBoosts: true), 1, 0, 3);
+        Place<Amplifier>(Card<EntitySO>("Amplifier", receivesBoosts: true), 0, 0, 3);
+        Place<Amplifier>(Card<EntitySO>("Amplifier", receivesBoosts: true), 1, 0, 3);
         Plot(2, 0).SetCard(Troop("Archer"));
         Plot(0, 0).AddBoost(new Boost(damage: 1.5), false, 0, false);
         Assert.Equal(1.5, Plot(0, 0).TotalBoost.AttackStrengthBoost, 4);
@@ -160,7 +161,7 @@ public sealed partial class ProducerTests
     public void A_levelled_amplifier_levels_up_its_neighbours_that_can_evolve()
     {
         BuildingFactory.InstallSeams();
-        var amp = Card<EntitySo>("Amplifier", receivesBoosts: true);
+        var amp = Card<EntitySO>("Amplifier", receivesBoosts: true);
         amp.MaxLevel = 5;
         Place<Amplifier>(amp, 1, 0, 1);
         Plot(0, 0).SetCard(Troop("Soldier"));
@@ -221,11 +222,11 @@ public sealed partial class ProducerTests
         Assert.Equal(roots, o.GetProjectiles(0));
     }
 
-    private sealed class LimitedHand : Velmora.Game.Run.Seams.ICardHand
+    private sealed class LimitedHand : ICardHand
     {
         public int Room, Given;
-        public void Create(CardSo card) => TryCreate(card);
-        public bool TryCreate(CardSo card)
+        public void Create(CardSO card) => TryCreate(card);
+        public bool TryCreate(CardSO card)
         {
             if (Room <= 0) return false;
             Room--;
@@ -238,7 +239,7 @@ public sealed partial class ProducerTests
     public void A_full_hand_refuses_the_trashmakers_card_and_the_trash_stops_there()
     {
         var hand = new LimitedHand { Room = 1 };
-        Velmora.Game.Run.Seams.RunSeams.Hand = hand;
+        RunSeams.Hand = hand;
         var t = Place<Trashmaker>(Card<TrashmakerSO>("Trashmaker", c => c.TrashCardsPerLevel = 3), 0, 0);
         Assert.True(t.WaveBeginOnceEffect_OneShot());
         Assert.False(t.WaveBeginOnceEffect_OneShot());

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Cards.Decrees;
@@ -13,6 +14,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
@@ -29,11 +31,11 @@ public sealed partial class ProducerTests : KingdomFixture
         Build();
     }
 
-    internal static BuildSo Card<T>(string kind, Action<T> tune = null, bool offensive = false, bool receivesBoosts = true) where T : EntitySo, new()
+    internal static BuildSO Card<T>(string kind, Action<T> tune = null, bool offensive = false, bool receivesBoosts = true) where T : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
         tune?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = kind;
         card._itemName = "Card_" + kind;
         card.ObjectPrefab = "Building_" + kind;
@@ -44,7 +46,7 @@ public sealed partial class ProducerTests : KingdomFixture
     }
 
     /// <summary>Puts the card on the plot at the level and gives back the building it raised.</summary>
-    internal static T PlaceOn<T>(KingdomArea plot, BuildSo card, int level = 1) where T : Building
+    internal static T PlaceOn<T>(KingdomArea plot, BuildSO card, int level = 1) where T : Building
     {
         Assert.True(plot.SetCard(card));
         plot.Placed.CardLevel = level;
@@ -52,7 +54,7 @@ public sealed partial class ProducerTests : KingdomFixture
         return Assert.IsType<T>(first);
     }
 
-    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building => PlaceOn<T>(Plot(x, y), card, level);
+    private T Place<T>(BuildSO card, int x, int y, int level = 1) where T : Building => PlaceOn<T>(Plot(x, y), card, level);
 
     /// <summary>Runs a year-start routine to its end, nested steps included; waits take no time here.</summary>
     private static void Drain(IEnumerator routine)
@@ -77,9 +79,9 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(1, 5, 0, -1, 0)]
     public void A_vault_pays_its_gold_once_per_stack_then_gains_a_level(int level, int perLevel, int warehouse, int incrementer, long expected)
     {
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER = incrementer;
+        RunSession.Current.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER = incrementer;
         var vault = Place<Vault>(Card<VaultSO>("Vault", c => c.currencyPerLevel = perLevel), 0, 0, level);
-        if (warehouse > 0) Place<Warehouse>(Card<EntitySo>("Warehouse"), 1, 0, warehouse);
+        if (warehouse > 0) Place<Warehouse>(Card<EntitySO>("Warehouse"), 1, 0, warehouse);
         long before = Data.Currency;
         int levelBefore = Plot(0, 0).Placed.CardLevel;
         Drain(vault.WaveBeginOnceEffect());
@@ -96,7 +98,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(3, 1, -1)]
     public void A_quarry_raises_the_damage_of_every_tower_or_under_the_monopoly_of_one(int monopoly, int level, double expected)
     {
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.MONOPOLY_STACKS = monopoly;
+        RunSession.Current.PolicyVariables.MONOPOLY_STACKS = monopoly;
         var quarry = Place<Quarry>(Card<QuarrySO>("Quarry", c => c.damageBoost = 1.1f), 0, 0, level);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 0);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 2);
@@ -197,18 +199,18 @@ public sealed partial class ProducerTests : KingdomFixture
     [Fact]
     public void Warehouses_add_their_levels_to_their_neighbours_stacks_but_never_to_the_castle_or_a_codex()
     {
-        Place<Warehouse>(Card<EntitySo>("Warehouse"), 0, 1, 2);
-        Place<Warehouse>(Card<EntitySo>("Warehouse"), 2, 1, 3);
-        Place<Warehouse>(Card<EntitySo>("Warehouse"), 1, 0, 1);
+        Place<Warehouse>(Card<EntitySO>("Warehouse"), 0, 1, 2);
+        Place<Warehouse>(Card<EntitySO>("Warehouse"), 2, 1, 3);
+        Place<Warehouse>(Card<EntitySO>("Warehouse"), 1, 0, 1);
         var farm = Place<Farm>(Card<FarmSO>("Farm"), 0, 0, 1);
         Assert.Equal(1 + 2 + 1, farm.GetEffectStacks(0)); // the warehouses at (0;1) and (1;0)
         Kingdom.CastlePlot.SetCard(Castle());
         Assert.Equal(0, Warehouse.GetEffectCountIncrement(Kingdom.CastlePlot));
         Assert.Equal(3, Plot(2, 1).InPlot.OfType<Warehouse>().Single().GetEffectStacks(0));
         // A Codex next to the warehouses takes none of their levels, and a dragged warehouse does not outline it.
-        Place<Velmora.Game.Buildings.Landmarks.Codex>(Card<CodexSO>("Codex"), 2, 0);
+        Place<Codex>(Card<CodexSO>("Codex"), 2, 0);
         Assert.Equal(0, Warehouse.GetEffectCountIncrement(Plot(2, 0)));
-        Assert.Equal(new ICardPlot[] { Plot(0, 0) }, BuildingFactory.OutlineTargets(Card<EntitySo>("Warehouse"), Plot(1, 0)));
+        Assert.Equal(new ICardPlot[] { Plot(0, 0) }, BuildingFactory.OutlineTargets(Card<EntitySO>("Warehouse"), Plot(1, 0)));
     }
 
     [Fact]
@@ -222,7 +224,7 @@ public sealed partial class ProducerTests : KingdomFixture
         Assert.Equal(1, Plot(0, 1).TotalBoost.AttackStrengthBoost, 9);
         // Without the smith decree it shoots nothing.
         Assert.Equal(0, smith.GetProjectiles(0));
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.SMITH_TOWER_ENABLED = true;
+        RunSession.Current.PolicyVariables.SMITH_TOWER_ENABLED = true;
         Assert.Equal(4, smith.GetProjectiles(0));
     }
 }

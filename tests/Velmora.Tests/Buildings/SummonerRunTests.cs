@@ -2,6 +2,7 @@ namespace Velmora.Tests.Buildings;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Core.Helpers;
@@ -35,7 +36,7 @@ public sealed class SummonerRunTests : InRunFixture
     private static DemonsAltar PlaceAltar()
     {
         var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
-        Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSo)Velmora.Game.App.Game.Entities["DemonsAltar"])));
+        Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSO)Game.Entities["DemonsAltar"])));
         Assert.True(plot.TryGetFirstAlive(out var unit));
         return Assert.IsType<DemonsAltar>(unit);
     }
@@ -79,7 +80,7 @@ public sealed class SummonerRunTests : InRunFixture
     {
         StartRun(4242);
         var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
-        Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSo)Velmora.Game.App.Game.Entities["BonePile"])));
+        Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSO)Game.Entities["BonePile"])));
         Host.Step(120);
         Assert.Equal(3, plot.Placed.CardLevel);
         plot.Placed.CardLevel = 2; // below the top, so levels taken again on the continue would show

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Buildings;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -21,7 +22,7 @@ public sealed partial class ProducerTests
         card.SupportBuilding = support;
         Place<Vault>(card, 0, 0, level);
         var plot = Plot(0, 0);
-        var surge = Velmora.Engine.Content.ScriptableObject.CreateInstance<Surge>();
+        var surge = ScriptableObject.CreateInstance<Surge>();
         surge.Name = "Surge";
         long before = Data.Currency;
         Assert.Equal(support, surge.CanPlace(plot));

@@ -21,13 +21,13 @@ using Xunit;
 /// <summary>The towers that lob, burst, burn, strike, beam, convert and heal, on a plain field (no plots).</summary>
 public sealed class TowerKindTests : EngineTest
 {
-    private static BuildSo Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySo, new()
+    private static BuildSO Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
         config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50; config.AttackRange = 50;
         config.IsRanged = true; config.ProjDuration = 0.2f;
         tune?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = template;
         card.ObjectPrefab = template;
         card.Configuration = config;
@@ -35,7 +35,7 @@ public sealed class TowerKindTests : EngineTest
         return card;
     }
 
-    private static T Raise<T>(BuildSo card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
+    private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
 
     private static ProbeTroop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
 
@@ -128,7 +128,7 @@ public sealed class TowerKindTests : EngineTest
     public void The_hourglass_trembles_only_in_combat_and_never_beyond_its_radius()
     {
         BattleKit.OpenBattle();
-        var h = Raise<Hourglass>(Card<EntitySo>("Building_Hourglass", c => c.AttackDelay = 1), new Vector3(-5, 0, 0));
+        var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 1), new Vector3(-5, 0, 0));
         Enemy(new Vector3(0, 0, 0));
         h.UpdateEntity();
         Assert.Equal(Vector2.Zero, h.PictureOffset);
@@ -150,7 +150,7 @@ public sealed class TowerKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         RunSession.Current.PolicyVariables.HOURGLASS_EXTRA_STUN_DURATION = 2;
-        var h = Raise<Hourglass>(Card<EntitySo>("Building_Hourglass", c => c.AttackDelay = 1000), new Vector3(-5, 0, 0));
+        var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 1000), new Vector3(-5, 0, 0));
         var a = Enemy(new Vector3(3, 0, 0));
         var b = Enemy(new Vector3(6, 2, 0));
         BattleKit.BeginCombat(Host);
@@ -224,7 +224,7 @@ public sealed class TowerKindTests : EngineTest
     public void Reflector_shots_never_repeat_the_last_palette_colour(int colours)
     {
         Reflector.InitProjectileColors();
-        Velmora.Engine.Core.Random.InitState(3);
+        Random.InitState(3);
         int last = -1;
         for (int i = 0; i < 200; i++)
         {
@@ -275,7 +275,7 @@ public sealed class TowerKindTests : EngineTest
         Wave.Options.TowersHitsPerSecondCap = 10;
         Wave.Options.HourglassHitsPerSecondCap = 2;
         Wave.Options.ReactorHitsPerSecondCap = 4;
-        var h = Raise<Hourglass>(Card<EntitySo>("Building_Hourglass", c => c.AttackDelay = 0.01f), Vector3.Zero);
+        var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 0.01f), Vector3.Zero);
         var r = Raise<Reactor>(Card<ReactorSO>("Building_Reactor", c => c.AttackDelay = 0.01f), Vector3.Zero);
         Assert.Equal(0.5, h.GetPlayData(false).attackDelay, 4);
         Assert.Equal(0.25, r.GetPlayData(false).attackDelay, 4);

@@ -5,9 +5,12 @@ using Velmora.Engine.Backends;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -17,11 +20,11 @@ public sealed class CameraRigTests : EngineTest
     private static readonly Vector2 Field = new(0f, -0.4f);
     private const float FieldHalfHeight = 6.2f;
 
-    public CameraRigTests() => Velmora.Game.App.ContentSetup.Install();
+    public CameraRigTests() => ContentSetup.Install();
 
-    private static GameplayCamerasSo Authored => Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName);
+    private static GameplayCamerasSO Authored => Resources.Load<GameplayCamerasSO>(GameplayCamerasSO.ResourcePathName);
 
-    private GameplayCameraRig Build(GameplayCamerasSo data = null, int width = 1280, int height = 720)
+    private GameplayCameraRig Build(GameplayCamerasSO data = null, int width = 1280, int height = 720)
     {
         CameraController.Init();
         ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
@@ -136,7 +139,7 @@ public sealed class CameraRigTests : EngineTest
     {
         Build();
         Host.Step(10);
-        var settings = Velmora.Game.Persistence.GameplayManager.settings ??= new Velmora.Game.Persistence.Settings.GameplaySettings();
+        var settings = GameplayManager.settings ??= new GameplaySettings();
         settings.ScreenShake = false;
         CameraController.Impulse();
         Host.Step(3);

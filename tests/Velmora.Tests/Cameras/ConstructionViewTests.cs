@@ -71,7 +71,7 @@ public sealed class ConstructionViewTests : InRunFixture
     {
         var shapes = new (string name, Rect world)[]
         {
-            ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSo.LoadOrDefault())),
+            ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSO.LoadOrDefault())),
             ("the pit", SectionCollider.All.First(c => c.Pit != null).bounds),
             ("the tower", ConstructionPit.Instance.m_SectionCollider.bounds),
         };

@@ -25,7 +25,7 @@ public sealed class EffectCameraTests : EngineTest
         ps.lifetimeMin = ps.lifetimeMax = 0.5f;
         var companion = sparks.AddComponent<CameraController_EffectCamera_Particles>();
         companion.Controller = effect;
-        effect.m_Particles = new[] { ps };
+        effect.Particles = new[] { ps };
         rt.Drawables.Add(ps);
         Host.Step();
         Assert.False(rt.Enabled);

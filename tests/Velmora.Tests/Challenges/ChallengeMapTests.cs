@@ -1,12 +1,17 @@
 namespace Velmora.Tests.Challenges;
 
+using Velmora.Engine.Input;
+using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -91,15 +96,15 @@ public sealed class ChallengeMapTests : BootedGameTest
     }
 
     [Theory]
-    [InlineData(Velmora.Engine.Input.Actions.Keys.Equal, 0, 0, -1)]
-    [InlineData(Velmora.Engine.Input.Actions.Keys.KpSubtract, 0, 0, 1)]
+    [InlineData(Keys.Equal, 0, 0, -1)]
+    [InlineData(Keys.KpSubtract, 0, 0, 1)]
     public void Held_zoom_keys_zoom_the_view(int key, int dx, int dy, int dzoom)
     {
         var map = OpenMap();
         map.SetZoom(10);
         map.center = System.Numerics.Vector2.Zero;
         map.Apply();
-        var keys = ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Keys;
+        var keys = ((FakeInputSource)InputDevices.Source).Keys;
         keys.Add(key);
         Host.Step(10);
         keys.Remove(key);
@@ -111,7 +116,7 @@ public sealed class ChallengeMapTests : BootedGameTest
 
     private void Tap(int key)
     {
-        var dev = (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        var dev = (FakeInputSource)InputDevices.Source;
         dev.Keys.Add(key);
         dev.Tap(key);
         Host.Step();
@@ -128,18 +133,18 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.True(open.Count >= 3, "open castles: " + open.Count);
         Assert.All(open, c => Assert.True(c.IsChallengeUnlocked));
 
-        Tap(Velmora.Engine.Input.Actions.Keys.Right);    // the first press takes the castle nearest the middle
+        Tap(Keys.Right);    // the first press takes the castle nearest the middle
         var first = map.FocusedCastle;
         Assert.NotNull(first);
         Assert.Contains(first, open);
-        Assert.Same(first.GameObject, Velmora.Engine.UI.EventSystem.Current.CurrentSelectedGameObject);
+        Assert.Same(first.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         Assert.Equal(first.WorldPosition, map.center);
 
         // Tab walks every open castle in reading order and comes back round; a locked one is never focused.
         var seen = new HashSet<ChallengeCastle> { first };
         for (int i = 0; i < open.Count; i++)
         {
-            Tap(Velmora.Engine.Input.Actions.Keys.Tab);
+            Tap(Keys.Tab);
             Assert.NotNull(map.FocusedCastle);
             Assert.True(map.FocusedCastle.IsChallengeUnlocked);
             seen.Add(map.FocusedCastle);
@@ -148,8 +153,8 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.Same(first, map.FocusedCastle);
 
         // An arrow goes to an open castle that way, when there is one.
-        foreach (var (key, dir) in new[] { (Velmora.Engine.Input.Actions.Keys.Right, new System.Numerics.Vector2(1, 0)), (Velmora.Engine.Input.Actions.Keys.Left, new System.Numerics.Vector2(-1, 0)),
-                                           (Velmora.Engine.Input.Actions.Keys.Up, new System.Numerics.Vector2(0, 1)), (Velmora.Engine.Input.Actions.Keys.Down, new System.Numerics.Vector2(0, -1)) })
+        foreach (var (key, dir) in new[] { (Keys.Right, new System.Numerics.Vector2(1, 0)), (Keys.Left, new System.Numerics.Vector2(-1, 0)),
+                                           (Keys.Up, new System.Numerics.Vector2(0, 1)), (Keys.Down, new System.Numerics.Vector2(0, -1)) })
         {
             var from = map.FocusedCastle;
             var expected = ChallengeMap.StepFrom(from, dir, open) ?? from;
@@ -159,7 +164,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.Contains(open, c => ChallengeMap.StepFrom(c, new System.Numerics.Vector2(1, 0), open) != null);
 
         var focused = map.FocusedCastle;
-        Tap(Velmora.Engine.Input.Actions.Keys.Enter);
+        Tap(Keys.Enter);
         Assert.True(focused.ForceShowWithoutChallenge ? map.m_UI.DailyShowcase.GameObject.ActiveSelf : map.m_UI.Showcase.GameObject.ActiveSelf, "Enter opens the focused castle");
     }
 
@@ -176,10 +181,10 @@ public sealed class ChallengeMapTests : BootedGameTest
         var start = map.center;
         var picture = from == "fog" ? map.fogs[CardOwnership.KingOfSpells].RectTransform : CastleOf(map, "Challenge_Nothing01").RectTransform;
         var r = picture.ScreenRect;
-        var devices = (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        var devices = (FakeInputSource)InputDevices.Source;
         devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
         Host.Step();
-        devices.PressEvent(Velmora.Engine.Input.MouseButton.Left);
+        devices.PressEvent(MouseButton.Left);
         Host.Step();
         for (int i = 0; i < 10; i++) { devices.Mouse -= new System.Numerics.Vector2(12, 0); Host.Step(); }
         devices.MouseButtons.Clear();
@@ -207,7 +212,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.Contains("no eligible card", daily.GenerationError);
         Assert.True(LoggedContaining("no eligible card"));
         daily.PlayButton_Click();
-        Assert.Null(Velmora.Game.Run.Wave.Data);
+        Assert.Null(Wave.Data);
         daily.Hide();
         Host.Step(2);
 
@@ -268,7 +273,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         });
 
         // Nine kings on four authored faces: five copies are made and kept; a later two-king day hides the rest.
-        var kings = Velmora.Game.Persistence.Kings.KingManager.kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
+        var kings = KingManager.kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
         Assert.Equal(9, kings.Count);
         daily.SetEnemies(kings);
         Assert.Equal(9, daily.EnemyFaces.Count);
@@ -302,14 +307,14 @@ public sealed class ChallengeMapTests : BootedGameTest
         Host.Step(60);
         Assert.Equal(map.FarZoom, map.ShownZoom, 2);
         var screen = Host.Backend.ScreenSize;
-        var world = map.m_World.ScreenRect;
+        var world = map.World.ScreenRect;
         Assert.True(world.width <= screen.X + 1 && world.height <= screen.Y + 1, $"the whole world fits: {world.width}x{world.height}");
 
         // Nothing moves the map while it shows whole.
-        var keys = ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Keys;
-        keys.Add(Velmora.Engine.Input.Actions.Keys.Equal);
+        var keys = ((FakeInputSource)InputDevices.Source).Keys;
+        keys.Add(Keys.Equal);
         Host.Step(10);
-        keys.Remove(Velmora.Engine.Input.Actions.Keys.Equal);
+        keys.Remove(Keys.Equal);
         Assert.Equal(10f, map.zoom);
 
         // A castle's close-up outranks the far view; closing its showcase returns to the main view at the castle.
@@ -369,8 +374,8 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.False(map.m_UI.InteractionEnabled);
         Host.Step(30);
         Assert.True(lesson.Pulsing);
-        Assert.True(lesson.m_DialogPopup.GameObject.ActiveSelf);
-        Assert.Equal(Velmora.Game.UI.Menus.MenuKit.T("Tutorial_QuestDifficulty"), lesson.m_DialogPopup.RawText);
+        Assert.True(lesson.DialogPopup.GameObject.ActiveSelf);
+        Assert.Equal(MenuKit.T("Tutorial_QuestDifficulty"), lesson.DialogPopup.RawText);
         // Blocked meanwhile: a castle does not open and the view does not change.
         map.m_UI.EnableInteraction(true);
         Host.Step();
@@ -381,7 +386,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.True(Host.StepUntil(() => !lesson.IsRunning, 600), "the lesson did not end by itself");
         Assert.True(ChallengeManager.globalSettings.HasCompletedQuestDifficultyTutorial);
         Assert.True(map.m_UI.InteractionEnabled);
-        Assert.Equal(1f, lesson.m_DifficultyButtonHolder.LocalScale.X, 3);
+        Assert.Equal(1f, lesson.DifficultyButtonHolder.LocalScale.X, 3);
         SaveSystem.SaveImmediate();
         Assert.True(SaveSystem.Get<ChallengeGlobalSettings>(ChallengeManager.GlobalKey, null).HasCompletedQuestDifficultyTutorial);
 

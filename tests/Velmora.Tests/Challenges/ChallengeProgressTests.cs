@@ -1,9 +1,12 @@
 namespace Velmora.Tests.Challenges;
 
+using Velmora.Engine.Content;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Challenges;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Options;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -67,7 +70,7 @@ public sealed class ChallengeProgressTests : BootedGameTest
         foreach (var enemy in snapshot.Kings.EnemyKings) Assert.Contains(Wave.Data.EnemyKings, k => k.Name == enemy);
         // The castle stands at its saved level; the nomads' warlord castle with its troops.
         var saved = snapshot.Areas.Single(a => a.PlacedEntityType == "Castle");
-        var plot = Assert.Single(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a != null && a.IsCastle);
+        var plot = Assert.Single(KingdomAreaManager.Areas, a => a != null && a.IsCastle);
         Assert.Equal(castle, plot.Placed.Name);
         Assert.Equal(saved.CardLevel, plot.Placed.CardLevel);
         if (plot.IsTroop) Assert.Equal(saved.TroopQuantity, plot.GetTroopCount());
@@ -117,10 +120,10 @@ public sealed class ChallengeProgressTests : BootedGameTest
         Assert.Equal(9, pool.challenges.GroupBy(c => c.Owner).Count());
         Assert.Equal(pool.challenges.Length, pool.challenges.Select(c => c.SnapshotText()).Distinct().Count());
 
-        var broken = Velmora.Engine.Content.ScriptableObject.CreateInstance<ChallengeSO>();
+        var broken = ScriptableObject.CreateInstance<ChallengeSO>();
         broken.nameTerm = "Challenge_Broken";
         broken.challengeText = "Challenges/Snapshots/NoSuchSnapshot";
-        var mixed = Velmora.Engine.Content.ScriptableObject.CreateInstance<ChallengePoolSO>();
+        var mixed = ScriptableObject.CreateInstance<ChallengePoolSO>();
         mixed.challenges = new[] { pool.challenges[0], broken };
         Assert.NotNull(broken.SnapshotProblem());
         Assert.Single(mixed.Offered);
@@ -143,6 +146,6 @@ public sealed class ChallengeProgressTests : BootedGameTest
         Assert.Equal(ChallengeDifficulty.Hardcore, Wave.Data.ChallengeDifficulty);
         Assert.Equal("Difficulty_KingIII", Wave.Data.Difficulty.Name);
         // A run that is no challenge has nothing to retry.
-        Assert.False(ChallengeRetry.Retry(new GameplayData(Velmora.Game.Run.Options.WaveOptionsSo.Current, Wave.Data.Difficulty, false), true, "RetryChallenge"));
+        Assert.False(ChallengeRetry.Retry(new GameplayData(WaveOptionsSO.Current, Wave.Data.Difficulty, false), true, "RetryChallenge"));
     }
 }

@@ -3,11 +3,15 @@ namespace Velmora.Tests.Challenges;
 using System.Text.Json.Nodes;
 using Velmora.Bench;
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Challenges;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -24,7 +28,7 @@ public sealed class DailyChallengeTests : BootedGameTest
 
     public override void Dispose()
     {
-        DailyChallengeSnapshotGenerator.ProcessRange = (min, max) => Velmora.Engine.Core.Random.Range(min, max);
+        DailyChallengeSnapshotGenerator.ProcessRange = (min, max) => Random.Range(min, max);
         base.Dispose();
     }
 
@@ -48,7 +52,7 @@ public sealed class DailyChallengeTests : BootedGameTest
         var deck = s.RunDefinition.DeckCardNames;
         Assert.Equal(9, deck.Count);
         Assert.Equal(9, deck.Distinct(StringComparer.OrdinalIgnoreCase).Count());
-        Assert.True(CardSo.IsCastleCard(Velmora.Game.Run.Kings.GameEntitiesSO.Current[deck[0]]));
+        Assert.True(CardSO.IsCastleCard(GameEntitiesSO.Current[deck[0]]));
         // The castle stands on the middle plot, where the kingdom raises its base.
         Assert.Single(s.Areas, a => a.PlacedCardName == deck[0] && a.PlacedEntityType == "Castle" && a.IsUnlocked && a.XCoordinate == 2 && a.YCoordinate == 2);
         Assert.Equal(2, s.RunDefinition.InitialDailyDecreeNames.Distinct().Count());
@@ -66,7 +70,7 @@ public sealed class DailyChallengeTests : BootedGameTest
         var decks = new HashSet<string>();
         for (var day = Day("2027-01-01"); day.Year == 2027; day = day.AddDays(1))
         {
-            var s = DailyChallengeSnapshotGenerator.CreateSnapshot(day, Velmora.Game.Persistence.DifficultySO.Instance.GetLevel(DailyChallengeSnapshotGenerator.DifficultyName),
+            var s = DailyChallengeSnapshotGenerator.CreateSnapshot(day, DifficultySO.Instance.GetLevel(DailyChallengeSnapshotGenerator.DifficultyName),
                 Resources.Load<PolicyPoolSO>(DailyChallengeSnapshotGenerator.InitialDecreesPoolPath), BaseJson);
             Assert.True(GameSnapshotFiles.TryValidateRunValues(s, out var error), day.ToString("yyyy-MM-dd") + ": " + error);
             Assert.True(GameSnapshotFiles.TryValidateAgainstContent(s, out error), day.ToString("yyyy-MM-dd") + ": " + error);
@@ -86,11 +90,11 @@ public sealed class DailyChallengeTests : BootedGameTest
         Assert.True(code == 0, text);
         Assert.Contains("stopped after year 3", text);
         // A troop castle (the nomads' warlord) keeps its plot through the years as a building castle does.
-        Assert.Single(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a != null && a.IsCastle && a.Placed.Name == castle);
+        Assert.Single(KingdomAreaManager.Areas, a => a != null && a.IsCastle && a.Placed.Name == castle);
         // The day's two decrees were in force from its first year.
-        var json = Velmora.Game.Run.Wave.Data.InitialDailySnapshotJson;
+        var json = Wave.Data.InitialDailySnapshotJson;
         foreach (var name in SaveJson.Deserialize<GameSnapshot>(json).RunDefinition.InitialDailyDecreeNames)
-            Assert.True(Velmora.Game.Run.Wave.Data.Policies.StacksOf(Policy.FindByAssetName(name)) >= 1, name);
+            Assert.True(Wave.Data.Policies.StacksOf(Policy.FindByAssetName(name)) >= 1, name);
     }
 
     [Theory]
@@ -127,7 +131,7 @@ public sealed class DailyChallengeTests : BootedGameTest
             case "local": day = DateTime.SpecifyKind(day, DateTimeKind.Local); break;
         }
         string text = broken == "json" ? "{ not json" : s.ToJsonString();
-        var level = Velmora.Game.Persistence.DifficultySO.Instance.GetLevel(DailyChallengeSnapshotGenerator.DifficultyName);
+        var level = DifficultySO.Instance.GetLevel(DailyChallengeSnapshotGenerator.DifficultyName);
         var e = Assert.ThrowsAny<Exception>(() => DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(day, level, pool, text));
         Assert.StartsWith(message, e.Message);
     }
@@ -149,7 +153,7 @@ public sealed class DailyChallengeTests : BootedGameTest
         var normal = ChallengeManager.Challenges.challenges[0].SnapshotText();
         var e = Assert.Throws<ArgumentException>(() => ChallengeManager.LoadDailyChallengeJson(normal, true));
         Assert.Equal("json", e.ParamName);
-        Assert.Null(Velmora.Game.Run.Wave.Data);
+        Assert.Null(Wave.Data);
         Assert.Throws<ArgumentException>(() => DailyChallengeSnapshotGenerator.GetDailyChallengePreview(" "));
     }
 }

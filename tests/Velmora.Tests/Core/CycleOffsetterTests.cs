@@ -15,8 +15,8 @@ public sealed class CycleOffsetterTests : EngineTest
         var figure = new GameObject("Figure");
         var animator = figure.AddComponent<UIAnimator>();
         var offsetter = figure.AddComponent<CycleOffsetter>();
-        offsetter.m_RandomizeSpeed = true;
-        offsetter.m_SpeedRange = new Vector2(1.5f, 2f);
+        offsetter.RandomizeSpeed = true;
+        offsetter.SpeedRange = new Vector2(1.5f, 2f);
         var bare = new GameObject("Bare").AddComponent<CycleOffsetter>();
         Host.Step(2);
         Assert.InRange(animator.GetFloat("CycleOffset"), 0f, 1f);

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Core;
 
 using System.Globalization;
+using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -163,7 +164,7 @@ public class SafeMathTests
         Assert.Equal(1 << Global.ALLY_OBJ_LAYER, Global.ALLY_CHECK_LAYER.value);
         Assert.Equal(1 << Global.ENEMY_OBJ_LAYER, Global.ENEMY_CHECK_LAYER.value);
         Assert.NotEqual(Global.ALLY_OBJ_LAYER.value, Global.ENEMY_OBJ_LAYER.value);
-        Assert.Equal("Ally", Velmora.Engine.Core.LayerMask.LayerToName(Global.ALLY_OBJ_LAYER));
+        Assert.Equal("Ally", LayerMask.LayerToName(Global.ALLY_OBJ_LAYER));
         Assert.Equal(("Disposed", "Ally", "Enemy"), (Global.DISPOSED_TAG_HANDLE.Name, Global.ALLY_TAG_HANDLE.Name, Global.ENEMY_TAG_HANDLE.Name));
     }
 }

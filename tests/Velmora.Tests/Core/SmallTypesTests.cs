@@ -43,7 +43,7 @@ public class SmallTypesTests : CoreTest
         go.Transform.Position = new Vector3(10, 20, 0);
         var c = go.AddComponent<RectCollider>();
         c._size = new Vector2(4, 2);
-        c._offset = new Vector2(1, 0);
+        c.Offset = new Vector2(1, 0);
         var range = new RVector2(c);
         Assert.Equal(new Vector2(9, 19), range.Min);
         Assert.Equal(new Vector2(13, 21), range.Max);
@@ -65,5 +65,5 @@ public class SmallTypesTests : CoreTest
     [Theory]
     [InlineData("Hello {Color}there{Color}.", "Hello there.")]
     [InlineData("No markers", "No markers")]
-    public void A_speaker_drops_colour_markers(string sentence, string expected) => Assert.Equal(expected, new SpeakerSo().Speak(sentence));
+    public void A_speaker_drops_colour_markers(string sentence, string expected) => Assert.Equal(expected, new SpeakerSO().Speak(sentence));
 }

@@ -3,11 +3,14 @@ namespace Velmora.Tests.Decrees;
 using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
@@ -28,7 +31,7 @@ public sealed class CataclysmTests : SpellFixture
     private readonly List<AchievementId> m_Achievements = new();
     private readonly List<string> m_Sounds = new();
     private readonly KingdomArea A, B, C, Empty;
-    private readonly TroopSo m_Soldier;
+    private readonly TroopSO m_Soldier;
 
     public CataclysmTests()
     {
@@ -42,10 +45,10 @@ public sealed class CataclysmTests : SpellFixture
         C = Plot(2, 0);
         Assert.True(C.SetCard(Building("Vault")));
         Empty = Plot(0, 1);
-        m_Soldier = (TroopSo)A.Placed.Info;
-        var deck = ScriptableObject.CreateInstance<DeckSo>();
+        m_Soldier = (TroopSO)A.Placed.Info;
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
         deck._groupArray = new[] { new DeckEntry(m_Soldier), new DeckEntry(B.Placed.Info) };
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.KingDeck = deck;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
         RunSession.Current.PlayerDeck = deck;
@@ -59,13 +62,13 @@ public sealed class CataclysmTests : SpellFixture
         base.Dispose();
     }
 
-    private static BuildSo Building(string kind)
+    private static BuildSO Building(string kind)
     {
-        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = kind;
         card._itemName = "Card_" + kind;
         card.ObjectPrefab = "Building_" + kind;
-        card.Configuration = ScriptableObject.CreateInstance<EntitySo>();
+        card.Configuration = ScriptableObject.CreateInstance<EntitySO>();
         return card;
     }
 
@@ -201,7 +204,7 @@ public sealed class CataclysmTests : SpellFixture
         Assert.True(Cataclysm.AlreadyPlayed);
     }
 
-    private static string LocalizationText(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+    private static string LocalizationText(string term) => LocalizationManager.GetTranslation(term);
 
     [Fact]
     public void The_multiplier_of_blessings_scales_their_effects()
@@ -380,11 +383,11 @@ public sealed class CataclysmTests : SpellFixture
         Data.SetGraceBlessing(GameCataclysms.Current["Desertion"]);
         Data.GraceBlessing.RestoreAreas(new[] { A });
 
-        var snapshot = new Velmora.Game.Persistence.Snapshots.GameSnapshot();
+        var snapshot = new GameSnapshot();
         CataclysmSnapshots.Capture(Data, snapshot);
-        string json = Velmora.Game.Persistence.SaveJson.Serialize(snapshot);
+        string json = SaveJson.Serialize(snapshot);
         Assert.DoesNotContain("(Clone)", json);
-        var read = Velmora.Game.Persistence.SaveJson.Deserialize<Velmora.Game.Persistence.Snapshots.GameSnapshot>(json);
+        var read = SaveJson.Deserialize<GameSnapshot>(json);
 
         // The continue: a fresh run state restored from the file, the plots as they stood.
         Data.SetCataclysm(null);

@@ -2,6 +2,7 @@ namespace Velmora.Tests.Decrees;
 
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -18,7 +19,7 @@ public sealed class DecreeHookTests : InRunFixture
 
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 
-    private static CardSo Trash(string name) => Velmora.Tests.Support.StandInTrash.Mark(name);
+    private static CardSO Trash(string name) => StandInTrash.Mark(name);
 
     private sealed class EndProbe : IWaveEndEventListener
     {
@@ -31,7 +32,7 @@ public sealed class DecreeHookTests : InRunFixture
     {
         var hand = StartRun();
         Wave.Data.AddPolicy(Decree<Rapine>(), 2);
-        Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSo && !c.IsCastle)));
+        Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSO && !c.IsCastle)));
         Host.Step(5);
         int enemyDeaths = 0, allyDeaths = 0;
         long paid = 0;
@@ -115,7 +116,7 @@ public sealed class DecreeHookTests : InRunFixture
         var hand = StartRun();
         var before = hand.HeldCards.Select(c => c.Name).ToList();
         var junkyard = Decree<Junkyard>();
-        junkyard.TrashCards = Array.Empty<CardSo>();
+        junkyard.TrashCards = Array.Empty<CardSO>();
         Wave.Data.AddPolicy(junkyard);
         Assert.Equal(before, hand.HeldCards.Select(c => c.Name));
         // Nine draws from four trash cards: each comes twice, one of them a third time.
@@ -158,12 +159,12 @@ public sealed class DecreeHookTests : InRunFixture
     public void Abrakadabra_turns_a_tenth_of_the_enemies_per_stack_into_frogs_at_combat_start_and_never_a_frog_again()
     {
         var hand = StartRun();
-        Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSo && !c.IsCastle)));
+        Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSO && !c.IsCastle)));
         Host.Step(5);
         Wave.StartWave();
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 60 * 60), "combat");
-        int Frogs() => Wave.Enemies.Count(t => t is Velmora.Game.Entities.Troops.Frog && t.IsAlive);
-        int Others() => Wave.Enemies.Count(t => t is not Velmora.Game.Entities.Troops.Frog && t.IsAlive);
+        int Frogs() => Wave.Enemies.Count(t => t is Frog && t.IsAlive);
+        int Others() => Wave.Enemies.Count(t => t is not Frog && t.IsAlive);
         int others = Others(), frogs = Frogs(); // a king's own army may march frogs already
         Assert.True(others >= 2);
         // One stack over five enemies: ceil(0.5) = one frog, its victim struck down.

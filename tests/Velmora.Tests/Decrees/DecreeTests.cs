@@ -115,7 +115,7 @@ public sealed class DecreeTests : DecreeRunFixture
     public void A_description_shows_its_values_in_the_owner_kings_colour(string decree, string value)
     {
         var policy = Decree(decree);
-        var king = Resources.Load<KingCollectionSo>("King/GameKings").GetEntry(policy.Owner == CardOwnership.All_Kings ? CardOwnership.KingOfNothing : policy.Owner).King;
+        var king = Resources.Load<KingCollectionSO>("King/GameKings").GetEntry(policy.Owner == CardOwnership.All_Kings ? CardOwnership.KingOfNothing : policy.Owner).King;
         var text = policy.GetDescription();
         Assert.DoesNotContain("{VAR1}", text);
         Assert.Contains("<color=#" + Policy.Hex(king.DescriptionVariableColor) + ">" + value + "</color>", text);
@@ -125,9 +125,9 @@ public sealed class DecreeTests : DecreeRunFixture
     public void Card_names_in_a_description_become_links_once_per_card()
     {
         var policy = Decree("Reinforce");
-        var soldier = ScriptableObject.CreateInstance<TroopSo>();
+        var soldier = ScriptableObject.CreateInstance<TroopSO>();
         soldier._itemName = "Card_Soldier";
-        var terms = new Dictionary<string, CardSo>(StringComparer.OrdinalIgnoreCase) { ["Soldier"] = soldier, ["Soldiers"] = soldier };
+        var terms = new Dictionary<string, CardSO>(StringComparer.OrdinalIgnoreCase) { ["Soldier"] = soldier, ["Soldiers"] = soldier };
         var result = PolicyDescriptionResult.CreateFromPolicy(policy, "A Soldier for <ignore-card-reference>Soldier</ignore-card-reference>, two Soldiers.", terms);
         Assert.Single(result.MentionedCards);
         Assert.Equal(2, result.Description.Split("<link=").Length - 1);

@@ -4,11 +4,13 @@ using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -34,7 +36,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
 
         public int Held(string card) => Hand.Count(c => c == card);
         public IEnumerable<(KingdomArea plot, string card, int level, int troops, double hp, double damage, double delay, long steel, long midas)> Placed => Plots.Where(p => p.card != null);
-        public IEnumerable<(KingdomArea plot, string card, int level, int troops, double hp, double damage, double delay, long steel, long midas)> Troops => Placed.Where(p => Card(p.card) is TroopSo && !Card(p.card).IsCastle);
+        public IEnumerable<(KingdomArea plot, string card, int level, int troops, double hp, double damage, double delay, long steel, long midas)> Troops => Placed.Where(p => Card(p.card) is TroopSO && !Card(p.card).IsCastle);
     }
 
     /// <summary>What a row saw: before and after the pick, at the run's end, and whatever it counted on the way.</summary>
@@ -51,7 +53,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     // One gold gained once the next battle has enemies on the field, as a kill's reward would be.
     private static System.Collections.IEnumerator GainInBattle()
     {
-        while (Wave.Data == null || !Wave.Data.CombatOn || Velmora.Game.Entities.Core.GetNearestHelper.GetRandomEnemy(true, null) == null) yield return null;
+        while (Wave.Data == null || !Wave.Data.CombatOn || GetNearestHelper.GetRandomEnemy(true, null) == null) yield return null;
         Wave.Data.ModifyCurrencyBy(1);
     }
 
@@ -59,7 +61,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
 
     private static List<double> Strengths() => KingdomAreaManager.GetAreasWithTroops().Select(a => a.FirstLivingEntity.GetAttackStrength()).ToList();
 
-    private static CardSo Card(string name) => name == null ? null : GameEntitiesSO.Current[name];
+    private static CardSO Card(string name) => name == null ? null : GameEntitiesSO.Current[name];
 
     private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(Card(card));
 
@@ -106,8 +108,8 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Grace"] = (null, null, p => Wave.Data.GraceBlessingYear == p.Before.Year + 2),
         ["Fracture"] = (null, null, p => p.After.Year == Fracture.TIME_TRAVEL_YEAR && Wave.Data.TravelledBackWaves >= 3),
         ["Diplomacy"] = (null, p => p.Count = Queued(GameplayUI.DiplomatView) + Queued(GameplayUI.EnemyShowcase),
-            p => p.Count == 2 && (Wave.Data.EnemyKings.Count >= 2 || GameplayUI.DiplomatView.Diplomat.QueuedTypes.Contains(Velmora.Game.UI.Run.Events.DiplomatType.War))),
-        ["BlackMarket"] = (null, p => p.Count = Queued(GameplayUI.MerchantView), p => p.Count == 1 && GameplayUI.MerchantView is Velmora.Game.UI.Run.Events.EventMerchantPanel m
+            p => p.Count == 2 && (Wave.Data.EnemyKings.Count >= 2 || GameplayUI.DiplomatView.Diplomat.QueuedTypes.Contains(DiplomatType.War))),
+        ["BlackMarket"] = (null, p => p.Count = Queued(GameplayUI.MerchantView), p => p.Count == 1 && GameplayUI.MerchantView is EventMerchantPanel m
             && (m.View.Merchant.forceNextStore?.NameTerm == "Merchant_Store_Chaos" || m.View.Merchant.OpenedStores.Any(s => s.NameTerm == "Merchant_Store_Chaos"))),
         ["BrokenLoot"] = (null, p => p.Count = Queued(GameplayUI.ShopView), p => p.Count == 1),
         ["Exploration"] = (null, null, p => ConstructionPit.Instance.ExplorationBuys == Math.Min(2, p.Before.Plots.Count(a => Exploration.IsExplorable(a.plot)))
@@ -118,7 +120,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         // Cards dealt into the hand.
         ["Agronomy"] = (null, null, p => p.Gained("Farm") == p.Before.Placed.Count() && p.Gained("Farm") > 0),
         ["Development"] = (null, null, p => p.Gained("Wildcard") == p.Before.Plots.Count(a => a.plot.Unlocked && a.card == null) && p.Gained("Wildcard") > 0),
-        ["Athenaeum"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => Card(c) is SpellSo { ShowAsTome: false })),
+        ["Athenaeum"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => Card(c) is SpellSO { ShowAsTome: false })),
         ["Bulldozers"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => c == "Earthworks")),
         ["BrokenPunctuality"] = (null, null, p => p.After.Hand.Count - p.Before.Hand.Count == 2
             && p.After.Hand.Skip(p.Before.Hand.Count).All(c => !Card(c).IsCastle && Wave.Options.Kings.GetEntry(CardOwnership.ZizoVoVavu).King.KingDeck.GroupArray.Any(e => e.Card?.Name == c))),
@@ -147,7 +149,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["ArcanePinnacle"] = (_ => Put("Wizard"), p => p.Count = p.After.Placed.Count(a => a.card == "Wizard" && Math.Abs(a.plot.FirstLivingEntity.GetMaxHP() - 1) < 1e-6),
             p => Probe.P.POWERFUL_WEAK_MAGES && p.Count == 1),
         ["Brickmaster"] = (_ => Put("ScoutTower"), null, p => Registry("BUILDINGS_HP_MULTIPLIER", "2")
-            && p.After.Placed.Where(a => a.plot.IsBuilding && ((Velmora.Game.Entities.Core.Entity)a.plot.GetFirstAlive()).ShowHP())
+            && p.After.Placed.Where(a => a.plot.IsBuilding && ((Entity)a.plot.GetFirstAlive()).ShowHP())
                 .All(a => Math.Abs(a.hp - 2 * p.Before.Plots.First(b => b.plot == a.plot).hp) < 1e-6)),
         // The game has no demon altar and no spore yet: nothing to raise, and nothing else changes.
         ["Covenant"] = (null, null, p => p.Before.Placed.Zip(p.After.Placed).All(t => t.First.hp == t.Second.hp && t.First.damage == t.Second.damage)),
@@ -171,7 +173,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Bootcamp"] = (null, p =>
         {
             var cards = GameplayUI_HandCards.Instance.Cards;
-            if (Probe.P.BOOTCAMP_STACKS == 1 && cards.Any(c => c.Card is TroopSo or BuildSo) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSo or BuildSo)) p.Count = 1;
+            if (Probe.P.BOOTCAMP_STACKS == 1 && cards.Any(c => c.Card is TroopSO or BuildSO) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSO or BuildSO)) p.Count = 1;
         }, p => p.Count == 1),
         ["Debris"] = (null, p =>
         {

@@ -52,11 +52,11 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
     private static List<(string, int, int, bool, double, double)> Plots()
         => KingdomAreaManager.Areas.Select(a => (a.Placed?.Name, a.Placed?.CardLevel ?? -1, a.GetTroopCount(), a.Unlocked, a.TotalBoost.AttackDelayBoost, a.TotalBoost.HPBoost)).ToList();
 
-    private static CardSo MarkTrash(string name) => StandInTrash.Mark(name);
+    private static CardSO MarkTrash(string name) => StandInTrash.Mark(name);
 
     private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(GameEntitiesSO.Current[card]);
 
-    private static bool Troop(string card) => card != null && GameEntitiesSO.Current[card] is TroopSo && !GameEntitiesSO.Current[card].IsCastle;
+    private static bool Troop(string card) => card != null && GameEntitiesSO.Current[card] is TroopSO && !GameEntitiesSO.Current[card].IsCastle;
 
     /// <summary>Per decree: what the test arranges just before the pick, and how its effect shows.</summary>
     private static readonly Dictionary<string, (Action<Probe> arrange, Action<Probe> after, Func<Probe, bool> happened)> Rows = new()
@@ -111,8 +111,8 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             && p.PlotsBefore.Any(a => a.card == "Soldier")),
         ["Implication"] = (null, null, _ => true),
         ["Invisibility"] = (null, null, _ => Probe.P.INVISIBILITY_ENABLED),
-        ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle) > 0
-            && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle))
+        ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle) > 0
+            && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle))
             && Enumerable.Range(0, p.PlotsAfter.Count).Where(i => Troop(p.PlotsAfter[i].card))
                 .All(i => Math.Abs(p.PlotsAfter[i].hp - p.PlotsBefore[i].hp * (1f + 0.1f * 2)) < 1e-6)),
         ["Resilience"] = (null, p => p.Count = KingdomAreaManager.GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomAreaManager.GetAreasWithTroops().Count,

@@ -4,6 +4,8 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
@@ -11,9 +13,9 @@ using Xunit;
 /// <summary>The decrees' values a troop card meets when it first lands on a plot of a running game.</summary>
 public sealed class PlacementDecreeTests : InRunFixture
 {
-    private KingdomArea PlaceFrom(Velmora.Game.UI.Run.GameplayUI_HandCards hand)
+    private KingdomArea PlaceFrom(GameplayUI_HandCards hand)
     {
-        var card = CardOfType<TroopSo>(hand).Card;
+        var card = CardOfType<TroopSO>(hand).Card;
         // An empty plot of its own: the same card on its first plot would level that plot instead.
         var plot = FreePlot();
         Assert.True(hand.Place(card, plot));
@@ -23,7 +25,7 @@ public sealed class PlacementDecreeTests : InRunFixture
 
     /// <summary>A soldier's plot gains attack with the troops its placement added (one request of them).</summary>
     private static double SoldierGain(KingdomArea plot)
-        => plot.Placed is TroopSo { Configuration: Velmora.Game.Run.Entities.SoldierSO s } ? 1 + s.damageBoostPerAddedTroop * (double)plot.InPlotCount : 1;
+        => plot.Placed is TroopSO { Configuration: SoldierSO s } ? 1 + s.damageBoostPerAddedTroop * (double)plot.InPlotCount : 1;
 
     [Fact]
     public void Without_decrees_a_first_troop_placement_keeps_its_stats_and_settlement_triples_them()

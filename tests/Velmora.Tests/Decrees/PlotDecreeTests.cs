@@ -6,6 +6,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
 using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
@@ -13,7 +14,7 @@ using Xunit;
 /// <summary>The decrees that act on the player's plots and hand of a running game at once or through their hooks.</summary>
 public sealed class PlotDecreeTests : InRunFixture
 {
-    private static CardSo Catalogue(string name) => GameEntitiesSO.Current[name] ?? throw new Xunit.Sdk.XunitException("no card " + name);
+    private static CardSO Catalogue(string name) => GameEntitiesSO.Current[name] ?? throw new Xunit.Sdk.XunitException("no card " + name);
 
     private KingdomArea Place(string card)
     {
@@ -57,7 +58,7 @@ public sealed class PlotDecreeTests : InRunFixture
         StartRun();
         var weak = Place("Soldier");
         var strong = Place("Soldier");
-        strong.AddBoost(new Velmora.Game.Run.Stats.Boost(damage: 3), false, 0, false);
+        strong.AddBoost(new Boost(damage: 3), false, 0, false);
         Host.Step(2);
         double s = strong.FirstLivingEntity.GetAttackStrength();
         Assert.True(s > weak.FirstLivingEntity.GetAttackStrength());
@@ -120,9 +121,9 @@ public sealed class PlotDecreeTests : InRunFixture
         Host.Step(30);
         Assert.Equal(held + 2, hand.CardsCount);
 
-        Assert.DoesNotContain(hand.Cards, c => c.Card is TroopSo && c.PolicyRainbowFrame);
+        Assert.DoesNotContain(hand.Cards, c => c.Card is TroopSO && c.PolicyRainbowFrame);
         Take("Bootcamp");
-        Assert.Contains(hand.Cards, c => c.Card is TroopSo && c.PolicyRainbowFrame);
+        Assert.Contains(hand.Cards, c => c.Card is TroopSO && c.PolicyRainbowFrame);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ using Xunit;
 public sealed class YearAndPitDecreeTests : InRunFixture
 {
     private static PolicyVariables P => RunSession.Current.PolicyVariables;
-    private static CardSo Card(string name) => GameEntitiesSO.Current[name];
+    private static CardSO Card(string name) => GameEntitiesSO.Current[name];
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 
     private static void EmptyHand(GameplayUI_HandCards hand)
@@ -25,7 +25,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c);
     }
 
-    private static CardSo Give(GameplayUI_HandCards hand, string name)
+    private static CardSO Give(GameplayUI_HandCards hand, string name)
     {
         Assert.True(hand.Create(Card(name), false));
         return hand.HeldCards.Last();
@@ -48,7 +48,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Place(Give(hand, "Soldier"), plot));
         Assert.Equal(gold + 36, Wave.Data.Currency);
         var other = GameEntitiesSO.Current.entities.Select(e => e?.Entity)
-            .First(c => c is TroopSo && !c.IsCastle && c.Owner != CardOwnership.KingOfNothing && c.Owner != CardOwnership.No_King);
+            .First(c => c is TroopSO && !c.IsCastle && c.Owner != CardOwnership.KingOfNothing && c.Owner != CardOwnership.No_King);
         gold = Wave.Data.Currency;
         Assert.True(hand.Create(other, false));
         Assert.True(hand.Place(hand.HeldCards.Last(), FreePlot()));
@@ -77,7 +77,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         P.CATCH_UP_STACKS = 0;
         Wave.Data.AddPolicy(Decree<ArcanePinnacle>());
         var wizards = FreePlot();
-        var wizard = GameEntitiesSO.Current.entities.Select(e => e?.Entity).First(c => c is TroopSo && c.ObjectPrefab == "Troop_Wizard");
+        var wizard = GameEntitiesSO.Current.entities.Select(e => e?.Entity).First(c => c is TroopSO && c.ObjectPrefab == "Troop_Wizard");
         Assert.True(hand.Create(wizard, false));
         Assert.True(hand.Place(hand.HeldCards.Last(), wizards));
         Assert.Equal(1, wizards.FirstLivingEntity.GetMaxHP(), 6);

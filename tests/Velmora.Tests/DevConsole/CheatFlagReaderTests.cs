@@ -23,13 +23,13 @@ public sealed class CheatFlagReaderTests : EngineTest
 
     public CheatFlagReaderTests()
     {
-        var options = WaveOptionsSo.FromDataFile();
+        var options = WaveOptionsSO.FromDataFile();
         options.PlayerMaxLives = 3;
         options.EnableGameConsole = true;
         options.CanBuyPerks = false;
         Wave.Options = options;
         Wave.Data = new GameplayData(options, null, false);
-        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
         GameplayManager.statistics = new GameStatistics();
         m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();
         CheatsManager.Reset();

@@ -2,6 +2,7 @@ namespace Velmora.Tests.DevConsole;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Console;
@@ -62,7 +63,7 @@ public sealed class ConsoleInRunTests : InRunFixture
         Assert.False(GameplayUI.PlacingView.IsActive());
         TypeLine("NoSuchThing");
         Assert.Contains("Unknown command.", GameConsole.Outputs[^1].Text);
-        Assert.StartsWith("[", console._holder.Transform.Children[^1].GameObject.GetComponent<Velmora.Engine.Text.RichTextLabel>().Text, StringComparison.Ordinal);
+        Assert.StartsWith("[", console.Holder.Transform.Children[^1].GameObject.GetComponent<RichTextLabel>().Text, StringComparison.Ordinal);
 
         Tap(Keys.Up);
         Assert.Equal("NoSuchThing", console.m_Input.Text);

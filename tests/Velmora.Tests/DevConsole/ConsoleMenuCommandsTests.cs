@@ -18,7 +18,7 @@ public sealed class ConsoleMenuCommandsTests : MenuTestBase
 {
     private GameConsole OpenInMenu()
     {
-        Wave.Options = WaveOptionsSo.FromDataFile();
+        Wave.Options = WaveOptionsSO.FromDataFile();
         Wave.Options.EnableGameConsole = true;
         CheatsManager.Reset();
         // Records of this test's own: the process's records are put back afterwards as they were, so they must not be

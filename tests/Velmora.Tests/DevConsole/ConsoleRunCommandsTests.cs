@@ -103,7 +103,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
         // Only the real kings' deck cards that may be dealt, each once.
         var expected = KingManager.kings.GroupArray
             .Where(e => e.King.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.Joker))
-            .SelectMany(e => e.King.KingDeck.GroupArray).Where(e => e.SpawnOnDeck && e.Card is BuildSo)
+            .SelectMany(e => e.King.KingDeck.GroupArray).Where(e => e.SpawnOnDeck && e.Card is BuildSO)
             .Select(e => e.Card.ItemNameString).Except(d.BannedCards).Distinct().ToList();
         Assert.NotEmpty(expected);
         int before = d.BannedCards.Count;
@@ -113,7 +113,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
         Assert.Equal("Ban Buildings\n- Result: No buildings available to ban", console.Answer("BanBuildings"));
         Assert.Equal(before + expected.Count, d.BannedCards.Count);
         Assert.Contains("Troops Banned", console.Answer("BanTroops"));
-        Assert.Contains(d.BannedCards, n => GameEntitiesSO.Current.entities.Any(e => e.Entity is TroopSo && e.Entity.ItemNameString == n));
+        Assert.Contains(d.BannedCards, n => GameEntitiesSO.Current.entities.Any(e => e.Entity is TroopSO && e.Entity.ItemNameString == n));
         Assert.Equal("Ban Troops\n- Result: No troops available to ban", console.Answer("BanTroops"));
     }
 

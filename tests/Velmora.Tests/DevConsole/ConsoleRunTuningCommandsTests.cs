@@ -9,6 +9,8 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
@@ -122,8 +124,8 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         Assert.False(GameplayUI_HoverCardViewDragging());
     }
 
-    private static Velmora.Game.UI.Run.GameplayUI_HandCards GameplayUI_HandCardsOf() => Velmora.Game.UI.Run.GameplayUI_HandCards.Instance;
-    private static bool GameplayUI_HoverCardViewDragging() => Velmora.Game.UI.Run.GameplayUI_HoverCardView.Instance?.IsDragging ?? false;
+    private static GameplayUI_HandCards GameplayUI_HandCardsOf() => GameplayUI_HandCards.Instance;
+    private static bool GameplayUI_HoverCardViewDragging() => GameplayUI_HoverCardView.Instance?.IsDragging ?? false;
 
     [Fact]
     public void Tuning_commands_set_the_run_values_and_pass_on_what_they_cannot_read()
@@ -201,16 +203,16 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         finally { MultiplayerManager.Session = null; }
 
         // The unlock screens wait for the run's end; only Unlock changes the record.
-        int queued = Velmora.Game.UI.Menus.Aftergame.AfterGameUI.QueuedCount;
+        int queued = AfterGameUI.QueuedCount;
         var king = d.FriendlyKings.Concat(d.EnemyKings).First(k => k?.Scriptable != null);
         string key = Command_KingUtility.GetDisplayName(king);
         Assert.Contains("Visual unlock scheduled", console.Answer("ShowKingUnlock " + key));
         Assert.Contains("King: nobody\n- Result: Not found", console.Answer("ShowKingUnlock nobody"));
         Assert.Contains("Result: Not found", console.Answer("ShowPerkUnlock No Such Perk"));
         Assert.Contains("Result: Not found", console.Answer("ShowDifficultyUnlock No Such Level"));
-        Assert.Equal(queued + 1, Velmora.Game.UI.Menus.Aftergame.AfterGameUI.QueuedCount);
+        Assert.Equal(queued + 1, AfterGameUI.QueuedCount);
         Assert.Contains("Result: Unlocked", console.Answer("Unlock " + key));
-        Assert.Equal(queued + 2, Velmora.Game.UI.Menus.Aftergame.AfterGameUI.QueuedCount);
+        Assert.Equal(queued + 2, AfterGameUI.QueuedCount);
         Assert.Contains("Menu only", console.Answer("Level " + key + " 3"));
     }
 }

@@ -2,6 +2,7 @@ namespace Velmora.Tests.DevConsole;
 
 using System.Text.Json;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Options;
@@ -15,7 +16,7 @@ public class GameConsoleTests : EngineTest
 
     public GameConsoleTests()
     {
-        Wave.Options = WaveOptionsSo.FromDataFile();
+        Wave.Options = WaveOptionsSO.FromDataFile();
         Wave.Options.EnableGameConsole = true;
         // A record of this test's own: the host puts the process's record back afterwards, unchanged.
         CheatsManager.Reset();
@@ -146,12 +147,12 @@ public class GameConsoleTests : EngineTest
         Wave.Options.EnableGameConsole = false;
         bool development = GameConsole.IsDevelopmentBuild;
         if (development) return;
-        Assert.False(Velmora.Game.App.Game.CanInstantiateGameConsole());
+        Assert.False(Game.CanInstantiateGameConsole());
         Assert.Null(GameConsole.Open());
         Wave.Options.EnableGameConsole = true;
-        Assert.True(Velmora.Game.App.Game.CanInstantiateGameConsole());
+        Assert.True(Game.CanInstantiateGameConsole());
         var console = ConsoleKit.Open(Host);
-        Assert.False(Velmora.Game.App.Game.CanInstantiateGameConsole()); // one at a time
+        Assert.False(Game.CanInstantiateGameConsole()); // one at a time
         Assert.True(GameConsole.OnScreen);
         console.Answer("Exit");
         Host.Step();

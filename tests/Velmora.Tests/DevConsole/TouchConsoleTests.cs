@@ -1,5 +1,8 @@
 namespace Velmora.Tests.DevConsole;
 
+using Velmora.Engine.Input;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Text;
 using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -25,9 +28,9 @@ public sealed class TouchConsoleTests : InRunFixture
     {
         StartRun(tune: o => o.EnableGameConsole = true);
         GameConsoleMobile.Clock = () => new DateTime(2026, 3, 4, 21, 7, 0);
-        Devices.Keys.Add(Velmora.Engine.Input.Actions.Keys.RightCtrl);
-        Tap(Velmora.Engine.Input.Actions.Keys.Backspace);
-        Devices.Keys.Remove(Velmora.Engine.Input.Actions.Keys.RightCtrl);
+        Devices.Keys.Add(Keys.RightCtrl);
+        Tap(Keys.Backspace);
+        Devices.Keys.Remove(Keys.RightCtrl);
         Host.Step();
         var console = GameObject.FindFirstObjectByType<GameConsoleMobile>();
         Assert.NotNull(console);
@@ -55,7 +58,7 @@ public sealed class TouchConsoleTests : InRunFixture
         Assert.True(GameConsoleMobile.OnScreen);
         float t0 = Time.GameTime;
         Fingers(5); Host.Step();
-        Assert.False(GameConsoleMobile.OnScreen, $"game time {t0} -> {Time.GameTime}, opened at {console.OpenedAt}, touches {Velmora.Engine.Input.InputDevices.Touches.Count}");
+        Assert.False(GameConsoleMobile.OnScreen, $"game time {t0} -> {Time.GameTime}, opened at {console.OpenedAt}, touches {InputDevices.Touches.Count}");
         Host.Step(3);
         Assert.Null(GameObject.FindFirstObjectByType<GameConsoleMobile>());
         Fingers(0); Host.Step(2);
@@ -65,7 +68,7 @@ public sealed class TouchConsoleTests : InRunFixture
     public void It_shows_the_last_three_messages_and_reports_gold_without_a_minus_sign()
     {
         var console = OpenConsole();
-        var output = console.GameObject.Transform.Find("Panel/Output").GameObject.GetComponent<Velmora.Engine.Text.RichTextLabel>();
+        var output = console.GameObject.Transform.Find("Panel/Output").GameObject.GetComponent<RichTextLabel>();
         Assert.Equal("[21:07] " + GameConsoleMobile.Welcome, output.Text);
         long gold = Wave.Data.Currency;
         console.giveMoneyInput.Text = "-3";

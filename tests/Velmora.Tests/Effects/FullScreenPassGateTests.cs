@@ -127,7 +127,7 @@ public sealed class MainMenuGradientTests : EngineTest
 {
     public override void Dispose()
     {
-        SafeArea.SafeAreaSource = () => new Rect(0, 0, Velmora.Engine.Platform.Screen.Width, Velmora.Engine.Platform.Screen.Height);
+        SafeArea.SafeAreaSource = () => new Rect(0, 0, Screen.Width, Screen.Height);
         base.Dispose();
     }
 

@@ -1,9 +1,11 @@
 namespace Velmora.Tests.Effects;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Options;
@@ -31,9 +33,9 @@ public sealed class GroundPortalTests : EngineTest
     [Fact]
     public void A_strike_portal_goes_back_to_its_pool_once_when_its_animation_ends_or_combat_turns_off()
     {
-        var options = WaveOptionsSo.FromDataFile();
+        var options = WaveOptionsSO.FromDataFile();
         Wave.Options = options;
-        Wave.Data = new GameplayData(options, Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Persistence.DifficultyLevelSO>(), false);
+        Wave.Data = new GameplayData(options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
         new GameObject("GroundPortalPool").AddComponent<GroundPortalPool>();
         Host.Step();
         var first = GroundPortalStrike(new Vector3(1, 2, 0), 1.5f);

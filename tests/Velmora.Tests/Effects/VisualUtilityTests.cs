@@ -53,7 +53,7 @@ public sealed class VisualUtilityTests : EngineTest
     [Fact]
     public void Tree_weights_give_the_first_entry_one_extra_outcome()
     {
-        Velmora.Engine.Core.Random.InitState(7);
+        Random.InitState(7);
         var trees = new[] { new TreeEntry { Sprite = Sprites[0], SpawnChance = 3 }, new TreeEntry { Sprite = Sprites[1], SpawnChance = 1 } };
         int second = Enumerable.Range(0, 10000).Count(_ => TreeRandomizer.Pick(trees) == Sprites[1]);
         Assert.InRange(second, 1800, 2200); // 1 in 5 outcomes, not 1 in 4

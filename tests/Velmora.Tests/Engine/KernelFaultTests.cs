@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Engine;
 
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -256,7 +257,7 @@ public class KernelFaultTests : EngineTest
 
 public class HostAndPlatformFaultTests : EngineTest
 {
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static WeakReference AwaitNextFrame(CancellationToken token) => new(EngineAsync.NextFrame(token));
 
     [Fact]

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App;
 using Velmora.Game.Run.Cards;
+using Velmora.Tests.Persistence;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -151,7 +152,7 @@ public sealed class SpriteTests : EngineTest
         Resources.Root = _dir;
         ContentSetup.Install();
 
-        var card = Resources.LoadOrThrow<TroopSo>("Cards/A");
+        var card = Resources.LoadOrThrow<TroopSO>("Cards/A");
         var atlas = SpriteAtlas.Current;
         Assert.True(atlas.IsPlaceholder(card.ItemSprite, out var name));
         Assert.Equal("Art/nowhere", name);
@@ -184,7 +185,7 @@ public sealed class SpriteTests : EngineTest
     [Fact]
     public void Pages_keep_only_their_coverage_and_each_upload_is_its_own_page_whole_and_white()
     {
-        var backend = new Velmora.Tests.Persistence.RecordingBackend();
+        var backend = new RecordingBackend();
         var atlas = new SpriteAtlas(backend);
         var image = VectorImage.Parse(Square);
         var first = atlas.Get(image, 600, 600);
@@ -221,7 +222,7 @@ public sealed class SpriteTests : EngineTest
     [Fact]
     public void Before_a_frame_the_pages_it_draws_go_up_at_once_and_the_others_one_a_frame()
     {
-        var backend = new Velmora.Tests.Persistence.RecordingBackend();
+        var backend = new RecordingBackend();
         var atlas = new SpriteAtlas(backend);
         var image = VectorImage.Parse(Square);
         var pages = Enumerable.Range(0, 4).Select(i => atlas.Get(image, 600, 600 + i).Texture).ToArray();
@@ -253,7 +254,7 @@ public sealed class SpriteTests : EngineTest
     [Fact]
     public void A_page_already_up_takes_only_the_rectangle_written_since_and_its_levels_end_as_a_whole_upload_would_make_them()
     {
-        var backend = new Velmora.Tests.Persistence.RecordingBackend { TakesRegions = true };
+        var backend = new RecordingBackend { TakesRegions = true };
         var atlas = new SpriteAtlas(backend);
         var image = VectorImage.Parse(Square);
         var first = atlas.Get(image, 300, 300);

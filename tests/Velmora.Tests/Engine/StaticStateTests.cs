@@ -3,6 +3,7 @@ namespace Velmora.Tests.Engine;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -11,7 +12,7 @@ public class StaticStateTests : EngineTest
     /// <summary>Types of the engine and the game with an assignable static field (events and auto-properties included).</summary>
     private static IEnumerable<Type> TypesWithStaticState()
     {
-        foreach (var asm in new[] { typeof(World).Assembly, typeof(Velmora.Game.App.GameBootstrap).Assembly })
+        foreach (var asm in new[] { typeof(World).Assembly, typeof(GameBootstrap).Assembly })
             foreach (var t in asm.GetTypes())
             {
                 if (t.IsDefined(typeof(CompilerGeneratedAttribute)) || t.Name.Contains('<')) continue;

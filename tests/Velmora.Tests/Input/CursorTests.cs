@@ -3,6 +3,7 @@ namespace Velmora.Tests.Input;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
@@ -128,7 +129,7 @@ public class CursorTests : InputTestBase
 
 public sealed class MouseClicksTests : InputTestBase
 {
-    private sealed class Clickable : Component, Velmora.Game.App.Inputs.IClickable
+    private sealed class Clickable : Component, IClickable
     {
         public int Clicks;
         public void OnClick() => Clicks++;
@@ -141,13 +142,13 @@ public sealed class MouseClicksTests : InputTestBase
     [InlineData("right button", 0)]
     public void A_left_press_on_a_world_object_that_takes_clicks_clicks_it(string where, int clicks)
     {
-        var clicker = new GameObject("MouseClicks").AddComponent<Velmora.Game.App.Inputs.MouseClicks>();
+        var clicker = new GameObject("MouseClicks").AddComponent<MouseClicks>();
         var screen = Host.Backend.ScreenSize;
         var centre = screen / 2f;
         var world = Host.Camera.ScreenToWorld(centre, screen);
         var target = new GameObject("castle");
         target.Transform.Position = new System.Numerics.Vector3(world.X, world.Y, 0);
-        target.AddComponent<Velmora.Engine.Physics.BoxCollider2D>().Size = new System.Numerics.Vector2(2, 2);
+        target.AddComponent<BoxCollider2D>().Size = new System.Numerics.Vector2(2, 2);
         var clickable = where == "plain" ? null : target.AddComponent<Clickable>();
         Step();
         Dev.Mouse = where == "elsewhere" ? centre + new System.Numerics.Vector2(300, 200) : centre;

@@ -11,7 +11,7 @@ using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class TextLinkerTests : InputTestBase
 {
-    private static TextLinkerSo Table => GameInputFacade.TextLinker;
+    private static TextLinkerSO Table => GameInputFacade.TextLinker;
 
     private void UseGamepad() { Pad().Buttons.Add(PadButton.South); Step(); Assert.Equal(InputType.Gamepad, GameInputFacade.InputDevice); }
     private void UseKeyboard() { Key('x', true); Step(); Assert.Equal(InputType.Keyboard, GameInputFacade.InputDevice); }
@@ -44,7 +44,7 @@ public class TextLinkerTests : InputTestBase
         UseKeyboard();
         // sticks have no keyboard text: the gamepad glyph stands in
         Assert.Equal("\uE101", GameInputFacade.GetString("{leftstick}"));
-        var table = new TextLinkerSo { JumpPc = "x", JumpXbox = "\\uZZZZ" };
+        var table = new TextLinkerSO { JumpPc = "x", JumpXbox = "\\uZZZZ" };
         Assert.Equal('\0', table.GetJump());
         Assert.Equal("jump!", table.GetString("{jump}!"));
     }
@@ -57,7 +57,7 @@ public class TextLinkerTests : InputTestBase
     [InlineData("\\uXYZ", null)]
     [InlineData("\\u0", null)]
     public void A_glyph_text_skips_two_characters_and_reads_hexadecimal(string text, char? expected)
-        => Assert.Equal(expected, TextLinkerSo.Glyph(text));
+        => Assert.Equal(expected, TextLinkerSO.Glyph(text));
 
     [Fact]
     public void Every_keyword_of_the_table_has_a_glyph_in_the_authored_asset()

@@ -1,5 +1,7 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -8,6 +10,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
@@ -53,7 +56,7 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Equal(1, Plot(1, 0).TotalBoost.HPBoost * Plot(1, 0).TotalBoost.AttackStrengthBoost);
     }
 
-    private static SpellSo Make(string name) => name switch
+    private static SpellSO Make(string name) => name switch
     {
         "Swords" => Spell<Swords>(),
         "Shields" => Spell<Shields>(),
@@ -105,8 +108,8 @@ public sealed class BoostSpellTests : SpellFixture
         Build();
         var plot = FighterPlot(0, 0);
         var held = Spell<Accumulator>();
-        Accumulator.AdvanceYear(new CardSo[] { held, Spell<Haste>() });
-        Accumulator.AdvanceYear(new CardSo[] { held });
+        Accumulator.AdvanceYear(new CardSO[] { held, Spell<Haste>() });
+        Accumulator.AdvanceYear(new CardSO[] { held });
         Assert.Equal(new[] { "2" }, held.GetRuntimeProperties());
         var restored = Spell<Accumulator>();
         restored.ApplyRuntimeProperties(held.GetRuntimeProperties());
@@ -177,7 +180,7 @@ public sealed class BoostSpellTests : SpellFixture
         for (int i = 0; i < 8; i++) tome.CheckAchievement_DesperateMeasures(RunSession.Current);
         Assert.Empty(reported);
         tome.CheckAchievement_DesperateMeasures(RunSession.Current);
-        Assert.Equal(new[] { SpellSo.DesperateMeasuresAchievement }, reported);
+        Assert.Equal(new[] { SpellSO.DesperateMeasuresAchievement }, reported);
     }
 
     [Theory]
@@ -199,7 +202,7 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0, hp: 10, attack: 10);
-        var popup = CardPopup.Create(new Velmora.Engine.Core.GameObject("Holder").Transform);
+        var popup = CardPopup.Create(new GameObject("Holder").Transform);
         var swords = Spell<Swords>();
         popup.Setup(swords);
         Hand.BeginDrag(swords);
@@ -261,7 +264,7 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var card = Fighter("Paladin", 10, 5);
-        var paladin = Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.PaladinSO>();
+        var paladin = ScriptableObject.CreateInstance<PaladinSO>();
         paladin.MaxHP = 10; paladin.AttackStrength = 5; paladin.AttackDelay = 1; paladin.WalkSpeed = 2;
         paladin.damageBoostToHpRatio = 0.5f;
         card.Configuration = paladin;

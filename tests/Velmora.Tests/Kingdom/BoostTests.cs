@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
@@ -86,8 +87,8 @@ public sealed class BoostTests : KingdomFixture
         var moves = new CardMovement();
         var a = Troop("Frost");
         Assert.Equal(1, moves.RegisterCardUsage(a));
-        Assert.Equal(2, moves.RegisterCardUsage(Velmora.Engine.Content.ScriptableObject.Instantiate(a)));
-        var other = Velmora.Engine.Content.ScriptableObject.Instantiate(a);
+        Assert.Equal(2, moves.RegisterCardUsage(ScriptableObject.Instantiate(a)));
+        var other = ScriptableObject.Instantiate(a);
         other.MHPBoost = 2;
         Assert.Equal(1, moves.RegisterCardUsage(other));
         moves.DoubleEffects();

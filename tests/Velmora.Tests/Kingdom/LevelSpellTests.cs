@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -35,7 +36,7 @@ public sealed class LevelSpellTests : SpellFixture
     {
         Build();
         var plot = Levelled(0, 0, level, golem, maxLevel);
-        SpellSo card = spell switch
+        SpellSO card = spell switch
         {
             "Wildcard" => Spell<Wildcard>(),
             "ChaosWildcard" => Spell<ChaosWildcard>(),
@@ -59,7 +60,7 @@ public sealed class LevelSpellTests : SpellFixture
         plain.SetCard(Spell<Regression>());
         Assert.Equal(1, golem.Placed.TooltipLevel);
         Assert.Equal(1, plain.Placed.TooltipLevel);
-        Assert.Equal(new[] { Velmora.Engine.Localization.LocalizationManager.GetTranslation("Library_Fail") }, golem.LastPopups);
+        Assert.Equal(new[] { LocalizationManager.GetTranslation("Library_Fail") }, golem.LastPopups);
         Assert.Empty(plain.LastPopups);
         // Shown level 1: nothing left to regress, the drop is refused.
         Assert.False(Spell<Regression>().CanPlace(plain));

@@ -2,6 +2,7 @@ namespace Velmora.Tests.Kingdom;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
@@ -13,7 +14,7 @@ using Velmora.Tests.Support;
 
 public sealed class MechaMergeTests : KingdomFixture
 {
-    private TroopSo MechaCard(int count)
+    private TroopSO MechaCard(int count)
     {
         var card = Troop("Mecha", first: count, clustered: false);
         var config = ScriptableObject.CreateInstance<MechaSO>();
@@ -33,7 +34,7 @@ public sealed class MechaMergeTests : KingdomFixture
     [InlineData(100, 1, 2, 1)]
     public void A_plot_of_many_mechas_takes_the_field_as_fewer_bigger_ones(int count, int big, int normal, int kept)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         Assert.Equal((big, normal, kept), Mecha.MergeCounts(count));
         Build();
         new GameObject("Bridge").AddComponent<BattleBridge>();

@@ -4,6 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Perks;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Xunit;
 using Velmora.Tests.Support;
@@ -24,7 +25,7 @@ public sealed class MercenaryTests : KingdomFixture
     {
         Build();
         var plot = Plot(0, 0);
-        plot.SetCard(Resources.Load<CardSo>("Cards/Troops/Mercenary"));
+        plot.SetCard(Resources.Load<CardSO>("Cards/Troops/Mercenary"));
         if (plot.InPlotCount < troops) plot.AddTroops(troops - plot.InPlotCount, true);
         Assert.Equal(troops, plot.InPlotCount);
         Assert.True(plot.TryGetFirstAlive(out var unit));
@@ -44,7 +45,7 @@ public sealed class MercenaryTests : KingdomFixture
     {
         var mercenary = Hire(troops);
         if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(tycoon);
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.SERVITUDE_ENABLED = servitude;
+        RunSession.Current.PolicyVariables.SERVITUDE_ENABLED = servitude;
         Data.Currency = gold;
         RunToEnd(mercenary.WaveBeginOnceEffect());
         Assert.Equal(after, Plot(0, 0).InPlotCount);

@@ -1,15 +1,18 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Xunit;
+using Velmora.Game.Run.Stats;
 using Velmora.Tests.Support;
 
 public sealed class MoveAndMergeSpellTests : SpellFixture
@@ -61,7 +64,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
     {
         Build();
         var plot = Troops(0, 0, troops, golem);
-        SpellSo card = spell == "Procreate" ? Spell<Procreate>() : Spell<ChaosProcreate>();
+        SpellSO card = spell == "Procreate" ? Spell<Procreate>() : Spell<ChaosProcreate>();
         plot.SetCard(card);
         Settle();
         Assert.Equal(troops + added, plot.GetTroopCount());
@@ -72,7 +75,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
     {
         Build(Layout(2, 1));
         var source = Troops(0, 0, 7, hp: 10, level: 2);
-        source.AddBoost(new Velmora.Game.Run.Stats.Boost(hp: 2), false, 0, false);
+        source.AddBoost(new Boost(hp: 2), false, 0, false);
         Settle();
         double hp = Hp(source);
         var migration = Spell<Migration>();
@@ -115,7 +118,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         PlaceCastle();
         foreach (var p in KingdomAreaManager.Areas) if (!p.HasPlaced) Troops(p.GetGridPosition().x, p.GetGridPosition().y, 1);
         var plot = Plot(0, 0);
-        foreach (var spell in new SpellSo[] { Spell<Migration>(), Spell<ChaosMigration>(), Spell<Echoform>() })
+        foreach (var spell in new SpellSO[] { Spell<Migration>(), Spell<ChaosMigration>(), Spell<Echoform>() })
         {
             var result = Drop(spell, plot);
             Assert.NotEqual(KingdomDropResult.Placed, result);
@@ -223,7 +226,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
     public void Randomfy_turns_the_card_into_another_of_its_kind_and_doubles_the_stats()
     {
         Build();
-        Velmora.Game.Persistence.Kings.KingManager.kings ??= Velmora.Engine.Content.Resources.Load<KingCollectionSo>("King/GameKings");
+        KingManager.kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
         var soldier = GameEntitiesSO.Current["Soldier"];
         var plot = Plot(0, 0);
         plot.SetCard(soldier);
@@ -257,7 +260,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
             p.AddTroops(2 + x, true);
         }
         Settle();
-        SpellSo card = spell switch
+        SpellSO card = spell switch
         {
             "Migration" => Spell<Migration>(),
             "ChaosMigration" => Spell<ChaosMigration>(),

@@ -5,6 +5,8 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Xunit;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 
 public sealed class PitAndConstructionTests : KingdomFixture
@@ -165,7 +167,7 @@ public sealed class PitAndConstructionTests : KingdomFixture
     public void The_ninth_card_destroyed_in_the_pit_earns_the_recycling_achievement(int before, bool earned)
     {
         var reported = new List<int>();
-        Velmora.Game.Run.GameplayDataSeams.UnlockAchievement = reported.Add;
+        GameplayDataSeams.UnlockAchievement = reported.Add;
         Build();
         PlaceCastle();
         Data.PitDestroyedCards = before;
@@ -174,6 +176,6 @@ public sealed class PitAndConstructionTests : KingdomFixture
         Hand.BeginDrag(card);
         Kingdom.Pit.m_SectionCollider.MouseOver();
         Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
-        Assert.Equal(earned, reported.Contains((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling));
+        Assert.Equal(earned, reported.Contains((int)AchievementId.KingOfRecycling));
     }
 }

@@ -1,10 +1,13 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
@@ -35,7 +38,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         var b = FighterPlot(2, 0);
         Data.PitDestroyedCards = before;
         int a0 = a.GetTroopCount(), b0 = b.GetTroopCount();
-        SpellSo card = spell == "Oblation" ? Spell<Oblation>() : Spell<ChaosOblation>();
+        SpellSO card = spell == "Oblation" ? Spell<Oblation>() : Spell<ChaosOblation>();
         Assert.False(card.CanPlace(a));
         card.ApplyOnPit(RunSession.Current);
         Settle();
@@ -174,7 +177,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         // Beside nothing left to absorb, it fails and the card keeps its level.
         centre.SetCard(Spell<ChaosEarthworks>());
         Assert.Equal(5, centre.Placed.CardLevel);
-        Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Library_Fail"), centre.LastPopups);
+        Assert.Contains(LocalizationManager.GetTranslation("Library_Fail"), centre.LastPopups);
     }
 
     [Theory]
@@ -223,7 +226,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     public void Chaos_offering_draws_the_chaos_deck_without_repeats_until_it_runs_out()
     {
         Build();
-        var kings = Velmora.Game.Persistence.Kings.KingManager.kings ??= Velmora.Engine.Content.Resources.Load<KingCollectionSo>("King/GameKings");
+        var kings = KingManager.kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
         var chaos = kings?.GetEntry(CardOwnership.JackOfChaos)?.King?.KingDeck;
         Assert.NotNull(chaos);
         int eligible = chaos.GroupArray.Count(e => e != null && e.SpawnOnDeck && e.Card is not ChaosOffering);

@@ -89,7 +89,7 @@ public sealed class PlacementTests : KingdomFixture
         PlaceCastle();
         var soldier = Troop("Soldier", maxLevel: 1);
         var target = setup == Setup.Locked ? Plot(0, 0) : Plot(2, 2);
-        CardSo dropped = soldier;
+        CardSO dropped = soldier;
         switch (setup)
         {
             case Setup.Battle: Data.SetRunning(true); break;
@@ -176,7 +176,7 @@ public sealed class PlacementTests : KingdomFixture
         var units = plot.InPlot.ToList();
         plot.AddBoost(new Boost(damage: 2), false, 0, false);
         plot.customProperties["GreatHallChampionCard"] = "x";
-        CardSo cleared = null;
+        CardSO cleared = null;
         KingdomArea.OnPostClearEvent = (_, c) => cleared = c;
         plot.Clear();
         Assert.False(plot.HasPlaced);
@@ -191,7 +191,7 @@ public sealed class PlacementTests : KingdomFixture
         Assert.False(LoggedContaining("[AREABOOST]"));           // a developer trace, off in play
     }
 
-    private sealed class FailingTroop : TroopSo
+    private sealed class FailingTroop : TroopSO
     {
         public override void First(ICardPlot area, RVector2 spawnArea)
         {

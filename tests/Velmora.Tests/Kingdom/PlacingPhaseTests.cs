@@ -31,7 +31,7 @@ public sealed class PlacingPhaseTests : KingdomFixture
         var knight = Troop("Knight", first: 2);
         knight.Difficulty = DifficultyLevel.Strong;
         var trash = Troop("Trash");
-        foreach (var c in new CardSo[] { castle, soldier, archer, ScriptableObject.Instantiate(soldier), knight, trash }) Hand.Create(c, 1);
+        foreach (var c in new CardSO[] { castle, soldier, archer, ScriptableObject.Instantiate(soldier), knight, trash }) Hand.Create(c, 1);
 
         // The castle first, then three cards, one of them levelling the soldiers.
         Assert.Equal(KingdomDropResult.Placed, Drop(castle, Kingdom.CastlePlot));

@@ -1,12 +1,15 @@
 namespace Velmora.Tests.Kingdom;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Xunit;
@@ -46,10 +49,10 @@ public sealed class PlayerBaseTests : KingdomFixture
     public void A_finger_aims_the_castle_at_the_offset_saved_by_the_touch_options()
     {
         var b = InCombat(auto: false);
-        var settings = Velmora.Game.Persistence.Settings.GameplaySettings.Default;
+        var settings = GameplaySettings.Default;
         settings.AttackOffsetEnabled = true;
         settings.MobileGlobalAttackOffset = new Vector2Container(2f, -1f);
-        Velmora.Game.Persistence.GameplayManager.ApplySettings(settings);
+        GameplayManager.ApplySettings(settings);
         var king = RunSession.Current.PlayerKing?.Scriptable?.AttackOffset ?? Vector2.Zero;
         var world = new Vector2(-2f, 1.5f);
         Devices.Touches.Add((1, Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize)));
@@ -63,7 +66,7 @@ public sealed class PlayerBaseTests : KingdomFixture
         Assert.True(Vector2.Distance(expected, aim) < 0.05f, $"aimed at {aim}, expected {expected}");
         Devices.Touches.Clear();
         Host.Step(2);
-        Velmora.Game.Persistence.GameplayManager.ResetStaticState();
+        GameplayManager.ResetStaticState();
     }
 
     [Fact]
@@ -75,7 +78,7 @@ public sealed class PlayerBaseTests : KingdomFixture
         Host.Step(30);
         Assert.Empty(_shots);
         Assert.True(b.ManualAiming);
-        var expected = world + AttackOffsetUtility.GetFinalOffset((KingSo)null, Host.Camera);
+        var expected = world + AttackOffsetUtility.GetFinalOffset((KingSO)null, Host.Camera);
         Assert.True(Vector2.Distance(expected, new Vector2(b.AimingPosition.X, b.AimingPosition.Y)) < 0.01f);
         Assert.True(b.CircleVisible);
         var textures = Cursor.Textures;
@@ -88,7 +91,7 @@ public sealed class PlayerBaseTests : KingdomFixture
     [Fact]
     public void With_the_mouse_every_shipped_kings_attack_lands_under_the_pointer()
     {
-        var kings = Velmora.Engine.Content.Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k != null).ToList();
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k != null).ToList();
         Assert.NotEmpty(kings);
         // With keys and the mouse the king's own offset is the whole of the aim's offset.
         foreach (var king in kings) Assert.True(king.AttackOffset == Vector2.Zero, king.Name + " aims away from the pointer");

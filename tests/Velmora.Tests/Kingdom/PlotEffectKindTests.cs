@@ -17,7 +17,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
 
     public PlotEffectKindTests() => Build(Layout(5, 5));
 
-    private static TroopSo Card<TSo>(string name, Action<TSo> stats = null, int maxLevel = 200) where TSo : EntitySo, new()
+    private static TroopSO Card<TSo>(string name, Action<TSo> stats = null, int maxLevel = 200) where TSo : EntitySO, new()
     {
         var t = Troop(name, first: 1, perLevel: 0, maxLevel: maxLevel, clustered: false);
         var config = ScriptableObject.CreateInstance<TSo>();
@@ -29,14 +29,14 @@ public sealed class PlotEffectKindTests : KingdomFixture
         return t;
     }
 
-    private KingdomArea Put(int x, int y, CardSo card)
+    private KingdomArea Put(int x, int y, CardSO card)
     {
         var plot = Plot(x, y);
         Assert.True(plot.SetCard(card));
         return plot;
     }
 
-    private static TroopSo Rat() => Card<EntitySo>("LabRat");
+    private static TroopSO Rat() => Card<EntitySO>("LabRat");
 
     /// <summary>The plot's own start-of-year sequence, run to its end, waits skipped.</summary>
     private static void YearStart(KingdomArea plot) => RunToEnd(plot.WaveBeginEffect());
@@ -66,9 +66,9 @@ public sealed class PlotEffectKindTests : KingdomFixture
     {
         var hound = Put(3, 3, Card<HoundSO>("Hound", s => s.DamageBoostPerDigit = 0.1f));
         var troop = Put(2, 3, Troop("Archer"));
-        var tower = Put(4, 3, Resources.Load<CardSo>("Cards/Buildings/ScoutTower"));
-        var walls = Put(3, 4, Resources.Load<CardSo>("Cards/Buildings/WallMaker"));
-        var farm = Put(3, 2, Resources.Load<CardSo>("Cards/Buildings/Farm"));
+        var tower = Put(4, 3, Resources.Load<CardSO>("Cards/Buildings/ScoutTower"));
+        var walls = Put(3, 4, Resources.Load<CardSO>("Cards/Buildings/WallMaker"));
+        var farm = Put(3, 2, Resources.Load<CardSO>("Cards/Buildings/Farm"));
         double wallsBefore = walls.TotalBoost.AttackStrengthBoost, farmBefore = farm.TotalBoost.AttackStrengthBoost;
         double towerBefore = tower.TotalBoost.AttackStrengthBoost, own = hound.TotalBoost.AttackStrengthBoost;
         hound.TotalDamage = damage;
@@ -145,7 +145,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
     {
         var leech = Put(3, 3, Card<LeechSO>("Leech", s => s.StealPercentagePerLevel = perLevel));
         leech.Placed.CardLevel = level;
-        var victim = Put(2, 3, Card<EntitySo>("Bear", s => s.MaxHP = neighbourHp));
+        var victim = Put(2, 3, Card<EntitySO>("Bear", s => s.MaxHP = neighbourHp));
         double hp0 = leech.TotalBoost.HPBoost, atk0 = leech.TotalBoost.AttackStrengthBoost, victimHp0 = victim.TotalBoost.HPBoost;
 
         YearStart(leech);
@@ -167,7 +167,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
         Assert.Equal(hp0, leech.TotalBoost.HPBoost, 6);
         Assert.Empty(leech.LastPopups);
 
-        var farm = Put(2, 3, Resources.Load<CardSo>("Cards/Buildings/Farm")); // shows health, no attack
+        var farm = Put(2, 3, Resources.Load<CardSO>("Cards/Buildings/Farm")); // shows health, no attack
         double farmHp = farm.TotalBoost.HPBoost;
         YearStart(leech);
         Assert.True(farm.TotalBoost.HPBoost < farmHp);
@@ -222,7 +222,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
     [Fact]
     public void A_mercenary_plot_follows_the_gold_from_its_plots_own_start_of_year()
     {
-        var plot = Put(0, 0, Resources.Load<CardSo>("Cards/Troops/Mercenary"));
+        var plot = Put(0, 0, Resources.Load<CardSO>("Cards/Troops/Mercenary"));
         Data.Currency = 45;
         YearStart(plot);
         Assert.Equal(5, plot.InPlotCount);

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
@@ -16,7 +17,7 @@ using Velmora.Tests.Support;
 
 public sealed class PlotKindTests : KingdomFixture
 {
-    private static TroopSo KindTroop<TSo>(string name, string template, Action<TSo> stats = null, int first = 1) where TSo : EntitySo, new()
+    private static TroopSO KindTroop<TSo>(string name, string template, Action<TSo> stats = null, int first = 1) where TSo : EntitySO, new()
     {
         var t = Troop(name, first: first, perLevel: 0, clustered: false);
         var config = ScriptableObject.CreateInstance<TSo>();
@@ -142,7 +143,7 @@ public sealed class PlotKindTests : KingdomFixture
         Plot(0, 0).AddTroops(1, true);
         Plot(2, 0).SetCard(Troop("Archer"));
         double hp = Plot(0, 0).TotalBoost.HPBoost, other = Plot(2, 0).TotalBoost.HPBoost;
-        var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false);
+        var policy = PolicyVariables.GetInstance(false);
         policy.WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS = 1;
         Warlock.ApplyWarlockBuffs();
         Assert.Equal(hp * 1.1 * 1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
@@ -153,7 +154,7 @@ public sealed class PlotKindTests : KingdomFixture
     }
 
     /// <summary>A spell that records the plots it was applied to.</summary>
-    private sealed class CountingSpell : SpellSo
+    private sealed class CountingSpell : SpellSO
     {
         public readonly List<KingdomArea> AppliedTo = new();
         public override void Apply(KingdomArea area) => AppliedTo.Add(area);
@@ -281,7 +282,7 @@ public sealed class PlotKindTests : KingdomFixture
     {
         BuildingFactory.InstallSeams();
         Build(Layout(3, 3));
-        var skeletonCard = KindTroop<EntitySo>("Skeleton", "Troop_Skeleton");
+        var skeletonCard = KindTroop<EntitySO>("Skeleton", "Troop_Skeleton");
         ProducerTests.PlaceOn<Cemetery>(Plot(1, 0), ProducerTests.Card<CemeterySO>("Cemetery", c =>
         {
             c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1; c.summonedTroop = skeletonCard;

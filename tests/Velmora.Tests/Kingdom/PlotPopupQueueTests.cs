@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Kingdom;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -68,7 +69,7 @@ public sealed class PlotPopupQueueTests : SpellFixture
         Host.Step(30);
         var told = plot.LastPopups.Skip(before).ToList();
         // The level's new troops are told once the level-up is done.
-        Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Mercenary_Recruit"), told);
+        Assert.Contains(LocalizationManager.GetTranslation("Mercenary_Recruit"), told);
         Assert.Equal(2, plot.Placed.CardLevel);
     }
 }

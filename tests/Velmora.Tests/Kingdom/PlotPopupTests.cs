@@ -1,5 +1,7 @@
 namespace Velmora.Tests.Kingdom;
 
+using Velmora.Engine.Core;
+using Velmora.Game.Run.Cards;
 using Velmora.Tests.Support;
 using System.Globalization;
 using Velmora.Game.Cards.Spells;
@@ -56,7 +58,7 @@ public sealed class PlotPopupTextTests
         Assert.Equal("Infinite", PlotPopupText.StrengthValue(float.MaxValue));
         Assert.Equal("12345", PlotPopupText.StrengthValue(12345));
         Assert.Equal("1.23E+7", PlotPopupText.StrengthValue(12_345_678));
-        var row = PlotPopupText.Row("No_Such_Term", "Health: {VAR1}", "120", new Velmora.Engine.Core.Color(1f, 0.5f, 0f, 0.2f));
+        var row = PlotPopupText.Row("No_Such_Term", "Health: {VAR1}", "120", new Color(1f, 0.5f, 0f, 0.2f));
         Assert.Equal("Health: <color=#FF7F00>120</color>", row);
         Assert.Equal(("Health: ", "120", ""), PlotPopupText.Split(row));
     }
@@ -83,7 +85,7 @@ public sealed class PlotPopupPreviewTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0, hp: 10, attack: 10);
-        var card = (Velmora.Game.Run.Cards.TroopSo)plot.Placed;
+        var card = (TroopSO)plot.Placed;
         card.MHPBoost = 2;
         card.MTroopCount = 3;
         Assert.True(plot.TryGetPopupData(out var args, out var v, out _));

@@ -145,7 +145,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Host.Step(80);
         Assert.Equal(6, plot.InPlot.Count);
         Assert.All(plot.InPlot, u => Assert.False(u.IsDisposed));
-        Assert.All(plot.InPlot, u => Assert.True(((Velmora.Game.Entities.Troops.Troop)u).EntityColor.a > 0));
+        Assert.All(plot.InPlot, u => Assert.True(((Troop)u).EntityColor.a > 0));
         Assert.Equal(0, Data.AreasSpawningAllies);
     }
 

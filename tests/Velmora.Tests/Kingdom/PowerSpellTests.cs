@@ -34,7 +34,7 @@ public sealed class PowerSpellTests : SpellFixture
         { nameof(Reinforce), nameof(Boost.ReinforceBoost), 0.02 },
     };
 
-    private static SpellSo Make(string name) => name switch
+    private static SpellSO Make(string name) => name switch
     {
         nameof(Adrenaline) => Spell<Adrenaline>(),
         nameof(Carnage) => Spell<Carnage>(),
@@ -69,7 +69,7 @@ public sealed class PowerSpellTests : SpellFixture
     }
 
     /// <summary>Raises the plot's card as the battle does: the troop carries the plot's gathered boost.</summary>
-    private static ProbeTroop Bridge(KingdomArea plot, Action<EntitySo> stats, Vector3 at)
+    private static ProbeTroop Bridge(KingdomArea plot, Action<EntitySO> stats, Vector3 at)
     {
         var troop = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: stats), at, false);
         troop.IndividualBoost.AddBoost(plot.TotalBoost);

@@ -4,6 +4,9 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Xunit;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 
 public sealed class TreasureChestTests : KingdomFixture
@@ -47,16 +50,16 @@ public sealed class TreasureChestTests : KingdomFixture
     public void A_new_run_places_two_chests_and_one_more_per_stack_and_the_treasure_reaches_the_loot_shop()
     {
         Build(Layout(3, 3, (0, 0), (1, 0), (2, 0), (0, 2), (2, 2)));
-        Velmora.Game.UI.Run.Events.TreasureChestManager.Install();
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS = 1;
-        Velmora.Game.Persistence.GameplayManager.SpawnTreasureChests(null);
+        TreasureChestManager.Install();
+        RunSession.Current.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS = 1;
+        GameplayManager.SpawnTreasureChests(null);
         var chests = KingdomAreaManager.Areas.Where(a => a.treasureChest.IsChestEnabled).ToList();
         Assert.Equal(3, chests.Count);
         Assert.Equal(3, chests.Select(c => c.treasureChest.Look).Distinct().Count());   // each look once before repeats
         // Without the event screens the treasure waits; the loot shop then opens in its treasure form.
         chests[0].Unlock();
         Assert.Equal(1, TreasureChest.PendingTreasures);
-        var shop = new Velmora.Game.UI.Run.Events.LootShop { TreasureStacks = TreasureChest.PendingTreasures };
+        var shop = new LootShop { TreasureStacks = TreasureChest.PendingTreasures };
         shop.Show();
         Assert.True(shop.IsTreasureShop);
         Assert.Equal(0, shop.TreasureStacks);

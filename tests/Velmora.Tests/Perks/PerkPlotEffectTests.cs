@@ -6,6 +6,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Kingdom;
 using Xunit;
@@ -24,7 +25,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
 
     private static void Shipped(string term, int level) => GamePerks.Current.GetPerkByTranslationTerm(term).Apply(level);
 
-    private static CardSo Card(string path) => Resources.Load<CardSo>("Cards/" + path);
+    private static CardSO Card(string path) => Resources.Load<CardSO>("Cards/" + path);
 
     private static void RunToEnd(System.Collections.IEnumerator routine)
     {
@@ -126,12 +127,12 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         Build();
         Apply<Prodigious>(withPerk);
         PlaceCastle();
-        Assert.Equal(withPerk ? 1 : 0, Velmora.Game.Run.RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS); // the castle is the run's first card
+        Assert.Equal(withPerk ? 1 : 0, RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS); // the castle is the run's first card
         Drop(Troop("Soldier"), Plot(0, 0));
         Drop(Troop("Archer"), Plot(1, 0));
         Assert.Equal(firstLevel, Plot(0, 0).Placed.CardLevel);
         Assert.Equal(secondLevel, Plot(1, 0).Placed.CardLevel);
-        Assert.Equal(0, Velmora.Game.Run.RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         PlaceCastle();
         Drop(Troop("Soldier", maxLevel: 1), Plot(0, 0));
         Assert.Equal(1, Plot(0, 0).Placed.CardLevel);
-        Assert.Equal(0, Velmora.Game.Run.RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
+        Assert.Equal(0, RunSession.Current.PolicyVariables.FIRST_CARD_ADDITIONAL_LEVEL_STACKS);
     }
 
     [Theory]
@@ -156,7 +157,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         PlaceCastle();
         Drop(Troop("Soldier"), Plot(0, 0));
         long before = Data.Currency;
-        Velmora.Game.Run.GameplayDataSeams.LoadingSavedRun = () => loading;
+        GameplayDataSeams.LoadingSavedRun = () => loading;
         Plot(0, 0).LevelUpInternal(false, false);
         Assert.Equal(before + gained, Data.Currency);
     }

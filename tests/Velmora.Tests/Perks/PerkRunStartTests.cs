@@ -3,6 +3,7 @@ namespace Velmora.Tests.Perks;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
@@ -23,7 +24,7 @@ public sealed class PerkRunStartTests : RunFixture
 
     public PerkRunStartTests()
     {
-        Velmora.Tests.Support.TestState.Reset();
+        TestState.Reset();
         Wave.Options = Options;
         KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = _record };
         Log.MessageLogged += OnLog;
@@ -169,7 +170,7 @@ public sealed class PerkRunStartTests : RunFixture
         Assert.Equal(5, _record.PerksUsed.Count);
     }
 
-    private static readonly CardSo[] Held = { Troop("Knight", 3), Troop("Archer", 2) };
+    private static readonly CardSO[] Held = { Troop("Knight", 3), Troop("Archer", 2) };
 
     // What each later-dealing perk waits for: the tower's fall, a year against the given king, the year coming.
     private static void Moment(string term, CardOwnership attacker, WaveType coming)
@@ -217,7 +218,7 @@ public sealed class PerkRunStartTests : RunFixture
         var d = Wave.Data;
         d.IsMultiplayer = ranked;
         d.SetMaxReachedWave(reached);
-        Assert.Equal(lost, Velmora.Game.Kingdom.PlayerBase.LosesLife(d, forced));
+        Assert.Equal(lost, PlayerBase.LosesLife(d, forced));
     }
 
     [Fact]
@@ -234,7 +235,7 @@ public sealed class PerkRunStartTests : RunFixture
     [Fact]
     public void Thorough_deals_its_cards_once_when_the_victory_year_begins()
     {
-        var dealt = new List<CardSo>();
+        var dealt = new List<CardSO>();
         PerkHand.Create = c => { dealt.Add(c); return true; };
         var card = Troop("Knight", 3);
         RunSession.Current.PlayerDeck = King(CardOwnership.KingOfNothing, card).KingDeck;

@@ -20,7 +20,7 @@ using Velmora.Tests.Support;
 /// </summary>
 public sealed class FileSafetyTests : SaveTest
 {
-    private static GameSnapshot Run(int year) => Velmora.Tests.Support.RunSnapshots.AtYear(year);
+    private static GameSnapshot Run(int year) => RunSnapshots.AtYear(year);
 
     private string In(string name) => Path.Combine(DataDir, name);
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence;
 
+using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -17,7 +18,7 @@ public sealed class GameplayManagerTests : EngineTest
 {
     public override void Dispose()
     {
-        Velmora.Engine.Core.Startup.Clear();
+        Startup.Clear();
         GameplayManager.ResetStaticState();
         DebugManager.ResetStaticState();
         base.Dispose();
@@ -27,8 +28,8 @@ public sealed class GameplayManagerTests : EngineTest
     public void Option_changes_within_a_frame_are_stored_together_after_it()
     {
         // The application singleton writes pending records after the frame's updates.
-        Velmora.Engine.Core.Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
+        Startup.Clear();
+        GameBootstrap.Install();
         Host.Boot(() => { });
         Assert.True(Host.StepUntil(() => GameplayManager.statistics != null, 600));
         Host.Step();

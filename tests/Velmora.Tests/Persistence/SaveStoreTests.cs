@@ -1,6 +1,8 @@
 namespace Velmora.Tests.Persistence;
 
 using System.Text.Json;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
 using Xunit;
@@ -304,7 +306,7 @@ public sealed class SaveStoreTests : SaveTest
         {
             var file = Path.Combine(DataDir, "not-a-folder");
             File.WriteAllText(file, "a file");
-            Velmora.Engine.Platform.DataFolder.Override(file);
+            DataFolder.Override(file);
             before = before.Append((file, "a file")).OrderBy(x => x.Item1, StringComparer.Ordinal).ToArray();
         }
         try
@@ -314,7 +316,7 @@ public sealed class SaveStoreTests : SaveTest
             SaveSystem.Clock = Clock;
             Completed(SaveSystem.Initializing(true));
             Assert.True(SaveSystem.WritesRefused);
-            Assert.True(LoggedContaining(logged, Velmora.Engine.Core.LogLevel.Error));
+            Assert.True(LoggedContaining(logged, LogLevel.Error));
             Assert.True(LoggedContaining("this copy runs without saving"));
 
             SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });

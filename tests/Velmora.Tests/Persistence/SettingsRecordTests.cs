@@ -170,7 +170,7 @@ public sealed class RecordingBackend : IBackend
     public bool CloseRequested => false;
     public void Init(EngineOptions options) => _inner.Init(options);
     public float BeginFrame() => _inner.BeginFrame();
-    public void Render(Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.Render(list, camera);
+    public void Render(RenderList list, CameraView camera) => _inner.Render(list, camera);
     public void SaveScreenshot(string path) { }
     public Texture LoadTexture(string fullPath, string name) => _inner.LoadTexture(fullPath, name);
     public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
@@ -185,7 +185,7 @@ public sealed class RecordingBackend : IBackend
     }
     public Vector2 MeasureText(Font font, string text, float size, float spacing) => _inner.MeasureText(font, text, size, spacing);
     public Texture CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
-    public void RenderTo(Texture target, Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
+    public void RenderTo(Texture target, RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
     public void ReleaseTexture(Texture texture) { }
     /// <summary>Each upload's pixels as they were at the call (the caller may reuse its buffer).</summary>
     public readonly List<(Texture texture, byte[] rgba)> Uploads = new();

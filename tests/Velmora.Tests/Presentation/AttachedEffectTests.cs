@@ -2,6 +2,7 @@ namespace Velmora.Tests.Presentation;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
@@ -20,7 +21,7 @@ public sealed class AttachedEffectTests : EngineTest
     [InlineData(true)]
     public void A_shamans_blessing_shows_once_at_a_time_and_never_with_battle_effects_off(bool effectsOff)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = effectsOff });
         BattleKit.OpenBattle();
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
@@ -34,7 +35,7 @@ public sealed class AttachedEffectTests : EngineTest
     [Fact]
     public void A_charge_trails_its_carrier_until_it_ends_and_a_missing_template_logs_once()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var carrier = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         BattleKit.BeginCombat(Host);
@@ -58,7 +59,7 @@ public sealed class AttachedEffectTests : EngineTest
     [Fact]
     public void An_attached_effect_leaves_the_troops_cosmetic_stream_as_it_was()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         BattleKit.OpenBattle();
         var carrier = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         var probe = new RandomSource(7);

@@ -22,7 +22,7 @@ public sealed class CombatEffectTests : EngineTest
 {
     private CombatPresentation Open()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         var p = CombatPresentation.Add();
         Assert.NotNull(ExplosionCircleEffect.Instance);
         Assert.NotNull(ThunderEffect.Instance);
@@ -179,9 +179,9 @@ public sealed class CombatEffectTests : EngineTest
             ThunderEffect.CreateFromTop(target, 0.3f, subdivisions, 0.25f, l => line = l);
             return Enumerable.Range(0, line.positionCount).Select(line.GetPosition).ToArray();
         }
-        var gameplay = Velmora.Engine.Core.Random.Shared.State;
+        var gameplay = Random.Shared.State;
         var a = Bolt(10, 7);
-        Assert.Equal(gameplay, Velmora.Engine.Core.Random.Shared.State);
+        Assert.Equal(gameplay, Random.Shared.State);
         Assert.Equal(a, Bolt(10, 7));
         Assert.NotEqual(a, Bolt(10, 8));
         Assert.Equal(11, a.Length);
@@ -253,7 +253,7 @@ public sealed class CombatEffectTests : EngineTest
         EffectTemplate t = template == "particles" ? new ParticleTemplate() : template == "twice" ? new LineTemplate() : null;
         var entries = new List<EffectPoolEntry> { new() { Pool = pool, Template = t } };
         if (template == "twice") entries.Add(new EffectPoolEntry { Pool = pool, Template = t });
-        var scene = new BattleEffectsSo { Pools = entries.ToArray() };
+        var scene = new BattleEffectsSO { Pools = entries.ToArray() };
         var problems = new List<string>();
         scene.CollectProblems(problems);
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
@@ -268,7 +268,7 @@ public sealed class CombatEffectTests : EngineTest
         catalogue.CollectProblems(problems);
         Assert.Contains(problems, p => p.Contains("'WallDust'"));
         Assert.DoesNotContain(problems, p => p.Contains("'ThiefDust'"));
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         Assert.Null(GameEffectSO.GetEffect("no such effect"));
         Assert.IsType<CircleTemplate>(GameEffectSO.GetEffect("ExplosionEffect"));
     }

@@ -107,8 +107,8 @@ public sealed class EffectPoolTests : EngineTest
             var host = EngineHost.CreateHeadless();
             try
             {
-                Velmora.Game.App.ContentSetup.Install();
-                var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+                ContentSetup.Install();
+                var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
                 var setup = new BattleSetup { Seed = 91, Allies = BattleArmy.FromKing(kings[0], 50), Enemies = BattleArmy.FromKing(kings[1], 50) };
                 var sim = BattleSimulation.Create(setup);
                 // The castle's blasts raise explosion circles.

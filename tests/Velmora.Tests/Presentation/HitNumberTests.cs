@@ -39,7 +39,7 @@ public sealed class HitNumberTests : EngineTest
     {
         RunSession.Current.OnGameplay = true;
         var fx = new GameObject("HitEffect").AddComponent<HitEffect>();
-        fx.m_Settings = new HitEffectSO { StartPoolSize = start, MaxPoolSize = max, MinScale = 0.7f, MaxScale = 0.9f, Lifetime = 1 };
+        fx.Settings = new HitEffectSO { StartPoolSize = start, MaxPoolSize = max, MinScale = 0.7f, MaxScale = 0.9f, Lifetime = 1 };
         return fx;
     }
 

@@ -180,7 +180,7 @@ public sealed class TroopMeshBatchTests : EngineTest
         gpu.Draw(list, 0);
         Assert.False(gpu.Transforms.IsDirty);
         Assert.False(gpu.Appearances.IsDirty);
-        army.Visuals[10].SetColor(new Velmora.Engine.Core.Color(1, 0, 0, 1));
+        army.Visuals[10].SetColor(new Color(1, 0, 0, 1));
         gpu.Draw(list, 0);
         Assert.Equal(1, gpu.Appearances.DirtyEnd - gpu.Appearances.DirtyStart);
     }
@@ -329,7 +329,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         v.Initialize(null);
         // A picture twice as wide as tall: 2 by 1 in the holder's space, 1 by 0.5 in the world at size 1.
         var body = v.CreateLayer(new Sprite(Page, new Rect(50, 0, 50, 25), new Vector2(0.5f, 0.5f)), TroopMeshRenderer.BodyLayer, shadow: false);
-        v.SetColor(new Velmora.Engine.Core.Color(1, 0, 0, 1));
+        v.SetColor(new Color(1, 0, 0, 1));
         v.SetBody(new Vector3(10, 5, 0), 1f, left);
         v.QueueDeformation();
         FastAnimatorManager.ScheduleUpdates();
@@ -500,7 +500,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         var sprite = new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
         var shadow = v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
         var body = v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
-        v.SetColor(new Velmora.Engine.Core.Color(1, 0, 0, 1));
+        v.SetColor(new Color(1, 0, 0, 1));
         v.SetBody(Vector3.Zero, 1, false);
         v.Blink(2f, 0.3f);
         v.QueueDeformation();
@@ -529,7 +529,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
     [InlineData(null, null, null)]
     public void A_troops_drawing_row_is_its_cards_else_its_kinds(string card, string kind, string expected)
     {
-        var table = ScriptableObject.CreateInstance<TroopPiecesSo>();
+        var table = ScriptableObject.CreateInstance<TroopPiecesSO>();
         table.Rows = new[]
         {
             new TroopPiecesRow { Kind = "Troop_Soldier", WeaponSize = 1 },

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Ranked;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Xunit;
@@ -149,15 +150,15 @@ public sealed class BadAnswerTests : RankedTest
         try
         {
             Environment.SetEnvironmentVariable(MultiplayerRoutes.ServerVariable, variable);
-            if (preference != null) Velmora.Engine.Platform.PlayerPrefs.SetString(MultiplayerRoutes.ServerPreference, preference);
-            else Velmora.Engine.Platform.PlayerPrefs.DeleteKey(MultiplayerRoutes.ServerPreference);
+            if (preference != null) PlayerPrefs.SetString(MultiplayerRoutes.ServerPreference, preference);
+            else PlayerPrefs.DeleteKey(MultiplayerRoutes.ServerPreference);
             Assert.Equal(expected, MultiplayerRoutes.BaseAddress);
             Assert.Equal(expected + "/season/pool", MultiplayerRoutes.SeasonPoolUrl);
         }
         finally
         {
             Environment.SetEnvironmentVariable(MultiplayerRoutes.ServerVariable, before);
-            Velmora.Engine.Platform.PlayerPrefs.DeleteKey(MultiplayerRoutes.ServerPreference);
+            PlayerPrefs.DeleteKey(MultiplayerRoutes.ServerPreference);
         }
     }
 

@@ -1,9 +1,13 @@
 namespace Velmora.Tests.Ranked;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
@@ -191,7 +195,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
 
         var stranger = new PlayerProfileData { username = "Zed", mostPlayedKingId = 123456, lastPlayedKingId = 8 };
         Assert.Null(LeaderboardRowText.DisplayedKing(stranger, null));
-        Assert.True(LoggedContaining("Missing KingSo for leaderboard player 'Zed' with most played ID 123456", Velmora.Engine.Core.LogLevel.Error));
+        Assert.True(LoggedContaining("Missing KingSo for leaderboard player 'Zed' with most played ID 123456", LogLevel.Error));
         var newcomer = new PlayerProfileData { mostPlayedKingId = -1, lastPlayedKingId = -1 };
         Assert.NotNull(LeaderboardRowText.DisplayedKing(newcomer, null, n => n - 1));
     }
@@ -243,9 +247,9 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
 }
 
 /// <summary>A portrait from whatever a profile carries: parts out of range, unowned or of a king without skins.</summary>
-public sealed class KingFaceTests : Velmora.Tests.Support.EngineTest
+public sealed class KingFaceTests : EngineTest
 {
-    public KingFaceTests() => Velmora.Game.App.ContentSetup.Install();
+    public KingFaceTests() => ContentSetup.Install();
 
     [Theory]
     [InlineData(99, -3, 2, 4, null)]          // out of range both ways: the defaults
@@ -275,7 +279,7 @@ public sealed class KingFaceTests : Velmora.Tests.Support.EngineTest
     [Fact]
     public void A_king_without_skins_shows_its_own_face()
     {
-        var king = ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.Face = RankedContent.King(CardOwnership.KingOfGreed).Face;
         var face = CustomizedKingFace.Create("Face", null);
         face.Setup(king, new PlayerProfileData());
@@ -285,21 +289,21 @@ public sealed class KingFaceTests : Velmora.Tests.Support.EngineTest
 }
 
 /// <summary>The season pools as the season screens read them: names in any letter case, unknown ones left out.</summary>
-public sealed class SeasonPoolScreenTests : Velmora.Tests.Support.EngineTest
+public sealed class SeasonPoolScreenTests : EngineTest
 {
-    public SeasonPoolScreenTests() => Velmora.Game.App.ContentSetup.Install();
+    public SeasonPoolScreenTests() => ContentSetup.Install();
 
     [Fact]
     public void Pool_names_find_cards_and_decrees_ignoring_case_and_skip_unknown_ones()
     {
-        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
+        var card = GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
         var cards = RankedSeasonCardsScreen.SeasonCards(new[] { card.ItemNameString.ToUpperInvariant(), "", null, "No_Such_Card" });
         Assert.Same(card, Assert.Single(cards));
 
-        var decree = Velmora.Game.Cards.Decrees.Policy.GetAll().First();
+        var decree = Policy.GetAll().First();
         var decrees = RankedSeasonCardsScreen.SeasonDecrees(new[] { "No_Such_Decree", decree.ItemNameString.ToLowerInvariant() });
         Assert.Same(decree, Assert.Single(decrees));
-        Assert.True(LoggedContaining("Unknown season decree: No_Such_Decree", Velmora.Engine.Core.LogLevel.Warning));
+        Assert.True(LoggedContaining("Unknown season decree: No_Such_Decree", LogLevel.Warning));
         Assert.Empty(RankedSeasonCardsScreen.SeasonCards(null));
     }
 }

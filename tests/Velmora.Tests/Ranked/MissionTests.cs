@@ -28,7 +28,7 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     };
 
     private static void Ranked(bool ranked)
-        => Wave.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSo>(), null, false) { IsMultiplayer = ranked };
+        => Wave.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
 
     [Fact]
     public void The_hub_takes_fresh_missions_first_then_recent_ones_each_once()

@@ -1,14 +1,22 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
@@ -150,14 +158,14 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         m_Fixture = fixture;
         fixture.Faults();
         // The battle scene with its interface, as the game builds it.
-        Velmora.Engine.Core.Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
+        Startup.Clear();
+        GameBootstrap.Install();
     }
 
     public override void Dispose()
     {
         MultiplayerManager.EndSession();
-        Velmora.Engine.Core.Startup.Clear();
+        Startup.Clear();
         base.Dispose();
     }
 
@@ -180,7 +188,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     /// <summary>Two opponents on other kings and one on the player's own king, recorded at a version of their own, then the player's ranked run.</summary>
-    private (KingSo mine, List<CardOwnership> theirs) StartAgainstThree()
+    private (KingSO mine, List<CardOwnership> theirs) StartAgainstThree()
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
@@ -270,7 +278,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.Equal(!string.IsNullOrEmpty(enemy.Scriptable.DeathSFX), death.TryConsumePlayedDeathSFX(enemy.Owner));
         Assert.False(death.TryConsumePlayedDeathSFX(enemy.Owner));
         Assert.True(Host.StepUntil(() => !death.IsActive(), 300), "the death screen stayed");
-        Assert.Equal(Velmora.Game.UI.Run.Events.DiplomatType.multiplayerWar, GameplayUI.DiplomatView.Diplomat.Type);
+        Assert.Equal(DiplomatType.multiplayerWar, GameplayUI.DiplomatView.Diplomat.Type);
     }
 
     [Fact]
@@ -278,7 +286,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     {
         StartAgainstThree();
         var view = GameplayUI.DiplomatView;
-        view.SetType(Velmora.Game.UI.Run.Events.DiplomatType.Sabotage);
+        view.SetType(DiplomatType.Sabotage);
         GameplayUI.ShowSingleUI(view);
         Assert.True(Host.StepUntil(() => view.IsActive() && view.IntroductionTyped, 600), "the typed introduction");
         view.Continue();
@@ -398,8 +406,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.Contains(next.player.username, screen.NextText);
         Assert.True(Host.StepUntil(() => screen.Typed, 900), "the lines were not typed");
         Assert.Equal(screen.NextText, screen.m_NextEnemyText.Text);
-        Assert.Same(screen.m_ContinueButton.GameObject, Velmora.Game.UI.Framework.UISelection.SelectedObject);
-        screen.m_ContinueButton.OnClick.Invoke();
+        Assert.Same(screen.ContinueButton.GameObject, UISelection.SelectedObject);
+        screen.ContinueButton.OnClick.Invoke();
         Assert.False(screen.IsActive());
         Assert.DoesNotContain(screen, GameplayUI.QueuedUIs);
     }
@@ -460,7 +468,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var manager = GameplayMultiplayerManager.Instance;
         var screen = GameplayUI.MultiplayerScreen;
         // The real opponent board beside the player's shows that opponent's walls and lives.
-        Assert.NotNull(Velmora.Game.Entities.Troops.KingdomWallRepresentation.Get(true));
+        Assert.NotNull(KingdomWallRepresentation.Get(true));
         if (OpponentBoard.CurrentKing is CardOwnership king)
             Assert.Equal((king, Math.Min(MultiplayerManager.Session.GetDataByPlayerKing(king).currentHP, 5), 5), OpponentLives.Shown());
         Assert.True(manager.CanInteractWithEnemyMapPreview());
@@ -473,7 +481,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
 
         var copy = manager.MapPreview;
         Assert.True(copy.HasPreview);
-        Assert.Equal(Velmora.Game.Kingdom.KingdomAreaManager.Areas.Count, copy.Sections.Count);
+        Assert.Equal(KingdomAreaManager.Areas.Count, copy.Sections.Count);
         MultiplayerRemoteMapAreaVisual At(int x, int y) => copy.Sections.Single(s => s.GridPosition == (x, y));
         Assert.Equal(AreaVisualState.Unlocked, At(1, 1).State);
         Assert.Equal("Archer", At(1, 1).Placed?.Name);
@@ -482,7 +490,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.Equal(AreaVisualState.Hidden, At(2, 1).State);
         Assert.Equal(AreaVisualState.Hidden, At(4, 4).State);  // not in the recording
         Assert.Equal(new[] { 2 }, copy.WallLevels);
-        Assert.Equal(Velmora.Game.Run.Driver.PlayerLife.Instance.Lifes.Length, copy.Lives.Count);
+        Assert.Equal(PlayerLife.Instance.Lifes.Length, copy.Lives.Count);
         Assert.Equal(Math.Min(face.Run.currentHP, copy.Lives.Count), copy.Lives.Count(l => l));
         Assert.True(GameplayUI.HandCards.ForceHidden);
         // The placing view shows the opponent's gold and decrees meanwhile (an unknown decree left out).
@@ -504,8 +512,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
 
         // The final battle's look: white lives and white chests.
         GameplayUI_FinalWave.UseFinalBattleLook();
-        Assert.True(Velmora.Game.Run.Driver.PlayerLife.Instance.m_UseWhiteLifeSprites);
-        Assert.All(Velmora.Game.Kingdom.KingdomAreaManager.Areas.Where(a => a.treasureChest != null), a => Assert.True(a.treasureChest.WhiteSprites));
+        Assert.True(PlayerLife.Instance.m_UseWhiteLifeSprites);
+        Assert.All(KingdomAreaManager.Areas.Where(a => a.treasureChest != null), a => Assert.True(a.treasureChest.WhiteSprites));
         // The player's land gives way to the final battle's map, and neither side's life icons stay on the board.
         var run = RunSession.Current;
         Assert.False(run.CurrentMap.ActiveSelf);
@@ -513,7 +521,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var rankedMap = run.MultiplayerMap.GetComponent<KingMap>();
         Assert.Equal(KingMapFactory.RankedTemplate, rankedMap.Template);
         Assert.NotEmpty(rankedMap.Scenery.Decor);
-        Assert.All(Velmora.Game.Run.Driver.PlayerLife.Instance.Lifes, l => Assert.False(l.GameObject.ActiveSelf));
-        Assert.False(Velmora.Game.App.Scenes.GameplayScene.Kingdom.OpponentLives.GameObject.ActiveSelf);
+        Assert.All(PlayerLife.Instance.Lifes, l => Assert.False(l.GameObject.ActiveSelf));
+        Assert.False(GameplayScene.Kingdom.OpponentLives.GameObject.ActiveSelf);
     }
 }

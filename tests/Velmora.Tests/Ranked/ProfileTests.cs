@@ -1,9 +1,13 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Ranked;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Persistence;
@@ -39,7 +43,7 @@ public sealed class ProfileTests : SaveTest
         p.UnlockItem(MultiplayerItemOffset.Mouth, 0);
         Assert.Equal(new[] { 10002 }, p.unlockedItems);
 
-        var skins = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingSkinsSO>();
+        var skins = ScriptableObject.CreateInstance<KingSkinsSO>();
         skins.Heads = new KingSkinItemSO[2];
         skins.Eyes = new KingSkinItemSO[5];
         var skin = new KingSkin(CardOwnership.KingOfGreed) { head = 3, eyes = 4, mouth = 1, background = 0 };
@@ -84,7 +88,7 @@ public sealed class ProfileTests : SaveTest
         var remote = new PlayerSettingsData
         {
             schemaVersion = 3,
-            gameStatistics = new Velmora.Game.Persistence.Statistics.GameStatistics { WonGames = 42 },
+            gameStatistics = new GameStatistics { WonGames = 42 },
             tutorialSettings = new TutorialSettings { HasCompletedMedalsTutorial = false, HasPlayed = true, NextSeasonCardsPopupDateUtc = new DateTime(2040, 1, 1) },
         };
         MultiplayerManager.ApplyProfile(new PlayerProfileData { settings = remote }, mergeWithLocalSettings: true);
@@ -93,8 +97,8 @@ public sealed class ProfileTests : SaveTest
         Assert.True(GameplayUI_Tutorial.settings.HasCompletedMedalsTutorial);
         Assert.Equal(popup, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
         Assert.True(GameplayUI_Tutorial.settings.HasPlayed);
-        Assert.Equal(42, SaveSystem.Get<Velmora.Game.Persistence.Statistics.GameStatistics>("GameStatistics", null).WonGames);
-        Assert.NotNull(SaveSystem.Get<Velmora.Game.Persistence.Joker.JokerSettings>("JokerSettings", null));
+        Assert.Equal(42, SaveSystem.Get<GameStatistics>("GameStatistics", null).WonGames);
+        Assert.NotNull(SaveSystem.Get<JokerSettings>("JokerSettings", null));
     }
 
     [Fact]
@@ -121,7 +125,7 @@ public sealed class ProfileTests : SaveTest
         try
         {
             Application.Version = applicationVersion;
-            var options = Velmora.Game.Run.Wave.Options;
+            var options = Wave.Options;
             string was = options?.MultiplayerVersion;
             options?.SetMultiplayerVersion(configured);
             try { Assert.Equal(expected, MultiplayerManager.GetGameVersion()); }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Engine.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -36,7 +37,7 @@ public sealed class RankedDiplomatTests : RunFixture
 
     private static Diplomat Open(DiplomatType type)
     {
-        var diplomat = new Diplomat { Random = new Velmora.Engine.Core.RandomSource(3) };
+        var diplomat = new Diplomat { Random = new RandomSource(3) };
         diplomat.SetType(type);
         diplomat.Open();
         return diplomat;
@@ -65,7 +66,7 @@ public sealed class RankedDiplomatTests : RunFixture
         Assert.Equal(wasEnemy ? DiplomatType.multiplayerWar : DiplomatType.Sabotage, sabotage.Type);
 
         // The ranked war that replaces it names the beaten king and offers only living opponents' kings.
-        var war = new Diplomat { Random = new Velmora.Engine.Core.RandomSource(3) };
+        var war = new Diplomat { Random = new RandomSource(3) };
         war.SetMultiplayerWarType(picked);
         war.Open();
         Assert.Same(picked, war.CurrentDefeatedMultiplayerKing);

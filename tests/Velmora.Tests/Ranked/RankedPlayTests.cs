@@ -2,6 +2,7 @@ namespace Velmora.Tests.Ranked;
 
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Velmora.Bench;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -50,7 +51,7 @@ public sealed class RankedPlayTests : RankedTest, IClassFixture<RankedServerFixt
     private List<string> PlayRanked(string version)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(Velmora.Bench.PlayDriver).Assembly.Location);
+        info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
         foreach (var a in new[] { "--play", "12345", "--ranked", m_Fixture.Server.BaseUrl, "--ranked-version", version }) info.ArgumentList.Add(a);
         using var child = Process.Start(info)!;
         var stderr = child.StandardError.ReadToEndAsync();

@@ -2,6 +2,7 @@ namespace Velmora.Tests.Ranked;
 
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Core;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
@@ -11,6 +12,8 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus.Banisher;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Tests.Persistence;
 using Velmora.Tests.Run.Year;
 using Velmora.Tests.Support;
 using Xunit;
@@ -29,7 +32,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     private static string UniqueName() => "Run_" + Guid.NewGuid().ToString("N")[..8];
 
     /// <summary>The game booted, then signed in to the server as a new account (the boot puts the ranked state back).</summary>
-    private KingSo BootAndSignUp()
+    private KingSO BootAndSignUp()
     {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
@@ -41,7 +44,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
 
     private int MatchesPlayed() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer().matchesPlayed;
 
-    private void StartRankedRun(KingSo king)
+    private void StartRankedRun(KingSO king)
     {
         Assert.True(Run(() => MultiplayerManager.StartGame(king, instaLoad: true)), Wave.LastStartError);
         Assert.True(Wave.Data.IsMultiplayer);
@@ -79,7 +82,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         if (!SceneManager.IsRegistered(GameScenes.BanisherScreen)) GameScenes.Register();
-        Velmora.Game.Core.Scene.Init();
+        Scene.Init();
         var settings = KingManager.GetSettings(king.Owner);
         var slot = new PerkSlotSettings { perkTerm = MultiplayerManager.BanisherPerkTerm, x = 0, y = 0, level = 2 };
         if (loadout == "ranked") settings.GetActivePerkLoadout(ranked: true).PerksUsed.Add(slot);
@@ -121,7 +124,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(1, MatchesPlayed());
     }
 
-    private static void LeaveRunOnDisk(KingSo king, bool casual)
+    private static void LeaveRunOnDisk(KingSO king, bool casual)
     {
         var s = new GameSnapshot();
         s.WaveData.IsMultiplayer = true;
@@ -217,7 +220,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
+        RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 
         var p = MultiplayerManager.CachedLeaderboardContext.Progression;
@@ -246,7 +249,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         // The results screen's wait ends at once on a finished report; leaving the results ends the session.
         Assert.Same(context, Run(() => MultiplayerManager.WaitForLeaderboardContext(MultiplayerManager.ResultsWaitSeconds)));
         int opened = 0;
-        Velmora.Game.UI.Run.Events.EndOfRunStatsView.OpenAfterGame = () => opened++;
+        EndOfRunStatsView.OpenAfterGame = () => opened++;
         Run(() => MultiplayerManager.EndMultiplayerRun());
         Assert.Null(MultiplayerManager.Session);
         Assert.Null(MultiplayerManager.CachedLeaderboardContext);
@@ -263,7 +266,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_ranked_run_killed_mid_run_is_abandoned_once_at_the_next_hub_entry_and_its_file_deleted_after_the_answer()
     {
         string name;
-        using (var child = new Velmora.Tests.Persistence.CrashChild(new[] { "ranked", m_Fixture.Server.BaseUrl, "12345" },
+        using (var child = new CrashChild(new[] { "ranked", m_Fixture.Server.BaseUrl, "12345" },
                    new Dictionary<string, string> { ["VELMORA_DATA_DIR"] = DataDir, ["VELMORA_CLOUD_DIR"] = null }))
         {
             string account = child.Next();

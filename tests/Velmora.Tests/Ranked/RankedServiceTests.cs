@@ -2,7 +2,9 @@ namespace Velmora.Tests.Ranked;
 
 using System.Text.Json;
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Tests.Support;
@@ -271,9 +273,9 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         string cloudDir = Path.Combine(DataDir, "cloud");
         Directory.CreateDirectory(cloudDir);
         SaveSystem.ResetStaticState();
-        Velmora.Game.Persistence.Cloud.GameServicesManager.ResetStaticState();
+        GameServicesManager.ResetStaticState();
         SaveSystem.Clock = Clock;
-        Velmora.Game.Persistence.Cloud.CloudSave.Backend = new Velmora.Game.Persistence.Cloud.FolderCloudBackend(cloudDir);
+        CloudSave.Backend = new FolderCloudBackend(cloudDir);
         Completed(SaveSystem.Initializing(true));
 
         var r = SignUp();
@@ -285,7 +287,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         MultiplayerManager.Save();
         SaveSystem.Flush(); // a second write leaves the first as ".bak"
         SaveSystem.FlushCloud();
-        Velmora.Engine.Platform.PlayerPrefs.Save();
+        PlayerPrefs.Save();
 
         var files = Directory.GetFiles(DataDir, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".log", StringComparison.Ordinal) && !f.EndsWith(".lock", StringComparison.Ordinal)).ToList();
         Assert.Contains(files, f => f.EndsWith("VelmoraSettings.json.bak", StringComparison.Ordinal));

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Engine.Core;
 using Velmora.Tests.Support;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -155,7 +156,7 @@ public sealed class RankedYearTests : RunFixture
         MultiplayerManager.CachedLeaderboardContext = null;
         Assert.False(MultiplayerManager.ShouldWaitForContext(0, 9));
         MultiplayerManager.CachedLeaderboardContext = new MultiplayerLeaderboardContext();
-        float now = Velmora.Engine.Core.Time.UnscaledTime;
+        float now = Time.UnscaledTime;
         Assert.True(MultiplayerManager.ShouldWaitForContext(now, 9));
         Assert.False(MultiplayerManager.ShouldWaitForContext(now - 10, 9));
         session.SubmitInProgress = session.SubmitSucceeded = true;

@@ -14,17 +14,17 @@ public sealed class SeasonPoolTests : EngineTest
     public SeasonPoolTests()
     {
         // A rainbow deck of the shipped cards: one rainbow troop, one rainbow building drawn, one not drawn, one other king's troop.
-        CardSo Card(string name) => GameEntitiesSO.Current.entities.First(e => e.Entity?.ItemNameString == name).Entity;
-        var deck = ScriptableObject.CreateInstance<DeckSo>();
+        CardSO Card(string name) => GameEntitiesSO.Current.entities.First(e => e.Entity?.ItemNameString == name).Entity;
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
         deck._groupArray = new[]
         {
             new DeckEntry(Card("Card_Soldier")), new DeckEntry(Card("Card_Converter"), spawnOnDeck: false),
             new DeckEntry(Card("Card_Reactor")), new DeckEntry(Card("Card_Rat")),
         };
-        var rainbow = ScriptableObject.CreateInstance<KingSo>();
+        var rainbow = ScriptableObject.CreateInstance<KingSO>();
         rainbow.Owner = CardOwnership.JackOfRainbow;
         rainbow.KingDeck = deck;
-        var kings = ScriptableObject.CreateInstance<KingCollectionSo>();
+        var kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         kings._groupArray = new[] { new KingCollectionEntry { King = rainbow, Playable = true } };
         Multiplayer.SeasonPoolKings = () => kings;
     }

@@ -1,9 +1,11 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
 using Velmora.Tests.Run.Year;
 using Xunit;
 
@@ -155,7 +157,7 @@ public sealed class SeasonRuleTests : RankedTest
     [InlineData(true, false, "Card_Prism", false)] // a ranked run without its session refuses rainbow cards
     public void Rainbow_cards_follow_the_season_only_in_a_ranked_run(bool ranked, bool withSession, string name, bool allowed)
     {
-        Wave.Data = new GameplayData(Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Options.WaveOptionsSo>(), null, false) { IsMultiplayer = ranked };
+        Wave.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
         MultiplayerManager.Session = withSession ? new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism" }, null, null, null) : null;
         Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.JackOfRainbow, name));
         Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));

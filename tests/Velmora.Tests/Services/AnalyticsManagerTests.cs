@@ -67,7 +67,7 @@ public sealed class AnalyticsManagerTests : ServiceTest
 
         // The count is read back at the next start of the game.
         PlayerPrefs.Save();
-        Velmora.Engine.Core.EngineObject.DestroyImmediate(manager.GameObject);
+        EngineObject.DestroyImmediate(manager.GameObject);
         var next = StartAnalytics();
         next.CheckFirstTimeStartGame();
         Assert.Equal(3, Sink.Events[^1].parameters["totalPlays"]);

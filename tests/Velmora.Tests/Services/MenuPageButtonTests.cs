@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Game.Services;
@@ -59,8 +60,8 @@ public sealed class MenuPageButtonTests : MenuTestBase
         for (int i = 0; i < 2000 && start.rankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
         Assert.False(start.rankedModeBtn.Interactable);
         network = NetworkReachability.ReachableViaLocalAreaNetwork;
-        Velmora.Engine.Core.Application.SimulateFocus(false);
-        Velmora.Engine.Core.Application.SimulateFocus(true);
+        Application.SimulateFocus(false);
+        Application.SimulateFocus(true);
         for (int i = 0; i < 2000 && !start.rankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
         Assert.True(start.rankedModeBtn.Interactable);
     }

@@ -26,9 +26,9 @@ public abstract class AudioFixture : EngineTest
         {
             Ids = new[]
             {
-                new AudioIdentifier("UI_ButtonClick", Click) { m_Volume = 0.5f, m_CustomVolume = true },
-                new AudioIdentifier("SFX_Hit", Hit) { m_CustomPitch = true, m_PitchMin = 0.8f, m_PitchMax = 0.9f },
-                new AudioIdentifier("Music_Theme", Theme) { m_Volume = 0.7f },
+                new AudioIdentifier("UI_ButtonClick", Click) { Volume = 0.5f, CustomVolume = true },
+                new AudioIdentifier("SFX_Hit", Hit) { CustomPitch = true, PitchMin = 0.8f, PitchMax = 0.9f },
+                new AudioIdentifier("Music_Theme", Theme) { Volume = 0.7f },
             },
         };
         A.CatalogueSource = () => Catalogue;

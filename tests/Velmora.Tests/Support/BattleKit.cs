@@ -19,7 +19,7 @@ public sealed class ProbeTroop : Troop
     public static readonly List<ProbeTroop> Updated = new();
     public Action OnUpdate;
     public int Number;
-    public override void SetAttackEntity() => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+    public override void SetAttackEntity() => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
     public override void UpdateEntity()
     {
         Updated.Add(this);
@@ -36,14 +36,14 @@ public static class BattleKit
 {
     static BattleKit() => TroopFactory.Register("Test_Probe", go => go.AddComponent<ProbeTroop>());
 
-    public static TroopSo Card(string name = "Probe", Action<EntitySo> stats = null, EntityRange range = EntityRange.Melee,
+    public static TroopSO Card(string name = "Probe", Action<EntitySO> stats = null, EntityRange range = EntityRange.Melee,
         DifficultyLevel dificulty = DifficultyLevel.Weak, string template = "Test_Probe")
     {
-        var config = ScriptableObject.CreateInstance<EntitySo>();
+        var config = ScriptableObject.CreateInstance<EntitySO>();
         config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
         config.CriticalMultiplier = 1;
         stats?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<TroopSo>();
+        var card = ScriptableObject.CreateInstance<TroopSO>();
         card.Name = name;
         card.Configuration = config;
         card.ObjectPrefab = template;
@@ -53,13 +53,13 @@ public static class BattleKit
     }
 
     /// <summary>A card of a shipped kind with stats set in code, on the kind's own asset class.</summary>
-    public static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
+    public static TroopSO KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<TSo>();
         config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
         config.CriticalMultiplier = 1;
         stats?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<TroopSo>();
+        var card = ScriptableObject.CreateInstance<TroopSO>();
         card.Name = template;
         card.Configuration = config;
         card.ObjectPrefab = template;
@@ -67,7 +67,7 @@ public static class BattleKit
     }
 
     /// <summary>A target that stands still and barely strikes back.</summary>
-    public static TroopSo Dummy(float hp = 1000) => Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
+    public static TroopSO Dummy(float hp = 1000) => Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
 
     /// <summary>
     /// A fresh run, open and running, with the battle's components as a battle scene has them: nothing of an earlier
@@ -83,7 +83,7 @@ public static class BattleKit
         return new GameObject("Battle").AddComponent<BattleDriver>();
     }
 
-    public static T Spawn<T>(TroopSo card, Vector3 at, bool enemy) where T : Troop
+    public static T Spawn<T>(TroopSO card, Vector3 at, bool enemy) where T : Troop
     {
         var t = TroopFactory.Create(card, at, enemy, null, 0, null);
         if (t == null) return null;

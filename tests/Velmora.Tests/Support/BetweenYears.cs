@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Support;
 
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
@@ -9,23 +10,23 @@ internal static class BetweenYears
     public static void TakeOfferedCard()
     {
         // The decree choice: its first offer is picked.
-        var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
+        var decrees = GameplayUI.PolicyView;
         if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
         // The diplomat: its introduction is passed and its first king taken; the enemy showcase is accepted.
-        var diplomat = Velmora.Game.UI.Run.GameplayUI.DiplomatView;
+        var diplomat = GameplayUI.DiplomatView;
         if (diplomat != null && diplomat.IsActive())
         {
             if (!diplomat.ChoiceShown) diplomat.Continue();
             if (diplomat.ChoiceShown && diplomat.Cards.Count > 0) diplomat.Cards[0].Click();
         }
         // The prophet: its introduction is passed and its first draw accepted.
-        var prophet = Velmora.Game.UI.Run.GameplayUI.ProphetView;
+        var prophet = GameplayUI.ProphetView;
         if (prophet != null && prophet.IsActive())
         {
             if (prophet.IntroductionShown) prophet.ContinueIntroduction();
             if (prophet.ChoiceReady) prophet.Accept();
         }
-        var showcase = Velmora.Game.UI.Run.GameplayUI.EnemyShowcase;
+        var showcase = GameplayUI.EnemyShowcase;
         if (showcase != null && showcase.Accepting) showcase.Accept();
         var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();

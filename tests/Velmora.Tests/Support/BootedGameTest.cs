@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 
 /// <summary>An engine test with the whole game installed, as the program installs it; no start-up hook outlives it.</summary>
 public abstract class BootedGameTest : EngineTest
@@ -8,7 +9,7 @@ public abstract class BootedGameTest : EngineTest
     protected BootedGameTest()
     {
         Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
+        GameBootstrap.Install();
     }
 
     public override void Dispose()

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
@@ -18,8 +19,8 @@ public abstract class DecreeRunFixture : RunFixture
         TestState.Reset();
         Wave.Options = Options;
         EventScreenSeams.PlaySound = _ => { };
-        KingCollectionSo.DescriptionSource = () => Resources.Load<KingCollectionSo>("King/GameKings");
-        Velmora.Engine.Core.Random.InitState(11);
+        KingCollectionSO.DescriptionSource = () => Resources.Load<KingCollectionSO>("King/GameKings");
+        Random.InitState(11);
     }
 
     protected static Policy Decree(string name) => Policy.FindByAssetName(name) ?? throw new Xunit.Sdk.XunitException("no decree " + name);
@@ -29,7 +30,7 @@ public abstract class DecreeRunFixture : RunFixture
         var d = NewRun();
         var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
         {
-            Name = "Player", Scriptable = Resources.Load<KingSo>("King/KingOfNothing"), IsEnabled = true,
+            Name = "Player", Scriptable = Resources.Load<KingSO>("King/KingOfNothing"), IsEnabled = true,
         };
         RunSession.Current.PlayerKing = player;
         d.SetKings(new[] { player });

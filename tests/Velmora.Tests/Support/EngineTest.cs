@@ -4,6 +4,7 @@ namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Game.App;
 using Velmora.Game.Persistence.Cloud;
 
 /// <summary>
@@ -22,7 +23,7 @@ public abstract class EngineTest : IDisposable
     static EngineTest()
     {
         // The game's entries in the reset registry: every new host then puts all process-wide state back.
-        Velmora.Game.App.GameStaticState.Register();
+        GameStaticState.Register();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(Idle, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
     }
 
@@ -36,7 +37,7 @@ public abstract class EngineTest : IDisposable
         Host = EngineHost.CreateHeadless(frameTime);
         CloudSave.Backend = new SignedOutCloudBackend();
         // The shared generators start from the same state in every test, not from whatever the last one left.
-        Velmora.Engine.Core.Random.InitState(SharedSeed);
+        Random.InitState(SharedSeed);
         CosmeticRandom.Shared.InitState(SharedSeed);
     }
 

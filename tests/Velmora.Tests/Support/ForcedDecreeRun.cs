@@ -2,6 +2,8 @@ namespace Velmora.Tests.Support;
 
 using Velmora.Bench;
 using Velmora.Engine.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>A short seeded run of the full-run driver with one decree taken at every decree pick.</summary>
 internal static class ForcedDecreeRun
@@ -24,9 +26,9 @@ internal static class ForcedDecreeRun
 /// <summary>The game has no trash cards yet: tests let a catalogue card stand in as one.</summary>
 internal static class StandInTrash
 {
-    public static Velmora.Game.Run.Cards.CardSo Mark(string name)
+    public static CardSO Mark(string name)
     {
-        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current[name];
+        var card = GameEntitiesSO.Current[name];
         card.ShowAsTrashCard = true;
         return card;
     }

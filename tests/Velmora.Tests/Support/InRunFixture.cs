@@ -25,7 +25,7 @@ public abstract class InRunFixture : EngineTest
     protected InRunFixture()
     {
         Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
+        GameBootstrap.Install();
     }
 
     public override void Dispose()
@@ -45,7 +45,7 @@ public abstract class InRunFixture : EngineTest
     }
 
     /// <summary>Starts the run and steps until the hand holds its starting cards and has slid in.</summary>
-    protected GameplayUI_HandCards StartRun(int seed = 7, Action<WaveOptionsSo> tune = null)
+    protected GameplayUI_HandCards StartRun(int seed = 7, Action<WaveOptionsSO> tune = null)
     {
         bool started = false;
         Host.Boot(() =>
@@ -69,7 +69,7 @@ public abstract class InRunFixture : EngineTest
         return new Vector2(r.x + r.width / 2, r.y + r.height * 0.3f);
     }
 
-    protected static HandCard CardOfType<T>(GameplayUI_HandCards hand) where T : CardSo
+    protected static HandCard CardOfType<T>(GameplayUI_HandCards hand) where T : CardSO
         => hand.Cards.First(c => c.Card is T && !c.Card.IsCastle);
 
     /// <summary>A mouse drag from a hand card to a screen point, released there.</summary>

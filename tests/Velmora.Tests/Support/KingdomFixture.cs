@@ -3,11 +3,13 @@ namespace Velmora.Tests.Support;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
@@ -17,7 +19,7 @@ using Velmora.Tests.Support;
 /// <summary>A run made in code with the kingdom built in a headless scene, and a hand the test drives.</summary>
 public abstract class KingdomFixture : EngineTest
 {
-    protected readonly WaveOptionsSo Options;
+    protected readonly WaveOptionsSO Options;
     protected readonly GameplayData Data;
     protected readonly SimpleKingdomHand Hand = new();
     protected BuiltKingdom Kingdom;
@@ -27,7 +29,7 @@ public abstract class KingdomFixture : EngineTest
     {
         // The new host put every process-wide entry back; the run is a fresh run object with this test's data.
         RunSession.Leave();
-        Options = WaveOptionsSo.FromDataFile();
+        Options = WaveOptionsSO.FromDataFile();
         Wave.Options = Options;
         Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
         Wave.Data = Data;
@@ -36,9 +38,9 @@ public abstract class KingdomFixture : EngineTest
     }
 
     /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>
-    protected static KingdomLayoutSo Layout(int columns = 3, int rows = 3, params (int x, int y)[] locked)
+    protected static KingdomLayoutSO Layout(int columns = 3, int rows = 3, params (int x, int y)[] locked)
     {
-        var l = ScriptableObject.CreateInstance<KingdomLayoutSo>();
+        var l = ScriptableObject.CreateInstance<KingdomLayoutSO>();
         l.Columns = columns;
         l.Rows = rows;
         l.PlotSize = 1.5f;
@@ -52,19 +54,19 @@ public abstract class KingdomFixture : EngineTest
         return l;
     }
 
-    protected BuiltKingdom Build(KingdomLayoutSo layout = null)
+    protected BuiltKingdom Build(KingdomLayoutSO layout = null)
     {
         Kingdom = KingdomBuilder.Build(layout ?? Layout());
-        Velmora.Game.App.AchievementChecks.Watch(Kingdom.Manager.Board.Events);
+        AchievementChecks.Watch(Kingdom.Manager.Board.Events);
         Host.Step();
         return Kingdom;
     }
 
     protected KingdomArea Plot(int x, int y) => KingdomAreaManager.GetByGridPosition(x, y);
 
-    protected static TroopSo Troop(string name, int first = 5, int perLevel = 3, int maxLevel = 3, bool clustered = true)
+    protected static TroopSO Troop(string name, int first = 5, int perLevel = 3, int maxLevel = 3, bool clustered = true)
     {
-        var t = ScriptableObject.CreateInstance<TroopSo>();
+        var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
         t._itemName = "Card_" + name;
         t.FTroopCount = first;
@@ -72,7 +74,7 @@ public abstract class KingdomFixture : EngineTest
         t.MaxLevel = maxLevel;
         t.canBeClustered = clustered;
         // Plots raise real troops: the card names a troop kind and carries stats it can fight with.
-        var config = ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.EntitySo>();
+        var config = ScriptableObject.CreateInstance<EntitySO>();
         config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
         config.CriticalMultiplier = 1;
         t.Configuration = config;
@@ -80,9 +82,9 @@ public abstract class KingdomFixture : EngineTest
         return t;
     }
 
-    protected static CastleSo Castle()
+    protected static CastleCardSO Castle()
     {
-        var c = ScriptableObject.CreateInstance<CastleSo>();
+        var c = ScriptableObject.CreateInstance<CastleCardSO>();
         c.Name = "Castle_Test";
         c._itemName = "Card_Castle_Test";
         c.RecoverLife = false;
@@ -91,7 +93,7 @@ public abstract class KingdomFixture : EngineTest
     }
 
     /// <summary>Drags a card onto a plot as the hand and the pointer do: pick up, hover (arms the plot), drop.</summary>
-    protected KingdomDropResult Drop(CardSo card, KingdomArea plot)
+    protected KingdomDropResult Drop(CardSO card, KingdomArea plot)
     {
         if (!Hand.Cards.Contains(card)) Hand.Cards.Add(card);
         Hand.BeginDrag(card);

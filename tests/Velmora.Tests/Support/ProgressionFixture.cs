@@ -31,7 +31,7 @@ public abstract class ProgressionFixture : EngineTest
         DifficultySO.ResetStaticState();
         ExperienceSO.ResetStaticState();
         GameplayManager.ResetStaticState();
-        WaveOptionsSo.ResetStaticState();
+        WaveOptionsSO.ResetStaticState();
         Wave.ResetStaticState();
         SaveSystem.ResetStaticState();
         base.Dispose();

@@ -20,12 +20,12 @@ using Velmora.Tests.Support;
 /// <summary>A run made in code: tuning, kings with decks, a difficulty, and the process-wide state put back afterwards.</summary>
 public abstract class RunFixture : IDisposable
 {
-    protected readonly WaveOptionsSo Options;
+    protected readonly WaveOptionsSO Options;
     protected readonly DifficultyLevelSO Difficulty;
 
     protected RunFixture()
     {
-        Options = WaveOptionsSo.FromDataFile();
+        Options = WaveOptionsSO.FromDataFile();
         Options.StartPoints = 10;
         Options.PointPow = 1;
         Options.MaxUnits = 150;
@@ -52,9 +52,9 @@ public abstract class RunFixture : IDisposable
         return run.Data;
     }
 
-    protected static TroopSo Troop(string name, uint cost, Rarity rarity = Rarity.Common, uint startWave = 0)
+    protected static TroopSO Troop(string name, uint cost, Rarity rarity = Rarity.Common, uint startWave = 0)
     {
-        var t = ScriptableObject.CreateInstance<TroopSo>();
+        var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
         t.Cost = cost;
         t.Rarity = rarity;
@@ -63,13 +63,13 @@ public abstract class RunFixture : IDisposable
         return t;
     }
 
-    protected static KingSo King(CardOwnership owner, params CardSo[] deck)
+    protected static KingSO King(CardOwnership owner, params CardSO[] deck)
     {
-        var k = ScriptableObject.CreateInstance<KingSo>();
+        var k = ScriptableObject.CreateInstance<KingSO>();
         k.Name = owner.ToString();
         k.Owner = owner;
-        var d = ScriptableObject.CreateInstance<DeckSo>();
-        d._groupArray = (deck.Length > 0 ? deck : new CardSo[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();
+        var d = ScriptableObject.CreateInstance<DeckSO>();
+        d._groupArray = (deck.Length > 0 ? deck : new CardSO[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();
         k.KingDeck = d;
         return k;
     }

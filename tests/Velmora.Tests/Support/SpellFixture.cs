@@ -27,7 +27,7 @@ public abstract class SpellFixture : KingdomFixture
         base.Dispose();
     }
 
-    protected static T Spell<T>() where T : SpellSo, new()
+    protected static T Spell<T>() where T : SpellSO, new()
     {
         var s = ScriptableObject.CreateInstance<T>();
         s.Name = typeof(T).Name;
@@ -36,10 +36,10 @@ public abstract class SpellFixture : KingdomFixture
     }
 
     /// <summary>A troop card of the given stats (a Golem's template when asked).</summary>
-    protected static TroopSo Fighter(string name, float hp, float attack, float delay = 1, float walk = 2, float crit = 0.1f, bool golem = false)
+    protected static TroopSO Fighter(string name, float hp, float attack, float delay = 1, float walk = 2, float crit = 0.1f, bool golem = false)
     {
         var t = Troop(name);
-        var config = ScriptableObject.CreateInstance<EntitySo>();
+        var config = ScriptableObject.CreateInstance<EntitySO>();
         config.MaxHP = hp;
         config.AttackStrength = attack;
         config.AttackDelay = delay;

@@ -1,13 +1,15 @@
 namespace Velmora.Tests.Support;
 
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 
 /// <summary>For fixtures without an engine host: puts every registered process-wide state back (the same registry a new host runs).</summary>
 public static class TestState
 {
     public static void Reset()
     {
-        Velmora.Game.App.GameStaticState.Register();
+        GameStaticState.Register();
         StaticState.ResetAll();
     }
 }
@@ -15,6 +17,6 @@ public static class TestState
 /// <summary>The game's reset entries (and their snapshots of the state as loaded) are taken before any test runs.</summary>
 internal static class TestAssemblySetup
 {
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterStaticState() => Velmora.Game.App.GameStaticState.Register();
+    [ModuleInitializer]
+    internal static void RegisterStaticState() => GameStaticState.Register();
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Telemetry;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Platform;
 using Velmora.Game.Services.Telemetry;
 using Velmora.Tests.Support;
@@ -11,7 +12,7 @@ public class TelemetryConfigTests : EngineTest
     [Fact]
     public void The_shipped_settings_leave_telemetry_off()
     {
-        var shipped = Velmora.Engine.Content.Resources.Load<BeaconrySettings>(BeaconrySettings.ResourceName);
+        var shipped = Resources.Load<BeaconrySettings>(BeaconrySettings.ResourceName);
         Assert.NotNull(shipped);
         Assert.Equal("", shipped.gameKey);
         Assert.Equal(Progression.Runs, shipped.progression);

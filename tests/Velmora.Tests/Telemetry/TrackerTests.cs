@@ -3,7 +3,10 @@ namespace Velmora.Tests.Telemetry;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Game.Challenges;
 using Velmora.Game.Services.Telemetry;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -167,17 +170,17 @@ public class TrackerTests : EngineTest
     {
         TelemetryStartup.Install();
         BeaconryTracker.RunRealSeconds = () => _runSeconds;
-        Velmora.Game.UI.Menus.Kingselection.RunStarter.RaiseRunStarted("classic");
+        RunStarter.RaiseRunStarted("classic");
         Velmora.Game.Run.Wave.ReportWaveReached(1);
         // Leaving for the menu keeps the run to continue; giving it up closes it.
-        Velmora.Game.UI.Run.GameplayUI_PauseMenu.OnRunLeft("leave");
+        GameplayUI_PauseMenu.OnRunLeft("leave");
         Assert.True(BeaconryTracker.IsRunOpen);
-        Velmora.Game.UI.Run.GameplayUI_PauseMenu.OnRunLeft("abandon");
+        GameplayUI_PauseMenu.OnRunLeft("abandon");
         Assert.False(BeaconryTracker.IsRunOpen);
-        Velmora.Game.Challenges.ChallengeManager.RunStarted("daily_challenge");
-        Velmora.Game.UI.Run.GameplayUI_PauseMenu.OnRunLeft("restart");
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.TutorialStarted();
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.TutorialFinished();
+        ChallengeManager.RunStarted("daily_challenge");
+        GameplayUI_PauseMenu.OnRunLeft("restart");
+        GameplayUI_Tutorial.TutorialStarted();
+        GameplayUI_Tutorial.TutorialFinished();
         var ends = Delivered("run_end", 2);
         Assert.All(ends, e => Assert.Equal("abandon", e.GetProperty("params").GetProperty("outcome").GetString()));
         Assert.Equal(new[] { "classic", "daily_challenge" }, Delivered("run_start", 2).Select(e => e.GetProperty("params").GetProperty("mode").GetString()));

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Text;
 using System.Globalization;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
+using Velmora.Game.App;
 using Velmora.Game.Core;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Menus.Options;
@@ -99,7 +100,7 @@ public class LanguageNumberTests : EngineTest
     [Fact]
     public void Every_language_list_entry_is_drawn_in_every_language()
     {
-        Velmora.Game.App.ContentSetup.Install(); // as the game starts: the list's names go into every atlas
+        ContentSetup.Install(); // as the game starts: the list's names go into every atlas
         var names = OptionsUI.NativeNames();
         Assert.Equal(LocalizationManager.Languages.Count, names.Length);
         var fonts = LocalizationFontsSO.Default;

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
+using Velmora.Engine.UI;
 using Velmora.Game.UI.Localization;
 using Velmora.Tests.Support;
 using Xunit;
@@ -91,7 +92,7 @@ public class LanguageTextTests : EngineTest
     public void The_text_screen_previews_each_panel_card_in_its_own_language()
     {
         var canvas = new GameObject("Canvas", null, rectTransform: true);
-        canvas.AddComponent<Velmora.Engine.UI.Canvas>();
+        canvas.AddComponent<Canvas>();
         var preview = TextTestScene.CardPreview.Create(canvas.Transform, null);
         var cards = TextTestScene.Languages.Select(preview.CardOf).ToArray();
         for (int i = 0; i < cards.Length; i++)
@@ -110,7 +111,7 @@ public class LanguageTextTests : EngineTest
         ((HeadlessBackend)Host.Backend).ScreenSize = new System.Numerics.Vector2(width, height);
         TextTestScene.Build(World.Current.ActiveScene);
         Host.Step(2);
-        float scale = GameObject.Find("Canvas").GetComponent<Velmora.Engine.UI.Canvas>().ScaleFactor;
+        float scale = GameObject.Find("Canvas").GetComponent<Canvas>().ScaleFactor;
         foreach (var label in GameObject.FindObjectsByType<RichTextLabel>())
             if (label.GameObject.ActiveInHierarchy) Assert.True(label.FontSize * scale >= 13f, $"{label.Name} {label.FontSize * scale} px");
         foreach (var lang in TextTestScene.Languages)

@@ -123,7 +123,7 @@ public class LocalizationFontUpdateTests : LabelTest
         LocalizationManager.SetLanguage("Japanese");
         LocalizationFontUpdateEvent.RaiseLanguageUpdate();
         Assert.Equal("SansJPOutlined", Label.Font.Name);
-        Velmora.Engine.Core.EngineObject.DestroyImmediate(follower);
+        EngineObject.DestroyImmediate(follower);
         Assert.Null(LocalizationFontUpdateEvent.onLanguageUpdate);
     }
 }

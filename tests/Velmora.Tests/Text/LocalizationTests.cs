@@ -4,6 +4,7 @@ using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Localization;
@@ -142,8 +143,8 @@ public class LocalizationTests : EngineTest
     public void A_term_label_built_in_one_language_follows_the_next_and_an_unknown_term_keeps_its_fallback()
     {
         var go = new GameObject("Screen", null, rectTransform: true);
-        var label = new GameObject("Title", go.Transform, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
-        var missing = new GameObject("Other", go.Transform, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
+        var label = new GameObject("Title", go.Transform, rectTransform: true).AddComponent<Label>();
+        var missing = new GameObject("Other", go.Transform, rectTransform: true).AddComponent<Label>();
         TermText.Attach(label, "Hello");
         TermText.Attach(missing, "No_Such_Term", "Kept");
         Assert.Equal("Hello", label.Text);

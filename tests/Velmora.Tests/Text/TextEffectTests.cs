@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -125,18 +126,18 @@ public class CardMentionTests : LabelTest
 {
     private sealed class Card { public string Name; }
 
-    private static CardSo Moss()
+    private static CardSO Moss()
     {
-        var c = Velmora.Engine.Content.ScriptableObject.CreateInstance<BuildSo>();
+        var c = ScriptableObject.CreateInstance<BuildSO>();
         c._itemName = "Moss";
         return c;
     }
 
     private sealed class Description : ICardMentionDescriptionResult
     {
-        public readonly Dictionary<string, CardSo> Links = new();
+        public readonly Dictionary<string, CardSO> Links = new();
         public Color MentionHoverColor => new(0, 1, 0);
-        public bool TryGetMentionedCard(string linkId, out CardSo mentionedCard) => Links.TryGetValue(linkId, out mentionedCard);
+        public bool TryGetMentionedCard(string linkId, out CardSO mentionedCard) => Links.TryGetValue(linkId, out mentionedCard);
     }
 
     private sealed class Presenter : ICardMentionedCardsPresenter
@@ -145,7 +146,7 @@ public class CardMentionTests : LabelTest
         public float MentionHoverScale => 1.5f;
         public float MentionHoverAnimationDuration => 0.1f;
         public AnimationCurve MentionHoverScaleCurve => null;
-        public void Show(CardSo card, Rect source) => Calls.Add("Show " + card._itemName);
+        public void Show(CardSO card, Rect source) => Calls.Add("Show " + card._itemName);
         public void Hide(Rect source) => Calls.Add("Hide");
     }
 
@@ -184,7 +185,7 @@ public class CardMentionTests : LabelTest
         protected override Vector2 PointerPosition() => Pointer;
     }
 
-    private (CardMentionHover hover, Presenter presenter, Description d, CardSo card) Bound()
+    private (CardMentionHover hover, Presenter presenter, Description d, CardSO card) Bound()
     {
         Label.Text = "<link=\"a\">Moss</link> and <link=\"b\">Moss</link> x";
         var hover = Label.GameObject.AddComponent<ProbeHover>();
@@ -270,7 +271,7 @@ public class CardMentionTests : LabelTest
         var p = new Presenter();
         hover.Setup(d, p, default);
         Host.Step();
-        ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Mouse = Label.TextToScreen(Label.TextInfo.characterInfo[5].Cell.center);
+        ((FakeInputSource)InputDevices.Source).Mouse = Label.TextToScreen(Label.TextInfo.characterInfo[5].Cell.center);
         Host.Step(2);
         Assert.Equal(new[] { "Show Moss" }, p.Calls);
     }

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.UI;
 
 using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Xunit;
@@ -70,7 +71,7 @@ public class LayoutTests : UITest
             case "spacer destroyed": EngineObject.Destroy(spacer.GameObject); break;
             case "sibling moved": b.SetSiblingIndex(0); break;
             case "group alpha": group.Alpha = 0.5f; break;
-            case "window resized": ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new Vector2(1000, 700); break;
+            case "window resized": ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(1000, 700); break;
         }
         Host.Step(2);
         Assert.NotEqual(before, probe());

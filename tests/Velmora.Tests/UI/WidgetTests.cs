@@ -2,6 +2,8 @@ namespace Velmora.Tests.UI;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Xunit;
 
@@ -115,7 +117,7 @@ public class WidgetTests : UITest
         Host.Step();
         var start = button.ScreenRect.center;
 
-        Input.Mouse = start; Input.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left); Host.Step();
+        Input.Mouse = start; Input.MouseButtons.Add(MouseButton.Left); Host.Step();
         Input.Mouse = start + new Vector2(0, 5); Host.Step(); // below the threshold: no drag yet
         Assert.False(scroll.IsDragging);
         Input.Mouse = start + new Vector2(0, 40); Host.Step();
@@ -201,7 +203,7 @@ public class WidgetTests : UITest
         label.Alignment = alignment;
         Host.Step();
         var list = Host.RenderList;
-        var texts = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == Velmora.Engine.Rendering.DrawKind.Text).ToList();
+        var texts = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Text).ToList();
         var backend = EngineHost.Current.Backend;
         // Where along each line the anchor falls: its left edge, middle or right edge.
         var anchors = texts.SelectMany(c => c.Text.Split('\n').Select((line, i) =>

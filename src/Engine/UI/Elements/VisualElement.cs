@@ -33,7 +33,7 @@ public class VisualElement : Component, IPointerEnterHandler
     private readonly Dictionary<Type, Delegate?> _callbacks = new();
     internal UIDocument? document;
     internal Image background = null!; // made by Construct, which the factory calls on every element
-    internal Color baseColor = Velmora.Engine.Core.Color.clear;
+    internal Color baseColor = Color.clear;
     private FocusOutline? _focusOutline;
 
     public string name => Name;
@@ -66,7 +66,7 @@ public class VisualElement : Component, IPointerEnterHandler
     public virtual void Construct(ElementStyle style)
     {
         background = GameObject.GetComponent<Image>() ?? GameObject.AddComponent<Image>();
-        if (Velmora.Engine.Core.Color.TryParseHtml(style.Background, out var c)) baseColor = c;
+        if (Color.TryParseHtml(style.Background, out var c)) baseColor = c;
         background.Color = baseColor;
         background.RaycastTarget = focusable || baseColor.a > 0;
         HorizontalOrVerticalLayoutGroup group = style.FlexDirection == FlexDirection.Row ? GameObject.AddComponent<HorizontalLayoutGroup>() : GameObject.AddComponent<VerticalLayoutGroup>();
@@ -154,7 +154,7 @@ public class VisualElement : Component, IPointerEnterHandler
         l.Text = text ?? "";
         l.FontSize = style.FontSize > 0 ? style.FontSize : 24;
         l.Alignment = style.Align;
-        l.Color = Velmora.Engine.Core.Color.TryParseHtml(style.Color, out var c) ? c : new Color(0.93f, 0.92f, 0.88f);
+        l.Color = Color.TryParseHtml(style.Color, out var c) ? c : new Color(0.93f, 0.92f, 0.88f);
         return l;
     }
 }

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
 
 /// <summary>The battle scene's named views; each camera object is named "Cine_" + the value's name.</summary>
 public enum GameCams
@@ -49,7 +50,7 @@ public sealed class CameraController : Component
     /// <summary>Whether a run is open; the run core points this at its run state. Without a run the scene's cameras stay as authored.</summary>
     public static Func<bool> IsRunOpen = () => true;
     /// <summary>The gameplay settings' screen-shake switch.</summary>
-    public static Func<bool> ScreenShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
+    public static Func<bool> ScreenShakeEnabled = () => GameplayManager.settings?.ScreenShake ?? true;
     /// <summary>Called before each switch (the boss death cinematic restores its blend here).</summary>
     public static Action<VirtualCamera> BeforeSwitch;
 

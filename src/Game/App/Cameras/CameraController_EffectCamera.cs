@@ -1,5 +1,7 @@
 namespace Velmora.Game.App.Cameras;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
 using Velmora.Engine.Rendering;
@@ -10,14 +12,15 @@ using Velmora.Game.Core.Helpers;
 public sealed class CameraController_EffectCamera : Component
 {
     public RenderTextureCamera Camera;
-    public ParticleSystem[] m_Particles = Array.Empty<ParticleSystem>();
+    [StoredName("m_Particles"), JsonPropertyName("m_Particles")]
+    public ParticleSystem[] Particles = Array.Empty<ParticleSystem>();
 
     private bool Wanted
     {
         get
         {
             if (!IsActiveAndEnabled) return false;
-            foreach (var p in m_Particles ?? Array.Empty<ParticleSystem>())
+            foreach (var p in Particles ?? Array.Empty<ParticleSystem>())
                 if (EngineObject.IsAlive(p) && p.GameObject.ActiveInHierarchy && (p.isPlaying || p.particleCount > 0)) return true;
             return false;
         }
@@ -36,7 +39,7 @@ public sealed class CameraController_EffectCamera : Component
 
     public void Play()
     {
-        foreach (var p in m_Particles ?? Array.Empty<ParticleSystem>())
+        foreach (var p in Particles ?? Array.Empty<ParticleSystem>())
         {
             if (!EngineObject.IsAlive(p)) continue;
             p.GameObject.SetActive(true);
@@ -47,7 +50,7 @@ public sealed class CameraController_EffectCamera : Component
 
     public void Stop()
     {
-        foreach (var p in m_Particles ?? Array.Empty<ParticleSystem>())
+        foreach (var p in Particles ?? Array.Empty<ParticleSystem>())
             if (EngineObject.IsAlive(p)) p.Stop(withChildren: true, clear: false);
         RefreshRendering();
     }
@@ -73,19 +76,20 @@ public sealed class CameraController_EffectCamera : Component
 /// <summary>Tells its effect camera when its particle system starts or has stopped.</summary>
 public sealed class CameraController_EffectCamera_Particles : Component
 {
-    public ParticleSystem m_Particles;
+    [StoredName("m_Particles"), JsonPropertyName("m_Particles")]
+    public ParticleSystem Particles;
     public CameraController_EffectCamera Controller;
 
     protected override void Awake()
     {
-        m_Particles ??= GetComponent<ParticleSystem>();
-        if (m_Particles != null) m_Particles.Stopped += OnParticleSystemStopped;
+        Particles ??= GetComponent<ParticleSystem>();
+        if (Particles != null) Particles.Stopped += OnParticleSystemStopped;
     }
 
     protected override void OnEnable()
     {
         if (Controller == null) return;
-        if (m_Particles != null && m_Particles.playOnAwake) Controller.Particles_Playing();
+        if (Particles != null && Particles.playOnAwake) Controller.Particles_Playing();
         else Controller.RefreshRendering();
     }
 
@@ -95,6 +99,6 @@ public sealed class CameraController_EffectCamera_Particles : Component
 
     protected override void OnDestroy()
     {
-        if (m_Particles != null) m_Particles.Stopped -= OnParticleSystemStopped;
+        if (Particles != null) Particles.Stopped -= OnParticleSystemStopped;
     }
 }

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
@@ -21,11 +22,11 @@ public static class CameraMobileUtility
 
     private static bool NearlyEqual(float a, float b) => MathF.Abs(a - b) <= 1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
-    private static Vector2 ToWorld(CameraView real, Vector2 screen) => real.ScreenToWorld(screen, Velmora.Engine.Platform.Screen.Size);
+    private static Vector2 ToWorld(CameraView real, Vector2 screen) => real.ScreenToWorld(screen, Screen.Size);
 
     public static void HandleTwoFingerDrag(VirtualCamera cam, ref Vector3 lastPanPosition, ref bool isDragging, CameraView realCamera)
     {
-        var touches = Velmora.Game.App.Inputs.Input.Touches;
+        var touches = Input.Touches;
         if (cam == null || realCamera == null || touches.Count < 2) return;
         var t0 = touches[0];
         var t1 = touches[1];
@@ -49,7 +50,7 @@ public static class CameraMobileUtility
     public static void HandlePinchZoom(VirtualCamera cam, CameraView realCamera, ref float lastDistance, float minZoom, float maxZoom)
     {
         if (cam == null || realCamera == null) return;
-        var touches = Velmora.Game.App.Inputs.Input.Touches;
+        var touches = Input.Touches;
         if (touches.Count < 2) { lastDistance = -1f; return; }
         var a = touches[0].Position;
         var b = touches[1].Position;
@@ -92,7 +93,7 @@ public static class CameraMobileUtility
     public static void ClampOrthoCamera(VirtualCamera cam, float initialX, float initialY, float baseZoom)
     {
         if (cam == null) return;
-        var size = Velmora.Engine.Platform.Screen.Size;
+        var size = Screen.Size;
         float aspect = size.Y <= 0 ? 1f : size.X / size.Y;
         float zoom = cam.OrthographicSize;
         float slackX = MathF.Max(0f, aspect * baseZoom - zoom * aspect);

@@ -42,7 +42,7 @@ public sealed class GameplayCameraRig : Component
     /// Builds the rig under a "Cameras" object. Without camera data the drawn camera stays on the field, as a scene
     /// with no views would show it.
     /// </summary>
-    public static GameplayCameraRig Build(GameplayCamerasSo data, Vector2 fieldCentre, float fieldHalfHeight)
+    public static GameplayCameraRig Build(GameplayCamerasSO data, Vector2 fieldCentre, float fieldHalfHeight)
     {
         ExecutionOrder.Set<GameplayCameraRig>(LateOrder);
         var root = new GameObject("Cameras");
@@ -58,7 +58,7 @@ public sealed class GameplayCameraRig : Component
         }
         if (data == null)
         {
-            Log.Error($"[Cameras] content/{GameplayCamerasSo.ResourcePathName}.json did not load: the battle scene keeps one fixed view");
+            Log.Error($"[Cameras] content/{GameplayCamerasSO.ResourcePathName}.json did not load: the battle scene keeps one fixed view");
             rigObject.SetActive(true);
             return rig;
         }

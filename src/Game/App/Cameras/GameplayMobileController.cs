@@ -96,7 +96,7 @@ public sealed class GameplayMobileController : Component
     public void ApplyMultiplayerBattleZoom()
     {
         if (m_MultiplayerBattleCam == null) return;
-        var size = Velmora.Engine.Platform.Screen.Size;
+        var size = Screen.Size;
         bool narrow = size.X / MathF.Max(1f, size.Y) < 1.5f;
         if (m_MultiplayerBattleNarrow == narrow) return;
         m_MultiplayerBattleNarrow = narrow;

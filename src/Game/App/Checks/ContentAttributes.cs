@@ -1,3 +1,8 @@
+using Velmora.Engine.Content;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
+
 namespace Velmora.Game.App.Checks
 {
     using Velmora.Game.App.Sound;
@@ -44,14 +49,14 @@ namespace Velmora.Game.App.Checks
 
         /// <summary>Whether a troop, building or castle kind of that name exists: the entity factories answer.</summary>
         public static bool IsKnownEntity(string name)
-            => Velmora.Game.Entities.Troops.TroopFactory.IsKnownTemplate(name) || Velmora.Game.Buildings.Base.BuildingFactory.IsKnownTemplate(name) || IsKnown(name);
+            => TroopFactory.IsKnownTemplate(name) || BuildingFactory.IsKnownTemplate(name) || IsKnown(name);
 
         /// <summary>Whether the effect factory makes an effect of that name: a pool kind or an authored effect template.</summary>
         public static bool IsKnownEffect(string name)
         {
-            if (Velmora.Game.Presentation.Effects.EffectPoolKinds.TryGet(name, out _) || IsKnown(name)) return true;
+            if (EffectPoolKinds.TryGet(name, out _) || IsKnown(name)) return true;
             var path = name.StartsWith(EffectsFolder, StringComparison.Ordinal) ? name : EffectsFolder + name;
-            return Velmora.Engine.Content.Resources.FindFile(path) != null;
+            return Resources.FindFile(path) != null;
         }
 
         private const string EffectsFolder = "Effects/";

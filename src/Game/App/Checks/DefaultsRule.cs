@@ -10,7 +10,7 @@ public static class DefaultsRule
     public static void Check(ContentCheckContext context)
     {
         // The entity asset registers its defaults file when first touched.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EntitySo).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EntitySO).TypeHandle);
         foreach (var (_, problems) in AssetLoader.Instance.CheckDefaults())
             foreach (var line in problems) context.Report(line);
     }

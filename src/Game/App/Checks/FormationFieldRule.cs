@@ -20,7 +20,7 @@ public static class FormationFieldRule
 
     public static void Check(ContentCheckContext context)
     {
-        var layout = context.Assets.OfType<KingdomLayoutSo>().FirstOrDefault();
+        var layout = context.Assets.OfType<KingdomLayoutSO>().FirstOrDefault();
         if (layout == null) return;
         foreach (var template in context.Assets.OfType<FormationTemplate>())
         {
@@ -30,7 +30,7 @@ public static class FormationFieldRule
     }
 
     /// <summary>Where the template first puts a troop off the field, or none when every slot stays on it.</summary>
-    public static string FirstProblem(FormationTemplate template, KingdomLayoutSo layout)
+    public static string FirstProblem(FormationTemplate template, KingdomLayoutSO layout)
     {
         var inv = CultureInfo.InvariantCulture;
         float yMin = layout.Origin.Y, yMax = layout.Origin.Y + layout.Rows * layout.PlotSize;

@@ -16,8 +16,8 @@ public static class MeleeReachRule
 
     public static void Check(ContentCheckContext context)
     {
-        var seen = new HashSet<EntitySo>();
-        foreach (var card in context.Assets.OfType<TroopSo>())
+        var seen = new HashSet<EntitySO>();
+        foreach (var card in context.Assets.OfType<TroopSO>())
         {
             var config = card.Configuration;
             if (card.Range != EntityRange.Melee || config == null || config.IsRanged || config.ProjectileBased || !seen.Add(config)) continue;

@@ -1,6 +1,8 @@
 namespace Velmora.Game.App.Checks;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
 
 /// <summary>
 /// Every perk asset is a perk kind (not the base or the empty perk), listed once in "Perks/GamePerks", with a "Perk_"
@@ -15,9 +17,9 @@ public static class PerkRule
         foreach (var f in perk.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
             var value = f.GetValue(perk);
-            if (typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType) && value == null) yield return Velmora.Engine.Content.StoredNameAttribute.Of(f);
-            else if (f.FieldType.IsArray && typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType.GetElementType())
-                     && (value is not Array a || a.Length == 0 || a.Cast<object>().Any(c => c == null))) yield return Velmora.Engine.Content.StoredNameAttribute.Of(f);
+            if (typeof(CardSO).IsAssignableFrom(f.FieldType) && value == null) yield return StoredNameAttribute.Of(f);
+            else if (f.FieldType.IsArray && typeof(CardSO).IsAssignableFrom(f.FieldType.GetElementType())
+                     && (value is not Array a || a.Length == 0 || a.Cast<object>().Any(c => c == null))) yield return StoredNameAttribute.Of(f);
         }
     }
 

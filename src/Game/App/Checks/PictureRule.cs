@@ -1,6 +1,7 @@
 namespace Velmora.Game.App.Checks;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Rendering;
 using Velmora.Game.App.Inputs;
 
 /// <summary>
@@ -28,7 +29,7 @@ public static class PictureRule
                      ("NormalCursor", cursors.normalCursorPath), ("HandCursor", cursors.handCursorPath),
                      ("EyeCursor", cursors.eyeCursorPath), ("KingSpellCursor", cursors.kingSpellCursorPath),
                  })
-            if (string.IsNullOrWhiteSpace(path) || Resources.FindFile(path, typeof(Velmora.Engine.Rendering.Texture)) == null)
+            if (string.IsNullOrWhiteSpace(path) || Resources.FindFile(path, typeof(Texture)) == null)
                 context.Report($"content/Cursor/CursorTextures.json: {field}: no picture \"{path}\"");
     }
 

@@ -2,50 +2,57 @@ namespace Velmora.Game.App.Checks;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Intro;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
+using Velmora.Game.Services;
+using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>The resources the game loads by fixed path: each must be there and read as its type.</summary>
 public static class RequiredResourceRule
 {
     public static readonly (string Path, Type Type)[] Resources =
     {
-        (WaveOptionsSo.ResourcePathName, typeof(WaveOptionsSo)),
-        ("King/GameKings", typeof(KingCollectionSo)),
+        (WaveOptionsSO.ResourcePathName, typeof(WaveOptionsSO)),
+        ("King/GameKings", typeof(KingCollectionSO)),
         (DifficultySO.ResourcePathName, typeof(DifficultySO)),
         (ExperienceSO.ResourcePathName, typeof(ExperienceSO)),
         (GameEntitiesSO.ResourcePathName, typeof(GameEntitiesSO)),
         ("Entities/GlobalSettings", typeof(GlobalEntitySettingsSO)),
         ("Game", typeof(GamePrefab)),
-        ("Settings/GameOptionsSo", typeof(GameOptionsSo)),
-        (Velmora.Game.Services.Telemetry.BeaconrySettings.ResourceName, typeof(Velmora.Game.Services.Telemetry.BeaconrySettings)),
+        ("Settings/GameOptionsSo", typeof(GameOptionsSO)),
+        (BeaconrySettings.ResourceName, typeof(BeaconrySettings)),
         ("Audio/GameAudio", typeof(GameAudioSO)),
         ("Intro/IntroductionVideo", typeof(TitleCardClip)),
-        ("Input/TextLinker", typeof(TextLinkerSo)),
+        ("Input/TextLinker", typeof(TextLinkerSO)),
         ("Cursor/CursorTextures", typeof(CursorTexturesSO)),
         (GamepadGlyph.DatabasePath, typeof(GamepadGlyphDatabaseSO)),
         (LocalizationFontsSO.ResourcePath, typeof(LocalizationFontsSO)),
-        (Velmora.Engine.Localization.LocalizationManager.LanguagesPath, typeof(List<Velmora.Engine.Localization.LanguageInfo>)),
+        (LocalizationManager.LanguagesPath, typeof(List<LanguageInfo>)),
         ("localization/English", typeof(Dictionary<string, string>)),
-        (FixtureIconsSo.ResourcePathName, typeof(FixtureIconsSo)),
+        (FixtureIconsSO.ResourcePathName, typeof(FixtureIconsSO)),
         (GameEffectSO.ResourcePathName, typeof(GameEffectSO)),
-        (BattleEffectsSo.ResourcePathName, typeof(BattleEffectsSo)),
+        (BattleEffectsSO.ResourcePathName, typeof(BattleEffectsSO)),
         (TrashmakerGroundImpactEffect.PREFAB_RESOURCE_ID, typeof(ParticleTemplate)),
-        (Velmora.Game.Cards.Decrees.Policy.CollectionPath, typeof(Velmora.Game.Cards.Decrees.PolicyCollection)),
-        (Velmora.Game.Cards.Decrees.PolicyChoice.StorePath, typeof(Velmora.Game.Cards.Decrees.PolicyStoreSO)),
-        (Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms.ResourcePathName, typeof(Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms)),
-        (Velmora.Game.UI.Run.Events.TreasureChestSO.ResourcePathName, typeof(Velmora.Game.UI.Run.Events.TreasureChestSO)),
-        (Velmora.Game.App.Cameras.GameplayCamerasSo.ResourcePathName, typeof(Velmora.Game.App.Cameras.GameplayCamerasSo)),
-        (Velmora.Game.Services.LedgerlySettings.ResourceName, typeof(Velmora.Game.Services.LedgerlySettings)),
+        (Policy.CollectionPath, typeof(PolicyCollection)),
+        (PolicyChoice.StorePath, typeof(PolicyStoreSO)),
+        (GameCataclysms.ResourcePathName, typeof(GameCataclysms)),
+        (TreasureChestSO.ResourcePathName, typeof(TreasureChestSO)),
+        (GameplayCamerasSO.ResourcePathName, typeof(GameplayCamerasSO)),
+        (LedgerlySettings.ResourceName, typeof(LedgerlySettings)),
     };
 
     public static void Check(ContentCheckContext context)

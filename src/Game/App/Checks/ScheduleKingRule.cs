@@ -22,7 +22,7 @@ public static class ScheduleKingRule
 
     public static void Check(ContentCheckContext context)
     {
-        var options = context.Assets.OfType<WaveOptionsSo>().FirstOrDefault(o => o.ResourcePath == WaveOptionsSo.ResourcePathName);
+        var options = context.Assets.OfType<WaveOptionsSO>().FirstOrDefault(o => o.ResourcePath == WaveOptionsSO.ResourcePathName);
         if (options?.Kings == null) return;
         foreach (var (owner, years) in Kings)
             if (options.Kings.GetEntry(owner) == null)
@@ -33,7 +33,7 @@ public static class ScheduleKingRule
         if (catalogue == null) return;
         // Named for the years of the tuning they were first written for; they come in the third and sixth endless cycles' boss years.
         foreach (var (name, year) in new[] { (Wave.ChaosBoss66, Wave.ChaosBossWave(options, 3) + 1), (Wave.ChaosBoss99, Wave.ChaosBossWave(options, 6) + 1) })
-            if (catalogue[name] is not TroopSo)
+            if (catalogue[name] is not TroopSO)
                 context.Report(catalogue, "", $"no troop card '{name}' (the chaos king's boss of year {year})");
     }
 }

@@ -1,8 +1,12 @@
 namespace Velmora.Game.App.Checks;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Buildings;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Formations;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 
 /// <summary>
@@ -16,9 +20,9 @@ public static class TemplateRule
     public static void Check(ContentCheckContext context)
     {
         // The factories register at start-up; the check may run without it.
-        Velmora.Game.Buildings.BuildingStartup.RegisterBossKinds();
-        Velmora.Game.Buildings.BuildingStartup.RegisterFieldTemplates();
-        Velmora.Game.Run.Kings.KingMapFactory.RegisterTemplates();
+        BuildingStartup.RegisterBossKinds();
+        BuildingStartup.RegisterFieldTemplates();
+        KingMapFactory.RegisterTemplates();
         foreach (var m in context.Marked<TemplateNameAttribute>())
         {
             if (m.Value is not string name || name.Length == 0) continue;
@@ -40,9 +44,9 @@ public static class SceneRule
 {
     public static void Check(ContentCheckContext context)
     {
-        if (!Velmora.Engine.Scenes.SceneManager.IsRegistered(GameScenes.Splash)) GameScenes.Register();
+        if (!SceneManager.IsRegistered(GameScenes.Splash)) GameScenes.Register();
         foreach (var (asset, where, value) in context.Marked<SceneAttribute>())
-            if (value is string name && name.Length > 0 && !Velmora.Engine.Scenes.SceneManager.IsRegistered(name))
+            if (value is string name && name.Length > 0 && !SceneManager.IsRegistered(name))
                 context.Report(asset, where, $"no scene '{name}'");
     }
 }
@@ -52,7 +56,7 @@ public static class FormationRule
 {
     public static void Check(ContentCheckContext context)
     {
-        foreach (var options in context.Assets.OfType<WaveOptionsSo>())
+        foreach (var options in context.Assets.OfType<WaveOptionsSO>())
         {
             var names = options.Formations ?? Array.Empty<string>();
             for (int i = 0; i < names.Length; i++)
@@ -60,7 +64,7 @@ public static class FormationRule
                 var name = names[i];
                 if (string.IsNullOrEmpty(name)) continue;
                 var path = name.Contains('/') ? name : FormationTemplate.Folder + name;
-                if (Velmora.Engine.Content.Resources.FindFile(path) == null)
+                if (Resources.FindFile(path) == null)
                     context.Report(options, $"Formations[{i}]", $"no formation '{name}' in content/{FormationTemplate.Folder}");
             }
         }
@@ -72,16 +76,16 @@ public static class TuningRule
 {
     public static void Check(ContentCheckContext context)
     {
-        foreach (var options in context.Assets.OfType<WaveOptionsSo>())
+        foreach (var options in context.Assets.OfType<WaveOptionsSO>())
         {
-            var file = options.ResourcePath == null ? null : Velmora.Engine.Content.Resources.FindFile(options.ResourcePath);
+            var file = options.ResourcePath == null ? null : Resources.FindFile(options.ResourcePath);
             if (file == null) continue;
             System.Text.Json.Nodes.JsonObject root;
-            try { root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Velmora.Engine.Content.Resources.Root, file))) as System.Text.Json.Nodes.JsonObject; }
+            try { root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Resources.Root, file))) as System.Text.Json.Nodes.JsonObject; }
             catch (Exception) { continue; } // an unreadable file is reported by its loader
             if (root == null) continue;
-            foreach (var f in Velmora.Engine.Content.AssetLoader.SerializedFields(typeof(WaveOptionsSo)))
-                if (!root.ContainsKey(Velmora.Engine.Content.StoredNameAttribute.Of(f))) context.Report(options, Velmora.Engine.Content.StoredNameAttribute.Of(f), "not declared in the data file");
+            foreach (var f in AssetLoader.SerializedFields(typeof(WaveOptionsSO)))
+                if (!root.ContainsKey(StoredNameAttribute.Of(f))) context.Report(options, StoredNameAttribute.Of(f), "not declared in the data file");
         }
     }
 }

@@ -12,8 +12,8 @@ public static class TroopPiecesRule
 {
     public static void Check(ContentCheckContext context)
     {
-        var cards = new HashSet<string>(context.Assets.OfType<TroopSo>().Select(c => c.Name).Where(n => n != null), StringComparer.OrdinalIgnoreCase);
-        foreach (var table in context.Assets.OfType<TroopPiecesSo>())
+        var cards = new HashSet<string>(context.Assets.OfType<TroopSO>().Select(c => c.Name).Where(n => n != null), StringComparer.OrdinalIgnoreCase);
+        foreach (var table in context.Assets.OfType<TroopPiecesSO>())
         {
             var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
             var rows = table.Rows ?? Array.Empty<TroopPiecesRow>();

@@ -11,6 +11,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Run;
 
 /// <summary>
@@ -110,7 +111,7 @@ public sealed class Gameplay_GamepadController : GamepadController
     protected override void Start()
     {
         // Keys and the pad need somewhere to land when a click clears the selection during a year.
-        if (GetComponent<Velmora.Game.UI.Gamepad.GamepadGameplayFocusScope>() == null) GameObject.AddComponent<Velmora.Game.UI.Gamepad.GamepadGameplayFocusScope>();
+        if (GetComponent<GamepadGameplayFocusScope>() == null) GameObject.AddComponent<GamepadGameplayFocusScope>();
         SetGameplayUIRaycasts(Input.InputDevice == InputType.Keyboard || Input.InputDevice == InputType.Touch);
         base.Start();
         GameplayUI.PlacingView?.StatsView?.SetShowingStats(_showingTooltips);

@@ -43,10 +43,10 @@ public static class GamepadPlacement
         _nextMoveTime = 0f;
     }
 
-    private static CardSo HeldCard => GameplayUI.HoverCardView?.SelectedCard;
+    private static CardSO HeldCard => GameplayUI.HoverCardView?.SelectedCard;
 
     /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
-    public static bool TryBegin(CardSo card, bool byKeyboard = false)
+    public static bool TryBegin(CardSO card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running || !GameplayUI.BoardTakesInput) return false;
         // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
@@ -83,7 +83,7 @@ public static class GamepadPlacement
         ClearGoingToPlace(null);
     }
 
-    public static KingdomArea FindStartArea(CardSo card)
+    public static KingdomArea FindStartArea(CardSO card)
     {
         var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault();
         var origin = castle != null ? castle.Transform.Position : Vector3.Zero;
@@ -302,9 +302,9 @@ public static class GamepadConstruction
         _nextMoveTime = 0f;
     }
 
-    public static bool CanBuy(KingdomArea plot) => plot != null && !plot.m_Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
+    public static bool CanBuy(KingdomArea plot) => plot != null && !plot.Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
     /// <summary>A plot delete mode can clear: one with a card that is not the castle.</summary>
-    public static bool CanClear(KingdomArea plot) => plot != null && plot.m_Unlocked && plot.HasPlaced && !plot.IsCastle;
+    public static bool CanClear(KingdomArea plot) => plot != null && plot.Unlocked && plot.HasPlaced && !plot.IsCastle;
     /// <summary>Whether the chooser serves delete mode (clearable plots) rather than construction (buyable ones).</summary>
     public static bool ForDelete { get; private set; }
     private static bool IsTarget(KingdomArea plot) => ForDelete ? CanClear(plot) : CanBuy(plot);

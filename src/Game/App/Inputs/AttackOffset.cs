@@ -3,6 +3,7 @@ namespace Velmora.Game.App.Inputs;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
@@ -61,7 +62,7 @@ public static class AttackOffsetUtility
     public static void ResetStaticState() { _range = 0; _offset = Vector2.Zero; Store = new SavedAttackOffsetSettings(); }
 
     /// <summary>The offset the battle adds to the pointer's world position when aiming the king's attack.</summary>
-    public static Vector2 GetFinalOffset(KingSo king, CameraView camera) => GetFinalOffset(king?.AttackOffset ?? Vector2.Zero, camera);
+    public static Vector2 GetFinalOffset(KingSO king, CameraView camera) => GetFinalOffset(king?.AttackOffset ?? Vector2.Zero, camera);
 
     /// <summary>The king's own offset, plus on touch the player's offset lengthened by the attack range.</summary>
     public static Vector2 GetFinalOffset(Vector2 kingAttackOffset, CameraView camera)
@@ -96,8 +97,8 @@ public static class AttackOffsetUtility
 
     private static float WorldScale()
     {
-        var camera = Velmora.Engine.Core.EngineHost.Current?.Camera;
-        var screen = new Vector2(Velmora.Engine.Platform.Screen.Width, Velmora.Engine.Platform.Screen.Height);
+        var camera = EngineHost.Current?.Camera;
+        var screen = new Vector2(Screen.Width, Screen.Height);
         return camera != null && screen.Y > 0 ? camera.PixelsPerUnit(screen) : UIScale;
     }
 

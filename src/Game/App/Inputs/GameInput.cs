@@ -1,6 +1,7 @@
 namespace Velmora.Game.App.Inputs;
 
 using System.Collections;
+using Velmora.Engine.Content;
 using Velmora.Engine.Input.Actions;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -166,8 +167,8 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
 
     /// <summary>The authored description; a missing file fails with its content line.</summary>
     public static string ReadDescription()
-        => Velmora.Engine.Content.Resources.ReadText(ResourcePath + ".json")
-           ?? throw new Velmora.Engine.Content.ContentException(ResourcePath + ".json", "missing (the game loads it at this path)");
+        => Resources.ReadText(ResourcePath + ".json")
+           ?? throw new ContentException(ResourcePath + ".json", "missing (the game loads it at this path)");
 
     public void Enable() => asset.Enable();
     public void Disable() => asset.Disable();

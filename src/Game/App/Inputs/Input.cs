@@ -5,7 +5,10 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
@@ -125,7 +128,7 @@ public static partial class Input
     private const float KindIdleSeconds = 0.25f, GamepadActuation = 0.25f, MouseMoveThreshold = 0.3f;
 
     private static GameInput _gameInput;
-    private static TextLinkerSo _textLinker;
+    private static TextLinkerSO _textLinker;
     private static float _lastTouchActivity = float.NegativeInfinity, _lastGamepadActivity = float.NegativeInfinity, _lastPointerActivity = float.NegativeInfinity;
     private static Action<InputType, InputType> _onInputDeviceChange;
     private static Action<GamepadType> _onGamepadTypeChange;
@@ -138,7 +141,7 @@ public static partial class Input
     public static InputType InputDevice { get; private set; } = InputType.Touch;
     public static GamepadType CurrentGamepadType { get; private set; }
     public static GameInput InputClass => _gameInput;
-    public static TextLinkerSo TextLinker => _textLinker;
+    public static TextLinkerSO TextLinker => _textLinker;
     public static bool IsInitialised => _initialised;
 
     /// <summary>(previous kind, new kind).</summary>
@@ -242,7 +245,7 @@ public static partial class Input
         CurrentGamepadType = GetGamepadType(InputDevices.CurrentPad);
         AndroidPointerBridge.Install();
         InputDevices.AddMousePositionFilter(CompensateCaptionInset);
-        _textLinker = Resources.Load<TextLinkerSo>("Input/TextLinker");
+        _textLinker = Resources.Load<TextLinkerSO>("Input/TextLinker");
         InputTicker.Ensure();
         Application.Quitting += Quitting;
 
@@ -346,8 +349,8 @@ public static partial class Input
     /// </summary>
     private static void DismissOnBack()
     {
-        if (Back == null || !Back.PressPending || Velmora.Engine.UI.DismissStack.Count == 0) return;
-        if (!Velmora.Engine.UI.DismissStack.TryDismissTop()) return;
+        if (Back == null || !Back.PressPending || DismissStack.Count == 0) return;
+        if (!DismissStack.TryDismissTop()) return;
         Back.Suppress();
         Menu?.Suppress();
         OpenPauseMenu?.Suppress();
@@ -360,7 +363,7 @@ public static partial class Input
     /// </summary>
     private static void SpendKeysOnText()
     {
-        if (!Velmora.Game.Console.GameConsole.OnScreen && Velmora.Engine.UI.TextField.Focused == null) return;
+        if (!GameConsole.OnScreen && TextField.Focused == null) return;
         foreach (var (_, b) in _buttons)
         {
             if (!b.PressPending || b == OpenGameConsole || b == ConsoleUp || b == ConsoleDown || b == ToggleFullscreen) continue;
@@ -508,9 +511,9 @@ public static partial class Input
     }
 
     /// <summary>The text with its braced keywords replaced by the glyphs of the current input kind.</summary>
-    public static string GetString(string text) => _textLinker != null ? _textLinker.GetString(text) : TextLinkerSo.StripKeywords(text);
+    public static string GetString(string text) => _textLinker != null ? _textLinker.GetString(text) : TextLinkerSO.StripKeywords(text);
 
-    public static string GetString(Velmora.Engine.Localization.LocalizedString text) => GetString(text.GetLocalizedString());
+    public static string GetString(LocalizedString text) => GetString(text.GetLocalizedString());
 
     public static void RegisterScreenOrientationCallback(Action<ScreenOrientation> callback)
     {

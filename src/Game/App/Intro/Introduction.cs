@@ -3,8 +3,11 @@ namespace Velmora.Game.App.Intro;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Backends;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
@@ -26,7 +29,8 @@ public class Introduction : Component
     public TypewriterText _yearTxt;
     public Label EnemiesTitle;
     public Label ClickToSkipText;
-    public string _gameplayScene = "Gameplay";
+    [StoredName("_gameplayScene"), JsonPropertyName("_gameplayScene")]
+    public string GameplayScene = "Gameplay";
     public string YearTerm = "Introduction_Year";
     public string EnemiesTerm = "Introduction_Enemies";
     public RectTransform EnemiesHolder;
@@ -53,13 +57,13 @@ public class Introduction : Component
             Animator.Finished += IntroFinished;
         }
         YearTxt();
-        if (EnemiesTitle != null) EnemiesTitle.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(EnemiesTerm);
+        if (EnemiesTitle != null) EnemiesTitle.Text = LocalizationManager.GetTranslation(EnemiesTerm);
         AddEnemyCards();
     }
 
     protected override void OnEnable()
     {
-        if (ClickToSkipText != null) ClickToSkipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+        if (ClickToSkipText != null) ClickToSkipText.Text = LocalizationManager.GetTranslation("Text_TapToSkip");
     }
 
     protected override void OnDestroy()
@@ -79,7 +83,7 @@ public class Introduction : Component
             if (so == null) continue;
             bool rebellion = RunSession.Current.PlayerKing != null && ReferenceEquals(so, RunSession.Current.PlayerKing.Scriptable);
             var card = EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, EnemiesHolder);
-            if (card != null && card.Sprite == so.Face) card.Color = Velmora.Engine.Core.Color.Lerp(so.KingColor, Velmora.Engine.Core.Color.white, 0.35f);
+            if (card != null && card.Sprite == so.Face) card.Color = Color.Lerp(so.KingColor, Color.white, 0.35f);
             if (rebellion) RebellionImg = card;
         }
     }
@@ -87,7 +91,7 @@ public class Introduction : Component
     /// <summary>Fills the year label from its term with the year the run begins in and starts the typewriter.</summary>
     public void YearTxt()
     {
-        if (string.IsNullOrEmpty(NormalYearTxt)) NormalYearTxt = Velmora.Engine.Localization.LocalizationManager.GetTranslation(YearTerm);
+        if (string.IsNullOrEmpty(NormalYearTxt)) NormalYearTxt = LocalizationManager.GetTranslation(YearTerm);
         // The same count the placing view's calendar shows, so the first thing a run says is not contradicted.
         Year = (Wave.Data?.Wave ?? 0) + 1;
         if (_yearTxt == null) return;
@@ -149,7 +153,7 @@ public class Introduction : Component
     {
         if (IsSceneLoading) return;
         IsSceneLoading = true;
-        Scene.Begin(_gameplayScene).SetStyle(LoadStyle.AfterTransition).SetPostLoadDelay(0.5f)
+        Scene.Begin(GameplayScene).SetStyle(LoadStyle.AfterTransition).SetPostLoadDelay(0.5f)
             .SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
     }
 

@@ -1,12 +1,17 @@
 namespace Velmora.Game.App.Intro;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.UI.Menus;
 
 /// <summary>Plays the intro's music when its first frame comes.</summary>
 public class IntroductionVideoManager : Component
@@ -18,8 +23,8 @@ public class IntroductionVideoManager : Component
     protected override void Start()
     {
         if (IntroductionAudio != null) Source = Audio.Music(IntroductionAudio).Play();
-        StartCoroutine(Velmora.Game.App.Scenes.MenuReadAhead.Run());
-        Velmora.Game.UI.Menus.MenuMapSpawner.CompileAhead();
+        StartCoroutine(MenuReadAhead.Run());
+        MenuMapSpawner.CompileAhead();
     }
 
     public void StopAudio()
@@ -63,18 +68,19 @@ public class SkipIntroductionVideo : Component
 {
     public bool SkipVideo;
     public Label SkipText;
-    public IntroductionVideoManager _manager;
+    [StoredName("_manager"), JsonPropertyName("_manager")]
+    public IntroductionVideoManager Manager;
 
     protected override void OnEnable()
     {
-        if (SkipText != null) SkipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+        if (SkipText != null) SkipText.Text = LocalizationManager.GetTranslation("Text_TapToSkip");
     }
 
     protected override void Update()
     {
         if (SkipVideo || !SkipPress.WentDown) return;
         SkipVideo = true;
-        _manager?.StopAudio();
+        Manager?.StopAudio();
         Scene.Begin(IntroductionVideoEndEvent.NextScene).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.2f).SetStyle(LoadStyle.AfterTransition).Load();
     }
 }

@@ -2,6 +2,7 @@ namespace Velmora.Game.App.Intro;
 
 using System.Collections;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
@@ -38,7 +39,7 @@ public class SplashScreenAnimations : Component
 
     protected override void OnEnable()
     {
-        if (ClickToSkipTxt != null) ClickToSkipTxt.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+        if (ClickToSkipTxt != null) ClickToSkipTxt.Text = LocalizationManager.GetTranslation("Text_TapToSkip");
     }
 
     private IEnumerator Animation()

@@ -3,6 +3,7 @@ namespace Velmora.Game.App.Intro;
 using System.Numerics;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
@@ -51,7 +52,7 @@ public sealed class TitleCardPlayer : Component, IDrawable
     {
         _startedAt = Time.UnscaledTime;
         _ended = false;
-        _lines = (clip?.lineTerms ?? Array.Empty<string>()).Select(t => Velmora.Engine.Localization.LocalizationManager.GetTranslation(t)).Where(s => s.Length > 0).ToArray();
+        _lines = (clip?.lineTerms ?? Array.Empty<string>()).Select(t => LocalizationManager.GetTranslation(t)).Where(s => s.Length > 0).ToArray();
     }
 
     public void Stop() { _startedAt = -1f; _ended = false; }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
@@ -11,8 +12,10 @@ using Velmora.Game.App.Intro;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Menus.Banisher;
 
 /// <summary>The scenes of the game and what each is built from.</summary>
 public static class GameScenes
@@ -42,12 +45,12 @@ public static class GameScenes
         SceneManager.Register(Splash, () => new DelegateScene(BuildSplash));
         SceneManager.Register(IntroductionVideo, () => new DelegateScene(BuildIntroductionVideo));
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
-        SceneManager.Register(BanisherScreen, () => new DelegateScene(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.BuildScene));
+        SceneManager.Register(BanisherScreen, () => new DelegateScene(BanisherUI_Main.BuildScene));
         SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
-        SceneManager.Register(ChallengesMap, () => new DelegateScene(Velmora.Game.Challenges.Map.ChallengeMapScene.Build));
+        SceneManager.Register(ChallengesMap, () => new DelegateScene(ChallengeMapScene.Build));
         MenuScenes.Register();
         AfterGameScene.Register();
-        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
+        MultiplayerHubScene.Register();
         foreach (var name in Placeholders)
         {
             var sceneName = name;
@@ -99,7 +102,7 @@ public static class GameScenes
         skipObject.RectTransform.Stretch();
         skipObject.SetActive(false);
         var skip = skipObject.AddComponent<SkipIntroductionVideo>();
-        skip._manager = manager;
+        skip.Manager = manager;
         skip.SkipText = ScreenKit.Text(skipObject.Transform, "SkipText", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
         skipObject.SetActive(true);
 
@@ -153,7 +156,7 @@ public static class GameScenes
         go.SetActive(true);
     }
 
-    private static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+    private static string T(string term) => LocalizationManager.GetTranslation(term);
 
     /// <summary>A scene without screens of its own: its name, plainly.</summary>
     public static void BuildPlaceholder(string name)

@@ -2,6 +2,7 @@ namespace Velmora.Game.App.Scenes;
 
 using System.Collections;
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Presentation;
@@ -29,23 +30,23 @@ public static class GameplayReadAhead
         yield return null;
         Read<PolicyPoolSO>(PolicyChoice.DailyRebellionPoolPath);
         yield return null;
-        _ = TroopPiecesSo.Current;
+        _ = TroopPiecesSO.Current;
         yield return null;
-        Read<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName);
+        Read<GameplayCamerasSO>(GameplayCamerasSO.ResourcePathName);
         yield return null;
         Read<GameEffectSO>(GameEffectSO.ResourcePathName);
         yield return null;
         _ = CardFace.CardIcons;
-        _ = FixtureIconsSo.Current;
+        _ = FixtureIconsSO.Current;
         _ = CalendarOptionsSO.Current;
         yield return null;
-        if (!Velmora.Engine.Core.Application.IsHeadless)
+        if (!Application.IsHeadless)
         {
-            HandCard.WarmAhead(GameEntitiesSO.Current?.entities.Select(e => e.Entity).FirstOrDefault(c => c is TroopSo));
+            HandCard.WarmAhead(GameEntitiesSO.Current?.entities.Select(e => e.Entity).FirstOrDefault(c => c is TroopSO));
             yield return null;
         }
         Read<TreasureChestSO>(TreasureChestSO.ResourcePathName);
-        Read<KingFramesSo>(CardSo.KingFramesPath);
+        Read<KingFramesSO>(CardSO.KingFramesPath);
     }
 
     // Only what is shipped: a missing asset is reported where the scene asks for it, not here.

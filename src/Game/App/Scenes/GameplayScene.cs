@@ -1,6 +1,7 @@
 namespace Velmora.Game.App.Scenes;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Cameras;
@@ -19,6 +20,8 @@ using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The battle scene "Gameplay": the year driver with its spawn and formation points, the run lifecycle component,
@@ -70,7 +73,7 @@ public static class GameplayScene
         if (run.Data == null) return;
 
         WireCameras();
-        var cameraData = Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName);
+        var cameraData = Resources.Load<GameplayCamerasSO>(GameplayCamerasSO.ResourcePathName);
         GameplayCameraRig.Build(cameraData, FieldCentre, FieldHalfHeight);
         new GameObject("DayCycle").AddComponent<DayCycle>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>().BossDeathBlendCurve = cameraData?.BossDeathBlendCurve();
@@ -136,9 +139,9 @@ public static class GameplayScene
         GameplayMobileController.IsBattleRunning = () => Wave.Data?.Running == true;
         GameplayMobileController.IsYearRunning = () => Wave.Data?.Running == true;
         GameplayMobileController.IsBattleStarted = () => Wave.Data?.CombatOn == true;
-        GameplayMobileController.IsHandShown = () => Velmora.Game.UI.Run.GameplayUI_HandCards.Instance?.LastRequestedShown == true;
+        GameplayMobileController.IsHandShown = () => GameplayUI_HandCards.Instance?.LastRequestedShown == true;
         GameplayMobileController.IsMultiplayerRun = () => Wave.Data?.IsMultiplayer == true;
-        GameplayMobileController.IsPauseMenuOpen = () => Velmora.Game.UI.Run.GameplayUI_PauseMenu.PauseMenuOnScreen;
+        GameplayMobileController.IsPauseMenuOpen = () => GameplayUI_PauseMenu.PauseMenuOnScreen;
         GameplayMobileController.SavedTownZoom = () => GameplayManager.settings?.TownZoom ?? float.MaxValue;
         GameplayMobileController.SaveTownZoom = zoom =>
         {
@@ -213,7 +216,7 @@ public static class GameplayScene
         if (enemies.Length > 0)
         {
             RunSession.Current.LessonsLeftOut = !tutorial;
-            Velmora.Game.UI.Menus.Kingselection.RunStarter.RaiseRunStarted("classic");
+            RunStarter.RaiseRunStarted("classic");
             return true;
         }
         Log.Error("The seeded run " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " did not start: "
@@ -228,12 +231,12 @@ public static class GameplayScene
             && (string.Equals(l.Name, name, StringComparison.OrdinalIgnoreCase) || string.Equals(l.Name, "Difficulty_" + name, StringComparison.OrdinalIgnoreCase)));
 
     /// <summary>A playable king by its asset name or its owner name (case ignored).</summary>
-    public static KingSo FindPlayableKing(KingCollectionSo kings, string name)
+    public static KingSO FindPlayableKing(KingCollectionSO kings, string name)
         => kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable
             && (string.Equals(e.King.Name, name, StringComparison.OrdinalIgnoreCase)
                 || string.Equals(e.King.Owner.ToString(), name, StringComparison.OrdinalIgnoreCase)))?.King;
 
-    public static IEnumerable<string> PlayableKingNames(KingCollectionSo kings)
+    public static IEnumerable<string> PlayableKingNames(KingCollectionSO kings)
         => kings?.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King.Name) ?? Enumerable.Empty<string>();
 }
 

@@ -4,6 +4,7 @@ using System.Collections;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
@@ -140,7 +141,7 @@ public static class Audio
         var op = Take(entry.Clip, type);
         op.Volume = entry.Volume;
         // Pitch is for the ear only: it never draws from the run's seeded generator.
-        op.Pitch = entry.CustomPitch ? Velmora.Engine.Core.CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
+        op.Pitch = entry.CustomPitch ? CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
         return op;
     }
 
@@ -422,15 +423,15 @@ public static class Audio
     // ---- buttons ----
 
     /// <summary>Gives each button the interface sound of that id on pointer enter.</summary>
-    public static void LinkHoverSFX(string id, params Velmora.Engine.UI.Button[] buttons)
+    public static void LinkHoverSFX(string id, params Button[] buttons)
     {
-        foreach (var b in buttons ?? Array.Empty<Velmora.Engine.UI.Button>()) b?.SetHoverSFX(id);
+        foreach (var b in buttons ?? Array.Empty<Button>()) b?.SetHoverSFX(id);
     }
 
     /// <summary>Gives each button the interface sound of that id on click.</summary>
-    public static void LinkClickSFX(string id, params Velmora.Engine.UI.Button[] buttons)
+    public static void LinkClickSFX(string id, params Button[] buttons)
     {
-        foreach (var b in buttons ?? Array.Empty<Velmora.Engine.UI.Button>()) b?.SetClickSFX(id);
+        foreach (var b in buttons ?? Array.Empty<Button>()) b?.SetClickSFX(id);
     }
 
     // ---- fades (game time) ----

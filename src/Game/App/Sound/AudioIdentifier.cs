@@ -13,11 +13,16 @@ public sealed class AudioIdentifier
     [StoredName("m_Identifier"), JsonPropertyName("m_Identifier")] public string Identifier;
     /// <summary>Resource path of the clip, e.g. "Audio/Sfx/UI_ButtonClick".</summary>
     public string m_Clip;
-    public bool m_CustomVolume;
-    public float m_Volume = 1f;
-    public bool m_CustomPitch;
-    public float m_PitchMin = 1f;
-    public float m_PitchMax = 1f;
+    [StoredName("m_CustomVolume"), JsonPropertyName("m_CustomVolume")]
+    public bool CustomVolume;
+    [StoredName("m_Volume"), JsonPropertyName("m_Volume")]
+    public float Volume = 1f;
+    [StoredName("m_CustomPitch"), JsonPropertyName("m_CustomPitch")]
+    public bool CustomPitch;
+    [StoredName("m_PitchMin"), JsonPropertyName("m_PitchMin")]
+    public float PitchMin = 1f;
+    [StoredName("m_PitchMax"), JsonPropertyName("m_PitchMax")]
+    public float PitchMax = 1f;
 
     private AudioClip _clip;
     private bool _resolved;
@@ -32,11 +37,6 @@ public sealed class AudioIdentifier
     }
 
     [JsonIgnore] public string ID => Identifier;
-    [JsonIgnore] public bool CustomVolume => m_CustomVolume;
-    [JsonIgnore] public float Volume => m_Volume;
-    [JsonIgnore] public bool CustomPitch => m_CustomPitch;
-    [JsonIgnore] public float PitchMin => m_PitchMin;
-    [JsonIgnore] public float PitchMax => m_PitchMax;
 
     /// <summary>The clip, loaded on first use; none when the path is blank or the file is missing.</summary>
     [JsonIgnore]
@@ -82,7 +82,7 @@ public sealed class GameAudioSO
     public float? GetPitch(AudioClip clip)
     {
         var e = EntryOf(clip);
-        return e != null && e.CustomPitch ? Velmora.Engine.Core.CosmeticRandom.Range(e.PitchMin, e.PitchMax) : null;
+        return e != null && e.CustomPitch ? CosmeticRandom.Range(e.PitchMin, e.PitchMax) : null;
     }
 
     private AudioIdentifier EntryOf(AudioClip clip)

@@ -36,7 +36,7 @@ public sealed class AudioPlayOperation
     public AudioPlayOperation SetPriority(int priority) { Priority = priority; return this; }
     public AudioPlayOperation SetPriority(AudioPriority priority) { Priority = (int)priority; return this; }
     public AudioPlayOperation SetPitch(float pitch) { Pitch = pitch; return this; }
-    public AudioPlayOperation SetPitch(float min, float max) { Pitch = Velmora.Engine.Core.CosmeticRandom.Range(min, max); return this; }
+    public AudioPlayOperation SetPitch(float min, float max) { Pitch = CosmeticRandom.Range(min, max); return this; }
     public AudioPlayOperation SetNickname(string nickname) { Nickname = nickname; return this; }
     public AudioPlayOperation SetForce(bool force) { Force = force; return this; }
     public AudioPlayOperation SetLoopMode(AudioLoop loop) { Loop = loop == AudioLoop.Enabled; return this; }

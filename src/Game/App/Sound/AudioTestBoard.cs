@@ -10,6 +10,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.Effects;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -138,8 +139,8 @@ public sealed class AudioTestBoard : Component, IDrawable
 
     protected override void Update()
     {
-        var mouse = Velmora.Game.App.Inputs.Input.PointerPosition;
-        if (Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Left))
+        var mouse = Input.PointerPosition;
+        if (Input.PointerPressed(MouseButton.Left))
         {
             for (int i = 0; i < 4; i++) if (Grow(_sliders[i], 8).Contains(mouse)) _dragging = i;
             if (_dragging < 0)
@@ -156,7 +157,7 @@ public sealed class AudioTestBoard : Component, IDrawable
             var r = _sliders[_dragging];
             float t = Math.Clamp((mouse.X - r.x) / r.width, 0f, 1f);
             Audio.SetVolume(AudioMixer.MinDecibels + t * (AudioMixer.MaxDecibels - AudioMixer.MinDecibels), (AudioType)_dragging);
-            if (!Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Left)) _dragging = -1;
+            if (!Input.PointerHeld(MouseButton.Left)) _dragging = -1;
         }
     }
 
@@ -195,7 +196,7 @@ public sealed class AudioTestBoard : Component, IDrawable
         list.Text(DrawSpace.Screen, 901, 0, $"impulses: {CameraImpulses.ActiveCount}", font, new Vector2(880, 92), 18, dim);
         foreach (var b in _buttons)
         {
-            bool hot = b.Area.Contains(Velmora.Game.App.Inputs.Input.PointerPosition);
+            bool hot = b.Area.Contains(Input.PointerPosition);
             list.FillRect(DrawSpace.Screen, 901, 0, b.Area, hot ? new Color(0.32f, 0.42f, 0.6f, 1f) : new Color(0.22f, 0.26f, 0.36f, 1f));
             list.RectLines(DrawSpace.Screen, 902, 0, b.Area, 1f, b.Label == _last ? new Color(0.95f, 0.8f, 0.35f, 1f) : new Color(0.4f, 0.45f, 0.55f, 1f));
             list.Text(DrawSpace.Screen, 903, 0, b.Label, font, new Vector2(b.Area.x + 10, b.Area.y + 8), 18, white);

@@ -82,12 +82,12 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
         {
             if (target == null) return;
             var to = target.Position;
-            BuildingShots.Create(this, null, Position, to, damage, isCritical, m_CurrentAttackHitEffectColor, c.ProjectileSize, c.ProjDuration,
+            BuildingShots.Create(this, null, Position, to, damage, isCritical, CurrentAttackHitEffectColor, c.ProjectileSize, c.ProjDuration,
                 c.MaxAltitude, c.ProjSprite, Color.white, ShotArea);
             return;
         }
         if (!Policy.GARRISON_ENABLED || target == null || garrissonPolicy is not { } g) return;
-        BuildingShots.Create(this, target, Position, target.Position, damage, isCritical, m_CurrentAttackHitEffectColor, g.size, g.speed, 0, g.sprite,
+        BuildingShots.Create(this, target, Position, target.Position, damage, isCritical, CurrentAttackHitEffectColor, g.size, g.speed, 0, g.sprite,
             Color.white, ShotGarrison);
     }
 
@@ -107,7 +107,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     /// <summary>Every living enemy troop within the radius of the point takes the hit (buildings are not hit).</summary>
     protected void DamageEnemiesAround(Vector2 point, float radius, double damage, bool critical, HitEffectColor? color)
     {
-        var enemies = m_Enemies;
+        var enemies = Enemies;
         if (enemies == null) return;
         float r2 = radius * radius;
         for (int i = 0; i < enemies.Count; i++)
@@ -152,7 +152,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override long GetEffectStacks(int levelDelta)
         => (long)(levelDelta + CardLevel + Warehouse.GetEffectCountIncrement(Plot) + Policy.BUILDINGS_EFFECT_INCREMENTER);
 
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card)
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card)
         => (card?.CardPower ?? 0) + Warehouse.GetEffectCountIncrement(Plot);
 
     public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewStackPopup(Plot, 1);
@@ -165,7 +165,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     public virtual void RefreshMultiplayerEnemyVisuals() { }
 
-    public override List<ICardPlot> GetPlacementEffectOutlineTargets(CardSo card, ICardPlot sourceArea)
+    public override List<ICardPlot> GetPlacementEffectOutlineTargets(CardSO card, ICardPlot sourceArea)
         => BuildingFactory.OutlineTargets(card ?? CardScriptable, sourceArea);
 
     // ---- year-start effects ----
@@ -205,7 +205,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public void CheckAchievement_Brrrrrrrt()
     {
         if (IsEnemy || this is CastleBase) return;
-        if (m_Area?.PlacedCard is not BuildSo { Offensive: true }) return;
+        if (m_Area?.PlacedCard is not BuildSO { Offensive: true }) return;
         double cap = Wave.Options?.TooltipHitsPerSecondCap ?? 99;
         if (GetAttackSpeed() >= cap) EntityServices.UnlockAchievement(BuildingAchievements.Brrrrrrrt);
     }
@@ -238,7 +238,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     /// <summary>The card's building picture at the building's own position, with its shadow.</summary>
     protected void DrawCard(RenderList list)
     {
-        var card = CardScriptable as BuildSo;
+        var card = CardScriptable as BuildSO;
         var sprite = card?.BuildSprites is { Length: > 0 } s ? s[Math.Clamp(CardLevel - 1, 0, s.Length - 1)] : card?.ItemSprite;
         var p = new Vector2(Position.X, Position.Y) + PictureOffset;
         float size = 1.6f * MathF.Max(0.5f, Scale.Y);

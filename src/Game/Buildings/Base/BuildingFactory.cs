@@ -109,7 +109,7 @@ public static class BuildingFactory
     }
 
     /// <summary>Why a card cannot raise a building, or none when it can.</summary>
-    public static string Problem(BuildSo card)
+    public static string Problem(BuildSO card)
     {
         if (card == null) return "no card";
         if (card.Configuration == null) return "Configuration: missing";
@@ -121,7 +121,7 @@ public static class BuildingFactory
     /// Makes a building of the card at a position on a side, optionally on a plot, coloured by the king. Built inactive
     /// and switched on once configured. None (logged) when the card cannot raise one.
     /// </summary>
-    public static Building Create(BuildSo card, Vector3 position, bool isEnemy, KingdomArea plot, KingSo king, Transform parent = null)
+    public static Building Create(BuildSO card, Vector3 position, bool isEnemy, KingdomArea plot, KingSO king, Transform parent = null)
     {
         string problem = Problem(card);
         if (problem != null)
@@ -149,7 +149,7 @@ public static class BuildingFactory
     }
 
     /// <summary>A card level below 1 or above the card's maximum is logged and brought into range.</summary>
-    public static void CheckLevel(CardSo card)
+    public static void CheckLevel(CardSO card)
     {
         if (card == null) return;
         int max = card.MaxLevel > 0 && !card.LimitlessLevels ? card.MaxLevel + card.ShownLevelOffset : int.MaxValue;
@@ -160,9 +160,9 @@ public static class BuildingFactory
     }
 
     /// <summary>A plot raised a building card: the building stands on the plot and is one of its entities.</summary>
-    public static void RaiseOnPlot(CardSo card, Vector3 position, ICardPlot plot, Transform parent, bool isCastle)
+    public static void RaiseOnPlot(CardSO card, Vector3 position, ICardPlot plot, Transform parent, bool isCastle)
     {
-        if (card is not BuildSo build) { Log.Warning($"[Buildings] '{card?.Name}' is not a building card; nothing raised."); return; }
+        if (card is not BuildSO build) { Log.Warning($"[Buildings] '{card?.Name}' is not a building card; nothing raised."); return; }
         var area = plot as KingdomArea;
         bool opponent = area != null && area.MultiplayerEnemyArea;
         var run = area != null ? area.Run : RunSession.Current;
@@ -179,7 +179,7 @@ public static class BuildingFactory
     {
         ["Building_Farm"] = a => a.HasPlaced && a.IsTroop,
         ["Building_Blacksmith"] = NeighbourStrength.Eligible,
-        ["Building_Library"] = a => a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive),
+        ["Building_Library"] = a => a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSO b || b.Offensive),
         ["Building_Warehouse"] = a => a.HasPlaced && a.IsBuilding && !a.IsPlacedOfType<Warehouse>() && !a.IsPlacedOfType<Codex>(),
         ["Building_Camp"] = Camp.Acts,
         ["Building_Forest"] = Forest.Acts,
@@ -191,7 +191,7 @@ public static class BuildingFactory
     };
 
     /// <summary>The neighbours of the source plot the card's building would act on, in their order (none without a plot).</summary>
-    public static List<ICardPlot> OutlineTargets(CardSo card, ICardPlot sourceArea)
+    public static List<ICardPlot> OutlineTargets(CardSO card, ICardPlot sourceArea)
     {
         var list = new List<ICardPlot>();
         if (sourceArea is not KingdomArea source || card?.ObjectPrefab == null || !s_Outlines.TryGetValue(card.ObjectPrefab, out var acts)) return list;
@@ -208,9 +208,9 @@ public static class BuildingFactory
     /// The hand popup of a summoner's card (altar, den, spore, great hall, cemetery): its kind's resolved stats, shown as
     /// the kind shows them; none for every other card, which keeps the card's own stats.
     /// </summary>
-    public static CardPopup.StatSet? SummonerHandStats(CardSo card)
+    public static CardPopup.StatSet? SummonerHandStats(CardSO card)
     {
-        if (card is not BuildSo build || KindOf(build.ObjectPrefab) is not { } kind || build.Configuration == null) return null;
+        if (card is not BuildSO build || KindOf(build.ObjectPrefab) is not { } kind || build.Configuration == null) return null;
         if (!typeof(SummonerBuilding).IsAssignableFrom(kind) && kind != typeof(Cemetery)) return null;
         if (!s_HandTemplates.TryGetValue(kind, out var entity)) s_HandTemplates[kind] = entity = (Building)Activator.CreateInstance(kind);
         entity.SetScriptable(build.Configuration);
@@ -234,12 +234,12 @@ public static class BuildingFactory
         return new CardPopup.StatSet(v, shown);
     }
 
-    private static void OnBonePilePlaced(KingdomArea plot, CardSo card, bool placedOnEmpty)
+    private static void OnBonePilePlaced(KingdomArea plot, CardSO card, bool placedOnEmpty)
     {
         if (placedOnEmpty) BonePile.TryTurnToSkeleton(plot, card);
     }
 
-    private static void OnCodexTome(KingdomArea plot, CardSo card) => Codex.TryActivate(plot, card);
+    private static void OnCodexTome(KingdomArea plot, CardSO card) => Codex.TryActivate(plot, card);
 
     public static void InstallSeams()
     {
@@ -269,6 +269,6 @@ public static class BuildingFactory
         // Cards that raise no building keep whatever outline their own layer gives.
         CardTemplates.OutlineTargets = previous == null
             ? OutlineTargets
-            : (card, plot) => card is BuildSo ? OutlineTargets(card, plot) : previous(card, plot);
+            : (card, plot) => card is BuildSO ? OutlineTargets(card, plot) : previous(card, plot);
     }
 }

@@ -11,6 +11,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Popups;
 using Color = Velmora.Engine.Core.Color;
 
@@ -78,7 +79,7 @@ public static class BuildingFeedback
     }
 
     /// <summary>Blinks the owned decree of this term in the battle scene's column (nothing when not owned).</summary>
-    public static void BlinkDecree(Velmora.Game.Run.RunSession run, string itemNameString)
+    public static void BlinkDecree(RunSession run, string itemNameString)
     {
         try { run.Events.RaiseDecreeActed(itemNameString); }
         catch (Exception e) { Log.Exception(e, "[Buildings] decree blink " + itemNameString); }

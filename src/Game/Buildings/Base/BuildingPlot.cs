@@ -28,7 +28,7 @@ public sealed class BuildingPlot : IEntityPlot
     private bool Live => EngineObject.IsAlive(Area);
 
     public bool IsMultiplayerEnemyArea => Live && Area.MultiplayerEnemyArea;
-    public CardSo PlacedCard => Live ? Area.Placed : null;
+    public CardSO PlacedCard => Live ? Area.Placed : null;
     public Boost AccumulatedBoost => Live ? Area.TotalBoost : Boost.CreateDefault();
     public int CauldronCount => Live ? Producers.Cauldron.CountFor(Area) : 0;
     public float EntitySize => Live ? Area.EntitySize : 1f;

@@ -2,6 +2,7 @@ namespace Velmora.Game.Buildings.Castles;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
@@ -61,7 +62,7 @@ public sealed class Bastion : CastleBase
         return float.IsFinite(limit) ? (long)Math.Clamp(limit, long.MinValue, long.MaxValue) : limit > 0 ? long.MaxValue : 0;
     }
 
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => Tuning?.DefaultTeleportTimes ?? 0;
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => Tuning?.DefaultTeleportTimes ?? 0;
     public override bool ShowEffectStacks() => true;
 
     /// <summary>Moves an entity at once: its record, its position and its object.</summary>
@@ -84,7 +85,7 @@ public sealed class Bastion : CastleBase
         bool hit = false;
         double total = 0;
         var at = new Vector3(target.X, target.Y, 0);
-        int count = ExplosionChecker.OverlapCollider(at, radius, m_EnemiesCheckMask, out var hits);
+        int count = ExplosionChecker.OverlapCollider(at, radius, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < count; i++)
@@ -92,7 +93,7 @@ public sealed class Bastion : CastleBase
                 var col = hits[i];
                 if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e)) continue;
                 if (e.PlayData != null) e.PlayData.bastionAffectedTimes++;
-                bool inScreen = e.Position.IsInsideScreen(Velmora.Game.App.Cameras.GameplayCameraRig.BattleFrame);
+                bool inScreen = e.Position.IsInsideScreen(GameplayCameraRig.BattleFrame);
                 VenomPowerAttack(e);
                 double dealt = inScreen ? damage : double.PositiveInfinity;
                 double result = e.Damage(dealt, isCritical, 0, 0, null, false, 0, null);

@@ -33,7 +33,7 @@ public sealed class Castle : CastleBase
     public IReadOnlyList<GameObject> Stones => _stones;
     /// <summary>The burning patch a stone leaves under the Fireball decree.</summary>
     public const string FIREBALL_TEMPLATE = "FireballDecree";
-    private CastleEntitySo Tuning => _config as CastleEntitySo;
+    private CastleEntitySO Tuning => _config as CastleEntitySO;
 
     /// <summary>The blast radius: 0 without the castle's own tuning.</summary>
     public float CalculateAttackCircleRange()
@@ -87,7 +87,7 @@ public sealed class Castle : CastleBase
         if (GodLike && !IsMultiplayerEnemy) damage = GodLikeDamage;
         bool hit = false;
         int struck = 0;
-        int count = ExplosionChecker.OverlapCollider(target, radius, m_EnemiesCheckMask, out var hits);
+        int count = ExplosionChecker.OverlapCollider(target, radius, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < count; i++)

@@ -109,7 +109,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>
-    protected virtual float InstakillDraw() => Velmora.Engine.Core.Random.Range(0f, 1f);
+    protected virtual float InstakillDraw() => Random.Range(0f, 1f);
 
     /// <summary>The kind's attack at the aim point.</summary>
     public abstract void Attack(Vector2 aimPosition, double damage, bool isCritical);
@@ -186,7 +186,7 @@ public abstract class CastleBase : Building
         return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).General;
     }
 
-    public bool IsBattling => CombatOn && m_Enemies != null && m_Enemies.Count > 0;
+    public bool IsBattling => CombatOn && Enemies != null && Enemies.Count > 0;
 
     public void AddLife(double points)
     {
@@ -243,7 +243,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>A card's popup stats with the summoned fighter's speed and strength (and walk speed) under the card's level boost.</summary>
-    protected static HandCardPopupScalarStats SummonedPopupStats(HandCardPopupScalarStats stats, CardSo card, EntitySo fighter, bool replaceMoveSpeed)
+    protected static HandCardPopupScalarStats SummonedPopupStats(HandCardPopupScalarStats stats, CardSO card, EntitySO fighter, bool replaceMoveSpeed)
     {
         if (fighter == null || card == null) return stats;
         var l = card.GetLevelBoost(card.CardPower);

@@ -39,7 +39,7 @@ public sealed class Citadel : CastleBase
         }
         var at = new Vector3(target, 0);
         bool hit = false;
-        int count = ExplosionChecker.OverlapCollider(at, radius, m_EnemiesCheckMask, out var hits);
+        int count = ExplosionChecker.OverlapCollider(at, radius, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < count; i++)
@@ -58,6 +58,6 @@ public sealed class Citadel : CastleBase
         if (PlayData == null) return;
         // The chain's power is the card's level, whatever thunder the castle's boosts carry.
         PlayData.thunderPower = CardLevel;
-        EntityServices.ThunderChain?.Invoke(this, PlayData.thunderPower, at, m_Enemies, null, true, IsEnemy);
+        EntityServices.ThunderChain?.Invoke(this, PlayData.thunderPower, at, Enemies, null, true, IsEnemy);
     }
 }

@@ -13,6 +13,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
@@ -174,7 +175,7 @@ public sealed class Ent : CastleBase
             var controller = Controller;
             var policy = PolicyVariables.GetInstance(IsMultiplayerEnemy);
             BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
-            Velmora.Game.Presentation.Effects.GunpowderEffect.Create(centre, Range, IsMultiplayerEnemy);
+            GunpowderEffect.Create(centre, Range, IsMultiplayerEnemy);
             if (controller == null) return;
             var plot = controller.Area;
             int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);
@@ -186,7 +187,7 @@ public sealed class Ent : CastleBase
                     if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e) || e.IsEnemy == IsEnemy) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
-                    if (!IsEnemy && e is not Boss && Velmora.Engine.Core.Random.Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
+                    if (!IsEnemy && e is not Boss && Random.Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
                         damage = double.PositiveInfinity;
                     else if (GodLike && !controller.IsEnemy && !controller.IsMultiplayerEnemy)
                         damage = double.PositiveInfinity;

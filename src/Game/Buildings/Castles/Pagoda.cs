@@ -53,7 +53,7 @@ public sealed class Pagoda : CastleBase
         => (int)Math.Clamp((long)PermanentTroopLosses + (long)InitialSkeletons * CardLevel + Policy.PAGODA_ADDITIONAL_IMPS, 0, int.MaxValue);
     public long GetRemainingImps() => Math.Max(0, GetTroopCount() - SkeletonsSpawned);
     public override bool ShowTroopCount() => true;
-    public override long ResolveBaseHandCardPopupTroopCount(CardSo card) => (long)InitialSkeletons * (card?.CardPower ?? 0);
+    public override long ResolveBaseHandCardPopupTroopCount(CardSO card) => (long)InitialSkeletons * (card?.CardPower ?? 0);
 
     private bool InMiddleOfYear => Plot?.InMiddleOfWave ?? false;
 
@@ -136,7 +136,7 @@ public sealed class Pagoda : CastleBase
 
     public static Boost GodLikeBoost => new(hp: 20000, damage: 20000, atkSpeed: 20000, walkSpeed: 2);
 
-    private EntitySo SkeletonConfig => Tuning?.skeleton?.Configuration;
+    private EntitySO SkeletonConfig => Tuning?.skeleton?.Configuration;
 
     /// <summary>The skeleton's stats as the castle shows them: its level-0 boost, the war horns, the plot's boost.</summary>
     public (double attackSpeed, double walkSpeed, double strength) GetSummonedTroopStats()
@@ -170,6 +170,6 @@ public sealed class Pagoda : CastleBase
     public override double GetMoveSpeed() => GetSummonedTroopStats().walkSpeed;
     public override double GetAttackStrength() => GetSummonedTroopStats().strength;
 
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
         => SummonedPopupStats(base.ResolveBaseHandCardPopupStats(card), card, SkeletonConfig, replaceMoveSpeed: true);
 }

@@ -9,6 +9,7 @@ using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
@@ -86,11 +87,11 @@ public sealed class Stronghold : CastleBase
     public static void DespawnSpawnedTower(Building tower)
     {
         if (tower == null || tower.IsDestroyed || tower.IsDisposed) return;
-        tower.Plot?.Skeletons.Remove(tower as Velmora.Game.Kingdom.IPlotUnit);
+        tower.Plot?.Skeletons.Remove(tower as IPlotUnit);
         Wave.ScheduleDespawn(tower);
     }
 
-    private EntitySo TowerConfig => Tuning?.towerCard?.Configuration;
+    private EntitySO TowerConfig => Tuning?.towerCard?.Configuration;
 
     public (double attackSpeed, double strength) GetSummonedTowerStats()
     {
@@ -107,6 +108,6 @@ public sealed class Stronghold : CastleBase
     public override double GetAttackSpeed() => GetSummonedTowerStats().attackSpeed;
     public override double GetAttackStrength() => GetSummonedTowerStats().strength;
 
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
         => SummonedPopupStats(base.ResolveBaseHandCardPopupStats(card), card, TowerConfig, replaceMoveSpeed: false);
 }

@@ -52,12 +52,12 @@ public sealed class Wat : CastleBase
         if (IsMultiplayerEnemy) return;
         m_NextGoldenEnemyTime = -1;
         ClearGoldenEnemy();
-        if (Run.EnemiesAlive < 1 || m_Enemies == null) return;
+        if (Run.EnemiesAlive < 1 || Enemies == null) return;
         var candidates = new List<Troop>();
-        foreach (var t in m_Enemies)
+        foreach (var t in Enemies)
             if (t != null && !t.IsDestroyed && !t.IsDisposed && t is not Boss && !IsBaseTarget(t)) candidates.Add(t);
         if (candidates.Count == 0) return;
-        var pick = candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
+        var pick = candidates[Random.Range(0, candidates.Count)];
         m_GoldenEnemy = pick;
         if (!pick.IsDisposed) pick.SetGolden(true);
     }
@@ -82,7 +82,7 @@ public sealed class Wat : CastleBase
             singleTarget = IsMultiplayerEnemy;
             if (!IsMultiplayerEnemy) damage = double.PositiveInfinity;
         }
-        int count = ExplosionChecker.OverlapCollider(at, range, m_EnemiesCheckMask, out var hits);
+        int count = ExplosionChecker.OverlapCollider(at, range, EnemiesCheckMask, out var hits);
         bool hit = false;
         try
         {

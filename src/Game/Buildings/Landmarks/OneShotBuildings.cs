@@ -7,6 +7,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
+using Velmora.Game.App;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Producers;
@@ -19,6 +20,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
@@ -56,7 +58,7 @@ public sealed class Cemetery : IdleBuilding
     // Its stacks count the plot's warehouses: a card in the hand has no plot yet.
     public override PopupVisibility ResolveBaseHandCardPopupVisibility() => base.ResolveBaseHandCardPopupVisibility() with { ShowEffectStacks = false };
     public override bool IsSkeletonOnDeathEnabled() => true;
-    public override TroopSo SkeletonOnDeathCard => Scriptable?.summonedTroop;
+    public override TroopSO SkeletonOnDeathCard => Scriptable?.summonedTroop;
 
     public override long GetEffectStacks(int levelDelta) => ShowEffectStacks() ? Policy.BUILDINGS_EFFECT_INCREMENTER + Warehouse.GetEffectCountIncrement(Plot) + 1 : 0;
 
@@ -80,7 +82,7 @@ public sealed class Cemetery : IdleBuilding
     public override double GetAttackSpeed() => GetSummonedTroopStats(GetWaveBoosts(), CardLevel).speed;
 
     /// <summary>In the hand: the skeleton at the card's level; the critical chance is the Cemetery's own.</summary>
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var stats = base.ResolveBaseHandCardPopupStats(card);
         var skeleton = Scriptable?.summonedTroop;
@@ -93,7 +95,7 @@ public sealed class Cemetery : IdleBuilding
     /// A player's troop plot cleared next to a plot whose dead rise: it is rebuilt at once as that Cemetery's skeletons,
     /// at its level and with its shown stats and spells. None for a plot that holds those skeletons already.
     /// </summary>
-    public static (CardSo card, PlotSnapshot snapshot)? TryCreateClearReplacementSnapshot(KingdomArea plot)
+    public static (CardSO card, PlotSnapshot snapshot)? TryCreateClearReplacementSnapshot(KingdomArea plot)
     {
         if (plot == null || plot.MultiplayerEnemyArea || !plot.IsTroop) return null;
         var source = plot.Adjacents.FirstOrDefault(a => a != null && a.IsSkeletonOnDeathEnabled());
@@ -108,7 +110,7 @@ public sealed class Cemetery : IdleBuilding
         s.Stats = PlotStatsSnapshot.Capture(source.FirstLivingEntity);
         s.StatsEmpty = false;
         foreach (var (spell, count) in source.CardEffects.GetValues())
-            if (spell is SpellSo) s.Spells.Add((spell.Name, count));
+            if (spell is SpellSO) s.Spells.Add((spell.Name, count));
         s.CustomProperties.Clear();
         return (skeleton, s);
     }
@@ -144,7 +146,7 @@ public sealed class Cemetery : IdleBuilding
         var cemeteries = PlotWords.Neighbours(skeleton, a => a.IsPlacedOfType<Cemetery>())
             .Select(a => (plot: a, c: (Cemetery)a.GetFirstAlive(), r: Random.Value))
             .OrderByDescending(t => t.plot.Placed.TooltipLevel).ThenByDescending(t => t.c.GetAttackStrength()).ThenBy(t => t.r).ToList();
-        if (cemeteries.Count == 0 || skeleton.Placed is not TroopSo card) return false;
+        if (cemeteries.Count == 0 || skeleton.Placed is not TroopSO card) return false;
         var (source, cemetery, _) = cemeteries[0];
         int level = Math.Max(1, source.Placed.TooltipLevel);
         card.ShownLevelOffset = 0;
@@ -170,14 +172,14 @@ public sealed class Cemetery : IdleBuilding
             }
         }
         foreach (var (spell, count) in source.CardEffects.GetValues())
-            if (spell is SpellSo)
+            if (spell is SpellSO)
                 for (int i = 0; i < count; i++) skeleton.CardEffects.RegisterCardUsage(spell);
         source.Blink();
         _ = cemetery;
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Policy.NECROMANCY_UNITS_PER_EFFECT));
 }
 
@@ -191,7 +193,7 @@ public sealed class BonePile : IdleBuilding
         base.Start();
         var plot = Plot;
         // A restored pile comes back at its saved level: its two levels were taken when it was first placed.
-        if (plot == null || Velmora.Game.Persistence.GameplayManager.RestoringSnapshot) return;
+        if (plot == null || GameplayManager.RestoringSnapshot) return;
         for (int i = 0; i < 2; i++) plot.LevelUpInternal(true, false);
         plot.PostLevelUpRoutine();
     }
@@ -200,11 +202,11 @@ public sealed class BonePile : IdleBuilding
     /// A bone pile dropped on an empty player plot next to a Cemetery: the plot takes a skeleton card instead, which the
     /// Cemetery sets up. False when it stays a bone pile.
     /// </summary>
-    public static bool TryTurnToSkeleton(KingdomArea plot, CardSo card)
+    public static bool TryTurnToSkeleton(KingdomArea plot, CardSO card)
     {
         if (plot == null || plot.MultiplayerEnemyArea || card?.ObjectPrefab != "Building_BonePile") return false;
         if (!PlotWords.Neighbours(plot, a => a.IsPlacedOfType<Cemetery>()).Any()) return false;
-        if (Velmora.Game.App.Game.GetTroop(SKELETON_CARD_NAME) is not TroopSo skeleton) return false;
+        if (Game.GetTroop(SKELETON_CARD_NAME) is not TroopSO skeleton) return false;
         plot.ClearForPlotSwitch();
         if (!plot.SetCard(ScriptableObject.Instantiate(skeleton))) return false;
         return Cemetery.SetupRevivedSkeleton(plot);
@@ -362,12 +364,12 @@ public sealed class Portal : IdleBuilding
             {
                 float k = OverlayProgress((Time.GameTime - start) / OVERLAY_SECONDS);
                 overlay?.SetFloat(PROGRESS_PROPERTY_ID, k);
-                if (reversed) Velmora.Game.App.Game.SetPinkEffectOpacity(k);
+                if (reversed) Game.SetPinkEffectOpacity(k);
                 yield return null;
             }
             overlay?.SetFloat(PROGRESS_PROPERTY_ID, 0);
             // The reverse years keep the screen pink.
-            if (reversed) Velmora.Game.App.Game.SetPinkEffectOpacity(1);
+            if (reversed) Game.SetPinkEffectOpacity(1);
         }
         finally
         {
@@ -384,7 +386,7 @@ public sealed class Portal : IdleBuilding
     }
 
     private static PortalSO s_Asset;
-    private static PortalSO FirstPortalAsset() => s_Asset ??= (Velmora.Game.App.Game.Entities?["Portal"] as BuildSo)?.Configuration as PortalSO;
+    private static PortalSO FirstPortalAsset() => s_Asset ??= (Game.Entities?["Portal"] as BuildSO)?.Configuration as PortalSO;
 
     /// <summary>Clears every player plot holding a portal.</summary>
     public static void ClearAllPortals()
@@ -392,7 +394,7 @@ public sealed class Portal : IdleBuilding
         foreach (var (plot, _) in PlotWords.PlayerPlotsOf<Portal>()) plot.Clear();
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         int years = (Scriptable?.DefaultTravelYears ?? 3) + (Run.OnGameplay && Run.Data != null ? Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS : 0);
         return TowerHits.Fill(base.PreProcessDescription(card, description), years.ToString(CultureInfo.CurrentCulture));
@@ -408,12 +410,12 @@ public sealed class Codex : IdleBuilding
     public new CodexSO Scriptable => _config as CodexSO;
     public override bool ShowEffectStacks() => true;
     public override long GetEffectStacks(int levelDelta) => (long)(Scriptable?.CardsPerLevel ?? 0) * (levelDelta + CardLevel) + 1;
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => (long)(card?.CardPower ?? 0) * (Scriptable?.CardsPerLevel ?? 0) + 1;
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.CardsPerLevel ?? 0) + 1;
 
     public static void InitCodex() => PlayingAnimation = false;
 
     /// <summary>The hand gains the copies, the plot is cleared and holds a broken codex; the hand and year are released after.</summary>
-    public void Activate(CardSo card, long copies)
+    public void Activate(CardSO card, long copies)
     {
         var plot = Plot;
         if (card == null || plot == null) return;
@@ -430,7 +432,7 @@ public sealed class Codex : IdleBuilding
             else KingdomSeams.Hand?.Create(card, n);
             DustEffect.Create(plot.Transform.Position);
             plot.Clear(false);
-            if (Velmora.Game.App.Game.Entities?[BROKEN_CARD] is { } broken) plot.SetCard(ScriptableObject.Instantiate(broken));
+            if (Game.Entities?[BROKEN_CARD] is { } broken) plot.SetCard(ScriptableObject.Instantiate(broken));
         }
         finally
         {
@@ -444,14 +446,14 @@ public sealed class Codex : IdleBuilding
     }
 
     /// <summary>A tome placed from the hand on a codex's plot activates it with the stacks it had before the drop.</summary>
-    public static bool TryActivate(KingdomArea plot, CardSo card)
+    public static bool TryActivate(KingdomArea plot, CardSO card)
     {
-        if (card is not SpellSo { ShowAsTome: true } || plot == null || !plot.IsPlacedOfType<Codex>(out var codex)) return false;
+        if (card is not SpellSO { ShowAsTome: true } || plot == null || !plot.IsPlacedOfType<Codex>(out var codex)) return false;
         codex.Activate(card, codex.GetEffectStacks(0));
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Scriptable?.CardsPerLevel ?? 0));
 }
 
@@ -487,7 +489,7 @@ public abstract class GambleBuilding : IdleBuilding
         var plot = Plot;
         if (plot == null) return;
         plot.Clear();
-        if (Velmora.Game.App.Game.Entities?[BrokenCard] is { } broken && plot.SetCard(ScriptableObject.Instantiate(broken)))
+        if (Game.Entities?[BrokenCard] is { } broken && plot.SetCard(ScriptableObject.Instantiate(broken)))
             plot.customProperties[FromProperty] = "true";
     }
 }

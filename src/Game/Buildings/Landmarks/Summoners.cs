@@ -4,11 +4,14 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -57,7 +60,7 @@ public abstract class SummonerBuilding : Building
     /// A hand card's popup showing what it summons: health, walk speed and critical chance of the fighter under
     /// <paramref name="a"/>, attack speed and strength under <paramref name="b"/>; stun and secondary speed stay.
     /// </summary>
-    internal static HandCardPopupScalarStats SummonedHandStats(HandCardPopupScalarStats stats, EntitySo fighter, Boost a, Boost b)
+    internal static HandCardPopupScalarStats SummonedHandStats(HandCardPopupScalarStats stats, EntitySO fighter, Boost a, Boost b)
     {
         if (fighter == null) return stats;
         double delay = fighter.AttackDelay == 0 ? 1 : fighter.AttackDelay;
@@ -72,11 +75,11 @@ public abstract class SummonerBuilding : Building
     }
 
     /// <summary>The level boosts of the card and of the summoned card, both at the card's power.</summary>
-    internal static Boost HandLevels(CardSo card, CardSo summoned)
+    internal static Boost HandLevels(CardSO card, CardSO summoned)
         => Combine(card?.GetLevelBoost(card.CardPower) ?? Boost.CreateDefault(), summoned?.GetLevelBoost(card?.CardPower ?? 1) ?? Boost.CreateDefault());
 
     /// <summary>Raises a troop of the card in battle at a point, on the building's side and plot.</summary>
-    protected Troop Raise(TroopSo card, int level, Vector3 at, Boost? extra, bool ignoreAreaBoosts = false)
+    protected Troop Raise(TroopSO card, int level, Vector3 at, Boost? extra, bool ignoreAreaBoosts = false)
     {
         if (card == null) return null;
         var troop = Troop.SpawnInBattle(card.Name, level, Area, IsEnemy, false, ignoreAreaBoosts, extra, at);
@@ -219,9 +222,9 @@ public sealed class DemonsAltar : SummonerBuilding
     public override double GetAttackSpeed() => SafeMath.Sanitize(1 / (SummonedBoost(true).AttackDelayBoost * (Scriptable?.demon?.Configuration?.AttackDelay ?? 1)));
     public override double GetCriticalChance() => SummonedBoost(false).CritChanceBoost + (Scriptable?.demon?.Configuration?.CriticalChance ?? 0);
     public override int GetTroopCount() => CardLevel;
-    public override long ResolveBaseHandCardPopupTroopCount(CardSo card) => card?.CardPower ?? 0;
+    public override long ResolveBaseHandCardPopupTroopCount(CardSO card) => card?.CardPower ?? 0;
 
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var stats = base.ResolveBaseHandCardPopupStats(card);
         var demon = Scriptable?.demon;
@@ -230,7 +233,7 @@ public sealed class DemonsAltar : SummonerBuilding
         return SummonedHandStats(stats, demon.Configuration, Combine(card.GetLevelBoost(card.CardPower), deaths), Combine(HandLevels(card, demon), deaths));
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Scriptable?.FlatStatBoostPerAlly ?? 0));
 }
 
@@ -283,7 +286,7 @@ public sealed class DragonsDen : SummonerBuilding
     public override double GetCriticalChance() => GetSummonedTroopStats(GetWaveBoosts()).crit;
 
     /// <summary>The dragon's strike under the den card's level; it flies past, so no walk speed, and its health is the den's.</summary>
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var stats = base.ResolveBaseHandCardPopupStats(card);
         var c = Scriptable?.dragon?.Configuration;
@@ -335,7 +338,7 @@ public sealed class DragonsDen : SummonerBuilding
         if (d == Vector3.Zero || !EngineHost.HasCurrent) return fallback;
         var screen = EngineHost.Current.Backend.ScreenSize;
         if (screen.X <= 0 || screen.Y <= 0) return fallback;
-        var camera = Velmora.Game.App.Cameras.GameplayCameraRig.BattleFrame;
+        var camera = GameplayCameraRig.BattleFrame;
         Vector2 Viewport(Vector3 w)
         {
             var px = camera.WorldToScreen(new Vector2(w.X, w.Y), screen);
@@ -362,13 +365,13 @@ public sealed class DragonsDen : SummonerBuilding
         plot.RequestAreaPopup(text, new Color(1f, 0.45f, 0.3f, 1f), true, 1);
     }
 
-    public static void OnPlotCleared(KingdomArea cleared, CardSo card)
+    public static void OnPlotCleared(KingdomArea cleared, CardSO card)
     {
         if (cleared == null || cleared.MultiplayerEnemyArea) return;
         foreach (var (_, den) in PlotWords.PlayerPlotsOf<DragonsDen>()) den.OnAnyPlotCleared();
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.SignedPercent((Scriptable?.plotDestroyedBoost ?? 1) * 100 - 100));
 }
 
@@ -494,7 +497,7 @@ public sealed class Dragon : Component, IDrawable
 }
 
 /// <summary>Lays eggs in battle; every egg hatches an immobile sporeling at each year's start, under a cap over all spores.</summary>
-public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalogue.ISporeColony
+public sealed class Spore : SummonerBuilding, ISporeColony
 {
     public const string SPORELING_CARD_NAME = "Sporeling", GIGA_FUNGI_CARD_NAME = "Gigafunghi";
     public const string GIGA_FUNGHI_COUNT_KEY = "GigaFunghi_Count", GIGA_FUNGHI_ENTITY_KEY = "GigaFunghi_", SPORELING_ROUTINE_ID = "Spawn Spores";
@@ -632,7 +635,7 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
     public void ClearNormalSporelings() => m_Eggs.RemoveAll(e => !e.Giant);
 
     // The Gigafunghi decree's giant eggs are recorded so that a continued run hatches them again.
-    void Velmora.Game.Cards.Decrees.Catalogue.ISporeColony.SpawnGigafunghi(double attackStrengthMultiplier, double attackDelayMultiplier, double criticalChance)
+    void ISporeColony.SpawnGigafunghi(double attackStrengthMultiplier, double attackDelayMultiplier, double criticalChance)
         => SpawnGigafunghi(attackStrengthMultiplier, attackDelayMultiplier, criticalChance, true);
 
     public void ClearSpores()
@@ -645,10 +648,10 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
     public Boost GetSporelingTransferredBoost() => TowerStrength();
 
     /// <summary>A sporeling at the card's level: it never walks; the critical chance is the Spore's own.</summary>
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var stats = base.ResolveBaseHandCardPopupStats(card);
-        var sporeling = Velmora.Game.App.Game.GetTroop(SPORELING_CARD_NAME);
+        var sporeling = Game.GetTroop(SPORELING_CARD_NAME);
         if (card == null || sporeling?.Configuration == null) return stats;
         var b = HandLevels(card, sporeling);
         return SummonedHandStats(stats, sporeling.Configuration, b, b) with { MoveSpeed = 0, CriticalChance = stats.CriticalChance };
@@ -674,9 +677,9 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
             extra.AttackStrengthBoost = egg.AttackStrengthMultiplier;
             extra.AttackDelayBoost = egg.AttackDelayMultiplier > 0 ? 1 / egg.AttackDelayMultiplier : 1;
             extra.CritChanceBoost = egg.CriticalChance;
-            t = Raise(Velmora.Game.App.Game.GetTroop(GIGA_FUNGI_CARD_NAME), CardLevel, egg.Position, extra, true);
+            t = Raise(Game.GetTroop(GIGA_FUNGI_CARD_NAME), CardLevel, egg.Position, extra, true);
         }
-        else t = Raise(Velmora.Game.App.Game.GetTroop(SPORELING_CARD_NAME), CardLevel, egg.Position, GetSporelingTransferredBoost());
+        else t = Raise(Game.GetTroop(SPORELING_CARD_NAME), CardLevel, egg.Position, GetSporelingTransferredBoost());
         if (t == null) return false;
         t.Data.speed = 0;
         t.OwnData.speed = 0;
@@ -714,7 +717,7 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
         }
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), Math.Ceiling(Scriptable?.AttackDelay ?? 0).ToString(Global.FORMAT_NUMBER, CultureInfo.CurrentCulture));
 }
 
@@ -737,10 +740,10 @@ public sealed class GreatHall : SummonerBuilding
     }
 
     /// <summary>The champion: the stored card, else the boss of the deck of the king who owns the side's castle card.</summary>
-    public bool TryGetChampion(out TroopSo champion) => TryGetChampion(out champion, out _);
+    public bool TryGetChampion(out TroopSO champion) => TryGetChampion(out champion, out _);
 
     /// <summary>The champion and the first living entity of the side's castle plot (none without a castle plot).</summary>
-    public bool TryGetChampion(out TroopSo champion, out Entity castle)
+    public bool TryGetChampion(out TroopSO champion, out Entity castle)
     {
         champion = null;
         var castlePlot = KingdomAreaManager.GetCastleAreas(IsMultiplayerEnemy).FirstOrDefault();
@@ -748,7 +751,7 @@ public sealed class GreatHall : SummonerBuilding
         var plot = Plot;
         if (plot != null && plot.customProperties.TryGetValue(CHAMPION_CARD_KEY, out var name))
         {
-            champion = Velmora.Game.App.Game.GetTroop(name);
+            champion = Game.GetTroop(name);
             return champion != null;
         }
         var placed = castlePlot?.Placed;
@@ -765,7 +768,7 @@ public sealed class GreatHall : SummonerBuilding
         plot.customProperties[CHAMPION_CARD_KEY] = c.Name.Replace("(Clone)", "", StringComparison.Ordinal);
     }
 
-    public Boost GetChampionBoost(TroopSo champion)
+    public Boost GetChampionBoost(TroopSO champion)
         => Combine(GetWaveBoosts(), champion.GetLevelBoost(CardLevel), Policy.WAR_HORNS_BOOST, TowerStrength());
 
     public override double GetMaxHP() => TryGetChampion(out var c) && c.Configuration != null
@@ -806,7 +809,7 @@ public sealed class GreatHall : SummonerBuilding
     }
 
     /// <summary>In the hand: the inherited share of the castle's stats under the card's and the champion's level boosts.</summary>
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var stats = base.ResolveBaseHandCardPopupStats(card);
         float k = Scriptable?.BaseStatInheritance ?? 0;

@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Game.App;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Towers;
@@ -24,6 +25,7 @@ using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
 using Random = Velmora.Engine.Core.Random;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// Its health is a layer of its side's wall for every battle. The first wall maker of a side raises the side's wall
@@ -64,7 +66,7 @@ public sealed class WallMaker : YearStartBuilding
     /// <summary>The side's wall, raised by its first wall maker of the year on its plot.</summary>
     private Walls RaiseWalls()
     {
-        var card = Velmora.Game.App.Game.GetTroop(WALLS_CARD);
+        var card = Game.GetTroop(WALLS_CARD);
         if (card == null) return null;
         var home = BattleAreas.Home(IsMultiplayerEnemy, Position);
         var at = home + (IsMultiplayerEnemy ? -WallOffset : WallOffset);
@@ -106,7 +108,7 @@ public sealed class WallMaker : YearStartBuilding
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, TowerHits.SignedPercent((Scriptable?.healthBoostPerYear ?? 1) * 100 - 100));
 }
 
@@ -116,9 +118,9 @@ public sealed class Cauldron : YearStartBuilding
     public new CauldronSO Scriptable => _config as CauldronSO;
 
     public override long GetEffectStacks(int levelDelta) => (long)(Scriptable?.poisonStacksPerLevel ?? 0) * (levelDelta + CardLevel) + Policy.CAULDRON_POISON_ADDITIONAL_STACKS;
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => (long)(card?.CardPower ?? 0) * (Scriptable?.poisonStacksPerLevel ?? 0);
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.poisonStacksPerLevel ?? 0);
 
-    public static bool Acts(KingdomArea a) => a.Unlocked && (a.Placed is not BuildSo b || b.Offensive) && !a.Holds("Spire");
+    public static bool Acts(KingdomArea a) => a.Unlocked && (a.Placed is not BuildSO b || b.Offensive) && !a.Holds("Spire");
 
     /// <summary>The venom a plot receives: the stacks of every Cauldron next to it (diagonals too under the distillery).</summary>
     public static int CountFor(KingdomArea plot)
@@ -136,7 +138,7 @@ public sealed class Cauldron : YearStartBuilding
     }
 
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, TowerHits.Signed((Scriptable?.poisonStacksPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
 }
 
@@ -181,7 +183,7 @@ public sealed class Mangler : YearStartBuilding
         var p = candidates[Random.Range(0, candidates.Count)];
         double b = GainPerTroop;
         p.RemoveTroops(1, "ConsumeTroopEffect", false, true);
-        if (!IsMultiplayerEnemy && !p.HasPlaced) EntityServices.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.Meatgrinder);
+        if (!IsMultiplayerEnemy && !p.HasPlaced) EntityServices.UnlockAchievement((int)AchievementId.Meatgrinder);
         BuildingFeedback.Sfx(EAT_ENTITY_SFX_ID);
         try { TroopConsumed(1); } catch (Exception e) { Log.Exception(e, "[Mangler] consumed"); }
         var (hp, strength) = MeatTrollStats();
@@ -194,7 +196,7 @@ public sealed class Mangler : YearStartBuilding
     /// <summary>The health and strength of the meat troll it would raise now (its plot's boosts included).</summary>
     public (double hp, double strength) MeatTrollStats()
     {
-        var card = Velmora.Game.App.Game.GetTroop(MEAT_TROLL_CARD_NAME);
+        var card = Game.GetTroop(MEAT_TROLL_CARD_NAME);
         var c = card?.Configuration;
         if (c == null) return (0, 0);
         var boost = Boost.CreateDefault();
@@ -247,7 +249,7 @@ public sealed class Mangler : YearStartBuilding
     }
 
 
-    public override string PreProcessDescription(CardSo card, string description) => Fill(card, description, TowerHits.Signed(GainPerTroop));
+    public override string PreProcessDescription(CardSO card, string description) => Fill(card, description, TowerHits.Signed(GainPerTroop));
 }
 
 /// <summary>Its roots grab enemy troops, hold them for the stun duration and hurt every held troop at its attack rate.</summary>
@@ -273,9 +275,9 @@ public sealed class Orchard : Building
 
     public override long GetProjectiles(int levelDelta)
         => (long)((Scriptable?.rootsPerLevel ?? 0) + Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL) * (levelDelta + CardLevel) * Policy.ORCHARD_ROOTS_COUNT_MULTIPLIER;
-    public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => (long)(card?.CardPower ?? 0) * (Scriptable?.rootsPerLevel ?? 0);
+    public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.rootsPerLevel ?? 0);
     public override double GetStunDuration(int levelDelta) => (Scriptable?.StunDuration ?? 0) * (1 + GetWaveBoosts().StunDurationBoost);
-    public override double ResolveBaseHandCardPopupStunDuration(CardSo card) => Scriptable?.StunDuration ?? 0;
+    public override double ResolveBaseHandCardPopupStunDuration(CardSO card) => Scriptable?.StunDuration ?? 0;
     public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, GetProjectiles(1) - GetProjectiles(0));
 
     public override void Wave_Begin()
@@ -328,7 +330,7 @@ public sealed class Orchard : Building
             r.Target = t;
             r.HoldUntil = now + (float)GetStunDuration(0);
             t.ImmobilizedByOrchard = true;
-            (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+            (Plot?.Board ?? KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             LastAttackTime = now;
         }
     }
@@ -337,10 +339,10 @@ public sealed class Orchard : Building
     public Troop GetTarget()
     {
         var list = new List<Troop>();
-        foreach (var e in m_Enemies ?? new List<Troop>())
+        foreach (var e in Enemies ?? new List<Troop>())
             if (e != null && e.Range == EntityRange.Melee) list.Add(e);
         if (list.Count == 0)
-            foreach (var e in m_Enemies ?? new List<Troop>())
+            foreach (var e in Enemies ?? new List<Troop>())
                 if (e != null && e.Range == EntityRange.Range) list.Add(e);
         if (list.Count == 0) return null;
         Troop pick = null;
@@ -355,7 +357,7 @@ public sealed class Orchard : Building
     public override void Attack(double damage, bool isCritical)
     {
         foreach (var r in m_Roots)
-            if (r.Target != null) Damage(r.Target, damage, isCritical, m_CurrentAttackHitEffectColor);
+            if (r.Target != null) Damage(r.Target, damage, isCritical, CurrentAttackHitEffectColor);
     }
 
     private void Damage(Troop t, double damage, bool isCritical, HitEffectColor? color)
@@ -366,7 +368,7 @@ public sealed class Orchard : Building
         TowerHits.Hit(this, t, damage, isCritical, color, null);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description),
             TowerHits.Signed((Scriptable?.rootsPerLevel ?? 0) + (Run.OnGameplay && Run.Data != null ? Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL : 0)));
 }

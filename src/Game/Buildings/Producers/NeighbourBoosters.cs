@@ -24,8 +24,8 @@ using Random = Velmora.Engine.Core.Random;
 public static class PlotWords
 {
     /// <summary>Not a building card, or one whose flag says it takes boosts.</summary>
-    public static bool ReceivesBoosts(KingdomArea a) => a.Placed is not BuildSo b || b.recieveBoosts;
-    public static bool Offensive(KingdomArea a) => a.Placed is BuildSo { Offensive: true };
+    public static bool ReceivesBoosts(KingdomArea a) => a.Placed is not BuildSO b || b.recieveBoosts;
+    public static bool Offensive(KingdomArea a) => a.Placed is BuildSO { Offensive: true };
     public static bool IsA<T>(KingdomArea a) where T : class => a.IsPlacedOfType<T>();
 
     /// <summary>The neighbours of a plot a kind acts on, in their order.</summary>
@@ -86,13 +86,13 @@ public sealed class Camp : YearStartBuilding
         _waitCreationFlag = false;
     }
 
-    public static bool Acts(KingdomArea a) => a.Placed is not BuildSo || PlotWords.Offensive(a) || a.Holds("WallMaker") || PlotWords.IsA<Amplifier>(a);
+    public static bool Acts(KingdomArea a) => a.Placed is not BuildSO || PlotWords.Offensive(a) || a.Holds("WallMaker") || PlotWords.IsA<Amplifier>(a);
 
     /// <summary>Fires every Camp of the player's kingdom: each applies its stacks at once, whatever the shots answer.</summary>
     public static void TriggerEffectInAllExistingCamps() => PlotWords.FireAll<Camp>(c => c._waitCreationFlag);
 
     /// <summary>A card put on an empty plot of the player's kingdom fires the camps.</summary>
-    public static void OnPostPlace(KingdomArea plot, CardSo card, bool placedOnEmpty)
+    public static void OnPostPlace(KingdomArea plot, CardSO card, bool placedOnEmpty)
     {
         if (placedOnEmpty && plot != null && !plot.MultiplayerEnemyArea) TriggerEffectInAllExistingCamps();
     }
@@ -119,7 +119,7 @@ public sealed class Camp : YearStartBuilding
         return applied;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, TowerHits.SignedPercent((Scriptable?.statBoost ?? 1) * 100 - 100));
 }
 
@@ -164,7 +164,7 @@ public sealed class Forest : YearStartBuilding
         return any;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         float h = (Scriptable?.hpBoost ?? 0) + (Run.Data != null && Run.OnGameplay ? Policy.FOREST_ADDITIONAL_BOOST : 0);
         return Fill(card, description, TowerHits.SignedPercent(h * 100));
@@ -205,7 +205,7 @@ public sealed class MasonsGuild : YearStartBuilding
         return applied;
     }
 
-    public override string PreProcessDescription(CardSo card, string description) => Fill(card, description, TowerHits.SignedPercent((Speed - 1) * 100));
+    public override string PreProcessDescription(CardSO card, string description) => Fill(card, description, TowerHits.SignedPercent((Speed - 1) * 100));
 }
 
 /// <summary>Raises the health and damage of its neighbours each time a card is thrown into the pit.</summary>
@@ -233,7 +233,7 @@ public sealed class Recycler : YearStartBuilding
         return applied;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, TowerHits.SignedPercent((Scriptable?.damageBoostPerLevel ?? 0) * 100));
 }
 
@@ -273,7 +273,7 @@ public sealed class Amplifier : YearStartBuilding
         {
             var p = candidates[Random.Range(0, candidates.Count)];
             candidates.Remove(p);
-            if (!p.HasPlaced || reached.Contains(p) || (p.Placed is BuildSo b && !b.recieveBoosts)) continue;
+            if (!p.HasPlaced || reached.Contains(p) || (p.Placed is BuildSO b && !b.recieveBoosts)) continue;
             amp.Relay(p, start, boost, isFlat);
             reached.Add(p);
             BoostStep(p, start, boost, isFlat, reached);
@@ -307,7 +307,7 @@ public sealed class Amplifier : YearStartBuilding
     private void Relay(KingdomArea p, KingdomArea start, Boost boost, bool isFlat)
     {
         var r = Relayed(start, p, boost, isFlat);
-        if (p.Placed is CastleSo && ((r.HPBoost != 1 && !(Run.Data?.IsMultiplayer ?? false)) || r.WalkSpeedBoost != 1))
+        if (p.Placed is CastleCardSO && ((r.HPBoost != 1 && !(Run.Data?.IsMultiplayer ?? false)) || r.WalkSpeedBoost != 1))
         {
             r.HPBoost = 1;
             if (!p.Holds("Mothership")) r.WalkSpeedBoost = 1;

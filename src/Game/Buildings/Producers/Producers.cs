@@ -49,7 +49,7 @@ public abstract class YearStartBuilding : Building
 
     protected string Signed(double value, string format) => value.ToString(format, CultureInfo.CurrentCulture);
 
-    protected string Fill(CardSo card, string description, string var1, string var2 = null)
+    protected string Fill(CardSO card, string description, string var1, string var2 = null)
     {
         var text = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(text)) return text;
@@ -110,7 +110,7 @@ public sealed class Library : YearStartBuilding
         if (plot == null) return false;
         var candidates = new List<KingdomArea>();
         foreach (var a in plot.Adjacents)
-            if (a != null && a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive)) candidates.Add(a);
+            if (a != null && a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSO b || b.Offensive)) candidates.Add(a);
         var run = Run.Data;
         while (candidates.Count > 0)
         {
@@ -140,9 +140,9 @@ public sealed class Library : YearStartBuilding
     /// <summary>Casts once more one random spell among those already cast on the plot; false when none was.</summary>
     public static bool AddRandomEffect(KingdomArea plot)
     {
-        var spells = new List<SpellSo>();
+        var spells = new List<SpellSO>();
         foreach (var (card, count) in plot.CardEffects.GetValues())
-            if (card is SpellSo s && count > 0) spells.Add(s);
+            if (card is SpellSO s && count > 0) spells.Add(s);
         if (spells.Count == 0) return false;
         var spell = spells[Random.Range(0, spells.Count)];
         try { spell.Apply(plot); }
@@ -150,7 +150,7 @@ public sealed class Library : YearStartBuilding
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, Signed(Scriptable?.baseEffectChancePercentage ?? 0, Global.FORMAT_PERCENT));
 }
 
@@ -163,7 +163,7 @@ public sealed class Quarry : YearStartBuilding
     {
         var towers = new List<KingdomArea>();
         foreach (var a in Kingdom)
-            if (a != null && a.HasPlaced && ((a.IsBuilding && a.Placed is BuildSo { Offensive: true }) || a.IsCastle)) towers.Add(a);
+            if (a != null && a.HasPlaced && ((a.IsBuilding && a.Placed is BuildSO { Offensive: true }) || a.IsCastle)) towers.Add(a);
         return towers;
     }
 
@@ -191,7 +191,7 @@ public sealed class Quarry : YearStartBuilding
         BuildingFeedback.Blink(Plot);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, Signed((Scriptable?.damageBoost ?? 1) * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
@@ -210,7 +210,7 @@ public sealed class Temple : YearStartBuilding
         foreach (var a in Kingdom)
         {
             if (a == null || !a.HasPlaced || !a.TryGetFirstAlive(out _)) continue;
-            if (a.IsTroop || a.IsCastle || (a.Placed is BuildSo b && b.recieveBoosts)) candidates.Add(a);
+            if (a.IsTroop || a.IsCastle || (a.Placed is BuildSO b && b.recieveBoosts)) candidates.Add(a);
         }
         plot = Pick(candidates);
         return plot != null;
@@ -219,7 +219,7 @@ public sealed class Temple : YearStartBuilding
     /// <summary>Whether a stat can be raised on the plot: buildings have no health or walking speed but a castle's health counts in ranked runs.</summary>
     public static bool Applies(Stat stat, KingdomArea plot)
     {
-        bool building = plot.Placed is BuildSo;
+        bool building = plot.Placed is BuildSO;
         return stat switch
         {
             Stat.Health => !building || (plot.IsCastle && (plot.Run.Data?.IsMultiplayer ?? false)),
@@ -259,7 +259,7 @@ public sealed class Temple : YearStartBuilding
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, Signed((Scriptable?.statBoost ?? 1) * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
@@ -269,7 +269,7 @@ public sealed class Workshop : YearStartBuilding
     public new ShrineSO Scriptable => _config as ShrineSO;
 
     public override long GetEffectStacks(int levelDelta) => Policy.BUILDINGS_EFFECT_INCREMENTER + Warehouse.GetEffectCountIncrement(Plot) + 1;
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => Warehouse.GetEffectCountIncrement(Plot) + 1;
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => Warehouse.GetEffectCountIncrement(Plot) + 1;
     public override IEnumerator WaveBeginOnceEffect() => StandardYearStart(false);
 
     /// <summary>The gold one level-up costs at the workshop's level (never below 0).</summary>
@@ -306,7 +306,7 @@ public sealed class Workshop : YearStartBuilding
         return false;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, (Scriptable?.initialCost ?? 0).ToString(CultureInfo.CurrentCulture),
             (-(Scriptable?.costDecrementPerLevel ?? 0)).ToString(CultureInfo.CurrentCulture));
 }
@@ -335,7 +335,7 @@ public sealed class Farm : YearStartBuilding
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, Signed(Scriptable?.unitsPerEffect ?? 0, Global.FORMAT_SIGNED));
 }
 
@@ -378,15 +378,15 @@ public sealed class Vault : YearStartBuilding
         return applied;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, Signed(Scriptable?.currencyPerLevel ?? 0, Global.FORMAT_SIGNED));
 }
 
 /// <summary>Every other year, after the screens between years, puts trash cards into the hand.</summary>
 public sealed class Trashmaker : YearStartBuilding
 {
-    private readonly List<CardSo> m_TrashCards = new();
-    private readonly List<CardSo> m_AvailableTrashCards = new();
+    private readonly List<CardSO> m_TrashCards = new();
+    private readonly List<CardSO> m_AvailableTrashCards = new();
     private int m_TrashCardPoolYear = int.MinValue;
     public new TrashmakerSO Scriptable => _config as TrashmakerSO;
 
@@ -437,6 +437,6 @@ public sealed class Trashmaker : YearStartBuilding
         return true;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Fill(card, description, Signed(Scriptable?.TrashCardsPerLevel ?? 0, Global.FORMAT_SIGNED));
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Buildings.Producers;
 
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -14,13 +15,13 @@ public sealed class Warehouse : Building
     public override void SetAttackEntity() { }
 
     public override long GetEffectStacks(int levelDelta) => levelDelta + CardLevel;
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => card?.CardPower ?? 0;
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => card?.CardPower ?? 0;
     public override bool ShowEffectStacks() => true;
 
     /// <summary>The levels of the Warehouses next to a plot; none for a castle or Codex plot (or no plot).</summary>
     public static int GetEffectCountIncrement(KingdomArea targetArea)
     {
-        if (targetArea == null || targetArea.IsCastle || targetArea.IsPlacedOfType<Velmora.Game.Buildings.Landmarks.Codex>()) return 0;
+        if (targetArea == null || targetArea.IsCastle || targetArea.IsPlacedOfType<Codex>()) return 0;
         int sum = 0;
         foreach (var a in targetArea.Adjacents)
         {

@@ -170,10 +170,10 @@ public sealed class Dispenser : ArcTower
         BuildingFeedback.Sfx(ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
         var c = Scriptable;
         var offsets = IsMultiplayerEnemy ? c?.multiplayerEnemyProjectileOffsets : c?.projectileOffsets;
-        Lob(t, TowerHits.LevelPoint(this, offsets), damage, isCritical, m_CurrentAttackHitEffectColor, GoldShot);
+        Lob(t, TowerHits.LevelPoint(this, offsets), damage, isCritical, CurrentAttackHitEffectColor, GoldShot);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.SignedPercent((Scriptable?.boostPerCoin ?? 1) * 100 - 100));
 }
 
@@ -205,11 +205,11 @@ public sealed class Reflector : ArcTower
         var from = c.ProjectileOffsets is { Length: > 0 } ? TowerHits.LevelPoint(this, c.ProjectileOffsets) : Position;
         int i = NextColorIndex(c.ProjectileColors?.Length ?? 0);
         var tint = i < 0 ? Color.white : c.ProjectileColors[i];
-        Lob(t, from, damage, isCritical, m_CurrentAttackHitEffectColor, tint);
+        Lob(t, from, damage, isCritical, CurrentAttackHitEffectColor, tint);
     }
 
     /// <summary>A tome placed next to it is applied to its own plot too, when it can be placed there.</summary>
-    public void ReflectTome(SpellSo spell)
+    public void ReflectTome(SpellSO spell)
     {
         var plot = Plot;
         if (spell == null || plot == null || !IsActiveAndEnabled || !spell.CanPlace(plot)) return;
@@ -221,9 +221,9 @@ public sealed class Reflector : ArcTower
     }
 
     /// <summary>After a tome lands on a plot of the player's own kingdom, every reflector next to it reflects it.</summary>
-    public static void OnTomePlaced(KingdomArea plot, CardSo card)
+    public static void OnTomePlaced(KingdomArea plot, CardSO card)
     {
-        if (card is not SpellSo { ShowAsTome: true } spell || plot == null || plot.MultiplayerEnemyArea) return;
+        if (card is not SpellSO { ShowAsTome: true } spell || plot == null || plot.MultiplayerEnemyArea) return;
         foreach (var a in plot.Adjacents)
             if (a != null && !a.MultiplayerEnemyArea && a.TryGetFirstAlive(out var first) && first is Reflector r) r.ReflectTome(spell);
     }
@@ -262,7 +262,7 @@ public sealed class Trebuchet : Building
     }
 
     public override long GetProjectiles(int levelDelta) => BuildingCount() * (Scriptable?.projectilesPerBuilding ?? 1) + Policy.TREBUCHET_ADDITIONAL_ROCKS;
-    public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => BuildingCount() * (Scriptable?.projectilesPerBuilding ?? 1);
+    public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => BuildingCount() * (Scriptable?.projectilesPerBuilding ?? 1);
 
     public override void Wave_Begin()
     {
@@ -285,14 +285,14 @@ public sealed class Trebuchet : Building
         base.OnDisable();
     }
 
-    private bool CountsOn(KingdomArea plot, CardSo card) => plot != null && plot != Plot && plot.MultiplayerEnemyArea == IsMultiplayerEnemy && card is BuildSo;
+    private bool CountsOn(KingdomArea plot, CardSO card) => plot != null && plot != Plot && plot.MultiplayerEnemyArea == IsMultiplayerEnemy && card is BuildSO;
 
-    private void OnPostPlace(KingdomArea plot, CardSo card, bool placedOnEmpty)
+    private void OnPostPlace(KingdomArea plot, CardSO card, bool placedOnEmpty)
     {
         if (placedOnEmpty && CountsOn(plot, card) && Plot != null) LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, 1);
     }
 
-    private void OnPostClear(KingdomArea plot, CardSo card)
+    private void OnPostClear(KingdomArea plot, CardSO card)
     {
         if (CountsOn(plot, card) && Plot != null) LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, -1);
     }
@@ -308,7 +308,7 @@ public sealed class Trebuchet : Building
     public override void SetAttackEntity()
     {
         var side = PlayerBase.ForSide(IsMultiplayerEnemy);
-        m_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, m_Enemies, 0, false, 2).General;
+        m_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
     }
 
     /// <summary>The volley is kept until the arm reaches its release point; an attack during a throw lets the kept one go at once.</summary>
@@ -317,7 +317,7 @@ public sealed class Trebuchet : Building
         if (m_VolleyKept && Throwing) OnShootAnimationTriggerReached();
         m_AttackDamage = damage;
         m_IsCritical = isCritical;
-        m_AttackHitEffectColor = m_CurrentAttackHitEffectColor;
+        m_AttackHitEffectColor = CurrentAttackHitEffectColor;
         m_VolleyKept = true;
         m_ShootStart = Time.GameTime;
     }
@@ -395,7 +395,7 @@ public sealed class Trebuchet : Building
             if (!main.IsDisposed) { TowerHits.Hit(this, main, damage, isCritical, color, this); struck++; }
         }
         float r = BlastRadius;
-        int n = ExplosionChecker.OverlapCollider(at, r, m_EnemiesCheckMask, out var hits);
+        int n = ExplosionChecker.OverlapCollider(at, r, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < n; i++)
@@ -415,6 +415,6 @@ public sealed class Trebuchet : Building
         return struck;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Scriptable?.projectilesPerBuilding ?? 1));
 }

@@ -1,10 +1,12 @@
 namespace Velmora.Game.Buildings.Towers;
 
 using System.Numerics;
+using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.Effects;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -29,7 +31,7 @@ public abstract class BaseAimedTower : Building
     public override void SetAttackEntity()
     {
         var side = PlayerBase.ForSide(IsMultiplayerEnemy);
-        m_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, m_Enemies, 0, false, 2).General;
+        m_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
     }
 }
 
@@ -152,7 +154,7 @@ public sealed class FlameTower : BaseAimedTower
         LastAttackTime = Time.GameTime;
         var origin = new Vector2(Position.X + _body.X, Position.Y + _body.Y) + SpawnOffset;
         var dir = new Vector2(t.Position.X, t.Position.Y) - origin;
-        PiercingMelee(damage, isCritical, origin, GetAreaOfEffectMultiplier() * 3, dir, false, 0.4f, m_CurrentAttackHitEffectColor);
+        PiercingMelee(damage, isCritical, origin, GetAreaOfEffectMultiplier() * 3, dir, false, 0.4f, CurrentAttackHitEffectColor);
     }
 
     public override void OnCombatOnChange(bool value)
@@ -170,7 +172,7 @@ public sealed class FlameTower : BaseAimedTower
     public override void Draw(RenderList list)
     {
         if (!_inBattle) { base.Draw(list); return; }
-        var card = CardScriptable as BuildSo;
+        var card = CardScriptable as BuildSO;
         var p = new Vector2(BodyPosition.X, BodyPosition.Y);
         if (!KingdomDraw.Sprite(list, 9, 1, card?.ItemSprite, p, 1.4f, EntityColor.WithAlpha(1f)))
             list.Circle(DrawSpace.World, 9, 1, p, 0.5f, EntityColor.WithAlpha(1f));
@@ -211,10 +213,10 @@ public sealed class Hourglass : BaseAimedTower
         if (!_waitedFirstAttack) { _waitedFirstAttack = true; return; }
         LastAttackTime = Time.GameTime;
         BuildingFeedback.Sfx(ATTACK_SFX);
-        Velmora.Game.Core.Effects.Shake.Camera(0.05f, 1f, Velmora.Engine.Cameras.ImpulseShape.Explosion);
+        Shake.Camera(0.05f, 1f, ImpulseShape.Explosion);
         BuildingShots.ShowBlast(new Vector2(Position.X, Position.Y + 0.7f), 45, new Color(0.9f, 0.65f, 1f, 1f));
         Plot?.Blink();
-        var enemies = m_Enemies;
+        var enemies = Enemies;
         if (enemies == null) return;
         double sum = 0;
         int n = enemies.Count;
@@ -226,12 +228,12 @@ public sealed class Hourglass : BaseAimedTower
             {
                 double stun = GetStunDuration(0);
                 if (stun > 0) t.AddImmobilization((float)stun);
-                (Plot?.Board ?? Velmora.Game.Kingdom.KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
+                (Plot?.Board ?? KingdomBoard.Of(Run)).Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             }
             TowerHits.Powers(this, t);
             if (t.IsDisposed) return;
             var p = PlayData;
-            sum += t.Damage(damage, isCritical, 0, p?.combustionPower ?? 0, null, false, p?.midasTouchPower ?? 0, m_CurrentAttackHitEffectColor);
+            sum += t.Damage(damage, isCritical, 0, p?.combustionPower ?? 0, null, false, p?.midasTouchPower ?? 0, CurrentAttackHitEffectColor);
         }
         Area?.AddDamage(sum);
         _attacksCount++;

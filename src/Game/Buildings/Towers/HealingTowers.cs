@@ -45,7 +45,7 @@ public abstract class HealingTower : Building
     public override long GetProjectiles(int levelDelta)
         => Policy.SPIRE_ADDITIONAL_RAYS + (long)(RaysPerLevel * (CardLevel + levelDelta) * Policy.SPIRE_RAY_COUNT_MULTIPLIER);
 
-    public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => (long)(card?.CardPower ?? 0) * RaysPerLevel;
+    public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => (long)(card?.CardPower ?? 0) * RaysPerLevel;
 
     public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, (long)(RaysPerLevel * Policy.SPIRE_RAY_COUNT_MULTIPLIER));
 
@@ -142,7 +142,7 @@ public sealed class Spire : HealingTower
 
     public override void UpdateTarget(Ray ray)
     {
-        var allies = m_Allies;
+        var allies = Allies;
         if (allies == null || allies.Count == 0) return;
         if (KeepsTarget(ray)) return;
         Troop unmarked = null, marked = null;
@@ -169,7 +169,7 @@ public sealed class Repeater : HealingTower
 
     public override void UpdateTarget(Ray ray)
     {
-        var allies = m_Allies;
+        var allies = Allies;
         if (allies == null || allies.Count == 0) return;
         if (KeepsTarget(ray)) return;
         Troop best = allies[0], second = allies[0];

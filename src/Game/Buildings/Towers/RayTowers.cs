@@ -23,6 +23,7 @@ using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
 using Random = Velmora.Engine.Core.Random;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The battle scene's tagged areas ("BacklineCollider", "FrontlineCollider", "PropsArea"). A scene without them
@@ -107,7 +108,7 @@ public sealed class Doomstower : Building
         if (width <= 0 || max < 1) return 0;
         m_HitEntities.Clear();
         int struck = 0;
-        int n = ExplosionChecker.OverlapCapsule(new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0), width / 2, m_EnemiesCheckMask, out var hits);
+        int n = ExplosionChecker.OverlapCapsule(new Vector3(a.X, a.Y, 0), new Vector3(b.X, b.Y, 0), width / 2, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < n && struck < max; i++)
@@ -119,7 +120,7 @@ public sealed class Doomstower : Building
                 struck++;
                 TowerHits.Powers(this, e);
                 if (!TowerHits.IsValid(e)) continue;
-                TowerHits.Hit(this, e, damage, isCritical, m_CurrentAttackHitEffectColor, this);
+                TowerHits.Hit(this, e, damage, isCritical, CurrentAttackHitEffectColor, this);
             }
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
@@ -143,10 +144,10 @@ public sealed class Doomstower : Building
     public static void CheckAchievement_DeathCheater(KingdomArea plot)
     {
         if (plot == null || plot.MultiplayerEnemyArea || !plot.TryGetFirstAlive(out var first) || first is not Doomstower d) return;
-        if (d.GetAttackStrength() >= DEATH_CHEATER_DAMAGE_REQUIRED) EntityServices.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.DeathCheater);
+        if (d.GetAttackStrength() >= DEATH_CHEATER_DAMAGE_REQUIRED) EntityServices.UnlockAchievement((int)AchievementId.DeathCheater);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description),
             ((Scriptable?.damageMultiplierOnLifeLost ?? 9) * 100).ToString(Global.FORMAT_PERCENT, CultureInfo.CurrentCulture));
 }
@@ -163,9 +164,9 @@ public sealed class Converter : Building
     public override bool ShowAttackSpeed() => true;
     public override bool ShowProjectiles() => true;
     public override long GetProjectiles(int levelDelta) => CardLevel + levelDelta;
-    public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => card?.CardPower ?? 0;
+    public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => card?.CardPower ?? 0;
 
-    public TroopSo GetConvertedTroop() => Policy.FRANKENSTEINIAN_ENABLED ? Scriptable?.frankensteinianConvertedTroop : Scriptable?.normalConvertedTroop;
+    public TroopSO GetConvertedTroop() => Policy.FRANKENSTEINIAN_ENABLED ? Scriptable?.frankensteinianConvertedTroop : Scriptable?.normalConvertedTroop;
 
     public override void Wave_Begin()
     {
@@ -180,7 +181,7 @@ public sealed class Converter : Building
     public Entity GetAttackEntity(List<Troop> candidates)
     {
         var from = BattleAreas.Home(IsMultiplayerEnemy, Position);
-        var pick = GetNearestHelper.GetNearestEnemy(from, candidates ?? m_Enemies, 7, false, 2).General;
+        var pick = GetNearestHelper.GetNearestEnemy(from, candidates ?? Enemies, 7, false, 2).General;
         // Neither a wall nor the base's stand-in is a victim.
         if (pick == null || pick.GetType().Name is "Walls" or "PlayerBaseTarget") return null;
         return pick;
@@ -199,7 +200,7 @@ public sealed class Converter : Building
             if (!TowerHits.IsValid(t))
             {
                 var candidates = new List<Troop>();
-                foreach (var e in m_Enemies ?? new List<Troop>())
+                foreach (var e in Enemies ?? new List<Troop>())
                     if (e != null && e.Data.Has(TroopJobFlags.IsAlive) && Array.IndexOf(m_Targets, e) < 0) candidates.Add(e);
                 if (candidates.Count == 0) continue;
                 t = GetAttackEntity(candidates);
@@ -240,7 +241,7 @@ public sealed class Reactor : Building
 {
     public const string RAINBOW_DECK = "Decks/Deck_JackOfRainbow";
     public static int SpawnedTroops;
-    private readonly List<TroopSo> m_RainbowTroops = new();
+    private readonly List<TroopSO> m_RainbowTroops = new();
 
     public new ReactorSO Scriptable => _config as ReactorSO;
     // Its attack speed is capped by the reactor's own hits-per-second cap, not the towers'.
@@ -255,16 +256,16 @@ public sealed class Reactor : Building
     public static void ResetSpawnedTroops() => SpawnedTroops = 0;
 
     public override long GetProjectiles(int levelDelta) => (long)(Scriptable?.RaysPerRainbowCard ?? 0) * (Run.Data?.JackOfRainbowCardsUsed ?? 0);
-    public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => GetProjectiles(0);
+    public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => GetProjectiles(0);
 
     public override void Wave_Begin()
     {
         base.Wave_Begin();
         SpawnedTroops = 0;
         m_RainbowTroops.Clear();
-        var deck = Resources.Load<DeckSo>(RAINBOW_DECK);
+        var deck = Resources.Load<DeckSO>(RAINBOW_DECK);
         foreach (var e in deck?.GroupArray ?? Array.Empty<DeckEntry>())
-            if (e?.Card is TroopSo t && !m_RainbowTroops.Contains(t)) m_RainbowTroops.Add(t);
+            if (e?.Card is TroopSO t && !m_RainbowTroops.Contains(t)) m_RainbowTroops.Add(t);
     }
 
     public override void CombatUpdate() => AttackCaller();
@@ -314,6 +315,6 @@ public sealed class Reactor : Building
         troop.OwnData.speed = shown.walk;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Scriptable?.RaysPerRainbowCard ?? 0));
 }

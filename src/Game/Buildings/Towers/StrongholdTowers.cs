@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -36,12 +37,12 @@ public class StrongholdTower : VolleyTower
     public override void CombatUpdate() => AttackCaller();
 
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, false, 2).General;
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).General;
 
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
-        if (Velmora.Game.Buildings.Castles.CastleBase.GodLike && !IsMultiplayerEnemy) damage = Velmora.Game.Buildings.Castles.CastleBase.GodLikeDamage;
+        if (CastleBase.GodLike && !IsMultiplayerEnemy) damage = CastleBase.GodLikeDamage;
         bool fired = false;
         int n = Math.Min(SlotCount, m_Targets.Length);
         for (int i = 0; i < n; i++)
@@ -49,12 +50,12 @@ public class StrongholdTower : VolleyTower
             var t = m_Targets[i];
             if (t == null || t.IsDestroyed || !t.Data.Has(TroopJobFlags.IsAlive))
             {
-                if (m_Enemies == null || m_Enemies.Count == 0) continue;
-                t = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 10, false, 2).General;
+                if (Enemies == null || Enemies.Count == 0) continue;
+                t = GetNearestHelper.GetNearestEnemy(Position, Enemies, 10, false, 2).General;
                 m_Targets[i] = t;
             }
             if (t == null || t.IsDestroyed) continue;
-            ShootArrow(t, damage, isCritical, m_CurrentAttackHitEffectColor);
+            ShootArrow(t, damage, isCritical, CurrentAttackHitEffectColor);
             if (t.CurrentHP - damage <= 0) m_Targets[i] = null;
             fired = true;
         }
@@ -100,17 +101,17 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
-        if (Velmora.Game.Buildings.Castles.CastleBase.GodLike && !IsMultiplayerEnemy) damage = Velmora.Game.Buildings.Castles.CastleBase.GodLikeDamage;
+        if (CastleBase.GodLike && !IsMultiplayerEnemy) damage = CastleBase.GodLikeDamage;
         for (int i = 0; i < m_Targets.Length; i++)
         {
             var t = m_Targets[i];
             if (t == null || t.IsDestroyed || !t.Data.Has(TroopJobFlags.IsAlive))
             {
-                t = RandomLivingEnemy(m_Enemies);
+                t = RandomLivingEnemy(Enemies);
                 m_Targets[i] = t;
                 if (t == null) continue;
             }
-            ShootArrow(t, damage, isCritical, m_CurrentAttackHitEffectColor);
+            ShootArrow(t, damage, isCritical, CurrentAttackHitEffectColor);
             if (t.CurrentHP - damage <= 0) m_Targets[i] = null;
         }
     }
@@ -122,7 +123,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         int living = 0;
         foreach (var t in list) if (Living(t)) living++;
         if (living == 0) return null;
-        int pick = Velmora.Engine.Core.Random.Range(0, living);
+        int pick = Random.Range(0, living);
         foreach (var t in list)
             if (Living(t) && pick-- == 0) return t;
         return null;
@@ -137,7 +138,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         var c = _config;
         var king = Run.PlayerKing?.Scriptable;
         if (BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
-            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Core.Color.white))
+            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Color.white))
             CarryPowers();
     }
 

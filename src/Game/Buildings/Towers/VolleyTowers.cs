@@ -51,7 +51,7 @@ public abstract class VolleyTower : Building
     {
         var side = PlayerBase.ForSide(IsMultiplayerEnemy);
         var from = side != null ? side.Transform.Position : Position;
-        return GetNearestHelper.GetNearestEnemy(from, m_Enemies, 0, false, 2).General;
+        return GetNearestHelper.GetNearestEnemy(from, Enemies, 0, false, 2).General;
     }
 
     /// <summary>The volley: each slot redraws a random enemy when empty or dead, then shoots at it.</summary>
@@ -68,7 +68,7 @@ public abstract class VolleyTower : Building
                 m_Targets[i] = t;
             }
             if (t.IsDestroyed) continue;
-            ShootArrow(t, damage, isCritical, m_CurrentAttackHitEffectColor);
+            ShootArrow(t, damage, isCritical, CurrentAttackHitEffectColor);
             if (t.CurrentHP - damage <= 0) m_Targets[i] = null;
         }
     }
@@ -97,8 +97,8 @@ public sealed class ScoutTower : VolleyTower
         => Policy.SCOUT_TOWER_ADDITIONAL_ARROWS + (long)(Scriptable?.projectilesPerLevel ?? 0) * (CardLevel + levelDelta);
 
     public override long GetEffectStacks(int levelDelta) => SmithTower ? base.GetEffectStacks(levelDelta) : 0;
-    public override long ResolveBaseHandCardPopupProjectileCount(CardSo card) => (long)(card?.CardPower ?? 0) * (Scriptable?.projectilesPerLevel ?? 0);
-    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => 0;
+    public override long ResolveBaseHandCardPopupProjectileCount(CardSO card) => (long)(card?.CardPower ?? 0) * (Scriptable?.projectilesPerLevel ?? 0);
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSO card) => 0;
     public override bool ShowAttack() => true;
     public override bool ShowAttackSpeed() => true;
     public override bool ShowCritChance() => true;
@@ -194,7 +194,7 @@ public sealed class Blacksmith : VolleyTower
         m_Area?.AddDamage(d);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         var text = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(text)) return text;
@@ -222,7 +222,7 @@ public static class NeighbourStrength
     public static bool Eligible(KingdomArea a)
     {
         if (a == null || !a.HasPlaced) return false;
-        if (a.Placed is BuildSo b && !b.recieveBoosts) return false;
+        if (a.Placed is BuildSO b && !b.recieveBoosts) return false;
         return true;
     }
 

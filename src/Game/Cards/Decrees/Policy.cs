@@ -2,6 +2,7 @@ namespace Velmora.Game.Cards.Decrees;
 
 using System.Globalization;
 using System.Text.RegularExpressions;
+using System.Text.Json.Serialization;
 using Velmora.Game.App.Checks;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Content;
@@ -110,10 +111,10 @@ public abstract class Policy : ScriptableObject
     }
 
     /// <summary>The king entry of an owner for colours; every-king decrees take the king of nothing's.</summary>
-    internal static KingSo KingOf(CardOwnership owner)
+    internal static KingSO KingOf(CardOwnership owner)
     {
         if (owner == CardOwnership.All_Kings) owner = CardOwnership.KingOfNothing;
-        return KingCollectionSo.ForDescriptions?.GetEntry(owner)?.King;
+        return KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
     }
 
     internal static string Hex(Color c)
@@ -162,10 +163,10 @@ public abstract class Policy : ScriptableObject
 [Serializable]
 public sealed class GamePolicy
 {
-    public string m_Name;
-    public Policy m_Policy;
-    public string Name => m_Name;
-    public Policy Policy => m_Policy;
+    [StoredName("m_Name"), JsonPropertyName("m_Name")]
+    public string Name;
+    [StoredName("m_Policy"), JsonPropertyName("m_Policy")]
+    public Policy Policy;
 }
 
 /// <summary>Every decree of the game, read from "Policies/Policy".</summary>
@@ -174,16 +175,16 @@ public sealed class PolicyCollection : ScriptableObject
     [StoredName("m_Policies")] public GamePolicy[] Policies = Array.Empty<GamePolicy>();
 
     public Policy this[string name]
-        => (Policies ?? Array.Empty<GamePolicy>()).FirstOrDefault(e => e != null && string.Equals(e.m_Name, name, StringComparison.Ordinal))?.m_Policy
+        => (Policies ?? Array.Empty<GamePolicy>()).FirstOrDefault(e => e != null && string.Equals(e.Name, name, StringComparison.Ordinal))?.Policy
            ?? throw new KeyNotFoundException("No decree named '" + name + "' in the collection.");
 
     public Policy GetRandom()
     {
         var all = GetAll();
-        return all.Length == 0 ? null : all[Velmora.Engine.Core.Random.Range(0, all.Length)];
+        return all.Length == 0 ? null : all[Random.Range(0, all.Length)];
     }
 
-    public Policy[] GetAll() => (Policies ?? Array.Empty<GamePolicy>()).Where(e => e?.m_Policy != null).Select(e => e.m_Policy).ToArray();
+    public Policy[] GetAll() => (Policies ?? Array.Empty<GamePolicy>()).Where(e => e?.Policy != null).Select(e => e.Policy).ToArray();
 
     public override void CollectProblems(List<string> problems)
     {
@@ -191,9 +192,9 @@ public sealed class PolicyCollection : ScriptableObject
         foreach (var e in Policies ?? Array.Empty<GamePolicy>())
         {
             if (e == null) { problems.Add("m_Policies: an empty entry"); continue; }
-            if (string.IsNullOrWhiteSpace(e.m_Name)) problems.Add("m_Policies: an entry without a name");
-            else if (!names.Add(e.m_Name)) problems.Add("m_Policies: the name '" + e.m_Name + "' stands twice");
-            if (e.m_Policy == null) problems.Add("m_Policies: '" + e.m_Name + "' names no decree");
+            if (string.IsNullOrWhiteSpace(e.Name)) problems.Add("m_Policies: an entry without a name");
+            else if (!names.Add(e.Name)) problems.Add("m_Policies: the name '" + e.Name + "' stands twice");
+            if (e.Policy == null) problems.Add("m_Policies: '" + e.Name + "' names no decree");
         }
     }
 }
@@ -203,7 +204,7 @@ public sealed class PolicyPoolSO : ScriptableObject
 {
     public Policy[] policies = Array.Empty<Policy>();
 
-    public Policy GetRandomPolicy() => policies is { Length: > 0 } ? policies[Velmora.Engine.Core.Random.Range(0, policies.Length)] : null;
+    public Policy GetRandomPolicy() => policies is { Length: > 0 } ? policies[Random.Range(0, policies.Length)] : null;
 
     public override void CollectProblems(List<string> problems)
     {
@@ -227,13 +228,13 @@ public sealed class PolicyStoreSO : ScriptableObject
 public sealed class PolicyDescriptionResult : ICardMentionDescriptionResult
 {
     public string Description { get; }
-    public IReadOnlyList<CardSo> MentionedCards { get; }
+    public IReadOnlyList<CardSO> MentionedCards { get; }
     public Color MentionHoverColor { get; }
 
-    public PolicyDescriptionResult(string description, IEnumerable<CardSo> mentionedCards, Color mentionHoverColor)
+    public PolicyDescriptionResult(string description, IEnumerable<CardSO> mentionedCards, Color mentionHoverColor)
     {
         Description = description;
-        MentionedCards = mentionedCards?.ToArray() ?? Array.Empty<CardSo>();
+        MentionedCards = mentionedCards?.ToArray() ?? Array.Empty<CardSO>();
         MentionHoverColor = mentionHoverColor;
     }
 
@@ -241,14 +242,14 @@ public sealed class PolicyDescriptionResult : ICardMentionDescriptionResult
         => CreateFromPolicy(policy, description, null);
 
     /// <summary>The same with the card names given (term → card); none: the catalogue's cards in the current language.</summary>
-    public static PolicyDescriptionResult CreateFromPolicy(Policy policy, string description, Dictionary<string, CardSo> cardsByTerm)
+    public static PolicyDescriptionResult CreateFromPolicy(Policy policy, string description, Dictionary<string, CardSO> cardsByTerm)
     {
         var text = FormatDescriptionTerms(policy, description, cardsByTerm, out var mentioned, out var hover);
         if (policy != null) text = policy.PreProcessDescription(policy, text);
         return new PolicyDescriptionResult(CardMentionUtility.RemoveIgnoreTags(text), mentioned, hover);
     }
 
-    public bool TryGetMentionedCard(string linkId, out CardSo card)
+    public bool TryGetMentionedCard(string linkId, out CardSO card)
     {
         card = null;
         if (string.IsNullOrEmpty(linkId)) return false;
@@ -258,23 +259,23 @@ public sealed class PolicyDescriptionResult : ICardMentionDescriptionResult
         return card != null;
     }
 
-    public static string CreateMentionLinkId(CardSo card, int index)
+    public static string CreateMentionLinkId(CardSO card, int index)
         => string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", card?._itemName, "|", index);
 
-    private static string FormatDescriptionTerms(Policy policy, string description, Dictionary<string, CardSo> cardsByTerm,
-        out List<CardSo> mentioned, out Color hover)
+    private static string FormatDescriptionTerms(Policy policy, string description, Dictionary<string, CardSO> cardsByTerm,
+        out List<CardSO> mentioned, out Color hover)
     {
-        mentioned = new List<CardSo>();
+        mentioned = new List<CardSO>();
         hover = Color.white;
-        if (string.IsNullOrEmpty(description) || policy == null || KingCollectionSo.ForDescriptions == null) return description;
+        if (string.IsNullOrEmpty(description) || policy == null || KingCollectionSO.ForDescriptions == null) return description;
         var king = Policy.KingOf(policy.Owner);
         if (king == null) return description;
         hover = king.DescriptionMentionHoverColor;
         string hex = Policy.Hex(king.DescriptionVariableColor);
 
         var colours = new Dictionary<string, string>(StringComparer.CurrentCultureIgnoreCase);
-        var cards = new Dictionary<string, CardSo>(StringComparer.CurrentCultureIgnoreCase);
-        void Add(string term, CardSo card = null)
+        var cards = new Dictionary<string, CardSO>(StringComparer.CurrentCultureIgnoreCase);
+        void Add(string term, CardSO card = null)
         {
             if (string.IsNullOrWhiteSpace(term)) return;
             term = term.ToLower(CultureInfo.CurrentCulture);
@@ -284,7 +285,7 @@ public sealed class PolicyDescriptionResult : ICardMentionDescriptionResult
         foreach (var dbl in LocalizationManager.PluralFormsOf("UI_Double")) Add(dbl);
         foreach (var w in new[] { "triples", "triple", "tripled", "doubled" }) Add(w);
         foreach (var (term, card) in cardsByTerm ?? CardMentionUtility.CreateLocalizedCardsByTerm()) Add(term, card);
-        foreach (var t in CardSo.GetLocalizedTypeTerms()) Add(t);
+        foreach (var t in CardSO.GetLocalizedTypeTerms()) Add(t);
         if (colours.Count == 0) return description;
 
         string pattern = @"(?<!\w)(" + string.Join("|", colours.Keys.OrderByDescending(k => k.Length).Select(Regex.Escape)) + @")(?!\w)";

@@ -3,6 +3,7 @@ namespace Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Decrees.UI;
 using System.Globalization;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Menus;
 using Velmora.Engine.Localization;
@@ -29,7 +30,7 @@ public sealed class PolicyChoice
     public const string KintsugiTerm = "Policy_Kintsugi";
 
     /// <summary>Which decrees the ranked season allows (every decree outside a ranked run); tests may put another rule in.</summary>
-    public static Func<Policy, bool> CanCreatePolicyForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateDecreeForCurrentMode;
+    public static Func<Policy, bool> CanCreatePolicyForCurrentMode = MultiplayerManager.CanCreateDecreeForCurrentMode;
 
     public PolicyStoreSO Store;
     public PolicyPoolSO DailyRebellionPool;
@@ -53,7 +54,7 @@ public sealed class PolicyChoice
     public Action<string> PlaySound = id => EventScreenSeams.PlaySound(id);
     public Action<AchievementId> UnlockAchievement = EventScreenSeams.Unlock;
 
-    public static void ResetStaticState() => CanCreatePolicyForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateDecreeForCurrentMode;
+    public static void ResetStaticState() => CanCreatePolicyForCurrentMode = MultiplayerManager.CanCreateDecreeForCurrentMode;
 
     /// <summary>
     /// How many choices a decree year offers: one, or the royal council's while Longtermism has stacks, which spends
@@ -199,7 +200,7 @@ public sealed class PolicyChoice
     public List<Policy> GetPoliciesToCreate(bool forceKingPolicy)
     {
         var d = Data;
-        var random = Velmora.Engine.Core.Random.Shared;
+        var random = Random.Shared;
         var player = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
         var castle = RunSession.Current.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
@@ -271,7 +272,7 @@ public sealed class PolicyChoice
     public List<Policy> SelectPolicies(int amount, List<Policy> primary, List<Policy> fallback, List<Policy> forcedKing,
         List<Policy> rainbow, List<Policy> chaos, bool refill)
     {
-        var random = Velmora.Engine.Core.Random.Shared;
+        var random = Random.Shared;
         var slots = new Policy[amount];
         var workPrimary = new List<Policy>(primary ?? new List<Policy>());
         var workFallback = new List<Policy>(fallback ?? new List<Policy>());
@@ -317,7 +318,7 @@ public sealed class PolicyChoice
     {
         var chosen = new List<Policy>();
         if (policies == null || policies.Count == 0) return chosen;
-        var random = Velmora.Engine.Core.Random.Shared;
+        var random = Random.Shared;
         var bag = new List<Policy>(policies);
         while (chosen.Count < amount)
         {

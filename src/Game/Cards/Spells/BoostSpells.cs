@@ -16,7 +16,7 @@ using Velmora.Game.UI.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Raises damage by a flat amount or a percentage, whichever is larger.</summary>
-public class Swords : SpellSo
+public class Swords : SpellSO
 {
     [Range(0, 100)] [StoredName("_damageMultiplier")] public float DamageMultiplier = 1.15f;
     [Range(0, 100)] [StoredName("_minFlatBoost")] public float MinFlatBoost = 2;
@@ -41,7 +41,7 @@ public class Swords : SpellSo
 
     public override void Apply(KingdomArea area) => StandardApply(area);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         int stacks = InRun ? RunSession.Current.PolicyVariables.AGRESSIVE_STACKS : 0;
         return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
@@ -50,7 +50,7 @@ public class Swords : SpellSo
 }
 
 /// <summary>Raises health by a flat amount or a percentage, whichever is larger.</summary>
-public class Shields : SpellSo
+public class Shields : SpellSO
 {
     [Range(0, 100)] [StoredName("_hpMultiplier")] public float HpMultiplier = 1.15f;
     [Range(0, 100)] [StoredName("_minFlatBoost")] public float MinFlatBoost = 2;
@@ -78,7 +78,7 @@ public class Shields : SpellSo
 
     public override void Apply(KingdomArea area) => StandardApply(area);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         int stacks = InRun ? 2 * RunSession.Current.PolicyVariables.DEFENSIVE_STACKS : 0;
         return FillDescription(card, description, Format(MinFlatBoost + stacks, Global.FORMAT_SIGNED),
@@ -87,7 +87,7 @@ public class Shields : SpellSo
 }
 
 /// <summary>Raises walking speed.</summary>
-public class Haste : SpellSo
+public class Haste : SpellSO
 {
     [Range(0, 100)] [StoredName("_speedMultiplier")] public float SpeedMultiplier = 1.15f;
 
@@ -108,17 +108,17 @@ public class Haste : SpellSo
         if (area.TryGetFirstAlive(out _)) StandardApply(area);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(SpeedMultiplier * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 /// <summary>Boosts every plot of the kingdom holding the same card.</summary>
-public class Osmosis : SpellSo
+public class Osmosis : SpellSO
 {
     [Range(0, 100)] public float boost = 0.1f;
 
     public override bool CanPlace(KingdomArea area)
-        => area.HasPlaced && (area.Placed is not BuildSo || area.Placed is BuildSo { recieveBoosts: true } || area.Placed is BuildSo { Offensive: true });
+        => area.HasPlaced && (area.Placed is not BuildSO || area.Placed is BuildSO { recieveBoosts: true } || area.Placed is BuildSO { Offensive: true });
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
     {
@@ -147,12 +147,12 @@ public class Osmosis : SpellSo
         }
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(boost * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 /// <summary>Grows stronger for every year it waits in the hand.</summary>
-public class Accumulator : SpellSo
+public class Accumulator : SpellSO
 {
     [Range(0, 100)] [StoredName("m_BonusPerYear")] public float BonusPerYear = 0.09f;
     [NonSerialized] public int YearsHeld;
@@ -173,7 +173,7 @@ public class Accumulator : SpellSo
     public override void Apply(KingdomArea area) => StandardApply(area);
 
     /// <summary>A completed year: every Accumulator waiting in the hand grows by one year (not while a run loads).</summary>
-    public static void AdvanceYear(IEnumerable<CardSo> hand)
+    public static void AdvanceYear(IEnumerable<CardSO> hand)
     {
         if (GameplayManager.LoadingGame || hand == null) return;
         foreach (var card in hand) if (card is Accumulator a) a.YearsHeld++;
@@ -206,7 +206,7 @@ public class Accumulator : SpellSo
         YearsHeld = 0;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         int years = (card as Accumulator)?.YearsHeld ?? YearsHeld;
         return FillDescription(card, description, Format(BonusPerYear * (years + 1) * 100, Global.FORMAT_PERCENT),
@@ -215,7 +215,7 @@ public class Accumulator : SpellSo
 }
 
 /// <summary>The shared rule of the two trade spells: a troop plot with a living entity showing health and attack.</summary>
-public abstract class TradeSpell : SpellSo
+public abstract class TradeSpell : SpellSO
 {
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && area.IsTroop && !area.IsCastle && !area.Holds("Defender") && Stats(area, out var s) && s.ShowsHP && s.ShowsAttack;
@@ -256,7 +256,7 @@ public class Suppression : TradeSpell
 }
 
 /// <summary>Raises the lower of health and attack to the higher.</summary>
-public class Balance : SpellSo
+public class Balance : SpellSO
 {
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && Stats(area, out var s) && !area.Holds("Defender") && (!area.IsCastle || area.Holds("Warlord")) && s.ShowsHP && s.ShowsAttack;
@@ -279,7 +279,7 @@ public class Balance : SpellSo
 }
 
 /// <summary>Doubles health and damage, slows a little and makes the troops bigger.</summary>
-public class Gigantify : SpellSo
+public class Gigantify : SpellSO
 {
     public const string BIG_GUY_APPLICATION_COUNT_KEY = "BigGuyApplicationCount";
     public const int BigGuyAchievement = 72;
@@ -332,7 +332,7 @@ public class Gigantify : SpellSo
 }
 
 /// <summary>Multiplies the damage of each troop's first hit.</summary>
-public class Precision : SpellSo
+public class Precision : SpellSO
 {
     [Range(0, 100)] [StoredName("m_FlatMultiplierBoost")] public double FlatMultiplierBoost = 1.0;
 
@@ -355,12 +355,12 @@ public class Precision : SpellSo
         ShowPopup(area);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(FlatMultiplierBoost * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
 /// <summary>The troops heal by a share of the damage they deal.</summary>
-public class Vampirism : SpellSo
+public class Vampirism : SpellSO
 {
     [Range(0, 100)] public float _boost = 0.25f;
 
@@ -382,7 +382,7 @@ public class Vampirism : SpellSo
 }
 
 /// <summary>A large flat amount of health.</summary>
-public class ChaosShields : SpellSo
+public class ChaosShields : SpellSO
 {
     [Range(0, 10000)] public float flatHpBoost = 999;
 
@@ -399,12 +399,12 @@ public class ChaosShields : SpellSo
         if (e.ShowPopup) FlatPopup(area, "BoostEffect_HPFlat", flatHpBoost * G(area), BoostPopupColors.Health);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(flatHpBoost, Global.FORMAT_SIGNED));
 }
 
 /// <summary>A large flat amount of damage.</summary>
-public class ChaosSwords : SpellSo
+public class ChaosSwords : SpellSO
 {
     [Range(0, 10000)] public float flatDamageBoost = 333;
 
@@ -426,6 +426,6 @@ public class ChaosSwords : SpellSo
         if (gain > 0) FlatPopup(area, "BoostEffect_HPFlat", gain, BoostPopupColors.Health);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(flatDamageBoost, Global.FORMAT_SIGNED));
 }

@@ -19,7 +19,7 @@ using Velmora.Game.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>A spell that clears the card off its plot and gives something back; it outlines its own plot for destruction.</summary>
-public abstract class DestructionSpell : SpellSo
+public abstract class DestructionSpell : SpellSO
 {
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle;
 
@@ -38,20 +38,20 @@ public abstract class DestructionSpell : SpellSo
         flash?.Invoke(at);
     }
 
-    protected static bool CreateCard(CardSo card) => card != null && SpellDecks.CanCreate(card) && (KingdomSeams.Hand?.Create(card) ?? false);
+    protected static bool CreateCard(CardSO card) => card != null && SpellDecks.CanCreate(card) && (KingdomSeams.Hand?.Create(card) ?? false);
 
     /// <summary>A fresh level-1 copy of the card, for the hand.</summary>
-    protected static CardSo LevelOneCopy(CardSo card, bool keepOffset)
+    protected static CardSO LevelOneCopy(CardSO card, bool keepOffset)
     {
         if (card == null) return null;
-        var copy = Velmora.Engine.Content.ScriptableObject.Instantiate(card);
+        var copy = ScriptableObject.Instantiate(card);
         copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
         copy.CardLevel = 1;
         copy.ShownLevelOffset = keepOffset ? card.ShownLevelOffset : 0;
         return copy;
     }
 
-    protected static CardSo Catalogue(string name) => GameEntitiesSO.Current?[name];
+    protected static CardSO Catalogue(string name) => GameEntitiesSO.Current?[name];
 
     /// <summary>The whole part of a float count, none for an infinite or undefined one.</summary>
     protected static long CeilCount(float value) => float.IsFinite(value) && value > 0 ? (long)MathF.Ceiling(value) : 0;
@@ -90,7 +90,7 @@ public class Mortgage : DestructionSpell
         ClearWith(area, MortgageParticlesPool.Create);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         int extra = InRun ? RunSession.Current.PolicyVariables.MORTGAGE_ADDITIONAL_GOLD : 0;
         return FillDescription(card, description, Format(StartAmmount, Global.FORMAT_SIGNED), extra != 0 ? " " + Format(extra, Global.FORMAT_SIGNED) : "");
@@ -115,7 +115,7 @@ public class ChaosMortgage : DestructionSpell
         area.Run.Data?.ModifyCurrencyBy(Gold(area.Run));
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(goldPerCurrentYear, Global.FORMAT_NUMBER));
 }
 
@@ -126,20 +126,20 @@ public class Offering : DestructionSpell
     public const string EmptyPoolMessage = "No spells were added to the Offering Pool";
 
     [Range(0, 100)] [StoredName("m_RandomSpellCards")] public int RandomSpellCards = 2;
-    [StoredName("m_SpellCards")] public SpellSo[] SpellCards = Array.Empty<SpellSo>();
+    [StoredName("m_SpellCards")] public SpellSO[] SpellCards = Array.Empty<SpellSO>();
 
     public override void Apply(KingdomArea area)
     {
         int g = G(area);
         if (area.HasPlaced) ClearWith(area, OfferingParticlesPool.Create);
-        var pool = (SpellCards ?? Array.Empty<SpellSo>()).ToList();
+        var pool = (SpellCards ?? Array.Empty<SpellSO>()).ToList();
         if ((area.Run.Data?.UsedRewindsThisWave ?? 0) >= 2) pool.RemoveAll(s => s is Rewind);
         // An empty pool is an authoring fault (the content check names it): nothing is made, the run goes on.
         if (pool.Count == 0) { Log.Error(EmptyPoolMessage); return; }
         long count = CeilCount(g * ((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * RandomSpellCards));
         for (long i = 0; i < count; i++)
         {
-            var pick = pool[Velmora.Engine.Core.Random.Range(0, pool.Count)];
+            var pick = pool[Random.Range(0, pool.Count)];
             if (pick != null) CreateCard(pick);
         }
         BuildingFeedback.Sfx(EFFECT_SFX_ID, AudioPriority.HIGH_PRIORITY, false);
@@ -151,7 +151,7 @@ public class Offering : DestructionSpell
         if (SpellCards == null || !SpellCards.Any(s => s != null)) problems.Add("m_SpellCards: " + EmptyPoolMessage);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, RandomSpellCards.ToString(CultureInfo.CurrentCulture));
 }
 
@@ -168,7 +168,7 @@ public class ChaosOffering : DestructionSpell
         new SpellDecks.Bag(entries).CreateInHand(CeilCount((area.Run.PolicyVariables.PILLAGE_STACKS + 1f) * chaosCardsToCreate));
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(chaosCardsToCreate, Global.FORMAT_NUMBER));
 }
 
@@ -177,7 +177,7 @@ public class Extraction : DestructionSpell
 {
     [Range(0, 100)] [StoredName("m_ReturnedCards")] public int ReturnedCards = 5;
 
-    public override bool CanPlace(KingdomArea area) => base.CanPlace(area) && (area.Placed is TroopSo || area.Placed is BuildSo);
+    public override bool CanPlace(KingdomArea area) => base.CanPlace(area) && (area.Placed is TroopSO || area.Placed is BuildSO);
 
     public int GetReturnedCards(bool isMultiplayerEnemy)
     {
@@ -196,7 +196,7 @@ public class Extraction : DestructionSpell
         SpellDecks.CreateCopies(card, GetReturnedCards(area.MultiplayerEnemyArea));
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, (InRun ? GetReturnedCards(false) : ReturnedCards).ToString(CultureInfo.CurrentCulture));
 }
 
@@ -271,18 +271,18 @@ public class Earthworks : DestructionSpell
         CreateCard(Catalogue(broken));
     }
 
-    private static bool SameItem(CardSo card, string catalogueName)
+    private static bool SameItem(CardSO card, string catalogueName)
     {
         var other = Catalogue(catalogueName);
         return other != null && string.Equals(card._itemName, other._itemName, StringComparison.Ordinal);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, maxReturnedCards.ToString(CultureInfo.CurrentCulture));
 }
 
 /// <summary>Destroys the neighbours' cards and gives the plot their shown levels, past its cap.</summary>
-public class ChaosEarthworks : SpellSo
+public class ChaosEarthworks : SpellSO
 {
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
@@ -362,7 +362,7 @@ public class Overhaul : DestructionSpell
         BuildingFeedback.Sfx(EFFECT_SFX_ID, AudioPriority.HIGH_PRIORITY, false);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(InRun ? Plots(RunSession.Current) : PlotsToLevelUp, Global.FORMAT_SIGNED));
 }
 

@@ -26,7 +26,7 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 /// A spell that gives the plot's entities one combat power: it sets one stack field of the plot's boost, shows no
 /// stat text, and announces itself with the spell popup.
 /// </summary>
-public abstract class PowerSpell : SpellSo
+public abstract class PowerSpell : SpellSO
 {
     protected abstract void SetStacks(ref Boost boost);
 
@@ -67,7 +67,7 @@ public class Adrenaline : PowerSpell, IAdrenalineTuning
 
     protected override void SetStacks(ref Boost boost) => boost.AdrenalineBoost = 1;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(Math.Max(attackSpeedBoostPerStack / effectTickDelaySeconds * 100, 1), Global.FORMAT_SIGNED_PERCENT));
 }
 
@@ -81,7 +81,7 @@ public class Carnage : PowerSpell, ICarnageTuning
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
     protected override void SetStacks(ref Boost boost) => boost.ExplosionBoost = Stacks(carnageStacks);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(explosionDamagePercentPerStack * carnageStacks * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
@@ -98,7 +98,7 @@ public class Combustion : PowerSpell, ICombustionTuning
 
     protected override void SetStacks(ref Boost boost) => boost.CombustionBoost = Stacks(combustionStacks);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(damagePercentPerStack * combustionStacks * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
@@ -114,7 +114,7 @@ public class Freeze : PowerSpell, IFreezeTuning
 
     protected override void SetStacks(ref Boost boost) => boost.FreezeBoost = 1;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         double v = firstFreezeAttackDelayMultiplier * 100;
         if (InRun) v *= RunSession.Current.PolicyVariables.FREEZE_EFFECT_MULTIPLIER;
@@ -130,7 +130,7 @@ public class MidasTouch : PowerSpell, IMidasTouchTuning
 
     protected override void SetStacks(ref Boost boost) => boost.MidasTouchBoost = 1;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(goldChance, Global.FORMAT_INTEGER_PERCENT), Format(1, Global.FORMAT_NUMBER));
 }
 
@@ -149,11 +149,11 @@ public class Venom : PowerSpell
     [Range(0, 100)] public int venomStacks = 1;
 
     public override bool CanPlace(KingdomArea area)
-        => area.HasPlaced && (MagicBricksBuilding(area) || area.Placed is not BuildSo && (!area.IsCastle || area.Holds("Warlord")));
+        => area.HasPlaced && (MagicBricksBuilding(area) || area.Placed is not BuildSO && (!area.IsCastle || area.Holds("Warlord")));
 
     protected override void SetStacks(ref Boost boost) => boost.VenomBoost = Stacks(venomStacks);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(venomStacks, Global.FORMAT_SIGNED));
 }
 
@@ -169,7 +169,7 @@ public class Reinforce : PowerSpell, IReinforceTuning
 
     protected override void SetStacks(ref Boost boost) => boost.ReinforceBoost = healPercentagePerStack;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(healPercentagePerStack / effectTickDelaySeconds * 100, Global.FORMAT_SIGNED_PERCENT));
 }
 
@@ -188,7 +188,7 @@ public class Smite : PowerSpell
 
     protected override void SetStacks(ref Boost boost) => boost.SmiteBoost = Stacks(smiteStacks);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(damageMultiplier * smiteStacks * 100, Global.FORMAT_SIGNED_PERCENT));
 
     /// <summary>The retaliation of a hurt entity with smite power: one ray at a random valid enemy, capped per frame and side.</summary>
@@ -216,7 +216,7 @@ public class Smite : PowerSpell
         int valid = 0;
         foreach (var t in smitePossibilities) if (IsValidTarget(t)) valid++;
         if (valid == 0) return;
-        int pick = Velmora.Engine.Core.Random.Range(0, valid);
+        int pick = Random.Range(0, valid);
         Troop target = null;
         foreach (var t in smitePossibilities)
         {
@@ -267,7 +267,7 @@ public class Static : PowerSpell
         StaticChainId = 0;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         double v = baseDamage + (InRun ? RunSession.Current.PolicyVariables.STATIC_ADDITIONAL_RAW_STRENGTH : 0);
         return FillDescription(card, description, Format(v, Global.FORMAT_NUMBER), Format(1, Global.FORMAT_SIGNED));
@@ -352,7 +352,7 @@ public class Static : PowerSpell
 }
 
 /// <summary>Runs a support building's start-of-year effect many times at once.</summary>
-public class Surge : SpellSo
+public class Surge : SpellSO
 {
     public const string ACTIVATION_ROUTINE_ID = "SurgeActivation";
     [Range(0, 100)] [StoredName("m_EffectsPerStack")] public int EffectsPerStack = 9;
@@ -368,7 +368,7 @@ public class Surge : SpellSo
         if (area == null || !area.TryGetFirstAlive(out var first) || first is not Building b) return false;
         target = b;
         var card = b.CardScriptable ?? area.Placed;
-        return card is BuildSo { SupportBuilding: true } || b is ScoutTower && Policy(area).SMITH_TOWER_ENABLED;
+        return card is BuildSO { SupportBuilding: true } || b is ScoutTower && Policy(area).SMITH_TOWER_ENABLED;
     }
 
     public override bool CanPlace(KingdomArea area) => IsSupportBuilding(area, out var b) && b.GetEffectStacks(0) > 0;
@@ -404,6 +404,6 @@ public class Surge : SpellSo
         }
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, EffectsPerStack.ToString(System.Globalization.CultureInfo.CurrentCulture));
 }

@@ -16,7 +16,7 @@ using Velmora.Game.UI.Framework;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Spends gold for a multiplier on every main stat of the plot.</summary>
-public class OverInvest : SpellSo
+public class OverInvest : SpellSO
 {
     [Range(0, 100)] public float boostPerCoin = 0.005f;
     [Range(0, 10000)] public int goldToSpend = 30;
@@ -25,7 +25,7 @@ public class OverInvest : SpellSo
     protected virtual int PopupDigits => 0;
 
     public override bool CanPlace(KingdomArea area)
-        => area.HasPlaced && (area.IsTroop || area.IsCastle || area.Placed is BuildSo { recieveBoosts: true } || area.Holds("Amplifier"));
+        => area.HasPlaced && (area.IsTroop || area.IsCastle || area.Placed is BuildSO { recieveBoosts: true } || area.Holds("Amplifier"));
 
     /// <summary>The stat multiplier the gold in hand buys here (the coins counted are capped at the undoubled amount).</summary>
     public float Multiplier(KingdomArea area)
@@ -57,7 +57,7 @@ public class OverInvest : SpellSo
         area.RequestAreaPopup(text, BoostPopupColors.AllStats, false, 1);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         double pct = (boostPerCoin * goldToSpend + (InRun ? RunAddition(RunSession.Current) : 0)) * 100;
         return FillDescription(card, description, Format(pct, Global.FORMAT_SIGNED_PERCENT), goldToSpend.ToString(CultureInfo.CurrentCulture));
@@ -78,7 +78,7 @@ public class ChaosOverinvest : OverInvest
 }
 
 /// <summary>Adds troops to a troop plot.</summary>
-public abstract class ProcreateSpell : SpellSo
+public abstract class ProcreateSpell : SpellSO
 {
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.IsTroop;
 
@@ -108,7 +108,7 @@ public class Procreate : ProcreateSpell
 
     protected override float Troops(KingdomArea area) => G(area) * (float)troopsToAdd;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(troopsToAdd, Global.FORMAT_SIGNED));
 }
 
@@ -119,6 +119,6 @@ public class ChaosProcreate : ProcreateSpell
 
     protected override float Troops(KingdomArea area) => G(area) * MathF.Max(troopsToAddPercentage * area.GetTroopCount(), 1f);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(troopsToAddPercentage * 100, Global.FORMAT_SIGNED_PERCENT));
 }

@@ -18,7 +18,7 @@ using Velmora.Game.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Levels up the card on the plot while it can still evolve.</summary>
-public class Wildcard : SpellSo
+public class Wildcard : SpellSO
 {
     [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 1;
 
@@ -44,7 +44,7 @@ public class Wildcard : SpellSo
 }
 
 /// <summary>Levels up the card on the plot, even past its cap.</summary>
-public class ChaosWildcard : SpellSo
+public class ChaosWildcard : SpellSO
 {
     [Range(0, 100)] public int increaseLevels = 1;
 
@@ -65,7 +65,7 @@ public class ChaosWildcard : SpellSo
 }
 
 /// <summary>Gives the castle several levels.</summary>
-public class Patronage : SpellSo
+public class Patronage : SpellSO
 {
     [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 3;
 
@@ -84,12 +84,12 @@ public class Patronage : SpellSo
         for (int i = 0; i < n; i++) area.ForceLevelUp(false, true);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(IncreaseLevels, Global.FORMAT_SIGNED));
 }
 
 /// <summary>Levels up the plot and the plots on its diagonals, past their caps.</summary>
-public class XRay : SpellSo
+public class XRay : SpellSO
 {
     public const int ItsSuperEffectiveAchievement = 77;
     [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 1;
@@ -138,7 +138,7 @@ public class XRay : SpellSo
 }
 
 /// <summary>Destroys the card on the plot and levels up its neighbours.</summary>
-public class Sacrifice : SpellSo
+public class Sacrifice : SpellSO
 {
     [Range(0, 100)] [StoredName("m_IncreaseLevels")] public int IncreaseLevels = 1;
 
@@ -177,7 +177,7 @@ public class Sacrifice : SpellSo
 }
 
 /// <summary>Destroys the card on the plot and hands its stats to its neighbours.</summary>
-public class ChaosSacrifice : SpellSo
+public class ChaosSacrifice : SpellSO
 {
     [StoredName("m_TransferHP")] public bool TransferHP;
     [StoredName("m_TransferStrength")] public bool TransferStrength;
@@ -228,7 +228,7 @@ public class ChaosSacrifice : SpellSo
 }
 
 /// <summary>The shared feedback of the two regressions.</summary>
-public abstract class RegressionSpell : SpellSo
+public abstract class RegressionSpell : SpellSO
 {
     public const string SFX_ID = "Regression";
     public const string EFFECT_SFX_FAIL_ID = "Library_Effect_Fail";
@@ -299,7 +299,7 @@ public class Regression : RegressionSpell
         Succeed(area);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, (card ?? this).CardPower.ToString(CultureInfo.CurrentCulture));
 }
 
@@ -330,17 +330,17 @@ public class ChaosRegression : RegressionSpell
         Succeed(area);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(1, Global.FORMAT_NUMBER));
 }
 
 /// <summary>Stays recorded on its plot and boosts it whenever any plot of the kingdom gains a level.</summary>
-public class Mantra : SpellSo
+public class Mantra : SpellSO
 {
     [Range(0, 100)] [StoredName("m_BoostPerStack")] public float BoostPerStack;
 
     public override bool CanPlace(KingdomArea area)
-        => area.HasPlaced && (area.IsTroop || !area.IsCastle && area.Placed is BuildSo { Offensive: true, recieveBoosts: true } && Policy(area).MAGIC_BRICKS_ENABLED);
+        => area.HasPlaced && (area.IsTroop || !area.IsCastle && area.Placed is BuildSO { Offensive: true, recieveBoosts: true } && Policy(area).MAGIC_BRICKS_ENABLED);
 
     public override void Apply(KingdomArea area) => ShowPopup(area);
 
@@ -363,6 +363,6 @@ public class Mantra : SpellSo
         }
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(BoostPerStack * 100, Global.FORMAT_SIGNED_PERCENT));
 }

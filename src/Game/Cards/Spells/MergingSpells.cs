@@ -2,6 +2,7 @@ namespace Velmora.Game.Cards.Spells;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Checks;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
@@ -11,6 +12,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
@@ -18,10 +20,10 @@ using Velmora.Game.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Merges every plot holding the same card into this one: levels, troops and stats add up.</summary>
-public class Singularity : SpellSo
+public class Singularity : SpellSO
 {
     public const int ColdColdHeartAchievement = 49, RatticusAchievement = 13;
-    [Velmora.Game.App.Checks.AudioId] [StoredName("m_EffectSfx")] public string EffectSfx;
+    [AudioId] [StoredName("m_EffectSfx")] public string EffectSfx;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle;
 
@@ -74,7 +76,7 @@ public class Singularity : SpellSo
         foreach (var p in others)
             foreach (var (spell, count) in p.CardEffects.GetValues())
             {
-                var copy = Velmora.Engine.Content.ScriptableObject.Instantiate(spell);
+                var copy = ScriptableObject.Instantiate(spell);
                 copy.Name = (spell.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
                 int total = 0;
                 for (int i = 0; i < count; i++) total = area.CardEffects.RegisterCardUsage(copy);
@@ -97,10 +99,10 @@ public class Singularity : SpellSo
 }
 
 /// <summary>Pulls the troops of the neighbouring troop plots into this one.</summary>
-public class Unify : SpellSo
+public class Unify : SpellSO
 {
     public const int TheGreatUnifierAchievement = 74;
-    [Velmora.Game.App.Checks.AudioId] [StoredName("m_EffectSfx")] public string EffectSfx;
+    [AudioId] [StoredName("m_EffectSfx")] public string EffectSfx;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.Placed.IsTroop;
 
@@ -134,7 +136,7 @@ public class Unify : SpellSo
 }
 
 /// <summary>Turns the plot's card into a random other card of its kind, keeping the plot's state, and strengthens it.</summary>
-public class Randomfy : SpellSo
+public class Randomfy : SpellSO
 {
     public const string WarlordTroopCountKey = "Randomfy_WarlordTroopCount";
     public const int AllInAchievement = 83;
@@ -165,9 +167,9 @@ public class Randomfy : SpellSo
 
     /// <summary>Every card of the kings' decks (not the no-king, all-kings or joker collections) that passes the test,
     /// as often as the decks list it; never the plot's current card.</summary>
-    public static List<CardSo> Candidates(KingdomArea area, Func<CardSo, bool> test)
+    public static List<CardSO> Candidates(KingdomArea area, Func<CardSO, bool> test)
     {
-        var list = new List<CardSo>();
+        var list = new List<CardSO>();
         var kings = KingManager.kings;
         if (kings?.GroupArray == null) return list;
         string current = area.Placed?._itemName;
@@ -175,7 +177,7 @@ public class Randomfy : SpellSo
         {
             var king = k?.King;
             if (king == null || king.Owner is CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.Joker) continue;
-            foreach (var e in king.KingDeck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
+            foreach (var e in king.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
                 if (e?.Card != null && e.SpawnOnDeck && SpellDecks.CanCreate(e.Card) && !string.Equals(e.Card._itemName, current, StringComparison.Ordinal) && test(e.Card))
                     list.Add(e.Card);
         }
@@ -184,16 +186,16 @@ public class Randomfy : SpellSo
 
     private static bool Ranked(KingdomArea area) => area.Run.Data?.IsMultiplayer ?? false;
 
-    private static CardSo Pick(List<CardSo> candidates, string kind)
+    private static CardSO Pick(List<CardSO> candidates, string kind)
     {
-        if (candidates.Count > 0) return candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
+        if (candidates.Count > 0) return candidates[Random.Range(0, candidates.Count)];
         Log.Error($"No {kind} available to randomfy.");
         return null;
     }
 
     public static void RandomfyTroop(KingdomArea area)
     {
-        var card = Pick(Candidates(area, c => c is TroopSo && !c.IsCastle), "troops");
+        var card = Pick(Candidates(area, c => c is TroopSO && !c.IsCastle), "troops");
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         area.ClearForPlotSwitch();
@@ -202,8 +204,8 @@ public class Randomfy : SpellSo
 
     public static void RandomfyBuilding(KingdomArea area)
     {
-        bool offensive = area.Placed is BuildSo { Offensive: true };
-        var card = Pick(Candidates(area, c => c is BuildSo b && c is not CastleSo && b.Offensive == offensive
+        bool offensive = area.Placed is BuildSO { Offensive: true };
+        var card = Pick(Candidates(area, c => c is BuildSO b && c is not CastleCardSO && b.Offensive == offensive
             && !(Ranked(area) && string.Equals(c.Name, "Building_Hourglass", StringComparison.Ordinal))), "buildings");
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
@@ -218,14 +220,14 @@ public class Randomfy : SpellSo
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         if (area.IsTroop) snapshot.CustomProperties[WarlordTroopCountKey] = snapshot.TroopQuantity.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (card is TroopSo && snapshot.CustomProperties.TryGetValue(WarlordTroopCountKey, out var kept)
+        if (card is TroopSO && snapshot.CustomProperties.TryGetValue(WarlordTroopCountKey, out var kept)
             && int.TryParse(kept, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int count))
         {
             snapshot.TroopQuantity = count;
             snapshot.CustomProperties.Remove(WarlordTroopCountKey);
         }
-        if (area.Placed is BuildSo) HideUnshownStats(area, snapshot);
-        bool keepInitial = card is TroopSo && snapshot.TroopQuantity == 0;
+        if (area.Placed is BuildSO) HideUnshownStats(area, snapshot);
+        bool keepInitial = card is TroopSO && snapshot.TroopQuantity == 0;
         area.ClearForPlotSwitch();
         Command_CloneArea.ApplyAreaSnapshot(area, card, snapshot, true, false, keepInitial);
         if (!area.MultiplayerEnemyArea) GameplayDataSeams.UnlockAchievement(AllInAchievement);
@@ -242,12 +244,12 @@ public class Randomfy : SpellSo
             snapshot.Stats.AttackSpeed = -1;
             snapshot.Stats.CritChance = -1;
         }
-        if (area.Placed is BuildSo) snapshot.Stats.WalkSpeed = -1;
+        if (area.Placed is BuildSO) snapshot.Stats.WalkSpeed = -1;
     }
 }
 
 /// <summary>Puts a level-1 copy of the plot's card into the hand.</summary>
-public class Clone : SpellSo
+public class Clone : SpellSO
 {
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
@@ -260,7 +262,7 @@ public class Clone : SpellSo
         if (area == null || !area.HasPlaced) return;
         var source = area.Holds("Codex") ? GameEntitiesSO.Current?["Codex_Broken"] : area.Placed;
         if (source == null || !SpellDecks.CanCreate(source)) return;
-        var card = Velmora.Engine.Content.ScriptableObject.Instantiate(source);
+        var card = ScriptableObject.Instantiate(source);
         card.Name = (source.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
         card.CardLevel = 1;
         card.ShownLevelOffset = 0;
@@ -276,6 +278,6 @@ public class ChaosClone : Clone
 
     public override void Apply(KingdomArea area) => CreateCardsFromTerrain(area, cloneCopies);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(cloneCopies, Global.FORMAT_NUMBER));
 }

@@ -5,6 +5,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -19,7 +20,7 @@ using Velmora.Game.UI.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>The moving spells' shared tests: free plots, the fail text, what a support building gains.</summary>
-public abstract class MoveSpell : SpellSo
+public abstract class MoveSpell : SpellSO
 {
     public const string FailTerm = "Library_Fail";
     public static readonly Vector3 BaseLift = new(0, 1.44f, 0);
@@ -29,7 +30,7 @@ public abstract class MoveSpell : SpellSo
         => plot != null && plot.Unlocked && !plot.ForceLocked && !plot.PlotHoleEnabled && (!plot.HasPlaced || ReferenceEquals(plot, temporarilyEmptyArea));
 
     /// <summary>A support building that takes no boosts gains nothing from a move.</summary>
-    protected static bool GainsNothing(KingdomArea plot) => plot?.Placed is BuildSo { Offensive: false, recieveBoosts: false } && !plot.IsCastle;
+    protected static bool GainsNothing(KingdomArea plot) => plot?.Placed is BuildSO { Offensive: false, recieveBoosts: false } && !plot.IsCastle;
 
     protected static void Fail(KingdomArea area) => area?.RequestAreaPopup(Translate(FailTerm), BoostPopupColors.Fail, false, 1);
 
@@ -48,13 +49,13 @@ public abstract class MoveSpell : SpellSo
     protected static void ClearForMigration(KingdomArea plot)
     {
         plot.ClearInternal(false, false, true);
-        if (!plot.MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
+        if (!plot.MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear();
     }
 
     protected static void ClearForChaosMigration(KingdomArea plot)
     {
         plot.ClearWithoutPermanentTroopLoss();
-        if (!plot.MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
+        if (!plot.MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear();
     }
 
     /// <summary>A move needs somewhere to go: the card stays in the hand when nothing is free (a Codex plot takes it in).</summary>
@@ -109,7 +110,7 @@ public class Migration : MoveSpell
         {
             if (!CanMoveToAdjacentArea(area, a, temporarilyEmptyArea)) continue;
             k++;
-            if (Velmora.Engine.Core.Random.Range(0, k) == 0) taken = a;
+            if (Random.Range(0, k) == 0) taken = a;
         }
         return taken;
     }
@@ -219,7 +220,7 @@ public class Migration : MoveSpell
         if (++d.MigrationCardsUsed >= 9) GameplayDataSeams.UnlockAchievement(MigrationMigraineAchievement);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         double a = InRun ? GetStatBoostMultiplier(false) : BoostValue + 1;
         return FillDescription(card, description, Format((a - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
@@ -248,7 +249,7 @@ public class ChaosMigration : MoveSpell
     public static KingdomArea GetRandomAffectedArea(KingdomArea area, KingdomArea temporarilyEmptyArea)
     {
         var list = GetAvailableDestinations(area, temporarilyEmptyArea);
-        return list.Count == 0 ? null : list[Velmora.Engine.Core.Random.Range(0, list.Count)];
+        return list.Count == 0 ? null : list[Random.Range(0, list.Count)];
     }
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
@@ -288,7 +289,7 @@ public class ChaosMigration : MoveSpell
         for (int i = 0; i <= moves; i++) end.AddBoost(boost, true, effect.DecimalDigits, effect.FlatBoost);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         double a = InRun ? GetStatBoostMultiplier(false) : BoostValue + 1;
         return FillDescription(card, description, Format((a - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
@@ -318,7 +319,7 @@ public class Echoform : MoveSpell
     public KingdomArea GetValidArea(KingdomArea area)
     {
         var options = GetAffectedAreas(area).Where(p => !ReferenceEquals(p, area)).ToList();
-        return options.Count == 0 ? null : options[Velmora.Engine.Core.Random.Range(0, options.Count)];
+        return options.Count == 0 ? null : options[Random.Range(0, options.Count)];
     }
 
     public override void Apply(KingdomArea area)

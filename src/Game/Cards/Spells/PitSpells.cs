@@ -21,7 +21,7 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>A spell that only acts from the discard pit: it goes on no plot and does nothing there.</summary>
-public abstract class PitSpell : SpellSo
+public abstract class PitSpell : SpellSO
 {
     public override bool CanPlace(KingdomArea area) => false;
     public override void Apply(KingdomArea area) { }
@@ -79,7 +79,7 @@ public class Oblation : PitSpell
         }
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(Units(), Global.FORMAT_SIGNED));
 
     protected long Units() => InRun ? (long)UnitsPerPitDestroyedCard * GetPitDestroyedCardsCount(RunSession.Current) : UnitsPerPitDestroyedCard;
@@ -92,7 +92,7 @@ public class ChaosOblation : Oblation
 
     protected override bool PlotSound => false;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(Units(), Global.FORMAT_SIGNED), Format(UnitsPerPitDestroyedCard, Global.FORMAT_SIGNED));
 }
 
@@ -103,7 +103,7 @@ public class Rewind : PitSpell
     public const int OneTrickPonyAchievement = 99;
 
     /// <summary>The blank handed out when fewer cards were placed than the hand held.</summary>
-    [StoredName("_tempNullCard")] public SpellSo TempNullCard;
+    [StoredName("_tempNullCard")] public SpellSO TempNullCard;
 
     public override void ApplyOnPit(RunSession run)
     {
@@ -119,7 +119,7 @@ public class Rewind : PitSpell
         for (int i = 0; i < n; i++)
         {
             int index = played.Count - 1 - i;
-            CardSo card;
+            CardSO card;
             if (index < 0) card = TempNullCard;
             else
             {
@@ -163,7 +163,7 @@ public class SpareChange : PitSpell
     [Range(0, 100)] public int goldOnPit = 9;
 
     /// <summary>What the pit would pay for this card now, beyond its own price.</summary>
-    public long Gold(CardSo card)
+    public long Gold(CardSO card)
     {
         var policy = RunSession.Current.PolicyVariables;
         double gold = Math.Truncate((double)goldOnPit * policy.PIT_COINS_MULTIPLIER) * SpellDecks.PitEffectActivations(card ?? this);
@@ -172,7 +172,7 @@ public class SpareChange : PitSpell
 
     public override void ApplyOnPit(RunSession run) => run.Data?.ModifyCurrencyBy(Gold(this));
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => FillDescription(card, description, Format(Gold(card), Global.FORMAT_SIGNED));
 }
 
@@ -211,7 +211,7 @@ public static class SpellDecks
         {
             if (m_All.Count == 0) return null;
             if (m_Left.Count == 0) m_Left.AddRange(m_All);
-            int i = Velmora.Engine.Core.Random.Range(0, m_Left.Count);
+            int i = Random.Range(0, m_Left.Count);
             var e = m_Left[i];
             m_Left.RemoveAt(i);
             return e;
@@ -240,7 +240,7 @@ public static class SpellDecks
     }
 
     /// <summary>Up to <paramref name="count"/> copies into the hand, stopping at the hand's first refusal.</summary>
-    public static void CreateCopies(CardSo card, long count)
+    public static void CreateCopies(CardSO card, long count)
     {
         var hand = KingdomSeams.Hand;
         if (hand == null || card == null) return;
@@ -248,12 +248,12 @@ public static class SpellDecks
     }
 
     /// <summary>1, or 1 plus the run's extra pit activations for a trash card.</summary>
-    public static int PitEffectActivations(CardSo card)
+    public static int PitEffectActivations(CardSO card)
     {
         if (card == null || !card.ShowAsTrashCard) return 1;
         return (int)Math.Clamp(1L + RunSession.Current.PolicyVariables.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS, 1, int.MaxValue);
     }
 
     /// <summary>A card may be made in this mode (a ranked season limits the rainbow cards).</summary>
-    public static bool CanCreate(CardSo card) => EventScreenSeams.CanCreateCardForCurrentMode(card);
+    public static bool CanCreate(CardSO card) => EventScreenSeams.CanCreateCardForCurrentMode(card);
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Cards.Spells;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -45,7 +46,7 @@ public static class RazingScreens
         Routine.Play(FocusRoutine, FocusLater(view));
     }
 
-    private static System.Collections.IEnumerator FocusLater(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView view)
+    private static System.Collections.IEnumerator FocusLater(GameplayUI_PolicyView view)
     {
         yield return null;
         yield return null;

@@ -20,9 +20,9 @@ internal static class SpellRules
         return false;
     }
 
-    public static bool ReceivesBoosts(KingdomArea area) => area.Placed is BuildSo { recieveBoosts: true } && !area.IsCastle;
+    public static bool ReceivesBoosts(KingdomArea area) => area.Placed is BuildSO { recieveBoosts: true } && !area.IsCastle;
 
-    public static bool OffensiveBuilding(KingdomArea area) => area.Placed is BuildSo { Offensive: true } && !area.IsCastle;
+    public static bool OffensiveBuilding(KingdomArea area) => area.Placed is BuildSO { Offensive: true } && !area.IsCastle;
 
     /// <summary>A troop plot, or an offensive building under magic bricks (not the castle, no Cemetery, Spire or Repeater).</summary>
     public static bool MagicBricksTroopRule(KingdomArea area)

@@ -2,6 +2,7 @@ namespace Velmora.Game.Challenges.Map;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -9,13 +10,16 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Challenges;
+using Velmora.Game.Console;
 using Velmora.Game.Core;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
@@ -44,7 +48,8 @@ public sealed class ChallengeMap : Component
     }
 
     public RectTransform Viewport;
-    public RectTransform m_World;
+    [StoredName("m_World"), JsonPropertyName("m_World")]
+    public RectTransform World;
     public RectTransform LeftCloud;
     public RectTransform RightCloud;
     public readonly List<ChallengeCastle> castles = new();
@@ -177,10 +182,10 @@ public sealed class ChallengeMap : Component
             _shownCenter = targetCenter;
             _shownZoom = targetZoom;
         }
-        if (m_World == null) return;
+        if (World == null) return;
         float scale = 10f / Math.Max(0.01f, _shownZoom);
-        m_World.LocalScale = new Vector3(scale, scale, 1);
-        m_World.AnchoredPosition = -_shownCenter * scale;
+        World.LocalScale = new Vector3(scale, scale, 1);
+        World.AnchoredPosition = -_shownCenter * scale;
     }
 
     protected override void LateUpdate() => UpdateShownView(Time.UnscaledDeltaTime);
@@ -312,9 +317,9 @@ public sealed class ChallengeMap : Component
     /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
     public void UpdateMovement()
     {
-        if (Velmora.Game.Console.GameConsole.OnScreen || Velmora.Game.Console.GameConsoleMobile.OnScreen || FocusingOnFarCamera) return;
+        if (GameConsole.OnScreen || GameConsoleMobile.OnScreen || FocusingOnFarCamera) return;
         float scaleFactor = Math.Max(0.01f, Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
-        var touches = Velmora.Game.App.Inputs.Input.Touches;
+        var touches = Input.Touches;
         if (touches.Count >= 2)
         {
             var a = touches[0].Position;
@@ -334,8 +339,8 @@ public sealed class ChallengeMap : Component
         {
             _lastPinch = -1f;
             var pointer = GameInput.PointerPosition;
-            bool held = Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Left) || Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Right) || Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Middle);
-            bool pressed = Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Left) || Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Right) || Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Middle);
+            bool held = Input.PointerHeld(MouseButton.Left) || Input.PointerHeld(MouseButton.Right) || Input.PointerHeld(MouseButton.Middle);
+            bool pressed = Input.PointerPressed(MouseButton.Left) || Input.PointerPressed(MouseButton.Right) || Input.PointerPressed(MouseButton.Middle);
             if (pressed && !OverCastleOrPanel()) { _dragging = true; _lastPointer = pointer; }
             if (!held) _dragging = false;
             if (_dragging)
@@ -343,13 +348,13 @@ public sealed class ChallengeMap : Component
                 Pan((pointer - _lastPointer) / scaleFactor);
                 _lastPointer = pointer;
             }
-            float wheel = Velmora.Game.App.Inputs.Input.Wheel.Y;
+            float wheel = Input.Wheel.Y;
             if (wheel != 0 && !OverCastleOrPanel(allowCastles: true)) SetZoom(zoom * MathF.Pow(0.9f, wheel));
         }
         var stick = GameInput.Movement?.Value ?? Vector2.Zero;
         if (stick.LengthSquared() < 0.0001f) stick = GameInput.RightStick?.Value ?? Vector2.Zero;
         // The keyboard steps between the castles (the view follows the focus); the pad keeps its sticks and reticle.
-        if (GameInput.InputDevice != Velmora.Game.App.Inputs.InputType.Gamepad) UpdateKeyFocus();
+        if (GameInput.InputDevice != InputType.Gamepad) UpdateKeyFocus();
         if (stick.LengthSquared() >= 0.0001f) center += new Vector2(stick.X, stick.Y) * 900f * Time.UnscaledDeltaTime * zoom / 10f;
         float zoomAxis = GameInput.ZoomAxis + (GameInput.ZoomView?.Value ?? 0f);
         if (zoomAxis != 0) SetZoom(zoom - zoomAxis * 6f * Time.UnscaledDeltaTime);
@@ -358,7 +363,7 @@ public sealed class ChallengeMap : Component
 
     // ---- the keyboard's focus ----
 
-    private static bool Pressed(Velmora.Game.App.Inputs.Input.InputButton b) => b != null && b.IsDown;
+    private static bool Pressed(Input.InputButton b) => b != null && b.IsDown;
 
     /// <summary>The castles the keys can reach: shown and open, in reading order (top row first, left to right).</summary>
     public List<ChallengeCastle> FocusableCastles()
@@ -377,7 +382,7 @@ public sealed class ChallengeMap : Component
         int tab = Pressed(GameInput.FocusPrevious) ? -1 : Pressed(GameInput.FocusNext) ? 1 : 0;
         // A castle the pointer focused opens with Enter too (a selected one gets the submit from the event system).
         var hovered = FocusedCastle;
-        if (hovered != null && Pressed(GameInput.ButtonInteract) && Velmora.Game.UI.Framework.UISelection.SelectedObject != hovered.GameObject) hovered.Interact();
+        if (hovered != null && Pressed(GameInput.ButtonInteract) && UISelection.SelectedObject != hovered.GameObject) hovered.Interact();
         if (dir == Vector2.Zero && tab == 0) return;
         var open = FocusableCastles();
         if (open.Count == 0) return;
@@ -413,7 +418,7 @@ public sealed class ChallengeMap : Component
     {
         if (castle == null) return;
         castle.Focus();
-        Velmora.Game.UI.Framework.UISelection.SelectedObject = castle.GameObject;
+        UISelection.SelectedObject = castle.GameObject;
         center = castle.WorldPosition;
         Apply();
     }
@@ -439,7 +444,7 @@ public sealed class ChallengeMap : Component
         var top = _hits.Count > 0 ? _hits[0].GameObject : null;
         if (top == null) return false;
         if (top.GetComponentInParent<ChallengeCastle>() != null) return !allowCastles;
-        return m_World == null || !top.Transform.IsChildOf(m_World);
+        return World == null || !top.Transform.IsChildOf(World);
     }
 
     /// <summary>Keeps the view inside the world, then moves and scales the world under it.</summary>
@@ -479,7 +484,7 @@ public sealed class Challenges_GamepadController : Component
 
     protected override void Update()
     {
-        bool gamepad = GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad;
+        bool gamepad = GameInput.InputDevice == InputType.Gamepad;
         bool shown = gamepad && map?.m_UI != null && (map.m_UI.NavigationBar?.GameObject.ActiveSelf ?? false);
         if (reticle != null) reticle.GameObject.SetActive(shown);
         UpdateReticleFocus(shown);

@@ -5,7 +5,9 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.Challenges;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
@@ -14,6 +16,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
 
@@ -57,8 +60,8 @@ public static class ChallengeMapScene
         var mapObject = new GameObject("ChallengeManager", canvas.Transform);
         var map = mapObject.AddComponent<ChallengeMap>();
         map.Viewport = viewport;
-        map.m_World = world;
-        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        map.World = world;
+        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         var cloud = Art(CloudSprite);
 
         foreach (var owner in Regions) BuildRegion(world, owner, kings?.GetEntry(owner)?.King);
@@ -91,7 +94,7 @@ public static class ChallengeMapScene
         map.Apply();
     }
 
-    private static void BuildRegion(RectTransform world, CardOwnership owner, KingSo king)
+    private static void BuildRegion(RectTransform world, CardOwnership owner, KingSO king)
     {
         var tint = king != null && king.KingColor.a > 0 ? king.KingColor : new Color(0.4f, 0.4f, 0.42f, 1f);
         var land = MenuKit.Box("Region_" + owner, world, new Color(tint.r * 0.45f + 0.08f, tint.g * 0.45f + 0.1f, tint.b * 0.45f + 0.06f, 1f));
@@ -132,7 +135,7 @@ public static class ChallengeMapScene
         hit.Color = new Color(0, 0, 0, 0.001f);
         var castle = go.AddComponent<ChallengeCastle>();
         castle.TargetGraphic = hit;
-        castle.Transition = Velmora.Engine.UI.Transition.None;
+        castle.Transition = Transition.None;
         castle.map = map;
         castle.HoverRing = MenuKit.Box("Sprite_Hovered", go.RectTransform, MenuKit.Gold.WithAlpha(0.45f));
         castle.HoverRing.Sprite = Art("Art/Frames/BadgeRing");
@@ -190,7 +193,7 @@ public static class ChallengeMapScene
         return l;
     }
 
-    private static Velmora.Engine.Text.RichTextLabel Para(RectTransform parent, string name, float size, Vector2 anchor, Vector2 pos, Vector2 box)
+    private static RichTextLabel Para(RectTransform parent, string name, float size, Vector2 anchor, Vector2 pos, Vector2 box)
     {
         var p = MenuKit.Paragraph(name, parent, size);
         MenuKit.Place(p.RectTransform, anchor, pos, box, anchor);
@@ -208,7 +211,7 @@ public static class ChallengeMapScene
     {
         var rootObject = MenuKit.Stretched("ChallengeUI", canvas.Transform);
         var ui = rootObject.GameObject.AddComponent<ChallengeUI>();
-        ui.m_Map = map;
+        ui.Map = map;
         map.m_UI = ui;
 
         var bar = MenuKit.Rect("NavigationBar", rootObject);
@@ -228,8 +231,8 @@ public static class ChallengeMapScene
         ui.DifficultyLabel = MenuKit.LabelOf(ui.DifficultyButton);
         ui.BackButton = ButtonAt(bar, "BackBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(260, 76));
         ui.ChangeViewButton = ButtonAt(bar, "ChangeViewBtn", new Vector2(1f, 0f), new Vector2(-800, 36), new Vector2(300, 76));
-        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(ui.ChangeViewButton, Velmora.Game.App.Gamepad.GamepadActionBinding.ChangeView);
-        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(ui.DifficultyButton, Velmora.Game.App.Gamepad.GamepadActionBinding.QuestDifficulty);
+        GamepadGlyphBadge.AttachTo(ui.ChangeViewButton, GamepadActionBinding.ChangeView);
+        GamepadGlyphBadge.AttachTo(ui.DifficultyButton, GamepadActionBinding.QuestDifficulty);
         ui.Localize();
         var hint = At(bar, "Hint", 26, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(1100, 40), MenuKit.Muted);
         hint.Text = MenuKit.T("UI_ChallengeMapHint");
@@ -275,19 +278,19 @@ public static class ChallengeMapScene
         var rt = MenuKit.Stretched("QuestDifficultyTutorial", root);
         var lesson = rt.GameObject.AddComponent<ChallengeUI_QuestDifficultyTutorial>();
         lesson.m_ChallengeUI = ui;
-        lesson.m_DifficultyButtonHolder = ui.DifficultyButton?.RectTransform;
+        lesson.DifficultyButtonHolder = ui.DifficultyButton?.RectTransform;
         // Right above the difficulty button, whose middle stands 550 units from the right edge.
-        var bubble = Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup.Build(rt, "DialogPopup");
+        var bubble = GameplayUI_TutorialDialogPopup.Build(rt, "DialogPopup");
         MenuKit.Place(bubble.RectTransform, new Vector2(1f, 0f), new Vector2(-550 + 282, 250), bubble.RectTransform.SizeDelta, new Vector2(1f, 0f));
-        lesson.m_DialogPopup = bubble;
-        lesson.m_ImageIndicator = MenuKit.Box("ImageIndicator", rt, MenuKit.Gold);
-        lesson.m_ImageIndicator.Sprite = Art("Art/arrowhead");
-        lesson.m_ImageIndicator.PreserveAspect = true;
-        MenuKit.Place(lesson.m_ImageIndicator.RectTransform, new Vector2(1f, 0f), new Vector2(-550, 152), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+        lesson.DialogPopup = bubble;
+        lesson.ImageIndicator = MenuKit.Box("ImageIndicator", rt, MenuKit.Gold);
+        lesson.ImageIndicator.Sprite = Art("Art/arrowhead");
+        lesson.ImageIndicator.PreserveAspect = true;
+        MenuKit.Place(lesson.ImageIndicator.RectTransform, new Vector2(1f, 0f), new Vector2(-550, 152), new Vector2(56, 56), new Vector2(0.5f, 0.5f));
         // The icon points up and to the left: turned to point down at the button.
-        lesson.m_ImageIndicator.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f * MathF.PI);
-        lesson.m_TextIndicator = At(rt, "TextIndicator", 30, new Vector2(1f, 0f), new Vector2(-550, 186), new Vector2(420, 46), MenuKit.Gold, TextAnchor.MiddleCenter);
-        lesson.m_TextIndicator.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        lesson.ImageIndicator.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f * MathF.PI);
+        lesson.TextIndicator = At(rt, "TextIndicator", 30, new Vector2(1f, 0f), new Vector2(-550, 186), new Vector2(420, 46), MenuKit.Gold, TextAnchor.MiddleCenter);
+        lesson.TextIndicator.RectTransform.Pivot = new Vector2(0.5f, 0f);
         lesson.SetDifficultyText(MenuKit.T("Button_Difficulty"));
         ui.DifficultyTutorial = lesson;
         rt.GameObject.SetActive(false);
@@ -409,7 +412,7 @@ public static class ChallengeMapScene
         popup.HeaderBackground = MenuKit.Box("Header", rt, Color.white);
         MenuKit.Place(popup.HeaderBackground.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 1f));
         popup.Title = At(rt, "Title", 32, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(520, 48), MenuKit.Ink, TextAnchor.MiddleCenter);
-        popup.m_Description = Para(rt, "Description", 24, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(520, 170));
+        popup.Description = Para(rt, "Description", 24, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(520, 170));
         return popup;
     }
 
@@ -429,8 +432,8 @@ public static class ChallengeMapScene
         var panel = Panel(srt, "Panel", new Vector2(900, 440), new Color(0.08f, 0.08f, 0.12f, 0.97f));
         // The summary runs to two or three lines in most languages: it wraps inside the panel.
         s.DescriptionText = Para(panel, "Description", 34, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 220));
-        s.DescriptionText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        s.DescriptionText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        s.DescriptionText.HorizontalAlignment = HorizontalAlignment.Center;
+        s.DescriptionText.VerticalAlignment = VerticalAlignment.Middle;
         s.ContinueButton = ButtonAt(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
         s.DailyChallengeCastle = map.DailyCastle;
         srt.GameObject.SetActive(false);

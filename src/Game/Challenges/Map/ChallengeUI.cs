@@ -2,11 +2,16 @@ namespace Velmora.Game.Challenges.Map;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Engine.Routines;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Challenges;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Text;
 using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
@@ -42,7 +47,8 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     public Label DailyCounterText;
     public GameObject DailyCounterObject;
     public ChallengeUI_QuestDifficultyTutorial DifficultyTutorial;
-    public ChallengeMap m_Map;
+    [StoredName("m_Map"), JsonPropertyName("m_Map")]
+    public ChallengeMap Map;
     public bool InteractionEnabled { get; private set; } = true;
 
     public ChallengeUI_ChallengeShowcase Showcase => GetSubController<ChallengeUI_ChallengeShowcase>();
@@ -55,7 +61,7 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     public bool AnyPanelOpen => (Showcase?.IsActive() ?? false) || (Difficulty?.IsActive() ?? false) || (DailyShowcase?.IsActive() ?? false)
         || (Completion?.IsActive() ?? false) || (Summary?.IsActive() ?? false);
 
-    protected override void Awake() { Instance = this; m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1); }
+    protected override void Awake() { Instance = this; PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1); }
 
     protected override void OnEnable()
     {
@@ -87,12 +93,12 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     /// <summary>The first visit after the daily challenge opened: the bar goes, the whole map shows, then the celebration.</summary>
     public void ShowQuestCompletionUIs()
     {
-        if (Velmora.Game.Run.Wave.Options?.DisableDailyQuest ?? false) return;
+        if (Wave.Options?.DisableDailyQuest ?? false) return;
         var global = ChallengeManager.globalSettings;
         if (global == null || global.WasDailyChallengeUnlockedLastMapCheck || !ChallengeManager.IsDailyQuestAccessible()) return;
         ShowNavigationBar(false);
         Completion?.Show(1.4f);
-        m_Map?.FocusOnFarCamera();
+        Map?.FocusOnFarCamera();
     }
 
     protected override void OnDestroy() { if (Instance == this) Instance = null; }
@@ -106,9 +112,9 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     /// <summary>The whole map, or back to the player's own view.</summary>
     public void ChangeViewBtn_Click()
     {
-        if (!InteractionEnabled || m_Map == null) return;
-        if (m_Map.FocusingOnFarCamera) m_Map.FocusOnMainCamera();
-        else m_Map.FocusOnFarCamera();
+        if (!InteractionEnabled || Map == null) return;
+        if (Map.FocusingOnFarCamera) Map.FocusOnMainCamera();
+        else Map.FocusOnFarCamera();
     }
 
     /// <summary>The bar's counters: levels won (up to three a challenge) and daily challenges won, at least two digits each.</summary>
@@ -133,7 +139,7 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
 
     public void OpenDifficulty() { if (InteractionEnabled && !AnyPanelOpen) Difficulty?.Show(); }
 
-    public void BackButton_Click() => m_Map?.EscKey_Pressed();
+    public void BackButton_Click() => Map?.EscKey_Pressed();
 
     /// <summary>Back's order: the daily showcase, the challenge showcase, the difficulty screen; true when one closed.</summary>
     public bool CloseTopPanel()
@@ -147,7 +153,7 @@ public sealed class ChallengeUI : UIController<ChallengeUI>
     /// <summary>The map under a panel: its movement off, the bar hidden, the map blurred (and the reverse).</summary>
     public void CoverMap(bool covered)
     {
-        if (m_Map != null) m_Map.controlsEnabled = !covered && m_Map.introFinished;
+        if (Map != null) Map.controlsEnabled = !covered && Map.introFinished;
         ShowNavigationBar(!covered);
         Game.SetChallengeBlurOpacity(covered ? 1f : 0f);
     }
@@ -174,7 +180,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
 {
     public const float kingsFacesSize = 130f;
     public Label kingNameText, challengeNameText, conditionsTitleText, chaosStateText;
-    public Velmora.Engine.Text.RichTextLabel challengeDescriptionText, conditionsDescriptionText;
+    public RichTextLabel challengeDescriptionText, conditionsDescriptionText;
     public GButton playBtn, closeBtn;
     public Image normalStamp, goldenStamp, outline, background, challengePreview, chaosVignette;
     public RectTransform kingFacesHolder;
@@ -205,7 +211,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         var tooltip = king?.TooltipColor ?? new Color(0.3f, 0.3f, 0.4f, 1f);
         if (background != null)
         {
-            var c = RainbowColor.HsvToRgb(Velmora.Game.UI.Run.Events.EndOfRunView.Hue(tooltip), 0.85f, 0.1f);
+            var c = RainbowColor.HsvToRgb(EndOfRunView.Hue(tooltip), 0.85f, 0.1f);
             // Without the map's blur the panel must hide what lies under it to stay readable.
             c.a = 0.96f;
             background.Color = c;
@@ -265,7 +271,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     {
         base.Hide();
         CurrentChallenge = null;
-        Controller?.m_Map?.FocusOnMainCamera();
+        Controller?.Map?.FocusOnMainCamera();
         Controller?.CoverMap(false);
     }
 
@@ -275,15 +281,15 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
     {
         var challenge = CurrentChallenge;
         if (challenge == null) return;
-        Controller?.m_Map?.StopAudio(true);
+        Controller?.Map?.StopAudio(true);
         Audio.UI("SFX_GameSetup").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         Hide();
         Controller?.ShowFrontPlane();
-        if (Controller?.m_Map != null) Controller.m_Map.controlsEnabled = false;
+        if (Controller?.Map != null) Controller.Map.controlsEnabled = false;
         if (!ChallengeManager.LoadChallenge(challenge, difficulty, false, GameScenes.YearShowcase))
         {
             if (Controller?.FrontPlane != null) Controller.FrontPlane.SetActive(false);
-            if (Controller?.m_Map != null) Controller.m_Map.controlsEnabled = true;
+            if (Controller?.Map != null) Controller.Map.controlsEnabled = true;
         }
     }
 }
@@ -373,7 +379,7 @@ public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
     protected override void Update()
     {
         if (Time.FrameCount <= m_ShownFrame) return;
-        if ((Velmora.Game.App.Inputs.Input.AnyMouseButtonDown?.IsDown ?? false) || Velmora.Game.App.Inputs.Input.AnyKeyDown)
+        if ((Input.AnyMouseButtonDown?.IsDown ?? false) || Input.AnyKeyDown)
         {
             base.Hide();
             Controller?.EnableInteraction(true);
@@ -386,7 +392,7 @@ public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
 public sealed class ChallengeUI_QuestCompletionSummaryScreen : ChallengePanel
 {
     public GButton ContinueButton;
-    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public RichTextLabel DescriptionText;
     public ChallengeCastle DailyChallengeCastle;
     private int m_ShownFrame;
 
@@ -415,7 +421,7 @@ public sealed class ChallengeUI_QuestCompletionSummaryScreen : ChallengePanel
         }
         else
         {
-            Controller?.m_Map?.FocusOnMainCamera();
+            Controller?.Map?.FocusOnMainCamera();
             Controller?.ShowNavigationBar(true);
         }
     }

@@ -3,8 +3,11 @@ namespace Velmora.Game.Challenges.Map;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Engine.Routines;
 using Velmora.Game.Challenges;
@@ -32,7 +35,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     public Label ChallengeNameText;
     public Label ConditionsTitleText;
     public Label DailyResetTimerText;
-    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public RichTextLabel DescriptionText;
     public string m_DescriptionTerm = "Challenge_Joker1";
     public GButton PlayButton;
     public GButton CloseButton;
@@ -102,7 +105,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     {
         DescriptionPopup?.HideNow();
         base.Hide();
-        Controller?.m_Map?.FocusOnMainCamera();
+        Controller?.Map?.FocusOnMainCamera();
         Controller?.CoverMap(false);
     }
 
@@ -137,7 +140,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         if (DescriptionText != null) DescriptionText.Text = string.IsNullOrWhiteSpace(term) ? "" : MenuKit.T(term);
     }
 
-    public void SetDeckCards(IReadOnlyList<CardSo> cards)
+    public void SetDeckCards(IReadOnlyList<CardSO> cards)
     {
         if (cards != null && cards.Count > m_DeckCards.Count) throw new ArgumentException("There are more cards than the Daily showcase can display.", nameof(cards));
         for (int i = 0; i < m_DeckCards.Count; i++)
@@ -164,7 +167,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         }
     }
 
-    public void SetEnemies(IReadOnlyList<KingSo> enemies)
+    public void SetEnemies(IReadOnlyList<KingSO> enemies)
     {
         int n = enemies?.Count ?? 0;
         for (int i = 0; i < n; i++)
@@ -194,7 +197,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     public const float EnemyFaceSize = 110f;
 
     /// <summary>The king's colour lifted towards white: the darker kings (blood, chaos) vanished on the panel's ground.</summary>
-    public static Color FaceTint(KingSo king)
+    public static Color FaceTint(KingSO king)
     {
         if (king == null || king.KingColor.a <= 0) return Color.white;
         var c = king.KingColor;
@@ -212,7 +215,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
             if (PlayButton != null) PlayButton.Interactable = !string.IsNullOrEmpty(CurrentDailyJson);
             return;
         }
-        Controller?.m_Map?.StopAudio(true);
+        Controller?.Map?.StopAudio(true);
         Audio.UI("SFX_GameSetup").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         Hide();
         Controller?.ShowFrontPlane();
@@ -225,27 +228,29 @@ public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterH
 {
     public Color UniversalHeaderColor = new(0.55f, 0.5f, 0.42f, 1f);
     public float HoverScale = 1.15f;
-    public CardSo m_Card;
+    [StoredName("m_Card"), JsonPropertyName("m_Card")]
+    public CardSO Card;
     public Policy m_Policy;
-    public ChallengesMap_DescriptionPopup m_Popup;
+    [StoredName("m_Popup"), JsonPropertyName("m_Popup")]
+    public ChallengesMap_DescriptionPopup Popup;
     private Vector3 m_InitialScale = Vector3.One;
 
     protected override void Awake() => m_InitialScale = RectTransform?.LocalScale ?? Vector3.One;
 
-    public void Setup(CardSo card, ChallengesMap_DescriptionPopup popup)
+    public void Setup(CardSO card, ChallengesMap_DescriptionPopup popup)
     {
-        m_Popup?.Hide(RectTransform);
-        m_Card = card;
+        Popup?.Hide(RectTransform);
+        Card = card;
         m_Policy = null;
-        m_Popup = popup;
+        Popup = popup;
     }
 
     public void Setup(Policy decree, ChallengesMap_DescriptionPopup popup)
     {
-        m_Popup?.Hide(RectTransform);
+        Popup?.Hide(RectTransform);
         m_Policy = decree;
-        m_Card = null;
-        m_Popup = popup;
+        Card = null;
+        Popup = popup;
     }
 
     public void OnPointerEnter(PointerEventData e) => ShowPopup();
@@ -253,20 +258,20 @@ public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterH
 
     public void ShowPopup()
     {
-        if (m_Popup == null || (m_Card == null && m_Policy == null)) return;
-        var owner = m_Card?.Owner ?? m_Policy.Owner;
-        string title = m_Card != null ? m_Card.ItemName : m_Policy.ItemName;
-        string description = m_Card != null ? m_Card.GetDescription() : m_Policy.GetDescription();
+        if (Popup == null || (Card == null && m_Policy == null)) return;
+        var owner = Card?.Owner ?? m_Policy.Owner;
+        string title = Card != null ? Card.ItemName : m_Policy.ItemName;
+        string description = Card != null ? Card.GetDescription() : m_Policy.GetDescription();
         var king = KingManager.kings?.GetEntry(owner)?.King;
         var header = owner == CardOwnership.All_Kings ? UniversalHeaderColor : owner == CardOwnership.JackOfRainbow ? Color.white : king?.TooltipColor ?? Color.white;
-        m_Popup.Setup(RectTransform, title, description, header, owner == CardOwnership.JackOfRainbow);
-        m_Popup.Show();
+        Popup.Setup(RectTransform, title, description, header, owner == CardOwnership.JackOfRainbow);
+        Popup.Show();
         if (RectTransform != null) RectTransform.LocalScale = m_InitialScale * HoverScale;
     }
 
     public void HidePopup()
     {
-        m_Popup?.Hide(RectTransform);
+        Popup?.Hide(RectTransform);
         if (RectTransform != null) RectTransform.LocalScale = m_InitialScale;
     }
 
@@ -278,27 +283,27 @@ public sealed class ChallengesMap_DescriptionPopup : Component
 {
     public CanvasGroup m_CanvasGroup;
     public Label Title;
-    public Velmora.Engine.Text.RichTextLabel m_Description;
+    [StoredName("m_Description"), JsonPropertyName("m_Description")]
+    public RichTextLabel Description;
     public Image HeaderBackground;
     public float OffsetY = 190f;
     public float HideDelay = 0.3f;
-    public RectTransform m_Target;
+    [StoredName("m_Target"), JsonPropertyName("m_Target")]
+    public RectTransform Target;
     private bool m_HueShift;
-
-    public RectTransform Target => m_Target;
 
     public void Setup(RectTransform target, string title, string description, Color header, bool hueShift)
     {
-        m_Target = target;
+        Target = target;
         m_HueShift = hueShift;
         if (HeaderBackground != null) HeaderBackground.Color = header;
         if (Title != null) Title.Text = title ?? "";
-        if (m_Description != null) m_Description.Text = description ?? "";
+        if (Description != null) Description.Text = description ?? "";
     }
 
     public void Show() => Routine.Play("Show", Fade(1f, 0f, 0.25f), this, this);
 
-    public void Hide(RectTransform target) { if (target != null && ReferenceEquals(target, m_Target)) Hide(); }
+    public void Hide(RectTransform target) { if (target != null && ReferenceEquals(target, Target)) Hide(); }
 
     public void Hide() { if (GameObject.ActiveInHierarchy) Routine.Play("Show", Fade(0f, HideDelay, 0.15f), this, this); }
 
@@ -306,7 +311,7 @@ public sealed class ChallengesMap_DescriptionPopup : Component
     {
         Routine.Stop("Show", this);
         if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0; m_CanvasGroup.BlocksRaycasts = false; }
-        m_Target = null;
+        Target = null;
     }
 
     /// <summary>Over an entry near the panel's edge the popup would run off the screen: it is shifted back inside its parent.</summary>
@@ -334,14 +339,14 @@ public sealed class ChallengesMap_DescriptionPopup : Component
             yield return null;
         }
         if (m_CanvasGroup != null) m_CanvasGroup.Alpha = target;
-        if (target <= 0) m_Target = null;
+        if (target <= 0) Target = null;
     }
 
     protected override void Update()
     {
-        if (m_Target != null && RectTransform != null)
+        if (Target != null && RectTransform != null)
         {
-            var at = m_Target.Position;
+            var at = Target.Position;
             RectTransform.Position = new Vector3(at.X, at.Y, 0);
             RectTransform.AnchoredPosition += new Vector2(0, OffsetY);
             KeepInsideParent();

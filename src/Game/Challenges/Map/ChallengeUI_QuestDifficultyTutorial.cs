@@ -2,11 +2,14 @@ namespace Velmora.Game.Challenges.Map;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Challenges;
+using Velmora.Game.Console;
 using Velmora.Game.Core;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
@@ -18,22 +21,32 @@ using Velmora.Game.UI.Run;
 public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 {
     public ChallengeUI m_ChallengeUI;
-    public GameplayUI_TutorialDialogPopup m_DialogPopup;
-    public Label m_TextIndicator;
-    public Image m_ImageIndicator;
-    public RectTransform m_DifficultyButtonHolder;
-    public float m_ShowDelay = 0.3f;
-    public float m_CompleteDelay = 4f;
-    public float m_DifficultyAnimationSpeed = 1f / 3f;
-    public float m_DifficultyAnimationMinScale = 0.9f;
-    public float m_DifficultyAnimationMaxScale = 1.1f;
-    public string m_StartSFX = "UI_CardSelectedReward";
+    [StoredName("m_DialogPopup"), JsonPropertyName("m_DialogPopup")]
+    public GameplayUI_TutorialDialogPopup DialogPopup;
+    [StoredName("m_TextIndicator"), JsonPropertyName("m_TextIndicator")]
+    public Label TextIndicator;
+    [StoredName("m_ImageIndicator"), JsonPropertyName("m_ImageIndicator")]
+    public Image ImageIndicator;
+    [StoredName("m_DifficultyButtonHolder"), JsonPropertyName("m_DifficultyButtonHolder")]
+    public RectTransform DifficultyButtonHolder;
+    [StoredName("m_ShowDelay"), JsonPropertyName("m_ShowDelay")]
+    public float ShowDelay = 0.3f;
+    [StoredName("m_CompleteDelay"), JsonPropertyName("m_CompleteDelay")]
+    public float CompleteDelay = 4f;
+    [StoredName("m_DifficultyAnimationSpeed"), JsonPropertyName("m_DifficultyAnimationSpeed")]
+    public float DifficultyAnimationSpeed = 1f / 3f;
+    [StoredName("m_DifficultyAnimationMinScale"), JsonPropertyName("m_DifficultyAnimationMinScale")]
+    public float DifficultyAnimationMinScale = 0.9f;
+    [StoredName("m_DifficultyAnimationMaxScale"), JsonPropertyName("m_DifficultyAnimationMaxScale")]
+    public float DifficultyAnimationMaxScale = 1.1f;
+    [StoredName("m_StartSFX"), JsonPropertyName("m_StartSFX")]
+    public string StartSFX = "UI_CardSelectedReward";
     private bool m_AnimateDifficulty;
 
     /// <summary>Tests and the console force the lesson; the cheat record's flag by default.</summary>
-    public static Func<bool> ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+    public static Func<bool> ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
 
-    public static void ResetStaticState() => ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
 
     public bool IsRunning => GameObject.ActiveSelf;
     public bool Pulsing => m_AnimateDifficulty;
@@ -44,10 +57,10 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     public void Initialize()
     {
-        if (m_DialogPopup != null)
+        if (DialogPopup != null)
         {
-            m_DialogPopup.SetText(MenuKit.T("Tutorial_QuestDifficulty"));
-            m_DialogPopup.GameObject.SetActive(false);
+            DialogPopup.SetText(MenuKit.T("Tutorial_QuestDifficulty"));
+            DialogPopup.GameObject.SetActive(false);
         }
         EnableIndicators(false);
     }
@@ -55,7 +68,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public void TryShow()
     {
         if (!ShouldShow(ChallengeManager.globalSettings, ForceTutorial())) return;
-        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(false);
+        if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
         GameObject.SetActive(true);
         m_ChallengeUI?.EnableInteraction(false);
         Routine.Play("ShowAfterDelay", ShowAfterDelay(), this, this);
@@ -63,16 +76,16 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     private IEnumerator ShowAfterDelay()
     {
-        yield return new WaitForSeconds(m_ShowDelay);
-        if (m_DialogPopup != null)
+        yield return new WaitForSeconds(ShowDelay);
+        if (DialogPopup != null)
         {
-            m_DialogPopup.GameObject.SetActive(true);
-            m_DialogPopup.SetVisible(true);
-            m_DialogPopup.PlaySpawnAnimation();
+            DialogPopup.GameObject.SetActive(true);
+            DialogPopup.SetVisible(true);
+            DialogPopup.PlaySpawnAnimation();
         }
         EnableIndicators(true);
         m_AnimateDifficulty = true;
-        Routine.Play("AnimateDifficulty", AnimateDifficulty(m_DifficultyAnimationSpeed, m_DifficultyAnimationMinScale, m_DifficultyAnimationMaxScale), this, this);
+        Routine.Play("AnimateDifficulty", AnimateDifficulty(DifficultyAnimationSpeed, DifficultyAnimationMinScale, DifficultyAnimationMaxScale), this, this);
         Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this, this);
         Routine.Play("Complete", CompleteLater(), this, this);
     }
@@ -88,7 +101,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     private IEnumerator AnimateDifficulty(float speed, float minScale, float maxScale)
     {
-        var holder = m_DifficultyButtonHolder;
+        var holder = DifficultyButtonHolder;
         if (holder == null) yield break;
         float safe = Math.Max(speed, float.Epsilon);
         float transition = 0.25f / safe;
@@ -118,11 +131,11 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     }
 
     private IEnumerator PlayStartSFXTwice()
-        => Velmora.Game.UI.Run.GameplayUI_TutorialStep.PlayTwice(() => Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(), m_CompleteDelay * 0.5f);
+        => GameplayUI_TutorialStep.PlayTwice(() => Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(), CompleteDelay * 0.5f);
 
     private IEnumerator CompleteLater()
     {
-        yield return new WaitForSeconds(m_CompleteDelay);
+        yield return new WaitForSeconds(CompleteDelay);
         Complete();
     }
 
@@ -141,11 +154,11 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     public void EnableIndicators(bool enable)
     {
-        if (m_TextIndicator != null) m_TextIndicator.GameObject.SetActive(enable);
-        if (m_ImageIndicator != null) m_ImageIndicator.GameObject.SetActive(enable);
+        if (TextIndicator != null) TextIndicator.GameObject.SetActive(enable);
+        if (ImageIndicator != null) ImageIndicator.GameObject.SetActive(enable);
     }
 
-    public void SetDifficultyText(string text) { if (m_TextIndicator != null) m_TextIndicator.Text = text; }
+    public void SetDifficultyText(string text) { if (TextIndicator != null) TextIndicator.Text = text; }
 
     // Nothing on the map may be used while the lesson runs.
     protected override void LateUpdate() => m_ChallengeUI?.EnableInteraction(false);
@@ -153,9 +166,9 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     protected override void OnDisable()
     {
         m_AnimateDifficulty = false;
-        if (m_DifficultyButtonHolder != null) m_DifficultyButtonHolder.LocalScale = Vector3.One;
+        if (DifficultyButtonHolder != null) DifficultyButtonHolder.LocalScale = Vector3.One;
         EnableIndicators(false);
-        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(false);
+        if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
         m_ChallengeUI?.EnableInteraction(true);
     }
 }

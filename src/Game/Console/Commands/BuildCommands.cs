@@ -176,12 +176,12 @@ public sealed class Command_SetBuild : BuildCommand
         var d = Wave.Data;
         if (d.Running || BoardBusy(d)) { OutputWarning(console, Bullet("Result", "Wait until the board is ready and the battle has finished")); return true; }
         if (build.Areas == null || build.Areas.Count == 0) { OutputError(console, Bullet("Result", "The build has no saved areas")); return true; }
-        var plots = new List<(AreaSnapshot Record, KingdomArea Plot, CardSo Card)>();
+        var plots = new List<(AreaSnapshot Record, KingdomArea Plot, CardSO Card)>();
         foreach (var record in build.Areas)
         {
             var plot = record == null ? null : KingdomAreaManager.GetByGridPosition(record.XCoordinate, record.YCoordinate, false);
             if (plot == null) { OutputError(console, Bullet("Result", "A saved area does not exist on this board")); return true; }
-            CardSo card = null;
+            CardSO card = null;
             if (!string.IsNullOrWhiteSpace(record.PlacedCardName))
             {
                 card = GameEntitiesSO.Current?[record.PlacedCardName];
@@ -194,7 +194,7 @@ public sealed class Command_SetBuild : BuildCommand
         return true;
     }
 
-    private IEnumerator ApplyAreas(string name, GameConsole console, List<(AreaSnapshot Record, KingdomArea Plot, CardSo Card)> plots, object board)
+    private IEnumerator ApplyAreas(string name, GameConsole console, List<(AreaSnapshot Record, KingdomArea Plot, CardSO Card)> plots, object board)
     {
         isApplyingBuild = true;
         bool popups = KingdomArea.disablePopups;
@@ -240,7 +240,7 @@ public sealed class Command_SetBuild : BuildCommand
         }
     }
 
-    private static string Rebuild(List<(AreaSnapshot Record, KingdomArea Plot, CardSo Card)> plots)
+    private static string Rebuild(List<(AreaSnapshot Record, KingdomArea Plot, CardSO Card)> plots)
     {
         foreach (var (r, plot, card) in plots)
         {
@@ -293,7 +293,7 @@ public sealed class Command_SetBuild : BuildCommand
         return null;
     }
 
-    private static string RestoreStats(List<(AreaSnapshot Record, KingdomArea Plot, CardSo Card)> plots)
+    private static string RestoreStats(List<(AreaSnapshot Record, KingdomArea Plot, CardSO Card)> plots)
     {
         foreach (var (r, plot, card) in plots)
         {
@@ -326,7 +326,7 @@ public sealed class Command_SetBuild : BuildCommand
         for (int i = 0; i < hand.CardsCount; i++)
         {
             var card = hand[i]?.Card;
-            if (card == null || !CardSo.IsCastleCard(card)) continue;
+            if (card == null || !CardSO.IsCastleCard(card)) continue;
             hand.Remove(card);
             KingdomSeams.PlacedFirstCard = true;
             hand.SpawnStarters();

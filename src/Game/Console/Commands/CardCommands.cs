@@ -33,7 +33,7 @@ public abstract class CardCommand : Command
     public override GameConsoleCommandCategory GetCategory() => GameConsoleCommandCategory.CardsAndPolicies;
 
     /// <summary>The first catalogue entry whose card has this English name.</summary>
-    public static bool TryFindCard(string englishName, out CardSo card, out string entryName)
+    public static bool TryFindCard(string englishName, out CardSO card, out string entryName)
     {
         card = null;
         entryName = null;

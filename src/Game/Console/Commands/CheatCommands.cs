@@ -2,6 +2,7 @@ namespace Velmora.Game.Console.Commands;
 
 using Velmora.Game.Console;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
@@ -234,7 +235,7 @@ public sealed class Command_SkipTutorial : Command
     {
         if (!string.Equals(input?.Trim(), "SkipTutorial", StringComparison.Ordinal)) return false;
         if (InRunScene) { OutputMenuOnly(console, GetName()); return true; }
-        GameplayUI_Tutorial.settings ??= Velmora.Game.Persistence.Settings.TutorialSettings.Default;
+        GameplayUI_Tutorial.settings ??= TutorialSettings.Default;
         GameplayUI_Tutorial.settings.HasPlayed = true;
         GameplayUI_Tutorial.Save();
         SaveSystem.Save();

@@ -247,7 +247,7 @@ public sealed class Command_Stress : ExactDebugCommand
     {
         var area = KingdomAreaManager.GetByGridPosition(0, 0, false);
         var card = Game.Entities?.GetCardInEnglish("Soldier");
-        if (area == null || card is not TroopSo)
+        if (area == null || card is not TroopSO)
         {
             OutputError(console, Bullet("Result", "Stress setup could not be created"));
             return;

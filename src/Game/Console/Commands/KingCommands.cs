@@ -30,7 +30,7 @@ public static class Command_KingUtility
     }
 
     /// <summary>Outside a run: the king collection's asset of that name.</summary>
-    public static bool TryFindMenuKing(string kingName, out KingSo king)
+    public static bool TryFindMenuKing(string kingName, out KingSO king)
     {
         var key = NormalizeName(kingName);
         king = (KingManager.kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Select(e => e?.King).FirstOrDefault(k => k != null && NormalizeName(k.Name) == key);
@@ -117,7 +117,7 @@ public sealed class Command_EnemyAll : KingCommand
         string name = input.Substring(9).Trim();
         var card = GameEntitiesSO.Current?[name];
         if (card == null) { OutputNotFound(console, "Entity", name, null); return true; }
-        if (card is not TroopSo)
+        if (card is not TroopSO)
         {
             OutputWarning(console, Bullet("Entity", name), Bullet("Required Type", "Troop"), Bullet("Result", "Selected entity is not a troop"));
             return true;

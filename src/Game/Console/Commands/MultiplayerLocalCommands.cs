@@ -1,11 +1,13 @@
 namespace Velmora.Game.Console.Commands;
 
 using System.Globalization;
+using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.Console;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
+using Velmora.Game.UI.Hub;
 
 /// <summary>Ranked state changed on this machine only: the service is not called.</summary>
 public abstract class MultiplayerLocalCommand : Command
@@ -39,7 +41,7 @@ public sealed class Command_AddRankPoints : MultiplayerLocalCommand
         MultiplayerManager.PreviousRankPointsForAnimation = previous;
         int next = (int)Math.Max(0, (long)previous + amount);
         MultiplayerManager.ApplyRankPoints(next);
-        var main = Velmora.Engine.Core.GameObject.FindFirstObjectByType<Velmora.Game.UI.Hub.MultiplayerHubUI>(includeInactive: true)?.MainMultiplayerScreen;
+        var main = GameObject.FindFirstObjectByType<MultiplayerHubUI>(includeInactive: true)?.MainMultiplayerScreen;
         if (main == null)
         {
             OutputWarning(console, Bullet("Previous Rank Points", previous), Bullet("Delta", amount), Bullet("New Rank Points", next),

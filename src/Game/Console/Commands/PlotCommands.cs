@@ -3,6 +3,7 @@ namespace Velmora.Game.Console.Commands;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Console;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
@@ -164,8 +165,8 @@ public sealed class Command_SwitchPlots : PlotCommand
         bool Refuse(string why, out string text) { text = why; Log.Info(why); return false; }
         if (area1 == null) return Refuse("Source area does not exist", out result);
         if (area2 == null) return Refuse("Target area does not exist", out result);
-        if (!area1.m_Unlocked || area1.ForceLocked) return Refuse("Source area is locked", out result);
-        if (!area2.m_Unlocked || area2.ForceLocked) return Refuse("Target area is locked", out result);
+        if (!area1.Unlocked || area1.ForceLocked) return Refuse("Source area is locked", out result);
+        if (!area2.Unlocked || area2.ForceLocked) return Refuse("Target area is locked", out result);
         if (!area1.HasPlaced && !area2.HasPlaced) return Refuse("Both areas are empty", out result);
         if (area1.HasPlaced != area2.HasPlaced)
         {
@@ -188,7 +189,7 @@ public sealed class Command_SwitchPlots : PlotCommand
     // Both plots hold a card: they trade them as the Shuffle decree's pairs do (one swap rule for both).
     private static void Exchange(KingdomArea area1, KingdomArea area2)
     {
-        Velmora.Game.Cards.Decrees.Catalogue.PlotActs.Switch(area1, area2);
+        PlotActs.Switch(area1, area2);
         area1.UpdateSprites();
         area2.UpdateSprites();
     }

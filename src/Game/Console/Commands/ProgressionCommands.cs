@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console.Commands;
 
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console;
@@ -8,6 +9,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Perks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Menus.Aftergame;
 
@@ -75,7 +77,7 @@ public abstract class ProgressionCommand : Command
     protected static void Refresh(ChallengeSO challenge)
     {
         try { ChallengeManager.ChallengeRefresh?.Invoke(challenge); }
-        catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "Console challenge refresh"); }
+        catch (Exception e) { Log.Exception(e, "Console challenge refresh"); }
     }
 }
 
@@ -273,7 +275,7 @@ public abstract class ShowUnlockCommand : ProgressionCommand
     protected abstract void Act(string name, GameConsole console);
 
     /// <summary>A king of the run, friendly first; the not-found answer lists both sides.</summary>
-    protected bool TryFindRunKing(string name, GameConsole console, out Velmora.Game.Run.Definitions.KingAffection king)
+    protected bool TryFindRunKing(string name, GameConsole console, out KingAffection king)
     {
         if (Command_KingUtility.TryFindFriendlyKing(name, out king) || Command_KingUtility.TryFindEnemyKing(name, out king)) return true;
         OutputNotFound(console, "King", name, Command_KingUtility.GetFriendlyKingNames().Concat(Command_KingUtility.GetEnemyKingNames()));

@@ -10,6 +10,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 
 public abstract class SaveCommand : Command
 {
@@ -119,13 +120,13 @@ public sealed class Command_LoadSnapshot : SaveCommand
         if (!Command_SnapshotUtility.TryParseSnapshotName(input, "LoadSnapshot", console, out var name)) return false;
         if (name == null) return true;
         if (!GameSnapshotFiles.TryGetExistingCustomSnapshotPath(name, out var path)) { OutputWarning(console, Bullet("Snapshot", name), Bullet("Result", "Not found")); return true; }
-        var menu = GameObject.FindFirstObjectByType<Velmora.Game.UI.Menus.MainMenuUI_Main>(includeInactive: false);
+        var menu = GameObject.FindFirstObjectByType<MainMenuUI_Main>(includeInactive: false);
         if (InRun || menu == null || !menu.GameObject.ActiveInHierarchy) { OutputMenuOnly(console, GetName()); return true; }
         _ = LoadAsync(name, path, menu, console);
         return true;
     }
 
-    private async Task LoadAsync(string name, string path, Velmora.Game.UI.Menus.MainMenuUI_Main menu, GameConsole console)
+    private async Task LoadAsync(string name, string path, MainMenuUI_Main menu, GameConsole console)
     {
         GameSnapshot snapshot = null;
         try

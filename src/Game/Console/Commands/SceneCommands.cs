@@ -5,13 +5,14 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Console;
+using Velmora.Game.Core;
 
 /// <summary>The console's direct scene loads: no transition, every named routine stopped first.</summary>
 public static class Command_ReloadSceneUtility
 {
     public static void ReloadCurrentScene()
     {
-        Velmora.Game.Core.Routine.StopAll();
+        Routine.StopAll();
         var active = SceneManager.ActiveScene;
         if (active != null) SceneManager.LoadScene(active.Name);
     }
@@ -19,7 +20,7 @@ public static class Command_ReloadSceneUtility
     public static void LoadScene(int sceneIndex)
     {
         Audio.StopAll();
-        Velmora.Game.Core.Routine.StopAll();
+        Routine.StopAll();
         SceneManager.LoadScene(GameScenes.InBuild[sceneIndex]);
     }
 }

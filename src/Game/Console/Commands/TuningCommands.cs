@@ -62,7 +62,7 @@ public sealed class Command_SetEnemyArmySize : TuningCommand
         if (!TryInt(arg, out int size) || size < 0) { OutputUsage(console, GetName()); return true; }
         var drawn = Wave.GetEnemies().Where(t => t != null && t.spawnAsEnemy).ToList();
         if (drawn.Count == 0 && size >= 1) { OutputWarning(console, Bullet("Result", "No spawnable enemy troops are available")); return true; }
-        var kinds = new List<TroopSo>(size);
+        var kinds = new List<TroopSO>(size);
         for (int i = 0; i < size; i++) kinds.Add(drawn[i % drawn.Count]);
 
         var run = RunSession.Current;
@@ -81,7 +81,7 @@ public sealed class Command_SetEnemyArmySize : TuningCommand
         return true;
     }
 
-    private static IEnumerator RaiseWhenDespawned(List<TroopSo> kinds)
+    private static IEnumerator RaiseWhenDespawned(List<TroopSO> kinds)
     {
         while (Wave.Despawning) yield return null;
         yield return null;

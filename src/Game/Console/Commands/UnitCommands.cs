@@ -33,7 +33,7 @@ public abstract class UnitCommand : Command
 /// <summary>Bans every card of one kind from the real kings' decks, each card once.</summary>
 public abstract class BanCardsCommand : UnitCommand
 {
-    protected abstract bool IsKind(CardSo card);
+    protected abstract bool IsKind(CardSO card);
     protected abstract string CountLabel { get; }
     protected abstract string NothingText { get; }
 
@@ -66,7 +66,7 @@ public abstract class BanCardsCommand : UnitCommand
 public sealed class Command_BanBuildings : BanCardsCommand
 {
     public override string GetName() => "BanBuildings";
-    protected override bool IsKind(CardSo card) => card is BuildSo;
+    protected override bool IsKind(CardSO card) => card is BuildSO;
     protected override string CountLabel => "Buildings Banned";
     protected override string NothingText => "No buildings available to ban";
 }
@@ -74,7 +74,7 @@ public sealed class Command_BanBuildings : BanCardsCommand
 public sealed class Command_BanTroops : BanCardsCommand
 {
     public override string GetName() => "BanTroops";
-    protected override bool IsKind(CardSo card) => card is TroopSo;
+    protected override bool IsKind(CardSO card) => card is TroopSO;
     protected override string CountLabel => "Troops Banned";
     protected override string NothingText => "No troops available to ban";
 }

@@ -9,6 +9,7 @@ using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 
 /// <summary>
@@ -18,11 +19,11 @@ using Velmora.Game.Run.Cards;
 public class ChannelAction : Component
 {
     public bool multiple;
-    public ChannelSo channelSo;
+    public ChannelSO channelSo;
     public WiredEvent onEvent = new();
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
-    public ChannelSo Asset
+    public ChannelSO Asset
     {
         get => channelSo;
         set { if (IsActiveAndEnabled) channelSo?.Unlink(Invoke); channelSo = value; if (IsActiveAndEnabled) channelSo?.Link(Invoke); }
@@ -41,10 +42,10 @@ public class ChannelAction : Component
 public class ChannelAction<T> : Component
 {
     public bool multiple;
-    public ChannelSo<T> channelSo;
+    public ChannelSO<T> channelSo;
     public WiredEvent<T> onEvent = new();
 
-    public ChannelSo<T> Asset
+    public ChannelSO<T> Asset
     {
         get => channelSo;
         set { if (IsActiveAndEnabled) channelSo?.Unlink(Invoke); channelSo = value; if (IsActiveAndEnabled) channelSo?.Link(Invoke); }
@@ -75,5 +76,5 @@ public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
 
 // No asset kind carries these payloads; the listeners hand them on untouched.
 public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }
-public sealed class ItemChannelAction : ChannelAction<ItemSo> { }
-public sealed class KingdomAreaChannelAction : ChannelAction<Velmora.Game.Kingdom.KingdomArea> { }
+public sealed class ItemChannelAction : ChannelAction<ItemSO> { }
+public sealed class KingdomAreaChannelAction : ChannelAction<KingdomArea> { }

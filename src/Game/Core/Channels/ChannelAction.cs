@@ -1,7 +1,10 @@
 namespace Velmora.Game.Core.Channels;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.ExtensionMethods;
@@ -16,19 +19,20 @@ public abstract class ChannelActionBase : Component { }
 /// </summary>
 public class ChannelAction : ChannelActionBase
 {
-    public ScriptableChannel m_Channel;
+    [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
+    public ScriptableChannel Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
     public ScriptableChannel Asset
     {
-        get => m_Channel;
-        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+        get => Channel;
+        set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
     }
     public WiredEvent OnCall = new();
     private readonly Dictionary<Action, List<Action>> _appended = new();
 
-    protected override void OnEnable() => m_Channel?.Link(Invoke);
-    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+    protected override void OnEnable() => Channel?.Link(Invoke);
+    protected override void OnDisable() => Channel?.Unlink(Invoke);
 
     public void Invoke() => OnCall?.Invoke();
 
@@ -57,19 +61,20 @@ public class ChannelAction : ChannelActionBase
 
 public class ChannelAction<T, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T>
 {
-    public TChannelType m_Channel;
+    [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
+    public TChannelType Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
     public TChannelType Asset
     {
-        get => m_Channel;
-        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+        get => Channel;
+        set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
     }
     public WiredEvent<T> OnCall = new();
     private readonly Dictionary<Action<T>, List<Action<T>>> _appended = new();
 
-    protected override void OnEnable() => m_Channel?.Link(Invoke);
-    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+    protected override void OnEnable() => Channel?.Link(Invoke);
+    protected override void OnDisable() => Channel?.Unlink(Invoke);
 
     public void Invoke(T value) => OnCall?.Invoke(value);
 
@@ -98,19 +103,20 @@ public class ChannelAction<T, TChannelType> : ChannelActionBase where TChannelTy
 
 public class ChannelAction<T, T2, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T, T2>
 {
-    public TChannelType m_Channel;
+    [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
+    public TChannelType Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
     public TChannelType Asset
     {
-        get => m_Channel;
-        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+        get => Channel;
+        set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
     }
     public WiredEvent<T, T2> OnCall = new();
     private readonly Dictionary<Action<T, T2>, List<Action<T, T2>>> _appended = new();
 
-    protected override void OnEnable() => m_Channel?.Link(Invoke);
-    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+    protected override void OnEnable() => Channel?.Link(Invoke);
+    protected override void OnDisable() => Channel?.Unlink(Invoke);
 
     public void Invoke(T value, T2 value2) => OnCall?.Invoke(value, value2);
 
@@ -139,19 +145,20 @@ public class ChannelAction<T, T2, TChannelType> : ChannelActionBase where TChann
 
 public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T, T2, T3>
 {
-    public TChannelType m_Channel;
+    [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
+    public TChannelType Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
     public TChannelType Asset
     {
-        get => m_Channel;
-        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+        get => Channel;
+        set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
     }
     public WiredEvent<T, T2, T3> OnCall = new();
     private readonly Dictionary<Action<T, T2, T3>, List<Action<T, T2, T3>>> _appended = new();
 
-    protected override void OnEnable() => m_Channel?.Link(Invoke);
-    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+    protected override void OnEnable() => Channel?.Link(Invoke);
+    protected override void OnDisable() => Channel?.Unlink(Invoke);
 
     public void Invoke(T value, T2 value2, T3 value3) => OnCall?.Invoke(value, value2, value3);
 
@@ -189,10 +196,10 @@ public sealed class ChannelActionSceneObject : ChannelAction<GameObject, Scripta
 public sealed class ChannelActionComponent : ChannelAction<Component, ScriptableChannelComponent> { }
 public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
 public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }
-public sealed class ChannelActionCollider : ChannelAction<Velmora.Engine.Physics.Collider, ScriptableChannelCollider> { }
-public sealed class ChannelActionCollider2D : ChannelAction<Velmora.Engine.Physics.Collider2D, ScriptableChannelCollider2D> { }
-public sealed class ChannelActionRigidbody : ChannelAction<Velmora.Engine.Physics.Rigidbody, ScriptableChannelRigidbody> { }
-public sealed class ChannelActionRigidbody2D : ChannelAction<Velmora.Engine.Physics.Rigidbody2D, ScriptableChannelRigidbody2D> { }
-public sealed class ChannelActionMaterial : ChannelAction<Velmora.Engine.Rendering.Material, ScriptableChannelMaterial> { }
-public sealed class ChannelActionMeshRenderer : ChannelAction<Velmora.Engine.Rendering.MeshRenderer, ScriptableChannelMeshRenderer> { }
-public sealed class ChannelActionSpriteRenderer : ChannelAction<Velmora.Engine.Rendering.SpriteRenderer, ScriptableChannelSpriteRenderer> { }
+public sealed class ChannelActionCollider : ChannelAction<Collider, ScriptableChannelCollider> { }
+public sealed class ChannelActionCollider2D : ChannelAction<Collider2D, ScriptableChannelCollider2D> { }
+public sealed class ChannelActionRigidbody : ChannelAction<Rigidbody, ScriptableChannelRigidbody> { }
+public sealed class ChannelActionRigidbody2D : ChannelAction<Rigidbody2D, ScriptableChannelRigidbody2D> { }
+public sealed class ChannelActionMaterial : ChannelAction<Material, ScriptableChannelMaterial> { }
+public sealed class ChannelActionMeshRenderer : ChannelAction<MeshRenderer, ScriptableChannelMeshRenderer> { }
+public sealed class ChannelActionSpriteRenderer : ChannelAction<SpriteRenderer, ScriptableChannelSpriteRenderer> { }

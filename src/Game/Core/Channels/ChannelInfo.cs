@@ -7,9 +7,8 @@ using Velmora.Game.Core.Helpers;
 /// <summary>One named channel of the registry; it keeps listeners and no value.</summary>
 public class ChannelInfoBase
 {
-    protected readonly string m_Name;
-    public ChannelInfoBase(string name) => m_Name = name ?? "";
-    public string Name => m_Name;
+    public readonly string Name;
+    public ChannelInfoBase(string name) => Name = name ?? "";
 }
 
 public sealed class ChannelInfo : ChannelInfoBase

@@ -3,6 +3,7 @@ namespace Velmora.Game.Core.Channels;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.ExtensionMethods;
@@ -159,9 +160,9 @@ public sealed class ScriptableChannelComponent : ScriptableChannel<Component> { 
 public sealed class ScriptableChannelDataAsset : ScriptableChannel<object> { }
 public sealed class ScriptableChannelTransform : ScriptableChannel<Transform> { }
 public sealed class ScriptableChannelMaterial : ScriptableChannel<Material> { }
-public sealed class ScriptableChannelCollider : ScriptableChannel<Velmora.Engine.Physics.Collider> { }
-public sealed class ScriptableChannelCollider2D : ScriptableChannel<Velmora.Engine.Physics.Collider2D> { }
-public sealed class ScriptableChannelRigidbody : ScriptableChannel<Velmora.Engine.Physics.Rigidbody> { }
-public sealed class ScriptableChannelRigidbody2D : ScriptableChannel<Velmora.Engine.Physics.Rigidbody2D> { }
+public sealed class ScriptableChannelCollider : ScriptableChannel<Collider> { }
+public sealed class ScriptableChannelCollider2D : ScriptableChannel<Collider2D> { }
+public sealed class ScriptableChannelRigidbody : ScriptableChannel<Rigidbody> { }
+public sealed class ScriptableChannelRigidbody2D : ScriptableChannel<Rigidbody2D> { }
 public sealed class ScriptableChannelMeshRenderer : ScriptableChannel<MeshRenderer> { }
-public sealed class ScriptableChannelSpriteRenderer : ScriptableChannel<Velmora.Engine.Rendering.SpriteRenderer> { }
+public sealed class ScriptableChannelSpriteRenderer : ScriptableChannel<SpriteRenderer> { }

@@ -1,5 +1,7 @@
 namespace Velmora.Game.Core.Components;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -12,7 +14,8 @@ public abstract class LoopAlphaFadeBase : Component
     public float Alpha;
     public float Offset;
     public bool ResetOffsetOnEnable = true;
-    public float m_Speed = 1f;
+    [StoredName("m_Speed"), JsonPropertyName("m_Speed")]
+    public float Speed = 1f;
     public float MinAlpha = 0f;
     public float MaxAlpha = 1f;
 
@@ -26,7 +29,7 @@ public abstract class LoopAlphaFadeBase : Component
 
     protected override void Update()
     {
-        float t = (Time.UnscaledTime - Offset) * m_Speed;
+        float t = (Time.UnscaledTime - Offset) * Speed;
         float r = t - 2f * MathF.Floor(t / 2f);
         Alpha = 1f - MathF.Abs(r - 1f);
         var c = Colour;

@@ -57,7 +57,7 @@ public class FullScreenPassRendererFeature
         if (m == null) return false;
         float strength = Math.Clamp(m.GetFloat(strengthProperty), 0f, 1f);
         var c = tint;
-        var size = Velmora.Engine.Platform.Screen.Size;
+        var size = Screen.Size;
         if (fetchColorBuffer) list.Blur(layer, 0, BlurPixels(strength, size.Y));
         list.FillRect(DrawSpace.Screen, layer, 1, new Rect(0, 0, size.X, size.Y), new Color(c.r, c.g, c.b, c.a * strength));
         return true;

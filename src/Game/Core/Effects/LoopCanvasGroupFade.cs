@@ -1,5 +1,7 @@
 namespace Velmora.Game.Core.Effects;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
@@ -9,7 +11,8 @@ using Velmora.Game.Core.Helpers;
 public sealed class LoopCanvasGroupFade : Component
 {
     public bool ResetOffsetOnEnable = true;
-    public float m_Speed = 1f;
+    [StoredName("m_Speed"), JsonPropertyName("m_Speed")]
+    public float Speed = 1f;
     public float MinAlpha = 0f;
     public float MaxAlpha = 1f;
 
@@ -28,7 +31,7 @@ public sealed class LoopCanvasGroupFade : Component
 
     private void Step()
     {
-        float t = (Time.UnscaledTime - m_Offset) * m_Speed;
+        float t = (Time.UnscaledTime - m_Offset) * Speed;
         float r = t - MathF.Floor(t / 2f) * 2f;
         m_Alpha = 1f - MathF.Abs(r - 1f);
         if (_group != null) _group.Alpha = MinAlpha + Math.Clamp(m_Alpha, 0f, 1f) * (MaxAlpha - MinAlpha);

@@ -19,7 +19,7 @@ public sealed class MainMenuGradientController : Component
 
     protected override void Start()
     {
-        float w = MathF.Max(1f, Velmora.Engine.Platform.Screen.Width);
+        float w = MathF.Max(1f, Screen.Width);
         if (rectRef != null)
         {
             Span<Vector3> corners = stackalloc Vector3[4];
@@ -34,7 +34,7 @@ public sealed class MainMenuGradientController : Component
     {
         float value = limit;
         if (orientation != ScreenOrientation.LandscapeRight)
-            value += SafeArea.SafeAreaSource().x / MathF.Max(1f, Velmora.Engine.Platform.Screen.Width);
+            value += SafeArea.SafeAreaSource().x / MathF.Max(1f, Screen.Width);
         newLimit = value;
         _material?.SetFloat("_GradientLimit", value);
     }

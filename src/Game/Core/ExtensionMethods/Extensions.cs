@@ -127,8 +127,8 @@ public static class Extensions
         if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(extents.X) || !float.IsFinite(extents.Y)) return null;
         for (int attempt = 0; attempt < RandomPositionAttempts; attempt++)
         {
-            float x = Velmora.Engine.Core.Random.Range(centre.X - extents.X, centre.X + extents.X);
-            float y = Velmora.Engine.Core.Random.Range(centre.Y - extents.Y, centre.Y + extents.Y);
+            float x = Random.Range(centre.X - extents.X, centre.X + extents.X);
+            float y = Random.Range(centre.Y - extents.Y, centre.Y + extents.Y);
             if (area.OverlapPoint(new Vector2(x, y))) return new Vector3(x, y, 0);
         }
         return null;
@@ -160,7 +160,7 @@ public static class ArrayExtensions
 public static class Vector3Extensions
 {
     /// <summary>centre + a random point inside the unit sphere × radius (one draw of the sphere).</summary>
-    public static Vector3 GetRandomPosition(this Vector3 centre, float radius) => centre + Velmora.Engine.Core.Random.InsideUnitSphere * radius;
+    public static Vector3 GetRandomPosition(this Vector3 centre, float radius) => centre + Random.InsideUnitSphere * radius;
     public static Vector3 WithZBeing(this Vector3 v, float z) => new(v.X, v.Y, z);
     public static Vector3 WithYBeing(this Vector3 v, float y) => new(v.X, y, v.Z);
 }

@@ -16,7 +16,7 @@ internal static class RandomPick
     {
         if (items == null || items.Count == 0) return default;
         if (items.Count == 1) return items[0];
-        if (excluded == null) return items[Velmora.Engine.Core.Random.Range(0, items.Count)];
+        if (excluded == null) return items[Random.Range(0, items.Count)];
         int firstAllowed = -1;
         for (int i = 0; i < items.Count; i++)
             if (!excluded(items[i])) { firstAllowed = i; break; }
@@ -24,12 +24,12 @@ internal static class RandomPick
         int cap = Math.Max(64, items.Count * 16);
         for (int attempt = 0; attempt < cap; attempt++)
         {
-            var candidate = items[Velmora.Engine.Core.Random.Range(0, items.Count)];
+            var candidate = items[Random.Range(0, items.Count)];
             if (!excluded(candidate)) return candidate;
         }
         return items[firstAllowed];
     }
 
     public static T Plain<T>(IReadOnlyList<T> items)
-        => items == null || items.Count == 0 ? default : items[Velmora.Engine.Core.Random.Range(0, items.Count)];
+        => items == null || items.Count == 0 ? default : items[Random.Range(0, items.Count)];
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Core.ExtensionMethods;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
@@ -55,7 +56,7 @@ public static class UIExtensions
         if (go == null) return;
         var label = FirstActiveLabel(go);
         if (label == null) return;
-        var text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        var text = LocalizationManager.GetTranslation(term);
         if (label is Label plain) plain.Text = text;
         else if (label is RichTextLabel rich) rich.Text = text;
     }

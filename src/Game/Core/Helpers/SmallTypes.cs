@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velmora.Game.Core.Helpers
 {
     using System.Numerics;
@@ -12,7 +14,7 @@ namespace Velmora.Game.Core.Helpers
     /// <summary>A carried value and a rectangular random range.</summary>
     public struct RVector2
     {
-        [Velmora.Engine.Content.StoredName("_value"), System.Text.Json.Serialization.JsonPropertyName("_value")] public Vector2 Value;
+        [StoredName("_value"), JsonPropertyName("_value")] public Vector2 Value;
         public Vector2 Max { get; set; }
         public Vector2 Min { get; set; }
 
@@ -36,8 +38,8 @@ namespace Velmora.Game.Core.Helpers
         /// <summary>A uniform point of the range, both bounds included; x is drawn first (seeded runs rely on the order).</summary>
         public readonly Vector2 GetRandom()
         {
-            float x = Velmora.Engine.Core.Random.Range(Min.X, Max.X);
-            float y = Velmora.Engine.Core.Random.Range(Min.Y, Max.Y);
+            float x = Random.Range(Min.X, Max.X);
+            float y = Random.Range(Min.Y, Max.Y);
             return new Vector2(x, y);
         }
     }
@@ -57,9 +59,10 @@ namespace Velmora.Game.Core.Helpers
     /// <summary>The field layout of <see cref="List{T}"/>, so hot loops can read its storage directly.</summary>
     public sealed class ListRepresentation<T>
     {
-        [Velmora.Engine.Content.StoredName("_items"), System.Text.Json.Serialization.JsonPropertyName("_items")] public T[] Items;
-        [Velmora.Engine.Content.StoredName("_size"), System.Text.Json.Serialization.JsonPropertyName("_size")] public int Size;
-        public int _version;
+        [StoredName("_items"), JsonPropertyName("_items")] public T[] Items;
+        [StoredName("_size"), JsonPropertyName("_size")] public int Size;
+        [StoredName("_version"), JsonPropertyName("_version")]
+        public int Version;
     }
 
     public static class ListRepresentationHelper
@@ -117,7 +120,7 @@ namespace Velmora.Game.Core.Helpers
     using Velmora.Game.Entities.Core;
     using Velmora.Game.Entities;
     /// <summary>Who speaks in a dialogue: portrait, theme colour, talk speeds, and localized name and description.</summary>
-    public sealed class SpeakerSo
+    public sealed class SpeakerSO
     {
         public Sprite Graphic;
         public Color Theme;

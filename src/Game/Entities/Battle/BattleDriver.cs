@@ -2,6 +2,7 @@ namespace Velmora.Game.Entities.Battle;
 
 using System.Diagnostics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Scenes;
 using Velmora.Game.Cards.Decrees;
@@ -9,7 +10,9 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// The battle's frame order, in one place: despawns and movement, entity updates, projectiles, exploders, death
@@ -96,10 +99,10 @@ public static class BattleStartup
     /// <summary>Tomes placed from the hand strengthen the warlocks; other spells spread along the Orbiter plots.</summary>
     public static void InstallSeams()
     {
-        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand -= Warlock.OnPlacedFromHand;
-        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand += Warlock.OnPlacedFromHand;
-        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand -= Orbiter.OnPlacedFromHand;
-        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand += Orbiter.OnPlacedFromHand;
+        KingdomArea.PlacedFromHand -= Warlock.OnPlacedFromHand;
+        KingdomArea.PlacedFromHand += Warlock.OnPlacedFromHand;
+        KingdomArea.PlacedFromHand -= Orbiter.OnPlacedFromHand;
+        KingdomArea.PlacedFromHand += Orbiter.OnPlacedFromHand;
     }
 
     /// <summary>The battle's entries in the reset registry: one reset puts back every battle type.</summary>
@@ -111,8 +114,8 @@ public static class BattleStartup
             typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot), typeof(HealthIndex),
             typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow), typeof(TrapperTrapsManager), typeof(Grid), typeof(BattlePointManager), typeof(PlayerBaseTarget));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
-        StaticState.Declare(typeof(Velmora.Game.Run.Stats.EntityData), "the tick stats version only ever grows and is compared for equality");
-        StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
+        StaticState.Declare(typeof(EntityData), "the tick stats version only ever grows and is compared for equality");
+        StaticState.Declare(typeof(JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
 
     public static void ResetStaticState()

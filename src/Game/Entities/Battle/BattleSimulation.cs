@@ -18,20 +18,20 @@ using Velmora.Game.Run.Stats;
 /// <summary>One side of a battle: its king (for the troop colour) and its squads.</summary>
 public sealed class BattleArmy
 {
-    public KingSo King;
-    public readonly List<(TroopSo card, int count)> Squads = new();
+    public KingSO King;
+    public readonly List<(TroopSO card, int count)> Squads = new();
 
-    public BattleArmy Add(TroopSo card, int count) { if (card != null && count > 0) Squads.Add((card, count)); return this; }
+    public BattleArmy Add(TroopSO card, int count) { if (card != null && count > 0) Squads.Add((card, count)); return this; }
 
     public int Count { get { int n = 0; foreach (var s in Squads) n += s.count; return n; } }
 
     /// <summary>An army of a king's deck troops, count troops in all, shared out in deck order.</summary>
-    public static BattleArmy FromKing(KingSo king, int count)
+    public static BattleArmy FromKing(KingSO king, int count)
     {
         var army = new BattleArmy { King = king };
-        var cards = new List<TroopSo>();
+        var cards = new List<TroopSO>();
         foreach (var e in king?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
-            if (e?.Card is TroopSo t && t is not BossSo) cards.Add(t);
+            if (e?.Card is TroopSO t && t is not BossSO) cards.Add(t);
         for (int i = 0; i < cards.Count; i++)
         {
             int n = count / cards.Count + (i < count % cards.Count ? 1 : 0);
@@ -44,14 +44,14 @@ public sealed class BattleArmy
     /// The catalogue's troop card of a kind named as its card ("Knight") or its kind ("Warlock", the template
     /// "Troop_Warlock"); none when nothing fields that name.
     /// </summary>
-    public static TroopSo CardOfKind(string name)
+    public static TroopSO CardOfKind(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
         var catalogue = GameEntitiesSO.Current;
-        if (catalogue?[name] is TroopSo named && named is not BossSo && TroopFactory.IsKnownTemplate(named.ObjectPrefab)) return named;
+        if (catalogue?[name] is TroopSO named && named is not BossSO && TroopFactory.IsKnownTemplate(named.ObjectPrefab)) return named;
         string template = "Troop_" + name.Trim();
         foreach (var e in catalogue?.entities ?? Array.Empty<GameEntity>())
-            if (e?.Entity is TroopSo t && t is not BossSo && string.Equals(t.ObjectPrefab, template, StringComparison.OrdinalIgnoreCase)) return t;
+            if (e?.Entity is TroopSO t && t is not BossSO && string.Equals(t.ObjectPrefab, template, StringComparison.OrdinalIgnoreCase)) return t;
         return null;
     }
 
@@ -59,10 +59,10 @@ public sealed class BattleArmy
     /// Shares count troops among the named kinds, in order; a name that fields nothing is logged and left out. An army
     /// with no known kind is empty.
     /// </summary>
-    public static BattleArmy FromKinds(KingSo king, IReadOnlyList<string> kinds, int count)
+    public static BattleArmy FromKinds(KingSO king, IReadOnlyList<string> kinds, int count)
     {
         var army = new BattleArmy { King = king };
-        var cards = new List<TroopSo>();
+        var cards = new List<TroopSO>();
         foreach (var name in kinds ?? Array.Empty<string>())
         {
             var card = CardOfKind(name);
@@ -76,7 +76,7 @@ public sealed class BattleArmy
     /// <summary>This army with the squads of another added after its own.</summary>
     public BattleArmy With(BattleArmy other)
     {
-        foreach (var s in other?.Squads ?? new List<(TroopSo, int)>()) Add(s.card, s.count);
+        foreach (var s in other?.Squads ?? new List<(TroopSO, int)>()) Add(s.card, s.count);
         return this;
     }
 }
@@ -121,14 +121,14 @@ public sealed class BattleSimulation
     /// <summary>Builds the battle in the current world and begins the year: both armies walk to their slots.</summary>
     public static BattleSimulation Create(BattleSetup setup, Transform parent = null)
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         var sim = new BattleSimulation { Setup = setup };
         BattleStartup.ResetStaticState();
-        Velmora.Engine.Core.Random.InitState(setup.Seed);
+        Random.InitState(setup.Seed);
         CosmeticRandom.Shared.InitState(setup.Seed ^ 0x2545F491);
         Entity.SeedAttackRandom((uint)setup.Seed * 2654435761u);
         // The target pick's stream belongs to the run: a seeded battle starts it afresh, as a new run would.
-        Velmora.Game.Run.RunSession.Current.TargetPickState = 0;
+        RunSession.Current.TargetPickState = 0;
         Physics2D.Reset();
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);

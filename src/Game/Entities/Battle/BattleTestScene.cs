@@ -8,6 +8,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Game.Buildings;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -39,7 +40,7 @@ public static class BattleTestScene
     public static string[] Kinds { get; set; } = Array.Empty<string>();
 
     /// <summary>A side: the king's army, or with kinds named, half the named kinds and half the king's army.</summary>
-    public static BattleArmy Army(KingSo king, int count, IReadOnlyList<string> kinds)
+    public static BattleArmy Army(KingSO king, int count, IReadOnlyList<string> kinds)
     {
         if (kinds == null || kinds.Count == 0) return BattleArmy.FromKing(king, count);
         int own = count / 2;
@@ -68,8 +69,8 @@ public static class BattleTestScene
 
     public static void Build(LoadedScene scene)
     {
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings");
-        KingSo a = null, b = null;
+        var kings = Resources.Load<KingCollectionSO>("King/GameKings");
+        KingSO a = null, b = null;
         foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             var k = entry?.King;
@@ -78,13 +79,13 @@ public static class BattleTestScene
         }
         if (Kings is { Length: 2 })
         {
-            KingSo Named(string name) => kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k?.KingDeck != null && string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase));
+            KingSO Named(string name) => kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k?.KingDeck != null && string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase));
             a = Named(Kings[0]) ?? a;
             b = Named(Kings[1]) ?? b;
         }
         foreach (var name in Decrees ?? Array.Empty<string>())
         {
-            var decree = Velmora.Game.Cards.Decrees.Policy.FindByAssetName(name);
+            var decree = Policy.FindByAssetName(name);
             if (decree == null) { Log.Warning($"[BattleTest] no decree named '{name}'"); continue; }
             try { decree.Apply(); }
             catch (Exception e) { Log.Exception(e, "[BattleTest] decree " + name); }

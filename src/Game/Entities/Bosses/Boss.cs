@@ -10,6 +10,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Visuals;
@@ -31,7 +32,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
 
     /// <summary>Whether the death holds the battle and plays the whole cinematic (the year is won at its end).</summary>
     public bool UseDeathSequence = true;
-    private static CardSo _sporelingCard;
+    private static CardSO _sporelingCard;
     private static readonly List<Boss> s_WithSlider = new();
 
     /// <summary>The boss's health slider (0..1), or none until its first year begins (allied bosses have none).</summary>
@@ -92,7 +93,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
 
     /// <summary>The shared boss target: the nearest enemy by range class, melee first (an enemy boss falls back to the base).</summary>
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
 
     public override void AttackCaller()
     {
@@ -150,7 +151,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         // The death cuts an attack's clip short: what waited for it never lands.
         m_PendingTrigger = null;
         Animator?.Play(DEATH_STATE);
-        if (m_Collider != null) m_Collider.Enabled = false;
+        if (Collider != null) Collider.Enabled = false;
         try { OnDeathByCastle(); }
         catch (Exception e) { Log.Exception(e, Name); }
         var king = RunSession.Current.WaveKing?.Scriptable;
@@ -166,9 +167,9 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         while (Time.UnscaledTime - began < DeathCinematicSeconds)
         {
             float t = (Time.UnscaledTime - began) / DeathCinematicSeconds;
-            SetColorOverride(Velmora.Engine.Core.Color.Lerp(from, Velmora.Engine.Core.Color.white, t));
+            SetColorOverride(Color.Lerp(from, Color.white, t));
             BossDeathAnimationManager.Frame(this, t, DeathCinematicSeconds);
-            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Velmora.Engine.Core.Color(1f, 1f, 1f, 0.25f), 0.1f);
+            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Color(1f, 1f, 1f, 0.25f), 0.1f);
             yield return null;
         }
         Animator_DeathAnimationFinished();
@@ -181,7 +182,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         string end = BossDeathAnimationManager.EndSound(this);
         BossDeathAnimationManager.Finish(this);
         if (registered)
-            using (new Velmora.Game.Presentation.Effects.OwnCosmeticDraws()) BuildingFeedback.Sfx(end, AudioPriority.HIGH_PRIORITY);
+            using (new OwnCosmeticDraws()) BuildingFeedback.Sfx(end, AudioPriority.HIGH_PRIORITY);
         SetColorOverride(null);
         ResetTint();
         Wave.ScheduleDespawn(this);

@@ -29,7 +29,7 @@ using Color = Velmora.Engine.Core.Color;
 public sealed class Boss_Blood : Boss
 {
     public const string IMP_CARD = "Imp";
-    private static TroopSo m_ImpCard;
+    private static TroopSO m_ImpCard;
 
     public static new void ResetStaticState() => m_ImpCard = null;
 
@@ -39,11 +39,11 @@ public sealed class Boss_Blood : Boss
         LoadImp();
     }
 
-    private static TroopSo LoadImp() => m_ImpCard ??= GameEntitiesSO.Current?[IMP_CARD] as TroopSo;
+    private static TroopSO LoadImp() => m_ImpCard ??= GameEntitiesSO.Current?[IMP_CARD] as TroopSO;
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
@@ -51,7 +51,7 @@ public sealed class Boss_Blood : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Pagoda_Attack");
-        int n = Velmora.Engine.Core.Random.Range(1, 5);
+        int n = Random.Range(1, 5);
         for (int i = 0; i < n; i++) SpawnImp(Position, 1, this);
     }
 
@@ -100,13 +100,13 @@ public sealed class Boss_Greed : Boss
     {
         var t = m_AttackEntity;
         if (t != null) m_Target = new Vector2(t.Position.X, t.Position.Y);
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
 
     public void AttackAnimationTrigger()
-        => Attack(new Vector3(m_Target, 0), _config?.ProjectileRange ?? 0, m_EnemiesCheckMask, PlayData?.combustionPower ?? 0, PlayData?.midasTouchPower ?? 0, IsEnemy, m_Area);
+        => Attack(new Vector3(m_Target, 0), _config?.ProjectileRange ?? 0, EnemiesCheckMask, PlayData?.combustionPower ?? 0, PlayData?.midasTouchPower ?? 0, IsEnemy, m_Area);
 
     public override void OnDeathByCastle() { }
 
@@ -141,11 +141,11 @@ public sealed class Boss_Time : Boss
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         var t = m_AttackEntity;
         if (t == null) return;
-        Attack(t.Position, _config?.ProjectileRange ?? 0, m_EnemiesCheckMask, damage, isCritical, m_Area);
+        Attack(t.Position, _config?.ProjectileRange ?? 0, EnemiesCheckMask, damage, isCritical, m_Area);
     }
 
     public override void OnDeathByCastle() { }
@@ -176,15 +176,15 @@ public sealed class Boss_Time : Boss
 public sealed class ReverseBoss_Time : Boss
 {
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         var t = m_AttackEntity;
         if (t == null) return;
-        Boss_Time.Attack(t.Position, _config?.ProjectileRange ?? 0, m_EnemiesCheckMask, damage, isCritical, null);
+        Boss_Time.Attack(t.Position, _config?.ProjectileRange ?? 0, EnemiesCheckMask, damage, isCritical, null);
     }
 
     public override void OnDeathByCastle() { }
@@ -199,10 +199,10 @@ public sealed class Boss_Spells : Boss
     {
         var t = m_AttackEntity;
         if (t == null || t.IsDisposed) return;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         BuildingFeedback.Sfx("Citadel_Attack");
-        Attack(new Vector2(t.Position.X, t.Position.Y), _config?.ProjectileRange ?? 0, m_EnemiesCheckMask, damage, isCritical, IsEnemy, m_Area);
+        Attack(new Vector2(t.Position.X, t.Position.Y), _config?.ProjectileRange ?? 0, EnemiesCheckMask, damage, isCritical, IsEnemy, m_Area);
     }
 
     public override void OnDeathByCastle() { }
@@ -250,14 +250,14 @@ public sealed class Boss_Spells : Boss
 public sealed class Boss_Stone : Boss
 {
     public const string TOWER_CARD = "Stronghold Tower Enemy";
-    private static BuildSo m_StrongholdTowerEnemyCard;
+    private static BuildSO m_StrongholdTowerEnemyCard;
     private List<StrongholdTowerEnemy> _spawnedUnits;
 
     public IReadOnlyList<StrongholdTowerEnemy> SpawnedUnits => (IReadOnlyList<StrongholdTowerEnemy>)_spawnedUnits ?? Array.Empty<StrongholdTowerEnemy>();
 
     public static new void ResetStaticState() => m_StrongholdTowerEnemyCard = null;
 
-    private static BuildSo LoadTower() => m_StrongholdTowerEnemyCard ??= GameEntitiesSO.Current?[TOWER_CARD] as BuildSo;
+    private static BuildSO LoadTower() => m_StrongholdTowerEnemyCard ??= GameEntitiesSO.Current?[TOWER_CARD] as BuildSO;
 
     public override void Wave_Begin()
     {
@@ -279,7 +279,7 @@ public sealed class Boss_Stone : Boss
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
@@ -287,7 +287,7 @@ public sealed class Boss_Stone : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Stronghold_Attack");
-        int n = Velmora.Engine.Core.Random.Range(1, 5);
+        int n = Random.Range(1, 5);
         for (int i = 0; i < n; i++)
         {
             var t = Attack(Position, 1, this);
@@ -354,11 +354,11 @@ public sealed class Boss_Nothing : Boss
     {
         var t = m_AttackEntity;
         if (t == null) return;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         var c = _config;
         _stones.Add(Attack(t.Position, Position, this, c != null && c.MaxAltitude > 0 ? c.MaxAltitude : 4f, null, c?.ProjectileRange ?? 0,
-            m_EnemiesCheckMask, damage, IsEnemy, m_Area));
+            EnemiesCheckMask, damage, IsEnemy, m_Area));
     }
 
     public override void OnDeathByCastle() => StopAll(_stones);
@@ -441,7 +441,7 @@ public sealed class Boss_Nature : Boss
         var t = m_AttackEntity;
         m_AttackDamage = damage;
         if (t != null) m_Target = new Vector2(t.Position.X, t.Position.Y);
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
@@ -511,7 +511,7 @@ public sealed class Boss_Progress : Boss
     {
         var t = m_AttackEntity;
         if (t == null || t.IsDisposed) return;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         BuildingFeedback.Sfx("ProgressBoss_Attack", App.Sound.AudioPriority.TROOP_ATTACK, false);
         PiercingMelee(damage, isCritical, new Vector2(Position.X, Position.Y), _config?.AttackRange ?? 0, DirectionTo(Position, t.Position), true, PIERCE_VERTICAL_SIZE, null);
@@ -627,9 +627,9 @@ public sealed class Boss_Nomads : Boss
     {
         var target = m_AttackEntity;
         if (target == null || !target.IsAlive) return;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         Physics2D.SyncTransforms();
-        _colliderFilter.SetLayerMask(m_EnemiesCheckMask);
+        _colliderFilter.SetLayerMask(EnemiesCheckMask);
         int count = Physics2D.OverlapCollider(_fireCollider, _colliderFilter, _collisionBuffer);
         for (int i = 0; i < count; i++)
         {
@@ -662,7 +662,7 @@ public sealed class FlameLook : Component, IDrawable
 {
     public Boss_Nomads Boss;
 
-    public void Draw(Velmora.Engine.Rendering.RenderList list)
+    public void Draw(RenderList list)
     {
         if (Boss == null || !Boss.IsAttacking || EngineObject.IsAlive(Boss) == false || GameplaySettingsAccess.DisableBattleFX) return;
         var pts = Boss.FireCollider.Points;
@@ -670,10 +670,10 @@ public sealed class FlameLook : Component, IDrawable
         Vector2 W(Vector2 p) { var v = Vector3.Transform(new Vector3(p, 0), m); return new Vector2(v.X, v.Y); }
         Vector2 a = W(pts[0]), b = W(pts[1]), c = W(pts[2]), d = W(pts[3]);
         float flicker = 0.55f + 0.15f * MathF.Sin(Time.GameTime * 25f);
-        list.Triangle(Velmora.Engine.Rendering.DrawSpace.World, 19, 0, a, c, d, new Color(1f, 0.45f, 0.05f, flicker));
-        list.Triangle(Velmora.Engine.Rendering.DrawSpace.World, 19, 0, a, b, c, new Color(1f, 0.45f, 0.05f, flicker));
+        list.Triangle(DrawSpace.World, 19, 0, a, c, d, new Color(1f, 0.45f, 0.05f, flicker));
+        list.Triangle(DrawSpace.World, 19, 0, a, b, c, new Color(1f, 0.45f, 0.05f, flicker));
         var mid = (c + d) / 2;
-        list.Triangle(Velmora.Engine.Rendering.DrawSpace.World, 19, 1, (a + b) / 2, mid + (c - mid) * 0.45f, mid + (d - mid) * 0.45f, new Color(1f, 0.9f, 0.3f, flicker));
+        list.Triangle(DrawSpace.World, 19, 1, (a + b) / 2, mid + (c - mid) * 0.45f, mid + (d - mid) * 0.45f, new Color(1f, 0.9f, 0.3f, flicker));
     }
 }
 
@@ -683,7 +683,7 @@ public static class BossAttacks
     /// <summary>A random point of the unit circle's edge times the randomness (zero for a draw at the centre).</summary>
     public static Vector3 RandomUnitOffset(float randomness)
     {
-        var d = Velmora.Engine.Core.Random.InsideUnitCircle;
+        var d = Random.InsideUnitCircle;
         float len = d.Length();
         if (len <= 0) return Vector3.Zero;
         d /= len;

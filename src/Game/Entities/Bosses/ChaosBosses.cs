@@ -42,7 +42,7 @@ public abstract class KingAttackBoss : Boss
     /// <summary>Fires one king's attack at the target point; false for an owner whose attack these bosses do not know.</summary>
     public bool FireKingAttack(CardOwnership owner, Vector3 target, double damage, bool isCritical)
     {
-        var mask = m_EnemiesCheckMask;
+        var mask = EnemiesCheckMask;
         switch (owner)
         {
             case CardOwnership.KingOfBlood:
@@ -111,13 +111,13 @@ public abstract class ChaosBoss : KingAttackBoss
 {
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         var t = m_AttackEntity;
         if (t == null) return;
         var target = t.Position;
         // The run's own generator: a seed replays which king's attack each one is.
-        int row = Velmora.Engine.Core.Random.Range(0, Rows.Length);
+        int row = Random.Range(0, Rows.Length);
         FireKingAttack(Rows[row], target, damage, isCritical);
     }
 }
@@ -159,7 +159,7 @@ public sealed class Boss_Joker : KingAttackBoss
         if (m_NextDamage > 0) AttackAnimation_Trigger();
         m_NextDamage = damage;
         m_NextIsCritical = isCritical;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimation_Trigger);
     }
@@ -183,12 +183,12 @@ public sealed class Boss_Joker : KingAttackBoss
     public void AttackNomads(double damage, bool isCritical)
     {
         if (Wave.Data == null) return;
-        if (Wave.Data.GetPlayerCastleScriptable() is not TroopSo { Configuration: WarlordSO warlord }) return;
+        if (Wave.Data.GetPlayerCastleScriptable() is not TroopSO { Configuration: WarlordSO warlord }) return;
         var target = m_AttackEntity;
         if (target == null) return;
         var sprite = warlord.attackProjectileSprite ?? ProjectileRenderer.DefaultTroopSprite;
         ProjectileRenderer.Create(Position, target.Position, warlord.attackProjectileScale, warlord.attackProjectileDuration, warlord.attackProjectileMaxAltitude,
-            sprite, Velmora.Engine.Core.Color.white, () =>
+            sprite, Color.white, () =>
             {
                 if (IsDestroyed || !IsAlive || target.IsDestroyed || !target.IsAlive) return;
                 double d = target.Damage(damage, isCritical, 0, 0, null, false, 0, null);

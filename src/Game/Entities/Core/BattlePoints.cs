@@ -1,6 +1,8 @@
 namespace Velmora.Game.Entities.Core;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run;
@@ -33,11 +35,11 @@ public sealed class Grid : Component
     private static Grid m_Instance;
     private GridPiece[,] m_Pieces = new GridPiece[0, 0];
     public float m_Size = 2;
-    public Vector2 m_Offset = new(-12, -6);
+    [StoredName("m_Offset"), JsonPropertyName("m_Offset")]
+    public Vector2 Offset = new(-12, -6);
     public (int x, int y) GridSize = (12, 6);
 
     public GridPiece this[int x, int y] => m_Pieces[x, y];
-    public Vector2 Offset => m_Offset;
     public int Width => m_Pieces.GetLength(0);
     public int Height => m_Pieces.GetLength(1);
     public static Grid Instance => EngineObject.IsAlive(m_Instance) ? m_Instance : null;
@@ -52,11 +54,11 @@ public sealed class Grid : Component
         m_Instance = this;
         int w = Math.Max(0, GridSize.x), h = Math.Max(0, GridSize.y);
         m_Pieces = new GridPiece[w, h];
-        var centre = m_Offset + m_Size * new Vector2(w / 2, h / 2);
+        var centre = Offset + m_Size * new Vector2(w / 2, h / 2);
         for (int i = 0; i < w; i++)
             for (int j = 0; j < h; j++)
             {
-                var o = m_Offset + new Vector2(i, j) * m_Size;
+                var o = Offset + new Vector2(i, j) * m_Size;
                 m_Pieces[i, j] = new GridPiece { Offset = o, Size = m_Size, DistanceToCenter = Vector2.Distance(o, centre) };
             }
     }
@@ -79,7 +81,7 @@ public sealed class Grid : Component
     {
         var g = Instance;
         if (g == null || g.Width == 0 || g.Height == 0) return Vector3.Zero;
-        int x = Velmora.Engine.Core.Random.Range(0, g.Width), y = Velmora.Engine.Core.Random.Range(0, g.Height);
+        int x = Random.Range(0, g.Width), y = Random.Range(0, g.Height);
         return new Vector3(g.m_Pieces[x, y].Offset, 0);
     }
 }
@@ -159,7 +161,7 @@ public sealed class BattlePointManager : Component, IWaveEndEventListener
             {
                 var a = m_AlliesQueue.Dequeue();
                 var e = m_EnemiesQueue.Dequeue();
-                var p = m_Points.FirstOrDefault(x => x.IsEmpty()) ?? m_Points[Velmora.Engine.Core.Random.Range(0, m_Points.Count)];
+                var p = m_Points.FirstOrDefault(x => x.IsEmpty()) ?? m_Points[Random.Range(0, m_Points.Count)];
                 p.Join(a.Entity); p.Join(e.Entity);
                 a.Callback?.Invoke(new BattlePointResponse(p));
                 e.Callback?.Invoke(new BattlePointResponse(p));

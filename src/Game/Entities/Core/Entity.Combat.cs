@@ -1,6 +1,7 @@
 namespace Velmora.Game.Entities.Core;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
@@ -26,7 +27,7 @@ public abstract partial class Entity
     }
 
     /// <summary>The per-update step up to the combat step; true when the combat step is to run.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     protected bool UpdateSteps()
     {
         var pd = PlayData;
@@ -51,7 +52,7 @@ public abstract partial class Entity
 
     // Out of the update's common path (most frames tick nothing and keep their target). TickStep is true when the
     // ticks disposed the entity.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private bool TickStep(EntityData pd, double now)
     {
         if (MayTick(pd))
@@ -65,7 +66,7 @@ public abstract partial class Entity
         return false;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void SearchStep(double now)
     {
         SetAttackEntity();
@@ -210,7 +211,7 @@ public abstract partial class Entity
         if (AttackAvailable() && PlayData != null)
         {
             float span = (float)Math.Max(0, PlayData.attackDelay / 5);
-            m_NextAttack = now + Velmora.Engine.Core.Random.Range(0f, float.IsFinite(span) ? span : 0f);
+            m_NextAttack = now + Random.Range(0f, float.IsFinite(span) ? span : 0f);
         }
     }
 
@@ -293,7 +294,7 @@ public abstract partial class Entity
         float J = D > 50 ? 50f : (float)(D / 5);
         double baseTime = startTime ?? m_NextAttack;
         bool sameTarget = catchUp && ReferenceEquals(m_LastAttackEntity, m_AttackEntity);
-        var run = Velmora.Game.Run.RunSession.Current;
+        var run = RunSession.Current;
         uint x = run.AttackRandomState;
         int count = 0;
         double next;
@@ -321,7 +322,7 @@ public abstract partial class Entity
     public virtual bool IsCriticalDamage()
     {
         double chance = PlayData?.criticalChance ?? 0;
-        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
+        float r = Random.Range(0f, 1f);
         return chance >= r;
     }
 
@@ -346,9 +347,9 @@ public abstract partial class Entity
 
     public void ExecuteAttack(AttackDamage attackDamage, bool isCritical)
     {
-        m_CurrentAttackHitEffectColor = attackDamage.HitEffectColor;
+        CurrentAttackHitEffectColor = attackDamage.HitEffectColor;
         try { Attack(attackDamage.Damage, isCritical); }
-        finally { m_CurrentAttackHitEffectColor = null; }
+        finally { CurrentAttackHitEffectColor = null; }
     }
 
     public abstract void Attack(double damage, bool isCritical);
@@ -363,12 +364,12 @@ public abstract partial class Entity
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         if (PlayData == null || !IsAlive) return -1;
-        m_DamageDepth++;
+        DamageDepth++;
         try
         {
             HasBeenDamage = true;
             if ((Data.flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
-            if (author != null && !IsEnemy && m_DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
+            if (author != null && !IsEnemy && DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
                 author.Venom(PolicyVariables.GetInstance(IsMultiplayerEnemy).POISON_SPIKES_STACKS, IsMultiplayerEnemy);
             if (double.IsNaN(damage) || damage < 0) damage = 0;
             double R = PlayData.receivedDamageMultiplier;
@@ -403,7 +404,7 @@ public abstract partial class Entity
             if (author != null && !author.IsDisposed) author.OnDamageEvent?.Invoke(old);
             return old;
         }
-        finally { m_DamageDepth--; }
+        finally { DamageDepth--; }
     }
 
     /// <summary>Shows nothing in the base; kinds flash.</summary>
@@ -470,7 +471,7 @@ public abstract partial class Entity
             OnDeath(combustionStacks, lastHitDamage);
             if (IsDisposed) return;
             if (PlayData == null || PlayData.explosionPower == 0) return;
-            if (m_DamageDepth <= 8 && (Data.flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
+            if (DamageDepth <= 8 && (Data.flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
             Wave.ScheduleDespawn(this);
         }
         catch (Exception e)

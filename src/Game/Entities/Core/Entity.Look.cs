@@ -9,6 +9,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Color = Velmora.Engine.Core.Color;
+using Velmora.Game.UI.Text;
 
 public readonly record struct HandCardPopupScalarStats(double MoveSpeed, double CriticalChance, double AttackSpeed, double StunDuration,
     double SecondaryAttackSpeed, double Health, double Strength);
@@ -27,7 +28,7 @@ public abstract partial class Entity
     protected Color? m_ColorOverride;
     /// <summary>The entity is drawn by a batch (not by sprite renderers of its own) that reads its colour and tint.</summary>
     protected bool m_DrawnByBatch;
-    protected float m_SharedFade = 1;
+    public float SharedFade = 1;
 
     public Color EntityColor => m_ColorOverride ?? m_Color;
     public Color EntityTint => m_TintOverride ?? m_Tint;
@@ -39,7 +40,7 @@ public abstract partial class Entity
             var c = EntityColor;
             if (RainbowHueSpeed > 0)
             {
-                var h = Velmora.Game.UI.Text.RainbowColor.GetColor(RainbowHueSpeed, 0.9f, 1f);
+                var h = RainbowColor.GetColor(RainbowHueSpeed, 0.9f, 1f);
                 c = new Color(c.r * h.r, c.g * h.g, c.b * h.b, c.a);
             }
             return (Data.flags & TroopJobFlags.InvisibleForEnemies) != 0 ? c.WithAlpha(0.3f) : c;
@@ -57,7 +58,6 @@ public abstract partial class Entity
     }
 
     public bool HasRenderers => m_DrawnByBatch || (m_Renderers.Count > 0 && m_Renderers[0] != null && !m_Renderers[0].IsDestroyed);
-    public float SharedFade => m_SharedFade;
 
     private void CollectRenderers()
     {
@@ -112,9 +112,9 @@ public abstract partial class Entity
         m_Tint = Color.white;
     }
 
-    public virtual void UpdateMaterial() { if (HasRenderers) m_SharedFade = 1; }
+    public virtual void UpdateMaterial() { if (HasRenderers) SharedFade = 1; }
 
-    public void SetSharedFade(float value) { if (HasRenderers) m_SharedFade = value; }
+    public void SetSharedFade(float value) { if (HasRenderers) SharedFade = value; }
 
     public void SetGolden(bool value)
     {
@@ -135,7 +135,7 @@ public abstract partial class Entity
 
     // ---- hand-card popup (asked of a template's entity, not a live one) ----
 
-    public virtual HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public virtual HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var c = _config;
         var L = card?.GetLevelBoost(card.CardPower) ?? Boost.CreateDefault();
@@ -151,10 +151,10 @@ public abstract partial class Entity
             SafeMath.Multiply(L.AttackStrengthBoost, c.AttackStrength));
     }
 
-    public virtual double ResolveBaseHandCardPopupStunDuration(CardSo card) => 0;
-    public virtual long ResolveBaseHandCardPopupProjectileCount(CardSo card) => 0;
-    public virtual long ResolveBaseHandCardPopupEffectStacks(CardSo card) => 0;
-    public virtual long ResolveBaseHandCardPopupTroopCount(CardSo card) => card is TroopSo t ? t.FTroopCount : 0;
+    public virtual double ResolveBaseHandCardPopupStunDuration(CardSO card) => 0;
+    public virtual long ResolveBaseHandCardPopupProjectileCount(CardSO card) => 0;
+    public virtual long ResolveBaseHandCardPopupEffectStacks(CardSO card) => 0;
+    public virtual long ResolveBaseHandCardPopupTroopCount(CardSO card) => card is TroopSO t ? t.FTroopCount : 0;
 
     public virtual PopupVisibility ResolveBaseHandCardPopupVisibility() => new(ShowHP(), ShowAttack(), ShowAttackSpeed(), ShowStun(), ShowSecondaryAttackSpeed(),
         ShowMoveSpeed(), ShowCritChance(), ShowProjectiles(), ShowEffectStacks(), ShowTroopCount(), ShowCardDescription());
@@ -171,6 +171,6 @@ public abstract partial class Entity
     public virtual bool ShowTroopCount() => true;
     public virtual bool ShowCardDescription() => true;
 
-    public virtual string PreProcessDescription(CardSo card, string description) => description;
-    public virtual List<ICardPlot> GetPlacementEffectOutlineTargets(CardSo card, ICardPlot sourceArea) => new();
+    public virtual string PreProcessDescription(CardSO card, string description) => description;
+    public virtual List<ICardPlot> GetPlacementEffectOutlineTargets(CardSO card, ICardPlot sourceArea) => new();
 }

@@ -9,6 +9,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
@@ -76,13 +77,13 @@ public abstract partial class Entity
             stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
         }
         PlayData.NegativeEffects(0, stacks, isMultiplayerEnemySource);
-        Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
+        KingdomBoard.Of(RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
         if (IsEnemy && !isMultiplayerEnemySource && PlayData.receivedVenom > 998) EntityServices.UnlockAchievement(97);
     }
 
     public void VenomPowerAttack(Entity target)
     {
-        if (m_DamageDepth > 8 || PlayData == null || PlayData.venomPower <= 0 || target == null) return;
+        if (DamageDepth > 8 || PlayData == null || PlayData.venomPower <= 0 || target == null) return;
         target.Venom(PlayData.venomPower, IsMultiplayerEnemy);
     }
 
@@ -101,19 +102,19 @@ public abstract partial class Entity
             PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
         }
         // Even a freeze of no stacks (an attacker without the power) checks: the target may already be frozen and poisoned.
-        Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
+        KingdomBoard.Of(RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
     }
 
     public void FreezePowerAttack(Entity target)
     {
-        if (m_DamageDepth > 8 || target == null || PlayData == null) return;
+        if (DamageDepth > 8 || target == null || PlayData == null) return;
         target.Freeze(PlayData.freezePower, IsMultiplayerEnemy);
     }
 
     public void ThunderPowerAttack(Entity target, bool forceVisualsToAppear)
     {
-        if (target == null || m_DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.thunderPower <= 0) return;
-        EntityServices.ThunderChain(this, PlayData.thunderPower, target.Position, m_Enemies, target, forceVisualsToAppear, IsEnemy);
+        if (target == null || DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.thunderPower <= 0) return;
+        EntityServices.ThunderChain(this, PlayData.thunderPower, target.Position, Enemies, target, forceVisualsToAppear, IsEnemy);
     }
 
     /// <summary>A thunder link: no damage to an entity whose own chain is running.</summary>
@@ -126,8 +127,8 @@ public abstract partial class Entity
 
     public void SmitePowerAttack(double damage, bool forceVisualsToAppear)
     {
-        if (m_DamageDepth > 8 || PlayData == null || PlayData.smitePower <= 0) return;
-        EntityServices.Smite(this, PlayData.smitePower, damage, m_Enemies, forceVisualsToAppear);
+        if (DamageDepth > 8 || PlayData == null || PlayData.smitePower <= 0) return;
+        EntityServices.Smite(this, PlayData.smitePower, damage, Enemies, forceVisualsToAppear);
     }
 
     private void MidasPayout(long stacks)
@@ -136,7 +137,7 @@ public abstract partial class Entity
         int paid = 0;
         long rolls = Math.Min(stacks, 100000);
         for (long i = 0; i < rolls; i++)
-            if (Velmora.Engine.Core.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
+            if (Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
         if (paid == 0) return;
         Wave.Data?.ModifyCurrencyBy(paid);
         EntityServices.GoldenDeath(Transform.Position);
@@ -147,11 +148,11 @@ public abstract partial class Entity
 
     public void RunCombustion(long stacks, double totalDamage)
     {
-        if (stacks < 1 || m_DamageDepth > 8 || m_Combustion == null) return;
+        if (stacks < 1 || DamageDepth > 8 || m_Combustion == null) return;
         float radius = (m_Combustion.baseRadius + m_Combustion.radiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
         var centre = Transform.Position;
         EntityServices.Explosion(new Vector2(centre.X, centre.Y), radius, IsMultiplayerEnemy, false);
-        int count = ExplosionChecker.OverlapCollider(centre, radius, m_AlliesCheckMask, out var hits);
+        int count = ExplosionChecker.OverlapCollider(centre, radius, AlliesCheckMask, out var hits);
         try
         {
             double dmg = SafeProduct(SafeProduct(m_Combustion.damagePercentPerStack, totalDamage), stacks);
@@ -170,14 +171,14 @@ public abstract partial class Entity
     public void Explode(double damage, bool isCritical, float radius, Vector2? position = null, Action<Entity> onDamageEntity = null,
         Entity author = null, HitEffectColor? hitEffectCustomColor = null, bool spawnCarnageBloodParticles = false)
     {
-        if (m_DamageDepth > 8 || (Data.flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
+        if (DamageDepth > 8 || (Data.flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
         SetFlagBoth(TroopJobFlags.ExplodedThisTick, true);
         float r = Math.Clamp(radius * Policy.AREA_DAMAGE_SIZE_BOOST, 0, Wave.Options?.ExplosionRangeCap ?? float.MaxValue);
         if (!float.IsFinite(r)) r = 0;
         var tp = Transform.Position;
         var centre = position ?? new Vector2(tp.X, tp.Y);
         EntityServices.Explosion(centre, r, IsMultiplayerEnemy, spawnCarnageBloodParticles);
-        int count = ExplosionChecker.OverlapCollider(new Vector3(centre, 0), r, m_EnemiesCheckMask, out var hits);
+        int count = ExplosionChecker.OverlapCollider(new Vector3(centre, 0), r, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < count; i++)

@@ -3,6 +3,7 @@ namespace Velmora.Game.Entities.Core;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
 using Velmora.Engine.Physics;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
@@ -32,7 +33,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public const float ATTACK_ENTITY_SEARCH_PERIOD = 0.25f;
 
     // ---- instance state ----
-    protected EntitySo _config;
+    protected EntitySO _config;
     public EntityType Type;
     public DifficultyLevel Difficulty;
     protected IEntityPlot m_Area;
@@ -65,18 +66,18 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     protected Entity m_LastAttackEntity;
     public bool disableLookAtTarget;
     public Boost IndividualBoost = Boost.CreateDefault();
-    protected LayerMask m_AlliesCheckMask;
-    protected LayerMask m_EnemiesCheckMask;
+    public LayerMask AlliesCheckMask;
+    public LayerMask EnemiesCheckMask;
     public ulong LastStaticChainId;
     public bool IsQueuedForDespawn;
     public IEntityPlot TemporaryEntityArea;
-    protected List<Troop> m_Allies;
-    protected List<Troop> m_Enemies;
-    protected Collider2D m_Collider;
+    public List<Troop> Allies;
+    public List<Troop> Enemies;
+    public Collider2D Collider;
     protected Entity m_CombustionAuthor;
     private List<Action> m_DisposeCallbacks;
-    protected HitEffectColor? m_CurrentAttackHitEffectColor;
-    public CardSo CardScriptable;
+    public HitEffectColor? CurrentAttackHitEffectColor;
+    public CardSO CardScriptable;
     private static readonly Action<double> NoDamageEvent = _ => { };
     public Action<double> OnDamageEvent = NoDamageEvent;
 
@@ -87,7 +88,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     protected static IMidasTouchTuning m_MidasTouch;
     protected static ICarnageTuning m_Carnage;
     protected static ICombustionTuning m_Combustion;
-    protected static int m_DamageDepth;
+    public static int DamageDepth;
     public static int TotalEntitiesSpawned;
     private static bool overkillUnlocked;
     private static bool s_PowerSpellsLooked;
@@ -100,7 +101,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public ref EntityJobData Data => ref RecordIn(Wave.EntityDatas);
 
     /// <summary>The movement record in the given job list (the run's), as <see cref="Data"/> finds it.</summary>
-    protected ref EntityJobData RecordIn(Velmora.Engine.Jobs.JobList<EntityJobData> list)
+    protected ref EntityJobData RecordIn(JobList<EntityJobData> list)
     {
         int i = indexInTroopsList;
         if ((uint)i < (uint)list.Count) return ref list.Items[i];
@@ -152,29 +153,22 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public int CardLevel => m_Area?.PlacedCard?.CardLevel ?? 0;
     public bool CanEvolve => m_Area?.PlacedCard?.CanEvolve ?? false;
     public static bool CombatOn => Wave.Data?.CombatOn ?? false;
-    public static bool CanReactToDamage => m_DamageDepth < MAX_DAMAGE_DEPTH;
-    public static bool CanReactToIncomingDamage => m_DamageDepth < MAX_DAMAGE_DEPTH - 1;
-    public static int DamageDepth => m_DamageDepth;
+    public static bool CanReactToDamage => DamageDepth < MAX_DAMAGE_DEPTH;
+    public static bool CanReactToIncomingDamage => DamageDepth < MAX_DAMAGE_DEPTH - 1;
     public EntityData EntityData => PlayData;
-    public EntitySo Scriptable => _config;
-    public Collider2D Collider => m_Collider;
-    public List<Troop> Enemies => m_Enemies;
-    public List<Troop> Allies => m_Allies;
+    public EntitySO Scriptable => _config;
     public Entity AttackEntity => m_AttackEntity;
     public Transform transformBase => Transform;
-    public HitEffectColor? CurrentAttackHitEffectColor => m_CurrentAttackHitEffectColor;
     public bool IsAttackAvailable => AttackAvailable();
     public virtual bool isDeathAnimationPlaying => false;
     public double NextAttack => m_NextAttack;
-    public LayerMask EnemiesCheckMask => m_EnemiesCheckMask;
-    public LayerMask AlliesCheckMask => m_AlliesCheckMask;
 
     /// <summary>The side's run-wide modifiers.</summary>
     protected PolicyVariables Policy => PolicyVariables.GetInstance(IsMultiplayerEnemy);
 
     public bool Equals(Entity other) => ReferenceEquals(this, other);
 
-    public void SetScriptable(EntitySo entitySo) => _config = entitySo;
+    public void SetScriptable(EntitySO entitySo) => _config = entitySo;
 
     // ---- lifecycle ----
 
@@ -198,8 +192,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         Data.stopDistance = GetStopWalkDistance();
         CollectRenderers();
         UpdateMaterial();
-        m_Collider ??= GetComponent<Collider2D>();
-        if (m_Collider != null) Wave.RememberCollider(m_Collider, this);
+        Collider ??= GetComponent<Collider2D>();
+        if (Collider != null) Wave.RememberCollider(Collider, this);
     }
 
     // Its places in the year's listener sets: a death leaves three sets without a table lookup.
@@ -228,7 +222,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     {
         RefreshInvisibilityStatus();
         if ((Data.flags & TroopJobFlags.InvisibleForEnemies) != 0) SetColor(EntityColor);
-        if (!IsEnemy && m_Area?.PlacedCard is TroopSo card && card.disableColoring)
+        if (!IsEnemy && m_Area?.PlacedCard is TroopSO card && card.disableColoring)
         {
             DisableColoring = true;
             CustomColor = card.customColor;
@@ -238,15 +232,15 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         {
             go.Tag = "Enemy";
             go.Layer = Global.EnemyLayer;
-            m_AlliesCheckMask = Global.ENEMY_CHECK_LAYER;
-            m_EnemiesCheckMask = Global.ALLY_CHECK_LAYER;
+            AlliesCheckMask = Global.ENEMY_CHECK_LAYER;
+            EnemiesCheckMask = Global.ALLY_CHECK_LAYER;
         }
         else
         {
             go.Tag = "Ally";
             go.Layer = Global.AllyLayer;
-            m_AlliesCheckMask = Global.ALLY_CHECK_LAYER;
-            m_EnemiesCheckMask = Global.ENEMY_CHECK_LAYER;
+            AlliesCheckMask = Global.ALLY_CHECK_LAYER;
+            EnemiesCheckMask = Global.ENEMY_CHECK_LAYER;
         }
         if (m_Area != null)
         {
@@ -263,8 +257,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         if (IsDisposed) return;
         m_NextAttack = -5;
         Alert = true;
-        m_Allies = IsEnemy ? Wave.Enemies : Wave.Allies;
-        m_Enemies = IsEnemy ? Wave.Allies : Wave.Enemies;
+        Allies = IsEnemy ? Wave.Enemies : Wave.Allies;
+        Enemies = IsEnemy ? Wave.Allies : Wave.Enemies;
         PlayData = GetPlayData(false);
         CurrentHP = PlayData?.maxHP ?? 0;
         if (CombatOn && m_NextReinforceTime < 0 && PlayData != null && PlayData.reinforceHealingPercentage > 0)
@@ -305,13 +299,13 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
                 callbacks.Clear();
                 Enabled = false;
                 SetFlagBoth(TroopJobFlags.IsAlive, false);
-                if (m_Collider != null) m_Collider.Enabled = false;
+                if (Collider != null) Collider.Enabled = false;
             }
             return;
         }
         Enabled = false;
         SetFlagBoth(TroopJobFlags.IsAlive, false);
-        if (m_Collider != null) m_Collider.Enabled = false;
+        if (Collider != null) Collider.Enabled = false;
     }
 
     public void RegisterOnDisposeCallback(Action callback)
@@ -339,11 +333,11 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         GiveBackWatchId();
         StopAllCoroutines();
         PlayData = null;
-        m_Allies = null;
-        m_Enemies = null;
+        Allies = null;
+        Enemies = null;
         m_Renderers.Clear();
-        if (m_Collider != null) Wave.ForgetCollider(m_Collider);
-        m_Collider = null;
+        if (Collider != null) Wave.ForgetCollider(Collider);
+        Collider = null;
         m_AttackEntity = null;
         m_LastAttackEntity = null;
         m_Area = null;
@@ -463,7 +457,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public virtual System.Collections.IEnumerator WaveEndOnceEffect() => null;
     public virtual bool IsSkeletonOnDeathEnabled() => false;
     /// <summary>The troop card raised next to this entity when a neighbouring troop dies (a cemetery's skeleton), or none.</summary>
-    public virtual TroopSo SkeletonOnDeathCard => null;
+    public virtual TroopSO SkeletonOnDeathCard => null;
     public virtual string GetDebugInfo() => "Disabled";
     public virtual Vector3 GetAttackPosition(Entity requester) => Position;
 
@@ -503,13 +497,13 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     {
         m_Adrenaline = null; m_Reinforce = null; m_Freeze = null;
         m_MidasTouch = null; m_Carnage = null; m_Combustion = null;
-        m_DamageDepth = 0;
+        DamageDepth = 0;
         TotalEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
         ResetWatchers();
-        SeedAttackRandom((uint)Velmora.Engine.Core.Random.Range(1, 2147483647));
+        SeedAttackRandom((uint)Random.Range(1, 2147483647));
     }
 
     /// <summary>Reseeds the run's attack-jitter generator (battles replayed from a seed).</summary>
-    public static void SeedAttackRandom(uint state) => Velmora.Game.Run.RunSession.Current.AttackRandomState = state == 0 ? 1u : state;
+    public static void SeedAttackRandom(uint state) => RunSession.Current.AttackRandomState = state == 0 ? 1u : state;
 }

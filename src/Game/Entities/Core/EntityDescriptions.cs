@@ -23,15 +23,15 @@ public static class EntityDescriptions
         s_Failed.Clear();
     }
 
-    public static string Describe(CardSo card, string text)
+    public static string Describe(CardSO card, string text)
     {
         if (string.IsNullOrEmpty(text) || card == null) return text;
         Type kind;
-        EntitySo config;
+        EntitySO config;
         switch (card)
         {
-            case TroopSo t: kind = TroopFactory.KindOf(t.ObjectPrefab); config = t.Configuration; break;
-            case BuildSo b: kind = BuildingFactory.KindOf(b.ObjectPrefab); config = b.Configuration; break;
+            case TroopSO t: kind = TroopFactory.KindOf(t.ObjectPrefab); config = t.Configuration; break;
+            case BuildSO b: kind = BuildingFactory.KindOf(b.ObjectPrefab); config = b.Configuration; break;
             default: return text;
         }
         if (kind == null || s_Failed.Contains(kind)) return text;

@@ -2,6 +2,7 @@ namespace Velmora.Game.Entities.Core;
 
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -88,7 +89,7 @@ public sealed class GetNearestHelper_Search : IDisposable
         MinMeleeDistance = float.PositiveInfinity, MinRangedDistance = float.PositiveInfinity,
         MinGeneralDistance = float.PositiveInfinity, MinNotPriorityDistance = float.PositiveInfinity,
         Threshold = threshold, Randomizer = randomizer,
-        State = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647),
+        State = (uint)Random.Range(1, 2147483647),
         Completed = 0,
     };
 
@@ -365,7 +366,7 @@ public sealed partial class TargetSnapshot
 
     // Once a frame per list, over every troop: compiled fully at once. Left to tiering, it ran its loop in a slower
     // tier for the whole bench (every search at 250 a side took twice as long).
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         int frame = Time.FrameCount;
@@ -452,7 +453,7 @@ public sealed partial class TargetSnapshot
     }
 
     // Every troop searches in the first frames of combat: compiled fully at once, not after those frames.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Scan(ref GetNearestHelper_Search.SearchState s)
     {
         // The state lives in locals for the loop (the same arithmetic as Execute, step for step).
@@ -561,8 +562,8 @@ public static class GetNearestHelper_Random
     {
         if (count <= 1) return 0;
         // The run's stream: a new run starts it again from its gameplay stream.
-        var run = Velmora.Game.Run.RunSession.Current;
-        if (run.TargetPickState == 0) run.TargetPickState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
+        var run = RunSession.Current;
+        if (run.TargetPickState == 0) run.TargetPickState = (uint)Random.Range(1, 2147483647);
         uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
         // Bounded: a rejection is rare; after many the last draw is taken as it stands.
         for (int tries = 0; ; tries++)

@@ -1,10 +1,13 @@
 namespace Velmora.Game.Entities.Core;
 
 using System.Numerics;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.UI.Menus;
 
 // The tuning the entity powers read from their spell cards. The spell cards implement these; a card missing from
 // the catalogue leaves its power without tuning, and the power then does nothing.
@@ -42,7 +45,7 @@ public static class EntityServices
     /// <summary>A midas kill that paid: the golden death where the entity fell and the palace's chime.</summary>
     public static Action<Vector3> GoldenDeath = ShowGoldenDeath;
     /// <summary>Reports an achievement by id.</summary>
-    public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+    public static Action<int> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
 
     public static void ResetStaticState()
     {
@@ -55,7 +58,7 @@ public static class EntityServices
         AreaEffect = (_, _) => { };
         AttackCircle = (_, _) => { };
         Explosion = (_, _, _, _) => { };
-        UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+        UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
         GoldenDeath = ShowGoldenDeath;
     }
 
@@ -63,8 +66,8 @@ public static class EntityServices
 
     private static void ShowGoldenDeath(Vector3 at)
     {
-        Velmora.Game.Presentation.Effects.KingOfGreedGoldenDeathEffect.Create(at);
-        BattleSounds.Play(GOLDEN_DEATH_SFX, Velmora.Game.App.Sound.AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+        KingOfGreedGoldenDeathEffect.Create(at);
+        BattleSounds.Play(GOLDEN_DEATH_SFX, AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 }
 

@@ -129,7 +129,7 @@ public sealed partial class TargetSnapshot
     }
 
     /// <summary>The grid's answer (tests call it directly); false when the grid cannot answer and the caller scans.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool GridQuery(ref GetNearestHelper_Search.SearchState s)
     {
         // Only a fresh state with finite inputs: an infinite threshold stops at the first candidate, a NaN never.
@@ -478,7 +478,7 @@ public sealed partial class TargetSnapshot
     /// The last grid over this take's positions, when every troop that can be found is held under its class and none
     /// has drifted far: ranks and counts from the flags, the held positions and the boxes read again.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool KeepGrid()
     {
         if (!_gridKept || _gridCount != _count) return false;
@@ -566,7 +566,7 @@ public sealed partial class TargetSnapshot
         return true;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void BuildGrid()
     {
         _gridTake = _take;

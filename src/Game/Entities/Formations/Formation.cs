@@ -105,7 +105,7 @@ public sealed class Formation : Component
         if (taken.Count == 0) return;
         if (taken.Count == 1)
         {
-            taken[0]._offset = Vector2.Zero;
+            taken[0].Offset = Vector2.Zero;
             taken[0]._size = Vector2.One;
             taken[0].Transform.LocalPosition = Vector3.Zero;
             return;
@@ -117,7 +117,7 @@ public sealed class Formation : Component
         for (int i = 0; i < n; i++)
         {
             taken[i]._size = new Vector2(width, 1);
-            taken[i]._offset = new Vector2(width / 2 - 0.5f + i * (width + spacing), 0);
+            taken[i].Offset = new Vector2(width / 2 - 0.5f + i * (width + spacing), 0);
         }
     }
 
@@ -267,7 +267,7 @@ public sealed class AreaGrid
             sx += e * (d / ax - sx);
             spanX = sx * (C - 1); spanY = sy * (R - 1);
         }
-        var off = _formationArea._offset;
+        var off = _formationArea.Offset;
         var result = new Vector2[troopCount];
         for (int k = 0; k < troopCount; k++)
         {

@@ -70,7 +70,7 @@ public class FormationTemplate : ScriptableObject
             area.Range = a.Range;
             area.Difficulty = a.Difficulty;
             area._size = a.Size;
-            area._offset = a.Offset;
+            area.Offset = a.Offset;
             area.RotationalMatrix = a.RotationalMatrix;
         }
         var f = go.AddComponent<Formation>();

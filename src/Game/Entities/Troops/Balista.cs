@@ -10,6 +10,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
@@ -42,7 +43,7 @@ public class Balista : Troop
         var delta = targetEntity.Position - Position;
         float len = delta.Length();
         var d = len <= 1e-5f ? Vector3.Zero : delta / len;
-        BalistaArrow.Launch(this, m_EnemiesCheckMask, ProjectileRenderer.DefaultTroopSprite, hitEffectCustomColor, Position, Position + BOLT_FLIGHT * d,
+        BalistaArrow.Launch(this, EnemiesCheckMask, ProjectileRenderer.DefaultTroopSprite, hitEffectCustomColor, Position, Position + BOLT_FLIGHT * d,
             projectileSize, projectileDuration, damage, projectileRange, EntityColor);
     }
 
@@ -231,7 +232,7 @@ public sealed class BalistaArrow
                 if (dealt > 0) c.Plot?.AddDamage(dealt);
                 if (e is Walls)
                 {
-                    using (new Velmora.Game.Presentation.Effects.OwnCosmeticDraws()) Velmora.Game.Presentation.Effects.BallistaArrowWallmakerDestructionEffect.Create(position);
+                    using (new OwnCosmeticDraws()) BallistaArrowWallmakerDestructionEffect.Create(position);
                     Projectile_Disposed();
                     break;
                 }

@@ -16,7 +16,7 @@ public class Ghost : Troop
 {
     public override void SetAttackEntity()
     {
-        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, m_Enemies, 0, IsEnemy, 2);
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 0, IsEnemy, 2);
         m_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
     }
 
@@ -41,7 +41,7 @@ public class Imp : Troop
 {
     public override void SetAttackEntity()
     {
-        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, m_Enemies, 7, IsEnemy, 2);
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, IsEnemy, 2);
         m_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
     }
 }
@@ -49,7 +49,7 @@ public class Imp : Troop
 public class Kid : Troop
 {
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
 }
 
 public class MeatTroll : Troop
@@ -71,7 +71,7 @@ public class Skeleton : Troop
 {
     public override void SetAttackEntity()
     {
-        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, m_Enemies, 7, IsEnemy, 2);
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, IsEnemy, 2);
         m_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
     }
 }
@@ -104,7 +104,7 @@ public class Sporeling : Troop
     public override void Wave_Begin()
     {
         base.Wave_Begin();
-        m_ShootDelay = Velmora.Engine.Core.Random.Range(0f, MAX_SHOOT_DELAY);
+        m_ShootDelay = Random.Range(0f, MAX_SHOOT_DELAY);
     }
 
     public override void Attack(double damage, bool isCritical)

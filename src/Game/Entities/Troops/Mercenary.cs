@@ -6,8 +6,10 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Entities;
 using Color = Velmora.Engine.Core.Color;
 
@@ -15,7 +17,7 @@ using Color = Velmora.Engine.Core.Color;
 /// Hired troops: at the start of each year its plot holds one troop for every gold-per-troop the run owns, plus one,
 /// recruiting or losing the difference (at most 500 a year).
 /// </summary>
-public class Mercenary : SoundedMelee, Velmora.Game.Kingdom.IPlotUnitYearEffects
+public class Mercenary : SoundedMelee, IPlotUnitYearEffects
 {
     public const string ATTACK_SFX_ID = "Mercenary_Attack", ADD_TROOP_SFX_ID = "Mercenary_AddTroop";
     public const string RECRUIT_TERM_TRANSLATION = "Mercenary_Recruit", LOST_TROOP_TERM_TRANSLATION = "Mercenary_LostTroop";
@@ -42,7 +44,7 @@ public class Mercenary : SoundedMelee, Velmora.Game.Kingdom.IPlotUnitYearEffects
         int target = TargetCount(Wave.Data?.Currency ?? 0, Cost);
         if (IsMultiplayerEnemy || Policy.SERVITUDE_ENABLED)
         {
-            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Servitude");
+            RunSession.Current.Events.RaiseDecreeActed("Policy_Servitude");
             target = Math.Max(target, count);
         }
         if (target != count)
@@ -52,14 +54,14 @@ public class Mercenary : SoundedMelee, Velmora.Game.Kingdom.IPlotUnitYearEffects
             if (target < count) plot.RequestAreaPopup(BuildingFeedback.Term(LOST_TROOP_TERM_TRANSLATION), LostColor, false, 1);
             else plot.RequestAreaPopup(BuildingFeedback.Term(RECRUIT_TERM_TRANSLATION), RecruitColor, false, 1);
             yield return plot.AjustTroopQuantity(Math.Max(0, q), ADD_MERCENARY_EFFECT_ID, THIEF_DUST_EFFECT_ID, 0);
-            float wait = Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION;
+            float wait = WaveEffectProcessor.EFFECT_DURATION;
             if (wait > 0) yield return new WaitForSeconds(wait);
         }
         var own = base.WaveBeginOnceEffect();
         if (own != null) yield return own;
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         var text = Splitting.WithSignedNumber(base.PreProcessDescription(card, description), 1);
         return string.IsNullOrEmpty(text) ? text : text.Replace("{VAR2}", Cost.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);

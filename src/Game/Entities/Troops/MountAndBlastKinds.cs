@@ -33,8 +33,8 @@ public class Boar : RiderMount<Boar>
     public override void SetAttackEntity()
     {
         var plot = Plot;
-        if (m_CheckedForMounters || plot == null) { m_AttackEntity = StandardTarget.Choose(this); return; }
-        m_CheckedForMounters = true;
+        if (CheckedForMounters || plot == null) { m_AttackEntity = StandardTarget.Choose(this); return; }
+        CheckedForMounters = true;
         TryReserveRider(plot);
     }
 
@@ -47,14 +47,14 @@ public class Boar : RiderMount<Boar>
         rider.RideEntity(this, d => plot?.AddDamage(d - d / m));
     }
 
-    public override System.Collections.IEnumerator WaveBeginOnceEffect() { Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseBoarYearBegan(this); return base.WaveBeginOnceEffect(); }
+    public override System.Collections.IEnumerator WaveBeginOnceEffect() { KingdomBoard.Of(RunSession.Current).Events.RaiseBoarYearBegan(this); return base.WaveBeginOnceEffect(); }
 
     private double Multiplier => SafeMath.Add(SafeMath.Multiply(CurrentHP, Tuning?.riderBoostPerHp ?? 0), 1);
 
     public override void Mount(Troop rider)
     {
         if (rider == null || !rider.IsAlive || IsDisposed) return;
-        Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseMounted(this, rider);
+        KingdomBoard.Of(RunSession.Current).Events.RaiseMounted(this, rider);
         if (rider.PlayData == null || PlayData == null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Boar.Mount: missing EntityData (rider: {0}, boar: {1})", rider.PlayData != null, PlayData != null));
@@ -83,7 +83,7 @@ public class Boar : RiderMount<Boar>
         ConsumeMounts();
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.riderBoostPerHp ?? 0);
     }
@@ -213,7 +213,7 @@ public class Frog : Troop
             m_BacklineCollider = BattleZones.Find(BACKLINE_COLLIDER_TAG);
             m_FrontlineCollider = BattleZones.Find(FRONTLINE_COLLIDER_TAG);
         }
-        bool front = Velmora.Engine.Core.Random.Range(0, 2) == 0;
+        bool front = Random.Range(0, 2) == 0;
         var zone = front ? m_FrontlineCollider : m_BacklineCollider;
         var p = zone.GetRandomPosition();
         // Without its areas (a field that has none) the frog stays where it is.

@@ -120,7 +120,7 @@ public class Replicator : SoundedMelee
 
     protected override string AttackSfx => ATTACK_SFX_ID;
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Splitting.WithSignedNumber(base.PreProcessDescription(card, description), TroopsPerWave);
 
     public override IEnumerator WaveBeginOnceEffect()

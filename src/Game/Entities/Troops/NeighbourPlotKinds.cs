@@ -8,11 +8,13 @@ using Velmora.Engine.Routines;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
@@ -73,7 +75,7 @@ public class Hound : SoundedMelee, IPlotUnitYearEffects
         plot.Blink();
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.DamageBoostPerDigit ?? 0);
 }
 
@@ -118,7 +120,7 @@ public class LabRat : Troop
 
     public void CheckAchievement_Ratticus()
     {
-        if (!IsMultiplayerEnemy && CardLevel >= RatticusLevel) GameplayDataSeams.UnlockAchievement(Velmora.Game.Cards.Spells.Singularity.RatticusAchievement);
+        if (!IsMultiplayerEnemy && CardLevel >= RatticusLevel) GameplayDataSeams.UnlockAchievement(Singularity.RatticusAchievement);
     }
 }
 
@@ -169,7 +171,7 @@ public class Leech : Troop, IPlotUnitYearEffects
     private static string Figure(string term, double amount)
         => BuildingFeedback.Term(term).Replace("{VAR1}", Math.Round(amount, 2, MidpointRounding.ToEven).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         var text = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(text)) return text;
@@ -217,10 +219,10 @@ public class Ogre : SoundedMelee, IPlotUnitYearEffects
             BuildingFeedback.Sfx(EFFECT_SFX_ID);
             yield return new WaitForSeconds(PopupInterval);
         }
-        float wait = Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION;
+        float wait = WaveEffectProcessor.EFFECT_DURATION;
         if (wait > 0) yield return new WaitForSeconds(wait);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.boostPerEmptyAdjacentPlot ?? 0);
 }

@@ -25,7 +25,7 @@ public class PlayerBaseTarget : Troop
     public const float DEFAULT_MAX_HP = 500;
     public const string ENEMY_OBJECT_NAME = "Multiplayer Enemy Base Target", PLAYER_OBJECT_NAME = "Player Base Target";
 
-    private static EntitySo _nextConfiguration;
+    private static EntitySO _nextConfiguration;
     private PlayerBase _playerBase;
 
     public PlayerBase Base => _playerBase;
@@ -34,9 +34,9 @@ public class PlayerBaseTarget : Troop
     public static new void ResetStaticState() => _nextConfiguration = null;
 
     /// <summary>The in-memory configuration of a target: the source's health and nothing else to fight with.</summary>
-    public static EntitySo CreateRuntimeConfiguration(EntitySo source)
+    public static EntitySO CreateRuntimeConfiguration(EntitySO source)
     {
-        var c = ScriptableObject.CreateInstance<EntitySo>();
+        var c = ScriptableObject.CreateInstance<EntitySO>();
         c.StopWalkDistance = 0.1f;
         c.MaxHP = source != null ? source.MaxHP : DEFAULT_MAX_HP;
         c.WalkSpeed = 0;
@@ -46,7 +46,7 @@ public class PlayerBaseTarget : Troop
         return c;
     }
 
-    public static PlayerBaseTarget Create(PlayerBase playerBase, bool isEnemy, EntitySo source, KingdomArea targetArea)
+    public static PlayerBaseTarget Create(PlayerBase playerBase, bool isEnemy, EntitySO source, KingdomArea targetArea)
     {
         _nextConfiguration = CreateRuntimeConfiguration(source);
         try

@@ -40,7 +40,7 @@ public class Dwarf : SoundedMelee, IPlotUnitYearEffects
         {
             if (a == null || a.IsDestroyed || ReferenceEquals(a, plot) || a.HasPlaced || a.ForceLocked || a.PlotHoleEnabled) continue;
             k++;
-            if (Velmora.Engine.Core.Random.Range(0, k) == 0) choice = a;
+            if (Random.Range(0, k) == 0) choice = a;
         }
         return choice;
     }
@@ -69,7 +69,7 @@ public class Dwarf : SoundedMelee, IPlotUnitYearEffects
         target.AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: crit * (m - 1) + 1), true, 0, false);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), (Tuning?.lockedPlotMultiplier ?? 1) - 1);
     }
@@ -90,14 +90,14 @@ public class Soldier : SoundedMelee
 
     protected override string AttackSfx => ATTACK_SFX_ID;
 
-    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSO card)
     {
         var s = base.ResolveBaseHandCardPopupStats(card);
-        if (card is not TroopSo troop) return s;
+        if (card is not TroopSO troop) return s;
         return s with { Strength = SafeMath.Multiply(s.Strength, (Tuning?.damageBoostPerAddedTroop ?? 0) * troop.FTroopCount + 1) };
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.damageBoostPerAddedTroop ?? 0);
     }

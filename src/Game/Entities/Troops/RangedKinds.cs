@@ -3,6 +3,7 @@ namespace Velmora.Game.Entities.Troops;
 using System.Globalization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
@@ -118,7 +119,7 @@ public class Executioner : Troop
 
     public Entity SelectAttackTarget(Entity excludedTarget, int excludedAdditionalTargetCount)
     {
-        var enemies = m_Enemies;
+        var enemies = Enemies;
         if (enemies == null || enemies.Count == 0) return null;
         int kept = 0;
         double highest = double.MinValue;
@@ -174,7 +175,7 @@ public class Executioner : Troop
 
     private Entity Pick(int kept)
     {
-        var pick = kept == 0 ? null : _kept[Velmora.Engine.Core.Random.Range(0, kept)];
+        var pick = kept == 0 ? null : _kept[Random.Range(0, kept)];
         Array.Clear(_kept);
         return pick;
     }
@@ -241,7 +242,7 @@ public class Wizard : Troop
 
     private sealed class TrailLink
     {
-        public Velmora.Engine.Particles.ParticleSystem Trail;
+        public ParticleSystem Trail;
         public readonly Func<System.Numerics.Vector3, bool> Follow;
         public readonly Action Release;
 
@@ -259,7 +260,7 @@ public class Wizard : Troop
         }
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         description = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(description)) return description;

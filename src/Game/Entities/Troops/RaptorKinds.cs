@@ -2,6 +2,7 @@ namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
 using Velmora.Engine.Physics;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
@@ -10,6 +11,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 
@@ -43,8 +45,8 @@ public class Raptor : RiderMount<Raptor>
 
     public override void SetAttackEntity()
     {
-        if (m_CheckedForMounters) { ChargeTarget(); return; }
-        m_CheckedForMounters = true;
+        if (CheckedForMounters) { ChargeTarget(); return; }
+        CheckedForMounters = true;
         var plot = Plot;
         if (plot != null) TryReserveRider(plot);
     }
@@ -133,11 +135,11 @@ public sealed class RaptorBulletLikeBehaviour : Component
     private double _startMoveSpeed;
     private List<Collider2D> _collisions;
     private bool _started, _disposed;
-    private Velmora.Engine.Particles.ParticleSystem _raptorTrail;
+    private ParticleSystem _raptorTrail;
 
     public bool IsDisposed => _disposed;
     /// <summary>The trail behind the carrier while it charges, or none (battle effects off, or no trail template).</summary>
-    public Velmora.Engine.Particles.ParticleSystem Trail => _raptorTrail;
+    public ParticleSystem Trail => _raptorTrail;
     /// <summary>Colliders hit so far (each once).</summary>
     public int HitCount => _collisions?.Count ?? 0;
 
@@ -154,7 +156,7 @@ public sealed class RaptorBulletLikeBehaviour : Component
         _startMoveSpeed = controller.PlayData.walkSpeed;
         controller.SetSpeed(3 * _startMoveSpeed);
         if (!GameplaySettingsAccess.DisableBattleFX)
-            _raptorTrail = Velmora.Game.Presentation.Effects.CatalogueEffect.AttachResource(TRAIL_EFFECT_RESOURCE_ID, controller.Transform);
+            _raptorTrail = CatalogueEffect.AttachResource(TRAIL_EFFECT_RESOURCE_ID, controller.Transform);
     }
 
     protected override void Update() => Step();

@@ -15,17 +15,13 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
 {
     public const float APPROACH_SPEED = 7f;
 
-    protected Troop m_NextRider;
+    public Troop NextRider;
     private float m_NextRiderDistance;
-    protected bool m_FoundMounter;
-    protected bool m_CheckedForMounters;
+    public bool FoundMounter;
+    public bool CheckedForMounters;
     public bool IsGoingToCluster;
     /// <summary>The mounts consumed with this one when its rider mounts; itself first.</summary>
     protected readonly List<TSelf> m_MountsGoingTogether = new();
-
-    public Troop NextRider => m_NextRider;
-    public bool FoundMounter => m_FoundMounter;
-    public bool CheckedForMounters => m_CheckedForMounters;
 
     protected abstract string AttackSfx { get; }
     protected abstract string LostRiderWarning { get; }
@@ -46,7 +42,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     public override void Wave_Begin()
     {
         // The single-player enemy's mounts never look for riders.
-        if (IsEnemy && !IsMultiplayerEnemy) m_CheckedForMounters = true;
+        if (IsEnemy && !IsMultiplayerEnemy) CheckedForMounters = true;
         base.Wave_Begin();
     }
 
@@ -55,7 +51,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     public override void UpdateEntity()
     {
         base.UpdateEntity();
-        if (m_FoundMounter && !IsDisposed) MountingStep();
+        if (FoundMounter && !IsDisposed) MountingStep();
     }
 
     public override void Attack(double damage, bool isCritical)
@@ -74,8 +70,8 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         var rider = FindRider(plot);
         if (rider == null) return false;
         SkipAnimations = true;
-        m_FoundMounter = true;
-        m_NextRider = rider;
+        FoundMounter = true;
+        NextRider = rider;
         m_NextRiderDistance = PlanarDistanceSquared(rider);
         TargetPosition = rider.Position;
         Follow(this, rider);
@@ -121,8 +117,8 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         foreach (var unit in plot.InPlot)
         {
             if (escorts.Count >= candidate.clusterSize) break;
-            if (unit is not TSelf m || ReferenceEquals(m, this) || m.IsDisposed || m.m_NextRider != null) continue;
-            if (m.m_CheckedForMounters && m.FollowEntity != null) continue;
+            if (unit is not TSelf m || ReferenceEquals(m, this) || m.IsDisposed || m.NextRider != null) continue;
+            if (m.CheckedForMounters && m.FollowEntity != null) continue;
             escorts.Add(m);
         }
         if (escorts.Count < candidate.clusterSize) return false;
@@ -130,10 +126,10 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         {
             m_MountsGoingTogether.Add(m);
             m.SkipAnimations = true;
-            m.m_FoundMounter = true;
-            m.m_CheckedForMounters = true;
+            m.FoundMounter = true;
+            m.CheckedForMounters = true;
             m.IsGoingToCluster = true;
-            m.m_NextRider = null;
+            m.NextRider = null;
             Follow(m, candidate);
         }
         return true;
@@ -141,12 +137,12 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
 
     private void MountingStep()
     {
-        var rider = m_NextRider;
+        var rider = NextRider;
         if (!IsGoingToCluster && RiderLost(rider))
         {
             Log.Warning(LostRiderWarning);
-            m_FoundMounter = false;
-            m_NextRider = null;
+            FoundMounter = false;
+            NextRider = null;
             FollowEntity = null;
             Data.flags &= ~TroopJobFlags.HasFollowingEntity;
             _data.flags &= ~TroopJobFlags.HasFollowingEntity;
@@ -162,7 +158,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         float d2 = PlanarDistanceSquared(rider);
         if (d2 > 1 && d2 <= m_NextRiderDistance) { m_NextRiderDistance = d2; return; }
         rider.MountObj?.Clear();
-        m_NextRider = null;
+        NextRider = null;
         MountRider(rider);
     }
 

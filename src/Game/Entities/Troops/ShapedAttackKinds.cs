@@ -3,6 +3,8 @@ namespace Velmora.Game.Entities.Troops;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -14,6 +16,7 @@ using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// Throws a boomerang that flies past its target and back, hitting everything on its way once. A spell on a plot
@@ -28,11 +31,11 @@ public class Orbiter : Troop
     public override void Attack(double damage, bool isCritical)
     {
         base.Attack(damage, isCritical);
-        BattleSounds.Play(SFX_ID, Velmora.Game.App.Sound.AudioPriority.LOW_PRIORITY);
+        BattleSounds.Play(SFX_ID, AudioPriority.LOW_PRIORITY);
     }
 
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Transform.Position, m_Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
 
     public override void ShootArrow(double damage, bool isCritical, Entity targetEntity, Vector3? offset, HitEffectColor? hitEffectCustomColor)
     {
@@ -45,17 +48,17 @@ public class Orbiter : Troop
     }
 
     /// <summary>A spell dropped from the hand spreads along the Orbiter plots joined to its plot.</summary>
-    public static void OnPlacedFromHand(KingdomArea plot, CardSo card) => OrbiterBoostChain(card, plot);
+    public static void OnPlacedFromHand(KingdomArea plot, CardSO card) => OrbiterBoostChain(card, plot);
 
     /// <summary>Passes a spell applied to a plot on through the joined Orbiter plots, each once; tomes do not pass.</summary>
-    public static void OrbiterBoostChain(CardSo card, KingdomArea start)
+    public static void OrbiterBoostChain(CardSO card, KingdomArea start)
     {
-        if (card is not SpellSo spell || start == null) return;
+        if (card is not SpellSO spell || start == null) return;
         var visited = new List<KingdomArea> { start };
         Chain(spell, start, visited);
     }
 
-    private static void Chain(SpellSo spell, KingdomArea from, List<KingdomArea> visited)
+    private static void Chain(SpellSO spell, KingdomArea from, List<KingdomArea> visited)
     {
         if (spell.ShowAsTome) return;
         foreach (var next in from.Adjacents)
@@ -141,13 +144,13 @@ public class PiercingDemon : Troop
     {
         var target = m_AttackEntity;
         if (target == null || target.IsDisposed) return;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         StandardTarget.PlayAttack(ATTACK_SFX_ID);
         var delta = target.Transform.Position - Transform.Position;
         float len = delta.Length();
         var direction = len <= 1e-5f ? Vector3.Zero : delta / len;
         var p = Transform.Position;
-        PiercingMelee(damage, isCritical, new Vector2(p.X, p.Y), _config?.AttackRange ?? 0, new Vector2(direction.X, direction.Y), true, 0.1f, m_CurrentAttackHitEffectColor);
+        PiercingMelee(damage, isCritical, new Vector2(p.X, p.Y), _config?.AttackRange ?? 0, new Vector2(direction.X, direction.Y), true, 0.1f, CurrentAttackHitEffectColor);
     }
 }
 
@@ -188,13 +191,13 @@ public class Thief : SoundedMelee
         if (!Data.Has(TroopJobFlags.IsAlive) || !Data.Has(TroopJobFlags.HasAttackEntity)) return false;
         if (IsImmobilized(Time.GameTime)) return false;
         var target = m_AttackEntity;
-        if (target == null || target.IsDestroyed || !target.IsAlive || target is Velmora.Game.Buildings.Castles.CastleBase) return false;
+        if (target == null || target.IsDestroyed || !target.IsAlive || target is CastleBase) return false;
         var from = Transform.Position;
         var at = target.Transform.Position;
         if (Vector3.Distance(from, at) > (Tuning?.teleportDistance ?? 5)) return false;
         m_Teleported = true;
         DustEffect.Create(from);
-        var dir = Velmora.Engine.Core.Random.InsideUnitCircle;
+        var dir = Random.InsideUnitCircle;
         dir = dir.LengthSquared() > 0 ? Vector2.Normalize(dir) : Vector2.UnitX;
         var to = new Vector3(at.X + dir.X * TELEPORT_OFFSET, at.Y + dir.Y * TELEPORT_OFFSET, at.Z);
         Transform.Position = to;
@@ -206,7 +209,7 @@ public class Thief : SoundedMelee
 
     private bool Scimitar => PolicyVariables.GetInstance(IsMultiplayerEnemy).SCIMITAR_ENABLED;
 
-    public override Velmora.Game.Run.Stats.EntityData GetPlayData(bool disableCaps)
+    public override EntityData GetPlayData(bool disableCaps)
     {
         var d = base.GetPlayData(disableCaps);
         if (d != null && OwnSide && Scimitar) d.criticalChance = 1;

@@ -4,6 +4,8 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -140,7 +142,7 @@ public class Mecha : Troop
     /// remain) or else 9 of its mechas go and one merged mecha of the plot's card level takes their place. The merged
     /// ones are returned; the plot keeps them for the year. Without the merged card the mechas stay as they are.
     /// </summary>
-    public static List<Troop> MergeOnPlot(KingdomArea plot, TroopSo placed)
+    public static List<Troop> MergeOnPlot(KingdomArea plot, TroopSO placed)
     {
         var merged = new List<Troop>();
         if (plot == null || placed == null || plot.InPlot.Count == 0 || plot.InPlot[0] is not Mecha) return merged;
@@ -149,7 +151,7 @@ public class Mecha : Troop
         {
             bool big = n > BIG_MERGE - 1;
             int take = big ? BIG_MERGE : NORMAL_MERGE;
-            if (Velmora.Game.App.Game.GetTroop(big ? BIG_MECHA_CARD : NORMAL_MECHA_CARD) is not TroopSo card) break;
+            if (Game.GetTroop(big ? BIG_MECHA_CARD : NORMAL_MECHA_CARD) is not TroopSO card) break;
             var mecha = SpawnMerged(plot, placed, card);
             if (mecha == null) break;
             for (int i = 0, gone = 0; i < plot.InPlot.Count && gone < take;)
@@ -166,7 +168,7 @@ public class Mecha : Troop
         return merged;
     }
 
-    private static Troop SpawnMerged(KingdomArea plot, TroopSo placed, TroopSo card)
+    private static Troop SpawnMerged(KingdomArea plot, TroopSO placed, TroopSO card)
     {
         var copy = ScriptableObject.Instantiate(card);
         copy.Name = card.Name;
@@ -174,7 +176,7 @@ public class Mecha : Troop
         var at = plot.Holder != null ? plot.Holder.Position : plot.Transform.Position;
         var troop = TroopFactory.Create(copy, at, false, BuildingPlot.Of(plot), 0, null);
         if (troop == null) return null;
-        troop.SetColor(TroopSo.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, plot.MultiplayerEnemyArea));
+        troop.SetColor(TroopSO.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, plot.MultiplayerEnemyArea));
         troop.SpawnPosition = at;
         troop.TargetPosition = at;
         troop.TargetBattlePoint = at;
@@ -193,7 +195,7 @@ public class Mecha : Troop
         var delta = new Vector2(target.Position.X - Position.X, target.Position.Y - Position.Y);
         float len = delta.Length();
         var direction = len <= 1e-5f ? Vector2.Zero : delta / len;
-        PiercingMelee(damage, isCritical, new Vector2(Position.X, Position.Y), _config?.AttackRange ?? 0, direction, true, 0.1f, m_CurrentAttackHitEffectColor);
+        PiercingMelee(damage, isCritical, new Vector2(Position.X, Position.Y), _config?.AttackRange ?? 0, direction, true, 0.1f, CurrentAttackHitEffectColor);
     }
 }
 
@@ -205,17 +207,17 @@ public sealed class MechaTrailEffect : Component
 {
     public float Duration = 0.5f;
     public float Amplitude = 1f;
-    public AnimationCurve PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(1, 0) });
+    public AnimationCurve PositionCurve = EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(1, 0) });
     private float m_StartTime;
     private Vector3 m_StartPosition;
-    private Velmora.Engine.Rendering.SpriteRenderer m_Renderer;
+    private SpriteRenderer m_Renderer;
 
-    public Velmora.Engine.Rendering.SpriteRenderer Renderer => m_Renderer;
+    public SpriteRenderer Renderer => m_Renderer;
 
     protected override void Awake()
     {
         m_StartPosition = Transform.LocalPosition;
-        m_Renderer = GetComponent<Velmora.Engine.Rendering.SpriteRenderer>();
+        m_Renderer = GetComponent<SpriteRenderer>();
     }
 
     public void Setup()

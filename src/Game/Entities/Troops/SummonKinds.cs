@@ -43,12 +43,12 @@ public class Warlock : SoundedMelee
     }
 
     /// <summary>The placement hook: only tomes count.</summary>
-    public static void OnPlacedFromHand(KingdomArea plot, CardSo card)
+    public static void OnPlacedFromHand(KingdomArea plot, CardSO card)
     {
-        if (card is SpellSo { ShowAsTome: true }) ApplyWarlockBuffs();
+        if (card is SpellSO { ShowAsTome: true }) ApplyWarlockBuffs();
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
     {
         return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), GetHpBoostPerTome(false) - 1);
     }
@@ -66,7 +66,7 @@ public class Warper : Troop
     public static int CURRENT_MINION_QUANTITY;
     public static int MULTIPLAYER_ENEMY_CURRENT_MINION_QUANTITY;
 
-    private TroopSo m_SpawnCard, m_SpawnCardSource;
+    private TroopSO m_SpawnCard, m_SpawnCardSource;
     private float m_LastWarperSpawnTime = float.NegativeInfinity;
     private List<Troop> m_WarperMinions = new();
     private IPolygonArea m_SpawnCollider;
@@ -163,10 +163,10 @@ public class Warper : Troop
     {
         var t = Tuning;
         if (IsDisposed || m_WarperMinions == null || t == null) return;
-        int count = Velmora.Engine.Core.Random.Range(t.MinBaseSpawningRate, t.MaxBaseSpawningRate + 1);
+        int count = Random.Range(t.MinBaseSpawningRate, t.MaxBaseSpawningRate + 1);
         if (!SinglePlayerEnemy) count += t.PerLevelSpawning * Math.Max(0, CardLevel - 1);
         for (int i = 0; i < count; i++) SpawnEntity();
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         StandardTarget.PlayAttack(ATTACK_SFX_ID);
         GoToRandomSpot();
     }
@@ -186,7 +186,7 @@ public class Warper : Troop
             m_SpawnCard.CardLevel = level;
             m_SpawnCardSource = source;
         }
-        var at = Position + new Vector3(Velmora.Engine.Core.Random.InsideUnitCircle * t.MaxSpawnDistance, 0);
+        var at = Position + new Vector3(Random.InsideUnitCircle * t.MaxSpawnDistance, 0);
         // The player's colour for its own minions and those of its plots; the attacking king's otherwise.
         var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? RunSession.Current.PlayerKing?.Scriptable : RunSession.Current.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(m_SpawnCard, at, IsEnemy, m_Area, 0, king);
@@ -280,7 +280,7 @@ public class WarperMinnion : Troop
 {
     public override void SetAttackEntity()
     {
-        var r = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 0, IsEnemy, 2);
+        var r = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2);
         m_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
     }
 }

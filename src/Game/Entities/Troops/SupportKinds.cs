@@ -32,8 +32,8 @@ public class Shaman : Troop
         base.Wave_Begin();
         m_AvailableAllies ??= new List<Troop>();
         m_AvailableAllies.Clear();
-        if (m_Allies == null) return;
-        foreach (var t in m_Allies)
+        if (Allies == null) return;
+        foreach (var t in Allies)
             if (t != null && t.Data.Has(TroopJobFlags.IsAlive) && t is not Shaman && t is not Sporeling) m_AvailableAllies.Add(t);
     }
 
@@ -66,7 +66,7 @@ public class Shaman : Troop
         if (target == null) return;
         if (target.IsEnemy == IsEnemy)
         {
-            m_LastAttackTime = Time.GameTime;
+            LastAttackTime = Time.GameTime;
             bool heals = Policy.WITCHDOCTOR_ENABLED && (!IsEnemy || IsMultiplayerEnemy);
             target.RecieveShamanPower(PlayData?.attackStrength ?? 0, heals ? CurrentHP : 0);
             StandardTarget.PlayAttack(ATTACK_SFX_ID);
@@ -122,7 +122,7 @@ public class Scapegoat : Troop
         base.OnDeath(combustionStacks, lastHitDamage);
     }
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => Splitting.WithSignedNumber(base.PreProcessDescription(card, description), GoldPerLevelOnDeath);
 
     public override void ApplyJobResult(ref EntityJobData data, bool writeBack)

@@ -4,11 +4,16 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
@@ -60,13 +65,13 @@ public class Trapper : Troop
     public override void SetAttackEntity()
     {
         if (!SinglePlayerEnemy && m_TrapsSpawned >= MaxTraps)
-            m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
+            m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
         else m_AttackEntity = this;
     }
 
     public override void Attack(double damage, bool isCritical)
     {
-        if (!SinglePlayerEnemy && m_TrapsSpawned >= MaxTraps) { base.Attack(damage, isCritical, m_CurrentAttackHitEffectColor); return; }
+        if (!SinglePlayerEnemy && m_TrapsSpawned >= MaxTraps) { base.Attack(damage, isCritical, CurrentAttackHitEffectColor); return; }
         if (!m_FirstTrapOverride)
         {
             // The first attack only sends it off; it lays its traps from the next one on.
@@ -106,7 +111,7 @@ public class Trapper : Troop
     public override double GetStunDuration(int levelDelta)
         => (1 + GetWaveBoosts().StunDurationBoost) * (Tuning?.immobilizationDuration ?? 0) * (CardLevel + levelDelta) * Policy.TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER;
 
-    public override double ResolveBaseHandCardPopupStunDuration(Velmora.Game.Run.Cards.CardSo card) => (Tuning?.immobilizationDuration ?? 0) * (card?.CardPower ?? 0);
+    public override double ResolveBaseHandCardPopupStunDuration(CardSO card) => (Tuning?.immobilizationDuration ?? 0) * (card?.CardPower ?? 0);
 }
 
 /// <summary>The battle scene's traps: lays them (within the run's cap, the oldest making room), ticks and draws them.</summary>
@@ -143,12 +148,12 @@ public sealed class TrapperTrapsManager : Component, IDrawable, IWaveEndEventLis
         m.ActiveTraps.Add(trap);
         trap.Position = position;
         trap.Setup(level, venom, thunder, midas, combustion, freeze, plot, damage, settings);
-        if (plot is { IsMultiplayerEnemyArea: false } && m._trapsQuantity >= 99) Velmora.Game.Kingdom.KingdomBoard.Of(Velmora.Game.Run.RunSession.Current).Events.RaiseTrapLaid(m.ActiveTraps.Count(t => t.Area is { IsMultiplayerEnemyArea: false }));
+        if (plot is { IsMultiplayerEnemyArea: false } && m._trapsQuantity >= 99) KingdomBoard.Of(RunSession.Current).Events.RaiseTrapLaid(m.ActiveTraps.Count(t => t.Area is { IsMultiplayerEnemyArea: false }));
         return trap;
     }
 
     /// <summary>Lays the traps of a run snapshot again on the player's plots.</summary>
-    public static void Create(List<Velmora.Game.Persistence.Snapshots.TrappersTrapSnapshot> snapshots, TrapperSO settings, Func<int, int, IEntityPlot> plotAt)
+    public static void Create(List<TrappersTrapSnapshot> snapshots, TrapperSO settings, Func<int, int, IEntityPlot> plotAt)
     {
         if (snapshots == null || snapshots.Count == 0 || settings == null) return;
         foreach (var s in snapshots)
@@ -160,15 +165,15 @@ public sealed class TrapperTrapsManager : Component, IDrawable, IWaveEndEventLis
     }
 
     /// <summary>The traps in play as the run snapshot stores them (a plot by its grid position).</summary>
-    public static List<Velmora.Game.Persistence.Snapshots.TrappersTrapSnapshot> CaptureSnapshots()
-        => GetSnapshots(p => p is Velmora.Game.Buildings.Base.BuildingPlot { Area: { } a } && a.HasGridPosition ? a.GetGridPosition() : null);
+    public static List<TrappersTrapSnapshot> CaptureSnapshots()
+        => GetSnapshots(p => p is BuildingPlot { Area: { } a } && a.HasGridPosition ? a.GetGridPosition() : null);
 
     /// <summary>Lays a snapshot's traps again on the player's plots, with the "Trapper" card's tuning.</summary>
-    public static void Restore(List<Velmora.Game.Persistence.Snapshots.TrappersTrapSnapshot> snapshots)
+    public static void Restore(List<TrappersTrapSnapshot> snapshots)
     {
         if (snapshots == null || snapshots.Count == 0) return;
-        var settings = Velmora.Game.App.Game.GetTroop("Trapper")?.Configuration as TrapperSO;
-        Create(snapshots, settings, (x, y) => Velmora.Game.Buildings.Base.BuildingPlot.Of(Velmora.Game.Kingdom.KingdomAreaManager.GetByGridPosition(x, y)));
+        var settings = Game.GetTroop("Trapper")?.Configuration as TrapperSO;
+        Create(snapshots, settings, (x, y) => BuildingPlot.Of(KingdomAreaManager.GetByGridPosition(x, y)));
     }
 
     public void Release(TrappersTrap trap)
@@ -186,15 +191,15 @@ public sealed class TrapperTrapsManager : Component, IDrawable, IWaveEndEventLis
     }
 
     /// <summary>The traps in play, for the run snapshot; plots are named by their grid position.</summary>
-    public static List<Velmora.Game.Persistence.Snapshots.TrappersTrapSnapshot> GetSnapshots(Func<IEntityPlot, (int x, int y)?> gridOf)
+    public static List<TrappersTrapSnapshot> GetSnapshots(Func<IEntityPlot, (int x, int y)?> gridOf)
     {
-        var list = new List<Velmora.Game.Persistence.Snapshots.TrappersTrapSnapshot>();
+        var list = new List<TrappersTrapSnapshot>();
         var m = Instance;
         if (m == null) return list;
         foreach (var t in m.ActiveTraps)
         {
             var g = gridOf?.Invoke(t.Area) ?? (0, 0);
-            list.Add(new Velmora.Game.Persistence.Snapshots.TrappersTrapSnapshot
+            list.Add(new TrappersTrapSnapshot
             {
                 positionX = t.Position.X, positionY = t.Position.Y, areaX = g.x, areaY = g.y, level = t.Level, damage = t.DamageValue,
                 midasStacks = t.MidasStacks, venomStacks = t.VenomStacks, staticStacks = t.StaticStacks, combustionStacks = t.CombustionStacks, freezeStacks = t.FreezeStacks,
@@ -290,7 +295,7 @@ public sealed class TrappersTrap
         float range = (float)Range;
         EntityServices.Explosion(new Vector2(Position.X, Position.Y), range, side, false);
         if (TriggerCount > AdditionalTriggers) Tint = SpentColor;
-        if (!string.IsNullOrEmpty(m_Settings?.trapActivationSFX)) BattleSounds.Play(m_Settings.trapActivationSFX, Velmora.Game.App.Sound.AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+        if (!string.IsNullOrEmpty(m_Settings?.trapActivationSFX)) BattleSounds.Play(m_Settings.trapActivationSFX, AudioPriority.BUILDING_EFFECT_OR_ATTACK);
         int n = ExplosionChecker.OverlapCollider(Position, range, m_Mask, out var hits);
         try
         {

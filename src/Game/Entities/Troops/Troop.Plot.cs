@@ -15,7 +15,7 @@ using Velmora.Game.Run.Seams;
 public abstract partial class Troop : IPlotUnit, IEntityStats
 {
     /// <summary>Raises one troop of the card on a plot, standing on the plot until its year's battle.</summary>
-    public static IPlotUnit RaiseOnPlot(TroopSo card, KingdomArea area, int clusterSize)
+    public static IPlotUnit RaiseOnPlot(TroopSO card, KingdomArea area, int clusterSize)
     {
         if (area == null) return null;
         // The ranked opponent's plots raise the year's enemy army, in the attacking king's colours.

@@ -5,10 +5,12 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
@@ -108,7 +110,7 @@ public abstract partial class Troop
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
+        float r = Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
 
@@ -116,7 +118,7 @@ public abstract partial class Troop
     public void RespawnAsAlly()
     {
         var plot = Wave.GetCastlePlot?.Invoke(!IsEnemy);
-        if (plot == null || CardScriptable is not TroopSo card) return;
+        if (plot == null || CardScriptable is not TroopSO card) return;
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 1;
         // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
@@ -134,13 +136,13 @@ public abstract partial class Troop
     }
 
     public static readonly Vector3 SkeletonSpawnOffset = new(0, 0.7f, 0);
-    private static readonly List<Velmora.Game.Kingdom.KingdomArea> s_SkeletonAreas = new();
+    private static readonly List<KingdomArea> s_SkeletonAreas = new();
 
     /// <summary>A player's troop dying next to a cemetery raises a skeleton there, which fights for the dead troop's plot.</summary>
     private void SpawnSkeletonsOnDeath()
     {
         if (IsEnemy || (TemporaryEntityArea != null && ReferenceEquals(TemporaryEntityArea, m_Area))) return;
-        if ((m_Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area is not { } plot || !plot.CanSpawnSkeleton) return;
+        if ((m_Area as BuildingPlot)?.Area is not { } plot || !plot.CanSpawnSkeleton) return;
         s_SkeletonAreas.Clear();
         plot.CollectSkeletonDeathAreas(s_SkeletonAreas);
         try
@@ -150,7 +152,7 @@ public abstract partial class Troop
         finally { s_SkeletonAreas.Clear(); }
     }
 
-    private void SpawnSkeleton(Velmora.Game.Kingdom.KingdomArea cemeteryPlot)
+    private void SpawnSkeleton(KingdomArea cemeteryPlot)
     {
         if (cemeteryPlot.GetFirstAlive() is not Entity cemetery || cemetery.SkeletonOnDeathCard is not { } card) return;
         var copy = ScriptableObject.Instantiate(card);
@@ -164,7 +166,7 @@ public abstract partial class Troop
         skeleton.SpawnPosition = SpawnPosition;
         skeleton.AlwaysAttackNearest = true;
         skeleton.IgnoreAreaBoosts = true;
-        var cemeteryArea = Velmora.Game.Buildings.Base.BuildingPlot.Of(cemeteryPlot);
+        var cemeteryArea = BuildingPlot.Of(cemeteryPlot);
         var boost = cemeteryPlot.TotalBoost;
         boost.AddBoost(copy.GetLevelBoost(copy.CardLevel));
         boost.AddBoost(new Boost(venom: cemeteryArea.CauldronCount));

@@ -1,14 +1,17 @@
 namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
 using Velmora.Engine.Physics;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
@@ -23,7 +26,7 @@ using Velmora.Game.Entities.Bosses;
 /// troop itself chooses targets, attacks (area blast, projectile or blow), takes hits, and is stunned or rooted.
 /// Kinds derive from it and choose their targets.
 /// </summary>
-public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYearEffects
+public abstract partial class Troop : Entity, IPlotUnitYearEffects
 {
     public const float BLINK_DURATION = 0.3f;
     public const float BEFORE_BATTLE_WALK_SPEED = 7.0f;
@@ -38,14 +41,14 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
     public bool AlwaysAttackNearest;
     public List<GameObject> MountObj;
     /// <summary>The card of the mount this troop rides (its body is drawn under the rider), or none.</summary>
-    public CardSo MountCard;
+    public CardSO MountCard;
     public Vector3 TargetBattlePoint;
     protected float m_LastBlood;
     protected float m_NextBlinkTime;
     protected float projectileSize, projectileDuration;
     protected float? maxAltitude;
     protected float projectileRange;
-    protected float m_LastAttackTime = -1;
+    public float LastAttackTime = -1;
     protected bool _disableBlood;
     protected int _additionalRangedEnemies;
     /// <summary>The troop is counted in its side's alive count (set when it joins a battle's lists).</summary>
@@ -56,7 +59,6 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
 
     // Procedural look, read by the troop drawing: walking, last attack, last hit, death fade.
     public bool IsWalking => m_LastWalkAnimState;
-    public float LastAttackTime => m_LastAttackTime;
     public float LastHitTime { get; private set; } = -10;
     public float DeathStartTime { get; private set; } = -1;
     /// <summary>A phase for the walking bob, drawn from the cosmetic generator.</summary>
@@ -89,12 +91,12 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
         m_DrawnByBatch = true;
         SetSharedFade(1);
         if (!IsEnemy) m_Color = m_Color.WithAlpha(0);
-        m_Collider = GetComponent<Collider2D>();
+        Collider = GetComponent<Collider2D>();
         m_TransformSlot = Transform.Slot;
         MountObj = new List<GameObject>();
         Data.stopDistance = GetStopWalkDistance();
         TargetPosition = SpawnPosition;
-        if (m_Collider != null) m_Collider.Enabled = false;
+        if (Collider != null) Collider.Enabled = false;
         LookPhase = CosmeticRandom.Range(0f, MathF.PI * 2);
     }
 
@@ -154,7 +156,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
         UpdateMaterial();
         Data.CombatStopDistance = GetStopWalkDistance();
         Data.speed = BEFORE_BATTLE_WALK_SPEED;
-        if (m_Collider != null) m_Collider.Enabled = true;
+        if (Collider != null) Collider.Enabled = true;
         StopWalkDistance = 0.1f;
         TargetPosition = TargetBattlePoint;
         Data.flags |= TroopJobFlags.TeleportToTargetWhenReached;
@@ -165,7 +167,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
 
     public override void Wave_End()
     {
-        if (m_Collider != null) m_Collider.Enabled = false;
+        if (Collider != null) Collider.Enabled = false;
         base.Wave_End();
     }
 
@@ -179,7 +181,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
     {
         var own = base.WaveBeginOnceEffect();
         if (own != null) yield return own;
-        yield return Velmora.Game.Perks.Kinds.Rebellious.TriggerPerk(this, (Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area);
+        yield return Rebellious.TriggerPerk(this, (Area as BuildingPlot)?.Area);
     }
 
     public override void UpdateEntity()
@@ -232,7 +234,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
             {
                 var e = _rangedAdditionalEnemies[i];
                 if (e != null && !e.IsDisposed) continue;
-                search ??= new GetNearestHelper_Search(m_Enemies);
+                search ??= new GetNearestHelper_Search(Enemies);
                 _rangedAdditionalEnemies[i] = search.Find(Position, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
             }
         }
@@ -265,7 +267,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
     public override void AttackCaller() => AttackStep(false);
 
     /// <summary>The troop's attack step; a plain kind's (<paramref name="plain"/>) calls Entity's availability check directly.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void AttackStep(bool plain)
     {
         float now = Time.GameTime;
@@ -276,13 +278,13 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
         else if (!IsDisposed && AttackAvailableNow()) RunAttack();
     }
 
-    public override void Attack(double damage, bool isCritical) => Attack(damage, isCritical, m_CurrentAttackHitEffectColor);
+    public override void Attack(double damage, bool isCritical) => Attack(damage, isCritical, CurrentAttackHitEffectColor);
 
     /// <summary>The three attack forms: an area blast for ranged non-projectile kinds, projectiles, or a blow.</summary>
     public virtual void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
         if (!IsAlive) return;
-        m_LastAttackTime = Time.GameTime;
+        LastAttackTime = Time.GameTime;
         AttackAnimation();
         var c = _config;
         if (c != null && c.IsRanged && !c.ProjectileBased && !(m_AttackEntity is ICastleTarget))
@@ -291,7 +293,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
             float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
             EntityServices.AreaEffect(new Vector2(Position.X, Position.Y), radius);
             EntityServices.AttackCircle(this, radius);
-            int count = ExplosionChecker.OverlapCollider(Position, radius, m_EnemiesCheckMask, out var hits);
+            int count = ExplosionChecker.OverlapCollider(Position, radius, EnemiesCheckMask, out var hits);
             try
             {
                 for (int i = 0; i < count; i++)
@@ -314,7 +316,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
             {
                 var e = _rangedAdditionalEnemies[i];
                 if (e == null || e.IsDisposed) continue;
-                var off = Velmora.Engine.Core.Random.InsideUnitCircle * 0.5f;
+                var off = Random.InsideUnitCircle * 0.5f;
                 ShootArrow(damage, isCritical, e, new Vector3(off, 0), hitEffectCustomColor);
             }
             return;
@@ -448,14 +450,14 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
         var t = TargetPosition;
         return base.GetDebugInfo()
             + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nTargetPosition: {0}", t.HasValue ? t.Value.ToString() : "NONE")
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttack: {0}", m_LastAttackTime)
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttack: {0}", LastAttackTime)
             + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttackAttempt: {0}", m_LastAttackTryTime);
     }
 
     public virtual void IsWalkingAnimation(bool value) => m_LastWalkAnimState = value;
 
     /// <summary>Asks for the lines of this troop that <see cref="ApplyJobResult"/> reads, a few troops ahead of it.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PrefetchMovement()
     {
         Prefetch.Object(this);
@@ -493,7 +495,7 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
     /// The apply with the close-call check taken once for the pass (<see cref="CastleAreaWatch"/>): the pass takes it
     /// again after anything but this apply ran, and this apply drops it once it marks the year.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref Func<Vector3, bool> watch)
     {
         var f = data.flags;
@@ -541,10 +543,10 @@ public abstract partial class Troop : Entity, Velmora.Game.Kingdom.IPlotUnitYear
 
     // Through the object (a child transform, or the packed nodes off): kept out of the apply, whose frame it would
     // otherwise make several times larger (and zero) for every troop.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void MoveTransform(Vector3 position) => Transform.Position = position;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
 
     public virtual void SetReady() => Wave.SetReady(this);

@@ -14,7 +14,7 @@ public static class TroopConfigurationRule
 {
     public static void Check(ContentCheckContext context)
     {
-        foreach (var card in context.Assets.OfType<TroopSo>())
+        foreach (var card in context.Assets.OfType<TroopSO>())
         {
             var config = card.Configuration;
             if (config == null) continue; // a missing one is reported as a required field

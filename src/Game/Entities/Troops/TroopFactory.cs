@@ -90,7 +90,7 @@ public static class TroopFactory
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>
-    public static string ConfigurationProblem(EntitySo c)
+    public static string ConfigurationProblem(EntitySO c)
     {
         if (c == null) return "Configuration: missing";
         if (!(c.WalkSpeed > 0) || !float.IsFinite(c.WalkSpeed)) return "WalkSpeed: must be above 0";
@@ -104,7 +104,7 @@ public static class TroopFactory
     /// Makes a troop of the card at a position on a side, with extra cluster members, coloured by the king. The object
     /// is built inactive and switched on once configured.
     /// </summary>
-    public static Troop Create(TroopSo card, Vector3 position, bool isEnemy, IEntityPlot plot, int clusterSize, KingSo king, Transform parent = null)
+    public static Troop Create(TroopSO card, Vector3 position, bool isEnemy, IEntityPlot plot, int clusterSize, KingSO king, Transform parent = null)
     {
         if (card == null) { Log.Warning("[Battle] A troop without a card was skipped."); return null; }
         string problem = ConfigurationProblem(card.Configuration);
@@ -116,7 +116,7 @@ public static class TroopFactory
         }
         bool opponent = plot?.IsMultiplayerEnemyArea ?? false;
         // The number in the name is cosmetic: it must not move the gameplay generator.
-        var name = TroopSo.SpawnedObjectName(isEnemy || opponent, Wave.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
+        var name = TroopSO.SpawnedObjectName(isEnemy || opponent, Wave.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
         var go = new GameObject(name, parent);
         go.SetActive(false);
         go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Entities.Troops;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
 using Velmora.Game.Core.ExtensionMethods;
@@ -124,7 +125,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         Entity.ReserveWatchers(n);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void TakePlace(Transform[] transforms, TransformSlot[] slots, int i, Transform t)
     {
         if (ReferenceEquals(transforms[i], t)) return;
@@ -326,7 +327,7 @@ public struct TroopMovementJob : IJobParallelFor
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private readonly void UpdateTarget(ref EntityJobData d, ref TroopJobFlags f)
     {
         if ((f & TroopJobFlags.HasFollowingEntity) != 0) { d.targetPosition = d.followingEntityPosition; f |= TroopJobFlags.HasTarget; return; }
@@ -352,7 +353,7 @@ public struct TroopMovementJob : IJobParallelFor
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private readonly void Reached(ref EntityJobData d, ref TroopJobFlags f)
     {
         f |= TroopJobFlags.ReachedTarget;
@@ -374,7 +375,7 @@ public struct TroopMovementJob : IJobParallelFor
         d.targetPosition = Vector3.Zero;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void LookAt(ref EntityJobData d, float dirX)
     {
         if (dirX == 0 || Sign(d.localScale.X) == Sign(dirX) || d.localScale.X == 0) return;
@@ -383,6 +384,6 @@ public struct TroopMovementJob : IJobParallelFor
     }
 
     // MathF.Sign without its call (it is never inlined, for its throw): a NaN still goes to it and throws as before.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static int Sign(float v) => v > 0 ? 1 : v < 0 ? -1 : v == 0 ? 0 : MathF.Sign(v);
 }

@@ -5,6 +5,8 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -113,7 +115,7 @@ public class Walls : Troop, IBossLike
         if (m_AttackPositionsDict.TryGetValue(requester, out var p)) return p;
         var spots = IsMultiplayerEnemy ? MultiplayerEnemyAttackPositions : AttackPositions;
         if (spots == null || spots.Length == 0) return Position;
-        p = spots[Velmora.Engine.Core.Random.Range(0, spots.Length)];
+        p = spots[Random.Range(0, spots.Length)];
         m_AttackPositionsDict[requester] = p;
         return p;
     }
@@ -121,12 +123,12 @@ public class Walls : Troop, IBossLike
     public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
-        int stacks = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(IsMultiplayerEnemy).WALLS_REFLECT_DAMAGE_STACKS;
+        int stacks = PolicyVariables.GetInstance(IsMultiplayerEnemy).WALLS_REFLECT_DAMAGE_STACKS;
         if (PlayData != null && PlayData.maxHP > 0) LifeSlider = (float)(CurrentHP / PlayData.maxHP);
         LifeSliderShown = true;
         if (author != null && CanReactToIncomingDamage && !author.IsDisposed && author.IsEnemy && stacks >= 1)
         {
-            if (!IsMultiplayerEnemy) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Barricade");
+            if (!IsMultiplayerEnemy) RunSession.Current.Events.RaiseDecreeActed("Policy_Barricade");
             author.Damage(damage * (stacks * 0.5), false, 0, 0, null, false, 0, null);
         }
         return base.Damage(damage, critical, projectRange, combustionStacks, author, castleDamage, midasStacks, hitEffectCustomColor);
@@ -151,7 +153,7 @@ public class Walls : Troop, IBossLike
         base.OnDeath(combustionStacks, lastHitDamage);
     }
 
-    public override void PlayDeathSound() => BattleSounds.Play(DEATH_SFX_ID, Velmora.Game.App.Sound.AudioPriority.HIGH_PRIORITY);
+    public override void PlayDeathSound() => BattleSounds.Play(DEATH_SFX_ID, AudioPriority.HIGH_PRIORITY);
 }
 
 /// <summary>
@@ -237,7 +239,7 @@ public sealed class KingdomWallRepresentation : Component, IDrawable
         m_LayerLevels.Clear();
         m_LessOpaque = false;
         if (playFeedback && had && !MultiplayerPreviewRepresentation && !MultiplayerEnemyRepresentation)
-            BattleSounds.Play("Wall_Destroy", Velmora.Game.App.Sound.AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+            BattleSounds.Play("Wall_Destroy", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 
     public void Draw(RenderList list)

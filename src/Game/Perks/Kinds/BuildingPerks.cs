@@ -1,7 +1,9 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Engine.Content;
+using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Perks;
 
 // The perks that change what a building or tower does. Each changes the run-wide registry when the run starts.
@@ -40,7 +42,7 @@ public sealed class Fortifier : RegistryPerk
     {
         P.TOWERS_STRENGTH_BOOST *= F(STRENGTH_BOOST, level);
         // Stronger towers may reach the Doomstower's achievement at once.
-        foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas.ToArray()) Velmora.Game.Buildings.Towers.Doomstower.CheckAchievement_DeathCheater(plot);
+        foreach (var plot in KingdomAreaManager.Areas.ToArray()) Doomstower.CheckAchievement_DeathCheater(plot);
     }
     protected override string Var1 => Percent(10);
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
@@ -8,21 +9,23 @@ using Velmora.Game.Perks;
 
 public sealed class Admiral : RegistryPerk
 {
-    public float _boost = 0.1f;
-    public override void Apply(int level) { var f = F(_boost, level); P.CASTLE_START_ATTACK_SPEED_BOOST *= f; P.CASTLE_START_MOVE_SPEED_BOOST *= f; }
-    protected override string Var1 => Percent(_boost * 100f);
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.1f;
+    public override void Apply(int level) { var f = F(Boost, level); P.CASTLE_START_ATTACK_SPEED_BOOST *= f; P.CASTLE_START_MOVE_SPEED_BOOST *= f; }
+    protected override string Var1 => Percent(Boost * 100f);
 }
 
 public sealed class Castellan : RegistryPerk
 {
-    public float _boost = 0.1f;
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.1f;
     public override void Apply(int level)
     {
-        var f = F(_boost, level);
+        var f = F(Boost, level);
         P.CASTLE_START_STRENGTH_BOOST *= f; P.CASTLE_START_MOVE_SPEED_BOOST *= f; P.CASTLE_START_ATTACK_SPEED_BOOST *= f;
         P.CASTLE_START_CRITICAL_MULTIPLIER_BOOST *= f; P.CASTLE_START_CRITICAL_CHANCE_BOOST *= f;
     }
-    protected override string Var1 => Percent(_boost * 100f);
+    protected override string Var1 => Percent(Boost * 100f);
 }
 
 public sealed class Diabolical : RegistryPerk
@@ -46,9 +49,10 @@ public sealed class Hardy : RegistryPerk
 
 public sealed class Healer : RegistryPerk
 {
-    public float _boost = 0.1f;
-    public override void Apply(int level) => P.CASTLE_START_STRENGTH_BOOST *= F(_boost, level);
-    protected override string Var1 => Percent(_boost * 100f);
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.1f;
+    public override void Apply(int level) => P.CASTLE_START_STRENGTH_BOOST *= F(Boost, level);
+    protected override string Var1 => Percent(Boost * 100f);
 }
 
 public sealed class Khan : RegistryPerk

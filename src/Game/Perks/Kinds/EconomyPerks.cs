@@ -1,8 +1,12 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 // The perks of gold, shops, rerolls, the pit and treasure. Each changes the run-wide registry when the run starts.
 
@@ -13,12 +17,12 @@ public sealed class Benevolent : RegistryPerk
     protected override string Var1 => Signed(WildcardsPerLevel);
 
     /// <summary>A year against the rainbow army ended: its wildcards, one at a time (a full hand refuses each).</summary>
-    public static void GrantRainbowArmyBattleWildcards(Velmora.Game.Run.Cards.CardOwnership? attacker)
+    public static void GrantRainbowArmyBattleWildcards(CardOwnership? attacker)
     {
         int n = P.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE;
-        if (n < 1 || attacker != Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow) return;
-        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Wildcard"];
-        if (card == null) { Velmora.Engine.Core.Log.Warning("[Benevolent] no Wildcard card"); return; }
+        if (n < 1 || attacker != CardOwnership.JackOfRainbow) return;
+        var card = GameEntitiesSO.Current?["Wildcard"];
+        if (card == null) { Log.Warning("[Benevolent] no Wildcard card"); return; }
         for (int i = 0; i < n; i++) PerkHand.Create(card);
     }
 }
@@ -32,9 +36,10 @@ public sealed class Entrepreneur : RegistryPerk
 
 public sealed class Lucky : RegistryPerk
 {
-    public float _boost = 0.2f;
-    public override void Apply(int level) => P.RAINBOW_CHANCE_MULTIPLIER *= F(_boost, level);
-    protected override string Var1 => Percent(_boost * 100f);
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.2f;
+    public override void Apply(int level) => P.RAINBOW_CHANCE_MULTIPLIER *= F(Boost, level);
+    protected override string Var1 => Percent(Boost * 100f);
 }
 
 public sealed class Offerer : RegistryPerk

@@ -1,8 +1,12 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
 
 // The perks that change the run's rules: decree choices, card levels, ranked years and medals. Each changes the run-wide registry when the run starts.
 
@@ -16,8 +20,8 @@ public sealed class Immigrant : RegistryPerk
     {
         int n = P.IMMIGRANT_STACKS;
         if (n < 1) return;
-        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Migration"];
-        if (card == null) { Velmora.Engine.Core.Log.Warning("[Immigrant] no Migration card"); return; }
+        var card = GameEntitiesSO.Current?["Migration"];
+        if (card == null) { Log.Warning("[Immigrant] no Migration card"); return; }
         for (int i = 0; i < n; i++) if (!PerkHand.Create(card)) break;
     }
 }
@@ -67,9 +71,9 @@ public sealed class Visionary : RegistryPerk
     public override void Apply(int level) => P.VISIONARY_ENABLED = true;
 
     /// <summary>Before a Victory year, every card held now is copied once (the hand's limit applies; copies are not copied again).</summary>
-    public static void CopyHandBeforeVictory(Velmora.Game.Run.Schedule.WaveType? coming, IReadOnlyList<Velmora.Game.Run.Cards.CardSo> held)
+    public static void CopyHandBeforeVictory(WaveType? coming, IReadOnlyList<CardSO> held)
     {
-        if (coming != Velmora.Game.Run.Schedule.WaveType.Victory || !P.VISIONARY_ENABLED || held == null) return;
+        if (coming != WaveType.Victory || !P.VISIONARY_ENABLED || held == null) return;
         foreach (var card in held.ToArray()) if (card != null) PerkHand.Create(card);
     }
 }

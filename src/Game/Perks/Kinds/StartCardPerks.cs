@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -13,6 +14,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
@@ -23,23 +25,23 @@ using Random = Velmora.Engine.Core.Random;
 /// <summary>Where the perks' cards go: the run's hand. False when the hand refused the card.</summary>
 public static class PerkHand
 {
-    public static Func<CardSo, bool> Create = DefaultCreate;
+    public static Func<CardSO, bool> Create = DefaultCreate;
 
-    private static bool DefaultCreate(CardSo card)
+    private static bool DefaultCreate(CardSO card)
     {
         var hand = GameplayUI_HandCards.Instance;
         if (hand != null) return hand.Create(card, true);
-        Velmora.Game.Run.Seams.RunSeams.Hand.Create(card);
+        RunSeams.Hand.Create(card);
         return true;
     }
 
     public static void ResetStaticState() => Create = DefaultCreate;
 
     /// <summary>Draws <paramref name="count"/> cards from a pool refilled when empty, each taken out when drawn; stops at a refusal.</summary>
-    public static void DrawFromPool(IReadOnlyList<CardSo> candidates, int count)
+    public static void DrawFromPool(IReadOnlyList<CardSO> candidates, int count)
     {
         if (candidates == null || candidates.Count == 0) return;
-        var pool = new List<CardSo>();
+        var pool = new List<CardSO>();
         for (int i = 0; i < count; i++)
         {
             if (pool.Count == 0) pool.AddRange(candidates);
@@ -54,7 +56,7 @@ public static class PerkHand
 /// <summary>A perk that adds a card to the starting hand once per level.</summary>
 public abstract class StartCardPerk : Perk
 {
-    protected abstract CardSo Card { get; }
+    protected abstract CardSO Card { get; }
     protected virtual int PerLevel => 1;
 
     public override void Apply(int level)
@@ -67,34 +69,36 @@ public abstract class StartCardPerk : Perk
     protected override string Var1 => Signed(PerLevel);
 }
 
-public sealed class Agricultural : StartCardPerk { [StoredName("_farmCard")] public CardSo FarmCard; protected override CardSo Card => FarmCard; }
+public sealed class Agricultural : StartCardPerk { [StoredName("_farmCard")] public CardSO FarmCard; protected override CardSO Card => FarmCard; }
 
-public sealed class Cultist : StartCardPerk { public TroopSo m_Skeleton; protected override CardSo Card => m_Skeleton; }
+public sealed class Cultist : StartCardPerk { [StoredName("m_Skeleton"), JsonPropertyName("m_Skeleton")]
+public TroopSO Skeleton; protected override CardSO Card => Skeleton; }
 
-public sealed class Ecofriendly : StartCardPerk { [StoredName("_forestCard")] public CardSo ForestCard; protected override CardSo Card => ForestCard; }
+public sealed class Ecofriendly : StartCardPerk { [StoredName("_forestCard")] public CardSO ForestCard; protected override CardSO Card => ForestCard; }
 
-public sealed class Innovator : StartCardPerk { [StoredName("_cardSO")] public CardSo CardSO; protected override CardSo Card => CardSO; }
+public sealed class Innovator : StartCardPerk { [StoredName("_cardSO")] public CardSO CardSO; protected override CardSO Card => CardSO; }
 
-public sealed class Physicist : StartCardPerk { [StoredName("_portalCard")] public BuildSo PortalCard; protected override CardSo Card => PortalCard; }
+public sealed class Physicist : StartCardPerk { [StoredName("_portalCard")] public BuildSO PortalCard; protected override CardSO Card => PortalCard; }
 
 public sealed class Oligarch : StartCardPerk
 {
     public const int VAULT_CARDS_PER_LEVEL = 1;
-    [StoredName("_bankCardSO")] public BuildSo BankCardSO;
-    protected override CardSo Card => BankCardSO;
+    [StoredName("_bankCardSO")] public BuildSO BankCardSO;
+    protected override CardSO Card => BankCardSO;
 }
 
 public sealed class Outlaw : StartCardPerk
 {
-    public TroopSo m_Thief;
-    protected override CardSo Card => m_Thief;
+    [StoredName("m_Thief"), JsonPropertyName("m_Thief")]
+    public TroopSO Thief;
+    protected override CardSO Card => Thief;
     protected override string Var1 => null;
 }
 
 /// <summary>A perk that adds L random cards of a pool to the starting hand (repeats allowed).</summary>
 public abstract class RandomStartCardPerk : Perk
 {
-    protected abstract List<CardSo> Pool();
+    protected abstract List<CardSO> Pool();
 
     public override void Apply(int level)
     {
@@ -106,9 +110,9 @@ public abstract class RandomStartCardPerk : Perk
     protected override string Var1 => Signed(1);
 
     /// <summary>The deck cards of every playable king but the custom-run one, in order, duplicates kept.</summary>
-    protected static List<CardSo> AllKingsDeckCards()
+    protected static List<CardSO> AllKingsDeckCards()
     {
-        var list = new List<CardSo>();
+        var list = new List<CardSO>();
         foreach (var entry in Wave.Options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             if (entry?.King == null || !entry.Playable || entry.King.Owner == CardOwnership.Joker) continue;
@@ -121,29 +125,30 @@ public abstract class RandomStartCardPerk : Perk
 
 public sealed class Tactician : RandomStartCardPerk
 {
-    public BuildSo[] _towers = Array.Empty<BuildSo>();
-    protected override List<CardSo> Pool() => (_towers ?? Array.Empty<BuildSo>()).Where(t => t != null).Cast<CardSo>().ToList();
+    [StoredName("_towers"), JsonPropertyName("_towers")]
+    public BuildSO[] Towers = Array.Empty<BuildSO>();
+    protected override List<CardSO> Pool() => (Towers ?? Array.Empty<BuildSO>()).Where(t => t != null).Cast<CardSO>().ToList();
 }
 
 public sealed class Hoarder : RandomStartCardPerk
 {
-    protected override List<CardSo> Pool()
+    protected override List<CardSO> Pool()
         => (RunSession.Current.PlayerKing?.Scriptable?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>()).Where(e => e?.Card != null && e.SpawnOnDeck).Select(e => e.Card).ToList();
 }
 
 public sealed class Leader : RandomStartCardPerk
 {
-    protected override List<CardSo> Pool()
-        => AllKingsDeckCards().Where(c => c is TroopSo && c.Owner != CardOwnership.JackOfRainbow && c.Owner != CardOwnership.JackOfChaos).ToList();
+    protected override List<CardSO> Pool()
+        => AllKingsDeckCards().Where(c => c is TroopSO && c.Owner != CardOwnership.JackOfRainbow && c.Owner != CardOwnership.JackOfChaos).ToList();
 }
 
 public sealed class Mystic : RandomStartCardPerk
 {
     public const int RANDOM_ENCHANTMENTS_PER_LEVEL = 1;
-    protected override List<CardSo> Pool() => AllKingsDeckCards().Where(c => c is SpellSo { ShowAsTome: false }).ToList();
+    protected override List<CardSO> Pool() => AllKingsDeckCards().Where(c => c is SpellSO { ShowAsTome: false }).ToList();
 }
 
 public sealed class Scrollmaster : RandomStartCardPerk
 {
-    protected override List<CardSo> Pool() => AllKingsDeckCards().Where(c => c is SpellSo { ShowAsTome: true }).ToList();
+    protected override List<CardSO> Pool() => AllKingsDeckCards().Where(c => c is SpellSO { ShowAsTome: true }).ToList();
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -43,7 +44,7 @@ internal static class PerkPlots
     {
         var castle = KingdomAreaManager.Areas.FirstOrDefault(a => a != null && !a.MultiplayerEnemyArea && a.IsCastle && a.HasGridPosition);
         if (castle != null) return castle.GetGridPosition();
-        var cell = (KingdomBuilder.Current?.Layout ?? KingdomLayoutSo.LoadOrDefault()).CastlePlot;
+        var cell = (KingdomBuilder.Current?.Layout ?? KingdomLayoutSO.LoadOrDefault()).CastlePlot;
         return ((int)cell.X, (int)cell.Y);
     }
 }
@@ -56,7 +57,7 @@ public sealed class Expansionism : Perk
 
 public sealed class Pollinator : Perk
 {
-    [StoredName("_myceliumCardSO")] public BuildSo MyceliumCardSO;
+    [StoredName("_myceliumCardSO")] public BuildSO MyceliumCardSO;
 
     public override void Apply(int level)
     {
@@ -72,15 +73,16 @@ public sealed class Pollinator : Perk
 
 public sealed class Pagan : Perk
 {
-    public CardSo m_DemonsAltar;
+    [StoredName("m_DemonsAltar"), JsonPropertyName("m_DemonsAltar")]
+    public CardSO DemonsAltar;
     private static readonly (int, int)[] Diagonals = { (-1, -1), (-1, 1), (1, -1), (1, 1) };
 
     public override void Apply(int level)
     {
-        if (m_DemonsAltar == null) { Log.Warning("[Perk: Pagan] no card is set; it places nothing."); return; }
+        if (DemonsAltar == null) { Log.Warning("[Perk: Pagan] no card is set; it places nothing."); return; }
         var (cx, cy) = PerkPlots.Centre();
         var candidates = PerkPlots.Open().Where(a => a.HasGridPosition && !a.MultiplayerEnemyArea && Diagonals.Contains((a.GetGridPosition().x - cx, a.GetGridPosition().y - cy))).ToList();
-        foreach (var a in PerkPlots.Draw(candidates, level)) a.SetCard(m_DemonsAltar);
+        foreach (var a in PerkPlots.Draw(candidates, level)) a.SetCard(DemonsAltar);
     }
 
     protected override string Var1 => Signed(1);
@@ -88,7 +90,7 @@ public sealed class Pagan : Perk
 
 public sealed class Settler : Perk
 {
-    public TroopSo troopScriptable;
+    public TroopSO troopScriptable;
 
     public override void Apply(int level)
     {

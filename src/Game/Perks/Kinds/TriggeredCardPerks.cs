@@ -3,6 +3,7 @@ namespace Velmora.Game.Perks.Kinds;
 using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
@@ -12,7 +13,9 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
@@ -23,7 +26,7 @@ using Random = Velmora.Engine.Core.Random;
 /// <summary>A perk that adds cards to those received after losing a life.</summary>
 public abstract class LostLifeCardPerk : Perk
 {
-    protected abstract CardSo Card { get; }
+    protected abstract CardSO Card { get; }
     protected virtual int PerLevel => 1;
 
     public override void Apply(int level)
@@ -39,12 +42,12 @@ public abstract class LostLifeCardPerk : Perk
 public sealed class Impervious : LostLifeCardPerk
 {
     public const int WALLMAKER_CARDS_PER_LEVEL = 2;
-    [StoredName("_wallCardSO")] public CardSo WallCardSO;
-    protected override CardSo Card => WallCardSO;
+    [StoredName("_wallCardSO")] public CardSO WallCardSO;
+    protected override CardSO Card => WallCardSO;
     protected override int PerLevel => WALLMAKER_CARDS_PER_LEVEL;
 }
 
-public sealed class Tenacious : LostLifeCardPerk { [StoredName("_procreateCardSO")] public SpellSo ProcreateCardSO; protected override CardSo Card => ProcreateCardSO; }
+public sealed class Tenacious : LostLifeCardPerk { [StoredName("_procreateCardSO")] public SpellSO ProcreateCardSO; protected override CardSO Card => ProcreateCardSO; }
 
 public sealed class Blighted : Perk
 {
@@ -53,10 +56,10 @@ public sealed class Blighted : Perk
     protected override string Var1 => Signed(BonePileCardsPerCemetery);
 
     /// <summary>A Cemetery landed on an empty plot: the bone piles the perk gives.</summary>
-    public static void TriggerEffect(KingdomArea area, CardSo placedCard)
+    public static void TriggerEffect(KingdomArea area, CardSO placedCard)
     {
         if (area == null || area.MultiplayerEnemyArea || placedCard == null) return;
-        var catalogue = Velmora.Game.Run.Kings.GameEntitiesSO.Current;
+        var catalogue = GameEntitiesSO.Current;
         var cemetery = catalogue?["Cemetery"];
         if (cemetery == null || !placedCard.Equals(cemetery)) return;
         int n = RunSession.Current.PolicyVariables.BONE_PILE_CARDS_PER_CEMETERY;
@@ -73,12 +76,12 @@ public sealed class Trashy : Perk
     protected override string Var1 => Signed(TrashCardsPerRecycler);
 
     /// <summary>A Recycler landed on an empty plot: random trash cards.</summary>
-    public static void TriggerEffect(KingdomArea area, CardSo placedCard)
+    public static void TriggerEffect(KingdomArea area, CardSO placedCard)
     {
         int n = RunSession.Current.PolicyVariables.TRASH_CARDS_PER_RECYCLER;
         if (area == null || n < 1 || !IsRecycler(area.Placed)) return;
-        var candidates = new List<CardSo>();
-        foreach (var e in Velmora.Game.Run.Kings.GameEntitiesSO.Current?.entities ?? Array.Empty<Velmora.Game.Run.Kings.GameEntity>())
+        var candidates = new List<CardSO>();
+        foreach (var e in GameEntitiesSO.Current?.entities ?? Array.Empty<GameEntity>())
         {
             var card = e?.Entity;
             if (card != null && card.ShowAsTrashCard && EventScreenSeams.CanCreateCardForCurrentMode(card) && !candidates.Contains(card)) candidates.Add(card);
@@ -86,7 +89,7 @@ public sealed class Trashy : Perk
         PerkHand.DrawFromPool(candidates, n);
     }
 
-    private static bool IsRecycler(CardSo card) => card is BuildSo { Configuration: Velmora.Game.Run.Entities.RecyclerSO };
+    private static bool IsRecycler(CardSO card) => card is BuildSO { Configuration: RecyclerSO };
 }
 
 public sealed class Rebellious : Perk
@@ -101,7 +104,7 @@ public sealed class Rebellious : Perk
         if (area == null || area.MultiplayerEnemyArea || troop is not Mob) yield break;
         int n = PolicyVariables.GetInstance(false).ADDITIONAL_MOBS_PER_YEAR;
         if (n <= 0) yield break;
-        area.RequestAreaPopup(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Mercenary_Recruit"), new Color(1f, 0.8f, 0.2f, 1f), false, 1f);
+        area.RequestAreaPopup(LocalizationManager.GetTranslation("Mercenary_Recruit"), new Color(1f, 0.8f, 0.2f, 1f), false, 1f);
         area.AddTroops(n, "SpawnRandomAdjacentTroopEffect", false);
     }
 }
@@ -122,8 +125,8 @@ public sealed class Thorough : Perk
         int victory = (d.m_Options ?? Wave.Options)?.VictoryWave ?? 27;
         var now = d.GetCurrentWaveType();
         var before = d.GetLastWaveType();
-        if (now == null || before == null || now.Type != Velmora.Game.Run.Schedule.WaveType.Victory || now.WaveNumber != victory || before.WaveNumber != victory - 1) return;
-        var candidates = new List<CardSo>();
+        if (now == null || before == null || now.Type != WaveType.Victory || now.WaveNumber != victory || before.WaveNumber != victory - 1) return;
+        var candidates = new List<CardSO>();
         foreach (var e in deck.GroupArray)
         {
             var card = e?.Card;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Perks.Kinds;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Perks;
@@ -55,9 +56,10 @@ public sealed class Defensive : RegistryPerk
 
 public sealed class Eldritch : RegistryPerk
 {
-    public float _boost = 0.1f;
-    public override void Apply(int level) => P.SHAMAN_ATTACK_STRENGTH_MULTIPLIER *= F(_boost, level);
-    protected override string Var1 => Percent(_boost * 100f);
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.1f;
+    public override void Apply(int level) => P.SHAMAN_ATTACK_STRENGTH_MULTIPLIER *= F(Boost, level);
+    protected override string Var1 => Percent(Boost * 100f);
 }
 
 public sealed class Elven : RegistryPerk
@@ -117,9 +119,10 @@ public sealed class Manipulative : RegistryPerk
 
 public sealed class Nurturer : RegistryPerk
 {
-    public float _boost = 0.1f;
-    public override void Apply(int level) => P.TROOPS_MAX_HP_BOOST *= F(_boost, level);
-    protected override string Var1 => Percent(_boost * 100f);
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.1f;
+    public override void Apply(int level) => P.TROOPS_MAX_HP_BOOST *= F(Boost, level);
+    protected override string Var1 => Percent(Boost * 100f);
 }
 
 public sealed class Protector : RegistryPerk

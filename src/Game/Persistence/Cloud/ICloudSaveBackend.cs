@@ -1,5 +1,7 @@
 namespace Velmora.Game.Persistence.Cloud;
 
+using Velmora.Engine.Core;
+
 /// <summary>
 /// A saved-games service: named text slots per player. Loads answer exactly once and never throw (null for no data);
 /// saves and deletes are fire and forget.
@@ -32,7 +34,7 @@ public sealed class SignedOutCloudBackend : ICloudSaveBackend
     // Said once: with no cloud folder every save would say it again, and the local save is written all the same.
     public Task SaveToCloud(string slot, string text)
     {
-        if (!m_Told) Velmora.Engine.Core.Log.Info("[SaveSystem] No cloud folder is set: saves are kept in the data folder only.");
+        if (!m_Told) Log.Info("[SaveSystem] No cloud folder is set: saves are kept in the data folder only.");
         m_Told = true;
         return Task.CompletedTask;
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Debug;
 
+using Velmora.Engine.Platform;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Containers;
@@ -49,7 +50,7 @@ public sealed class WaveDebugging
     public static void DeleteLeftovers()
     {
         string folder;
-        try { folder = Velmora.Engine.Platform.DataFolder.Path; }
+        try { folder = DataFolder.Path; }
         catch (Exception e) { Velmora.Engine.Core.Log.Warning("[WaveDebugging] No data folder: " + e.Message); return; }
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
         try

@@ -12,6 +12,7 @@ using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 
 /// <summary>Owner of king progression: the king records, the unlocked perks and the custom-run settings.</summary>
 public static class KingManager
@@ -20,7 +21,7 @@ public static class KingManager
     public const string UnlockedPerksKey = "UnlockedPerks";
     public const string ChallengePerksMessage = "Trying to get active perks on a challenge. Perks are disabled...";
 
-    public static KingCollectionSo kings;
+    public static KingCollectionSO kings;
     public static PerkTranslationTermList unlockedPerks;
     public static KingSettingsDictionary kingSettings;
     public static JokerSettings jokerSettings;
@@ -32,7 +33,7 @@ public static class KingManager
     /// <summary>A run is in progress (the year driver's in-run flag).</summary>
     public static Func<bool> InRun = () => RunSession.Current.OnGameplay && Wave.Data != null;
     /// <summary>The mobile games service's achievement report.</summary>
-    public static Action<string> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+    public static Action<string> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
 
     public static void ResetStaticState()
     {
@@ -43,14 +44,14 @@ public static class KingManager
         IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
         IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
         InRun = () => RunSession.Current.OnGameplay && Wave.Data != null;
-        UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+        UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }
 
     /// <summary>Installs the stored records and repairs them; saves when a repair changed anything.</summary>
     public static void Apply(KingSettingsDictionary kingRecords, PerkTranslationTermList perks, JokerSettings joker)
     {
-        kings = Resources.Load<KingCollectionSo>("King/GameKings") ?? WaveOptionsSo.Current?.Kings;
+        kings = Resources.Load<KingCollectionSO>("King/GameKings") ?? WaveOptionsSO.Current?.Kings;
         kingSettings = kingRecords ?? KingSettingsDictionary.Default;
         unlockedPerks = perks ?? PerkTranslationTermList.Default;
 
@@ -222,7 +223,7 @@ public static class KingManager
     public const CardOwnership AllMainKings = (CardOwnership)511;
 
     /// <summary>The catalogue's perks of exactly this king, then every other perk that holds all of its bits.</summary>
-    public static List<Perk> GetKingPerks(KingSo king)
+    public static List<Perk> GetKingPerks(KingSO king)
     {
         var catalogue = GamePerks.Current;
         if (catalogue == null || king == null) return new List<Perk>();
@@ -267,7 +268,7 @@ public static class KingManager
     /// </summary>
     public static List<Perk> UpdatePerksForAllKings(RandomSource random = null)
     {
-        random ??= Velmora.Engine.Core.Random.Shared;
+        random ??= Random.Shared;
         var result = new List<Perk>();
         unlockedPerks ??= PerkTranslationTermList.Default;
         var locked = unlockedPerks.GetLockedPerks();
@@ -327,7 +328,7 @@ public static class KingManager
         return result;
     }
 
-    private static KingCollectionSo PlayableCollection => WaveOptionsSo.Current?.Kings;
+    private static KingCollectionSO PlayableCollection => WaveOptionsSO.Current?.Kings;
 
     private static bool IsPlayable(CardOwnership king)
         => PlayableCollection?.GroupArray.Any(e => e?.King != null && e.Playable && e.King.Owner == king) ?? false;
@@ -382,7 +383,7 @@ public static class KingManager
         foreach (var king in PlayableKings()) king.SetLevel(level);
     }
 
-    private static IEnumerable<KingSo> PlayableKings()
+    private static IEnumerable<KingSO> PlayableKings()
     {
         foreach (var e in (kings ?? PlayableCollection)?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) yield return e.King;

@@ -1,5 +1,7 @@
 namespace Velmora.Game.Persistence.Settings;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run;
@@ -24,7 +26,7 @@ public class GameplaySettings
     public bool DisableBattleFX;
     public bool EnableEnemySlowTime;
     public bool AttackOffsetEnabled = true;
-    [System.Text.Json.Serialization.JsonConverter(typeof(LenientVector2Converter))]
+    [JsonConverter(typeof(LenientVector2Converter))]
     public Vector2Container MobileGlobalAttackOffset = new(-1f, 1f);
     public bool AttackCursorHidden;
     public float TownZoom = 12.91f;
@@ -43,7 +45,7 @@ public class GameplaySettings
     {
         var o = MobileGlobalAttackOffset;
         if (float.IsFinite(o.x) && float.IsFinite(o.y) && o.ToVector2().Length() <= MaxAttackOffset + 1e-4f) return false;
-        Velmora.Engine.Core.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+        Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "[Settings] The saved attack offset ({0}, {1}) is out of range or not a number; it is back to the default ({2}, {3})",
             o.x, o.y, DefaultAttackOffset.X, DefaultAttackOffset.Y));
         MobileGlobalAttackOffset = new Vector2Container(DefaultAttackOffset);
@@ -52,7 +54,7 @@ public class GameplaySettings
 
     public static GameplaySettings Default => new()
     {
-        LastPlayedVersion = Velmora.Engine.Core.Application.Version,
+        LastPlayedVersion = Application.Version,
         Speed = Speed.Normal,
     };
 }

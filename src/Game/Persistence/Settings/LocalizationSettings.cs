@@ -1,6 +1,7 @@
 namespace Velmora.Game.Persistence.Settings;
 
 using System.Globalization;
+using Velmora.Engine.Core;
 
 /// <summary>The interface language by the name the localization lookup knows it. Key "LocalizationSettings".</summary>
 public class LocalizationSettings
@@ -55,7 +56,7 @@ public static class LocalizationManager
             SaveSystem.Save();
         }
         try { LanguageSelected?.Invoke(settings.Language); }
-        catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "LocalizationManager"); }
+        catch (Exception e) { Log.Exception(e, "LocalizationManager"); }
     }
 
     public static void ResetStaticState() => settings = null;

@@ -2,6 +2,7 @@ namespace Velmora.Game.Persistence.Snapshots;
 
 using System.Text.Json.Serialization;
 using System.Text.Json;
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -17,7 +18,7 @@ using Velmora.Game.Run;
 /// </summary>
 public sealed class GameSnapshot
 {
-    public string Version = Velmora.Engine.Core.Application.Version;
+    public string Version = Application.Version;
     public string Message = "";
     public WaveDataSnapshot WaveData = new();
     public KingsSnapshot Kings = new();
@@ -41,7 +42,7 @@ public sealed class GameSnapshot
 
     public void InitializeDefaults()
     {
-        Version = Velmora.Engine.Core.Application.Version;
+        Version = Application.Version;
         Message = "";
         WaveData = new();
         Kings = new();

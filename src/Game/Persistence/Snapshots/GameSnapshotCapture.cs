@@ -3,9 +3,13 @@ namespace Velmora.Game.Persistence.Snapshots;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Cards;
@@ -19,8 +23,8 @@ using Velmora.Game.UI.Run;
 /// <summary>The hand as the snapshots see it: its cards in order, and the one way a restored card comes back.</summary>
 public static class SnapshotHand
 {
-    public static Func<IEnumerable<CardSo>> Cards = DefaultCards;
-    public static Action<CardSo, IReadOnlyList<string>> Create = DefaultCreate;
+    public static Func<IEnumerable<CardSO>> Cards = DefaultCards;
+    public static Action<CardSO, IReadOnlyList<string>> Create = DefaultCreate;
     /// <summary>Empties the hand the new run's scene dealt, so only the saved cards come back.</summary>
     public static Action RemoveStarting = DefaultRemoveStarting;
 
@@ -31,8 +35,8 @@ public static class SnapshotHand
         RemoveStarting = DefaultRemoveStarting;
     }
 
-    private static IEnumerable<CardSo> DefaultCards() => RunSession.Current.PlayerHand.Cards.ToArray();
-    private static void DefaultCreate(CardSo card, IReadOnlyList<string> properties)
+    private static IEnumerable<CardSO> DefaultCards() => RunSession.Current.PlayerHand.Cards.ToArray();
+    private static void DefaultCreate(CardSO card, IReadOnlyList<string> properties)
         => RunSession.Current.PlayerHand.Add(card, properties, audible: false);
     private static void DefaultRemoveStarting()
     {
@@ -56,9 +60,9 @@ public static class GameSnapshotCapture
             Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.Name, Array.Empty<string>())).ToList(),
         };
         s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
-        Velmora.Game.Cards.Decrees.PolicySnapshots.Capture(Wave.Data, s);
-        Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSnapshots.Capture(Wave.Data, s);
-        s.Traps = Velmora.Game.Entities.Troops.TrapperTrapsManager.CaptureSnapshots();
+        PolicySnapshots.Capture(Wave.Data, s);
+        CataclysmSnapshots.Capture(Wave.Data, s);
+        s.Traps = TrapperTrapsManager.CaptureSnapshots();
         if (Wave.Data != null && !Wave.Data.IsMultiplayer)
         {
             s.EnemyArmy = CaptureArmy(YearArmies.Current.OfCurrentYear(Wave.Data));
@@ -155,10 +159,10 @@ public static class GameSnapshotCapture
         if (card != null)
         {
             a.PlacedCardName = card.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
-            a.PlacedEntityType = plot.IsCastle ? "Castle" : card is TroopSo ? "Troop" : card is BuildSo b ? (b.Offensive ? "Tower" : "Building") : "";
+            a.PlacedEntityType = plot.IsCastle ? "Castle" : card is TroopSO ? "Troop" : card is BuildSO b ? (b.Offensive ? "Tower" : "Building") : "";
             a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
             // A spore plot's count is its eggs, which a continue lays again.
-            a.TroopQuantity = plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore ? spore.GetTroopCount() : plot.GetTroopCount();
+            a.TroopQuantity = plot.FirstLivingEntity is Spore spore ? spore.GetTroopCount() : plot.GetTroopCount();
             var fallback = plot.WaveBeginStatsSnapshot;
             // A card placed since the last battle began has no record yet and nothing to disagree with: it is
             // stored as the battle would record its entities (stand-ins carry no stats of their own).
@@ -173,7 +177,7 @@ public static class GameSnapshotCapture
         a.TotalDamage = plot.TotalDamage;
         a.Stats = stats;
         foreach (var (effect, count) in plot.CardEffects.GetValues())
-            if (effect is SpellSo) a.Spells.Add(new SpellSnapshot { SpellName = effect.Name, SpellStacks = count });
+            if (effect is SpellSO) a.Spells.Add(new SpellSnapshot { SpellName = effect.Name, SpellStacks = count });
         a.CustomProperties = new Dictionary<string, string>(plot.customProperties ?? new Dictionary<string, string>());
         return a;
     }

@@ -321,7 +321,7 @@ public static class GameSnapshotFiles
                     missingCardName = name;
                     return false;
                 }
-                bool castle = CardSo.IsCastleCard(card);
+                bool castle = CardSO.IsCastleCard(card);
                 if (castle != (i == 0) || !seen.Add(name)) { error = "Snapshot custom deck is invalid."; return false; }
             }
             return true;
@@ -335,7 +335,7 @@ public static class GameSnapshotFiles
     {
         var name = s?.Kings?.PlayerKing;
         if (string.IsNullOrWhiteSpace(name)) return false;
-        var entry = WaveOptionsSo.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.Name == name);
+        var entry = WaveOptionsSO.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.Name == name);
         return entry != null && entry.King.Castle == null;
     }
 
@@ -397,7 +397,7 @@ public static class GameSnapshotFiles
         var w = s.WaveData;
         if (DifficultySO.Instance?.GetLevel(w.Difficulty) == null)
         { error = "Snapshot difficulty '" + w.Difficulty + "' no longer exists."; return false; }
-        var options = WaveOptionsSo.Current;
+        var options = WaveOptionsSO.Current;
         var tuning = Wave.TuningProblem(options);
         if (tuning != null) { error = "The run cannot start: " + tuning + "."; return false; }
         var king = options.Kings.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == s.Kings.PlayerKing)?.King;
@@ -417,7 +417,7 @@ public static class GameSnapshotFiles
         {
             if (a == null || a.TroopQuantity == 0) continue;
             var card = string.IsNullOrWhiteSpace(a.PlacedCardName) ? null : GameEntitiesSO.Current?[a.PlacedCardName];
-            if (a.TroopQuantity < 0 || !(card is TroopSo || card is BuildSo { Configuration: SporeSO }))
+            if (a.TroopQuantity < 0 || !(card is TroopSO || card is BuildSO { Configuration: SporeSO }))
             {
                 error = string.Format(CultureInfo.InvariantCulture, "Snapshot plot {0};{1} holds {2} troops that its card '{3}' does not raise.",
                     a.XCoordinate, a.YCoordinate, a.TroopQuantity, a.PlacedCardName);

@@ -2,9 +2,12 @@ namespace Velmora.Game.Persistence.Snapshots;
 
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run.Army;
@@ -16,6 +19,9 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Continues runs from snapshots: the year driver's loader (checks, buffering, the start arguments), the battle
@@ -71,7 +77,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + message);
             if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, message);
-            Velmora.Game.UI.Popups.FileProblemNotice.Show(Velmora.Game.UI.Menus.MenuKit.T("MainMenu_Continue_Refused"));
+            FileProblemNotice.Show(MenuKit.T("MainMenu_Continue_Refused"));
             return false;
         }
         if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false))
@@ -80,11 +86,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             return false;
         }
         // A continued run never plays the first-run lessons: the player has been in a run before.
-        var tutorial = Velmora.Game.UI.Run.GameplayUI_Tutorial.settings;
+        var tutorial = GameplayUI_Tutorial.settings;
         if (tutorial != null)
         {
             tutorial.HasPlayed = true;
-            Velmora.Game.UI.Run.GameplayUI_Tutorial.Save();
+            GameplayUI_Tutorial.Save();
             SaveSystem.Save();
         }
         message = "Loading snapshot...";
@@ -141,12 +147,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }).ToList();
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
-            Velmora.Game.Cards.Decrees.PolicySnapshots.Restore(d, s);
+            PolicySnapshots.Restore(d, s);
             // A daily challenge starts with the two decrees its day drew.
             if (w.IsDailyChallenge && w.WaveNumber == 0 && s.Policies.Policies.Count == 0 && s.RunDefinition?.InitialDailyDecreeNames != null)
                 foreach (var name in s.RunDefinition.InitialDailyDecreeNames)
                 {
-                    var decree = Velmora.Game.Cards.Decrees.Policy.FindByAssetName(name);
+                    var decree = Policy.FindByAssetName(name);
                     if (decree == null) Log.Warning("[GameSnapshot] The daily decree '" + name + "' no longer exists; it is left out.");
                     else d.AddPolicy(decree);
                 }
@@ -155,7 +161,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.EndlessCycle = w.ChaosLevel;
             d.SpecialWaveIndex = w.SpecialWaveIndex; d.SpecialWaveIndex2 = w.SpecialWaveIndex2;
             d.GraceBlessingYear = w.GraceBlessingYear;
-            Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSnapshots.Restore(d, s);
+            CataclysmSnapshots.Restore(d, s);
             d.TravelledBackWaves = w.TravelledBackWaves; d.brokeTimeContinuumTimes = w.brokeTimeContinuumTimes;
             d.ForceLootCard = w.ForceLootCard; d.ForceEnemyTroop = w.ForceEnemyTroop;
             d.IsMultiplayer = w.IsMultiplayer; d.InvalidateMultiplayerRun = w.InvalidateMultiplayerRun;
@@ -216,11 +222,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     SetTroopQuantity(plot, entry.TroopQuantity);
                     d.UnitsTrained = trained;
                 }
-                else if (plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore && spore.GetTroopCount() == 0)
+                else if (plot.FirstLivingEntity is Spore spore && spore.GetTroopCount() == 0)
                     spore.LoadSpores(entry.TroopQuantity);
                 SetAreaStats(plot, entry.Stats);
             }
-            Velmora.Game.Entities.Troops.TrapperTrapsManager.Restore(s.Traps);
+            TrapperTrapsManager.Restore(s.Traps);
             // Replaying the placements plays their effects (a castle's level-up heals, cards pay and earn): the
             // run's own values are the snapshot's, whatever the replay did to them.
             d.SetCurrency(w.Currency, false, false);
@@ -250,10 +256,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     {
         var a = s.EnemyArmy;
         if (a == null || a.WaveNumber != s.WaveData.WaveNumber || a.Cards == null || a.Cards.Count == 0) return;
-        var cards = new List<TroopSo>(a.Cards.Count);
+        var cards = new List<TroopSO>(a.Cards.Count);
         foreach (var name in a.Cards)
         {
-            if (GameEntitiesSO.Current?[name] is not TroopSo card)
+            if (GameEntitiesSO.Current?[name] is not TroopSO card)
             {
                 Log.Warning("[GameSnapshot] The enemy card '" + name + "' no longer exists; the year's army is drawn again.");
                 return;
@@ -347,7 +353,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 if (e == null || p.Placed == null) continue;
                 foreach (var spell in e.Spells ?? new List<SpellSnapshot>())
                 {
-                    if (GameEntitiesSO.Current?[spell.SpellName] is not CardSo card) continue;
+                    if (GameEntitiesSO.Current?[spell.SpellName] is not CardSO card) continue;
                     for (int i = 0; i < spell.SpellStacks; i++) p.SetCard(card);
                 }
             }

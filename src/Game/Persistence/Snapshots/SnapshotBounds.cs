@@ -30,7 +30,7 @@ public static class SnapshotBounds
     public static string Problem(GameSnapshot s)
     {
         var w = s.WaveData;
-        var options = WaveOptionsSo.Current;
+        var options = WaveOptionsSO.Current;
         int maxRecords = Wave.FinalEndlessWave(options) + ExtraYearRecords;
         if (w.Waves.Count > maxRecords) return Format("Snapshot schedule of {0} years is longer than a run ({1}).", w.Waves.Count, maxRecords);
         long years = Math.Max(1, w.Waves.Count);
@@ -51,7 +51,7 @@ public static class SnapshotBounds
             if (p != null && (p.Stacks < 0 || p.Stacks > maxTakes))
                 return Format("Snapshot decree '{0}' taken {1} times is outside what a run of {2} years can take (0 to {3}).", p.Name, p.Stacks, years, maxTakes);
 
-        var layout = KingdomLayoutSo.LoadOrDefault();
+        var layout = KingdomLayoutSO.LoadOrDefault();
         long maxLevel = StartLevels + LevelsPerYear * years;
         foreach (var a in s.Areas)
         {

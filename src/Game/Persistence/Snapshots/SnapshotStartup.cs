@@ -6,6 +6,8 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
 
@@ -18,10 +20,10 @@ public static class SnapshotStartup
     {
         GameSnapshotLoader.Install();
         // The run state asks the lifecycle owner, the year driver and the interface through these.
-        Velmora.Game.Run.GameplayDataSeams.LoadingSavedRun = () => GameplayManager.LoadingGame;
-        Velmora.Game.Run.GameplayDataSeams.SetEnemySpawnsPerFrame = n => Velmora.Game.Run.RunSession.Current.EnemySpawnsPerFrame = n;
-        Velmora.Game.Run.GameplayDataSeams.SetMinDespawnThresholdPerFrame = n => Velmora.Game.Run.RunSession.Current.MinDespawnThresholdPerFrame = n;
-        Velmora.Game.Run.GameplayDataSeams.PlayCurrencySound = () => Velmora.Game.UI.Framework.UISound.Play("Effect_AddCurrency");
+        GameplayDataSeams.LoadingSavedRun = () => GameplayManager.LoadingGame;
+        GameplayDataSeams.SetEnemySpawnsPerFrame = n => RunSession.Current.EnemySpawnsPerFrame = n;
+        GameplayDataSeams.SetMinDespawnThresholdPerFrame = n => RunSession.Current.MinDespawnThresholdPerFrame = n;
+        GameplayDataSeams.PlayCurrencySound = () => UISound.Play("Effect_AddCurrency");
         RunContinue.Probe = ProbeAsync;
         RunContinue.Load = () =>
         {

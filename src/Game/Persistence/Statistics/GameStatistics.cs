@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Statistics;
 
+using System.Text.Json.Serialization;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Snapshots;
@@ -137,7 +138,7 @@ public class GameplayStatistics
     /// The run's last saved snapshot, as stored, for this session only: "GameSnapshot.json" and its backup are the
     /// copies that are read, so the main save does not carry the whole text again at every save point.
     /// </summary>
-    [System.Text.Json.Serialization.JsonIgnore]
+    [JsonIgnore]
     public string Snapshot;
 
     public static GameplayStatistics Default => new()

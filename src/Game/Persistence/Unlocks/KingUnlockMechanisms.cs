@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Unlocks;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -135,9 +136,10 @@ public class KingOfKingsUnlockMechanism : KingUnlockMechanismSO
 /// <summary>The custom-run king: every required king unlocked.</summary>
 public class UnlockMechanism_Joker : KingUnlockMechanismSO
 {
-    public KingCollectionSo m_Kings;
+    [StoredName("m_Kings"), JsonPropertyName("m_Kings")]
+    public KingCollectionSO Kings;
 
-    public IEnumerable<KingCollectionEntry> RequiredKings => (m_Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+    public IEnumerable<KingCollectionEntry> RequiredKings => (Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         .Where(e => e?.King != null && e.King.KingGrayPreviewCard != null && e.King.Owner is not (CardOwnership.No_King
             or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.Joker));
 
@@ -187,9 +189,9 @@ public static class CardOwnershipHelper
 public static class KingUnlocks
 {
     /// <summary>The kings whose mechanism says they are earned now, in collection order.</summary>
-    public static List<KingSo> EarnedKings(KingCollectionSo collection)
+    public static List<KingSO> EarnedKings(KingCollectionSO collection)
     {
-        var earned = new List<KingSo>();
+        var earned = new List<KingSO>();
         foreach (var e in collection?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             if (e?.King?.UnlockMechanism is KingUnlockMechanismSO m && m.IsUnlocked()) earned.Add(e.King);

@@ -188,7 +188,7 @@ public abstract class FastAnimation_Batch : IDisposable
     protected FastAnimationClock[] m_Clocks = new FastAnimationClock[64];
     protected FastAnimationBatchMember[] m_Members = new FastAnimationBatchMember[64];
     protected int[] m_Transforms = new int[64];
-    protected int m_StateCount, m_MemberCount;
+    protected int m_StateCount, MemberCount;
     private JobHandle m_UpdateHandle;
     private int m_UpdateVersion = 1;
     private int m_PendingCount;
@@ -198,9 +198,8 @@ public abstract class FastAnimation_Batch : IDisposable
 
     public int UpdateVersion => m_UpdateVersion;
     public int PendingCount => m_PendingCount;
-    public int MemberCount => m_MemberCount;
-    public ReadOnlySpan<FastAnimationBatchMember> Members => m_Members.AsSpan(0, m_MemberCount);
-    public ReadOnlySpan<int> TransformSlots => m_Transforms.AsSpan(0, m_MemberCount);
+    public ReadOnlySpan<FastAnimationBatchMember> Members => m_Members.AsSpan(0, MemberCount);
+    public ReadOnlySpan<int> TransformSlots => m_Transforms.AsSpan(0, MemberCount);
     public bool IsRegistered(FastAnimator animator) => m_Registered.ContainsKey(animator);
 
     protected abstract JobHandle ScheduleAnimation(int[] transforms, FastAnimationBatchState[] states, FastAnimationBatchMember[] members, int count, int version);
@@ -246,11 +245,11 @@ public abstract class FastAnimation_Batch : IDisposable
         m_Registered[animator] = entry;
         for (int i = 0; i < animation.transforms.Count; i++)
         {
-            if (m_MemberCount == m_Members.Length) { Array.Resize(ref m_Members, m_MemberCount * 2); Array.Resize(ref m_Transforms, m_MemberCount * 2); }
-            entry.MemberIndices.Add(m_MemberCount);
-            m_Transforms[m_MemberCount] = animation.transforms[i];
-            m_Members[m_MemberCount] = new FastAnimationBatchMember { InitialPosition = animation.GetInitialPosition(i), Index = i, StateIndex = entry.StateIndex };
-            m_MemberCount++;
+            if (MemberCount == m_Members.Length) { Array.Resize(ref m_Members, MemberCount * 2); Array.Resize(ref m_Transforms, MemberCount * 2); }
+            entry.MemberIndices.Add(MemberCount);
+            m_Transforms[MemberCount] = animation.transforms[i];
+            m_Members[MemberCount] = new FastAnimationBatchMember { InitialPosition = animation.GetInitialPosition(i), Index = i, StateIndex = entry.StateIndex };
+            MemberCount++;
         }
         return entry;
     }
@@ -263,7 +262,7 @@ public abstract class FastAnimation_Batch : IDisposable
         if (animator.BatchRegistration == entry) { animator.BatchRegistration = null; animator.StateIndex = -1; }
         for (int k = entry.MemberIndices.Count - 1; k >= 0; k--)
         {
-            int idx = entry.MemberIndices[k], last = m_MemberCount - 1;
+            int idx = entry.MemberIndices[k], last = MemberCount - 1;
             if (idx != last)
             {
                 var moved = m_Members[last];
@@ -271,7 +270,7 @@ public abstract class FastAnimation_Batch : IDisposable
                 m_Members[idx] = moved;
                 m_Transforms[idx] = m_Transforms[last];
             }
-            m_MemberCount--;
+            MemberCount--;
         }
         if (m_States[entry.StateIndex].UpdateVersion == m_UpdateVersion) m_PendingCount--;
         m_States[entry.StateIndex] = default;
@@ -287,7 +286,7 @@ public abstract class FastAnimation_Batch : IDisposable
     {
         if (m_PendingCount == 0) return default;
         Complete();
-        m_UpdateHandle = ScheduleAnimation(m_Transforms, m_States, m_Members, m_MemberCount, m_UpdateVersion);
+        m_UpdateHandle = ScheduleAnimation(m_Transforms, m_States, m_Members, MemberCount, m_UpdateVersion);
         m_JobsPending = true;
         m_UpdateVersion++;
         m_PendingCount = 0;
@@ -315,7 +314,7 @@ public abstract class FastAnimation_Batch : IDisposable
         m_Clocks = Array.Empty<FastAnimationClock>();
         m_Members = Array.Empty<FastAnimationBatchMember>();
         m_Transforms = Array.Empty<int>();
-        m_StateCount = m_MemberCount = 0;
+        m_StateCount = MemberCount = 0;
         m_PendingCount = 0;
         m_Entries.Clear();
         m_FreeEntries.Clear();

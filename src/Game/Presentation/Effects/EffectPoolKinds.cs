@@ -10,7 +10,7 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public static class EffectPoolKinds
 {
-    public sealed record Kind(Type Template, Func<GameObject, EffectTemplate, BattleEffectsSo, Component> Add);
+    public sealed record Kind(Type Template, Func<GameObject, EffectTemplate, BattleEffectsSO, Component> Add);
 
     private static readonly Dictionary<string, Kind> Kinds = Build();
 

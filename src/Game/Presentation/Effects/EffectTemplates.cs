@@ -186,7 +186,8 @@ public sealed class EffectPoolEntry
 /// The battle scene's effect pools and what is set on them, "Effects/BattleEffects": the pools and their templates,
 /// the lightning materials, the battlefield outline of random blasts.
 /// </summary>
-public sealed class BattleEffectsSo : ScriptableObject
+[StoredName("BattleEffectsSo")]
+public sealed class BattleEffectsSO : ScriptableObject
 {
     public const string ResourcePathName = "Effects/BattleEffects";
 

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
@@ -405,6 +406,6 @@ public static class GroundPortalStrike
             GroundPortalPool.Create(new GroundPortal.CreationArgs { Position = new Vector3(at, 0), Scale = new Vector3(radius, radius, radius) });
             return;
         }
-        Velmora.Game.Buildings.Base.BuildingShots.ShowBlast(at, radius, fallbackColor, 0.6f);
+        BuildingShots.ShowBlast(at, radius, fallbackColor, 0.6f);
     }
 }

@@ -3,6 +3,7 @@ namespace Velmora.Game.Presentation.Effects;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -40,7 +41,8 @@ public sealed class HitEffect : Component, IDrawable
     private static int m_CurrentPoolSize;
     private static StringBuilder HitEffectTextBuilder = new(16);
 
-    public HitEffectSO m_Settings = new();
+    [StoredName("m_Settings"), JsonPropertyName("m_Settings")]
+    public HitEffectSO Settings = new();
     private readonly Queue<HitIndicator> m_objectPool = new();
     private readonly List<HitIndicator> _showing = new();
 
@@ -67,7 +69,7 @@ public sealed class HitEffect : Component, IDrawable
 
     protected override void Start()
     {
-        for (int i = 0; i < m_Settings.StartPoolSize; i++)
+        for (int i = 0; i < Settings.StartPoolSize; i++)
         {
             m_CurrentPoolSize++;
             m_objectPool.Enqueue(new HitIndicator(this));
@@ -127,10 +129,10 @@ public sealed class HitEffect : Component, IDrawable
         if (damage == 0) { color = new Color(0.5f, 0.5f, 0.5f, 1); s = 1.5f; rainbow = null; }
         else
         {
-            s = critical ? 1.1f : CosmeticRandom.Range(inst.m_Settings.MinScale, inst.m_Settings.MaxScale);
+            s = critical ? 1.1f : CosmeticRandom.Range(inst.Settings.MinScale, inst.Settings.MaxScale);
             color = ColorOf(type, critical);
         }
-        text.Setup(inst.m_Settings.Lifetime, new Vector2(s, s), requestPos, sb.ToString(), color, rainbow);
+        text.Setup(inst.Settings.Lifetime, new Vector2(s, s), requestPos, sb.ToString(), color, rainbow);
         return text;
     }
 
@@ -157,7 +159,7 @@ public sealed class HitEffect : Component, IDrawable
     {
         if (!InRun) return null;
         if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
-        if (!force && m_CurrentPoolSize >= m_Settings.MaxPoolSize) return null;
+        if (!force && m_CurrentPoolSize >= Settings.MaxPoolSize) return null;
         m_CurrentPoolSize++;
         return new HitIndicator(this);
     }
@@ -194,7 +196,7 @@ public sealed class HitEffect : Component, IDrawable
         {
             var t = _showing[i];
             if (t.Alpha <= 0 || t.Scale.Y <= 0 || t.Content == null) continue;
-            float size = m_Settings.TextSize * t.Scale.Y;
+            float size = Settings.TextSize * t.Scale.Y;
             // Centred on its position: the approximate width of a digit is half the size.
             var at = new Vector2(t.Position.X - size * 0.28f * t.Content.Length, t.Position.Y + size * 0.5f);
             var c = t.Color.WithAlpha(t.Color.a * t.Alpha);

@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+
 namespace Velmora.Game.Presentation.Effects
 {
     using System.Numerics;
@@ -111,13 +114,13 @@ namespace Velmora.Game.Presentation.Effects
     {
         public readonly LevelUpTextPool Owner;
         internal bool Listed;
-        [Velmora.Engine.Content.StoredName("m_Duration"), System.Text.Json.Serialization.JsonPropertyName("m_Duration")] public float Duration;
-        [Velmora.Engine.Content.StoredName("m_StartTime"), System.Text.Json.Serialization.JsonPropertyName("m_StartTime")] public float StartTime;
-        [Velmora.Engine.Content.StoredName("m_StartScale"), System.Text.Json.Serialization.JsonPropertyName("m_StartScale")] public Vector2 StartScale;
-        [Velmora.Engine.Content.StoredName("m_StartPosition"), System.Text.Json.Serialization.JsonPropertyName("m_StartPosition")] public Vector2 StartPosition;
-        [Velmora.Engine.Content.StoredName("m_Completed"), System.Text.Json.Serialization.JsonPropertyName("m_Completed")] public Action<LevelUpText> Completed = _ => { };
+        [StoredName("m_Duration"), JsonPropertyName("m_Duration")] public float Duration;
+        [StoredName("m_StartTime"), JsonPropertyName("m_StartTime")] public float StartTime;
+        [StoredName("m_StartScale"), JsonPropertyName("m_StartScale")] public Vector2 StartScale;
+        [StoredName("m_StartPosition"), JsonPropertyName("m_StartPosition")] public Vector2 StartPosition;
+        [StoredName("m_Completed"), JsonPropertyName("m_Completed")] public Action<LevelUpText> Completed = _ => { };
         /// <summary>0 small, 1 full size; overshoots a little on the way.</summary>
-        [Velmora.Engine.Content.StoredName("m_ScaleCurve"), System.Text.Json.Serialization.JsonPropertyName("m_ScaleCurve")] public AnimationCurve ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.25f, 1.15f), new Keyframe(0.4f, 1), new Keyframe(1, 1));
+        [StoredName("m_ScaleCurve"), JsonPropertyName("m_ScaleCurve")] public AnimationCurve ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.25f, 1.15f), new Keyframe(0.4f, 1), new Keyframe(1, 1));
         public string Content;
         public Vector2 Position { get; private set; }
         public Vector2 Scale { get; private set; }

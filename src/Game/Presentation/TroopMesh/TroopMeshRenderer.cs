@@ -15,7 +15,7 @@ using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// Draws the battle's troops through the troop mesh batch: each troop gets a <see cref="Troop_MeshVisual"/> (its
-/// layers from the drawing table <see cref="TroopPiecesSo"/>: a shadow, the body, a weapon and a shield where the
+/// layers from the drawing table <see cref="TroopPiecesSO"/>: a shadow, the body, a weapon and a shield where the
 /// kind has them, one quad per cluster member) and a <see cref="FastAnimator"/> the first time it is seen. The batch
 /// draws the troops by height, so lower troops cover the ones behind them. Each frame it hands the batch where every troop stands, its colour and blink, and lets the
 /// animator queue its motion; the jobs run after the updates and the drawing waits for them. Replaces the per-troop
@@ -62,7 +62,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         public Sprite BodySprite;
         public float BodySize = 1f;
         /// <summary>The card of the mount drawn under the rider, when it rides.</summary>
-        public CardSo MountCard;
+        public CardSO MountCard;
         public float SeenAttack = -1, SeenHit = -10;
     }
 
@@ -184,7 +184,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         // The mount first, so the rider is drawn over it: its body under the rider's, showing on both sides.
         if (t.MountCard != null)
         {
-            var mount = TroopPiecesSo.Current.Find(t.MountCard.Name, t.MountCard.ObjectPrefab)?.Body ?? Icon(t.MountCard);
+            var mount = TroopPiecesSO.Current.Find(t.MountCard.Name, t.MountCard.ObjectPrefab)?.Body ?? Icon(t.MountCard);
             look.Mount = visual.CreateLayer(mount, BodyLayer, false, new TroopPiecePlacement(MountAt, MountSize, 0));
         }
         look.Body = visual.CreateLayer(icon, BodyLayer, shadow: false);
@@ -200,18 +200,18 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     }
 
     /// <summary>The drawing table's row of the troop's card, else of its kind.</summary>
-    public static TroopPiecesRow PiecesOf(Troop t) => TroopPiecesSo.Current.Find(t.CardScriptable?.Name, t.CardScriptable?.ObjectPrefab);
+    public static TroopPiecesRow PiecesOf(Troop t) => TroopPiecesSO.Current.Find(t.CardScriptable?.Name, t.CardScriptable?.ObjectPrefab);
 
     private static Sprite Icon(Troop t) => Icon(t.CardScriptable);
-    private static Sprite Icon(CardSo card) => card?.Miniature ?? card?.ItemSprite ?? FallbackSprite;
+    private static Sprite Icon(CardSO card) => card?.Miniature ?? card?.ItemSprite ?? FallbackSprite;
 
     /// <summary>
     /// The one-icon drawing of a rider's mount (where the troop mesh does not draw): the mount's icon in the darker piece
     /// shade under the rider, whose icon centre is given; returns how far to lift the rider's icon.
     /// </summary>
-    public static float DrawMountIcon(RenderList list, int layer, Vector2 centre, float size, bool facingLeft, Color c, CardSo mount)
+    public static float DrawMountIcon(RenderList list, int layer, Vector2 centre, float size, bool facingLeft, Color c, CardSO mount)
     {
-        var sprite = mount == null ? null : TroopPiecesSo.Current.Find(mount.Name, mount.ObjectPrefab)?.Body ?? mount.Miniature ?? mount.ItemSprite;
+        var sprite = mount == null ? null : TroopPiecesSO.Current.Find(mount.Name, mount.ObjectPrefab)?.Body ?? mount.Miniature ?? mount.ItemSprite;
         if (sprite?.Texture == null) return 0;
         float lift = MountLift * size / 2, w = size * MountSize / 2;
         var src = sprite.Region;
@@ -232,7 +232,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
         if (t.Difficulty == DifficultyLevel.Strong) r *= 1.35f;
         else if (t.Difficulty == DifficultyLevel.Medium) r *= 1.15f;
-        if (t.CardScriptable is BossSo) r *= 1.8f;
+        if (t.CardScriptable is BossSO) r *= 1.8f;
         return r * 3.2f;
     }
 

@@ -30,7 +30,8 @@ public sealed class TroopPiecesRow
 }
 
 /// <summary>The troops' drawing table (content "Entities/TroopPieces"): a row per kind or card, checked by --check-content.</summary>
-public sealed class TroopPiecesSo : ScriptableObject
+[StoredName("TroopPiecesSo")]
+public sealed class TroopPiecesSO : ScriptableObject
 {
     public const string Path = "Entities/TroopPieces";
     public TroopPiecesRow[] Rows = Array.Empty<TroopPiecesRow>();
@@ -50,11 +51,11 @@ public sealed class TroopPiecesSo : ScriptableObject
         return kind != null && m_ByKind.TryGetValue(kind, out row) ? row : null;
     }
 
-    private static readonly OptionalContent<TroopPiecesSo> s_Loaded = new(Path, "TroopPieces");
-    private static TroopPiecesSo s_Empty;
+    private static readonly OptionalContent<TroopPiecesSO> s_Loaded = new(Path, "TroopPieces");
+    private static TroopPiecesSO s_Empty;
 
     /// <summary>The shipped table, read once; an empty one when the file is missing or does not read (logged).</summary>
-    public static TroopPiecesSo Current => s_Loaded.Value ?? (s_Empty ??= CreateInstance<TroopPiecesSo>());
+    public static TroopPiecesSO Current => s_Loaded.Value ?? (s_Empty ??= CreateInstance<TroopPiecesSO>());
 
     public static void ResetStaticState()
     {

@@ -94,7 +94,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
     }
 
     /// <summary>One spawned enemy: the army boost, its card, its name and its colour.</summary>
-    public static void SetupEnemy(Troop enemy, TroopSo card, Boost boost, KingAffection attacker)
+    public static void SetupEnemy(Troop enemy, TroopSO card, Boost boost, KingAffection attacker)
     {
         if (attacker?.Owner == CardOwnership.JackOfRainbow) enemy.SetRainbowMaterial(Wave.Options?.RainbowArmyHueSpeed ?? 1.5f);
         enemy.IndividualBoost.AddBoost(boost);
@@ -108,7 +108,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
     /// <summary>An enemy exploder either runs in with the melee troops or keeps back with the ranged ones, even odds.</summary>
     public static void DrawExploderRange(Troop enemy)
     {
-        if (enemy is Exploder) enemy.Range = Velmora.Engine.Core.Random.Range(0, 2) == 0 ? EntityRange.Range : EntityRange.Melee;
+        if (enemy is Exploder) enemy.Range = Random.Range(0, 2) == 0 ? EntityRange.Range : EntityRange.Melee;
     }
 
     /// <summary>
@@ -120,7 +120,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         if (enemies.Count == 0) return;
         var names = Wave.Options?.Formations ?? Array.Empty<string>();
         string name = plan?.Formation;
-        if (name == null && names.Length > 0) name = names[Velmora.Engine.Core.Random.Range(0, names.Length)];
+        if (name == null && names.Length > 0) name = names[Random.Range(0, names.Length)];
         if (plan != null) plan.Formation = name ?? "";
         var template = string.IsNullOrEmpty(name) ? null : FormationTemplate.Load(name);
         var formation = template?.Create(formationPoint, 180, enemies.Count);
@@ -132,7 +132,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         formation.AssignSlots(enemies);
         var boss = formation.GetBossPosition();
         foreach (var t in enemies)
-            if (t.CardScriptable is BossSo) t.TargetBattlePoint = boss;
+            if (t.CardScriptable is BossSO) t.TargetBattlePoint = boss;
         GameObject.DestroyImmediate(formation.GameObject);
     }
 

@@ -9,7 +9,7 @@ public sealed class YearArmy
 {
     public readonly int Year;
     public readonly CardOwnership King;
-    public readonly List<TroopSo> Cards;
+    public readonly List<TroopSO> Cards;
     /// <summary>The formation it stands in; none until it has been placed (then drawn again when raised).</summary>
     public string Formation => m_Plan != null ? m_Plan.Formation : m_Formation;
 
@@ -24,7 +24,7 @@ public sealed class YearArmy
         m_Plan = plan;
     }
 
-    public YearArmy(int year, CardOwnership king, List<TroopSo> cards, string formation)
+    public YearArmy(int year, CardOwnership king, List<TroopSO> cards, string formation)
     {
         Year = year;
         King = king;
@@ -37,9 +37,9 @@ public sealed class YearArmy
     {
         data.CalculateTroopPoints();
         int budget = data.TroopPoints;
-        var bought = Cards.Where(c => c is not BossSo).ToList();
+        var bought = Cards.Where(c => c is not BossSO).ToList();
         foreach (var c in bought) data.SetTroopPoints((int)Math.Max(data.TroopPoints - (long)c.Cost, 0));
-        return new EnemyArmyPlan(new List<TroopSo>(Cards), bought, new Boost(Wave.GenerateBoosts(data)), budget) { Formation = Formation };
+        return new EnemyArmyPlan(new List<TroopSO>(Cards), bought, new Boost(Wave.GenerateBoosts(data)), budget) { Formation = Formation };
     }
 }
 

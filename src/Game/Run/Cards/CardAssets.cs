@@ -7,7 +7,8 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
 /// <summary>The card frame sprite of each owner.</summary>
-public class KingFramesSo : ScriptableObject
+[StoredName("KingFramesSo")]
+public class KingFramesSO : ScriptableObject
 {
     public KingFrame[] Frames = Array.Empty<KingFrame>();
 

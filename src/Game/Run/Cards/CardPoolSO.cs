@@ -8,7 +8,7 @@ using Velmora.Game.Core.Helpers;
 /// <summary>A pool of cards drawn from at random.</summary>
 public class CardPoolSO : ScriptableObject
 {
-    public CardSo[] cards = Array.Empty<CardSo>();
+    public CardSO[] cards = Array.Empty<CardSO>();
 
-    public CardSo GetRandomCard() => cards is { Length: > 0 } ? cards[Velmora.Engine.Core.Random.Range(0, cards.Length)] : null;
+    public CardSO GetRandomCard() => cards is { Length: > 0 } ? cards[Random.Range(0, cards.Length)] : null;
 }

@@ -2,14 +2,16 @@ namespace Velmora.Game.Run.Cards;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
 
 /// <summary>What happened to the hand.</summary>
 public enum HandChange { Added = 0, Removed = 1, Cleared = 2 }
 
 /// <summary>One change of the hand: the card that came or went (none when it was emptied) and its place in hand order.</summary>
-public readonly record struct HandChanged(HandChange Change, CardSo Card, int Index);
+public readonly record struct HandChanged(HandChange Change, CardSO Card, int Index);
 
 /// <summary>
 /// The player's hand of cards: the run-time copies it holds in hand order, its limit, the gold a refused card pays
@@ -19,26 +21,26 @@ public readonly record struct HandChanged(HandChange Change, CardSo Card, int In
 public sealed class RunHand
 {
     private readonly RunSession m_Run;
-    private readonly List<CardSo> m_Cards = new();
+    private readonly List<CardSO> m_Cards = new();
 
     public RunHand(RunSession run) => m_Run = run;
 
     /// <summary>Raised after every change, in the order of the changes.</summary>
     public event Action<HandChanged> Changed;
     /// <summary>A card was refused by a full hand (its gold is paid); the flag says whether the refusal may sound.</summary>
-    public event Action<CardSo, bool> Refused;
+    public event Action<CardSO, bool> Refused;
 
-    public IReadOnlyList<CardSo> Cards => m_Cards;
+    public IReadOnlyList<CardSO> Cards => m_Cards;
     public int Count => m_Cards.Count;
-    public bool Contains(CardSo card) => card != null && m_Cards.Contains(card);
+    public bool Contains(CardSO card) => card != null && m_Cards.Contains(card);
 
     /// <summary>The first deal has been made (or a continued run brought its saved hand): no other one follows.</summary>
     public bool StartersDealt { get; set; }
 
     /// <summary>The card picked up for a drop, or none.</summary>
-    public CardSo Held { get; private set; }
+    public CardSO Held { get; private set; }
     public bool IsHolding => Held != null;
-    public void Hold(CardSo card) => Held = card;
+    public void Hold(CardSO card) => Held = card;
     public void Release() => Held = null;
 
     /// <summary>The most cards the hand takes under the run's tuning, or none when it has no limit.</summary>
@@ -46,7 +48,7 @@ public sealed class RunHand
     {
         get
         {
-            var o = Velmora.Game.Run.Options.WaveOptionsSo.Current;
+            var o = WaveOptionsSO.Current;
             if (o == null) return null;
             bool ranked = m_Run.Data?.IsMultiplayer ?? false;
             bool on = ranked ? o.EnableMaxCardsMultiplayer : o.EnableMaxCardsSingleplayer;
@@ -60,15 +62,15 @@ public sealed class RunHand
     /// <summary>The gold a card refused by a full hand pays: the pit's price with the player's decree factor.</summary>
     public long RefusalGold()
     {
-        double multiplier = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
-        return SafeMath.ToNonNegativeLong((double)(Velmora.Game.Run.Options.WaveOptionsSo.Current?.PitCurrency ?? 0) * multiplier);
+        double multiplier = PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
+        return SafeMath.ToNonNegativeLong((double)(WaveOptionsSO.Current?.PitCurrency ?? 0) * multiplier);
     }
 
     /// <summary>
     /// Adds a run-time copy of a card (with its levels and the given run-time properties); false when it was refused.
     /// A full hand refuses it and pays <see cref="RefusalGold"/> instead.
     /// </summary>
-    public bool Add(CardSo card, IReadOnlyList<string> runtimeProperties = null, bool audible = true)
+    public bool Add(CardSO card, IReadOnlyList<string> runtimeProperties = null, bool audible = true)
     {
         if (card == null) return false;
         // A skeleton card enters the hand as the bone pile it stands for.
@@ -82,7 +84,7 @@ public sealed class RunHand
             m_Run.Data?.ModifyCurrencyBy(RefusalGold());
             return false;
         }
-        CardSo copy;
+        CardSO copy;
         try
         {
             copy = ScriptableObject.Instantiate(card);
@@ -102,7 +104,7 @@ public sealed class RunHand
     }
 
     /// <summary>Takes this very card (the hand's copy) out of the hand; false when the hand does not hold it.</summary>
-    public bool Remove(CardSo card)
+    public bool Remove(CardSO card)
     {
         int i = m_Cards.FindIndex(c => ReferenceEquals(c, card));
         if (i < 0) return false;
@@ -131,10 +133,10 @@ public sealed class RunHand
         }
     }
 
-    private static void Raise(Action<CardSo, bool> handlers, CardSo card, bool audible)
+    private static void Raise(Action<CardSO, bool> handlers, CardSO card, bool audible)
     {
         if (handlers == null) return;
-        foreach (Action<CardSo, bool> h in handlers.GetInvocationList())
+        foreach (Action<CardSO, bool> h in handlers.GetInvocationList())
         {
             try { h(card, audible); } catch (Exception e) { Log.Exception(e, "RunHand.Refused"); }
         }

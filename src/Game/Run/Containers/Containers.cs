@@ -27,7 +27,7 @@ public class KingdomAreaContainer
 
     public static CardContainer EmptyPlaced() => new() { Name = "null", Level = 0 };
 
-    public static KingdomAreaContainer Of(string plotName, CardSo placed)
+    public static KingdomAreaContainer Of(string plotName, CardSO placed)
         => new() { Name = plotName, Placed = placed != null ? placed.ToCardContainer() : EmptyPlaced() };
 }
 
@@ -103,7 +103,7 @@ public class GameContainer
                     Areas = [new KingdomAreaContainer { Name = "", Placed = card }],
                 }.ComputeID();
             }
-            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "GameContainer"); }
+            catch (Exception e) { Log.Exception(e, "GameContainer"); }
         });
     }
 

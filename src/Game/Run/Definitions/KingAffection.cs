@@ -15,7 +15,7 @@ public class KingAffection
     public uint Money, Combats, Merchants;
     public bool IsEnemy;
     public bool IsEnabled;
-    public KingSo Scriptable;
+    public KingSO Scriptable;
     [JsonIgnore] public Action<KingAffection> BecameFriends;
     [JsonIgnore] public Action<KingAffection> BecameEnemies;
 

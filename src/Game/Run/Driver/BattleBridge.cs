@@ -71,7 +71,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         Wave.PlayerNotPriorityTroops.Clear();
         foreach (var area in KingdomAreaManager.Areas)
         {
-            if (!area.IsTroop || area.Placed is not TroopSo) continue;
+            if (!area.IsTroop || area.Placed is not TroopSO) continue;
             foreach (var unit in area.InPlot)
                 if (unit is Troop troop && unit.IsAlive) Wave.Allies.Add(troop);
             foreach (var troop in area.FormationTroops)
@@ -80,7 +80,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         if (Wave.Allies.Count > 0)
         {
             var names = Wave.Options?.Formations ?? Array.Empty<string>();
-            var template = names.Length > 0 ? FormationTemplate.Load(names[Velmora.Engine.Core.Random.Range(0, names.Length)]) : null;
+            var template = names.Length > 0 ? FormationTemplate.Load(names[Random.Range(0, names.Length)]) : null;
             var formation = template?.Create(AllyFormationPoint, 0, Wave.Allies.Count);
             if (formation != null)
             {

@@ -3,6 +3,7 @@ namespace Velmora.Game.Run.Driver;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
@@ -57,7 +58,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     /// <summary>The console cheat that refills lives instead of losing them.</summary>
     public static Func<bool> InfinityLifes = CheatInfinityLifes;
 
-    private static bool CheatInfinityLifes() => Velmora.Game.Console.CheatsManager.cheats?.InfinityLifes == true;
+    private static bool CheatInfinityLifes() => CheatsManager.cheats?.InfinityLifes == true;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
     public GameplayUI_ExtraLivesPopup ExtraLivesPopup { get; private set; }
@@ -176,7 +177,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     public void ForceModifyLifeBy(int value)
         => SetLife((int)Math.Clamp((long)HealthPoints + value, 0, int.MaxValue), false, true);
 
-    private KingSo LifeKing()
+    private KingSO LifeKing()
     {
         var player = RunSession.Current.PlayerKing?.Scriptable;
         if (Wave.Data == null || !Wave.Data.IsJokerRun) return player;

@@ -11,6 +11,8 @@ using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// Puts the battle scene's music manager on a run: the king's themes, the pre-boss clip 0.6 s into a boss year,
@@ -34,9 +36,9 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         GameplayAudioManager.Run = () => Wave.Data != null ? music : null;
         GameplayAudioManager.RegisterYearEnd = m => { if (m == manager) { Wave.AddBeginListener(music); Wave.AddEndListener(music); } };
         GameplayAudioManager.UnregisterYearEnd = m => { if (m == manager) { Wave.RemoveBeginListener(music); Wave.RemoveEndListener(music); } };
-        Velmora.Game.Run.Visuals.BossDeathAnimationManager.CreateMusicFadeOut = () => EngineObject.IsAlive(manager) ? manager.CreateBattleMusicFadeOut() : null;
+        BossDeathAnimationManager.CreateMusicFadeOut = () => EngineObject.IsAlive(manager) ? manager.CreateBattleMusicFadeOut() : null;
         RunSession.Current.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
-        Velmora.Game.UI.Run.Events.EventScreenSeams.CalmMusic = back =>
+        EventScreenSeams.CalmMusic = back =>
         {
             if (EngineObject.IsAlive(manager)) manager.FadeCalmMusic(back ? manager.EnabledCalmMusicVolume : 0f);
         };
@@ -45,7 +47,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
     }
 
     /// <summary>The king whose music the run uses: the castle card's owner, else the player's king.</summary>
-    public static KingSo MusicKing()
+    public static KingSO MusicKing()
     {
         var castle = Wave.Data?.GetPlayerCastleScriptable();
         var king = castle != null ? Wave.Options?.Kings?.GetEntry(castle.Owner)?.King : null;
@@ -65,7 +67,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         volume = 1f;
         foreach (var troop in Wave.Enemies)
         {
-            if (troop == null || troop.CardScriptable is not BossSo boss) continue;
+            if (troop == null || troop.CardScriptable is not BossSO boss) continue;
             clip = Audio.GetAudio(boss.BattleMusic)?.Clip;
             volume = boss.BattleMusicVolume;
             return clip != null;

@@ -47,7 +47,7 @@ public sealed class WaveEffectProcessor
         EffectsStopped = () => { };
     }
 
-    private static WaveOptionsSo Options => Wave.Data?.m_Options ?? Wave.Options;
+    private static WaveOptionsSO Options => Wave.Data?.m_Options ?? Wave.Options;
 
     /// <summary>The pause before effect <paramref name="effectIndex"/>: shorter for each, none from the full-speed count on.</summary>
     public static float GetNextEffectDelay(long effectIndex)

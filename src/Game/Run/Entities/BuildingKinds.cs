@@ -15,120 +15,120 @@ using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-public class CodexSO : EntitySo
+public class CodexSO : EntitySO
 {
     [Range(0, 100)] public int CardsPerLevel;
     [TemplateName(TemplateNameAttribute.Effect)] public string ActivationEffectPrefab;
 }
 
-public class ConcabulatorSO : EntitySo
+public class ConcabulatorSO : EntitySO
 {
     public Sprite emptySprite;
 }
 
-public class GachaSO : EntitySo
+public class GachaSO : EntitySO
 {
     public Sprite emptySprite;
 }
 
-public class CampSO : EntitySo
+public class CampSO : EntitySO
 {
     [Range(0, 100)] public float statBoost;
     [AudioId] public string EffectSFX;
 }
 
-public class ForestSO : EntitySo
+public class ForestSO : EntitySO
 {
     [Range(0, 100)] public float hpBoost;
 }
 
-public class BeaconSO : EntitySo
+public class BeaconSO : EntitySO
 {
     [Range(0, 100)] public float speedBoost;
 }
 
-public class RecyclerSO : EntitySo
+public class RecyclerSO : EntitySO
 {
     [Range(0, 100)] public float damageBoostPerLevel;
     public Vector3 effectOffset;
     [AudioId] public string EffectSFX;
 }
 
-public class LibrarySO : EntitySo
+public class LibrarySO : EntitySO
 {
     [Range(0, 100)] public int baseEffectChancePercentage;
     [Range(0, 100)] public int chanceReductionStartSuccessCount;
     [Range(0, 100)] public int reducedEffectChancePercentage;
 }
 
-public class QuarrySO : EntitySo
+public class QuarrySO : EntitySO
 {
     [Range(0, 100)] public float damageBoost;
     [Range(0, 100)] public int costPerLevel;
 }
 
-public class TempleSO : EntitySo
+public class TempleSO : EntitySO
 {
     [Range(0, 100)] public float statBoost;
 }
 
-public class FarmSO : EntitySo
+public class FarmSO : EntitySO
 {
     [Range(0, 100)] public int unitsPerEffect;
 }
 
-public class VaultSO : EntitySo
+public class VaultSO : EntitySO
 {
     [Range(0, 100)] public int currencyPerLevel;
 }
 
-public class TrashmakerSO : EntitySo
+public class TrashmakerSO : EntitySO
 {
     [Range(0, 100)] public int TrashCardsPerLevel;
     public Vector3 EffectOffset;
     [AudioId] public string ActivationSfx;
 }
 
-public class WallMakerSO : EntitySo
+public class WallMakerSO : EntitySO
 {
     [TemplateName(TemplateNameAttribute.Entity)] public string wallsPrefab;
     [Range(0, 100)] public float healthBoostPerYear;
 }
 
-public class CauldronSO : EntitySo
+public class CauldronSO : EntitySO
 {
-    public SpellSo poisonSpell;
+    public SpellSO poisonSpell;
     [Range(0, 100)] public int poisonStacksPerLevel;
     public Vector3 poisonParticleOffsetLevel1;
     public Vector3 poisonParticleOffsetLevel2;
     public Vector3 poisonParticleOffsetLevel3;
 }
 
-public class ManglerSO : EntitySo
+public class ManglerSO : EntitySO
 {
     [Range(0, 100)] public int strengthPerTroop;
     public Vector2 spawnOffset;
 }
 
-public class OrchardSO : EntitySo
+public class OrchardSO : EntitySO
 {
     [TemplateName] public string rootPrefab;
     [Range(0, 100)] public int rootsPerLevel;
     [Range(0, 100)] public float StunDuration;
 }
 
-public class DemonsAltarSO : EntitySo
+public class DemonsAltarSO : EntitySO
 {
-    public TroopSo demon;
+    public TroopSO demon;
     public Vector3 demonSpawnPosition;
     public Vector3 multiplayerEnemyDemonSpawnPosition;
     [Range(0, 100)] public float FlatStatBoostPerAlly;
     [Range(0, 100)] public float FlatSpeedBoostPerAlly;
 }
 
-public class DragonsDenSO : EntitySo
+public class DragonsDenSO : EntitySO
 {
-    public TroopSo dragon;
+    public TroopSO dragon;
     [Range(0, 100)] public float plotDestroyedBoost;
     [Range(0, 1000)] public float dragonSpeed;
     public Vector3 dragonFireStartPosition;
@@ -136,14 +136,14 @@ public class DragonsDenSO : EntitySo
     public Vector3 dragonFireStartDirection;
 }
 
-public class SporeSO : EntitySo
+public class SporeSO : EntitySO
 {
     [TemplateName] public string sporePrefab;
     [Range(0, 100)] public float maxAltitude;
     public string altitudeCurve;
 }
 
-public class GreatHallSO : EntitySo
+public class GreatHallSO : EntitySO
 {
     [Range(0, 100)] public float BaseStatInheritance;
     public Vector3 AllySpawnPosition;
@@ -154,28 +154,28 @@ public class GreatHallSO : EntitySo
     [AudioId] public string BossSpawnSfx;
 }
 
-public class CemeterySO : EntitySo
+public class CemeterySO : EntitySO
 {
-    public TroopSo summonedTroop;
+    public TroopSO summonedTroop;
 }
 
-public class PortalSO : EntitySo
+public class PortalSO : EntitySO
 {
     [Range(0, 100)] public int DefaultTravelYears;
     public CardPoolSO DestructiveCardPool;
-    public CardSo TempNullCard;
+    public CardSO TempNullCard;
     public string PortalMaterial;
     public string ProgressCurve;
 }
 
-public class PalaceSO : EntitySo
+public class PalaceSO : EntitySO
 {
     [Range(0, 100)] public int startGold;
     [Range(0, 100)] public int goldPerLevelOnGoldenKill;
     [Range(0, 100)] public float bossDamageMultiplier;
 }
 
-public class ShrineSO : EntitySo
+public class ShrineSO : EntitySO
 {
     [Range(0, 100)] public int initialCost;
     [Range(0, 100)] public int costDecrementPerLevel;

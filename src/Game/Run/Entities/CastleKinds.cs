@@ -14,7 +14,7 @@ using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
 [StoredName("CastleSO")]
-public class CastleEntitySo : EntitySo
+public class CastleEntitySO : EntitySO
 {
     [Range(0, 100)] public float attackMaxAltitude;
     public string attackCurve;
@@ -23,21 +23,21 @@ public class CastleEntitySo : EntitySo
     [Range(0, 100)] public float fireballDamagePerStack;
 }
 
-public class BastionSO : EntitySo
+public class BastionSO : EntitySO
 {
     [TemplateName] public string AttackPrefab;
     [Range(0, 100)] public float SizeIncreasePerLevel;
     [Range(0, 100)] public int DefaultTeleportTimes;
 }
 
-public class EntSO : EntitySo
+public class EntSO : EntitySO
 {
     [TemplateName] public string GrassPrefab;
     [Range(0, 100)] public int MaxSimultaneousAttacks;
     [Range(0, 100)] public float RangeIncreasePerLevel;
 }
 
-public class MothershipSO : EntitySo
+public class MothershipSO : EntitySO
 {
     [TemplateName] public string corePrefab;
     public Vector3 startBattlePosition;
@@ -48,15 +48,15 @@ public class MothershipSO : EntitySo
     public Vector3 level4SliderOffset;
 }
 
-public class PagodaSO : EntitySo
+public class PagodaSO : EntitySO
 {
-    public TroopSo skeleton;
+    public TroopSO skeleton;
     [Range(0, 100)] public int initialSkeletons;
 }
 
-public class StrongholdSO : EntitySo
+public class StrongholdSO : EntitySO
 {
-    public BuildSo towerCard;
+    public BuildSO towerCard;
     [Range(0, 1000)] public int maxSpawnedTowers;
     [Range(0, 100)] public float attackRangeIncreasePerLevel;
 }

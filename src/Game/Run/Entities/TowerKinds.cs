@@ -14,20 +14,20 @@ using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-public class ScoutTowerSO : EntitySo
+public class ScoutTowerSO : EntitySO
 {
     public Vector2 projectileOffset;
     [Range(0, 100)] public int projectilesPerLevel;
     [Range(0, 100)] public float smithTowerStrengthPercentage;
 }
 
-public class BlacksmithSO : EntitySo
+public class BlacksmithSO : EntitySO
 {
     [Range(0, 100)] public float strengthPercentage;
     [Range(0, 100)] public int projectilesPerLevel;
 }
 
-public class StrongholdTowerSO : EntitySo
+public class StrongholdTowerSO : EntitySO
 {
     public Vector2 projectileOffset;
 #pragma warning disable CS0649 // set from content
@@ -37,7 +37,7 @@ public class StrongholdTowerSO : EntitySo
     public float sfxCooldown => m_SfxCooldown;
 }
 
-public class DispenserSO : EntitySo
+public class DispenserSO : EntitySO
 {
     [Range(0, 100)] public float boostPerCoin;
     public Vector2[] projectileOffsets = System.Array.Empty<Vector2>();
@@ -47,7 +47,7 @@ public class DispenserSO : EntitySo
     public Sprite multiplayerEnemyLevel3Sprite;
 }
 
-public class ReflectorSO : EntitySo
+public class ReflectorSO : EntitySO
 {
     [AudioId] public string AttackSfx;
     public Vector2[] ProjectileOffsets = System.Array.Empty<Vector2>();
@@ -60,7 +60,7 @@ public class ReflectorSO : EntitySo
     public Vector3 Level3FrontOffset;
 }
 
-public class TrebuchetSO : EntitySo
+public class TrebuchetSO : EntitySO
 {
     public Vector2 projectileOffset;
     public Vector3 level1ArmOffset;
@@ -80,7 +80,7 @@ public class TrebuchetSO : EntitySo
     [Range(0, 100)] public float maxProjectileDurationMultiplier;
 }
 
-public class FlameTowerSO : EntitySo
+public class FlameTowerSO : EntitySO
 {
     public Sprite normalLevel1Sprite;
     public Sprite flippedLevel1Sprite;
@@ -93,7 +93,7 @@ public class FlameTowerSO : EntitySo
     [Range(0, 100)] public int strengthPerTroop;
 }
 
-public class DoomstowerSO : EntitySo
+public class DoomstowerSO : EntitySO
 {
     [Range(0, 100)] public float damageMultiplierOnLifeLost;
     [Range(0, 100)] public float RayWidth;
@@ -103,16 +103,16 @@ public class DoomstowerSO : EntitySo
     public Vector2 rayOffsetLevel3;
 }
 
-public class ConverterSO : EntitySo
+public class ConverterSO : EntitySO
 {
-    public TroopSo normalConvertedTroop;
-    public TroopSo frankensteinianConvertedTroop;
+    public TroopSO normalConvertedTroop;
+    public TroopSO frankensteinianConvertedTroop;
     public Vector2 rayOffsetLevel1;
     public Vector2 rayOffsetLevel2;
     public Vector2 rayOffsetLevel3;
 }
 
-public class ReactorSO : EntitySo
+public class ReactorSO : EntitySO
 {
     [Range(0, 100)] public int RaysPerRainbowCard;
     [Range(0, 10000)] public int MaxTroops;
@@ -123,7 +123,7 @@ public class ReactorSO : EntitySo
 
 }
 
-public class SpireSO : EntitySo
+public class SpireSO : EntitySO
 {
     [Range(0, 100)] public int raysPerLevel;
     public Vector2 rayOffset;
@@ -131,7 +131,7 @@ public class SpireSO : EntitySo
     [Range(0, 100)] public float rayAmplitude;
 }
 
-public class RepeaterSO : EntitySo
+public class RepeaterSO : EntitySO
 {
     [Range(0, 100)] public int raysPerLevel;
 }

@@ -14,7 +14,7 @@ using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-public class BalistaSO : EntitySo
+public class BalistaSO : EntitySO
 {
     public Sprite normalLevel1Sprite;
     public Sprite flippedLevel1Sprite;
@@ -29,103 +29,103 @@ public class BalistaSO : EntitySo
     public int projectileCollisionFrameInterval => m_ProjectileCollisionFrameInterval;
 }
 
-public class BoarSO : EntitySo
+public class BoarSO : EntitySO
 {
     [Range(0, 100)] public float riderBoostPerHp;
     [Range(0, 100)] public float riderSpeedMultiplier;
 }
 
-public class DemonSO : EntitySo
+public class DemonSO : EntitySO
 {
     [Range(0, 100)] public float PiercingWidth;
     public Color PiercingColor;
 }
 
-public class DwarfSO : EntitySo
+public class DwarfSO : EntitySO
 {
     [Range(0, 100)] public float lockedPlotMultiplier;
 }
 
-public class HoundSO : EntitySo
+public class HoundSO : EntitySO
 {
     [Range(0, 100)] public float DamageBoostPerDigit;
     [AudioId] public string EffectSfx;
 }
 
-public class LeechSO : EntitySo
+public class LeechSO : EntitySO
 {
     [Range(0, 100)] public float StealPercentagePerLevel;
     public Vector3 EffectOffset;
 }
 
-public class MechaSO : EntitySo
+public class MechaSO : EntitySO
 {
     public string toTopCurve;
     public string fromTopCurve;
 }
 
-public class MercenarySO : EntitySo
+public class MercenarySO : EntitySO
 {
     [Range(0, 100)] public int goldPerTroop;
 
     public const int DEFAULT_GOLD_PER_TROOP = 10;
 }
 
-public class OgreSO : EntitySo
+public class OgreSO : EntitySO
 {
     [Range(0, 100)] public float boostPerEmptyAdjacentPlot;
 }
 
-public class OrbiterSO : EntitySo
+public class OrbiterSO : EntitySO
 {
     [Range(0, 100)] public float BoomerangSmoothness;
     [Range(0, 100)] public float BoomerangDistanceMultiplier;
 }
 
-public class PaladinSO : EntitySo
+public class PaladinSO : EntitySO
 {
     [Range(0, 100)] public float damageBoostToHpRatio;
 }
 
-public class RaptorSO : EntitySo
+public class RaptorSO : EntitySO
 {
     [Range(0, 100)] public float transferredStatsRatio;
     [Range(0, 100)] public float riderSpeedMultiplier;
 }
 
-public class ReplicatorSO : EntitySo
+public class ReplicatorSO : EntitySO
 {
     [Range(0, 100)] public int troopsPerWave;
 }
 
-public class ScapegoatSO : EntitySo
+public class ScapegoatSO : EntitySO
 {
     [Range(0, 100)] public int goldPerLevelOnDeath;
 }
 
-public class SlimeSO : EntitySo
+public class SlimeSO : EntitySO
 {
     [Range(0, 100)] public int slimeCount;
     [Range(0, 100)] public int maxSplitLevel;
 }
 
-public class SoldierSO : EntitySo
+public class SoldierSO : EntitySO
 {
     [Range(0, 100)] public float damageBoostPerAddedTroop;
 }
 
-public class SplicerSO : EntitySo
+public class SplicerSO : EntitySO
 {
     [Range(0, 100)] public int spliceCount;
 }
 
-public class ThiefSO : EntitySo
+public class ThiefSO : EntitySO
 {
     [Range(0, 100)] public float teleportDistance;
     [TemplateName(TemplateNameAttribute.Effect)] public string teleportParticles;
 }
 
-public class TrapperSO : EntitySo
+public class TrapperSO : EntitySO
 {
     [TemplateName] public string trapPrefab;
     [Range(0, 100)] public int maxTraps;
@@ -155,7 +155,7 @@ public class TrapperSO : EntitySo
     };
 }
 
-public class WallsSO : EntitySo
+public class WallsSO : EntitySO
 {
     [TemplateName] public string layerPrefab;
     public string opacityCurve;
@@ -183,12 +183,12 @@ public class WallsSO : EntitySo
     };
 }
 
-public class WarlockSO : EntitySo
+public class WarlockSO : EntitySO
 {
     [Range(0, 100)] public float hpBoostPerTome;
 }
 
-public class WarlordSO : EntitySo
+public class WarlordSO : EntitySO
 {
     [Range(0, 100)] public float baseAttackDelay;
     [Range(0, 100)] public float attackRadius;
@@ -199,10 +199,10 @@ public class WarlordSO : EntitySo
     [TemplateName(TemplateNameAttribute.Effect)] public string attackArrowParticlesPrefab;
 }
 
-public class WarperSO : EntitySo
+public class WarperSO : EntitySO
 {
-    public TroopSo WarpersTroop;
-    public TroopSo MegaminionTroop;
+    public TroopSO WarpersTroop;
+    public TroopSO MegaminionTroop;
     [Range(0, 100)] public int MinBaseSpawningRate;
     [Range(0, 100)] public int MaxBaseSpawningRate;
     [Range(0, 100)] public int PerLevelSpawning;
@@ -213,7 +213,7 @@ public class WarperSO : EntitySo
     [Range(0, 100)] public float inheritedStatsRatio;
 }
 
-public class WizardSO : EntitySo
+public class WizardSO : EntitySO
 {
     [Range(0, 100)] public float damageBoostPerSpell;
 }

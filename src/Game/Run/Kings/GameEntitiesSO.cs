@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Kings;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -11,7 +12,7 @@ using Velmora.Game.Run.Cards;
 public sealed class GameEntity
 {
     [Required] public string Name;
-    [Required] public CardSo Entity;
+    [Required] public CardSO Entity;
 }
 
 /// <summary>
@@ -22,8 +23,9 @@ public class GameEntitiesSO : ScriptableObject
 {
     public const string ResourcePathName = "Entities/GameEntities";
 
-    public GameEntity[] m_Entities = Array.Empty<GameEntity>();
-    [NonSerialized] private Dictionary<string, CardSo> m_CardsByName;
+    [StoredName("m_Entities"), JsonPropertyName("m_Entities")]
+    public GameEntity[] Entities = Array.Empty<GameEntity>();
+    [NonSerialized] private Dictionary<string, CardSO> m_CardsByName;
 
     private static GameEntitiesSO s_Current;
 
@@ -32,7 +34,7 @@ public class GameEntitiesSO : ScriptableObject
     {
         get
         {
-            Velmora.Game.App.ContentSetup.Install();
+            ContentSetup.Install();
             if (s_Current == null && Resources.FindFile(ResourcePathName) != null && !AssetLoader.Instance.IsLoading(ResourcePathName))
                 s_Current = Resources.Load<GameEntitiesSO>(ResourcePathName);
             return s_Current;
@@ -42,11 +44,11 @@ public class GameEntitiesSO : ScriptableObject
 
     public static void ResetStaticState() => s_Current = null;
 
-    public GameEntity[] entities => m_Entities ?? Array.Empty<GameEntity>();
+    public GameEntity[] entities => Entities ?? Array.Empty<GameEntity>();
 
-    public CardSo this[string name] => GetCard(name);
+    public CardSO this[string name] => GetCard(name);
 
-    private CardSo GetCard(string name)
+    private CardSO GetCard(string name)
     {
         if (name == null) return null;
         name = name.Replace("(Clone)", "", StringComparison.Ordinal);
@@ -58,7 +60,7 @@ public class GameEntitiesSO : ScriptableObject
 
     public void CreateCache()
     {
-        var map = new Dictionary<string, CardSo>(entities.Length, StringComparer.OrdinalIgnoreCase);
+        var map = new Dictionary<string, CardSO>(entities.Length, StringComparer.OrdinalIgnoreCase);
         foreach (var e in entities)
             if (e?.Entity != null && e.Name != null) map.TryAdd(e.Name, e.Entity);
         m_CardsByName = map;
@@ -67,7 +69,7 @@ public class GameEntitiesSO : ScriptableObject
     public void ClearCache() => m_CardsByName = null;
 
     /// <summary>The card whose English name is <paramref name="name"/> (ignoring case); the current language is left alone.</summary>
-    public CardSo GetCardInEnglish(string name)
+    public CardSO GetCardInEnglish(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         foreach (var e in entities)

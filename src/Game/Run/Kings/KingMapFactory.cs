@@ -1,10 +1,12 @@
 namespace Velmora.Game.Run.Kings;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Checks;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 
 /// <summary>
 /// The king's map: the root of the battle scene's kingdom (the board, the walls and the castle hang on it), one
@@ -35,7 +37,7 @@ public static class KingMapFactory
     public static bool IsKnown(string template) => template != null && Templates.Contains(template, StringComparer.Ordinal);
 
     /// <summary>The king's map under the parent; an unknown template stands up the bare map with one logged error.</summary>
-    public static GameObject Create(KingSo king, Transform parent)
+    public static GameObject Create(KingSO king, Transform parent)
     {
         var go = new GameObject(ObjectName, parent);
         var map = go.AddComponent<KingMap>();
@@ -44,7 +46,7 @@ public static class KingMapFactory
         if (IsKnown(template))
         {
             map.Template = template;
-            map.Scenery = Velmora.Engine.Content.Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName)?.Find(template);
+            map.Scenery = Resources.Load<KingMapsSO>(KingMapsSO.ResourcePathName)?.Find(template);
         }
         else if (!string.IsNullOrEmpty(template) && Reported.Add(template)) Log.Error($"[KingMap] no map template '{template}' (king '{king.Name}')");
         return go;
@@ -57,7 +59,7 @@ public static class KingMapFactory
         go.SetActive(false);
         var map = go.AddComponent<KingMap>();
         map.Template = RankedTemplate;
-        map.Scenery = Velmora.Engine.Content.Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName)?.Find(RankedTemplate);
+        map.Scenery = Resources.Load<KingMapsSO>(KingMapsSO.ResourcePathName)?.Find(RankedTemplate);
         if (map.Scenery == null && Reported.Add(RankedTemplate)) Log.Error($"[KingMap] no scenery authored for '{RankedTemplate}'");
         return go;
     }
@@ -71,7 +73,7 @@ public static class KingMapFactory
 /// </summary>
 public sealed class KingMap : Component, IDrawable
 {
-    public KingSo King;
+    public KingSO King;
     /// <summary>The map template it was made from; null for the bare map.</summary>
     public string Template;
     public KingMapScenery Scenery;
@@ -107,6 +109,6 @@ public sealed class KingMap : Component, IDrawable
         m_Pieces ??= Place(Scenery, Template);
         var origin = Transform.Position;
         foreach (var (sprite, at, size) in m_Pieces)
-            Velmora.Game.Kingdom.KingdomDraw.Sprite(list, -8, 0, sprite, new Vector2(origin.X + at.X, origin.Y + at.Y), size, Scenery.DecorColor);
+            KingdomDraw.Sprite(list, -8, 0, sprite, new Vector2(origin.X + at.X, origin.Y + at.Y), size, Scenery.DecorColor);
     }
 }

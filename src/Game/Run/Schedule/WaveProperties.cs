@@ -61,14 +61,14 @@ public class WaveProperties
     [JsonIgnore]
     public KingAffection Affection => Wave.Data?.GetKing(GetWaveKing());
     [JsonIgnore]
-    public KingSo KingScriptable => Affection?.Scriptable;
+    public KingSO KingScriptable => Affection?.Scriptable;
 
-    public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Velmora.Engine.Core.Random.Shared);
+    public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Random.Shared);
 
     /// <summary>The year's attacking king, chosen lazily and stored (except the chaos king of endless boss years).</summary>
     public CardOwnership GetWaveKing(GameplayData data, RandomSource random)
     {
-        random ??= Velmora.Engine.Core.Random.Shared;
+        random ??= Random.Shared;
         bool ranked = data.IsMultiplayer;
         if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
         if (HasKing) return King.Value;
@@ -98,11 +98,11 @@ public class WaveProperties
     }
 
     /// <summary>Chooses a new attacking king, preferring kings outside <paramref name="avoid"/>, and stores it.</summary>
-    public CardOwnership RefreshWaveKing(CardOwnership avoid) => RefreshWaveKing(Wave.Data, avoid, Velmora.Engine.Core.Random.Shared);
+    public CardOwnership RefreshWaveKing(CardOwnership avoid) => RefreshWaveKing(Wave.Data, avoid, Random.Shared);
 
     public CardOwnership RefreshWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
     {
-        random ??= Velmora.Engine.Core.Random.Shared;
+        random ??= Random.Shared;
         bool ranked = data.IsMultiplayer;
         if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
         if (data.ForceRainbowArmy && !ranked && data.CanUseEnemyKing(CardOwnership.JackOfRainbow)) return Store(CardOwnership.JackOfRainbow);

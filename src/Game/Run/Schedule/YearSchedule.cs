@@ -25,7 +25,7 @@ public struct YearSwitches
 public static class YearSchedule
 {
     /// <summary>The kind of year index <paramref name="y"/> (≥ 0).</summary>
-    public static WaveType KindOf(WaveOptionsSo o, YearSwitches s, int y)
+    public static WaveType KindOf(WaveOptionsSO o, YearSwitches s, int y)
     {
         int n = y + 1;
         int victory = Math.Max(o.VictoryWave, 1);

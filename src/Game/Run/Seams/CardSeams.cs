@@ -48,16 +48,16 @@ public interface IPlotEntities
 public static class CardTemplates
 {
     /// <summary>Raises a building or castle card's template at a position under a parent, attached to the plot.</summary>
-    public static Action<CardSo, Vector3, ICardPlot, Transform, bool> RaiseBuilding = (_, _, _, _, _) => { };
+    public static Action<CardSO, Vector3, ICardPlot, Transform, bool> RaiseBuilding = (_, _, _, _, _) => { };
     /// <summary>Raises one troop of the card inside a rectangle; the cluster size and whether it starts invisible are given.</summary>
-    public static Action<CardSo, RVector2, ICardPlot, int, bool> RaiseTroop = (_, _, _, _, _) => { };
+    public static Action<CardSO, RVector2, ICardPlot, int, bool> RaiseTroop = (_, _, _, _, _) => { };
     /// <summary>Raises a troop card's template at a position.</summary>
-    public static Action<CardSo, Vector3, ICardPlot> RaiseTroopAt = (_, _, _) => { };
+    public static Action<CardSO, Vector3, ICardPlot> RaiseTroopAt = (_, _, _) => { };
     /// <summary>Spawns a placement effect template on the plot.</summary>
     public static Action<string, ICardPlot> SpawnEffect = (_, _) => { };
     /// <summary>The entity kind's own description formatting (after the card's).</summary>
-    public static Func<CardSo, string, string> EntityDescription = (_, text) => text;
-    public static Func<CardSo, ICardPlot, List<ICardPlot>> OutlineTargets;
+    public static Func<CardSO, string, string> EntityDescription = (_, text) => text;
+    public static Func<CardSO, ICardPlot, List<ICardPlot>> OutlineTargets;
     /// <summary>Starts a named routine owned by a plot, replacing one of the same name.</summary>
     public static Action<string, IEnumerator, ICardPlot> PlayRoutine = (_, routine, _) =>
     {

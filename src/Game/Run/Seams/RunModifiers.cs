@@ -66,7 +66,7 @@ public interface IDecreeHooks
     /// <summary>An owned decree's icon blinks, by its name term.</summary>
     void Blink(string decreeTerm);
     /// <summary>Blight: the plot is a troop plot whose venom the decree applies again this year.</summary>
-    bool BlightApplies(Velmora.Game.Run.IYearPlot plot);
+    bool BlightApplies(IYearPlot plot);
 }
 
 /// <summary>The values of no decree and no perk: what a reader sees when no run holds a registry.</summary>

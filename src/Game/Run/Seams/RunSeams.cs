@@ -41,10 +41,10 @@ public interface IPlayerLives
 /// <summary>The hand of cards, the one way cards enter it.</summary>
 public interface ICardHand
 {
-    void Create(CardSo card);
+    void Create(CardSO card);
 
     /// <summary>Adds the card; false when the hand refused it (a full hand). A hand without a limit takes every card.</summary>
-    bool TryCreate(CardSo card)
+    bool TryCreate(CardSO card)
     {
         Create(card);
         return true;
@@ -85,7 +85,7 @@ public static class RunSeams
         public void KingRelationChanged(CardOwnership owner, bool friends) { }
         public void SaveRun() { }
         public void ModifyLifeBy(int amount) { }
-        public void Create(CardSo card) { }
+        public void Create(CardSO card) { }
     }
 
     private static readonly Neutral None = new();

@@ -94,7 +94,7 @@ public class EntityData
         TickStatsVersion++;
     }
 
-    private static WaveOptionsSo Options => WaveOptionsSo.Current;
+    private static WaveOptionsSO Options => WaveOptionsSO.Current;
 
     /// <summary>
     /// Moves on at every write of a stat that makes a status tick (adrenaline, reinforce, received freeze and venom) in

@@ -50,7 +50,7 @@ public sealed class BattlefieldView : Component, IDrawable
             var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
             var body = now - t.LastHitTime < 0.1f ? new Color(1, 1, 1, c.a) : c;
             float size = IconSize * (t.Difficulty == DifficultyLevel.Strong ? 1.35f : t.Difficulty == DifficultyLevel.Medium ? 1.15f : 1f);
-            if (t.CardScriptable is BossSo) size *= 1.8f;
+            if (t.CardScriptable is BossSO) size *= 1.8f;
             var sprite = t.CardScriptable?.ItemSprite;
             if (sprite?.Texture == null)
             {

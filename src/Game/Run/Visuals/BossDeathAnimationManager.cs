@@ -5,15 +5,18 @@ using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Core.Effects;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// The boss death cinematic of the battle scene. While a full sequence plays, the run state is frozen (entities do
 /// not act) and the year's completion waits for it.
 /// </summary>
-public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
+public sealed class BossDeathAnimationManager : Component
 {
     private static BossDeathAnimationManager m_Instance;
     private readonly Dictionary<object, GameplayData> m_WaveDatas = new();
@@ -54,16 +57,16 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
     public bool IsBossDeathBlend => m_IsBossDeathBlend;
 
     /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
-    public static Func<bool> ShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
-    public static Func<bool> BattleEffectsOff = () => Velmora.Game.Persistence.GameplayManager.settings?.DisableBattleFX ?? false;
+    public static Func<bool> ShakeEnabled = () => GameplayManager.settings?.ScreenShake ?? true;
+    public static Func<bool> BattleEffectsOff = () => GameplayManager.settings?.DisableBattleFX ?? false;
 
     public static void ResetStaticState()
     {
         m_Instance = null;
         SequenceEnded = () => { };
         CreateMusicFadeOut = () => null;
-        ShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
-        BattleEffectsOff = () => Velmora.Game.Persistence.GameplayManager.settings?.DisableBattleFX ?? false;
+        ShakeEnabled = () => GameplayManager.settings?.ScreenShake ?? true;
+        BattleEffectsOff = () => GameplayManager.settings?.DisableBattleFX ?? false;
     }
 
     /// <summary>
@@ -75,7 +78,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
     {
         var m = m_Instance;
         if (m == null || boss == null || !m.m_WaveDatas.ContainsKey(boss)) return;
-        using var own = new Velmora.Game.Presentation.Effects.OwnCosmeticDraws();
+        using var own = new OwnCosmeticDraws();
         t = Math.Clamp(float.IsFinite(t) ? t : 1f, 0f, 1f);
         if (!m.m_Sequences.TryGetValue(boss, out var seq))
         {
@@ -96,11 +99,11 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
         if (ShakeEnabled() && now >= seq.NextShake)
         {
             seq.NextShake = now + DeathShakeInterval;
-            Velmora.Game.Core.Effects.Shake.Camera(t * t * MaxDeathShakeIntensity, 2f * DeathShakeInterval, ImpulseShape.Explosion);
+            Shake.Camera(t * t * MaxDeathShakeIntensity, 2f * DeathShakeInterval, ImpulseShape.Explosion);
         }
         if (BattleEffectsOff() || now < seq.NextExplosion) return;
         seq.NextExplosion = now + DeathExplosionInterval;
-        if (!Velmora.Game.Presentation.Effects.CombustionExplosionParticlesPool.CreateRandomInBattlefield(CosmeticRandom.Range(DeathExplosionRadiusMin, DeathExplosionRadiusMax))) return;
+        if (!CombustionExplosionParticlesPool.CreateRandomInBattlefield(CosmeticRandom.Range(DeathExplosionRadiusMin, DeathExplosionRadiusMax))) return;
         float volume = CosmeticRandom.Range(DeathExplosionMinVolume, DeathExplosionMaxVolume);
         AudioSource played = null;
         try
@@ -130,7 +133,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
         brain.DefaultBlend = new CameraBlendDefinition(BossDeathBlendCurve, Math.Max(0f, seconds));
         brain.IgnoreTimeScale = false;
         m_IsBossDeathBlend = true;
-        if (boss is Velmora.Engine.Core.Component c && EngineObject.IsAlive(c)) cam.Follow = c.Transform;
+        if (boss is Component c && EngineObject.IsAlive(c)) cam.Follow = c.Transform;
         CameraController.Set(cam);
     }
 
@@ -207,7 +210,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
         bool full = m.m_WaveDatas.TryGetValue(boss, out var data);
         Cancel(boss);
         if (!full || IsPlaying(data) || !ReferenceEquals(data, Wave.Data)) return;
-        try { SequenceEnded(); } catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "BossDeathAnimationManager.SequenceEnded"); }
+        try { SequenceEnded(); } catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager.SequenceEnded"); }
         data.GetCurrentWaveType().Status = WaveStatus.Won;
         Wave.InvokePreEndEvents();
         Wave.CompleteWave(true, true, true);

@@ -2,6 +2,7 @@ namespace Velmora.Game.Services.Telemetry;
 
 using System.Globalization;
 using System.Text;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// What every request says about the installation, the machine and the game, collected once at start. The model
@@ -17,7 +18,7 @@ public sealed class DeviceContext
     public static string ProductNameFile = "/sys/class/dmi/id/product_name";
 
     /// <summary>The game's own facts (identifier, version, build number), filled in by the game at start.</summary>
-    public static Func<(string appId, string version, string build)> AppFacts = () => ("velmora", Velmora.Engine.Core.Application.Version, null);
+    public static Func<(string appId, string version, string build)> AppFacts = () => ("velmora", Application.Version, null);
 
     public static DeviceContext Collect()
     {
@@ -100,6 +101,6 @@ public sealed class DeviceContext
     internal static void ResetStaticState()
     {
         ProductNameFile = "/sys/class/dmi/id/product_name";
-        AppFacts = () => ("velmora", Velmora.Engine.Core.Application.Version, null);
+        AppFacts = () => ("velmora", Application.Version, null);
     }
 }

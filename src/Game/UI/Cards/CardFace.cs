@@ -41,9 +41,9 @@ public sealed class CardFace : Component
         DefaultPanel = new(0.08f, 0.08f, 0.09f), Ink = new(0.96f, 0.95f, 0.92f);
 
     public CardFaceSize Size { get; private set; }
-    public CardSo Card { get; private set; }
+    public CardSO Card { get; private set; }
     /// <summary>The king whose colours the face wears (the owner's, when found).</summary>
-    public KingSo King { get; private set; }
+    public KingSO King { get; private set; }
     public bool IsHidden { get; private set; }
 
     public IconImage Base, Frame, Icon, Type, TypeBadge, CostBadge, CostIcon, Rarity;
@@ -260,7 +260,7 @@ public sealed class CardFace : Component
     /// Shows a card in its owner's colours (or a given king's). The frame and type sprites may be given by the screen;
     /// otherwise the owner's frame ("Itens/KingFrames") and the type icon of "UI/CardIcons" are used.
     /// </summary>
-    public void Setup(CardSo card, KingSo king = null, Sprite frame = null, Sprite type = null)
+    public void Setup(CardSO card, KingSO king = null, Sprite frame = null, Sprite type = null)
     {
         Card = card;
         IsHidden = false;
@@ -289,7 +289,7 @@ public sealed class CardFace : Component
         }
         if (CostText != null)
         {
-            uint cost = card is TroopSo t ? t.Cost : 0;
+            uint cost = card is TroopSO t ? t.Cost : 0;
             bool show = cost > 0;
             CostBadge.Enabled = show;
             CostBadge.Color = colours.Frame;
@@ -300,7 +300,7 @@ public sealed class CardFace : Component
         }
         if (Rarity != null)
         {
-            Rarity.Sprite = FixtureIconsSo.Current?.Rarity;
+            Rarity.Sprite = FixtureIconsSO.Current?.Rarity;
             Rarity.Color = GemColour(card.Rarity);
             Rarity.Enabled = Rarity.Sprite != null;
         }
@@ -330,12 +330,12 @@ public sealed class CardFace : Component
     }
 
     /// <summary>The type term of a card, as the type tag shows it.</summary>
-    public static string TypeTerm(CardSo card) => card switch
+    public static string TypeTerm(CardSO card) => card switch
     {
-        CastleSo => "Card_Type_Base",
-        BuildSo b => b.Offensive ? "Card_Type_Tower" : "Card_Type_Building",
-        SpellSo s => s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment",
-        TroopSo => card.IsCastle ? "Card_Type_Base" : "Card_Type_Troop",
+        CastleCardSO => "Card_Type_Base",
+        BuildSO b => b.Offensive ? "Card_Type_Tower" : "Card_Type_Building",
+        SpellSO s => s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment",
+        TroopSO => card.IsCastle ? "Card_Type_Base" : "Card_Type_Troop",
         _ => "Card_Type_Base",
     };
 
@@ -347,9 +347,9 @@ public sealed class CardFace : Component
     };
 
     /// <summary>The king that owns cards of an owner: the king manager's collection, else the run's king for it.</summary>
-    public static KingSo KingOf(CardOwnership owner)
+    public static KingSO KingOf(CardOwnership owner)
     {
-        var king = KingManager.kings?.GetEntry(owner)?.King ?? KingCollectionSo.ForDescriptions?.GetEntry(owner)?.King;
+        var king = KingManager.kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
         if (king != null) return king;
         try { return Wave.Data?.GetKing(owner)?.Scriptable; }
         catch (Exception e) { Log.Exception(e, "CardFace"); return null; }
@@ -448,7 +448,7 @@ public sealed class CardFace : Component
         private Colours(Color b, Color p, Color f, Color i, Color t, Color on, Color off)
         { Base = b; Panel = p; Frame = f; Icon = i; Type = t; LevelOn = on; LevelOff = off; }
 
-        public static Colours Of(KingSo king)
+        public static Colours Of(KingSO king)
         {
             if (king == null) return new Colours(DefaultBase, DefaultPanel, DefaultFrame, Ink, Color.white, new Color(1f, 0.8f, 0.3f), new Color(0.35f, 0.35f, 0.38f));
             static Color Opaque(Color c, Color fallback) => c.a <= 0f ? fallback : new Color(c.r, c.g, c.b, 1f);

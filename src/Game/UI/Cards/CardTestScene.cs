@@ -36,7 +36,7 @@ public static class CardTestScene
         bg.RectTransform.Stretch();
 
         var cards = ShippedCards();
-        var kings = WaveOptionsSo.Current?.Kings?.GroupArray.Where(e => e?.King != null).Select(e => e.King).ToList() ?? new List<KingSo>();
+        var kings = WaveOptionsSO.Current?.Kings?.GroupArray.Where(e => e?.King != null).Select(e => e.King).ToList() ?? new List<KingSO>();
         var pages = new List<(string title, RectTransform page)>
         {
             ("Every card (" + cards.Count.ToString(CultureInfo.InvariantCulture) + ")", Grid(root, "AllCards", cards, CardFaceSize.Hand)),
@@ -61,20 +61,20 @@ public static class CardTestScene
     }
 
     /// <summary>The catalogue's cards in its order, then any card file it lacks.</summary>
-    public static List<CardSo> ShippedCards()
+    public static List<CardSO> ShippedCards()
     {
-        var list = new List<CardSo>();
+        var list = new List<CardSO>();
         var catalogue = GameEntitiesSO.Current;
         if (catalogue != null)
             foreach (var e in catalogue.entities)
                 if (e?.Entity != null && !list.Contains(e.Entity)) list.Add(e.Entity);
-        foreach (var c in Resources.LoadAll<CardSo>("Cards"))
+        foreach (var c in Resources.LoadAll<CardSO>("Cards"))
             if (!list.Contains(c)) list.Add(c);
         // Grouped by king, troops first, as a player reads a deck.
         return list.OrderBy(c => (int)c.Owner).ThenBy(Order).ToList();
     }
 
-    private static int Order(CardSo c) => c switch { CastleSo => 3, BossSo => 2, BuildSo => 1, _ => 0 };
+    private static int Order(CardSO c) => c switch { CastleCardSO => 3, BossSO => 2, BuildSO => 1, _ => 0 };
 
     private static RectTransform Page(RectTransform root, string name)
     {
@@ -103,7 +103,7 @@ public static class CardTestScene
         return best;
     }
 
-    private static RectTransform Grid(RectTransform root, string name, List<CardSo> cards, CardFaceSize size)
+    private static RectTransform Grid(RectTransform root, string name, List<CardSO> cards, CardFaceSize size)
     {
         var (columns, scale) = Fit(cards.Count, CardFace.SizeOf(size));
         var page = Page(root, name);
@@ -128,7 +128,7 @@ public static class CardTestScene
         return page;
     }
 
-    private static RectTransform Sizes(RectTransform root, List<KingSo> kings, List<CardSo> cards)
+    private static RectTransform Sizes(RectTransform root, List<KingSO> kings, List<CardSO> cards)
     {
         var page = Page(root, "Sizes");
         var row = page.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -136,7 +136,7 @@ public static class CardTestScene
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildForceExpandWidth = false;
         row.ChildForceExpandHeight = false;
-        var first = kings.Select(k => cards.FirstOrDefault(c => c.Owner == k.Owner && c is TroopSo)).Where(c => c != null).ToList();
+        var first = kings.Select(k => cards.FirstOrDefault(c => c.Owner == k.Owner && c is TroopSO)).Where(c => c != null).ToList();
         if (first.Count == 0) return page;
         foreach (var size in new[] { CardFaceSize.Mini, CardFaceSize.Hand, CardFaceSize.Shop, CardFaceSize.Large })
             Holder(page, size).Setup(first[0]);
@@ -188,7 +188,7 @@ public sealed class CardTestScreen : Component
 
     protected override void Update()
     {
-        if (Velmora.Game.App.Inputs.Input.SceneKeyDown("CardNext")) Show(_page + 1);
-        else if (Velmora.Game.App.Inputs.Input.SceneKeyDown("CardPrevious")) Show(_page - 1);
+        if (Input.SceneKeyDown("CardNext")) Show(_page + 1);
+        else if (Input.SceneKeyDown("CardPrevious")) Show(_page - 1);
     }
 }

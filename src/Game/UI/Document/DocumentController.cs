@@ -258,12 +258,12 @@ public class DocumentController : Component
         field.UnregisterValueChangedCallback((Action<ChangeEvent<T>>)h);
     }
 
-    protected virtual void LinkToggle(string toggle, Action<bool> action) => LinkField(Q<Velmora.Engine.UI.Elements.Toggle>(toggle), toggle, action, e => action(e.newValue));
-    protected virtual void UnlinkToggle(string toggle, Action<bool> action) => UnlinkField(Q<Velmora.Engine.UI.Elements.Toggle>(toggle), toggle, action);
+    protected virtual void LinkToggle(string toggle, Action<bool> action) => LinkField(Q<Toggle>(toggle), toggle, action, e => action(e.newValue));
+    protected virtual void UnlinkToggle(string toggle, Action<bool> action) => UnlinkField(Q<Toggle>(toggle), toggle, action);
     protected virtual void LinkToggle((string, Action<bool>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<bool>)>()) LinkToggle(n, a); }
     protected virtual void UnlinkToggle((string, Action<bool>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<bool>)>()) UnlinkToggle(n, a); }
-    protected virtual void LinkSlider(string Slider, Action<float> action) => LinkField(Q<Velmora.Engine.UI.Elements.Slider>(Slider), Slider, action, e => action(e.newValue));
-    protected virtual void UnlinkSlider(string Slider, Action<float> action) => UnlinkField(Q<Velmora.Engine.UI.Elements.Slider>(Slider), Slider, action);
+    protected virtual void LinkSlider(string Slider, Action<float> action) => LinkField(Q<Slider>(Slider), Slider, action, e => action(e.newValue));
+    protected virtual void UnlinkSlider(string Slider, Action<float> action) => UnlinkField(Q<Slider>(Slider), Slider, action);
     protected virtual void LinkSlider((string, Action<float>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<float>)>()) LinkSlider(n, a); }
     protected virtual void UnlinkSlider((string, Action<float>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<float>)>()) UnlinkSlider(n, a); }
 
@@ -282,6 +282,6 @@ public class DocumentController : Component
     protected virtual void UnlinkDropdown((string, Action<int>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<int>)>()) UnlinkDropdown(n, a); }
 
     protected virtual void SetDropdownValue(string dropdown, int value) { var d = Q<DropdownField>(dropdown); if (d != null) d.index = value; }
-    protected virtual void SetSliderValue(string slider, float value) { var s = Q<Velmora.Engine.UI.Elements.Slider>(slider); if (s != null) s.value = value; }
-    protected virtual void SetToggleValue(string toggle, bool value) { var t = Q<Velmora.Engine.UI.Elements.Toggle>(toggle); if (t != null) t.value = value; }
+    protected virtual void SetSliderValue(string slider, float value) { var s = Q<Slider>(slider); if (s != null) s.value = value; }
+    protected virtual void SetToggleValue(string toggle, bool value) { var t = Q<Toggle>(toggle); if (t != null) t.value = value; }
 }

@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Document;
 
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI.Elements;
@@ -57,7 +58,7 @@ internal static class Neighbours
         var fill = go.AddComponent<VisualElement>();
         fill.ClassList.Add("unity-fill");
         var img = go.AddComponent<Image>();
-        img.Color = Velmora.Engine.Core.Color.TryParseHtml(style.Fill, out var c) ? c : Velmora.Engine.Core.Color.white;
+        img.Color = Color.TryParseHtml(style.Fill, out var c) ? c : Color.white;
         img.RaycastTarget = false;
         go.AddComponent<LayoutElement>().IgnoreLayout = true;
         go.RectTransform.Stretch();
@@ -76,10 +77,14 @@ internal static class Neighbours
 /// <summary>A document button with neighbour names from its markup ("up", "down", "left", "right").</summary>
 public class UIButton : Velmora.Engine.UI.Elements.Button, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up;
-    public string _down;
-    public string _left;
-    public string _right;
+    [SerializeField]
+    private string _up;
+    [SerializeField]
+    private string _down;
+    [SerializeField]
+    private string _left;
+    [SerializeField]
+    private string _right;
     /// <summary>Raised with true when the button takes the focus and false when it lets it go.</summary>
     public Action<bool> hovered;
 
@@ -114,10 +119,14 @@ public class UILabel : Velmora.Engine.UI.Elements.Label, IBaseUIElement
 /// <summary>A document toggle with neighbour names.</summary>
 public class UIToggle : Velmora.Engine.UI.Elements.Toggle, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up;
-    public string _down;
-    public string _left;
-    public string _right;
+    [SerializeField]
+    private string _up;
+    [SerializeField]
+    private string _down;
+    [SerializeField]
+    private string _left;
+    [SerializeField]
+    private string _right;
     public string ElementText => text;
     public void SetText(string t) => text = t;
     public string Up => _up;
@@ -142,15 +151,18 @@ public class UIToggle : Velmora.Engine.UI.Elements.Toggle, IBaseUIElement, IBase
 /// <summary>A float slider stepping by (high − low) / subdivisions, with a fill.</summary>
 public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up;
-    public string _down;
-    public string _left;
-    public string _right;
-    public int _subdivisions = 10;
+    [SerializeField]
+    private string _up;
+    [SerializeField]
+    private string _down;
+    [SerializeField]
+    private string _left;
+    [SerializeField]
+    private string _right;
+    [StoredName("_subdivisions"), JsonPropertyName("_subdivisions")]
+    public int Subdivisions = 10;
     public VisualElement FillElement;
-
-    public int Subdivisions => _subdivisions;
-    private float SubdividedValue => (highValue - lowValue) / _subdivisions;
+    private float SubdividedValue => (highValue - lowValue) / Subdivisions;
     public string ElementText => text;
     public void SetText(string t) => text = t;
     public string Up => _up;
@@ -173,7 +185,7 @@ public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBase
         _left = Neighbours.Attr(a, "left"); _right = Neighbours.Attr(a, "right");
         if (float.TryParse(Neighbours.Attr(a, "low-value"), NumberStyles.Float, CultureInfo.InvariantCulture, out var lo)) lowValue = lo;
         if (float.TryParse(Neighbours.Attr(a, "high-value"), NumberStyles.Float, CultureInfo.InvariantCulture, out var hi)) highValue = hi;
-        if (int.TryParse(Neighbours.Attr(a, "subdivisions"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 1) _subdivisions = s;
+        if (int.TryParse(Neighbours.Attr(a, "subdivisions"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 1) Subdivisions = s;
         if (Neighbours.Attr(a, "direction") == "Vertical") direction = SliderDirection.Vertical;
         SetValueWithoutNotify(value);
     }
@@ -195,15 +207,18 @@ public class UISlider : Velmora.Engine.UI.Elements.Slider, IBaseUIElement, IBase
 /// <summary>An int slider stepping by the truncated (high − low) / subdivisions, with a fill.</summary>
 public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
 {
-    public string _up;
-    public string _down;
-    public string _left;
-    public string _right;
-    public int _subdivisions = 10;
+    [SerializeField]
+    private string _up;
+    [SerializeField]
+    private string _down;
+    [SerializeField]
+    private string _left;
+    [SerializeField]
+    private string _right;
+    [StoredName("_subdivisions"), JsonPropertyName("_subdivisions")]
+    public int Subdivisions = 10;
     public VisualElement FillElement;
-
-    public int Subdivisions => _subdivisions;
-    private int SubdividedValue => (int)((float)(highValue - lowValue) / _subdivisions);
+    private int SubdividedValue => (int)((float)(highValue - lowValue) / Subdivisions);
     public string ElementText => text;
     public void SetText(string t) => text = t;
     public string Up => _up;
@@ -226,7 +241,7 @@ public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
         _left = Neighbours.Attr(a, "left"); _right = Neighbours.Attr(a, "right");
         if (int.TryParse(Neighbours.Attr(a, "low-value"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var lo)) lowValue = lo;
         if (int.TryParse(Neighbours.Attr(a, "high-value"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var hi)) highValue = hi;
-        if (int.TryParse(Neighbours.Attr(a, "subdivisions"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 1) _subdivisions = s;
+        if (int.TryParse(Neighbours.Attr(a, "subdivisions"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) && s >= 1) Subdivisions = s;
         if (Neighbours.Attr(a, "direction") == "Vertical") direction = SliderDirection.Vertical;
         SetValueWithoutNotify(value);
     }
@@ -248,7 +263,8 @@ public class UISliderInt : SliderInt, IBaseUIElement, IBaseUIFocusable
 /// <summary>A read-only bar: a holder with a tracker and a fill between two limits.</summary>
 public class UIStaticSlider : BaseField<float>, IBaseUIElement
 {
-    public VisualElement _holder;
+    [StoredName("_holder"), JsonPropertyName("_holder")]
+    public VisualElement Holder;
     public VisualElement _fill;
     public VisualElement _tracker;
     public float LowValue;
@@ -260,8 +276,8 @@ public class UIStaticSlider : BaseField<float>, IBaseUIElement
     {
         base.Construct(style);
         var look = Resources.Load<UISliderStyle>("USS_CustomControls/UISlider") ?? new UISliderStyle();
-        _holder = new GameObject(BaseSlider<float>.DragContainerName, Transform, rectTransform: true).AddComponent<VisualElement>();
-        _holder.Construct(new ElementStyle { Height = 20 });
+        Holder = new GameObject(BaseSlider<float>.DragContainerName, Transform, rectTransform: true).AddComponent<VisualElement>();
+        Holder.Construct(new ElementStyle { Height = 20 });
         _tracker = Part("slider-tracker", look.Tracker);
         _fill = Part("slider-fill", look.Fill);
         _fill.RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -270,10 +286,10 @@ public class UIStaticSlider : BaseField<float>, IBaseUIElement
 
     private VisualElement Part(string name, string color)
     {
-        var go = new GameObject(name, _holder.Transform, rectTransform: true);
+        var go = new GameObject(name, Holder.Transform, rectTransform: true);
         var e = go.AddComponent<VisualElement>();
         var img = go.AddComponent<Image>();
-        img.Color = Velmora.Engine.Core.Color.TryParseHtml(color, out var c) ? c : Velmora.Engine.Core.Color.white;
+        img.Color = Color.TryParseHtml(color, out var c) ? c : Color.white;
         img.RaycastTarget = false;
         go.AddComponent<LayoutElement>().IgnoreLayout = true;
         go.RectTransform.Stretch();

@@ -47,10 +47,10 @@ public class UIController<T> : UIControllerBase where T : UIController<T>
     private UISubController<T>[] m_SubControllers;
     private CoroutineController m_Coroutine;
     /// <summary>The easing curve the root's panels use for their entrance animations.</summary>
-    public AnimationCurve m_PanelAnimation = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    [StoredName("m_PanelAnimation"), JsonPropertyName("m_PanelAnimation")]
+    public AnimationCurve PanelAnimation = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     public CoroutineController Coroutine => m_Coroutine;
-    public AnimationCurve PanelAnimation => m_PanelAnimation;
     public IReadOnlyList<UISubController<T>> SubControllers => m_SubControllers ?? Array.Empty<UISubController<T>>();
 
     protected override void OnEnable()

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
@@ -11,6 +12,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.UI.Framework;
 using Input = Velmora.Game.App.Inputs.Input;
+using Velmora.Game.UI.Run;
 
 /// <summary>A panel that remembers its last selected control and knows what to select when the selection is lost.</summary>
 public class GamepadFocusScope : Component
@@ -60,11 +62,11 @@ public sealed class GamepadGameplayFocusScope : GamepadFocusScope
     /// hand is away, the pause menu is up or construction mode is on.</summary>
     public static GameObject HandTarget()
     {
-        var hand = Velmora.Game.UI.Run.GameplayUI.HandCards;
+        var hand = GameplayUI.HandCards;
         if (hand == null || hand.IsDestroyed || hand.CardsCount == 0 || !hand.IsActive()) return null;
-        var pause = Velmora.Game.UI.Run.GameplayUI.PauseMenu;
+        var pause = GameplayUI.PauseMenu;
         if (pause != null && !pause.IsDestroyed && pause.IsActive()) return null;
-        var construction = Velmora.Game.UI.Run.GameplayUI.ConstructionView;
+        var construction = GameplayUI.ConstructionView;
         if (construction != null && !construction.IsDestroyed && construction.ConstructionModeEnabled) return null;
         var selected = hand.SelectedCardView;
         if (selected != null && !selected.IsDestroyed && IsUsable(selected.GameObject)) return selected.GameObject;
@@ -116,7 +118,7 @@ public static class GamepadSelectionGuard
     private static GameObject FocusForKeys()
     {
         if (Input.InputDevice == InputType.Gamepad || IsSuppressed) return null;
-        if (Velmora.Game.App.Gamepad.GamepadPlacement.IsActive || Velmora.Game.App.Gamepad.GamepadConstruction.IsActive) return null;
+        if (GamepadPlacement.IsActive || GamepadConstruction.IsActive) return null;
         return ActiveScope?.RestoreTarget;
     }
 

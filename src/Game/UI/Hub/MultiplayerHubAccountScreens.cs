@@ -3,7 +3,9 @@ namespace Velmora.Game.UI.Hub;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core;
@@ -41,7 +43,7 @@ public abstract class MultiplayerHubScreenBase : UISubController<MultiplayerHubU
 
     protected static void Focus(Component c)
     {
-        if (c != null && c.GameObject.ActiveInHierarchy) Velmora.Game.App.Game.SelectedObject = c.GameObject;
+        if (c != null && c.GameObject.ActiveInHierarchy) Game.SelectedObject = c.GameObject;
     }
 
     /// <summary>Leaves the hub for the main menu, fading the hub music first.</summary>
@@ -56,7 +58,7 @@ public abstract class MultiplayerHubScreenBase : UISubController<MultiplayerHubU
 public sealed class MultiplayerHubUI_WelcomeScreen : MultiplayerHubScreenBase, IUIInitializer
 {
     public Label TitleText;
-    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public RichTextLabel DescriptionText;
     public GButton ContinueButton;
     public GButton BackButton;
     public MultiplayerHubAudioManager AudioManager;
@@ -386,7 +388,7 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
 public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase, IUIInitializer
 {
     public Label BackupCodeTitleText;
-    public Velmora.Engine.Text.RichTextLabel BackupCodeWarningText;
+    public RichTextLabel BackupCodeWarningText;
     public TextField BackupCodeInputField;
     public GButton ShowBackupCodeButton;
     public GButton CloseButton;
@@ -438,7 +440,7 @@ public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase,
 public sealed class MultiplayerHubUI_NewAccountAreYouSure : MultiplayerHubScreenBase, IUIInitializer
 {
     public Label TitleText;
-    public Velmora.Engine.Text.RichTextLabel DescriptionText;
+    public RichTextLabel DescriptionText;
     public GButton YesButton;
     public GButton NoButton;
     private bool m_Linked;

@@ -2,10 +2,13 @@ namespace Velmora.Game.UI.Hub;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Console;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
@@ -49,7 +52,7 @@ public static class HubOverlayMotion
         Audio.UI(id).SetVolume(volume).SetPriority(priority).Play();
     }
 
-    public static bool ForceTutorial => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+    public static bool ForceTutorial => CheatsManager.cheats?.ForceTutorial ?? false;
 
     public static void SaveTutorialRecord()
     {
@@ -77,17 +80,28 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
     public const string ShowAfterDelayRoutine = "ShowAfterDelay", StartSfxRoutine = "PlayStartSFXTwice",
         CompleteRoutine = "Complete", PulseRoutine = "AnimateCasualButton";
 
-    public MultiplayerHubUI_MainMultiplayerScreen m_MainMultiplayerScreen;
-    public GameplayUI_TutorialDialogPopup m_DialogPopup;
-    public Label m_TextIndicator;
-    public Label m_CasualButtonText;
-    public RectTransform m_CasualButtonAnimationHolder;
-    public float m_ShowDelay = 0.3f;
-    public float m_CompleteDelay = 4f;
-    public float m_CasualButtonAnimationSpeed = 1f / 3f;
-    public float m_CasualButtonAnimationMinScale = 0.9f;
-    public float m_CasualButtonAnimationMaxScale = 1.1f;
-    public string m_StartSFX = "UI_CardSelectedReward";
+    [StoredName("m_MainMultiplayerScreen"), JsonPropertyName("m_MainMultiplayerScreen")]
+    public MultiplayerHubUI_MainMultiplayerScreen MainMultiplayerScreen;
+    [StoredName("m_DialogPopup"), JsonPropertyName("m_DialogPopup")]
+    public GameplayUI_TutorialDialogPopup DialogPopup;
+    [StoredName("m_TextIndicator"), JsonPropertyName("m_TextIndicator")]
+    public Label TextIndicator;
+    [StoredName("m_CasualButtonText"), JsonPropertyName("m_CasualButtonText")]
+    public Label CasualButtonText;
+    [StoredName("m_CasualButtonAnimationHolder"), JsonPropertyName("m_CasualButtonAnimationHolder")]
+    public RectTransform CasualButtonAnimationHolder;
+    [StoredName("m_ShowDelay"), JsonPropertyName("m_ShowDelay")]
+    public float ShowDelay = 0.3f;
+    [StoredName("m_CompleteDelay"), JsonPropertyName("m_CompleteDelay")]
+    public float CompleteDelay = 4f;
+    [StoredName("m_CasualButtonAnimationSpeed"), JsonPropertyName("m_CasualButtonAnimationSpeed")]
+    public float CasualButtonAnimationSpeed = 1f / 3f;
+    [StoredName("m_CasualButtonAnimationMinScale"), JsonPropertyName("m_CasualButtonAnimationMinScale")]
+    public float CasualButtonAnimationMinScale = 0.9f;
+    [StoredName("m_CasualButtonAnimationMaxScale"), JsonPropertyName("m_CasualButtonAnimationMaxScale")]
+    public float CasualButtonAnimationMaxScale = 1.1f;
+    [StoredName("m_StartSFX"), JsonPropertyName("m_StartSFX")]
+    public string StartSFX = "UI_CardSelectedReward";
     public bool m_AnimateCasualButton;
     public Func<bool> Forced = () => HubOverlayMotion.ForceTutorial;
 
@@ -95,7 +109,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
 
     public void Initialize()
     {
-        m_DialogPopup?.SetText(MenuKit.T("Tutorial_Casual_Quendle") + "\n" + MenuKit.T("UI_CasualMode_Desc"));
+        DialogPopup?.SetText(MenuKit.T("Tutorial_Casual_Quendle") + "\n" + MenuKit.T("UI_CasualMode_Desc"));
         HideParts();
     }
 
@@ -106,55 +120,55 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
         if (!Forced() && !IsDue(GameplayUI_Tutorial.settings)) return;
         HideDialog();
         GameObject.SetActive(true);
-        m_MainMultiplayerScreen?.EnableInteraction(false);
+        MainMultiplayerScreen?.EnableInteraction(false);
         Routine.Play(ShowAfterDelayRoutine, ShowAfterDelay(), this, GameObject);
     }
 
     private IEnumerator ShowAfterDelay()
     {
-        yield return new WaitForSeconds(m_ShowDelay);
-        if (m_TextIndicator != null)
+        yield return new WaitForSeconds(ShowDelay);
+        if (TextIndicator != null)
         {
-            m_TextIndicator.Text = m_CasualButtonText?.Text ?? MenuKit.T("UI_CasualMode");
-            m_TextIndicator.GameObject.SetActive(true);
+            TextIndicator.Text = CasualButtonText?.Text ?? MenuKit.T("UI_CasualMode");
+            TextIndicator.GameObject.SetActive(true);
         }
-        if (m_DialogPopup != null)
+        if (DialogPopup != null)
         {
-            m_DialogPopup.GameObject.SetActive(true);
-            m_DialogPopup.RebuildLayout();
-            m_DialogPopup.SetVisible(true);
-            m_DialogPopup.PlaySpawnAnimation();
+            DialogPopup.GameObject.SetActive(true);
+            DialogPopup.RebuildLayout();
+            DialogPopup.SetVisible(true);
+            DialogPopup.PlaySpawnAnimation();
         }
         m_AnimateCasualButton = true;
         // Hosted beside the lesson, not under it: hiding the lesson must let the button ease back to rest.
-        Routine.Play(PulseRoutine, AnimateCasualButton(m_CasualButtonAnimationSpeed, m_CasualButtonAnimationMinScale, m_CasualButtonAnimationMaxScale), this, GameObject);
+        Routine.Play(PulseRoutine, AnimateCasualButton(CasualButtonAnimationSpeed, CasualButtonAnimationMinScale, CasualButtonAnimationMaxScale), this, GameObject);
         Routine.Play(StartSfxRoutine, PlayStartSFXTwice(), this, GameObject);
         Routine.Play(CompleteRoutine, CompleteAfterDelay(), this, GameObject);
     }
 
-    private IEnumerator PlayStartSFXTwice() => GameplayUI_TutorialStep.PlayTwice(() => HubOverlayMotion.PlayUI(m_StartSFX, 0.8f), m_CompleteDelay * 0.5f);
+    private IEnumerator PlayStartSFXTwice() => GameplayUI_TutorialStep.PlayTwice(() => HubOverlayMotion.PlayUI(StartSFX, 0.8f), CompleteDelay * 0.5f);
 
     private IEnumerator CompleteAfterDelay()
     {
-        yield return new WaitForSeconds(m_CompleteDelay);
+        yield return new WaitForSeconds(CompleteDelay);
         Complete();
     }
 
     public void Complete()
     {
-        m_TextIndicator?.GameObject.SetActive(false);
+        TextIndicator?.GameObject.SetActive(false);
         if (IsDue(GameplayUI_Tutorial.settings))
         {
             GameplayUI_Tutorial.settings.HasCompletedCasualTutorial = true;
             HubOverlayMotion.SaveTutorialRecord();
         }
-        m_MainMultiplayerScreen?.EnableInteraction(true);
+        MainMultiplayerScreen?.EnableInteraction(true);
         GameObject.SetActive(false);
     }
 
     private IEnumerator AnimateCasualButton(float speed, float a, float b)
     {
-        var holder = m_CasualButtonAnimationHolder;
+        var holder = CasualButtonAnimationHolder;
         if (holder == null) yield break;
         speed = Math.Max(speed, float.Epsilon);
         float transition = 0.25f / speed;
@@ -171,26 +185,26 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenCasualTutorial : Compo
     }
 
     // The lesson holds the screen for as long as it shows, whatever else unlocks it meanwhile.
-    protected override void LateUpdate() => m_MainMultiplayerScreen?.EnableInteraction(false);
+    protected override void LateUpdate() => MainMultiplayerScreen?.EnableInteraction(false);
 
     protected override void OnDisable()
     {
         m_AnimateCasualButton = false;
         HideParts();
-        m_MainMultiplayerScreen?.EnableInteraction(true);
+        MainMultiplayerScreen?.EnableInteraction(true);
     }
 
     private void HideParts()
     {
-        m_TextIndicator?.GameObject.SetActive(false);
+        TextIndicator?.GameObject.SetActive(false);
         HideDialog();
     }
 
     private void HideDialog()
     {
-        if (m_DialogPopup == null) return;
-        if (m_DialogPopup.DialogPopupCanvasGroup != null) m_DialogPopup.DialogPopupCanvasGroup.Alpha = 0f;
-        m_DialogPopup.GameObject.SetActive(false);
+        if (DialogPopup == null) return;
+        if (DialogPopup.DialogPopupCanvasGroup != null) DialogPopup.DialogPopupCanvasGroup.Alpha = 0f;
+        DialogPopup.GameObject.SetActive(false);
     }
 }
 
@@ -202,16 +216,26 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
 {
     public const string PopupRoutine = "NewCardsPopup";
 
-    public Image m_BlueIndicator;
-    public GameplayUI_TutorialDialogPopup m_DialogPopup;
-    public MultiplayerHubUI_MainMultiplayerScreen m_MainMultiplayerScreen;
-    public RectTransform m_SeasonCardsButtonAnimationHolder;
-    public float m_ShowDelay = 0.3f;
-    public float m_CompleteDelay = 2f;
-    public float m_AnimationSpeed = 1f / 3f;
-    public float m_MinScale = 0.9f;
-    public float m_MaxScale = 1.1f;
-    public string m_StartSFX = "UI_CardSelectedReward";
+    [StoredName("m_BlueIndicator"), JsonPropertyName("m_BlueIndicator")]
+    public Image BlueIndicator;
+    [StoredName("m_DialogPopup"), JsonPropertyName("m_DialogPopup")]
+    public GameplayUI_TutorialDialogPopup DialogPopup;
+    [StoredName("m_MainMultiplayerScreen"), JsonPropertyName("m_MainMultiplayerScreen")]
+    public MultiplayerHubUI_MainMultiplayerScreen MainMultiplayerScreen;
+    [StoredName("m_SeasonCardsButtonAnimationHolder"), JsonPropertyName("m_SeasonCardsButtonAnimationHolder")]
+    public RectTransform SeasonCardsButtonAnimationHolder;
+    [StoredName("m_ShowDelay"), JsonPropertyName("m_ShowDelay")]
+    public float ShowDelay = 0.3f;
+    [StoredName("m_CompleteDelay"), JsonPropertyName("m_CompleteDelay")]
+    public float CompleteDelay = 2f;
+    [StoredName("m_AnimationSpeed"), JsonPropertyName("m_AnimationSpeed")]
+    public float AnimationSpeed = 1f / 3f;
+    [StoredName("m_MinScale"), JsonPropertyName("m_MinScale")]
+    public float MinScale = 0.9f;
+    [StoredName("m_MaxScale"), JsonPropertyName("m_MaxScale")]
+    public float MaxScale = 1.1f;
+    [StoredName("m_StartSFX"), JsonPropertyName("m_StartSFX")]
+    public string StartSFX = "UI_CardSelectedReward";
     public Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
     private bool m_Ending;
@@ -220,7 +244,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
 
     public void Initialize()
     {
-        m_DialogPopup?.SetText(MenuKit.T("Multiplayer_NewCardsDecrees"));
+        DialogPopup?.SetText(MenuKit.T("Multiplayer_NewCardsDecrees"));
         HideParts();
         GameObject.SetActive(false);
     }
@@ -233,35 +257,35 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
         if (tutorial == null || MultiplayerManager.CachedSeasonEndDate is not DateTime end || end <= now || now <= tutorial.NextSeasonCardsPopupDateUtc)
             return false;
         GameObject.SetActive(true);
-        m_MainMultiplayerScreen?.EnableInteraction(false);
+        MainMultiplayerScreen?.EnableInteraction(false);
         Routine.Play(PopupRoutine, Run(end), this, GameObject);
         return true;
     }
 
     private IEnumerator Run(DateTime end)
     {
-        yield return new WaitForSecondsRealtime(m_ShowDelay);
-        m_BlueIndicator?.GameObject.SetActive(true);
-        if (m_DialogPopup != null)
+        yield return new WaitForSecondsRealtime(ShowDelay);
+        BlueIndicator?.GameObject.SetActive(true);
+        if (DialogPopup != null)
         {
-            m_DialogPopup.GameObject.SetActive(true);
-            m_DialogPopup.RebuildLayout();
-            m_DialogPopup.SetVisible(true);
-            m_DialogPopup.PlaySpawnAnimation();
+            DialogPopup.GameObject.SetActive(true);
+            DialogPopup.RebuildLayout();
+            DialogPopup.SetVisible(true);
+            DialogPopup.PlaySpawnAnimation();
         }
-        HubOverlayMotion.PlayUI(m_StartSFX, 0.8f);
+        HubOverlayMotion.PlayUI(StartSFX, 0.8f);
         if (GameplayUI_Tutorial.settings != null)
         {
             GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc = end;
             HubOverlayMotion.SaveTutorialRecord();
         }
         float elapsed = 0f;
-        while (elapsed < m_CompleteDelay)
+        while (elapsed < CompleteDelay)
         {
-            if (m_SeasonCardsButtonAnimationHolder != null)
+            if (SeasonCardsButtonAnimationHolder != null)
             {
-                float f = HubOverlayMotion.PulseFactor(elapsed, m_AnimationSpeed, m_MinScale, m_MaxScale);
-                m_SeasonCardsButtonAnimationHolder.LocalScale = new Vector3(f, f, f);
+                float f = HubOverlayMotion.PulseFactor(elapsed, AnimationSpeed, MinScale, MaxScale);
+                SeasonCardsButtonAnimationHolder.LocalScale = new Vector3(f, f, f);
             }
             yield return null;
             elapsed += Time.UnscaledDeltaTime;
@@ -272,22 +296,22 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup : Compon
         finally { m_Ending = false; }
     }
 
-    protected override void LateUpdate() => m_MainMultiplayerScreen?.EnableInteraction(false);
+    protected override void LateUpdate() => MainMultiplayerScreen?.EnableInteraction(false);
 
     protected override void OnDisable()
     {
         if (!m_Ending) Routine.Stop(PopupRoutine, this);
         HideParts();
-        if (m_SeasonCardsButtonAnimationHolder != null) m_SeasonCardsButtonAnimationHolder.LocalScale = Vector3.One;
-        m_MainMultiplayerScreen?.EnableInteraction(true);
+        if (SeasonCardsButtonAnimationHolder != null) SeasonCardsButtonAnimationHolder.LocalScale = Vector3.One;
+        MainMultiplayerScreen?.EnableInteraction(true);
     }
 
     private void HideParts()
     {
-        m_BlueIndicator?.GameObject.SetActive(false);
-        if (m_DialogPopup == null) return;
-        if (m_DialogPopup.DialogPopupCanvasGroup != null) m_DialogPopup.DialogPopupCanvasGroup.Alpha = 0f;
-        m_DialogPopup.GameObject.SetActive(false);
+        BlueIndicator?.GameObject.SetActive(false);
+        if (DialogPopup == null) return;
+        if (DialogPopup.DialogPopupCanvasGroup != null) DialogPopup.DialogPopupCanvasGroup.Alpha = 0f;
+        DialogPopup.GameObject.SetActive(false);
     }
 }
 
@@ -300,11 +324,16 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
     public const string PendingRoutine = "NotSeenCompletedMissions", TextRoutine = "CompleteMissionTextAnimation";
     public const float TextGap = 0.4f;
 
-    public float m_AnimationDuration = 1.2f;
-    public Vector2 m_AnimationFinalOffset = new(0, 160);
-    public Label m_CompleteMissionText;
-    public string m_LevelUpMetaSFX = "UI_CardSelectedReward";
-    public string m_GoldCoinsSFX = "Effect_AddCurrency";
+    [StoredName("m_AnimationDuration"), JsonPropertyName("m_AnimationDuration")]
+    public float AnimationDuration = 1.2f;
+    [StoredName("m_AnimationFinalOffset"), JsonPropertyName("m_AnimationFinalOffset")]
+    public Vector2 AnimationFinalOffset = new(0, 160);
+    [StoredName("m_CompleteMissionText"), JsonPropertyName("m_CompleteMissionText")]
+    public Label CompleteMissionText;
+    [StoredName("m_LevelUpMetaSFX"), JsonPropertyName("m_LevelUpMetaSFX")]
+    public string LevelUpMetaSFX = "UI_CardSelectedReward";
+    [StoredName("m_GoldCoinsSFX"), JsonPropertyName("m_GoldCoinsSFX")]
+    public string GoldCoinsSFX = "Effect_AddCurrency";
 
     private Queue<Label> m_CompleteMissionTextQueue;
     private int m_Made;
@@ -316,7 +345,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
     protected override void Awake()
     {
         m_CompleteMissionTextQueue = new Queue<Label>();
-        m_CompleteMissionText?.GameObject.SetActive(false);
+        CompleteMissionText?.GameObject.SetActive(false);
     }
 
     public void PlayPendingCompletedMissions()
@@ -331,8 +360,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
         yield return null;
         for (int i = 0; i < count; i++)
         {
-            HubOverlayMotion.PlayUI(m_LevelUpMetaSFX, 0.6f);
-            HubOverlayMotion.PlayUI(m_GoldCoinsSFX, 0.7f);
+            HubOverlayMotion.PlayUI(LevelUpMetaSFX, 0.6f);
+            HubOverlayMotion.PlayUI(GoldCoinsSFX, 0.7f);
             StartText();
             yield return new WaitForSecondsRealtime(TextGap);
         }
@@ -340,7 +369,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
 
     private void StartText()
     {
-        if (m_CompleteMissionText == null) return;
+        if (CompleteMissionText == null) return;
         m_CompleteMissionTextQueue ??= new Queue<Label>();
         if (!m_CompleteMissionTextQueue.TryDequeue(out var text) || !EngineObject.IsAlive(text)) text = Copy();
         text.Text = MenuKit.T("UI_MissionCompleted");
@@ -350,7 +379,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
 
     private Label Copy()
     {
-        var t = m_CompleteMissionText;
+        var t = CompleteMissionText;
         var copy = MenuKit.Text("CompleteMissionText", RectTransform, t.Text, t.FontSize, TextAnchor.MiddleCenter, t.Color);
         var rt = copy.RectTransform;
         rt.AnchorMin = t.RectTransform.AnchorMin;
@@ -368,11 +397,11 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsC
         var rt = text.RectTransform;
         var group = text.GetComponent<CanvasGroup>();
         var start = rt.AnchoredPosition;
-        var final = start + m_AnimationFinalOffset;
+        var final = start + AnimationFinalOffset;
         float elapsed = 0f;
-        while (elapsed < m_AnimationDuration)
+        while (elapsed < AnimationDuration)
         {
-            float t = Math.Clamp(m_AnimationDuration > 0 ? elapsed / m_AnimationDuration : 1f, 0f, 1f);
+            float t = Math.Clamp(AnimationDuration > 0 ? elapsed / AnimationDuration : 1f, 0f, 1f);
             if (group != null) group.Alpha = 1f - t;
             float s = 1.1f - 0.3f * t;
             rt.LocalScale = new Vector3(s, s, s);

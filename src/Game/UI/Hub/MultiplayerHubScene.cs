@@ -3,12 +3,16 @@ namespace Velmora.Game.UI.Hub;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core;
+using Velmora.Game.Ranked;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 using Velmora.Game.Run.Kings;
 using static Velmora.Game.UI.Menus.MenuKit;
@@ -32,12 +36,12 @@ public static partial class MultiplayerHubScene
         }
 
         /// <summary>The king the main screen's carousel shows.</summary>
-        public Func<KingSo> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
+        public Func<KingSO> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
         public Action<bool> ShowLoading => on => { if (on) Root.LoadingScreen?.Show(); else Root.LoadingScreen?.Hide(); };
         /// <summary>Back to the main ranked screen.</summary>
         public Action ReturnToMain => () => Root.MainMultiplayerScreen?.Show();
         /// <summary>The season countdown without colour tags, for a plain label.</summary>
-        public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), Velmora.Game.Ranked.MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
+        public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
 
         /// <summary>Registers a screen the hub's buttons open: <paramref name="show"/> shows it (the main screen is hidden first).</summary>
         public void Add(HubScreen kind, Action show)
@@ -82,7 +86,7 @@ public static partial class MultiplayerHubScene
         BuildBackupPopup(screens);
         BuildAreYouSure(screens);
         var root = rootGo.AddComponent<MultiplayerHubUI>();
-        root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        root.PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         root.BackgroundImage01 = bg1;
         root.BackgroundImage02 = bg2;
         root.ShakeScreenHolder = holder;
@@ -109,11 +113,11 @@ public static partial class MultiplayerHubScene
         return l;
     }
 
-    private static Velmora.Engine.Text.RichTextLabel Para(string name, RectTransform parent, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box)
+    private static RichTextLabel Para(string name, RectTransform parent, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box)
     {
         var l = Paragraph(name, parent, size, color);
-        l.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        l.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        l.HorizontalAlignment = HorizontalAlignment.Center;
+        l.VerticalAlignment = VerticalAlignment.Middle;
         Place(l.RectTransform, anchor, pos, box);
         return l;
     }
@@ -121,7 +125,7 @@ public static partial class MultiplayerHubScene
     /// <summary>A small picture left of a label (none when the picture is not shipped).</summary>
     private static void Icon(string name, RectTransform label, string sprite, Vector2 offset, float size = 36)
     {
-        var pic = Resources.FindFile(sprite, typeof(Velmora.Engine.Rendering.Sprite)) != null ? Resources.Load<Velmora.Engine.Rendering.Sprite>(sprite) : null;
+        var pic = Resources.FindFile(sprite, typeof(Sprite)) != null ? Resources.Load<Sprite>(sprite) : null;
         if (pic == null) return;
         var img = Box(name, label, Gold);
         img.Sprite = pic;
@@ -280,7 +284,7 @@ public static partial class MultiplayerHubScene
         extra.m_BackgroundBlur = Glow("Glow", extraHolder, Gold);
         extra.m_BackgroundRedBlur = Glow("RedGlow", extraHolder, new Color(1f, 0.15f, 0.1f, 1f));
         extra.m_Text = At(Text("Value", extraHolder, "", 32, TextAnchor.MiddleRight, Color.white), new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(120, 50));
-        extra.m_LabelText = At(Text("Label", extraHolder, "", 30, TextAnchor.MiddleRight, Gold), new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(180, 50));
+        extra.LabelText = At(Text("Label", extraHolder, "", 30, TextAnchor.MiddleRight, Gold), new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(180, 50));
         extra.Initialize();
         m.AdditionalRankPoints = extra;
         m.RankPoints = new Image[RankBarMath.PointsPerRank];
@@ -318,12 +322,12 @@ public static partial class MultiplayerHubScene
         m.CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(CasualButtonX, 80), new Vector2(240, 80), 30);
         m.CasualButton.GameObject.AddComponent<CanvasGroup>();
         m.LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-270, 80), new Vector2(240, 80), 30);
-        m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(280, 96), 40);
+        m.PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(280, 96), 40);
         m.MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(270, 80), new Vector2(240, 80), 30);
 
         // Over the rank panel and down to the carousel, under the overlays; it never takes the pointer.
         var confetti = new GameObject("RankUpConfettiFX", screen, rectTransform: true);
-        m.RankUpConfetti = confetti.AddComponent<Velmora.Game.UI.Run.Events.ResultParticles>();
+        m.RankUpConfetti = confetti.AddComponent<ResultParticles>();
         m.RankUpConfetti.RaycastTarget = false;
         m.RankUpConfetti.EmitSeconds = 0.3f;
         Place(confetti.RectTransform, top, new Vector2(0, -420), new Vector2(1000, 640));
@@ -332,43 +336,43 @@ public static partial class MultiplayerHubScene
     }
 
     /// <summary>Over the main screen: the mission texts, the new-cards popup, the casual lesson and the casual tooltip.</summary>
-    private static void BuildMainOverlays(MultiplayerHubUI_MainMultiplayerScreen m, RectTransform screen, Velmora.Engine.UI.Image blue)
+    private static void BuildMainOverlays(MultiplayerHubUI_MainMultiplayerScreen m, RectTransform screen, Image blue)
     {
         var missions = Stretched("CompleteMissionTexts", screen);
         var texts = missions.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController>();
-        texts.m_CompleteMissionText = At(Text("CompleteMissionText", missions, "", 54, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(900, 80));
-        texts.m_CompleteMissionText.GameObject.SetActive(false);
-        m.m_CompleteMissionTextsController = texts;
+        texts.CompleteMissionText = At(Text("CompleteMissionText", missions, "", 54, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(900, 80));
+        texts.CompleteMissionText.GameObject.SetActive(false);
+        m.CompleteMissionTextsController = texts;
 
         var cards = Stretched("NewCardsPopup", screen);
         var popup = cards.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup>();
-        popup.m_MainMultiplayerScreen = m;
-        popup.m_BlueIndicator = blue;
-        popup.m_SeasonCardsButtonAnimationHolder = m.SeasonCardsButton.RectTransform;
-        popup.m_DialogPopup = HubOverlayMotion.Bubble(cards, new Vector2(1f, 1f), new Vector2(-420, -420));
+        popup.MainMultiplayerScreen = m;
+        popup.BlueIndicator = blue;
+        popup.SeasonCardsButtonAnimationHolder = m.SeasonCardsButton.RectTransform;
+        popup.DialogPopup = HubOverlayMotion.Bubble(cards, new Vector2(1f, 1f), new Vector2(-420, -420));
         blue.GameObject.SetActive(false);
         cards.GameObject.SetActive(false);
-        m.m_NewCardsPopup = popup;
+        m.NewCardsPopup = popup;
 
         var lessonRoot = Stretched("CasualTutorial", screen);
         var lesson = lessonRoot.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenCasualTutorial>();
-        lesson.m_MainMultiplayerScreen = m;
-        lesson.m_CasualButtonText = LabelOf(m.CasualButton);
-        lesson.m_CasualButtonAnimationHolder = m.CasualButton.RectTransform;
-        lesson.m_TextIndicator = At(Text("TextIndicator", lessonRoot, "", 34, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0f), new Vector2(CasualButtonX, 150), new Vector2(300, 44));
-        lesson.m_DialogPopup = HubOverlayMotion.Bubble(lessonRoot, new Vector2(0.5f, 0f), new Vector2(CasualButtonX + 90, 185));
+        lesson.MainMultiplayerScreen = m;
+        lesson.CasualButtonText = LabelOf(m.CasualButton);
+        lesson.CasualButtonAnimationHolder = m.CasualButton.RectTransform;
+        lesson.TextIndicator = At(Text("TextIndicator", lessonRoot, "", 34, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0f), new Vector2(CasualButtonX, 150), new Vector2(300, 44));
+        lesson.DialogPopup = HubOverlayMotion.Bubble(lessonRoot, new Vector2(0.5f, 0f), new Vector2(CasualButtonX + 90, 185));
         lessonRoot.GameObject.SetActive(false);
-        m.m_CasualTutorial = lesson;
+        m.CasualTutorial = lesson;
 
-        m.m_CasualPopup = MultiplayerHubUI_CasualPopup.Build(screen);
+        m.CasualPopup = MultiplayerHubUI_CasualPopup.Build(screen);
     }
 
     /// <summary>A glow behind a figure: hidden (opacity 0) until it blinks.</summary>
-    private static Velmora.Engine.UI.CanvasGroup Glow(string name, RectTransform parent, Color color)
+    private static CanvasGroup Glow(string name, RectTransform parent, Color color)
     {
         var img = Box(name, parent, color.WithAlpha(0.6f));
         img.RectTransform.Stretch(-6);
-        var group = img.GameObject.AddComponent<Velmora.Engine.UI.CanvasGroup>();
+        var group = img.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
         return group;

@@ -19,9 +19,12 @@ namespace Velmora.Game.UI.Hub;
 
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 using Velmora.Game.Core;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
@@ -74,8 +77,8 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
 {
     public const string CachedLoginSyncWarning = "[MultiplayerHubUI] Failed to sync merged multiplayer profile for cached login. Error: ";
 
-    public Velmora.Engine.UI.Image BackgroundImage01;
-    public Velmora.Engine.UI.Image BackgroundImage02;
+    public Image BackgroundImage01;
+    public Image BackgroundImage02;
     public int ActiveBackgroundIndex;
     public RectTransform ShakeScreenHolder;
     /// <summary>The outcome of the last entry flow (for the checks that drive the hub).</summary>
@@ -173,7 +176,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         if (!isLoggedIn || !loadedPlayerProfile) return HubEntryOutcome.ServerProblems;
 
         // A ranked run a crash left on disk: abandoned on the service (its own limit), deleted once accepted.
-        if (System.IO.File.Exists(Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath))
+        if (System.IO.File.Exists(GameSnapshotFiles.DefaultSnapshotPath))
         {
             loading?.Invoke(true);
             try { await MultiplayerManager.AbandonInterruptedRun(token); }
@@ -211,9 +214,9 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     // ---------------- presentation services ----------------
 
     /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
-    public static string GetSeasonEndTimeLeftText(KingSo selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
+    public static string GetSeasonEndTimeLeftText(KingSO selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
 
-    public static string SeasonEndTimeLeftText(KingSo selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
+    public static string SeasonEndTimeLeftText(KingSO selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
     {
         var left = (seasonEnd ?? now) - now;
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
@@ -249,7 +252,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         Routine.Play("MultiplayerHubBackgroundSwitch", Switch(current, next, target), this);
     }
 
-    private static System.Collections.IEnumerator Switch(Velmora.Engine.UI.Image current, Velmora.Engine.UI.Image next, float target)
+    private static System.Collections.IEnumerator Switch(Image current, Image next, float target)
     {
         const float duration = 0.2f;
         float start = Time.GameTime;
@@ -295,7 +298,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         }
     }
 
-    private static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+    private static string T(string term) => LocalizationManager.GetTranslation(term);
 }
 
 /// <summary>How the hub's background changes to a new picture.</summary>

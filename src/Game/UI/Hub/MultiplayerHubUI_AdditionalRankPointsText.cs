@@ -3,6 +3,8 @@ namespace Velmora.Game.UI.Hub;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
@@ -18,9 +20,11 @@ public sealed class MultiplayerHubUI_AdditionalRankPointsText : Component
     public const float AnimationDuration = 0.2f, BlinkDuration = 0.5f, BlinkOpacity = 0.5f, AnimationScale = 1.3f;
     private const int Unset = int.MinValue;
 
-    public RectTransform m_Holder;
+    [StoredName("m_Holder"), JsonPropertyName("m_Holder")]
+    public RectTransform Holder;
     public Label m_Text;
-    public Label m_LabelText;
+    [StoredName("m_LabelText"), JsonPropertyName("m_LabelText")]
+    public Label LabelText;
     public CanvasGroup m_BackgroundBlur, m_BackgroundRedBlur;
     private int m_Value = Unset;
 
@@ -33,7 +37,7 @@ public sealed class MultiplayerHubUI_AdditionalRankPointsText : Component
     {
         Routine.Stop(AnimationRoutineKey, this);
         m_Text?.GameObject.SetActive(false);
-        m_LabelText?.GameObject.SetActive(false);
+        LabelText?.GameObject.SetActive(false);
         m_Value = Unset;
         ResetLook();
     }
@@ -42,22 +46,22 @@ public sealed class MultiplayerHubUI_AdditionalRankPointsText : Component
     {
         if (!show) { Initialize(); return; }
         m_Text?.GameObject.SetActive(true);
-        m_LabelText?.GameObject.SetActive(true);
+        LabelText?.GameObject.SetActive(true);
         if (value == m_Value) return;
         int previous = m_Value;
         m_Value = value;
         if (m_Text != null) m_Text.Text = "+ " + value.ToString(CultureInfo.CurrentCulture);
-        if (m_LabelText != null) m_LabelText.Text = MenuKit.T("UI_RankPoints");
+        if (LabelText != null) LabelText.Text = MenuKit.T("UI_RankPoints");
         LastWasGain = previous == Unset || previous < value;
         Routine.Play(AnimationRoutineKey, Animate(LastWasGain, curve), this, GameObject);
     }
 
-    private Transform Animated => (Transform)m_Holder ?? m_Text?.Transform;
+    private Transform Animated => (Transform)Holder ?? m_Text?.Transform;
 
     private void ResetLook()
     {
         if (m_Text != null) { m_Text.Transform.LocalScale = Vector3.One; m_Text.Color = Color.white; }
-        if (m_Holder != null) m_Holder.LocalScale = Vector3.One;
+        if (Holder != null) Holder.LocalScale = Vector3.One;
         if (m_BackgroundBlur != null) m_BackgroundBlur.Alpha = 0f;
         if (m_BackgroundRedBlur != null) m_BackgroundRedBlur.Alpha = 0f;
     }

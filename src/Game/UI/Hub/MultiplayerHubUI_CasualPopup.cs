@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Hub;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -19,15 +21,23 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     public const float Padding = 18f;
 
     public RectTransform m_RectTransform;
-    public RectTransform m_ParentRectTransform;
+    [StoredName("m_ParentRectTransform"), JsonPropertyName("m_ParentRectTransform")]
+    public RectTransform ParentRectTransform;
     public CanvasGroup m_CanvasGroup;
-    public Label m_TitleText;
-    public Label m_DescriptionText;
-    public Vector2 m_TargetOffset = new(20, 0);
-    public Vector2 m_MouseOffset = new(50, 0);
-    public float m_ScreenMargin = 10f;
-    public float m_MaxWidth = 600f;
-    public RectTransform m_Target;
+    [StoredName("m_TitleText"), JsonPropertyName("m_TitleText")]
+    public Label TitleText;
+    [StoredName("m_DescriptionText"), JsonPropertyName("m_DescriptionText")]
+    public Label DescriptionText;
+    [StoredName("m_TargetOffset"), JsonPropertyName("m_TargetOffset")]
+    public Vector2 TargetOffset = new(20, 0);
+    [StoredName("m_MouseOffset"), JsonPropertyName("m_MouseOffset")]
+    public Vector2 MouseOffset = new(50, 0);
+    [StoredName("m_ScreenMargin"), JsonPropertyName("m_ScreenMargin")]
+    public float ScreenMargin = 10f;
+    [StoredName("m_MaxWidth"), JsonPropertyName("m_MaxWidth")]
+    public float MaxWidth = 600f;
+    [StoredName("m_Target"), JsonPropertyName("m_Target")]
+    public RectTransform Target;
     public AnimationCurve Curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     private string m_Description = "";
@@ -38,23 +48,23 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
         MenuKit.Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80), new Vector2(0f, 0.5f));
         var popup = rt.GameObject.AddComponent<MultiplayerHubUI_CasualPopup>();
         popup.m_RectTransform = rt;
-        popup.m_ParentRectTransform = area;
+        popup.ParentRectTransform = area;
         popup.m_CanvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
         popup.m_CanvasGroup.BlocksRaycasts = false;
         popup.m_CanvasGroup.Interactable = false;
         MenuKit.Box("Outline", rt, MenuKit.Gold).RectTransform.Stretch();
         MenuKit.Box("Background", rt, new Color(0.08f, 0.07f, 0.11f, 0.97f)).RectTransform.Stretch(3);
-        popup.m_TitleText = MenuKit.Text("Title", rt, "", 28, TextAnchor.UpperLeft, MenuKit.Gold);
-        popup.m_TitleText.GameObject.SetActive(false);
-        popup.m_DescriptionText = MenuKit.Text("Description", rt, "", 28, TextAnchor.MiddleLeft, MenuKit.Ink);
-        popup.m_DescriptionText.RectTransform.Stretch(Padding);
+        popup.TitleText = MenuKit.Text("Title", rt, "", 28, TextAnchor.UpperLeft, MenuKit.Gold);
+        popup.TitleText.GameObject.SetActive(false);
+        popup.DescriptionText = MenuKit.Text("Description", rt, "", 28, TextAnchor.MiddleLeft, MenuKit.Ink);
+        popup.DescriptionText.RectTransform.Stretch(Padding);
         popup.Initialize();
         return popup;
     }
 
     public void Initialize()
     {
-        m_Target = null;
+        Target = null;
         if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f;
         RebuildLayout();
     }
@@ -62,23 +72,23 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     /// <summary>No title; the description wraps at the widest the tooltip may grow.</summary>
     public void SetDescription(string description)
     {
-        if (m_TitleText != null) m_TitleText.Text = "";
+        if (TitleText != null) TitleText.Text = "";
         m_Description = description ?? "";
         RebuildLayout();
     }
 
     private void RebuildLayout()
     {
-        if (m_DescriptionText == null || m_RectTransform == null) return;
-        m_DescriptionText.Text = m_Description;
-        float width = m_DescriptionText.Measure().X;
-        if (m_MaxWidth > 0 && width > m_MaxWidth)
+        if (DescriptionText == null || m_RectTransform == null) return;
+        DescriptionText.Text = m_Description;
+        float width = DescriptionText.Measure().X;
+        if (MaxWidth > 0 && width > MaxWidth)
         {
-            m_DescriptionText.Text = WidgetKit.Wrap(m_Description, m_DescriptionText.FontSize, m_MaxWidth, m_DescriptionText.Spacing);
-            width = m_MaxWidth;
+            DescriptionText.Text = WidgetKit.Wrap(m_Description, DescriptionText.FontSize, MaxWidth, DescriptionText.Spacing);
+            width = MaxWidth;
         }
-        var size = m_DescriptionText.Measure();
-        m_RectTransform.SizeDelta = new Vector2(Math.Max(width, 40f) + 2 * Padding, Math.Max(size.Y, m_DescriptionText.FontSize) + 2 * Padding);
+        var size = DescriptionText.Measure();
+        m_RectTransform.SizeDelta = new Vector2(Math.Max(width, 40f) + 2 * Padding, Math.Max(size.Y, DescriptionText.FontSize) + 2 * Padding);
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_RectTransform);
     }
 
@@ -86,7 +96,7 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
 
     public void Show(RectTransform target, AnimationCurve curve)
     {
-        m_Target = target;
+        Target = target;
         if (curve != null) Curve = curve;
         UpdatePosition();
         Routine.Play(ShowRoutine, Animate(0.7f, 0f, 1f, 0.5f, scale: true), this, GameObject);
@@ -103,26 +113,26 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     /// <summary>Beside the target, or beside the pointer without one; then pushed inside the area.</summary>
     public void UpdatePosition()
     {
-        if (m_RectTransform == null || m_ParentRectTransform == null) return;
+        if (m_RectTransform == null || ParentRectTransform == null) return;
         RebuildLayout();
         Vector2 at;
-        if (m_Target != null)
+        if (Target != null)
         {
-            var r = m_Target.ScreenRect;
-            m_ParentRectTransform.ScreenPointToLocal(new Vector2(r.center.X, r.center.Y), out at);
-            at += new Vector2(m_Target.rect.width, 0) + m_TargetOffset;
+            var r = Target.ScreenRect;
+            ParentRectTransform.ScreenPointToLocal(new Vector2(r.center.X, r.center.Y), out at);
+            at += new Vector2(Target.rect.width, 0) + TargetOffset;
         }
         else
         {
-            m_ParentRectTransform.ScreenPointToLocal(Input.MousePosition?.Value ?? Vector2.Zero, out at);
-            at += m_MouseOffset;
+            ParentRectTransform.ScreenPointToLocal(Input.MousePosition?.Value ?? Vector2.Zero, out at);
+            at += MouseOffset;
         }
-        var area = m_ParentRectTransform.rect;
+        var area = ParentRectTransform.rect;
         var size = Size;
         var pivot = m_RectTransform.Pivot;
         at = new Vector2(
-            KeepInside(at.X, area.xMin, area.width, m_ScreenMargin, size.X, pivot.X),
-            KeepInside(at.Y, area.yMin, area.height, m_ScreenMargin, size.Y, pivot.Y));
+            KeepInside(at.X, area.xMin, area.width, ScreenMargin, size.X, pivot.X),
+            KeepInside(at.Y, area.yMin, area.height, ScreenMargin, size.Y, pivot.Y));
         // The tooltip's anchor is the area's middle, so its anchored position is a point of the area's local space.
         m_RectTransform.AnchoredPosition = at - area.center;
     }

@@ -2,7 +2,13 @@ namespace Velmora.Game.UI.Hub;
 
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
@@ -16,6 +22,8 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Ranked;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -112,17 +120,17 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public Label PlayerNameText;
     public Label StarsText;
     public Label StreakText;
-    public Velmora.Engine.Text.RichTextLabel CountdownTimerText;
-    public Velmora.Engine.Text.RichTextLabel KingLockedText;
+    public RichTextLabel CountdownTimerText;
+    public RichTextLabel KingLockedText;
     public Label KingNameText;
     /// <summary>The selected king's portrait (its avatar's face) and the dark mask over it while it cannot be played.</summary>
-    public Velmora.Game.UI.Ranked.CustomizedKingFace KingFace;
+    public CustomizedKingFace KingFace;
     public Image KingLockedMask;
     /// <summary>Where the carousel's avatars stand: the selected king, two neighbours each side, the rest parked.</summary>
     public RectTransform AvatarHolder;
     public float AvatarSize = 300f;
-    private readonly Dictionary<KingSo, PlayerAvatar> m_Avatars = new();
-    public IReadOnlyDictionary<KingSo, PlayerAvatar> Avatars => m_Avatars;
+    private readonly Dictionary<KingSO, PlayerAvatar> m_Avatars = new();
+    public IReadOnlyDictionary<KingSO, PlayerAvatar> Avatars => m_Avatars;
     public Label CurrentRankText;
     public Label NextRankText;
     public MultiplayerHubUI_AdditionalRankPointsText AdditionalRankPoints;
@@ -132,13 +140,18 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     /// <summary>The bar's glow: gold for a rank up, red for a rank down.</summary>
     public Image RankGlow;
     /// <summary>The burst a rank up throws over the rank panel, in the selected king's colours.</summary>
-    public Velmora.Game.UI.Run.Events.ResultParticles RankUpConfetti;
-    public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial m_CasualTutorial;
-    public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup m_NewCardsPopup;
-    public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController m_CompleteMissionTextsController;
-    public MultiplayerHubUI_CasualPopup m_CasualPopup;
+    public ResultParticles RankUpConfetti;
+    [StoredName("m_CasualTutorial"), JsonPropertyName("m_CasualTutorial")]
+    public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial CasualTutorial;
+    [StoredName("m_NewCardsPopup"), JsonPropertyName("m_NewCardsPopup")]
+    public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup NewCardsPopup;
+    [StoredName("m_CompleteMissionTextsController"), JsonPropertyName("m_CompleteMissionTextsController")]
+    public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController CompleteMissionTextsController;
+    [StoredName("m_CasualPopup"), JsonPropertyName("m_CasualPopup")]
+    public MultiplayerHubUI_CasualPopup CasualPopup;
     public string PointUpSFX = "UI_CardHovered", PointDownSFX = "UI_ButtonHover", LevelUpSFX = "UI_CardSelectedReward", LevelDownSFX = "Wave_Lose";
-    public GButton m_PlayButton;
+    [StoredName("m_PlayButton"), JsonPropertyName("m_PlayButton")]
+    public GButton PlayButton;
     public GButton CasualButton;
     public GButton SeasonCardsButton;
     public GButton LeaderboardButton;
@@ -156,24 +169,23 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public const string RankBarRoutine = "RankBarAnimation";
 
     private bool m_IsLoading, m_LoadingMenu, m_LoadingSeasonCards, m_Linked;
-    private KingSo m_SelectedKing;
+    private KingSO m_SelectedKing;
     private Color m_PointTint = Color.white;
     private float m_FirstPos, m_SecondPos;
 
-    public KingSo CurrentSelectedKing => m_SelectedKing;
+    public KingSO CurrentSelectedKing => m_SelectedKing;
     public bool IsStartingRun => m_IsLoading;
-    public GButton PlayButton => m_PlayButton;
 
     public void Initialize()
     {
         m_IsLoading = false;
         m_LoadingMenu = false;
-        m_CasualTutorial?.Initialize();
-        m_NewCardsPopup?.Initialize();
-        m_CasualPopup?.Initialize();
+        CasualTutorial?.Initialize();
+        NewCardsPopup?.Initialize();
+        CasualPopup?.Initialize();
         if (m_Linked) return;
         m_Linked = true;
-        m_PlayButton?.OnClick.AddListener(PlayButton_Click);
+        PlayButton?.OnClick.AddListener(PlayButton_Click);
         CasualButton?.OnClick.AddListener(CasualButton_Click);
         LeaderboardButton?.OnClick.AddListener(() => Controller?.OpenScreen(HubScreen.Leaderboard));
         MissionButton?.OnClick.AddListener(() => Controller?.OpenScreen(HubScreen.Missions));
@@ -183,20 +195,20 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         BackButton?.OnClick.AddListener(() => _ = BackButton_Click());
         LeftKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(-1));
         RightKingButton?.OnClick.AddListener(() => SelectAdjacentPlayableKing(1));
-        if (CasualButton != null && m_CasualPopup != null)
+        if (CasualButton != null && CasualPopup != null)
         {
             // The pointer puts the tooltip beside itself; a gamepad's selection puts it beside the button.
             CasualButton.AddEvent(EventTriggerType.PointerEnter, _ => ShowCasualPopup(null));
             CasualButton.AddEvent(EventTriggerType.Select, e => ShowCasualPopup(e is PointerEventData ? null : CasualButton.RectTransform));
-            CasualButton.AddEvent(EventTriggerType.PointerExit, _ => m_CasualPopup.Hide(Controller?.PanelAnimation));
-            CasualButton.AddEvent(EventTriggerType.Deselect, _ => m_CasualPopup.Hide(Controller?.PanelAnimation));
+            CasualButton.AddEvent(EventTriggerType.PointerExit, _ => CasualPopup.Hide(Controller?.PanelAnimation));
+            CasualButton.AddEvent(EventTriggerType.Deselect, _ => CasualPopup.Hide(Controller?.PanelAnimation));
         }
     }
 
     private void ShowCasualPopup(RectTransform target)
     {
-        m_CasualPopup.SetDescription(T("UI_CasualMode_Desc"));
-        m_CasualPopup.Show(target, Controller?.PanelAnimation);
+        CasualPopup.SetDescription(T("UI_CasualMode_Desc"));
+        CasualPopup.Show(target, Controller?.PanelAnimation);
     }
 
     /// <summary>The overlays lock the screen while they show; the touch swipe still works.</summary>
@@ -226,8 +238,8 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         m_SelectedKing ??= DefaultKing();
         RefreshShowState(backgroundTransition);
         UpdateNavigations();
-        Focus(m_PlayButton);
-        m_CompleteMissionTextsController?.PlayPendingCompletedMissions();
+        Focus(PlayButton);
+        CompleteMissionTextsController?.PlayPendingCompletedMissions();
         _ = ShowOverlaysAsync();
     }
 
@@ -240,14 +252,14 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             catch (OperationCanceledException) { return; }
             if (!EngineObject.IsAlive(this) || !GameObject.ActiveInHierarchy || !Enabled) return;
         }
-        if (m_NewCardsPopup != null && m_NewCardsPopup.TryShow()) return;
-        m_CasualTutorial?.TryShow();
+        if (NewCardsPopup != null && NewCardsPopup.TryShow()) return;
+        CasualTutorial?.TryShow();
     }
 
     public void Localize()
     {
         if (TitleText != null) TitleText.Text = T("Title_Multiplayer");
-        SetLabel(m_PlayButton, "KingSelection_Play");
+        SetLabel(PlayButton, "KingSelection_Play");
         SetLabel(CasualButton, "UI_CasualMode");
         SetLabel(LeaderboardButton, "UI_Leaderboard");
         SetLabel(MissionButton, "UI_Missions");
@@ -259,7 +271,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     public void RefreshShowState(BackgroundTransition transition = BackgroundTransition.None)
     {
-        if (m_PlayButton != null) m_PlayButton.Interactable = true;
+        if (PlayButton != null) PlayButton.Interactable = true;
         var profile = MultiplayerManager.PlayerProfileCache;
         if (GoldText != null) GoldText.Text = profile != null ? profile.gold.ToString(CultureInfo.InvariantCulture) : "";
         if (PlayerNameText != null) PlayerNameText.Text = MultiplayerManager.Settings?.Username ?? "";
@@ -363,7 +375,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         m_PointTint = Color.white;
         if (!ApplyRankState(start, tiers)) yield break;
-        yield return new Velmora.Engine.Routines.WaitForSeconds(0.5f);
+        yield return new WaitForSeconds(0.5f);
         int direction = end < start ? -1 : 1, total = Math.Abs(end - start);
         // A loss shows its points red until the replay ends.
         if (direction < 0) m_PointTint = LossTint;
@@ -388,7 +400,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         {
             case RankBarStep.Additional:
                 PlayPitched(gain ? PointUpSFX : PointDownSFX, pitch);
-                yield return new Velmora.Engine.Routines.WaitForSecondsRealtime(0.2f);
+                yield return new WaitForSecondsRealtime(0.2f);
                 break;
             case RankBarStep.RankUp:
                 Controller?.ShakeScreen(1.0f, 0f, 1.13f);
@@ -401,7 +413,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
                 PlayPitched(gain ? PointUpSFX : PointDownSFX, pitch);
                 int i = RankBarMath.ChangedPoint(current, next, tiers);
                 var point = i >= 0 && i < RankPoints.Length ? RankPoints[i] : null;
-                if (point == null) { yield return new Velmora.Engine.Routines.WaitForSecondsRealtime(0.2f); break; }
+                if (point == null) { yield return new WaitForSecondsRealtime(0.2f); break; }
                 // A lost point shows for its shrink, red, before the bar shows it empty.
                 if (!gain) point.Color = PointOn * LossTint;
                 yield return Pulse(point.RectTransform, gain ? 1.3f : 0.7f, 0.2f);
@@ -417,14 +429,14 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     }
 
     /// <summary>A fresh burst in one of the king's two colours (its slider's or its hit colour), picked at random.</summary>
-    public void ActivateRankUpConfetti(KingSo king)
+    public void ActivateRankUpConfetti(KingSO king)
     {
         if (RankUpConfetti == null) return;
         var color = king == null ? Color.white : CosmeticRandom.Range(0, 2) == 0 ? king.SliderActive : king.HitColor;
         color.a = 1f;
         RankUpConfetti.StartColorA = RankUpConfetti.StartColorB = color;
         RankUpConfetti.Stop(clear: true);
-        RankUpConfetti.Play(Velmora.Game.UI.Run.Events.ResultParticles.Kind.Confetti);
+        RankUpConfetti.Play(ResultParticles.Kind.Confetti);
     }
 
     private static void PlayPitched(string id, float pitch)
@@ -491,16 +503,16 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     // ---------------- the king carousel ----------------
 
-    private static IReadOnlyList<KingSo> PlayableKings()
+    private static IReadOnlyList<KingSO> PlayableKings()
     {
         var kings = KingManager.kings ?? Wave.Options?.Kings;
-        var list = new List<KingSo>();
+        var list = new List<KingSO>();
         foreach (var e in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) list.Add(e.King);
         return list;
     }
 
-    private static KingSo DefaultKing()
+    private static KingSO DefaultKing()
     {
         var kings = PlayableKings();
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
@@ -510,7 +522,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         return kings.Count > 0 ? kings[0] : null;
     }
 
-    public static bool IsLocked(KingSo king)
+    public static bool IsLocked(KingSO king)
     {
         if (king == null) return true;
         var s = KingManager.GetSettings(king.Owner);
@@ -531,7 +543,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     }
 
     /// <summary>A side avatar turns the carousel to its king; the selected one opens the customization (or refuses).</summary>
-    public void AvatarClicked(KingSo king)
+    public void AvatarClicked(KingSO king)
     {
         if (king == null) return;
         if (king != m_SelectedKing)
@@ -547,14 +559,14 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         CustomizePlayerIconButton_Click();
     }
 
-    private static int IndexOf(IReadOnlyList<KingSo> kings, KingSo king)
+    private static int IndexOf(IReadOnlyList<KingSO> kings, KingSO king)
     {
         for (int i = 0; i < kings.Count; i++) if (kings[i] == king) return i;
         return -1;
     }
 
     /// <summary>One avatar per playable king, built once, each drawn with the player's look and its lock.</summary>
-    private void EnsureAvatars(IReadOnlyList<KingSo> kings)
+    private void EnsureAvatars(IReadOnlyList<KingSO> kings)
     {
         if (AvatarHolder == null) return;
         var profile = MultiplayerManager.PlayerProfileCache;
@@ -565,7 +577,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
                 avatar = PlayerAvatar.Create(AvatarHolder, king, AvatarSize);
                 var k = king;
                 avatar.Button.OnClick.AddListener(() => AvatarClicked(k));
-                avatar.Button.Navigation = Navigation.Explicit(CustomizeButton, m_PlayButton, LeftKingButton, RightKingButton);
+                avatar.Button.Navigation = Navigation.Explicit(CustomizeButton, PlayButton, LeftKingButton, RightKingButton);
                 avatar.PlaceAt(KingCarousel.Places[KingCarousel.Parked], false);
                 m_Avatars[king] = avatar;
             }
@@ -646,7 +658,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         if (m_IsLoading) return false;
         m_IsLoading = true;
-        if (m_PlayButton != null) m_PlayButton.Interactable = false;
+        if (PlayButton != null) PlayButton.Interactable = false;
         var token = DestroyToken;
         try
         {
@@ -663,7 +675,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             if (revealTransitionOnFailure)
                 new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
             m_IsLoading = false;
-            if (m_PlayButton != null) m_PlayButton.Interactable = true;
+            if (PlayButton != null) PlayButton.Interactable = true;
             onStartFailed?.Invoke();
             return false;
         }
@@ -738,7 +750,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             Shown(BackButton, BackupCodePopupButton, SeasonCardsButton),
             Shown(LeftKingButton, RightKingButton),
             Shown(CustomizeButton),
-            Shown(CasualButton, LeaderboardButton, m_PlayButton, MissionButton),
+            Shown(CasualButton, LeaderboardButton, PlayButton, MissionButton),
         }.Where(r => r.Count > 0).ToList();
         for (int r = 0; r < rows.Count; r++)
             for (int i = 0; i < rows[r].Count; i++)
@@ -755,14 +767,14 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         => controls.Where(c => c != null && c.GameObject.ActiveSelf).ToList();
 
     /// <summary>The first finger swipes the carousel anywhere on the screen, one king per tenth of its width.</summary>
-    protected override void Update() => TrackSwipe(Input.Touches, Velmora.Engine.Platform.Screen.Width);
+    protected override void Update() => TrackSwipe(Input.Touches, Screen.Width);
 
-    public void TrackSwipe(IReadOnlyList<Velmora.Engine.Input.Touch> touches, float screenWidth)
+    public void TrackSwipe(IReadOnlyList<Touch> touches, float screenWidth)
     {
         if (touches.Count == 0) return;
         var t = touches[0];
-        if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { m_FirstPos = t.Position.X; return; }
-        if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)) return;
+        if (t.Phase == TouchPhase.Began) { m_FirstPos = t.Position.X; return; }
+        if (t.Phase is not (TouchPhase.Moved or TouchPhase.Ended)) return;
         m_SecondPos = t.Position.X;
         int direction = KingSwipe.Direction(m_FirstPos, m_SecondPos, screenWidth);
         if (direction == 0) return;

@@ -56,7 +56,7 @@ public sealed class PlayerAvatar : Component
 {
     public const float GlideSeconds = 0.15f;
 
-    public KingSo King;
+    public KingSO King;
     public CustomizedKingFace Face;
     public Image LockedMask;
     public GButton Button;
@@ -68,7 +68,7 @@ public sealed class PlayerAvatar : Component
 
     public bool IsGliding => m_Gliding;
 
-    public static PlayerAvatar Create(RectTransform parent, KingSo king, float size)
+    public static PlayerAvatar Create(RectTransform parent, KingSO king, float size)
     {
         var hit = MenuKit.Box("PlayerAvatar_" + (king?.Name ?? "None"), parent, new Color(0f, 0f, 0f, 0.001f), raycast: true);
         MenuKit.Place(hit.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));

@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Layout;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
@@ -118,7 +120,8 @@ public sealed class FitInsideParent : Component
 /// <summary>A snapshot of a rectangle's layout that can be written back (safe-area aware).</summary>
 public sealed class RectTransformLayoutState
 {
-    public RectTransform m_Rect;
+    [StoredName("m_Rect"), JsonPropertyName("m_Rect")]
+    public RectTransform Rect;
     public Vector2 m_AnchorMin;
     public Vector2 m_AnchorMax;
     public Vector2 m_Pivot;
@@ -128,7 +131,7 @@ public sealed class RectTransformLayoutState
 
     public static RectTransformLayoutState Capture(RectTransform rect)
     {
-        var s = new RectTransformLayoutState { m_Rect = rect };
+        var s = new RectTransformLayoutState { Rect = rect };
         if (rect == null) return s;
         var sa = rect.GameObject.GetComponent<SafeArea>();
         if (sa != null && sa.Initialized) { s.m_AnchorMin = sa.originalMinAnchor; s.m_AnchorMax = sa.originalMaxAnchor; }
@@ -139,10 +142,10 @@ public sealed class RectTransformLayoutState
 
     public void Restore()
     {
-        if (m_Rect == null || m_Rect.IsDestroyed) return;
-        m_Rect.AnchorMin = m_AnchorMin; m_Rect.AnchorMax = m_AnchorMax; m_Rect.Pivot = m_Pivot;
-        m_Rect.AnchoredPosition = m_AnchoredPosition; m_Rect.SizeDelta = m_SizeDelta; m_Rect.LocalScale = m_LocalScale;
-        var sa = m_Rect.GameObject.GetComponent<SafeArea>();
+        if (Rect == null || Rect.IsDestroyed) return;
+        Rect.AnchorMin = m_AnchorMin; Rect.AnchorMax = m_AnchorMax; Rect.Pivot = m_Pivot;
+        Rect.AnchoredPosition = m_AnchoredPosition; Rect.SizeDelta = m_SizeDelta; Rect.LocalScale = m_LocalScale;
+        var sa = Rect.GameObject.GetComponent<SafeArea>();
         if (sa == null) return;
         sa.originalMinAnchor = m_AnchorMin; sa.originalMaxAnchor = m_AnchorMax;
         if (sa.Initialized) sa.UpdateRectAnchors(Screen.Orientation);

@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+
 namespace Velmora.Game.UI.Localization
 {
     using Velmora.Engine.Core;
@@ -6,12 +9,12 @@ namespace Velmora.Game.UI.Localization
     using Velmora.Game.Core.ExtensionMethods;
     using Velmora.Game.Core.Helpers;
     /// <summary>The same icon font for the two text systems: the rich-text labels' and the plain one.</summary>
-    public sealed class FontCollectionSo
+    public sealed class FontCollectionSO
     {
-        public FontAsset _textFont;
-        public Font _font;
-        public FontAsset TextFont => _textFont;
-        public Font Font => _font;
+        [StoredName("_textFont"), JsonPropertyName("_textFont")]
+        public FontAsset TextFont;
+        [StoredName("_font"), JsonPropertyName("_font")]
+        public Font Font;
     }
 }
 

@@ -1,12 +1,15 @@
 namespace Velmora.Game.UI.Localization;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
@@ -31,16 +34,17 @@ public sealed class LanguageTestingUI : Component
     public GButton NextButton;
     public Label CardNameText;
     public Label CardDeckNameText;
-    public CardSo[] GameCards = Array.Empty<CardSo>();
-    public List<HandCard> m_Cards = new();
+    public CardSO[] GameCards = Array.Empty<CardSO>();
+    [StoredName("m_Cards"), JsonPropertyName("m_Cards")]
+    public List<HandCard> Cards = new();
     public Slider ProgressSlider;
     public int Index;
     private readonly List<Label> m_LanguageLabels = new();
 
     protected override void Start()
     {
-        m_Cards = GameObject.GetComponentsInChildren<HandCard>(includeInactive: true).ToList();
-        GameCards = (Game.Entities?.entities ?? Array.Empty<Velmora.Game.Run.Kings.GameEntity>())
+        Cards = GameObject.GetComponentsInChildren<HandCard>(includeInactive: true).ToList();
+        GameCards = (Game.Entities?.entities ?? Array.Empty<GameEntity>())
             .Select(e => e?.Entity).Where(c => c != null && !string.IsNullOrWhiteSpace(c._itemName)).ToArray();
         ProgressSlider ??= GameObject.GetComponentInChildren<Slider>(includeInactive: true);
         if (ProgressSlider != null)
@@ -63,7 +67,7 @@ public sealed class LanguageTestingUI : Component
         ProgressSlider?.OnValueChanged.RemoveListener(Slider_Changed);
     }
 
-    public CardSo ShownCard => GameCards.Length > 0 ? GameCards[Index] : null;
+    public CardSO ShownCard => GameCards.Length > 0 ? GameCards[Index] : null;
 
     public void Previous() => Step(-1);
     public void Next() => Step(1);
@@ -94,17 +98,17 @@ public sealed class LanguageTestingUI : Component
         string language = LocalizationManager.CurrentLanguage, code = LocalizationManager.CurrentLanguageCode;
         try
         {
-            for (int i = 0; i < m_Cards.Count && i < ViewLanguages.Length; i++)
+            for (int i = 0; i < Cards.Count && i < ViewLanguages.Length; i++)
             {
                 var (name, viewCode) = ViewLanguages[i];
                 if (!LocalizationManager.SetLanguageAndCode(name, viewCode)) continue;
                 // A card's faces take their fonts when made: each view is made again under its language.
-                var old = m_Cards[i];
+                var old = Cards[i];
                 var view = HandCard.Create(old.Transform.Parent, old.GameObject.Name);
                 Centre(view);
                 old.GameObject.SetActive(false);
                 Destroy(old.GameObject);
-                m_Cards[i] = view;
+                Cards[i] = view;
                 // The views stay in their languages' fonts when the player's language comes back.
                 view.PinLanguage(name);
                 view.SetupAsVisualOnly(card);

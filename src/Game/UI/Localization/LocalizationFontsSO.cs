@@ -56,10 +56,6 @@ public sealed class LocalizationFontsSO
         lock (Loaded) Loaded.Add(new WeakReference<LocalizationFontsSO>(this));
     }
 
-    public FontAsset tauSans => TauSans;
-    public FontAsset tauSansOutlined => TauSansOutlined;
-    public FontAsset tauSansOutlinedThin => TauSansOutlinedThin;
-
     /// <summary>The asset the game's labels use ("fonts/LocalizationFonts").</summary>
     public static LocalizationFontsSO Default => Resources.Load<LocalizationFontsSO>(ResourcePath);
 

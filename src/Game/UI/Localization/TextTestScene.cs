@@ -110,7 +110,7 @@ public static class TextTestScene
     private static string Term(string term, string lang) => LocalizationManager.GetTranslation(term, lang);
 
     /// <summary>A producer of our own: the card's name becomes a link, one ID per mention.</summary>
-    private static (string, Description) Describe(string text, string cardName, CardSo card)
+    private static (string, Description) Describe(string text, string cardName, CardSO card)
     {
         var d = new Description();
         if (string.IsNullOrWhiteSpace(cardName)) return (text, d);
@@ -154,9 +154,9 @@ public static class TextTestScene
 
     private sealed class Description : ICardMentionDescriptionResult
     {
-        public readonly Dictionary<string, CardSo> Links = new();
+        public readonly Dictionary<string, CardSO> Links = new();
         public Color MentionHoverColor => new(1f, 0.9f, 0.3f);
-        public bool TryGetMentionedCard(string linkId, out CardSo mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
+        public bool TryGetMentionedCard(string linkId, out CardSO mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
     }
 
     /// <summary>This panel is Greek whatever the current language, so its capitals are always prepared.</summary>
@@ -187,14 +187,14 @@ public static class TextTestScene
     internal sealed class CardPreview : Component, ICardMentionedCardsPresenter
     {
         private RichTextLabel m_Name;
-        private CardSo m_Shown;
+        private CardSO m_Shown;
         // By instance: cards compare equal by their name term, and every panel's card has the same term.
-        private readonly Dictionary<CardSo, string> m_LanguageOf = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<CardSO, string> m_LanguageOf = new(ReferenceEqualityComparer.Instance);
 
         /// <summary>The test card as the panel of a language names it.</summary>
-        public CardSo CardOf(string lang)
+        public CardSO CardOf(string lang)
         {
-            var card = ScriptableObject.CreateInstance<BuildSo>();
+            var card = ScriptableObject.CreateInstance<BuildSO>();
             card._itemName = "TextTest_CardName";
             m_LanguageOf[card] = lang;
             return card;
@@ -222,7 +222,7 @@ public static class TextTestScene
             return p;
         }
 
-        public void Show(CardSo card, Rect source)
+        public void Show(CardSO card, Rect source)
         {
             m_Shown = card;
             // Each panel's card is named in that panel's language, in that language's font.

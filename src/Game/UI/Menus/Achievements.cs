@@ -50,7 +50,7 @@ namespace Velmora.Game.UI.Menus
     }
 
     /// <summary>An ordered list of achievements.</summary>
-    public class AchievementCollectionSO : CollectionSo<AchievementSO> { }
+    public class AchievementCollectionSO : CollectionSO<AchievementSO> { }
 
     /// <summary>One achievement's saved state.</summary>
     public class AchievementSettings
@@ -244,14 +244,14 @@ namespace Velmora.Game.UI.Menus
     /// <summary>An achievement's description with every card name turned into a link to that card.</summary>
     public sealed class AchievementDescriptionResult : ICardMentionDescriptionResult
     {
-        private readonly Dictionary<string, CardSo> m_CardsByLinkId = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, CardSO> m_CardsByLinkId = new(StringComparer.Ordinal);
 
         public Color MentionHoverColor { get; }
         public string Description { get; private set; }
 
         private AchievementDescriptionResult(Color mentionColor) => MentionHoverColor = mentionColor;
 
-        public bool TryGetMentionedCard(string linkId, out CardSo card)
+        public bool TryGetMentionedCard(string linkId, out CardSO card)
         {
             card = null;
             if (string.IsNullOrEmpty(linkId)) return false;
@@ -261,14 +261,14 @@ namespace Velmora.Game.UI.Menus
         public static AchievementDescriptionResult Create(AchievementSO achievement, string description, Color mentionColor)
             => Create(achievement, description, mentionColor, CardMentionUtility.CreateLocalizedCardsByTerm());
 
-        public static AchievementDescriptionResult Create(AchievementSO achievement, string description, Color mentionColor, Dictionary<string, CardSo> terms)
+        public static AchievementDescriptionResult Create(AchievementSO achievement, string description, Color mentionColor, Dictionary<string, CardSO> terms)
         {
             var result = new AchievementDescriptionResult(mentionColor);
             result.Description = CardMentionUtility.RemoveIgnoreTags(result.Format(achievement, description, mentionColor, terms));
             return result;
         }
 
-        private string Format(AchievementSO achievement, string description, Color colour, Dictionary<string, CardSo> terms)
+        private string Format(AchievementSO achievement, string description, Color colour, Dictionary<string, CardSO> terms)
         {
             if (achievement == null || string.IsNullOrEmpty(description) || terms == null || terms.Count == 0) return description;
             // Longest first, so of two names starting at one place the longer is linked.

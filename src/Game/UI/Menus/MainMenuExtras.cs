@@ -4,6 +4,7 @@ using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
@@ -106,7 +107,7 @@ public sealed class CreditsEntry
 /// <summary>The credits: the authors and licences of the fonts and icons the game ships with, in a scroll view.</summary>
 public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
-    public Velmora.Engine.Text.RichTextLabel Text_Credits;
+    public RichTextLabel Text_Credits;
     public ScrollRect scrollRect;
     public GButton backBtn;
     private System.Numerics.Vector2 m_InitialAnchoredPosition;
@@ -220,9 +221,9 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
     public void Initialize() => Open();
 
     /// <summary>The king whose colours the curtains wear: the last played, else the first playable king.</summary>
-    public static KingSo CurtainKing()
+    public static KingSO CurtainKing()
     {
-        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         if (kings == null) return null;
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         var entry = kings.GetEntry(last);

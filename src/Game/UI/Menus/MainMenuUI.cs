@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Menus;
 
 using System.Collections;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
@@ -32,12 +34,13 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
     private static MainMenuUI s_instance;
     public static MainMenuUI instance { get => s_instance; set => s_instance = value; }
 
-    public string m_Scene = "KingSelection";
+    [StoredName("m_Scene"), JsonPropertyName("m_Scene")]
+    public string Scene = "KingSelection";
     public float ReferenceResolutionY = 1080f;
     private float _normalResolutionY = 1080f;
     private CanvasScaler _canvasScaler;
 
-    public string SceneName => m_Scene;
+    public string SceneName => Scene;
 
     public static void ResetStaticState()
     {

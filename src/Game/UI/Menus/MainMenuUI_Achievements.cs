@@ -15,8 +15,10 @@ using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Layout;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 using static Velmora.Game.UI.Menus.MenuKit;
@@ -129,12 +131,15 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
     public float MinScale = 0.6f;
     public float AnimationDuration = 0.25f;
     public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public float m_MentionHoverScale = 1.1f;
-    public float m_MentionHoverAnimationDuration = 0.15f;
-    public AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    [SerializeField]
+    private float m_MentionHoverScale = 1.1f;
+    [SerializeField]
+    private float m_MentionHoverAnimationDuration = 0.15f;
+    [SerializeField]
+    private AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     private Rect? m_ActiveSource;
-    private Velmora.Game.UI.Run.HandCard m_Card;
+    private HandCard m_Card;
     private CanvasGroup m_CardCanvasGroup;
     private Vector2 m_CurrentOffset;
     private bool m_Hiding;
@@ -142,7 +147,7 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
     public float MentionHoverScale => m_MentionHoverScale;
     public float MentionHoverAnimationDuration => m_MentionHoverAnimationDuration;
     public AnimationCurve MentionHoverScaleCurve => m_MentionHoverScaleCurve;
-    public Velmora.Game.UI.Run.HandCard Card => m_Card;
+    public HandCard Card => m_Card;
     public bool Hiding => m_Hiding;
 
     protected override void Awake()
@@ -153,14 +158,14 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
         CardsHolder?.GameObject.SetActive(false);
     }
 
-    public void Show(CardSo card, Rect source)
+    public void Show(CardSO card, Rect source)
     {
         Clear();
         if (card == null || CardsHolder == null) return;
         m_ActiveSource = source;
         m_Hiding = false;
         CardsHolder.GameObject.SetActive(true);
-        m_Card = Velmora.Game.UI.Run.HandCard.Create(CardsHolder, "MentionedCard");
+        m_Card = HandCard.Create(CardsHolder, "MentionedCard");
         m_Card.SetupAsVisualOnly(card);
         m_Card.ShowCardCanvas();
         m_Card.Transform.LocalScale = new Vector3(MinScale, MinScale, 1f);
@@ -579,7 +584,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         var cardsHolder = new GameObject("CardsHolder", previewGo.Transform, rectTransform: true).RectTransform;
         cardsHolder.AnchorMin = cardsHolder.AnchorMax = new Vector2(0.5f, 0.5f);
         cardsHolder.Pivot = new Vector2(0f, 0.5f);
-        cardsHolder.SizeDelta = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand);
+        cardsHolder.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
         var preview = previewGo.AddComponent<MainMenuUI_AchievementMentionedCards>();
         preview.Root = previewGo.RectTransform;
         preview.CardsHolder = cardsHolder;

@@ -24,7 +24,7 @@ public sealed class MainMenuUI_Compendium : CompendiumScreen<MainMenuUI>
     public MainMenuUI_Compendium() => _spacing = 5f;
 
     /// <summary>The menu's own easing.</summary>
-    public override AnimationCurve PanelAnimation => Controller?.PanelAnimation ?? m_PanelAnimation;
+    public override AnimationCurve PanelAnimation => Controller?.PanelAnimation ?? PanelAnimation;
 
     public override void Show()
     {

@@ -6,8 +6,10 @@ using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
@@ -16,7 +18,12 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Services;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>What the Continue button would resume: the run snapshot's identity as the snapshot files report it.</summary>
@@ -79,14 +86,15 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public MainMenuUI_Main controller { get; set; }
         public RectTransform holder;
         public CanvasGroup _canvasGroup;
-        public VerticalLayoutGroup _layoutGroup;
+        [StoredName("_layoutGroup"), JsonPropertyName("_layoutGroup")]
+        public VerticalLayoutGroup LayoutGroup;
         private float? _basePadding;
 
         public void Fetch()
         {
             if (holder == null) return;
             _canvasGroup = holder.GameObject.GetComponent<CanvasGroup>() ?? holder.GameObject.AddComponent<CanvasGroup>();
-            _layoutGroup = holder.GameObject.GetComponent<VerticalLayoutGroup>();
+            LayoutGroup = holder.GameObject.GetComponent<VerticalLayoutGroup>();
         }
 
         public virtual void ShowPanel()
@@ -110,17 +118,17 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             var curve = controller?.Controller?.PanelAnimation;
             if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
-            if (_layoutGroup != null) _basePadding ??= _layoutGroup.Padding.Left;
+            if (LayoutGroup != null) _basePadding ??= LayoutGroup.Padding.Left;
             float basePadding = _basePadding ?? 0f;
-            if (_layoutGroup != null) _layoutGroup.Padding.Left = basePadding + 130;
+            if (LayoutGroup != null) LayoutGroup.Padding.Left = basePadding + 130;
             foreach (var p in new ProgressRealtime(0.5f, curve))
             {
                 if (_canvasGroup != null) _canvasGroup.Alpha = p;
-                if (_layoutGroup != null) _layoutGroup.Padding.Left = basePadding + (int)(130f - 130f * Math.Clamp(p, 0f, 1f));
+                if (LayoutGroup != null) LayoutGroup.Padding.Left = basePadding + (int)(130f - 130f * Math.Clamp(p, 0f, 1f));
                 LayoutRebuilder.MarkLayoutForRebuild(holder);
                 yield return null;
             }
-            if (_layoutGroup != null) _layoutGroup.Padding.Left = basePadding;
+            if (LayoutGroup != null) LayoutGroup.Padding.Left = basePadding;
             LayoutRebuilder.MarkLayoutForRebuild(holder);
             if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
         }
@@ -239,14 +247,14 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             // The challenge map opens once a game has been won.
             challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.statistics?.IsQuestModeUnlocked ?? false));
             rankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
-            FollowNetwork(Velmora.Game.Services.InternetConnectionManager.Reachability);
+            FollowNetwork(InternetConnectionManager.Reachability);
         }
 
         /// <summary>The ranked mode needs its server: its button does not take presses while the device is offline.</summary>
-        public void FollowNetwork(Velmora.Game.Services.NetworkReachability reachability)
+        public void FollowNetwork(NetworkReachability reachability)
         {
             if (rankedModeBtn == null) return;
-            bool online = reachability != Velmora.Game.Services.NetworkReachability.NotReachable;
+            bool online = reachability != NetworkReachability.NotReachable;
             rankedModeBtn.Interactable = online;
             // A locked mode stays dimmed whatever the network does.
             var group = rankedModeBtn.GetComponent<CanvasGroup>() ?? rankedModeBtn.AddComponent<CanvasGroup>();
@@ -306,14 +314,14 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             if (!(GameplayManager.statistics?.IsQuestModeUnlocked ?? false)) return;
             Audio.UI(StartButtonSFX).Play();
-            controller?.m_Transition?.PlayChallengeTransition();
+            controller?.Transition?.PlayChallengeTransition();
         }
 
         /// <summary>Offline: nothing (the dimmed button already says why); locked: the refusal sounds; else the ranked entry.</summary>
         public void RankedModeBtn_Click()
         {
             if (controller == null) return;
-            if (Velmora.Game.Services.InternetConnectionManager.Reachability == Velmora.Game.Services.NetworkReachability.NotReachable) return;
+            if (InternetConnectionManager.Reachability == NetworkReachability.NotReachable) return;
             if (IsMultiplayerModeBlocked)
             {
                 Audio.UI(controller.ButtonClickSFX).Play();
@@ -376,7 +384,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>The support and more-games buttons show only with a page configured for them.</summary>
         public void ShowPageButtons()
         {
-            bool support = Velmora.Game.Services.SupportFaq.IsConfigured, more = Velmora.Game.Services.MoreGamesButton.IsConfigured;
+            bool support = SupportFaq.IsConfigured, more = MoreGamesButton.IsConfigured;
             supportBtn?.GameObject.SetActive(support);
             moreGamesBtn?.GameObject.SetActive(more);
             pageRow?.GameObject.SetActive(support || more);
@@ -414,7 +422,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void CreditsBtn_Click() => controller?.OnCreditsBtn();
         public void AchievementsBtn_Click() => controller?.OnAchievementsBtn();
         public void CompendiumBtn_Click() => controller?.OnCompendiumBtn();
-        public void SupportBtn_Click() => Velmora.Game.Services.SupportFaq.OpenFAQ();
+        public void SupportBtn_Click() => SupportFaq.OpenFAQ();
 
         public void BackBtn_Click()
         {
@@ -427,7 +435,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     }
 
     public MenuMapSpawner_BattlePreview BattlePreview;
-    public MainMenuUI_Main_Transition m_Transition;
+    [StoredName("m_Transition"), JsonPropertyName("m_Transition")]
+    public MainMenuUI_Main_Transition Transition;
     public MainMenuLogoShine LogoShine;
     public MainMenuPanel _mainMenuPanel = new();
     public StartGamePanel _startGamePanel = new();
@@ -458,7 +467,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// The console's snapshot load: only from the menu's root screen with nothing else open, a snapshot that passes
     /// the load checks, started in the battle scene.
     /// </summary>
-    public bool TryLoadSnapshotFromConsole(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot, out string message)
+    public bool TryLoadSnapshotFromConsole(GameSnapshot snapshot, out string message)
     {
         if (Loading || !_mainMenuPanel.IsShown || _startGamePanel.IsShown || _extrasPanel.IsShown
             || (InvalidSnapshotWarningPanel != null && InvalidSnapshotWarningPanel.ActiveSelf))
@@ -467,8 +476,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             return false;
         }
         if (snapshot == null) { message = "The snapshot could not be read."; return false; }
-        if (!Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out _)) return false;
-        if (!Velmora.Game.Run.Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false)) { message = "Snapshot could not be loaded."; return false; }
+        if (!GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out _)) return false;
+        if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false)) { message = "Snapshot could not be loaded."; return false; }
         Loading = true;
         message = "Loading snapshot...";
         return true;
@@ -480,7 +489,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         if (GameVersionTxt != null)
         {
             GameVersionTxt.Text = Application.Version;
-            var version = GameVersionTxt.GetComponent<Velmora.Game.App.Platform.GameVersion>();
+            var version = GameVersionTxt.GetComponent<GameVersion>();
             var label = GameVersionTxt;
             version?.GetGameVersion(text => { if (EngineObject.IsAlive(label)) label.Text = text; });
         }
@@ -516,8 +525,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
         _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
         _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
-        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
-        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged += _startGamePanel.FollowNetwork;
+        InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
+        InternetConnectionManager.OnReachabilityChanged += _startGamePanel.FollowNetwork;
         if (Extras) _mainMenuPanel.ExtrasBtn_Click();
         else SelectStartButton();
     }
@@ -528,7 +537,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     {
         var fade = PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
         while (fade.MoveNext()) yield return fade.Current;
-        Velmora.Game.UI.Localization.LanguageDefaultFont.MakeRunFacesAhead();
+        LanguageDefaultFont.MakeRunFacesAhead();
         // The moment the menu first takes clicks, measured from the process's launch (the start-up figure players
         // feel); later returns to the menu say nothing.
         if (!s_ReportedInteractive)
@@ -539,19 +548,19 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         }
         // What the battle scene's first frame would otherwise pay, while the player reads the menu.
         CodeWarmer.AddHelper();
-        Velmora.Game.Run.Containers.GameContainer.PrepareAhead();
+        GameContainer.PrepareAhead();
         yield return null;
         var ahead = GameplayReadAhead.Run();
         while (ahead.MoveNext()) yield return null;
         // The faces made ahead are uploaded here, one a frame, not in the first frame that draws with them.
-        while (Velmora.Engine.Text.FontLoader.FinishOneAhead()) yield return null;
+        while (FontLoader.FinishOneAhead()) yield return null;
         EngineHost.Current?.Backend?.PrepareGpuQuadsAhead();
     }
 
     protected override void OnDisable()
     {
         if (_subscribedOnLoad) { Game.OnLoad -= UpdateButtons; _subscribedOnLoad = false; }
-        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
+        InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
     }
 
     protected override void Update()
@@ -566,7 +575,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Routine.Stop("onEnableCoroutine", this);
             BattlePreview?.BeginGame();
         }
-        m_Transition?.PlayIntroduction(Controller?.SceneName ?? GameScenes.KingSelection, openKingSelection);
+        Transition?.PlayIntroduction(Controller?.SceneName ?? GameScenes.KingSelection, openKingSelection);
         KingManager.CheckAchievement_KingOfTheKings();
         KingManager.CheckAchievement_MasterOfNine();
         if (!openKingSelection) SelectStartButton();
@@ -623,13 +632,13 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         Loading = true;
         Game.SelectedObject = null;
         var warCry = Audio.Sfx(TroopsWarCrySFX).SetVolume(TroopsWarCryVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        if (m_Transition != null) m_Transition.PlayKingSelectionTransition(BattlePreview, warCry);
+        if (Transition != null) Transition.PlayKingSelectionTransition(BattlePreview, warCry);
         else SceneManager.LoadScene(GameScenes.KingSelection);
     }
 
     /// <summary>The run tuning switched the ranked mode off, or the player has not unlocked it yet.</summary>
     public static bool IsMultiplayerModeBlocked
-        => (Velmora.Game.Run.Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.statistics?.IsMultiplayerModeUnlocked ?? false);
+        => (Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.statistics?.IsMultiplayerModeUnlocked ?? false);
 
     public string RankedModeSFX = "UI_ButtonClick";
 
@@ -674,7 +683,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     }
 
     /// <summary>Opens the game's download page, the one the update prompt names.</summary>
-    public void OnUpdateBtn() => Velmora.Game.App.Platform.UpdateChecker.OpenDownloadPage();
+    public void OnUpdateBtn() => UpdateChecker.OpenDownloadPage();
 
     public void ShowInvalidSnapshotWarning(string missingCard)
     {
@@ -694,7 +703,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// <summary>The run that cannot be continued goes; the menu returns to New run.</summary>
     public void InvalidSnapshotWarningConfirmBtn_Click()
     {
-        try { Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.ClearSnapshot(); }
+        try { GameSnapshotFiles.ClearSnapshot(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         InvalidSnapshotWarningPanel?.SetActive(false);
         Focus(_startGamePanel.startBtn);

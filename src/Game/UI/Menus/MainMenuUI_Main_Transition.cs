@@ -3,6 +3,7 @@ namespace Velmora.Game.UI.Menus;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
@@ -196,8 +197,8 @@ public sealed class MainMenuUI_Main_Transition : Component
         RectTransform Bank(string name)
         {
             var img = MenuKit.Box(name, parent, new Color(0.94f, 0.95f, 0.98f, 1f));
-            img.Sprite = Velmora.Engine.Content.Resources.FindFile("Art/Challenges/cloud", typeof(Velmora.Engine.Rendering.Sprite)) != null
-                ? Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/Challenges/cloud") : null;
+            img.Sprite = Resources.FindFile("Art/Challenges/cloud", typeof(Sprite)) != null
+                ? Resources.Load<Sprite>("Art/Challenges/cloud") : null;
             MenuKit.Place(img.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2300, 1500));
             return img.RectTransform;
         }

@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Menus;
 
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
@@ -15,7 +16,7 @@ using Velmora.Game.UI.Widgets;
 /// <summary>One of the ranked entry's state panels: a title and, on the failure panels, a continue button.</summary>
 public abstract class MainMenuUI_RankedMode_StateScreen : Component
 {
-    public Velmora.Engine.Text.RichTextLabel TitleText;
+    public RichTextLabel TitleText;
     public GButton ContinueButton;
     private Action m_OnContinue;
 

@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Menus;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -80,11 +82,11 @@ public static class MenuKit
     }
 
     /// <summary>A wrapping label in the current language's regular face.</summary>
-    public static Velmora.Engine.Text.RichTextLabel Paragraph(string name, Transform parent, float size, Color? color = null)
+    public static RichTextLabel Paragraph(string name, Transform parent, float size, Color? color = null)
     {
-        var l = new GameObject(name, parent, rectTransform: true).AddComponent<Velmora.Engine.Text.RichTextLabel>();
+        var l = new GameObject(name, parent, rectTransform: true).AddComponent<RichTextLabel>();
         var fonts = LocalizationFontsSO.Default;
-        l.Font = fonts?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
+        l.Font = fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
         l.FontSize = size;
         l.WordWrap = true;
         l.Color = color ?? Ink;
@@ -217,7 +219,7 @@ public static class MenuKit
         return d;
     }
 
-    public static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+    public static string T(string term) => LocalizationManager.GetTranslation(term);
 
     /// <summary>The translation of a term, or the term itself when no table has it, so a missing term never shows blank.</summary>
     public static string TermOrName(string term)

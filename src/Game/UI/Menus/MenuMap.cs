@@ -1,12 +1,14 @@
 namespace Velmora.Game.UI.Menus;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
@@ -27,7 +29,7 @@ public static class MenuMapSpawner
     public static readonly Vector2 KingdomCentre = new(-650, -205);
 
     /// <summary>Builds the map under the field; returns the centres of the plots the troops stand on, castle side first.</summary>
-    public static List<Vector3> SpawnMap(RectTransform field, KingSo king)
+    public static List<Vector3> SpawnMap(RectTransform field, KingSO king)
     {
         var troopPlots = new List<Vector3>();
         if (field == null) return troopPlots;
@@ -56,15 +58,15 @@ public static class MenuMapSpawner
         }
 
         // The kingdom: its plots in the layout of the battle board.
-        var layout = Velmora.Game.Kingdom.KingdomLayoutSo.LoadOrDefault();
+        var layout = KingdomLayoutSO.LoadOrDefault();
         int cols = Math.Max(1, layout.Columns), rows = Math.Max(1, layout.Rows);
         float step = PlotSize + PlotGap;
         var kingdom = MenuKit.Rect("Kingdom", ground);
         kingdom.LocalPosition = new Vector3(KingdomCentre.X, KingdomCentre.Y, 0);
         var border = MenuKit.Box("Border", kingdom, new Color(0f, 0f, 0f, 0.35f));
         border.RectTransform.SizeDelta = new Vector2(cols * step + 24, rows * step + 24);
-        var buildings = new Queue<CardSo>(((IEnumerable<DeckEntry>)king?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
-            .Where(e => e?.Card != null && e.Card is not TroopSo && e.Card is not SpellSo && e.Card.Miniature != null).Select(e => e.Card).Distinct());
+        var buildings = new Queue<CardSO>(((IEnumerable<DeckEntry>)king?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
+            .Where(e => e?.Card != null && e.Card is not TroopSO && e.Card is not SpellSO && e.Card.Miniature != null).Select(e => e.Card).Distinct());
         int battlers = 0;
         try { battlers = king?.KingDeck?.GetBattlers().Count ?? 0; }
         catch (InvalidOperationException) { battlers = 0; }
@@ -92,15 +94,15 @@ public static class MenuMapSpawner
     }
 
     /// <summary>The map template the menu shows for a king: its menu entry, else the king's own map.</summary>
-    public static string MapTemplateOf(KingSo king)
+    public static string MapTemplateOf(KingSO king)
     {
         if (king == null) return null;
-        return Resources.Load<MenuMapsSo>(MenuMapsSo.ResourcePathName)?.GetByKing(king.Owner) ?? king.MapPrefab;
+        return Resources.Load<MenuMapsSO>(MenuMapsSO.ResourcePathName)?.GetByKing(king.Owner) ?? king.MapPrefab;
     }
 
     /// <summary>The scenery of the king's map, or none.</summary>
-    public static KingMapScenery SceneryOf(KingSo king)
-        => Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName)?.Find(MapTemplateOf(king));
+    public static KingMapScenery SceneryOf(KingSO king)
+        => Resources.Load<KingMapsSO>(KingMapsSO.ResourcePathName)?.Find(MapTemplateOf(king));
 
     /// <summary>
     /// The open plots the troops stand on: those in front of the castle (the side facing the battlefield) first,
@@ -150,7 +152,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     /// <summary>The armies the menu can stage against the player's: a king and how many troops per battler card.</summary>
     public sealed class EnemyArmy
     {
-        public KingSo King;
+        public KingSO King;
     }
 
     public RectTransform Field;
@@ -165,26 +167,25 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     public float EnemyEntryPadding = 80f;
     public float TroopSize = 46f;
     public int AllyTroopsPerType = 6;
-    public KingSo PlayerKing;
+    public KingSO PlayerKing;
     /// <summary>The plots of the map the player's squads rest on, one battler card each (none: a loose crowd).</summary>
     public List<Vector3> AllyPlots = new();
     private List<TroopPose> m_Troops;
-    public PreviewState m_State = PreviewState.Menu;
+    [StoredName("m_State"), JsonPropertyName("m_State")]
+    public PreviewState State = PreviewState.Menu;
     private RectTransform m_EnemyHolder;
     public int PreviousEnemyIndex = -1;
-
-    public PreviewState State => m_State;
     public IReadOnlyList<TroopPose> Troops => m_Troops ?? (IReadOnlyList<TroopPose>)Array.Empty<TroopPose>();
 
     protected override void OnEnable()
     {
-        m_State = PreviewState.Menu;
+        State = PreviewState.Menu;
         PrepareArmies(false);
     }
 
     protected override void OnDisable()
     {
-        m_State = PreviewState.Menu;
+        State = PreviewState.Menu;
         if (m_Troops != null)
             foreach (var t in m_Troops)
                 if (EngineObject.IsAlive(t.Transform)) { t.IsWalking = false; t.Transform.LocalScale = t.OriginalScale; t.Transform.LocalPosition = t.OriginalPosition; }
@@ -205,7 +206,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
 
     private void SpawnAllies()
     {
-        var battlers = PlayerKing?.KingDeck?.GetBattlers() ?? new List<TroopSo>();
+        var battlers = PlayerKing?.KingDeck?.GetBattlers() ?? new List<TroopSO>();
         var holder = MenuKit.Rect("Player Army", Field);
         holder.Stretch();
         var poses = new List<TroopPose>();
@@ -251,7 +252,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         m_EnemyHolder = MenuKit.Rect("Enemy Army", Field);
         m_EnemyHolder.Stretch();
         var poses = new List<TroopPose>();
-        foreach (var battler in king?.KingDeck?.GetBattlers() ?? new List<TroopSo>())
+        foreach (var battler in king?.KingDeck?.GetBattlers() ?? new List<TroopSO>())
         {
             var card = battler.EnemyVariant ?? battler;
             for (int i = 0; i < EnemyTroopsPerType; i++)
@@ -290,7 +291,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         return i >= previous ? i + 1 : i;
     }
 
-    private TroopPose MakeTroop(RectTransform parent, TroopSo card, Color tint, Vector3 rest, bool enemy, string name)
+    private TroopPose MakeTroop(RectTransform parent, TroopSO card, Color tint, Vector3 rest, bool enemy, string name)
     {
         var img = MenuKit.Box(name, parent, tint);
         img.Sprite = PickSprite(card);
@@ -303,7 +304,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         return new TroopPose { Transform = rt, OriginalScale = scale, OriginalPosition = rest, IsEnemy = enemy, CycleOffset = CosmeticRandom.Value };
     }
 
-    private static Sprite PickSprite(TroopSo card)
+    private static Sprite PickSprite(TroopSO card)
     {
         if (card == null) return null;
         var s = CosmeticRandom.Range(1, 4) switch { 1 => card.Level01, 2 => card.Level02, _ => card.Level03 };
@@ -326,15 +327,15 @@ public sealed class MenuMapSpawner_BattlePreview : Component
 
     public void ShowFormation()
     {
-        if (m_State == PreviewState.Formation) return;
+        if (State == PreviewState.Formation) return;
         PrepareArmies(true);
-        m_State = PreviewState.Formation;
+        State = PreviewState.Formation;
     }
 
     public void ShowExtras() { }
-    public void ReturnToMenu() => m_State = PreviewState.Menu;
-    public void AdvanceArmies() => m_State = PreviewState.Advancing;
-    public void BeginGame() => m_State = PreviewState.StartingGame;
+    public void ReturnToMenu() => State = PreviewState.Menu;
+    public void AdvanceArmies() => State = PreviewState.Advancing;
+    public void BeginGame() => State = PreviewState.StartingGame;
 
     protected override void LateUpdate() => Step(Time.UnscaledDeltaTime);
 
@@ -346,12 +347,12 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         if (m_Troops == null) return;
         var toEnemy = EnemyFormationCenter - FormationCenter;
         var dir = toEnemy.LengthSquared() < 1e-10f ? Vector2.Zero : Vector2.Normalize(toEnemy);
-        bool advancing = m_State is PreviewState.Advancing or PreviewState.StartingGame;
+        bool advancing = State is PreviewState.Advancing or PreviewState.StartingGame;
         float step = (advancing ? AdvanceSpeed : MarchSpeed) * dt;
         foreach (var t in m_Troops)
         {
             if (!EngineObject.IsAlive(t.Transform)) continue;
-            var target = m_State switch
+            var target = State switch
             {
                 PreviewState.Menu => t.OriginalPosition,
                 PreviewState.Formation => t.FormationPosition,
@@ -362,7 +363,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
             t.IsWalking = delta.LengthSquared() >= 1e-10f;
             float ax = Math.Abs(t.OriginalScale.X);
             float x = t.Transform.LocalScale.X;
-            if (!t.IsWalking) x = m_State == PreviewState.Menu ? t.OriginalScale.X : (t.IsEnemy ? -ax : ax);
+            if (!t.IsWalking) x = State == PreviewState.Menu ? t.OriginalScale.X : (t.IsEnemy ? -ax : ax);
             else if (Math.Abs(delta.X) >= 8 * float.Epsilon) x = delta.X < 0 ? -ax : ax;
             float bob = t.IsWalking ? MathF.Abs(MathF.Sin((Time.UnscaledTime + t.CycleOffset) * 9f)) * 0.06f : 0f;
             t.Transform.LocalScale = new Vector3(x, t.OriginalScale.Y * (1f + bob), t.OriginalScale.Z);

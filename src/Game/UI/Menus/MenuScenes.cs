@@ -3,9 +3,11 @@ namespace Velmora.Game.UI.Menus;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Intro;
+using Velmora.Game.App.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
@@ -17,10 +19,14 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
+using Velmora.Game.Services;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Menus.Perks;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
@@ -42,9 +48,9 @@ public static class MenuScenes
         es.Navigation = new InputFacadeNavigation();
     }
 
-    private static KingSo LastPlayedKing()
+    private static KingSO LastPlayedKing()
     {
-        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         return kings?.GetEntry(last)?.King ?? MainMenuUI_Curtains.CurtainKing();
     }
@@ -74,7 +80,7 @@ public static class MenuScenes
         // The armies form up on either side of the menu's panels, the player's next to its kingdom.
         preview.FormationCenter = new Vector2(-320, -190);
         preview.EnemyFormationCenter = new Vector2(420, -210);
-        foreach (var entry in WaveOptionsSo.Current?.Kings ?? (IEnumerable<KingCollectionEntry>)Array.Empty<KingCollectionEntry>())
+        foreach (var entry in WaveOptionsSO.Current?.Kings ?? (IEnumerable<KingCollectionEntry>)Array.Empty<KingCollectionEntry>())
             if (entry?.King != null && entry.Playable && entry.King != king) preview.EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = entry.King });
         if (preview.EnemyArmies.Count == 0 && king != null) preview.EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = king });
         previewGo.SetActive(true);
@@ -105,7 +111,7 @@ public static class MenuScenes
         main.LogoShine = shine;
         main.BattlePreview = preview;
         main.GameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, LegibleMuted);
-        main.GameVersionTxt.GameObject.AddComponent<Velmora.Game.App.Platform.GameVersion>();
+        main.GameVersionTxt.GameObject.AddComponent<GameVersion>();
         Place(main.GameVersionTxt.RectTransform, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(400, 40), new Vector2(1, 0));
 
         RectTransform Holder(string name)
@@ -160,7 +166,7 @@ public static class MenuScenes
         transition.MenuAudio = rootGo.AddComponent<MainMenuAudioManager>();
         // The king selection loads behind the menu at once: only its own introduction keeps the menu's music away.
         MainMenuAudioManager.KingSelectionDefersIntroduction = () => KingSelection.deferIntroduction;
-        main.m_Transition = transition;
+        main.Transition = transition;
 
         BuildOptions(content);
         BuildExit(content);
@@ -176,7 +182,7 @@ public static class MenuScenes
         BuildCurtains(canvas.Transform, king);
 
         var root = rootGo.AddComponent<MainMenuUI>();
-        root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        root.PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         var focus = rootGo.AddComponent<UIFocusSimple>();
         focus.defaultButton = main._mainMenuPanel.startBtn;
         rootGo.SetActive(true);
@@ -189,7 +195,7 @@ public static class MenuScenes
         var dot = Box("NotificationDot", button.RectTransform, new Color(0.86f, 0.1f, 0.1f, 1f));
         Place(dot.RectTransform, new Vector2(1f, 1f), new Vector2(-5, -5), new Vector2(16, 16), new Vector2(1f, 1f));
         dot.GameObject.SetActive(false);
-        var more = button.GameObject.AddComponent<Velmora.Game.Services.MoreGamesButton>();
+        var more = button.GameObject.AddComponent<MoreGamesButton>();
         more.moreGamesButton = button;
         more.notificationSprite = dot.GameObject;
         more.canvasGroup = button.GameObject.AddComponent<CanvasGroup>();
@@ -300,8 +306,8 @@ public static class MenuScenes
         var holder = Dialog(name, parent, new Vector2(900, withButton ? 340 : 220), out _);
         var panel = holder.Transform.Parent.GameObject.AddComponent<T>();
         panel.TitleText = Paragraph("Title", holder, 48, Gold);
-        panel.TitleText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        panel.TitleText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        panel.TitleText.HorizontalAlignment = HorizontalAlignment.Center;
+        panel.TitleText.VerticalAlignment = VerticalAlignment.Middle;
         Place(panel.TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, withButton ? 180 : 160), new Vector2(0.5f, 1f));
         if (withButton)
         {
@@ -369,7 +375,7 @@ public static class MenuScenes
         Place(screen.backBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(320, 72), new Vector2(0.5f, 0f));
     }
 
-    private static void BuildCurtains(Transform parent, KingSo king)
+    private static void BuildCurtains(Transform parent, KingSO king)
     {
         var rt = Stretched("MainMenuUI_Curtains", parent);
         var curtains = rt.GameObject.AddComponent<MainMenuUI_Curtains>();
@@ -430,7 +436,7 @@ public static class MenuScenes
         options.AudioTitleText = Group("AudioTitle");
         options.MusicSlider = Slider<GSlider>("MusicSlider", list, "", 9, out options.MusicVolumeLabel, out options.MusicValue);
         options.SfxSlider = Slider<GSlider>("SfxSlider", list, "", 9, out options.SfxVolumeLabel, out options.SfxValue);
-        options.m_UISlider = Slider<GSlider>("UISlider", list, "", 9, out options.UIVolumeLabel, out options.UIValue);
+        options.UISlider = Slider<GSlider>("UISlider", list, "", 9, out options.UIVolumeLabel, out options.UIValue);
 
         options.GraphicsTitleText = Group("GraphicsTitle");
         options.ResolutionDropdown = Dropdown("ResolutionDropdown", list, "", out options.ResolutionLabel);
@@ -507,9 +513,9 @@ public static class MenuScenes
 
         BuildCarousel(intro).Background = background;
         BuildPreview(intro);
-        Velmora.Game.UI.Menus.Kingselection.Joker.JokerPagesBuilder.Build(intro);
-        Velmora.Game.UI.Menus.Perks.PerksUIBuilder.Build(intro);
-        Velmora.Game.UI.Menus.Perks.KingSelection_Perks.Build(intro);
+        JokerPagesBuilder.Build(intro);
+        PerksUIBuilder.Build(intro);
+        KingSelection_Perks.Build(intro);
         rootGo.SetActive(true);
     }
 
@@ -615,7 +621,7 @@ public static class MenuScenes
         var preview = go.AddComponent<KingSelection_KingPreview>();
         preview.m_CanvasGroup = go.AddComponent<CanvasGroup>();
         var holder = Stretched("Holder", rt);
-        preview._holder = holder;
+        preview.Holder = holder;
 
         preview.KingNameText = Text("KingNameText", holder, "", 64, TextAnchor.MiddleLeft, Gold);
         Place(preview.KingNameText.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(1100, 90), new Vector2(0f, 1f));
@@ -627,7 +633,7 @@ public static class MenuScenes
         loreButton.TargetGraphic = lore;
         loreButton.Transition = Velmora.Engine.UI.Transition.None;
         var loreCard = lore.GameObject.AddComponent<KingSelection_KingPreview_Lore>();
-        loreCard.m_Button = loreButton;
+        loreCard.Button = loreButton;
         var flip = Stretched("FlipRoot", lore.RectTransform);
         loreCard.FlipRoot = flip;
         var front = Box("Front", flip, Panel);
@@ -704,8 +710,8 @@ public static class MenuScenes
         lesson.KingPreview = preview;
         lesson.DifficultyTutorialAnimationHolder = dp.DifficultyText.RectTransform;
         var lessonContent = Stretched("Content", lessonGo.RectTransform);
-        lesson.m_Content = lessonContent.GameObject;
-        var bubble = Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup.Build(lessonContent, "DialogPopup");
+        lesson.Content = lessonContent.GameObject;
+        var bubble = GameplayUI_TutorialDialogPopup.Build(lessonContent, "DialogPopup");
         bubble.RectTransform.AnchorMin = bubble.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         bubble.RectTransform.AnchoredPosition = new Vector2(20, 300);
         lesson.DialogPopup = bubble;
@@ -739,8 +745,8 @@ public static class MenuScenes
         Place(preview.PerkWarningTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 70), new Vector2(0.5f, 1f));
         // The question runs to two lines in most languages.
         preview.PerkWarningDescription = MenuKit.Paragraph("Description", wbox.RectTransform, 32, Ink);
-        preview.PerkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        preview.PerkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        preview.PerkWarningDescription.HorizontalAlignment = HorizontalAlignment.Center;
+        preview.PerkWarningDescription.VerticalAlignment = VerticalAlignment.Middle;
         Place(preview.PerkWarningDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 140));
         preview.PerkWarningPerkBtn = Button("PerksBtn", wbox.RectTransform, "", 72, 32);
         Place(preview.PerkWarningPerkBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(-190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
@@ -778,8 +784,8 @@ public static class MenuScenes
         Place(chooser.downBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 176), new Vector2(140, 60), new Vector2(0.5f, 0f));
         // Two lines in most languages: the note wraps between the arrow and the button.
         chooser.DisclaimerText = MenuKit.Paragraph("DisclaimerText", box.RectTransform, 22, Muted);
-        chooser.DisclaimerText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        chooser.DisclaimerText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        chooser.DisclaimerText.HorizontalAlignment = HorizontalAlignment.Center;
+        chooser.DisclaimerText.VerticalAlignment = VerticalAlignment.Middle;
         Place(chooser.DisclaimerText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(700, 70), new Vector2(0.5f, 0f));
         chooser.doneBtn = Button("DoneBtn", box.RectTransform, "", 72, 32);
         Place(chooser.doneBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(300, 72), new Vector2(0.5f, 0f));

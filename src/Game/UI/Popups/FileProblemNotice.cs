@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
 using Velmora.Game.UI.Menus;
 
 /// <summary>
@@ -52,12 +53,12 @@ public sealed class FileProblemNotice : Component
     /// </summary>
     public static void ShowSaveProblems(bool progressRepaired)
     {
-        var folder = Velmora.Game.Persistence.SaveSystem.SaveFolder;
-        if (Velmora.Game.Persistence.SaveSystem.WritesRefused)
-            Show(MenuKit.T(Velmora.Game.Persistence.SaveSystem.RefusedForAnotherCopy ? "Files_AnotherCopy" : "Files_FolderNotWritable")
+        var folder = SaveSystem.SaveFolder;
+        if (SaveSystem.WritesRefused)
+            Show(MenuKit.T(SaveSystem.RefusedForAnotherCopy ? "Files_AnotherCopy" : "Files_FolderNotWritable")
                 .Replace("{VAR1}", folder, StringComparison.Ordinal));
-        else if (progressRepaired && Velmora.Game.Persistence.SaveSystem.SaveDataLost)
-            Show(MenuKit.T("Files_SaveLost").Replace("{VAR1}", Velmora.Game.Persistence.SaveSystem.SaveFileName, StringComparison.Ordinal)
+        else if (progressRepaired && SaveSystem.SaveDataLost)
+            Show(MenuKit.T("Files_SaveLost").Replace("{VAR1}", SaveSystem.SaveFileName, StringComparison.Ordinal)
                 .Replace("{VAR2}", folder, StringComparison.Ordinal));
     }
 

@@ -44,7 +44,7 @@ public sealed class CustomizedKingFace : Component
     private Color m_Back, m_Head;
 
     /// <summary>Shows the king's look from a profile (its skin for that king) or an explicit look.</summary>
-    public void Setup(KingSo king, PlayerProfileData profile, KingSkin skinOverride = null)
+    public void Setup(KingSO king, PlayerProfileData profile, KingSkin skinOverride = null)
     {
         var skins = RankedContent.Skins(king);
         KingSkin skin = skinOverride?.Copy();
@@ -56,7 +56,7 @@ public sealed class CustomizedKingFace : Component
     }
 
     /// <summary>Shows a look as it stands (the customization screen's working look, locked parts included).</summary>
-    public void Show(KingSo king, KingSkinsSO skins, KingSkin skin)
+    public void Show(KingSO king, KingSkinsSO skins, KingSkin skin)
     {
         m_Back = king?.KingColor ?? new Color(0.4f, 0.4f, 0.45f, 1f);
         m_Head = king?.HighlightColor ?? Color.white;

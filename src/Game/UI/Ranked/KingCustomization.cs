@@ -22,7 +22,7 @@ public sealed class KingCustomization
 {
     public const int ShopItemCost = 9;
 
-    public KingSo King { get; private set; }
+    public KingSO King { get; private set; }
     public KingSkinsSO SkinsSO { get; private set; }
     public MultiplayerVictoryAudioCollectionSO VictoryAudios { get; }
     public KingSkinsData ProfileSkins { get; private set; }
@@ -33,7 +33,7 @@ public sealed class KingCustomization
     /// <summary>Picks an index in [0, count); the cosmetic generator by default (a shop pick changes no run).</summary>
     public Func<int, int> Pick = count => CosmeticRandom.Range(0, count);
 
-    public KingCustomization(KingSo king, MultiplayerVictoryAudioCollectionSO victoryAudios)
+    public KingCustomization(KingSO king, MultiplayerVictoryAudioCollectionSO victoryAudios)
     {
         VictoryAudios = victoryAudios;
         SelectKing(king);
@@ -41,7 +41,7 @@ public sealed class KingCustomization
 
     private static PlayerProfileData Profile => MultiplayerManager.PlayerProfileCache;
 
-    public void SelectKing(KingSo king)
+    public void SelectKing(KingSO king)
     {
         King = king;
         SkinsSO = RankedContent.Skins(king);

@@ -1,8 +1,10 @@
 namespace Velmora.Game.UI.Ranked;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>The three leaderboards of the hub.</summary>
 public enum LeaderboardBoard { Season = 0, King = 1, Country = 2 }
@@ -72,7 +74,7 @@ public static class LeaderboardRowText
     public static string PointsText(PlayerProfileData profile, int kingPointsOverride, IReadOnlyList<TierData> tiers, MultiplayerTierCollectionSO assets)
     {
         if (kingPointsOverride >= 0)
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}", Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_RankKingPoints"), kingPointsOverride);
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}: {1}", LocalizationManager.GetTranslation("UI_RankKingPoints"), kingPointsOverride);
         var (_, asset, past) = RankedContent.TierFor(profile?.rankPoints ?? 0, tiers, assets);
         if (asset == null) return (profile?.rankPoints ?? 0).ToString(System.Globalization.CultureInfo.CurrentCulture);
         return past is int p ? string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} (+{1})", asset.LocalizedName, p) : asset.LocalizedName;
@@ -82,12 +84,12 @@ public static class LeaderboardRowText
     /// The king a row shows: the board's king, else the most played, else the last played, else a random playable one.
     /// None (logged) for an id no king has.
     /// </summary>
-    public static Velmora.Game.Run.Kings.KingSo DisplayedKing(PlayerProfileData profile, Velmora.Game.Run.Kings.KingSo kingOverride, Func<int, int> pick = null)
+    public static KingSO DisplayedKing(PlayerProfileData profile, KingSO kingOverride, Func<int, int> pick = null)
     {
         if (kingOverride != null) return kingOverride;
         int id = profile?.mostPlayedKingId ?? -1;
         if (id == -1) id = profile?.lastPlayedKingId ?? -1;
-        Velmora.Game.Run.Kings.KingSo king;
+        KingSO king;
         if (id == -1)
         {
             var playable = RankedContent.PlayableKings();

@@ -6,6 +6,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
@@ -18,7 +19,7 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class RankedHubLinks
 {
-    public Func<KingSo> SelectedKing = () => RankedContent.PlayableKings().FirstOrDefault();
+    public Func<KingSO> SelectedKing = () => RankedContent.PlayableKings().FirstOrDefault();
     public Action<bool> ShowLoading;
     public Action ReturnToMain;
     /// <summary>The season countdown line the hub writes (empty when the hub gives none).</summary>
@@ -108,7 +109,7 @@ public abstract class RankedHubPanel : Component
 
     protected static void Select(Component c)
     {
-        if (c != null && c.GameObject.ActiveInHierarchy) Velmora.Game.App.Game.SelectedObject = c.GameObject;
+        if (c != null && c.GameObject.ActiveInHierarchy) Game.SelectedObject = c.GameObject;
     }
 
     protected override void Update()

@@ -5,9 +5,15 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Console;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
@@ -190,7 +196,7 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
         Refresh();
     }
 
-    private static void UISoundPlay(string id) => Velmora.Game.UI.Framework.UISound.Play(id);
+    private static void UISoundPlay(string id) => UISound.Play(id);
 
     public void CloseResult()
     {
@@ -261,11 +267,11 @@ public sealed class MedalsLesson : Component
 {
     public const float ShowDelay = 0.3f, CompleteDelay = 4f, PulseSpeed = 1f / 3f, MinScale = 0.9f, MaxScale = 1.1f;
     /// <summary>Shows the lesson even when done (the developer cheat).</summary>
-    public Func<bool> Forced = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+    public Func<bool> Forced = () => CheatsManager.cheats?.ForceTutorial ?? false;
 
     public RankedKingCustomizationScreen Screen;
     public Image Bubble;
-    public Velmora.Engine.Text.RichTextLabel BubbleText;
+    public RichTextLabel BubbleText;
     public Label Indicator;
     private float m_Elapsed;
     private bool m_Completed;
@@ -300,12 +306,12 @@ public sealed class MedalsLesson : Component
         Block(true);
         // On the shared host: leaving the screen ends the display at once, yet the lesson still counts as done
         // when its time is up; only leaving the hub (destroying the lesson) stops that.
-        Velmora.Game.Core.Routine.Play("MedalsLessonComplete", CompleteAfter(ShowDelay + CompleteDelay), this, GameObject);
+        Routine.Play("MedalsLessonComplete", CompleteAfter(ShowDelay + CompleteDelay), this, GameObject);
     }
 
     private System.Collections.IEnumerator CompleteAfter(float seconds)
     {
-        yield return new Velmora.Engine.Routines.WaitForSecondsRealtime(seconds);
+        yield return new WaitForSecondsRealtime(seconds);
         Complete();
     }
 
@@ -322,7 +328,7 @@ public sealed class MedalsLesson : Component
         if (m_Elapsed >= ShowDelay && !Bubble.GameObject.ActiveSelf)
         {
             Bubble.GameObject.SetActive(true);
-            Velmora.Game.UI.Framework.UISound.Play("UI_CardSelectedReward");
+            UISound.Play("UI_CardSelectedReward");
         }
         if (m_Elapsed >= ShowDelay)
         {
@@ -339,7 +345,7 @@ public sealed class MedalsLesson : Component
         {
             tutorial.HasCompletedMedalsTutorial = true;
             GameplayUI_Tutorial.Save();
-            Velmora.Game.Persistence.SaveSystem.Save();
+            SaveSystem.Save();
         }
         m_Completed = true;
         GameObject.SetActive(false);

@@ -11,6 +11,7 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
@@ -24,7 +25,7 @@ public sealed class LeaderboardScreenEntry : Component
     public Label PositionText, NameText, PointsText, StarCountText;
     public CustomizedKingFace Face;
     public PlayerProfileData Profile { get; private set; }
-    public KingSo DisplayedKing { get; private set; }
+    public KingSO DisplayedKing { get; private set; }
     public int Position { get; private set; }
 
     public static LeaderboardScreenEntry Create(string name, Transform parent, float width)
@@ -69,7 +70,7 @@ public sealed class LeaderboardScreenEntry : Component
     /// Fills the row; false (logged) when the profile is missing or no king can be shown for it, and the row then keeps
     /// its texts but holds no profile, so a click opens nothing.
     /// </summary>
-    public bool Setup(PlayerProfileData profile, int position, KingSo kingOverride, int kingPointsOverride)
+    public bool Setup(PlayerProfileData profile, int position, KingSO kingOverride, int kingPointsOverride)
     {
         Profile = null; DisplayedKing = null; Position = 0;
         if (profile == null) { Log.Error("[LeaderboardScreenEntry] Cannot setup a null player profile."); return false; }
@@ -135,7 +136,7 @@ public sealed class LeaderboardPlayerDetails : Component
 
     public bool IsOpen => GameObject.ActiveSelf;
 
-    public void Setup(PlayerProfileData profile, KingSo displayedKing, LeaderboardScreenEntry entry)
+    public void Setup(PlayerProfileData profile, KingSO displayedKing, LeaderboardScreenEntry entry)
     {
         if (profile == null || displayedKing == null || entry == null || entry.Position < 1)
         {
@@ -152,7 +153,7 @@ public sealed class LeaderboardPlayerDetails : Component
         RectTransform.LocalScale = Vector3.Zero;
     }
 
-    private static void UISoundPlay(string id) => Velmora.Game.UI.Framework.UISound.Play(id);
+    private static void UISoundPlay(string id) => UISound.Play(id);
 
     public void Hide() => GameObject.SetActive(false);
 

@@ -5,9 +5,12 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
@@ -20,9 +23,9 @@ public sealed class MultiplayerMissionUI : Component
     public RectTransform Holder;
     public GButton Body, RerollButton;
     public Image Outline, RewardOutline, Blink;
-    public Velmora.Engine.Text.RichTextLabel MissionText;
+    public RichTextLabel MissionText;
     public Label RewardText, RerollText;
-    public Velmora.Game.UI.Menus.AchievementSO Mission { get; private set; }
+    public AchievementSO Mission { get; private set; }
     public int RerollPrice { get; private set; }
     private float m_Selected, m_Flash = -1, m_RerollScale = -1;
 
@@ -63,7 +66,7 @@ public sealed class MultiplayerMissionUI : Component
     }
 
     /// <summary>The hub's row: theme from the hub's king, the paid reward and the reroll price; hidden without a mission.</summary>
-    public void Setup(Velmora.Game.UI.Menus.AchievementSO mission, Color theme, int reward, int price)
+    public void Setup(AchievementSO mission, Color theme, int reward, int price)
     {
         Mission = mission;
         GameObject.SetActive(mission != null);
@@ -72,7 +75,7 @@ public sealed class MultiplayerMissionUI : Component
         SetRerollPrice(price);
     }
 
-    public void SetupPreview(Velmora.Game.UI.Menus.AchievementSO mission, Color theme, int reward)
+    public void SetupPreview(AchievementSO mission, Color theme, int reward)
     {
         Outline.Color = theme;
         RewardOutline.Color = theme;
@@ -99,7 +102,7 @@ public sealed class MultiplayerMissionUI : Component
 
     protected override void Update()
     {
-        bool selected = OwnsSelection(Velmora.Game.App.Game.SelectedObject);
+        bool selected = OwnsSelection(Game.SelectedObject);
         m_Selected = Math.Clamp(m_Selected + (selected ? 1 : -1) * Time.UnscaledDeltaTime * 8, 0f, 1f);
         float scale = 1 + 0.04f * m_Selected;
         if (m_RerollScale >= 0)
@@ -171,17 +174,17 @@ public sealed class RankedMissionsScreen : RankedHubPanel
             case RerollOutcome.Busy: return;
             case RerollOutcome.NotEnoughGold:
             case RerollOutcome.Refused:
-                Velmora.Game.UI.Framework.UISound.Play("UI_ButtonHover");
+                UISound.Play("UI_ButtonHover");
                 m_NoGold = 0;
                 return;
         }
         row.PlayRerolled();
-        Velmora.Game.UI.Framework.UISound.Play("UI_CardSelectedReward");
+        UISound.Play("UI_CardSelectedReward");
         UpdateGold();
         if (r.outcome == RerollOutcome.PoolSpent) row.Setup(null, default, 0, 0);
         else row.Setup(Pool.achievements.FirstOrDefault(a => a != null && (int)a.id == r.next), row.Outline.Color, Pool.MissionReward, Pool.MissionRerollCost);
         UpdateNavigation();
-        var selected = Velmora.Game.App.Game.SelectedObject;
+        var selected = Game.SelectedObject;
         if (selected == null || !selected.ActiveInHierarchy) Select(BackButton);
     }
 
@@ -203,7 +206,7 @@ public sealed class RankedMissionsScreen : RankedHubPanel
         base.Update();
         if (Input.Reroll?.IsDown == true)
         {
-            var row = Missions.FirstOrDefault(m => m.OwnsSelection(Velmora.Game.App.Game.SelectedObject));
+            var row = Missions.FirstOrDefault(m => m.OwnsSelection(Game.SelectedObject));
             if (row != null && row.RerollButton.IsInteractable()) _ = RerollAsync(row);
         }
         if (m_NoGold >= 0)

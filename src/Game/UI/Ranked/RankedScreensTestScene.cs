@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Gamepad;
@@ -67,7 +68,7 @@ public sealed class RankedScreensHost : Component
     public readonly List<GButton> Buttons = new();
     private int m_King;
 
-    public KingSo King => RankedContent.PlayableKings() is { Count: > 0 } kings ? kings[m_King % kings.Count] : null;
+    public KingSO King => RankedContent.PlayableKings() is { Count: > 0 } kings ? kings[m_King % kings.Count] : null;
 
     public void NextKing()
     {
@@ -85,7 +86,7 @@ public sealed class RankedScreensHost : Component
     public void ShowMenu()
     {
         Menu.GameObject.SetActive(true);
-        if (Buttons.Count > 0) Velmora.Game.App.Game.SelectedObject = Buttons[0].GameObject;
+        if (Buttons.Count > 0) Game.SelectedObject = Buttons[0].GameObject;
     }
 
     public void HideMenu() => Menu.GameObject.SetActive(false);

@@ -3,7 +3,9 @@ namespace Velmora.Game.UI.Ranked;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Ranked;
@@ -11,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -36,14 +39,14 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     private bool m_CurrencyHolderWasActive, m_CurrencyHolderHidden;
     public readonly List<(GButton button, IconImage icon)> DecreeTiles = new();
     public Label DecreeTitle;
-    public Velmora.Engine.Text.RichTextLabel DecreeDescription;
-    public List<CardSo> Cards { get; private set; } = new();
+    public RichTextLabel DecreeDescription;
+    public List<CardSO> Cards { get; private set; } = new();
     public List<Policy> Decrees { get; private set; } = new();
     public bool ShowingDecrees { get; private set; }
     public Policy SelectedDecree { get; private set; }
     private int m_FirstCard;
     private Vector2 m_LastMouse;
-    private Velmora.Game.UI.Text.LabelRainbowTextAnimation m_DescriptionRainbow;
+    private LabelRainbowTextAnimation m_DescriptionRainbow;
     /// <summary>The selected decree's coloured values cycle (a rainbow jack's decree).</summary>
     internal bool DescriptionCycles => m_DescriptionRainbow is { IsIdle: false };
 
@@ -206,12 +209,12 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     }
 
     /// <summary>The pool's cards, matched by name ignoring case; names no card has are dropped.</summary>
-    public static List<CardSo> SeasonCards(IReadOnlyList<string> pool)
+    public static List<CardSO> SeasonCards(IReadOnlyList<string> pool)
     {
         var names = pool ?? Array.Empty<string>();
         Log.Info($"[MultiplayerHubUI_SeasonCardsScreen] Season card cache ({names.Count}): {(names.Count == 0 ? "(empty)" : string.Join(", ", names))}");
         var entities = GameEntitiesSO.Current;
-        var cards = new List<CardSo>();
+        var cards = new List<CardSO>();
         foreach (var name in names)
         {
             if (string.IsNullOrWhiteSpace(name)) continue;
@@ -243,7 +246,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         Title.Text = T(decrees ? "UI_DecreeSeason" : "UI_RainbowSeason");
         if (decrees) FillDecrees(); else FillCards();
         if (InRun) ApplyRunNavigation();
-        var selected = Velmora.Game.App.Game.SelectedObject;
+        var selected = Game.SelectedObject;
         if (selected != null && !selected.ActiveInHierarchy) Select(LeftTab);
     }
 
@@ -332,7 +335,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         DecreeTitle.Color = DecreeColour(SelectedDecree);
         DecreeDescription.Text = SelectedDecree.GetDescription();
         // The rainbow jack's values cycle through the hues with its name; any other decree's stay as written.
-        m_DescriptionRainbow ??= new Velmora.Game.UI.Text.LabelRainbowTextAnimation(DecreeDescription);
+        m_DescriptionRainbow ??= new LabelRainbowTextAnimation(DecreeDescription);
         var rainbowKing = SelectedDecree.Owner == CardOwnership.JackOfRainbow ? RankedContent.King(CardOwnership.JackOfRainbow) : null;
         m_DescriptionRainbow.Setup(rainbowKing?.DescriptionVariableColor, null);
     }
@@ -347,11 +350,11 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         m_LastMouse = mouse;
         if (ShowingDecrees && SelectedDecree?.Owner == CardOwnership.JackOfRainbow)
         {
-            var rainbow = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+            var rainbow = RainbowColor.GetColor(0.4f, 0.9f, 1f);
             DecreeTitle.Color = rainbow;
             m_DescriptionRainbow?.SetColor(rainbow);
         }
-        if (ShowingDecrees && Velmora.Game.App.Game.SelectedObject is { } sel)
+        if (ShowingDecrees && Game.SelectedObject is { } sel)
         {
             int i = DecreeTiles.FindIndex(t => t.button.GameObject == sel);
             if (i >= 0 && i < Decrees.Count && Decrees[i] != SelectedDecree) SelectDecree(i, scroll: !pointerMoved);

@@ -2,14 +2,19 @@ namespace Velmora.Game.UI.Ranked;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
@@ -27,13 +32,14 @@ public sealed class SeasonCard : GButton
     /// <summary>How long a size animation runs (real seconds) and how small the front face starts.</summary>
     public const float AnimationSeconds = 0.12f, FrontStartScale = 0.74f;
 
-    public CanvasGroup m_CardCanvasGroup;
+    [StoredName("m_CardCanvasGroup"), JsonPropertyName("m_CardCanvasGroup")]
+    public CanvasGroup CardCanvasGroup;
     public CardIconsSO m_CardIcons;
-    public KingCollectionSo m_Kings;
-    public CardSo Card;
+    public KingCollectionSO m_Kings;
+    public CardSO Card;
     public CardFace Face, FaceFront;
     public IconImage Frame, Icon, Type, FrameFront, IconFront, TypeFront;
-    public Velmora.Engine.Text.RichTextLabel Title, Description, TitleFront, DescriptionFront;
+    public RichTextLabel Title, Description, TitleFront, DescriptionFront;
     public bool EnableHueShift { get; private set; }
     public SeasonCardFrame FrameMaterial { get; private set; }
     /// <summary>The size state last played ("ToBig" or "ToSmall"; empty before any).</summary>
@@ -77,10 +83,10 @@ public sealed class SeasonCard : GButton
         base.Awake();
         CacheReferences();
         m_CardIcons ??= CardFace.CardIcons;
-        m_Kings ??= Velmora.Game.Ranked.RankedContent.Kings;
+        m_Kings ??= RankedContent.Kings;
         if (Description != null) m_DescriptionRainbow = new LabelRainbowTextAnimation(Description);
         if (DescriptionFront != null) m_DescriptionFrontRainbow = new LabelRainbowTextAnimation(DescriptionFront);
-        if (m_CardCanvasGroup != null) m_CardCanvasGroup.Alpha = 0f;
+        if (CardCanvasGroup != null) CardCanvasGroup.Alpha = 0f;
         Setup(Card);
     }
 
@@ -88,7 +94,7 @@ public sealed class SeasonCard : GButton
     public void CacheReferences()
     {
         var canvas = Transform.Find("CardCanvas");
-        m_CardCanvasGroup ??= canvas?.GameObject.GetComponent<CanvasGroup>();
+        CardCanvasGroup ??= canvas?.GameObject.GetComponent<CanvasGroup>();
         foreach (var face in GetComponentsInChildren<CardFace>(includeInactive: true))
         {
             bool front = canvas != null && face.Transform.IsChildOf(canvas);
@@ -100,7 +106,7 @@ public sealed class SeasonCard : GButton
     }
 
     /// <summary>Shows a card; without one the face stays as it is.</summary>
-    public void Setup(CardSo card)
+    public void Setup(CardSO card)
     {
         if (card == null) return;
         Card = card;
@@ -114,7 +120,7 @@ public sealed class SeasonCard : GButton
         {
             if (face == null) continue;
             face.Setup(card, owner, card.KingFrame, typeSprite);
-            Velmora.Game.UI.Run.HandCard.MendMissingParts(face, card);
+            HandCard.MendMissingParts(face, card);
         }
         var typeColour = owner?.TypeColor ?? keptType;
         if (Type != null) Type.Color = typeColour;
@@ -127,7 +133,7 @@ public sealed class SeasonCard : GButton
     }
 
     /// <summary>The glitch first (even for the rainbow jack's copy), then the rainbow jack's frame.</summary>
-    public static SeasonCardFrame FrameFor(CardSo card)
+    public static SeasonCardFrame FrameFor(CardSO card)
     {
         if (card == null) return SeasonCardFrame.Plain;
         if (string.Equals(card.ItemNameString, GlitchCardName, StringComparison.Ordinal)) return SeasonCardFrame.Glitch;
@@ -136,13 +142,13 @@ public sealed class SeasonCard : GButton
 
     public void Play_ToBigAnimation()
     {
-        if (m_CardCanvasGroup != null) m_CardCanvasGroup.Alpha = 1f;
+        if (CardCanvasGroup != null) CardCanvasGroup.Alpha = 1f;
         PlayAnimation(ToBigState, 0f);
     }
 
     public void Play_ToSmallAnimation(bool instant)
     {
-        if (m_CardCanvasGroup != null) m_CardCanvasGroup.Alpha = 0f;
+        if (CardCanvasGroup != null) CardCanvasGroup.Alpha = 0f;
         PlayAnimation(ToSmallState, instant ? 1f : 0f);
     }
 
@@ -150,7 +156,7 @@ public sealed class SeasonCard : GButton
     public void PlayAnimation(string state, float normalizedTime)
     {
         CacheReferences();
-        if (m_CardCanvasGroup == null) return;
+        if (CardCanvasGroup == null) return;
         Routine.Stop("SeasonCardAnimation", this);
         _playingAnimation = true;
         AnimationState = state;
@@ -174,13 +180,13 @@ public sealed class SeasonCard : GButton
     {
         float t = AnimationSeconds <= 0 ? 1f : Math.Clamp(m_AnimationTime / AnimationSeconds, 0f, 1f);
         float s = m_AnimationFrom + (m_AnimationTo - m_AnimationFrom) * t;
-        m_CardCanvasGroup.Transform.LocalScale = new Vector3(s, s, 1f);
+        CardCanvasGroup.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
     public void EnableAnimator(bool value)
     {
         CacheReferences();
-        if (m_CardCanvasGroup == null) return;
+        if (CardCanvasGroup == null) return;
         if (!value) Routine.Stop("SeasonCardAnimation", this);
         m_AnimatorEnabled = value;
     }
@@ -214,7 +220,7 @@ public sealed class SeasonCard : GButton
     protected override void Update()
     {
         base.Update();
-        if (m_CardCanvasGroup != null && m_AnimatorEnabled && m_AnimationTime < AnimationSeconds)
+        if (CardCanvasGroup != null && m_AnimatorEnabled && m_AnimationTime < AnimationSeconds)
         {
             m_AnimationTime += Time.UnscaledDeltaTime;
             ApplyScale();

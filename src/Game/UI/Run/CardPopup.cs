@@ -43,7 +43,7 @@ public sealed class CardPopup : Component
     };
 
     private Component m_RoutineOwner;
-    private CardSo m_Card;
+    private CardSO m_Card;
     private bool m_ShowingPopup;
     private bool m_UseUnscaledTime;
     private RectTransform m_Holder;
@@ -56,7 +56,7 @@ public sealed class CardPopup : Component
     /// <summary>The value each shown row stands for (integers as they are).</summary>
     public readonly double[] Values = new double[StatCount];
 
-    public CardSo Card => m_Card;
+    public CardSO Card => m_Card;
     public bool Showing => m_ShowingPopup;
     public float Scale => Transform.LocalScale.X;
     public bool IsRowShown(Stat stat) => m_Rows[(int)stat] != null && m_Rows[(int)stat].ActiveSelf;
@@ -127,7 +127,7 @@ public sealed class CardPopup : Component
 
     // ---- hand mode ----
 
-    public void Setup(CardSo card)
+    public void Setup(CardSO card)
     {
         m_Card = card;
         SetupBackground(card);
@@ -141,7 +141,7 @@ public sealed class CardPopup : Component
         Relayout();
     }
 
-    private void SetupBackground(CardSo card)
+    private void SetupBackground(CardSO card)
     {
         if (m_TopBackground == null) return;
         var king = card != null ? CardFace.KingOf(card.Owner) : null;
@@ -157,12 +157,12 @@ public sealed class CardPopup : Component
     }
 
     /// <summary>What a kind shows for its card in the hand instead of the card's own stats (a summoner: what it raises); none for the rest.</summary>
-    public static Func<CardSo, StatSet?> HandStatsOverride = _ => null;
+    public static Func<CardSO, StatSet?> HandStatsOverride = _ => null;
 
     /// <summary>The stats of a card at a level (its own when none is given); none for cards that do not fight.</summary>
-    public static StatSet? StatsOf(CardSo card, int? level = null)
+    public static StatSet? StatsOf(CardSO card, int? level = null)
     {
-        if (card == null || card is SpellSo) return null;
+        if (card == null || card is SpellSO) return null;
         if (level == null)
         {
             StatSet? own = null;
@@ -170,7 +170,7 @@ public sealed class CardPopup : Component
             catch (Exception e) { Log.Exception(e, "CardPopup.HandStatsOverride"); }
             if (own.HasValue) return own;
         }
-        EntitySo config = card switch { TroopSo t => t.Configuration, BuildSo b => b.Configuration, _ => null };
+        EntitySO config = card switch { TroopSO t => t.Configuration, BuildSO b => b.Configuration, _ => null };
         if (config == null) return null;
         Boost boost;
         try { boost = card.GetLevelBoost(level ?? Math.Max(1, card.CardLevel)); }
@@ -178,18 +178,18 @@ public sealed class CardPopup : Component
         var v = new double[StatCount];
         var s = new bool[StatCount];
         double speed = SafeMath.Sanitize((config.AttackDelay <= 0 ? 1.0 : 1.0 / config.AttackDelay) / (boost.AttackDelayBoost == 0 ? 1 : boost.AttackDelayBoost));
-        bool troop = card is TroopSo;
-        bool attacker = troop || card is BuildSo { Offensive: true } || card.IsCastle;
-        v[(int)Stat.TroopCount] = troop ? ((TroopSo)card).FTroopCount : 0; s[(int)Stat.TroopCount] = troop && !card.IsCastle;
+        bool troop = card is TroopSO;
+        bool attacker = troop || card is BuildSO { Offensive: true } || card.IsCastle;
+        v[(int)Stat.TroopCount] = troop ? ((TroopSO)card).FTroopCount : 0; s[(int)Stat.TroopCount] = troop && !card.IsCastle;
         v[(int)Stat.MoveSpeed] = SafeMath.Multiply(boost.WalkSpeedBoost, config.WalkSpeed); s[(int)Stat.MoveSpeed] = troop && !card.IsCastle;
         v[(int)Stat.CriticalChance] = Math.Clamp(SafeMath.Add(boost.CritChanceBoost, config.CriticalChance), 0, 1); s[(int)Stat.CriticalChance] = attacker;
         v[(int)Stat.AttackSpeed] = speed; s[(int)Stat.AttackSpeed] = attacker;
-        v[(int)Stat.Health] = SafeMath.Multiply(boost.HPBoost, config.MaxHP); s[(int)Stat.Health] = !(card is CastleSo) || troop;
+        v[(int)Stat.Health] = SafeMath.Multiply(boost.HPBoost, config.MaxHP); s[(int)Stat.Health] = !(card is CastleCardSO) || troop;
         v[(int)Stat.Strength] = SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength); s[(int)Stat.Strength] = attacker;
         return new StatSet(v, s);
     }
 
-    private void SetupHandStats(CardSo card)
+    private void SetupHandStats(CardSO card)
     {
         ResetRowColours();
         var stats = StatsOf(card);
@@ -264,7 +264,7 @@ public sealed class CardPopup : Component
     {
         special = false;
         if (plot == null || m_Card == null || !plot.CanPlace(m_Card)) return false;
-        if (m_Card is SpellSo spell) return TryRefreshSpellStats(plot, spell);
+        if (m_Card is SpellSO spell) return TryRefreshSpellStats(plot, spell);
         bool levelling = plot.HasPlaced && m_Card.Equals(plot.Placed);
         if (!levelling)
         {
@@ -279,7 +279,7 @@ public sealed class CardPopup : Component
     }
 
     /// <summary>What <paramref name="levels"/> more levels of the placed card would change; false when nothing would.</summary>
-    private bool ShowLevelChange(CardSo placed, int levels)
+    private bool ShowLevelChange(CardSO placed, int levels)
     {
         int level = Math.Max(1, placed.CardLevel);
         var now = StatsOf(placed, level);
@@ -324,7 +324,7 @@ public sealed class CardPopup : Component
     /// A spell over a plot: what its boost would change on that plot (health, damage, speeds, critical chance).
     /// A level spell shows its levels' change. False when nothing would change (a power spell shows its description only).
     /// </summary>
-    private bool TryRefreshSpellStats(KingdomArea plot, SpellSo spell)
+    private bool TryRefreshSpellStats(KingdomArea plot, SpellSO spell)
     {
         SpellAreaEffect effect;
         try { effect = spell.GetBoost(plot, plot); }

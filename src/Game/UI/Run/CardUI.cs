@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -36,14 +37,14 @@ public static class CardUI
     public static float BlurOpacity
     {
         get => s_Blur;
-        set { s_Blur = value; Velmora.Game.App.Game.SetBlurOpacity(value); }
+        set { s_Blur = value; Game.SetBlurOpacity(value); }
     }
 
     /// <summary>The red blur over the board (the application's red blur pass).</summary>
     public static float RedBlurOpacity
     {
         get => s_RedBlur;
-        set { s_RedBlur = value; Velmora.Game.App.Game.SetRedBlurOpacity(value); }
+        set { s_RedBlur = value; Game.SetRedBlurOpacity(value); }
     }
 
     public static void ResetStaticState()

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -12,6 +14,8 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Perks.Kinds;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
@@ -192,13 +196,13 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
     public static GameplayUI_DiplomatView DiplomatView => Get<GameplayUI_DiplomatView>();
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
-    public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView ProphetView => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView>();
+    public static GameplayUI_ProphetView ProphetView => Get<GameplayUI_ProphetView>();
     public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
     public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
     public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
     public static Ranked.GameplayUI_MultiplayerEnemyDeathScreen MultiplayerEnemyDeathScreen => Get<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>();
     public static Ranked.GameplayUI_GauntletWonScreen GauntletWonScreen => Get<Ranked.GameplayUI_GauntletWonScreen>();
-    public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
+    public static GameplayUI_CataclysmUI CataclysmUI => Get<GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -282,7 +286,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         var queue = Queue;
         if (Active(EndUI) || queue.ShowingUI) return;
         queue.ApplyConstructionPitGrant = applyConstructionPitGrant;
-        Velmora.Game.Perks.Kinds.Visionary.CopyHandBeforeVictory(RootRun.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
+        Visionary.CopyHandBeforeVictory(RootRun.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
         queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
@@ -345,7 +349,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     private static void QueueGauntletWon(RunSession run)
     {
         var screen = GauntletWonScreen;
-        var session = Velmora.Game.Ranked.MultiplayerManager.Session;
+        var session = MultiplayerManager.Session;
         if (screen == null || session == null || run?.Data is not { IsMultiplayer: true } || !Wave.GauntletActive()) return;
         var fought = run.WaveKing?.Owner ?? CardOwnership.No_King;
         var defeated = fought == CardOwnership.No_King ? null : session.GetDataByPlayerKing(fought);
@@ -389,7 +393,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         var queue = Queue;
         // Each step of a pass between years follows the battle's result or a screen's pick: both are kept.
-        if (queue.ShowingUI && !queue.ShowingSingleUI) Velmora.Game.Persistence.Snapshots.GameSnapshotLoader.SaveBetweenYears();
+        if (queue.ShowingUI && !queue.ShowingSingleUI) GameSnapshotLoader.SaveBetweenYears();
         if (queue.SkipNextUI)
         {
             queue.SkipNextUI = false;
@@ -537,7 +541,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (d.GraceBlessing != null && d.GraceBlessingYear == d.Wave + 2) yield return GameplayUI_FinalWave.BlessingWarning(d.GraceBlessing);
         if (last.Type == WaveType.EndlessVictory && chaos && last.King == CardOwnership.JackOfChaos && IsThirdCycle(d))
         {
-            Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+            Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
             PlacingView?.EnableChaosCalendarIcon(false);
             PlacingView?.EnableChaosCalendarIcon(true);
             yield return final.ChaosWarning();
@@ -567,13 +571,13 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
             else
             {
-                Velmora.Game.App.Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+                Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
                 if (advanced) yield return final.ChaosWarning();
             }
         }
         else if (coming.Type == WaveType.EndlessVictory)
         {
-            Velmora.Game.App.Game.SetRedEffectOpacity(0f);
+            Game.SetRedEffectOpacity(0f);
             PlacingView?.EnableChaosCalendarIcon(false);
             if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
         }

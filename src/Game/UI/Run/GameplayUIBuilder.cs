@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -117,8 +118,8 @@ public static class GameplayUIBuilder
         GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
         GameplayUI_DiplomatView.Build(rt);
         GameplayUI_EnemyShowcase.Build(rt);
-        Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView.Build(rt);
-        Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI.Build(rt);
+        GameplayUI_ProphetView.Build(rt);
+        GameplayUI_CataclysmUI.Build(rt);
         GameplayUI_FinalWave.Build(rt);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);

@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Run;
 
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -9,6 +10,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -60,8 +62,10 @@ public sealed class CalendarPopup : Component
 
     public Vector2 DefaultOffset = Vector2.Zero;
     public Vector2 CurrencyOffset = new(0, -40);
-    public Vector2 m_BlessingWarningViewport = new(0.5f, 0.7f);
-    public Color m_BlessingHeaderColor = new(0.72f, 0.47f, 0.12f);
+    [StoredName("m_BlessingWarningViewport"), JsonPropertyName("m_BlessingWarningViewport")]
+    public Vector2 BlessingWarningViewport = new(0.5f, 0.7f);
+    [StoredName("m_BlessingHeaderColor"), JsonPropertyName("m_BlessingHeaderColor")]
+    public Color BlessingHeaderColor = new(0.72f, 0.47f, 0.12f);
     public float StackSpacing = 4f;
 
     private GameplayUI_PlacingView m_PlacingView;
@@ -80,9 +84,6 @@ public sealed class CalendarPopup : Component
     public Vector2 FixedViewportPosition;
     public bool UseFixedViewportPosition;
     public bool IsFixed;
-
-    public Color BlessingHeaderColor => m_BlessingHeaderColor;
-    public Vector2 BlessingWarningViewport => m_BlessingWarningViewport;
 
     /// <summary>Shown or fading in: it stays so until a hide starts.</summary>
     public bool IsShown => m_Visible;
@@ -269,14 +270,14 @@ public sealed class CalendarPopup : Component
             Term(descriptionTerm, "A blessing comes in year {VAR1}.").Replace("{VAR1}", year.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal));
 
     /// <summary>The blessing's own name and description, its year written into the description.</summary>
-    public void SetBlessing(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, int year)
+    public void SetBlessing(Cataclysm blessing, int year)
     {
         var (title, description) = BlessingTexts(blessing, year);
         SetText(title, description);
     }
 
     /// <summary>What the grace blessing's tooltip reads: the blessing's name, and its description for the year.</summary>
-    public static (string Title, string Description) BlessingTexts(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, int year)
+    public static (string Title, string Description) BlessingTexts(Cataclysm blessing, int year)
         => blessing == null ? ("", "")
             : (blessing.ShownName, blessing.ShownDescription.Replace("{VAR1}", year.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal));
 
@@ -308,7 +309,7 @@ public sealed class CalendarPopup : Component
     }
 
     /// <summary>The second tooltip under this one, named for the run's grace blessing; the general texts without one.</summary>
-    public void ShowSecondary(Func<Transform, CalendarPopup> template, Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, string nameTerm, string descriptionTerm, int year)
+    public void ShowSecondary(Func<Transform, CalendarPopup> template, Cataclysm blessing, string nameTerm, string descriptionTerm, int year)
     {
         if (template == null) return;
         if (!EngineObject.IsAlive(m_SecondaryPopup))

@@ -1,18 +1,29 @@
 namespace Velmora.Game.UI.Run;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Routines;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Checks;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -71,7 +82,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     /// <summary>Shown unless the tutorial has not yet come to its speed lesson.</summary>
     public override void Show()
     {
-        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
+        if (CheatsManager.UIDisabled) { Hide(); return; }
         if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Speed)) return;
         base.Show();
         Controller?.UpdateNavigation(true);
@@ -92,8 +103,8 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     private void Blink(string name, IEnumerable<GameplayUI_SpeedControlButton> buttons, bool on)
     {
         var list = buttons.Where(b => b != null).ToArray();
-        if (on) { Velmora.Game.Core.Routine.Play(name, BlinkRoutine(list), this, this); return; }
-        Velmora.Game.Core.Routine.Stop(name, this);
+        if (on) { Routine.Play(name, BlinkRoutine(list), this, this); return; }
+        Routine.Stop(name, this);
         foreach (var b in list) b.SetTutorialFocus(false);
     }
 
@@ -134,7 +145,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         FastingForward = speed;
         if (!GameplayUI_Tutorial.IsPlaying && speed != Speed.Paused && GameplayManager.settings != null) GameplayManager.SetSpeed(speed);
         GameplayUI_Tutorial.SpeedChosen();
-        Velmora.Game.App.Game.UpdateSpeed();
+        Game.UpdateSpeed();
     }
 
     /// <summary>Cycles normal → fast → super fast → normal.</summary>
@@ -165,7 +176,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         if (Input.EnableNormalSpeed?.IsDown ?? false) SetSpeed(Speed.Normal);
         else if (Input.EnableFastSpeed?.IsDown ?? false) SetSpeed(Speed.Fast);
         else if (Input.EnableFastestSpeed?.IsDown ?? false) SetSpeed(Speed.SuperFast);
-        else if ((Input.ChangeSpeed?.IsDown ?? false) && !Velmora.Game.Console.GameConsoleMobile.OnScreen) CycleSpeed();
+        else if ((Input.ChangeSpeed?.IsDown ?? false) && !GameConsoleMobile.OnScreen) CycleSpeed();
         if ((Input.TogglePause?.IsDown ?? false) && !GameplayUI_PauseKey.PauseKeyOpensMenu) TogglePause();
         if (Input.EnableAutoAttack?.IsDown ?? false) ToggleAutoAttack();
         Mark(PauseButton, GameplayUI.PauseGameView?.IsActive() ?? false);
@@ -192,16 +203,18 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
 /// <summary>One button of the speed control: its picture, its switch marker and the lessons' focus ring.</summary>
 public sealed class GameplayUI_SpeedControlButton : Component
 {
-    public GButton m_Button;
-    public Graphic m_Image;
+    [StoredName("m_Button"), JsonPropertyName("m_Button")]
+    public GButton Button;
+    [StoredName("m_Image"), JsonPropertyName("m_Image")]
+    public Graphic Image;
     public GameObject Selected;
     public RectTransform TutorialFocus;
 
     public static GameplayUI_SpeedControlButton Attach(GButton button)
     {
         var c = button.GameObject.AddComponent<GameplayUI_SpeedControlButton>();
-        c.m_Button = button;
-        c.m_Image = button.TargetGraphic;
+        c.Button = button;
+        c.Image = button.TargetGraphic;
         var ring = Ring(button.RectTransform, "TutorialFocus", new Color(1f, 0.84f, 0.3f, 0.95f), 6f);
         ring.Stretch(-8);
         ring.GameObject.SetActive(false);
@@ -227,9 +240,9 @@ public sealed class GameplayUI_SpeedControlButton : Component
         return rt;
     }
 
-    public RectTransform ButtonRect => m_Button?.RectTransform;
+    public RectTransform ButtonRect => Button?.RectTransform;
     public bool TutorialFocusShown => TutorialFocus != null && TutorialFocus.GameObject.ActiveSelf;
-    public Vector3 Scale => m_Image?.RectTransform.LocalScale ?? Vector3.One;
+    public Vector3 Scale => Image?.RectTransform.LocalScale ?? Vector3.One;
 
     public void SetActive(bool active) => GameObject.SetActive(active);
     public void SetSelected(bool selected) => Selected?.SetActive(selected);
@@ -238,7 +251,7 @@ public sealed class GameplayUI_SpeedControlButton : Component
     /// <summary>Scales the picture, the marker and the ring together (not the button's own rectangle).</summary>
     public void SetScale(Vector3 scale)
     {
-        if (m_Image != null) m_Image.RectTransform.LocalScale = scale;
+        if (Image != null) Image.RectTransform.LocalScale = scale;
         if (Selected != null) Selected.Transform.LocalScale = scale;
         if (TutorialFocus != null) TutorialFocus.LocalScale = scale;
     }
@@ -357,7 +370,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     /// <summary>The battle starts: the kings' colours and names on the bars, the secondary bar when claimed.</summary>
     public override void Show()
     {
-        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
+        if (CheatsManager.UIDisabled) { Hide(); return; }
         var player = Run.PlayerKing?.Scriptable;
         var enemy = Run.WaveKing?.Scriptable;
         var playerColor = player?.KingColor ?? new Color(0.3f, 0.6f, 1f);
@@ -370,7 +383,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         if (PowerBack != null) PowerBack.Color = new Color(playerColor.r / 2.25f, playerColor.g / 2.25f, playerColor.b / 2.25f, 1f);
         // No ranked run exists: the kings' own names stand on both bars.
         m_Names = (player?.kingName ?? "", enemy != null && player != null && ReferenceEquals(enemy, player) ? player.rebellionName ?? "" : enemy?.kingName ?? "");
-        _enemyNameHueEnabled = enemy != null && enemy.Owner == Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
+        _enemyNameHueEnabled = enemy != null && enemy.Owner == CardOwnership.JackOfRainbow;
         if (EnemyText != null) EnemyText.Color = _enemyNameHueEnabled ? RainbowHue(0f) : Color.white;
         SecondaryBar?.SetActive(enableSecondarySlider);
         if (enableSecondarySlider) secondarySliderColor = m_SecondaryColor;
@@ -381,8 +394,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 
     public override void Hide()
     {
-        Velmora.Game.Core.Routine.Stop(EnemyLifeRoutineName, this);
-        Velmora.Game.Core.Routine.Stop(PlayerLifeRoutineName, this);
+        Routine.Stop(EnemyLifeRoutineName, this);
+        Routine.Stop(PlayerLifeRoutineName, this);
         base.Hide();
         PowerBar?.GameObject.SetActive(false);
         ClearBossSliders();
@@ -395,7 +408,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     private static string Localized(string term, string fallback)
     {
         if (string.IsNullOrEmpty(term)) return fallback ?? "";
-        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        var t = LocalizationManager.GetTranslation(term);
         return string.IsNullOrEmpty(t) ? fallback ?? term : t;
     }
 
@@ -486,7 +499,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     private bool m_BarsDirty;
     private int m_InitialAlliedTroops;
     private long m_ExtraAlliedTroops, m_DisplayOnlyAlliedTroopsAlive, m_TotalDisplayOnlyAlliedTroops;
-    private readonly HashSet<Velmora.Game.Entities.Troops.Troop> m_DisplayOnlyAlliedTroops = new();
+    private readonly HashSet<Troop> m_DisplayOnlyAlliedTroops = new();
     private float _currentEnemySliderLifeValue, _currentPlayerSliderLifeValue;
     private bool _enemyNameHueEnabled, m_WasCombatOn;
     private (int, int, int, int) m_SeenCounts = (-1, -1, -1, -1);
@@ -514,22 +527,22 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         m_DisplayOnlyAlliedTroopsAlive = m_TotalDisplayOnlyAlliedTroops = 0;
         m_InitialAlliedTroops = Run.AlliesAlive;
         int cap = Wave.Options?.KingdomAreaPhysicalTroopCap ?? 9999;
-        var allies = new HashSet<Velmora.Game.Entities.Troops.Troop>(Wave.Allies);
-        foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
+        var allies = new HashSet<Troop>(Wave.Allies);
+        foreach (var plot in KingdomAreaManager.Areas)
         {
             if (plot == null || plot.MultiplayerEnemyArea || !plot.IsTroop) continue;
             int n = plot.GetTroopCount();
             if (n <= cap) continue;
             long sum = 0;
             foreach (var u in plot.InPlot)
-                if (u is Velmora.Game.Entities.Troops.Troop t && allies.Contains(t) && !t.Data.Has(Velmora.Game.Entities.Core.TroopJobFlags.InvisibleForEnemies)) sum += t.clusterSize + 1;
+                if (u is Troop t && allies.Contains(t) && !t.Data.Has(TroopJobFlags.InvisibleForEnemies)) sum += t.clusterSize + 1;
             if (sum != 0) m_ExtraAlliedTroops += Math.Max(0, n - sum);
         }
         UpdateBars();
     }
 
     /// <summary>An allied group that is shown but that the year driver does not count (the reactor's late units).</summary>
-    public void RegisterDisplayOnlyAlliedTroop(Velmora.Game.Entities.Troops.Troop troop)
+    public void RegisterDisplayOnlyAlliedTroop(Troop troop)
     {
         if (troop == null || troop.IsEnemy || !m_DisplayOnlyAlliedTroops.Add(troop)) return;
         m_DisplayOnlyAlliedTroopsAlive += troop.clusterSize + 1;
@@ -538,7 +551,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         troop.RegisterOnDisposeCallback(() => UnregisterDisplayOnlyAlliedTroop(troop));
     }
 
-    public void UnregisterDisplayOnlyAlliedTroop(Velmora.Game.Entities.Troops.Troop troop)
+    public void UnregisterDisplayOnlyAlliedTroop(Troop troop)
     {
         if (troop == null || !m_DisplayOnlyAlliedTroops.Remove(troop)) return;
         m_DisplayOnlyAlliedTroopsAlive = Math.Max(0, m_DisplayOnlyAlliedTroopsAlive - (troop.clusterSize + 1));
@@ -559,7 +572,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 
     /// <summary>A side's count as the bar writes it: "+n" when the side is at the unit cap.</summary>
     public static string CountText(long n, uint maxUnits)
-        => (maxUnits > 0 && n == maxUnits ? "+" : "") + Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(n);
+        => (maxUnits > 0 && n == maxUnits ? "+" : "") + NumberFormatLocalizer.FormatCount(n);
 
     private void RecomputeBars()
     {
@@ -585,19 +598,19 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     // An interrupted move first jumps to the target it had, then eases towards the new one.
     private void MoveBar(string routine, Image fill, ref float current, float target)
     {
-        if (Velmora.Game.Core.Routine.IsPlaying(routine, this))
+        if (Routine.IsPlaying(routine, this))
         {
-            Velmora.Game.Core.Routine.Stop(routine, this);
+            Routine.Stop(routine, this);
             SetFill(fill, current);
         }
         current = target;
-        Velmora.Game.Core.Routine.Play(routine, EaseBar(fill, fill?.RectTransform.AnchorMax.X ?? 0f, target), this, this);
+        Routine.Play(routine, EaseBar(fill, fill?.RectTransform.AnchorMax.X ?? 0f, target), this, this);
     }
 
     // On real time: the tutorial's slow motion (0.05) held "9 | 9" over a third of a bar for twenty seconds.
     private System.Collections.IEnumerator EaseBar(Image fill, float from, float to)
     {
-        foreach (var t in new Velmora.Game.Core.ProgressRealtime(1f, Controller?.PanelAnimation))
+        foreach (var t in new ProgressRealtime(1f, Controller?.PanelAnimation))
         {
             SetFill(fill, from + (to - from) * Math.Clamp(t, 0f, 1f));
             yield return null;
@@ -605,11 +618,11 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         SetFill(fill, to);
     }
 
-    private static Color RainbowHue(float _) => Velmora.Game.UI.Text.RainbowColor.GetColor(0.2f, 1f, 1f);
+    private static Color RainbowHue(float _) => RainbowColor.GetColor(0.2f, 1f, 1f);
 
     private static string Term(string term, string fallback)
     {
-        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        var t = LocalizationManager.GetTranslation(term);
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
@@ -665,20 +678,20 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
                 m_SecondaryText.Text = (string.IsNullOrEmpty(m_SecondaryTitle) ? Localized("GameplayUI_BattleBar_ImpsLeft", "Imps left") : m_SecondaryTitle)
                     + "  " + string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} | {1}", value, max);
         }
-        var playerBase = Velmora.Game.Kingdom.PlayerBase.Player;
+        var playerBase = PlayerBase.Player;
         if (PowerBar == null || !PowerBar.GameObject.ActiveSelf) return;
         float recharge = playerBase != null && float.IsFinite(playerBase.AttackRechargePercentage) ? Math.Clamp(playerBase.AttackRechargePercentage, 0f, 1f) : 0f;
-        var screen = Velmora.Game.App.Inputs.AttackOffsetUtility.GetBattleBarPosition();
+        var screen = AttackOffsetUtility.GetBattleBarPosition();
         var canvas = GameplayUI.HoverCardView?.ScreenToCanvas(screen) ?? Vector2.Zero;
         PowerBar.AnchoredPosition = canvas;
         // The hint: while the tutorial plays and the castle does not aim itself; it fades in a second after a full charge.
         bool hint = GameplayUI_Tutorial.IsPlaying && !GameplayUI_ChangeSpeedView.AutoAttackEnabled;
         if (HoldGroup != null && HoldGroup.GameObject.ActiveSelf != hint) HoldGroup.GameObject.SetActive(hint);
         if (HoldText != null && hint && string.IsNullOrEmpty(HoldText.Text)) HoldText.Text = Localized("HoldHolder_Hold", "Hold");
-        if (hint && m_LastPower < 1f && recharge >= 1f) Velmora.Game.Core.Routine.Play("HoldHolderAnimation", HoldHint(), this, this);
+        if (hint && m_LastPower < 1f && recharge >= 1f) Routine.Play("HoldHolderAnimation", HoldHint(), this, this);
         else if (m_LastPower >= 1f && recharge < 1f)
         {
-            Velmora.Game.Core.Routine.Stop("HoldHolderAnimation", this);
+            Routine.Stop("HoldHolderAnimation", this);
             if (HoldGroup != null) HoldGroup.Alpha = 0f;
         }
         m_LastPower = recharge;
@@ -690,7 +703,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         yield return new WaitForSeconds(1f);
         var group = HoldGroup;
         if (group == null) yield break;
-        foreach (var t in new Velmora.Game.Core.Progress(0.1f)) { group.Alpha = Math.Clamp(t, 0f, 1f); yield return null; }
+        foreach (var t in new Progress(0.1f)) { group.Alpha = Math.Clamp(t, 0f, 1f); yield return null; }
         group.Alpha = 1f;
     }
 }

@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Checks;
 using Velmora.Game.App.Gamepad;
@@ -45,7 +46,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     public Label ConstructionModeHint;
     public Image PopupHeader;
     public Label PopupTitle;
-    public Velmora.Engine.Text.RichTextLabel PopupDescription;
+    public RichTextLabel PopupDescription;
     public Color PopupUniversalHeaderColor = new(0.4823529f, 0.6588235f, 0.6588235f, 1f);
     /// <summary>The tower's own button: the same as clicking the tower (enter or leave the mode where the player may).</summary>
     public GButton PitButton;
@@ -114,7 +115,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         m_Popup ??= PopupGroup != null ? PopupGroup.GameObject : Q("Popup");
         PopupHeader ??= Q<Image>("Header");
         PopupTitle ??= Q<Label>("Title");
-        PopupDescription ??= Q<Velmora.Engine.Text.RichTextLabel>("Description");
+        PopupDescription ??= Q<RichTextLabel>("Description");
         ShowCloseLook();
         if (ConstructionModeTitle != null) ConstructionModeTitle.Text = Term("ConstructionMode_Title", "Construction mode");
         if (ConstructionModeHint != null) ConstructionModeHint.Text = Term("ConstructionMode_Hint", "Choose a locked plot to build on it");

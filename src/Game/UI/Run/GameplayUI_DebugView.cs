@@ -1,8 +1,11 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Console;
@@ -33,7 +36,8 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     public GameObject RightPanel;
     public GameObject LeftPanelHolder;
     public Label Title;
-    public Label m_Description;
+    [StoredName("m_Description"), JsonPropertyName("m_Description")]
+    public Label Description;
     public CanvasGroup m_CanvasGroup;
     public readonly List<EntityTracker> Trackers = new();
     public Entity WatchingEntity;
@@ -81,8 +85,8 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         view.Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
         view.Title.ShrinkToFit = true; // the troops' object names run long
         WidgetKit.Place(view.Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
-        view.m_Description = WidgetKit.Text("Description", right.RectTransform, "", 22, TextAnchor.UpperLeft);
-        WidgetKit.Place(view.m_Description.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));
+        view.Description = WidgetKit.Text("Description", right.RectTransform, "", 22, TextAnchor.UpperLeft);
+        WidgetKit.Place(view.Description.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));
         return view;
     }
 
@@ -172,7 +176,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
             var tracker = new EntityTracker { Button = button, Entity = troop, Controller = this };
             button?.OnClick.AddListener(() => tracker.Controller.SelectEntity(tracker.Entity));
             Trackers.Add(tracker);
-            if (ReferenceEquals(troop, WatchingEntity) && button != null) Velmora.Game.App.Game.SelectedObject = button.GameObject;
+            if (ReferenceEquals(troop, WatchingEntity) && button != null) Game.SelectedObject = button.GameObject;
         }
     }
 
@@ -181,6 +185,6 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         var e = WatchingEntity;
         bool alive = e != null && EngineObject.IsAlive(e);
         if (Title != null) Title.Text = alive ? e.GameObject?.Name ?? "" : "";
-        if (m_Description != null) m_Description.Text = alive ? e.GetDebugInfo() ?? "" : "";
+        if (Description != null) Description.Text = alive ? e.GetDebugInfo() ?? "" : "";
     }
 }

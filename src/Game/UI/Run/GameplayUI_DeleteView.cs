@@ -8,6 +8,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Checks;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -138,7 +139,7 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
             if (DeleteButton.GameObject.ActiveSelf != offered) { DeleteButton.GameObject.SetActive(offered); Controller?.UpdateNavigation(true); }
         }
         // The touch console's panel takes the press while it is open.
-        if (BoundActionPressed(Input.EnablePit) && !Velmora.Game.Console.GameConsoleMobile.OnScreen)
+        if (BoundActionPressed(Input.EnablePit) && !GameConsoleMobile.OnScreen)
         {
             if (DeleteModeEnabled) DestroyExitBtn_Click();
             else DeleteBtn_Click();

@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Run;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
@@ -24,7 +26,8 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
 
     public CanvasGroup m_CanvasGroup;
     public Label Title;
-    public RichTextLabel m_Description;
+    [StoredName("m_Description"), JsonPropertyName("m_Description")]
+    public RichTextLabel Description;
     public Image HeaderBackground;
     /// <summary>Gap between the target and the popup (x), and the popup's drop below the target's top (y).</summary>
     public Vector2 Offset = new(14f, 0f);
@@ -78,8 +81,8 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         var bodyColumn = body.AddComponent<VerticalLayoutGroup>();
         bodyColumn.Padding = new RectOffset(22, 22, 0, 0);
         bodyColumn.ChildForceExpandHeight = false;
-        popup.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
-        popup.m_Description.Color = WidgetStyle.Ink;
+        popup.Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
+        popup.Description.Color = WidgetStyle.Ink;
         go.SetActive(true);
         return popup;
     }
@@ -95,7 +98,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         if (m_Initialised) return;
         m_Initialised = true;
         m_RectTransform = RectTransform;
-        if (m_DescriptionRainbow == null && m_Description != null) m_DescriptionRainbow = new LabelRainbowTextAnimation(m_Description);
+        if (m_DescriptionRainbow == null && Description != null) m_DescriptionRainbow = new LabelRainbowTextAnimation(Description);
     }
 
     protected override void OnDestroy()
@@ -115,7 +118,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         if (HeaderBackground != null) HeaderBackground.Color = headerColor;
         EnableHeaderHueShift = enableHeaderHueShift;
         if (Title != null) Title.Text = title ?? "";
-        if (m_Description != null) m_Description.Text = description ?? "";
+        if (Description != null) Description.Text = description ?? "";
         m_DescriptionRainbow?.Setup(descriptionHueColor, mentionHover);
     }
 

@@ -6,10 +6,13 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Widgets;
 
@@ -88,9 +91,9 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
     /// </summary>
     public static void UseFinalBattleLook()
     {
-        var lives = Velmora.Game.Run.Driver.PlayerLife.Instance;
+        var lives = PlayerLife.Instance;
         lives?.UseWhiteLifeSprites();
-        foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
+        foreach (var plot in KingdomAreaManager.Areas)
             if (plot?.treasureChest != null) plot.treasureChest.UseWhiteSprites();
         var run = RunSession.Current;
         if (run.MultiplayerMap != null && !run.MultiplayerMap.IsDestroyed)
@@ -99,9 +102,9 @@ public sealed class GameplayUI_FinalWave : UISubController<GameplayUI>
             run.MultiplayerMap.SetActive(true);
         }
         else Log.Warning("[GameplayUI_FinalWave] No ranked map to switch to; the player's map stays.");
-        foreach (var life in lives?.Lifes ?? Array.Empty<Velmora.Game.Run.Driver.LifeVisual>())
+        foreach (var life in lives?.Lifes ?? Array.Empty<LifeVisual>())
             if (life != null && !life.IsDestroyed) life.GameObject.SetActive(false);
-        var opponent = Velmora.Game.App.Scenes.GameplayScene.Kingdom?.OpponentLives;
+        var opponent = GameplayScene.Kingdom?.OpponentLives;
         if (opponent != null && !opponent.IsDestroyed) opponent.GameObject.SetActive(false);
     }
 

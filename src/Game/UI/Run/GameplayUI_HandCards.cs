@@ -4,6 +4,8 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.ExtensionMethods;
@@ -16,6 +18,7 @@ using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Widgets;
@@ -92,7 +95,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public int TargetBottomPadding => m_TargetBottomPadding;
     public IReadOnlyList<IReadOnlyList<HandCard>> Rows => m_LayoutGroups;
     /// <summary>The card assets the hand holds (its own copies), in hand order.</summary>
-    public CardSo[] HeldCards => Model.Cards.ToArray();
+    public CardSO[] HeldCards => Model.Cards.ToArray();
     public bool Contains(HandCard card) => card != null && m_Cards.Contains(card);
 
     public override bool GetStartState() => true;
@@ -180,10 +183,10 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- the kingdom's hand ----
 
     public bool IsDestroying => CardUI.IsDestroying;
-    void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
-    bool IKingdomHand.Create(CardSo card) => Create(card, true);
-    void ICardHand.Create(CardSo card) => Create(card, true);
-    bool ICardHand.TryCreate(CardSo card) => Create(card, true);
+    void IKingdomHand.Create(CardSO card, int count) => Create(card, count, true);
+    bool IKingdomHand.Create(CardSO card) => Create(card, true);
+    void ICardHand.Create(CardSO card) => Create(card, true);
+    bool ICardHand.TryCreate(CardSO card) => Create(card, true);
 
     // ---- contents ----
 
@@ -191,7 +194,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public bool CanCreateNewCard() => Model.CanAdd();
 
     /// <summary>Adds a run-time copy of a card; false when it was refused (a full hand pays the pit's price instead).</summary>
-    public bool Create(CardSo card, bool failSfx, List<string> runtimeProperties = null, bool bypassSeasonCardRestriction = false)
+    public bool Create(CardSO card, bool failSfx, List<string> runtimeProperties = null, bool bypassSeasonCardRestriction = false)
         => Model.Add(card, runtimeProperties, failSfx);
 
     // The hand's views follow the run's hand: one view a card, in hand order.
@@ -216,7 +219,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         }
     }
 
-    private void OnHandRefused(CardSo card, bool audible)
+    private void OnHandRefused(CardSO card, bool audible)
     {
         if (audible && _lastCardCancelSoundFrame != Time.FrameCount)
         {
@@ -227,7 +230,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         GameplayUI.RedBlink?.Blink();
     }
 
-    private void AddView(CardSo card)
+    private void AddView(CardSO card)
     {
         var row = GetCurrentLayout(true);
         var view = NewView("HandCard " + card.Name);
@@ -235,7 +238,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         view.DragOnPress = true;
         row.Add(view);
         m_Cards.Add(view);
-        if (!CanCreateNewCard()) Velmora.Game.App.AchievementChecks.HandFull();
+        if (!CanCreateNewCard()) AchievementChecks.HandFull();
         if (!m_RaycastEnabled && view.RootGroup != null) view.RootGroup.BlocksRaycasts = false;
         Rebuild();
         UpdateNavigation(null);
@@ -243,13 +246,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>Up to <paramref name="amount"/> copies, stopping at the first refusal.</summary>
-    public void Create(CardSo card, int amount, bool failSfx)
+    public void Create(CardSO card, int amount, bool failSfx)
     {
         for (int i = 0; i < amount; i++) if (!Create(card, failSfx)) break;
     }
 
     /// <summary>Every card of the hand becomes a copy of the card.</summary>
-    public void ReplaceAll(CardSo card)
+    public void ReplaceAll(CardSO card)
     {
         if (card == null) return;
         int n = m_Cards.Count;
@@ -258,9 +261,9 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>Takes the hand card that holds this very card (the hand's copy) out of the hand.</summary>
-    public void Remove(CardSo card) => Model.Remove(card);
+    public void Remove(CardSO card) => Model.Remove(card);
 
-    private void RemoveView(CardSo card)
+    private void RemoveView(CardSO card)
     {
         int i = m_Cards.FindIndex(c => ReferenceEquals(c.Card, card));
         if (i < 0) return;
@@ -348,7 +351,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         var label = WidgetKit.Text("Text", ghost.RectTransform, "?", 80, TextAnchor.MiddleCenter);
         label.Color = new Color(1f, 0.84f, 0.3f, 0.9f);
         label.RectTransform.Stretch();
-        var size = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand);
+        var size = CardFace.SizeOf(CardFaceSize.Hand);
         ghost.RectTransform.SizeDelta = size;
         m_TutorialGhostCard = ghost.RectTransform;
         Rebuild();
@@ -398,14 +401,14 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// may come once (when it can still level up); other castle cards deal nothing. A full pass over the pool that
     /// deals nothing ends the deal, so a pool of undealable entries cannot loop for ever.
     /// </summary>
-    public int CreateRandomCardsFromKing(KingSo king, int count)
+    public int CreateRandomCardsFromKing(KingSO king, int count)
     {
         if (king == null || count < 1) return 0;
         var placed = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
         bool evolvable = placed != null && placed.CanEvolve;
         var banned = Run.Data?.BannedCards;
         var pool = new List<DeckEntry>();
-        void AddDeck(KingSo k)
+        void AddDeck(KingSO k)
         {
             var deck = k?.KingDeck;
             if (deck == null) return;
@@ -425,7 +428,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
                 dealtThisPass = 0;
                 draw.AddRange(pool);
             }
-            int i = Velmora.Engine.Core.Random.Range(0, draw.Count);
+            int i = Random.Range(0, draw.Count);
             var entry = draw[i];
             draw.RemoveAt(i);
             var card = entry.Card;
@@ -445,7 +448,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         return dealt;
     }
 
-    public List<HandCard> GetHandCardsOfType<T>() where T : CardSo => m_Cards.Where(c => c.Card is T).ToList();
+    public List<HandCard> GetHandCardsOfType<T>() where T : CardSO => m_Cards.Where(c => c.Card is T).ToList();
 
     public void RefreshCards() { foreach (var c in m_Cards) if (c.Card != null) c.Setup(c.Card); }
     public void RefreshPopupStats() { foreach (var c in m_Cards) c.Popup?.RefreshStats(); }
@@ -514,7 +517,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         GetCurrentLayout(false);
         LayOut();
         if (m_Cards.Count == 0) return;
-        Velmora.Game.App.AchievementChecks.HandRebuilt(m_Cards.Select(c => c.Card).ToList(), ref unlockedDeckedUp);
+        AchievementChecks.HandRebuilt(m_Cards.Select(c => c.Card).ToList(), ref unlockedDeckedUp);
     }
 
     // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
@@ -532,7 +535,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         {
             m_Background.Transform.SetSiblingIndex(0);
             float w = widest * card + Math.Max(0, widest - 1) * SpacingFor(wn, k, rowWidth) + 40f;
-            float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * step + 30f;
+            float h = CardFace.SizeOf(CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * step + 30f;
             m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
             m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
         }
@@ -580,7 +583,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         bool open = KingdomArea.PopupOwner is { PopupShown: true };
         if (open == _isCardTooltipShowning) return;
         _isCardTooltipShowning = open;
-        if (Input.InputDevice == InputType.Gamepad && Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) return;
+        if (Input.InputDevice == InputType.Gamepad && Gameplay_GamepadController.TooltipMode) return;
         var stage = GameplayUI_Tutorial.TutorialStage;
         if (open)
         {
@@ -781,7 +784,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         return n;
     }
 
-    public static KingdomArea Target(CardSo card)
+    public static KingdomArea Target(CardSO card)
     {
         if (card == null) return null;
         var areas = KingdomAreaManager.Areas;
@@ -791,7 +794,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>Drags a hand card onto a plot (its <see cref="Target"/> when none is given) and drops it there.</summary>
-    public bool Place(CardSo card, KingdomArea target = null)
+    public bool Place(CardSO card, KingdomArea target = null)
     {
         if (card == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
         var view = GameplayUI.HoverCardView;
@@ -806,7 +809,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>Drags a hand card into the discard pit.</summary>
-    public bool Discard(CardSo card)
+    public bool Discard(CardSO card)
     {
         var pit = ThePit.Instance;
         var view = GameplayUI.HoverCardView;

@@ -45,7 +45,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public event Action<bool> Dragging;
     public bool GamepadPlacementMode { get; set; }
     public bool IsDragging => m_HandCard != null && !m_HandCard.IsDestroyed;
-    public CardSo SelectedCard => IsDragging ? m_HandCard.Card : null;
+    public CardSO SelectedCard => IsDragging ? m_HandCard.Card : null;
     public HandCard DraggedCard => IsDragging ? m_HandCard : null;
     public KingdomArea PopupArea => m_PopupArea;
 
@@ -65,7 +65,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     private RunHand m_Hand;
 
     /// <summary>Starts a drag of a card (the hand card's own copy); a drag already on drops its card first.</summary>
-    public void Create(CardSo card, Vector2? gamepadCursorPosition = null)
+    public void Create(CardSO card, Vector2? gamepadCursorPosition = null)
     {
         if (card == null) return;
         if (IsDragging) DropCard();
@@ -110,7 +110,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     }
 
     /// <summary>A drag driven by the gamepad's placement: the hand hides and the card follows the chosen target.</summary>
-    public void CreateForGamepad(CardSo card)
+    public void CreateForGamepad(CardSO card)
     {
         GamepadPlacementMode = true;
         Create(card);

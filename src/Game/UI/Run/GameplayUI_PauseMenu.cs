@@ -1,5 +1,11 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Challenges;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Ranked;
+using Velmora.Game.UI.Run.Ranked;
 using Velmora.Game.UI.Screens;
 using System.Globalization;
 using System.Numerics;
@@ -60,8 +66,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public GButton CompendiumButton;
     /// <summary>Ranked runs only: the missions of the season, over the paused run.</summary>
     public GButton MissionButton;
-    private Velmora.Game.UI.Ranked.RankedMissionsScreen m_MissionScreen;
-    public Velmora.Game.UI.Ranked.RankedMissionsScreen MissionScreen => m_MissionScreen;
+    private RankedMissionsScreen m_MissionScreen;
+    public RankedMissionsScreen MissionScreen => m_MissionScreen;
     public GameObject ConfirmPanel, MainPanel, OptionsPanel;
     public RectTransform EnemyFacesHolder;
     public Image Background;
@@ -301,7 +307,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             var name = d?.Difficulty?.Name;
             var shown = string.IsNullOrEmpty(name) ? "" : LocalizationManager.GetTranslation(name);
             // A ranked run is always played at one level: its label is the player's tier instead.
-            if (d is { IsMultiplayer: true }) name = shown = Velmora.Game.Ranked.MultiplayerManager.CurrentTierName();
+            if (d is { IsMultiplayer: true }) name = shown = MultiplayerManager.CurrentTierName();
             Difficulty.Text = string.IsNullOrEmpty(name) ? "" : "[" + (string.IsNullOrEmpty(shown) ? name : shown) + "]";
         }
         if (Info != null)
@@ -318,7 +324,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void MissionButton_Click()
     {
         Hide();
-        m_MissionScreen ??= Velmora.Game.UI.Ranked.RankedMissionsScreen.Create(Transform.Parent, new Velmora.Game.UI.Ranked.RankedHubLinks
+        m_MissionScreen ??= RankedMissionsScreen.Create(Transform.Parent, new RankedHubLinks
         {
             SelectedKing = () => Run.PlayerKing?.Scriptable,
             ReturnToMain = RestoreFromMissionScreen,
@@ -402,9 +408,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             if (Run.Data is { IsMultiplayer: true })
             {
                 // A ranked enemy is an opponent: their own look of the king.
-                var look = Velmora.Game.UI.Ranked.CustomizedKingFace.Create("Face", frame.Transform);
+                var look = CustomizedKingFace.Create("Face", frame.Transform);
                 look.GetComponent<RectTransform>()?.Stretch(6);
-                look.Setup(k.Scriptable, Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.player);
+                look.Setup(k.Scriptable, MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.player);
             }
             else
             {
@@ -438,7 +444,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             Raise(OnPause);
         }
         PauseMenuOnScreen = false;
-        if (was && OverScreen && Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
+        if (was && OverScreen && GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
         OverScreen = false;
         m_FocusBeneath = null;
         if (was && Run.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) GameplayUI.MultiplayerScreen?.Show();
@@ -547,7 +553,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     }
 
     /// <summary>An enemy's face: the compendium opens at that king, and Back returns here.</summary>
-    public void EnemyFace_Click(Velmora.Game.Run.Kings.KingSo king)
+    public void EnemyFace_Click(KingSO king)
     {
         if (!MainPanelOpen || king == null) return;
         var compendium = GameplayUI.Compendium;
@@ -647,7 +653,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var d = Run.Data;
         m_LoadingMenu = true;
         Hide();
-        if (!Velmora.Game.Challenges.ChallengeRetry.Retry(d, true, "RetryChallenge")) m_LoadingMenu = false;
+        if (!ChallengeRetry.Retry(d, true, "RetryChallenge")) m_LoadingMenu = false;
     }
 
     public void OnLeave()
@@ -796,7 +802,7 @@ public sealed class GameplayUI_PauseKey : Component
         }
         if (!pause) return;
         // Looking at an opponent's board: the pause key brings the player's own back instead.
-        var preview = Velmora.Game.UI.Run.Ranked.GameplayMultiplayerManager.Instance;
+        var preview = GameplayMultiplayerManager.Instance;
         if (Run.Data is { IsMultiplayer: true } && preview != null && preview.ShowsOpponentCamera && !GameplayUI_PauseMenu.PauseMenuOnScreen)
         {
             Spend();

@@ -1,5 +1,8 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Engine.Text;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Menus.Perks;
 using Velmora.Game.UI.Screens;
 using System.Globalization;
 using System.Numerics;
@@ -14,6 +17,7 @@ using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -28,8 +32,8 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
 
     public const int MinX = -3, MaxX = 3, MinY = -1, MaxY = 1;
     public Label screenTitle, perkTitle;
-    public Velmora.Engine.Text.RichTextLabel perkDescription;
-    private readonly Velmora.Game.UI.Menus.Perks.PerkRainbowText m_Rainbow = new();
+    public RichTextLabel perkDescription;
+    private readonly PerkRainbowText m_Rainbow = new();
     public Image background;
     public GButton backBtn;
     public GameplayUI_PerkShowcase_PerkSlot[] slots = Array.Empty<GameplayUI_PerkShowcase_PerkSlot>();
@@ -173,8 +177,8 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
         view.slots = list.ToArray();
         view.perkTitle = WidgetKit.Text("PerkTitle", box, "", 40, TextAnchor.MiddleCenter);
         WidgetKit.Place(view.perkTitle.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(1200, 60), new Vector2(0.5f, 0));
-        view.perkDescription = Velmora.Game.UI.Menus.MenuKit.Paragraph("PerkDescription", box, 30);
-        view.perkDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        view.perkDescription = MenuKit.Paragraph("PerkDescription", box, 30);
+        view.perkDescription.HorizontalAlignment = HorizontalAlignment.Center;
         WidgetKit.Place(view.perkDescription.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1200, 56), new Vector2(0.5f, 0));
         view.backBtn = WidgetKit.Button("BackBtn", box, GameplayUI_Warnings.T("MainMenuUI_Credits_BackBtn", "Back"));
         WidgetKit.Place(view.backBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 76), new Vector2(0.5f, 0));
@@ -245,7 +249,7 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
     {
         base.Update();
         // Rainbow perks cycle through the hue wheel on their picture.
-        if (perk != null && perk.IsRainbow && Icon != null) Icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (perk != null && perk.IsRainbow && Icon != null) Icon.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
     public override void OnSelect(BaseEventData e)

@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Console;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.UI.Menus;
 using System.Globalization;
 using System.Numerics;
@@ -20,6 +22,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -51,7 +54,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     /// <summary>The console's "DisableUI" keeps the view hidden whenever it would show.</summary>
     public override void Show()
     {
-        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
+        if (CheatsManager.UIDisabled) { Hide(); return; }
         base.Show();
     }
 
@@ -66,7 +69,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         top.RaycastTarget = false;
         WidgetKit.Place(top.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 96), new Vector2(0.5f, 1));
         var goldIcon = new GameObject("GoldIcon", top.RectTransform, rectTransform: true).AddComponent<IconImage>();
-        goldIcon.Sprite = FixtureIconsSo.Current?.Gold;
+        goldIcon.Sprite = FixtureIconsSO.Current?.Gold;
         goldIcon.Color = new Color(1f, 0.82f, 0.3f);
         goldIcon.RaycastTarget = false;
         WidgetKit.Place(goldIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
@@ -230,13 +233,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     // ---- the ranked board preview ----
 
     /// <summary>An opponent's recorded year shown in place of the run's gold and decrees, or none.</summary>
-    public Velmora.Game.Persistence.Snapshots.GameSnapshot MultiplayerPreviewSnapshot { get; private set; }
+    public GameSnapshot MultiplayerPreviewSnapshot { get; private set; }
     public bool multiplayerPreviewOverrideActive => MultiplayerPreviewSnapshot?.WaveData != null;
 
     /// <summary>The gold shown: the previewed opponent's while a preview is on, else the run's.</summary>
     public long ShownGold(GameplayData d) => multiplayerPreviewOverrideActive ? MultiplayerPreviewSnapshot.WaveData.Currency : d?.Currency ?? 0;
 
-    public void ApplyMultiplayerPreviewSnapshot(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot)
+    public void ApplyMultiplayerPreviewSnapshot(GameSnapshot snapshot)
     {
         MultiplayerPreviewSnapshot = snapshot;
         RefreshPolicyShowcase();
@@ -436,13 +439,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             GameplayUI_Tutorial.KingRerolled();
             return;
         }
-        if (cost >= Velmora.Game.UI.Run.Events.LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
+        if (cost >= LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
         d.ModifyCurrencyBy(-cost);
         if (Run.Modifiers().FreePersistentRerolls < 1) { d.KingRerollTimes++; TotalPaidRerolls++; }
         else Run.Modifiers().FreePersistentRerolls--;
         Rerolls++;
         RerolledTimes++;
-        if (RerolledTimes >= Velmora.Game.UI.Run.Events.LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
+        if (RerolledTimes >= LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         RerollKing();
         RefreshRerollLabel();
     }

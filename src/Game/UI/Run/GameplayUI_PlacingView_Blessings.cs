@@ -54,7 +54,7 @@ public partial class GameplayUI_PlacingView
         CoinBlessingHolder = new GameObject("CoinBlessingHolder", top, rectTransform: true).RectTransform;
         WidgetKit.Place(CoinBlessingHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
         BlueCoinImage = new GameObject("BlueCoin", CoinBlessingHolder, rectTransform: true).AddComponent<IconImage>();
-        BlueCoinImage.Sprite = FixtureIconsSo.Current?.Gold;
+        BlueCoinImage.Sprite = FixtureIconsSO.Current?.Gold;
         BlueCoinImage.Color = BlueCoinColor;
         BlueCoinImage.RaycastTarget = false;
         BlueCoinImage.RectTransform.Stretch();

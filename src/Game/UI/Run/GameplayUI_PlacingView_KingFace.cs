@@ -6,6 +6,7 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -46,7 +47,7 @@ public partial class GameplayUI_PlacingView
     {
         var d = Run.Data;
         return d != null && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && LessonAllowsReroll
-               && !Velmora.Game.Buildings.Landmarks.Portal.PlayingAnimation;
+               && !Portal.PlayingAnimation;
     }
 
     private static bool BeforeRerollLesson => GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage < GameplayUI_TutorialStage.KingReroll;

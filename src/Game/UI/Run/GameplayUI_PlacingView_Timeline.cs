@@ -5,6 +5,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -343,7 +344,7 @@ public partial class GameplayUI_PlacingView
     // holds the focus.
     private static bool SubmitTakenBySelection()
     {
-        if (!(Velmora.Game.App.Inputs.Input.ButtonInteract?.IsDown ?? false)) return false;
+        if (!(Input.ButtonInteract?.IsDown ?? false)) return false;
         var selected = EventSystem.Current?.CurrentSelectedGameObject;
         return selected != null && selected.ActiveInHierarchy && selected.GetComponent<ISubmitHandler>() != null;
     }

@@ -1,7 +1,10 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -29,7 +32,8 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     public Action OnMouseEnter = () => { };
     public Action OnMouseLeave = () => { };
     public string Title;
-    public string m_Description;
+    [StoredName("m_Description"), JsonPropertyName("m_Description")]
+    public string Description;
     public Vector3 InitialScale = Vector3.One;
     public GameObject line;
     public WaveProperties waveProperties;
@@ -72,7 +76,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     public void Initialize(string title, string description, CalendarPopup popup)
     {
         Title = title;
-        m_Description = description;
+        Description = description;
         this.popup = popup;
     }
 
@@ -134,7 +138,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         PopupShownByThis = true;
         popup.Show(popupColor);
         if (waveProperties != null) popup.SetWave(waveProperties);
-        else popup.SetText(Title, m_Description);
+        else popup.SetText(Title, Description);
         var d = Run.Data;
         if (secondaryPopupPrefab != null && !GameplayUI_PlacingView.IsPreview && d != null && d.GraceBlessingYear > 0)
             popup.ShowSecondary(secondaryPopupPrefab, d.GraceBlessing, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
@@ -205,7 +209,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     {
         var touches = Input.Touches;
         bool pressed = false;
-        for (int i = 0; i < touches.Count; i++) if (touches[i].Phase == Velmora.Engine.Input.TouchPhase.Began) { pressed = true; break; }
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Phase == TouchPhase.Began) { pressed = true; break; }
         if (!pressed || IsPointerOverPopup()) return;
         Close();
     }
@@ -214,7 +218,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     {
         var touches = Input.Touches;
         int down = 0;
-        for (int i = 0; i < touches.Count; i++) if (touches[i].Phase != Velmora.Engine.Input.TouchPhase.Ended && touches[i].Phase != Velmora.Engine.Input.TouchPhase.Canceled) down++;
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Phase != TouchPhase.Ended && touches[i].Phase != TouchPhase.Canceled) down++;
         if (down == 2) return true;
         var point = touches.Count > 0 ? touches[0].Position : Input.PointerPosition;
         // Only on the frame of a tap, so the list is no per-frame cost.

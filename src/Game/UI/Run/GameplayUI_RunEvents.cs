@@ -1,6 +1,12 @@
 namespace Velmora.Game.UI.Run;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
@@ -35,8 +41,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.AlliesWiped += OnAlliesWiped;
         m_Events.YearEnded += OnYearEnded;
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
-        m_Events.BaseHit += Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
-        m_Events.LifeTakenAtBase += Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
+        m_Events.BaseHit += BaseHitFeedback.BaseHit;
+        m_Events.LifeTakenAtBase += BaseHitFeedback.LifeLost;
         m_Events.LeavingScene += OnLeavingScene;
     }
 
@@ -65,8 +71,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.AlliesWiped -= OnAlliesWiped;
         m_Events.YearEnded -= OnYearEnded;
         m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
-        m_Events.BaseHit -= Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
-        m_Events.LifeTakenAtBase -= Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
+        m_Events.BaseHit -= BaseHitFeedback.BaseHit;
+        m_Events.LifeTakenAtBase -= BaseHitFeedback.LifeLost;
         m_Events.LeavingScene -= OnLeavingScene;
         m_Events = null;
     }
@@ -76,9 +82,9 @@ public sealed class GameplayUI_RunEvents : Component
 
     private static void OnPhaseChanged(RunPhase phase) => CardUI.State = phase == RunPhase.Battle ? UIState.Battle : UIState.Placing;
     private static void OnCombatStarted() => GameplayUI_Tutorial.CombatStarted();
-    private static void OnCardPlaced(ICardPlot plot, CardSo card) => GameplayUI_Tutorial.CardPlacedOnPlot();
+    private static void OnCardPlaced(ICardPlot plot, CardSO card) => GameplayUI_Tutorial.CardPlacedOnPlot();
 
-    private static void OnCardDiscarded(CardSo card)
+    private static void OnCardDiscarded(CardSO card)
     {
         CardUI.UseCard();
         GameplayUI_Tutorial.CardThrownIntoPit();
@@ -92,21 +98,21 @@ public sealed class GameplayUI_RunEvents : Component
         GameplayUI.Vignette?.Hide();
         var hand = GameplayUI.HandCards;
         if (hand == null) return;
-        foreach (var view in hand.GetHandCardsOfType<Velmora.Game.Cards.Spells.Accumulator>()) view.RefreshDescription();
+        foreach (var view in hand.GetHandCardsOfType<Accumulator>()) view.RefreshDescription();
     }
     private static void OnCastleShot() => GameplayUI_Tutorial.CastleShot();
-    private static void OnDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
+    private static void OnDisplayOnlyAllyRaised(Troop troop) => GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
 
     private static void OnBaseStalemateBegan()
     {
         var banner = GameplayUI.Stalemate;
         if (banner == null) return;
         banner.Show();
-        var term = Velmora.Game.Kingdom.PlayerBase.BASE_STALEMATE_TERM;
-        banner.SetStalemateText(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term) ?? term);
+        var term = PlayerBase.BASE_STALEMATE_TERM;
+        banner.SetStalemateText(LocalizationManager.GetTranslation(term) ?? term);
     }
 
     private static void OnStartersDue() => GameplayUI.HandCards?.SpawnStarters();
     private static void OnConstructionModeOpened() => GameplayUI.HandCards?.Hide();
-    private static void OnDecreeActed(string id) => Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(id);
+    private static void OnDecreeActed(string id) => GameplayUI_PolicyShowcase.Blink(id);
 }

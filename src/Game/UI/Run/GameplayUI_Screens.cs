@@ -11,6 +11,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
 using Velmora.Game.UI.Widgets;
@@ -49,7 +50,7 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
         if (!IsActive() || !ReferenceEquals(GameplayUI.Screens.Current, this)) return null;
         if (remembered != null) return remembered;
         foreach (var s in GetComponentsInChildren<Selectable>())
-            if (Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(s.GameObject)) return s.GameObject;
+            if (GamepadFocusScope.IsUsable(s.GameObject)) return s.GameObject;
         return null;
     }
 
@@ -89,7 +90,7 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
 }
 
 /// <summary>The focus keeper of a screen between years; it remembers the selection made in the screen by any input.</summary>
-public sealed class GameplayUI_ScreenFocusScope : Velmora.Game.UI.Gamepad.GamepadFocusScope
+public sealed class GameplayUI_ScreenFocusScope : GamepadFocusScope
 {
     public GameplayUI_EventScreen Screen;
 

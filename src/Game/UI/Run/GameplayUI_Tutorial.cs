@@ -11,6 +11,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The stages of the first-run tutorial, in the order they come. The values leave gaps so that order comparisons
@@ -453,14 +454,14 @@ public static class GameplayUI_TutorialBuilder
         group.Interactable = false;
         var tutorial = go.AddComponent<GameplayUI_Tutorial>();
         tutorial.PanelCanvasGroup = group;
-        var overlay = Velmora.Game.UI.Widgets.WidgetKit.Box("Background", go.RectTransform, new Color(0f, 0f, 0f, 0.45f));
+        var overlay = WidgetKit.Box("Background", go.RectTransform, new Color(0f, 0f, 0f, 0.45f));
         overlay.RaycastTarget = false;
         overlay.RectTransform.Stretch();
         tutorial.BackgroundCanvasGroup = overlay.GameObject.AddComponent<CanvasGroup>();
         tutorial.BackgroundCanvasGroup.Alpha = 0f;
         tutorial.BackgroundCanvasGroup.BlocksRaycasts = false;
-        var label = Velmora.Game.UI.Widgets.WidgetKit.Text("PressToContinue", go.RectTransform, "", 30, TextAnchor.MiddleCenter);
-        Velmora.Game.UI.Widgets.WidgetKit.Place(label.RectTransform, new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 360), new System.Numerics.Vector2(800, 50), new System.Numerics.Vector2(0.5f, 0.5f));
+        var label = WidgetKit.Text("PressToContinue", go.RectTransform, "", 30, TextAnchor.MiddleCenter);
+        WidgetKit.Place(label.RectTransform, new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(0, 360), new System.Numerics.Vector2(800, 50), new System.Numerics.Vector2(0.5f, 0.5f));
         label.GameObject.SetActive(false);
         tutorial.PressToContinueText = label;
         tutorial.Base = Step<GameplayUI_TutorialStepBase>(go, new(0, 30));

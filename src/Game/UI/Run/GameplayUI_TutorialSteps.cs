@@ -1,7 +1,10 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Content;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.Run.Kings;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -275,7 +278,7 @@ public class GameplayUI_TutorialStepZoom : GameplayUI_TutorialStep
     public override void Initialize(GameplayUI_Tutorial tutorial)
     {
         Tutorial = tutorial;
-        var text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(Term);
+        var text = LocalizationManager.GetTranslation(Term);
         DialogPopup?.SetText(string.IsNullOrEmpty(text) ? Placeholder : text);
     }
 
@@ -298,7 +301,7 @@ public class GameplayUI_TutorialStepZoom : GameplayUI_TutorialStep
         var touches = Input.Touches;
         if (Input.TouchCount < 2 || touches.Count < 2) return false;
         float d = Vector2.Distance(touches[0].Position, touches[1].Position);
-        bool began = touches[0].Phase == Velmora.Engine.Input.TouchPhase.Began || touches[1].Phase == Velmora.Engine.Input.TouchPhase.Began;
+        bool began = touches[0].Phase == TouchPhase.Began || touches[1].Phase == TouchPhase.Began;
         if (began || distance_ < 0.01f) { distance_ = d; return false; }
         return d >= distance_ * (1 + thresh) || d <= distance_ * (1 - thresh);
     }
@@ -376,7 +379,7 @@ public class GameplayUI_TutorialStepHoverGamepad : GameplayUI_TutorialStep
     protected override void Update()
     {
         if (GameplayUI_Tutorial.TutorialStage != GameplayUI_TutorialStage.HoverGamepad) return;
-        if (Input.InputDevice != InputType.Gamepad || Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) Complete();
+        if (Input.InputDevice != InputType.Gamepad || Gameplay_GamepadController.TooltipMode) Complete();
     }
 
     protected override void OnDisable() => AnimateStatsView = false;
@@ -385,7 +388,7 @@ public class GameplayUI_TutorialStepHoverGamepad : GameplayUI_TutorialStep
     {
         var stats = Tutorial?.PlacingView?.StatsView;
         stats?.SetIndicatorsActive(false);
-        if (!Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) stats?.SetActive(false);
+        if (!Gameplay_GamepadController.TooltipMode) stats?.SetActive(false);
         AnimateStatsView = false;
         base.Hide();
         Tutorial?.Hover?.Show();
@@ -418,7 +421,7 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
     protected override void Update()
     {
         if (!WaitingForPopupToClose && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.Hover
-            && Input.InputDevice == InputType.Gamepad && !Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode)
+            && Input.InputDevice == InputType.Gamepad && !Gameplay_GamepadController.TooltipMode)
         {
             Hide();
             PopupTarget = null;
@@ -459,7 +462,7 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
 
     public void Complete()
     {
-        WaitingForPopupToClose = !(Input.InputDevice == InputType.Gamepad && Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode);
+        WaitingForPopupToClose = !(Input.InputDevice == InputType.Gamepad && Gameplay_GamepadController.TooltipMode);
         Hide();
         PopupTarget = null;
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForAuto);

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Routines;
@@ -278,7 +280,8 @@ public class GameplayUI_Vignette : UISubController<GameplayUI>, IUIInitializer
 /// </summary>
 public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitializer
 {
-    public Label _description;
+    [StoredName("_description"), JsonPropertyName("_description")]
+    public Label Description;
     public GButton ContinueBtn;
     public GButton EndRunBtn;
     public CanvasGroup _canvasGroup;
@@ -313,7 +316,7 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
     protected override void OnEnable()
     {
         Initialize();
-        if (_description != null) _description.Text = GameplayUI_Warnings.T("Beat_Year99_Question", "You have beaten the last year. Go on into the endless years?");
+        if (Description != null) Description.Text = GameplayUI_Warnings.T("Beat_Year99_Question", "You have beaten the last year. Go on into the endless years?");
         if (ContinueBtn != null) GameplayUI_Warnings.SetLabel(ContinueBtn, GameplayUI_Warnings.T("Beat_Year99Accept", "Continue"));
         if (EndRunBtn != null) GameplayUI_Warnings.SetLabel(EndRunBtn, GameplayUI_Warnings.T("MainMenu_EndRun", "End run"));
         Routine.Play("FadeInCoroutine", FadeIn(), this, this);
@@ -467,7 +470,7 @@ public static class GameplayUI_Warnings
         vignette.MaskCG.Alpha = 0f;
         vignette.BlinkingComponent = vignette.GameObject.AddComponent<LoopCanvasGroupFade>();
         vignette.BlinkingComponent.MinAlpha = 0.2f;
-        vignette.BlinkingComponent.m_Speed = 1.5f;
+        vignette.BlinkingComponent.Speed = 1.5f;
         vignette.BlinkingComponent.Enabled = false;
 
         var stalemate = Panel<GameplayUI_Stalemate>(rt, "Stalemate", stretch: false);
@@ -501,8 +504,8 @@ public static class GameplayUI_Warnings
         dim.Color = new Color(0, 0, 0, 0.7f);
         var box = WidgetKit.Box("Box", w.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
         WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420), new Vector2(0.5f, 0.5f));
-        w._description = WidgetKit.Text("Description", box.RectTransform, "", 36, TextAnchor.MiddleCenter);
-        WidgetKit.Place(w._description.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-80, 200), new Vector2(0.5f, 1));
+        w.Description = WidgetKit.Text("Description", box.RectTransform, "", 36, TextAnchor.MiddleCenter);
+        WidgetKit.Place(w.Description.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-80, 200), new Vector2(0.5f, 1));
         w.ContinueBtn = WidgetKit.Button("ContinueBtn", box.RectTransform, "");
         WidgetKit.Place(w.ContinueBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
         w.EndRunBtn = WidgetKit.Button("EndRunBtn", box.RectTransform, "");

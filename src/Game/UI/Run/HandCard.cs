@@ -1,12 +1,15 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -16,6 +19,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Text;
 
 /// <summary>
 /// A card of the hand (also the dragged card's picture): a face that lies in the hand's row and a front face on an
@@ -37,7 +41,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public CardPopup Popup;
     public Image Blink;
     /// <summary>The card this hand card holds: the hand's own run-time copy.</summary>
-    public CardSo Card { get; private set; }
+    public CardSO Card { get; private set; }
     public bool GameplayInteractions { get; private set; }
     public bool VisualOnly { get; private set; }
     public bool DragOnPress { get; set; }
@@ -50,7 +54,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public float minDistanceShort = 100f;
     private bool m_Linked;
     private bool m_PlayingAnimation;
-    private event Action<CardSo> m_Click;
+    private event Action<CardSO> m_Click;
     private event Action<HandCard> m_Select;
 
     public bool Selected => GameObject != null && UISelection.SelectedObject == GameObject;
@@ -68,11 +72,11 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     /// <summary>Sets up one throwaway view of a copy of the card, so a run's first deal does not pay the first
     /// set-up's costs (8-9 ms with a window: code run the first time, the faces' art and text).</summary>
-    public static void WarmAhead(CardSo card)
+    public static void WarmAhead(CardSO card)
     {
         if (card == null) return;
         var view = CreateInactive(null, "HandCardAhead");
-        try { view.Setup(Velmora.Engine.Content.ScriptableObject.Instantiate(card)); }
+        try { view.Setup(ScriptableObject.Instantiate(card)); }
         catch (Exception e) { Log.Exception(e, "HandCard.WarmAhead"); }
         finally { Destroy(view.GameObject); }
     }
@@ -127,7 +131,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     // ---- set-up ----
 
     /// <summary>A card for play: the popup follows it, and the card answers pointer, touch and gamepad.</summary>
-    public void Setup(CardSo card)
+    public void Setup(CardSO card)
     {
         GameplayInteractions = Popup != null;
         VisualOnly = false;
@@ -137,7 +141,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
     /// <summary>A picture of the card only: nothing reacts to it (the dragged card).</summary>
-    public void SetupAsVisualOnly(CardSo card)
+    public void SetupAsVisualOnly(CardSO card)
     {
         Setup(card);
         DisableGameplayInteractions();
@@ -161,12 +165,12 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         UnlinkGameplayListeners();
     }
 
-    private void SetupVisuals(CardSo card)
+    private void SetupVisuals(CardSO card)
     {
         Card = card;
         EnableDescriptionHueShift = card != null && card.Owner == CardOwnership.JackOfRainbow;
         PolicyRainbowFrame = card != null && card.Owner != CardOwnership.JackOfRainbow
-            && (Velmora.Game.Cards.Decrees.Catalogue.Havoc.ShouldApplyPolicyRainbow(card) || Velmora.Game.Cards.Decrees.Catalogue.Bootcamp.ShouldApplyPolicyRainbow(card));
+            && (Havoc.ShouldApplyPolicyRainbow(card) || Bootcamp.ShouldApplyPolicyRainbow(card));
         var icons = GetComponentInParent<GameplayUI>()?.CardIcons;
         foreach (var face in new[] { Face, FaceFront })
         {
@@ -177,7 +181,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
     /// <summary>A card without a picture or a name still reads: a placeholder picture and its asset name.</summary>
-    public static void MendMissingParts(CardFace face, CardSo card)
+    public static void MendMissingParts(CardFace face, CardSO card)
     {
         if (face == null || card == null) return;
         if (face.Icon != null && face.Icon.Sprite == null)
@@ -194,8 +198,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     // ---- listeners ----
 
-    public void RegisterClickEvent(Action<CardSo> handler) => m_Click += handler;
-    public void UnregisterClickEvent(Action<CardSo> handler) => m_Click -= handler;
+    public void RegisterClickEvent(Action<CardSO> handler) => m_Click += handler;
+    public void UnregisterClickEvent(Action<CardSO> handler) => m_Click -= handler;
     public void RegisterSelectEvent(Action<HandCard> handler) => m_Select += handler;
     public void UnregisterSelectEvent(Action<HandCard> handler) => m_Select -= handler;
 
@@ -288,7 +292,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         var r = pr.rect;
         var scale = pr.LocalScale;
         var size = new Vector4(r.width, r.height, scale.X, scale.Y);
-        int width = Velmora.Engine.Platform.Screen.Width;
+        int width = Screen.Width;
         if (!force && at.Equals(_popupSideFor) && size == _popupSideSize && width == _popupSideWidth) return;
         _popupSideFor = at;
         _popupSideSize = size;
@@ -411,7 +415,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (PolicyRainbowFrame)
         {
-            var c = Velmora.Game.UI.Text.RainbowColor.GetColor(0.5f, 0.65f, 1f);
+            var c = RainbowColor.GetColor(0.5f, 0.65f, 1f);
             foreach (var face in new[] { Face, FaceFront }) if (face?.Frame != null) face.Frame.Color = c;
         }
         // The row slides as cards lift, so the side is checked while the card is big.

@@ -3,12 +3,16 @@ namespace Velmora.Game.UI.Run;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -45,7 +49,7 @@ public sealed class HudTestKeys : Component
     protected override void Update()
     {
         // The keys outlive scenes: they find each battle scene's interface once it is up.
-        if (!EngineObject.IsAlive(m_Ui)) m_Ui = GameplayUI.InScene ? Velmora.Engine.Core.GameObject.FindObjectsByType<GameplayUI>(false).FirstOrDefault() : null;
+        if (!EngineObject.IsAlive(m_Ui)) m_Ui = GameplayUI.InScene ? GameObject.FindObjectsByType<GameplayUI>(false).FirstOrDefault() : null;
         var ui = m_Ui;
         if (ui == null)
         {
@@ -59,15 +63,15 @@ public sealed class HudTestKeys : Component
         if (Key("HudPopupOnField")) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
             "Description popup", "Beside its target, <color=#FFD24D>coloured words</color> and all.");
         if (Key("HudTower")) RaiseTower();
-        if (Key("HudMagicBricks")) ui.Run.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("MagicBricks"));
-        if (Key("HudReinforce")) ui.Run.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("Reinforce"));
-        if (Key("HudIronFist")) ui.Run.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
-        if (Key("HudBlink")) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
+        if (Key("HudMagicBricks")) ui.Run.Data?.AddPolicy(Policy.FindByAssetName("MagicBricks"));
+        if (Key("HudReinforce")) ui.Run.Data?.AddPolicy(Policy.FindByAssetName("Reinforce"));
+        if (Key("HudIronFist")) ui.Run.Data?.AddPolicy(Policy.FindByAssetName(BlinkingDecree));
+        if (Key("HudBlink")) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
         bool war = Key("HudWarDiplomat");
         if ((war || Key("HudDiplomat")) && ui.Run.Data is { } run)
-            run.GetWaveType(run.Wave + 1).Type = war ? Velmora.Game.Run.Schedule.WaveType.WarDiplomacy : Velmora.Game.Run.Schedule.WaveType.Diplomacy;
-        if (Key("HudVictory") && ui.Run.Data != null && ui.Run.Outcome == Velmora.Game.Run.RunOutcome.None)
-            Velmora.Game.Run.Wave.OnCompleteGame(Velmora.Game.Run.EndUIType.Victory);
+            run.GetWaveType(run.Wave + 1).Type = war ? WaveType.WarDiplomacy : WaveType.Diplomacy;
+        if (Key("HudVictory") && ui.Run.Data != null && ui.Run.Outcome == RunOutcome.None)
+            Wave.OnCompleteGame(EndUIType.Victory);
         if (Key("HudTowerPopup"))
         {
             var view = GameplayUI.ConstructionView;
@@ -77,13 +81,13 @@ public sealed class HudTestKeys : Component
         }
     }
 
-    private static bool Key(string action) => Velmora.Game.App.Inputs.Input.SceneKeyDown(action);
+    private static bool Key(string action) => Input.SceneKeyDown(action);
 
     // A small square on the field for the popup to stand beside.
-    private static Velmora.Engine.Core.RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
+    private static RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
     {
         var found = ui.Transform.Find(name);
-        if (found is Velmora.Engine.Core.RectTransform existing) return existing;
+        if (found is RectTransform existing) return existing;
         var box = WidgetKit.Box(name, ui.RectTransform, new Color(1f, 0.82f, 0.3f, 1f));
         box.RaycastTarget = false;
         WidgetKit.Place(box.RectTransform, anchor, anchor, at, new System.Numerics.Vector2(48, 48), new System.Numerics.Vector2(1, 0.5f));
@@ -98,7 +102,7 @@ public sealed class HudTestKeys : Component
         else lives.ForceModifyLifeBy(2);
     }
 
-    private static void TogglePopup(Velmora.Engine.Core.RectTransform target, string title, string description)
+    private static void TogglePopup(RectTransform target, string title, string description)
     {
         var popup = GameplayUI.DescriptionPopup;
         if (popup == null || target == null) return;

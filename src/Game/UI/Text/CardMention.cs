@@ -8,10 +8,12 @@ using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
+using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
-using MentionedCard = Velmora.Game.Run.Cards.CardSo;
+using MentionedCard = Velmora.Game.Run.Cards.CardSO;
+using Velmora.Game.UI.Run;
 
 /// <summary>A formatted description whose links stand for cards.</summary>
 public interface ICardMentionDescriptionResult
@@ -50,7 +52,7 @@ public static class CardMentionUtility
         => description?.Replace(IgnoreOpen, string.Empty, StringComparison.Ordinal).Replace(IgnoreClose, string.Empty, StringComparison.Ordinal);
 
     /// <summary>The catalogue's cards by their names in the current language (see the overload).</summary>
-    public static Dictionary<string, CardSo> CreateLocalizedCardsByTerm()
+    public static Dictionary<string, CardSO> CreateLocalizedCardsByTerm()
         => CreateLocalizedCardsByTerm(Game.Entities?.entities.Select(e => e?.Entity), c => c.ItemName);
 
     /// <summary>
@@ -272,7 +274,7 @@ public static class MentionedCardMotion
     /// minScale + (1 − minScale) × target, the alpha toward the target, the offset toward the blend of the hidden and
     /// shown offsets; all three sit at their targets at the end.
     /// </summary>
-    public static System.Collections.IEnumerator Animate(Velmora.Game.UI.Run.HandCard card, CanvasGroup group, float target, float minScale,
+    public static System.Collections.IEnumerator Animate(HandCard card, CanvasGroup group, float target, float minScale,
         Vector2 hiddenOffset, Vector2 shownOffset, Func<Vector2> offset, Action<Vector2> setOffset, float duration, AnimationCurve curve)
     {
         target = Math.Clamp(target, 0f, 1f);
@@ -289,7 +291,7 @@ public static class MentionedCardMotion
             if (group != null) group.Alpha = startAlpha + (target - startAlpha) * p;
             setOffset(Vector2.Lerp(startOffset, targetOffset, p));
         }
-        var progress = Velmora.Game.Core.Routine.Progress(Step, duration, curve);
+        var progress = Routine.Progress(Step, duration, curve);
         while (progress.MoveNext()) yield return progress.Current;
         Step(1f);
     }

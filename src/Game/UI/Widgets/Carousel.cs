@@ -3,6 +3,7 @@ namespace Velmora.Game.UI.Widgets;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
@@ -123,9 +124,9 @@ public sealed class Carousel : Component
         var t = Input.GetTouch(0);
         switch (t.Phase)
         {
-            case Velmora.Engine.Input.TouchPhase.Began: firstPos = t.Position.X; break;
-            case Velmora.Engine.Input.TouchPhase.Moved:
-            case Velmora.Engine.Input.TouchPhase.Ended:
+            case TouchPhase.Began: firstPos = t.Position.X; break;
+            case TouchPhase.Moved:
+            case TouchPhase.Ended:
                 secondPos = t.Position.X;
                 float d = secondPos - firstPos;
                 if (Math.Abs(d) >= 0.1 * Screen.Width)

@@ -1,6 +1,9 @@
 namespace Velmora.Game.UI.Widgets;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
@@ -14,18 +17,17 @@ public class GArrowSelector : Component, INavigationRedirect
     public Button DecreaseButton;
     public Button IncreaseButton;
     public Button UnavailableIncreaseButton;
-    public GDropdown m_Dropdown;
+    [StoredName("m_Dropdown"), JsonPropertyName("m_Dropdown")]
+    public GDropdown Dropdown;
     public string[] m_Options = Array.Empty<string>();
     public bool LocalizeOptions = true;
-    public int m_Value;
-    public readonly UIEvent<int> m_OnValueChanged = new();
+    [StoredName("m_Value"), JsonPropertyName("m_Value")]
+    public int Value;
+    [StoredName("m_OnValueChanged"), JsonPropertyName("m_OnValueChanged")]
+    public readonly UIEvent<int> OnValueChanged = new();
     public readonly UIEvent OnNavigationChanged = new();
     private bool _wired;
-
-    public UIEvent<int> onValueChanged => m_OnValueChanged;
-    public UIEvent onNavigationChanged => OnNavigationChanged;
-    public bool IsDropdown => m_Dropdown != null;
-    public int Value => m_Value;
+    public bool IsDropdown => Dropdown != null;
 
     protected override void Start() { Wire(); Refresh(); }
 
@@ -36,14 +38,14 @@ public class GArrowSelector : Component, INavigationRedirect
         _wired = true;
         DecreaseButton?.OnClick.AddListener(Decrease);
         IncreaseButton?.OnClick.AddListener(Increase);
-        m_Dropdown?.OnValueChanged.AddListener(OnDropdownChanged);
+        Dropdown?.OnValueChanged.AddListener(OnDropdownChanged);
     }
 
     protected override void OnDestroy()
     {
         DecreaseButton?.OnClick.RemoveListener(Decrease);
         IncreaseButton?.OnClick.RemoveListener(Increase);
-        m_Dropdown?.OnValueChanged.RemoveListener(OnDropdownChanged);
+        Dropdown?.OnValueChanged.RemoveListener(OnDropdownChanged);
     }
 
     private int Count => m_Options?.Length ?? 0;
@@ -52,20 +54,20 @@ public class GArrowSelector : Component, INavigationRedirect
     private string OptionLabel(int i)
     {
         var text = m_Options[i] ?? "";
-        return LocalizeOptions && Velmora.Engine.Localization.LocalizationManager.TryGetTranslation(text, out var t) ? t : text;
+        return LocalizeOptions && LocalizationManager.TryGetTranslation(text, out var t) ? t : text;
     }
 
     private static bool Shown(Button b) => b != null && b.GameObject.ActiveSelf;
 
     private void Refresh()
     {
-        m_Value = Clamp(m_Value);
+        Value = Clamp(Value);
         int n = Count;
-        if (m_Dropdown != null) { RefreshDropdown(n > 0); return; }
-        DecreaseButton?.GameObject.SetActive(n > 0 && m_Value > 0);
-        IncreaseButton?.GameObject.SetActive(n > 0 && m_Value < n - 1);
+        if (Dropdown != null) { RefreshDropdown(n > 0); return; }
+        DecreaseButton?.GameObject.SetActive(n > 0 && Value > 0);
+        IncreaseButton?.GameObject.SetActive(n > 0 && Value < n - 1);
         UnavailableIncreaseButton?.GameObject.SetActive(!Shown(IncreaseButton));
-        if (ValueText != null) ValueText.Text = n > 0 ? OptionLabel(m_Value) : "";
+        if (ValueText != null) ValueText.Text = n > 0 ? OptionLabel(Value) : "";
     }
 
     private void RefreshDropdown(bool hasOptions)
@@ -74,11 +76,11 @@ public class GArrowSelector : Component, INavigationRedirect
         IncreaseButton?.GameObject.SetActive(false);
         UnavailableIncreaseButton?.GameObject.SetActive(false);
         ValueText?.GameObject.SetActive(false);
-        m_Dropdown.Options.Clear();
-        for (int i = 0; i < Count; i++) m_Dropdown.Options.Add(new DropdownOption(OptionLabel(i)));
-        if (m_Dropdown.Value != m_Value) m_Dropdown.SetValueWithoutNotify(m_Value);
-        m_Dropdown.RefreshShownValue();
-        m_Dropdown.Interactable = hasOptions;
+        Dropdown.Options.Clear();
+        for (int i = 0; i < Count; i++) Dropdown.Options.Add(new DropdownOption(OptionLabel(i)));
+        if (Dropdown.Value != Value) Dropdown.SetValueWithoutNotify(Value);
+        Dropdown.RefreshShownValue();
+        Dropdown.Interactable = hasOptions;
     }
 
     private void Decrease() => Change(-1);
@@ -86,11 +88,11 @@ public class GArrowSelector : Component, INavigationRedirect
 
     private void Change(int step)
     {
-        int next = Clamp(m_Value + step);
-        if (next == m_Value) return;
-        m_Value = next;
+        int next = Clamp(Value + step);
+        if (next == Value) return;
+        Value = next;
         Refresh();
-        m_OnValueChanged.Invoke(m_Value);
+        OnValueChanged.Invoke(Value);
         OnNavigationChanged.Invoke();
         if (DecreaseButton != null && IncreaseButton != null)
         {
@@ -103,10 +105,10 @@ public class GArrowSelector : Component, INavigationRedirect
     private void OnDropdownChanged(int v)
     {
         v = Clamp(v);
-        if (v == m_Value) return;
-        m_Value = v;
+        if (v == Value) return;
+        Value = v;
         Refresh();
-        m_OnValueChanged.Invoke(m_Value);
+        OnValueChanged.Invoke(Value);
         OnNavigationChanged.Invoke();
     }
 
@@ -114,30 +116,30 @@ public class GArrowSelector : Component, INavigationRedirect
     {
         m_Options = options ?? Array.Empty<string>();
         LocalizeOptions = localizeOptions;
-        m_Value = Clamp(m_Value);
+        Value = Clamp(Value);
         Refresh();
         OnNavigationChanged.Invoke();
     }
 
-    public void SetValueWithoutNotify(int value) { m_Value = Clamp(value); Refresh(); }
+    public void SetValueWithoutNotify(int value) { Value = Clamp(value); Refresh(); }
     public void RefreshValueText() => Refresh();
 
     private static bool Usable(Selectable s) => s != null && s.GameObject.ActiveSelf;
 
     public Selectable NavigationTarget
-        => m_Dropdown != null ? m_Dropdown
+        => Dropdown != null ? Dropdown
          : Usable(DecreaseButton) ? DecreaseButton
          : Usable(IncreaseButton) ? IncreaseButton
          : UnavailableIncreaseButton;
 
     public Selectable DecreaseNavigationTarget
-        => m_Dropdown != null ? m_Dropdown
+        => Dropdown != null ? Dropdown
          : Usable(DecreaseButton) && DecreaseButton.Interactable ? DecreaseButton
          : Usable(IncreaseButton) && IncreaseButton.Interactable ? IncreaseButton
          : NavigationTarget;
 
     public Selectable IncreaseNavigationTarget
-        => m_Dropdown != null ? m_Dropdown
+        => Dropdown != null ? Dropdown
          : Usable(IncreaseButton) && IncreaseButton.Interactable ? IncreaseButton
          : Usable(DecreaseButton) && DecreaseButton.Interactable ? DecreaseButton
          : NavigationTarget;
@@ -150,7 +152,7 @@ public class GArrowSelector : Component, INavigationRedirect
 
     public void SetNavigation(Selectable decreaseUp, Selectable decreaseDown, Selectable increaseUp, Selectable increaseDown)
     {
-        if (m_Dropdown != null) { Explicit(m_Dropdown, decreaseUp, decreaseDown, null, null); return; }
+        if (Dropdown != null) { Explicit(Dropdown, decreaseUp, decreaseDown, null, null); return; }
         Explicit(DecreaseButton, decreaseUp, decreaseDown, null, Shown(IncreaseButton) ? IncreaseButton : null);
         Explicit(IncreaseButton, increaseUp, increaseDown, Shown(DecreaseButton) ? DecreaseButton : null, null);
         Explicit(UnavailableIncreaseButton, increaseUp, increaseDown, null, null);

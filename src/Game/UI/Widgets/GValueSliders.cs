@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Widgets;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
@@ -57,9 +59,9 @@ public class GFrameSlider : GSlider
 public class GPresetSlider : GSlider
 {
     public Label ValueText;
-    public int[] m_Options = Array.Empty<int>();
+    [StoredName("m_Options"), JsonPropertyName("m_Options")]
+    public int[] Options = Array.Empty<int>();
     public readonly UIEvent<int> OnCategorizedValueChanged = new();
-    public UIEvent<int> onCategorizedValueChanged => OnCategorizedValueChanged;
 
     protected override void Awake()
     {
@@ -72,23 +74,23 @@ public class GPresetSlider : GSlider
     private void Configure()
     {
         MinValue = 0;
-        MaxValue = Math.Max(0, m_Options.Length - 1);
+        MaxValue = Math.Max(0, Options.Length - 1);
         WholeNumbers = true;
     }
 
     private int Position(float sliderValue)
     {
-        if (m_Options.Length == 0 || !float.IsFinite(sliderValue)) return 0;
-        return Math.Clamp((int)MathF.Round(sliderValue, MidpointRounding.ToEven), 0, m_Options.Length - 1);
+        if (Options.Length == 0 || !float.IsFinite(sliderValue)) return 0;
+        return Math.Clamp((int)MathF.Round(sliderValue, MidpointRounding.ToEven), 0, Options.Length - 1);
     }
 
     public int GetCategorizedValue() => GetCategorizedValue(Value);
-    public int GetCategorizedValue(float sliderValue) => m_Options.Length == 0 ? 0 : m_Options[Position(sliderValue)];
+    public int GetCategorizedValue(float sliderValue) => Options.Length == 0 ? 0 : Options[Position(sliderValue)];
 
     public void RefreshValueText()
     {
         if (ValueText == null) return;
-        ValueText.Text = m_Options.Length == 0 ? "" : GetCategorizedValue().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ValueText.Text = Options.Length == 0 ? "" : GetCategorizedValue().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void OnMoved(float v)
@@ -101,9 +103,9 @@ public class GPresetSlider : GSlider
     {
         int best = 0;
         long bestDiff = long.MaxValue;
-        for (int i = 0; i < m_Options.Length; i++)
+        for (int i = 0; i < Options.Length; i++)
         {
-            long d = Math.Abs((long)m_Options[i] - categorizedValue); // no overflow in long
+            long d = Math.Abs((long)Options[i] - categorizedValue); // no overflow in long
             if (d < bestDiff) { bestDiff = d; best = i; }
         }
         SetValueWithoutNotify(best);
@@ -113,9 +115,9 @@ public class GPresetSlider : GSlider
     public void SetOptions(int[] options)
     {
         int pos = Position(Value);
-        m_Options = options ?? Array.Empty<int>();
+        Options = options ?? Array.Empty<int>();
         Configure();
-        SetValueWithoutNotify(Math.Clamp(pos, 0, Math.Max(0, m_Options.Length - 1)));
+        SetValueWithoutNotify(Math.Clamp(pos, 0, Math.Max(0, Options.Length - 1)));
         RefreshValueText();
     }
 }

@@ -1,6 +1,9 @@
 namespace Velmora.Game.UI.Widgets;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
+using Velmora.Engine.Localization;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Collections;
@@ -16,7 +19,8 @@ using Velmora.Game.Core;
 /// </summary>
 public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    public int m_SlotIndex = 1;
+    [StoredName("m_SlotIndex"), JsonPropertyName("m_SlotIndex")]
+    public int SlotIndex = 1;
     public bool StartLoadedSlot;
     public CanvasGroup m_CanvasGroup;
     public Image BackgroundImage;
@@ -36,7 +40,6 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     private bool m_IsLoadedSlot;
 
     public event Action<MultiplayerHubCustomPerkSlotButton> Submitted;
-    public int SlotIndex => m_SlotIndex;
     public bool IsLoadedSlot => m_IsLoadedSlot;
 
     protected override void Awake()
@@ -62,9 +65,9 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     public void RefreshText()
     {
         if (m_Text == null) return;
-        var number = m_SlotIndex.ToString(CultureInfo.CurrentCulture);
+        var number = SlotIndex.ToString(CultureInfo.CurrentCulture);
         if (!fullText) { m_Text.Text = number; return; }
-        var term = Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_PerkSlot");
+        var term = LocalizationManager.GetTranslation("UI_PerkSlot");
         m_Text.Text = (string.IsNullOrEmpty(term) ? "Slot {VAR1}" : term).Replace("{VAR1}", number, StringComparison.Ordinal);
         if (RectTransform != null) RectTransform.SizeDelta = new Vector2(m_Text.PreferredWidth + 80f, RectTransform.SizeDelta.Y);
     }
@@ -112,7 +115,7 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     public override void OnSelect(BaseEventData e)
     {
         base.OnSelect(e);
-        Velmora.Game.App.Sound.Audio.UI(HoverSFX).Play();
+        Audio.UI(HoverSFX).Play();
         if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(FocusedScale, FocusedAlpha), this, GameObject);
     }
 
@@ -130,7 +133,7 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     public void Submit()
     {
         if (!IsInteractable()) return;
-        Velmora.Game.App.Sound.Audio.UI(ClickSFX).Play();
+        Audio.UI(ClickSFX).Play();
         Submitted?.Invoke(this);
     }
 
@@ -142,7 +145,7 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
         var outline = WidgetKit.Box("PerkSlot" + slot.ToString(CultureInfo.InvariantCulture), parent, Color.white);
         outline.RaycastTarget = true;
         var b = outline.GameObject.AddComponent<MultiplayerHubCustomPerkSlotButton>();
-        b.m_SlotIndex = slot;
+        b.SlotIndex = slot;
         b.OutlineImage = outline;
         b.m_CanvasGroup = outline.GameObject.AddComponent<CanvasGroup>();
         b.BackgroundImage = WidgetKit.Box("Background", outline.RectTransform, WidgetStyle.Control);

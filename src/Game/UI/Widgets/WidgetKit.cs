@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Widgets;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
@@ -63,7 +64,7 @@ public static class WidgetKit
         {
             bool pair = char.IsSurrogatePair(paragraph, i);
             int cp = pair ? char.ConvertToUtf32(paragraph, i) : paragraph[i];
-            if (i > start && Velmora.Engine.Text.TextGenerator.CanBreakBetween(before, cp))
+            if (i > start && TextGenerator.CanBreakBetween(before, cp))
             {
                 yield return paragraph[start..i];
                 start = i;

@@ -4,6 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.Actions;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Events;
+using Velmora.Game.Kingdom;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -12,7 +13,7 @@ public sealed class ChannelAssetTests : EngineTest
     [Fact]
     public void Invoke_keeps_the_value_before_the_listeners_run_and_logs_after()
     {
-        var asset = ChannelSoBase.Create<BoolChannelSo>("Lit");
+        var asset = ChannelSoBase.Create<BoolChannelSO>("Lit");
         asset._log = true;
         bool seen = false;
         asset.Link(_ => seen = asset.Baked);
@@ -25,7 +26,7 @@ public sealed class ChannelAssetTests : EngineTest
     [Fact]
     public void Bake_calls_nobody_and_late_listeners_get_only_later_values()
     {
-        var asset = ChannelSoBase.Create<IntChannelSo>("n");
+        var asset = ChannelSoBase.Create<IntChannelSO>("n");
         var got = new List<int>();
         asset.Bake(5);
         asset.Invoke(6);               // no listener yet: still kept
@@ -38,8 +39,8 @@ public sealed class ChannelAssetTests : EngineTest
     [Fact]
     public void Resets_drop_listeners_and_keep_the_value()
     {
-        var a = ChannelSoBase.Create<IntChannelSo>("a");
-        var b = ChannelSoBase.Create<ChannelSo>("b");
+        var a = ChannelSoBase.Create<IntChannelSO>("a");
+        var b = ChannelSoBase.Create<ChannelSO>("b");
         int hits = 0;
         a.Link(_ => hits++);
         b.Link(() => hits++);
@@ -54,7 +55,7 @@ public sealed class ChannelAssetTests : EngineTest
     [Fact]
     public void A_wired_event_linked_twice_fires_twice_until_unlinked_once()
     {
-        var asset = ChannelSoBase.Create<StringChannelSo>("s");
+        var asset = ChannelSoBase.Create<StringChannelSO>("s");
         var got = new List<string>();
         var evt = new WiredEvent<string>().Wire(got.Add);
         asset.Link(evt); asset.Link(evt);
@@ -67,9 +68,9 @@ public sealed class ChannelAssetTests : EngineTest
     [Fact]
     public void Multi_payload_assets_keep_all_values_and_log_without_them()
     {
-        var two = ChannelSoBase.Create<StringObjectChannelSo>("Two");
+        var two = ChannelSoBase.Create<StringObjectChannelSO>("Two");
         two._log = true;
-        var three = ChannelSoBase.Create<ChannelSo<int, int, int>>("Three");
+        var three = ChannelSoBase.Create<ChannelSO<int, int, int>>("Three");
         var got = new List<string>();
         two.Link((s, o) => got.Add($"{s}{o}"));
         three.Link((x, y, z) => got.Add($"{x}{y}{z}"));
@@ -86,7 +87,7 @@ public sealed class ChannelAssetTests : EngineTest
     [InlineData(true, 3, false)]
     public void One_shot_listener_fires_once_and_goes(bool multiple, int expectedHits, bool destroyed)
     {
-        var asset = ChannelSoBase.Create<IntChannelSo>("i");
+        var asset = ChannelSoBase.Create<IntChannelSO>("i");
         var go = new GameObject("listener");
         var l = go.AddComponent<IntChannelAction>();
         l.multiple = multiple;
@@ -137,11 +138,11 @@ public sealed class ChannelAssetTests : EngineTest
     [Fact]
     public void Plot_listener_hands_the_plot_on_untouched_and_one_shot_goes()
     {
-        var asset = ChannelSoBase.Create<ChannelSo<Velmora.Game.Kingdom.KingdomArea>>("plots");
-        var plot = new GameObject("plot").AddComponent<Velmora.Game.Kingdom.KingdomArea>();
+        var asset = ChannelSoBase.Create<ChannelSO<KingdomArea>>("plots");
+        var plot = new GameObject("plot").AddComponent<KingdomArea>();
         var go = new GameObject("listener");
         var l = go.AddComponent<KingdomAreaChannelAction>();
-        var got = new List<Velmora.Game.Kingdom.KingdomArea>();
+        var got = new List<KingdomArea>();
         l.onEvent.Wire(got.Add);
         l.Asset = asset;
         asset.Invoke(plot);

@@ -2,6 +2,8 @@ namespace Velmora.Tests.Core.Channels;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Engine.Rendering;
 using Velmora.Game.App;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Events;
@@ -103,7 +105,7 @@ public sealed class ScriptableChannelTests : EngineTest
         File.WriteAllText(Path.Combine(root, "Channels", "Score.json"), "{ \"$type\": \"ScriptableChannelint\", \"m_ChannelName\": \"score\" }");
         File.WriteAllText(Path.Combine(root, "Channels", "Lit.json"), "{ \"$type\": \"BoolChannelSo\", \"_baked\": true }");
         var before = Resources.Root;
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         Resources.Root = root;
         try
         {
@@ -112,7 +114,7 @@ public sealed class ScriptableChannelTests : EngineTest
             Listener(score, hits, "l");
             ScriptableChannel<int>.Create<ScriptableChannelint>("score").Invoke(5);
             Assert.Equal(new[] { "l5" }, hits);
-            Assert.True(Resources.LoadOrThrow<BoolChannelSo>("Channels/Lit").Baked);
+            Assert.True(Resources.LoadOrThrow<BoolChannelSO>("Channels/Lit").Baked);
         }
         finally { Resources.Root = before; }
     }
@@ -121,11 +123,11 @@ public sealed class ScriptableChannelTests : EngineTest
     public void Collider_and_sprite_renderer_channels_hand_their_object_to_assets_and_scene_listeners()
     {
         var go = new GameObject("thing");
-        var collider = go.AddComponent<Velmora.Engine.Physics.BoxCollider2D>();
-        var sprite = go.AddComponent<Velmora.Engine.Rendering.SpriteRenderer>();
+        var collider = go.AddComponent<BoxCollider2D>();
+        var sprite = go.AddComponent<SpriteRenderer>();
         var got = new List<object>();
-        var c = ScriptableChannel<Velmora.Engine.Physics.Collider2D>.Create<ScriptableChannelCollider2D>("hit", new WiredEvent<Velmora.Engine.Physics.Collider2D>().Wire(got.Add));
-        var s = ScriptableChannel<Velmora.Engine.Rendering.SpriteRenderer>.Create<ScriptableChannelSpriteRenderer>("hit", new WiredEvent<Velmora.Engine.Rendering.SpriteRenderer>().Wire(got.Add));
+        var c = ScriptableChannel<Collider2D>.Create<ScriptableChannelCollider2D>("hit", new WiredEvent<Collider2D>().Wire(got.Add));
+        var s = ScriptableChannel<SpriteRenderer>.Create<ScriptableChannelSpriteRenderer>("hit", new WiredEvent<SpriteRenderer>().Wire(got.Add));
         var listener = new GameObject("listener").AddComponent<ChannelActionCollider2D>();
         listener.OnCall.Wire(got.Add);
         listener.Asset = c;
@@ -147,16 +149,16 @@ public sealed class ScriptableChannelTests : EngineTest
     [Fact]
     public void Body_collider_and_mesh_channels_of_one_name_stay_apart_and_pass_the_payload_on()
     {
-        var collider = ListenOn<Velmora.Engine.Physics.Collider, ScriptableChannelCollider, ChannelActionCollider>("hit");
-        var collider2D = ListenOn<Velmora.Engine.Physics.Collider2D, ScriptableChannelCollider2D, ChannelActionCollider2D>("hit");
-        var body = ListenOn<Velmora.Engine.Physics.Rigidbody, ScriptableChannelRigidbody, ChannelActionRigidbody>("hit");
-        var body2D = ListenOn<Velmora.Engine.Physics.Rigidbody2D, ScriptableChannelRigidbody2D, ChannelActionRigidbody2D>("hit");
-        var mesh = ListenOn<Velmora.Engine.Rendering.MeshRenderer, ScriptableChannelMeshRenderer, ChannelActionMeshRenderer>("hit");
+        var collider = ListenOn<Collider, ScriptableChannelCollider, ChannelActionCollider>("hit");
+        var collider2D = ListenOn<Collider2D, ScriptableChannelCollider2D, ChannelActionCollider2D>("hit");
+        var body = ListenOn<Rigidbody, ScriptableChannelRigidbody, ChannelActionRigidbody>("hit");
+        var body2D = ListenOn<Rigidbody2D, ScriptableChannelRigidbody2D, ChannelActionRigidbody2D>("hit");
+        var mesh = ListenOn<MeshRenderer, ScriptableChannelMeshRenderer, ChannelActionMeshRenderer>("hit");
 
         var target = new GameObject("target");
-        ScriptableChannel<Velmora.Engine.Physics.Rigidbody>.Create<ScriptableChannelRigidbody>("hit").Invoke(target.AddComponent<Velmora.Engine.Physics.Rigidbody>());
-        ScriptableChannel<Velmora.Engine.Rendering.MeshRenderer>.Create<ScriptableChannelMeshRenderer>("hit").Invoke(target.AddComponent<Velmora.Engine.Rendering.MeshRenderer>());
-        ScriptableChannel<Velmora.Engine.Physics.Collider>.Create<ScriptableChannelCollider>("hit").Invoke(null);
+        ScriptableChannel<Rigidbody>.Create<ScriptableChannelRigidbody>("hit").Invoke(target.AddComponent<Rigidbody>());
+        ScriptableChannel<MeshRenderer>.Create<ScriptableChannelMeshRenderer>("hit").Invoke(target.AddComponent<MeshRenderer>());
+        ScriptableChannel<Collider>.Create<ScriptableChannelCollider>("hit").Invoke(null);
 
         Assert.Equal(new[] { "target" }, body);
         Assert.Equal(new[] { "target" }, mesh);

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Core.Extensions;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -42,7 +43,7 @@ public sealed class UiExtensionTests : EngineTest
         hidden.SetActive(false);
         var shown = new GameObject("shown", root.Transform, rectTransform: true).AddComponent<Label>();
         root.TranslateChildrenText("Text_TapToSkip");
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip"), shown.Text);
+        Assert.Equal(LocalizationManager.GetTranslation("Text_TapToSkip"), shown.Text);
         Assert.NotEqual("", shown.Text);
         Assert.Equal("", hiddenLabel.Text);
         new GameObject("empty").TranslateChildrenText("Text_TapToSkip"); // no label: nothing happens

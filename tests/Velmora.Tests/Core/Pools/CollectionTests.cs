@@ -12,7 +12,7 @@ using Xunit;
 
 public sealed class CollectionTests : EngineTest
 {
-    private static CollectionSo<string> Of(params string[] items) => new() { _groupArray = items };
+    private static CollectionSO<string> Of(params string[] items) => new() { _groupArray = items };
 
     public static IEnumerable<object[]> Picks => new[]
     {
@@ -28,7 +28,7 @@ public sealed class CollectionTests : EngineTest
     [MemberData(nameof(Picks))]
     public void Picks_with_exclusions_agree_in_every_form(string[] items, string[] excluded, string[] allowed)
     {
-        Velmora.Engine.Core.Random.InitState(11);
+        Random.InitState(11);
         var c = Of(items);
         for (int i = 0; i < 30; i++)
         {
@@ -44,35 +44,35 @@ public sealed class CollectionTests : EngineTest
     [Fact]
     public void Picks_without_a_choice_leave_the_random_stream_untouched()
     {
-        Velmora.Engine.Core.Random.InitState(5);
-        var before = Velmora.Engine.Core.Random.Shared.State;
+        Random.InitState(5);
+        var before = Random.Shared.State;
         Of("only").GetRandom("only");
         Of("a", "b").GetRandom(_ => true);
         Enumerable.Empty<int>().GetRandom();
         new List<int>().GetRandom();
-        Assert.Equal(before, Velmora.Engine.Core.Random.Shared.State);
+        Assert.Equal(before, Random.Shared.State);
         Of("a", "b").GetRandom();
-        Assert.NotEqual(before, Velmora.Engine.Core.Random.Shared.State);
+        Assert.NotEqual(before, Random.Shared.State);
     }
 
     [Fact]
     public void Seeded_picks_replay()
     {
         var c = Of("a", "b", "c", "d");
-        Velmora.Engine.Core.Random.InitState(42);
+        Random.InitState(42);
         var first = Enumerable.Range(0, 10).Select(_ => c.GetRandom("a")).ToList();
-        Velmora.Engine.Core.Random.InitState(42);
+        Random.InitState(42);
         Assert.Equal(first, Enumerable.Range(0, 10).Select(_ => c.GetRandom("a")).ToList());
     }
 
     [Fact]
     public void Bool_channel_collection_answers_all_and_any()
     {
-        var empty = new BoolChannelCollectionSo();
+        var empty = new BoolChannelCollectionSO();
         Assert.Equal((true, false), (empty.IsAllTrue(), empty.HasAnyTrue()));
-        var on = ChannelSoBase.Create<BoolChannelSo>("on"); on.Invoke(true);
-        var off = ChannelSoBase.Create<BoolChannelSo>("off");
-        var mixed = new BoolChannelCollectionSo { _groupArray = new[] { on, off } };
+        var on = ChannelSoBase.Create<BoolChannelSO>("on"); on.Invoke(true);
+        var off = ChannelSoBase.Create<BoolChannelSO>("off");
+        var mixed = new BoolChannelCollectionSO { _groupArray = new[] { on, off } };
         Assert.Equal((false, true), (mixed.IsAllTrue(), mixed.HasAnyTrue()));
         off.Bake(true);
         Assert.True(mixed.IsAllTrue());
@@ -92,7 +92,7 @@ public sealed class CollectionTests : EngineTest
     [Fact]
     public void Random_point_in_a_polygon_lies_inside_and_a_flat_one_gives_none()
     {
-        Velmora.Engine.Core.Random.InitState(3);
+        Random.InitState(3);
         var triangle = new PolygonArea(new Vector2(0, 0), new Vector2(4, 0), new Vector2(0, 4));
         for (int i = 0; i < 50; i++)
         {

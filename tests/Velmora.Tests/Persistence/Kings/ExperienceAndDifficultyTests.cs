@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Kings;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Difficulty;
@@ -55,7 +56,7 @@ public sealed class ExperienceAndDifficultyTests : ProgressionFixture
     [InlineData(1000, 3, 1f)]
     public void The_older_table_walks_its_levels(int xp, int level, float progress)
     {
-        var table = Velmora.Engine.Content.ScriptableObject.CreateInstance<ExperienceSO>();
+        var table = ScriptableObject.CreateInstance<ExperienceSO>();
         table.XPLevels = new() { new() { XPToComplete = 100 }, new() { XPToComplete = 100 }, new() { XPToComplete = 100 } };
         var r = table.GetLevelLegacy(xp);
         Assert.Equal((level, progress), (r.Level, r.LevelProgress));

@@ -15,35 +15,35 @@ using Velmora.Tests.Support;
 /// <summary>King assets reaching their progress records: unlocking, locking, levels, and the all-kings tools.</summary>
 public sealed class KingAssetProgressTests : ProgressionFixture
 {
-    private readonly Dictionary<CardOwnership, KingSo> _kings = new();
+    private readonly Dictionary<CardOwnership, KingSO> _kings = new();
 
     /// <summary>Nothing, Spells and Blood are playable (Nothing first); Stone is in the collection but not playable.</summary>
     public KingAssetProgressTests()
     {
-        var collection = ScriptableObject.CreateInstance<KingCollectionSo>();
+        var collection = ScriptableObject.CreateInstance<KingCollectionSO>();
         collection._groupArray = new[]
         {
             Entry(CardOwnership.KingOfNothing, true), Entry(CardOwnership.KingOfSpells, true),
             Entry(CardOwnership.KingOfBlood, true), Entry(CardOwnership.KingOfStone, false),
         };
-        var options = WaveOptionsSo.FromDataFile();
+        var options = WaveOptionsSO.FromDataFile();
         options.Kings = collection;
-        WaveOptionsSo.SetCurrent(options);
+        WaveOptionsSO.SetCurrent(options);
         KingManager.kings = collection;
     }
 
     private KingCollectionEntry Entry(CardOwnership owner, bool playable)
     {
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.Owner = owner;
         _kings[owner] = king;
         return new KingCollectionEntry { King = king, Playable = playable, EnabledAsEnemy = true };
     }
 
-    private KingSo King(CardOwnership owner)
+    private KingSO King(CardOwnership owner)
     {
         if (_kings.TryGetValue(owner, out var king)) return king;
-        king = ScriptableObject.CreateInstance<KingSo>();
+        king = ScriptableObject.CreateInstance<KingSO>();
         king.Owner = owner;
         return king;
     }
@@ -54,7 +54,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     [Theory]
     [InlineData(1, 200, 1)]
     [InlineData(7, 3350, 7)]
-    [InlineData(KingSo.MaxOutLevel, 727850, KingSo.MaxOutLevel)]
+    [InlineData(KingSO.MaxOutLevel, 727850, KingSO.MaxOutLevel)]
     [InlineData(0, 0, 0)]
     [InlineData(-4, 0, 0)]
     // Far past what the experience total can hold: the total stops at its top, never wraps negative.
@@ -63,7 +63,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     {
         Records(new KingSettings { King = CardOwnership.KingOfSpells, TotalXP = 999 });
         var king = King(CardOwnership.KingOfSpells);
-        if (level == KingSo.MaxOutLevel) king.MaxOut();
+        if (level == KingSO.MaxOutLevel) king.MaxOut();
         else king.SetLevel(level);
 
         var stored = Stored()[CardOwnership.KingOfSpells];
@@ -141,7 +141,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     }
 
     [Theory]
-    [InlineData(null, KingSo.MaxOutLevel)]
+    [InlineData(null, KingSO.MaxOutLevel)]
     [InlineData(7, 7)]
     [InlineData(0, 0)]
     public void All_playable_kings_get_one_level_and_the_others_keep_theirs(int? level, int expected)
@@ -164,13 +164,13 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     public void Card_descriptions_take_the_colour_of_the_king_managers_collection()
     {
         _kings[CardOwnership.KingOfBlood].DescriptionVariableColor = new Color(1, 0, 0, 1);
-        var card = ScriptableObject.CreateInstance<WCardSo>();
+        var card = ScriptableObject.CreateInstance<WCardSO>();
         card.Owner = CardOwnership.KingOfBlood;
         Assert.Equal("<color=#FF0000>{VAR1}</color>", card.PreProcessDescription(card, "{VAR1}"));
 
         // Before the records are applied the run tuning's collection stands in.
         KingManager.kings = null;
-        WaveOptionsSo.Current.Kings = ScriptableObject.CreateInstance<KingCollectionSo>();
+        WaveOptionsSO.Current.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         Assert.Equal("{VAR1}", card.PreProcessDescription(card, "{VAR1}"));
     }
 }

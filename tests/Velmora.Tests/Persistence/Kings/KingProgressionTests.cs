@@ -155,7 +155,7 @@ public sealed class KingProgressionTests : ProgressionFixture
         KingManager.kingSettings = new KingSettingsDictionary();
         Assert.False(KingManager.UnlockKing(CardOwnership.JackOfChaos, true));
         Assert.False(KingManager.kingSettings.ContainsKey(CardOwnership.JackOfChaos));
-        var playable = WaveOptionsSo.Current.Kings.GroupArray.First(e => e.Playable).King.Owner;
+        var playable = WaveOptionsSO.Current.Kings.GroupArray.First(e => e.Playable).King.Owner;
         Assert.True(KingManager.UnlockKing(playable, true));
         Assert.True(KingManager.kingSettings[playable].IsEnabled);
     }

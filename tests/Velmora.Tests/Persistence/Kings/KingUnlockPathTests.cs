@@ -24,12 +24,12 @@ public sealed class KingUnlockPathTests : EngineTest
 {
     private sealed class Queue : IAfterGameQueue
     {
-        public readonly List<KingSo> Kings = new();
+        public readonly List<KingSO> Kings = new();
         public void UnlockChallenges() { }
         public void UnlockMultiplayer() { }
         public void UnlockLevel(int difficultyIndex) { }
         public void UnlockPerk(Perk perk) { }
-        public void UnlockKing(KingSo king) => Kings.Add(king);
+        public void UnlockKing(KingSO king) => Kings.Add(king);
     }
 
     public override void Dispose()

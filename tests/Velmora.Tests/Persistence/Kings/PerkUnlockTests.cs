@@ -18,7 +18,7 @@ public sealed class PerkUnlockTests : ProgressionFixture
 
     public PerkUnlockTests()
     {
-        var collection = ScriptableObject.CreateInstance<KingCollectionSo>();
+        var collection = ScriptableObject.CreateInstance<KingCollectionSO>();
         collection._groupArray = new[] { Entry(CardOwnership.KingOfNothing), Entry(CardOwnership.KingOfBlood), Entry(CardOwnership.Joker) };
         KingManager.kings = collection;
         KingManager.unlockedPerks = new PerkTranslationTermList();
@@ -32,7 +32,7 @@ public sealed class PerkUnlockTests : ProgressionFixture
     }
 
     private static KingCollectionEntry Entry(CardOwnership owner)
-        => new() { King = new KingSo { Owner = owner }, Playable = true };
+        => new() { King = new KingSO { Owner = owner }, Playable = true };
 
     private Perk Add(string name, CardOwnership owner)
     {

@@ -78,14 +78,14 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     [Fact]
     public void The_custom_run_king_needs_every_required_king_unlocked()
     {
-        KingSo King(CardOwnership owner, bool gray)
+        KingSO King(CardOwnership owner, bool gray)
         {
-            var k = ScriptableObject.CreateInstance<KingSo>();
+            var k = ScriptableObject.CreateInstance<KingSO>();
             k.Owner = owner;
             if (gray) k.KingGrayPreviewCard = new Sprite(null, default, default, 100f, "gray");
             return k;
         }
-        var collection = ScriptableObject.CreateInstance<KingCollectionSo>();
+        var collection = ScriptableObject.CreateInstance<KingCollectionSO>();
         collection._groupArray = new[]
         {
             new KingCollectionEntry { King = King(CardOwnership.KingOfNothing, true) },
@@ -94,7 +94,7 @@ public sealed class UnlockMechanismTests : ProgressionFixture
             new KingCollectionEntry { King = King(CardOwnership.JackOfRainbow, true) },
         };
         var joker = ScriptableObject.CreateInstance<UnlockMechanism_Joker>();
-        joker.m_Kings = collection;
+        joker.Kings = collection;
         Records(Record(CardOwnership.KingOfNothing));
         Assert.Equal((1f, 2f), (joker.GetCurrentValue(), joker.GetMaxValue()));
         Assert.False(joker.IsUnlocked());
@@ -122,7 +122,7 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     [Fact]
     public void Main_king_enemies_are_collected_once_without_the_player()
     {
-        KingAffection A(CardOwnership o, bool enabled = true) => new() { Scriptable = new KingSo { Owner = o }, IsEnabled = enabled };
+        KingAffection A(CardOwnership o, bool enabled = true) => new() { Scriptable = new KingSO { Owner = o }, IsEnabled = enabled };
         var enemies = new[] { A(CardOwnership.KingOfBlood), null, A(CardOwnership.KingOfBlood), A(CardOwnership.KingOfNothing), A(CardOwnership.JackOfRainbow),
             A(CardOwnership.KingOfStone, enabled: false), A(CardOwnership.KingOfGreed) };
         Assert.True(CardOwnershipHelper.HasNonRebellionMainKingEnemies(enemies, CardOwnership.KingOfNothing, out var owners));
@@ -134,9 +134,9 @@ public sealed class UnlockMechanismTests : ProgressionFixture
 
 public sealed class KingFramesTests
 {
-    private static readonly Velmora.Engine.Rendering.Sprite Nothing = new(null, default, default, 100f, "nothing");
-    private static readonly Velmora.Engine.Rendering.Sprite Blood = new(null, default, default, 100f, "blood");
-    private static readonly Velmora.Engine.Rendering.Sprite Rainbow = new(null, default, default, 100f, "rainbow");
+    private static readonly Sprite Nothing = new(null, default, default, 100f, "nothing");
+    private static readonly Sprite Blood = new(null, default, default, 100f, "blood");
+    private static readonly Sprite Rainbow = new(null, default, default, 100f, "rainbow");
 
     [Theory]
     [InlineData(CardOwnership.KingOfBlood, "blood")]
@@ -147,7 +147,7 @@ public sealed class KingFramesTests
     [InlineData(CardOwnership.KingOfNothing, "nothing")]
     public void Owners_without_a_frame_of_their_own_take_the_king_of_nothings(CardOwnership owner, string frame)
     {
-        var frames = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingFramesSo>();
+        var frames = ScriptableObject.CreateInstance<KingFramesSO>();
         frames.Frames = new[]
         {
             new KingFrame { Owner = CardOwnership.KingOfNothing, Frame = Nothing },

@@ -17,7 +17,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
 {
     private static string OnDisk()
     {
-        Velmora.Game.Persistence.SaveSystem.WaitForWrites();
+        SaveSystem.WaitForWrites();
         return File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
     }
 
@@ -56,7 +56,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
         string text = OnDisk();
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
-        Velmora.Game.Persistence.SaveSystem.WaitForWrites();
+        SaveSystem.WaitForWrites();
         File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, mainFileDamaged ? text[..(text.Length / 2)] : text);
         if (mainFileDamaged) File.WriteAllText(GameSnapshotFiles.BackupSnapshotPath, text);
 

@@ -71,7 +71,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
             case "year": w["WaveNumber"] = value; break;
             case "lives": w["PlayerLifes"] = value; break;
             case "castle of another king":
-                var other = WaveOptionsSo.Current.Kings.GroupArray.First(e => e?.King?.Castle != null && e.King.Name != s["Kings"]!["PlayerKing"]!.GetValue<string>()).King;
+                var other = WaveOptionsSO.Current.Kings.GroupArray.First(e => e?.King?.Castle != null && e.King.Name != s["Kings"]!["PlayerKing"]!.GetValue<string>()).King;
                 s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle")!["PlacedCardName"] = other.Castle.Name;
                 break;
             case "unknown king": s["Kings"]!["PlayerKing"] = "KingOfNobodyAtAll"; break;
@@ -87,7 +87,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
                                 ?? s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle");
                 troopPlot!["TroopQuantity"] = value;
                 break;
-            case "no kings": WaveOptionsSo.Current.Kings._groupArray = Array.Empty<KingCollectionEntry>(); break;
+            case "no kings": WaveOptionsSO.Current.Kings._groupArray = Array.Empty<KingCollectionEntry>(); break;
         }
         Write(s);
         var text = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);

@@ -99,7 +99,7 @@ public class SnapshotFileTests : EngineTest
     [InlineData("schedule", 10_000L, "Snapshot schedule of 10000 years is longer than a run")]
     public void A_value_play_cannot_reach_is_refused_by_name(string field, long value, string error)
     {
-        var s = Velmora.Tests.Support.RunSnapshots.AtYear(26);
+        var s = RunSnapshots.AtYear(26);
         var plot = new AreaSnapshot { XCoordinate = 1, YCoordinate = 2, PlacedCardName = "Archer", CardLevel = 2, MaxCardLevel = 3 };
         s.Areas.Add(plot);
         s.Policies.Policies.Add(new PolicySnapshot { Name = "Yield", Stacks = 1 });

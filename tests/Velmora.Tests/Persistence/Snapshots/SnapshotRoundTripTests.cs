@@ -4,8 +4,11 @@ using System.Text.Json.Nodes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence;
@@ -13,7 +16,9 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Stats;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -107,7 +112,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         ContinueFromMainMenu(SaveJson.Serialize(saved));
         Host.Step(10);
         Assert.Equal(chests, ChestPlots());
-        Assert.Equal(0, TreasureChest.PendingTreasures + (Velmora.Game.UI.Run.Events.EventScreens.Instance?.Shop?.Shop?.TreasureStacks ?? 0));
+        Assert.Equal(0, TreasureChest.PendingTreasures + (EventScreens.Instance?.Shop?.Shop?.TreasureStacks ?? 0));
     }
 
     [Fact]
@@ -122,7 +127,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         KingdomConstructionMode.Set(true);
         chest.Unlock();
         GameplayUI.ConstructionView.DisableConstructionMode();
-        var shop = Velmora.Game.UI.Run.Events.EventScreens.Instance.Shop;
+        var shop = EventScreens.Instance.Shop;
         StepUntil(() => shop.CardsShown && shop.Cards.Count > 0, 5, "the treasure shop");
         string taken = shop.Cards[0].Card.Name;
         shop.Take(shop.Cards[0]);
@@ -144,8 +149,8 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(started);
         PlayYear();
         var hand = GameplayUI_HandCards.Instance;
-        static bool NewTroop(CardSo c)
-            => c is TroopSo && !c.IsCastle && !KingdomAreaManager.Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
+        static bool NewTroop(CardSO c)
+            => c is TroopSO && !c.IsCastle && !KingdomAreaManager.Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
         if (!hand.HeldCards.Any(NewTroop)) Assert.True(hand.Create(GameEntitiesSO.Current.entities.Select(e => e.Entity).First(NewTroop), false));
         var troop = hand.HeldCards.First(NewTroop);
         var fresh = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
@@ -202,12 +207,12 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Step(30);
         var placed = troopPlot.InPlot.ToList();
         Assert.NotEmpty(placed);
-        Assert.All(placed, u => Assert.IsAssignableFrom<Velmora.Game.Entities.Troops.Troop>(u));
+        Assert.All(placed, u => Assert.IsAssignableFrom<Troop>(u));
 
         // The year's start: the blacksmith boosts its neighbours, and the battle fights the plot's own troops.
         if (!Wave.Data.Running) Wave.StartWave();
         StepUntil(() => Wave.Data.CombatOn, 20, "combat");
-        Assert.All(placed, u => Assert.Contains((Velmora.Game.Entities.Troops.Troop)u, Wave.Allies));
+        Assert.All(placed, u => Assert.Contains((Troop)u, Wave.Allies));
         double boost = troopPlot.TotalBoost.AttackStrengthBoost;
         Assert.True(boost > 1, "the blacksmith gave no boost");
         foreach (var t in Wave.Enemies.ToArray())
@@ -225,7 +230,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.Equal("Archer", plot.Placed.Name);
         Assert.Equal(count, plot.InPlotCount);
         Assert.Equal(units, plot.InPlot.Count);
-        Assert.All(plot.InPlot, u => Assert.IsAssignableFrom<Velmora.Game.Entities.Troops.Troop>(u));
+        Assert.All(plot.InPlot, u => Assert.IsAssignableFrom<Troop>(u));
         Assert.Equal(boost, plot.TotalBoost.AttackStrengthBoost, 6);
         Assert.Equal(strength, plot.FirstLivingEntity.GetAttackStrength(), 6);
         Assert.Equal(health, plot.FirstLivingEntity.GetMaxHP(), 6);
@@ -240,7 +245,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(started);
         PlayYear();
         var catalogue = GameEntitiesSO.Current;
-        var tower = catalogue.entities.Select(e => e.Entity).OfType<BuildSo>().First(b => b.Offensive && b.Name == "ScoutTower");
+        var tower = catalogue.entities.Select(e => e.Entity).OfType<BuildSO>().First(b => b.Offensive && b.Name == "ScoutTower");
         var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
         Assert.True(free.Count >= 5, "too few free plots");
         // A troop plot, a building, a tower and a spore with its eggs; one plot left empty.
@@ -249,12 +254,12 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(free[2].SetCard(tower));
         Assert.True(free[3].SetCard(catalogue["Spore"]));
         Host.Step(30);
-        var spore = Assert.IsType<Velmora.Game.Buildings.Landmarks.Spore>(free[3].FirstLivingEntity);
+        var spore = Assert.IsType<Spore>(free[3].FirstLivingEntity);
         spore.SpawnEggsWithoutAnimation(3);
         Assert.Equal(3, spore.GetTroopCount());
         // Fields a plot keeps besides its card: a critical multiplier won in the run, damage dealt, the troops' size,
         // a stored property, a spell recorded on it, a hole in an empty plot.
-        free[0].AddBoost(new Velmora.Game.Run.Stats.Boost(critMultiplier: 1.5), false, 0, false);
+        free[0].AddBoost(new Boost(critMultiplier: 1.5), false, 0, false);
         free[0].TotalDamage = 1234;
         free[0].SetEntitiesSize(1.5f);
         free[1].customProperties["DemonsAltarDiedEntityCount"] = "7";
@@ -262,7 +267,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         free[4].ForceLocked = true;
         // A year fought: the entities take the plots' boosts, and the spore lays its year's eggs.
         PlayYear();
-        var archer = Assert.IsAssignableFrom<Velmora.Game.Entities.Core.Entity>(free[0].FirstLivingEntity);
+        var archer = Assert.IsAssignableFrom<Entity>(free[0].FirstLivingEntity);
         Assert.True(archer.GetCriticalMultiplier() > 1.4, "the critical multiplier did not reach the troops");
         int eggs = spore.GetTroopCount();
         Assert.True(eggs >= 3, "the eggs are gone");
@@ -277,7 +282,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Step(60);
         var second = GameSnapshotCapture.CaptureSnapshot();
         Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
-        Assert.Equal(eggs, Assert.IsType<Velmora.Game.Buildings.Landmarks.Spore>(KingdomAreaManager.GetByGridPosition(sx, sy).FirstLivingEntity).GetTroopCount());
+        Assert.Equal(eggs, Assert.IsType<Spore>(KingdomAreaManager.GetByGridPosition(sx, sy).FirstLivingEntity).GetTroopCount());
         Assert.Empty(ErrorsSince(logged));
     }
 

@@ -13,20 +13,20 @@ using Xunit;
 /// <summary>The run's hand on its own, with no view drawing it.</summary>
 public sealed class RunHandTests : EngineTest
 {
-    private readonly WaveOptionsSo m_Options;
+    private readonly WaveOptionsSO m_Options;
     private readonly RunSession m_Run;
 
     public RunHandTests()
     {
         m_Run = RunSession.Begin(3, restartClock: false);
-        m_Options = WaveOptionsSo.FromDataFile();
+        m_Options = WaveOptionsSO.FromDataFile();
         Wave.Options = m_Options;
         m_Run.Data = new GameplayData(m_Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
     }
 
-    private static TroopSo Card(string name, int level = 1)
+    private static TroopSO Card(string name, int level = 1)
     {
-        var t = ScriptableObject.CreateInstance<TroopSo>();
+        var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
         t._itemName = "Card_" + name;
         t.CardLevel = level;
@@ -42,7 +42,7 @@ public sealed class RunHandTests : EngineTest
         m_Options.EnableMaxCardsSingleplayer = limited;
         m_Options.MaxCardsSingleplayer = limit;
         var hand = m_Run.PlayerHand;
-        var refused = new List<(CardSo, bool)>();
+        var refused = new List<(CardSO, bool)>();
         hand.Refused += (c, audible) => refused.Add((c, audible));
         long gold = m_Run.Data.Currency;
         int accepted = 0;

@@ -63,16 +63,16 @@ public sealed class AssetFormatTests : IDisposable
     [Fact]
     public void Stored_keys_and_class_names_that_the_code_renamed_keep_loading_in_assets_and_in_kind_defaults()
     {
-        // "Dificulty" and "CastleSO" are what the shipped files say; the code calls them Difficulty and CastleEntitySo.
+        // "Dificulty" and "CastleSO" are what the shipped files say; the code calls them Difficulty and CastleEntitySO.
         Write("A", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_A\", {Config}, \"Dificulty\": \"Strong\" }}");
         Write("B", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_B\", {Config}, \"Difficulty\": \"Medium\" }}");
         Write("C", "{ \"$type\": \"CastleSO\", \"MaxHP\": 3 }");
         Write("Entities/EntityKinds", "{ \"CastleSO\": { \"fireballDamagePerStack\": 4 } }");
         Resources.Root = _dir;
 
-        Assert.Equal(DifficultyLevel.Strong, Resources.LoadOrThrow<TroopSo>("A").Difficulty);
-        Assert.Equal(DifficultyLevel.Medium, Resources.LoadOrThrow<TroopSo>("B").Difficulty);
-        var castle = Resources.LoadOrThrow<CastleEntitySo>("C");
+        Assert.Equal(DifficultyLevel.Strong, Resources.LoadOrThrow<TroopSO>("A").Difficulty);
+        Assert.Equal(DifficultyLevel.Medium, Resources.LoadOrThrow<TroopSO>("B").Difficulty);
+        var castle = Resources.LoadOrThrow<CastleEntitySO>("C");
         Assert.Equal(3, castle.MaxHP);
         Assert.Equal(4, castle.fireballDamagePerStack);
     }
@@ -87,7 +87,7 @@ public sealed class AssetFormatTests : IDisposable
         Write("Entities/EntityKinds", "{ \"EntitySo\": { \"WalkSpeed\": 5 } }");
         Resources.Root = _dir;
 
-        var a = Resources.LoadOrThrow<TroopSo>("A");
+        var a = Resources.LoadOrThrow<TroopSO>("A");
         Assert.Same(a, a.EnemyVariant.EnemyVariant);
         Assert.Equal("A", a.Name);
         Assert.Equal(7, a.Configuration.MaxHP);
@@ -114,13 +114,13 @@ public sealed class AssetFormatTests : IDisposable
     }
 
     [Theory]
-    [InlineData(typeof(EntitySo))]
+    [InlineData(typeof(EntitySO))]
     [InlineData(typeof(WarperSO))]
-    [InlineData(typeof(CastleEntitySo))]
+    [InlineData(typeof(CastleEntitySO))]
     public void Any_entity_kind_made_without_authored_values_has_the_shipped_base_stats(Type kind)
     {
         Resources.Root = _shipped;
-        var e = (EntitySo)ScriptableObject.CreateInstance(kind);
+        var e = (EntitySO)ScriptableObject.CreateInstance(kind);
         Assert.Equal((5f, 5f, 0.5f, 4f), (e.MaxHP, e.WalkSpeed, e.AttackRange, e.StopWalkDistance));
     }
 
@@ -131,7 +131,7 @@ public sealed class AssetFormatTests : IDisposable
         Write("Card", $"{{ \"$type\": \"BuildSo\", \"_itemName\": \"Card_X\", {Config}, \"FallbackCard\": \"Table\" }}");
         Resources.Root = _dir;
         Assert.Equal("World", Resources.LoadOrThrow<Dictionary<string, string>>("Table")["Hello"]);
-        var e = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<BuildSo>("Card"));
+        var e = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<BuildSO>("Card"));
         Assert.Equal("content/Card.json: FallbackCard: 'Table' is not a data asset", e.Message);
     }
 
@@ -140,7 +140,7 @@ public sealed class AssetFormatTests : IDisposable
     {
         Write("Ranged", "{ \"$type\": \"EntitySo\", \"IsRanged\": true, \"AttackRange\": 1, \"StopWalkDistance\": 6 }");
         Resources.Root = _dir;
-        Assert.Equal(6, Resources.LoadOrThrow<EntitySo>("Ranged").AttackRange);
+        Assert.Equal(6, Resources.LoadOrThrow<EntitySO>("Ranged").AttackRange);
     }
 
     private sealed class Holder : ScriptableContainer

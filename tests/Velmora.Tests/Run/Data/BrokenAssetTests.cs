@@ -26,17 +26,17 @@ public sealed class BrokenAssetTests : IDisposable
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"VictoryWave\": 27", "\"VictoryWave\": 30"));
         Resources.Root = _copy;
         TestState.Reset();
-        var fresh = WaveOptionsSo.FromDataFile();
+        var fresh = WaveOptionsSO.FromDataFile();
         Assert.Equal(30, fresh.VictoryWave);
         Assert.Equal(3, fresh.PlayerMaxLives);
         fresh.PlayerMaxLives = 9; // a fixture's change stays its own
-        Assert.Equal(3, WaveOptionsSo.FromDataFile().PlayerMaxLives);
-        Assert.Equal(3, WaveOptionsSo.Current.PlayerMaxLives);
+        Assert.Equal(3, WaveOptionsSO.FromDataFile().PlayerMaxLives);
+        Assert.Equal(3, WaveOptionsSO.Current.PlayerMaxLives);
 
         File.Delete(file);
         TestState.Reset();
         _content.ClearLines();
-        var none = WaveOptionsSo.FromDataFile();
+        var none = WaveOptionsSO.FromDataFile();
         Assert.Equal(0, none.VictoryWave); // no value of its own in code
         Assert.Single(_content.Lines, e => e.Contains("content/WaveOptions.json: missing"));
     }
@@ -57,7 +57,7 @@ public sealed class BrokenAssetTests : IDisposable
         Resources.Root = _copy;
         TestState.Reset();
 
-        var options = WaveOptionsSo.Current;
+        var options = WaveOptionsSO.Current;
         Assert.NotNull(options);
         // No king goes with it: a start slot that held only the card deals no starter (the year schedule names two
         // of those kings, so dropping them broke the rainbow and reverse years).
@@ -82,7 +82,7 @@ public sealed class BrokenAssetTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("[Resources] content/Decks/Deck_KingOfNothing.json: _groupArray[", StringComparison.Ordinal));
         // Asked for again, the file is not read again.
         File.Delete(archer);
-        Assert.Null(Resources.Load<CardSo>("Cards/Troops/Archer"));
+        Assert.Null(Resources.Load<CardSO>("Cards/Troops/Archer"));
         Assert.DoesNotContain(_content.Lines, e => e.Contains("Archer.json: missing", StringComparison.Ordinal));
     }
 
@@ -90,6 +90,6 @@ public sealed class BrokenAssetTests : IDisposable
     {
         Resources.Root = root;
         TestState.Reset();
-        return WaveOptionsSo.Current.Kings.GroupArray.Count(e => e?.King != null);
+        return WaveOptionsSO.Current.Kings.GroupArray.Count(e => e?.King != null);
     }
 }

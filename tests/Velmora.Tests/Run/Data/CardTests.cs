@@ -6,6 +6,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Containers;
 using Velmora.Game.Run.Entities;
@@ -44,7 +45,7 @@ public sealed class CardTests : IDisposable
         TestState.Reset();
     }
 
-    private static T Card<T>(int power = 1, int maxLevel = 3) where T : CardSo, new()
+    private static T Card<T>(int power = 1, int maxLevel = 3) where T : CardSO, new()
     {
         var c = ScriptableObject.CreateInstance<T>();
         c._itemName = "Card_Test";
@@ -59,7 +60,7 @@ public sealed class CardTests : IDisposable
     [InlineData(3, 3, 2)]
     public void A_placement_gains_card_power_levels_and_runs_the_extra_levels(int power, int level, int boosts)
     {
-        var card = Card<BuildSo>(power);
+        var card = Card<BuildSO>(power);
         var plot = new RecordingPlot();
         card.First(plot, default);
         Assert.Equal(level, card.CardLevel);
@@ -72,7 +73,7 @@ public sealed class CardTests : IDisposable
     [Fact]
     public void A_troop_card_raises_its_extra_level_before_its_first_squad()
     {
-        var card = Card<TroopSo>(power: 2);
+        var card = Card<TroopSO>(power: 2);
         card.FTroopCount = 5;
         card.MTroopCount = 2;
         var plot = new RecordingPlot();
@@ -85,8 +86,8 @@ public sealed class CardTests : IDisposable
     {
         var lives = new Lives();
         RunSeams.Lives = lives;
-        var castle = Card<CastleSo>();
-        castle.Configuration = ScriptableObject.CreateInstance<EntitySo>();
+        var castle = Card<CastleCardSO>();
+        castle.Configuration = ScriptableObject.CreateInstance<EntitySO>();
         castle.Configuration.MaxHP = 5;
         var plot = new RecordingPlot();
         castle.First(plot, default);
@@ -109,8 +110,8 @@ public sealed class CardTests : IDisposable
     [Theory, MemberData(nameof(Caps))]
     public void Level_cap_rules(string _, int level, int offset, bool limitless, int progressLevels, bool progressOwner, bool expected)
     {
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
-        var card = Card<BuildSo>();
+        RunSession.Current.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels;
+        var card = Card<BuildSO>();
         card.CardLevel = level;
         card.ShownLevelOffset = offset;
         card.LimitlessLevels = limitless;
@@ -121,15 +122,15 @@ public sealed class CardTests : IDisposable
     [Fact]
     public void Futurism_lifts_the_troop_cap_to_99_and_force_level_up_keeps_max_level()
     {
-        var troop = Card<TroopSo>();
+        var troop = Card<TroopSO>();
         troop.CardLevel = 3;
         Assert.False(troop.CanEvolve);
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
+        RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
         Assert.True(troop.CanEvolve);
         troop.CardLevel = 99;
         Assert.False(troop.CanEvolve);
 
-        var build = Card<BuildSo>();
+        var build = Card<BuildSO>();
         var plot = new RecordingPlot();
         build.First(plot, default);
         build.CardLevel = 3;
@@ -151,7 +152,7 @@ public sealed class CardTests : IDisposable
     [InlineData(4, 8, 2.5)]
     public void Level_boosts_fold_one_per_level_above_the_first(int level, double hp, double critChance)
     {
-        var card = Card<TroopSo>();
+        var card = Card<TroopSO>();
         card.MHPBoost = 2;
         card.MCritChanceBoost = 1.5f;
         card.MFreezeBoost = 1;
@@ -164,12 +165,12 @@ public sealed class CardTests : IDisposable
     [Fact]
     public void Copies_equal_their_asset_whatever_their_level()
     {
-        var asset = Card<TroopSo>();
+        var asset = Card<TroopSO>();
         var copy = ScriptableObject.Instantiate(asset);
         copy.CardLevel = 7;
         copy.MSteelCoatBoost = 3;
         Assert.True(copy.Equals(asset));
-        Assert.Equal("TroopSo(Clone)", copy.Name);
+        Assert.Equal("TroopSO(Clone)", copy.Name);
         copy.MHPBoost = 1.5f;
         Assert.False(copy.Equals(asset));
         Assert.Equal(new CardContainer { Name = "Card_Test", Level = 7 }.Name, copy.ToCardContainer().Name);
@@ -184,13 +185,13 @@ public sealed class CardTests : IDisposable
     [InlineData("", "")]
     public void Descriptions_colour_placeholders_and_keywords_with_the_owner_colour(string text, string expected)
     {
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.Owner = CardOwnership.KingOfBlood;
         king.DescriptionVariableColor = new Color(1, 0, 0, 0.5f);
-        var kings = ScriptableObject.CreateInstance<KingCollectionSo>();
+        var kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         kings._groupArray = new[] { new KingCollectionEntry { King = king } };
-        KingCollectionSo.DescriptionSource = () => kings;
-        var card = Card<WCardSo>();
+        KingCollectionSO.DescriptionSource = () => kings;
+        var card = Card<WCardSO>();
         card.Owner = CardOwnership.KingOfBlood;
         Assert.Equal(expected, card.PreProcessDescription(card, text));
         card.Owner = CardOwnership.KingOfStone;
@@ -200,13 +201,13 @@ public sealed class CardTests : IDisposable
     [Fact]
     public void Type_keys_follow_the_card_kind()
     {
-        var tower = Card<BuildSo>();
+        var tower = Card<BuildSO>();
         tower.Offensive = true;
         Assert.Equal("Card_Type_Tower", tower.GetTypeLocalizationKey());
-        Assert.Equal("Card_Type_Building", Card<BuildSo>().GetTypeLocalizationKey());
-        Assert.Equal("Card_Type_Base", Card<CastleSo>().GetTypeLocalizationKey());
-        Assert.Equal("Card_Type_Troop", Card<TroopSo>().GetTypeLocalizationKey());
-        var trash = Card<TroopSo>();
+        Assert.Equal("Card_Type_Building", Card<BuildSO>().GetTypeLocalizationKey());
+        Assert.Equal("Card_Type_Base", Card<CastleCardSO>().GetTypeLocalizationKey());
+        Assert.Equal("Card_Type_Troop", Card<TroopSO>().GetTypeLocalizationKey());
+        var trash = Card<TroopSO>();
         trash.ShowAsTrashCard = true;
         Assert.Equal("Card_Type_Trash", trash.GetTypeLocalizationKey());
     }
@@ -218,7 +219,7 @@ public sealed class CardTests : IDisposable
     [InlineData(457, true, 50, 9, 7)]
     [InlineData(500, false, 0, 0, 500)]
     public void Squads_split_into_clusters(int count, bool clusterable, int clusters, int size, int singles)
-        => Assert.Equal((clusters, clusters == 0 ? 0 : size, singles), TroopSo.SplitSquad(count, clusterable));
+        => Assert.Equal((clusters, clusters == 0 ? 0 : size, singles), TroopSO.SplitSquad(count, clusterable));
 
     [Theory]
     [InlineData(1, true, "one")]
@@ -228,7 +229,7 @@ public sealed class CardTests : IDisposable
     [InlineData(0, true, "four")]
     public void Troop_sprites_follow_the_shown_level(int shown, bool hasFourth, string expected)
     {
-        var t = Card<TroopSo>();
+        var t = Card<TroopSO>();
         Sprite S(string n) => new(null, default, default, 100, n);
         (t.Level01, t.Level02, t.Level03, t.Level04) = (S("one"), S("two"), S("three"), hasFourth ? S("four") : null);
         t.CardLevel = shown;
@@ -238,21 +239,21 @@ public sealed class CardTests : IDisposable
     [Fact]
     public void Raised_troops_are_named_and_coloured_by_side()
     {
-        Assert.Equal("[ENEMY] [Wave_03] Soldier 0042", TroopSo.SpawnedObjectName(true, 3, "Soldier", 42));
-        Assert.Equal("[ALLY] [Wave_12] Archer 0999", TroopSo.SpawnedObjectName(false, 12, "Archer", 999));
-        var player = ScriptableObject.CreateInstance<KingSo>();
+        Assert.Equal("[ENEMY] [Wave_03] Soldier 0042", TroopSO.SpawnedObjectName(true, 3, "Soldier", 42));
+        Assert.Equal("[ALLY] [Wave_12] Archer 0999", TroopSO.SpawnedObjectName(false, 12, "Archer", 999));
+        var player = ScriptableObject.CreateInstance<KingSO>();
         player.TroopColor = new Color(1, 1, 0, 0.2f);
-        var rival = ScriptableObject.CreateInstance<KingSo>();
+        var rival = ScriptableObject.CreateInstance<KingSO>();
         rival.TroopColor = new Color(1, 0, 0, 0.5f);
-        Assert.Equal(new Color(1, 1, 0, 1), TroopSo.SpawnColour(rival, player, false));
-        Assert.Equal(new Color(1, 0, 0, 1), TroopSo.SpawnColour(rival, player, true));
-        Assert.Equal(new Color(0.4f, 0.4f, 0.4f, 1), TroopSo.SpawnColour(player, player, true));
+        Assert.Equal(new Color(1, 1, 0, 1), TroopSO.SpawnColour(rival, player, false));
+        Assert.Equal(new Color(1, 0, 0, 1), TroopSO.SpawnColour(rival, player, true));
+        Assert.Equal(new Color(0.4f, 0.4f, 0.4f, 1), TroopSO.SpawnColour(player, player, true));
     }
 
     [Fact]
     public void Level_animations_clamp_to_the_longest_sprite_list()
     {
-        var b = Card<BuildSo>();
+        var b = Card<BuildSO>();
         b.BuildSprites = new Sprite[3];
         b.LevelAnimations = new[] { "One", "Two" };
         Assert.Equal("Two", b.GetLevelAnimation(2));

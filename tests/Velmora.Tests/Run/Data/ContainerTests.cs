@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Data;
 
+using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -70,7 +71,7 @@ public sealed class ContainerTests : IDisposable
         var def = new RunDefinition
         {
             Conditions = new RunConditions { Gold = 40, ExpansionTowerMode = ExpansionTowerMode.Always },
-            Perks = new() { new PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, m_FixedLevel = 9 } },
+            Perks = new() { new PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, FixedLevel = 9 } },
             BanishedKings = new() { CardOwnership.KingOfStone },
         };
         var json = System.Text.Json.JsonSerializer.Serialize(def, options);
@@ -78,7 +79,7 @@ public sealed class ContainerTests : IDisposable
         Assert.DoesNotContain("m_FixedLevel", json);
         var copy = def.DeepCopy();
         Assert.Equal((40, ExpansionTowerMode.Always), (copy.Conditions.Gold, copy.Conditions.ExpansionTowerMode));
-        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].perkTerm, copy.Perks[0].level, copy.Perks[0].m_FixedLevel));
+        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].perkTerm, copy.Perks[0].level, copy.Perks[0].FixedLevel));
         Assert.NotSame(def.Perks, copy.Perks);
         Assert.Equal(new[] { CardOwnership.KingOfStone }, copy.BanishedKings);
     }
@@ -86,7 +87,7 @@ public sealed class ContainerTests : IDisposable
     [Fact]
     public void The_summary_writes_king_assets_as_their_instance_number()
     {
-        var king = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         var summary = new GameContainer { PlayerKing = new KingAffection { Name = "KingOfNothing", Scriptable = king } };
         Assert.Contains($"\"instanceID\": {king.GetInstanceID()}", summary.ToString());
     }
@@ -103,7 +104,7 @@ public sealed class ContainerTests : IDisposable
     {
         var empty = KingdomAreaContainer.Of("Plot", null);
         Assert.Equal(("null", 0), (empty.Placed.Name, empty.Placed.Level));
-        var card = Velmora.Engine.Content.ScriptableObject.CreateInstance<TroopSo>();
+        var card = ScriptableObject.CreateInstance<TroopSO>();
         card._itemName = "Card_Soldier";
         card.CardLevel = 4;
         var placed = KingdomAreaContainer.Of("Plot", card);

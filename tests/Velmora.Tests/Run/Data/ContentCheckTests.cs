@@ -51,8 +51,8 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(new[] { "content: ok" }, lines);
         Assert.Equal(0, code);
 
-        var options = Resources.Load<WaveOptionsSo>("WaveOptions");
-        Assert.Same(Resources.Load<KingCollectionSo>("King/GameKings"), options.Kings);
+        var options = Resources.Load<WaveOptionsSO>("WaveOptions");
+        Assert.Same(Resources.Load<KingCollectionSO>("King/GameKings"), options.Kings);
         Assert.Equal(1.5, options.EndlessGain.HPBoost);
         Assert.Equal(1, options.EndlessGain.WalkSpeedBoost);
         var nothing = options.Kings.GetEntry(CardOwnership.KingOfNothing);
@@ -71,14 +71,14 @@ public sealed class ContentCheckTests : IDisposable
     public static TheoryData<string, string, Action<JsonObject>, string> Breaks => new()
     {
         { "dangling reference", "King/KingOfBlood.json", o => o["KingDeck"] = "Decks/NoSuchDeck", "content/King/KingOfBlood.json: KingDeck: no asset 'Decks/NoSuchDeck'" },
-        { "wrong type", "King/KingOfBlood.json", o => o["KingDeck"] = "Cards/Troops/Cultist", "content/King/KingOfBlood.json: KingDeck: 'Cards/Troops/Cultist' is a TroopSo, not a DeckSo" },
+        { "wrong type", "King/KingOfBlood.json", o => o["KingDeck"] = "Cards/Troops/Cultist", "content/King/KingOfBlood.json: KingDeck: 'Cards/Troops/Cultist' is a TroopSO, not a DeckSO" },
         { "missing field", "Cards/Troops/Cultist.json", o => o.Remove("Configuration"), "content/Cards/Troops/Cultist.json: missing required field 'Configuration'" },
         { "out of range", "Cards/Troops/Cultist.json", o => o["CardPower"] = 0, "content/Cards/Troops/Cultist.json: CardPower: 0 is out of range (at least 1)" },
         { "a squad no plot holds", "Cards/Troops/Cultist.json", o => o["FTroopCount"] = 100000, "content/Cards/Troops/Cultist.json: FTroopCount: 100000 is out of range (0 to 100)" },
         { "a squad a level cannot add", "Cards/Troops/Cultist.json", o => o["MTroopCount"] = 5000, "content/Cards/Troops/Cultist.json: MTroopCount: 5000 is out of range (0 to 100)" },
         { "a cursor without its picture", "Cursor/CursorTextures.json", o => o["HandCursor"] = "Cursor/Gone", "content/Cursor/CursorTextures.json: HandCursor: no picture \"Cursor/Gone\"" },
         { "unknown enum name", "Cards/Troops/Cultist.json", o => o["Rarity"] = "Epic", "content/Cards/Troops/Cultist.json: Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
-        { "misspelt field", "Cards/Troops/Cultist.json", o => o["FTropCount"] = 3, "content/Cards/Troops/Cultist.json: unknown field 'FTropCount' for TroopSo" },
+        { "misspelt field", "Cards/Troops/Cultist.json", o => o["FTropCount"] = 3, "content/Cards/Troops/Cultist.json: unknown field 'FTropCount' for TroopSO" },
         { "unknown class", "Entities/GlobalSettings.json", o => o["$type"] = "NoSuchSo", "content/Entities/GlobalSettings.json: unknown asset class 'NoSuchSo'" },
         { "name without English text", "Cards/Troops/Cultist.json", o => o["_itemName"] = "Card_Nobody", "content/Cards/Troops/Cultist.json: _itemName: no English text for the term 'Card_Nobody' in content/localization/English.json" },
         { "text for a number", "WaveOptions.json", o => o["MaxUnits"] = "many", "content/WaveOptions.json: MaxUnits: expected a number, found text \"many\"" },
@@ -97,13 +97,13 @@ public sealed class ContentCheckTests : IDisposable
         { "boss music not in the catalogue", "Cards/Bosses/Boss_Blood.json", o => o["BattleMusic"] = "Music_Boss_Nowhere", "content/Cards/Bosses/Boss_Blood.json: BattleMusic: no sound 'Music_Boss_Nowhere' in content/Audio/GameAudio.json" },
         { "deck without its boss", "Decks/Deck_KingOfBlood.json", o => o.Remove("Boss"), "content/Decks/Deck_KingOfBlood.json: Boss: the deck of KingOfBlood has no boss for its boss year" },
         { "deck without its castle", "Decks/Deck_KingOfStone.json", o => RemoveCard(o, "Cards/Castles/Castle_Stone"), "content/Decks/Deck_KingOfStone.json: the deck does not hold its king's castle card 'Cards/Castles/Castle_Stone' (content/King/KingOfStone.json)" },
-        { "castle that is no castle card", "King/KingOfBlood.json", o => o["Castle"] = "Cards/Buildings/Blacksmith", "content/King/KingOfBlood.json: Castle: 'Cards/Buildings/Blacksmith' is a BuildSo, not a castle card" },
+        { "castle that is no castle card", "King/KingOfBlood.json", o => o["Castle"] = "Cards/Buildings/Blacksmith", "content/King/KingOfBlood.json: Castle: 'Cards/Buildings/Blacksmith' is a BuildSO, not a castle card" },
         { "king term without English text", "King/KingOfBlood.json", o => o["LoreKey"] = "KingLore_Nobody", "content/King/KingOfBlood.json: LoreKey: no English text for the term 'KingLore_Nobody' in content/localization/English.json" },
         { "year kind without English text", "localization/English.json", o => o.Remove("WaveType_Merchant_Desc"), "content/localization/English.json: no English text for the term 'WaveType_Merchant_Desc' (the year kind Merchant)" },
-        { "entity kind defaults missing", "Entities/EntityKinds.json", Delete, "content/Entities/EntityKinds.json: missing (the defaults of every EntitySo come from it)" },
+        { "entity kind defaults missing", "Entities/EntityKinds.json", Delete, "content/Entities/EntityKinds.json: missing (the defaults of every EntitySO come from it)" },
         { "entity kind default of the wrong type", "Entities/EntityKinds.json", o => o["BeaconSO"]!["speedBoost"] = "fast", "content/Entities/EntityKinds.json: BeaconSO.speedBoost: expected a number, found text \"fast\"" },
         { "base default out of range", "Entities/EntityKinds.json", o => o["EntitySo"]!["MaxHP"] = -1, "content/Entities/EntityKinds.json: EntitySo.MaxHP: -1 is out of range (at least 0)" },
-        { "defaults for no entity kind", "Entities/EntityKinds.json", o => o["NoSuchSO"] = new JsonObject(), "content/Entities/EntityKinds.json: NoSuchSO: no asset class of that name derives from EntitySo" },
+        { "defaults for no entity kind", "Entities/EntityKinds.json", o => o["NoSuchSO"] = new JsonObject(), "content/Entities/EntityKinds.json: NoSuchSO: no asset class of that name derives from EntitySO" },
         { "misspelt kind default", "Entities/EntityKinds.json", o => o["TempleSO"]!["statBoots"] = 1.1, "content/Entities/EntityKinds.json: TempleSO: unknown field 'statBoots' for TempleSO" },
         { "action map missing", "Input/GameInput.json", Delete, "content/Input/GameInput.json: missing (the game loads it at this path)" },
         { "action the game reads left out", "Input/GameInput.json", o => RemoveAction(o, "Reroll"), "content/Input/GameInput.json: Cannot find action 'Reroll' in map 'Map'" },

@@ -19,29 +19,29 @@ public sealed class DeckAndCatalogueTests : IDisposable
     public void Dispose()
     {
         TestState.Reset();
-        Velmora.Engine.Core.Random.InitState(Environment.TickCount);
+        Random.InitState(Environment.TickCount);
     }
 
-    private static TroopSo Troop(string name, EntityType type = EntityType.Battler)
+    private static TroopSO Troop(string name, EntityType type = EntityType.Battler)
     {
-        var t = ScriptableObject.CreateInstance<TroopSo>();
+        var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
         t._itemName = "Card_" + name;
         t.Type = type;
         return t;
     }
 
-    private static DeckSo Deck(params CardSo[] cards)
+    private static DeckSO Deck(params CardSO[] cards)
     {
-        var d = ScriptableObject.CreateInstance<DeckSo>();
+        var d = ScriptableObject.CreateInstance<DeckSO>();
         d._groupArray = cards.Select(c => new DeckEntry(c)).ToArray();
-        d.StartCards_Slot01 = new CardSo[] { cards[0] };
-        d.StartCards_Slot02 = new CardSo[] { cards[1] };
-        d.StartCards_Slot03 = new CardSo[] { cards[2] };
+        d.StartCards_Slot01 = new CardSO[] { cards[0] };
+        d.StartCards_Slot02 = new CardSO[] { cards[1] };
+        d.StartCards_Slot03 = new CardSO[] { cards[2] };
         return d;
     }
 
-    private static DeckSo FiveCards() => Deck(Troop("A"), Troop("B"), Troop("C"), Troop("D"), Troop("E"));
+    private static DeckSO FiveCards() => Deck(Troop("A"), Troop("B"), Troop("C"), Troop("D"), Troop("E"));
 
     [Theory]
     [InlineData(3, false, 3, 3)]
@@ -49,8 +49,8 @@ public sealed class DeckAndCatalogueTests : IDisposable
     [InlineData(7, true, 7, 5)]
     public void Draws_avoid_repeats_until_the_pool_refills(int ask, bool repeat, int count, int distinct)
     {
-        var buffer = new List<CardSo>();
-        Velmora.Engine.Core.Random.InitState(7);
+        var buffer = new List<CardSO>();
+        Random.InitState(7);
         Assert.Equal(count, FiveCards().GetRandomCardsWithoutRepetition(ask, buffer, repeat, false, null));
         Assert.Equal(count, buffer.Count);
         Assert.Equal(distinct, buffer.Distinct().Count());
@@ -65,8 +65,8 @@ public sealed class DeckAndCatalogueTests : IDisposable
         var a = deck._groupArray[0].Card;
         for (int seed = 0; seed < 20; seed++)
         {
-            Velmora.Engine.Core.Random.InitState(seed);
-            var buffer = new List<CardSo> { ScriptableObject.Instantiate(a) };
+            Random.InitState(seed);
+            var buffer = new List<CardSO> { ScriptableObject.Instantiate(a) };
             Assert.Equal(3, deck.GetRandomCardsWithoutRepetition(5, buffer, false, false, null));
             Assert.DoesNotContain(buffer, c => c.Equals(a));
             Assert.DoesNotContain(buffer, c => c.Name == "E");
@@ -76,21 +76,21 @@ public sealed class DeckAndCatalogueTests : IDisposable
     [Fact]
     public void A_deck_with_nothing_drawable_ends_the_draw_and_an_empty_deck_reports()
     {
-        var castle = ScriptableObject.CreateInstance<CastleSo>();
+        var castle = ScriptableObject.CreateInstance<CastleCardSO>();
         castle._itemName = "Card_Castle";
         var deck = Deck(castle, castle, castle);
-        var buffer = new List<CardSo>();
+        var buffer = new List<CardSO>();
         Assert.Equal(0, deck.GetRandomCardsWithoutRepetition(4, buffer, true, true, null));
 
-        var empty = ScriptableObject.CreateInstance<DeckSo>();
+        var empty = ScriptableObject.CreateInstance<DeckSO>();
         Assert.Equal(0, empty.GetRandomCardsWithoutRepetition(2, buffer, true, false, null));
         Assert.Throws<InvalidOperationException>(() => empty.GetBattlers());
     }
 
     private sealed class Hand : ICardHand
     {
-        public readonly List<CardSo> Cards = new();
-        public void Create(CardSo card) => Cards.Add(card);
+        public readonly List<CardSO> Cards = new();
+        public void Create(CardSO card) => Cards.Add(card);
     }
 
     [Theory]
@@ -107,8 +107,8 @@ public sealed class DeckAndCatalogueTests : IDisposable
         Assert.Equal(new[] { "A", "B", "C" }, hand.Cards.Take(3).Select(c => c.Name));
         Assert.Equal(count, hand.Cards.Distinct().Count());
 
-        var copy = deck.CreateRuntimeCopy(new CardSo[] { deck[3].Card }, deck[0].Card, deck[1].Card, deck[2].Card);
-        Assert.Equal("DeckSo Runtime", copy.Name);
+        var copy = deck.CreateRuntimeCopy(new CardSO[] { deck[3].Card }, deck[0].Card, deck[1].Card, deck[2].Card);
+        Assert.Equal("DeckSO Runtime", copy.Name);
         Assert.True(copy.DontSave);
         Assert.Single(copy.GroupArray);
         Assert.Equal(5, deck.Length);
@@ -123,7 +123,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     [InlineData(91, Rarity.Legendary)]
     [InlineData(99, Rarity.Legendary)]
     public void Rarity_rolls_pick_the_first_entry_they_use_up(int roll, Rarity expected)
-        => Assert.Equal(expected, WaveOptionsSo.PickRarity(Chances(), roll));
+        => Assert.Equal(expected, WaveOptionsSO.PickRarity(Chances(), roll));
 
     private static RarityChance[] Chances() => new RarityChance[]
     {
@@ -136,18 +136,18 @@ public sealed class DeckAndCatalogueTests : IDisposable
         static List<Rarity> Draw(int seed)
         {
             var rng = new RandomSource(seed);
-            return Enumerable.Range(0, 200).Select(_ => WaveOptionsSo.GetRarity(Chances(), rng)).ToList();
+            return Enumerable.Range(0, 200).Select(_ => WaveOptionsSO.GetRarity(Chances(), rng)).ToList();
         }
         var first = Draw(42);
         Assert.Equal(first, Draw(42));
         Assert.Contains(Rarity.Legendary, first);
         Assert.True(first.Count(r => r == Rarity.Common) > first.Count(r => r == Rarity.Rare));
-        Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(Array.Empty<RarityChance>(), new RandomSource(1)));
-        Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(null, new RandomSource(1)));
+        Assert.Equal(Rarity.Common, WaveOptionsSO.GetRarity(Array.Empty<RarityChance>(), new RandomSource(1)));
+        Assert.Equal(Rarity.Common, WaveOptionsSO.GetRarity(null, new RandomSource(1)));
 
-        var options = WaveOptionsSo.FromDataFile();
+        var options = WaveOptionsSO.FromDataFile();
         options.RarityChances = Chances();
-        Velmora.Engine.Core.Random.InitState(42);
+        Random.InitState(42);
         Assert.Equal(first.Take(20), Enumerable.Range(0, 20).Select(_ => options.GetRarity()));
     }
 
@@ -161,15 +161,15 @@ public sealed class DeckAndCatalogueTests : IDisposable
     [InlineData(0.4, 0, 0, 0)]
     public void Early_year_easing_is_guarded_for_a_single_eased_year(double boost, int count, int k, double expected)
     {
-        var h = WaveOptionsSo.InitialWaveEasing(boost, count, k);
+        var h = WaveOptionsSO.InitialWaveEasing(boost, count, k);
         Assert.False(double.IsNaN(h));
         Assert.Equal(expected, h, 10);
     }
 
-    private static GameEntitiesSO Catalogue(params (string name, CardSo card)[] entries)
+    private static GameEntitiesSO Catalogue(params (string name, CardSO card)[] entries)
     {
         var c = ScriptableObject.CreateInstance<GameEntitiesSO>();
-        c.m_Entities = entries.Select(e => new GameEntity { Name = e.name, Entity = e.card }).ToArray();
+        c.Entities = entries.Select(e => new GameEntity { Name = e.name, Entity = e.card }).ToArray();
         return c;
     }
 

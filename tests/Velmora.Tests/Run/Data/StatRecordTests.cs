@@ -3,6 +3,7 @@ namespace Velmora.Tests.Run.Data;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
@@ -11,17 +12,17 @@ using Xunit;
 
 public sealed class StatRecordTests : IDisposable
 {
-    private readonly WaveOptionsSo _options;
+    private readonly WaveOptionsSO _options;
 
     public StatRecordTests()
     {
-        _options = WaveOptionsSo.FromDataFile();
+        _options = WaveOptionsSO.FromDataFile();
         _options.HPCap = 1000; _options.EnemyHPCap = 5000; _options.WalkSpeedCap = 10;
         _options.HitsPerSecondCap = 4; _options.TowersHitsPerSecondCap = 8; _options.HourglassHitsPerSecondCap = 20;
         _options.CritMultiplierCap = 50; _options.CritChanceCap = 1;
         _options.CombustionCap = 100; _options.ExplosionCap = 100; _options.SteelCoatCap = 100; _options.VenomCap = 100;
         _options.MidasTouchCap = 100; _options.AdrenalineCap = 100; _options.ExplosionRangeCap = 3;
-        WaveOptionsSo.SetCurrent(_options);
+        WaveOptionsSO.SetCurrent(_options);
     }
 
     public void Dispose()
@@ -110,13 +111,13 @@ public sealed class StatRecordTests : IDisposable
     [Fact]
     public void Weak_spot_applies_once_per_entity()
     {
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 1;
+        RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 1;
         var d = Make();
         d.NegativeEffects(0, 0, false);
         Assert.Equal(1f, d.receivedDamageMultiplier);
         d.NegativeEffects(2, 0, false);
         Assert.Equal(1.5f, d.receivedDamageMultiplier);
-        Velmora.Game.Run.RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 4;
+        RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 4;
         d.ApplyWeakspotDebuff(false);
         Assert.Equal(1.5f, d.receivedDamageMultiplier);
         Assert.Equal(2, d.receivedFreeze);

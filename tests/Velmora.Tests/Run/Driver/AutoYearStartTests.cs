@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Run.Driver;
 
 using Velmora.Engine.Content;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Run;
@@ -41,7 +42,7 @@ public sealed class AutoYearStartTests : InRunFixture
         if (fullCastleCard)
         {
             // A castle card with the castle at its last level fits neither a plot nor the pit.
-            var castle = Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a.IsCastle && a.HasPlaced);
+            var castle = KingdomAreaManager.Areas.First(a => a.IsCastle && a.HasPlaced);
             while (castle.Placed.CanEvolve) castle.Placed.CardLevel++;
             Assert.True(hand.Create(ScriptableObject.Instantiate(castle.Placed), false));
             Host.Step(30);

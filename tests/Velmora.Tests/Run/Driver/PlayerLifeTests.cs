@@ -24,12 +24,12 @@ public sealed class PlayerLifeTests : EngineTest
 
     public PlayerLifeTests()
     {
-        var options = WaveOptionsSo.FromDataFile();
+        var options = WaveOptionsSO.FromDataFile();
         options.PlayerMaxLives = 3;
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);
         Wave.Data = m_Run;
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
         RunSession.Current.PolicyVariables.COINS_PER_LIFE = 5;
         PlayerLife.TriggerDoomstowers = () => m_Doomstowers++;
@@ -42,7 +42,7 @@ public sealed class PlayerLifeTests : EngineTest
         Wave.ResetStaticState();
         PlayerLife.ResetStaticState();
         GameplayManager.ResetStaticState();
-        WaveOptionsSo.ResetStaticState();
+        WaveOptionsSO.ResetStaticState();
         base.Dispose();
     }
 

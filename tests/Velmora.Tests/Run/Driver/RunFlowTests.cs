@@ -8,6 +8,7 @@ using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Presentation.TroopMesh;
@@ -40,7 +41,7 @@ public sealed class RunFlowTests : EngineTest
     public RunFlowTests()
     {
         Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
+        GameBootstrap.Install();
     }
 
     public override void Dispose()
@@ -49,7 +50,7 @@ public sealed class RunFlowTests : EngineTest
         base.Dispose();
     }
 
-    private bool Start(int seed, Action<WaveOptionsSo> tune = null)
+    private bool Start(int seed, Action<WaveOptionsSO> tune = null)
     {
         bool started = false;
         Host.Boot(() =>
@@ -173,10 +174,10 @@ public sealed class RunFlowTests : EngineTest
         var host = EngineHost.CreateHeadless();
         try
         {
-            Velmora.Engine.Core.Random.InitState(SharedSeed);
+            Random.InitState(SharedSeed);
             CosmeticRandom.Shared.InitState(SharedSeed);
             Startup.Clear();
-            Velmora.Game.App.GameBootstrap.Install();
+            GameBootstrap.Install();
             var off = Year(host, false);
             Assert.Equal(on, off);
         }
@@ -222,10 +223,10 @@ public sealed class RunFlowTests : EngineTest
         // Years without a decree choice or a construction year, which wait for the player.
         Assert.True(Start(7, o => { o.PolicyChoosingWaves = Array.Empty<int>(); o.ConstructionWaves = Array.Empty<int>(); }));
         ToPlacingPhase();
-        var plot = Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea);
-        Assert.True(plot.SetCard(Velmora.Game.Run.Kings.GameEntitiesSO.Current["Trashmaker"]));
+        var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea);
+        Assert.True(plot.SetCard(GameEntitiesSO.Current["Trashmaker"]));
         int days = 0;
-        Velmora.Game.Run.Visuals.DayCycle.DayStarted += () => days++;
+        DayCycle.DayStarted += () => days++;
         StepUntil(() => days == 1, 5, "the run's first morning");
         days = 0;
         // The year fought is the second, so the coming one is even and the trashmaker deals.
@@ -307,7 +308,7 @@ public sealed class RunFlowTests : EngineTest
         Assert.Null(RunSession.Current.Driver);
     }
 
-    public static TheoryData<string, Action<WaveOptionsSo>, string> BadRuns => new()
+    public static TheoryData<string, Action<WaveOptionsSO>, string> BadRuns => new()
     {
         { "zero speed", o => o.NormalSpeed = 0, "NormalSpeed" },
         { "zero cap", o => o.WalkSpeedCap = 0, "WalkSpeedCap" },
@@ -315,11 +316,11 @@ public sealed class RunFlowTests : EngineTest
         { "no boss", o => FirstPlayable(o).KingDeck.Boss = null, "boss" },
     };
 
-    private static KingSo FirstPlayable(WaveOptionsSo o) => o.Kings.GroupArray.First(e => e.Playable).King;
+    private static KingSO FirstPlayable(WaveOptionsSO o) => o.Kings.GroupArray.First(e => e.Playable).King;
 
     [Theory]
     [MemberData(nameof(BadRuns))]
-    public void A_run_that_cannot_be_played_is_refused_with_a_clear_line_and_the_main_menu(string _, Action<WaveOptionsSo> spoil, string named)
+    public void A_run_that_cannot_be_played_is_refused_with_a_clear_line_and_the_main_menu(string _, Action<WaveOptionsSO> spoil, string named)
     {
         Assert.False(Start(5, spoil));
         Assert.Contains(named, Wave.LastStartError);

@@ -15,7 +15,7 @@ using Xunit;
 /// <summary>The year driver's pure rules: gold, boss years, the years that follow the victory year, effect pacing.</summary>
 public sealed class YearRulesTests : IDisposable
 {
-    private readonly WaveOptionsSo m_Options = WaveOptionsSo.FromDataFile();
+    private readonly WaveOptionsSO m_Options = WaveOptionsSO.FromDataFile();
 
     public YearRulesTests() => Wave.Options = m_Options;
 
@@ -23,7 +23,7 @@ public sealed class YearRulesTests : IDisposable
     {
         Wave.ResetStaticState();
         WaveEffectProcessor.ResetStaticState();
-        WaveOptionsSo.ResetStaticState();
+        WaveOptionsSO.ResetStaticState();
     }
 
     [Theory]
@@ -112,10 +112,10 @@ public sealed class YearRulesTests : IDisposable
         Assert.Null(Wave.TuningProblem(Valid()));
     }
 
-    private static WaveOptionsSo Valid()
+    private static WaveOptionsSO Valid()
     {
-        var o = WaveOptionsSo.FromDataFile();
-        o.Kings = ScriptableObject.CreateInstance<KingCollectionSo>();
+        var o = WaveOptionsSO.FromDataFile();
+        o.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         o.NormalSpeed = o.FastSpeed = o.SuperFastSpeed = 1;
         o.HPCap = o.EnemyHPCap = o.StrengthCap = o.WalkSpeedCap = o.HitsPerSecondCap = o.TowersHitsPerSecondCap = 1;
         o.MaxUnits = 10;

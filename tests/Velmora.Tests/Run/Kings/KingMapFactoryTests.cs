@@ -1,7 +1,13 @@
 namespace Velmora.Tests.Run.Kings;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -14,7 +20,7 @@ public sealed class KingMapFactoryTests : EngineTest
     public void The_map_stands_for_its_template_and_an_unknown_one_stands_up_bare_with_one_error(string name, string template, bool logged)
     {
         KingMapFactory.ResetStaticState();
-        var king = new KingSo { MapPrefab = name };
+        var king = new KingSO { MapPrefab = name };
         var parent = new GameObject("Wave").Transform;
         var first = KingMapFactory.Create(king, parent);
         var second = KingMapFactory.Create(king, parent);
@@ -28,14 +34,14 @@ public sealed class KingMapFactoryTests : EngineTest
     [Fact]
     public void Every_land_has_its_own_scenery_standing_the_same_way_each_visit_outside_the_fighting_rows()
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var maps = Velmora.Engine.Content.Resources.Load<KingMapsSo>(KingMapsSo.ResourcePathName);
+        ContentSetup.Install();
+        var maps = Resources.Load<KingMapsSO>(KingMapsSO.ResourcePathName);
         Assert.NotNull(maps);
         foreach (var template in KingMapFactory.Templates)
         {
             var scenery = maps.Find(template);
             Assert.NotNull(scenery);
-            var map = KingMapFactory.Create(new KingSo { MapPrefab = template }, null).GetComponent<KingMap>();
+            var map = KingMapFactory.Create(new KingSO { MapPrefab = template }, null).GetComponent<KingMap>();
             Assert.Same(scenery, map.Scenery);
             var placed = KingMap.Place(scenery, template);
             Assert.Equal(scenery.Count, placed.Length);
@@ -43,7 +49,7 @@ public sealed class KingMapFactoryTests : EngineTest
             Assert.All(placed, p => Assert.True(KingMap.TopBand.Contains(p.At) || KingMap.BottomBand.Contains(p.At), $"{template}: {p.At}"));
         }
         var problems = new List<string>();
-        new KingMapsSo { Maps = new[] { new KingMapScenery { Template = "Map_Blood" }, new KingMapScenery { Template = "Map_Blood" }, new KingMapScenery { Template = "Map_Mud" } } }.CollectProblems(problems);
+        new KingMapsSO { Maps = new[] { new KingMapScenery { Template = "Map_Blood" }, new KingMapScenery { Template = "Map_Blood" }, new KingMapScenery { Template = "Map_Mud" } } }.CollectProblems(problems);
         Assert.Contains(problems, p => p.Contains("authored twice"));
         Assert.Contains(problems, p => p.Contains("'Map_Mud' is no map template"));
     }
@@ -51,26 +57,26 @@ public sealed class KingMapFactoryTests : EngineTest
     [Fact]
     public void The_battle_ground_wears_the_players_kings_ground_sprite()
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var sprite = Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/gold-bar");
-        var king = new KingSo { Ground = sprite };
-        var built = Velmora.Game.Kingdom.KingdomBuilder.Build(king: king);
+        ContentSetup.Install();
+        var sprite = Resources.Load<Sprite>("Art/gold-bar");
+        var king = new KingSO { Ground = sprite };
+        var built = KingdomBuilder.Build(king: king);
         Assert.Same(sprite, built.Ground.Sprite);
-        Assert.Null(Velmora.Game.Kingdom.KingdomBuilder.Build(king: new KingSo()).Ground.Sprite);
+        Assert.Null(KingdomBuilder.Build(king: new KingSO()).Ground.Sprite);
     }
 
     [Theory]
-    [InlineData(Velmora.Game.Run.Cards.CardOwnership.KingOfGreed, "Map_Greed")]
-    [InlineData(Velmora.Game.Run.Cards.CardOwnership.Joker, "Map_Nothing")]
-    [InlineData(Velmora.Game.Run.Cards.CardOwnership.All_Kings, "Map_Stone")]   // no menu entry: the king's own map
-    public void The_main_menu_shows_the_last_kings_own_map(Velmora.Game.Run.Cards.CardOwnership owner, string template)
+    [InlineData(CardOwnership.KingOfGreed, "Map_Greed")]
+    [InlineData(CardOwnership.Joker, "Map_Nothing")]
+    [InlineData(CardOwnership.All_Kings, "Map_Stone")]   // no menu entry: the king's own map
+    public void The_main_menu_shows_the_last_kings_own_map(CardOwnership owner, string template)
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var king = new KingSo { Owner = owner, MapPrefab = "Map_Stone" };
-        Assert.Equal(template, Velmora.Game.UI.Menus.MenuMapSpawner.MapTemplateOf(king));
-        Assert.NotNull(Velmora.Game.UI.Menus.MenuMapSpawner.SceneryOf(king));
+        ContentSetup.Install();
+        var king = new KingSO { Owner = owner, MapPrefab = "Map_Stone" };
+        Assert.Equal(template, MenuMapSpawner.MapTemplateOf(king));
+        Assert.NotNull(MenuMapSpawner.SceneryOf(king));
         var problems = new List<string>();
-        new Velmora.Game.UI.Menus.MenuMapsSo { MapPrefabs = new[] { new Velmora.Game.UI.Menus.MenuMapEntry { Key = owner, Value = "Map_Mud" } } }.CollectProblems(problems);
+        new MenuMapsSO { MapPrefabs = new[] { new MenuMapEntry { Key = owner, Value = "Map_Mud" } } }.CollectProblems(problems);
         Assert.Contains(problems, p => p.Contains("'Map_Mud' is no map template"));
     }
 }

@@ -5,7 +5,11 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Xunit;
@@ -16,7 +20,7 @@ public sealed class RunIsolationTests : EngineTest
     public RunIsolationTests()
     {
         Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
+        GameBootstrap.Install();
     }
 
     public override void Dispose()
@@ -79,14 +83,14 @@ public sealed class RunIsolationTests : EngineTest
         Host.Boot(() => { });
         Host.Step(GameplayScene.SeededStartFrame);
         Assert.True(GameplayScene.StartSeededRun(7));
-        StepUntil(() => RunSession.Current.PlacingPhase && Velmora.Game.Kingdom.KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
+        StepUntil(() => RunSession.Current.PlacingPhase && KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
         Assert.True(GameplayScene.StartSeededRun(7, tutorial: true));
         var run = RunSession.Current;
-        StepUntil(() => GameplayUI_Tutorial.IsPlaying && Velmora.Game.Kingdom.KingdomTutorial.CastlePlot != null, 20, "the lessons' castle plot");
+        StepUntil(() => GameplayUI_Tutorial.IsPlaying && KingdomTutorial.CastlePlot != null, 20, "the lessons' castle plot");
         Host.Step(5);
         Assert.Same(run, RunSession.Current);
-        Assert.True(Velmora.Game.Kingdom.KingdomTutorial.PlayerPlacesCastle);
-        Assert.False(Velmora.Game.Kingdom.KingdomTutorial.CastlePlot.HasPlaced);
+        Assert.True(KingdomTutorial.PlayerPlacesCastle);
+        Assert.False(KingdomTutorial.CastlePlot.HasPlaced);
     }
 
     // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams,
@@ -95,31 +99,31 @@ public sealed class RunIsolationTests : EngineTest
     public void What_a_run_left_pending_does_not_reach_the_next_run()
     {
         RunSession.Begin(7);
-        Velmora.Game.Kingdom.TreasureChest.GrantTreasure();
-        Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION = 0.2f;
-        Velmora.Game.Entities.Core.GetNearestHelper_Random.NextIndex(10);
+        TreasureChest.GrantTreasure();
+        WaveEffectProcessor.EFFECT_DURATION = 0.2f;
+        GetNearestHelper_Random.NextIndex(10);
         var attack = RunSession.Current.AttackRandomState;
-        Assert.Equal(1, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
+        Assert.Equal(1, TreasureChest.PendingTreasures);
         var plots = new IYearPlot[1];
         RunSession.Current.PlayerPlots = () => plots;
         Wave.InsideAlliedSection = _ => true;
         GameplayDataSeams.HandCardCount = () => 5;
-        Velmora.Game.Kingdom.KingdomTutorial.IsPlaying = true;
+        KingdomTutorial.IsPlaying = true;
         GameplayUI_Tutorial.IsLifeLostPlaying = true; // a restart in the middle of a side lesson
-        var lives = new GameObject("Lives").AddComponent<Velmora.Game.Run.Driver.PlayerLife>();
-        Velmora.Game.Run.Seams.RunSeams.Lives = lives;
+        var lives = new GameObject("Lives").AddComponent<PlayerLife>();
+        RunSeams.Lives = lives;
 
         RunSession.Begin(7);
-        Assert.Equal(0, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
-        Assert.Equal(0f, Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION);
+        Assert.Equal(0, TreasureChest.PendingTreasures);
+        Assert.Equal(0f, WaveEffectProcessor.EFFECT_DURATION);
         Assert.Equal(0u, RunSession.Current.TargetPickState); // drawn again from the new run's stream on first use
         Assert.Equal(attack, RunSession.Current.AttackRandomState); // the same seed, the same attack stream
         Assert.Empty(RunSession.Current.PlayerPlots());
         Assert.False(Wave.InsideAlliedSection(default));
         Assert.Equal(0, GameplayDataSeams.HandCardCount());
-        Assert.False(Velmora.Game.Kingdom.KingdomTutorial.IsPlaying);
+        Assert.False(KingdomTutorial.IsPlaying);
         Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
-        Assert.NotSame(lives, Velmora.Game.Run.Seams.RunSeams.Lives);
-        Assert.Null(Velmora.Game.Run.Driver.PlayerLife.Instance);
+        Assert.NotSame(lives, RunSeams.Lives);
+        Assert.Null(PlayerLife.Instance);
     }
 }

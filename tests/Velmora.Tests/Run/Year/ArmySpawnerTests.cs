@@ -2,6 +2,7 @@ namespace Velmora.Tests.Run.Year;
 
 using System.Numerics;
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Army;
@@ -20,7 +21,7 @@ public sealed class ArmySpawnerTests : EngineTest
 {
     private static KingAffection King(CardOwnership owner)
     {
-        var so = ScriptableObject.CreateInstance<KingSo>();
+        var so = ScriptableObject.CreateInstance<KingSO>();
         so.Owner = owner;
         so.TroopColor = new Color(0.2f, 0.6f, 0.9f, 1f);
         return new KingAffection { Name = owner.ToString(), Scriptable = so, IsEnabled = true, IsEnemy = true };
@@ -43,8 +44,8 @@ public sealed class ArmySpawnerTests : EngineTest
     public void An_enemy_exploder_draws_melee_or_range_with_even_odds_and_other_troops_keep_their_cards()
     {
         BattleKit.OpenBattle();
-        Velmora.Engine.Core.Random.InitState(7);
-        var exploderCard = BattleKit.KindCard<EntitySo>("Troop_Exploder");
+        Random.InitState(7);
+        var exploderCard = BattleKit.KindCard<EntitySO>("Troop_Exploder");
         exploderCard.Range = EntityRange.Melee;
         int ranged = 0;
         for (int i = 0; i < 200; i++)

@@ -48,7 +48,7 @@ public sealed class EnemyArmyTests : RunFixture
         Assert.Equal((int)(MathF.Pow(5, 1.35f) + 10 + 2f * 4), data.TroopPoints);
     }
 
-    private List<TroopSo> Buy(GameplayData data, params TroopSo[] troops)
+    private List<TroopSO> Buy(GameplayData data, params TroopSO[] troops)
         => Wave.GetEnemies(data, troops.OrderByDescending(t => t.Cost).ToArray(), new RandomSource(5));
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class EnemyArmyTests : RunFixture
 
     public static IEnumerable<object[]> Purchases()
     {
-        object[] Case(string name, int wave, uint startPoints, uint maxUnits, TroopSo[] troops, string[] expected)
+        object[] Case(string name, int wave, uint startPoints, uint maxUnits, TroopSO[] troops, string[] expected)
             => new object[] { name, wave, startPoints, maxUnits, troops, expected };
         yield return Case("budget below every card: the cheapest common", 0, 1, 150,
             new[] { Troop("Big", 30), Troop("Mid", 20) }, new[] { "Mid" });
@@ -93,7 +93,7 @@ public sealed class EnemyArmyTests : RunFixture
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void The_purchase_respects_budget_start_year_and_cap(string name, int wave, uint startPoints, uint maxUnits, TroopSo[] troops, string[] expected)
+    public void The_purchase_respects_budget_start_year_and_cap(string name, int wave, uint startPoints, uint maxUnits, TroopSO[] troops, string[] expected)
     {
         Options.StartPoints = startPoints;
         Options.MaxUnits = maxUnits;
@@ -125,7 +125,7 @@ public sealed class EnemyArmyTests : RunFixture
         Options.MaxUnits = maxUnits;
         var forced = Troop("Forced", cost);
         var catalogue = ScriptableObject.CreateInstance<GameEntitiesSO>();
-        catalogue.m_Entities = new[] { new GameEntity { Name = "Forced", Entity = forced } };
+        catalogue.Entities = new[] { new GameEntity { Name = "Forced", Entity = forced } };
         GameEntitiesSO.Current = catalogue;
         try
         {
@@ -138,7 +138,7 @@ public sealed class EnemyArmyTests : RunFixture
         finally { GameEntitiesSO.ResetStaticState(); }
     }
 
-    private static GameplayData WithBossDeck(GameplayData data, KingAffection king, TroopSo boss, int bossCount)
+    private static GameplayData WithBossDeck(GameplayData data, KingAffection king, TroopSO boss, int bossCount)
     {
         king.Scriptable.KingDeck.Boss = boss;
         king.Scriptable.KingDeck.BossCount = bossCount;
@@ -171,7 +171,7 @@ public sealed class EnemyArmyTests : RunFixture
         var data = RunWithKings(false, chaos);
         WithBossDeck(data, chaos, Troop("DeckBoss", 0), 1);
         var catalogue = ScriptableObject.CreateInstance<GameEntitiesSO>();
-        catalogue.m_Entities = new[]
+        catalogue.Entities = new[]
         {
             new GameEntity { Name = Wave.ChaosBoss66, Entity = Troop(Wave.ChaosBoss66, 0) },
             new GameEntity { Name = Wave.ChaosBoss99, Entity = Troop(Wave.ChaosBoss99, 0) },
@@ -290,7 +290,7 @@ public sealed class EnemyArmyTests : RunFixture
     [InlineData("late", false)]     // a rare troop of year 3 on: the custom deck's own army, even if year 1 buys none
     public void A_custom_deck_without_a_marching_battler_takes_the_army_from_the_authored_deck(string extra, bool authoredUsed)
     {
-        var cards = new List<CardSo> { Assert.IsType<TroopSo>(GameEntitiesSO.Current["Warlord"]), ScriptableObject.CreateInstance<BuildSo>() };
+        var cards = new List<CardSO> { Assert.IsType<TroopSO>(GameEntitiesSO.Current["Warlord"]), ScriptableObject.CreateInstance<BuildSO>() };
         var troop = Troop(extra ?? "", 4, Rarity.Rare, 2);
         troop.spawnAsEnemy = extra != "home";
         if (extra != null) cards.Add(troop);
@@ -304,7 +304,7 @@ public sealed class EnemyArmyTests : RunFixture
         var authored = Options.Kings.GetEntry(CardOwnership.Joker).King.KingDeck;
         Assert.Same(authoredUsed ? authored : player.Scriptable.KingDeck, Wave.GetWaveCombatDeck(player, data));
         var troops = Wave.GetWaveTroops(player, data);
-        Assert.DoesNotContain(troops, t => CardSo.IsCastleCard(t));
+        Assert.DoesNotContain(troops, t => CardSO.IsCastleCard(t));
         if (authoredUsed) Assert.NotEmpty(Wave.GetEnemies(data, troops, new RandomSource(5)));
         else Assert.Equal(new[] { troop }, troops);
     }

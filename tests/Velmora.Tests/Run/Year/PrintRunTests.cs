@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Run.Year;
 
+using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -25,7 +26,7 @@ public sealed class PrintRunTests : IDisposable
     public void A_seed_prints_the_same_forty_years_every_time_and_whatever_the_shared_generator_holds()
     {
         var first = Print(12345);
-        Velmora.Engine.Core.Random.InitState(999);
+        Random.InitState(999);
         var second = Print(12345);
         Assert.True(first.code == 0, first.text);
         Assert.Equal(first.text, second.text);

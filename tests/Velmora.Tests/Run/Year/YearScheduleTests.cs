@@ -12,16 +12,16 @@ using Velmora.Tests.Support;
 
 public sealed class YearScheduleTests : RunFixture
 {
-    private static WaveOptionsSo Tuning()
+    private static WaveOptionsSO Tuning()
     {
-        var o = WaveOptionsSo.FromDataFile();
+        var o = WaveOptionsSO.FromDataFile();
         o.MerchantWaves = new[] { 3, 9 };
         o.PolicyChoosingWaves = new[] { 6, 11 };
         o.ConstructionWaves = new[] { 10, 20 };
         return o;
     }
 
-    private static (WaveOptionsSo, YearSwitches) Mode(string mode)
+    private static (WaveOptionsSO, YearSwitches) Mode(string mode)
     {
         var o = Tuning();
         var s = new YearSwitches();

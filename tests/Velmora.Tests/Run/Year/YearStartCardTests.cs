@@ -1,6 +1,9 @@
 namespace Velmora.Tests.Run.Year;
 
 using Velmora.Engine.Content;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
@@ -11,7 +14,7 @@ using Xunit;
 /// <summary>Start-of-year and copying cards in a seeded run: what the plots show after the year's start has run.</summary>
 public sealed class YearStartCardTests : InRunFixture
 {
-    private static CardSo Catalogue(string name) => ScriptableObject.Instantiate(Velmora.Game.App.Game.Entities[name]);
+    private static CardSO Catalogue(string name) => ScriptableObject.Instantiate(Game.Entities[name]);
 
     private static KingdomArea FreePlotBeside(KingdomArea plot)
         => plot.Adjacents.First(a => a != null && a.Unlocked && !a.HasPlaced && !a.IsCastle);
@@ -30,7 +33,7 @@ public sealed class YearStartCardTests : InRunFixture
         Assert.True(plot.SetCard(Catalogue("Replicator")));
         Host.Step(30);
         Assert.True(plot.TryGetFirstAlive(out var unit));
-        int each = Assert.IsType<Velmora.Game.Entities.Troops.Replicator>(unit).TroopsPerWave;
+        int each = Assert.IsType<Replicator>(unit).TroopsPerWave;
         Assert.True(each > 0);
         int before = plot.InPlotCount;
         ThroughTheYearsStart();
@@ -83,7 +86,7 @@ public sealed class YearStartCardTests : InRunFixture
         var earthworks = Catalogue("Earthworks");
         if (fromHand) { Assert.True(hand.Create(earthworks, false)); Host.Step(30); }
         int before = Soldiers(hand);
-        var held = hand.HeldCards.LastOrDefault(c => c is Velmora.Game.Cards.Spells.Earthworks);
+        var held = hand.HeldCards.LastOrDefault(c => c is Earthworks);
         Assert.True(fromHand ? hand.Place(held, plot) : plot.SetCard(earthworks));
         Host.Step(90);
         Assert.Equal(before + copies, Soldiers(hand));

@@ -21,7 +21,7 @@ using Xunit;
 /// <summary>The rules of the loot shop, the merchant and the run's experience, without their screens.</summary>
 public sealed class EventScreenRulesTests : RunFixture
 {
-    private readonly List<CardSo> m_Hand = new();
+    private readonly List<CardSO> m_Hand = new();
     private readonly List<AchievementId> m_Unlocked = new();
 
     public EventScreenRulesTests()
@@ -33,24 +33,24 @@ public sealed class EventScreenRulesTests : RunFixture
         EventScreenSeams.PlacedCastleCard = () => null;
         EventScreenSeams.PlaySound = _ => { };
         MobileAchievementsManager.Unlocked += id => m_Unlocked.Add(id);
-        Velmora.Engine.Core.Random.InitState(5);
+        Random.InitState(5);
     }
 
-    private static TroopSo Card(string name)
+    private static TroopSO Card(string name)
     {
         var t = Troop(name, 5);
         t._itemName = name;
         return t;
     }
 
-    private static CastleSo Castle(string name)
+    private static CastleCardSO Castle(string name)
     {
-        var c = ScriptableObject.CreateInstance<CastleSo>();
+        var c = ScriptableObject.CreateInstance<CastleCardSO>();
         c.Name = c._itemName = name;
         return c;
     }
 
-    private GameplayData RunWithDeck(params CardSo[] deck)
+    private GameplayData RunWithDeck(params CardSO[] deck)
     {
         var d = NewRun();
         var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = "Player", Scriptable = King(CardOwnership.KingOfNothing, deck), IsEnabled = true };
@@ -91,7 +91,7 @@ public sealed class EventScreenRulesTests : RunFixture
         var d = RunWithDeck(Card("A"));
         d.Currency = 1000;
         var store = ScriptableObject.CreateInstance<MerchantStoreSO>();
-        store.m_Cards = Enumerable.Range(0, 8).Select(i => (CardSo)Card("M" + i)).ToArray();
+        store.m_Cards = Enumerable.Range(0, 8).Select(i => (CardSO)Card("M" + i)).ToArray();
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
         asset.m_Stores = new[] { store };
         asset.DefaultSpecialChance = 0;
@@ -130,8 +130,8 @@ public sealed class EventScreenRulesTests : RunFixture
         // A store reroll with every other store disabled keeps the current store.
         Wave.Data.DisableTroopsMerchant = true;
         Wave.Data.Currency = 100;
-        a.m_Cards = new CardSo[] { Card("X") };
-        b.m_Cards = new CardSo[] { Card("Y") };
+        a.m_Cards = new CardSO[] { Card("X") };
+        b.m_Cards = new CardSO[] { Card("Y") };
         asset.m_Stores = new[] { a, b };
         var merchant = new Merchant { Asset = asset, TroopsStore = b, SlotCount = 2 };
         merchant.Show();
@@ -200,13 +200,13 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Castles_that_cannot_be_offered_end_the_draw_instead_of_looping()
     {
         var castle = Castle("Keep");
-        var row = LootShop.DrawCards(new CardSo[] { castle, Castle("Fort") }, Array.Empty<string>(), 3, null, false);
+        var row = LootShop.DrawCards(new CardSO[] { castle, Castle("Fort") }, Array.Empty<string>(), 3, null, false);
         Assert.Empty(row);
         var placed = Castle("Keep");
-        row = LootShop.DrawCards(new CardSo[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, true);
+        row = LootShop.DrawCards(new CardSO[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, true);
         Assert.Equal(1, row.Count(c => ReferenceEquals(c, placed)));
         Assert.Equal(3, row.Count);
-        row = LootShop.DrawCards(new CardSo[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, false);
+        row = LootShop.DrawCards(new CardSO[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, false);
         Assert.All(row, c => Assert.False(c.IsCastle));
     }
 
@@ -324,7 +324,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Description_links_each_card_name_by_position_and_leaves_words_and_ignored_text_alone()
     {
         var knight = Card("Knight");
-        var terms = CardMentionUtility.CreateLocalizedCardsByTerm(new CardSo[] { knight, Card("Knight Captain") }, c => c._itemName);
+        var terms = CardMentionUtility.CreateLocalizedCardsByTerm(new CardSO[] { knight, Card("Knight Captain") }, c => c._itemName);
         var a = ScriptableObject.CreateInstance<AchievementSO>();
         a.id = AchievementId.Cheapskate;
         var r = AchievementDescriptionResult.Create(a, "Knights and a Knight Captain, not Knightly <ignore-card-reference>Knight</ignore-card-reference>", AchievementSO.MentionColor, terms);

@@ -7,6 +7,7 @@ using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
@@ -50,7 +51,7 @@ public sealed class KingdomViewTests : InRunFixture
     {
         StartRun();
         var s = Open(which);
-        var selected = Velmora.Game.UI.Framework.UISelection.SelectedObject;
+        var selected = UISelection.SelectedObject;
         Assert.NotNull(selected);
         Assert.True(selected.ActiveInHierarchy);
         Assert.NotNull(selected.GetComponent<OfferedCard>());

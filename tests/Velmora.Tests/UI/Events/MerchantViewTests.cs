@@ -1,7 +1,12 @@
 namespace Velmora.Tests.UI.Events;
 
 using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
@@ -22,7 +27,7 @@ public sealed class MerchantViewTests : InRunFixture
         return EventScreens.Instance.Merchant;
     }
 
-    private static System.Numerics.Vector2 Centre(Velmora.Engine.Core.RectTransform rt)
+    private static System.Numerics.Vector2 Centre(RectTransform rt)
     {
         var r = rt.ScreenRect;
         return new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
@@ -32,9 +37,9 @@ public sealed class MerchantViewTests : InRunFixture
     {
         Devices.Mouse = at;
         Host.Step(2);
-        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step();
-        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(2);
     }
 
@@ -59,8 +64,8 @@ public sealed class MerchantViewTests : InRunFixture
         Assert.Equal("-", shown[0]);
         Assert.All(shown.Skip(1), p => Assert.Equal(next, p));
         // The purchase is counted in the run's registry, which the snapshot keeps and the next run starts afresh.
-        Assert.Equal(1, Velmora.Game.Run.RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT);
-        Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(Velmora.Game.Run.RunSession.Current.PolicyVariables.ToSnapshot()));
+        Assert.Equal(1, RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT);
+        Assert.Contains("\"MERCHANT_CARDS_BOUGHT\":1", System.Text.Json.JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot()));
     }
 
     [Fact]
@@ -85,7 +90,7 @@ public sealed class MerchantViewTests : InRunFixture
         Assert.Equal(0, merchant.TotalCardsBought);
         Assert.Equal(1000, Wave.Data.Currency);
         Assert.True(view.MaxHandCardsWarning.GameObject.ActiveSelf);
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(MerchantView.MaxHandCardsLocalizationKey), view.MaxHandCardsWarning.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(MerchantView.MaxHandCardsLocalizationKey), view.MaxHandCardsWarning.Text);
         Assert.True(Host.StepUntil(() => !view.MaxHandCardsWarning.GameObject.ActiveSelf, 120), "the warning stays");
     }
 
@@ -95,7 +100,7 @@ public sealed class MerchantViewTests : InRunFixture
         var view = Open(1000);
         var merchant = view.Merchant;
         // The card the screen opens framed (its focus) is the purchase target: Buy is usable for it.
-        var framed = Assert.Single(view.Cards, c => c.GameObject == Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        var framed = Assert.Single(view.Cards, c => c.GameObject == UISelection.SelectedObject);
         Assert.Equal(view.Cards.IndexOf(framed), merchant.cardSel);
         Assert.True(view.BuyBtn.Interactable);
 
@@ -119,11 +124,11 @@ public sealed class MerchantViewTests : InRunFixture
         Assert.Contains(GameplayUI.HandCards.Cards, c => c.Card._itemName == chosen._itemName);
         // Clicking Buy took the selection, yet the target stayed lifted up to the purchase; the framed card now is
         // the next target, never a framed card under a grey button.
-        var next = view.Cards.FirstOrDefault(c => c.GameObject == Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        var next = view.Cards.FirstOrDefault(c => c.GameObject == UISelection.SelectedObject);
         if (next != null) { Assert.Equal(view.Cards.IndexOf(next), merchant.cardSel); Assert.True(view.BuyBtn.Interactable); }
         else Assert.False(view.BuyBtn.Interactable);
 
-        var group = view.Cards[1].Face.GameObject.GetComponent<Velmora.Engine.UI.CanvasGroup>();
+        var group = view.Cards[1].Face.GameObject.GetComponent<CanvasGroup>();
         Assert.True(group.Alpha > 0.5f, "the bought card did not start its fade from full");
         Assert.True(Host.StepUntil(() => group.Alpha <= MerchantView.BoughtAlpha + 1e-4f, 120), "the bought card did not fade");
         Assert.Equal(MerchantView.BoughtAlpha, group.Alpha, 3);

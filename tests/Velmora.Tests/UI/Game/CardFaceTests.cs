@@ -2,22 +2,26 @@ namespace Velmora.Tests.UI.Game;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Popups;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The card face over the shipped cards: what each size shows, in whose colours, and its type words.</summary>
 public sealed class CardFaceTests : UITest
 {
     public CardFaceTests() => ContentSetup.Install();
 
-    private static T Card<T>(string path) where T : CardSo => Resources.LoadOrThrow<T>(path);
+    private static T Card<T>(string path) where T : CardSO => Resources.LoadOrThrow<T>(path);
 
     [Theory]
     [InlineData(CardFaceSize.Mini)]
@@ -26,8 +30,8 @@ public sealed class CardFaceTests : UITest
     [InlineData(CardFaceSize.Large)]
     public void Every_size_draws_the_card_in_its_owners_colours_with_its_named_parts(CardFaceSize size)
     {
-        var card = Card<TroopSo>("Cards/Troops/Vampire");
-        var king = Resources.LoadOrThrow<KingSo>("King/KingOfBlood");
+        var card = Card<TroopSO>("Cards/Troops/Vampire");
+        var king = Resources.LoadOrThrow<KingSO>("King/KingOfBlood");
         var face = CardFace.Create(Canvas.Transform, size, "Face", "_Front");
         face.Setup(card);
         Host.Step();
@@ -59,7 +63,7 @@ public sealed class CardFaceTests : UITest
     [Fact]
     public void Level_pips_follow_the_shown_level_and_the_large_card_names_its_type()
     {
-        var copy = ScriptableObject.Instantiate(Card<TroopSo>("Cards/Troops/Knight"));
+        var copy = ScriptableObject.Instantiate(Card<TroopSO>("Cards/Troops/Knight"));
         copy.CardLevel = 2;
         var hand = CardFace.Create(Canvas.Transform, CardFaceSize.Hand);
         hand.Setup(copy);
@@ -74,9 +78,9 @@ public sealed class CardFaceTests : UITest
                      ("Cards/Buildings/Farm", "Card_Type_Building"), ("Cards/Troops/Golem", "Card_Type_Troop"),
                  })
         {
-            large.Setup(Card<CardSo>(path));
+            large.Setup(Card<CardSO>(path));
             Assert.Equal(term, CardFace.TypeTerm(large.Card));
-            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term), large.TypeTag.Text);
+            Assert.Equal(LocalizationManager.GetTranslation(term), large.TypeTag.Text);
         }
     }
 
@@ -86,16 +90,16 @@ public sealed class CardFaceTests : UITest
     [InlineData("Spanish (Castilian)")]
     public void The_large_cards_type_word_stays_inside_its_banner(string language)
     {
-        Velmora.Tests.Support.InLanguage.Run(language, () =>
+        InLanguage.Run(language, () =>
         {
             var large = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
-            large.Setup(Card<CardSo>("Cards/Spells/Aggression"));   // the longest type word: enchantment
-            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Card_Type_Enchantment"), large.TypeTag.Text);
+            large.Setup(Card<CardSO>("Cards/Spells/Aggression"));   // the longest type word: enchantment
+            Assert.Equal(LocalizationManager.GetTranslation("Card_Type_Enchantment"), large.TypeTag.Text);
             // Measured with the shipped face's own advances (headless faces give every glyph half its size).
-            var info = Velmora.Engine.Text.FontLoader.Info("fonts/DejaVuSans.ttf");
+            var info = FontLoader.Info("fonts/DejaVuSans.ttf");
             var glyphs = Enumerable.Range(0x20, 0xE0).Where(info.HasGlyph)
                 .ToDictionary(cp => cp, cp => new GlyphMetrics { Advance = info.Advance(cp, 40), Width = 1, Height = 40 });
-            large.TypeTag.Font = new Velmora.Engine.Text.FontAsset("Measured", Velmora.Engine.Rendering.Font.FromMetrics("Measured", 40, glyphs));
+            large.TypeTag.Font = new FontAsset("Measured", Font.FromMetrics("Measured", 40, glyphs));
             Host.Step();
             large.TypeTag.ForceMeshUpdate();
             // The banner's ends are notched 12/200 of its width deep on each side.
@@ -107,7 +111,7 @@ public sealed class CardFaceTests : UITest
     [Fact]
     public void A_card_of_no_known_king_is_drawn_in_neutral_colours_and_face_down_shows_nothing()
     {
-        var stray = ScriptableObject.Instantiate(Card<TroopSo>("Cards/Troops/Soldier"));
+        var stray = ScriptableObject.Instantiate(Card<TroopSO>("Cards/Troops/Soldier"));
         stray.Owner = (CardOwnership)(1 << 20);   // an owner the content has not authored
         var face = CardFace.Create(Canvas.Transform, CardFaceSize.Shop);
         face.Setup(stray);
@@ -128,18 +132,18 @@ public sealed class CardFaceTests : UITest
     [Fact]
     public void A_face_built_before_a_language_change_takes_the_new_languages_fonts()
     {
-        var fonts = Velmora.Game.UI.Localization.LocalizationFontsSO.Default;
+        var fonts = LocalizationFontsSO.Default;
         Assert.NotNull(fonts);
         var face = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
-        face.Setup(Card<TroopSo>("Cards/Troops/Wizard"));
+        face.Setup(Card<TroopSO>("Cards/Troops/Wizard"));
         Host.Step();
-        var japaneseOutlined = fonts.GetFont("Japanese", Velmora.Game.UI.Localization.LocalizationFontStyle.Outlined);
-        var japaneseRegular = fonts.GetFont("Japanese", Velmora.Game.UI.Localization.LocalizationFontStyle.Regular);
+        var japaneseOutlined = fonts.GetFont("Japanese", LocalizationFontStyle.Outlined);
+        var japaneseRegular = fonts.GetFont("Japanese", LocalizationFontStyle.Regular);
         Assert.NotSame(japaneseOutlined, face.Title.Font);
 
-        Velmora.Tests.Support.InLanguage.Run("Japanese", () =>
+        InLanguage.Run("Japanese", () =>
         {
-            Velmora.Game.UI.Localization.LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+            LocalizationFontUpdateEvent.RaiseLanguageUpdate();
             Host.Step();
             Assert.Same(japaneseOutlined, face.Title.Font);
             Assert.Same(japaneseOutlined, face.TypeTag.Font);
@@ -149,6 +153,6 @@ public sealed class CardFaceTests : UITest
 
         // A destroyed face no longer listens.
         EngineObject.DestroyImmediate(face.GameObject);
-        Velmora.Game.UI.Localization.LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+        LocalizationFontUpdateEvent.RaiseLanguageUpdate();
     }
 }

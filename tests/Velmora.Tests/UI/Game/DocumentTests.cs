@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Game;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
 using Velmora.Engine.UI.Elements;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
@@ -110,10 +111,10 @@ public class DocumentTests : GameUITest
         var doc = Document(N("UIButton", "A"), N("UIButton", "B"));
         var a = doc.rootVisualElement.Q<UIButton>("A");
         var b = doc.rootVisualElement.Q<UIButton>("B");
-        var fill = a.GetComponent<Velmora.Engine.UI.Image>().Color;
+        var fill = a.GetComponent<Image>().Color;
         a.RegisterFocus();
         Assert.True(a.ShowsFocus);
-        Assert.Equal(fill, a.GetComponent<Velmora.Engine.UI.Image>().Color); // text is read against the same fill
+        Assert.Equal(fill, a.GetComponent<Image>().Color); // text is read against the same fill
         b.RegisterFocus();
         Assert.False(a.ShowsFocus);
         Assert.True(b.ShowsFocus);
@@ -124,12 +125,12 @@ public class DocumentTests : GameUITest
     {
         var doc = Document(N("UIButton", "Play", ("down", "Quit")), N("UIButton", "Quit", ("up", "Play")));
         var screen = Screen(doc, "Play");
-        Press(Velmora.Engine.UI.DeviceNavigationInput.KeyTab);
+        Press(DeviceNavigationInput.KeyTab);
         Assert.Equal("Quit", ((UIButton)screen.FocusedElement).Name);
         Host.Step(31); // past the move gate
-        Input.Keys.Add(Velmora.Engine.UI.DeviceNavigationInput.KeyLeftShift);
-        Press(Velmora.Engine.UI.DeviceNavigationInput.KeyTab);
-        Input.Keys.Remove(Velmora.Engine.UI.DeviceNavigationInput.KeyLeftShift);
+        Input.Keys.Add(DeviceNavigationInput.KeyLeftShift);
+        Press(DeviceNavigationInput.KeyTab);
+        Input.Keys.Remove(DeviceNavigationInput.KeyLeftShift);
         Assert.Equal("Play", ((UIButton)screen.FocusedElement).Name);
     }
 

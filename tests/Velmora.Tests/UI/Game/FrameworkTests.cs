@@ -1,6 +1,7 @@
 namespace Velmora.Tests.UI.Game;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 using Velmora.Game.UI.Framework;
 using Xunit;
 
@@ -75,8 +76,8 @@ public class FrameworkTests : GameUITest
         Assert.Same(inFolder, panel.Q("Inside"));
         Assert.Null(panel.Q("Nope"));
         Assert.True(LoggedContaining("Could not find the child 'Nope' in Panel"));
-        Assert.Null(panel.Q<Velmora.Engine.UI.Image>("Title"));
+        Assert.Null(panel.Q<Image>("Title"));
         Assert.True(LoggedContaining("The object 'Title' does not have the component 'Velmora.Engine.UI.Image'"));
-        Assert.Throws<ArgumentException>(() => panel.Q<Velmora.Engine.UI.Image>(Array.Empty<string>()));
+        Assert.Throws<ArgumentException>(() => panel.Q<Image>(Array.Empty<string>()));
     }
 }

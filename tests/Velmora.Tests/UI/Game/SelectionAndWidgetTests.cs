@@ -109,7 +109,7 @@ public class SelectionAndWidgetTests : GameUITest
     {
         var s = Widget<GPresetSlider>("P", 300, 300);
         var seen = new List<int>();
-        s.onCategorizedValueChanged.AddListener(seen.Add);
+        s.OnCategorizedValueChanged.AddListener(seen.Add);
         Assert.Equal(0, s.GetCategorizedValue()); // no presets
         s.SetOptions(new[] { 1, 3, 5 });
         s.SetCategorizedValueWithoutNotify(4);
@@ -145,7 +145,7 @@ public class SelectionAndWidgetTests : GameUITest
         var sel = Arrows("A", "B", "C");
         sel.SetValueWithoutNotify(1);
         var seen = new List<int>();
-        sel.onValueChanged.AddListener(seen.Add);
+        sel.OnValueChanged.AddListener(seen.Add);
         sel.IncreaseButton.OnClick.Invoke();
         Assert.Equal(new[] { 2 }, seen);
         Assert.Equal("C", sel.ValueText.Text);

@@ -17,9 +17,10 @@ using Velmora.Game.UI.Widgets;
 using Velmora.Game.UI;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+using Velmora.Tests.Input;
 
 /// <summary>The widget test screen with the game's input facade and selection guard running, driven by keys and the mouse.</summary>
-public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
+public class WidgetScreenInputTests : InputTestBase
 {
     public WidgetScreenInputTests()
     {

@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Game;
 
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -22,7 +23,7 @@ public class WidgetTestSceneTests : EngineTest
 
     private sealed class FakeInput
     {
-        public Velmora.Engine.Input.FakeInputSource Src => (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        public FakeInputSource Src => (FakeInputSource)InputDevices.Source;
     }
 
     private void Press(int key) { _in.Src.Keys.Add(key); Host.Step(); _in.Src.Keys.Remove(key); Host.Step(); }
@@ -50,7 +51,7 @@ public class WidgetTestSceneTests : EngineTest
 
         // A click on the backdrop drops the selection; the next move brings back the last control.
         _in.Src.Mouse = new System.Numerics.Vector2(640, 700);
-        _in.Src.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left); Host.Step();
+        _in.Src.MouseButtons.Add(MouseButton.Left); Host.Step();
         _in.Src.MouseButtons.Clear(); Host.Step();
         Assert.Null(Selected);
         Press(Keys.KeyDown);

@@ -4,12 +4,15 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Ranked;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -106,7 +109,7 @@ public sealed class HubMainScreenTests : SaveTest
 
     public HubMainScreenTests()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         Completed(SaveSystem.Initializing(true));
         var go = new GameObject("Main", null, rectTransform: true);
         m_Group = go.AddComponent<CanvasGroup>();
@@ -126,10 +129,10 @@ public sealed class HubMainScreenTests : SaveTest
     {
         var root = MenuKit.Stretched("CasualTutorial", m_Area);
         var lesson = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenCasualTutorial>();
-        lesson.m_MainMultiplayerScreen = m_Screen;
-        lesson.m_CasualButtonAnimationHolder = casualButton;
-        lesson.m_TextIndicator = MenuKit.Text("Indicator", root, "", 30);
-        lesson.m_DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
+        lesson.MainMultiplayerScreen = m_Screen;
+        lesson.CasualButtonAnimationHolder = casualButton;
+        lesson.TextIndicator = MenuKit.Text("Indicator", root, "", 30);
+        lesson.DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
         root.GameObject.SetActive(false);
         lesson.Initialize();
         return lesson;
@@ -148,9 +151,9 @@ public sealed class HubMainScreenTests : SaveTest
         lesson.TryShow();
         Assert.True(lesson.IsShowing);
         Assert.True(Locked);
-        Assert.False(lesson.m_DialogPopup.GameObject.ActiveSelf);
+        Assert.False(lesson.DialogPopup.GameObject.ActiveSelf);
         StepSeconds(0.4f);
-        Assert.True(lesson.m_DialogPopup.GameObject.ActiveSelf);
+        Assert.True(lesson.DialogPopup.GameObject.ActiveSelf);
         Assert.True(lesson.m_AnimateCasualButton);
         m_Group.Interactable = m_Group.BlocksRaycasts = true;   // something else unlocks: the lesson locks again
         Host.Step();
@@ -188,10 +191,10 @@ public sealed class HubMainScreenTests : SaveTest
     {
         var root = MenuKit.Stretched("NewCardsPopup", m_Area);
         var popup = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup>();
-        popup.m_MainMultiplayerScreen = m_Screen;
-        popup.m_SeasonCardsButtonAnimationHolder = seasonButton;
-        popup.m_BlueIndicator = MenuKit.Box("Blue", root, Velmora.Engine.Core.Color.white);
-        popup.m_DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
+        popup.MainMultiplayerScreen = m_Screen;
+        popup.SeasonCardsButtonAnimationHolder = seasonButton;
+        popup.BlueIndicator = MenuKit.Box("Blue", root, Color.white);
+        popup.DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
         popup.UtcNow = () => now;
         popup.Initialize();
         return popup;
@@ -215,7 +218,7 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.True(popup.TryShow());   // already showing
         Assert.True(Locked);
         StepSeconds(0.4f);
-        Assert.True(popup.m_BlueIndicator.GameObject.ActiveSelf);
+        Assert.True(popup.BlueIndicator.GameObject.ActiveSelf);
         Assert.Equal(end, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
         Assert.Equal(end, StoredTutorial()?.NextSeasonCardsPopupDateUtc.ToUniversalTime());
         StepSeconds(1f);
@@ -250,8 +253,8 @@ public sealed class HubMainScreenTests : SaveTest
         var root = MenuKit.Stretched("Missions", m_Area);
         root.GameObject.SetActive(false);
         var texts = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController>();
-        texts.m_CompleteMissionText = MenuKit.Text("Template", root, "", 40);
-        texts.m_AnimationDuration = 1f;
+        texts.CompleteMissionText = MenuKit.Text("Template", root, "", 40);
+        texts.AnimationDuration = 1f;
         root.GameObject.SetActive(true);
         MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { NotSeenCompletedMissions = new List<int> { 4, 7, 9 } };
 
@@ -278,7 +281,7 @@ public sealed class HubMainScreenTests : SaveTest
 
     private void RankBar()
     {
-        m_Screen.RankPoints = Enumerable.Range(0, RankBarMath.PointsPerRank).Select(i => MenuKit.Box("P" + i, m_Screen.RectTransform, Velmora.Engine.Core.Color.white)).ToArray();
+        m_Screen.RankPoints = Enumerable.Range(0, RankBarMath.PointsPerRank).Select(i => MenuKit.Box("P" + i, m_Screen.RectTransform, Color.white)).ToArray();
         m_Screen.CurrentRankText = MenuKit.Text("Current", m_Screen.RectTransform, "", 20);
         m_Screen.NextRankText = MenuKit.Text("Next", m_Screen.RectTransform, "", 20);
         m_Screen.RankPointsHolder = MenuKit.Stretched("Holder", m_Screen.RectTransform);
@@ -350,9 +353,9 @@ public sealed class HubMainScreenTests : SaveTest
     {
         var holder = MenuKit.Stretched("Extra", m_Area);
         var extra = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
-        extra.m_Holder = holder;
+        extra.Holder = holder;
         extra.m_Text = MenuKit.Text("Value", holder, "", 30);
-        extra.m_LabelText = MenuKit.Text("Label", holder, "", 30);
+        extra.LabelText = MenuKit.Text("Label", holder, "", 30);
         extra.Initialize();
         Assert.False(extra.IsShown);
 
@@ -374,7 +377,7 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.Equal(1f, extra.m_Text.Color.r);
         Assert.Equal(0f, extra.m_Text.Color.g);
         StepSeconds(0.6f);
-        Assert.Equal(Velmora.Engine.Core.Color.white, extra.m_Text.Color);   // a lost figure turns white again
+        Assert.Equal(Color.white, extra.m_Text.Color);   // a lost figure turns white again
 
         extra.SetValue(2, false, null);
         Assert.False(extra.IsShown);
@@ -481,10 +484,10 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_rank_up_throws_a_fresh_burst_of_confetti_in_one_of_the_kings_colours()
     {
         var area = MenuKit.Stretched("Confetti", m_Area);
-        m_Screen.RankUpConfetti = area.GameObject.AddComponent<Velmora.Game.UI.Run.Events.ResultParticles>();
+        m_Screen.RankUpConfetti = area.GameObject.AddComponent<ResultParticles>();
         m_Screen.RankUpConfetti.EmitSeconds = 0.3f;
         m_Screen.ActivateRankUpConfetti(null);   // no king: nothing to colour it by, still no fault
-        var king = Velmora.Game.Run.Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+        var king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
 
         m_Screen.ActivateRankUpConfetti(king);
         int burst = m_Screen.RankUpConfetti.ParticleCount;

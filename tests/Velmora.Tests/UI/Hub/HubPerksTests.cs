@@ -1,6 +1,8 @@
 namespace Velmora.Tests.UI.Hub;
 
+using Velmora.Engine.Localization;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Perks;
 using Velmora.Game.Run.Cards;
@@ -90,9 +92,9 @@ public sealed class HubPerksTests : MenuTestBase
         var (_, perks) = OpenPerks(all);
         var screen = perks.m_Perks;
         Assert.True(screen.GetAccessiblePerks().Count > 18);
-        Assert.True(screen.m_CategoryPaginationEnabled);
+        Assert.True(screen.CategoryPaginationEnabled);
         Assert.True(screen.m_LeftCategoryButton.GameObject.ActiveInHierarchy);
-        Assert.False(screen.m_SwitchCategoryButton.GameObject.ActiveInHierarchy);
+        Assert.False(screen.SwitchCategoryButton.GameObject.ActiveInHierarchy);
         var king = screen.selectedKing.Owner;
         Assert.All(Hand(screen), t => Assert.Equal(king, GamePerks.Current.GetPerkByTranslationTerm(t).Owner));
         screen.m_RightCategoryButton.OnClick.Invoke();
@@ -114,9 +116,9 @@ public sealed class HubPerksTests : MenuTestBase
     {
         var (_, perks) = OpenPerks("Perk_Heir");
         var screen = perks.m_Perks;
-        string prompt = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Perks_UnlockTitle");
+        string prompt = LocalizationManager.GetTranslation("Perks_UnlockTitle");
         var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
-        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Game.SelectedObject = heir.GameObject;
         Assert.NotEqual(prompt, screen.texts.perkTitle.Text);
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
         Assert.Equal(prompt, screen.texts.perkTitle.Text);
@@ -127,7 +129,7 @@ public sealed class HubPerksTests : MenuTestBase
         Assert.True(screen.hoverPerk.IsCarrying);
         screen.hoverPerk.PlaceOnSlot(screen.slotsManager.Slot(0, 0));
         Assert.NotEqual(prompt, screen.texts.perkTitle.Text);
-        Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Perk_Heir").ToUpperInvariant(), screen.texts.perkTitle.Text);
+        Assert.Contains(LocalizationManager.GetTranslation("Perk_Heir").ToUpperInvariant(), screen.texts.perkTitle.Text);
     }
 
     // line, column, perks a line, hand size, index (-1 for none)
@@ -170,7 +172,7 @@ public sealed class HubPerksTests : MenuTestBase
     public void A_short_ranked_hand_has_no_pages()
     {
         var (_, perks) = OpenPerks("Perk_Heir");
-        Assert.False(perks.m_Perks.m_CategoryPaginationEnabled);
+        Assert.False(perks.m_Perks.CategoryPaginationEnabled);
         Assert.False(perks.m_Perks.categoryNavigationActive);
     }
 }
@@ -197,14 +199,14 @@ public sealed class HubAccountFieldTests : MenuTestBase
         hub.WelcomeScreen.ContinueButton_Click();
         Step(2);
         var create = hub.CreateAccountScreen;
-        Velmora.Game.App.Game.SelectedObject = create.UseBackupCodeInsteadButton.GameObject;
+        Game.SelectedObject = create.UseBackupCodeInsteadButton.GameObject;
         Step();
         Dev.Type("ad");   // 'a' and 'd' also steer the focus when no field takes them
         Step();
         Dev.Type("a");
         Step();
         Assert.Equal("ada", create.InputField.Text);
-        Assert.Same(create.InputField.GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.Same(create.InputField.GameObject, Game.SelectedObject);
         Assert.True(create.IsActive());
     }
 }

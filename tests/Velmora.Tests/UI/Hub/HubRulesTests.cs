@@ -1,6 +1,10 @@
 namespace Velmora.Tests.UI.Hub;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Game.Ranked;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Hub;
 using Xunit;
 
@@ -33,7 +37,7 @@ public sealed class HubRulesTests
     [Fact]
     public void The_shipped_forbidden_list_is_read_from_content()
     {
-        string path = Path.Combine(Velmora.Engine.Content.Resources.Root ?? "", MultiplayerHubScene.BlacklistPath + ".txt");
+        string path = Path.Combine(Resources.Root ?? "", MultiplayerHubScene.BlacklistPath + ".txt");
         Assert.True(File.Exists(path), path);
         Assert.Equal(HubAccountRules.NicknameBlacklistedError, HubAccountRules.CheckNickname("xAdmin", File.ReadAllText(path)));
     }
@@ -60,9 +64,9 @@ public sealed class HubRulesTests
     public void The_season_countdown_reads_whole_days_rounded_up_or_the_time_in_the_kings_colour(double secondsLeft, string shown)
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        var king = new Velmora.Game.Run.Kings.KingSo { KingColor = new Velmora.Engine.Core.Color(1f, 0f, 0.2f, 1f) };
+        var king = new KingSO { KingColor = new Color(1f, 0f, 0.2f, 1f) };
         string text = MultiplayerHubUI.SeasonEndTimeLeftText(king, now.AddSeconds(secondsLeft), now);
-        string days = Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_MultiplayerTimerDay");
+        string days = LocalizationManager.GetTranslation("UI_MultiplayerTimerDay");
         string expected = shown.EndsWith("DAYS", StringComparison.Ordinal) ? days.Replace("{VAR1}", shown.Split(' ')[0], StringComparison.Ordinal) : shown;
         Assert.Contains("<color=#FF0033>" + expected + "</color>", text);
     }

@@ -1,10 +1,16 @@
 namespace Velmora.Tests.UI.Hub;
 
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Console.Commands;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Hub;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
@@ -118,9 +124,9 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         return condition();
     }
 
-    private static T Find<T>() where T : Velmora.Engine.Core.Component
+    private static T Find<T>() where T : Component
     {
-        foreach (var scene in Velmora.Engine.Core.World.Current.Scenes)
+        foreach (var scene in World.Current.Scenes)
             foreach (var root in scene.GetRootGameObjects())
             {
                 var c = root.GetComponentInChildren<T>(includeInactive: true);
@@ -145,7 +151,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             create.InputField.SetText(typed);
             Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
             Assert.True(create.ErrorText.GameObject.ActiveSelf);
-            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(error), create.ErrorText.Text);
+            Assert.Equal(LocalizationManager.GetTranslation(error), create.ErrorText.Text);
             Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
         }
 
@@ -155,7 +161,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         MultiplayerManager.Settings = MultiplayerSettings.Default;
         create.InputField.SetText(taken);
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_NicknameAlreadyUsed"), create.ErrorText.Text);
+        Assert.Equal(LocalizationManager.GetTranslation("UI_NicknameAlreadyUsed"), create.ErrorText.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
 
         string name = UniqueName();
@@ -173,35 +179,35 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_signed_in_hub_shows_the_seasons_popup_first_the_casual_lesson_at_a_later_show_and_replays_a_queued_rank_change()
     {
         Account();
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
+        GameplayUI_Tutorial.settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
         var hub = LoadHub();
         Assert.Equal(HubEntryOutcome.Main, hub.LastEntryOutcome);
         var main = hub.MainMultiplayerScreen;
 
         // The service's season end is known once signed in: the popup comes, the lesson waits its turn.
-        Assert.True(StepFor(() => main.m_NewCardsPopup.IsShowing, 10));
-        Assert.False(main.m_CasualTutorial.IsShowing);
+        Assert.True(StepFor(() => main.NewCardsPopup.IsShowing, 10));
+        Assert.False(main.CasualTutorial.IsShowing);
         Assert.False(main.IsInteractable);
-        Assert.True(StepFor(() => !main.m_NewCardsPopup.IsShowing, 10));
-        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, Velmora.Game.UI.Run.GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing, 10));
+        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
         Assert.True(main.IsInteractable);
 
         MultiplayerManager.PreviousRankPointsForAnimation = MultiplayerManager.PlayerProfileCache.rankPoints + 3;
         main.Show();
         Assert.True(main.IsAnimatingRankBar);
-        Assert.True(StepFor(() => main.m_CasualTutorial.IsShowing, 10));
-        Assert.False(main.m_NewCardsPopup.IsShowing);
-        Assert.True(StepFor(() => !main.IsAnimatingRankBar && !main.m_CasualTutorial.IsShowing, 15));
+        Assert.True(StepFor(() => main.CasualTutorial.IsShowing, 10));
+        Assert.False(main.NewCardsPopup.IsShowing);
+        Assert.True(StepFor(() => !main.IsAnimatingRankBar && !main.CasualTutorial.IsShowing, 15));
         Assert.Equal(MultiplayerManager.PlayerProfileCache.rankPoints, main.ShownRankPoints);
-        Assert.True(Velmora.Game.UI.Run.GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+        Assert.True(GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
 
         main.Show();
         Host.Step(30);
-        Assert.False(main.m_NewCardsPopup.IsShowing || main.m_CasualTutorial.IsShowing);
+        Assert.False(main.NewCardsPopup.IsShowing || main.CasualTutorial.IsShowing);
 
         // The developer's rank-point command replays the open hub's bar from the old value.
         int before = MultiplayerManager.PlayerProfileCache.rankPoints;
-        Assert.True(new Velmora.Game.Console.Commands.Command_AddRankPoints().Execute("AddRankPoints 2", null));
+        Assert.True(new Command_AddRankPoints().Execute("AddRankPoints 2", null));
         Assert.True(main.IsAnimatingRankBar);
         Assert.Equal(before, main.ShownRankPoints);
         Assert.True(StepFor(() => !main.IsAnimatingRankBar, 10));
@@ -224,12 +230,12 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(login.IsActive());
         Assert.False(hub.LoadingScreen.IsActive());
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
+        Assert.Equal(LocalizationManager.GetTranslation("UI_BackupInvalid"), login.ErrorText.Text);
         Assert.Equal("", login.InputField.Text);
         Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
 
         // Pasted from a message, with its line breaks: the field folds them and the screen drops the blanks.
-        Velmora.Engine.Platform.Clipboard.Text = "\n " + code.Replace("-", "\r\n") + " \n";
+        Clipboard.Text = "\n " + code.Replace("-", "\r\n") + " \n";
         login.PasteButton_Click();
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(hub.MainMultiplayerScreen.IsActive());
@@ -258,20 +264,20 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         var hub = LoadHub();
         Assert.Equal(HubEntryOutcome.Main, hub.LastEntryOutcome);
         var main = hub.MainMultiplayerScreen;
-        Assert.True(StepFor(() => !main.m_NewCardsPopup.IsShowing, 10));
+        Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing, 10));
         foreach (var size in new[] { new System.Numerics.Vector2(1024, 768), new System.Numerics.Vector2(1280, 720), new System.Numerics.Vector2(1920, 1080) })
         {
             Host.Headless.ScreenSize = size;
             StepFor(() => main.Avatars.Values.All(a => !a.IsGliding), 2);
             Host.Step(2);
             // Every control the player can reach, the avatars among them, and the rank panel with the player's line.
-            var boxes = main.GameObject.GetComponentsInChildren<Velmora.Engine.UI.Selectable>()
+            var boxes = main.GameObject.GetComponentsInChildren<Selectable>()
                 .Where(c => c.GameObject.ActiveInHierarchy)
                 .Select(c => (c.GameObject.Name, c.RectTransform.ScreenRect)).ToList();
             boxes.Add(("RankPanel", main.RankBarTransform.ScreenRect));
             var line = new[] { main.PlayerNameText, main.StarsText, main.StreakText }.Select(l => (l.GameObject.Name, l.RectTransform.ScreenRect)).ToList();
             Assert.True(boxes.Count >= 10, "the screen's controls were not found");
-            var screen = new Velmora.Engine.Core.Rect(0, 0, size.X, size.Y);
+            var screen = new Rect(0, 0, size.X, size.Y);
             foreach (var (name, r) in boxes.Concat(line))
                 Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= size.X + 0.5f && r.yMax <= size.Y + 0.5f, $"{name} {r} leaves the {size.X}x{size.Y} screen");
             for (int i = 0; i < boxes.Count; i++)
@@ -285,5 +291,5 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>
-    private static Velmora.Engine.Core.Rect Shrunk(Velmora.Engine.Core.Rect r) => new(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
+    private static Rect Shrunk(Rect r) => new(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
 }

@@ -1,7 +1,10 @@
 namespace Velmora.Tests.UI.Menus;
 
 using Velmora.Engine.Platform;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 using Xunit;
@@ -82,10 +85,10 @@ public sealed class AchievementBridgeTests : EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        Velmora.Game.Run.GameplayDataSeams.UnlockAchievement(93);
-        Velmora.Game.Entities.Core.EntityServices.UnlockAchievement(89);
-        Velmora.Game.Persistence.Kings.KingManager.UnlockAchievement("MasterOfNine");
-        Velmora.Game.Persistence.Kings.KingManager.UnlockAchievement("NoSuchThing");
+        GameplayDataSeams.UnlockAchievement(93);
+        EntityServices.UnlockAchievement(89);
+        KingManager.UnlockAchievement("MasterOfNine");
+        KingManager.UnlockAchievement("NoSuchThing");
         MobileAchievementsManager.UnlockAchievement(0);
         MobileAchievementsManager.UnlockAchievement(100);
         Assert.Equal(new[] { AchievementId.RakeItIn, AchievementId.Overkill, AchievementId.MasterOfNine }, unlocked);

@@ -3,7 +3,9 @@ namespace Velmora.Tests.UI.Menus;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run;
@@ -25,12 +27,12 @@ public sealed class AchievementConditionTests : EngineTest
     public AchievementConditionTests()
     {
         MobileAchievementsManager.Unlocked += m_Unlocked.Add;
-        var options = WaveOptionsSo.FromDataFile();
+        var options = WaveOptionsSO.FromDataFile();
         options.PlayerMaxLives = 5;
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);
         Wave.Data = m_Run;
-        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
         RunSession.Current.PolicyVariables.COINS_PER_LIFE = 0;
         PlayerLife.TriggerDoomstowers = () => { };
         GameplayManager.statistics = new GameStatistics();
@@ -42,7 +44,7 @@ public sealed class AchievementConditionTests : EngineTest
         Wave.ResetStaticState();
         PlayerLife.ResetStaticState();
         GameplayManager.ResetStaticState();
-        WaveOptionsSo.ResetStaticState();
+        WaveOptionsSO.ResetStaticState();
         base.Dispose();
     }
 
@@ -107,14 +109,14 @@ public sealed class AchievementConditionTests : EngineTest
         { Wave.ShrekmateAchievement, AchievementId.Shrekmate },
         { Wave.ChaoticGoodAchievement, AchievementId.ChaoticGood },
         { Wave.ByAWhiskerAchievement, AchievementId.ByAWhisker },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.KingOfTheHill, AchievementId.KingOfTheHill },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.Sacrilege, AchievementId.Sacrilege },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.CrossEyed, AchievementId.CrossEyed },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.Taylorism, AchievementId.Taylorism },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.Brrrrrrrt, AchievementId.Brrrrrrrt },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.TheDevsRiggedMyRng, AchievementId.TheDevsRiggedMyRng },
-        { Velmora.Game.Buildings.Base.BuildingAchievements.TheLastOfUs, AchievementId.TheLastOfUs },
-        { Velmora.Game.Kingdom.KingdomArea.FullServiceAchievement, AchievementId.FullService },
+        { BuildingAchievements.KingOfTheHill, AchievementId.KingOfTheHill },
+        { BuildingAchievements.Sacrilege, AchievementId.Sacrilege },
+        { BuildingAchievements.CrossEyed, AchievementId.CrossEyed },
+        { BuildingAchievements.Taylorism, AchievementId.Taylorism },
+        { BuildingAchievements.Brrrrrrrt, AchievementId.Brrrrrrrt },
+        { BuildingAchievements.TheDevsRiggedMyRng, AchievementId.TheDevsRiggedMyRng },
+        { BuildingAchievements.TheLastOfUs, AchievementId.TheLastOfUs },
+        { KingdomArea.FullServiceAchievement, AchievementId.FullService },
     };
 
     [Theory]

@@ -16,12 +16,12 @@ using Xunit;
 public sealed class BanisherScreenTests : MenuTestBase
 {
     private static KingAffection Affection(string asset, bool enemy = false)
-        => new(Wave.BecameFriend, Wave.BecameEnemy) { Name = asset, Scriptable = Resources.Load<KingSo>("King/" + asset), IsEnabled = true, IsEnemy = enemy };
+        => new(Wave.BecameFriend, Wave.BecameEnemy) { Name = asset, Scriptable = Resources.Load<KingSO>("King/" + asset), IsEnabled = true, IsEnemy = enemy };
 
     [Fact]
     public void Two_banisher_slots_add_up_and_the_banished_kings_leave_the_run()
     {
-        var data = new GameplayData(WaveOptionsSo.Current, null, false);
+        var data = new GameplayData(WaveOptionsSO.Current, null, false);
         Wave.Data = data;
         var player = Affection("KingOfNothing", enemy: true);
         var others = new[] { Affection("KingOfBlood"), Affection("KingOfStone"), Affection("ZizoVoVavu"), Affection("JackOfRainbow") };

@@ -1,15 +1,19 @@
 namespace Velmora.Tests.UI.Menus;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Challenges;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.UI.Menus;
+using Velmora.Tests.Buildings;
 using Velmora.Tests.Kingdom;
 using Xunit;
 using Velmora.Tests.Support;
@@ -32,7 +36,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         base.Dispose();
     }
 
-    private static TroopSo Kind(string template, string term = null)
+    private static TroopSO Kind(string template, string term = null)
     {
         var t = Troop(template, first: 1, perLevel: 0, clustered: false);
         t.ObjectPrefab = template;
@@ -40,9 +44,9 @@ public sealed class BoardAchievementTests : KingdomFixture
         return t;
     }
 
-    private static BuildSo Building(string kind) => Velmora.Tests.Buildings.ProducerTests.Card<Velmora.Game.Run.Entities.EntitySo>(kind);
+    private static BuildSO Building(string kind) => ProducerTests.Card<EntitySO>(kind);
 
-    private static SpellSo Spell(string name, bool shown = true, bool tome = false)
+    private static SpellSO Spell(string name, bool shown = true, bool tome = false)
     {
         var s = ScriptableObject.CreateInstance<PlainSpell>();
         s.Name = name;
@@ -52,7 +56,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         return s;
     }
 
-    private sealed class PlainSpell : SpellSo
+    private sealed class PlainSpell : SpellSO
     {
         public override void Apply(KingdomArea area) { }
         public override bool CanPlace(KingdomArea area) => true;
@@ -224,7 +228,7 @@ public sealed class BoardAchievementTests : KingdomFixture
     [MemberData(nameof(Hands))]
     public void A_hand_grants_its_achievements_and_decked_up_once_a_scene(int count, string owners, AchievementId[] granted)
     {
-        var cards = owners.Take(count).Select(o => { var c = Troop("C"); c.Owner = o == 'a' ? CardOwnership.KingOfNothing : o == 'b' ? CardOwnership.KingOfBlood : CardOwnership.KingOfGreed; return (CardSo)c; }).ToList();
+        var cards = owners.Take(count).Select(o => { var c = Troop("C"); c.Owner = o == 'a' ? CardOwnership.KingOfNothing : o == 'b' ? CardOwnership.KingOfBlood : CardOwnership.KingOfGreed; return (CardSO)c; }).ToList();
         bool reported = false;
         AchievementChecks.HandRebuilt(cards, ref reported);
         AchievementChecks.HandRebuilt(cards, ref reported);
@@ -266,12 +270,12 @@ public sealed class BoardAchievementTests : KingdomFixture
     [MemberData(nameof(TroopEvents))]
     public void A_troop_event_grants_exactly_its_achievements(string happening, AchievementId[] granted)
     {
-        var boar = new Velmora.Engine.Core.GameObject("Boar").AddComponent<Velmora.Game.Entities.Troops.Boar>();
+        var boar = new GameObject("Boar").AddComponent<Boar>();
         switch (happening)
         {
-            case "a raptor mounts a boar": AchievementChecks.Mounted(boar, new Velmora.Engine.Core.GameObject("R").AddComponent<Velmora.Game.Entities.Troops.Raptor>()); break;
-            case "a balista mounts a boar": AchievementChecks.Mounted(boar, new Velmora.Engine.Core.GameObject("B").AddComponent<Velmora.Game.Entities.Troops.Balista>()); break;
-            case "a scapegoat mounts a boar": AchievementChecks.Mounted(boar, new Velmora.Engine.Core.GameObject("S").AddComponent<Velmora.Game.Entities.Troops.Scapegoat>()); break;
+            case "a raptor mounts a boar": AchievementChecks.Mounted(boar, new GameObject("R").AddComponent<Raptor>()); break;
+            case "a balista mounts a boar": AchievementChecks.Mounted(boar, new GameObject("B").AddComponent<Balista>()); break;
+            case "a scapegoat mounts a boar": AchievementChecks.Mounted(boar, new GameObject("S").AddComponent<Scapegoat>()); break;
             case "98 traps on the player's plots": AchievementChecks.TrapLaid(98); break;
             case "99 traps on the player's plots": AchievementChecks.TrapLaid(99); break;
         }
@@ -280,7 +284,7 @@ public sealed class BoardAchievementTests : KingdomFixture
 }
 
 /// <summary>The achievements a battle's troops earn, each from a troop prepared on the field.</summary>
-public sealed class BattleAchievementTests : Velmora.Tests.Support.EngineTest
+public sealed class BattleAchievementTests : EngineTest
 {
     public static TheoryData<bool, long, long, bool, AchievementId[]> Stuns => new()
     {
@@ -298,11 +302,11 @@ public sealed class BattleAchievementTests : Velmora.Tests.Support.EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        Velmora.Tests.Support.BattleKit.OpenBattle();
-        var card = Velmora.Tests.Support.BattleKit.KindCard<Velmora.Game.Run.Entities.EntitySo>("Troop_Bear");
-        var foe = Velmora.Tests.Support.BattleKit.Spawn<Velmora.Game.Entities.Troops.Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
+        BattleKit.OpenBattle();
+        var card = BattleKit.KindCard<EntitySO>("Troop_Bear");
+        var foe = BattleKit.Spawn<Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
         Assert.NotNull(foe);
-        Velmora.Tests.Support.BattleKit.BeginCombat(Host);
+        BattleKit.BeginCombat(Host);
         Assert.NotNull(foe.PlayData);
         foe.PlayData.receivedFreeze = freeze;
         foe.PlayData.receivedVenom = venom;
@@ -318,10 +322,10 @@ public sealed class BattleAchievementTests : Velmora.Tests.Support.EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        Velmora.Tests.Support.BattleKit.OpenBattle();
-        var card = Velmora.Tests.Support.BattleKit.KindCard<Velmora.Game.Run.Entities.BoarSO>("Troop_Boar", s => s.MaxHP = hp);
-        var boar = Velmora.Tests.Support.BattleKit.Spawn<Velmora.Game.Entities.Troops.Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
-        Velmora.Tests.Support.BattleKit.BeginCombat(Host);
+        BattleKit.OpenBattle();
+        var card = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = hp);
+        var boar = BattleKit.Spawn<Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
+        BattleKit.BeginCombat(Host);
         AchievementChecks.BoarYear(boar);
         Assert.Equal(granted, unlocked.Contains(AchievementId.BoaredToDeath));
     }

@@ -39,20 +39,20 @@ public sealed class CustomRunConditionsTests : MenuTestBase
 
         page.m_GoldSlider.Value = 3;
         page.m_RerollsSlider.Value = 5;
-        page.m_LivesSlider.Value = 7;
-        int levels = Velmora.Game.Persistence.DifficultySO.Instance.Levels.Count;
-        page.m_DifficultyDropdown.Value = levels - 1;
+        page.LivesSlider.Value = 7;
+        int levels = DifficultySO.Instance.Levels.Count;
+        page.DifficultyDropdown.Value = levels - 1;
         var stored = Stored();
         Assert.Equal(KingSelection_JokerConditions.GoldPresets[3], stored.Gold);
         Assert.Equal(KingSelection_JokerConditions.RerollPresets[5], stored.Rerolls);
         Assert.Equal(7, stored.Lives);
-        Assert.Equal("7", page.m_LivesValue.Text);
+        Assert.Equal("7", page.LivesValue.Text);
         Assert.Equal(levels - 1, stored.DifficultySelected);
 
         page.SelectCategory(1, true);
         Assert.True(page.m_SystemsPanel.GameObject.ActiveSelf);
         Assert.False(page.m_RunPanel.GameObject.ActiveSelf);
-        page.m_ExpansionTowerModeSelector.IncreaseButton.OnClick.Invoke();
+        page.ExpansionTowerModeSelector.IncreaseButton.OnClick.Invoke();
         page.m_MerchantToggle.IsOn = false;
         stored = Stored();
         Assert.Equal(ExpansionTowerMode.Always, stored.ExpansionTowerMode);
@@ -60,9 +60,9 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.True(stored.DiplomacyEnabled);
 
         page.SelectCategory(2, true);
-        var greed = page.m_KingSelectors.Single(k => k.m_Owner == CardOwnership.KingOfGreed);
+        var greed = page.KingSelectors.Single(k => k.Owner == CardOwnership.KingOfGreed);
         greed.IncreaseButton.OnClick.Invoke();
-        var blood = page.m_KingSelectors.Single(k => k.m_Owner == CardOwnership.KingOfBlood);
+        var blood = page.KingSelectors.Single(k => k.Owner == CardOwnership.KingOfBlood);
         blood.DecreaseButton.OnClick.Invoke();
         stored = Stored();
         Assert.Equal(KingCondition.War, stored.GetKingCondition(CardOwnership.KingOfGreed));
@@ -71,8 +71,8 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Contains(CardOwnership.KingOfBlood, stored.BanishedKings);
 
         page.SelectCategory(3, true);
-        page.m_DecreeToggles.Single(t => t.owner == CardOwnership.JackOfChaos).IsOn = false;
-        page.m_DecreeToggles.Single(t => t.owner == CardOwnership.KingOfStone).IsOn = true;
+        page.DecreeToggles.Single(t => t.owner == CardOwnership.JackOfChaos).IsOn = false;
+        page.DecreeToggles.Single(t => t.owner == CardOwnership.KingOfStone).IsOn = true;
         stored = Stored();
         Assert.DoesNotContain(CardOwnership.JackOfChaos, stored.EnabledDecreeOwners);
         Assert.Contains(CardOwnership.KingOfStone, stored.EnabledDecreeOwners);
@@ -107,7 +107,7 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Equal(3, stored.Rerolls);
         Assert.Equal(1, stored.Lives);
         Assert.Equal("25", page.m_GoldSlider.ValueText.Text);
-        Assert.Equal("1", page.m_LivesValue.Text);
+        Assert.Equal("1", page.LivesValue.Text);
     }
 
     [Fact]
@@ -115,13 +115,13 @@ public sealed class CustomRunConditionsTests : MenuTestBase
     {
         var page = Open(c => { c.Gold = 100; c.Lives = 8; c.MerchantEnabled = false; c.DifficultySelected = 2; c.EnemyKings.Add(CardOwnership.KingOfSpells); });
         page.RestoreButton_Click();
-        Assert.True(page.m_RestorePopup.GameObject.ActiveSelf);
+        Assert.True(page.RestorePopup.GameObject.ActiveSelf);
         // Not in the frame the popup opened.
         page.OnRestoreConfirm();
         Assert.Equal(100, KingSelection_JokerConditions.Conditions.Gold);
         Step();
         page.OnRestoreCancel();
-        Assert.False(page.m_RestorePopup.GameObject.ActiveSelf);
+        Assert.False(page.RestorePopup.GameObject.ActiveSelf);
         Assert.Equal(100, KingSelection_JokerConditions.Conditions.Gold);
         Assert.True(page.GameObject.ActiveInHierarchy);
 
@@ -135,7 +135,7 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.True(stored.MerchantEnabled);
         Assert.Empty(stored.EnemyKings);
         Assert.Equal(ExpansionTowerMode.Standard, stored.ExpansionTowerMode);
-        Assert.Equal(0, page.m_DifficultyDropdown.Value);
+        Assert.Equal(0, page.DifficultyDropdown.Value);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Null(page.m_RunCategoryButton.Navigation.SelectOnRight);
         // The lives slider's left and right change lives: no left link to the categories.
         page.SelectCategory(0, true);
-        Assert.Null(page.m_LivesSlider.Navigation.SelectOnLeft);
-        Assert.Same(page.m_RunCategoryButton, page.m_DifficultyDropdown.Navigation.SelectOnLeft);
+        Assert.Null(page.LivesSlider.Navigation.SelectOnLeft);
+        Assert.Same(page.m_RunCategoryButton, page.DifficultyDropdown.Navigation.SelectOnLeft);
     }
 }

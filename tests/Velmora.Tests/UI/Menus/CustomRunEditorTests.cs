@@ -5,7 +5,12 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection.Joker;
@@ -131,7 +136,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.False(page.IsDragging);
         Assert.Same(carried, page.DeckDraft.Cards[2]);
         // The selection moves again once the card is down.
-        Assert.True(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
+        Assert.True(EventSystem.Current.SendNavigationEvents);
     }
 
     [Fact]
@@ -171,8 +176,8 @@ public sealed class CustomRunEditorTests : MenuTestBase
         UISelection.SelectObject(page.SaveSlotButtons[1].GameObject);
         Step();
         PressKey(Keys.KeyEnter);
-        Assert.Equal(1, Velmora.Game.Persistence.Kings.KingManager.jokerSettings.SelectedSaveSlotIndex);
-        Assert.Same(FirstCard(page).GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.Equal(1, KingManager.jokerSettings.SelectedSaveSlotIndex);
+        Assert.Same(FirstCard(page).GameObject, Game.SelectedObject);
         PressKey(Keys.KeyEnter);
         Assert.True(page.IsDragging && page.DragByKeyboard, "Enter after the slot change picked nothing up");
     }
@@ -186,7 +191,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Step(2);
         pad.Buttons.Remove(PadButton.DpadDown);
         Step(2);
-        Assert.Equal(Velmora.Game.App.Inputs.InputType.Gamepad, Velmora.Game.App.Inputs.Input.InputDevice);
+        Assert.Equal(InputType.Gamepad, Input.InputDevice);
         var castle = FirstCard(page);
         var castleCard = castle.Card;
         UISelection.SelectObject(castle.GameObject);
@@ -194,16 +199,16 @@ public sealed class CustomRunEditorTests : MenuTestBase
         pad.Buttons.Add(PadButton.South);
         Step(2);
         Assert.True(page.IsDragging && page.DragStartedWithGamepad, "the pad did not pick the castle up");
-        Assert.False(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
-        Assert.True(Vector2.Distance(page.DeckSlotsCentre(), Velmora.Game.App.Inputs.Cursor.VirtualCursor.Position) < 2f);
-        Velmora.Game.App.Inputs.Cursor.VirtualCursor.Teleport(Centre(page.DeckSlots[0]));
+        Assert.False(EventSystem.Current.SendNavigationEvents);
+        Assert.True(Vector2.Distance(page.DeckSlotsCentre(), Cursor.VirtualCursor.Position) < 2f);
+        Cursor.VirtualCursor.Teleport(Centre(page.DeckSlots[0]));
         Step(2);
         Assert.True(page.IsDragging, "the carry ended while confirm was held");
         pad.Buttons.Remove(PadButton.South);
         Step(2);
         Assert.False(page.IsDragging);
         Assert.Same(castleCard, page.DeckDraft.Cards[0]);
-        Assert.True(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
+        Assert.True(EventSystem.Current.SendNavigationEvents);
     }
 
     [Fact]
@@ -265,7 +270,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         // Nothing of the page shows through or beside the question, the deck row least of all.
         Assert.False(page.DeckSlots[0].GameObject.ActiveInHierarchy);
         Assert.False(page.BackButton.GameObject.ActiveInHierarchy);
-        Assert.Same(page.PerkWarningPerksButton.GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.Same(page.PerkWarningPerksButton.GameObject, Game.SelectedObject);
 
         PressKey(Keys.KeyEscape);
         Step(2);
@@ -277,7 +282,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
     [Fact]
     public void Play_with_an_empty_perk_loadout_warns_first_and_with_a_perk_starts_at_once()
     {
-        Velmora.Game.Persistence.Kings.KingManager.unlockedPerks = new Velmora.Game.Perks.PerkTranslationTermList();
+        KingManager.unlockedPerks = new PerkTranslationTermList();
         var page = OpenEditor();
         for (int i = 0; i < 9; i++) page.HandleDragDropped(FirstCard(page).Card, -1, i);
         page.ConfirmDeck();
@@ -290,7 +295,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.Single(Starts);
 
         Starts.Clear();
-        Velmora.Game.Persistence.Kings.KingManager.jokerSettings.SetActivePerkLoadoutSlots(
+        KingManager.jokerSettings.SetActivePerkLoadoutSlots(
             new() { new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 } }, new());
         page.PlayButton_Click();
         Assert.Single(Starts);
@@ -301,7 +306,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
     public void Back_with_an_unfinished_draft_brings_the_slots_stored_deck_back()
     {
         var page = OpenEditor();
-        var stored = new List<CardSo>();
+        var stored = new List<CardSO>();
         page.HandleDragDropped(FirstCard(page).Card, -1, 0);
         for (int i = 1; i < 9; i++) page.HandleDragDropped(FirstCard(page).Card, -1, i);
         Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.State);
@@ -342,9 +347,9 @@ public sealed class CustomRunEditorTests : MenuTestBase
     [Fact]
     public void A_focused_slot_shows_its_card_large_and_a_press_on_the_waiting_deck_shows_its_stats()
     {
-        Velmora.Game.Persistence.Kings.KingManager.jokerSettings ??= Velmora.Game.Persistence.Joker.JokerSettings.Default;
-        Velmora.Game.Persistence.Kings.KingManager.jokerSettings.EnsureSaveSlotsInitialized();
-        Velmora.Game.Persistence.Kings.KingManager.jokerSettings.ActiveSaveSlot.LastCompletedDeckCardNames =
+        KingManager.jokerSettings ??= JokerSettings.Default;
+        KingManager.jokerSettings.EnsureSaveSlotsInitialized();
+        KingManager.jokerSettings.ActiveSaveSlot.LastCompletedDeckCardNames =
             new() { "Castle_Nothing", "Spore", "Orchard", "Forest", "Camp", "Spire", "Soldier", "Archer", "Knight" };
         var page = OpenEditor();
         Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.State);
@@ -367,7 +372,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.Same(page.DeckSlots[2].Card, display.ShownCard);
         Assert.True(display.StatsShown);
         Step(30);
-        Assert.True(display.m_LargeCard.PopupAlpha > 0.99f, "the stats popup did not come up");
+        Assert.True(display.LargeCard.PopupAlpha > 0.99f, "the stats popup did not come up");
 
         // Losing the focus puts it away; losing it on another slot than the shown one does not.
         display.ShowKing(page.DeckSlots[7]);

@@ -1,21 +1,29 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
 using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Perks;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The custom-run editor: the deck draft's drop rules, the conditions reaching the run, the three slots through a restart.</summary>
 public sealed class CustomRunTests : BootedGameTest
 {
-    private static CardSo Card(string name) => GameEntitiesSO.Current[name] ?? throw new InvalidOperationException(name);
+    private static CardSO Card(string name) => GameEntitiesSO.Current[name] ?? throw new InvalidOperationException(name);
 
     private static readonly string[] Deck = { "Castle_Spells", "Soldier", "Archer", "Wizard", "Static", "Farm", "Library", "Knight", "Freeze" };
 
@@ -70,32 +78,32 @@ public sealed class CustomRunTests : BootedGameTest
     [Fact]
     public void Every_perk_the_Joker_may_use_lies_in_exactly_one_of_its_categories()
     {
-        var go = new Velmora.Engine.Core.GameObject("Perks");
-        var perks = go.AddComponent<Velmora.Game.UI.Menus.Perks.PerksUI>();
-        perks.selectedKing = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King;
-        var kings = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings;
-        var categories = Velmora.Game.UI.Menus.Perks.PerksUI.CategoriesFor(perks.selectedKing, false, 0, kings);
+        var go = new GameObject("Perks");
+        var perks = go.AddComponent<PerksUI>();
+        perks.selectedKing = WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.Joker).King;
+        var kings = WaveOptionsSO.Current.Kings;
+        var categories = PerksUI.CategoriesFor(perks.selectedKing, false, 0, kings);
         // The playable main kings in collection order, then the universal and the rainbow perks.
-        var main = kings.GroupArray.Where(e => e?.King != null && e.Playable && Velmora.Game.Persistence.Unlocks.CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner)).Select(e => e.King.Owner).Distinct();
+        var main = kings.GroupArray.Where(e => e?.King != null && e.Playable && CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner)).Select(e => e.King.Owner).Distinct();
         Assert.Equal(main.Append(CardOwnership.All_Kings).Append(CardOwnership.JackOfRainbow), categories);
         Assert.Contains(CardOwnership.KingOfSpells, categories);
         // A perk of a main king the game does not hold yet (the nomads) has no category to be offered in.
-        var available = Velmora.Game.Perks.GamePerks.Current.All.Where(perks.IsAvailablePerk)
+        var available = GamePerks.Current.All.Where(perks.IsAvailablePerk)
             .Where(p => p.IsUniversal || (int)p.Owner == 2048 || kings.GetEntry(p.Owner) != null).ToList();
         Assert.NotEmpty(available);
         foreach (var perk in available)
         {
-            int n = categories.Count(c => Velmora.Game.Perks.PerkCategoryPagination.IsPerkInCategory(perk, c));
+            int n = categories.Count(c => PerkCategoryPagination.IsPerkInCategory(perk, c));
             Assert.True(n == 1, perk.Name + " is in " + n + " categories");
         }
         // An ordinary king pages nothing.
-        Assert.Empty(Velmora.Game.UI.Menus.Perks.PerksUI.CategoriesFor(kings.GetEntry(CardOwnership.KingOfSpells).King, false, 0, kings));
+        Assert.Empty(PerksUI.CategoriesFor(kings.GetEntry(CardOwnership.KingOfSpells).King, false, 0, kings));
     }
 
     [Fact]
     public void A_custom_runs_conditions_reach_the_run()
     {
-        var joker = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King;
+        var joker = WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.Joker).King;
         var conditions = new RunConditions
         {
             Gold = 50, Lives = 5, Rerolls = 2, DifficultySelected = 1, DiplomacyEnabled = false, MerchantEnabled = false, BlessingEnabled = false,
@@ -109,9 +117,9 @@ public sealed class CustomRunTests : BootedGameTest
         bool started = false;
         Host.Boot(() =>
         {
-            started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), Velmora.Game.App.Scenes.GameScenes.Gameplay, false);
+            started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), GameScenes.Gameplay, false);
             // This fresh save's first run would teach the lessons, the castle placed by the player.
-            Velmora.Game.Run.RunSession.Current.LessonsLeftOut = true;
+            RunSession.Current.LessonsLeftOut = true;
         });
         Assert.True(started);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
@@ -123,18 +131,18 @@ public sealed class CustomRunTests : BootedGameTest
         Assert.True(d.DisableBlessing);
         Assert.True(d.ForceExpansionEnable);
         // The "always" tower stands from the start, unarmed.
-        Assert.True(Host.StepUntil(() => Velmora.Game.Kingdom.ConstructionPit.IsConstructionPitShowing, 300), "the construction tower did not rise");
-        Assert.False(Velmora.Game.UI.Run.GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false);
+        Assert.True(Host.StepUntil(() => ConstructionPit.IsConstructionPitShowing, 300), "the construction tower did not rise");
+        Assert.False(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false);
         Assert.Equal("Difficulty_Knight", d.Difficulty.Name);
         Assert.Contains(d.EnemyKings, k => k.Owner == CardOwnership.KingOfBlood);
         Assert.DoesNotContain(d.Kings, k => k.Owner == CardOwnership.KingOfStone && k.IsEnabled);
         Assert.Equal(Deck, RunSession.Current.PlayerDeck.GroupArray.Select(e => e.Card.Name).Take(9));
-        Assert.Equal("Castle_Spells", Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a != null && a.IsCastle).Placed.Name);
+        Assert.Equal("Castle_Spells", KingdomAreaManager.Areas.First(a => a != null && a.IsCastle).Placed.Name);
     }
 }
 
 /// <summary>The Joker's three saved setups go through the save file and a restart as they were.</summary>
-public sealed class CustomRunSlotSaveTests : Velmora.Tests.Support.SaveTest
+public sealed class CustomRunSlotSaveTests : SaveTest
 {
     private void Restart()
     {

@@ -8,7 +8,7 @@ using Velmora.Game.UI.Menus.Kingselection;
 using Xunit;
 using Velmora.Tests.Support;
 
-public class DifficultyChooserTests : Velmora.Tests.Support.ProgressionFixture
+public class DifficultyChooserTests : ProgressionFixture
 {
     private static Difficulty_Choose_Screen Chooser(DifficultySO asset, params int[] unlocked)
     {

@@ -1,7 +1,11 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
@@ -9,10 +13,14 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+using Velmora.Tests.Support;
 
 public class KingSelectionTests : MenuTestBase
 {
@@ -28,13 +36,13 @@ public class KingSelectionTests : MenuTestBase
     /// <summary>The size a label's text is drawn at: a shrinking caption at its fitted size, a paragraph as laid out.</summary>
     private static System.Numerics.Vector2 DrawnSize(GameObject go)
     {
-        if (go.GetComponent<Velmora.Engine.UI.Label>() is { } label)
+        if (go.GetComponent<Label>() is { } label)
         {
             var r = label.LocalRect;
             var measured = label.Measure();
             return measured * (label.FittedSize(r.width, r.height, measured) / label.FontSize);
         }
-        var text = go.GetComponent<Velmora.Engine.Text.RichTextLabel>();
+        var text = go.GetComponent<RichTextLabel>();
         text.ForceMeshUpdate();
         return text.TextInfo.textSize;
     }
@@ -46,7 +54,7 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_difficulty_choosers_note_fits_its_box_in_every_length_of_language(string language)
     {
-        Velmora.Tests.Support.InLanguage.Run(language, () =>
+        InLanguage.Run(language, () =>
         {
             var root = LoadKingSelection();
             Press(Keys.KeyEnter);
@@ -54,7 +62,7 @@ public class KingSelectionTests : MenuTestBase
             Step(3);
             var note = Find<Difficulty_Choose_Screen>().Transform.Find("Box").Find("DisclaimerText");
             Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Difficulty_Disclaimer"),
-                note.GetComponent<Velmora.Engine.UI.Label>()?.Text ?? note.GetComponent<Velmora.Engine.Text.RichTextLabel>().Text);
+                note.GetComponent<Label>()?.Text ?? note.GetComponent<RichTextLabel>().Text);
             var size = DrawnSize(note.GameObject);
             var box = note.RectTransform.rect;
             Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
@@ -76,9 +84,9 @@ public class KingSelectionTests : MenuTestBase
         var r = chooser.difficultyHolders[4].GetComponent<RectTransform>().ScreenRect;
         Dev.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
         Step(2);
-        Dev.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Dev.MouseButtons.Add(MouseButton.Left);
         Step(2);
-        Dev.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Dev.MouseButtons.Remove(MouseButton.Left);
         Step(3);
         Assert.Equal(2, DifficultySO.Settings.DifficultySelected);
         Assert.False(chooser.difficultyHolders[4].ActiveSelf && chooser.difficultyHolders[3].ActiveSelf); // nothing open above the last
@@ -110,16 +118,16 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_custom_run_conditions_names_and_values_stay_out_of_their_buttons(string language)
     {
-        Velmora.Tests.Support.InLanguage.Run(language, () =>
+        InLanguage.Run(language, () =>
         {
             LoadKingSelection();
-            var conditions = Find<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions>();
+            var conditions = Find<KingSelection_JokerConditions>();
             conditions.Show();
             for (int category = 0; category < 4; category++)
             {
                 conditions.SelectCategory(category, false);
                 Step(3);
-                var labels = conditions.CategoryPanels[category].GameObject.GetComponentsInChildren<Velmora.Engine.UI.Label>().Where(l => l.GameObject.ActiveInHierarchy && l.Text.Length > 1).ToList();
+                var labels = conditions.CategoryPanels[category].GameObject.GetComponentsInChildren<Label>().Where(l => l.GameObject.ActiveInHierarchy && l.Text.Length > 1).ToList();
                 Assert.NotEmpty(labels);
                 foreach (var label in labels)
                 {
@@ -137,11 +145,11 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_no_perks_warning_keeps_its_question_inside_its_box_on_both_pages(string language)
     {
-        Velmora.Tests.Support.InLanguage.Run(language, () =>
+        InLanguage.Run(language, () =>
         {
             var root = LoadKingSelection();
             Press(Keys.KeyEnter);
-            var joker = Find<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerPreview>();
+            var joker = Find<KingSelection_JokerPreview>();
             joker.GameObject.SetActive(true);
             joker.Localize();
             foreach (var (panel, question) in new[]
@@ -204,7 +212,7 @@ public class KingSelectionTests : MenuTestBase
         main.Focus();
         Step(2);
         Assert.Equal(1f, main.SelectedCard.Outline.Alpha);
-        Velmora.Game.UI.Framework.UISelection.SelectObject(main.BackToMenuButton.GameObject);
+        UISelection.SelectObject(main.BackToMenuButton.GameObject);
         Step(2);
         Assert.Equal(0f, main.SelectedCard.Outline.Alpha);   // Back's ring is the only one
     }
@@ -310,7 +318,7 @@ public class KingSelectionTests : MenuTestBase
         GameplayUI_Tutorial.settings = new TutorialSettings();
         try
         {
-            Velmora.Tests.Support.InLanguage.Run(language, () =>
+            InLanguage.Run(language, () =>
             {
                 var root = LoadKingSelection();
                 Press(Keys.KeyEnter);
@@ -338,25 +346,25 @@ public class KingSelectionTests : MenuTestBase
         Assert.True(lore.HasLore);
         Assert.Equal(KingSelection_KingPreview.LoreText(king.King), lore.m_LoreText.Text);
         Assert.Equal((1f, 0f), (lore.FrontGroup.Alpha, lore.BackGroup.Alpha));
-        lore.button.OnClick.Invoke();
+        lore.Button.OnClick.Invoke();
         Step(15); // halfway through the turn the card stands on its edge
         Assert.True(lore.FlipRoot.LocalScale.X < 0.5f);
         Step(40);
         Assert.True(lore.ShowsBack);
         Assert.Equal((0f, 1f), (lore.FrontGroup.Alpha, lore.BackGroup.Alpha));
         Assert.Equal(1f, lore.FlipRoot.LocalScale.X, 2);
-        lore.button.OnClick.Invoke();
+        lore.Button.OnClick.Invoke();
         Step(60);
         Assert.False(lore.ShowsBack);
         // Turned over, then the selection moves away: it turns back to the front.
-        lore.button.OnClick.Invoke();
+        lore.Button.OnClick.Invoke();
         Step(60);
         lore.OnDeselect(null);
         Step(60);
         Assert.False(lore.ShowsBack);
         // A king without a story cannot be turned over.
-        lore.SetKing(Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>());
-        Assert.False(lore.button.Interactable);
+        lore.SetKing(ScriptableObject.CreateInstance<KingSO>());
+        Assert.False(lore.Button.Interactable);
         lore.Button_Click();
         Step(60);
         Assert.False(lore.ShowsBack);

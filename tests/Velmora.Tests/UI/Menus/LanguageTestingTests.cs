@@ -21,13 +21,13 @@ public class LanguageTestingTests : MenuTestBase
     {
         LocalizationManager.SetLanguage("French");
         var ui = Open();
-        Assert.Equal(8, ui.m_Cards.Count);
+        Assert.Equal(8, ui.Cards.Count);
         Assert.NotEmpty(ui.GameCards);
         Assert.All(ui.GameCards, c => Assert.False(string.IsNullOrWhiteSpace(c._itemName)));
         var card = ui.ShownCard;
         Assert.Equal(card.Name, ui.CardNameText.Text);
-        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Japanese"), ui.m_Cards[2].Face.Title.Text);
-        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Korean"), ui.m_Cards[7].Face.Title.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Japanese"), ui.Cards[2].Face.Title.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Korean"), ui.Cards[7].Face.Title.Text);
         Assert.Equal("French", LocalizationManager.CurrentLanguage);
     }
 
@@ -41,7 +41,7 @@ public class LanguageTestingTests : MenuTestBase
         for (int i = 0; i < LanguageTestingUI.ViewLanguages.Length; i++)
         {
             var lang = LanguageTestingUI.ViewLanguages[i].Name;
-            var face = ui.m_Cards[i].Face;
+            var face = ui.Cards[i].Face;
             Assert.Same(fonts.GetFont(lang, LocalizationFontStyle.Regular), face.Description.Font);
             // Small Japanese, Chinese and Korean names are drawn without the outline, the others with it.
             var title = fonts.IsDenseScript(lang) ? LocalizationFontStyle.Regular : LocalizationFontStyle.Outlined;

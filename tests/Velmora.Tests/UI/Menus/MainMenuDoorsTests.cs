@@ -1,13 +1,22 @@
 namespace Velmora.Tests.UI.Menus;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Platform;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Menus;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+using Velmora.Tests.App;
+using Velmora.Tests.Support;
 
 /// <summary>The doors of the main menu: achievements, compendium, the small screens and the saved run that cannot go on.</summary>
 public class MainMenuDoorsTests : MenuTestBase
@@ -142,7 +151,7 @@ public class MainMenuDoorsTests : MenuTestBase
         entry.Focus();
         Assert.Contains("<link=\"achievement-13-", screen.AchDescription.Text);
         var preview = screen.AchievementMentionedCards;
-        var card = Velmora.Game.App.Game.Entities.entities.Select(e => e.Entity).First(c => c != null && c.ItemName == "Rat");
+        var card = Game.Entities.entities.Select(e => e.Entity).First(c => c != null && c.ItemName == "Rat");
         Dev.Mouse = new System.Numerics.Vector2(1270, 700);
         var source = screen.AchDescription.RectTransform.ScreenRect;
         preview.Show(card, source);
@@ -151,7 +160,7 @@ public class MainMenuDoorsTests : MenuTestBase
         var root = preview.Root.ScreenRect;
         var shown = preview.CardsHolder.ScreenRect;
         Assert.True(shown.xMax <= root.xMax + 0.5f && shown.yMax <= root.yMax + 0.5f, $"{shown} inside {root}");
-        preview.Hide(new Velmora.Engine.Core.Rect(0, 0, 1, 1)); // another text's link leaves it alone
+        preview.Hide(new Rect(0, 0, 1, 1)); // another text's link leaves it alone
         Assert.False(preview.Hiding);
         preview.Hide(source);
         Step(30);
@@ -165,7 +174,7 @@ public class MainMenuDoorsTests : MenuTestBase
         RunContinue.LastFailure = () => new ContinueFailure(true, "Lab Rat");
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        string path = Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath;
+        string path = GameSnapshotFiles.DefaultSnapshotPath;
         Directory.CreateDirectory(Path.GetDirectoryName(path));
         File.WriteAllText(path, "{}");
         main.OnContinueBtn();
@@ -181,15 +190,15 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.False(main.InvalidSnapshotWarningShown);
         RunContinue.LastFailure = () => new ContinueFailure(true, "");
         main.OnContinueBtn();
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_Custom_Snapshot_Invalid"), main.InvalidSnapshotWarningDescription.Text);
+        Assert.Equal(LocalizationManager.GetTranslation("UI_Custom_Snapshot_Invalid"), main.InvalidSnapshotWarningDescription.Text);
     }
 
     [Fact]
     public void The_ranked_button_leads_to_the_hub_and_the_challenges_show_once_a_game_is_won()
     {
         // Both scenes exist (registered here: the test must not lean on another test having booted the game).
-        Velmora.Engine.Scenes.SceneManager.Register(Velmora.Game.App.Scenes.GameScenes.ChallengesMap, () => new Velmora.Engine.Scenes.DelegateScene(_ => { }));
-        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
+        SceneManager.Register(GameScenes.ChallengesMap, () => new DelegateScene(_ => { }));
+        MultiplayerHubScene.Register();
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         main._mainMenuPanel.startBtn.OnClick.Invoke();
@@ -198,7 +207,7 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.True(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
         Assert.Same(main._startGamePanel.rankedModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
         Assert.Same(main._startGamePanel.backBtn, main._startGamePanel.rankedModeBtn.Navigation.SelectOnDown);
-        Velmora.Game.Persistence.GameplayManager.statistics.ChallengesUnlocked = true;
+        GameplayManager.statistics.ChallengesUnlocked = true;
         main._startGamePanel.Prepare();
         Assert.True(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
         Assert.Same(main._startGamePanel.challengeModeBtn, main._startGamePanel.rankedModeBtn.Navigation.SelectOnDown);
@@ -224,7 +233,7 @@ public class MainMenuDoorsTests : MenuTestBase
     public void With_an_update_page_the_menu_waits_for_a_key_checks_and_offers_a_newer_build()
     {
         WriteVersionRecord();
-        using var server = new Velmora.Tests.Support.LoopbackPage(System.Net.HttpStatusCode.OK, Velmora.Tests.App.UpdateAndVersionTests.Page("15 March 2099 @ 12:00 UTC"));
+        using var server = new LoopbackPage(System.Net.HttpStatusCode.OK, UpdateAndVersionTests.Page("15 March 2099 @ 12:00 UTC"));
         var opened = new List<string>();
         UpdateChecker.OpenWithSystem = a => { opened.Add(a); return true; };
         Assert.True(RunGreeting(server.Address, out var main));
@@ -240,7 +249,7 @@ public class MainMenuDoorsTests : MenuTestBase
     public void An_unreachable_update_page_goes_straight_on_to_the_main_screen()
     {
         WriteVersionRecord();
-        Assert.False(RunGreeting("http://127.0.0.1:" + Velmora.Tests.App.UpdateAndVersionTests.FreePort() + "/", out var main));
+        Assert.False(RunGreeting("http://127.0.0.1:" + UpdateAndVersionTests.FreePort() + "/", out var main));
         Assert.True(main.GameObject.ActiveSelf);
         // Once a session: the next menu opens on the main screen.
         LoadMainMenu();
@@ -268,8 +277,8 @@ public class MainMenuDoorsTests : MenuTestBase
     {
         string folder = Path.Combine(DataDir, "desk");
         MainMenuUI_BugReport.Folder = () => folder;
-        string mainPath = Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath;
-        string backupPath = Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.BackupSnapshotPath;
+        string mainPath = GameSnapshotFiles.DefaultSnapshotPath;
+        string backupPath = GameSnapshotFiles.BackupSnapshotPath;
         Directory.CreateDirectory(Path.GetDirectoryName(mainPath));
         if (main) File.WriteAllText(mainPath, "main");
         if (backup) File.WriteAllText(backupPath, "backup");

@@ -7,6 +7,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.UI.Menus;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+using Velmora.Game.UI.Menus.Options;
 
 /// <summary>The keyboard keeps a way into the menu when a click dropped the focus.</summary>
 public class MenuFocusTests : MenuTestBase
@@ -40,7 +41,7 @@ public class MenuFocusTests : MenuTestBase
         var main = Find<MainMenuUI_Main>();
         main._mainMenuPanel.optionsBtn.OnClick.Invoke();
         Step(60);
-        var options = Find<Velmora.Game.UI.Menus.Options.OptionsUI>();
+        var options = Find<OptionsUI>();
         var apply = options.ApplyButton;
         Assert.True(apply.GameObject.ActiveInHierarchy);
         // The quit button lies under the apply button's place once the main panel is back.

@@ -16,9 +16,10 @@ using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
+using Velmora.Tests.Input;
 
 /// <summary>The shipped kings and difficulties with fresh records, and the menus' process-wide state put back afterwards.</summary>
-public abstract class MenuTestBase : Velmora.Tests.Input.InputTestBase
+public abstract class MenuTestBase : InputTestBase
 {
     protected readonly List<RunStartRequest> Starts = new();
 

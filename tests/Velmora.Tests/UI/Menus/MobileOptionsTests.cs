@@ -4,7 +4,10 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.UI.Menus;
@@ -12,6 +15,7 @@ using Velmora.Game.UI.Menus.Options;
 using Xunit;
 using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
 using GameInput = Velmora.Game.App.Inputs.Input;
+using Velmora.Tests.Input;
 
 /// <summary>The touch build's options, driven by fingers and a gamepad through the fake devices.</summary>
 public class MobileOptionsTests : MenuTestBase
@@ -57,7 +61,7 @@ public class MobileOptionsTests : MenuTestBase
             Assert.Equal(id, o.CurrentPanelId);
             for (int p = 0; p < panels.Length; p++) Assert.Equal(p == id, panels[p].ActiveSelf);
             foreach (var b in buttons)
-                Assert.Equal(b == buttons[id] ? 1f : OptionsUIMobile.UnselectedAlpha, ((Velmora.Engine.UI.Image)b.TargetGraphic).Color.a, 3);
+                Assert.Equal(b == buttons[id] ? 1f : OptionsUIMobile.UnselectedAlpha, ((Image)b.TargetGraphic).Color.a, 3);
         }
         o.SelectPanel(42);
         Assert.Equal(0, o.CurrentPanelId);
@@ -130,7 +134,7 @@ public class MobileOptionsTests : MenuTestBase
         o.RestoreConfirm.OnClick.Invoke();
         Assert.False(o.IsRestorePopupOpen || o.RestorePopup.ActiveSelf);
         Assert.Equal(o.MusicSlider.MaxValue, o.MusicSlider.Value);
-        Assert.Equal(o.MusicSlider.MaxValue, Velmora.Game.App.Sound.Audio.settings.MusicSliderValue);
+        Assert.Equal(o.MusicSlider.MaxValue, Audio.settings.MusicSliderValue);
         Assert.True(GameplayManager.settings.ScreenShake);
         Assert.False(GameplayManager.settings.SkipAnimations);
         Assert.Equal(GraphicSettings.DefaultFramerateOf(GraphicSettings.DetectedQuality), GraphicalManager.settings.Framerate);
@@ -219,7 +223,7 @@ public class MobileOptionsTests : MenuTestBase
         var d = o.clustersDropdown;
         Assert.False(d.Interactable);
         Assert.False(d.Transform.Parent.GameObject.ActiveSelf);
-        Assert.Equal(new[] { Velmora.Game.UI.Menus.MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" }, d.Options.Select(x => x.Text));
+        Assert.Equal(new[] { MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" }, d.Options.Select(x => x.Text));
         Assert.Equal(shown, d.Value);
         var expected = new[] { clusterSettings.defaultcluster, clusterSettings.cluster4, clusterSettings.cluster9 };
         for (int i = 2; i >= 0; i--)
@@ -245,7 +249,7 @@ public class MobileOptionsTests : MenuTestBase
         var last = o.AttackOffsetButton.GameObject.GetComponent<OptionsUIGamepadScrollCompanion>();
         Assert.Same(scroll, last.ParentScrollRect);
 
-        Velmora.Game.App.Game.SelectedObject = o.AttackOffsetButton.GameObject; // the mouse's hover
+        Game.SelectedObject = o.AttackOffsetButton.GameObject; // the mouse's hover
         Step();
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 2);
 
@@ -253,21 +257,21 @@ public class MobileOptionsTests : MenuTestBase
         pad.Axes[(int)PadAxis.LeftX] = 0.9f; StepSeconds(0.3f);
         pad.Axes[(int)PadAxis.LeftX] = 0f; Step(2);
         Assert.Equal(InputType.Gamepad, GameInput.InputDevice);
-        Velmora.Game.App.Game.SelectedObject = o.PlotDamageToggle.GameObject;
+        Game.SelectedObject = o.PlotDamageToggle.GameObject;
         Step();
         Assert.True(scroll.VerticalNormalizedPosition > 0.8f);
         // The companion's own step: the row's anchored height over the content's, plus one.
         last.OnSelect(null);
-        float expected = Math.Clamp(last._selectable.AnchoredPosition.Y / scroll.Content.rect.height + 1f, 0f, 1f);
+        float expected = Math.Clamp(last.Selectable.AnchoredPosition.Y / scroll.Content.rect.height + 1f, 0f, 1f);
         Assert.True(expected < 0.5f, $"{expected}");
         Assert.Equal(expected, scroll.VerticalNormalizedPosition, 2);
         // Selected for real, the row ends inside the panel.
-        Velmora.Game.App.Game.SelectedObject = o.AttackOffsetButton.GameObject;
+        Game.SelectedObject = o.AttackOffsetButton.GameObject;
         Step(2);
-        var row = last._selectable.ScreenRect;
+        var row = last.Selectable.ScreenRect;
         var view = o.GameplayPanel.RectTransform.ScreenRect;
         Assert.True(row.y >= view.y - 1 && row.y + row.height <= view.y + view.height + 1, $"{row} in {view}");
-        Velmora.Game.App.Game.SelectedObject = o.PlotDamageToggle.GameObject;
+        Game.SelectedObject = o.PlotDamageToggle.GameObject;
         Step();
         Assert.True(scroll.VerticalNormalizedPosition > 0.8f, $"{scroll.VerticalNormalizedPosition}");
     }
@@ -284,7 +288,7 @@ public class MobileOptionsTests : MenuTestBase
         o.AttackOffsetButton.OnClick.Invoke();
         Step();
         var h = o.AttackOffsetDragHandler;
-        Assert.Equal(o.DragAreaButton.GameObject, Velmora.Game.App.Game.SelectedObject); // the offset is on: focus on the area
+        Assert.Equal(o.DragAreaButton.GameObject, Game.SelectedObject); // the offset is on: focus on the area
         var before = h.offset;
 
         // Not editing: the directions move the focus, not the marker.
@@ -316,12 +320,12 @@ public class MobileOptionsTests : MenuTestBase
         o.ValidateOffset.OnClick.Invoke();
         o.AttackOffsetButton.OnClick.Invoke();
         Step();
-        Assert.Equal(o.EnableOffset.GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.Equal(o.EnableOffset.GameObject, Game.SelectedObject);
     }
 }
 
 /// <summary>The mouse as one finger, and a saved offset that cannot be aimed with.</summary>
-public class TouchPointerTests : Velmora.Tests.Input.InputTestBase
+public class TouchPointerTests : InputTestBase
 {
     [Fact]
     public void The_mouse_is_one_finger_a_quick_click_a_touch_for_one_frame_and_never_a_mouse()

@@ -2,11 +2,13 @@ namespace Velmora.Tests.UI.Menus;
 
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
@@ -37,25 +39,25 @@ public class OptionsTests : MenuTestBase
     [Fact]
     public void The_statistics_toggle_opts_out_and_back_in()
     {
-        var root = System.IO.Path.Combine(DataDir, Velmora.Game.Services.Telemetry.Runner.FolderName);
-        using var server = new Velmora.Tests.Support.EventsEndpoint();
-        Velmora.Game.Services.Telemetry.Beaconry.Start = () => Velmora.Game.Services.Telemetry.Runner.Create(new Velmora.Game.Services.Telemetry.Config
+        var root = System.IO.Path.Combine(DataDir, Runner.FolderName);
+        using var server = new EventsEndpoint();
+        Beaconry.Start = () => Runner.Create(new Config
         {
             ServerUrl = server.Address, GameKey = "k", Root = root, Reachable = () => true,
         });
-        Velmora.Game.Services.Telemetry.Beaconry.AutoStart();
+        Beaconry.AutoStart();
         var options = OpenOptions();
         Assert.True(options.AnalyticsToggle.IsOn);
         Assert.True(options.AnalyticsIdText.GameObject.ActiveSelf);
-        Assert.Contains(Velmora.Game.Services.Telemetry.Beaconry.InstallId, options.AnalyticsIdText.Text);
+        Assert.Contains(Beaconry.InstallId, options.AnalyticsIdText.Text);
         Assert.Contains(options.AnalyticsToggle, options.Selectables);
         options.AnalyticsToggle.IsOn = false;
-        Assert.True(Velmora.Game.Services.Telemetry.Beaconry.IsOptedOut);
+        Assert.True(Beaconry.IsOptedOut);
         Assert.False(System.IO.Directory.Exists(root));
         Assert.False(options.AnalyticsIdText.GameObject.ActiveSelf);
         options.AnalyticsToggle.IsOn = true;
-        Assert.False(Velmora.Game.Services.Telemetry.Beaconry.IsOptedOut);
-        Assert.NotNull(Velmora.Game.Services.Telemetry.Beaconry.Current);
+        Assert.False(Beaconry.IsOptedOut);
+        Assert.NotNull(Beaconry.Current);
         Assert.True(options.AnalyticsIdText.GameObject.ActiveSelf);
     }
 
@@ -78,7 +80,7 @@ public class OptionsTests : MenuTestBase
         Step(2);
         var problems = new List<string>();
         var labels = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects())
-            .SelectMany(r => r.GetComponentsInChildren<Velmora.Engine.UI.Label>(includeInactive: false)).ToList();
+            .SelectMany(r => r.GetComponentsInChildren<Label>(includeInactive: false)).ToList();
         Assert.Contains(labels, l => l.ShrinkToFit && l.Text.Length > 0);
         foreach (var l in labels.Where(l => l.ShrinkToFit && l.Text.Length > 0))
         {
@@ -98,7 +100,7 @@ public class OptionsTests : MenuTestBase
     [InlineData(true, 10, 50, 9.6f)]   // far too wide: no smaller than the floor
     public void A_shrinking_label_takes_the_size_that_fits_its_box(bool shrink, float width, float height, float expected)
     {
-        var l = new GameObject("L", null, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
+        var l = new GameObject("L", null, rectTransform: true).AddComponent<Label>();
         l.FontSize = 24;
         l.ShrinkToFit = shrink;
         Assert.Equal(expected, l.FittedSize(width, height, new System.Numerics.Vector2(200, 24)), 3);
@@ -166,7 +168,7 @@ public class OptionsTests : MenuTestBase
         {
             options.LanguageDropdown.Value = index;
             Step(2);
-            var left = options.GetComponentsInChildren<Velmora.Engine.UI.Label>(includeInactive: false)
+            var left = options.GetComponentsInChildren<Label>(includeInactive: false)
                 .Where(l => englishOnly.Contains(l.Text)).Select(l => l.GameObject.Name + ": " + l.Text).ToList();
             Assert.Empty(left);
         }
@@ -191,7 +193,7 @@ public class OptionsTests : MenuTestBase
     public void The_window_size_full_screen_and_vertical_sync_rows_are_hidden_and_out_of_the_keys_order()
     {
         var options = OpenOptions();
-        foreach (var s in new Velmora.Engine.UI.Selectable[] { options.ResolutionDropdown, options.FullscreenToggle, options.VSyncToggle })
+        foreach (var s in new Selectable[] { options.ResolutionDropdown, options.FullscreenToggle, options.VSyncToggle })
         {
             Assert.False(s.GameObject.ActiveInHierarchy);
             Assert.DoesNotContain(s, options.Selectables);
@@ -227,7 +229,7 @@ public class FocusRingTests : MenuTestBase
         var options = main._mainMenuPanel.optionsBtn.GetComponentInChildren<FocusRing>();
         Assert.True(start.Shown);
         Assert.False(options.Shown);
-        Velmora.Engine.UI.EventSystem.Current.SetSelectedGameObject(main._mainMenuPanel.optionsBtn.GameObject);
+        EventSystem.Current.SetSelectedGameObject(main._mainMenuPanel.optionsBtn.GameObject);
         Step();
         Assert.False(start.Shown);
         Assert.True(options.Shown);

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.UI.Menus;
 
 using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -68,10 +69,10 @@ public sealed class PerkCategoryTests : MenuTestBase
     [Fact]
     public void The_ranked_hub_pages_only_past_a_page_of_perks_king_first_then_universal_then_ranked()
     {
-        var king = WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King;
-        Assert.Empty(PerksUI.CategoriesFor(king, true, 18, WaveOptionsSo.Current.Kings));
+        var king = WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King;
+        Assert.Empty(PerksUI.CategoriesFor(king, true, 18, WaveOptionsSO.Current.Kings));
         Assert.Equal(new[] { CardOwnership.KingOfSpells, CardOwnership.All_Kings, CardOwnership.Multiplayer },
-            PerksUI.CategoriesFor(king, true, 19, WaveOptionsSo.Current.Kings));
+            PerksUI.CategoriesFor(king, true, 19, WaveOptionsSO.Current.Kings));
     }
 
     /// <summary>The custom run's perk screen opened as the custom-run preview opens it.</summary>
@@ -81,7 +82,7 @@ public sealed class PerkCategoryTests : MenuTestBase
         SceneManager.LoadScene(GameScenes.KingSelection);
         Step(3);
         var screen = Find<KingSelection>().Perks;
-        screen.SetKing(WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King, initialCategory);
+        screen.SetKing(WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.Joker).King, initialCategory);
         screen.Show();
         Step(2);
         return screen;
@@ -93,28 +94,28 @@ public sealed class PerkCategoryTests : MenuTestBase
     public void The_custom_run_opens_on_its_base_cards_king_and_a_face_shows_that_kings_perks_only()
     {
         var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
-        Assert.True(screen.m_CategoryPaginationEnabled);
+        Assert.True(screen.CategoryPaginationEnabled);
         Assert.True(screen.categoryNavigationActive);
         Assert.Equal(CardOwnership.KingOfSpells, screen.CurrentCategory);
         Assert.NotEmpty(Hand(screen));
         Assert.All(Hand(screen), p => Assert.Equal(CardOwnership.KingOfSpells, p.Owner));
         // The popup's faces: universal first, then each other category.
-        Assert.Null(screen.m_Faces[0].king);
-        Assert.Equal(screen.m_Categories.Count, screen.m_Faces.Count);
+        Assert.Null(screen.Faces[0].king);
+        Assert.Equal(screen.Categories.Count, screen.Faces.Count);
 
         screen.OpenSwitchPopup();
         Assert.True(screen.IsSwitchPopupOpen);
-        screen.ChangeCategory((KingSo)null);
+        screen.ChangeCategory((KingSO)null);
         Assert.False(screen.IsSwitchPopupOpen);
         Assert.True(screen.SwitchPopupOwnsBack); // the Back that closed it does not also leave the screen
         Assert.Equal(CardOwnership.All_Kings, screen.CurrentCategory);
         Assert.All(Hand(screen), p => Assert.True(p.IsUniversal, p.Name));
-        Assert.True(screen.m_Faces[0].marker.GameObject.ActiveSelf);
+        Assert.True(screen.Faces[0].marker.GameObject.ActiveSelf);
         Step(2);
         Assert.False(screen.SwitchPopupOwnsBack);
 
         // A king the custom run does not page (here the Joker itself) changes nothing.
-        screen.ChangeCategory(WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King);
+        screen.ChangeCategory(WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.Joker).King);
         Assert.Equal(CardOwnership.All_Kings, screen.CurrentCategory);
     }
 
@@ -122,10 +123,10 @@ public sealed class PerkCategoryTests : MenuTestBase
     public void Without_a_base_card_the_custom_run_opens_on_the_first_king_and_an_ordinary_king_has_no_pages()
     {
         var screen = OpenJokerPerks(CardOwnership.No_King);
-        Assert.Equal(screen.m_Categories[0], screen.CurrentCategory);
-        Assert.Equal(new[] { CardOwnership.All_Kings, CardOwnership.JackOfRainbow }, screen.m_Categories.TakeLast(2));
-        screen.SetKing(WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King, CardOwnership.No_King);
-        Assert.False(screen.m_CategoryPaginationEnabled);
+        Assert.Equal(screen.Categories[0], screen.CurrentCategory);
+        Assert.Equal(new[] { CardOwnership.All_Kings, CardOwnership.JackOfRainbow }, screen.Categories.TakeLast(2));
+        screen.SetKing(WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King, CardOwnership.No_King);
+        Assert.False(screen.CategoryPaginationEnabled);
         Assert.False(screen.categoryNavigationActive);
         Assert.Null(screen.CurrentCategory);
     }
@@ -165,9 +166,9 @@ public sealed class PerkCategoryTests : MenuTestBase
         Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(spellsPerk, grid.Slot(0, 0)).type);
         screen.RefreshUI();
         // Paging to another category keeps the placed perk on the grid and out of every hand page.
-        screen.ChangeCategory((KingSo)null);
+        screen.ChangeCategory((KingSO)null);
         Assert.Same(spellsPerk, grid.Slot(0, 0).perk);
-        screen.ChangeCategory(WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King);
+        screen.ChangeCategory(WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King);
         Assert.DoesNotContain(spellsPerk, Hand(screen));
 
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot3Button);
@@ -203,7 +204,7 @@ public sealed class PerkCategoryTests : MenuTestBase
     [Fact]
     public void A_square_window_stacks_grid_over_hand_and_going_wide_again_restores_the_authored_layout()
     {
-        var headless = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        var headless = (HeadlessBackend)Host.Backend;
         headless.ScreenSize = new Vector2(1920, 1080);
         var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
         var grid = screen.slotsManager.RectTransform;

@@ -1,10 +1,13 @@
 namespace Velmora.Tests.UI.Menus;
 
 using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Perks;
@@ -82,7 +85,7 @@ public sealed class PerkScreenTests : MenuTestBase
         Step(2);
         var screen = preview.Controller.Perks;
         var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
-        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Game.SelectedObject = heir.GameObject;
         Step();
         Dev.Keys.Add(Keys.KeyEnter); Step(); Dev.Keys.Remove(Keys.KeyEnter); Step();
         Assert.True(screen.hoverPerk.IsCarrying);
@@ -180,7 +183,7 @@ public sealed class PerkScreenTests : MenuTestBase
         var screen = OpenPerkScreen("Perk_Heir", "Perk_Planner");
         var icon = screen.handIcon;
         var slot = screen.slotsManager.Slot(0, 0);
-        Velmora.Game.App.Game.SelectedObject = slot.GameObject;
+        Game.SelectedObject = slot.GameObject;
         Step(30);
         Assert.False(icon.IconVisible); // keyboard and mouse: no hand
         Assert.True(icon.Showing);
@@ -188,7 +191,7 @@ public sealed class PerkScreenTests : MenuTestBase
         UseDevice(InputType.Gamepad);
         Assert.True(icon.IconVisible);
         var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
-        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Game.SelectedObject = heir.GameObject;
         Step(60);
         Assert.Same(heir.Icon.RectTransform, icon.Focus);
         var tip = icon.IconTransform.ScreenRect;
@@ -217,7 +220,7 @@ public sealed class PerkScreenTests : MenuTestBase
     [InlineData(1200, 900, false)]   // 4:3 has the square layout
     public void An_outer_column_opening_slides_the_grid_one_column_over_and_closing_it_slides_back(int width, int height, bool slides)
     {
-        ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
+        ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
         var screen = OpenPerkScreen();
         var grid = screen.slotsManager;
         grid.RefreshLayoutMetrics();
@@ -248,7 +251,7 @@ public sealed class PerkScreenTests : MenuTestBase
         var all = GamePerks.Current.All.Where(p => p is not EmptyPerk).Select(p => p.Name).Take(perks).ToArray();
         var screen = OpenPerkScreen(all);
         Assert.True(perks < 10 || screen.handPerks.Perks.Count > 45, $"{screen.handPerks.Perks.Count} perks in the hand");
-        ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
+        ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
         Step(3);
         screen.handPerks.RefreshLayoutMetrics();
         Assert.Equal(scrolls, screen.handPerks.ScrollActive);
@@ -264,11 +267,11 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.Same(deselect, HandPerksScrollDeselect.Attach(screen.handPerks._scrollRect.GameObject));
         Assert.Null(HandPerksScrollDeselect.Attach(screen.texts.GameObject));
         var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
-        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Game.SelectedObject = heir.GameObject;
         UseDevice(device);
-        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Game.SelectedObject = heir.GameObject;
         deselect.OnBeginDrag(new PointerEventData());
-        Assert.Equal(deselected, Velmora.Game.App.Game.SelectedObject == null);
+        Assert.Equal(deselected, Game.SelectedObject == null);
     }
 
     [Fact]
@@ -276,8 +279,8 @@ public sealed class PerkScreenTests : MenuTestBase
     {
         // The king selection is built beside the main menu, before the player picks a language there.
         var preview = OpenPreview("Perk_Heir");
-        var english = Velmora.Engine.Localization.LocalizationManager.TableOf("English");
-        var german = Velmora.Engine.Localization.LocalizationManager.TableOf("German");
+        var english = LocalizationManager.TableOf("English");
+        var german = LocalizationManager.TableOf("German");
         var englishOnly = english.Where(kv => german.TryGetValue(kv.Key, out var de) && de != kv.Value)
             .SelectMany(kv => new[] { kv.Value, kv.Value.Replace("{VAR1}", "1"), kv.Value.Replace("{VAR1}", "2"), kv.Value.Replace("{VAR1}", "3") })
             .ToHashSet();

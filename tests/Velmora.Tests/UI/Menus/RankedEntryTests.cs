@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Menus;
 
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
+using Velmora.Game.Services;
 using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Menus;
 using Xunit;
@@ -14,7 +15,7 @@ public sealed class RankedEntryTests : MenuTestBase
     private (MainMenuUI_Main main, MainMenuUI_RankedMode ranked) Open(Func<MultiplayerResult<HealthResponse>> health, bool online = true)
     {
         // The machine's own network readings (taken on a worker now and then) must not decide what the menu does.
-        Velmora.Game.Services.InternetConnectionManager.Probe = () => Velmora.Game.Services.NetworkReachability.ReachableViaLocalAreaNetwork;
+        InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         MultiplayerHubScene.Register();
         GameplayManager.statistics.MultiplayerUnlocked = true;
         LoadMainMenu();

@@ -3,6 +3,8 @@ namespace Velmora.Tests.UI.Ranked;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
@@ -16,7 +18,7 @@ public sealed class SeasonCardTests : UITest
 {
     public SeasonCardTests() => ContentSetup.Install();
 
-    private static CardSo Card(string path) => Resources.LoadOrThrow<CardSo>(path);
+    private static CardSO Card(string path) => Resources.LoadOrThrow<CardSO>(path);
 
     [Theory]
     [InlineData("Cards/Spells/TempNull", "KingOfNothing", SeasonCardFrame.Glitch)]
@@ -38,7 +40,7 @@ public sealed class SeasonCardTests : UITest
     public void Both_faces_show_the_card_and_the_type_icon_takes_the_owners_type_colour()
     {
         var card = Card("Cards/Troops/Vampire");
-        var king = Resources.LoadOrThrow<KingSo>("King/KingOfBlood");
+        var king = Resources.LoadOrThrow<KingSO>("King/KingOfBlood");
         var view = SeasonCard.Create(Canvas.Transform);
         view.Setup(card);
         Assert.Equal(card.ItemName, view.Title.Text);
@@ -58,7 +60,7 @@ public sealed class SeasonCardTests : UITest
         Assert.Equal("authored", view.Title.Text);
         Assert.Null(view.Card);
 
-        view.m_Kings = ScriptableObject.CreateInstance<KingCollectionSo>();
+        view.m_Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         var kept = new Color(0.1f, 0.9f, 0.3f, 1f);
         view.Type.Color = kept;
         view.Setup(Card("Cards/Troops/Vampire"));
@@ -71,7 +73,7 @@ public sealed class SeasonCardTests : UITest
     {
         var view = SeasonCard.Create(Canvas.Transform);
         view.Setup(Card("Cards/Troops/Vampire"));
-        var front = view.m_CardCanvasGroup;
+        var front = view.CardCanvasGroup;
         Assert.Equal(0f, front.Alpha);
 
         UISelection.SelectObject(view.GameObject);
@@ -96,7 +98,7 @@ public sealed class SeasonCardTests : UITest
     [Fact]
     public void On_the_season_screen_only_a_rainbow_jacks_decree_cycles_its_values()
     {
-        var all = Velmora.Game.Cards.Decrees.Policy.GetAll().Where(p => p != null).ToList();
+        var all = Policy.GetAll().Where(p => p != null).ToList();
         var rainbow = all.First(p => p.Owner == CardOwnership.JackOfRainbow);
         var plain = all.First(p => p.Owner != CardOwnership.JackOfRainbow && p.Owner != CardOwnership.All_Kings);
         var screen = RankedSeasonCardsScreen.Create(Canvas.Transform);
@@ -107,6 +109,6 @@ public sealed class SeasonCardTests : UITest
         Assert.True(screen.DescriptionCycles);
         screen.SelectDecree(1, scroll: false);
         Assert.False(screen.DescriptionCycles);
-        Assert.Equal(Velmora.Game.Ranked.RankedContent.King(plain.Owner).DescriptionVariableColor, screen.DecreeTitle.Color);
+        Assert.Equal(RankedContent.King(plain.Owner).DescriptionVariableColor, screen.DecreeTitle.Color);
     }
 }

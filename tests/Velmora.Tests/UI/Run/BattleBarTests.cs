@@ -1,12 +1,22 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Game.UI.Text;
 using Velmora.Tests.Support;
 
 /// <summary>The battle bar's pieces: the bosses' bars, the secondary bar a castle claims, the power bar and its hold hint.</summary>
@@ -94,9 +104,9 @@ public sealed class BattleBarTests : InRunFixture
         Devices.Mouse = Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize);
         Host.Step(20);
         Assert.True(PlayerBase.Player.AttackRechargePercentage >= 1f, "the first shot is ready");
-        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step(3);
-        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step();
         Assert.True(PlayerBase.Player.AttackRechargePercentage < 0.5f, "the castle did not fire over the kingdom");
     }
@@ -153,7 +163,7 @@ public sealed class BattleBarTests : InRunFixture
         var bar = GameplayUI.BattleBar;
         Host.Step(70);
         float full = bar.EnemyBarTarget;
-        Velmora.Game.App.Game.OverrideSpeed = speed;
+        Game.OverrideSpeed = speed;
         try
         {
             Host.Step(2);
@@ -162,7 +172,7 @@ public sealed class BattleBarTests : InRunFixture
             // The fill is what the count says: "9 | 9" over a third of a bar read as a fault.
             Assert.Equal(full / 3, bar.EnemyBarValue, 3);
         }
-        finally { Velmora.Game.App.Game.OverrideSpeed = null; }
+        finally { Game.OverrideSpeed = null; }
     }
 
     [Fact]
@@ -190,9 +200,9 @@ public sealed class BattleBarTests : InRunFixture
             view.Trackers.First(t => ReferenceEquals(t.Entity, troop)).Button.OnClick.Invoke();
             Host.Step();
             Assert.Equal(troop.GameObject.Name, view.Title.Text);
-            Assert.Equal(troop.GetDebugInfo(), view.m_Description.Text);
+            Assert.Equal(troop.GetDebugInfo(), view.Description.Text);
 
-            Tap(Velmora.Engine.Input.Actions.Keys.F1 + 1);
+            Tap(Keys.F1 + 1);
             Assert.False(GameplayUI_DebugView.DebugMode);
             Assert.False(view.IsActive());
         }
@@ -205,7 +215,7 @@ public sealed class BattleBarTests : InRunFixture
         StartRun();
         ToCombat();
         var bar = GameplayUI.BattleBar;
-        var troop = new GameObject("Shown only").AddComponent<Velmora.Game.Entities.Troops.Scapegoat>();
+        var troop = new GameObject("Shown only").AddComponent<Scapegoat>();
         var before = bar.AlliedCounts;
         bar.RegisterDisplayOnlyAlliedTroop(troop);
         bar.RegisterDisplayOnlyAlliedTroop(troop);          // once
@@ -215,22 +225,22 @@ public sealed class BattleBarTests : InRunFixture
         bar.UnregisterDisplayOnlyAlliedTroop(troop);
         Host.Step();
         Assert.Equal((before.alive, before.total + n), bar.AlliedCounts);
-        var rainbow = Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>();
-        rainbow.Owner = Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
+        var rainbow = ScriptableObject.CreateInstance<KingSO>();
+        rainbow.Owner = CardOwnership.JackOfRainbow;
         rainbow.KingColor = new Color(0.2f, 0.2f, 0.9f, 1f);
         var kept = RunSession.Current.WaveKing;
-        RunSession.Current.WaveKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
+        RunSession.Current.WaveKing = new KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
         try
         {
             bar.Show();
             Host.Step();
-            var hue = Velmora.Game.UI.Text.RainbowColor.GetColor(0.2f, 1f, 1f);
+            var hue = RainbowColor.GetColor(0.2f, 1f, 1f);
             Assert.Equal(hue, bar.EnemyFill.Color);
             Assert.Equal(hue, bar.EnemyText.Color);
             // On a fill of its own hue the count reads through a dark outline of the same string under it.
-            var shade = bar.EnemyText.RectTransform.Parent.GameObject.GetComponentInChildren<Velmora.Game.UI.Run.BarTextShade>();
+            var shade = bar.EnemyText.RectTransform.Parent.GameObject.GetComponentInChildren<BarTextShade>();
             Assert.Same(bar.EnemyText, shade.Of);
-            var copies = shade.GetComponentsInChildren<Velmora.Engine.UI.Label>();
+            var copies = shade.GetComponentsInChildren<Label>();
             Assert.True(copies.Length >= 4, $"{copies.Length} outline copies");
             Assert.All(copies, c => { Assert.Equal(bar.EnemyText.Text, c.Text); Assert.True(c.Color.r + c.Color.g + c.Color.b < 0.3f); });
             Assert.True(shade.Transform.GetSiblingIndex() < bar.EnemyText.Transform.GetSiblingIndex(), "the outline is drawn over the count");

@@ -97,7 +97,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
             case "merchant": GameplayUI.ShowSingleUI(GameplayUI.MerchantView); break;
             case "decree": GameplayUI.ShowSingleUI(GameplayUI.PolicyView); break;
             case "diplomat":
-                GameplayUI.DiplomatView.SetType(Velmora.Game.UI.Run.Events.DiplomatType.Peace);
+                GameplayUI.DiplomatView.SetType(DiplomatType.Peace);
                 GameplayUI.ShowSingleUI(GameplayUI.DiplomatView);
                 break;
         }

@@ -3,12 +3,15 @@ namespace Velmora.Tests.UI.Run;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -37,7 +40,7 @@ public sealed class CalendarTests : InRunFixture
     public void The_timeline_marks_follow_the_printed_schedule_of_the_seed()
     {
         var printed = new StringWriter();
-        Assert.Equal(0, Velmora.Game.App.DeveloperTools.PrintRun(Seed, printed));
+        Assert.Equal(0, DeveloperTools.PrintRun(Seed, printed));
         var text = printed.ToString();
         var rainbow = Regex.Match(text, @"Rainbow years: (\d+), (\d+)");
         Assert.True(rainbow.Success, text);
@@ -113,7 +116,7 @@ public sealed class CalendarTests : InRunFixture
         StartRun(Seed);
         Tap('Q');
         var d = Wave.Data;
-        d.SetGraceBlessing(new Velmora.Game.Cards.Decrees.Cataclysms.BabyBoom { Name = "Cataclysm_BabyBoom_Name", Description = "Cataclysm_BabyBoom_Desc" }, false);
+        d.SetGraceBlessing(new BabyBoom { Name = "Cataclysm_BabyBoom_Name", Description = "Cataclysm_BabyBoom_Desc" }, false);
         d.GraceBlessingYear = 8;
         Wave.ResetTimelineIcons();
         SpawnUpTo(10);
@@ -123,7 +126,7 @@ public sealed class CalendarTests : InRunFixture
         var second = View.m_CalendarPopup.SecondaryPopup;
         Assert.NotNull(second);
         Assert.Equal(d.GraceBlessing.ShownName, second.Title);
-        Assert.NotEqual(Velmora.Engine.Localization.LocalizationManager.GetTranslation(GameplayUI_PlacingView.GraceBlessingNameTerm), second.Title);
+        Assert.NotEqual(LocalizationManager.GetTranslation(GameplayUI_PlacingView.GraceBlessingNameTerm), second.Title);
         Assert.Equal(CalendarPopup.BlessingTexts(d.GraceBlessing, 8).Description, second.Description);
         Assert.DoesNotContain("{VAR1}", second.Description);
         blessing.OnExit();
@@ -358,7 +361,7 @@ public sealed class CalendarTests : InRunFixture
         Assert.False(stats.Shown);
         Host.Step(60);                            // the keyboard goes idle before another kind takes over
         Devices.Pads[0].Connected = true;
-        Devices.Pads[0].Buttons.Add(Velmora.Engine.Input.PadButton.DpadLeft);
+        Devices.Pads[0].Buttons.Add(PadButton.DpadLeft);
         Host.Step(2);
         Devices.Pads[0].Buttons.Clear();
         Host.Step(10);

@@ -1,9 +1,12 @@
 namespace Velmora.Tests.UI.Run;
 
 using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -37,18 +40,18 @@ public sealed class CompendiumTests : InRunFixture
         return compendium;
     }
 
-    private static KingSo KingWithDeck(int cards)
+    private static KingSO KingWithDeck(int cards)
     {
         var source = RunSession.Current.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
-        var king = ScriptableObject.CreateInstance<KingSo>();
+        var king = ScriptableObject.CreateInstance<KingSO>();
         king.Name = "DeckOf" + cards;
         king.Owner = RunSession.Current.PlayerKing.Scriptable.Owner;
-        king.KingDeck = ScriptableObject.CreateInstance<DeckSo>();
+        king.KingDeck = ScriptableObject.CreateInstance<DeckSO>();
         king.KingDeck._groupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
         return king;
     }
 
-    private static void AssertShows(CompendiumLargeCard large, CardSo card)
+    private static void AssertShows(CompendiumLargeCard large, CardSO card)
     {
         Assert.Same(card, large.Card);
         Assert.Equal(card.ItemName, large.Face.Title.Text);
@@ -88,8 +91,8 @@ public sealed class CompendiumTests : InRunFixture
     {
         StartRun();
         // The chaos jack and the playable kings have a face in the compendium; a king without one opens it unchanged.
-        var jack = Velmora.Engine.Content.Resources.Load<KingSo>("King/JackOfChaos");
-        var outsider = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingSo>();
+        var jack = Resources.Load<KingSO>("King/JackOfChaos");
+        var outsider = ScriptableObject.CreateInstance<KingSO>();
         outsider.Name = "Outsider";
         outsider.Face = jack.Face;
         Wave.Data.EnemyKings.Insert(0, new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
@@ -164,9 +167,9 @@ public sealed class CompendiumTests : InRunFixture
         Host.Step(30);
         Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
         Assert.Same(target.king.King, compendium.SelectedKing);
-        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step(2);
-        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(30);
         Assert.Same(target.king.King, compendium.SelectedKing);
         Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
@@ -238,12 +241,12 @@ public sealed class CompendiumTests : InRunFixture
         Tap(Escape);
         // A display of its own first, so the window's new size is not taken for a display change (which puts the
         // settings' size back).
-        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        var backend = (HeadlessBackend)Host.Backend;
         backend.DisplaySize = new Vector2(2560, 1440);
         Host.Step(2);
         backend.ScreenSize = new Vector2(width, height);
         Host.Step(2);
-        Assert.Equal(new Vector2(width, height), Velmora.Engine.Platform.Screen.Size);
+        Assert.Equal(new Vector2(width, height), Screen.Size);
         AssertInside(GameplayUI.PauseMenu.MainPanel.RectTransform, width, height);
         GameplayUI.PauseMenu.CompendiumButton.OnClick.Invoke();
         Host.Step(30);
@@ -362,7 +365,7 @@ public sealed class CompendiumTests : InRunFixture
         var a = view.Cards[0];
         var b = view.Cards[1];
         // The merchant opens with its first card focused, and the focus shows that card large.
-        Assert.Same(a.GameObject, Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        Assert.Same(a.GameObject, UISelection.SelectedObject);
         Assert.True(large.IsShown);
         AssertShows(large, a.Card);
 

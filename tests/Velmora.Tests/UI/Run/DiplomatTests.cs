@@ -1,10 +1,16 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Framework;
@@ -35,7 +41,7 @@ public sealed class DiplomatTests : InRunFixture
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-        Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+        BetweenYears.TakeOfferedCard();
         if (waitForDiplomat) Assert.True(Host.StepUntil(() => GameplayUI.DiplomatView.IsActive(), 900), "the diplomat");
         return shown;
     }
@@ -163,11 +169,11 @@ public sealed class DiplomatTests : InRunFixture
         if (pad)
         {
             Devices.Pads[0].Connected = true;
-            Devices.Pads[0].Buttons.Add(Velmora.Engine.Input.PadButton.DpadLeft);
+            Devices.Pads[0].Buttons.Add(PadButton.DpadLeft);
             Host.Step(2);
             Devices.Pads[0].Buttons.Clear();
             Host.Step(10);
-            Assert.Equal(Velmora.Game.App.Inputs.InputType.Gamepad, Velmora.Game.App.Inputs.Input.InputDevice);
+            Assert.Equal(InputType.Gamepad, Input.InputDevice);
         }
         GameObject Regain()
         {
@@ -241,25 +247,25 @@ public sealed class DiplomatTests : InRunFixture
         foreach (var k in d.EnemyKings.Where(k => k != player).Skip(1).ToList()) k.BecomeFriends();
         d.EnemyKings.Remove(player);
         Assert.Single(d.EnemyKings);
-        var unlocked = new List<Velmora.Game.UI.Menus.AchievementId>();
-        Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += unlocked.Add;
+        var unlocked = new List<AchievementId>();
+        MobileAchievementsManager.Unlocked += unlocked.Add;
         try
         {
             d.TravelledBackTimes = 2;
             var shown = WinYearInto(WaveType.Diplomacy, false);
             int year = d.Wave;
-            Assert.True(Host.StepUntil(() => d.Wave == Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR, 1200), "no journey back in time");
+            Assert.True(Host.StepUntil(() => d.Wave == Portal.TIME_TRAVEL_YEAR, 1200), "no journey back in time");
             Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
             Assert.Contains(nameof(GameplayUI_DiplomatView), shown);
             Assert.DoesNotContain(nameof(GameplayUI_EnemyShowcase), shown);
             Assert.Single(d.EnemyKings);
             Assert.Equal(3, d.TravelledBackTimes);
             Assert.Equal(year + 1, d.TravelledBackWaves);
-            Assert.Equal(Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR, d.MinReachedWave);
-            Assert.Contains(Velmora.Game.UI.Menus.AchievementId.TimeBender, unlocked);
-            Assert.Contains(Velmora.Game.UI.Menus.AchievementId.Timerelapse, unlocked);
+            Assert.Equal(Portal.TIME_TRAVEL_YEAR, d.MinReachedWave);
+            Assert.Contains(AchievementId.TimeBender, unlocked);
+            Assert.Contains(AchievementId.Timerelapse, unlocked);
         }
-        finally { Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked -= unlocked.Add; }
+        finally { MobileAchievementsManager.Unlocked -= unlocked.Add; }
     }
 
     [Theory]
@@ -296,7 +302,7 @@ public sealed class DiplomatTests : InRunFixture
         var d = Wave.Data;
         var player = RunSession.Current.PlayerKing;
         // A third enemy besides the run's own, so a roll can avoid the last one.
-        var extra = Velmora.Engine.Content.Resources.Load<Velmora.Game.Run.Kings.KingSo>("King/JackOfChaos");
+        var extra = Resources.Load<KingSO>("King/JackOfChaos");
         Assert.NotNull(extra);
         d.EnemyKings.Add(new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = extra.Name, Scriptable = extra, IsEnabled = true, IsEnemy = true });
         Assert.True(d.EnemyKings.Count(k => k != player && k.IsEnabled) >= 3);

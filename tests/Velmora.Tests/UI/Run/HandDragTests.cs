@@ -24,7 +24,7 @@ public sealed class HandDragTests : InRunFixture
     public void A_troop_dragged_with_the_mouse_onto_a_free_plot_is_placed_and_leaves_the_hand()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         var plot = FreePlot();
         int before = hand.CardsCount;
         MouseDrag(card, ScreenOf(plot.Transform.Position));
@@ -42,7 +42,7 @@ public sealed class HandDragTests : InRunFixture
         var hand = StartRun();
         hand.Hide();
         Host.Step(5);
-        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Troops/Archer"), true));
+        Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Troops/Archer"), true));
         hand.Show();
         Host.Step(40);
         var card = hand.Cards[^1];
@@ -57,7 +57,7 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         var plot = FreePlot();
-        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(plot.Transform.Position));
+        MouseDrag(CardOfType<TroopSO>(hand), ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced);
         Devices.Mouse = new Vector2(2, 2);
         Host.Step(40);
@@ -125,12 +125,12 @@ public sealed class HandDragTests : InRunFixture
     public void The_same_card_dropped_on_its_plot_levels_it()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         var plot = FreePlot();
         MouseDrag(card, ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced);
         int level = plot.Placed.CardLevel;
-        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Troops/" + card.Card.Name) ?? card.Card, true));
+        Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Troops/" + card.Card.Name) ?? card.Card, true));
         Host.Step(30);
         var copy = hand.Cards[^1];
         MouseDrag(copy, ScreenOf(plot.Transform.Position));
@@ -142,7 +142,7 @@ public sealed class HandDragTests : InRunFixture
     public void A_drop_on_a_locked_plot_is_refused_and_the_card_goes_back_to_the_hand()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         var plot = LockedPlot();
         int before = hand.CardsCount;
         MouseDrag(card, ScreenOf(plot.Transform.Position));
@@ -157,7 +157,7 @@ public sealed class HandDragTests : InRunFixture
     public void A_card_dropped_into_the_pit_pays_its_price_once()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         long gold = Wave.Data.Currency;
         long price = ThePit.Price(card.Card);
         MouseDrag(card, ScreenOf(ThePit.Instance.Transform.Position));
@@ -172,7 +172,7 @@ public sealed class HandDragTests : InRunFixture
     public void Pointing_at_a_card_grows_it_and_shows_its_stat_rows()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         Devices.Mouse = ScreenOf(card);
         Host.Step(30);
         Assert.True(card.IsBig);
@@ -196,7 +196,7 @@ public sealed class HandDragTests : InRunFixture
     public void Dragging_over_the_plot_of_the_same_card_previews_the_level_up_as_differences()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         var plot = FreePlot();
         MouseDrag(card, ScreenOf(plot.Transform.Position));
         hand.Create(card.Card, true);
@@ -236,7 +236,7 @@ public sealed class HandDragTests : InRunFixture
         Press(PadButton.DpadLeft);
         Host.Step(10);
         Assert.Equal(InputType.Gamepad, Input.InputDevice);
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         UISelection.SelectObject(card.GameObject);
         Host.Step(2);
         Press(PadButton.South);
@@ -305,7 +305,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.Contains(hand.Cards, c => c.Selected);    // the placing phase opens with a focused card
         Tap(Left, 3);
         Assert.Equal(InputType.Keyboard, Input.InputDevice);
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         UISelection.SelectObject(card.GameObject);
         Host.Step(2);
         Tap(Enter, 2);
@@ -353,7 +353,7 @@ public sealed class HandDragTests : InRunFixture
     public void With_the_keyboard_delete_mode_steps_over_the_placed_plots_and_enter_clears_one()
     {
         var hand = StartRun();
-        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(FreePlot().Transform.Position));
+        MouseDrag(CardOfType<TroopSO>(hand), ScreenOf(FreePlot().Transform.Position));
         var placed = KingdomAreaManager.Areas.First(GamepadConstruction.CanClear);
         GameplayUI.DeleteView.EnableDeleteMode(true);
         Host.Step(5);

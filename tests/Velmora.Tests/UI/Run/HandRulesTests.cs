@@ -1,6 +1,7 @@
 namespace Velmora.Tests.UI.Run;
 
 using System.Numerics;
+using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -15,6 +16,7 @@ using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Xunit;
@@ -22,14 +24,14 @@ using Xunit;
 /// <summary>The hand's contents: the limit, the rows, dealing, listeners, and drops that must not land.</summary>
 public sealed class HandRulesTests : InRunFixture
 {
-    private static CardSo Soldier() => Resources.Load<CardSo>("Cards/Troops/Soldier");
+    private static CardSO Soldier() => Resources.Load<CardSO>("Cards/Troops/Soldier");
 
     [Fact]
     public void Every_shipped_card_shown_in_a_run_has_its_numbers_in_its_description()
     {
         StartRun();
         // The temple's tuning fills its text through its building kind.
-        Assert.Contains("+", Resources.Load<CardSo>("Cards/Buildings/Temple").GetDescription());
+        Assert.Contains("+", Resources.Load<CardSO>("Cards/Buildings/Temple").GetDescription());
         var unfilled = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
             .Select(c => c.Name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
         Assert.Empty(unfilled);
@@ -42,9 +44,9 @@ public sealed class HandRulesTests : InRunFixture
     private static readonly System.Text.RegularExpressions.Regex Tag = new("<[^>]*>");
 
     // What each "{VARn}" of the card's English text became in its filled description.
-    private static IEnumerable<string> FilledValues(CardSo card)
+    private static IEnumerable<string> FilledValues(CardSO card)
     {
-        var raw = Tag.Replace(CardSo.English(card._itemDescription), "");
+        var raw = Tag.Replace(CardSO.English(card._itemDescription), "");
         if (!raw.Contains("{VAR", StringComparison.Ordinal)) return Array.Empty<string>();
         var parts = System.Text.RegularExpressions.Regex.Split(raw, @"\{VAR\d\}");
         var pattern = "^" + string.Join("(.*?)", parts.Select(System.Text.RegularExpressions.Regex.Escape)) + "$";
@@ -66,13 +68,13 @@ public sealed class HandRulesTests : InRunFixture
         var hand = StartRun(tune: o => { o.EnableMaxCardsSingleplayer = true; o.MaxCardsSingleplayer = hand0 + 2; });
         int n = hand.CardsCount;
         long gold = Wave.Data.Currency;
-        var unlocked = new List<Velmora.Game.UI.Menus.AchievementId>();
-        Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += unlocked.Add;
+        var unlocked = new List<AchievementId>();
+        MobileAchievementsManager.Unlocked += unlocked.Add;
         hand.Create(Soldier(), true);
-        Assert.DoesNotContain(Velmora.Game.UI.Menus.AchievementId.Collector, unlocked);
+        Assert.DoesNotContain(AchievementId.Collector, unlocked);
         hand.Create(Soldier(), 4, true);
         Assert.Equal(n + 2, hand.CardsCount);
-        Assert.Contains(Velmora.Game.UI.Menus.AchievementId.Collector, unlocked);
+        Assert.Contains(AchievementId.Collector, unlocked);
         Assert.Equal(gold + Wave.Options.PitCurrency, Wave.Data.Currency);
         Assert.Equal(1, GameplayUI.MaxHandCardsWarning.Plays);
         Assert.Equal(1, GameplayUI.RedBlink.Blinks);
@@ -85,7 +87,7 @@ public sealed class HandRulesTests : InRunFixture
 
     private void SetWindow(int width, int height)
     {
-        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        var backend = (HeadlessBackend)Host.Backend;
         backend.DisplaySize = new Vector2(2560, 1440);
         Host.Step(2);
         backend.ScreenSize = new Vector2(width, height);
@@ -241,7 +243,7 @@ public sealed class HandRulesTests : InRunFixture
     {
         var hand = StartRun();
         var king = ScriptableObject.Instantiate(RunSession.Current.PlayerKing.Scriptable);
-        var deck = ScriptableObject.CreateInstance<DeckSo>();
+        var deck = ScriptableObject.CreateInstance<DeckSO>();
         var foreignCastle = ScriptableObject.Instantiate(king.Castle);
         foreignCastle._itemName = "SomeoneElsesCastle";
         deck._groupArray = new[] { new DeckEntry(foreignCastle), new DeckEntry(null) };
@@ -272,7 +274,7 @@ public sealed class HandRulesTests : InRunFixture
         var bare = ScriptableObject.Instantiate(Soldier());
         bare.Name = "NamelessTroop";
         bare._itemName = "No_Such_Term";
-        bare._itemSprite = null;
+        bare.ItemSprite = null;
         bare.Miniature = null;
         Assert.True(hand.Create(bare, true));
         var view = hand.Cards[^1];
@@ -340,7 +342,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_drop_while_the_pause_menu_is_open_lands_nowhere()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         var plot = FreePlot();
         var view = GameplayUI.HoverCardView;
         view.Create(card.Card);
@@ -356,7 +358,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_card_enabled_again_and_again_answers_the_gamepad_button_once()
     {
         var hand = StartRun();
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         for (int i = 0; i < 3; i++) { card.GameObject.SetActive(false); card.GameObject.SetActive(true); }
         Assert.True(card.IsLinked);
         Devices.Pads[0].Connected = true;

@@ -26,7 +26,7 @@ public sealed class HudPopupsTests : InRunFixture
         popup.Show();
         Host.Step(40);
         Assert.Equal("Gold", popup.Title.Text);
-        Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.m_Description.Text);
+        Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.Description.Text);
         Assert.Equal(Header, popup.HeaderBackground.Color);
         Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
         Assert.False(popup.Mirrored);

@@ -4,12 +4,14 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
+using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
 using Xunit;
+using Velmora.Game.UI.Widgets;
 using Velmora.Tests.Support;
 
 /// <summary>Which key does what where: the placing phase's Space and Enter, the head-up buttons' links, and Escape on every screen.</summary>
@@ -126,7 +128,7 @@ public sealed class KeyParityTests : InRunFixture
         {
             UISelection.SelectObject(b.GameObject);
             Host.Step(2);
-            var ring = b.GetComponentsInChildren<Velmora.Game.UI.Widgets.FocusRing>(true).FirstOrDefault(r => r.Owner == b);
+            var ring = b.GetComponentsInChildren<FocusRing>(true).FirstOrDefault(r => r.Owner == b);
             Assert.NotNull(ring);
             Assert.True(ring.GameObject.ActiveInHierarchy);
         }
@@ -209,7 +211,7 @@ public sealed class KeyParityTests : InRunFixture
         Wave.Data.ForceExpansionEnable = true;
         var pit = ConstructionPit.Instance;
         Assert.NotNull(pit);
-        Velmora.Game.Core.Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(false, true), pit, pit);
+        Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(false, true), pit, pit);
         Assert.True(Host.StepUntil(() => ConstructionPit.ConstructionModeEnabled, 600), "the tower stands");
         pit.SetRemainingBuys(0);
         var view = GameplayUI.ConstructionView;

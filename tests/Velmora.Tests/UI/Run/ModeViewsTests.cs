@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Run;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
@@ -36,7 +37,7 @@ public sealed class ModeViewsTests : InRunFixture
     public void The_mode_banners_keep_their_title_and_hint_inside(string language)
     {
         StartRun();
-        Velmora.Tests.Support.InLanguage.Run(language, () =>
+        InLanguage.Run(language, () =>
         {
             var construction = GameplayUI.ConstructionView;
             var delete = GameplayUI.DeleteView;
@@ -127,7 +128,7 @@ public sealed class ModeViewsTests : InRunFixture
     {
         var hand = StartRun();
         var plot = FreePlot();
-        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(plot.Transform.Position));
+        MouseDrag(CardOfType<TroopSO>(hand), ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced, "the card was placed");
         var view = GameplayUI.DeleteView;
         Host.Step(2);
@@ -196,8 +197,8 @@ public sealed class ModeViewsTests : InRunFixture
             Host.Step(3);
         }
         // While the touch console is open the key is its panel's, not the pit's.
-        Velmora.Game.Console.GameConsoleMobile.OnScreen = true;
-        try { TapI(); } finally { Velmora.Game.Console.GameConsoleMobile.OnScreen = false; }
+        GameConsoleMobile.OnScreen = true;
+        try { TapI(); } finally { GameConsoleMobile.OnScreen = false; }
         Assert.False(delete.DeleteModeEnabled);
         TapI();
         Assert.True(delete.DeleteModeEnabled);

@@ -2,6 +2,7 @@ namespace Velmora.Tests.UI.Run;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
@@ -10,6 +11,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
@@ -68,13 +70,13 @@ public sealed class PauseMenuTests : InRunFixture
     {
         StartRun();
         Wave.Data.IsMultiplayer = true;
-        Velmora.Game.Ranked.MultiplayerManager.CachedTiers = new[]
+        MultiplayerManager.CachedTiers = new[]
         {
-            new Velmora.Game.Ranked.TierData { name = "Bronze", minPoints = 0 },
-            new Velmora.Game.Ranked.TierData { name = "Silver", minPoints = 100 },
-            new Velmora.Game.Ranked.TierData { name = "Gold", minPoints = 250 },
+            new TierData { name = "Bronze", minPoints = 0 },
+            new TierData { name = "Silver", minPoints = 100 },
+            new TierData { name = "Gold", minPoints = 250 },
         };
-        Velmora.Game.Ranked.MultiplayerManager.PlayerProfileCache = new Velmora.Game.Ranked.PlayerProfileData { rankPoints = 120 };
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 120 };
         var menu = GameplayUI.PauseMenu;
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
@@ -82,8 +84,8 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.False(menu.RestartButton.GameObject.ActiveSelf);
         Assert.False(menu.LeaveButton.GameObject.ActiveSelf);
         Assert.True(menu.AbandonButton.GameObject.ActiveSelf);
-        Velmora.Game.Ranked.MultiplayerManager.PlayerProfileCache.rankPoints = 5000;
-        Assert.Equal(3, Velmora.Game.Ranked.MultiplayerManager.CurrentTierIndex());
+        MultiplayerManager.PlayerProfileCache.rankPoints = 5000;
+        Assert.Equal(3, MultiplayerManager.CurrentTierIndex());
     }
 
     [Fact]
@@ -236,11 +238,11 @@ public sealed class TouchPauseMenuTests : InRunFixture
 {
     private const int Escape = 256;
 
-    public TouchPauseMenuTests() => Velmora.Game.App.Inputs.TouchBuild.IsOn = true;
+    public TouchPauseMenuTests() => TouchBuild.IsOn = true;
 
     public override void Dispose()
     {
-        Velmora.Game.App.Inputs.TouchBuild.IsOn = false;
+        TouchBuild.IsOn = false;
         base.Dispose();
     }
 

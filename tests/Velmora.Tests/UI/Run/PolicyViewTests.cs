@@ -1,7 +1,14 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
@@ -9,7 +16,7 @@ using Velmora.Tests.Support;
 /// <summary>The decree choice between years, as the player sees it.</summary>
 public sealed class PolicyViewTests : InRunFixture
 {
-    private Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView OpenChoice()
+    private GameplayUI_PolicyView OpenChoice()
     {
         StartRun();
         var d = Wave.Data;
@@ -19,7 +26,7 @@ public sealed class PolicyViewTests : InRunFixture
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-        Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+        BetweenYears.TakeOfferedCard();
         var view = GameplayUI.PolicyView;
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
         return view;
@@ -32,14 +39,14 @@ public sealed class PolicyViewTests : InRunFixture
     public void Every_decrees_name_fits_its_card(string language)
     {
         var view = OpenChoice();
-        Velmora.Tests.Support.InLanguage.Run(language, () =>
+        InLanguage.Run(language, () =>
         {
-            var card = Velmora.Game.Cards.Decrees.UI.PolicyCard.Build(view.RectTransform,
-                new System.Numerics.Vector2(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardWidth, Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardHeight));
+            var card = PolicyCard.Build(view.RectTransform,
+                new System.Numerics.Vector2(GameplayUI_PolicyView.CardWidth, GameplayUI_PolicyView.CardHeight));
             Host.Step(2);
             var title = card.Title;
             var r = title.LocalRect;
-            var decrees = Velmora.Engine.Content.Resources.LoadAll<Velmora.Game.Cards.Decrees.Policy>("Policies/Decrees").ToList();
+            var decrees = Resources.LoadAll<Policy>("Policies/Decrees").ToList();
             Assert.True(decrees.Count > 100);
             foreach (var decree in decrees)
             {
@@ -66,15 +73,15 @@ public sealed class PolicyViewTests : InRunFixture
         var r = view.RerollButton.RectTransform.ScreenRect;
         Devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
         Host.Step(2);
-        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step();
-        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(2);
         Assert.Equal(rolls + 1, d.PolicyRerollTimes);
         Assert.True(view.Choice.NextRollCost > d.Currency);
         Assert.False(view.RerollButton.Interactable);
         // The pressed button gave up the focus as it went out of use; a decree holds it, so the keys still reach the choice.
-        var focused = Velmora.Game.UI.Framework.UISelection.SelectedObject;
+        var focused = UISelection.SelectedObject;
         Assert.True(focused != null && focused.ActiveInHierarchy && focused.Transform.IsChildOf(view.Transform), "nothing holds the focus");
     }
 
@@ -85,8 +92,8 @@ public sealed class PolicyViewTests : InRunFixture
         var panel = GameplayUI.PolicyMentionedCards;
         Assert.NotNull(panel);
         Assert.False(panel.IsActive());
-        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current["Soldier"];
-        var link = new Velmora.Engine.Core.Rect(100, 100, 80, 20);
+        var card = GameEntitiesSO.Current["Soldier"];
+        var link = new Rect(100, 100, 80, 20);
         panel.Show(card, link);
         Assert.True(panel.IsActive());
         Assert.NotNull(panel.Card);
@@ -95,7 +102,7 @@ public sealed class PolicyViewTests : InRunFixture
         Assert.Equal(1f, panel.Card.Transform.LocalScale.X, 3);
         Assert.True(panel.Holder.LocalScale.X <= 0.55f + 1e-4f);
         // Another link leaving does not take the card away; its own link does, once the card has shrunk.
-        panel.Hide(new Velmora.Engine.Core.Rect(0, 0, 10, 10));
+        panel.Hide(new Rect(0, 0, 10, 10));
         Host.Step(30);
         Assert.NotNull(panel.Card);
         panel.Hide(link);

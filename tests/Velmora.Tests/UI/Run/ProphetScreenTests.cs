@@ -1,6 +1,9 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
@@ -58,7 +61,7 @@ public sealed class ProphetScreenTests : InRunFixture
         Assert.True(GameplayUI.PlacingView.CurrencyAlertShown);
         bool done = false;
         System.Collections.IEnumerator Run() { yield return Wave.Data.Cataclysm.TriggerEffect(); done = true; }
-        Velmora.Game.Core.Routine.Play("Strike", Run());
+        Routine.Play("Strike", Run());
         Host.Step(70);
         Assert.True(banner.GameObject.ActiveSelf);
         Assert.Equal(Wave.Data.Cataclysm.ShownName, banner.TitleText);
@@ -77,7 +80,7 @@ public sealed class ProphetScreenTests : InRunFixture
         var target = Assert.Single(Wave.Data.Cataclysm.GetAreas());
         bool done = false;
         System.Collections.IEnumerator Run() { yield return GameplayUI_FinalWave.BlessingWarning(Wave.Data.Cataclysm); done = true; }
-        Velmora.Game.Core.Routine.Play("Warning", Run());
+        Routine.Play("Warning", Run());
         Host.Step(30);
         var popup = GameplayUI.PlacingView.m_CalendarPopup;
         Assert.True(popup.IsFixed);
@@ -96,7 +99,7 @@ public sealed class ProphetScreenTests : InRunFixture
         var final = GameplayUI.FinalWave;
         bool done = false;
         System.Collections.IEnumerator Run() { yield return final.LastWaveWarning(false); done = true; }
-        Velmora.Game.Core.Routine.Play("Boss", Run());
+        Routine.Play("Boss", Run());
         Host.Step(90);
         Assert.True(final.IsActive());
         Assert.True(final.PostUIPanel.Alpha > 0.99f);
@@ -111,7 +114,7 @@ public sealed class ProphetScreenTests : InRunFixture
     {
         StartRun();
         var view = GameplayUI.ProphetView;
-        Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ScheduleGraceBlessing(Wave.Data.Wave + 3);
+        PolicySeams.ScheduleGraceBlessing(Wave.Data.Wave + 3);
         Assert.Equal(Wave.Data.Wave + 3, Wave.Data.GraceBlessingYear);
         Assert.Contains(view, GameplayUI.QueuedUIs);
         Assert.True(view.Prophet.SelectingGraceBlessing);
@@ -137,7 +140,7 @@ public sealed class ProphetScreenTests : InRunFixture
         Wave.Data.TravelledBackWaves = travelledBack;
         bool jump = victoryJump;
         var (_, subtitle) = GameplayUI_FinalWave.BossYearTexts(false, ref jump);
-        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(subtitleTerm), subtitle);
+        Assert.Equal(LocalizationManager.GetTranslation(subtitleTerm), subtitle);
         Assert.False(jump);
         // An empty subtitle hides its line.
         var panel = GameplayUI.FinalWave.PostUIPanel;

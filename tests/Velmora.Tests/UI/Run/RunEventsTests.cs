@@ -1,7 +1,9 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
@@ -15,20 +17,20 @@ public sealed class RunEventsTests : InRunFixture
         var hand = StartRun(tune: o => o.AutoWaves = false);
         var events = RunSession.Current.Events;
         var heard = new List<string>();
-        Velmora.Game.Run.Seams.ICardPlot placedOn = null;
+        ICardPlot placedOn = null;
         events.CardPlaced += (plot, card) => { placedOn = plot; heard.Add("placed " + card.Name); };
         events.CardDiscarded += card => heard.Add("discarded " + card.Name + " " + CardUI.State);
         events.PhaseChanged += phase => heard.Add("phase " + phase);
         events.CombatStarted += () => heard.Add("combat " + CardUI.State);
 
-        var troop = hand.HeldCards.First(c => c is TroopSo && !c.IsCastle);
+        var troop = hand.HeldCards.First(c => c is TroopSO && !c.IsCastle);
         Assert.True(hand.Place(troop));
         var other = hand.HeldCards.First(c => c.CanBeThrownIntoThePit);
         Assert.True(hand.Discard(other));
         if (!Wave.Data.Running) Wave.StartWave();
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 60 * 60), "combat did not start");
 
-        Assert.True(((Velmora.Game.Kingdom.KingdomArea)placedOn).Placed.Equals(troop));
+        Assert.True(((KingdomArea)placedOn).Placed.Equals(troop));
         Assert.Equal(new[] { "placed " + troop.Name, "discarded " + other.Name + " Placing", "phase Battle", "combat Battle" }, heard);
         Assert.Equal(UIState.Battle, CardUI.State);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Run;
 
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
@@ -18,7 +19,7 @@ using Velmora.Tests.Support;
 public sealed class RunLifecycleTests : InRunFixture
 {
     /// <summary>Weak handles on every scene object there is now.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static List<WeakReference> SceneObjects()
     {
         var handles = new List<WeakReference>();
@@ -81,7 +82,7 @@ public sealed class RunLifecycleTests : InRunFixture
         // The castle standing on its plot was the run's first building.
         int built = Wave.Data.BuildingsContructed;
         Assert.True(built >= 1);
-        var tower = Resources.Load<CardSo>("Cards/Buildings/ScoutTower");
+        var tower = Resources.Load<CardSO>("Cards/Buildings/ScoutTower");
         Assert.True(hand.Create(tower, true));
         Host.Step(30);
         var plot = FreePlot();

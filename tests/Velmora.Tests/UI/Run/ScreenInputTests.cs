@@ -5,9 +5,11 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Game.App.Intro;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Screens;
 using Xunit;
@@ -21,7 +23,7 @@ public sealed class ScreenInputTests : InRunFixture
     /// <summary>Picks a hand card up with the mouse and moves it part of the way to a free plot, still held.</summary>
     private HandCard StartDrag(GameplayUI_HandCards hand)
     {
-        var card = CardOfType<TroopSo>(hand);
+        var card = CardOfType<TroopSO>(hand);
         Devices.Mouse = ScreenOf(card);
         Host.Step(3);
         Devices.MouseButtons.Add(MouseButton.Left);
@@ -55,7 +57,7 @@ public sealed class ScreenInputTests : InRunFixture
         Host.Step(5);
         Assert.Equal(before, hand.CardsCount);
         Assert.True(hand.IsActive(), "the hand shows again");
-        Assert.DoesNotContain(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a.HasPlaced && !a.IsCastle);
+        Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.HasPlaced && !a.IsCastle);
         Assert.Equal(0, GameplayUI.Screens.Count);
     }
 
@@ -89,7 +91,7 @@ public sealed class ScreenInputTests : InRunFixture
     {
         StartRun();
         var controller = GameObject.Find("Gameplay_GamepadController");
-        var scope = controller.GetComponent<Velmora.Game.UI.Gamepad.GamepadGameplayFocusScope>();
+        var scope = controller.GetComponent<GamepadGameplayFocusScope>();
         Assert.NotNull(scope);
         var hand = GameplayUI.HandCards;
         Assert.True(hand.CardsCount >= 2);

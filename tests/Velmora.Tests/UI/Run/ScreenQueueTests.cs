@@ -10,6 +10,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Game.UI.Screens;
 using Velmora.Tests.Support;
 
 /// <summary>The queue of screens between years and the single screens shown outside it.</summary>
@@ -126,7 +127,7 @@ public sealed class ScreenQueueTests : InRunFixture
         var d = Wave.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Merchant;
         var shown = new List<string>();
-        Action<Velmora.Game.UI.Screens.IScreen> record = s => shown.Add(s?.GetType().Name ?? "-");
+        Action<IScreen> record = s => shown.Add(s?.GetType().Name ?? "-");
         GameplayUI.Screens.Changed += record;
         try
         {
@@ -135,10 +136,10 @@ public sealed class ScreenQueueTests : InRunFixture
             foreach (var t in Wave.Enemies.ToArray())
                 if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
             Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-            Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+            BetweenYears.TakeOfferedCard();
             Assert.True(Host.StepUntil(() => shown.Contains(nameof(EventMerchantPanel)), 900), "the merchant");
             Host.Step(10);
-            Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+            BetweenYears.TakeOfferedCard();
             Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
         }
         finally { GameplayUI.Screens.Changed -= record; }

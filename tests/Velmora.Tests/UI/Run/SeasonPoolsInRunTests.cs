@@ -1,5 +1,11 @@
 namespace Velmora.Tests.UI.Run;
 
+using Velmora.Engine.Localization;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Framework;
 using Velmora.Tests.Support;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -31,7 +37,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void A_ranked_runs_shop_opens_the_season_pools_and_back_returns_to_it()
     {
         StartRun();
-        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
+        var card = GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
         var shop = WinYearToShop();
         Wave.Data.IsMultiplayer = true;
         MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { card.ItemNameString.ToLowerInvariant(), "Nothing_Like_It" }, null, null, null);
@@ -56,7 +62,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void In_a_run_the_slots_cap_the_cards_and_the_gold_counter_steps_aside_meanwhile()
     {
         StartRun();
-        var cards = Velmora.Game.Run.Kings.GameEntitiesSO.Current.entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
+        var cards = GameEntitiesSO.Current.entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
         var shop = WinYearToShop();
         Wave.Data.IsMultiplayer = true;
         MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameString).ToList(), null, null, null);
@@ -97,11 +103,11 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void A_decree_chosen_by_the_keys_scrolls_its_row_into_view(int index, int count, int columns, float expected)
         => Assert.Equal(expected, RankedSeasonCardsScreen.RowScroll(index, count, columns), 3);
 
-    private Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView RankedDecreeChoice(IReadOnlyList<string> seasonDecrees)
+    private GameplayUI_PolicyView RankedDecreeChoice(IReadOnlyList<string> seasonDecrees)
     {
         StartRun();
         var d = Wave.Data;
-        d.GetWaveType(d.Wave + 1).Type = Velmora.Game.Run.Schedule.WaveType.Policy;
+        d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         d.IsMultiplayer = true;
         MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, seasonDecrees, null);
@@ -115,7 +121,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     [Fact]
     public void A_ranked_decree_choice_opens_the_seasons_decrees_and_back_gives_the_choice_its_place()
     {
-        var decree = Velmora.Game.Cards.Decrees.Policy.GetAll().First(p => p != null && !string.IsNullOrEmpty(p.ItemNameString));
+        var decree = Policy.GetAll().First(p => p != null && !string.IsNullOrEmpty(p.ItemNameString));
         var view = RankedDecreeChoice(new[] { decree.ItemNameString.ToUpperInvariant(), "No_Such_Decree" });
         Assert.True(view.SeasonDecreesButton.GameObject.ActiveInHierarchy);
 
@@ -135,7 +141,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         Assert.False(GameplayUI.PauseMenu.IsActive());
         Assert.True(view.Choice.IsOpen);
         Host.Step(30);
-        Assert.Same(view.SeasonDecreesButton.GameObject, Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        Assert.Same(view.SeasonDecreesButton.GameObject, UISelection.SelectedObject);
     }
 
     [Fact]
@@ -143,7 +149,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     {
         StartRun();
         var d = Wave.Data;
-        d.GetWaveType(d.Wave + 1).Type = Velmora.Game.Run.Schedule.WaveType.Policy;
+        d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         BetweenYears.TakeOfferedCard();
         var view = GameplayUI.PolicyView;
@@ -157,15 +163,15 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void With_the_season_decree_pool_on_a_ranked_choice_offers_only_the_seasons_decrees()
     {
         StartRun();
-        var all = Velmora.Game.Cards.Decrees.Policy.GetAll().Where(p => p != null).ToList();
+        var all = Policy.GetAll().Where(p => p != null).ToList();
         var allowed = all[0];
         Wave.Data.IsMultiplayer = true;
         Wave.Options.EnableMultiplayerDecreePool = true;
         MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, new[] { allowed.ItemNameString }, null);
-        Assert.True(Velmora.Game.Cards.Decrees.PolicyChoice.CanCreatePolicyForCurrentMode(allowed));
-        Assert.False(Velmora.Game.Cards.Decrees.PolicyChoice.CanCreatePolicyForCurrentMode(all.First(p => p.ItemNameString != allowed.ItemNameString)));
+        Assert.True(PolicyChoice.CanCreatePolicyForCurrentMode(allowed));
+        Assert.False(PolicyChoice.CanCreatePolicyForCurrentMode(all.First(p => p.ItemNameString != allowed.ItemNameString)));
         Wave.Data.IsMultiplayer = false;
-        Assert.True(Velmora.Game.Cards.Decrees.PolicyChoice.CanCreatePolicyForCurrentMode(all[1]));
+        Assert.True(PolicyChoice.CanCreatePolicyForCurrentMode(all[1]));
     }
 
     [Fact]
@@ -187,9 +193,9 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         foreach (var t in Wave.Allies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 60 * 120), "the shop");
-        Assert.Equal(Velmora.Game.Run.Schedule.WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
+        Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
         var title = Assert.IsType<EventShopPanel>(GameplayUI.ShopView).View.Title.Text;
-        Assert.Contains(Velmora.Engine.Localization.LocalizationManager.GetTranslation("EndUI_Defeat"), title);
-        Assert.NotEqual(Velmora.Engine.Localization.LocalizationManager.GetTranslation("GameplayUI_ShopView_Title"), title);
+        Assert.Contains(LocalizationManager.GetTranslation("EndUI_Defeat"), title);
+        Assert.NotEqual(LocalizationManager.GetTranslation("GameplayUI_ShopView_Title"), title);
     }
 }

@@ -18,10 +18,10 @@ public sealed class SpellHandTests : InRunFixture
     public void A_rewind_dragged_into_the_pit_turns_the_hand_into_the_placed_cards_and_pays_the_pit()
     {
         var hand = StartRun();
-        var troop = CardOfType<TroopSo>(hand);
+        var troop = CardOfType<TroopSO>(hand);
         string troopName = troop.Card.Name;
         MouseDrag(troop, ScreenOf(FreePlot().Transform.Position));
-        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Rewind"), true));
+        Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Rewind"), true));
         var rewind = hand.Cards[^1];
         int size = hand.CardsCount;
         long gold = Wave.Data.Currency;
@@ -39,7 +39,7 @@ public sealed class SpellHandTests : InRunFixture
     public void An_accumulator_held_through_a_year_shows_its_new_amount()
     {
         var hand = StartRun();
-        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Accumulator"), true));
+        Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Accumulator"), true));
         var view = hand.Cards[^1];
         string before = view.Face.Description.Text;
         // A real year won: the run grows the held card and the hand hears of the year's end.
@@ -59,7 +59,7 @@ public sealed class SpellHandTests : InRunFixture
     {
         var hand = StartRun();
         var plot = FreePlot();
-        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Razing"), true));
+        Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Razing"), true));
         var razing = hand.Cards[^1];
         int decrees = Wave.Data.UsedPolicies.Count;
         MouseDrag(razing, ScreenOf(plot.Transform.Position));

@@ -2,15 +2,19 @@ namespace Velmora.Game.Cards.Decrees.Cataclysms;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
 
@@ -51,7 +55,7 @@ public abstract class PlotBlessing : Cataclysm
     }
 
     /// <summary>Candidates of the unlocked-priority kinds: any plot (the castle's too), first the unlocked ones.</summary>
-    protected static int UnlockedPriority(KingdomArea area) => area != null && area.m_Unlocked ? 1 : 0;
+    protected static int UnlockedPriority(KingdomArea area) => area != null && area.Unlocked ? 1 : 0;
 }
 
 /// <summary>A troop plot's count is multiplied.</summary>
@@ -74,7 +78,7 @@ public sealed class BabyBoom : PlotBlessing
 public sealed class Feudalism : PlotBlessing
 {
     public const string EmptyPoolError = "Feudalism cataclysm tried to execute, but there are no cards that can be spawned on deck.";
-    private List<CardSo> m_Pool, m_Bag;
+    private List<CardSO> m_Pool, m_Bag;
 
     protected override float SoundVolume => 1f;
     protected override string EffectResource => "Effects/Blessings/Feudalism";
@@ -84,8 +88,8 @@ public sealed class Feudalism : PlotBlessing
     {
         var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
         var deck = RunSession.Current.PlayerKing?.Scriptable?.KingDeck;
-        m_Pool = new List<CardSo>();
-        foreach (var e in deck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
+        m_Pool = new List<CardSO>();
+        foreach (var e in deck?.GroupArray ?? Array.Empty<DeckEntry>())
         {
             if (e?.Card == null || !e.SpawnOnDeck) continue;
             if (e.Card.IsCastle)
@@ -96,7 +100,7 @@ public sealed class Feudalism : PlotBlessing
             m_Pool.Add(e.Card);
         }
         if (m_Pool.Count == 0) { Log.Error(EmptyPoolError); return false; }
-        m_Bag = new List<CardSo>(m_Pool);
+        m_Bag = new List<CardSO>(m_Pool);
         return true;
     }
 
@@ -105,7 +109,7 @@ public sealed class Feudalism : PlotBlessing
         for (int i = 0; i < M; i++)
         {
             if (m_Bag.Count == 0) m_Bag.AddRange(m_Pool);
-            int at = Velmora.Engine.Core.Random.Range(0, m_Bag.Count);
+            int at = Random.Range(0, m_Bag.Count);
             var card = m_Bag[at];
             m_Bag.RemoveAt(at);
             CataclysmSeams.AddToHand(card);
@@ -141,16 +145,17 @@ public sealed class Hegemony : PlotBlessing
 /// <summary>A card of shown level 2 or more is regressed (the spell as if the player cast it).</summary>
 public sealed class Nostalgia : PlotBlessing
 {
-    public SpellSo _regression;
+    [StoredName("_regression"), JsonPropertyName("_regression")]
+    public SpellSO Regression;
     protected override float SoundVolume => 1f;
     protected override string EffectResource => "Effects/Blessings/Nostalgia";
     protected override bool Meets(KingdomArea area) => area.HasPlaced && area.Placed.TooltipLevel >= 2;
 
     protected override void Apply(KingdomArea area)
     {
-        if (_regression == null) { Log.Error("[Cataclysm] Nostalgia has no regression spell"); return; }
+        if (Regression == null) { Log.Error("[Cataclysm] Nostalgia has no regression spell"); return; }
         for (int i = 0; i < M; i++)
-            if (area.SetCard(_regression)) Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(_regression, area);
+            if (area.SetCard(Regression)) Orbiter.OrbiterBoostChain(Regression, area);
     }
 }
 
@@ -187,7 +192,7 @@ public sealed class MartialLaw : StatBlessing
     protected override Boost BoostOf(double m) => new(damage: m);
 
     public override bool CanTargetArea(KingdomArea area)
-        => base.CanTargetArea(area) && (!area.HasPlaced || area.m_Unlocked && (area.Holds("Amplifier") || (FirstAlive(area)?.ShowAttack() ?? false)));
+        => base.CanTargetArea(area) && (!area.HasPlaced || area.Unlocked && (area.Holds("Amplifier") || (FirstAlive(area)?.ShowAttack() ?? false)));
 }
 
 public sealed class PeaceTime : StatBlessing
@@ -198,7 +203,7 @@ public sealed class PeaceTime : StatBlessing
     protected override Boost BoostOf(double m) => new(hp: m);
 
     public override bool CanTargetArea(KingdomArea area)
-        => base.CanTargetArea(area) && (!area.HasPlaced || area.m_Unlocked && (FirstAlive(area)?.ShowHP() ?? false));
+        => base.CanTargetArea(area) && (!area.HasPlaced || area.Unlocked && (FirstAlive(area)?.ShowHP() ?? false));
 }
 
 /// <summary>Hand cards that belong to the deck are duplicated.</summary>
@@ -218,7 +223,7 @@ public sealed class Cornucopia : Cataclysm
     public override IEnumerator Begin()
     {
         var deck = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var e in RunSession.Current.PlayerDeck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
+        foreach (var e in RunSession.Current.PlayerDeck?.GroupArray ?? Array.Empty<DeckEntry>())
             if (e?.Card != null) deck.Add(Plain(e.Card.Name));
         var list = CataclysmSeams.HandCards().Where(c => c != null && deck.Contains(Plain(c.Name))).ToList();
         if (list.Count == 0)
@@ -281,7 +286,7 @@ public sealed class Reclamation : Cataclysm
             while (Time.UnscaledTime - start < 1.2f && EngineObject.IsAlive(pit))
             {
                 float p = Math.Clamp((Time.UnscaledTime - start) / 1.2f, 0f, 1f);
-                var jitter = Velmora.Engine.Core.CosmeticRandom.InsideUnitCircle * 0.08f * (1f - p);
+                var jitter = CosmeticRandom.InsideUnitCircle * 0.08f * (1f - p);
                 pit.Transform.Position = new Vector3(anchor.X + jitter.X, anchor.Y + jitter.Y, 0);
                 yield return null;
             }
@@ -300,7 +305,7 @@ public sealed class Prosperity : Cataclysm
 
     public override IEnumerator PreviewTerrains(string dangerSFX)
     {
-        CataclysmSeams.PlaySound(dangerSFX, (int)Velmora.Game.App.Sound.AudioPriority.HIGH_PRIORITY, 0.8f);
+        CataclysmSeams.PlaySound(dangerSFX, (int)AudioPriority.HIGH_PRIORITY, 0.8f);
         CataclysmSeams.BlueCoin(true);
         var up = CataclysmSeams.ScaleBlueCoin(1.3f);
         if (up != null) yield return up;
@@ -319,7 +324,7 @@ public sealed class Prosperity : Cataclysm
         var up = CataclysmSeams.ScaleBlueCoin(1.3f);
         if (up != null) yield return up;
         PlaySound(SFX, 0.8f);
-        foreach (var a in PlayerPlots().Where(a => a.m_Unlocked)) PlayEffect("Effects/Blessings/Prosperity", null, a.Transform.Position);
+        foreach (var a in PlayerPlots().Where(a => a.Unlocked)) PlayEffect("Effects/Blessings/Prosperity", null, a.Transform.Position);
         d.SetCurrency(SafeMath.ToNonNegativeLong((double)PlotBlessing.M * Multiplier * d.Currency), true, true);
         yield return new WaitForSeconds(1f);
         var down = CataclysmSeams.ScaleBlueCoin(1f);

@@ -11,6 +11,7 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Particles;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;
@@ -121,7 +122,7 @@ public abstract class Cataclysm : ScriptableObject
                 if (p > top) { best.Clear(); top = p; }
                 best.Add(i);
             }
-            int pick = best.Count > 0 ? best[Velmora.Engine.Core.Random.Range(0, best.Count)] : Velmora.Engine.Core.Random.Range(0, candidates.Count);
+            int pick = best.Count > 0 ? best[Random.Range(0, best.Count)] : Random.Range(0, candidates.Count);
             _areas[slot] = candidates[pick];
             candidates[pick] = candidates[^1];
             candidates.RemoveAt(candidates.Count - 1);
@@ -129,7 +130,7 @@ public abstract class Cataclysm : ScriptableObject
     }
 
     public virtual bool CanTargetArea(KingdomArea area) => area != null && !area.IsCastle;
-    public virtual int GetTargetAreaPriority(KingdomArea area) => area != null && !area.HasPlaced && area.m_Unlocked ? 1 : 0;
+    public virtual int GetTargetAreaPriority(KingdomArea area) => area != null && !area.HasPlaced && area.Unlocked ? 1 : 0;
     public virtual KingdomArea[] GetAreas() => _areas;
     public void SetAreas(KingdomArea[] kingdomAreas) => _areas = kingdomAreas;
     /// <summary>A continued run's targets, the saved plots; the kinds with their own targets take them there.</summary>
@@ -187,8 +188,8 @@ public abstract class Cataclysm : ScriptableObject
     }
 
     /// <summary>The plot's first living entity, as its entity.</summary>
-    protected static Velmora.Game.Entities.Core.Entity FirstAlive(KingdomArea area)
-        => area != null && area.TryGetFirstAlive(out var unit) ? unit as Velmora.Game.Entities.Core.Entity : null;
+    protected static Entity FirstAlive(KingdomArea area)
+        => area != null && area.TryGetFirstAlive(out var unit) ? unit as Entity : null;
 
     /// <summary>An effect resource played once at a position, optionally under a parent (local position 0).</summary>
     protected static ParticleSystem PlayEffect(string resource, Transform parent, Vector3 position)

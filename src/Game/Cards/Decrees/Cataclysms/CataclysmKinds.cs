@@ -3,6 +3,7 @@ namespace Velmora.Game.Cards.Decrees.Cataclysms;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Cameras;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core;
@@ -31,7 +32,7 @@ public abstract class SingleTargetCataclysm : Cataclysm
     public override bool IsHarmful => true;
     protected KingdomArea Target;
 
-    protected override void OnCopied(Velmora.Engine.Content.ScriptableObject original)
+    protected override void OnCopied(ScriptableObject original)
     {
         base.OnCopied(original);
         Target = null;
@@ -50,7 +51,7 @@ public sealed class Blizzard : Cataclysm
     public const int MaxRedraws = 10;
     public List<KingdomArea> Target;
 
-    protected override void OnCopied(Velmora.Engine.Content.ScriptableObject original)
+    protected override void OnCopied(ScriptableObject original)
     {
         base.OnCopied(original);
         Target = null;
@@ -65,11 +66,11 @@ public sealed class Blizzard : Cataclysm
         if (plots.Count == 0) return;
         for (int i = 0; i < TargetCount; i++)
         {
-            var drawn = plots[Velmora.Engine.Core.Random.Range(0, plots.Count)];
+            var drawn = plots[Random.Range(0, plots.Count)];
             int redraws = 0;
             while (Target.Contains(drawn) && redraws < MaxRedraws)
             {
-                drawn = plots[Velmora.Engine.Core.Random.Range(0, plots.Count)];
+                drawn = plots[Random.Range(0, plots.Count)];
                 redraws++;
             }
             if (Target.Contains(drawn)) return;
@@ -124,7 +125,7 @@ public sealed class Desertion : SingleTargetCataclysm
     public override void UpdateAreas()
     {
         var plots = PlayerPlots().Where(a => a.IsTroop).ToList();
-        Target = plots.Count > 0 ? plots[Velmora.Engine.Core.Random.Range(0, plots.Count)] : null;
+        Target = plots.Count > 0 ? plots[Random.Range(0, plots.Count)] : null;
     }
 
     public override IEnumerator Begin()
@@ -175,7 +176,7 @@ public sealed class Earthquake : SingleTargetCataclysm
     public override void UpdateAreas()
     {
         var plots = PlayerPlots().Where(HoldsBuilding).ToList();
-        Target = plots.Count > 0 ? plots[Velmora.Engine.Core.Random.Range(0, plots.Count)] : null;
+        Target = plots.Count > 0 ? plots[Random.Range(0, plots.Count)] : null;
     }
 
     public override IEnumerator Begin()
@@ -220,7 +221,7 @@ public sealed class Inflation : Cataclysm
         CataclysmSeams.GoldAlert(false);
         yield return new WaitForSeconds(1f);
         PlaySound("Cataclysm_Inflation");
-        var effects = PlayerPlots().Where(a => a.m_Unlocked).Select(a => PlayEffect("Effects/Inflation", null, a.Transform.Position)).ToList();
+        var effects = PlayerPlots().Where(a => a.Unlocked).Select(a => PlayEffect("Effects/Inflation", null, a.Transform.Position)).ToList();
         var d = Wave.Data;
         if (d != null)
         {

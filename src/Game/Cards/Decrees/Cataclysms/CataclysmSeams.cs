@@ -5,6 +5,7 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.Core;
 using Velmora.Engine.Particles;
 using Velmora.Game.App.Sound;
@@ -27,9 +28,9 @@ public static class CataclysmSeams
     public static Action BannerHidden = () => { };
     public static Action HideVignette = () => GameplayUI.Vignette?.Hide();
     /// <summary>The cards in the hand, in hand order.</summary>
-    public static Func<IReadOnlyList<CardSo>> HandCards = DefaultHandCards;
+    public static Func<IReadOnlyList<CardSO>> HandCards = DefaultHandCards;
     /// <summary>Puts one card in the hand; false when the hand refused it.</summary>
-    public static Func<CardSo, bool> AddToHand = DefaultAddToHand;
+    public static Func<CardSO, bool> AddToHand = DefaultAddToHand;
     /// <summary>The placing view's gold alert (Inflation's warning).</summary>
     public static Action<bool> GoldAlert = _ => { };
     /// <summary>The placing view's blue coin (Prosperity's indicator): shown, and its scale over a short while.</summary>
@@ -76,20 +77,20 @@ public static class CataclysmSeams
         if (!EngineHost.HasCurrent) return Vector2.Zero;
         var host = EngineHost.Current;
         var size = host.Backend.ScreenSize;
-        return Velmora.Game.App.Cameras.GameplayCameraRig.BattleFrame.ScreenToWorld(new Vector2(x * size.X, (1f - y) * size.Y), size);
+        return GameplayCameraRig.BattleFrame.ScreenToWorld(new Vector2(x * size.X, (1f - y) * size.Y), size);
     }
 
     private static void DefaultSound(string id, int priority, float volume)
         => Audio.UI(id).SetPriority(priority).SetVolume(volume).Play();
 
-    private static IReadOnlyList<CardSo> DefaultHandCards()
+    private static IReadOnlyList<CardSO> DefaultHandCards()
     {
         var hand = GameplayUI_HandCards.Instance;
         if (hand != null) return hand.HeldCards;
-        return (KingdomSeams.Hand as SimpleKingdomHand)?.Cards ?? (IReadOnlyList<CardSo>)Array.Empty<CardSo>();
+        return (KingdomSeams.Hand as SimpleKingdomHand)?.Cards ?? (IReadOnlyList<CardSO>)Array.Empty<CardSO>();
     }
 
-    private static bool DefaultAddToHand(CardSo card)
+    private static bool DefaultAddToHand(CardSO card)
     {
         if (card == null) return false;
         var hand = GameplayUI_HandCards.Instance;

@@ -3,12 +3,15 @@ namespace Velmora.Game.Cards.Decrees.Cataclysms;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Run;
@@ -33,7 +36,8 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
 
     public readonly Prophet Prophet = new();
     public string cataclysmSelectedAudio = SelectedSound;
-    public string m_DangerSFX = DangerSound;
+    [StoredName("m_DangerSFX"), JsonPropertyName("m_DangerSFX")]
+    public string DangerSFX = DangerSound;
 
     private CanvasGroup m_Group;
     private RectTransform m_MouseReactivePanel;
@@ -47,7 +51,6 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     private Vector3 m_IconScale = Vector3.One;
 
     public static bool OnScreen { get; private set; }
-    public string DangerSFX => m_DangerSFX;
     public bool IntroductionShown => m_Screen01 != null && m_Screen01.ActiveSelf;
     public bool ChoiceShown => m_Screen02 != null && m_Screen02.ActiveSelf;
     /// <summary>The introduction has been typed out and its continue button waits.</summary>
@@ -310,7 +313,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
             yield return null;
         }
         if (m_Group != null) { m_Group.Alpha = 0f; m_Group.Interactable = m_Group.BlocksRaycasts = false; }
-        var preview = Prophet.SelectedBlessing?.PreviewTerrains(m_DangerSFX);
+        var preview = Prophet.SelectedBlessing?.PreviewTerrains(DangerSFX);
         if (preview != null) yield return preview;
         EventScreenSeams.CalmMusic(true);
         Close();
@@ -320,7 +323,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     protected override void Update()
     {
         if (OnScreen && m_RerollBtn != null && m_RerollBtn.GameObject.ActiveInHierarchy && m_RerollBtn.Interactable
-            && Input.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad && (Input.EnableAutoAttack?.IsDown ?? false))
+            && Input.InputDevice == InputType.Gamepad && (Input.EnableAutoAttack?.IsDown ?? false))
         {
             Reroll();
             UISelection.SelectObject(m_RerollBtn.GameObject);

@@ -56,7 +56,7 @@ public sealed class Prophet
     public Cataclysm RollingFace()
     {
         var all = Entries.Where(c => c != null).ToArray();
-        return all.Length == 0 ? null : all[Velmora.Engine.Core.Random.Range(0, all.Length)];
+        return all.Length == 0 ? null : all[Random.Range(0, all.Length)];
     }
 
     /// <summary>The first draw of a visit, stored in the run; none when the catalogue has nothing to draw.</summary>
@@ -64,7 +64,7 @@ public sealed class Prophet
     {
         var pool = Entries.Where(c => c != null && c.CanBeChosen()).ToArray();
         if (pool.Length == 0) { Log.Error("[Prophet] the catalogue holds nothing the prophet may draw"); return null; }
-        SelectedBlessing = pool[Velmora.Engine.Core.Random.Range(0, pool.Length)];
+        SelectedBlessing = pool[Random.Range(0, pool.Length)];
         return SelectedBlessing;
     }
 
@@ -79,7 +79,7 @@ public sealed class Prophet
         EventRerolls.Pay(d, cost, payroll);
         var current = SelectedBlessing;
         var pool = Entries.Where(c => c != null && c.CanBeChosen() && !string.Equals(c.Name, current?.Name, StringComparison.Ordinal)).ToArray();
-        var next = pool.Length > 0 ? pool[Velmora.Engine.Core.Random.Range(0, pool.Length)] : AssetOf(current);
+        var next = pool.Length > 0 ? pool[Random.Range(0, pool.Length)] : AssetOf(current);
         if (next != null) SelectedBlessing = next;
         if (!EventRerolls.UseFreePersistentReroll()) { d.BlessingRerollTimes++; TotalPaidRerolls++; }
         RerolledTimes++;

@@ -93,7 +93,7 @@ public sealed class BrokenLoot : BrokenPolicy
 public sealed class Nullify : BrokenPolicy
 {
     public const int TEMP_NULL_CARDS = 3;
-    [StoredName("_tempnullCardSO")] public CardSo TempnullCardSO;
+    [StoredName("_tempnullCardSO")] public CardSO TempnullCardSO;
     public static int GetTempNullCardsAmount() => TEMP_NULL_CARDS * GetBrokenDecreeMultiplier();
     public override void Apply() => DecreeHand.AddEachTried(TempnullCardSO, GetTempNullCardsAmount());
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, GetTempNullCardsAmount().ToString(CultureInfo.CurrentCulture));
@@ -103,14 +103,14 @@ public sealed class BrokenPunctuality : BrokenPolicy
 {
     public const int PORTAL_CARDS = 2;
     /// <summary>The time king's card this decree never deals.</summary>
-    [StoredName("m_PortalCard")] public CardSo PortalCard;
+    [StoredName("m_PortalCard")] public CardSO PortalCard;
     public static int GetCardsAmountToAdd() => PORTAL_CARDS * GetBrokenDecreeMultiplier();
 
     public override void Apply()
     {
-        var deck = (KingManager.kings ?? KingCollectionSo.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
+        var deck = (KingManager.kings ?? KingCollectionSO.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
         if (deck == null) return;
-        var drawn = new List<CardSo>();
+        var drawn = new List<CardSO>();
         deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(), drawn, true, true, PortalCard);
         foreach (var card in drawn) DecreeHand.Hand?.Create(card, true);
     }

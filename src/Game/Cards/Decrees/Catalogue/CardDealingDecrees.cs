@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core;
@@ -35,37 +36,37 @@ internal static class DealtCards
     public static GameplayUI_HandCards Hand => GameplayUI_HandCards.Instance;
 
     /// <summary>One card; a full hand refuses it and pays its pit gold.</summary>
-    public static bool Create(CardSo card) => card != null && EventScreenSeams.CanCreateCardForCurrentMode(card) && (Hand?.Create(card, true) ?? false);
+    public static bool Create(CardSO card) => card != null && EventScreenSeams.CanCreateCardForCurrentMode(card) && (Hand?.Create(card, true) ?? false);
 
     /// <summary>Up to n copies, stopping at the first refusal.</summary>
-    public static void Create(CardSo card, int n)
+    public static void Create(CardSO card, int n)
     {
         for (int i = 0; i < n; i++) if (!Create(card)) break;
     }
 
-    public static bool IsBanned(CardSo card)
+    public static bool IsBanned(CardSO card)
     {
         var banned = Wave.Data?.BannedCards;
         return banned != null && banned.Contains(card.ItemNameString);
     }
 
     /// <summary>Repeated cards removed, the first occurrence kept.</summary>
-    public static List<CardSo> Distinct(IEnumerable<CardSo> cards)
+    public static List<CardSO> Distinct(IEnumerable<CardSO> cards)
     {
-        var list = new List<CardSo>();
+        var list = new List<CardSO>();
         foreach (var c in cards) if (c != null && !list.Contains(c)) list.Add(c);
         return list;
     }
 
     /// <summary>k cards from the pool, none again until every pool card came once; each created as it is drawn.</summary>
-    public static void BagDraw(IReadOnlyList<CardSo> pool, int k)
+    public static void BagDraw(IReadOnlyList<CardSO> pool, int k)
     {
         if (pool.Count == 0) return;
-        var bag = new List<CardSo>(pool);
+        var bag = new List<CardSO>(pool);
         for (int i = 0; i < k; i++)
         {
             if (bag.Count == 0) bag.AddRange(pool);
-            int at = Velmora.Engine.Core.Random.Range(0, bag.Count);
+            int at = Random.Range(0, bag.Count);
             var card = bag[at];
             bag.RemoveAt(at);
             Create(card);
@@ -73,11 +74,11 @@ internal static class DealtCards
     }
 
     /// <summary>The trash cards of a list that may be dealt now: flagged as trash, not banned, allowed in the mode.</summary>
-    public static List<CardSo> TrashPool(IEnumerable<CardSo> cards)
+    public static List<CardSO> TrashPool(IEnumerable<CardSO> cards)
         => Distinct(cards.Where(c => c != null && c.ShowAsTrashCard && !IsBanned(c) && EventScreenSeams.CanCreateCardForCurrentMode(c)));
 
     /// <summary>The king collection of the run's tuning (the descriptions' one when no run tuning is loaded).</summary>
-    public static KingCollectionSo Kings => Wave.Options?.Kings ?? KingCollectionSo.ForDescriptions;
+    public static KingCollectionSO Kings => Wave.Options?.Kings ?? KingCollectionSO.ForDescriptions;
 }
 
 public sealed class Imports : Policy
@@ -102,8 +103,8 @@ public sealed class Jumpstart : Policy
 {
     [Range(0, 99)] [StoredName("m_OverhaulCardCount")] public int OverhaulCardCount = 3;
     [Range(0, 99)] [StoredName("m_BrokenConcabulatorCardCount")] public int BrokenConcabulatorCardCount = 3;
-    [Required] [StoredName("m_OverhaulCard")] public CardSo OverhaulCard;
-    [Required] [StoredName("m_BrokenConcabulatorCard")] public CardSo BrokenConcabulatorCard;
+    [Required] [StoredName("m_OverhaulCard")] public CardSO OverhaulCard;
+    [Required] [StoredName("m_BrokenConcabulatorCard")] public CardSO BrokenConcabulatorCard;
 
     public override void Apply()
     {
@@ -132,9 +133,9 @@ public sealed class Jumpstart : Policy
 public sealed class Junkyard : Policy
 {
     [Range(0, 99)] [StoredName("m_TrashCardCount")] public int TrashCardCount = 9;
-    [StoredName("m_TrashCards")] public CardSo[] TrashCards = Array.Empty<CardSo>();
+    [StoredName("m_TrashCards")] public CardSO[] TrashCards = Array.Empty<CardSO>();
 
-    public override void Apply() => DealtCards.BagDraw(DealtCards.TrashPool(TrashCards ?? Array.Empty<CardSo>()), TrashCardCount);
+    public override void Apply() => DealtCards.BagDraw(DealtCards.TrashPool(TrashCards ?? Array.Empty<CardSO>()), TrashCardCount);
 
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, TrashCardCount.ToString(System.Globalization.CultureInfo.CurrentCulture));
 }
@@ -142,15 +143,15 @@ public sealed class Junkyard : Policy
 public sealed class MagicBricks : Policy
 {
     public const int ENCHANTMENTS_TO_GIVE = 3;
-    [Required] [StoredName("m_Enchantments")] public CardSo[] Enchantments = Array.Empty<CardSo>();
+    [Required] [StoredName("m_Enchantments")] public CardSO[] Enchantments = Array.Empty<CardSO>();
 
     public override void Apply()
     {
         Registry.Player.MAGIC_BRICKS_ENABLED = true;
-        var left = (Enchantments ?? Array.Empty<CardSo>()).ToList();
+        var left = (Enchantments ?? Array.Empty<CardSO>()).ToList();
         for (int dealt = 0; left.Count > 0 && dealt < ENCHANTMENTS_TO_GIVE; dealt++)
         {
-            int at = Velmora.Engine.Core.Random.Range(0, left.Count);
+            int at = Random.Range(0, left.Count);
             var card = left[at];
             left.RemoveAt(at);
             DealtCards.Create(card);
@@ -163,17 +164,17 @@ public sealed class MagicBricks : Policy
 public sealed class Mecenate : Policy
 {
     public const int OVER_INVEST_CARDS_PER_OCCUPIED_PLOT = 1;
-    [Required] [StoredName("m_OverInvestCard")] public CardSo OverInvestCard;
+    [Required] [StoredName("m_OverInvestCard")] public CardSO OverInvestCard;
 
     public override void Apply()
-        => DealtCards.Create(OverInvestCard, PlayerPlots.All.Count(p => p.m_Unlocked && !p.ForceLocked && p.HasPlaced));
+        => DealtCards.Create(OverInvestCard, PlayerPlots.All.Count(p => p.Unlocked && !p.ForceLocked && p.HasPlaced));
 
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(OVER_INVEST_CARDS_PER_OCCUPIED_PLOT, Global.FORMAT_SIGNED));
 }
 
 public sealed class Purification : Policy
 {
-    [Required] [StoredName("m_OfferingCard")] public CardSo OfferingCard;
+    [Required] [StoredName("m_OfferingCard")] public CardSO OfferingCard;
 
     public override void Apply()
     {
@@ -184,7 +185,7 @@ public sealed class Purification : Policy
 
 public sealed class Refraction : Policy
 {
-    [Required] [StoredName("_rainbowDeck")] public DeckSo RainbowDeck;
+    [Required] [StoredName("_rainbowDeck")] public DeckSO RainbowDeck;
 
     public override void Apply()
     {
@@ -201,7 +202,7 @@ public sealed class Refraction : Policy
 /// <summary>Never offered; only a decree list that ignores the offering test gives it.</summary>
 public sealed class Scopes : Policy
 {
-    [Required] [StoredName("_precisionCardSO")] public CardSo PrecisionCardSO;
+    [Required] [StoredName("_precisionCardSO")] public CardSO PrecisionCardSO;
 
     public override void Apply()
     {
@@ -235,7 +236,7 @@ public sealed class Supplies : Policy
 public sealed class Agronomy : Policy
 {
     public const int FARM_CARDS_PER_OCCUPIED_PLOT = 1;
-    [StoredName("m_FarmCard")] public BuildSo FarmCard;
+    [StoredName("m_FarmCard")] public BuildSO FarmCard;
     public override void Apply() => DecreeHand.AddUntilRefused(FarmCard, PlayerPlots.All.Count(p => p.HasPlaced) * FARM_CARDS_PER_OCCUPIED_PLOT);
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(FARM_CARDS_PER_OCCUPIED_PLOT, Global.FORMAT_SIGNED));
 }
@@ -248,7 +249,7 @@ public sealed class Athenaeum : Policy
     {
         DecreeHand.Clear();
         var pool = EnchantmentPool();
-        var bag = new List<CardSo>(pool);
+        var bag = new List<CardSO>(pool);
         for (int i = 0; i < RANDOM_ENCHANTMENT_CARDS; i++)
         {
             if (pool.Count == 0) throw new InvalidOperationException("Athenaeum policy could not find enough valid enchantments to add to the deck.");
@@ -260,16 +261,16 @@ public sealed class Athenaeum : Policy
     }
 
     /// <summary>Every enchantment the run's kings deal in their decks, once per deck entry.</summary>
-    public static List<CardSo> EnchantmentPool()
+    public static List<CardSO> EnchantmentPool()
     {
         var d = Wave.Data;
-        var pool = new List<CardSo>();
+        var pool = new List<CardSO>();
         foreach (var king in d?.Kings ?? Array.Empty<Run.Definitions.KingAffection>())
         {
             if (king?.Scriptable?.KingDeck == null || king.Owner is CardOwnership.All_Kings or CardOwnership.No_King) continue;
             foreach (var entry in king.Scriptable.KingDeck)
             {
-                if (entry?.Card is not SpellSo spell || !entry.SpawnOnDeck || spell.ShowAsTome) continue;
+                if (entry?.Card is not SpellSO spell || !entry.SpawnOnDeck || spell.ShowAsTome) continue;
                 if (d.BannedCards.Contains(spell.Name) || !EventScreenSeams.CanCreateCardForCurrentMode(spell)) continue;
                 pool.Add(spell);
             }
@@ -283,15 +284,16 @@ public sealed class Athenaeum : Policy
 public sealed class BabyBoom : Policy
 {
     [Range(0, 99)] [StoredName("_count")] public int Count = 3;
-    public SpellSo _card;
-    public override void Apply() => DecreeHand.AddEachTried(_card, Count);
+    [StoredName("_card"), JsonPropertyName("_card")]
+    public SpellSO Card;
+    public override void Apply() => DecreeHand.AddEachTried(Card, Count);
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(Count, Global.FORMAT_SIGNED));
 }
 
 public sealed class Bulldozers : Policy
 {
     [Range(0, 99)] [StoredName("m_EarthworksCardCount")] public int EarthworksCardCount = 9;
-    [StoredName("m_EarthworksCard")] public CardSo EarthworksCard;
+    [StoredName("m_EarthworksCard")] public CardSO EarthworksCard;
     public override void Apply()
     {
         DecreeHand.Clear();
@@ -307,7 +309,7 @@ public sealed class DemolitionCrew : Policy
     {
         if (DestructiveCardPool?.cards == null) return;
         foreach (var card in DestructiveCardPool.cards)
-            if (card is SpellSo { ShowAsTome: true }) DecreeHand.AddUntilRefused(card, Copies);
+            if (card is SpellSO { ShowAsTome: true }) DecreeHand.AddUntilRefused(card, Copies);
     }
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(Copies, Global.FORMAT_SIGNED));
 }
@@ -315,8 +317,9 @@ public sealed class DemolitionCrew : Policy
 public sealed class Development : Policy
 {
     public const int WILDCARDS_PER_EMPTY_PLOT = 1;
-    public CardSo _wildcard;
-    public override void Apply() => DecreeHand.AddUntilRefused(_wildcard, PlayerPlots.All.Count(p => p.Unlocked && !p.HasPlaced) * WILDCARDS_PER_EMPTY_PLOT);
+    [StoredName("_wildcard"), JsonPropertyName("_wildcard")]
+    public CardSO Wildcard;
+    public override void Apply() => DecreeHand.AddUntilRefused(Wildcard, PlayerPlots.All.Count(p => p.Unlocked && !p.HasPlaced) * WILDCARDS_PER_EMPTY_PLOT);
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(WILDCARDS_PER_EMPTY_PLOT, Global.FORMAT_SIGNED));
 }
 
@@ -341,7 +344,7 @@ public sealed class Oddity : Policy
         { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
 
     // Draws leave the pool until it is empty, so each king's entries come round before any repeats; one pool per run.
-    private sealed class DrawPool { public readonly List<CardSo> Left = new(); }
+    private sealed class DrawPool { public readonly List<CardSO> Left = new(); }
 
     /// <summary>After a year whose new index is even: one card from the kings' decks per stack.</summary>
     public static void DealAfterYear(RunSession run)
@@ -357,7 +360,7 @@ public sealed class Oddity : Policy
         for (int i = 0; i < stacks; i++)
         {
             if (pool.Count == 0) pool.AddRange(candidates);
-            int at = Velmora.Engine.Core.Random.Range(0, pool.Count);
+            int at = Random.Range(0, pool.Count);
             var card = pool[at];
             pool.RemoveAt(at);
             if (card.IsCastle) card = CurrentCastleCard();
@@ -366,20 +369,20 @@ public sealed class Oddity : Policy
         }
     }
 
-    private static CardSo CurrentCastleCard() => KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
+    private static CardSO CurrentCastleCard() => KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
 
-    private static List<CardSo> Candidates(GameplayData d)
+    private static List<CardSO> Candidates(GameplayData d)
     {
-        var list = new List<CardSo>();
+        var list = new List<CardSO>();
         var castle = CurrentCastleCard();
-        foreach (var entry in (d.m_Options ?? Wave.Options)?.Kings?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
+        foreach (var entry in (d.m_Options ?? Wave.Options)?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             var king = entry?.King;
             if (king?.KingDeck?.GroupArray == null || Array.IndexOf(s_LeftOut, king.Owner) >= 0) continue;
             foreach (var e in king.KingDeck.GroupArray)
             {
                 if (e?.Card == null || !e.SpawnOnDeck) continue;
-                if (CardSo.IsCastleCard(e.Card) && (castle == null || !castle.CanEvolve)) continue;
+                if (CardSO.IsCastleCard(e.Card) && (castle == null || !castle.CanEvolve)) continue;
                 list.Add(e.Card);
             }
         }

@@ -37,7 +37,7 @@ public sealed class Fireball : Policy
     // Without the castle card or its castle configuration the value stays as written.
     public override string PreProcessDescription(Policy policy, string d)
     {
-        if (GameEntitiesSO.Current?["Castle"] is not BuildSo { Configuration: CastleEntitySo castle }) return base.PreProcessDescription(policy, d);
+        if (GameEntitiesSO.Current?["Castle"] is not BuildSO { Configuration: CastleEntitySO castle }) return base.PreProcessDescription(policy, d);
         return FillVar1(policy, d, Format(castle.fireballDamagePerStack, Global.FORMAT_SIGNED));
     }
 }

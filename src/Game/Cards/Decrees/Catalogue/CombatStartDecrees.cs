@@ -64,7 +64,7 @@ public static class CombatStartDecrees
     /// <summary>Takes a random candidate out of the list.</summary>
     private static Troop Draw(List<Troop> candidates)
     {
-        int at = Velmora.Engine.Core.Random.Range(0, candidates.Count);
+        int at = Random.Range(0, candidates.Count);
         var t = candidates[at];
         candidates.RemoveAt(at);
         return t;

@@ -9,7 +9,7 @@ public static class DecreeHand
     public static GameplayUI_HandCards Hand => GameplayUI.HandCards;
 
     /// <summary>n copies, each tried: every refused copy turns into pit gold.</summary>
-    public static void AddEachTried(CardSo card, int n)
+    public static void AddEachTried(CardSO card, int n)
     {
         var hand = Hand;
         if (hand == null || card == null) return;
@@ -17,7 +17,7 @@ public static class DecreeHand
     }
 
     /// <summary>Up to n copies, stopping at the first refusal (so only one turns into gold).</summary>
-    public static void AddUntilRefused(CardSo card, int n)
+    public static void AddUntilRefused(CardSO card, int n)
     {
         var hand = Hand;
         if (hand == null || card == null || n < 1) return;

@@ -48,7 +48,7 @@ public sealed class Diplomacy : Policy
     {
         var d = Wave.Data;
         var type = d == null || d.EnemyKings.Count < 2 ? DiplomatType.War
-            : Velmora.Engine.Core.Random.Range(0, 2) == 0 ? DiplomatType.War : DiplomatType.Peace;
+            : Random.Range(0, 2) == 0 ? DiplomatType.War : DiplomatType.Peace;
         var diplomat = GameplayUI.DiplomatView;
         if (diplomat == null) return;
         diplomat.SetType(type);
@@ -68,7 +68,7 @@ public sealed class Exploration : Policy
 
     /// <summary>A locked plot the player may still open: not force-locked and without a plot hole.</summary>
     public static bool IsExplorable(KingdomArea plot)
-        => plot != null && !plot.m_Unlocked && !plot.ForceLocked && !plot.PlotHoleEnabled;
+        => plot != null && !plot.Unlocked && !plot.ForceLocked && !plot.PlotHoleEnabled;
 
     public override void Apply()
     {
@@ -85,7 +85,7 @@ public sealed class Fracture : Policy
     public const int TRAVEL_YEARS = 3;
     /// <summary>The year driver's reserved year of a travel before the first year.</summary>
     public const int TIME_TRAVEL_YEAR = -9;
-    [StoredName("_tempnullCardSO")] public CardSo TempnullCardSO;
+    [StoredName("_tempnullCardSO")] public CardSO TempnullCardSO;
 
     public override void Apply()
     {
@@ -164,7 +164,7 @@ public sealed class Imperialism : Policy
     public override void Apply()
     {
         foreach (var plot in PlayerPlots.All.ToList())
-            if (!plot.m_Unlocked && !plot.ForceLocked) plot.Unlock();
+            if (!plot.Unlocked && !plot.ForceLocked) plot.Unlock();
     }
 }
 

@@ -41,7 +41,7 @@ internal static class PlotActs
     public static IEnumerable<KingdomArea> TroopPlots => KingdomAreaManager.GetAreasWithTroops(false);
 
     /// <summary>The plot's card becomes another one, the plot rebuilt from its snapshot (troops, spells and stats).</summary>
-    public static void Convert(KingdomArea plot, CardSo card, Action<PlotSnapshot> change = null)
+    public static void Convert(KingdomArea plot, CardSO card, Action<PlotSnapshot> change = null)
     {
         var snapshot = PlotSnapshot.Capture(plot);
         change?.Invoke(snapshot);
@@ -221,7 +221,7 @@ public sealed class SmithTower : Policy
     {
         Registry.Player.SMITH_TOWER_ENABLED = true;
         foreach (var plot in PlayerPlots.WithEntity("Blacksmith"))
-            if (plot.Placed is BuildSo build) build.Offensive = true;
+            if (plot.Placed is BuildSO build) build.Offensive = true;
     }
 
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Blacksmith");
@@ -241,7 +241,7 @@ public sealed class Swiftfire : Policy
     // Buildings that do not attack gain nothing, amplifiers excepted.
     private static void AddBoost(KingdomArea plot, double s)
     {
-        if (plot.Placed is BuildSo { Offensive: false } && !plot.FirstEntityIs("Amplifier")) return;
+        if (plot.Placed is BuildSO { Offensive: false } && !plot.FirstEntityIs("Amplifier")) return;
         PlotActs.Boost(plot, atkSpeed: s);
     }
 
@@ -274,7 +274,7 @@ public sealed class Shuffle : Policy
 
     public override void Apply()
     {
-        bool Eligible(KingdomArea a) => a.m_Unlocked && !a.ForceLocked;
+        bool Eligible(KingdomArea a) => a.Unlocked && !a.ForceLocked;
         var pool = PlayerPlots.All.Where(Eligible).ToList();
         var handled = new HashSet<KingdomArea>();
         foreach (var plot in PlayerPlots.All.Where(Eligible).ToList())
@@ -296,10 +296,10 @@ public sealed class Shuffle : Policy
 
 public sealed class Reinforce : Policy
 {
-    private static CardSo m_Soldier;
+    private static CardSO m_Soldier;
 
     /// <summary>The catalogue's soldier card, looked up once.</summary>
-    public static CardSo GetSoldier() => m_Soldier ??= GameEntitiesSO.Current?["Soldier"];
+    public static CardSO GetSoldier() => m_Soldier ??= GameEntitiesSO.Current?["Soldier"];
 
     public static void ResetStaticState() => m_Soldier = null;
 
@@ -307,13 +307,13 @@ public sealed class Reinforce : Policy
     {
         var soldier = GetSoldier();
         if (soldier == null) return;
-        foreach (var plot in PlayerPlots.All.Where(a => !a.HasPlaced && a.m_Unlocked).ToList()) plot.SetCard(soldier);
+        foreach (var plot in PlayerPlots.All.Where(a => !a.HasPlaced && a.Unlocked).ToList()) plot.SetCard(soldier);
     }
 }
 
 public sealed class Ritual : Policy
 {
-    [Required] [StoredName("_chaosDemonSO")] public TroopSo ChaosDemonSO;
+    [Required] [StoredName("_chaosDemonSO")] public TroopSO ChaosDemonSO;
 
     public override void Apply()
     {
@@ -329,7 +329,7 @@ public sealed class Ritual : Policy
 
 public sealed class Transmutation : Policy
 {
-    [Required] [StoredName("m_ImpCard")] public TroopSo ImpCard;
+    [Required] [StoredName("m_ImpCard")] public TroopSO ImpCard;
 
     public override void Apply()
     {
@@ -342,15 +342,15 @@ public sealed class Transmutation : Policy
 public sealed class Wilderness : Policy
 {
     [Range(0, 99)] [StoredName("m_UnlockCount")] public int UnlockCount = 3;
-    [Required] [StoredName("m_ForestCard")] public BuildSo ForestCard;
+    [Required] [StoredName("m_ForestCard")] public BuildSO ForestCard;
 
     public override void Apply()
     {
-        var order = PlayerPlots.All.Select(p => (plot: p, key: Velmora.Engine.Core.Random.Value)).ToList().OrderBy(x => x.key).Select(x => x.plot).ToList();
+        var order = PlayerPlots.All.Select(p => (plot: p, key: Random.Value)).ToList().OrderBy(x => x.key).Select(x => x.plot).ToList();
         int handled = 0;
         foreach (var plot in order)
         {
-            if (plot.m_Unlocked || plot.ForceLocked) continue;
+            if (plot.Unlocked || plot.ForceLocked) continue;
             plot.Unlock();
             if (ForestCard != null) plot.SetCard(ForestCard);
             plot.ForceLevelUp(false, true);

@@ -1,12 +1,16 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -31,12 +35,12 @@ internal static class BoostPlots
     public static string RoundedNumber(float value) => Math.Round((double)value, MidpointRounding.ToEven).ToString(CultureInfo.CurrentCulture);
 
     /// <summary>A spell applied to every troop plot, the given number of times, as if dropped there.</summary>
-    public static void ApplySpellToTroops(SpellSo spell, int times)
+    public static void ApplySpellToTroops(SpellSO spell, int times)
     {
         if (spell == null) return;
         foreach (var plot in Troops)
             for (int i = 0; i < times; i++)
-                if (plot.SetCard(spell)) Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(spell, plot);
+                if (plot.SetCard(spell)) Orbiter.OrbiterBoostChain(spell, plot);
     }
 }
 
@@ -76,15 +80,16 @@ public sealed class ArcanePinnacle : Policy
 public sealed class Armory : Policy
 {
     public const int STEEL_COAT_STACKS = 3;
-    public SpellSo _steelCoat;
-    public override void Apply() => BoostPlots.ApplySpellToTroops(_steelCoat, STEEL_COAT_STACKS);
+    [StoredName("_steelCoat"), JsonPropertyName("_steelCoat")]
+    public SpellSO SteelCoat;
+    public override void Apply() => BoostPlots.ApplySpellToTroops(SteelCoat, STEEL_COAT_STACKS);
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(STEEL_COAT_STACKS, Global.FORMAT_SIGNED));
 }
 
 public sealed class Burglary : Policy
 {
     [Range(0, 99)] [StoredName("m_MidasTouchStacks")] public int MidasTouchStacks = 3;
-    [StoredName("m_MidasTouchCard")] public SpellSo MidasTouchCard;
+    [StoredName("m_MidasTouchCard")] public SpellSO MidasTouchCard;
     public override void Apply()
     {
         Registry.Player.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS += MidasTouchStacks;
@@ -181,7 +186,7 @@ public sealed class Empower : Policy
     // A building that does not attack takes no strength.
     private static void AddBoost(Boost boost, KingdomArea area)
     {
-        if (area.Placed is BuildSo { Offensive: false }) return;
+        if (area.Placed is BuildSO { Offensive: false }) return;
         area.AddBoost(boost, true, 1, false);
     }
 
@@ -198,7 +203,7 @@ public sealed class Engineering : Policy
         var buildings = BoostPlots.Buildings;
         foreach (var plot in buildings) plot.ShowBoostPopups(new Boost(damage: k), 1, false);
         Registry.Player.TOWERS_STRENGTH_BOOST *= k;
-        foreach (var plot in buildings) Velmora.Game.Buildings.Towers.Doomstower.CheckAchievement_DeathCheater(plot);
+        foreach (var plot in buildings) Doomstower.CheckAchievement_DeathCheater(plot);
         foreach (var plot in BoostPlots.With("Amplifier")) plot.AddBoost(new Boost(damage: k), false, 0, false);
     }
 }
@@ -213,7 +218,7 @@ public sealed class Eyeglass : Policy
         Registry.Player.CRITICAL_CHANCE_BOOST += c;
         foreach (var plot in PlayerPlots.All.ToList())
         {
-            Velmora.Game.App.AchievementChecks.CheckCritic(plot);
+            AchievementChecks.CheckCritic(plot);
             var entity = BoostPlots.FirstEntity(plot);
             if (entity == null || plot.Placed == null) continue;
             if (plot.Placed.GetCriticalChance() < 1 && entity.ShowCritChance())

@@ -1,6 +1,7 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 
 /// <summary>What the decrees ask of the player's plots (never a ranked opponent's mirrored ones).</summary>
@@ -18,7 +19,7 @@ public static class PlayerPlots
     public static bool AnyCastlePlot => All.Any(p => p.IsCastle);
 
     /// <summary>A plot whose first living entity fights at range.</summary>
-    public static bool AnyRanged => All.Any(p => p.GetPlacedType() != null && p.Placed is TroopSo t && t.Range == EntityRange.Range);
+    public static bool AnyRanged => All.Any(p => p.GetPlacedType() != null && p.Placed is TroopSO t && t.Range == EntityRange.Range);
 }
 
 /// <summary>The run-wide services some decrees read that belong to other subsystems; each owner installs its entry.</summary>
@@ -33,7 +34,7 @@ public static class PolicySeams
 
     private static void StoreGraceBlessing(int year)
     {
-        if (Velmora.Game.Run.Wave.Data != null) Velmora.Game.Run.Wave.Data.GraceBlessingYear = year;
+        if (Wave.Data != null) Wave.Data.GraceBlessingYear = year;
     }
 
     public static void ResetStaticState()
@@ -47,5 +48,5 @@ public static class PolicySeams
 /// <summary>The player's registry, the one most decrees write when picked.</summary>
 internal static class Registry
 {
-    public static PolicyVariables Player => Velmora.Game.Run.RunSession.Current.PolicyVariables;
+    public static PolicyVariables Player => RunSession.Current.PolicyVariables;
 }

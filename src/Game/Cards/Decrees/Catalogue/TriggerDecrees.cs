@@ -94,7 +94,7 @@ public sealed class Repurpose : Policy
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
 
     /// <summary>How many times the pit pays for the card: trash cards once more per extra activation.</summary>
-    public static int GetPitEffectActivations(CardSo card)
+    public static int GetPitEffectActivations(CardSO card)
     {
         if (card == null || !card.ShowAsTrashCard) return 1;
         long n = 1L + PolicyVariables.GetInstance(false).ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS;

@@ -29,8 +29,8 @@ public sealed class Bootcamp : Policy
         DecreeHand.Hand?.RefreshCards();
     }
 
-    public static bool ShouldApplyPolicyRainbow(CardSo card)
-        => card is TroopSo or BuildSo && Wave.Data != null && Registry.Player.BOOTCAMP_STACKS > 0;
+    public static bool ShouldApplyPolicyRainbow(CardSO card)
+        => card is TroopSO or BuildSO && Wave.Data != null && Registry.Player.BOOTCAMP_STACKS > 0;
 }
 
 public sealed class Conscription : Policy
@@ -142,7 +142,7 @@ public sealed class Havoc : Policy
         var candidates = DestructiveCardPool.cards.Where(c => c != null && (offeringsLeft || !IsOffering(c))).ToList();
         if (candidates.Count == 0) return;
         GameplayUI_PolicyShowcase.Blink(DECREE_ID);
-        var bag = new List<CardSo>(candidates);
+        var bag = new List<CardSO>(candidates);
         for (int i = 0; i < count; i++)
         {
             if (bag.Count == 0) bag.AddRange(candidates);
@@ -157,9 +157,9 @@ public sealed class Havoc : Policy
         }
     }
 
-    private static bool IsOffering(CardSo card) => card is Offering;
+    private static bool IsOffering(CardSO card) => card is Offering;
 
-    public static bool ShouldApplyPolicyRainbow(CardSo card)
+    public static bool ShouldApplyPolicyRainbow(CardSO card)
     {
         if (card == null || Wave.Data == null || Registry.Player.HAVOC_STACKS <= 0) return false;
         var pool = Registered()?.DestructiveCardPool?.cards;

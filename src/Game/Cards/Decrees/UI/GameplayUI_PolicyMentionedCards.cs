@@ -2,6 +2,7 @@ namespace Velmora.Game.Cards.Decrees.UI;
 
 using System.Collections;
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -28,9 +29,12 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     public float MinScale = 0.6f;
     public float AnimationDuration = 0.25f;
     public AnimationCurve m_AnimationCurve;
-    public float m_MentionHoverScale = 1.1f;
-    public float m_MentionHoverAnimationDuration = 0.12f;
-    public AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    [SerializeField]
+    private float m_MentionHoverScale = 1.1f;
+    [SerializeField]
+    private float m_MentionHoverAnimationDuration = 0.12f;
+    [SerializeField]
+    private AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     private RectTransform m_Root, m_CardsHolder;
     private CanvasGroup m_Group;
@@ -78,7 +82,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
         m_CardsHolder?.GameObject.SetActive(false);
     }
 
-    public void Show(CardSo card, Rect source)
+    public void Show(CardSO card, Rect source)
     {
         if (card == null || m_CardsHolder == null) { Hide(); return; }
         ClearCard();

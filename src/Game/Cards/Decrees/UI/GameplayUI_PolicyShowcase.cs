@@ -1,5 +1,7 @@
 namespace Velmora.Game.Cards.Decrees.UI;
 
+using Velmora.Game.Console;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
 using System.Numerics;
 using Velmora.Engine.UI;
@@ -83,7 +85,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
 
     public override void Show()
     {
-        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
+        if (CheatsManager.UIDisabled) { Hide(); return; }
         if (m_IsVisible && IsActive()) return;
         base.Show();
         m_IsVisible = true;
@@ -213,7 +215,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
     }
 
     /// <summary>A ranked opponent's decrees from their recorded year, each by its name (any case); unknown names are left out.</summary>
-    public void ApplyMultiplayerPreviewSnapshot(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot)
+    public void ApplyMultiplayerPreviewSnapshot(GameSnapshot snapshot)
     {
         Clear();
         var list = snapshot?.Policies?.Policies;

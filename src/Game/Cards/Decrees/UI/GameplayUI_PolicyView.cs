@@ -9,6 +9,7 @@ using Velmora.Game.Core.Components;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
@@ -33,13 +34,13 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     /// <summary>Opens the season's decrees; shown only in a ranked run.</summary>
     private GButton m_SeasonDecreesButton;
     private CanvasGroup m_RootGroup;
-    private Velmora.Game.UI.Ranked.RankedSeasonCardsScreen m_SeasonDecrees;
+    private RankedSeasonCardsScreen m_SeasonDecrees;
     private bool m_ShowingSeasonDecreesScreen;
     internal GButton SeasonDecreesButton => m_SeasonDecreesButton;
     public bool HasSeasonDecreesButton => m_SeasonDecreesButton != null;
     /// <summary>The season's decrees cover the choice: Back is theirs first.</summary>
     public bool ShowingSeasonDecrees => m_ShowingSeasonDecreesScreen;
-    internal Velmora.Game.UI.Ranked.RankedSeasonCardsScreen SeasonDecreesScreen => m_SeasonDecrees;
+    internal RankedSeasonCardsScreen SeasonDecreesScreen => m_SeasonDecrees;
 
     public static bool OnScreen { get; private set; }
     /// <summary>The decree cards are on screen (not the kingdom view).</summary>
@@ -151,7 +152,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         GameplayUI.PolicyShowcase?.Hide();
         GameplayUI.PolicyMentionedCards?.Hide();
         if (m_RootGroup != null) { m_RootGroup.Alpha = 0f; m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = false; }
-        m_SeasonDecrees ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonDecreesScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
+        m_SeasonDecrees ??= RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonDecreesScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
         m_SeasonDecrees.Show(true);
     }
 
@@ -171,7 +172,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     private System.Collections.IEnumerator FadeRootIn()
     {
-        foreach (float p in new Velmora.Game.Core.Progress(0.2f, Controller?.PanelAnimation))
+        foreach (float p in new Progress(0.2f, Controller?.PanelAnimation))
         {
             if (m_RootGroup != null) m_RootGroup.Alpha = Math.Clamp(p, 0f, 1f);
             yield return null;
@@ -232,7 +233,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     {
         float start = visible ? 0f : 1f, target = visible ? 1f : 0f;
         m_Holder.Alpha = start;
-        foreach (float p in new Velmora.Game.Core.Progress(FadePanelDuration, Controller?.PanelAnimation))
+        foreach (float p in new Progress(FadePanelDuration, Controller?.PanelAnimation))
         {
             m_Holder.Alpha = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;
@@ -307,7 +308,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     protected override void Update()
     {
         if (!OnScreen || m_ShowingSeasonDecreesScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
-        if (Velmora.Game.App.Inputs.Input.ShowTooltips?.IsDown ?? false) ChangeView();
-        else if (m_PolicyOn && (Velmora.Game.App.Inputs.Input.Reroll?.IsDown ?? false) && Velmora.Game.App.Inputs.Input.InputDevice == InputType.Gamepad) Reroll();
+        if (Input.ShowTooltips?.IsDown ?? false) ChangeView();
+        else if (m_PolicyOn && (Input.Reroll?.IsDown ?? false) && Input.InputDevice == InputType.Gamepad) Reroll();
     }
 }

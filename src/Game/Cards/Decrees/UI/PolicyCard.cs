@@ -1,5 +1,7 @@
 namespace Velmora.Game.Cards.Decrees.UI;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Game.Run.Cards;
 using System.Numerics;
 using Velmora.Engine.UI;
@@ -16,15 +18,14 @@ using Velmora.Game.UI.Widgets;
 /// <summary>A decree offered on the choice screen: icon, name and description; a click or Submit picks it.</summary>
 public class PolicyCard : OfferCard<Policy>
 {
-    public Image m_Icon;
+    [StoredName("m_Icon"), JsonPropertyName("m_Icon")]
+    public Image Icon;
     public Image Frame;
     public Label Title;
     public RichTextLabel m_Description;
     public UICanvasBlinkAnimation BlinkAnimation;
     public GameplayUI_PolicyMentionHover MentionHover;
     public Policy Policy { get; private set; }
-
-    public Image Icon => m_Icon;
 
     public static PolicyCard Build(RectTransform parent, Vector2 size)
     {
@@ -35,8 +36,8 @@ public class PolicyCard : OfferCard<Policy>
         WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 210), new Vector2(0.5f, 1));
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
         WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(160, 160), new Vector2(0.5f, 1));
-        card.m_Icon = icon.AddComponent<Image>();
-        card.m_Icon.PreserveAspect = true;
+        card.Icon = icon.AddComponent<Image>();
+        card.Icon.PreserveAspect = true;
         card.Title = WidgetKit.Text("Title", go.Transform, "", 38, TextAnchor.MiddleCenter);
         // Long names (German, French, Russian) ran past the card's sides: they shrink instead.
         card.Title.ShrinkToFit = true;
@@ -60,10 +61,10 @@ public class PolicyCard : OfferCard<Policy>
     {
         Policy = policy;
         if (policy == null) return;
-        if (m_Icon != null)
+        if (Icon != null)
         {
-            m_Icon.Sprite = policy.ItemSprite;
-            m_Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
+            Icon.Sprite = policy.ItemSprite;
+            Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
         }
         if (Title != null) Title.Text = policy.ItemName ?? "";
         var description = policy.GetDescriptionResult();

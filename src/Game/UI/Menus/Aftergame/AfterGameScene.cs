@@ -43,7 +43,7 @@ public static class AfterGameScene
         Size(next, width: 420, height: 84);
 
         var root = foreground.GameObject.AddComponent<AfterGameUI>();
-        root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        root.PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         root.ScreensHolder = holder;
         root.backgroundCanvas = backgroundGroup;
         root.KingSelectionBtn = kings;

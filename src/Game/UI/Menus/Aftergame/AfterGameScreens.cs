@@ -139,13 +139,13 @@ public sealed class UnlockPerk_Main : AfterGameNotice
 public sealed class UnlockKingUI_Main : AfterGameSubController
 {
     public const float RevealDelay = 0.6f, NextDelay = 3f;
-    public KingSo king;
+    public KingSO king;
     public Image KingIcon;
     public string UnlockKingSFX = "UI_Unlock";
 
     public override bool GetStartState() => true;
 
-    public void SetKing(KingSo unlocked, bool saveUnlockState)
+    public void SetKing(KingSO unlocked, bool saveUnlockState)
     {
         king = unlocked;
         if (Title != null) Title.Text = T("AfterGame_UnlockKingTitle");

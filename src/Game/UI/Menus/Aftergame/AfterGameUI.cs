@@ -26,7 +26,7 @@ using Velmora.Game.UI.Widgets;
 public sealed class AfterGameUI : UIController<AfterGameUI>
 {
     private static Queue<AfterGameUISpawner> m_Queue;
-    public static KingSo UnlockedKing;
+    public static KingSO UnlockedKing;
     public static bool OnScreen;
 
     public GButton KingSelectionBtn;
@@ -233,7 +233,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         public void UnlockMultiplayer() => Schedule(AfterGameUI_UnlockMultiplayerSpawner.Create());
         public void UnlockLevel(int difficultyIndex) => Schedule(AfterGameUI_UnlockLevelSpawner.Create(difficultyIndex, true));
         public void UnlockPerk(Perk perk) => Schedule(AfterGameUI_UnlockPerkSpawner.Create(perk));
-        public void UnlockKing(KingSo king) => Schedule(AfterGameUI_UnlockKingSpawner.Create(king, true));
+        public void UnlockKing(KingSO king) => Schedule(AfterGameUI_UnlockKingSpawner.Create(king, true));
     }
 }
 
@@ -280,10 +280,10 @@ public sealed class AfterGameUI_UnlockPerkSpawner : AfterGameUISpawner
 
 public sealed class AfterGameUI_UnlockKingSpawner : AfterGameUISpawner
 {
-    public KingSo m_King;
+    public KingSO m_King;
     [StoredName("m_SaveUnlockState"), JsonPropertyName("m_SaveUnlockState")] public bool SaveUnlockState;
     public override string Identifier => "UnlockKingUI";
-    public static AfterGameUI_UnlockKingSpawner Create(KingSo king, bool saveUnlockState) => new() { m_King = king, SaveUnlockState = saveUnlockState };
+    public static AfterGameUI_UnlockKingSpawner Create(KingSO king, bool saveUnlockState) => new() { m_King = king, SaveUnlockState = saveUnlockState };
     public override AfterGameSubController Spawn(Transform parent)
     {
         var screen = AfterGameScreens.King(parent);

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Menus.Banisher;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Globalization;
@@ -26,7 +28,7 @@ public sealed class BanisherUI : UIController<BanisherUI> { }
 /// <summary>One king of the run that may be banished.</summary>
 public sealed class BanisherUI_KingCard : GButton
 {
-    public KingSo king;
+    public KingSO king;
     public Image kingSprite;
     public Image grayKingSprite;
     public Image Outline;
@@ -34,7 +36,7 @@ public sealed class BanisherUI_KingCard : GButton
     public Action<BanisherUI_KingCard> onClick;
     private bool m_Banished;
 
-    public void SetKing(KingSo value)
+    public void SetKing(KingSO value)
     {
         king = value;
         if (kingSprite != null) { kingSprite.Sprite = value?.KingPreviewCard ?? value?.Face; kingSprite.Color = kingSprite.Sprite != null ? Color.white : value?.KingColor ?? Color.white; }
@@ -93,7 +95,8 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     public const string BANISHER_TITLE_TERM = "Banish_Title";
     public GButton ResetBtn;
     public Label Title;
-    public Label _counter;
+    [StoredName("_counter"), JsonPropertyName("_counter")]
+    public Label Counter;
     public RectTransform KingsHolder;
     public CanvasGroup _canvasGroup;
     public int BanisherStacks;
@@ -119,7 +122,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         KingsSelected = 0;
         BanisherStacks = CalculateBanisherStacks();
         if (Title != null) Title.Text = MenuKit.TermOrName(BANISHER_TITLE_TERM);
-        if (_counter != null) _counter.GameObject.SetActive(BanisherStacks > 1);
+        if (Counter != null) Counter.GameObject.SetActive(BanisherStacks > 1);
         UpdateCounter();
         if (ResetBtn != null)
         {
@@ -141,19 +144,19 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         if (owner == null) return 0;
         int sum = 0;
         foreach (var slot in KingManager.GetAllKingActivePerks(owner.Value))
-            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Kinds.Banisher) sum += slot.level;
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Banisher) sum += slot.level;
         return sum;
     }
 
     public IReadOnlyList<BanisherUI_KingCard> Cards => _cards;
-    public string CounterText => _counter != null && _counter.GameObject.ActiveSelf ? _counter.Text : "";
+    public string CounterText => Counter != null && Counter.GameObject.ActiveSelf ? Counter.Text : "";
 
     public void UpdateCounter()
     {
-        if (_counter != null) _counter.Text = string.Format(CultureInfo.CurrentCulture, "{0} | {1}", BanisherStacks - KingsSelected, BanisherStacks);
+        if (Counter != null) Counter.Text = string.Format(CultureInfo.CurrentCulture, "{0} | {1}", BanisherStacks - KingsSelected, BanisherStacks);
     }
 
-    private void CreateKings(List<KingSo> kings)
+    private void CreateKings(List<KingSO> kings)
     {
         foreach (var c in _cards) if (c != null) Destroy(c.GameObject);
         _cards.Clear();
@@ -183,7 +186,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     public void OnKingSelected(BanisherUI_KingCard card)
     {
         if (LoadingGameplay || card == null) return;
-        Velmora.Game.App.Sound.Audio.UI(RESET_SFX_ID).Play();
+        Audio.UI(RESET_SFX_ID).Play();
         KingsSelected++;
         SelectedKings.Add(card);
         card.SetInteractable(false);
@@ -216,7 +219,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         LoadYearShowcase();
     }
 
-    private static BanisherUI_KingCard BuildCard(RectTransform parent, KingSo king, float nameWidth)
+    private static BanisherUI_KingCard BuildCard(RectTransform parent, KingSO king, float nameWidth)
     {
         var frame = MenuKit.Box("KingCard", parent, WidgetStyle.Control, raycast: true);
         var card = frame.GameObject.AddComponent<BanisherUI_KingCard>();
@@ -255,8 +258,8 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         main._canvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
         main.Title = MenuKit.Text("Title", rt, "", 64, TextAnchor.MiddleCenter, MenuKit.Gold);
         MenuKit.Place(main.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1600, 90), new Vector2(0.5f, 1f));
-        main._counter = MenuKit.Text("Counter", rt, "", 44, TextAnchor.MiddleCenter, MenuKit.Ink);
-        MenuKit.Place(main._counter.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(400, 60), new Vector2(0.5f, 1f));
+        main.Counter = MenuKit.Text("Counter", rt, "", 44, TextAnchor.MiddleCenter, MenuKit.Ink);
+        MenuKit.Place(main.Counter.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(400, 60), new Vector2(0.5f, 1f));
         main.KingsHolder = MenuKit.Rect("KingsHolder", rt);
         MenuKit.Place(main.KingsHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1800, 480));
         main.ResetBtn = MenuKit.Button("ResetBtn", rt, "", 72, 32);

@@ -1,7 +1,9 @@
 namespace Velmora.Game.UI.Menus.Kingselection;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
@@ -20,7 +22,7 @@ public sealed class Difficulty_Choose_Screen : Component
     public KingSelection_KingPreview king_Preview;
     public GameObject[] difficultyHolders = Array.Empty<GameObject>();
     public Label difficultyTitle;
-    public Velmora.Engine.Text.RichTextLabel DisclaimerText;
+    public RichTextLabel DisclaimerText;
     public GButton upBtn, downBtn, doneBtn;
     public static DifficultySO difficultySO;
     private float firstPos;
@@ -124,7 +126,7 @@ public sealed class Difficulty_Choose_Screen : Component
         var touches = Input.Touches;
         if (touches.Count == 0) return;
         var t = touches[0];
-        if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.Y; return; }
+        if (t.Phase == TouchPhase.Began) { firstPos = t.Position.Y; return; }
         float dy = t.Position.Y - firstPos;
         if (Math.Abs(dy) > Screen.Height * 0.1f)
         {

@@ -17,9 +17,12 @@ using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
+using Velmora.Game.Services;
 using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Menus.Kingselection.Joker;
+using Velmora.Game.UI.Menus.Perks;
 
 /// <summary>What a run start passes to the year driver.</summary>
 public sealed record RunStartRequest(
@@ -43,10 +46,10 @@ public sealed class KingSelection : UIController<KingSelection>
 {
     public const string BACKGROUND_SWITCH_ROUTINE_ID = "SwitchBGRoutine";
 
-    public static KingSo SelectedKing;
+    public static KingSO SelectedKing;
     public static bool deferIntroduction;
     public static bool ForceOpenPerkScreen;
-    public static KingSo ForcePlayWithKing;
+    public static KingSO ForcePlayWithKing;
     public static List<string> ForceDisableKings;
 
     /// <summary>Starts a run through the year driver; true when the run opened.</summary>
@@ -65,7 +68,7 @@ public sealed class KingSelection : UIController<KingSelection>
     private static bool DefaultStartRun(RunStartRequest request)
     {
         bool started = RunStarter.Start(request);
-        if (started) Velmora.Game.Services.AnalyticsManager.Instance?.CheckFirstTimeStartGame();
+        if (started) AnalyticsManager.Instance?.CheckFirstTimeStartGame();
         return started;
     }
 
@@ -85,13 +88,13 @@ public sealed class KingSelection : UIController<KingSelection>
 
     public KingSelection_Main Main => GetSubController<KingSelection_Main>();
     public KingSelection_KingPreview KingPreview => GetSubController<KingSelection_KingPreview>();
-    public Velmora.Game.UI.Menus.Perks.PerksUI Perks => GetSubController<Velmora.Game.UI.Menus.Perks.PerksUI>();
-    public Velmora.Game.UI.Menus.Perks.KingSelection_Perks PerkShop => GetSubController<Velmora.Game.UI.Menus.Perks.KingSelection_Perks>();
+    public PerksUI Perks => GetSubController<PerksUI>();
+    public KingSelection_Perks PerkShop => GetSubController<KingSelection_Perks>();
     public bool introductionPending => IntroductionCanvasGroup != null && !IntroductionCanvasGroup.Interactable;
 
     protected override void Awake()
     {
-        m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         HideIntroduction();
     }
 
@@ -150,14 +153,14 @@ public sealed class KingSelection : UIController<KingSelection>
     public static void BufferQuickRestart()
     {
         var owner = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
-        ForcePlayWithKing = WaveOptionsSo.Current?.Kings?.GetEntry(owner)?.King;
+        ForcePlayWithKing = WaveOptionsSO.Current?.Kings?.GetEntry(owner)?.King;
         ForceDisableKings = null;
         if (Wave.Data == null || Wave.Data.HasCustomDeck) return;
         ForceDisableKings = Wave.Data.Kings.Where(k => k != null && !k.IsEnabled && k.Scriptable != null).Select(k => k.Scriptable.Name).ToList();
     }
 
     /// <summary>Starts a run from a run definition (custom deck or conditions).</summary>
-    public static bool StartCustomRun(KingSo king, RunDefinition runDefinition, string sceneName, bool isQuest)
+    public static bool StartCustomRun(KingSO king, RunDefinition runDefinition, string sceneName, bool isQuest)
     {
         DifficultyLevelSO difficulty = Wave.Data?.Difficulty;
         if (runDefinition?.Conditions != null) difficulty = DifficultySO.Instance?.GetLevel(runDefinition.Conditions.DifficultySelected);
@@ -170,7 +173,7 @@ public sealed class KingSelection : UIController<KingSelection>
         if (sceneName != GameScenes.Gameplay) Audio.UI("SFX_GameSetup").SetNickname("GameSetup").SetPriority(AudioPriority.MUSIC).Play();
         RunStarter.SetLastPlayedKing(king.Owner);
         var disabled = ResolveNames(runDefinition?.BanishedKings) ?? new List<string>();
-        var collection = WaveOptionsSo.Current?.Kings;
+        var collection = WaveOptionsSO.Current?.Kings;
         if (collection != null)
             foreach (var entry in collection)
                 if (entry?.King != null && entry.King.Owner != king.Owner && !entry.EnabledAsEnemy && !disabled.Contains(entry.King.Name))
@@ -191,10 +194,10 @@ public sealed class KingSelection : UIController<KingSelection>
         return names;
     }
 
-    public Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerPreview JokerPreview => GetSubController<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerPreview>();
-    public Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions JokerConditions => GetSubController<Velmora.Game.UI.Menus.Kingselection.Joker.KingSelection_JokerConditions>();
+    public KingSelection_JokerPreview JokerPreview => GetSubController<KingSelection_JokerPreview>();
+    public KingSelection_JokerConditions JokerConditions => GetSubController<KingSelection_JokerConditions>();
 
-    public void OpenKingPreview(KingSo king, int kingIndex, bool playIntro)
+    public void OpenKingPreview(KingSO king, int kingIndex, bool playIntro)
     {
         if (king != null && king.Owner == CardOwnership.Joker && JokerPreview != null)
         {
@@ -223,7 +226,7 @@ public sealed class KingSelection : UIController<KingSelection>
     }
 
     /// <summary>Records the king and cross-fades its scenery in (the second of two quick calls wins).</summary>
-    public void SetSelectedKing(KingSo king, bool instantSwitch)
+    public void SetSelectedKing(KingSO king, bool instantSwitch)
     {
         SelectedKing = king;
         Image incoming;

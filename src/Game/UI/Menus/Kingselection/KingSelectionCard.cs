@@ -12,6 +12,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>One king of the carousel: portrait, name, a lock and the unlock progress of a king not yet open.</summary>
@@ -27,7 +28,7 @@ public sealed class KingSelectionCard : Component
     public Label NameText;
     public Label UnlockText;
     public CanvasGroup Outline;
-    public KingSo King;
+    public KingSO King;
     public bool KingEnabled;
     public bool Playable;
     private int m_KingIndex;
@@ -35,7 +36,7 @@ public sealed class KingSelectionCard : Component
 
     public int KingIndex => m_KingIndex;
 
-    public void Setup(KingSo king, int kingIndex, bool isEnabled, KingSelection_Main controller, bool playable = true)
+    public void Setup(KingSO king, int kingIndex, bool isEnabled, KingSelection_Main controller, bool playable = true)
     {
         King = king;
         m_KingIndex = kingIndex;
@@ -50,7 +51,7 @@ public sealed class KingSelectionCard : Component
         var mechanism = king?.UnlockMechanism as KingUnlockMechanismSO;
         float fill = mechanism?.GetUnlockPercentage() ?? 0f;
         if (UnlockText != null)
-            UnlockText.Text = mechanism == null ? "" : Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(mechanism.GetCurrentValue()) + " | " + Velmora.Game.UI.Localization.NumberFormatLocalizer.FormatCount(mechanism.GetMaxValue());
+            UnlockText.Text = mechanism == null ? "" : NumberFormatLocalizer.FormatCount(mechanism.GetCurrentValue()) + " | " + NumberFormatLocalizer.FormatCount(mechanism.GetMaxValue());
         if (Lock != null) Lock.GameObject.SetActive(!isEnabled);
         SetProgress(isEnabled ? 1f : playable ? fill : 0f);
         if (!playable) HideProgressText();

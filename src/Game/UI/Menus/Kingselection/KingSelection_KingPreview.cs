@@ -3,10 +3,14 @@ namespace Velmora.Game.UI.Menus.Kingselection;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
@@ -33,11 +37,11 @@ public sealed class MiniCardView : Component
     public GButton Button;
     public CardFace Face;
     public CanvasGroup Group;
-    public CardSo Card { get; private set; }
+    public CardSO Card { get; private set; }
     public event Action<MiniCardView> Selected, Pressed;
 
     /// <summary>Shows a card; an empty entry leaves the card shown before (and an empty strip slot shows nothing).</summary>
-    public void SetCard(CardSo card, KingSo king)
+    public void SetCard(CardSO card, KingSO king)
     {
         if (card == null) return;
         Card = card;
@@ -89,14 +93,15 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public Image PerkAvailableIcon;
     public RectTransform PerkWarningPanel;
     public Label PerkWarningTitle;
-    public Velmora.Engine.Text.RichTextLabel PerkWarningDescription;
+    public RichTextLabel PerkWarningDescription;
     public GButton PerkWarningPerkBtn;
     public GButton PerkWarningPlayBtn;
-    public RectTransform _holder;
+    [StoredName("_holder"), JsonPropertyName("_holder")]
+    public RectTransform Holder;
     public RectTransform _difficultyPanel;
     public Label KingNameText;
     public Label LevelText;
-    public Velmora.Engine.Text.RichTextLabel m_LoreText;
+    public RichTextLabel m_LoreText;
     public KingSelection_KingPreview_Lore LoreCard;
     public Image LorePortrait;
     public Image ExpFill;
@@ -111,13 +116,13 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public CanvasGroup m_CanvasGroup;
     public bool StartingGame;
     private int m_KingIndex;
-    private KingSo m_SelectedKing;
+    private KingSO m_SelectedKing;
     private int m_SelectedCardIndex;
     private int itmp;
     private float firstPos;
     private float m_ExpProgress;
 
-    public KingSo SelectedKingShown => m_SelectedKing;
+    public KingSO SelectedKingShown => m_SelectedKing;
     public int SelectedCardIndex => m_SelectedCardIndex;
     public int CentreCardIndex => Mod9(m_SelectedCardIndex + 2);
     public float ExperienceProgress => m_ExpProgress;
@@ -198,7 +203,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public override void Show()
     {
         base.Show();
-        if (_holder != null) _holder.GameObject.SetActive(true);
+        if (Holder != null) Holder.GameObject.SetActive(true);
         if (_difficultyPanel != null) _difficultyPanel.GameObject.SetActive(false);
         if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
         UpdateNavigation();
@@ -230,18 +235,18 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     private void PerkWarning_PerkBtn_Click()
     {
         if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
-        if (_holder != null) _holder.GameObject.SetActive(true);
+        if (Holder != null) Holder.GameObject.SetActive(true);
         OnPerks();
     }
 
     private void PerkWarning_PlayBtn_Click()
     {
         if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
-        if (_holder != null) _holder.GameObject.SetActive(true);
+        if (Holder != null) Holder.GameObject.SetActive(true);
         StartGame(false, null, null);
     }
 
-    public void SetKing(KingSo king, int kingIndex)
+    public void SetKing(KingSO king, int kingIndex)
     {
         m_SelectedKing = king;
         m_KingIndex = kingIndex;
@@ -271,14 +276,14 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     }
 
     /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
-    public static string LoreText(KingSo king)
+    public static string LoreText(KingSO king)
     {
         if (king == null || string.IsNullOrEmpty(king.LoreKey)) return "";
         return (MenuKit.T(king.LoreKey) ?? "").Replace("\u2026", "...").Replace('\u2014', '-').Replace('\u2013', '-').Replace('\u00BF', '?');
     }
 
     /// <summary>Level and progress of the king's total experience; the bar fills from 0 every time a king is shown.</summary>
-    public void SetExperience(KingSo king)
+    public void SetExperience(KingSO king)
     {
         var settings = king != null ? KingManager.GetSettings(king.Owner) : null;
         var level = ExperienceSO.GetLevel(settings?.TotalXP ?? 0);
@@ -387,7 +392,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
             && KingManager.GetAllKingActivePerks(m_SelectedKing.Owner).Count == 0
             && (KingManager.GetSettings(m_SelectedKing.Owner)?.GetUnlockedPerks().Count ?? 0) > 0)
         {
-            if (_holder != null) _holder.GameObject.SetActive(false);
+            if (Holder != null) Holder.GameObject.SetActive(false);
             PerkWarningPanel.GameObject.SetActive(true);
             Game.SelectedObject = PerkWarningPerkBtn?.GameObject;
             return;
@@ -400,7 +405,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         if (m_SelectedKing == null) return false;
         foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSlotSettings>())
-            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Kinds.Banisher) return true;
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Banisher) return true;
         return false;
     }
 
@@ -471,14 +476,14 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         if (_difficultyPanel == null) return;
         _difficultyPanel.GameObject.SetActive(true);
-        _holder?.GameObject.SetActive(false);
+        Holder?.GameObject.SetActive(false);
     }
 
     public void SelectDifficultyDone()
     {
         if (_difficultyPanel == null || !_difficultyPanel.GameObject.ActiveSelf) return;
         _difficultyPanel.GameObject.SetActive(false);
-        _holder?.GameObject.SetActive(true);
+        Holder?.GameObject.SetActive(true);
         m_DifficultyPanel?.UpdateVisuals(m_SelectedKing);
         itmp = 0;
         if (difficultyBtn != null) Game.SelectedObject = difficultyBtn.GameObject;
@@ -492,8 +497,8 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (touches.Count > 0)
         {
             var t = touches[0];
-            if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) firstPos = t.Position.X;
-            else if (t.Phase is Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)
+            if (t.Phase == TouchPhase.Began) firstPos = t.Position.X;
+            else if (t.Phase is TouchPhase.Moved or TouchPhase.Ended)
             {
                 float dx = t.Position.X - firstPos;
                 if (Math.Abs(dx) >= Screen.Width * 0.1f)
@@ -524,7 +529,7 @@ public sealed class DifficultyPanel : Component
         if (DifficultyText != null) DifficultyText.Text = level != null ? MenuKit.TermOrName(level.Name) : "";
     }
 
-    public void UpdateVisuals(KingSo king)
+    public void UpdateVisuals(KingSO king)
     {
         var asset = DifficultySO.Instance;
         if (asset == null) return;
@@ -536,7 +541,7 @@ public sealed class DifficultyPanel : Component
     }
 
     /// <summary>From the hardest level down, the first unlocked one is selected; none unlocked changes nothing.</summary>
-    public void SelectHighestUnlocked(KingSo king)
+    public void SelectHighestUnlocked(KingSO king)
     {
         var asset = DifficultySO.Instance;
         if (asset == null) return;

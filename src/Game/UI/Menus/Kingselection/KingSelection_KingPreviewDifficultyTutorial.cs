@@ -2,10 +2,13 @@ namespace Velmora.Game.UI.Menus.Kingselection;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -20,13 +23,14 @@ using Velmora.Game.UI.Run;
 public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 {
     /// <summary>The console's cheat flag that shows the lesson every time.</summary>
-    public static Func<bool> ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+    public static Func<bool> ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
 
     public KingSelection_KingPreview KingPreview;
     /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
-    public GameObject m_Content;
+    [StoredName("m_Content"), JsonPropertyName("m_Content")]
+    public GameObject Content;
     /// <summary>The lessons' speech bubble.</summary>
-    public Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup DialogPopup;
+    public GameplayUI_TutorialDialogPopup DialogPopup;
     public Label DifficultyNameIndicator;
     public RectTransform DifficultyTutorialAnimationHolder;
     public float ShowDelay = 0.3f;
@@ -38,9 +42,9 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public bool m_AnimateDifficulty;
     public bool ShowAfterPerks;
 
-    public bool Showing => m_Content != null && m_Content.ActiveSelf;
+    public bool Showing => Content != null && Content.ActiveSelf;
 
-    public static void ResetStaticState() => ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
 
     public void Initialize()
     {
@@ -84,7 +88,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     {
         yield return new WaitForSeconds(ShowDelay);
         KingPreview?.SelectHighestUnlockedDifficulty();
-        m_Content?.SetActive(true);
+        Content?.SetActive(true);
         var level = DifficultySO.Instance?.GetSelectedDifficulty();
         SetDifficultyName(level != null ? MenuKit.TermOrName(level.Name) : "");
         EnableIndicators(true);
@@ -140,7 +144,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     }
 
     private IEnumerator PlayStartSFXTwice()
-        => Velmora.Game.UI.Run.GameplayUI_TutorialStep.PlayTwice(() => Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(), CompleteDelay * 0.5f);
+        => GameplayUI_TutorialStep.PlayTwice(() => Audio.UI(StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(), CompleteDelay * 0.5f);
 
     private IEnumerator CompleteAfterDelay()
     {
@@ -166,7 +170,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         m_AnimateDifficulty = false;
         EnableIndicators(false);
         DialogPopup?.GameObject.SetActive(false);
-        m_Content?.SetActive(false);
+        Content?.SetActive(false);
         KingPreview?.EnableInteraction(true);
     }
 

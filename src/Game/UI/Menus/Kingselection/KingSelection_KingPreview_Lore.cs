@@ -1,7 +1,10 @@
 namespace Velmora.Game.UI.Menus.Kingselection;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
@@ -19,11 +22,12 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
     public AnimationCurve SelectionCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     public float FlipDuration = 0.6f;
     public AnimationCurve FlipCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public GButton m_Button;
+    [StoredName("m_Button"), JsonPropertyName("m_Button")]
+    public GButton Button;
     public Image BackImage;
     public Image FrontImage;
     public Image FrontOutline;
-    public Velmora.Engine.Text.RichTextLabel m_LoreText;
+    public RichTextLabel m_LoreText;
     public CanvasGroup BackGroup;
     public CanvasGroup FrontGroup;
     public RectTransform FlipRoot;
@@ -41,11 +45,9 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
 
     /// <summary>Raised when the card gets the selection.</summary>
     public event Action Selected;
-
-    public GButton button => m_Button;
     public bool ShowsBack => FlipAmount >= 0.5f;
 
-    public void SetKing(KingSo king)
+    public void SetKing(KingSO king)
     {
         if (FrontImage != null)
         {
@@ -55,7 +57,7 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
         if (BackImage != null && king?.KingLoreCard != null) BackImage.Sprite = king.KingLoreCard;
         string lore = KingSelection_KingPreview.LoreText(king);
         HasLore = king != null && !string.IsNullOrEmpty(king.LoreKey) && !string.IsNullOrWhiteSpace(lore);
-        if (m_Button != null) m_Button.Interactable = HasLore;
+        if (Button != null) Button.Interactable = HasLore;
         if (m_LoreText != null) m_LoreText.Text = lore;
         ResetVisuals();
     }
@@ -74,14 +76,14 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
 
     protected override void OnEnable()
     {
-        if (m_Linked || m_Button == null) return;
-        m_Button.OnClick.AddListener(Button_Click);
+        if (m_Linked || Button == null) return;
+        Button.OnClick.AddListener(Button_Click);
         m_Linked = true;
     }
 
     protected override void OnDisable()
     {
-        if (m_Linked) m_Button?.OnClick.RemoveListener(Button_Click);
+        if (m_Linked) Button?.OnClick.RemoveListener(Button_Click);
         m_Linked = false;
         ResetVisuals();
     }
@@ -112,7 +114,7 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
 
     public void OnPointerEnter(PointerEventData e)
     {
-        if (!HasLore || m_Button == null || !m_Button.IsInteractable()) return;
+        if (!HasLore || Button == null || !Button.IsInteractable()) return;
         if (Game.SelectedObject != GameObject)
         {
             SelectedByPointer = true;

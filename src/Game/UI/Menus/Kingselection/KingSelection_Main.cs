@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -46,7 +47,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public KingSelection_Main_Carrossel Carrossel;
     /// <summary>Builds one card under the holder; the scene supplies the template.</summary>
     public Func<RectTransform, KingSelectionCard> CardPrefab;
-    public KingCollectionSo m_Kings;
+    public KingCollectionSO m_Kings;
     public KingSelectionBackground Background;
     private KingSelectionCard[] m_Cards = Array.Empty<KingSelectionCard>();
     private bool m_AnimateCards;
@@ -132,7 +133,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         try { RefreshKingUnlocks(); }
         catch (Exception e) { Log.Exception(e, "KingSelection"); }
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
-        var kings = m_Kings ?? KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var kings = m_Kings ?? KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         var cards = new List<KingSelectionCard>();
         if (kings != null && CardPrefab != null)
         {
@@ -159,7 +160,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     /// <summary>Kings whose unlock threshold is met become playable before the cards are made.</summary>
     public static void RefreshKingUnlocks()
     {
-        var collection = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var collection = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         bool changed = false;
         foreach (var king in KingUnlocks.EarnedKings(collection))
         {
@@ -263,7 +264,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     }
 
     /// <summary>From the centre, the next enabled king in a direction (the centre itself is tested last).</summary>
-    public bool TrySelectPreviewKing(int direction, out KingSo king, out int kingIndex)
+    public bool TrySelectPreviewKing(int direction, out KingSO king, out int kingIndex)
     {
         king = null; kingIndex = -1;
         int n = m_Cards.Length;
@@ -384,8 +385,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         if (touches.Count > 0)
         {
             var t = touches[0];
-            if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) firstPos = t.Position.X;
-            else if (t.Phase is Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)
+            if (t.Phase == TouchPhase.Began) firstPos = t.Position.X;
+            else if (t.Phase is TouchPhase.Moved or TouchPhase.Ended)
             {
                 float dx = t.Position.X - firstPos;
                 if (Math.Abs(dx) >= Screen.Width * 0.1f)

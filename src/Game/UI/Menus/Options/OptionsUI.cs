@@ -1,8 +1,11 @@
 namespace Velmora.Game.UI.Menus.Options;
 
 using System.Globalization;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
@@ -11,6 +14,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Services;
 using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
@@ -41,7 +45,8 @@ public sealed class OptionsUI : Component
     public Label UIValue;
     public GSlider MusicSlider;
     public GSlider SfxSlider;
-    public GSlider m_UISlider;
+    [StoredName("m_UISlider"), JsonPropertyName("m_UISlider")]
+    public GSlider UISlider;
     public Label FramerateLabel;
     public Label ResolutionLabel;
     public Label FullscreenLabel;
@@ -112,7 +117,7 @@ public sealed class OptionsUI : Component
         LoadSettings();
         MusicSlider?.OnValueChanged.AddListener(ApplyMusicVolume);
         SfxSlider?.OnValueChanged.AddListener(ApplySfxVolume);
-        m_UISlider?.OnValueChanged.AddListener(UISlider_ValueChanged);
+        UISlider?.OnValueChanged.AddListener(UISlider_ValueChanged);
         FramerateSlider?.OnValueChanged.AddListener(ApplyFramerate);
         ResolutionDropdown?.OnValueChanged.AddListener(ApplyResolution);
         FullscreenToggle?.OnValueChanged.AddListener(ApplyFullscreen);
@@ -124,7 +129,7 @@ public sealed class OptionsUI : Component
             s?.Transform.Parent?.GameObject.SetActive(false);
 
         _selectables.Clear();
-        foreach (var s in new Selectable[] { MusicSlider, SfxSlider, m_UISlider, FramerateSlider,
+        foreach (var s in new Selectable[] { MusicSlider, SfxSlider, UISlider, FramerateSlider,
                      LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, UIAnimationsToggle,
                      SlowDownWhenOutOfTroopsToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle,
                      DisableBattleFXToggle, AnalyticsToggle, ResetDataBtn })
@@ -147,7 +152,7 @@ public sealed class OptionsUI : Component
         RestoreButton?.OnClick.RemoveListener(OnRestoreBtn);
         MusicSlider?.OnValueChanged.RemoveListener(ApplyMusicVolume);
         SfxSlider?.OnValueChanged.RemoveListener(ApplySfxVolume);
-        m_UISlider?.OnValueChanged.RemoveListener(UISlider_ValueChanged);
+        UISlider?.OnValueChanged.RemoveListener(UISlider_ValueChanged);
         FramerateSlider?.OnValueChanged.RemoveListener(ApplyFramerate);
         ResolutionDropdown?.OnValueChanged.RemoveListener(ApplyResolution);
         FullscreenToggle?.OnValueChanged.RemoveListener(ApplyFullscreen);
@@ -206,7 +211,7 @@ public sealed class OptionsUI : Component
             if (string.IsNullOrEmpty(name)) return fallback;
             if (string.Equals(code, "zh-TW", StringComparison.OrdinalIgnoreCase)) name = name.Replace('\u6E7E', '\u7063');
             // The language's own capital without a culture-specific casing, whose set-up costs a collator per culture.
-            return (char)Velmora.Engine.Text.TextCase.Upper(name[0], code) + name.Substring(1);
+            return (char)TextCase.Upper(name[0], code) + name.Substring(1);
         }
         catch (CultureNotFoundException) { return fallback; }
     }
@@ -216,7 +221,7 @@ public sealed class OptionsUI : Component
         var audio = Audio.settings;
         MusicSlider?.SetValueWithoutNotify(audio.MusicSliderValue);
         SfxSlider?.SetValueWithoutNotify(audio.SfxSliderValue);
-        m_UISlider?.SetValueWithoutNotify(audio.UISliderValue);
+        UISlider?.SetValueWithoutNotify(audio.UISliderValue);
         RefreshVolumeTexts();
         var g = GraphicalManager.settings;
         if (g != null)
@@ -264,13 +269,13 @@ public sealed class OptionsUI : Component
     /// <summary>The telemetry toggle: off writes the opt-out and deletes what the package kept; on starts it again.</summary>
     public void ApplyAnalytics(bool on)
     {
-        Velmora.Game.Services.AnalyticsManager.SetAnalyticsEnabled(on);
+        AnalyticsManager.SetAnalyticsEnabled(on);
         RefreshAnalyticsRow();
     }
 
     public void RefreshAnalyticsRow()
     {
-        AnalyticsToggle?.SetIsOnWithoutNotify(Velmora.Game.Services.AnalyticsManager.AnalyticsEnabled);
+        AnalyticsToggle?.SetIsOnWithoutNotify(AnalyticsManager.AnalyticsEnabled);
         if (AnalyticsIdText == null) return;
         string id = Beaconry.InstallId;
         AnalyticsIdText.GameObject.SetActive(!string.IsNullOrEmpty(id));
@@ -287,7 +292,7 @@ public sealed class OptionsUI : Component
     {
         if (MusicValue != null && MusicSlider != null) MusicValue.Text = MusicSlider.Value.ToString("0", CultureInfo.CurrentCulture);
         if (SfxValue != null && SfxSlider != null) SfxValue.Text = SfxSlider.Value.ToString("0", CultureInfo.CurrentCulture);
-        if (UIValue != null && m_UISlider != null) UIValue.Text = m_UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
+        if (UIValue != null && UISlider != null) UIValue.Text = UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
     }
 
     public void ApplyMusicVolume(float v) { Audio.settings.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
@@ -367,7 +372,7 @@ public sealed class OptionsUI : Component
     {
         if (MusicSlider != null) MusicSlider.Value = 6;
         if (SfxSlider != null) SfxSlider.Value = 9;
-        if (m_UISlider != null) m_UISlider.Value = 9;
+        if (UISlider != null) UISlider.Value = 9;
         FramerateSlider?.SetFramerate(60);
         if (ResolutionDropdown != null && ResolutionDropdown.Options.Count > 0) ResolutionDropdown.Value = GraphicalManager.DefaultResolutionIndex;
         if (!BlockLanguageChange && LanguageDropdown != null) LanguageDropdown.Value = 0;

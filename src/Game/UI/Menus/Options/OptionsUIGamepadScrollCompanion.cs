@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Menus.Options;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
@@ -11,14 +13,15 @@ using Velmora.Game.App.Inputs;
 public sealed class OptionsUIGamepadScrollCompanion : Component, ISelectHandler
 {
     /// <summary>The control's row in the view's content; the control's own rectangle when not set.</summary>
-    public RectTransform _selectable;
+    [StoredName("_selectable"), JsonPropertyName("_selectable")]
+    public RectTransform Selectable;
     private ScrollRect _parentScrollRect;
 
     public ScrollRect ParentScrollRect => _parentScrollRect;
 
     protected override void Awake()
     {
-        _selectable ??= RectTransform;
+        Selectable ??= RectTransform;
         _parentScrollRect = GetComponentInParent<ScrollRect>();
     }
 
@@ -27,10 +30,10 @@ public sealed class OptionsUIGamepadScrollCompanion : Component, ISelectHandler
         if (Input.InputDevice != InputType.Gamepad) return;
         _parentScrollRect ??= GetComponentInParent<ScrollRect>();
         var content = _parentScrollRect?.Content;
-        if (content == null || _selectable == null) return;
+        if (content == null || Selectable == null) return;
         float height = content.rect.height;
         if (!(height > 0)) return;
         // The row's anchored height runs 0 at the top to minus the content's height at the bottom: 1 at the top, 0 below.
-        _parentScrollRect.VerticalNormalizedPosition = Math.Clamp(_selectable.AnchoredPosition.Y / height + 1f, 0f, 1f);
+        _parentScrollRect.VerticalNormalizedPosition = Math.Clamp(Selectable.AnchoredPosition.Y / height + 1f, 0f, 1f);
     }
 }

@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Menus.Options;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Gamepad;
@@ -9,6 +11,7 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -284,11 +287,11 @@ public sealed partial class OptionsUIMobile
         Set(MenuKit.LabelOf(DefaultOffset), "Offset_Default");
         Set(MenuKit.LabelOf(ShowHelpOffset), "Offset_Help");
         Set(MenuKit.LabelOf(HideHelpOffset), "MainMenuUI_Credits_BackBtn");
-        var help = HelpAttackDescription?.GetComponent<Velmora.Engine.Text.RichTextLabel>();
+        var help = HelpAttackDescription?.GetComponent<RichTextLabel>();
         if (help != null)
         {
             // The help is a paragraph: its face follows the language like the labels' do.
-            var font = Velmora.Game.UI.Localization.LocalizationFontsSO.Default?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, Velmora.Game.UI.Localization.LocalizationFontStyle.Regular);
+            var font = LocalizationFontsSO.Default?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
             if (font != null) help.Font = font;
             help.Text = MenuKit.T("Offset_Description");
         }

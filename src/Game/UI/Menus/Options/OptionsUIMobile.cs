@@ -13,6 +13,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Services;
 using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Localization;
@@ -350,7 +351,7 @@ public sealed partial class OptionsUIMobile : Component
 
     public void ClickOnAnalyticsToggle(bool b)
     {
-        Velmora.Game.Services.AnalyticsManager.SetAnalyticsEnabled(b);
+        AnalyticsManager.SetAnalyticsEnabled(b);
         RefreshAnalyticsRow();
     }
 
@@ -360,7 +361,7 @@ public sealed partial class OptionsUIMobile : Component
 
     public void RefreshAnalyticsRow()
     {
-        AnalyticsToggle?.SetIsOnWithoutNotify(Velmora.Game.Services.AnalyticsManager.AnalyticsEnabled);
+        AnalyticsToggle?.SetIsOnWithoutNotify(AnalyticsManager.AnalyticsEnabled);
         if (AnalyticsIdText == null) return;
         string id = Beaconry.InstallId;
         AnalyticsIdText.GameObject.SetActive(!string.IsNullOrEmpty(id));

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 using static Velmora.Game.UI.Menus.MenuKit;
 
@@ -88,7 +89,7 @@ public static class OptionsUIMobileView
         {
             var row = control.RectTransform;
             while (row.Transform.Parent != null && row.Transform.Parent != gameplay.Transform) row = row.Transform.Parent.RectTransform;
-            control.GameObject.AddComponent<OptionsUIGamepadScrollCompanion>()._selectable = row;
+            control.GameObject.AddComponent<OptionsUIGamepadScrollCompanion>().Selectable = row;
         }
 
         var effects = Panel("EffectsPanel");
@@ -186,7 +187,7 @@ public static class OptionsUIMobileView
         o.AttackOffsetPopup = popup.GameObject;
         var title = Text("Title", box, "", 40, TextAnchor.MiddleCenter, Gold);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1400, 60), new Vector2(0.5f, 1f));
-        Velmora.Game.UI.Localization.TermText.Attach(title, "Settings_Offset");
+        TermText.Attach(title, "Settings_Offset");
 
         var left = Rect("Buttons", box);
         Place(left, new Vector2(0f, 0.5f), new Vector2(40, -20), new Vector2(380, 600), new Vector2(0f, 0.5f));

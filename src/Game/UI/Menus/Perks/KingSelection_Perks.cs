@@ -1,6 +1,9 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Game.Console;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Collections;
@@ -16,6 +19,8 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 using Velmora.Game.UI.Menus.Kingselection;
 
@@ -68,7 +73,7 @@ public sealed class KingSelection_Perks_PerkButton : GButton
     public override void OnPointerClick(PointerEventData e)
     {
         // Purchases go through only where the run tuning allows buying perks, or the console's cheat does.
-        if (Wave.Options?.CanBuyPerks == true || Velmora.Game.Console.CheatsManager.cheats?.PerksEnabled == true) onClick(this);
+        if (Wave.Options?.CanBuyPerks == true || CheatsManager.cheats?.PerksEnabled == true) onClick(this);
     }
 
     public void PlayBlinkVFX() => Routine.Play("ClickAnimation", Blink(), this, GameObject);
@@ -90,10 +95,10 @@ public sealed class KingSelection_Perks_PerkButton : GButton
 /// </summary>
 public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIInitializer
 {
-    public static KingSo SelectedKing;
+    public static KingSO SelectedKing;
     public List<KingSelection_Perks_PerkButton> Buttons = new();
     public Label perksTitleTxt, titleTxt, coinsLeftText;
-    public Velmora.Engine.Text.RichTextLabel descriptionTxt;
+    public RichTextLabel descriptionTxt;
     public GButton resetBtn, backBtn;
     public Image coin;
     public CanvasGroup BlinkCG;
@@ -105,8 +110,8 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
 
     public void Initialize()
     {
-        if (backBtn != null) Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(backBtn), "MainMenuUI_Credits_BackBtn");
-        if (resetBtn != null) Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(resetBtn), "Text_Reset", "Reset");
+        if (backBtn != null) TermText.Attach(MenuKit.LabelOf(backBtn), "MainMenuUI_Credits_BackBtn");
+        if (resetBtn != null) TermText.Attach(MenuKit.LabelOf(resetBtn), "Text_Reset", "Reset");
     }
 
     protected override void OnEnable()
@@ -126,7 +131,7 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
 
     private KingSettings Settings => SelectedKing == null ? null : KingManager.GetSettings(SelectedKing.Owner);
 
-    public void SetKing(KingSo king)
+    public void SetKing(KingSO king)
     {
         SelectedKing = king;
         if (king == null) return;
@@ -218,7 +223,7 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         if (coinsLeftText != null)
         {
             bool any = (Settings?.GetAvailablePerkPoints() ?? 0) > 0;
-            coinsLeftText.Color = any ? Velmora.Game.UI.Text.RainbowColor.HsvToRgb(0f, (MathF.Sin(3f * Time.GameTime) + 1f) / 2f, 1f) : Color.white;
+            coinsLeftText.Color = any ? RainbowColor.HsvToRgb(0f, (MathF.Sin(3f * Time.GameTime) + 1f) / 2f, 1f) : Color.white;
         }
         if (m_ShownFrames > 2 && Input.Menu?.IsDown == true) BackButton_Click();
     }
@@ -234,7 +239,7 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         MenuKit.Place(shop.perksTitleTxt.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Vector2(0.5f, 1f));
         shop.coin = MenuKit.Box("Coin", rt, Color.white);
         // The perk points' coin, tinted in the king's colour when a king is shown, clear of the count beside it.
-        if (Resources.FindFile("Art/two-coins", typeof(Velmora.Engine.Rendering.Sprite)) != null) shop.coin.Sprite = Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/two-coins");
+        if (Resources.FindFile("Art/two-coins", typeof(Sprite)) != null) shop.coin.Sprite = Resources.Load<Sprite>("Art/two-coins");
         shop.coin.PreserveAspect = true;
         MenuKit.Place(shop.coin.RectTransform, new Vector2(0.5f, 1f), new Vector2(-92, -120), new Vector2(44, 44), new Vector2(0.5f, 1f));
         shop.coinsLeftText = MenuKit.Text("CoinsLeftTxt", rt, "", 44, TextAnchor.MiddleLeft, Color.white);
@@ -260,7 +265,7 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         shop.titleTxt = MenuKit.Text("Title", rt, "", 40, TextAnchor.MiddleCenter, MenuKit.Ink);
         MenuKit.Place(shop.titleTxt.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(1400, 54), new Vector2(0.5f, 0f));
         shop.descriptionTxt = MenuKit.Paragraph("Description", rt, 30);
-        shop.descriptionTxt.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        shop.descriptionTxt.HorizontalAlignment = HorizontalAlignment.Center;
         MenuKit.Place(shop.descriptionTxt.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(1300, 80), new Vector2(0.5f, 0f));
         shop.backBtn = MenuKit.Button("BackBtn", rt, "", 72, 32);
         MenuKit.Place(shop.backBtn.RectTransform, new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(260, 72), new Vector2(0f, 0f));

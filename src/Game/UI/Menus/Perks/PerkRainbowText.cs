@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Perks;
@@ -25,7 +26,7 @@ public sealed class PerkRainbowText
 
     public void Stop() => Active = false;
 
-    public void Tick(Label title, Velmora.Engine.Text.RichTextLabel description)
+    public void Tick(Label title, RichTextLabel description)
     {
         if (!Active) return;
         var c = RainbowColor.GetColor(0.4f, 0.9f, 1f);

@@ -8,6 +8,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Perks;
+using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>One cell of the perk grid: its perk, its level badge and whether it is open.</summary>
@@ -77,7 +78,7 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         if (Icon != null)
         {
             Icon.Sprite = value.Sprite;
-            Icon.Color = value.IsRainbow ? Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f) : Color.white;
+            Icon.Color = value.IsRainbow ? RainbowColor.GetColor(0.4f, 0.9f, 1f) : Color.white;
             Icon.GameObject.SetActive(true);
         }
         if (EmptyIcon != null) EmptyIcon.GameObject.SetActive(false);
@@ -87,7 +88,7 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     {
         base.Update();
         // Rainbow perks cycle through the hue wheel on their icon.
-        if (m_Perk != null && m_Perk.IsRainbow && Icon != null) Icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (m_Perk != null && m_Perk.IsRainbow && Icon != null) Icon.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
     public TrySetPerkResultType CanPlace(Perk perk)

@@ -2,11 +2,14 @@ namespace Velmora.Game.UI.Menus.Perks;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Core;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Unlocks;
@@ -25,55 +28,70 @@ using Velmora.Game.UI.Widgets;
 public sealed partial class PerksUI
 {
     public const float CATEGORY_TRIGGER_THRESHOLD = 0.5f;
-    public RectTransform m_CategoryNavigation;
-    public Label m_CategoryDescription;
-    public GButton m_SwitchCategoryButton;
-    public Image m_SwitchCategoryFace;
-    public RectTransform m_SwitchPopup;
-    public GButton m_SwitchPopupBack;
-    public RectTransform m_FacesHolder;
-    public Label m_PopupDescription;
-    public Sprite m_UniversalFace;
+    [StoredName("m_CategoryNavigation"), JsonPropertyName("m_CategoryNavigation")]
+    public RectTransform CategoryNavigation;
+    [StoredName("m_CategoryDescription"), JsonPropertyName("m_CategoryDescription")]
+    public Label CategoryDescription;
+    [StoredName("m_SwitchCategoryButton"), JsonPropertyName("m_SwitchCategoryButton")]
+    public GButton SwitchCategoryButton;
+    [StoredName("m_SwitchCategoryFace"), JsonPropertyName("m_SwitchCategoryFace")]
+    public Image SwitchCategoryFace;
+    [StoredName("m_SwitchPopup"), JsonPropertyName("m_SwitchPopup")]
+    public RectTransform SwitchPopup;
+    [StoredName("m_SwitchPopupBack"), JsonPropertyName("m_SwitchPopupBack")]
+    public GButton SwitchPopupBack;
+    [StoredName("m_FacesHolder"), JsonPropertyName("m_FacesHolder")]
+    public RectTransform FacesHolder;
+    [StoredName("m_PopupDescription"), JsonPropertyName("m_PopupDescription")]
+    public Label PopupDescription;
+    [StoredName("m_UniversalFace"), JsonPropertyName("m_UniversalFace")]
+    public Sprite UniversalFace;
     public GButton m_LeftCategoryButton, m_RightCategoryButton;
-    public Vector3 m_CategoryScaleOffset = new(0.1f, 0.1f, 0f);
-    public float m_CategoryScaleAnimationDuration = 0.5f;
-    public readonly List<CardOwnership> m_Categories = new();
-    public int m_CategoryIndex;
-    public bool m_CategoryPaginationEnabled;
+    [StoredName("m_CategoryScaleOffset"), JsonPropertyName("m_CategoryScaleOffset")]
+    public Vector3 CategoryScaleOffset = new(0.1f, 0.1f, 0f);
+    [StoredName("m_CategoryScaleAnimationDuration"), JsonPropertyName("m_CategoryScaleAnimationDuration")]
+    public float CategoryScaleAnimationDuration = 0.5f;
+    [StoredName("m_Categories"), JsonPropertyName("m_Categories")]
+    public readonly List<CardOwnership> Categories = new();
+    [StoredName("m_CategoryIndex"), JsonPropertyName("m_CategoryIndex")]
+    public int CategoryIndex;
+    [StoredName("m_CategoryPaginationEnabled"), JsonPropertyName("m_CategoryPaginationEnabled")]
+    public bool CategoryPaginationEnabled;
     private bool m_CategoryTriggerHeld;
     private GameObject m_SelectionBeforeSwitchPopup;
     private int m_SwitchPopupClosedFrame = int.MinValue;
     private bool m_CategoriesLinked;
 
     /// <summary>A face of the popup and the king whose category it opens (none for the universal one).</summary>
-    public readonly List<(GButton button, KingSo king, Image marker)> m_Faces = new();
+    [StoredName("m_Faces"), JsonPropertyName("m_Faces")]
+    public readonly List<(GButton button, KingSO king, Image marker)> Faces = new();
 
-    private static KingCollectionSo Collection => KingManager.kings ?? Wave.Options?.Kings;
+    private static KingCollectionSO Collection => KingManager.kings ?? Wave.Options?.Kings;
 
     public CardOwnership? CurrentCategory
-        => m_CategoryPaginationEnabled && m_Categories.Count > 0 ? m_Categories[Math.Clamp(m_CategoryIndex, 0, m_Categories.Count - 1)] : null;
+        => CategoryPaginationEnabled && Categories.Count > 0 ? Categories[Math.Clamp(CategoryIndex, 0, Categories.Count - 1)] : null;
 
     /// <summary>Wires the bar's buttons once; the screen's initialisation calls it.</summary>
     private void LinkCategoryButtons()
     {
         if (m_CategoriesLinked) return;
         m_CategoriesLinked = true;
-        m_SwitchCategoryButton?.OnClick.AddListener(OpenSwitchPopup);
-        m_SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
-        if (m_SwitchCategoryButton != null) m_SwitchCategoryButton.Navigation = new Navigation { Mode = NavigationMode.None };
+        SwitchCategoryButton?.OnClick.AddListener(OpenSwitchPopup);
+        SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
+        if (SwitchCategoryButton != null) SwitchCategoryButton.Navigation = new Navigation { Mode = NavigationMode.None };
         if (m_LeftCategoryButton != null && m_RightCategoryButton != null)
         {
             m_LeftCategoryButton.OnClick.AddListener(() => ChangeCategory(-1));
             m_RightCategoryButton.OnClick.AddListener(() => ChangeCategory(1));
         }
-        if (m_SwitchPopup != null) m_SwitchPopup.GameObject.SetActive(false);
+        if (SwitchPopup != null) SwitchPopup.GameObject.SetActive(false);
     }
 
     /// <summary>
     /// The category list for the screen's king: the custom run's main kings in collection order, then universal and
     /// rainbow; the ranked hub's king, universal and ranked once it offers more than a page of perks; none otherwise.
     /// </summary>
-    public static List<CardOwnership> CategoriesFor(KingSo king, bool ranked, int accessiblePerks, KingCollectionSo collection)
+    public static List<CardOwnership> CategoriesFor(KingSO king, bool ranked, int accessiblePerks, KingCollectionSO collection)
     {
         var list = new List<CardOwnership>();
         if (king == null) return list;
@@ -94,27 +112,27 @@ public sealed partial class PerksUI
 
     public void ConfigureCategoryPagination(CardOwnership initialCategory)
     {
-        m_Categories.Clear();
-        m_CategoryIndex = 0;
-        m_Categories.AddRange(CategoriesFor(selectedKing, Ranked, Ranked ? GetAccessiblePerks().Count : 0, Collection));
-        bool controls = Ranked ? m_LeftCategoryButton != null && m_RightCategoryButton != null : m_SwitchCategoryButton != null;
-        m_CategoryPaginationEnabled = m_Categories.Count > 0 && m_CategoryNavigation != null && controls;
-        if (!Ranked && initialCategory != CardOwnership.No_King && m_Categories.IndexOf(initialCategory) is var at and >= 0) m_CategoryIndex = at;
-        if (m_CategoryPaginationEnabled) RefreshCategoryDescription();
-        if (m_SwitchCategoryButton != null) m_SwitchCategoryButton.GameObject.SetActive(!Ranked);
+        Categories.Clear();
+        CategoryIndex = 0;
+        Categories.AddRange(CategoriesFor(selectedKing, Ranked, Ranked ? GetAccessiblePerks().Count : 0, Collection));
+        bool controls = Ranked ? m_LeftCategoryButton != null && m_RightCategoryButton != null : SwitchCategoryButton != null;
+        CategoryPaginationEnabled = Categories.Count > 0 && CategoryNavigation != null && controls;
+        if (!Ranked && initialCategory != CardOwnership.No_King && Categories.IndexOf(initialCategory) is var at and >= 0) CategoryIndex = at;
+        if (CategoryPaginationEnabled) RefreshCategoryDescription();
+        if (SwitchCategoryButton != null) SwitchCategoryButton.GameObject.SetActive(!Ranked);
         if (m_LeftCategoryButton != null) m_LeftCategoryButton.GameObject.SetActive(Ranked);
         if (m_RightCategoryButton != null) m_RightCategoryButton.GameObject.SetActive(Ranked);
-        categoryNavigationActive = m_CategoryPaginationEnabled;
+        categoryNavigationActive = CategoryPaginationEnabled;
         InitCategoriesPanel();
     }
 
     public bool categoryNavigationActive
     {
-        get => m_CategoryNavigation != null && m_CategoryNavigation.GameObject.ActiveSelf;
-        set { if (m_CategoryNavigation != null) m_CategoryNavigation.GameObject.SetActive(value); }
+        get => CategoryNavigation != null && CategoryNavigation.GameObject.ActiveSelf;
+        set { if (CategoryNavigation != null) CategoryNavigation.GameObject.SetActive(value); }
     }
 
-    public KingSo GetCategoryKing(CardOwnership category)
+    public KingSO GetCategoryKing(CardOwnership category)
         => category == CardOwnership.All_Kings ? null : Collection?.GetEntry(category)?.King;
 
     public void RefreshCategoryDescription()
@@ -131,25 +149,25 @@ public sealed partial class PerksUI
         }
         var kingColor = (category is CardOwnership.All_Kings or CardOwnership.Multiplayer ? selectedKing?.KingColor : king?.KingColor) ?? Color.white;
         if (kingColor.a <= 0f) kingColor = MenuKit.Ink;
-        if (m_CategoryDescription != null)
+        if (CategoryDescription != null)
         {
-            m_CategoryDescription.Text = shortName;
-            m_CategoryDescription.Color = PerkCategoryPagination.GetCategoryColor(category, kingColor);
+            CategoryDescription.Text = shortName;
+            CategoryDescription.Color = PerkCategoryPagination.GetCategoryColor(category, kingColor);
         }
-        if (m_PopupDescription != null) m_PopupDescription.Text = name;
-        if (m_SwitchCategoryFace != null) m_SwitchCategoryFace.Sprite = category == CardOwnership.All_Kings ? m_UniversalFace : king?.Face;
+        if (PopupDescription != null) PopupDescription.Text = name;
+        if (SwitchCategoryFace != null) SwitchCategoryFace.Sprite = category == CardOwnership.All_Kings ? UniversalFace : king?.Face;
     }
 
     /// <summary>The popup's faces: the universal category first, then every other category in list order.</summary>
     public void InitCategoriesPanel()
     {
-        foreach (var f in m_Faces) if (f.button != null) Destroy(f.button.GameObject);
-        m_Faces.Clear();
+        foreach (var f in Faces) if (f.button != null) Destroy(f.button.GameObject);
+        Faces.Clear();
         ConfigureSwitchPopupScope();
-        if (!m_CategoryPaginationEnabled || Ranked || m_FacesHolder == null) return;
+        if (!CategoryPaginationEnabled || Ranked || FacesHolder == null) return;
         var current = CurrentCategory;
-        AddFace(null, m_UniversalFace, current == CardOwnership.All_Kings);
-        foreach (var c in m_Categories)
+        AddFace(null, UniversalFace, current == CardOwnership.All_Kings);
+        foreach (var c in Categories)
         {
             if (c == CardOwnership.All_Kings) continue;
             var king = GetCategoryKing(c);
@@ -157,18 +175,18 @@ public sealed partial class PerksUI
             AddFace(king, king.Face, current == c);
         }
         const float step = 132f;
-        int perRow = Math.Max(1, Math.Min(6, m_Faces.Count)), rows = (m_Faces.Count + perRow - 1) / perRow;
-        for (int i = 0; i < m_Faces.Count; i++)
+        int perRow = Math.Max(1, Math.Min(6, Faces.Count)), rows = (Faces.Count + perRow - 1) / perRow;
+        for (int i = 0; i < Faces.Count; i++)
         {
-            int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, m_Faces.Count - row * perRow);
-            m_Faces[i].button.RectTransform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step);
+            int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, Faces.Count - row * perRow);
+            Faces[i].button.RectTransform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step);
         }
     }
 
-    private void AddFace(KingSo king, Sprite sprite, bool selected)
+    private void AddFace(KingSO king, Sprite sprite, bool selected)
     {
         var color = king != null && king.KingColor.a > 0 ? king.KingColor : Color.white;
-        var face = MenuKit.Box("Face_" + (king?.Name ?? "Universal"), m_FacesHolder, color, raycast: true);
+        var face = MenuKit.Box("Face_" + (king?.Name ?? "Universal"), FacesHolder, color, raycast: true);
         face.Sprite = sprite;
         face.PreserveAspect = true;
         MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
@@ -178,40 +196,40 @@ public sealed partial class PerksUI
         var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
         MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(84, 6));
         marker.GameObject.SetActive(selected);
-        m_Faces.Add((b, king, marker));
+        Faces.Add((b, king, marker));
     }
 
     private void ConfigureSwitchPopupScope()
     {
-        if (m_SwitchPopup == null) return;
-        var scope = m_SwitchPopup.GameObject.GetComponent<GamepadFocusScope>() ?? m_SwitchPopup.GameObject.AddComponent<UIFocusSimple>();
-        scope.backButton = m_SwitchPopupBack;
+        if (SwitchPopup == null) return;
+        var scope = SwitchPopup.GameObject.GetComponent<GamepadFocusScope>() ?? SwitchPopup.GameObject.AddComponent<UIFocusSimple>();
+        scope.backButton = SwitchPopupBack;
     }
 
     /// <summary>A face of the popup: the popup closes, then the hand shows that king's category (none: universal).</summary>
-    public void ChangeCategory(KingSo kingSo)
+    public void ChangeCategory(KingSO kingSo)
     {
         CloseSwitchPopup();
-        if (selectedKing == null || !m_CategoryPaginationEnabled || m_Categories.Count == 0) return;
+        if (selectedKing == null || !CategoryPaginationEnabled || Categories.Count == 0) return;
         var target = kingSo == null ? CardOwnership.All_Kings : kingSo.Owner;
-        int index = m_Categories.IndexOf(target);
+        int index = Categories.IndexOf(target);
         if (index < 0) return;
         ShowCategory(index);
-        foreach (var f in m_Faces) f.marker?.GameObject.SetActive(ReferenceEquals(f.king, kingSo));
+        foreach (var f in Faces) f.marker?.GameObject.SetActive(ReferenceEquals(f.king, kingSo));
     }
 
     /// <summary>The ranked hub's arrows: one category along, wrapping at both ends.</summary>
     public void ChangeCategory(int direction)
     {
-        if (selectedKing == null || !m_CategoryPaginationEnabled || m_Categories.Count == 0) return;
-        ShowCategory(NextCategoryIndex(m_CategoryIndex, direction, m_Categories.Count));
+        if (selectedKing == null || !CategoryPaginationEnabled || Categories.Count == 0) return;
+        ShowCategory(NextCategoryIndex(CategoryIndex, direction, Categories.Count));
     }
 
     public static int NextCategoryIndex(int index, int direction, int count) => count <= 0 ? 0 : ((index + direction) % count + count) % count;
 
     private void ShowCategory(int index)
     {
-        m_CategoryIndex = index;
+        CategoryIndex = index;
         RefreshCategoryDescription();
         RefreshHand();
         handPerks?.BlinkAllPerks(false);
@@ -224,14 +242,14 @@ public sealed partial class PerksUI
     {
         var hand = handPerks?.RectTransform;
         if (hand == null) return;
-        Velmora.Game.Core.Routine.Play("AnimateCategoryChange", CategoryPulse(hand), this, GameObject);
+        Routine.Play("AnimateCategoryChange", CategoryPulse(hand), this, GameObject);
     }
 
     private IEnumerator CategoryPulse(RectTransform hand)
     {
-        var start = hand.LocalScale + m_CategoryScaleOffset;
+        var start = hand.LocalScale + CategoryScaleOffset;
         hand.LocalScale = start;
-        float elapsed = 0f, duration = Math.Max(0.0001f, m_CategoryScaleAnimationDuration);
+        float elapsed = 0f, duration = Math.Max(0.0001f, CategoryScaleAnimationDuration);
         try
         {
             while (elapsed < duration)
@@ -252,40 +270,40 @@ public sealed partial class PerksUI
         bool pulled = held && !m_CategoryTriggerHeld;
         m_CategoryTriggerHeld = held;
         if (!pulled || Input.InputDevice != InputType.Gamepad || hoverPerk?.IsVisible == true) return;
-        if (m_SwitchPopup == null || IsSwitchPopupOpen || !m_CategoryPaginationEnabled) return;
-        if (m_SwitchCategoryButton == null || !m_SwitchCategoryButton.GameObject.ActiveInHierarchy || !m_SwitchCategoryButton.IsInteractable()) return;
+        if (SwitchPopup == null || IsSwitchPopupOpen || !CategoryPaginationEnabled) return;
+        if (SwitchCategoryButton == null || !SwitchCategoryButton.GameObject.ActiveInHierarchy || !SwitchCategoryButton.IsInteractable()) return;
         OpenSwitchPopup();
     }
 
-    public bool IsSwitchPopupOpen => m_SwitchPopup != null && m_SwitchPopup.GameObject.ActiveSelf;
+    public bool IsSwitchPopupOpen => SwitchPopup != null && SwitchPopup.GameObject.ActiveSelf;
 
     /// <summary>While the popup is open, and in the frame it closed and the next, Back is the popup's, not the screen's.</summary>
     public bool SwitchPopupOwnsBack => IsSwitchPopupOpen || (m_SwitchPopupClosedFrame != int.MinValue && m_SwitchPopupClosedFrame + 1 >= Time.FrameCount);
 
     public void OpenSwitchPopup()
     {
-        if (m_SwitchPopup == null) return;
+        if (SwitchPopup == null) return;
         m_SelectionBeforeSwitchPopup = Game.SelectedObject;
-        m_SwitchPopup.GameObject.SetActive(true);
-        m_SwitchPopup.Transform.SetAsLastSibling();
+        SwitchPopup.GameObject.SetActive(true);
+        SwitchPopup.Transform.SetAsLastSibling();
         FocusSwitchPopup();
     }
 
     public void FocusSwitchPopup()
     {
-        if (m_Faces.Count == 0) return;
-        var selectables = m_Faces.Select(f => (Selectable)f.button).ToArray();
+        if (Faces.Count == 0) return;
+        var selectables = Faces.Select(f => (Selectable)f.button).ToArray();
         GamepadNavigation.LinkRows(GamepadNavigation.Rows(selectables));
-        var target = m_Faces.FirstOrDefault(f => f.marker != null && f.marker.GameObject.ActiveSelf).button ?? m_Faces[0].button;
-        var scope = m_SwitchPopup?.GameObject.GetComponent<GamepadFocusScope>();
+        var target = Faces.FirstOrDefault(f => f.marker != null && f.marker.GameObject.ActiveSelf).button ?? Faces[0].button;
+        var scope = SwitchPopup?.GameObject.GetComponent<GamepadFocusScope>();
         if (scope != null) scope.defaultButton = target;
         Game.SelectedObject = target.GameObject;
     }
 
     public void CloseSwitchPopup()
     {
-        if (m_SwitchPopup == null || !m_SwitchPopup.GameObject.ActiveSelf) return;
-        m_SwitchPopup.GameObject.SetActive(false);
+        if (SwitchPopup == null || !SwitchPopup.GameObject.ActiveSelf) return;
+        SwitchPopup.GameObject.SetActive(false);
         m_SwitchPopupClosedFrame = Time.FrameCount;
         Game.SelectedObject = RestoredSelection();
         m_SelectionBeforeSwitchPopup = null;
@@ -304,8 +322,8 @@ public sealed partial class PerksUI
     /// <summary>The rainbow and ranked categories name themselves in the cycling rainbow.</summary>
     private void UpdateCategoryColour()
     {
-        if (m_CategoryDescription == null || CurrentCategory is not CardOwnership c) return;
+        if (CategoryDescription == null || CurrentCategory is not CardOwnership c) return;
         if (c == (Ranked ? CardOwnership.Multiplayer : CardOwnership.JackOfRainbow))
-            m_CategoryDescription.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
+            CategoryDescription.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 }

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
@@ -19,30 +21,33 @@ public sealed partial class PerksUI
     public const float HandGap = 100f;
     public RectTransform handPerksHolder, RightPerkSlotsHolder, PerkSlotsHolder;
     /// <summary>The authored grid, hand, information block, switch button and title, captured once.</summary>
-    public RectTransformLayoutState[] m_AuthoredLayout;
-    public (int w, int h) m_LayoutAppliedFor;
-    public bool m_ScreenLayoutDirty;
+    [StoredName("m_AuthoredLayout"), JsonPropertyName("m_AuthoredLayout")]
+    public RectTransformLayoutState[] AuthoredLayout;
+    [StoredName("m_LayoutAppliedFor"), JsonPropertyName("m_LayoutAppliedFor")]
+    public (int w, int h) LayoutAppliedFor;
+    [StoredName("m_ScreenLayoutDirty"), JsonPropertyName("m_ScreenLayoutDirty")]
+    public bool ScreenLayoutDirty;
     /// <summary>The layout applied last was the square one.</summary>
     public bool IsSquareLayout { get; private set; }
 
     public static bool IsSquare(int width, int height) => width > 0 && height / (float)width > SquareRatio;
 
-    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, m_SwitchCategoryButton?.RectTransform, texts?.screenTitle?.RectTransform };
+    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, SwitchCategoryButton?.RectTransform, texts?.screenTitle?.RectTransform };
 
     public void CaptureAuthoredLayout()
     {
-        if (m_AuthoredLayout != null) return;
-        m_AuthoredLayout = LayoutRects.Select(RectTransformLayoutState.Capture).ToArray();
+        if (AuthoredLayout != null) return;
+        AuthoredLayout = LayoutRects.Select(RectTransformLayoutState.Capture).ToArray();
     }
 
-    public void OnScreenSizeChanged() => m_ScreenLayoutDirty = true;
+    public void OnScreenSizeChanged() => ScreenLayoutDirty = true;
 
     public void ApplyScreenLayout()
     {
         CaptureAuthoredLayout();
-        bool first = m_LayoutAppliedFor == (0, 0);
-        foreach (var s in m_AuthoredLayout) s.Restore();
-        m_LayoutAppliedFor = (Screen.Width, Screen.Height);
+        bool first = LayoutAppliedFor == (0, 0);
+        foreach (var s in AuthoredLayout) s.Restore();
+        LayoutAppliedFor = (Screen.Width, Screen.Height);
         if (!first) Canvas.ForceUpdateCanvases();
         IsSquareLayout = IsSquare(Screen.Width, Screen.Height);
         if (IsSquareLayout) { RedesignSquareScreen(); return; }
@@ -78,7 +83,7 @@ public sealed partial class PerksUI
         if (grid != null) { Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100)); grid.LocalScale = small; }
         if (handPerksHolder != null) { Set(handPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200)); handPerksHolder.LocalScale = small; }
         if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 240));
-        var sw = m_SwitchCategoryButton?.RectTransform;
+        var sw = SwitchCategoryButton?.RectTransform;
         if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
         // The ranked title shares its row with three buttons: it shrinks with the narrower screen.
         var title = texts?.screenTitle?.RectTransform;
@@ -104,9 +109,9 @@ public sealed partial class PerksUI
     /// <summary>Late in the frame after a size change: layout, then the hand's and the grid's measures, then navigation.</summary>
     private void RefreshLayoutIfDirty()
     {
-        if (m_LayoutAppliedFor != (Screen.Width, Screen.Height)) m_ScreenLayoutDirty = true;
-        if (!m_ScreenLayoutDirty) return;
-        m_ScreenLayoutDirty = false;
+        if (LayoutAppliedFor != (Screen.Width, Screen.Height)) ScreenLayoutDirty = true;
+        if (!ScreenLayoutDirty) return;
+        ScreenLayoutDirty = false;
         Canvas.ForceUpdateCanvases();
         ApplyScreenLayout();
         handPerks?.RefreshLayoutMetrics();

@@ -49,7 +49,7 @@ public sealed partial class PerksUI
                 n.SelectOnLeft ?? (carrying ? null : back), n.SelectOnRight);
         }
 
-        Selectable leftEnd = m_CategoryPaginationEnabled && selectedKing != null ? m_RightCategoryButton : null;
+        Selectable leftEnd = CategoryPaginationEnabled && selectedKing != null ? m_RightCategoryButton : null;
         Selectable upEnd = carrying ? null : start;
         bool wide = !IsSquare(Screen.Width, Screen.Height);
         int count = hand.Count, perLine = (int)Math.Ceiling(count / 3.0);

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Text;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Globalization;
@@ -26,7 +28,7 @@ using Velmora.Game.UI.Menus.Kingselection;
 public sealed class PerksUITexts : Component
 {
     public Label screenTitle, perkTitle;
-    public Velmora.Engine.Text.RichTextLabel perkDescription;
+    public RichTextLabel perkDescription;
     public PerksUI controller;
     private readonly PerkRainbowText m_Rainbow = new();
 
@@ -110,7 +112,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     public MultiplayerHubCustomPerkSlotButton CustomPerkSlot1Button;
     public MultiplayerHubCustomPerkSlotButton CustomPerkSlot2Button;
     public MultiplayerHubCustomPerkSlotButton CustomPerkSlot3Button;
-    public KingSo selectedKing;
+    public KingSO selectedKing;
     /// <summary>
     /// The ranked hub's screen: the king's ranked loadouts, the ranked-only perks beside the unlocked ones, no rainbow
     /// perk without the ranked bit, and back leads to <see cref="OnBack"/> instead of the king preview.
@@ -124,9 +126,9 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
     private bool m_Initialized;
     private int m_ShownFrames;
 
-    public static Action<string> PlaySound = id => Velmora.Game.App.Sound.Audio.UI(id).Play();
+    public static Action<string> PlaySound = id => Audio.UI(id).Play();
 
-    public static void ResetStaticState() => PlaySound = id => Velmora.Game.App.Sound.Audio.UI(id).Play();
+    public static void ResetStaticState() => PlaySound = id => Audio.UI(id).Play();
 
     public static string T(string term, string fallback)
     {
@@ -158,12 +160,12 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
             foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
         LinkCategoryButtons();
         // Applied again once the hand knows its scroll limit.
-        m_ScreenLayoutDirty = true;
+        ScreenLayoutDirty = true;
         m_Initialized = true;
         RefreshLoadoutTexts();
     }
 
-    public void SetKing(KingSo king, CardOwnership initialCategory)
+    public void SetKing(KingSO king, CardOwnership initialCategory)
     {
         selectedKing = king;
         if (king != null && king.Owner != CardOwnership.Joker) KingManager.GetSettings(king.Owner)?.EnsurePerkLoadoutsInitialized();
@@ -343,7 +345,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         buttons?.UpdateNavigation();
         if (Ranked) UpdateRankedNavigation();
         foreach (var b in LoadoutButtons) if (b != null) b.Navigation = new Navigation { Mode = NavigationMode.None };
-        if (Ranked && m_CategoryPaginationEnabled && m_LeftCategoryButton != null && m_RightCategoryButton != null)
+        if (Ranked && CategoryPaginationEnabled && m_LeftCategoryButton != null && m_RightCategoryButton != null)
         {
             var corner = GetBottomLeftNavigablePerkSlot();
             m_LeftCategoryButton.Navigation = Navigation.Explicit(corner, null, null, m_RightCategoryButton);
@@ -387,7 +389,7 @@ public sealed partial class PerksUI : UISubController<KingSelection>, IUIInitial
         Input.Reroll?.Link(ResetShortcut);
         Input.RegisterScreenSizeCallback(OnScreenSizeChanged);
         m_CategoryTriggerHeld = false;
-        if (m_LayoutAppliedFor != (Screen.Width, Screen.Height)) m_ScreenLayoutDirty = true;
+        if (LayoutAppliedFor != (Screen.Width, Screen.Height)) ScreenLayoutDirty = true;
     }
 
     protected override void OnDisable()

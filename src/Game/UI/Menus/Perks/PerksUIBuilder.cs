@@ -1,6 +1,9 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
 using Velmora.Engine.Content;
+using Velmora.Engine.Text;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Numerics;
@@ -8,6 +11,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Perks;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>Builds the perk screen: title and loadout buttons, the 7 by 3 grid, the focused perk's texts and the hand.</summary>
@@ -49,17 +53,17 @@ public static class PerksUIBuilder
         texts.perkTitle = MenuKit.Text("PerkTitle", info, "", 40, TextAnchor.MiddleCenter, MenuKit.Ink);
         MenuKit.Place(texts.perkTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(InfoWidth, 54), new Vector2(0.5f, 1f));
         texts.perkDescription = MenuKit.Paragraph("PerkDescription", info, 30);
-        texts.perkDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        texts.perkDescription.HorizontalAlignment = HorizontalAlignment.Center;
         MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(InfoWidth, 74), new Vector2(0.5f, 1f));
         screen.texts = texts;
 
         var buttons = go.AddComponent<PerksUIButtons>();
         buttons.backBtn = MenuKit.Button("BackBtn", rt, "", 72, 32);
         MenuKit.Place(buttons.backBtn.RectTransform, new Vector2(0f, 1f), new Vector2(60, -30), new Vector2(260, 72), new Vector2(0f, 1f));
-        Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(buttons.backBtn), "MainMenuUI_Credits_BackBtn");
+        TermText.Attach(MenuKit.LabelOf(buttons.backBtn), "MainMenuUI_Credits_BackBtn");
         buttons.resetBtn = MenuKit.Button("ResetBtn", rt, "", 72, 32);
         MenuKit.Place(buttons.resetBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(260, 72), new Vector2(1f, 1f));
-        Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(buttons.resetBtn), "Text_Reset", "Reset");
+        TermText.Attach(MenuKit.LabelOf(buttons.resetBtn), "Text_Reset", "Reset");
         screen.buttons = buttons;
 
         var loadouts = MenuKit.Rect("LoadoutButtons", rt);
@@ -102,14 +106,14 @@ public static class PerksUIBuilder
         var handRt = MenuKit.Box("HandPerks", holderRt, Color.clear, raycast: true).RectTransform;
         handRt.Stretch();
         var hand = handRt.GameObject.AddComponent<PerksUIHandPerks>();
-        hand._holder = handRt;
+        hand.Holder = handRt;
         hand.ScrollMask = handRt.GameObject.AddComponent<RectMask>();
         hand._scrollRect = handRt.GameObject.AddComponent<ScrollRect>();
         hand._scrollRect.Vertical = false;
         hand._scrollRect.MovementType = MovementType.Clamped;
         var content = MenuKit.Rect("Content", handRt);
         MenuKit.Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HandWidth, 3 * PerksUIHandPerks.PerkStep));
-        hand._content = content;
+        hand.Content = content;
         hand._scrollRect.Content = content;
         hand._scrollRect.Viewport = handRt;
         hand.ToggleScrollActive(false);
@@ -137,7 +141,7 @@ public static class PerksUIBuilder
         screen.handIcon = iconPanel.GameObject.AddComponent<PerksUIHandIcon>();
         var icon = new GameObject("Icon", iconPanel, rectTransform: true).AddComponent<IconImage>();
         icon.RaycastTarget = false;
-        var handCursor = Velmora.Game.App.Inputs.Cursor.Textures?.HandCursor;
+        var handCursor = Cursor.Textures?.HandCursor;
         icon.Sprite = handCursor != null ? Sprite.Whole(handCursor) : null;
         icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = Vector2.Zero;
         icon.RectTransform.SizeDelta = new Vector2(72, 72);
@@ -151,23 +155,23 @@ public static class PerksUIBuilder
     {
         var bar = MenuKit.Rect("CategoryNavigation", holder);
         MenuKit.Place(bar, new Vector2(0.5f, 1f), new Vector2(0, 14), new Vector2(560, 68), new Vector2(0.5f, 0f));
-        screen.m_CategoryNavigation = bar;
-        screen.m_CategoryDescription = MenuKit.Text("CategoryDescription", bar, "", 36, TextAnchor.MiddleCenter, MenuKit.Ink);
-        MenuKit.Place(screen.m_CategoryDescription.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 60));
+        screen.CategoryNavigation = bar;
+        screen.CategoryDescription = MenuKit.Text("CategoryDescription", bar, "", 36, TextAnchor.MiddleCenter, MenuKit.Ink);
+        MenuKit.Place(screen.CategoryDescription.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 60));
         var sw = MenuKit.Button("SwitchCategoryBtn", bar, "", 64, 26);
         MenuKit.Place(sw.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(1f, 0.5f));
         var face = MenuKit.Box("Face", sw.RectTransform, Color.white);
         face.RectTransform.Stretch(8);
         face.PreserveAspect = true;
         face.RaycastTarget = false;
-        screen.m_SwitchCategoryButton = sw;
-        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(sw, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch, new Vector2(0, 0.75f * 64f));
-        screen.m_SwitchCategoryFace = face;
+        screen.SwitchCategoryButton = sw;
+        GamepadGlyphBadge.AttachTo(sw, GamepadActionBinding.CategorySwitch, new Vector2(0, 0.75f * 64f));
+        screen.SwitchCategoryFace = face;
         screen.m_LeftCategoryButton = MenuKit.Button("LeftCategoryBtn", bar, "<", 64, 32);
         MenuKit.Place(screen.m_LeftCategoryButton.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(0f, 0.5f));
         screen.m_RightCategoryButton = MenuKit.Button("RightCategoryBtn", bar, ">", 64, 32);
         MenuKit.Place(screen.m_RightCategoryButton.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(68, 64), new Vector2(1f, 0.5f));
-        screen.m_UniversalFace = Resources.Load<Sprite>("Art/crown");
+        screen.UniversalFace = Resources.Load<Sprite>("Art/crown");
         bar.GameObject.SetActive(false);
     }
 
@@ -178,15 +182,15 @@ public static class PerksUIBuilder
         dim.RectTransform.Stretch();
         var panel = MenuKit.Box("Panel", dim.RectTransform, new Color(0.1f, 0.11f, 0.16f, 0.97f), raycast: true);
         MenuKit.Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520));
-        screen.m_PopupDescription = MenuKit.Text("PopupDescription", panel.RectTransform, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(screen.m_PopupDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Vector2(0.5f, 1f));
+        screen.PopupDescription = MenuKit.Text("PopupDescription", panel.RectTransform, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(screen.PopupDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Vector2(0.5f, 1f));
         var faces = MenuKit.Rect("FacesHolder", panel.RectTransform);
         MenuKit.Place(faces, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(820, 280));
-        screen.m_FacesHolder = faces;
-        screen.m_SwitchPopupBack = MenuKit.Button("SwitchPopupBack", panel.RectTransform, "", 64, 30);
-        MenuKit.Place(screen.m_SwitchPopupBack.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(260, 64), new Vector2(0.5f, 0f));
-        Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(screen.m_SwitchPopupBack), "MainMenuUI_Credits_BackBtn");
-        screen.m_SwitchPopup = dim.RectTransform;
+        screen.FacesHolder = faces;
+        screen.SwitchPopupBack = MenuKit.Button("SwitchPopupBack", panel.RectTransform, "", 64, 30);
+        MenuKit.Place(screen.SwitchPopupBack.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(260, 64), new Vector2(0.5f, 0f));
+        TermText.Attach(MenuKit.LabelOf(screen.SwitchPopupBack), "MainMenuUI_Credits_BackBtn");
+        screen.SwitchPopup = dim.RectTransform;
         dim.GameObject.SetActive(false);
     }
 }

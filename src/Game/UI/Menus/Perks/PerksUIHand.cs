@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
@@ -11,6 +12,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.Core;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Perks;
+using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>One perk of the hand: picked up by dragging it (or confirming it with a gamepad).</summary>
@@ -35,7 +37,7 @@ public sealed class HandPerk : Selectable, IBeginDragHandler, IDragHandler
     protected override void Update()
     {
         base.Update();
-        if (perk != null && perk.IsRainbow && Icon != null) Icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (perk != null && perk.IsRainbow && Icon != null) Icon.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
     public override void OnSelect(BaseEventData e)
@@ -105,14 +107,16 @@ public sealed class PerksUIHandPerks : Component
 {
     public const float PerkSize = 104f, PerkStep = 118f;
     public Perk _emptyPerk;
-    public RectTransform _holder;
+    [StoredName("_holder"), JsonPropertyName("_holder")]
+    public RectTransform Holder;
     public RectTransform[] perksLayout = new RectTransform[3];
     public readonly List<HandPerk> HandPerks = new();
     public PerksUI controller;
     private Perk m_LastSelectedPerk;
     public ScrollRect _scrollRect;
     public RectMask ScrollMask;
-    public RectTransform _content;
+    [StoredName("_content"), JsonPropertyName("_content")]
+    public RectTransform Content;
     // Height over width: a wide screen is below 2/3, a portrait one above 1.
     private float m_ScreenRatio = 9f / 16f;
     private (int w, int h) m_MeasuredScreen;
@@ -181,10 +185,10 @@ public sealed class PerksUIHandPerks : Component
     public void ToggleScrollActive(bool active)
     {
         if (_scrollRect == null) return;
-        if (!active && _content != null)
+        if (!active && Content != null)
         {
             _scrollRect.StopMovement();
-            _content.AnchoredPosition = new Vector2(0, _content.AnchoredPosition.Y);
+            Content.AnchoredPosition = new Vector2(0, Content.AnchoredPosition.Y);
         }
         _scrollRect.Enabled = active;
         if (ScrollMask != null) ScrollMask.Enabled = active;
@@ -194,11 +198,11 @@ public sealed class PerksUIHandPerks : Component
     public void RecalculateSpaceBetweenPerks()
     {
         int n = HandPerks.Count, r = (int)Math.Ceiling(n / 3.0);
-        if (_content != null && _holder != null)
+        if (Content != null && Holder != null)
         {
             // The hand stands below the grid at its full width; on a wide screen rows longer than that scroll sideways.
-            float shown = _holder.rect.width, needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(shown, needed);
-            _content.SizeDelta = new Vector2(width, _content.SizeDelta.Y);
+            float shown = Holder.rect.width, needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(shown, needed);
+            Content.SizeDelta = new Vector2(width, Content.SizeDelta.Y);
             ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > shown);
         }
         for (int i = 0; i < n; i++) HandPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
@@ -216,10 +220,10 @@ public sealed class PerksUIHandPerks : Component
         controller?.hoverPerk?.ShowPerk(hp.perk, null, carry);
         // The ranked screen keeps the hand in view while a gamepad carries a perk from it.
         bool keep = controller != null && controller.Ranked && Input.InputDevice == InputType.Gamepad;
-        if (_holder != null && !keep) _holder.GameObject.SetActive(false);
+        if (Holder != null && !keep) Holder.GameObject.SetActive(false);
     }
 
-    public void StoppedDragging() { if (_holder != null) _holder.GameObject.SetActive(true); }
+    public void StoppedDragging() { if (Holder != null) Holder.GameObject.SetActive(true); }
 
     public void SetLastSelectedPerk(HandPerk hp)
     {

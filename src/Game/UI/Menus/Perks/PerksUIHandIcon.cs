@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The perk screen's pointing hand for a gamepad player: it glides to the focused slot or hand perk and is shown only
@@ -85,7 +86,7 @@ public sealed class PerksUIHandIcon : Component
     {
         if (_focusTransform == null || IconTransform == null || !_focusTransform.GameObject.ActiveInHierarchy) return;
         var screen = _focusTransform is RectTransform rt ? Centre(rt.ScreenRect) : new Vector2(_focusTransform.Position.X, _focusTransform.Position.Y);
-        Velmora.Game.UI.Run.GameplayUI_GamepadHandIcon.Glide(IconTransform, screen, _lerpSpeed);
+        GameplayUI_GamepadHandIcon.Glide(IconTransform, screen, _lerpSpeed);
     }
 
     private static Vector2 Centre(Rect r) => new(r.x + r.width / 2f, r.y + r.height / 2f);

@@ -44,8 +44,8 @@ public sealed class CompendiumLargeCard : Component
     private LabelRainbowTextAnimation m_DescriptionRainbow;
     private bool m_Shown;
 
-    public CardSo Card => Face?.Card;
-    public KingSo King => Face?.King;
+    public CardSO Card => Face?.Card;
+    public KingSO King => Face?.King;
     /// <summary>The last call asked for the card to be on screen.</summary>
     public bool IsShown => m_Shown;
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
@@ -119,7 +119,7 @@ public sealed class CompendiumLargeCard : Component
     }
 
     /// <summary>Fills the card for a king with the given frame and type icon; the card stays as shown or hidden.</summary>
-    public void Setup(CardSo card, Sprite frame, Sprite type, KingSo king)
+    public void Setup(CardSO card, Sprite frame, Sprite type, KingSO king)
     {
         if (Face == null) return;
         Face.Setup(card, king, frame, type);
@@ -130,19 +130,19 @@ public sealed class CompendiumLargeCard : Component
     }
 
     /// <summary>Fills the card with the type icon of its kind and shows it (the merchant's preview).</summary>
-    public void Setup(CardSo card, Sprite frame, KingSo king)
+    public void Setup(CardSO card, Sprite frame, KingSO king)
     {
         Setup(card, frame, TypeIconOf(card, GetComponentInParent<GameplayUI>()?.CardIcons ?? CardFace.CardIcons), king);
         Show(true);
     }
 
     /// <summary>The type icon by kind; a troop that counts as a castle keeps the troop icon.</summary>
-    public static Sprite TypeIconOf(CardSo card, CardIconsSO icons) => icons == null ? null : card switch
+    public static Sprite TypeIconOf(CardSO card, CardIconsSO icons) => icons == null ? null : card switch
     {
-        CastleSo => icons.Castle,
-        BuildSo b => b.Offensive ? icons.Tower : icons.Building,
-        SpellSo s => s.ShowAsTome ? icons.Tome : icons.Spell,
-        TroopSo => icons.Troop,
+        CastleCardSO => icons.Castle,
+        BuildSO b => b.Offensive ? icons.Tower : icons.Building,
+        SpellSO s => s.ShowAsTome ? icons.Tome : icons.Spell,
+        TroopSO => icons.Troop,
         _ => null,
     };
 

@@ -23,8 +23,8 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
 {
     public const float MoveDuration = 0.5f;
 
-    public CardSo card;
-    public KingSo king;
+    public CardSO card;
+    public KingSO king;
     public Sprite type;
     public Color typeColor;
     public CardFace Face;
@@ -60,7 +60,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
         Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
     }
 
-    public void Setup(CardSo card, Sprite frame, Sprite type, KingSo king)
+    public void Setup(CardSO card, Sprite frame, Sprite type, KingSO king)
     {
         m_IsHidden = false;
         m_becomingVisible = false;

@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Run.Compendium;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Input;
 using Velmora.Game.UI.Screens;
 using System.Collections;
 using System.Numerics;
@@ -70,11 +72,12 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     public RectTransform[] Positions = Array.Empty<RectTransform>();
     public RectTransform HiddenPosition;
     public Compendium_Carrossel comp_carrossel;
-    public AnimationCurve m_PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [SerializeField]
+    private AnimationCurve m_PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public virtual AnimationCurve PanelAnimation => m_PanelAnimation;
     public int CardIndex;
 
-    private KingSo _selectedKing;
+    private KingSO _selectedKing;
     protected readonly List<CompendiumFace> _faces = new();
     private RectTransform m_Column;
     private float firstPos, secondPos;
@@ -85,7 +88,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     private CompendiumMiniCard[] m_CardOfSlot = Array.Empty<CompendiumMiniCard>();
     private bool m_Listening;
 
-    public KingSo SelectedKing => _selectedKing;
+    public KingSO SelectedKing => _selectedKing;
     public IReadOnlyList<CompendiumFace> Faces => _faces;
     public IReadOnlyList<CompendiumMiniCard> MiniCards => m_MiniCards;
     public IReadOnlyList<CompendiumMiniCard> Pool => m_MiniCardPool;
@@ -208,7 +211,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     }
 
     /// <summary>Shows a king's deck by its face; a king without a face changes nothing.</summary>
-    public void SelectKing(KingSo king)
+    public void SelectKing(KingSO king)
     {
         var face = FaceOf(king);
         if (face == null) return;
@@ -216,7 +219,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         LinkToFace(face);
     }
 
-    private CompendiumFace FaceOf(KingSo king)
+    private CompendiumFace FaceOf(KingSO king)
     {
         if (king == null) return null;
         foreach (var f in _faces) if (f.king?.King == king) return f;
@@ -284,12 +287,12 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
     // ---- the deck ----
 
     /// <summary>Whether the player has met a card (the lifetime statistics remember its name key).</summary>
-    public static bool HasSeen(CardSo card) => GameplayManager.statistics != null && card != null && GameplayManager.statistics.HasSeenCard(card.ItemNameString);
+    public static bool HasSeen(CardSO card) => GameplayManager.statistics != null && card != null && GameplayManager.statistics.HasSeenCard(card.ItemNameString);
 
     /// <summary>The deck entries the compendium shows, seen cards first when the king hides the others.</summary>
-    public static List<CardSo> DeckCards(KingSo king)
+    public static List<CardSO> DeckCards(KingSO king)
     {
-        var cards = new List<CardSo>();
+        var cards = new List<CardSO>();
         if (king?.KingDeck == null) return cards;
         foreach (var e in king.KingDeck.GroupArray) if (e != null && e.SpawnOnDeck && e.Card != null) cards.Add(e.Card);
         if (king.HideCompendiumCards)
@@ -301,7 +304,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         return cards;
     }
 
-    public void SetupMiniCards(KingSo king, CardIconsSO icons)
+    public void SetupMiniCards(KingSO king, CardIconsSO icons)
     {
         EnsureMiniCardPool();
         m_MiniCards.Clear();
@@ -451,8 +454,8 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
         var touches = Input.Touches;
         if (touches.Count == 0) return;
         var t = touches[0];
-        if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.X; return; }
-        if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)) return;
+        if (t.Phase == TouchPhase.Began) { firstPos = t.Position.X; return; }
+        if (t.Phase is not (TouchPhase.Moved or TouchPhase.Ended)) return;
         secondPos = t.Position.X;
         float dx = secondPos - firstPos;
         if (Math.Abs(dx) < Screen.Width * SwipeScreenFraction) return;
@@ -565,7 +568,7 @@ public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScree
     public override void Show() => Show(Run.PlayerKing?.Scriptable, null);
 
     /// <summary>Opens on a king; <paramref name="onHide"/> (when given) is raised once by the next close, in place of the pause menu.</summary>
-    public void Show(KingSo selectedKing, Action onHide)
+    public void Show(KingSO selectedKing, Action onHide)
     {
         _onHide = onHide;
         base.Show();

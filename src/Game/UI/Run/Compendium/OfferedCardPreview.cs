@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Compendium;
 
+using Velmora.Engine.Core;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>
@@ -43,7 +44,7 @@ public sealed class OfferedCardPreview
 
     private void Unfocus(OfferedCard card)
     {
-        if (Velmora.Engine.Core.EngineObject.IsAlive(Target)) Show(Target);
+        if (EngineObject.IsAlive(Target)) Show(Target);
         else Hide();
     }
 

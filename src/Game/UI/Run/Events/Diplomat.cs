@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
@@ -197,16 +199,16 @@ public sealed class Diplomat
         d.TravelledBackWaves += w + 1;
         if (w >= 0)
         {
-            var travel = Wave.SetWave(Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR, true, true, true);
+            var travel = Wave.SetWave(Portal.TIME_TRAVEL_YEAR, true, true, true);
             travel.ContinueWith(t => Log.Exception(t.Exception, "[Diplomat] SetWave"), TaskContinuationOptions.OnlyOnFaulted);
         }
         if (w == d.MaxReachedWave) d.SetMaxReachedWave(w + 1);
-        if (d.MinReachedWave >= -8) d.SetMinReachedWave(Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR);
+        if (d.MinReachedWave >= -8) d.SetMinReachedWave(Portal.TIME_TRAVEL_YEAR);
         d.PortalYearsBuffer = 0;
         d.TravelledBackTimes++;
         if (d.TravelledBackTimes == 3) EventScreenSeams.Unlock(AchievementId.Timerelapse);
-        Velmora.Game.Buildings.Landmarks.Portal.ClearAllPortals();
-        Velmora.Game.App.Game.SetPinkEffectOpacity(1);
+        Portal.ClearAllPortals();
+        Game.SetPinkEffectOpacity(1);
     }
 
     /// <summary>The price of the next reroll (the run's count of paid diplomat rerolls).</summary>

@@ -14,12 +14,14 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
+using Velmora.Game.Challenges;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
@@ -249,7 +251,7 @@ public sealed class EndOfRunStatsView : Component
     {
         if (m_Left || ShowAnimationPlaying || !RestartQuestApplies) return;
         m_Left = true;
-        Velmora.Game.Challenges.ChallengeRetry.Retry(Run.Data, false, "RestartQuest");
+        ChallengeRetry.Retry(Run.Data, false, "RestartQuest");
     }
 
     /// <summary>The final state, at the end of the presentation or at once when skipped.</summary>
@@ -301,11 +303,11 @@ public sealed class EndOfRunStatsView : Component
         var d = Run.Data;
         if (ShowContinueRun) GameplayManager.gameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
-        if (d is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null)
+        if (d is { IsMultiplayer: true } && MultiplayerManager.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
             Run.Events.RaiseLeavingScene();
-            var end = Velmora.Game.Ranked.MultiplayerManager.EndMultiplayerRun();
+            var end = MultiplayerManager.EndMultiplayerRun();
             end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
             return;
         }

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using LocalizationManager = Velmora.Engine.Localization.LocalizationManager;
@@ -16,8 +18,10 @@ using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.Services;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Text;
@@ -34,7 +38,8 @@ public sealed class EndOfRunView : Component
     // The run of the event screens this sits in.
     private RunSession Run => EventScreens.RunOf(this);
 
-    public EndUIType endUIType;
+    [StoredName("endUIType"), JsonPropertyName("endUIType")]
+    public EndUIType EndUIType;
     public CanvasGroup Group;
     public RectTransform winPanel;
     public RectTransform losePanel;
@@ -57,8 +62,6 @@ public sealed class EndOfRunView : Component
     /// <summary>The win's confetti and the defeat's blood.</summary>
     public ResultParticles confettiParticles, bloodParticles;
     private bool m_InputArmed;
-
-    public EndUIType _EndUIType => endUIType;
     public bool IsShown => GameObject.ActiveSelf;
     public bool WinContinueShown => Shown(winContinuePanel);
     public bool EndlessWarningShown => Shown(endlessWarningPanel);
@@ -74,7 +77,7 @@ public sealed class EndOfRunView : Component
 
     public void SetUI(EndUIType type)
     {
-        endUIType = type;
+        EndUIType = type;
         SetShown(winContinuePanel, false);
         SetShown(endlessWarningPanel, false);
         SetShown(BeatKingHolder, false);
@@ -106,16 +109,16 @@ public sealed class EndOfRunView : Component
         string T(string term) => LocalizationManager.GetTranslation(term);
         if (winTitleTxt != null)
             winTitleTxt.Text = d != null && d.IsMultiplayer ? T("AfterGame_Multiplayer")
-                : challenge ? T("UI_QuestComplete") : T(endUIType == EndUIType.VictoryYear99 ? "AfterGame_Win99Msg" : "AfterGame_WinMsg");
+                : challenge ? T("UI_QuestComplete") : T(EndUIType == EndUIType.VictoryYear99 ? "AfterGame_Win99Msg" : "AfterGame_WinMsg");
         if (loseTitleTxt != null) loseTitleTxt.Text = d != null && d.IsMultiplayer ? T("AfterGame_Multiplayer") : challenge ? T("UI_QuestFailed") : T("AfterGame_LoseMsg");
         if (winClickToContinueTxt != null) winClickToContinueTxt.Text = T("Text_TapToContinue");
         if (loseClickToContinueTxt != null) loseClickToContinueTxt.Text = T("Text_TapToContinue");
         if (whatIsNextTxt != null) whatIsNextTxt.Text = T("EndUI_WhatIsNext");
-        if (endUIType == EndUIType.VictoryYear99) EventScreenSeams.Unlock(AchievementId.DieHard);
+        if (EndUIType == EndUIType.VictoryYear99) EventScreenSeams.Unlock(AchievementId.DieHard);
         EventScreenSeams.CalmMusic(false);
-        var effect = EffectFor(endUIType, d != null && d.IsMultiplayer);
+        var effect = EffectFor(EndUIType, d != null && d.IsMultiplayer);
         effect?.Play(effect == bloodParticles ? ResultParticles.Kind.Blood : ResultParticles.Kind.Confetti);
-        Audio.Sfx(endUIType == EndUIType.Defeat ? "SFX_Lose" : "SFX_Win").Play();
+        Audio.Sfx(EndUIType == EndUIType.Defeat ? "SFX_Lose" : "SFX_Win").Play();
         // The press that ended the run does not skip the result.
         m_InputArmed = false;
     }
@@ -143,7 +146,7 @@ public sealed class EndOfRunView : Component
     }
 
     /// <summary>The panels' tint: the hue of the king's tooltip colour, dark enough for the king's highlight colour to read on it.</summary>
-    public static Color PanelTint(KingSo king)
+    public static Color PanelTint(KingSO king)
     {
         if (king == null || king.TooltipColor.a <= 0) return new Color(Panel.r, Panel.g, Panel.b, 0.84f);
         var c = RainbowColor.HsvToRgb(Hue(king.TooltipColor), 0.9f, 0.32f);
@@ -172,17 +175,17 @@ public sealed class EndOfRunView : Component
     public void ContinueFromResult()
     {
         var d = Run.Data;
-        if (endUIType == EndUIType.VictoryYear99) { Hide(); Stats?.Show(true); return; }
+        if (EndUIType == EndUIType.VictoryYear99) { Hide(); Stats?.Show(true); return; }
         if (d != null && d.IsMultiplayer)
         {
             Hide();
             // A ranked run that was not abandoned shows its results first; they lead to the statistics or the end.
             var results = GameplayUI.MultiplayerLeaderboard;
-            if (!d.PlayerAbandonedRun && results != null && Velmora.Game.Ranked.MultiplayerManager.Session != null) results.Show();
+            if (!d.PlayerAbandonedRun && results != null && MultiplayerManager.Session != null) results.Show();
             else Stats?.Show(false);
             return;
         }
-        if (endUIType == EndUIType.Defeat || (d != null && d.EndlessMode && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge))
+        if (EndUIType == EndUIType.Defeat || (d != null && d.EndlessMode && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge))
         {
             Hide();
             Stats?.Show(false);
@@ -193,7 +196,7 @@ public sealed class EndOfRunView : Component
         if (d != null && Time.UnscaledTime - d.UnscaledStartTime < 9 * 60) EventScreenSeams.Unlock(AchievementId.SpeedRun);
         if (winPanel == null || !winPanel.GameObject.ActiveSelf) return;
         winPanel.GameObject.SetActive(false);
-        Velmora.Game.Services.AnalyticsManager.Instance?.CheckFirstTimeEndGame();
+        AnalyticsManager.Instance?.CheckFirstTimeEndGame();
         bool normal = d != null && !d.IsDailyChallenge && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge;
         if (normal && d.Difficulty?.Name == KingManager.KingDifficultyName)
         {
@@ -286,7 +289,7 @@ public sealed class EndOfRunView : Component
         SetShown(winContinuePanel, false);
         SetShown(endlessWarningPanel, false);
         SetShown(BeatKingHolder, false);
-        var effect = endUIType == EndUIType.Defeat ? bloodParticles : confettiParticles;
+        var effect = EndUIType == EndUIType.Defeat ? bloodParticles : confettiParticles;
         if (effect != null) { effect.Stop(true); effect.SimulationSpeed = 3f; }
         GameObject.SetActive(false);
         // The run's own panels come back (the statistics hide them again, an endless continuation keeps them).

@@ -3,8 +3,12 @@ namespace Velmora.Game.UI.Run.Events;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -20,7 +24,7 @@ using static Velmora.Game.UI.Menus.MenuKit;
 public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public CardFace Face;
-    public CardSo Card;
+    public CardSO Card;
     public Action<OfferedCard> Picked;
     /// <summary>Pointer entry and exit, and gaining and losing the selection (the screen's preview follows them).</summary>
     public Action<OfferedCard> Entered, Exited, Focused, Unfocused;
@@ -58,7 +62,7 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
         Transform.LocalScale = new Vector3(next, next, 1f);
     }
 
-    public static OfferedCard Create(Transform parent, CardSo card, CardFaceSize size)
+    public static OfferedCard Create(Transform parent, CardSO card, CardFaceSize size)
     {
         var face = CardFace.Create(parent, size, "OfferedCard");
         face.Setup(card, CardFace.KingOf(card.Owner));
@@ -79,19 +83,19 @@ public static class EventScreenKit
     /// Types a text into a label one character a step with a soft tick; a rich-text tag comes whole and silently, and
     /// a click this frame stops the typing (the caller then shows the whole text).
     /// </summary>
-    public static System.Collections.IEnumerator Typewriter(Velmora.Engine.Text.RichTextLabel label, string text, float step)
+    public static System.Collections.IEnumerator Typewriter(RichTextLabel label, string text, float step)
     {
         var typed = new System.Text.StringBuilder();
         int i = 0;
         while (i < text.Length)
         {
-            if (Velmora.Game.App.Inputs.Input.AnyMouseButtonDown?.IsDown ?? false) yield break;
+            if (Input.AnyMouseButtonDown?.IsDown ?? false) yield break;
             typed.Append(text[i++]);
             if (text[i - 1] == '<')
                 while (i < text.Length && text[i - 1] != '>') typed.Append(text[i++]);
-            else Velmora.Game.App.Sound.Audio.UI("UI_ButtonHover").SetPriority(Velmora.Game.App.Sound.AudioPriority.HIGH_PRIORITY).SetPitch(0.9f, 1.1f).Play();
+            else Audio.UI("UI_ButtonHover").SetPriority(AudioPriority.HIGH_PRIORITY).SetPitch(0.9f, 1.1f).Play();
             if (label != null) label.Text = typed.ToString();
-            yield return new Velmora.Engine.Routines.WaitForSeconds(step);
+            yield return new WaitForSeconds(step);
         }
     }
 

@@ -4,6 +4,7 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
@@ -16,13 +17,13 @@ using Velmora.Game.UI.Menus;
 public static class EventScreenSeams
 {
     /// <summary>Adds a card to the hand; false when the hand refused it (full, or a card the mode forbids).</summary>
-    public static Func<CardSo, bool> AddToHand = DefaultAddToHand;
+    public static Func<CardSO, bool> AddToHand = DefaultAddToHand;
     /// <summary>The hand can take one more card.</summary>
     public static Func<bool> CanCreateNewCard = () => GameplayUI_HandCards.Instance?.CanCreateNewCard() ?? true;
     /// <summary>The card on the first castle plot, or none.</summary>
-    public static Func<CardSo> PlacedCastleCard = DefaultPlacedCastleCard;
+    public static Func<CardSO> PlacedCastleCard = DefaultPlacedCastleCard;
     /// <summary>A card may be offered in the current mode (a ranked run's season pool).</summary>
-    public static Func<CardSo, bool> CanCreateCardForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateCardForCurrentMode;
+    public static Func<CardSO, bool> CanCreateCardForCurrentMode = MultiplayerManager.CanCreateCardForCurrentMode;
     /// <summary>An interface sound by catalogue id.</summary>
     public static Action<string> PlaySound = id => Audio.UI(id).Play();
     /// <summary>The battle scene's calm music: false fades it out, true back to its volume.</summary>
@@ -31,8 +32,8 @@ public static class EventScreenSeams
     /// <summary>Merchant cards bought in the run: the run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.</summary>
     public static int MerchantCardsBought
     {
-        get => Velmora.Game.Run.RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT;
-        set => Velmora.Game.Run.RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT = value;
+        get => RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT;
+        set => RunSession.Current.PolicyVariables.MERCHANT_CARDS_BOUGHT = value;
     }
 
     public static void ResetStaticState()
@@ -40,14 +41,14 @@ public static class EventScreenSeams
         AddToHand = DefaultAddToHand;
         CanCreateNewCard = () => GameplayUI_HandCards.Instance?.CanCreateNewCard() ?? true;
         PlacedCastleCard = DefaultPlacedCastleCard;
-        CanCreateCardForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateCardForCurrentMode;
+        CanCreateCardForCurrentMode = MultiplayerManager.CanCreateCardForCurrentMode;
         PlaySound = id => Audio.UI(id).Play();
         CalmMusic = _ => { };
     }
 
     public static void Unlock(AchievementId id) => MobileAchievementsManager.UnlockAchievement(id);
 
-    private static bool DefaultAddToHand(CardSo card)
+    private static bool DefaultAddToHand(CardSO card)
     {
         if (card == null) return false;
         var hand = GameplayUI_HandCards.Instance;
@@ -57,7 +58,7 @@ public static class EventScreenSeams
         return true;
     }
 
-    private static CardSo DefaultPlacedCastleCard()
+    private static CardSO DefaultPlacedCastleCard()
     {
         var plot = KingdomAreaManager.GetCastleAreas().FirstOrDefault();
         return plot != null && plot.HasPlaced ? plot.Placed : null;

@@ -7,8 +7,11 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
@@ -275,7 +278,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         if (kings == null) return;
         foreach (var entry in kings.GroupArray)
         {
-            if (entry?.King == null || !entry.Playable || entry.King.Owner == Velmora.Game.Run.Cards.CardOwnership.Joker) continue;
+            if (entry?.King == null || !entry.Playable || entry.King.Owner == CardOwnership.Joker) continue;
             var face = CompendiumFace.Create(m_EnemyKingFacesHolder, 84);
             face.Setup(entry, entry.King.Face, true, null, OpenCompendium);
             face.Select(false, 0f, true);
@@ -483,7 +486,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         if (!OnScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
         if (m_Screen01 != null && m_Screen01.ActiveSelf) return;
         if (Input.ShowTooltips?.IsDown ?? false) ChangeView();
-        else if (m_DiplomatOn && (Input.Reroll?.IsDown ?? false) && Input.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad) Reroll();
+        else if (m_DiplomatOn && (Input.Reroll?.IsDown ?? false) && Input.InputDevice == InputType.Gamepad) Reroll();
     }
 }
 
@@ -529,7 +532,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
             Icon.Color = Icon.Sprite != null ? Color.white : so.KingColor;
         }
         // In a ranked run a king stands for its opponent: the card names the player.
-        string name = Run.Data is { IsMultiplayer: true } ? Velmora.Game.Ranked.MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.player?.username : null;
+        string name = Run.Data is { IsMultiplayer: true } ? MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.player?.username : null;
         if (Title != null) Title.Text = so.ProcessStringProperties(name != null ? "<color=#{KINGCOLOR}>" + name + "</color>" : "<color=#{KINGCOLOR}>{KING}</color>");
     }
 
@@ -538,14 +541,14 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
 
     public override void OnPointerEnter(PointerEventData e)
     {
-        Velmora.Game.App.Inputs.Cursor.Texture = Velmora.Game.App.Inputs.Cursor.Textures?.HandCursor;
+        Cursor.Texture = Cursor.Textures?.HandCursor;
         base.OnPointerEnter(e);
     }
 
     public override void OnPointerExit(PointerEventData e)
     {
         base.OnPointerExit(e);
-        Velmora.Game.App.Inputs.Cursor.Texture = Velmora.Game.App.Inputs.Cursor.Textures?.NormalCursor;
+        Cursor.Texture = Cursor.Textures?.NormalCursor;
     }
 
     public override void OnSelect(BaseEventData e)

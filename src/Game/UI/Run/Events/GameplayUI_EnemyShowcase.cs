@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Definitions;
@@ -105,8 +106,8 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
             icon.RaycastTarget = false;
             icon.Color = icon.Sprite != null ? Color.white : so.KingColor;
             var name = MenuKit.Paragraph("Title", frame.Transform, Math.Max(20f, width * 0.13f), WidgetStyle.Ink);
-            name.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-            name.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+            name.HorizontalAlignment = HorizontalAlignment.Center;
+            name.VerticalAlignment = VerticalAlignment.Middle;
             name.Text = so.ProcessStringProperties("<color=#{KINGCOLOR}>{KING}</color>");
             WidgetKit.Place(name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, width * 0.06f), new Vector2(-12, width * 0.25f), new Vector2(0.5f, 0));
         }

@@ -33,9 +33,9 @@ public sealed class LootShop
     public int TotalRolledTimesThisShop { get; private set; }
     public IReadOnlyList<string> LastRollCardsNames => m_LastRollCardsNames;
     /// <summary>The offered cards, left to right.</summary>
-    public readonly List<CardSo> Cards = new();
+    public readonly List<CardSO> Cards = new();
     /// <summary>The card taken in this showing, or none.</summary>
-    public CardSo TakenCard { get; private set; }
+    public CardSO TakenCard { get; private set; }
 
     /// <summary>The row changed (drawn, rerolled).</summary>
     public event Action RowChanged;
@@ -91,7 +91,7 @@ public sealed class LootShop
     }
 
     /// <summary>Takes one offered card into the hand; only the first take of a showing counts.</summary>
-    public bool Take(CardSo card)
+    public bool Take(CardSO card)
     {
         if (!ShopOn || IsBuyingCard || card == null || !Cards.Contains(card)) return false;
         IsBuyingCard = true;
@@ -135,9 +135,9 @@ public sealed class LootShop
     // ---- the row ----
 
     /// <summary>The king whose deck fills the row.</summary>
-    public KingSo RowKing()
+    public KingSO RowKing()
     {
-        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         if (IsTreasureShop)
         {
             if (Run.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Run.PlayerKing?.Scriptable;
@@ -148,14 +148,14 @@ public sealed class LootShop
         return Run.PlayerKing?.Scriptable;
     }
 
-    public List<CardSo> BuildPool()
+    public List<CardSO> BuildPool()
     {
         var d = Data;
-        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
         var banned = d?.BannedCards;
         var king = RowKing();
-        var pool = new List<CardSo>();
-        void Add(KingSo k)
+        var pool = new List<CardSO>();
+        void Add(KingSO k)
         {
             if (k?.KingDeck == null) return;
             foreach (var e in k.KingDeck.GroupArray)
@@ -194,7 +194,7 @@ public sealed class LootShop
         m_LastRollCardsNames = names;
     }
 
-    private void Add(CardSo card)
+    private void Add(CardSO card)
     {
         if (EventScreenSeams.CanCreateCardForCurrentMode(card)) Cards.Add(card);
     }
@@ -205,18 +205,18 @@ public sealed class LootShop
     /// card is offered at most once and only as the placed castle card that can still level; a pool of nothing but
     /// such castles ends the row instead of drawing forever.
     /// </summary>
-    public static List<CardSo> DrawCards(IReadOnlyList<CardSo> pool, IReadOnlyList<string> lastNames, int count, CardSo placedCastle, bool castleCanEvolve)
+    public static List<CardSO> DrawCards(IReadOnlyList<CardSO> pool, IReadOnlyList<string> lastNames, int count, CardSO placedCastle, bool castleCanEvolve)
     {
-        var row = new List<CardSo>();
+        var row = new List<CardSO>();
         if (pool == null || pool.Count == 0) return row;
         var last = lastNames != null && lastNames.Count >= 3 ? lastNames : Array.Empty<string>();
-        var working = new List<CardSo>(pool);
+        var working = new List<CardSO>(pool);
         bool castleAllowed = placedCastle != null && castleCanEvolve;
         int guard = 0, guardCap = 8 + 4 * pool.Count * Math.Max(count, 1);
         while (row.Count < count && guard++ < guardCap)
         {
             if (working.Count == 0) working.AddRange(pool);
-            List<CardSo> source = working;
+            List<CardSO> source = working;
             if (row.Count == 0 && last.Count > 0)
             {
                 var fresh = pool.Where(c => !last.Contains(c._itemName) && (castleAllowed || !c.IsCastle)).ToList();

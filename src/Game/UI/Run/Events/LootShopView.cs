@@ -13,10 +13,12 @@ using Velmora.Game.Core.Components;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
@@ -41,7 +43,7 @@ public sealed class LootShopView : Component
     public GButton RerollButton, SkipButton;
     /// <summary>Opens the season's pools; shown only in a ranked run.</summary>
     public GButton SeasonCardsButton;
-    private Velmora.Game.UI.Ranked.RankedSeasonCardsScreen m_SeasonCards;
+    private RankedSeasonCardsScreen m_SeasonCards;
     public readonly List<OfferedCard> Cards = new();
     public EventKingdomView KingdomView;
     /// <summary>The stats popup of the card under the pointer or in focus.</summary>
@@ -85,7 +87,7 @@ public sealed class LootShopView : Component
     public void ShowSeasonCards()
     {
         if (!IsOpen || m_Closing) return;
-        m_SeasonCards ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
+        m_SeasonCards ??= RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
         if (Group != null) { Group.Alpha = 0f; Group.Interactable = false; Group.BlocksRaycasts = false; }
         m_SeasonCards.Show(false);
     }
@@ -107,7 +109,7 @@ public sealed class LootShopView : Component
     protected override void Update()
     {
         if (Shop.RainbowTitle && Title != null) Title.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
-        bool ranked = Run.Data is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null;
+        bool ranked = Run.Data is { IsMultiplayer: true } && MultiplayerManager.Session != null;
         if (SeasonCardsButton != null && SeasonCardsButton.GameObject.ActiveSelf != ranked) SeasonCardsButton.GameObject.SetActive(ranked);
         if (Shop.ShopOn && !m_Closing && Input.Reroll != null && Input.Reroll.IsDown && Input.InputDevice == InputType.Gamepad) Reroll();
     }

@@ -33,16 +33,16 @@ public class MerchantStoreSO : ScriptableObject
 {
     [Term] [StoredName("m_NameTerm")] public string NameTerm;
     public Sprite MerchantCard;
-    public CardSo[] m_Cards = Array.Empty<CardSo>();
-    public CardSo[] _specialCards = Array.Empty<CardSo>();
+    public CardSO[] m_Cards = Array.Empty<CardSO>();
+    public CardSO[] _specialCards = Array.Empty<CardSO>();
 
     public string TranslatedName => LocalizationManager.GetTranslation(NameTerm);
-    public IReadOnlyList<CardSo> Cards => m_Cards ?? Array.Empty<CardSo>();
-    public IReadOnlyList<CardSo> SpecialCards => _specialCards ?? Array.Empty<CardSo>();
+    public IReadOnlyList<CardSO> Cards => m_Cards ?? Array.Empty<CardSO>();
+    public IReadOnlyList<CardSO> SpecialCards => _specialCards ?? Array.Empty<CardSO>();
 
-    public CardSo GetRandom(Func<CardSo, bool> excluded) => Cards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
+    public CardSO GetRandom(Func<CardSO, bool> excluded) => Cards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
 
-    public CardSo GetRandomSpecial(Func<CardSo, bool> excluded)
+    public CardSO GetRandomSpecial(Func<CardSO, bool> excluded)
         => SpecialCards.Count == 0 ? GetRandom(excluded) : SpecialCards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
 }
 
@@ -69,7 +69,7 @@ public sealed class Merchant
 
     public readonly List<MerchantStoreSO> OpenedStores = new();
     /// <summary>The offered cards by slot; a bought or empty slot holds none.</summary>
-    public readonly List<CardSo> Slots = new();
+    public readonly List<CardSO> Slots = new();
     public readonly List<bool> Bought = new();
     public MerchantStoreSO CurrentStore { get; private set; }
     public bool ShopOn { get; private set; }
@@ -151,14 +151,14 @@ public sealed class Merchant
         var normal = store.Cards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
         var special = store.SpecialCards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
         int reserved = -1;
-        CardSo rare = null;
+        CardSO rare = null;
         if (Run.Modifiers().RareGoodsEnabled && SlotCount > 0)
         {
             var rainbow = special.Where(c => c.Owner == CardOwnership.JackOfRainbow).ToList();
             if (rainbow.Count > 0)
             {
                 rare = rainbow.GetRandom();
-                reserved = Velmora.Engine.Core.Random.Range(0, SlotCount);
+                reserved = Random.Range(0, SlotCount);
                 special.Remove(rare);
             }
         }
@@ -170,12 +170,12 @@ public sealed class Merchant
         for (int i = 0; i < SlotCount; i++)
         {
             if (ended) { Slots.Add(null); Bought.Add(false); continue; }
-            CardSo card = null;
+            CardSO card = null;
             bool asSpecial = false;
             for (int attempt = 0; attempt < 64 && card == null; attempt++)
             {
                 if (i == reserved && rare != null) { card = rare; asSpecial = true; rare = null; break; }
-                asSpecial = Velmora.Engine.Core.Random.Range(0f, 1f) <= chance;
+                asSpecial = Random.Range(0f, 1f) <= chance;
                 var list = asSpecial ? special : normal;
                 if (list.Count == 0)
                 {

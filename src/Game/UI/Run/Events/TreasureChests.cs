@@ -11,6 +11,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
 
 /// <summary>The chests' look: the sound of an opening and the tints a chest may take.</summary>
@@ -61,7 +62,7 @@ public static class TreasureChestManager
             var chest = plot?.treasureChest;
             if (chest == null || !chest.IsChestEnabled) continue;
             if (bag.Count == 0) bag.AddRange(look.chestLooks);
-            int i = Velmora.Engine.Core.Random.Range(0, bag.Count);
+            int i = Random.Range(0, bag.Count);
             chest.Look = bag[i];
             bag.RemoveAt(i);
         }
@@ -113,6 +114,6 @@ public static class TreasureChestManager
         // The buy's own save point came before the card was taken: without this a continue loses the treasure. A year
         // that has begun saves at its next placing phase.
         if (d != null && !d.Running && !d.WaitingToBegin && !d.IsMultiplayer && !GameplayManager.RestoringSnapshot)
-            Velmora.Game.Persistence.Snapshots.GameSnapshotLoader.SaveNow();
+            GameSnapshotLoader.SaveNow();
     }
 }

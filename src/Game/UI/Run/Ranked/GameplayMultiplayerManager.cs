@@ -195,7 +195,7 @@ public sealed class GameplayMultiplayerManager : Component
         return s;
     }
 
-    public void EnterEnemyMapView(MultiplayerRunData run, KingSo king, GameSnapshot snapshot)
+    public void EnterEnemyMapView(MultiplayerRunData run, KingSO king, GameSnapshot snapshot)
     {
         if (!CanToggleEnemyMapPreview()) { RestorePlayerMapViewImmediate(false); return; }
         bool onStats = StatsShown;

@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Run.Ranked;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
@@ -27,12 +29,18 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     public const float TypewriterStep = 0.007f, ScaleInDelay = 0.4f, ScaleInSeconds = 0.8f, ContinueDelay = 0.3f;
 
     public RichTextLabel m_EnemyDefeatedText, m_NextEnemyText;
-    public VerticalLayoutGroup m_VerticalLayout;
-    public GButton m_ContinueButton;
-    public string m_EndBellSFX = "SFX_EndBells";
-    public float m_EndBellVolume = 1f;
-    public CanvasGroup m_Group;
-    public RectTransform m_Panel;
+    [StoredName("m_VerticalLayout"), JsonPropertyName("m_VerticalLayout")]
+    public VerticalLayoutGroup VerticalLayout;
+    [StoredName("m_ContinueButton"), JsonPropertyName("m_ContinueButton")]
+    public GButton ContinueButton;
+    [StoredName("m_EndBellSFX"), JsonPropertyName("m_EndBellSFX")]
+    public string EndBellSFX = "SFX_EndBells";
+    [StoredName("m_EndBellVolume"), JsonPropertyName("m_EndBellVolume")]
+    public float EndBellVolume = 1f;
+    [StoredName("m_Group"), JsonPropertyName("m_Group")]
+    public CanvasGroup Group;
+    [StoredName("m_Panel"), JsonPropertyName("m_Panel")]
+    public RectTransform Panel;
     public CustomizedKingFace m_DefeatedFace, m_NextFace;
 
     /// <summary>The two lines in full, as prepared by the last setup.</summary>
@@ -48,27 +56,27 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
         var root = new GameObject("GauntletWonScreen", parent, rectTransform: true);
         root.RectTransform.Stretch();
         var s = root.AddComponent<GameplayUI_GauntletWonScreen>();
-        s.m_Group = root.AddComponent<CanvasGroup>();
+        s.Group = root.AddComponent<CanvasGroup>();
         var dim = root.AddComponent<Image>();
         dim.Color = new Color(0.03f, 0.02f, 0.06f, 0.8f);
         dim.RaycastTarget = true;
 
         var panel = new GameObject("Panel", root.Transform, rectTransform: true);
         WidgetKit.Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 760), new Vector2(0.5f, 0.5f));
-        s.m_Panel = panel.RectTransform;
+        s.Panel = panel.RectTransform;
 
         var layout = new GameObject("Lines", panel.Transform, rectTransform: true);
         WidgetKit.Place(layout.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1300, 560), new Vector2(0.5f, 0.5f));
-        s.m_VerticalLayout = layout.AddComponent<VerticalLayoutGroup>();
-        s.m_VerticalLayout.Spacing = 30;
-        s.m_VerticalLayout.ChildAlignment = TextAnchor.MiddleCenter;
-        s.m_VerticalLayout.ChildControlWidth = s.m_VerticalLayout.ChildControlHeight = false;
+        s.VerticalLayout = layout.AddComponent<VerticalLayoutGroup>();
+        s.VerticalLayout.Spacing = 30;
+        s.VerticalLayout.ChildAlignment = TextAnchor.MiddleCenter;
+        s.VerticalLayout.ChildControlWidth = s.VerticalLayout.ChildControlHeight = false;
 
         (s.m_DefeatedFace, s.m_EnemyDefeatedText) = Line("EnemyDefeated", layout.Transform);
         (s.m_NextFace, s.m_NextEnemyText) = Line("NextEnemy", layout.Transform);
 
-        s.m_ContinueButton = WidgetKit.Button("ContinueButton", panel.Transform, "");
-        WidgetKit.Place(s.m_ContinueButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(380, 84), new Vector2(0.5f, 0));
+        s.ContinueButton = WidgetKit.Button("ContinueButton", panel.Transform, "");
+        WidgetKit.Place(s.ContinueButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(380, 84), new Vector2(0.5f, 0));
         root.SetActive(false);
         return s;
     }
@@ -90,9 +98,9 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
 
     public void Initialize()
     {
-        EventScreenKit.SetLabel(m_ContinueButton, T("Blessing_Continue"));
-        m_ContinueButton?.OnClick.RemoveAllListeners();
-        m_ContinueButton?.OnClick.AddListener(ContinueButton_Click);
+        EventScreenKit.SetLabel(ContinueButton, T("Blessing_Continue"));
+        ContinueButton?.OnClick.RemoveAllListeners();
+        ContinueButton?.OnClick.AddListener(ContinueButton_Click);
     }
 
     /// <summary>
@@ -105,7 +113,7 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
             return Nothing();
         var losses = MultiplayerManager.Session?.GauntletLossPlayerIds;
         bool lost = losses != null && losses.Contains(defeated.playerId);
-        KingSo nextKing = null;
+        KingSO nextKing = null;
         bool hasNext = next != null && MultiplayerManager.TryResolveKing(next.kingId, out nextKing) && nextKing != null;
         if (lost && !hasNext) return Nothing();
 
@@ -124,10 +132,10 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
         return false;
     }
 
-    private static string Named(string term, MultiplayerRunData run, KingSo king)
+    private static string Named(string term, MultiplayerRunData run, KingSO king)
         => king.ProcessStringProperties(T(term).Replace("{KING}", run.player?.username ?? "", StringComparison.Ordinal));
 
-    private static void SetLine(RichTextLabel label, CustomizedKingFace face, bool shown, string text, KingSo king, MultiplayerRunData run)
+    private static void SetLine(RichTextLabel label, CustomizedKingFace face, bool shown, string text, KingSO king, MultiplayerRunData run)
     {
         if (label == null) return;
         label.Text = text;
@@ -145,8 +153,8 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
         base.Show();
         GameObject.SetActive(true);
         Typed = false;
-        if (!string.IsNullOrEmpty(m_EndBellSFX))
-            Audio.UI(m_EndBellSFX).SetVolume(m_EndBellVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        if (!string.IsNullOrEmpty(EndBellSFX))
+            Audio.UI(EndBellSFX).SetVolume(EndBellVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         if (m_EnemyDefeatedText != null) m_EnemyDefeatedText.Text = DefeatedText;
         if (m_NextEnemyText != null) m_NextEnemyText.Text = NextText;
         Routine.Play(RoutineName, TypeLines(), this, GameObject);
@@ -155,16 +163,16 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (Controller == null || m_Group == null) return;
-        m_Group.Alpha = 0f;
+        if (Controller == null || Group == null) return;
+        Group.Alpha = 0f;
         Routine.Play("GauntletWonScreenScaleIn", ScaleIn(), this, GameObject);
     }
 
     private IEnumerator ScaleIn()
     {
         yield return new WaitForSecondsRealtime(ScaleInDelay);
-        var panel = m_Panel;
-        if (m_Group != null) m_Group.Alpha = 1f;
+        var panel = Panel;
+        if (Group != null) Group.Alpha = 1f;
         foreach (var t in new ProgressRealtime(ScaleInSeconds, Controller?.PanelAnimation))
         {
             float s = 0.4f + 0.6f * t;
@@ -178,7 +186,7 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     {
         // One frame for the lines' layout, then both texts are typed from empty.
         yield return null;
-        if (m_VerticalLayout != null) LayoutRebuilder.ForceRebuildLayoutImmediate(m_VerticalLayout.RectTransform);
+        if (VerticalLayout != null) LayoutRebuilder.ForceRebuildLayoutImmediate(VerticalLayout.RectTransform);
         string first = m_EnemyDefeatedText?.Text ?? "", second = m_NextEnemyText?.Text ?? "";
         if (m_EnemyDefeatedText != null) m_EnemyDefeatedText.Text = "";
         if (m_NextEnemyText != null) m_NextEnemyText.Text = "";
@@ -191,7 +199,7 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
             if (m_NextEnemyText != null) m_NextEnemyText.Text = second;
         }
         // Selected after either line: with nothing selected a pad could not leave the screen.
-        UISelection.SelectObject(m_ContinueButton?.GameObject);
+        UISelection.SelectObject(ContinueButton?.GameObject);
         Typed = true;
     }
 

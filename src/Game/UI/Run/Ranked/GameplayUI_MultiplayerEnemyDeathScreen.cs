@@ -2,6 +2,8 @@ namespace Velmora.Game.UI.Run.Ranked;
 
 using System.Collections;
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
@@ -23,10 +25,14 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
     public const string RoutineName = "EnemyKingDeath";
     public const float EntrySeconds = 0.2f, NextScreenAt = 0.75f;
 
-    public float m_Duration = 1f;
-    public AnimationCurve m_PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public float m_StartScale = 1.4f;
-    public float m_ShakeMagnitude = 100f;
+    [StoredName("m_Duration"), JsonPropertyName("m_Duration")]
+    public float Duration = 1f;
+    [StoredName("m_PanelAnimation"), JsonPropertyName("m_PanelAnimation")]
+    public AnimationCurve PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [StoredName("m_StartScale"), JsonPropertyName("m_StartScale")]
+    public float StartScale = 1.4f;
+    [StoredName("m_ShakeMagnitude"), JsonPropertyName("m_ShakeMagnitude")]
+    public float ShakeMagnitude = 100f;
     public CustomizedKingFace m_Face;
     public CanvasGroup m_FaceCanvasGroup, m_RedFaceCanvasGroup, m_RebellionFaceCanvasGroup, m_RebellionParticlesCanvasGroup;
     public IconImage RebellionFace, RedFace;
@@ -63,7 +69,7 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
         particles.RectTransform.SizeDelta = new Vector2(160, 160);
         s.m_RebellionParticlesCanvasGroup = particles.AddComponent<CanvasGroup>();
         var glow = particles.AddComponent<IconImage>();
-        glow.Sprite = Velmora.Engine.Content.Resources.Load<Sprite>("Art/crowned-skull");
+        glow.Sprite = Resources.Load<Sprite>("Art/crowned-skull");
         glow.Color = new Color(1f, 0.25f, 0.2f, 0.35f);
         glow.RaycastTarget = false;
 
@@ -148,7 +154,7 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
         Alpha(m_RedFaceCanvasGroup, 0f);
         Alpha(m_RebellionFaceCanvasGroup, 0f);
         Alpha(m_RebellionParticlesCanvasGroup, 0f);
-        if (face != null) { face.AnchoredPosition = Vector2.Zero; face.LocalScale = new Vector3(m_StartScale, m_StartScale, 1f); }
+        if (face != null) { face.AnchoredPosition = Vector2.Zero; face.LocalScale = new Vector3(StartScale, StartScale, 1f); }
 
         float start = Time.UnscaledTime;
         while (true)
@@ -171,19 +177,19 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
 
         bool handedOn = false;
         start = Time.UnscaledTime;
-        float duration = Math.Max(m_Duration, 0.0001f);
+        float duration = Math.Max(Duration, 0.0001f);
         while (true)
         {
             float t = Math.Clamp((Time.UnscaledTime - start) / duration, 0f, 1f);
-            float a = Math.Clamp(m_PanelAnimation?.Evaluate(t) ?? t, 0f, 1f);
+            float a = Math.Clamp(PanelAnimation?.Evaluate(t) ?? t, 0f, 1f);
             Alpha(m_RedFaceCanvasGroup, 1f - a);
             if (face != null)
             {
-                float s = m_StartScale + a * (1.2f - m_StartScale);
+                float s = StartScale + a * (1.2f - StartScale);
                 face.LocalScale = new Vector3(s, s, 1f);
                 var dir = CosmeticRandom.InsideUnitCircle;
                 dir = dir.LengthSquared() > 1e-6f ? Vector2.Normalize(dir) : Vector2.UnitX;
-                face.AnchoredPosition = dir * m_ShakeMagnitude * (1f - a);
+                face.AnchoredPosition = dir * ShakeMagnitude * (1f - a);
             }
             Alpha(m_FaceCanvasGroup, 1f - Math.Clamp((t - 0.6f) / 0.4f, 0f, 1f));
             if (!handedOn && t > NextScreenAt)

@@ -13,6 +13,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Ranked;
@@ -50,7 +51,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     public int RankPointUpSFXStepCount { get; private set; }
     /// <summary>The row shown in the third podium place (the player's own when placed below third).</summary>
     public int ThirdPodiumRow { get; private set; } = -1;
-    public KingSo WinnerKing { get; private set; }
+    public KingSO WinnerKing { get; private set; }
     public bool ButtonsVisible => AcceptButton != null && AcceptButton.GameObject.ActiveSelf;
     private List<MultiplayerLeaderboardPlayerData> m_Rows = new();
     private RankProgressionData m_RankProgressionData;
@@ -181,7 +182,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
 
     /// <summary>The player's row and one per opponent of another king with a profile, in result order.</summary>
     public static List<MultiplayerLeaderboardPlayerData> BuildOrderedLeaderboardPlayers(MultiplayerLeaderboardContext context, MultiplayerSession session,
-        Velmora.Game.Run.Cards.CardOwnership? playerKing)
+        CardOwnership? playerKing)
     {
         var rows = new List<MultiplayerLeaderboardPlayerData>();
         if (context != null)

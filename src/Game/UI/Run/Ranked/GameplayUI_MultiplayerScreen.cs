@@ -8,6 +8,7 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Core.Helpers;
@@ -17,6 +18,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -43,7 +45,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 
     private readonly List<GameplayUI_UserFace> m_Faces = new(), m_FacesWar = new();
     private readonly Dictionary<int, string> m_PlayerNameByPlayerId = new();
-    private readonly Dictionary<int, KingSo> m_EnemyKingByPlayerId = new();
+    private readonly Dictionary<int, KingSO> m_EnemyKingByPlayerId = new();
     private readonly Dictionary<int, MultiplayerRunData> m_RunDataByPlayerId = new();
     private readonly List<KingAffection> m_Subscribed = new();
     private bool m_FullFacesViewOpen, m_ResultsMode;
@@ -203,7 +205,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     protected override void Update()
     {
         if (!Ranked) return;
-        if (Velmora.Game.App.Inputs.Input.FocusOnMultiplayerUserFace?.IsDown == true && CanFocus) CycleFacesView();
+        if (Input.FocusOnMultiplayerUserFace?.IsDown == true && CanFocus) CycleFacesView();
     }
 
     // ---- population ----
@@ -594,7 +596,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 
     private void SetEnemyKingdomNameVisible(bool visible)
     {
-        bool statsShown = Velmora.Game.UI.Run.Events.EventScreens.Instance?.EndUI?.Stats?.IsShown ?? false;
+        bool statsShown = EventScreens.Instance?.EndUI?.Stats?.IsShown ?? false;
         BackBtn?.GameObject.SetActive(visible && !statsShown || (visible && m_ResultsMode));
         if (EnemyKingdomUI != null)
         {

@@ -50,7 +50,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     public readonly IconImage[] Lives = new IconImage[OpponentFaces.ShownLives];
 
     public MultiplayerRunData Run { get; private set; }
-    public KingSo King { get; private set; }
+    public KingSO King { get; private set; }
     public bool IsOpponentAlive { get; private set; } = true;
     public bool DeathPlaying { get; private set; }
     public bool PreviewSelected { get; private set; }

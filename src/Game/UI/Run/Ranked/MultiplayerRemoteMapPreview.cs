@@ -3,6 +3,7 @@ namespace Velmora.Game.UI.Run.Ranked;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Snapshots;
@@ -23,7 +24,7 @@ public sealed class MultiplayerRemoteMapAreaVisual
     public Rect Bounds;
     public AreaSnapshot Snapshot;
     public AreaVisualState State;
-    public CardSo Placed;
+    public CardSO Placed;
     public int ShownLevel;
 
     public static AreaVisualState StateOf(AreaSnapshot s)
@@ -57,7 +58,7 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
     /// <summary>Where the copy stands: the player's board moved up by this much (the opponent-map camera's view).</summary>
     public static readonly Vector3 PreviewOffset = new(0f, 40f, 0f);
 
-    public KingSo King { get; private set; }
+    public KingSO King { get; private set; }
     public bool HasPreview { get; private set; }
     public bool EnemyIsDead { get; private set; }
     public readonly List<MultiplayerRemoteMapAreaVisual> Sections = new();
@@ -77,7 +78,7 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
     }
 
     /// <summary>Builds the copy; false (with the reason logged) when it cannot be.</summary>
-    public bool Show(KingSo king, GameSnapshot snapshot, bool enemyIsDead, int currentHP)
+    public bool Show(KingSO king, GameSnapshot snapshot, bool enemyIsDead, int currentHP)
     {
         if (king == null) { Log.Error("[MultiplayerRemoteMapPreview] Cannot create preview without a king."); return false; }
         if (string.IsNullOrEmpty(king.MapPrefab))
@@ -211,16 +212,16 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
         if (s.Placed == null) return;
         float text = Math.Min(rect.width, rect.height) * 0.18f;
         var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.42f);
-        var tint = s.Placed is TroopSo ? King.TroopColor.WithAlpha(1f) : Color.Lerp(Color.white, King.KingColor.WithAlpha(1f), 0.35f);
+        var tint = s.Placed is TroopSO ? King.TroopColor.WithAlpha(1f) : Color.Lerp(Color.white, King.KingColor.WithAlpha(1f), 0.35f);
         if (!KingdomDraw.Sprite(list, 2, 0, s.Placed.ItemSprite, c, rect.width * 0.6f, tint))
             list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - rect.width * 0.2f, c.Y - rect.height * 0.15f, rect.width * 0.4f, rect.height * 0.3f), tint);
         var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
         list.FillRect(DrawSpace.World, 2, 1, new Rect(rect.x, rect.y + rect.height - text * 2.3f, rect.width, text * 2.3f), new Color(0f, 0f, 0f, 0.4f));
-        var label = Velmora.Engine.Localization.LocalizationManager.GetTranslation(s.Placed._itemName);
+        var label = LocalizationManager.GetTranslation(s.Placed._itemName);
         KingdomDraw.Text(list, 2, 2, string.IsNullOrEmpty(label) ? s.Placed.Name : label, top, text, Color.white);
-        var pattern = Velmora.Engine.Localization.LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var p) ? p : "Lv {0}";
+        var pattern = LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var p) ? p : "Lv {0}";
         string info = string.Format(CultureInfo.CurrentCulture, pattern, Math.Max(s.ShownLevel, 1));
-        if (s.Placed is TroopSo && s.Snapshot != null) info += "  x" + Math.Max(s.Snapshot.TroopQuantity, 0).ToString(CultureInfo.CurrentCulture);
+        if (s.Placed is TroopSO && s.Snapshot != null) info += "  x" + Math.Max(s.Snapshot.TroopQuantity, 0).ToString(CultureInfo.CurrentCulture);
         KingdomDraw.Text(list, 2, 2, info, new Vector2(top.X, top.Y - text * 1.1f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 1f));
     }
 }

@@ -1,10 +1,16 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
 
@@ -42,7 +48,7 @@ public static class JokerPagesBuilder
         var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.75f));
         shade.RectTransform.Stretch();
         // The page's normal content, put away while the perk warning asks its question.
-        var content = p.m_Content = MenuKit.Stretched("Content", rt);
+        var content = p.Content = MenuKit.Stretched("Content", rt);
         p.Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(600, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
         p.Instruction = LabelAt(content, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.SaveSlotButtons = new GButton[3];
@@ -58,7 +64,7 @@ public static class JokerPagesBuilder
             MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * SlotSpacing + (i == 0 ? -22 : 0), 0), size);
             var slot = frame.GameObject.AddComponent<JokerDeckSlot>();
             slot.TargetGraphic = frame;
-            slot.Transition = Velmora.Engine.UI.Transition.None;
+            slot.Transition = Transition.None;
             slot.index = i;
             slot.page = p;
             slot.empty = MenuKit.Box("Empty", frame.RectTransform, new Color(0.2f, 0.22f, 0.3f, 0.9f));
@@ -83,10 +89,14 @@ public static class JokerPagesBuilder
         p.SwitchButtonFace = MenuKit.Box("Face", faceBox.RectTransform, Color.white);
         p.SwitchButtonFace.PreserveAspect = true;
         p.SwitchButtonFace.RectTransform.Stretch(6);
-        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
+        GamepadGlyphBadge.AttachTo(p.SwitchButton, GamepadActionBinding.CategorySwitch);
         p.CategoryDescription = LabelAt(p.CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.HandHolder = MenuKit.Rect("Hand", content);
-        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1380, 220));
+        MenuKit.Place(p.HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
+        // 1700 wide on a 16:9 canvas, narrower on a narrower one (1220 at 4:3) so the hand stays on screen.
+        p.HandHolder.AnchorMin = new Vector2(0f, 0.5f);
+        p.HandHolder.AnchorMax = new Vector2(1f, 0.5f);
+        p.HandHolder.SizeDelta = new Vector2(-220, 220);
 
         // The six buttons of a complete deck share the bottom row of the 4:3 canvas (1440 wide).
         p.BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(200, 76));
@@ -100,10 +110,10 @@ public static class JokerPagesBuilder
         p.PlayButton = ButtonAt(p.CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(220, 76));
 
         // The focused slot's card, large, between the deck and the bottom row; its stats to its right.
-        var large = Velmora.Game.UI.Run.Compendium.CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -165));
+        var large = CompendiumLargeCard.Create(content, new Vector2(0.5f, 0.5f), new Vector2(-520, -165));
         large.GetComponent<CanvasGroup>().BlocksRaycasts = false;
         p.CardDisplay = content.GameObject.AddComponent<KingSelection_JokerPreview_CardDisplay>();
-        p.CardDisplay.m_LargeCard = large;
+        p.CardDisplay.LargeCard = large;
 
         // An edge of the Joker's colour around the question, so the box reads as one on the page's dark ground.
         var warning = MenuKit.Box("PerkWarning", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
@@ -113,8 +123,8 @@ public static class JokerPagesBuilder
         p.PerkWarningTitle = LabelAt(warning.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
         // The question runs to two lines in most languages.
         p.PerkWarningDescription = MenuKit.Paragraph("Description", warning.RectTransform, 30, MenuKit.Ink);
-        p.PerkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        p.PerkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        p.PerkWarningDescription.HorizontalAlignment = HorizontalAlignment.Center;
+        p.PerkWarningDescription.VerticalAlignment = VerticalAlignment.Middle;
         MenuKit.Place(p.PerkWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 160), new Vector2(0.5f, 1f));
         p.PerkWarningPerksButton = ButtonAt(warning.RectTransform, "PerksBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(340, 76));
         p.PerkWarningPlayButton = ButtonAt(warning.RectTransform, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(340, 76));
@@ -146,12 +156,12 @@ public static class JokerPagesBuilder
     private static Label RowNameOf(Component control, List<(Label, string)> labels, string term)
     {
         var row = control is GArrowSelector ? control.RectTransform : control.Transform.Parent as RectTransform;
-        var le = row.GameObject.GetComponent<Velmora.Engine.UI.LayoutElement>();
+        var le = row.GameObject.GetComponent<LayoutElement>();
         if (le != null) { le.PreferredHeightValue = ConditionRowHeight; le.MinHeightValue = ConditionRowHeight; }
         var label = row.Children.Select(c => c.GameObject.GetComponent<Label>()).FirstOrDefault(l => l != null && l.GameObject.Name == "Label");
         if (label == null) return null;
         label.ShrinkToFit = true;
-        var lle = label.GameObject.GetComponent<Velmora.Engine.UI.LayoutElement>();
+        var lle = label.GameObject.GetComponent<LayoutElement>();
         if (lle != null) lle.PreferredWidthValue = 440;
         if (term != null) labels.Add((label, term));
         return label;
@@ -164,7 +174,7 @@ public static class JokerPagesBuilder
         var col = MenuKit.Column(box.RectTransform, 6, 20);
         col.ChildForceExpandWidth = true;
         title = MenuKit.Text("Title", box.RectTransform, "", 40, TextAnchor.MiddleLeft, new Color(0.85f, 0.6f, 0.95f, 1f));
-        var le = title.GameObject.AddComponent<Velmora.Engine.UI.LayoutElement>();
+        var le = title.GameObject.AddComponent<LayoutElement>();
         le.PreferredHeightValue = 50; le.MinHeightValue = 50;
         box.GameObject.SetActive(false);
         return box.RectTransform;
@@ -177,7 +187,7 @@ public static class JokerPagesBuilder
         var c = rt.GameObject.AddComponent<KingSelection_JokerConditions>();
         var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.9f));
         shade.RectTransform.Stretch();
-        c.m_ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+        c.ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
 
         // The four category buttons in a column on the left, the chosen category's panel on the right.
         var categories = MenuKit.Rect("Categories", rt);
@@ -190,14 +200,14 @@ public static class JokerPagesBuilder
 
         var labels = c.RowLabels;
         c.m_RunPanel = ConditionsPanel(area, "RunPanel", out c.m_RunTitle);
-        c.m_DifficultyDropdown = WidgetKit.Dropdown("Difficulty", c.m_RunPanel, "", Array.Empty<string>());
-        RowNameOf(c.m_DifficultyDropdown, labels, "Button_Difficulty");
-        var stampRow = c.m_DifficultyDropdown.Transform.Parent as RectTransform;
-        c.m_CompletedDifficultyStamp = MenuKit.Box("CompletedStamp", stampRow, MenuKit.Gold);
-        c.m_CompletedDifficultyStamp.Sprite = Velmora.Engine.Content.Resources.FindFile("Art/medal", typeof(Velmora.Engine.Rendering.Sprite)) != null
-            ? Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/medal") : null;
-        c.m_CompletedDifficultyStamp.PreserveAspect = true;
-        c.m_CompletedDifficultyStamp.GameObject.AddComponent<Velmora.Engine.UI.LayoutElement>().PreferredWidthValue = ConditionRowHeight;
+        c.DifficultyDropdown = WidgetKit.Dropdown("Difficulty", c.m_RunPanel, "", Array.Empty<string>());
+        RowNameOf(c.DifficultyDropdown, labels, "Button_Difficulty");
+        var stampRow = c.DifficultyDropdown.Transform.Parent as RectTransform;
+        c.CompletedDifficultyStamp = MenuKit.Box("CompletedStamp", stampRow, MenuKit.Gold);
+        c.CompletedDifficultyStamp.Sprite = Resources.FindFile("Art/medal", typeof(Sprite)) != null
+            ? Resources.Load<Sprite>("Art/medal") : null;
+        c.CompletedDifficultyStamp.PreserveAspect = true;
+        c.CompletedDifficultyStamp.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = ConditionRowHeight;
         var (gold, goldValue) = WidgetKit.Slider<GPresetSlider>("Gold", c.m_RunPanel, "");
         gold.ValueText = goldValue;
         c.m_GoldSlider = gold;
@@ -207,13 +217,13 @@ public static class JokerPagesBuilder
         c.m_RerollsSlider = rerolls;
         RowNameOf(rerolls, labels, "UI_Custom_Conditions_Rerolls");
         var (lives, livesValue) = WidgetKit.Slider<GSlider>("Lives", c.m_RunPanel, "");
-        c.m_LivesSlider = lives;
-        c.m_LivesValue = livesValue;
+        c.LivesSlider = lives;
+        c.LivesValue = livesValue;
         RowNameOf(lives, labels, "UI_Custom_Conditions_Lives");
 
         c.m_SystemsPanel = ConditionsPanel(area, "SystemsPanel", out c.m_SystemsTitle);
-        c.m_ExpansionTowerModeSelector = WidgetKit.ArrowSelector("ExpansionTower", c.m_SystemsPanel, "", new[] { "", "", "" });
-        RowNameOf(c.m_ExpansionTowerModeSelector, labels, "UI_ExpansionTower");
+        c.ExpansionTowerModeSelector = WidgetKit.ArrowSelector("ExpansionTower", c.m_SystemsPanel, "", new[] { "", "", "" });
+        RowNameOf(c.ExpansionTowerModeSelector, labels, "UI_ExpansionTower");
         GToggle Switch(string name, string term)
         {
             var t = WidgetKit.Toggle(name, c.m_SystemsPanel, "");
@@ -230,9 +240,9 @@ public static class JokerPagesBuilder
         foreach (var owner in KingSelection_JokerConditions.KingOwners)
         {
             var sel = WidgetKit.ArrowSelector<KingSelection_JokerConditions_KingSelector>("King_" + owner, c.m_KingsPanel, "", new[] { "", "", "" });
-            sel.m_Owner = owner;
+            sel.Owner = owner;
             sel.m_Label = RowNameOf(sel, labels, null);
-            c.m_KingSelectors.Add(sel);
+            c.KingSelectors.Add(sel);
         }
 
         c.m_DecreesPanel = ConditionsPanel(area, "DecreesPanel", out c.m_DecreesTitle);
@@ -242,13 +252,13 @@ public static class JokerPagesBuilder
             t.owner = owner;
             t.localizationKey = owner switch
             {
-                Velmora.Game.Run.Cards.CardOwnership.All_Kings => "UI_Decrees_Common",
-                Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow => "King_Specials",
-                Velmora.Game.Run.Cards.CardOwnership.JackOfChaos => "King_Chaos",
+                CardOwnership.All_Kings => "UI_Decrees_Common",
+                CardOwnership.JackOfRainbow => "King_Specials",
+                CardOwnership.JackOfChaos => "King_Chaos",
                 _ => null,
             };
             t.label = RowNameOf(t, labels, null);
-            c.m_DecreeToggles.Add(t);
+            c.DecreeToggles.Add(t);
         }
 
         c.m_BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 36), new Vector2(240, 76));
@@ -257,7 +267,7 @@ public static class JokerPagesBuilder
         var popup = MenuKit.Box("RestorePopup", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
         MenuKit.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 360));
         MenuKit.Box("Back", popup.RectTransform, new Color(0.07f, 0.06f, 0.1f, 1f)).RectTransform.Stretch(3);
-        c.m_RestorePopup = popup.RectTransform;
+        c.RestorePopup = popup.RectTransform;
         c.m_RestoreTitle = LabelAt(popup.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(760, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
         c.m_RestoreDescription = LabelAt(popup.RectTransform, "Description", 30, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(760, 90), MenuKit.Ink, TextAnchor.MiddleCenter);
         c.m_RestoreDescription.ShrinkToFit = true;

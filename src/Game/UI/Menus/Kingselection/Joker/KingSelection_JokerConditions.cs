@@ -1,6 +1,9 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
 using System.Collections;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Core;
 using System.Globalization;
 using System.Numerics;
@@ -15,6 +18,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Widgets;
@@ -45,28 +49,40 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     };
     public static readonly string[] CategoryTerms = { "UI_Custom_Conditions_Run", "UI_Custom_Conditions_Systems", "UI_Kings", "UI_Decrees" };
 
-    public Label m_ScreenTitle;
+    [StoredName("m_ScreenTitle"), JsonPropertyName("m_ScreenTitle")]
+    public Label ScreenTitle;
     public Label m_RunTitle, m_SystemsTitle, m_KingsTitle, m_DecreesTitle;
     public GButton m_RunCategoryButton, m_SystemsCategoryButton, m_KingsCategoryButton, m_DecreesCategoryButton;
     public RectTransform m_RunPanel, m_SystemsPanel, m_KingsPanel, m_DecreesPanel;
-    public GDropdown m_DifficultyDropdown;
+    [StoredName("m_DifficultyDropdown"), JsonPropertyName("m_DifficultyDropdown")]
+    public GDropdown DifficultyDropdown;
     public GPresetSlider m_GoldSlider, m_RerollsSlider;
-    public GSlider m_LivesSlider;
-    public Label m_LivesValue;
-    public Image m_CompletedDifficultyStamp;
-    public GArrowSelector m_ExpansionTowerModeSelector;
+    [StoredName("m_LivesSlider"), JsonPropertyName("m_LivesSlider")]
+    public GSlider LivesSlider;
+    [StoredName("m_LivesValue"), JsonPropertyName("m_LivesValue")]
+    public Label LivesValue;
+    [StoredName("m_CompletedDifficultyStamp"), JsonPropertyName("m_CompletedDifficultyStamp")]
+    public Image CompletedDifficultyStamp;
+    [StoredName("m_ExpansionTowerModeSelector"), JsonPropertyName("m_ExpansionTowerModeSelector")]
+    public GArrowSelector ExpansionTowerModeSelector;
     public GToggle m_DiplomacyToggle, m_BlessingToggle, m_MerchantToggle, m_RainbowEventsToggle, m_ChaosEventsToggle;
-    public readonly List<KingSelection_JokerConditions_KingSelector> m_KingSelectors = new();
-    public readonly List<KingSelection_JokerConditions_DecreeToggle> m_DecreeToggles = new();
+    [StoredName("m_KingSelectors"), JsonPropertyName("m_KingSelectors")]
+    public readonly List<KingSelection_JokerConditions_KingSelector> KingSelectors = new();
+    [StoredName("m_DecreeToggles"), JsonPropertyName("m_DecreeToggles")]
+    public readonly List<KingSelection_JokerConditions_DecreeToggle> DecreeToggles = new();
     /// <summary>The name label of each row, by the term it shows (the kings' and decree owners' rows name themselves).</summary>
     public readonly List<(Label label, string term)> RowLabels = new();
     public GButton m_BackButton, m_RestoreButton;
-    public RectTransform m_RestorePopup;
+    [StoredName("m_RestorePopup"), JsonPropertyName("m_RestorePopup")]
+    public RectTransform RestorePopup;
     public GButton m_RestoreConfirm, m_RestoreCancel;
     public Label m_RestoreTitle, m_RestoreDescription;
-    public int m_CategoryIndex;
-    public bool m_RestorePopupOpen;
-    public int m_RestorePopupOpenFrame = -1;
+    [StoredName("m_CategoryIndex"), JsonPropertyName("m_CategoryIndex")]
+    public int CategoryIndex;
+    [StoredName("m_RestorePopupOpen"), JsonPropertyName("m_RestorePopupOpen")]
+    public bool RestorePopupOpen;
+    [StoredName("m_RestorePopupOpenFrame"), JsonPropertyName("m_RestorePopupOpenFrame")]
+    public int RestorePopupOpenFrame = -1;
     private GameObject m_SelectedBeforeRestorePopup;
     private bool _linked;
 
@@ -125,29 +141,29 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
                 int index = i;
                 buttons[i]?.OnClick.AddListener(() => SelectCategory(index, true));
             }
-            if (m_LivesSlider != null) { m_LivesSlider.MinValue = MinLives; m_LivesSlider.MaxValue = MaxLives; m_LivesSlider.WholeNumbers = true; }
+            if (LivesSlider != null) { LivesSlider.MinValue = MinLives; LivesSlider.MaxValue = MaxLives; LivesSlider.WholeNumbers = true; }
             m_GoldSlider?.SetOptions(GoldPresets);
             m_RerollsSlider?.SetOptions(RerollPresets);
-            m_DifficultyDropdown?.OnValueChanged.AddListener(DifficultyDropdown_OnValueChanged);
-            m_GoldSlider?.onCategorizedValueChanged.AddListener(GoldSlider_OnValueChanged);
-            m_RerollsSlider?.onCategorizedValueChanged.AddListener(RerollsSlider_OnValueChanged);
-            m_LivesSlider?.OnValueChanged.AddListener(LivesSlider_OnValueChanged);
-            m_ExpansionTowerModeSelector?.onValueChanged.AddListener(ExpansionTowerModeSelector_OnValueChanged);
-            m_ExpansionTowerModeSelector?.onNavigationChanged.AddListener(() => ConfigureNavigation());
+            DifficultyDropdown?.OnValueChanged.AddListener(DifficultyDropdown_OnValueChanged);
+            m_GoldSlider?.OnCategorizedValueChanged.AddListener(GoldSlider_OnValueChanged);
+            m_RerollsSlider?.OnCategorizedValueChanged.AddListener(RerollsSlider_OnValueChanged);
+            LivesSlider?.OnValueChanged.AddListener(LivesSlider_OnValueChanged);
+            ExpansionTowerModeSelector?.OnValueChanged.AddListener(ExpansionTowerModeSelector_OnValueChanged);
+            ExpansionTowerModeSelector?.OnNavigationChanged.AddListener(() => ConfigureNavigation());
             m_DiplomacyToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.DiplomacyEnabled, (c, on) => c.DiplomacyEnabled = on, v));
             m_BlessingToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.BlessingEnabled, (c, on) => c.BlessingEnabled = on, v));
             m_MerchantToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.MerchantEnabled, (c, on) => c.MerchantEnabled = on, v));
             m_RainbowEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.RainbowEventsEnabled, (c, on) => c.RainbowEventsEnabled = on, v));
             m_ChaosEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.ChaosEventsEnabled, (c, on) => c.ChaosEventsEnabled = on, v));
-            foreach (var k in m_KingSelectors) k.Initialize(() => ConfigureNavigation());
-            foreach (var d in m_DecreeToggles) d.Initialize();
+            foreach (var k in KingSelectors) k.Initialize(() => ConfigureNavigation());
+            foreach (var d in DecreeToggles) d.Initialize();
         }
         Localize();
     }
 
     public void Localize()
     {
-        if (m_ScreenTitle != null) m_ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
+        if (ScreenTitle != null) ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
         var titles = new[] { m_RunTitle, m_SystemsTitle, m_KingsTitle, m_DecreesTitle };
         var buttons = CategoryButtons;
         for (int i = 0; i < 4; i++)
@@ -162,23 +178,23 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         if (m_RestoreDescription != null) m_RestoreDescription.Text = MenuKit.TermOrName("Settings_Reset");
         if (m_RestoreConfirm != null) MenuKit.LabelOf(m_RestoreConfirm).Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_YesBtn");
         if (m_RestoreCancel != null) MenuKit.LabelOf(m_RestoreCancel).Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_NoBtn");
-        if (m_DifficultyDropdown != null)
+        if (DifficultyDropdown != null)
         {
-            int value = m_DifficultyDropdown.Value;
-            m_DifficultyDropdown.Options.Clear();
+            int value = DifficultyDropdown.Value;
+            DifficultyDropdown.Options.Clear();
             foreach (var level in DifficultySO.Instance?.Levels ?? new List<DifficultyLevelSO>())
-                m_DifficultyDropdown.Options.Add(new DropdownOption(level.GetLocalizedName()));
-            m_DifficultyDropdown.SetValueWithoutNotify(Math.Clamp(value, 0, Math.Max(0, m_DifficultyDropdown.Options.Count - 1)));
-            m_DifficultyDropdown.RefreshShownValue();
+                DifficultyDropdown.Options.Add(new DropdownOption(level.GetLocalizedName()));
+            DifficultyDropdown.SetValueWithoutNotify(Math.Clamp(value, 0, Math.Max(0, DifficultyDropdown.Options.Count - 1)));
+            DifficultyDropdown.RefreshShownValue();
         }
         m_GoldSlider?.RefreshValueText();
         m_RerollsSlider?.RefreshValueText();
-        if (m_ExpansionTowerModeSelector != null)
+        if (ExpansionTowerModeSelector != null)
         {
-            m_ExpansionTowerModeSelector.SetOptions(new[] { "UI_ExpansionTower_Disabled", "UI_ExpansionTower_Standard", "UI_ExpansionTower_Always" }.Select(MenuKit.TermOrName).ToArray(), false);
+            ExpansionTowerModeSelector.SetOptions(new[] { "UI_ExpansionTower_Disabled", "UI_ExpansionTower_Standard", "UI_ExpansionTower_Always" }.Select(MenuKit.TermOrName).ToArray(), false);
         }
-        foreach (var k in m_KingSelectors) k.Localize();
-        foreach (var d in m_DecreeToggles) d.Localize();
+        foreach (var k in KingSelectors) k.Localize();
+        foreach (var d in DecreeToggles) d.Localize();
     }
 
     // ---- change handlers: each writes only a changed value, then saves ----
@@ -212,7 +228,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     public void LivesSlider_OnValueChanged(float value)
     {
         int lives = LivesOf(value);
-        if (m_LivesValue != null) m_LivesValue.Text = lives.ToString(CultureInfo.CurrentCulture);
+        if (LivesValue != null) LivesValue.Text = lives.ToString(CultureInfo.CurrentCulture);
         var c = Conditions;
         if (c.Lives == lives) return;
         c.Lives = lives;
@@ -243,46 +259,46 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         var c = Conditions;
         m_GoldSlider?.SetCategorizedValueWithoutNotify(c.Gold);
         m_RerollsSlider?.SetCategorizedValueWithoutNotify(c.Rerolls);
-        m_LivesSlider?.SetValueWithoutNotify(Math.Clamp(c.Lives, MinLives, MaxLives));
+        LivesSlider?.SetValueWithoutNotify(Math.Clamp(c.Lives, MinLives, MaxLives));
         // What the controls can show is what the slot holds: values between presets or out of range snap and are saved.
         int gold = m_GoldSlider?.GetCategorizedValue() ?? NearestPreset(GoldPresets, c.Gold);
         int rerolls = m_RerollsSlider?.GetCategorizedValue() ?? NearestPreset(RerollPresets, c.Rerolls);
-        int lives = m_LivesSlider != null ? LivesOf(m_LivesSlider.Value) : Math.Clamp(c.Lives, MinLives, MaxLives);
+        int lives = LivesSlider != null ? LivesOf(LivesSlider.Value) : Math.Clamp(c.Lives, MinLives, MaxLives);
         if (gold != c.Gold || rerolls != c.Rerolls || lives != c.Lives)
         {
             c.Gold = gold; c.Rerolls = rerolls; c.Lives = lives;
             Save();
         }
-        m_ExpansionTowerModeSelector?.SetValueWithoutNotify(TowerOption(c.ExpansionTowerMode));
+        ExpansionTowerModeSelector?.SetValueWithoutNotify(TowerOption(c.ExpansionTowerMode));
         if (m_DiplomacyToggle != null) m_DiplomacyToggle.IsOn = c.DiplomacyEnabled;
         if (m_BlessingToggle != null) m_BlessingToggle.IsOn = c.BlessingEnabled;
         if (m_MerchantToggle != null) m_MerchantToggle.IsOn = c.MerchantEnabled;
         if (m_RainbowEventsToggle != null) m_RainbowEventsToggle.IsOn = c.RainbowEventsEnabled;
         if (m_ChaosEventsToggle != null) m_ChaosEventsToggle.IsOn = c.ChaosEventsEnabled;
-        foreach (var k in m_KingSelectors) k.Refresh(c);
-        foreach (var d in m_DecreeToggles) d.Refresh(c);
-        if (m_LivesValue != null) m_LivesValue.Text = c.Lives.ToString(CultureInfo.CurrentCulture);
+        foreach (var k in KingSelectors) k.Refresh(c);
+        foreach (var d in DecreeToggles) d.Refresh(c);
+        if (LivesValue != null) LivesValue.Text = c.Lives.ToString(CultureInfo.CurrentCulture);
         UpdateDifficultyVisuals(Math.Clamp(c.DifficultySelected, 0, LevelCount - 1), false);
         ConfigureNavigation();
     }
 
     public void UpdateDifficultyVisuals(int index, bool animate)
     {
-        if (m_DifficultyDropdown != null && m_DifficultyDropdown.Value != index)
+        if (DifficultyDropdown != null && DifficultyDropdown.Value != index)
         {
-            m_DifficultyDropdown.SetValueWithoutNotify(index);
-            m_DifficultyDropdown.RefreshShownValue();
+            DifficultyDropdown.SetValueWithoutNotify(index);
+            DifficultyDropdown.RefreshShownValue();
         }
-        if (m_CompletedDifficultyStamp != null)
+        if (CompletedDifficultyStamp != null)
         {
             var levels = DifficultySO.Instance?.Levels;
             var level = levels != null && index >= 0 && index < levels.Count ? levels[index] : null;
             var settings = KingManager.GetSettings(CardOwnership.Joker);
-            m_CompletedDifficultyStamp.GameObject.SetActive(level != null && settings != null && settings.WonInDifficultyOrHigher(level));
+            CompletedDifficultyStamp.GameObject.SetActive(level != null && settings != null && settings.WonInDifficultyOrHigher(level));
         }
         ConfigureNavigation();
-        if (animate && m_DifficultyDropdown?.CaptionText != null && GameObject.ActiveInHierarchy)
-            Routine.Play("JokerConditionsDifficulty", PulseCaption(m_DifficultyDropdown.CaptionText.RectTransform), this, this);
+        if (animate && DifficultyDropdown?.CaptionText != null && GameObject.ActiveInHierarchy)
+            Routine.Play("JokerConditionsDifficulty", PulseCaption(DifficultyDropdown.CaptionText.RectTransform), this, this);
     }
 
     private IEnumerator PulseCaption(RectTransform caption)
@@ -303,18 +319,18 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
 
     public void SelectCategory(int index, bool focusPanel)
     {
-        m_CategoryIndex = Math.Clamp(index, 0, 3);
+        CategoryIndex = Math.Clamp(index, 0, 3);
         var panels = CategoryPanels;
         var buttons = CategoryButtons;
         for (int i = 0; i < 4; i++)
         {
-            panels[i]?.GameObject.SetActive(i == m_CategoryIndex);
-            if (buttons[i] != null) MenuKit.LabelOf(buttons[i]).Color = i == m_CategoryIndex ? MenuKit.Gold : MenuKit.Ink;
+            panels[i]?.GameObject.SetActive(i == CategoryIndex);
+            if (buttons[i] != null) MenuKit.LabelOf(buttons[i]).Color = i == CategoryIndex ? MenuKit.Gold : MenuKit.Ink;
         }
         var first = ConfigureNavigation();
-        bool gamepad = GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad;
+        bool gamepad = GameInput.InputDevice == InputType.Gamepad;
         if (focusPanel && first != null) Game.SelectedObject = first.GameObject;
-        else if (gamepad && buttons[m_CategoryIndex] != null) Game.SelectedObject = buttons[m_CategoryIndex].GameObject;
+        else if (gamepad && buttons[CategoryIndex] != null) Game.SelectedObject = buttons[CategoryIndex].GameObject;
     }
 
     /// <summary>The rows of the visible panel, top to bottom, each with the control that takes the focus.</summary>
@@ -322,15 +338,15 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     {
         var rows = new List<Selectable>();
         void Add(Selectable s) { if (s != null && s.GameObject.ActiveInHierarchy && s.Interactable) rows.Add(s); }
-        switch (m_CategoryIndex)
+        switch (CategoryIndex)
         {
-            case 0: Add(m_DifficultyDropdown); Add(m_GoldSlider); Add(m_RerollsSlider); Add(m_LivesSlider); break;
+            case 0: Add(DifficultyDropdown); Add(m_GoldSlider); Add(m_RerollsSlider); Add(LivesSlider); break;
             case 1:
-                if (m_ExpansionTowerModeSelector != null && m_ExpansionTowerModeSelector.GameObject.ActiveInHierarchy) Add(m_ExpansionTowerModeSelector.NavigationTarget);
+                if (ExpansionTowerModeSelector != null && ExpansionTowerModeSelector.GameObject.ActiveInHierarchy) Add(ExpansionTowerModeSelector.NavigationTarget);
                 Add(m_DiplomacyToggle); Add(m_BlessingToggle); Add(m_MerchantToggle); Add(m_RainbowEventsToggle); Add(m_ChaosEventsToggle);
                 break;
-            case 2: foreach (var k in m_KingSelectors) if (k.GameObject.ActiveInHierarchy) Add(k.NavigationTarget); break;
-            default: foreach (var d in m_DecreeToggles) Add(d); break;
+            case 2: foreach (var k in KingSelectors) if (k.GameObject.ActiveInHierarchy) Add(k.NavigationTarget); break;
+            default: foreach (var d in DecreeToggles) Add(d); break;
         }
         return rows;
     }
@@ -341,7 +357,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     public Selectable ConfigureNavigation()
     {
         var buttons = CategoryButtons;
-        var category = buttons[m_CategoryIndex];
+        var category = buttons[CategoryIndex];
         var entries = PanelEntries();
         for (int i = 0; i < entries.Count; i++)
         {
@@ -369,7 +385,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
                 Mode = NavigationMode.Explicit,
                 SelectOnUp = i > 0 ? buttons[i - 1] : null,
                 SelectOnDown = i < buttons.Length - 1 ? buttons[i + 1] : m_BackButton,
-                SelectOnRight = i == m_CategoryIndex && entries.Count > 0 ? entries[0] : null,
+                SelectOnRight = i == CategoryIndex && entries.Count > 0 ? entries[0] : null,
             };
         }
         return entries.Count > 0 ? entries[0] : null;
@@ -379,15 +395,15 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
 
     // ---- restore defaults ----
 
-    public bool CanCloseRestorePopup => m_RestorePopupOpen && Time.FrameCount != m_RestorePopupOpenFrame;
+    public bool CanCloseRestorePopup => RestorePopupOpen && Time.FrameCount != RestorePopupOpenFrame;
 
     public void RestoreButton_Click()
     {
-        if (m_RestorePopupOpen) return;
-        if (m_RestorePopup == null) { RestoreDefaults(); return; }
-        m_RestorePopup.GameObject.SetActive(true);
-        m_RestorePopupOpen = true;
-        m_RestorePopupOpenFrame = Time.FrameCount;
+        if (RestorePopupOpen) return;
+        if (RestorePopup == null) { RestoreDefaults(); return; }
+        RestorePopup.GameObject.SetActive(true);
+        RestorePopupOpen = true;
+        RestorePopupOpenFrame = Time.FrameCount;
         m_SelectedBeforeRestorePopup = UISelection.SelectedObject;
         if (m_RestoreConfirm != null) Game.SelectedObject = m_RestoreConfirm.GameObject;
     }
@@ -419,20 +435,20 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
 
     public void CloseRestorePopup(bool restoreSelection)
     {
-        m_RestorePopup?.GameObject.SetActive(false);
-        if (!m_RestorePopupOpen) return;
-        m_RestorePopupOpen = false;
-        m_RestorePopupOpenFrame = -1;
+        RestorePopup?.GameObject.SetActive(false);
+        if (!RestorePopupOpen) return;
+        RestorePopupOpen = false;
+        RestorePopupOpenFrame = -1;
         if (!restoreSelection) return;
         var back = m_SelectedBeforeRestorePopup;
         if (back != null && !back.IsDestroyed && back.ActiveInHierarchy) Game.SelectedObject = back;
-        else if (CategoryButtons[m_CategoryIndex] != null) Game.SelectedObject = CategoryButtons[m_CategoryIndex].GameObject;
+        else if (CategoryButtons[CategoryIndex] != null) Game.SelectedObject = CategoryButtons[CategoryIndex].GameObject;
     }
 
     // ---- opening and closing ----
 
     /// <summary>The pad's restore button opens the restore question (a gamepad only).</summary>
-    public void ResetShortcut() { if (GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad) RestoreButton_Click(); }
+    public void ResetShortcut() { if (GameInput.InputDevice == InputType.Gamepad) RestoreButton_Click(); }
 
     protected override void OnEnable()
     {
@@ -453,7 +469,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         Localize();
         SelectCategory(0, false);
         RefreshVisuals();
-        if (GameInput.InputDevice != Velmora.Game.App.Inputs.InputType.Gamepad && m_RunCategoryButton != null) Game.SelectedObject = m_RunCategoryButton.GameObject;
+        if (GameInput.InputDevice != InputType.Gamepad && m_RunCategoryButton != null) Game.SelectedObject = m_RunCategoryButton.GameObject;
     }
 
     public override void Hide()
@@ -473,7 +489,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     protected override void Update()
     {
         if (!GameObject.ActiveInHierarchy) return;
-        if (m_RestorePopupOpen)
+        if (RestorePopupOpen)
         {
             if ((GameInput.Back?.IsDown ?? false)) OnRestoreCancel();
             return;
@@ -481,9 +497,9 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         if (!(GameInput.Back?.IsDown ?? false)) return;
         var selected = UISelection.SelectedObject;
         bool inPage = selected != null && selected.Transform.IsChildOf(Transform);
-        if (GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad && inPage && !SelectionIsCategoryButton && CategoryButtons[m_CategoryIndex] != null)
+        if (GameInput.InputDevice == InputType.Gamepad && inPage && !SelectionIsCategoryButton && CategoryButtons[CategoryIndex] != null)
         {
-            Game.SelectedObject = CategoryButtons[m_CategoryIndex].GameObject;
+            Game.SelectedObject = CategoryButtons[CategoryIndex].GameObject;
             return;
         }
         BackButton_Click();
@@ -493,34 +509,35 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
 /// <summary>A king's stance in the custom run: banished, at peace or at war.</summary>
 public sealed class KingSelection_JokerConditions_KingSelector : GArrowSelector
 {
-    public CardOwnership m_Owner;
+    [StoredName("m_Owner"), JsonPropertyName("m_Owner")]
+    public CardOwnership Owner;
     public Label m_Label;
     public static readonly string[] StanceTerms = { "UI_KingCondition_Banished", "UI_KingCondition_Peace", "UI_KingCondition_War" };
 
     public void Initialize(Action navigationChanged)
     {
         Wire();
-        onValueChanged.AddListener(ValueChanged);
-        if (navigationChanged != null) onNavigationChanged.AddListener(() => navigationChanged());
+        OnValueChanged.AddListener(ValueChanged);
+        if (navigationChanged != null) OnNavigationChanged.AddListener(() => navigationChanged());
     }
 
     public static string KingName(CardOwnership owner)
-        => (KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings)?.GetEntry(owner)?.King?.kingName ?? owner.ToString();
+        => (KingManager.kings ?? WaveOptionsSO.Current?.Kings)?.GetEntry(owner)?.King?.kingName ?? owner.ToString();
 
     public void Localize()
     {
-        if (m_Label != null) m_Label.Text = KingName(m_Owner);
+        if (m_Label != null) m_Label.Text = KingName(Owner);
         SetOptions(StanceTerms.Select(MenuKit.TermOrName).ToArray(), false);
     }
 
-    public void Refresh(RunConditions conditions) => SetValueWithoutNotify((int)conditions.GetKingCondition(m_Owner));
+    public void Refresh(RunConditions conditions) => SetValueWithoutNotify((int)conditions.GetKingCondition(Owner));
 
     public void ValueChanged(int option)
     {
         var c = KingSelection_JokerConditions.Conditions;
         option = Math.Clamp(option, 0, 2);
-        if ((int)c.GetKingCondition(m_Owner) == option) return;
-        c.SetKingCondition(m_Owner, (KingCondition)option);
+        if ((int)c.GetKingCondition(Owner) == option) return;
+        c.SetKingCondition(Owner, (KingCondition)option);
         KingManager.SaveJokerSettings();
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class KingSelection_JokerPreview
     }
 
     /// <summary>A face of the popup was chosen: the popup closes and that category's cards show, growing in.</summary>
-    public void ChangeCategory(KingSo king, int id)
+    public void ChangeCategory(KingSO king, int id)
     {
         CloseSwitchPopup();
         int index = CategoryKings.FindIndex(c => c.id == id && ReferenceEquals(c.kingSo, king));

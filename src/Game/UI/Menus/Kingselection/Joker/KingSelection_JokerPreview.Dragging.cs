@@ -22,7 +22,7 @@ public sealed partial class KingSelection_JokerPreview
     /// <summary>How far above its target slot a keyboard-held card floats, in slot heights.</summary>
     public const float KeyboardHoldLift = 0.45f;
 
-    private CardSo m_DraggedCard;
+    private CardSO m_DraggedCard;
     private int m_DraggedSlotIndex = -1;
     private int m_HoveredSlot = -1;
     private bool m_DragStartedWithGamepad, m_DragByKeyboard;
@@ -32,20 +32,20 @@ public sealed partial class KingSelection_JokerPreview
 
     public bool IsDragging => m_DraggedCard != null;
     public bool CancelledThisFrame => m_CancelledFrame == Time.FrameCount;
-    public CardSo DraggedCard => m_DraggedCard;
+    public CardSO DraggedCard => m_DraggedCard;
     public int DraggedSlotIndex => m_DraggedSlotIndex;
     public int HoveredSlot => m_HoveredSlot;
     public bool DragByKeyboard => m_DragByKeyboard;
     public bool DragStartedWithGamepad => m_DragStartedWithGamepad;
 
     /// <summary>A press (or submit) on a catalogue card picks it up when it is on the page shown.</summary>
-    public void HandCardPressed(CardSo card, bool byKeyboard = false)
+    public void HandCardPressed(CardSO card, bool byKeyboard = false)
     {
         if (card == null || !m_PageCards.Contains(card)) return;
         TryBeginHandCardDrag(card, byKeyboard);
     }
 
-    public bool TryBeginHandCardDrag(CardSo card, bool byKeyboard = false)
+    public bool TryBeginHandCardDrag(CardSO card, bool byKeyboard = false)
     {
         if (DisplayState == KingSelection_JokerPreview_DeckEditorState.Complete || IsDragging || card == null) return false;
         BeginCardDrag(card, -1, byKeyboard);
@@ -63,7 +63,7 @@ public sealed partial class KingSelection_JokerPreview
         return true;
     }
 
-    private void BeginCardDrag(CardSo card, int sourceIndex, bool byKeyboard)
+    private void BeginCardDrag(CardSO card, int sourceIndex, bool byKeyboard)
     {
         CardDisplay?.ShowKing();
         SetHandVisible(false);
@@ -241,7 +241,7 @@ public sealed partial class KingSelection_JokerPreview
         m_BlinkAlpha = MathF.Max(0f, m_BlinkAlpha - Time.UnscaledDeltaTime * 3f);
         DragBlink.GameObject.SetActive(m_BlinkAlpha > 0f);
         var c = DragBlink.Color;
-        DragBlink.Color = new Velmora.Engine.Core.Color(c.r, c.g, c.b, m_BlinkAlpha * 0.8f);
+        DragBlink.Color = new Color(c.r, c.g, c.b, m_BlinkAlpha * 0.8f);
     }
 
     /// <summary>The whole catalogue (cards and category switch) shows or hides; hidden while a card is carried.</summary>

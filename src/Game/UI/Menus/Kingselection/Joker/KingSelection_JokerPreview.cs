@@ -1,18 +1,24 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
@@ -23,8 +29,8 @@ using Color = Velmora.Engine.Core.Color;
 public readonly struct KingCategory : IEquatable<KingCategory>
 {
     public readonly int id;
-    public readonly KingSo kingSo;
-    public KingCategory(int id, KingSo king) { this.id = id; kingSo = king; }
+    public readonly KingSO kingSo;
+    public KingCategory(int id, KingSO king) { this.id = id; kingSo = king; }
     public bool Equals(KingCategory other) => id == other.id && ReferenceEquals(kingSo, other.kingSo);
     public override bool Equals(object obj) => obj is KingCategory c && Equals(c);
     public override int GetHashCode() => HashCode.Combine(id, kingSo);
@@ -38,8 +44,10 @@ public readonly struct KingCategory : IEquatable<KingCategory>
 public sealed partial class KingSelection_JokerPreview : UISubController<KingSelection>, IUIInitializer
 {
     public const int MaxRainbowCardsPerPage = 9;
-    public readonly KingSelection_JokerPreview_DeckDraft m_DeckDraft = new();
-    public KingSo m_Joker;
+    [StoredName("m_DeckDraft"), JsonPropertyName("m_DeckDraft")]
+    public readonly KingSelection_JokerPreview_DeckDraft DeckDraft = new();
+    [StoredName("m_Joker"), JsonPropertyName("m_Joker")]
+    public KingSO Joker;
     public bool DeckConfirmed;
 
     public JokerDeckSlot[] DeckSlots = Array.Empty<JokerDeckSlot>();
@@ -48,14 +56,15 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public RectTransform PerkWarningPanel;
     public RectTransform DragLayer;
     /// <summary>The page's normal content: off while the perk warning shows.</summary>
-    public RectTransform m_Content;
+    [StoredName("m_Content"), JsonPropertyName("m_Content")]
+    public RectTransform Content;
     public readonly List<JokerHandCard> HandCards = new();
     public readonly List<GButton> CategoryFaces = new();
     public Label Title;
     public Label Instruction;
     public Label CategoryDescription;
     public Label PerkWarningTitle;
-    public Velmora.Engine.Text.RichTextLabel PerkWarningDescription;
+    public RichTextLabel PerkWarningDescription;
     public GButton BackButton;
     public GButton ResetButton;
     public GButton ContinueButton;
@@ -68,18 +77,15 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public GButton[] SaveSlotButtons = Array.Empty<GButton>();
     public CardFace DragGhost;
     public KingSelection_JokerPreview_CardDisplay CardDisplay;
-    public readonly List<CardSo> BaseCards = new();
+    public readonly List<CardSO> BaseCards = new();
     public readonly List<KingCategory> CategoryKings = new();
     public int CategoryIndex;
     private bool _linked;
-
-    public KingSelection_JokerPreview_DeckDraft DeckDraft => m_DeckDraft;
-    public KingSo Joker => m_Joker;
-    public KingSelection_JokerPreview_DeckEditorState State => m_DeckDraft.State;
+    public KingSelection_JokerPreview_DeckEditorState State => DeckDraft.State;
     public bool AwaitingDeckConfirmation => State == KingSelection_JokerPreview_DeckEditorState.Complete && !DeckConfirmed;
     public KingSelection_JokerPreview_DeckEditorState DisplayState => AwaitingDeckConfirmation ? KingSelection_JokerPreview_DeckEditorState.SelectCards : State;
-    public IReadOnlyList<CardSo> PageCards => m_PageCards;
-    private readonly List<CardSo> m_PageCards = new();
+    public IReadOnlyList<CardSO> PageCards => m_PageCards;
+    private readonly List<CardSO> m_PageCards = new();
 
     public override bool GetStartState() => false;
 
@@ -130,7 +136,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void HidePreview(JokerDeckSlot slot) => CardDisplay?.ShowKing(slot);
 
-    private static KingCollectionSo WaveKings() => KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings;
+    private static KingCollectionSO WaveKings() => KingManager.kings ?? WaveOptionsSO.Current?.Kings;
 
     public void Localize()
     {
@@ -152,7 +158,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     }
 
     /// <summary>The castles of the playable kings, and one category per playable king's deck (the rainbow king's in pages).</summary>
-    public void BuildCategories(KingCollectionSo kings)
+    public void BuildCategories(KingCollectionSO kings)
     {
         BaseCards.Clear();
         CategoryKings.Clear();
@@ -170,20 +176,20 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         RebuildCategoryFaces();
     }
 
-    public static IEnumerable<CardSo> GetEligibleCategoryCards(KingSo king)
+    public static IEnumerable<CardSO> GetEligibleCategoryCards(KingSO king)
     {
-        var seen = new HashSet<CardSo>();
-        foreach (var e in king?.KingDeck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
-            if (e?.Card != null && e.SpawnOnDeck && !CardSo.IsCastleCard(e.Card) && seen.Add(e.Card)) yield return e.Card;
+        var seen = new HashSet<CardSO>();
+        foreach (var e in king?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
+            if (e?.Card != null && e.SpawnOnDeck && !CardSO.IsCastleCard(e.Card) && seen.Add(e.Card)) yield return e.Card;
     }
 
-    /// <summary>What the catalogue offers now: castles, the current category's cards not yet placed, or nothing.</summary>
-    /// <summary>The width the hand may take: the 4:3 canvas (1440) less a margin each side.</summary>
+    /// <summary>The width the hand may take on the narrowest (4:3) canvas: 1440 less a margin each side.</summary>
     public const float HandWidth = 1380f;
 
-    public List<CardSo> CurrentPage()
+    /// <summary>What the catalogue offers now: castles, the current category's cards not yet placed, or nothing.</summary>
+    public List<CardSO> CurrentPage()
     {
-        var page = new List<CardSo>();
+        var page = new List<CardSO>();
         switch (DisplayState)
         {
             case KingSelection_JokerPreview_DeckEditorState.SelectBase: page.AddRange(BaseCards); break;
@@ -192,7 +198,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
                 var category = CategoryKings[CategoryIndex];
                 var cards = GetEligibleCategoryCards(category.kingSo);
                 if (category.kingSo.Owner == CardOwnership.JackOfRainbow) cards = cards.Skip(category.id * MaxRainbowCardsPerPage).Take(MaxRainbowCardsPerPage);
-                page.AddRange(cards.Where(c => !m_DeckDraft.Cards.Contains(c)));
+                page.AddRange(cards.Where(c => !DeckDraft.Cards.Contains(c)));
                 break;
         }
         return page;
@@ -211,13 +217,13 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         RefreshCategoryFaces();
     }
 
-    public void SetKing(KingSo joker)
+    public void SetKing(KingSO joker)
     {
-        m_Joker = joker;
-        if (TryLoadLastCompletedDeck()) SetCategory(m_DeckDraft.BaseCard.Owner);
+        Joker = joker;
+        if (TryLoadLastCompletedDeck()) SetCategory(DeckDraft.BaseCard.Owner);
         else
         {
-            m_DeckDraft.Reset();
+            DeckDraft.Reset();
             ResetCategory();
         }
     }
@@ -228,8 +234,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         var names = Settings.ActiveSaveSlot.LastCompletedDeckCardNames;
         if (names == null || names.Count != KingSelection_JokerPreview_DeckDraft.SlotCount) return false;
         var cards = names.Select(n => GameEntitiesSO.Current?[n]).ToList();
-        if (cards.Any(c => c == null)) { m_DeckDraft.Reset(); return false; }
-        DeckConfirmed = m_DeckDraft.Load(cards);
+        if (cards.Any(c => c == null)) { DeckDraft.Reset(); return false; }
+        DeckConfirmed = DeckDraft.Load(cards);
         return DeckConfirmed;
     }
 
@@ -253,19 +259,20 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void RefreshVisuals()
     {
-        if (m_Joker == null) return;
+        if (Joker == null) return;
         var display = DisplayState;
         for (int i = 0; i < DeckSlots.Length; i++)
         {
-            bool locked = i > 0 && m_DeckDraft.BaseCard == null;
-            DeckSlots[i].Refresh(m_DeckDraft.Cards[i], locked, i == 0);
+            bool locked = i > 0 && DeckDraft.BaseCard == null;
+            DeckSlots[i].Refresh(DeckDraft.Cards[i], locked, i == 0);
         }
         m_PageCards.Clear();
         m_PageCards.AddRange(CurrentPage());
         while (HandCards.Count < m_PageCards.Count) HandCards.Add(JokerHandCard.Create(HandHolder, this));
         float spacing = 150f - 70f * Math.Clamp((m_PageCards.Count - 9) / 9f, 0f, 1f);
-        // A long page closes up so its ends stay on the narrowest (4:3) canvas.
-        if (m_PageCards.Count > 1) spacing = Math.Min(spacing, (HandWidth - CardFace.SizeOf(CardFaceSize.Mini).X) / (m_PageCards.Count - 1));
+        // A long page closes up so its ends stay inside the hand's own width (narrower on a 4:3 canvas).
+        float room = HandHolder != null && HandHolder.rect.width > 0 ? HandHolder.rect.width : HandWidth;
+        if (m_PageCards.Count > 1) spacing = Math.Min(spacing, (room - CardFace.SizeOf(CardFaceSize.Mini).X) / (m_PageCards.Count - 1));
         for (int i = 0; i < HandCards.Count; i++)
         {
             bool on = i < m_PageCards.Count;
@@ -284,7 +291,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
                 KingSelection_JokerPreview_DeckEditorState.SelectCards => AwaitingDeckConfirmation ? "UI_Joker_ConfirmDeck" : "UI_Joker_ChooseCards",
                 _ => "UI_Joker_DeckReady",
             });
-        if (Title != null) Title.Text = m_Joker.kingName;
+        if (Title != null) Title.Text = Joker.kingName;
         RefreshCategoryFaces();
         RefreshSaveSlotButtons();
     }
@@ -299,10 +306,10 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     }
 
     /// <summary>A carried card was let go: the draft's rule decides, then the editor follows.</summary>
-    public void HandleDragDropped(CardSo card, int draggedSlotIndex, int targetSlotIndex)
+    public void HandleDragDropped(CardSO card, int draggedSlotIndex, int targetSlotIndex)
     {
-        var result = m_DeckDraft.Drop(card, draggedSlotIndex, targetSlotIndex);
-        if (result.BaseChanged && m_DeckDraft.BaseCard != null) SetCategory(m_DeckDraft.BaseCard.Owner);
+        var result = DeckDraft.Drop(card, draggedSlotIndex, targetSlotIndex);
+        if (result.BaseChanged && DeckDraft.BaseCard != null) SetCategory(DeckDraft.BaseCard.Owner);
         if (result.CardPlaced) Audio.UI("UI_CardHovered").Play();
         else if (draggedSlotIndex < 0 && targetSlotIndex >= 0) Audio.UI("UI_ButtonHover").SetPitch(0.6f).Play();
         if (result.BecameComplete) CompleteDeck();
@@ -314,7 +321,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void CompleteDeck()
     {
         var slot = Settings.ActiveSaveSlot;
-        slot.LastCompletedDeckCardNames = m_DeckDraft.GetCardNames();
+        slot.LastCompletedDeckCardNames = DeckDraft.GetCardNames();
         SetDefaultDecreeOwners(slot.Conditions ??= RunConditions.Default);
         KingManager.SaveJokerSettings();
         Audio.UI("UI_SelectKing").SetNickname("JokerDeckComplete").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
@@ -340,7 +347,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void SaveConfirmedDeck()
     {
         DeckConfirmed = true;
-        Settings.ActiveSaveSlot.LastCompletedDeckCardNames = m_DeckDraft.GetCardNames();
+        Settings.ActiveSaveSlot.LastCompletedDeckCardNames = DeckDraft.GetCardNames();
         KingManager.SaveJokerSettings();
     }
 
@@ -359,7 +366,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         settings.SetSelectedSaveSlotIndex(index);
         KingManager.SaveJokerSettings();
         Audio.UI("UI_ButtonClick").Play();
-        SetKing(m_Joker);
+        SetKing(Joker);
         RefreshVisuals();
     }
 
@@ -369,7 +376,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         Settings.ResetActiveSaveSlot();
         Settings.EnsureSaveSlotsInitialized();
         KingManager.SaveJokerSettings();
-        m_DeckDraft.Reset();
+        DeckDraft.Reset();
         DeckConfirmed = false;
         ResetCategory();
         Audio.UI("UI_ButtonClick").Play();
@@ -385,7 +392,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         var loadout = slot.GetActivePerkLoadout();
         return new RunDefinition
         {
-            DeckCardNames = m_DeckDraft.GetCardNames(),
+            DeckCardNames = DeckDraft.GetCardNames(),
             Conditions = conditions,
             EnemyKings = conditions.EnemyKings ?? new List<CardOwnership>(),
             BanishedKings = conditions.BanishedKings ?? new List<CardOwnership>(),
@@ -398,21 +405,21 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         if (DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
         // Every perk is open to the custom run, so an empty loadout always asks first.
-        if (KingManager.GetAllKingActivePerks(m_Joker.Owner).Count == 0) { ShowPerkWarning(); return; }
+        if (KingManager.GetAllKingActivePerks(Joker.Owner).Count == 0) { ShowPerkWarning(); return; }
         StartRun();
     }
 
     public void StartRun()
     {
-        if (m_Joker == null || DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
-        KingSelection.SelectedKing = m_Joker;
-        KingSelection.StartCustomRun(m_Joker, BuildRunDefinition().DeepCopy(), GameScenes.YearShowcase, false);
+        if (Joker == null || DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
+        KingSelection.SelectedKing = Joker;
+        KingSelection.StartCustomRun(Joker, BuildRunDefinition().DeepCopy(), GameScenes.YearShowcase, false);
     }
 
     public void ShowPerkWarning()
     {
         if (PerkWarningPanel == null) { StartRun(); return; }
-        m_Content?.GameObject.SetActive(false);
+        Content?.GameObject.SetActive(false);
         PerkWarningPanel.GameObject.SetActive(true);
         if (PerkWarningPerksButton != null) Game.SelectedObject = PerkWarningPerksButton.GameObject;
     }
@@ -420,14 +427,14 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void HidePerkWarning()
     {
         if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
-        m_Content?.GameObject.SetActive(true);
+        Content?.GameObject.SetActive(true);
     }
 
     public void OpenPerks()
     {
         var perks = Controller?.Perks;
-        if (perks == null || m_Joker == null) return;
-        perks.SetKing(m_Joker, m_DeckDraft.BaseCard?.Owner ?? CardOwnership.No_King);
+        if (perks == null || Joker == null) return;
+        perks.SetKing(Joker, DeckDraft.BaseCard?.Owner ?? CardOwnership.No_King);
         perks.Show();
         Hide();
     }
@@ -458,7 +465,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         UpdateCategoryAnimation();
         if (IsDragging) { UpdateDrag(); return; }
         UpdateCategoryShortcut();
-        bool back = (Velmora.Game.App.Inputs.Input.Back?.IsDown ?? false) || (Velmora.Game.App.Inputs.Input.Menu?.IsDown ?? false);
+        bool back = (Input.Back?.IsDown ?? false) || (Input.Menu?.IsDown ?? false);
         if (IsSwitchPopupOpen) { if (back) CloseSwitchPopup(); return; }
         if (back && !CancelledThisFrame && !SwitchPopupOwnsBack) BackButton_Click();
     }
@@ -486,13 +493,13 @@ public sealed class JokerDeckSlot : GButton
     public CardFace face;
     public Image empty, hover;
     public Label emptyLabel;
-    private CardSo _card;
+    private CardSO _card;
     private bool _locked;
 
-    public CardSo Card => _card;
+    public CardSO Card => _card;
     public bool IsDraggingHovered => hover != null && hover.GameObject.ActiveSelf;
 
-    public void Refresh(CardSo card, bool locked, bool castleSlot)
+    public void Refresh(CardSO card, bool locked, bool castleSlot)
     {
         _card = card;
         _locked = locked;
@@ -505,10 +512,10 @@ public sealed class JokerDeckSlot : GButton
     }
 
     /// <summary>The castle goes only to slot 0, other cards only to slots 1 to 8, and never to a locked slot.</summary>
-    public bool CanHoverDraggedCard(CardSo card)
+    public bool CanHoverDraggedCard(CardSO card)
     {
         if (card == null || _locked || !Interactable) return false;
-        return CardSo.IsCastleCard(card) ? index == 0 : index > 0;
+        return CardSO.IsCastleCard(card) ? index == 0 : index > 0;
     }
 
     /// <summary>A carried card over an empty slot lights it; over a filled one nothing shows (the drop still replaces).</summary>
@@ -541,7 +548,7 @@ public sealed class JokerDeckSlot : GButton
     public override void OnSubmit(BaseEventData e)
     {
         base.OnSubmit(e);
-        page?.TryBeginDeckSlotDrag(this, Velmora.Game.App.Inputs.Input.InputDevice == Velmora.Game.App.Inputs.InputType.Keyboard);
+        page?.TryBeginDeckSlotDrag(this, Input.InputDevice == InputType.Keyboard);
     }
 }
 
@@ -550,9 +557,9 @@ public sealed class JokerHandCard : GButton
 {
     public KingSelection_JokerPreview page;
     public CardFace face;
-    private CardSo _card;
+    private CardSO _card;
 
-    public CardSo Card => _card;
+    public CardSO Card => _card;
 
     public static JokerHandCard Create(RectTransform parent, KingSelection_JokerPreview page)
     {
@@ -561,13 +568,13 @@ public sealed class JokerHandCard : GButton
         hit.RaycastTarget = true;
         var card = f.GameObject.AddComponent<JokerHandCard>();
         card.TargetGraphic = hit;
-        card.Transition = Velmora.Engine.UI.Transition.None;
+        card.Transition = Transition.None;
         card.page = page;
         card.face = f;
         return card;
     }
 
-    public void SetCard(CardSo card)
+    public void SetCard(CardSO card)
     {
         _card = card;
         face.Setup(card, CardFace.KingOf(card.Owner));
@@ -592,6 +599,6 @@ public sealed class JokerHandCard : GButton
     public override void OnSubmit(BaseEventData e)
     {
         base.OnSubmit(e);
-        page?.HandCardPressed(_card, Velmora.Game.App.Inputs.Input.InputDevice == Velmora.Game.App.Inputs.InputType.Keyboard);
+        page?.HandCardPressed(_card, Input.InputDevice == InputType.Keyboard);
     }
 }

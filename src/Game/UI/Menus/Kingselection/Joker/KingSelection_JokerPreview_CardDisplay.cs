@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Cards;
@@ -11,16 +13,17 @@ using Velmora.Game.UI.Run.Compendium;
 /// </summary>
 public sealed class KingSelection_JokerPreview_CardDisplay : Component
 {
-    public CompendiumLargeCard m_LargeCard;
+    [StoredName("m_LargeCard"), JsonPropertyName("m_LargeCard")]
+    public CompendiumLargeCard LargeCard;
     private JokerDeckSlot m_LastFocusedSlot;
     private bool m_StatsShown;
 
     public JokerDeckSlot LastFocusedSlot => m_LastFocusedSlot;
     /// <summary>The card drawn large, or none when the display is put away.</summary>
-    public CardSo ShownCard => m_LargeCard != null && m_LargeCard.IsShown ? m_LargeCard.Card : null;
+    public CardSO ShownCard => LargeCard != null && LargeCard.IsShown ? LargeCard.Card : null;
     public bool StatsShown => ShownCard != null && m_StatsShown;
 
-    public void Initialize() => m_LargeCard?.Initialize();
+    public void Initialize() => LargeCard?.Initialize();
 
     /// <summary>No slot shown: the large card goes away.</summary>
     public void ShowKing()
@@ -35,7 +38,7 @@ public sealed class KingSelection_JokerPreview_CardDisplay : Component
         if (slot != null && ReferenceEquals(slot, m_LastFocusedSlot)) ShowKing();
     }
 
-    public void ShowCard(CardSo card) => Show(card, false);
+    public void ShowCard(CardSO card) => Show(card, false);
 
     public void ShowCard(JokerDeckSlot slot, bool showStats)
     {
@@ -43,18 +46,18 @@ public sealed class KingSelection_JokerPreview_CardDisplay : Component
         Show(slot?.Card, showStats);
     }
 
-    private void Show(CardSo card, bool showStats)
+    private void Show(CardSO card, bool showStats)
     {
-        if (card == null || m_LargeCard == null) { ShowKing(); return; }
+        if (card == null || LargeCard == null) { ShowKing(); return; }
         var king = CardFace.KingOf(card.Owner);
-        m_LargeCard.Setup(card, null, CompendiumLargeCard.TypeIconOf(card, CardFace.CardIcons), king);
+        LargeCard.Setup(card, null, CompendiumLargeCard.TypeIconOf(card, CardFace.CardIcons), king);
         ShowLargeCard(true, showStats);
     }
 
     public void ShowLargeCard(bool show, bool showStats)
     {
         m_StatsShown = show && showStats;
-        m_LargeCard?.Show(show, show && showStats);
+        LargeCard?.Show(show, show && showStats);
     }
 
     protected override void OnDisable()

@@ -24,10 +24,10 @@ public sealed class KingSelection_JokerPreview_DeckDraft
         public DropResult(bool placed, bool baseChanged, bool becameComplete) { CardPlaced = placed; BaseChanged = baseChanged; BecameComplete = becameComplete; }
     }
 
-    private readonly List<CardSo> m_Cards = new(new CardSo[SlotCount]);
+    private readonly List<CardSO> m_Cards = new(new CardSO[SlotCount]);
 
-    public IReadOnlyList<CardSo> Cards => m_Cards;
-    public CardSo BaseCard => m_Cards[0];
+    public IReadOnlyList<CardSO> Cards => m_Cards;
+    public CardSO BaseCard => m_Cards[0];
 
     public KingSelection_JokerPreview_DeckEditorState State
     {
@@ -45,10 +45,10 @@ public sealed class KingSelection_JokerPreview_DeckDraft
     }
 
     /// <summary>Takes nine cards with the castle first, no other castle and none twice; false (draft unchanged) otherwise.</summary>
-    public bool Load(IReadOnlyList<CardSo> cards)
+    public bool Load(IReadOnlyList<CardSO> cards)
     {
         if (cards == null || cards.Count != SlotCount || cards.Any(c => c == null)) return false;
-        if (!CardSo.IsCastleCard(cards[0]) || cards.Skip(1).Any(CardSo.IsCastleCard)) return false;
+        if (!CardSO.IsCastleCard(cards[0]) || cards.Skip(1).Any(CardSO.IsCastleCard)) return false;
         if (cards.Distinct().Count() != SlotCount) return false;
         for (int i = 0; i < SlotCount; i++) m_Cards[i] = cards[i];
         return true;
@@ -58,7 +58,7 @@ public sealed class KingSelection_JokerPreview_DeckDraft
     public List<string> GetCardNames() => m_Cards.Select(c => c?.Name).ToList();
 
     /// <summary>A card dragged from a slot (sourceIndex 0..8) or the catalogue (-1), dropped on a slot or outside every slot (-1).</summary>
-    public DropResult Drop(CardSo card, int sourceIndex, int targetIndex)
+    public DropResult Drop(CardSO card, int sourceIndex, int targetIndex)
     {
         if (card == null) return default;
         var before = State;
@@ -66,7 +66,7 @@ public sealed class KingSelection_JokerPreview_DeckDraft
         bool placed = false;
         bool fromSlot = sourceIndex >= 0 && sourceIndex < SlotCount;
         bool toSlot = targetIndex >= 0 && targetIndex < SlotCount;
-        if (CardSo.IsCastleCard(card))
+        if (CardSO.IsCastleCard(card))
         {
             if (!fromSlot && targetIndex == 0 && m_Cards[0] == null) { m_Cards[0] = card; placed = true; }
             else if (sourceIndex == 0 && !toSlot) m_Cards[0] = null;

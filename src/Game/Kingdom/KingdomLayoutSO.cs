@@ -10,7 +10,8 @@ using Velmora.Game.Core.Helpers;
 /// How the battle scene's kingdom is laid out: the plot grid (castle plot, plots bought from the start, the rest
 /// locked), the pits, the base and where each side's army spawns and forms up. Read from "Kingdom/KingdomLayout".
 /// </summary>
-public class KingdomLayoutSo : ScriptableObject
+[StoredName("KingdomLayoutSo")]
+public class KingdomLayoutSO : ScriptableObject
 {
     public const string LayoutPath = "Kingdom/KingdomLayout";
 
@@ -51,18 +52,18 @@ public class KingdomLayoutSo : ScriptableObject
     }
 
     /// <summary>The shipped layout, or the defaults when the file is missing or unreadable.</summary>
-    public static KingdomLayoutSo LoadOrDefault()
+    public static KingdomLayoutSO LoadOrDefault()
     {
         try
         {
             if (Resources.FindFile(LayoutPath) != null)
             {
-                var l = Resources.Load<KingdomLayoutSo>(LayoutPath);
+                var l = Resources.Load<KingdomLayoutSO>(LayoutPath);
                 if (l != null) return l;
             }
         }
         catch (Exception e) { Log.Exception(e, "[KingdomLayout] " + LayoutPath); }
-        var d = CreateInstance<KingdomLayoutSo>();
+        var d = CreateInstance<KingdomLayoutSO>();
         d.UnlockedPlots = new[] { new Vector2(1, 1), new Vector2(2, 1), new Vector2(3, 1), new Vector2(1, 2), new Vector2(3, 2), new Vector2(1, 3), new Vector2(2, 3), new Vector2(3, 3) };
         return d;
     }

@@ -12,11 +12,12 @@ using Velmora.Game.Run.Cards;
 /// The base stats of a fighting entity; each entity kind that needs more tuning derives its own asset. The defaults
 /// of every kind are content ("Entities/EntityKinds"): an asset starts from them, then takes its file's values.
 /// </summary>
-public class EntitySo : ScriptableObject
+[StoredName("EntitySo")]
+public class EntitySO : ScriptableObject
 {
     public const string DefaultsPath = "Entities/EntityKinds";
 
-    static EntitySo() => AssetLoader.Instance.RegisterDefaults(typeof(EntitySo), DefaultsPath);
+    static EntitySO() => AssetLoader.Instance.RegisterDefaults(typeof(EntitySO), DefaultsPath);
 
     [Range(0)] public float StopWalkDistance;
     public bool IsRanged;

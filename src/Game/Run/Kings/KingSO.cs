@@ -16,7 +16,8 @@ using Velmora.Game.Run.Options;
 using Vector2 = System.Numerics.Vector2;
 
 /// <summary>A king's definition: its terms, colours, art, deck, castle and music.</summary>
-public class KingSo : ScriptableObject
+[StoredName("KingSo")]
+public class KingSO : ScriptableObject
 {
     public Sprite KingPreviewCard, KingGrayPreviewCard;
     [Term] public string KingNameKey = "King_";
@@ -37,8 +38,8 @@ public class KingSo : ScriptableObject
     public Sprite[] Trees = Array.Empty<Sprite>();
     public Sprite CompendiumQuestionMiniature;
     public bool HideCompendiumCards;
-    [Required] public DeckSo KingDeck;
-    [Required] public CardSo Castle;
+    [Required] public DeckSO KingDeck;
+    [Required] public CardSO Castle;
     /// <summary>How the king is unlocked (the king progression reads it by kind).</summary>
     public ScriptableObject UnlockMechanism;
     public ScriptableObject Skins;
@@ -65,11 +66,11 @@ public class KingSo : ScriptableObject
                    .Replace("{KINGCOLOR}", KingColor.ToHex(), StringComparison.Ordinal);
     }
 
-    public CardSo GetRandomFromDeck() => KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck)?.Card;
+    public CardSO GetRandomFromDeck() => KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck)?.Card;
 
-    public CardSo GetRandomFromDeck(IEnumerable<CardSo> exclude)
+    public CardSO GetRandomFromDeck(IEnumerable<CardSO> exclude)
     {
-        var list = exclude?.ToList() ?? new List<CardSo>();
+        var list = exclude?.ToList() ?? new List<CardSO>();
         return KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck || list.Any(c => c != null && c.Equals(e.Card)))?.Card;
     }
 
@@ -107,7 +108,7 @@ public class KingSo : ScriptableObject
     public override void CollectProblems(List<string> problems)
     {
         if (Owner == 0) problems.Add("Owner: a king needs its owner flag");
-        if (KingDeck != null && !KingDeck.GroupArray.Any(e => e?.Card is TroopSo { Type: EntityType.Battler }))
+        if (KingDeck != null && !KingDeck.GroupArray.Any(e => e?.Card is TroopSO { Type: EntityType.Battler }))
             problems.Add("KingDeck: a king's deck needs at least one battler troop");
     }
 }
@@ -115,18 +116,19 @@ public class KingSo : ScriptableObject
 /// <summary>One king of the collection with whether it can be played and whether it leads enemy armies.</summary>
 public sealed class KingCollectionEntry
 {
-    [Required] public KingSo King;
+    [Required] public KingSO King;
     public bool Playable;
     public bool EnabledAsEnemy;
 }
 
 /// <summary>Every king with its playable and enemy flags.</summary>
-public class KingCollectionSo : CollectionSo<KingCollectionEntry>
+[StoredName("KingCollectionSo")]
+public class KingCollectionSO : CollectionSO<KingCollectionEntry>
 {
     /// <summary>The collection description colouring reads: the king manager's, else the run tuning's.</summary>
-    public static readonly Func<KingCollectionSo> DefaultDescriptionSource = () => KingManager.kings ?? WaveOptionsSo.Current?.Kings;
-    public static Func<KingCollectionSo> DescriptionSource = DefaultDescriptionSource;
-    public static KingCollectionSo ForDescriptions => DescriptionSource?.Invoke();
+    public static readonly Func<KingCollectionSO> DefaultDescriptionSource = () => KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+    public static Func<KingCollectionSO> DescriptionSource = DefaultDescriptionSource;
+    public static KingCollectionSO ForDescriptions => DescriptionSource?.Invoke();
 
     public KingCollectionEntry GetEntry(CardOwnership owner)
     {

@@ -19,7 +19,8 @@ public sealed class AuthoredView
 /// The battle scene's camera rig: one view per <see cref="GameCams"/> value, the view a run opens on, the blend
 /// between views, the screen shake's impulse and the limits of the touch and gamepad zoom.
 /// </summary>
-public sealed class GameplayCamerasSo : ScriptableObject
+[StoredName("GameplayCamerasSo")]
+public sealed class GameplayCamerasSO : ScriptableObject
 {
     public const string ResourcePathName = "Cameras/GameplayCameras";
 

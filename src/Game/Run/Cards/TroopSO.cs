@@ -14,11 +14,12 @@ using Velmora.Game.Run.Seams;
 using Vector3 = System.Numerics.Vector3;
 
 /// <summary>A card that raises a squad of troops; each level raises more and adds its per-level boost.</summary>
-public class TroopSo : CardSo
+[StoredName("TroopSo")]
+public class TroopSO : CardSO
 {
-    [Required] public EntitySo Configuration;
+    [Required] public EntitySO Configuration;
     public bool spawnAsEnemy = true;
-    public TroopSo EnemyVariant;
+    public TroopSO EnemyVariant;
     public bool disableColoring;
     public Color customColor;
     public bool canBeClustered = true;
@@ -74,7 +75,7 @@ public class TroopSo : CardSo
         _ => Level04 ?? Level03,
     };
 
-    public Sprite GetRandomSprite() => Velmora.Engine.Core.Random.Range(1, 4) switch
+    public Sprite GetRandomSprite() => Random.Range(1, 4) switch
     {
         1 => Level01,
         2 => Level02,
@@ -89,7 +90,7 @@ public class TroopSo : CardSo
     /// The colour of a raised troop: the player's troop colour on the player's plots; on the opponent's plots the
     /// attacking king's, or grey when the attacking king is the player's own. Always opaque.
     /// </summary>
-    public static Color SpawnColour(KingSo attackingKing, KingSo playerKing, bool opponentPlot)
+    public static Color SpawnColour(KingSO attackingKing, KingSO playerKing, bool opponentPlot)
     {
         Color c;
         if (!opponentPlot) c = playerKing != null ? playerKing.TroopColor : Color.white;
@@ -149,6 +150,6 @@ public class TroopSo : CardSo
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => CardTemplates.EntityDescription(card, base.PreProcessDescription(card, description));
 }

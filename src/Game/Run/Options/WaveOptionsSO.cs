@@ -4,6 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Checks;
 using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
@@ -17,7 +18,8 @@ using Velmora.Game.Run.Stats;
 /// value is declared once, in its data file ("WaveOptions"); the fields hold no values of their own, and an asset made
 /// in code starts from the data file (<see cref="FromDataFile"/>).
 /// </summary>
-public class WaveOptionsSo : ScriptableObject
+[StoredName("WaveOptionsSo")]
+public class WaveOptionsSO : ScriptableObject
 {
     public const string ResourcePathName = "WaveOptions";
 
@@ -57,7 +59,7 @@ public class WaveOptionsSo : ScriptableObject
     [Range(0, int.MaxValue)] public int FixedSeed;
 
     // Reverse (negative) years
-    public TroopSo ReverseWaveBoss;
+    public TroopSO ReverseWaveBoss;
     [Term] public string ReverseWaveTitleTerm;
     [Term] public string ReverseWaveSubtitleTerm;
 
@@ -107,7 +109,7 @@ public class WaveOptionsSo : ScriptableObject
     // Year scaling and kings
     public Boost EndlessGain = Boost.CreateDefault();
     [Range(0)] public int TutorialGames;
-    public KingSo[] TutorialKings = Array.Empty<KingSo>();
+    public KingSO[] TutorialKings = Array.Empty<KingSO>();
     [Range(0)] public int InitialWavesCount;
     [Range(0)] public double InitialWaveBoost;
 
@@ -144,7 +146,7 @@ public class WaveOptionsSo : ScriptableObject
     [Range(1)] public int CataclysmWave;
     /// <summary>Authoring slots of a cataclysm that repeats; nothing reads them.</summary>
     public bool EnableRepeatingCataclysm;
-    public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm RepeatingCataclysm;
+    public Cataclysm RepeatingCataclysm;
     [Range(1)] public int VictoryWave;
     [Range(1)] public int EndlessCycle;
     [Range(1)] public int EndlessWarDiplomacyWave;
@@ -156,27 +158,27 @@ public class WaveOptionsSo : ScriptableObject
     [Range(0)] public int CurrencyPerWave;
     [Range(0)] public int PitCurrency;
     [Range(0, 1000)] public int DiplomatPrice;
-    [Required] public KingCollectionSo Kings;
+    [Required] public KingCollectionSO Kings;
     /// <summary>Names of the formation templates armies stand in.</summary>
     public string[] Formations = Array.Empty<string>();
 
-    private static WaveOptionsSo s_Override;
-    private static WaveOptionsSo s_Loaded;
-    private static WaveOptionsSo s_Fallback;
+    private static WaveOptionsSO s_Override;
+    private static WaveOptionsSO s_Loaded;
+    private static WaveOptionsSO s_Fallback;
 
     /// <summary>
     /// The tuning in force: the one the year driver holds, else the "WaveOptions" resource, else (with a logged
     /// error) an unedited asset.
     /// </summary>
-    public static WaveOptionsSo Current
+    public static WaveOptionsSO Current
     {
         get
         {
-            Velmora.Game.App.ContentSetup.Install();
+            ContentSetup.Install();
             if (s_Override != null) return s_Override;
             if (s_Loaded != null) return s_Loaded;
-            if (!AssetLoader.Instance.IsLoading(ResourcePathName)) s_Loaded = Resources.Load<WaveOptionsSo>(ResourcePathName);
-            return s_Loaded ?? (s_Fallback ??= CreateInstance<WaveOptionsSo>());
+            if (!AssetLoader.Instance.IsLoading(ResourcePathName)) s_Loaded = Resources.Load<WaveOptionsSO>(ResourcePathName);
+            return s_Loaded ?? (s_Fallback ??= CreateInstance<WaveOptionsSO>());
         }
     }
 
@@ -184,24 +186,24 @@ public class WaveOptionsSo : ScriptableObject
     /// A new asset holding the data file's values, to change without touching the shared one (test fixtures start
     /// here). Without a readable data file: one logged error and an asset of no values.
     /// </summary>
-    public static WaveOptionsSo FromDataFile()
+    public static WaveOptionsSO FromDataFile()
     {
-        Velmora.Game.App.ContentSetup.Install();
+        ContentSetup.Install();
         var file = Resources.FindFile(ResourcePathName);
         if (file != null)
         {
             try
             {
-                if (AssetLoader.Instance.Load(file, Path.Combine(Resources.Root, file), typeof(WaveOptionsSo)) is WaveOptionsSo fresh) return fresh;
+                if (AssetLoader.Instance.Load(file, Path.Combine(Resources.Root, file), typeof(WaveOptionsSO)) is WaveOptionsSO fresh) return fresh;
             }
-            catch (Exception e) when (e is ContentException or IOException) { Log.Error($"[WaveOptions] {e.Message}"); return CreateInstance<WaveOptionsSo>(); }
+            catch (Exception e) when (e is ContentException or IOException) { Log.Error($"[WaveOptions] {e.Message}"); return CreateInstance<WaveOptionsSO>(); }
         }
         Log.Error($"[WaveOptions] content/{ResourcePathName}.json: missing (the run tuning is declared there)");
-        return CreateInstance<WaveOptionsSo>();
+        return CreateInstance<WaveOptionsSO>();
     }
 
     /// <summary>Installs the tuning of the open run (null returns to the resource).</summary>
-    public static void SetCurrent(WaveOptionsSo options) => s_Override = options;
+    public static void SetCurrent(WaveOptionsSO options) => s_Override = options;
 
     public static void ResetStaticState()
     {
@@ -215,7 +217,7 @@ public class WaveOptionsSo : ScriptableObject
     public void SetMultiplayerVersion(string newVersion) => m_MultiplayerVersion = newVersion;
 
     /// <summary>A weighted rarity from the given weights, or from <see cref="RarityChances"/> when none are given.</summary>
-    public Rarity GetRarity(RarityChance[] collection = null) => GetRarity(collection ?? RarityChances, Velmora.Engine.Core.Random.Shared);
+    public Rarity GetRarity(RarityChance[] collection = null) => GetRarity(collection ?? RarityChances, Random.Shared);
 
     public static Rarity GetRarity(RarityChance[] chances, RandomSource random)
     {

@@ -15,7 +15,8 @@ public sealed class KingMapScenery
 }
 
 /// <summary>The scenery of every king's map template, read from "King/KingMaps".</summary>
-public sealed class KingMapsSo : ScriptableObject
+[StoredName("KingMapsSo")]
+public sealed class KingMapsSO : ScriptableObject
 {
     public const string ResourcePathName = "King/KingMaps";
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Cards;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -8,7 +9,8 @@ using Velmora.Game.Run.Seams;
 using Vector3 = System.Numerics.Vector3;
 
 /// <summary>The king's castle card: raised as the plot's only entity; each level may restore lives.</summary>
-public class CastleSo : BuildSo
+[StoredName("CastleSo")]
+public class CastleCardSO : BuildSO
 {
     public bool RecoverLife = true;
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Cards;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.ExtensionMethods;
@@ -8,7 +9,8 @@ using Velmora.Game.Run.Seams;
 using Vector3 = System.Numerics.Vector3;
 
 /// <summary>A test card that only marks the position it was placed on.</summary>
-public class WCardSo : CardSo
+[StoredName("WCardSo")]
+public class WCardSO : CardSO
 {
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) { }
     public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) { }

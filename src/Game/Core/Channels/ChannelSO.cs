@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Velmora.Game.Core.Channels
 {
     using Velmora.Engine.Content;
@@ -37,7 +39,8 @@ namespace Velmora.Game.Core.Channels
         public static T Create<T>(string assetName) where T : ChannelSoBase, new() => new() { Name = assetName ?? "" };
     }
 
-    public class ChannelSo : ChannelSoBase
+    [StoredName("ChannelSo")]
+    public class ChannelSO : ChannelSoBase
     {
         public readonly ListenerList<Action> Channel = new();
         public bool _log;
@@ -66,17 +69,16 @@ namespace Velmora.Game.Core.Channels
     using Velmora.Game.Core.Helpers;
     using System.Globalization;
 
-    public class ChannelSo<T> : ChannelSoBase
+    public class ChannelSO<T> : ChannelSoBase
     {
         public readonly ListenerList<Action<T>> Channel = new();
         public bool _log;
-        public T _baked;
-
-        public T Baked => _baked;
+        [StoredName("_baked"), JsonPropertyName("_baked")]
+        public T Baked;
 
         public void Bake(T arg)
         {
-            _baked = arg;
+            Baked = arg;
             if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Backed value '{1}'", Name, arg));
         }
 
@@ -94,19 +96,18 @@ namespace Velmora.Game.Core.Channels
         public override void ResetListeners() => Channel.Clear();
     }
 
-    public class ChannelSo<T, T2> : ChannelSoBase
+    public class ChannelSO<T, T2> : ChannelSoBase
     {
         public readonly ListenerList<Action<T, T2>> Channel = new();
         public bool _log;
-        public T _baked0;
-        public T2 _baked1;
-
-        public T Baked0 => _baked0;
-        public T2 Baked1 => _baked1;
+        [StoredName("_baked0"), JsonPropertyName("_baked0")]
+        public T Baked0;
+        [StoredName("_baked1"), JsonPropertyName("_baked1")]
+        public T2 Baked1;
 
         public void Bake(T a, T2 b)
         {
-            _baked0 = a; _baked1 = b;
+            Baked0 = a; Baked1 = b;
             if (_log) Log.Info("[" + Name + "] Backed");
         }
 
@@ -123,18 +124,17 @@ namespace Velmora.Game.Core.Channels
     }
 
     /// <summary>The three-payload asset never logs.</summary>
-    public class ChannelSo<T, T2, T3> : ChannelSoBase
+    public class ChannelSO<T, T2, T3> : ChannelSoBase
     {
         public readonly ListenerList<Action<T, T2, T3>> Channel = new();
-        public T _baked0;
-        public T2 _baked1;
-        public T3 _baked2;
+        [StoredName("_baked0"), JsonPropertyName("_baked0")]
+        public T Baked0;
+        [StoredName("_baked1"), JsonPropertyName("_baked1")]
+        public T2 Baked1;
+        [StoredName("_baked2"), JsonPropertyName("_baked2")]
+        public T3 Baked2;
 
-        public T Baked0 => _baked0;
-        public T2 Baked1 => _baked1;
-        public T3 Baked2 => _baked2;
-
-        public void Bake(T a, T2 b, T3 c) { _baked0 = a; _baked1 = b; _baked2 = c; }
+        public void Bake(T a, T2 b, T3 c) { Baked0 = a; Baked1 = b; Baked2 = c; }
 
         public void Invoke(T a, T2 b, T3 c)
         {
@@ -158,21 +158,37 @@ namespace Velmora.Game.Core.Channels
     using Velmora.Game.Core.Helpers;
     using System.Numerics;
 
-    public sealed class BoolChannelSo : ChannelSo<bool> { }
-    public sealed class IntChannelSo : ChannelSo<int> { }
-    public sealed class FloatChannelSo : ChannelSo<float> { }
-    public sealed class StringChannelSo : ChannelSo<string> { }
-    public sealed class Vector2ChannelSo : ChannelSo<Vector2> { }
-    public sealed class Vector3ChannelSo : ChannelSo<Vector3> { }
-    public sealed class SceneObjectChannelSo : ChannelSo<GameObject> { }
-    public sealed class ComponentChannelSo : ChannelSo<Component> { }
-    public sealed class DataAssetChannelSo : ChannelSo<ScriptableObject> { }
-    public sealed class MaterialChannelSo : ChannelSo<Material> { }
-    public sealed class SpriteChannelSo : ChannelSo<Sprite> { }
-    public sealed class Texture2DChannelSo : ChannelSo<Texture> { }
+    [StoredName("BoolChannelSo")]
+    public sealed class BoolChannelSO : ChannelSO<bool> { }
+    [StoredName("IntChannelSo")]
+    public sealed class IntChannelSO : ChannelSO<int> { }
+    [StoredName("FloatChannelSo")]
+    public sealed class FloatChannelSO : ChannelSO<float> { }
+    [StoredName("StringChannelSo")]
+    public sealed class StringChannelSO : ChannelSO<string> { }
+    [StoredName("Vector2ChannelSo")]
+    public sealed class Vector2ChannelSO : ChannelSO<Vector2> { }
+    [StoredName("Vector3ChannelSo")]
+    public sealed class Vector3ChannelSO : ChannelSO<Vector3> { }
+    [StoredName("SceneObjectChannelSo")]
+    public sealed class SceneObjectChannelSO : ChannelSO<GameObject> { }
+    [StoredName("ComponentChannelSo")]
+    public sealed class ComponentChannelSO : ChannelSO<Component> { }
+    [StoredName("DataAssetChannelSo")]
+    public sealed class DataAssetChannelSO : ChannelSO<ScriptableObject> { }
+    [StoredName("MaterialChannelSo")]
+    public sealed class MaterialChannelSO : ChannelSO<Material> { }
+    [StoredName("SpriteChannelSo")]
+    public sealed class SpriteChannelSO : ChannelSO<Sprite> { }
+    [StoredName("Texture2DChannelSo")]
+    public sealed class Texture2DChannelSO : ChannelSO<Texture> { }
     /// <summary>Hands an action on to its listeners; the asset never calls it.</summary>
-    public sealed class ActionChannelSo : ChannelSo<Action> { }
-    public sealed class ObjectChannelSo : ChannelSo<object> { }
-    public sealed class SceneObjectStringChannelSo : ChannelSo<GameObject, string> { }
-    public sealed class StringObjectChannelSo : ChannelSo<string, object> { }
+    [StoredName("ActionChannelSo")]
+    public sealed class ActionChannelSO : ChannelSO<Action> { }
+    [StoredName("ObjectChannelSo")]
+    public sealed class ObjectChannelSO : ChannelSO<object> { }
+    [StoredName("SceneObjectStringChannelSo")]
+    public sealed class SceneObjectStringChannelSO : ChannelSO<GameObject, string> { }
+    [StoredName("StringObjectChannelSo")]
+    public sealed class StringObjectChannelSO : ChannelSO<string, object> { }
 }

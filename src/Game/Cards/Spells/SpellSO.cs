@@ -1,6 +1,7 @@
 namespace Velmora.Game.Cards.Spells;
 
 using System.Globalization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
@@ -22,7 +23,8 @@ using Vector3 = System.Numerics.Vector3;
 /// the outlines shown while the card is dragged; a spell says what it does (<see cref="Apply(KingdomArea)"/>) and
 /// where it may go (<see cref="CanPlace"/>).
 /// </summary>
-public abstract class SpellSo : CardSo
+[StoredName("SpellSo")]
+public abstract class SpellSO : CardSO
 {
     public const int DesperateMeasuresAchievement = 91;
     public const int DesperateMeasuresCount = 9;
@@ -60,7 +62,7 @@ public abstract class SpellSo : CardSo
 
     private IEnumerable<(string field, double value)> AuthoredNumbers()
     {
-        for (var t = GetType(); t != null && t != typeof(SpellSo); t = t.BaseType)
+        for (var t = GetType(); t != null && t != typeof(SpellSO); t = t.BaseType)
             foreach (var f in t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
             {
                 if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
@@ -131,7 +133,7 @@ public abstract class SpellSo : CardSo
         if (GameplayManager.statistics != null) GameplayManager.statistics.SpellCardsUsed++;
         GameplayManager.Save();
         var policy = PolicyVariables.GetInstance(plot.MultiplayerEnemyArea);
-        if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSo { Offensive: true } && !plot.IsCastle)
+        if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
             plot.Run.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
         for (int pass = 0; pass < Passes(plot); pass++)
@@ -196,7 +198,7 @@ public abstract class SpellSo : CardSo
     // ---- descriptions ----
 
     /// <summary>The base description with {VAR1} and {VAR2} filled (either may be null to keep it).</summary>
-    protected string FillDescription(CardSo card, string description, string var1, string var2 = null)
+    protected string FillDescription(CardSO card, string description, string var1, string var2 = null)
     {
         var text = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(text)) return text;

@@ -4,8 +4,8 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
-/// <summary>Application-wide options, authored at "Settings/GameOptionsSo".</summary>
-public sealed class GameOptionsSo
+/// <summary>Application-wide options, authored at "Settings/GameOptionsSO".</summary>
+public sealed class GameOptionsSO
 {
     public int TargetFramerate = 60;
     /// <summary>Seconds of game time between two slow ticks.</summary>

@@ -12,7 +12,8 @@ namespace Velmora.Game.Core.Pools
     /// draw from the shared gameplay generator; with an exclusion, a one-element collection answers its element
     /// and a collection whose every element is excluded answers none.
     /// </summary>
-    public class CollectionSo<T> : ScriptableObject, IEnumerable<T>
+    [StoredName("CollectionSo")]
+    public class CollectionSO<T> : ScriptableObject, IEnumerable<T>
     {
         public T[] _groupArray = Array.Empty<T>();
 
@@ -47,7 +48,8 @@ namespace Velmora.Game.Core.Pools
     using Velmora.Game.Core.ExtensionMethods;
     using Velmora.Game.Core.Helpers;
 
-    public sealed class BoolChannelCollectionSo : CollectionSo<BoolChannelSo>
+    [StoredName("BoolChannelCollectionSo")]
+    public sealed class BoolChannelCollectionSO : CollectionSO<BoolChannelSO>
     {
         /// <summary>No element holds false (an empty collection answers true).</summary>
         public bool IsAllTrue()

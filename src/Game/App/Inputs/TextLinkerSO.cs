@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Json.Serialization;
 using System.Text;
 using Velmora.Engine.Content;
+using Velmora.Engine.Localization;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
@@ -12,7 +13,7 @@ using Velmora.Game.Core.Helpers;
 /// interface texts by the glyph of the current input kind. A glyph text is two leading characters followed by the
 /// glyph's code in hexadecimal (for example "\uE010").
 /// </summary>
-public sealed class TextLinkerSo
+public sealed class TextLinkerSO
 {
     [StoredName("_moveMousePc"), JsonPropertyName("_moveMousePc")] public string MoveMousePc = "";
     [StoredName("_lStickXbox"), JsonPropertyName("_lStickXbox")] public string LStickXbox = "";
@@ -151,7 +152,7 @@ public sealed class TextLinkerSo
     public string GetString(string text) => Replace(text, GlyphOf);
 
     /// <summary>The localized text resolved, then its keywords replaced.</summary>
-    public string GetString(Velmora.Engine.Localization.LocalizedString text) => GetString(text.GetLocalizedString());
+    public string GetString(LocalizedString text) => GetString(text.GetLocalizedString());
 
     /// <summary>The text with braces removed and keywords left as words (when no glyph table is loaded).</summary>
     public static string StripKeywords(string text) => Replace(text, _ => '\0');

@@ -13,23 +13,24 @@ using Velmora.Game.Run.Seams;
 /// <summary>One card of a deck; only entries that spawn on the deck are drawn.</summary>
 public sealed class DeckEntry
 {
-    [Required] public CardSo Card;
+    [Required] public CardSO Card;
     public bool SpawnOnDeck = true;
 
     public DeckEntry() { }
-    public DeckEntry(CardSo card, bool spawnOnDeck = true) { Card = card; SpawnOnDeck = spawnOnDeck; }
+    public DeckEntry(CardSO card, bool spawnOnDeck = true) { Card = card; SpawnOnDeck = spawnOnDeck; }
 }
 
 /// <summary>A king's deck: the cards it draws from, the three starter slots and its boss count.</summary>
-public class DeckSo : CollectionSo<DeckEntry>
+[StoredName("DeckSo")]
+public class DeckSO : CollectionSO<DeckEntry>
 {
-    [Required] public CardSo[] StartCards_Slot01;
-    [Required] public CardSo[] StartCards_Slot02;
-    [Required] public CardSo[] StartCards_Slot03;
-    public CardSo Merchant;
-    public CardSo Diplomat;
+    [Required] public CardSO[] StartCards_Slot01;
+    [Required] public CardSO[] StartCards_Slot02;
+    [Required] public CardSO[] StartCards_Slot03;
+    public CardSO Merchant;
+    public CardSO Diplomat;
     [Range(0)] public int BossCount = 1;
-    public TroopSo Boss;
+    public TroopSO Boss;
 
     public override void CollectProblems(List<string> problems)
     {
@@ -38,7 +39,7 @@ public class DeckSo : CollectionSo<DeckEntry>
         CheckSlot(StartCards_Slot03, nameof(StartCards_Slot03), problems);
     }
 
-    private void CheckSlot(CardSo[] slot, string field, List<string> problems)
+    private void CheckSlot(CardSO[] slot, string field, List<string> problems)
     {
         if (slot == null) return;
         // A slot whose cards all failed to read deals nothing; the broken card files say why.
@@ -51,7 +52,7 @@ public class DeckSo : CollectionSo<DeckEntry>
     }
 
     /// <summary>A copy of this deck for one run, holding the given cards and one starter per slot.</summary>
-    public DeckSo CreateRuntimeCopy(IList<CardSo> cards, CardSo starterSlot01, CardSo starterSlot02, CardSo starterSlot03)
+    public DeckSO CreateRuntimeCopy(IList<CardSO> cards, CardSO starterSlot01, CardSO starterSlot02, CardSO starterSlot03)
     {
         if (cards == null || starterSlot01 == null || starterSlot02 == null || starterSlot03 == null) return null;
         var copy = Instantiate(this);
@@ -65,9 +66,9 @@ public class DeckSo : CollectionSo<DeckEntry>
     }
 
     /// <summary>The three starters, one drawn from each slot, in slot order.</summary>
-    public CardSo[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
+    public CardSO[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
 
-    private static CardSo Pick(CardSo[] slot) => slot is { Length: > 0 } ? slot[Velmora.Engine.Core.Random.Range(0, slot.Length)] : null;
+    private static CardSO Pick(CardSO[] slot) => slot is { Length: > 0 } ? slot[Random.Range(0, slot.Length)] : null;
 
     /// <summary>Deals the opening hand: the three starters, and in a ranked run two more different deck cards.</summary>
     public void SpawnStarters()
@@ -75,7 +76,7 @@ public class DeckSo : CollectionSo<DeckEntry>
         var starters = DrawStarters();
         foreach (var c in starters) if (c != null) RunSeams.Hand.Create(c);
         if (!RunSeams.IsMultiplayer()) return;
-        var buffer = new List<CardSo>(starters.Where(c => c != null));
+        var buffer = new List<CardSO>(starters.Where(c => c != null));
         GetRandomCardsWithoutRepetition(2, buffer, true, false, null);
         foreach (var c in buffer) RunSeams.Hand.Create(c);
     }
@@ -84,7 +85,7 @@ public class DeckSo : CollectionSo<DeckEntry>
     /// Draws up to <paramref name="ammount"/> cards without repeating one; cards in <paramref name="buffer"/> on entry
     /// are excluded. With repetition allowed an exhausted pool refills; a deck with nothing drawable ends the draw.
     /// </summary>
-    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSo> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSo excludedCard)
+    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSO> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSO excludedCard)
     {
         var entries = GroupArray;
         if (entries.Length == 0)
@@ -92,7 +93,7 @@ public class DeckSo : CollectionSo<DeckEntry>
             Log.Error($"[Deck] {Name}: the deck holds no card to draw.");
             return 0;
         }
-        buffer ??= new List<CardSo>();
+        buffer ??= new List<CardSO>();
         var pool = new List<DeckEntry>();
         foreach (var e in entries)
             if (e != null && !ReferenceEquals(e.Card, excludedCard) && !buffer.Any(b => b != null && b.Equals(e.Card))) pool.Add(e);
@@ -111,7 +112,7 @@ public class DeckSo : CollectionSo<DeckEntry>
                     // Nothing in the deck can ever count: stop with what was drawn.
                     if (!pool.Any(Drawable)) return buffer.Count;
                 }
-                int i = Velmora.Engine.Core.Random.Range(0, pool.Count);
+                int i = Random.Range(0, pool.Count);
                 var pick = pool[i];
                 pool.RemoveAt(i);
                 if (!Drawable(pick)) continue;
@@ -122,16 +123,16 @@ public class DeckSo : CollectionSo<DeckEntry>
         return buffer.Count;
     }
 
-    public List<TroopSo> GetBattlers()
+    public List<TroopSO> GetBattlers()
     {
-        var list = GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Battler).ToList();
+        var list = GroupArray.Select(e => e?.Card).OfType<TroopSO>().Where(t => t.Type == EntityType.Battler).ToList();
         if (list.Count == 0) throw new InvalidOperationException("King doesn't have any Battlers");
         return list;
     }
 
-    public List<TroopSo> GetDiplomats()
+    public List<TroopSO> GetDiplomats()
     {
-        var list = GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Diplomat).ToList();
+        var list = GroupArray.Select(e => e?.Card).OfType<TroopSO>().Where(t => t.Type == EntityType.Diplomat).ToList();
         if (list.Count == 0) throw new InvalidOperationException("King doesn't have any Diplomats");
         return list;
     }

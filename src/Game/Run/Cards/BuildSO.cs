@@ -12,7 +12,8 @@ using Velmora.Game.Run.Seams;
 using Vector3 = System.Numerics.Vector3;
 
 /// <summary>A card that raises one building on its plot; each level adds its per-level boost to the plot.</summary>
-public class BuildSo : CardSo
+[StoredName("BuildSo")]
+public class BuildSO : CardSO
 {
     public bool ShowStats;
     /// <summary>Effect template spawned on the plot at each placement and each level.</summary>
@@ -20,7 +21,7 @@ public class BuildSo : CardSo
     public bool Offensive;
     public bool SupportBuilding;
     public bool recieveBoosts;
-    [Required] public EntitySo Configuration;
+    [Required] public EntitySO Configuration;
     public Sprite[] BuildSprites = Array.Empty<Sprite>();
     public Sprite[] FrontBuildSprites = Array.Empty<Sprite>();
     [StoredName("m_LevelAnimations")] public string[] LevelAnimations = Array.Empty<string>();
@@ -69,7 +70,7 @@ public class BuildSo : CardSo
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();
 
-    public override string PreProcessDescription(CardSo card, string description)
+    public override string PreProcessDescription(CardSO card, string description)
         => CardTemplates.EntityDescription(card, base.PreProcessDescription(card, description));
 
     /// <summary>Shows the sprites and animation of the shown level on the plot's first living building.</summary>

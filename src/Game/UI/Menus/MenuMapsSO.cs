@@ -13,7 +13,8 @@ public sealed class MenuMapEntry
 }
 
 /// <summary>The maps behind the main menu by king, read from "UI/MenuMaps".</summary>
-public sealed class MenuMapsSo : ScriptableObject
+[StoredName("MenuMapsSo")]
+public sealed class MenuMapsSO : ScriptableObject
 {
     public const string ResourcePathName = "UI/MenuMaps";
 

@@ -28,7 +28,8 @@ using Vector3 = System.Numerics.Vector3;
 /// and holds what play changes in its <see cref="CardState"/> (level, plot, spawn rectangle). A card asset loaded from
 /// content never holds that state, so nothing of one run stays on it for the next.
 /// </summary>
-public abstract class CardSo : ItemSo, IEquatable<CardSo>
+[StoredName("CardSo")]
+public abstract class CardSO : ItemSO, IEquatable<CardSO>
 {
     [StoredName("m_TypeLocalizationKeys")] public static readonly string[] TypeLocalizationKeys =
     {
@@ -36,7 +37,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     };
 
     public const string KingFramesPath = "Itens/KingFrames";
-    private static KingFramesSo _frameSo;
+    private static KingFramesSO _frameSo;
     private static bool _frameSoLoaded;
 
     [StoredName("m_ShowBoosts")] public bool ShowBoosts;
@@ -53,7 +54,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public bool CountAsMove = true;
     public bool LimitlessLevels;
     public bool ShowAsTrashCard;
-    public CardSo FallbackCard;
+    public CardSO FallbackCard;
     public bool ShowTerrainPopup;
     public bool ShowLevelUpEffectPopup = true;
     public string PlacementSFX;
@@ -74,11 +75,11 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     [Range(0, 100)] public int MaxLevel = 3;
     public bool DisableProgressivePerk;
     [NonSerialized] private CardState m_State;
-    [NonSerialized] private CardSo m_Info;
+    [NonSerialized] private CardSO m_Info;
     [NonSerialized] private bool m_WarnedReadOnly;
 
     /// <summary>The asset this card was made from: itself for an asset (or a card made in code).</summary>
-    public CardSo Info => m_Info ?? this;
+    public CardSO Info => m_Info ?? this;
     /// <summary>A card asset loaded from content: shared by every copy, it holds no runtime state.</summary>
     public bool IsAsset => ResourcePath != null;
     /// <summary>The runtime state of this card in play; none on an asset.</summary>
@@ -89,17 +90,17 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public int ShownLevelOffset { get => m_State?.ShownLevelOffset ?? 0; set { if (Writable()) State.ShownLevelOffset = value; } }
     public int TooltipLevel => CardLevel - ShownLevelOffset;
     public bool CanReceiveProgressAdditionalLevels => Owner == CardOwnership.KingOfProgress && !DisableProgressivePerk;
-    public bool IsTroop => this is TroopSo;
-    public bool IsSpell => this is SpellSo;
-    public bool IsBuilding => this is BuildSo;
+    public bool IsTroop => this is TroopSO;
+    public bool IsSpell => this is SpellSO;
+    public bool IsBuilding => this is BuildSO;
     public bool IsCastle => IsCastleCard(this);
     public Sprite KingFrame => FrameAsset?.Request(Owner);
 
-    public static bool IsCastleCard(CardSo card)
+    public static bool IsCastleCard(CardSO card)
     {
         if (card is null) return false;
-        if (card is CastleSo) return true;
-        if (card is TroopSo)
+        if (card is CastleCardSO) return true;
+        if (card is TroopSO)
         {
             var warlord = GameEntitiesSO.Current?["Warlord"];
             return warlord != null && string.Equals(card._itemName, warlord._itemName, StringComparison.Ordinal);
@@ -107,13 +108,13 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         return false;
     }
 
-    private static KingFramesSo FrameAsset
+    private static KingFramesSO FrameAsset
     {
         get
         {
             if (_frameSoLoaded) return _frameSo;
             _frameSoLoaded = true;
-            _frameSo = Resources.FindFile(KingFramesPath) != null ? Resources.Load<KingFramesSo>(KingFramesPath) : null;
+            _frameSo = Resources.FindFile(KingFramesPath) != null ? Resources.Load<KingFramesSO>(KingFramesPath) : null;
             return _frameSo;
         }
     }
@@ -121,7 +122,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     // A copy is a runtime card of the same asset, with its own state (as the original's stood).
     protected override void OnCopied(ScriptableObject original)
     {
-        var from = (CardSo)original;
+        var from = (CardSO)original;
         m_Info = from.Info;
         m_State = from.m_State?.Clone() ?? new CardState();
         m_WarnedReadOnly = false;
@@ -146,11 +147,11 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
 
     // ---- equality ----
 
-    public virtual bool Equals(CardSo other)
+    public virtual bool Equals(CardSO other)
     {
         if (other is null) return false;
         if (ReferenceEquals(this, other)) return true;
-        return ReferenceEquals(_itemSprite, other._itemSprite)
+        return ReferenceEquals(ItemSprite, other.ItemSprite)
                && string.Equals(_itemName, other._itemName, StringComparison.Ordinal)
                && string.Equals(ObjectPrefab, other.ObjectPrefab, StringComparison.Ordinal)
                && MHPBoost == other.MHPBoost && MWalkSpeedBoost == other.MWalkSpeedBoost && MAttackStrengthBoost == other.MAttackStrengthBoost
@@ -160,7 +161,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
                && MCombustionBoost == other.MCombustionBoost && MExplosionBoost == other.MExplosionBoost;
     }
 
-    public override bool Equals(object obj) => obj is CardSo c && Equals(c);
+    public override bool Equals(object obj) => obj is CardSO c && Equals(c);
 
     public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(_itemName ?? "");
 
@@ -317,10 +318,10 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public string GetDescription() => PreProcessDescription(this, ItemDescription);
 
     /// <summary>Colours the placeholders and the keywords of a description with the owner king's colour.</summary>
-    public virtual string PreProcessDescription(CardSo card, string description)
+    public virtual string PreProcessDescription(CardSO card, string description)
     {
         if (string.IsNullOrEmpty(description)) return description;
-        var king = KingCollectionSo.ForDescriptions?.GetEntry(card != null ? card.Owner : Owner)?.King;
+        var king = KingCollectionSO.ForDescriptions?.GetEntry(card != null ? card.Owner : Owner)?.King;
         if (king == null) return description;
         return HighlightDescription(description, king.DescriptionVariableColor.ToHex());
     }
@@ -363,10 +364,10 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public string GetTypeLocalizationKey()
     {
         if (ShowAsTrashCard) return "Card_Type_Trash";
-        if (this is CastleSo) return "Card_Type_Base";
-        if (this is BuildSo b) return b.Offensive ? "Card_Type_Tower" : "Card_Type_Building";
-        if (this is SpellSo s) return s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment";
-        if (this is TroopSo) return IsCastle ? "Card_Type_Base" : "Card_Type_Troop";
+        if (this is CastleCardSO) return "Card_Type_Base";
+        if (this is BuildSO b) return b.Offensive ? "Card_Type_Tower" : "Card_Type_Building";
+        if (this is SpellSO s) return s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment";
+        if (this is TroopSO) return IsCastle ? "Card_Type_Base" : "Card_Type_Troop";
         return "Card_Type_Base";
     }
 
@@ -374,10 +375,10 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     {
         if (icons == null) return null;
         if (ShowAsTrashCard) return icons.Trash;
-        if (this is CastleSo) return icons.Castle;
-        if (this is BuildSo b) return b.Offensive ? icons.Tower : icons.Building;
-        if (this is SpellSo s) return s.ShowAsTome ? icons.Tome : icons.Spell;
-        if (this is TroopSo) return IsCastle ? icons.Castle : icons.Troop;
+        if (this is CastleCardSO) return icons.Castle;
+        if (this is BuildSO b) return b.Offensive ? icons.Tower : icons.Building;
+        if (this is SpellSO s) return s.ShowAsTome ? icons.Tome : icons.Spell;
+        if (this is TroopSO) return IsCastle ? icons.Castle : icons.Troop;
         return null;
     }
 

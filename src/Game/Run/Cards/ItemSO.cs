@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Cards;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
@@ -9,14 +10,14 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 
 /// <summary>Base of every card asset: its art, name term and description term.</summary>
-public abstract class ItemSo : ScriptableObject
+[StoredName("ItemSo")]
+public abstract class ItemSO : ScriptableObject
 {
-    public Sprite _itemSprite;
+    [StoredName("_itemSprite"), JsonPropertyName("_itemSprite")]
+    public Sprite ItemSprite;
     /// <summary>The name term; also the card's identity in saves and in content equality.</summary>
     [Required, Term] public string _itemName;
     [Term] public string _itemDescription;
-
-    public Sprite ItemSprite => _itemSprite;
     public string ItemNameString => _itemName;
     public string ItemDescriptionString => _itemDescription;
     public string ItemName => LocalizationManager.GetTranslation(_itemName);
