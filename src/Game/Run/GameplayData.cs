@@ -113,7 +113,7 @@ public class GameplayData : IDisposable
 
     // Phase of the current year
     public bool Running, WaitingToBegin, WaitingToOpenUI, StalemateActive, DisableNextBlessingActivation, SpawningEnemies;
-    public bool waitingForEnemiesToSpawn;
+    private bool _waitingForEnemiesToSpawn;
     public int AreasSpawningAllies;
     public bool CombatOn;
     public bool EntitiesCanAct = true;
@@ -497,10 +497,10 @@ public class GameplayData : IDisposable
 
     public bool WaitingForEnemiesToSpawn
     {
-        get => waitingForEnemiesToSpawn;
+        get => _waitingForEnemiesToSpawn;
         set
         {
-            waitingForEnemiesToSpawn = value;
+            _waitingForEnemiesToSpawn = value;
             GameplayDataSeams.SetEnemySpawnsPerFrame(value ? 20 : 10);
         }
     }

@@ -490,7 +490,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var d = Run.Data;
         if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
         // Construction mode keeps the hand put away (its banner stands where the hand would be).
-        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
+        else if (d != null && !d.WaitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
         GameplayUI.ChangeSpeedView?.Show();
         Hide();
     }
