@@ -49,8 +49,8 @@ public partial class GameplayUI_PlacingView
     private GameData m_SubscribedData;
     private Action m_ResetHook;
 
-    /// <summary>The ranked preview of an opponent's board; none is shown in a run of this build.</summary>
-    public static bool IsPreview => false;
+    /// <summary>An opponent's board is previewed in place of the run's (a ranked run): the run's own blessing is not shown.</summary>
+    public static bool IsPreview => GameplayUI.PlacingView?.multiplayerPreviewOverrideActive == true;
 
     private sealed class GameData { public GameplayData Data; public Action<bool> Handler; }
 

@@ -130,6 +130,20 @@ public sealed class CalendarTests : InRunFixture
         Assert.Equal(CalendarPopup.BlessingTexts(d.GraceBlessing, 8).Description, second.Description);
         Assert.DoesNotContain("{VAR1}", second.Description);
         blessing.OnExit();
+        Host.Step(30);
+
+        // While an opponent's board is previewed the run's own blessing is not offered; back home it is again.
+        View.ApplyMultiplayerPreviewSnapshot(new Velmora.Game.Persistence.Snapshots.GameSnapshot());
+        blessing.OnHover();
+        Host.Step(3);
+        Assert.Null(View.m_CalendarPopup.SecondaryPopup);
+        blessing.OnExit();
+        Host.Step(30);
+        View.ClearMultiplayerPreviewSnapshot();
+        blessing.OnHover();
+        Host.Step(3);
+        Assert.NotNull(View.m_CalendarPopup.SecondaryPopup);
+        blessing.OnExit();
     }
 
     [Fact]
