@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation;
 
+using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
@@ -11,6 +12,27 @@ using Velmora.Game.Presentation.Effects;
 public static class BaseHitFeedback
 {
     public const string BaseHitSfx = "Castle_Damaged", DustEffect = "Dust_Particles", YearLostSfx = "Wave_Lose";
+    /// <summary>The opponent's castle bursting: its effect, its crash and the bells of the year won there.</summary>
+    public const string OpponentBaseEffect = "Castle Explosion", OpponentBaseExplosionSfx = "SFX_Explosion", OpponentBaseVictorySfx = "SFX_EndBells";
+
+    /// <summary>A troop reached the opponent's base: the camera flickers.</summary>
+    public static void OpponentBaseHit() => Shake.CameraFlickering(0.05f, 1f, OwnCosmeticDraws.Source);
+
+    /// <summary>The opponent's base bursts: one explosion-shaped shake, the explosion at the base, its sounds.</summary>
+    public static void OpponentBaseExploded()
+    {
+        var opponentBase = PlayerBase.ForSide(true);
+        Shake.Camera(0.2f, 0.1f, ImpulseShape.Explosion);
+        using (new OwnCosmeticDraws())
+        {
+            if (opponentBase != null) CatalogueEffect.Play(OpponentBaseEffect, opponentBase.Transform.Position);
+            foreach (var id in new[] { OpponentBaseExplosionSfx, OpponentBaseVictorySfx })
+            {
+                try { Audio.Sfx(id)?.SetVolume(0.7f).SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
+                catch (Exception e) { Log.Exception(e, "[BaseHitFeedback] opponent base sound"); }
+            }
+        }
+    }
 
     /// <summary>The blow: the castle's crash, dust at the base and a short camera flicker.</summary>
     public static void BaseHit()

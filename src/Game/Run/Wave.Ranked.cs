@@ -1,7 +1,11 @@
 namespace Velmora.Game.Run;
 
+using System.Collections;
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
@@ -86,6 +90,35 @@ public partial class Wave
         var (before, after) = ranked.OpponentBaseFell(year.GetWaveKing());
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[PlayerBase] The opponent's base fell: lives {0} -> {1}.", before, after));
         CompleteWave(false, true, true);
-        if (Outcome == RunOutcome.None && !(d.LastWave + 1 == (Options?.VictoryWave ?? 27))) OpenScreensBetweenYears(true);
+        bool openScreens = !(d.LastWave + 1 == (Options?.VictoryWave ?? 27));
+        // In a battle scene the blow is shown at the opponent's base before the screens open; without one they open at once.
+        var opponentBase = Velmora.Game.Kingdom.PlayerBase.ForSide(true);
+        if (Instance != null && opponentBase != null)
+            Routine.Play("ReceivedMultiplayerEnemyBaseDamageAnimation", OpponentBaseDamageSequence(d, openScreens, t => { if (EngineObject.IsAlive(opponentBase)) opponentBase.TakingDamage = t; }), Instance, Instance);
+        else if (Outcome == RunOutcome.None && openScreens) OpenScreensBetweenYears(true);
+    }
+
+    /// <summary>The opponent's base takes the blow: its camera, the burst, then back to the kingdom and the screens.</summary>
+    public static IEnumerator OpponentBaseDamageSequence(GameplayData d, bool openScreens, Action<bool> takingDamage = null)
+    {
+        takingDamage?.Invoke(true);
+        d?.SetWaitingToOpenUI(true);
+        var events = RunSession.Current.Events;
+        events.RaiseOpponentBaseHit();
+        SetCamera(GameCams.MultiplayerCastleFocus);
+        try
+        {
+            yield return new WaitForSeconds(0.7f);
+            if (d != Data) yield break;
+            events.RaiseOpponentBaseExploded();
+            yield return new WaitForSeconds(0.5f);
+        }
+        finally
+        {
+            takingDamage?.Invoke(false);
+            d?.SetWaitingToOpenUI(false);
+        }
+        SetCamera(GameCams.Main);
+        if (openScreens && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }
 }

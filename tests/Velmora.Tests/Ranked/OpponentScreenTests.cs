@@ -251,6 +251,34 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     }
 
     [Fact]
+    public void A_blow_at_the_opponents_base_is_shown_there_before_the_screens_open_and_the_view_comes_home()
+    {
+        var (mine, _) = StartAgainstThree();
+        var session = MultiplayerManager.Session;
+        var enemyRun = session.Data.First(r => r.kingId != (int)mine.Owner);
+        var enemy = Wave.Data.GetKing((CardOwnership)enemyRun.kingId);
+        enemy.BecomeEnemy();
+        enemyRun.currentHP = 3;
+        Wave.Data.GetCurrentWaveType().King = enemy.Owner;
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        var opponentBase = PlayerBase.ForSide(true);
+        Assert.NotNull(opponentBase);
+        Wave.OpponentBaseReached();
+        // The rules act at once; the view goes to the opponent's castle and the screens wait for the burst.
+        Assert.Equal(2, enemyRun.currentHP);
+        Host.Step(2);
+        Assert.Equal(CameraController.NameOf(GameCams.MultiplayerCastleFocus), CameraController.Current?.GameObject.Name);
+        Assert.True(opponentBase.TakingDamage);
+        Assert.True(Wave.Data.WaitingToOpenUI);
+        Assert.DoesNotContain(GameplayUI.QueuedUIs, u => u.IsActive());
+        Assert.True(Host.StepUntil(() => !opponentBase.TakingDamage, 600), "the blow never ended");
+        Assert.False(Wave.Data.WaitingToOpenUI);
+        Assert.Equal(CameraController.NameOf(GameCams.Main), CameraController.Current?.GameObject.Name);
+        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive() || GameplayUI.DiplomatView.IsActive() || GameplayUI.QueuedUIs.Any(u => u.IsActive()), 600), "no screen opened");
+    }
+
+    [Fact]
     public void An_enemy_opponent_beaten_at_its_base_falls_on_screen_before_its_ranked_war_and_the_shop()
     {
         var (mine, _) = StartAgainstThree();

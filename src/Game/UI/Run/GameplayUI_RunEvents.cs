@@ -43,6 +43,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
         m_Events.BaseHit += BaseHitFeedback.BaseHit;
         m_Events.LifeTakenAtBase += BaseHitFeedback.LifeLost;
+        m_Events.OpponentBaseHit += BaseHitFeedback.OpponentBaseHit;
+        m_Events.OpponentBaseExploded += BaseHitFeedback.OpponentBaseExploded;
         m_Events.LeavingScene += OnLeavingScene;
     }
 
@@ -73,6 +75,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
         m_Events.BaseHit -= BaseHitFeedback.BaseHit;
         m_Events.LifeTakenAtBase -= BaseHitFeedback.LifeLost;
+        m_Events.OpponentBaseHit -= BaseHitFeedback.OpponentBaseHit;
+        m_Events.OpponentBaseExploded -= BaseHitFeedback.OpponentBaseExploded;
         m_Events.LeavingScene -= OnLeavingScene;
         m_Events = null;
     }
