@@ -7,6 +7,7 @@ using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.Effects;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run;
 
 /// <summary>What the player sees and hears when an enemy reaches the king's base and when a life goes.</summary>
 public static class BaseHitFeedback
@@ -18,10 +19,16 @@ public static class BaseHitFeedback
     /// <summary>A troop reached the opponent's base: the camera flickers.</summary>
     public static void OpponentBaseHit() => Shake.CameraFlickering(0.05f, 1f, OwnCosmeticDraws.Source);
 
-    /// <summary>The opponent's base bursts: one explosion-shaped shake, the explosion at the base, its sounds.</summary>
-    public static void OpponentBaseExploded()
+    /// <summary>
+    /// The opponent's base bursts: its life display marks the blow (outside the gauntlet), one explosion-shaped shake,
+    /// the explosion at the base and its sounds; a warlord on the base's plot lowers its banner and what stands on
+    /// that plot goes.
+    /// </summary>
+    public static void OpponentBaseExploded(bool lifeLost)
     {
         var opponentBase = PlayerBase.ForSide(true);
+        if (Wave.Ranked is { GauntletActive: false })
+            GameObject.FindFirstObjectByType<Velmora.Game.Ranked.OpponentLives>()?.ShowBlow(lifeLost);
         Shake.Camera(0.2f, 0.1f, ImpulseShape.Explosion);
         using (new OwnCosmeticDraws())
         {
@@ -32,6 +39,11 @@ public static class BaseHitFeedback
                 catch (Exception e) { Log.Exception(e, "[BaseHitFeedback] opponent base sound"); }
             }
         }
+        var plot = opponentBase?.TargetArea;
+        if (plot == null) return;
+        if (plot.Placed?.ItemNameString == "Warlord") WarlordManager.ForSide(true)?.HideBanner();
+        foreach (var unit in plot.InPlot.ToList())
+            if (unit?.GameObject != null && EngineObject.IsAlive(unit.GameObject)) unit.GameObject.SetActive(false);
     }
 
     /// <summary>The blow: the castle's crash, dust at the base and a short camera flicker.</summary>

@@ -106,7 +106,26 @@ public static class OpponentBoard
 /// </summary>
 public sealed class OpponentLives : Component, IDrawable
 {
-    public const float IconSize = 0.5f, Scale = 0.4f;
+    public const float IconSize = 0.5f, Scale = 0.4f, BlowSeconds = 0.5f;
+    private float _blowAt = -1f;
+    private int _blowIndex = -1;
+
+    /// <summary>The blow's mark: the life just lost pops out as it greys, or with none lost the full ones swell once (a shield).</summary>
+    public void ShowBlow(bool lifeLost)
+    {
+        _blowIndex = lifeLost && Shown() is { } s ? s.full : -1;
+        _blowAt = Time.GameTime;
+    }
+
+    /// <summary>An icon's scale while the blow's mark plays (1 otherwise).</summary>
+    public float BlowScale(int index, bool full)
+    {
+        if (_blowAt < 0) return 1f;
+        float t = (Time.GameTime - _blowAt) / BlowSeconds;
+        if (t >= 1f || t < 0f) { _blowAt = -1f; return 1f; }
+        if (_blowIndex >= 0) return index == _blowIndex ? 1f + 0.6f * (1f - t) : 1f;
+        return full ? 1f + 0.25f * MathF.Sin(t * MathF.PI) : 1f;
+    }
 
     /// <summary>The opponent shown and their lives (full, shown); none without a ranked opponent this year.</summary>
     public static (CardOwnership king, int full, int shown)? Shown()
@@ -129,8 +148,9 @@ public sealed class OpponentLives : Component, IDrawable
             bool full = i < s.full;
             var sprite = full ? so?.KingLife : so?.KingLifeBase ?? so?.KingLife;
             var tint = full ? Color.white : new Color(0.35f, 0.35f, 0.35f, 1f);
-            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, IconSize, tint))
-                list.Circle(DrawSpace.World, 3, i, at, IconSize * 0.35f, full ? (so?.KingColor ?? Color.white).WithAlpha(1f) : tint);
+            float size = IconSize * BlowScale(i, full);
+            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, size, tint))
+                list.Circle(DrawSpace.World, 3, i, at, size * 0.35f, full ? (so?.KingColor ?? Color.white).WithAlpha(1f) : tint);
         }
     }
 }

@@ -51,8 +51,8 @@ public sealed class RunEvents
     public event Action LifeTakenAtBase;
     /// <summary>A troop reached the ranked opponent's base: the blow lands there.</summary>
     public event Action OpponentBaseHit;
-    /// <summary>The opponent's base takes the blow in full view: its castle bursts.</summary>
-    public event Action OpponentBaseExploded;
+    /// <summary>The opponent's base takes the blow in full view: its castle bursts; true when a life went.</summary>
+    public event Action<bool> OpponentBaseExploded;
     /// <summary>The run's end screen leaves the battle scene (for the after-run scene or the ranked run's end): the in-run interface fades out.</summary>
     public event Action LeavingScene;
 
@@ -72,7 +72,7 @@ public sealed class RunEvents
     public void RaiseDecreeActed(string id) => Raise(DecreeActed, id, nameof(DecreeActed));
     public void RaiseBaseHit() => Raise(BaseHit, nameof(BaseHit));
     public void RaiseOpponentBaseHit() => Raise(OpponentBaseHit, nameof(OpponentBaseHit));
-    public void RaiseOpponentBaseExploded() => Raise(OpponentBaseExploded, nameof(OpponentBaseExploded));
+    public void RaiseOpponentBaseExploded(bool lifeLost) => Raise(OpponentBaseExploded, lifeLost, nameof(OpponentBaseExploded));
     public void RaiseLeavingScene() => Raise(LeavingScene, nameof(LeavingScene));
     public void RaiseLifeTakenAtBase() => Raise(LifeTakenAtBase, nameof(LifeTakenAtBase));
 

@@ -94,12 +94,12 @@ public partial class Wave
         // In a battle scene the blow is shown at the opponent's base before the screens open; without one they open at once.
         var opponentBase = Velmora.Game.Kingdom.PlayerBase.ForSide(true);
         if (Instance != null && opponentBase != null)
-            Routine.Play("ReceivedMultiplayerEnemyBaseDamageAnimation", OpponentBaseDamageSequence(d, openScreens, t => { if (EngineObject.IsAlive(opponentBase)) opponentBase.TakingDamage = t; }), Instance, Instance);
+            Routine.Play("ReceivedMultiplayerEnemyBaseDamageAnimation", OpponentBaseDamageSequence(d, openScreens, t => { if (EngineObject.IsAlive(opponentBase)) opponentBase.TakingDamage = t; }, after < before), Instance, Instance);
         else if (Outcome == RunOutcome.None && openScreens) OpenScreensBetweenYears(true);
     }
 
     /// <summary>The opponent's base takes the blow: its camera, the burst, then back to the kingdom and the screens.</summary>
-    public static IEnumerator OpponentBaseDamageSequence(GameplayData d, bool openScreens, Action<bool> takingDamage = null)
+    public static IEnumerator OpponentBaseDamageSequence(GameplayData d, bool openScreens, Action<bool> takingDamage = null, bool lifeLost = true)
     {
         takingDamage?.Invoke(true);
         d?.SetWaitingToOpenUI(true);
@@ -110,7 +110,7 @@ public partial class Wave
         {
             yield return new WaitForSeconds(0.7f);
             if (d != Data) yield break;
-            events.RaiseOpponentBaseExploded();
+            events.RaiseOpponentBaseExploded(lifeLost);
             yield return new WaitForSeconds(0.5f);
         }
         finally

@@ -260,6 +260,8 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         enemy.BecomeEnemy();
         enemyRun.currentHP = 3;
         Wave.Data.GetCurrentWaveType().King = enemy.Owner;
+        Wave.Ranked.RefreshOpponentBoard(enemy.Owner);
+        Assert.True(Host.StepUntil(() => OpponentLives.Shown() is { king: var k } && k == enemy.Owner, 600), "the opponent's board");
         Wave.StartWave();
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
         var opponentBase = PlayerBase.ForSide(true);
@@ -272,6 +274,12 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.True(opponentBase.TakingDamage);
         Assert.True(Wave.Data.WaitingToOpenUI);
         Assert.DoesNotContain(GameplayUI.QueuedUIs, u => u.IsActive());
+        // The burst: the life just lost (now the third icon) pops out, and what stood on the base's plot goes.
+        var lives = GameObject.FindFirstObjectByType<OpponentLives>();
+        Assert.NotNull(lives);
+        Assert.True(Host.StepUntil(() => lives.BlowScale(2, false) > 1.05f, 300), "the lost life did not pop");
+        Assert.Equal(1f, lives.BlowScale(0, true));
+        if (opponentBase.TargetArea != null) Assert.DoesNotContain(opponentBase.TargetArea.InPlot, u => u?.GameObject != null && u.GameObject.ActiveSelf);
         Assert.True(Host.StepUntil(() => !opponentBase.TakingDamage, 600), "the blow never ended");
         Assert.False(Wave.Data.WaitingToOpenUI);
         Assert.Equal(CameraController.NameOf(GameCams.Main), CameraController.Current?.GameObject.Name);
