@@ -214,13 +214,7 @@ public class GameConsole : Component
     private void FocusInput()
     {
         var es = EventSystem.Current;
-        if (m_Input == null || es == null || es.AlreadySelecting) return;
-        if (es.CurrentSelectedGameObject == m_Input.GameObject)
-        {
-            if (m_Input.IsEditing || !m_Input.IsActiveAndEnabled || !m_Input.IsInteractable()) return;
-            // Selected while it could not take typing (the console still fading in): select it again now that it can.
-            es.SetSelectedGameObject(null);
-        }
+        if (m_Input == null || es == null || es.AlreadySelecting || es.CurrentSelectedGameObject == m_Input.GameObject) return;
         es.SetSelectedGameObject(m_Input.GameObject);
     }
 

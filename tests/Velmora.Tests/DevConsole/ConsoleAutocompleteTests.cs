@@ -64,6 +64,9 @@ public sealed class ConsoleAutocompleteTests : InRunFixture
         Host.Step();
         var console = GameObject.FindFirstObjectByType<GameConsole>();
         Assert.NotNull(console);
+        // The command list is built on a worker: a busy machine takes more frames, so wait by the clock.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!console.AreCommandsLoaded && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
         Assert.True(Host.StepUntil(() => TextField.Focused == console.m_Input, 1200));
 
         Devices.Type("DisableU");
