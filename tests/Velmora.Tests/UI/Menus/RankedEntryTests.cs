@@ -27,6 +27,14 @@ public sealed class RankedEntryTests : MenuTestBase
         Step();
         main._startGamePanel.rankedModeBtn.OnClick.Invoke();
         StepSeconds(1.5f);
+        // The check finishes on the clock (the cover's fade, the answer's await): a busy machine may need more frames.
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < until && !(ranked.NotConnectedScreen.GameObject.ActiveSelf
+               || ranked.ServerProblemsScreen.GameObject.ActiveSelf || ranked.LoadingHub))
+        {
+            Step();
+            Thread.Sleep(1);
+        }
         return (main, ranked);
     }
 
