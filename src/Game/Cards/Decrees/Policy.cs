@@ -155,7 +155,7 @@ public abstract class Policy : ScriptableObject
     /// <summary>Decrees renamed since runs were saved: a snapshot, challenge or custom run naming the old one still finds it.</summary>
     public static readonly IReadOnlyDictionary<string, string> FormerNames = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
     {
-        ["Venture"] = "Speculation",
+        ["Speculation"] = "Venture",
     };
 }
 

@@ -166,7 +166,8 @@ public sealed class Salvage : Policy
     public override void Apply() => Registry.Player.PIT_COINS_MULTIPLIER *= PitMultiplier;
 }
 
-public sealed class Speculation : Policy
+[StoredName("Speculation")]
+public sealed class Venture : Policy
 {
     public const int VAULT_LEVEL_CAP = 99;
     public override void Apply()
