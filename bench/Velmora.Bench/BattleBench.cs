@@ -74,7 +74,7 @@ public static class BattleBench
             {
                 var setup = Armies(n);
                 setup.MaxFrames = 60 * 60 * 10;
-                var o = BattleSimulation.RunToEnd(host, setup);
+                var o = BattleSimulation.RunToEnd(host, setup, RunSession.Current);
                 yield return FormattableString.Invariant($"battle {n}v{n} outcome {o.Hash:x16} end frame {o.EndFrame} allies {o.AlliesLeft} enemies {o.EnemiesLeft} winner {o.Winner}");
             }
             finally { host.Shutdown(); }
@@ -102,7 +102,7 @@ public static class BattleBench
         try
         {
             BattleDriver.TimePasses = true;
-            var sim = BattleSimulation.Create(Armies(perSide));
+            var sim = BattleSimulation.Create(Armies(perSide), RunSession.Current);
             BattleDriver.TimePasses = true;
             GetNearestHelper_Search.TimeSearches = true;
             TargetSnapshot.UseGrid = Environment.GetEnvironmentVariable("BATTLE_GRID") != "0";

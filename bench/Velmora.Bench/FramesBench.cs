@@ -26,7 +26,7 @@ public static class FramesBench
     {
         int frames = quick ? 300 : 1500;
         yield return Measure("placing", frames, () => GameplayScene.StartSeededRunWhenLoaded(1, null),
-            () => RunSession.Current is { PlacingPhase: true } && Wave.Data != null, warm: 300);
+            () => RunSession.Current is { PlacingPhase: true } && RunSession.Current.Data != null, warm: 300);
         yield return Measure("battle 1000v1000", Math.Min(frames, 600), () =>
         {
             BattleTestScene.TroopsPerSide = 1000;

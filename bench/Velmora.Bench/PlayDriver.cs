@@ -108,8 +108,8 @@ public static class PlayDriver
                 return 1;
             }
         }
-        else host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
-        if (Wave.Data == null)
+        else host.StepUntil(() => RunSession.Current.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
+        if (RunSession.Current.Data == null)
         {
             output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
             return 1;
@@ -125,7 +125,7 @@ public static class PlayDriver
         }
         if (!string.IsNullOrEmpty(options.BossKing))
         {
-            var boss = Wave.Data.Kings?.FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
+            var boss = RunSession.Current.Data.Kings?.FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
                 || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)
                 || string.Equals(k.Scriptable?.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)));
             if (boss == null)
@@ -135,8 +135,8 @@ public static class PlayDriver
                     || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)));
                 if (so != null)
                 {
-                    boss = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = so.Name, Scriptable = so, IsEnabled = true, IsEnemy = true };
-                    Wave.Data.SetKings(Wave.Data.Kings.Append(boss).ToArray());
+                    boss = new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = so.Name, Scriptable = so, IsEnabled = true, IsEnemy = true };
+                    RunSession.Current.Data.SetKings(RunSession.Current.Data.Kings.Append(boss).ToArray());
                 }
             }
             if (boss == null)
@@ -145,13 +145,13 @@ public static class PlayDriver
                 return 2;
             }
             // The boss year's attacker is stored before the year draws one, so the draw keeps it.
-            Wave.Data.GetWaveType(Math.Max((Wave.Options?.VictoryWave ?? 27) - 1, 0)).King = boss.Owner;
+            RunSession.Current.Data.GetWaveType(Math.Max((Wave.Options?.VictoryWave ?? 27) - 1, 0)).King = boss.Owner;
             output.WriteLine($"  boss year led by {boss.Owner}");
         }
         if (options.FromYear > 1)
         {
             host.StepUntil(() => RunSession.Current.PlacingPhase, 600);
-            _ = Wave.SetWave(options.FromYear - 1, true, true, false);
+            _ = Wave.SetWave(RunSession.Current, options.FromYear - 1, true, true, false);
             output.WriteLine(string.Format(inv, "  jumped to year {0}", options.FromYear));
         }
         var player = new ScriptedPlayer { Screens = screens };
@@ -165,22 +165,31 @@ public static class PlayDriver
         // Each lesson's bubble, printed as it shows.
         GameplayUI_Tutorial.LessonShown = step => player.Note(new[] { "  lesson " + step });
         // A razing's decree choices are taken at once, printed under the spell's line.
-        RazingScreens.Offer = n => player.Note(screens.PickDecrees(n));
-        // An opened chest's treasure shop: its first card is taken at once.
-        TreasureChest.GrantTreasure = () => screens.Shop.TreasureStacks++;
-        TreasureChest.ShowLootScreen = () => player.Note(new[] { screens.TakeTreasure() });
+        RazingScreens.Of(RunSession.Current).Offer = (_, n) => player.Note(screens.PickDecrees(n));
+        // An opened chest's treasure shop: its first card is taken at once. The run's scene serves its chests with
+        // its loot shop when it comes up, which may be after this: the driver's serving is put back every frame.
+        Action<RunSession> grant = _ => screens.Shop.TreasureStacks++;
+        Action<RunSession> showLoot = _ => player.Note(new[] { screens.TakeTreasure() });
+        void ServeChests()
+        {
+            var opening = TreasureChest.OpeningOf(RunSession.Current);
+            opening.GrantTreasure = grant;
+            opening.ShowLootScreen = showLoot;
+        }
+        ServeChests();
         double simulated = 0, yearStart = 0;
-        int frames = 0, year = Wave.Data.Wave, placingYear = -1;
+        int frames = 0, year = RunSession.Current.Data.Wave, placingYear = -1;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
         {
             if (!host.Step()) break;
+            ServeChests();
             frames++;
             simulated += Time.DeltaTime;
-            if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
+            if (RunSession.Current.Data != null && RunSession.Current.Data.Wave != year) { year = RunSession.Current.Data.Wave; yearStart = simulated; }
             // Before the player acts: the board as the year's placing phase opens.
-            if ((options.AtPlacingPhase != null || options.Ranked != null) && RunSession.Current.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
+            if ((options.AtPlacingPhase != null || options.Ranked != null) && RunSession.Current.PlacingPhase && RunSession.Current.Data != null && RunSession.Current.Data.Wave != placingYear)
             {
-                placingYear = Wave.Data.Wave;
+                placingYear = RunSession.Current.Data.Wave;
                 options.AtPlacingPhase?.Invoke();
                 if (options.Ranked != null) output.WriteLine(RankedPlay.OpponentsLine());
             }
@@ -204,7 +213,7 @@ public static class PlayDriver
         var outcome = RunSession.Current.Outcome;
         if (outcome == RunOutcome.None)
         {
-            output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
+            output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (RunSession.Current.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
             return 1;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
@@ -375,7 +384,7 @@ public static class PlayDriver
     /// <summary>The end screen of a won run answered toward endless mode: past the beaten king, endless, and yes.</summary>
     private static bool GoOnEndless(EngineHost host)
     {
-        var screens = EventScreens.Instance;
+        var screens = EventScreens.Of(RunSession.Current);
         if (screens == null) return false;
         return host.StepUntil(() =>
         {
@@ -387,17 +396,17 @@ public static class PlayDriver
                 else if (end.WinContinueShown) end.EndlessBtn_Click();
                 else end.ContinueFromResult();
             }
-            return RunSession.Current.Outcome == RunOutcome.None && Wave.Data != null && Wave.Data.EndlessMode;
+            return RunSession.Current.Outcome == RunOutcome.None && RunSession.Current.Data != null && RunSession.Current.Data.EndlessMode;
         }, 60 * 60);
     }
 
     /// <summary>Once the save is in, the challenge or the day's challenge starts as its screen starts it, straight into the battle scene.</summary>
     private static System.Collections.IEnumerator StartChallengeWhenLoaded(int seed, PlayOptions options)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
-        if (GameplayManager.settings != null) GameplayManager.settings.AutoAttackEnabled = true;
+        if (GameplayManager.LoadedSettings != null) GameplayManager.LoadedSettings.AutoAttackEnabled = true;
         if (options.Daily != null)
         {
             if (!DateTime.TryParseExact(options.Daily, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day))
@@ -444,15 +453,15 @@ public static class PlayDriver
         if (so == null) return;
         KingManager.UnlockKing(so.Owner, true);
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
-        if (GameplayManager.settings != null) GameplayManager.settings.AutoAttackEnabled = true;
+        if (GameplayManager.LoadedSettings != null) GameplayManager.LoadedSettings.AutoAttackEnabled = true;
     }
 
     /// <summary>What a stuck run was waiting on, for the stuck line.</summary>
     private static string StuckState()
     {
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         if (d == null) return "no run";
-        var hand = GameplayUI_HandCards.Instance;
+        var hand = GameplayUI.HandOf(RunSession.Current);
         return string.Format(CultureInfo.InvariantCulture,
             "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
             d.Running, d.CombatOn, d.EntitiesCanAct, RunSession.Current.PlacingPhase, d.SpawningEnemies, d.StalemateActive, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive,
@@ -466,7 +475,7 @@ public static class PlayDriver
     private static int AfterTheRun(EngineHost host, int seed, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        var screens = EventScreens.Instance;
+        var screens = EventScreens.Of(RunSession.Current);
         if (screens == null) return 0;
         int shownXP = -1, startXP = -1;
         bool ok = host.StepUntil(() =>
@@ -483,7 +492,7 @@ public static class PlayDriver
                 startXP = screens.Stats.StartXP;
                 screens.Stats.NewGameBtn_Click();
             }
-            return AfterGameUI.OnScreen;
+            return Game.HandOver.AfterGameOnScreen;
         }, 60 * 60);
         if (!ok)
         {
@@ -522,6 +531,8 @@ public static class PlayDriver
 
         public void CallEndWaveUIs(bool applyConstructionPitGrant)
         {
+            // The screens serve the run in play, as the game's views hand theirs when they open.
+            Shop.Run = RunSession.Current;
             Shop.Show();
             string reward = "none";
             if (Shop.Cards.Count > 0)
@@ -532,40 +543,42 @@ public static class PlayDriver
             else Shop.Skip();
             Lines.Add("  reward " + reward);
             Shop.Hide();
-            var coming = Wave.Data?.GetCurrentWaveType();
+            var coming = RunSession.Current.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Merchant) Lines.Add(VisitMerchant());
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
             if (coming != null && coming.Type == WaveType.Prophet) TakeProphecy(false);
             // A decree that schedules the grace blessing queued the prophet in grace mode on the game's own queue.
-            var prophetView = GameplayUI.ProphetView;
-            if (prophetView != null && GameplayUI.QueuedUIs.Contains(prophetView))
+            var ui = GameplayUI.Of(RunSession.Current);
+            var prophetView = ui?.Panel<GameplayUI_ProphetView>();
+            if (prophetView != null && ui.QueuedUIs.Contains(prophetView))
             {
-                GameplayUI.UnregisterNextUI(prophetView);
+                ui.UnregisterNextUI(prophetView);
                 prophetView.Prophet.SelectingGraceBlessing = false;
                 TakeProphecy(true);
             }
             // A decree that sends a diplomat queued him and the enemy showcase the same way: met as a diplomat year is.
-            var diplomatView = GameplayUI.DiplomatView;
-            if (diplomatView != null && GameplayUI.QueuedUIs.Contains(diplomatView))
+            var diplomatView = ui?.Panel<GameplayUI_DiplomatView>();
+            if (diplomatView != null && ui.QueuedUIs.Contains(diplomatView))
             {
-                GameplayUI.UnregisterNextUI(diplomatView);
-                if (GameplayUI.EnemyShowcase != null) GameplayUI.UnregisterNextUI(GameplayUI.EnemyShowcase);
+                ui.UnregisterNextUI(diplomatView);
+                var showcase = ui.Panel<GameplayUI_EnemyShowcase>();
+                if (showcase != null) ui.UnregisterNextUI(showcase);
                 PickDiplomat(diplomatView.Diplomat.Type == DiplomatType.War ? WaveType.WarDiplomacy : WaveType.Diplomacy);
             }
             // Nothing else this driver does not serve may wait on the queue: it would hold the end screens back.
-            foreach (var left in GameplayUI.QueuedUIs.ToList())
+            foreach (var left in ui?.QueuedUIs.ToList() ?? new())
             {
-                GameplayUI.UnregisterNextUI(left);
+                ui.UnregisterNextUI(left);
                 Lines.Add("  screen " + left.GetType().Name + " passed over");
             }
-            Wave.ScreensClosed();
+            Wave.ScreensClosed(RunSession.Current);
             // The placing view is back: the lessons that wait for it come now, as after the game's own screens.
-            var tutorial = GameplayUI.Tutorial;
+            var tutorial = ui?.Panel<GameplayUI_Tutorial>();
             if (tutorial != null)
             {
                 tutorial.OnPlacingViewShownAfterYear();
-                tutorial.AfterYearSideLessons(GameplayUI.ChaosYearJustEnded());
+                tutorial.AfterYearSideLessons(ui.ChaosYearJustEnded());
             }
         }
 
@@ -577,6 +590,7 @@ public static class PlayDriver
         private string VisitMerchant()
         {
             if (!Merchant.LoadAsset()) return "  merchant none";
+            Merchant.Run = RunSession.Current;
             Merchant.Show();
             string bought = "none";
             for (int slot = 0; slot < Merchant.Slots.Count; slot++)
@@ -594,6 +608,7 @@ public static class PlayDriver
 
         public string TakeTreasure()
         {
+            Shop.Run = RunSession.Current;
             Shop.Show();
             string taken = "none";
             if (Shop.IsTreasureShop && Shop.Cards.Count > 0 && Shop.Take(Shop.Cards[0])) taken = Shop.TakenCard?.Name ?? "none";
@@ -615,7 +630,7 @@ public static class PlayDriver
             for (int i = 0; i < choices; i++)
             {
                 if (TakeForced()) continue;
-                var choice = new PolicyChoice();
+                var choice = new PolicyChoice(RunSession.Current);
                 string picked = "none";
                 if (choice.Show() && choice.Offers.Count > 0)
                 {
@@ -630,7 +645,7 @@ public static class PlayDriver
         /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
         private void TakeProphecy(bool grace)
         {
-            var prophet = new Prophet { SelectingGraceBlessing = grace };
+            var prophet = new Prophet(RunSession.Current) { SelectingGraceBlessing = grace };
             prophet.Open();
             var drawn = prophet.Draw();
             Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName + (grace ? " (grace)" : ""));
@@ -642,7 +657,7 @@ public static class PlayDriver
         /// </summary>
         private bool TakeForced()
         {
-            var d = Wave.Data;
+            var d = RunSession.Current.Data;
             if (Forced == null || d == null) return false;
             if (Forced.RepeatableTimes >= 0 && d.Policies.StacksOf(Forced) >= Forced.RepeatableTimes) return false;
             Options.BeforeDecree?.Invoke();
@@ -655,7 +670,7 @@ public static class PlayDriver
         /// <summary>The diplomat's first card is taken: that king becomes a friend (peace) or an enemy (war).</summary>
         private void PickDiplomat(WaveType coming)
         {
-            var diplomat = new Diplomat();
+            var diplomat = new Diplomat { Run = RunSession.Current };
             diplomat.SetType(coming == WaveType.WarDiplomacy ? DiplomatType.War : DiplomatType.Peace);
             diplomat.Open();
             string line = "none";
@@ -684,7 +699,7 @@ public static class PlayDriver
     {
         KingdomArea best = null;
         (int troops, int level) bestScore = (-1, -1);
-        foreach (var a in KingdomAreaManager.Areas)
+        foreach (var a in KingdomBoard.Of(RunSession.Current).Areas)
         {
             if (a == null || !a.Unlocked && !a.HasPlaced) continue;
             bool accepted;
@@ -746,47 +761,48 @@ public static class PlayDriver
         /// </summary>
         private bool AnswerLesson(GameplayData d)
         {
-            var tutorial = GameplayUI.Tutorial;
+            var ui = GameplayUI.Of(RunSession.Current);
+            var tutorial = ui?.Panel<GameplayUI_Tutorial>();
             if (tutorial == null) return false;
-            var stage = GameplayUI_Tutorial.TutorialStage;
+            var stage = GameplayUI_Tutorial.Of(RunSession.Current).Stage;
             if (m_Hovered != null && stage != GameplayUI_TutorialStage.Hover)
             {
                 // The popup opened and taught its lesson: the pointer leaves the plot, the hand comes back.
-                m_Hovered.m_SectionCollider?.MouseNotOver();
+                m_Hovered.Shape?.MouseNotOver();
                 m_Hovered = null;
             }
             // The castle's lesson: the player holds the fire button until the castle shoots.
-            var playerBase = PlayerBase.Player;
+            var playerBase = KingdomBoard.Of(RunSession.Current).BaseOf(false);
             bool aiming = stage == GameplayUI_TutorialStage.BaseAim;
-            if (playerBase != null && aiming && !playerBase.forceAutoAttack) { playerBase.forceAutoAttack = true; m_Firing = playerBase; }
+            if (playerBase != null && aiming && !playerBase.ForceAutoAttack) { playerBase.ForceAutoAttack = true; m_Firing = playerBase; }
             else if (!aiming && m_Firing != null)
             {
-                if (EngineObject.IsAlive(m_Firing)) m_Firing.forceAutoAttack = false;
+                if (EngineObject.IsAlive(m_Firing)) m_Firing.ForceAutoAttack = false;
                 m_Firing = null;
             }
-            if (!GameplayUI_Tutorial.IsPlaying) return false;
+            if (!GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying) return false;
             switch (stage)
             {
                 case GameplayUI_TutorialStage.Speed:
-                    GameplayUI.ChangeSpeedView?.SetSpeed(Speed.SuperFast);
+                    ui.Panel<GameplayUI_ChangeSpeedView>()?.SetSpeed(Speed.SuperFast);
                     return false;
                 case GameplayUI_TutorialStage.Auto:
-                    if (!GameplayUI_ChangeSpeedView.AutoAttackEnabled) GameplayUI.ChangeSpeedView?.ToggleAutoAttack();
+                    if (!GameplayUI_ChangeSpeedView.AutoAttackEnabled) ui.Panel<GameplayUI_ChangeSpeedView>()?.ToggleAutoAttack();
                     return false;
                 case GameplayUI_TutorialStage.Damage:
                     return true;
                 case GameplayUI_TutorialStage.Hover:
                     if (m_Hovered == null && !d.Running)
                     {
-                        m_Hovered = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault(a => a.HasPlaced);
-                        m_Hovered?.m_SectionCollider?.MouseOver();
+                        m_Hovered = KingdomBoard.Of(RunSession.Current).GetCastleAreas(false).FirstOrDefault(a => a.HasPlaced);
+                        m_Hovered?.Shape?.MouseOver();
                     }
                     return true;
                 case GameplayUI_TutorialStage.KingReroll:
-                    if (GameplayUI_PlacingView.RerollAvailable()) GameplayUI.PlacingView?.KingFaceRerollBtn_Click();
+                    if (GameplayUI_PlacingView.RerollAvailable(RunSession.Current)) ui.Panel<GameplayUI_PlacingView>()?.KingFaceRerollBtn_Click();
                     return true;
                 case GameplayUI_TutorialStage.Pit:
-                    var hand = GameplayUI_HandCards.Instance;
+                    var hand = GameplayUI.HandOf(RunSession.Current);
                     var trash = hand?.HeldCards.FirstOrDefault(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal) == "Trash");
                     if (trash != null && hand.Discard(trash)) m_Lines.Add("  spell Trash into the pit");
                     return true;
@@ -828,10 +844,10 @@ public static class PlayDriver
 
         public void Tick()
         {
-            var d = Wave.Data;
+            var d = RunSession.Current.Data;
             if (d == null) return;
             // The speed lesson is answered with the speed button; the driver sets the speed itself otherwise.
-            if (!(GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.Speed))
+            if (!(GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying && GameplayUI_Tutorial.Of(RunSession.Current).Stage == GameplayUI_TutorialStage.Speed))
                 GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (d.Running && !m_InBattle)
             {
@@ -847,7 +863,7 @@ public static class PlayDriver
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
-            if (m_InBattle && d.Running) m_Outcome = BattleSimulation.OutcomeOf(Wave.Entities, null, m_BattleFrames++);
+            if (m_InBattle && d.Running) m_Outcome = BattleSimulation.OutcomeOf(RunSession.Current.Entities, null, m_BattleFrames++);
             if (m_InBattle && !d.Running)
             {
                 m_InBattle = false;
@@ -859,7 +875,7 @@ public static class PlayDriver
                 m_Ended = false;
                 var year = d.GetWaveType(m_YearIndex);
                 string winner = year.Status == WaveStatus.Lost ? "enemy" : "player";
-                int lives = PlayerLife.Instance?.HealthPoints ?? 0;
+                int lives = RunSession.Current.PlayerLife?.HealthPoints ?? 0;
                 m_Lines.Add(string.Format(CultureInfo.InvariantCulture,
                     "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7} outcome {8:x16} frame {9}",
                     m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency, m_Outcome.Hash, m_Outcome.EndFrame));
@@ -890,13 +906,13 @@ public static class PlayDriver
 
         private void Place(GameplayData d)
         {
-            var hand = GameplayUI_HandCards.Instance;
+            var hand = GameplayUI.HandOf(RunSession.Current);
             if (hand == null) return;
             // One placement per frame, as a player's drops come one at a time.
             foreach (var card in hand.HeldCards)
             {
                 // The castle card a tutorial hands first is no move: it goes up whatever the turns say.
-                if (!d.HasTurns && !(card.IsCastle && !KingdomSeams.PlacedFirstCard)) break;
+                if (!d.HasTurns && !(card.IsCastle && !KingdomSeams.Of(RunSession.Current).PlacedFirstCard)) break;
                 if (card is SpellSO spell)
                 {
                     var target = BestPlotFor(spell);
@@ -918,8 +934,8 @@ public static class PlayDriver
             }
             // Nothing left in the hand fits a plot or the pit (a castle card past its last level): the player starts
             // the year as the start button lets them, rather than waiting on a drop that can never happen.
-            bool lessonHolds = GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim);
-            if (!lessonHolds && (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard)) Wave.StartWave();
+            bool lessonHolds = GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying && GameplayUI_Tutorial.Of(RunSession.Current).Stage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim);
+            if (!lessonHolds && (!(Wave.Options?.AutoWaves ?? false) || !RunSession.Current.PendingPlacedCardResolution)) Wave.StartWave(RunSession.Current);
         }
     }
 }

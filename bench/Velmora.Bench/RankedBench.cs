@@ -30,7 +30,7 @@ public static class RankedBench
             var host = EngineHost.CreateHeadless();
             SaveSystem.ResetStaticState();
             CloudSave.Backend = new SignedOutCloudBackend();
-            SaveSystem.hasLoadedSettings = true;
+            SaveSystem.HasLoadedSettings = true;
             MultiplayerManager.Settings = MultiplayerSettings.Default;
 
             var health = Call(host, t => Multiplayer.GetHealth(t), MultiplayerLimits.HealthCheckSeconds);
@@ -66,11 +66,11 @@ public static class RankedBench
             if (profile == null) { output.WriteLine("ranked profile: none was read"); return 1; }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "ranked profile: id {0}, {1}, rank points {2}, medals {3}, streak {4}, matches {5} ({6} won, {7} lost), country {8}, created {9:yyyy-MM-dd HH:mm} UTC, settings schema {10}",
-                profile.playerId, profile.username, profile.rankPoints, profile.gold, profile.streak, profile.matchesPlayed, profile.matchesWon,
-                profile.matchesLost, profile.countryCode, profile.createdAt.UtcDateTime, profile.settings?.schemaVersion));
+                profile.PlayerId, profile.Username, profile.RankPoints, profile.Gold, profile.Streak, profile.MatchesPlayed, profile.MatchesWon,
+                profile.MatchesLost, profile.CountryCode, profile.CreatedAt.UtcDateTime, profile.Settings?.SchemaVersion));
             if (!MultiplayerManager.HasCachedTiers) output.WriteLine("ranked tiers: none");
             foreach (var tier in MultiplayerManager.CachedTiers)
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked tier: {0} from {1}{2}", tier.name, tier.minPoints, tier.isInfinite ? " (open-ended)" : ""));
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "ranked tier: {0} from {1}{2}", tier.Name, tier.MinPoints, tier.IsInfinite ? " (open-ended)" : ""));
             host.Shutdown();
             return 0;
         }

@@ -45,7 +45,7 @@ public sealed class RankedPlay
 
     private System.Collections.IEnumerator StartWhenLoaded(int seed, string kingName)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         var king = kingName == null
             ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
@@ -89,8 +89,8 @@ public sealed class RankedPlay
     public static string OpponentsLine()
     {
         var runs = MultiplayerManager.Session?.Data ?? Array.Empty<MultiplayerRunData>();
-        var alive = runs.Where(r => r != null && r.currentHP > 0).OrderBy(r => r.kingId).ThenBy(r => r.currentHP)
-            .Select(r => ((CardOwnership)r.kingId).ToString() + " " + r.currentHP.ToString(CultureInfo.InvariantCulture)).ToList();
+        var alive = runs.Where(r => r != null && r.CurrentHP > 0).OrderBy(r => r.KingId).ThenBy(r => r.CurrentHP)
+            .Select(r => ((CardOwnership)r.KingId).ToString() + " " + r.CurrentHP.ToString(CultureInfo.InvariantCulture)).ToList();
         return "  opponents: " + (alive.Count == 0 ? "none" : string.Join(", ", alive));
     }
 
@@ -99,9 +99,11 @@ public sealed class RankedPlay
     {
         var inv = CultureInfo.InvariantCulture;
         var wall = Stopwatch.StartNew();
-        while (MultiplayerManager.CachedLeaderboardContext is not { SubmitCompleted: true } && wall.Elapsed.TotalSeconds < ReportSeconds && host.Step()) Thread.Sleep(1);
-        var c = MultiplayerManager.CachedLeaderboardContext;
-        int position = MultiplayerManager.CalculateFinalPosition(RunSession.Current.PlayerKing?.Owner);
+        var run = RunSession.Current;
+        var results = MultiplayerManager.ResultsOf(run);
+        while (results.Leaderboard is not { SubmitCompleted: true } && wall.Elapsed.TotalSeconds < ReportSeconds && host.Step()) Thread.Sleep(1);
+        var c = results.Leaderboard;
+        int position = MultiplayerManager.CalculateFinalPosition(run.PlayerKing?.Owner);
         int code = 0;
         if (c == null || !c.SubmitCompleted)
         {
@@ -109,7 +111,7 @@ public sealed class RankedPlay
             code = 1;
         }
         else if (c.SubmitSucceeded && c.Progression is { } p)
-            output.WriteLine(string.Format(inv, "ranked submit: position {0} scoreChange {1} rank {2} -> {3}", position, p.scoreChange, p.previousRankPoints, p.newRankPoints));
+            output.WriteLine(string.Format(inv, "ranked submit: position {0} scoreChange {1} rank {2} -> {3}", position, p.ScoreChange, p.PreviousRankPoints, p.NewRankPoints));
         else if (Offline)
             output.WriteLine(string.Format(inv, "ranked submit: position {0}, offline (nothing sent)", position));
         else

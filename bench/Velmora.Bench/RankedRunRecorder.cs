@@ -22,14 +22,14 @@ public static class RankedRunRecorder
         string version = "";
         options.AtPlacingPhase = () =>
         {
-            var snapshot = GameSnapshotCapture.CaptureSnapshot();
+            var snapshot = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
             // The first snapshot of a year wins, as the ranked session keeps them.
             if (snapshot?.WaveData != null && seen.Add(snapshot.WaveData.WaveNumber)) years.Add(JsonNode.Parse(SaveJson.Serialize(snapshot)));
         };
         options.AtOutcome = () =>
         {
-            final = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()));
-            yearIndex = Wave.Data?.Wave ?? 0;
+            final = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)));
+            yearIndex = RunSession.Current.Data?.Wave ?? 0;
             victory = RunSession.Current.Outcome == RunOutcome.Victory;
             king = (int)(RunSession.Current.PlayerKing?.Owner ?? 0);
             version = GameVersion();

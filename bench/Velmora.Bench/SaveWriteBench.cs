@@ -26,7 +26,7 @@ public static class SaveWriteBench
             DataFolder.Override(dir);
             SaveSystem.ResetStaticState();
             CloudSave.Backend = new SignedOutCloudBackend();
-            SaveSystem.hasLoadedSettings = true;
+            SaveSystem.HasLoadedSettings = true;
             var setWatch = Stopwatch.StartNew();
             FillRealisticSave();
             setWatch.Stop();

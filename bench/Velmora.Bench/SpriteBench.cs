@@ -86,9 +86,9 @@ public static class SpriteBench
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            var tl = camera.WorldToScreen(new Vector2(c.Dest.x, c.Dest.y + c.Dest.height), new Vector2(1280, 720));
-            dests[i] = new Rectangle(tl.X, tl.Y, c.Dest.width * ppu, c.Dest.height * ppu);
-            tints[i] = new RlColor((byte)(c.Color.r * 255), (byte)(c.Color.g * 255), (byte)(c.Color.b * 255), (byte)(c.Color.a * 255));
+            var tl = camera.WorldToScreen(new Vector2(c.Dest.X, c.Dest.Y + c.Dest.Height), new Vector2(1280, 720));
+            dests[i] = new Rectangle(tl.X, tl.Y, c.Dest.Width * ppu, c.Dest.Height * ppu);
+            tints[i] = new RlColor((byte)(c.Color.R * 255), (byte)(c.Color.G * 255), (byte)(c.Color.B * 255), (byte)(c.Color.A * 255));
         }
 
         double Still()

@@ -22,7 +22,7 @@ public static class TextBench
         for (int cp = 32; cp < 0x3000; cp++) glyphs[cp] = new GlyphMetrics { Advance = 10, Width = 10, Height = 20, Atlas = new Rect(0, 0, 10, 20) };
         var font = new FontAsset("bench", Font.FromMetrics("bench", 20, glyphs));
         var parsed = RichTextParser.Parse(Description);
-        var settings = new TextGenerationSettings { font = font, fontSize = 20, width = 400 };
+        var settings = new TextGenerationSettings { Font = font, FontSize = 20, Width = 400 };
         var info = new TextInfo();
         int layouts = quick ? 2_000 : 20_000;
         for (int i = 0; i < 200; i++) TextGenerator.Generate(parsed, settings, info);

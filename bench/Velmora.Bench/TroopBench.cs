@@ -74,9 +74,9 @@ public static class TroopBench
             v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
             v.SetColor(new Velmora.Engine.Core.Color(0.9f, 0.8f, 0.6f, 1));
             var a = FastAnimator.ForTroop(go.Name, ghost: i % 5 == 4, melee: (i & 1) == 0);
-            foreach (int slot in v.memberTransforms) a.AddTransform(slot);
-            a.meshVisual = v;
-            a.isWalking = walking[i] = i % 3 != 0;
+            foreach (int slot in v.MemberTransforms) a.AddTransform(slot);
+            a.MeshVisual = v;
+            a.IsWalking = walking[i] = i % 3 != 0;
             v.Animator = a;
             visuals[i] = v; animators[i] = a;
         }
@@ -134,7 +134,7 @@ public static class TroopBench
         // draw call, placed on the CPU from its member's pose (the way troops were drawn before the batch). With
         // flushEach false Raylib's own batching merges the calls, which is printed apart for comparison.
         int[] slots = new int[Troops];
-        for (int i = 0; i < Troops; i++) slots[i] = visuals[i].memberTransforms[0];
+        for (int i = 0; i < Troops; i++) slots[i] = visuals[i].MemberTransforms[0];
         (double cpu, double raster) Plain(bool flushEach)
         {
             double c = 0, r = 0;
@@ -214,13 +214,13 @@ public static class TroopBench
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);
         run.EnableCombat(true);
-        Wave.Data = run;
+        RunSession.Current.Data = run;
         foreach (int n in new[] { 1000, 10000 })
         {
             ProjectileRenderer.ResetStaticState();
             for (int i = 0; i < n; i++)
-                ProjectileRenderer.Create(new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0), new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0),
-                    0.3f, 1000f, 2f, sprite, (i & 1) == 0 ? Velmora.Engine.Core.Color.white : new Velmora.Engine.Core.Color(1, 0.8f, 0.6f, 1));
+                ProjectileRenderer.Create(RunSession.Current, new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0), new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0),
+                    0.3f, 1000f, 2f, sprite, (i & 1) == 0 ? Velmora.Engine.Core.Color.White : new Velmora.Engine.Core.Color(1, 0.8f, 0.6f, 1));
             for (int f = 0; f < 5; f++) ProjectileRenderer.Tick();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();

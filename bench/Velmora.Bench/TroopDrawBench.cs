@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
 using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
+using Velmora.Game.Run;
 using Velmora.Game.Presentation;
 using Velmora.Game.Presentation.TroopMesh;
 
@@ -36,8 +37,8 @@ public static class TroopDrawBench
         var host = EngineHost.CreateHeadless();
         try
         {
-            var sim = BattleSimulation.Create(BattleBench.Armies(perSide));
-            CombatPresentation.Add();
+            var sim = BattleSimulation.Create(BattleBench.Armies(perSide), RunSession.Current);
+            CombatPresentation.Add(sim.Session);
             int guard = 0;
             while (!sim.Run.CombatOn && guard++ < 3000) { host.Step(); sim.CheckEnd(); }
             var gather = new List<double>(frames);

@@ -16,6 +16,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
+using Velmora.Game.Cards.Decrees.UI;
 
 /// <summary>
 /// The run crash test's child: starts the game headless as the desktop does (data folder from VELMORA_DATA_DIR), continues
@@ -68,42 +69,43 @@ public static class RunCrash
     /// <summary>The state a stuck year is read from: the year, its phase flags and every screen between years.</summary>
     private static string Describe()
     {
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         if (d == null) return "no run";
-        var screens = string.Join(",", GameplayUI.Screens.Screens.Select(x => x?.GetType().Name ?? "null"));
-        var queued = string.Join(",", GameplayUI.QueuedUIs.Select(x => x == null ? "null" : x.GetType().Name));
-        var shop = EventScreens.Instance?.Shop;
-        var merchant = EventScreens.Instance?.Merchant;
-        var decrees = GameplayUI.PolicyView;
+        var stack = GameplayUI.Of(RunSession.Current)?.Stack;
+        var screens = stack == null ? "" : string.Join(",", stack.Screens.Select(x => x?.GetType().Name ?? "null"));
+        var queued = string.Join(",", (GameplayUI.Of(RunSession.Current)?.QueuedUIs ?? Array.Empty<Velmora.Game.UI.Framework.UISubController<GameplayUI>>()).Select(x => x == null ? "null" : x.GetType().Name));
+        var shop = EventScreens.Of(RunSession.Current)?.Shop;
+        var merchant = EventScreens.Of(RunSession.Current)?.Merchant;
+        var decrees = GameplayUI.Of(RunSession.Current)?.Panel<GameplayUI_PolicyView>();
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "year {0} ({1}), placing {2}, running {3}, combat {4}, spawning {5}, waiting to open screens {6}, waiting to begin {7}, "
             + "next year allowed {8}, showing screens {9}, stack [{10}], queued [{11}], shop open {12} buying {13} draws left {14}, "
             + "merchant open {15}, decree choice open {16} offers {17}, outcome {18}, lives {19}",
             d.Wave, d.GetCurrentWaveType()?.Type, RunSession.Current.PlacingPhase, d.Running, d.CombatOn, d.SpawningEnemies, d.WaitingToOpenUI,
-            d.WaitingToBegin, Wave.AllowGoToNextWave, GameplayUI.ShowingUI, screens, queued, shop?.IsOpen, shop?.Shop.IsBuyingCard,
+            d.WaitingToBegin, Wave.AllowsGoToNextWave(RunSession.Current), GameplayUI.QueueOf(GameplayUI.Of(RunSession.Current)).ShowingUI, screens, queued, shop?.IsOpen, shop?.Shop.IsBuyingCard,
             shop?.Shop.GachaStacks, merchant?.IsOpen, decrees?.Choice.IsOpen, decrees?.Choice.Offers.Count, RunSession.Current.Outcome,
-            PlayerLife.Instance?.HealthPoints);
+            RunSession.Current.PlayerLife?.HealthPoints);
     }
 
     private static int Play(bool continuing, int lastYear)
     {
         if (continuing)
         {
-            if (!StepUntil(() => Wave.Data != null && RunSession.Current.Driver != null && RunSession.Current.PlacingPhase
-                    && GameplayManager.LoadSnapshotBuffer == null && !GameplayManager.RestoringSnapshot, 60, "the restore")) return 1;
+            if (!StepUntil(() => RunSession.Current.Data != null && RunSession.Current.Driver != null && RunSession.Current.PlacingPhase
+                    && !SnapshotRestore.Of(RunSession.Current).InProgress, 60, "the restore")) return 1;
             // The continued run is the saved one: captured again, it gives the document on disk.
             var saved = SaveJson.Deserialize<GameSnapshot>(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
             s_Host.Step(60);
-            var captured = GameSnapshotCapture.CaptureSnapshot();
+            var captured = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
             var difference = FirstDifference(Comparable(saved), Comparable(captured), "");
             // Both documents stay beside the snapshot for whoever looks into the failure.
             if (difference != null) File.WriteAllText(Path.Combine(DataFolder.Path, "GameSnapshot.restored.json"), SaveJson.Serialize(captured));
-            Console.WriteLine("continued " + Wave.Data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            Console.WriteLine("continued " + RunSession.Current.Data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 + (difference == null ? "" : " differs at " + difference));
         }
         else
         {
-            if (!StepUntil(() => Wave.Data != null && RunSession.Current.Driver != null, 60, "the seeded run")) return 1;
+            if (!StepUntil(() => RunSession.Current.Data != null && RunSession.Current.Driver != null, 60, "the seeded run")) return 1;
             Console.WriteLine("started");
         }
         // The restored placing phase is no new save point: the file already holds it.
@@ -111,27 +113,27 @@ public static class RunCrash
         while (true)
         {
             if (!StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 30, "the placing phase")) return 1;
-            int year = Wave.Data.Wave;
+            int year = RunSession.Current.Data.Wave;
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;
             if (year >= lastYear) { Console.WriteLine("done"); return 0; }
             // Lives below the maximum, so a continue that heals (a castle level replayed) shows in the comparison.
-            if (year % 3 == 1 && PlayerLife.Instance is { HealthPoints: > 1 } lives) lives.ModifyLifeBy(-1);
-            GameplayUI_HandCards.Instance?.PlaceAll();
-            Wave.StartWave();
+            if (year % 3 == 1 && RunSession.Current.PlayerLife is { HealthPoints: > 1 } lives) lives.ModifyLifeBy(-1);
+            GameplayUI.HandOf(RunSession.Current)?.PlaceAll();
+            Wave.StartWave(RunSession.Current);
             // A placed card can open a screen the year then waits for (a spell unlocking a treasure's plot): it is answered.
-            if (!StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.CombatOn; }, 30, "combat")) return 1;
+            if (!StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.Data.CombatOn; }, 30, "combat")) return 1;
             // Battles are not what is tested here: the year's army falls, and so does every troop it raises later (left to
             // fight, a late one can win the year, and with one life left the run ends before the next placing phase).
-            if (!StepUntil(() => { FellArmy(); BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60,
+            if (!StepUntil(() => { FellArmy(); BetweenYears.TakeOfferedCard(); return RunSession.Current.Data.Wave != year; }, 60,
                     "the end of year " + year)) return 1;
         }
     }
 
     private static void FellArmy()
     {
-        if (Wave.Data is not { Running: true }) return;
-        foreach (var t in Wave.Enemies.ToArray())
+        if (RunSession.Current.Data is not { Running: true }) return;
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
     }
 

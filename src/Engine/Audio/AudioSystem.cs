@@ -80,8 +80,8 @@ public static class AudioSystem
         if (Playing.Count >= Math.Max(1, MaxVoices))
         {
             AudioSource? worst = null;
-            foreach (var p in Playing) if (worst == null || p.priority > worst.priority) worst = p;
-            if (worst == null || worst.priority < source.priority) return false;
+            foreach (var p in Playing) if (worst == null || p.Priority > worst.Priority) worst = p;
+            if (worst == null || worst.Priority < source.Priority) return false;
             worst.StopInternal(true);
         }
         Playing.Add(source);

@@ -56,7 +56,7 @@ public sealed class HeadlessBackend : IBackend, IDisplayInfo
     public Font LoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0) => new(name, size) { Outline = outline };
 
     /// <summary>Approximate metrics: half the size per character, one size per line.</summary>
-    public Vector2 MeasureText(Font font, string text, float size, float spacing)
+    public Vector2 MeasureText(Font? font, string text, float size, float spacing)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         int lines = 1, longest = 0, cur = 0;
@@ -79,22 +79,4 @@ public sealed class HeadlessBackend : IBackend, IDisplayInfo
     public string GetClipboardText() => _clipboard;
     public void SetClipboardText(string text) => _clipboard = text ?? "";
     public void Shutdown() { }
-}
-
-/// <summary>Reads the size from a PNG header without decoding it.</summary>
-internal static class PngSize
-{
-    public static (int, int) Read(string path)
-    {
-        try
-        {
-            using var f = File.OpenRead(path);
-            Span<byte> b = stackalloc byte[24];
-            if (f.Read(b) < 24 || b[0] != 0x89 || b[1] != (byte)'P') return (1, 1);
-            int w = (b[16] << 24) | (b[17] << 16) | (b[18] << 8) | b[19];
-            int h = (b[20] << 24) | (b[21] << 16) | (b[22] << 8) | b[23];
-            return (Math.Max(1, w), Math.Max(1, h));
-        }
-        catch (IOException) { return (1, 1); }
-    }
 }

@@ -1,7 +1,6 @@
 namespace Velmora.Engine.Backends;
 
 using System.Numerics;
-using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
 /// <summary>Window, clock and drawing of one platform. Raylib for the window; Headless for tests and CI.</summary>
@@ -46,7 +45,8 @@ public interface IBackend
     /// </summary>
     Func<Font> BeginLoadFont(string fullPath, string name, int size, int[]? codepoints, int outline = 0)
         => () => LoadFont(fullPath, name, size, codepoints, outline);
-    Vector2 MeasureText(Font font, string text, float size, float spacing);
+    /// <summary>The size of a text drawn in a font; no font measures in the default one, as drawing does.</summary>
+    Vector2 MeasureText(Font? font, string text, float size, float spacing);
     void SetTargetFrameRate(int fps);
     void SetVSync(bool on);
     void SetWindowSize(int width, int height);
@@ -55,20 +55,4 @@ public interface IBackend
     string GetClipboardText() => "";
     void SetClipboardText(string text) { }
     void Shutdown();
-}
-
-public sealed class EngineOptions
-{
-    public string Title = "Velmora";
-    public int Width = 1280;
-    public int Height = 720;
-    public int TargetFrameRate = 60;
-    public bool VSync = true;
-    public bool Resizable = true;
-    /// <summary>The smallest window the player can drag to: below it text stops being legible.</summary>
-    public int MinWidth = 960, MinHeight = 540;
-    /// <summary>Seconds per frame of the headless clock.</summary>
-    public float FixedFrameTime = 1f / 60f;
-    /// <summary>Where rasterized pictures are kept between launches; null rasterizes them at each launch.</summary>
-    public string? PictureCacheFolder;
 }

@@ -152,7 +152,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                     if (scissor) Raylib.EndScissorMode();
                     scissor = c.Clipped;
                     currentClip = c.Clip;
-                    if (scissor) Raylib.BeginScissorMode((int)c.Clip.x, (int)c.Clip.y, (int)MathF.Ceiling(c.Clip.width), (int)MathF.Ceiling(c.Clip.height));
+                    if (scissor) Raylib.BeginScissorMode((int)c.Clip.X, (int)c.Clip.Y, (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
                 }
                 uint texId = _spriteTex[i];
                 int j = i + 1;
@@ -167,7 +167,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 if (scissor) Raylib.EndScissorMode();
                 scissor = c.Clipped;
                 currentClip = c.Clip;
-                if (scissor) Raylib.BeginScissorMode((int)c.Clip.x, (int)c.Clip.y, (int)MathF.Ceiling(c.Clip.width), (int)MathF.Ceiling(c.Clip.height));
+                if (scissor) Raylib.BeginScissorMode((int)c.Clip.X, (int)c.Clip.Y, (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
             }
             Rect dest = c.Dest;
             Vector2 a = c.A, b = c.B, c3 = c.C;
@@ -176,8 +176,8 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             if (c.Space == DrawSpace.World)
             {
                 // World rectangles are given by their minimum corner; the screen wants the top-left one.
-                var tl = camera.WorldToScreen(new Vector2(dest.x, dest.y + dest.height), screen);
-                dest = new Rect(tl.X, tl.Y, dest.width * ppu, dest.height * ppu);
+                var tl = camera.WorldToScreen(new Vector2(dest.X, dest.Y + dest.Height), screen);
+                dest = new Rect(tl.X, tl.Y, dest.Width * ppu, dest.Height * ppu);
                 origin *= ppu;
                 a = camera.WorldToScreen(a, screen); b = camera.WorldToScreen(b, screen); c3 = camera.WorldToScreen(c3, screen);
                 if (c.Kind is DrawKind.Circle or DrawKind.Text) size *= ppu;
@@ -189,18 +189,18 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 case DrawKind.Sprite:
                     if (TryGetTexture(c.Texture, out var tex, out bool flipped))
                     {
-                        var srcRect = new Rectangle(c.Source.x, c.Source.y, c.Source.width, flipped ? -c.Source.height : c.Source.height);
-                        Raylib.DrawTexturePro(tex, srcRect, new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, col);
+                        var srcRect = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, flipped ? -c.Source.Height : c.Source.Height);
+                        Raylib.DrawTexturePro(tex, srcRect, new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, col);
                     }
                     else
-                        Raylib.DrawRectanglePro(new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, col);
+                        Raylib.DrawRectanglePro(new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, col);
                     break;
                 case DrawKind.Rect:
-                    if (c.Rotation != 0) Raylib.DrawRectanglePro(new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, col);
-                    else Raylib.DrawRectangleRec(new Rectangle(dest.x, dest.y, dest.width, dest.height), col);
+                    if (c.Rotation != 0) Raylib.DrawRectanglePro(new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, col);
+                    else Raylib.DrawRectangleRec(new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), col);
                     break;
                 case DrawKind.RectLines:
-                    Raylib.DrawRectangleLinesEx(new Rectangle(dest.x, dest.y, dest.width, dest.height), thick, col);
+                    Raylib.DrawRectangleLinesEx(new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), thick, col);
                     break;
                 case DrawKind.Circle:
                     Raylib.DrawCircleV(a, size, col);
@@ -271,13 +271,13 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             Vector2 origin = c.Origin;
             if (c.Space == DrawSpace.World)
             {
-                var tl = camera.WorldToScreen(new Vector2(dest.x, dest.y + dest.height), screen);
-                dest = new Rect(tl.X, tl.Y, dest.width * ppu, dest.height * ppu);
+                var tl = camera.WorldToScreen(new Vector2(dest.X, dest.Y + dest.Height), screen);
+                dest = new Rect(tl.X, tl.Y, dest.Width * ppu, dest.Height * ppu);
                 origin *= ppu;
             }
-            var srcRect = new Rectangle(c.Source.x, c.Source.y, c.Source.width, flipped ? -c.Source.height : c.Source.height);
+            var srcRect = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, flipped ? -c.Source.Height : c.Source.Height);
             _spriteTex[i] = tex.Id;
-            _spriteQuad[i] = _sprites.Add(tex.Width, tex.Height, srcRect, new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, ToRl(c.Color));
+            _spriteQuad[i] = _sprites.Add(tex.Width, tex.Height, srcRect, new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, c.Rotation, ToRl(c.Color));
         }
         if (_sprites.Count > 0) _sprites.Upload();
         return true;
@@ -440,7 +440,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     {
         var c = b.Colors[i];
         var p = worldCamera != null ? worldCamera.WorldToScreen(b.Positions[i], screen) : b.Positions[i];
-        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(b.Uvs[i].X, b.Uvs[i].Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
@@ -621,7 +621,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         int i = 0;
         foreach (var (cp, g) in font.Glyphs)
         {
-            recs[i] = new Rectangle(g.Atlas.x, g.Atlas.y, g.Atlas.width, g.Atlas.height);
+            recs[i] = new Rectangle(g.Atlas.X, g.Atlas.Y, g.Atlas.Width, g.Atlas.Height);
             infos[i] = new GlyphInfo { Value = cp, OffsetX = (int)g.OffsetX, OffsetY = (int)g.OffsetY, AdvanceX = (int)g.Advance };
             i++;
         }
@@ -683,7 +683,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         }
     }
 
-    public Vector2 MeasureText(Font font, string text, float size, float spacing)
+    public Vector2 MeasureText(Font? font, string text, float size, float spacing)
     {
         // Measured in the face the text is drawn in: drawing resolves no font to the default one.
         font = DefaultFont.Resolve(font);
@@ -775,6 +775,6 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     private static RlColor ToRl(Color c) => new(
-        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
-        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
 }

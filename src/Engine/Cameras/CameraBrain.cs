@@ -4,45 +4,6 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
-public enum CameraBlendStyle { Cut, EaseInOut, Linear, Custom }
-
-public struct CameraBlendDefinition
-{
-    public CameraBlendStyle Style;
-    public float Time;
-    /// <summary>The weight over the blend's progress (0..1) for <see cref="CameraBlendStyle.Custom"/>; linear without one.</summary>
-    public AnimationCurve? Curve;
-    public CameraBlendDefinition(CameraBlendStyle style, float time) { Style = style; Time = time; Curve = null; }
-    public CameraBlendDefinition(AnimationCurve curve, float time) { Style = CameraBlendStyle.Custom; Time = time; Curve = curve; }
-    public static CameraBlendDefinition Cut => new(CameraBlendStyle.Cut, 0f);
-}
-
-/// <summary>A running blend from a frozen view to a live camera.</summary>
-public sealed class CameraBlend
-{
-    public CameraState From { get; }
-    public VirtualCamera To { get; }
-    public CameraBlendDefinition Definition { get; }
-    public float Elapsed { get; internal set; }
-    public bool IsComplete => Elapsed >= Definition.Time;
-
-    internal CameraBlend(CameraState from, VirtualCamera to, CameraBlendDefinition def) { From = from; To = to; Definition = def; }
-
-    public float Weight
-    {
-        get
-        {
-            float t = Definition.Time <= 0f ? 1f : Math.Clamp(Elapsed / Definition.Time, 0f, 1f);
-            return Definition.Style switch
-            {
-                CameraBlendStyle.EaseInOut => t * t * (3f - 2f * t),
-                CameraBlendStyle.Custom when Definition.Curve is { Length: > 0 } c => Math.Clamp(c.Evaluate(t), 0f, 1f),
-                _ => t,
-            };
-        }
-    }
-}
-
 /// <summary>
 /// Shows the best live virtual camera through the engine's <see cref="CameraView"/>, blending when the best
 /// changes, and adds the impulse offset. Runs in the late update.

@@ -2,17 +2,6 @@ namespace Velmora.Engine.Cameras;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
-
-public enum ImpulseShape { Custom = 0, Recoil = 1, Bump = 2, Explosion = 3, Rumble = 4 }
-public enum ImpulseType { Uniform = 0, Dissipating = 1, Propagating = 2, Legacy = 3 }
-
-public struct ImpulseDefinition
-{
-    public ImpulseShape Shape;
-    public float Duration;
-    public ImpulseType Type;
-}
 
 /// <summary>
 /// Screen shake as a sum of short signals, each a direction times a force shaped over its duration.
@@ -64,16 +53,4 @@ public static class CameraImpulses
     }
 
     public static void Clear() { Signals.Clear(); TotalAdded = 0; }
-}
-
-/// <summary>Fires impulses of its definition: a direction (the default velocity, or one given) times a force.</summary>
-public sealed class ImpulseSource : Component
-{
-    public ImpulseDefinition Definition = new() { Shape = ImpulseShape.Bump, Duration = 0.2f, Type = ImpulseType.Uniform };
-    public Vector3 DefaultVelocity = new(0f, -0.25f, 0f);
-
-    public void GenerateImpulse() => GenerateImpulseWithVelocity(DefaultVelocity);
-    public void GenerateImpulse(float force) => GenerateImpulseWithVelocity(DefaultVelocity * force);
-    public void GenerateImpulseAt(Vector3 position, Vector3 velocity) => GenerateImpulseWithVelocity(velocity);
-    public void GenerateImpulseWithVelocity(Vector3 velocity) => CameraImpulses.Add(velocity, Definition.Shape, Definition.Duration);
 }

@@ -11,7 +11,7 @@ public sealed class VirtualCamera : Component
 {
     private static readonly List<VirtualCamera> Live = new();
     private static int _activationCounter;
-    internal int activationStamp;
+    internal int ActivationStamp;
 
     public int Priority;
     /// <summary>Half the visible world height.</summary>
@@ -42,14 +42,14 @@ public sealed class VirtualCamera : Component
     {
         VirtualCamera? best = null;
         foreach (var c in Live)
-            if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.activationStamp > best.activationStamp))
+            if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.ActivationStamp > best.ActivationStamp))
                 best = c;
         return best;
     }
 
     protected override void OnEnable()
     {
-        activationStamp = ++_activationCounter;
+        ActivationStamp = ++_activationCounter;
         if (!Live.Contains(this)) Live.Add(this);
     }
 
@@ -57,11 +57,4 @@ public sealed class VirtualCamera : Component
     protected override void OnDestroy() => Live.Remove(this);
 
     internal static void ResetAll() => Live.Clear();
-}
-
-/// <summary>What a camera shows: a centre and a half height.</summary>
-public readonly record struct CameraState(Vector2 Position, float OrthographicSize)
-{
-    public static CameraState Lerp(CameraState a, CameraState b, float t)
-        => new(Vector2.Lerp(a.Position, b.Position, t), a.OrthographicSize + (b.OrthographicSize - a.OrthographicSize) * t);
 }

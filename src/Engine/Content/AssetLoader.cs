@@ -1,4 +1,3 @@
-#nullable disable warnings
 namespace Velmora.Engine.Content;
 
 using System.Collections;
@@ -25,7 +24,7 @@ public sealed class AssetLoader : IResourceLoader
     private readonly PlainJsonLoader _plain = new();
     private readonly Dictionary<string, Type?> _types = new(StringComparer.Ordinal); // null: two registered types share the name
     private readonly Dictionary<string, ScriptableObject> _inProgress = new(StringComparer.OrdinalIgnoreCase);
-    private readonly List<Func<string, Type, ScriptableObject>> _nameResolvers = new();
+    private readonly List<Func<string, Type, ScriptableObject?>> _nameResolvers = new();
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ScriptableObject, string[]> _leftOut = new();
 
     public IReadOnlyList<string> Extensions { get; } = new[] { ".json" };
@@ -110,7 +109,7 @@ public sealed class AssetLoader : IResourceLoader
     /// <summary>The parsed table for the current content folder; read once and checked once, its problems logged.</summary>
     private DefaultsTable TableFor(Type family, string path)
     {
-        var key = Resources.Root + "|" + path;
+        var key = Resources.Root + "|" + Resources.Overlay + "|" + path;
         lock (_defaultTables)
         {
             if (_defaultTables.TryGetValue(key, out var cached)) return cached;
@@ -157,7 +156,7 @@ public sealed class AssetLoader : IResourceLoader
     /// Adds a resolver for reference strings that are not resource paths (catalogue names). It answers null when it
     /// does not know the name.
     /// </summary>
-    public void AddNameResolver(Func<string, Type, ScriptableObject> resolver)
+    public void AddNameResolver(Func<string, Type, ScriptableObject?> resolver)
     {
         if (resolver != null && !_nameResolvers.Contains(resolver)) _nameResolvers.Add(resolver);
     }
@@ -220,10 +219,10 @@ public sealed class AssetLoader : IResourceLoader
     /// <summary>A field as the reader sees it: its key, its attributes, read once a type.</summary>
     private sealed class FieldPlan
     {
-        public FieldInfo Field;
+        public required FieldInfo Field;
         public int Index;
-        public string Key;
-        public RangeAttribute Range;
+        public required string Key;
+        public RangeAttribute? Range;
         public bool Required;
     }
 
@@ -263,7 +262,7 @@ public sealed class AssetLoader : IResourceLoader
             }
         }
 
-        public FieldPlan Find(string member)
+        public FieldPlan? Find(string member)
             => _byKey.TryGetValue(member, out var f) || _byName.TryGetValue(member, out f)
                || _byKeyIgnoringCase.TryGetValue(member, out f) || _byNameIgnoringCase.TryGetValue(member, out f) ? f : null;
     }

@@ -4,62 +4,6 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
-/// <summary>Raised when a content file cannot be read; carries the "content/&lt;file&gt;: &lt;problem&gt;" text.</summary>
-public sealed class ContentException : Exception
-{
-    public string File { get; }
-
-    /// <summary>One "content/&lt;file&gt;: &lt;problem&gt;" line per problem found in the file.</summary>
-    public IReadOnlyList<string> Lines { get; }
-
-    public ContentException(string file, string problem, Exception? inner = null) : base($"content/{file}: {problem}", inner)
-    {
-        File = file;
-        Lines = new[] { Message };
-        OwnLines = Lines;
-    }
-
-    /// <summary>The lines whose cause is in this file; the others repeat the failure of a file it refers to.</summary>
-    public IReadOnlyList<string> OwnLines { get; }
-
-    /// <summary>A miss or failure already reported once (the path was tried before); not logged again.</summary>
-    internal bool Repeated { get; init; }
-
-    /// <summary>The type the failed load asked for: a later load for it (or a base of it) fails the same way.</summary>
-    internal Type Requested { get; private set; } = typeof(object);
-
-    internal ContentException For(Type requested)
-    {
-        Requested = requested ?? typeof(object);
-        return this;
-    }
-
-    internal ContentException AsRepeat() => new(File, Lines.ToArray(), OwnLines.ToArray()) { Repeated = true, Requested = Requested };
-
-    public ContentException(string file, IEnumerable<string> problems)
-        : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(), null) { }
-
-    /// <param name="followOn">Problems among <paramref name="problems"/> that only repeat another file's failure.</param>
-    public ContentException(string file, IEnumerable<string> problems, IReadOnlySet<string>? followOn)
-        : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(),
-            problems.Where(p => followOn?.Contains(p) != true).Select(p => $"content/{file}: {p}").ToArray()) { }
-
-    private ContentException(string file, string[] lines, string[]? ownLines) : base(string.Join("\n", lines))
-    {
-        File = file;
-        Lines = lines;
-        OwnLines = ownLines ?? lines;
-    }
-}
-
-/// <summary>Reads one kind of file into an object of the requested type.</summary>
-public interface IResourceLoader
-{
-    /// <summary>File extensions (with the dot) this loader reads, in preference order.</summary>
-    IReadOnlyList<string> Extensions { get; }
-    object? Load(string relativeFile, string fullPath, Type requested);
-}
-
 /// <summary>
 /// Content by resource path: Load&lt;T&gt;("Entities/GameEntities") reads content/Entities/GameEntities.json once
 /// and hands back the same instance. Folder loads come in ordinal path order. Paths are exact (case included), in
@@ -74,6 +18,7 @@ public static class Resources
     private static readonly Dictionary<string, ContentException> Failed = new(StringComparer.Ordinal);
     private static readonly List<IResourceLoader> Loaders = new();
     private static string? _root;
+    private static string? _overlay;
 
     static Resources()
     {
@@ -89,6 +34,44 @@ public static class Resources
     {
         get => _root ??= FindRoot();
         set { _root = value; Cache.Clear(); Missing.Clear(); Failed.Clear(); }
+    }
+
+    /// <summary>
+    /// A folder read before <see cref="Root"/> (tests damage content here without copying it): a file in it stands for
+    /// the shipped file of the same path, and an empty "&lt;file&gt;.deleted" beside where it would be hides the shipped
+    /// one. Listings merge both. Null, as the game runs, reads the content folder alone.
+    /// </summary>
+    public static string? Overlay
+    {
+        get => _overlay;
+        set { _overlay = value; Cache.Clear(); Missing.Clear(); Failed.Clear(); }
+    }
+
+    /// <summary>The ending of an overlay's marker for a shipped file that is to be read as missing.</summary>
+    public const string DeletedMark = ".deleted";
+
+    /// <summary>
+    /// Where a content file (its path under the content folder, with extension) is read from: the overlay's copy or
+    /// the place it is missing from there, else the content folder's.
+    /// </summary>
+    public static string FullPath(string relativeFile)
+    {
+        if (_overlay is { } overlay)
+        {
+            var over = Path.Combine(overlay, relativeFile);
+            if (File.Exists(over) || File.Exists(over + DeletedMark)) return over;
+        }
+        return Path.Combine(Root, relativeFile);
+    }
+
+    /// <summary>Whether the overlay has the file (true), marks it deleted (false), or says nothing of it (null).</summary>
+    private static bool? InOverlay(string relativeFile)
+    {
+        if (_overlay is not { } overlay) return null;
+        var over = Path.Combine(overlay, relativeFile);
+        if (File.Exists(over)) return true;
+        if (File.Exists(over + DeletedMark)) return false;
+        return null;
     }
 
     public static void RegisterLoader(IResourceLoader loader)
@@ -133,6 +116,7 @@ public static class Resources
     /// </summary>
     private static bool Exists(string relative)
     {
+        if (_overlay != null && InOverlay(relative) is { } over) return over;
         var full = Path.Combine(Root, relative);
         var dir = Path.GetDirectoryName(full);
         if (string.IsNullOrEmpty(dir)) return File.Exists(full);
@@ -196,7 +180,7 @@ public static class Resources
         var loader = Loaders.FirstOrDefault(l => l.Extensions.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
                      ?? throw new ContentException(file, "no loader for this kind of file");
         object? obj;
-        try { obj = loader.Load(file, Path.Combine(Root, file), type); }
+        try { obj = loader.Load(file, FullPath(file), type); }
         catch (ContentException e) { Failed[path] = e.For(type); throw; }
         catch (Exception e) { Failed[path] = new ContentException(file, e.Message, e).For(type); throw Failed[path]; }
         if (obj == null) throw new ContentException(file, "is empty");
@@ -215,19 +199,21 @@ public static class Resources
             var found = new List<string>(parts.Length);
             for (int i = 0; i < parts.Length; i++)
             {
-                if (!Directory.Exists(dir)) return null;
+                var overDir = _overlay == null ? null : Path.Combine(_overlay, string.Join('/', found));
+                bool inOverlay = overDir != null && Directory.Exists(overDir);
+                if (!Directory.Exists(dir) && !inOverlay) return null;
                 string? next = null;
                 bool last = i == parts.Length - 1;
                 if (!last)
                 {
-                    foreach (var d in Directory.EnumerateDirectories(dir))
-                        if (string.Equals(Path.GetFileName(d), parts[i], StringComparison.OrdinalIgnoreCase)) { next = Path.GetFileName(d); break; }
+                    foreach (var d in NamesIn(dir, overDir, folders: true))
+                        if (string.Equals(d, parts[i], StringComparison.OrdinalIgnoreCase)) { next = d; break; }
                 }
                 else
                 {
-                    foreach (var f in Directory.EnumerateFiles(dir))
+                    foreach (var name in NamesIn(dir, overDir, folders: false))
                     {
-                        var name = Path.GetFileName(f);
+                        if (InOverlay(string.Join('/', found.Append(name))) == false) continue;
                         var ext = Path.GetExtension(name);
                         bool known = IsLoadableExtension(ext);
                         if (string.Equals(name, parts[i], StringComparison.OrdinalIgnoreCase)
@@ -243,6 +229,24 @@ public static class Resources
         }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>The names of the folders or files in a folder of the content folder and of the overlay, overlay's first.</summary>
+    private static IEnumerable<string> NamesIn(string dir, string? overDir, bool folders)
+    {
+        var names = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var d in new[] { overDir, dir })
+        {
+            if (d == null || !Directory.Exists(d)) continue;
+            foreach (var e in folders ? Directory.EnumerateDirectories(d) : Directory.EnumerateFiles(d))
+            {
+                var name = Path.GetFileName(e);
+                if (!folders && d == overDir && name.EndsWith(DeletedMark, StringComparison.Ordinal)) continue;
+                if (seen.Add(name)) names.Add(name);
+            }
+        }
+        return names;
     }
 
     /// <summary>Every asset of type T in a folder and its subfolders, in ordinal order of their paths.</summary>
@@ -264,12 +268,9 @@ public static class Resources
     /// <summary>Resource paths (without extension) under a folder, in ordinal order.</summary>
     public static List<string> ListPaths(string folder)
     {
-        var dir = Path.Combine(Root, Normalize(folder));
         var result = new List<string>();
-        if (!Directory.Exists(dir)) return result;
-        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        foreach (var rel in _overlay == null ? ShippedFiles(Normalize(folder), "*") : ListFiles(folder))
         {
-            var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
             var ext = Path.GetExtension(rel);
             if (!IsLoadableExtension(ext)) continue;
             result.Add(rel[..^ext.Length]);
@@ -278,10 +279,41 @@ public static class Resources
         return result.Distinct(StringComparer.OrdinalIgnoreCase).ToList();
     }
 
+    /// <summary>
+    /// The files (paths under the content folder, with extension) under a folder whose names match the pattern, the
+    /// overlay's merged in, in ordinal order.
+    /// </summary>
+    public static List<string> ListFiles(string folder = "", string pattern = "*")
+    {
+        folder = Normalize(folder);
+        var files = new SortedSet<string>(ShippedFiles(folder, pattern), StringComparer.Ordinal);
+        if (_overlay is { } overlay && Directory.Exists(Path.Combine(overlay, folder)))
+        {
+            var dir = Path.Combine(overlay, folder);
+            foreach (var f in Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories))
+                if (!f.EndsWith(DeletedMark, StringComparison.Ordinal)) files.Add(Path.GetRelativePath(overlay, f).Replace('\\', '/'));
+            foreach (var f in Directory.EnumerateFiles(dir, "*" + DeletedMark, SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(overlay, f).Replace('\\', '/');
+                rel = rel[..^DeletedMark.Length];
+                if (!File.Exists(Path.Combine(overlay, rel))) files.Remove(rel);
+            }
+        }
+        return files.ToList();
+    }
+
+    private static IEnumerable<string> ShippedFiles(string folder, string pattern)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) yield break;
+        foreach (var f in Directory.EnumerateFiles(dir, pattern, SearchOption.AllDirectories))
+            yield return Path.GetRelativePath(Root, f).Replace('\\', '/');
+    }
+
     /// <summary>Raw text of a content file (path with its extension), or null when missing.</summary>
     public static string? ReadText(string fileWithExtension)
     {
-        var full = Path.Combine(Root, Normalize(fileWithExtension));
+        var full = FullPath(Normalize(fileWithExtension));
         return File.Exists(full) ? File.ReadAllText(full) : null;
     }
 
@@ -289,7 +321,7 @@ public static class Resources
 
     public static void UnloadAll() { Cache.Clear(); Missing.Clear(); Failed.Clear(); }
 
-    internal static void Reset() { Cache.Clear(); Missing.Clear(); Failed.Clear(); _root = null; }
+    internal static void Reset() { Cache.Clear(); Missing.Clear(); Failed.Clear(); _root = null; _overlay = null; }
 
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 }

@@ -86,35 +86,3 @@ public abstract class ScriptableObject : EngineObject
         if (asset is not null) asset.IsDestroyed = true;
     }
 }
-
-/// <summary>A private field the asset format reads and writes like a public one.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeFieldAttribute : Attribute { }
-
-/// <summary>
-/// The key stored files use for this field, or the "$type" they use for this class, where the code's name differs:
-/// the files keep their keys and load as before. A file may also use the code's name.
-/// </summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Class, Inherited = false)]
-public sealed class StoredNameAttribute : Attribute
-{
-    public string Name { get; }
-    public StoredNameAttribute(string name) => Name = name;
-
-    /// <summary>The key a field is stored under.</summary>
-    public static string Of(System.Reflection.FieldInfo field)
-        => (field.GetCustomAttributes(typeof(StoredNameAttribute), false) is { Length: > 0 } a ? ((StoredNameAttribute)a[0]).Name : null) ?? field.Name;
-}
-
-/// <summary>The content check reports an asset that leaves this field out (or null).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class RequiredAttribute : Attribute { }
-
-/// <summary>The content check reports a numeric value (or each element of a numeric array) outside [Min, Max].</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class RangeAttribute : Attribute
-{
-    public double Min { get; }
-    public double Max { get; }
-    public RangeAttribute(double min, double max = double.MaxValue) { Min = min; Max = max; }
-}

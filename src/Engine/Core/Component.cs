@@ -9,9 +9,9 @@ using Velmora.Engine.Routines;
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;
-    internal bool awoken, started, isEnabledState, startQueued;
-    internal readonly int[] slots = { -1, -1, -1, -1 };
-    internal List<Coroutine>? routines; // running routines owned by this component
+    internal bool Awoken, started, IsEnabledState, StartQueued;
+    internal readonly int[] Slots = { -1, -1, -1, -1 };
+    internal List<Coroutine>? Routines; // running routines owned by this component
     internal int executionOrder;       // the type's order when it joined the frame lists
 
     public GameObject GameObject { get; private set; } = null!; // bound by AddComponent before any of its code runs
@@ -34,7 +34,7 @@ public abstract class Component : EngineObject
         }
     }
 
-    public bool IsActiveAndEnabled => isEnabledState;
+    public bool IsActiveAndEnabled => IsEnabledState;
 
     public CancellationToken DestroyToken => GameObject?.DestroyToken ?? new CancellationToken(true);
 

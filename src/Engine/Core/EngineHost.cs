@@ -210,6 +210,19 @@ public sealed class EngineHost
         if (_current == this) _current = null;
     }
 
+    /// <summary>
+    /// Runs <paramref name="a"/> on this host's main-thread context, as a frame does: what it starts and awaits
+    /// resumes in the host's frames, not on whatever thread the caller's context would post to.
+    /// </summary>
+    internal void OnMainContext(Action a)
+    {
+        if (SynchronizationContext.Current == Context) { a(); return; }
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try { a(); }
+        finally { SynchronizationContext.SetSynchronizationContext(prev); }
+    }
+
     private void WithContext(Action a)
     {
         var prev = SynchronizationContext.Current;

@@ -11,7 +11,7 @@ public abstract class EngineObject
     /// <summary>True once destroyed (deferred destroys count from the end of the frame they were asked in).</summary>
     public bool IsDestroyed { get; internal set; }
 
-    internal bool destroyQueued; // waiting in the end-of-frame destroy queue
+    internal bool DestroyQueued; // waiting in the end-of-frame destroy queue
 
     /// <summary>Null or destroyed.</summary>
     public static bool IsAlive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.IsDestroyed;

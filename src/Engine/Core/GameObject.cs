@@ -6,8 +6,8 @@ using Velmora.Engine.Scenes;
 /// <summary>A scene object: name, tag, layer, active flags, a transform and ordered components.</summary>
 public sealed class GameObject : EngineObject
 {
-    internal readonly List<Component> components = new(4);
-    internal CancellationTokenSource? destroyCts;
+    internal readonly List<Component> Components = new(4);
+    internal CancellationTokenSource? DestroyCts;
     private bool _activeSelf = true;
 
     /// <summary>Interface elements live on this layer, so hit tests can tell them from the world.</summary>
@@ -21,7 +21,7 @@ public sealed class GameObject : EngineObject
         {
             _layer = value;
             // Colliders keep their object's layer for the physics sync.
-            for (int i = 0; i < components.Count; i++) if (components[i] is Physics.Collider2D c) c.SetObjectLayer(value);
+            for (int i = 0; i < Components.Count; i++) if (Components[i] is Physics.Collider2D c) c.SetObjectLayer(value);
         }
     }
     private int _layer;
@@ -38,7 +38,7 @@ public sealed class GameObject : EngineObject
         if (rectTransform) Layer = UILayer;
         Transform = rectTransform ? new RectTransform() : new Transform();
         Transform.Bind(this);
-        components.Add(Transform);
+        Components.Add(Transform);
         var world = World.Current;
         if (parent != null && !parent.IsDestroyed)
         {
@@ -86,8 +86,8 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return new CancellationToken(true);
-            destroyCts ??= new CancellationTokenSource();
-            return destroyCts.Token;
+            DestroyCts ??= new CancellationTokenSource();
+            return DestroyCts.Token;
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class GameObject : EngineObject
     private void AttachComponent(Component c)
     {
         c.Bind(this);
-        components.Add(c);
+        Components.Add(c);
         World.Current.OnComponentAdded(c);
     }
 
@@ -123,15 +123,15 @@ public sealed class GameObject : EngineObject
         next.Bind(this);
         if (next is RectTransform && Layer == 0) Layer = UILayer;
         Transform.CopyInto(next);
-        components[0] = next;
+        Components[0] = next;
         Transform = next;
         return next;
     }
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) return t;
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is T t && !Components[i].IsDestroyed) return t;
         return null;
     }
 
@@ -139,8 +139,8 @@ public sealed class GameObject : EngineObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is T t && !components[i].IsDestroyed) results.Add(t);
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is T t && !Components[i].IsDestroyed) results.Add(t);
     }
 
     public T[] GetComponents<T>() where T : class

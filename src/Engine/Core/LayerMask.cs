@@ -1,5 +1,8 @@
 namespace Velmora.Engine.Core;
 
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+
 /// <summary>
 /// Named object layers (0..31) and masks of them. The table starts with the engine's own names; the game
 /// defines its layers at start-up.
@@ -8,11 +11,11 @@ public struct LayerMask : IEquatable<LayerMask>
 {
     private static readonly string[] Names = NewTable();
 
-    public int value;
+    [StoredName("value"), JsonPropertyName("value")] public int Value;
 
-    public LayerMask(int value) => this.value = value;
+    public LayerMask(int value) => this.Value = value;
 
-    public static implicit operator int(LayerMask m) => m.value;
+    public static implicit operator int(LayerMask m) => m.Value;
     public static implicit operator LayerMask(int v) => new(v);
 
     private static string[] NewTable()
@@ -61,30 +64,10 @@ public struct LayerMask : IEquatable<LayerMask>
         return mask;
     }
 
-    public readonly bool Contains(int layer) => layer >= 0 && layer <= 31 && (value & (1 << layer)) != 0;
+    public readonly bool Contains(int layer) => layer >= 0 && layer <= 31 && (Value & (1 << layer)) != 0;
 
-    public readonly bool Equals(LayerMask o) => value == o.value;
-    public override readonly bool Equals(object? obj) => obj is LayerMask m && m.value == value;
-    public override readonly int GetHashCode() => value;
-    public override readonly string ToString() => $"LayerMask({value})";
-}
-
-/// <summary>A tag resolved once, for comparisons in hot paths.</summary>
-public readonly struct TagHandle : IEquatable<TagHandle>
-{
-    public string Name { get; }
-
-    private TagHandle(string name) => Name = name;
-
-    public static TagHandle GetExistingTag(string name) => new(name ?? "Untagged");
-
-    public bool Equals(TagHandle o) => string.Equals(Name, o.Name, StringComparison.Ordinal);
-    public override bool Equals(object? obj) => obj is TagHandle t && Equals(t);
-    public override int GetHashCode() => Name?.GetHashCode(StringComparison.Ordinal) ?? 0;
-    public override string ToString() => Name;
-}
-
-public static class TagHandleExtensions
-{
-    public static bool CompareTag(this GameObject go, TagHandle tag) => go != null && string.Equals(go.Tag, tag.Name, StringComparison.Ordinal);
+    public readonly bool Equals(LayerMask o) => Value == o.Value;
+    public override readonly bool Equals(object? obj) => obj is LayerMask m && m.Value == Value;
+    public override readonly int GetHashCode() => Value;
+    public override readonly string ToString() => $"LayerMask({Value})";
 }

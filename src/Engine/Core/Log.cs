@@ -3,8 +3,6 @@ namespace Velmora.Engine.Core;
 using System.Text;
 using Velmora.Engine.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The engine log: lines go to the console, to a log file in the data folder and to listeners.</summary>
 public static class Log
 {

@@ -1,25 +1,30 @@
 namespace Velmora.Engine.Core;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>Axis-aligned rectangle: x, y is the minimum corner.</summary>
 public struct Rect : IEquatable<Rect>
 {
-    public float x, y, width, height;
-    public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
-    public readonly float xMin => x;
-    public readonly float yMin => y;
-    public readonly float xMax => x + width;
-    public readonly float yMax => y + height;
-    public readonly Vector2 min => new(x, y);
-    public readonly Vector2 max => new(x + width, y + height);
-    public readonly Vector2 center => new(x + width / 2f, y + height / 2f);
-    public readonly Vector2 size => new(width, height);
-    public readonly bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
-    public readonly bool Overlaps(Rect o) => o.xMax > xMin && o.xMin < xMax && o.yMax > yMin && o.yMin < yMax;
+    [StoredName("x"), JsonPropertyName("x")] public float X;
+    [StoredName("y"), JsonPropertyName("y")] public float Y;
+    [JsonPropertyName("width")] public float Width;
+    [JsonPropertyName("height")] public float Height;
+    public Rect(float x, float y, float width, float height) { this.X = x; this.Y = y; this.Width = width; this.Height = height; }
+    [JsonPropertyName("xMin")] public readonly float XMin => X;
+    [JsonPropertyName("yMin")] public readonly float YMin => Y;
+    [JsonPropertyName("xMax")] public readonly float XMax => X + Width;
+    [JsonPropertyName("yMax")] public readonly float YMax => Y + Height;
+    [JsonPropertyName("min")] public readonly Vector2 Min => new(X, Y);
+    [JsonPropertyName("max")] public readonly Vector2 Max => new(X + Width, Y + Height);
+    [JsonPropertyName("center")] public readonly Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    [JsonPropertyName("size")] public readonly Vector2 Size => new(Width, Height);
+    public readonly bool Contains(Vector2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
+    public readonly bool Overlaps(Rect o) => o.XMax > XMin && o.XMin < XMax && o.YMax > YMin && o.YMin < YMax;
     public static Rect MinMax(float xmin, float ymin, float xmax, float ymax) => new(xmin, ymin, xmax - xmin, ymax - ymin);
-    public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
+    public readonly bool Equals(Rect o) => X == o.X && Y == o.Y && Width == o.Width && Height == o.Height;
     public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
-    public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
-    public override readonly string ToString() => FormattableString.Invariant($"(x:{x}, y:{y}, w:{width}, h:{height})");
+    public override readonly int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
+    public override readonly string ToString() => FormattableString.Invariant($"(x:{X}, y:{Y}, w:{Width}, h:{Height})");
 }

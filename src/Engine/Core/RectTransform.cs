@@ -2,6 +2,7 @@ namespace Velmora.Engine.Core;
 
 using System.Numerics;
 using Velmora.Engine.Platform;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A transform for interface elements. Its local space is Y-up like the world: anchors and pivot are fractions
@@ -14,16 +15,16 @@ public class RectTransform : Transform
     private Vector2 _anchoredPosition, _sizeDelta = new(100, 100);
 
     /// <summary>When set (the root canvas), the rectangle is this size and is not anchored to any parent.</summary>
-    internal bool isRootRect;
-    internal Vector2 rootSize;
+    internal bool IsRootRect;
+    internal Vector2 RootSize;
 
     // Placement of the last canvas pass (local rect, local-to-world matrix, inherited group alpha).
-    internal Rect cachedRect;
-    internal Matrix4x4 cachedMatrix = Matrix4x4.Identity;
-    internal float cachedAlpha = 1f;
+    internal Rect CachedRect;
+    internal Matrix4x4 CachedMatrix = Matrix4x4.Identity;
+    internal float CachedAlpha = 1f;
 
     // Layout sizes of the current layout pass (min, preferred, flexible per axis).
-    internal float layoutMinW, layoutPrefW, layoutFlexW, layoutMinH, layoutPrefH, layoutFlexH;
+    internal float LayoutMinW, LayoutPrefW, LayoutFlexW, LayoutMinH, LayoutPrefH, LayoutFlexH;
 
     /// <summary>Bumped by any change of rectangle data, so per-frame passes can tell nothing changed.</summary>
     public static int Version { get; private set; }
@@ -44,31 +45,31 @@ public class RectTransform : Transform
     /// <summary>The parent's rectangle in its own local space (the screen-sized rect at the root).</summary>
     private Rect ParentRect()
     {
-        if (Parent is RectTransform p) return p.rect;
+        if (Parent is RectTransform p) return p.Rect;
         var s = EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : new Vector2(1280, 720);
         return new Rect(-s.X / 2f, -s.Y / 2f, s.X, s.Y);
     }
 
     /// <summary>The rectangle in local space, relative to the pivot (x, y is the bottom-left corner).</summary>
-    public Rect rect
+    [JsonPropertyName("rect")] public Rect Rect
     {
         get
         {
-            Vector2 size = isRootRect ? rootSize : SizeFor(ParentRect());
+            Vector2 size = IsRootRect ? RootSize : SizeFor(ParentRect());
             return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
     private Vector2 SizeFor(Rect parent)
-        => new((_anchorMax.X - _anchorMin.X) * parent.width + _sizeDelta.X, (_anchorMax.Y - _anchorMin.Y) * parent.height + _sizeDelta.Y);
+        => new((_anchorMax.X - _anchorMin.X) * parent.Width + _sizeDelta.X, (_anchorMax.Y - _anchorMin.Y) * parent.Height + _sizeDelta.Y);
 
     /// <summary>Sets the local position from the anchors in the parent's rectangle; returns this rectangle.</summary>
     internal Rect ResolveIn(Rect parent)
     {
-        if (isRootRect) return new Rect(-_pivot.X * rootSize.X, -_pivot.Y * rootSize.Y, rootSize.X, rootSize.Y);
+        if (IsRootRect) return new Rect(-_pivot.X * RootSize.X, -_pivot.Y * RootSize.Y, RootSize.X, RootSize.Y);
         var size = SizeFor(parent);
-        var aMin = new Vector2(parent.x + parent.width * _anchorMin.X, parent.y + parent.height * _anchorMin.Y);
-        var aMax = new Vector2(parent.x + parent.width * _anchorMax.X, parent.y + parent.height * _anchorMax.Y);
+        var aMin = new Vector2(parent.X + parent.Width * _anchorMin.X, parent.Y + parent.Height * _anchorMin.Y);
+        var aMax = new Vector2(parent.X + parent.Width * _anchorMax.X, parent.Y + parent.Height * _anchorMax.Y);
         var p = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         var lp = LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y) SetLocalPositionQuiet(new Vector3(p.X, p.Y, lp.Z));
@@ -83,7 +84,7 @@ public class RectTransform : Transform
     }
 
     /// <summary>Screen canvases ignore the transforms above them: their space is the screen.</summary>
-    internal bool ignoreParentTransform;
+    internal bool IgnoreParentTransform;
 
     internal override void EnsureResolved() => ResolveChain();
 
@@ -95,17 +96,17 @@ public class RectTransform : Transform
     internal Matrix4x4 ChainMatrix()
     {
         var m = LocalMatrix;
-        if (ignoreParentTransform || Parent == null) return m;
+        if (IgnoreParentTransform || Parent == null) return m;
         return m * (Parent is RectTransform p ? p.ChainMatrix() : Parent.LocalToWorldMatrix);
     }
 
     /// <summary>Places a root canvas: its size, its position and its scale, without touching the anchored position.</summary>
     internal void SetRoot(Vector2 size, Vector3 position, float scale, bool screen)
     {
-        if (!isRootRect || rootSize != size) Version++;
-        isRootRect = true;
-        ignoreParentTransform = screen;
-        rootSize = size;
+        if (!IsRootRect || RootSize != size) Version++;
+        IsRootRect = true;
+        IgnoreParentTransform = screen;
+        RootSize = size;
         if (screen)
         {
             SetLocalPositionQuiet(position);
@@ -113,17 +114,17 @@ public class RectTransform : Transform
         }
     }
 
-    internal void ClearRoot() { isRootRect = false; ignoreParentTransform = false; }
+    internal void ClearRoot() { IsRootRect = false; IgnoreParentTransform = false; }
 
     /// <summary>Corners in world space (screen pixels Y-up under a screen canvas): bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
         var m = ResolvedMatrix();
-        var r = rect;
-        corners[0] = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(r.xMin, r.yMax, 0), m);
-        corners[2] = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(r.xMax, r.yMin, 0), m);
+        var r = Rect;
+        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
     }
 
     public Vector3[] GetWorldCorners() { var c = new Vector3[4]; GetWorldCorners(c); return c; }
@@ -159,15 +160,15 @@ public class RectTransform : Transform
 
     /// <summary>True when the screen point (Y-down) lies inside the rectangle.</summary>
     public bool ContainsScreenPoint(Vector2 screen)
-        => ScreenPointToLocal(screen, out var l) && rect.Contains(l);
+        => ScreenPointToLocal(screen, out var l) && Rect.Contains(l);
 
     /// <summary>Sets the size along one axis (0 horizontal, 1 vertical), keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
-        var parent = isRootRect ? default : ParentRect();
+        var parent = IsRootRect ? default : ParentRect();
         var sd = _sizeDelta;
-        if (axis == 0) sd.X = size - (isRootRect ? 0 : parent.width * (_anchorMax.X - _anchorMin.X));
-        else sd.Y = size - (isRootRect ? 0 : parent.height * (_anchorMax.Y - _anchorMin.Y));
+        if (axis == 0) sd.X = size - (IsRootRect ? 0 : parent.Width * (_anchorMax.X - _anchorMin.X));
+        else sd.Y = size - (IsRootRect ? 0 : parent.Height * (_anchorMax.Y - _anchorMin.Y));
         SizeDelta = sd;
     }
 
@@ -203,10 +204,10 @@ public class RectTransform : Transform
     /// <summary>A local or world position set directly moves the anchored position by the same amount.</summary>
     protected override void OnLocalPositionAssigned()
     {
-        if (isRootRect) return;
+        if (IsRootRect) return;
         var parent = ParentRect();
-        var aMin = new Vector2(parent.x + parent.width * _anchorMin.X, parent.y + parent.height * _anchorMin.Y);
-        var aMax = new Vector2(parent.x + parent.width * _anchorMax.X, parent.y + parent.height * _anchorMax.Y);
+        var aMin = new Vector2(parent.X + parent.Width * _anchorMin.X, parent.Y + parent.Height * _anchorMin.Y);
+        var aMax = new Vector2(parent.X + parent.Width * _anchorMax.X, parent.Y + parent.Height * _anchorMax.Y);
         var expected = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         var lp = LocalPosition;
         _anchoredPosition += new Vector2(lp.X - expected.X, lp.Y - expected.Y);

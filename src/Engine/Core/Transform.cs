@@ -8,9 +8,9 @@ using Velmora.Engine.Scenes;
 public class Transform : Component
 {
     internal readonly TransformList children = new();
-    internal int listSlot = -1; // position in the parent's children or the scene's roots
+    internal int ListSlot = -1; // position in the parent's children or the scene's roots
     // Interface rectangles follow their layout and count their changes; plain transforms skip those hooks.
-    internal bool followsLayout;
+    internal bool FollowsLayout;
     private Transform? _parent;
 
     // Local and world values live in the world's packed nodes (a pass over many transforms reads arrays, not objects);
@@ -64,7 +64,7 @@ public class Transform : Component
 
     private void MarkWorldDirty() => Changed(ref N);
 
-    internal void FollowLayout() { followsLayout = true; N.FollowsLayout = true; MarkWorldDirty(); }
+    internal void FollowLayout() { FollowsLayout = true; N.FollowsLayout = true; MarkWorldDirty(); }
 
     private int ResolveWorld() => _store.Resolve(ref N, ref Turn);
 
@@ -107,7 +107,7 @@ public class Transform : Component
         get => Turn.LocalRotation;
         set
         {
-            bool turned = followsLayout && Turn.LocalRotation != value;
+            bool turned = FollowsLayout && Turn.LocalRotation != value;
             Turn.LocalRotation = value; ref var n = ref N; n.Rotated = !value.IsIdentity; Changed(ref n);
             if (turned) OnTransformChanged();
         }
@@ -119,7 +119,7 @@ public class Transform : Component
         set
         {
             ref var n = ref N;
-            bool scaled = followsLayout && n.LocalScale != value;
+            bool scaled = FollowsLayout && n.LocalScale != value;
             n.LocalScale = value; Changed(ref n);
             if (scaled) OnTransformChanged();
         }
@@ -138,7 +138,7 @@ public class Transform : Component
     {
         get
         {
-            if (followsLayout) EnsureResolved();
+            if (FollowsLayout) EnsureResolved();
             if (_parent == null) return N.LocalPosition;
             ResolveWorld();
             return N.WorldPosition;
@@ -181,7 +181,7 @@ public class Transform : Component
 
     public void Translate(Vector3 delta) => Position += delta;
 
-    public void SetParent(Transform parent, bool worldPositionStays = true)
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent || parent == this) return;
         for (var p = parent; p != null; p = p._parent) if (p == this) return; // no cycles
@@ -191,7 +191,7 @@ public class Transform : Component
         if (wasActive != isActive) World.Current.OnHierarchyActiveChanged(GameObject, isActive);
     }
 
-    internal void SetParentInternal(Transform parent, bool worldPositionStays)
+    internal void SetParentInternal(Transform? parent, bool worldPositionStays)
     {
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
@@ -285,7 +285,7 @@ public class Transform : Component
         _own.Watched = false;
         _chunk = null; _turns = null;
         NodeId = -1;
-        next.N.FollowsLayout = next.followsLayout;
+        next.N.FollowsLayout = next.FollowsLayout;
         next._parent = _parent;
         next.MarkWorldDirty();
         next.children.AddRange(children);
@@ -306,71 +306,5 @@ public class Transform : Component
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         static float Norm(float d) { d %= 360f; return d < 0 ? d + 360f : d; }
         return new Vector3(Norm(pitch * Mathf.Rad2Deg), Norm(yaw * Mathf.Rad2Deg), Norm(roll * Mathf.Rad2Deg));
-    }
-}
-
-/// <summary>
-/// A transform's node reached without the object. Only a live plain root (no parent, not following a layout) is read
-/// or written this way, exactly as its own properties would; otherwise, and once the transform is gone (its node
-/// released or handed to another), the calls say no and the caller goes through the object.
-/// </summary>
-public readonly struct TransformSlot
-{
-    private readonly TransformNode[] _chunk;
-    private readonly int _id, _serial;
-
-    internal TransformSlot(TransformNode[] chunk, int id, int serial) { _chunk = chunk; _id = id; _serial = serial; }
-
-    /// <summary>The node's id in its world's store.</summary>
-    internal int NodeId => _id;
-    internal int Serial => _serial;
-
-    public bool TryReadRoot(out Vector3 position, out Vector3 localScale)
-    {
-        if (_chunk != null)
-        {
-            ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
-            if (n.Serial == _serial && n.Parent < 0 && !n.FollowsLayout)
-            {
-                position = n.LocalPosition;
-                localScale = n.LocalScale;
-                return true;
-            }
-        }
-        position = default; localScale = default;
-        return false;
-    }
-
-    public bool TrySetRootPosition(Vector3 position)
-    {
-        if (_chunk == null) return false;
-        ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
-        if (n.Serial != _serial || n.Parent >= 0 || n.FollowsLayout) return false;
-        n.LocalPosition = position;
-        n.Dirty = true;
-        TransformNodes.Touch(ref n, _id);
-        return true;
-    }
-
-    /// <summary>The local scale of a live transform not following a layout (any parent).</summary>
-    public bool TrySetLocalScale(Vector3 localScale)
-    {
-        if (_chunk == null) return false;
-        ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
-        if (n.Serial != _serial || n.FollowsLayout) return false;
-        n.LocalScale = localScale;
-        n.Dirty = true;
-        TransformNodes.Touch(ref n, _id);
-        return true;
-    }
-
-    /// <summary>Has the node's next change listed (see <see cref="TransformNode.Watched"/>); false once the transform is gone.</summary>
-    internal bool Watch()
-    {
-        if (_chunk == null) return false;
-        ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
-        if (n.Serial != _serial) return false;
-        n.Watched = true;
-        return true;
     }
 }

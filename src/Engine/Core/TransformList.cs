@@ -26,26 +26,26 @@ public sealed class TransformList : IReadOnlyList<Transform>
         {
             Compact();
             if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-            _items[index].listSlot = -1;
+            _items[index].ListSlot = -1;
             _items[index] = value;
-            value.listSlot = index;
+            value.ListSlot = index;
         }
     }
 
-    public bool Contains(Transform t) => t != null && t.listSlot >= 0 && t.listSlot < _count && _items[t.listSlot] == t;
+    public bool Contains(Transform t) => t != null && t.ListSlot >= 0 && t.ListSlot < _count && _items[t.ListSlot] == t;
 
     public void Add(Transform t)
     {
         if (_count == _items.Length) { Compact(); if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2); }
-        t.listSlot = _count;
+        t.ListSlot = _count;
         _items[_count++] = t;
     }
 
     public bool Remove(Transform t)
     {
         if (!Contains(t)) return false;
-        _items[t.listSlot] = null!; // a hole, closed before the next read
-        t.listSlot = -1;
+        _items[t.ListSlot] = null!; // a hole, closed before the next read
+        t.ListSlot = -1;
         _holes++;
         return true;
     }
@@ -53,7 +53,7 @@ public sealed class TransformList : IReadOnlyList<Transform>
     public int IndexOf(Transform t)
     {
         Compact();
-        return Contains(t) ? t.listSlot : -1;
+        return Contains(t) ? t.ListSlot : -1;
     }
 
     public void RemoveAt(int index) => Remove(this[index]);
@@ -66,14 +66,14 @@ public sealed class TransformList : IReadOnlyList<Transform>
         Array.Copy(_items, index, _items, index + 1, _count - index);
         _items[index] = t;
         _count++;
-        for (int i = index; i < _count; i++) _items[i].listSlot = i;
+        for (int i = index; i < _count; i++) _items[i].ListSlot = i;
     }
 
     public void AddRange(TransformList other) { foreach (var t in other) Add(t); }
 
     public void Clear()
     {
-        for (int i = 0; i < _count; i++) if (_items[i] != null) _items[i].listSlot = -1;
+        for (int i = 0; i < _count; i++) if (_items[i] != null) _items[i].ListSlot = -1;
         Array.Clear(_items, 0, _count);
         _count = _holes = 0;
     }
@@ -102,7 +102,7 @@ public sealed class TransformList : IReadOnlyList<Transform>
             var t = _items[r];
             if (t == null) continue;
             _items[w] = t;
-            t.listSlot = w;
+            t.ListSlot = w;
             w++;
         }
         Array.Clear(_items, w, _count - w);

@@ -92,16 +92,16 @@ public sealed class World
         try
         {
             var batch = new List<Transform>();
-            for (int pass = 0; scene.roots.Count > 0; pass++)
+            for (int pass = 0; scene.Roots.Count > 0; pass++)
             {
                 batch.Clear();
-                scene.roots.CopyTo(batch);
+                scene.Roots.CopyTo(batch);
                 if (pass == UnloadPasses)
                 {
                     // Their callbacks would only make more: these go without OnDisable/OnDestroy.
                     Log.Error($"[World] Scene '{scene.Name}' kept creating objects while unloading; {batch.Count} destroyed without their callbacks.");
                     foreach (var root in batch) DestroyWithoutCallbacks(root.GameObject);
-                    scene.roots.Clear();
+                    scene.Roots.Clear();
                     break;
                 }
                 foreach (var root in batch) Destroy(root.GameObject, immediate: true);
@@ -132,15 +132,15 @@ public sealed class World
         finally { _replacing = false; }
     }
 
-    internal TransformList RootsOf(LoadedScene scene) => (scene ?? ActiveScene).roots;
+    internal TransformList RootsOf(LoadedScene scene) => (scene ?? ActiveScene).Roots;
 
     internal void AddRoot(GameObject go)
     {
         go.Scene ??= SceneForNewObjects;
-        if (!go.Scene.roots.Contains(go.Transform)) go.Scene.roots.Add(go.Transform);
+        if (!go.Scene.Roots.Contains(go.Transform)) go.Scene.Roots.Add(go.Transform);
     }
 
-    internal void RemoveRoot(GameObject go) => go.Scene?.roots.Remove(go.Transform);
+    internal void RemoveRoot(GameObject go) => go.Scene?.Roots.Remove(go.Transform);
 
     internal void ReplaceRootTransform(Transform old, Transform next)
     {
@@ -154,7 +154,7 @@ public sealed class World
         if (root.Scene == PersistentScene) return;
         RemoveRoot(root);
         root.Transform.SetSceneRecursive(PersistentScene);
-        PersistentScene.roots.Add(root.Transform);
+        PersistentScene.Roots.Add(root.Transform);
     }
 
     // ---------------- lifecycle ----------------
@@ -168,8 +168,8 @@ public sealed class World
 
     private void Awake(Component c)
     {
-        if (c.awoken || c.IsDestroyed) return;
-        c.awoken = true;
+        if (c.Awoken || c.IsDestroyed) return;
+        c.Awoken = true;
         try { c.CallAwake(); } catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
     }
 
@@ -177,19 +177,19 @@ public sealed class World
     {
         if (c is Transform || c.IsDestroyed) return;
         bool should = c.Enabled && c.GameObject.ActiveInHierarchy;
-        if (should == c.isEnabledState) return;
+        if (should == c.IsEnabledState) return;
         // What the interface lays out and draws changed.
         if (c.GameObject.Transform is RectTransform) RectTransform.Touch();
         if (should)
         {
-            if (!c.awoken) Awake(c);
+            if (!c.Awoken) Awake(c);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || !c.Enabled) return;
-            c.isEnabledState = true;
+            c.IsEnabledState = true;
             try { c.CallOnEnable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
-            if (!c.isEnabledState) return;
-            if (!c.started && !c.startQueued) { c.startQueued = true; _startQueue.Add(c); }
+            if (!c.IsEnabledState) return;
+            if (!c.started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
             var t = ComponentTypeInfo.Of(c.GetType());
-            if (c.slots[0] < 0 && c.slots[1] < 0 && c.slots[2] < 0 && c.slots[3] < 0) c.executionOrder = ExecutionOrder.Of(c.GetType());
+            if (c.Slots[0] < 0 && c.Slots[1] < 0 && c.Slots[2] < 0 && c.Slots[3] < 0) c.executionOrder = ExecutionOrder.Of(c.GetType());
             if (t.HasUpdate) _update.Add(c);
             if (t.HasLateUpdate) _late.Add(c);
             if (t.HasFixedUpdate) _fixed.Add(c);
@@ -200,7 +200,7 @@ public sealed class World
 
     private void Disable(Component c)
     {
-        c.isEnabledState = false;
+        c.IsEnabledState = false;
         _update.Remove(c);
         _late.Remove(c);
         _fixed.Remove(c);
@@ -219,7 +219,7 @@ public sealed class World
             var c = list[i];
             if (c is Transform) continue;
             if (active && !c.GameObject.ActiveInHierarchy) continue;
-            if (active && !c.awoken) Awake(c);
+            if (active && !c.Awoken) Awake(c);
             RefreshEnabledState(c);
         }
         if (!active)
@@ -227,7 +227,7 @@ public sealed class World
             for (int i = 0; i < list.Count; i++)
             {
                 var c = list[i];
-                if (c.routines != null && c.routines.Count > 0 && c.GameObject != go && !c.GameObject.ActiveInHierarchy) Routines.StopAllOwnedBy(c);
+                if (c.Routines != null && c.Routines.Count > 0 && c.GameObject != go && !c.GameObject.ActiveInHierarchy) Routines.StopAllOwnedBy(c);
             }
         }
         ReturnList(list);
@@ -243,7 +243,7 @@ public sealed class World
         if (o.IsDestroyed) return;
         if (!immediate)
         {
-            if (!o.destroyQueued) { o.destroyQueued = true; _destroyQueue.Add(o); }
+            if (!o.DestroyQueued) { o.DestroyQueued = true; _destroyQueue.Add(o); }
             return;
         }
         if (o is GameObject go) DestroyGameObject(go);
@@ -274,10 +274,10 @@ public sealed class World
             snap.Clear();
             _transformPool.Push(snap);
         }
-        for (int i = go.components.Count - 1; i >= 0; i--)
+        for (int i = go.Components.Count - 1; i >= 0; i--)
         {
-            if (i >= go.components.Count) continue;
-            var c = go.components[i];
+            if (i >= go.Components.Count) continue;
+            var c = go.Components[i];
             if (c is Transform) continue;
             DestroyComponent(c);
         }
@@ -287,7 +287,7 @@ public sealed class World
         if (parent != null) parent.children.Remove(go.Transform);
         else RemoveRoot(go);
         go.Transform.ReleaseNode();
-        try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
+        try { go.DestroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
     }
 
     private void DestroyWithoutCallbacks(GameObject go)
@@ -295,26 +295,26 @@ public sealed class World
         if (go.IsDestroyed) return;
         go.SetActiveSilently(false);
         foreach (var child in go.Transform.children.ToArray()) DestroyWithoutCallbacks(child.GameObject);
-        foreach (var c in go.components)
+        foreach (var c in go.Components)
         {
             Routines.StopAllOwnedBy(c);
-            if (c.isEnabledState) { c.isEnabledState = false; _update.Remove(c); _late.Remove(c); _fixed.Remove(c); _draw.Remove(c); }
+            if (c.IsEnabledState) { c.IsEnabledState = false; _update.Remove(c); _late.Remove(c); _fixed.Remove(c); _draw.Remove(c); }
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
         go.Transform.ReleaseNode();
-        try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
+        try { go.DestroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
     }
 
     private void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
         if (c is Transform) { DestroyGameObject(c.GameObject); return; }
-        if (c.isEnabledState) Disable(c);
+        if (c.IsEnabledState) Disable(c);
         Routines.StopAllOwnedBy(c);
         c.IsDestroyed = true;
-        if (c.awoken) { try { c.CallOnDestroy(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); } }
-        c.GameObject.components.Remove(c);
+        if (c.Awoken) { try { c.CallOnDestroy(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); } }
+        c.GameObject.Components.Remove(c);
     }
 
     // ---------------- frame phases ----------------
@@ -325,8 +325,8 @@ public sealed class World
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            c.startQueued = false;
-            if (c.started || c.IsDestroyed || !c.isEnabledState) continue;
+            c.StartQueued = false;
+            if (c.started || c.IsDestroyed || !c.IsEnabledState) continue;
             c.started = true;
             try { c.CallStart(); } catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
         }
@@ -348,7 +348,7 @@ public sealed class World
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
             var o = _destroyQueue[i];
-            o.destroyQueued = false;
+            o.DestroyQueued = false;
             Destroy(o, immediate: true);
         }
         _destroyQueue.Clear();
@@ -357,7 +357,7 @@ public sealed class World
     internal void Broadcast(Action<Component> action)
     {
         var all = new List<Component>();
-        foreach (var s in AllScenes()) foreach (var r in s.roots.ToArray()) r.GameObject.GetComponentsInChildren(all);
+        foreach (var s in AllScenes()) foreach (var r in s.Roots.ToArray()) r.GameObject.GetComponentsInChildren(all);
         foreach (var c in all) { try { action(c); } catch (Exception e) { Log.Exception(e, c.GameObject?.Name); } }
     }
 
@@ -375,7 +375,7 @@ public sealed class World
         int slash = nameOrPath.IndexOf('/');
         foreach (var s in AllScenes())
         {
-            foreach (var r in s.roots)
+            foreach (var r in s.Roots)
             {
                 if (slash >= 0)
                 {
@@ -402,7 +402,7 @@ public sealed class World
     public T? FindFirstObjectByType<T>(bool includeInactive) where T : class
     {
         foreach (var s in AllScenes())
-            foreach (var r in s.roots)
+            foreach (var r in s.Roots)
             {
                 var c = r.GameObject.GetComponentInChildren<T>(includeInactive);
                 if (c != null) return c;
@@ -413,7 +413,7 @@ public sealed class World
     public List<T> FindObjectsByType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var s in AllScenes()) foreach (var r in s.roots) r.GameObject.GetComponentsInChildren(list, includeInactive);
+        foreach (var s in AllScenes()) foreach (var r in s.Roots) r.GameObject.GetComponentsInChildren(list, includeInactive);
         return list;
     }
 
@@ -455,7 +455,7 @@ public sealed class World
 
         public void Add(Component c)
         {
-            if (c.slots[_kind] >= 0) return;
+            if (c.Slots[_kind] >= 0) return;
             var b = BucketFor(c.executionOrder);
             if (b.Count == b.Items.Length && b.Holes > 0 && !_running) Compact(b); // toggled many times between frames
             if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
@@ -464,20 +464,20 @@ public sealed class World
                 if (b.Records == null || b.Records.Length < b.Items.Length) Array.Resize(ref b.Records, b.Items.Length);
                 b.Records[b.Count] = c is SpriteRenderer sr ? sr.Acquire(Sprites) : -1;
             }
-            c.slots[_kind] = b.Count;
+            c.Slots[_kind] = b.Count;
             b.Items[b.Count++] = c;
             _count++;
         }
 
         public void Remove(Component c)
         {
-            int slot = c.slots[_kind];
+            int slot = c.Slots[_kind];
             if (slot < 0) return;
             var b = BucketFor(c.executionOrder);
             b.Items[slot] = null;
             if (Sprites != null && b.Records![slot] >= 0) { ((SpriteRenderer)c).ReleaseRecord(); b.Records[slot] = -1; }
             b.Holes++;
-            c.slots[_kind] = -1;
+            c.Slots[_kind] = -1;
             _count--;
         }
 
@@ -542,7 +542,7 @@ public sealed class World
                 if (c == null) continue;
                 b.Items[w] = c;
                 if (b.Records != null) b.Records[w] = b.Records[r];
-                c.slots[_kind] = w;
+                c.Slots[_kind] = w;
                 w++;
             }
             Array.Clear(b.Items, w, b.Count - w);

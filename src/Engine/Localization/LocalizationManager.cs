@@ -5,15 +5,6 @@ using System.Text.Json;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 
-/// <summary>One language the game offers: its display name (the key everything uses) and its culture code.</summary>
-public sealed class LanguageInfo
-{
-    public string Name = null!; // the language list keeps only entries that have one
-    public string? Code;
-    /// <summary>Table file under "localization/" without extension; defaults to the name.</summary>
-    public string? Table;
-}
-
 /// <summary>
 /// Term lookup over the tables in content/localization: one flat JSON object (term → text) per language,
 /// listed in order by "localization/Languages". A term missing or empty in the current language falls back to
@@ -226,7 +217,7 @@ public static class LocalizationManager
             if (Tables.ContainsKey(info.Name)) continue;
             var path = TablePath(info);
             var file = Resources.FindFile(path);
-            files.Add((info.Name, path, file == null ? null : Path.Combine(Resources.Root, file)));
+            files.Add((info.Name, path, file == null ? null : Resources.FullPath(file)));
         }
         _prefetch = Task.Run(() => files.Select(f =>
         {

@@ -2,9 +2,6 @@ namespace Velmora.Engine.Localization;
 
 using System.Globalization;
 
-/// <summary>The plural categories a language's counted words take.</summary>
-public enum PluralCategory { Zero, One, Two, Few, Many, Other }
-
 /// <summary>
 /// Cardinal plural rules of the languages the game ships, as the Unicode CLDR states them. A number is judged as it
 /// is shown: "1" is one in English but "1.0" is other, so rules read the operands of the printed digits

@@ -1,24 +1,9 @@
 namespace Velmora.Engine.Particles;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-
-public enum ParticleSimulationSpace { Local, World }
-
-/// <summary>One live particle.</summary>
-public struct Particle
-{
-    public Vector3 position;
-    public Vector3 velocity;
-    public float age, lifetime;
-    public float startSize;
-    /// <summary>The system's scale when the particle was emitted; its size is scaled by it.</summary>
-    public float scale;
-    public Color color;
-    public float Life01 => lifetime <= 0f ? 1f : Math.Clamp(age / lifetime, 0f, 1f);
-}
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A small CPU particle system: emits over time and in a burst, moves particles with gravity, fades their
@@ -32,58 +17,64 @@ public sealed class ParticleSystem : Component, IDrawable
     private float _emitAccumulator, _elapsed;
     private bool _playing, _emitting, _stopReported = true;
 
-    public int maxParticles = 256;
+    [JsonPropertyName("maxParticles")] public int MaxParticles = 256;
     /// <summary>Particles per second while emitting.</summary>
-    public float emissionRate = 20f;
+    [JsonPropertyName("emissionRate")] public float EmissionRate = 20f;
     /// <summary>Particles emitted at once when it starts playing.</summary>
-    public int burstCount;
-    /// <summary>Seconds of emission; with <see cref="looping"/> it starts over.</summary>
-    public float duration = 5f;
-    public bool looping = true;
-    public bool playOnAwake = true;
-    public float lifetimeMin = 1f, lifetimeMax = 1f;
-    public float speedMin = 1f, speedMax = 1f;
+    [JsonPropertyName("burstCount")] public int BurstCount;
+    /// <summary>Seconds of emission; with <see cref="Looping"/> it starts over.</summary>
+    [JsonPropertyName("duration")] public float Duration = 5f;
+    [JsonPropertyName("looping")] public bool Looping = true;
+    [JsonPropertyName("playOnAwake")] public bool PlayOnAwake = true;
+    [JsonPropertyName("lifetimeMin")] public float LifetimeMin = 1f;
+    [JsonPropertyName("lifetimeMax")] public float LifetimeMax = 1f;
+    [JsonPropertyName("speedMin")] public float SpeedMin = 1f;
+    [JsonPropertyName("speedMax")] public float SpeedMax = 1f;
     /// <summary>Emission direction (degrees, 0 = +x) and spread around it.</summary>
-    public float direction = 90f, spread = 360f;
-    public float startSize = 0.1f, endSize = 0.1f;
-    public Color startColor = Color.white, endColor = new(1f, 1f, 1f, 0f);
-    public Vector2 gravity;
-    public ParticleSimulationSpace simulationSpace = ParticleSimulationSpace.World;
-    public bool useUnscaledTime;
-    public Sprite? sprite;
-    public int sortingLayer, sortingOrder;
+    [JsonPropertyName("direction")] public float Direction = 90f;
+    [JsonPropertyName("spread")] public float Spread = 360f;
+    [JsonPropertyName("startSize")] public float StartSize = 0.1f;
+    [JsonPropertyName("endSize")] public float EndSize = 0.1f;
+    [JsonPropertyName("startColor")] public Color StartColor = Color.White;
+    [JsonPropertyName("endColor")] public Color EndColor = new(1f, 1f, 1f, 0f);
+    [JsonPropertyName("gravity")] public Vector2 Gravity;
+    [JsonPropertyName("simulationSpace")] public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.World;
+    [JsonPropertyName("useUnscaledTime")] public bool UseUnscaledTime;
+    [JsonPropertyName("sprite")] public Sprite? Sprite;
+    [JsonPropertyName("sortingLayer")] public int SortingLayer;
+    [JsonPropertyName("sortingOrder")] public int SortingOrder;
     /// <summary>Emission shape: particles start within this radius of the shape's centre (0: at the centre).</summary>
-    public float shapeRadius;
+    [JsonPropertyName("shapeRadius")] public float ShapeRadius;
     /// <summary>The shape's centre relative to the system's position.</summary>
-    public Vector2 shapeOffset;
+    [JsonPropertyName("shapeOffset")] public Vector2 ShapeOffset;
     /// <summary>Whether the object's scale (its x) scales the shape, the speeds and the sizes.</summary>
-    public bool scaleWithTransform = true;
+    [JsonPropertyName("scaleWithTransform")] public bool ScaleWithTransform = true;
 
     /// <summary>Raised once after the system stopped emitting and its last particle died.</summary>
     public event Action<ParticleSystem>? Stopped;
 
-    public bool isPlaying => _playing;
-    public bool isEmitting => _emitting;
-    public int particleCount => _count;
-    public bool isAlive => _emitting || _count > 0;
-    public bool IsWorldSpace => simulationSpace == ParticleSimulationSpace.World;
+    [JsonPropertyName("isPlaying")] public bool IsPlaying => _playing;
+    [JsonPropertyName("isEmitting")] public bool IsEmitting => _emitting;
+    [JsonPropertyName("particleCount")] public int ParticleCount => _count;
+    public bool IsEmittingOrAlive => _emitting || _count > 0;
+    public bool IsWorldSpace => SimulationSpace == ParticleSimulationSpace.World;
 
     private float Scale
     {
         get
         {
-            if (!scaleWithTransform) return 1f;
+            if (!ScaleWithTransform) return 1f;
             float s = MathF.Abs(Transform.LossyScale.X);
             return float.IsFinite(s) && s > 0f ? s : 1f;
         }
     }
 
-    protected override void Awake() => _particles = new Particle[Math.Max(1, maxParticles)];
+    protected override void Awake() => _particles = new Particle[Math.Max(1, MaxParticles)];
 
     // On the first frame rather than when added, so settings made right after adding still apply.
     protected override void Start()
     {
-        if (playOnAwake && !_playing) Play(false);
+        if (PlayOnAwake && !_playing) Play(false);
     }
 
     protected override void OnDisable() => Clear(false);
@@ -92,8 +83,8 @@ public sealed class ParticleSystem : Component, IDrawable
     {
         foreach (var ps in Family(withChildren))
         {
-            if (ps._particles.Length != Math.Max(1, ps.maxParticles)) Array.Resize(ref ps._particles, Math.Max(1, ps.maxParticles));
-            if (!ps._playing) { ps._elapsed = 0f; ps._emitAccumulator = 0f; ps.Emit(ps.burstCount); }
+            if (ps._particles.Length != Math.Max(1, ps.MaxParticles)) Array.Resize(ref ps._particles, Math.Max(1, ps.MaxParticles));
+            if (!ps._playing) { ps._elapsed = 0f; ps._emitAccumulator = 0f; ps.Emit(ps.BurstCount); }
             ps._playing = ps._emitting = true;
             ps._stopReported = false;
         }
@@ -130,37 +121,37 @@ public sealed class ParticleSystem : Component, IDrawable
     }
 
     /// <summary>The generator its emissions draw from; none draws from the shared cosmetic one.</summary>
-    public RandomSource? random;
+    [JsonPropertyName("random")] public RandomSource? Random;
 
     public void Emit(int count)
     {
-        var rng = random ?? CosmeticRandom.Shared;
+        var rng = Random ?? CosmeticRandom.Shared;
         var origin = IsWorldSpace ? Transform.Position : Vector3.Zero;
         float scale = Scale;
-        origin += new Vector3(shapeOffset.X, shapeOffset.Y, 0f) * scale;
+        origin += new Vector3(ShapeOffset.X, ShapeOffset.Y, 0f) * scale;
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
-            float angle = (direction + rng.Range(-spread / 2f, spread / 2f)) * MathF.PI / 180f;
-            float speed = rng.Range(speedMin, speedMax) * scale;
+            float angle = (Direction + rng.Range(-Spread / 2f, Spread / 2f)) * MathF.PI / 180f;
+            float speed = rng.Range(SpeedMin, SpeedMax) * scale;
             var start = origin;
-            if (shapeRadius > 0f)
+            if (ShapeRadius > 0f)
             {
-                var d = rng.InsideUnitCircle * (shapeRadius * scale);
+                var d = rng.InsideUnitCircle * (ShapeRadius * scale);
                 start += new Vector3(d.X, d.Y, 0f);
             }
             _particles[_count++] = new Particle
             {
-                position = start,
-                velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0f),
-                lifetime = MathF.Max(0.0001f, rng.Range(lifetimeMin, lifetimeMax)),
-                startSize = startSize,
-                scale = scale,
-                color = startColor,
+                Position = start,
+                Velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0f),
+                Lifetime = MathF.Max(0.0001f, rng.Range(LifetimeMin, LifetimeMax)),
+                StartSize = StartSize,
+                Scale = scale,
+                Color = StartColor,
             };
         }
     }
 
-    protected override void Update() => Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+    protected override void Update() => Simulate(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances the system by dt seconds.</summary>
     public void Simulate(float dt)
@@ -169,25 +160,25 @@ public sealed class ParticleSystem : Component, IDrawable
         if (_emitting)
         {
             _elapsed += dt;
-            _emitAccumulator += emissionRate * dt;
+            _emitAccumulator += EmissionRate * dt;
             int n = (int)_emitAccumulator;
             _emitAccumulator -= n;
             Emit(n);
-            if (_elapsed >= duration)
+            if (_elapsed >= Duration)
             {
-                if (looping) _elapsed -= duration;
+                if (Looping) _elapsed -= Duration;
                 else _emitting = false;
             }
         }
-        var g = new Vector3(gravity.X, gravity.Y, 0f);
+        var g = new Vector3(Gravity.X, Gravity.Y, 0f);
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime) { _particles[i--] = _particles[--_count]; continue; }
-            p.velocity += g * dt;
-            p.position += p.velocity * dt;
-            p.color = Color.Lerp(startColor, endColor, p.Life01);
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { _particles[i--] = _particles[--_count]; continue; }
+            p.Velocity += g * dt;
+            p.Position += p.Velocity * dt;
+            p.Color = Color.Lerp(StartColor, EndColor, p.Life01);
         }
         CheckStopped();
     }
@@ -206,11 +197,11 @@ public sealed class ParticleSystem : Component, IDrawable
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            float size = (startSize + (endSize - startSize) * p.Life01) * (p.scale > 0f ? p.scale : 1f);
-            var at = new Vector2(p.position.X + offset.X, p.position.Y + offset.Y);
-            if (sprite?.Texture != null)
-                list.Sprite(DrawSpace.World, sortingLayer, sortingOrder, sprite.Texture, sprite.Region, new Rect(at.X - size / 2, at.Y - size / 2, size, size), Vector2.Zero, 0f, p.color);
-            else list.Circle(DrawSpace.World, sortingLayer, sortingOrder, at, size / 2f, p.color);
+            float size = (StartSize + (EndSize - StartSize) * p.Life01) * (p.Scale > 0f ? p.Scale : 1f);
+            var at = new Vector2(p.Position.X + offset.X, p.Position.Y + offset.Y);
+            if (Sprite?.Texture != null)
+                list.Sprite(DrawSpace.World, SortingLayer, SortingOrder, Sprite.Texture, Sprite.Region, new Rect(at.X - size / 2, at.Y - size / 2, size, size), Vector2.Zero, 0f, p.Color);
+            else list.Circle(DrawSpace.World, SortingLayer, SortingOrder, at, size / 2f, p.Color);
         }
     }
 }

@@ -4,30 +4,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 
-/// <summary>Which colliders a query reports: triggers or not, and a layer mask when asked.</summary>
-public struct ContactFilter2D
-{
-    public bool useTriggers;
-    public bool useLayerMask;
-    public LayerMask layerMask;
-
-    public static ContactFilter2D NoFilter => new() { useTriggers = true };
-
-    public void SetLayerMask(LayerMask mask) { layerMask = mask; useLayerMask = true; }
-
-    internal readonly bool Accepts(Collider2D c)
-        => (useTriggers || !c.IsTrigger) && (!useLayerMask || (layerMask.value & c.layerBits) != 0);
-}
-
-public struct RaycastHit2D
-{
-    public Collider2D collider;
-    /// <summary>Share of the cast distance travelled at contact (0 when the circle starts touching).</summary>
-    public float fraction;
-    public float distance;
-    public Vector2 centroid;
-}
-
 /// <summary>
 /// The collision world of the running engine world: the enabled colliders, a uniform-grid broad phase kept by the
 /// physics sync, and overlap queries into caller-owned buffers. Results are sorted by collider creation order and cut
@@ -141,15 +117,15 @@ public static class Physics2D
 
     public static int ColliderCount { get { EnsureWorld(); return _live; } }
 
-    private static bool Holds(Collider2D c) => c.registryIndex >= 0 && c.registryIndex < _slotCount && _all[c.registryIndex] == c;
+    private static bool Holds(Collider2D c) => c.RegistryIndex >= 0 && c.RegistryIndex < _slotCount && _all[c.RegistryIndex] == c;
 
     internal static void Register(Collider2D c)
     {
         EnsureWorld();
         if (Holds(c))
         {
-            if (!c.registered) { c.registered = true; c.objectLayer = c.GameObject?.Layer ?? 0; _live++; }
-            Queue(c.registryIndex);
+            if (!c.Registered) { c.Registered = true; c.ObjectLayer = c.GameObject?.Layer ?? 0; _live++; }
+            Queue(c.RegistryIndex);
             return;
         }
         if (_freeCount == 0 && _destroyedQueued >= ReclaimDestroyedAt) ReclaimDestroyed();
@@ -168,13 +144,13 @@ public static class Physics2D
             }
             slot = _slotCount++;
         }
-        c.registryIndex = slot;
+        c.RegistryIndex = slot;
         _all[slot] = c;
         _bodies[slot] = new Body { FirstEntry = -1, NextWatcher = -1 };
-        c.registered = true;
-        c.objectLayer = c.GameObject?.Layer ?? 0;
+        c.Registered = true;
+        c.ObjectLayer = c.GameObject?.Layer ?? 0;
         _live++;
-        c.synced = false;
+        c.Synced = false;
         Queue(slot);
     }
 
@@ -183,9 +159,9 @@ public static class Physics2D
     internal static void Unregister(Collider2D c)
     {
         EnsureWorld();
-        if (!Holds(c)) { c.registryIndex = -1; c.registered = false; return; }
-        if (c.registered) { c.registered = false; _live--; }
-        Queue(c.registryIndex);
+        if (!Holds(c)) { c.RegistryIndex = -1; c.Registered = false; return; }
+        if (c.Registered) { c.Registered = false; _live--; }
+        Queue(c.RegistryIndex);
         if (c.IsDestroyed) _destroyedQueued++;
     }
 
@@ -208,7 +184,7 @@ public static class Physics2D
                 continue;
             }
             ref var b = ref _bodies[slot];
-            if (c.registered) { c.registered = false; _live--; }
+            if (c.Registered) { c.Registered = false; _live--; }
             if (b.Place != GridPlace.None) Remove(slot, ref b);
             b.Queued = false;
             FreeSlot(c, slot);
@@ -220,7 +196,7 @@ public static class Physics2D
     /// <summary>Something of the collider's own that shapes it changed (radius, offset, layer): the next sync looks again.</summary>
     internal static void Changed(Collider2D c)
     {
-        if (Holds(c)) Queue(c.registryIndex);
+        if (Holds(c)) Queue(c.RegistryIndex);
     }
 
     // Queued slots are synced through their objects at the next sync; a queued body is never watched.
@@ -378,12 +354,12 @@ public static class Physics2D
             int slot = _queue[k];
             var c = _all[slot]!; // queued slots hold their collider
             ref var b = ref _bodies[slot];
-            if (!c.registered || c.IsDestroyed || !c.IsActiveAndEnabled)
+            if (!c.Registered || c.IsDestroyed || !c.IsActiveAndEnabled)
             {
                 if (b.Place != GridPlace.None) Remove(slot, ref b);
                 // A destroyed collider never comes back, even one that went without being unregistered.
-                if (c.registered && c.IsDestroyed) { c.registered = false; _live--; }
-                if (c.registered) { _queue[kept++] = slot; continue; }
+                if (c.Registered && c.IsDestroyed) { c.Registered = false; _live--; }
+                if (c.Registered) { _queue[kept++] = slot; continue; }
                 b.Queued = false;
                 FreeSlot(c, slot);
                 continue;
@@ -399,7 +375,7 @@ public static class Physics2D
         for (int i = 0; i < gathered; i++)
         {
             var c = _synced[i];
-            int slot = c.registryIndex;
+            int slot = c.RegistryIndex;
             ref var b = ref _bodies[slot];
             Place(slot, ref b, inv);
             if (!TryWatch(c, slot, ref b)) Queue(slot);
@@ -421,16 +397,16 @@ public static class Physics2D
     internal static void Store(Collider2D c)
     {
         if (!Holds(c)) return;
-        ref var b = ref _bodies[c.registryIndex];
+        ref var b = ref _bodies[c.RegistryIndex];
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        var pts = c.worldPoints;
-        for (int i = 0; i < c.worldCount; i++)
+        var pts = c.WorldPoints;
+        for (int i = 0; i < c.WorldCount; i++)
         {
             min = Vector2.Min(min, pts[i]);
             max = Vector2.Max(max, pts[i]);
         }
-        float r = c.worldRadius;
+        float r = c.WorldRadius;
         b.Center = pts[0];
         b.WorldRadius = r;
         b.AabbMin = min - new Vector2(r);
@@ -440,7 +416,7 @@ public static class Physics2D
     private static void FreeSlot(Collider2D c, int slot)
     {
         _all[slot] = null;
-        c.registryIndex = -1;
+        c.RegistryIndex = -1;
         if (slot == _slotCount - 1) { _slotCount--; return; }
         _freeSlots[_freeCount++] = slot;
     }
@@ -535,12 +511,12 @@ public static class Physics2D
 
     internal static void EnsureSynced(Collider2D c)
     {
-        if (!c.synced) { c.Sync(); Changed(c); }
+        if (!c.Synced) { c.Sync(); Changed(c); }
     }
 
     // The shape queries test: a circle's centre or any shape's points, as the last sync (or query) left them.
     private static ReadOnlySpan<Vector2> Shape(Collider2D c, ref Body b)
-        => c is CircleCollider2D ? System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref b.Center, 1) : c.worldPoints.AsSpan(0, c.worldCount);
+        => c is CircleCollider2D ? System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref b.Center, 1) : c.WorldPoints.AsSpan(0, c.WorldCount);
 
     private static int Cell(float v, float inv)
     {
@@ -603,7 +579,7 @@ public static class Physics2D
         if (collider == null || collider.IsDestroyed) return 0;
         collider.Sync();
         Changed(collider); // the grid takes its new shape at the next sync
-        return Overlap(collider.worldPoints.AsSpan(0, collider.worldCount), collider.worldRadius, filter, results, collider);
+        return Overlap(collider.WorldPoints.AsSpan(0, collider.WorldCount), collider.WorldRadius, filter, results, collider);
     }
 
     /// <summary>
@@ -627,13 +603,13 @@ public static class Physics2D
         foreach (var c in _hits)
         {
             if (polygonsOnly && c is not (PolygonCollider2D or BoxCollider2D)) continue;
-            ref var b = ref _bodies[c.registryIndex];
+            ref var b = ref _bodies[c.RegistryIndex];
             float t = ShapeMath.CircleCast(origin, radius, d, distance, Shape(c, ref b), b.WorldRadius);
             if (t < 0) continue;
-            var hit = new RaycastHit2D { collider = c, distance = t, fraction = distance > 0 ? t / distance : 0, centroid = origin + d * t };
+            var hit = new RaycastHit2D { Collider = c, Distance = t, Fraction = distance > 0 ? t / distance : 0, Centroid = origin + d * t };
             // Insertion by fraction keeps the earliest contacts when the buffer is short.
             int at = n;
-            while (at > 0 && results[at - 1].fraction > hit.fraction) at--;
+            while (at > 0 && results[at - 1].Fraction > hit.Fraction) at--;
             if (at >= results.Length) continue;
             for (int k = Math.Min(n, results.Length - 1); k > at; k--) results[k] = results[k - 1];
             results[at] = hit;
@@ -662,7 +638,7 @@ public static class Physics2D
         for (int i = 0; i < _hits.Count; i++)
         {
             var c = _hits[i];
-            ref var b = ref _bodies[c.registryIndex];
+            ref var b = ref _bodies[c.RegistryIndex];
             float reach = radius + b.WorldRadius;
             if (ShapeMath.DistanceSq(shape, Shape(c, ref b)) <= reach * reach) _hits[n++] = c;
         }

@@ -3,8 +3,6 @@ namespace Velmora.Engine.Platform;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum ScreenOrientation { Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 3, LandscapeRight = 4 }
-
 /// <summary>The drawable surface: size in pixels and the orientation that follows from it on this desktop.</summary>
 public static class Screen
 {

@@ -15,20 +15,20 @@ public class IconImage : Graphic
     /// <summary>Keep the sprite's aspect inside the rectangle (true) or stretch it over the whole rectangle.</summary>
     public bool PreserveAspect = true;
 
-    public override float PreferredWidth => Sprite != null ? Sprite.Region.width : -1;
-    public override float PreferredHeight => Sprite != null ? Sprite.Region.height : -1;
+    public override float PreferredWidth => Sprite != null ? Sprite.Region.Width : -1;
+    public override float PreferredHeight => Sprite != null ? Sprite.Region.Height : -1;
 
     protected internal override void Populate(UIDrawContext ctx)
     {
         if (Sprite == null) return;
         var r = LocalRect;
-        if (PreserveAspect && Sprite.Region.height > 0 && r.height > 0)
+        if (PreserveAspect && Sprite.Region.Height > 0 && r.Height > 0)
         {
-            float aspect = Sprite.Region.width / Sprite.Region.height;
-            if (r.width / r.height > aspect) { float w = r.height * aspect; r = new Rect(r.x + (r.width - w) / 2f, r.y, w, r.height); }
-            else { float h = r.width / aspect; r = new Rect(r.x, r.y + (r.height - h) / 2f, r.width, h); }
+            float aspect = Sprite.Region.Width / Sprite.Region.Height;
+            if (r.Width / r.Height > aspect) { float w = r.Height * aspect; r = new Rect(r.X + (r.Width - w) / 2f, r.Y, w, r.Height); }
+            else { float h = r.Width / aspect; r = new Rect(r.X, r.Y + (r.Height - h) / 2f, r.Width, h); }
         }
-        var s = SpriteAtlas.Current.ForSize(Sprite, r.width * ctx.ScaleX, r.height * ctx.ScaleY);
+        var s = SpriteAtlas.Current.ForSize(Sprite, r.Width * ctx.ScaleX, r.Height * ctx.ScaleY);
         ctx.Sprite(s.Texture, s.Region, r, Color);
     }
 }

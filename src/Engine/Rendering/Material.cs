@@ -1,24 +1,26 @@
 namespace Velmora.Engine.Rendering;
 
 using Velmora.Engine.Core;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>A named set of shader parameters; full-screen effects read their floats when they draw.</summary>
 public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
-    public string name = "";
-    public string shader = "";
+    [StoredName("name"), JsonPropertyName("name")] public string Name = "";
+    [StoredName("shader"), JsonPropertyName("shader")] public string Shader = "";
     /// <summary>Starting values of the float parameters, as authored.</summary>
-    public Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    [StoredName("floats"), JsonPropertyName("floats")] public Dictionary<string, float> Floats = new(StringComparer.Ordinal);
 
-    public bool HasFloat(string parameter) => parameter != null && (_floats.ContainsKey(parameter) || (floats?.ContainsKey(parameter) ?? false));
+    public bool HasFloat(string parameter) => parameter != null && (_floats.ContainsKey(parameter) || (Floats?.ContainsKey(parameter) ?? false));
 
     public float GetFloat(string parameter)
     {
         if (parameter == null) return 0f;
         if (_floats.TryGetValue(parameter, out var v)) return v;
-        return floats != null && floats.TryGetValue(parameter, out v) ? v : 0f;
+        return Floats != null && Floats.TryGetValue(parameter, out v) ? v : 0f;
     }
 
     public void SetFloat(string parameter, float value)

@@ -1,9 +1,6 @@
 namespace Velmora.Engine.Rendering;
 
 using System.Numerics;
-using Velmora.Engine.Core;
-
-public enum FillRule : byte { NonZero, EvenOdd }
 
 /// <summary>
 /// Fills outlines into an 8-bit coverage mask with exact-area anti-aliasing: each edge adds its signed area to an

@@ -2,49 +2,7 @@ namespace Velmora.Engine.Rendering;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Engine.Text;
-
-public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads, GpuQuads, Blur }
-
-/// <summary>Screen commands are in pixels with Y down; world commands go through the camera (Y up).</summary>
-public enum DrawSpace : byte { World, Screen }
-
-/// <summary>
-/// One thing to draw. Kept a small plain struct so the list is filled without allocation and walked with few cache
-/// lines: kinds share storage (points are kept in the destination and origin, a size in the rotation, the texture,
-/// font or quad batch in one reference).
-/// </summary>
-public struct DrawCommand
-{
-    public DrawKind Kind;
-    public DrawSpace Space;
-    public bool Clipped;
-    public int Layer;
-    public int Order;
-    private object? _asset; // Texture (sprites), Font (text), QuadBatch (quads) or GpuQuadMesh (GPU-placed quads)
-    public string Text;
-    public Rect Source;
-    public Rect Dest;
-    public Vector2 Origin;
-    public float Rotation;
-    public float Thickness;
-    public Color Color;
-    public Rect Clip;
-
-    public Texture? Texture { readonly get => _asset as Texture; set => _asset = value; }
-    public Font? Font { readonly get => _asset as Font; set => _asset = value; }
-    /// <summary>Corner-coloured textured quads (<see cref="DrawKind.Quads"/>), in the command's space.</summary>
-    public QuadBatch? Quads { readonly get => _asset as QuadBatch; set => _asset = value; }
-    /// <summary>Quads placed by the vertex shader from data textures (<see cref="DrawKind.GpuQuads"/>).</summary>
-    public GpuQuadMesh? GpuQuads { readonly get => _asset as GpuQuadMesh; set => _asset = value; }
-    /// <summary>Circles' radius and texts' size (shares the rotation's storage).</summary>
-    public float Size { readonly get => Rotation; set => Rotation = value; }
-    /// <summary>Points of lines, triangles, circles and texts (A and B share the destination's storage, C the origin's).</summary>
-    public Vector2 A { readonly get => new(Dest.x, Dest.y); set { Dest.x = value.X; Dest.y = value.Y; } }
-    public Vector2 B { readonly get => new(Dest.width, Dest.height); set { Dest.width = value.X; Dest.height = value.Y; } }
-    public Vector2 C { readonly get => Origin; set => Origin = value; }
-}
 
 /// <summary>
 /// The frame's draw commands, sorted by (space, layer, order, submission) before the backend flushes them.
@@ -107,7 +65,7 @@ public sealed class RenderList
     {
         if (!(radius > 0f)) return;
         ref var c = ref Add();
-        c.Kind = DrawKind.Blur; c.Space = DrawSpace.Screen; c.Layer = layer; c.Order = order; c.Size = radius; c.Color = Color.white;
+        c.Kind = DrawKind.Blur; c.Space = DrawSpace.Screen; c.Layer = layer; c.Order = order; c.Size = radius; c.Color = Color.White;
         _blurs++;
     }
 
@@ -290,26 +248,20 @@ public sealed class RenderList
     public ref DrawCommand QuadBatch(DrawSpace space, int layer, int order, QuadBatch batch)
     {
         ref var c = ref Add();
-        c.Kind = DrawKind.Quads; c.Space = space; c.Layer = layer; c.Order = order; c.Quads = batch; c.Color = Color.white;
+        c.Kind = DrawKind.Quads; c.Space = space; c.Layer = layer; c.Order = order; c.Quads = batch; c.Color = Color.White;
         return ref c;
     }
 
     public void GpuQuads(DrawSpace space, int layer, int order, GpuQuadMesh mesh)
     {
         ref var c = ref Add();
-        c.Kind = DrawKind.GpuQuads; c.Space = space; c.Layer = layer; c.Order = order; c.GpuQuads = mesh; c.Color = Color.white;
+        c.Kind = DrawKind.GpuQuads; c.Space = space; c.Layer = layer; c.Order = order; c.GpuQuads = mesh; c.Color = Color.White;
     }
 
-    public void Text(DrawSpace space, int layer, int order, string text, Font font, Vector2 position, float size, Color color, float spacing = 1f)
+    public void Text(DrawSpace space, int layer, int order, string text, Font? font, Vector2 position, float size, Color color, float spacing = 1f)
     {
         ref var c = ref Add();
         c.Kind = DrawKind.Text; c.Space = space; c.Layer = layer; c.Order = order; c.Text = text; c.Font = DefaultFont.Resolve(font);
         c.A = position; c.Size = size; c.Color = color; c.Thickness = spacing;
     }
-}
-
-/// <summary>Anything that adds commands to the frame's render list while it is enabled.</summary>
-public interface IDrawable
-{
-    void Draw(RenderList list);
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Engine.Rendering;
 
 using Velmora.Engine.Core;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// Draws a set of drawables into a render target through its own view while enabled. Used to show effects
@@ -10,7 +11,7 @@ public sealed class RenderTextureCamera : Component
 {
     private readonly RenderList _list = new();
 
-    public Texture? targetTexture;
+    [JsonPropertyName("targetTexture")] public Texture? TargetTexture;
     public CameraView View = new();
     public readonly List<IDrawable> Drawables = new();
 
@@ -20,12 +21,12 @@ public sealed class RenderTextureCamera : Component
 
     protected override void LateUpdate()
     {
-        if (targetTexture == null || !EngineHost.HasCurrent) return;
+        if (TargetTexture == null || !EngineHost.HasCurrent) return;
         _list.Clear();
         foreach (var d in Drawables)
             if (d is Component c && EngineObject.IsAlive(c) && c.IsActiveAndEnabled) d.Draw(_list);
         SpriteAtlas.Current.FlushFor(_list, spare: 0);
-        EngineHost.Current.Backend.RenderTo(targetTexture, _list, View);
+        EngineHost.Current.Backend.RenderTo(TargetTexture, _list, View);
         RenderCount++;
     }
 
@@ -33,8 +34,8 @@ public sealed class RenderTextureCamera : Component
     public void ClearTexture()
     {
         ClearCount++;
-        if (targetTexture == null || !EngineHost.HasCurrent) return;
+        if (TargetTexture == null || !EngineHost.HasCurrent) return;
         _list.Clear();
-        EngineHost.Current.Backend.RenderTo(targetTexture, _list, View);
+        EngineHost.Current.Backend.RenderTo(TargetTexture, _list, View);
     }
 }

@@ -102,7 +102,7 @@ public sealed class SpriteAtlas
         int side = StepUp(longest);
         float k = side / longest;
         int w = Math.Max(1, (int)MathF.Round(width * k)), h = Math.Max(1, (int)MathF.Round(height * k));
-        if (w == (int)sprite.Region.width && h == (int)sprite.Region.height) return sprite;
+        if (w == (int)sprite.Region.Width && h == (int)sprite.Region.Height) return sprite;
         return Get(image, w, h);
     }
 
@@ -140,7 +140,7 @@ public sealed class SpriteAtlas
     public byte[] ReadAlpha(Sprite sprite)
     {
         var page = _pages.FirstOrDefault(p => ReferenceEquals(p.Texture, sprite?.Texture)) ?? throw new ArgumentException("not a sprite of this atlas");
-        int x0 = (int)sprite.Region.x, y0 = (int)sprite.Region.y, w = (int)sprite.Region.width, h = (int)sprite.Region.height;
+        int x0 = (int)sprite.Region.X, y0 = (int)sprite.Region.Y, w = (int)sprite.Region.Width, h = (int)sprite.Region.Height;
         var a = new byte[w * h];
         for (int y = 0; y < h; y++)
             Array.Copy(page.Alpha, (y0 + y) * PageSize + x0, a, y * w, w);

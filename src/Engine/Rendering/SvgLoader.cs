@@ -19,9 +19,9 @@ public sealed class SvgLoader : IResourceLoader
             throw new ContentException(relativeFile, $"an SVG picture loads as a Sprite, not a {requested.Name}");
         // The outlines are read only when a raster is not kept: a kept one was made from this very text.
         var image = Read(relativeFile, fullPath, deferred: true);
-        float longest = MathF.Max(image.ViewBox.width, image.ViewBox.height);
-        int w = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.width / longest));
-        int h = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.height / longest));
+        float longest = MathF.Max(image.ViewBox.Width, image.ViewBox.Height);
+        int w = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.Width / longest));
+        int h = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.Height / longest));
         try { return SpriteAtlas.Current.Get(image, w, h); }
         catch (FormatException e) { throw new ContentException(relativeFile, $"malformed SVG: {e.Message}"); }
     }

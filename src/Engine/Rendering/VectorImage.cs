@@ -1,4 +1,3 @@
-#nullable disable warnings
 namespace Velmora.Engine.Rendering;
 
 using System.Globalization;
@@ -19,18 +18,19 @@ public sealed class VectorImage
     /// <summary>The view box: origin and size in the picture's own units.</summary>
     public Rect ViewBox { get; }
     public IReadOnlyList<(PathData Path, FillRule Rule)> Paths => PathsRead();
-    private List<(PathData, FillRule)> _paths;
+    /// <summary>None until a deferred picture's outlines are read.</summary>
+    private List<(PathData, FillRule)>? _paths;
     /// <summary>The text whose outlines are not read yet (see <see cref="ParseDeferred"/>).</summary>
-    private string _deferred;
+    private string? _deferred;
     private readonly object _gate = new();
 
-    private VectorImage(string name, Rect viewBox, List<(PathData, FillRule)> paths) { Name = name; ViewBox = viewBox; _paths = paths; }
+    private VectorImage(string name, Rect viewBox, List<(PathData, FillRule)>? paths) { Name = name; ViewBox = viewBox; _paths = paths; }
 
     /// <summary>
     /// Reads only the root and its view box; the outlines are read the first time they are needed, so a picture whose
     /// rasters are all kept is never read further. A fault past the root throws its <see cref="FormatException"/> then.
     /// </summary>
-    public static VectorImage ParseDeferred(string svgText, string name = null)
+    public static VectorImage ParseDeferred(string? svgText, string? name = null)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
         Rect? viewBox = null;
@@ -46,7 +46,7 @@ public sealed class VectorImage
             }
         }
         catch (XmlException e) { throw new FormatException($"not well-formed XML ({e.Message})", e); }
-        if (viewBox is not { width: > 0, height: > 0 }) throw new FormatException(viewBox == null ? "no <svg> element" : "the <svg> element needs a viewBox or a width and height");
+        if (viewBox is not { Width: > 0, Height: > 0 }) throw new FormatException(viewBox == null ? "no <svg> element" : "the <svg> element needs a viewBox or a width and height");
         return new VectorImage(name ?? "", viewBox.Value, null) { _deferred = svgText };
     }
 
@@ -56,17 +56,19 @@ public sealed class VectorImage
         if (paths != null) return paths;
         lock (_gate)
         {
-            if (_paths == null)
+            var kept = _paths;
+            if (kept == null)
             {
-                _paths = Parse(_deferred, Name)._paths;
+                kept = Parse(_deferred, Name).PathsRead();
+                _paths = kept;
                 _deferred = null;
             }
-            return _paths;
+            return kept;
         }
     }
 
     /// <summary>Reads SVG text; a malformed or unsupported document throws a <see cref="FormatException"/>.</summary>
-    public static VectorImage Parse(string svgText, string? name = null)
+    public static VectorImage Parse(string? svgText, string? name = null)
     {
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
         var paths = new List<(PathData, FillRule)>();
@@ -107,7 +109,7 @@ public sealed class VectorImage
         }
         catch (XmlException e) { throw new FormatException($"not well-formed XML ({e.Message})", e); }
         if (!sawRoot) throw new FormatException("no <svg> element");
-        if (viewBox is not { width: > 0, height: > 0 }) throw new FormatException("the <svg> element needs a viewBox or a width and height");
+        if (viewBox is not { Width: > 0, Height: > 0 }) throw new FormatException("the <svg> element needs a viewBox or a width and height");
         if (paths.Count == 0) throw new FormatException("nothing to draw (no filled <path>)");
         return new VectorImage(name ?? "", viewBox.Value, paths);
     }
@@ -144,8 +146,8 @@ public sealed class VectorImage
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a raster needs a positive size");
         var mask = new byte[width * height];
         rasterizer ??= new PathRasterizer();
-        var scale = new Vector2(width / ViewBox.width, height / ViewBox.height);
-        var offset = new Vector2(-ViewBox.x * scale.X, -ViewBox.y * scale.Y);
+        var scale = new Vector2(width / ViewBox.Width, height / ViewBox.Height);
+        var offset = new Vector2(-ViewBox.X * scale.X, -ViewBox.Y * scale.Y);
         foreach (var (path, rule) in PathsRead()) rasterizer.Fill(path, scale, offset, rule, mask, width, height);
         return mask;
     }

@@ -6,13 +6,13 @@ using Velmora.Engine.Core;
 /// <summary>A running frame-stepped routine: a stack of iterators, innermost on top.</summary>
 public sealed class Coroutine : YieldInstruction
 {
-    internal readonly List<IEnumerator> stack = new(2);
-    internal object? waiting;   // current yield value being waited on
-    internal bool endOfFrame, fixedStep;
-    internal int resumeFrame;
-    internal int ownerSlot = -1;   // position in the owner's routine bucket
-    internal int stepping;         // depth of steps in progress
-    internal bool disposePending;  // stopped during its own step: disposed when the step ends
+    internal readonly List<IEnumerator> Stack = new(2);
+    internal object? Waiting;   // current yield value being waited on
+    internal bool EndOfFrame, FixedStep;
+    internal int ResumeFrame;
+    internal int OwnerSlot = -1;   // position in the owner's routine bucket
+    internal int Stepping;         // depth of steps in progress
+    internal bool DisposePending;  // stopped during its own step: disposed when the step ends
 
     public string Name { get; }
     public Component? Owner { get; }
@@ -23,7 +23,7 @@ public sealed class Coroutine : YieldInstruction
 
     internal Coroutine(IEnumerator root, Component? owner, string? name)
     {
-        stack.Add(root);
+        Stack.Add(root);
         Owner = owner;
         Name = name ?? root.GetType().Name;
     }

@@ -38,8 +38,8 @@ public sealed class RoutineHost
         _live++;
         if (owner != null)
         {
-            var bucket = owner.routines ??= new List<Coroutine>(2);
-            co.ownerSlot = bucket.Count;
+            var bucket = owner.Routines ??= new List<Coroutine>(2);
+            co.OwnerSlot = bucket.Count;
             bucket.Add(co);
         }
         Step(co);
@@ -55,14 +55,14 @@ public sealed class RoutineHost
     /// <summary>Ends the owner's routines, the last started first (O(routines of that owner)).</summary>
     public void StopAllOwnedBy(Component owner)
     {
-        var bucket = owner?.routines;
+        var bucket = owner?.Routines;
         if (bucket == null) return;
         while (bucket.Count > 0) End(bucket[^1]);
     }
 
     internal void StopAllOwnedByObject(GameObject go)
     {
-        var cs = go.components;
+        var cs = go.Components;
         for (int i = cs.Count - 1; i >= 0; i--) if (i < cs.Count) StopAllOwnedBy(cs[i]);
     }
 
@@ -79,15 +79,15 @@ public sealed class RoutineHost
         for (int i = 0; i < n && i < _running.Count; i++)
         {
             var co = _running[i];
-            if (!co.IsRunning || co.endOfFrame || co.fixedStep || co.resumeFrame > Time.FrameCount) continue;
-            if (co.waiting is YieldInstruction y)
+            if (!co.IsRunning || co.EndOfFrame || co.FixedStep || co.ResumeFrame > Time.FrameCount) continue;
+            if (co.Waiting is YieldInstruction y)
             {
                 bool wait;
                 try { wait = y.KeepWaiting; }
                 catch (Exception e) { Fail(co, "its wait condition failed", e); continue; }
                 if (wait) continue;
             }
-            else if (co.waiting is Task t)
+            else if (co.Waiting is Task t)
             {
                 if (!t.IsCompleted) continue;
                 if (t.IsFaulted) Log.Error($"[Routine] '{co.Name}' waited on a task that failed: {Describe(t.Exception?.GetBaseException())}");
@@ -101,8 +101,8 @@ public sealed class RoutineHost
     internal void TickEndOfFrame()
     {
         _endOfFrame.Clear();
-        foreach (var co in _running) if (co.IsRunning && co.endOfFrame) _endOfFrame.Add(co);
-        foreach (var co in _endOfFrame) { co.endOfFrame = false; if (co.IsRunning) Step(co); }
+        foreach (var co in _running) if (co.IsRunning && co.EndOfFrame) _endOfFrame.Add(co);
+        foreach (var co in _endOfFrame) { co.EndOfFrame = false; if (co.IsRunning) Step(co); }
         _endOfFrame.Clear();
         Sweep();
     }
@@ -110,8 +110,8 @@ public sealed class RoutineHost
     internal void TickFixed()
     {
         _fixed.Clear();
-        foreach (var co in _running) if (co.IsRunning && co.fixedStep) _fixed.Add(co);
-        foreach (var co in _fixed) { co.fixedStep = false; if (co.IsRunning) Step(co); }
+        foreach (var co in _running) if (co.IsRunning && co.FixedStep) _fixed.Add(co);
+        foreach (var co in _fixed) { co.FixedStep = false; if (co.IsRunning) Step(co); }
         _fixed.Clear();
         Sweep();
     }
@@ -126,13 +126,13 @@ public sealed class RoutineHost
 
     private void Step(Coroutine co)
     {
-        co.waiting = null;
-        co.stepping++;
+        co.Waiting = null;
+        co.Stepping++;
         try { StepInner(co); }
         finally
         {
             // A routine that stopped itself is disposed once its own step is over, not in the middle of it.
-            if (--co.stepping == 0 && co.disposePending) DisposeStack(co);
+            if (--co.Stepping == 0 && co.DisposePending) DisposeStack(co);
         }
     }
 
@@ -140,7 +140,7 @@ public sealed class RoutineHost
     {
         while (co.IsRunning)
         {
-            var top = co.stack[^1];
+            var top = co.Stack[^1];
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -152,40 +152,40 @@ public sealed class RoutineHost
             if (!moved)
             {
                 DisposeQuietly(co, top);
-                co.stack.RemoveAt(co.stack.Count - 1);
-                if (co.stack.Count == 0) { Finish(co); return; }
+                co.Stack.RemoveAt(co.Stack.Count - 1);
+                if (co.Stack.Count == 0) { Finish(co); return; }
                 continue; // the parent resumes in the same frame
             }
             var current = top.Current;
             switch (current)
             {
                 case null:
-                    co.resumeFrame = Time.FrameCount + 1;
+                    co.ResumeFrame = Time.FrameCount + 1;
                     return;
                 case IEnumerator nested:
-                    co.stack.Add(nested);
+                    co.Stack.Add(nested);
                     continue;
                 case WaitForEndOfFrame:
-                    co.endOfFrame = true;
+                    co.EndOfFrame = true;
                     return;
                 case WaitForFixedUpdate:
-                    co.fixedStep = true;
+                    co.FixedStep = true;
                     return;
                 case Coroutine other when other == co:
-                    co.resumeFrame = Time.FrameCount + 1;
+                    co.ResumeFrame = Time.FrameCount + 1;
                     return;
                 case YieldInstruction y:
                     try { y.Begin(); }
                     catch (Exception e) { Fail(co, "its wait could not begin", e); return; }
-                    co.waiting = y;
-                    co.resumeFrame = Time.FrameCount + 1;
+                    co.Waiting = y;
+                    co.ResumeFrame = Time.FrameCount + 1;
                     return;
                 case Task task:
-                    co.waiting = task;
-                    co.resumeFrame = Time.FrameCount + 1;
+                    co.Waiting = task;
+                    co.ResumeFrame = Time.FrameCount + 1;
                     return;
                 default:
-                    co.resumeFrame = Time.FrameCount + 1; // any other value waits one frame
+                    co.ResumeFrame = Time.FrameCount + 1; // any other value waits one frame
                     return;
             }
         }
@@ -209,7 +209,7 @@ public sealed class RoutineHost
     {
         if (!co.IsRunning) return;
         MarkEnded(co);
-        if (co.stepping > 0) co.disposePending = true;
+        if (co.Stepping > 0) co.DisposePending = true;
         else DisposeStack(co);
         co.RaiseFinished();
     }
@@ -217,26 +217,26 @@ public sealed class RoutineHost
     private void MarkEnded(Coroutine co)
     {
         co.IsRunning = false;
-        co.waiting = null;
+        co.Waiting = null;
         _live--;
         _dirty = true;
-        var bucket = co.Owner?.routines;
-        int slot = co.ownerSlot;
+        var bucket = co.Owner?.Routines;
+        int slot = co.OwnerSlot;
         if (bucket != null && slot >= 0 && slot < bucket.Count && bucket[slot] == co)
         {
             var last = bucket[^1];
             bucket[slot] = last;
-            last.ownerSlot = slot;
+            last.OwnerSlot = slot;
             bucket.RemoveAt(bucket.Count - 1);
         }
-        co.ownerSlot = -1;
+        co.OwnerSlot = -1;
     }
 
     private static void DisposeStack(Coroutine co)
     {
-        co.disposePending = false;
-        for (int i = co.stack.Count - 1; i >= 0; i--) DisposeQuietly(co, co.stack[i]);
-        co.stack.Clear();
+        co.DisposePending = false;
+        for (int i = co.Stack.Count - 1; i >= 0; i--) DisposeQuietly(co, co.Stack[i]);
+        co.Stack.Clear();
     }
 
     private static void DisposeQuietly(Coroutine co, IEnumerator e)

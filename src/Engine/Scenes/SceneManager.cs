@@ -3,29 +3,6 @@ namespace Velmora.Engine.Scenes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 
-public enum LoadSceneMode { Single, Additive }
-
-/// <summary>Builds one scene's objects in code.</summary>
-public interface ISceneBuilder
-{
-    void Build(LoadedScene scene);
-}
-
-/// <summary>A scene load in progress: progress climbs to 0.9 over frames and holds there until activation is allowed.</summary>
-public sealed class SceneLoadAsync : AsyncOperation
-{
-    internal int framesLeft;
-    public string SceneName { get; }
-    public LoadSceneMode Mode { get; }
-    public bool AllowSceneActivation { get; set; } = true;
-    public LoadedScene? Scene { get; internal set; }
-
-    internal SceneLoadAsync(string name, LoadSceneMode mode, int frames)
-    {
-        SceneName = name; Mode = mode; framesLeft = frames;
-    }
-}
-
 /// <summary>Maps scene names to their builders and loads them over frames, single or additive.</summary>
 public static class SceneManager
 {
@@ -77,7 +54,9 @@ public static class SceneManager
     {
         if (!IsRegistered(name)) { Log.Error($"[SceneManager] Scene '{name}' is not registered."); return null; }
         var op = new SceneLoadAsync(name, mode, 0);
-        Activate(op);
+        // Loaded outside a frame (the first scene, a test), its parts still wake on the main thread's context.
+        if (EngineHost.HasCurrent) EngineHost.Current.OnMainContext(() => Activate(op));
+        else Activate(op);
         return op.Scene;
     }
 
@@ -89,7 +68,7 @@ public static class SceneManager
         var world = World.Current;
         world.RemoveRoot(go);
         go.Transform.SetSceneRecursive(scene);
-        scene.roots.Add(go.Transform);
+        scene.Roots.Add(go.Transform);
         return true;
     }
 
@@ -108,10 +87,10 @@ public static class SceneManager
         for (int i = 0; i < Pending.Count; i++)
         {
             var op = Pending[i];
-            if (op.framesLeft > 0)
+            if (op.FramesLeft > 0)
             {
-                op.framesLeft--;
-                op.Progress = 0.9f * (1f - op.framesLeft / (float)Math.Max(1, LoadFrames));
+                op.FramesLeft--;
+                op.Progress = 0.9f * (1f - op.FramesLeft / (float)Math.Max(1, LoadFrames));
                 continue;
             }
             op.Progress = 0.9f;
@@ -131,7 +110,7 @@ public static class SceneManager
         for (int i = 0; i < Pending.Count; i++)
         {
             var op = Pending[i];
-            if (op.framesLeft > 0 || op.Progress < 0.9f || !op.AllowSceneActivation) continue;
+            if (op.FramesLeft > 0 || op.Progress < 0.9f || !op.AllowSceneActivation) continue;
             Pending.RemoveAt(i--);
             Activate(op);
         }
@@ -176,12 +155,4 @@ public static class SceneManager
 
     /// <summary>Clears the registry too (tests).</summary>
     public static void ClearRegistry() => Registry.Clear();
-}
-
-/// <summary>A scene built by a delegate.</summary>
-public sealed class DelegateScene : ISceneBuilder
-{
-    private readonly Action<LoadedScene> _build;
-    public DelegateScene(Action<LoadedScene> build) => _build = build;
-    public void Build(LoadedScene scene) => _build(scene);
 }

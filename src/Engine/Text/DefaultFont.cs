@@ -1,5 +1,6 @@
 namespace Velmora.Engine.Text;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
@@ -12,7 +13,7 @@ public static class DefaultFont
 {
     private static Font? _current;
 
-    public static Font Current
+    [AllowNull] public static Font Current
     {
         get => _current ?? Font.Default;
         set { if (_current != value) { _current = value; RectTransform.Touch(); } }

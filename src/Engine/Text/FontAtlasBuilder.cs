@@ -1,17 +1,7 @@
 namespace Velmora.Engine.Text;
 
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-
-/// <summary>One rasterized glyph: coverage bytes (row by row) and its placement at the rasterized size.</summary>
-public struct GlyphBitmap
-{
-    public int Codepoint;
-    public int Width, Height;
-    public byte[] Coverage;
-    public float Advance, OffsetX, OffsetY;
-}
 
 /// <summary>
 /// Packs glyph bitmaps into one RGBA atlas. An outline of the given width is baked around each glyph in black

@@ -30,7 +30,7 @@ public static class FontLoader
     public static TrueTypeInfo? Info(string contentFile)
     {
         if (Infos.TryGetValue(contentFile, out var info)) return info;
-        var full = Path.Combine(Resources.Root, contentFile);
+        var full = Resources.FullPath(contentFile);
         try { info = TrueTypeInfo.ReadFile(full); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -48,7 +48,7 @@ public static class FontLoader
         if (Ahead.Remove(key, out var ahead)) return Finish(key, contentFile, ahead.finish, ahead.cps, ahead.info);
         var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
         return Finish(key, contentFile, () => backend != null
-            ? backend.LoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline)
+            ? backend.LoadFont(Resources.FullPath(contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline)
             : new Font(name ?? contentFile, size), cps, info);
     }
 
@@ -80,7 +80,7 @@ public static class FontLoader
         var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
         if (backend == null || !Describe(contentFile, size, codepoints, outline, out var info, out var cps, out var key)) return;
         if (Cache.ContainsKey(key) || Ahead.ContainsKey(key)) return;
-        Ahead[key] = (contentFile, backend.BeginLoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline), cps, info);
+        Ahead[key] = (contentFile, backend.BeginLoadFont(Resources.FullPath(contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline), cps, info);
     }
 
     /// <summary>Faces started ahead and not finished yet.</summary>

@@ -6,12 +6,6 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 
-/// <summary>A step run on a label's text before it is parsed and laid out.</summary>
-public interface ITextPreprocessor
-{
-    string PreprocessText(string text);
-}
-
 /// <summary>
 /// A canvas label that understands rich text. Its laid-out characters (<see cref="textInfo"/>) can be recoloured,
 /// moved or hidden between layout and drawing: <see cref="OnPreRenderText"/> runs after each rebuild of the
@@ -46,7 +40,7 @@ public class RichTextLabel : Graphic
     public event Action<TextInfo>? OnPreRenderText;
 
     /// <summary>True while a change waits for the next layout.</summary>
-    public bool HavePropertiesChanged => _layoutDirty || LocalRect.size != _laidOutSize;
+    public bool HavePropertiesChanged => _layoutDirty || LocalRect.Size != _laidOutSize;
 
     /// <summary>Characters from this index on are not drawn (typewriter reveals).</summary>
     public int MaxVisibleCharacters = int.MaxValue;
@@ -114,10 +108,10 @@ public class RichTextLabel : Graphic
         }
         RichTextParser.Parse(source, _parsed, _references);
         var r = LocalRect;
-        Configure(r.width, r.height);
+        Configure(r.Width, r.Height);
         TextGenerator.Generate(_parsed, _settings, TextInfo);
-        _laidOutSize = r.size;
-        _laidOutColor = _settings.color;
+        _laidOutSize = r.Size;
+        _laidOutColor = _settings.Color;
         _layoutDirty = false;
         _meshDirty = true;
     }
@@ -125,11 +119,11 @@ public class RichTextLabel : Graphic
     private void Configure(float width, float height)
     {
         var s = _settings;
-        s.font = _font; s.fontSize = _fontSize; s.fontStyle = _fontStyle; s.color = Color;
-        s.horizontalAlignment = _hAlign; s.verticalAlignment = _vAlign; s.wordWrap = _wordWrap;
-        s.width = width; s.height = height; s.characterSpacing = _charSpacing; s.lineSpacing = _lineSpacing;
-        s.lineHeight = _lineHeight; s.autoSize = _autoSize; s.fontSizeMin = _sizeMin; s.fontSizeMax = _sizeMax;
-        s.languageCode = _languageCode;
+        s.Font = _font; s.FontSize = _fontSize; s.FontStyle = _fontStyle; s.Color = Color;
+        s.HorizontalAlignment = _hAlign; s.VerticalAlignment = _vAlign; s.WordWrap = _wordWrap;
+        s.Width = width; s.Height = height; s.CharacterSpacing = _charSpacing; s.LineSpacing = _lineSpacing;
+        s.LineHeight = _lineHeight; s.AutoSize = _autoSize; s.FontSizeMin = _sizeMin; s.FontSizeMax = _sizeMax;
+        s.LanguageCode = _languageCode;
     }
 
     private void RebuildMeshes()
@@ -138,11 +132,11 @@ public class RichTextLabel : Graphic
         if (c != _laidOutColor)
         {
             // A new label colour: characters without a colour tag take it, tagged ones take its alpha.
-            int n = Math.Min(TextInfo.characterCount, _parsed.Characters.Count);
+            int n = Math.Min(TextInfo.CharacterCount, _parsed.Characters.Count);
             for (int i = 0; i < n; i++)
             {
                 var p = _parsed.Characters[i];
-                TextInfo.characterInfo[i].color = p.hasColor ? new Color32(p.color.r, p.color.g, p.color.b, (byte)(p.color.a * c.a / 255)) : c;
+                TextInfo.CharacterInfo[i].Color = p.HasColor ? new Color32(p.Color.R, p.Color.G, p.Color.B, (byte)(p.Color.A * c.A / 255)) : c;
             }
             _laidOutColor = c;
         }
@@ -160,19 +154,19 @@ public class RichTextLabel : Graphic
     public Vector2 TextToLocal(Vector2 p)
     {
         var r = LocalRect;
-        return new Vector2(r.xMin + p.X, r.yMax - p.Y);
+        return new Vector2(r.XMin + p.X, r.YMax - p.Y);
     }
 
     public Vector2 LocalToText(Vector2 local)
     {
         var r = LocalRect;
-        return new Vector2(local.X - r.xMin, r.yMax - local.Y);
+        return new Vector2(local.X - r.XMin, r.YMax - local.Y);
     }
 
     /// <summary>A text-space point on the screen (pixels, y down), as placed by the last canvas pass.</summary>
     public Vector2 TextToScreen(Vector2 p)
     {
-        var w = Vector2.Transform(TextToLocal(p), RectTransform!.cachedMatrix); // labels live on rect objects
+        var w = Vector2.Transform(TextToLocal(p), RectTransform!.CachedMatrix); // labels live on rect objects
         return new Vector2(w.X, RectTransform.ScreenHeight() - w.Y);
     }
 
@@ -188,7 +182,7 @@ public class RichTextLabel : Graphic
     public Vector2 GetLastCharacterPosition()
     {
         if (HavePropertiesChanged) ForceMeshUpdate();
-        return TextToLocal(TextInfo.endPosition);
+        return TextToLocal(TextInfo.EndPosition);
     }
 
     // ---------------- layout input ----------------
@@ -198,9 +192,9 @@ public class RichTextLabel : Graphic
     {
         get
         {
-            if (!_wordWrap || LocalRect.width <= 0) return Preferred().Y;
+            if (!_wordWrap || LocalRect.Width <= 0) return Preferred().Y;
             if (HavePropertiesChanged) ForceMeshUpdate();
-            return TextInfo.textSize.Y;
+            return TextInfo.TextSize.Y;
         }
     }
 
@@ -215,8 +209,8 @@ public class RichTextLabel : Graphic
         }
         var s = new TextGenerationSettings
         {
-            font = _font, fontSize = _fontSize, fontStyle = _fontStyle, characterSpacing = _charSpacing,
-            lineSpacing = _lineSpacing, lineHeight = _lineHeight, wordWrap = false, languageCode = _languageCode,
+            Font = _font, FontSize = _fontSize, FontStyle = _fontStyle, CharacterSpacing = _charSpacing,
+            LineSpacing = _lineSpacing, LineHeight = _lineHeight, WordWrap = false, LanguageCode = _languageCode,
         };
         _preferred = TextGenerator.Measure(RichTextParser.Parse(source, _references), s);
         return _preferred;
@@ -229,27 +223,27 @@ public class RichTextLabel : Graphic
         if (HavePropertiesChanged) Relayout();
         if (_meshDirty || (Color32)Color != _laidOutColor) RebuildMeshes();
         var info = TextInfo;
-        var tint = ctx.Final(Color.white);
-        bool plainTint = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f && tint.a >= 0.999f;
-        while (_batches.Count < info.materialCount) _batches.Add(new QuadBatch());
-        for (int m = 0; m < info.materialCount; m++)
+        var tint = ctx.Final(Color.White);
+        bool plainTint = tint.R >= 0.999f && tint.G >= 0.999f && tint.B >= 0.999f && tint.A >= 0.999f;
+        while (_batches.Count < info.MaterialCount) _batches.Add(new QuadBatch());
+        for (int m = 0; m < info.MaterialCount; m++)
         {
-            var mesh = info.meshInfo[m];
+            var mesh = info.MeshInfo[m];
             var batch = _batches[m];
             batch.Clear();
-            batch.Texture = mesh.font?.Atlas;
-            for (int i = 0; i < info.characterCount; i++)
+            batch.Texture = mesh.Font?.Atlas;
+            for (int i = 0; i < info.CharacterCount; i++)
             {
-                ref var ch = ref info.characterInfo[i];
-                if (!ch.isVisible || ch.materialReferenceIndex != m || ch.vertexIndex < 0 || i >= MaxVisibleCharacters) continue;
-                int v = ch.vertexIndex;
+                ref var ch = ref info.CharacterInfo[i];
+                if (!ch.IsVisible || ch.MaterialReferenceIndex != m || ch.VertexIndex < 0 || i >= MaxVisibleCharacters) continue;
+                int v = ch.VertexIndex;
                 int o = batch.Reserve(1);
                 for (int k = 0; k < 4; k++)
                 {
-                    var p = mesh.vertices[v + k];
+                    var p = mesh.Vertices[v + k];
                     batch.Positions[o + k] = ctx.ToOutput(TextToLocal(new Vector2(p.X, p.Y)));
-                    batch.Uvs[o + k] = mesh.uvs[v + k];
-                    var c = mesh.colors[v + k];
+                    batch.Uvs[o + k] = mesh.Uvs[v + k];
+                    var c = mesh.Colors[v + k];
                     batch.Colors[o + k] = plainTint ? c : (Color32)((Color)c * tint);
                 }
             }

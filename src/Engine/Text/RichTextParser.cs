@@ -2,49 +2,6 @@ namespace Velmora.Engine.Text;
 
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
-
-/// <summary>One character of parsed rich text with the markup state it was written in.</summary>
-public struct ParsedCharacter
-{
-    public int codepoint;
-    /// <summary>Position of the character in the (preprocessed) source text.</summary>
-    public int sourceIndex;
-    public bool hasColor;
-    public Color32 color;
-    public bool bold;
-    public bool italic;
-    /// <summary>Font named by a font tag, or null for the label's own font.</summary>
-    public string? fontName;
-    /// <summary>Index into <see cref="ParsedText.Links"/>, or -1.</summary>
-    public int linkIndex;
-}
-
-public struct ParsedLink
-{
-    public string id;
-    public int firstCharacterIndex;
-    public int characterCount;
-}
-
-public sealed class ParsedText
-{
-    public readonly List<ParsedCharacter> Characters = new();
-    public readonly List<ParsedLink> Links = new();
-
-    /// <summary>The characters as plain text (tags removed).</summary>
-    public string PlainText
-    {
-        get
-        {
-            var sb = new System.Text.StringBuilder(Characters.Count);
-            foreach (var c in Characters) sb.Append(char.ConvertFromUtf32(c.codepoint));
-            return sb.ToString();
-        }
-    }
-
-    public void Clear() { Characters.Clear(); Links.Clear(); }
-}
 
 /// <summary>
 /// Reads the markup the game's labels understand: &lt;color=#RRGGBB[AA]&gt;, &lt;link="id"&gt;, &lt;b&gt;, &lt;i&gt;,
@@ -85,15 +42,15 @@ public static class RichTextParser
             else if (char.IsSurrogate(ch)) cp = 0xFFFD;
             var pc = new ParsedCharacter
             {
-                codepoint = cp, sourceIndex = start, bold = bold > 0, italic = italic > 0,
-                fontName = fonts.Count > 0 ? fonts[^1] : null, linkIndex = link,
+                Codepoint = cp, SourceIndex = start, Bold = bold > 0, Italic = italic > 0,
+                FontName = fonts.Count > 0 ? fonts[^1] : null, LinkIndex = link,
             };
-            if (colors.Count > 0) { pc.hasColor = true; pc.color = colors[^1]; }
+            if (colors.Count > 0) { pc.HasColor = true; pc.Color = colors[^1]; }
             into.Characters.Add(pc);
             if (link >= 0)
             {
                 var l = into.Links[link];
-                l.characterCount++;
+                l.CharacterCount++;
                 into.Links[link] = l;
             }
         }
@@ -156,7 +113,7 @@ public static class RichTextParser
         }
         if (TryValue(tag, "link", out value))
         {
-            into.Links.Add(new ParsedLink { id = value, firstCharacterIndex = into.Characters.Count, characterCount = 0 });
+            into.Links.Add(new ParsedLink { Id = value, FirstCharacterIndex = into.Characters.Count, CharacterCount = 0 });
             link = into.Links.Count - 1;
             return true;
         }

@@ -5,28 +5,6 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 
-public sealed class TextGenerationSettings
-{
-    public FontAsset? font;
-    public float fontSize = 24f;
-    public FontStyles fontStyle;
-    public Color32 color = new(255, 255, 255, 255);
-    public HorizontalAlignment horizontalAlignment = HorizontalAlignment.Left;
-    public VerticalAlignment verticalAlignment = VerticalAlignment.Top;
-    public bool wordWrap = true;
-    /// <summary>The rectangle to lay out in; 0 or less: unbounded in that direction.</summary>
-    public float width, height;
-    /// <summary>Extra pixels between characters and between lines, at the laid-out size.</summary>
-    public float characterSpacing, lineSpacing;
-    /// <summary>Line box height as a part of the font size.</summary>
-    public float lineHeight = 1.2f;
-    /// <summary>Shrink (or grow) the size to the largest that fits, between the minimum and the maximum.</summary>
-    public bool autoSize;
-    public float fontSizeMin = 10f, fontSizeMax = 72f;
-    /// <summary>Culture code whose rules make capitals ("tr", "el"); null: the current language's.</summary>
-    public string? languageCode;
-}
-
 /// <summary>Lays parsed rich text out into lines and glyph quads.</summary>
 public static class TextGenerator
 {
@@ -36,12 +14,12 @@ public static class TextGenerator
     /// <summary>Lays out at the settings' size, or at the best fitting size when auto-sizing.</summary>
     public static void Generate(ParsedText text, TextGenerationSettings s, TextInfo into)
     {
-        if (!s.autoSize || s.height <= 0 && s.width <= 0)
+        if (!s.AutoSize || s.Height <= 0 && s.Width <= 0)
         {
-            Layout(text, s, s.fontSize, into);
+            Layout(text, s, s.FontSize, into);
             return;
         }
-        float lo = Math.Min(s.fontSizeMin, s.fontSizeMax), hi = Math.Max(s.fontSizeMin, s.fontSizeMax);
+        float lo = Math.Min(s.FontSizeMin, s.FontSizeMax), hi = Math.Max(s.FontSizeMin, s.FontSizeMax);
         Layout(text, s, hi, into);
         if (Fits(into, s)) return;
         // The largest size that fits, to a tenth of a pixel.
@@ -56,189 +34,189 @@ public static class TextGenerator
     }
 
     private static bool Fits(TextInfo info, TextGenerationSettings s)
-        => (s.height <= 0 || info.textSize.Y <= s.height + 0.01f) && (s.width <= 0 || info.textSize.X <= s.width + 0.01f);
+        => (s.Height <= 0 || info.TextSize.Y <= s.Height + 0.01f) && (s.Width <= 0 || info.TextSize.X <= s.Width + 0.01f);
 
     /// <summary>The size the text takes when laid out without a width limit.</summary>
     public static Vector2 Measure(ParsedText text, TextGenerationSettings s)
     {
         var info = new TextInfo();
-        float w = s.width; bool wrap = s.wordWrap;
-        s.width = 0; s.wordWrap = false;
-        try { Layout(text, s, s.fontSize, info); }
-        finally { s.width = w; s.wordWrap = wrap; }
-        return info.textSize;
+        float w = s.Width; bool wrap = s.WordWrap;
+        s.Width = 0; s.WordWrap = false;
+        try { Layout(text, s, s.FontSize, info); }
+        finally { s.Width = w; s.WordWrap = wrap; }
+        return info.TextSize;
     }
 
     private static void Layout(ParsedText text, TextGenerationSettings s, float size, TextInfo info)
     {
         var chars = text.Characters;
         int n = chars.Count;
-        if (info.characterInfo.Length < n) info.characterInfo = new TextCharacterInfo[Math.Max(n, info.characterInfo.Length * 2)];
-        info.characterCount = n;
-        info.fontSize = size;
-        info.missingGlyphCount = 0;
-        info.materialCount = 0;
-        bool upper = (s.fontStyle & FontStyles.UpperCase) != 0;
-        bool smallCaps = (s.fontStyle & FontStyles.SmallCaps) != 0;
-        string? language = upper || smallCaps ? s.languageCode ?? LocalizationManager.CurrentLanguageCode : null;
+        if (info.CharacterInfo.Length < n) info.CharacterInfo = new TextCharacterInfo[Math.Max(n, info.CharacterInfo.Length * 2)];
+        info.CharacterCount = n;
+        info.FontSize = size;
+        info.MissingGlyphCount = 0;
+        info.MaterialCount = 0;
+        bool upper = (s.FontStyle & FontStyles.UpperCase) != 0;
+        bool smallCaps = (s.FontStyle & FontStyles.SmallCaps) != 0;
+        string? language = upper || smallCaps ? s.LanguageCode ?? LocalizationManager.CurrentLanguageCode : null;
         bool greek = TextCase.IsLanguage(language, "el");
 
         // 1. Glyphs and advances.
         for (int i = 0; i < n; i++)
         {
             var p = chars[i];
-            ref var c = ref info.characterInfo[i];
+            ref var c = ref info.CharacterInfo[i];
             c = default;
-            c.index = p.sourceIndex;
-            c.linkIndex = p.linkIndex;
-            c.materialReferenceIndex = -1;
-            c.vertexIndex = -1;
-            bool bold = p.bold || (s.fontStyle & FontStyles.Bold) != 0;
-            bool italic = p.italic || (s.fontStyle & FontStyles.Italic) != 0;
-            c.style = (bold ? FontStyles.Bold : 0) | (italic ? FontStyles.Italic : 0) | (s.fontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps));
-            int cp = p.codepoint;
+            c.Index = p.SourceIndex;
+            c.LinkIndex = p.LinkIndex;
+            c.MaterialReferenceIndex = -1;
+            c.VertexIndex = -1;
+            bool bold = p.Bold || (s.FontStyle & FontStyles.Bold) != 0;
+            bool italic = p.Italic || (s.FontStyle & FontStyles.Italic) != 0;
+            c.Style = (bold ? FontStyles.Bold : 0) | (italic ? FontStyles.Italic : 0) | (s.FontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps));
+            int cp = p.Codepoint;
             float charSize = size;
             if (upper || smallCaps)
             {
-                int up = greek && TextCase.IsGreekDisjunctiveEta(cp, i > 0 ? chars[i - 1].codepoint : 0, i + 1 < n ? chars[i + 1].codepoint : 0)
+                int up = greek && TextCase.IsGreekDisjunctiveEta(cp, i > 0 ? chars[i - 1].Codepoint : 0, i + 1 < n ? chars[i + 1].Codepoint : 0)
                     ? 0x0389 : TextCase.Upper(cp, language);
                 if (smallCaps && !upper && up != cp) charSize = size * SmallCapsScale;
                 cp = up;
             }
-            c.character = cp;
-            c.pointSize = charSize;
-            c.color = p.hasColor ? WithAlpha(p.color, s.color.a) : s.color;
-            if (cp == '\n' || cp == '\r') { c.font = null; c.xAdvance = 0; continue; }
-            var asset = (p.fontName != null ? FontAsset.Find(p.fontName) : null) ?? s.font;
+            c.Character = cp;
+            c.PointSize = charSize;
+            c.Color = p.HasColor ? WithAlpha(p.Color, s.Color.A) : s.Color;
+            if (cp == '\n' || cp == '\r') { c.Font = null; c.XAdvance = 0; continue; }
+            var asset = (p.FontName != null ? FontAsset.Find(p.FontName) : null) ?? s.Font;
             bool slant = false;
             var face = asset?.FindFace(cp, bold, italic, out slant);
             GlyphMetrics g = default;
             if (face == null || !face.TryGetGlyph(cp, out g))
             {
-                c.missing = !IsSpace(cp);
-                if (c.missing) info.missingGlyphCount++;
+                c.Missing = !IsSpace(cp);
+                if (c.Missing) info.MissingGlyphCount++;
                 face = asset?.Regular;
                 if (face == null || !face.TryGetGlyph('?', out g)) g = new GlyphMetrics { Advance = charSize * 0.5f };
-                else if (!c.missing) g.Width = g.Height = 0;
+                else if (!c.Missing) g.Width = g.Height = 0;
             }
-            c.font = face;
+            c.Font = face;
             float scale = face != null ? charSize / face.BaseSize : 1f;
-            c.xAdvance = g.Advance * scale + s.characterSpacing;
-            c.isVisible = !IsSpace(cp) && g.Width > 0 && g.Height > 0 && face != null;
-            if (c.isVisible)
+            c.XAdvance = g.Advance * scale + s.CharacterSpacing;
+            c.IsVisible = !IsSpace(cp) && g.Width > 0 && g.Height > 0 && face != null;
+            if (c.IsVisible)
             {
                 float ascent = face!.AscentRatio * face.BaseSize * scale; // visible only with a face
                 // Quad relative to (pen x, baseline); finished once the line is placed.
                 float left = g.OffsetX * scale, top = g.OffsetY * scale - ascent;
                 float w = g.Width * scale, h = g.Height * scale;
                 float shear = slant ? h * ItalicSlant : 0f;
-                c.bottomLeft = new Vector3(left, top + h, 0);
-                c.topLeft = new Vector3(left + shear, top, 0);
-                c.topRight = new Vector3(left + w + shear, top, 0);
-                c.bottomRight = new Vector3(left + w, top + h, 0);
+                c.BottomLeft = new Vector3(left, top + h, 0);
+                c.TopLeft = new Vector3(left + shear, top, 0);
+                c.TopRight = new Vector3(left + w + shear, top, 0);
+                c.BottomRight = new Vector3(left + w, top + h, 0);
                 var tex = face.Atlas;
                 float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
-                c.uvMin = new Vector2(g.Atlas.x / tw, g.Atlas.y / th);
-                c.uvMax = new Vector2((g.Atlas.x + g.Atlas.width) / tw, (g.Atlas.y + g.Atlas.height) / th);
-                c.materialReferenceIndex = MeshFor(info, face);
+                c.UvMin = new Vector2(g.Atlas.X / tw, g.Atlas.Y / th);
+                c.UvMax = new Vector2((g.Atlas.X + g.Atlas.Width) / tw, (g.Atlas.Y + g.Atlas.Height) / th);
+                c.MaterialReferenceIndex = MeshFor(info, face);
             }
         }
 
         // 2. Lines.
         int lineCount = 0;
-        float limit = s.wordWrap && s.width > 0 ? s.width : float.PositiveInfinity;
+        float limit = s.WordWrap && s.Width > 0 ? s.Width : float.PositiveInfinity;
         if (n == 0) AddLine(info, ref lineCount, 0, -1);
         for (int start = 0; start < n;)
         {
-            int end = BreakLine(info.characterInfo, start, n, limit); // exclusive
+            int end = BreakLine(info.CharacterInfo, start, n, limit); // exclusive
             AddLine(info, ref lineCount, start, end - 1);
             start = end;
         }
-        if (n > 0 && IsNewline(info.characterInfo[n - 1].character)) AddLine(info, ref lineCount, n, n - 1);
-        info.lineCount = lineCount;
+        if (n > 0 && IsNewline(info.CharacterInfo[n - 1].Character)) AddLine(info, ref lineCount, n, n - 1);
+        info.LineCount = lineCount;
 
         // 3. Placement.
         float y = 0, widest = 0;
         for (int l = 0; l < lineCount; l++)
         {
-            ref var line = ref info.lineInfo[l];
+            ref var line = ref info.LineInfo[l];
             float lineSize = size, ascent = 0;
-            for (int i = line.firstCharacterIndex; i <= line.lastCharacterIndex; i++)
+            for (int i = line.FirstCharacterIndex; i <= line.LastCharacterIndex; i++)
             {
-                ref var c = ref info.characterInfo[i];
-                lineSize = Math.Max(lineSize, c.pointSize);
-                if (c.font != null) ascent = Math.Max(ascent, c.font.AscentRatio * c.pointSize);
+                ref var c = ref info.CharacterInfo[i];
+                lineSize = Math.Max(lineSize, c.PointSize);
+                if (c.Font != null) ascent = Math.Max(ascent, c.Font.AscentRatio * c.PointSize);
             }
-            if (ascent == 0) ascent = (s.font?.Regular?.AscentRatio ?? 0.8f) * size;
-            float height = lineSize * s.lineHeight;
+            if (ascent == 0) ascent = (s.Font?.Regular?.AscentRatio ?? 0.8f) * size;
+            float height = lineSize * s.LineHeight;
             // The line box is taller than the font: share the extra space above and below the glyphs.
             float baseline = y + ascent + (height - lineSize) * 0.5f;
-            line.top = y; line.height = height; line.baseline = baseline;
-            line.width = VisibleWidth(info.characterInfo, line.firstCharacterIndex, line.lastCharacterIndex);
-            widest = Math.Max(widest, line.width);
-            y += height + s.lineSpacing;
+            line.Top = y; line.Height = height; line.Baseline = baseline;
+            line.Width = VisibleWidth(info.CharacterInfo, line.FirstCharacterIndex, line.LastCharacterIndex);
+            widest = Math.Max(widest, line.Width);
+            y += height + s.LineSpacing;
         }
-        float total = lineCount > 0 ? y - s.lineSpacing : 0;
-        float boxW = s.width > 0 ? s.width : widest;
-        float dy = s.height > 0 ? s.verticalAlignment switch
+        float total = lineCount > 0 ? y - s.LineSpacing : 0;
+        float boxW = s.Width > 0 ? s.Width : widest;
+        float dy = s.Height > 0 ? s.VerticalAlignment switch
         {
-            VerticalAlignment.Middle => (s.height - total) * 0.5f,
-            VerticalAlignment.Bottom => s.height - total,
+            VerticalAlignment.Middle => (s.Height - total) * 0.5f,
+            VerticalAlignment.Bottom => s.Height - total,
             _ => 0,
         } : 0;
         for (int l = 0; l < lineCount; l++)
         {
-            ref var line = ref info.lineInfo[l];
-            float x = s.horizontalAlignment switch
+            ref var line = ref info.LineInfo[l];
+            float x = s.HorizontalAlignment switch
             {
-                HorizontalAlignment.Center => (boxW - line.width) * 0.5f,
-                HorizontalAlignment.Right => boxW - line.width,
+                HorizontalAlignment.Center => (boxW - line.Width) * 0.5f,
+                HorizontalAlignment.Right => boxW - line.Width,
                 _ => 0,
             };
-            line.top += dy; line.baseline += dy;
-            for (int i = line.firstCharacterIndex; i <= line.lastCharacterIndex; i++)
+            line.Top += dy; line.Baseline += dy;
+            for (int i = line.FirstCharacterIndex; i <= line.LastCharacterIndex; i++)
             {
-                ref var c = ref info.characterInfo[i];
-                c.lineNumber = l;
-                c.origin = new Vector2(x, line.baseline);
-                c.lineTop = line.top;
-                c.lineBottom = line.top + line.height;
-                if (c.isVisible)
+                ref var c = ref info.CharacterInfo[i];
+                c.LineNumber = l;
+                c.Origin = new Vector2(x, line.Baseline);
+                c.LineTop = line.Top;
+                c.LineBottom = line.Top + line.Height;
+                if (c.IsVisible)
                 {
-                    var o = new Vector3(x, line.baseline, 0);
-                    c.bottomLeft += o; c.topLeft += o; c.topRight += o; c.bottomRight += o;
+                    var o = new Vector3(x, line.Baseline, 0);
+                    c.BottomLeft += o; c.TopLeft += o; c.TopRight += o; c.BottomRight += o;
                 }
-                x += c.xAdvance;
+                x += c.XAdvance;
             }
         }
-        info.textSize = new Vector2(widest, total);
-        info.endPosition = EndPosition(info, s, boxW, dy);
+        info.TextSize = new Vector2(widest, total);
+        info.EndPosition = EndPosition(info, s, boxW, dy);
 
         // 4. Links.
         int links = text.Links.Count;
-        if (info.linkInfo.Length < links) info.linkInfo = new TextLinkInfo[links];
+        if (info.LinkInfo.Length < links) info.LinkInfo = new TextLinkInfo[links];
         for (int k = 0; k < links; k++)
-            info.linkInfo[k] = new TextLinkInfo { linkId = text.Links[k].id, linkTextfirstCharacterIndex = text.Links[k].firstCharacterIndex, linkTextLength = text.Links[k].characterCount };
-        info.linkCount = links;
+            info.LinkInfo[k] = new TextLinkInfo { LinkId = text.Links[k].Id, LinkTextfirstCharacterIndex = text.Links[k].FirstCharacterIndex, LinkTextLength = text.Links[k].CharacterCount };
+        info.LinkCount = links;
 
         info.RegenerateMeshes();
     }
 
     private static Vector2 EndPosition(TextInfo info, TextGenerationSettings s, float boxW, float dy)
     {
-        if (info.characterCount == 0)
+        if (info.CharacterCount == 0)
         {
-            float x = s.horizontalAlignment switch { HorizontalAlignment.Center => boxW * 0.5f, HorizontalAlignment.Right => boxW, _ => 0 };
-            return new Vector2(x, info.lineCount > 0 ? info.lineInfo[0].baseline : dy);
+            float x = s.HorizontalAlignment switch { HorizontalAlignment.Center => boxW * 0.5f, HorizontalAlignment.Right => boxW, _ => 0 };
+            return new Vector2(x, info.LineCount > 0 ? info.LineInfo[0].Baseline : dy);
         }
-        var last = info.characterInfo[info.characterCount - 1];
-        if (IsNewline(last.character) && info.lineCount > 0)
+        var last = info.CharacterInfo[info.CharacterCount - 1];
+        if (IsNewline(last.Character) && info.LineCount > 0)
         {
-            var line = info.lineInfo[info.lineCount - 1];
-            float x = s.horizontalAlignment switch { HorizontalAlignment.Center => boxW * 0.5f, HorizontalAlignment.Right => boxW, _ => 0 };
-            return new Vector2(x, line.baseline);
+            var line = info.LineInfo[info.LineCount - 1];
+            float x = s.HorizontalAlignment switch { HorizontalAlignment.Center => boxW * 0.5f, HorizontalAlignment.Right => boxW, _ => 0 };
+            return new Vector2(x, line.Baseline);
         }
-        return new Vector2(last.origin.X + last.xAdvance, last.origin.Y);
+        return new Vector2(last.Origin.X + last.XAdvance, last.Origin.Y);
     }
 
     /// <summary>Where the line starting at <paramref name="start"/> ends (exclusive): at a newline, or wrapped.</summary>
@@ -248,44 +226,44 @@ public static class TextGenerator
         int lastBreak = -1; // a line may end just before this index
         for (int i = start; i < n; i++)
         {
-            int cp = c[i].character;
+            int cp = c[i].Character;
             if (IsNewline(cp)) return i + 1;
-            if (i > start && CanBreakBetween(c[i - 1].character, cp)) lastBreak = i;
+            if (i > start && CanBreakBetween(c[i - 1].Character, cp)) lastBreak = i;
             if (!IsSpace(cp) && x + VisibleAdvance(c[i]) > limit + 0.01f && i > start)
                 return lastBreak > start ? lastBreak : i;
-            x += c[i].xAdvance;
+            x += c[i].XAdvance;
         }
         return n;
     }
 
-    private static float VisibleAdvance(in TextCharacterInfo c) => c.xAdvance;
+    private static float VisibleAdvance(in TextCharacterInfo c) => c.XAdvance;
 
     private static void AddLine(TextInfo info, ref int count, int first, int last)
     {
-        if (info.lineInfo.Length <= count) Array.Resize(ref info.lineInfo, Math.Max(4, info.lineInfo.Length * 2));
-        info.lineInfo[count++] = new TextLineInfo { firstCharacterIndex = first, lastCharacterIndex = last, characterCount = last - first + 1 };
+        if (info.LineInfo.Length <= count) Array.Resize(ref info.LineInfo, Math.Max(4, info.LineInfo.Length * 2));
+        info.LineInfo[count++] = new TextLineInfo { FirstCharacterIndex = first, LastCharacterIndex = last, CharacterCount = last - first + 1 };
     }
 
     /// <summary>Width of a line without its trailing spaces and newline.</summary>
     private static float VisibleWidth(TextCharacterInfo[] c, int first, int last)
     {
         int end = last;
-        while (end >= first && IsSpace(c[end].character)) end--;
+        while (end >= first && IsSpace(c[end].Character)) end--;
         float w = 0;
-        for (int i = first; i <= end; i++) w += c[i].xAdvance;
+        for (int i = first; i <= end; i++) w += c[i].XAdvance;
         return w;
     }
 
     private static int MeshFor(TextInfo info, Font face)
     {
-        for (int m = 0; m < info.materialCount; m++) if (info.meshInfo[m].font == face) return m;
-        if (info.meshInfo.Length <= info.materialCount) Array.Resize(ref info.meshInfo, info.materialCount + 1);
-        info.meshInfo[info.materialCount] ??= new TextMeshInfo();
-        info.meshInfo[info.materialCount].font = face;
-        return info.materialCount++;
+        for (int m = 0; m < info.MaterialCount; m++) if (info.MeshInfo[m].Font == face) return m;
+        if (info.MeshInfo.Length <= info.MaterialCount) Array.Resize(ref info.MeshInfo, info.MaterialCount + 1);
+        info.MeshInfo[info.MaterialCount] ??= new TextMeshInfo();
+        info.MeshInfo[info.MaterialCount].Font = face;
+        return info.MaterialCount++;
     }
 
-    private static Color32 WithAlpha(Color32 c, byte labelAlpha) => new(c.r, c.g, c.b, (byte)(c.a * labelAlpha / 255));
+    private static Color32 WithAlpha(Color32 c, byte labelAlpha) => new(c.R, c.G, c.B, (byte)(c.A * labelAlpha / 255));
 
     /// <summary>A line may end between these two: after a breaking space or a hyphen, or between ideographs where no rule forbids it.</summary>
     public static bool CanBreakBetween(int before, int after)

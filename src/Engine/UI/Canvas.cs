@@ -1,12 +1,8 @@
-#nullable disable
 namespace Velmora.Engine.UI;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
-
-public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
 /// <summary>
 /// The root of an interface tree. Screen canvases cover the window (scaled by a <see cref="CanvasScaler"/>); overlay
@@ -16,7 +12,7 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 public sealed class Canvas : Component, IDrawable
 {
     private static readonly List<Canvas> Active = new();
-    private static EngineHost _hookedHost;
+    private static EngineHost? _hookedHost;
     private static int _updatedFrame = -1;
     private static readonly UIDrawContext Ctx = new();
 
@@ -33,8 +29,8 @@ public sealed class Canvas : Component, IDrawable
     /// <summary>Canvas units to screen pixels; set by the scaler on root screen canvases.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
-    internal readonly List<Graphic> graphics = new(64);
-    private Canvas _parentCanvas;
+    internal readonly List<Graphic> Graphics = new(64);
+    private Canvas? _parentCanvas;
 
     public static IReadOnlyList<Canvas> AllActive => Active;
 
@@ -78,7 +74,7 @@ public sealed class Canvas : Component, IDrawable
         Active.Add(this);
         RefreshParent();
         foreach (var c in Active) if (c != this) c.RefreshParent();
-        if (IsRootCanvas) PlaceRoot(); // so rectangles can be asked before the first frame
+        if (IsRootCanvas && RectTransform is { } rt) PlaceRoot(rt); // so rectangles can be asked before the first frame
     }
 
     protected override void OnDisable()
@@ -86,7 +82,7 @@ public sealed class Canvas : Component, IDrawable
         Active.Remove(this);
         foreach (var c in Active) c.RefreshParent();
         if (RectTransform != null) RectTransform.ClearRoot();
-        graphics.Clear();
+        Graphics.Clear();
     }
 
     private void RefreshParent()
@@ -140,22 +136,22 @@ public sealed class Canvas : Component, IDrawable
         for (int i = 0; i < Active.Count; i++)
         {
             var c = Active[i];
-            if (c.IsRootCanvas) c.graphics.Clear();
-            else if (c.OverrideSorting) c.graphics.Clear();
+            if (c.IsRootCanvas) c.Graphics.Clear();
+            else if (c.OverrideSorting) c.Graphics.Clear();
         }
         for (int i = 0; i < Active.Count; i++)
         {
             var c = Active[i];
-            if (!c.IsRootCanvas || !c.IsActiveAndEnabled) continue;
-            c.PlaceRoot();
-            LayoutRebuilder.RebuildSubtree(c.RectTransform);
-            c.Resolve();
+            // Awake gives every canvas its rectangle.
+            if (!c.IsRootCanvas || !c.IsActiveAndEnabled || c.RectTransform is not { } rt) continue;
+            c.PlaceRoot(rt);
+            LayoutRebuilder.RebuildSubtree(rt);
+            c.Resolve(rt);
         }
     }
 
-    private void PlaceRoot()
+    private void PlaceRoot(RectTransform rt)
     {
-        var rt = RectTransform;
         if (RenderMode == RenderMode.WorldSpace)
         {
             rt.SetRoot(rt.SizeDelta, default, 1f, screen: false);
@@ -170,9 +166,8 @@ public sealed class Canvas : Component, IDrawable
 
     // ---------------- resolving: rectangles, matrices, alpha, clipping, draw lists ----------------
 
-    private void Resolve()
+    private void Resolve(RectTransform rt)
     {
-        var rt = RectTransform;
         var r = rt.ResolveIn(default);
         var m = rt.LocalMatrix;
         Walk(rt, r, m, 1f, true, false, default, this, 0);
@@ -181,9 +176,9 @@ public sealed class Canvas : Component, IDrawable
     private static void Walk(RectTransform t, Rect r, Matrix4x4 m, float alpha, bool blocks, bool clipped, Rect clip, Canvas target, int depth)
     {
         var go = t.GameObject;
-        t.cachedRect = r;
-        t.cachedMatrix = m;
-        var comps = go.components;
+        t.CachedRect = r;
+        t.CachedMatrix = m;
+        var comps = go.Components;
         for (int i = 1; i < comps.Count; i++)
         {
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
@@ -197,17 +192,17 @@ public sealed class Canvas : Component, IDrawable
                 if (c.IgnoreParentMasks) clipped = false;
             }
         }
-        t.cachedAlpha = alpha;
+        t.CachedAlpha = alpha;
         for (int i = 1; i < comps.Count; i++)
         {
             if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
             {
                 gr.canvas = target;
-                gr.cachedAlpha = alpha;
-                gr.cachedBlocks = blocks;
-                gr.cachedClipped = clipped;
-                gr.cachedClip = clip;
-                target.graphics.Add(gr);
+                gr.CachedAlpha = alpha;
+                gr.CachedBlocks = blocks;
+                gr.CachedClipped = clipped;
+                gr.CachedClip = clip;
+                target.Graphics.Add(gr);
             }
         }
         for (int i = 1; i < comps.Count; i++)
@@ -231,10 +226,10 @@ public sealed class Canvas : Component, IDrawable
     internal static Rect ScreenBounds(Rect r, Matrix4x4 m, float inset = 0)
     {
         float h = RectTransform.ScreenHeight();
-        var a = Vector2.Transform(new Vector2(r.xMin + inset, r.yMin + inset), m);
-        var b = Vector2.Transform(new Vector2(r.xMax - inset, r.yMax - inset), m);
-        var c = Vector2.Transform(new Vector2(r.xMin + inset, r.yMax - inset), m);
-        var d = Vector2.Transform(new Vector2(r.xMax - inset, r.yMin + inset), m);
+        var a = Vector2.Transform(new Vector2(r.XMin + inset, r.YMin + inset), m);
+        var b = Vector2.Transform(new Vector2(r.XMax - inset, r.YMax - inset), m);
+        var c = Vector2.Transform(new Vector2(r.XMin + inset, r.YMax - inset), m);
+        var d = Vector2.Transform(new Vector2(r.XMax - inset, r.YMin + inset), m);
         float xmin = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), xmax = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
         float ymin = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), ymax = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return Rect.MinMax(xmin, h - ymax, xmax, h - ymin);
@@ -242,8 +237,8 @@ public sealed class Canvas : Component, IDrawable
 
     internal static Rect Intersect(Rect a, Rect b)
     {
-        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
-        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin);
+        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
         return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
     }
 
@@ -258,11 +253,11 @@ public sealed class Canvas : Component, IDrawable
         ctx.Layer = Layer;
         ctx.Space = IsScreenSpace ? DrawSpace.Screen : DrawSpace.World;
         ctx.ScreenHeight = RectTransform.ScreenHeight();
-        for (int i = 0; i < graphics.Count; i++)
+        for (int i = 0; i < Graphics.Count; i++)
         {
-            var g = graphics[i];
-            if (g.IsDestroyed || g.cachedAlpha <= 0f) continue;
-            if (g.cachedClipped && (g.cachedClip.width <= 0 || g.cachedClip.height <= 0)) continue;
+            var g = Graphics[i];
+            if (g.IsDestroyed || g.CachedAlpha <= 0f) continue;
+            if (g.CachedClipped && (g.CachedClip.Width <= 0 || g.CachedClip.Height <= 0)) continue;
             ctx.Begin(g);
             try { g.Populate(ctx); }
             catch (Exception e) { Log.Exception(e, g.GameObject?.Name); }
@@ -289,26 +284,15 @@ public sealed class Canvas : Component, IDrawable
         int depth = 0;
         for (int i = 0; i < Sorted.Count; i++)
         {
-            var list = Sorted[i].graphics;
+            var list = Sorted[i].Graphics;
             for (int k = list.Count - 1; k >= 0; k--)
             {
                 var g = list[k];
-                if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget || !g.cachedBlocks) continue;
-                if (g.cachedClipped && !g.cachedClip.Contains(screenPoint)) continue;
+                if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget || !g.CachedBlocks) continue;
+                if (g.CachedClipped && !g.CachedClip.Contains(screenPoint)) continue;
                 if (!g.HitTest(screenPoint)) continue;
                 results.Add(new RaycastResult { GameObject = g.GameObject, Graphic = g, Depth = depth++, SortingLayer = Sorted[i].Layer, ScreenPosition = screenPoint });
             }
         }
     }
-}
-
-/// <summary>One hit of a raycast: the graphic's object, front first by <see cref="Depth"/>.</summary>
-public struct RaycastResult
-{
-    public GameObject GameObject;
-    public Graphic Graphic;
-    public int Depth;
-    public int SortingLayer;
-    public Vector2 ScreenPosition;
-    public readonly bool IsValid => GameObject != null;
 }

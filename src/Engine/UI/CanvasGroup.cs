@@ -18,7 +18,7 @@ public sealed class CanvasGroup : Component
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {
-            var comps = t.GameObject.components;
+            var comps = t.GameObject.Components;
             for (int i = 1; i < comps.Count; i++)
             {
                 if (comps[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;

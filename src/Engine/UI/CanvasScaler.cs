@@ -4,7 +4,6 @@ using System.Numerics;
 using Velmora.Engine.Core;
 
 public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
-public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
 
 /// <summary>Sets a root screen canvas's scale factor from the window size.</summary>
 public sealed class CanvasScaler : Component

@@ -5,15 +5,6 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
-/// <summary>One choice of a dropdown.</summary>
-public sealed class DropdownOption
-{
-    public string Text = "";
-    public Sprite? Image;
-    public DropdownOption() { }
-    public DropdownOption(string text) { Text = text ?? ""; }
-}
-
 /// <summary>
 /// A button that opens a list of choices. The list ("Dropdown List") is built as a sibling of the inactive
 /// <see cref="Template"/> (which gives its placement) and holds one toggle per option in a scroll view; a full-screen
@@ -32,7 +23,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     public Font? Font;
     public Color ListColor = new(0.12f, 0.12f, 0.16f, 0.98f);
     public Color ItemColor = new(0.2f, 0.2f, 0.26f, 1f);
-    public Color ItemTextColor = Color.white;
+    public Color ItemTextColor = Color.White;
     public Color CheckColor = new(0.95f, 0.75f, 0.3f, 1f);
 
     private int _value;
@@ -90,7 +81,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             _blocker.RectTransform!.Stretch(); // made with a rect transform, as are the list, its viewport, content and labels
             var bc = _blocker.AddComponent<Canvas>();
             bc.OverrideSorting = true; bc.SortingOrder = root.SortingOrder + 29999 < 30000 ? root.SortingOrder + 999 : root.SortingOrder;
-            _blocker.AddComponent<Image>().Color = Color.clear;
+            _blocker.AddComponent<Image>().Color = Color.Clear;
             _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
             _blocker.GetComponent<Button>()!.Transition = Transition.None;
         }
@@ -184,8 +175,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     }
 
     private static float Overflow(Rect r, Rect screen, int axis) => axis == 0
-        ? MathF.Max(0, screen.xMin - r.xMin) + MathF.Max(0, r.xMax - screen.xMax)
-        : MathF.Max(0, screen.yMin - r.yMin) + MathF.Max(0, r.yMax - screen.yMax);
+        ? MathF.Max(0, screen.XMin - r.XMin) + MathF.Max(0, r.XMax - screen.XMax)
+        : MathF.Max(0, screen.YMin - r.YMin) + MathF.Max(0, r.YMax - screen.YMax);
 
     /// <summary>Mirrors the rectangle's placement on one axis of its parent (anchors, pivot and offset).</summary>
     private static void Flip(RectTransform rt, int axis)

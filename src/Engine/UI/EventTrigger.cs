@@ -2,12 +2,6 @@ namespace Velmora.Engine.UI;
 
 using Velmora.Engine.Core;
 
-public enum EventTriggerType
-{
-    PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, Drag, Scroll, UpdateSelected, Select, Deselect,
-    Move, InitializePotentialDrag, BeginDrag, EndDrag, Submit, Cancel,
-}
-
 /// <summary>Calls listeners for chosen events of its object, without a component class of its own.</summary>
 public sealed class EventTrigger : Component,
     IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

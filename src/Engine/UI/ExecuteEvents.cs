@@ -28,7 +28,7 @@ public static class ExecuteEvents
     public static bool CanHandle<T>(GameObject go) where T : class, IEventSystemHandler
     {
         if (go == null || go.IsDestroyed) return false;
-        var comps = go.components;
+        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T && comps[i].IsActiveAndEnabled) return true;
         return false;
@@ -38,7 +38,7 @@ public static class ExecuteEvents
     public static bool Execute<T>(GameObject? target, BaseEventData data, EventFunction<T> fn) where T : class, IEventSystemHandler
     {
         if (target == null || target.IsDestroyed) return false;
-        var comps = target.components;
+        var comps = target.Components;
         bool any = false;
         // Handlers may add or remove components; walk by index over the count at the start.
         int n = comps.Count;

@@ -1,11 +1,7 @@
-#nullable disable
 namespace Velmora.Engine.UI;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
-using Velmora.Engine.Rendering;
-using Velmora.Engine.Text;
 
 /// <summary>
 /// Base of everything a canvas draws: a colour, whether it takes pointer hits, and its rectangle.
@@ -13,25 +9,25 @@ using Velmora.Engine.Text;
 /// </summary>
 public abstract class Graphic : Component, ILayoutElement
 {
-    public Color Color = Color.white;
+    public Color Color = Color.White;
     public bool RaycastTarget = true;
 
-    internal Canvas canvas;
-    internal float cachedAlpha = 1f;
-    internal bool cachedBlocks = true, cachedClipped;
-    internal Rect cachedClip;
+    internal Canvas? canvas;
+    internal float CachedAlpha = 1f;
+    internal bool CachedBlocks = true, CachedClipped;
+    internal Rect CachedClip;
 
-    private Color _tintFrom = Color.white, _tintTo = Color.white;
+    private Color _tintFrom = Color.White, _tintTo = Color.White;
     private float _tintStart, _tintDuration;
 
     /// <summary>The canvas that drew this graphic last.</summary>
-    public Canvas Canvas => canvas ?? GetComponentInParent<Canvas>();
+    public Canvas? Canvas => canvas ?? GetComponentInParent<Canvas>();
 
-    /// <summary>The rectangle in local space as placed by the last canvas pass.</summary>
-    public Rect LocalRect => RectTransform.cachedRect;
+    /// <summary>The rectangle in local space as placed by the last canvas pass (empty before Awake gave it one).</summary>
+    public Rect LocalRect => RectTransform is { } rt ? rt.CachedRect : default;
 
     /// <summary>Group alpha this graphic was drawn with (1 without canvas groups).</summary>
-    public float InheritedAlpha => cachedAlpha;
+    public float InheritedAlpha => CachedAlpha;
 
     /// <summary>The transition tint currently applied on top of <see cref="Color"/>.</summary>
     public Color CurrentTint
@@ -65,9 +61,9 @@ public abstract class Graphic : Component, ILayoutElement
     public virtual bool HitTest(Vector2 screenPoint)
     {
         var rt = RectTransform;
-        if (!Matrix4x4.Invert(rt.cachedMatrix, out var inv)) return false;
+        if (rt == null || !Matrix4x4.Invert(rt.CachedMatrix, out var inv)) return false;
         var p = Vector2.Transform(new Vector2(screenPoint.X, RectTransform.ScreenHeight() - screenPoint.Y), inv);
-        return rt.cachedRect.Contains(p);
+        return rt.CachedRect.Contains(p);
     }
 
     // Layout input: graphics report nothing unless they know their content size.
@@ -80,137 +76,4 @@ public abstract class Graphic : Component, ILayoutElement
     public virtual int LayoutPriority => 0;
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
-}
-
-/// <summary>
-/// Turns a graphic's local-space shapes into render-list commands: applies the canvas placement, the group alpha,
-/// the tint and the mask's clip rectangle. One instance is reused for every graphic.
-/// </summary>
-public sealed class UIDrawContext
-{
-    internal RenderList List;
-    internal int Layer;
-    internal DrawSpace Space;
-    internal float ScreenHeight;
-    private Matrix4x4 _m;
-    private float _alpha;
-    private Color _tint;
-    private bool _clipped;
-    private Rect _clip;
-
-    public RenderList RenderList => List;
-    public DrawSpace DrawSpace => Space;
-    public int DrawLayer => Layer;
-    public Matrix4x4 Matrix => _m;
-    /// <summary>Output units (pixels on screen canvases) per local unit, along x and y.</summary>
-    public float ScaleX => MathF.Sqrt(_m.M11 * _m.M11 + _m.M12 * _m.M12);
-    public float ScaleY => MathF.Sqrt(_m.M21 * _m.M21 + _m.M22 * _m.M22);
-    /// <summary>Rotation of the local space, in degrees counter-clockwise.</summary>
-    public float RotationDegrees => MathF.Atan2(_m.M12, _m.M11) * Mathf.Rad2Deg;
-
-    internal void Begin(Graphic g)
-    {
-        _m = g.RectTransform.cachedMatrix;
-        _alpha = g.cachedAlpha;
-        _tint = g.CurrentTint;
-        _clipped = g.cachedClipped && Space == DrawSpace.Screen;
-        _clip = g.cachedClip;
-    }
-
-    /// <summary>A local point in output space (screen pixels Y-down, or world units Y-up).</summary>
-    public Vector2 ToOutput(Vector2 local)
-    {
-        var w = Vector2.Transform(local, _m);
-        return Space == DrawSpace.Screen ? new Vector2(w.X, ScreenHeight - w.Y) : w;
-    }
-
-    /// <summary>The final colour of a command: colour × tint, alpha × group alpha.</summary>
-    public Color Final(Color c)
-    {
-        var f = c * _tint;
-        f.a *= _alpha;
-        return f;
-    }
-
-    private ref DrawCommand Add(DrawKind kind, Color c)
-    {
-        ref var cmd = ref List.Add();
-        cmd.Kind = kind; cmd.Space = Space; cmd.Layer = Layer; cmd.Color = Final(c);
-        cmd.Clipped = _clipped; cmd.Clip = _clip;
-        return ref cmd;
-    }
-
-    private void Place(ref DrawCommand cmd, Rect local)
-    {
-        float sx = ScaleX, sy = ScaleY, w = local.width * sx, h = local.height * sy;
-        float rot = RotationDegrees;
-        if (MathF.Abs(rot) < 0.01f)
-        {
-            var corner = ToOutput(Space == DrawSpace.Screen ? new Vector2(local.xMin, local.yMax) : local.min);
-            cmd.Dest = new Rect(corner.X, corner.Y, w, h);
-        }
-        else
-        {
-            var c = ToOutput(local.center);
-            cmd.Dest = new Rect(c.X - w / 2f, c.Y - h / 2f, w, h);
-            cmd.Origin = new Vector2(w / 2f, h / 2f);
-            cmd.Rotation = Space == DrawSpace.Screen ? -rot : rot;
-        }
-    }
-
-    public void FillRect(Rect local, Color color)
-    {
-        ref var cmd = ref Add(DrawKind.Rect, color);
-        Place(ref cmd, local);
-    }
-
-    public void RectLines(Rect local, float thickness, Color color)
-    {
-        ref var cmd = ref Add(DrawKind.RectLines, color);
-        Place(ref cmd, local);
-        cmd.Thickness = thickness * ScaleX;
-    }
-
-    /// <summary>A region of a texture stretched over a local rectangle; a plain rectangle without texture.</summary>
-    public void Sprite(Texture texture, Rect source, Rect local, Color color)
-    {
-        if (texture == null) { FillRect(local, color); return; }
-        ref var cmd = ref Add(DrawKind.Sprite, color);
-        cmd.Texture = texture; cmd.Source = source;
-        Place(ref cmd, local);
-    }
-
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
-    {
-        ref var cmd = ref Add(DrawKind.Triangle, color);
-        cmd.A = ToOutput(a); cmd.B = ToOutput(b); cmd.C = ToOutput(c);
-    }
-
-    public void Line(Vector2 a, Vector2 b, float thickness, Color color)
-    {
-        ref var cmd = ref Add(DrawKind.Line, color);
-        cmd.A = ToOutput(a); cmd.B = ToOutput(b); cmd.Thickness = thickness * ScaleX;
-    }
-
-    public void Circle(Vector2 center, float radius, Color color)
-    {
-        ref var cmd = ref Add(DrawKind.Circle, color);
-        cmd.A = ToOutput(center); cmd.Size = radius * ScaleX;
-    }
-
-    /// <summary>Quads already placed in output space (glyph meshes); the clip of the graphic applies.</summary>
-    public void Quads(QuadBatch batch)
-    {
-        ref var cmd = ref Add(DrawKind.Quads, Color.white);
-        cmd.Quads = batch;
-    }
-
-    /// <summary>Text whose top-left corner is at a local point; size and spacing in local units.</summary>
-    public void Text(string text, Font font, Vector2 localTopLeft, float size, Color color, float spacing = 1f)
-    {
-        if (string.IsNullOrEmpty(text)) return;
-        ref var cmd = ref Add(DrawKind.Text, color);
-        cmd.Text = text; cmd.Font = DefaultFont.Resolve(font);
-        cmd.A = ToOutput(localTopLeft); cmd.Size = size * ScaleY; cmd.Thickness = spacing * ScaleX;
-    }
 }

@@ -3,10 +3,6 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum GridCorner { UpperLeft = 0, UpperRight = 1, LowerLeft = 2, LowerRight = 3 }
-public enum GridAxis { Horizontal = 0, Vertical = 1 }
-public enum GridConstraint { Flexible = 0, FixedColumnCount = 1, FixedRowCount = 2 }
-
 /// <summary>Cells of one size in rows and columns, filled from a corner along an axis.</summary>
 public class GridLayoutGroup : LayoutGroup
 {
@@ -43,7 +39,7 @@ public class GridLayoutGroup : LayoutGroup
         else if (Constraint == GridConstraint.FixedRowCount) minRows = Math.Max(1, ConstraintCount);
         else
         {
-            float width = Rect.width;
+            float width = Rect.Width;
             int cellCountX = Math.Max(1, (int)MathF.Floor((width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
             minRows = (int)MathF.Ceiling(n / (float)cellCountX);
         }
@@ -67,7 +63,7 @@ public class GridLayoutGroup : LayoutGroup
             }
             return;
         }
-        float width = Rect.width, height = Rect.height;
+        float width = Rect.Width, height = Rect.Height;
         int cellCountX = 1, cellCountY = 1;
         if (Constraint == GridConstraint.FixedColumnCount)
         {

@@ -1,18 +1,14 @@
-#nullable disable
 namespace Velmora.Engine.UI;
 
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 
-public enum ImageType { Simple, Filled }
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
 /// <summary>A sprite (or a plain colour) over the rectangle; simple, or filled along an axis or around the centre.</summary>
 public class Image : Graphic
 {
-    public Sprite Sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; RectTransform.Touch(); } } }
-    private Sprite _sprite;
+    public Sprite? Sprite { get => _sprite; set { if (_sprite != value) { _sprite = value; RectTransform.Touch(); } } }
+    private Sprite? _sprite;
     public ImageType Type = ImageType.Simple;
     public bool PreserveAspect;
     public FillMethod FillMethod = FillMethod.Horizontal;
@@ -23,21 +19,24 @@ public class Image : Graphic
 
     public float FillAmount { get => _fillAmount; set => _fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
 
-    public override float PreferredWidth => Sprite != null ? Sprite.Region.width : -1;
-    public override float PreferredHeight => Sprite != null ? Sprite.Region.height : -1;
+    public override float PreferredWidth => _sprite != null ? _sprite.Region.Width : -1;
+    public override float PreferredHeight => _sprite != null ? _sprite.Region.Height : -1;
 
     /// <summary>The rectangle actually covered: the whole rect, or the largest one with the sprite's aspect.</summary>
     public Rect DrawRect(Rect r)
     {
-        if (!PreserveAspect || Sprite == null || Sprite.Region.height <= 0 || r.height <= 0) return r;
-        float aspect = Sprite.Region.width / Sprite.Region.height;
-        if (r.width / r.height > aspect)
+        var sprite = _sprite;
+        // Without its rectangle (before Awake gave it one) there is no pivot to place by: the whole rect.
+        var rt = RectTransform;
+        if (!PreserveAspect || sprite == null || rt == null || sprite.Region.Height <= 0 || r.Height <= 0) return r;
+        float aspect = sprite.Region.Width / sprite.Region.Height;
+        if (r.Width / r.Height > aspect)
         {
-            float w = r.height * aspect;
-            return new Rect(r.x + (r.width - w) * RectTransform.Pivot.X, r.y, w, r.height);
+            float w = r.Height * aspect;
+            return new Rect(r.X + (r.Width - w) * rt.Pivot.X, r.Y, w, r.Height);
         }
-        float h = r.width / aspect;
-        return new Rect(r.x, r.y + (r.height - h) * RectTransform.Pivot.Y, r.width, h);
+        float h = r.Width / aspect;
+        return new Rect(r.X, r.Y + (r.Height - h) * rt.Pivot.Y, r.Width, h);
     }
 
     protected internal override void Populate(UIDrawContext ctx)
@@ -55,18 +54,18 @@ public class Image : Graphic
         {
             case FillMethod.Horizontal:
             {
-                float w = r.width * _fillAmount, sw = src.width * _fillAmount;
-                var dr = FillOrigin == 1 ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
-                var sr = FillOrigin == 1 ? new Rect(src.xMax - sw, src.y, sw, src.height) : new Rect(src.x, src.y, sw, src.height);
+                float w = r.Width * _fillAmount, sw = src.Width * _fillAmount;
+                var dr = FillOrigin == 1 ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+                var sr = FillOrigin == 1 ? new Rect(src.XMax - sw, src.Y, sw, src.Height) : new Rect(src.X, src.Y, sw, src.Height);
                 ctx.Sprite(tex, sr, dr, Color);
                 break;
             }
             case FillMethod.Vertical:
             {
-                float h = r.height * _fillAmount, sh = src.height * _fillAmount;
+                float h = r.Height * _fillAmount, sh = src.Height * _fillAmount;
                 // Textures are Y-down: the bottom of the rect is the end of the source region.
-                var dr = FillOrigin == 1 ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
-                var sr = FillOrigin == 1 ? new Rect(src.x, src.y, src.width, sh) : new Rect(src.x, src.yMax - sh, src.width, sh);
+                var dr = FillOrigin == 1 ? new Rect(r.X, r.YMax - h, r.Width, h) : new Rect(r.X, r.Y, r.Width, h);
+                var sr = FillOrigin == 1 ? new Rect(src.X, src.Y, src.Width, sh) : new Rect(src.X, src.YMax - sh, src.Width, sh);
                 ctx.Sprite(tex, sr, dr, Color);
                 break;
             }
@@ -79,8 +78,8 @@ public class Image : Graphic
     private void DrawRadial(UIDrawContext ctx, Rect r)
     {
         const int Segments = 48;
-        var c = r.center;
-        float hw = r.width / 2f, hh = r.height / 2f;
+        var c = r.Center;
+        float hw = r.Width / 2f, hh = r.Height / 2f;
         float start = MathF.PI / 2f - FillOrigin * MathF.PI / 2f; // 0 top, 1 right, 2 bottom, 3 left
         float dir = FillClockwise ? -1f : 1f;
         int n = Math.Max(1, (int)MathF.Ceiling(Segments * _fillAmount));

@@ -6,9 +6,6 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 
-/// <summary>Where content sits inside a rectangle: rows top, middle, bottom; columns left, centre, right.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
 /// <summary>A plain text in one style, aligned inside its rectangle. Its preferred size is the measured text.</summary>
 public class Label : Graphic
 {
@@ -74,11 +71,11 @@ public class Label : Graphic
         if (_text.Length == 0) return;
         var r = LocalRect;
         var size = Measure();
-        float fontSize = FittedSize(r.width, r.height, size);
+        float fontSize = FittedSize(r.Width, r.Height, size);
         if (fontSize != FontSize) size *= fontSize / FontSize;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
-        float x = r.x + (r.width - size.X) * col * 0.5f;
-        float top = r.yMax - (r.height - size.Y) * row * 0.5f;
+        float x = r.X + (r.Width - size.X) * col * 0.5f;
+        float top = r.YMax - (r.Height - size.Y) * row * 0.5f;
         if (col == 0 || _text.IndexOf('\n') < 0)
         {
             ctx.Text(_text, DrawnFont, new Vector2(x, top), fontSize, Color, Spacing);
@@ -91,7 +88,7 @@ public class Label : Graphic
         float advance = _lines.Length > 1 ? (size.Y - fontSize) / (_lines.Length - 1) : 0f;
         for (int i = 0; i < _lines.Length; i++)
         {
-            float lx = r.x + (r.width - _lineWidths[i] * scale) * col * 0.5f;
+            float lx = r.X + (r.Width - _lineWidths[i] * scale) * col * 0.5f;
             ctx.Text(_lines[i], DrawnFont, new Vector2(lx, top - i * advance), fontSize, Color, Spacing);
         }
     }

@@ -3,8 +3,6 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum MovementType { Unrestricted, Elastic, Clamped }
-
 /// <summary>
 /// Moves a content rectangle inside a viewport by dragging, the wheel or code, with inertia.
 /// The content is expected to be a child of the viewport. Normalized positions: 0 left/bottom, 1 right/top.
@@ -34,14 +32,14 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     /// <summary>Content bounds in the viewport's local space; a content smaller than the view is padded by its pivot.</summary>
     private void Bounds(Vector2 delta, out Vector2 cmin, out Vector2 cmax, out Vector2 vmin, out Vector2 vmax)
     {
-        var vr = ViewRect.rect;
-        vmin = vr.min; vmax = vr.max;
+        var vr = ViewRect.Rect;
+        vmin = vr.Min; vmax = vr.Max;
         var c = Content;
-        var cr = c!.rect; // bounds are asked only of a view with content
+        var cr = c!.Rect; // bounds are asked only of a view with content
         var lp = c.LocalPosition;
         var s = c.LocalScale;
-        cmin = new Vector2(lp.X + cr.xMin * s.X, lp.Y + cr.yMin * s.Y) + delta;
-        cmax = new Vector2(lp.X + cr.xMax * s.X, lp.Y + cr.yMax * s.Y) + delta;
+        cmin = new Vector2(lp.X + cr.XMin * s.X, lp.Y + cr.YMin * s.Y) + delta;
+        cmax = new Vector2(lp.X + cr.XMax * s.X, lp.Y + cr.YMax * s.Y) + delta;
         var size = cmax - cmin; var vsize = vmax - vmin;
         if (size.X < vsize.X) { float d = vsize.X - size.X; cmin.X -= d * c.Pivot.X; cmax.X += d * (1 - c.Pivot.X); }
         if (size.Y < vsize.Y) { float d = vsize.Y - size.Y; cmin.Y -= d * c.Pivot.Y; cmax.Y += d * (1 - c.Pivot.Y); }
@@ -121,7 +119,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         position += offset;
         if (MovementType == MovementType.Elastic)
         {
-            var vs = ViewRect.rect.size;
+            var vs = ViewRect.Rect.Size;
             if (offset.X != 0) position.X -= RubberDelta(offset.X, vs.X);
             if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, vs.Y);
         }

@@ -3,48 +3,6 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum Transition { None, ColorTint, Animation }
-public enum NavigationMode { None, Horizontal, Vertical, Automatic, Explicit }
-public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
-
-/// <summary>How a selectable hands the selection on for a move: by explicit links, automatically, or not at all.</summary>
-public struct Navigation
-{
-    public NavigationMode Mode;
-    public Selectable? SelectOnUp, SelectOnDown, SelectOnLeft, SelectOnRight;
-    /// <summary>Where Tab and Shift+Tab go when the arrows' links would leave a row of controls unvisited; unset, Tab follows the arrows.</summary>
-    public Selectable? SelectOnNext, SelectOnPrevious;
-    public static Navigation DefaultNavigation => new() { Mode = NavigationMode.Automatic };
-    public static Navigation Explicit(Selectable? up, Selectable? down, Selectable? left, Selectable? right)
-        => new() { Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right };
-}
-
-/// <summary>
-/// On a control made of several selectables (an arrow selector): names the one shown in place of a hidden one,
-/// so an explicit link to the hidden one lands on what the player sees.
-/// </summary>
-public interface INavigationRedirect
-{
-    Selectable Redirect(Selectable hidden);
-}
-
-/// <summary>Tint colours per state, multiplied into the target graphic.</summary>
-public struct ColorBlock
-{
-    public Color NormalColor, HighlightedColor, PressedColor, SelectedColor, DisabledColor;
-    public float ColorMultiplier, FadeDuration;
-    public static ColorBlock Default => new()
-    {
-        NormalColor = Color.white,
-        HighlightedColor = new Color(0.96f, 0.96f, 0.96f),
-        PressedColor = new Color(0.78f, 0.78f, 0.78f),
-        SelectedColor = new Color(0.96f, 0.96f, 0.96f),
-        DisabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
-        ColorMultiplier = 1f,
-        FadeDuration = 0.1f,
-    };
-}
-
 /// <summary>Trigger names set on the animator for each state.</summary>
 public sealed class AnimationTriggers
 {
@@ -115,7 +73,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected virtual void InstantClearState()
     {
-        if (Transition == Transition.ColorTint && TargetGraphic != null) TargetGraphic.CrossFadeColor(Color.white, 0);
+        if (Transition == Transition.ColorTint && TargetGraphic != null) TargetGraphic.CrossFadeColor(Color.White, 0);
     }
 
     public SelectionState CurrentSelectionState
@@ -227,8 +185,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         var me = RectTransform;
         if (me == null) return null;
         var myRect = me.ScreenRect;
-        var center = new Vector2(myRect.center.X, -myRect.center.Y); // Y-up for the direction maths
-        var edge = center + new Vector2(dir.X * myRect.width / 2f, dir.Y * myRect.height / 2f);
+        var center = new Vector2(myRect.Center.X, -myRect.Center.Y); // Y-up for the direction maths
+        var edge = center + new Vector2(dir.X * myRect.Width / 2f, dir.Y * myRect.Height / 2f);
         float best = float.NegativeInfinity;
         Selectable? bestPick = null;
         for (int i = 0; i < All.Count; i++)
@@ -236,7 +194,7 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             var s = All[i];
             if (s == this || s.IsDestroyed || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
             var r = s.RectTransform?.ScreenRect ?? default;
-            var v = new Vector2(r.center.X, -r.center.Y) - edge;
+            var v = new Vector2(r.Center.X, -r.Center.Y) - edge;
             float dot = Vector2.Dot(dir, v);
             if (dot <= 0) continue;
             float score = dot / v.LengthSquared();

@@ -3,8 +3,6 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
 /// <summary>A value between two limits set by dragging or by moves; optionally whole numbers only.</summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IPointerDownHandler
 {
@@ -78,10 +76,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
     {
         var area = HandleRect?.Parent as RectTransform ?? FillRect?.Parent as RectTransform ?? RectTransform;
         if (area == null || !area.ScreenPointToLocal(e.Position, out var local)) return;
-        var r = area.rect;
-        float size = Axis == 0 ? r.width : r.height;
+        var r = area.Rect;
+        float size = Axis == 0 ? r.Width : r.Height;
         if (size <= 0) return;
-        float t = Math.Clamp(((Axis == 0 ? local.X - r.x : local.Y - r.y)) / size, 0f, 1f);
+        float t = Math.Clamp(((Axis == 0 ? local.X - r.X : local.Y - r.Y)) / size, 0f, 1f);
         NormalizedValue = Reversed ? 1 - t : t;
     }
 

@@ -17,7 +17,7 @@ public sealed class TextFieldText : Graphic
     private float _fontSize = 24f;
     public float Spacing = 1f;
     public Color SelectionColor = new(0.35f, 0.55f, 0.95f, 0.55f);
-    public Color CaretColor = Color.white;
+    public Color CaretColor = Color.White;
     public float CaretWidth = 2f;
     /// <summary>Real seconds the caret shows, then hides.</summary>
     public float BlinkRate = 0.53f;
@@ -75,9 +75,9 @@ public sealed class TextFieldText : Graphic
     public int IndexAt(Vector2 screenPoint)
     {
         var rt = RectTransform;
-        if (rt == null || Field == null || !Matrix4x4.Invert(rt.cachedMatrix, out var inv)) return Field?.Text.Length ?? 0;
+        if (rt == null || Field == null || !Matrix4x4.Invert(rt.CachedMatrix, out var inv)) return Field?.Text.Length ?? 0;
         var p = Vector2.Transform(new Vector2(screenPoint.X, RectTransform.ScreenHeight() - screenPoint.Y), inv);
-        return IndexAtLocal(p.X - LocalRect.x + _scroll);
+        return IndexAtLocal(p.X - LocalRect.X + _scroll);
     }
 
     private int IndexAtLocal(float x)
@@ -104,45 +104,45 @@ public sealed class TextFieldText : Graphic
         string t = Field.Text;
         var xs = Positions();
         var r = LocalRect;
-        float width = MathF.Max(1f, r.width - CaretWidth);
+        float width = MathF.Max(1f, r.Width - CaretWidth);
         float caretX = xs[Math.Min(Field.CaretPosition, t.Length)];
         float total = xs[t.Length];
         if (caretX - _scroll > width) _scroll = caretX - width;
         if (caretX < _scroll) _scroll = caretX;
         _scroll = Math.Clamp(_scroll, 0f, MathF.Max(0f, total - width));
-        float top = r.yMax - MathF.Max(0f, (r.height - FontSize) * 0.5f);
+        float top = r.YMax - MathF.Max(0f, (r.Height - FontSize) * 0.5f);
 
         if (Field.HasSelectedText)
         {
             float a = xs[Field.SelectionStart] - _scroll, b = xs[Field.SelectionEnd] - _scroll;
-            a = MathF.Max(a, 0f); b = MathF.Min(b, r.width);
-            if (b > a) ctx.FillRect(new Rect(r.x + a, top - FontSize, b - a, FontSize), SelectionColor);
+            a = MathF.Max(a, 0f); b = MathF.Min(b, r.Width);
+            if (b > a) ctx.FillRect(new Rect(r.X + a, top - FontSize, b - a, FontSize), SelectionColor);
         }
 
         if (t.Length > 0)
         {
             int first = Math.Max(0, IndexAtLocal(_scroll) - 1);
-            int last = Math.Min(t.Length, IndexAtLocal(_scroll + r.width) + 1);
+            int last = Math.Min(t.Length, IndexAtLocal(_scroll + r.Width) + 1);
             if (first > 0 && char.IsLowSurrogate(t[first])) first--;
             if (last < t.Length && last > 0 && char.IsHighSurrogate(t[last - 1])) last++;
             if (last > first)
             {
                 string shown = first == 0 && last == t.Length ? t : t.Substring(first, last - first);
                 if (Field.Masked) shown = Mask(shown);
-                ctx.Text(shown, Font, new Vector2(r.x + xs[first] - _scroll, top), FontSize, Color, Spacing);
+                ctx.Text(shown, Font, new Vector2(r.X + xs[first] - _scroll, top), FontSize, Color, Spacing);
             }
         }
         else if (!string.IsNullOrEmpty(Placeholder))
-            ctx.Text(Placeholder, Font, new Vector2(r.x, top), FontSize, PlaceholderColor, Spacing);
+            ctx.Text(Placeholder, Font, new Vector2(r.X, top), FontSize, PlaceholderColor, Spacing);
 
         if (!string.IsNullOrEmpty(Suggestion))
-            ctx.Text(Suggestion, Font, new Vector2(r.x + total - _scroll, top), FontSize, SuggestionColor, Spacing);
+            ctx.Text(Suggestion, Font, new Vector2(r.X + total - _scroll, top), FontSize, SuggestionColor, Spacing);
 
         if (Field.IsEditing && !Field.HasSelectedText)
         {
             float since = Time.UnscaledTime - Field.LastCaretChange;
             bool shown = BlinkRate <= 0f || since < BlinkRate || (int)(since / BlinkRate) % 2 == 0;
-            if (shown) ctx.FillRect(new Rect(r.x + caretX - _scroll, top - FontSize, CaretWidth, FontSize), CaretColor);
+            if (shown) ctx.FillRect(new Rect(r.X + caretX - _scroll, top - FontSize, CaretWidth, FontSize), CaretColor);
         }
     }
 

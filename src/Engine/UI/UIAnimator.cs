@@ -3,86 +3,6 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum AnimatorParameterType { Bool, Trigger, Float, Int }
-public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
-
-/// <summary>A key of a curve: a time in seconds and a value; values between keys are linear.</summary>
-public sealed class AnimationKey { public float Time; public float Value; }
-
-/// <summary>
-/// One animated property of the object or a descendant ("a/b" path, empty for the object itself).
-/// Properties: "alpha" (canvas group), "scale", "scaleX", "scaleY", "posX", "posY" (anchored position),
-/// "rotation" (degrees), "color.r", "color.g", "color.b", "color.a" (graphic), "active" (above 0.5 is active).
-/// </summary>
-public sealed class AnimationCurveData
-{
-    public string Path = "";
-    public string Property = "";
-    public List<AnimationKey> Keys = new();
-
-    public float Evaluate(float t)
-    {
-        if (Keys.Count == 0) return 0;
-        if (t <= Keys[0].Time) return Keys[0].Value;
-        for (int i = 1; i < Keys.Count; i++)
-        {
-            var a = Keys[i - 1]; var b = Keys[i];
-            if (t <= b.Time) return b.Time <= a.Time ? b.Value : a.Value + (b.Value - a.Value) * (t - a.Time) / (b.Time - a.Time);
-        }
-        return Keys[^1].Value;
-    }
-}
-
-public sealed class AnimationEventData { public float Time; public string Name = ""; }
-
-public sealed class AnimationClipData
-{
-    public string Name = "";
-    public float Length = 1f;
-    public bool Loop;
-    public List<AnimationCurveData> Curves = new();
-    public List<AnimationEventData> Events = new();
-}
-
-public sealed class AnimatorParameterData { public string Name = ""; public AnimatorParameterType Type; public float Default; }
-public sealed class AnimatorConditionData { public string Parameter = ""; public ConditionMode Mode; public float Threshold; }
-
-/// <summary>A move between states; "Any" as source leaves any state. With an exit time it waits for that normalized time.</summary>
-public sealed class AnimatorTransitionData
-{
-    public string From = "Any";
-    public string To = "";
-    public List<AnimatorConditionData> Conditions = new();
-    public float ExitTime = -1f;
-}
-
-public sealed class AnimatorStateData { public string Name = ""; public string Clip = ""; public float Speed = 1f; }
-
-/// <summary>An animator controller authored as data (content/UI/Animators/*.json): parameters, clips, states and transitions.</summary>
-public sealed class AnimatorControllerData
-{
-    public string DefaultState = "";
-    public List<AnimatorParameterData> Parameters = new();
-    public List<AnimationClipData> Clips = new();
-    public List<AnimatorStateData> States = new();
-    public List<AnimatorTransitionData> Transitions = new();
-
-    public AnimatorStateData? FindState(string name)
-    {
-        foreach (var s in States) if (string.Equals(s.Name, name, StringComparison.Ordinal)) return s;
-        return null;
-    }
-
-    public AnimationClipData? FindClip(string name)
-    {
-        foreach (var c in Clips) if (string.Equals(c.Name, name, StringComparison.Ordinal)) return c;
-        return null;
-    }
-}
-
-/// <summary>Receives the events of the clips an animator on the same object plays.</summary>
-public interface IAnimationEventReceiver { void OnAnimationEvent(string name); }
-
 /// <summary>
 /// A small keyframe animator for interface objects: named states, bool/trigger/float/int parameters,
 /// transitions on conditions or exit time, playing a state at a normalized time, and clip events.
@@ -186,7 +106,7 @@ public sealed class UIAnimator : Component
             bool hit = _clip.Loop ? Crosses(from % len, from % len + (to - from), t, len) : (t > from && t <= to) || (from == 0 && t == 0);
             if (!hit) continue;
             AnimationEvent?.Invoke(e.Name);
-            var comps = GameObject.components;
+            var comps = GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IAnimationEventReceiver r && comps[i].IsActiveAndEnabled)
                 {
@@ -273,7 +193,7 @@ public sealed class UIAnimator : Component
                         var gr = target.GameObject.GetComponent<Graphic>();
                         if (gr == null) break;
                         var col = gr.Color;
-                        switch (curve.Property[^1]) { case 'r': col.r = v; break; case 'g': col.g = v; break; case 'b': col.b = v; break; case 'a': col.a = v; break; }
+                        switch (curve.Property[^1]) { case 'r': col.R = v; break; case 'g': col.G = v; break; case 'b': col.B = v; break; case 'a': col.A = v; break; }
                         gr.Color = col;
                     }
                     break;

@@ -12,6 +12,9 @@ public sealed class UIEvent
     public void RemoveAllListeners() => _listeners.Clear();
     public void Invoke()
     {
+        // Raised outside a frame (a test's click), what a listener starts and awaits must still resume in the host's
+        // frames on its main thread, not on whatever thread the caller's context posts to.
+        if (EngineHost.HasCurrent && SynchronizationContext.Current != EngineHost.Current.Context) { EngineHost.Current.OnMainContext(Invoke); return; }
         for (int i = 0; i < _listeners.Count; i++)
         {
             try { _listeners[i](); } catch (Exception e) { Log.Exception(e, "UIEvent"); }
@@ -29,6 +32,7 @@ public sealed class UIEvent<T>
     public void RemoveAllListeners() => _listeners.Clear();
     public void Invoke(T value)
     {
+        if (EngineHost.HasCurrent && SynchronizationContext.Current != EngineHost.Current.Context) { EngineHost.Current.OnMainContext(() => Invoke(value)); return; }
         for (int i = 0; i < _listeners.Count; i++)
         {
             try { _listeners[i](value); } catch (Exception e) { Log.Exception(e, "UIEvent"); }

@@ -31,20 +31,33 @@ public static class AchievementChecks
         public bool Sardines, BeefedUp, GreatLeap, Critic;
     }
 
-    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomBoard.Of(RunSession.Current)).Part<ReportedOnce>();
+    private static ReportedOnce Once(KingdomArea plot) => plot.Board.Part<ReportedOnce>();
+
+    // What a watched board's events without a plot report on: kept on the board, so watching it again replaces them.
+    private sealed class Watched
+    {
+        public Action DropEnded = null!, PitDiscardCounted = null!;
+    }
 
     public const int MoreThanEight = 8;
 
     public static void ResetStaticState() => Unlock = MobileAchievementsManager.UnlockAchievement;
 
-    /// <summary>Listens to a new board's events (the scene's composition root calls it once the kingdom is built).</summary>
-    public static void Watch(BoardEvents board)
+    /// <summary>
+    /// Listens to a new board's events (the scene's composition root calls it once the kingdom is built); what they
+    /// report on is that board and the run it plays for.
+    /// </summary>
+    public static void Watch(KingdomBoard? kingdom)
     {
-        if (board == null) return;
-        Unwatch(board);
+        if (kingdom == null) return;
+        var board = kingdom.Events;
+        var watched = kingdom.Part<Watched>();
+        Unwatch(board, watched);
+        watched.DropEnded = () => NothingLeftToDo(kingdom);
+        watched.PitDiscardCounted = () => DiscardedBeforeYear(kingdom);
         board.CardDropping += BeforeDrop;
         board.CardLanded += Placed;
-        board.DropEnded += NothingLeftToDo;
+        board.DropEnded += watched.DropEnded;
         board.FirstEntitiesRaised += FirstEntities;
         board.LevelledUp += LevelledUp;
         board.Clearing += Clearing;
@@ -53,7 +66,7 @@ public static class AchievementChecks
         board.DamageTotalled += DamageTotal;
         board.PlotBought += PlotBought;
         board.ThrownIntoPit += ThrownIntoPit;
-        board.PitDiscardCounted += DiscardedBeforeYear;
+        board.PitDiscardCounted += watched.PitDiscardCounted;
         board.Mounted += Mounted;
         board.BoarYearBegan += BoarYear;
         board.TrapLaid += TrapLaid;
@@ -61,11 +74,11 @@ public static class AchievementChecks
         board.EntitiesEmpowered += CheckCritic;
     }
 
-    private static void Unwatch(BoardEvents board)
+    private static void Unwatch(BoardEvents board, Watched watched)
     {
         board.CardDropping -= BeforeDrop;
         board.CardLanded -= Placed;
-        board.DropEnded -= NothingLeftToDo;
+        board.DropEnded -= watched.DropEnded;
         board.FirstEntitiesRaised -= FirstEntities;
         board.LevelledUp -= LevelledUp;
         board.Clearing -= Clearing;
@@ -74,7 +87,7 @@ public static class AchievementChecks
         board.DamageTotalled -= DamageTotal;
         board.PlotBought -= PlotBought;
         board.ThrownIntoPit -= ThrownIntoPit;
-        board.PitDiscardCounted -= DiscardedBeforeYear;
+        board.PitDiscardCounted -= watched.PitDiscardCounted;
         board.Mounted -= Mounted;
         board.BoarYearBegan -= BoarYear;
         board.TrapLaid -= TrapLaid;
@@ -82,7 +95,9 @@ public static class AchievementChecks
         board.EntitiesEmpowered -= CheckCritic;
     }
 
-    private static IEnumerable<KingdomArea> Board => KingdomAreaManager.Areas.Where(p => p != null && !p.IsDestroyed);
+    /// <summary>The plots of <paramref name="board"/> (none without one).</summary>
+    private static IEnumerable<KingdomArea> Plots(KingdomBoard? board)
+        => (board?.Areas ?? Array.Empty<KingdomArea>()).Where(p => p != null && !p.IsDestroyed);
 
     private static void Report(AchievementId id)
     {
@@ -107,10 +122,11 @@ public static class AchievementChecks
         if (card is Balance && plot.IsPlacedOfType<Paladin>()) Report(AchievementId.BalanceMyA);
         if (noted.TomeOnGolem) Report(AchievementId.SmellsLikeMeta);
         if (card.Owner == CardOwnership.JackOfChaos) ChaosCardUsed(moreThan: MoreThanEight);
-        if (Board.Count(p => p.IsPlacedOfType<WallMaker>()) > MoreThanEight) Report(AchievementId.Wonderwall);
-        if (Board.Count(p => p.IsPlacedOfType<DragonsDen>()) > MoreThanEight) Report(AchievementId.DoubleDragon);
+        var board = Plots(plot.Board);
+        if (board.Count(p => p.IsPlacedOfType<WallMaker>()) > MoreThanEight) Report(AchievementId.Wonderwall);
+        if (board.Count(p => p.IsPlacedOfType<DragonsDen>()) > MoreThanEight) Report(AchievementId.DoubleDragon);
         if (noted.FirstCard && plot.GetGridPosition().x > 1) Report(AchievementId.Edgelord);
-        BoardChecks();
+        BoardChecks(plot.Board);
     }
 
     private static void ThrownIntoPit(CardSO card)
@@ -127,30 +143,31 @@ public static class AchievementChecks
 
     private static void ChaosCardUsed(int moreThan)
     {
-        var stats = GameplayManager.statistics;
+        var stats = GameplayManager.Statistics;
         if (stats == null) return;
         stats.ChaosCardsUsed = (int)Math.Min((long)stats.ChaosCardsUsed + 1, int.MaxValue);
         if (stats.ChaosCardsUsed > moreThan) Report(AchievementId.YoureSoCrazy);
     }
 
-    /// <summary>The board-wide checks after a placement.</summary>
-    public static void BoardChecks()
+    /// <summary>The board-wide checks after a placement on <paramref name="board"/>.</summary>
+    public static void BoardChecks(KingdomBoard? board)
     {
-        var placed = Board.Where(p => p.HasPlaced).ToList();
+        var plots = Plots(board).ToList();
+        var placed = plots.Where(p => p.HasPlaced).ToList();
         if (placed.Any(p => p.CardEffects.GetValues().Count(e => e.card is SpellSO { ShowTerrainPopup: true, ShowAsTome: false }) > MoreThanEight))
             Report(AchievementId.Agnostic);
-        var others = Board.Where(p => p.Unlocked && !p.IsCastle).ToList();
+        var others = plots.Where(p => p.Unlocked && !p.IsCastle).ToList();
         if (others.Count > 0 && others.All(p => p.IsPlacedOfType<Vault>())) Report(AchievementId.WallStreet);
-        if (placed.GroupBy(p => p.Placed.ItemNameString ?? "").Any(g => g.Count() >= 9)) Report(AchievementId.SuburbanKing);
-        if (placed.Select(p => p.Placed.Owner).Distinct().Count() >= 9) Report(AchievementId.Babylon);
+        if (placed.GroupBy(p => p.Placed!.ItemNameTerm ?? "").Any(g => g.Count() >= 9)) Report(AchievementId.SuburbanKing);
+        if (placed.Select(p => p.Placed!.Owner).Distinct().Count() >= 9) Report(AchievementId.Babylon);
         if (placed.Count(p => p.IsPlacedOfType<Spire>()) >= 9) Report(AchievementId.TheSpireSlays);
         if (placed.Any(p => p.IsTroop && p.Adjacents.Where(a => a != null).All(a => a.IsPlacedOfType<Farm>()))) Report(AchievementId.StardewKingdom);
     }
 
-    /// <summary>Every plot at its top level (after placements, level-ups and purchases).</summary>
-    public static void NothingLeftToDo()
+    /// <summary>Every plot of <paramref name="board"/> at its top level (after placements, level-ups and purchases).</summary>
+    public static void NothingLeftToDo(KingdomBoard board)
     {
-        if (KingdomAreaManager.Areas.Count > 0 && KingdomAreaManager.AreAllAreasFullyLeveled()) Report(AchievementId.NothingLeftToDo);
+        if (board.Areas.Count > 0 && board.AreAllAreasFullyLeveled()) Report(AchievementId.NothingLeftToDo);
     }
 
     /// <summary>A card raised its entities on an empty plot.</summary>
@@ -158,10 +175,10 @@ public static class AchievementChecks
     {
         if (plot == null || plot.MultiplayerEnemyArea || plot.Placed == null) return;
         CheckCritic(plot);
-        var names = Board.Where(p => p.IsTroop).Select(p => p.Placed.ItemNameString).ToHashSet(StringComparer.Ordinal);
+        var names = Plots(plot.Board).Where(p => p.IsTroop).Select(p => p.Placed!.ItemNameTerm).ToHashSet(StringComparer.Ordinal);
         if (new[] { "Troop_Wizard", "Troop_Elf", "Troop_Soldier", "Troop_Dwarf" }.All(names.Contains)) Report(AchievementId.TheFellowship);
-        string term = plot.Placed.ItemNameString;
-        if (plot.IsPlacedOfType<Slime>() && Board.Count(p => p.HasPlaced && p.Placed.ItemNameString == term) > MoreThanEight)
+        string term = plot.Placed.ItemNameTerm;
+        if (plot.IsPlacedOfType<Slime>() && Plots(plot.Board).Count(p => p.HasPlaced && p.Placed.ItemNameTerm == term) > MoreThanEight)
             Report(AchievementId.Infestation);
     }
 
@@ -181,13 +198,13 @@ public static class AchievementChecks
     {
         if (plot == null || plot.MultiplayerEnemyArea || plot.Placed == null) return;
         if (checkLevels && plot.Placed.TooltipLevel > shownBefore) ShownLevelRose(plot);
-        NothingLeftToDo();
+        NothingLeftToDo(plot.Board);
     }
 
     private static void ShownLevelRose(KingdomArea plot)
     {
         if (plot.IsCastle && plot.Placed.MaxLevel >= 0 && plot.Placed.TooltipLevel >= plot.Placed.MaxLevel + 3) Report(AchievementId.WelcomeToMyCrib);
-        var d = Wave.Data;
+        var d = plot.Board.Run.Data;
         if (d == null) return;
         int before = d.LeveledUpPlotsThisWave++;
         if (before == 8 && !Once(plot).GreatLeap)
@@ -201,8 +218,9 @@ public static class AchievementChecks
     public static void PlotBought(KingdomArea plot)
     {
         if (plot == null || plot.MultiplayerEnemyArea) return;
-        if (KingdomAreaManager.Areas.Count > 0 && KingdomAreaManager.AreAllAreasUnlocked()) Report(AchievementId.KingsWithoutBorders);
-        NothingLeftToDo();
+        var board = plot.Board;
+        if (board.Areas.Count > 0 && board.AreAllAreasUnlocked()) Report(AchievementId.KingsWithoutBorders);
+        NothingLeftToDo(board);
     }
 
     /// <summary>A plot's damage total changed.</summary>
@@ -230,7 +248,7 @@ public static class AchievementChecks
         else if (plot.IsPlacedOfType<Exploder>()) { if (n >= 99) Report(AchievementId.SuicideSquad); }
         else if (plot.IsPlacedOfType<Mob>()) { if (n >= 999) Report(AchievementId.FlashMob); }
         else if (plot.IsPlacedOfType<Scapegoat>()) { if (n >= 99) Report(AchievementId.GoatFarmer); }
-        long all = Board.Where(p => p.IsTroop).Sum(p => (long)p.GetTroopCount());
+        long all = Plots(plot.Board).Where(p => p.IsTroop).Sum(p => (long)p.GetTroopCount());
         if (all >= 9999) Report(AchievementId.UnitedWeLag);
     }
 
@@ -238,18 +256,18 @@ public static class AchievementChecks
     public static void Clearing(KingdomArea plot)
     {
         if (plot == null || plot.MultiplayerEnemyArea || !plot.IsPlacedOfType<Forest>()) return;
-        var d = Wave.Data;
+        var d = plot.Board.Run.Data;
         if (d == null) return;
         d.ForestsDestroyed++;
         if (d.ForestsDestroyed >= 9) Report(AchievementId.GlobalWarmer);
     }
 
     /// <summary>A card went into the pit while the year waits to begin: nothing was played in a victory year.</summary>
-    public static void DiscardedBeforeYear()
+    public static void DiscardedBeforeYear(KingdomBoard board)
     {
-        var d = Wave.Data;
+        var d = board.Run.Data;
         if (d == null || !d.WaitingToBegin || d.GetCurrentWaveType()?.Type != WaveType.Victory) return;
-        if (!Board.Any(p => p.PlacedSinceYearBegan)) Report(AchievementId.MehWhatever);
+        if (!Plots(board).Any(p => p.PlacedSinceYearBegan)) Report(AchievementId.MehWhatever);
     }
 
     // ---- troops ----
@@ -279,7 +297,7 @@ public static class AchievementChecks
     {
         if (sourceIsOpponent || target is not Troop t || !t.IsEnemy || !t.IsAlive || t.PlayData == null) return;
         if (!t.IsImmobilized(Time.GameTime)) return;
-        if (t.PlayData.receivedFreeze >= 1 && t.PlayData.receivedVenom >= 1) Report(AchievementId.PlanABAndC);
+        if (t.PlayData.ReceivedFreeze >= 1 && t.PlayData.ReceivedVenom >= 1) Report(AchievementId.PlanABAndC);
     }
 
     // ---- the hand ----

@@ -26,7 +26,7 @@ public static class ContentSetup
     }
 
     /// <summary>A reference that is not a resource path may name a card of the catalogue.</summary>
-    private static ScriptableObject ResolveCatalogueName(string name, Type type)
+    private static ScriptableObject? ResolveCatalogueName(string name, Type type)
     {
         if (name.Contains('/') || !typeof(CardSO).IsAssignableFrom(type)) return null;
         if (AssetLoader.Instance.IsLoading(GameEntitiesSO.ResourcePathName)) return null;

@@ -55,12 +55,14 @@ public static class DeveloperTools
     /// <summary>A run as a new game opens it: rainbow years, the kings of the collection and two chosen enemies.</summary>
     public sealed class HeadlessRun
     {
-        public GameplayData Data;
-        public RandomSource Random;
-        public KingAffection Player;
+        /// <summary>The session the printout plays on (the year rules read its kings).</summary>
+        public RunSession Session = null!;
+        public GameplayData Data = null!;
+        public RandomSource Random = null!;
+        public KingAffection Player = null!;
     }
 
-    public static HeadlessRun OpenRun(WaveOptionsSO options, DifficultyLevelSO difficulty, int seed, out string error)
+    public static HeadlessRun? OpenRun(WaveOptionsSO options, DifficultyLevelSO? difficulty, int seed, out string? error)
     {
         error = null;
         var entries = options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
@@ -72,18 +74,20 @@ public static class DeveloperTools
         }
         var random = new RandomSource(seed);
         var data = new GameplayData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker) { Seed = seed };
-        data.SpecialWaveIndex = PickYear(options.RandomRainbowArmyWave, random);
+        data.SpecialWaveIndex = PickYear(options!.RandomRainbowArmyWave, random);
         data.SpecialWaveIndex2 = PickYear(options.RandomRainbowArmyWave2, random);
 
+        // The command line's entry: the printout plays on the blank session in play, as the year rules read that one.
+        var session = RunSession.Current;
         var kings = new List<KingAffection>();
-        KingAffection player = null;
+        KingAffection? player = null;
         foreach (var e in entries)
         {
             if (e?.King == null) continue;
             bool isPlayer = ReferenceEquals(e, playerEntry);
             if (!isPlayer && (e.King.Castle == null || e.King.Owner == CardOwnership.Joker)) continue;
             bool enabled = e.Playable || e.EnabledAsEnemy;
-            var affection = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
+            var affection = new KingAffection(k => Wave.BecameFriend(session, k), k => Wave.BecameEnemy(session, k))
             {
                 Name = e.King.Name,
                 Scriptable = e.King,
@@ -94,22 +98,24 @@ public static class DeveloperTools
             kings.Add(affection);
         }
 
-        Wave.Data = data;
-        RunSession.Current.PlayerKing = player;
+        session.Data = data;
+        session.PlayerKing = player;
         data.SetKings(kings.ToArray());
-        Wave.ChooseEnemies(data, 2, random);
-        return new HeadlessRun { Data = data, Random = random, Player = player };
+        Wave.ChooseEnemies(session, data, 2, random);
+        // The playable entry is among those walked, so the player was made.
+        return new HeadlessRun { Session = session, Data = data, Random = random, Player = player! };
     }
 
     private static void CloseRun(HeadlessRun run)
     {
-        if (ReferenceEquals(Wave.Data, run.Data)) Wave.Data = null;
-        if (ReferenceEquals(RunSession.Current.PlayerKing, run.Player)) RunSession.Current.PlayerKing = null;
-        RunSession.Current.WaveKing = null;
+        var session = run.Session;
+        if (ReferenceEquals(session.Data, run.Data)) session.Data = null;
+        if (ReferenceEquals(session.PlayerKing, run.Player)) session.PlayerKing = null;
+        session.WaveKing = null;
         run.Data.Dispose();
     }
 
-    private static int PickYear(int[] years, RandomSource random)
+    private static int PickYear(int[]? years, RandomSource random)
         => years is { Length: > 0 } ? years[random.Range(0, years.Length)] - 1 : 0;
 
     private static void Print(HeadlessRun run, TextWriter output)
@@ -125,7 +131,7 @@ public static class DeveloperTools
             var year = data.GetWaveType(y);
             var king = year.GetWaveKing(data, run.Random);
             var attacker = data.GetKing(king);
-            RunSession.Current.WaveKing = attacker;
+            run.Session.WaveKing = attacker;
             var plan = Wave.PlanArmy(data, attacker, run.Random);
             // Tagged by what is raised: an endless boss year outside the boss cycles raises none.
             bool boss = plan.Cards.Count > plan.Bought.Count;

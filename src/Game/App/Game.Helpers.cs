@@ -10,14 +10,14 @@ public partial class Game
     {
         var result = new List<Type>();
         var home = typeof(T).Assembly;
-        string homeName = home.GetName().Name;
+        string? homeName = home.GetName().Name;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             // Only T's own assembly and those built against it can derive from T; the runtime's are most of the types.
             if (asm != home && !asm.GetReferencedAssemblies().Any(r => r.Name == homeName)) continue;
             Type[] types;
             try { types = asm.GetTypes(); }
-            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
             foreach (var t in types)
                 if (t != typeof(T) && typeof(T).IsAssignableFrom(t)) result.Add(t);
         }

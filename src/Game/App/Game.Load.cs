@@ -8,7 +8,7 @@ using Velmora.Game.UI.Menus;
 
 public partial class Game
 {
-    private static Action s_CloudHandler;
+    private static Action? s_CloudHandler;
 
     /// <summary>Where the hand-over reads the records; the save store unless a test puts another one here.</summary>
     internal static ISettingsSource Source = new SaveStoreSource();
@@ -33,7 +33,7 @@ public partial class Game
         }
         // A store that could not even start has nothing we could read: every owner gets its default.
         var outcome = SettingsHandOver.Run(Source, cloud: false);
-        if (!initialized || Source.ProgressLost || outcome.ProgressUnreadable) MainMenuUI.Request_DevCode = true;
+        if (!initialized || Source.ProgressLost || outcome.ProgressUnreadable) Game.HandOver.RequestDevCode = true;
         RaiseOnLoad();
         if (applyAudioMixerVolumes) await ApplyMixerVolumes();
     }
@@ -43,7 +43,7 @@ public partial class Game
     {
         Source.MarkSettingsLoaded();
         var outcome = SettingsHandOver.Run(Source, cloud: true);
-        if (outcome.ProgressUnreadable) MainMenuUI.Request_DevCode = true;
+        if (outcome.ProgressUnreadable) Game.HandOver.RequestDevCode = true;
         RaiseOnLoad();
     }
 

@@ -24,15 +24,15 @@ using Velmora.Game.Services;
 
 public partial class Game
 {
-    public const string gamesForReview = "GAMES_FOR_REVIEW";
+    public const string GamesForReview = "GAMES_FOR_REVIEW";
 
     private static float m_RequestedRedOpacity, m_RequestedPinkOpacity;
-    private static GameObject m_Selected, m_LastSelected;
+    private static GameObject? m_Selected, m_LastSelected;
     private static int m_LadderDisplayWidth, m_LadderDisplayHeight;
-    private static GameEntitiesSO m_Entities;
+    private static GameEntitiesSO? m_Entities;
 
     /// <summary>The resolutions offered by the graphics options, smallest first.</summary>
-    public static List<Resolution> Resolutions { get; private set; }
+    public static List<Resolution>? Resolutions { get; private set; }
     public static int DefaultResolutionIndex { get; private set; }
 
     // Overlays.
@@ -41,7 +41,7 @@ public partial class Game
     public static void SetChallengeBlurOpacity(float opacity) => Instance?.ChallengeBlurMat?.SetFloat("_BlurOpacity", opacity);
     public static float GetRedBlurOpacity() => Instance?.RedBlurMat?.GetFloat("_BlurOpacity") ?? 0f;
 
-    private static bool EndlessRedDisabled => GameplayManager.settings?.DisableEndlessRed ?? false;
+    private static bool EndlessRedDisabled => GameplayManager.LoadedSettings?.DisableEndlessRed ?? false;
 
     public static void SetRedEffectOpacity(float opacity)
     {
@@ -81,7 +81,7 @@ public partial class Game
         m_LadderDisplayWidth = w;
         m_LadderDisplayHeight = h;
         var list = new List<Resolution>(16);
-        void Add(Resolution r) { if (!list.Any(o => o.width == r.width && o.height == r.height)) list.Add(r); }
+        void Add(Resolution r) { if (!list.Any(o => o.Width == r.Width && o.Height == r.Height)) list.Add(r); }
         Add(CalcResolution(480, w, h));
         Add(CalcResolution(720, w, h));
         bool with1080 = Math.Min(w, h) >= 1081;
@@ -91,7 +91,7 @@ public partial class Game
         DefaultResolutionIndex = with1080 ? list.Count - 2 : list.Count - 1;
         if (w > h)
             foreach (var r in OtherShapes)
-                if (r.width <= w && r.height <= h && r.width >= MinWindowWidth && r.height >= MinWindowHeight && r.width * h != r.height * w) Add(r);
+                if (r.Width <= w && r.Height <= h && r.Width >= MinWindowWidth && r.Height >= MinWindowHeight && r.Width * h != r.Height * w) Add(r);
         Resolutions = list;
     }
 
@@ -128,7 +128,7 @@ public partial class Game
     // Selection.
 
     /// <summary>The interface's selected control; none without an event system.</summary>
-    public static GameObject SelectedObject
+    public static GameObject? SelectedObject
     {
         get => EventSystem.Current?.CurrentSelectedGameObject;
         set
@@ -139,7 +139,7 @@ public partial class Game
         }
     }
 
-    public static GameObject LastSelectedObject => m_LastSelected;
+    public static GameObject? LastSelectedObject => m_LastSelected;
 
     /// <summary>Selects the control afresh, so its selection handlers run even when it was already selected.</summary>
     public static void SelectObject(GameObject control)
@@ -151,7 +151,7 @@ public partial class Game
     }
 
     /// <summary>Selects the control next frame unless the caller's token or the application's exit cancels first.</summary>
-    public static async Task SelectSceneObjectNextFrame(GameObject control, CancellationTokenSource cancellationToken = null)
+    public static async Task SelectSceneObjectNextFrame(GameObject control, CancellationTokenSource? cancellationToken = null)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken?.Token ?? CancellationToken.None, Application.ExitToken);
         try
@@ -174,11 +174,11 @@ public partial class Game
 
     public void SetPlayedGamesInAppReview()
     {
-        PlayerPrefs.SetInt(gamesForReview, PlayerPrefs.GetInt(gamesForReview, 0) + 1);
+        PlayerPrefs.SetInt(GamesForReview, PlayerPrefs.GetInt(GamesForReview, 0) + 1);
         PlayerPrefs.Save();
     }
 
-    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(gamesForReview, 0) >= ReviewPrompt.Threshold;
+    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(GamesForReview, 0) >= ReviewPrompt.Threshold;
 
     public void PrepareInAppReview()
     {
@@ -189,21 +189,21 @@ public partial class Game
     public void LaunchInAppReview()
     {
         if (!ReviewGatePasses()) return;
-        PlayerPrefs.SetInt(gamesForReview, 0);
+        PlayerPrefs.SetInt(GamesForReview, 0);
         PlayerPrefs.Save();
         ReviewPrompt.Instance?.LaunchInAppReview();
     }
 
     // Catalogues.
 
-    public static GameEntitiesSO Entities => m_Entities ??= Resources.Load<GameEntitiesSO>("Entities/GameEntities");
-    public static GlobalEntitySettingsSO EntitySettings => Resources.Load<GlobalEntitySettingsSO>("Entities/GlobalSettings");
+    public static GameEntitiesSO? Entities => m_Entities ??= Resources.Load<GameEntitiesSO>("Entities/GameEntities");
+    public static GlobalEntitySettingsSO? EntitySettings => Resources.Load<GlobalEntitySettingsSO>("Entities/GlobalSettings");
 
-    public static CastleCardSO GetCastle(string name) => Lookup(name) as CastleCardSO;
-    public static BuildSO GetBuilding(string name) => Lookup(name) as BuildSO;
-    public static TroopSO GetTroop(string name) => Lookup(name) as TroopSO;
+    public static CastleCardSO? GetCastle(string? name) => Lookup(name) as CastleCardSO;
+    public static BuildSO? GetBuilding(string? name) => Lookup(name) as BuildSO;
+    public static TroopSO? GetTroop(string? name) => Lookup(name) as TroopSO;
 
-    private static object Lookup(string name)
+    private static object? Lookup(string? name)
     {
         var registry = Resources.Load<GameEntitiesSO>("Entities/GameEntities");
         return registry == null || name == null ? null : registry[name];
@@ -221,14 +221,14 @@ public partial class Game
     }
 
     /// <summary>The 2-D physics world's sync; set by the collision world when it exists.</summary>
-    public static Action PhysicsSync;
+    public static Action? PhysicsSync;
 
     /// <summary>The frame-rate label of the debug options, drawn over everything.</summary>
     public void Draw(RenderList list)
     {
-        if (!(DebugManager.settings?.ShowFPS ?? false)) return;
+        if (!(DebugManager.Settings?.ShowFPS ?? false)) return;
         var text = string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", GetFPS());
-        list.Text(DrawSpace.Screen, 32000, 0, text, DefaultFont.Current, new Vector2(10, 10), 20, Color.white);
+        list.Text(DrawSpace.Screen, 32000, 0, text, DefaultFont.Current, new Vector2(10, 10), 20, Color.White);
     }
 
     public static float GetFPS() => Time.UnscaledDeltaTime > 0 ? 1f / Time.UnscaledDeltaTime : 0f;

@@ -11,36 +11,41 @@ using Velmora.Game.UI.Run;
 
 public partial class Game
 {
-    /// <summary>Sets the engine's time scale to <see cref="GetGameSpeed"/> (it applies from the next frame).</summary>
-    public static void UpdateSpeed() => Time.TimeScale = GetGameSpeed();
+    // The shell's frame: the process's one clock follows the run in play, which is what this entry asks for.
+    private static void UpdateSpeed() => UpdateSpeed(RunSession.Current);
 
-    /// <summary>The game speed from the state of the run: the first rule that applies gives it.</summary>
-    public static float GetGameSpeed()
+    /// <summary>Sets the engine's time scale to <paramref name="run"/>'s <see cref="GetGameSpeed"/> (it applies from the next frame).</summary>
+    public static void UpdateSpeed(RunSession run) => Time.TimeScale = GetGameSpeed(run);
+
+    /// <summary>The game speed from the state of <paramref name="run"/>: the first rule that applies gives it.</summary>
+    public static float GetGameSpeed(RunSession run)
     {
-        if (!RunSession.Current.OnGameplay) return 1f;
-        bool ui = GameplayUI.InScene;
-        if (ui && GameplayUI.PauseMenu != null && GameplayUI.PauseMenu.IsActive()) return 0f;
+        if (!run.OnGameplay) return 1f;
+        // The interface showing this run; another run's interface says nothing about this one's speed.
+        var root = GameplayUI.Of(run);
+        bool ui = root != null;
+        if (root?.Panel<GameplayUI_PauseMenu>()?.IsActive() ?? false) return 0f;
         // The player's pause (the speed control's pause button).
-        if (ui && GameplayUI.PauseGameView != null && GameplayUI.PauseGameView.IsActive()) return 0f;
-        if (ui && GameplayUI.EndUI != null && GameplayUI.EndUI.IsActive()) return 1f;
-        var data = Wave.Data;
-        if (data != null && data.isBossDeathAnimationPlaying) return 1f;
-        var year = RunSession.Current.CurrentWaveProperties;
+        if (root?.Panel<GameplayUI_PauseGameView>()?.IsActive() ?? false) return 0f;
+        if (root?.Panel<GameplayUI_EndUI>()?.IsActive() ?? false) return 1f;
+        var data = run.Data;
+        if (data != null && data.IsBossDeathAnimationPlaying) return 1f;
+        var year = run.CurrentWaveProperties;
         var options = Wave.Options;
         if (data != null && (data.CombatOn || (year != null && data.Running)))
         {
-            var shop = ui ? GameplayUI.ShopView : null;
+            var shop = root?.Panel<GameplayUI_ShopView>();
             if (shop != null && (shop.GachaStacks > 0 || (data.Running && shop.IsTreasureShopVisible))) return 0f;
-            if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet()) return 1f;
+            if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet(data)) return 1f;
             if (OverrideSpeed.HasValue) return OverrideSpeed.Value;
-            var stage = GameplayUI_Tutorial.TutorialStage;
+            var stage = GameplayUI_Tutorial.Of(run).Stage;
             if (stage.UsesCombatSlowMotion())
             {
-                if (RunSession.Current.AlliesAlive < 1) return 0f;
-                return RunSession.Current.EnemiesAlive >= 1 ? 0.05f : 0f;
+                if (run.AlliesAlive < 1) return 0f;
+                return run.EnemiesAlive >= 1 ? 0.05f : 0f;
             }
-            if ((GameplayUI_Tutorial.IsPlaying && stage.IsBefore(GameplayUI_TutorialStage.Speed))
-                || (data.EnemiesStartedGoingToCastle && (GameplayManager.settings?.EnableEnemySlowTime ?? false)))
+            if ((GameplayUI_Tutorial.Of(run).IsPlaying && stage.IsBefore(GameplayUI_TutorialStage.Speed))
+                || (data.EnemiesStartedGoingToCastle && (GameplayManager.LoadedSettings?.EnableEnemySlowTime ?? false)))
                 return options?.NormalSpeed ?? 1f;
             return GameplayUI_ChangeSpeedView.FastingForward switch
             {
@@ -49,11 +54,11 @@ public partial class Game
                 _ => options?.NormalSpeed ?? 1f,
             };
         }
-        if (data != null && ui && !data.Running && CardUI.State != UIState.Battle && (GameplayManager.settings?.FasterUIAnimations ?? false))
+        if (data != null && ui && !data.Running && (root?.CardState ?? UIState.None) != UIState.Battle && (GameplayManager.LoadedSettings?.FasterUIAnimations ?? false))
             return options?.IdleAnimationSpeed ?? 1f;
         return 1f;
     }
 
-    private static bool InRankedGauntlet()
-        => (Wave.Data?.IsMultiplayer ?? false) && (MultiplayerManager.Session?.GauntletActive ?? false);
+    private static bool InRankedGauntlet(GameplayData data)
+        => data.IsMultiplayer && (MultiplayerManager.Session?.GauntletActive ?? false);
 }

@@ -29,36 +29,41 @@ public partial class Game : Component, IDrawable
     private float _nextSlow;
     private bool _fiveFingersDown;
     [StoredName("_config"), JsonPropertyName("_config")]
-    public GameOptionsSO Config;
+    public GameOptionsSO Config = null!; // set by Awake
     [StoredName("_challenges"), JsonPropertyName("_challenges")]
-    public object Challenges;
+    public object? Challenges;
     [StoredName("_audios"), JsonPropertyName("_audios")]
-    public GameAudioSO Audios;
+    public GameAudioSO? Audios;
     [StoredName("_mixer"), JsonPropertyName("_mixer")]
-    public AudioMixer Mixer;
-    public Material BlurMat;
-    public Material RedBlurMat;
-    public Material ChallengeBlurMat;
-    public Material RedEffectMat;
-    public Material PinkEffectMat;
-    public Material PortalEffectMat;
+    public AudioMixer? Mixer;
+    public Material? BlurMat;
+    public Material? RedBlurMat;
+    public Material? ChallengeBlurMat;
+    public Material? RedEffectMat;
+    public Material? PinkEffectMat;
+    public Material? PortalEffectMat;
     public float RedEffectOpacity;
-    public bool webviewIsActive;
+    [JsonPropertyName("webviewIsActive")] public bool WebviewIsActive;
 
     /// <summary>Shared text colours.</summary>
-    public Color yellowColor = new(0.9960784f, 0.8f, 0.1254902f, 1f);
-    public Color orangeColor = new(0.9960784f, 0.4235294f, 0.1647059f, 1f);
+    [JsonPropertyName("yellowColor")] public Color YellowColor = new(0.9960784f, 0.8f, 0.1254902f, 1f);
+    [JsonPropertyName("orangeColor")] public Color OrangeColor = new(0.9960784f, 0.4235294f, 0.1647059f, 1f);
 
-    public static Game Instance { get; private set; }
+    public static Game? Instance { get; private set; }
+    /// <summary>The menus' hand-over between scenes: it outlives every scene load, and a reset of the program starts a fresh one.</summary>
+    public static MenuHandOver HandOver { get; private set; } = new();
+
+    /// <summary>Forgets what the menus left for each other.</summary>
+    public static void ResetHandOver() => HandOver = new MenuHandOver();
 
     /// <summary>Raised every frame.</summary>
-    public static event Action OnUpdate;
+    public static event Action? OnUpdate;
     /// <summary>Raised every frame after all frame updates; the input facade ticks here.</summary>
-    public static event Action OnLateUpdate;
+    public static event Action? OnLateUpdate;
     /// <summary>Raised every <c>SlowUpdateInterval</c> seconds of game time.</summary>
-    public static event Action OnSlowUpdate;
+    public static event Action? OnSlowUpdate;
     /// <summary>Raised after every complete hand-over of the saved settings. Not cleared by the reset.</summary>
-    public static event Action OnLoad;
+    public static event Action? OnLoad;
 
     /// <summary>When set, replaces the chosen combat speed (the developer console's speed command).</summary>
     public static float? OverrideSpeed;
@@ -66,7 +71,7 @@ public partial class Game : Component, IDrawable
     public static bool OnScreen { get; private set; }
     public static bool UpdatedPhysicsThisFrame;
     private static float m_LastPhysicsUpdateTime;
-    public static float lastclosecheat = 0f;
+    public static float Lastclosecheat = 0f;
 
     /// <summary>Linear from (0, 0) to (1, 1); the curve used wherever none is given.</summary>
     public static AnimationCurve DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
@@ -75,6 +80,7 @@ public partial class Game : Component, IDrawable
     public static void ResetStaticState()
     {
         Instance = null;
+        ResetHandOver();
         OnUpdate = null;
         OnLateUpdate = null;
         OnSlowUpdate = null;
@@ -96,7 +102,7 @@ public partial class Game : Component, IDrawable
     {
         Instance = null;
         m_Entities = null;
-        MainMenuUI.Request_DevCode = false;
+        Game.HandOver.RequestDevCode = false;
         m_RequestedRedOpacity = 0f;
         m_RequestedPinkOpacity = 0f;
         DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
@@ -113,19 +119,19 @@ public partial class Game : Component, IDrawable
         go.SetActive(false);
         var game = go.AddComponent<Game>();
         prefab ??= new GamePrefab();
-        game.Config = LoadOptional<GameOptionsSO>(prefab.options);
-        game.Audios = LoadOptional<GameAudioSO>(prefab.audios);
-        game.BlurMat = LoadOptional<Material>(prefab.blurMaterial);
-        game.RedBlurMat = LoadOptional<Material>(prefab.redBlurMaterial);
-        game.ChallengeBlurMat = LoadOptional<Material>(prefab.challengeBlurMaterial);
-        game.RedEffectMat = LoadOptional<Material>(prefab.redEffectMaterial);
-        game.PinkEffectMat = LoadOptional<Material>(prefab.pinkEffectMaterial);
-        game.PortalEffectMat = LoadOptional<Material>(prefab.portalEffectMaterial);
+        game.Config = LoadOptional<GameOptionsSO>(prefab.Options)!; // none yet: Awake puts the default in
+        game.Audios = LoadOptional<GameAudioSO>(prefab.Audios);
+        game.BlurMat = LoadOptional<Material>(prefab.BlurMaterial);
+        game.RedBlurMat = LoadOptional<Material>(prefab.RedBlurMaterial);
+        game.ChallengeBlurMat = LoadOptional<Material>(prefab.ChallengeBlurMaterial);
+        game.RedEffectMat = LoadOptional<Material>(prefab.RedEffectMaterial);
+        game.PinkEffectMat = LoadOptional<Material>(prefab.PinkEffectMaterial);
+        game.PortalEffectMat = LoadOptional<Material>(prefab.PortalEffectMaterial);
         go.SetActive(true);
         return game;
     }
 
-    private static T LoadOptional<T>(string path) where T : class => string.IsNullOrEmpty(path) ? null : Resources.Load<T>(path);
+    private static T? LoadOptional<T>(string? path) where T : class => string.IsNullOrEmpty(path) ? null : Resources.Load<T>(path);
 
     protected override void Awake()
     {
@@ -139,7 +145,7 @@ public partial class Game : Component, IDrawable
         Audio.CatalogueSource = () => Audios ?? Resources.Load<GameAudioSO>("Audio/GameAudio");
         _ = LoadSaveData(false);
         GameConsole.PreloadCommands();
-        var gameplay = GameplayManager.settings;
+        var gameplay = GameplayManager.LoadedSettings;
         if (gameplay != null && gameplay.LastPlayedVersion != Application.Version)
         {
             gameplay.LastPlayedVersion = Application.Version;
@@ -154,16 +160,16 @@ public partial class Game : Component, IDrawable
         PinkEffectMat?.SetFloat("_Opacity", 0f);
         PortalEffectMat?.SetFloat("_Progress", 0f);
         // Off unless the player's graphics record, applied by the load above, chose it.
-        if (EngineHost.HasCurrent && !(GraphicalManager.settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
+        if (EngineHost.HasCurrent && !(GraphicalManager.Settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
         OnScreen = true;
     }
 
     protected override void Start()
     {
-        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && GameplayManager.statistics != null)
+        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && GameplayManager.Statistics != null)
         {
-            GameplayManager.statistics.MultiplayerUnlocked = true;
-            SaveSystem.Set("GameStatistics", GameplayManager.statistics);
+            GameplayManager.Statistics.MultiplayerUnlocked = true;
+            SaveSystem.Set("GameStatistics", GameplayManager.Statistics);
             SaveSystem.Save();
         }
         _ = ApplyMixerVolumes();
@@ -222,10 +228,10 @@ public partial class Game : Component, IDrawable
 
     private static void UnlockProgressAndReload()
     {
-        if (GameplayManager.statistics != null)
+        if (GameplayManager.Statistics != null)
         {
-            GameplayManager.statistics.ChallengesUnlocked = true;
-            GameplayManager.statistics.MultiplayerUnlocked = true;
+            GameplayManager.Statistics.ChallengesUnlocked = true;
+            GameplayManager.Statistics.MultiplayerUnlocked = true;
         }
         KingManager.UnlockAllKings(true);
         GameplayManager.SaveInternal();

@@ -2,15 +2,11 @@ namespace Velmora.Game.App;
 
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
-using Velmora.Engine.Text;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings;
-using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Challenges;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Effects;
@@ -73,7 +69,6 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", SnapshotStartup.Install);
         // Challenge and daily runs report their results to the challenge records.
         Startup.Register(StartupPhase.AfterCodeLoad, "ChallengeManager.Install", ChallengeManager.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "TreasureChestManager.Install", TreasureChestManager.Install);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
         {
@@ -102,7 +97,6 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Argument.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Scene.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameUI.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "CataclysmStartup.Install", CataclysmStartup.Install);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.
@@ -129,27 +123,4 @@ public static class GameBootstrap
         // Platform services: analytics and crash reports, network reachability.
         ServicesStartup.Register();
     }
-}
-
-/// <summary>Shows the frame rate in a corner of the window.</summary>
-public sealed class FrameRateLabel : Component, IDrawable
-{
-    private float _shown, _acc;
-    private int _frames;
-    private string _text = "FPS --";
-
-    protected override void Update()
-    {
-        _acc += Time.UnscaledDeltaTime;
-        _frames++;
-        if (_acc >= 0.5f)
-        {
-            _shown = _frames / _acc;
-            _acc = 0; _frames = 0;
-            _text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FPS {_shown:0}");
-        }
-    }
-
-    public void Draw(RenderList list)
-        => list.Text(DrawSpace.Screen, 1000, 0, _text, DefaultFont.Current, new System.Numerics.Vector2(10, 10), 20, Color.white);
 }

@@ -87,11 +87,8 @@ public static class GameStaticState
         StaticState.Register(typeof(KingMapFactory), KingMapFactory.ResetStaticState);
         StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
-        StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
-        StaticState.Register(typeof(PerkHand), PerkHand.ResetStaticState);
         StaticState.Register(typeof(PerksUI), PerksUI.ResetStaticState);
-        StaticState.Register(typeof(KingSelection_Perks), KingSelection_Perks.ResetStaticState);
         StaticState.Register(typeof(BanisherUI_Main), BanisherUI_Main.ResetStaticState);
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
@@ -100,21 +97,16 @@ public static class GameStaticState
         StaticState.Register(typeof(GameEntitiesSO), GameEntitiesSO.ResetStaticState);
         StaticState.Register(typeof(CardSO), CardSO.ResetStaticState);
         StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
-        StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
-        StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
-        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(Smite), typeof(Static), typeof(Surge), typeof(Migration), typeof(RazingScreens));
-        StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
-            typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
-            typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
-            typeof(PlayerBase), typeof(WarlordManager), typeof(KingdomPointer), typeof(KingdomBuilder), typeof(GreedCursorIndicator), typeof(TreasureChest));
+        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(Smite), typeof(Static));
+        StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState,
+            typeof(KingdomArea), typeof(SectionCollider),
+            typeof(WarlordManager));
         StaticState.Register(typeof(ExperienceSO), ExperienceSO.ResetStaticState);
         StaticState.Register(typeof(DifficultySO), DifficultySO.ResetStaticState);
         // The year driver and the battle scene's fixtures.
         StaticState.Register(typeof(WaveEffectProcessor), WaveEffectProcessor.ResetStaticState);
-        StaticState.Register(typeof(PlayerLife), PlayerLife.ResetStaticState);
         StaticState.Register(typeof(BossDeathAnimationManager), BossDeathAnimationManager.ResetStaticState);
         StaticState.Register(typeof(WaveDebugging), WaveDebugging.ResetStaticState);
-        StaticState.Register(typeof(DayCycle), DayCycle.ResetStaticState);
         BattleStartup.RegisterStaticState();
         BuildingStartup.RegisterStaticState();
         StaticState.Register(typeof(CombatPresentation), CombatPresentation.ResetStaticState,
@@ -125,7 +117,7 @@ public static class GameStaticState
             typeof(CombatObjectPool<,>), typeof(TroopPiecesSO));
         StaticState.Register(typeof(SharedPlayableEntity), SharedPlayableEntity.ResetStaticState);
         StaticState.Register(typeof(GrassLook), GrassLook.ResetStaticState);
-        StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
+        StaticState.Declare(typeof(GameplayScene), "the builders the battle scene's parts add once at start-up");
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(Troop_MeshVisual_Gpu), "the last height sort's cost, read by the bench; nothing depends on it");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
@@ -145,30 +137,22 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);
-        StaticState.Register(typeof(OpponentBoard), OpponentBoard.ResetStaticState);
-        StaticState.Register(typeof(GameplayUI_UserFace), GameplayUI_UserFace.ResetStaticState);
-        StaticState.Register(typeof(GameplayMultiplayerManager), GameplayMultiplayerManager.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(MultiplayerRoutes));
         StaticState.RegisterSnapshot(typeof(PlayerSettingsDataMerger));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
         StaticState.RegisterSnapshot(typeof(DailyChallengeSnapshotGenerator));
-        StaticState.Register(typeof(ChallengeMap), ChallengeMap.ResetStaticState);
         StaticState.Register(typeof(ChallengeCastle), ChallengeCastle.ResetStaticState);
         StaticState.Register(typeof(ChallengeUI), ChallengeUI.ResetStaticState);
         StaticState.Register(typeof(ChallengeUI_DailyShowcase), ChallengeUI_DailyShowcase.ResetStaticState);
         StaticState.Register(typeof(ChallengeUI_QuestDifficultyTutorial), ChallengeUI_QuestDifficultyTutorial.ResetStaticState);
-        StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
         StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);
         StaticState.Register(typeof(FileProblemNotice), FileProblemNotice.ResetStaticState);
-        StaticState.Register(typeof(SnapshotHand), SnapshotHand.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI_ResetProgress_AreYouSure));
         StaticState.Register(typeof(KingSelection), KingSelection.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(RunStarter));
         TelemetryStartup.RegisterStaticState();
-        StaticState.Register(typeof(KingSelection_Main), KingSelection_Main.ResetStaticState);
-        StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
         StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
         StaticState.Register(typeof(AchievementChecks), AchievementChecks.ResetStaticState);
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
@@ -178,26 +162,16 @@ public static class GameStaticState
         StaticState.Register(typeof(GameVersion), GameVersion.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_Initialize), MainMenuUI_Initialize.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI_BugReport), MainMenuUI_BugReport.ResetStaticState);
-        StaticState.Register(typeof(EventScreenSeams), EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
-        StaticState.Register(typeof(PolicyVariables), PolicyVariables.ResetStaticState);
-        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.Reinforce), Velmora.Game.Cards.Decrees.Catalogue.Reinforce.ResetStaticState);
-        StaticState.Register(typeof(PolicyChoice), PolicyChoice.ResetStaticState);
         StaticState.Register(typeof(Cataclysm), Cataclysm.ResetStaticState);
         StaticState.Register(typeof(CataclysmSeams), CataclysmSeams.ResetStaticState);
-        StaticState.Register(typeof(GameplayUI_ProphetView), GameplayUI_ProphetView.ResetStaticState);
-        StaticState.Register(typeof(GameplayUI_PolicyView), GameplayUI_PolicyView.ResetStaticState);
-        StaticState.Register(typeof(GameplayUI_DiplomatView), GameplayUI_DiplomatView.ResetStaticState);
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
-        StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);
-        StaticState.Register(typeof(TreasureChestManager), TreasureChestManager.ResetStaticState);
         StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.Register(typeof(CheatsManager), CheatsManager.ResetStaticState);
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
-        StaticState.Register(typeof(Command_SetBuild), Command_SetBuild.ResetStaticState);
         StaticState.Register(typeof(GameConsoleMobile), GameConsoleMobile.ResetStaticState);
         StaticState.Declare(typeof(MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(ReviewPrompt));
@@ -229,12 +203,9 @@ public static class GameStaticState
         // Audio, cameras and effects.
         StaticState.Register(typeof(Audio), Audio.Initialize);
         StaticState.Register(typeof(BattleSounds), BattleSounds.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(GameplayAudioManager));
         StaticState.RegisterSnapshot(typeof(MainMenuAudioManager));
-        StaticState.RegisterSnapshot(typeof(MultiToSingleAudioController));
         StaticState.RegisterSnapshot(typeof(CameraController), CameraController.Init);
         StaticState.RegisterSnapshot(typeof(CameraMobileUtility));
-        StaticState.RegisterSnapshot(typeof(GameplayMobileController), GameplayMobileController.ResetStaticState);
         StaticState.Register(typeof(GameplayCameraRig), GameplayCameraRig.ResetStaticState);
         StaticState.Register(typeof(Shake), Shake.ResetStaticState);
         StaticState.Register(typeof(FullScreenPipeline), FullScreenPipeline.Reset);
@@ -260,11 +231,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Popup), Popup.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(TerrainPopup));
         StaticState.RegisterSnapshot(typeof(SafeArea));
-        StaticState.Register(typeof(GameplayUI), GameplayUI.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(GameplayUI_ChangeSpeedView));
-        StaticState.Register(typeof(CardUI), CardUI.ResetStaticState);
-        StaticState.Register(typeof(GameplayUI_HandCards), GameplayUI_HandCards.ResetStaticState);
-        StaticState.Register(typeof(GameplayUI_HoverCardView), GameplayUI_HoverCardView.ResetStaticState);
         StaticState.Register(typeof(GameplayUI_PauseMenu), GameplayUI_PauseMenu.ResetStaticState);
         StaticState.Declare(typeof(GameplayUIScreens), "the screen builders are process configuration, registered by their owners at start-up");
         StaticState.Register(typeof(GamepadController), GamepadController.ResetStaticState);

@@ -5,8 +5,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Persistence.Difficulty;
@@ -19,23 +17,6 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
-
-/// <summary>One record read from the store: its value, or the default with the reason it could not be read.</summary>
-public readonly record struct RecordRead<T>(T Value, bool Unreadable, string Problem);
-
-/// <summary>Where the hand-over reads the saved records.</summary>
-public interface ISettingsSource
-{
-    /// <summary>Loads the save (the local file, reconciled with the cloud copy).</summary>
-    Task Initialize();
-    /// <summary>True when the load could not recover something the player had (not when it fell back to a backup).</summary>
-    bool ProgressLost { get; }
-    /// <summary>Notes that settings arrived from the cloud and were applied.</summary>
-    void MarkSettingsLoaded();
-    /// <summary>Raised after settings from the cloud replaced the live save.</summary>
-    event Action CloudSettings;
-    RecordRead<T> Read<T>(string key, T defaultValue) where T : class;
-}
 
 /// <summary>
 /// The fixed order in which the saved records reach their owners. Each step stands alone: a record that cannot
@@ -104,9 +85,9 @@ public static class SettingsHandOver
         new("GraphicSettings", r => GraphicalManager.Apply(r.Read("GraphicSettings", () => GraphicSettings.Default))),
         new("LocalizationSettings", r => LocalizationManager.Apply(r.Read("LocalizationSettings", () => LocalizationSettings.Default))),
         new("GameplaySettings", r => GameplayManager.ApplySettings(r.Read("GameplaySettings", () => GameplaySettings.Default))),
-        new("GameStatistics", r => GameplayManager.statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
-        new("GameplayStatistics", r => GameplayManager.gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
-        new("DebugSettings", r => DebugManager.settings = r.Read("DebugSettings", () => DebugSettings.Default)),
+        new("GameStatistics", r => GameplayManager.Statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
+        new("GameplayStatistics", r => GameplayManager.Gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
+        new("DebugSettings", r => DebugManager.Settings = r.Read("DebugSettings", () => DebugSettings.Default)),
         new("DifficultySettings", r => DifficultySO.Apply(r.Read("DifficultySettings", () => DifficultySettings.Default))),
         new("UnlockedPerks, KingSettingsDictionary, JokerSettings", r =>
         {
@@ -156,7 +137,7 @@ public static class SettingsHandOver
         return outcome;
     }
 
-    private static string FirstLine(string text)
+    private static string FirstLine(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
         int n = text.IndexOf('\n');

@@ -18,6 +18,7 @@ using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Kings;
 using Color = Velmora.Engine.Core.Color;
 
@@ -34,10 +35,10 @@ public sealed class BattleTestBuildings : Component, IDrawable
     private readonly List<Building> _buildings = new();
 
     public IReadOnlyList<Building> Buildings => _buildings;
-    public PlayerBase Base { get; private set; }
+    public PlayerBase? Base { get; private set; }
 
     /// <summary>The enemy king's boss joins the enemy army (logged when the king has none).</summary>
-    public static void AddBoss(BattleArmy enemies, KingSO king, string named = null)
+    public static void AddBoss(BattleArmy enemies, KingSO? king, string? named = null)
     {
         var boss = NamedBoss(named) ?? king?.KingDeck?.Boss;
         if (boss == null) { Log.Warning($"[BattleTest] King '{king?.Name}' has no boss; the enemy army fights without one."); return; }
@@ -45,7 +46,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
     }
 
     /// <summary>The catalogue's boss card of that name ("Boss_Nomads", or "Nomads" for short); none (logged) for another name.</summary>
-    public static TroopSO NamedBoss(string name)
+    public static TroopSO? NamedBoss(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
         var card = Game.Entities?[name] as BossSO ?? Game.Entities?["Boss_" + name] as BossSO;
@@ -57,13 +58,17 @@ public sealed class BattleTestBuildings : Component, IDrawable
     /// Raises the castle and, for the ally king, the named building cards of the catalogue at the front (two scout
     /// towers when none is named). A name that is no building card is logged and left out.
     /// </summary>
-    public static BattleTestBuildings Add(KingSO allyKing, IReadOnlyList<string> buildings = null)
+    public static BattleTestBuildings Add(RunSession run, KingSO? allyKing, IReadOnlyList<string>? buildings = null)
     {
         var go = new GameObject("BattleTestBuildings");
         var view = go.AddComponent<BattleTestBuildings>();
+        view.m_Run = run;
         var baseObject = new GameObject("PlayerBase");
+        baseObject.SetActive(false);
         view.Base = baseObject.AddComponent<PlayerBase>();
-        view.Base.forceAutoAttack = true;
+        view.Base.StandsFor = run;
+        baseObject.SetActive(true);
+        view.Base.ForceAutoAttack = true;
         var castle = allyKing?.Castle;
         if (castle is BuildSO castleCard) view.Raise(castleCard, CastleAt, 1, allyKing);
         else Log.Warning($"[BattleTest] King '{allyKing?.Name}' has no castle card.");
@@ -93,11 +98,13 @@ public sealed class BattleTestBuildings : Component, IDrawable
     /// <summary>The place of the i-th named building: columns of six behind the front, filled from the front back.</summary>
     public static Vector3 BuildingAt(int i) => new(-5.5f - 2.3f * (i / 6), 4.5f - 2.2f * (i % 6), 0f);
 
-    private void Raise(BuildSO card, Vector3 at, int level, KingSO king)
+    private RunSession m_Run = null!;
+
+    private void Raise(BuildSO card, Vector3 at, int level, KingSO? king)
     {
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
-        var b = BuildingFactory.Create(copy, at, false, null, king);
+        var b = BuildingFactory.Create(m_Run, copy, at, false, null, king);
         if (b != null) _buildings.Add(b);
     }
 
@@ -114,20 +121,20 @@ public sealed class BattleTestBuildings : Component, IDrawable
     // Holding the interact button aims the castle at the pointer; letting go hands the aim back.
     protected override void Update()
     {
-        if (Base != null && !Application.IsHeadless) Base.forceAutoAttack = !(Input.Interact?.IsPressing ?? false);
+        if (Base != null && !Application.IsHeadless) Base.ForceAutoAttack = !(Input.Interact?.IsPressing ?? false);
     }
 
     public void Draw(RenderList list)
     {
         var font = DefaultFont.Current;
         float y = 64;
-        foreach (var boss in Boss.WithSlider)
+        foreach (var boss in Boss.WithSlider(m_Run))
         {
             if (boss == null || boss.IsDestroyed || boss.HealthSlider is not { } v) continue;
             var box = new Rect(24, y, 420, 22);
             list.FillRect(DrawSpace.Screen, 1000, 0, box, new Color(0.1f, 0.05f, 0.05f, 0.85f));
-            list.FillRect(DrawSpace.Screen, 1000, 1, new Rect(box.x + 2, box.y + 2, (box.width - 4) * v, box.height - 4), new Color(0.85f, 0.2f, 0.2f, 1f));
-            if (font != null) list.Text(DrawSpace.Screen, 1000, 2, boss.CardScriptable?.GetTranslatedName() is { Length: > 0 } n ? n : boss.SliderTitle ?? boss.Name, font, new Vector2(box.x + 8, box.y + 1), 18, Color.white);
+            list.FillRect(DrawSpace.Screen, 1000, 1, new Rect(box.X + 2, box.Y + 2, (box.Width - 4) * v, box.Height - 4), new Color(0.85f, 0.2f, 0.2f, 1f));
+            if (font != null) list.Text(DrawSpace.Screen, 1000, 2, boss.CardScriptable?.GetTranslatedName() is { Length: > 0 } n ? n : boss.SliderTitle ?? boss.Name, font, new Vector2(box.X + 8, box.Y + 1), 18, Color.White);
             y += 30;
         }
     }

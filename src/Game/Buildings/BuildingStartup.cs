@@ -23,14 +23,19 @@ public static class BuildingStartup
 {
     public static void Register()
     {
-        BuildingFactory.InstallSeams();
         RegisterBossKinds();
         Action<BattleScene> stalemate = AddStalemate;
         if (!GameplayScene.Builders.Contains(stalemate)) GameplayScene.Builders.Add(stalemate);
     }
 
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
-    public static void AddStalemate(BattleScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
+    public static void AddStalemate(BattleScene scene)
+    {
+        var go = new GameObject("StalemateManager");
+        go.SetActive(false);
+        go.AddComponent<StalemateManager>().Run = scene.Run;
+        go.SetActive(true);
+    }
 
     /// <summary>The objects the castles leave on the field, by the template names their tuning gives them.</summary>
     public static void RegisterFieldTemplates()
@@ -62,11 +67,7 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions),
-            typeof(CardPopup));
-        // The mangler's seam to the demons' altars: its default does nothing.
-        StaticState.RegisterSnapshot(typeof(Mangler));
-        // (The card popup's hand-stats seam is set again by InstallSeams in the reset.)
+            typeof(Reflector), typeof(Portal), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes; the hand-popup stand-ins are set up afresh on every use");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
@@ -80,17 +81,11 @@ public static class BuildingStartup
         StoneArc.ResetStaticState();
         StrongholdTower.InitializeOnLoad();
         Reflector.InitProjectileColors();
-        FlameTower.Initialize();
-        Reactor.ResetSpawnedTroops();
-        DemonsAltar.ResetAltars();
-        Spore.ResetSporelingCount();
         Portal.InitPortals();
-        Codex.InitCodex();
         Boss.ResetStaticState();
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();
         StalemateManager.ResetStaticState();
         EntityDescriptions.ResetStaticState();
-        BuildingFactory.InstallSeams();
     }
 }

@@ -24,14 +24,14 @@ public static class ChallengeManager
     /// <summary>Challenges won at some level past which the daily challenge and the conqueror's achievement open.</summary>
     public const int DailyThreshold = 80;
 
-    public static ChallengeSettingsDictionary challengeSettings = ChallengeSettingsDictionary.Default;
-    public static ChallengeGlobalSettings globalSettings = ChallengeGlobalSettings.Default;
+    public static ChallengeSettingsDictionary ChallengeSettings = ChallengeSettingsDictionary.Default;
+    public static ChallengeGlobalSettings GlobalSettings = ChallengeGlobalSettings.Default;
     /// <summary>The pool; loaded from its resource on first use, replaceable by tests.</summary>
-    public static ChallengePoolSO Pool;
+    public static ChallengePoolSO? Pool;
     /// <summary>The UTC clock every daily decision reads.</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
-    public static ChallengePoolSO Challenges => Pool ??= Resources.Load<ChallengePoolSO>(ChallengePoolSO.ResourcePathOfPool);
+    public static ChallengePoolSO? Challenges => Pool ??= Resources.Load<ChallengePoolSO>(ChallengePoolSO.ResourcePathOfPool);
 
     /// <summary>Hooks the year driver's results and the checks that need the pool; called at install.</summary>
     public static void Install()
@@ -44,86 +44,82 @@ public static class ChallengeManager
     }
 
     /// <summary>Keeps the records (start-up and after a cloud reload).</summary>
-    public static void Apply(ChallengeSettingsDictionary settings, ChallengeGlobalSettings global)
+    public static void Apply(ChallengeSettingsDictionary? settings, ChallengeGlobalSettings? global)
     {
-        challengeSettings = settings ?? ChallengeSettingsDictionary.Default;
-        globalSettings = global ?? ChallengeGlobalSettings.Default;
-        globalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
+        ChallengeSettings = settings ?? ChallengeSettingsDictionary.Default;
+        GlobalSettings = global ?? ChallengeGlobalSettings.Default;
+        GlobalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
     }
 
     public static void Save()
     {
-        SaveSystem.Set(SettingsKey, challengeSettings);
-        SaveSystem.Set(GlobalKey, globalSettings);
+        SaveSystem.Set(SettingsKey, ChallengeSettings);
+        SaveSystem.Set(GlobalKey, GlobalSettings);
         SaveSystem.Save();
     }
 
     public static int GetCompletedDailyChallengesCount()
-        => globalSettings?.CompletedDailyChallengeDaysUtc?.Distinct(StringComparer.Ordinal).Count() ?? 0;
+        => GlobalSettings?.CompletedDailyChallengeDaysUtc?.Distinct(StringComparer.Ordinal).Count() ?? 0;
 
     public static bool IsDailyQuestAccessible()
     {
         if (Wave.Options?.DisableDailyQuest ?? false) return false;
-        if (challengeSettings == null) return false;
-        return challengeSettings.GetCompletedChallengesCount(true) > DailyThreshold;
+        if (ChallengeSettings == null) return false;
+        return ChallengeSettings.GetCompletedChallengesCount(true) > DailyThreshold;
     }
 
     public static void SetSelectedDifficulty(ChallengeDifficulty difficulty)
     {
-        globalSettings ??= ChallengeGlobalSettings.Default;
-        globalSettings.SelectedDifficulty = difficulty;
+        GlobalSettings ??= ChallengeGlobalSettings.Default;
+        GlobalSettings.SelectedDifficulty = difficulty;
         Save();
     }
 
     public static void RegisterChallengeLoss()
     {
-        globalSettings ??= ChallengeGlobalSettings.Default;
-        if (globalSettings.HasLostChallenge) return;
-        globalSettings.HasLostChallenge = true;
+        GlobalSettings ??= ChallengeGlobalSettings.Default;
+        if (GlobalSettings.HasLostChallenge) return;
+        GlobalSettings.HasLostChallenge = true;
         Save();
     }
 
     /// <summary>Records a won daily day; false for a day already recorded or one that is not "yyyy-MM-dd". Does not save.</summary>
     public static bool RegisterDailyChallengeCompletion(string dayUtc)
     {
-        globalSettings ??= ChallengeGlobalSettings.Default;
+        GlobalSettings ??= ChallengeGlobalSettings.Default;
         if (!DateTime.TryParseExact(dayUtc, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
         {
             Log.Error("Daily Challenge completion has an invalid UTC start day: '" + dayUtc + "'.");
             return false;
         }
-        globalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
-        if (globalSettings.CompletedDailyChallengeDaysUtc.Contains(dayUtc)) return false;
-        globalSettings.CompletedDailyChallengeDaysUtc.Add(dayUtc);
+        GlobalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
+        if (GlobalSettings.CompletedDailyChallengeDaysUtc.Contains(dayUtc)) return false;
+        GlobalSettings.CompletedDailyChallengeDaysUtc.Add(dayUtc);
         return true;
     }
 
-    public static bool IsChallengeUnlocked(ChallengeSO challenge) => challenge != null && challenge.settings.IsUnlocked;
+    public static bool IsChallengeUnlocked(ChallengeSO? challenge) => challenge != null && challenge.Settings.IsUnlocked;
 
     /// <summary>Opens or closes a challenge; true when that changed anything. Saves in every case.</summary>
     public static bool SetChallengeUnlocked(ChallengeSO challenge, bool isUnlocked)
     {
-        var record = challenge.settings;
+        var record = challenge.Settings;
         bool changed = record.IsUnlocked != isUnlocked;
         if (changed)
         {
             record.IsUnlocked = isUnlocked;
             record.WasUnlockedLastMapCheck = false;
-            ChallengeRefresh?.Invoke(challenge);
         }
         Save();
         return changed;
     }
-
-    /// <summary>The open map's castles follow a lock change (nothing when the map is not open).</summary>
-    public static Action<ChallengeSO> ChallengeRefresh;
 
     public static int UnlockAllChallenges()
     {
         int n = 0;
         foreach (var c in Challenges?.Offered ?? Array.Empty<ChallengeSO>())
         {
-            var r = c.settings;
+            var r = c.Settings;
             if (r.IsUnlocked) continue;
             r.IsUnlocked = true;
             r.WasUnlockedLastMapCheck = false;
@@ -139,21 +135,21 @@ public static class ChallengeManager
         var all = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Normal | ChallengeDifficultyFlags.Hardcore;
         foreach (var c in Challenges?.Offered ?? Array.Empty<ChallengeSO>())
         {
-            var r = c.settings;
+            var r = c.Settings;
             if (r.WonDifficulties == all && r.IsUnlocked) continue;
             r.IsUnlocked = true;
             r.WonDifficulties = all;
             n++;
         }
         Save();
-        AchievementChecks.AllChallengesWon(challengeSettings);
+        AchievementChecks.AllChallengesWon(ChallengeSettings);
         return n;
     }
 
     /// <summary>The challenge's starting snapshot, marked as this challenge at this level; null when it does not read.</summary>
-    public static GameSnapshot PrepareSnapshot(ChallengeSO challenge, ChallengeDifficulty difficulty)
+    public static GameSnapshot? PrepareSnapshot(ChallengeSO challenge, ChallengeDifficulty difficulty)
     {
-        GameSnapshot snapshot;
+        GameSnapshot? snapshot;
         try { snapshot = challenge.LoadSnapshot(); }
         catch (Exception e) { Log.Exception(e, "ChallengeManager"); return null; }
         if (snapshot?.WaveData == null) return null;
@@ -161,22 +157,22 @@ public static class ChallengeManager
         snapshot.WaveData.UnscaledTimeInGame = 0;
         var level = challenge.DifficultyFor(difficulty);
         if (level != null) snapshot.WaveData.Difficulty = level.Name;
-        snapshot.WaveData.ChallengeNameTerm = challenge.nameTerm;
+        snapshot.WaveData.ChallengeNameTerm = challenge.NameTerm;
         snapshot.WaveData.ChallengeDifficulty = difficulty;
         return snapshot;
     }
 
     /// <summary>Starts a challenge run at a level; true when the run opened.</summary>
-    public static bool LoadChallenge(ChallengeSO challenge, ChallengeDifficulty difficulty, bool instaLoad, string sceneName, int? seed = null)
+    public static bool LoadChallenge(ChallengeSO? challenge, ChallengeDifficulty difficulty, bool instaLoad, string? sceneName, int? seed = null)
     {
         if (challenge == null) return false;
-        foreach (var r in challengeSettings.Values) if (r != null) r.lastPlayed = false;
-        challenge.settings.lastPlayed = true;
+        foreach (var r in ChallengeSettings.Values) if (r != null) r.LastPlayed = false;
+        challenge.Settings.LastPlayed = true;
         SetSelectedDifficulty(difficulty);
         var snapshot = PrepareSnapshot(challenge, difficulty);
         if (snapshot == null)
         {
-            Log.Error("[ChallengeManager] The challenge '" + challenge.nameTerm + "' has no readable snapshot.");
+            Log.Error("[ChallengeManager] The challenge '" + challenge.NameTerm + "' has no readable snapshot.");
             return false;
         }
         if (seed.HasValue) snapshot.WaveData.Seed = seed.Value;
@@ -191,12 +187,12 @@ public static class ChallengeManager
     }
 
     /// <summary>The telemetry's run-start line ("challenge", "daily_challenge").</summary>
-    public static Action<string> RunStarted;
+    public static Action<string>? RunStarted;
 
     /// <summary>Starts a daily run from its snapshot JSON; a JSON that is not a daily snapshot is an argument error.</summary>
-    public static bool LoadDailyChallengeJson(string json, bool instaLoad, string sceneName = null)
+    public static bool LoadDailyChallengeJson(string? json, bool instaLoad, string? sceneName = null)
     {
-        GameSnapshot snapshot = null;
+        GameSnapshot? snapshot = null;
         try { snapshot = string.IsNullOrWhiteSpace(json) ? null : SaveJson.Deserialize<GameSnapshot>(json); }
         catch (System.Text.Json.JsonException) { snapshot = null; }
         if (snapshot?.WaveData == null || !snapshot.WaveData.IsDailyChallenge || string.IsNullOrWhiteSpace(snapshot.WaveData.DailyChallengeStartDayUtc))
@@ -206,15 +202,16 @@ public static class ChallengeManager
         {
             RunStarted?.Invoke("daily_challenge");
             AnalyticsManager.Instance?.LogStartGame();
-            if (Wave.Data != null) Wave.Data.InitialDailySnapshotJson = json;
+            // A run load: the run it began is the one now in play.
+            if (RunSession.Current.Data is { } data) data.InitialDailySnapshotJson = json;
         }
         return ok;
     }
 
     /// <summary>The year driver's result of a challenge or daily run.</summary>
-    private static void OnRunEnded(RunOutcome outcome)
+    private static void OnRunEnded(RunSession run, RunOutcome outcome)
     {
-        var d = Wave.Data;
+        var d = run.Data;
         if (d == null) return;
         if (outcome == RunOutcome.Victory)
         {
@@ -231,7 +228,7 @@ public static class ChallengeManager
                 return;
             }
             challenge.Complete((ChallengeDifficultyFlags)(int)d.ChallengeDifficulty);
-            if (challengeSettings.GetCompletedChallengesCount(true) > DailyThreshold)
+            if (ChallengeSettings.GetCompletedChallengesCount(true) > DailyThreshold)
                 MobileAchievementsManager.UnlockAchievement(AchievementId.TheConqueror);
             return;
         }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges;
 
+using Velmora.Game.App;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
@@ -17,23 +18,24 @@ public static class ChallengeRetry
 {
     public const string DailyMissingMessage = "current daily quest's JSon is null or empty";
 
-    /// <summary>Retries the run's challenge; a daily uses the run's own starting JSON when it has one (keepDailyJson), else today's.</summary>
-    public static bool Retry(GameplayData d, bool keepDailyJson, string routineName)
+    /// <summary>Retries <paramref name="run"/>'s challenge; a daily uses the run's own starting JSON when it has one (keepDailyJson), else today's.</summary>
+    public static bool Retry(RunSession run, bool keepDailyJson, string routineName)
     {
+        var d = run.Data;
         if (d == null || (!d.IsDailyChallenge && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge)) return false;
         bool daily = d.IsDailyChallenge;
-        string json = keepDailyJson ? d.InitialDailySnapshotJson : null;
-        string term = d.ChallengeNameTerm;
+        string? json = keepDailyJson ? d.InitialDailySnapshotJson : null;
+        string? term = d.ChallengeNameTerm;
         var level = d.ChallengeDifficulty;
         Audio.StopAll();
         Routine.StopAll();
-        RunSession.Current.OnGameplay = false;
-        ChallengeMap.DisableIntroAnimation = true;
+        run.OnGameplay = false;
+        Game.HandOver.SkipChallengeMapIntro = true;
         Routine.Play(routineName, Restart(daily, json, term, level));
         return true;
     }
 
-    private static IEnumerator Restart(bool daily, string json, string term, ChallengeDifficulty level)
+    private static IEnumerator Restart(bool daily, string? json, string? term, ChallengeDifficulty level)
     {
         SceneManager.LoadScene(GameScenes.ChallengesMap);
         yield return null;

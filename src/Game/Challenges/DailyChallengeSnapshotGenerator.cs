@@ -5,8 +5,6 @@ using System.Text.Json;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
@@ -16,23 +14,6 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Cards.Spells;
-
-/// <summary>What the daily screen shows of a day's challenge.</summary>
-public sealed class DailyShowcase_SetupParams
-{
-    public readonly string DescriptionTerm;
-    public readonly CardSO[] DeckCards;
-    public readonly Policy[] InitialDecrees;
-    public readonly KingSO[] Enemies;
-
-    public DailyShowcase_SetupParams(string descriptionTerm, CardSO[] deckCards, Policy[] initialDecrees, KingSO[] enemies)
-    {
-        DescriptionTerm = descriptionTerm;
-        DeckCards = deckCards;
-        InitialDecrees = initialDecrees;
-        Enemies = enemies;
-    }
-}
 
 /// <summary>
 /// Builds the day's challenge from the UTC date alone: every draw comes from one xorshift generator seeded with the
@@ -68,7 +49,7 @@ public static class DailyChallengeSnapshotGenerator
         }
     }
 
-    public static string CreateDailyChallengeJson(DateTime utcDay, DifficultyLevelSO difficulty, PolicyPoolSO initialDecreesPool, string baseSnapshotJson)
+    public static string CreateDailyChallengeJson(DateTime utcDay, DifficultyLevelSO? difficulty, PolicyPoolSO? initialDecreesPool, string? baseSnapshotJson)
         => SaveJson.Serialize(CreateSnapshot(utcDay, difficulty, initialDecreesPool, baseSnapshotJson));
 
     /// <summary>The day's challenge from the authored inputs (the base snapshot and decree pool of the content).</summary>
@@ -80,7 +61,7 @@ public static class DailyChallengeSnapshotGenerator
     /// <summary>Day number from 0001-01-01 (day 0); the seed is that plus 0x9E3779B9, wrapped.</summary>
     public static uint SeedFor(DateTime utcDay) => unchecked((uint)(utcDay.Date - m_EpochUtc).Days + 0x9E3779B9u);
 
-    public static GameSnapshot CreateSnapshot(DateTime utcDay, DifficultyLevelSO difficulty, PolicyPoolSO initialDecreesPool, string baseSnapshotJson)
+    public static GameSnapshot CreateSnapshot(DateTime utcDay, DifficultyLevelSO? difficulty, PolicyPoolSO? initialDecreesPool, string? baseSnapshotJson)
     {
         if (utcDay.Kind != DateTimeKind.Utc) throw new ArgumentException("The Daily Challenge day must be supplied in UTC.", nameof(utcDay));
         if (difficulty == null) throw new ArgumentNullException(nameof(difficulty));
@@ -120,7 +101,7 @@ public static class DailyChallengeSnapshotGenerator
         return list.ToArray();
     }
 
-    private static KingCollectionSO Kings() => KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+    private static KingCollectionSO? Kings() => KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
 
     private static KingSO GetKing(CardOwnership owner)
     {
@@ -180,7 +161,7 @@ public static class DailyChallengeSnapshotGenerator
     {
         var taken = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var remaining = new List<Policy>();
-        foreach (var p in pool.policies ?? Array.Empty<Policy>())
+        foreach (var p in pool.Policies ?? Array.Empty<Policy>())
             if (p != null && taken.Add(p.Name)) remaining.Add(p);
         if (remaining.Count < 2) throw new InvalidOperationException("The Daily initial decrees pool needs at least two distinct policies.");
         var result = new Policy[2];
@@ -219,7 +200,7 @@ public static class DailyChallengeSnapshotGenerator
         PlaceInitialCastle(snapshot.Areas, cards[0], random);
         int runSeed = ProcessRange(1, int.MaxValue);
         var owners = enemies.Select(k => k.Owner).ToList();
-        var conditions = snapshot.RunDefinition.Conditions;
+        var conditions = snapshot.RunDefinition.Conditions!; // the base snapshot holds them
         conditions.DifficultySelected = difficultyIndex;
         conditions.DiplomacyEnabled = diplomacyEnabled;
         conditions.EnemyKings = new List<CardOwnership>(owners);
@@ -250,27 +231,27 @@ public static class DailyChallengeSnapshotGenerator
         return snapshot;
     }
 
-    private static int PickYear(int[] years) => years is { Length: > 0 } ? years[ProcessRange(0, years.Length)] - 1 : -1;
+    private static int PickYear(int[]? years) => years is { Length: > 0 } ? years[ProcessRange(0, years.Length)] - 1 : -1;
 
-    private static List<string> ReadNames(JsonElement element)
-        => element.ValueKind == JsonValueKind.Array ? element.EnumerateArray().Select(e => e.GetString()).ToList() : new List<string>();
+    private static List<string?> ReadNames(JsonElement element)
+        => element.ValueKind == JsonValueKind.Array ? element.EnumerateArray().Select(e => e.GetString()).ToList() : new List<string?>();
 
     private static GameSnapshot LoadBaseSnapshot(string baseSnapshotJson)
     {
-        GameSnapshot s;
+        GameSnapshot? s;
         try { s = SaveJson.Deserialize<GameSnapshot>(baseSnapshotJson); }
         catch (JsonException e) { throw new InvalidOperationException("The Daily base snapshot JSON is invalid.", e); }
         var w = s?.WaveData;
         var def = s?.RunDefinition;
         var c = def?.Conditions;
-        bool complete = s != null && w?.Waves != null && w.BannedCards != null && w.CardsThrownIntoPit != null
+        if (!(s != null && w?.Waves != null && w.BannedCards != null && w.CardsThrownIntoPit != null
             && s.Kings?.EnemyKings != null && s.Kings.DisabledKings != null && s.Areas != null && s.Policies?.Policies != null
-            && s.HandCards?.Cards != null && c != null && def.DeckCardNames != null && def.Perks != null && def.PerkUnlockedSlots != null
+            && s.HandCards?.Cards != null && def != null && c != null && def.DeckCardNames != null && def.Perks != null && def.PerkUnlockedSlots != null
             && def.EnemyKings != null && def.BanishedKings != null && def.InitialDailyDecreeNames != null
             && c.EnabledDecreeOwners != null && c.EnemyKings != null && c.BanishedKings != null
             && s.PolicyVariables != null && s.PolicyVariables.TryGetValue("PLAYED_CARDS", out var played) && played.ValueKind == JsonValueKind.Array
-            && s.Blessing?.Areas != null && s.GraceBlessing?.Areas != null && s.Traps != null;
-        if (!complete) throw new InvalidOperationException("The Daily base snapshot is missing required sections or lists.");
+            && s.Blessing?.Areas != null && s.GraceBlessing?.Areas != null && s.Traps != null))
+            throw new InvalidOperationException("The Daily base snapshot is missing required sections or lists.");
         bool empty = w.IsDailyChallenge && w.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && w.WaveNumber == 0
             && w.Waves.Count == 0 && s.Policies.Policies.Count == 0 && s.HandCards.Cards.Count == 0 && def.DeckCardNames.Count == 0
             && def.Perks.Count == 0 && def.PerkUnlockedSlots.Count == 0 && def.EnemyKings.Count == 0 && def.InitialDailyDecreeNames.Count == 0

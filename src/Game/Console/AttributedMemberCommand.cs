@@ -22,7 +22,7 @@ public sealed class AttributedMemberCommand : Command
     public override string GetName() => _usage;
     public override string GetOutputTitle() => CommandOutputFormatter.GetCommandTitle(_commandName);
 
-    public static AttributedMemberCommand TryCreate(FieldInfo field, GameConsoleCommandAttribute marker, out string error)
+    public static AttributedMemberCommand? TryCreate(FieldInfo? field, GameConsoleCommandAttribute? marker, out string? error)
     {
         error = null;
         if (field == null) { error = "Field was null."; return null; }
@@ -33,7 +33,7 @@ public sealed class AttributedMemberCommand : Command
         return new AttributedMemberCommand(field, field.FieldType, name, true, writable, field.IsStatic);
     }
 
-    public static AttributedMemberCommand TryCreate(PropertyInfo property, GameConsoleCommandAttribute marker, out string error)
+    public static AttributedMemberCommand? TryCreate(PropertyInfo? property, GameConsoleCommandAttribute? marker, out string? error)
     {
         error = null;
         if (property == null) { error = "Property was null."; return null; }
@@ -46,10 +46,10 @@ public sealed class AttributedMemberCommand : Command
         bool readable = getter != null;
         bool writable = setter != null && AttributedMethodCommand.IsSupported(property.PropertyType);
         if (!readable && !writable) { error = "Property '" + property.Name + "' must have a getter or a setter with a supported type."; return null; }
-        return new AttributedMemberCommand(property, property.PropertyType, name, readable, writable, (getter ?? setter).IsStatic);
+        return new AttributedMemberCommand(property, property.PropertyType, name, readable, writable, (getter ?? setter)!.IsStatic);
     }
 
-    public override bool Execute(string input, GameConsole console)
+    public override bool Execute(string input, GameConsole? console)
     {
         var tokens = AttributedMethodCommand.Tokenize(input);
         if (tokens.Count == 0 || !string.Equals(tokens[0], _commandName, StringComparison.CurrentCultureIgnoreCase)) return false;
@@ -94,7 +94,7 @@ public sealed class AttributedMemberCommand : Command
         }
         try
         {
-            object v = _member is FieldInfo field ? field.GetValue(target) : ((PropertyInfo)_member).GetValue(target);
+            object? v = _member is FieldInfo field ? field.GetValue(target) : ((PropertyInfo)_member).GetValue(target);
             OutputSuccess(console, Bullet("Value", Convert.ToString(v, CultureInfo.InvariantCulture)));
         }
         catch (Exception e)

@@ -1,19 +1,10 @@
 namespace Velmora.Game.Console;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
 using Velmora.Engine.Core;
-
-/// <summary>Makes a method, field or property of the game's classes a console command.</summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Field | AttributeTargets.Property, AllowMultiple = false)]
-public sealed class GameConsoleCommandAttribute : Attribute
-{
-    /// <summary>The keyword; blank takes the member's own name.</summary>
-    public string Name { get; set; }
-    public GameConsoleCommandAttribute() { }
-    public GameConsoleCommandAttribute(string name) => Name = name;
-}
 
 /// <summary>A marked method as a command: the line's words after the keyword become its arguments.</summary>
 public sealed class AttributedMethodCommand : Command
@@ -64,17 +55,17 @@ public sealed class AttributedMethodCommand : Command
     private static bool IsParams(ParameterInfo p) => p.ParameterType.IsArray && p.IsDefined(typeof(ParamArrayAttribute), false);
 
     /// <summary>The keyword the marker gives, else the member's name.</summary>
-    internal static string KeywordOf(GameConsoleCommandAttribute marker, string memberName)
+    internal static string KeywordOf(GameConsoleCommandAttribute? marker, string memberName)
         => !string.IsNullOrWhiteSpace(marker?.Name) ? marker.Name.Trim() : memberName;
 
-    internal static string CheckKeyword(string name)
+    internal static string? CheckKeyword(string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return "Command name cannot be empty.";
         if (name.Any(char.IsWhiteSpace)) return "Command name cannot contain whitespace.";
         return null;
     }
 
-    public static AttributedMethodCommand TryCreate(MethodInfo method, GameConsoleCommandAttribute marker, out string error)
+    public static AttributedMethodCommand? TryCreate(MethodInfo? method, GameConsoleCommandAttribute? marker, out string? error)
     {
         error = null;
         if (method == null) { error = "Method was null."; return null; }
@@ -90,7 +81,7 @@ public sealed class AttributedMethodCommand : Command
             if (p.ParameterType.IsByRef || p.IsOut) { error = "Parameter '" + p.Name + "' cannot use ref/out."; return null; }
             if (IsParams(p) && i != ps.Length - 1) { error = "Parameter '" + p.Name + "' uses params but is not the last parameter."; return null; }
             if (p.ParameterType == typeof(GameConsole)) continue;
-            var t = IsParams(p) ? p.ParameterType.GetElementType() : p.ParameterType;
+            var t = IsParams(p) ? p.ParameterType.GetElementType()! : p.ParameterType;
             if (!IsSupported(t)) { error = "Parameter '" + p.Name + "' of type '" + p.ParameterType.Name + "' is not supported."; return null; }
         }
         return new AttributedMethodCommand(method, name);
@@ -102,7 +93,7 @@ public sealed class AttributedMethodCommand : Command
     /// Splits a line at blanks outside quotes. Double or single quotes group (and are dropped); inside them a
     /// backslash takes the next character as it is. Quoted text joins the text around it; empty quotes give nothing.
     /// </summary>
-    public static List<string> Tokenize(string line)
+    public static List<string> Tokenize(string? line)
     {
         var tokens = new List<string>();
         if (string.IsNullOrWhiteSpace(line)) return tokens;
@@ -136,7 +127,7 @@ public sealed class AttributedMethodCommand : Command
     /// Reads a value of a supported type. Numbers try the invariant culture first (group separators allowed, so
     /// "1,5" is 15), then the user's.
     /// </summary>
-    public static bool TryConvertArgument(string raw, Type target, out object value)
+    public static bool TryConvertArgument(string? raw, Type? target, out object? value)
     {
         value = null;
         if (raw == null || target == null) return false;
@@ -183,7 +174,7 @@ public sealed class AttributedMethodCommand : Command
     }
 
     /// <summary>The object an instance member acts on: a scene object of its class, else its class's Instance.</summary>
-    public static bool TryResolveTarget(Type declaringType, bool isStatic, out object target, out string error)
+    public static bool TryResolveTarget(Type? declaringType, bool isStatic, out object? target, [NotNullWhen(false)] out string? error)
     {
         target = null; error = null;
         if (isStatic) return true;
@@ -193,7 +184,7 @@ public sealed class AttributedMethodCommand : Command
             if (World.Current != null)
             {
                 var find = typeof(GameObject).GetMethod(nameof(GameObject.FindObjectsByType))!.MakeGenericMethod(declaringType);
-                var all = ((System.Collections.IEnumerable)find.Invoke(null, new object[] { true })).Cast<object>().ToList();
+                var all = ((System.Collections.IEnumerable)find.Invoke(null, new object[] { true })!).Cast<object>().ToList();
                 target = all.FirstOrDefault(o => o is Component c ? c.IsActiveAndEnabled : o is GameObject g && g.ActiveInHierarchy) ?? all.FirstOrDefault();
                 if (target != null) return true;
             }
@@ -215,17 +206,17 @@ public sealed class AttributedMethodCommand : Command
         return false;
     }
 
-    internal static string ExceptionMessage(Exception e) => (e is TargetInvocationException { InnerException: not null } t ? t.InnerException : e).Message;
+    internal static string ExceptionMessage(Exception e) => (e is TargetInvocationException { InnerException: { } inner } ? inner : e).Message;
 
     // ---------------- running ----------------
 
-    public override bool Execute(string input, GameConsole console)
+    public override bool Execute(string input, GameConsole? console)
     {
         var tokens = Tokenize(input);
         if (tokens.Count == 0 || !string.Equals(tokens[0], _commandName, StringComparison.CurrentCultureIgnoreCase)) return false;
         tokens.RemoveAt(0);
 
-        var args = new object[_parameters.Length];
+        var args = new object?[_parameters.Length];
         int cursor = 0;
         for (int i = 0; i < _parameters.Length; i++)
         {
@@ -233,7 +224,7 @@ public sealed class AttributedMethodCommand : Command
             if (p.ParameterType == typeof(GameConsole)) { args[i] = console; continue; }
             if (IsParams(p))
             {
-                var element = p.ParameterType.GetElementType();
+                var element = p.ParameterType.GetElementType()!;
                 var array = Array.CreateInstance(element, tokens.Count - cursor);
                 for (int k = 0; cursor < tokens.Count; k++, cursor++)
                 {
@@ -266,7 +257,7 @@ public sealed class AttributedMethodCommand : Command
             OutputError(console, Bullet("Command", _commandName), Bullet("Error", error));
             return true;
         }
-        object result;
+        object? result;
         try { result = _method.Invoke(target, args); }
         catch (Exception e)
         {
@@ -283,7 +274,7 @@ public sealed class AttributedMethodCommand : Command
         return true;
     }
 
-    private bool Fail(GameConsole console, string error)
+    private bool Fail(GameConsole? console, string error)
     {
         OutputUsage(console, _usage, Bullet("Error", error));
         return true;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Net;
 using System.Text.RegularExpressions;
@@ -47,36 +48,36 @@ public static class CommandOutputFormatter
         return kept is { Count: > 0 } ? head + "\n" + string.Join("\n", kept) : head;
     }
 
-    public static string Bullet(string label, string value) => "- <b>" + Escape(label) + ":</b> <color=" + ValueColor + ">" + FormatValue(value) + "</color>";
+    public static string Bullet(string label, string? value) => "- <b>" + Escape(label) + ":</b> <color=" + ValueColor + ">" + FormatValue(value) + "</color>";
     public static string Bullet(string label, int value) => Bullet(label, value.ToString(CultureInfo.InvariantCulture));
     public static string Bullet(string label, long value) => Bullet(label, value.ToString(CultureInfo.InvariantCulture));
     public static string Bullet(string label, bool value) => Bullet(label, value ? "Yes" : "No");
 
-    public static string BulletText(string value) => "- <color=" + ValueColor + ">" + Escape(value) + "</color>";
+    public static string BulletText(string? value) => "- <color=" + ValueColor + ">" + Escape(value) + "</color>";
 
     public static string Section(string title, int count)
         => string.Format(CultureInfo.InvariantCulture, "<b><color={0}>{1}</color></b> <color={2}>({3})</color>", SectionColor, Escape(title), SectionCountColor, count);
 
-    public static string HelpCommand(string usage) => "    - <b><color=" + ValueColor + ">" + Escape(usage) + "</color></b>";
+    public static string HelpCommand(string? usage) => "    - <b><color=" + ValueColor + ">" + Escape(usage) + "</color></b>";
 
-    public static string FormatValue(string value) => string.IsNullOrWhiteSpace(value) ? EmptyValue : Escape(value.Trim());
+    public static string FormatValue(string? value) => string.IsNullOrWhiteSpace(value) ? EmptyValue : Escape(value.Trim());
 
     /// <summary>"&amp;", "&lt;" and "&gt;" as character references, the ampersand first so a typed reference shows as typed.</summary>
-    public static string Escape(string text)
+    public static string Escape(string? text)
         => string.IsNullOrEmpty(text) ? "" : text.Replace("&", "&amp;", StringComparison.Ordinal).Replace("<", "&lt;", StringComparison.Ordinal).Replace(">", "&gt;", StringComparison.Ordinal);
 
     /// <summary>"Command_SetHP" reads "Set HP", "ExecBuffer" "Exec Buffer", "GM" stays "GM".</summary>
-    public static string HumanizeTypeName(string name)
+    public static string HumanizeTypeName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return "";
         if (name.StartsWith("Command_", StringComparison.Ordinal)) name = name.Substring("Command_".Length);
         return SplitCamelCaseRegex.Replace(name.Replace('_', ' '), " ");
     }
 
-    public static string GetCommandTitle(string name) => HumanizeTypeName(name);
-    public static string GetCommandTitle(Type type) => HumanizeTypeName(type?.Name);
+    public static string GetCommandTitle(string? name) => HumanizeTypeName(name);
+    public static string GetCommandTitle(Type? type) => HumanizeTypeName(type?.Name);
 
-    public static bool IsFormatted(string text)
+    public static bool IsFormatted([NotNullWhen(true)] string? text)
         => !string.IsNullOrWhiteSpace(text) && text.Contains("<b><color=", StringComparison.Ordinal) && text.Contains("</color></b>", StringComparison.Ordinal);
 
     /// <summary>The text without its markup, character references decoded: the answer as plain text.</summary>
@@ -154,6 +155,6 @@ public static class CommandOutputFormatter
         return CommandOutputTone.Info;
     }
 
-    public static bool ContainsAny(string text, IEnumerable<string> words)
+    public static bool ContainsAny(string? text, IEnumerable<string>? words)
         => text != null && words != null && words.Any(w => !string.IsNullOrEmpty(w) && text.Contains(w, StringComparison.Ordinal));
 }

@@ -24,14 +24,14 @@ public static class ConsoleAutocomplete
     /// <summary>The value lists of the game's catalogues, by key (any case), each sorted.</summary>
     public static Dictionary<string, List<string>> GameValueLists()
     {
-        var entities = GameEntitiesSO.Current?.entities ?? Array.Empty<GameEntity>();
+        var entities = GameEntitiesSO.Current?.Entities ?? Array.Empty<GameEntity>();
         var lists = new Dictionary<string, List<string>>(StringComparer.OrdinalIgnoreCase)
         {
-            ["cardname"] = entities.Where(e => e?.Entity != null).Select(e => LocalizationManager.GetTranslation(e.Entity.ItemNameString, "English")).ToList(),
+            ["cardname"] = entities.Where(e => e?.Entity != null).Select(e => LocalizationManager.GetTranslation(e.Entity.ItemNameTerm, "English")).ToList(),
             ["entityname"] = entities.Where(e => e?.Entity != null).Select(e => e.Name).ToList(),
             ["enemyname"] = entities.Where(e => e?.Entity is TroopSO).Select(e => e.Name).ToList(),
             ["policyname"] = Policy.GetAll().Where(p => p != null).Select(p => p.GetTranslatedName()).ToList(),
-            ["kingname"] = (KingManager.kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Where(k => k?.King != null).Select(k => NormalizeName(k.King.Name)).ToList(),
+            ["kingname"] = (KingManager.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>()).Where(k => k?.King != null).Select(k => NormalizeName(k.King.Name)).ToList(),
             ["scenename"] = GameScenes.InBuild.Select(s => Path.GetFileNameWithoutExtension(s)).ToList(),
         };
         foreach (var l in lists.Values) { l.RemoveAll(string.IsNullOrWhiteSpace); l.Sort(Order); }
@@ -75,25 +75,25 @@ public static class ConsoleAutocomplete
     }
 
     /// <summary>The rest of the first keyword or value the query is the start of; empty when there is none.</summary>
-    public static string Search(string query, IReadOnlyList<AutocompleteCommand> table)
+    public static string Search(string? query, IReadOnlyList<AutocompleteCommand>? table)
     {
         if (string.IsNullOrEmpty(query) || table == null) return "";
         int s = query.IndexOf(' ');
         foreach (var entry in table)
         {
-            string found = s < 0 ? KeywordRest(query, entry) : ParameterRest(query, s, entry);
+            string? found = s < 0 ? KeywordRest(query, entry) : ParameterRest(query, s, entry);
             if (found != null) return found;
         }
         return "";
     }
 
-    private static string KeywordRest(string query, AutocompleteCommand e)
+    private static string? KeywordRest(string query, AutocompleteCommand e)
     {
         if (!e.Name.StartsWith(query, StringComparison.OrdinalIgnoreCase)) return null;
         return e.Name.Substring(query.Length) + (e.Parameters.Count > 0 ? " " : "");
     }
 
-    private static string ParameterRest(string query, int s, AutocompleteCommand e)
+    private static string? ParameterRest(string query, int s, AutocompleteCommand e)
     {
         if (e.Name.Length != s || e.Parameters.Count == 0 || !query.StartsWith(e.Name, StringComparison.OrdinalIgnoreCase)) return null;
         int p = s;

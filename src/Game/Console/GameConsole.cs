@@ -31,53 +31,62 @@ public class GameConsole : Component
     public sealed class ConsoleOutput
     {
         public DateTime Time;
-        public string Text;
-        public RichTextLabel Object;
+        public string Text = null!;
+        public RichTextLabel? Object;
     }
 
     // Set on the console's object.
-    public ScrollRect Scroll;
+    public ScrollRect? Scroll;
     [StoredName("_holder"), JsonPropertyName("_holder")]
-    public RectTransform Holder;
+    public RectTransform? Holder;
     /// <summary>Faded completions that Tab accepts; the help mentions them only where they are on.</summary>
     public bool EnableAutoComplete;
     public bool EnablePersistentContext = true;
     public int ContextWindow = 20;
-    public TextField m_Input;
+    public TextField? InputField;
 
     // Completion: the table is built once per console; one search at a time runs on a worker.
-    private ConsoleAutocomplete.AutocompleteCommand[] m_AutocompleteCommands;
-    private Task<string> m_AutocompleteTask;
+    private ConsoleAutocomplete.AutocompleteCommand[]? m_AutocompleteCommands;
+    private Task<string>? m_AutocompleteTask;
     private string m_AutocompleteQuery = "";
     private string m_AutocompleteSuffix = "";
     private int _tabPressedFrame = -1;
 
     /// <summary>The faded completion of the typed text; empty when none shows.</summary>
     public string AutocompleteSuffix => m_AutocompleteSuffix;
-    public bool IsAutocompleteShown => m_Input?.TextComponent != null && !string.IsNullOrEmpty(m_Input.TextComponent.Suggestion);
+    public bool IsAutocompleteShown => InputField?.TextComponent != null && !string.IsNullOrEmpty(InputField.TextComponent.Suggestion);
 
     private int m_CurrentInputIndex;
     private bool m_AreCommandsLoaded;
     private bool _waiting;
     private int _openedFrame = -1, _selectFrame = -1;
-    private GameObject _previousSelection;
+    private GameObject? _previousSelection;
 
     // Shared by every console of the process.
     private static List<Command> m_Commands = new();
     private static List<string> m_LastCommand = new();
     private static List<ConsoleOutput> m_Outputs = new();
     private static bool m_HasLoadedPersistentContext;
-    private static Task<GameConsoleCommandLoadResult> s_CommandsLoadTask;
+    private static Task<GameConsoleCommandLoadResult>? s_CommandsLoadTask;
     private static bool s_CommandsLoaded;
 
     /// <summary>How many times the next command runs.</summary>
-    public static int executionBuffer { get; set; } = 1;
+    public static int ExecutionBuffer { get; set; } = 1;
 
     /// <summary>A desktop console is open: shortcuts of the screens behind ignore their keys.</summary>
     public static bool OnScreen { get; private set; }
 
     /// <summary>The local time answers are stamped with.</summary>
     public static Func<DateTime> Clock = () => DateTime.Now;
+
+    /// <summary>
+    /// Where the console finds the run its commands act on, asked once per command. The console stays open across
+    /// scenes, so by default it is the run in play: the run of whichever battle scene is open.
+    /// </summary>
+    public Func<RunSession?>? RunSource = () => RunSession.Current;
+
+    /// <summary>The run a command submitted now acts on.</summary>
+    public RunSession? ResolveRun() => RunSource?.Invoke();
 
 #if DEBUG
     public const bool IsDevelopmentBuild = true;
@@ -102,7 +111,7 @@ public class GameConsole : Component
         m_Outputs = new List<ConsoleOutput>();
         OnScreen = false;
         s_CommandsLoadTask = null;
-        executionBuffer = 1;
+        ExecutionBuffer = 1;
         s_CommandsLoaded = false;
         m_HasLoadedPersistentContext = false;
         Clock = () => DateTime.Now;
@@ -120,7 +129,7 @@ public class GameConsole : Component
     // ---------------- opening and closing ----------------
 
     /// <summary>Opens a console over the game where the build allows one and none is open; null otherwise.</summary>
-    public static GameConsole Open()
+    public static GameConsole? Open()
     {
         if (!Game.CanInstantiateGameConsole()) return null;
         return GameConsoleView.Build();
@@ -131,19 +140,19 @@ public class GameConsole : Component
         OnScreen = true;
         _openedFrame = Time.FrameCount;
         _previousSelection = EventSystem.Current?.CurrentSelectedGameObject;
-        if (m_Input != null)
+        if (InputField != null)
         {
-            m_Input.OnSubmit.AddListener(OnSubmit);
-            m_Input.OnValueChanged.AddListener(Input_TextChanged);
-            m_Input.OnTab.AddListener(_ => _tabPressedFrame = Time.FrameCount);
-            if (m_Input.TextComponent != null)
+            InputField.OnSubmit.AddListener(OnSubmit);
+            InputField.OnValueChanged.AddListener(Input_TextChanged);
+            InputField.OnTab.AddListener(_ => _tabPressedFrame = Time.FrameCount);
+            if (InputField.TextComponent != null)
             {
-                var c = m_Input.TextComponent.Color;
-                m_Input.TextComponent.SuggestionColor = new Color(c.r, c.g, c.b, c.a * 0.4f);
-                m_Input.TextComponent.Suggestion = null;
+                var c = InputField.TextComponent.Color;
+                InputField.TextComponent.SuggestionColor = new Color(c.R, c.G, c.B, c.A * 0.4f);
+                InputField.TextComponent.Suggestion = null;
             }
-            m_Input.CharacterLimit = InputLimit;
-            m_Input.SetText("", notify: false);
+            InputField.CharacterLimit = InputLimit;
+            InputField.SetText("", notify: false);
         }
         LoadHistory(forceSave: false);
         m_Outputs.Clear();
@@ -195,27 +204,27 @@ public class GameConsole : Component
     private void CloseInput()
     {
         m_AreCommandsLoaded = false;
-        if (m_Input == null) return;
-        m_Input.ReadOnly = true;
-        m_Input.Interactable = false;
-        m_Input.SetText("", notify: false);
-        if (EventSystem.Current?.CurrentSelectedGameObject == m_Input.GameObject) EventSystem.Current.SetSelectedGameObject(null);
+        if (InputField == null) return;
+        InputField.ReadOnly = true;
+        InputField.Interactable = false;
+        InputField.SetText("", notify: false);
+        if (EventSystem.Current?.CurrentSelectedGameObject == InputField.GameObject) EventSystem.Current.SetSelectedGameObject(null);
     }
 
     private void OpenInput()
     {
         m_AreCommandsLoaded = true;
-        if (m_Input == null) return;
-        m_Input.ReadOnly = false;
-        m_Input.Interactable = true;
+        if (InputField == null) return;
+        InputField.ReadOnly = false;
+        InputField.Interactable = true;
         _selectFrame = Time.FrameCount + 1;
     }
 
     private void FocusInput()
     {
         var es = EventSystem.Current;
-        if (m_Input == null || es == null || es.AlreadySelecting || es.CurrentSelectedGameObject == m_Input.GameObject) return;
-        es.SetSelectedGameObject(m_Input.GameObject);
+        if (InputField == null || es == null || es.AlreadySelecting || es.CurrentSelectedGameObject == InputField.GameObject) return;
+        es.SetSelectedGameObject(InputField.GameObject);
     }
 
     /// <summary>Closes the console; the commands, the history and the answers stay for the next one.</summary>
@@ -225,7 +234,7 @@ public class GameConsole : Component
         OnScreen = false;
         Audio.Stop("MenuMusic");
         var es = EventSystem.Current;
-        if (es != null && !es.AlreadySelecting && m_Input != null && es.CurrentSelectedGameObject == m_Input.GameObject)
+        if (es != null && !es.AlreadySelecting && InputField != null && es.CurrentSelectedGameObject == InputField.GameObject)
             es.SetSelectedGameObject(_previousSelection != null && !_previousSelection.IsDestroyed && _previousSelection.ActiveInHierarchy ? _previousSelection : null);
         Destroy(GameObject);
     }
@@ -263,12 +272,12 @@ public class GameConsole : Component
         {
             m_AutocompleteTask = null;
             if (!done.IsCompletedSuccessfully) Log.Exception(done.Exception != null ? GameConsoleCommandRegistry.Innermost(done.Exception) : new TaskCanceledException(), "Console");
-            else if (m_Input != null && m_Input.Text == m_AutocompleteQuery) m_AutocompleteSuffix = done.Result ?? "";
+            else if (InputField != null && InputField.Text == m_AutocompleteQuery) m_AutocompleteSuffix = done.Result ?? "";
         }
         if (!EnableAutoComplete) { ShowSuggestion(null); return; }
         BuildAutocomplete();
-        if (m_Input == null) return;
-        string text = m_Input.Text ?? "";
+        if (InputField == null) return;
+        string text = InputField.Text ?? "";
         if (m_AutocompleteTask == null && text != m_AutocompleteQuery)
         {
             m_AutocompleteQuery = text;
@@ -278,14 +287,14 @@ public class GameConsole : Component
                 m_AutocompleteTask = Task.Run(() => ConsoleAutocomplete.Search(text, table));
             }
         }
-        bool shows = m_Input.IsEditing && m_AutocompleteSuffix.Length > 0
-            && m_Input.SelectionStart == text.Length && m_Input.SelectionEnd == text.Length;
+        bool shows = InputField.IsEditing && m_AutocompleteSuffix.Length > 0
+            && InputField.SelectionStart == text.Length && InputField.SelectionEnd == text.Length;
         if (!shows) { ShowSuggestion(null); return; }
         bool tab = _tabPressedFrame == Time.FrameCount;
         if (tab)
         {
-            m_Input.SetText(text + m_AutocompleteSuffix);
-            m_Input.CaretPosition = m_Input.Text.Length;
+            InputField.SetText(text + m_AutocompleteSuffix);
+            InputField.CaretPosition = InputField.Text!.Length;
             return;
         }
         ShowSuggestion(m_AutocompleteSuffix);
@@ -294,9 +303,9 @@ public class GameConsole : Component
     private void BuildAutocomplete()
         => m_AutocompleteCommands ??= ConsoleAutocomplete.BuildTable(m_Commands, ConsoleAutocomplete.GameValueLists());
 
-    private void ShowSuggestion(string suffix)
+    private void ShowSuggestion(string? suffix)
     {
-        if (m_Input?.TextComponent != null) m_Input.TextComponent.Suggestion = suffix;
+        if (InputField?.TextComponent != null) InputField.TextComponent.Suggestion = suffix;
     }
 
     /// <summary>Typing drops the offer; the next late update searches for the new text.</summary>
@@ -309,10 +318,10 @@ public class GameConsole : Component
 
     private void ShowHistoryEntry()
     {
-        if (m_Input == null) return;
-        m_Input.SetText(m_CurrentInputIndex == 0 ? "" : m_LastCommand[m_LastCommand.Count - m_CurrentInputIndex], notify: false);
-        Input_TextChanged(m_Input.Text);
-        m_Input.CaretPosition = m_Input.Text.Length;
+        if (InputField == null) return;
+        InputField.SetText(m_CurrentInputIndex == 0 ? "" : m_LastCommand[m_LastCommand.Count - m_CurrentInputIndex], notify: false);
+        Input_TextChanged(InputField.Text);
+        InputField.CaretPosition = InputField.Text.Length;
     }
 
     // ---------------- running lines ----------------
@@ -328,13 +337,13 @@ public class GameConsole : Component
             if (m_LastCommand.Count == 0 || m_LastCommand[^1] != text) m_LastCommand.Add(text);
             LoadHistory(forceSave: true);
         }
-        if (m_Input != null) { m_Input.SetText("", notify: false); Input_TextChanged(""); FocusInput(); }
+        if (InputField != null) { InputField.SetText("", notify: false); Input_TextChanged(""); FocusInput(); }
 
         int times = 1;
         if (!string.IsNullOrWhiteSpace(text) && !Command_ExecBuffer.Matches(text))
         {
-            times = Math.Max(1, executionBuffer);
-            executionBuffer = 1;
+            times = Math.Max(1, ExecutionBuffer);
+            ExecutionBuffer = 1;
         }
         foreach (var command in m_Commands.ToArray())
         {
@@ -433,7 +442,7 @@ public class GameConsole : Component
     }
 
     /// <summary>The stored lines, oldest first; none (with one warning) when the file is missing, damaged or too large.</summary>
-    public static List<string> ReadHistory(string path)
+    public static List<string>? ReadHistory(string path)
     {
         try
         {

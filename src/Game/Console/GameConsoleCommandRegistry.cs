@@ -2,19 +2,6 @@ namespace Velmora.Game.Console;
 
 using System.Reflection;
 
-/// <summary>The commands found and what could not be made into one.</summary>
-public sealed class GameConsoleCommandLoadResult
-{
-    public readonly List<Command> Commands;
-    public readonly List<string> Warnings;
-
-    public GameConsoleCommandLoadResult(List<Command> commands, List<string> warnings)
-    {
-        Commands = commands ?? new List<Command>();
-        Warnings = warnings ?? new List<string>();
-    }
-}
-
 /// <summary>
 /// Builds the console's command list: one of every command class in class-name order (case ignored), then the
 /// members marked <see cref="GameConsoleCommandAttribute"/>. Runs on a worker: nothing here touches scene objects.
@@ -27,7 +14,7 @@ public static class GameConsoleCommandRegistry
     private static IEnumerable<Type> GameTypes()
     {
         try { return typeof(Command).Assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
     }
 
     public static GameConsoleCommandLoadResult CreateCommands(IEnumerable<Type> types)
@@ -44,7 +31,7 @@ public static class GameConsoleCommandRegistry
             Command command;
             try
             {
-                command = (Command)Activator.CreateInstance(t, nonPublic: true);
+                command = (Command)Activator.CreateInstance(t, nonPublic: true)!;
             }
             catch (Exception e)
             {
@@ -68,12 +55,12 @@ public static class GameConsoleCommandRegistry
         }
         return new GameConsoleCommandLoadResult(commands, warnings);
 
-        void Bind(MemberInfo member, string kind, Func<(Command command, string error)> create)
+        void Bind(MemberInfo member, string kind, Func<(Command? command, string? error)> create)
         {
             if (!member.IsDefined(typeof(GameConsoleCommandAttribute), false)) return;
             string where = member.DeclaringType?.FullName + "." + member.Name;
             string prefix = "[Console] Failed to register " + kind + " command " + where;
-            (Command command, string error) made;
+            (Command? command, string? error) made;
             try { made = create(); }
             catch (Exception e) { made = (null, Innermost(e).Message); }
             if (made.command == null) { warnings.Add(prefix + ": " + made.error); return; }

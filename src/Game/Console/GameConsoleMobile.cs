@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Input;
 using Velmora.Game.Console.Commands;
 using System.Collections;
@@ -13,6 +14,7 @@ using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
@@ -27,6 +29,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
 using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The developer console of the touch build: a panel of controls, each bound to one cheat or test action, and the
@@ -42,19 +45,48 @@ public sealed class GameConsoleMobile : Component
     public const string Welcome = "Welcome to the Velmora console :)";
     public const string GameplayOnly = "You can only use this command during gameplay";
 
-    public GameObject bgMobile, cheatsDisplayer;
-    public GButton backButton;
-    public GToggle godlikeToggle, fPSToggle, endlessLifesToggle, uIEnabledToggle;
-    public GButton waveButton, fixButton, giveMoneyButton, giveTroopsButton;
-    public TextField waveInput, fixInput, giveMoneyInput, giveTroopsInput;
-    public GDropdown unlockKingDropdown, wageWarDropdown, makePeaceDropdown, wageWarSingleDropdown;
-    public GDropdown speedDropdown, cardDropdown, policyDropdown;
-    public GButton DuplicateCardButton, unlockAreaButton, clearAreaButton, LevelUpAreaButton, skipTutoButton, infiniteMoneyButton,
-        devCodeButton, gMButton, unlockAllKingsButton, unlockAllPerksButton, superSoldierButton, superElfButton, stressButton,
-        disableCheatsButton, devCloseButton, zeroMoneyButton, forceTutoButton;
+    [JsonPropertyName("bgMobile")] public GameObject? BgMobile;
+    [JsonPropertyName("cheatsDisplayer")] public GameObject? CheatsDisplayer;
+    [JsonPropertyName("backButton")] public GButton? BackButton;
+    [JsonPropertyName("godlikeToggle")] public GToggle? GodlikeToggle;
+    [JsonPropertyName("fPSToggle")] public GToggle? FPSToggle;
+    [JsonPropertyName("endlessLifesToggle")] public GToggle? EndlessLifesToggle;
+    [JsonPropertyName("uIEnabledToggle")] public GToggle? UIEnabledToggle;
+    [JsonPropertyName("waveButton")] public GButton? WaveButton;
+    [JsonPropertyName("fixButton")] public GButton? FixButton;
+    [JsonPropertyName("giveMoneyButton")] public GButton? GiveMoneyButton;
+    [JsonPropertyName("giveTroopsButton")] public GButton? GiveTroopsButton;
+    [JsonPropertyName("waveInput")] public TextField? WaveInput;
+    [JsonPropertyName("fixInput")] public TextField? FixInput;
+    [JsonPropertyName("giveMoneyInput")] public TextField? GiveMoneyInput;
+    [JsonPropertyName("giveTroopsInput")] public TextField? GiveTroopsInput;
+    [JsonPropertyName("unlockKingDropdown")] public GDropdown? UnlockKingDropdown;
+    [JsonPropertyName("wageWarDropdown")] public GDropdown? WageWarDropdown;
+    [JsonPropertyName("makePeaceDropdown")] public GDropdown? MakePeaceDropdown;
+    [JsonPropertyName("wageWarSingleDropdown")] public GDropdown? WageWarSingleDropdown;
+    [JsonPropertyName("speedDropdown")] public GDropdown? SpeedDropdown;
+    [JsonPropertyName("cardDropdown")] public GDropdown? CardDropdown;
+    [JsonPropertyName("policyDropdown")] public GDropdown? PolicyDropdown;
+    public GButton? DuplicateCardButton;
+    [JsonPropertyName("unlockAreaButton")] public GButton? UnlockAreaButton;
+    [JsonPropertyName("clearAreaButton")] public GButton? ClearAreaButton;
+    public GButton? LevelUpAreaButton;
+    [JsonPropertyName("skipTutoButton")] public GButton? SkipTutoButton;
+    [JsonPropertyName("infiniteMoneyButton")] public GButton? InfiniteMoneyButton;
+    [JsonPropertyName("devCodeButton")] public GButton? DevCodeButton;
+    [JsonPropertyName("gMButton")] public GButton? GMButton;
+    [JsonPropertyName("unlockAllKingsButton")] public GButton? UnlockAllKingsButton;
+    [JsonPropertyName("unlockAllPerksButton")] public GButton? UnlockAllPerksButton;
+    [JsonPropertyName("superSoldierButton")] public GButton? SuperSoldierButton;
+    [JsonPropertyName("superElfButton")] public GButton? SuperElfButton;
+    [JsonPropertyName("stressButton")] public GButton? StressButton;
+    [JsonPropertyName("disableCheatsButton")] public GButton? DisableCheatsButton;
+    [JsonPropertyName("devCloseButton")] public GButton? DevCloseButton;
+    [JsonPropertyName("zeroMoneyButton")] public GButton? ZeroMoneyButton;
+    [JsonPropertyName("forceTutoButton")] public GButton? ForceTutoButton;
     /// <summary>Ranked gold: not in this build (it needs the ranked profile), so the button is absent.</summary>
-    public GButton multiGoldButton;
-    public GButton entitiesButton;
+    [JsonPropertyName("multiGoldButton")] public GButton? MultiGoldButton;
+    [JsonPropertyName("entitiesButton")] public GButton? EntitiesButton;
 
     public sealed record ConsoleOutput(DateTime Time, string Text);
 
@@ -64,16 +96,16 @@ public sealed class GameConsoleMobile : Component
     /// <summary>The local time messages are stamped with.</summary>
     public static Func<DateTime> Clock = () => DateTime.Now;
     /// <summary>The plot under a screen point; the battle's colliders by default.</summary>
-    public static Func<Vector2, KingdomArea> AreaAt = DefaultAreaAt;
+    public static Func<Vector2, KingdomArea?> AreaAt = DefaultAreaAt;
 
     public static IReadOnlyList<ConsoleOutput> Outputs => m_Outputs;
     /// <summary>The game-clock time it opened at: it closes only a moment later.</summary>
     public float OpenedAt => openedAt;
 
-    private RichTextLabel m_Output;
+    private RichTextLabel? m_Output;
     private float openedAt;
     private bool _uiToggleBound;
-    private Coroutine _picking;
+    private Coroutine? _picking;
     private readonly List<(GButton button, Action handler)> _buttons = new();
     private static readonly Collider2D[] s_Hits = new Collider2D[16];
 
@@ -86,7 +118,7 @@ public sealed class GameConsoleMobile : Component
     }
 
     /// <summary>Opens the touch console where the build allows a console and none is open; null otherwise.</summary>
-    public static GameConsoleMobile Open()
+    public static GameConsoleMobile? Open()
     {
         if (OnScreen || !Game.CanInstantiateGameConsole()) return null;
         return GameConsoleMobileView.Build();
@@ -99,65 +131,65 @@ public sealed class GameConsoleMobile : Component
         m_Output = GameObject.Transform.Find("Panel/Output")?.GameObject.GetComponent<RichTextLabel>()
             ?? GameObject.GetComponentInChildren<RichTextLabel>(includeInactive: true);
         Clear();
-        Bind(backButton, () => ToggleCheatsDisplay(true));
+        Bind(BackButton, () => ToggleCheatsDisplay(true));
 
         // The toggles show the state before their handlers are bound, so nothing fires.
-        godlikeToggle?.SetIsOnWithoutNotify(CheatsManager.cheats?.GodLike ?? false);
-        fPSToggle?.SetIsOnWithoutNotify(DebugManager.settings?.ShowFPS ?? false);
-        endlessLifesToggle?.SetIsOnWithoutNotify(CheatsManager.cheats?.InfinityLifes ?? false);
-        uIEnabledToggle?.SetIsOnWithoutNotify(CheatsManager.cheats?.DisableUI ?? false);
+        GodlikeToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.GodLike ?? false);
+        FPSToggle?.SetIsOnWithoutNotify(DebugManager.Settings?.ShowFPS ?? false);
+        EndlessLifesToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.InfinityLifes ?? false);
+        UIEnabledToggle?.SetIsOnWithoutNotify(CheatsManager.Cheats?.DisableUI ?? false);
 
         var kings = KingNames();
-        foreach (var d in new[] { unlockKingDropdown, wageWarDropdown, makePeaceDropdown, wageWarSingleDropdown }) Fill(d, kings);
-        Fill(speedDropdown, new List<string> { "0", "1", "2", "3", "4", "5", "6" });
-        Fill(cardDropdown, CardNames());
-        Fill(policyDropdown, Policy.GetAll().Where(p => p != null).Select(p => p.Name).ToList());
+        foreach (var d in new[] { UnlockKingDropdown, WageWarDropdown, MakePeaceDropdown, WageWarSingleDropdown }) Fill(d, kings);
+        Fill(SpeedDropdown, new List<string> { "0", "1", "2", "3", "4", "5", "6" });
+        Fill(CardDropdown, CardNames());
+        Fill(PolicyDropdown, Policy.GetAll().Where(p => p != null).Select(p => p.Name).ToList());
 
-        godlikeToggle?.OnValueChanged.AddListener(ToggleGodLike);
-        fPSToggle?.OnValueChanged.AddListener(ToggleFPS);
-        endlessLifesToggle?.OnValueChanged.AddListener(ToggleEndlessLifes);
-        if (uIEnabledToggle != null) { uIEnabledToggle.OnValueChanged.AddListener(ToggleUIDisplay); _uiToggleBound = true; }
-        unlockKingDropdown?.OnValueChanged.AddListener(OnUnlockKing);
-        wageWarDropdown?.OnValueChanged.AddListener(OnWageWar);
-        makePeaceDropdown?.OnValueChanged.AddListener(OnMakePeace);
-        wageWarSingleDropdown?.OnValueChanged.AddListener(OnWageWarSingle);
-        speedDropdown?.OnValueChanged.AddListener(OnSpeed);
-        cardDropdown?.OnValueChanged.AddListener(OnAddCard);
-        policyDropdown?.OnValueChanged.AddListener(OnAddPolicy);
+        GodlikeToggle?.OnValueChanged.AddListener(ToggleGodLike);
+        FPSToggle?.OnValueChanged.AddListener(ToggleFPS);
+        EndlessLifesToggle?.OnValueChanged.AddListener(ToggleEndlessLifes);
+        if (UIEnabledToggle != null) { UIEnabledToggle.OnValueChanged.AddListener(ToggleUIDisplay); _uiToggleBound = true; }
+        UnlockKingDropdown?.OnValueChanged.AddListener(OnUnlockKing);
+        WageWarDropdown?.OnValueChanged.AddListener(OnWageWar);
+        MakePeaceDropdown?.OnValueChanged.AddListener(OnMakePeace);
+        WageWarSingleDropdown?.OnValueChanged.AddListener(OnWageWarSingle);
+        SpeedDropdown?.OnValueChanged.AddListener(OnSpeed);
+        CardDropdown?.OnValueChanged.AddListener(OnAddCard);
+        PolicyDropdown?.OnValueChanged.AddListener(OnAddPolicy);
 
-        Bind(waveButton, waveBtnClicked);
-        Bind(fixButton, fixBtnClicked);
-        Bind(giveMoneyButton, giveMoneyBtnClicked);
-        Bind(giveTroopsButton, OnGiveTroops);
+        Bind(WaveButton, WaveBtnClicked);
+        Bind(FixButton, FixBtnClicked);
+        Bind(GiveMoneyButton, GiveMoneyBtnClicked);
+        Bind(GiveTroopsButton, OnGiveTroops);
         Bind(DuplicateCardButton, DuplicateLastCard);
-        Bind(unlockAreaButton, OnUnlockArea);
-        Bind(clearAreaButton, OnClearArea);
+        Bind(UnlockAreaButton, OnUnlockArea);
+        Bind(ClearAreaButton, OnClearArea);
         Bind(LevelUpAreaButton, OnLevelUpArea);
-        Bind(skipTutoButton, OnSkipTutorial);
-        Bind(infiniteMoneyButton, OnInfiniteMoney);
-        Bind(devCodeButton, OnDevCode);
-        Bind(gMButton, OnGMButton);
-        Bind(unlockAllKingsButton, OnUnlockAllKingsButton);
-        Bind(unlockAllPerksButton, OnUnlockAllPerksButton);
-        Bind(superSoldierButton, OnSuperSoldier);
-        Bind(superElfButton, OnSuperElf);
-        Bind(stressButton, OnStress);
-        Bind(disableCheatsButton, OnDisableCheats);
-        Bind(devCloseButton, OnDevClose);
-        Bind(zeroMoneyButton, OnZeroMoney);
-        Bind(forceTutoButton, OnForceTuto);
-        if (entitiesButton != null) entitiesButton.Interactable = false;
+        Bind(SkipTutoButton, OnSkipTutorial);
+        Bind(InfiniteMoneyButton, OnInfiniteMoney);
+        Bind(DevCodeButton, OnDevCode);
+        Bind(GMButton, OnGMButton);
+        Bind(UnlockAllKingsButton, OnUnlockAllKingsButton);
+        Bind(UnlockAllPerksButton, OnUnlockAllPerksButton);
+        Bind(SuperSoldierButton, OnSuperSoldier);
+        Bind(SuperElfButton, OnSuperElf);
+        Bind(StressButton, OnStress);
+        Bind(DisableCheatsButton, OnDisableCheats);
+        Bind(DevCloseButton, OnDevClose);
+        Bind(ZeroMoneyButton, OnZeroMoney);
+        Bind(ForceTutoButton, OnForceTuto);
+        if (EntitiesButton != null) EntitiesButton.Interactable = false;
         EngineObject.DontDestroyOnLoad(GameObject);
     }
 
-    private void Bind(GButton b, Action h)
+    private void Bind(GButton? b, Action h)
     {
         if (b == null) return;
         b.OnClick.AddListener(h);
         _buttons.Add((b, h));
     }
 
-    private static void Fill(GDropdown d, List<string> options)
+    private static void Fill(GDropdown? d, List<string> options)
     {
         if (d == null) return;
         d.ClearOptions();
@@ -169,17 +201,17 @@ public sealed class GameConsoleMobile : Component
     {
         foreach (var (b, h) in _buttons) b?.OnClick.RemoveListener(h);
         _buttons.Clear();
-        godlikeToggle?.OnValueChanged.RemoveListener(ToggleGodLike);
-        fPSToggle?.OnValueChanged.RemoveListener(ToggleFPS);
-        endlessLifesToggle?.OnValueChanged.RemoveListener(ToggleEndlessLifes);
-        if (_uiToggleBound) uIEnabledToggle?.OnValueChanged.RemoveListener(ToggleUIDisplay);
-        unlockKingDropdown?.OnValueChanged.RemoveListener(OnUnlockKing);
-        wageWarDropdown?.OnValueChanged.RemoveListener(OnWageWar);
-        makePeaceDropdown?.OnValueChanged.RemoveListener(OnMakePeace);
-        wageWarSingleDropdown?.OnValueChanged.RemoveListener(OnWageWarSingle);
-        speedDropdown?.OnValueChanged.RemoveListener(OnSpeed);
-        cardDropdown?.OnValueChanged.RemoveListener(OnAddCard);
-        policyDropdown?.OnValueChanged.RemoveListener(OnAddPolicy);
+        GodlikeToggle?.OnValueChanged.RemoveListener(ToggleGodLike);
+        FPSToggle?.OnValueChanged.RemoveListener(ToggleFPS);
+        EndlessLifesToggle?.OnValueChanged.RemoveListener(ToggleEndlessLifes);
+        if (_uiToggleBound) UIEnabledToggle?.OnValueChanged.RemoveListener(ToggleUIDisplay);
+        UnlockKingDropdown?.OnValueChanged.RemoveListener(OnUnlockKing);
+        WageWarDropdown?.OnValueChanged.RemoveListener(OnWageWar);
+        MakePeaceDropdown?.OnValueChanged.RemoveListener(OnMakePeace);
+        WageWarSingleDropdown?.OnValueChanged.RemoveListener(OnWageWarSingle);
+        SpeedDropdown?.OnValueChanged.RemoveListener(OnSpeed);
+        CardDropdown?.OnValueChanged.RemoveListener(OnAddCard);
+        PolicyDropdown?.OnValueChanged.RemoveListener(OnAddPolicy);
     }
 
     // ---------------- output ----------------
@@ -231,18 +263,18 @@ public sealed class GameConsoleMobile : Component
 
     public void ToggleCheatsDisplay(bool show)
     {
-        bgMobile?.SetActive(show);
-        cheatsDisplayer?.SetActive(show);
-        backButton?.GameObject.SetActive(!show);
+        BgMobile?.SetActive(show);
+        CheatsDisplayer?.SetActive(show);
+        BackButton?.GameObject.SetActive(!show);
     }
 
-    public bool PanelShown => cheatsDisplayer == null || cheatsDisplayer.ActiveSelf;
+    public bool PanelShown => CheatsDisplayer == null || CheatsDisplayer.ActiveSelf;
 
     // ---------------- picking a plot ----------------
 
-    public static KingdomArea GetAreaAtPosition(Vector2 screen) => AreaAt(screen);
+    public static KingdomArea? GetAreaAtPosition(Vector2 screen) => AreaAt(screen);
 
-    private static KingdomArea DefaultAreaAt(Vector2 screen)
+    private static KingdomArea? DefaultAreaAt(Vector2 screen)
     {
         if (!EngineHost.HasCurrent) return null;
         var host = EngineHost.Current;
@@ -258,14 +290,29 @@ public sealed class GameConsoleMobile : Component
             }
         }
         // The plots' own shapes are no physics colliders: the pointer's pick finds the one under the point.
-        return KingdomPointer.Pick(new Vector3(world.X, world.Y, 0))?._area;
+        return KingdomPointer.Pick(new Vector3(world.X, world.Y, 0))?.Plot;
     }
 
-    private static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
+    /// <summary>
+    /// Where the console finds the run its buttons act on, asked once per action. It stays open across scenes, so by
+    /// default it is the run in play: the run of whichever battle scene is open.
+    /// </summary>
+    public Func<RunSession?>? RunSource = () => RunSession.Current;
+    // The run the action being taken acts on.
+    private RunSession? m_Run;
+
+    /// <summary>Takes the run of the action being taken from <see cref="RunSource"/>; true while it is being played.</summary>
+    // True: the run is played, so it has its data.
+    [MemberNotNullWhen(true, nameof(m_Run))]
+    private bool ResolveRun()
+    {
+        m_Run = RunSource?.Invoke();
+        return Command.IsPlayed(m_Run);
+    }
 
     private void StartPicking(string prompt, Func<KingdomArea, string> act)
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
         ToggleCheatsDisplay(false);
         if (_picking != null) StopCoroutine(_picking);
         _picking = StartCoroutine(Pick(prompt, act), "PickArea");
@@ -277,7 +324,7 @@ public sealed class GameConsoleMobile : Component
         yield return null;
         while (true)
         {
-            if (backButton == null || !backButton.GameObject.ActiveInHierarchy || !backButton.IsActiveAndEnabled) yield break;
+            if (BackButton == null || !BackButton.GameObject.ActiveInHierarchy || !BackButton.IsActiveAndEnabled) yield break;
             var touches = Input.Touches;
             if (touches.Count > 0)
             {
@@ -321,8 +368,8 @@ public sealed class GameConsoleMobile : Component
 
     public void OnGiveTroops()
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        if (!int.TryParse(giveTroopsInput?.Text, NumberStyles.Integer, CultureInfo.CurrentCulture, out int count)) { AddOutput("Please enter a correct value"); return; }
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        if (!int.TryParse(GiveTroopsInput?.Text, NumberStyles.Integer, CultureInfo.CurrentCulture, out int count)) { AddOutput("Please enter a correct value"); return; }
         StartPicking("Select an area to populate (touch it)...", area =>
         {
             area.AddTroops(count, "SpawnRandomAdjacentTroopEffect", disableAdditionalTroops: false);
@@ -337,7 +384,7 @@ public sealed class GameConsoleMobile : Component
     public static List<string> KingNames()
     {
         var names = new List<string>();
-        var kings = KingManager.kings;
+        var kings = KingManager.Kings;
         if (kings == null) return names;
         string language = EngineLocalization.CurrentLanguage;
         try
@@ -356,7 +403,7 @@ public sealed class GameConsoleMobile : Component
         return names;
     }
 
-    private static string Squash(string s) => (s ?? "").ToLowerInvariant().Replace(" ", "").Replace("_", "");
+    private static string Squash(string? s) => (s ?? "").ToLowerInvariant().Replace(" ", "").Replace("_", "");
 
     /// <summary>The key of a king choice: the last word of its text.</summary>
     public static string KeyOf(string option)
@@ -367,12 +414,12 @@ public sealed class GameConsoleMobile : Component
 
     private static bool Matches(KingAffection k, string key) => k?.Scriptable != null && Squash(k.Scriptable.Name) == Squash(key);
 
-    private static string OptionText(GDropdown d, int index) => d != null && index >= 0 && index < d.Options.Count ? d.Options[index].Text : "";
+    private static string OptionText(GDropdown? d, int index) => d != null && index >= 0 && index < d.Options.Count ? d.Options[index].Text : "";
 
     public void OnUnlockKing(int index)
     {
-        string text = OptionText(unlockKingDropdown, index);
-        var match = Wave.Data?.Kings?.FirstOrDefault(k => Matches(k, KeyOf(text)));
+        string text = OptionText(UnlockKingDropdown, index);
+        var match = RunSource?.Invoke()?.Data?.Kings?.FirstOrDefault(k => Matches(k, KeyOf(text)));
         if (match == null) { AddOutput("Unable to unlock this king, we're sorry about that"); return; }
         KingManager.UnlockKing(match.Owner, true);
         AddOutput("Unlocked " + text);
@@ -380,9 +427,9 @@ public sealed class GameConsoleMobile : Component
 
     public void OnWageWar(int index)
     {
-        if (!InRun) { AddOutput(GameplayOnly + "."); return; }
-        string key = KeyOf(OptionText(wageWarDropdown, index));
-        var d = Wave.Data;
+        if (!ResolveRun()) { AddOutput(GameplayOnly + "."); return; }
+        string key = KeyOf(OptionText(WageWarDropdown, index));
+        var d = m_Run.Data!;
         var match = d.FriendlyKings.FirstOrDefault(k => Matches(k, key));
         if (match == null)
         {
@@ -396,9 +443,9 @@ public sealed class GameConsoleMobile : Component
 
     public void OnMakePeace(int index)
     {
-        if (!InRun) { AddOutput(GameplayOnly + "."); return; }
-        string key = KeyOf(OptionText(makePeaceDropdown, index));
-        var d = Wave.Data;
+        if (!ResolveRun()) { AddOutput(GameplayOnly + "."); return; }
+        string key = KeyOf(OptionText(MakePeaceDropdown, index));
+        var d = m_Run.Data!;
         var match = d.EnemyKings.FirstOrDefault(k => Matches(k, key));
         if (match == null)
         {
@@ -412,9 +459,9 @@ public sealed class GameConsoleMobile : Component
 
     public void OnWageWarSingle(int index)
     {
-        if (!InRun) { AddOutput(GameplayOnly + "."); return; }
-        string key = KeyOf(OptionText(wageWarSingleDropdown, index));
-        var d = Wave.Data;
+        if (!ResolveRun()) { AddOutput(GameplayOnly + "."); return; }
+        string key = KeyOf(OptionText(WageWarSingleDropdown, index));
+        var d = m_Run.Data!;
         var match = d.Kings?.FirstOrDefault(k => Matches(k, key));
         if (match == null)
         {
@@ -429,34 +476,34 @@ public sealed class GameConsoleMobile : Component
 
     // ---------------- number fields ----------------
 
-    private bool ReadNumber(TextField field, string problem, out int value)
+    private bool ReadNumber(TextField? field, string problem, out int value)
     {
         if (int.TryParse(field?.Text, NumberStyles.Integer, CultureInfo.CurrentCulture, out value)) return true;
         AddOutput(problem);
         return false;
     }
 
-    public void waveBtnClicked()
+    public void WaveBtnClicked()
     {
-        if (!InRun) { AddOutput(GameplayOnly + "."); return; }
-        if (!ReadNumber(waveInput, "Please enter a correct number", out int year)) return;
-        _ = Wave.SetWave(year - 1, skipShop: false, showUIs: true, applyConstructionPitGrant: true);
+        if (!ResolveRun()) { AddOutput(GameplayOnly + "."); return; }
+        if (!ReadNumber(WaveInput, "Please enter a correct number", out int year)) return;
+        _ = Wave.SetWave(m_Run, year - 1, skipShop: false, showUIs: true, applyConstructionPitGrant: true);
         AddOutput(string.Format(CultureInfo.InvariantCulture, "Wave set to {0}.", year));
     }
 
-    public void fixBtnClicked()
+    public void FixBtnClicked()
     {
-        if (!InRun) { AddOutput(GameplayOnly + "."); return; }
-        if (!ReadNumber(fixInput, "Please enter a correct number", out int year)) return;
-        RunSession.Current.Driver?.SetFixWave(year);
+        if (!ResolveRun()) { AddOutput(GameplayOnly + "."); return; }
+        if (!ReadNumber(FixInput, "Please enter a correct number", out int year)) return;
+        m_Run.Driver?.SetFixWave(year);
         AddOutput(string.Format(CultureInfo.InvariantCulture, "Fixed in wave {0}.", year));
     }
 
-    public void giveMoneyBtnClicked()
+    public void GiveMoneyBtnClicked()
     {
-        if (!InRun) { AddOutput(GameplayOnly + "."); return; }
-        if (!ReadNumber(giveMoneyInput, "Please enter a correct value", out int amount)) return;
-        Wave.Data.ModifyCurrencyBy(amount);
+        if (!ResolveRun()) { AddOutput(GameplayOnly + "."); return; }
+        if (!ReadNumber(GiveMoneyInput, "Please enter a correct value", out int amount)) return;
+        m_Run.Data!.ModifyCurrencyBy(amount);
         // A negative amount is shown without its sign; int.MinValue has no positive twin.
         long shown = Math.Abs((long)amount);
         AddOutput(string.Format(CultureInfo.InvariantCulture, amount < 0 ? "Removed {0} coins." : "Added {0} coins.", shown));
@@ -484,17 +531,19 @@ public sealed class GameConsoleMobile : Component
 
     public void ToggleUIDisplay(bool on)
     {
-        if (!InRun)
+        if (!ResolveRun())
         {
             // Outside a run the toggle is let go until the console opens again.
-            uIEnabledToggle.OnValueChanged.RemoveListener(ToggleUIDisplay);
+            // Only the toggle calls this.
+            UIEnabledToggle!.OnValueChanged.RemoveListener(ToggleUIDisplay);
             _uiToggleBound = false;
-            uIEnabledToggle.SetIsOnWithoutNotify(false);
+            UIEnabledToggle.SetIsOnWithoutNotify(false);
             AddOutput(GameplayOnly + ".");
             return;
         }
-        if (on) { GameplayUI.BattleBar?.Show(); GameplayUI.PlacingView?.Show(); GameplayUI.ChangeSpeedView?.Show(); GameplayUI.PolicyShowcase?.Show(); }
-        else { GameplayUI.BattleBar?.Hide(); GameplayUI.PlacingView?.Hide(); GameplayUI.ChangeSpeedView?.Hide(); GameplayUI.PolicyShowcase?.Hide(); }
+        var ui = GameplayUI.Of(m_Run);
+        if (on) { ui?.Panel<GameplayUI_BattleBar>()?.Show(); ui?.Panel<GameplayUI_PlacingView>()?.Show(); ui?.Panel<GameplayUI_ChangeSpeedView>()?.Show(); ui?.Panel<GameplayUI_PolicyShowcase>()?.Show(); }
+        else { ui?.Panel<GameplayUI_BattleBar>()?.Hide(); ui?.Panel<GameplayUI_PlacingView>()?.Hide(); ui?.Panel<GameplayUI_ChangeSpeedView>()?.Hide(); ui?.Panel<GameplayUI_PolicyShowcase>()?.Hide(); }
         AddOutput("UI disabled.");
     }
 
@@ -502,19 +551,20 @@ public sealed class GameConsoleMobile : Component
 
     public static List<string> CardNames()
     {
-        var entities = GameEntitiesSO.Current?.entities ?? Array.Empty<GameEntity>();
+        var entities = GameEntitiesSO.Current?.Entities ?? Array.Empty<GameEntity>();
         return entities.Where(e => e?.Name != null && !e.Name.Contains("Boss", StringComparison.Ordinal) && !e.Name.Contains("OLD", StringComparison.Ordinal))
             .Select(e => e.Name).OrderBy(n => n, StringComparer.CurrentCulture).ToList();
     }
 
     public void OnAddCard(int index)
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        string name = OptionText(cardDropdown, index);
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        string name = OptionText(CardDropdown, index);
         var card = GameEntitiesSO.Current?[name];
-        if (card != null && GameplayUI.HandCards != null)
+        var hand = GameplayUI.HandOf(m_Run);
+        if (card != null && hand != null)
         {
-            GameplayUI.HandCards.Create(card, failSfx: true, runtimeProperties: null, bypassSeasonCardRestriction: false);
+            hand.Create(card, failSfx: true, runtimeProperties: null, bypassSeasonCardRestriction: false);
             AddOutput("Card " + name + " added to hand");
         }
         else AddOutput("Card " + name + " not found to add to hand");
@@ -522,32 +572,32 @@ public sealed class GameConsoleMobile : Component
 
     public void DuplicateLastCard()
     {
-        if (cardDropdown == null || cardDropdown.Value < 0 || cardDropdown.Value >= cardDropdown.Options.Count) return;
-        OnAddCard(cardDropdown.Value);
+        if (CardDropdown == null || CardDropdown.Value < 0 || CardDropdown.Value >= CardDropdown.Options.Count) return;
+        OnAddCard(CardDropdown.Value);
     }
 
     public void OnAddPolicy(int index)
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        string name = OptionText(policyDropdown, index);
-        var policy = Policy.GetAll().FirstOrDefault(p => p != null && p.CanBeChosen() && p.Name == name);
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        string name = OptionText(PolicyDropdown, index);
+        var policy = Policy.GetAll().FirstOrDefault(p => p != null && p.CanBeChosen(m_Run) && p.Name == name);
         if (policy == null) { AddOutput("Error trying to add policy " + name); return; }
-        Wave.Data.AddPolicy(policy, 1, apply: true);
+        m_Run.Data!.AddPolicy(policy, 1, apply: true);
         AddOutput("Successfully added policy " + name);
     }
 
     public void OnSpeed(int index)
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
         Game.OverrideSpeed = Math.Clamp(index, 0, 6);
         AddOutput(string.Format(CultureInfo.InvariantCulture, "Speed set to {0}.", Math.Clamp(index, 0, 6)));
     }
 
     public void OnSkipTutorial()
     {
-        if (InRun) { AddOutput("You can only use this command in the menu."); return; }
-        GameplayUI_Tutorial.settings ??= TutorialSettings.Default;
-        GameplayUI_Tutorial.settings.HasPlayed = true;
+        if (ResolveRun()) { AddOutput("You can only use this command in the menu."); return; }
+        GameplayUI_Tutorial.Settings ??= TutorialSettings.Default;
+        GameplayUI_Tutorial.Settings.HasPlayed = true;
         GameplayUI_Tutorial.Save();
         SaveSystem.Save();
         AddOutput("Tutorial skipped.");
@@ -555,14 +605,14 @@ public sealed class GameConsoleMobile : Component
 
     public void OnInfiniteMoney()
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        Wave.Data.ModifyCurrencyBy(InfiniteMoney);
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        m_Run.Data!.ModifyCurrencyBy(InfiniteMoney);
         AddOutput("Added A LOT of money xD");
     }
 
     public void OnGMButton()
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
         OnInfiniteMoney();
         CheatsManager.EnableGodlike(true);
         AddOutput("Godlike cheat enabled.");
@@ -570,8 +620,8 @@ public sealed class GameConsoleMobile : Component
 
     public void OnZeroMoney()
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        Wave.Data.ModifyCurrencyBy(-Wave.Data.Currency);
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        m_Run.Data!.ModifyCurrencyBy(-m_Run.Data!.Currency);
         AddOutput("Money set to 0.");
     }
 
@@ -602,7 +652,7 @@ public sealed class GameConsoleMobile : Component
         SaveSystem.DeleteSave();
         var game = Game.Instance;
         if (game != null) _ = game.LoadSaveData(true);
-        GameplayManager.gameplay?.DeleteSnapshot();
+        GameplayManager.Gameplay?.DeleteSnapshot();
         CloseAndReload();
         AddOutput("Settings deleted.");
     }
@@ -622,8 +672,8 @@ public sealed class GameConsoleMobile : Component
 
     public void OnForceTuto()
     {
-        CheatsManager.cheats ??= EnabledCheats.Default;
-        bool value = !CheatsManager.cheats.ForceTutorial;
+        CheatsManager.Cheats ??= EnabledCheats.Default;
+        bool value = !CheatsManager.Cheats.ForceTutorial;
         CheatsManager.SetForceTutorial(value);
         AddOutput("Force Tutorial? " + (value ? "True" : "False"));
     }
@@ -633,23 +683,23 @@ public sealed class GameConsoleMobile : Component
 
     private void SuperUnit(string card, string done)
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        var plots = KingdomAreaManager.Areas;
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        var plots = KingdomBoard.Of(m_Run).Areas;
         if (plots == null || plots.Count == 0) { AddOutput("No areas found"); return; }
         if (!plots.Any(p => p != null && !p.IsDestroyed && p.Unlocked && !p.HasPlaced)) { AddOutput("No areas available."); return; }
-        Command_SuperUnitUtility.TryCreate(card, card, console: null);
+        Command_SuperUnitUtility.TryCreate(m_Run.Data!, card, card, console: null);
         AddOutput(done);
     }
 
     public void OnStress()
     {
-        if (!InRun) { AddOutput(GameplayOnly); return; }
-        var plot = KingdomAreaManager.GetByGridPosition(0, 0);
+        if (!ResolveRun()) { AddOutput(GameplayOnly); return; }
+        var plot = KingdomBoard.Of(m_Run).GetByGridPosition(0, 0);
         if (plot == null) return;
         if (GameEntitiesSO.Current?["Soldier"] is TroopSO soldier) plot.SetCard(soldier);
         plot.LevelUp(disableLevelUpChain: false);
         plot.LevelUp(disableLevelUpChain: false);
         plot.AddTroops(300, "SpawnRandomAdjacentTroopEffect", disableAdditionalTroops: false);
-        _ = Wave.SetWave(100, skipShop: true, showUIs: true, applyConstructionPitGrant: true);
+        _ = Wave.SetWave(m_Run, 100, skipShop: true, showUIs: true, applyConstructionPitGrant: true);
     }
 }

@@ -25,17 +25,17 @@ public static class GameConsoleMobileView
         var console = root.AddComponent<GameConsoleMobile>();
 
         var bg = Box("Background", root.Transform, Background, raycast: true);
-        bg.RectTransform.Stretch();
-        console.bgMobile = bg.GameObject;
+        bg.RectTransform!.Stretch();
+        console.BgMobile = bg.GameObject;
 
         var panel = Stretched("Panel", root.Transform);
-        console.cheatsDisplayer = panel.GameObject;
+        console.CheatsDisplayer = panel.GameObject;
         var output = new GameObject("Output", panel, rectTransform: true).AddComponent<RichTextLabel>();
         output.Font = LocalizationFontsSO.Default?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
         output.FontSize = 26;
         output.WordWrap = true;
         output.Color = new Color(0.85f, 0.95f, 0.85f, 1f);
-        Place(output.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1840, 130), new Vector2(0.5f, 1f));
+        Place(output.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1840, 130), new Vector2(0.5f, 1f));
 
         RectTransform Col(int i)
         {
@@ -58,7 +58,7 @@ public static class GameConsoleMobileView
         {
             var row = Row(name + "Row", col, ItemHeight, 8);
             field = TextFieldText.Build(name + "Input", row, FontSize, new Color(0.09f, 0.11f, 0.16f, 1f), padding: 10);
-            field.TextComponent.Color = Color.white;
+            field.TextComponent!.Color = Color.White;
             Size(field, width: 150, height: ItemHeight);
             var b = Button(name + "Button", row, text, ItemHeight, FontSize);
             Size(b, flexibleWidth: 1);
@@ -73,47 +73,47 @@ public static class GameConsoleMobileView
             return d;
         }
 
-        console.godlikeToggle = Toggle(c0, "Godlike", "God mode");
-        console.fPSToggle = Toggle(c0, "FPS", "Show FPS");
-        console.endlessLifesToggle = Toggle(c0, "EndlessLifes", "Endless lives");
-        console.uIEnabledToggle = Toggle(c0, "UIEnabled", "Battle UI");
-        console.waveButton = Number(c0, "Wave", "Set year", out console.waveInput);
-        console.fixButton = Number(c0, "Fix", "Fix year", out console.fixInput);
-        console.giveMoneyButton = Number(c0, "GiveMoney", "Give gold", out console.giveMoneyInput);
-        console.giveTroopsButton = Number(c0, "GiveTroops", "Give troops", out console.giveTroopsInput);
+        console.GodlikeToggle = Toggle(c0, "Godlike", "God mode");
+        console.FPSToggle = Toggle(c0, "FPS", "Show FPS");
+        console.EndlessLifesToggle = Toggle(c0, "EndlessLifes", "Endless lives");
+        console.UIEnabledToggle = Toggle(c0, "UIEnabled", "Battle UI");
+        console.WaveButton = Number(c0, "Wave", "Set year", out console.WaveInput);
+        console.FixButton = Number(c0, "Fix", "Fix year", out console.FixInput);
+        console.GiveMoneyButton = Number(c0, "GiveMoney", "Give gold", out console.GiveMoneyInput);
+        console.GiveTroopsButton = Number(c0, "GiveTroops", "Give troops", out console.GiveTroopsInput);
 
-        console.unlockKingDropdown = Pick(c1, "UnlockKing", "Unlock");
-        console.wageWarDropdown = Pick(c1, "WageWar", "War");
-        console.makePeaceDropdown = Pick(c1, "MakePeace", "Peace");
-        console.wageWarSingleDropdown = Pick(c1, "WageWarSingle", "War only");
-        console.speedDropdown = Pick(c1, "Speed", "Speed");
-        console.cardDropdown = Pick(c1, "Card", "Card");
+        console.UnlockKingDropdown = Pick(c1, "UnlockKing", "Unlock");
+        console.WageWarDropdown = Pick(c1, "WageWar", "War");
+        console.MakePeaceDropdown = Pick(c1, "MakePeace", "Peace");
+        console.WageWarSingleDropdown = Pick(c1, "WageWarSingle", "War only");
+        console.SpeedDropdown = Pick(c1, "Speed", "Speed");
+        console.CardDropdown = Pick(c1, "Card", "Card");
         console.DuplicateCardButton = Btn(c1, "DuplicateCard", "Add the card again");
-        console.policyDropdown = Pick(c1, "Policy", "Decree");
+        console.PolicyDropdown = Pick(c1, "Policy", "Decree");
 
-        console.unlockAreaButton = Btn(c2, "UnlockArea", "Unlock a plot");
-        console.clearAreaButton = Btn(c2, "ClearArea", "Clear a plot");
+        console.UnlockAreaButton = Btn(c2, "UnlockArea", "Unlock a plot");
+        console.ClearAreaButton = Btn(c2, "ClearArea", "Clear a plot");
         console.LevelUpAreaButton = Btn(c2, "LevelUpArea", "Level up a plot");
-        console.superSoldierButton = Btn(c2, "SuperSoldier", "Super soldier");
-        console.superElfButton = Btn(c2, "SuperElf", "Super elf");
-        console.stressButton = Btn(c2, "Stress", "Stress test");
-        console.infiniteMoneyButton = Btn(c2, "InfiniteMoney", "A lot of gold");
-        console.zeroMoneyButton = Btn(c2, "ZeroMoney", "No gold");
-        console.gMButton = Btn(c2, "GM", "Gold and god mode");
+        console.SuperSoldierButton = Btn(c2, "SuperSoldier", "Super soldier");
+        console.SuperElfButton = Btn(c2, "SuperElf", "Super elf");
+        console.StressButton = Btn(c2, "Stress", "Stress test");
+        console.InfiniteMoneyButton = Btn(c2, "InfiniteMoney", "A lot of gold");
+        console.ZeroMoneyButton = Btn(c2, "ZeroMoney", "No gold");
+        console.GMButton = Btn(c2, "GM", "Gold and god mode");
 
-        console.skipTutoButton = Btn(c3, "SkipTuto", "Skip the tutorial");
-        console.forceTutoButton = Btn(c3, "ForceTuto", "Force the tutorial");
-        console.unlockAllKingsButton = Btn(c3, "UnlockAllKings", "Unlock all kings");
-        console.unlockAllPerksButton = Btn(c3, "UnlockAllPerks", "Unlock all perks");
-        console.devCodeButton = Btn(c3, "DevCode", "Unlock everything");
-        console.disableCheatsButton = Btn(c3, "DisableCheats", "Disable cheats");
-        console.entitiesButton = Btn(c3, "Entities", "Entities");
-        console.devCloseButton = Btn(c3, "DevClose", "Delete the save");
+        console.SkipTutoButton = Btn(c3, "SkipTuto", "Skip the tutorial");
+        console.ForceTutoButton = Btn(c3, "ForceTuto", "Force the tutorial");
+        console.UnlockAllKingsButton = Btn(c3, "UnlockAllKings", "Unlock all kings");
+        console.UnlockAllPerksButton = Btn(c3, "UnlockAllPerks", "Unlock all perks");
+        console.DevCodeButton = Btn(c3, "DevCode", "Unlock everything");
+        console.DisableCheatsButton = Btn(c3, "DisableCheats", "Disable cheats");
+        console.EntitiesButton = Btn(c3, "Entities", "Entities");
+        console.DevCloseButton = Btn(c3, "DevClose", "Delete the save");
 
         var back = Button("BackButton", root.Transform, "Back", 80, 30);
-        Place(back.RectTransform, new Vector2(0f, 1f), new Vector2(30, -30), new Vector2(260, 80), new Vector2(0f, 1f));
+        Place(back.RectTransform!, new Vector2(0f, 1f), new Vector2(30, -30), new Vector2(260, 80), new Vector2(0f, 1f));
         back.GameObject.SetActive(false);
-        console.backButton = back;
+        console.BackButton = back;
 
         root.SetActive(true);
         return console;

@@ -24,13 +24,13 @@ public static class GameConsoleView
         EngineObject.DontDestroyOnLoad(root);
 
         var panel = new GameObject("Panel", root.Transform, rectTransform: true);
-        var prt = panel.RectTransform;
+        var prt = panel.RectTransform!;
         prt.AnchorMin = new Vector2(0, 0.42f); prt.AnchorMax = Vector2.One;
         prt.SizeDelta = Vector2.Zero;
         panel.AddComponent<Image>().Color = PanelColor; // takes the pointer: clicks on the panel reach nothing behind
 
         var scrollGo = new GameObject("Scroll", panel.Transform, rectTransform: true);
-        var srt = scrollGo.RectTransform;
+        var srt = scrollGo.RectTransform!;
         // Stretched inside the panel, above the input line.
         srt.AnchorMin = Vector2.Zero; srt.AnchorMax = Vector2.One; srt.Pivot = new Vector2(0.5f, 0.5f);
         float bottom = InputHeight + 2 * Margin;
@@ -40,7 +40,7 @@ public static class GameConsoleView
         var scroll = scrollGo.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;
-        var content = new GameObject("Content", srt, rectTransform: true).RectTransform;
+        var content = new GameObject("Content", srt, rectTransform: true).RectTransform!;
         content.AnchorMin = new Vector2(0, 1); content.AnchorMax = Vector2.One; content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = Vector2.Zero;
         var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -51,17 +51,17 @@ public static class GameConsoleView
         scroll.Viewport = srt;
 
         var input = TextFieldText.Build("Input", panel.Transform, 26, InputColor, padding: 12);
-        var irt = input.RectTransform;
+        var irt = input.RectTransform!;
         irt.AnchorMin = Vector2.Zero; irt.AnchorMax = new Vector2(1, 0); irt.Pivot = new Vector2(0.5f, 0);
         irt.AnchoredPosition = new Vector2(0, Margin);
         irt.SizeDelta = new Vector2(-2 * Margin, InputHeight);
         input.Navigation = new Navigation { Mode = NavigationMode.None };
-        input.TextComponent.Color = new Color(0.93f, 0.95f, 0.98f, 1f);
+        input.TextComponent!.Color = new Color(0.93f, 0.95f, 0.98f, 1f);
 
         var console = root.AddComponent<GameConsole>();
         console.Scroll = scroll;
         console.Holder = content;
-        console.m_Input = input;
+        console.InputField = input;
         console.EnableAutoComplete = true;
         root.SetActive(true);
         return console;

@@ -54,7 +54,7 @@ public static class Global
         => PickFormat(LocalizationManager.TryGetTranslation(term, out var text) ? text : null, fallback);
 
     /// <summary>The translation trimmed, or the fallback when it is missing or blank.</summary>
-    internal static string PickFormat(string translation, string fallback)
+    internal static string PickFormat(string? translation, string fallback)
     {
         var trimmed = translation?.Trim();
         return string.IsNullOrEmpty(trimmed) ? fallback : trimmed;

@@ -1,11 +1,10 @@
 namespace Velmora.Game.Core;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Named frame-stepped routines per owner, all hosted on one persistent object so they outlive whoever
@@ -16,10 +15,10 @@ public sealed class Routine : Component
 {
     private const string HostName = "Instance: Routine";
 
-    public static Routine Instance { get; private set; }
+    public static Routine? Instance { get; private set; }
 
     // Weak keys: the table never keeps an owner alive. A routine that ends by itself leaves its entry.
-    private static ConditionalWeakTable<object, Dictionary<string, Coroutine>> m_Coroutines;
+    private static ConditionalWeakTable<object, Dictionary<string, Coroutine>>? m_Coroutines;
 
     public static void ResetStaticState()
     {
@@ -27,11 +26,17 @@ public sealed class Routine : Component
         m_Coroutines = null;
     }
 
+    [MemberNotNullWhen(true, nameof(Instance))]
     private static bool HasHost => EngineObject.IsAlive(Instance) && Instance.GameObject.Scene == World.Current.PersistentScene;
 
+    [MemberNotNull(nameof(Instance), nameof(m_Coroutines))]
     public static void Initialize()
     {
-        if (HasHost) return;
+        if (HasHost)
+        {
+            m_Coroutines ??= new ConditionalWeakTable<object, Dictionary<string, Coroutine>>();
+            return;
+        }
         var go = new GameObject(HostName);
         Instance = go.AddComponent<Routine>();
         DontDestroyOnLoad(go);
@@ -40,17 +45,17 @@ public sealed class Routine : Component
 
     private static bool QuitHasBegun => Application.IsQuitting || Application.ExitToken.IsCancellationRequested;
 
-    public static Coroutine Play(string name, IEnumerator routine)
+    public static Coroutine? Play(string name, IEnumerator? routine)
     {
         if (QuitHasBegun) return null;
         Initialize();
         return Play(name, routine, Instance, Instance);
     }
 
-    public static Coroutine Play(string name, IEnumerator routine, object owner)
+    public static Coroutine? Play(string name, IEnumerator? routine, object? owner)
         => Play(name, routine, owner, owner as EngineObject);
 
-    public static Coroutine Play(string name, IEnumerator routine, object owner, EngineObject lifetime)
+    public static Coroutine? Play(string? name, IEnumerator? routine, object? owner, EngineObject? lifetime)
     {
         if (QuitHasBegun) return null;
         if (routine == null)
@@ -79,7 +84,7 @@ public sealed class Routine : Component
         Stop(name, Instance);
     }
 
-    public static void Stop(string name, object owner)
+    public static void Stop(string? name, object? owner)
     {
         if (!HasHost || m_Coroutines == null || owner == null || name == null) return;
         if (!m_Coroutines.TryGetValue(owner, out var table) || !table.TryGetValue(name, out var handle)) return;
@@ -87,7 +92,7 @@ public sealed class Routine : Component
         table.Remove(name);
     }
 
-    public static void StopAllFrom(object owner)
+    public static void StopAllFrom(object? owner)
     {
         if (!HasHost || m_Coroutines == null || owner == null) return;
         if (!m_Coroutines.TryGetValue(owner, out var table)) return;
@@ -103,25 +108,25 @@ public sealed class Routine : Component
         Transition.Cancel(false);
     }
 
-    public static bool IsPlaying(string name, object owner)
+    public static bool IsPlaying(string? name, object? owner)
     {
         if (!HasHost || m_Coroutines == null || owner == null || name == null) return false;
         return m_Coroutines.TryGetValue(owner, out var table) && table.ContainsKey(name);
     }
 
     /// <summary>Calls the method one frame later; a second ownerless call in the same frame replaces the first.</summary>
-    public static void NextFrame(Action method) => Play("NextFrame", NextFrameRoutine(method));
+    public static void NextFrame(Action? method) => Play("NextFrame", NextFrameRoutine(method));
 
-    public static void NextFrame(object owner, Action method) => Play("NextFrame", NextFrameRoutine(method), owner);
+    public static void NextFrame(object? owner, Action? method) => Play("NextFrame", NextFrameRoutine(method), owner);
 
-    private static IEnumerator NextFrameRoutine(Action method)
+    private static IEnumerator NextFrameRoutine(Action? method)
     {
         yield return null;
         method?.Invoke();
     }
 
     /// <summary>A routine (not started) that calls the method with a game-time progress once per frame.</summary>
-    public static IEnumerator Progress(Action<float> method, float duration, AnimationCurve curve)
+    public static IEnumerator Progress(Action<float>? method, float duration, AnimationCurve? curve)
     {
         if (method == null) yield break;
         // The clock starts at the first step, not when this routine object is made.
@@ -133,7 +138,7 @@ public sealed class Routine : Component
     }
 
     /// <summary>The same in real time.</summary>
-    public static IEnumerator ProgressRealtime(Action<float> method, float duration, AnimationCurve curve)
+    public static IEnumerator ProgressRealtime(Action<float>? method, float duration, AnimationCurve? curve)
     {
         if (method == null) yield break;
         foreach (var value in new ProgressRealtime(duration, curve))
@@ -161,7 +166,7 @@ public sealed class Routine : Component
         private readonly IEnumerator _inner;
         private readonly EngineObject _lifetime;
         private bool _started, _disposed;
-        private object _current;
+        private object? _current;
 
         public LifetimeGuard(IEnumerator inner, EngineObject lifetime)
         {
@@ -169,7 +174,7 @@ public sealed class Routine : Component
             _lifetime = lifetime;
         }
 
-        public object Current => _current;
+        public object? Current => _current;
 
         public bool MoveNext()
         {
@@ -197,33 +202,4 @@ public sealed class Routine : Component
             (_inner as IDisposable)?.Dispose();
         }
     }
-}
-
-/// <summary>Delayed calls hosted on a given component.</summary>
-public static class Routinef
-{
-    /// <summary>Waits <paramref name="delay"/> game seconds on <paramref name="holder"/>, then calls the method and onComplete.
-    /// Nothing starts (none is returned) when the holder is not active and enabled.</summary>
-    public static Coroutine Invoke(Action method, float delay, Component holder, Action onComplete = null)
-    {
-        if (!EngineObject.IsAlive(holder) || !holder.IsActiveAndEnabled) return null;
-        return holder.StartCoroutine(Delayed(method, delay, onComplete), "Routinef.Invoke");
-    }
-
-    private static IEnumerator Delayed(Action method, float delay, Action onComplete)
-    {
-        yield return new WaitForSeconds(delay);
-        method?.Invoke();
-        onComplete?.Invoke();
-    }
-}
-
-/// <summary>Start-up table of repeating invokes.</summary>
-public static class Taskf
-{
-    private static Dictionary<int, bool> m_RunningInvokeRepeating = new();
-
-    public static void ResetStaticState() => m_RunningInvokeRepeating = new Dictionary<int, bool>();
-
-    internal static int RunningCount => m_RunningInvokeRepeating.Count;
 }

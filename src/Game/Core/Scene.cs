@@ -4,15 +4,6 @@ namespace Velmora.Game.Core
     using Velmora.Engine.Core;
     using Velmora.Engine.Routines;
     using Velmora.Engine.Scenes;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
-    public enum LoadStyle
-    {
-        /// <summary>Load while the old scene is shown; activate under the cover.</summary>
-        BeforeTransition = 0,
-        /// <summary>Cover first, then load.</summary>
-        AfterTransition = 1,
-    }
 
     /// <summary>
     /// Every scene change: cover the screen, load, stop all named routines, activate, wait for the caller's
@@ -29,11 +20,11 @@ namespace Velmora.Game.Core
 
         private static string[] _sceneNames = Array.Empty<string>();
         private static bool _isLoading;
-        private static Coroutine m_LoadRoutine;
-        private static string _loadingName;
-        private static Component _host;
+        private static Coroutine? m_LoadRoutine;
+        private static string? _loadingName;
+        private static Component? _host;
 
-        public static event Action<LoadedScene, LoadedScene> ActiveSceneChanged;
+        public static event Action<LoadedScene?, LoadedScene>? ActiveSceneChanged;
 
         /// <summary>The component the load routine runs on; the application singleton sets itself here. It must outlive
         /// scene changes and is never touched by <see cref="Routine.StopAll"/>. Without one, the transition object hosts it.</summary>
@@ -73,7 +64,7 @@ namespace Velmora.Game.Core
             SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
         }
 
-        private static void OnActiveSceneChanged(LoadedScene previous, LoadedScene next) => ActiveSceneChanged?.Invoke(previous, next);
+        private static void OnActiveSceneChanged(LoadedScene? previous, LoadedScene next) => ActiveSceneChanged?.Invoke(previous, next);
 
         private static void OnQuitting()
         {
@@ -83,11 +74,11 @@ namespace Velmora.Game.Core
 
         public static SceneLoadOperation Begin(string sceneName) => new(sceneName);
 
-        public static bool Contains(string scene) => scene != null && Array.IndexOf(_sceneNames, scene) >= 0;
+        public static bool Contains(string? scene) => scene != null && Array.IndexOf(_sceneNames, scene) >= 0;
 
         public static LoadedScene GetActive() => SceneManager.ActiveScene;
 
-        public static LoadedScene GetByName(string name) => SceneManager.GetSceneByName(name);
+        public static LoadedScene? GetByName(string name) => SceneManager.GetSceneByName(name);
 
         public static void SendToScene(GameObject obj, LoadedScene destination)
         {
@@ -95,7 +86,7 @@ namespace Velmora.Game.Core
                 Log.Warning($"[Scene] Could not move '{obj?.Name}' to scene '{destination?.Name}'.");
         }
 
-        public static void Load(SceneLoadOperation op)
+        public static void Load(SceneLoadOperation? op)
         {
             if (op == null) return;
             if (_isLoading)
@@ -124,7 +115,7 @@ namespace Velmora.Game.Core
                 _isLoading = holdsLoading = true;
                 _loadingName = op.SceneName;
 
-                SceneLoadAsync load = null;
+                SceneLoadAsync? load = null;
                 if (op.LoadStyle == LoadStyle.BeforeTransition)
                 {
                     load = SceneManager.LoadSceneAsync(op.SceneName, LoadSceneMode.Single);
@@ -198,7 +189,8 @@ namespace Velmora.Game.Core
 
         private static bool IsReady(SceneLoadOperation op)
         {
-            try { return op.ReadyCondition(); }
+            // Asked only while a condition is set.
+            try { return op.ReadyCondition?.Invoke() ?? true; }
             catch (Exception e)
             {
                 Log.Error($"[Scene] The ready condition of '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}");
@@ -218,82 +210,5 @@ namespace Velmora.Game.Core
             t.SetColor(new Color(0, 0, 0, 1)).SetDuration(DefaultTransitionSeconds).SetStyle(TransitionStyle.Fade).SetAnimationCurve(op.TransitionCurve).PlayNow();
             return DefaultTransitionSeconds;
         }
-    }
-}
-
-namespace Velmora.Game.Core
-{
-    using System.Collections;
-    using Velmora.Engine.Core;
-    using Velmora.Engine.Routines;
-    using Velmora.Engine.Scenes;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
-    /// <summary>A wait length; the scene loader always waits in real time whatever <see cref="Realtime"/> says.</summary>
-    public readonly struct TimeLength
-    {
-        public readonly bool Realtime;
-        public readonly float TimeInSeconds;
-
-        public TimeLength(float seconds, bool realtime)
-        {
-            TimeInSeconds = seconds;
-            Realtime = realtime;
-        }
-    }
-
-    /// <summary>A fluent scene-load request: configure, then <see cref="Load"/>.</summary>
-    public sealed class SceneLoadOperation
-    {
-        public string SceneName;
-        public LoadStyle LoadStyle = LoadStyle.BeforeTransition;
-        public bool TransitionEnabled;
-        public string TransitionName;
-        public float TransitionDuration;
-        public Color TransitionColor;
-        public AnimationCurve TransitionCurve;
-        public TimeLength PreLoadDuration;
-        public TimeLength PostLoadDuration;
-        public Func<bool> ReadyCondition;
-        public Action OnComplete;
-        public Action<float> OnProgressUpdate;
-
-        public SceneLoadOperation(string sceneName) => SceneName = sceneName;
-
-        public SceneLoadOperation SetTransition(TransitionStyle style = TransitionStyle.Fade, Color? color = null, float duration = 1f, AnimationCurve curve = null)
-        {
-            TransitionEnabled = true;
-            TransitionName = TransitionOperation.PresetNameOf(style);
-            TransitionColor = color ?? new Color(0, 0, 0, 1);
-            TransitionDuration = duration;
-            TransitionCurve = curve;
-            return this;
-        }
-
-        public SceneLoadOperation SetPreLoadDelay(float seconds, bool realtime = false)
-        {
-            PreLoadDuration = new TimeLength(seconds, realtime);
-            return this;
-        }
-
-        public SceneLoadOperation SetPostLoadDelay(float seconds, bool realtime = false)
-        {
-            PostLoadDuration = new TimeLength(seconds, realtime);
-            return this;
-        }
-
-        public SceneLoadOperation SetStyle(LoadStyle style)
-        {
-            LoadStyle = style;
-            return this;
-        }
-
-        public SceneLoadOperation SetReadyCondition(Func<bool> readyCondition)
-        {
-            ReadyCondition = readyCondition;
-            return this;
-        }
-
-        public void Load() => Scene.Load(this);
     }
 }

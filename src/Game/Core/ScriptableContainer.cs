@@ -19,7 +19,7 @@ public abstract class ScriptableContainer : ScriptableObject
 
     public EngineObject[] NestedScriptables => m_NestedScriptables;
 
-    public event Action<EngineObject[]> OnNestedUpdate;
+    public event Action<EngineObject[]>? OnNestedUpdate;
 
     internal bool PersistentChecked => m_PersistentChecked;
     internal int PendingPersistentCallbacks => m_OnBecamePersistent.Count;
@@ -35,13 +35,13 @@ public abstract class ScriptableContainer : ScriptableObject
 
     protected void ScheduleOnBecamePersistent(Action method) => m_OnBecamePersistent.Add(method);
 
-    protected void RequestNested<T>(string name, Action<T> result) where T : EngineObject, new()
+    protected void RequestNested<T>(string name, Action<T>? result) where T : EngineObject, new()
     {
         var created = NestedInstance<T>(name);
         result?.Invoke(created);
     }
 
-    protected void RequestNested<T>(string name, Func<T> initializer, Action<T> result) where T : EngineObject
+    protected void RequestNested<T>(string name, Func<T?> initializer, Action<T?>? result) where T : EngineObject
     {
         var created = NestedInstance(name, initializer);
         result?.Invoke(created);
@@ -55,7 +55,7 @@ public abstract class ScriptableContainer : ScriptableObject
         return o;
     }
 
-    private static T NestedInstance<T>(string name, Func<T> initializer) where T : EngineObject
+    private static T? NestedInstance<T>(string name, Func<T?> initializer) where T : EngineObject
     {
         var o = initializer();
         if (o != null) o.Name = name;

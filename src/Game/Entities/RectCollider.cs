@@ -8,14 +8,16 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 
-/// <summary>A plain rectangle in the object's local plane: <c>_offset</c> plus or minus half <c>_size</c>.</summary>
+/// <summary>A plain rectangle in the object's local plane: <c>Offset</c> plus or minus half <c>UnscaledSize</c>.</summary>
 public class RectCollider : Component
 {
-    public bool _insideTrigger;
-    public Vector2 _size = new(1, 1);
+    private bool _insideTrigger;
+    /// <summary>The rectangle's own size, before the object's scale.</summary>
+    [StoredName("_size"), JsonPropertyName("_size")]
+    public Vector2 UnscaledSize = new(1, 1);
     [StoredName("_offset"), JsonPropertyName("_offset")]
     public Vector2 Offset = Vector2.Zero;
-    public Action OnEnter, OnExit;
+    public Action? OnEnter, OnExit;
 
     public bool InsideTrigger
     {
@@ -27,23 +29,23 @@ public class RectCollider : Component
             (value ? OnEnter : OnExit)?.Invoke();
         }
     }
-    public Vector2 Size { get { var s = Transform.LossyScale; return new Vector2(_size.X * s.X, _size.Y * s.Y); } }
+    public Vector2 Size { get { var s = Transform.LossyScale; return new Vector2(UnscaledSize.X * s.X, UnscaledSize.Y * s.Y); } }
     public Vector3 Position => Transform.TransformPoint(new Vector3(Offset, 0f));
 
     /// <summary>The lower corner carried to world space (despite the name).</summary>
-    public Vector3 LocalMin => Transform.TransformPoint(new Vector3(Offset - _size / 2f, 0f));
+    public Vector3 LocalMin => Transform.TransformPoint(new Vector3(Offset - UnscaledSize / 2f, 0f));
 
     /// <summary>The upper corner carried to world space.</summary>
-    public Vector3 LocalMax => Transform.TransformPoint(new Vector3(Offset + _size / 2f, 0f));
+    public Vector3 LocalMax => Transform.TransformPoint(new Vector3(Offset + UnscaledSize / 2f, 0f));
 
     /// <summary>The corners in the rectangle's own plane, untransformed.</summary>
-    public Vector3 WorldMin => new(Offset - _size / 2f, 0f);
-    public Vector3 WorldMax => new(Offset + _size / 2f, 0f);
+    public Vector3 WorldMin => new(Offset - UnscaledSize / 2f, 0f);
+    public Vector3 WorldMax => new(Offset + UnscaledSize / 2f, 0f);
 
     public void SetBounds(Vector3 offset, Vector3 size)
     {
         Offset = new Vector2(offset.X, offset.Y);
-        _size = new Vector2(size.X, size.Y);
+        UnscaledSize = new Vector2(size.X, size.Y);
     }
 
     /// <summary>A uniform point between the world corners (x first, then y; both ends included).</summary>
@@ -59,7 +61,7 @@ public class RectCollider : Component
     public bool InsideCollider(Vector3 worldPosition)
     {
         var p = Transform.InverseTransformPoint(worldPosition);
-        var min = Offset - _size / 2f; var max = Offset + _size / 2f;
+        var min = Offset - UnscaledSize / 2f; var max = Offset + UnscaledSize / 2f;
         return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
     }
 }

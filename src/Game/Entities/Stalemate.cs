@@ -16,8 +16,8 @@ public sealed class StalemateManager : Component
 {
     private float _combatActivatedSeconds = -1;
     private float _lastDamageTime = float.NegativeInfinity;
-    private GameplayData _subscribed;
-    private Action<bool> _onCombat;
+    private GameplayData? _subscribed;
+    private Action<bool> _onCombat = null!;
     private readonly List<Troop> _copy = new(1024);
 
     /// <summary>Ticks so far in the current stalemate (tests and the banner read it).</summary>
@@ -25,18 +25,17 @@ public sealed class StalemateManager : Component
     public bool Waiting => _combatActivatedSeconds >= 0;
 
     /// <summary>Healing is blocked while a ranked run's stalemate runs.</summary>
-    public static bool IsHealingBlocked => Wave.Data is { IsMultiplayer: true, StalemateActive: true };
+    public static bool IsHealingBlocked(RunSession run) => run?.Data is { IsMultiplayer: true, StalemateActive: true };
+
+    /// <summary>The run whose battle this manager watches: set by the scene that makes it.</summary>
+    public RunSession? Run { get; set; }
 
     /// <summary>Whether a stalemate manager is at work in the open scene.</summary>
     public static bool Present => s_Enabled > 0;
     private static int s_Enabled;
 
-    /// <summary>The banner's show and hide; the in-run interface installs it.</summary>
-    public static Action<bool> ShowBanner = _ => { };
-
     public static void ResetStaticState()
     {
-        ShowBanner = _ => { };
         s_Enabled = 0;
     }
 
@@ -45,7 +44,7 @@ public sealed class StalemateManager : Component
     protected override void OnEnable()
     {
         s_Enabled++;
-        Subscribe(Wave.Data);
+        Subscribe(Run?.Data);
     }
 
     protected override void OnDisable()
@@ -56,7 +55,7 @@ public sealed class StalemateManager : Component
     }
 
     /// <summary>Follows the run's combat switch (a run opened after the manager is taken up on the next frame).</summary>
-    public void Subscribe(GameplayData data)
+    public void Subscribe(GameplayData? data)
     {
         if (ReferenceEquals(_subscribed, data)) return;
         if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
@@ -74,19 +73,19 @@ public sealed class StalemateManager : Component
 
     protected override void Update()
     {
-        Subscribe(Wave.Data);
+        Subscribe(Run?.Data);
         Step(Time.GameTime);
     }
 
     public void Step(float now)
     {
-        var run = Wave.Data;
+        var run = Run?.Data;
         var o = Wave.Options;
         if (run == null || o == null || _combatActivatedSeconds < 0) return;
         float start = run.IsMultiplayer ? o.StalemateStartMultiplayer : o.StalemateStart;
         if (now < _lastDamageTime + o.StalemateTickDelay) return;
         if (now < _combatActivatedSeconds + start) return;
-        if (RunSession.Current.AlliesAlive < 1 || RunSession.Current.EnemiesAlive == 0)
+        if (Run!.AlliesAlive < 1 || Run.EnemiesAlive == 0)
         {
             OnDisableStalemate();
             return;
@@ -98,21 +97,21 @@ public sealed class StalemateManager : Component
 
     private void OnEnableStalemate(float now)
     {
-        var run = Wave.Data;
+        var run = Run?.Data;
         if (run != null) run.StalemateActive = true;
         _lastDamageTime = now;
         Ticks = 0;
         Log.Info("[Stalemate] The battle drags on: every troop now loses part of its health each tick.");
-        try { ShowBanner(true); } catch (Exception e) { Log.Exception(e, "[Stalemate] banner"); }
+        Run?.Events.RaiseStalemateChanged(true);
     }
 
     private void OnDisableStalemate()
     {
         _combatActivatedSeconds = -1;
-        var run = Wave.Data;
+        var run = Run?.Data;
         bool was = run?.StalemateActive ?? false;
         if (run != null) run.StalemateActive = false;
-        if (was) try { ShowBanner(false); } catch (Exception e) { Log.Exception(e, "[Stalemate] banner"); }
+        if (was) Run?.Events.RaiseStalemateChanged(false);
     }
 
     /// <summary>Every troop still there loses the fraction of its current health (at least 1 through the pipeline).</summary>
@@ -121,7 +120,7 @@ public sealed class StalemateManager : Component
         Ticks++;
         Shake.Camera(0.1f, 0.3f, ImpulseShape.Explosion);
         _copy.Clear();
-        _copy.AddRange(Wave.Entities);
+        _copy.AddRange(Run!.Entities);
         foreach (var t in _copy)
         {
             if (t == null || t.IsDestroyed || t.IsDisposed) continue;

@@ -3,58 +3,15 @@ namespace Velmora.Game.Kingdom;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Spells;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
-
-/// <summary>What a plot copy carries: the card with its levels and cap, troops, spells, stats, properties and size.</summary>
-public sealed class PlotSnapshot
-{
-    public string PlacedCardName;
-    public int CardLevel, ShownLevelOffset, MaxCardLevel, TroopQuantity;
-    public float EntitySize = 1f;
-    /// <summary>Stats of the first entity; a value of −1 was not recorded (the target keeps its own).</summary>
-    public PlotStatsSnapshot Stats;
-    public bool StatsEmpty = true;
-    public double SecondaryAttackSpeedBoost, StunDurationBoost;
-    public List<(string SpellName, int SpellStacks)> Spells = new();
-    public Dictionary<string, string> CustomProperties = new();
-
-    public static PlotSnapshot Capture(KingdomArea plot)
-    {
-        var s = new PlotSnapshot();
-        if (plot == null) return s;
-        if (plot.Placed != null)
-        {
-            s.PlacedCardName = plot.Placed.Name;
-            s.CardLevel = plot.Placed.CardLevel;
-            s.ShownLevelOffset = plot.Placed.ShownLevelOffset;
-            s.MaxCardLevel = plot.Placed.MaxLevel;
-        }
-        s.TroopQuantity = plot.GetTroopCount();
-        s.EntitySize = plot.EntitySize;
-        var first = plot.FirstLivingEntity;
-        if (first != null)
-        {
-            s.Stats = PlotStatsSnapshot.Capture(first);
-            s.StatsEmpty = false;
-        }
-        s.SecondaryAttackSpeedBoost = plot.TotalBoost.SecondaryAttackSpeedBoost;
-        s.StunDurationBoost = plot.TotalBoost.StunDurationBoost;
-        foreach (var (card, count) in plot.CardEffects.GetValues())
-            if (card is SpellSO) s.Spells.Add((card.Name, count));
-        s.CustomProperties = new Dictionary<string, string>(plot.customProperties);
-        return s;
-    }
-}
 
 /// <summary>Copies a whole plot onto an empty one (spells that move or echo plots, the console's plot switch).</summary>
 public static class Command_CloneArea
 {
     /// <summary>Copies origin onto target; false (nothing changed) when target cannot receive a copy.</summary>
-    public static bool Apply(KingdomArea origin, KingdomArea target, bool instant, bool preserveTroopIdentity, bool allowLockedPlots)
+    public static bool Apply(KingdomArea? origin, KingdomArea? target, bool instant, bool preserveTroopIdentity, bool allowLockedPlots)
     {
         if (origin == null || target == null || !origin.HasPlaced || target.HasPlaced) return false;
         if (target.PlotHoleEnabled || target.ForceLocked || (!target.Unlocked && !allowLockedPlots)) return false;
@@ -68,8 +25,8 @@ public static class Command_CloneArea
     public static void ApplyAreaSnapshot(KingdomArea target, CardSO card, PlotSnapshot snapshot, bool instant, bool preserveTroopIdentity, bool keepInitialTroopCount)
     {
         if (target == null || card == null || snapshot == null) return;
-        bool keptPopups = KingdomArea.disablePopups;
-        KingdomArea.disablePopups = true;
+        var quiet = QuietPlots.Of(target.Run);
+        quiet.Hold();
         try
         {
             target.SetEntitiesSize(snapshot.EntitySize);
@@ -87,7 +44,7 @@ public static class Command_CloneArea
             {
                 int d = snapshot.TroopQuantity - target.InPlotCount;
                 if (d > 0)
-                    target.AddTroops(new AddTroopsArgs { troopCount = d, effectID = "SpawnRandomAdjacentTroopEffect", disableAdditionalTroops = true, instant = instant });
+                    target.AddTroops(new AddTroopsArgs { TroopCount = d, EffectID = "SpawnRandomAdjacentTroopEffect", DisableAdditionalTroops = true, Instant = instant });
                 else if (d < 0) target.RemoveTroops(-d, "ConsumeTroopEffect", true, false);
             }
             var catalogue = GameEntitiesSO.Current;
@@ -102,7 +59,7 @@ public static class Command_CloneArea
             else
             {
                 var c = PlotStatsSnapshot.Capture(target.FirstLivingEntity);
-                var s = snapshot.Stats;
+                var s = snapshot.Stats!; // recorded unless StatsEmpty
                 static double Pick(double snap, double cur) => snap == -1 ? cur : snap;
                 static double Ratio(double to, double from) => from > 0 && double.IsFinite(to / from) ? to / from : 1;
                 target.AddBoost(new Boost(hp: Ratio(Pick(s.MaxHP, c.MaxHP), c.MaxHP), damage: Ratio(Pick(s.Strength, c.Strength), c.Strength),
@@ -110,15 +67,15 @@ public static class Command_CloneArea
                     critChance: Pick(s.CritChance, c.CritChance) - c.CritChance + 1), false, 0, false);
             }
             target.SetBoostSecondaries(snapshot.SecondaryAttackSpeedBoost, snapshot.StunDurationBoost);
-            target.customProperties = new Dictionary<string, string>(snapshot.CustomProperties);
+            target.CustomProperties = new Dictionary<string, string>(snapshot.CustomProperties);
             if (target.GetFirstAlive() is GreatHall hall) hall.EnsureChampionAssigned();
             if (!preserveTroopIdentity)
             {
-                target.customProperties.Remove("BigGuyApplicationCount");
+                target.CustomProperties.Remove("BigGuyApplicationCount");
                 target.ResetFullServiceBuffs();
             }
             target.Blink();
         }
-        finally { KingdomArea.disablePopups = keptPopups; }
+        finally { quiet.Release(); }
     }
 }

@@ -15,6 +15,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The expansion tower: it rises when the player may buy locked plots and sinks when the buying is over. It keeps
@@ -25,49 +26,70 @@ public sealed class ConstructionPit : Component, IDrawable
 {
     public const int PaidPlotPrice = 30;
 
-    public static ConstructionPit Instance { get; private set; }
-    public static bool AnimatingConstructionPit;
-    public static bool IsConstructionPitShowing;
+    /// <summary>The kingdom's board this tower belongs to; the builder sets it (before that, its kingdom's from where it stands). Its run's next-plot price asks this tower.</summary>
+    public KingdomBoard? OwnBoard
+    {
+        get => m_OwnBoard;
+        set
+        {
+            m_OwnBoard = value;
+            if (value != null && m_NextFree != null) value.Run.NextTerrainFree = m_NextFree;
+        }
+    }
+    private KingdomBoard? m_OwnBoard;
+    public KingdomBoard Board => OwnBoard ?? KingdomRoot.BoardAbove(this) ?? (m_LooseBoard ??= new KingdomBoard());
+    private KingdomBoard? m_LooseBoard;
+    /// <summary>The run this tower sells plots for: its board's.</summary>
+    public RunSession Run => Board.Run;
+    // The construction mode of the run this tower's board plays.
+    private KingdomConstructionMode Mode => KingdomConstructionMode.Of(Run);
+    /// <summary>The tower is rising or sinking.</summary>
+    public bool Animating { get; private set; }
+    /// <summary>The tower stands (or is rising).</summary>
+    public bool Showing { get; private set; }
 
     private bool m_ConstructionEnabled = true;
-    public Vector2 enableStartPosition;
-    public Vector2 enableEndPosition;
+    [JsonPropertyName("enableStartPosition")] public Vector2 EnableStartPosition;
+    [JsonPropertyName("enableEndPosition")] public Vector2 EnableEndPosition;
     public int RemainingBuys { get; private set; }
     public int ExplorationBuys { get; private set; }
-    public SectionCollider m_SectionCollider;
+    public SectionCollider? Shape;
     private bool _outline, _hoverPopup;
     private float _rise;
     private bool _light;
     private int _buysShown = -1;
-    private string _buysText;
+    private string? _buysText;
+    private Func<bool>? m_NextFree;
 
-    public static bool ConstructionModeEnabled => Instance != null && Instance.m_ConstructionEnabled;
+    /// <summary>The tower is armed: its click may switch construction mode.</summary>
+    public bool ConstructionModeEnabled => m_ConstructionEnabled;
 
-    public static bool IsSingleShot => Wave.Data != null && !Wave.Data.EndlessMode && !Wave.Data.ForceExpansionEnable;
-
-    /// <summary>The gold price of the next locked plot.</summary>
-    public static int NextTerrainCost => IsSingleShot || (Instance?.RemainingBuys ?? 0) > 0 ? 0 : PaidPlotPrice;
+    /// <summary>The run buys its plots in one go (not endless, no "always" tower).</summary>
+    public static bool SingleShotRun(GameplayData? data) => data != null && !data.EndlessMode && !data.ForceExpansionEnable;
+    public bool SingleShot => SingleShotRun(Run.Data);
+    /// <summary>The gold price of this tower's next locked plot.</summary>
+    public int NextCost => SingleShot || RemainingBuys > 0 ? 0 : PaidPlotPrice;
 
     protected override void Awake()
     {
-        Instance = this;
         var p = Transform.Position;
-        enableEndPosition = new Vector2(p.X, p.Y);
-        if (enableStartPosition == default) enableStartPosition = enableEndPosition - new Vector2(0, 1.5f);
+        EnableEndPosition = new Vector2(p.X, p.Y);
+        if (EnableStartPosition == default) EnableStartPosition = EnableEndPosition - new Vector2(0, 1.5f);
         m_ConstructionEnabled = false;
-        IsConstructionPitShowing = false;
-        GameplayDataSeams.NextTerrainFree = () => NextTerrainCost == 0;
+        Showing = false;
+        m_NextFree = () => NextCost == 0;
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(Instance, this)) return;
-        Init();
-        GameplayDataSeams.NextTerrainFree = () => false;
+        // The price seam is given back by the tower that installed it (the last built for the run).
+        var run = m_OwnBoard?.Run;
+        if (run == null || !ReferenceEquals(run.NextTerrainFree, m_NextFree)) return;
+        run.NextTerrainFree = () => false;
     }
 
     /// <summary>Player plots that exist, are locked and are not force-locked.</summary>
-    public int TerrainsLeftToBuy => KingdomAreaManager.Areas.Count(a => EngineObject.IsAlive(a) && !a.Unlocked && !a.ForceLocked);
+    public int TerrainsLeftToBuy => Board.Areas.Count(a => EngineObject.IsAlive(a) && !a.Unlocked && !a.ForceLocked);
 
     public void SetRemainingBuys(int value)
     {
@@ -93,16 +115,20 @@ public sealed class ConstructionPit : Component, IDrawable
     public bool CanEnableConstructionMode()
     {
         if (!m_ConstructionEnabled) return false;
-        if (KingdomSeams.IsHolding) return false;
-        return !(Wave.Data?.Running ?? false);
+        if (Run.PlayerHand.IsHolding) return false;
+        return !(Run.Data?.Running ?? false);
     }
 
-    /// <summary>Runs whose tower always stands (endless years, or the custom run's "always" tower) raise it at once, unarmed.</summary>
-    public static void RaiseAtRunStart(Component owner)
+    /// <summary>
+    /// Raises this tower at once, unarmed, when its run's tower always stands (endless years, or the custom run's
+    /// "always" tower).
+    /// </summary>
+    public void RaiseAtStart(Component? owner)
     {
-        var pit = Instance;
-        if (pit == null || Wave.Data == null) return;
-        if (!Wave.Data.EndlessMode && !Wave.Data.ForceExpansionEnable) return;
+        var pit = this;
+        var data = Run.Data;
+        if (data == null) return;
+        if (!data.EndlessMode && !data.ForceExpansionEnable) return;
         Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(false, true), pit, owner ?? pit);
     }
 
@@ -110,15 +136,15 @@ public sealed class ConstructionPit : Component, IDrawable
     public IEnumerator EnableConstructionMode(bool activate, bool skipAnimation)
     {
         bool anyLocked = TerrainsLeftToBuy > 0;
-        if (IsConstructionPitShowing || (!(Wave.Data?.EndlessMode ?? false) && !anyLocked))
+        if (Showing || (!(Run.Data?.EndlessMode ?? false) && !anyLocked))
         {
             RemainingBuys = 0;
             ExplorationBuys = 0;
             yield break;
         }
-        if (IsSingleShot && RemainingBuys < 1) SetRemainingBuys(1);
-        AnimatingConstructionPit = true;
-        IsConstructionPitShowing = true;
+        if (SingleShot && RemainingBuys < 1) SetRemainingBuys(1);
+        Animating = true;
+        Showing = true;
         _light = false;
         try
         {
@@ -134,11 +160,11 @@ public sealed class ConstructionPit : Component, IDrawable
                 foreach (var t in new Progress(0.8f, null)) { _rise = t; yield return null; }
                 _rise = 1f;
             }
-            if (!(Wave.Data?.EndlessMode ?? false) && TerrainsLeftToBuy == 0)
+            if (!(Run.Data?.EndlessMode ?? false) && TerrainsLeftToBuy == 0)
             {
                 // Nothing left to buy after all: back down at once.
                 if (!skipAnimation) Wave.SetCamera(GameCams.Main);
-                IsConstructionPitShowing = false;
+                Showing = false;
                 _rise = 0f;
                 yield break;
             }
@@ -158,8 +184,8 @@ public sealed class ConstructionPit : Component, IDrawable
             if (activate)
             {
                 UISound.Play("Pit_Enter");
-                KingdomConstructionMode.Set(true);
-                RunSession.Current.Events.RaiseConstructionModeOpened();
+                Mode.Set(true);
+                Run.Events.RaiseConstructionModeOpened();
             }
             else if (!skipAnimation)
             {
@@ -169,96 +195,95 @@ public sealed class ConstructionPit : Component, IDrawable
                 SetPopup(null);
             }
         }
-        finally { AnimatingConstructionPit = false; }
+        finally { Animating = false; }
     }
 
     /// <summary>Sinks the tower.</summary>
     public IEnumerator DisableConstructionMode()
     {
-        AnimatingConstructionPit = true;
+        Animating = true;
         m_ConstructionEnabled = false;
-        IsConstructionPitShowing = false;
-        Immigrant.OnConstructionTowerFall();
+        Showing = false;
+        Immigrant.OnConstructionTowerFall(Run);
         try
         {
-            KingdomSeams.PlacedCard();
-            if (Wave.Data?.WaitingToBegin ?? false) RunSession.Current.Events.RaiseMovesSpent();
+            KingdomSeams.PlacedCard(Run);
+            if (Run.Data?.WaitingToBegin ?? false) Run.Events.RaiseMovesSpent();
             _light = false;
             yield return new WaitForSeconds(0.3f);
             foreach (var t in new Progress(1.65f, null)) { _rise = 1f - t; yield return null; }
             _rise = 0f;
             yield return new WaitForSeconds(0.7f);
         }
-        finally { AnimatingConstructionPit = false; }
+        finally { Animating = false; }
     }
 
     /// <summary>A player plot was bought while the tower stands.</summary>
     public void UnlockedArea(KingdomArea plot)
     {
-        if (plot == null || plot.MultiplayerEnemyArea || !IsConstructionPitShowing) return;
+        if (plot == null || plot.MultiplayerEnemyArea || !Showing) return;
         bool noBuys = RemainingBuys < 1;
         bool exploration = !noBuys && ExplorationBuys > 0;
         AddRemainingBuys(-1);
         if (exploration) ExplorationBuys = Math.Max(0, ExplorationBuys - 1);
-        if (!IsSingleShot && !noBuys && RemainingBuys == 0) KingdomConstructionMode.Set(false);
-        else if (IsSingleShot && m_ConstructionEnabled && RemainingBuys < 1)
+        if (!SingleShot && !noBuys && RemainingBuys == 0) Mode.Set(false);
+        else if (SingleShot && m_ConstructionEnabled && RemainingBuys < 1)
         {
-            KingdomConstructionMode.Set(false);
+            Mode.Set(false);
             Routine.Play("EnableConstructionPit", DisableConstructionMode(), this);
         }
     }
 
     // The interface's popup when there is one; the tower's own caption otherwise.
-    private void SetPopup(string term)
+    private void SetPopup(string? term)
     {
         bool show = term != null;
         if (show == _hoverPopup) return;
         _hoverPopup = show;
-        if (show) KingdomConstructionMode.ShowPopup(term);
-        else KingdomConstructionMode.HidePopup();
+        if (show) Mode.ShowPopup(term);
+        else Mode.HidePopup();
     }
 
     public void MouseOver()
     {
-        if (AnimatingConstructionPit || (IsSingleShot && KingdomConstructionMode.IsOn) || RemainingBuys >= 1) return;
+        if (Animating || (SingleShot && Mode.IsOn) || RemainingBuys >= 1) return;
         _outline = CanEnableConstructionMode();
         SetPopup(_outline ? "Tower_Hover" : null);
     }
 
     public void MouseNotOver()
     {
-        if (!AnimatingConstructionPit) SetPopup(null);
+        if (!Animating) SetPopup(null);
         _outline = false;
     }
 
     /// <summary>In the paying regime a click toggles the construction mode.</summary>
     /// <summary>The tower's click would switch construction mode off now.</summary>
-    public static bool CanLeaveConstructionMode()
-        => Instance != null && KingdomConstructionMode.IsOn && Instance.CanSwitchMode();
+    public bool CanLeaveConstructionMode() => Mode.IsOn && CanSwitchMode();
 
     private bool CanSwitchMode()
-        => CanEnableConstructionMode() && !(Wave.Data?.WaitingToBegin ?? false) && !AnimatingConstructionPit
-           && !(IsSingleShot && KingdomConstructionMode.IsOn) && RemainingBuys < 1;
+        => CanEnableConstructionMode() && !(Run.Data?.WaitingToBegin ?? false) && !Animating
+           && !(SingleShot && Mode.IsOn) && RemainingBuys < 1;
 
     public void MouseDown()
     {
         if (!CanSwitchMode()) return;
-        UISound.Play(KingdomConstructionMode.IsOn ? "Pit_Exit" : "Pit_Enter");
-        KingdomConstructionMode.Switch();
+        UISound.Play(Mode.IsOn ? "Pit_Exit" : "Pit_Enter");
+        Mode.Switch();
     }
 
     public void Draw(RenderList list)
     {
-        if (!IsConstructionPitShowing && _rise <= 0f) return;
-        var p = Vector2.Lerp(enableStartPosition, enableEndPosition, _rise);
+        if (!Showing && _rise <= 0f) return;
+        var p = Vector2.Lerp(EnableStartPosition, EnableEndPosition, _rise);
         float w = 0.7f, h = 1.4f;
         var body = new Rect(p.X - w / 2f, p.Y - h / 2f, w, h * MathF.Max(0.05f, _rise));
         list.FillRect(DrawSpace.World, 0, 8, body, new Color(0.55f, 0.5f, 0.45f, 1f));
-        list.Triangle(DrawSpace.World, 0, 9, new Vector2(body.x - 0.1f, body.y + body.height), new Vector2(body.x + w + 0.1f, body.y + body.height),
-            new Vector2(p.X, body.y + body.height + 0.45f), new Color(0.6f, 0.25f, 0.2f, 1f));
+        list.Triangle(DrawSpace.World, 0, 9, new Vector2(body.X - 0.1f, body.Y + body.Height), new Vector2(body.X + w + 0.1f, body.Y + body.Height),
+            new Vector2(p.X, body.Y + body.Height + 0.45f), new Color(0.6f, 0.25f, 0.2f, 1f));
         if (_rise >= 1f && _light)
-            list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.y + body.height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, KingdomConstructionMode.IsOn ? 1f : 0.5f));
-        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, FixtureIconsSO.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
+            list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.Y + body.Height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, Mode.IsOn ? 1f : 0.5f));
+        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, FixtureIconsSO.Current?.ConstructionPit, new Vector2(p.X, body.Y + body.Height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
         if (_outline) list.RectLines(DrawSpace.World, 1, 2, body, 0.05f, new Color(1f, 0.9f, 0.5f, 0.9f));
         if (RemainingBuys > 0 && _buysShown != RemainingBuys)
         {
@@ -266,16 +291,8 @@ public sealed class ConstructionPit : Component, IDrawable
             _buysText = "x" + RemainingBuys.ToString(System.Globalization.CultureInfo.CurrentCulture);
         }
         if (RemainingBuys > 0)
-            KingdomDraw.Text(list, 3, 1, _buysText, new Vector2(p.X + w * 0.6f, body.y + body.height), 0.3f, new Color(1f, 0.95f, 0.6f, 1f));
-        if (_hoverPopup && KingdomConstructionMode.Popup == null)
-            KingdomDraw.Text(list, 6, 1, ThePit.Term("Tower_Hover", "Click to buy plots"), new Vector2(p.X - w, body.y - 0.1f), 0.22f, Color.white);
-    }
-
-    /// <summary>Forgets the tower and clears both flags (start-up and scene end).</summary>
-    public static void Init()
-    {
-        Instance = null;
-        AnimatingConstructionPit = false;
-        IsConstructionPitShowing = false;
+            KingdomDraw.Text(list, 3, 1, _buysText, new Vector2(p.X + w * 0.6f, body.Y + body.Height), 0.3f, new Color(1f, 0.95f, 0.6f, 1f));
+        if (_hoverPopup && Mode.Popup == null)
+            KingdomDraw.Text(list, 6, 1, ThePit.Term("Tower_Hover", "Click to buy plots"), new Vector2(p.X - w, body.Y - 0.1f), 0.22f, Color.White);
     }
 }

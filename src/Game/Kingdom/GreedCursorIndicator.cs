@@ -10,6 +10,7 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The small coin counter that follows the pointer for a moment when gold comes from a golden kill. At most one is
@@ -18,29 +19,33 @@ using Velmora.Game.Core;
 public sealed class GreedCursorIndicator : Component, IDrawable
 {
     private static readonly Vector3 Offset = new(1f, 0.3f, 0f);
-    private static GreedCursorIndicator m_Instance;
-    public static GreedCursorIndicator Current => EngineObject.IsAlive(m_Instance) ? m_Instance : null;
+    /// <summary>The indicator shown on <paramref name="board"/>, or none.</summary>
+    public static GreedCursorIndicator? CurrentOn(KingdomBoard? board)
+        => board != null && EngineObject.IsAlive(board.GreedIndicator) ? board.GreedIndicator : null;
+
+    private KingdomBoard m_Board = null!;
 
     public string Text = "";
     public float Alpha = 1f;
 
-    /// <summary>Shows the coins at the pointer, replacing an indicator already shown.</summary>
-    public static GreedCursorIndicator Create(long coins)
+    /// <summary>Shows the coins at the pointer of <paramref name="board"/>, replacing an indicator already shown there.</summary>
+    public static GreedCursorIndicator Create(long coins, KingdomBoard board)
     {
-        var old = Current;
+        var old = CurrentOn(board);
         if (old != null) Destroy(old.GameObject);
         var go = new GameObject("GreedCursorIndicator");
         var indicator = go.AddComponent<GreedCursorIndicator>();
+        indicator.m_Board = board;
         indicator.Text = string.Format(CultureInfo.CurrentCulture, "{0}", coins);
-        go.Transform.Position = PointerWorld() + Offset;
-        m_Instance = indicator;
+        go.Transform.Position = indicator.PointerWorld() + Offset;
+        if (board != null) board.GreedIndicator = indicator;
         Routine.Play("Animation", indicator.Animation(), indicator);
         return indicator;
     }
 
-    private static Vector3 PointerWorld()
+    private Vector3 PointerWorld()
     {
-        var p = KingdomPointer.Instance;
+        var p = m_Board?.Kingdom?.Pointer;
         if (p != null) return new Vector3(p.WorldPosition, 0);
         if (!EngineHost.HasCurrent) return Vector3.Zero;
         var host = EngineHost.Current;
@@ -70,7 +75,7 @@ public sealed class GreedCursorIndicator : Component, IDrawable
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+        if (m_Board != null && ReferenceEquals(m_Board.GreedIndicator, this)) m_Board.GreedIndicator = null;
     }
 
     public void Draw(RenderList list)
@@ -80,6 +85,4 @@ public sealed class GreedCursorIndicator : Component, IDrawable
         list.Circle(DrawSpace.World, 7, 0, new Vector2(p.X - 0.18f, p.Y - 0.12f), 0.12f, new Color(1f, 0.8f, 0.15f, Alpha));
         KingdomDraw.Text(list, 7, 1, Text, new Vector2(p.X, p.Y), 0.28f, new Color(1f, 0.92f, 0.5f, Alpha));
     }
-
-    public static void ResetStaticState() => m_Instance = null;
 }

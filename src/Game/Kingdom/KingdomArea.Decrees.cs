@@ -20,7 +20,7 @@ public partial class KingdomArea
     public void ApplyFirstPlacementPolicyModifiers(CardSO card)
     {
         if (MultiplayerEnemyArea || card == null) return;
-        var p = PolicyVariables.GetInstance(false);
+        var p = Run.PolicyVariables;
         if (card.Owner == CardOwnership.KingOfNothing && p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER != 1)
             AddBoost(new Boost(atkSpeed: 1.0 / p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER), false, 0, false);
         if (card is SpellSO || !TryGetFirstAlive(out _)) return;
@@ -46,16 +46,16 @@ public partial class KingdomArea
                 critChance: ScaledCrit(p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
             if (p.NEW_TROOPS_MAX_HP_MULTIPLIER != 1 || p.NEW_TROOPS_STRENGTH_MULTIPLIER != 1 || p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER != 1
                 || p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER != 1)
-                RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
+                Run.Events.RaiseDecreeActed("Policy_Settlement");
             float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
             if (placed.TooltipLevel == 1 && m != 1)
             {
                 AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: ScaledCrit(m)), true, 0, false);
-                RunSession.Current.Events.RaiseDecreeActed("Policy_Freshmen");
+                Run.Events.RaiseDecreeActed("Policy_Freshmen");
             }
-            var used = Wave.Data?.Policies;
-            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) RunSession.Current.Events.RaiseDecreeActed("Policy_Empower");
-            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) RunSession.Current.Events.RaiseDecreeActed("Policy_Blitzhaste");
+            var used = Run.Data?.Policies;
+            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) Run.Events.RaiseDecreeActed("Policy_Empower");
+            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");
             ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
             ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
             if (p.BRUTAL_STACKS > 0)
@@ -75,11 +75,11 @@ public partial class KingdomArea
             if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
             if (p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER != 1 || p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER != 1
                 || p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER != 1)
-                RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
+                Run.Events.RaiseDecreeActed("Policy_Settlement");
             if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
             {
                 Placed.MaxLevel = p.VAULT_LEVEL_CAP;
-                RunSession.Current.Events.RaiseDecreeActed("Policy_Speculation");
+                Run.Events.RaiseDecreeActed("Policy_Speculation");
             }
         }
         ApplyKindModifiers(p);
@@ -87,11 +87,11 @@ public partial class KingdomArea
 
         if ((card is TroopSO || card is BuildSO) && p.BOOTCAMP_STACKS >= 1)
         {
-            int year = (Wave.Data?.Wave ?? 0) + 1;
+            int year = (Run.Data?.Wave ?? 0) + 1;
             if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
             p.BOOTCAMP_STACKS--;
-            RunSession.Current.Events.RaiseDecreeActed("Policy_Bootcamp");
-            GameplayUI_HandCards.Instance?.RefreshCards();
+            Run.Events.RaiseDecreeActed("Policy_Bootcamp");
+            GameplayUI.HandOf(Run)?.RefreshCards();
         }
     }
 
@@ -135,7 +135,7 @@ public partial class KingdomArea
     public void ApplyEveryTimePlacementPolicyModifiers(CardSO card)
     {
         if (MultiplayerEnemyArea || card == null || card is SpellSO || !TryGetFirstAlive(out _)) return;
-        var p = PolicyVariables.GetInstance(false);
+        var p = Run.PolicyVariables;
         if (card is TroopSO && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
             AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);
         int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
@@ -145,11 +145,11 @@ public partial class KingdomArea
     // A player plot that held a card was just cleared, whatever the reason.
     private void TriggerClearDecrees()
     {
-        try { Upcycling.TriggerDecree(); }
+        try { Upcycling.TriggerDecree(Run); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
-        if (!PolicyVariables.GetInstance(false).DISMANTLING_ENABLED) return;
-        RunSession.Current.Events.RaiseDecreeActed("Policy_Dismantling");
-        try { Camp.TriggerEffectInAllExistingCamps(); }
+        if (!Run.PolicyVariables.DISMANTLING_ENABLED) return;
+        Run.Events.RaiseDecreeActed("Policy_Dismantling");
+        try { Camp.TriggerEffectInAllExistingCamps(Board); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Dismantling"); }
     }
 
@@ -159,7 +159,7 @@ public partial class KingdomArea
     public bool FirstEntityIs(string entityClass) => IsOfKind(GetPlacedType(), entityClass);
 
     /// <summary>The type is the entity class named so, or derives from it.</summary>
-    public static bool IsOfKind(Type type, string entityClass)
+    public static bool IsOfKind(Type? type, string entityClass)
     {
         for (var t = type; t != null; t = t.BaseType)
             if (string.Equals(t.Name, entityClass, StringComparison.Ordinal)) return true;

@@ -3,20 +3,13 @@ namespace Velmora.Game.Kingdom;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Cards.Spells;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
-
-/// <summary>The buildings whose buffs make a plot's "full service".</summary>
-[Flags]
-public enum FullServiceBuff { None = 0, Blacksmith = 1, Library = 2, Beacon = 4, Forest = 8, All = 15 }
 
 public partial class KingdomArea
 {
@@ -52,7 +45,7 @@ public partial class KingdomArea
     {
         var candidates = CardEffects.Cards.OfType<SpellSO>().Where(c => c.ShowTerrainPopup).ToList();
         if (candidates.Count == 0) return false;
-        CardTemplates.SpawnEffect("GiveRandomStackEffect", this);
+        CardTemplates.Of(this).SpawnEffect("GiveRandomStackEffect", this);
         var spell = candidates[Random.Range(0, candidates.Count)];
         try { spell.Apply(this); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
@@ -71,7 +64,7 @@ public partial class KingdomArea
 
     /// <summary>The full-service buffs recorded on the plot (0 when missing or unreadable).</summary>
     public FullServiceBuff FullServiceBuffs
-        => customProperties.TryGetValue(FULL_SERVICE_BUFFS_KEY, out var text)
+        => CustomProperties.TryGetValue(FULL_SERVICE_BUFFS_KEY, out var text)
            && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int bits) ? (FullServiceBuff)(bits & 15) : FullServiceBuff.None;
 
     /// <summary>Records a building's buff on a troop plot; all four report the achievement. True when the buff was new.</summary>
@@ -81,12 +74,12 @@ public partial class KingdomArea
         var had = FullServiceBuffs;
         var now = had | buff;
         if (now == had) return false;
-        customProperties[FULL_SERVICE_BUFFS_KEY] = ((int)now).ToString(CultureInfo.InvariantCulture);
-        if (now == FullServiceBuff.All && !MultiplayerEnemyArea) GameplayDataSeams.UnlockAchievement(FullServiceAchievement);
+        CustomProperties[FULL_SERVICE_BUFFS_KEY] = ((int)now).ToString(CultureInfo.InvariantCulture);
+        if (now == FullServiceBuff.All && !MultiplayerEnemyArea) Run.Presentation.UnlockAchievement(FullServiceAchievement);
         return true;
     }
 
-    public void ResetFullServiceBuffs() => customProperties.Remove(FULL_SERVICE_BUFFS_KEY);
+    public void ResetFullServiceBuffs() => CustomProperties.Remove(FULL_SERVICE_BUFFS_KEY);
 
     /// <summary>Squashes the plot's entities and lets them rebound (one squash at a time).</summary>
     public void Squash(float duration, Vector2 squashScale, Vector2 reboundScale)
@@ -119,36 +112,5 @@ public partial class KingdomArea
             for (int i = 0; i < units.Count; i++)
                 if (!units[i].GameObject.IsDestroyed) units[i].GameObject.Transform.LocalScale = rest[i];
         }
-    }
-}
-
-/// <summary>Raises its event when the player's plot at its grid position is bought.</summary>
-public sealed class KingdomAreaUnlockEvent : Component
-{
-    public KingdomArea Area;
-    public (int x, int y) AreaPosition;
-    public Action m_OnUnlock = () => { };
-
-    protected override void Awake()
-    {
-        if (!RunSession.Current.OnGameplay && Wave.Data == null) Destroy(this);
-    }
-
-    protected override void OnEnable()
-    {
-        Area = KingdomAreaManager.GetByGridPosition(AreaPosition, false);
-        if (Area == null) { Log.Warning($"[KingdomAreaUnlockEvent] {Name}: no player plot at ({AreaPosition.x};{AreaPosition.y})."); return; }
-        Area.OnUnlock += OnAreaUnlocked;
-    }
-
-    protected override void OnDisable()
-    {
-        if (Area != null) Area.OnUnlock -= OnAreaUnlocked;
-    }
-
-    private void OnAreaUnlocked(KingdomArea area)
-    {
-        try { m_OnUnlock?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "KingdomAreaUnlockEvent"); }
     }
 }

@@ -9,6 +9,7 @@ using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
@@ -25,7 +26,9 @@ public partial class KingdomArea
     /// <summary>Requests one level-up; it is queued in the registry and performed within the next frames.</summary>
     public void LevelUp(bool disableLevelUpChain)
     {
-        if (KingdomAreaManager.IsActive) Board.RequestLevelUp(this, disableLevelUpChain);
+        // A plot of a kingdom queues on its board; one no kingdom took in queues on its run's, when a kingdom holds it.
+        bool queued = Manager != null ? EngineObject.IsAlive(Manager) : Board.Kingdom?.Manager is { } m && EngineObject.IsAlive(m);
+        if (queued) Board.RequestLevelUp(this, disableLevelUpChain);
         else
         {
             // No registry (a plot outside the battle scene): level now.
@@ -53,8 +56,8 @@ public partial class KingdomArea
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
         Board.Events.RaiseLevelledUp(this, shownBefore, true);
-        int gold = RunSession.Current.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
-        if (!GameplayDataSeams.LoadingSavedRun() && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
+        int gold = Run.PolicyVariables.GOLD_PER_AREA_LEVEL_UP;
+        if (!SnapshotRestore.Replaying(Run) && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 
     /// <summary>An immediate level-up past the card's maximum.</summary>
@@ -126,24 +129,24 @@ public partial class KingdomArea
         (CardSO card, PlotSnapshot snapshot)? replacement = null;
         if (triggerTroopRemovalEffects)
         {
-            try { replacement = ClearReplacement(this); }
+            try { replacement = Board.Hooks.ClearReplacement(this); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] ClearReplacement"); }
         }
         if (triggerTroopRemovalEffects && !MultiplayerEnemyArea && IsTroop)
         {
-            try { TroopPlotCleared(this, GetTroopCount()); }
+            try { Board.Hooks.TroopPlotCleared(this, GetTroopCount()); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] TroopPlotCleared"); }
         }
         HandStatsBeforePlacement = null;
         PlacementStatsCard = null;
         if (MultiplayerEnemyArea) DestroySkeletons();
         if (trackPermanentLoss && Placed is TroopSO) Pagoda.AddPermanentTroopLoss(this, _inPlotCount);
-        customProperties.Clear();
+        CustomProperties.Clear();
         _entitySize = 1f;
         if (!MultiplayerEnemyArea)
         {
-            KingdomSeams.RecordAction(PlotActionType.ClearTerrain, GetGridPosition(), Placed);
-            RunSeams.Recorder.SaveRun();
+            KingdomSeams.RecordAction(Run, PlotActionType.ClearTerrain, GetGridPosition(), Placed);
+            RunSeams.RecorderOf(Run).SaveRun();
             if (Data != null) Data.PlotsDeleted++;
         }
         foreach (var unit in InPlot)
@@ -157,13 +160,14 @@ public partial class KingdomArea
         _inPlotCount = 0;
         CardEffects.Clear();
         CardMovements.Clear();
-        foreach (var unit in InPlot) if (unit != null) KingdomSeams.ScheduleDespawn(unit);
+        foreach (var unit in InPlot) if (unit != null) unit.Despawn();
         InPlot.Clear();
         LogAreaBoost("reset ClearInternal (before)");
         _areaBoost = Boost.CreateDefault();
-        try { OnPostClearEvent?.Invoke(this, removed); }
-        catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
-        if (trackPermanentLoss && !MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear();
+        try { Board.Hooks.Cleared(this, removed); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] Cleared"); }
+        Board.Events.RaiseCleared(this, removed);
+        if (trackPermanentLoss && !MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear(Run);
         if (!MultiplayerEnemyArea) TriggerClearDecrees();
         if (replacement is { } r) RebuildAfterClear(r.card, r.snapshot);
     }
@@ -171,16 +175,16 @@ public partial class KingdomArea
     /// <summary>The plot rises again at once from a copy (a cemetery's skeletons), quietly and without witchcraft.</summary>
     private void RebuildAfterClear(CardSO card, PlotSnapshot snapshot)
     {
-        var policy = PolicyVariables.GetInstance(MultiplayerEnemyArea);
-        bool keptPopups = disablePopups;
+        var policy = SidePolicies;
+        var quiet = QuietPlots.Of(Run);
         int witchcraft = policy.WITCHCRAFT_STACKS;
-        disablePopups = true;
+        quiet.Hold();
         policy.WITCHCRAFT_STACKS = 0;
         try { Command_CloneArea.ApplyAreaSnapshot(this, card, snapshot, true, false, false); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] rebuild after clear"); }
         finally
         {
-            disablePopups = keptPopups;
+            quiet.Release();
             policy.WITCHCRAFT_STACKS = witchcraft;
         }
     }
@@ -191,7 +195,7 @@ public partial class KingdomArea
         for (int i = Skeletons.Count - 1; i >= 0; i--)
         {
             var s = Skeletons[i];
-            if (s != null && !s.IsDisposed) KingdomSeams.ScheduleDespawn(s);
+            if (s != null && !s.IsDisposed) s.Despawn();
         }
         Skeletons.Clear();
     }
@@ -215,18 +219,10 @@ public partial class KingdomArea
         if (showPopup) ShowBoostPopups(boost, decimalDigits, flat);
     }
 
-    /// <summary>
-    /// Passes a boost on from an amplifier's plot to its neighbours: the plot the chain starts from, the adjusted
-    /// boost, whether it is flat. The amplifier building installs it; until then nothing is relayed.
-    /// </summary>
-    public static Action<KingdomArea, Boost, bool> AmplifierBoostChain = (_, _, _) => { };
-    /// <summary>Passes a level gained by an amplifier's plot on to its neighbours (forced or not); the amplifier installs it.</summary>
-    public static Action<KingdomArea, bool> AmplifierLevelUpChain = (_, _) => { };
-
     private void TryTriggerAmplifierLevelUpChain(bool force)
     {
         if (disableLevelUpChain) return;
-        try { AmplifierLevelUpChain(this, force); }
+        try { Board.Hooks.AmplifierLevelUpChain(this, force); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] amplifier level-up chain"); }
     }
 
@@ -236,7 +232,7 @@ public partial class KingdomArea
         if (boost.AttackStrengthBoost > 1 && Placed is TroopSO { Configuration: PaladinSO paladin } && TryGetFirstAlive(out _))
         {
             // A paladin turns part of a damage gain into health.
-            double r = paladin.damageBoostToHpRatio;
+            double r = paladin.DamageBoostToHpRatio;
             if (flatBoost && TryGetPlotStats(out var s) && s.MaxHP > 0)
                 boost.HPBoost = SafeMath.Multiply(boost.HPBoost, (s.MaxHP + s.Attack * (boost.AttackStrengthBoost - 1) * r) / s.MaxHP);
             else if (!flatBoost)
@@ -244,7 +240,7 @@ public partial class KingdomArea
         }
         if (triggerAmplifierChain)
         {
-            try { AmplifierBoostChain(this, boost, flatBoost); }
+            try { Board.Hooks.AmplifierBoostChain(this, boost, flatBoost); }
             catch (Exception e) { Log.Exception(e, "[KingdomArea] amplifier chain"); }
         }
     }
@@ -358,7 +354,7 @@ public partial class KingdomArea
     {
         if (MultiplayerEnemyArea) return;
         // Three silent places in the queue keep the stat texts that follow from crowding the level-up text.
-        for (int i = 0; i < 3 && !disablePopups && _areaPopupRequests.Count < MaxQueuedPopups; i++)
+        for (int i = 0; i < 3 && !PopupsQuiet && _areaPopupRequests.Count < MaxQueuedPopups; i++)
             _areaPopupRequests.Enqueue(new AreaPopupSchedule { Message = "", Color = LevelUpPopupColor });
         RequestLevelUpText();
         if (!entityPopups || GetFirstAlive()?.Stats is not Entity e) return;
@@ -371,7 +367,7 @@ public partial class KingdomArea
     /// <summary>The "level up" text rising over the plot.</summary>
     public void RequestLevelUpText()
     {
-        if (disablePopups) return;
+        if (PopupsQuiet) return;
         var p = Transform.Position;
         LevelUpTextPool.Request(new System.Numerics.Vector2(p.X, p.Y + 1.691f), 1.5f, 0.6f);
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -7,13 +8,9 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Buildings.Landmarks;
-using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
-using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
@@ -25,7 +22,7 @@ public partial class KingdomArea
     // ---- what the popup shows ----
 
     /// <summary>Which rows the plot's popup shows, from its first entity or, without one, from the year-begin record.</summary>
-    public PopupVisibility GetPopupVisibility(IPlotUnit firstEntity)
+    public PopupVisibility GetPopupVisibility(IPlotUnit? firstEntity)
     {
         if (!HasPlaced) return default;
         PopupVisibility v;
@@ -45,12 +42,12 @@ public partial class KingdomArea
 
     private CardOwnership PlayerCastleOwner()
     {
-        var castle = RunSession.Current?.PlayerKing?.Scriptable?.Castle;
+        var castle = Run.PlayerKing?.Scriptable?.Castle;
         return castle?.Owner ?? CardOwnership.No_King;
     }
 
     /// <summary>The record a plot popup is filled from; false without a card, or with neither a living entity nor a year-begin record.</summary>
-    public bool TryGetPopupData(out TerrainPopup.CreationArgs args, out PopupVisibility visibility, out bool specialCard)
+    public bool TryGetPopupData([NotNullWhen(true)] out TerrainPopup.CreationArgs? args, out PopupVisibility visibility, out bool specialCard)
     {
         args = new TerrainPopup.CreationArgs();
         specialCard = false;
@@ -68,44 +65,44 @@ public partial class KingdomArea
         var snapshot = WaveBeginStatsSnapshot;
         if (first == null && snapshot == null) return false;
         var card = Placed;
-        args.level = card.TooltipLevel;
-        args.regressionCount = card.ShownLevelOffset;
-        args.cataclysmDescription = _alertIcon ? "!" : "";
-        args.stunDuration = args.projectiles = args.effectStacks = 0;
+        args.Level = card.TooltipLevel;
+        args.RegressionCount = card.ShownLevelOffset;
+        args.CataclysmDescription = _alertIcon ? "!" : "";
+        args.StunDuration = args.Projectiles = args.EffectStacks = 0;
         try
         {
             if (first?.Stats is { } stats)
             {
-                args.health = card.GetHealth();
-                args.attackStrength = card.GetAttack();
-                args.attackSpeed = card.GetAttackSpeed();
-                args.secondaryAttackSpeed = card.GetSecondaryAttackSpeed();
-                args.moveSpeed = card.GetMoveSpeed();
-                args.critChance01 = card.GetCriticalChance();
-                args.projectiles = card.GetProjectiles(0);
-                args.effectStacks = card.GetEffectStacks(0);
+                args.Health = card.GetHealth();
+                args.AttackStrength = card.GetAttack();
+                args.AttackSpeed = card.GetAttackSpeed();
+                args.SecondaryAttackSpeed = card.GetSecondaryAttackSpeed();
+                args.MoveSpeed = card.GetMoveSpeed();
+                args.CritChance01 = card.GetCriticalChance();
+                args.Projectiles = card.GetProjectiles(0);
+                args.EffectStacks = card.GetEffectStacks(0);
                 args.CriticalDamageMultiplier = stats.GetCriticalMultiplier();
                 if (stats is Entity e)
                 {
-                    args.stunDuration = e.GetStunDuration(0);
-                    args.entityCount = e.GetTroopCount();
+                    args.StunDuration = e.GetStunDuration(0);
+                    args.EntityCount = e.GetTroopCount();
                 }
-                else args.entityCount = GetTroopCount();
+                else args.EntityCount = GetTroopCount();
             }
             else
             {
-                args.health = snapshot.MaxHP;
-                args.attackStrength = snapshot.Strength;
-                args.attackSpeed = snapshot.AttackSpeed == 0 ? 1 : snapshot.AttackSpeed;
-                args.stunDuration = snapshot.StunDuration;
-                args.secondaryAttackSpeed = snapshot.SecondaryAttackSpeed;
-                args.moveSpeed = snapshot.WalkSpeed;
-                args.critChance01 = snapshot.CritChance;
-                args.projectiles = snapshot.Projectiles;
-                args.effectStacks = snapshot.EffectStacks;
+                args.Health = snapshot!.MaxHP;
+                args.AttackStrength = snapshot.Strength;
+                args.AttackSpeed = snapshot.AttackSpeed == 0 ? 1 : snapshot.AttackSpeed;
+                args.StunDuration = snapshot.StunDuration;
+                args.SecondaryAttackSpeed = snapshot.SecondaryAttackSpeed;
+                args.MoveSpeed = snapshot.WalkSpeed;
+                args.CritChance01 = snapshot.CritChance;
+                args.Projectiles = snapshot.Projectiles;
+                args.EffectStacks = snapshot.EffectStacks;
                 double cap = Wave.Options?.CritMultiplierCap is > 0.001f and var c ? c : double.MaxValue;
-                args.CriticalDamageMultiplier = Math.Clamp(snapshot.CritMultiplier, 0.001, cap) * PolicyVariables.GetInstance(MultiplayerEnemyArea).CRITICAL_MULTIPLIER;
-                args.entityCount = _inPlotCount;
+                args.CriticalDamageMultiplier = Math.Clamp(snapshot.CritMultiplier, 0.001, cap) * SidePolicies.CRITICAL_MULTIPLIER;
+                args.EntityCount = _inPlotCount;
             }
         }
         catch (Exception ex)
@@ -114,7 +111,7 @@ public partial class KingdomArea
             return false;
         }
         args.AreaOfEffectMultiplier = args.AttackRangeMultiplier = 1;
-        args.cards = CardEffects;
+        args.Cards = CardEffects;
         visibility = GetPopupVisibility(first);
         return true;
     }
@@ -122,20 +119,20 @@ public partial class KingdomArea
     /// <summary>The record's name, description, icon and colours.</summary>
     private void FillPopupLook(TerrainPopup.CreationArgs args, out bool specialCard)
     {
-        var card = Placed;
-        args.cardName = card.ItemName is { Length: > 0 } n ? n : card.Name;
-        args.cardDescription = SafeDescription(card);
-        args.cardIcon = card.Miniature;
-        args.cardType = card;
+        var card = Placed!; // filled after the stats of a placed card
+        args.CardName = card.ItemName is { Length: > 0 } n ? n : card.Name;
+        args.CardDescription = SafeDescription(card, Run);
+        args.CardIcon = card.Miniature;
+        args.CardType = card;
         specialCard = card.Owner == CardOwnership.JackOfRainbow;
-        var king = CardFace.KingOf(card.Owner);
-        args.themeColor = specialCard || king == null ? Color.white : king.TooltipColor;
-        args.tooltipHighlightColor = king == null ? new Color(1f, 0.85f, 0.4f, 1f) : king.HitColor;
+        var king = CardFace.KingOf(card.Owner, Run.Data);
+        args.ThemeColor = specialCard || king == null ? Color.White : king.TooltipColor;
+        args.TooltipHighlightColor = king == null ? new Color(1f, 0.85f, 0.4f, 1f) : king.HitColor;
     }
 
-    private static string SafeDescription(CardSO card)
+    private static string SafeDescription(CardSO card, RunSession run)
     {
-        try { return card.GetDescription() ?? ""; }
+        try { return card.GetDescription(run) ?? ""; }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {card.Name} description"); return ""; }
     }
 
@@ -145,10 +142,10 @@ public partial class KingdomArea
     /// The stats the plot would show once <paramref name="card"/> is dropped on it (a level of its own card, or a
     /// spell's boost); false unless a card is held that the plot accepts and something shown would change.
     /// </summary>
-    public bool TryGetNextStatsPreview(CardSO card, TerrainPopup.CreationArgs args, PopupVisibility visibility, out NextStatsPreview preview)
+    public bool TryGetNextStatsPreview(CardSO? card, TerrainPopup.CreationArgs? args, PopupVisibility visibility, out NextStatsPreview preview)
     {
         preview = default;
-        if (!KingdomSeams.IsHolding || card == null || args == null || !HasPlaced || !CanPlace(card)) return false;
+        if (!Run.PlayerHand.IsHolding || card == null || args == null || !HasPlaced || !CanPlace(card)) return false;
         try { return FillNextStatsPreview(card, args, visibility, ref preview); }
         catch (Exception e)
         {
@@ -166,7 +163,7 @@ public partial class KingdomArea
         long addedTroops = 0;
         int levelDelta = 0;
         bool flat = false;
-        var placed = Placed;
+        var placed = Placed!; // previewed only over a placed card
         if (card is not SpellSO spell)
         {
             if (!card.Equals(placed)) return false;
@@ -191,7 +188,7 @@ public partial class KingdomArea
             if (e.ShownLevelOffsetDelta != 0)
             {
                 preview.HasRegressionCount = true;
-                preview.RegressionCount = args.regressionCount + e.ShownLevelOffsetDelta;
+                preview.RegressionCount = args.RegressionCount + e.ShownLevelOffsetDelta;
             }
         }
 
@@ -199,15 +196,15 @@ public partial class KingdomArea
         {
             long a = GetPreviewAddedTroopCount(t, false);
             addedTroops = SafeAdd(addedTroops, a);
-            if (placed is TroopSO { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
-                soldierBoost = new Boost(new[] { soldierBoost, new Boost(damage: 1 + soldier.damageBoostPerAddedTroop * a) });
+            if (placed is TroopSO { Configuration: SoldierSO soldier } && soldier.DamageBoostPerAddedTroop != 0)
+                soldierBoost = new Boost(new[] { soldierBoost, new Boost(damage: 1 + soldier.DamageBoostPerAddedTroop * a) });
         }
 
         long entityDelta = IsPlacedOfType<DemonsAltar>() ? levelDelta : addedTroops;
         if (visibility.ShowEntityCount && entityDelta != 0)
         {
             preview.HasEntityCount = true;
-            preview.EntityCount = SafeAdd(args.entityCount, entityDelta);
+            preview.EntityCount = SafeAdd(args.EntityCount, entityDelta);
         }
         if (soldierBoost.AttackStrengthBoost != 1) boost = new Boost(new[] { boost, soldierBoost });
         PreProcessBoost(ref boost, flat, false);
@@ -216,50 +213,50 @@ public partial class KingdomArea
         double cap = Wave.Options?.TooltipHitsPerSecondCap ?? 99;
         if (visibility.ShowHealth && boost.HPBoost != 1)
         {
-            double next = SafeMath.Multiply(args.health, boost.HPBoost);
-            if (next != PlotPopupText.Sanitize(args.health)) { preview.HasHealth = true; preview.Health = next; }
+            double next = SafeMath.Multiply(args.Health, boost.HPBoost);
+            if (next != PlotPopupText.Sanitize(args.Health)) { preview.HasHealth = true; preview.Health = next; }
         }
         if (visibility.ShowAttack && boost.AttackStrengthBoost != 1)
         {
-            double next = SafeMath.Multiply(args.attackStrength, boost.AttackStrengthBoost);
-            if (next != PlotPopupText.Sanitize(args.attackStrength)) { preview.HasAttack = true; preview.Attack = next; }
+            double next = SafeMath.Multiply(args.AttackStrength, boost.AttackStrengthBoost);
+            if (next != PlotPopupText.Sanitize(args.AttackStrength)) { preview.HasAttack = true; preview.Attack = next; }
         }
         double delay = boost.AttackDelayBoost == 0 ? 1 : boost.AttackDelayBoost;
         if (visibility.ShowAttackSpeed && boost.AttackDelayBoost != 1)
         {
-            double next = PlotPopupText.GetDisplayedAttackSpeed(args.attackSpeed / delay, cap);
-            if (next != PlotPopupText.GetDisplayedAttackSpeed(args.attackSpeed, cap)) { preview.HasAttackSpeed = true; preview.AttackSpeed = next; }
+            double next = PlotPopupText.GetDisplayedAttackSpeed(args.AttackSpeed / delay, cap);
+            if (next != PlotPopupText.GetDisplayedAttackSpeed(args.AttackSpeed, cap)) { preview.HasAttackSpeed = true; preview.AttackSpeed = next; }
         }
         if (visibility.ShowStun && (levelDelta > 0 || boost.StunDurationBoost != 0) && entity != null)
         {
             double next = entity.GetStunDuration(levelDelta) * (boost.StunDurationBoost + 1);
-            if (next != args.stunDuration) { preview.HasStun = true; preview.StunDuration = next; }
+            if (next != args.StunDuration) { preview.HasStun = true; preview.StunDuration = next; }
         }
         if (visibility.ShowSecondaryAttackSpeed && (boost.AttackDelayBoost != 1 || boost.SecondaryAttackSpeedBoost != 0))
         {
-            double next = PlotPopupText.GetDisplayedAttackSpeed(args.secondaryAttackSpeed / delay * (boost.SecondaryAttackSpeedBoost + 1), cap);
-            if (next != PlotPopupText.GetDisplayedAttackSpeed(args.secondaryAttackSpeed, cap)) { preview.HasSecondaryAttackSpeed = true; preview.SecondaryAttackSpeed = next; }
+            double next = PlotPopupText.GetDisplayedAttackSpeed(args.SecondaryAttackSpeed / delay * (boost.SecondaryAttackSpeedBoost + 1), cap);
+            if (next != PlotPopupText.GetDisplayedAttackSpeed(args.SecondaryAttackSpeed, cap)) { preview.HasSecondaryAttackSpeed = true; preview.SecondaryAttackSpeed = next; }
         }
         if (visibility.ShowMoveSpeed && boost.WalkSpeedBoost != 1)
         {
-            double next = SafeMath.Multiply(args.moveSpeed, boost.WalkSpeedBoost);
-            if (next != PlotPopupText.Sanitize(args.moveSpeed)) { preview.HasMoveSpeed = true; preview.MoveSpeed = next; }
+            double next = SafeMath.Multiply(args.MoveSpeed, boost.WalkSpeedBoost);
+            if (next != PlotPopupText.Sanitize(args.MoveSpeed)) { preview.HasMoveSpeed = true; preview.MoveSpeed = next; }
         }
         if (visibility.ShowCritChance && boost.CritChanceBoost != 0)
         {
-            double now = Math.Clamp(args.critChance01, 0, 1);
-            double next = Math.Clamp(args.critChance01 + boost.CritChanceBoost, 0, 1);
+            double now = Math.Clamp(args.CritChance01, 0, 1);
+            double next = Math.Clamp(args.CritChance01 + boost.CritChanceBoost, 0, 1);
             if (next != now) { preview.HasCritChance = true; preview.CritChance = next; }
         }
         if (visibility.ShowProjectiles && levelDelta > 0 && entity != null)
         {
             long next = entity.GetProjectiles(levelDelta);
-            if (next != args.projectiles) { preview.HasProjectiles = true; preview.Projectiles = next; }
+            if (next != args.Projectiles) { preview.HasProjectiles = true; preview.Projectiles = next; }
         }
         if (visibility.ShowEffectStacks && levelDelta > 0 && entity != null)
         {
             long next = entity.GetEffectStacks(levelDelta);
-            if (next != args.effectStacks) { preview.HasEffectStacks = true; preview.EffectStacks = next; }
+            if (next != args.EffectStacks) { preview.HasEffectStacks = true; preview.EffectStacks = next; }
         }
         return preview.HasAny;
     }
@@ -268,7 +265,7 @@ public partial class KingdomArea
     public long GetPreviewAddedTroopCount(long troopCount, bool disableAdditionalTroops)
     {
         if (disableAdditionalTroops) return troopCount;
-        long extra = PolicyVariables.GetInstance(MultiplayerEnemyArea).ADDITIONAL_TROOPS_PER_NEW_TROOP;
+        long extra = SidePolicies.ADDITIONAL_TROOPS_PER_NEW_TROOP;
         return SafeAdd(troopCount, troopCount * extra);
     }
 
@@ -279,150 +276,28 @@ public partial class KingdomArea
     }
 }
 
-/// <summary>A plot popup's texts, built when what they show changes (not every frame).</summary>
-internal sealed class PlotPopupView
-{
-    public struct StatRow
-    {
-        public string Before, Value, After, Next;
-        public Color NextColor;
-    }
-
-    public string Name = "";
-    public Color Theme = Color.white, Highlight = Color.white;
-    public long Level, Regression;
-    public string ExtraLevel = "";
-    public readonly List<StatRow> Rows = new();
-    public readonly List<(Sprite Icon, int Count)> Spells = new();
-    public readonly List<string> Description = new();
-    public float Width;
-
-    /// <summary>Fills the rows from a plot's record, with the next values of a held card where it has them.</summary>
-    public void Fill(TerrainPopup.CreationArgs a, PopupVisibility v, NextStatsPreview? next, double cap, Func<string, float> measure, float wrapWidth)
-    {
-        Name = a.cardName ?? "";
-        Theme = a.themeColor;
-        Highlight = a.tooltipHighlightColor;
-        Level = a.level;
-        Regression = a.regressionCount;
-        ExtraLevel = PlotPopupText.ExtraLevelText(a.level);
-        Rows.Clear();
-        var n = next ?? default;
-        var h = a.tooltipHighlightColor;
-        if (v.ShowHealth)
-            Add("TerrainPopup_Health", "Health: {VAR1}", PlotPopupText.Number(PlotPopupText.Sanitize(a.health)), n.HasHealth, PlotPopupText.Sanitize(a.health), n.Health, PlotPopupText.FormatNextStat(n.Health, false));
-        if (v.ShowAttack)
-            Add("TerrainPopup_Strength", "Strength: {VAR1}", PlotPopupText.StrengthValue(a.attackStrength), n.HasAttack, PlotPopupText.Sanitize(a.attackStrength), n.Attack, PlotPopupText.FormatNextStat(n.Attack, false));
-        if (v.ShowAttackSpeed)
-        {
-            double shown = PlotPopupText.GetDisplayedAttackSpeed(a.attackSpeed, cap);
-            Add("TerrainPopup_AtkSpeed", "Attack speed: {VAR1}", PlotPopupText.AttackSpeedValue(shown, cap), n.HasAttackSpeed, shown, n.AttackSpeed, PlotPopupText.FormatNextStat(n.AttackSpeed, true));
-        }
-        if (v.ShowStun)
-            Add("TerrainPopup_Stun", "Stun: {VAR1}", PlotPopupText.StunValue(a.stunDuration), n.HasStun, a.stunDuration, n.StunDuration, PlotPopupText.FormatNextStat(n.StunDuration, true));
-        if (v.ShowSecondaryAttackSpeed)
-        {
-            double shown = PlotPopupText.GetDisplayedAttackSpeed(a.secondaryAttackSpeed, cap);
-            Add("TerrainPopup_Summon", "Summon speed: {VAR1}", PlotPopupText.AttackSpeedValue(shown, cap), n.HasSecondaryAttackSpeed, shown, n.SecondaryAttackSpeed, PlotPopupText.FormatNextStat(n.SecondaryAttackSpeed, true));
-        }
-        if (v.ShowMoveSpeed && PlotPopupText.MoveSpeedValue(a.moveSpeed) is { } move)
-            Add("TerrainPopup_MoveSpeed", "Speed: {VAR1}", move, n.HasMoveSpeed, PlotPopupText.Sanitize(a.moveSpeed), n.MoveSpeed, PlotPopupText.FormatNextStat(n.MoveSpeed, false));
-        if (v.ShowCritChance && PlotPopupText.CritChanceValue(a.critChance01) is { } crit)
-            Add("TerrainPopup_CritChance", "Critical chance: {VAR1}", crit, n.HasCritChance, Math.Clamp(a.critChance01, 0, 1), n.CritChance,
-                PlotPopupText.CritPercent(n.CritChance).ToString(CultureInfo.CurrentCulture) + "%");
-        if (v.ShowProjectiles)
-            Add("TerrainPopup_Projectiles", "Projectiles: {VAR1}", a.projectiles.ToString(CultureInfo.CurrentCulture), n.HasProjectiles, a.projectiles, n.Projectiles, PlotPopupText.FormatNextStat(n.Projectiles, false));
-        if (v.ShowEffectStacks)
-            Add("TerrainPopup_EffectStacks", "Effect stacks: {VAR1}", a.effectStacks.ToString(CultureInfo.CurrentCulture), n.HasEffectStacks, a.effectStacks, n.EffectStacks, PlotPopupText.FormatNextStat(n.EffectStacks, false));
-        if (v.ShowEntityCount)
-        {
-            var t = LocalizationManager.TryGetTranslation("Kingdom_Popup_Troops", out var tt) && !string.IsNullOrEmpty(tt) ? tt : "Troops {VAR1}";
-            var (before, value, after) = PlotPopupText.Split(t.Replace("{VAR1}", "<color=#>" + a.entityCount.ToString(CultureInfo.CurrentCulture) + "</color>", StringComparison.Ordinal));
-            Rows.Add(new StatRow { Before = before, Value = value, After = after });
-        }
-
-        Spells.Clear();
-        if (a.cards != null)
-            foreach (var (card, count) in a.cards.GetValues())
-                if (card != null && card.ShowTerrainPopup) Spells.Add((card.Miniature, count));
-
-        Description.Clear();
-        // A cataclysm's warning takes the description's place; its own text is never shown.
-        if (v.ShowCardDescription && string.IsNullOrWhiteSpace(a.cataclysmDescription))
-            Wrap(StripTags(a.cardDescription), wrapWidth, measure, Description);
-
-        Width = 0;
-        Width = Math.Max(Width, measure(Name) + 2.6f);
-        foreach (var r in Rows) Width = Math.Max(Width, measure(r.Before + r.Value + r.After) + (r.Next != null ? measure("  > " + r.Next) : 0));
-        Width = Math.Max(Width, Spells.Count * 1.3f);
-
-        void Add(string term, string fallback, string value, bool has, double shown, double nextValue, string nextText)
-        {
-            var (before, val, after) = PlotPopupText.Split(PlotPopupText.Row(term, fallback, value, h));
-            Rows.Add(new StatRow
-            {
-                Before = before, Value = val, After = after,
-                Next = has ? nextText : null,
-                NextColor = has ? PlotPopupText.NextColor(shown, nextValue) : default,
-            });
-        }
-    }
-
-    /// <summary>The text without its markup tags (the world text draws one colour).</summary>
-    public static string StripTags(string s)
-    {
-        if (string.IsNullOrEmpty(s) || s.IndexOf('<') < 0) return s ?? "";
-        var b = new System.Text.StringBuilder(s.Length);
-        bool inTag = false;
-        foreach (char c in s)
-        {
-            if (c == '<') inTag = true;
-            else if (c == '>' && inTag) inTag = false;
-            else if (!inTag) b.Append(c);
-        }
-        return b.ToString();
-    }
-
-    /// <summary>Breaks a text into lines of whole words no wider than the room (a longer word stands alone).</summary>
-    public static void Wrap(string text, float room, Func<string, float> measure, List<string> lines)
-    {
-        if (string.IsNullOrWhiteSpace(text)) return;
-        foreach (var paragraph in text.Split('\n'))
-        {
-            string line = "";
-            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && measure(candidate) > room) { lines.Add(line); line = word; }
-                else line = candidate;
-            }
-            if (line.Length > 0) lines.Add(line);
-        }
-    }
-}
-
 public partial class KingdomArea
 {
     // ---- drawing the popup ----
 
     private readonly PlotPopupView _popupView = new();
     private float _popupBuiltAt = float.NegativeInfinity;
-    private CardSO _popupBuiltCard, _popupBuiltHeld;
-    private string _popupBuiltLanguage;
+    private CardSO? _popupBuiltCard, _popupBuiltHeld;
+    private string? _popupBuiltLanguage;
     private bool _popupBuilt, _previewShown;
     private float _previewHeldFor;
     private const float PopupRefreshSeconds = 0.25f;
-    private static Sprite s_StarSprite;
+    private static Sprite? s_StarSprite;
     private static bool s_StarLooked;
 
     /// <summary>A held card over a plot it would change: after the hover delay the plot's popup shows what it becomes.</summary>
     private void RefreshDragPreview()
     {
-        bool want = _goingToPlace && HasPlaced && KingdomSeams.IsHolding && KingdomSeams.HeldCard != null && !MultiplayerEnemyArea;
+        bool want = _goingToPlace && HasPlaced && Run.PlayerHand.IsHolding && Run.PlayerHand.Held != null && !MultiplayerEnemyArea;
         if (!want) { _previewShown = false; _previewHeldFor = 0; return; }
         _previewHeldFor += Time.UnscaledDeltaTime;
         if (_previewShown || _previewHeldFor < HoverDelay) return;
-        _previewShown = TryGetPopupData(out var args, out var v, out _) && TryGetNextStatsPreview(KingdomSeams.HeldCard, args, v, out _);
+        _previewShown = TryGetPopupData(out var args, out var v, out _) && TryGetNextStatsPreview(Run.PlayerHand.Held, args, v, out _);
         if (_previewShown) _popupBuilt = false;
     }
 
@@ -433,16 +308,16 @@ public partial class KingdomArea
     private bool RebuildPopupView(float text)
     {
         var language = LocalizationManager.CurrentLanguage;
-        var held = KingdomSeams.IsHolding ? KingdomSeams.HeldCard : null;
+        var held = Run.PlayerHand.IsHolding ? Run.PlayerHand.Held : null;
         float now = Time.UnscaledTime;
         if (_popupBuilt && ReferenceEquals(_popupBuiltCard, Placed) && now - _popupBuiltAt < PopupRefreshSeconds) return true;
         _popupBuiltAt = now;
         var a = _popupArgs;
         if (!FillPopupStats(a, out var visibility)) { _popupBuilt = false; return false; }
         var key = new HashCode();
-        key.Add(a.health); key.Add(a.attackStrength); key.Add(a.attackSpeed); key.Add(a.stunDuration); key.Add(a.secondaryAttackSpeed);
-        key.Add(a.moveSpeed); key.Add(a.critChance01); key.Add(a.projectiles); key.Add(a.effectStacks); key.Add(a.entityCount);
-        key.Add(a.level); key.Add(a.regressionCount); key.Add(a.cataclysmDescription.Length); key.Add(CardEffects.Count); key.Add(visibility);
+        key.Add(a.Health); key.Add(a.AttackStrength); key.Add(a.AttackSpeed); key.Add(a.StunDuration); key.Add(a.SecondaryAttackSpeed);
+        key.Add(a.MoveSpeed); key.Add(a.CritChance01); key.Add(a.Projectiles); key.Add(a.EffectStacks); key.Add(a.EntityCount);
+        key.Add(a.Level); key.Add(a.RegressionCount); key.Add(a.CataclysmDescription.Length); key.Add(CardEffects.Count); key.Add(visibility);
         int k = key.ToHashCode();
         if (_popupBuilt && k == _popupKey && ReferenceEquals(_popupBuiltCard, Placed) && ReferenceEquals(_popupBuiltHeld, held)
             && ReferenceEquals(_popupBuiltLanguage, language)) return true;
@@ -466,15 +341,15 @@ public partial class KingdomArea
         if (!RebuildPopupView(text)) return;
         var view = _popupView;
         float line = text * 1.2f, small = text * 0.8f;
-        float w = Math.Max(Math.Max(rect.width * 1.1f, (view.Width + 1.2f) * text), PopupWrap * small + text);
+        float w = Math.Max(Math.Max(rect.Width * 1.1f, (view.Width + 1.2f) * text), PopupWrap * small + text);
         float h = text * 0.4f + line * (2 + view.Rows.Count) + (view.Spells.Count > 0 ? text * 1.5f : 0) + view.Description.Count * small * 1.2f + text * 0.3f;
-        var box = FitOnScreen(new Rect(rect.x + rect.width * 0.6f + PopupOffset.X, rect.y + rect.height * 0.6f + PopupOffset.Y, w, h), rect);
+        var box = FitOnScreen(new Rect(rect.X + rect.Width * 0.6f + PopupOffset.X, rect.Y + rect.Height * 0.6f + PopupOffset.Y, w, h), rect);
         list.FillRect(DrawSpace.World, PopupLayer, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.94f));
         // The header band in the owning king's colour.
-        var band = new Rect(box.x, box.y + box.height - line * 1.1f - text * 0.2f, box.width, line * 1.1f + text * 0.2f);
+        var band = new Rect(box.X, box.Y + box.Height - line * 1.1f - text * 0.2f, box.Width, line * 1.1f + text * 0.2f);
         list.FillRect(DrawSpace.World, PopupLayer, 1, band, view.Theme.WithAlpha(0.45f));
         list.RectLines(DrawSpace.World, PopupLayer, 2, box, 0.03f, view.Theme.WithAlpha(0.9f));
-        float x = box.x + text * 0.4f, y = box.y + box.height - text * 0.3f;
+        float x = box.X + text * 0.4f, y = box.Y + box.Height - text * 0.3f;
         KingdomDraw.Text(list, PopupLayer, 3, view.Name, new Vector2(x, y), text, new Color(1f, 0.92f, 0.6f, 1f));
         y -= line * 1.1f;
         DrawStars(list, view, new Vector2(x, y), text);
@@ -482,11 +357,11 @@ public partial class KingdomArea
         foreach (var row in view.Rows)
         {
             float cx = x;
-            KingdomDraw.Text(list, PopupLayer, 3, row.Before, new Vector2(cx, y), text, Color.white);
+            KingdomDraw.Text(list, PopupLayer, 3, row.Before, new Vector2(cx, y), text, Color.White);
             cx += MeasureText(row.Before, text);
             KingdomDraw.Text(list, PopupLayer, 3, row.Value, new Vector2(cx, y), text, view.Highlight.WithAlpha(1f));
             cx += MeasureText(row.Value, text);
-            KingdomDraw.Text(list, PopupLayer, 3, row.After, new Vector2(cx, y), text, Color.white);
+            KingdomDraw.Text(list, PopupLayer, 3, row.After, new Vector2(cx, y), text, Color.White);
             if (row.Next != null)
             {
                 cx += MeasureText(row.After, text) + text * 0.3f;
@@ -500,9 +375,9 @@ public partial class KingdomArea
             foreach (var (icon, count) in view.Spells)
             {
                 var c = new Vector2(cx, y - size / 2f - text * 0.1f);
-                if (!KingdomDraw.Sprite(list, PopupLayer, 3, icon, c, size, Color.white))
+                if (!KingdomDraw.Sprite(list, PopupLayer, 3, icon, c, size, Color.White))
                     list.Circle(DrawSpace.World, PopupLayer, 3, c, size * 0.4f, new Color(0.5f, 0.7f, 1f, 0.9f));
-                if (count != 1) KingdomDraw.Text(list, PopupLayer, 4, count.ToString(CultureInfo.CurrentCulture), new Vector2(c.X + size * 0.15f, c.Y), small, Color.white);
+                if (count != 1) KingdomDraw.Text(list, PopupLayer, 4, count.ToString(CultureInfo.CurrentCulture), new Vector2(c.X + size * 0.15f, c.Y), small, Color.White);
                 cx += size * 1.15f;
             }
             y -= text * 1.5f;
@@ -527,8 +402,8 @@ public partial class KingdomArea
         var top = host.Camera.ScreenToWorld(new Vector2(0, size.Y * 0.1f), size);
         var corner = host.Camera.ScreenToWorld(new Vector2(size.X, size.Y * 0.98f), size);
         float maxY = Math.Max(top.Y, corner.Y), minY = Math.Min(top.Y, corner.Y), maxX = Math.Max(top.X, corner.X);
-        if (box.y + box.height > maxY) box.y = Math.Max(minY, maxY - box.height);
-        if (box.x + box.width > maxX) box.x = plot.x - box.width + plot.width * 0.4f;
+        if (box.Y + box.Height > maxY) box.Y = Math.Max(minY, maxY - box.Height);
+        if (box.X + box.Width > maxX) box.X = plot.X - box.Width + plot.Width * 0.4f;
         return box;
     }
 
@@ -546,7 +421,7 @@ public partial class KingdomArea
         {
             var c = new Color(0.7f, 0f, 0.8f, 1f);
             Star(new Vector2(cx, cy), c);
-            KingdomDraw.Text(list, PopupLayer, 4, "+" + view.Regression.ToString(CultureInfo.CurrentCulture), new Vector2(cx + size * 0.5f, topLeft.Y), text * 0.75f, Color.white);
+            KingdomDraw.Text(list, PopupLayer, 4, "+" + view.Regression.ToString(CultureInfo.CurrentCulture), new Vector2(cx + size * 0.5f, topLeft.Y), text * 0.75f, Color.White);
             cx += size * 2f;
         }
         for (int i = 0; i < 3; i++)
@@ -557,7 +432,7 @@ public partial class KingdomArea
         if (view.ExtraLevel.Length > 0)
         {
             Star(new Vector2(cx, cy), new Color(1f, 0.95f, 0.7f, 1f));
-            KingdomDraw.Text(list, PopupLayer, 5, view.ExtraLevel, new Vector2(cx - size * 0.35f, topLeft.Y - size * 0.15f), text * 0.6f, Color.black);
+            KingdomDraw.Text(list, PopupLayer, 5, view.ExtraLevel, new Vector2(cx - size * 0.35f, topLeft.Y - size * 0.15f), text * 0.6f, Color.Black);
         }
 
         void Star(Vector2 c, Color col)

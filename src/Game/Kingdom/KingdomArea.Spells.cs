@@ -5,10 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
-using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
@@ -17,32 +14,6 @@ using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
-
-/// <summary>A plot's fighting stats as its first entity shows them (each stat absent when not shown).</summary>
-public readonly struct PlotStats
-{
-    public readonly double MaxHP, Attack, AttackSpeed, MoveSpeed, CritChance;
-    public readonly bool ShowsHP, ShowsAttack;
-
-    public PlotStats(double hp, double attack, double attackSpeed, double moveSpeed, double crit, bool showsHP, bool showsAttack)
-    {
-        MaxHP = hp; Attack = attack; AttackSpeed = attackSpeed; MoveSpeed = moveSpeed; CritChance = crit;
-        ShowsHP = showsHP; ShowsAttack = showsAttack;
-    }
-}
-
-/// <summary>The colours of the texts that announce stat changes over a plot.</summary>
-public static class BoostPopupColors
-{
-    public static readonly Color AllStats = new(1f, 0.85f, 0.2f, 1f);
-    public static readonly Color Health = new(0.35f, 0.95f, 0.4f, 1f);
-    public static readonly Color Damage = new(1f, 0.4f, 0.3f, 1f);
-    public static readonly Color AttackSpeed = new(1f, 0.75f, 0.25f, 1f);
-    public static readonly Color MovementSpeed = new(0.4f, 0.8f, 1f, 1f);
-    public static readonly Color CriticalChance = new(1f, 0.55f, 0.9f, 1f);
-    public static readonly Color Fail = new(0.7f, 0.7f, 0.7f, 1f);
-    public static readonly Color WarlordStats = new(0.04f, 0.8f, 1f, 1f);
-}
 
 public partial class KingdomArea
 {
@@ -73,7 +44,7 @@ public partial class KingdomArea
     /// <summary>Queues a text over the plot, shown one after the other (nothing while the plots keep their popups quiet).</summary>
     public void RequestAreaPopup(string message, Color color, bool instant, float scale)
     {
-        if (string.IsNullOrEmpty(message) || disablePopups || MultiplayerEnemyArea || Holds("Codex")) return;
+        if (string.IsNullOrEmpty(message) || PopupsQuiet || MultiplayerEnemyArea || Holds("Codex")) return;
         m_LastPopups.Add(message);
         if (m_LastPopups.Count > 16) m_LastPopups.RemoveAt(0);
         if (instant) { BuildingFeedback.AreaPopup(this, message, color); return; }
@@ -84,7 +55,7 @@ public partial class KingdomArea
     /// <summary>A stat-change text of a placement: it carries the rising placement sound and skips the queue's limit.</summary>
     public void RequestPlacementStatPopup(string message, Color color)
     {
-        if (string.IsNullOrEmpty(message) || disablePopups || MultiplayerEnemyArea || Placed == null) return;
+        if (string.IsNullOrEmpty(message) || PopupsQuiet || MultiplayerEnemyArea || Placed == null) return;
         m_LastPopups.Add(message);
         if (m_LastPopups.Count > 16) m_LastPopups.RemoveAt(0);
         _areaPopupRequests.Enqueue(new AreaPopupSchedule { Message = message, Color = color, Card = Placed, Sound = true });
@@ -98,14 +69,14 @@ public partial class KingdomArea
         while (_areaPopupRequests.Count > 0)
         {
             var head = _areaPopupRequests.Peek();
-            if (head.Card == null || (!disablePopups && ReferenceEquals(head.Card, Placed))) break;
+            if (head.Card == null || (!PopupsQuiet && ReferenceEquals(head.Card, Placed))) break;
             _areaPopupRequests.Dequeue();
             if (head.Sound) { m_PendingPlacementModifierSfxCount = Math.Max(0, m_PendingPlacementModifierSfxCount - 1); dropped = true; }
         }
         if (dropped) ResetPlacementSfxSequence();
         if (_areaPopupRequests.Count == 0) return;
         var o = Wave.Options;
-        bool fast = (GameplayManager.settings?.SkipAnimations ?? false) || _areaPopupRequests.Count > 10;
+        bool fast = (GameplayManager.LoadedSettings?.SkipAnimations ?? false) || _areaPopupRequests.Count > 10;
         float delay = fast ? (o?.AreaFastPopupDelay ?? 0.05f) : (o?.AreaDefaultPopupDelay ?? 0.1f);
         float now = Time.GameTime;
         if (!(now > _lastAreaPopupTime + delay)) return;
@@ -128,7 +99,7 @@ public partial class KingdomArea
 
     private PlotStats? m_StatsBeforePlacement;
     private int m_TroopsBeforePlacement;
-    private CardSO m_StatsPlacementCard;
+    private CardSO? m_StatsPlacementCard;
 
     /// <summary>A card goes on the plot that already holds it: its stats now, to tell the change afterwards.</summary>
     public void RecordStatsBeforePlacement()
@@ -148,7 +119,7 @@ public partial class KingdomArea
         var card = m_StatsPlacementCard;
         m_StatsBeforePlacement = null;
         m_StatsPlacementCard = null;
-        if (disablePopups || !HasPlaced || !ReferenceEquals(card, Placed) || !TryGetPlotStats(out var after)) return;
+        if (PopupsQuiet || !HasPlaced || !ReferenceEquals(card, Placed) || !TryGetPlotStats(out var after)) return;
         ShowChange(before.MaxHP, after.MaxHP, after.ShowsHP, "BoostEffect_HPFlat", BoostPopupColors.Health, false);
         ShowChange(before.Attack, after.Attack, after.ShowsAttack, "BoostEffect_DamageFlat", BoostPopupColors.Damage, false);
         ShowChange(before.AttackSpeed, after.AttackSpeed, after.ShowsAttack, "BoostEffect_AtkSpeed", BoostPopupColors.AttackSpeed, false);
@@ -172,7 +143,7 @@ public partial class KingdomArea
     }
 
     /// <summary>A run of placement stat texts climbs in pitch and starts low again after a pause.</summary>
-    private void PlayPlacementModifierSfx(WaveOptionsSO o)
+    private void PlayPlacementModifierSfx(WaveOptionsSO? o)
     {
         float min = o?.TerrainStatPopupPitchMin ?? 0.95f, max = o?.TerrainStatPopupPitchMax ?? 1.4f;
         float lo = Math.Min(min, max), hi = Math.Max(min, max);
@@ -229,7 +200,7 @@ public partial class KingdomArea
         stats = default;
         if (!HasPlaced || !TryGetFirstAlive(out _)) return false;
         bool showsHP = ShowsHP, showsAttack = ShowsAttack;
-        EntitySO config = Placed switch { TroopSO t => t.Configuration, BuildSO b => b.Configuration, _ => null };
+        EntitySO? config = Placed switch { TroopSO t => t.Configuration, BuildSO b => b.Configuration, _ => null };
         if (config == null) return false;
         // The gathered boost already holds every level the card took.
         var total = boost;
@@ -244,7 +215,7 @@ public partial class KingdomArea
     public void ShowBoostPopups(Boost boost, int digitsToRound, bool showAsFlat)
     {
         // A placement in progress tells its changes once they are all in.
-        if (MultiplayerEnemyArea || disablePopups || m_StatsBeforePlacement != null) return;
+        if (MultiplayerEnemyArea || PopupsQuiet || m_StatsBeforePlacement != null) return;
         TryGetPlotStats(out var now);
         double R(double x) => Math.Round(x, Math.Clamp(digitsToRound, 0, 15), MidpointRounding.ToEven);
         double h = R(100 * boost.HPBoost - 100), d = R(100 * boost.AttackStrengthBoost - 100);

@@ -1,14 +1,12 @@
 namespace Velmora.Game.Kingdom;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
@@ -18,18 +16,6 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
-
-/// <summary>One request to add troops to a plot.</summary>
-public struct AddTroopsArgs
-{
-    public int troopCount;
-    public string effectID;
-    public bool disableMobChain;
-    public bool disableClusters;
-    public bool disableAdditionalTroops;
-    public bool applyOblationDamageBoost;
-    public bool instant;
-}
 
 public partial class KingdomArea
 {
@@ -53,7 +39,8 @@ public partial class KingdomArea
         return n;
     }
 
-    public bool TryGetFirstAlive(out IPlotUnit entity)
+    [MemberNotNullWhen(true, nameof(Placed))]
+    public bool TryGetFirstAlive([NotNullWhen(true)] out IPlotUnit? entity)
     {
         entity = null;
         if (!HasPlaced) return false;
@@ -62,15 +49,15 @@ public partial class KingdomArea
         return false;
     }
 
-    public IPlotUnit GetFirstAlive()
+    public IPlotUnit? GetFirstAlive()
     {
         foreach (var u in InPlot)
             if (u != null && u.IsAlive && !u.IsDisposed) return u;
         return null;
     }
 
-    public IEntityStats FirstLivingEntity => GetFirstAlive()?.Stats;
-    public IBuildingVisual FirstLivingBuilding => GetFirstAlive()?.GameObject?.GetComponent<IBuildingVisual>();
+    public IEntityStats? FirstLivingEntity => GetFirstAlive()?.Stats;
+    public IBuildingVisual? FirstLivingBuilding => GetFirstAlive()?.GameObject?.GetComponent<IBuildingVisual>();
     public void ShowLoadingIcon(bool shown) => _loadingShown = shown;
     public bool CanSpawnSkeleton => m_InMiddleOfWave;
 
@@ -87,22 +74,22 @@ public partial class KingdomArea
 
     // ---- adding and removing ----
 
-    public void AddTroops(int troopCount, bool instant) => AddTroops(new AddTroopsArgs { troopCount = troopCount, instant = instant });
+    public void AddTroops(int troopCount, bool instant) => AddTroops(new AddTroopsArgs { TroopCount = troopCount, Instant = instant });
 
     public void AddTroops(int troopCount, string effect, bool disableAdditionalTroops)
-        => AddTroops(new AddTroopsArgs { troopCount = troopCount, effectID = effect, disableAdditionalTroops = disableAdditionalTroops });
+        => AddTroops(new AddTroopsArgs { TroopCount = troopCount, EffectID = effect, DisableAdditionalTroops = disableAdditionalTroops });
 
     public void AddTroops(AddTroopsArgs args)
     {
         if (!HasPlaced || Placed is not TroopSO) return;
-        int n = Math.Max(0, args.troopCount);
+        int n = Math.Max(0, args.TroopCount);
         _inPlotCount = (int)Math.Min((long)_inPlotCount + n, int.MaxValue);
         if (Data != null) Data.UnitsTrained = (int)Math.Min((long)Data.UnitsTrained + n, int.MaxValue);
-        if (GameplayManager.statistics != null)
-            GameplayManager.statistics.TroopsTrained = (int)Math.Min((long)GameplayManager.statistics.TroopsTrained + n, int.MaxValue);
+        if (GameplayManager.Statistics != null)
+            GameplayManager.Statistics.TroopsTrained = (int)Math.Min((long)GameplayManager.Statistics.TroopsTrained + n, int.MaxValue);
         // Soldiers grow stronger with every troop added to their plot.
-        if (n > 0 && Placed is TroopSO { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
-            AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.damageBoostPerAddedTroop, n), 1)), false, 0, false);
+        if (n > 0 && Placed is TroopSO { Configuration: SoldierSO soldier } && soldier.DamageBoostPerAddedTroop != 0)
+            AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.DamageBoostPerAddedTroop, n), 1)), false, 0, false);
         CancelPendingTroopSpawns();
         Routine.Play("AddTroops", AddTroopsRoutine(args), this);
         Board.Events.RaiseTroopsAdded(this);
@@ -121,19 +108,19 @@ public partial class KingdomArea
                 counted = true;
                 m_AddTroopsIncrementedSpawningAllies = true;
             }
-            if (!args.instant) yield return null;
+            if (!args.Instant) yield return null;
             while (Placed is TroopSO card)
             {
                 int target = TargetPhysicalTroopCount;
                 int missing = target - GetLiveTroopCount();
                 if (missing < 1) break;
                 int c = 1;
-                if (!args.disableClusters && card.canBeClustered && target >= 100) c = target < 450 ? 4 : 9;
+                if (!args.DisableClusters && card.CanBeClustered && target >= 100) c = target < 450 ? 4 : 9;
                 int m = Math.Min(c, missing);
                 var unit = SpawnUnit(card, m - 1, true);
                 if (unit == null) break;
                 spawned += m;
-                if (spawned % 7 == 0 && !args.instant) yield return null;
+                if (spawned % 7 == 0 && !args.Instant) yield return null;
             }
             if (spawned > 0)
             {
@@ -154,10 +141,10 @@ public partial class KingdomArea
     }
 
     /// <summary>Raises one entity of the card on this plot (also the card's own regeneration uses it).</summary>
-    public IPlotUnit SpawnUnit(TroopSO card, int clusterSize, bool invisible)
+    public IPlotUnit? SpawnUnit(TroopSO card, int clusterSize, bool invisible)
     {
-        IPlotUnit unit;
-        try { unit = PlotUnits.Create(card, this, Math.Max(0, clusterSize)); }
+        IPlotUnit? unit;
+        try { unit = Troop.RaiseOnPlot(card, this, Math.Max(0, clusterSize)); }
         catch (Exception e)
         {
             Log.Exception(e, $"[KingdomArea] {Name}: raising {card?.Name}");
@@ -168,7 +155,7 @@ public partial class KingdomArea
         unit.Range = card.Range;
         unit.Difficulty = card.Difficulty;
         unit.SpawnPosition = Vector3.Zero;
-        var colour = TroopSO.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, MultiplayerEnemyArea);
+        var colour = TroopSO.SpawnColour(Run.WaveKing?.Scriptable, Run.PlayerKing?.Scriptable, MultiplayerEnemyArea);
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
         if (unit.GameObject != null)
         {
@@ -217,7 +204,7 @@ public partial class KingdomArea
             var unit = InPlot[last];
             removed += unit.ClusterSize + 1;
             InPlot.RemoveAt(last);
-            KingdomSeams.ScheduleDespawn(unit);
+            unit?.Despawn();
         }
         if (_inPlotCount == 0)
         {
@@ -358,8 +345,9 @@ public partial class KingdomArea
         foreach (var t in TemporaryTroops)
         {
             if (t == null || t.IsDestroyed || t.IsDisposed) continue;
-            Wave.ForgetLivingTroop(t);
-            Wave.ScheduleDespawn(t);
+            var run = t.Run ?? Run;
+            Wave.ForgetLivingTroop(run, t);
+            Wave.ScheduleDespawn(run, t);
         }
         TemporaryTroops.Clear();
         FormationTroops.Clear();

@@ -10,8 +10,6 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
@@ -20,13 +18,11 @@ using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 
-public enum PlacementHighlight { None = 0, Allowed = 1, Blocked = 2 }
-
 public partial class KingdomArea : IDrawable
 {
-    private static KingdomArea _currentHovered, _popupOwner;
-    public static KingdomArea CurrentHovered => _currentHovered;
-    public static KingdomArea PopupOwner => _popupOwner;
+    // The hovered plot and the plot whose popup shows are its board's.
+    private KingdomArea? BoardHovered { get => Board.HoveredPlot; set => Board.HoveredPlot = value; }
+    private KingdomArea? BoardPopupOwner { get => Board.PopupOwner; set => Board.PopupOwner = value; }
 
     /// <summary>The ground's own colour (the king's ground), set when the kingdom is built.</summary>
     public Color NormalCol = new(0.36f, 0.5f, 0.3f, 1f);
@@ -54,7 +50,7 @@ public partial class KingdomArea : IDrawable
 
     protected override void Awake()
     {
-        customProperties ??= new Dictionary<string, string>();
+        CustomProperties ??= new Dictionary<string, string>();
         _areaBoost = Boost.CreateDefault();
         CardEffects = new CardMovement();
         CardMovements = new List<CardSO>();
@@ -64,23 +60,34 @@ public partial class KingdomArea : IDrawable
         SetNormalTerrainOpacity();
     }
 
+    // The mode the plot follows while enabled: its run's.
+    private KingdomConstructionMode? m_FollowedMode;
+    private KingdomConstructionMode Mode => KingdomConstructionMode.Of(Run);
+    private RunSession? m_ListenedRun;
+
     protected override void OnEnable()
     {
-        KingdomConstructionMode.Changed += OnSwitchConstructionMode;
-        Wave.AddBeginListener(this);
-        Wave.AddPreEndListener(this);
-        Wave.AddEndListener(this);
+        m_FollowedMode = Mode;
+        m_FollowedMode.Changed += OnSwitchConstructionMode;
+        // The sets of the run it joined are the ones it leaves, whichever board it stands on by then.
+        var run = m_ListenedRun = Run;
+        run.BeginListeners.Add(this);
+        run.PreEnd.Add(this);
+        run.End.Add(this);
     }
 
     protected override void OnDisable()
     {
-        KingdomConstructionMode.Changed -= OnSwitchConstructionMode;
-        Wave.RemoveBeginListener(this);
-        Wave.RemovePreEndListener(this);
-        Wave.RemoveEndListener(this);
+        if (m_FollowedMode != null) m_FollowedMode.Changed -= OnSwitchConstructionMode;
+        m_FollowedMode = null;
+        var run = m_ListenedRun ?? Run;
+        m_ListenedRun = null;
+        run.BeginListeners.Remove(this);
+        run.PreEnd.Remove(this);
+        run.End.Remove(this);
         SetPlacementHighlight(PlacementHighlight.None);
-        if (ReferenceEquals(_currentHovered, this)) _currentHovered = null;
-        if (ReferenceEquals(_popupOwner, this)) _popupOwner = null;
+        if (ReferenceEquals(BoardHovered, this)) BoardHovered = null;
+        if (ReferenceEquals(BoardPopupOwner, this)) BoardPopupOwner = null;
     }
 
     protected override void OnDestroy()
@@ -106,7 +113,7 @@ public partial class KingdomArea : IDrawable
         PaceAreaPopups();
         RefreshDragPreview();
         if (Input.InputDevice == InputType.Keyboard) return;
-        if (KingdomConstructionMode.IsOn)
+        if (Mode.IsOn)
         {
             if (CanShowTerrain() && !_showingPrice && !Unlocked) ShowTerrainPrice(true);
         }
@@ -193,9 +200,9 @@ public partial class KingdomArea : IDrawable
     /// <summary>Whether the construction look applies: the mode is on and nothing else holds the screen.</summary>
     public bool CanShowTerrain()
     {
-        if (!KingdomConstructionMode.IsOn || ForceLocked) return false;
+        if (!Mode.IsOn || ForceLocked) return false;
         if (Data != null && Data.Running) return false;
-        if (KingdomSeams.IsHolding) return false;
+        if (Run.PlayerHand.IsHolding) return false;
         return true;
     }
 
@@ -217,7 +224,7 @@ public partial class KingdomArea : IDrawable
     private IEnumerator EnableConstructionModeRoutine()
     {
         SetTerrainOpacity(1f);
-        var from = new Color(OnHover.r - 0.1f, OnHover.g - 0.1f, OnHover.b - 0.1f, 0f);
+        var from = new Color(OnHover.R - 0.1f, OnHover.G - 0.1f, OnHover.B - 0.1f, 0f);
         float locked = OpacityVariables.LockedOpacityOnConstructionMode;
         foreach (var t in new Progress(0.4f, null))
         {
@@ -243,10 +250,10 @@ public partial class KingdomArea : IDrawable
             if (CanShowTerrain()) ShowTerrainPrice(true);
             _goingToPlace = false;
             _sortingOrder = -3;
-            if (KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(1f);
+            if (Mode.IsOn && CanShowTerrain()) SetTerrainOpacity(1f);
             ClearColor();
             SetPlacementHighlight(PlacementHighlight.None);
-            var dragged = KingdomSeams.HeldCard;
+            var dragged = Run.PlayerHand.Held;
             if (dragged != null)
             {
                 _lastRefusal = PlaceRefusal.Locked;
@@ -254,14 +261,14 @@ public partial class KingdomArea : IDrawable
             }
             return;
         }
-        var hand = KingdomSeams.Hand;
-        var card = KingdomSeams.HeldCard;
-        bool dragging = KingdomSeams.IsHolding;
+        var hand = KingdomSeams.Of(Run).Hand;
+        var card = Run.PlayerHand.Held;
+        bool dragging = Run.PlayerHand.IsHolding;
         var refusal = dragging ? WhyNotPlace(card) : PlaceRefusal.NotDragging;
         bool allowed = refusal == PlaceRefusal.None;
-        if (HasPlaced && !dragging && !ReferenceEquals(_currentHovered, this) && !(Data?.Running ?? false))
+        if (HasPlaced && !dragging && !ReferenceEquals(BoardHovered, this) && !(Data?.Running ?? false))
         {
-            _currentHovered = this;
+            BoardHovered = this;
             _isHovering = true;
             Routine.Play("HoverPopup", HoverRoutine(), this);
         }
@@ -292,11 +299,11 @@ public partial class KingdomArea : IDrawable
     private IEnumerator HoverRoutine()
     {
         yield return new WaitForSeconds(HoverDelay);
-        if (!ReferenceEquals(_currentHovered, this) || !_isHovering) yield break;
-        if (KingdomTutorial.IsPlaying && KingdomTutorial.PopupsHeldBack) yield break;
-        _popupOwner = this;
+        if (!ReferenceEquals(BoardHovered, this) || !_isHovering) yield break;
+        if (KingdomTutorial.Of(Run).IsPlaying && KingdomTutorial.Of(Run).PopupsHeldBack) yield break;
+        BoardPopupOwner = this;
         _popupShown = true;
-        RunSession.Current.Events.RaisePlotPopupChanged(true);
+        Run.Events.RaisePlotPopupChanged(true);
     }
 
     public void ResetHoverVisuals()
@@ -304,7 +311,7 @@ public partial class KingdomArea : IDrawable
         SetPlacementHighlight(PlacementHighlight.None);
         Board.ClearEffectOutlines();
         _buyIndicator = CanShowTerrain() && !Unlocked && CanBuyTerrain();
-        if (!Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(OpacityVariables.LockedOpacityOnConstructionMode);
+        if (!Unlocked && Mode.IsOn && CanShowTerrain()) SetTerrainOpacity(OpacityVariables.LockedOpacityOnConstructionMode);
         _goingToPlace = false;
         // With the mouse only the hovered plot shows its price: one left behind stayed after the mode closed.
         if (Input.InputDevice == InputType.Keyboard) _showingPrice = false;
@@ -315,11 +322,11 @@ public partial class KingdomArea : IDrawable
     /// <summary>The pointer left the plot.</summary>
     public void MouseNotOver()
     {
-        if (ReferenceEquals(_currentHovered, this)) _currentHovered = null;
+        if (ReferenceEquals(BoardHovered, this)) BoardHovered = null;
         _isHovering = false;
         Routine.Stop("HoverPopup", this);
-        if (!KingdomConstructionMode.IsOn && _showingPrice) ShowTerrainPrice(false);
-        if (ReferenceEquals(_popupOwner, this)) return;
+        if (!Mode.IsOn && _showingPrice) ShowTerrainPrice(false);
+        if (ReferenceEquals(BoardPopupOwner, this)) return;
         HidePopup(true);
         ResetHoverVisuals();
     }
@@ -328,8 +335,8 @@ public partial class KingdomArea : IDrawable
     {
         bool was = _popupShown;
         _popupShown = false;
-        if (was) RunSession.Current.Events.RaisePlotPopupChanged(false);
-        if (release && ReferenceEquals(_popupOwner, this)) _popupOwner = null;
+        if (was) Run.Events.RaisePlotPopupChanged(false);
+        if (release && ReferenceEquals(BoardPopupOwner, this)) BoardPopupOwner = null;
     }
 
     /// <summary>A press on the plot: buys a locked plot in construction mode, or clears one in the hand's destroy mode.</summary>
@@ -343,9 +350,9 @@ public partial class KingdomArea : IDrawable
             else UISound.Play("Terrain_Cancel_Place");
             return;
         }
-        if (!KingdomConstructionMode.IsOn)
+        if (!Mode.IsOn)
         {
-            if (!(KingdomSeams.Hand?.IsDestroying ?? false)) return;
+            if (!(KingdomSeams.Of(Run).Hand?.IsDestroying ?? false)) return;
             // The castle is the kingdom itself: delete mode never clears it.
             if (IsCastle) UISound.Play("Terrain_Cancel_Place");
             else Clear();
@@ -362,7 +369,7 @@ public partial class KingdomArea : IDrawable
         SetPlacementHighlight(PlacementHighlight.None);
         if (dragging) HidePopup(true);
         else Board.ClearEffectOutlines();
-        var hand = KingdomSeams.Hand;
+        var hand = KingdomSeams.Of(Run).Hand;
         if ((!Unlocked && !HasPlaced) || !dragging || (hand?.IsDestroying ?? false))
         {
             _sortingOrder = -3;
@@ -370,7 +377,7 @@ public partial class KingdomArea : IDrawable
             return;
         }
         _sortingOrder = IsCastle ? 0 : -1;
-        if (CanPlace(KingdomSeams.HeldCard)) SetTerrainOpacity(OpacityVariables.UnlockedOpacity);
+        if (CanPlace(Run.PlayerHand.Held)) SetTerrainOpacity(OpacityVariables.UnlockedOpacity);
         else
         {
             _sortingOrder = IsCastle ? 0 : -2;
@@ -387,8 +394,8 @@ public partial class KingdomArea : IDrawable
             if (touches[i].Phase != TouchPhase.Began) continue;
             if (Input.TouchCount == 2) return;
             _isHovering = false;
-            if (_popupOwner != null && !ReferenceEquals(_popupOwner, this)) _popupOwner.HidePopup(true);
-            _popupOwner = null;
+            if (BoardPopupOwner != null && !ReferenceEquals(BoardPopupOwner, this)) BoardPopupOwner.HidePopup(true);
+            BoardPopupOwner = null;
             HidePopup(true);
             return;
         }
@@ -400,9 +407,9 @@ public partial class KingdomArea : IDrawable
     }
 
     private double _damageShown = -1;
-    private string _damageText;
+    private string? _damageText;
     /// <summary>The damage total as the plot shows it (empty when it shows none).</summary>
-    public string DamageText => TotalDamage > 0 && !_loadingShown && (GameplayManager.settings?.PlotDamageText ?? true)
+    public string DamageText => TotalDamage > 0 && !_loadingShown && (GameplayManager.LoadedSettings?.PlotDamageText ?? true)
         ? TotalDamage.ToString(Global.GetScientificNotation(TotalDamage), CultureInfo.CurrentCulture) : string.Empty;
 
     public bool CanBlink() => HasPlaced && InPlot.Count > 0;
@@ -417,8 +424,8 @@ public partial class KingdomArea : IDrawable
     // A razed plot: churned earth around a dark pit, so it reads as gone for good rather than merely locked.
     private static void DrawHole(RenderList list, Rect rect, int order, float alpha)
     {
-        var c = new System.Numerics.Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
-        float r = MathF.Min(rect.width, rect.height) * 0.42f;
+        var c = new System.Numerics.Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        float r = MathF.Min(rect.Width, rect.Height) * 0.42f;
         list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.27f, 0.19f, 0.12f, 0.95f * alpha));
         list.Circle(DrawSpace.World, 0, order + 1, c, r, new Color(0.16f, 0.1f, 0.06f, alpha));
         list.Circle(DrawSpace.World, 0, order + 2, c + new System.Numerics.Vector2(0, -r * 0.08f), r * 0.78f, new Color(0.05f, 0.03f, 0.02f, alpha));
@@ -427,10 +434,11 @@ public partial class KingdomArea : IDrawable
 
     private static readonly List<Vector2> s_LifePositions = new();
 
-    private static List<Vector2> LifePositions()
+    // The lives of the run this plot plays for (a price marker keeps clear of them).
+    private static List<Vector2> LifePositions(RunSession run)
     {
         s_LifePositions.Clear();
-        var lives = PlayerLife.Instance;
+        var lives = run.PlayerLife;
         if (lives == null || lives.IsDestroyed) return s_LifePositions;
         foreach (var l in lives.Lifes)
             if (l != null && !l.IsDestroyed && l.GameObject.ActiveInHierarchy) s_LifePositions.Add(new Vector2(l.Transform.Position.X, l.Transform.Position.Y));
@@ -444,8 +452,8 @@ public partial class KingdomArea : IDrawable
     /// </summary>
     public static Vector2 MarkerCentre(Rect rect, IReadOnlyList<Vector2> lives)
     {
-        var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
-        float clear = 0.3f * MathF.Min(rect.width, rect.height);
+        var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        float clear = 0.3f * MathF.Min(rect.Width, rect.Height);
         float Nearest(Vector2 p)
         {
             float best = float.MaxValue;
@@ -453,7 +461,7 @@ public partial class KingdomArea : IDrawable
             return best;
         }
         if (lives == null || lives.Count == 0 || Nearest(c) >= clear) return c;
-        float qx = rect.width / 4f, qy = rect.height / 4f;
+        float qx = rect.Width / 4f, qy = rect.Height / 4f;
         Span<Vector2> quarters = stackalloc Vector2[] { new(c.X + qx, c.Y - qy), new(c.X - qx, c.Y + qy), new(c.X + qx, c.Y + qy), new(c.X - qx, c.Y - qy) };
         var pick = c;
         float far = Nearest(c);
@@ -469,8 +477,8 @@ public partial class KingdomArea : IDrawable
     /// <summary>Ground, state, card and price of the plot; its entities draw themselves.</summary>
     public void Draw(RenderList list)
     {
-        var b = sectionBounds;
-        var rect = new Rect(b.x + 0.04f, b.y + 0.04f, b.width - 0.08f, b.height - 0.08f);
+        var b = SectionBounds;
+        var rect = new Rect(b.X + 0.04f, b.Y + 0.04f, b.Width - 0.08f, b.Height - 0.08f);
         int order = _sortingOrder * 10;
         var o = OpacityVariables;
         float alpha = _groundAlpha;
@@ -485,7 +493,7 @@ public partial class KingdomArea : IDrawable
         else
         {
             var ground = NormalCol;
-            list.FillRect(DrawSpace.World, 0, order, rect, ground.WithAlpha(ground.a * _terrainOpacity * alpha));
+            list.FillRect(DrawSpace.World, 0, order, rect, ground.WithAlpha(ground.A * _terrainOpacity * alpha));
             list.RectLines(DrawSpace.World, 0, order + 1, rect, 0.025f, new Color(0f, 0f, 0f, 0.35f * alpha));
         }
         if (_fillAlpha > 0) list.FillRect(DrawSpace.World, 0, order + 2, rect, _tint.WithAlpha(0.35f * alpha));
@@ -501,40 +509,40 @@ public partial class KingdomArea : IDrawable
         if (_highlight == PlacementHighlight.Allowed) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(0.35f, 1f, 0.45f, 1f));
         else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
         // Over the drop highlight and inside it: the plot the drop would destroy stays marked.
-        if (_destroyOutline) list.RectLines(DrawSpace.World, 1, 3, new Rect(rect.x + 0.1f, rect.y + 0.1f, rect.width - 0.2f, rect.height - 0.2f), 0.07f, new Color(1f, 0.3f, 0.2f, 0.95f));
+        if (_destroyOutline) list.RectLines(DrawSpace.World, 1, 3, new Rect(rect.X + 0.1f, rect.Y + 0.1f, rect.Width - 0.2f, rect.Height - 0.2f), 0.07f, new Color(1f, 0.3f, 0.2f, 0.95f));
         // A cataclysm or blessing aims here: the plot flashes red with a warning mark (real time, so a pause shows it).
         if (_alertIcon)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 7f);
             list.FillRect(DrawSpace.World, 1, 4, rect, new Color(1f, 0.15f, 0.1f, 0.18f + 0.22f * pulse));
             list.RectLines(DrawSpace.World, 1, 5, rect, 0.09f, new Color(1f, 0.25f, 0.15f, 0.6f + 0.4f * pulse));
-            float r = Math.Min(rect.width, rect.height) * 0.16f;
-            var at = new Vector2(rect.x + rect.width - r * 1.2f, rect.y + rect.height - r * 1.2f);
+            float r = Math.Min(rect.Width, rect.Height) * 0.16f;
+            var at = new Vector2(rect.X + rect.Width - r * 1.2f, rect.Y + rect.Height - r * 1.2f);
             list.Circle(DrawSpace.World, 4, 0, at, r, new Color(0.85f, 0.1f, 0.05f, 1f));
-            KingdomDraw.Text(list, 4, 1, "!", new Vector2(at.X - r * 0.28f, at.Y + r * 0.75f), r * 1.5f, Color.white);
+            KingdomDraw.Text(list, 4, 1, "!", new Vector2(at.X - r * 0.28f, at.Y + r * 0.75f), r * 1.5f, Color.White);
         }
 
         // 0.2 of the plot: at 1280×720 the name's capitals stand 8 px or more (0.16 left them at 5 to 6 px).
-        float text = Math.Min(rect.width, rect.height) * 0.2f;
-        var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
+        float text = Math.Min(rect.Width, rect.Height) * 0.2f;
+        var top = new Vector2(rect.X + rect.Width * 0.06f, rect.Y + rect.Height - text * 0.2f);
         if (HasPlaced)
         {
             RefreshLabels();
-            FitLabel(rect.width * 0.9f, text);
+            FitLabel(rect.Width * 0.9f, text);
             // A name on two lines pushes the level line down by one line of its own size.
             float second = _fittedLabel2 != null ? text * _labelScale * 1.05f : 0f;
-            list.FillRect(DrawSpace.World, LabelLayer, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f - second, rect.width, text * 2.35f + second), new Color(0f, 0f, 0f, 0.35f * alpha));
+            list.FillRect(DrawSpace.World, LabelLayer, -1, new Rect(rect.X, rect.Y + rect.Height - text * 2.35f - second, rect.Width, text * 2.35f + second), new Color(0f, 0f, 0f, 0.35f * alpha));
             KingdomDraw.Text(list, LabelLayer, 0, _fittedLabel, top, text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
             if (_fittedLabel2 != null)
                 KingdomDraw.Text(list, LabelLayer, 0, _fittedLabel2, new Vector2(top.X, top.Y - second), text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
             KingdomDraw.Text(list, LabelLayer, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f - second), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
             if (Placed is not TroopSO)
             {
-                var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
+                var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height * 0.4f);
                 if (InPlot.Count > 0 && InPlot[0] is Building shown) c += shown.PictureOffset;
-                var s = Math.Min(rect.width, rect.height) * 0.22f;
+                var s = Math.Min(rect.Width, rect.Height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
-                var tint = RunSession.Current.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, RunSession.Current.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
+                var tint = Run.PlayerKing?.Scriptable != null ? Color.Lerp(Color.White, Run.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.White;
                 if (!KingdomDraw.Sprite(list, 2, 0, Placed.ItemSprite, c, s * 3f, tint.WithAlpha(alpha)))
                 {
                     list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
@@ -542,19 +550,19 @@ public partial class KingdomArea : IDrawable
                 }
             }
         }
-        else if (Unlocked && KingdomSeams.IsHolding && _highlight == PlacementHighlight.None)
+        else if (Unlocked && Run.PlayerHand.IsHolding && _highlight == PlacementHighlight.None)
         {
             list.RectLines(DrawSpace.World, 1, 0, rect, 0.03f, new Color(1f, 1f, 1f, 0.35f));
         }
         bool priced = _priceAlpha > 0.01f && !Unlocked && Data != null;
-        var marker = priced || (_buyIndicator && _priceAlpha <= 0.01f) ? MarkerCentre(rect, LifePositions()) : default;
+        var marker = priced || (_buyIndicator && _priceAlpha <= 0.01f) ? MarkerCentre(rect, LifePositions(Run)) : default;
         if (priced)
         {
             // Away from the centre the circle and the figure sit around the marker as a group, not up and left of it.
-            var centre = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+            var centre = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
             var c = marker == centre ? centre : marker + new Vector2(text * 0.5f, -text * 0.8f);
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - text * 1.3f, c.Y + text * 0.5f), text * 0.55f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
-            if (_priceValue != Data.NextTerrainCost || _priceText == null)
+            if (_priceValue != Data!.NextTerrainCost || _priceText == null) // priced only with data
             {
                 _priceValue = Data.NextTerrainCost;
                 _priceText = _priceValue.ToString(CultureInfo.CurrentCulture);
@@ -563,8 +571,8 @@ public partial class KingdomArea : IDrawable
         }
         if (_buyIndicator && _priceAlpha <= 0.01f)
             list.Circle(DrawSpace.World, 3, 0, marker, text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
-        if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.x + rect.width - text * 2f, top.Y), text, Color.white);
-        else if (TotalDamage > 0 && (GameplayManager.settings?.PlotDamageText ?? true))
+        if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.X + rect.Width - text * 2f, top.Y), text, Color.White);
+        else if (TotalDamage > 0 && (GameplayManager.LoadedSettings?.PlotDamageText ?? true))
         {
             // The damage the plot's entities dealt this year, rebuilt only when it changes.
             if (_damageShown != TotalDamage || _damageText == null)
@@ -574,8 +582,8 @@ public partial class KingdomArea : IDrawable
             }
             float size = text * 0.9f * (float.IsFinite(DamageTextScale) ? DamageTextScale : 1f);
             if (m_DamageTextIndicator)
-                list.RectLines(DrawSpace.World, LabelLayer, 1, new Rect(rect.x + rect.width * 0.02f, rect.y + text * 0.1f, rect.width * 0.96f, size * 1.5f), 0.04f, new Color(1f, 0.84f, 0.3f, 0.9f));
-            KingdomDraw.Text(list, LabelLayer, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), size, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
+                list.RectLines(DrawSpace.World, LabelLayer, 1, new Rect(rect.X + rect.Width * 0.02f, rect.Y + text * 0.1f, rect.Width * 0.96f, size * 1.5f), 0.04f, new Color(1f, 0.84f, 0.3f, 0.9f));
+            KingdomDraw.Text(list, LabelLayer, 2, _damageText, new Vector2(rect.X + rect.Width * 0.06f, rect.Y + text * 1.2f), size, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
         }
         bool refusedNow = _refusalUntil > Time.GameTime && _lastRefusal != PlaceRefusal.None;
         if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
@@ -583,11 +591,11 @@ public partial class KingdomArea : IDrawable
             // A banner over the plot's top edge, wider than the plot so the reason reads in full.
             var msg = PlaceRefusalText.Text(_lastRefusal);
             float size = text * 1.05f;
-            float width = MathF.Max(rect.width, msg.Length * size * 0.55f + size);
-            var box = new Rect(rect.x + rect.width / 2f - width / 2f, rect.y + rect.height - size * 0.2f, width, size * 1.5f);
+            float width = MathF.Max(rect.Width, msg.Length * size * 0.55f + size);
+            var box = new Rect(rect.X + rect.Width / 2f - width / 2f, rect.Y + rect.Height - size * 0.2f, width, size * 1.5f);
             list.FillRect(DrawSpace.World, RefusalLayer, 0, box, new Color(0.1f, 0.02f, 0.02f, 0.88f));
             list.RectLines(DrawSpace.World, RefusalLayer, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
-            KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.x + size * 0.5f, box.y + box.height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
+            KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.X + size * 0.5f, box.Y + box.Height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
         if ((_popupShown || ForcePopup || _previewShown) && HasPlaced) DrawPopup(list, rect, text);
     }
@@ -597,8 +605,8 @@ public partial class KingdomArea : IDrawable
     private const int LabelLayer = 12, PopupLayer = 45, RefusalLayer = 46;
 
     // Drawn texts are rebuilt only when what they show changes, so a steady frame makes no strings.
-    private string _labelText, _infoText, _priceText;
-    private string _fittedLabel, _fittedLabel2, _fittedFrom;
+    private string? _labelText, _infoText, _priceText;
+    private string? _fittedLabel, _fittedLabel2, _fittedFrom;
     private float _labelScale = 1f, _fittedWidth;
 
     // A long card name shrinks to the plot's width (down to a readable size), then breaks onto a second line at a
@@ -652,22 +660,23 @@ public partial class KingdomArea : IDrawable
         while (t.Length > 1 && measure(t.TrimEnd() + "...") > room) t = t[..^1];
         return t.TrimEnd() + "...";
     }
-    private CardSO _labelCard;
+    private CardSO? _labelCard;
     private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;
-    private string _labelLanguage;
+    private string? _labelLanguage;
 
     private void RefreshLabels()
     {
         var language = LocalizationManager.CurrentLanguage;
-        if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null
+        var placed = Placed!; // drawn only for a placed card
+        if (ReferenceEquals(_labelCard, placed) && _labelLevel == placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null
             && ReferenceEquals(_labelLanguage, language)) return;
-        _labelCard = Placed;
-        _labelLevel = Placed.TooltipLevel;
+        _labelCard = placed;
+        _labelLevel = placed.TooltipLevel;
         _labelCount = _inPlotCount;
         _labelLanguage = language;
         // The plot shows the card in the player's language (the card's own "translated" name is the English one).
-        var label = LocalizationManager.GetTranslation(Placed._itemName);
-        _labelText = string.IsNullOrEmpty(label) ? Placed.Name : label;
+        var label = LocalizationManager.GetTranslation(placed.ItemNameTerm);
+        _labelText = string.IsNullOrEmpty(label) ? placed.Name : label;
         var level = LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var pattern) ? pattern : "Lv {0}";
         _infoText = level.Replace("{0}", _labelLevel.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
     }
@@ -682,7 +691,7 @@ public partial class KingdomArea : IDrawable
 
     private static void DrawCross(RenderList list, Rect r, int order, Color c)
     {
-        list.Line(DrawSpace.World, 0, order, new Vector2(r.x, r.y), new Vector2(r.x + r.width, r.y + r.height), 0.03f, c);
-        list.Line(DrawSpace.World, 0, order, new Vector2(r.x, r.y + r.height), new Vector2(r.x + r.width, r.y), 0.03f, c);
+        list.Line(DrawSpace.World, 0, order, new Vector2(r.X, r.Y), new Vector2(r.X + r.Width, r.Y + r.Height), 0.03f, c);
+        list.Line(DrawSpace.World, 0, order, new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, r.Y), 0.03f, c);
     }
 }

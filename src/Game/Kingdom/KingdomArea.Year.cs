@@ -1,51 +1,14 @@
 namespace Velmora.Game.Kingdom;
 
-using Velmora.Engine.Content;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Cards.Decrees.Catalogue;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Entities.Core;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Seams;
-
-/// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
-public sealed class PlotStatsSnapshot
-{
-    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
-    // What the plot popup shows once the plot's troops have fallen; never saved.
-    public double StunDuration;
-    public long Projectiles, EffectStacks;
-    public PopupVisibility? Visibility;
-
-    public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
-    {
-        StunDuration = stats is Entity e ? e.GetStunDuration(0) : 0,
-        Projectiles = stats.GetProjectiles(0),
-        EffectStacks = stats.GetEffectStacks(0),
-        MaxHP = stats.GetMaxHP(),
-        Strength = stats.GetAttackStrength(),
-        WalkSpeed = stats.GetMoveSpeed(),
-        AttackSpeed = stats.GetAttackSpeed(),
-        SecondaryAttackSpeed = stats.GetSecondaryAttackSpeed(),
-        CritChance = stats.GetCriticalChance(),
-        CritMultiplier = stats.GetCriticalMultiplier(),
-    };
-}
-
-/// <summary>An entity kind with its own once-per-plot year effects.</summary>
-public interface IPlotUnitYearEffects
-{
-    IEnumerator WaveBeginOnceEffect();
-    IEnumerator WaveEndOnceEffect();
-}
 
 public partial class KingdomArea
 {
-    public PlotStatsSnapshot WaveBeginStatsSnapshot;
+    public PlotStatsSnapshot? WaveBeginStatsSnapshot;
     /// <summary>The card went on this empty plot after the last battle began, so no stats record is owed yet.</summary>
     public bool PlacedSinceYearBegan;
 
@@ -54,7 +17,7 @@ public partial class KingdomArea
     {
         get
         {
-            if (PolicyVariables.GetInstance(MultiplayerEnemyArea).SOLITUDE_STACKS < 1) return false;
+            if (SidePolicies.SOLITUDE_STACKS < 1) return false;
             foreach (var a in _adjacents ?? Array.Empty<KingdomArea>())
                 if (a != null && a.HasPlaced) return false;
             return true;
@@ -113,16 +76,16 @@ public partial class KingdomArea
         if (!HasPlaced) yield break;
         var venom = BlightVenom();
         if (venom != null)
-            for (int i = 0; i < PolicyVariables.GetInstance(false).BLIGHT_VENOM_STACKS_PER_WAVE; i++) SetCard(venom);
+            for (int i = 0; i < Run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE; i++) SetCard(venom);
         if (!TryGetFirstAlive(out var first)) yield break;
         if (first is IPlotUnitYearEffects fx) yield return fx.WaveBeginOnceEffect();
         if (IsTroop) yield return Conscription.TriggerDecree(this);
     }
 
     /// <summary>The first venom applied to this player troop plot, when the blight decree applies it again each year.</summary>
-    public CardSO BlightVenom()
+    public CardSO? BlightVenom()
     {
-        if (MultiplayerEnemyArea || !HasPlaced || !IsTroop || PolicyVariables.GetInstance(false).BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
+        if (MultiplayerEnemyArea || !HasPlaced || !IsTroop || Run.PolicyVariables.BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
         foreach (var (card, _) in CardEffects.GetValues())
             if (card is Velmora.Game.Cards.Spells.Venom) return card;
         return null;

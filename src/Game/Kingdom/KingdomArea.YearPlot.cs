@@ -11,8 +11,8 @@ public partial class KingdomArea : IYearPlot, IWaveBeginEventListener, IWavePreE
 {
     public bool IsWorkshop => false;
 
-    public IEnumerator WaveStartEffects() => Placed?.WaveStartEffects();
-    public IEnumerator WaveEndEffects() => Placed?.WaveEndEffects();
+    public IEnumerator? WaveStartEffects() => Placed?.WaveStartEffects();
+    public IEnumerator? WaveEndEffects() => Placed?.WaveEndEffects();
 
     /// <summary>Hands the plot's troops to the year's formation.</summary>
     public void FillFormationSpecifier() => FillFormationSpecifier(Board.YearFormation);

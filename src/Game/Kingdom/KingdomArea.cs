@@ -1,11 +1,13 @@
 namespace Velmora.Game.Kingdom;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -41,20 +43,24 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public Vector2 PopupOffset;
     public Color OnHover = new(1f, 0.95f, 0.6f, 1f);
     public Color OnCannotHover = new(1f, 0.35f, 0.3f, 1f);
-    public Transform _holder;
-    public SectionCollider m_SectionCollider;
-    public TreasureChest treasureChest;
+    private Transform? m_Holder;
+    public SectionCollider? Shape;
+    [JsonPropertyName("treasureChest")] public TreasureChest? TreasureChest;
     public TerrainSystemV2OpacityVariables OpacityVariables = new();
     public int LayerID;
-    public KingdomArea OnSelectUp;
-    public KingdomArea OnSelectLeft;
-    public KingdomArea OnSelectRight;
-    public KingdomArea OnSelectDown;
+    public KingdomArea? OnSelectUp;
+    public KingdomArea? OnSelectLeft;
+    public KingdomArea? OnSelectRight;
+    public KingdomArea? OnSelectDown;
 
     private KingdomArea[] _adjacents = Array.Empty<KingdomArea>();
-    public KingdomAreaManager manager;
-    /// <summary>The board this plot belongs to (its kingdom's; the run's until a kingdom has taken it in).</summary>
-    public KingdomBoard Board => manager != null ? manager.Board : KingdomBoard.Of(RunSession.Current);
+    [JsonPropertyName("manager")] public KingdomAreaManager? Manager;
+    /// <summary>
+    /// The board this plot belongs to: its kingdom's (the built kingdom's from the moment it wakes); a plot outside
+    /// any kingdom, as a fixture's, stands on a board of its own that no run holds.
+    /// </summary>
+    public KingdomBoard Board => Manager != null ? Manager.Board : m_LooseBoard ??= KingdomRoot.BoardAbove(this) ?? new KingdomBoard();
+    private KingdomBoard? m_LooseBoard;
     /// <summary>The run this plot's board plays for.</summary>
     public RunSession Run => Board.Run;
     [Range(0, 100)] public double TotalDamage;
@@ -65,7 +71,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public bool ForcePopup;
     private bool _goingToPlace;
     [Range(0, 100)] public int Rows = 3, Cols = 3;
-    public CardSO Placed;
+    public CardSO? Placed;
     public List<IPlotUnit> InPlot = new();
     private Boost _areaBoost = Boost.CreateDefault();
     public CardMovement CardEffects = new();
@@ -74,38 +80,30 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     private float _entitySize = 1f;
     private bool disableLevelUpChain;
     public bool ForceLocked;
-    public Action<KingdomArea> OnUnlock = _ => { };
-    public Dictionary<string, string> customProperties = new();
-    public CardSO PlacementStatsCard;
-    public TerrainPopup.CreationArgs HandStatsBeforePlacement;
+    public Action<KingdomArea>? OnUnlock = _ => { };
+    [JsonPropertyName("customProperties")] public Dictionary<string, string> CustomProperties = new();
+    public CardSO? PlacementStatsCard;
+    public TerrainPopup.CreationArgs? HandStatsBeforePlacement;
 
     private static StringBuilder m_AreaStringBuilder = new();
-    /// <summary>Suppresses popups and the hand-stats capture while a plot is rebuilt.</summary>
-    public static bool disablePopups;
-    /// <summary>Raised after every hand drop with a card: (plot, card, first placement).</summary>
-    public static Action<KingdomArea, CardSO, bool> OnPostPlaceEvent = (_, _, _) => { };
-    /// <summary>Raised after a card from the hand was placed on the plot (not after a refused drop).</summary>
-    public static Action<KingdomArea, CardSO> PlacedFromHand = (_, _) => { };
-    /// <summary>Raised before a player's troop plot is cleared with its troop-removal effects, with its troop count.</summary>
-    public static Action<KingdomArea, int> TroopPlotCleared = (_, _) => { };
-    /// <summary>Raised after a plot with a card was cleared: (plot, removed card).</summary>
-    public static Action<KingdomArea, CardSO> OnPostClearEvent = (_, _) => { };
-    /// <summary>Asked before a plot is cleared with its troop-removal effects: the card and copy to rebuild it with at once, if any.</summary>
-    public static Func<KingdomArea, (CardSO card, PlotSnapshot snapshot)?> ClearReplacement = _ => null;
-    /// <summary>Raised when a card lands on an empty plot from the hand and the plot then has a living entity.</summary>
-    public static Action<KingdomArea, CardSO> FirstCardPlaced = (_, _) => { };
+    /// <summary>The run's plots are being rebuilt quietly: no popups, no hand-stats capture.</summary>
+    public bool PopupsQuiet => QuietPlots.Quiet(Run);
 
     // Grid position, parsed from the name once per name.
-    private string _parsedName;
+    private string? _parsedName;
     private bool _hasGrid;
     private (int x, int y) _grid;
 
     public KingdomArea[] Adjacents => _adjacents;
+    [MemberNotNullWhen(true, nameof(Placed))]
     public bool HasPlaced => Placed != null;
+    [MemberNotNullWhen(true, nameof(Placed))]
     public bool IsTroop => Placed is TroopSO;
+    [MemberNotNullWhen(true, nameof(Placed))]
     public bool IsBuilding => Placed is BuildSO && Placed is not CastleCardSO;
+    [MemberNotNullWhen(true, nameof(Placed))]
     public bool IsCastle => Placed != null && CardSO.IsCastleCard(Placed);
-    public Transform Holder => _holder != null ? _holder : Transform;
+    public Transform Holder { get => m_Holder != null ? m_Holder : Transform; set => m_Holder = value; }
     public Vector3 Center => new(Offset.X, Offset.Y, 0);
     public Vector3 MinCoord => new(Offset.X - Size.X / 2f, Offset.Y - Size.Y / 2f, 0);
     public Vector3 MaxCoord => new(Offset.X + Size.X / 2f, Offset.Y + Size.Y / 2f, 0);
@@ -117,13 +115,15 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public bool InMiddleOfWave => m_InMiddleOfWave;
     public Boost TotalBoost => _areaBoost;
     public Boost LocalBoostDebug => _areaBoost;
-    public Rect sectionBounds => m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.5f, Transform.Position.Y - 0.5f, 1, 1);
-    public bool InsideSectionCollider(Vector3 position) => m_SectionCollider != null && m_SectionCollider.InsideCollider(position);
+    [JsonPropertyName("sectionBounds")] public Rect SectionBounds => Shape != null ? Shape.Bounds : new Rect(Transform.Position.X - 0.5f, Transform.Position.Y - 0.5f, 1, 1);
+    public bool InsideSectionCollider(Vector3 position) => Shape != null && Shape.InsideCollider(position);
 
     /// <summary>The spawn rectangle handed to a card: the placement rectangle in the plot's local units.</summary>
     public RVector2 SpawnRect => new(Vector2.Zero, Offset - Size / 2f, Offset + Size / 2f);
 
-    private static GameplayData Data => Wave.Data;
+    private GameplayData? Data => Run.Data;
+    // The decree registry of this plot's side: its run's, or the ranked opponent's for a mirrored plot.
+    private PolicyVariables SidePolicies => PolicyVariables.Of(Run, MultiplayerEnemyArea);
 
     // ---- grid ----
 
@@ -217,7 +217,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     }
 
     /// <summary>A bought, empty neighbour without a plot hole, drawn uniformly; none when no neighbour qualifies.</summary>
-    public KingdomArea GetRandomAdjacentUnlockedWithoutPlacedArea()
+    public KingdomArea? GetRandomAdjacentUnlockedWithoutPlacedArea()
     {
         var candidates = _adjacents.Where(a => a != null && a.Unlocked && !a.HasPlaced && !a.PlotHoleEnabled).ToList();
         if (candidates.Count == 0) return null;
@@ -228,9 +228,11 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 
     // ---- placed kind ----
 
+    [MemberNotNullWhen(true, nameof(Placed))]
     public bool IsPlacedOfType<T>() where T : class => IsPlacedOfType<T>(out _);
 
-    public bool IsPlacedOfType<T>(out T entity) where T : class
+    [MemberNotNullWhen(true, nameof(Placed))]
+    public bool IsPlacedOfType<T>([NotNullWhen(true)] out T? entity) where T : class
     {
         entity = null;
         if (!HasPlaced || !TryGetFirstAlive(out var first)) return false;
@@ -238,7 +240,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         return entity != null;
     }
 
-    public Type GetPlacedType() => TryGetFirstAlive(out var first) ? first.GetType() : null;
+    public Type? GetPlacedType() => TryGetFirstAlive(out var first) ? first.GetType() : null;
 
     // ---- buying ----
 
@@ -259,22 +261,22 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         Routine.Stop("EnableConstructionMode", this);
         m_OverrideColor = null;
         _unlockFlash = 1f;
-        if (KingdomConstructionMode.IsOn)
+        if (Mode.IsOn)
         {
-            KingdomConstructionMode.Refresh();
+            Mode.Refresh();
             SetTerrainOpacity(OpacityVariables.UnlockedOpacityOnConstructionMode, 0f);
         }
         else SetTerrainOpacity(OpacityVariables.UnlockedOpacity, 0f);
         if (!MultiplayerEnemyArea)
         {
-            KingdomSeams.RecordAction(PlotActionType.UnlockTerrain, GetGridPosition(), null);
+            KingdomSeams.RecordAction(Run, PlotActionType.UnlockTerrain, GetGridPosition(), null);
             GameplayManager.Save();
         }
         try { OnUnlock?.Invoke(this); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnUnlock"); }
         if (_showingPrice) ShowTerrainPrice(false);
-        ConstructionPit.Instance?.UnlockedArea(this);
-        if (treasureChest != null) treasureChest.KingdomArea_Unlock();
+        Board.Tower?.UnlockedArea(this);
+        if (TreasureChest != null) TreasureChest.KingdomArea_Unlock();
         Board.Events.RaisePlotBought(this);
     }
 
@@ -290,7 +292,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         Unlocked = unlocked;
         SetNormalTerrainOpacity();
-        if (unlocked && treasureChest != null) treasureChest.KingdomArea_Unlock();
+        if (unlocked && TreasureChest != null) TreasureChest.KingdomArea_Unlock();
     }
 
     public KingdomAreaContainer ToKingdomAreaContainer() => KingdomAreaContainer.Of(Name, Placed);
@@ -298,19 +300,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     /// <summary>Start-up reset of the plots' process-wide state.</summary>
     public static void Init()
     {
-        OnPostPlaceEvent = (_, _, _) => { };
-        PlacedFromHand = (_, _) => { };
-        TroopPlotCleared = (_, _) => { };
-        OnPostClearEvent = (_, _) => { };
-        ClearReplacement = _ => null;
-        FirstCardPlaced = (_, _) => { };
-        AmplifierBoostChain = (_, _, _) => { };
-        AmplifierLevelUpChain = (_, _) => { };
         m_AreaStringBuilder = new StringBuilder();
         LOG_AREA_BOOST = false;
-        disablePopups = false;
-        _currentHovered = null;
-        _popupOwner = null;
     }
 
     public override string ToString() => Name;

@@ -18,18 +18,21 @@ using Velmora.Game.Run;
 /// </summary>
 public sealed class KingdomBoard
 {
-    private KingdomArea[] areas;
-    private KingdomArea[] multiplayerEnemyAreas;
+    private KingdomArea[]? areas;
+    private KingdomArea[]? multiplayerEnemyAreas;
     private readonly Queue<KingdomAreaManager.LevelUpRequest> _levelUpRequests = new();
     private readonly List<KingdomArea> m_EffectOutlinedAreas = new();
     private readonly List<KingdomArea> m_DestroyEffectOutlinedAreas = new();
-    private Vector4[] m_SectionBounds;
+    private Vector4[]? m_SectionBounds;
     private int m_SectionBoundsFrame = -1;
     private Vector4 m_AlliedSectionBounds;
-    private KingdomArea[] m_SectionBoundsAreas;
+    private KingdomArea[]? m_SectionBoundsAreas;
 
     /// <summary>What happens on this board, for the layers above it.</summary>
     public BoardEvents Events { get; } = new();
+
+    /// <summary>What this board's plots ask of the kinds placed on them (its builder installs the kinds'; none on a board no kingdom holds).</summary>
+    public IPlotHooks Hooks { get; set; } = PlotHooks.None;
 
     private readonly Dictionary<Type, object> m_Parts = new();
 
@@ -51,12 +54,12 @@ public sealed class KingdomBoard
         return board;
     }
 
-    private RunSession m_Run;
+    private RunSession? m_Run, m_NoRun;
     /// <summary>
     /// The run this board plays for (what its plots, buildings and the cards placed on them act on): the one its
-    /// kingdom was handed to, else the run in play for a board no run holds yet.
+    /// kingdom was handed to. A board no run holds answers a blank run of its own, never the run in play.
     /// </summary>
-    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
+    public RunSession Run { get => m_Run ?? (m_NoRun ??= RunSession.Blank()); set => m_Run = value; }
 
     public IReadOnlyList<KingdomArea> Areas => areas ?? Array.Empty<KingdomArea>();
     public IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => multiplayerEnemyAreas ?? Array.Empty<KingdomArea>();
@@ -65,10 +68,45 @@ public sealed class KingdomBoard
     /// <summary>The troops the player's plots handed over for the coming battle (filled at the year's start).</summary>
     public PlotFormationLists YearFormation { get; set; } = new();
 
-    /// <summary>Finds the scene's active plots again, splits them per board and links their neighbours.</summary>
+    /// <summary>What the builder made of this kingdom (its layout, spawn and formation points); none on a board no kingdom holds.</summary>
+    public BuiltKingdom? Kingdom { get; set; }
+
+    /// <summary>This kingdom's discard pit (its builder sets it); none on a board no kingdom holds.</summary>
+    public ThePit? Pit { get; set; }
+    /// <summary>This kingdom's construction pit (its builder sets it).</summary>
+    public ConstructionPit? ConstructionPit { get; set; }
+    /// <summary>This kingdom's bases: the player's and, on a ranked board, the opponent's.</summary>
+    public PlayerBase? PlayerBase { get; set; }
+    public PlayerBase? OpponentBase { get; set; }
+    /// <summary>The coin counter shown at the pointer after a golden kill (one at a time on a board).</summary>
+    public GreedCursorIndicator? GreedIndicator { get; set; }
+    /// <summary>The plot under the pointer, and the plot whose popup shows (one at a time on a board).</summary>
+    public KingdomArea? HoveredPlot { get; set; }
+    public KingdomArea? PopupOwner { get; set; }
+    /// <summary>Both bases stood as targets this battle and the stalemate banner was raised.</summary>
+    public bool BaseStalemateShown { get; set; }
+
+    /// <summary>The discard pit a drop falls through to: the board's own while it stands (a board no kingdom built has none).</summary>
+    public ThePit? DropPit => EngineObject.IsAlive(Pit) ? Pit : null;
+
+    /// <summary>The construction tower of this board (a board no kingdom built has none).</summary>
+    public ConstructionPit? Tower => EngineObject.IsAlive(ConstructionPit) ? ConstructionPit : null;
+
+    /// <summary>The base of one side of this board (a base no kingdom built stands on the run's board when it wakes).</summary>
+    public PlayerBase? BaseOf(bool opponent)
+    {
+        var side = opponent ? OpponentBase : PlayerBase;
+        return EngineObject.IsAlive(side) ? side : null;
+    }
+
+    /// <summary>
+    /// Finds this kingdom's active plots again (those under its root, so a second kingdom in the scene keeps its own),
+    /// splits them per board and links their neighbours.
+    /// </summary>
     public void Rebuild(KingdomAreaManager manager)
     {
-        var found = GameObject.FindObjectsByType<KingdomArea>(false);
+        var root = manager.Transform.Parent != null ? manager.Transform.Parent.GameObject : manager.GameObject;
+        var found = root.GetComponentsInChildren<KingdomArea>(false);
         var valid = new List<KingdomArea>();
         foreach (var p in found)
         {
@@ -81,7 +119,7 @@ public sealed class KingdomBoard
         }
         areas = valid.Where(p => !p.MultiplayerEnemyArea).ToArray();
         multiplayerEnemyAreas = valid.Where(p => p.MultiplayerEnemyArea).ToArray();
-        foreach (var p in valid) p.manager = manager;
+        foreach (var p in valid) p.Manager = manager;
         KingdomArea.TryPopulateAdjacents(valid);
         m_SectionBoundsFrame = -1;
     }
@@ -94,13 +132,13 @@ public sealed class KingdomBoard
         for (int i = 0; i < n; i++)
         {
             var r = _levelUpRequests.Dequeue();
-            if (!EngineObject.IsAlive(r.area)) continue;
-            try { r.area.LevelUpInternal(r.disableLevelUpChain, true); }
-            catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] level-up of {r.area.Name}"); }
+            if (!EngineObject.IsAlive(r.Area)) continue;
+            try { r.Area.LevelUpInternal(r.DisableLevelUpChain, true); }
+            catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] level-up of {r.Area.Name}"); }
         }
         if (_levelUpRequests.Count > 0) return;
         RunPostLevelUpRoutines();
-        try { KingdomSeams.TryResolvePendingPlacedCard(); }
+        try { KingdomSeams.TryResolvePendingPlacedCard(Run); }
         catch (Exception e) { Log.Exception(e, "[KingdomAreaManager] pending placement"); }
     }
 
@@ -111,7 +149,7 @@ public sealed class KingdomBoard
     }
 
     public int HasLevelUpRequestOf(KingdomArea area)
-        => _levelUpRequests.Count(r => ReferenceEquals(r.area, area));
+        => _levelUpRequests.Count(r => ReferenceEquals(r.Area, area));
 
     public void RunPostLevelUpRoutines()
     {
@@ -128,7 +166,7 @@ public sealed class KingdomBoard
     public IEnumerable<KingdomArea> Board(bool multiplayerArea)
         => (multiplayerArea ? multiplayerEnemyAreas : areas)?.Where(EngineObject.IsAlive) ?? Enumerable.Empty<KingdomArea>();
 
-    public KingdomArea GetByGridPosition(int x, int y, bool multiplayerArea = false)
+    public KingdomArea? GetByGridPosition(int x, int y, bool multiplayerArea = false)
     {
         foreach (var p in Board(multiplayerArea))
         {
@@ -138,7 +176,7 @@ public sealed class KingdomBoard
         return null;
     }
 
-    public KingdomArea GetByGridPosition((int x, int y) gridPosition, bool multiplayerArea = false) => GetByGridPosition(gridPosition.x, gridPosition.y, multiplayerArea);
+    public KingdomArea? GetByGridPosition((int x, int y) gridPosition, bool multiplayerArea = false) => GetByGridPosition(gridPosition.x, gridPosition.y, multiplayerArea);
 
     public List<KingdomArea> GetAreasWithAnythingPlaced(bool multiplayerArea = false) => Board(multiplayerArea).Where(p => p.HasPlaced).ToList();
     public List<KingdomArea> GetAreasWithTroops(bool multiplayerArea = false) => Board(multiplayerArea).Where(p => p.IsTroop).ToList();
@@ -151,7 +189,7 @@ public sealed class KingdomBoard
     public bool AnyCastle(bool multiplayerArea) => Board(multiplayerArea).Any(p => p.IsCastle);
 
     public List<KingdomArea> GetAllAreasWithSpecificCardPlaced(CardSO card, bool multiplayerArea = false)
-        => card == null ? new List<KingdomArea>() : Board(multiplayerArea).Where(p => p.HasPlaced && string.Equals(p.Placed._itemName, card._itemName, StringComparison.Ordinal)).ToList();
+        => card == null ? new List<KingdomArea>() : Board(multiplayerArea).Where(p => p.HasPlaced && string.Equals(p.Placed.ItemNameTerm, card.ItemNameTerm, StringComparison.Ordinal)).ToList();
 
     public bool AreAllAreasUnlocked(bool multiplayerArea = false) => Board(multiplayerArea).All(p => p.Unlocked && !p.ForceLocked);
 
@@ -168,8 +206,8 @@ public sealed class KingdomBoard
             var union = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
             for (int i = 0; i < areas.Length; i++)
             {
-                var b = EngineObject.IsAlive(areas[i]) ? areas[i].sectionBounds : new Rect(float.NaN, float.NaN, 0, 0);
-                var v = new Vector4(b.x, b.y, b.x + b.width, b.y + b.height);
+                var b = EngineObject.IsAlive(areas[i]) ? areas[i].SectionBounds : new Rect(float.NaN, float.NaN, 0, 0);
+                var v = new Vector4(b.X, b.Y, b.X + b.Width, b.Y + b.Height);
                 m_SectionBounds[i] = v;
                 union = new Vector4(MathF.Min(union.X, v.X), MathF.Min(union.Y, v.Y), MathF.Max(union.Z, v.Z), MathF.Max(union.W, v.W));
             }
@@ -181,7 +219,7 @@ public sealed class KingdomBoard
         if (position.X < u.X || position.Y < u.Y || position.X > u.Z || position.Y > u.W) return false;
         for (int i = 0; i < areas.Length; i++)
         {
-            var v = m_SectionBounds[i];
+            var v = m_SectionBounds![i]; // made above for these plots
             if (position.X < v.X || position.Y < v.Y || position.X > v.Z || position.Y > v.W) continue;
             if (EngineObject.IsAlive(areas[i]) && areas[i].InsideSectionCollider(position)) return true;
         }
@@ -190,7 +228,7 @@ public sealed class KingdomBoard
 
     // ---- outlines ----
 
-    public void EnableEffectOutlines(CardSO card, KingdomArea sourceArea)
+    public void EnableEffectOutlines(CardSO? card, KingdomArea? sourceArea)
     {
         if (card == null) return;
         if (card is SpellSO spell)
@@ -274,9 +312,9 @@ public sealed class KingdomBoard
     public void NotifyDragging(bool dragging)
     {
         // A new drag is a new drop: the same card object may be dropped again (a hand may hold one asset twice).
-        if (dragging) DropGuard.ResetStaticState();
+        if (dragging) Part<DropGuard>().Clear();
         foreach (var p in Board(false)) p.Dragging(dragging);
-        ThePit.Instance?.Dragging(dragging);
+        DropPit?.Dragging(dragging);
     }
 
     /// <summary>
@@ -286,13 +324,13 @@ public sealed class KingdomBoard
     {
         foreach (var p in Board(false).ToList())
             if (p.PlaceEvent(card)) return KingdomDropResult.Placed;
-        var pit = ThePit.Instance;
+        var pit = DropPit;
         if (pit != null && pit.PlaceEvent(card)) return KingdomDropResult.Discarded;
         return KingdomDropResult.Refused;
     }
 
     /// <summary>Every player plot hands the troops it raised to the given (or the year's) formation.</summary>
-    public PlotFormationLists FillFormation(PlotFormationLists specifier = null)
+    public PlotFormationLists FillFormation(PlotFormationLists? specifier = null)
     {
         specifier ??= YearFormation;
         foreach (var p in Board(false)) p.FillFormationSpecifier(specifier);

@@ -10,20 +10,20 @@ using Velmora.Game.Core.Helpers;
 public static class KingdomDraw
 {
     /// <summary>A sprite fitted into a square of <paramref name="size"/> world units around a centre; nothing without a texture.</summary>
-    public static bool Sprite(RenderList list, int layer, int order, Sprite sprite, Vector2 centre, float size, Color color)
+    public static bool Sprite(RenderList list, int layer, int order, Sprite? sprite, Vector2 centre, float size, Color color)
     {
-        if (sprite?.Texture == null || color.a <= 0f || !(size > 0f)) return false;
+        if (sprite?.Texture == null || color.A <= 0f || !(size > 0f)) return false;
         var r = sprite.Region;
-        float aspect = r.height > 0 ? r.width / r.height : 1f;
+        float aspect = r.Height > 0 ? r.Width / r.Height : 1f;
         float w = aspect >= 1 ? size : size * aspect, h = aspect >= 1 ? size / aspect : size;
         list.Sprite(DrawSpace.World, layer, order, sprite.Texture, r, new Rect(centre.X - w / 2f, centre.Y - h / 2f, w, h), Vector2.Zero, 0f, color);
         return true;
     }
 
     /// <summary>World text whose top-left corner is at <paramref name="topLeft"/>; spacing is in world units there.</summary>
-    public static void Text(RenderList list, int layer, int order, string text, Vector2 topLeft, float size, Color color)
+    public static void Text(RenderList list, int layer, int order, string? text, Vector2 topLeft, float size, Color color)
     {
-        if (string.IsNullOrEmpty(text) || color.a <= 0f) return;
+        if (string.IsNullOrEmpty(text) || color.A <= 0f) return;
         list.Text(DrawSpace.World, layer, order, text, null, topLeft, size, color, size * 0.06f);
     }
 }

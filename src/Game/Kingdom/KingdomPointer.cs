@@ -16,24 +16,13 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public sealed class KingdomPointer : Component
 {
-    private SectionCollider _hovered;
+    private SectionCollider? _hovered;
     /// <summary>Screen point of the pointer this frame, and whether there is one.</summary>
     public Vector2 ScreenPosition { get; private set; }
     public Vector2 WorldPosition { get; private set; }
     public bool HasPointer { get; private set; }
     public bool OverUI { get; private set; }
-    public SectionCollider Hovered => EngineObject.IsAlive(_hovered) ? _hovered : null;
-
-    public static KingdomPointer Instance { get; private set; }
-
-    protected override void Awake() => Instance = this;
-
-    public static void ResetStaticState() => Instance = null;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
+    public SectionCollider? Hovered => EngineObject.IsAlive(_hovered) ? _hovered : null;
 
     protected override void Update() => Step();
 
@@ -64,7 +53,7 @@ public sealed class KingdomPointer : Component
         HasPointer = touch || Input.InputDevice != InputType.Touch || !Input.IsInitialised;
         ScreenPosition = screen;
 
-        SectionCollider target = null;
+        SectionCollider? target = null;
         OverUI = false;
         if (HasPointer && EngineHost.HasCurrent)
         {
@@ -102,9 +91,9 @@ public sealed class KingdomPointer : Component
     }
 
     /// <summary>The smallest enabled shape under the point (a pit drawn over plots wins), first in order on a tie.</summary>
-    public static SectionCollider Pick(Vector3 world)
+    public static SectionCollider? Pick(Vector3 world)
     {
-        SectionCollider best = null;
+        SectionCollider? best = null;
         float bestArea = float.PositiveInfinity;
         var all = SectionCollider.All;
         for (int i = 0; i < all.Count; i++)

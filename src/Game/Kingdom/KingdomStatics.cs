@@ -8,22 +8,8 @@ public static class KingdomStatics
 {
     public static void ResetStaticState()
     {
-        KingdomSeams.ResetStaticState();
-        PlotUnits.ResetStaticState();
         KingdomArea.Init();
-        KingdomAreaManager.Initialize();
-        KingdomConstructionMode.ResetStaticState();
-        KingdomDeleteMode.ResetStaticState();
-        KingdomTutorial.ResetStaticState();
-        DropGuard.ResetStaticState();
         SectionCollider.ResetStaticState();
-        ThePit.ResetStaticState();
-        ConstructionPit.Init();
-        PlayerBase.ResetStaticState();
         WarlordManager.ResetStaticState();
-        KingdomPointer.ResetStaticState();
-        KingdomBuilder.ResetStaticState();
-        GreedCursorIndicator.ResetStaticState();
-        TreasureChest.ResetStaticState();
     }
 }

@@ -16,10 +16,12 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The king's base: the point the enemy marches on and the source of the king's aimed attack. Each year the castle
@@ -31,20 +33,27 @@ public sealed class PlayerBase : Component, IDrawable
 {
     public const float UIRaycastCheckInterval = 0.1f;
 
-    private static PlayerBase _player, _opponent;
+    /// <summary>The kingdom's board this base stands on; its builder sets it (before that, its kingdom's from where it stands).</summary>
+    public KingdomBoard? OwnBoard;
+    /// <summary>The run a base no kingdom built stands for (the battle test scene's, a fixture's), set before it wakes.</summary>
+    public RunSession? StandsFor;
+    public KingdomBoard Board => OwnBoard ?? KingdomRoot.BoardAbove(this) ?? KingdomBoard.Of(StandsFor ??= RunSession.Blank());
+    /// <summary>The run this base fights for: its board's.</summary>
+    public RunSession Run => Board.Run;
+    private KingSO? SideKing => MultiplayerEnemyBase ? Run.WaveKing?.Scriptable : Run.PlayerKing?.Scriptable;
 
     public bool MultiplayerEnemyBase;
-    public bool forceAutoAttack;
+    [JsonPropertyName("forceAutoAttack")] public bool ForceAutoAttack;
     public bool TakingDamage;
     public Vector3 AimingPosition;
     public float AttackRechargePercentage;
-    public double attackDelay;
+    [JsonPropertyName("attackDelay")] public double AttackDelay;
     private float _lastAttackTime = -1f, _nextAttackTime = -1f;
-    private Func<bool> _canAttack;
-    private Action<Vector3> _attackFunction;
-    private Func<Vector3> _autoAttackPosition;
-    private Func<Vector3> _getAttackCircleRadius;
-    private KingdomArea _targetArea;
+    private Func<bool>? _canAttack;
+    private Action<Vector3>? _attackFunction;
+    private Func<Vector3>? _autoAttackPosition;
+    private Func<Vector3>? _getAttackCircleRadius;
+    private KingdomArea? _targetArea;
     private bool _isPointerOverUI;
     private float _uiRaycastLastCheck = float.NegativeInfinity;
     private Color _circleColor = new(0, 0, 0, 0);
@@ -54,43 +63,43 @@ public sealed class PlayerBase : Component, IDrawable
 
     /// <summary>Whether the attack fires only with a held button (not automatic).</summary>
     public bool ManualAiming { get; private set; }
-    public bool CircleVisible => _circleColor.a > 0.01f;
+    public bool CircleVisible => _circleColor.A > 0.01f;
     public Color CircleColor => _circleColor;
-    public KingdomArea TargetArea => _targetArea;
+    public KingdomArea? TargetArea => _targetArea;
 
-    public static PlayerBase ForSide(bool opponent) => EngineObject.IsAlive(opponent ? _opponent : _player) ? (opponent ? _opponent : _player) : null;
-    public static PlayerBase Player => ForSide(false);
+    protected override void Awake() => StandOnRunBoard();
 
-    protected override void Start()
+    // Its side is set after it is added: it stands again, on the right side, when it starts.
+    protected override void Start() => StandOnRunBoard();
+
+    // A base no kingdom built (the battle test scene's, a fixture's) stands for its side on the run's board; a
+    // kingdom's builder hands its bases to its own board.
+    private void StandOnRunBoard()
     {
-        if (MultiplayerEnemyBase) _opponent = this;
-        else _player = this;
-    }
-
-    protected override void Awake()
-    {
-        if (MultiplayerEnemyBase) _opponent = this;
-        else _player = this;
+        if (OwnBoard != null || KingdomRoot.BoardAbove(this) != null) return;
+        var board = Board;
+        if (board.Kingdom != null) return;
+        if (!MultiplayerEnemyBase) { board.PlayerBase = this; return; }
+        board.OpponentBase = this;
+        if (ReferenceEquals(board.PlayerBase, this)) board.PlayerBase = null;
     }
 
     protected override void OnDestroy()
     {
         if (_aimingCursorShown) SetCursor(false);
-        if (ReferenceEquals(_player, this)) _player = null;
-        if (ReferenceEquals(_opponent, this)) _opponent = null;
     }
 
     public void MoveTo(Vector3 position) => Transform.Position = position;
 
     /// <summary>The castle's attack for the coming year; the first shot is ready at once.</summary>
-    public void SetupAttack(Vector3 position, float projectileRange, double attackDelay, Action<Vector3> attackFunction, Func<Vector3> autoAttackPosition,
-        Func<Vector3> getAttackCircleRadius, Func<bool> canAttack, KingdomArea targetArea)
+    public void SetupAttack(Vector3 position, float projectileRange, double attackDelay, Action<Vector3>? attackFunction, Func<Vector3>? autoAttackPosition,
+        Func<Vector3>? getAttackCircleRadius, Func<bool>? canAttack, KingdomArea? targetArea)
     {
         _attackFunction = attackFunction;
         _autoAttackPosition = autoAttackPosition;
         _getAttackCircleRadius = getAttackCircleRadius;
         _canAttack = canAttack;
-        this.attackDelay = double.IsFinite(attackDelay) && attackDelay > 0 ? attackDelay : 1;
+        this.AttackDelay = double.IsFinite(attackDelay) && attackDelay > 0 ? attackDelay : 1;
         _targetArea = targetArea;
         AimingPosition = new Vector3(position.X, position.Y, 0);
         _nextAttackTime = -1f;
@@ -98,12 +107,12 @@ public sealed class PlayerBase : Component, IDrawable
         _circleScale = new Vector3(projectileRange, projectileRange, 0);
     }
 
-    private bool Auto => forceAutoAttack || GameplayUI_ChangeSpeedView.AutoAttackEnabled || MultiplayerEnemyBase;
+    private bool Auto => ForceAutoAttack || GameplayUI_ChangeSpeedView.AutoAttackEnabled || MultiplayerEnemyBase;
 
     /// <summary>Moves the aim to the current target at once (the auto-attack button does this).</summary>
     public void SnapAimingPosition()
     {
-        if (_autoAttackPosition == null || !(Wave.Data?.CombatOn ?? false)) return;
+        if (_autoAttackPosition == null || !(Run.Data?.CombatOn ?? false)) return;
         var p = GetAimingTargetPosition(Auto);
         AimingPosition = new Vector3(p.X, p.Y, 0);
     }
@@ -116,7 +125,7 @@ public sealed class PlayerBase : Component, IDrawable
             var a = _autoAttackPosition();
             return new Vector2(a.X, a.Y);
         }
-        var pointer = KingdomPointer.Instance;
+        var pointer = Board.Kingdom?.Pointer;
         Vector2 world;
         if (pointer != null) world = pointer.WorldPosition;
         else if (EngineHost.HasCurrent)
@@ -126,16 +135,17 @@ public sealed class PlayerBase : Component, IDrawable
             world = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
         }
         else world = Vector2.Zero;
-        var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = SideKing;
         return world + AttackOffsetUtility.GetFinalOffset(king, EngineHost.HasCurrent ? EngineHost.Current.Camera : null);
     }
 
     private bool CanAct()
     {
-        var data = Wave.Data;
+        var run = Run;
+        var data = run.Data;
         if (data == null || !data.Running || !data.CombatOn || !data.EntitiesCanAct) return false;
         if (_attackFunction == null || _getAttackCircleRadius == null) return false;
-        int opposing = MultiplayerEnemyBase ? RunSession.Current.AlliesAlive : RunSession.Current.EnemiesAlive;
+        int opposing = MultiplayerEnemyBase ? run.AlliesAlive : run.EnemiesAlive;
         if (opposing < 1) return false;
         return _canAttack == null || _canAttack();
     }
@@ -145,14 +155,14 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>One frame of aiming and firing.</summary>
     public void Tick()
     {
-        var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = SideKing;
         var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
         var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);
         float now = Time.GameTime;
         if (Time.UnscaledTime - _uiRaycastLastCheck >= UIRaycastCheckInterval)
         {
             _uiRaycastLastCheck = Time.UnscaledTime;
-            _isPointerOverUI = KingdomPointer.Instance?.OverUI ?? UIRaycastBlocker.IsPointerOverUI(out _);
+            _isPointerOverUI = Board.Kingdom?.Pointer?.OverUI ?? UIRaycastBlocker.IsPointerOverUI(out _);
         }
         float step = Math.Clamp(Time.UnscaledDeltaTime * 10f, 0f, 1f);
         if (!CanAct())
@@ -167,7 +177,7 @@ public sealed class PlayerBase : Component, IDrawable
         ManualAiming = !auto;
         if (!MultiplayerEnemyBase)
         {
-            bool hidden = GameplayManager.settings?.AttackCursorHidden ?? false;
+            bool hidden = GameplayManager.LoadedSettings?.AttackCursorHidden ?? false;
             _cursorAlpha = hidden ? 0f : (Input.TouchCount == 1 || (!auto && Input.InputDevice == InputType.Keyboard && !_isPointerOverUI)) ? 1f : 0f;
         }
         AttackRechargePercentage = Math.Clamp((now - _lastAttackTime) / (_nextAttackTime - _lastAttackTime) + 0.0000001f, 0f, 1f);
@@ -192,7 +202,7 @@ public sealed class PlayerBase : Component, IDrawable
         {
             if (!MultiplayerEnemyBase) SetCursor(true);
             target = ready;
-            var r = _getAttackCircleRadius();
+            var r = _getAttackCircleRadius!(); // CanAct holds it
             if (!MultiplayerEnemyBase) AttackOffsetUtility.SetRange(r.X);
             _circleScale = 2f * r;
             _particles = true;
@@ -201,8 +211,8 @@ public sealed class PlayerBase : Component, IDrawable
             {
                 _lastAttackTime = now;
                 // The developer cheat "GodLike" makes the player's castle fire almost without pause.
-                _nextAttackTime = now + (!MultiplayerEnemyBase && (Console.CheatsManager.cheats?.GodLike ?? false) ? 0.01f : (float)attackDelay);
-                try { _attackFunction(AimingPosition); }
+                _nextAttackTime = now + (!MultiplayerEnemyBase && (Console.CheatsManager.Cheats?.GodLike ?? false) ? 0.01f : (float)AttackDelay);
+                try { _attackFunction!(AimingPosition); }
                 catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
             }
         }
@@ -231,19 +241,18 @@ public sealed class PlayerBase : Component, IDrawable
     public const string BASE_STALEMATE_TERM = "UI_BaseStalemate";
     public const float LIFE_SLIDER_FADE_SECONDS = 0.15f;
     private const float BaseTargetStalemateMultiplier = 4;
-    private static bool s_BaseStalemateShown;
-    private PlayerBaseTarget _target;
+    private PlayerBaseTarget? _target;
     private float _lifeSliderValue = 1, _lifeSliderAlpha;
 
-    public PlayerBaseTarget Target => EngineObject.IsAlive(_target) ? _target : null;
-    public bool HasTarget => Target != null && !_target.IsDisposed;
+    public PlayerBaseTarget? Target => EngineObject.IsAlive(_target) ? _target : null;
+    public bool HasTarget => Target is { } target && !target.IsDisposed;
     public float LifeSliderValue => _lifeSliderValue;
     public float LifeSliderAlpha => _lifeSliderAlpha;
 
     /// <summary>The health the base target takes: its king's castle card's configuration, or none.</summary>
-    public EntitySO GetTargetConfiguration()
+    public EntitySO? GetTargetConfiguration()
     {
-        var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+        var king = SideKing;
         return king?.Castle is BuildSO build ? build.Configuration : null;
     }
 
@@ -253,29 +262,39 @@ public sealed class PlayerBase : Component, IDrawable
     /// </summary>
     public void ExposeTarget()
     {
-        var data = Wave.Data;
+        var run = Run;
+        var data = run.Data;
         if (data == null || !data.IsMultiplayer || !data.Running || !data.CombatOn || HasTarget) return;
-        var t = PlayerBaseTarget.Create(this, MultiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
+        var t = PlayerBaseTarget.Create(run, this, MultiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
         if (t == null) return;
         _target = t;
-        (MultiplayerEnemyBase ? Wave.Enemies : Wave.Allies).Add(t);
-        Wave.Entities.Add(t);
-        Wave.RegisterTargetTroop(t);
-        Wave.CountLivingTroop(t);
-        if (MultiplayerEnemyBase) RunSession.Current.TotalEnemies += 1; else RunSession.Current.TotalAllies += 1;
+        (MultiplayerEnemyBase ? run.Enemies : run.Allies).Add(t);
+        run.Entities.Add(t);
+        Wave.RegisterTargetTroop(run, t);
+        Wave.CountLivingTroop(run, t);
+        if (MultiplayerEnemyBase) run.TotalEnemies += 1; else run.TotalAllies += 1;
         t.Wave_Begin();
         ShowLifeSlider(true);
-        if (s_BaseStalemateShown) return;
-        var other = ForSide(!MultiplayerEnemyBase);
+        var board = Board;
+        if (board.BaseStalemateShown) return;
+        var other = OtherSide;
         if (other == null || !other.HasTarget) return;
-        s_BaseStalemateShown = true;
-        foreach (var target in new[] { t, other._target })
-            if (target.PlayData != null) target.PlayData.receivedDamageMultiplier = BaseTargetStalemateMultiplier;
-        RunSession.Current.Events.RaiseBaseStalemateBegan();
+        board.BaseStalemateShown = true;
+        foreach (var target in new[] { t, other._target! })
+            if (target.PlayData != null) target.PlayData.ReceivedDamageMultiplier = BaseTargetStalemateMultiplier;
+        run.Events.RaiseBaseStalemateBegan();
     }
 
-    /// <summary>A new battle: the base stalemate may be shown again.</summary>
-    public static void ClearBaseStalemate() => s_BaseStalemateShown = false;
+    // The other side's base on this board.
+    private PlayerBase? OtherSide
+    {
+        get
+        {
+            if (OwnBoard == null) return Board.BaseOf(!MultiplayerEnemyBase);
+            var other = MultiplayerEnemyBase ? OwnBoard.PlayerBase : OwnBoard.OpponentBase;
+            return EngineObject.IsAlive(other) ? other : null;
+        }
+    }
 
     public void SetTargetLifeSliderValue(float value) => _lifeSliderValue = Math.Clamp(float.IsFinite(value) ? value : 0, 0, 1);
 
@@ -295,17 +314,17 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>An enemy reached the base: the year is lost and a life goes.</summary>
     public void ReceivedLethalDamage()
     {
-        var data = Wave.Data;
+        var data = Run.Data;
         if (data != null && data.IsMultiplayer && !data.Running) return;
         if (MultiplayerEnemyBase)
         {
-            Wave.OpponentBaseReached();
+            Wave.OpponentBaseReached(Run);
             return;
         }
         // A ranked base target's fall is the year lost, as an enemy at the base is.
         if (data != null && data.IsMultiplayer)
         {
-            Wave.BaseReached();
+            Wave.BaseReached(Run);
             return;
         }
         Routine.Play("ReceivedDamageAnimation", ReceivedDamage(false), this);
@@ -316,7 +335,10 @@ public sealed class PlayerBase : Component, IDrawable
 
     /// <summary>The player's base damage sequence: the year driver's one sequence for the year just fought.</summary>
     public IEnumerator ReceivedDamage(bool forceDamage)
-        => Wave.BaseDamageSequence(RunSeams.Lives, Wave.Data?.GetLastWaveType(), forceDamage, false, t => TakingDamage = t);
+            {
+        var run = Run;
+        return Wave.BaseDamageSequence(run, RunSeams.LivesOf(run), run.Data?.GetLastWaveType(), forceDamage, false, t => TakingDamage = t);
+    }
 
     public void Draw(RenderList list)
     {
@@ -324,7 +346,7 @@ public sealed class PlayerBase : Component, IDrawable
         {
             // The base target's health under the base.
             var p = new Vector2(Transform.Position.X, Transform.Position.Y - 0.9f);
-            var king = MultiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
+            var king = SideKing;
             var fill = king != null ? king.TroopColor : new Color(0.9f, 0.2f, 0.2f, 1f);
             var left = p - new Vector2(0.6f, 0);
             list.Line(DrawSpace.World, 5, 5, left, p + new Vector2(0.6f, 0), 0.12f, new Color(0f, 0f, 0f, 0.6f * _lifeSliderAlpha));
@@ -338,22 +360,16 @@ public sealed class PlayerBase : Component, IDrawable
             list.Line(DrawSpace.World, 5, 4, a - new Vector2(0.18f, 0), a + new Vector2(0.18f, 0), 0.03f, cross);
             list.Line(DrawSpace.World, 5, 4, a - new Vector2(0, 0.18f), a + new Vector2(0, 0.18f), 0.03f, cross);
         }
-        if (_circleColor.a > 0.01f)
+        if (_circleColor.A > 0.01f)
         {
             var c = new Vector2(AimingPosition.X, AimingPosition.Y);
             float r = MathF.Max(0.05f, MathF.Max(_circleScale.X, _circleScale.Y) / 2f);
-            list.Circle(DrawSpace.World, 5, 0, c, r, _circleColor.WithAlpha(_circleColor.a * 0.25f));
+            list.Circle(DrawSpace.World, 5, 0, c, r, _circleColor.WithAlpha(_circleColor.A * 0.25f));
             // The rim is a ring on the disc's edge; a bounding square around the disc reads as a stray frame.
-            EffectDraw.Ring(list, 5, 1, c, r, 0.02f, _circleColor.WithAlpha(_circleColor.a * 0.5f));
+            EffectDraw.Ring(list, 5, 1, c, r, 0.02f, _circleColor.WithAlpha(_circleColor.A * 0.5f));
             list.Circle(DrawSpace.World, 5, 2, c, 0.06f, _circleColor);
-            if (_particles) list.Circle(DrawSpace.World, 5, 3, c, r * 0.15f, new Color(1f, 1f, 1f, 0.6f * _circleColor.a));
+            if (_particles) list.Circle(DrawSpace.World, 5, 3, c, r * 0.15f, new Color(1f, 1f, 1f, 0.6f * _circleColor.A));
         }
     }
 
-    public static void ResetStaticState()
-    {
-        s_BaseStalemateShown = false;
-        _player = null;
-        _opponent = null;
-    }
 }

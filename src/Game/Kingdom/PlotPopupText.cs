@@ -4,20 +4,6 @@ using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-/// <summary>What a dragged card would make of a plot's stats: a flag and a value per stat it changes.</summary>
-public struct NextStatsPreview
-{
-    public bool HasHealth, HasAttack, HasAttackSpeed, HasStun, HasSecondaryAttackSpeed, HasMoveSpeed, HasCritChance,
-        HasProjectiles, HasEffectStacks, HasEntityCount, HasRegressionCount;
-    public double Health, Attack, AttackSpeed, StunDuration, SecondaryAttackSpeed, MoveSpeed, CritChance;
-    public long Projectiles, EffectStacks, EntityCount, RegressionCount;
-
-    public readonly bool HasAny => HasHealth || HasAttack || HasAttackSpeed || HasStun || HasSecondaryAttackSpeed || HasMoveSpeed
-        || HasCritChance || HasProjectiles || HasEffectStacks || HasEntityCount || HasRegressionCount;
-}
 
 /// <summary>The texts of a plot popup's rows: a stat term with its value in the highlight colour.</summary>
 public static class PlotPopupText
@@ -50,14 +36,14 @@ public static class PlotPopupText
     private static bool IsLargestFloat(double v) => v.ToString("G7", CultureInfo.InvariantCulture) == "3.402823E+38";
 
     /// <summary>The movement row's value, or none when it rounds to 0.0.</summary>
-    public static string MoveSpeedValue(double raw)
+    public static string? MoveSpeedValue(double raw)
     {
         double v = Sanitize(raw);
         return Math.Round(v, 1, MidpointRounding.ToEven) == 0 ? null : Number(v);
     }
 
     /// <summary>The critical chance as a whole percent, or none when it rounds to 0 %.</summary>
-    public static string CritChanceValue(double raw)
+    public static string? CritChanceValue(double raw)
     {
         int p = CritPercent(raw);
         return p == 0 ? null : p.ToString(Global.FORMAT_INTEGER_PERCENT, CultureInfo.CurrentCulture);
@@ -91,7 +77,7 @@ public static class PlotPopupText
     public static string Hex(Color c)
     {
         static int B(float x) => Math.Clamp((int)(x * 255), 0, 255);
-        return B(c.r).ToString("X2", CultureInfo.InvariantCulture) + B(c.g).ToString("X2", CultureInfo.InvariantCulture) + B(c.b).ToString("X2", CultureInfo.InvariantCulture);
+        return B(c.R).ToString("X2", CultureInfo.InvariantCulture) + B(c.G).ToString("X2", CultureInfo.InvariantCulture) + B(c.B).ToString("X2", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The "+N" star's text beyond the three level stars: empty up to level 3, "999+" past a thousand.</summary>

@@ -5,6 +5,8 @@ using Velmora.Engine.Core;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The pointer-sensitive shape of a plot, of the discard pit and of the construction pit: a rectangle of the
@@ -16,9 +18,9 @@ public sealed class SectionCollider : Component
     private static readonly List<SectionCollider> s_All = new();
     public static IReadOnlyList<SectionCollider> All => s_All;
 
-    public KingdomArea _area;
-    public ThePit Pit;
-    public ConstructionPit _constructionPit;
+    public KingdomArea? Plot;
+    public ThePit? Pit;
+    public ConstructionPit? Construction;
     public Vector2 Size = new(1, 1);
     public Vector2 Offset;
     private bool m_MouseOver;
@@ -41,7 +43,7 @@ public sealed class SectionCollider : Component
     }
 
     /// <summary>The world rectangle the shape covers.</summary>
-    public Rect bounds
+    [JsonPropertyName("bounds")] public Rect Bounds
     {
         get
         {
@@ -52,7 +54,7 @@ public sealed class SectionCollider : Component
         }
     }
 
-    public float Area { get { var b = bounds; return b.width * b.height; } }
+    public float Area { get { var b = Bounds; return b.Width * b.Height; } }
 
     public bool InsideCollider(Vector3 position)
     {
@@ -66,14 +68,14 @@ public sealed class SectionCollider : Component
     {
         doAfter = false;
         m_MouseOver = true;
-        if (_area != null)
+        if (Plot != null)
         {
-            _area.OnMouseOver?.Invoke();
-            _area.SetMouseOver(true);
-            _area.MouseOver();
+            Plot.OnMouseOver?.Invoke();
+            Plot.SetMouseOver(true);
+            Plot.MouseOver();
         }
         Pit?.MouseOver();
-        _constructionPit?.MouseOver();
+        Construction?.MouseOver();
     }
 
     /// <summary>The pointer left; a touch lift is handled a frame later, so the drop in this frame still finds its target.</summary>
@@ -87,28 +89,28 @@ public sealed class SectionCollider : Component
     {
         doAfter = false;
         m_MouseOver = false;
-        if (_area != null)
+        if (Plot != null)
         {
-            _area.SetMouseOver(false);
-            if (Input.InputDevice != InputType.Touch) _area.HidePopup(false);
-            _area.MouseNotOver();
-            _area.OnMouseExit?.Invoke();
+            Plot.SetMouseOver(false);
+            if (Input.InputDevice != InputType.Touch) Plot.HidePopup(false);
+            Plot.MouseNotOver();
+            Plot.OnMouseExit?.Invoke();
         }
         Pit?.MouseNotOver();
-        _constructionPit?.MouseNotOver();
+        Construction?.MouseNotOver();
     }
 
     public void ClearHover() => MouseNotOver();
 
     public void MouseDown()
     {
-        if (_area != null)
+        if (Plot != null)
         {
-            _area.OnMouseDown?.Invoke();
-            _area.MouseDown();
+            Plot.OnMouseDown?.Invoke();
+            Plot.MouseDown();
         }
         Pit?.MouseDown();
-        _constructionPit?.MouseDown();
+        Construction?.MouseDown();
     }
 
     /// <summary>Runs a deferred hover end; the pointer calls it once a frame before it looks for hovers.</summary>
@@ -121,8 +123,11 @@ public sealed class SectionCollider : Component
 
     private void OnButtonInteract()
     {
-        if (m_MouseOver && !KingdomSeams.IsHolding) MouseOver();
+        if (m_MouseOver && OwnerRun?.PlayerHand.IsHolding != true) MouseOver();
     }
+
+    // The run of what this shape belongs to (a plot's, a pit's, the tower's); a shape of nothing holds no card.
+    private RunSession? OwnerRun => Plot != null ? Plot.Run : Pit != null ? Pit.Run : Construction != null ? Construction.Run : null;
 
     public static void ResetStaticState() => s_All.Clear();
 }

@@ -7,6 +7,8 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Popups;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>The plot popup of the kingdom: an animator popup filled from a plot's creation record.</summary>
 public class TerrainPopup : AnimatorPopup
@@ -14,21 +16,32 @@ public class TerrainPopup : AnimatorPopup
     /// <summary>What fills a plot popup; the factory reads only the position.</summary>
     public sealed class CreationArgs
     {
-        public Vector3 position;
-        public string cardName = "";
-        public long level, regressionCount;
-        public double health, attackStrength, attackSpeed, stunDuration, secondaryAttackSpeed, moveSpeed, critChance01;
+        [JsonPropertyName("position")] public Vector3 Position;
+        [JsonPropertyName("cardName")] public string CardName = "";
+        [JsonPropertyName("level")] public long Level;
+        [JsonPropertyName("regressionCount")] public long RegressionCount;
+        [JsonPropertyName("health")] public double Health;
+        [JsonPropertyName("attackStrength")] public double AttackStrength;
+        [JsonPropertyName("attackSpeed")] public double AttackSpeed;
+        [JsonPropertyName("stunDuration")] public double StunDuration;
+        [JsonPropertyName("secondaryAttackSpeed")] public double SecondaryAttackSpeed;
+        [JsonPropertyName("moveSpeed")] public double MoveSpeed;
+        [JsonPropertyName("critChance01")] public double CritChance01;
         // Carried for the placement texts, never shown as rows.
         public double CriticalDamageMultiplier = 1, AreaOfEffectMultiplier = 1, AttackRangeMultiplier = 1;
-        public long projectiles, effectStacks, entityCount;
-        public string cardDescription = "", cataclysmDescription = "";
-        public CardMovement cards;
-        public Sprite cardIcon;
-        public CardSO cardType;
-        public Color themeColor = Color.white, tooltipHighlightColor = Color.white;
+        [JsonPropertyName("projectiles")] public long Projectiles;
+        [JsonPropertyName("effectStacks")] public long EffectStacks;
+        [JsonPropertyName("entityCount")] public long EntityCount;
+        [JsonPropertyName("cardDescription")] public string CardDescription = "";
+        [JsonPropertyName("cataclysmDescription")] public string CataclysmDescription = "";
+        [StoredName("cards"), JsonPropertyName("cards")] public CardMovement? Cards;
+        [JsonPropertyName("cardIcon")] public Sprite? CardIcon;
+        [JsonPropertyName("cardType")] public CardSO? CardType;
+        [JsonPropertyName("themeColor")] public Color ThemeColor = Color.White;
+        [JsonPropertyName("tooltipHighlightColor")] public Color TooltipHighlightColor = Color.White;
     }
 
-    public static TerrainPopup Current { get; private set; }
+    public static TerrainPopup? Current { get; private set; }
 
     protected override void Awake()
     {
@@ -37,10 +50,10 @@ public class TerrainPopup : AnimatorPopup
     }
 
     /// <summary>Refills the popup from the record (the kingdom's plots grow this).</summary>
-    public virtual void Rebuild(CreationArgs args)
+    public virtual void Rebuild(CreationArgs? args)
     {
         if (args == null) return;
-        Transform.Position = args.position;
-        SetText(args.cardName);
+        Transform.Position = args.Position;
+        SetText(args.CardName);
     }
 }

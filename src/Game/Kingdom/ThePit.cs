@@ -6,12 +6,10 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Cameras;
-using Velmora.Game.App.Checks;
+using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
@@ -23,14 +21,14 @@ using Velmora.Game.UI.Text;
 
 /// <summary>
 /// The discard pit beside the kingdom: a card dragged onto it leaves the hand for good and pays gold. One per
-/// battle scene, reached through <see cref="Instance"/>; the hand offers its drop to the plots first, the pit last.
+/// kingdom, reached through its board (<see cref="KingdomBoard.Pit"/>); the hand offers its drop to the plots first,
+/// the pit last.
 /// </summary>
 public sealed class ThePit : Component, IDrawable
 {
     // Small text over the field: opaque and near white for 4.5:1 on the grass (0.8 alpha fell to 3.7:1).
     public static readonly Color PitInk = new(1f, 0.97f, 0.92f, 1f);
     public static readonly Color PitPlate = new(0.06f, 0.05f, 0.06f, 0.78f);
-    public static ThePit Instance { get; private set; }
 
     public bool DestructionEnabled;
     public bool EnableAnimationFinished = true;
@@ -44,11 +42,13 @@ public sealed class ThePit : Component, IDrawable
     private bool _hovered, _outline, _showingPopup;
     private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
     private long _priceShown, _priceLabelValue = -1;
-    private string _priceLabel;
-    public SectionCollider m_SectionCollider;
-    /// <summary>The kingdom's board the pit belongs to; the builder sets it (without one, the run's).</summary>
-    public KingdomBoard OwnBoard;
-    private KingdomBoard Board => OwnBoard ?? KingdomBoard.Of(RunSession.Current);
+    private string? _priceLabel;
+    public SectionCollider? Shape;
+    /// <summary>The kingdom's board the pit belongs to; the builder sets it (before that, its kingdom's from where it stands).</summary>
+    public KingdomBoard? OwnBoard;
+    private KingdomBoard Board => OwnBoard ??= KingdomRoot.BoardAbove(this) ?? new KingdomBoard();
+    /// <summary>The run whose cards this pit takes: its board's.</summary>
+    public RunSession Run => Board.Run;
 
     private float _rise = 1f;
 
@@ -69,49 +69,42 @@ public sealed class ThePit : Component, IDrawable
         UISound.Play("UI_CardSelectedReward");
     }
 
-    public static bool DestructionModeEnabled => Instance != null && Instance.DestructionEnabled;
     public bool GoingToPlace => _goingToPlace;
     public bool ShowingPopup => _showingPopup;
 
     protected override void Awake()
     {
-        Instance = this;
         // The pit waits underground for the tutorial's lesson; otherwise it stands from the start.
-        EnableAnimationFinished = !KingdomTutorial.IsPlaying;
+        EnableAnimationFinished = !KingdomTutorial.Of(Run).IsPlaying;
         _rise = EnableAnimationFinished ? 1f : 0f;
     }
 
     // The scene's interface decides the tutorial when it is enabled, which may come after this pit woke.
     protected override void Start()
     {
-        if (EnableAnimationFinished && KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage)
+        if (EnableAnimationFinished && KingdomTutorial.Of(Run).IsPlaying && KingdomTutorial.Of(Run).BeforePitStage)
         {
             EnableAnimationFinished = false;
             _rise = 0f;
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
     /// <summary>Whether the held card (or any card, when none is held) may be discarded now.</summary>
-    public bool CanPlace() => CanPlace(KingdomSeams.Hand != null ? KingdomSeams.HeldCard : null);
+    public bool CanPlace() => CanPlace(KingdomSeams.Of(Run).Hand != null ? Run.PlayerHand.Held : null);
 
     /// <summary>Whether this card (or any card, for none) may be discarded now.</summary>
-    public bool CanPlace(CardSO card)
+    public bool CanPlace(CardSO? card)
     {
         if (!EnableAnimationFinished) return false;
-        if (!KingdomSeams.PlacedFirstCard) return false;
-        if (KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage) return false;
+        if (!KingdomSeams.Of(Run).PlacedFirstCard) return false;
+        if (KingdomTutorial.Of(Run).IsPlaying && KingdomTutorial.Of(Run).BeforePitStage) return false;
         if (card != null && !card.CanBeThrownIntoThePit) return false;
-        if (Wave.Data != null && Wave.Data.Running) return false;
+        if (Run.Data != null && Run.Data.Running) return false;
         return true;
     }
 
     /// <summary>The gold a card pays: truncate(pit gold × multiplier) × activations, never below 0 and saturated.</summary>
-    public static long Price(CardSO card, int activations = 1, double multiplier = 1)
+    public static long Price(CardSO? card, int activations = 1, double multiplier = 1)
     {
         int pitCurrency = Wave.Options?.PitCurrency ?? 3;
         double gold = Math.Truncate((double)pitCurrency * multiplier) * activations;
@@ -121,7 +114,7 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The player's decree factor of the pit's gold.</summary>
-    public static double CoinsMultiplier => PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
+    private double RunCoinsMultiplier => Run.PolicyVariables.PIT_COINS_MULTIPLIER;
 
     /// <summary>Cards destroyed in the pit in one run that earn the recycling achievement.</summary>
     public const int KingOfRecyclingCards = 9;
@@ -131,38 +124,38 @@ public sealed class ThePit : Component, IDrawable
     {
         if (!EnableAnimationFinished || !_goingToPlace) return false;
         _goingToPlace = false;
-        var hand = KingdomSeams.Hand;
+        var hand = KingdomSeams.Of(Run).Hand;
         if (hand == null || card == null) return false;
-        if (DropGuard.AlreadyHandled(card)) return false;
+        if (Board.Part<DropGuard>().AlreadyHandled(card)) return false;
         if (!CanPlace(card)) return false;
-        DropGuard.MarkHandled(card);
+        Board.Part<DropGuard>().MarkHandled(card);
         if (card is SpellSO thrown)
         {
             try { thrown.ApplyOnPit(Board.Run); }
             catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
             thrown.CheckAchievement_DesperateMeasures(Board.Run);
         }
-        int activations = Repurpose.GetPitEffectActivations(card);
-        if (activations > 1) RunSession.Current.Events.RaiseDecreeActed(Repurpose.DECREE_ID);
-        var data = Wave.Data;
-        data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
+        int activations = Repurpose.GetPitEffectActivations(card, Run);
+        if (activations > 1) Run.Events.RaiseDecreeActed(Repurpose.DECREE_ID);
+        var data = Run.Data;
+        data?.ModifyCurrencyBy(Price(card, activations, RunCoinsMultiplier));
         for (int i = 0; i < activations; i++)
         {
-            try { CardDiscarded(); }
+            try { Recycler.TriggerEffectInAllExistingRecyclers(Board); }
             catch (Exception e) { Log.Exception(e, "[ThePit] discard"); }
         }
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         Board.Events.RaiseThrownIntoPit(card);
-        DealDecreeCards(hand, card, activations);
-        RunSession.Current.Events.RaiseCardDiscarded(card);
-        KingdomSeams.PlacedCard();
+        DealDecreeCards(Run, hand, card, activations);
+        Run.Events.RaiseCardDiscarded(card);
+        KingdomSeams.PlacedCard(Run);
         if (data != null)
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
-            if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)AchievementId.KingOfRecycling);
+            if (data.PitDestroyedCards >= KingOfRecyclingCards) Run.Presentation.UnlockAchievement((int)AchievementId.KingOfRecycling);
             Board.Events.RaisePitDiscardCounted();
-            if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
+            if (data.WaitingToBegin) Run.Events.RaiseMovesSpent();
         }
         UISound.Play("Pit_ThrowCard");
         if (!string.IsNullOrEmpty(card.PitSFX)) UISound.Play(card.PitSFX);
@@ -172,31 +165,31 @@ public sealed class ThePit : Component, IDrawable
     }
 
     /// <summary>The wishing well's copies of the discarded card and the death pool's sacrifices, per activation.</summary>
-    public static void DealDecreeCards(IKingdomHand hand, CardSO card, int activations)
+    public static void DealDecreeCards(RunSession run, IKingdomHand hand, CardSO card, int activations)
     {
         if (hand == null || card == null) return;
-        var policy = PolicyVariables.GetInstance(false);
+        var policy = run.PolicyVariables;
         if (policy.WISHING_WELL_STACKS >= 1)
         {
-            RunSession.Current.Events.RaiseDecreeActed("Policy_WishingWell");
+            run.Events.RaiseDecreeActed("Policy_WishingWell");
             policy.WISHING_WELL_STACKS--;
             for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
         }
         var sacrifice = GameEntitiesSO.Current?["Sacrifice"];
-        if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card._itemName, sacrifice._itemName, StringComparison.Ordinal))
+        if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card.ItemNameTerm, sacrifice.ItemNameTerm, StringComparison.Ordinal))
         {
-            RunSession.Current.Events.RaiseDecreeActed("Policy_DeathPool");
+            run.Events.RaiseDecreeActed("Policy_DeathPool");
             for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.DEATH_POOL_STACKS);
         }
     }
 
     /// <summary>Pending wishes make the pit glow in cycling colours.</summary>
-    private static Color GlowColor(float pulse)
+    private Color GlowColor(float pulse)
     {
-        if (PolicyVariables.GetInstance(false).WISHING_WELL_STACKS >= 1)
+        if (Run.PolicyVariables.WISHING_WELL_STACKS >= 1)
         {
             var rainbow = RainbowColor.GetColor(0.5f, 0.64f, 1f);
-            return new Color(rainbow.r, rainbow.g, rainbow.b, 0.7f + 0.3f * pulse);
+            return new Color(rainbow.R, rainbow.G, rainbow.B, 0.7f + 0.3f * pulse);
         }
         return new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * pulse);
     }
@@ -226,8 +219,8 @@ public sealed class ThePit : Component, IDrawable
     {
         HidePopup();
         if (!CanPlace()) dragging = false;
-        var dragged = KingdomSeams.HeldCard;
-        _priceShown = Price(dragged, Repurpose.GetPitEffectActivations(dragged), CoinsMultiplier);
+        var dragged = Run.PlayerHand.Held;
+        _priceShown = Price(dragged, Repurpose.GetPitEffectActivations(dragged, Run), RunCoinsMultiplier);
         _priceTarget = dragging ? 1f : 0f;
     }
 
@@ -235,18 +228,18 @@ public sealed class ThePit : Component, IDrawable
     {
         _hovered = true;
         _outline = true;
-        KingdomAreaManager.ClearEffectOutlines();
-        var hand = KingdomSeams.Hand;
-        bool dragging = KingdomSeams.IsHolding;
+        Board.ClearEffectOutlines();
+        var hand = KingdomSeams.Of(Run).Hand;
+        bool dragging = Run.PlayerHand.IsHolding;
         if (!dragging && !DestructionEnabled)
         {
-            if ((Wave.Data?.Wave ?? 0) < 1 || (Wave.Data?.WaitingToOpenUI ?? false)) { _outline = false; return; }
+            if ((Run.Data?.Wave ?? 0) < 1 || (Run.Data?.WaitingToOpenUI ?? false)) { _outline = false; return; }
             ShowPopup();
         }
         if (dragging && CanPlace())
         {
             _goingToPlace = true;
-            KingdomAreaManager.EnableEffectOutlines(KingdomSeams.HeldCard, null);
+            Board.EnableEffectOutlines(Run.PlayerHand.Held, null);
         }
         else
         {
@@ -261,14 +254,15 @@ public sealed class ThePit : Component, IDrawable
         _goingToPlace = false;
         _hovered = false;
         _outline = false;
-        KingdomAreaManager.ClearEffectOutlines();
+        Board.ClearEffectOutlines();
     }
 
     public void MouseDown()
     {
-        if (!CanPlace() || (Wave.Data?.WaitingToBegin ?? false) || !DestructionEnabled) return;
-        UISound.Play(KingdomDeleteMode.IsOn ? "Pit_Exit" : "Pit_Enter");
-        KingdomDeleteMode.Switch();
+        if (!CanPlace() || (Run.Data?.WaitingToBegin ?? false) || !DestructionEnabled) return;
+        var mode = Board.Part<KingdomDeleteMode>();
+        UISound.Play(mode.IsOn ? "Pit_Exit" : "Pit_Enter");
+        mode.Switch();
     }
 
     private void ShowPopup()
@@ -290,16 +284,16 @@ public sealed class ThePit : Component, IDrawable
 
     protected override void LateUpdate()
     {
-        if (_showingPopup && (Time.GameTime - _popupOpenedAt > 5f || (Wave.Data?.EndlessMode ?? false))) HidePopup();
+        if (_showingPopup && (Time.GameTime - _popupOpenedAt > 5f || (Run.Data?.EndlessMode ?? false))) HidePopup();
     }
 
     public void Draw(RenderList list)
     {
         if (_rise <= 0f) return;
-        var b = m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.6f, Transform.Position.Y - 0.6f, 1.2f, 1.2f);
-        if (_rise < 1f) b = new Rect(b.x, b.y - (1f - _rise) * b.height, b.width, b.height);
-        var c = new Vector2(b.x + b.width / 2f, b.y + b.height / 2f);
-        float r = MathF.Min(b.width, b.height) * 0.45f * (1f + 0.12f * _dropPulse) * PulseScale;
+        var b = Shape != null ? Shape.Bounds : new Rect(Transform.Position.X - 0.6f, Transform.Position.Y - 0.6f, 1.2f, 1.2f);
+        if (_rise < 1f) b = new Rect(b.X, b.Y - (1f - _rise) * b.Height, b.Width, b.Height);
+        var c = new Vector2(b.X + b.Width / 2f, b.Y + b.Height / 2f);
+        float r = MathF.Min(b.Width, b.Height) * 0.45f * (1f + 0.12f * _dropPulse) * PulseScale;
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, GlowColor(_dropPulse));
@@ -310,7 +304,7 @@ public sealed class ThePit : Component, IDrawable
             list.RectLines(DrawSpace.World, 1, 3, b, 0.08f, new Color(1f, 0.8f, 0.3f, 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 4f))));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
-        float t = b.height * 0.16f;
+        float t = b.Height * 0.16f;
         if (_priceAlpha > 0.01f)
         {
             if (_priceLabel == null || _priceLabelValue != _priceShown)
@@ -319,21 +313,21 @@ public sealed class ThePit : Component, IDrawable
                 _priceLabel = "+" + _priceShown.ToString(System.Globalization.CultureInfo.CurrentCulture);
             }
             var label = _priceLabel;
-            list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.y + b.height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
-            KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.y + b.height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
+            list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.Y + b.Height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
+            KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.Y + b.Height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
         // On a dark plate: light ink straight on the field fell under 4.5:1, and at 0.8 it was 7 px tall at 1280x720
         // (the board is drawn smaller still in a 4:3 window).
         var pitLabel = Term("UI_Pit", "The Pit");
         float ls = t * 1.25f;
-        var plate = new Rect(b.x - ls * 0.25f, b.y - t * 0.2f - ls * 1.2f, pitLabel.Length * ls * 0.56f + ls * 0.5f, ls * 1.3f);
+        var plate = new Rect(b.X - ls * 0.25f, b.Y - t * 0.2f - ls * 1.2f, pitLabel.Length * ls * 0.56f + ls * 0.5f, ls * 1.3f);
         list.FillRect(DrawSpace.World, 3, 0, plate, PitPlate);
-        KingdomDraw.Text(list, 3, 1, pitLabel, new Vector2(b.x, b.y - t * 0.2f), ls, PitInk);
+        KingdomDraw.Text(list, 3, 1, pitLabel, new Vector2(b.X, b.Y - t * 0.2f), ls, PitInk);
         if (_showingPopup)
         {
-            var box = new Rect(b.x, b.y + b.height + t * 0.3f, b.width * 2.2f, t * 2.6f);
+            var box = new Rect(b.X, b.Y + b.Height + t * 0.3f, b.Width * 2.2f, t * 2.6f);
             list.FillRect(DrawSpace.World, 6, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));
-            KingdomDraw.Text(list, 6, 1, Term("ThePit_Hover", "Drop a card here to discard it for gold"), new Vector2(box.x + t * 0.3f, box.y + box.height - t * 0.3f), t * 0.7f, Color.white);
+            KingdomDraw.Text(list, 6, 1, Term("ThePit_Hover", "Drop a card here to discard it for gold"), new Vector2(box.X + t * 0.3f, box.Y + box.Height - t * 0.3f), t * 0.7f, Color.White);
         }
     }
 
@@ -343,32 +337,4 @@ public sealed class ThePit : Component, IDrawable
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    /// <summary>Raised once per pit activation of a discarded card, after the gold is paid (the recyclers install it).</summary>
-    public static Action CardDiscarded = () => { };
-
-    public static void ResetStaticState()
-    {
-        Instance = null;
-        CardDiscarded = () => { };
-    }
-}
-
-/// <summary>The hand's delete mode as the pit toggles it; the in-run interface's delete view owns it when there is one.</summary>
-public static class KingdomDeleteMode
-{
-    public static bool IsOn;
-    /// <summary>The delete view's switch, when there is one; without it the flag toggles by itself.</summary>
-    public static Action Driver;
-
-    public static void Switch()
-    {
-        if (Driver != null) Driver();
-        else IsOn = !IsOn;
-    }
-
-    public static void ResetStaticState()
-    {
-        IsOn = false;
-        Driver = null;
-    }
 }

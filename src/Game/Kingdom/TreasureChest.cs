@@ -12,20 +12,35 @@ using Velmora.Game.Run;
 
 /// <summary>
 /// The chest that may sit on a locked plot: buying the plot opens it with a flash and grants a treasure shop. A chest
-/// is enabled exactly when its object is active. The loot shop installs <see cref="GrantTreasure"/> and
-/// <see cref="ShowLootScreen"/>; until then a grant is counted in <see cref="PendingTreasures"/>.
+/// is enabled exactly when its object is active. The loot shop of a run's scene installs that run's
+/// <see cref="Opening"/>; until then a grant is counted in the run's <see cref="RunSession.PendingTreasures"/>.
 /// </summary>
 public sealed class TreasureChest : Component, IDrawable
 {
-    private static bool m_LootSequenceActive;
-    public static bool IsLootSequenceActive => m_LootSequenceActive;
-    /// <summary>Adds one treasure to the loot shop.</summary>
-    public static Action GrantTreasure = () => PendingTreasures++;
-    /// <summary>Opens the loot shop in its treasure form.</summary>
-    public static Action ShowLootScreen = () => { };
-    public static int PendingTreasures { get => RunSession.Current.PendingTreasures; set => RunSession.Current.PendingTreasures = value; }
+    /// <summary>A run's treasure shop sequence: a chest's shop is open (a second chest waits behind it).</summary>
+    public sealed class LootSequence
+    {
+        public bool Active;
+    }
 
-    public KingdomArea Area;
+    public static LootSequence LootOf(RunSession run) => run.Part<LootSequence>();
+
+    /// <summary>What a run's opened chests call on: the loot shop its scene shows it with installs its own.</summary>
+    public sealed class Opening
+    {
+        /// <summary>Adds one treasure to the loot shop of the run.</summary>
+        public Action<RunSession> GrantTreasure = run => run.PendingTreasures++;
+        /// <summary>Opens the run's loot shop in its treasure form.</summary>
+        public Action<RunSession> ShowLootScreen = _ => { };
+    }
+
+    /// <summary>What <paramref name="run"/>'s opened chests call on.</summary>
+    public static Opening OpeningOf(RunSession run) => run.Part<Opening>();
+
+    public KingdomArea? Area;
+    // The run of the chest's plot; a chest on no plot grants to no run.
+    private RunSession OwnRun => Area != null ? Area.Run : m_NoRun ??= RunSession.Blank();
+    private RunSession? m_NoRun;
     /// <summary>The chest's tint, drawn from the chest looks when a run places it; none: the king's colour.</summary>
     public Color? Look;
     /// <summary>The ranked final battle's look: the chest drawn white.</summary>
@@ -33,8 +48,6 @@ public sealed class TreasureChest : Component, IDrawable
     private float _flash;
 
     public void UseWhiteSprites() => WhiteSprites = true;
-
-    public static void SetLootSequenceActive(bool active) => m_LootSequenceActive = active;
 
     public bool IsChestEnabled => GameObject.ActiveSelf;
     public void EnableChest() => GameObject.SetActive(true);
@@ -44,7 +57,8 @@ public sealed class TreasureChest : Component, IDrawable
     public void KingdomArea_Unlock()
     {
         if (!IsChestEnabled) return;
-        try { GrantTreasure(); }
+        var run = OwnRun;
+        try { OpeningOf(run).GrantTreasure(run); }
         catch (Exception e) { Log.Exception(e, "[TreasureChest] grant"); }
         // Hosted on the plot: the chest's own object goes inactive when the flash ends.
         Routine.Play("OpenChest", Open(), this, Area != null ? Area : null);
@@ -59,7 +73,8 @@ public sealed class TreasureChest : Component, IDrawable
             if (IsDestroyed) yield break;
         }
         _flash = 0f;
-        try { ShowLootScreen(); }
+        var run = OwnRun;
+        try { OpeningOf(run).ShowLootScreen(run); }
         catch (Exception e) { Log.Exception(e, "[TreasureChest] loot screen"); }
         DisableChest();
     }
@@ -67,11 +82,11 @@ public sealed class TreasureChest : Component, IDrawable
     public void Draw(RenderList list)
     {
         if (Area == null) return;
-        var b = Area.sectionBounds;
-        var c = new Vector2(b.x + b.width / 2f, b.y + b.height * 0.42f);
-        float s = MathF.Min(b.width, b.height) * 0.2f;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
-        var col = king != null && king.TreasureChestColor.a > 0 ? king.TreasureChestColor.WithAlpha(1f) : new Color(0.85f, 0.6f, 0.2f, 1f);
+        var b = Area.SectionBounds;
+        var c = new Vector2(b.X + b.Width / 2f, b.Y + b.Height * 0.42f);
+        float s = MathF.Min(b.Width, b.Height) * 0.2f;
+        var king = Area.Run.PlayerKing?.Scriptable;
+        var col = king != null && king.TreasureChestColor.A > 0 ? king.TreasureChestColor.WithAlpha(1f) : new Color(0.85f, 0.6f, 0.2f, 1f);
         if (Look.HasValue) col = Look.Value.WithAlpha(1f);
         if (WhiteSprites) col = new Color(0.95f, 0.95f, 0.95f, 1f);
         list.FillRect(DrawSpace.World, 2, 20, new Rect(c.X - s, c.Y - s * 0.7f, 2 * s, 1.1f * s), col * 0.8f);
@@ -80,24 +95,16 @@ public sealed class TreasureChest : Component, IDrawable
         if (_flash > 0) list.Circle(DrawSpace.World, 2, 23, c, s * 2.2f, new Color(1f, 1f, 0.85f, 0.8f * _flash));
     }
 
-    /// <summary>Places chests on random locked plots of the player's board: two, or the given count.</summary>
-    public static int SpawnChestsInRandomLockedAreas(int count = 2)
+    /// <summary>Places chests on random locked plots of <paramref name="board"/>: two, or the given count.</summary>
+    public static int SpawnChestsInRandomLockedAreas(KingdomBoard board, int count = 2)
     {
-        var plots = KingdomAreaManager.Areas;
+        var plots = board.Areas;
         if (count <= 0 || plots.Count == 0) return 0;
         var candidates = new List<KingdomArea>();
         for (int i = 0; i < plots.Count; i++)
-            if (EngineObject.IsAlive(plots[i]) && !plots[i].Unlocked && !plots[i].ForceLocked && plots[i].treasureChest != null) candidates.Add(plots[i]);
+            if (EngineObject.IsAlive(plots[i]) && !plots[i].Unlocked && !plots[i].ForceLocked && plots[i].TreasureChest != null) candidates.Add(plots[i]);
         while (candidates.Count > count) candidates.RemoveAt(Random.Range(0, candidates.Count));
-        foreach (var p in candidates) p.treasureChest.EnableChest();
+        foreach (var p in candidates) p.TreasureChest!.EnableChest();
         return candidates.Count;
-    }
-
-    public static void ResetStaticState()
-    {
-        m_LootSequenceActive = false;
-        GrantTreasure = () => PendingTreasures++;
-        ShowLootScreen = () => { };
-        PendingTreasures = 0;
     }
 }

@@ -34,45 +34,61 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     public const float PROJECTILE_RANGE = 0.1f;
     public static readonly Color BlastColor = new(0.04245281f, 0.8058566f, 1f, 1f);
 
-    private static WarlordManager _player, _opponent;
-    private static WarlordSO _warlordCard;
+    private static WarlordSO? _warlordCard;
     private static bool _warlordCardLoaded;
 
     public bool MultiplayerEnemyManager;
+    /// <summary>The run whose side this manager shoots for; its builder sets it.</summary>
+    public RunSession Run = null!;
     private readonly List<Warlord> _warlords = new();
     private readonly List<GameObject> _projectiles = new();
-    private EntityData _lastWarlordData;
+    private EntityData? _lastWarlordData;
     private bool _forceAutoAttack;
     private bool _bannerShown;
-    private Action<Vector3> _attackFunction;
-    private Func<Vector3> _autoAttackPosition, _getAttackCircleRadius;
-    private Func<bool> _canAttack;
+    private Action<Vector3>? _attackFunction;
+    private Func<Vector3>? _autoAttackPosition, _getAttackCircleRadius;
+    private Func<bool>? _canAttack;
 
     /// <summary>The draw that decides an arrow's critical hit (uniform in 0..1, both ends included).</summary>
     public Func<float> CriticalDraw = () => Random.Range(0f, 1f);
 
     public IReadOnlyList<Warlord> Warlords => _warlords;
-    public EntityData LastWarlordData => _lastWarlordData;
+    public EntityData? LastWarlordData => _lastWarlordData;
     public bool BannerShown => _bannerShown;
 
-    public static WarlordManager ForSide(bool opponent)
+    // Each run's managers of its two sides, the last claimed of each.
+    private sealed class Claims { public WarlordManager? Player, Opponent; }
+
+    public static WarlordManager? ForSide(RunSession run, bool opponent)
     {
-        var m = opponent ? _opponent : _player;
+        var claims = run.Part<Claims>();
+        var m = opponent ? claims.Opponent : claims.Player;
         return EngineObject.IsAlive(m) ? m : null;
     }
 
     public static void ResetStaticState()
     {
-        _player = _opponent = null;
         _warlordCard = null;
         _warlordCardLoaded = false;
     }
 
     /// <summary>The side's base: the player's, or the ranked opponent's for the opponent's manager.</summary>
-    public PlayerBase TargetPlayerBase => PlayerBase.ForSide(MultiplayerEnemyManager);
+    // The base it rides with; a manager on no base uses its run's board's.
+    public PlayerBase? TargetPlayerBase
+    {
+        get
+        {
+            var own = GetComponent<PlayerBase>();
+            return own != null && own.MultiplayerEnemyBase == MultiplayerEnemyManager ? own : KingdomBoard.Of(Run).BaseOf(MultiplayerEnemyManager);
+        }
+    }
+
+    /// <summary>The board of its base (its run's for a manager on no base).</summary>
+    private KingdomBoard Board => TargetPlayerBase?.Board ?? KingdomBoard.Of(Run);
+    private RunSession? m_ListenedRun;
 
     /// <summary>The catalogue's warlord configuration, used for arrows once no warlord is registered.</summary>
-    public static WarlordSO WarlordCard
+    public static WarlordSO? WarlordCard
     {
         get
         {
@@ -86,8 +102,9 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     /// <summary>Makes this the manager of its side (call once its side is set).</summary>
     public void Claim()
     {
-        if (MultiplayerEnemyManager) _opponent = this;
-        else _player = this;
+        var claims = Run.Part<Claims>();
+        if (MultiplayerEnemyManager) claims.Opponent = this;
+        else claims.Player = this;
     }
 
     protected override void Start()
@@ -100,14 +117,31 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         _ = WarlordCard;
     }
 
-    protected override void OnEnable() { Wave.AddBeginListener(this); Wave.AddEndListener(this); }
-    protected override void OnDisable() { Wave.RemoveBeginListener(this); Wave.RemoveEndListener(this); }
+    protected override void OnEnable()
+    {
+        // Adding the component enables it before its builder hands it the run (and disables it until a warlord comes).
+        if (Run == null) return;
+        var run = m_ListenedRun = Run;
+        run.BeginListeners.Add(this);
+        run.End.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var run = m_ListenedRun;
+        m_ListenedRun = null;
+        if (run == null) return;
+        run.BeginListeners.Remove(this);
+        run.End.Remove(this);
+    }
 
     protected override void OnDestroy()
     {
         ClearProjectiles();
-        if (ReferenceEquals(_player, this)) _player = null;
-        if (ReferenceEquals(_opponent, this)) _opponent = null;
+        var claims = Run?.Part<Claims>();
+        if (claims == null) return;
+        if (ReferenceEquals(claims.Player, this)) claims.Player = null;
+        if (ReferenceEquals(claims.Opponent, this)) claims.Opponent = null;
     }
 
     public void RegisterWarlord(Warlord warlord)
@@ -123,7 +157,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         if (warlord.PlayData != null) _lastWarlordData = warlord.PlayData;
         _warlords.Remove(warlord);
         var side = TargetPlayerBase;
-        if (_warlords.Count == 0 && side != null && _lastWarlordData != null) side.attackDelay = _lastWarlordData.attackDelay;
+        if (_warlords.Count == 0 && side != null && _lastWarlordData != null) side.AttackDelay = _lastWarlordData.AttackDelay;
     }
 
     public void HideBanner() => _bannerShown = false;
@@ -133,12 +167,12 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         if (_warlords.Count == 0) return;
         if (_attackFunction == null) Start();
         _bannerShown = true;
-        var target = KingdomAreaManager.GetCastleAreas(MultiplayerEnemyManager).FirstOrDefault();
+        var target = Board.GetCastleAreas(MultiplayerEnemyManager).FirstOrDefault();
         var first = _warlords[0];
         var boost = Boost.CreateDefault();
         if (!first.IsDisposed) boost.AddBoost(first.GetWaveBoosts());
         if (target?.Placed != null) boost.AddBoost(target.Placed.GetLevelBoost(target.Placed.CardLevel));
-        double baseDelay = (first.Scriptable as WarlordSO)?.baseAttackDelay ?? WarlordCard?.baseAttackDelay ?? 1;
+        double baseDelay = (first.Scriptable as WarlordSO)?.BaseAttackDelay ?? WarlordCard?.BaseAttackDelay ?? 1;
         TargetPlayerBase?.SetupAttack(Transform.Position, PROJECTILE_RANGE, boost.AttackDelayBoost * baseDelay, _attackFunction, _autoAttackPosition,
             _getAttackCircleRadius, _canAttack, target);
     }
@@ -150,7 +184,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         _warlords.Clear();
         _lastWarlordData = null;
         var side = TargetPlayerBase;
-        if (_forceAutoAttack && side != null) side.forceAutoAttack = false;
+        if (_forceAutoAttack && side != null) side.ForceAutoAttack = false;
         _forceAutoAttack = false;
         ClearProjectiles();
     }
@@ -168,7 +202,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         if (launcher == null) return;
         var stats = LiveStats(launcher);
         if (stats == null) return;
-        double maxHp = stats.maxHP, strength = stats.attackStrength;
+        double maxHp = stats.MaxHP, strength = stats.AttackStrength;
         var look = launcher.Scriptable as WarlordSO ?? WarlordCard;
         var from = launcher.Position;
         var to = new Vector3(aimed.X, aimed.Y, 0);
@@ -178,7 +212,7 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     }
 
     /// <summary>The live stats of the first living entity of the warlord's plot (the warlord's own without a plot entity).</summary>
-    private static EntityData LiveStats(Warlord w)
+    private static EntityData? LiveStats(Warlord w)
     {
         if (w.Area is KingdomArea area && area.GetFirstAlive() is Entity e && e.PlayData != null) return e.PlayData;
         return w.PlayData;
@@ -192,17 +226,18 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     {
         int found = 0;
         int count = ExplosionChecker.OverlapCollider(at, radius, opponentSide ? Global.ENEMY_CHECK_LAYER : Global.ALLY_CHECK_LAYER, out var hits);
+        var run = Run;
         try
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(hits[i], out var e) || e.IsDisposed || e.PlayData == null) continue;
+                if (!Wave.TryGetEntity(run, hits[i], out var e) || e.IsDisposed || e.PlayData == null) continue;
                 if (e.IsEnemy != opponentSide) continue;
-                double n = e.clusterSize + 1;
+                double n = e.ClusterSize + 1;
                 double hp = SafeMath.Multiply(SafeMath.Multiply(warlordMaxHp, HP_SHARE), n);
-                e.PlayData.maxHP = SafeMath.Add(e.PlayData.maxHP, hp);
+                e.PlayData.MaxHP = SafeMath.Add(e.PlayData.MaxHP, hp);
                 e.CurrentHP = SafeMath.Add(e.CurrentHP, hp);
-                e.PlayData.attackStrength = SafeMath.Add(e.PlayData.attackStrength, SafeMath.Multiply(warlordStrength, n));
+                e.PlayData.AttackStrength = SafeMath.Add(e.PlayData.AttackStrength, SafeMath.Multiply(warlordStrength, n));
                 var p = e.Position;
                 BuildingFeedback.PopupAt(new Vector2(p.X, p.Y + 0.4f), BuildingFeedback.Term(POPUP_TERM), BoostPopupColors.WarlordStats);
                 found++;
@@ -221,9 +256,9 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         if (side == null) return;
         var target = NearestOf(side, enemies: true);
         if (target == null) return;
-        var last = _lastWarlordData;
-        bool critical = last.criticalChance >= CriticalDraw();
-        double damage = critical ? SafeMath.Multiply(last.attackStrength, last.critMultiplier) : last.attackStrength;
+        var last = _lastWarlordData!; // Attack shoots arrows only with it
+        bool critical = last.CriticalChance >= CriticalDraw();
+        double damage = critical ? SafeMath.Multiply(last.AttackStrength, last.CritMultiplier) : last.AttackStrength;
         ShootArrow(target, damage, critical);
     }
 
@@ -239,11 +274,11 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         }));
     }
 
-    private IEnumerator Fly(Vector3 from, Vector3 to, WarlordSO look, Action impact)
+    private IEnumerator Fly(Vector3 from, Vector3 to, WarlordSO? look, Action impact)
     {
-        float duration = look != null && look.attackProjectileDuration > 0 ? look.attackProjectileDuration : 1f;
-        float altitude = look?.attackProjectileMaxAltitude ?? 0;
-        var go = StoneArc.CreateStone(look != null && look.attackProjectileScale > 0 ? look.attackProjectileScale : 0.4f);
+        float duration = look != null && look.AttackProjectileDuration > 0 ? look.AttackProjectileDuration : 1f;
+        float altitude = look?.AttackProjectileMaxAltitude ?? 0;
+        var go = StoneArc.CreateStone(look != null && look.AttackProjectileScale > 0 ? look.AttackProjectileScale : 0.4f);
         _projectiles.Add(go);
         float began = Time.GameTime;
         try
@@ -271,9 +306,9 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
         _projectiles.Clear();
     }
 
-    private static Entity NearestOf(PlayerBase side, bool enemies)
+    private static Entity? NearestOf(PlayerBase side, bool enemies)
     {
-        var list = side.MultiplayerEnemyBase == enemies ? Wave.Allies : Wave.Enemies;
+        var list = side.MultiplayerEnemyBase == enemies ? side.Run.Allies : side.Run.Enemies;
         return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).GetUsingPriority(EntityRange.Melee);
     }
 
@@ -281,13 +316,13 @@ public sealed class WarlordManager : Component, IWaveBeginEventListener, IWaveEn
     {
         var side = TargetPlayerBase;
         if (side == null) return Vector3.Zero;
-        Entity e = _warlords.Count > 0 ? NearestOf(side, enemies: false) : _lastWarlordData != null ? NearestOf(side, enemies: true) : null;
+        Entity? e = _warlords.Count > 0 ? NearestOf(side, enemies: false) : _lastWarlordData != null ? NearestOf(side, enemies: true) : null;
         return e != null ? e.GetPositionWithSomeWalkingOffset(1f) : Vector3.Zero;
     }
 
     public Vector3 GetAttackCircleRadius()
     {
-        float r = _warlords.Count > 0 ? (_warlords[0].Scriptable as WarlordSO)?.attackRadius ?? 0 : WarlordCard?.attackRadius ?? 0;
+        float r = _warlords.Count > 0 ? (_warlords[0].Scriptable as WarlordSO)?.AttackRadius ?? 0 : WarlordCard?.AttackRadius ?? 0;
         return Vector3.One * r;
     }
 

@@ -32,7 +32,7 @@ public static class PerkCategoryPagination
     /// A king's category takes the king's colour; the shared categories take the theme of their first perk in
     /// catalogue order, or the king's colour when the catalogue has none of them.
     /// </summary>
-    public static Color GetCategoryColor(CardOwnership category, Color kingColor, IEnumerable<Perk> catalogue)
+    public static Color GetCategoryColor(CardOwnership category, Color kingColor, IEnumerable<Perk>? catalogue)
     {
         if (category is not (CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.Multiplayer)) return kingColor;
         var first = catalogue?.FirstOrDefault(p => IsPerkInCategory(p, category));

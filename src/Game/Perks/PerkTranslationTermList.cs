@@ -11,7 +11,7 @@ public class PerkTranslationTermList : List<string>
     public static PerkTranslationTermList Default => new();
 
     /// <summary>The unlocked perks of the catalogue whose owner flags meet the filter, in list order.</summary>
-    public List<Perk> GetPerks(CardOwnership filter, GamePerks catalogue = null)
+    public List<Perk> GetPerks(CardOwnership filter, GamePerks? catalogue = null)
     {
         catalogue ??= GamePerks.Current;
         var perks = new List<Perk>();
@@ -25,36 +25,17 @@ public class PerkTranslationTermList : List<string>
     }
 
     /// <summary>The catalogue's perks not yet unlocked, in catalogue order.</summary>
-    public List<Perk> GetLockedPerks(GamePerks catalogue = null)
-        => (catalogue ?? GamePerks.Current)?.All.Where(p => !Contains(p.Name)).ToList() ?? new List<Perk>();
+    public List<Perk> GetLockedPerks(GamePerks? catalogue = null)
+        => (catalogue ?? GamePerks.Current)?.All.Where(p => !Contains(p.Name!)).ToList() ?? new List<Perk>();
 
     /// <summary>The perks not unlocked whose owner flags hold every bit of the filter.</summary>
-    public List<Perk> GetLockedPerksWithAllFlags(IEnumerable<Perk> perks, CardOwnership filter)
-        => perks?.Where(p => p != null && !Contains(p.Name) && (p.Owner & filter) == filter).ToList() ?? new List<Perk>();
+    public List<Perk> GetLockedPerksWithAllFlags(IEnumerable<Perk>? perks, CardOwnership filter)
+        => perks?.Where(p => p != null && !Contains(p.Name!) && (p.Owner & filter) == filter).ToList() ?? new List<Perk>();
 
-    public int RainbowPerksCount(GamePerks catalogue = null)
+    public int RainbowPerksCount(GamePerks? catalogue = null)
     {
         catalogue ??= GamePerks.Current;
         if (catalogue == null) return 0;
         return this.Count(term => catalogue.GetPerkByTranslationTerm(term) is { } p && (p.Owner & CardOwnership.JackOfRainbow) != 0);
     }
-}
-
-/// <summary>The perks placed in one loadout and its unlocked slots.</summary>
-public class PerkLoadoutSettings
-{
-    public List<PerkSlotSettings> PerksUsed = new();
-    public List<PerkSlotSettings> PerkUnlockedSlots = new();
-}
-
-/// <summary>A king's level of one perk.</summary>
-public class PerkSettings
-{
-    public string Name;
-    public int Level;
-}
-
-/// <summary>A king's perk levels by perk name.</summary>
-public class PerkSettingsDictionary : Dictionary<string, PerkSettings>
-{
 }

@@ -1,57 +1,9 @@
 namespace Velmora.Game.Persistence;
 
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
-using Velmora.Engine.Localization;
-using Velmora.Game.App.Checks;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Difficulty;
 using Velmora.Game.Persistence.Kings;
-using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Stats;
-
-/// <summary>One difficulty level: its term (also its identity in the save) and how it tunes a run.</summary>
-public class DifficultyLevelSO : ScriptableObject
-{
-    /// <summary>The level's term (the asset's own name stays <c>name</c>).</summary>
-    [Required, Term] public new string Name;
-    [Range(0)] public float ExpMultiplier = 1;
-    [Range(0)] public float EnemyTroopMultiplier = 1;
-    public bool DisableCataclysm;
-    public Boost WaveBoost = Boost.CreateDefault();
-    /// <summary>Raised after a run is won at this level.</summary>
-    [NonSerialized] public Action OnVictory = () => { };
-
-    public DifficultyLevelSettings Settings => DifficultySO.Settings?.LevelSettings?.GetLevelSettings(Name);
-
-    public string GetLocalizedName() => LocalizationManager.GetTranslation(Name);
-
-    /// <summary>Some king other than the custom-run king has won this level.</summary>
-    public bool HasBeenBeatenByAnyKing()
-    {
-        var kings = KingManager.kingSettings;
-        if (kings == null) return false;
-        foreach (var (owner, record) in kings)
-            if (owner != CardOwnership.Joker && record != null && record.WonInDifficulty(Name)) return true;
-        return false;
-    }
-
-    /// <summary>Every main king has won this level or a harder one.</summary>
-    public bool HasBeenBeatenByAllKings()
-    {
-        var kings = KingManager.kingSettings;
-        if (kings == null) return true;
-        foreach (var (owner, record) in kings)
-        {
-            if (owner is CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos
-                or CardOwnership.Joker) continue;
-            if (record == null || !record.WonInDifficultyOrHigher(this)) return false;
-        }
-        return true;
-    }
-}
 
 /// <summary>The difficulty levels, easiest first; the order is the order in which they open.</summary>
 public partial class DifficultySO : ScriptableObject
@@ -61,9 +13,9 @@ public partial class DifficultySO : ScriptableObject
 
     [Required] public List<DifficultyLevelSO> Levels = new();
 
-    private static DifficultySO instance;
+    private static DifficultySO? instance;
 
-    public static DifficultySO Instance
+    public static DifficultySO? Instance
     {
         get
         {
@@ -73,7 +25,7 @@ public partial class DifficultySO : ScriptableObject
     }
 
     /// <summary>The live chosen and open levels.</summary>
-    public static DifficultySettings Settings;
+    public static DifficultySettings? Settings;
 
     public static void ResetStaticState()
     {
@@ -82,9 +34,9 @@ public partial class DifficultySO : ScriptableObject
     }
 
     /// <summary>Installs the asset to use (tests and tools; the game loads "Difficulty/DifficultySO").</summary>
-    public static void SetInstance(DifficultySO asset) => instance = asset;
+    public static void SetInstance(DifficultySO? asset) => instance = asset;
 
-    public static void Apply(DifficultySettings settings) => Settings = settings;
+    public static void Apply(DifficultySettings? settings) => Settings = settings;
 
     public static void Save()
     {
@@ -93,15 +45,15 @@ public partial class DifficultySO : ScriptableObject
         SaveSystem.Save();
     }
 
-    public DifficultyLevelSO GetLevel(int index) => Levels != null && index >= 0 && index < Levels.Count ? Levels[index] : null;
+    public DifficultyLevelSO? GetLevel(int index) => Levels != null && index >= 0 && index < Levels.Count ? Levels[index] : null;
 
-    public DifficultyLevelSO GetLevel(string name) => Levels?.FirstOrDefault(l => l != null && l.Name == name);
+    public DifficultyLevelSO? GetLevel(string? name) => Levels?.FirstOrDefault(l => l != null && l.Name == name);
 
     public int GetIndex(DifficultyLevelSO level) => Levels?.IndexOf(level) ?? -1;
 
     private DifficultySettings Live => Settings ??= DifficultySettings.Default;
 
-    public DifficultyLevelSO GetSelectedDifficulty() => GetLevel(Live.DifficultySelected) ?? GetLevel(0);
+    public DifficultyLevelSO? GetSelectedDifficulty() => GetLevel(Live.DifficultySelected) ?? GetLevel(0);
 
     public bool IsDifficultyUnlocked(int index)
     {
@@ -153,7 +105,7 @@ public partial class DifficultySO : ScriptableObject
     public static void EnableDifficultiesAfterVictories()
     {
         var asset = Instance;
-        if (asset == null || Settings?.LevelSettings == null || KingManager.kingSettings == null) return;
+        if (asset == null || Settings?.LevelSettings == null || KingManager.KingRecords == null) return;
         for (int i = 0; i < asset.Levels.Count - 1; i++)
         {
             var level = asset.Levels[i];
@@ -166,7 +118,7 @@ public partial class DifficultySO : ScriptableObject
     public void UnlockAllDifficulties(bool unlock)
     {
         foreach (var level in Levels.Where(l => l != null)) Live.Levels.GetLevelSettings(level.Name).IsEnabled = unlock;
-        if (GetLevel(0) != null) Live.Levels.GetLevelSettings(GetLevel(0).Name).IsEnabled = true;
+        if (GetLevel(0) != null) Live.Levels.GetLevelSettings(GetLevel(0)!.Name).IsEnabled = true;
         Save();
     }
 
@@ -176,7 +128,7 @@ public partial class DifficultySO : ScriptableObject
         if (last < 0) last = Levels.Count - 1;
         for (int i = 0; i <= last; i++)
             if (Levels[i] != null) Live.Levels.GetLevelSettings(Levels[i].Name).IsEnabled = unlock;
-        if (GetLevel(0) != null) Live.Levels.GetLevelSettings(GetLevel(0).Name).IsEnabled = true;
+        if (GetLevel(0) != null) Live.Levels.GetLevelSettings(GetLevel(0)!.Name).IsEnabled = true;
         Save();
     }
 

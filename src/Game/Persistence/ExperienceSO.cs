@@ -1,21 +1,7 @@
 namespace Velmora.Game.Persistence;
 
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
 using Velmora.Game.App;
-
-/// <summary>A level and how far the way to the next one has come (0 to below 1).</summary>
-public struct ExperienceLevelResult
-{
-    public int Level;
-    public float LevelProgress;
-
-    public ExperienceLevelResult(int level, float progress)
-    {
-        Level = level;
-        LevelProgress = progress;
-    }
-}
 
 /// <summary>One level of the older experience table: the experience it took.</summary>
 public sealed class ExperienceLevel
@@ -28,11 +14,11 @@ public class ExperienceSO : ScriptableObject
 {
     public const string ResourcePathName = "Experience/ExperienceSO";
 
-    public List<ExperienceLevel> XPLevels = new();
+    public List<ExperienceLevel?>? XPLevels = new();
 
-    private static ExperienceSO instance;
+    private static ExperienceSO? instance;
 
-    public static ExperienceSO Instance
+    public static ExperienceSO? Instance
     {
         get
         {
@@ -44,7 +30,7 @@ public class ExperienceSO : ScriptableObject
     public static void ResetStaticState() => instance = null;
 
     /// <summary>Installs the asset to use (tests and tools; the game loads "Experience/ExperienceSO").</summary>
-    public static void SetInstance(ExperienceSO asset) => instance = asset;
+    public static void SetInstance(ExperienceSO? asset) => instance = asset;
 
     /// <summary>The total experience at which <paramref name="level"/> begins: 75 L (L − 1) + 200.</summary>
     public static int GetXpForLevel(int level)

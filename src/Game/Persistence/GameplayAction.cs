@@ -1,17 +1,7 @@
 namespace Velmora.Game.Persistence;
 
 using Velmora.Engine.Content;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
-
-/// <summary>The kinds of recorded player action.</summary>
-[Flags]
-public enum ActionType
-{
-    CreateCard = 1, RemoveCard = 2, SetMoney = 4, EnablePolicy = 8, PlaceCard = 16, UnlockTerrain = 32,
-    ClearTerrain = 64, SetCataclysm = 128, BecomeFriends = 256, BecomeEnemies = 512,
-}
 
 /// <summary>One recorded action of the run; each is followed by a save of the run. The run record keeps none.</summary>
 public sealed class GameplayAction
@@ -19,9 +9,9 @@ public sealed class GameplayAction
     public const string NoStackTrace = "StackTrace is disabled in this build, enable Development Build to view it.";
 
     public ActionType Type;
-    public string Card;
-    public string Policy;
-    public string Cataclysm;
+    public string? Card;
+    public string? Policy;
+    public string? Cataclysm;
     public int Money = -1;
     public int AreaGridPosition_X, AreaGridPosition_Y;
     public bool CountAsMove = true;
@@ -38,7 +28,7 @@ public sealed class GameplayAction
         StackTrace = NoStackTrace;
     }
 
-    public GameplayAction SetCard(CardSO card)
+    public GameplayAction SetCard(CardSO? card)
     {
         if (card == null) return this;
         Card = card.Name;
@@ -48,8 +38,8 @@ public sealed class GameplayAction
         return this;
     }
 
-    public GameplayAction SetPolicy(ScriptableObject decree) { Policy = decree?.Name; return this; }
-    public GameplayAction SetCataclysm(ScriptableObject cataclysm) { Cataclysm = cataclysm != null ? cataclysm.Name : "Set to Null"; return this; }
+    public GameplayAction SetPolicy(ScriptableObject? decree) { Policy = decree?.Name; return this; }
+    public GameplayAction SetCataclysm(ScriptableObject? cataclysm) { Cataclysm = cataclysm != null ? cataclysm.Name : "Set to Null"; return this; }
     public GameplayAction SetAreaGridPosition(int x, int y) { AreaGridPosition_X = x; AreaGridPosition_Y = y; return this; }
     public GameplayAction SetKing(CardOwnership king) { King = king; return this; }
 }

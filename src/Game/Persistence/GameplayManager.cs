@@ -4,6 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Settings;
@@ -12,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// Owner of the gameplay records that live across scenes (static), and the battle scene's component that opens
@@ -19,38 +21,27 @@ using Velmora.Game.UI.Run;
 /// </summary>
 public class GameplayManager : Component
 {
-    public static GameplaySettings settings;
-    public static GameStatistics statistics;
-    public static GameplayStatistics gameplay;
+    public static GameplaySettings? LoadedSettings;
+    public static GameStatistics? Statistics;
+    public static GameplayStatistics? Gameplay;
 
     /// <summary>A save of the three records is pending for the next late update.</summary>
     public static bool MarkForSaving;
-    public static bool LoadingGame;
-    public static bool RestoringSnapshot { get; set; }
-    /// <summary>The snapshot the next battle scene restores, and the lifetime statistics before it was buffered.</summary>
-    public static object LoadSnapshotBuffer;
-    public static GameStatistics LoadStatisticsBuffer;
-
-    /// <summary>Restores a buffered snapshot in the battle scene; the snapshot owner installs it.</summary>
-    public static Func<GameplayManager, object, System.Threading.Tasks.Task> RestoreSnapshot;
-    /// <summary>The new-run steps of the kingdom: the always-on construction tower and the treasure chests.</summary>
-    public static Action<GameplayManager> EnableConstructionTower = _ => { };
-    public static Action<GameplayManager> SpawnTreasureChests = _ => { };
 
     /// <summary>Raised when an option changes; never null.</summary>
     public static Action<bool> OnEnableScreenShake = _ => { };
     public static Action<bool> OnEnablePlotDamageText = _ => { };
     public static Action<Speed> OnSpeedChanged = _ => { };
 
-    private static GameplaySettings Settings => settings ??= GameplaySettings.Default;
+    private static GameplaySettings Settings => LoadedSettings ??= GameplaySettings.Default;
 
-    public static void ApplySettings(GameplaySettings value)
+    public static void ApplySettings(GameplaySettings? value)
     {
         value?.RepairAttackOffset();
-        settings = value;
+        LoadedSettings = value;
     }
-    public static void ApplyStatistics(GameStatistics value) => statistics = value;
-    public static void ApplyLastGameplay(GameplayStatistics value) => gameplay = value;
+    public static void ApplyStatistics(GameStatistics? value) => Statistics = value;
+    public static void ApplyLastGameplay(GameplayStatistics? value) => Gameplay = value;
 
     public static void EnableScreenShake(bool value) { Settings.ScreenShake = value; OnEnableScreenShake(value); Save(); }
     public static void EnablePlotDamageText(bool value) { Settings.PlotDamageText = value; OnEnablePlotDamageText(value); Save(); }
@@ -74,8 +65,8 @@ public class GameplayManager : Component
 
     public static void SetLastPlayedKing(CardOwnership king)
     {
-        statistics ??= GameStatistics.Default;
-        statistics.LastPlayedKing = king;
+        Statistics ??= GameStatistics.Default;
+        Statistics.LastPlayedKing = king;
         Save();
     }
 
@@ -88,6 +79,8 @@ public class GameplayManager : Component
 
     /// <summary>False in a new run until the first card is placed.</summary>
     public bool PlacedFirstCard;
+    /// <summary>The run this scene's battles open; its scene hands it over.</summary>
+    public RunSession? Run;
 
     /// <summary>Marks the records for saving; they are written once, after this frame's updates.</summary>
     public static void Save()
@@ -108,24 +101,24 @@ public class GameplayManager : Component
     /// <summary>Stores the records in the live save and requests a write.</summary>
     public static void SaveInternal()
     {
-        if (statistics != null) SaveSystem.Set("GameStatistics", statistics);
-        if (settings != null) SaveSystem.Set("GameplaySettings", settings);
-        if (gameplay != null) SaveSystem.Set("GameplayStatistics", gameplay);
+        if (Statistics != null) SaveSystem.Set("GameStatistics", Statistics);
+        if (LoadedSettings != null) SaveSystem.Set("GameplaySettings", LoadedSettings);
+        if (Gameplay != null) SaveSystem.Set("GameplayStatistics", Gameplay);
         SaveSystem.Save();
     }
 
     public static void SaveSettings()
     {
-        if (settings == null) return;
-        SaveSystem.Set("GameplaySettings", settings);
+        if (LoadedSettings == null) return;
+        SaveSystem.Set("GameplaySettings", LoadedSettings);
         Log.Info("[GameplayManager] Saved Gameplay Settings");
         SaveSystem.Save();
     }
 
     /// <summary>A new run record with the run's difficulty and kings.</summary>
-    public static void StartNewGame(string difficultyName, CardOwnership playerKing, List<CardOwnership> enemyKings)
+    public static void StartNewGame(string? difficultyName, CardOwnership playerKing, List<CardOwnership>? enemyKings)
     {
-        gameplay = new GameplayStatistics
+        Gameplay = new GameplayStatistics
         {
             Difficulty = difficultyName,
             PlayerKing = playerKing,
@@ -135,25 +128,18 @@ public class GameplayManager : Component
 
     public static void ResetStaticState()
     {
-        settings = null;
-        statistics = null;
-        gameplay = null;
+        LoadedSettings = null;
+        Statistics = null;
+        Gameplay = null;
         MarkForSaving = false;
-        LoadingGame = false;
-        RestoringSnapshot = false;
-        LoadSnapshotBuffer = null;
-        LoadStatisticsBuffer = null;
-        RestoreSnapshot = null;
         OnEnableScreenShake = _ => { };
         OnEnablePlotDamageText = _ => { };
         OnSpeedChanged = _ => { };
-        EnableConstructionTower = _ => { };
-        SpawnTreasureChests = _ => { };
     }
 
     protected override void Start()
     {
-        if (Wave.Data == null) return;
+        if (Run?.Data == null) return;
         _ = OpenBattle();
     }
 
@@ -164,54 +150,59 @@ public class GameplayManager : Component
             await EngineAsync.NextFrame(DestroyToken);
         }
         catch (OperationCanceledException) { return; }
-        if (IsDestroyed || Wave.Data == null) return;
-        if (LoadSnapshotBuffer != null)
+        var run = Run;
+        if (IsDestroyed || run?.Data == null) return;
+        var restore = SnapshotRestore.Of(run);
+        if (restore.Snapshot != null)
         {
-            var kept = LoadStatisticsBuffer;
-            var snapshot = LoadSnapshotBuffer;
-            LoadSnapshotBuffer = null;
-            LoadStatisticsBuffer = null;
+            var kept = restore.KeptStatistics;
+            var snapshot = restore.Snapshot;
+            var replay = restore.Replay;
+            restore.Snapshot = null;
+            restore.KeptStatistics = null;
+            restore.Replay = null;
             try
             {
-                if (RestoreSnapshot != null) await RestoreSnapshot(this, snapshot);
+                if (replay != null) await replay(this, snapshot);
             }
             catch (Exception e)
             {
                 Log.Exception(e, "GameplayManager.LoadGame");
-                if (!IsDestroyed && kept != null) { statistics = kept; Save(); }
+                if (!IsDestroyed && kept != null) { Statistics = kept; Save(); }
                 return;
             }
-            if (!IsDestroyed && kept != null) { statistics = kept; Save(); }
+            if (!IsDestroyed && kept != null) { Statistics = kept; Save(); }
             PlacedFirstCard = true;
         }
         else
         {
-            ApplyPerks();
-            if (Wave.Data.ExpansionTowerMode == ExpansionTowerMode.Always) EnableConstructionTower(this);
-            SpawnTreasureChests(this);
+            ApplyPerks(run);
+            if (run.Data.ExpansionTowerMode == ExpansionTowerMode.Always) KingdomBoard.Of(run).Tower?.RaiseAtStart(this);
+            TreasureChestManager.SpawnChestsInRandomLockedAreas(run);
         }
-        if (RunSession.Current.PlayerKing != null) KingRunStatistics.BeginSession(RunSession.Current.PlayerKing.Owner);
+        if (run.PlayerKing != null) KingRunStatistics.BeginSession(run.PlayerKing.Owner);
     }
 
-    /// <summary>Applies the player king's active perks at their slot levels.</summary>
-    public static void ApplyPerks()
+    /// <summary>Applies the player king's active perks at their slot levels to <paramref name="run"/>.</summary>
+    public static void ApplyPerks(RunSession? run)
     {
-        if (RunSession.Current.PlayerKing == null) return;
+        if (run?.PlayerKing == null) return;
         var catalogue = GamePerks.Current;
         if (catalogue == null) return;
-        foreach (var slot in KingManager.GetAllKingActivePerks(RunSession.Current.PlayerKing.Owner))
+        foreach (var slot in KingManager.GetAllKingActivePerks(run.PlayerKing.Owner, run))
         {
-            var perk = slot == null ? null : catalogue.GetPerkByTranslationTerm(slot.perkTerm);
+            if (slot == null) continue;
+            var perk = catalogue.GetPerkByTranslationTerm(slot.PerkTerm);
             if (perk == null) continue;
             // One perk that fails leaves the others and the run standing.
-            try { perk.Apply(slot.level); }
+            try { perk.Apply(run, slot.Level); }
             catch (Exception e) { Log.Exception(e, $"[GameplayManager] the perk {perk.Name}"); }
         }
     }
 
     protected override void Update()
     {
-        if (KingRunStatistics.SessionActive && RunSession.Current.OnGameplay && Application.IsFocused && Game.GetGameSpeed() > 0)
+        if (KingRunStatistics.SessionActive && Run?.OnGameplay == true && Application.IsFocused && Game.GetGameSpeed(Run) > 0)
             KingRunStatistics.Tick(Time.UnscaledDeltaTime);
     }
 

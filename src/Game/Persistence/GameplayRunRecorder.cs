@@ -9,17 +9,19 @@ using Velmora.Game.Run;
 
 /// <summary>
 /// What placing cards reports in a run: the run's own counters (shown at its end), the lifetime statistics, the
-/// record of king relations, and a save of the records after each.
+/// record of king relations, and a save of the records after each. One per battle scene, for the scene's run.
 /// </summary>
 public sealed class GameplayRunRecorder : IRunRecorder
 {
-    public static readonly GameplayRunRecorder Instance = new();
+    private readonly RunSession m_Run;
 
-    private static GameStatistics Lifetime => GameplayManager.statistics ??= GameStatistics.Default;
+    public GameplayRunRecorder(RunSession run) => m_Run = run ?? throw new ArgumentNullException(nameof(run));
+
+    private static GameStatistics Lifetime => GameplayManager.Statistics ??= GameStatistics.Default;
 
     public void BuildingConstructed()
     {
-        var d = Wave.Data;
+        var d = m_Run.Data;
         if (d != null) d.BuildingsContructed = Increment(d.BuildingsContructed);
         Lifetime.BuildingsPlaced = Increment(Lifetime.BuildingsPlaced);
         SaveRun();
@@ -33,7 +35,7 @@ public sealed class GameplayRunRecorder : IRunRecorder
 
     public void PlotLeveledUp()
     {
-        var d = Wave.Data;
+        var d = m_Run.Data;
         if (d != null) d.LeveledUpPlots = Increment(d.LeveledUpPlots);
         Lifetime.LeveledUpPlots = Increment(Lifetime.LeveledUpPlots);
         SaveRun();

@@ -4,22 +4,16 @@ using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Settings;
 
-/// <summary>A window size in pixels.</summary>
-public readonly record struct Resolution(int width, int height)
-{
-    public override string ToString() => $"{width}x{height}";
-}
-
 /// <summary>Owner of the graphics record: applies frame rate, vertical sync and the window at start-up and on change.</summary>
 public static class GraphicalManager
 {
-    public static GraphicSettings settings;
+    public static GraphicSettings? Settings;
 
     /// <summary>The resolution list and its default index, supplied by the application shell.</summary>
-    public static Func<IReadOnlyList<Resolution>> ResolutionList;
-    public static Func<int> DefaultResolutionIndexSource;
+    public static Func<IReadOnlyList<Resolution>?>? ResolutionList;
+    public static Func<int>? DefaultResolutionIndexSource;
     /// <summary>The display's refresh rate in Hz; read from the window when not supplied.</summary>
-    public static Func<double> DisplayRefreshRate;
+    public static Func<double>? DisplayRefreshRate;
 
     private static readonly Resolution[] DesktopResolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
 
@@ -40,15 +34,15 @@ public static class GraphicalManager
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
-                if ((long)r.width * r.height < (long)list[smallest].width * list[smallest].height) smallest = i;
-                if (r.width > opened.Width || r.height > opened.Height) continue;
-                if (best < 0 || (long)r.width * r.height > (long)list[best].width * list[best].height) best = i;
+                if ((long)r.Width * r.Height < (long)list[smallest].Width * list[smallest].Height) smallest = i;
+                if (r.Width > opened.Width || r.Height > opened.Height) continue;
+                if (best < 0 || (long)r.Width * r.Height > (long)list[best].Width * list[best].Height) best = i;
             }
             return best >= 0 ? best : smallest;
         }
     }
 
-    private static IBackend Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
+    private static IBackend? Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
 
     /// <summary>A window size asked for at launch (`--window-size`) holds over the stored one until the player picks one.</summary>
     public static bool KeepLaunchWindow;
@@ -56,35 +50,35 @@ public static class GraphicalManager
     /// <summary>Keeps the record and applies it; on a desktop the stored window size and mode take effect too.</summary>
     public static void Apply(GraphicSettings record)
     {
-        settings = record ?? GraphicSettings.Default;
-        settings.Framerate = GraphicSettings.SnapFramerate(settings.Framerate);
-        ApplyFramerate(settings.Framerate);
-        ApplyVSync(settings.VSync);
-        settings.ResolutionIndex = Math.Clamp(settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
-        settings.Quality = GraphicSettings.ClampQuality(settings.Quality);
-        if (!KeepLaunchWindow) ApplyResolution(settings.Fullscreen);
+        Settings = record ?? GraphicSettings.Default;
+        Settings.Framerate = GraphicSettings.SnapFramerate(Settings.Framerate);
+        ApplyFramerate(Settings.Framerate);
+        ApplyVSync(Settings.VSync);
+        Settings.ResolutionIndex = Math.Clamp(Settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
+        Settings.Quality = GraphicSettings.ClampQuality(Settings.Quality);
+        if (!KeepLaunchWindow) ApplyResolution(Settings.Fullscreen);
     }
 
     public static void SetQuality(MobileQuality quality)
     {
-        if (settings == null) return;
-        settings.Quality = quality;
+        if (Settings == null) return;
+        Settings.Quality = quality;
         Save();
     }
 
     public static void SetResolution(int index)
     {
-        if (settings == null) return;
-        settings.ResolutionIndex = index;
+        if (Settings == null) return;
+        Settings.ResolutionIndex = index;
         KeepLaunchWindow = false;
-        ApplyResolution(settings.Fullscreen);
+        ApplyResolution(Settings.Fullscreen);
         Save();
     }
 
     public static void SetFullscreen(bool fullscreen)
     {
-        if (settings == null) return;
-        settings.Fullscreen = fullscreen;
+        if (Settings == null) return;
+        Settings.Fullscreen = fullscreen;
         KeepLaunchWindow = false;
         ApplyResolution(fullscreen);
         Save();
@@ -92,39 +86,39 @@ public static class GraphicalManager
 
     public static void SetVSync(bool vsync)
     {
-        if (settings == null) return;
-        settings.VSync = vsync;
+        if (Settings == null) return;
+        Settings.VSync = vsync;
         ApplyVSync(vsync);
         Save();
     }
 
     public static void SetFramerate(int framerate)
     {
-        if (settings == null) return;
-        settings.Framerate = framerate;
+        if (Settings == null) return;
+        Settings.Framerate = framerate;
         ApplyFramerate(framerate);
         Save();
     }
 
     public static void SetClustersSize(string text)
     {
-        if (settings == null) return;
+        if (Settings == null) return;
         text ??= "";
-        settings.clusterSettings = text.Contains('4') ? clusterSettings.cluster4 : text.Contains('9') ? clusterSettings.cluster9 : clusterSettings.defaultcluster;
+        Settings.ClusterSettings = text.Contains('4') ? ClusterSize.Cluster4 : text.Contains('9') ? ClusterSize.Cluster9 : ClusterSize.Default;
         Save();
     }
 
     /// <summary>The display changed: the chosen window size is applied again (clamped to the rebuilt list).</summary>
     public static void ReapplyResolution()
     {
-        if (settings == null) return;
-        settings.ResolutionIndex = Math.Clamp(settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
-        if (!KeepLaunchWindow) ApplyResolution(settings.Fullscreen);
+        if (Settings == null) return;
+        Settings.ResolutionIndex = Math.Clamp(Settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
+        if (!KeepLaunchWindow) ApplyResolution(Settings.Fullscreen);
     }
 
     public static void Save()
     {
-        SaveSystem.Set(GraphicSettings.SaveKey, settings);
+        SaveSystem.Set(GraphicSettings.SaveKey, Settings);
         SaveSystem.Save();
     }
 
@@ -152,17 +146,17 @@ public static class GraphicalManager
     private static void ApplyResolution(bool fullscreen)
     {
         var backend = Backend;
-        if (backend == null || settings == null) return;
-        var r = settings.Resolution;
+        if (backend == null || Settings == null) return;
+        var r = Settings.Resolution;
         try
         {
             if (!fullscreen) backend.SetFullscreen(false);
-            backend.SetWindowSize(r.width, r.height);
+            backend.SetWindowSize(r.Width, r.Height);
             if (fullscreen) backend.SetFullscreen(true);
         }
         catch (Exception e) { Log.Warning($"[GraphicalManager] window {r}: {e.Message}"); }
     }
 
     // The launch flag is the process's own, not a run's or a test's state: it survives the reset.
-    public static void ResetStaticState() => settings = null;
+    public static void ResetStaticState() => Settings = null;
 }

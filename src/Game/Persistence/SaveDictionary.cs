@@ -1,53 +1,19 @@
 namespace Velmora.Game.Persistence;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text;
-
-/// <summary>Identity and version of the main save or of one custom file.</summary>
-public sealed class SaveMeta
-{
-    public string SaveId;
-    public long Revision;
-    public long UpdatedUtcTicks;
-    public bool FromExistingSave;
-
-    public static SaveMeta Create(bool fromExistingSave) => new()
-    {
-        SaveId = Guid.NewGuid().ToString("N"),
-        Revision = 0,
-        UpdatedUtcTicks = 0,
-        FromExistingSave = fromExistingSave,
-    };
-
-    public SaveMeta Clone() => (SaveMeta)MemberwiseClone();
-
-    /// <summary>One above, stopping at the largest value: a wrapped counter would make the newest save look the oldest.</summary>
-    public static long NextRevision(long revision) => revision == long.MaxValue ? revision : revision + 1;
-}
 
 /// <summary>One stored record: its key and its own JSON text.</summary>
 public sealed class SaveEntry
 {
-    public string Key;
-    public string SerializedValue;
+    public string Key = null!;
+    public string? SerializedValue;
 
     /// <summary>A member of the file that is not a record of the usual shape, kept as it stood so it is written back unchanged.</summary>
     internal JsonElement? Unparsed;
     /// <summary>Why <see cref="Unparsed"/> did not read.</summary>
-    internal string Problem;
-}
-
-/// <summary>How reading one record went.</summary>
-public enum SaveRecordStatus
-{
-    /// <summary>The record was read.</summary>
-    Found,
-    /// <summary>No entry under the key.</summary>
-    Missing,
-    /// <summary>The entry holds the text "null".</summary>
-    Null,
-    /// <summary>The entry's text could not be read as the record; the text stays in the save.</summary>
-    Unreadable,
+    internal string? Problem;
 }
 
 /// <summary>
@@ -64,11 +30,11 @@ public sealed class SaveDictionary
     public IEnumerable<string> Keys => _entries.Select(e => e.Key);
     public IReadOnlyList<SaveEntry> Entries => _entries;
 
-    public bool ContainsKey(string key) => key != null && _index.ContainsKey(key);
+    public bool ContainsKey([NotNullWhen(true)] string? key) => key != null && _index.ContainsKey(key);
 
-    public string GetText(string key) => key != null && _index.TryGetValue(key, out var i) ? _entries[i].SerializedValue : null;
+    public string? GetText(string? key) => key != null && _index.TryGetValue(key, out var i) ? _entries[i].SerializedValue : null;
 
-    public void SetText(string key, string text)
+    public void SetText(string key, string? text)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
         if (_index.TryGetValue(key, out var i))
@@ -88,13 +54,13 @@ public sealed class SaveDictionary
     public IEnumerable<string> UnparsedKeys => _entries.Where(e => e.Unparsed != null).Select(e => e.Key);
 
     /// <summary>The member's own JSON when it is not a record of the usual shape, else null.</summary>
-    public string GetUnparsedText(string key)
+    public string? GetUnparsedText(string? key)
         => key != null && _index.TryGetValue(key, out var i) && _entries[i].Unparsed is JsonElement e ? e.GetRawText() : null;
 
     /// <summary>Why the member under key did not read as a record, or null.</summary>
-    public string Problem(string key) => key != null && _index.TryGetValue(key, out var i) ? _entries[i].Problem : null;
+    public string? Problem(string? key) => key != null && _index.TryGetValue(key, out var i) ? _entries[i].Problem : null;
 
-    private void SetUnparsed(string key, JsonElement member, string problem)
+    private void SetUnparsed(string key, JsonElement member, string? problem)
     {
         SetText(key, null);
         var entry = _entries[_index[key]];
@@ -102,7 +68,7 @@ public sealed class SaveDictionary
         entry.Problem = problem;
     }
 
-    public bool Remove(string key)
+    public bool Remove(string? key)
     {
         if (key == null || !_index.TryGetValue(key, out var i)) return false;
         _entries.RemoveAt(i);
@@ -115,9 +81,9 @@ public sealed class SaveDictionary
     public void AddClass<T>(string key, T value) => SetText(key, SaveJson.Serialize(value, typeof(T)));
 
     /// <summary>A fresh object read from the stored text; the default when missing, "null" or unreadable.</summary>
-    public T GetClass<T>(string key, T defaultValue) => TryGetClass(key, defaultValue, out var v, out _) == SaveRecordStatus.Found ? v : defaultValue;
+    public T GetClass<T>(string? key, T defaultValue) => TryGetClass(key, defaultValue, out var v, out _) == SaveRecordStatus.Found ? v : defaultValue;
 
-    public SaveRecordStatus TryGetClass<T>(string key, T defaultValue, out T value, out Exception error)
+    public SaveRecordStatus TryGetClass<T>(string? key, T defaultValue, out T value, out Exception? error)
     {
         error = null;
         value = defaultValue;
@@ -142,7 +108,7 @@ public sealed class SaveDictionary
         }
     }
 
-    public SaveMeta GetMeta()
+    public SaveMeta? GetMeta()
     {
         var text = GetText(MetaKey);
         if (SaveJson.IsBlankOrNull(text)) return null;
@@ -222,7 +188,7 @@ public sealed class SaveDictionary
             var d = new SaveDictionary();
             foreach (var member in root.EnumerateObject())
             {
-                string problem = null, text = null;
+                string? problem = null, text = null;
                 if (member.Value.ValueKind != JsonValueKind.Object)
                     problem = $"record '{member.Name}' is {member.Value.ValueKind}, not an object";
                 else if (!member.Value.TryGetProperty("SerializedValue", out var sv))

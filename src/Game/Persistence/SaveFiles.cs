@@ -5,42 +5,6 @@ using System.Text;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 
-/// <summary>Where a loaded save came from.</summary>
-public enum SaveFileSource
-{
-    /// <summary>No save file existed (a fresh install), or nothing could be read.</summary>
-    None,
-    Main,
-    /// <summary>The text of a write that was interrupted before it replaced the main file.</summary>
-    Temp,
-    /// <summary>The previous version, because the main file could not be read.</summary>
-    Backup,
-    Cloud,
-}
-
-/// <summary>What a load of the main save found. <see cref="Lost"/> is the one flag that means progress is gone.</summary>
-public sealed class SaveLoadReport
-{
-    public string Path;
-    public SaveFileSource Source;
-    /// <summary>A save existed but neither it, its ".tmp" nor its ".bak" (nor a cloud copy) could be read.</summary>
-    public bool Lost;
-    /// <summary>The main file could not be read and its ".tmp" or ".bak" (or the cloud copy) stood in.</summary>
-    public bool Recovered => !Lost && Problems.Count > 0 && Source != SaveFileSource.None;
-    /// <summary>One line per problem met, as logged.</summary>
-    public readonly List<string> Problems = new();
-    /// <summary>Members of the loaded file that are not records of the usual shape: each gets its default, its text is kept.</summary>
-    public readonly List<string> RecordProblems = new();
-
-    public override string ToString() => $"{Source}{(Lost ? " lost" : "")}{(Problems.Count > 0 ? ": " + string.Join("; ", Problems) : "")}";
-}
-
-/// <summary>A save bigger than the store reads back; it is not written.</summary>
-public sealed class SaveTooLargeException : Exception
-{
-    public SaveTooLargeException(string message) : base(message) { }
-}
-
 /// <summary>File steps of the save store: durable owner-only writes, the atomic replace with its backup, the tolerant read.</summary>
 public static class SaveFiles
 {
@@ -121,8 +85,8 @@ public static class SaveFiles
     /// a readable main file, or a complete ".tmp" next to the ".bak". <paramref name="keepBackupAside"/> (current
     /// text, backup text) says when the backup holds what the current file lacks, so it is kept aside first.
     /// </summary>
-    public static void ReplaceWithBackup(string path, string text, bool keepBackup, Func<string, bool> isReadable = null,
-        Func<string, string, bool> keepBackupAside = null)
+    public static void ReplaceWithBackup(string path, string text, bool keepBackup, Func<string?, bool>? isReadable = null,
+        Func<string?, string?, bool>? keepBackupAside = null)
     {
         var tmp = path + ".tmp";
         var bak = path + ".bak";
@@ -134,7 +98,7 @@ public static class SaveFiles
             if (keepBackup && File.Exists(path))
             {
                 KeepLinkAside(bak);
-                string current = null;
+                string? current = null;
                 if (!IsTrusted(path) && isReadable != null && !isReadable(current = ReadAll(path)))
                 {
                     // Never let a file that does not read as a save push a good ".bak" out.
@@ -159,7 +123,7 @@ public static class SaveFiles
     }
 
     // Null (does not read) above the size limit, as the load would find it.
-    private static string ReadAll(string path) => ReadText(path, out _);
+    private static string? ReadAll(string path) => ReadText(path, out _);
 
     /// <summary>A link at a path the store replaces is renamed aside (kept, its target untouched) and logged.</summary>
     private static void KeepLinkAside(string path) => SafeFiles.KeepLinkAside(path, "[SaveSystem]", "the save is written here as a file");
@@ -196,7 +160,7 @@ public static class SaveFiles
     }
 
     /// <summary>Renames a file that could not be read to path + ".corrupt-" + UTC ticks; returns the new path or null.</summary>
-    public static string KeepAside(string path, string why)
+    public static string? KeepAside(string path, string? why)
     {
         var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         try
@@ -213,20 +177,20 @@ public static class SaveFiles
     }
 
     /// <summary>The file's text; null when missing. Files above <see cref="MaxSaveBytes"/> give a problem instead.</summary>
-    public static string ReadText(string path, out string problem) => SafeFiles.ReadCapped(path, MaxSaveBytes, out problem);
+    public static string? ReadText(string path, out string? problem) => SafeFiles.ReadCapped(path, MaxSaveBytes, out problem);
 
     /// <summary>
     /// Loads the save at path: the newest readable of the main file, its ".tmp" and (when the main file does not read)
     /// its ".bak", among those of the same save id. A ".tmp" of another save or not newer is ignored. A main or ".bak"
     /// file that does not read is kept aside, never overwritten. The report says whether anything was lost for good.
     /// </summary>
-    public static SaveDictionary LoadLocal(string path, out SaveLoadReport report)
+    public static SaveDictionary? LoadLocal(string path, out SaveLoadReport report)
     {
         report = new SaveLoadReport { Path = path };
         bool anyExisted = false;
 
         var main = TryLoad(path, report, ref anyExisted, keepAsideWhenBad: true);
-        SaveDictionary bak = null;
+        SaveDictionary? bak = null;
         if (main == null) bak = TryLoad(path + ".bak", report, ref anyExisted, keepAsideWhenBad: true);
         var tmp = TryLoad(path + ".tmp", main == null ? report : null, ref anyExisted, keepAsideWhenBad: false, countsAsSave: false);
 
@@ -236,7 +200,7 @@ public static class SaveFiles
         {
             string tmpName = System.IO.Path.GetFileName(path + ".tmp");
             string baseName = System.IO.Path.GetFileName(main != null ? path : path + ".bak");
-            SaveMeta t = tmp.GetMeta(), b = chosen?.GetMeta();
+            SaveMeta? t = tmp.GetMeta(), b = chosen?.GetMeta();
             if (chosen == null) { chosen = tmp; source = SaveFileSource.Temp; }
             else if (t?.SaveId != b?.SaveId)
                 Log.Warning($"[SaveSystem] {tmpName} belongs to another save ({t?.SaveId ?? "legacy"}, not {b?.SaveId ?? "legacy"}); ignoring it");
@@ -262,14 +226,14 @@ public static class SaveFiles
         foreach (var key in chosen.UnparsedKeys)
         {
             var problem = chosen.Problem(key);
-            report.RecordProblems.Add(problem);
+            report.RecordProblems.Add(problem!); // an unparsed member always has its reason
             Log.Warning($"[SaveSystem] {System.IO.Path.GetFileName(path)}: {problem}; that record gets its default and its text is kept");
         }
         return chosen;
     }
 
     /// <summary>Reads one candidate file; a problem goes to the report (when given) and the log.</summary>
-    private static SaveDictionary TryLoad(string file, SaveLoadReport report, ref bool anyExisted, bool keepAsideWhenBad, bool countsAsSave = true)
+    private static SaveDictionary? TryLoad(string file, SaveLoadReport? report, ref bool anyExisted, bool keepAsideWhenBad, bool countsAsSave = true)
     {
         if (!File.Exists(file)) return null;
         var text = ReadText(file, out var problem);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json.Serialization;
 using System.Text.Json;
@@ -53,12 +54,12 @@ public static class SaveJson
         }
     }
 
-    public static string Serialize(object value, Type declared = null)
+    public static string Serialize(object? value, Type? declared = null)
         => JsonSerializer.Serialize(value, value?.GetType() ?? declared ?? typeof(object), Records);
 
-    public static T Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Records);
+    public static T? Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Records);
 
     /// <summary>Null, empty, whitespace or "null" in any letter case.</summary>
-    public static bool IsBlankOrNull(string text)
+    public static bool IsBlankOrNull([NotNullWhen(false)] string? text)
         => string.IsNullOrWhiteSpace(text) || string.Equals(text.Trim(), "null", StringComparison.OrdinalIgnoreCase);
 }

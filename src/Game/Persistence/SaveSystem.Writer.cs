@@ -12,9 +12,6 @@ using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Ranked;
 
-/// <summary>How <see cref="SaveSystem.PickNewest(SaveDictionary, SaveDictionary, bool)"/> decided.</summary>
-public enum SavePick { None, Local, Cloud, MergedIntoCloud }
-
 public static partial class SaveSystem
 {
     public const double QuietTime = 0.5;
@@ -55,7 +52,7 @@ public static partial class SaveSystem
     {
         CheckAuthHang();
         HandFinishedWrites();
-        if (!saveRequested || !hasLoadedSettings) return;
+        if (!saveRequested || !HasLoadedSettings) return;
         double t = saveClock.Seconds;
         if (t - lastSaveRequestTime < QuietTime && t - firstSaveRequestTime < LongestDelay) return;
         saveRequested = false;
@@ -108,7 +105,7 @@ public static partial class SaveSystem
     public static async Task<bool> Initializing(bool formLoadSaveData)
     {
         // Loading again (a reset, the console) must not drop changes that were only in memory.
-        if (hasLoadedSettings)
+        if (HasLoadedSettings)
         {
             try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before loading again failed: {e.Message}"); }
         }
@@ -135,7 +132,7 @@ public static partial class SaveSystem
         return false;
     }
 
-    private static void Install(SaveDictionary d)
+    private static void Install(SaveDictionary? d)
     {
         dictionary = d ?? new SaveDictionary();
         changedSinceInstall.Clear();
@@ -149,17 +146,17 @@ public static partial class SaveSystem
     private static async Task ReconcileLateAnswer(bool raiseEvent)
     {
         try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before the cloud load failed: {e.Message}"); }
-        var cloudText = await AwaitCloud(cloudSaveMain, double.PositiveInfinity);
-        hasLoadedSettings = true;
+        var cloudText = await AwaitCloud(CloudSaveMain, double.PositiveInfinity);
+        HasLoadedSettings = true;
         authHangDeadline = double.NaN;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
         var cloud = Parse(cloudText, out bool cloudCorrupt, out var cloudProblem);
-        if (cloudCorrupt) KeepCloudCopyAside(cloudSaveMain, cloudProblem);
+        if (cloudCorrupt) KeepCloudCopyAside(CloudSaveMain, cloudProblem);
         if (cloud == null) return;
 
         var live = dictionary;
         var local = live.Clone();
-        var picked = PickNewest(local, cloud, mergeUnrelated: true, out var how);
+        var picked = PickNewest(local, cloud, mergeUnrelated: true, out var how)!; // with a cloud save there is a pick
         if (how == SavePick.Local) return;
 
         // The cloud won: carry over what the player changed since the start (merged progression already holds it).
@@ -169,7 +166,7 @@ public static partial class SaveSystem
             picked.SetText(key, live.GetText(key));
         }
         picked.EnsureMeta(true);
-        LogContinuedFromCloud(cloudSaveMain, picked);
+        LogContinuedFromCloud(CloudSaveMain, picked);
         bool carried = changedSinceInstall.Count > 0;
         Install(picked);
         if (LastLoad != null) { LastLoad.Source = SaveFileSource.Cloud; LastLoad.Lost = false; }
@@ -180,10 +177,10 @@ public static partial class SaveSystem
     private static void LogContinuedFromCloud(string cloudName, SaveDictionary save)
         => Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] continued from the cloud copy {0} (r{1})", cloudName, save.GetMeta()?.Revision ?? 0));
 
-    private static async Task<string> AwaitCloud(string cloudName, double timeoutSeconds)
+    private static async Task<string?> AwaitCloud(string cloudName, double timeoutSeconds)
     {
-        Task<string> task;
-        try { task = CloudSave.Authenticated ? CloudSave.Backend.LoadFromCloud(cloudName) : Task.FromResult<string>(null); }
+        Task<string?>? task;
+        try { task = CloudSave.Authenticated ? CloudSave.Backend.LoadFromCloud(cloudName) : Task.FromResult<string?>(null); }
         catch (Exception e) { Log.Warning($"[SaveSystem] cloud load of {cloudName} failed: {e.Message}"); return null; }
         if (task == null) return null;
         if (!task.IsCompleted)
@@ -209,17 +206,17 @@ public static partial class SaveSystem
     }
 
     /// <summary>Loads and reconciles the local and cloud copies of a save file (null path: the main save).</summary>
-    public static async Task<SaveDictionary> Load(string path = null)
+    public static async Task<SaveDictionary?> Load(string? path = null)
     {
         path ??= savePath;
         bool isMain = string.Equals(path, savePath, StringComparison.Ordinal);
-        string cloudName = isMain ? cloudSaveMain : path;
+        string cloudName = isMain ? CloudSaveMain : path;
         if (isMain)
         {
             try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before load failed: {e.Message}"); }
         }
         var cloudText = await AwaitCloud(cloudName, double.PositiveInfinity);
-        if (isMain) { hasLoadedSettings = true; authHangDeadline = double.NaN; }
+        if (isMain) { HasLoadedSettings = true; authHangDeadline = double.NaN; }
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
 
         var local = SaveFiles.LoadLocal(path, out var report);
@@ -259,9 +256,9 @@ public static partial class SaveSystem
         return d;
     }
 
-    public static SaveDictionary Parse(string json, out bool corrupt) => Parse(json, out corrupt, out _);
+    public static SaveDictionary? Parse(string? json, out bool corrupt) => Parse(json, out corrupt, out _);
 
-    public static SaveDictionary Parse(string json, out bool corrupt, out string problem)
+    public static SaveDictionary? Parse(string? json, out bool corrupt, out string? problem)
     {
         corrupt = false;
         problem = null;
@@ -274,10 +271,10 @@ public static partial class SaveSystem
     /// A cloud copy that does not read is kept aside by the cloud service; when it cannot be, nothing is pushed over it
     /// for the rest of the session.
     /// </summary>
-    private static void KeepCloudCopyAside(string slot, string problem)
+    private static void KeepCloudCopyAside(string slot, string? problem)
     {
         Log.Warning($"[SaveSystem] the cloud copy {slot} does not read as a save ({problem}); keeping the local save");
-        string kept = null;
+        string? kept = null;
         try { if (!WritesRefused) kept = CloudSave.Backend.KeepAside(slot); }
         catch (Exception e) { Log.Warning($"[SaveSystem] keeping the cloud copy {slot} aside failed: {e.Message}"); }
         if (kept != null) return;
@@ -297,24 +294,24 @@ public static partial class SaveSystem
     {
         if (double.IsNaN(authHangDeadline) || saveClock.Seconds < authHangDeadline) return;
         authHangDeadline = double.NaN;
-        if (hasLoadedSettings) return;
+        if (HasLoadedSettings) return;
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] sign-in or cloud load still pending after {0}s, saving locally until the cloud answers", SignInWait));
-        hasLoadedSettings = true;
+        HasLoadedSettings = true;
     }
 
     // ---- reconciliation -----------------------------------------------------------------------------------------
 
-    public static SaveDictionary PickNewest(SaveDictionary local, SaveDictionary cloud, bool mergeUnrelated)
+    public static SaveDictionary? PickNewest(SaveDictionary? local, SaveDictionary? cloud, bool mergeUnrelated)
         => PickNewest(local, cloud, mergeUnrelated, out _);
 
-    public static SaveDictionary PickNewest(SaveDictionary local, SaveDictionary cloud, bool mergeUnrelated, out SavePick how)
+    public static SaveDictionary? PickNewest(SaveDictionary? local, SaveDictionary? cloud, bool mergeUnrelated, out SavePick how)
     {
         if (cloud == null) { how = local == null ? SavePick.None : SavePick.Local; return local; }
         if (local == null) { how = SavePick.Cloud; return cloud; }
         var l = local.GetMeta();
         var c = cloud.GetMeta();
-        string Id(SaveMeta m) => m?.SaveId ?? "legacy";
-        string Rev(SaveMeta m) => (m?.Revision ?? 0).ToString(CultureInfo.InvariantCulture);
+        string Id(SaveMeta? m) => m?.SaveId ?? "legacy";
+        string Rev(SaveMeta? m) => (m?.Revision ?? 0).ToString(CultureInfo.InvariantCulture);
         if (l != null && c != null && l.SaveId == c.SaveId)
         {
             bool cloudNewer = l.Revision < c.Revision;
@@ -348,8 +345,8 @@ public static partial class SaveSystem
         var remote = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in MergedProgressionKeys)
         {
-            if (!SaveJson.IsBlankOrNull(other.GetText(key))) local[key] = other.GetText(key);
-            if (!SaveJson.IsBlankOrNull(target.GetText(key))) remote[key] = target.GetText(key);
+            if (!SaveJson.IsBlankOrNull(other.GetText(key))) local[key] = other.GetText(key)!;
+            if (!SaveJson.IsBlankOrNull(target.GetText(key))) remote[key] = target.GetText(key)!;
         }
         var merged = ProgressionMerger.Merge(local, remote);
         foreach (var key in MergedProgressionKeys)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.Json;
@@ -14,15 +15,15 @@ using Velmora.Game.Persistence.Cloud;
 public static partial class SaveSystem
 {
     public const string SaveFileName = "VelmoraSettings.json";
-    public const string cloudSaveMain = "vm_Save";
+    public const string CloudSaveMain = "vm_Save";
     /// <summary>Held exclusively by the copy of the game that writes the data folder.</summary>
     public const string LockFileName = "Velmora.lock";
 
     /// <summary>False until the start-up load heard from the cloud or gave up waiting; while false the main file is not written.</summary>
-    public static bool hasLoadedSettings;
+    public static bool HasLoadedSettings;
 
     /// <summary>Raised when a late cloud answer replaced the live save.</summary>
-    public static event Action OnCloudSettings;
+    public static event Action? OnCloudSettings;
 
     private static SaveDictionary dictionary;
     private static string savePath;
@@ -35,8 +36,8 @@ public static partial class SaveSystem
     private static HashSet<string> changedSinceInstall;
     private static Dictionary<string, UnreadableRecord> unreadableRecords;
     private static HashSet<string> heldCloudSlots;
-    private static FileStream folderLock;
-    private static string refusal;
+    private static FileStream? folderLock;
+    private static string? refusal;
     private static HashSet<string> refusalsLogged;
     private static double authHangDeadline;
     private static double retryDelay;
@@ -45,9 +46,9 @@ public static partial class SaveSystem
     /// <summary>A record whose stored text did not read: what it was read as, the default handed out, where its copy is.</summary>
     private sealed class UnreadableRecord
     {
-        public Type Type;
-        public string DefaultText;
-        public string AsidePath;
+        public Type? Type;
+        public string? DefaultText;
+        public string? AsidePath;
         public bool AsideTried, KeepLogged;
         /// <summary>The record has a new value; the file on disk may still hold the old text until the next write.</summary>
         public bool Replaced;
@@ -56,6 +57,8 @@ public static partial class SaveSystem
     static SaveSystem() => ResetStaticState();
 
     /// <summary>Fresh state: empty save, not loaded, real clock, save path in the current data folder.</summary>
+    [MemberNotNull(nameof(dictionary), nameof(savePath), nameof(saveClock), nameof(pendingCloudPushes), nameof(customMetas), nameof(changedSinceInstall),
+        nameof(unreadableRecords), nameof(heldCloudSlots), nameof(refusalsLogged))]
     public static void ResetStaticState()
     {
         SaveWriter.WaitIdle();
@@ -66,7 +69,7 @@ public static partial class SaveSystem
         RefusedForAnotherCopy = false;
         SafeFiles.WritesRefused = false;
         refusalsLogged = new HashSet<string>(StringComparer.Ordinal);
-        hasLoadedSettings = false;
+        HasLoadedSettings = false;
         OnCloudSettings = null;
         dictionary = new SaveDictionary();
         savePath = DataFolder.Path + "/" + SaveFileName;
@@ -87,6 +90,7 @@ public static partial class SaveSystem
     }
 
     /// <summary>The clock every delay is measured on; tests inject their own.</summary>
+    [AllowNull]
     public static ISaveClock Clock
     {
         get => saveClock;
@@ -96,7 +100,7 @@ public static partial class SaveSystem
     public static string SavePath => savePath;
 
     /// <summary>What the last load of the main save found (null before any). <c>LastLoad.Lost</c> means progress is gone.</summary>
-    public static SaveLoadReport LastLoad { get; private set; }
+    public static SaveLoadReport? LastLoad { get; private set; }
 
     /// <summary>True when the last load found a save it could not recover from any copy.</summary>
     public static bool SaveDataLost => LastLoad?.Lost == true;
@@ -117,7 +121,7 @@ public static partial class SaveSystem
     public static bool RefusedForAnotherCopy { get; private set; }
 
     /// <summary>The folder the save lives in.</summary>
-    public static string SaveFolder => Path.GetDirectoryName(savePath);
+    public static string? SaveFolder => Path.GetDirectoryName(savePath);
 
     /// <summary>
     /// Takes the data folder for this copy of the game (once per folder). When another copy holds it, this copy says
@@ -131,7 +135,7 @@ public static partial class SaveSystem
             Refuse($"{DataFolder.Problem}; this copy runs without saving: nothing it changes is kept");
             return;
         }
-        var folder = Path.GetDirectoryName(savePath);
+        var folder = Path.GetDirectoryName(savePath)!; // the save path is a file in the data folder
         var path = Path.Combine(folder, LockFileName);
         try
         {
@@ -191,16 +195,17 @@ public static partial class SaveSystem
             u.Type = typeof(T);
             u.DefaultText = TrySerialize(defaultValue, typeof(T));
             KeepRecordAside(key, u);
-            if (TryTakeFromBackup(key, out value, out var from))
+            if (TryTakeFromBackup(key, out T? taken, out var from))
             {
+                value = taken!; // read and not null
                 // The save now holds the backup's text; the one that did not read is the copy kept aside.
-                Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it takes its value from {from}");
+                Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error!.Message}; it takes its value from {from}");
                 unreadableRecords.Remove(key);
                 changedSinceInstall.Add(key);
                 return SaveRecordStatus.Found;
             }
             value = defaultValue;
-            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it gets its default, and its stored text stays in the save until the record is changed");
+            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error!.Message}; it gets its default, and its stored text stays in the save until the record is changed");
         }
         return status;
     }
@@ -209,7 +214,7 @@ public static partial class SaveSystem
     /// The record from the newest backup of this save in which it reads (".bak", then the ".bak.kept-…" copies, by
     /// revision); its text replaces the unreadable one in the live save.
     /// </summary>
-    private static bool TryTakeFromBackup<T>(string key, out T value, out string from)
+    private static bool TryTakeFromBackup<T>(string key, [MaybeNullWhen(false)] out T value, [NotNullWhen(true)] out string? from)
     {
         value = default;
         from = null;
@@ -229,7 +234,7 @@ public static partial class SaveSystem
     }
 
     // The backups of the installed save, read once when a record first needs one.
-    private static List<(string name, SaveDictionary save)> backups;
+    private static List<(string name, SaveDictionary save)>? backups;
 
     private static List<(string name, SaveDictionary save)> Backups()
     {
@@ -282,8 +287,8 @@ public static partial class SaveSystem
             changedSinceInstall.Add(key);
             return;
         }
-        dictionary.AddClass(key, value);
-        changedSinceInstall.Add(key);
+        dictionary.AddClass(key!, value); // a null key throws in the store, as it always has
+        changedSinceInstall.Add(key!);
     }
 
     private static UnreadableRecord NoteUnreadable(string key)
@@ -292,13 +297,13 @@ public static partial class SaveSystem
         return u;
     }
 
-    private static string TrySerialize(object value, Type type)
+    private static string? TrySerialize(object? value, Type type)
     {
         try { return SaveJson.Serialize(value, type); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException) { return null; }
     }
 
-    public static bool ContainsKey(string key) => dictionary.ContainsKey(key);
+    public static bool ContainsKey(string? key) => dictionary.ContainsKey(key);
 
     /// <summary>Requests a write of the main file (debounced).</summary>
     public static void Save()
@@ -322,21 +327,21 @@ public static partial class SaveSystem
     private static void StartWrite(string path, bool wait)
     {
         bool isMain = string.Equals(path, savePath, StringComparison.Ordinal);
-        if (!hasLoadedSettings && isMain)
+        if (!HasLoadedSettings && isMain)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has not loaded settings yet {0} // {1}", hasLoadedSettings, path));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has not loaded settings yet {0} // {1}", HasLoadedSettings, path));
             // Kept pending: it is written once the load completes.
             if (!saveRequested) Save();
             return;
         }
         if (isMain && Refused("the save")) return;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", hasLoadedSettings, path));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", HasLoadedSettings, path));
         if (dictionary == null) return;
         dictionary.BumpRevision(saveClock.UtcNow);
         var job = new SaveWriter.Job
         {
             Path = path,
-            CloudName = isMain ? cloudSaveMain : Path.GetFileNameWithoutExtension(path),
+            CloudName = isMain ? CloudSaveMain : Path.GetFileNameWithoutExtension(path),
             Snapshot = dictionary.Clone(),
             IsReadable = t => Parse(t, out _) != null,
             KeepBackupAside = BackupGuard(),
@@ -363,7 +368,7 @@ public static partial class SaveSystem
             if (job.Text != null)
             {
                 if (isMain) retryDelay = QuietTime;
-                RequestCloudPush(job.CloudName, job.Text);
+                RequestCloudPush(job.CloudName!, job.Text); // every write names its cloud slot
             }
             else if (isMain && job.Background && job.Error is IOException or UnauthorizedAccessException)
             {
@@ -400,7 +405,7 @@ public static partial class SaveSystem
     public static void SaveImmediate()
     {
         // Before the load a request keeps its place (and its times) in the queue.
-        if (hasLoadedSettings) saveRequested = false;
+        if (HasLoadedSettings) saveRequested = false;
         Save(savePath);
     }
 
@@ -433,7 +438,7 @@ public static partial class SaveSystem
     {
         CancelPendingSave();
         WaitForWrites();
-        pendingCloudPushes.Remove(cloudSaveMain);
+        pendingCloudPushes.Remove(CloudSaveMain);
         if (Refused("the deletion of the save"))
         {
             dictionary = new SaveDictionary();
@@ -442,7 +447,7 @@ public static partial class SaveSystem
             backups = null;
             return;
         }
-        try { CloudSave.Backend.DeleteFromCloud(cloudSaveMain); }
+        try { CloudSave.Backend.DeleteFromCloud(CloudSaveMain); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud delete failed: {e.Message}"); }
         if (File.Exists(savePath))
         {
@@ -468,7 +473,7 @@ public static partial class SaveSystem
         try
         {
             var safe = string.Concat(key.Select(c => char.IsLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
-            var folder = Path.GetDirectoryName(savePath);
+            var folder = Path.GetDirectoryName(savePath)!;
             var prefix = Path.GetFileName(savePath) + "." + safe + ".corrupt-";
             foreach (var existing in Directory.EnumerateFiles(folder, prefix + "*"))
             {
@@ -492,7 +497,7 @@ public static partial class SaveSystem
     /// When the save has records that did not read, a ".bak" in which they read is kept aside before the next
     /// rotation would push it out; null when there is nothing to protect.
     /// </summary>
-    private static Func<string, string, bool> BackupGuard()
+    private static Func<string?, string?, bool>? BackupGuard()
     {
         if (unreadableRecords.Count == 0) return null;
         var checks = unreadableRecords.Select(kv => (kv.Key, kv.Value.Type)).ToArray();
@@ -505,7 +510,7 @@ public static partial class SaveSystem
         };
     }
 
-    private static SaveDictionary TryParse(string text)
+    private static SaveDictionary? TryParse(string? text)
     {
         if (SaveJson.IsBlankOrNull(text)) return null;
         try { return SaveDictionary.ParseOrThrow(text); }
@@ -513,7 +518,7 @@ public static partial class SaveSystem
     }
 
     /// <summary>Whether the record under key reads (as type, when known; as JSON otherwise).</summary>
-    internal static bool RecordReads(SaveDictionary d, string key, Type type)
+    internal static bool RecordReads(SaveDictionary? d, string key, Type? type)
     {
         if (d == null || d.GetUnparsedText(key) != null) return false;
         var text = d.GetText(key);
@@ -560,7 +565,7 @@ public static partial class SaveSystem
         return true;
     }
 
-    private static SaveWriter.Job CustomWrite<T>(string path, T value, bool background)
+    private static SaveWriter.Job? CustomWrite<T>(string path, T value, bool background)
     {
         if (Refused(Path.GetFileName(path))) return null;
         // The revision is taken now, in the order of the calls; the text is made on the writer.
@@ -578,7 +583,7 @@ public static partial class SaveSystem
         return job;
     }
 
-    public static async Task<T> LoadCustom<T>(string path) where T : class
+    public static async Task<T?> LoadCustom<T>(string path) where T : class
     {
         // A write of it still on the writer lands first: the read sees the newest.
         WaitForWritesOf(path);
@@ -588,7 +593,7 @@ public static partial class SaveSystem
         var localJson = ReadFileOrNull(path);
         foreach (var text in OrderCustomCandidates(path, localJson, cloudJson))
         {
-            T value;
+            T? value;
             try { value = SaveJson.Deserialize<T>(text); }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
             {
@@ -653,7 +658,7 @@ public static partial class SaveSystem
         return meta;
     }
 
-    public static SaveMeta ReadCustomMeta(string json)
+    public static SaveMeta? ReadCustomMeta(string? json)
     {
         if (string.IsNullOrWhiteSpace(json)) return null;
         try
@@ -668,7 +673,7 @@ public static partial class SaveSystem
 
     public static string TombstonePath(string path) => path + ".deleted";
 
-    public static SaveMeta ReadTombstone(string path)
+    public static SaveMeta? ReadTombstone(string path)
     {
         var text = ReadFileOrNull(TombstonePath(path));
         if (SaveJson.IsBlankOrNull(text)) return null;
@@ -677,7 +682,7 @@ public static partial class SaveSystem
     }
 
     /// <summary>The file's text; null when missing, unreadable or above the store's size limit (logged).</summary>
-    public static string ReadFileOrNull(string path)
+    public static string? ReadFileOrNull(string path)
     {
         var text = SaveFiles.ReadText(path, out var problem);
         if (problem == null) return text;
@@ -685,19 +690,19 @@ public static partial class SaveSystem
         return null;
     }
 
-    public static void AdoptCustomMeta(string path, SaveMeta loaded)
+    public static void AdoptCustomMeta(string path, SaveMeta? loaded)
     {
         if (loaded == null) return;
         if (!customMetas.TryGetValue(path, out var cached) || cached.SaveId != loaded.SaveId || cached.Revision < loaded.Revision)
             customMetas[path] = loaded;
     }
 
-    public static List<string> OrderCustomCandidates(string path, string localJson, string cloudJson)
+    public static List<string> OrderCustomCandidates(string path, string? localJson, string? cloudJson)
     {
         bool localBlank = string.IsNullOrWhiteSpace(localJson), cloudBlank = string.IsNullOrWhiteSpace(cloudJson);
         var name = Path.GetFileName(path);
         if (localBlank && cloudBlank) return new List<string>();
-        if (cloudBlank) return new List<string> { localJson };
+        if (cloudBlank) return new List<string> { localJson! };
         if (localBlank)
         {
             var tomb = ReadTombstone(path);
@@ -707,12 +712,13 @@ public static partial class SaveSystem
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] cloud copy of {0} r{1} was deleted locally (r{2}), ignoring it", name, c?.Revision ?? 0, tomb.Revision));
                 return new List<string>();
             }
-            return new List<string> { cloudJson };
+            return new List<string> { cloudJson! };
         }
         var l = ReadCustomMeta(localJson);
         var cm = ReadCustomMeta(cloudJson);
         bool cloudWins = l != null && cm != null && l.SaveId == cm.SaveId && l.Revision < cm.Revision;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] {0}: local r{1} / cloud r{2} -> keeping {3}", name, l?.Revision ?? 0, cm?.Revision ?? 0, cloudWins ? "cloud" : "local"));
-        return cloudWins ? new List<string> { cloudJson, localJson } : new List<string> { localJson, cloudJson };
+        // Neither is blank here.
+        return cloudWins ? new List<string> { cloudJson!, localJson! } : new List<string> { localJson!, cloudJson! };
     }
 }

@@ -14,25 +14,25 @@ internal static class SaveWriter
 {
     internal sealed class Job
     {
-        public string Path;
-        public string CloudName;
-        public SaveDictionary Snapshot;
+        public string Path = null!;
+        public string? CloudName;
+        public SaveDictionary? Snapshot;
         /// <summary>Makes the text in place of <see cref="Snapshot"/> (a custom file's value).</summary>
-        public Func<string> Render;
+        public Func<string>? Render;
         public bool KeepBackup = true;
         /// <summary>On the writer, after the file was written, with its text.</summary>
-        public Action<string> AfterWrite;
+        public Action<string>? AfterWrite;
         /// <summary>On the main thread when the write is handed back (written, failed or superseded).</summary>
-        public Action<Job> Handed;
+        public Action<Job>? Handed;
         /// <summary>The caller reports the error itself: nothing is logged here.</summary>
         public bool Quiet;
-        public Func<string, bool> IsReadable;
-        public Func<string, string, bool> KeepBackupAside;
+        public Func<string?, bool>? IsReadable;
+        public Func<string?, string?, bool>? KeepBackupAside;
         /// <summary>The text made, written or not.</summary>
-        public string Rendered;
+        public string? Rendered;
         /// <summary>The text written, or null when nothing was (blank save, error, superseded).</summary>
-        public string Text;
-        public Exception Error;
+        public string? Text;
+        public Exception? Error;
         public bool Superseded;
         public bool Background;
         public readonly ManualResetEventSlim Done = new(false);
@@ -42,7 +42,7 @@ internal static class SaveWriter
     private static readonly List<Job> Queue = new();
     private static readonly List<Job> Finished = new();
     private static bool _running;
-    private static string _writing;
+    private static string? _writing;
 
     /// <summary>Tests: while reset, the writer waits before each write.</summary>
     internal static readonly ManualResetEventSlim OpenForTests = new(true);
@@ -107,7 +107,7 @@ internal static class SaveWriter
     {
         try
         {
-            var text = job.Rendered = job.Render != null ? job.Render() : job.Snapshot.Render();
+            var text = job.Rendered = job.Render != null ? job.Render() : job.Snapshot!.Render(); // a job holds one or the other
             if (SaveJson.IsBlankOrNull(text)) return;
             SaveFiles.ReplaceWithBackup(job.Path, text, job.KeepBackup, job.IsReadable, job.KeepBackupAside);
             job.Text = text;
@@ -149,7 +149,7 @@ internal static class SaveWriter
     }
 
     /// <summary>Writes that ended since the last call, in the order they were queued.</summary>
-    public static List<Job> TakeFinished()
+    public static List<Job>? TakeFinished()
     {
         lock (Gate)
         {

@@ -7,6 +7,7 @@ using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.Effects;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 
 /// <summary>What the player sees and hears when an enemy reaches the king's base and when a life goes.</summary>
@@ -24,11 +25,11 @@ public static class BaseHitFeedback
     /// the explosion at the base and its sounds; a warlord on the base's plot lowers its banner and what stands on
     /// that plot goes.
     /// </summary>
-    public static void OpponentBaseExploded(bool lifeLost)
+    public static void OpponentBaseExploded(KingdomBoard board, bool lifeLost)
     {
-        var opponentBase = PlayerBase.ForSide(true);
-        if (Wave.Ranked is { GauntletActive: false })
-            GameObject.FindFirstObjectByType<Velmora.Game.Ranked.OpponentLives>()?.ShowBlow(lifeLost);
+        var opponentBase = board.BaseOf(true);
+        if (board.Run.RankedSide is { GauntletActive: false })
+            GameObject.FindFirstObjectByType<OpponentLives>()?.ShowBlow(lifeLost);
         Shake.Camera(0.2f, 0.1f, ImpulseShape.Explosion);
         using (new OwnCosmeticDraws())
         {
@@ -41,15 +42,15 @@ public static class BaseHitFeedback
         }
         var plot = opponentBase?.TargetArea;
         if (plot == null) return;
-        if (plot.Placed?.ItemNameString == "Warlord") WarlordManager.ForSide(true)?.HideBanner();
+        if (plot.Placed?.ItemNameTerm == "Warlord") WarlordManager.ForSide(board.Run, true)?.HideBanner();
         foreach (var unit in plot.InPlot.ToList())
             if (unit?.GameObject != null && EngineObject.IsAlive(unit.GameObject)) unit.GameObject.SetActive(false);
     }
 
     /// <summary>The blow: the castle's crash, dust at the base and a short camera flicker.</summary>
-    public static void BaseHit()
+    public static void BaseHit(KingdomBoard board)
     {
-        var playerBase = PlayerBase.Player;
+        var playerBase = board.BaseOf(false);
         using (new OwnCosmeticDraws())
         {
             BuildingFeedback.Sfx(BaseHitSfx, AudioPriority.BUILDING_EFFECT_OR_ATTACK);

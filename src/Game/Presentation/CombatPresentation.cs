@@ -7,23 +7,24 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Run;
 using Velmora.Game.Presentation.Animation;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Presentation.TroopMesh;
 
 /// <summary>
 /// The battle's look, added to a battle scene: the effect pools of "Effects/BattleEffects" with their templates, the
-/// hit numbers and the level-up texts, wired into the entities' presentation hooks. Nothing of the battle's outcome
+/// hit numbers and the level-up texts, installed as its run's battle presentation (<c>RunSession.Presentation</c>). Nothing of the battle's outcome
 /// reads any of it.
 /// </summary>
 public sealed class CombatPresentation : Component
 {
-    // The presentation whose pools the hooks point at: when its scene closes the hooks go quiet again.
-    private static CombatPresentation s_Installed;
+    // The run whose battle this presentation shows: when its scene closes that run's battle goes quiet again.
+    private RunSession? m_Run;
+    private readonly Pooled m_Presentation = new();
 
     public static void ResetStaticState()
     {
-        s_Installed = null;
         HitEffect.ResetStaticState();
         LevelUpTextPool.ResetStaticState();
         EffectLog.ResetStaticState();
@@ -36,11 +37,20 @@ public sealed class CombatPresentation : Component
         Troop_MeshVisual_Batch.Serial = false;
     }
 
-    public static CombatPresentation Add(Transform parent = null)
+    /// <summary>Adds the battle's look for <paramref name="run"/>: its battle shows through this one's pools, its troop drawing draws that run's troops.</summary>
+    public static CombatPresentation Add(RunSession run, Transform? parent = null)
     {
         var go = new GameObject("CombatPresentation", parent);
-        return go.AddComponent<CombatPresentation>();
+        var presentation = go.AddComponent<CombatPresentation>();
+        presentation.m_Run = run;
+        run.Presentation = presentation.m_Presentation;
+        presentation.m_Presentation.Run = run;
+        if (presentation.m_Troops != null) presentation.m_Troops.Run = run;
+        return presentation;
     }
+
+    // The troop drawing it made (none when one was already drawing).
+    private TroopMeshRenderer? m_Troops;
 
     /// <summary>Reads the battle's effect pools while a menu idles; the battle scene's build then takes them cached.</summary>
     public static void LoadAhead() => Resources.Load<BattleEffectsSO>(BattleEffectsSO.ResourcePathName);
@@ -58,52 +68,44 @@ public sealed class CombatPresentation : Component
             try { kind.Add(new GameObject(entry.Pool, Transform), entry.Template, scene); }
             catch (Exception e) { Log.Exception(e, entry.Pool); }
         }
-        if (TroopMeshRenderer.Instance == null) new GameObject("TroopMeshRenderer", Transform).AddComponent<TroopMeshRenderer>();
+        if (TroopMeshRenderer.Instance == null) m_Troops = new GameObject("TroopMeshRenderer", Transform).AddComponent<TroopMeshRenderer>();
         if (GroundPortalPool.Instance == null) new GameObject("GroundPortalPool", Transform).AddComponent<GroundPortalPool>();
         if (WarperGroundPortalPool.Instance == null) new GameObject("WarperGroundPortalPool", Transform).AddComponent<WarperGroundPortalPool>();
         if (BoomerangPool.Instance == null) new GameObject("BoomerangPool", Transform).AddComponent<BoomerangPool>();
-        s_Installed = this;
-        Install();
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(s_Installed, this)) return;
-        s_Installed = null;
-        EntityServices.HitNumber = static (_, _, _, _, _) => { };
-        EntityServices.HealNumber = static (_, _) => { };
-        EntityServices.Blood = static _ => { };
-        EntityServices.LifeSteal = static _ => { };
-        EntityServices.AreaEffect = static (_, _) => { };
-        EntityServices.Explosion = static (_, _, _, _) => { };
-        EntityServices.AttackCircle = static (_, _) => { };
+        if (m_Run != null && ReferenceEquals(m_Run.Presentation, m_Presentation)) m_Run.Presentation = BattlePresentation.Default;
     }
 
-    /// <summary>Points the entities' presentation hooks at the pools (again after a battle reset cleared them).</summary>
-    public static void Install()
+    // The entities' presentation calls, pointed at the pools; the spells, golden death and achievements as by default.
+    private sealed class Pooled : BattlePresentation
     {
-        EntityServices.HitNumber = static (pos, damage, critical, castle, color) => HitEffect.Request(pos, damage, critical, castle, color);
-        EntityServices.HealNumber = static (pos, amount) => HitEffect.RequestHeal(pos, amount);
-        EntityServices.Blood = static pos => BloodParticleEffect.Create(pos);
-        EntityServices.LifeSteal = static pos => VampirismEffect.Create(pos);
-        EntityServices.AreaEffect = static (pos, radius) =>
+        // The run whose battle it shows: its gunpowder smoke draws on that run's streams.
+        public RunSession? Run;
+        public override void HitNumber(Vector2 pos, double damage, bool critical, bool castle, HitEffectColor color) => HitEffect.Request(pos, damage, critical, castle, color);
+        public override void HealNumber(Vector2 pos, double amount) => HitEffect.RequestHeal(pos, amount);
+        public override void Blood(Vector3 pos) => BloodParticleEffect.Create(pos);
+        public override void LifeSteal(Vector3 pos) => VampirismEffect.Create(pos);
+        public override void AreaEffect(Vector2 pos, float radius)
         {
             ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);
             GroundExplosionParticlesPool.Create(new Vector3(pos.X, pos.Y, 0));
-            GunpowderEffect.Create(new Vector3(pos.X, pos.Y, 0), radius, false);
-        };
-        EntityServices.Explosion = static (pos, radius, multiplayerEnemy, carnage) =>
+            GunpowderEffect.Create(Run, new Vector3(pos.X, pos.Y, 0), radius, false);
+        }
+        public override void Explosion(Vector2 pos, float radius, bool multiplayerEnemy, bool carnage)
         {
             ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);
             var at = new Vector3(pos.X, pos.Y, 0);
             CombustionExplosionParticlesPool.Create(at, radius);
             if (carnage) CarnageBloodParticlesPool.Create(at);
-            GunpowderEffect.Create(at, radius, multiplayerEnemy);
-        };
-        EntityServices.AttackCircle = static (attacker, radius) =>
+            GunpowderEffect.Create(Run, at, radius, multiplayerEnemy);
+        }
+        public override void AttackCircle(Entity attacker, float radius)
         {
             if (attacker != null && !attacker.IsDestroyed)
                 ExplosionCircleEffect.Create(Vector2.Zero, radius, null, 0.4, ExplosionCircleVisual.AttackCircle, attacker.Transform);
-        };
+        }
     }
 }

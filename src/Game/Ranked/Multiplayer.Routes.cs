@@ -17,13 +17,13 @@ public static partial class Multiplayer
     {
         using var request = CreateGetRequest(MultiplayerRoutes.TiersUrl);
         var result = await SendJsonRequest<TiersResponse>(request, "GetTiers", cancellationToken);
-        if (result.Success && result.Data.tiers != null) result.Data.tiers = SortTiers(result.Data.tiers);
+        if (result.Success && result.Data.Tiers != null) result.Data.Tiers = SortTiers(result.Data.Tiers);
         return result;
     }
 
     /// <summary>By minimum points, keeping the service's order among equal ones (OrderBy is stable).</summary>
     public static List<TierData> SortTiers(IEnumerable<TierData> tiers)
-        => tiers.OrderBy(t => t?.minPoints ?? 0).ToList();
+        => tiers.OrderBy(t => t?.MinPoints ?? 0).ToList();
 
     public static async Task<MultiplayerResult<SeasonCardPoolResponse>> GetCurrentSeasonCardPool(CancellationToken cancellationToken = default)
     {
@@ -45,8 +45,8 @@ public static partial class Multiplayer
     public static async Task<MultiplayerResult<ProfileResponse>> UpdateProfile(UpdateProfileParams args, CancellationToken cancellationToken = default)
     {
         if (!TryGetAuthToken(out var token)) return CreateMissingTokenResult<ProfileResponse>();
-        if (args?.settings == null)
-            args = new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.settings ?? PlayerSettingsData.CreateLocalSnapshot());
+        if (args?.Settings == null)
+            args = new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings ?? PlayerSettingsData.CreateLocalSnapshot());
         using var request = CreateJsonRequest(MultiplayerRoutes.ProfileUrl, args, "PUT");
         ApplyAuthorizationHeader(request, token);
         return await SendJsonRequest<ProfileResponse>(request, "UpdateProfile", cancellationToken);
@@ -84,7 +84,7 @@ public static partial class Multiplayer
 
     public static async Task<MultiplayerResult<SubmitRunResponse>> SubmitRun(SubmitRunParams args, CancellationToken cancellationToken = default)
     {
-        if (string.IsNullOrWhiteSpace(args?.gameVersion)) return new MultiplayerResult<SubmitRunResponse>(false, 0, null, "", SubmitWithoutVersionMessage);
+        if (string.IsNullOrWhiteSpace(args?.GameVersion)) return new MultiplayerResult<SubmitRunResponse>(false, 0, null, "", SubmitWithoutVersionMessage);
         if (!TryGetAuthToken(out var token)) return CreateMissingTokenResult<SubmitRunResponse>();
         using var request = CreateJsonRequest(MultiplayerRoutes.SubmitRunUrl, args, "POST");
         ApplyAuthorizationHeader(request, token);
@@ -137,8 +137,8 @@ public static partial class Multiplayer
     {
         using var request = CreateGetRequest(MultiplayerRoutes.NextSeasonDateUrl);
         var result = await SendJsonRequest<NextSeasonDateResponse>(request, "GetSeasonEndDate", cancellationToken);
-        if (result.Success && result.Data != null && result.Data.seasonEnding != default)
-            return result.Data.seasonEnding.UtcDateTime;
+        if (result.Success && result.Data != null && result.Data.SeasonEnding != default)
+            return result.Data.SeasonEnding.UtcDateTime;
         Log.Warning("[Multiplayer] Failed to fetch season end date. Error: " + result.ErrorMessage);
         return UtcNow();
     }

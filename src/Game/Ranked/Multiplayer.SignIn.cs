@@ -14,7 +14,7 @@ public static partial class Multiplayer
         var answer = result.Data;
         MapSeasonPools(answer);
         if (string.IsNullOrWhiteSpace(answer.Token)) return result;
-        await PersistSession(args.username, args.backupCode, answer.Token, answer.SeasonCardPool, answer.SeasonCardFallbacks,
+        await PersistSession(args.Username, args.BackupCode, answer.Token, answer.SeasonCardPool, answer.SeasonCardFallbacks,
             answer.SeasonDecreePool, answer.SeasonDecreeFallbacks, cancellationToken);
         return result;
     }
@@ -28,7 +28,7 @@ public static partial class Multiplayer
         var answer = result.Data;
         MapSeasonPools(answer);
         if (string.IsNullOrWhiteSpace(answer.Token)) return result;
-        await PersistSession(args.username, answer.BackupCode, answer.Token, answer.SeasonCardPool, answer.SeasonCardFallbacks,
+        await PersistSession(args.Username, answer.BackupCode, answer.Token, answer.SeasonCardPool, answer.SeasonCardFallbacks,
             answer.SeasonDecreePool, answer.SeasonDecreeFallbacks, cancellationToken);
         return result;
     }
@@ -37,8 +37,8 @@ public static partial class Multiplayer
     /// Installs a new session, brings the profile's settings in line with the local progression, and stores the
     /// session (never its token). A cancellation by the caller puts everything back as it was.
     /// </summary>
-    public static async Task PersistSession(string username, string backupCode, string authToken,
-        List<string> seasonCardPool, List<string> seasonCardFallbacks, List<string> seasonDecreePool, List<string> seasonDecreeFallbacks,
+    public static async Task PersistSession(string username, string? backupCode, string? authToken,
+        List<string>? seasonCardPool, List<string>? seasonCardFallbacks, List<string>? seasonDecreePool, List<string>? seasonDecreeFallbacks,
         CancellationToken cancellationToken)
     {
         var session = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
@@ -60,7 +60,7 @@ public static partial class Multiplayer
         try
         {
             cancellationToken.ThrowIfCancellationRequested();
-            string name = await SynchronizeProfileSettings(username, cancellationToken);
+            string? name = await SynchronizeProfileSettings(username, cancellationToken);
             session.Username = name ?? "";
             SaveSystem.Set(MultiplayerSettings.SaveKey, session);
             SaveSystem.Save();
@@ -80,7 +80,7 @@ public static partial class Multiplayer
         }
     }
 
-    private static async Task<string> SynchronizeProfileSettings(string username, CancellationToken cancellationToken)
+    private static async Task<string?> SynchronizeProfileSettings(string? username, CancellationToken cancellationToken)
     {
         var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(cancellationToken);
         cancellationToken.ThrowIfCancellationRequested();
@@ -90,8 +90,8 @@ public static partial class Multiplayer
             Log.Error("[Multiplayer] Failed to preload multiplayer profile after authentication. Error: " + refreshed.ErrorMessage);
             return username;
         }
-        if (string.IsNullOrWhiteSpace(username)) username = player.username;
-        var updated = await UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.settings), cancellationToken);
+        if (string.IsNullOrWhiteSpace(username)) username = player.Username;
+        var updated = await UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings), cancellationToken);
         if (updated.Success && updated.Data?.GetPlayer() is { } synced)
         {
             MultiplayerManager.ApplyProfile(synced, mergeWithLocalSettings: false);

@@ -18,8 +18,8 @@ public static partial class Multiplayer
     /// <summary>A ranked run's snapshots fit well under this; anything larger is refused unread.</summary>
     public const long MaxResponseBytes = 16L * 1024 * 1024;
 
-    private static SocketsHttpHandler s_Handler;
-    private static HttpClient s_Client;
+    private static SocketsHttpHandler? s_Handler;
+    private static HttpClient? s_Client;
     private static readonly object s_ClientLock = new();
 
     /// <summary>One client over one shared handler: redirects are not followed, so a bearer token never goes to another host.</summary>
@@ -89,7 +89,7 @@ public static partial class Multiplayer
         token.ThrowIfCancellationRequested();
 
         Task exchange;
-        string problem = MultiplayerRoutes.Check(request.Url, isBase: false);
+        string? problem = MultiplayerRoutes.Check(request.Url, isBase: false);
         if (problem != null)
         {
             // A refused address (plain http to another host, not an address at all) sends nothing.
@@ -121,7 +121,7 @@ public static partial class Multiplayer
         if (string.IsNullOrWhiteSpace(raw)) return CreateFailedResult<T>(request, raw, operationName + " returned an empty response body.");
         if (!IsJsonMediaType(request.ResponseMediaType))
             return CreateFailedResult<T>(request, raw, operationName + " response could not be parsed: the content type is '" + request.ResponseMediaType + "', not JSON.");
-        T data;
+        T? data;
         try { data = JsonSerializer.Deserialize<T>(raw, MultiplayerJson.Options); }
         catch (Exception e)
         {
@@ -132,7 +132,7 @@ public static partial class Multiplayer
     }
 
     // No content type at all is read as JSON; a named one must be JSON.
-    private static bool IsJsonMediaType(string mediaType)
+    private static bool IsJsonMediaType(string? mediaType)
         => mediaType == null
            || string.Equals(mediaType, "application/json", StringComparison.OrdinalIgnoreCase)
            || mediaType.EndsWith("+json", StringComparison.OrdinalIgnoreCase);
@@ -149,7 +149,7 @@ public static partial class Multiplayer
             try
             {
                 var error = JsonSerializer.Deserialize<ApiErrorResponse>(raw, MultiplayerJson.Options);
-                if (!string.IsNullOrWhiteSpace(error?.error)) return Format(error.error);
+                if (!string.IsNullOrWhiteSpace(error?.Error)) return Format(error.Error);
             }
             catch (Exception) { /* not an error record: the next rules say what happened */ }
         }

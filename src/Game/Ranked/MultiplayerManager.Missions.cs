@@ -2,16 +2,7 @@ namespace Velmora.Game.Ranked;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence;
-using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
-
-/// <summary>The mission pool of the ranked hub: achievements, each one a mission, and the hub's two prices.</summary>
-public sealed class MultiplayerMissions
-{
-    public int MissionRerollCost;
-    public int MissionReward;
-    public AchievementSO[] achievements = Array.Empty<AchievementSO>();
-}
 
 /// <summary>Ranked missions: three active at a time, completed during ranked runs for a fixed gold reward.</summary>
 public static partial class MultiplayerManager
@@ -27,13 +18,13 @@ public static partial class MultiplayerManager
     }
 
     /// <summary>The pool's missions not active (nor, when asked, recently completed), in the pool's order, each once.</summary>
-    public static List<int> GetAvailableMissionIds(MultiplayerMissions missions, MultiplayerMissionSettings settings, bool excludeLastCompleted)
+    public static List<int> GetAvailableMissionIds(MultiplayerMissions? missions, MultiplayerMissionSettings settings, bool excludeLastCompleted)
     {
         var found = new List<int>();
-        foreach (var a in missions?.achievements ?? Array.Empty<AchievementSO>())
+        foreach (var a in missions?.Achievements ?? Array.Empty<AchievementSO>())
         {
             if (a == null) continue;
-            int id = (int)a.id;
+            int id = (int)a.Id;
             if (settings?.ActiveMissionAchievementIds?.Contains(id) == true) continue;
             if (excludeLastCompleted && settings?.LastCompletedMissionAchievementIds?.Contains(id) == true) continue;
             if (!found.Contains(id)) found.Add(id);
@@ -42,7 +33,7 @@ public static partial class MultiplayerManager
     }
 
     // A fresh mission is one not completed lately; only when none is left may a recent one come back.
-    private static List<int> MissionCandidates(MultiplayerMissions missions, MultiplayerMissionSettings settings)
+    private static List<int> MissionCandidates(MultiplayerMissions? missions, MultiplayerMissionSettings settings)
     {
         var fresh = GetAvailableMissionIds(missions, settings, excludeLastCompleted: true);
         return fresh.Count > 0 ? fresh : GetAvailableMissionIds(missions, settings, excludeLastCompleted: false);
@@ -71,7 +62,7 @@ public static partial class MultiplayerManager
     }
 
     /// <summary>Exchanges an active mission for another (the hub took the price); the new id, or -1 when the pool is spent.</summary>
-    public static int RerollMissionWithId(MultiplayerMissions missions, int missionId)
+    public static int RerollMissionWithId(MultiplayerMissions? missions, int missionId)
     {
         var settings = MissionSettings ??= MultiplayerMissionSettings.Default;
         Normalize(settings);
@@ -96,17 +87,17 @@ public static partial class MultiplayerManager
     public static Task CompleteMission(int missionId, CancellationToken cancellationToken = default)
     {
         var settings = MissionSettings;
-        if (Wave.Data is not { IsMultiplayer: true } || settings?.ActiveMissionAchievementIds?.Contains(missionId) != true) return Task.CompletedTask;
+        if (PlayedRun.Data is not { IsMultiplayer: true } || settings?.ActiveMissionAchievementIds?.Contains(missionId) != true) return Task.CompletedTask;
         Normalize(settings);
         settings.NotSeenCompletedMissions.Remove(missionId);
         settings.ActiveMissionAchievementIds.Remove(missionId);
         settings.LastCompletedMissionAchievementIds.Add(missionId);
-        CompletedMissionDuringRun = true;
+        ResultsOf(PlayedRun).CompletedMission = true;
         SaveMissionSettings();
 
         if (PlayerProfileCache is not { } profile) return Task.CompletedTask;
-        var send = Multiplayer.EditGold(new EditGoldParams(profile.gold + MissionGold), cancellationToken);
-        profile.gold += MissionGold;
+        var send = Multiplayer.EditGold(new EditGoldParams(profile.Gold + MissionGold), cancellationToken);
+        profile.Gold += MissionGold;
         return ReportReward(send);
     }
 

@@ -2,70 +2,28 @@ namespace Velmora.Game.Ranked;
 
 using System.Globalization;
 using Velmora.Engine.Core;
-using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Run;
-using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
 
 // What the ranked screens read of a run (all static members of MultiplayerManager, main thread only):
 //   Session                                   the run's opponents (Data: currentHP = lives left), gauntlet state
 //   SubmitMultiplayerRun(king)                the single report; the year driver calls it at the run's end
-//   WaitForLeaderboardContext(seconds, token) the results screen's wait for the report (9 s)
-//   CachedLeaderboardContext                  the local player's side of the results
+//   WaitForLeaderboardContext(run, seconds)   the results screen's wait for the report (9 s)
+//   ResultsOf(run)                            the run's end: the local player's side of the results, the rank points before
 //   OrderLeaderboardPlayers(rows)             the results leaderboard in place order
 //   CalculateFinalPosition(king)              the player's place, 1 = first
 //   EndMultiplayerRun(token)                  leaving the results: king experience, session end, after-run scene
 //   OpponentLivesChanged                      raised when an opponent loses a life or is beaten
 //   CurrentTierIndex() / CurrentTierName()    the player's tier (pause menu, results)
 
-/// <summary>One row of the results leaderboard, built by the results screen.</summary>
-public sealed class MultiplayerLeaderboardPlayerData
-{
-    public int? PlayerId;
-    public string Username = "";
-    public KingSO King;
-    public PlayerProfileData ProfileData = new();
-    public int RankPoints;
-    public int CompletedWave;
-    public bool IsLocalPlayer;
-    public int OriginalOrder;
-
-    public string GetResolvedUsername()
-    {
-        if (!string.IsNullOrWhiteSpace(Username)) return Username;
-        return PlayerId is int id ? "Player " + id.ToString(CultureInfo.InvariantCulture) : "Player";
-    }
-
-    /// <summary>The profile for the face and skins, completed in place so the row and its face agree.</summary>
-    public PlayerProfileData GetResolvedProfileData()
-    {
-        if (ProfileData == null)
-            return new PlayerProfileData { username = GetResolvedUsername(), rankPoints = RankPoints, settings = new PlayerSettingsData() };
-        ProfileData.username = GetResolvedUsername();
-        ProfileData.rankPoints = RankPoints;
-        ProfileData.settings ??= new PlayerSettingsData();
-        ProfileData.settings.skins ??= new KingSkinsData();
-        return ProfileData;
-    }
-}
-
 public static partial class MultiplayerManager
 {
     public const float ResultsWaitSeconds = 9f;
     public const float AdditionalMedalsSeconds = 9f;
 
-    /// <summary>An opponent's lives changed (war, sabotage, a lost battle, the gauntlet); the argument is its player id.</summary>
-    public static event Action<int> OpponentLivesChanged;
-
-    internal static void RaiseOpponentLivesChanged(int playerId)
-    {
-        try { OpponentLivesChanged?.Invoke(playerId); }
-        catch (Exception e) { Log.Exception(e, "MultiplayerManager.OpponentLivesChanged"); }
-    }
-
     /// <summary>The extra medals the run's modifiers earned (the Vain perk raises them at the run's start).</summary>
-    public static int AdditionalMedals => PolicyVariables.HasInstance ? Math.Max(0, RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS) : 0;
+    public static int AdditionalMedalsOf(RunSession run) => run?.Policies is { } p ? Math.Max(0, p.ADDITIONAL_MULTIPLAYER_MEDALS) : 0;
 
     /// <summary>
     /// Adds the run's extra medals to the gold the service just granted: the new total is sent, and the progression
@@ -76,11 +34,11 @@ public static partial class MultiplayerManager
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(AdditionalMedalsSeconds));
         try
         {
-            var r = await Multiplayer.EditGold(new EditGoldParams(progression.newGold + additionalMedals), limit.Token);
-            if (r.Success && r.Data is { success: true, player: { } player })
+            var r = await Multiplayer.EditGold(new EditGoldParams(progression.NewGold + additionalMedals), limit.Token);
+            if (r.Success && r.Data is { Success: true, Player: { } player })
             {
-                progression.newGold = player.gold;
-                progression.goldEarned += additionalMedals;
+                progression.NewGold = player.Gold;
+                progression.GoldEarned += additionalMedals;
             }
             else
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] Additional medals were not confirmed. StatusCode: {0} | ErrorMessage: {1}",
@@ -96,10 +54,10 @@ public static partial class MultiplayerManager
     /// <summary>The player's tier, 1 = first: the last cached tier whose lower bound the cached rank points reach.</summary>
     public static int CurrentTierIndex()
     {
-        int tier = 1, points = PlayerProfileCache?.rankPoints ?? 0;
+        int tier = 1, points = PlayerProfileCache?.RankPoints ?? 0;
         var tiers = CachedTiers ?? Array.Empty<TierData>();
         for (int i = 0; i < tiers.Length; i++)
-            if (tiers[i] != null && points >= tiers[i].minPoints) tier = i + 1;
+            if (tiers[i] != null && points >= tiers[i].MinPoints) tier = i + 1;
         return tier;
     }
 
@@ -108,23 +66,24 @@ public static partial class MultiplayerManager
     {
         var tiers = CachedTiers ?? Array.Empty<TierData>();
         int i = CurrentTierIndex() - 1;
-        return i < tiers.Length ? tiers[i]?.name ?? "" : "";
+        return i < tiers.Length ? tiers[i]?.Name ?? "" : "";
     }
 
     // ---- the results ----
 
-    /// <summary>Waits frame by frame for the report to finish, at most <paramref name="maxWaitSeconds"/> (longer only while accepted medals are confirmed).</summary>
-    public static async Task<MultiplayerLeaderboardContext> WaitForLeaderboardContext(float maxWaitSeconds, CancellationToken token = default)
+    /// <summary>Waits frame by frame for <paramref name="run"/>'s report to finish, at most <paramref name="maxWaitSeconds"/> (longer only while accepted medals are confirmed).</summary>
+    public static async Task<MultiplayerLeaderboardContext?> WaitForLeaderboardContext(RunSession run, float maxWaitSeconds, CancellationToken token = default)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(token, Application.ExitToken);
+        var results = ResultsOf(run);
         float start = Time.UnscaledTime;
-        while (ShouldWaitForContext(start, maxWaitSeconds)) await EngineAsync.NextFrame(linked.Token);
-        return CachedLeaderboardContext;
+        while (ShouldWaitForContext(results, start, maxWaitSeconds)) await EngineAsync.NextFrame(linked.Token);
+        return results.Leaderboard;
     }
 
-    internal static bool ShouldWaitForContext(float start, float maxWaitSeconds)
+    internal static bool ShouldWaitForContext(RankedResults results, float start, float maxWaitSeconds)
     {
-        var c = CachedLeaderboardContext;
+        var c = results.Leaderboard;
         if (c == null || c.SubmitCompleted) return false;
         if (Time.UnscaledTime - start < maxWaitSeconds) return true;
         return Session is { SubmitInProgress: true, SubmitSucceeded: true };
@@ -161,7 +120,7 @@ public static partial class MultiplayerManager
     }
 
     private static bool IsAlive(MultiplayerLeaderboardPlayerData p)
-        => !p.IsLocalPlayer && p.PlayerId is int id && Session != null && Session.TryGetDataByPlayerId(id, out var run) && run != null && run.currentHP > 0;
+        => !p.IsLocalPlayer && p.PlayerId is int id && Session != null && Session.TryGetDataByPlayerId(id, out var run) && run != null && run.CurrentHP > 0;
 
     // ---- the end ----
 
@@ -172,19 +131,20 @@ public static partial class MultiplayerManager
     public static async Task EndMultiplayerRun(CancellationToken token = default)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(token, Application.ExitToken);
-        CardUI.SetBlurOpacity(0f, 0f);
-        var d = Wave.Data;
+        var run = PlayedRun;
+        CardUI.SetBlurOpacity(GameplayUI.Of(run), 0f, 0f);
+        var d = run.Data;
         if (d != null && !d.PlayerAbandonedRun)
         {
-            var king = RunSession.Current.PlayerKing;
-            var (before, after) = RunExperience.GrantOnce(d);
+            var king = run.PlayerKing;
+            var (before, after) = RunExperience.GrantOnce(run);
             if (after > before)
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "[EndMultiplayerRun] King XP updated for {0}: {1} -> {2} (+{3})",
                     king?.Owner.ToString() ?? "", before, after, after - before));
         }
         EndSession();
-        CachedLeaderboardContext = null;
-        Wave.ScheduleAfterGameUIs(false);
+        ResultsOf(run).Leaderboard = null;
+        Wave.ScheduleAfterGameUIs(run, false);
         await EngineAsync.NextFrame(linked.Token);
         EndOfRunStatsView.OpenAfterGame();
     }

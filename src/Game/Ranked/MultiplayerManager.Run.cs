@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -15,21 +16,6 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.UI.Run;
 
-/// <summary>The local player's side of a ranked run's results, filled when the report ends.</summary>
-public sealed class MultiplayerLeaderboardContext
-{
-    public int LocalKingId;
-    public PlayerProfileData LocalProfileData = new();
-    public int LocalCompletedWave;
-    public int LocalFallbackRankPoints;
-    public int? LocalSubmittedRankPoints;
-    public RankProgressionData Progression;
-    public bool SubmitCompleted;
-    public bool SubmitSucceeded;
-    public bool WasAbandonedRun;
-    public string SubmitErrorMessage = "";
-}
-
 /// <summary>
 /// A ranked run around the game's own run: the start (matchmaking, the profile push, a new session, a new run at the
 /// ranked difficulty), the single report at its end (abandon or submit), quick restart, and the run a crash left on
@@ -41,17 +27,19 @@ public static partial class MultiplayerManager
     public const string InvalidatedMessage = "Multiplayer run invalidated by console command, cheat, wave option, or casual mode.";
     public const string NoSnapshotsMessage = "Multiplayer session snapshots are not available.";
 
-    public static MultiplayerLeaderboardContext CachedLeaderboardContext;
+    /// <summary>The ranked end of <paramref name="run"/>: its report's leaderboard context, its completed mission and the rank points before the report.</summary>
+    public static RankedResults ResultsOf(RunSession run) => run.Part<RankedResults>();
+
     private static CardOwnership? m_QueuedQuickRestartKing;
     // The hub's abandon of an interrupted run in flight, so a second hub entry joins it instead of abandoning twice.
-    private static Task<bool> s_InterruptedAbandon;
+    private static Task<bool>? s_InterruptedAbandon;
 
     /// <summary>
     /// Starts a ranked run with <paramref name="king"/>; true when the run was handed to the year driver. Every wait is
     /// bounded by the run start's limit and resumes on the caller's thread, so the frame never waits on the network.
     /// Players' runs draw their own seed; the full-run driver passes one so a seed replays.
     /// </summary>
-    public static async Task<bool> StartGame(KingSO king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
+    public static async Task<bool> StartGame(KingSO? king, bool instaLoad = false, string? forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
     {
         if (king == null) return false;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -59,8 +47,6 @@ public static partial class MultiplayerManager
         var token = cancel.Token;
         try
         {
-            CachedLeaderboardContext = null;
-            CompletedMissionDuringRun = false;
             GameplayManager.SetLastPlayedKing(king.Owner);
             Settings ??= MultiplayerSettings.Default;
 
@@ -77,10 +63,10 @@ public static partial class MultiplayerManager
             Log.Info(FormatMatchmakingResult(runs, cardPool, decreePool));
 
             var local = PlayerSettingsData.CreateLocalSnapshot();
-            if (PlayerProfileCache?.settings is { } cached)
+            if (PlayerProfileCache?.Settings is { } cached)
             {
-                if (cached.skins != null) local.skins = cached.skins;
-                if (!string.IsNullOrWhiteSpace(cached.winAudio)) local.winAudio = cached.winAudio;
+                if (cached.Skins != null) local.Skins = cached.Skins;
+                if (!string.IsNullOrWhiteSpace(cached.WinAudio)) local.WinAudio = cached.WinAudio;
             }
             var profile = await Multiplayer.UpdateProfile(new UpdateProfileParams(local), token);
             var player = profile.Data?.GetPlayer();
@@ -103,15 +89,15 @@ public static partial class MultiplayerManager
             }
             Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
             var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
-            if (kings.Length == 0 || Wave.Data == null)
+            var run = kings.Length == 0 ? null : TakeStartedRun();
+            if (run == null)
             {
                 EndSession();
                 return false;
             }
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
-            if (Settings.Casual) Wave.Data.InvalidateMultiplayerRun = true;
-            RunSession.Current.Ranked = new MultiplayerRankedRun(Session);
-            Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner));
+            if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
+            Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
             return true;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -130,7 +116,7 @@ public static partial class MultiplayerManager
         var slots = KingManager.GetSettings(owner)?.GetActivePerkLoadout(ranked: true)?.PerksUsed;
         if (slots == null) return false;
         foreach (var slot in slots)
-            if (string.Equals(slot?.perkTerm, BanisherPerkTerm, StringComparison.Ordinal)) return true;
+            if (string.Equals(slot?.PerkTerm, BanisherPerkTerm, StringComparison.Ordinal)) return true;
         return false;
     }
 
@@ -143,8 +129,8 @@ public static partial class MultiplayerManager
             foreach (var r in runs)
             {
                 if (r == null) { b.Append("  Unknown King - Unknown Player\n"); continue; }
-                string kingName = TryResolveKing(r.kingId, out var k) ? k.Name : "Unknown King";
-                string who = !string.IsNullOrWhiteSpace(r.player?.username) ? r.player.username : "Player " + r.playerId.ToString(CultureInfo.InvariantCulture);
+                string kingName = TryResolveKing(r.KingId, out var k) ? k.Name : "Unknown King";
+                string who = !string.IsNullOrWhiteSpace(r.Player?.Username) ? r.Player.Username : "Player " + r.PlayerId.ToString(CultureInfo.InvariantCulture);
                 b.Append("  ").Append(kingName).Append(" - ").Append(who).Append('\n');
             }
         void List(string title, IReadOnlyList<string> names)
@@ -158,7 +144,21 @@ public static partial class MultiplayerManager
         return b.ToString();
     }
 
-    public static bool TryResolveKing(int kingId, out KingSO king)
+    /// <summary>
+    /// The run the ranked start just made (the one in play), handed to the session and given its ranked side; none
+    /// when the start made no run.
+    /// </summary>
+    private static RunSession? TakeStartedRun()
+    {
+        // A run start: the run the start just put in play is the one to hand on.
+        var run = RunSession.Current;
+        if (run.Data == null) return null;
+        Session!.Run = run; // the session is made just before the run starts
+        run.Ranked = new MultiplayerRankedRun(Session, run);
+        return run;
+    }
+
+    public static bool TryResolveKing(int kingId, [NotNullWhen(true)] out KingSO? king)
     {
         king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && (int)e.King.Owner == kingId)?.King;
         return king != null;
@@ -171,32 +171,37 @@ public static partial class MultiplayerManager
     /// A second call for the same session, while the first runs or after it was accepted, sends nothing; nothing is
     /// retried. Callers may leave the task running: it completes the leaderboard context the results screen polls.
     /// </summary>
-    public static async Task SubmitMultiplayerRun(int king)
+    public static Task SubmitMultiplayerRun(int king) => SubmitMultiplayerRun(PlayedRun, king);
+
+    /// <summary>The report of <paramref name="run"/>, the run the session plays (see the run-less form).</summary>
+    public static async Task SubmitMultiplayerRun(RunSession run, int king)
     {
-        var d = Wave.Data;
-        if (d == null || !d.IsMultiplayer) return;
         var session = Session;
+        // A report without a session ends with the missing snapshots.
+        var d = run.Data;
+        if (d == null || !d.IsMultiplayer) return;
         if (session != null && (session.SubmitInProgress || session.SubmitSucceeded)) return;
-        if (session?.Snapshots != null && session.Snapshots.FinalSnapshot == null) session.Snapshots.FinalSnapshot = GameSnapshotCapture.CaptureSnapshot();
+        if (session?.Snapshots != null && session.Snapshots.FinalSnapshot == null) session.Snapshots.FinalSnapshot = GameSnapshotCapture.CaptureSnapshot(run);
         if (session?.Snapshots != null)
             Log.Info("[SubmitMultiplayerRun] MultiplayerGameSnapshots:\n" + JsonSerializer.Serialize(session.Snapshots, new JsonSerializerOptions(MultiplayerJson.Options) { WriteIndented = true }));
-        CaptureLeaderboardContext(king);
+        var results = ResultsOf(run);
+        CaptureLeaderboardContext(results, king, d);
 
         if ((Wave.Options?.DisableMultiplayerSubmitRun ?? false) || (Settings?.Casual ?? false)) d.InvalidateMultiplayerRun = true;
         if (d.InvalidateMultiplayerRun)
         {
             Log.Info("[SubmitMultiplayerRun] Multiplayer run was invalidated by a console command, cheat, wave option, or casual mode. Skipping submit-run.");
-            CompleteLeaderboardContext(false, null, InvalidatedMessage, false);
+            CompleteLeaderboardContext(results, false, null, InvalidatedMessage, false);
             return;
         }
         if (session?.Snapshots == null)
         {
             Log.Error("[SubmitMultiplayerRun] " + NoSnapshotsMessage);
-            CompleteLeaderboardContext(false, null, NoSnapshotsMessage, false);
+            CompleteLeaderboardContext(results, false, null, NoSnapshotsMessage, false);
             return;
         }
 
-        int additionalMedals = AdditionalMedals;
+        int additionalMedals = AdditionalMedalsOf(run);
         var exitToken = Application.ExitToken;
         session.SubmitInProgress = true;
         try
@@ -206,19 +211,19 @@ public static partial class MultiplayerManager
                 var r = await Multiplayer.AbandonRun(king);
                 LogResult("AbandonRun ", r);
                 session.SubmitSucceeded = r.Success;
-                CompleteLeaderboardContext(r.Success, r.Data?.progression, r.ErrorMessage, true);
+                CompleteLeaderboardContext(results, r.Success, r.Data?.Progression, r.ErrorMessage, true);
                 return;
             }
-            var args = new SubmitRunParams(d.Wave, CalculateFinalPosition((CardOwnership)king), session.Snapshots, king, GetGameVersion(), session.Snapshots.finalWaveTroopsKilled);
+            var args = new SubmitRunParams(d.Wave, CalculateFinalPosition((CardOwnership)king), session.Snapshots, king, GetGameVersion(), session.Snapshots.FinalWaveTroopsKilled);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] Wave: {0} | FinalPosition: {1} | GameVersion: {2} | FinalWaveTroopsKilled: {3}",
-                args.yearPlayed, args.finalPosition, args.gameVersion, args.troopsKilled));
+                args.YearPlayed, args.FinalPosition, args.GameVersion, args.TroopsKilled));
             var result = await Multiplayer.SubmitRun(args);
             LogResult("", result);
             session.SubmitSucceeded = result.Success;
-            var progression = result.Data?.progression;
+            var progression = result.Data?.Progression;
             if (result.Success && progression != null && additionalMedals >= 1)
                 await ApplyAdditionalMedals(progression, additionalMedals, exitToken);
-            CompleteLeaderboardContext(result.Success, progression, result.ErrorMessage, false);
+            CompleteLeaderboardContext(results, result.Success, progression, result.ErrorMessage, false);
         }
         catch (OperationCanceledException) when (exitToken.IsCancellationRequested)
         {
@@ -236,7 +241,7 @@ public static partial class MultiplayerManager
             what, r.Success, r.StatusCode, r.RawResponse, r.ErrorMessage));
         if (r.Data != null)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] {0}RunId: {1} | Progression: {2}",
-                what, r.Data.run?.runId.ToString(CultureInfo.InvariantCulture) ?? "", r.Data.progression));
+                what, r.Data.Run?.RunId.ToString(CultureInfo.InvariantCulture) ?? "", r.Data.Progression));
     }
 
     /// <summary>1 = first: one place behind every opponent still alive (or every gauntlet loss while it is resolved).</summary>
@@ -245,48 +250,49 @@ public static partial class MultiplayerManager
         var s = Session;
         if (s?.Data == null || s.Data.Length == 0) return 1;
         if (IsResolvingGauntletResult() && s.GauntletLossPlayerIds != null) return s.GauntletLossPlayerIds.Count + 1;
-        return 1 + s.Data.Count(r => r != null && r.currentHP > 0 && (playerKingOwner == null || r.kingId != (int)playerKingOwner.Value));
+        return 1 + s.Data.Count(r => r != null && r.CurrentHP > 0 && (playerKingOwner == null || r.KingId != (int)playerKingOwner.Value));
     }
 
     public static bool IsResolvingGauntletResult()
     {
-        var d = Wave.Data;
-        if (d == null || !d.IsMultiplayer || Session is not { GauntletActive: true }) return false;
+        if (Session is not { GauntletActive: true }) return false;
+        var d = PlayedRun.Data;
+        if (d == null || !d.IsMultiplayer) return false;
         return d.GetCurrentWaveType()?.Type == WaveType.Victory
                || d.GetLastWaveType()?.Type == WaveType.Victory;
     }
 
-    private static void CaptureLeaderboardContext(int king)
+    private static void CaptureLeaderboardContext(RankedResults results, int king, GameplayData run)
     {
         Settings ??= MultiplayerSettings.Default;
         var cached = PlayerProfileCache;
-        CachedLeaderboardContext = new MultiplayerLeaderboardContext
+        results.Leaderboard = new MultiplayerLeaderboardContext
         {
             LocalKingId = king,
             LocalProfileData = new PlayerProfileData
             {
-                username = Settings.Username ?? "",
-                rankPoints = cached?.rankPoints ?? 0,
-                matchesPlayed = cached?.matchesPlayed ?? 0,
-                matchesWon = cached?.matchesWon ?? 0,
-                matchesLost = cached?.matchesLost ?? 0,
-                settings = cached?.settings ?? new PlayerSettingsData(),
+                Username = Settings.Username ?? "",
+                RankPoints = cached?.RankPoints ?? 0,
+                MatchesPlayed = cached?.MatchesPlayed ?? 0,
+                MatchesWon = cached?.MatchesWon ?? 0,
+                MatchesLost = cached?.MatchesLost ?? 0,
+                Settings = cached?.Settings ?? new PlayerSettingsData(),
             },
-            LocalCompletedWave = Wave.Data?.Wave ?? 0,
-            LocalFallbackRankPoints = cached?.rankPoints ?? 0,
+            LocalCompletedWave = run?.Wave ?? 0,
+            LocalFallbackRankPoints = cached?.RankPoints ?? 0,
         };
     }
 
-    private static void CompleteLeaderboardContext(bool submitSucceeded, RankProgressionData progression, string errorMessage, bool wasAbandonedRun)
+    private static void CompleteLeaderboardContext(RankedResults results, bool submitSucceeded, RankProgressionData? progression, string errorMessage, bool wasAbandonedRun)
     {
-        var c = CachedLeaderboardContext ??= new MultiplayerLeaderboardContext();
+        var c = results.Leaderboard ??= new MultiplayerLeaderboardContext();
         if (progression != null)
         {
             c.Progression = progression;
-            if (PlayerProfileCache != null) PlayerProfileCache.gold = progression.newGold;
-            PreviousRankPointsForAnimation = progression.previousRankPoints;
-            c.LocalSubmittedRankPoints = progression.newRankPoints;
-            ApplyRankPoints(progression.newRankPoints);
+            if (PlayerProfileCache != null) PlayerProfileCache.Gold = progression.NewGold;
+            results.PreviousRankPoints = progression.PreviousRankPoints;
+            c.LocalSubmittedRankPoints = progression.NewRankPoints;
+            ApplyRankPoints(progression.NewRankPoints, c);
         }
         c.SubmitSucceeded = submitSucceeded;
         c.SubmitCompleted = true;
@@ -299,21 +305,22 @@ public static partial class MultiplayerManager
         }
     }
 
-    public static void ApplyRankPoints(int? rankPoints)
+    /// <summary>The new rank points in the profile cache and in <paramref name="context"/>, the report's results they came with, if any.</summary>
+    public static void ApplyRankPoints(int? rankPoints, MultiplayerLeaderboardContext? context = null)
     {
         if (rankPoints is not int points) return;
-        var tutorial = GameplayUI_Tutorial.settings;
-        if (PlayerProfileCache != null && points < PlayerProfileCache.rankPoints && tutorial != null && !tutorial.HasLostMultiplayerRankPoints)
+        var tutorial = GameplayUI_Tutorial.Settings;
+        if (PlayerProfileCache != null && points < PlayerProfileCache.RankPoints && tutorial != null && !tutorial.HasLostMultiplayerRankPoints)
         {
             tutorial.HasLostMultiplayerRankPoints = true;
             GameplayUI_Tutorial.Save();
             SaveSystem.Save();
         }
-        if (PlayerProfileCache != null) PlayerProfileCache.rankPoints = points;
-        if (CachedLeaderboardContext != null)
+        if (PlayerProfileCache != null) PlayerProfileCache.RankPoints = points;
+        if (context != null)
         {
-            CachedLeaderboardContext.LocalFallbackRankPoints = points;
-            if (CachedLeaderboardContext.LocalProfileData != null) CachedLeaderboardContext.LocalProfileData.rankPoints = points;
+            context.LocalFallbackRankPoints = points;
+            if (context.LocalProfileData != null) context.LocalProfileData.RankPoints = points;
         }
     }
 
@@ -336,7 +343,7 @@ public static partial class MultiplayerManager
     public static async Task QuickRestart(CardOwnership king)
     {
         QueueQuickRestart(king);
-        if (Wave.Data is { IsMultiplayer: true } d)
+        if (PlayedRun.Data is { IsMultiplayer: true } d)
         {
             d.PlayerAbandonedRun = true;
             await SubmitMultiplayerRun((int)king);
@@ -382,14 +389,15 @@ public static partial class MultiplayerManager
             Log.Warning("[MultiplayerManager] Could not abandon the interrupted multiplayer run; the snapshot is kept. " + r.ErrorMessage);
             return false;
         }
-        PreviousRankPointsForAnimation = r.Data?.progression?.previousRankPoints ?? PreviousRankPointsForAnimation;
-        ApplyRankPoints(r.Data?.progression?.newRankPoints);
+        // The crashed run is no run of this process: the points before it go on the run the hub shows, for its rank bar.
+        if (r.Data?.Progression is { } progression) ResultsOf(PlayedRun).PreviousRankPoints = progression.PreviousRankPoints;
+        ApplyRankPoints(r.Data?.Progression?.NewRankPoints);
         GameSnapshotFiles.ClearSnapshot();
         Log.Info("[MultiplayerManager] Abandoned the interrupted multiplayer run and deleted its snapshot.");
         return true;
     }
 
-    private static bool TryResolveKingByName(string name, out CardOwnership owner)
+    private static bool TryResolveKingByName(string? name, out CardOwnership owner)
     {
         var king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == name)?.King;
         owner = king?.Owner ?? CardOwnership.No_King;
@@ -404,10 +412,10 @@ public static partial class MultiplayerManager
     /// developer launch `--scene Gameplay --seed N --ranked FILE` and the full-run driver use it without a server.
     /// Null when the run started, else why not.
     /// </summary>
-    public static string StartOfflineGame(KingSO king, string answerFile, int? seed, string scene)
+    public static string? StartOfflineGame(KingSO? king, string answerFile, int? seed, string scene)
     {
         if (king == null) return "no playable king";
-        MatchmakingResponse answer;
+        MatchmakingResponse? answer;
         try { answer = MultiplayerJson.Deserialize<MatchmakingResponse>(File.ReadAllText(answerFile)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -415,34 +423,33 @@ public static partial class MultiplayerManager
         }
         var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
         if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
-        CachedLeaderboardContext = null;
         Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
             answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
         var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true);
-        if (kings.Length == 0 || Wave.Data == null)
+        var run = kings.Length == 0 ? null : TakeStartedRun();
+        if (run == null)
         {
             EndSession();
             return Wave.LastStartError ?? "the run did not start";
         }
         // Nothing is reported: the run is played as a casual one.
-        Wave.Data.InvalidateMultiplayerRun = true;
-        RunSession.Current.Ranked = new MultiplayerRankedRun(Session);
-        Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner));
+        run.Data!.InvalidateMultiplayerRun = true;
+        Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
         return null;
     }
 
     /// <summary>The offline ranked start once the save's records are in (as the seeded start waits for them).</summary>
-    public static void StartOfflineGameWhenLoaded(int seed, string kingName, string answerFile, Action<string> started = null)
+    public static void StartOfflineGameWhenLoaded(int seed, string kingName, string answerFile, Action<string?>? started = null)
         => Routine.Play("RankedOfflineRun", StartOfflineWhenLoaded(seed, kingName, answerFile, started));
 
-    private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string> started)
+    private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string?>? started)
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
         while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
         var king = kingName == null
             ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
             : GameplayScene.FindPlayableKing(Wave.Options?.Kings, kingName);
-        string error = StartOfflineGame(king, answerFile, seed, GameScenes.Gameplay);
+        string? error = StartOfflineGame(king, answerFile, seed, GameScenes.Gameplay);
         if (error != null) Log.Error("[MultiplayerManager] The offline ranked run did not start: " + error);
         started?.Invoke(error);
     }

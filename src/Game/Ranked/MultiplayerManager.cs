@@ -14,17 +14,15 @@ using Velmora.Game.UI.Run;
 /// </summary>
 public static partial class MultiplayerManager
 {
-    public static MultiplayerSession Session;
-    public static MultiplayerSettings Settings;
+    public static MultiplayerSession? Session;
+    public static MultiplayerSettings? Settings;
     public static MultiplayerMissionSettings MissionSettings = MultiplayerMissionSettings.Default;
     public static bool HasCachedTiers;
-    public static PlayerProfileData PlayerProfileCache;
-    public static List<string> SeasonCardPoolCache;
-    public static List<string> SeasonDecreePoolCache;
-    public static List<string> SeasonCardFallbacksCache;
-    public static List<string> SeasonDecreeFallbacksCache;
-    public static int PreviousRankPointsForAnimation = -1;
-    public static bool CompletedMissionDuringRun;
+    public static PlayerProfileData? PlayerProfileCache;
+    public static List<string>? SeasonCardPoolCache;
+    public static List<string>? SeasonDecreePoolCache;
+    public static List<string>? SeasonCardFallbacksCache;
+    public static List<string>? SeasonDecreeFallbacksCache;
     /// <summary>When set, decides alone whether skin parts count as unlocked (victory jingles excepted).</summary>
     public static bool? MultiplayerSkinsUnlockedOverride;
     public static TierData[] CachedTiers = Array.Empty<TierData>();
@@ -39,7 +37,8 @@ public static partial class MultiplayerManager
         Settings = settings ?? MultiplayerSettings.Default;
         MissionSettings = missionSettings ?? MultiplayerMissionSettings.Default;
         ClearProfileCache();
-        CachedLeaderboardContext = null;
+        // The records changed under the run in play: its results screen waits for a report of its own.
+        ResultsOf(PlayedRun).Leaderboard = null;
     }
 
     /// <summary>Stores the session (nickname, backup code, casual flag; never the token) and asks for a write.</summary>
@@ -55,12 +54,15 @@ public static partial class MultiplayerManager
         Session = null;
         CachedSeasonEndDate = null;
         m_QueuedQuickRestartKing = null;
-        CachedLeaderboardContext = null;
         s_InterruptedAbandon = null;
-        CompletedMissionDuringRun = false;
         MultiplayerSkinsUnlockedOverride = null;
         ClearProfileCache();
     }
+
+    /// <summary>The run the ranked mode plays: its session's, else (no session, or one put together by hand) the run in play.</summary>
+    // An entry: the ranked service is the process's, and the report, the results and the mode's season rules it serves
+    // are asked by callers that hold no run.
+    private static RunSession PlayedRun => Session?.Run ?? RunSession.Current;
 
     public static void EndSession()
     {
@@ -70,26 +72,33 @@ public static partial class MultiplayerManager
 
     // ---- season item rules: in a ranked run only the season's rainbow cards (and, with the pool option, decrees) ----
 
-    public static bool CanCreateCardForCurrentMode(CardSO card)
-        => card != null && CanCreateSeasonItemForCurrentMode(card.Owner, card.ItemNameString);
+    // The "current mode" forms serve callers that hold no run: they ask of the run the mode plays.
+    public static bool CanCreateCardForCurrentMode(CardSO card) => CanCreateCard(PlayedRun.Data, card);
 
     public static bool CanCreateSeasonItemForCurrentMode(CardOwnership owner, string itemName)
+        => CanCreateSeasonItem(PlayedRun.Data, owner, itemName);
+
+    /// <summary>Whether <paramref name="run"/> may deal <paramref name="card"/> (a ranked run only the season's rainbow cards).</summary>
+    public static bool CanCreateCard(GameplayData? run, CardSO card)
+        => card != null && CanCreateSeasonItem(run, card.Owner, card.ItemNameTerm);
+
+    public static bool CanCreateSeasonItem(GameplayData? run, CardOwnership owner, string itemName)
     {
-        if (Wave.Data is not { IsMultiplayer: true } || owner != CardOwnership.JackOfRainbow) return true;
+        if (run is not { IsMultiplayer: true } || owner != CardOwnership.JackOfRainbow) return true;
         return Session?.CanCreateSeasonItem(owner, itemName) ?? false;
     }
 
-    public static bool CanCreateDecreeForCurrentMode(Policy decree)
+    public static bool CanCreateDecree(GameplayData? run, Policy decree)
     {
         if (decree == null) return false;
-        if (Wave.Data is not { IsMultiplayer: true } || !(Wave.Options?.EnableMultiplayerDecreePool ?? false)) return true;
+        if (run is not { IsMultiplayer: true } || !(Wave.Options?.EnableMultiplayerDecreePool ?? false)) return true;
         return Session?.CanCreateSeasonDecree(decree.ItemNameString) ?? false;
     }
 
     /// <summary>The version the service matches runs on: the run tuning's when set, else the application's without its product name.</summary>
     public static string GetGameVersion()
     {
-        string configured = Wave.Options?.MultiplayerVersion;
+        string? configured = Wave.Options?.MultiplayerVersion;
         if (!string.IsNullOrWhiteSpace(configured)) return configured.Trim();
         string version = (Application.Version ?? "").Trim();
         string name = (Application.ProductName ?? "").Trim();
@@ -107,7 +116,8 @@ public static partial class MultiplayerManager
         SeasonDecreePoolCache = null;
         SeasonCardFallbacksCache = null;
         SeasonDecreeFallbacksCache = null;
-        PreviousRankPointsForAnimation = -1;
+        // The points the hub's bar would replay from were the cleared profile's.
+        ResultsOf(PlayedRun).PreviousRankPoints = -1;
         ClearTiersCache();
     }
 
@@ -117,7 +127,7 @@ public static partial class MultiplayerManager
         HasCachedTiers = false;
     }
 
-    public static void ApplyTiersCache(IEnumerable<TierData> tiers)
+    public static void ApplyTiersCache(IEnumerable<TierData>? tiers)
     {
         CachedTiers = tiers?.ToArray() ?? Array.Empty<TierData>();
         HasCachedTiers = CachedTiers.Length > 0;
@@ -127,35 +137,35 @@ public static partial class MultiplayerManager
     /// Installs a fetched profile; with merging, its settings are joined with the local progression first, and a
     /// filled settings record is applied to the game and written into the save.
     /// </summary>
-    public static PlayerSettingsData ApplyProfile(PlayerProfileData player, bool mergeWithLocalSettings)
+    public static PlayerSettingsData? ApplyProfile(PlayerProfileData? player, bool mergeWithLocalSettings)
     {
         if (player == null) { ClearProfileCache(); return null; }
-        var tutorial = GameplayUI_Tutorial.settings;
+        var tutorial = GameplayUI_Tutorial.Settings;
         bool medals = tutorial?.HasCompletedMedalsTutorial ?? false;
         var popupDate = tutorial?.NextSeasonCardsPopupDateUtc ?? default;
 
-        var settings = player.settings ?? new PlayerSettingsData();
+        var settings = player.Settings ?? new PlayerSettingsData();
         if (mergeWithLocalSettings)
         {
             var local = PlayerSettingsData.CreateLocalSnapshot();
-            local.skins = PlayerProfileCache?.settings?.skins;
+            local.Skins = PlayerProfileCache?.Settings?.Skins;
             settings = PlayerSettingsDataMerger.Merge(local, settings);
         }
-        settings.tutorialSettings ??= TutorialSettings.Default;
-        settings.tutorialSettings.HasCompletedMedalsTutorial = medals;
-        settings.tutorialSettings.NextSeasonCardsPopupDateUtc = popupDate;
-        player.settings = settings;
+        settings.TutorialSettings ??= TutorialSettings.Default;
+        settings.TutorialSettings.HasCompletedMedalsTutorial = medals;
+        settings.TutorialSettings.NextSeasonCardsPopupDateUtc = popupDate;
+        player.Settings = settings;
         PlayerProfileCache = player;
 
-        if (settings.schemaVersion > 0)
+        if (settings.SchemaVersion > 0)
         {
             PlayerSettingsData.ApplyCloudPlayerSettings(settings);
             PlayerSettingsData.PersistCloudPlayerSettings(settings);
         }
-        if (!string.IsNullOrWhiteSpace(player.username))
+        if (!string.IsNullOrWhiteSpace(player.Username))
         {
             Settings ??= MultiplayerSettings.Default;
-            Settings.Username = player.username;
+            Settings.Username = player.Username;
         }
         return settings;
     }
@@ -167,7 +177,7 @@ public static partial class MultiplayerManager
         var profileTask = Multiplayer.GetProfile(null, token);
         var tiersTask = Multiplayer.GetTiers(token);
         MultiplayerResult<ProfileResponse> profile = default;
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo profileError = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? profileError = null;
         try { profile = await profileTask; }
         catch (Exception e) { profileError = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
         // The tiers are waited for even when the profile failed; the profile's error is raised after.
@@ -178,7 +188,7 @@ public static partial class MultiplayerManager
             return new MultiplayerResult<ProfileResponse>(false, 0, null, "", SupersededMessage);
 
         if (profile.Success && profile.Data?.GetPlayer() is { } player) ApplyProfile(player, mergeWithLocalSettings: true);
-        if (tiers.Success && tiers.Data?.tiers != null) ApplyTiersCache(tiers.Data.tiers);
+        if (tiers.Success && tiers.Data?.Tiers != null) ApplyTiersCache(tiers.Data.Tiers);
         else
         {
             ClearTiersCache();
@@ -192,9 +202,9 @@ public static partial class MultiplayerManager
         if (HasCachedTiers) return true;
         var result = await Multiplayer.GetTiers(token);
         token.ThrowIfCancellationRequested();
-        if (result.Success && result.Data?.tiers != null)
+        if (result.Success && result.Data?.Tiers != null)
         {
-            ApplyTiersCache(result.Data.tiers);
+            ApplyTiersCache(result.Data.Tiers);
             return true;
         }
         ClearTiersCache();

@@ -14,28 +14,34 @@ using Velmora.Game.Run.Cards;
 public sealed class MultiplayerRankedRun : IRankedRun
 {
     private readonly MultiplayerSession m_Session;
+    private readonly RunSession m_Run;
 
-    public MultiplayerRankedRun(MultiplayerSession session) => m_Session = session ?? throw new ArgumentNullException(nameof(session));
+    /// <summary>The ranked side of <paramref name="run"/>, which <paramref name="session"/> plays.</summary>
+    public MultiplayerRankedRun(MultiplayerSession session, RunSession run)
+    {
+        m_Session = session ?? throw new ArgumentNullException(nameof(session));
+        m_Run = run ?? throw new ArgumentNullException(nameof(run));
+    }
 
     public MultiplayerSession Session => m_Session;
 
-    public int OpponentsAlive => m_Session.Data?.Count(r => r != null && r.currentHP > 0) ?? 0;
+    public int OpponentsAlive => m_Session.Data?.Count(r => r != null && r.CurrentHP > 0) ?? 0;
     public bool GauntletActive => m_Session.GauntletActive;
     public int GauntletOpponentsLeft => m_Session.GauntletEnemies?.Count ?? 0;
 
     public CardOwnership FirstGauntletOpponentKing
-        => m_Session.GauntletEnemies is { Count: > 0 } g && g[0] != null ? (CardOwnership)g[0].kingId : CardOwnership.No_King;
+        => m_Session.GauntletEnemies is { Count: > 0 } g && g[0] != null ? (CardOwnership)g[0].KingId : CardOwnership.No_King;
 
-    public int? OpponentLives(CardOwnership king) => m_Session.GetDataByPlayerKing(king)?.currentHP;
+    public int? OpponentLives(CardOwnership king) => m_Session.GetDataByPlayerKing(king)?.CurrentHP;
 
     public (int before, int after) OpponentBaseFell(CardOwnership king)
     {
         var run = m_Session.GetDataByPlayerKing(king);
         if (run == null) return (0, 0);
-        int before = run.currentHP;
-        run.currentHP = Math.Max(0, before - 1);
-        MultiplayerManager.RaiseOpponentLivesChanged(run.playerId);
-        return (before, run.currentHP);
+        int before = run.CurrentHP;
+        run.CurrentHP = Math.Max(0, before - 1);
+        m_Session.RaiseOpponentLivesChanged(run.PlayerId);
+        return (before, run.CurrentHP);
     }
 
     public void GauntletBattleDecided(CardOwnership king, bool lost)
@@ -44,50 +50,52 @@ public sealed class MultiplayerRankedRun : IRankedRun
         var run = m_Session.GetDataByPlayerKing(king);
         if (run != null)
         {
-            if (lost) m_Session.GauntletLossPlayerIds.Add(run.playerId);
-            else run.currentHP = 0;
-            MultiplayerManager.RaiseOpponentLivesChanged(run.playerId);
+            if (lost) m_Session.GauntletLossPlayerIds.Add(run.PlayerId);
+            else run.CurrentHP = 0;
+            m_Session.RaiseOpponentLivesChanged(run.PlayerId);
         }
         if (m_Session.GauntletEnemies.Count > 0) m_Session.GauntletEnemies.RemoveAt(0);
         if (m_Session.GauntletEnemies.Count > 0)
-            Log.Info("\nGauntlet Enemies: " + string.Join(", ", m_Session.GauntletEnemies.Select(r => ((CardOwnership)r.kingId).ToString())));
+            Log.Info("\nGauntlet Enemies: " + string.Join(", ", m_Session.GauntletEnemies.Select(r => ((CardOwnership)r.KingId).ToString())));
     }
 
     public void OpenGauntlet()
     {
-        m_Session.PopulateGauntletEnemies();
-        Log.Info("\nGauntlet Enemies: " + string.Join(", ", m_Session.GauntletEnemies.Select(r => r.kingId.ToString(CultureInfo.InvariantCulture))));
+        m_Session.PopulateGauntletEnemies(Wave.Options?.VictoryWave ?? 27, m_Run.Data);
+        Log.Info("\nGauntlet Enemies: " + string.Join(", ", m_Session.GauntletEnemies.Select(r => r.KingId.ToString(CultureInfo.InvariantCulture))));
     }
 
     public void RefreshOpponentBoard(CardOwnership king)
     {
-        var task = OpponentBoard.Refresh(m_Session, king);
-        task.ContinueWith(t => Log.Exception(t.Exception, "OpponentBoard"), TaskContinuationOptions.OnlyOnFaulted);
+        var task = m_Session.Board.Refresh(m_Session, king);
+        task.ContinueWith(t => Log.Exception(t.Exception!, "OpponentBoard"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    public IReadOnlyList<Troop> OpponentTroops() => OpponentBoard.Troops();
+    public GameSnapshot? OpponentSnapshot => m_Session.Board.Current;
+
+    public IReadOnlyList<Troop> OpponentTroops() => OpponentBoard.Troops(m_Run);
 
     public void SnapshotSaved(GameSnapshot snapshot) => m_Session.Snapshots?.Add(snapshot);
 
     public void RunWon()
     {
-        try { m_Session.Snapshots?.Add(GameSnapshotCapture.CaptureSnapshot()); }
+        try { m_Session.Snapshots?.Add(GameSnapshotCapture.CaptureSnapshot(m_Run)); }
         catch (Exception e) { Log.Exception(e, "MultiplayerRankedRun"); }
         Report();
     }
 
     public void RunLost(float? finalYearSeconds)
     {
-        if (finalYearSeconds is float seconds && m_Session.Snapshots != null) m_Session.Snapshots.finalWaveTotalScaledTime = seconds;
+        if (finalYearSeconds is float seconds && m_Session.Snapshots != null) m_Session.Snapshots.FinalWaveTotalScaledTime = seconds;
         Report();
     }
 
     /// <summary>The report runs beside the end screens; the results screen waits on its context.</summary>
     private void Report()
     {
-        var king = RunSession.Current.PlayerKing;
+        var king = m_Run.PlayerKing;
         if (king == null) return;
-        var task = MultiplayerManager.SubmitMultiplayerRun((int)king.Owner);
-        task.ContinueWith(t => Log.Exception(t.Exception, "SubmitMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
+        var task = MultiplayerManager.SubmitMultiplayerRun(m_Run, (int)king.Owner);
+        task.ContinueWith(t => Log.Exception(t.Exception!, "SubmitMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
     }
 }

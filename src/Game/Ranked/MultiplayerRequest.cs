@@ -13,19 +13,19 @@ public sealed class MultiplayerRequest : IDisposable
 {
     public string Method { get; }
     public string Url { get; }
-    public byte[] Body { get; private set; }
-    public string ContentType { get; private set; }
+    public byte[]? Body { get; private set; }
+    public string? ContentType { get; private set; }
     public Dictionary<string, string> Headers { get; } = new(StringComparer.OrdinalIgnoreCase);
 
     public bool IsDone { get; private set; }
     /// <summary>The response status; 0 while no response arrived.</summary>
     public long ResponseCode { get; private set; }
     /// <summary>The body as text; null when none was received.</summary>
-    public string ResponseText { get; private set; }
+    public string? ResponseText { get; private set; }
     /// <summary>The response's media type ("application/json"), null when it named none.</summary>
-    public string ResponseMediaType { get; private set; }
+    public string? ResponseMediaType { get; private set; }
     /// <summary>What went wrong in the transport or the status line; null after a good exchange.</summary>
-    public string Error { get; private set; }
+    public string? Error { get; private set; }
     /// <summary>The connection completed, the body was received and the status is below 400.</summary>
     public bool Succeeded => IsDone && Error == null && ResponseCode is > 0 and < 400;
 
@@ -105,7 +105,7 @@ public sealed class MultiplayerRequest : IDisposable
         var parts = new List<string>();
         for (var x = e; x != null && parts.Count < 4; x = x.InnerException)
         {
-            string m = x.Message?.Trim();
+            string? m = x.Message?.Trim();
             if (!string.IsNullOrEmpty(m) && !parts.Exists(p => p.Contains(m, StringComparison.Ordinal))) parts.Add(m);
         }
         return parts.Count == 0 ? e.GetType().Name : string.Join(" ", parts);
@@ -118,7 +118,7 @@ public sealed class MultiplayerRequest : IDisposable
     }
 
     /// <summary>Reads the body by streaming, stopping as soon as it passes the cap (declared length or bytes seen).</summary>
-    private static async Task<(string text, bool tooLarge)> ReadCappedAsync(HttpContent content, long cap, CancellationToken token)
+    private static async Task<(string? text, bool tooLarge)> ReadCappedAsync(HttpContent content, long cap, CancellationToken token)
     {
         if (content.Headers.ContentLength is long declared && declared > cap) return (null, true);
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);

@@ -15,7 +15,7 @@ public static class MultiplayerRoutes
     public const string DefaultBaseAddress = "http://127.0.0.1:5280";
 
     /// <summary>Set by tests and tools; wins over the preference and the environment.</summary>
-    public static string BaseAddressOverride;
+    public static string BaseAddressOverride = null!;
 
     public static string HealthUrl => Url("/health");
     public static string TiersUrl => Url("/tiers");
@@ -39,23 +39,23 @@ public static class MultiplayerRoutes
     private static string Url(string path) => (BaseAddress ?? "") + path;
 
     /// <summary>The configured address without a trailing slash (null when it is refused; see <see cref="Problem"/>).</summary>
-    public static string BaseAddress => Resolve(out _);
+    public static string? BaseAddress => Resolve(out _);
 
     /// <summary>Why the configured address is refused, or null when it is usable.</summary>
-    public static string Problem { get { Resolve(out var p); return p; } }
+    public static string? Problem { get { Resolve(out var p); return p; } }
 
     public static bool IsLoopback => Uri.TryCreate(ConfiguredText(), UriKind.Absolute, out var u) && IsLoopbackHost(u);
 
     public static string ConfiguredText()
     {
-        string text = BaseAddressOverride;
+        string? text = BaseAddressOverride;
         if (string.IsNullOrWhiteSpace(text)) text = PlayerPrefs.GetString(ServerPreference, "");
         if (string.IsNullOrWhiteSpace(text)) text = Environment.GetEnvironmentVariable(ServerVariable);
         if (string.IsNullOrWhiteSpace(text)) text = DefaultBaseAddress;
         return text.Trim();
     }
 
-    private static string Resolve(out string problem)
+    private static string? Resolve(out string? problem)
     {
         string text = ConfiguredText();
         problem = Check(text);
@@ -63,10 +63,10 @@ public static class MultiplayerRoutes
     }
 
     /// <summary>Null when the text is a usable base address; otherwise what is wrong with it.</summary>
-    public static string Check(string text) => Check(text, isBase: true);
+    public static string? Check(string text) => Check(text, isBase: true);
 
     /// <summary>Null when the text is a usable base address (or, not as a base, a usable request address).</summary>
-    public static string Check(string text, bool isBase)
+    public static string? Check(string text, bool isBase)
     {
         if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return "The ranked server address '" + text + "' is not an http or https address.";

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
@@ -26,12 +27,26 @@ public sealed class MultiplayerSession
     public bool SubmitInProgress;
     public bool SubmitSucceeded;
 
+    /// <summary>The run this session plays: the ranked start hands it the run it made; none before that.</summary>
+    public RunSession? Run { get; set; }
+    /// <summary>The opponent's board the run shows on its mirrored plots.</summary>
+    public OpponentBoard Board { get; } = new();
+
+    /// <summary>An opponent's lives changed (war, sabotage, a lost battle, the gauntlet); the argument is its player id.</summary>
+    public event Action<int>? OpponentLivesChanged;
+
+    internal void RaiseOpponentLivesChanged(int playerId)
+    {
+        try { OpponentLivesChanged?.Invoke(playerId); }
+        catch (Exception e) { Log.Exception(e, "MultiplayerSession.OpponentLivesChanged"); }
+    }
+
     private HashSet<string> m_SeasonCardPool;
     private HashSet<string> m_SeasonDecreePool;
     private Dictionary<int, MultiplayerRunData> m_PlayerIdToData;
 
-    public MultiplayerSession(MultiplayerRunData[] runs, IEnumerable<string> seasonCardPool, IEnumerable<string> seasonCardFallbacks,
-        IEnumerable<string> seasonDecreePool, IEnumerable<string> seasonDecreeFallbacks)
+    public MultiplayerSession(MultiplayerRunData[] runs, IEnumerable<string>? seasonCardPool, IEnumerable<string>? seasonCardFallbacks,
+        IEnumerable<string>? seasonDecreePool, IEnumerable<string>? seasonDecreeFallbacks)
     {
         Data = runs ?? throw new ArgumentNullException(nameof(runs));
         SeasonCardPool = seasonCardPool?.ToArray() ?? Array.Empty<string>();
@@ -42,34 +57,34 @@ public sealed class MultiplayerSession
         m_SeasonDecreePool = new HashSet<string>(SeasonDecreePool.Where(n => !string.IsNullOrWhiteSpace(n)), StringComparer.Ordinal);
         m_PlayerIdToData = new Dictionary<int, MultiplayerRunData>();
         foreach (var run in Data)
-            if (run != null) m_PlayerIdToData[run.playerId] = run;
+            if (run != null) m_PlayerIdToData[run.PlayerId] = run;
     }
 
     /// <summary>
     /// The opponents' runs a session can play against: a run without a readable recording, without a year record, or
     /// whose recording names a card this build lacks is left out with one log line.
     /// </summary>
-    public static MultiplayerRunData[] PlayableRuns(IEnumerable<MultiplayerRunData> runs)
+    public static MultiplayerRunData[] PlayableRuns(IEnumerable<MultiplayerRunData>? runs)
     {
         var kept = new List<MultiplayerRunData>();
         foreach (var run in runs ?? Enumerable.Empty<MultiplayerRunData>())
         {
             if (run == null) continue;
-            string problem = RecordingProblem(run.snapshot);
+            string? problem = RecordingProblem(run.Snapshot);
             if (problem == null) { kept.Add(run); continue; }
             Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "[MultiplayerSession] Run {0} of player {1} left out: {2}", run.runId, run.playerId, problem));
+                "[MultiplayerSession] Run {0} of player {1} left out: {2}", run.RunId, run.PlayerId, problem));
         }
         return kept.ToArray();
     }
 
-    private static string RecordingProblem(MultiplayerGameSnapshots recording)
+    private static string? RecordingProblem(MultiplayerGameSnapshots? recording)
     {
         if (recording == null) return "its recording could not be read.";
-        if (recording.snapshots == null || !recording.snapshots.Any(s => s?.WaveData != null)) return "its recording holds no year.";
+        if (recording.Snapshots == null || !recording.Snapshots.Any(s => s?.WaveData != null)) return "its recording holds no year.";
         var catalogue = GameEntitiesSO.Current;
         if (catalogue == null) return null;
-        foreach (var year in recording.snapshots)
+        foreach (var year in recording.Snapshots)
             foreach (var area in year?.Areas ?? new List<AreaSnapshot>())
             {
                 if (area == null) continue;
@@ -82,10 +97,10 @@ public sealed class MultiplayerSession
         return null;
     }
 
-    public MultiplayerRunData GetDataByPlayerKing(CardOwnership owner)
-        => Data?.FirstOrDefault(r => r != null && r.kingId == (int)owner);
+    public MultiplayerRunData? GetDataByPlayerKing(CardOwnership owner)
+        => Data?.FirstOrDefault(r => r != null && r.KingId == (int)owner);
 
-    public bool TryGetDataByPlayerId(int playerId, out MultiplayerRunData run)
+    public bool TryGetDataByPlayerId(int playerId, [NotNullWhen(true)] out MultiplayerRunData? run)
     {
         run = null;
         return m_PlayerIdToData != null && m_PlayerIdToData.TryGetValue(playerId, out run);
@@ -105,33 +120,32 @@ public sealed class MultiplayerSession
     /// Builds the gauntlet from the opponents still alive whose recorded runs reach a year at or before the victory
     /// year, weakest first, and turns their kings hostile. A run without such a year is left out with one log line.
     /// </summary>
-    public void PopulateGauntletEnemies(int victoryWave, GameplayData data)
+    public void PopulateGauntletEnemies(int victoryWave, GameplayData? data)
     {
         GauntletEnemies.Clear();
         foreach (var run in Data ?? Array.Empty<MultiplayerRunData>())
         {
-            if (run == null || run.currentHP <= 0) continue;
-            var year = run.snapshot?.GetWaveSnapshot(victoryWave, fetchClosestPreviousSnapshot: true);
+            if (run == null || run.CurrentHP <= 0) continue;
+            var year = run.Snapshot?.GetWaveSnapshot(victoryWave, fetchClosestPreviousSnapshot: true);
             if (year?.WaveData == null)
             {
                 Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     "[MultiplayerSession] Run {0} of player {1} has no year snapshot up to year {2}; left out of the gauntlet.",
-                    run.runId, run.playerId, victoryWave));
+                    run.RunId, run.PlayerId, victoryWave));
                 continue;
             }
             GauntletEnemies.Add(run);
             // The run's lookup falls back to the player's own king for a king it lacks; only a present king turns.
-            var owner = (CardOwnership)run.kingId;
+            var owner = (CardOwnership)run.KingId;
             if (data != null && data.HasKing(owner)) data.GetKing(owner)?.BecomeEnemy();
         }
         // Stable, so equal strengths keep the matchmaking order and a run's gauntlet is the same each time.
-        var sorted = GauntletEnemies.OrderBy(r => r.runStrength).ToList();
+        var sorted = GauntletEnemies.OrderBy(r => r.RunStrength).ToList();
         GauntletEnemies.Clear();
         GauntletEnemies.AddRange(sorted);
     }
 
     /// <summary>The run's own form: the open run's victory year and kings.</summary>
-    public void PopulateGauntletEnemies() => PopulateGauntletEnemies(Wave.Options?.VictoryWave ?? 27, Wave.Data);
 
     public void Dispose()
     {
@@ -141,13 +155,14 @@ public sealed class MultiplayerSession
         m_SeasonCardPool?.Clear();
         m_SeasonDecreePool?.Clear();
         m_PlayerIdToData?.Clear();
-        Data = null;
-        SeasonCardPool = SeasonDecreePool = SeasonCardFallbacks = SeasonDecreeFallbacks = null;
-        Snapshots = null;
-        GauntletEnemies = null;
-        GauntletLossPlayerIds = null;
-        m_SeasonCardPool = m_SeasonDecreePool = null;
-        m_PlayerIdToData = null;
+        // A disposed session is not read again.
+        Data = null!;
+        SeasonCardPool = SeasonDecreePool = SeasonCardFallbacks = SeasonDecreeFallbacks = null!;
+        Snapshots = null!;
+        GauntletEnemies = null!;
+        GauntletLossPlayerIds = null!;
+        m_SeasonCardPool = m_SeasonDecreePool = null!;
+        m_PlayerIdToData = null!;
         GauntletActive = false;
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velmora.Game.Challenges;
 using Velmora.Game.Perks;
@@ -22,45 +23,45 @@ public static class PlayerSettingsDataMerger
     {
         local ??= new PlayerSettingsData();
         remote ??= new PlayerSettingsData();
-        var joker = local.jokerSettings == null || remote.jokerSettings == null
-            ? (local.jokerSettings ?? remote.jokerSettings)
-            : (remote.jokerSettings.Revision > local.jokerSettings.Revision ? remote.jokerSettings : local.jokerSettings);
+        var joker = local.JokerSettings == null || remote.JokerSettings == null
+            ? (local.JokerSettings ?? remote.JokerSettings)
+            : (remote.JokerSettings.Revision > local.JokerSettings.Revision ? remote.JokerSettings : local.JokerSettings);
         return new PlayerSettingsData
         {
-            schemaVersion = PlayerSettingsData.CurrentSchemaVersion,
-            winAudio = !string.IsNullOrWhiteSpace(remote.winAudio) ? remote.winAudio : local.winAudio,
-            skins = MergeSkins(local.skins, remote.skins),
-            kingSettings = MergeKingSettings(local.kingSettings, remote.kingSettings),
-            unlockedPerks = new PerkTranslationTermList(MergeStringList(local.unlockedPerks, remote.unlockedPerks)),
-            gameStatistics = MergeGameStatistics(local.gameStatistics, remote.gameStatistics),
-            difficultySettings = MergeDifficultySettings(local.difficultySettings, remote.difficultySettings),
-            challengeSettings = MergeChallengeSettings(local.challengeSettings, remote.challengeSettings),
-            challengeGlobalSettings = MergeChallengeGlobalSettings(local.challengeGlobalSettings, remote.challengeGlobalSettings),
-            tutorialSettings = MergeTutorialSettings(local.tutorialSettings, remote.tutorialSettings),
-            jokerSettings = joker?.DeepCopy(),
+            SchemaVersion = PlayerSettingsData.CurrentSchemaVersion,
+            WinAudio = !string.IsNullOrWhiteSpace(remote.WinAudio) ? remote.WinAudio : local.WinAudio,
+            Skins = MergeSkins(local.Skins, remote.Skins),
+            KingSettings = MergeKingSettings(local.KingSettings, remote.KingSettings),
+            UnlockedPerks = new PerkTranslationTermList(MergeStringList(local.UnlockedPerks, remote.UnlockedPerks)),
+            GameStatistics = MergeGameStatistics(local.GameStatistics, remote.GameStatistics),
+            DifficultySettings = MergeDifficultySettings(local.DifficultySettings, remote.DifficultySettings),
+            ChallengeSettings = MergeChallengeSettings(local.ChallengeSettings, remote.ChallengeSettings),
+            ChallengeGlobalSettings = MergeChallengeGlobalSettings(local.ChallengeGlobalSettings, remote.ChallengeGlobalSettings),
+            TutorialSettings = MergeTutorialSettings(local.TutorialSettings, remote.TutorialSettings),
+            JokerSettings = joker?.DeepCopy(),
         };
     }
 
     // ---- skins and lists ----
 
-    public static KingSkinsData MergeSkins(KingSkinsData local, KingSkinsData remote)
+    public static KingSkinsData MergeSkins(KingSkinsData? local, KingSkinsData? remote)
     {
         var result = CloneSkins(local);
-        foreach (var skin in remote?.skins ?? Enumerable.Empty<KingSkin>())
-            if (skin != null && !result.TryGetKingSkin(skin.king, out _)) result.SetKingSkin(skin.king, skin);
+        foreach (var skin in remote?.Skins ?? Enumerable.Empty<KingSkin>())
+            if (skin != null && !result.TryGetKingSkin(skin.King, out _)) result.SetKingSkin(skin.King, skin);
         return result;
     }
 
-    public static KingSkinsData CloneSkins(KingSkinsData source)
+    public static KingSkinsData CloneSkins(KingSkinsData? source)
     {
         var result = new KingSkinsData();
-        foreach (var skin in source?.skins ?? Enumerable.Empty<KingSkin>())
-            if (skin != null) result.SetKingSkin(skin.king, skin);
+        foreach (var skin in source?.Skins ?? Enumerable.Empty<KingSkin>())
+            if (skin != null) result.SetKingSkin(skin.King, skin);
         return result;
     }
 
     /// <summary>The non-blank entries of both sides, each once, in first-seen order (local first).</summary>
-    public static List<string> MergeStringList(IEnumerable<string> local, IEnumerable<string> remote)
+    public static List<string> MergeStringList(IEnumerable<string>? local, IEnumerable<string>? remote)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var result = new List<string>();
@@ -71,13 +72,13 @@ public static class PlayerSettingsDataMerger
 
     // ---- kings ----
 
-    public static KingSettingsDictionary MergeKingSettings(KingSettingsDictionary local, KingSettingsDictionary remote)
+    public static KingSettingsDictionary MergeKingSettings(KingSettingsDictionary? local, KingSettingsDictionary? remote)
     {
         var result = new KingSettingsDictionary();
         var keys = (local?.Keys ?? Enumerable.Empty<CardOwnership>()).Concat(remote?.Keys ?? Enumerable.Empty<CardOwnership>()).Distinct().ToList();
         foreach (var key in keys)
         {
-            KingSettings l = null, r = null;
+            KingSettings? l = null, r = null;
             local?.TryGetValue(key, out l);
             remote?.TryGetValue(key, out r);
             result[key] = MergeKingSettings(key, l, r);
@@ -85,7 +86,7 @@ public static class PlayerSettingsDataMerger
         return result;
     }
 
-    public static KingSettings MergeKingSettings(CardOwnership key, KingSettings local, KingSettings remote)
+    public static KingSettings MergeKingSettings(CardOwnership key, KingSettings? local, KingSettings? remote)
     {
         if (local == null || remote == null) return CloneKingSettings(local ?? remote ?? KingSettings.Default, key);
 
@@ -152,16 +153,16 @@ public static class PlayerSettingsDataMerger
         };
     }
 
-    private static List<PerkLoadoutSettings> ClonePerkLoadouts(List<PerkLoadoutSettings> source)
+    private static List<PerkLoadoutSettings>? ClonePerkLoadouts(List<PerkLoadoutSettings> source)
         => source?.Select(l => new PerkLoadoutSettings { PerksUsed = CloneSlots(l?.PerksUsed), PerkUnlockedSlots = CloneSlots(l?.PerkUnlockedSlots) }).ToList();
 
-    private static List<PerkSlotSettings> CloneSlots(List<PerkSlotSettings> source)
+    private static List<PerkSlotSettings> CloneSlots(List<PerkSlotSettings>? source)
         => source?.Where(s => s != null).Select(ClonePerkSlot).ToList() ?? new List<PerkSlotSettings>();
 
     /// <summary>Position, term and level; a fixed level is a calculation's, not the slot's.</summary>
-    public static PerkSlotSettings ClonePerkSlot(PerkSlotSettings s) => new() { x = s.x, y = s.y, perkTerm = s.perkTerm, level = s.level };
+    public static PerkSlotSettings ClonePerkSlot(PerkSlotSettings s) => new() { X = s.X, Y = s.Y, PerkTerm = s.PerkTerm, Level = s.Level };
 
-    public static PerkSettingsDictionary MergeLegacyPerks(PerkSettingsDictionary local, PerkSettingsDictionary remote)
+    public static PerkSettingsDictionary MergeLegacyPerks(PerkSettingsDictionary? local, PerkSettingsDictionary? remote)
     {
         var result = new PerkSettingsDictionary();
         foreach (var (key, value) in local ?? new PerkSettingsDictionary())
@@ -178,28 +179,28 @@ public static class PlayerSettingsDataMerger
     private static PerkSettings ClonePerkSettings(string key, PerkSettings p)
         => new() { Name = string.IsNullOrWhiteSpace(p.Name) ? key : p.Name, Level = p.Level };
 
-    private static bool HasPlacedPerk(List<PerkSlotSettings> slots) => slots != null && slots.Any(s => s != null && !string.IsNullOrWhiteSpace(s.perkTerm));
+    private static bool HasPlacedPerk([NotNullWhen(true)] List<PerkSlotSettings>? slots) => slots != null && slots.Any(s => s != null && !string.IsNullOrWhiteSpace(s.PerkTerm));
 
     /// <summary>One side's whole placement: local when it placed anything, else remote's; never a mix.</summary>
-    public static List<PerkSlotSettings> MergePerksUsed(List<PerkSlotSettings> local, List<PerkSlotSettings> remote)
+    public static List<PerkSlotSettings> MergePerksUsed(List<PerkSlotSettings>? local, List<PerkSlotSettings>? remote)
     {
         if (HasPlacedPerk(local)) return CloneSlots(local);
         if (HasPlacedPerk(remote)) return CloneSlots(remote);
         return new List<PerkSlotSettings>();
     }
 
-    public static List<PerkSlotSettings> MergeUnlockedPerkSlots(List<PerkSlotSettings> local, List<PerkSlotSettings> remote)
+    public static List<PerkSlotSettings> MergeUnlockedPerkSlots(List<PerkSlotSettings>? local, List<PerkSlotSettings>? remote)
     {
         var byPosition = new Dictionary<string, PerkSlotSettings>(StringComparer.Ordinal);
         var result = new List<PerkSlotSettings>();
         foreach (var slot in (local ?? new()).Concat(remote ?? new()))
         {
             if (slot == null) continue;
-            string key = string.Format(CultureInfo.InvariantCulture, "{0}:{1}", slot.x, slot.y);
+            string key = string.Format(CultureInfo.InvariantCulture, "{0}:{1}", slot.X, slot.Y);
             if (byPosition.TryGetValue(key, out var known))
             {
-                known.level = Math.Max(known.level, slot.level);
-                if (string.IsNullOrWhiteSpace(known.perkTerm)) known.perkTerm = slot.perkTerm;
+                known.Level = Math.Max(known.Level, slot.Level);
+                if (string.IsNullOrWhiteSpace(known.PerkTerm)) known.PerkTerm = slot.PerkTerm;
                 continue;
             }
             var copy = ClonePerkSlot(slot);
@@ -231,7 +232,7 @@ public static class PlayerSettingsDataMerger
     public static bool IsValidKing(CardOwnership king)
         => king is not (0 or CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos);
 
-    public static GameStatistics MergeGameStatistics(GameStatistics local, GameStatistics remote)
+    public static GameStatistics MergeGameStatistics(GameStatistics? local, GameStatistics? remote)
     {
         local ??= GameStatistics.Default;
         remote ??= GameStatistics.Default;
@@ -275,7 +276,7 @@ public static class PlayerSettingsDataMerger
 
     // ---- difficulty ----
 
-    public static DifficultySettings MergeDifficultySettings(DifficultySettings local, DifficultySettings remote)
+    public static DifficultySettings MergeDifficultySettings(DifficultySettings? local, DifficultySettings? remote)
     {
         var levels = MergeDifficultyLevelSettings(local?.LevelSettings, remote?.LevelSettings);
         int selected = local != null && IsDifficultySelectedUnlocked(local.DifficultySelected, levels) ? local.DifficultySelected
@@ -284,7 +285,7 @@ public static class PlayerSettingsDataMerger
         return new DifficultySettings { DifficultySelected = selected, LevelSettings = levels };
     }
 
-    public static DifficultyLevelSettingsDictionary MergeDifficultyLevelSettings(DifficultyLevelSettingsDictionary local, DifficultyLevelSettingsDictionary remote)
+    public static DifficultyLevelSettingsDictionary MergeDifficultyLevelSettings(DifficultyLevelSettingsDictionary? local, DifficultyLevelSettingsDictionary? remote)
     {
         var result = new DifficultyLevelSettingsDictionary();
         foreach (var (key, value) in local ?? new DifficultyLevelSettingsDictionary())
@@ -318,12 +319,12 @@ public static class PlayerSettingsDataMerger
 
     // ---- challenges ----
 
-    public static ChallengeSettingsDictionary MergeChallengeSettings(ChallengeSettingsDictionary local, ChallengeSettingsDictionary remote)
+    public static ChallengeSettingsDictionary MergeChallengeSettings(ChallengeSettingsDictionary? local, ChallengeSettingsDictionary? remote)
     {
-        bool localHasLastPlayed = local != null && local.Values.Any(c => c != null && c.lastPlayed);
-        static IEnumerable<string> Keys(ChallengeSettingsDictionary d)
+        bool localHasLastPlayed = local != null && local.Values.Any(c => c != null && c.LastPlayed);
+        static IEnumerable<string> Keys(ChallengeSettingsDictionary? d)
             => d == null ? Enumerable.Empty<string>() : d.Select(p => string.IsNullOrWhiteSpace(p.Key) && !string.IsNullOrWhiteSpace(p.Value?.NameTerm) ? p.Value.NameTerm : p.Key);
-        static ChallengeSettings Entry(ChallengeSettingsDictionary d, string key)
+        static ChallengeSettings? Entry(ChallengeSettingsDictionary? d, string key)
         {
             if (d == null) return null;
             if (d.TryGetValue(key, out var e) && e != null) return e;
@@ -336,10 +337,10 @@ public static class PlayerSettingsDataMerger
         return result;
     }
 
-    public static ChallengeSettings MergeChallengeSettings(string key, ChallengeSettings local, ChallengeSettings remote, bool localHasLastPlayed) => new()
+    public static ChallengeSettings MergeChallengeSettings(string key, ChallengeSettings? local, ChallengeSettings? remote, bool localHasLastPlayed) => new()
     {
         NameTerm = !string.IsNullOrWhiteSpace(key) ? key : local?.NameTerm ?? remote?.NameTerm ?? "",
-        lastPlayed = localHasLastPlayed ? local?.lastPlayed ?? false : remote?.lastPlayed ?? false,
+        LastPlayed = localHasLastPlayed ? local?.LastPlayed ?? false : remote?.LastPlayed ?? false,
         IsUnlocked = (local?.IsUnlocked ?? false) || (remote?.IsUnlocked ?? false),
         WasUnlockedLastMapCheck = (local?.WasUnlockedLastMapCheck ?? false) || (remote?.WasUnlockedLastMapCheck ?? false),
         WonDifficulties = (local?.WonDifficulties ?? ChallengeDifficultyFlags.None) | (remote?.WonDifficulties ?? ChallengeDifficultyFlags.None),
@@ -347,7 +348,7 @@ public static class PlayerSettingsDataMerger
 
     private static bool IsSingleDifficulty(ChallengeDifficulty d) => d is ChallengeDifficulty.Easy or ChallengeDifficulty.Normal or ChallengeDifficulty.Hardcore;
 
-    public static ChallengeGlobalSettings MergeChallengeGlobalSettings(ChallengeGlobalSettings local, ChallengeGlobalSettings remote) => new()
+    public static ChallengeGlobalSettings MergeChallengeGlobalSettings(ChallengeGlobalSettings? local, ChallengeGlobalSettings? remote) => new()
     {
         SelectedDifficulty = local != null && IsSingleDifficulty(local.SelectedDifficulty) ? local.SelectedDifficulty
             : remote != null && IsSingleDifficulty(remote.SelectedDifficulty) ? remote.SelectedDifficulty
@@ -359,7 +360,7 @@ public static class PlayerSettingsDataMerger
     };
 
     /// <summary>The days of both sides that read exactly as "yyyy-MM-dd", each once, in date order.</summary>
-    public static List<string> MergeDailyChallengeDays(IEnumerable<string> local, IEnumerable<string> remote)
+    public static List<string> MergeDailyChallengeDays(IEnumerable<string>? local, IEnumerable<string>? remote)
     {
         var days = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var day in (local ?? Enumerable.Empty<string>()).Concat(remote ?? Enumerable.Empty<string>()))
@@ -370,7 +371,7 @@ public static class PlayerSettingsDataMerger
     // ---- tutorial ----
 
     /// <summary>Flags are or-ed; the medals lesson and the season-cards popup date are this device's own (local only).</summary>
-    public static TutorialSettings MergeTutorialSettings(TutorialSettings local, TutorialSettings remote) => new()
+    public static TutorialSettings MergeTutorialSettings(TutorialSettings? local, TutorialSettings? remote) => new()
     {
         HasPlayed = (local?.HasPlayed ?? false) || (remote?.HasPlayed ?? false),
         HasCompletedLifeLostTutorial = (local?.HasCompletedLifeLostTutorial ?? false) || (remote?.HasCompletedLifeLostTutorial ?? false),

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Ranked;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Game.Challenges;
@@ -19,27 +20,27 @@ using Velmora.Game.Persistence.Statistics;
 /// </summary>
 public sealed class PlayerSettingsSaveMerger : IProgressionMerger
 {
-    public IDictionary<string, string> Merge(IReadOnlyDictionary<string, string> local, IReadOnlyDictionary<string, string> remote)
+    public IDictionary<string, string?> Merge(IReadOnlyDictionary<string, string> local, IReadOnlyDictionary<string, string> remote)
     {
         var l = Read(local);
         var r = Read(remote);
         var merged = PlayerSettingsDataMerger.Merge(l, r);
         // Either save's medals lesson counts for the joined one (the profile merge keeps the device's own instead).
-        bool medals = (l.tutorialSettings?.HasCompletedMedalsTutorial ?? false) || (r.tutorialSettings?.HasCompletedMedalsTutorial ?? false);
-        merged.tutorialSettings.HasCompletedMedalsTutorial = medals;
+        bool medals = (l.TutorialSettings?.HasCompletedMedalsTutorial ?? false) || (r.TutorialSettings?.HasCompletedMedalsTutorial ?? false);
+        merged.TutorialSettings!.HasCompletedMedalsTutorial = medals;
 
-        var records = new Dictionary<string, object>(StringComparer.Ordinal)
+        var records = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["KingSettingsDictionary"] = merged.kingSettings,
-            ["UnlockedPerks"] = merged.unlockedPerks,
-            ["GameStatistics"] = merged.gameStatistics,
-            ["DifficultySettings"] = merged.difficultySettings,
-            ["ChallengeSettingsDictionary"] = merged.challengeSettings,
-            ["ChallengeGlobalSettings"] = merged.challengeGlobalSettings,
-            ["TutorialSettings"] = merged.tutorialSettings,
-            ["JokerSettings"] = merged.jokerSettings,
+            ["KingSettingsDictionary"] = merged.KingSettings,
+            ["UnlockedPerks"] = merged.UnlockedPerks,
+            ["GameStatistics"] = merged.GameStatistics,
+            ["DifficultySettings"] = merged.DifficultySettings,
+            ["ChallengeSettingsDictionary"] = merged.ChallengeSettings,
+            ["ChallengeGlobalSettings"] = merged.ChallengeGlobalSettings,
+            ["TutorialSettings"] = merged.TutorialSettings,
+            ["JokerSettings"] = merged.JokerSettings,
         };
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var result = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var key in local.Keys.Union(remote.Keys))
         {
             if (!records.TryGetValue(key, out var record) || !SaveSystem.MergedProgressionTypes.TryGetValue(key, out var type))
@@ -50,32 +51,32 @@ public sealed class PlayerSettingsSaveMerger : IProgressionMerger
             }
             if (record == null) { result[key] = remote.GetValueOrDefault(key) ?? local.GetValueOrDefault(key); continue; }
             string typed = SaveJson.Serialize(record, type);
-            result[key] = WithUnknownMembers(key, typed, type, local.GetValueOrDefault(key), remote.GetValueOrDefault(key), merged.jokerSettings, l.jokerSettings);
+            result[key] = WithUnknownMembers(key, typed, type, local.GetValueOrDefault(key), remote.GetValueOrDefault(key), merged.JokerSettings, l.JokerSettings);
         }
         return result;
     }
 
     private static PlayerSettingsData Read(IReadOnlyDictionary<string, string> texts) => new()
     {
-        kingSettings = Lenient<KingSettingsDictionary>(texts, "KingSettingsDictionary"),
-        unlockedPerks = Lenient<PerkTranslationTermList>(texts, "UnlockedPerks"),
-        gameStatistics = Lenient<GameStatistics>(texts, "GameStatistics"),
-        difficultySettings = Lenient<DifficultySettings>(texts, "DifficultySettings"),
-        challengeSettings = Lenient<ChallengeSettingsDictionary>(texts, "ChallengeSettingsDictionary"),
-        challengeGlobalSettings = Lenient<ChallengeGlobalSettings>(texts, "ChallengeGlobalSettings"),
-        tutorialSettings = Lenient<TutorialSettings>(texts, "TutorialSettings"),
-        jokerSettings = Whole<JokerSettings>(texts, "JokerSettings"),
+        KingSettings = Lenient<KingSettingsDictionary>(texts, "KingSettingsDictionary"),
+        UnlockedPerks = Lenient<PerkTranslationTermList>(texts, "UnlockedPerks"),
+        GameStatistics = Lenient<GameStatistics>(texts, "GameStatistics"),
+        DifficultySettings = Lenient<DifficultySettings>(texts, "DifficultySettings"),
+        ChallengeSettings = Lenient<ChallengeSettingsDictionary>(texts, "ChallengeSettingsDictionary"),
+        ChallengeGlobalSettings = Lenient<ChallengeGlobalSettings>(texts, "ChallengeGlobalSettings"),
+        TutorialSettings = Lenient<TutorialSettings>(texts, "TutorialSettings"),
+        JokerSettings = Whole<JokerSettings>(texts, "JokerSettings"),
     };
 
-    private static T Whole<T>(IReadOnlyDictionary<string, string> texts, string key) where T : class
+    private static T? Whole<T>(IReadOnlyDictionary<string, string> texts, string key) where T : class
         => texts.TryGetValue(key, out var text) && TryRead<T>(text, out var value) ? value : null;
 
     /// <summary>The record as read; when it does not read whole, the members that do (in their order); null when nothing does.</summary>
-    private static T Lenient<T>(IReadOnlyDictionary<string, string> texts, string key) where T : class
+    private static T? Lenient<T>(IReadOnlyDictionary<string, string> texts, string key) where T : class
     {
         if (!texts.TryGetValue(key, out var text) || SaveJson.IsBlankOrNull(text)) return null;
         if (TryRead<T>(text, out var whole)) return whole;
-        JsonObject source;
+        JsonObject? source;
         try { source = JsonNode.Parse(text, documentOptions: SaveJson.Document) as JsonObject; }
         catch (JsonException) { return null; }
         if (source == null) return null;
@@ -88,7 +89,7 @@ public sealed class PlayerSettingsSaveMerger : IProgressionMerger
         return TryRead<T>(kept.ToJsonString(), out var salvaged) ? salvaged : null;
     }
 
-    private static bool TryRead<T>(string text, out T value) where T : class
+    private static bool TryRead<T>(string? text, [NotNullWhen(true)] out T? value) where T : class
     {
         value = null;
         if (SaveJson.IsBlankOrNull(text)) return false;
@@ -98,10 +99,10 @@ public sealed class PlayerSettingsSaveMerger : IProgressionMerger
     }
 
     /// <summary>Adds the members the record's type does not have (from the plain join, or the chosen custom-run side).</summary>
-    private static string WithUnknownMembers(string key, string typed, Type type, string localText, string remoteText, JokerSettings chosenJoker, JokerSettings localJoker)
+    private static string WithUnknownMembers(string key, string typed, Type type, string? localText, string? remoteText, JokerSettings? chosenJoker, JokerSettings? localJoker)
     {
         if (JsonNode.Parse(typed, documentOptions: SaveJson.Document) is not JsonObject result) return typed;
-        JsonNode extra;
+        JsonNode? extra;
         if (key == JokerSettings.SAVE_KEY)
             extra = Parse(chosenJoker != null && CameFromLocal(chosenJoker, localJoker) ? localText : remoteText);
         else
@@ -121,9 +122,9 @@ public sealed class PlayerSettingsSaveMerger : IProgressionMerger
     }
 
     // The chosen custom-run record is a copy; it came from the local side when local's revision won (ties keep local).
-    private static bool CameFromLocal(JokerSettings chosen, JokerSettings local) => local != null && chosen.Revision == local.Revision;
+    private static bool CameFromLocal(JokerSettings chosen, JokerSettings? local) => local != null && chosen.Revision == local.Revision;
 
-    private static JsonNode Parse(string text)
+    private static JsonNode? Parse(string? text)
     {
         if (SaveJson.IsBlankOrNull(text)) return null;
         try { return JsonNode.Parse(text, documentOptions: SaveJson.Document); }

@@ -24,9 +24,9 @@ public sealed class BattleScene
     /// <summary>The scene's year driver.</summary>
     public Wave Driver { get; }
     /// <summary>The scene's kingdom, once its builder has made it.</summary>
-    public BuiltKingdom Kingdom { get; set; }
+    public BuiltKingdom? Kingdom { get; set; }
     /// <summary>The kingdom's board, once it is made.</summary>
-    public KingdomBoard Board => Kingdom?.Manager?.Board;
+    public KingdomBoard? Board => Kingdom?.Manager?.Board;
     /// <summary>The run's hand of cards.</summary>
     public RunHand Hand => Run.PlayerHand;
     /// <summary>What the run, its kingdom and its battle tell the layers above.</summary>

@@ -1,12 +1,7 @@
 namespace Velmora.Game.Run;
 
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Entities.Bosses;
-using Velmora.Game.Entities.Core;
 using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
@@ -17,55 +12,20 @@ using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Stats;
 
-/// <summary>
-/// A year's army as decided before anything stands on the battlefield: the troop cards in spawn order (bosses
-/// included) and the one boost every enemy of it receives. The battle scene's spawner raises troops from it.
-/// </summary>
-public sealed class EnemyArmyPlan
-{
-    public readonly List<TroopSO> Cards;
-    /// <summary>The cards bought with the point budget, in buying order (no bosses).</summary>
-    public readonly List<TroopSO> Bought;
-    public readonly Boost Boost;
-    /// <summary>The point budget the purchase started from.</summary>
-    public readonly int TroopPoints;
-    /// <summary>The formation template the army stands in: drawn when it is placed, unless the plan already names one.</summary>
-    public string Formation;
-
-    public EnemyArmyPlan(List<TroopSO> cards, List<TroopSO> bought, Boost boost, int troopPoints)
-    {
-        Cards = cards;
-        Bought = bought;
-        Boost = boost;
-        TroopPoints = troopPoints;
-    }
-}
-
-/// <summary>The battle scene's side of raising an army: it places the planned troops in formation.</summary>
-public interface IEnemyArmySpawner
-{
-    void Spawn(EnemyArmyPlan plan);
-}
-
 public partial class Wave
 {
     public const string ChaosBoss66 = "Boss_Chaos66";
     public const string ChaosBoss99 = "Boss_Chaos99";
 
-
-    /// <summary>Raises planned armies on the battlefield; the battle scene installs it (with none a plan raises nothing).</summary>
-    public static IEnemyArmySpawner EnemySpawner;
-
     /// <summary>The deck whose troops and boss the king's army uses.</summary>
-    public static DeckSO GetWaveCombatDeck(KingAffection king, GameplayData data = null)
+    public static DeckSO? GetWaveCombatDeck(KingAffection? king, GameplayData? data)
     {
-        data ??= Data;
         var deck = king?.Scriptable?.KingDeck;
         // The castle card stays at home, so a custom deck whose only battler is the warlord castle raises no army of its own.
-        if (data != null && data.HasCustomDeck && king != null && ReferenceEquals(king, PlayerKing)
-            && (deck == null || !deck.GroupArray.Any(e => e?.Card is TroopSO { Type: EntityType.Battler, spawnAsEnemy: true } t && !CardSO.IsCastleCard(t))))
+        if (data != null && data.HasCustomDeck && king != null && ReferenceEquals(king, data.Run.PlayerKing)
+            && (deck == null || !deck.GroupArray.Any(e => e?.Card is TroopSO { Type: EntityType.Battler, SpawnAsEnemy: true } t && !CardSO.IsCastleCard(t))))
         {
-            var authored = (data.m_Options ?? Options)?.Kings?.GetEntry(king.Owner)?.King?.KingDeck;
+            var authored = (OptionsOf(data))?.Kings?.GetEntry(king.Owner)?.King?.KingDeck;
             if (authored != null) deck = authored;
         }
         return deck;
@@ -75,9 +35,8 @@ public partial class Wave
     /// The troop cards a king's army may buy: its combat deck's battlers, in single-player each replaced by its
     /// enemy variant, most expensive first.
     /// </summary>
-    public static TroopSO[] GetWaveTroops(KingAffection king, GameplayData data = null)
+    public static TroopSO[] GetWaveTroops(KingAffection? king, GameplayData? data)
     {
-        data ??= Data;
         var deck = GetWaveCombatDeck(king, data);
         if (deck == null) return Array.Empty<TroopSO>();
         bool ranked = data?.IsMultiplayer ?? false;
@@ -87,17 +46,17 @@ public partial class Wave
             .OrderByDescending(t => t.Cost).ToArray();
     }
 
-    /// <summary>The army bought with the run's point budget, in buying order.</summary>
-    public static List<TroopSO> GetEnemies() => GetEnemies(Data, WaveTroops, Random.Shared);
-
-    public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO> waveTroops, RandomSource random)
+    /// <summary>The army bought with the run's point budget, in buying order; none for a run with no data yet.</summary>
+    public static List<TroopSO> GetEnemies(RunSession run)
+        => run.Data is { } data ? GetEnemies(data, run.WaveTroops, Random.Shared) : new List<TroopSO>();
+    public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO>? waveTroops, RandomSource? random)
         => GetEnemies(data, waveTroops, random, out _);
 
     /// <summary>The purchase, with the point budget it started from.</summary>
-    public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO> waveTroops, RandomSource random, out int budget)
+    public static List<TroopSO> GetEnemies(GameplayData data, IReadOnlyList<TroopSO>? waveTroops, RandomSource? random, out int budget)
     {
         random ??= Random.Shared;
-        var o = data.m_Options ?? Options;
+        var o = OptionsOf(data);
         int y = data.Wave;
         var army = new List<TroopSO>();
         uint maxUnits = Math.Max(o.MaxUnits, 1u);
@@ -138,7 +97,7 @@ public partial class Wave
             var r = WaveOptionsSO.GetRarity(chances.ToArray(), random);
             // Only a table whose weights are all 0 can name a rarity it no longer holds; it cannot make progress.
             if (!groups.TryGetValue(r, out var group) || !chances.Any(c => c.Rarity == r)) break;
-            TroopSO bought = null;
+            TroopSO? bought = null;
             for (int i = 0; i < group.Count; i++)
             {
                 var card = group[i];
@@ -168,11 +127,9 @@ public partial class Wave
     }
 
     /// <summary>The year's enemy boosts in folding order.</summary>
-    public static List<Boost> GenerateBoosts() => GenerateBoosts(Data);
-
     public static List<Boost> GenerateBoosts(GameplayData data)
     {
-        var o = data.m_Options ?? Options;
+        var o = OptionsOf(data);
         int w = data.Wave < 0 ? o.VictoryWave : data.Wave;
         var boosts = new List<Boost>();
 
@@ -194,7 +151,7 @@ public partial class Wave
         boosts.Add(new Boost(hp: (e.HPBoost - 1) * c + 1, damage: (e.AttackStrengthBoost - 1) * c + 1,
             atkSpeed: (1 / e.AttackDelayBoost - 1) * c + 1, walkSpeed: (e.WalkSpeedBoost - 1) * c + 1));
 
-        double speed = RunSession.Current.Modifiers().EnemyTroopsMoveSpeedMultiplier;
+        double speed = data.Run.Modifiers().EnemyTroopsMoveSpeedMultiplier;
         if (speed != 1) boosts.Add(new Boost(walkSpeed: speed));
         return boosts;
     }
@@ -218,10 +175,10 @@ public partial class Wave
     /// at random positions and the folded boost. Single-player only adds bosses; ranked armies come from the
     /// opponent's plots.
     /// </summary>
-    public static EnemyArmyPlan PlanArmy(GameplayData data, KingAffection attacker, RandomSource random, List<TroopSO> cards = null)
+    public static EnemyArmyPlan PlanArmy(GameplayData data, KingAffection? attacker, RandomSource? random, List<TroopSO>? cards = null)
     {
         random ??= Random.Shared;
-        var o = data.m_Options ?? Options;
+        var o = OptionsOf(data);
         var troops = GetWaveTroops(attacker, data);
         int budgetBefore;
         List<TroopSO> bought;
@@ -248,10 +205,10 @@ public partial class Wave
                 bool deckBoss = type == WaveType.Victory;
                 if (type == WaveType.EndlessVictory && (data.EndlessCycle - 1) % 3 == 0)
                 {
-                    TroopSO chaos = null;
+                    TroopSO? chaos = null;
                     if (data.AreEventsEnabled(CardOwnership.JackOfChaos) && attacker?.Owner == CardOwnership.JackOfChaos)
                     {
-                        string name = data.Wave == ChaosBossWave(o, 3) ? ChaosBoss66 : data.Wave == ChaosBossWave(o, 6) ? ChaosBoss99 : null;
+                        string? name = data.Wave == ChaosBossWave(o, 3) ? ChaosBoss66 : data.Wave == ChaosBossWave(o, 6) ? ChaosBoss99 : null;
                         if (name != null) chaos = GameEntitiesSO.Current?[name] as TroopSO;
                     }
                     if (chaos != null) list.Insert(random.Range(0, list.Count + 1), chaos);
@@ -274,17 +231,19 @@ public partial class Wave
     /// Plans the coming year's army for the attacking king (or takes the one a continue saved for this year) and
     /// hands it to the battle scene's spawner.
     /// </summary>
-    public static EnemyArmyPlan SpawnBattlers(List<TroopSO> enemyTypes = null, YearArmy resumed = null)
+    public static EnemyArmyPlan? SpawnBattlers(RunSession run, List<TroopSO>? enemyTypes = null, YearArmy? resumed = null)
     {
-        if (Data == null) return null;
-        Data.SpawningEnemies = true;
-        Data.WaitingForEnemiesToSpawn = false;
-        Type = WaveType.Battle;
-        WaveCam = Data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
-        var plan = resumed?.Plan(Data) ?? PlanArmy(Data, WaveKing, Random.Shared, enemyTypes);
-        YearArmies.Current.Raised = new YearArmy(Data.Wave, WaveKing?.Owner ?? CardOwnership.No_King, plan);
-        EnemySpawner?.Spawn(plan);
-        if (EnemySpawner == null) Data.SpawningEnemies = false;
+        var data = run.Data;
+        if (data == null) return null;
+        data.SpawningEnemies = true;
+        data.WaitingForEnemiesToSpawn = false;
+        run.Type = WaveType.Battle;
+        run.WaveCam = data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
+        var plan = resumed?.Plan(data) ?? PlanArmy(data, run.WaveKing, Random.Shared, enemyTypes);
+        run.Part<YearArmies>().Raised = new YearArmy(data.Wave, run.WaveKing?.Owner ?? CardOwnership.No_King, plan);
+        var spawner = run.EnemySpawner;
+        spawner?.Spawn(plan);
+        if (spawner == null) data.SpawningEnemies = false;
         return plan;
     }
 

@@ -5,70 +5,12 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
-using Velmora.Game.UI.Menus;
-
-/// <summary>
-/// What the run state asks of other subsystems (decree registry, hand, construction pit, achievements, interface
-/// sounds). Each owner replaces its entry when it starts; the defaults are neutral.
-/// </summary>
-public static class GameplayDataSeams
-{
-    /// <summary>The cards in the run's hand; the hand installs it.</summary>
-    public static Func<int> HandCardCount { get => RunSession.Current.HandCardCount; set => RunSession.Current.HandCardCount = value; }
-    /// <summary>The hand's cards that fit neither a plot nor the pit (a castle card past its last level); the hand installs it.</summary>
-    public static Func<int> UnusableHandCardCount { get => RunSession.Current.UnusableHandCardCount; set => RunSession.Current.UnusableHandCardCount = value; }
-    /// <summary>The construction pit is single-shot or has free buys left; the pit installs it.</summary>
-    public static Func<bool> NextTerrainFree { get => RunSession.Current.NextTerrainFree; set => RunSession.Current.NextTerrainFree = value; }
-    public static Func<bool> LoadingSavedRun = () => false;
-    public static Action<int> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
-    public static Action PlayCurrencySound = () => { };
-    public static Action<bool> ShowChaosCalendarIcon = _ => { };
-    public static Action<int> SetMinDespawnThresholdPerFrame = _ => { };
-    public static Action<int> SetEnemySpawnsPerFrame = _ => { };
-    /// <summary>The lifetime statistic of gold spent grows by the amount.</summary>
-    public static Action<long> CoinsSpent = amount =>
-    {
-        var stats = GameplayManager.statistics;
-        if (stats != null) stats.CoinsSpent = SaturatingAdd(stats.CoinsSpent, amount);
-    };
-
-    internal static long SaturatingAdd(long a, long b)
-    {
-        if (a < 0) a = 0;
-        if (b <= 0) return a;
-        return a > long.MaxValue - b ? long.MaxValue : a + b;
-    }
-
-    public static void ResetStaticState()
-    {
-        LoadingSavedRun = () => false;
-        UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
-        PlayCurrencySound = () => { };
-        ShowChaosCalendarIcon = _ => { };
-        SetMinDespawnThresholdPerFrame = _ => { };
-        SetEnemySpawnsPerFrame = _ => { };
-        CoinsSpent = amount =>
-        {
-            var stats = GameplayManager.statistics;
-            if (stats != null) stats.CoinsSpent = SaturatingAdd(stats.CoinsSpent, amount);
-        };
-    }
-}
-
-public enum ChallengeDifficulty
-{
-    NotAChallenge = 0,
-    Easy = 1,
-    Normal = 2,
-    Hardcore = 4,
-}
 
 /// <summary>The state of one run: kings, schedule of years, treasury, phase flags, switches and statistics.</summary>
 public class GameplayData : IDisposable
@@ -76,13 +18,13 @@ public class GameplayData : IDisposable
     public const int RakeItInAchievement = 93;
     public const int CheapskateAchievement = 3;
 
-    public WaveOptionsSO m_Options;
-    public DifficultyLevelSO Difficulty;
+    public WaveOptionsSO? WaveOptions;
+    public DifficultyLevelSO? Difficulty;
     public int PlayerMaxLives;
     public int Seed;
 
     // Kings
-    public KingAffection[] Kings;
+    public KingAffection[]? Kings;
     private readonly Dictionary<CardOwnership, KingAffection> m_KingsDictionary = new();
     public List<KingAffection> EnemyKings = new();
     public List<KingAffection> FriendlyKings = new();
@@ -101,12 +43,14 @@ public class GameplayData : IDisposable
         && GetLastWaveType() is { Type: WaveType.Victory } last && last.Status != WaveStatus.Lost;
     public int LastWave;
     public int MinReachedWave, MaxReachedWave;
-    public int TravelledBackWaves, TravelledBackTimes, brokeTimeContinuumTimes;
+    public int TravelledBackWaves;
+    public int TravelledBackTimes;
+    [StoredName("brokeTimeContinuumTimes"), JsonPropertyName("brokeTimeContinuumTimes")] public int BrokeTimeContinuumTimes;
     public int PortalYearsBuffer;
     public int SpecialWaveIndex, SpecialWaveIndex2;
     public bool EndlessMode;
     public int EndlessCycle = 1;
-    public Action<bool> OnEndlessModeChange = _ => { };
+    public Action<bool>? OnEndlessModeChange = _ => { };
     public bool DisableWin33;
     public float StartTime, UnscaledStartTime;
     public double MaxGameTime = -1;
@@ -117,9 +61,9 @@ public class GameplayData : IDisposable
     public int AreasSpawningAllies;
     public bool CombatOn;
     public bool EntitiesCanAct = true;
-    public Action<bool> OnCombatOnChange = _ => { };
+    public Action<bool>? OnCombatOnChange = _ => { };
     public bool EnemiesStartedGoingToCastle;
-    public bool isBossDeathAnimationPlaying { get; set; }
+    [JsonPropertyName("isBossDeathAnimationPlaying")] public bool IsBossDeathAnimationPlaying { get; set; }
 
     // Enemy army
     public int TroopPoints = 1;
@@ -133,21 +77,21 @@ public class GameplayData : IDisposable
 
     // Treasury
     public long Currency;
-    public Action<long, long> OnCurrencyChange = (_, _) => { };
+    public Action<long, long>? OnCurrencyChange = (_, _) => { };
     public long GoldCollected;
     public int GoldEarnedThisTurn;
     public bool DisableGold;
     [StoredName("m_NextGoldenHourActivationTime"), JsonPropertyName("m_NextGoldenHourActivationTime")] public float NextGoldenHourActivationTime;
     public int TerrainsBougth;
-    public Action OnBuyTerrain = () => { };
-    public int NextTerrainCost => GameplayDataSeams.NextTerrainFree() ? 0 : 30;
+    public Action? OnBuyTerrain = () => { };
+    public int NextTerrainCost => Run.NextTerrainFree() ? 0 : 30;
 
     // Events, decrees and cards
     /// <summary>The run's copy of the prophet's cataclysm or blessing, with its targets.</summary>
-    public Cataclysm Cataclysm;
-    public Action<Cataclysm> OnCataclysmSelected = _ => { };
+    public Cataclysm? Cataclysm;
+    public Action<Cataclysm>? OnCataclysmSelected = _ => { };
     /// <summary>The run's copy of the grace blessing, and the year number it strikes in (0: none scheduled).</summary>
-    public Cataclysm GraceBlessing;
+    public Cataclysm? GraceBlessing;
     public int GraceBlessingYear;
     public bool IsDiversificationDecreeActive;
     public int LootCardsCount = 3;
@@ -158,8 +102,11 @@ public class GameplayData : IDisposable
     public RunPolicies Policies = new();
     public List<PolicyIdentifier> UsedPolicies => Policies.Used;
 
-    /// <summary>Takes a decree: one stack at a time, each applied when <paramref name="apply"/> and shown in the row.</summary>
-    public void AddPolicy(Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
+    /// <summary>
+    /// Takes a decree: one stack at a time, each applied to the run that holds this data (<see cref="HoldingRun"/>)
+    /// when <paramref name="apply"/>, and shown in the row. Data no run holds counts the stacks and applies nothing.
+    /// </summary>
+    public void AddPolicy(Policy? policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply, HoldingRun);
 
     // Switches
     public bool DisableDiplomacy, DisableBlessing, DisablePolicy, DisableMerchant;
@@ -174,29 +121,54 @@ public class GameplayData : IDisposable
     public HashSet<CardOwnership> DiplomatMadeFriends = new(), DiplomatMadeEnemies = new();
 
     // Statistics of the run
-    public int UnitsKilled, UnitsTrained, SpellsUsed, BuildingsContructed, LeveledUpPlots, LeveledUpPlotsThisWave, PlotsDeleted,
-        PitDestroyedCards, MigrationCardsUsed, JackOfRainbowCardsUsed, GachasActivated, ForestsDestroyed, ConsecutiveLostLives,
-        ConsecutiveLibraryEffectFailures, UsedRewindsThisWave, offeringsCreatedByHavocThisWave, TomesPlayedThisWave;
+    public int UnitsKilled;
+    public int UnitsTrained;
+    public int SpellsUsed;
+    public int BuildingsContructed;
+    public int LeveledUpPlots;
+    public int LeveledUpPlotsThisWave;
+    public int PlotsDeleted;
+    public int PitDestroyedCards;
+    public int MigrationCardsUsed;
+    public int JackOfRainbowCardsUsed;
+    public int GachasActivated;
+    public int ForestsDestroyed;
+    public int ConsecutiveLostLives;
+    public int ConsecutiveLibraryEffectFailures;
+    public int UsedRewindsThisWave;
+    [JsonPropertyName("offeringsCreatedByHavocThisWave")] public int OfferingsCreatedByHavocThisWave;
+    public int TomesPlayedThisWave;
 
     // Mode and provenance
     public bool IsMultiplayer, PlayerAbandonedRun, InvalidateMultiplayerRun, RunXPGranted;
-    public string ChallengeNameTerm;
+    public string? ChallengeNameTerm;
     public ChallengeDifficulty ChallengeDifficulty = ChallengeDifficulty.NotAChallenge;
     public bool IsDailyChallenge;
     public string DailyChallengeStartDayUtc = "";
-    public string InitialDailySnapshotJson;
+    public string? InitialDailySnapshotJson;
     public bool IsJokerRun;
-    public RunDefinition RunDefinition;
+    public RunDefinition? RunDefinition;
     public bool HasCustomDeck => RunDefinition?.DeckCardNames != null && RunDefinition.DeckCardNames.Count > 0;
 
-    public GameplayData(WaveOptionsSO options, DifficultyLevelSO difficulty, bool isJokerRun)
+    [NonSerialized] private RunSession? m_Run, m_NoRun;
+    /// <summary>
+    /// The run that holds this data (set when a run takes it). Data made on its own (a tool, a fixture) that no run
+    /// holds answers a blank run of its own that nobody started, never the run in play: no decrees, kings or hand,
+    /// and what it is told reaches no run.
+    /// </summary>
+    [JsonIgnore] public RunSession Run => m_Run ?? (m_NoRun ??= RunSession.Blank());
+    /// <summary>The run that holds this data, or none: what acts on a run (its decrees, blessings, cataclysms) acts on this one only.</summary>
+    [JsonIgnore] public RunSession? HoldingRun => m_Run;
+    internal void AdoptBy(RunSession run) => m_Run = run;
+
+    public GameplayData(WaveOptionsSO? options, DifficultyLevelSO? difficulty, bool isJokerRun)
     {
         StartTime = Time.GameTime;
         UnscaledStartTime = Time.UnscaledTime;
-        var published = Velmora.Game.Run.Wave.Options ?? options;
+        var published = WaveOptionsSO.Current ?? options;
         InitialWavesCount = published?.InitialWavesCount ?? 0;
         InitialWaveBoost = published?.InitialWaveBoost ?? 0;
-        m_Options = options;
+        WaveOptions = options;
         Difficulty = difficulty;
         IsJokerRun = isJokerRun;
         PlayerMaxLives = options?.PlayerMaxLives ?? 3;
@@ -213,12 +185,13 @@ public class GameplayData : IDisposable
                 ScriptableObject.DestroyAsset(king);
             }
         RunDefinition = null;
-        m_Options = null;
+        WaveOptions = null;
         Kings = null;
         m_KingsDictionary.Clear();
-        Waves = null;
-        EnemyKings = null;
-        FriendlyKings = null;
+        // Released with the run: nothing reads a disposed run's data.
+        Waves = null!;
+        EnemyKings = null!;
+        FriendlyKings = null!;
         Difficulty = null;
         Policies = new();
         if (Cataclysm != null) ScriptableObject.DestroyAsset(Cataclysm);
@@ -234,23 +207,23 @@ public class GameplayData : IDisposable
     // ---- Cataclysms and blessings ----
 
     /// <summary>Stores a copy of <paramref name="cataclysm"/> (choosing its targets when asked), records it and saves.</summary>
-    public void SetCataclysm(Cataclysm cataclysm, bool updateAreas = true)
+    public void SetCataclysm(Cataclysm? cataclysm, bool updateAreas = true)
     {
         GameplayManager.SaveAfterAction(new GameplayAction(ActionType.SetCataclysm).SetCataclysm(cataclysm));
         if (Cataclysm != null) ScriptableObject.DestroyAsset(Cataclysm);
         if (cataclysm == null) { Cataclysm = null; return; }
         Cataclysm = ScriptableObject.Instantiate(cataclysm);
-        if (updateAreas) Cataclysm.UpdateAreas();
+        if (updateAreas) Cataclysm.UpdateAreas(Run);
         OnCataclysmSelected?.Invoke(Cataclysm);
     }
 
     /// <summary>Stores a copy of the grace blessing; the blessing already held is kept as it is.</summary>
-    public void SetGraceBlessing(Cataclysm blessing, bool updateAreas = true)
+    public void SetGraceBlessing(Cataclysm? blessing, bool updateAreas = true)
     {
         if (blessing != null && ReferenceEquals(blessing, GraceBlessing)) return;
         if (GraceBlessing != null) ScriptableObject.DestroyAsset(GraceBlessing);
         GraceBlessing = blessing != null ? ScriptableObject.Instantiate(blessing) : null;
-        if (updateAreas) GraceBlessing?.UpdateAreas();
+        if (updateAreas) GraceBlessing?.UpdateAreas(Run);
     }
 
     public void ScheduleGraceBlessing(int year) => GraceBlessingYear = year;
@@ -273,6 +246,7 @@ public class GameplayData : IDisposable
         foreach (var k in Kings)
         {
             if (k == null) continue;
+            k.HeldBy(this);
             m_KingsDictionary[k.Owner] = k;
             (k.IsEnemy ? EnemyKings : FriendlyKings).Add(k);
         }
@@ -282,10 +256,10 @@ public class GameplayData : IDisposable
     /// The affection of <paramref name="owner"/>; the player's king for <c>No_King</c> or a king the run does not
     /// have. Never null while the run has any king, so years that name an absent king still have a face and a deck.
     /// </summary>
-    public KingAffection GetKing(CardOwnership owner)
+    public KingAffection? GetKing(CardOwnership owner)
     {
         if (owner != CardOwnership.No_King && m_KingsDictionary.TryGetValue(owner, out var k) && k != null) return k;
-        if (Velmora.Game.Run.RunSession.Current.PlayerKing != null) return Velmora.Game.Run.RunSession.Current.PlayerKing;
+        if (Run.PlayerKing is { } player) return player;
         return Kings?.FirstOrDefault(a => a != null);
     }
 
@@ -318,22 +292,23 @@ public class GameplayData : IDisposable
         };
     }
 
-    public CardSO GetPlayerCastleScriptable()
+    public CardSO? GetPlayerCastleScriptable()
     {
-        var deck = HasCustomDeck ? Velmora.Game.Run.RunSession.Current.PlayerDeck : Velmora.Game.Run.RunSession.Current.PlayerKing?.Scriptable?.KingDeck;
+        var run = Run;
+        var deck = HasCustomDeck ? run.PlayerDeck : run.PlayerKing?.Scriptable?.KingDeck;
         return deck?.GroupArray.Select(e => e?.Card).FirstOrDefault(c => c != null && c.IsCastle);
     }
 
     // ---- Run definition ----
 
-    public void SetRunDefinition(RunDefinition runDefinition)
+    public void SetRunDefinition(RunDefinition? runDefinition)
     {
         RunDefinition = runDefinition?.DeepCopy();
         var c = RunDefinition?.Conditions;
         if (c == null) return;
         Currency = Math.Max(c.Gold, 0);
         PlayerMaxLives = Math.Clamp(c.Lives, 1, 9);
-        RunSession.Current.Modifiers().FreePersistentRerolls = Math.Max(c.Rerolls, 0);
+        Run.Modifiers().FreePersistentRerolls = Math.Max(c.Rerolls, 0);
         DisableDiplomacy = !c.DiplomacyEnabled;
         DisableBlessing = !c.BlessingEnabled;
         DisablePolicy = c.EnabledDecreeOwners != null && c.EnabledDecreeOwners.Count == 0;
@@ -342,31 +317,39 @@ public class GameplayData : IDisposable
         DisableExpansion = c.ExpansionTowerMode == ExpansionTowerMode.Disabled;
     }
 
-    public RunDefinition CreateRunDefinition() => RunDefinition?.DeepCopy();
+    public RunDefinition? CreateRunDefinition() => RunDefinition?.DeepCopy();
 
     // ---- Treasury ----
+
+    /// <summary>The sum of two amounts of gold, a negative start read as none, held at the largest amount.</summary>
+    internal static long SaturatingAdd(long a, long b)
+    {
+        if (a < 0) a = 0;
+        if (b <= 0) return a;
+        return a > long.MaxValue - b ? long.MaxValue : a + b;
+    }
 
     public void SetCurrency(long currency, bool playSFX = true, bool trackTurnEarnings = true)
     {
         long value = DisableGold ? 0 : currency;
         if (value < 0) value = 0;
-        bool rebound = !DisableGold && !GameplayDataSeams.LoadingSavedRun() && Currency >= 1 && value == 0 && RunSession.Current.Modifiers().ReboundEnabled;
+        bool rebound = !DisableGold && !SnapshotRestore.Replaying(Run) && Currency >= 1 && value == 0 && Run.Modifiers().ReboundEnabled;
         long change = value - Currency;
 
-        if (change < 0) GameplayDataSeams.CoinsSpent(-change);
-        else GoldCollected = GameplayDataSeams.SaturatingAdd(GoldCollected, change);
+        if (change < 0) GameplayManager.Statistics?.AddCoinsSpent(-change);
+        else GoldCollected = SaturatingAdd(GoldCollected, change);
 
         if (change > 0 && trackTurnEarnings && GoldEarnedThisTurn <= 998)
         {
             GoldEarnedThisTurn += (int)Math.Min(change, 999 - GoldEarnedThisTurn);
-            if (GoldEarnedThisTurn == 999) GameplayDataSeams.UnlockAchievement(RakeItInAchievement);
+            if (GoldEarnedThisTurn == 999) Run.Presentation.UnlockAchievement(RakeItInAchievement);
         }
-        if (!DisableGold && playSFX && change != 0) GameplayDataSeams.PlayCurrencySound();
+        if (!DisableGold && playSFX && change != 0) UISound.Play("Effect_AddCurrency");
 
         Currency = value;
-        if (Currency >= 999) GameplayDataSeams.UnlockAchievement(CheapskateAchievement);
+        if (Currency >= 999) Run.Presentation.UnlockAchievement(CheapskateAchievement);
         OnCurrencyChange?.Invoke(Currency, change);
-        if (change >= 1 && CombatOn) RunSession.Current.DecreeHooks.GoldGained(Currency);
+        if (change >= 1 && CombatOn) Run.DecreeHooks.GoldGained(Currency);
         if (rebound) ModifyCurrencyBy(99);
     }
 
@@ -407,7 +390,7 @@ public class GameplayData : IDisposable
     {
         LastWave = Wave;
         Wave = wave;
-        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
+        var o = WaveOptions ?? WaveOptionsSO.Current;
         int victory = o?.VictoryWave ?? 27;
         if (wave < victory) EndlessCycle = 0;
         else EndlessCycle = (int)MathF.Floor((wave - victory + 1) / (float)Math.Max(o?.EndlessCycle ?? 11, 1)) + 1;
@@ -421,17 +404,17 @@ public class GameplayData : IDisposable
 
     public void EnableEndless(bool value)
     {
-        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
+        var o = WaveOptions ?? WaveOptionsSO.Current;
         if (value)
         {
             var c = RunDefinition?.Conditions;
-            GameplayDataSeams.ShowChaosCalendarIcon((c == null || c.ChaosEventsEnabled) && CanUseEnemyKing(CardOwnership.JackOfChaos));
-            GameplayDataSeams.SetMinDespawnThresholdPerFrame(o?.EndlessDespawnsPerFrame ?? 50);
+            HoldingRun?.Events.RaiseChaosCalendarIconChanged((c == null || c.ChaosEventsEnabled) && CanUseEnemyKing(CardOwnership.JackOfChaos));
+            Run.MinDespawnThresholdPerFrame = o?.EndlessDespawnsPerFrame ?? 50;
         }
         else
         {
-            GameplayDataSeams.ShowChaosCalendarIcon(false);
-            GameplayDataSeams.SetMinDespawnThresholdPerFrame(o?.DespawnsPerFrame ?? 20);
+            HoldingRun?.Events.RaiseChaosCalendarIconChanged(false);
+            Run.MinDespawnThresholdPerFrame = o?.DespawnsPerFrame ?? 20;
         }
         EndlessMode = value;
         OnEndlessModeChange?.Invoke(value);
@@ -460,7 +443,7 @@ public class GameplayData : IDisposable
         if (wave == -9) return Waves[0];
         if (wave < 0) wave = 0;
         int n = wave + 1;
-        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
+        var o = WaveOptions ?? WaveOptionsSO.Current;
         var s = ScheduleSwitches;
         while (Waves.Count < n + 1)
         {
@@ -477,7 +460,7 @@ public class GameplayData : IDisposable
     public void UpdateWaveTypes()
     {
         if (Waves == null) return;
-        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
+        var o = WaveOptions ?? WaveOptionsSO.Current;
         var s = ScheduleSwitches;
         for (int i = 1; i < Waves.Count; i++)
             if (Waves[i] != null) Waves[i].Type = YearSchedule.KindOf(o, s, i - 1);
@@ -501,7 +484,7 @@ public class GameplayData : IDisposable
         set
         {
             _waitingForEnemiesToSpawn = value;
-            GameplayDataSeams.SetEnemySpawnsPerFrame(value ? 20 : 10);
+            Run.EnemySpawnsPerFrame = value ? 20 : 10;
         }
     }
 
@@ -510,9 +493,10 @@ public class GameplayData : IDisposable
     // A year whose turns are the whole hand would never start by itself while it holds a card that can go nowhere.
     private int GetWaveTurns()
     {
-        int n = GameplayDataSeams.HandCardCount();
+        var run = Run;
+        int n = run.HandCardCount();
         int turns = GetWaveTurns(n);
-        return turns == n && turns > 0 ? turns - GameplayDataSeams.UnusableHandCardCount() : turns;
+        return turns == n && turns > 0 ? turns - run.UnusableHandCardCount() : turns;
     }
 
     /// <summary>Turns left in the placing phase for a hand of <paramref name="handCards"/> cards.</summary>
@@ -538,7 +522,7 @@ public class GameplayData : IDisposable
     /// <summary>The point budget of the coming army.</summary>
     public void CalculateTroopPoints()
     {
-        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
+        var o = WaveOptions ?? WaveOptionsSO.Current;
         TroopPoints = PointBudget(Wave, InitialWave, InitialTroopWavesCount, InitialWaveTroopBoost, o?.PointPow ?? 1, o?.StartPoints ?? 0,
             Difficulty?.EnemyTroopMultiplier ?? 1);
     }
@@ -569,7 +553,7 @@ public class GameplayData : IDisposable
 
     public int GetRerollCost(int rolledTimes)
     {
-        var modifiers = RunSession.Current.Modifiers();
+        var modifiers = Run.Modifiers();
         if (modifiers.FreePersistentRerolls > 0) return 0;
         int f = modifiers.FreeRerolls;
         return rolledTimes < f ? 0 : 10 + 10 * (rolledTimes - f);
@@ -577,7 +561,7 @@ public class GameplayData : IDisposable
 
     public int GetFreeRerollsLeft(int rolledTimes) 
     {
-        var modifiers = RunSession.Current.Modifiers();
+        var modifiers = Run.Modifiers();
         return modifiers.FreePersistentRerolls + Math.Max(0, modifiers.FreeRerolls - rolledTimes);
     }
 }

@@ -20,8 +20,7 @@ using Velmora.Game.Run.Seams;
 /// One run: everything a run changes lives here, not in static fields. Starting a run makes a new one
 /// (<see cref="Begin"/>), a continued run is a new one the restore fills from its snapshot, and leaving the battle
 /// scene drops its battle state. Between runs <see cref="Current"/> is a blank one nobody started, so readers never
-/// meet none. <c>Wave.Data</c> reads and writes the current one; the rest, the decree registry
-/// (<see cref="PolicyVariables"/>) among it, callers read here.
+/// meet none. Callers read a run's state here, its data and its decree registry (<see cref="PolicyVariables"/>) among it.
 /// </summary>
 public sealed class RunSession
 {
@@ -29,7 +28,7 @@ public sealed class RunSession
     public static RunSession Current { get; private set; } = new(null);
 
     /// <summary>The run's seeded gameplay stream and its cosmetic stream; none on a blank session (the process's own draw).</summary>
-    public readonly RandomSource Random, CosmeticRandom;
+    public readonly RandomSource? Random, CosmeticRandom;
     /// <summary>
     /// The battle's own xorshift streams: attack jitter (seeded from the run's seed) and target picks (drawn from the
     /// gameplay stream on first use). Plain state words, so the per-attack and per-pick draws stay cheap.
@@ -40,6 +39,7 @@ public sealed class RunSession
 
     private RunSession(int? seed)
     {
+        FirstGauntletOpponentKing = () => RankedSide?.FirstGauntletOpponentKing ?? CardOwnership.No_King;
         PlayerHand = new RunHand(this);
         DecreeHooks = new DecreeHooks(this);
         if (seed is not int s) return;
@@ -49,6 +49,9 @@ public sealed class RunSession
         // The looks replay with the run too (and anything that leans on them cannot tell two plays of a seed apart).
         CosmeticRandom = new RandomSource(s ^ 0x2545F491);
     }
+
+    /// <summary>A blank run nobody started and nothing plays: what data no run holds answers for its run.</summary>
+    internal static RunSession Blank() => new(null);
 
     /// <summary>
     /// Starts a new run with its own streams seeded from <paramref name="seed"/>; the last one is dropped. A fixture
@@ -60,6 +63,12 @@ public sealed class RunSession
         if (restartClock) Time.RestartGameClock();
         return Install(new RunSession(seed));
     }
+
+    /// <summary>
+    /// A run with its own streams seeded from <paramref name="seed"/> that is not the one in play: a battle fought
+    /// beside the player's (the ranked opponent's side) plays it, handed to what it makes.
+    /// </summary>
+    public static RunSession Detached(int seed) => new(seed);
 
     /// <summary>Drops the current run: a blank session takes its place and the process's generators draw again.</summary>
     public static void Leave() => Install(new RunSession(null));
@@ -79,27 +88,43 @@ public sealed class RunSession
     public bool IsCurrent => ReferenceEquals(Current, this);
 
     // The run data and the year driver's state.
-    public GameplayData Data;
-    public Wave Driver;
-    public WaveEffectProcessor Processor;
-    public EntityUpdateManager EntityUpdateManager;
+    private GameplayData? m_Data;
+    /// <summary>The run's data; data handed to the run learns which run it belongs to.</summary>
+    public GameplayData? Data
+    {
+        get => m_Data;
+        set
+        {
+            m_Data = value;
+            value?.AdoptBy(this);
+        }
+    }
+    public Wave? Driver;
+    public WaveEffectProcessor? Processor;
+    public EntityUpdateManager? EntityUpdateManager;
     public bool OnGameplay;
     /// <summary>A seeded start (tests, the full-run driver, the command line's seed) plays this run without the first-run lessons.</summary>
     public bool LessonsLeftOut;
-    public WaveProperties CurrentWaveProperties;
-    public KingAffection PlayerKing, WaveKing, LastWaveKing;
-    public DeckSO PlayerDeck;
+    public WaveProperties? CurrentWaveProperties;
+    public KingAffection? PlayerKing, WaveKing, LastWaveKing;
+    public DeckSO? PlayerDeck;
     public TroopSO[] WaveTroops = Array.Empty<TroopSO>();
     public WaveType Type;
     public GameCams WaveCam = GameCams.Main;
     public RunOutcome Outcome;
     public bool PlacingPhase;
     public int DifficultyUnlockedThisRun = -1;
-    public GameObject CurrentMap;
+    public GameObject? CurrentMap;
     /// <summary>A ranked run's final-battle map, inactive until its look is switched on; none in other runs.</summary>
-    public GameObject MultiplayerMap;
+    public GameObject? MultiplayerMap;
     /// <summary>The ranked side of a ranked run (opponents, gauntlet, report); none in other runs.</summary>
-    public IRankedRun Ranked;
+    public IRankedRun? Ranked;
+    /// <summary>The ranked side while the run is a ranked one (a ranked run's data says so), else none.</summary>
+    public IRankedRun? RankedSide => Data is { IsMultiplayer: true } ? Ranked : null;
+    /// <summary>The ranked gauntlet is on.</summary>
+    public bool GauntletActive => RankedSide?.GauntletActive ?? false;
+    /// <summary>The king of the first opponent of the ranked gauntlet: the ranked side's (a test may install its own).</summary>
+    public Func<CardOwnership> FirstGauntletOpponentKing;
 
     // The year's counters and phase flags.
     public int AlliesAlive, EnemiesAlive, TotalAllies, TotalEnemies, AlliesReady, EnemiesReady, DiplomaticDays;
@@ -113,9 +138,9 @@ public sealed class RunSession
     public bool RestoredHandHoldsTrash;
     public int GoToNextWaveBlocks;
     public float WaveStartTime, WaveBeginTimer = -1;
-    /// <summary>The base delay of the current effect sequence (<c>WaveEffectProcessor.EFFECT_DURATION</c>).</summary>
+    /// <summary>The base delay of the current effect sequence.</summary>
     public float EffectDuration;
-    /// <summary>Treasures granted and not yet opened (<c>TreasureChest.PendingTreasures</c>): they go with the run.</summary>
+    /// <summary>Treasures granted and not yet opened (a chest's grant while no loot shop is up): they go with the run.</summary>
     public int PendingTreasures;
     public DateTime LastSignificantCursorMove;
 
@@ -136,7 +161,7 @@ public sealed class RunSession
     public readonly Queue<Entity> Despawn = new(1024);
     public readonly Dictionary<Collider2D, Entity> ColliderCache = new(2048);
     public System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
-    public Action<Troop> OnEntityDeath;
+    public Action<Troop>? OnEntityDeath;
 
     // What the battle scene's parts install for the run they serve (the plots, the battle, the interface, the music,
     // the lives). Each run's scene installs its own, so nothing of one run's scene reaches the next run.
@@ -144,32 +169,42 @@ public sealed class RunSession
     public Action PrepareAllies = () => { }, DespawnRemainingEnemies = () => { }, CancelProjectiles = () => { };
     public Func<bool> LevelingUpTerrains = () => false, DespawningTroops = () => false;
     public Action<Troop> OnPlayerBaseReached = _ => { };
-    public Func<bool, IEntityPlot> GetCastlePlot = _ => null;
+    public Func<bool, IEntityPlot?> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
-    public Func<System.Collections.IEnumerator> BattleMusic = () => null;
+    public Func<System.Collections.IEnumerator?> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0, UnusableHandCardCount = () => 0;
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
     public Func<bool> NextTerrainFree = () => false;
     /// <summary>The interface's shop is open, drawing or showing its treasures (the battle scene's interface installs it).</summary>
     public Func<bool> ShopViewOpen = () => false;
-    public PlayerLife PlayerLife;
-    public IPlayerLives Lives;
-    public ICardHand Hand;
+    public PlayerLife? PlayerLife;
+    /// <summary>Raises planned armies on the battlefield; the battle scene's spawner installs itself (with none a plan raises nothing).</summary>
+    public IEnemyArmySpawner? EnemySpawner;
+    /// <summary>The placing view resets its year icons (rainbow years follow the rainbow army's side); the view installs it.</summary>
+    public Action ResetTimelineIcons = () => { };
+    /// <summary>The battle scene's day light, once it woke.</summary>
+    public Visuals.DayCycle? DayCycle;
+    public IPlayerLives? Lives;
+    public ICardHand? Hand;
+    /// <summary>What the run's cards, plots and kings report to (counters and saves); the battle scene installs its recorder.</summary>
+    public IRunRecorder? Recorder;
+    /// <summary>The battle scene's music, once its manager is added (a boss's death sinks it).</summary>
+    public IRunMusic? Music;
     /// <summary>The player's hand of cards: what it holds, its limit, the card held for a drop.</summary>
     public readonly RunHand PlayerHand;
     /// <summary>What the run, its kingdom and its battle tell the interface above them.</summary>
     public readonly RunEvents Events = new();
+    /// <summary>What the run's battle shows and reports on a hit, a blast, a chain or a feat; the battle scene's presentation installs its own.</summary>
+    public Game.Entities.Core.IBattlePresentation Presentation = Game.Entities.Core.BattlePresentation.Default;
+    /// <summary>How the run's cards raise their objects on its plots; its kingdom installs its own.</summary>
+    public Seams.ICardTemplates CardTemplates = Seams.CardTemplates.Default;
 
     // The decree registries of both sides as held (none until made; the player's is made on first use of PolicyVariables).
-    public PolicyVariables Policies;
-    public PolicyVariables EnemyPolicies;
+    public PolicyVariables? Policies;
+    public PolicyVariables? EnemyPolicies;
 
-    /// <summary>
-    /// The player's decree registry, made on first use: the run in play links its new one to its years and troop
-    /// deaths; another run's is only made (nothing of the run in play reaches it).
-    /// </summary>
-    public PolicyVariables PolicyVariables
-        => Policies ?? (ReferenceEquals(this, Current) ? PolicyVariables.SetInstance(new PolicyVariables()) : Policies = new PolicyVariables());
+    /// <summary>The player's decree registry, made on first use and linked to this run's years and troop deaths.</summary>
+    public PolicyVariables PolicyVariables => Policies ?? PolicyVariables.SetInstance(this, new PolicyVariables());
 
     /// <summary>
     /// The decree and perk values of a side as the run's code reads them: the player's (false) or the ranked
@@ -177,8 +212,8 @@ public sealed class RunSession
     /// it holds, or none.
     /// </summary>
     public IRunModifiers Modifiers(bool opponent = false)
-        => ReferenceEquals(this, Current) ? PolicyVariables.GetInstance(opponent)
-            : (IRunModifiers)(opponent ? EnemyPolicies : Policies) ?? NeutralRunModifiers.Instance;
+        => IsCurrent ? PolicyVariables.Of(this, opponent)
+            : (IRunModifiers?)(opponent ? EnemyPolicies : Policies) ?? NeutralRunModifiers.Instance;
 
     /// <summary>The run's decrees at the moments they act on (a test may wrap it to watch them).</summary>
     public IDecreeHooks DecreeHooks;
@@ -196,7 +231,7 @@ public sealed class RunSession
     }
 
     /// <summary>Replaces the run's instance of <typeparamref name="T"/> (a restore puts its saved one in).</summary>
-    public void SetPart<T>(T part) where T : class
+    public void SetPart<T>(T? part) where T : class
     {
         if (part == null) m_Parts.Remove(typeof(T));
         else m_Parts[typeof(T)] = part;

@@ -1,199 +1,128 @@
 namespace Velmora.Game.Run;
 
-using Velmora.Engine.Content;
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
-using Velmora.Engine.Jobs;
 using Velmora.Engine.Physics;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 
-/// <summary>A side's living troops of one range class, which random target picks draw from.</summary>
-public sealed class Wave_TroopCollection
-{
-    public readonly List<Troop> Troops = new(256);
-    public int Count => Troops.Count;
-
-    public void Add(Troop troop)
-    {
-        if (troop == null || troop.TargetCollection != null) return;
-        troop.TargetCollection = this;
-        troop.TargetCollectionIndex = Troops.Count;
-        Troops.Add(troop);
-    }
-
-    /// <summary>Swap-with-last removal; the moved troop's index is kept current.</summary>
-    public void Remove(Troop troop)
-    {
-        if (troop == null || troop.TargetCollection != this) return;
-        int i = troop.TargetCollectionIndex;
-        if (i >= 0 && i < Troops.Count && Troops[i] == troop)
-        {
-            int last = Troops.Count - 1;
-            var moved = Troops[last];
-            Troops[i] = moved;
-            moved.TargetCollectionIndex = i;
-            Troops.RemoveAt(last);
-        }
-        troop.TargetCollection = null;
-        troop.TargetCollectionIndex = -1;
-    }
-
-    public void Clear()
-    {
-        foreach (var t in Troops) { t.TargetCollection = null; t.TargetCollectionIndex = -1; }
-        Troops.Clear();
-    }
-}
-
-/// <summary>The year driver's battle registries: troop lists, the movement job's lists, listeners and the despawn queue.</summary>
+/// <summary>
+/// The year driver's battle rules over a run's registries (its troop lists, the movement job's lists, the despawn queue,
+/// the collider cache): each takes the run whose battle it is.
+/// </summary>
 public partial class Wave
 {
-    public static EntityUpdateManager EntityUpdateManager { get => Run.EntityUpdateManager; set => Run.EntityUpdateManager = value; }
-
-    // The current run's registries. Index-aligned: troop i owns record i and transform i, and its indexInTroopsList is i.
-    public static List<Troop> ValidTroops => Run.ValidTroops;
-    public static JobList<EntityJobData> EntityDatas => Run.EntityDatas;
-    public static List<Transform> EntityTransforms => Run.EntityTransforms;
-
-    public static List<Troop> Allies => Run.Allies;
-    public static List<Troop> Enemies => Run.Enemies;
-    public static List<Troop> Entities => Run.Entities;
-    public static Dictionary<long, Entity> EntitiesById => Run.EntitiesById;
-    public static Wave_TroopCollection PlayerRangedTroops => Run.PlayerRangedTroops;
-    public static Wave_TroopCollection PlayerMeleeTroops => Run.PlayerMeleeTroops;
-    public static Wave_TroopCollection PlayerNotPriorityTroops => Run.PlayerNotPriorityTroops;
-    public static Wave_TroopCollection EnemyRangedTroops => Run.EnemyRangedTroops;
-    public static Wave_TroopCollection EnemyMeleeTroops => Run.EnemyMeleeTroops;
-    public static Wave_TroopCollection EnemyNotPriorityTroops => Run.EnemyNotPriorityTroops;
-
-    /// <summary>Where the player's base stands (enemies without opponents march on it), and the ranked opponent's.</summary>
-    public static System.Numerics.Vector3 PlayerBasePosition { get => Run.PlayerBasePosition; set => Run.PlayerBasePosition = value; }
-    public static System.Numerics.Vector3 MultiplayerEnemyBasePosition { get => Run.MultiplayerEnemyBasePosition; set => Run.MultiplayerEnemyBasePosition = value; }
-    /// <summary>An enemy reached the player's base (the base's lethal damage); the kingdom installs its base's handler.</summary>
-    public static Action<Troop> OnPlayerBaseReached { get => Run.OnPlayerBaseReached; set => Run.OnPlayerBaseReached = value; }
-    /// <summary>The first castle plot of a side (true: the ranked opponent's), or none; the kingdom installs it.</summary>
-    public static Func<bool, IEntityPlot> GetCastlePlot { get => Run.GetCastlePlot; set => Run.GetCastlePlot = value; }
-    /// <summary>Whether a point lies on the player's plot sections; the kingdom installs it.</summary>
-    public static Func<System.Numerics.Vector3, bool> InsideAlliedSection { get => Run.InsideAlliedSection; set => Run.InsideAlliedSection = value; }
-
-    /// <summary>Raised with every dying troop.</summary>
-    public static event Action<Troop> OnEntityDeath { add => Run.OnEntityDeath += value; remove => Run.OnEntityDeath -= value; }
-
-    private static Queue<Entity> s_Despawn => Run.Despawn;
-    private static Dictionary<Collider2D, Entity> s_ColliderCache => Run.ColliderCache;
-
-    public static bool Despawning => s_Despawn.Count > 0;
-
-    public static void ReserveDespawnQueue(int count) => s_Despawn.EnsureCapacity(count);
-    public static int DespawnQueueCount => s_Despawn.Count;
+    internal static void RememberCollider(RunSession run, Collider2D collider, Entity entity) => run.ColliderCache[collider] = entity;
 
     /// <summary>Raises the year-begin listeners (pre-begin first).</summary>
-    public static void RaiseWaveBegin()
+    public static void RaiseWaveBegin(RunSession run)
     {
-        InvokePreBeginEvents();
-        InvokeBeginEvents();
+        InvokePreBeginEvents(run);
+        InvokeBeginEvents(run);
     }
 
-    /// <summary>The entity of a collider: through the cache, else the collider's object or its parents.</summary>
-    public static bool TryGetEntity(Collider2D collider, out Entity entity)
+    /// <summary>
+    /// The entity of a collider in a run's battle: through its cache, else the collider's object or its parents. An
+    /// entity of another run's battle (one fought beside it in the same world) is not found.
+    /// </summary>
+    public static bool TryGetEntity(RunSession? run, Collider2D? collider, [NotNullWhen(true)] out Entity? entity)
     {
         entity = null;
-        if (collider == null || collider.IsDestroyed) return false;
-        if (s_ColliderCache.TryGetValue(collider, out entity) && entity != null && !entity.IsDestroyed) return true;
+        if (collider == null || collider.IsDestroyed || run == null) return false;
+        var cache = run.ColliderCache;
+        if (cache.TryGetValue(collider, out entity) && entity != null && !entity.IsDestroyed) return true;
         entity = collider.GetOwner<Entity>();
         if (entity == null) return false;
-        s_ColliderCache[collider] = entity;
+        if (entity.Run != null && !ReferenceEquals(entity.Run, run)) { entity = null; return false; }
+        cache[collider] = entity;
         return true;
     }
 
-    public static bool TryGetEntity<T>(Collider2D collider, out T entity) where T : Entity
+    public static bool TryGetEntity<T>(RunSession? run, Collider2D? collider, [NotNullWhen(true)] out T? entity) where T : Entity
     {
-        entity = TryGetEntity(collider, out var e) ? e as T : null;
+        entity = TryGetEntity(run, collider, out var e) ? e as T : null;
         return entity != null;
     }
 
-    internal static void RememberCollider(Collider2D collider, Entity entity) => s_ColliderCache[collider] = entity;
-
-    internal static void ForgetCollider(Collider2D collider)
+    internal static void ForgetCollider(RunSession run, Collider2D collider)
     {
-        if (collider != null) s_ColliderCache.Remove(collider);
+        if (collider != null) run.ColliderCache.Remove(collider);
     }
 
-    public static Wave_TroopCollection GetTargetCollection(bool enemySide, EntityRange range) => range switch
+    public static Wave_TroopCollection GetTargetCollection(RunSession run, bool enemySide, EntityRange range) => range switch
     {
-        EntityRange.Melee => enemySide ? EnemyMeleeTroops : PlayerMeleeTroops,
-        EntityRange.Range => enemySide ? EnemyRangedTroops : PlayerRangedTroops,
-        _ => enemySide ? EnemyNotPriorityTroops : PlayerNotPriorityTroops,
+        EntityRange.Melee => enemySide ? run.EnemyMeleeTroops : run.PlayerMeleeTroops,
+        EntityRange.Range => enemySide ? run.EnemyRangedTroops : run.PlayerRangedTroops,
+        _ => enemySide ? run.EnemyNotPriorityTroops : run.PlayerNotPriorityTroops,
     };
 
     /// <summary>Puts the troop into the target list of its side and range class.</summary>
-    public static void RegisterTargetTroop(Troop troop)
+    public static void RegisterTargetTroop(RunSession run, Troop troop)
     {
         if (troop == null || troop.IsDisposed) return;
-        GetTargetCollection(troop.IsEnemy || troop.IsMultiplayerEnemy, troop.Range).Add(troop);
+        GetTargetCollection(run, troop.IsEnemy || troop.IsMultiplayerEnemy, troop.Range).Add(troop);
     }
 
     /// <summary>A troop died: it leaves its target list, the death event runs, its side counts one less alive.</summary>
-    public static void DiedEntity(Troop troop)
+    public static void DiedEntity(RunSession run, Troop troop)
     {
         if (troop == null) return;
-        try { Run.OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
-        ForgetLivingTroop(troop);
+        try { run.OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
+        ForgetLivingTroop(run, troop);
         // A ranked side left without troops stands its base up as the last target.
-        if (Data != null && Data.IsMultiplayer && troop is not PlayerBaseTarget)
+        var data = run.Data;
+        if (data != null && data.IsMultiplayer && troop is not PlayerBaseTarget)
         {
             bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
-            if (enemy ? EnemiesAlive < 1 : AlliesAlive < 1) PlayerBase.ForSide(enemy)?.ExposeTarget();
+            if (enemy ? run.EnemiesAlive < 1 : run.AlliesAlive < 1) KingdomBoard.Of(run).BaseOf(enemy)?.ExposeTarget();
         }
     }
 
     /// <summary>The troop counts in its side's alive count (once).</summary>
-    public static void CountLivingTroop(Troop troop)
+    public static void CountLivingTroop(RunSession run, Troop troop)
     {
         if (troop == null || troop.AliveCounted) return;
         // The player's sporelings are never targets and never report ready: they do not hold the battle up.
         if (troop is Sporeling && !troop.IsEnemy && !troop.IsMultiplayerEnemy) return;
         troop.AliveCounted = true;
-        if (troop.IsEnemy || troop.IsMultiplayerEnemy) EnemiesAlive++;
-        else AlliesAlive += troop.clusterSize + 1;
+        if (troop.IsEnemy || troop.IsMultiplayerEnemy) run.EnemiesAlive++;
+        else run.AlliesAlive += troop.ClusterSize + 1;
     }
 
     /// <summary>
     /// A troop stops counting as alive for its side, once: on death, or when it is removed without dying (so the
     /// battle's end check never waits for a troop that is gone).
     /// </summary>
-    public static void ForgetLivingTroop(Troop troop)
+    public static void ForgetLivingTroop(RunSession run, Troop troop)
     {
         if (troop == null || troop.AliveCounted == false) return;
         troop.AliveCounted = false;
         troop.TargetCollection?.Remove(troop);
-        if (troop.IsEnemy || troop.IsMultiplayerEnemy) EnemiesAlive = Math.Max(0, EnemiesAlive - 1);
-        else AlliesAlive = Math.Max(0, AlliesAlive - (troop.clusterSize + 1));
+        if (troop.IsEnemy || troop.IsMultiplayerEnemy) run.EnemiesAlive = Math.Max(0, run.EnemiesAlive - 1);
+        else run.AlliesAlive = Math.Max(0, run.AlliesAlive - (troop.ClusterSize + 1));
     }
 
     /// <summary>A troop reached its place before combat; combat starts once both sides are ready.</summary>
-    public static void SetReady(Troop troop)
+    public static void SetReady(RunSession run, Troop troop)
     {
         if (troop == null) return;
-        SetReady(troop.IsEnemy, troop.clusterSize);
+        SetReady(run, troop.IsEnemy, troop.ClusterSize);
         // Without a year driver in the scene (test scenes, the benchmark) the battle starts at once.
-        var data = Data;
-        if (Instance == null && data != null && !data.CombatOn && !data.SpawningEnemies && AlliesReady >= AlliesAlive && EnemiesReady >= EnemiesAlive)
+        var data = run.Data;
+        if (run.Driver == null && data != null && !data.CombatOn && !data.SpawningEnemies && run.AlliesReady >= run.AlliesAlive && run.EnemiesReady >= run.EnemiesAlive)
             data.EnableCombat(true);
     }
 
     /// <summary>Queues an entity once for removal and disposes it (a failing disposal is logged).</summary>
-    public static void ScheduleDespawn(Entity entity)
+    public static void ScheduleDespawn(RunSession run, Entity entity)
     {
-        if (entity == null || entity.IsDestroyed || entity.isDeathAnimationPlaying) return;
+        if (entity == null || entity.IsDestroyed || entity.IsDeathAnimationPlaying) return;
         if (!entity.IsQueuedForDespawn)
         {
             entity.IsQueuedForDespawn = true;
-            s_Despawn.Enqueue(entity);
+            run.Despawn.Enqueue(entity);
         }
         if (!entity.IsDisposed)
         {
@@ -203,66 +132,69 @@ public partial class Wave
     }
 
     /// <summary>Removes queued entities: the larger of the threshold and a fifth of the queue, at most the queue.</summary>
-    public static void ProcessDespawn()
+    public static void ProcessDespawn(RunSession run)
     {
-        int n = Math.Min(s_Despawn.Count, Math.Max(MinDespawnThresholdPerFrame, s_Despawn.Count / 5));
+        var queue = run.Despawn;
+        int n = Math.Min(queue.Count, Math.Max(run.MinDespawnThresholdPerFrame, queue.Count / 5));
         for (int i = 0; i < n; i++)
         {
-            var e = s_Despawn.Dequeue();
+            var e = queue.Dequeue();
             e.IsQueuedForDespawn = false;
             if (e.IsDestroyed) continue;
-            if (e.Collider != null) ForgetCollider(e.Collider);
+            if (e.Collider != null) ForgetCollider(run, e.Collider);
             try { EntityPool.Release(e); }
             catch (Exception ex) { Log.Exception(ex, e.Name); }
         }
     }
 
     /// <summary>Takes the troop out of the three job lists; the last troop moves into its place.</summary>
-    public static void RemoveInvalidTroop(Troop troop)
+    public static void RemoveInvalidTroop(RunSession run, Troop troop)
     {
         if (troop == null) return;
-        int i = troop.indexInTroopsList;
-        if (i < 0 || i >= ValidTroops.Count) return;
-        troop.indexInTroopsList = -1;
-        int last = ValidTroops.Count - 1;
+        var troops = run.ValidTroops;
+        var transforms = run.EntityTransforms;
+        int i = troop.IndexInTroopsList;
+        if (i < 0 || i >= troops.Count) return;
+        troop.IndexInTroopsList = -1;
+        int last = troops.Count - 1;
         if (i != last)
         {
-            var moved = ValidTroops[last];
-            ValidTroops[i] = moved;
-            moved.indexInTroopsList = i;
-            EntityTransforms[i] = EntityTransforms[last];
+            var moved = troops[last];
+            troops[i] = moved;
+            moved.IndexInTroopsList = i;
+            transforms[i] = transforms[last];
         }
-        if (i < EntityDatas.Count) EntityDatas.RemoveAtSwapBack(i);
-        ValidTroops.RemoveAt(last);
-        EntityTransforms.RemoveAt(last);
-        TroopSystem.TroopLeft(i != last ? i : -1);
+        if (i < run.EntityDatas.Count) run.EntityDatas.RemoveAtSwapBack(i);
+        troops.RemoveAt(last);
+        transforms.RemoveAt(last);
+        TroopSystem.TroopLeft(run, i != last ? i : -1);
         TargetSnapshot.ListsVersion++;
     }
 
-    /// <summary>Empties the battle registries (a new battle, a test, the process reset).</summary>
-    public static void ResetBattleState()
+    /// <summary>Empties the run's battle registries (a new battle, a test, the scene's end).</summary>
+    public static void ResetBattleState(RunSession run)
     {
-        EntityUpdateManager = null;
-        foreach (var t in ValidTroops) if (t != null) t.indexInTroopsList = -1;
-        ValidTroops.Clear();
-        EntityDatas.Clear();
-        EntityTransforms.Clear();
-        Allies.Clear(); Enemies.Clear(); Entities.Clear();
-        EntitiesById.Clear();
-        PlayerRangedTroops.Clear(); PlayerMeleeTroops.Clear(); PlayerNotPriorityTroops.Clear();
-        EnemyRangedTroops.Clear(); EnemyMeleeTroops.Clear(); EnemyNotPriorityTroops.Clear();
-        TotalAllies = TotalEnemies = AlliesReady = EnemiesReady = 0;
-        AlliesAlive = EnemiesAlive = 0;
-        WaveDamageMultiplier = 1;
-        OneEnteredCastleArea = false;
-        PlayerBasePosition = MultiplayerEnemyBasePosition = default;
-        OnPlayerBaseReached = _ => { };
-        GetCastlePlot = _ => null;
-        InsideAlliedSection = _ => false;
-        Run.OnEntityDeath = null;
-        PreBegin.Clear(); Begin.Clear(); PreEnd.Clear(); End.Clear();
-        s_Despawn.Clear();
-        s_ColliderCache.Clear();
+        run.EntityUpdateManager = null;
+        foreach (var t in run.ValidTroops) if (t != null) t.IndexInTroopsList = -1;
+        run.ValidTroops.Clear();
+        run.EntityDatas.Clear();
+        run.EntityTransforms.Clear();
+        run.Allies.Clear(); run.Enemies.Clear(); run.Entities.Clear();
+        run.EntitiesById.Clear();
+        run.PlayerRangedTroops.Clear(); run.PlayerMeleeTroops.Clear(); run.PlayerNotPriorityTroops.Clear();
+        run.EnemyRangedTroops.Clear(); run.EnemyMeleeTroops.Clear(); run.EnemyNotPriorityTroops.Clear();
+        run.TotalAllies = run.TotalEnemies = run.AlliesReady = run.EnemiesReady = 0;
+        run.AlliesAlive = run.EnemiesAlive = 0;
+        run.WaveDamageMultiplier = 1;
+        run.OneEnteredCastleArea = false;
+        run.PlayerBasePosition = run.MultiplayerEnemyBasePosition = default;
+        run.OnPlayerBaseReached = _ => { };
+        run.GetCastlePlot = _ => null;
+        run.InsideAlliedSection = _ => false;
+        run.OnEntityDeath = null;
+        run.PreBegin.Clear(); run.BeginListeners.Clear(); run.PreEnd.Clear(); run.End.Clear();
+        run.Despawn.Clear();
+        run.ColliderCache.Clear();
         TargetSnapshot.Clear();
         TargetSnapshot.ListsVersion++;
     }

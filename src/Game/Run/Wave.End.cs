@@ -30,48 +30,42 @@ public partial class Wave
     public const int ChaoticGoodAchievement = 66;
     public const int ByAWhiskerAchievement = 59;
 
-    /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
-    public static Action QuitRun = () => GameOver(true);
-    /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
-    /// <summary>The interface's vignette fading out when a year is completed.</summary>
-    /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
     /// last counted ally marks the year's losses.
     /// </summary>
-    public static void DiedEntity(bool isEnemy, int clusterSize, bool counted, bool anyAllyStillAlive)
+    public static void DiedEntity(RunSession run, bool isEnemy, int clusterSize, bool counted, bool anyAllyStillAlive)
     {
-        if (isEnemy && Data != null && Data.Running) RunSession.Current.DecreeHooks.EnemyDied();
+        var data = run.Data;
+        if (isEnemy && data != null && data.Running) run.DecreeHooks.EnemyDied();
         if (!counted) return;
         if (isEnemy)
         {
-            EnemiesAlive = Math.Max(EnemiesAlive - 1, 0);
+            run.EnemiesAlive = Math.Max(run.EnemiesAlive - 1, 0);
             return;
         }
-        AlliesAlive = Math.Max(AlliesAlive - (clusterSize + 1), 0);
-        var year = Data?.GetCurrentWaveType();
-        bool someLeft = AlliesAlive >= 1 && anyAllyStillAlive;
+        run.AlliesAlive = Math.Max(run.AlliesAlive - (clusterSize + 1), 0);
+        var year = data?.GetCurrentWaveType();
+        bool someLeft = run.AlliesAlive >= 1 && anyAllyStillAlive;
         if (year != null && year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
             year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
-        if (!someLeft) Run.Events.RaiseAlliesWiped();
+        if (!someLeft) run.Events.RaiseAlliesWiped();
     }
 
-    /// <summary>The chaos boss of the third endless cycle fell in this battle.</summary>
-    public static void ChaosBoss66Died() => m_Chaos66BossDefeatedThisWave = true;
-
+    /// <summary>The chaos boss of the third endless cycle fell in the run's battle.</summary>
+    public static void ChaosBoss66Died(RunSession run) => run.Chaos66BossDefeatedThisWave = true;
 
     /// <summary>Lowers a side's living count by one, without a floor.</summary>
-    public static void DecreaseAliveCount(bool isEnemy)
+    public static void DecreaseAliveCount(RunSession run, bool isEnemy)
     {
-        if (isEnemy) EnemiesAlive--;
-        else AlliesAlive--;
+        if (isEnemy) run.EnemiesAlive--;
+        else run.AlliesAlive--;
     }
 
     /// <summary>The run's time limit is over while the player sits in the placing phase.</summary>
-    public static bool GameFinishedByMaxTime()
+    public static bool GameFinishedByMaxTime(GameplayData? d)
     {
-        var d = Data;
         if (d == null || !(d.MaxGameTime > 0) || d.Running || d.WaitingToBegin || d.WaitingToOpenUI) return false;
         return Time.UnscaledTime - d.UnscaledStartTime >= d.MaxGameTime;
     }
@@ -79,168 +73,173 @@ public partial class Wave
     /// <summary>The fixed-step check: the last enemy died, so the year ends after the tuning's pause.</summary>
     private void CheckBattleEnd()
     {
-        if (Data == null) return;
-        if (GameFinishedByMaxTime())
+        var run = m_Run;
+        var data = run.Data;
+        if (data == null) return;
+        if (GameFinishedByMaxTime(data))
         {
-            Data.MaxGameTime = -1;
-            QuitRun();
+            data.MaxGameTime = -1;
+            GameOver(run, true);
             return;
         }
-        if (BossDeathPlaying() || Data.SpawningEnemies || !Data.Running) return;
-        if (Type != WaveType.Battle && Type != WaveType.Merchant) return;
-        if (Data.IsMultiplayer || EnemiesAlive > 0) return;
+        if (BossDeathPlaying() || data.SpawningEnemies || !data.Running) return;
+        if (run.Type != WaveType.Battle && run.Type != WaveType.Merchant) return;
+        if (data.IsMultiplayer || run.EnemiesAlive > 0) return;
         if (m_EndBatleTime == 0)
         {
             m_EndBatleTime = Math.Max(Time.GameTime, float.Epsilon);
-            InvokePreEndEvents();
+            InvokePreEndEvents(run);
         }
         if (Time.GameTime >= m_EndBatleTime + (Options?.TimeToNextWave ?? 1f))
         {
             m_EndBatleTime = 0;
-            CompleteWave(true, true, true);
+            CompleteWave(run, true, true, true);
         }
     }
 
     public void ResetBattleEndTimer() => m_EndBatleTime = 0;
 
-    /// <summary>Completes the current year: the win's bookkeeping, the year's gold, the year's end.</summary>
-    public static void CompleteWave(bool callUIs, bool giveWaveMoney, bool applyConstructionPitGrant)
+    /// <summary>Completes the run's current year: the win's bookkeeping, the year's gold, the year's end.</summary>
+    public static void CompleteWave(RunSession run, bool callUIs, bool giveWaveMoney, bool applyConstructionPitGrant)
     {
-        if (Data == null || BossDeathPlaying()) return;
-        var d = Data;
+        var d = run.Data;
+        if (d == null || BossDeathPlaying()) return;
         var year = d.GetCurrentWaveType();
-        var o0 = d.m_Options ?? Options;
+        var o0 = OptionsOf(d);
         WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Battle Wave [Wave {0:00} - {1}]", d.Wave, year.Type), "Wave Completed.");
-        bool won = year.Status == WaveStatus.Won || (!d.IsMultiplayer && year.Status != WaveStatus.Lost && EnemiesAlive < 1);
+        bool won = year.Status == WaveStatus.Won || (!d.IsMultiplayer && year.Status != WaveStatus.Lost && run.EnemiesAlive < 1);
         if (won)
         {
             d.ConsecutiveLostLives = 0;
-            if (m_Chaos66BossDefeatedThisWave && !d.IsMultiplayer && d.Wave == ChaosBossWave(o0, 3) && year.Type == WaveType.EndlessVictory
-                && WaveKing?.Owner == CardOwnership.JackOfChaos)
-                GameplayDataSeams.UnlockAchievement(ChaoticGoodAchievement);
-            if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
+            if (run.Chaos66BossDefeatedThisWave && !d.IsMultiplayer && d.Wave == ChaosBossWave(o0, 3) && year.Type == WaveType.EndlessVictory
+                && run.WaveKing?.Owner == CardOwnership.JackOfChaos)
+                run.Presentation.UnlockAchievement(ChaoticGoodAchievement);
+            if (run.OneEnteredCastleArea) run.Presentation.UnlockAchievement(ByAWhiskerAchievement);
         }
-        GauntletStep(d, year);
-        Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
-        if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
+        GauntletStep(run, d, year);
+        Benevolent.GrantRainbowArmyBattleWildcards(run, run.WaveKing?.Owner);
+        if (GameplayManager.Statistics != null) GameplayManager.Statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
-        Accumulator.AdvanceYear(Run.PlayerHand.Cards);
-        Run.Events.RaiseYearEnded(won);
+        Accumulator.AdvanceYear(run, run.PlayerHand.Cards);
+        run.Events.RaiseYearEnded(won);
         GameplayManager.Save();
-        if (giveWaveMoney && d.LostAtWave == null) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));
-        year.BattleDuration = CurrentBattleDuration;
+        if (giveWaveMoney && d.LostAtWave == null) d.ModifyCurrencyBy(YearGold(run, OptionsOf(d)));
+        year.BattleDuration = CurrentBattleDuration(run);
 
-        bool over = EndWave(callUIs && won);
+        bool over = EndWave(run, callUIs && won);
         if (over || !callUIs) return;
-        if (Data == null) return;
+        if (run.Data == null) return;
         var last = d.GetLastWaveType();
         if (!d.EndlessMode && last.Type == WaveType.Victory && d.GetCurrentWaveType().WaveNumber > last.WaveNumber) return;
         last.Status = WaveStatus.Won;
-        if (Instance != null) Routine.Play("EndWave", Instance.EndWaveRoutine(applyConstructionPitGrant), Instance, Instance);
+        var instance = run.Driver;
+        if (instance != null) Routine.Play("EndWave", instance.EndWaveRoutine(applyConstructionPitGrant), instance, instance);
     }
 
-
     /// <summary>The year's gold: multiplier × (tuning's gold per year + extra), truncated, never negative.</summary>
-    public static long YearGold(WaveOptionsSO o)
+    public static long YearGold(RunSession run, WaveOptionsSO? o)
     {
-        var modifiers = RunSession.Current.Modifiers();
+        var modifiers = run.Modifiers();
         double gold = modifiers.WaveEndGoldMultiplier * ((o?.CurrencyPerWave ?? 0) + modifiers.AdditionalGoldPerWave);
         return SafeMath.ToNonNegativeLong(gold);
     }
 
     private IEnumerator EndWaveRoutine(bool applyConstructionPitGrant)
     {
-        Data?.SetWaitingToOpenUI(true);
+        var run = m_Run;
+        run.Data?.SetWaitingToOpenUI(true);
         bool skip = Screens?.SkipNextUI ?? false;
         if (!skip) yield return new WaitForSecondsRealtime(1.5f);
-        foreach (var plot in PlayerPlots()) plot?.OnWaveEndWon();
+        foreach (var plot in run.PlayerPlots()) plot?.OnWaveEndWon();
         if (!skip) yield return new WaitForSecondsRealtime(0.5f);
-        OpenScreensBetweenYears(applyConstructionPitGrant);
-        Data?.SetWaitingToOpenUI(false);
+        OpenScreensBetweenYears(run, applyConstructionPitGrant);
+        run.Data?.SetWaitingToOpenUI(false);
         yield return null;
     }
 
     /// <summary>
-    /// The screens between years, then the next army. Without an interface (or with an empty queue) the next army
-    /// comes at once, so a run always has a year to play.
+    /// The screens between years, then the run's next army. Without an interface (or with an empty queue) the next
+    /// army comes at once, so a run always has a year to play.
     /// </summary>
-    public static void OpenScreensBetweenYears(bool applyConstructionPitGrant)
+    public static void OpenScreensBetweenYears(RunSession run, bool applyConstructionPitGrant)
     {
-        Run.ScreenPass++;
+        run.ScreenPass++;
         if (Screens != null) Screens.CallEndWaveUIs(applyConstructionPitGrant);
-        else ScreensClosed();
+        else ScreensClosed(run);
     }
 
-    /// <summary>The queue of screens between years is empty: the next army stands on the map.</summary>
-    public static void ScreensClosed()
+
+    /// <summary>The queue of screens between years is empty: the run's next army stands on the map.</summary>
+    public static void ScreensClosed(RunSession run)
     {
-        if (Data == null || Instance == null || Data.Running) return;
-        Routine.Play("NextArmy", NextArmyRoutine(), Instance, Instance);
+        var instance = run.Driver;
+        if (run.Data == null || instance == null || run.Data.Running) return;
+        Routine.Play("NextArmy", NextArmyRoutine(run), instance, instance);
     }
 
     // The next army comes after the turn of the year and the trash (done here when the screens did not do them).
-    private static IEnumerator NextArmyRoutine()
+    private static IEnumerator NextArmyRoutine(RunSession run)
     {
-        yield return TurnOfTheYear();
-        yield return DealTrash();
-        SpawnWave();
+        yield return TurnOfTheYear(run);
+        yield return DealTrash(run);
+        SpawnWave(run);
     }
+
 
     /// <summary>
     /// Once per pass of the screens between years, after the year's end effects: the day starts to turn and the
     /// coming year's cataclysm and grace blessing strike. The screens' closing stage waits for the strike.
     /// </summary>
-    public static IEnumerator TurnOfTheYear()
+    public static IEnumerator TurnOfTheYear(RunSession run)
     {
-        while (s_ProcessingEndEffects) yield return null;
-        if (Run.TurnedPass == Run.ScreenPass) yield break;
-        Run.TurnedPass = Run.ScreenPass;
+        while (run.ProcessingEndEffects) yield return null;
+        if (run.TurnedPass == run.ScreenPass) yield break;
+        run.TurnedPass = run.ScreenPass;
         // The day turns beside what follows: its light is no gameplay, and waiting on it would move the next army later
         // than the lessons and the placing expect.
-        var day = DayCycle.Instance;
+        var day = run.DayCycle;
         if (day != null && !day.IsDestroyed) day.CycleDay(null);
-        var processor = Processor;
+        var processor = run.Processor;
         if (processor == null) yield break;
         bool struck = false;
         processor.ProcessCataclismEffects(() => struck = true);
         // A sequence stopped from outside never reports; the year goes on after a generous while.
         float limit = Time.UnscaledTime + 120f;
-        while (!struck && Processor == processor && Data != null && Time.UnscaledTime < limit) yield return null;
+        while (!struck && run.Processor == processor && run.Data != null && Time.UnscaledTime < limit) yield return null;
     }
+
 
     /// <summary>Once per pass: the trashmakers deal their trash into the hand before the next year is placed.</summary>
-    public static IEnumerator DealTrash()
+    public static IEnumerator DealTrash(RunSession run)
     {
-        if (Run.TrashPass == Run.ScreenPass) yield break;
-        Run.TrashPass = Run.ScreenPass;
-        if (Run.RestoredHandHoldsTrash)
+        if (run.TrashPass == run.ScreenPass) yield break;
+        run.TrashPass = run.ScreenPass;
+        if (run.RestoredHandHoldsTrash)
         {
-            Run.RestoredHandHoldsTrash = false;
+            run.RestoredHandHoldsTrash = false;
             yield break;
         }
-        yield return Trashmaker.TriggerAfterFinalUIs(Run);
+        yield return Trashmaker.TriggerAfterFinalUIs(run);
     }
 
-    /// <summary>Ends the current year; true when the run ended.</summary>
-    public static bool EndWave() => EndWave(false);
-
-    public static bool EndWave(bool canCompleteYear99Victory)
+    /// <summary>Ends the run's current year; true when the run ended.</summary>
+    public static bool EndWave(RunSession run, bool canCompleteYear99Victory)
     {
-        var d = Data;
+        var d = run.Data;
         if (d == null) return true;
-        if (Instance != null) Routine.Stop("EnableCombat", Instance);
-        s_YearStarting = false;
-        OneEnteredCastleArea = false;
-        CancelProjectiles();
-        ClearEntitiesById();
+        var instance = run.Driver;
+        if (instance != null) Routine.Stop("EnableCombat", instance);
+        run.YearStarting = false;
+        run.OneEnteredCastleArea = false;
+        run.CancelProjectiles();
         GameplayManager.Save();
 
-        var o = d.m_Options ?? Options;
+        var o = OptionsOf(d);
         int victory = o?.VictoryWave ?? 27;
         int y = d.Wave;
         var current = d.GetCurrentWaveType();
-        int fixedWave = Instance?.m_FixedWave ?? NoFixedWave;
-        var ranked = Ranked;
+        int fixedWave = instance?.m_FixedWave ?? NoFixedWave;
+        var ranked = run.RankedSide;
         int alive = ranked?.OpponentsAlive ?? 0;
         bool gauntlet = ranked?.GauntletActive ?? false;
         // A gauntlet that found nobody to fight is over as well, or the victory year would repeat for good.
@@ -249,7 +248,7 @@ public partial class Wave
         {
             // One opponent left: straight on to the final battle against it.
             d.SetWave(victory - 1);
-            if (GameplayUI.FinalWave is { } finalView) finalView.MultiplayerVictoryJump = true;
+            if (GameplayUI.Of(run)?.Panel<GameplayUI_FinalWave>() is { } finalView) finalView.MultiplayerVictoryJump = true;
         }
         else if (ranked != null && ((!gauntlet && alive == 0) || (current.Type == WaveType.Victory && !gauntletDone && current.Status != WaveStatus.Lost)))
         {
@@ -266,35 +265,37 @@ public partial class Wave
             }
             else d.NextWave();
         }
-        Oddity.DealAfterYear(Run);
+        Oddity.DealAfterYear(run);
 
         d.SetRunning(false);
         d.EnableCombat(false);
         d.SetWaitingToBegin(false);
         d.EnemiesStartedGoingToCastle = false;
-        AlliesReady = EnemiesReady = 0;
-        if (!d.IsMultiplayer) DespawnRemainingEnemies();
+        run.AlliesReady = run.EnemiesReady = 0;
+        if (!d.IsMultiplayer) run.DespawnRemainingEnemies();
 
-        double m = RunSession.Current.Modifiers().AllStatsMultiplierPerWave;
+        double m = run.Modifiers().AllStatsMultiplierPerWave;
         if (m > 1 && !(d.IsMultiplayer && d.Wave + 1 == victory))
         {
             var boost = new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: m);
-            foreach (var plot in PlayerPlots())
+            foreach (var plot in run.PlayerPlots())
                 if (plot != null && plot.HasPlaced) plot.AddBoost(boost, true);
         }
-        Thorough.TryCreateVictoryWaveCards();
-        InvokeEndEvents();
-        RunSession.Current.DecreeHooks.YearEndEventsDone();
-        ClearTroopRegistries();
+        Thorough.TryCreateVictoryWaveCards(run);
+        InvokeEndEvents(run);
+        run.DecreeHooks.YearEndEventsDone();
 
-        if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints == 1 && PlayerLife.Instance.IsAboutToRecieveDamage) return false;
+        var lives = run.PlayerLife;
+        if (lives != null && lives.HealthPoints == 1 && lives.IsAboutToRecieveDamage) return false;
 
         if (ranked != null && !gauntlet && alive == 0)
         {
-            BlockGoToNextWave();
-            GameplayUI.ShowingUI = true;
+            BlockGoToNextWave(run);
+            // The run's interface holds its screens for the end of the run.
+            var ui = GameplayUI.Of(run);
+            if (ui != null) ui.NextUIs.ShowingUI = true;
             if (Screens != null) Screens.SkipNextUI = false;
-            OnCompleteGame(EndUIType.Victory);
+            OnCompleteGame(run, EndUIType.Victory);
             return true;
         }
         var last = d.GetLastWaveType();
@@ -302,39 +303,38 @@ public partial class Wave
         {
             if (last.Status == WaveStatus.Lost)
             {
-                GameOver(false);
+                GameOver(run, false);
                 return true;
             }
             if (!d.IsMultiplayer || gauntletDone)
             {
-                OnCompleteGame(EndUIType.Victory);
+                OnCompleteGame(run, EndUIType.Victory);
                 return true;
             }
         }
-        OpenGauntletIfDue(d);
+        OpenGauntletIfDue(run, d);
         if (canCompleteYear99Victory && d.Wave == FinalEndlessWave(o))
         {
             last.Status = WaveStatus.Won;
-            OnCompleteGame(EndUIType.VictoryYear99);
+            OnCompleteGame(run, EndUIType.VictoryYear99);
             return true;
         }
-        ContinueGame(null);
+        ContinueGame(run, null);
         return false;
     }
 
-    private static bool s_BaseReachedThisYear { get => Run.BaseReachedThisYear; set => Run.BaseReachedThisYear = value; }
 
     /// <summary>
-    /// The year driver's share of the base's lethal damage: the year is lost and completed without the screens, the
-    /// base's damage sequence takes the lives, and unless the run is over the screens between years open.
+    /// The year driver's share of the base's lethal damage: the run's year is lost and completed without the screens,
+    /// the base's damage sequence takes the lives, and unless the run is over the screens between years open.
     /// Once per year.
     /// </summary>
-    public static void BaseReached()
+    public static void BaseReached(RunSession run)
     {
-        var d = Data;
-        var lives = PlayerLife.Instance;
-        if (d == null || !d.Running || s_BaseReachedThisYear) return;
-        s_BaseReachedThisYear = true;
+        var d = run.Data;
+        var lives = run.PlayerLife;
+        if (d == null || !d.Running || run.BaseReachedThisYear) return;
+        run.BaseReachedThisYear = true;
         var year = d.GetCurrentWaveType();
         if (lives != null && !(d.IsMultiplayer && year.Type == WaveType.Victory)) lives.IsAboutToRecieveDamage = true;
         // The loss that ends the run earns no year's gold and is the year the end screens show.
@@ -343,11 +343,12 @@ public partial class Wave
         if (lives == null || lives.HealthPoints >= 1)
         {
             year.Status = WaveStatus.Lost;
-            CompleteWave(false, true, true);
+            CompleteWave(run, false, true, true);
         }
         if (lives == null) return;
-        if (Instance != null) Routine.Play("ReceivedDamageAnimation", BaseDamageSequence(lives, year, false, true), Instance, Instance);
-        else if (TakeBlowAtBase(lives, d, year, false) && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
+        var instance = run.Driver;
+        if (instance != null) Routine.Play("ReceivedDamageAnimation", BaseDamageSequence(run, lives, year, false, true), instance, instance);
+        else if (TakeBlowAtBase(lives, d, year, false) && run.Outcome == RunOutcome.None) OpenScreensBetweenYears(run, true);
     }
 
     /// <summary>What a blow at the base costs.</summary>
@@ -358,7 +359,7 @@ public partial class Wave
     /// (the victory year, or a single-player endless boss year) takes every life; otherwise one goes, unless the
     /// ranked run's first years shield it and the blow is not forced.
     /// </summary>
-    public static BaseBlow BlowAtBase(GameplayData d, WaveProperties year, bool forceDamage)
+    public static BaseBlow BlowAtBase(GameplayData? d, WaveProperties? year, bool forceDamage)
     {
         if (year != null && (year.Type == WaveType.Victory
             || (d != null && !d.IsMultiplayer && year.Type == WaveType.EndlessVictory && (d.EndlessCycle - 1) % 3 == 0)))
@@ -367,12 +368,12 @@ public partial class Wave
     }
 
     /// <summary>A ranked run's first years (3, more with Vigilant) shield the life unless the damage is forced.</summary>
-    public static bool LosesLife(GameplayData data, bool forceDamage)
+    public static bool LosesLife(GameplayData? data, bool forceDamage)
         => forceDamage || data == null || !data.IsMultiplayer
-           || data.MaxReachedWave > Run.PolicyVariables.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
+           || data.MaxReachedWave > data.Run.PolicyVariables.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
 
     /// <summary>The blow's lives come off; whether the player still has one.</summary>
-    public static bool TakeBlowAtBase(IPlayerLives lives, GameplayData d, WaveProperties year, bool forceDamage)
+    public static bool TakeBlowAtBase(IPlayerLives lives, GameplayData? d, WaveProperties? year, bool forceDamage)
     {
         switch (BlowAtBase(d, year, forceDamage))
         {
@@ -383,23 +384,24 @@ public partial class Wave
         return lives is not PlayerLife life || life.HealthPoints >= 1;
     }
 
+
     /// <summary>
     /// The base's damage sequence, the one every blow at the base plays: a moment for the hit to show, the blow's
     /// lives taken, a moment more, then (when asked) the screens between years. <paramref name="year"/> is the year
     /// the blow belongs to.
     /// </summary>
-    public static IEnumerator BaseDamageSequence(IPlayerLives lives, WaveProperties year, bool forceDamage, bool openScreens, Action<bool> takingDamage = null)
+    public static IEnumerator BaseDamageSequence(RunSession run, IPlayerLives? lives, WaveProperties? year, bool forceDamage, bool openScreens, Action<bool>? takingDamage = null)
     {
-        var d = Data;
+        var d = run.Data;
         takingDamage?.Invoke(true);
         d?.SetWaitingToOpenUI(true);
-        var events = RunSession.Current.Events;
+        var events = run.Events;
         events.RaiseBaseHit();
         SetCamera(GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
-            if (lives == null || (lives is PlayerLife life && life.IsDestroyed) || d != Data) yield break;
+            if (lives == null || (lives is PlayerLife life && life.IsDestroyed) || d != run.Data) yield break;
             bool spared = BlowAtBase(d, year, forceDamage) == BaseBlow.Spared;
             if (!TakeBlowAtBase(lives, d, year, forceDamage)) yield break;
             if (!spared) events.RaiseLifeTakenAtBase();
@@ -411,7 +413,7 @@ public partial class Wave
             d?.SetWaitingToOpenUI(false);
         }
         SetCamera(GameCams.Main);
-        if (openScreens && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
+        if (openScreens && run.Outcome == RunOutcome.None) OpenScreensBetweenYears(run, true);
     }
 
 
@@ -419,48 +421,47 @@ public partial class Wave
     public static int ReverseJumpTarget(int victoryWave) => victoryWave;
 
     /// <summary>The year index reached when the last endless year is won: six endless cycles past the victory year.</summary>
-    public static int FinalEndlessWave(WaveOptionsSO o) => (o?.VictoryWave ?? 27) + 6 * Math.Max(o?.EndlessCycle ?? 11, 1);
+    public static int FinalEndlessWave(WaveOptionsSO? o) => (o?.VictoryWave ?? 27) + 6 * Math.Max(o?.EndlessCycle ?? 11, 1);
 
     /// <summary>The year index of the chaos boss of endless cycle <paramref name="cycles"/> (the third or the sixth).</summary>
-    public static int ChaosBossWave(WaveOptionsSO o, int cycles) => (o?.VictoryWave ?? 27) + cycles * Math.Max(o?.EndlessCycle ?? 11, 1) - 1;
+    public static int ChaosBossWave(WaveOptionsSO? o, int cycles) => (o?.VictoryWave ?? 27) + cycles * Math.Max(o?.EndlessCycle ?? 11, 1) - 1;
 
     // ---- Starting the next year from a placement ----
 
     /// <summary>Every placement and discard ends here: with automatic years and no turns left the year starts by itself.</summary>
-    public static void PlacedCard()
+    public static void PlacedCard(RunSession run)
     {
-        if (PlacementStartsYear())
+        if (PlacementStartsYear(run))
         {
-            if (LevelingUpTerrains() || !AllowGoToNextWave) _pendingPlacedCardResolution = true;
-            else BeginNextWaveFromPlacedCard();
+            if (run.LevelingUpTerrains() || !AllowsGoToNextWave(run)) run.PendingPlacedCardResolution = true;
+            else BeginNextWaveFromPlacedCard(run);
         }
-        else _pendingPlacedCardResolution = false;
+        else run.PendingPlacedCardResolution = false;
     }
 
-    private static bool PlacementStartsYear()
-        => Data != null && (Options?.AutoWaves ?? false) && !Data.Running && !Data.HasTurns;
+    private static bool PlacementStartsYear(RunSession run)
+        => run.Data != null && (Options?.AutoWaves ?? false) && !run.Data.Running && !run.Data.HasTurns;
 
-    public static void BeginNextWaveFromPlacedCard()
+    public static void BeginNextWaveFromPlacedCard(RunSession run)
     {
-        _pendingPlacedCardResolution = false;
-        Data?.SetWaitingToBegin(true);
-        StartWave();
+        run.PendingPlacedCardResolution = false;
+        run.Data?.SetWaitingToBegin(true);
+        StartWave(run);
     }
 
-    public static void TryResolvePendingPlacedCard()
+    public static void TryResolvePendingPlacedCard(RunSession run)
     {
-        if (!_pendingPlacedCardResolution) return;
-        if (!PlacementStartsYear())
+        if (!run.PendingPlacedCardResolution) return;
+        if (!PlacementStartsYear(run))
         {
-            _pendingPlacedCardResolution = false;
+            run.PendingPlacedCardResolution = false;
             return;
         }
-        if (LevelingUpTerrains() || !AllowGoToNextWave) return;
-        BeginNextWaveFromPlacedCard();
+        if (run.LevelingUpTerrains() || !AllowsGoToNextWave(run)) return;
+        BeginNextWaveFromPlacedCard(run);
     }
 
-    public static void BlockGoToNextWave() => _goToNextWaveBlocks++;
-    public static void UnblockGoToNextWave() => _goToNextWaveBlocks = Math.Max(0, _goToNextWaveBlocks - 1);
-    public static bool AllowGoToNextWave => _goToNextWaveBlocks <= 0;
-    public static bool PendingPlacedCard => _pendingPlacedCardResolution;
+    public static void BlockGoToNextWave(RunSession run) => run.GoToNextWaveBlocks++;
+    public static void UnblockGoToNextWave(RunSession run) => run.GoToNextWaveBlocks = Math.Max(0, run.GoToNextWaveBlocks - 1);
+    public static bool AllowsGoToNextWave(RunSession run) => run.GoToNextWaveBlocks <= 0;
 }

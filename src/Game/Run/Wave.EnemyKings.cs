@@ -16,21 +16,19 @@ public partial class Wave
     public const int MERCHANT_COUNT = 3;
     public const string LunaticPerkTerm = "Perk_Lunatic";
 
-    /// <summary>The placing view resets its year icons (rainbow years follow the rainbow army's side).</summary>
-    public static Action ResetTimelineIcons = () => { };
+
 
     /// <summary>Marks <paramref name="enemiesToChoose"/> enemy kings of a new run besides the player's own.</summary>
-    public static void ChooseEnemies(int enemiesToChoose) => ChooseEnemies(Data, enemiesToChoose, Random.Shared);
-
-    public static void ChooseEnemies(GameplayData data, int enemiesToChoose, RandomSource random)
+    public static void ChooseEnemies(RunSession run, GameplayData? data, int enemiesToChoose, RandomSource? random)
     {
         if (data?.Kings == null) return;
         random ??= Random.Shared;
+        var player = run.PlayerKing;
         foreach (var k in data.Kings)
-            if (k != null) k.IsEnemy = ReferenceEquals(k, PlayerKing);
+            if (k != null) k.IsEnemy = ReferenceEquals(k, player);
 
-        var o = data.m_Options ?? Options;
-        int played = GameplayManager.statistics?.PlayedGames ?? 0;
+        var o = OptionsOf(data);
+        int played = GameplayManager.Statistics?.PlayedGames ?? 0;
         bool tutorial = played <= (o?.TutorialGames ?? 0);
         var tutorialKings = o?.TutorialKings ?? Array.Empty<KingSO>();
         var candidates = data.Kings.Where(k => k != null && !k.IsEnemy && k.IsEnabled
@@ -41,44 +39,49 @@ public partial class Wave
             candidates[pick].IsEnemy = true;
             candidates.RemoveAt(pick);
         }
-        ApplyLunaticEnemy(data);
+        ApplyLunaticEnemy(run, data);
         data.SetKings(data.Kings);
     }
 
     /// <summary>The lunatic perk, alone in the loadout, adds the rainbow army to the enemies.</summary>
-    public static void ApplyLunaticEnemy() => ApplyLunaticEnemy(Data);
-
-    public static void ApplyLunaticEnemy(GameplayData data)
+    public static void ApplyLunaticEnemy(RunSession run, GameplayData data)
     {
-        if (data == null || PlayerKing == null) return;
-        var perks = KingManager.GetAllKingActivePerks(PlayerKing.Owner);
-        if (perks.Count != 1 || perks[0]?.perkTerm != LunaticPerkTerm) return;
+        var player = run?.PlayerKing;
+        if (data == null || player == null) return;
+        var perks = KingManager.GetAllKingActivePerks(player.Owner, run!); // the player is that run's
+        if (perks.Count != 1 || perks[0]?.PerkTerm != LunaticPerkTerm) return;
         var rainbow = data.Kings?.FirstOrDefault(k => k != null && k.Owner == CardOwnership.JackOfRainbow);
         if (rainbow == null)
         {
             Log.Error(new InvalidOperationException("Rainbow Army KingAffection not found!").ToString());
             return;
         }
-        if (GameplayDataSeams.LoadingSavedRun() && rainbow.IsEnabled) return;
+        if (SnapshotRestore.Replaying(run) && rainbow.IsEnabled) return;
         rainbow.IsEnabled = true;
         rainbow.BecomeEnemy();
     }
 
-    public static KingAffection[] GetEnemyKings() => Data?.EnemyKings?.ToArray() ?? Array.Empty<KingAffection>();
+    public static KingAffection[] GetEnemyKings(GameplayData data) => data?.EnemyKings?.ToArray() ?? Array.Empty<KingAffection>();
 
-    public static void BecameFriend(KingAffection target)
+
+
+    /// <summary>A king of the run turned friendly: it moves to the run's friends.</summary>
+    public static void BecameFriend(RunSession run, KingAffection target)
     {
-        if (Data == null || target == null) return;
-        Data.EnemyKings.Remove(target);
-        Data.FriendlyKings.Add(target);
-        if (target.Owner == CardOwnership.JackOfRainbow) ResetTimelineIcons();
+        var data = run.Data;
+        if (data == null || target == null) return;
+        data.EnemyKings.Remove(target);
+        data.FriendlyKings.Add(target);
+        if (target.Owner == CardOwnership.JackOfRainbow) run.ResetTimelineIcons();
     }
 
-    public static void BecameEnemy(KingAffection target)
+    /// <summary>A king of the run turned hostile: it moves to the run's enemies.</summary>
+    public static void BecameEnemy(RunSession run, KingAffection target)
     {
-        if (Data == null || target == null) return;
-        Data.FriendlyKings.Remove(target);
-        Data.EnemyKings.Add(target);
-        if (target.Owner == CardOwnership.JackOfRainbow) ResetTimelineIcons();
+        var data = run.Data;
+        if (data == null || target == null) return;
+        data.FriendlyKings.Remove(target);
+        data.EnemyKings.Add(target);
+        if (target.Owner == CardOwnership.JackOfRainbow) run.ResetTimelineIcons();
     }
 }

@@ -20,36 +20,36 @@ using Vector3 = System.Numerics.Vector3;
 
 public partial class Wave
 {
-    // Authored by the battle scene.
-    public WaveOptionsSO WaveOptions;
-    /// <summary>Where the attacking army gathers and where it spreads out before the battle.</summary>
-    public Transform RightSpawn;
-    public Transform LeftSpawn;
-    public Transform RightAllyFormation;
-    public Transform LeftAllyFormation;
-    public Transform RightEnemyFormation;
-    public Transform LeftEnemyFormation;
+    // Authored by the battle scene: its own tuning, if it has one.
+    public WaveOptionsSO? WaveOptions;
+    /// <summary>Where the attacking army gathers and where it spreads out before the battle (the scene's builder sets them).</summary>
+    public Transform RightSpawn = null!;
+    public Transform LeftSpawn = null!;
+    public Transform RightAllyFormation = null!;
+    public Transform LeftAllyFormation = null!;
+    public Transform RightEnemyFormation = null!;
+    public Transform LeftEnemyFormation = null!;
 
     private bool _loadingScene;
     private int m_FixedWave = NoFixedWave;
     private float m_EndBatleTime;
     private bool m_Awake;
     /// <summary>The run this scene's driver belongs to: a quick restart starts the next run before this scene goes.</summary>
-    private RunSession m_Run;
+    private RunSession m_Run = null!;
 
     public const int NoFixedWave = -999;
 
     /// <summary>Hands the driver the run it plays (the battle scene's root, before the driver wakes).</summary>
     public void Init(RunSession run) => m_Run = run;
-    /// <summary>The map object of the player's king.</summary>
-    private static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
-    /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
-    public static Func<KingSO, Transform, GameObject> CreateMap = KingMapFactory.Create;
-    private static DateTime m_LastSignificantCursorMove { get => Run.LastSignificantCursorMove; set => Run.LastSignificantCursorMove = value; }
+    /// <summary>The run this driver plays.</summary>
+    public RunSession Run => m_Run;
 
     protected override void Awake()
     {
-        if (Data == null)
+        // A driver made outside the battle scene's root (a fixture's scene) plays the run in play.
+        m_Run ??= RunSession.Current;
+        var run = m_Run;
+        if (run.Data == null)
         {
             Breadcrumb("Wave.Awake without Data, back to main menu");
             Log.Warning("The battle scene was opened without a run: back to the main menu.");
@@ -60,28 +60,28 @@ public partial class Wave
             return;
         }
         m_Awake = true;
-        m_Run ??= RunSession.Current;
-        Instance = this;
+        run.Driver = this;
         if (WaveOptions != null) Options = WaveOptions;
-        Processor = new WaveEffectProcessor(this);
-        MinDespawnThresholdPerFrame = Options?.DespawnsPerFrame ?? 20;
-        AlliesReady = EnemiesReady = AlliesAlive = EnemiesAlive = 0;
-        if (PlayerKing != null)
+        run.Processor = new WaveEffectProcessor(this, run);
+        run.MinDespawnThresholdPerFrame = Options?.DespawnsPerFrame ?? 20;
+        run.AlliesReady = run.EnemiesReady = run.AlliesAlive = run.EnemiesAlive = 0;
+        if (run.PlayerKing != null)
         {
-            m_LastSignificantCursorMove = DateTime.Now;
+            run.LastSignificantCursorMove = DateTime.Now;
             SpawnMap();
         }
     }
 
     protected override void Start()
     {
-        if (!m_Awake || Data == null) return;
+        var run = m_Run;
+        if (!m_Awake || run.Data == null) return;
         GameContainer.CreateInstance();
         WaveDebugging.Create();
-        _goToNextWaveBlocks = 0;
-        _pendingPlacedCardResolution = false;
-        ReloadCycle();
-        SpawnWave();
+        run.GoToNextWaveBlocks = 0;
+        run.PendingPlacedCardResolution = false;
+        ReloadCycle(run);
+        SpawnWave(run);
     }
 
     /// <summary>Replaces the map by the player king's.</summary>
@@ -93,22 +93,23 @@ public partial class Wave
                 GameObject.DestroyImmediate(child.GameObject);
                 break;
             }
-        var map = CreateMap(PlayerKing?.Scriptable, Transform) ?? new GameObject("MAP", Transform);
+        var map = KingMapFactory.Create(m_Run.PlayerKing?.Scriptable, Transform) ?? new GameObject("MAP", Transform);
         map.Name = "MAP";
         map.Transform.Position = Vector3.Zero;
-        CurrentMap = map;
+        m_Run.CurrentMap = map;
         SpawnMultiplayerMap();
     }
 
     /// <summary>The ranked final battle's map, made once per battle scene of a ranked run and kept inactive.</summary>
     private void SpawnMultiplayerMap()
     {
-        if (EngineObject.IsAlive(Run.MultiplayerMap)) GameObject.DestroyImmediate(Run.MultiplayerMap);
-        Run.MultiplayerMap = null;
-        if (Data is not { IsMultiplayer: true }) return;
+        var run = m_Run;
+        if (EngineObject.IsAlive(run.MultiplayerMap)) GameObject.DestroyImmediate(run.MultiplayerMap);
+        run.MultiplayerMap = null;
+        if (run.Data is not { IsMultiplayer: true }) return;
         var map = KingMapFactory.CreateRanked(Transform);
         map.Transform.LocalPosition = Vector3.Zero;
-        Run.MultiplayerMap = map;
+        run.MultiplayerMap = map;
     }
 
     /// <summary>Replaces the map by the map of another king.</summary>
@@ -118,97 +119,97 @@ public partial class Wave
         if (king == null) return;
         foreach (var child in Transform.Children.ToArray())
             if (child.GameObject.Name == "MAP") GameObject.DestroyImmediate(child.GameObject);
-        var map = CreateMap(king, Transform) ?? new GameObject("MAP", Transform);
+        var map = KingMapFactory.Create(king, Transform) ?? new GameObject("MAP", Transform);
         map.Name = "MAP";
         map.Transform.LocalPosition = Vector3.Zero;
-        CurrentMap = map;
+        m_Run.CurrentMap = map;
     }
 
-    /// <summary>A new cycle: a new troop list, the last attacker kept, the year's kind staged.</summary>
-    public static void ReloadCycle()
+    /// <summary>A new cycle of the run: the last attacker kept, the year's kind staged.</summary>
+    public static void ReloadCycle(RunSession run)
     {
-        ResetCycleTroops();
-        LastWaveKing = WaveKing;
-        if (Data != null) Type = Data.GetCurrentWaveType().Type;
+        run.LastWaveKing = run.WaveKing;
+        if (run.Data != null) run.Type = run.Data.GetCurrentWaveType().Type;
     }
 
-    /// <summary>Raises the coming year's army on the map: the placing phase begins.</summary>
-    public static void SpawnWave()
+
+    /// <summary>Raises the run's coming army on the map: the placing phase begins.</summary>
+    public static void SpawnWave(RunSession run)
     {
-        if (Data == null) return;
-        m_Chaos66BossDefeatedThisWave = false;
-        var year = Data.GetCurrentWaveType();
+        var data = run.Data;
+        if (data == null) return;
+        run.Chaos66BossDefeatedThisWave = false;
+        var year = data.GetCurrentWaveType();
         // A continued run raises the army that stood on the field when it was saved, not a fresh draw.
-        var resumed = YearArmies.Current.TakeResumed(Data);
-        WaveKing = Data.GetKing(resumed?.King ?? year.GetWaveKing(Data, Random.Shared));
-        WaveTroops = GetWaveTroops(WaveKing, Data);
-        PlacingPhase = false;
-        Ranked?.RefreshOpponentBoard(WaveKing?.Owner ?? CardOwnership.No_King);
-        SpawnBattlers(null, resumed);
-        if (Data != null && !Data.SpawningEnemies) EnterPlacingPhase();
+        var resumed = run.Part<YearArmies>().TakeResumed(data);
+        run.WaveKing = data.GetKing(resumed?.King ?? year.GetWaveKing(data, Random.Shared));
+        run.WaveTroops = GetWaveTroops(run.WaveKing, data) ?? Array.Empty<TroopSO>();
+        run.PlacingPhase = false;
+        run.RankedSide?.RefreshOpponentBoard(run.WaveKing?.Owner ?? CardOwnership.No_King);
+        SpawnBattlers(run, null, resumed);
+        if (run.Data != null && !run.Data.SpawningEnemies) EnterPlacingPhase(run);
     }
 
-    /// <summary>The coming army stands on the map and the player may place cards.</summary>
-    private static bool PlacingPhase { get => Run.PlacingPhase; set => Run.PlacingPhase = value; }
-    public static event Action PlacingPhaseStarted;
-
-    /// <summary>Called when the army has spawned: the placing phase begins.</summary>
-    public static void EnterPlacingPhase()
+    /// <summary>The run's army has spawned: the placing phase begins.</summary>
+    public static void EnterPlacingPhase(RunSession run)
     {
-        if (PlacingPhase || Data == null) return;
-        PlacingPhase = true;
-        Run.Events.RaisePhaseChanged(RunPhase.Placing);
-        try { PlacingPhaseStarted?.Invoke(); }
+        if (run.PlacingPhase || run.Data == null) return;
+        run.PlacingPhase = true;
+        run.Events.RaisePhaseChanged(RunPhase.Placing);
+        // The save point puts a continued run's streams back before the first deal draws from them.
+        try { SnapshotLoader?.PlacingPhaseStarted(run); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
+        run.Events.RaisePlacingPhaseStarted();
     }
 
     protected override void LateUpdate()
     {
         if (!m_Awake) return;
+        var run = m_Run;
         // Last in the frame (the end-check slot): the battle's end sees the deaths of this frame's update.
         CheckBattleEnd();
         // Troops that never report ready (stuck, killed on the way) do not hold the battle back.
-        if (Data != null && Data.Running)
+        if (run.Data != null && run.Data.Running)
         {
-            if (!Data.CombatOn && _waveBeginTimer > 0 && Time.GameTime > _waveBeginTimer + 4f) StartCombat(true);
+            if (!run.Data.CombatOn && run.WaveBeginTimer > 0 && Time.GameTime > run.WaveBeginTimer + 4f) StartCombat(run, true);
         }
-        else _waveBeginTimer = -1;
+        else run.WaveBeginTimer = -1;
     }
 
     protected override void OnDestroy()
     {
         if (!m_Awake) return;
+        var run = m_Run;
         Breadcrumb("Wave destroyed");
         SetCrashKey("wave_running", "false");
-        if (!m_Run.IsCurrent)
+        if (!run.IsCurrent)
         {
             // A newer run already began (a restart): this scene's run is dropped whole, the new one is left alone.
-            m_Run.Processor?.StopEffects();
-            m_Run.Processor = null;
-            m_Run.Driver = null;
-            ResetBattleState();
+            run.Processor?.StopEffects();
+            run.Processor = null;
+            run.Driver = null;
+            ResetBattleState(run);
             if (ReferenceEquals(Options, WaveOptions) && WaveOptions != null) Options = null;
             return;
         }
-        OnGameplay = false;
-        Processor?.StopEffects();
-        PolicyVariables.Reset();
-        if (ReferenceEquals(Instance, this)) Instance = null;
-        CurrentWaveProperties = null;
-        ClearBattleTroops();
-        PlayerDeck = null;
-        WaveTroops = Array.Empty<TroopSO>();
-        WaveKing = null;
-        PlayerKing = null;
-        LastWaveKing = null;
-        PreBegin.Clear();
-        Begin.Clear();
-        PreEnd.Clear();
-        End.Clear();
-        Processor = null;
-        CurrentMap = null;
-        _waveBeginTimer = -1;
-        ResetBattleState();
+        run.OnGameplay = false;
+        run.Processor?.StopEffects();
+        PolicyVariables.Reset(run);
+        if (ReferenceEquals(run.Driver, this)) run.Driver = null;
+        run.CurrentWaveProperties = null;
+        run.PlayerDeck = null;
+        run.WaveTroops = Array.Empty<TroopSO>();
+        run.WaveKing = null;
+        run.PlayerKing = null;
+        run.LastWaveKing = null;
+        run.PreBegin.Clear();
+        run.BeginListeners.Clear();
+        run.PreEnd.Clear();
+        run.End.Clear();
+        run.Processor = null;
+        run.CurrentMap = null;
+        run.WaveBeginTimer = -1;
+        ResetBattleState(run);
         if (ReferenceEquals(Options, WaveOptions) && WaveOptions != null) Options = null;
     }
 }

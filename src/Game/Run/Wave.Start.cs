@@ -9,8 +9,6 @@ using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Console;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Persistence.Kings;
@@ -22,35 +20,32 @@ using Velmora.Game.Run.Options;
 
 public partial class Wave
 {
-    /// <summary>Clears the console's "DisableUI" cheat at the start of every new run.</summary>
-    public static Action ClearDisableUICheat = CheatsManager.ClearDisableUI;
-    /// <summary>Forgets the stronghold tower's last attack sound; the buildings install it.</summary>
-    public static Action ResetStrongholdAttackSound = () => { };
-    /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them.</summary>
-    public static ISnapshotLoader SnapshotLoader;
+    /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them for the process.</summary>
+    public static ISnapshotLoader? SnapshotLoader;
 
     /// <summary>The reason the last run start refused, or none.</summary>
-    public static string LastStartError { get; internal set; }
+    public static string? LastStartError { get; internal set; }
 
     /// <summary>
     /// Starts a run and loads <paramref name="sceneName"/>. Returns the run's enemy kings, or an empty array when the
     /// start failed (with the reason logged and kept in <see cref="LastStartError"/>).
     /// </summary>
-    public static KingAffection[] StartNewGame(string playerKing, DifficultyLevelSO difficulty, string sceneName,
-        List<string> customEnemies = null, int? seed = null, bool instaLoad = false, List<string> disabledKings = null,
-        bool isMultiplayer = false, bool registerRunStart = true, RunDefinition runDefinition = null, bool isQuest = false)
+    public static KingAffection[] StartNewGame(string? playerKing, DifficultyLevelSO? difficulty, string sceneName,
+        List<string>? customEnemies = null, int? seed = null, bool instaLoad = false, List<string>? disabledKings = null,
+        bool isMultiplayer = false, bool registerRunStart = true, RunDefinition? runDefinition = null, bool isQuest = false)
     {
         LastStartError = null;
-        s_DifficultyUnlockedThisRun = -1;
+        // The run in play is the one this start replaces (an after-run's unlock is not this run's).
+        RunSession.Current.DifficultyUnlockedThisRun = -1;
         var options = Options;
-        var entries = options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
+        var entries = options.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
         var playerEntry = entries.FirstOrDefault(e => e?.King != null && e.King.Name == playerKing);
         if (playerEntry == null)
         {
             Refuse("The player King '" + playerKing + "' was not found in Wave Options.", abort: false);
             return Array.Empty<KingAffection>();
         }
-        string tuningProblem = TuningProblem(options);
+        string? tuningProblem = TuningProblem(options);
         if (tuningProblem != null)
         {
             Refuse(tuningProblem, abort: false);
@@ -58,23 +53,22 @@ public partial class Wave
         }
 
         if (disabledKings == null || (customEnemies == null && disabledKings.Count == 0))
-            disabledKings = entries.Where(e => e != null && !IsEntryEnabled(e)).Select(e => e.King?.Name).Where(n => n != null).ToList();
+            disabledKings = entries.Where(e => e != null && !IsEntryEnabled(e)).Select(e => e.King?.Name).OfType<string>().ToList();
 
-        ResetStrongholdAttackSound();
-        InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer);
+        var run = InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer, out var data);
 
         var random = Random.Shared;
-        Data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
-        Data.SpecialWaveIndex2 = isMultiplayer ? 26 : PickYear(options.RandomRainbowArmyWave2, random);
+        data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
+        data.SpecialWaveIndex2 = isMultiplayer ? 26 : PickYear(options.RandomRainbowArmyWave2, random);
 
         var definition = runDefinition ?? RunDefinition.Default;
-        KingSO runtimeKing = null;
+        KingSO? runtimeKing = null;
         if (definition.DeckCardNames is { Count: > 0 } || (runDefinition != null && definition.DeckCardNames != null))
         {
             runtimeKing = CreateRuntimeKing(playerEntry.King, definition.DeckCardNames);
-            if (runtimeKing == null) return AbortGameStart(playerKing);
+            if (runtimeKing == null) return AbortGameStart(run, playerKing);
         }
-        Data.SetRunDefinition(definition);
+        data.SetRunDefinition(definition);
 
         var kings = new List<KingAffection>();
         foreach (var e in entries)
@@ -84,7 +78,7 @@ public partial class Wave
             var king = isPlayer && runtimeKing != null ? runtimeKing : e.King;
             if (!isPlayer && (king.Castle == null || king.Owner == CardOwnership.Joker)) continue;
             bool enabled = !disabledKings.Contains(e.King.Name);
-            var affection = new KingAffection(BecameFriend, BecameEnemy)
+            var affection = new KingAffection(k => BecameFriend(run, k), k => BecameEnemy(run, k))
             {
                 Name = e.King.Name,
                 Money = 0,
@@ -93,52 +87,53 @@ public partial class Wave
                 IsEnabled = enabled,
                 IsEnemy = enabled && (isPlayer || (customEnemies != null && customEnemies.Contains(king.Name))),
             };
-            if (isPlayer) PlayerKing = affection;
+            if (isPlayer) run.PlayerKing = affection;
             kings.Add(affection);
         }
-        if (PlayerKing == null)
+        var player = run.PlayerKing;
+        if (player == null)
         {
             Log.Error("The player King '" + playerKing + "' was filtered from the active King collection.");
-            return AbortGameStart(playerKing);
+            return AbortGameStart(run, playerKing);
         }
 
-        string runProblem = RunProblem(options, kings);
+        string? runProblem = RunProblem(player, options, kings);
         if (runProblem != null)
         {
             Refuse(runProblem, abort: true);
-            return AbortGameStart(playerKing);
+            return AbortGameStart(run, playerKing);
         }
 
-        Data.SetKings(kings.ToArray());
+        data.SetKings(kings.ToArray());
         // A continued run's enemies stand in the saved order (diplomats append them as they turn), not the collection's.
-        if (customEnemies != null) KeepOrder(Data.EnemyKings, customEnemies);
+        if (customEnemies != null) KeepOrder(data.EnemyKings, customEnemies);
         if (!isMultiplayer) Game.Instance?.SetPlayedGamesInAppReview();
-        if (GameplayManager.statistics != null) GameplayManager.statistics.PlayedGames++;
+        if (GameplayManager.Statistics != null) GameplayManager.Statistics.PlayedGames++;
         GameplayManager.Save();
-        if (registerRunStart) KingRunStatistics.RegisterRunStart(PlayerKing.Owner);
-        OnGameplay = true;
+        if (registerRunStart) KingRunStatistics.RegisterRunStart(player.Owner);
+        run.OnGameplay = true;
         if (!isQuest)
         {
-            if (customEnemies != null) ApplyLunaticEnemy(Data);
-            else ChooseEnemies(Data, 2, random);
+            if (customEnemies != null) ApplyLunaticEnemy(run, data);
+            else ChooseEnemies(run, data, 2, random);
         }
-        PlayerDeck = PlayerKing.Scriptable.KingDeck;
+        run.PlayerDeck = player.Scriptable?.KingDeck;
 
-        GameplayManager.StartNewGame(difficulty?.Name, PlayerKing.Owner, Data.EnemyKings.Where(k => k != null).Select(k => k.Owner).ToList());
-        if (GameplayManager.gameplay != null) GameplayManager.gameplay.IsQuestRun = isQuest;
-        if (difficulty?.Name == "Difficulty_Peasant" && PlayerKing.Owner != CardOwnership.Joker && (PlayerKing.Scriptable.Settings?.GetLevel().Level ?? 0) > 8)
-            GameplayDataSeams.UnlockAchievement(SmurfAchievement);
+        GameplayManager.StartNewGame(difficulty?.Name, player.Owner, data.EnemyKings.Where(k => k != null).Select(k => k.Owner).ToList());
+        if (GameplayManager.Gameplay != null) GameplayManager.Gameplay.IsQuestRun = isQuest;
+        if (difficulty?.Name == "Difficulty_Peasant" && player.Owner != CardOwnership.Joker && (player.Scriptable?.Settings?.GetLevel().Level ?? 0) > 8)
+            run.Presentation.UnlockAchievement(SmurfAchievement);
 
         Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
-            PlayerKing.Name, difficulty?.Name, isMultiplayer, sceneName));
-        SetCrashKey("king", PlayerKing.Name);
+            player.Name, difficulty?.Name, isMultiplayer, sceneName));
+        SetCrashKey("king", player.Name ?? "");
         SetCrashKey("difficulty", difficulty?.Name ?? "");
         SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
         SetCrashKey("wave_running", "false");
 
         float duration = sceneName == GameScenes.KingSelection || instaLoad ? 0f : isMultiplayer ? 0.5f : 2f;
         Routine.Play("Load", LoadRoutine(sceneName, duration));
-        return GetEnemyKings();
+        return GetEnemyKings(data);
     }
 
     public const int SmurfAchievement = 62;
@@ -146,7 +141,7 @@ public partial class Wave
     private static IEnumerator LoadRoutine(string sceneName, float duration)
     {
         if (!string.IsNullOrEmpty(sceneName))
-            Scene.Begin(sceneName).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, Color.black, duration).Load();
+            Scene.Begin(sceneName).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, Color.Black, duration).Load();
         yield return null;
     }
 
@@ -155,7 +150,7 @@ public partial class Wave
 
     private static void KeepOrder(List<KingAffection> enemies, List<string> order)
     {
-        var sorted = enemies.OrderBy(k => { int i = order.IndexOf(k?.Name); return i < 0 ? int.MaxValue : i; }).ToList();
+        var sorted = enemies.OrderBy(k => { int i = k?.Name is { } name ? order.IndexOf(name) : -1; return i < 0 ? int.MaxValue : i; }).ToList();
         enemies.Clear();
         enemies.AddRange(sorted);
     }
@@ -167,26 +162,27 @@ public partial class Wave
         return e.King.Castle != null && (KingManager.GetSettings(e.King.Owner)?.ForceEnable ?? false);
     }
 
-    private static void InitializeGameData(WaveOptionsSO options, DifficultyLevelSO difficulty, bool isJoker, int? seed, bool isMultiplayer)
+    private static RunSession InitializeGameData(WaveOptionsSO options, DifficultyLevelSO? difficulty, bool isJoker, int? seed, bool isMultiplayer, out GameplayData data)
     {
-        ClearDisableUICheat();
-        // The last run's end is not this one's: the pause menu and the screens between years wait for no outcome.
-        Outcome = RunOutcome.None;
+        CheatsManager.ClearDisableUI();
+        // The run this start replaces: its end is not the new run's, and its data goes.
+        var last = RunSession.Current;
+        last.Outcome = RunOutcome.None;
         int drawn = seed ?? Random.Range(0, 1_000_000_000);
-        ValidTroopsReset();
-        Data?.Dispose();
+        last.Data?.Dispose();
         // A new run object: nothing the last run changed (its driver, troops, counters, streams) is carried over.
-        RunSession.Begin(options.EnableFixedGameSeed ? options.FixedSeed : drawn);
-        Data = new GameplayData(options, difficulty, isJoker);
-        Data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
-        Data.IsMultiplayer = isMultiplayer;
+        var run = RunSession.Begin(options.EnableFixedGameSeed ? options.FixedSeed : drawn);
+        data = run.Data = new GameplayData(options, difficulty, isJoker);
+        data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
+        data.IsMultiplayer = isMultiplayer;
         // The battle's own generators (attack jitter, target picks) are the new run's streams.
         GetNearestHelper_Random.ResetStaticState();
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(run);
+        return run;
     }
 
     /// <summary>A custom run's king: a copy of the source king with a runtime deck of the named cards.</summary>
-    public static KingSO CreateRuntimeKing(KingSO sourceKing, List<string> cardNames)
+    public static KingSO? CreateRuntimeKing(KingSO sourceKing, List<string>? cardNames)
     {
         if (cardNames == null || cardNames.Count == 0)
         {
@@ -205,7 +201,7 @@ public partial class Wave
             cards.Add(card);
         }
         var random = Random.Shared;
-        CardSO Draw(Func<CardSO, bool> eligible)
+        CardSO? Draw(Func<CardSO, bool> eligible)
         {
             var pool = cards.Where(eligible).ToList();
             return pool.Count == 0 ? null : pool[random.Range(0, pool.Count)];
@@ -221,7 +217,7 @@ public partial class Wave
         second ??= first;
         third ??= second;
 
-        var deck = sourceKing?.KingDeck?.CreateRuntimeCopy(cards, first, second, third);
+        var deck = sourceKing.KingDeck?.CreateRuntimeCopy(cards, first, second, third);
         if (deck == null)
         {
             Log.Error("The runtime Deck could not be created.");
@@ -236,11 +232,10 @@ public partial class Wave
         return king;
     }
 
-    private static KingAffection[] AbortGameStart(string playerKing)
+    private static KingAffection[] AbortGameStart(RunSession run, string? playerKing)
     {
         Breadcrumb("Game start aborted: king=" + playerKing);
-        Data?.Dispose();
-        ValidTroopsDispose();
+        run.Data?.Dispose();
         RunSession.Leave();
         return Array.Empty<KingAffection>();
     }
@@ -252,7 +247,7 @@ public partial class Wave
     }
 
     /// <summary>A tuning the battle cannot run on: a speed or cap of zero (or not a number) would freeze or divide by zero.</summary>
-    public static string TuningProblem(WaveOptionsSO o)
+    public static string? TuningProblem(WaveOptionsSO? o)
     {
         if (o == null) return "there is no run tuning";
         if (o.Kings == null) return "the run tuning has no king collection";
@@ -270,16 +265,16 @@ public partial class Wave
     }
 
     /// <summary>A run that could not be played to its end: no cards to place, or an attacker without a boss for the victory year.</summary>
-    private static string RunProblem(WaveOptionsSO o, List<KingAffection> kings)
+    private static string? RunProblem(KingAffection player, WaveOptionsSO o, List<KingAffection> kings)
     {
-        var deck = PlayerKing.Scriptable.KingDeck;
+        var deck = player.Scriptable?.KingDeck;
         if (deck == null || !deck.GroupArray.Any(e => e?.Card != null))
-            return "the deck of king '" + PlayerKing.Name + "' is empty";
+            return "the deck of king '" + player.Name + "' is empty";
         if (o.DisableBoss) return null;
         foreach (var k in kings)
         {
             if (k == null || !k.IsEnabled) continue;
-            if (k.Scriptable.KingDeck?.Boss == null) return "king '" + k.Name + "' has no boss for the victory year";
+            if (k.Scriptable?.KingDeck?.Boss == null) return "king '" + k.Name + "' has no boss for the victory year";
         }
         return null;
     }
@@ -293,8 +288,7 @@ public partial class Wave
             Log.Warning("Runs cannot be continued from a snapshot yet.");
             return false;
         }
-        loader.ClearBuffers();
-        if (!loader.TryValidate(snapshot, out string message))
+        if (!loader.TryValidate(snapshot, out string? message))
         {
             Log.Warning(message);
             return false;
@@ -305,34 +299,16 @@ public partial class Wave
             Log.Warning("Snapshot difficulty '" + loader.DifficultyName(snapshot) + "' no longer exists.");
             return false;
         }
-        loader.Buffer(snapshot);
+        // Taken before the start counts the run, so the restore puts back the statistics as they stood.
+        var restore = loader.Buffer(snapshot);
         var start = loader.StartArguments(snapshot);
         StartNewGame(start.PlayerKing, difficulty, sceneToLoad, start.EnemyKings, start.Seed, instaLoad, start.DisabledKings,
             false, registerRunStart, start.RunDefinition, start.IsQuest);
-        if (Data != null && PlayerKing != null && OnGameplay) return true;
-        loader.ClearBuffers();
-        return false;
+        // The run the start began, if it did.
+        var run = RunSession.Current;
+        if (run.Data == null || run.PlayerKing == null || !run.OnGameplay) return false;
+        // Left on the run it began: its battle scene restores it, and no other run sees it.
+        run.SetPart(restore);
+        return true;
     }
-}
-
-/// <summary>What the run start needs of a run snapshot; the snapshot owner implements it.</summary>
-public interface ISnapshotLoader
-{
-    void ClearBuffers();
-    bool TryValidate(object snapshot, out string message);
-    string DifficultyName(object snapshot);
-    /// <summary>Buffers the snapshot and a copy of the lifetime statistics for the battle scene's restore.</summary>
-    void Buffer(object snapshot);
-    SnapshotStart StartArguments(object snapshot);
-}
-
-/// <summary>The run start's arguments read from a snapshot.</summary>
-public sealed class SnapshotStart
-{
-    public string PlayerKing;
-    public List<string> EnemyKings;
-    public int? Seed;
-    public List<string> DisabledKings;
-    public RunDefinition RunDefinition;
-    public bool IsQuest;
 }

@@ -1,29 +1,17 @@
 namespace Velmora.Game.Run;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 
-/// <summary>The after-run screens' queue: announcements of what a run unlocked; the after-run screens install it.</summary>
-public interface IAfterGameQueue
-{
-    void UnlockChallenges();
-    void UnlockMultiplayer();
-    void UnlockLevel(int difficultyIndex);
-    void UnlockPerk(Perk perk);
-    void UnlockKing(KingSO king);
-}
-
 public partial class Wave
 {
-    /// <summary>The after-run screens; without them the announcements are only logged.</summary>
-    public static IAfterGameQueue AfterGameQueue;
+    /// <summary>The after-run screens (the process's, installed at start-up); without them the announcements are only logged.</summary>
+    public static IAfterGameQueue? AfterGameQueue;
 
     /// <summary>The kings whose unlock conditions are checked after a run, in their order (the Joker last).</summary>
     public static readonly CardOwnership[] UnlockOrder =
@@ -33,33 +21,34 @@ public partial class Wave
         CardOwnership.Joker,
     };
 
-    private static bool UnlockConditionHolds(CardOwnership owner, out KingSO king)
+    private static bool UnlockConditionHolds(CardOwnership owner, [NotNullWhen(true)] out KingSO? king)
     {
         king = Options?.Kings?.GetEntry(owner)?.King;
         return king?.UnlockMechanism is KingUnlockMechanismSO mechanism && mechanism.IsUnlocked();
     }
 
-    /// <summary>Queues the after-run screens: ranked mode, the next difficulty, new perks, new kings.</summary>
-    public static void ScheduleAfterGameUIs(bool tryUnlockNextDifficulty)
+
+    /// <summary>Queues the after-run screens of the run: ranked mode, the next difficulty, new perks, new kings.</summary>
+    public static void ScheduleAfterGameUIs(RunSession run, bool tryUnlockNextDifficulty)
     {
-        var d = Data;
+        var d = run.Data;
         if (d != null && d.IsDailyChallenge) return;
         var queue = AfterGameQueue;
-        var stats = GameplayManager.statistics;
+        var stats = GameplayManager.Statistics;
         if ((d == null || !d.IsMultiplayer) && stats != null && !stats.MultiplayerUnlocked && stats.IsMultiplayerModeUnlocked)
         {
             stats.MultiplayerUnlocked = true;
             queue?.UnlockMultiplayer();
             GameplayManager.Save();
         }
-        int unlocked = s_DifficultyUnlockedThisRun;
-        s_DifficultyUnlockedThisRun = -1;
+        int unlocked = run.DifficultyUnlockedThisRun;
+        run.DifficultyUnlockedThisRun = -1;
         var difficulties = DifficultySO.Instance;
-        int i = difficulties != null && d != null ? difficulties.GetIndex(d.Difficulty) : -1;
-        if (tryUnlockNextDifficulty && i >= 0 && difficulties.HasNextLevel(i) && (unlocked == i + 1 || !difficulties.IsDifficultyUnlocked(i + 1)))
+        int i = difficulties != null && d?.Difficulty is { } level ? difficulties.GetIndex(level) : -1;
+        if (tryUnlockNextDifficulty && i >= 0 && difficulties != null && difficulties.HasNextLevel(i) && (unlocked == i + 1 || !difficulties.IsDifficultyUnlocked(i + 1)))
             queue?.UnlockLevel(i + 1);
         d?.Difficulty?.OnVictory?.Invoke();
-        if (PlayerKing?.Owner != CardOwnership.Joker)
+        if (run.PlayerKing?.Owner != CardOwnership.Joker)
             foreach (var perk in KingManager.UpdatePerksForAllKings()) queue?.UnlockPerk(perk);
         foreach (var owner in UnlockOrder)
             if (UnlockConditionHolds(owner, out var king) && KingManager.UnlockKing(owner, true))

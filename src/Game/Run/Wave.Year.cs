@@ -16,113 +16,117 @@ using Velmora.Game.UI.Run;
 
 public partial class Wave
 {
-    private static bool s_YearStarting { get => Run.YearStarting; set => Run.YearStarting = value; }
 
-    /// <summary>Leaves the placing phase and starts the year.</summary>
-    public static void StartWave()
+    /// <summary>Leaves the placing phase and starts the run's year (in its battle scene).</summary>
+    public static void StartWave(RunSession run)
     {
-        if (Data == null || Instance == null || Data.Running || s_YearStarting) return;
-        s_YearStarting = true;
-        s_BaseReachedThisYear = false;
-        PlacingPhase = false;
-        Data.WaitingForEnemiesToSpawn = true;
-        Data.UsedRewindsThisWave = 0;
-        Data.offeringsCreatedByHavocThisWave = 0;
-        Data.LeveledUpPlotsThisWave = 0;
-        Data.TomesPlayedThisWave = 0;
-        Data.GoldEarnedThisTurn = 0;
-        Run.Events.RaisePhaseChanged(RunPhase.Battle);
-        WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Wave [Wave {0:00} - {1}]", Data.Wave, Data.GetCurrentWaveType().Type), "Starting Wave...");
-        InvokePreBeginEvents();
-        var instance = Instance;
-        Processor.ProcessStartEffects(() =>
+        var data = run.Data;
+        var instance = run.Driver;
+        if (data == null || instance == null || data.Running || run.YearStarting) return;
+        run.YearStarting = true;
+        run.BaseReachedThisYear = false;
+        run.PlacingPhase = false;
+        data.WaitingForEnemiesToSpawn = true;
+        data.UsedRewindsThisWave = 0;
+        data.OfferingsCreatedByHavocThisWave = 0;
+        data.LeveledUpPlotsThisWave = 0;
+        data.TomesPlayedThisWave = 0;
+        data.GoldEarnedThisTurn = 0;
+        run.Events.RaisePhaseChanged(RunPhase.Battle);
+        WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Wave [Wave {0:00} - {1}]", data.Wave, data.GetCurrentWaveType().Type), "Starting Wave...");
+        InvokePreBeginEvents(run);
+        run.Processor!.ProcessStartEffects(() =>
         {
-            if (Data == null || instance.IsDestroyed) return;
-            PrepareBattle();
+            if (run.Data == null || instance.IsDestroyed) return;
+            PrepareBattle(run);
             Routine.Play("StartWave", instance.StartWaveRoutine(), instance, instance);
         });
-        CurrentWaveProperties = Data.GetCurrentWaveType();
+        run.CurrentWaveProperties = run.Data!.GetCurrentWaveType();
     }
 
-    private static void PrepareBattle()
+    private static void PrepareBattle(RunSession run)
     {
-        OneEnteredCastleArea = false;
-        foreach (var plot in PlayerPlots()) plot?.FillFormationSpecifier();
-        PrepareAllies();
-        TotalAllies = AlliesAlive;
-        TotalEnemies = EnemiesAlive;
+        run.OneEnteredCastleArea = false;
+        foreach (var plot in run.PlayerPlots()) plot?.FillFormationSpecifier();
+        run.PrepareAllies();
+        run.TotalAllies = run.AlliesAlive;
+        run.TotalEnemies = run.EnemiesAlive;
     }
 
     private IEnumerator StartWaveRoutine()
     {
+        var run = m_Run;
         yield return new WaitForSeconds(Options?.TimeBeforeWave ?? 1f);
-        while (ShopViewBusy()) yield return null;
-        SetCamera(_skipWave ? GameCams.Main : WaveCam);
-        InvokeBeginEvents();
-        if (Data == null) yield break;
-        Data.SetRunning(true);
-        s_YearStarting = false;
-        _waveBeginTimer = Time.GameTime;
-        if (_skipWave)
+        while (ShopViewBusy(run)) yield return null;
+        SetCamera(run.SkipWave ? GameCams.Main : run.WaveCam);
+        InvokeBeginEvents(run);
+        if (run.Data == null) yield break;
+        run.Data.SetRunning(true);
+        run.YearStarting = false;
+        run.WaveBeginTimer = Time.GameTime;
+        if (run.SkipWave)
         {
-            _skipWave = false;
-            CompleteWave(true, true, true);
+            run.SkipWave = false;
+            CompleteWave(run, true, true, true);
             yield break;
         }
         yield return null;
     }
 
     /// <summary>A troop reached its place; combat starts when every troop of both sides has.</summary>
-    public static void SetReady(bool isEnemy, int clusterSize)
+    public static void SetReady(RunSession run, bool isEnemy, int clusterSize)
     {
-        if (isEnemy) EnemiesReady++;
-        else AlliesReady += clusterSize + 1;
-        _waveBeginTimer = Time.GameTime;
-        if (Data != null && !Data.CombatOn && !Data.SpawningEnemies && AlliesReady >= AlliesAlive && EnemiesReady >= EnemiesAlive)
-            StartCombat(false);
+        if (isEnemy) run.EnemiesReady++;
+        else run.AlliesReady += clusterSize + 1;
+        run.WaveBeginTimer = Time.GameTime;
+        var data = run.Data;
+        if (data != null && !data.CombatOn && !data.SpawningEnemies && run.AlliesReady >= run.AlliesAlive && run.EnemiesReady >= run.EnemiesAlive)
+            StartCombat(run, false);
     }
 
-    /// <summary>Starts combat unless it is on.</summary>
-    public static void StartCombat(bool instant)
+    /// <summary>Starts the run's combat unless it is on.</summary>
+    public static void StartCombat(RunSession run, bool instant)
     {
-        if (Data == null || Data.CombatOn || Instance == null) return;
-        Routine.Play("EnableCombat", Instance.EnableCombatRoutine(instant), Instance, Instance);
+        var instance = run.Driver;
+        if (run.Data == null || run.Data.CombatOn || instance == null) return;
+        Routine.Play("EnableCombat", instance.EnableCombatRoutine(instant), instance, instance);
     }
-
-    /// <summary>The music of the battle; the audio manager installs it (a sequence that ends when the music is in).</summary>
-    private static Func<IEnumerator> BattleMusic { get => Run.BattleMusic; set => Run.BattleMusic = value; }
 
     private IEnumerator EnableCombatRoutine(bool instant)
     {
-        var year = Data.GetCurrentWaveType();
+        var run = m_Run;
+        var data = run.Data!; // combat is enabled only with data
+        var year = data.GetCurrentWaveType();
         bool victoryIntro = year.Type == WaveType.Victory;
-        WaveDamageMultiplier = year.Type == WaveType.Victory && !Data.IsMultiplayer ? 0.2f : 1f;
+        run.WaveDamageMultiplier = year.Type == WaveType.Victory && !data.IsMultiplayer ? 0.2f : 1f;
         if (!instant)
         {
-            if (victoryIntro && Data.IsMultiplayer) yield return new WaitForSeconds(0.4f);
+            if (victoryIntro && data.IsMultiplayer) yield return new WaitForSeconds(0.4f);
             else if (year.Type != WaveType.Victory) yield return new WaitForSeconds(1f);
         }
-        var music = BattleMusic();
+        // The battle music of the run's scene (the audio manager installs it: a sequence that ends when the music is in).
+        var music = run.BattleMusic();
         if (music != null) yield return music;
-        if (Data == null) yield break;
+        data = run.Data;
+        if (data == null) yield break;
         year.AlliedTroopLossState = AlliedTroopLossState.NoAlliedTroopsLost;
         year.BattleDuration = 0;
-        _waveStartTime = Time.GameTime;
-        PlayerBase.ClearBaseStalemate();
-        Data.EnableCombat(true);
-        RunSession.Current.DecreeHooks.CombatStarted();
-        if (Data.IsMultiplayer)
+        run.WaveStartTime = Time.GameTime;
+        KingdomBoard.Of(run).BaseStalemateShown = false;
+        data.EnableCombat(true);
+        run.DecreeHooks.CombatStarted();
+        if (data.IsMultiplayer)
         {
-            if (EnemiesAlive < 1) PlayerBase.ForSide(true)?.ExposeTarget();
-            if (AlliesAlive < 1) PlayerBase.ForSide(false)?.ExposeTarget();
+            if (run.EnemiesAlive < 1) KingdomBoard.Of(run).BaseOf(true)?.ExposeTarget();
+            if (run.AlliesAlive < 1) KingdomBoard.Of(run).BaseOf(false)?.ExposeTarget();
         }
-        if (AlliesAlive < 1) Run.Events.RaiseAlliesWiped();
-        Run.Events.RaiseCombatStarted();
+        if (run.AlliesAlive < 1) run.Events.RaiseAlliesWiped();
+        run.Events.RaiseCombatStarted();
     }
 
-    /// <summary>The next year completes as soon as it begins.</summary>
-    public static void SkipWave() => _skipWave = true;
+    /// <summary>The run's next year completes as soon as it begins.</summary>
+    public static void SkipWave(RunSession run) => run.SkipWave = true;
 
-    /// <summary>Game seconds since this battle's combat began.</summary>
-    public static float CurrentBattleDuration => _waveStartTime <= 0 ? 0 : Time.GameTime - _waveStartTime;
+    /// <summary>Game seconds since the run's battle's combat began.</summary>
+    public static float CurrentBattleDuration(RunSession run) => run.WaveStartTime <= 0 ? 0 : Time.GameTime - run.WaveStartTime;
 }

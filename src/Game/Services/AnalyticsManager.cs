@@ -17,7 +17,7 @@ public sealed class AnalyticsManager : Component
     public const string TotalPlayTimeKey = "TOTAL_PLAY_TIME";
     public const int DefaultMinRatingPaid = 3;
 
-    public static AnalyticsManager Instance { get; private set; }
+    public static AnalyticsManager? Instance { get; private set; }
 
     /// <summary>Where the events go: the desktop has no analytics service, so nowhere unless one is installed here.</summary>
     public static IAnalyticsSink Sink = NullAnalyticsSink.Instance;

@@ -3,9 +3,6 @@ namespace Velmora.Game.Services;
 using System.Net.NetworkInformation;
 using Velmora.Engine.Core;
 
-/// <summary>How the device reaches a network; a desktop's connection counts as a local network.</summary>
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
 /// <summary>
 /// Whether the device can reach a network, read every second of real time and when the window regains focus, with
 /// an event when it changes. The reading runs on a worker and is taken up in a later frame, so no frame waits on it.
@@ -15,14 +12,14 @@ public sealed class InternetConnectionManager : Component
     public const string ObjectName = "InternetConnectionManager";
     public const float CheckInterval = 1f;
 
-    public static InternetConnectionManager Instance { get; private set; }
+    public static InternetConnectionManager? Instance { get; private set; }
     public static NetworkReachability Reachability { get; private set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
-    public static event Action<NetworkReachability> OnReachabilityChanged;
+    public static event Action<NetworkReachability>? OnReachabilityChanged;
 
     /// <summary>Reads the platform's reachability (on a worker thread); tests put their own answer here.</summary>
     public static Func<NetworkReachability> Probe = ProbeInterfaces;
 
-    private static Task<NetworkReachability> s_Pending;
+    private static Task<NetworkReachability>? s_Pending;
     private static bool s_Again;
     private float m_SinceCheck;
 

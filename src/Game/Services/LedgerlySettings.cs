@@ -1,12 +1,7 @@
 namespace Velmora.Game.Services;
 
 using Velmora.Engine.Content;
-
-/// <summary>How much a log entry weighs.</summary>
-public enum LedgerlyLevel { Debug = 0, Info = 1, Warning = 2, Error = 3, Exception = 4 }
-
-/// <summary>The screen corner of the log session's code.</summary>
-public enum OverlayCorner { TopLeft = 0, TopRight = 1, BottomLeft = 2, BottomRight = 3 }
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The settings of the log package, which streams a development build's log lines and frame metrics to a log
@@ -17,38 +12,38 @@ public sealed class LedgerlySettings
     public const string ResourceName = "LedgerlySettings";
 
     /// <summary>Streaming on in development builds.</summary>
-    public bool enabled = true;
+    [StoredName("enabled"), JsonPropertyName("enabled")] public bool Enabled = true;
     /// <summary>Also streams while playing in an editor.</summary>
-    public bool enableInEditor;
+    [StoredName("enableInEditor"), JsonPropertyName("enableInEditor")] public bool EnableInEditor;
     /// <summary>Starts before the first scene; otherwise a session starts on an explicit call.</summary>
-    public bool autoStart = true;
+    [StoredName("autoStart"), JsonPropertyName("autoStart")] public bool AutoStart = true;
     /// <summary>Base address of the log server; empty: the publisher's production server.</summary>
-    public string serverUrl = "";
+    [StoredName("serverUrl"), JsonPropertyName("serverUrl")] public string ServerUrl = "";
     /// <summary>Ingestion key, one of the server's; empty: the package's own.</summary>
-    public string ingestKey = "";
+    [StoredName("ingestKey"), JsonPropertyName("ingestKey")] public string IngestKey = "";
     /// <summary>Client id of the access gateway's service token; empty: the package's token for the production server.</summary>
-    public string accessClientId = "";
+    [StoredName("accessClientId"), JsonPropertyName("accessClientId")] public string AccessClientId = "";
     /// <summary>The matching client secret.</summary>
-    public string accessClientSecret = "";
+    [StoredName("accessClientSecret"), JsonPropertyName("accessClientSecret")] public string AccessClientSecret = "";
     /// <summary>Game name on the server's dashboard; empty: the application's product name.</summary>
-    public string gameId = "";
+    [StoredName("gameId"), JsonPropertyName("gameId")] public string GameId = "";
     /// <summary>Seconds between batch sends (2..120 offered); errors and exceptions go at once.</summary>
-    public float flushIntervalSeconds = 10f;
+    [StoredName("flushIntervalSeconds"), JsonPropertyName("flushIntervalSeconds")] public float FlushIntervalSeconds = 10f;
     /// <summary>A batch goes early once it holds this many entries.</summary>
-    public int maxBatchEntries = 1000;
+    [StoredName("maxBatchEntries"), JsonPropertyName("maxBatchEntries")] public int MaxBatchEntries = 1000;
     /// <summary>Beyond this many unsent entries in memory the oldest are dropped.</summary>
-    public int maxBufferedEntries = 20000;
+    [StoredName("maxBufferedEntries"), JsonPropertyName("maxBufferedEntries")] public int MaxBufferedEntries = 20000;
     /// <summary>Entries below this level are ignored.</summary>
-    public LedgerlyLevel minimumLevel = LedgerlyLevel.Debug;
+    [StoredName("minimumLevel"), JsonPropertyName("minimumLevel")] public LedgerlyLevel MinimumLevel = LedgerlyLevel.Debug;
     /// <summary>Entries from this level up carry their stack traces.</summary>
-    public LedgerlyLevel stackTraceMinimumLevel = LedgerlyLevel.Warning;
+    [StoredName("stackTraceMinimumLevel"), JsonPropertyName("stackTraceMinimumLevel")] public LedgerlyLevel StackTraceMinimumLevel = LedgerlyLevel.Warning;
     /// <summary>An entry at every scene load.</summary>
-    public bool recordSceneLoads = true;
+    [StoredName("recordSceneLoads"), JsonPropertyName("recordSceneLoads")] public bool RecordSceneLoads = true;
     /// <summary>Seconds between frame-rate and memory samples; 0 turns them off.</summary>
-    public float metricsIntervalSeconds = 5f;
+    [StoredName("metricsIntervalSeconds"), JsonPropertyName("metricsIntervalSeconds")] public float MetricsIntervalSeconds = 5f;
     /// <summary>Shows the session code on screen, copied by a tap.</summary>
-    public bool showOverlay = true;
-    public OverlayCorner overlayCorner = OverlayCorner.TopRight;
+    [StoredName("showOverlay"), JsonPropertyName("showOverlay")] public bool ShowOverlay = true;
+    [StoredName("overlayCorner"), JsonPropertyName("overlayCorner")] public OverlayCorner OverlayCorner = OverlayCorner.TopRight;
 
     /// <summary>The shipped asset, or the defaults when it is missing or does not read.</summary>
     public static LedgerlySettings Load() => Resources.Load<LedgerlySettings>(ResourceName) ?? new LedgerlySettings();

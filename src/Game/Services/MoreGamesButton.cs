@@ -1,11 +1,13 @@
 namespace Velmora.Game.Services;
 
+using Velmora.Engine.Content;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The main menu's more-games button: opens the publisher's page in the system's browser, greyed out while the
@@ -19,9 +21,9 @@ public sealed class MoreGamesButton : Component
     public const string LabelTerm = "MainMenu_MoreGames";
     private const string Tag = "[MoreGames]";
 
-    public GameObject notificationSprite;
-    public GButton moreGamesButton;
-    public CanvasGroup canvasGroup;
+    [JsonPropertyName("notificationSprite")] public GameObject? NotificationSprite;
+    [StoredName("Button"), JsonPropertyName("moreGamesButton")] public GButton? Button;
+    [JsonPropertyName("canvasGroup")] public CanvasGroup? CanvasGroup;
     public Func<DateTime> UtcNow = () => DateTime.UtcNow;
     private bool m_Started;
 
@@ -39,8 +41,8 @@ public sealed class MoreGamesButton : Component
         m_Started = true;
         InternetConnectionManager.OnReachabilityChanged += UpdateMoreGamesButton;
         Translate();
-        moreGamesButton?.OnClick.AddListener(ClickOnMoreGamesButton);
-        notificationSprite?.SetActive(false);
+        Button?.OnClick.AddListener(ClickOnMoreGamesButton);
+        NotificationSprite?.SetActive(false);
         MoreGamesNotificationUpdate();
         UpdateMoreGamesButton(InternetConnectionManager.Reachability);
     }
@@ -48,30 +50,30 @@ public sealed class MoreGamesButton : Component
     protected override void OnDestroy()
     {
         InternetConnectionManager.OnReachabilityChanged -= UpdateMoreGamesButton;
-        moreGamesButton?.OnClick.RemoveListener(ClickOnMoreGamesButton);
+        Button?.OnClick.RemoveListener(ClickOnMoreGamesButton);
     }
 
     private void Translate()
     {
-        var label = moreGamesButton != null ? MenuKit.LabelOf(moreGamesButton) : null;
+        var label = Button != null ? MenuKit.LabelOf(Button) : null;
         if (label != null) label.Text = MenuKit.T(LabelTerm);
     }
 
     public void UpdateMoreGamesButton(NetworkReachability reachability)
     {
-        if (canvasGroup == null) return;
+        if (CanvasGroup == null) return;
         bool online = reachability != NetworkReachability.NotReachable;
-        canvasGroup.Interactable = online;
-        canvasGroup.BlocksRaycasts = online;
-        canvasGroup.Alpha = online ? 1f : 0.3f;
+        CanvasGroup.Interactable = online;
+        CanvasGroup.BlocksRaycasts = online;
+        CanvasGroup.Alpha = online ? 1f : 0.3f;
     }
 
     /// <summary>The red dot: shown when the announcement is later than the last opening (or there was none).</summary>
     public void MoreGamesNotificationUpdate()
     {
         string announced = AnalyticsManager.Instance?.MoreGamesFetchDate ?? "";
-        if (string.IsNullOrWhiteSpace(announced)) { notificationSprite?.SetActive(false); return; }
-        if (!PlayerPrefs.HasKey(LastOpeningKey)) { notificationSprite?.SetActive(true); return; }
+        if (string.IsNullOrWhiteSpace(announced)) { NotificationSprite?.SetActive(false); return; }
+        if (!PlayerPrefs.HasKey(LastOpeningKey)) { NotificationSprite?.SetActive(true); return; }
         if (!TryParse(announced, out var announcedAt))
         {
             Log.Error(Tag + " The remote more-games date '" + announced + "' has an invalid date-time format.");
@@ -82,7 +84,7 @@ public sealed class MoreGamesButton : Component
             Log.Error(Tag + " The stored last opening of the more-games page has an invalid date-time format.");
             return;
         }
-        notificationSprite?.SetActive(lastOpening < announcedAt);
+        NotificationSprite?.SetActive(lastOpening < announcedAt);
     }
 
     // Stored and read in the invariant culture: a language change must not make the stored date unreadable.
@@ -96,7 +98,7 @@ public sealed class MoreGamesButton : Component
         if (page == null) return;
         PlayerPrefs.SetString(LastOpeningKey, UtcNow().ToString(DateFormat, CultureInfo.InvariantCulture));
         PlayerPrefs.Save();
-        notificationSprite?.SetActive(false);
+        NotificationSprite?.SetActive(false);
         AnalyticsManager.Instance?.LogMoreGameButton();
         try { AnalyticsManager.Telemetry.MoreGamesClick(); }
         catch (Exception e) { Log.Exception(e, "MoreGames"); }

@@ -25,7 +25,7 @@ public sealed class RankedAchievementService : IAchievementService
         try
         {
             var result = await Multiplayer.UnlockAchievement(new UnlockAchievementParams(id), Application.ExitToken);
-            stored = result.Success && result.Data is { success: true } data && data.achievements != null && data.achievements.Contains(id);
+            stored = result.Success && result.Data is { Success: true } data && data.Achievements != null && data.Achievements.Contains(id);
             if (!stored) Log.Warning("[Achievements] The ranked server did not store achievement " + id.ToString(CultureInfo.InvariantCulture) + ": " + result.ErrorMessage);
         }
         catch (OperationCanceledException) { return; }

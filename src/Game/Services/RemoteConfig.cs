@@ -18,7 +18,7 @@ public static class RemoteConfig
     public const int MaxBytes = 64 * 1024;
 
     /// <summary>The values in the file, or null when there is none; throws <see cref="InvalidDataException"/> for a damaged one.</summary>
-    public static RemoteValues Read(string path)
+    public static RemoteValues? Read(string path)
     {
         byte[] bytes;
         // No file is the usual case: answered without an exception (one still covers a file gone since the check).

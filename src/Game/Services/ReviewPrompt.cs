@@ -8,7 +8,7 @@ using Velmora.Engine.Core;
 /// </summary>
 public abstract class ReviewPrompt : Component
 {
-    public static ReviewPrompt Instance { get; protected set; }
+    public static ReviewPrompt? Instance { get; protected set; }
 
     /// <summary>New single-player runs before the prompt may show: the remote value, 3 until it says otherwise.</summary>
     public static int Threshold => AnalyticsManager.Instance?.MinRatingPaid ?? AnalyticsManager.DefaultMinRatingPaid;

@@ -22,7 +22,7 @@ public static class SystemBrowser
     }
 
     /// <summary>The address as an http or https link, or null.</summary>
-    public static Uri WebAddress(string text)
+    public static Uri? WebAddress(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         return Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
@@ -30,7 +30,7 @@ public static class SystemBrowser
     }
 
     /// <summary>The page configured under the preference, or null (none set, or not a web address: one log line).</summary>
-    public static Uri ConfiguredPage(string preference, string tag)
+    public static Uri? ConfiguredPage(string preference, string tag)
     {
         string text = PlayerPrefs.GetString(preference, "");
         if (string.IsNullOrWhiteSpace(text)) return null;
@@ -43,7 +43,7 @@ public static class SystemBrowser
     }
 
     /// <summary>Opens a web address in the system's browser; false for anything else, or when it could not be started.</summary>
-    public static bool Open(string address)
+    public static bool Open(string? address)
     {
         var uri = WebAddress(address);
         if (uri == null)
@@ -54,7 +54,7 @@ public static class SystemBrowser
         return Open(uri);
     }
 
-    public static bool Open(Uri uri)
+    public static bool Open(Uri? uri)
     {
         if (uri == null || WebAddress(uri.OriginalString) == null) return false;
         try { return Launch(uri); }

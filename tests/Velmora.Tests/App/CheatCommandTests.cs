@@ -38,7 +38,7 @@ public sealed class CheatCommandTests : KingdomFixture
         RunSession.Current.OnGameplay = inRun;
         long before = Data.Currency;
         Assert.Equal(answer, _console.Answer(line));
-        Assert.Equal(godLike, CheatsManager.cheats.GodLike);
+        Assert.Equal(godLike, CheatsManager.Cheats.GodLike);
         Assert.Equal(before + gold, Data.Currency);
     }
 
@@ -51,10 +51,10 @@ public sealed class CheatCommandTests : KingdomFixture
         Assert.True(Data.InvalidateMultiplayerRun);
         CheatsManager.SetForceTutorial(true);
         Assert.Equal("Reset Cheats\n- Cheats: Disabled", _console.Answer("ResetCheats"));
-        Assert.False(CheatsManager.cheats.GodLike);
-        Assert.False(CheatsManager.cheats.ForceTutorial);
+        Assert.False(CheatsManager.Cheats.GodLike);
+        Assert.False(CheatsManager.Cheats.ForceTutorial);
         _console.Answer("Godlike");
         Assert.Equal("Disable Cheats\n- Cheats: Disabled", _console.Answer("DisableCheats"));
-        Assert.False(CheatsManager.cheats.GodLike);
+        Assert.False(CheatsManager.Cheats.GodLike);
     }
 }

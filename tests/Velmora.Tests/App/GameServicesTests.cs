@@ -46,7 +46,7 @@ public sealed class GameServicesTests : EngineTest
     public void Resolutions_follow_the_displays_shape(int w, int h, string expected, int defaultIndex)
     {
         Game.BuildResolutions(new Vector2(w, h));
-        Assert.Equal(expected, string.Join(" ", Game.Resolutions.Select(r => $"{r.width}x{r.height}")));
+        Assert.Equal(expected, string.Join(" ", Game.Resolutions.Select(r => $"{r.Width}x{r.Height}")));
         Assert.Equal(defaultIndex, Game.DefaultResolutionIndex);
     }
 
@@ -63,7 +63,7 @@ public sealed class GameServicesTests : EngineTest
         var line = Assert.Single(Logged, l => l.text.StartsWith("[Display] display", StringComparison.Ordinal));
         // A fresh save store gives the default graphics record: the window the host opened with.
         Assert.Equal("[Display] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again", line.text);
-        Assert.Equal("2560x1440", $"{Game.Resolutions[3].width}x{Game.Resolutions[3].height}");
+        Assert.Equal("2560x1440", $"{Game.Resolutions[3].Width}x{Game.Resolutions[3].Height}");
     }
 
     [Fact]
@@ -71,10 +71,10 @@ public sealed class GameServicesTests : EngineTest
     {
         var game = MakeGame();
         game.BlurMat = new Material(); game.RedBlurMat = new Material();
-        CardUI.SetBlurOpacity(1f, 0f);
-        CardUI.SetRedBlurOpacity(0.5f, 0f);
+        CardUI.SetBlurOpacity(null, 1f, 0f);
+        CardUI.SetRedBlurOpacity(null, 0.5f, 0f);
         Assert.Equal((1f, 0.5f), (game.BlurMat.GetFloat("_BlurOpacity"), game.RedBlurMat.GetFloat("_BlurOpacity")));
-        CardUI.SetBlurOpacity(0f, 0f);
+        CardUI.SetBlurOpacity(null, 0f, 0f);
         Assert.Equal(0f, game.BlurMat.GetFloat("_BlurOpacity"));
     }
 
@@ -92,13 +92,13 @@ public sealed class GameServicesTests : EngineTest
     {
         var game = MakeGame();
         game.RedEffectMat = new Material(); game.PinkEffectMat = new Material();
-        GameplayManager.settings = GameplaySettings.Default;
+        GameplayManager.LoadedSettings = GameplaySettings.Default;
         Game.SetRedEffectOpacity(0.6f);
         Game.SetPinkEffectOpacity(0.3f);
-        GameplayManager.settings.DisableEndlessRed = true;
+        GameplayManager.LoadedSettings.DisableEndlessRed = true;
         Game.RefreshEndlessRed();
         Assert.Equal((0f, 0f), (game.RedEffectMat.GetFloat("_Opacity"), game.PinkEffectMat.GetFloat("_Opacity")));
-        GameplayManager.settings.DisableEndlessRed = false;
+        GameplayManager.LoadedSettings.DisableEndlessRed = false;
         Game.RefreshEndlessRed();
         Assert.Equal((0.6f, 0.3f), (game.RedEffectMat.GetFloat("_Opacity"), game.PinkEffectMat.GetFloat("_Opacity")));
     }
@@ -180,9 +180,9 @@ public sealed class GameServicesTests : EngineTest
     {
         var game = MakeGame();
         for (int i = 0; i < runs; i++) game.SetPlayedGamesInAppReview();
-        Assert.Equal(runs, PlayerPrefs.GetInt(Game.gamesForReview));
+        Assert.Equal(runs, PlayerPrefs.GetInt(Game.GamesForReview));
         game.LaunchInAppReview();
-        Assert.Equal(after, PlayerPrefs.GetInt(Game.gamesForReview));
+        Assert.Equal(after, PlayerPrefs.GetInt(Game.GamesForReview));
     }
 
     [Fact]
@@ -208,13 +208,13 @@ public sealed class GameServicesTests : EngineTest
         Assert.Equal(2, ticks.Count);
         RunSession.Current.OnGameplay = true;         // the pause menu stops game time
         InRunRoot.Make();
-        GameplayUI.PauseMenu.GameObject.SetActive(true);
+        RunPanels.Of<GameplayUI_PauseMenu>().GameObject.SetActive(true);
         try
         {
             Host.Step(120);
             Assert.Equal(2, ticks.Count);
         }
-        finally { Wave.ResetStaticState(); GameplayUI.ResetStaticState(); Game.OnSlowUpdate -= tick; }
+        finally { Wave.ResetStaticState(); Game.OnSlowUpdate -= tick; }
     }
 
     [Fact]
@@ -239,13 +239,13 @@ public sealed class GameServicesTests : EngineTest
         SceneManager.LoadScene("Here");
         MakeGame();
         Input.Init(); // the chord is an action of the map
-        GameplayManager.statistics = new GameStatistics();
+        GameplayManager.Statistics = new GameStatistics();
         var marker = GameObject.Find("marker");
         var keys = (FakeInputSource)InputDevices.Source;
         if (withModifiers) { keys.Keys.Add(341); keys.Keys.Add(340); keys.Keys.Add(342); }
         keys.Keys.Add(80);
         Host.Step(2);
-        Assert.Equal(unlocked, GameplayManager.statistics.ChallengesUnlocked && GameplayManager.statistics.MultiplayerUnlocked);
+        Assert.Equal(unlocked, GameplayManager.Statistics.ChallengesUnlocked && GameplayManager.Statistics.MultiplayerUnlocked);
         Assert.Equal(unlocked, marker.IsDestroyed);   // the scene was loaded again
         Input.Quitting();
     }

@@ -12,7 +12,7 @@ using Xunit;
 /// <summary>What is read ahead during the title card gives the same perks and achievements, and the same reports, as reading them when asked.</summary>
 public sealed class MenuReadAheadTests : IDisposable
 {
-    private readonly ContentCopy _content = new(LogLevel.Warning, "*.json", "*.svg");
+    private readonly ContentOverlay _content = new(LogLevel.Warning);
     private string _copy => _content.Root;
 
     public void Dispose() => _content.Dispose();
@@ -26,13 +26,12 @@ public sealed class MenuReadAheadTests : IDisposable
     [InlineData("no achievements")]
     public void Reading_ahead_leaves_the_catalogue_and_its_reports_as_a_read_on_demand_gives(string damage)
     {
-        var admiral = Path.Combine(_copy, "Perks", "Admiral.json");
-        if (damage == "malformed") File.WriteAllText(admiral, File.ReadAllText(admiral)[..40]);
-        if (damage == "missing") File.Delete(admiral);
-        if (damage == "no catalogue") File.Delete(Path.Combine(_copy, "Perks", "GamePerks.json"));
-        if (damage == "broken icon") File.WriteAllText(Path.Combine(_copy, "Art", "trophy-cup.svg"), "not a picture");
-        if (damage == "no achievements") File.Delete(Path.Combine(_copy, "Achievements", "Achievements.json"));
-        Resources.Root = _copy;
+        if (damage == "malformed") File.WriteAllText(_content.PathOf("Perks", "Admiral.json"), File.ReadAllText(_content.PathOf("Perks", "Admiral.json"))[..40]);
+        if (damage == "missing") _content.Delete("Perks", "Admiral.json");
+        if (damage == "no catalogue") _content.Delete("Perks", "GamePerks.json");
+        if (damage == "broken icon") File.WriteAllText(_content.PathOf("Art", "trophy-cup.svg"), "not a picture");
+        if (damage == "no achievements") _content.Delete("Achievements", "Achievements.json");
+        Resources.Overlay = _copy;
 
         var (onDemand, onDemandErrors) = Read(ahead: false);
         var (ahead, aheadErrors) = Read(ahead: true);
@@ -65,7 +64,7 @@ public sealed class MenuReadAheadTests : IDisposable
         var achievements = Resources.FindFile(MainMenuUI_Achievements.CollectionPath) == null ? null
             : Resources.Load<AchievementCollectionSO>(MainMenuUI_Achievements.CollectionPath);
         foreach (var a in achievements?.GroupArray ?? Array.Empty<AchievementSO>())
-            names.Add($"Achievement {a?.id} {a?.activeIcon?.Name} {a?.inactiveIcon?.Name}");
+            names.Add($"Achievement {a?.Id} {a?.ActiveIcon?.Name} {a?.InactiveIcon?.Name}");
         return (names, _content.Lines);
     }
 }

@@ -2,16 +2,12 @@ namespace Velmora.Tests.App;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Intro;
-using Velmora.Game.App.Platform;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run.Definitions;
@@ -66,9 +62,9 @@ public sealed class SceneFlowTests : EngineTest
         float splash = StepUntilScene("IntroductionVideo", 12f);
         Assert.InRange(splash, 2 * 2.6f, 2 * 2.6f + 3f);     // two panels of 0.3 + 2 + 0.3 s, then the fade
         var player = GameObject.FindFirstObjectByType<TitleCardPlayer>();
-        Assert.True(player.isPlaying);
+        Assert.True(player.IsPlaying);
         float intro = StepUntilScene("MainMenu", 14f);
-        Assert.InRange(intro, player.length, player.length + 3f);
+        Assert.InRange(intro, player.Length, player.Length + 3f);
         Assert.NotNull(GameObject.FindFirstObjectByType<MainMenuUI>());
         Assert.Same(Game.Instance, GameObject.FindFirstObjectByType<Game>()); // survived both changes
     }
@@ -79,7 +75,7 @@ public sealed class SceneFlowTests : EngineTest
         var panels = GameObject.FindFirstObjectByType<SplashScreenAnimations>();
         Host.Step(20);
         Press();
-        Assert.True(panels.isSkipping);
+        Assert.True(panels.IsSkipping);
         float alpha = panels.Images[0].Alpha;
         Host.Step(5);
         Assert.Equal(alpha, panels.Images[0].Alpha);        // the panels stop changing
@@ -90,7 +86,7 @@ public sealed class SceneFlowTests : EngineTest
         Assert.NotNull(manager.IntroductionAudio);
         Press(257);
         Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>().SkipVideo);
-        Assert.False(manager.Source != null && manager.Source.isPlaying);
+        Assert.False(manager.Source != null && manager.Source.IsPlaying);
         Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
         // The menu's own music follows, though the king selection loads behind the menu at once.
         Assert.True(Host.StepUntil(() => Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
@@ -103,14 +99,14 @@ public sealed class SceneFlowTests : EngineTest
     {
         StepUntilScene("IntroductionVideo", 12f);
         Assert.True(Host.StepUntil(() => Active == "MainMenu" && Transition.HasVisibleOverlay()
-            && GameObject.FindFirstObjectByType<MainMenuUI_Main>()?._mainMenuPanel?.optionsBtn?.GameObject.ActiveInHierarchy == true, 16 * 60), "the menu under the cover");
+            && GameObject.FindFirstObjectByType<MainMenuUI_Main>()?.MainButtons?.OptionsBtn?.GameObject.ActiveInHierarchy == true, 16 * 60), "the menu under the cover");
         var main = GameObject.FindFirstObjectByType<MainMenuUI_Main>();
         int opened = 0;
-        main._mainMenuPanel.optionsBtn.OnClick.AddListener(() => opened++);
+        main.MainButtons.OptionsBtn.OnClick.AddListener(() => opened++);
         void ClickOptions()
         {
-            var r = main._mainMenuPanel.optionsBtn.RectTransform.ScreenRect;
-            Keys.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+            var r = main.MainButtons.OptionsBtn.RectTransform.ScreenRect;
+            Keys.Mouse = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Keys.QuickClick();
             Host.Step(2);
         }
@@ -119,7 +115,7 @@ public sealed class SceneFlowTests : EngineTest
             ClickOptions();
             Assert.Equal(0, opened);
         }
-        Assert.True(Host.StepUntil(() => main._mainMenuPanel.optionsBtn.IsInteractable(), 600));
+        Assert.True(Host.StepUntil(() => main.MainButtons.OptionsBtn.IsInteractable(), 600));
         Host.Step(120);
         ClickOptions();
         Assert.Equal(1, opened);
@@ -173,8 +169,8 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step();
         var intro = GameObject.FindFirstObjectByType<Introduction>();
         var animator = GameObject.FindFirstObjectByType<IntroAnimator>();
-        Assert.Equal((Wave.Data?.Wave ?? 0) + 1, intro.Year);      // the placing view's year, not a calendar of its own
-        Assert.Equal($"Year {intro.Year}", intro._yearTxt.Text);
+        Assert.Equal((RunSession.Current.Data?.Wave ?? 0) + 1, intro.Year);      // the placing view's year, not a calendar of its own
+        Assert.Equal($"Year {intro.Year}", intro.YearLabel.Text);
         Host.Step(30);
         Press();                                               // within the first 3 s: jump, no load
         Assert.InRange(animator.NormalizedTime, 0.42f, 0.46f);
@@ -182,7 +178,7 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step(10);
         Press();                                               // now between 3 s and 6.5 s: the battle opens
         Assert.True(intro.IsSceneLoading);
-        Assert.Equal(0f, animator.speed);
+        Assert.Equal(0f, animator.Speed);
         StepUntilScene("Gameplay", 3f);
     }
 
@@ -200,9 +196,9 @@ public sealed class SceneFlowTests : EngineTest
         var rival = King("rival");
         var own = King("own");
         RunSession.Current.PlayerKing = own;
-        Wave.Data = new GameplayData(Wave.Options, null, false);
-        Wave.Data.EnemyKings.Add(rival);
-        Wave.Data.EnemyKings.Add(own);
+        RunSession.Current.Data = new GameplayData(Wave.Options, null, false);
+        RunSession.Current.Data.EnemyKings.Add(rival);
+        RunSession.Current.Data.EnemyKings.Add(own);
         try
         {
             Scene.Begin("YearShowcase").SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, null, 0.1f).Load();
@@ -214,7 +210,7 @@ public sealed class SceneFlowTests : EngineTest
             Assert.False(intro.RebellionFire.ActiveSelf);
             Assert.True(Host.StepUntil(() => intro.RebellionFire.ActiveSelf, 6 * 60));   // when the enemies appear
         }
-        finally { Wave.Data?.Dispose(); Wave.ResetStaticState(); }
+        finally { RunSession.Current.Data?.Dispose(); Wave.ResetStaticState(); }
     }
 
     [Theory]
@@ -225,25 +221,4 @@ public sealed class SceneFlowTests : EngineTest
     [InlineData(5, 10, 1f, 1f)]
     public void Typewriter_characters_follow_each_other(int i, int n, float p, float expected)
         => Assert.Equal(expected, TypewriterText.CharacterProgress(i, n, p), 3);
-}
-
-public sealed class ThermalStateTests : IDisposable
-{
-    public ThermalStateTests() => AndroidThermalState.ResetStaticState();
-    public void Dispose() { AndroidThermalState.ResetStaticState(); AndroidThermalState.PowerManagerSource = () => null; }
-
-    [Theory]
-    [InlineData(float.NaN, ThermalLevel.Unknown)]
-    [InlineData(0.5f, ThermalLevel.Nominal)]
-    [InlineData(0.8f, ThermalLevel.Fair)]
-    [InlineData(0.97f, ThermalLevel.Serious)]
-    [InlineData(1.0f, ThermalLevel.Critical)]
-    public void Headroom_maps_to_a_level(float headroom, ThermalLevel level) => Assert.Equal(level, AndroidThermalState.FromHeadroom(headroom));
-
-    [Fact]
-    public void This_desktop_has_no_thermal_status()
-    {
-        Assert.Equal(AndroidThermalStatus.Unavailable, AndroidThermalState.Current);
-        Assert.True(float.IsNaN(AndroidThermalState.GetHeadroom(10)));
-    }
 }

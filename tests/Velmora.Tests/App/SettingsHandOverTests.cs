@@ -63,7 +63,7 @@ public sealed class SettingsHandOverTests : EngineTest
     public SettingsHandOverTests()
     {
         Game.Source = _store;
-        MainMenuUI.Request_DevCode = false;
+        Game.HandOver.RequestDevCode = false;
         _store.Records["GameplaySettings"] = _gameplay;
         _store.Records["GameStatistics"] = _statistics;
         _store.Records["KingSettingsDictionary"] = _kings;
@@ -102,21 +102,21 @@ public sealed class SettingsHandOverTests : EngineTest
     public void Creation_reads_every_record_in_order_and_hands_each_to_its_owner_before_on_load()
     {
         var seenAtLoad = new List<object>();
-        Action onLoad = () => seenAtLoad.Add(GameplayManager.settings);
+        Action onLoad = () => seenAtLoad.Add(GameplayManager.LoadedSettings);
         Game.OnLoad += onLoad;
         try { MakeGame(); }
         finally { Game.OnLoad -= onLoad; }
 
         Assert.Equal(Order, _store.Reads);
         Assert.Equal(new object[] { _gameplay }, seenAtLoad);
-        Assert.Same(_gameplay, GameplayManager.settings);
-        Assert.Same(_statistics, GameplayManager.statistics);
-        Assert.Same(_kings, KingManager.kingSettings);
-        Assert.Same(_challengeGlobal, ChallengeManager.globalSettings);
+        Assert.Same(_gameplay, GameplayManager.LoadedSettings);
+        Assert.Same(_statistics, GameplayManager.Statistics);
+        Assert.Same(_kings, KingManager.KingRecords);
+        Assert.Same(_challengeGlobal, ChallengeManager.GlobalSettings);
         Assert.Same(_ranked, MultiplayerManager.Settings);
-        Assert.Same(_tutorial, GameplayUI_Tutorial.settings);
+        Assert.Same(_tutorial, GameplayUI_Tutorial.Settings);
         Assert.NotNull(DifficultySO.Settings);
-        Assert.False(MainMenuUI.Request_DevCode);
+        Assert.False(Game.HandOver.RequestDevCode);
     }
 
     [Fact]
@@ -124,12 +124,12 @@ public sealed class SettingsHandOverTests : EngineTest
     {
         _store.Unreadable.Add("KingSettingsDictionary");
         MakeGame();
-        Assert.NotSame(_kings, KingManager.kingSettings);
-        Assert.NotNull(KingManager.kingSettings);
-        Assert.Same(_gameplay, GameplayManager.settings);        // the rest keep what was saved
-        Assert.Same(_tutorial, GameplayUI_Tutorial.settings);
+        Assert.NotSame(_kings, KingManager.KingRecords);
+        Assert.NotNull(KingManager.KingRecords);
+        Assert.Same(_gameplay, GameplayManager.LoadedSettings);        // the rest keep what was saved
+        Assert.Same(_tutorial, GameplayUI_Tutorial.Settings);
         Assert.True(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
-        Assert.True(MainMenuUI.Request_DevCode);
+        Assert.True(Game.HandOver.RequestDevCode);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public sealed class SettingsHandOverTests : EngineTest
         _store.Unreadable.Add("AudioSettings");
         MakeGame();
         Assert.True(LoggedContaining("'AudioSettings' could not be read", LogLevel.Error));
-        Assert.False(MainMenuUI.Request_DevCode);
+        Assert.False(Game.HandOver.RequestDevCode);
     }
 
     [Theory]
@@ -150,8 +150,8 @@ public sealed class SettingsHandOverTests : EngineTest
         _store.Lost = lost;
         _store.FailInit = initFails;
         MakeGame();
-        Assert.Equal(compensated, MainMenuUI.Request_DevCode);
-        if (!initFails) Assert.Same(_gameplay, GameplayManager.settings);
+        Assert.Equal(compensated, Game.HandOver.RequestDevCode);
+        if (!initFails) Assert.Same(_gameplay, GameplayManager.LoadedSettings);
     }
 
     [Fact]
@@ -166,8 +166,8 @@ public sealed class SettingsHandOverTests : EngineTest
             _store.Records["MultiplayerSettings"] = "not a record"; // read as missing: default
             var game = MakeGame();
             Assert.Equal(1, heard);                           // raised once, the later subscriber still heard it
-            Assert.Same(_gameplay, GameplayManager.settings);
-            Assert.False(MainMenuUI.Request_DevCode);
+            Assert.Same(_gameplay, GameplayManager.LoadedSettings);
+            Assert.False(Game.HandOver.RequestDevCode);
         }
         finally { Game.OnLoad -= bad; Game.OnLoad -= good; }
     }
@@ -219,7 +219,7 @@ public sealed class SettingsHandOverTests : EngineTest
 
         MakeGame();
         Assert.True(KingManager.GetSettings(CardOwnership.KingOfBlood)?.HasVictory);
-        Assert.False(MainMenuUI.Request_DevCode);
+        Assert.False(Game.HandOver.RequestDevCode);
         Assert.False(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
     }
 
@@ -241,17 +241,17 @@ public sealed class SettingsHandOverTests : EngineTest
 
         MakeGame();
         Host.Step(3);
-        Assert.True(GameplayManager.settings.FasterUIAnimations);
-        Assert.Equal(Application.Version, GameplayManager.settings.LastPlayedVersion);
+        Assert.True(GameplayManager.LoadedSettings.FasterUIAnimations);
+        Assert.Equal(Application.Version, GameplayManager.LoadedSettings.LastPlayedVersion);
         GameplayManager.SaveInternal();
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         SaveSystem.SaveImmediate();
 
         var after = SaveDictionary.ParseOrThrow(File.ReadAllText(Path.Combine(DataDir, SaveSystem.SaveFileName)));
         Assert.Equal(badText, after.GetText(unreadable));
         Assert.True(after.GetClass("GameplaySettings", GameplaySettings.Default).FasterUIAnimations);
         Assert.Equal(Application.Version, after.GetClass("GameplaySettings", GameplaySettings.Default).LastPlayedVersion);
-        Assert.Equal(SettingsHandOver.ProgressionKeys.Contains(unreadable), MainMenuUI.Request_DevCode); // only lost progress is compensated
+        Assert.Equal(SettingsHandOver.ProgressionKeys.Contains(unreadable), Game.HandOver.RequestDevCode); // only lost progress is compensated
         // The king manager leaves an unreadable record alone itself; the others are kept by the store.
         if (unreadable != "KingSettingsDictionary") Assert.True(LoggedContaining($"[SaveSystem] record {unreadable} keeps its stored text"));
     }

@@ -25,11 +25,11 @@ public sealed class AudioBusTests : AudioFixture
 
         A.SetVolume(-20f, bus);
 
-        Assert.Same(A.settings, stored);
+        Assert.Same(A.Settings, stored);
         Assert.True(Mixer.GetFloat(parameter, out var db));
         Assert.Equal(-20f, db);
         Assert.Equal(-20f, A.GetVolume(bus));
-        float kept = bus switch { AudioType.Master => A.MasterVolume, AudioType.Music => A.MusicVolume, AudioType.Sfx => A.SfxVolume, _ => A.uiVolume };
+        float kept = bus switch { AudioType.Master => A.MasterVolume, AudioType.Music => A.MusicVolume, AudioType.Sfx => A.SfxVolume, _ => A.UiVolume };
         Assert.Equal(-20f, kept);
     }
 
@@ -76,23 +76,23 @@ public sealed class AudioBusTests : AudioFixture
         var s = A.Music(Theme).SetLoopMode(AudioLoop.Enabled).Play();
         World.Current.Routines.Start(A.FadeInAudio(s, 0.8f, 1f));
         Host.Step(30);
-        Assert.InRange(s.volume, 0.35f, 0.45f);
+        Assert.InRange(s.Volume, 0.35f, 0.45f);
 
         Time.TimeScale = 0f;
         Host.Step(2);
-        float frozen = s.volume;
+        float frozen = s.Volume;
         Host.Step(120);
-        Assert.Equal(frozen, s.volume);
-        Assert.True(s.isPlaying);
+        Assert.Equal(frozen, s.Volume);
+        Assert.True(s.IsPlaying);
 
         Time.TimeScale = 1f;
         Host.Step(40);
-        Assert.Equal(0.8f, s.volume);
+        Assert.Equal(0.8f, s.Volume);
 
         World.Current.Routines.Start(A.FadeOutAudio(s, 0.5f));
         Host.Step(40);
-        Assert.Equal(0f, s.volume);
-        Assert.False(s.isPlaying);
+        Assert.Equal(0f, s.Volume);
+        Assert.False(s.IsPlaying);
     }
 
     [Fact]
@@ -100,12 +100,12 @@ public sealed class AudioBusTests : AudioFixture
     {
         var s = A.Music(Theme).Play();
         Host.Step(30);
-        float t = s.time;
+        float t = s.Time;
         World.Current.Routines.Start(A.FadeInAudio(s, 0.3f, 0f));
         World.Current.Routines.Start(A.FadeOutAudio(s, 0f));
         Host.Step();
-        Assert.Equal(0f, s.volume);
-        Assert.True(s.isPlaying);
-        Assert.True(s.time > t);
+        Assert.Equal(0f, s.Volume);
+        Assert.True(s.IsPlaying);
+        Assert.True(s.Time > t);
     }
 }

@@ -18,7 +18,7 @@ public sealed class AudioPlaybackTests : AudioFixture
     public void A_full_pool_takes_over_its_oldest_source_only_when_forced(bool force)
     {
         var first = Play(11, () => A.Sfx(Click)).ToList();
-        Assert.All(first, s => Assert.True(s.isPlaying));
+        Assert.All(first, s => Assert.True(s.IsPlaying));
         Assert.Equal(11, first.Distinct().Count());
 
         var twelfth = A.Sfx(Hit).SetNickname("Click").SetForce(force).Play();
@@ -28,14 +28,14 @@ public sealed class AudioPlaybackTests : AudioFixture
         if (force)
         {
             Assert.Same(first[0], twelfth);
-            Assert.Same(Hit, twelfth.clip);
+            Assert.Same(Hit, twelfth.Clip);
             Assert.Same(twelfth, pool.Actives[^1]);
         }
         else
         {
             Assert.Null(twelfth);
             Assert.Same(first[0], pool.Actives[0]);
-            Assert.Same(Click, first[0].clip);
+            Assert.Same(Click, first[0].Clip);
         }
     }
 
@@ -49,7 +49,7 @@ public sealed class AudioPlaybackTests : AudioFixture
 
         Host.StepUntil(() => A.Pools["Click"].ActiveCount == 0, 120);
         Assert.Equal(0, A.Pools["Click"].ActiveCount);
-        Assert.All(A.Holder.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.False(s.isPlaying));
+        Assert.All(A.Holder.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.False(s.IsPlaying));
         Assert.NotNull(A.Sfx(Click).SetForce(false).Play());
     }
 
@@ -64,7 +64,7 @@ public sealed class AudioPlaybackTests : AudioFixture
 
         A.Stop("Battle");
 
-        Assert.False(a.isPlaying || b.isPlaying);
+        Assert.False(a.IsPlaying || b.IsPlaying);
         Assert.False(A.IsPlaying("Battle"));
         Assert.Equal(0, A.Pools["Battle"].ActiveCount);
     }
@@ -83,18 +83,18 @@ public sealed class AudioPlaybackTests : AudioFixture
     public void Requests_carry_bus_volume_pitch_loop_and_priority_to_the_source()
     {
         var s = A.Music("Music_Theme").SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
-        Assert.Equal(0.7f, s.volume, 4);
-        Assert.True(s.loop);
-        Assert.Equal(25, s.priority);
-        Assert.Equal("Music", s.outputAudioMixerGroup.Name);
+        Assert.Equal(0.7f, s.Volume, 4);
+        Assert.True(s.Loop);
+        Assert.Equal(25, s.Priority);
+        Assert.Equal("Music", s.OutputAudioMixerGroup.Name);
 
         var hit = A.UI("SFX_Hit").Play();
-        Assert.Equal("UI", hit.outputAudioMixerGroup.Name);
-        Assert.InRange(hit.pitch, 0.8f, 0.9f);
-        Assert.Equal(128, hit.priority);
+        Assert.Equal("UI", hit.OutputAudioMixerGroup.Name);
+        Assert.InRange(hit.Pitch, 0.8f, 0.9f);
+        Assert.Equal(128, hit.Priority);
 
         Host.Step(400); // a looping theme outlives its clip length
-        Assert.True(s.isPlaying);
+        Assert.True(s.IsPlaying);
     }
 
     [Fact]
@@ -117,12 +117,12 @@ public sealed class AudioPlaybackTests : AudioFixture
         var music = A.Music(Theme).SetPriority(AudioPriority.MUSIC).Play();   // 25
         var must = A.Sfx(Hit).SetPriority(AudioPriority.HIGH_PRIORITY).Play(); // 20 takes the voice of 128
 
-        Assert.False(ui.isPlaying);
-        Assert.True(music.isPlaying && must.isPlaying);
+        Assert.False(ui.IsPlaying);
+        Assert.True(music.IsPlaying && must.IsPlaying);
 
         var troop = A.Sfx(Click).SetNickname("Troops").SetPriority(AudioPriority.TROOP_ATTACK).Play();
-        Assert.False(troop.isPlaying);
-        Assert.True(music.isPlaying && must.isPlaying);
+        Assert.False(troop.IsPlaying);
+        Assert.True(music.IsPlaying && must.IsPlaying);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class BattleSoundTests : AudioFixture
         for (int i = 0; i < A.MaxActivePerPool; i++) BattleSounds.Play("SFX_Hit", AudioPriority.TROOP_ATTACK);
         var pool = A.Pools["Hit"];
         var before = pool.Actives.ToList();
-        var pitches = before.Select(s => s.pitch).ToList();
+        var pitches = before.Select(s => s.Pitch).ToList();
 
         BattleSounds.Play("SFX_Hit", AudioPriority.TROOP_ATTACK, force);
 
@@ -39,12 +39,12 @@ public sealed class BattleSoundTests : AudioFixture
         if (force)
         {
             Assert.Same(before[0], pool.Actives[^1]);
-            Assert.Equal(drawn[^1], before[0].pitch);
+            Assert.Equal(drawn[^1], before[0].Pitch);
         }
         else
         {
             Assert.Equal(before, pool.Actives);
-            Assert.Equal(pitches, pool.Actives.Select(s => s.pitch));
+            Assert.Equal(pitches, pool.Actives.Select(s => s.Pitch));
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class BattleSoundTests : AudioFixture
         }
         BattleSounds.Play("SFX_Hit", AudioPriority.TROOP_ATTACK);
 
-        Assert.Same(other, Assert.Single(A.Pools["Other"].Actives).clip);
+        Assert.Same(other, Assert.Single(A.Pools["Other"].Actives).Clip);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class BattleSoundTests : AudioFixture
         for (int i = 0; i < clips.Length; i++)
         {
             var pool = A.Pools[$"Clip{i}"];
-            Assert.All(pool.Actives, s => Assert.Same(clips[i], s.clip));
+            Assert.All(pool.Actives, s => Assert.Same(clips[i], s.Clip));
             int expected = Math.Min(A.MaxActivePerPool, 3 * (1 + new[] { 0, 39, 1, 17, 0, 2, 16, 33, 39 }.Count(x => x == i)));
             Assert.Equal(expected, pool.ActiveCount);
         }

@@ -126,14 +126,14 @@ public class MasterBusTests : EngineTest
             AudioSystem.Use(hung);
             var go = new GameObject("Source");
             var source = go.AddComponent<AudioSource>();
-            source.clip = AudioClip.Silent("Tone", 5f);
+            source.Clip = AudioClip.Silent("Tone", 5f);
             source.Play();
             AudioSystem.ShutdownTimeout = TimeSpan.FromMilliseconds(200);
             var quit = new Thread(AudioSystem.Shutdown) { IsBackground = true };
             quit.Start();
             Assert.True(quit.Join(TimeSpan.FromSeconds(20)), "the shutdown waited on the device");
             Assert.True(LoggedContaining("did not close within"));
-            Assert.False(source.isPlaying);
+            Assert.False(source.IsPlaying);
         }
         finally
         {

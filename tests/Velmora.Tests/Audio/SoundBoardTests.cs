@@ -36,7 +36,7 @@ public sealed class SoundBoardTests : EngineTest
 
     private void Click(string label)
     {
-        _input.Mouse = _board.ButtonArea(label)!.Value.center;
+        _input.Mouse = _board.ButtonArea(label)!.Value.Center;
         _input.MouseButtons.Add(MouseButton.Left);
         Host.Step();
         _input.MouseButtons.Clear();

@@ -15,9 +15,9 @@ public sealed class SoundContentTests : EngineTest
     public void Every_catalogue_id_is_unique_and_its_clip_loads()
     {
         var catalogue = Resources.LoadOrThrow<GameAudioSO>("Audio/GameAudio");
-        Assert.NotEmpty(catalogue.IDs);
-        Assert.Equal(catalogue.IDs.Length, catalogue.IDs.Select(e => e.ID).Distinct(StringComparer.Ordinal).Count());
-        Assert.All(catalogue.IDs, e => Assert.True(e.Clip != null && e.Clip.Length > 0f, $"{e.ID}: clip {e.m_Clip} did not load"));
+        Assert.NotEmpty(catalogue.Ids);
+        Assert.Equal(catalogue.Ids.Length, catalogue.Ids.Select(e => e.Identifier).Distinct(StringComparer.Ordinal).Count());
+        Assert.All(catalogue.Ids, e => Assert.True(e.Clip != null && e.Clip.Length > 0f, $"{e.Identifier}: clip {e.ClipPath} did not load"));
     }
 
     // The ids content names (king music, boss music, death sounds) are held to the catalogue by the content check.

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Battle;
 
+using Velmora.Game.Run;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Physics;
@@ -22,7 +23,7 @@ public sealed class BattleFramePathTests : EngineTest
         try
         {
             choose();
-            return BattleSimulation.RunToEnd(host, new BattleSetup { Seed = seed, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
+            return BattleSimulation.RunToEnd(host, new BattleSetup { Seed = seed, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) }, RunSession.Current);
         }
         finally
         {

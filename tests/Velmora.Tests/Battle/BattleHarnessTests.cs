@@ -37,7 +37,7 @@ public sealed class BattleHarnessTests : EngineTest
             BattleOutcome Fresh(int seed)
             {
                 var host = EngineHost.CreateHeadless();
-                try { return BattleSimulation.RunToEnd(host, ShippedArmies(seed, 60)); }
+                try { return BattleSimulation.RunToEnd(host, ShippedArmies(seed, 60), RunSession.Current); }
                 finally { host.Shutdown(); }
             }
             foreach (int workers in new[] { 0, 1, 8, 8 })
@@ -64,7 +64,7 @@ public sealed class BattleHarnessTests : EngineTest
             try
             {
                 RunSession.Current.TargetPickState = leftOver;
-                return BattleSimulation.RunToEnd(host, ShippedArmies(4242, 250));
+                return BattleSimulation.RunToEnd(host, ShippedArmies(4242, 250), RunSession.Current);
             }
             finally { host.Shutdown(); }
         }
@@ -76,7 +76,7 @@ public sealed class BattleHarnessTests : EngineTest
     [Fact]
     public void Both_shipped_armies_stand_in_formation_then_fight_to_one_side()
     {
-        var sim = BattleSimulation.Create(ShippedArmies(5, 40));
+        var sim = BattleSimulation.Create(ShippedArmies(5, 40), RunSession.Current);
         Assert.All(sim.AllyTroops, t => Assert.True(t.TargetBattlePoint.X < 0));
         Assert.All(sim.EnemyTroops, t => Assert.True(t.TargetBattlePoint.X > 0));
         Assert.Contains(sim.AllyTroops, t => t.Range == EntityRange.Melee);
@@ -102,12 +102,12 @@ public sealed class BattleHarnessTests : EngineTest
         foreach (var (field, spoil) in Spoilers)
         {
             var card = BattleKit.Card("Spoiled" + field, spoil);
-            Assert.Null(TroopFactory.Create(card, Vector3.Zero, true, null, 0, null));
+            Assert.Null(TroopFactory.Create(RunSession.Current, card, Vector3.Zero, true, null, 0, null));
             Assert.True(LoggedContaining($"Troop card 'Spoiled{field}' skipped: {field}"), field);
         }
         var noConfig = BattleKit.Card("NoConfig");
         noConfig.Configuration = null;
-        Assert.Null(TroopFactory.Create(noConfig, Vector3.Zero, true, null, 0, null));
+        Assert.Null(TroopFactory.Create(RunSession.Current, noConfig, Vector3.Zero, true, null, 0, null));
         Assert.True(LoggedContaining("Troop card 'NoConfig' skipped: Configuration: missing"));
     }
 
@@ -124,7 +124,7 @@ public sealed class BattleHarnessTests : EngineTest
             s => s.AttackDelay = -3,
             s => s.CriticalChance = float.NaN,
             s => { s.IsRanged = true; s.AttackRange = float.PositiveInfinity; },
-            s => { s.ProjectileBased = true; s._projectileRange = -2; },
+            s => { s.ProjectileBased = true; s.BaseProjectileRange = -2; },
         };
         var allies = new List<ProbeTroop>();
         var enemies = new List<ProbeTroop>();

@@ -15,7 +15,7 @@ public sealed class BattlePointTests : EngineTest
         var go = new GameObject("Grid");
         go.SetActive(false);
         var grid = go.AddComponent<Grid>();
-        grid.m_Size = 2; grid.Offset = new Vector2(-2, -2); grid.GridSize = (3, 3);
+        grid.Size = 2; grid.Offset = new Vector2(-2, -2); grid.GridSize = (3, 3);
         go.SetActive(true);
         return (grid, go.AddComponent<BattlePointManager>());
     }
@@ -33,8 +33,8 @@ public sealed class BattlePointTests : EngineTest
         Assert.Equal(new Vector3(2, 2, 0), Grid.GetNearest(new Vector3(2.5f, 1.5f, 0)));
         Assert.Equal(Vector3.Zero, Grid.GetNearest(new Vector3(50, 0, 0)));
         for (int i = 0; i < 5; i++) BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(0.1f * i, 0, 0), true);
-        Assert.True(Grid.HasLotOfEnemies(Vector3.Zero));
-        Assert.False(Grid.HasLotOfEnemies(new Vector3(2, 2, 0)));
+        Assert.True(Grid.HasLotOfEnemies(RunSession.Current, Vector3.Zero));
+        Assert.False(Grid.HasLotOfEnemies(RunSession.Current, new Vector3(2, 2, 0)));
     }
 
     [Fact]

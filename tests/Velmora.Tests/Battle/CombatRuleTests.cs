@@ -30,13 +30,13 @@ public sealed class CombatRuleTests : EngineTest
         BattleKit.OpenBattle();
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
         t.Wave_Begin();
-        Wave.Data.IsMultiplayer = ranked;
-        Wave.Data.StalemateActive = true;
+        RunSession.Current.Data.IsMultiplayer = ranked;
+        RunSession.Current.Data.StalemateActive = true;
         t.CurrentHP = 50;
         t.Heal(10, false);
         Assert.Equal(heals ? 60 : 50, t.CurrentHP, 6);
         Assert.Equal(heals ? 70 : 50, t.CalculateLifeStealNewHP(20), 6);
-        Assert.Equal(!heals, StalemateManager.IsHealingBlocked);
+        Assert.Equal(!heals, StalemateManager.IsHealingBlocked(RunSession.Current));
     }
 
     [Fact]
@@ -45,8 +45,9 @@ public sealed class CombatRuleTests : EngineTest
         BattleKit.OpenBattle();
         var heals = new List<double>();
         int drinks = 0;
-        EntityServices.HealNumber = (_, amount) => heals.Add(amount);
-        EntityServices.LifeSteal = _ => drinks++;
+        var presentation = WatchedPresentation.OnCurrentRun();
+        presentation.OnHealNumber = heals.Add;
+        presentation.OnLifeSteal = _ => drinks++;
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
         t.Wave_Begin();
         t.CurrentHP = 50;
@@ -65,8 +66,7 @@ public sealed class CombatRuleTests : EngineTest
     {
         BattleKit.OpenBattle();
         var bled = new List<Vector3>();
-        EntityServices.Blood = p => bled.Add(p);
-        EntityServices.HitNumber = (_, _, _, _, _) => { };
+        WatchedPresentation.OnCurrentRun().OnBlood = bled.Add;
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(2, 1, 0), true);
         BattleKit.BeginCombat(Host);
         Host.Step(10);
@@ -83,7 +83,7 @@ public sealed class CombatRuleTests : EngineTest
         card.Name = card.ObjectPrefab = "Building_ScoutTower";
         card.Configuration = config;
         card.CardLevel = 1;
-        var tower = BuildingFactory.Create(card, Vector3.Zero, false, null, null);
+        var tower = BuildingFactory.Create(RunSession.Current, card, Vector3.Zero, false, null, null);
         Host.Step(10);
         tower.Damage(5);
         Assert.Equal(2, bled.Count);
@@ -93,7 +93,7 @@ public sealed class CombatRuleTests : EngineTest
     public void An_enemy_on_the_player_plots_during_combat_marks_the_year()
     {
         BattleKit.OpenBattle();
-        Wave.InsideAlliedSection = p => p.X < 0;
+        RunSession.Current.InsideAlliedSection = p => p.X < 0;
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         Host.Step(3);
@@ -145,7 +145,7 @@ public sealed class CombatRuleTests : EngineTest
         try
         {
             var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
-            Wave.GetCastlePlot = _ => castle;
+            RunSession.Current.GetCastlePlot = _ => castle;
             var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
             dead.RespawnAsAlly();
             var raised = Assert.IsAssignableFrom<Troop>(Assert.Single(castle.Temporary));
@@ -162,15 +162,15 @@ public sealed class CombatRuleTests : EngineTest
         ContentSetup.Install();
         BattleKit.OpenBattle();
         var castle = new CastlePlot();
-        Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;
+        RunSession.Current.GetCastlePlot = multiplayer => multiplayer ? null : castle;
         BattleKit.BeginCombat(Host);
         int allies = RunSession.Current.AlliesAlive;
-        var ally = Troop.SpawnInBattle("Knight", 1, null, false);
+        var ally = Troop.SpawnInBattle(RunSession.Current, "Knight", 1, null, false);
         Assert.Same(castle, ally.Area);
         Assert.Equal(new Entity[] { ally }, castle.Temporary);
-        Assert.Contains(ally, Wave.Allies);
+        Assert.Contains(ally, RunSession.Current.Allies);
         Assert.Equal(allies + 1, RunSession.Current.AlliesAlive);
-        var enemy = Troop.SpawnInBattle("Knight", 1, null, true); // an enemy stays without a plot
+        var enemy = Troop.SpawnInBattle(RunSession.Current, "Knight", 1, null, true); // an enemy stays without a plot
         Assert.Null(enemy.Area);
         Assert.Single(castle.Temporary);
     }

@@ -1,15 +1,10 @@
 namespace Velmora.Tests.Battle;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Tests.Support;
 using Xunit;
@@ -39,6 +34,16 @@ public sealed class EntityCoreTests : EngineTest
         Assert.Contains(last, ProbeTroop.Updated);
         Assert.DoesNotContain(victim, ProbeTroop.Updated);
         Assert.Equal(1199, m.Troops.Count);
+    }
+
+    [Fact]
+    public void An_entity_no_run_was_handed_to_is_destroyed_without_an_error()
+    {
+        // Detached stand-ins and hand-made objects wake without a run; their destroy must not reach for one.
+        var go = new GameObject("runless");
+        go.AddComponent<ProbeTroop>();
+        EngineObject.DestroyImmediate(go);
+        Assert.False(LoggedContaining("NullReferenceException"));
     }
 
     [Fact]
@@ -113,17 +118,17 @@ public sealed class EntityCoreTests : EngineTest
         var melee = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(5, 0, 0), true);
         var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
         var hidden = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(0.5f, 0, 0), true);
-        hidden.Data.flags |= TroopJobFlags.InvisibleForEnemies;
-        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, Wave.Enemies, 0, false, 0);
+        hidden.Data.Flags |= TroopJobFlags.InvisibleForEnemies;
+        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0);
         Assert.Same(melee, r.GetUsingPriority(EntityRange.Melee));
         Assert.Same(ranged, r.GetUsingPriority(EntityRange.Range));
         Assert.Same(ranged, r.General);
         melee.Dispose(); // out of the job lists: never returned
-        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, Wave.Enemies, 0, false, 0);
+        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, RunSession.Current.Enemies, 0, false, 0);
         Assert.Same(ranged, r.GetUsingPriority(EntityRange.Melee));
         Assert.Null(GetNearestHelper.GetNearestEnemy(Vector3.Zero, new List<Troop>(), 7, false, 2).GetUsingPriority(EntityRange.Melee));
         // The random pick finds the only eligible troop even when it is last.
-        for (int i = 0; i < 5; i++) Assert.Same(ranged, GetNearestHelper_Random.Find(Wave.Enemies));
+        for (int i = 0; i < 5; i++) Assert.Same(ranged, GetNearestHelper_Random.Find(RunSession.Current, RunSession.Current.Enemies));
     }
 
     [Fact]
@@ -135,15 +140,15 @@ public sealed class EntityCoreTests : EngineTest
         var rng = new System.Random(3);
         for (int i = 0; i < 700; i++)
             BattleKit.Spawn<ProbeTroop>(i % 3 == 0 ? ranged : melee, new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0), true);
-        Wave.Enemies[5].SetIgnoredByEnemies(true);
-        Wave.Enemies[9].Dispose();
+        RunSession.Current.Enemies[5].SetIgnoredByEnemies(true);
+        RunSession.Current.Enemies[9].Dispose();
         for (int k = 0; k < 50; k++)
         {
             var at = new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0);
             uint seed = (uint)rng.Next(1, int.MaxValue);
             float threshold = k % 2 == 0 ? 2 : 0;
-            var a = GetNearestHelper_Search.FindSingleChunked(at, Wave.Enemies, 7, false, threshold, seed);
-            var b = GetNearestHelper_Search.FindSingleFast(at, Wave.Enemies, 7, false, threshold, seed);
+            var a = GetNearestHelper_Search.FindSingleChunked(at, RunSession.Current.Enemies, 7, false, threshold, seed);
+            var b = GetNearestHelper_Search.FindSingleFast(at, RunSession.Current.Enemies, 7, false, threshold, seed);
             Assert.Equal((a.Melee, a.Ranged, a.NotPriority, a.General), (b.Melee, b.Ranged, b.NotPriority, b.General));
         }
     }
@@ -155,17 +160,17 @@ public sealed class EntityCoreTests : EngineTest
         var card = BattleKit.Card();
         var troops = Enumerable.Range(0, 10).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
         long movedId = troops[9].Id;
-        Wave.RemoveInvalidTroop(troops[3]);
-        Assert.Equal(9, Wave.ValidTroops.Count);
-        Assert.Equal(9, Wave.EntityDatas.Count);
-        Assert.Equal(9, Wave.EntityTransforms.Count);
-        Assert.Same(troops[9], Wave.ValidTroops[3]);
-        Assert.Equal(3, troops[9].indexInTroopsList);
-        Assert.Equal(-1, troops[3].indexInTroopsList);
-        Assert.Equal(movedId, Wave.EntityDatas[3].id);
-        Assert.Same(troops[9].Transform, Wave.EntityTransforms[3]);
-        Assert.True(TroopSystem.forceRebuild);
-        for (int i = 0; i < 9; i++) Assert.Equal(Wave.ValidTroops[i].Id, Wave.EntityDatas[i].id);
+        Wave.RemoveInvalidTroop(RunSession.Current, troops[3]);
+        Assert.Equal(9, RunSession.Current.ValidTroops.Count);
+        Assert.Equal(9, RunSession.Current.EntityDatas.Count);
+        Assert.Equal(9, RunSession.Current.EntityTransforms.Count);
+        Assert.Same(troops[9], RunSession.Current.ValidTroops[3]);
+        Assert.Equal(3, troops[9].IndexInTroopsList);
+        Assert.Equal(-1, troops[3].IndexInTroopsList);
+        Assert.Equal(movedId, RunSession.Current.EntityDatas[3].Id);
+        Assert.Same(troops[9].Transform, RunSession.Current.EntityTransforms[3]);
+        Assert.True(TroopSystem.PlacesOf(RunSession.Current).ForceRebuild);
+        for (int i = 0; i < 9; i++) Assert.Equal(RunSession.Current.ValidTroops[i].Id, RunSession.Current.EntityDatas[i].Id);
     }
 
     [Fact]
@@ -175,7 +180,7 @@ public sealed class EntityCoreTests : EngineTest
         var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackDelay = 2; s.AttackStrength = 1; s.CriticalChance = 0; s.CriticalMultiplier = 1; }), Vector3.Zero, false);
         var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1e6f), new Vector3(0.5f, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        Entity.SeedAttackRandom(7);
+        Entity.SeedAttackRandom(RunSession.Current, 7);
         var hits = new List<float>();
         a.OnDamageEvent = _ => hits.Add(Time.GameTime);
         for (int i = 0; i < 60 * 20 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
@@ -199,7 +204,7 @@ public sealed class EntityCoreTests : EngineTest
         bool critical = t.IsCriticalDamage();
         Assert.Equal(first <= 0, critical);
         Assert.Equal(second, Random.Value); // the roll at chance 0 took one draw
-        t.PlayData.criticalChance = 1;
+        t.PlayData.CriticalChance = 1;
         Assert.True(t.IsCriticalDamage()); // a chance of 1 reaches every draw, 1 included
     }
 
@@ -212,7 +217,7 @@ public sealed class EntityCoreTests : EngineTest
         BattleKit.OpenBattle();
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
         t.Wave_Begin();
-        t.PlayData.firstHitAttackStrengthMultiplier = multiplier;
+        t.PlayData.FirstHitAttackStrengthMultiplier = multiplier;
         var d = t.CalculateAttackDamage(strength, false, 1);
         Assert.False(double.IsNaN(d.Damage));
         double dealt = t.Damage(d.Damage);
@@ -247,69 +252,6 @@ public sealed class EntityCoreTests : EngineTest
         t.Dispose();
         Assert.Equal(new[] { 1, 2 }, calls);
         Assert.True(t.IsDisposed);
-        Assert.Equal(-1, t.indexInTroopsList);
-    }
-}
-
-public sealed class EntityStatsTests : EngineTest
-{
-    private sealed class Plot : IEntityPlot
-    {
-        public bool IsMultiplayerEnemyArea { get; set; }
-        public CardSO PlacedCard => null;
-        public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
-        public int CauldronCount { get; set; }
-        public float EntitySize => 1;
-        public int GetTroopCount() => 0;
-        public bool SolitudeEnabled => false;
-        public void RemoveFromPlot(Entity entity) { }
-        public void AddDamage(double damage) { }
-        public void AddTemporaryEntity(Entity entity) { }
-    }
-
-    [Fact]
-    public void A_merged_entity_scales_health_strength_and_powers_but_not_speed_or_delay()
-    {
-        BattleKit.OpenBattle();
-        var card = BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 2; s.WalkSpeed = 3; s.AttackDelay = 1.5f; s.VenomPower = 1; s.LifeSteal = 0.1f; });
-        var single = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
-        var merged = TroopFactory.Create(card, Vector3.Zero, true, null, 2, null);
-        var a = single.GetPlayData(true); var b = merged.GetPlayData(true);
-        Assert.Equal(3 * a.maxHP, b.maxHP, 6);
-        Assert.Equal(3 * a.attackStrength, b.attackStrength, 6);
-        Assert.Equal(3 * a.venomPower, b.venomPower);
-        Assert.Equal(3 * a.lifeSteal, b.lifeSteal, 6);
-        Assert.Equal(a.walkSpeed, b.walkSpeed, 6);
-        Assert.Equal(a.attackDelay, b.attackDelay, 6);
-    }
-
-    [Fact]
-    public void Plot_boosts_and_manipulation_reach_allies_only_and_an_opponent_plot_marks_the_enemy_side()
-    {
-        BattleKit.OpenBattle();
-        var card = BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackDelay = 1; });
-        var plot = new Plot { AccumulatedBoost = new Boost(hp: 2), CauldronCount = 2 };
-        var ally = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        var enemy = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
-        ally.Area = plot;
-        enemy.Area = plot;
-        PolicyVariables.GetInstance(false).MANIPULATIVE_STACKS = 2; // the player's stacks slow the other side...
-        PolicyVariables.GetInstance(true).MANIPULATIVE_STACKS = 1;  // ...and the opponent's slow the player's
-        var ad = ally.GetPlayData(true);
-        Assert.Equal(20, ad.maxHP, 6);
-        Assert.Equal(1 / 0.95, ad.attackDelay, 6);
-        Assert.Equal(2, ad.venomPower);
-        var ed = enemy.GetPlayData(true); // the year's army carries only its own boost
-        Assert.Equal(10, ed.maxHP, 6);
-        Assert.Equal(1, ed.attackDelay, 6);
-        // A plot of the ranked opponent makes its entity an enemy; a player's plot afterwards does not undo it.
-        var other = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        other.Area = new Plot { IsMultiplayerEnemyArea = true };
-        Assert.True(other.IsEnemy);
-        other.Area = new Plot();
-        Assert.True(other.IsEnemy);
-        var bare = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
-        Assert.Equal(0, bare.CardLevel);
-        Assert.Equal(0, bare.GetTroopCount());
+        Assert.Equal(-1, t.IndexInTroopsList);
     }
 }

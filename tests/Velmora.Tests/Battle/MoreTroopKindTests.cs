@@ -66,17 +66,17 @@ public sealed class MoreTroopKindTests : EngineTest
         BattleKit.BeginCombat(Host);
         Steps(2);
         Assert.True(raptor.CheckedForMounters);
-        Assert.Null(raptor.raptorBehaviour); // the first search finds no rider and no target
+        Assert.Null(raptor.RaptorBehaviour); // the first search finds no rider and no target
         Steps(20);
-        var charge = raptor.raptorBehaviour;
+        var charge = raptor.RaptorBehaviour;
         Assert.NotNull(charge);
-        Assert.Equal(6, raptor.Data.speed, 3);
+        Assert.Equal(6, raptor.Data.Speed, 3);
         Assert.Same(far, raptor.AttackEntity); // the nearest enemy to its charge point
-        for (int i = 0; i < 400 && raptor.raptorBehaviour != null; i++) Host.Step();
-        Assert.Null(raptor.raptorBehaviour);
+        for (int i = 0; i < 400 && raptor.RaptorBehaviour != null; i++) Host.Step();
+        Assert.Null(raptor.RaptorBehaviour);
         Assert.True(charge.IsDisposed);
         Assert.InRange(raptor.Position.X, 3.3f, 4.6f);
-        Assert.Equal(2, raptor.Data.speed, 3);
+        Assert.Equal(2, raptor.Data.Speed, 3);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class MoreTroopKindTests : EngineTest
         var charge = Raptor.StartCharge(carrier, new Vector3(0, 5, 0));
         charge.Step();
         charge.Step();
-        Assert.Equal(6, carrier.Data.speed, 3);
+        Assert.Equal(6, carrier.Data.Speed, 3);
         Assert.Equal(995, touched.CurrentHP, 3);
         Assert.Equal(1000, away.CurrentHP);
         carrier.Transform.Position = new Vector3(3, 0, 0);
@@ -105,7 +105,7 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.Equal(995, away.CurrentHP, 3);
         Assert.Equal(3, charge.HitCount); // the dead one is remembered too
         charge.Dispose();
-        Assert.Equal(2, carrier.Data.speed, 3);
+        Assert.Equal(2, carrier.Data.Speed, 3);
     }
 
     [Fact]
@@ -115,30 +115,30 @@ public sealed class MoreTroopKindTests : EngineTest
         var plot = new KindPlot();
         var raptorCard = BattleKit.KindCard<RaptorSO>("Troop_Raptor", s =>
         {
-            s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 2; s.transferredStatsRatio = 0.5f; s.riderSpeedMultiplier = 4; s.ExplosionPower = 3; s.VenomPower = 3;
+            s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 2; s.TransferredStatsRatio = 0.5f; s.RiderSpeedMultiplier = 4; s.ExplosionPower = 3; s.VenomPower = 3;
         });
-        var raptor = (Raptor)TroopFactory.Create(raptorCard, Vector3.Zero, false, plot, 0, null);
+        var raptor = (Raptor)TroopFactory.Create(RunSession.Current, raptorCard, Vector3.Zero, false, plot, 0, null);
         var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 0, 0), true);
         raptor.Wave_Begin(); rider.Wave_Begin(); foe.Wave_Begin();
         rider.CurrentHP = 1;
         rider.RideEntity(raptor, _ => plot.AddDamage(2));
         var r = rider.PlayData;
-        Assert.Equal(20, r.maxHP, 6);
+        Assert.Equal(20, r.MaxHP, 6);
         Assert.Equal(20, rider.CurrentHP, 6);
-        Assert.Equal(5, r.attackStrength, 6);
-        Assert.Equal(0.8, r.attackDelay, 6); // rates add: 0.5 / 2 + 1 / 1
-        Assert.Equal(8, r.walkSpeed, 6);
-        Assert.Equal(1, r.explosionPower); // 3 x 0.5, truncated
-        Assert.Equal(1, r.venomPower);
-        Assert.NotNull(rider.raptorBehaviour);
+        Assert.Equal(5, r.AttackStrength, 6);
+        Assert.Equal(0.8, r.AttackDelay, 6); // rates add: 0.5 / 2 + 1 / 1
+        Assert.Equal(8, r.WalkSpeed, 6);
+        Assert.Equal(1, r.ExplosionPower); // 3 x 0.5, truncated
+        Assert.Equal(1, r.VenomPower);
+        Assert.NotNull(rider.RaptorBehaviour);
         Assert.Same(foe, rider.AttackEntity);
         Assert.False(raptor.IsAlive);
-        Assert.Equal(0, raptor.PlayData.explosionPower); // the exchange never makes it explode
+        Assert.Equal(0, raptor.PlayData.ExplosionPower); // the exchange never makes it explode
 
         raptor.Mount(null); // nothing happens
         var bare = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
-        var second = (Raptor)TroopFactory.Create(raptorCard, Vector3.Zero, false, plot, 0, null);
+        var second = (Raptor)TroopFactory.Create(RunSession.Current, raptorCard, Vector3.Zero, false, plot, 0, null);
         second.Wave_Begin();
         bare.CurrentHP = 1;
         SetPlayData(bare, null);
@@ -168,6 +168,7 @@ public sealed class MoreTroopKindTests : EngineTest
         go.SetActive(false);
         var b = go.AddComponent<PlayerBase>();
         b.MultiplayerEnemyBase = opponent;
+        b.StandsFor = RunSession.Current;
         go.SetActive(true);
         return b;
     }
@@ -184,7 +185,7 @@ public sealed class MoreTroopKindTests : EngineTest
         if (castleHp > 0) { source = ScriptableObject.CreateInstance<EntitySO>(); source.MaxHP = castleHp; source.AttackStrength = 50; }
         var config = PlayerBaseTarget.CreateRuntimeConfiguration(source);
         Assert.Equal((0f, 999f, 0.1f), (config.AttackStrength, config.AttackDelay, config.StopWalkDistance));
-        var target = PlayerBaseTarget.Create(Base(false, new Vector3(-8, 0, 0)), false, source, null);
+        var target = PlayerBaseTarget.Create(RunSession.Current, Base(false, new Vector3(-8, 0, 0)), false, source, null);
         var plot = new KindPlot { AccumulatedBoost = new Boost(hp: plotHp) };
         target.Area = plot;
         Assert.Equal(expected, target.GetMaxHP(), 6);
@@ -195,10 +196,10 @@ public sealed class MoreTroopKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         var b = Base(false, new Vector3(-8, 1, 0));
-        var target = PlayerBaseTarget.Create(b, false, null, null);
-        Wave.Allies.Add(target);
-        Wave.Entities.Add(target);
-        Wave.CountLivingTroop(target);
+        var target = PlayerBaseTarget.Create(RunSession.Current, b, false, null, null);
+        RunSession.Current.Allies.Add(target);
+        RunSession.Current.Entities.Add(target);
+        Wave.CountLivingTroop(RunSession.Current, target);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-7, 1, 0), true);
         BattleKit.BeginCombat(Host);
         Assert.Equal("Player Base Target", target.Name);
@@ -222,22 +223,22 @@ public sealed class MoreTroopKindTests : EngineTest
         BattleKit.OpenBattle();
         var mine = Base(false, new Vector3(-8, 0, 0));
         var theirs = Base(true, new Vector3(8, 0, 0));
-        Wave.Data.EnableCombat(true);
+        RunSession.Current.Data.EnableCombat(true);
         mine.ExposeTarget();
         Assert.False(mine.HasTarget); // not a ranked run
 
-        Wave.Data.IsMultiplayer = true;
+        RunSession.Current.Data.IsMultiplayer = true;
         mine.ExposeTarget();
         Assert.True(mine.HasTarget);
-        Assert.Contains(mine.Target, Wave.Allies);
+        Assert.Contains(mine.Target, RunSession.Current.Allies);
         var first = mine.Target;
         mine.ExposeTarget();
         Assert.Same(first, mine.Target); // once
-        Assert.Equal(1, first.PlayData.receivedDamageMultiplier);
+        Assert.Equal(1, first.PlayData.ReceivedDamageMultiplier);
         theirs.ExposeTarget();
         Assert.True(theirs.Target.IsEnemy);
-        Assert.Equal(4, first.PlayData.receivedDamageMultiplier);
-        Assert.Equal(4, theirs.Target.PlayData.receivedDamageMultiplier);
+        Assert.Equal(4, first.PlayData.ReceivedDamageMultiplier);
+        Assert.Equal(4, theirs.Target.PlayData.ReceivedDamageMultiplier);
     }
 
     // ---- orbiter, piercing demon, thief ----
@@ -248,7 +249,7 @@ public sealed class MoreTroopKindTests : EngineTest
         BattleKit.OpenBattle();
         var orbiter = BattleKit.Spawn<Orbiter>(BattleKit.KindCard<OrbiterSO>("Troop_Orbiter", s =>
         {
-            s.ProjectileBased = true; s._projectileRange = 0.3f; s.ProjectileSize = 0.3f; s.ProjDuration = 0.6f; s.AttackStrength = 4;
+            s.ProjectileBased = true; s.BaseProjectileRange = 0.3f; s.ProjectileSize = 0.3f; s.ProjDuration = 0.6f; s.AttackStrength = 4;
             s.AttackDelay = 4; s.StopWalkDistance = 3.5f; s.BoomerangDistanceMultiplier = 1.1f; s.WalkSpeed = 0.001f;
         }), Vector3.Zero, false);
         var target = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
@@ -277,7 +278,7 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.Equal(995, foe.CurrentHP, 3);
         orbiter.Dispose();
         Assert.False(b.Step(new Vector3(1, 0, 0)));
-        Assert.Null(b.controller);
+        Assert.Null(b.Controller);
         Assert.Equal(1, b.Hits);
     }
 
@@ -324,14 +325,14 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_thief_teleports_next_to_its_target_once_a_year_when_close_enough()
     {
         BattleKit.OpenBattle();
-        var thief = BattleKit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => { s.teleportDistance = 5; s.WalkSpeed = 0.001f; s.AttackDelay = 100; }), Vector3.Zero, false);
+        var thief = BattleKit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => { s.TeleportDistance = 5; s.WalkSpeed = 0.001f; s.AttackDelay = 100; }), Vector3.Zero, false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(4, 0, 0), true);
         foe.CanAttack = false;
         BattleKit.BeginCombat(Host);
         Steps(3);
         Assert.True(thief.Teleported);
         Assert.True(Vector3.Distance(thief.Transform.Position, foe.Transform.Position) <= 0.26f);
-        foe.Transform.Position = foe.Position = foe.Data.position = new Vector3(3, 3, 0);
+        foe.Transform.Position = foe.Position = foe.Data.Position = new Vector3(3, 3, 0);
         var before = thief.Transform.Position;
         Steps(3);
         Assert.True(Vector3.Distance(before, thief.Transform.Position) < 0.1f); // not twice in a year
@@ -346,10 +347,10 @@ public sealed class MoreTroopKindTests : EngineTest
     public void The_scimitar_makes_a_players_thief_always_strike_critically(bool enemy, bool switchOff, bool alwaysCritical)
     {
         BattleKit.OpenBattle();
-        PolicyVariables.GetInstance(false).SCIMITAR_ENABLED = !switchOff;
+        PolicyVariables.Of(RunSession.Current, false).SCIMITAR_ENABLED = !switchOff;
         var thief = BattleKit.Spawn<Thief>(BattleKit.KindCard<ThiefSO>("Troop_Thief", s => s.CriticalChance = 0.1f), Vector3.Zero, enemy);
         thief.Wave_Begin();
-        Assert.Equal(alwaysCritical, thief.PlayData.criticalChance >= 1);
+        Assert.Equal(alwaysCritical, thief.PlayData.CriticalChance >= 1);
         if (!enemy) Assert.Equal(alwaysCritical, thief.GetCriticalChance() >= 1);
     }
 
@@ -363,12 +364,12 @@ public sealed class MoreTroopKindTests : EngineTest
     {
         ContentSetup.Install();
         BattleKit.OpenBattle();
-        var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.slimeCount = 2; s.maxSplitLevel = 2; }), new Vector3(2, 1, 0), false);
+        var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.SlimeCount = 2; s.MaxSplitLevel = 2; }), new Vector3(2, 1, 0), false);
         slime.SlimeLevel = generation;
         BattleKit.BeginCombat(Host);
-        int before = Wave.Allies.Count;
+        int before = RunSession.Current.Allies.Count;
         slime.Damage(1000);
-        var made = Wave.Allies.Skip(before).OfType<Slime>().ToList();
+        var made = RunSession.Current.Allies.Skip(before).OfType<Slime>().ToList();
         Assert.Equal(copies, made.Count);
         foreach (var s in made)
         {
@@ -384,11 +385,11 @@ public sealed class MoreTroopKindTests : EngineTest
     {
         ContentSetup.Install();
         BattleKit.OpenBattle();
-        var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.slimeCount = 0; s.maxSplitLevel = 2; }), Vector3.Zero, false);
+        var slime = BattleKit.Spawn<Slime>(BattleKit.KindCard<SlimeSO>("Troop_Slime", s => { s.SlimeCount = 0; s.MaxSplitLevel = 2; }), Vector3.Zero, false);
         BattleKit.BeginCombat(Host);
-        int before = Wave.Allies.Count;
+        int before = RunSession.Current.Allies.Count;
         slime.Damage(1000);
-        Assert.Equal(before, Wave.Allies.Count);
+        Assert.Equal(before, RunSession.Current.Allies.Count);
     }
 
     [Theory]
@@ -399,12 +400,12 @@ public sealed class MoreTroopKindTests : EngineTest
     {
         ContentSetup.Install();
         BattleKit.OpenBattle();
-        var splicer = BattleKit.Spawn<Splicer>(BattleKit.KindCard<SplicerSO>("Troop_Splicer", s => s.spliceCount = 2), Vector3.Zero, true);
+        var splicer = BattleKit.Spawn<Splicer>(BattleKit.KindCard<SplicerSO>("Troop_Splicer", s => s.SpliceCount = 2), Vector3.Zero, true);
         splicer.SplicerLevel = generation;
         BattleKit.BeginCombat(Host);
-        int before = Wave.Enemies.Count;
+        int before = RunSession.Current.Enemies.Count;
         splicer.Damage(1000);
-        var made = Wave.Enemies.Skip(before).OfType<Splicer>().ToList();
+        var made = RunSession.Current.Enemies.Skip(before).OfType<Splicer>().ToList();
         Assert.Equal(copies, made.Count);
         Assert.All(made, s => Assert.Equal(generation + 1, s.SplicerLevel));
         Assert.All(made, s => Assert.True(s.IsEnemy));
@@ -414,8 +415,8 @@ public sealed class MoreTroopKindTests : EngineTest
     public void Replicator_and_scapegoat_cards_show_their_numbers_signed()
     {
         BattleKit.OpenBattle();
-        var r = BattleKit.Spawn<Replicator>(BattleKit.KindCard<ReplicatorSO>("Troop_Replicator", s => s.troopsPerWave = 9), Vector3.Zero, false);
-        var g = BattleKit.Spawn<Scapegoat>(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.goldPerLevelOnDeath = 3), Vector3.Zero, false);
+        var r = BattleKit.Spawn<Replicator>(BattleKit.KindCard<ReplicatorSO>("Troop_Replicator", s => s.TroopsPerWave = 9), Vector3.Zero, false);
+        var g = BattleKit.Spawn<Scapegoat>(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.GoldPerLevelOnDeath = 3), Vector3.Zero, false);
         Assert.Equal("+9 troops", r.PreProcessDescription(null, "{VAR1} troops"));
         Assert.Equal("+3 gold", g.PreProcessDescription(null, "{VAR1} gold"));
         Assert.Equal("", r.PreProcessDescription(null, ""));
@@ -436,7 +437,7 @@ public sealed class MoreTroopKindTests : EngineTest
         BattleKit.BeginCombat(Host);
         Assert.Equal(1, shaman.AvailableAllyCount); // not the other shaman
         Steps(60 * 40);
-        Assert.True(ally.PlayData.attackStrength > 40);
+        Assert.True(ally.PlayData.AttackStrength > 40);
         Assert.Equal(12, ally.Transform.LocalScale.Y, 3);
         Assert.Equal(1000, foe.CurrentHP);
     }
@@ -448,7 +449,7 @@ public sealed class MoreTroopKindTests : EngineTest
     public void The_witch_doctor_lets_the_players_shaman_heal(bool enemy, bool witchDoctor, bool heals)
     {
         BattleKit.OpenBattle();
-        PolicyVariables.GetInstance(false).WITCHDOCTOR_ENABLED = witchDoctor;
+        PolicyVariables.Of(RunSession.Current, false).WITCHDOCTOR_ENABLED = witchDoctor;
         var shaman = BattleKit.Spawn<Shaman>(BattleKit.KindCard<EntitySO>("Troop_Shaman", s => { s.MaxHP = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 30; }), Vector3.Zero, enemy);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(1, 0, 0), enemy);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), !enemy);
@@ -480,13 +481,13 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_scapegoat_pays_gold_per_level_when_it_dies(int level, bool opponent, long gold)
     {
         BattleKit.OpenBattle();
-        var goat = (Scapegoat)TroopFactory.Create(BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.goldPerLevelOnDeath = 3), Vector3.Zero, opponent, KindPlot.AtLevel(level, opponent), 0, null);
+        var goat = (Scapegoat)TroopFactory.Create(RunSession.Current, BattleKit.KindCard<ScapegoatSO>("Troop_Scapegoat", s => s.GoldPerLevelOnDeath = 3), Vector3.Zero, opponent, KindPlot.AtLevel(level, opponent), 0, null);
         Troop.JoinSide(goat);
         goat.Wave_Begin();
-        long before = Wave.Data.Currency;
+        long before = RunSession.Current.Data.Currency;
         goat.Damage(1000);
         Assert.False(goat.IsAlive);
-        Assert.Equal(gold, Wave.Data.Currency - before);
+        Assert.Equal(gold, RunSession.Current.Data.Currency - before);
     }
 
     [Fact]
@@ -524,7 +525,7 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.Same(ally, hunter.AttackEntity);
         Assert.Same(theirs, ally.AttackEntity);
         Assert.Equal(0, mine.Damage(50, author: hunter));
-        Assert.Equal(theirs.PlayData.maxHP, theirs.CurrentHP);
+        Assert.Equal(theirs.PlayData.MaxHP, theirs.CurrentHP);
         theirs.Damage(1e9);
         Assert.True(theirs.IsAlive);
         Assert.InRange(mine.ShootDelay, 0f, Sporeling.MAX_SHOOT_DELAY);
@@ -538,7 +539,7 @@ public sealed class MoreTroopKindTests : EngineTest
         var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(6, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        var skeleton = Troop.SpawnInBattle("Skeleton", 1, null, false, true, position: Vector3.Zero);
+        var skeleton = Troop.SpawnInBattle(RunSession.Current, "Skeleton", 1, null, false, true, position: Vector3.Zero);
         Assert.IsType<Skeleton>(skeleton);
         skeleton.SetAttackEntity();
         Assert.Same(ranged, skeleton.AttackEntity);

@@ -16,7 +16,7 @@ public sealed class MovementApplyTests : EngineTest
     private sealed class CountingTroop : Troop
     {
         public int Applied;
-        public override void SetAttackEntity() => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        public override void SetAttackEntity() => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
         public override void ApplyJobResult(ref EntityJobData data, bool writeBack) { Applied++; base.ApplyJobResult(ref data, writeBack); }
     }
 
@@ -55,7 +55,7 @@ public sealed class MovementApplyTests : EngineTest
             foe.ForceTarget(target);
             var record = foe.Data;
             foe.ApplyJobResult(ref record, false);
-            Assert.Equal(expected, record.attackEntityPosition);
+            Assert.Equal(expected, record.AttackEntityPosition);
         }
         Assert.NotEqual(wall.Position, wall.GetAttackPosition(foe));
     }

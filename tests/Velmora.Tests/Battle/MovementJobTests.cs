@@ -23,19 +23,19 @@ public sealed class MovementJobTests
         {
             new EntityJobData
             {
-                position = Vector3.Zero,
-                localScale = new Vector3(scaleX, 1, 1),
-                targetPosition = new Vector3(10 * towardX, 0, 0),
-                speed = 2,
-                flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget,
+                Position = Vector3.Zero,
+                LocalScale = new Vector3(scaleX, 1, 1),
+                TargetPosition = new Vector3(10 * towardX, 0, 0),
+                Speed = 2,
+                Flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget,
             },
         };
         var job = new TroopMovementJob { EntitiesCanAct = true, DeltaTime = 0.5f, TroopData = records, Transforms = new Transform[1] };
         job.Execute(0);
 
         var d = records[0];
-        Assert.Equal(new Vector3(towardX, 0, 0), d.position);
-        Assert.Equal(BitConverter.SingleToInt32Bits(expectedX), BitConverter.SingleToInt32Bits(d.localScale.X));
+        Assert.Equal(new Vector3(towardX, 0, 0), d.Position);
+        Assert.Equal(BitConverter.SingleToInt32Bits(expectedX), BitConverter.SingleToInt32Bits(d.LocalScale.X));
         Assert.Equal(BitConverter.SingleToInt32Bits(expectedX) != BitConverter.SingleToInt32Bits(scaleX), d.Has(TroopJobFlags.ChangedLocalScale));
         Assert.True(d.Has(TroopJobFlags.ChangedPosition));
         Assert.True(d.Has(TroopJobFlags.ShouldWalk));
@@ -61,33 +61,33 @@ public sealed class MovementJobTests
     {
         var walker = new EntityJobData
         {
-            localScale = Vector3.One, targetPosition = new Vector3(10, 0, 0), speed = 2, stopDistance = 1,
-            flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget | TroopJobFlags.ShouldWalk | Stale,
+            LocalScale = Vector3.One, TargetPosition = new Vector3(10, 0, 0), Speed = 2, StopDistance = 1,
+            Flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget | TroopJobFlags.ShouldWalk | Stale,
         };
 
         var idle = Step(walker, canAct: false);
-        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.HasTarget, idle.flags);
-        Assert.Equal(Vector3.Zero, idle.position);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.HasTarget, idle.Flags);
+        Assert.Equal(Vector3.Zero, idle.Position);
 
         var close = walker;
-        close.position = new Vector3(9.5f, 0, 0);
+        close.Position = new Vector3(9.5f, 0, 0);
         var reached = Step(close);
-        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.ReachedTarget | TroopJobFlags.RequestSetReady, reached.flags);
-        Assert.Equal(Vector3.Zero, reached.targetPosition);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.ReachedTarget | TroopJobFlags.RequestSetReady, reached.Flags);
+        Assert.Equal(Vector3.Zero, reached.TargetPosition);
 
         var jumper = close;
-        jumper.flags |= TroopJobFlags.TeleportToTargetWhenReached | TroopJobFlags.AlreadyAttackedAnEntity;
+        jumper.Flags |= TroopJobFlags.TeleportToTargetWhenReached | TroopJobFlags.AlreadyAttackedAnEntity;
         var landed = Step(jumper);
-        Assert.Equal(new Vector3(10, 0, 0), landed.position);
-        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.ReachedTarget | TroopJobFlags.ChangedPosition | TroopJobFlags.AlreadyAttackedAnEntity, landed.flags);
+        Assert.Equal(new Vector3(10, 0, 0), landed.Position);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.ReachedTarget | TroopJobFlags.ChangedPosition | TroopJobFlags.AlreadyAttackedAnEntity, landed.Flags);
 
         var raider = walker;
-        raider.flags = (raider.flags & ~TroopJobFlags.HasTarget) | TroopJobFlags.IsEnemy;
+        raider.Flags = (raider.Flags & ~TroopJobFlags.HasTarget) | TroopJobFlags.IsEnemy;
         var atBase = Step(raider, combat: true, alliesAlive: 0);
         Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.IsEnemy | TroopJobFlags.ShouldWalk | TroopJobFlags.HasTarget | TroopJobFlags.GoingToCastle
-            | TroopJobFlags.HasAttackEntity | TroopJobFlags.HasFollowPosition | TroopJobFlags.RequestCastleDamage, atBase.flags);
-        Assert.Equal(new Vector3(0.5f, 0, 0), atBase.targetPosition);
-        Assert.Equal(Vector3.Zero, atBase.position);
+            | TroopJobFlags.HasAttackEntity | TroopJobFlags.HasFollowPosition | TroopJobFlags.RequestCastleDamage, atBase.Flags);
+        Assert.Equal(new Vector3(0.5f, 0, 0), atBase.TargetPosition);
+        Assert.Equal(Vector3.Zero, atBase.Position);
     }
 
     /// <summary>A NaN facing still throws from the facing test, with the move and its flags already in the record.</summary>
@@ -98,13 +98,13 @@ public sealed class MovementJobTests
         {
             new EntityJobData
             {
-                localScale = new Vector3(float.NaN, 1, 1), targetPosition = new Vector3(10, 0, 0), speed = 2,
-                flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget,
+                LocalScale = new Vector3(float.NaN, 1, 1), TargetPosition = new Vector3(10, 0, 0), Speed = 2,
+                Flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget,
             },
         };
         var job = new TroopMovementJob { EntitiesCanAct = true, DeltaTime = 0.5f, TroopData = records, Transforms = new Transform[1] };
         Assert.Throws<ArithmeticException>(() => job.Execute(0));
-        Assert.Equal(new Vector3(1, 0, 0), records[0].position);
-        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.HasTarget | TroopJobFlags.ShouldWalk | TroopJobFlags.ChangedPosition, records[0].flags);
+        Assert.Equal(new Vector3(1, 0, 0), records[0].Position);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.HasTarget | TroopJobFlags.ShouldWalk | TroopJobFlags.ChangedPosition, records[0].Flags);
     }
 }

@@ -29,7 +29,7 @@ public sealed class SnapshotRefreshTests : EngineTest
             BattleKit.Spawn<ProbeTroop>(cards[i % 7 == 0 ? 2 : i % 3 == 0 ? 1 : 0], at, enemy);
         }
         BattleKit.BeginCombat(Host);
-        var enemies = Wave.Enemies;
+        var enemies = RunSession.Current.Enemies;
         // Counted, not asserted, inside the frame: the update pass logs a troop's exception and goes on.
         int checkedFrame = -1, checks = 0, mismatches = 0;
         long slots = 0, read0 = TargetSnapshot.SlotsRead;
@@ -44,9 +44,9 @@ public sealed class SnapshotRefreshTests : EngineTest
             switch (checks % 15 == 14 ? 6 : checks % 20 == 9 ? 7 : checks % 5)
             {
                 case 0: Any().Position += new Vector3(3, 1, 0); break; // the troop's own position
-                case 1: Any().Data.position = new Vector3(-20, 9, 0); break; // only its record's
+                case 1: Any().Data.Position = new Vector3(-20, 9, 0); break; // only its record's
                 case 2: Any().Die(1, 0); break;
-                case 3: Wave.ScheduleDespawn(Any()); break; // leaves the job lists: another record takes its place
+                case 3: Wave.ScheduleDespawn(RunSession.Current, Any()); break; // leaves the job lists: another record takes its place
                 case 6: Any().Range = EntityRange.Range; break;
                 case 7:
                     var joined = BattleKit.Spawn<ProbeTroop>(cards[0], new Vector3(9, 2, 0), true);
@@ -71,7 +71,7 @@ public sealed class SnapshotRefreshTests : EngineTest
                 if (!expected.Equals(GetNearestHelper_Search.BuildResult(enemies, state, false))) mismatches++;
             }
         }
-        foreach (var t in Wave.Allies.Concat(enemies).OfType<ProbeTroop>()) t.OnUpdate = Perturb;
+        foreach (var t in RunSession.Current.Allies.Concat(enemies).OfType<ProbeTroop>()) t.OnUpdate = Perturb;
         for (int frame = 0; frame < 60; frame++) Host.Step();
         Assert.True(checks >= 40, "checked " + checks + " frames");
         Assert.Equal(0, mismatches);

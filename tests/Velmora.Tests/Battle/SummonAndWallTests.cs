@@ -24,7 +24,7 @@ public sealed class SummonAndWallTests : EngineTest
         {
             s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 1; s.WalkSpeed = 2;
             s.WarpersTroop = minion; s.MegaminionTroop = minion;
-            s.MinBaseSpawningRate = 3; s.MaxBaseSpawningRate = 3; s.MaxSpawnDistance = 1; s.maxMinionCap = 999; s.inheritedStatsRatio = 0.5f; s.spawnDelaySeconds = 0;
+            s.MinBaseSpawningRate = 3; s.MaxBaseSpawningRate = 3; s.MaxSpawnDistance = 1; s.MaxMinionCap = 999; s.InheritedStatsRatio = 0.5f; s.SpawnDelaySeconds = 0;
             tune?.Invoke(s);
         }), Vector3.Zero, enemy);
         return w;
@@ -37,16 +37,16 @@ public sealed class SummonAndWallTests : EngineTest
     public void A_warpers_attack_summons_minions_within_the_delay_and_the_cap(float delay, int cap, int minions)
     {
         BattleKit.OpenBattle();
-        var w = SpawnWarper(s => { s.spawnDelaySeconds = delay; s.maxMinionCap = cap; });
+        var w = SpawnWarper(s => { s.SpawnDelaySeconds = delay; s.MaxMinionCap = cap; });
         BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
         w.Wave_Begin();
         w.Attack(0, false);
         Assert.Equal(minions, w.Minions.Count);
-        Assert.Equal(minions, Warper.CURRENT_MINION_QUANTITY);
-        Assert.All(w.Minions, m => Assert.Contains(m, Wave.Allies));
+        Assert.Equal(minions, w.SideCount);
+        Assert.All(w.Minions, m => Assert.Contains(m, RunSession.Current.Allies));
         // Half the warper's stats join each minion's own.
-        Assert.Equal(10 + 20 * 0.5, w.Minions[0].PlayData.maxHP, 4);
-        Assert.Equal(2 + 4 * 0.5, w.Minions[0].PlayData.attackStrength, 4);
+        Assert.Equal(10 + 20 * 0.5, w.Minions[0].PlayData.MaxHP, 4);
+        Assert.Equal(2 + 4 * 0.5, w.Minions[0].PlayData.AttackStrength, 4);
     }
 
     [Fact]
@@ -63,9 +63,9 @@ public sealed class SummonAndWallTests : EngineTest
         Assert.Equal(2, w.Minions.Count(m => m.IsAlive));
         first.Dispose();
         Assert.Equal(2, w.Minions.Count);
-        Assert.Equal(2, Warper.CURRENT_MINION_QUANTITY);
+        Assert.Equal(2, w.SideCount);
         w.Wave_End();
-        Assert.Equal(0, Warper.CURRENT_MINION_QUANTITY);
+        Assert.Equal(0, w.SideCount);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class SummonAndWallTests : EngineTest
         BattleKit.OpenBattle();
         new GameObject("Portals").AddComponent<WarperGroundPortalPool>();
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-8, -3), new Vector2(-2, 3));
-        var w = SpawnWarper(s => { s.maxMinionCap = 3; s.VisualPortalSize = 1.5f; });
+        var w = SpawnWarper(s => { s.MaxMinionCap = 3; s.VisualPortalSize = 1.5f; });
         BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
         w.Wave_Begin();
         w.Attack(0, false);
@@ -84,14 +84,14 @@ public sealed class SummonAndWallTests : EngineTest
         Assert.Equal(w.Minions.Select(m => m.Transform.Position).OrderBy(p => p.X), portals.Select(p => p.Transform.Position).OrderBy(p => p.X));
         // Each closes after its animation.
         Host.Step((int)(GroundPortal.AnimationLength * 60) + 2);
-        Assert.Equal(0, WarperGroundPortalPool.Instance.pool.CountActive);
+        Assert.Equal(0, WarperGroundPortalPool.Instance.InstancePool.CountActive);
 
-        var spot = w.Data.followPosition;
+        var spot = w.Data.FollowPosition;
         w.Attack(0, false);
-        Assert.Equal(0, WarperGroundPortalPool.Instance.pool.CountActive);
+        Assert.Equal(0, WarperGroundPortalPool.Instance.InstancePool.CountActive);
         Assert.Equal(3, w.Minions.Count);
-        Assert.NotEqual(spot, w.Data.followPosition);
-        Assert.True(w.Data.followPosition.X is >= -8 and <= -2);
+        Assert.NotEqual(spot, w.Data.FollowPosition);
+        Assert.True(w.Data.FollowPosition.X is >= -8 and <= -2);
     }
 
     [Fact]
@@ -103,14 +103,14 @@ public sealed class SummonAndWallTests : EngineTest
         BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
         BattleKit.BeginCombat(Host);
         Raptor.StartCharge(w, new Vector3(0, 0, 0));
-        Assert.True(w.raptorBehaviour != null);
+        Assert.True(w.RaptorBehaviour != null);
         int before = w.Minions.Count;
         bool returned = false;
         for (int i = 0; i < 600 && !(returned && !w.ReturningFromRaptor); i++)
         {
             Host.Step();
             returned |= w.ReturningFromRaptor;
-            if (w.raptorBehaviour != null || w.ReturningFromRaptor) Assert.Equal(before, w.Minions.Count);
+            if (w.RaptorBehaviour != null || w.ReturningFromRaptor) Assert.Equal(before, w.Minions.Count);
         }
         Assert.True(returned);
         Assert.False(w.ReturningFromRaptor);
@@ -123,16 +123,16 @@ public sealed class SummonAndWallTests : EngineTest
     public void Megaminions_grow_with_their_stacks_but_a_single_player_enemys_warper_ignores_them()
     {
         BattleKit.OpenBattle();
-        PolicyVariables.GetInstance(false).MEGAMINION_STACKS = 2;
-        var ally = SpawnWarper(s => s.inheritedStatsRatio = 0);
-        var foe = SpawnWarper(s => s.inheritedStatsRatio = 0, enemy: true);
+        PolicyVariables.Of(RunSession.Current, false).MEGAMINION_STACKS = 2;
+        var ally = SpawnWarper(s => s.InheritedStatsRatio = 0);
+        var foe = SpawnWarper(s => s.InheritedStatsRatio = 0, enemy: true);
         ally.Wave_Begin(); foe.Wave_Begin();
         var a = ally.SpawnEntity();
         var e = foe.SpawnEntity();
-        Assert.Equal(40, a.PlayData.maxHP, 4);
+        Assert.Equal(40, a.PlayData.MaxHP, 4);
         Assert.Equal(1.3225f, a.Transform.LocalScale.Y, 4);
-        Assert.Equal(10, e.PlayData.maxHP, 4);
-        Assert.Contains(e, Wave.Enemies);
+        Assert.Equal(10, e.PlayData.MaxHP, 4);
+        Assert.Contains(e, RunSession.Current.Enemies);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class SummonAndWallTests : EngineTest
         Assert.Same(wall, Walls.GetInstance(false));
         wall.CreateLayer(2, 50);
         Assert.Equal(150, wall.CurrentHP);
-        PolicyVariables.GetInstance(false).WALLS_REFLECT_DAMAGE_STACKS = 3;
+        PolicyVariables.Of(RunSession.Current, false).WALLS_REFLECT_DAMAGE_STACKS = 3;
 
         wall.Damage(10, author: foe);
         Assert.Equal(1, wall.LifeSlider);
@@ -181,7 +181,7 @@ public sealed class SummonAndWallTests : EngineTest
         var ballista = BattleKit.Spawn<Balista>(BattleKit.KindCard<BalistaSO>("Troop_Balista", s =>
         {
             s.IsRanged = true; s.ProjectileBased = true; s.AttackStrength = 5; s.AttackDelay = 100; s.StopWalkDistance = 20; s.AttackRange = 20;
-            s._projectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
+            s.BaseProjectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
         }), Vector3.Zero, false);
         var line = Enumerable.Range(0, 5).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3 + 2 * i, 0, 0), true)).ToList();
         var off = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 4, 0), true);
@@ -198,12 +198,12 @@ public sealed class SummonAndWallTests : EngineTest
     public void The_first_hit_of_a_players_bolt_carries_the_decree_and_a_bolt_breaks_on_the_wall()
     {
         BattleKit.OpenBattle();
-        PolicyVariables.GetInstance(false).BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 2;
+        PolicyVariables.Of(RunSession.Current, false).BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 2;
         var foeWall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), new Vector3(20, 0, 0), true);
         var ballista = BattleKit.Spawn<Balista>(BattleKit.KindCard<BalistaSO>("Troop_Balista", s =>
         {
             s.IsRanged = true; s.ProjectileBased = true; s.AttackStrength = 5; s.AttackDelay = 100; s.StopWalkDistance = 30; s.AttackRange = 30;
-            s._projectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
+            s.BaseProjectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
         }), Vector3.Zero, true);
         var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         var behind = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-30, 0, 0), false);

@@ -6,7 +6,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Core;
-using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
@@ -45,13 +44,13 @@ public sealed class TargetGridTests : EngineTest
         var rng = new System.Random(11);
         for (int i = 0; i < 900; i++)
         {
-            var at = i % 7 == 0 && i > 0 ? Wave.Enemies[i - 1].Position // a stacked pair: exact ties
+            var at = i % 7 == 0 && i > 0 ? RunSession.Current.Enemies[i - 1].Position // a stacked pair: exact ties
                 : new Vector3((float)rng.NextDouble() * 30 - 5, (float)rng.NextDouble() * 8 - 4, 0);
             int cls = classesInBlocks ? (i < 450 ? 0 : i < 800 ? 1 : 2) : i % 11 == 0 ? 2 : i % 3 == 0 ? 1 : 0;
             BattleKit.Spawn<ProbeTroop>(cards[cls], at, true);
         }
-        Wave.Enemies[9].Dispose();
-        var enemies = Wave.Enemies;
+        RunSession.Current.Enemies[9].Dispose();
+        var enemies = RunSession.Current.Enemies;
         int compared = 0;
         for (int k = 0; k < 400; k++)
         {
@@ -94,7 +93,7 @@ public sealed class TargetGridTests : EngineTest
         var rng = new System.Random(3);
         for (int i = 0; i < 400; i++)
             BattleKit.Spawn<ProbeTroop>(cards[i < 250 ? 0 : 1], new Vector3((float)rng.NextDouble() * 20, (float)rng.NextDouble() * 6, 0), true);
-        var enemies = Wave.Enemies;
+        var enemies = RunSession.Current.Enemies;
         var at = new Vector3(10, 3, 0);
         int gridSearches = TargetSnapshot.GridSearches;
         for (int frame = 0; frame < 6; frame++)
@@ -136,7 +135,7 @@ public sealed class TargetGridTests : EngineTest
         var rng = new System.Random(17);
         for (int i = 0; i < 700; i++)
             BattleKit.Spawn<ProbeTroop>(cards[i % 5 == 0 ? 2 : i % 2], new Vector3((float)rng.NextDouble() * 30, (float)rng.NextDouble() * 8 - 4, 0), true);
-        var enemies = Wave.Enemies;
+        var enemies = RunSession.Current.Enemies;
         int kept = TargetSnapshot.GridsKept, answered = 0, asked = 0;
         for (int frame = 0; frame < 60; frame++)
         {
@@ -194,7 +193,7 @@ public sealed class TargetGridTests : EngineTest
             {
                 TargetSnapshot.UseGrid = grid;
                 TargetSnapshot.GridSearches = 0;
-                var o = BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 31, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
+                var o = BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 31, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) }, RunSession.Current);
                 if (grid) Assert.True(TargetSnapshot.GridSearches > 100, "the grid answered " + TargetSnapshot.GridSearches + " searches");
                 return o;
             }
@@ -203,160 +202,5 @@ public sealed class TargetGridTests : EngineTest
         var scanned = Fresh(false);
         Assert.True(scanned.Ended);
         Assert.Equal(scanned, Fresh(true));
-    }
-}
-
-public sealed class ExecutionerTargetTests : EngineTest
-{
-    /// <summary>The Part's selection as it reads: every eligible troop through the availability check, then its health.</summary>
-    private static List<Entity> Reference(List<Troop> enemies)
-    {
-        var kept = new Entity[5];
-        int n = 0, highestAt = -1;
-        double highest = double.MinValue;
-        foreach (var e in enemies)
-        {
-            var f = e.Data.flags;
-            if ((f & TroopJobFlags.IsAlive) == 0 || (f & (TroopJobFlags.IgnoredByEnemies | TroopJobFlags.InvisibleForEnemies | TroopJobFlags.Disposed)) != 0) continue;
-            if (n < 5) { kept[n++] = e; if (e.CurrentHP > highest) { highest = e.CurrentHP; highestAt = n - 1; } continue; }
-            if (e.CurrentHP >= highest) continue;
-            kept[highestAt] = e;
-            highest = double.MinValue;
-            for (int k = 0; k < n; k++) if (kept[k].CurrentHP > highest) { highest = kept[k].CurrentHP; highestAt = k; }
-        }
-        return kept.Take(n).ToList();
-    }
-
-    /// <summary>
-    /// Ties, hidden troops, deaths and health changes between picks, with every troop's health finite (the health
-    /// index answers) and with one broken health value (the plain pass answers).
-    /// </summary>
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_executioner_keeps_the_five_weakest_in_the_same_slots(bool brokenHealth)
-    {
-        BattleKit.OpenBattle();
-        var ex = BattleKit.Spawn<Executioner>(BattleKit.Card(template: "Troop_Executioner", range: EntityRange.Range), Vector3.Zero, false);
-        var card = BattleKit.Card();
-        var rng = new System.Random(4);
-        for (int i = 0; i < 300; i++)
-        {
-            var t = BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true);
-            t.CurrentHP = rng.Next(1, 40); // many ties
-            if (i % 9 == 0) t.SetIgnoredByEnemies(true);
-        }
-        ex.Wave_Begin();
-        if (brokenHealth) Wave.Enemies[17].CurrentHP = double.NaN; // takes a slot in both
-        for (int round = 0; round < 60; round++)
-        {
-            // The pick is one of the kept five, drawn from the shared generator: the same draw with the same slots.
-            var expected = Reference(Wave.Enemies);
-            var state = Random.Shared.State;
-            var pick = ex.SelectAttackTarget(null, 0);
-            Random.Shared.State = state;
-            Assert.Equal(5, expected.Count);
-            Assert.Same(expected[Random.Range(0, expected.Count)], pick);
-            var hit = Wave.Enemies[rng.Next(Wave.Enemies.Count)];
-            if (round % 4 == 0) hit.Die(1, 0);
-            else hit.CurrentHP = rng.Next(0, 5);
-            if (round % 10 == 0) Wave.Enemies[rng.Next(Wave.Enemies.Count)].SetIgnoredByEnemies(round % 20 == 0);
-        }
-    }
-}
-
-public sealed class HealthIndexTests : EngineTest
-{
-    /// <summary>
-    /// Hits that lower a troop below its neighbours, raise the least one, tie it or leave it as it was, and deaths: after
-    /// each, "the next living troop from slot p under health h" is what a pass over the list finds, for every p.
-    /// </summary>
-    [Fact]
-    public void The_index_answers_as_a_pass_over_the_list_after_every_change()
-    {
-        BattleKit.OpenBattle();
-        var card = BattleKit.Card();
-        var rng = new System.Random(11);
-        for (int i = 0; i < 100; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = rng.Next(1, 30);
-        var list = Wave.Enemies;
-        Assert.NotNull(HealthIndex.For(list));
-        double[] bounds = { 0, 1, 5, 12, 20, 29, 31, double.PositiveInfinity };
-        for (int round = 0; round < 400; round++)
-        {
-            var t = list[rng.Next(list.Count)];
-            switch (round % 5)
-            {
-                case 0: t.CurrentHP = 0.5; break;                        // the least of the side
-                case 1: t.CurrentHP = rng.Next(1, 30); break;
-                case 2: t.CurrentHP = t.CurrentHP; break;                // as it was
-                case 3: t.CurrentHP = 40; break;                         // above every other
-                default: if (round % 25 == 4) t.Die(1, 0); else t.CurrentHP = list[rng.Next(list.Count)].CurrentHP; break;
-            }
-            var index = HealthIndex.For(list);
-            Assert.NotNull(index);
-            foreach (double h in bounds)
-                for (int p = 0; p <= list.Count; p++)
-                {
-                    int expected = -1;
-                    for (int k = p; k < list.Count; k++)
-                        if ((list[k].Data.flags & TroopJobFlags.IsAlive) != 0 && list[k].CurrentHP < h) { expected = k; break; }
-                    Assert.Equal(expected, index.NextBelow(p, h));
-                }
-        }
-    }
-
-    /// <summary>More troops join (the working lists grow) while the index holds a side: it still answers as the pass.</summary>
-    [Fact]
-    public void Growing_the_indexes_for_more_troops_keeps_their_answers_within_the_list()
-    {
-        BattleKit.OpenBattle();
-        var card = BattleKit.Card();
-        for (int i = 0; i < 20; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = 30 - i;
-        var list = Wave.Enemies;
-        Assert.NotNull(HealthIndex.For(list));
-        HealthIndex.Reserve(5000);
-        list[3].CurrentHP = 2;
-        var index = HealthIndex.For(list);
-        Assert.NotNull(index);
-        for (int p = 0; p <= list.Count; p++)
-        {
-            int expected = -1;
-            for (int k = p; k < list.Count; k++) if (list[k].CurrentHP < 15) { expected = k; break; }
-            Assert.Equal(expected, index.NextBelow(p, 15));
-        }
-        Assert.Equal(-1, index.NextBelow(list.Count - 1, 0));
-    }
-}
-
-public sealed class BattleAllocationTests : EngineTest
-{
-    /// <summary>
-    /// The shipped armies (archers, elves, wizards with their bolt trails, executioners) fight on: once combat has
-    /// run a while, frames allocate next to nothing on the main thread, the projectile lists, the audio sources and the
-    /// trails' callbacks included.
-    /// </summary>
-    [Fact]
-    public void Combat_frames_of_a_large_battle_allocate_next_to_nothing()
-    {
-        ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
-        var sim = BattleSimulation.Create(new BattleSetup { Seed = 8, Allies = BattleArmy.FromKing(kings[0], 700), Enemies = BattleArmy.FromKing(kings[1], 700), Gap = 40 });
-        int guard = 0;
-        while (!sim.Run.CombatOn && guard++ < 3000) { Host.Step(); sim.CheckEnd(); }
-        Assert.True(sim.Run.CombatOn);
-        var perFrame = new List<(int frame, long bytes)>();
-        for (int i = 0; i < 1500 && !sim.Ended; i++)
-        {
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            Host.Step();
-            sim.CheckEnd();
-            long b = GC.GetAllocatedBytesForCurrentThread() - a;
-            if (b > 0) perFrame.Add((i, b));
-        }
-        // A few one-time first uses remain (about 2.5 KB over the 1,500 frames); a shot that allocates, a list that
-        // grows or a pool made on first use shows as a frame of kilobytes or a total many times this.
-        string frames = string.Join(" ", perFrame.Select(p => p.frame + ":" + p.bytes));
-        Assert.True(perFrame.Sum(p => p.bytes) < 8192, frames);
-        Assert.True(perFrame.All(p => p.bytes < 4096), frames);
     }
 }

@@ -19,7 +19,7 @@ public sealed class TrapTests : EngineTest
     {
         var s = ScriptableObject.CreateInstance<TrapperSO>();
         s.MaxHP = 10; s.WalkSpeed = 3; s.AttackStrength = 7; s.AttackDelay = 0.5f; s.StopWalkDistance = 0.8f; s.CriticalMultiplier = 1;
-        s.maxTraps = 3; s.immobilizationDuration = 2; s.trapRangeLevel1 = 1; s.trapRangeLevel2 = 2; s.trapRangeLevel3 = 3;
+        s.MaxTraps = 3; s.ImmobilizationDuration = 2; s.TrapRangeLevel1 = 1; s.TrapRangeLevel2 = 2; s.TrapRangeLevel3 = 3;
         tune?.Invoke(s);
         return s;
     }
@@ -62,7 +62,7 @@ public sealed class TrapTests : EngineTest
         Assert.Equal(1, trap.TriggerCount); // spent for the year
         TrapperTrapsManager.Instance.Wave_End();
         Assert.Equal(0, trap.TriggerCount);
-        Assert.Equal(Color.white, trap.Tint);
+        Assert.Equal(Color.White, trap.Tint);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class TrapTests : EngineTest
         foreach (var t in active.ToList()) TrapperTrapsManager.Instance.Release(t);
         Assert.Equal(0, TrapperTrapsManager.Instance.TrapsQuantity);
         TrapperTrapsManager.Create(saved, settings, (_, _) => null);
-        Assert.Equal(saved.Select(s => (s.positionX, s.damage, s.freezeStacks)), active.Select(t => (t.Position.X, t.DamageValue, t.FreezeStacks)));
-        Assert.Equal((1, 2), (saved[0].areaX, saved[0].areaY));
+        Assert.Equal(saved.Select(s => (s.PositionX, s.Damage, s.FreezeStacks)), active.Select(t => (t.Position.X, t.DamageValue, t.FreezeStacks)));
+        Assert.Equal((1, 2), (saved[0].AreaX, saved[0].AreaY));
     }
 }

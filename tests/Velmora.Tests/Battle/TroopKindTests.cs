@@ -88,7 +88,7 @@ public sealed class TroopKindTests : EngineTest
         var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
         var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        x.PlayData.steelCoatPower = 3;
+        x.PlayData.SteelCoatPower = 3;
         for (int i = 0; i < 300 && x.IsAlive; i++) Host.Step();
         Assert.False(x.IsAlive);
         Assert.Equal(1, x.Explosions);
@@ -104,7 +104,7 @@ public sealed class TroopKindTests : EngineTest
         var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySO>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
         var bystander = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
         var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(10, 0, 0), true);
-        Wave.RaiseWaveBegin();
+        Wave.RaiseWaveBegin(RunSession.Current);
         Host.Step();
         x.Damage(50, author: far);
         Assert.Equal(1, x.Explosions);
@@ -130,6 +130,32 @@ public sealed class TroopKindTests : EngineTest
         Assert.True(frog.Position.X > -6.5f && frog.Position.X < 1.5f);
     }
 
+    [Fact]
+    public void An_enemy_frog_hops_while_an_ally_stands_and_marches_on_the_base_once_none_does()
+    {
+        // Once the run's last ally died, a hopping frog held the year open for ever (a seeded run never ended).
+        BattleKit.OpenBattle();
+        var run = RunSession.Current;
+        run.PlayerBasePosition = new Vector3(-8, 0, 0);
+        BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(2, -1), new Vector2(4, 1));
+        BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(5, -1), new Vector2(7, 1));
+        var frog = BattleKit.Spawn<Frog>(BattleKit.KindCard<EntitySO>("Troop_Frog", s => s.WalkSpeed = 6), new Vector3(4, 0, 0), true);
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
+        ally.CanAttack = false;
+        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 300; i++) Host.Step();
+        Assert.False(frog.Marching);
+        Assert.InRange(frog.Position.X, 1.5f, 7.5f);
+
+        ally.Damage(ally.CurrentHP * 2);
+        for (int i = 0; i < 30; i++) Host.Step();
+        Assert.Equal(0, run.AlliesAlive);
+        Assert.True(frog.Marching);
+        float before = Vector3.Distance(frog.Position, run.PlayerBasePosition);
+        for (int i = 0; i < 60; i++) Host.Step();
+        Assert.True(Vector3.Distance(frog.Position, run.PlayerBasePosition) < before - 3, $"the frog stands at {frog.Position}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)] // with battle effects off it flies without fire
@@ -141,7 +167,7 @@ public sealed class TroopKindTests : EngineTest
         mecha.TargetBattlePoint = new Vector3(-1, 0.5f, 0);
         var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
         var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
-        Wave.RaiseWaveBegin();
+        Wave.RaiseWaveBegin(RunSession.Current);
         // Until the flight's fire goes out: then it stands on its point (and walks on once the battle is on).
         bool fire = false;
         for (int i = 0; i < 60 * 4; i++)
@@ -153,7 +179,7 @@ public sealed class TroopKindTests : EngineTest
         Assert.Equal(!effectsOff, fire);
         Assert.False(mecha.FireShown);
         Assert.Equal(new Vector3(-1, 0.5f, 0), mecha.Transform.Position);
-        Wave.Data.EnableCombat(true);
+        RunSession.Current.Data.EnableCombat(true);
         for (int i = 0; i < 120; i++) Host.Step();
         Assert.True(a.CurrentHP < 1000);
         Assert.True(b.CurrentHP < 1000);
@@ -174,17 +200,17 @@ public sealed class TroopKindTests : EngineTest
     public void A_boar_carries_its_rider_with_stats_grown_by_its_health_and_dies_without_exploding()
     {
         BattleKit.OpenBattle();
-        var boar = BattleKit.Spawn<Boar>(BattleKit.KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.riderBoostPerHp = 0.01f; s.riderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
+        var boar = BattleKit.Spawn<Boar>(BattleKit.KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.RiderBoostPerHp = 0.01f; s.RiderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
         var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
         boar.Wave_Begin(); rider.Wave_Begin();
         rider.CurrentHP = 4;
         rider.RideEntity(boar, null);
-        Assert.Equal(20, rider.PlayData.maxHP, 6);
+        Assert.Equal(20, rider.PlayData.MaxHP, 6);
         Assert.Equal(20, rider.CurrentHP, 6);
-        Assert.Equal(6, rider.PlayData.attackStrength, 6);
-        Assert.Equal(0.5, rider.PlayData.attackDelay, 6);
-        Assert.Equal(4, rider.PlayData.walkSpeed, 6);
-        Assert.Equal(1, rider.PlayData.explosionPower);
+        Assert.Equal(6, rider.PlayData.AttackStrength, 6);
+        Assert.Equal(0.5, rider.PlayData.AttackDelay, 6);
+        Assert.Equal(4, rider.PlayData.WalkSpeed, 6);
+        Assert.Equal(1, rider.PlayData.ExplosionPower);
         Assert.False(boar.IsAlive);
         Assert.Same(boar.CardScriptable, rider.MountCard);
 
@@ -202,7 +228,7 @@ public sealed class TroopKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         var drawing = new GameObject("Troops").AddComponent<TroopMeshRenderer>();
-        drawing.Sources = new[] { Wave.Allies };
+        drawing.Sources = new[] { RunSession.Current.Allies };
         var boarCard = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = 100);
         var page = new Texture("page", 64, 64);
         boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
@@ -262,15 +288,16 @@ public sealed class TroopKindTests : EngineTest
         rider.RideEntity(boar, null);
         Host.Step();
         var view = new GameObject("View").AddComponent<BattlefieldView>();
+        view.Run = RunSession.Current;
         var list = new RenderList();
         view.Draw(list);
         list.Sort();
         var sprites = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Sprite).ToList();
         // The mount's icon first, darker, then the rider's side marker and the rider over it and higher.
         Assert.Equal(3, sprites.Count);
-        Assert.Equal(boarCard.ItemSprite.Region.x, sprites[0].Source.x);
-        Assert.True(sprites[1].Dest.width > sprites[2].Dest.width, "the marker is not larger than the body");
-        Assert.True(sprites[0].Color.r < sprites[2].Color.r);
-        Assert.True(sprites[2].Dest.y > sprites[0].Dest.y);
+        Assert.Equal(boarCard.ItemSprite.Region.X, sprites[0].Source.X);
+        Assert.True(sprites[1].Dest.Width > sprites[2].Dest.Width, "the marker is not larger than the body");
+        Assert.True(sprites[0].Color.R < sprites[2].Color.R);
+        Assert.True(sprites[2].Dest.Y > sprites[0].Dest.Y);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Battle;
 
+using Velmora.Game.Run;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -55,10 +56,10 @@ public sealed class UpdatePassTests : EngineTest
         switch (how)
         {
             case "hit": t.Venom(3, false); break;
-            case "set": t.PlayData.receivedVenom = 3; break;
+            case "set": t.PlayData.ReceivedVenom = 3; break;
             default:
                 var record = t.GetPlayData(false);
-                record.receivedVenom = 3;
+                record.ReceivedVenom = 3;
                 t.PlayData = record;
                 break;
         }
@@ -83,7 +84,7 @@ public sealed class UpdatePassTests : EngineTest
             {
                 var setup = new BattleSetup { Seed = 77, Allies = BattleTestScene.Army(kings[0], 250, kinds), Enemies = BattleTestScene.Army(kings[1], 250, kinds) };
                 // Set each frame: opening the battle puts the process-wide switches back.
-                return BattleSimulation.RunToEnd(host, setup, _ => EntityUpdateManager.UsePlainUpdates = plain);
+                return BattleSimulation.RunToEnd(host, setup, RunSession.Current, _ => EntityUpdateManager.UsePlainUpdates = plain);
             }
             finally { EntityUpdateManager.UsePlainUpdates = true; host.Shutdown(); }
         }

@@ -19,7 +19,7 @@ public sealed class WarlordTests : EngineTest
     private static TroopSO WarlordCard(float radius = 1f) => BattleKit.KindCard<WarlordSO>("Troop_Warlord", s =>
     {
         s.MaxHP = 40; s.AttackStrength = 6; s.AttackDelay = 1.5f; s.CriticalChance = 0.25f; s.CriticalMultiplier = 3;
-        s.baseAttackDelay = 2; s.attackRadius = radius; s.attackProjectileDuration = 0.2f;
+        s.BaseAttackDelay = 2; s.AttackRadius = radius; s.AttackProjectileDuration = 0.2f;
     });
 
     private static (PlayerBase Base, WarlordManager Manager) Side(bool opponent, Vector3 at)
@@ -29,8 +29,9 @@ public sealed class WarlordTests : EngineTest
         go.SetActive(false);
         var b = go.AddComponent<PlayerBase>();
         b.MultiplayerEnemyBase = opponent;
+        b.StandsFor = RunSession.Current;
         go.SetActive(true);
-        return (b, KingdomBuilder.AddWarlordManager(go, opponent));
+        return (b, KingdomBuilder.AddWarlordManager(go, opponent, RunSession.Current));
     }
 
     private static Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
@@ -81,15 +82,15 @@ public sealed class WarlordTests : EngineTest
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1, 0, 0), false);
         var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1.2f, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        ally.clusterSize = cluster;
-        double hp = ally.PlayData.maxHP, current = ally.CurrentHP, atk = ally.PlayData.attackStrength;
-        double foeHp = foe.PlayData.maxHP;
+        ally.ClusterSize = cluster;
+        double hp = ally.PlayData.MaxHP, current = ally.CurrentHP, atk = ally.PlayData.AttackStrength;
+        double foeHp = foe.PlayData.MaxHP;
         int found = side.Manager.Land(new Vector3(1, 0, 0), 1f, 40, 6, false);
         Assert.Equal(1, found);
-        Assert.Equal(hp + 20 * shares, ally.PlayData.maxHP, 6);
+        Assert.Equal(hp + 20 * shares, ally.PlayData.MaxHP, 6);
         Assert.Equal(current + 20 * shares, ally.CurrentHP, 6);
-        Assert.Equal(atk + 6 * shares, ally.PlayData.attackStrength, 6);
-        Assert.Equal(foeHp, foe.PlayData.maxHP, 6); // the enemy is neither hurt nor helped
+        Assert.Equal(atk + 6 * shares, ally.PlayData.AttackStrength, 6);
+        Assert.Equal(foeHp, foe.PlayData.MaxHP, 6); // the enemy is neither hurt nor helped
         Assert.Equal(0, side.Manager.Land(new Vector3(20, 20, 0), 1f, 40, 6, false)); // a miss
     }
 
@@ -103,12 +104,12 @@ public sealed class WarlordTests : EngineTest
         BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
         BattleKit.BeginCombat(Host);
         Assert.True(side.Manager.BannerShown);
-        Assert.Equal(2, side.Base.attackDelay, 6); // no boosts: the asset's base delay
+        Assert.Equal(2, side.Base.AttackDelay, 6); // no boosts: the asset's base delay
         Assert.Equal(1f, side.Manager.GetAttackCircleRadius().X);
-        double atk = ally.PlayData.attackStrength;
+        double atk = ally.PlayData.AttackStrength;
         side.Manager.Attack(new Vector3(0, 0, 0));
         Steps(60);
-        Assert.Equal(atk + w.PlayData.attackStrength, ally.PlayData.attackStrength, 6);
+        Assert.Equal(atk + w.PlayData.AttackStrength, ally.PlayData.AttackStrength, 6);
     }
 
     [Fact]
@@ -119,13 +120,13 @@ public sealed class WarlordTests : EngineTest
         var w = Raise(new Vector3(-6, 0, 0), false);
         BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        double delay = w.PlayData.attackDelay;
+        double delay = w.PlayData.AttackDelay;
         w.Dispose();
         Assert.Empty(side.Manager.Warlords);
         Assert.Same(w.PlayData, side.Manager.LastWarlordData);
-        Assert.Equal(delay, side.Base.attackDelay, 6);
+        Assert.Equal(delay, side.Base.AttackDelay, 6);
         Assert.True(side.Manager.AttackAvailable()); // arrows at enemies from now on
-        Wave.InvokeEndEvents();
+        Wave.InvokeEndEvents(RunSession.Current);
         Assert.Null(side.Manager.LastWarlordData);
         Assert.False(side.Manager.Enabled);
         Assert.False(side.Manager.BannerShown);
@@ -149,7 +150,7 @@ public sealed class WarlordTests : EngineTest
         double before = foe.CurrentHP;
         side.Manager.Attack(Vector3.Zero);
         Steps(90);
-        double expected = plain ? last.attackStrength : last.attackStrength * last.critMultiplier;
+        double expected = plain ? last.AttackStrength : last.AttackStrength * last.CritMultiplier;
         Assert.Equal(expected, before - foe.CurrentHP, 4);
     }
 }

@@ -23,22 +23,28 @@ public sealed class BossAndStalemateTests : EngineTest
 {
     public BossAndStalemateTests() => BuildingStartup.RegisterBossKinds();
 
+    // The run's music as a boss's death asks for it: the fade's progress, as the sequence hands it on.
+    private sealed class MusicProbe(Action<float> fade) : IRunMusic
+    {
+        public Action<float> CreateBattleMusicFadeOut() => fade;
+    }
+
     private static TroopSO BossCard(string template, float hp = 50)
-        => BattleKit.Card("Boss", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.ProjectileBased = true; s._projectileRange = 1; }, template: template);
+        => BattleKit.Card("Boss", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.ProjectileBased = true; s.BaseProjectileRange = 1; }, template: template);
 
     [Fact]
     public void A_boss_counts_once_among_the_enemies_and_its_death_freezes_the_battle_then_wins_the_boss_year()
     {
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         BattleKit.OpenBattle();
-        var run = Wave.Data;
+        var run = RunSession.Current.Data;
         run.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
         var year = run.GetCurrentWaveType();
         Assert.Equal(WaveType.Victory, year.Type);
         var grunt = BattleKit.Card(stats: s => s.WalkSpeed = 0.001f);
         var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
         BattleKit.Spawn<ProbeTroop>(grunt, new Vector3(-5, 0, 0), false);
-        Wave.CountLivingTroop(boss); // counting again changes nothing
+        Wave.CountLivingTroop(RunSession.Current, boss); // counting again changes nothing
         Assert.Equal(1, RunSession.Current.EnemiesAlive);
         BattleKit.BeginCombat(Host);
         Host.Step();
@@ -48,12 +54,12 @@ public sealed class BossAndStalemateTests : EngineTest
         Assert.Equal(0.6f, boss.HealthSlider!.Value, 4);
         boss.Damage(1000);
         Assert.Equal(0, RunSession.Current.EnemiesAlive);
-        Assert.True(boss.isDeathAnimationPlaying);
+        Assert.True(boss.IsDeathAnimationPlaying);
         Assert.False(run.EntitiesCanAct);
         Assert.NotEqual(WaveStatus.Won, year.Status);
 
         Host.Step((int)(Boss.DeathCinematicSeconds * 60) + 5);
-        Assert.False(boss.isDeathAnimationPlaying);
+        Assert.False(boss.IsDeathAnimationPlaying);
         Assert.Equal(WaveStatus.Won, year.Status);
         Assert.True(run.EntitiesCanAct);
     }
@@ -63,12 +69,12 @@ public sealed class BossAndStalemateTests : EngineTest
     {
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         BattleKit.OpenBattle();
-        var year = Wave.Data.GetCurrentWaveType();
+        var year = RunSession.Current.Data.GetCurrentWaveType();
         var boss = BattleKit.Spawn<Boss_Spells>(BossCard("Boss_Spells"), new Vector3(5, 0, 0), true);
         boss.UseDeathSequence = false;
         BattleKit.BeginCombat(Host);
         boss.Damage(1000);
-        Assert.True(Wave.Data.EntitiesCanAct);
+        Assert.True(RunSession.Current.Data.EntitiesCanAct);
         Assert.Equal(BossDeathAnimationManager.ChampionDeathEndSfxId, BossDeathAnimationManager.EndSound(boss));
         Host.Step(120);
         Assert.NotEqual(WaveStatus.Won, year.Status);
@@ -79,9 +85,9 @@ public sealed class BossAndStalemateTests : EngineTest
     {
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         var fades = new List<float>();
-        BossDeathAnimationManager.CreateMusicFadeOut = () => fades.Add;
         BattleKit.OpenBattle();
-        Wave.Data.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
+        RunSession.Current.Music = new MusicProbe(fades.Add);
+        RunSession.Current.Data.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
         var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.WalkSpeed = 0.001f), new Vector3(-5, 0, 0), false);
         BattleKit.BeginCombat(Host);
@@ -91,20 +97,19 @@ public sealed class BossAndStalemateTests : EngineTest
         Assert.NotEmpty(fades);
         Assert.Equal(fades.OrderBy(f => f), fades);   // the music only ever sinks
         Assert.Equal(1f, fades[^1]);                   // ... to nothing once the boss has gone
-        Assert.False(boss.isDeathAnimationPlaying);
+        Assert.False(boss.IsDeathAnimationPlaying);
     }
 
     [Fact]
     public void A_full_boss_death_glides_the_view_onto_the_boss_and_any_other_view_puts_the_old_blend_back()
     {
         CameraController.Init();
-        CameraController.IsRunOpen = () => true;
-        CameraController.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
         var brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 0.6f);
         brain.IgnoreTimeScale = true;
         foreach (var view in new[] { GameCams.Main, GameCams.BossDeath }) new GameObject(CameraController.NameOf(view)).AddComponent<VirtualCamera>();
         var controller = new GameObject("Cameras").AddComponent<CameraController>();
+        controller.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
         var manager = new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         manager.BossDeathBlendCurve = AnimationCurve.Linear(0, 0, 1, 1);
         try
@@ -113,7 +118,7 @@ public sealed class BossAndStalemateTests : EngineTest
             CameraController.Set(GameCams.Main);
             BattleKit.OpenBattle();
             var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
-            BossDeathAnimationManager.Begin(boss, true, true, false);
+            BossDeathAnimationManager.Begin(RunSession.Current, boss, true, true, false);
 
             BossDeathAnimationManager.Frame(boss, 0.25f, 1.2f);
             Assert.Equal(CameraController.NameOf(GameCams.BossDeath), CameraController.Current.GameObject.Name);
@@ -131,7 +136,7 @@ public sealed class BossAndStalemateTests : EngineTest
             Assert.False(manager.IsBossDeathBlend);
             BossDeathAnimationManager.Cancel(boss);
         }
-        finally { CameraController.Init(); CameraController.BeforeSwitch = null; }
+        finally { CameraController.Init(); }
     }
 
     [Fact]
@@ -164,12 +169,12 @@ public sealed class BossAndStalemateTests : EngineTest
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
         BattleKit.BeginCombat(Host);
         int enemies = RunSession.Current.EnemiesAlive;
-        var loose = Boss_Blood.SpawnImp(Vector3.Zero, 1, null);
+        var loose = Boss_Blood.SpawnImp(RunSession.Current, Vector3.Zero, 1, null);
         Assert.NotNull(loose);
         Assert.True(loose.IsEnemy);
         Assert.Null(loose.Area);
         Assert.Equal(enemies + 1, RunSession.Current.EnemiesAlive);
-        Assert.Contains(loose, Wave.Enemies);
+        Assert.Contains(loose, RunSession.Current.Enemies);
         var counts = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
@@ -190,7 +195,7 @@ public sealed class BossAndStalemateTests : EngineTest
         var own = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-0.2f, 0, 0), true);
         BattleKit.BeginCombat(Host);
         Host.Step();
-        var struck = Boss_Greed.Attack(Vector3.Zero, 1, Global.ALLY_CHECK_LAYER | Global.ENEMY_CHECK_LAYER, 0, 0, true, null);
+        var struck = Boss_Greed.Attack(RunSession.Current, Vector3.Zero, 1, Global.ALLY_CHECK_LAYER | Global.ENEMY_CHECK_LAYER, 0, 0, true, null);
         Assert.NotNull(struck);
         Assert.False(struck.IsEnemy);
         Assert.Equal(1, new[] { a, b }.Count(t => !t.IsAlive));
@@ -203,7 +208,12 @@ public sealed class BossAndStalemateTests : EngineTest
         o.StalemateStart = start;
         o.StalemateTickDelay = tick;
         o.StalemateDamagePercentage = fraction;
-        return new GameObject("Stalemate").AddComponent<StalemateManager>();
+        var go = new GameObject("Stalemate");
+        go.SetActive(false);
+        var stalemate = go.AddComponent<StalemateManager>();
+        stalemate.Run = RunSession.Current;
+        go.SetActive(true);
+        return stalemate;
     }
 
     [Fact]
@@ -217,9 +227,9 @@ public sealed class BossAndStalemateTests : EngineTest
         BattleKit.BeginCombat(Host);
         Host.Step(110);
         Assert.Equal(100, ally.CurrentHP, 6);
-        Assert.False(Wave.Data.StalemateActive);
+        Assert.False(RunSession.Current.Data.StalemateActive);
         Host.Step(15); // past 2 s of combat: the first tick
-        Assert.True(Wave.Data.StalemateActive);
+        Assert.True(RunSession.Current.Data.StalemateActive);
         Assert.Equal(90, ally.CurrentHP, 6);
         Assert.Equal(90, enemy.CurrentHP, 6);
         Host.Step(50);
@@ -246,7 +256,7 @@ public sealed class BossAndStalemateTests : EngineTest
         Host.Step(40); // the next tick's time finds a side without troops
         Assert.Equal(0, RunSession.Current.AlliesAlive);
         Assert.True(survivor.IsAlive);
-        Assert.False(Wave.Data.StalemateActive);
+        Assert.False(RunSession.Current.Data.StalemateActive);
         double hp = survivor.CurrentHP;
         Host.Step(120);
         Assert.Equal(hp, survivor.CurrentHP); // ended: no further ticks
@@ -257,16 +267,19 @@ public sealed class BossAndStalemateTests : EngineTest
     {
         BattleKit.OpenBattle();
         Stalemate(1, 1, 0.1);
+        var banner = new List<bool>();
+        RunSession.Current.Events.StalemateChanged += banner.Add;
         var card = BattleKit.Card(stats: c => { c.MaxHP = 100; c.WalkSpeed = 0.001f; });
         var ally = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
         BattleKit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
         BattleKit.BeginCombat(Host);
         Host.Step(65);
-        Assert.True(Wave.Data.StalemateActive);
-        Wave.Data.EnableCombat(false);
+        Assert.True(RunSession.Current.Data.StalemateActive);
+        RunSession.Current.Data.EnableCombat(false);
         Host.Step();
-        Assert.False(Wave.Data.StalemateActive);
-        Wave.Data.EnableCombat(true);
+        Assert.False(RunSession.Current.Data.StalemateActive);
+        Assert.Equal(new[] { true, false }, banner); // the run tells its interface, whichever was built last
+        RunSession.Current.Data.EnableCombat(true);
         double hp = ally.CurrentHP;
         Host.Step(50);
         Assert.Equal(hp, ally.CurrentHP);

@@ -7,9 +7,7 @@ using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Buildings;
-using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
@@ -19,7 +17,6 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
-using Velmora.Tests.Battle;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -30,13 +27,14 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BuildingStartup.RegisterBossKinds();
         BuildingFactory.Register("Test_ProbeCastle", go => go.AddComponent<ProbeCastle>());
+        BuildingFactory.Register("Test_GarrisonProbe", go => go.AddComponent<GarrisonProbe>());
     }
 
     private static BuildSO BuildingCard<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySO, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
         config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50;
-        config.ProjectileBased = true; config._projectileRange = 2; config.ProjDuration = 0.2f;
+        config.ProjectileBased = true; config.BaseProjectileRange = 2; config.ProjDuration = 0.2f;
         tune?.Invoke(config);
         var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = template;
@@ -47,7 +45,7 @@ public sealed class BuildingBattleTests : EngineTest
     }
 
     private static T Raise<T>(BuildSO card, Vector3 at, bool enemy = false) where T : Building
-        => (T)BuildingFactory.Create(card, at, enemy, null, null);
+        => (T)BuildingFactory.Create(RunSession.Current, card, at, enemy, null, null);
 
     [Theory]
     [InlineData(0f, 0f, 1f)]    // the start, above the castle
@@ -68,7 +66,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void The_castle_blast_hits_every_enemy_its_circle_covers_and_nothing_outside_or_on_its_own_side()
     {
         BattleKit.OpenBattle();
-        var card = BuildingCard<CastleEntitySO>("Castle_Castle", c => { c._projectileRange = 2; c.attackRangeIncreasePerLevel = 0; });
+        var card = BuildingCard<CastleEntitySO>("Castle_Castle", c => { c.BaseProjectileRange = 2; c.AttackRangeIncreasePerLevel = 0; });
         var castle = Raise<Castle>(card, new Vector3(-10, 0, 0));
         var troop = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
         var inside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(1.5f, 0, 0), true);
@@ -107,7 +105,7 @@ public sealed class BuildingBattleTests : EngineTest
 
         castle.Attack(new Vector2(5, 0), 10, false);
         Host.Step(20);
-        Wave.Data.EnableCombat(false);
+        RunSession.Current.Data.EnableCombat(false);
         Host.Step(60);
         Assert.Empty(castle.Stones);
         Assert.Equal(90, enemy.CurrentHP, 6);
@@ -122,7 +120,7 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BattleKit.OpenBattle();
         RunSession.Current.PolicyVariables.SCOUT_TOWER_ADDITIONAL_ARROWS = extra;
-        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = perLevel, level), new Vector3(-3, 0, 0));
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = perLevel, level), new Vector3(-3, 0, 0));
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
@@ -137,7 +135,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void Tower_shots_land_on_their_target_and_a_slot_whose_shot_kills_is_emptied_at_once()
     {
         BattleKit.OpenBattle();
-        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = 1), new Vector3(-3, 0, 0));
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = 1), new Vector3(-3, 0, 0));
         var weak = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 4; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
@@ -147,23 +145,44 @@ public sealed class BuildingBattleTests : EngineTest
         Assert.False(weak.IsAlive);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_building_without_a_shot_of_its_own_fires_the_garrison_shot_only_with_the_decree(bool garrison, int shots)
+    {
+        BattleKit.OpenBattle();
+        // The shot's look is the authored Garrison decree's.
+        Assert.Equal((0.5f, 1f), (Building.GarrisonShot()!.Value.size, Building.GarrisonShot()!.Value.speed));
+        RunSession.Current.PolicyVariables.GARRISON_ENABLED = garrison;
+        var probe = Raise<GarrisonProbe>(BuildingCard<EntitySO>("Test_GarrisonProbe", c => c.ProjectileBased = false), new Vector3(-3, 0, 0));
+        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        probe.Target = enemy;
+        probe.SetAttackEntity();
+        int before = BuildingShots.Count;
+        probe.Attack(5, false);
+        Assert.Equal(shots, BuildingShots.Count - before);
+        Host.Step(120);
+        Assert.Equal(garrison ? 95 : 100, enemy.CurrentHP, 3);
+    }
+
     [Fact]
     public void Tower_attack_speed_decree_shortens_the_delay_and_raises_the_shown_speed_alike()
     {
         BattleKit.OpenBattle();
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.AttackDelay = 2), Vector3.Zero);
         var neutral = tower.GetPlayData(false);
-        Assert.Equal(2, neutral.attackDelay, 6);
+        Assert.Equal(2, neutral.AttackDelay, 6);
         Assert.Equal(0.5, tower.GetAttackSpeed(), 6);
         RunSession.Current.PolicyVariables.TOWERS_ATTACK_SPEED_BOOST = 0.5f; // the decree multiplies the delay
-        Assert.Equal(1, tower.GetPlayData(false).attackDelay, 6);
+        Assert.Equal(1, tower.GetPlayData(false).AttackDelay, 6);
         Assert.Equal(1, tower.GetAttackSpeed(), 6);
 
         // A castle takes none of the tower boosts.
         RunSession.Current.PolicyVariables.TOWERS_STRENGTH_BOOST = 2;
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), Vector3.Zero);
-        Assert.Equal(5, castle.GetPlayData(false).attackStrength, 6);
-        Assert.Equal(10, tower.GetPlayData(false).attackStrength, 6);
+        Assert.Equal(5, castle.GetPlayData(false).AttackStrength, 6);
+        Assert.Equal(10, tower.GetPlayData(false).AttackStrength, 6);
     }
 
     [Fact]
@@ -204,7 +223,7 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_bastion_strike_spares_no_boss_from_the_instant_kill()
     {
         BattleKit.OpenBattle();
-        var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c._projectileRange = 3; c.DefaultTeleportTimes = 1; }), new Vector3(-10, 0, 0));
+        var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c.BaseProjectileRange = 3; c.DefaultTeleportTimes = 1; }), new Vector3(-10, 0, 0));
         var bossCard = BattleKit.Card("Boss", s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }, template: "Boss_Time");
         var boss = BattleKit.Spawn<Boss_Time>(bossCard, new Vector3(0.5f, 0, 0), true);
         var grunt = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(-0.5f, 0, 0), true);
@@ -221,7 +240,7 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BattleKit.OpenBattle();
         var unlocked = new List<int>();
-        EntityServices.UnlockAchievement = id => unlocked.Add(id);
+        WatchedPresentation.OnCurrentRun().OnUnlock = unlocked.Add;
         var killer = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
         Entity.CheckAchievement_Overkill(killer, 1e6);
         Entity.CheckAchievement_Overkill(killer, 1e6); // once, until a castle starts
@@ -256,19 +275,19 @@ public sealed class BuildingBattleTests : EngineTest
         var target = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
-        long fired = tower.PlayData.venomPower;
+        long fired = tower.PlayData.VenomPower;
         Assert.True(fired > 0);
         tower.ShootArrow(target, 1, false, null);
-        tower.PlayData.venomPower = 0; // lost before the shot lands
-        for (int i = 0; i < 120 && target.PlayData.receivedVenom == 0; i++) Host.Step();
-        Assert.True(target.PlayData.receivedVenom >= fired);
+        tower.PlayData.VenomPower = 0; // lost before the shot lands
+        for (int i = 0; i < 120 && target.PlayData.ReceivedVenom == 0; i++) Host.Step();
+        Assert.True(target.PlayData.ReceivedVenom >= fired);
     }
 
     [Fact]
     public void A_bastion_teleports_a_survivor_up_to_its_limit_and_the_doubling_decree_raises_it()
     {
         BattleKit.OpenBattle();
-        var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c._projectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
+        var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c.BaseProjectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
         Assert.Equal(2, bastion.GetEffectStacks(0));
         RunSession.Current.PolicyVariables.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 1;
         Assert.Equal(4, bastion.GetEffectStacks(0));
@@ -293,12 +312,12 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BattleKit.OpenBattle();
         var unknown = BuildingCard<EntitySO>("No_Such_Building");
-        Assert.Null(BuildingFactory.Create(unknown, Vector3.Zero, false, null, null));
+        Assert.Null(BuildingFactory.Create(RunSession.Current, unknown, Vector3.Zero, false, null, null));
         var noConfig = BuildingCard<EntitySO>("Building_ScoutTower");
         noConfig.Configuration = null;
-        Assert.Null(BuildingFactory.Create(noConfig, Vector3.Zero, false, null, null));
+        Assert.Null(BuildingFactory.Create(RunSession.Current, noConfig, Vector3.Zero, false, null, null));
 
-        var tooHigh = BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = 2, level: 40);
+        var tooHigh = BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.ProjectilesPerLevel = 2, level: 40);
         tooHigh.MaxLevel = 3;
         var tower = Raise<ScoutTower>(tooHigh, Vector3.Zero);
         Assert.Equal(3, tower.CardLevel);
@@ -310,7 +329,7 @@ public sealed class BuildingBattleTests : EngineTest
         ghost.Name = "Boss_Missing";
         ghost.ObjectPrefab = "Boss_NoSuchKind";
         ghost.Configuration = BattleKit.Card().Configuration;
-        Assert.Null(TroopFactory.Create(ghost, Vector3.Zero, true, null, 0, null));
+        Assert.Null(TroopFactory.Create(RunSession.Current, ghost, Vector3.Zero, true, null, 0, null));
     }
 
     [Theory]
@@ -320,11 +339,11 @@ public sealed class BuildingBattleTests : EngineTest
     {
         BattleKit.OpenBattle();
         var unlocks = new List<int>();
-        EntityServices.UnlockAchievement = unlocks.Add;
+        WatchedPresentation.OnCurrentRun().OnUnlock = unlocks.Add;
         var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower"), Vector3.Zero);
-        Wave.Data.SetWave(firstYear);
+        RunSession.Current.Data.SetWave(firstYear);
         tower.CheckAchievement_Taylorism(5);
-        Wave.Data.SetWave(secondYear);
+        RunSession.Current.Data.SetWave(secondYear);
         tower.CheckAchievement_Taylorism(4);
         tower.CheckAchievement_Taylorism(4); // after an unlock the year's further counts return early
         Assert.Equal(unlocked ? 1 : 0, unlocks.Count(a => a == BuildingAchievements.Taylorism));
@@ -333,17 +352,17 @@ public sealed class BuildingBattleTests : EngineTest
     [Fact]
     public void The_99th_missed_castle_shot_unlocks_cross_eyed_once_and_the_count_stays_at_99()
     {
-        GameplayManager.statistics = new GameStatistics { MissedBaseAttackShots = 97 };
+        GameplayManager.Statistics = new GameStatistics { MissedBaseAttackShots = 97 };
         var unlocks = new List<int>();
-        EntityServices.UnlockAchievement = unlocks.Add;
-        CastleBase.CheckAchievement_CrossEyed(false, false);
+        var presentation = new WatchedPresentation { OnUnlock = unlocks.Add };
+        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
         Assert.Empty(unlocks);
-        CastleBase.CheckAchievement_CrossEyed(true, false); // a hit counts nothing
-        CastleBase.CheckAchievement_CrossEyed(false, true); // nor the ranked opponent's miss
-        Assert.Equal(98, GameplayManager.statistics.MissedBaseAttackShots);
-        CastleBase.CheckAchievement_CrossEyed(false, false);
-        CastleBase.CheckAchievement_CrossEyed(false, false);
-        Assert.Equal(99, GameplayManager.statistics.MissedBaseAttackShots);
+        CastleBase.CheckAchievement_CrossEyed(true, false, presentation); // a hit counts nothing
+        CastleBase.CheckAchievement_CrossEyed(false, true, presentation); // nor the ranked opponent's miss
+        Assert.Equal(98, GameplayManager.Statistics.MissedBaseAttackShots);
+        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
+        CastleBase.CheckAchievement_CrossEyed(false, false, presentation);
+        Assert.Equal(99, GameplayManager.Statistics.MissedBaseAttackShots);
         Assert.Equal(2, unlocks.Count(a => a == BuildingAchievements.CrossEyed));
     }
 
@@ -351,29 +370,17 @@ public sealed class BuildingBattleTests : EngineTest
     public void A_castle_with_no_enemy_to_aim_at_aims_at_itself_and_counts_a_miss()
     {
         BattleKit.OpenBattle();
-        GameplayManager.statistics = new GameStatistics();
-        var basis = new GameObject("PlayerBase").AddComponent<PlayerBase>();
+        GameplayManager.Statistics = new GameStatistics();
+        var baseObject = new GameObject("PlayerBase");
+        baseObject.SetActive(false);
+        var basis = baseObject.AddComponent<PlayerBase>();
+        basis.StandsFor = RunSession.Current;
+        baseObject.SetActive(true);
         var castle = Raise<Castle>(BuildingCard<CastleEntitySO>("Castle_Castle"), new Vector3(-4, 1, 0));
         Host.Step();
         Assert.Equal(castle.Position, castle.AutoAttack_GetPosition());
         Assert.Equal(castle.Position, basis.Transform.Position);
         castle.Land(castle.Position, 5, false);
-        Assert.Equal(1, GameplayManager.statistics.MissedBaseAttackShots);
+        Assert.Equal(1, GameplayManager.Statistics.MissedBaseAttackShots);
     }
-}
-
-/// <summary>A castle kind for tests: it records its shots, and the instant-kill draw is given.</summary>
-public sealed class ProbeCastle : CastleBase
-{
-    public static float NextDraw;
-    public Vector2 LastAim;
-    public double LastDamage;
-
-    public override void Attack(Vector2 aimPosition, double damage, bool isCritical)
-    {
-        LastAim = aimPosition;
-        LastDamage = damage;
-    }
-
-    protected override float InstakillDraw() => NextDraw;
 }

@@ -28,7 +28,7 @@ public sealed class CastleKindTests : EngineTest
     {
         var config = ScriptableObject.CreateInstance<T>();
         config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50;
-        config.ProjectileBased = true; config._projectileRange = 2;
+        config.ProjectileBased = true; config.BaseProjectileRange = 2;
         tune?.Invoke(config);
         var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = template;
@@ -38,7 +38,7 @@ public sealed class CastleKindTests : EngineTest
         return card;
     }
 
-    private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
+    private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(RunSession.Current, card, at, false, null, null);
 
     private static Troop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
 
@@ -65,7 +65,7 @@ public sealed class CastleKindTests : EngineTest
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
         castle.DamageBeforeInstakill = 7;
-        EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { }; // the citadel's chain is a test of its own
+        WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { }; // the citadel's chain is a test of its own
         if (castle is Castle c) c.Land(Vector3.Zero, damage, false);
         else if (castle is Ent ent)
         {
@@ -105,7 +105,7 @@ public sealed class CastleKindTests : EngineTest
     [InlineData("Mothership")]
     public void Under_the_godlike_cheat_a_feeble_shot_of_every_castle_kind_kills_what_it_reaches(string kind)
     {
-        CheatsManager.cheats.GodLike = true;
+        CheatsManager.Cheats.GodLike = true;
         try
         {
             var (boss, near, far) = Strike(kind, 1);
@@ -113,7 +113,7 @@ public sealed class CastleKindTests : EngineTest
             Assert.True(far.IsAlive);
             Assert.True(boss.CurrentHP <= 0, $"boss at {boss.CurrentHP}");
         }
-        finally { CheatsManager.cheats.GodLike = false; }
+        finally { CheatsManager.Cheats.GodLike = false; }
     }
 
     [Theory]
@@ -126,13 +126,13 @@ public sealed class CastleKindTests : EngineTest
         var target = Enemy(new Vector3(3, 0, 0), 2e7f);
         BattleKit.BeginCombat(Host);
         tower.Wave_Begin();
-        CheatsManager.cheats.GodLike = godLike;
+        CheatsManager.Cheats.GodLike = godLike;
         try
         {
             tower.Attack(1, false);
             for (int i = 0; i < 120 && target.CurrentHP == 2e7; i++) Host.Step();
         }
-        finally { CheatsManager.cheats.GodLike = false; }
+        finally { CheatsManager.Cheats.GodLike = false; }
         double lost = 2e7 - target.CurrentHP;
         // The tower's own volleys of a few points may land in the same frames.
         if (godLike) Assert.InRange(lost, CastleBase.GodLikeDamage, CastleBase.GodLikeDamage + 100);
@@ -153,7 +153,7 @@ public sealed class CastleKindTests : EngineTest
         CastleBase castle = stone ? Raise<Castle>(Card<CastleEntitySO>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         castle.Wave_Begin();
-        EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };
+        WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { };
         castle.DamageBeforeInstakill = 7;
         if (castle is Castle c) c.Land(Vector3.Zero, double.PositiveInfinity, false);
         else castle.Attack(Vector2.Zero, double.PositiveInfinity, false);
@@ -170,10 +170,8 @@ public sealed class CastleKindTests : EngineTest
         citadel.Wave_Begin();
         RunSession.Current.PolicyVariables.AREA_DAMAGE_SIZE_BOOST = 1.5f; // range 2 -> damage area 3
         long power = -1;
-        var chain = EntityServices.ThunderChain;
-        EntityServices.ThunderChain = (owner, p, start, list, ex, force, enemy) => power = p;
-        try { citadel.Attack(Vector2.Zero, 10, false); }
-        finally { EntityServices.ThunderChain = chain; }
+        WatchedPresentation.OnCurrentRun().OnThunderChain = p => power = p;
+        citadel.Attack(Vector2.Zero, 10, false);
         Assert.Equal(90, inBoosted.CurrentHP, 3);
         Assert.Equal(3, power);
     }
@@ -185,20 +183,20 @@ public sealed class CastleKindTests : EngineTest
         var a = Enemy(new Vector3(-0.2f, 0, 0));
         var b = Enemy(new Vector3(0, 0, 0));
         var c = Enemy(new Vector3(0.2f, 0, 0));
-        var wat = Raise<Wat>(Card<PalaceSO>("Castle_Wat", t => { t.goldPerLevelOnGoldenKill = 5; t.bossDamageMultiplier = 0.5f; }, level: 2), new Vector3(-10, 0, 0));
+        var wat = Raise<Wat>(Card<PalaceSO>("Castle_Wat", t => { t.GoldPerLevelOnGoldenKill = 5; t.BossDamageMultiplier = 0.5f; }, level: 2), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         wat.Wave_Begin();
         wat.Attack(Vector2.Zero, 10, false);
         Assert.Equal(1, new[] { a, b, c }.Count(t => t.CurrentHP < 100));
 
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         wat.SetRandomEnemyGolden();
         var golden = wat.GoldenEnemy;
         Assert.NotNull(golden);
         Assert.True(golden.IsGolden);
         var before = new[] { a, b, c }.ToDictionary(t => t, t => t.CurrentHP);
         wat.Attack(new Vector2(golden.Position.X, golden.Position.Y), 10, true);
-        Assert.Equal(gold + 10, Wave.Data.Currency); // 5 a level at level 2
+        Assert.Equal(gold + 10, RunSession.Current.Data.Currency); // 5 a level at level 2
         Assert.Equal(before[(Troop)golden] - 10, golden.CurrentHP, 3); // the critical flag is ignored
         foreach (var t in new[] { a, b, c }.Where(t => !ReferenceEquals(t, golden))) Assert.Equal(before[t], t.CurrentHP, 3);
         Assert.Null(wat.GoldenEnemy);
@@ -266,7 +264,7 @@ public sealed class CastleKindTests : EngineTest
         BattleKit.OpenBattle();
         Enemy(new Vector3(20, 0, 0));
         var towerCard = Card<StrongholdTowerSO>("Building_StrongholdTower", c => c.AttackRange = 3);
-        var stronghold = Raise<Stronghold>(Card<StrongholdSO>("Castle_Stronghold", c => { c.towerCard = towerCard; c.maxSpawnedTowers = 3; }), new Vector3(-10, 0, 0));
+        var stronghold = Raise<Stronghold>(Card<StrongholdSO>("Castle_Stronghold", c => { c.TowerCard = towerCard; c.MaxSpawnedTowers = 3; }), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         stronghold.Wave_Begin();
         for (int i = 0; i < 3; i++) stronghold.Attack(new Vector2(i, 0), 5, false);
@@ -293,10 +291,10 @@ public sealed class CastleKindTests : EngineTest
         var citadel = Raise<Citadel>(Card<EntitySO>("Castle_Citadel"), new Vector3(-10, 0, 0));
         BattleKit.BeginCombat(Host);
         citadel.Wave_Begin();
-        EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };
-        CheatsManager.cheats.GodLike = true;
+        WatchedPresentation.OnCurrentRun().OnThunderChain = _ => { };
+        CheatsManager.Cheats.GodLike = true;
         try { citadel.Attack(Vector2.Zero, 1, false); }
-        finally { CheatsManager.cheats.GodLike = false; }
+        finally { CheatsManager.Cheats.GodLike = false; }
         Assert.Equal(2e7 - CastleBase.GodLikeDamage, grunt.CurrentHP, 0);
         Assert.False(boss.IsAlive);
     }

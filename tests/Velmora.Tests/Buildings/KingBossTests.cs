@@ -35,7 +35,7 @@ public sealed class KingBossTests : EngineTest
     private static TroopSO BossCard(string template, Action<EntitySO> stats = null)
         => BattleKit.Card("Boss", s =>
         {
-            s.MaxHP = 5000; s.WalkSpeed = 0.001f; s.AttackStrength = 10; s.AttackDelay = 100; s.ProjectileBased = true; s._projectileRange = 1;
+            s.MaxHP = 5000; s.WalkSpeed = 0.001f; s.AttackStrength = 10; s.AttackDelay = 100; s.ProjectileBased = true; s.BaseProjectileRange = 1;
             stats?.Invoke(s);
         }, template: template);
 
@@ -128,7 +128,7 @@ public sealed class KingBossTests : EngineTest
     private static void PlayerCastle(CardSO castle)
     {
         var deck = ScriptableObject.CreateInstance<DeckSO>();
-        deck._groupArray = castle == null ? Array.Empty<DeckEntry>() : new[] { new DeckEntry(castle) };
+        deck.GroupArray = castle == null ? Array.Empty<DeckEntry>() : new[] { new DeckEntry(castle) };
         var king = ScriptableObject.CreateInstance<KingSO>();
         king.KingDeck = deck;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
@@ -159,14 +159,14 @@ public sealed class KingBossTests : EngineTest
     {
         BattleKit.OpenBattle();
         PlayerCastle(castleOwner.HasValue ? Castle(castleOwner.Value) : null);
-        Assert.Equal(expected, Boss_Joker.GetAttackOwner());
+        Assert.Equal(expected, Boss_Joker.GetAttackOwner(RunSession.Current));
     }
 
     [Fact]
     public void Without_a_run_the_joker_throws_the_nothing_kings_stone()
     {
-        Wave.Data = null;
-        Assert.Equal(CardOwnership.KingOfNothing, Boss_Joker.GetAttackOwner());
+        RunSession.Current.Data = null;
+        Assert.Equal(CardOwnership.KingOfNothing, Boss_Joker.GetAttackOwner(RunSession.Current));
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public sealed class KingBossTests : EngineTest
     {
         var (boss, target) = Duel<Boss_Joker>("Boss_Joker");
         var deck = ScriptableObject.CreateInstance<DeckSO>();
-        deck._groupArray = new[] { new DeckEntry(Castle(CardOwnership.KingOfNomads)) };
+        deck.GroupArray = new[] { new DeckEntry(Castle(CardOwnership.KingOfNomads)) };
         var king = ScriptableObject.CreateInstance<KingSO>();
         king.KingDeck = deck;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
@@ -213,7 +213,7 @@ public sealed class KingBossTests : EngineTest
     [InlineData(2f, 0f, 2f)]
     public void A_nature_boss_lays_patches_its_projectile_range_widened_by_its_multiplier(float projectileRange, float multiplier, float expected)
     {
-        var (boss, target) = Duel<Boss_Nature>("Boss_Nature", s => s._projectileRange = projectileRange);
+        var (boss, target) = Duel<Boss_Nature>("Boss_Nature", s => s.BaseProjectileRange = projectileRange);
         boss.RangeMultiplier = multiplier;
         boss.Attack(15, false, null);
         Assert.Empty(boss.Patches); // the patch comes with the wind-up
@@ -263,9 +263,9 @@ public sealed class KingBossTests : EngineTest
         boss.AddImmobilization(1000);
         BattleKit.BeginCombat(Host);
         Host.Step(5);
-        boss.Data.stopDistance = 2.5f;
+        boss.Data.StopDistance = 2.5f;
         boss.SetAttackEntity();
-        boss.Data.flags |= TroopJobFlags.HasAttackEntity;
+        boss.Data.Flags |= TroopJobFlags.HasAttackEntity;
         boss.UpdateEntity();
         Assert.True(boss.IsAttacking);
         Assert.Equal(1, loop.RequestedCount);
@@ -275,7 +275,7 @@ public sealed class KingBossTests : EngineTest
         Assert.Equal(980, beside.CurrentHP, 6);
         Assert.Equal(1000, behind.CurrentHP);
 
-        target.Transform.Position = target.Position = target.Data.position = new Vector3(-6, 0, 0);
+        target.Transform.Position = target.Position = target.Data.Position = new Vector3(-6, 0, 0);
         boss.UpdateEntity();
         Assert.False(boss.IsAttacking);
         Assert.Equal(0, loop.RequestedCount);
@@ -298,7 +298,7 @@ public sealed class KingBossTests : EngineTest
         BattleKit.OpenBattle();
         var card = BattleTestBuildings.NamedBoss(name);
         if (kind == null) { Assert.Null(card); return; }
-        var boss = TroopFactory.Create(card, Vector3.Zero, true, null, 0, null);
+        var boss = TroopFactory.Create(RunSession.Current, card, Vector3.Zero, true, null, 0, null);
         Assert.IsType(kind, boss);
     }
 

@@ -7,6 +7,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -26,7 +27,6 @@ public sealed class LandmarkBuildingTests : KingdomFixture
 {
     public LandmarkBuildingTests()
     {
-        BuildingFactory.InstallSeams();
         Build();
     }
 
@@ -54,13 +54,13 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Data.SetWave(current);
         Data.PortalYearsBuffer = buffer;
         Data.TravelledBackWaves = travelled;
-        Data.brokeTimeContinuumTimes = breaks;
+        Data.BrokeTimeContinuumTimes = breaks;
         var (t, p) = Portal.Travel(Data);
         Assert.Equal(target, t);
         Assert.Equal(paradox, p);
         Assert.Equal(0, Data.PortalYearsBuffer);
         Assert.Equal(1, Data.TravelledBackTimes);
-        Assert.Equal(breaks + (paradox ? 1 : 0), Data.brokeTimeContinuumTimes);
+        Assert.Equal(breaks + (paradox ? 1 : 0), Data.BrokeTimeContinuumTimes);
     }
 
     [Fact]
@@ -87,8 +87,8 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.True(portal.Fire());
         Assert.Equal(4, Data.PortalYearsBuffer);
         Assert.False(portal.Fire());
-        Assert.Contains(Plot(0, 0), Portal.PortalsToDestroy);
-        Assert.True(Portal.PlayingAnimation);
+        Assert.Contains(Plot(0, 0), Portal.PortalsToDestroy(Plot(0, 0).Run));
+        Assert.True(Portal.PlayingAnimation(Plot(0, 0).Run));
     }
 
     [Fact]
@@ -97,22 +97,22 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         var demon = Troop("Demon");
         demon.Configuration.MaxHP = 10;
         demon.Configuration.AttackStrength = 2;
-        var altar = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => { c.demon = demon; c.FlatStatBoostPerAlly = 1; }), 0, 0);
+        var altar = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => { c.Demon = demon; c.FlatStatBoostPerAlly = 1; }), 0, 0);
         // No death yet: the demons still carry one death's worth.
         Assert.Equal(11 / 10.0, altar.GetAllyDeathBoost().HPBoost, 6);
-        DemonsAltar.RequestAddEntityCount(7);
+        DemonsAltar.RequestAddEntityCount(altar.Run, 7);
         Assert.Equal(7, altar.DiedEntityCount);
         Assert.Equal(17 / 10.0, altar.GetAllyDeathBoost().HPBoost, 6);
         Assert.Equal(9 / 2.0, altar.GetAllyDeathBoost().AttackStrengthBoost, 6);
         altar.Wave_End();
-        Assert.Equal("7", Plot(0, 0).customProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY]);
+        Assert.Equal("7", Plot(0, 0).CustomProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY]);
         // A new altar on the same plot reads the stored count.
-        var again = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.demon = demon), 2, 0);
-        Plot(2, 0).customProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY] = "12";
+        var again = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.Demon = demon), 2, 0);
+        Plot(2, 0).CustomProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY] = "12";
         again.Wave_PreBegin();
         Assert.Equal(12, again.DiedEntityCount);
-        Plot(0, 2).customProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY] = "twelve";
-        var unreadable = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.demon = demon), 0, 2);
+        Plot(0, 2).CustomProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY] = "twelve";
+        var unreadable = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.Demon = demon), 0, 2);
         unreadable.Wave_PreBegin();
         Assert.Equal(0, unreadable.DiedEntityCount);
     }
@@ -120,7 +120,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     [Fact]
     public void Clearing_a_troop_plot_adds_its_troops_to_the_altars_count()
     {
-        var altar = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.demon = Troop("Demon")), 0, 0);
+        var altar = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.Demon = Troop("Demon")), 0, 0);
         Plot(2, 0).SetCard(Troop("Soldier", first: 7));
         Plot(2, 0).Clear();
         Assert.Equal(7, altar.DiedEntityCount);
@@ -133,7 +133,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void Every_cleared_plot_of_the_kingdom_strengthens_the_dens(float boost, float decree, double factor)
     {
         RunSession.Current.PolicyVariables.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED = decree;
-        Place<DragonsDen>(Card<DragonsDenSO>("DragonsDen", c => c.plotDestroyedBoost = boost), 0, 0);
+        Place<DragonsDen>(Card<DragonsDenSO>("DragonsDen", c => c.PlotDestroyedBoost = boost), 0, 0);
         Plot(2, 0).SetCard(Troop("Soldier"));
         Plot(2, 0).Clear();
         Plot(2, 2).SetCard(Troop("Soldier"));
@@ -156,21 +156,20 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void Spore_eggs_past_the_cap_are_laid_but_never_hatch_and_a_load_rebuilds_giant_and_normal_eggs()
     {
         Options.SporelingsCap = 2;
-        Spore.GlobalSporelingCount = 0;
         var spore = Place<Spore>(Card<SporeSO>("Spore"), 0, 0);
         for (int i = 0; i < 3; i++) spore.SpawnSpore(false);
         Assert.Equal(3, spore.Eggs.Count);
         Assert.Equal(2, spore.Eggs.Count(e => e.Activated));
-        Assert.Equal(2, Spore.GlobalSporelingCount);
+        Assert.Equal(2, Spore.SporelingsOf(spore.Run));
         spore.SpawnGigafunghi(4, 4, 0.1, true);
-        Assert.Equal("1", Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_COUNT_KEY]);
-        Assert.Equal("4;4;0.1", Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_ENTITY_KEY + "1"]);
+        Assert.Equal("1", Plot(0, 0).CustomProperties[Spore.GIGA_FUNGHI_COUNT_KEY]);
+        Assert.Equal("4;4;0.1", Plot(0, 0).CustomProperties[Spore.GIGA_FUNGHI_ENTITY_KEY + "1"]);
         spore.ClearSpores();
-        Assert.Equal(0, Spore.GlobalSporelingCount);
+        Assert.Equal(0, Spore.SporelingsOf(spore.Run));
 
         Options.SporelingsCap = 100;
-        Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_COUNT_KEY] = "2";
-        Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_ENTITY_KEY + "2"] = "2;x"; // unreadable: skipped, still counted
+        Plot(0, 0).CustomProperties[Spore.GIGA_FUNGHI_COUNT_KEY] = "2";
+        Plot(0, 0).CustomProperties[Spore.GIGA_FUNGHI_ENTITY_KEY + "2"] = "2;x"; // unreadable: skipped, still counted
         spore.LoadSpores(10);
         Assert.Equal(1, spore.GigafunghiCount);
         Assert.Equal(8, spore.NormalSporelingsCount);
@@ -189,7 +188,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         tome.ShowAsTome = true;
         Assert.True(Codex.TryActivate(Plot(0, 0), tome));
         Assert.Equal(copies, Hand.Cards.Count(c => c == tome));
-        Assert.False(Codex.PlayingAnimation);
+        Assert.False(Codex.PlayingAnimation(Plot(0, 0).Run));
         Assert.False(Plot(0, 0).IsPlacedOfType<Codex>());
     }
 
@@ -213,10 +212,21 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     }
 
     [Fact]
+    public void A_life_lost_strengthens_the_doom_towers_of_its_own_runs_board_only()
+    {
+        Place<Doomstower>(Card<DoomstowerSO>("Doomstower", c => c.DamageMultiplierOnLifeLost = 3), 0, 0);
+        double before = Plot(0, 0).TotalBoost.AttackStrengthBoost;
+        RunSession.Detached(7).Events.RaiseOneLifeGone(); // another run's loss
+        Assert.Equal(before, Plot(0, 0).TotalBoost.AttackStrengthBoost);
+        RunSession.Current.Events.RaiseOneLifeGone();
+        Assert.True(Plot(0, 0).TotalBoost.AttackStrengthBoost > before);
+    }
+
+    [Fact]
     public void Every_gacha_used_counts_towards_the_gambling_problem()
     {
         var unlocked = new List<int>();
-        EntityServices.UnlockAchievement = id => unlocked.Add(id);
+        WatchedPresentation.OnCurrentRun().OnUnlock = unlocked.Add;
         var card = Card<GachaSO>("Gacha");
         card.MaxLevel = 3;
         var g = Place<Gacha>(card, 0, 0, 2);
@@ -236,7 +246,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void Necromancy_adds_its_units_to_every_troop_neighbour_of_a_cemetery(int units, int neighbours, int added)
     {
         RunSession.Current.PolicyVariables.NECROMANCY_UNITS_PER_EFFECT = units;
-        var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", c => c.summonedTroop = Troop("Skeleton")), 1, 0);
+        var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", c => c.SummonedTroop = Troop("Skeleton")), 1, 0);
         if (neighbours > 0) Plot(0, 0).SetCard(Troop("Soldier", first: 3));
         int before = neighbours > 0 ? Plot(0, 0).InPlotCount : 0;
         Assert.Equal(units > 0, cemetery.ShowEffectStacks());
@@ -250,7 +260,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     {
         var skeletonCard = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
         Assert.NotNull(skeletonCard);
-        var cemetery = Card<CemeterySO>("Cemetery", c => c.summonedTroop = skeletonCard);
+        var cemetery = Card<CemeterySO>("Cemetery", c => c.SummonedTroop = skeletonCard);
         cemetery.MaxLevel = 3;
         Place<Cemetery>(cemetery, 1, 0, 3);
         var pile = Card<EntitySO>("BonePile");
@@ -269,19 +279,19 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void A_troop_plot_cleared_next_to_a_cemetery_rises_again_as_its_skeletons(string kind, bool beside, bool removalEffects, bool rebuilt)
     {
         var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
-        var cemeteryCard = Card<CemeterySO>("Cemetery", c => c.summonedTroop = skeleton);
+        var cemeteryCard = Card<CemeterySO>("Cemetery", c => c.SummonedTroop = skeleton);
         cemeteryCard.MaxLevel = 3;
         var cemetery = Place<Cemetery>(cemeteryCard, beside ? 1 : 2, beside ? 0 : 2, 2);
         var plot = Plot(0, 0);
         Assert.True(plot.SetCard(kind == "Skeleton" ? ScriptableObject.Instantiate(skeleton) : Troop(kind, first: 7)));
-        plot.customProperties["FullServiceBuffs"] = "1";
+        plot.CustomProperties["FullServiceBuffs"] = "1";
         if (removalEffects) plot.Clear(); else plot.ClearForPlotSwitch();
         Assert.Equal(rebuilt, plot.HasPlaced);
         if (!rebuilt) return;
-        Assert.Equal(skeleton.ItemNameString, plot.Placed.ItemNameString);
+        Assert.Equal(skeleton.ItemNameTerm, plot.Placed.ItemNameTerm);
         Assert.Equal(2, plot.Placed.CardLevel);
         Assert.Equal(7, plot.GetTroopCount());
-        Assert.Empty(plot.customProperties);
+        Assert.Empty(plot.CustomProperties);
         // The skeletons show the cemetery's stats.
         Assert.Equal(cemetery.GetMaxHP(), plot.FirstLivingEntity.GetMaxHP(), 6);
         Assert.Equal(cemetery.GetAttackStrength(), plot.FirstLivingEntity.GetAttackStrength(), 6);
@@ -291,7 +301,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     {
         Assert.True(Kingdom.CastlePlot.SetCard(ScriptableObject.Instantiate((CardSO)Game.Entities["Castle_Stone"])));
         var card = ScriptableObject.Instantiate((BuildSO)Game.Entities["GreatHall"]);
-        Plot(x, y).customProperties[GreatHall.CHAMPION_CARD_KEY] = "Boss_Stone";
+        Plot(x, y).CustomProperties[GreatHall.CHAMPION_CARD_KEY] = "Boss_Stone";
         return ProducerTests.PlaceOn<GreatHall>(Plot(x, y), card);
     }
 
@@ -305,12 +315,12 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(champion.Configuration.MaxHP, hall.GetMaxHP() / hall.GetChampionBoost(champion).HPBoost, 3);
         var c = castle.GetPlayData(false);
         double k = hall.Scriptable.BaseStatInheritance;
-        KingdomArea.FirstCardPlaced(Plot(0, 0), Plot(0, 0).Placed);
-        Assert.Equal(Math.Max(0.001, c.maxHP * k), hall.GetMaxHP(), 6);
-        Assert.Equal(Math.Max(0.001, c.attackStrength * k), hall.GetAttackStrength(), 6);
-        Assert.Equal(k / c.attackDelay, hall.GetAttackSpeed(), 6);
-        Assert.Equal(Math.Max(1, c.walkSpeed * k), hall.GetMoveSpeed(), 6);
-        Assert.Equal(c.criticalChance * k, hall.GetCriticalChance(), 6);
+        Plot(0, 0).Board.Hooks.FirstCardPlaced(Plot(0, 0), Plot(0, 0).Placed);
+        Assert.Equal(Math.Max(0.001, c.MaxHP * k), hall.GetMaxHP(), 6);
+        Assert.Equal(Math.Max(0.001, c.AttackStrength * k), hall.GetAttackStrength(), 6);
+        Assert.Equal(k / c.AttackDelay, hall.GetAttackSpeed(), 6);
+        Assert.Equal(Math.Max(1, c.WalkSpeed * k), hall.GetMoveSpeed(), 6);
+        Assert.Equal(c.CriticalChance * k, hall.GetCriticalChance(), 6);
         // Without an inherited share the boost is skipped.
         hall.Scriptable.BaseStatInheritance = 0;
         Assert.False(hall.ApplyCastleBoostAtPlacement());
@@ -328,27 +338,27 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         var b = card.GetLevelBoost(2);
         b.AddBoost(champion.GetLevelBoost(2));
         var shown = hall.ResolveBaseHandCardPopupStats(card);
-        Assert.Equal(c.attackStrength * k * b.AttackStrengthBoost, shown.Strength, 6);
-        Assert.Equal(k / (c.attackDelay * b.AttackDelayBoost), shown.AttackSpeed, 6);
+        Assert.Equal(c.AttackStrength * k * b.AttackStrengthBoost, shown.Strength, 6);
+        Assert.Equal(k / (c.AttackDelay * b.AttackDelayBoost), shown.AttackSpeed, 6);
 
         // The altar's demon carries one death's worth of flat stats; the den's dragon never walks.
         var demon = Troop("Demon");
         demon.Configuration.MaxHP = 10;
         demon.Configuration.AttackStrength = 2;
-        var altarCard = Card<DemonsAltarSO>("DemonsAltar", x => { x.demon = demon; x.FlatStatBoostPerAlly = 1; });
+        var altarCard = Card<DemonsAltarSO>("DemonsAltar", x => { x.Demon = demon; x.FlatStatBoostPerAlly = 1; });
         altarCard.CardPower = 1;
         var altar = Place<DemonsAltar>(altarCard, 2, 0);
         var a = altar.ResolveBaseHandCardPopupStats(altarCard);
         Assert.Equal(11, a.Health, 6);
         Assert.Equal(3 * demon.GetLevelBoost(1).AttackStrengthBoost, a.Strength, 6);
         // The hand popup shows the demon's figures, and its troops; a card of another kind keeps its own.
-        var popup = CardPopup.StatsOf(altarCard).Value;
+        var popup = CardPopup.StatsOf(altarCard, RunSession.Current).Value;
         Assert.Equal(11, popup.Values[(int)CardPopup.Stat.Health], 6);
         Assert.True(popup.Shown[(int)CardPopup.Stat.TroopCount]);
-        Assert.Null(BuildingFactory.SummonerHandStats(Card<EntitySO>("Warehouse")));
+        Assert.Null(BuildingFactory.SummonerHandStats(RunSession.Current, Card<EntitySO>("Warehouse")));
         var dragon = Troop("Dragon");
         dragon.Configuration.AttackStrength = 4;
-        var denCard = Card<DragonsDenSO>("DragonsDen", x => x.dragon = dragon);
+        var denCard = Card<DragonsDenSO>("DragonsDen", x => x.Dragon = dragon);
         var den = Place<DragonsDen>(denCard, 0, 2);
         var d = den.ResolveBaseHandCardPopupStats(denCard);
         Assert.Equal(0, d.MoveSpeed);
@@ -356,7 +366,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
 
         // The cemetery shows its skeleton at the card's level.
         var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
-        var cemeteryCard = Card<CemeterySO>("Cemetery", x => x.summonedTroop = skeleton);
+        var cemeteryCard = Card<CemeterySO>("Cemetery", x => x.SummonedTroop = skeleton);
         cemeteryCard.CardPower = 3;
         var cemetery = Place<Cemetery>(cemeteryCard, 2, 2);
         var sk = cemetery.ResolveBaseHandCardPopupStats(cemeteryCard);
@@ -371,7 +381,7 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     {
         RunSession.Current.PolicyVariables.NECROMANCY_UNITS_PER_EFFECT = 2;
         var skeleton = Game.GetTroop(BonePile.SKELETON_CARD_NAME);
-        var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", x => x.summonedTroop = skeleton), 0, 0);
+        var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", x => x.SummonedTroop = skeleton), 0, 0);
         var spore = Place<Spore>(Card<SporeSO>("Spore"), 2, 0);
         // On the plot both still answer their own queries.
         Assert.True(cemetery.ShowEffectStacks());
@@ -380,11 +390,11 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.False(spore.ResolveBaseHandCardPopupVisibility().ShowEntityCount);
 
         // The hand popup shows the rows the visibility gives, the spore's laying rate among them.
-        var rows = CardPopup.StatsOf(Plot(2, 0).Placed).Value.Shown;
+        var rows = CardPopup.StatsOf(Plot(2, 0).Placed, RunSession.Current).Value.Shown;
         Assert.True(rows[(int)CardPopup.Stat.SecondaryAttackSpeed]);
         Assert.False(rows[(int)CardPopup.Stat.TroopCount]);
         Assert.False(rows[(int)CardPopup.Stat.Health]);
-        rows = CardPopup.StatsOf(Plot(0, 0).Placed).Value.Shown;
+        rows = CardPopup.StatsOf(Plot(0, 0).Placed, RunSession.Current).Value.Shown;
         Assert.False(rows[(int)CardPopup.Stat.EffectStacks]);
         Assert.True(rows[(int)CardPopup.Stat.Health]);
     }
@@ -414,7 +424,6 @@ public sealed class LandmarkBuildingTests : KingdomFixture
     public void A_large_clutch_hatches_over_several_frames_at_the_years_start()
     {
         Options.SporelingsCap = 1000;
-        Spore.GlobalSporelingCount = 0;
         var spore = Place<Spore>(Card<SporeSO>("Spore"), 0, 0);
         spore.SpawnEggsWithoutAnimation(200);
         spore.Wave_PreBegin();

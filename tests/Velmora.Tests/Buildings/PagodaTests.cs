@@ -14,7 +14,7 @@ using Velmora.Tests.Support;
 /// <summary>The blood king's castle on a real kingdom: its summons' budget and the solitude boost of a lone pagoda.</summary>
 public sealed class PagodaTests : KingdomFixture
 {
-    public PagodaTests() => PolicyVariables.Reset();
+    public PagodaTests() => PolicyVariables.Reset(RunSession.Current);
 
     private Pagoda Raise(int level = 1) => Assert.IsType<Pagoda>(Raise("Castle_Blood", level));
 
@@ -44,7 +44,7 @@ public sealed class PagodaTests : KingdomFixture
         var castle = Raise(card);
         var before = Summons(castle);
         Kingdom.CastlePlot.AddBoost(new Boost(damage: 1.5), false, 0, false);
-        PolicyVariables.GetInstance(true).MANIPULATIVE_STACKS = 2;
+        PolicyVariables.Of(RunSession.Current, true).MANIPULATIVE_STACKS = 2;
         var after = Summons(castle);
         Assert.Equal(before.strength * 1.5, after.strength, 6);
         Assert.Equal(before.attackSpeed * 0.95 * 0.95, after.attackSpeed, 6);
@@ -88,7 +88,7 @@ public sealed class PagodaTests : KingdomFixture
         RunSession.Current.PolicyVariables.PAGODA_ADDITIONAL_IMPS = 1;
         Pagoda.AddPermanentTroopLoss(Plot(0, 0), 4);
         Assert.Equal(4 + 2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount());
-        Kingdom.CastlePlot.customProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";
+        Kingdom.CastlePlot.CustomProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";
         Assert.Equal(2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount()); // unreadable losses count as none
     }
 }

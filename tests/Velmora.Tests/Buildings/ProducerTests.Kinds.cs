@@ -24,9 +24,9 @@ public sealed partial class ProducerTests
     public void A_dispenser_gains_attack_speed_per_coin_earned_and_nothing_for_a_loss()
     {
         var plot = Plot(0, 0);
-        var data = Wave.Data;
+        var data = RunSession.Current.Data;
         data.Currency = 100;
-        var d = Place<Dispenser>(Card<DispenserSO>("Dispenser", c => c.boostPerCoin = 1.005f, offensive: true), 0, 0);
+        var d = Place<Dispenser>(Card<DispenserSO>("Dispenser", c => c.BoostPerCoin = 1.005f, offensive: true), 0, 0);
         data.ModifyCurrencyBy(5);
         Assert.Equal(1 / 1.025, plot.TotalBoost.AttackDelayBoost, 6);
         data.ModifyCurrencyBy(-3);
@@ -38,7 +38,7 @@ public sealed partial class ProducerTests
     [Fact]
     public void A_camp_raises_every_stat_of_troops_towers_wall_makers_and_amplifiers_but_not_of_other_buildings()
     {
-        var camp = Place<Camp>(Card<CampSO>("Camp", c => c.statBoost = 1.1f, receivesBoosts: false), 1, 0);
+        var camp = Place<Camp>(Card<CampSO>("Camp", c => c.StatBoost = 1.1f, receivesBoosts: false), 1, 0);
         var troop = Troop("Soldier");
         troop.Configuration.CriticalChance = 0.2f;
         Plot(0, 0).SetCard(troop);
@@ -59,7 +59,7 @@ public sealed partial class ProducerTests
     [Fact]
     public void Putting_a_card_on_an_empty_plot_fires_every_camp_once_per_stack_at_once()
     {
-        var camp = Place<Camp>(Card<CampSO>("Camp", c => c.statBoost = 1.1f, receivesBoosts: false), 1, 0, 3);
+        var camp = Place<Camp>(Card<CampSO>("Camp", c => c.StatBoost = 1.1f, receivesBoosts: false), 1, 0, 3);
         Plot(0, 0).SetCard(Troop("Soldier"));
         double before = Plot(0, 0).TotalBoost.HPBoost;
         Camp.OnPostPlace(Plot(2, 2), Troop("Archer"), true);
@@ -75,7 +75,7 @@ public sealed partial class ProducerTests
     public void A_forest_raises_the_health_of_its_neighbours_once_per_stack(float hp, float decree, double factor)
     {
         RunSession.Current.PolicyVariables.FOREST_ADDITIONAL_BOOST = decree;
-        var forest = Place<Forest>(Card<ForestSO>("Forest", c => c.hpBoost = hp, receivesBoosts: false), 1, 0, 2);
+        var forest = Place<Forest>(Card<ForestSO>("Forest", c => c.HpBoost = hp, receivesBoosts: false), 1, 0, 2);
         Plot(0, 0).SetCard(Troop("Soldier"));
         Place<Farm>(Card<FarmSO>("Farm", receivesBoosts: false), 2, 0);
         Drain(forest.WaveBeginOnceEffect());
@@ -87,7 +87,7 @@ public sealed partial class ProducerTests
     [Fact]
     public void A_masons_guild_raises_attack_speed_and_only_walkers_walking_speed_and_with_a_neutral_factor_does_nothing()
     {
-        var guild = Place<MasonsGuild>(Card<BeaconSO>("MasonsGuild", c => c.speedBoost = 1.2f, receivesBoosts: false), 1, 0);
+        var guild = Place<MasonsGuild>(Card<BeaconSO>("MasonsGuild", c => c.SpeedBoost = 1.2f, receivesBoosts: false), 1, 0);
         Plot(0, 0).SetCard(Troop("Soldier"));
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 0);
         Drain(guild.WaveBeginOnceEffect());
@@ -95,7 +95,7 @@ public sealed partial class ProducerTests
         Assert.Equal(1.2, Plot(0, 0).TotalBoost.WalkSpeedBoost, 4);
         Assert.Equal(1 / 1.2, Plot(2, 0).TotalBoost.AttackDelayBoost, 4);
         Assert.Equal(1, Plot(2, 0).TotalBoost.WalkSpeedBoost, 9);
-        var idle = Place<MasonsGuild>(Card<BeaconSO>("MasonsGuild", c => c.speedBoost = 1f, receivesBoosts: false), 0, 2);
+        var idle = Place<MasonsGuild>(Card<BeaconSO>("MasonsGuild", c => c.SpeedBoost = 1f, receivesBoosts: false), 0, 2);
         Assert.Null(idle.WaveBeginOnceEffect());
         Assert.False(idle.ShowEffectStacks());
     }
@@ -103,9 +103,9 @@ public sealed partial class ProducerTests
     [Fact]
     public void Every_card_thrown_into_the_pit_fires_every_recycler_once_per_stack()
     {
-        Place<Recycler>(Card<RecyclerSO>("Recycler", c => c.damageBoostPerLevel = 0.1f, receivesBoosts: false), 1, 0, 2);
+        Place<Recycler>(Card<RecyclerSO>("Recycler", c => c.DamageBoostPerLevel = 0.1f, receivesBoosts: false), 1, 0, 2);
         Plot(0, 0).SetCard(Troop("Soldier"));
-        Recycler.TriggerEffectInAllExistingRecyclers();
+        Recycler.TriggerEffectInAllExistingRecyclers(Board);
         Assert.Equal(1.21, Plot(0, 0).TotalBoost.AttackStrengthBoost, 4);
         Assert.Equal(1.21, Plot(0, 0).TotalBoost.HPBoost, 4);
     }
@@ -113,7 +113,6 @@ public sealed partial class ProducerTests
     [Fact]
     public void An_amplifier_relays_a_boost_to_as_many_random_neighbours_as_its_stacks_passing_over_non_receiving_buildings()
     {
-        BuildingFactory.InstallSeams();
         Place<Amplifier>(Card<EntitySO>("Amplifier", receivesBoosts: true), 1, 0, 2);
         Plot(0, 0).SetCard(Troop("Soldier"));
         Plot(2, 0).SetCard(Troop("Archer"));
@@ -137,7 +136,6 @@ public sealed partial class ProducerTests
     [Fact]
     public void Amplifier_chains_run_on_through_amplifiers_and_never_back()
     {
-        BuildingFactory.InstallSeams();
         Place<Amplifier>(Card<EntitySO>("Amplifier", receivesBoosts: true), 0, 0, 3);
         Place<Amplifier>(Card<EntitySO>("Amplifier", receivesBoosts: true), 1, 0, 3);
         Plot(2, 0).SetCard(Troop("Archer"));
@@ -160,7 +158,6 @@ public sealed partial class ProducerTests
     [Fact]
     public void A_levelled_amplifier_levels_up_its_neighbours_that_can_evolve()
     {
-        BuildingFactory.InstallSeams();
         var amp = Card<EntitySO>("Amplifier", receivesBoosts: true);
         amp.MaxLevel = 5;
         Place<Amplifier>(amp, 1, 0, 1);
@@ -175,12 +172,12 @@ public sealed partial class ProducerTests
     [Fact]
     public void A_sides_wall_has_the_health_of_every_wall_maker_and_each_grows_by_its_factor_each_year()
     {
-        var a = Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 100; c.healthBoostPerYear = 1.1f; }), 0, 0);
-        Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 150; c.healthBoostPerYear = 1; }), 2, 0);
-        Assert.Equal(250, WallMaker.SideWallHealth(false), 4);
+        var a = Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 100; c.HealthBoostPerYear = 1.1f; }), 0, 0);
+        Place<WallMaker>(Card<WallMakerSO>("WallMaker", c => { c.MaxHP = 150; c.HealthBoostPerYear = 1; }), 2, 0);
+        Assert.Equal(250, WallMaker.SideWallHealth(Board, false), 4);
         Drain(a.WaveBeginOnceEffect());
         Assert.Equal(1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
-        Assert.Equal(260, WallMaker.SideWallHealth(false), 4);
+        Assert.Equal(260, WallMaker.SideWallHealth(Board, false), 4);
         Assert.False(Plot(2, 0).InPlot.OfType<WallMaker>().Single().WaveBeginOnceEffect().MoveNext()); // a factor of 1: no shot
         Assert.Equal(1, Plot(2, 0).TotalBoost.HPBoost, 9);
     }
@@ -193,8 +190,8 @@ public sealed partial class ProducerTests
     public void A_cauldron_gives_each_neighbour_its_venom_and_diagonals_only_under_the_distillery(int level, int perLevel, bool distillery, int venom)
     {
         RunSession.Current.PolicyVariables.DISTILLERY_ENABLED = distillery;
-        Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.poisonStacksPerLevel = perLevel), 0, 0, level);
-        Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.poisonStacksPerLevel = 2), 2, 1, 1);
+        Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.PoisonStacksPerLevel = perLevel), 0, 0, level);
+        Place<Cauldron>(Card<CauldronSO>("Cauldron", c => c.PoisonStacksPerLevel = 2), 2, 1, 1);
         Plot(1, 0).SetCard(Troop("Soldier"));
         Assert.Equal(venom, Cauldron.CountFor(Plot(1, 0)));
     }
@@ -202,7 +199,7 @@ public sealed partial class ProducerTests
     [Fact]
     public void A_mangler_eats_a_neighbours_troop_per_stack_and_every_later_meat_troll_gains_its_strength()
     {
-        var mangler = Place<Mangler>(Card<ManglerSO>("Mangler", c => c.strengthPerTroop = 4), 1, 0, 2);
+        var mangler = Place<Mangler>(Card<ManglerSO>("Mangler", c => c.StrengthPerTroop = 4), 1, 0, 2);
         Assert.Equal(8, mangler.GainPerTroop, 6);
         Plot(0, 0).SetCard(Troop("Soldier", first: 1));
         Assert.True(mangler.WaveBeginOnceEffect_OneShot());
@@ -218,7 +215,7 @@ public sealed partial class ProducerTests
     public void An_orchard_has_its_roots_per_level(int level, int perLevel, int extra, long roots)
     {
         RunSession.Current.PolicyVariables.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL = extra;
-        var o = Place<Orchard>(Card<OrchardSO>("Orchard", c => c.rootsPerLevel = perLevel), 1, 0, level);
+        var o = Place<Orchard>(Card<OrchardSO>("Orchard", c => c.RootsPerLevel = perLevel), 1, 0, level);
         Assert.Equal(roots, o.GetProjectiles(0));
     }
 
@@ -239,7 +236,7 @@ public sealed partial class ProducerTests
     public void A_full_hand_refuses_the_trashmakers_card_and_the_trash_stops_there()
     {
         var hand = new LimitedHand { Room = 1 };
-        RunSeams.Hand = hand;
+        RunSession.Current.Hand = hand;
         var t = Place<Trashmaker>(Card<TrashmakerSO>("Trashmaker", c => c.TrashCardsPerLevel = 3), 0, 0);
         Assert.True(t.WaveBeginOnceEffect_OneShot());
         Assert.False(t.WaveBeginOnceEffect_OneShot());

@@ -27,7 +27,6 @@ public sealed partial class ProducerTests : KingdomFixture
 {
     public ProducerTests()
     {
-        BuildingFactory.InstallSeams();
         Build();
     }
 
@@ -37,11 +36,11 @@ public sealed partial class ProducerTests : KingdomFixture
         tune?.Invoke(config);
         var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = kind;
-        card._itemName = "Card_" + kind;
+        card.ItemNameTerm = "Card_" + kind;
         card.ObjectPrefab = "Building_" + kind;
         card.Configuration = config;
         card.Offensive = offensive;
-        card.recieveBoosts = receivesBoosts;
+        card.RecieveBoosts = receivesBoosts;
         return card;
     }
 
@@ -80,7 +79,7 @@ public sealed partial class ProducerTests : KingdomFixture
     public void A_vault_pays_its_gold_once_per_stack_then_gains_a_level(int level, int perLevel, int warehouse, int incrementer, long expected)
     {
         RunSession.Current.PolicyVariables.BUILDINGS_EFFECT_INCREMENTER = incrementer;
-        var vault = Place<Vault>(Card<VaultSO>("Vault", c => c.currencyPerLevel = perLevel), 0, 0, level);
+        var vault = Place<Vault>(Card<VaultSO>("Vault", c => c.CurrencyPerLevel = perLevel), 0, 0, level);
         if (warehouse > 0) Place<Warehouse>(Card<EntitySO>("Warehouse"), 1, 0, warehouse);
         long before = Data.Currency;
         int levelBefore = Plot(0, 0).Placed.CardLevel;
@@ -99,7 +98,7 @@ public sealed partial class ProducerTests : KingdomFixture
     public void A_quarry_raises_the_damage_of_every_tower_or_under_the_monopoly_of_one(int monopoly, int level, double expected)
     {
         RunSession.Current.PolicyVariables.MONOPOLY_STACKS = monopoly;
-        var quarry = Place<Quarry>(Card<QuarrySO>("Quarry", c => c.damageBoost = 1.1f), 0, 0, level);
+        var quarry = Place<Quarry>(Card<QuarrySO>("Quarry", c => c.DamageBoost = 1.1f), 0, 0, level);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 0);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 2);
         Drain(quarry.WaveBeginOnceEffect());
@@ -116,7 +115,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [Fact]
     public void A_temple_raises_one_stat_of_one_plot_per_stack_and_never_health_or_speed_of_a_building()
     {
-        var temple = Place<Temple>(Card<TempleSO>("Temple", c => c.statBoost = 1.5f, receivesBoosts: false), 0, 0, 3);
+        var temple = Place<Temple>(Card<TempleSO>("Temple", c => c.StatBoost = 1.5f, receivesBoosts: false), 0, 0, 3);
         Place<ScoutTower>(Card<ScoutTowerSO>("ScoutTower", offensive: true), 2, 2);
         Drain(temple.WaveBeginOnceEffect());
         var b = Plot(2, 2).TotalBoost;
@@ -144,7 +143,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [Fact]
     public void A_farm_adds_its_troops_to_a_neighbouring_troop_plot_and_without_one_does_nothing()
     {
-        var farm = Place<Farm>(Card<FarmSO>("Farm", c => c.unitsPerEffect = 2), 0, 0, 2);
+        var farm = Place<Farm>(Card<FarmSO>("Farm", c => c.UnitsPerEffect = 2), 0, 0, 2);
         Drain(farm.WaveBeginOnceEffect());
         Assert.False(farm.WaveBeginOnceEffect_OneShot());
         Plot(1, 0).SetCard(Troop("Soldier", first: 3));
@@ -175,7 +174,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [InlineData(5, 10, 3, 0)]
     public void A_workshop_pays_less_per_level_up_as_it_levels(int level, int initial, int decrement, long cost)
     {
-        var w = Place<Workshop>(Card<ShrineSO>("Workshop", c => { c.initialCost = initial; c.costDecrementPerLevel = decrement; }), 0, 0, 1);
+        var w = Place<Workshop>(Card<ShrineSO>("Workshop", c => { c.InitialCost = initial; c.CostDecrementPerLevel = decrement; }), 0, 0, 1);
         Plot(0, 0).Placed.LimitlessLevels = true;
         Plot(0, 0).Placed.CardLevel = level;
         Assert.Equal(cost, w.Cost);
@@ -185,7 +184,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [Fact]
     public void A_workshop_without_the_gold_fails_and_leaves_the_kingdom_as_it_was()
     {
-        var w = Place<Workshop>(Card<ShrineSO>("Workshop", c => { c.initialCost = 50; c.costDecrementPerLevel = 0; }), 0, 0);
+        var w = Place<Workshop>(Card<ShrineSO>("Workshop", c => { c.InitialCost = 50; c.CostDecrementPerLevel = 0; }), 0, 0);
         Plot(1, 0).SetCard(Troop("Soldier"));
         Data.Currency = 10;
         Assert.False(w.WaveBeginOnceEffect_OneShot());
@@ -216,7 +215,7 @@ public sealed partial class ProducerTests : KingdomFixture
     [Fact]
     public void A_blacksmith_boosts_every_neighbour_that_receives_boosts_once_per_stack()
     {
-        var smith = Place<Blacksmith>(Card<BlacksmithSO>("Blacksmith", c => c.strengthPercentage = 1.1f), 0, 0, 2);
+        var smith = Place<Blacksmith>(Card<BlacksmithSO>("Blacksmith", c => c.StrengthPercentage = 1.1f), 0, 0, 2);
         Plot(1, 0).SetCard(Troop("Soldier"));
         Place<Farm>(Card<FarmSO>("Farm", receivesBoosts: false), 0, 1);
         Drain(smith.WaveBeginOnceEffect());

@@ -18,7 +18,7 @@ public sealed partial class ProducerTests
     [InlineData(1, false, 0)]     // not a support building: the surge is refused
     public void Surge_runs_a_support_buildings_year_start_effect_nine_times_per_stack(int level, bool support, long gold)
     {
-        var card = Card<VaultSO>("Vault", c => c.currencyPerLevel = 5);
+        var card = Card<VaultSO>("Vault", c => c.CurrencyPerLevel = 5);
         card.SupportBuilding = support;
         Place<Vault>(card, 0, 0, level);
         var plot = Plot(0, 0);
@@ -27,9 +27,9 @@ public sealed partial class ProducerTests
         long before = Data.Currency;
         Assert.Equal(support, surge.CanPlace(plot));
         if (support) plot.SetCard(surge);
-        Assert.True(Host.StepUntil(() => !Surge.PlayingAnimation, 2000));
+        Assert.True(Host.StepUntil(() => !Surge.PlayingAnimation(plot.Run), 2000));
         Assert.Equal(gold, Data.Currency - before);
-        Assert.True(Wave.AllowGoToNextWave);
+        Assert.True(Wave.AllowsGoToNextWave(RunSession.Current));
         Assert.Equal(level, plot.Placed.CardLevel);   // the surge repeats the effect, not the year's level-up
     }
 }

@@ -2,7 +2,9 @@ namespace Velmora.Tests.Buildings;
 
 using System.Numerics;
 using Velmora.Engine.Content;
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Buildings;
@@ -35,9 +37,19 @@ public sealed class TowerKindTests : EngineTest
         return card;
     }
 
-    private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
+    private static T Raise<T>(BuildSO card, Vector3 at) where T : Building => (T)BuildingFactory.Create(RunSession.Current, card, at, false, null, null);
 
     private static ProbeTroop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
+
+    // A scene's shared loop with a clip of its own, so that "playing" can be read.
+    private static T Loop<T>() where T : MultiToSingleAudioController, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Silent("Loop", 2f);
+        source.Loop = true;
+        return go.AddComponent<T>();
+    }
 
     [Theory]
     // projectiles per building, decree rocks, expected rocks (no plot: the trebuchet counts itself once)
@@ -48,7 +60,7 @@ public sealed class TowerKindTests : EngineTest
     {
         BattleKit.OpenBattle();
         RunSession.Current.PolicyVariables.TREBUCHET_ADDITIONAL_ROCKS = extra;
-        var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => c.projectilesPerBuilding = perBuilding), new Vector3(-5, 0, 0));
+        var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => c.ProjectilesPerBuilding = perBuilding), new Vector3(-5, 0, 0));
         Enemy(new Vector3(5, 0, 0));
         BattleKit.BeginCombat(Host);
         t.Wave_Begin();
@@ -66,7 +78,7 @@ public sealed class TowerKindTests : EngineTest
     public void A_rock_bursts_where_its_target_stood_and_hurts_every_enemy_in_the_circle_once()
     {
         BattleKit.OpenBattle();
-        var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => { c.ProjectileBased = true; c._projectileRange = 1.5f; c.AttackStrength = 0; }), new Vector3(-5, 0, 0));
+        var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => { c.ProjectileBased = true; c.BaseProjectileRange = 1.5f; c.AttackStrength = 0; }), new Vector3(-5, 0, 0));
         var main = Enemy(new Vector3(3, 0, 0));
         var near = Enemy(new Vector3(4, 0, 0));
         var far = Enemy(new Vector3(8, 0, 0));
@@ -97,8 +109,7 @@ public sealed class TowerKindTests : EngineTest
     [Fact]
     public void A_burning_flame_tower_shakes_its_body_about_its_spread_and_rests_it_back_home()
     {
-        BattleKit.OpenBattle();
-        FlameTower.Initialize();
+        BattleKit.OpenBattle(); // a fresh run: its flame towers count from none
         var card = Card<FlameTowerSO>("Building_FlameTower", c => { c.AttackDelay = 1; c.WalkSpeed = 0; });
         Raise<FlameTower>(card, new Vector3(-5, 0, 0));
         var f = Raise<FlameTower>(card, new Vector3(-5, 0, 0)); // second: spread to (1, 0.6)
@@ -125,6 +136,31 @@ public sealed class TowerKindTests : EngineTest
     }
 
     [Fact]
+    public void Burning_flame_towers_share_one_loop_that_goes_on_until_the_last_flame_is_out()
+    {
+        var loop = Loop<FlametowerAudioController>();
+        BattleKit.OpenBattle();
+        var card = Card<FlameTowerSO>("Building_FlameTower", c => { c.AttackDelay = 1; c.WalkSpeed = 0; });
+        var a = Raise<FlameTower>(card, new Vector3(-5, 0, 0));
+        var b = Raise<FlameTower>(card, new Vector3(-5, 1, 0));
+        Enemy(new Vector3(0, 0, 0));
+        BattleKit.BeginCombat(Host);
+        a.Wave_Begin();
+        b.Wave_Begin();
+        Assert.True(Host.StepUntil(() => a.IsAttacking && b.IsAttacking, 60), "the flames never lit");
+        Assert.Equal(2, loop.RequestedCount);
+        Assert.True(loop.IsPlaying());
+
+        a.OnCombatOnChange(false);
+        a.EndAttack(); // already out: no second stop
+        Assert.Equal(1, loop.RequestedCount);
+        Assert.True(loop.IsPlaying());
+        b.OnCombatOnChange(false);
+        Assert.Equal(0, loop.RequestedCount);
+        Assert.False(loop.IsPlaying());
+    }
+
+    [Fact]
     public void The_hourglass_trembles_only_in_combat_and_never_beyond_its_radius()
     {
         BattleKit.OpenBattle();
@@ -140,7 +176,7 @@ public sealed class TowerKindTests : EngineTest
             most = MathF.Max(most, h.PictureOffset.Length());
         }
         Assert.InRange(most, 1e-4f, 0.2f + 1e-4f);
-        Wave.Data.EnableCombat(false);
+        RunSession.Current.Data.EnableCombat(false);
         h.UpdateEntity();
         Assert.Equal(Vector2.Zero, h.PictureOffset);
     }
@@ -213,7 +249,7 @@ public sealed class TowerKindTests : EngineTest
         BattleKit.BeginCombat(Host);
         r.Wave_Begin();
         Assert.Equal(0, r.GetProjectiles(0));
-        Wave.Data.JackOfRainbowCardsUsed = 3;
+        RunSession.Current.Data.JackOfRainbowCardsUsed = 3;
         Assert.Equal(6, r.GetProjectiles(0));
     }
 
@@ -239,7 +275,7 @@ public sealed class TowerKindTests : EngineTest
     public void A_spire_gives_each_ray_its_own_wounded_ally_and_heals_its_strength_per_pulse()
     {
         BattleKit.OpenBattle();
-        var s = Raise<Spire>(Card<SpireSO>("Building_Spire", c => { c.raysPerLevel = 3; c.AttackStrength = 4; }, level: 2), new Vector3(-6, 0, 0));
+        var s = Raise<Spire>(Card<SpireSO>("Building_Spire", c => { c.RaysPerLevel = 3; c.AttackStrength = 4; }, level: 2), new Vector3(-6, 0, 0));
         var card = BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; });
         var wounded = new List<ProbeTroop>();
         for (int i = 0; i < 5; i++) wounded.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 2, 0), false));
@@ -256,10 +292,38 @@ public sealed class TowerKindTests : EngineTest
     }
 
     [Fact]
+    public void A_healing_ray_holds_the_shared_ray_loop_and_an_idle_ray_beside_it_does_not_silence_it()
+    {
+        var loop = Loop<SpireAudioController>();
+        BattleKit.OpenBattle();
+        var s = Raise<Spire>(Card<SpireSO>("Building_Spire", c => { c.RaysPerLevel = 3; c.AttackStrength = 4; }), new Vector3(-6, 0, 0));
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
+        BattleKit.BeginCombat(Host);
+        s.Wave_Begin();
+        Assert.Equal(3, s.Rays.Count);
+        ally.CurrentHP = 50;
+        for (int i = 0; i < 3; i++) s.CombatUpdate(); // the two idle rays release every frame
+        Assert.Equal(1, loop.RequestedCount);
+        Assert.True(loop.IsPlaying());
+
+        // Healed up, the ray lets go; the year's end leaves nothing held.
+        ally.CurrentHP = 100;
+        s.CombatUpdate();
+        Assert.Equal(0, loop.RequestedCount);
+        Assert.False(loop.IsPlaying());
+        ally.CurrentHP = 50;
+        s.CombatUpdate();
+        Assert.True(loop.IsPlaying());
+        s.Wave_End();
+        Assert.False(loop.IsPlaying());
+        Assert.All(s.Rays, r => Assert.False(r.PlayingAudio));
+    }
+
+    [Fact]
     public void A_repeater_heals_its_strength_per_attack_delay_spread_over_the_frames()
     {
         BattleKit.OpenBattle();
-        var r = Raise<Repeater>(Card<RepeaterSO>("Building_Repeater", c => { c.raysPerLevel = 1; c.AttackStrength = 10; c.AttackDelay = 2; }), new Vector3(-6, 0, 0));
+        var r = Raise<Repeater>(Card<RepeaterSO>("Building_Repeater", c => { c.RaysPerLevel = 1; c.AttackStrength = 10; c.AttackDelay = 2; }), new Vector3(-6, 0, 0));
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
         BattleKit.BeginCombat(Host);
         r.Wave_Begin();
@@ -277,7 +341,7 @@ public sealed class TowerKindTests : EngineTest
         Wave.Options.ReactorHitsPerSecondCap = 4;
         var h = Raise<Hourglass>(Card<EntitySO>("Building_Hourglass", c => c.AttackDelay = 0.01f), Vector3.Zero);
         var r = Raise<Reactor>(Card<ReactorSO>("Building_Reactor", c => c.AttackDelay = 0.01f), Vector3.Zero);
-        Assert.Equal(0.5, h.GetPlayData(false).attackDelay, 4);
-        Assert.Equal(0.25, r.GetPlayData(false).attackDelay, 4);
+        Assert.Equal(0.5, h.GetPlayData(false).AttackDelay, 4);
+        Assert.Equal(0.25, r.GetPlayData(false).AttackDelay, 4);
     }
 }

@@ -17,7 +17,6 @@ public sealed class CameraControllerTests : EngineTest
     public CameraControllerTests()
     {
         CameraController.Init();
-        CameraController.IsRunOpen = () => true;
         CameraController.ScreenShakeEnabled = () => true;
         var brainObject = new GameObject("Main Camera");
         _brain = brainObject.AddComponent<CameraBrain>();

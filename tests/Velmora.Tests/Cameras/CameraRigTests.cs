@@ -139,7 +139,7 @@ public sealed class CameraRigTests : EngineTest
     {
         Build();
         Host.Step(10);
-        var settings = GameplayManager.settings ??= new GameplaySettings();
+        var settings = GameplayManager.LoadedSettings ??= new GameplaySettings();
         settings.ScreenShake = false;
         CameraController.Impulse();
         Host.Step(3);

@@ -7,6 +7,7 @@ using Velmora.Engine.Input;
 using Velmora.Game.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
@@ -20,7 +21,7 @@ public sealed class ConstructionViewTests : InRunFixture
 
     private void RaiseTower()
     {
-        var pit = ConstructionPit.Instance;
+        var pit = KingdomBoard.Of(RunSession.Current).Tower;
         pit.AddRemainingBuys(1);
         Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(true, false), pit);
     }
@@ -36,12 +37,12 @@ public sealed class ConstructionViewTests : InRunFixture
         Host.Step(2);
     }
 
-    private static Rect Padded(Rect r) => new(r.x - Room, r.y - Room, r.width + 2 * Room, r.height + 2 * Room);
+    private static Rect Padded(Rect r) => new(r.X - Room, r.Y - Room, r.Width + 2 * Room, r.Height + 2 * Room);
 
     private Rect OnScreen(Rect world)
     {
-        var a = ScreenOf(new Vector3(world.xMin, world.yMax, 0));
-        var b = ScreenOf(new Vector3(world.xMax, world.yMin, 0));
+        var a = ScreenOf(new Vector3(world.XMin, world.YMax, 0));
+        var b = ScreenOf(new Vector3(world.XMax, world.YMin, 0));
         return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
@@ -62,8 +63,8 @@ public sealed class ConstructionViewTests : InRunFixture
         // The view stands still on the tower while it rises, before the mode opens and the view goes back.
         Assert.True(Host.StepUntil(() => CameraController.Current?.GameObject.Name == CameraController.NameOf(GameCams.ConstructionPit)
             && !CameraController.Brain.IsBlending, 120));
-        Assert.True(Host.StepUntil(() => ConstructionPit.ConstructionModeEnabled, 240));
-        Assert.False(KingdomConstructionMode.IsOn);
+        Assert.True(Host.StepUntil(() => (KingdomBoard.Of(RunSession.Current).Tower?.ConstructionModeEnabled ?? false), 240));
+        Assert.False(Construction.IsOn);
         AssertWholeAndClear("the tower's view", width, height);
     }
 
@@ -72,18 +73,18 @@ public sealed class ConstructionViewTests : InRunFixture
         var shapes = new (string name, Rect world)[]
         {
             ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSO.LoadOrDefault())),
-            ("the pit", SectionCollider.All.First(c => c.Pit != null).bounds),
-            ("the tower", ConstructionPit.Instance.m_SectionCollider.bounds),
+            ("the pit", SectionCollider.All.First(c => c.Pit != null).Bounds),
+            ("the tower", KingdomBoard.Of(RunSession.Current).Tower.Shape.Bounds),
         };
         var bars = new (string name, Rect screen)[]
         {
-            ("the speed buttons", GameplayUI.ChangeSpeedView.RectTransform.ScreenRect),
-            ("the top bar", ((RectTransform)GameplayUI.PlacingView.Transform.Find("TopBar")).ScreenRect),
+            ("the speed buttons", RunPanels.Of<GameplayUI_ChangeSpeedView>().RectTransform.ScreenRect),
+            ("the top bar", ((RectTransform)RunPanels.Of<GameplayUI_PlacingView>().Transform.Find("TopBar")).ScreenRect),
         };
         foreach (var (name, world) in shapes)
         {
             var r = OnScreen(Padded(world));
-            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{view}: {name} {r} runs off the {width}x{height} screen");
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= width && r.YMax <= height, $"{view}: {name} {r} runs off the {width}x{height} screen");
             foreach (var (bar, rect) in bars)
                 Assert.False(r.Overlaps(rect), $"{view}: {bar} {rect} lie over {name} {r}");
         }
@@ -98,24 +99,24 @@ public sealed class ConstructionViewTests : InRunFixture
         void Clear(GameplayUI_ModePanel panel, string view)
         {
             var banner = ((RectTransform)panel.OpenPanel.Transform.Find("Banner")).ScreenRect;
-            Assert.True(banner.xMin >= 0 && banner.yMin >= 0 && banner.xMax <= width && banner.yMax <= height, $"{view}: banner {banner} off the screen");
-            foreach (var plot in SectionCollider.All.Where(c => c._area != null && c.IsActiveAndEnabled))
+            Assert.True(banner.XMin >= 0 && banner.YMin >= 0 && banner.XMax <= width && banner.YMax <= height, $"{view}: banner {banner} off the screen");
+            foreach (var plot in SectionCollider.All.Where(c => c.Plot != null && c.IsActiveAndEnabled))
             {
-                var r = OnScreen(plot.bounds);
-                Assert.False(r.Overlaps(banner), $"{view}: banner {banner} over plot {plot._area.Name} {r}");
+                var r = OnScreen(plot.Bounds);
+                Assert.False(r.Overlaps(banner), $"{view}: banner {banner} over plot {plot.Plot.Name} {r}");
             }
         }
         RaiseTower();
         // The mode opens while the view is still on the tower, and the player may click at once.
-        Assert.True(Host.StepUntil(() => KingdomConstructionMode.IsOn, 400));
+        Assert.True(Host.StepUntil(() => Construction.IsOn, 400));
         Assert.True(CameraController.Brain.IsBlending);
-        Clear(GameplayUI.ConstructionView, "the tower's view");
+        Clear(RunPanels.Of<GameplayUI_ConstructionView>(), "the tower's view");
         Assert.True(Host.StepUntil(() => !CameraController.Brain.IsBlending, 120));
-        Clear(GameplayUI.ConstructionView, "the field");
-        GameplayUI.ConstructionView.DisableConstructionMode();
-        GameplayUI.DeleteView.EnableDeleteMode();
+        Clear(RunPanels.Of<GameplayUI_ConstructionView>(), "the field");
+        RunPanels.Of<GameplayUI_ConstructionView>().DisableConstructionMode();
+        RunPanels.Of<GameplayUI_DeleteView>().EnableDeleteMode();
         Host.Step(2);
-        Clear(GameplayUI.DeleteView, "the field, delete mode");
+        Clear(RunPanels.Of<GameplayUI_DeleteView>(), "the field, delete mode");
     }
 
     [Fact]
@@ -123,10 +124,10 @@ public sealed class ConstructionViewTests : InRunFixture
     {
         StartRun();
         RaiseTower();
-        Assert.True(Host.StepUntil(() => KingdomConstructionMode.IsOn, 400));
+        Assert.True(Host.StepUntil(() => Construction.IsOn, 400));
         // The mode opens as the view starts back to the field: nothing in the rules holds the player's click back.
         Assert.True(CameraController.Brain.IsBlending);
-        var locked = KingdomAreaManager.Areas.Where(a => !a.Unlocked && !a.ForceLocked).ToList();
+        var locked = KingdomBoard.Of(RunSession.Current).Areas.Where(a => !a.Unlocked && !a.ForceLocked).ToList();
         var aimed = locked[^1];
         Devices.Mouse = ScreenOf(aimed.Transform.Position);
         Devices.MouseButtons.Add(MouseButton.Left);

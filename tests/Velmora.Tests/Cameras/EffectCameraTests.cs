@@ -16,13 +16,13 @@ public sealed class EffectCameraTests : EngineTest
     {
         var camObject = new GameObject("EffectCamera");
         var rt = camObject.AddComponent<RenderTextureCamera>();
-        rt.targetTexture = Host.Backend.CreateRenderTarget(64, 64, "Effects");
+        rt.TargetTexture = Host.Backend.CreateRenderTarget(64, 64, "Effects");
         var effect = camObject.AddComponent<CameraController_EffectCamera>();
         effect.Camera = rt;
         var sparks = new GameObject("Sparks");
         var ps = sparks.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.lifetimeMin = ps.lifetimeMax = 0.5f;
+        ps.PlayOnAwake = false;
+        ps.LifetimeMin = ps.LifetimeMax = 0.5f;
         var companion = sparks.AddComponent<CameraController_EffectCamera_Particles>();
         companion.Controller = effect;
         effect.Particles = new[] { ps };

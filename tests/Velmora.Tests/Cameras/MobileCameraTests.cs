@@ -16,6 +16,7 @@ public sealed class MobileCameraTests : EngineTest
     private readonly FakeInputSource _input;
     private readonly VirtualCamera _main, _pit;
     private readonly List<float> _saved = new();
+    private float _savedZoom = 16f;
 
     public MobileCameraTests()
     {
@@ -25,8 +26,6 @@ public sealed class MobileCameraTests : EngineTest
         _pit = View(GameCams.ThePit, 8f);
         var controller = new GameObject("Cameras").AddComponent<CameraController>();
         controller.Initial = _main;
-        GameplayMobileController.SaveTownZoom = _saved.Add;
-        GameplayMobileController.SavedTownZoom = () => 16f;
         CameraMobileUtility.Dpi = () => 300f;
     }
 
@@ -41,6 +40,8 @@ public sealed class MobileCameraTests : EngineTest
     private GameplayMobileController Controller()
     {
         var m = new GameObject("Mobile").AddComponent<GameplayMobileController>();
+        m.SaveTownZoom = _saved.Add;
+        m.SavedTownZoom = () => _savedZoom;
         Host.Step(40); // adopt the town view and finish the first glide
         return m;
     }
@@ -108,7 +109,7 @@ public sealed class MobileCameraTests : EngineTest
     [InlineData(10f, 10f)]
     public void The_saved_town_zoom_comes_back_within_its_limits(float saved, float shown)
     {
-        GameplayMobileController.SavedTownZoom = () => saved;
+        _savedZoom = saved;
         var m = Controller();
         Assert.Equal(shown, m.TownZoom);
         Assert.Equal(shown, _main.OrthographicSize, 3);

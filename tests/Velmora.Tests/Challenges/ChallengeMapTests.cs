@@ -1,9 +1,11 @@
 namespace Velmora.Tests.Challenges;
 
+using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;
@@ -22,11 +24,12 @@ public sealed class ChallengeMapTests : BootedGameTest
     private ChallengeMap OpenMap(Action arrange = null)
     {
         Host.Boot(() => { });
-        Assert.True(Host.StepUntil(() => GameplayManager.statistics != null, 600), "the save did not load");
+        Assert.True(Host.StepUntil(() => GameplayManager.Statistics != null, 600), "the save did not load");
         arrange?.Invoke();
         SceneManager.LoadScene(GameScenes.ChallengesMap);
-        Assert.True(Host.StepUntil(() => ChallengeMap.Instance != null && ChallengeMap.Instance.introFinished, 600), "the map did not open");
-        return ChallengeMap.Instance;
+        ChallengeMap map = null;
+        Assert.True(Host.StepUntil(() => (map = GameObject.FindFirstObjectByType<ChallengeMap>()) != null && map.IntroFinished, 600), "the map did not open");
+        return map;
     }
 
     private static ChallengeSO Named(string term)
@@ -35,7 +38,29 @@ public sealed class ChallengeMapTests : BootedGameTest
         return c;
     }
 
-    private static ChallengeCastle CastleOf(ChallengeMap map, string term) => map.castles.Single(c => c.challenge?.nameTerm == term);
+    private static ChallengeCastle CastleOf(ChallengeMap map, string term) => map.Castles.Single(c => c.Challenge?.NameTerm == term);
+
+    [Fact]
+    public void A_castle_not_wired_to_a_map_or_without_a_challenge_opens_nothing()
+    {
+        // Opening its showcase used to throw on the missing map interface or challenge.
+        var castle = new GameObject("Castle", null, rectTransform: true).AddComponent<ChallengeCastle>();
+        castle.Showcase();
+        castle.Map = new GameObject("Map").AddComponent<ChallengeMap>();
+        castle.Showcase();
+        Assert.Null(castle.Map.CurrentCastleCamera);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a retry comes back through the map: no zoom-in
+    public void The_map_plays_its_intro_unless_a_retry_asked_to_skip_it_once(bool skip)
+    {
+        float started = 0;
+        var map = OpenMap(() => { Game.HandOver.SkipChallengeMapIntro = skip; started = Time.UnscaledTime; });
+        Assert.Equal(skip, Time.UnscaledTime - started < ChallengeMap.INTRO_DURATION);
+        Assert.False(map.HandOver.SkipChallengeMapIntro);
+    }
 
     [Fact]
     public void Clouds_fog_and_the_unlock_animation_follow_the_records()
@@ -44,12 +69,12 @@ public sealed class ChallengeMapTests : BootedGameTest
         var map = OpenMap(() => Named("Challenge_Nothing02").Complete(ChallengeDifficultyFlags.Normal));
         Assert.False(CastleOf(map, "Challenge_Nothing01").CloudObject.GameObject.ActiveSelf);
         Assert.True(CastleOf(map, "Challenge_Nothing05").CloudObject.GameObject.ActiveSelf);
-        Assert.False(map.fogs[CardOwnership.KingOfSpells].GameObject.ActiveSelf);
-        Assert.True(map.fogs[CardOwnership.KingOfBlood].GameObject.ActiveSelf);
-        Assert.True(map.fogs[CardOwnership.KingOfNomads].GameObject.ActiveSelf);
+        Assert.False(map.Fogs[CardOwnership.KingOfSpells].GameObject.ActiveSelf);
+        Assert.True(map.Fogs[CardOwnership.KingOfBlood].GameObject.ActiveSelf);
+        Assert.True(map.Fogs[CardOwnership.KingOfNomads].GameObject.ActiveSelf);
         // The newly opened castles played their animation and are marked seen, in the save too.
-        Assert.True(Named("Challenge_Nothing03").settings.WasUnlockedLastMapCheck);
-        Assert.True(Named("Challenge_Spells01").settings.WasUnlockedLastMapCheck);
+        Assert.True(Named("Challenge_Nothing03").Settings.WasUnlockedLastMapCheck);
+        Assert.True(Named("Challenge_Spells01").Settings.WasUnlockedLastMapCheck);
         Host.Step(120);
         Assert.False(CastleOf(map, "Challenge_Spells01").CloudObject.GameObject.ActiveSelf);
         SaveSystem.SaveImmediate();
@@ -57,12 +82,12 @@ public sealed class ChallengeMapTests : BootedGameTest
 
         // A locked castle opens nothing; an open one opens its showcase, and Back closes it before leaving the map.
         CastleOf(map, "Challenge_Nothing06").Interact();
-        Assert.False(map.m_UI.Showcase.IsActive());
+        Assert.False(map.ChallengeScreen.Showcase.IsActive());
         CastleOf(map, "Challenge_Nothing01").Interact();
-        Assert.True(map.m_UI.Showcase.GameObject.ActiveSelf);
-        Assert.Equal("Challenge_Nothing01", map.m_UI.Showcase.Current.nameTerm);
+        Assert.True(map.ChallengeScreen.Showcase.GameObject.ActiveSelf);
+        Assert.Equal("Challenge_Nothing01", map.ChallengeScreen.Showcase.Current.NameTerm);
         map.EscKey_Pressed();
-        Assert.False(map.m_UI.Showcase.GameObject.ActiveSelf);
+        Assert.False(map.ChallengeScreen.Showcase.GameObject.ActiveSelf);
         Assert.False(map.LoadingMenu);
         Host.Step(2);
         map.EscKey_Pressed();
@@ -74,25 +99,25 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap();
         map.SetZoom(100);
-        Assert.Equal(ChallengeMap.MAX_ZOOM, map.zoom);
+        Assert.Equal(ChallengeMap.MAX_ZOOM, map.Zoom);
         map.SetZoom(0.1f);
-        Assert.Equal(ChallengeMap.MIN_ZOOM, map.zoom);
+        Assert.Equal(ChallengeMap.MIN_ZOOM, map.Zoom);
         // The gamepad's reticle in the middle of the view focuses the open castle under it, never a locked one.
-        var pad = map.m_UI.GameObject.GetComponent<Challenges_GamepadController>();
+        var pad = map.ChallengeScreen.GameObject.GetComponent<Challenges_GamepadController>();
         var open = CastleOf(map, "Challenge_Nothing01");
         map.SetZoom(10);
-        map.center = open.WorldPosition;
+        map.Center = open.WorldPosition;
         Assert.Same(open, pad.PickCastleUnderReticle());
         pad.UpdateReticleFocus(true);
         Assert.True(open.IsFocused);
-        map.center = CastleOf(map, "Challenge_Nothing07").WorldPosition;
+        map.Center = CastleOf(map, "Challenge_Nothing07").WorldPosition;
         Assert.Null(pad.PickCastleUnderReticle());
         pad.UpdateReticleFocus(true);
         Assert.False(open.IsFocused);
-        map.center = new System.Numerics.Vector2(1e6f, -1e6f);
+        map.Center = new System.Numerics.Vector2(1e6f, -1e6f);
         map.Apply();
-        Assert.InRange(map.center.X, -ChallengeMap.WorldSize.X / 2, ChallengeMap.WorldSize.X / 2);
-        Assert.InRange(map.center.Y, -ChallengeMap.WorldSize.Y / 2, ChallengeMap.WorldSize.Y / 2);
+        Assert.InRange(map.Center.X, -ChallengeMap.WorldSize.X / 2, ChallengeMap.WorldSize.X / 2);
+        Assert.InRange(map.Center.Y, -ChallengeMap.WorldSize.Y / 2, ChallengeMap.WorldSize.Y / 2);
     }
 
     [Theory]
@@ -102,16 +127,16 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap();
         map.SetZoom(10);
-        map.center = System.Numerics.Vector2.Zero;
+        map.Center = System.Numerics.Vector2.Zero;
         map.Apply();
         var keys = ((FakeInputSource)InputDevices.Source).Keys;
         keys.Add(key);
         Host.Step(10);
         keys.Remove(key);
         Host.Step(2);
-        Assert.Equal(dx, Math.Sign(map.center.X));
-        Assert.Equal(dy, Math.Sign(map.center.Y));
-        Assert.Equal(dzoom, Math.Sign(map.zoom - 10f));
+        Assert.Equal(dx, Math.Sign(map.Center.X));
+        Assert.Equal(dy, Math.Sign(map.Center.Y));
+        Assert.Equal(dzoom, Math.Sign(map.Zoom - 10f));
     }
 
     private void Tap(int key)
@@ -138,7 +163,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.NotNull(first);
         Assert.Contains(first, open);
         Assert.Same(first.GameObject, EventSystem.Current.CurrentSelectedGameObject);
-        Assert.Equal(first.WorldPosition, map.center);
+        Assert.Equal(first.WorldPosition, map.Center);
 
         // Tab walks every open castle in reading order and comes back round; a locked one is never focused.
         var seen = new HashSet<ChallengeCastle> { first };
@@ -165,7 +190,7 @@ public sealed class ChallengeMapTests : BootedGameTest
 
         var focused = map.FocusedCastle;
         Tap(Keys.Enter);
-        Assert.True(focused.ForceShowWithoutChallenge ? map.m_UI.DailyShowcase.GameObject.ActiveSelf : map.m_UI.Showcase.GameObject.ActiveSelf, "Enter opens the focused castle");
+        Assert.True(focused.ForceShowWithoutChallenge ? map.ChallengeScreen.DailyShowcase.GameObject.ActiveSelf : map.ChallengeScreen.Showcase.GameObject.ActiveSelf, "Enter opens the focused castle");
     }
 
     [Theory]
@@ -175,21 +200,21 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap();
         map.SetZoom(10);
-        map.center = System.Numerics.Vector2.Zero;
+        map.Center = System.Numerics.Vector2.Zero;
         map.Apply();
         Host.Step();
-        var start = map.center;
-        var picture = from == "fog" ? map.fogs[CardOwnership.KingOfSpells].RectTransform : CastleOf(map, "Challenge_Nothing01").RectTransform;
+        var start = map.Center;
+        var picture = from == "fog" ? map.Fogs[CardOwnership.KingOfSpells].RectTransform : CastleOf(map, "Challenge_Nothing01").RectTransform;
         var r = picture.ScreenRect;
         var devices = (FakeInputSource)InputDevices.Source;
-        devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        devices.Mouse = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Host.Step();
         devices.PressEvent(MouseButton.Left);
         Host.Step();
         for (int i = 0; i < 10; i++) { devices.Mouse -= new System.Numerics.Vector2(12, 0); Host.Step(); }
         devices.MouseButtons.Clear();
         Host.Step();
-        Assert.Equal(moves, map.center.X > start.X + 50);
+        Assert.Equal(moves, map.Center.X > start.X + 50);
     }
 
     [Fact]
@@ -197,22 +222,22 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap(() =>
         {
-            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
-            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
         });
         Assert.True(map.DailyCastle.GameObject.ActiveSelf);
 
         ChallengeUI_DailyShowcase.DailyJsonSource = _ => throw new InvalidOperationException("The Daily deck has no eligible card from 'KingOfSpells'.");
         map.DailyCastle.Interact();
-        var daily = map.m_UI.DailyShowcase;
+        var daily = map.ChallengeScreen.DailyShowcase;
         Assert.True(daily.GameObject.ActiveSelf);
         Assert.False(daily.PlayButton.Interactable);
         Assert.Null(daily.CurrentDailyJson);
-        Assert.All(daily.m_DeckCards, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.All(daily.DeckCards, c => Assert.False(c.GameObject.ActiveSelf));
         Assert.Contains("no eligible card", daily.GenerationError);
         Assert.True(LoggedContaining("no eligible card"));
         daily.PlayButton_Click();
-        Assert.Null(Wave.Data);
+        Assert.Null(RunSession.Current.Data);
         daily.Hide();
         Host.Step(2);
 
@@ -220,7 +245,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         ChallengeUI_DailyShowcase.ResetStaticState();
         map.DailyCastle.Interact();
         Assert.True(daily.PlayButton.Interactable);
-        Assert.Equal(9, daily.m_DeckCards.Count(c => c.GameObject.ActiveSelf));
+        Assert.Equal(9, daily.DeckCards.Count(c => c.GameObject.ActiveSelf));
     }
 
     [Fact]
@@ -228,14 +253,14 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap(() =>
         {
-            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
-            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
         });
         map.DailyCastle.Interact();
-        var daily = map.m_UI.DailyShowcase;
+        var daily = map.ChallengeScreen.DailyShowcase;
         Host.Step(40);
         var screen = Host.Backend.ScreenSize;
-        var entries = daily.m_DeckCards.Select(c => c.GameObject).Concat(daily.m_InitialDecrees.Select(d => d.GameObject))
+        var entries = daily.DeckCards.Select(c => c.GameObject).Concat(daily.InitialDecrees.Select(d => d.GameObject))
             .Where(g => g.ActiveInHierarchy).Select(g => g.GetComponent<ChallengeUI_ItemDescriptionHover>()).Where(h => h != null).ToList();
         Assert.True(entries.Count >= 10, "the deck and the decrees have hover entries");
         foreach (var entry in entries)
@@ -243,8 +268,8 @@ public sealed class ChallengeMapTests : BootedGameTest
             entry.ShowPopup();
             Host.Step(40);
             var r = daily.DescriptionPopup.RectTransform.ScreenRect;
-            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= screen.X + 0.5f && r.y + r.height <= screen.Y + 0.5f,
-                $"the popup of {entry.GameObject.Name} lies at {r.x},{r.y} {r.width}x{r.height} on a {screen.X}x{screen.Y} screen");
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= screen.X + 0.5f && r.Y + r.Height <= screen.Y + 0.5f,
+                $"the popup of {entry.GameObject.Name} lies at {r.X},{r.Y} {r.Width}x{r.Height} on a {screen.X}x{screen.Y} screen");
             entry.HidePopup();
         }
     }
@@ -254,11 +279,13 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap(() =>
         {
-            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
-            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.GlobalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+            // A fixed day with enemy kings: one day in ten the Joker fights alone and the panel shows no faces.
+            ChallengeUI_DailyShowcase.DailyJsonSource = _ => DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(new DateTime(2026, 12, 30, 0, 0, 0, DateTimeKind.Utc));
         });
         map.DailyCastle.Interact();
-        var daily = map.m_UI.DailyShowcase;
+        var daily = map.ChallengeScreen.DailyShowcase;
         Host.Step(2);
         var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(daily.CurrentDailyJson);
         Assert.NotEmpty(preview.Enemies);
@@ -268,17 +295,17 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.All(shown, f =>
         {
             var r = f.RectTransform.ScreenRect;
-            Assert.True(r.width > 20 && r.x >= 0 && r.x + r.width <= screen.X && r.y >= 0 && r.y + r.height <= screen.Y, f.GameObject.Name + " is off the screen");
-            Assert.True(f.Color.r + f.Color.g + f.Color.b > 1.2f, f.GameObject.Name + " is too dark for the panel");
+            Assert.True(r.Width > 20 && r.X >= 0 && r.X + r.Width <= screen.X && r.Y >= 0 && r.Y + r.Height <= screen.Y, f.GameObject.Name + " is off the screen");
+            Assert.True(f.Color.R + f.Color.G + f.Color.B > 1.2f, f.GameObject.Name + " is too dark for the panel");
         });
 
         // Nine kings on four authored faces: five copies are made and kept; a later two-king day hides the rest.
-        var kings = KingManager.kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
+        var kings = KingManager.Kings.GroupArray.Select(e => e.King).Where(k => k?.Face != null).Take(9).ToList();
         Assert.Equal(9, kings.Count);
         daily.SetEnemies(kings);
         Assert.Equal(9, daily.EnemyFaces.Count);
         Assert.Equal(9, daily.EnemyFaces.Count(f => f.GameObject.ActiveSelf));
-        Assert.Equal("Enemy_" + kings[8].kingName, daily.EnemyFaces[8].GameObject.Name);
+        Assert.Equal("Enemy_" + kings[8].KingName, daily.EnemyFaces[8].GameObject.Name);
         daily.SetEnemies(new[] { kings[0], null });
         Assert.Equal(9, daily.EnemyFaces.Count);
         Assert.Equal(1, daily.EnemyFaces.Count(f => f.GameObject.ActiveSelf));
@@ -298,9 +325,9 @@ public sealed class ChallengeMapTests : BootedGameTest
     public void The_far_view_shows_the_whole_map_and_a_castles_close_up_hands_its_place_back_to_the_main_view()
     {
         var map = OpenMap();
-        var ui = map.m_UI;
+        var ui = map.ChallengeScreen;
         map.SetZoom(10);
-        map.center = System.Numerics.Vector2.Zero;
+        map.Center = System.Numerics.Vector2.Zero;
         map.Apply();
         ui.ChangeViewBtn_Click();
         Assert.Equal(ChallengeMapView.Far, map.ActiveView);
@@ -308,14 +335,14 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.Equal(map.FarZoom, map.ShownZoom, 2);
         var screen = Host.Backend.ScreenSize;
         var world = map.World.ScreenRect;
-        Assert.True(world.width <= screen.X + 1 && world.height <= screen.Y + 1, $"the whole world fits: {world.width}x{world.height}");
+        Assert.True(world.Width <= screen.X + 1 && world.Height <= screen.Y + 1, $"the whole world fits: {world.Width}x{world.Height}");
 
         // Nothing moves the map while it shows whole.
         var keys = ((FakeInputSource)InputDevices.Source).Keys;
         keys.Add(Keys.Equal);
         Host.Step(10);
         keys.Remove(Keys.Equal);
-        Assert.Equal(10f, map.zoom);
+        Assert.Equal(10f, map.Zoom);
 
         // A castle's close-up outranks the far view; closing its showcase returns to the main view at the castle.
         var castle = CastleOf(map, "Challenge_Nothing01");
@@ -326,7 +353,7 @@ public sealed class ChallengeMapTests : BootedGameTest
         ui.Showcase.Hide();
         Assert.Equal(ChallengeMapView.Main, map.ActiveView);
         Assert.False(map.FocusingOnFarCamera);
-        Assert.Equal(map.Clamp(castle.WorldPosition, map.zoom), map.center);
+        Assert.Equal(map.Clamp(castle.WorldPosition, map.Zoom), map.Center);
         Host.Step(60);
         Assert.Equal(10f, map.ShownZoom, 2);
 
@@ -351,47 +378,47 @@ public sealed class ChallengeMapTests : BootedGameTest
     {
         var map = OpenMap(() =>
         {
-            Named("Challenge_Nothing01").settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Normal | ChallengeDifficultyFlags.Hardcore;
-            ChallengeManager.globalSettings.CompletedDailyChallengeDaysUtc = new List<string> { "2026-01-02", "2026-01-02", "2026-01-03" };
+            Named("Challenge_Nothing01").Settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Normal | ChallengeDifficultyFlags.Hardcore;
+            ChallengeManager.GlobalSettings.CompletedDailyChallengeDaysUtc = new List<string> { "2026-01-02", "2026-01-02", "2026-01-03" };
         });
-        Assert.EndsWith(" 03", map.m_UI.ChallengeCounter.Text);
-        Assert.False(map.m_UI.DailyCounterObject.ActiveSelf);
+        Assert.EndsWith(" 03", map.ChallengeScreen.ChallengeCounter.Text);
+        Assert.False(map.ChallengeScreen.DailyCounterObject.ActiveSelf);
         Assert.Equal("05", ChallengeUI.CounterText(5));
         Assert.Equal("123", ChallengeUI.CounterText(123));
 
-        foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties |= ChallengeDifficultyFlags.Easy;
-        map.m_UI.Localize();
-        Assert.True(map.m_UI.DailyCounterObject.ActiveSelf);
-        Assert.EndsWith(" 02", map.m_UI.DailyCounterText.Text);
+        foreach (var c in ChallengeManager.Challenges.Offered) c.Settings.WonDifficulties |= ChallengeDifficultyFlags.Easy;
+        map.ChallengeScreen.Localize();
+        Assert.True(map.ChallengeScreen.DailyCounterObject.ActiveSelf);
+        Assert.EndsWith(" 02", map.ChallengeScreen.DailyCounterText.Text);
     }
 
     [Fact]
     public void The_difficulty_lesson_blocks_the_map_once_after_the_first_lost_challenge_and_never_again()
     {
         var map = OpenMap(() => ChallengeManager.RegisterChallengeLoss());
-        var lesson = map.m_UI.DifficultyTutorial;
+        var lesson = map.ChallengeScreen.DifficultyTutorial;
         Assert.True(lesson.IsRunning);
-        Assert.False(map.m_UI.InteractionEnabled);
+        Assert.False(map.ChallengeScreen.InteractionEnabled);
         Host.Step(30);
         Assert.True(lesson.Pulsing);
         Assert.True(lesson.DialogPopup.GameObject.ActiveSelf);
         Assert.Equal(MenuKit.T("Tutorial_QuestDifficulty"), lesson.DialogPopup.RawText);
         // Blocked meanwhile: a castle does not open and the view does not change.
-        map.m_UI.EnableInteraction(true);
+        map.ChallengeScreen.EnableInteraction(true);
         Host.Step();
-        Assert.False(map.m_UI.InteractionEnabled);
+        Assert.False(map.ChallengeScreen.InteractionEnabled);
         CastleOf(map, "Challenge_Nothing01").Interact();
-        Assert.False(map.m_UI.Showcase.IsActive());
+        Assert.False(map.ChallengeScreen.Showcase.IsActive());
 
         Assert.True(Host.StepUntil(() => !lesson.IsRunning, 600), "the lesson did not end by itself");
-        Assert.True(ChallengeManager.globalSettings.HasCompletedQuestDifficultyTutorial);
-        Assert.True(map.m_UI.InteractionEnabled);
+        Assert.True(ChallengeManager.GlobalSettings.HasCompletedQuestDifficultyTutorial);
+        Assert.True(map.ChallengeScreen.InteractionEnabled);
         Assert.Equal(1f, lesson.DifficultyButtonHolder.LocalScale.X, 3);
         SaveSystem.SaveImmediate();
         Assert.True(SaveSystem.Get<ChallengeGlobalSettings>(ChallengeManager.GlobalKey, null).HasCompletedQuestDifficultyTutorial);
 
-        Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.globalSettings, false));
-        Assert.True(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.globalSettings, true));
+        Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.GlobalSettings, false));
+        Assert.True(ChallengeUI_QuestDifficultyTutorial.ShouldShow(ChallengeManager.GlobalSettings, true));
         Assert.False(ChallengeUI_QuestDifficultyTutorial.ShouldShow(new ChallengeGlobalSettings(), false));
         Assert.InRange(ChallengeUI_QuestDifficultyTutorial.PulseScale(0.75f, 1f / 3f, 1.1f, 0.9f), 1.0999f, 1.1001f);
     }
@@ -400,7 +427,7 @@ public sealed class ChallengeMapTests : BootedGameTest
     public void Without_a_lost_challenge_the_map_opens_with_no_lesson()
     {
         var map = OpenMap();
-        Assert.False(map.m_UI.DifficultyTutorial.IsRunning);
-        Assert.True(map.m_UI.InteractionEnabled);
+        Assert.False(map.ChallengeScreen.DifficultyTutorial.IsRunning);
+        Assert.True(map.ChallengeScreen.InteractionEnabled);
     }
 }

@@ -35,26 +35,26 @@ public sealed class ChallengeProgressTests : BootedGameTest
     public void A_won_level_is_marked_and_opens_what_the_asset_names(ChallengeDifficulty level, ChallengeDifficultyFlags flag, string difficulty)
     {
         var first = Named("Challenge_Nothing01");
-        var next = first.unlockOnComplete.Single();
-        Assert.False(next.settings.IsUnlocked);
+        var next = first.UnlockOnComplete.Single();
+        Assert.False(next.Settings.IsUnlocked);
         StartChallenge(first, level);
-        Assert.Equal(difficulty, Wave.Data.Difficulty.Name);
-        Assert.Equal(level, Wave.Data.ChallengeDifficulty);
-        Assert.Equal(first.nameTerm, Wave.Data.ChallengeNameTerm);
-        Assert.True(first.settings.lastPlayed);
-        Assert.Equal(level, ChallengeManager.globalSettings.SelectedDifficulty);
+        Assert.Equal(difficulty, RunSession.Current.Data.Difficulty.Name);
+        Assert.Equal(level, RunSession.Current.Data.ChallengeDifficulty);
+        Assert.Equal(first.NameTerm, RunSession.Current.Data.ChallengeNameTerm);
+        Assert.True(first.Settings.LastPlayed);
+        Assert.Equal(level, ChallengeManager.GlobalSettings.SelectedDifficulty);
 
-        Wave.OnCompleteGame(EndUIType.Victory);
+        Wave.OnCompleteGame(RunSession.Current, EndUIType.Victory);
 
-        Assert.Equal(flag, first.settings.WonDifficulties);
-        Assert.True(next.settings.IsUnlocked);
-        Assert.False(next.settings.WasUnlockedLastMapCheck);
-        Assert.Equal(1, ChallengeManager.challengeSettings.GetCompletedChallengesCount(true));
+        Assert.Equal(flag, first.Settings.WonDifficulties);
+        Assert.True(next.Settings.IsUnlocked);
+        Assert.False(next.Settings.WasUnlockedLastMapCheck);
+        Assert.Equal(1, ChallengeManager.ChallengeSettings.GetCompletedChallengesCount(true));
         // What was won is in the save, not only in memory.
         SaveSystem.SaveImmediate();
         var saved = SaveSystem.Get<ChallengeSettingsDictionary>(ChallengeManager.SettingsKey, null);
-        Assert.Equal(flag, saved[first.nameTerm].WonDifficulties);
-        Assert.True(saved[next.nameTerm].IsUnlocked);
+        Assert.Equal(flag, saved[first.NameTerm].WonDifficulties);
+        Assert.True(saved[next.NameTerm].IsUnlocked);
     }
 
     [Theory]
@@ -65,21 +65,21 @@ public sealed class ChallengeProgressTests : BootedGameTest
         var challenge = Named(term);
         StartChallenge(challenge, ChallengeDifficulty.Normal);
         var snapshot = challenge.LoadSnapshot();
-        Assert.Equal(snapshot.WaveData.Currency, Wave.Data.Currency);
+        Assert.Equal(snapshot.WaveData.Currency, RunSession.Current.Data.Currency);
         Assert.Equal(snapshot.Kings.PlayerKing, RunSession.Current.PlayerKing.Name);
-        foreach (var enemy in snapshot.Kings.EnemyKings) Assert.Contains(Wave.Data.EnemyKings, k => k.Name == enemy);
+        foreach (var enemy in snapshot.Kings.EnemyKings) Assert.Contains(RunSession.Current.Data.EnemyKings, k => k.Name == enemy);
         // The castle stands at its saved level; the nomads' warlord castle with its troops.
         var saved = snapshot.Areas.Single(a => a.PlacedEntityType == "Castle");
-        var plot = Assert.Single(KingdomAreaManager.Areas, a => a != null && a.IsCastle);
+        var plot = Assert.Single(KingdomBoard.Of(RunSession.Current).Areas, a => a != null && a.IsCastle);
         Assert.Equal(castle, plot.Placed.Name);
         Assert.Equal(saved.CardLevel, plot.Placed.CardLevel);
         if (plot.IsTroop) Assert.Equal(saved.TroopQuantity, plot.GetTroopCount());
-        Assert.False(ChallengeManager.globalSettings.HasLostChallenge);
+        Assert.False(ChallengeManager.GlobalSettings.HasLostChallenge);
 
-        Wave.GameOver(true);
+        Wave.GameOver(RunSession.Current, true);
 
-        Assert.True(ChallengeManager.globalSettings.HasLostChallenge);
-        Assert.Equal(ChallengeDifficultyFlags.None, challenge.settings.WonDifficulties);
+        Assert.True(ChallengeManager.GlobalSettings.HasLostChallenge);
+        Assert.Equal(ChallengeDifficultyFlags.None, challenge.Settings.WonDifficulties);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class ChallengeProgressTests : BootedGameTest
         ChallengeManager.Apply(records, new ChallengeGlobalSettings());
         var pool = ChallengeManager.Challenges.Offered;
         Assert.True(pool.Count > ChallengeManager.DailyThreshold, "the pool cannot open the daily challenge");
-        for (int i = 0; i < ChallengeManager.DailyThreshold; i++) pool[i].settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Hardcore;
+        for (int i = 0; i < ChallengeManager.DailyThreshold; i++) pool[i].Settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Hardcore;
         Assert.Equal(ChallengeManager.DailyThreshold, records.GetCompletedChallengesCount(true));
         Assert.Equal(2 * ChallengeManager.DailyThreshold, records.GetCompletedChallengesCount(false));
         Assert.False(ChallengeManager.IsDailyQuestAccessible());
@@ -114,22 +114,22 @@ public sealed class ChallengeProgressTests : BootedGameTest
     public void Every_authored_challenge_loads_and_a_broken_one_is_never_offered()
     {
         var pool = ChallengeManager.Challenges;
-        foreach (var c in pool.challenges) Assert.Null(c.SnapshotProblem());
-        Assert.Equal(pool.challenges.Length, pool.Offered.Count);
+        foreach (var c in pool.Challenges) Assert.Null(c.SnapshotProblem());
+        Assert.Equal(pool.Challenges.Length, pool.Offered.Count);
         // Each king's region holds challenges with starting states of their own.
-        Assert.Equal(9, pool.challenges.GroupBy(c => c.Owner).Count());
-        Assert.Equal(pool.challenges.Length, pool.challenges.Select(c => c.SnapshotText()).Distinct().Count());
+        Assert.Equal(9, pool.Challenges.GroupBy(c => c.Owner).Count());
+        Assert.Equal(pool.Challenges.Length, pool.Challenges.Select(c => c.SnapshotText()).Distinct().Count());
 
         var broken = ScriptableObject.CreateInstance<ChallengeSO>();
-        broken.nameTerm = "Challenge_Broken";
-        broken.challengeText = "Challenges/Snapshots/NoSuchSnapshot";
+        broken.NameTerm = "Challenge_Broken";
+        broken.ChallengeText = "Challenges/Snapshots/NoSuchSnapshot";
         var mixed = ScriptableObject.CreateInstance<ChallengePoolSO>();
-        mixed.challenges = new[] { pool.challenges[0], broken };
+        mixed.Challenges = new[] { pool.Challenges[0], broken };
         Assert.NotNull(broken.SnapshotProblem());
         Assert.Single(mixed.Offered);
         Assert.False(mixed.TryGetChallengeByNameTerm("challenge_broken", out _));
-        Assert.True(mixed.TryGetChallengeByNameTerm(pool.challenges[0].nameTerm.ToUpperInvariant(), out _));
-        Assert.True(mixed.TryGetChallengeByScriptableName("  " + pool.challenges[0].Name.Substring("Challenge_".Length) + " ", out _));
+        Assert.True(mixed.TryGetChallengeByNameTerm(pool.Challenges[0].NameTerm.ToUpperInvariant(), out _));
+        Assert.True(mixed.TryGetChallengeByScriptableName("  " + pool.Challenges[0].Name.Substring("Challenge_".Length) + " ", out _));
     }
 
     [Fact]
@@ -137,15 +137,17 @@ public sealed class ChallengeProgressTests : BootedGameTest
     {
         var challenge = Named("Challenge_Nothing03");
         StartChallenge(challenge, ChallengeDifficulty.Hardcore);
-        var first = Wave.Data;
+        var first = RunSession.Current.Data;
         first.SetCurrency(999, false, false);
-        Assert.True(ChallengeRetry.Retry(first, true, "RetryChallenge"));
-        Assert.True(Host.StepUntil(() => Wave.Data != null && !ReferenceEquals(Wave.Data, first) && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 2400), "the challenge did not start again");
+        Assert.True(ChallengeRetry.Retry(RunSession.Current, true, "RetryChallenge"));
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data != null && !ReferenceEquals(RunSession.Current.Data, first) && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 2400), "the challenge did not start again");
         Host.Step(3);
-        Assert.Equal(challenge.LoadSnapshot().WaveData.Currency, Wave.Data.Currency);
-        Assert.Equal(ChallengeDifficulty.Hardcore, Wave.Data.ChallengeDifficulty);
-        Assert.Equal("Difficulty_KingIII", Wave.Data.Difficulty.Name);
+        Assert.Equal(challenge.LoadSnapshot().WaveData.Currency, RunSession.Current.Data.Currency);
+        Assert.Equal(ChallengeDifficulty.Hardcore, RunSession.Current.Data.ChallengeDifficulty);
+        Assert.Equal("Difficulty_KingIII", RunSession.Current.Data.Difficulty.Name);
         // A run that is no challenge has nothing to retry.
-        Assert.False(ChallengeRetry.Retry(new GameplayData(WaveOptionsSO.Current, Wave.Data.Difficulty, false), true, "RetryChallenge"));
+        var plain = RunSession.Detached(1);
+        plain.Data = new GameplayData(WaveOptionsSO.Current, RunSession.Current.Data.Difficulty, false);
+        Assert.False(ChallengeRetry.Retry(plain, true, "RetryChallenge"));
     }
 }

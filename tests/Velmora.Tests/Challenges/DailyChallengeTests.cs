@@ -90,11 +90,11 @@ public sealed class DailyChallengeTests : BootedGameTest
         Assert.True(code == 0, text);
         Assert.Contains("stopped after year 3", text);
         // A troop castle (the nomads' warlord) keeps its plot through the years as a building castle does.
-        Assert.Single(KingdomAreaManager.Areas, a => a != null && a.IsCastle && a.Placed.Name == castle);
+        Assert.Single(KingdomBoard.Of(RunSession.Current).Areas, a => a != null && a.IsCastle && a.Placed.Name == castle);
         // The day's two decrees were in force from its first year.
-        var json = Wave.Data.InitialDailySnapshotJson;
+        var json = RunSession.Current.Data.InitialDailySnapshotJson;
         foreach (var name in SaveJson.Deserialize<GameSnapshot>(json).RunDefinition.InitialDailyDecreeNames)
-            Assert.True(Wave.Data.Policies.StacksOf(Policy.FindByAssetName(name)) >= 1, name);
+            Assert.True(RunSession.Current.Data.Policies.StacksOf(Policy.FindByAssetName(name)) >= 1, name);
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public sealed class DailyChallengeTests : BootedGameTest
             case "traps": s["Traps"] = null; break;
             case "decrees":
                 var one = ScriptableObject.CreateInstance<PolicyPoolSO>();
-                one.policies = new[] { pool.policies[0], pool.policies[0] };
+                one.Policies = new[] { pool.Policies[0], pool.Policies[0] };
                 pool = one;
                 break;
             case "local": day = DateTime.SpecifyKind(day, DateTimeKind.Local); break;
@@ -150,10 +150,10 @@ public sealed class DailyChallengeTests : BootedGameTest
     [Fact]
     public void A_json_that_is_no_daily_snapshot_is_refused_before_any_run()
     {
-        var normal = ChallengeManager.Challenges.challenges[0].SnapshotText();
+        var normal = ChallengeManager.Challenges.Challenges[0].SnapshotText();
         var e = Assert.Throws<ArgumentException>(() => ChallengeManager.LoadDailyChallengeJson(normal, true));
         Assert.Equal("json", e.ParamName);
-        Assert.Null(Wave.Data);
+        Assert.Null(RunSession.Current.Data);
         Assert.Throws<ArgumentException>(() => DailyChallengeSnapshotGenerator.GetDailyChallengePreview(" "));
     }
 }

@@ -24,11 +24,11 @@ public sealed class ClipPlayerTests : EngineTest
     public void Every_shared_playable_plays_the_clip_of_the_first_one_to_start_in_game_time()
     {
         var first = new GameObject("Tuft");
-        first.AddComponent<SharedPlayableEntity>().sharedClip = Grow("Big", 3);
+        first.AddComponent<SharedPlayableEntity>().Clip = Grow("Big", 3);
         Host.Step();
         var second = new GameObject("Other");
         var own = second.AddComponent<SharedPlayableEntity>();
-        own.sharedClip = Grow("Small", 0.5f);
+        own.Clip = Grow("Small", 0.5f);
         Host.Step();
         Assert.Equal("Big", SharedPlayableEntity.SharedClip.Name);
         Assert.Equal("Graph_Other", own.GraphName);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Core;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;

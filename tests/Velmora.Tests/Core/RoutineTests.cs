@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Core;
 
+using Velmora.Tests.Support;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;

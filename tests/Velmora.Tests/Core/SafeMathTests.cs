@@ -161,9 +161,9 @@ public class SafeMathTests
     [Fact]
     public void The_side_handles_name_their_layers_and_tags()
     {
-        Assert.Equal(1 << Global.ALLY_OBJ_LAYER, Global.ALLY_CHECK_LAYER.value);
-        Assert.Equal(1 << Global.ENEMY_OBJ_LAYER, Global.ENEMY_CHECK_LAYER.value);
-        Assert.NotEqual(Global.ALLY_OBJ_LAYER.value, Global.ENEMY_OBJ_LAYER.value);
+        Assert.Equal(1 << Global.ALLY_OBJ_LAYER, Global.ALLY_CHECK_LAYER.Value);
+        Assert.Equal(1 << Global.ENEMY_OBJ_LAYER, Global.ENEMY_CHECK_LAYER.Value);
+        Assert.NotEqual(Global.ALLY_OBJ_LAYER.Value, Global.ENEMY_OBJ_LAYER.Value);
         Assert.Equal("Ally", LayerMask.LayerToName(Global.ALLY_OBJ_LAYER));
         Assert.Equal(("Disposed", "Ally", "Enemy"), (Global.DISPOSED_TAG_HANDLE.Name, Global.ALLY_TAG_HANDLE.Name, Global.ENEMY_TAG_HANDLE.Name));
     }

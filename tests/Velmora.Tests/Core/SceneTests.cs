@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Core;
 
+using Velmora.Tests.Support;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
@@ -19,7 +20,7 @@ public class SceneTests : CoreTest
         Scene.Init();
         Transition.Init();
         SceneManager.LoadScene("CoreTestA");
-        Scene.ActiveSceneChanged += (_, next) => _events.Add($"active {next.Name}{(Transition.OverlayColor.a > 0.9f ? " covered" : "")}");
+        Scene.ActiveSceneChanged += (_, next) => _events.Add($"active {next.Name}{(Transition.OverlayColor.A > 0.9f ? " covered" : "")}");
     }
 
     private string Active => Scene.GetActive().Name;
@@ -84,8 +85,8 @@ public class SceneTests : CoreTest
         StepUntil(() => !Transition.IsTransitioning());
         Assert.InRange(Time.UnscaledTime - coverStart, 0.45f, 0.55f);
         var c = Transition.OverlayColor;
-        Assert.Equal((0f, 0f, 0f), (c.r, c.g, c.b));
-        Assert.True(c.a > 0.9f);
+        Assert.Equal((0f, 0f, 0f), (c.R, c.G, c.B));
+        Assert.True(c.A > 0.9f);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public class SceneTests : CoreTest
         StepUntil(() => Active == "CoreTestB");
         Host.Step(240);
         Assert.DoesNotContain("complete", _events);
-        Assert.Equal(1f, Transition.OverlayColor.a);
+        Assert.Equal(1f, Transition.OverlayColor.A);
         ready = true;
         Host.Step(2);
         Assert.Contains("complete", _events);

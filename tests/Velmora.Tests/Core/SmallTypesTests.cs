@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Core;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
@@ -42,7 +43,7 @@ public class SmallTypesTests : CoreTest
         var go = new GameObject("area");
         go.Transform.Position = new Vector3(10, 20, 0);
         var c = go.AddComponent<RectCollider>();
-        c._size = new Vector2(4, 2);
+        c.UnscaledSize = new Vector2(4, 2);
         c.Offset = new Vector2(1, 0);
         var range = new RVector2(c);
         Assert.Equal(new Vector2(9, 19), range.Min);

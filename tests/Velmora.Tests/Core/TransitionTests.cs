@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Core;
 
+using Velmora.Tests.Support;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
@@ -18,8 +19,8 @@ public class TransitionTests : CoreTest
 
     private List<float> AlphasUntilDone()
     {
-        var alphas = new List<float> { Transition.OverlayColor.a };
-        StepUntil(() => { alphas.Add(Transition.OverlayColor.a); return !Transition.IsTransitioning(); });
+        var alphas = new List<float> { Transition.OverlayColor.A };
+        StepUntil(() => { alphas.Add(Transition.OverlayColor.A); return !Transition.IsTransitioning(); });
         return alphas;
     }
 
@@ -31,10 +32,10 @@ public class TransitionTests : CoreTest
         var rising = AlphasUntilDone();
         Assert.Equal(rising.OrderBy(a => a), rising);
         Assert.Equal(0f, rising[0]);
-        Assert.Equal(1f, Transition.OverlayColor.a);
+        Assert.Equal(1f, Transition.OverlayColor.A);
         Assert.Equal(new Rect(0, 0, 1280, 720), Transition.OverlayRect);
         Host.Step(10);
-        Assert.Equal(1f, Transition.OverlayColor.a);
+        Assert.Equal(1f, Transition.OverlayColor.A);
         Assert.True(Transition.IsChannelOccupied());
 
         Play(TransitionType.Out, 0.5f);
@@ -51,11 +52,11 @@ public class TransitionTests : CoreTest
     {
         Play(TransitionType.In, 1f);
         Host.Step(30);
-        Assert.InRange(Transition.OverlayColor.a, 0.3f, 0.7f);
+        Assert.InRange(Transition.OverlayColor.A, 0.3f, 0.7f);
         Play(TransitionType.Out, 1f);
-        Assert.Equal(1f, Transition.OverlayColor.a);
+        Assert.Equal(1f, Transition.OverlayColor.A);
         Host.Step(30);
-        Assert.InRange(Transition.OverlayColor.a, 0.3f, 0.7f);
+        Assert.InRange(Transition.OverlayColor.A, 0.3f, 0.7f);
         StepUntil(() => !Transition.IsTransitioning());
         Assert.False(Transition.IsChannelOccupied());
     }
@@ -74,7 +75,7 @@ public class TransitionTests : CoreTest
         Assert.Null(Transition.CurrentOwnerToken());
         Host.Step(5);
         Assert.True(Transition.IsTransitioning());
-        Assert.InRange(Transition.OverlayColor.a, 0.5f, 1f);
+        Assert.InRange(Transition.OverlayColor.A, 0.5f, 1f);
         StepUntil(() => !Transition.IsTransitioning());
         Assert.False(Transition.IsChannelOccupied());
     }
@@ -87,12 +88,12 @@ public class TransitionTests : CoreTest
         op.OwnerToken = token;
         op.PlayNow();
         Host.Step(20);
-        float alpha = Transition.OverlayColor.a;
+        float alpha = Transition.OverlayColor.A;
 
         Transition.Cancel();
         Host.Step(5);
         Assert.False(Transition.IsTransitioning());
-        Assert.Equal(alpha, Transition.OverlayColor.a);
+        Assert.Equal(alpha, Transition.OverlayColor.A);
         Assert.True(Transition.IsChannelOccupied());
         Assert.Same(token, Transition.CurrentOwnerToken());
 
@@ -107,11 +108,11 @@ public class TransitionTests : CoreTest
     {
         Play(TransitionType.In, 1f);
         Host.Step(30);
-        float alpha = Transition.OverlayColor.a;
+        float alpha = Transition.OverlayColor.A;
         Routine.StopAll();
         Host.Step(30);
         Assert.False(Transition.IsTransitioning());
-        Assert.Equal(alpha, Transition.OverlayColor.a);
+        Assert.Equal(alpha, Transition.OverlayColor.A);
         Assert.True(Transition.IsChannelOccupied());
     }
 
@@ -127,7 +128,7 @@ public class TransitionTests : CoreTest
         Assert.Equal(DrawKind.Sprite, top.Kind);
         Assert.Equal(DrawSpace.Screen, top.Space);
         Assert.Equal("Square", top.Texture.Name);
-        Assert.Equal(1f, top.Color.a);
+        Assert.Equal(1f, top.Color.A);
     }
 
     [Fact]
@@ -156,6 +157,6 @@ public class TransitionTests : CoreTest
         Play(TransitionType.In, 0.25f);
         Host.Step(20);
         Assert.False(Transition.IsTransitioning());
-        Assert.Equal(1f, Transition.OverlayColor.a);
+        Assert.Equal(1f, Transition.OverlayColor.A);
     }
 }

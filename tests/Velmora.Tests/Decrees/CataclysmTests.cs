@@ -7,6 +7,7 @@ using Velmora.Engine.Localization;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
@@ -35,10 +36,9 @@ public sealed class CataclysmTests : SpellFixture
 
     public CataclysmTests()
     {
-        BuildingFactory.InstallSeams();
         Build(Layout(3, 3, (2, 2)));
-        CataclysmSeams.Achievement = m_Achievements.Add;
-        CataclysmSeams.Sound = (id, _, _) => m_Sounds.Add(id);
+        CataclysmSeams.Of(RunSession.Current).Achievement = m_Achievements.Add;
+        CataclysmSeams.Of(RunSession.Current).Sound = (id, _, _) => m_Sounds.Add(id);
         A = FighterPlot(0, 0);
         B = FighterPlot(1, 0, name: "Knight");
         B.LevelUpInternal(true, false);
@@ -47,7 +47,7 @@ public sealed class CataclysmTests : SpellFixture
         Empty = Plot(0, 1);
         m_Soldier = (TroopSO)A.Placed.Info;
         var deck = ScriptableObject.CreateInstance<DeckSO>();
-        deck._groupArray = new[] { new DeckEntry(m_Soldier), new DeckEntry(B.Placed.Info) };
+        deck.GroupArray = new[] { new DeckEntry(m_Soldier), new DeckEntry(B.Placed.Info) };
         var king = ScriptableObject.CreateInstance<KingSO>();
         king.KingDeck = deck;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
@@ -55,18 +55,11 @@ public sealed class CataclysmTests : SpellFixture
         Host.Step(5);
     }
 
-    public override void Dispose()
-    {
-        CataclysmSeams.ResetStaticState();
-        Cataclysm.ResetStaticState();
-        base.Dispose();
-    }
-
     private static BuildSO Building(string kind)
     {
         var card = ScriptableObject.CreateInstance<BuildSO>();
         card.Name = kind;
-        card._itemName = "Card_" + kind;
+        card.ItemNameTerm = "Card_" + kind;
         card.ObjectPrefab = "Building_" + kind;
         card.Configuration = ScriptableObject.CreateInstance<EntitySO>();
         return card;
@@ -79,15 +72,53 @@ public sealed class CataclysmTests : SpellFixture
         return ScriptableObject.Instantiate(asset);
     }
 
+    [Fact]
+    public void A_blessing_strikes_the_run_whose_data_holds_it_not_the_run_in_play()
+    {
+        var mine = RunSession.Current;
+        Assert.Same(mine, Data.Run);
+        Data.SetCurrency(20, false, false);
+        Data.SetCataclysm(Kind("Prosperity"), false);
+        var other = RunSession.Begin(5, restartClock: false);
+        other.Data = new GameplayData(Wave.Options, null, false);
+        other.Data.SetCurrency(20, false, false);
+        other.PolicyVariables.BLESSING_EFFECT_MULTIPLIER = 5;
+
+        bool done = false;
+        IEnumerator Wrap() { yield return mine.DecreeHooks.CataclysmStrike(); done = true; }
+        Routine.Play("Strike", Wrap());
+        Assert.True(Host.StepUntil(() => done, 1500), "the strike did not end");
+
+        Assert.Equal(180, mine.Data.Currency);
+        Assert.Equal(20, other.Data.Currency);
+        Assert.False(mine.Data.Cataclysm.Playing);
+    }
+
+    [Fact]
+    public void Once_a_cataclysm_has_played_providence_is_not_offered_again_until_the_application_restarts()
+    {
+        var providence = ScriptableObject.CreateInstance<Providence>();
+        Data.SetCataclysm(Kind("Prosperity"), false);
+        Assert.True(providence.CanBeChosen(RunSession.Current));
+        Strike(Data.Cataclysm);
+        // A new run in the same session still counts the cataclysm that played before it.
+        var next = RunSession.Begin(6, restartClock: false);
+        next.Data = new GameplayData(Wave.Options, null, false);
+        next.Data.SetCataclysm(Kind("Prosperity"), false);
+        Assert.False(providence.CanBeChosen(next));
+        Cataclysm.ResetStaticState(); // the application's start
+        Assert.True(providence.CanBeChosen(next));
+    }
+
     /// <summary>Runs a strike as the year driver does, to its end in game time.</summary>
     private void Strike(Cataclysm c, int maxFrames = 1500)
     {
         bool done = false;
-        IEnumerator Wrap() { yield return c.TriggerEffect(); done = true; }
+        IEnumerator Wrap() { yield return c.TriggerEffect(RunSession.Current); done = true; }
         Routine.Play("Strike", Wrap());
         Assert.True(Host.StepUntil(() => done, maxFrames), "the strike did not end");
         Host.Step(10);
-        Assert.False(Cataclysm.Playing);
+        Assert.False(c.Playing);
     }
 
     private int TroopsOf(KingdomArea a) => a.GetTroopCount();
@@ -193,7 +224,7 @@ public sealed class CataclysmTests : SpellFixture
                 break;
             case "Reclamation":
                 var entities = GameEntitiesSO.Current;
-                string thrown = entities.entities.First(x => x?.Entity != null).Name;
+                string thrown = entities.Entities.First(x => x?.Entity != null).Name;
                 Data.CardsThrownIntoPit.AddRange(new[] { thrown, thrown + "(Clone)", thrown });
                 Strike(c);
                 // One name, so one card back.
@@ -260,36 +291,36 @@ public sealed class CataclysmTests : SpellFixture
         // BabyBoom: troop plots and free unlocked plots share priority 1; the locked plot (0) and the building (no
         // candidate) are never drawn while those remain. With room for twenty it takes every candidate once.
         var boom = Kind("BabyBoom");
-        boom.maxEffectCount = 1;
+        boom.MaxEffectCount = 1;
         for (int i = 0; i < 20; i++)
         {
-            boom.UpdateAreas();
+            boom.UpdateAreas(RunSession.Current);
             var pick = Assert.Single(boom.GetAreas());
             Assert.True(pick.Unlocked && (pick.IsTroop || !pick.HasPlaced));
         }
-        boom.maxEffectCount = 20;
-        boom.UpdateAreas();
+        boom.MaxEffectCount = 20;
+        boom.UpdateAreas(RunSession.Current);
         var all = boom.GetAreas();
         Assert.Equal(all.Length, all.Distinct().Count());
-        var expected = KingdomAreaManager.Areas.Where(a => !a.IsCastle && (!a.HasPlaced || a.IsTroop)).ToHashSet();
+        var expected = KingdomBoard.Of(RunSession.Current).Areas.Where(a => !a.IsCastle && (!a.HasPlaced || a.IsTroop)).ToHashSet();
         Assert.Equal(expected, all.ToHashSet());
         Assert.DoesNotContain(C, all);
 
         // Martial law takes an empty locked plot only when no unlocked candidate is left.
         var law = Kind("MartialLaw");
-        law.UpdateAreas();
+        law.UpdateAreas(RunSession.Current);
         Assert.True(Assert.Single(law.GetAreas()).Unlocked);
 
         // Blizzard draws three distinct plots of the whole kingdom.
         var blizzard = Kind("Blizzard");
-        blizzard.UpdateAreas();
+        blizzard.UpdateAreas(RunSession.Current);
         Assert.Equal(3, blizzard.GetAreas().Distinct().Count());
         // Desertion and Earthquake aim at a troop plot and a building.
         var desertion = Kind("Desertion");
-        desertion.UpdateAreas();
+        desertion.UpdateAreas(RunSession.Current);
         Assert.Contains(Assert.Single(desertion.GetAreas()), new[] { A, B });
         var quake = Kind("Earthquake");
-        quake.UpdateAreas();
+        quake.UpdateAreas(RunSession.Current);
         Assert.Equal(C, Assert.Single(quake.GetAreas()));
     }
 
@@ -298,9 +329,9 @@ public sealed class CataclysmTests : SpellFixture
     {
         var quake = Kind("Earthquake");
         C.Clear();
-        quake.UpdateAreas();
+        quake.UpdateAreas(RunSession.Current);
         Assert.Empty(quake.GetAreas());
-        Assert.False(quake.ShowTerrains());
+        Assert.False(quake.ShowTerrains(RunSession.Current));
         Strike(quake);
         Assert.True(A.HasPlaced && B.HasPlaced);
     }
@@ -311,7 +342,7 @@ public sealed class CataclysmTests : SpellFixture
     public void The_prophet_draws_a_choosable_entry_into_the_run_and_rerolls_away_from_it_at_a_rising_price()
     {
         RunSession.Current.PolicyVariables.FREE_REROLLS = 1;
-        var prophet = new Prophet();
+        var prophet = new Prophet(RunSession.Current);
         prophet.Open();
         var first = prophet.Draw();
         Assert.NotNull(first);
@@ -352,7 +383,7 @@ public sealed class CataclysmTests : SpellFixture
         var registry = RunSession.Current.PolicyVariables;
         registry.FREE_PERSISTENT_REROLLS = 2;
         registry.PAYROLL_STACKS = 2;
-        var prophet = new Prophet();
+        var prophet = new Prophet(RunSession.Current);
         prophet.Open();
         prophet.Draw();
         Data.SetCurrency(0, false, false);
@@ -393,7 +424,7 @@ public sealed class CataclysmTests : SpellFixture
         Data.SetCataclysm(null);
         Data.ClearGraceBlessing();
         var continued = new GameplayData(Options, Data.Difficulty, false) { GraceBlessingYear = 12 };
-        Wave.Data = continued;
+        RunSession.Current.Data = continued;
         CataclysmSnapshots.Restore(continued, read);
         Assert.Equal("Cataclysm_Blizzard_Name", continued.Cataclysm.Name);
         Assert.Equal(aimed, continued.Cataclysm.GetAreas().Select(a => a.GetGridPosition()).ToList());

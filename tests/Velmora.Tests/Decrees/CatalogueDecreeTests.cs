@@ -86,7 +86,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         Assert.Equal(once, Value(field), new FloatText());
         d.AddPolicy(policy, 2);
         Assert.Equal(thrice, Value(field), new FloatText());
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(RunSession.Current);
         Assert.Equal(fresh, Value(field));
     }
 
@@ -107,9 +107,9 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         d.AddPolicy(Decree("Diversification"));
         Assert.True(d.IsDiversificationDecreeActive);
         Assert.Equal(6, d.LootCardsCount);
-        Assert.False(Decree("Frankensteinian").CanBeChosen());
+        Assert.False(Decree("Frankensteinian").CanBeChosen(RunSession.Current));
         // No castle plot: the fireball is not offered.
-        Assert.False(Decree("Fireball").CanBeChosen());
+        Assert.False(Decree("Fireball").CanBeChosen(RunSession.Current));
     }
 
     [Theory]
@@ -131,22 +131,22 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         var enrage = (Enrage)Decree("Enrage");
         var redo = (Redo)Decree("Redo");
         // Outside a run the multiplier is 1.
-        Assert.Equal(1, BrokenPolicy.GetBrokenDecreeMultiplier());
+        Assert.Equal(1, BrokenPolicy.GetBrokenDecreeMultiplier(RunSession.Current));
         Assert.Contains("+4.321%", enrage.GetDescription());
 
         var d = PlayerRun();
-        Assert.Equal(1, BrokenPolicy.GetBrokenDecreeMultiplier());
-        Assert.Equal(3, Nullify.GetTempNullCardsAmount());
-        Assert.Equal(2, BrokenPunctuality.GetCardsAmountToAdd());
+        Assert.Equal(1, BrokenPolicy.GetBrokenDecreeMultiplier(RunSession.Current));
+        Assert.Equal(3, Nullify.GetTempNullCardsAmount(RunSession.Current));
+        Assert.Equal(2, BrokenPunctuality.GetCardsAmountToAdd(RunSession.Current));
         d.AddPolicy(redo);
         Assert.Equal(2, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
 
         RunSession.Current.PolicyVariables.KINTSUGI_STACKS = 2;
-        Assert.Equal(4, BrokenPolicy.GetBrokenDecreeMultiplier());
-        Assert.Equal(1.17284f, enrage.GetStrengthBoostMultiplier(), 5);
-        Assert.Contains("+17.284%", enrage.GetDescription());
-        Assert.Equal(8, BrokenPunctuality.GetCardsAmountToAdd());
-        Assert.Equal(12, Nullify.GetTempNullCardsAmount());
+        Assert.Equal(4, BrokenPolicy.GetBrokenDecreeMultiplier(RunSession.Current));
+        Assert.Equal(1.17284f, enrage.GetStrengthBoostMultiplier(RunSession.Current), 5);
+        Assert.Contains("+17.284%", enrage.GetDescription(RunSession.Current));
+        Assert.Equal(8, BrokenPunctuality.GetCardsAmountToAdd(RunSession.Current));
+        Assert.Equal(12, Nullify.GetTempNullCardsAmount(RunSession.Current));
         // The earlier stack keeps what it gave; the next one gives four times as much.
         d.AddPolicy(redo);
         Assert.Equal(10, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
@@ -163,7 +163,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         var d = PlayerRun();
         var broken = Policy.Collection.GetAll().OfType<BrokenPolicy>().ToList();
         Assert.Equal(9, broken.Count);
-        var choice = new PolicyChoice();
+        var choice = new PolicyChoice(RunSession.Current);
         for (int i = 0; i < 200; i++)
         {
             Assert.True(choice.Show());
@@ -202,7 +202,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         // Leaving the furthest year counts it as reached.
         Assert.Equal(7, d.MaxReachedWave);
         Assert.Equal(3, d.TravelledBackWaves);
-        var choice = new PolicyChoice();
+        var choice = new PolicyChoice(RunSession.Current);
         Assert.True(choice.Show());
         Assert.All(choice.Offers, p => Assert.IsAssignableFrom<BrokenPolicy>(p));
 
@@ -216,7 +216,7 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
         d.TravelledBackWaves = 30;
         d.TravelledBackTimes = 0;
         d.AddPolicy(fracture);
-        Assert.Equal(Wave.GetClosestBossFight(7), d.Wave);
-        Assert.Equal(1, d.brokeTimeContinuumTimes);
+        Assert.Equal(Wave.GetClosestBossFight(d, 7), d.Wave);
+        Assert.Equal(1, d.BrokeTimeContinuumTimes);
     }
 }

@@ -46,7 +46,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(thrice, Convert.ToString(Value(field), System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(3, d.Policies.StacksOf(policy));
         Assert.Single(d.UsedPolicies);
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(RunSession.Current);
         Assert.Equal(fresh, Value(field));
     }
 
@@ -97,13 +97,13 @@ public sealed class DecreeTests : DecreeRunFixture
     public void A_replaced_registry_no_longer_hears_year_starts()
     {
         var old = RunSession.Current.PolicyVariables;
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(RunSession.Current);
         Assert.NotSame(old, RunSession.Current.PolicyVariables);
         Assert.False(RunSession.Current.BeginListeners.Contains(old));
         Assert.True(RunSession.Current.BeginListeners.Contains(RunSession.Current.PolicyVariables));
         // Outside a ranked run the opponent's side reads defaults, never the player's values.
         RunSession.Current.PolicyVariables.CRITICAL_MULTIPLIER = 5;
-        Assert.Equal(1f, PolicyVariables.GetInstance(true).CRITICAL_MULTIPLIER);
+        Assert.Equal(1f, PolicyVariables.Of(RunSession.Current, true).CRITICAL_MULTIPLIER);
     }
 
     [Theory]
@@ -126,7 +126,7 @@ public sealed class DecreeTests : DecreeRunFixture
     {
         var policy = Decree("Reinforce");
         var soldier = ScriptableObject.CreateInstance<TroopSO>();
-        soldier._itemName = "Card_Soldier";
+        soldier.ItemNameTerm = "Card_Soldier";
         var terms = new Dictionary<string, CardSO>(StringComparer.OrdinalIgnoreCase) { ["Soldier"] = soldier, ["Soldiers"] = soldier };
         var result = PolicyDescriptionResult.CreateFromPolicy(policy, "A Soldier for <ignore-card-reference>Soldier</ignore-card-reference>, two Soldiers.", terms);
         Assert.Single(result.MentionedCards);
@@ -143,7 +143,7 @@ public sealed class DecreeTests : DecreeRunFixture
     {
         var d = PlayerRun();
         d.Currency = 100000;
-        var choice = new PolicyChoice();
+        var choice = new PolicyChoice(RunSession.Current);
         var iron = Decree("IronFist");
         var imperialism = Decree("Imperialism");
         d.AddPolicy(iron, 3);
@@ -158,7 +158,7 @@ public sealed class DecreeTests : DecreeRunFixture
             choice.Reroll();
             foreach (var p in choice.Offers) seen.Add(p);
         }
-        Assert.All(seen, p => Assert.True(p.CanBeChosen(), p.Name));
+        Assert.All(seen, p => Assert.True(p.CanBeChosen(RunSession.Current), p.Name));
         Assert.DoesNotContain(iron, seen);
         Assert.DoesNotContain(imperialism, seen);
         // Only every-king, the player's castle's king and the two jacks may be offered.
@@ -169,7 +169,7 @@ public sealed class DecreeTests : DecreeRunFixture
     public void A_pick_adds_one_stack_and_the_first_show_puts_a_king_decree_in_the_middle()
     {
         var d = PlayerRun();
-        var choice = new PolicyChoice();
+        var choice = new PolicyChoice(RunSession.Current);
         Assert.True(choice.Show());
         Assert.Equal(CardOwnership.KingOfNothing, choice.Offers[1].Owner);
         var picked = choice.Offers[0];
@@ -178,7 +178,7 @@ public sealed class DecreeTests : DecreeRunFixture
         Assert.Equal(1, d.Policies.StacksOf(picked));
 
         RunSession.Current.PolicyVariables.DECREE_EXTRA_OPTIONS = -3;
-        Assert.False(new PolicyChoice().Show());
+        Assert.False(new PolicyChoice(RunSession.Current).Show());
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class DecreeTests : DecreeRunFixture
     {
         var d = PlayerRun();
         d.Currency = 25;
-        var choice = new PolicyChoice();
+        var choice = new PolicyChoice(RunSession.Current);
         choice.Show();
         Assert.True(choice.Reroll());
         Assert.Equal(15, d.Currency);
@@ -214,7 +214,7 @@ public sealed class DecreeTests : DecreeRunFixture
         var json = SaveJson.Serialize(s);
         var before = JsonSerializer.Serialize(RunSession.Current.PolicyVariables.ToSnapshot());
 
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(RunSession.Current);
         var continued = PlayerRun();
         var read = SaveJson.Deserialize<GameSnapshot>(json);
         var log = new List<string>();

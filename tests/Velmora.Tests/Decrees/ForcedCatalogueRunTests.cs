@@ -27,11 +27,11 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
 
         public static Look Now() => new()
         {
-            Hand = GameplayUI_HandCards.Instance.HeldCards.Select(c => c.Name).ToList(),
-            Plots = KingdomAreaManager.Areas.Select(a => (a, a.Placed?.Name, a.Placed?.TooltipLevel ?? 0, a.GetTroopCount(), a.TotalBoost.HPBoost,
+            Hand = GameplayUI.HandOf(RunSession.Current).HeldCards.Select(c => c.Name).ToList(),
+            Plots = KingdomBoard.Of(RunSession.Current).Areas.Select(a => (a, a.Placed?.Name, a.Placed?.TooltipLevel ?? 0, a.GetTroopCount(), a.TotalBoost.HPBoost,
                 a.TotalBoost.AttackStrengthBoost, a.TotalBoost.AttackDelayBoost, a.TotalBoost.SteelCoatBoost, a.TotalBoost.MidasTouchBoost)).ToList(),
-            Gold = Wave.Data.Currency,
-            Year = Wave.Data.Wave,
+            Gold = RunSession.Current.Data.Currency,
+            Year = RunSession.Current.Data.Wave,
         };
 
         public int Held(string card) => Hand.Count(c => c == card);
@@ -53,17 +53,17 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
     // One gold gained once the next battle has enemies on the field, as a kill's reward would be.
     private static System.Collections.IEnumerator GainInBattle()
     {
-        while (Wave.Data == null || !Wave.Data.CombatOn || GetNearestHelper.GetRandomEnemy(true, null) == null) yield return null;
-        Wave.Data.ModifyCurrencyBy(1);
+        while (RunSession.Current.Data == null || !RunSession.Current.Data.CombatOn || GetNearestHelper.GetRandomEnemy(RunSession.Current, true, null) == null) yield return null;
+        RunSession.Current.Data.ModifyCurrencyBy(1);
     }
 
-    private static int Queued(object screen) => GameplayUI.QueuedUIs.Count(s => ReferenceEquals(s, screen));
+    private static int Queued(object screen) => GameplayUI.Of(RunSession.Current).QueuedUIs.Count(s => ReferenceEquals(s, screen));
 
-    private static List<double> Strengths() => KingdomAreaManager.GetAreasWithTroops().Select(a => a.FirstLivingEntity.GetAttackStrength()).ToList();
+    private static List<double> Strengths() => KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Select(a => a.FirstLivingEntity.GetAttackStrength()).ToList();
 
     private static CardSO Card(string name) => name == null ? null : GameEntitiesSO.Current[name];
 
-    private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(Card(card));
+    private static void Put(string card) => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(Card(card));
 
     private static bool Registry(string field, string value)
         => string.Equals(Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables), System.Globalization.CultureInfo.InvariantCulture), value, StringComparison.Ordinal);
@@ -104,18 +104,18 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Engineering"] = Value("TOWERS_STRENGTH_BOOST", "2"),
         ["Redo"] = Value("FREE_PERSISTENT_REROLLS", "2"),
         // The run state and the screens between years.
-        ["Diversification"] = (null, null, _ => Wave.Data.IsDiversificationDecreeActive && Wave.Data.LootCardsCount >= 6),
-        ["Grace"] = (null, null, p => Wave.Data.GraceBlessingYear == p.Before.Year + 2),
-        ["Fracture"] = (null, null, p => p.After.Year == Fracture.TIME_TRAVEL_YEAR && Wave.Data.TravelledBackWaves >= 3),
-        ["Diplomacy"] = (null, p => p.Count = Queued(GameplayUI.DiplomatView) + Queued(GameplayUI.EnemyShowcase),
-            p => p.Count == 2 && (Wave.Data.EnemyKings.Count >= 2 || GameplayUI.DiplomatView.Diplomat.QueuedTypes.Contains(DiplomatType.War))),
-        ["BlackMarket"] = (null, p => p.Count = Queued(GameplayUI.MerchantView), p => p.Count == 1 && GameplayUI.MerchantView is EventMerchantPanel m
-            && (m.View.Merchant.forceNextStore?.NameTerm == "Merchant_Store_Chaos" || m.View.Merchant.OpenedStores.Any(s => s.NameTerm == "Merchant_Store_Chaos"))),
-        ["BrokenLoot"] = (null, p => p.Count = Queued(GameplayUI.ShopView), p => p.Count == 1),
-        ["Exploration"] = (null, null, p => ConstructionPit.Instance.ExplorationBuys == Math.Min(2, p.Before.Plots.Count(a => Exploration.IsExplorable(a.plot)))
-            && ConstructionPit.Instance.ExplorationBuys > 0),
-        ["Archaeology"] = (null, null, p => KingdomAreaManager.Areas.Where(Exploration.IsExplorable).All(a => a.treasureChest == null || a.treasureChest.IsChestEnabled)
-            && KingdomAreaManager.Areas.Any(a => a.treasureChest?.IsChestEnabled == true)),
+        ["Diversification"] = (null, null, _ => RunSession.Current.Data.IsDiversificationDecreeActive && RunSession.Current.Data.LootCardsCount >= 6),
+        ["Grace"] = (null, null, p => RunSession.Current.Data.GraceBlessingYear == p.Before.Year + 2),
+        ["Fracture"] = (null, null, p => p.After.Year == Fracture.TIME_TRAVEL_YEAR && RunSession.Current.Data.TravelledBackWaves >= 3),
+        ["Diplomacy"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_DiplomatView>()) + Queued(RunPanels.Of<GameplayUI_EnemyShowcase>()),
+            p => p.Count == 2 && (RunSession.Current.Data.EnemyKings.Count >= 2 || RunPanels.Of<GameplayUI_DiplomatView>().Diplomat.QueuedTypes.Contains(DiplomatType.War))),
+        ["BlackMarket"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_MerchantView>()), p => p.Count == 1 && RunPanels.Of<GameplayUI_MerchantView>() is EventMerchantPanel m
+            && (m.View.Merchant.ForceNextStore?.NameTerm == "Merchant_Store_Chaos" || m.View.Merchant.OpenedStores.Any(s => s.NameTerm == "Merchant_Store_Chaos"))),
+        ["BrokenLoot"] = (null, p => p.Count = Queued(RunPanels.Of<GameplayUI_ShopView>()), p => p.Count == 1),
+        ["Exploration"] = (null, null, p => KingdomBoard.Of(RunSession.Current).Tower.ExplorationBuys == Math.Min(2, p.Before.Plots.Count(a => Exploration.IsExplorable(a.plot)))
+            && KingdomBoard.Of(RunSession.Current).Tower.ExplorationBuys > 0),
+        ["Archaeology"] = (null, null, p => KingdomBoard.Of(RunSession.Current).Areas.Where(Exploration.IsExplorable).All(a => a.TreasureChest == null || a.TreasureChest.IsChestEnabled)
+            && KingdomBoard.Of(RunSession.Current).Areas.Any(a => a.TreasureChest?.IsChestEnabled == true)),
         ["BrokenInterest"] = (null, null, p => p.After.Gold - p.Before.Gold == p.Before.Year + 1),
         // Cards dealt into the hand.
         ["Agronomy"] = (null, null, p => p.Gained("Farm") == p.Before.Placed.Count() && p.Gained("Farm") > 0),
@@ -133,7 +133,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["BrokenProvisions"] = (null, null, p => p.Scaled(l => l.Placed.Select(a => a.hp), Broken) && p.Scaled(l => l.Placed.Select(a => a.delay), 1 / Broken)),
         ["BrokenFastforward"] = (null, p =>
         {
-            for (int i = 0; i < 5; i++) KingdomAreaManager.DrainLevelUps();
+            for (int i = 0; i < 5; i++) KingdomBoard.Of(RunSession.Current).DrainLevelUps();
             p.Count = Look.Now().Placed.Sum(a => a.level) - p.Before.Placed.Sum(a => a.level);
         }, p => p.Count is 1 or 2),
         ["Freshmen"] = (null, null, p => p.Before.Troops.Any(a => a.level == 1) && p.Before.Troops.Zip(p.After.Troops)
@@ -158,28 +158,28 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Eyeglass"] = (null, null, _ => Math.Abs(Probe.P.CRITICAL_CHANCE_BOOST - 0.1f) < 1e-6),
         ["Blitzhaste"] = Value("TROOPS_MOVE_SPEED_BOOST", "2"),
         ["BigBang"] = (_ => Put("Hourglass"), null, _ => Registry("HOURGLASS_EXTRA_STUN_DURATION", "2")),
-        ["Enrichment"] = (_ => KingdomAreaManager.Areas.First(a => a.IsTroop).SetCard(Card("Midas Touch")), null,
+        ["Enrichment"] = (_ => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.IsTroop).SetCard(Card("Midas Touch")), null,
             p => p.After.Troops.Any(a => a.midas > p.Before.Plots.First(b => b.plot == a.plot).midas)),
         // Hooks that act later in the run.
         ["Conscription"] = (null, null, p => p.End.Troops.Sum(a => a.troops) > p.After.Troops.Sum(a => a.troops)),
         ["Havoc"] = (null, p =>
         {
-            int before = GameplayUI_HandCards.Instance.CardsCount;
-            KingdomAreaManager.Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
-            var pool = ((Havoc)Policy.FindByAssetName("Havoc")).DestructiveCardPool.cards.Select(c => c.Name).ToHashSet();
-            var dealt = GameplayUI_HandCards.Instance.Cards.Skip(before).ToList();
+            int before = GameplayUI.HandOf(RunSession.Current).CardsCount;
+            KingdomBoard.Of(RunSession.Current).Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
+            var pool = ((Havoc)Policy.FindByAssetName("Havoc")).DestructiveCardPool.Cards.Select(c => c.Name).ToHashSet();
+            var dealt = GameplayUI.HandOf(RunSession.Current).Cards.Skip(before).ToList();
             if (dealt.Count == 1 && pool.Contains(dealt[0].Card.Name) && dealt[0].PolicyRainbowFrame) p.Count = 1;
         }, p => p.Count == 1),
         ["Bootcamp"] = (null, p =>
         {
-            var cards = GameplayUI_HandCards.Instance.Cards;
+            var cards = GameplayUI.HandOf(RunSession.Current).Cards;
             if (Probe.P.BOOTCAMP_STACKS == 1 && cards.Any(c => c.Card is TroopSO or BuildSO) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSO or BuildSO)) p.Count = 1;
         }, p => p.Count == 1),
         ["Debris"] = (null, p =>
         {
-            var hand = GameplayUI_HandCards.Instance;
+            var hand = GameplayUI.HandOf(RunSession.Current);
             int before = hand.CardsCount;
-            Debris.TriggerDecree();
+            Debris.TriggerDecree(RunSession.Current);
             if (hand.CardsCount == before + 1 && hand.HeldCards.Last().Name == "TempNull") p.Count = 1;
         }, p => p.Count == 1),
         ["GoldenHour"] = (null, p =>
@@ -188,12 +188,12 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
             {
                 AroundGoldGained = (_, run) =>
                 {
-                    float next = Wave.Data.NextGoldenHourActivationTime;
+                    float next = RunSession.Current.Data.NextGoldenHourActivationTime;
                     run();
-                    if (Wave.Data.NextGoldenHourActivationTime != next) p.Count++;
+                    if (RunSession.Current.Data.NextGoldenHourActivationTime != next) p.Count++;
                 },
             };
-            KingdomAreaManager.GetCastleAreas().First().StartCoroutine(GainInBattle());
+            KingdomBoard.Of(RunSession.Current).GetCastleAreas().First().StartCoroutine(GainInBattle());
 
         }, p => p.Count > 0),
     };

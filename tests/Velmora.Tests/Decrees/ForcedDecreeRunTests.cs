@@ -22,7 +22,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         Assert.Equal(0, code);
         Assert.Contains("decree Scopes forced", lines);
         Assert.Equal(1, picks);
-        Assert.Equal(1, Wave.Data.Policies.StacksOf(Policy.FindByAssetName("Scopes")));
+        Assert.Equal(1, RunSession.Current.Data.Policies.StacksOf(Policy.FindByAssetName("Scopes")));
         Assert.StartsWith("run 12345: stopped after year 4", lines[^1]);
     }
 
@@ -47,14 +47,14 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         public static PolicyVariables P => RunSession.Current.PolicyVariables;
     }
 
-    private static List<string> Hand() => GameplayUI_HandCards.Instance.HeldCards.Select(c => c.Name).ToList();
+    private static List<string> Hand() => GameplayUI.HandOf(RunSession.Current).HeldCards.Select(c => c.Name).ToList();
 
     private static List<(string, int, int, bool, double, double)> Plots()
-        => KingdomAreaManager.Areas.Select(a => (a.Placed?.Name, a.Placed?.CardLevel ?? -1, a.GetTroopCount(), a.Unlocked, a.TotalBoost.AttackDelayBoost, a.TotalBoost.HPBoost)).ToList();
+        => KingdomBoard.Of(RunSession.Current).Areas.Select(a => (a.Placed?.Name, a.Placed?.CardLevel ?? -1, a.GetTroopCount(), a.Unlocked, a.TotalBoost.AttackDelayBoost, a.TotalBoost.HPBoost)).ToList();
 
     private static CardSO MarkTrash(string name) => StandInTrash.Mark(name);
 
-    private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(GameEntitiesSO.Current[card]);
+    private static void Put(string card) => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(GameEntitiesSO.Current[card]);
 
     private static bool Troop(string card) => card != null && GameEntitiesSO.Current[card] is TroopSO && !GameEntitiesSO.Current[card].IsCastle;
 
@@ -80,28 +80,28 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         {
             RunSession.Current.DecreeHooks = new WatchedDecreeHooks(RunSession.Current)
             {
-                AroundEnemyDied = run => { long g = Wave.Data.Currency; run(); if (Wave.Data.Currency == g + 1) p.Count++; },
+                AroundEnemyDied = run => { long g = RunSession.Current.Data.Currency; run(); if (RunSession.Current.Data.Currency == g + 1) p.Count++; },
             };
         }, p => p.Count > 0 && Probe.P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE == 0),
         ["Upcycling"] = (null, p =>
         {
-            int Trash() => GameplayUI_HandCards.Instance.HeldCards.Count(c => c.ShowAsTrashCard);
+            int Trash() => GameplayUI.HandOf(RunSession.Current).HeldCards.Count(c => c.ShowAsTrashCard);
             int before = Trash();
-            KingdomAreaManager.Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
+            KingdomBoard.Of(RunSession.Current).Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
             p.Count = Trash() - before;
         }, p => p.Count == 1),
         ["Repurpose"] = (null, p =>
         {
             var trash = MarkTrash("Swords");
-            var hand = GameplayUI_HandCards.Instance;
+            var hand = GameplayUI.HandOf(RunSession.Current);
             hand.Create(trash, true);
-            long gold = Wave.Data.Currency;
+            long gold = RunSession.Current.Data.Currency;
             var held = hand.HeldCards.Last(c => c.Name == "Swords");
-            if (hand.Discard(held)) p.Count = (int)(Wave.Data.Currency - gold);
+            if (hand.Discard(held)) p.Count = (int)(RunSession.Current.Data.Currency - gold);
         }, p => p.Count == 2 * Wave.Options.PitCurrency),
-        ["Kintsugi"] = (null, null, _ => Kintsugi.GetBrokenDecreeMultiplier() == 2),
+        ["Kintsugi"] = (null, null, _ => Kintsugi.GetBrokenDecreeMultiplier(RunSession.Current) == 2),
         // Plot-acting decrees.
-        ["Homeschooling"] = (null, p => { for (int i = 0; i < 5; i++) KingdomAreaManager.DrainLevelUps(); p.PlotsAfter = Plots(); },
+        ["Homeschooling"] = (null, p => { for (int i = 0; i < 5; i++) KingdomBoard.Of(RunSession.Current).DrainLevelUps(); p.PlotsAfter = Plots(); },
             p => p.PlotsAfter.Sum(a => Math.Max(0, a.level)) > p.PlotsBefore.Sum(a => Math.Max(0, a.level))),
         ["Splicing"] = (null, null, _ => true),
         ["Spiremania"] = (null, null, _ => Probe.P.SPIRE_RAY_COUNT_MULTIPLIER == 2),
@@ -115,18 +115,18 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSO b && !b.IsCastle))
             && Enumerable.Range(0, p.PlotsAfter.Count).Where(i => Troop(p.PlotsAfter[i].card))
                 .All(i => Math.Abs(p.PlotsAfter[i].hp - p.PlotsBefore[i].hp * (1f + 0.1f * 2)) < 1e-6)),
-        ["Resilience"] = (null, p => p.Count = KingdomAreaManager.GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomAreaManager.GetAreasWithTroops().Count,
+        ["Resilience"] = (null, p => p.Count = KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Count,
             p => Probe.P.TROOPS_MAX_HP_BOOST == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
         ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
         ["SmithTower"] = (null, null, _ => Probe.P.SMITH_TOWER_ENABLED),
         // The tower attacks and gains; the farm does not.
         ["Swiftfire"] = (_ => { Put("ScoutTower"); Put("Farm"); }, null, p => Enumerable.Range(0, p.PlotsAfter.Count).Count(i => p.PlotsAfter[i].attackDelay < p.PlotsBefore[i].attackDelay - 1e-6) == 1
             && Enumerable.Range(0, p.PlotsAfter.Count).Any(i => p.PlotsAfter[i].card == "ScoutTower" && Math.Abs(p.PlotsAfter[i].attackDelay - p.PlotsBefore[i].attackDelay / 1.5) < 1e-9)),
-        ["Tempest"] = (null, null, p => KingdomAreaManager.GetCastleAreas().All(a => Math.Abs(a.TotalBoost.AttackDelayBoost - p.PlotsBefore[Index(a)].attackDelay / 2) < 1e-9)),
-        ["Towerdome"] = (null, null, p => KingdomAreaManager.GetCastleAreas().All(a => Math.Abs(a.TotalBoost.AttackDelayBoost - p.PlotsBefore[Index(a)].attackDelay / 2) < 1e-9)),
+        ["Tempest"] = (null, null, p => KingdomBoard.Of(RunSession.Current).GetCastleAreas().All(a => Math.Abs(a.TotalBoost.AttackDelayBoost - p.PlotsBefore[Index(a)].attackDelay / 2) < 1e-9)),
+        ["Towerdome"] = (null, null, p => KingdomBoard.Of(RunSession.Current).GetCastleAreas().All(a => Math.Abs(a.TotalBoost.AttackDelayBoost - p.PlotsBefore[Index(a)].attackDelay / 2) < 1e-9)),
         ["Shuffle"] = (null, null, p => p.PlotsAfter.Select(a => a.card).OrderBy(c => c).SequenceEqual(p.PlotsBefore.Select(a => a.card).OrderBy(c => c))
             && !p.PlotsAfter.Select(a => a.card).SequenceEqual(p.PlotsBefore.Select(a => a.card))),
-        ["Reinforce"] = (null, null, p => p.PlotsBefore.Count(a => a.card == null && a.unlocked) > 0 && KingdomAreaManager.Areas.Where(a => a.Unlocked).All(a => a.HasPlaced)
+        ["Reinforce"] = (null, null, p => p.PlotsBefore.Count(a => a.card == null && a.unlocked) > 0 && KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.Unlocked).All(a => a.HasPlaced)
             && p.PlotsAfter.Count(a => a.card == "Soldier") - p.PlotsBefore.Count(a => a.card == "Soldier") == p.PlotsBefore.Count(a => a.card == null && a.unlocked)),
         ["Ritual"] = (null, null, p => p.PlotsBefore.Any(a => Troop(a.card) && a.card != "Demon") && p.PlotsAfter.Where(a => Troop(a.card)).All(a => a.card == "Demon")),
         ["Transmutation"] = (null, null, p => Enumerable.Range(0, p.PlotsBefore.Count).Where(i => Troop(p.PlotsBefore[i].card)).All(i => p.PlotsAfter[i].card == "Imp" && p.PlotsAfter[i].troops == 2 * p.PlotsBefore[i].troops)
@@ -135,7 +135,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             && p.PlotsAfter.Count(a => a.card == "Farm") > p.PlotsBefore.Count(a => a.card == "Farm")),
     };
 
-    private static int Index(KingdomArea a) => KingdomAreaManager.Areas.ToList().IndexOf(a);
+    private static int Index(KingdomArea a) => KingdomBoard.Of(RunSession.Current).Areas.ToList().IndexOf(a);
 
     public static TheoryData<string> Decrees() => new(Rows.Keys);
 
@@ -152,14 +152,14 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             arrange?.Invoke(probe);
             probe.HandBefore = Hand();
             probe.PlotsBefore = Plots();
-            probe.GoldBefore = Wave.Data.Currency;
+            probe.GoldBefore = RunSession.Current.Data.Currency;
         }, after: () =>
         {
             if (!first) return;
             first = false;
             probe.HandAfter = Hand();
             probe.PlotsAfter = Plots();
-            probe.GoldAfter = Wave.Data.Currency;
+            probe.GoldAfter = RunSession.Current.Data.Currency;
             after?.Invoke(probe);
         });
         Assert.True(code == 0, string.Join("\n", lines));

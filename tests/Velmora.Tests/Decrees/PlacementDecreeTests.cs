@@ -25,7 +25,7 @@ public sealed class PlacementDecreeTests : InRunFixture
 
     /// <summary>A soldier's plot gains attack with the troops its placement added (one request of them).</summary>
     private static double SoldierGain(KingdomArea plot)
-        => plot.Placed is TroopSO { Configuration: SoldierSO s } ? 1 + s.damageBoostPerAddedTroop * (double)plot.InPlotCount : 1;
+        => plot.Placed is TroopSO { Configuration: SoldierSO s } ? 1 + s.DamageBoostPerAddedTroop * (double)plot.InPlotCount : 1;
 
     [Fact]
     public void Without_decrees_a_first_troop_placement_keeps_its_stats_and_settlement_triples_them()
@@ -35,7 +35,7 @@ public sealed class PlacementDecreeTests : InRunFixture
         Assert.Equal(1, plain.TotalBoost.HPBoost, 6);
         Assert.Equal(SoldierGain(plain), plain.TotalBoost.AttackStrengthBoost, 6);
 
-        Wave.Data.AddPolicy(Policy.FindByAssetName("Settlement"));
+        RunSession.Current.Data.AddPolicy(Policy.FindByAssetName("Settlement"));
         RunSession.Current.PolicyVariables.BOOTCAMP_STACKS = 1;
         var settled = PlaceFrom(hand);
         // Settlement's three times; the boot camp spends its stack but adds nothing in the first year.

@@ -24,7 +24,7 @@ public sealed class PlotDecreeTests : InRunFixture
         return plot;
     }
 
-    private static void Take(string decree, int stacks = 1) => Wave.Data.AddPolicy(Policy.FindByAssetName(decree), stacks);
+    private static void Take(string decree, int stacks = 1) => RunSession.Current.Data.AddPolicy(Policy.FindByAssetName(decree), stacks);
 
     [Fact]
     public void Boost_decrees_raise_the_cards_already_placed()
@@ -75,23 +75,23 @@ public sealed class PlotDecreeTests : InRunFixture
         Place("Soldier");
         Place("Soldier");
         Wave.Options.MaxCardsSingleplayer = hand.CardsCount + 1;
-        long gold = Wave.Data.Currency;
-        int plots = KingdomAreaManager.Areas.Count(a => a.HasPlaced);
+        long gold = RunSession.Current.Data.Currency;
+        int plots = KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.HasPlaced);
         Assert.True(plots >= 3);
         // One farm per placed plot, stopping at the first refusal: one card in, one paid.
         Take("Agronomy");
         Assert.Equal(Wave.Options.MaxCardsSingleplayer, hand.CardsCount);
         Assert.Equal("Farm", hand.Cards[^1].Card.Name);
-        Assert.Equal(gold + 3, Wave.Data.Currency);
+        Assert.Equal(gold + 3, RunSession.Current.Data.Currency);
 
         // Each copy tried: every surplus card is paid.
         Wave.Options.MaxCardsSingleplayer = hand.CardsCount + 1;
-        gold = Wave.Data.Currency;
+        gold = RunSession.Current.Data.Currency;
         Take("Development");
-        int empty = KingdomAreaManager.Areas.Count(a => a.Unlocked && !a.HasPlaced);
+        int empty = KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.Unlocked && !a.HasPlaced);
         Assert.True(empty >= 1);
         Assert.Equal(Wave.Options.MaxCardsSingleplayer, hand.CardsCount);
-        Assert.Equal(empty >= 2 ? gold + 3 : gold, Wave.Data.Currency);
+        Assert.Equal(empty >= 2 ? gold + 3 : gold, RunSession.Current.Data.Currency);
     }
 
     [Fact]
@@ -104,7 +104,7 @@ public sealed class PlotDecreeTests : InRunFixture
         plot.Clear();
         Host.Step(2);
         Assert.Equal(before + 2, hand.CardsCount);
-        var pool = ((Havoc)Policy.GetPolicy("Havoc")).DestructiveCardPool.cards.Select(c => c.Name).ToList();
+        var pool = ((Havoc)Policy.GetPolicy("Havoc")).DestructiveCardPool.Cards.Select(c => c.Name).ToList();
         var dealt = hand.Cards.Skip(before).ToList();
         Assert.All(dealt, c => Assert.Contains(c.Card.Name, pool));
         Assert.All(dealt, c => Assert.True(c.PolicyRainbowFrame));
@@ -161,8 +161,8 @@ public sealed class PlotDecreeTests : InRunFixture
     public void Fastforward_levels_one_card_up_to_its_cap_and_no_further()
     {
         StartRun();
-        foreach (var a in KingdomAreaManager.Areas.Where(a => a.HasPlaced && !a.IsCastle).ToList()) a.Clear();
-        var castle = KingdomAreaManager.GetCastleAreas().First();
+        foreach (var a in KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.HasPlaced && !a.IsCastle).ToList()) a.Clear();
+        var castle = KingdomBoard.Of(RunSession.Current).GetCastleAreas().First();
         castle.Placed.MaxLevel = castle.Placed.TooltipLevel;
         var plot = Place("Soldier");
         plot.Placed.MaxLevel = 2;

@@ -36,23 +36,23 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         var hand = StartRun();
         EmptyHand(hand);
-        Wave.Data.AddPolicy(Decree<Nativism>(), 2);
+        RunSession.Current.Data.AddPolicy(Decree<Nativism>(), 2);
         Assert.Equal(18, P.GOLD_PER_NOTHING_CARD_PLACED);
         var plot = FreePlot();
         var soldier = Card("Soldier");
         Assert.Equal(CardOwnership.KingOfNothing, soldier.Owner);
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         Assert.True(hand.Place(Give(hand, "Soldier"), plot));
-        Assert.Equal(gold + 18, Wave.Data.Currency);
+        Assert.Equal(gold + 18, RunSession.Current.Data.Currency);
         // Levelling the same plot is a placement too.
         Assert.True(hand.Place(Give(hand, "Soldier"), plot));
-        Assert.Equal(gold + 36, Wave.Data.Currency);
-        var other = GameEntitiesSO.Current.entities.Select(e => e?.Entity)
+        Assert.Equal(gold + 36, RunSession.Current.Data.Currency);
+        var other = GameEntitiesSO.Current.Entities.Select(e => e?.Entity)
             .First(c => c is TroopSO && !c.IsCastle && c.Owner != CardOwnership.KingOfNothing && c.Owner != CardOwnership.No_King);
-        gold = Wave.Data.Currency;
+        gold = RunSession.Current.Data.Currency;
         Assert.True(hand.Create(other, false));
         Assert.True(hand.Place(hand.HeldCards.Last(), FreePlot()));
-        Assert.Equal(gold, Wave.Data.Currency);
+        Assert.Equal(gold, RunSession.Current.Data.Currency);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Place(Give(hand, "Soldier"), plain));
         double hp = plain.FirstLivingEntity.GetMaxHP(), strength = plain.FirstLivingEntity.GetAttackStrength();
 
-        Wave.Data.AddPolicy(Decree<CatchUp>());
+        RunSession.Current.Data.AddPolicy(Decree<CatchUp>());
         var boosted = FreePlot();
         Assert.True(hand.Place(Give(hand, "Soldier"), boosted));
         Assert.Equal(hp * 10.99, boosted.FirstLivingEntity.GetMaxHP(), 6);
@@ -75,9 +75,9 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.Equal(afterFirst, boosted.TotalBoost.HPBoost, 9);
 
         P.CATCH_UP_STACKS = 0;
-        Wave.Data.AddPolicy(Decree<ArcanePinnacle>());
+        RunSession.Current.Data.AddPolicy(Decree<ArcanePinnacle>());
         var wizards = FreePlot();
-        var wizard = GameEntitiesSO.Current.entities.Select(e => e?.Entity).First(c => c is TroopSO && c.ObjectPrefab == "Troop_Wizard");
+        var wizard = GameEntitiesSO.Current.Entities.Select(e => e?.Entity).First(c => c is TroopSO && c.ObjectPrefab == "Troop_Wizard");
         Assert.True(hand.Create(wizard, false));
         Assert.True(hand.Place(hand.HeldCards.Last(), wizards));
         Assert.Equal(1, wizards.FirstLivingEntity.GetMaxHP(), 6);
@@ -100,7 +100,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         P.TINKERING_ENABLED = tinkering;
         var year = WaveProperties.Create(4, type);
         year.King = CardOwnership.KingOfBlood;
-        Assert.Equal(cards > 0, GameplayUI.TryGrantNextWaveRewardCards(year, false, -1));
+        Assert.Equal(cards > 0, UI.TryGrantNextWaveRewardCards(year, false, -1));
         Assert.Equal(cards, hand.CardsCount);
         for (int i = 0; i < hand.CardsCount; i++) Assert.Equal(blink, hand[i].BlinkRequest);
     }
@@ -118,14 +118,14 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         var bare = FreePlot();
         Assert.True(hand.Place(Give(hand, "Archer"), bare));
 
-        Wave.Data.AddPolicy(Decree<Yield>(), 2);
-        Wave.Data.AddPolicy(Decree<Blight>());
-        long gold = 200 - Wave.Data.Currency;
-        Wave.Data.ModifyCurrencyBy(gold);
+        RunSession.Current.Data.AddPolicy(Decree<Yield>(), 2);
+        RunSession.Current.Data.AddPolicy(Decree<Blight>());
+        long gold = 200 - RunSession.Current.Data.Currency;
+        RunSession.Current.Data.ModifyCurrencyBy(gold);
         bool done = false;
         RunSession.Current.Processor.ProcessStartEffects(() => done = true);
         Assert.True(Host.StepUntil(() => done, 60 * 60), "the start-of-year effects did not end");
-        Assert.True(Wave.Data.Currency >= 200 + 36, $"yield paid {Wave.Data.Currency - 200}");
+        Assert.True(RunSession.Current.Data.Currency >= 200 + 36, $"yield paid {RunSession.Current.Data.Currency - 200}");
         Assert.Equal(2 * venom, plot.TotalBoost.VenomBoost);
         Assert.Equal(0, bare.TotalBoost.VenomBoost);
     }
@@ -135,22 +135,22 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         StartRun();
         Assert.DoesNotContain(EnemyArmyBoostWalkFactors(), f => f != 1);
-        Wave.Data.AddPolicy(Decree<Sabotage>());
+        RunSession.Current.Data.AddPolicy(Decree<Sabotage>());
         Assert.Contains(0.5, EnemyArmyBoostWalkFactors());
         static IEnumerable<double> EnemyArmyBoostWalkFactors()
-            => Wave.GenerateBoosts().Where(b => b.HPBoost == 1 && b.AttackStrengthBoost == 1).Select(b => b.WalkSpeedBoost);
+            => Wave.GenerateBoosts(RunSession.Current.Data).Where(b => b.HPBoost == 1 && b.AttackStrengthBoost == 1).Select(b => b.WalkSpeedBoost);
     }
 
     [Fact]
     public void Oddity_deals_from_the_kings_decks_after_even_years_only()
     {
         var hand = StartRun();
-        Wave.Data.AddPolicy(Decree<Oddity>(), 3);
+        RunSession.Current.Data.AddPolicy(Decree<Oddity>(), 3);
         EmptyHand(hand);
-        Wave.Data.Wave = 5;
+        RunSession.Current.Data.Wave = 5;
         Oddity.DealAfterYear(RunSession.Current);
         Assert.Equal(0, hand.CardsCount);
-        Wave.Data.Wave = 6;
+        RunSession.Current.Data.Wave = 6;
         Oddity.DealAfterYear(RunSession.Current);
         Assert.Equal(3, hand.CardsCount);
         var decks = Wave.Options.Kings.GroupArray.Select(e => e.King)
@@ -158,7 +158,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
             .SelectMany(k => k.KingDeck.GroupArray).Select(e => e.Card?.Name).ToHashSet();
         Assert.All(hand.HeldCards, c => Assert.Contains(c.Name, decks));
         EmptyHand(hand);
-        Wave.Data.DisableNextBlessingActivation = true;
+        RunSession.Current.Data.DisableNextBlessingActivation = true;
         Oddity.DealAfterYear(RunSession.Current);
         Assert.Equal(0, hand.CardsCount);
     }
@@ -168,7 +168,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
     {
         var hand = StartRun();
         EmptyHand(hand);
-        Wave.Data.AddPolicy(Decree<WishingWell>());
+        RunSession.Current.Data.AddPolicy(Decree<WishingWell>());
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(new[] { "Archer", "Archer", "Archer" }, hand.HeldCards.Select(c => c.Name));
         Assert.Equal(0, P.WISHING_WELL_STACKS);
@@ -176,7 +176,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(0, hand.CardsCount);
 
-        Wave.Data.AddPolicy(Decree<DeathPool>(), 2);
+        RunSession.Current.Data.AddPolicy(Decree<DeathPool>(), 2);
         Assert.True(hand.Discard(Give(hand, "Archer")));
         Assert.Equal(new[] { "Sacrifice", "Sacrifice" }, hand.HeldCards.Select(c => c.Name));
         Assert.True(hand.Discard(hand.HeldCards[0]));
@@ -191,14 +191,14 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         var camp = FreePlot();
         Assert.True(hand.Place(Give(hand, "Camp"), camp));
         Host.Step(5);
-        var troops = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && a.Adjacents.Contains(camp));
+        var troops = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && a.Adjacents.Contains(camp));
         Assert.True(hand.Place(Give(hand, "Soldier"), troops));
         Host.Step(5);
         var cleared = FreePlot();
         Assert.True(hand.Place(Give(hand, "Archer"), cleared));
         Host.Step(5);
         double before = troops.TotalBoost.HPBoost;
-        Wave.Data.AddPolicy(Decree<Dismantling>());
+        RunSession.Current.Data.AddPolicy(Decree<Dismantling>());
         cleared.Clear();
         Host.Step(5);
         Assert.True(troops.TotalBoost.HPBoost > before, "the camp did not fire on the clear");

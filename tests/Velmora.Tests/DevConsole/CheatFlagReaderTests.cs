@@ -28,10 +28,10 @@ public sealed class CheatFlagReaderTests : EngineTest
         options.EnableGameConsole = true;
         options.CanBuyPerks = false;
         Wave.Options = options;
-        Wave.Data = new GameplayData(options, null, false);
+        RunSession.Current.Data = new GameplayData(options, null, false);
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
-        GameplayManager.statistics = new GameStatistics();
-        m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();
+        GameplayManager.Statistics = new GameStatistics();
+        m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
         CheatsManager.Reset();
         m_Console = ConsoleKit.Open(Host);
     }
@@ -47,7 +47,7 @@ public sealed class CheatFlagReaderTests : EngineTest
     {
         RunSession.Current.OnGameplay = false;
         Assert.Contains("Gameplay only", m_Console.Answer("InfinityLifes"));
-        Assert.False(CheatsManager.cheats.InfinityLifes); // outside a run not even the flag
+        Assert.False(CheatsManager.Cheats.InfinityLifes); // outside a run not even the flag
 
         RunSession.Current.OnGameplay = true;
         m_Lives.ModifyLifeBy(-2);
@@ -64,7 +64,7 @@ public sealed class CheatFlagReaderTests : EngineTest
         Assert.Equal(2, m_Lives.HealthPoints);
         CheatsManager.ToggleInfinityLifes(true);
         CheatsManager.ToggleInfinityLifes(true);
-        Assert.True(CheatsManager.cheats.InfinityLifes);
+        Assert.True(CheatsManager.Cheats.InfinityLifes);
     }
 
     [Fact]
@@ -73,13 +73,13 @@ public sealed class CheatFlagReaderTests : EngineTest
         var go = new GameObject("Perk", null, rectTransform: true);
         var button = go.AddComponent<KingSelection_Perks_PerkButton>();
         int clicks = 0;
-        button.onClick = _ => clicks++;
+        button.Clicked = _ => clicks++;
         button.OnPointerClick(new PointerEventData());
         Assert.Equal(0, clicks);
         Assert.Equal("Enable Perks\n- Perks: Enabled", m_Console.Answer("enableperks"));
         button.OnPointerClick(new PointerEventData());
         Assert.Equal(1, clicks);
-        SaveSystem.Set(EnabledCheats.SaveKey, CheatsManager.cheats);
+        SaveSystem.Set(EnabledCheats.SaveKey, CheatsManager.Cheats);
         Assert.False(SaveSystem.Get<EnabledCheats>(EnabledCheats.SaveKey, null).PerksEnabled); // a restart has it off
     }
 }

@@ -67,12 +67,12 @@ public sealed class ConsoleAutocompleteTests : InRunFixture
         // The command list is built on a worker: a busy machine takes more frames, so wait by the clock.
         var until = DateTime.UtcNow.AddSeconds(20);
         while (!console.AreCommandsLoaded && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
-        Assert.True(Host.StepUntil(() => TextField.Focused == console.m_Input, 1200));
+        Assert.True(Host.StepUntil(() => TextField.Focused == console.InputField, 1200));
 
         Devices.Type("DisableU");
         Assert.True(Host.StepUntil(() => console.IsAutocompleteShown, 600), "no offer shown");
         Assert.Equal("I", console.AutocompleteSuffix);
-        Assert.Equal("I", console.m_Input.TextComponent.Suggestion);
+        Assert.Equal("I", console.InputField.TextComponent.Suggestion);
 
         // The caret away from the end hides it.
         Tap(Keys.Left);
@@ -81,10 +81,10 @@ public sealed class ConsoleAutocompleteTests : InRunFixture
         Assert.True(console.IsAutocompleteShown);
 
         Devices.Keys.Add(Keys.LeftShift); Tap(Keys.Tab); Devices.Keys.Remove(Keys.LeftShift);
-        Assert.Equal("DisableU", console.m_Input.Text);
+        Assert.Equal("DisableU", console.InputField.Text);
         Tap(Keys.Tab);
-        Assert.Equal("DisableUI", console.m_Input.Text);
-        Assert.Equal(console.m_Input.Text.Length, console.m_Input.CaretPosition);
+        Assert.Equal("DisableUI", console.InputField.Text);
+        Assert.Equal(console.InputField.Text.Length, console.InputField.CaretPosition);
         Assert.False(console.IsAutocompleteShown);
     }
 }

@@ -37,14 +37,14 @@ public sealed class ConsoleInRunTests : InRunFixture
     public void The_key_opens_the_console_in_a_run_its_typing_reaches_nothing_behind_and_DisableUI_lasts_until_the_next_run()
     {
         StartRun(tune: o => o.EnableGameConsole = true);
-        Assert.True(GameplayUI.PlacingView.IsActive());
+        Assert.True(RunPanels.Of<GameplayUI_PlacingView>().IsActive());
         ConsoleKey();
         var console = GameObject.FindFirstObjectByType<GameConsole>();
         Assert.NotNull(console);
         Assert.True(GameConsole.OnScreen);
         var until = DateTime.UtcNow.AddSeconds(20);
         while (TextField.Focused == null && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
-        Assert.Same(console.m_Input, TextField.Focused);
+        Assert.Same(console.InputField, TextField.Focused);
 
         // A blank typed into the line is no start of the year, a P no pause.
         Devices.Type(" p");
@@ -53,34 +53,34 @@ public sealed class ConsoleInRunTests : InRunFixture
         Devices.Keys.Remove(Keys.Space); Devices.Keys.Remove('P');
         Host.Step(5);
         Assert.True(RunSession.Current.PlacingPhase);
-        Assert.Equal(" p", console.m_Input.Text);
+        Assert.Equal(" p", console.InputField.Text);
         Tap(Keys.Backspace); Tap(Keys.Backspace);
 
         TypeLine("DisableUI");
-        Assert.True(CheatsManager.cheats.DisableUI);
-        Assert.Equal("", console.m_Input.Text);
+        Assert.True(CheatsManager.Cheats.DisableUI);
+        Assert.Equal("", console.InputField.Text);
         Host.Step(5);
-        Assert.False(GameplayUI.PlacingView.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PlacingView>().IsActive());
         TypeLine("NoSuchThing");
         Assert.Contains("Unknown command.", GameConsole.Outputs[^1].Text);
         Assert.StartsWith("[", console.Holder.Transform.Children[^1].GameObject.GetComponent<RichTextLabel>().Text, StringComparison.Ordinal);
 
         Tap(Keys.Up);
-        Assert.Equal("NoSuchThing", console.m_Input.Text);
+        Assert.Equal("NoSuchThing", console.InputField.Text);
         Tap(Keys.Up);
-        Assert.Equal("DisableUI", console.m_Input.Text);
+        Assert.Equal("DisableUI", console.InputField.Text);
         Tap(Keys.Down); Tap(Keys.Down);
-        Assert.Equal("", console.m_Input.Text);
+        Assert.Equal("", console.InputField.Text);
 
         ConsoleKey();
         Assert.False(GameConsole.OnScreen);
         Assert.True(console.IsDestroyed);
 
-        GameplayUI.PlacingView.Show();
-        Assert.False(GameplayUI.PlacingView.IsActive()); // still hidden whenever it would show
+        RunPanels.Of<GameplayUI_PlacingView>().Show();
+        Assert.False(RunPanels.Of<GameplayUI_PlacingView>().IsActive()); // still hidden whenever it would show
         Assert.True(GameplayScene.StartSeededRun(9));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.PlacingView?.IsActive() == true, 900));
-        Assert.False(CheatsManager.cheats.DisableUI);
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunPanels.Of<GameplayUI_PlacingView>()?.IsActive() == true, 900));
+        Assert.False(CheatsManager.Cheats.DisableUI);
     }
 
     [Fact]

@@ -35,22 +35,22 @@ public sealed class ConsoleMenuCommandsTests : MenuTestBase
         var console = OpenInMenu();
         var challenge = ChallengeManager.Challenges.Offered.First(c => c != null);
         string bare = challenge.Name.StartsWith("Challenge_", StringComparison.OrdinalIgnoreCase) ? challenge.Name["Challenge_".Length..] : challenge.Name;
-        var king = KingManager.kings.GroupArray.Select(e => e.King).First(k => k != null && KingManager.kingSettings.ContainsKey(k.Owner));
+        var king = KingManager.Kings.GroupArray.Select(e => e.King).First(k => k != null && KingManager.KingRecords.ContainsKey(k.Owner));
         string kingKey = Command_KingUtility.NormalizeName(king.Name);
         var cases = new (string line, string answer, Func<bool> effect)[]
         {
-            ($"LockChallenge {bare.ToLowerInvariant()}", "Result: Locked", () => !challenge.settings.IsUnlocked),
-            ($"LockChallenge {challenge.Name}", "Result: Already locked", () => !challenge.settings.IsUnlocked),
-            ($"UnlockChallenge {challenge.Name}", "Result: Unlocked", () => challenge.settings.IsUnlocked),
-            ($"UnlockChallenge {challenge.Name}", "Result: Already unlocked", () => challenge.settings.IsUnlocked),
+            ($"LockChallenge {bare.ToLowerInvariant()}", "Result: Locked", () => !challenge.Settings.IsUnlocked),
+            ($"LockChallenge {challenge.Name}", "Result: Already locked", () => !challenge.Settings.IsUnlocked),
+            ($"UnlockChallenge {challenge.Name}", "Result: Unlocked", () => challenge.Settings.IsUnlocked),
+            ($"UnlockChallenge {challenge.Name}", "Result: Already unlocked", () => challenge.Settings.IsUnlocked),
             ("UnlockChallenge Nowhere", "Challenge: Nowhere\n- Result: Not found", () => true),
             ("LockChallenge", "Usage: LockChallenge {challenge_name}", () => true),
             ($"Level {kingKey.ToUpperInvariant()} 4", "Level: 4\n- Result: Updated", () => king.Settings != null),
             ($"Level {kingKey} 4 5", "Usage: Level {King} {Level}", () => true),
             ($"Level {kingKey} four", "Usage: Level {King} {Level}", () => true),
             ("Level nobody 4", "King: nobody\n- Result: Not found", () => true),
-            ("UnlockAllAchievements", "Achievements: Unlocked", () => AchievementsManager.achievementSettings.Values.All(s => s.isUnlocked)),
-            ("ResetAchievements", "Achievements: Reset", () => AchievementsManager.achievementSettings.Values.All(s => !s.isUnlocked)),
+            ("UnlockAllAchievements", "Achievements: Unlocked", () => AchievementsManager.AchievementSettings.Values.All(s => s.IsUnlocked)),
+            ("ResetAchievements", "Achievements: Reset", () => AchievementsManager.AchievementSettings.Values.All(s => !s.IsUnlocked)),
             ("LoadChallenge", "Only inside the engine's editor", () => true),
             ("SaveChallenge x", "Unknown command", () => true),
             ("ShowKingUnlock x", "Gameplay only", () => true),
@@ -101,10 +101,10 @@ public sealed class ConsoleMenuCommandsTests : MenuTestBase
         Assert.Contains("Unknown command", console.Answer("LoadSnapshotx"));
 
         var menu = Find<MainMenuUI_Main>();
-        menu._startGamePanel.ShowPanel();
+        menu.StartGameButtons.ShowPanel();
         Assert.Equal("Load Snapshot\n- Snapshot: BROKEN\n- Result: " + MainMenuUI_Main.ConsoleLoadRefusal, LoadAnswer(console, "LoadSnapshot BROKEN"));
-        menu._startGamePanel.HidePanel();
-        menu._mainMenuPanel.ShowPanel();
+        menu.StartGameButtons.HidePanel();
+        menu.MainButtons.ShowPanel();
         // A damaged file reaches the menu as no snapshot and is refused there.
         Assert.Equal("Load Snapshot\n- Snapshot: broken\n- Result: The snapshot could not be read.", LoadAnswer(console, "LoadSnapshot broken"));
         Assert.False(RunSession.Current.OnGameplay);

@@ -17,7 +17,7 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
     private GameConsole OpenInRun()
     {
         StartRun(tune: o => o.EnableGameConsole = true);
-        Wave.Data.SetCurrency(100000, playSFX: false, trackTurnEarnings: false);
+        RunSession.Current.Data.SetCurrency(100000, playSFX: false, trackTurnEarnings: false);
         return ConsoleKit.Open(Host);
     }
 
@@ -35,7 +35,7 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
     public void Plot_commands_clear_level_switch_and_unlock_through_the_plots_own_operations()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.IsMultiplayer = true;
         var soldier = PlaceOnFreePlot("Soldier");
         var archer = PlaceOnFreePlot("Archer");
@@ -100,12 +100,12 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
         Assert.Null(empty.Placed);
         PlaceOnFreePlot("Soldier");
         Assert.Contains("All occupied non-castle areas", console.Answer("ClearAllAreas"));
-        Assert.All(KingdomAreaManager.Areas.Where(p => p.HasPlaced), p => Assert.True(p.IsCastle));
+        Assert.All(KingdomBoard.Of(RunSession.Current).Areas.Where(p => p.HasPlaced), p => Assert.True(p.IsCastle));
         Assert.Equal("Clear All Areas\n- Result: No occupied non-castle areas found", console.Answer("ClearAllAreas"));
         Assert.Equal("Unlock All Areas\n- Areas: All unlocked", console.Answer("UnlockAllAreas"));
-        Assert.All(KingdomAreaManager.Areas, p => Assert.True(p.Unlocked));
+        Assert.All(KingdomBoard.Of(RunSession.Current).Areas, p => Assert.True(p.Unlocked));
 
-        var castle = KingdomAreaManager.Areas.First(p => p.IsCastle);
+        var castle = KingdomBoard.Of(RunSession.Current).Areas.First(p => p.IsCastle);
         var (cx, cy) = At(castle);
         RunSession.Current.OnGameplay = false;
         try { Assert.Contains("Gameplay only", console.Answer($"ClearArea {cx} {cy}")); }
@@ -180,18 +180,18 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
 
         string saved = console.Answer("SaveBuild  MyBoard ");
         Assert.Contains("Current board saved. Load it with SetBuild MyBoard.", saved);
-        var file = Path.Combine(Command_BuildUtility.directoryPath, "MyBoard.json");
+        var file = Path.Combine(Command_BuildUtility.DirectoryPath, "MyBoard.json");
         Assert.True(File.Exists(file));
         Assert.Contains("\"PlacedCardName\": \"Archer\"", File.ReadAllText(file));
 
         console.Answer("ClearAllAreas");
         Assert.Null(soldier.Placed);
-        Wave.Data.IsMultiplayer = true;
-        Wave.Data.InvalidateMultiplayerRun = false;
+        RunSession.Current.Data.IsMultiplayer = true;
+        RunSession.Current.Data.InvalidateMultiplayerRun = false;
         Assert.Equal("", console.Answer("SetBuild myboard"));
-        Assert.True(Command_SetBuild.isApplyingBuild);
+        Assert.True(Command_SetBuild.IsApplyingBuild(RunSession.Current));
         Assert.Contains("Wait until the board", console.Answer("SaveBuild other"));
-        Assert.True(Host.StepUntil(() => !Command_SetBuild.isApplyingBuild, 300));
+        Assert.True(Host.StepUntil(() => !Command_SetBuild.IsApplyingBuild(RunSession.Current), 300));
         Assert.Equal("Set Build\n- Build: myboard\n- Result: Board applied", CommandOutputFormatter.StripFormatting(GameConsole.Outputs[^1].Text));
         Host.Step(10);
         Assert.Equal("Soldier", soldier.Placed?.Name);
@@ -199,11 +199,11 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
         Assert.Equal(troops, soldier.GetTroopCount());
         Assert.Equal("Archer", archer.Placed?.Name);
         Assert.Equal(hp, new AreaCurrentStats(archer).HP, 3);
-        Assert.True(Wave.Data.InvalidateMultiplayerRun);
+        Assert.True(RunSession.Current.Data.InvalidateMultiplayerRun);
 
         // The same name in another case is the same file, which keeps its name.
         console.Answer("SaveBuild myboard");
-        Assert.Equal(new[] { "MyBoard.json" }, Directory.GetFiles(Command_BuildUtility.directoryPath).Select(Path.GetFileName));
+        Assert.Equal(new[] { "MyBoard.json" }, Directory.GetFiles(Command_BuildUtility.DirectoryPath).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -211,18 +211,18 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
     {
         var console = OpenInRun();
         var soldier = PlaceOnFreePlot("Soldier");
-        Directory.CreateDirectory(Command_BuildUtility.directoryPath);
-        string Write(string name, string text) { var p = Path.Combine(Command_BuildUtility.directoryPath, name + ".json"); File.WriteAllText(p, text); return p; }
+        Directory.CreateDirectory(Command_BuildUtility.DirectoryPath);
+        string Write(string name, string text) { var p = Path.Combine(Command_BuildUtility.DirectoryPath, name + ".json"); File.WriteAllText(p, text); return p; }
         Write("broken", "{ \"Areas\": [ {");
         Write("array", "[1,2]");
         Write("empty", "{\"Areas\": []}");
         Write("elsewhere", "{\"Areas\": [{\"XCoordinate\": 99, \"YCoordinate\": 99}]}");
         var (x, y) = At(FreePlot());
         Write("nocard", "{\"Areas\": [{\"XCoordinate\": " + x + ", \"YCoordinate\": " + y + ", \"PlacedCardName\": \"NoSuchCard\", \"Stats\": {}}]}");
-        File.WriteAllText(Path.Combine(Command_BuildUtility.directoryPath, "huge.json"), new string(' ', (int)Command_BuildUtility.MaxBuildBytes + 1));
+        File.WriteAllText(Path.Combine(Command_BuildUtility.DirectoryPath, "huge.json"), new string(' ', (int)Command_BuildUtility.MaxBuildBytes + 1));
         var outside = Path.Combine(Path.GetTempPath(), "velmora-outside-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(outside, "{\"Areas\": []}");
-        File.CreateSymbolicLink(Path.Combine(Command_BuildUtility.directoryPath, "link.json"), outside);
+        File.CreateSymbolicLink(Path.Combine(Command_BuildUtility.DirectoryPath, "link.json"), outside);
         try
         {
             var cases = new (string line, string answer)[]
@@ -241,9 +241,9 @@ public sealed class ConsolePlotCommandsTests : InRunFixture
                 ("SetBuild nothing", "Build: nothing\n- Result: Not found"),
             };
             foreach (var (line, answer) in cases) Assert.Contains(answer, console.Answer(line));
-            Assert.False(Command_SetBuild.isApplyingBuild);
+            Assert.False(Command_SetBuild.IsApplyingBuild(RunSession.Current));
             Assert.Equal("Soldier", soldier.Placed?.Name);
-            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Command_BuildUtility.directoryPath)!, "b.json")));
+            Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(Command_BuildUtility.DirectoryPath)!, "b.json")));
             // With no name every build is listed, sorted ignoring case, then the usage.
             string list = console.Answer("SetBuild");
             Assert.Contains("- Available: 7\n- array\n- broken\n- elsewhere\n- empty\n- huge\n- link\n- nocard", list);

@@ -25,7 +25,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
     public void Economy_commands_change_the_gold_within_its_bounds_and_mark_a_ranked_run()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.IsMultiplayer = true;
         var cases = new (long gold, string line, long after, string answer, bool invalidates)[]
         {
@@ -70,12 +70,12 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
     public void Unit_commands_place_raise_and_thin_troops_and_ban_each_deck_card_once()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
 
         string created = console.Answer("SuperSoldier");
         Assert.StartsWith("Super Soldier\n- Unit: Super Soldier\n- Area: ", created);
         Host.Step(10); // the two level-ups are queued
-        var plot = KingdomAreaManager.Areas.Single(p => p.Placed?.Name == "Soldier");
+        var plot = KingdomBoard.Of(RunSession.Current).Areas.Single(p => p.Placed?.Name == "Soldier");
         var (x, y) = plot.GetGridPosition();
         Assert.Contains($"- Area: {x} {y}\n- Troops: 333\n- Result: Created", created);
         Assert.True(plot.InPlotCount >= 333, "troops " + plot.InPlotCount);
@@ -101,10 +101,10 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
         }
 
         // Only the real kings' deck cards that may be dealt, each once.
-        var expected = KingManager.kings.GroupArray
+        var expected = KingManager.Kings.GroupArray
             .Where(e => e.King.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.Joker))
             .SelectMany(e => e.King.KingDeck.GroupArray).Where(e => e.SpawnOnDeck && e.Card is BuildSO)
-            .Select(e => e.Card.ItemNameString).Except(d.BannedCards).Distinct().ToList();
+            .Select(e => e.Card.ItemNameTerm).Except(d.BannedCards).Distinct().ToList();
         Assert.NotEmpty(expected);
         int before = d.BannedCards.Count;
         string banned = console.Answer("BanBuildings");
@@ -113,7 +113,7 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
         Assert.Equal("Ban Buildings\n- Result: No buildings available to ban", console.Answer("BanBuildings"));
         Assert.Equal(before + expected.Count, d.BannedCards.Count);
         Assert.Contains("Troops Banned", console.Answer("BanTroops"));
-        Assert.Contains(d.BannedCards, n => GameEntitiesSO.Current.entities.Any(e => e.Entity is TroopSO && e.Entity.ItemNameString == n));
+        Assert.Contains(d.BannedCards, n => GameEntitiesSO.Current.Entities.Any(e => e.Entity is TroopSO && e.Entity.ItemNameTerm == n));
         Assert.Equal("Ban Troops\n- Result: No troops available to ban", console.Answer("BanTroops"));
     }
 
@@ -121,14 +121,14 @@ public sealed class ConsoleRunCommandsTests : InRunFixture
     public void A_super_unit_needs_a_free_unlocked_plot_and_its_card()
     {
         var console = OpenInRun();
-        var free = KingdomAreaManager.Areas.Where(p => p.Unlocked && !p.HasPlaced).ToList();
+        var free = KingdomBoard.Of(RunSession.Current).Areas.Where(p => p.Unlocked && !p.HasPlaced).ToList();
         Assert.NotEmpty(free);
         string placed = console.Answer("SuperElf");
         Assert.StartsWith("Super Elf\n- Unit: Super Elf", placed);
         Assert.Equal("Elf", free[0].Placed?.Name);
-        while (KingdomAreaManager.Areas.Any(p => p.Unlocked && !p.HasPlaced)) console.Answer("SuperSoldier");
-        int occupied = KingdomAreaManager.Areas.Count(p => p.HasPlaced);
+        while (KingdomBoard.Of(RunSession.Current).Areas.Any(p => p.Unlocked && !p.HasPlaced)) console.Answer("SuperSoldier");
+        int occupied = KingdomBoard.Of(RunSession.Current).Areas.Count(p => p.HasPlaced);
         Assert.Equal("Super Elf\n- Result: No available unlocked empty area was found", console.Answer("SuperElf"));
-        Assert.Equal(occupied, KingdomAreaManager.Areas.Count(p => p.HasPlaced));
+        Assert.Equal(occupied, KingdomBoard.Of(RunSession.Current).Areas.Count(p => p.HasPlaced));
     }
 }

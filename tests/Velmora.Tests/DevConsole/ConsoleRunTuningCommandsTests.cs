@@ -24,14 +24,14 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     private GameConsole OpenInRun()
     {
         StartRun(tune: o => o.EnableGameConsole = true);
-        Wave.Data.IsMultiplayer = true;
+        RunSession.Current.Data.IsMultiplayer = true;
         return ConsoleKit.Open(Host);
     }
 
     /// <summary>Each line's answer and whether it marked the ranked run, then its effect checked.</summary>
     private static void Table(GameConsole console, IEnumerable<(string line, string answer, bool marks, Func<bool> effect)> cases)
     {
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         foreach (var (line, answer, marks, effect) in cases)
         {
             d.InvalidateMultiplayerRun = false;
@@ -45,7 +45,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     public void King_commands_change_relations_through_the_kings_own_operations()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var kings = d.Kings.Where(k => k.IsEnabled && k.Scriptable != null && k.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos)).ToList();
         Assert.True(kings.Count >= 2);
         foreach (var k in kings) if (k.IsEnemy) k.BecomeFriends();
@@ -84,7 +84,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     public void Card_and_decree_commands_use_english_names_and_the_runs_own_switches()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var hand = GameplayUI_HandCardsOf();
         var decree = Policy.GetAll().First(p => p != null && p.Owner != CardOwnership.No_King && !string.IsNullOrEmpty(p.GetTranslatedName()));
         string decreeName = decree.GetTranslatedName();
@@ -103,8 +103,8 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
             ("ClearPolicies", "Policy Variables: Reset", true, () => Stacks() == used + 2),
             ($"Card {archerName}", "Result: Added to hand", false, () => hand.CardsCount == handCount + 1),
             ($"Card {decreeName}", "Result: Not found", false, () => hand.CardsCount == handCount + 1),
-            ($"BanCard {archerName}", "Status: Banned", true, () => d.BannedCards.Contains(archer.ItemNameString)),
-            ($"BanCard {archerName}", "Status: Enabled", true, () => !d.BannedCards.Contains(archer.ItemNameString)),
+            ($"BanCard {archerName}", "Status: Banned", true, () => d.BannedCards.Contains(archer.ItemNameTerm)),
+            ($"BanCard {archerName}", "Status: Enabled", true, () => !d.BannedCards.Contains(archer.ItemNameTerm)),
             ($"BanCard  {archerName}", "Result: Not found", false, () => true),
             ("BanCard", "Tip: Use the English card name", false, () => true),
             ($"ForceLootCard {archerName}", "Forced for future loot drops", true, () => d.ForceLootCard == archerName),
@@ -124,14 +124,14 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         Assert.False(GameplayUI_HoverCardViewDragging());
     }
 
-    private static GameplayUI_HandCards GameplayUI_HandCardsOf() => GameplayUI_HandCards.Instance;
-    private static bool GameplayUI_HoverCardViewDragging() => GameplayUI_HoverCardView.Instance?.IsDragging ?? false;
+    private static GameplayUI_HandCards GameplayUI_HandCardsOf() => GameplayUI.HandOf(RunSession.Current);
+    private static bool GameplayUI_HoverCardViewDragging() => GameplayUI.Of(RunSession.Current)?.GetSubController<GameplayUI_HoverCardView>()?.IsDragging ?? false;
 
     [Fact]
     public void Tuning_commands_set_the_run_values_and_pass_on_what_they_cannot_read()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         try
         {
             Table(console, new (string, string, bool, Func<bool>)[]
@@ -152,7 +152,7 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
                 ("SetSpeed 6.5", "Result: Invalid value, override reset", false, () => GameApp.OverrideSpeed == null),
                 ("SetSpeed 2", "Speed: 2", true, () => GameApp.OverrideSpeed == 2f),
                 ("SetSpeed NaN", "override reset", false, () => GameApp.OverrideSpeed == null),
-                ("SetLife 99", "Life: 99", true, () => PlayerLife.Instance.HealthPoints == PlayerLife.GetMaxHealthPoints()),
+                ("SetLife 99", "Life: 99", true, () => RunSession.Current.PlayerLife.HealthPoints == PlayerLife.GetMaxHealthPoints(RunSession.Current.Data)),
                 ("SetLife x", "Usage: SetLife {Life}", false, () => true),
                 ("Wave 0", "Usage: Wave {WaveNumber}", false, () => true),
                 ("Waves 3", "Unknown command", false, () => true),
@@ -175,9 +175,9 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
     public void Ranked_run_commands_change_opponents_lives_and_unlock_commands_queue_their_screens()
     {
         var console = OpenInRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var opponents = d.Kings.Where(k => k?.Scriptable != null && k.Owner != RunSession.Current.PlayerKing?.Owner).Take(3).ToList();
-        var runs = opponents.Select((k, i) => new MultiplayerRunData { runId = i + 1, kingId = (int)k.Owner, currentHP = 3 }).ToArray();
+        var runs = opponents.Select((k, i) => new MultiplayerRunData { RunId = i + 1, KingId = (int)k.Owner, CurrentHP = 3 }).ToArray();
         MultiplayerManager.Session = new MultiplayerSession(runs, null, null, null, null);
         try
         {
@@ -187,18 +187,18 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
             int max = Wave.Options.MultiplayerPlayerMaxLives;
             Table(console, new (string, string, bool, Func<bool>)[]
             {
-                ($"SetMultiplayerLife {spaced} {max}", $"Previous Life: 3\n- Life: {max}\n- Result: Updated", true, () => runs[0].currentHP == max),
-                ($"SetMultiplayerLife {spaced} {max + 1}", $"Allowed Range: 0-{max}", false, () => runs[0].currentHP == max),
+                ($"SetMultiplayerLife {spaced} {max}", $"Previous Life: 3\n- Life: {max}\n- Result: Updated", true, () => runs[0].CurrentHP == max),
+                ($"SetMultiplayerLife {spaced} {max + 1}", $"Allowed Range: 0-{max}", false, () => runs[0].CurrentHP == max),
                 ("SetMultiplayerLife nobody 1", "King: nobody\n- Result: Not found", false, () => true),
                 ("SetMultiplayerLife 2", "Usage: SetMultiplayerLife {King} {LifeCount}", false, () => true),
                 ("SetupMultiplayerVictoryJump", $"Runs With 1 Life: {Math.Min(2, runs.Length)}\n- Runs With 0 Life: {Math.Max(0, runs.Length - 2)}", true,
-                    () => runs.Take(2).All(r => r.currentHP == 1) && runs.Skip(2).All(r => r.currentHP == 0)),
+                    () => runs.Take(2).All(r => r.CurrentHP == 1) && runs.Skip(2).All(r => r.CurrentHP == 0)),
                 ("SetMultiplayerCard 0 0 Archer", "Area: 0 0\n- Result: Not found", false, () => true),
                 ("AddRankPoints 5", "Availability: MultiplayerHub", false, () => true),
             });
             d.IsMultiplayer = false;
             Assert.Contains("Multiplayer gameplay only", console.Answer($"SetMultiplayerLife {spaced} 1"));
-            Assert.Equal(1, runs[0].currentHP);
+            Assert.Equal(1, runs[0].CurrentHP);
         }
         finally { MultiplayerManager.Session = null; }
 

@@ -25,7 +25,7 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
         if (File.Exists(main)) File.Delete(main);
         Assert.Equal("Save Snapshot\n- Snapshot: boss\n- Result: Default GameSnapshot was not found", console.Answer("SaveSnapshot boss"));
 
-        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot()));
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)));
         SaveSystem.WaitForWritesOf(main);
         byte[] saved = File.ReadAllBytes(main);
         var cases = new (string line, string answer)[]
@@ -63,7 +63,7 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
     {
         StartRun(tune: o => o.EnableGameConsole = true);
         var console = ConsoleKit.Open(Host);
-        var (x, y) = KingdomAreaManager.Areas.First(a => a.HasPlaced).GetGridPosition();
+        var (x, y) = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.HasPlaced).GetGridPosition();
         var cases = new (string line, string answer)[]
         {
             ("LogAreaSnapshot 1", "Log Area Snapshot\n- Usage: LogAreaSnapshot {X} {Y}"),
@@ -74,16 +74,16 @@ public sealed class ConsoleSaveCommandsTests : InRunFixture
         };
         foreach (var c in cases) Assert.Equal(c.answer, console.Answer(c.line));
 
-        var definition = Wave.Data.RunDefinition;
+        var definition = RunSession.Current.Data.RunDefinition;
         Assert.NotNull(definition);
         Assert.StartsWith("Show Run Definition\n{\n", console.Answer("ShowRunDefinition"));
-        Wave.Data.RunDefinition = null;
+        RunSession.Current.Data.RunDefinition = null;
         Assert.Equal("Show Run Definition\n- Run Definition: Does not exist", console.Answer("ShowRunDefinition"));
-        Wave.Data.RunDefinition = definition;
+        RunSession.Current.Data.RunDefinition = definition;
 
-        GameplayManager.gameplay.Snapshot = null;
+        GameplayManager.Gameplay.Snapshot = null;
         Assert.Equal("Snapshot\n- Snapshot: Created", console.Answer("Snapshot"));
-        var stored = SaveJson.Deserialize<GameSnapshot>(GameplayManager.gameplay.Snapshot);
+        var stored = SaveJson.Deserialize<GameSnapshot>(GameplayManager.Gameplay.Snapshot);
         Assert.True(GameSnapshotFiles.TryValidateSnapshotData(stored, out var error), error);
     }
 }

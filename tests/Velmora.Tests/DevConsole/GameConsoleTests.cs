@@ -52,13 +52,13 @@ public class GameConsoleTests : EngineTest
         Assert.Equal("ExecBuffer\n- Result: Buffer cleared. Commands will execute once.\n- Buffer: 1", console.Answer("ExecBuffer -5"));
         console.Answer("ExecBuffer 3");
         console.Answer(" ");
-        Assert.Equal(3, GameConsole.executionBuffer); // a blank line does not spend it
+        Assert.Equal(3, GameConsole.ExecutionBuffer); // a blank line does not spend it
         var answer = console.Answer("Godlike");
         Assert.Equal(3, answer.Split("\n\n").Length);
-        Assert.Equal(1, GameConsole.executionBuffer);
+        Assert.Equal(1, GameConsole.ExecutionBuffer);
         console.Answer("ExecBuffer 2");
         Assert.Equal(Unknown, console.Answer("nothing"));
-        Assert.Equal(1, GameConsole.executionBuffer);
+        Assert.Equal(1, GameConsole.ExecutionBuffer);
     }
 
     [Fact]

@@ -70,14 +70,14 @@ public sealed class TouchConsoleTests : InRunFixture
         var console = OpenConsole();
         var output = console.GameObject.Transform.Find("Panel/Output").GameObject.GetComponent<RichTextLabel>();
         Assert.Equal("[21:07] " + GameConsoleMobile.Welcome, output.Text);
-        long gold = Wave.Data.Currency;
-        console.giveMoneyInput.Text = "-3";
-        console.giveMoneyButton.OnClick.Invoke();
-        Assert.Equal(Math.Max(0, gold - 3), Wave.Data.Currency);
+        long gold = RunSession.Current.Data.Currency;
+        console.GiveMoneyInput.Text = "-3";
+        console.GiveMoneyButton.OnClick.Invoke();
+        Assert.Equal(Math.Max(0, gold - 3), RunSession.Current.Data.Currency);
         Assert.EndsWith("Removed 3 coins.", GameConsoleMobile.Outputs[^1].Text);
-        console.giveMoneyInput.Text = "a lot";
-        console.giveMoneyButton.OnClick.Invoke();
-        console.fPSToggle.IsOn = true;
+        console.GiveMoneyInput.Text = "a lot";
+        console.GiveMoneyButton.OnClick.Invoke();
+        console.FPSToggle.IsOn = true;
         Assert.Equal(3, GameConsoleMobile.Outputs.Count);
         Assert.Equal(new[] { "Removed 3 coins.", "Please enter a correct value", "FPS display enabled." }, GameConsoleMobile.Outputs.Select(o => o.Text));
         Assert.Equal(string.Join("\n", GameConsoleMobile.Outputs.Select(o => "[21:07] " + o.Text)), output.Text);
@@ -87,14 +87,14 @@ public sealed class TouchConsoleTests : InRunFixture
     public void Picking_a_plot_hides_the_panel_asks_again_off_every_plot_and_unlocks_the_plot_touched()
     {
         var console = OpenConsole();
-        var plot = KingdomAreaManager.Areas.First(a => a != null && !a.Unlocked);
+        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a != null && !a.Unlocked);
         var (x, y) = plot.GetGridPosition();
         var onPlot = new Vector2(500, 500);
         GameConsoleMobile.AreaAt = p => p == onPlot ? plot : null;
 
-        console.unlockAreaButton.OnClick.Invoke();
+        console.UnlockAreaButton.OnClick.Invoke();
         Assert.False(console.PanelShown);
-        Assert.True(console.backButton.GameObject.ActiveSelf);
+        Assert.True(console.BackButton.GameObject.ActiveSelf);
         Host.Step();
         Devices.Touches.Add((1, new Vector2(10, 10)));
         Host.Step(3);
@@ -108,9 +108,9 @@ public sealed class TouchConsoleTests : InRunFixture
         Devices.Touches.Clear(); Host.Step(2);
 
         // The back button ends a pick without acting.
-        console.clearAreaButton.OnClick.Invoke();
+        console.ClearAreaButton.OnClick.Invoke();
         Host.Step();
-        console.backButton.OnClick.Invoke();
+        console.BackButton.OnClick.Invoke();
         Devices.Touches.Add((2, onPlot));
         Host.Step(3);
         Assert.True(console.PanelShown);

@@ -1,12 +1,8 @@
 namespace Velmora.Tests.Effects;
 
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.Effects;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.UI.Layout;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -14,8 +10,8 @@ public sealed class FullScreenPassGateTests : EngineTest
 {
     private static Material Mat(string name, params (string key, float value)[] floats)
     {
-        var m = new Material { name = name };
-        foreach (var (k, v) in floats) m.floats[k] = v;
+        var m = new Material { Name = name };
+        foreach (var (k, v) in floats) m.Floats[k] = v;
         return m;
     }
 
@@ -43,8 +39,8 @@ public sealed class FullScreenPassGateTests : EngineTest
     public void A_gated_overlay_is_drawn_only_while_its_value_is_above_zero(float value, int drawn)
     {
         var blur = Mat("Blur", ("_BlurOpacity", 0.5f));
-        var feature = new OpacityFullScreenPassRendererFeature { passMaterial = blur, layer = 4000 };
-        FullScreenPipeline.Data = new FullScreenRendererData { rendererFeatures = { feature } };
+        var feature = new OpacityFullScreenPassRendererFeature { PassMaterial = blur, Layer = 4000 };
+        FullScreenPipeline.Data = new FullScreenRendererData { RendererFeatures = { feature } };
         FullScreenPassGate.Init();
         Host.Step();
         Assert.Equal(1, OverlaysDrawn(4000));
@@ -52,7 +48,7 @@ public sealed class FullScreenPassGateTests : EngineTest
         blur.SetFloat("_BlurOpacity", value);
         Host.Step();
         Assert.Equal(drawn, OverlaysDrawn(4000));
-        Assert.Equal(drawn == 1, feature.isActive);
+        Assert.Equal(drawn == 1, feature.IsActive);
     }
 
     [Theory]
@@ -61,7 +57,7 @@ public sealed class FullScreenPassGateTests : EngineTest
     [InlineData(false, 1f, 1080f, 0f)]
     public void A_pass_that_reads_the_frame_blurs_what_lies_beneath_by_its_strength_then_tints_it(bool fetch, float strength, float height, float radius)
     {
-        var feature = new FullScreenPassRendererFeature { passMaterial = Mat("Blur", ("_BlurOpacity", strength)), fetchColorBuffer = fetch, layer = 4000, blurRadius = 18f };
+        var feature = new FullScreenPassRendererFeature { PassMaterial = Mat("Blur", ("_BlurOpacity", strength)), FetchColorBuffer = fetch, Layer = 4000, BlurRadius = 18f };
         Assert.Equal(radius, fetch ? feature.BlurPixels(strength, height) : 0f, 3);
         var list = new RenderList();
         Assert.True(feature.AddRenderPasses(list));
@@ -78,7 +74,7 @@ public sealed class FullScreenPassGateTests : EngineTest
     {
         var m = Mat("Red", ("_BlurOpacity", 0f));
         var feature = new OpacityFullScreenPassRendererFeature();
-        feature.passMaterial = m;
+        feature.PassMaterial = m;
         feature.Create();
         var list = new RenderList();
         Assert.False(feature.AddRenderPasses(list));
@@ -90,26 +86,26 @@ public sealed class FullScreenPassGateTests : EngineTest
     public void The_first_driver_found_gates_and_shutdown_restores_the_authored_pass()
     {
         var portal = Mat("Portal", ("_Opacity", 1f), ("_Progress", 0f));
-        var feature = new FullScreenPassRendererFeature { passMaterial = portal, fetchColorBuffer = true, requirements = ScriptableRenderPassInput.Depth };
-        FullScreenPipeline.Data = new FullScreenRendererData { rendererFeatures = { feature, new FullScreenPassRendererFeature { passMaterial = Mat("Plain") } } };
+        var feature = new FullScreenPassRendererFeature { PassMaterial = portal, FetchColorBuffer = true, Requirements = ScriptableRenderPassInput.Depth };
+        FullScreenPipeline.Data = new FullScreenRendererData { RendererFeatures = { feature, new FullScreenPassRendererFeature { PassMaterial = Mat("Plain") } } };
         FullScreenPassGate.Init();
 
         Assert.Single(FullScreenPassGate.Gates);
         Assert.Equal("_Progress", FullScreenPassGate.Gates[0].PropertyName);
-        Assert.Equal(ScriptableRenderPassInput.Depth | ScriptableRenderPassInput.Color, feature.requirements);
+        Assert.Equal(ScriptableRenderPassInput.Depth | ScriptableRenderPassInput.Color, feature.Requirements);
         Assert.True(LoggedContaining("[FullScreenPassGate] gating 1 full screen pass(es):\n  Portal -> _Progress (currently 0"));
         Host.Step();
-        Assert.False(feature.isActive);
+        Assert.False(feature.IsActive);
 
         FullScreenPassGate.Shutdown();
-        Assert.True(feature.isActive);
-        Assert.Equal(ScriptableRenderPassInput.Depth, feature.requirements);
+        Assert.True(feature.IsActive);
+        Assert.Equal(ScriptableRenderPassInput.Depth, feature.Requirements);
     }
 
     [Fact]
     public void Without_gates_every_pass_stays_on_with_a_warning()
     {
-        FullScreenPipeline.Data = new FullScreenRendererData { rendererFeatures = { new FullScreenPassRendererFeature { passMaterial = Mat("Plain") } } };
+        FullScreenPipeline.Data = new FullScreenRendererData { RendererFeatures = { new FullScreenPassRendererFeature { PassMaterial = Mat("Plain") } } };
         FullScreenPassGate.Init();
         Assert.True(LoggedContaining("[FullScreenPassGate] no gate resolved - every full screen pass stays on.", LogLevel.Warning));
         Assert.Empty(FullScreenPassGate.Gates);
@@ -120,29 +116,5 @@ public sealed class FullScreenPassGateTests : EngineTest
     {
         FullScreenPassGate.Init();
         Assert.Equal(6, FullScreenPassGate.Gates.Count);
-    }
-}
-
-public sealed class MainMenuGradientTests : EngineTest
-{
-    public override void Dispose()
-    {
-        SafeArea.SafeAreaSource = () => new Rect(0, 0, Screen.Width, Screen.Height);
-        base.Dispose();
-    }
-
-    [Theory]
-    [InlineData(ScreenOrientation.Portrait, 0.4f)]
-    [InlineData(ScreenOrientation.LandscapeLeft, 0.4f)]
-    [InlineData(ScreenOrientation.LandscapeRight, 0.35f)]
-    public void The_gradient_edge_adds_the_left_safe_inset_except_in_landscape_right(ScreenOrientation orientation, float expected)
-    {
-        SafeArea.SafeAreaSource = () => new Rect(64, 0, 1216, 720);
-        var mat = new Material { name = "Gradient" };
-        var g = new GameObject("Gradient").AddComponent<MainMenuGradientController>();
-        g._material = mat;
-        g.OnScreenChange(orientation);
-        Assert.Equal(expected, mat.GetFloat("_GradientLimit"), 4);
-        Assert.Equal(expected, g.newLimit, 4);
     }
 }

@@ -35,26 +35,26 @@ public sealed class GroundPortalTests : EngineTest
     {
         var options = WaveOptionsSO.FromDataFile();
         Wave.Options = options;
-        Wave.Data = new GameplayData(options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+        RunSession.Current.Data = new GameplayData(options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
         new GameObject("GroundPortalPool").AddComponent<GroundPortalPool>();
         Host.Step();
         var first = GroundPortalStrike(new Vector3(1, 2, 0), 1.5f);
         Assert.Equal(new Vector3(1.5f, 1.5f, 1.5f), first.Transform.LocalScale);
         Assert.Equal(GroundPortal.ANIMATION_NAME, first.AnimationState);
-        Assert.Equal(1, GroundPortalPool.Instance.pool.CountActive);
+        Assert.Equal(1, GroundPortalPool.Instance.InstancePool.CountActive);
         Host.StepUntil(() => !first.IsOut, 120);
         Assert.False(first.IsOut);
-        Assert.Equal(0, GroundPortalPool.Instance.pool.CountActive);
+        Assert.Equal(0, GroundPortalPool.Instance.InstancePool.CountActive);
         // Combat's end takes back the portals still out, and only those.
         var second = GroundPortalStrike(Vector3.Zero, 1);
-        Wave.Data.OnCombatOnChange(false);
+        RunSession.Current.Data.OnCombatOnChange(false);
         Assert.False(second.IsOut);
-        Wave.Data.OnCombatOnChange(false);
-        Assert.Equal(0, GroundPortalPool.Instance.pool.CountActive);
+        RunSession.Current.Data.OnCombatOnChange(false);
+        Assert.Equal(0, GroundPortalPool.Instance.InstancePool.CountActive);
         Assert.Equal(GroundPortal.CONSTANT_ANIMATION_NAME,
             GroundPortalPool.Create(new GroundPortal.CreationArgs { Scale = Vector3.One, Flags = GroundPortal.CreationFlags.ConstantPortal }).AnimationState);
     }
 
     private static GroundPortal GroundPortalStrike(Vector3 at, float r)
-        => GroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(r, r, r) });
+        => GroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(r, r, r), Run = RunSession.Current });
 }

@@ -14,11 +14,11 @@ public sealed class ParticleSystemTests : EngineTest
     private static ParticleSystem Make(GameObject go, float rate = 60f, float life = 1f)
     {
         var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.emissionRate = rate;
-        ps.lifetimeMin = ps.lifetimeMax = life;
-        ps.startColor = new Color(1, 0, 0, 1);
-        ps.endColor = new Color(0, 0, 1, 0);
+        ps.PlayOnAwake = false;
+        ps.EmissionRate = rate;
+        ps.LifetimeMin = ps.LifetimeMax = life;
+        ps.StartColor = new Color(1, 0, 0, 1);
+        ps.EndColor = new Color(0, 0, 1, 0);
         return ps;
     }
 
@@ -28,14 +28,14 @@ public sealed class ParticleSystemTests : EngineTest
         var ps = Make(new GameObject("Sparks"));
         ps.Play();
         Host.Step(30);
-        Assert.InRange(ps.particleCount, 28, 31);
+        Assert.InRange(ps.ParticleCount, 28, 31);
         var buffer = new Particle[256];
         int n = ps.GetParticles(buffer);
-        var oldest = buffer.Take(n).OrderByDescending(p => p.age).First();
-        Assert.InRange(oldest.color.r, 0.45f, 0.56f);
-        Assert.InRange(oldest.color.b, 0.44f, 0.55f);
+        var oldest = buffer.Take(n).OrderByDescending(p => p.Age).First();
+        Assert.InRange(oldest.Color.R, 0.45f, 0.56f);
+        Assert.InRange(oldest.Color.B, 0.44f, 0.55f);
         Host.Step(60);
-        Assert.InRange(ps.particleCount, 58, 61);
+        Assert.InRange(ps.ParticleCount, 58, 61);
     }
 
     [Theory]
@@ -50,15 +50,15 @@ public sealed class ParticleSystemTests : EngineTest
         int stopped = 0;
         ps.Stopped += _ => stopped++;
         ps.Play(withChildren: true);
-        Assert.True(sub.isPlaying);
+        Assert.True(sub.IsPlaying);
         Host.Step(10);
 
         ps.Stop(withChildren);
-        Assert.Equal(!withChildren, sub.isEmitting);
+        Assert.Equal(!withChildren, sub.IsEmitting);
         Assert.Equal(0, stopped);
         Host.Step(40);
         Assert.Equal(1, stopped);
-        Assert.False(ps.isAlive);
+        Assert.False(ps.IsEmittingOrAlive);
         Host.Step(10);
         ps.Stop();
         Assert.Equal(1, stopped);
@@ -69,8 +69,8 @@ public sealed class ParticleSystemTests : EngineTest
     {
         var go = new GameObject("Embers");
         var ps = Make(go, rate: 0f, life: 5f);
-        ps.speedMin = ps.speedMax = 1f;
-        ps.burstCount = 10;
+        ps.SpeedMin = ps.SpeedMax = 1f;
+        ps.BurstCount = 10;
         var attacher = go.AddComponent<ParticleAttacher>();
         ps.Play();
         Host.Step(2);
@@ -82,6 +82,21 @@ public sealed class ParticleSystemTests : EngineTest
         Assert.All(attacher.Instances, i => Assert.True(i.ActiveSelf));
         var buffer = new Particle[16];
         ps.GetParticles(buffer);
-        Assert.Equal(new Vector2(buffer[0].position.X, buffer[0].position.Y), new Vector2(attacher.Instances[0].Transform.Position.X, attacher.Instances[0].Transform.Position.Y));
+        Assert.Equal(new Vector2(buffer[0].Position.X, buffer[0].Position.Y), new Vector2(attacher.Instances[0].Transform.Position.X, attacher.Instances[0].Transform.Position.Y));
+    }
+
+    [Fact]
+    public void An_attacher_without_a_particle_system_keeps_its_instances_under_its_own_object()
+    {
+        // It used to throw on the missing system when asked for an instance.
+        var go = new GameObject("Bare");
+        var attacher = go.AddComponent<ParticleAttacher>();
+        Host.Step(1);
+        Assert.Equal(0, attacher.ParticlesCount());
+        var made = attacher.AddInstance();
+        Assert.Same(go.Transform, made.Transform.Parent);
+        attacher.Template = parent => new GameObject("Made", parent);
+        Assert.Same(go.Transform, attacher.AddInstance().Transform.Parent);
+        Assert.Equal(2, attacher.InstanceQuantity);
     }
 }

@@ -38,8 +38,8 @@ public sealed class SceneComponentTests : EngineTest
         var go = new GameObject("Caller");
         go.SetActive(false);
         var c = go.AddComponent<CountingCaller>();
-        c.onStart = onStart;
-        c.onEnable = onEnable;
+        c.OnStart = onStart;
+        c.CallOnEnable = onEnable;
         go.SetActive(true);
         Host.Step();
         Assert.Equal(fresh, c.Calls);
@@ -55,14 +55,14 @@ public sealed class SceneComponentTests : EngineTest
         var image = new Texture("hand", 8, 8);
         Cursor.Texture = image;
         var c = new GameObject("Cursor").AddComponent<CursorCaller>();
-        c._visibility = false;
-        c._lockMode = CursorLockMode.Locked;
+        c.Visibility = false;
+        c.LockMode = CursorLockMode.Locked;
         c.Call();
         Assert.Same(image, Cursor.CurrentTexture);
         Assert.False(Cursor.Visibility);
         Assert.Equal(CursorLockMode.Locked, Cursor.LockMode);
 
-        c._texture = new Texture("eye", 8, 8);
+        c.CursorTexture = new Texture("eye", 8, 8);
         c.SetCursor(true, null, CursorLockMode.None);
         Assert.Same(image, Cursor.CurrentTexture);
         Assert.True(Cursor.Visibility);
@@ -93,7 +93,7 @@ public sealed class SceneComponentTests : EngineTest
         fade.MinAlpha = 0.2f;
         Time.TimeScale = 0f; // runs on while paused
         var seen = new List<float>();
-        foreach (int frames in new[] { 1, 29, 30, 60 }) { Host.Step(frames); seen.Add(sprite.Color.a); }
+        foreach (int frames in new[] { 1, 29, 30, 60 }) { Host.Step(frames); seen.Add(sprite.Color.A); }
         Assert.InRange(seen[0], 0.2f, 0.22f);
         Assert.InRange(seen[1], 0.58f, 0.62f);
         Assert.InRange(seen[2], 0.98f, 1f);
@@ -111,14 +111,14 @@ public sealed class SceneComponentTests : EngineTest
         Host.Step();
         blink.Blink();
         Host.Step(15);
-        Assert.InRange(sprite.Color.a, 0.45f, 0.52f);
+        Assert.InRange(sprite.Color.A, 0.45f, 0.52f);
         Assert.True(linked.BlinkStartTime >= 0f);
         Host.Step(3);
         blink.Blink();
         Host.Step();
-        Assert.True(sprite.Color.a > 0.9f);
+        Assert.True(sprite.Color.A > 0.9f);
         Host.Step(40);
-        Assert.Equal(0f, sprite.Color.a);
+        Assert.Equal(0f, sprite.Color.A);
         Assert.Equal(-1f, blink.BlinkStartTime);
     }
 }

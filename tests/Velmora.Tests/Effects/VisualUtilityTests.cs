@@ -21,16 +21,32 @@ public sealed class VisualUtilityTests : EngineTest
         var go = new GameObject("Cloud");
         var sprite = go.AddComponent<SpriteRenderer>();
         var cloud = go.AddComponent<RepeatingCloud>();
-        cloud.random_min = cloud.random_max = 0f;
+        cloud.Random_min = cloud.Random_max = 0f;
         Host.Step();
         float x0 = cloud.InitialPosition.X;
-        Assert.Equal(1f, sprite.Color.a, 3);
-        cloud.moveSpeed = 60f; // one unit per frame
+        Assert.Equal(1f, sprite.Color.A, 3);
+        cloud.MoveSpeed = 60f; // one unit per frame
         Host.StepUntil(() => go.Transform.Position.X < x0 - 5f, 30);
         Assert.Equal(x0 - 10f, go.Transform.Position.X, 3);
-        Assert.Equal(0f, sprite.Color.a, 3);
+        Assert.Equal(0f, sprite.Color.A, 3);
         Host.StepUntil(() => go.Transform.Position.X >= x0 - 0.001f, 30);
-        Assert.Equal(1f, sprite.Color.a, 2);
+        Assert.Equal(1f, sprite.Color.A, 2);
+    }
+
+    [Fact]
+    public void A_cloud_whose_renderer_is_taken_away_stands_still_without_an_error()
+    {
+        // Its frame used to throw on the missing renderer, every frame.
+        var go = new GameObject("Cloud");
+        go.AddComponent<SpriteRenderer>();
+        var cloud = go.AddComponent<RepeatingCloud>();
+        Host.Step();
+        cloud.SpriteRenderer = null;
+        var at = go.Transform.Position;
+        Host.Step(3);
+        Assert.Equal(at, go.Transform.Position);
+        Assert.False(LoggedContaining("NullReference"));
+        Assert.False(LoggedContaining("", LogLevel.Error));
     }
 
     [Theory]
@@ -43,8 +59,8 @@ public sealed class VisualUtilityTests : EngineTest
             var go = new GameObject("Cloud");
             go.AddComponent<SpriteRenderer>();
             var c = go.AddComponent<RepeatingCloud>();
-            c.enableRandomDestroyChance = true;
-            c.destroyChancePercentage = percent;
+            c.EnableRandomDestroyChance = true;
+            c.DestroyChancePercentage = percent;
             Host.Step();
             Assert.Equal(destroyed, go.IsDestroyed);
         }
@@ -67,9 +83,9 @@ public sealed class VisualUtilityTests : EngineTest
         var go = new GameObject("Flag");
         go.AddComponent<SpriteRenderer>();
         var sw = go.AddComponent<SpriteSwitcher>();
-        sw.sprites = Sprites.ToList();
-        sw.delay = 0.5f;
-        sw.loop = loop;
+        sw.Sprites = Sprites.ToList();
+        sw.Delay = 0.5f;
+        sw.Loop = loop;
         sw.StartSwitching();
         var seen = new List<int>();
         for (int i = 0; i < afterEachDelay.Length; i++) { Host.Step(i == 0 ? 45 : 30); seen.Add(sw.CurrentSprite); }
@@ -96,14 +112,14 @@ public sealed class VisualUtilityTests : EngineTest
     [Fact]
     public void Material_scrollers_advance_in_game_time_only()
     {
-        var mat = new Material { name = "Water" };
+        var mat = new Material { Name = "Water" };
         var go = new GameObject("Water");
         var tex = go.AddComponent<TextureOffsetter>();
         tex.Mat = mat;
-        tex.offset = new Vector2(1, 0);
+        tex.Offset = new Vector2(1, 0);
         var vec = go.AddComponent<ScrollableShaderOffsetter>();
         vec.Mat = mat;
-        vec.offset = new Vector2(0, 2);
+        vec.Offset = new Vector2(0, 2);
         Host.Step(60);
         Assert.Equal(1f, mat.GetTextureOffset("_MainTex").X, 2);
         Assert.Equal(2f, mat.GetVector("_Offset").Y, 2);

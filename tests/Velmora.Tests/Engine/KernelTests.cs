@@ -42,6 +42,35 @@ public class KernelTests : EngineTest
         await t;
     }
 
+    /// <summary>Posts to the thread pool, as a test runner's own context does.</summary>
+    private sealed class PoolContext : SynchronizationContext
+    {
+        public override void Post(SendOrPostCallback d, object state) => ThreadPool.QueueUserWorkItem(_ => d(state));
+    }
+
+    [Fact]
+    public void A_click_raised_outside_a_frame_resumes_its_awaits_on_the_main_thread()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        var click = new Velmora.Engine.UI.UIEvent();
+        click.AddListener(async () =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                await EngineAsync.NextFrame();
+                lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            }
+        });
+        Host.Step();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new PoolContext());
+        try { click.Invoke(); } finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        Host.Step(4);
+        Thread.Sleep(50); // a continuation that went to the pool would land by now
+        lock (threads) Assert.Equal(new[] { mainThread, mainThread, mainThread }, threads);
+    }
+
     [Fact]
     public void Destroy_token_is_cancelled_and_stale_references_test_destroyed()
     {

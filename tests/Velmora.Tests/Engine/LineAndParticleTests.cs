@@ -23,11 +23,11 @@ public sealed class LineAndParticleTests : EngineTest
     public void A_line_draws_its_segments_tapering_with_a_glow_and_skips_a_segment_through_a_bad_point()
     {
         var line = new GameObject("line").AddComponent<LineRenderer>();
-        line.positionCount = 4;
+        line.PositionCount = 4;
         line.SetPositions(new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0), new Vector3(3, 0, 0) });
-        line.startWidth = 0.3f; line.endWidth = 0.0f;
-        line.glowColor = new Color(1, 1, 1, 0.5f); line.glowWidth = 2;
-        var cores = Lines(line).Where(c => c.Order == line.sortingOrder + 1).ToList();
+        line.StartWidth = 0.3f; line.EndWidth = 0.0f;
+        line.GlowColor = new Color(1, 1, 1, 0.5f); line.GlowWidth = 2;
+        var cores = Lines(line).Where(c => c.Order == line.SortingOrder + 1).ToList();
         Assert.Equal(3, cores.Count);
         Assert.Equal(new[] { 0.25f, 0.15f, 0.05f }, cores.Select(c => MathF.Round(c.Thickness, 3)).ToArray());
         Assert.Equal(6, Lines(line).Count);
@@ -35,7 +35,7 @@ public sealed class LineAndParticleTests : EngineTest
         line.SetPosition(2, new Vector3(float.NaN, 0, 0));
         Assert.Equal(2, Lines(line).Count);
         // Growing keeps the points set so far; a point past the count is ignored.
-        line.positionCount = 6;
+        line.PositionCount = 6;
         line.SetPosition(9, Vector3.One);
         Assert.Equal(new Vector3(1, 0, 0), line.GetPosition(1));
         Assert.Equal(Vector3.Zero, line.GetPosition(5));
@@ -47,14 +47,14 @@ public sealed class LineAndParticleTests : EngineTest
         var ps = new GameObject("ps").AddComponent<ParticleSystem>();
         ps.Transform.Position = new Vector3(10, 0, 0);
         ps.Transform.LocalScale = new Vector3(2, 2, 2);
-        ps.maxParticles = 64; ps.shapeRadius = 1; ps.shapeOffset = new Vector2(0, 3);
-        ps.startSize = ps.endSize = 0.5f; ps.speedMin = ps.speedMax = 0; ps.lifetimeMin = ps.lifetimeMax = 5;
-        ps.playOnAwake = false; ps.looping = false; ps.emissionRate = 0; ps.burstCount = 64;
+        ps.MaxParticles = 64; ps.ShapeRadius = 1; ps.ShapeOffset = new Vector2(0, 3);
+        ps.StartSize = ps.EndSize = 0.5f; ps.SpeedMin = ps.SpeedMax = 0; ps.LifetimeMin = ps.LifetimeMax = 5;
+        ps.PlayOnAwake = false; ps.Looping = false; ps.EmissionRate = 0; ps.BurstCount = 64;
         ps.Play(false);
         var buffer = new Particle[64];
         Assert.Equal(64, ps.GetParticles(buffer));
         // The shape sits 3 × 2 above the object and spans a radius of 1 × 2.
-        Assert.All(buffer, p => Assert.InRange(Vector2.Distance(new Vector2(p.position.X, p.position.Y), new Vector2(10, 6)), 0, 2.0001f));
+        Assert.All(buffer, p => Assert.InRange(Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), new Vector2(10, 6)), 0, 2.0001f));
         var list = new RenderList();
         ps.Draw(list);
         list.Sort();

@@ -35,12 +35,12 @@ public class RenderListTests
         foreach (var f in new[] { frame, frame, moved, frame[1..], frame })
         {
             list.Clear();
-            for (int i = 0; i < f.Length; i++) list.FillRect(f[i].space, f[i].layer, f[i].order, new Rect(i, 0, 1, 1), Color.white);
+            for (int i = 0; i < f.Length; i++) list.FillRect(f[i].space, f[i].layer, f[i].order, new Rect(i, 0, 1, 1), Color.White);
             list.Sort();
             static int Clamp(int v) => Math.Clamp(v, -32768, 32767);
             var expected = Enumerable.Range(0, f.Length)
                 .OrderBy(i => f[i].space).ThenBy(i => Clamp(f[i].layer)).ThenBy(i => Clamp(f[i].order)).ToArray();
-            var actual = Enumerable.Range(0, list.Count).Select(i => (int)list[i].Dest.x).ToArray();
+            var actual = Enumerable.Range(0, list.Count).Select(i => (int)list[i].Dest.X).ToArray();
             Assert.True(expected.SequenceEqual(actual), name);
         }
     }

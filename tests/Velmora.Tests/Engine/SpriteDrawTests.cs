@@ -17,7 +17,7 @@ public sealed class SpriteDrawTests : EngineTest
     private sealed class Marker : Component, IDrawable
     {
         public float Tag;
-        public void Draw(RenderList list) => list.FillRect(DrawSpace.World, 0, 0, new Rect(Tag, 0, 1, 1), Color.white);
+        public void Draw(RenderList list) => list.FillRect(DrawSpace.World, 0, 0, new Rect(Tag, 0, 1, 1), Color.White);
     }
 
     private SpriteRenderer SpriteAt(float x)
@@ -34,7 +34,7 @@ public sealed class SpriteDrawTests : EngineTest
         var list = Host.RenderList;
         list.Sort();
         // A sprite's tag is its position (the pivot puts the left edge 1 unit before it); a marker's is its x.
-        return Enumerable.Range(0, list.Count).Select(i => list[i].Kind == DrawKind.Sprite ? list[i].Dest.x + 1 : list[i].Dest.x).ToList();
+        return Enumerable.Range(0, list.Count).Select(i => list[i].Kind == DrawKind.Sprite ? list[i].Dest.X + 1 : list[i].Dest.X).ToList();
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class SpriteDrawTests : EngineTest
     {
         public float Tag;
         public int Layer, Order;
-        public void Draw(RenderList list) => list.FillRect(DrawSpace.World, Layer, Order, new Rect(Tag, 0, 1, 1), Color.white);
+        public void Draw(RenderList list) => list.FillRect(DrawSpace.World, Layer, Order, new Rect(Tag, 0, 1, 1), Color.White);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class SpriteDrawTests : EngineTest
         public void Draw(RenderList list)
         {
             if (Broken) throw new InvalidOperationException("faulty drawable");
-            list.FillRect(DrawSpace.World, 0, 0, new Rect(15, 0, 1, 1), Color.white);
+            list.FillRect(DrawSpace.World, 0, 0, new Rect(15, 0, 1, 1), Color.White);
         }
     }
 
@@ -193,11 +193,11 @@ public sealed class SpriteDrawTests : EngineTest
         var p = r.Transform.Position;
         var scale = r.Transform.LossyScale;
         var euler = r.Transform.EulerAngles;
-        float w = s.Region.width / s.PixelsPerUnit * scale.X, h = s.Region.height / s.PixelsPerUnit * scale.Y;
+        float w = s.Region.Width / s.PixelsPerUnit * scale.X, h = s.Region.Height / s.PixelsPerUnit * scale.Y;
         bool mirrored = r.FlipX ^ (MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f);
         var src = s.Region;
-        if (mirrored) { src.x += src.width; src.width = -src.width; }
-        if (r.FlipY) { src.y += src.height; src.height = -src.height; }
+        if (mirrored) { src.X += src.Width; src.Width = -src.Width; }
+        if (r.FlipY) { src.Y += src.Height; src.Height = -src.Height; }
         Assert.Equal(new Rect(p.X - w * s.Pivot.X, p.Y - h * s.Pivot.Y, MathF.Abs(w), MathF.Abs(h)), c.Dest);
         Assert.Equal(src, c.Source);
         Assert.Equal(euler.Z, c.Rotation, 3);
@@ -239,6 +239,6 @@ public sealed class SpriteDrawTests : EngineTest
         Assert.Same(rect, child.Transform.Parent);
         Assert.Equal(new Vector3(4, 2, 0), child.Transform.Position);
         Frame();
-        Assert.Equal(4 - 1f, Host.RenderList[0].Dest.x);
+        Assert.Equal(4 - 1f, Host.RenderList[0].Dest.X);
     }
 }

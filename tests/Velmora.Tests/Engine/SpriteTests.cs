@@ -41,8 +41,8 @@ public sealed class SpriteTests : EngineTest
         var icon = SvgLoader.Read("Art/castle.svg", Path.Combine(_shipped, "Art/castle.svg"));
         var small = atlas.Get(icon, 24, 24);
         var large = atlas.Get(icon, 200, 200);
-        Assert.Equal((24f, 24f), (small.Region.width, small.Region.height));
-        Assert.Equal((200f, 200f), (large.Region.width, large.Region.height));
+        Assert.Equal((24f, 24f), (small.Region.Width, small.Region.Height));
+        Assert.Equal((200f, 200f), (large.Region.Width, large.Region.Height));
         Assert.NotNull(small.Texture);
         Assert.Equal(SpriteAtlas.PageSize, small.Texture.Width);
         // Both hold the same picture: about the same share of the square is covered, and neither is empty or full.
@@ -62,11 +62,11 @@ public sealed class SpriteTests : EngineTest
         int count = atlas.RasterCount;
         Assert.Same(first, Resources.Load<Sprite>("Art/box"));
         Assert.Equal(count, atlas.RasterCount);
-        Assert.Equal(SvgLoader.DefaultSize, first.Region.width);
+        Assert.Equal(SvgLoader.DefaultSize, first.Region.Width);
 
         var at60 = atlas.ForSize(first, 60, 60);
         Assert.Same(at60, atlas.ForSize(first, 59.5f, 59.5f));
-        Assert.True(at60.Region.width >= 60);
+        Assert.True(at60.Region.Width >= 60);
         Assert.Equal(count + 1, atlas.RasterCount);
         Assert.Same(first, atlas.ForSize(first, SvgLoader.DefaultSize, SvgLoader.DefaultSize));
         Assert.Equal(255, atlas.ReadAlpha(at60).Min());
@@ -195,7 +195,7 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(2, backend.Uploads.Count);
 
         static byte At(byte[] rgba, Sprite s, int dx, int dy, int channel)
-            => rgba[(((int)s.Region.y + dy) * SpriteAtlas.PageSize + (int)s.Region.x + dx) * 4 + channel];
+            => rgba[(((int)s.Region.Y + dy) * SpriteAtlas.PageSize + (int)s.Region.X + dx) * 4 + channel];
         foreach (var (texture, rgba) in backend.Uploads)
         {
             Assert.Equal(SpriteAtlas.PageSize * SpriteAtlas.PageSize * 4, rgba.Length);
@@ -229,7 +229,7 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(4, pages.Distinct().Count());
 
         var list = new RenderList();
-        list.Sprite(DrawSpace.Screen, 0, 0, pages[2], new Rect(0, 0, 8, 8), new Rect(0, 0, 8, 8), Vector2.Zero, 0, Color.white);
+        list.Sprite(DrawSpace.Screen, 0, 0, pages[2], new Rect(0, 0, 8, 8), new Rect(0, 0, 8, 8), Vector2.Zero, 0, Color.White);
         list.QuadBatch(DrawSpace.World, 0, 1, new QuadBatch { Texture = pages[3] });
         atlas.FlushFor(list, spare: 0);
         Assert.Equal(new[] { pages[2], pages[3] }, backend.Uploads.Select(u => u.texture));
@@ -248,7 +248,7 @@ public sealed class SpriteTests : EngineTest
         atlas.FlushFor(list);
         Assert.Equal(5, backend.Uploads.Count);
         Assert.Same(later.Texture, backend.Uploads[^1].texture);
-        Assert.Equal(255, backend.Uploads[^1].rgba[(((int)later.Region.y + 25) * SpriteAtlas.PageSize + (int)later.Region.x + 25) * 4 + 3]);
+        Assert.Equal(255, backend.Uploads[^1].rgba[(((int)later.Region.Y + 25) * SpriteAtlas.PageSize + (int)later.Region.X + 25) * 4 + 3]);
     }
 
     [Fact]
@@ -278,8 +278,8 @@ public sealed class SpriteTests : EngineTest
             Assert.Single(backend.Uploads);
             Assert.Equal(Enumerable.Range(0, levels), backend.Regions.Select(r => r.level));
             var top = backend.Regions[0];
-            float x0 = Math.Min(a.Region.x, b.Region.x), y0 = Math.Min(a.Region.y, b.Region.y);
-            float x1 = Math.Max(a.Region.xMax, b.Region.xMax), y1 = Math.Max(a.Region.yMax, b.Region.yMax);
+            float x0 = Math.Min(a.Region.X, b.Region.X), y0 = Math.Min(a.Region.Y, b.Region.Y);
+            float x1 = Math.Max(a.Region.XMax, b.Region.XMax), y1 = Math.Max(a.Region.YMax, b.Region.YMax);
             Assert.Equal(((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0)), (top.x, top.y, top.width, top.height));
             Assert.False(new Rect(top.x, top.y, top.width, top.height).Overlaps(first.Region), "the first picture is not sent again");
 
@@ -287,9 +287,9 @@ public sealed class SpriteTests : EngineTest
             foreach (var s in new[] { a, b })
             {
                 var alpha = atlas.ReadAlpha(s);
-                for (int y = 0; y < s.Region.height; y++)
-                    for (int x = 0; x < s.Region.width; x++)
-                        page[(((int)s.Region.y + y) * P + (int)s.Region.x + x) * 4 + 3] = alpha[y * (int)s.Region.width + x];
+                for (int y = 0; y < s.Region.Height; y++)
+                    for (int x = 0; x < s.Region.Width; x++)
+                        page[(((int)s.Region.Y + y) * P + (int)s.Region.X + x) * 4 + 3] = alpha[y * (int)s.Region.Width + x];
             }
             foreach (var r in backend.Regions)
             {

@@ -83,7 +83,7 @@ public class SteadyStateAllocationTests : EngineTest
             default:
             {
                 var card = new GameObject("card").AddComponent<TitleCardPlayer>();
-                card.clip = new TitleCardClip { lineTerms = new[] { "a", "b" } };
+                card.Clip = new TitleCardClip { LineTerms = new[] { "a", "b" } };
                 Host.Step();
                 var list = new RenderList();
                 frame = () => { list.Clear(); card.Draw(list); };

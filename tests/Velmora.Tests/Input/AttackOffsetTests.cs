@@ -1,14 +1,11 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
-using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Xunit;
 using GameInputFacade = Velmora.Game.App.Inputs.Input;
@@ -76,10 +73,10 @@ public class AttackOffsetTests : InputTestBase
         var go = new GameObject("editor", null, rectTransform: true);
         go.SetActive(false);
         var h = go.AddComponent<AttackOffsetDragHandler>();
-        h.cursor = new GameObject("cursor", go.Transform, rectTransform: true).RectTransform;
-        h.attackRangeCircle = new GameObject("circle", go.Transform, rectTransform: true).RectTransform;
-        h.finger = new GameObject("finger", go.Transform, rectTransform: true).RectTransform;
-        h.minRadius = 20; h.maxRadius = 100;
+        h.Cursor = new GameObject("cursor", go.Transform, rectTransform: true).RectTransform;
+        h.AttackRangeCircle = new GameObject("circle", go.Transform, rectTransform: true).RectTransform;
+        h.Finger = new GameObject("finger", go.Transform, rectTransform: true).RectTransform;
+        h.MinRadius = 20; h.MaxRadius = 100;
         go.SetActive(true);
         return h;
     }
@@ -93,8 +90,8 @@ public class AttackOffsetTests : InputTestBase
     {
         var h = Editor();
         h.DragTo(new Vector2(x, y));
-        Assert.Equal(ex, h.cursor.LocalPosition.X, 3);
-        Assert.Equal(ey, h.cursor.LocalPosition.Y, 3);
+        Assert.Equal(ex, h.Cursor.LocalPosition.X, 3);
+        Assert.Equal(ey, h.Cursor.LocalPosition.Y, 3);
         Assert.Equal(ex / 20f, h.GetOffset().X, 3);
         Assert.Equal(ey / 20f, h.GetOffset().Y, 3);
     }
@@ -104,10 +101,10 @@ public class AttackOffsetTests : InputTestBase
     {
         var h = Editor();
         h.InvertEnable();
-        var before = h.cursor.LocalPosition;
+        var before = h.Cursor.LocalPosition;
         h.DragTo(new Vector2(60, 0));
         h.MoveBy(new Vector2(1, 0), 1f);
-        Assert.Equal(before, h.cursor.LocalPosition);
+        Assert.Equal(before, h.Cursor.LocalPosition);
     }
 
     [Fact]
@@ -116,7 +113,7 @@ public class AttackOffsetTests : InputTestBase
         var h = Editor();
         h.SetCursor(new Vector2(0.5f, 0));
         Assert.Equal(new Vector2(0.5f, 0), h.GetOffset());
-        Assert.Equal(1.5f * 40f, h.attackRangeCircle.LocalPosition.X, 3);
+        Assert.Equal(1.5f * 40f, h.AttackRangeCircle.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -130,7 +127,7 @@ public class AttackOffsetTests : InputTestBase
         h.Cancel();
         Assert.Equal(new Vector2(2, 0), h.GetOffset());
         Assert.True(h.GetAttackCursorHidden());
-        Assert.Equal(new Vector3(40, 0, 0), h.cursor.LocalPosition);
+        Assert.Equal(new Vector3(40, 0, 0), h.Cursor.LocalPosition);
 
         h.SetDefault();
         AttackOffsetUtility.UpdateOffset(h.GetOffset(), h.GetOffsetEnabled());
@@ -147,31 +144,10 @@ public class AttackOffsetTests : InputTestBase
         var h = Editor();
         h.SetCursor(new Vector2(0, 0));
         h.MoveBy(new Vector2(1, 0), 0.5f);
-        Assert.Equal(new Vector3(50, 0, 0), h.cursor.LocalPosition);
+        Assert.Equal(new Vector3(50, 0, 0), h.Cursor.LocalPosition);
         h.SetGamepadFocus(selected: true, editing: false);
-        Assert.Equal(1.3f, h.cursor.LocalScale.X, 4);
+        Assert.Equal(1.3f, h.Cursor.LocalScale.X, 4);
         h.SetGamepadFocus(selected: true, editing: true);
-        Assert.Equal(1.6f, h.cursor.LocalScale.X, 4);
-    }
-}
-
-public class AttackOffsetStoreTests : InputTestBase
-{
-    [Fact]
-    public void Validating_writes_the_gameplay_managers_record_into_the_save()
-    {
-        SaveSystem.ResetStaticState();
-        GameplayManager.ResetStaticState();
-        GameplayManager.settings = GameplaySettings.Default;
-        AttackOffsetUtility.ResetStaticState();
-        AttackOffsetUtility.UpdateOffset(new System.Numerics.Vector2(2, -3), enabled: false);
-        AttackOffsetUtility.SetAttackCursorHidden(true);
-        var stored = SaveSystem.Get<GameplaySettings>("GameplaySettings", null);
-        Assert.False(stored.AttackOffsetEnabled);
-        Assert.Equal(new System.Numerics.Vector2(2, -3), stored.MobileGlobalAttackOffset.ToVector2());
-        Assert.True(GameplayManager.settings.AttackCursorHidden); // kept in the record for its next save
-        Assert.True(SaveSystem.SaveRequested);
-        GameplayManager.ResetStaticState();
-        AttackOffsetUtility.ResetStaticState();
+        Assert.Equal(1.6f, h.Cursor.LocalScale.X, 4);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
 using Velmora.Game.App.Inputs;
@@ -11,12 +12,12 @@ using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class GameInputTests : InputTestBase
 {
-    private InputAction Action(string name) => GameInputFacade.InputClass.asset.FindAction("Map/" + name, throwIfNotFound: true);
+    private InputAction Action(string name) => GameInputFacade.InputClass.Asset.FindAction("Map/" + name, throwIfNotFound: true);
 
     [Fact]
     public void The_asset_holds_both_maps_with_every_action_and_unbound_ones_never_fire()
     {
-        var asset = GameInputFacade.InputClass.asset;
+        var asset = GameInputFacade.InputClass.Asset;
         Assert.Equal("GameInput", asset.Name);
         Assert.Equal(58, asset.FindActionMap("Map").Actions.Count);
         Assert.Equal(10, asset.FindActionMap("UI").Actions.Count);
@@ -105,7 +106,7 @@ public class GameInputTests : InputTestBase
     {
         Pad(padName).Buttons.Add(button);
         Step();
-        var pressed = GameInputFacade.InputClass.asset.FindActionMap("Map").Actions.Where(a => a.ExpectedControlType != "Vector2" && a.IsPressed()).Select(a => a.Name).ToArray();
+        var pressed = GameInputFacade.InputClass.Asset.FindActionMap("Map").Actions.Where(a => a.ExpectedControlType != "Vector2" && a.IsPressed()).Select(a => a.Name).ToArray();
         Assert.Equal(expected.OrderBy(x => x), pressed.OrderBy(x => x));
     }
 

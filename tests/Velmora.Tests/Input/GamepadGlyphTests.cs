@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -31,10 +32,10 @@ public class GamepadGlyphTests : InputTestBase
     public void Database_lookup_ignores_case_and_falls_back_to_the_other_form(string path, bool ps, string expected)
     {
         var db = new GamepadGlyphDatabaseSO();
-        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/buttonSouth", xboxSprite = S("xbox"), playstationSprite = S("ps") });
-        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("xbox-only") });
-        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/select", playstationSprite = S("ps-only") });
-        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("later") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { ControlPath = "<Gamepad>/buttonSouth", XboxSprite = S("xbox"), PlaystationSprite = S("ps") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { ControlPath = "<Gamepad>/start", XboxSprite = S("xbox-only") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { ControlPath = "<Gamepad>/select", PlaystationSprite = S("ps-only") });
+        db.Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { ControlPath = "<Gamepad>/start", XboxSprite = S("later") });
         Assert.Equal(expected, db.GetGlyph(path, ps)?.Name);
     }
 

@@ -1,14 +1,12 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Xunit;
 using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
@@ -211,18 +209,5 @@ public class InputFacadeTests : InputTestBase
         Key(Keys.Escape, true); Step();
         Assert.False(menu.IsPressing);
         Assert.Equal(0, changes);
-    }
-}
-
-public class InputHandOverTests : InputTestBase
-{
-    [Fact]
-    public void After_the_hand_over_only_the_caller_ticks()
-    {
-        GameInputFacade.DriveFromGame();
-        Key(Keys.Escape, true); Step(2);
-        Assert.False(GameInputFacade.Menu.IsPressing);
-        GameInputFacade.Tick();
-        Assert.True(GameInputFacade.Menu.IsPressing);
     }
 }

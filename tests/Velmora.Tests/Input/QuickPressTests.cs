@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Input;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Game.App.Inputs;

@@ -108,8 +108,8 @@ public sealed class BoostSpellTests : SpellFixture
         Build();
         var plot = FighterPlot(0, 0);
         var held = Spell<Accumulator>();
-        Accumulator.AdvanceYear(new CardSO[] { held, Spell<Haste>() });
-        Accumulator.AdvanceYear(new CardSO[] { held });
+        Accumulator.AdvanceYear(plot.Run, new CardSO[] { held, Spell<Haste>() });
+        Accumulator.AdvanceYear(plot.Run, new CardSO[] { held });
         Assert.Equal(new[] { "2" }, held.GetRuntimeProperties());
         var restored = Spell<Accumulator>();
         restored.ApplyRuntimeProperties(held.GetRuntimeProperties());
@@ -175,7 +175,7 @@ public sealed class BoostSpellTests : SpellFixture
     public void The_ninth_tome_or_thrown_spell_before_a_battle_reports_desperate_measures()
     {
         var reported = new List<int>();
-        GameplayDataSeams.UnlockAchievement = reported.Add;
+        WatchedPresentation.OnCurrentRun().OnUnlock = reported.Add;
         var tome = Spell<Haste>();
         for (int i = 0; i < 8; i++) tome.CheckAchievement_DesperateMeasures(RunSession.Current);
         Assert.Empty(reported);
@@ -192,9 +192,9 @@ public sealed class BoostSpellTests : SpellFixture
         var plot = FighterPlot(2, 0);
         var haste = Spell<Haste>();
         haste.ShowAsTome = tome;
-        int before = Wave.Data.TomesPlayedThisWave;
+        int before = RunSession.Current.Data.TomesPlayedThisWave;
         Assert.Equal(KingdomDropResult.Placed, Drop(haste, plot));
-        Assert.Equal(before + counted, Wave.Data.TomesPlayedThisWave);
+        Assert.Equal(before + counted, RunSession.Current.Data.TomesPlayedThisWave);
     }
 
     [Fact]
@@ -232,8 +232,8 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Equal("1234", plot.DamageText);
         plot.AddDamage(2e7);
         Assert.Equal(2.0001234e7.ToString("0.##E+0", System.Globalization.CultureInfo.CurrentCulture), plot.DamageText);
-        GameplayManager.settings = GameplaySettings.Default;
-        GameplayManager.settings.PlotDamageText = false;
+        GameplayManager.LoadedSettings = GameplaySettings.Default;
+        GameplayManager.LoadedSettings.PlotDamageText = false;
         Assert.Equal("", plot.DamageText);
     }
 
@@ -251,7 +251,7 @@ public sealed class BoostSpellTests : SpellFixture
             XCoordinate = x, YCoordinate = y, IsUnlocked = true, PlacedCardName = plot.Placed.Name, CardLevel = 1,
             Spells = { new SpellSnapshot { SpellName = "Haste", SpellStacks = 2 } },
         });
-        GameSnapshotLoader.LoadAreas(saved);
+        GameSnapshotLoader.LoadAreas(saved, KingdomBoard.Of(RunSession.Current).Areas, RunSession.Current);
         Assert.Equal(1.15 * 1.15, plot.TotalBoost.WalkSpeedBoost, 4);
         Assert.Equal(5, Data.SpellsUsed);
         Assert.Equal(2, RunSession.Current.PolicyVariables.WITCHCRAFT_STACKS);
@@ -266,7 +266,7 @@ public sealed class BoostSpellTests : SpellFixture
         var card = Fighter("Paladin", 10, 5);
         var paladin = ScriptableObject.CreateInstance<PaladinSO>();
         paladin.MaxHP = 10; paladin.AttackStrength = 5; paladin.AttackDelay = 1; paladin.WalkSpeed = 2;
-        paladin.damageBoostToHpRatio = 0.5f;
+        paladin.DamageBoostToHpRatio = 0.5f;
         card.Configuration = paladin;
         var plot = Plot(0, 0);
         plot.SetCard(card);

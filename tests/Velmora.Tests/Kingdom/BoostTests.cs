@@ -23,7 +23,7 @@ public sealed class BoostTests : KingdomFixture
         Assert.Equal(1.1, plot.TotalBoost.HPBoost, 6);
         plot.AddTroops(4, true);
         Assert.Equal(3, plot.TotalBoost.AttackStrengthBoost, 6);
-        Wave.InvokeEndEvents();
+        Wave.InvokeEndEvents(RunSession.Current);
         Assert.Equal(3, plot.TotalBoost.AttackStrengthBoost, 6);
         plot.Clear();
         Assert.Equal(1, plot.TotalBoost.AttackStrengthBoost);
@@ -64,21 +64,21 @@ public sealed class BoostTests : KingdomFixture
     {
         Build();
         var reported = new List<int>();
-        GameplayDataSeams.UnlockAchievement = reported.Add;
+        WatchedPresentation.OnCurrentRun().OnUnlock = reported.Add;
         var plot = Plot(0, 0);
         Assert.False(plot.CheckAchievement_FullService(FullServiceBuff.Library)); // not a troop plot
         plot.SetCard(Troop("Soldier"));
-        plot.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "5";
+        plot.CustomProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "5";
         Assert.True(plot.CheckAchievement_FullService(FullServiceBuff.Library));
-        Assert.Equal("7", plot.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY]);
+        Assert.Equal("7", plot.CustomProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY]);
         Assert.False(plot.CheckAchievement_FullService(FullServiceBuff.Blacksmith));
         Assert.Empty(reported);
         Assert.True(plot.CheckAchievement_FullService(FullServiceBuff.Forest));
         Assert.Equal(new[] { KingdomArea.FullServiceAchievement }, reported);
-        plot.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "not a number";
+        plot.CustomProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "not a number";
         Assert.Equal(FullServiceBuff.None, plot.FullServiceBuffs);
         plot.ResetFullServiceBuffs();
-        Assert.False(plot.customProperties.ContainsKey(KingdomArea.FULL_SERVICE_BUFFS_KEY));
+        Assert.False(plot.CustomProperties.ContainsKey(KingdomArea.FULL_SERVICE_BUFFS_KEY));
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed class CloneTests : KingdomFixture
         source.Placed.CardLevel = 4;
         source.AddTroops(25, true);
         source.SetEntitiesSize(2);
-        source.customProperties["Randomfy_WarlordTroopCount"] = "3";
-        source.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "3";
+        source.CustomProperties["Randomfy_WarlordTroopCount"] = "3";
+        source.CustomProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "3";
 
         Assert.True(Command_CloneArea.Apply(source, Plot(2, 0), instant: true, preserveTroopIdentity: false, allowLockedPlots: false));
 
@@ -28,10 +28,10 @@ public sealed class CloneTests : KingdomFixture
         Assert.Equal(30, copy.InPlotCount);
         Assert.Equal(30, copy.InPlot.Count);
         Assert.Equal(2, copy.EntitySize);
-        Assert.Equal("3", copy.customProperties["Randomfy_WarlordTroopCount"]);
-        Assert.False(copy.customProperties.ContainsKey(KingdomArea.FULL_SERVICE_BUFFS_KEY)); // a new unit
+        Assert.Equal("3", copy.CustomProperties["Randomfy_WarlordTroopCount"]);
+        Assert.False(copy.CustomProperties.ContainsKey(KingdomArea.FULL_SERVICE_BUFFS_KEY)); // a new unit
         Assert.True(source.HasPlaced); // the origin is not changed
-        Assert.False(KingdomArea.disablePopups);
+        Assert.False(copy.PopupsQuiet);
     }
 
     public enum Target { Occupied, Locked, LockedAllowed, ForceLocked, Hole }

@@ -45,18 +45,18 @@ public sealed class KingdomAllocationTests : KingdomFixture
                 var card = Troop("Knight");
                 Hand.Cards.Add(card);
                 Hand.BeginDrag(card);
-                KingdomAreaManager.NotifyDragging(true);
+                Board.NotifyDragging(true);
                 break;
             case "aiming in combat":
                 int shots = 0;
                 Kingdom.PlayerBase.SetupAttack(Vector3.Zero, 1f, 0.5, _ => shots++, () => Vector3.One, () => new Vector3(0.5f, 0.5f, 0), () => true, Kingdom.CastlePlot);
-                Kingdom.PlayerBase.forceAutoAttack = true;
+                Kingdom.PlayerBase.ForceAutoAttack = true;
                 Data.SetRunning(true);
                 Data.EnableCombat(true);
                 RunSession.Current.EnemiesAlive = 3;
                 break;
             case "construction mode":
-                KingdomConstructionMode.Set(true);
+                Construction.Set(true);
                 var q = Plot(0, 2).Transform.Position;
                 Devices.Mouse = Host.Camera.WorldToScreen(new Vector2(q.X, q.Y), Host.Backend.ScreenSize);
                 break;

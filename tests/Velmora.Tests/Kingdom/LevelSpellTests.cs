@@ -71,7 +71,7 @@ public sealed class LevelSpellTests : SpellFixture
     {
         Build();
         var reported = new List<int>();
-        GameplayDataSeams.UnlockAchievement = reported.Add;
+        WatchedPresentation.OnCurrentRun().OnUnlock = reported.Add;
         foreach (var (x, y) in new[] { (0, 0), (1, 0), (2, 0), (0, 1), (1, 1), (2, 1), (0, 2), (1, 2), (2, 2) }) if ((x, y) != (1, 1)) FighterPlot(x, y);
         var corner = Plot(0, 0);
         var xray = Spell<XRay>();

@@ -37,7 +37,10 @@ public sealed class MechaMergeTests : KingdomFixture
         ContentSetup.Install();
         Assert.Equal((big, normal, kept), Mecha.MergeCounts(count));
         Build();
-        new GameObject("Bridge").AddComponent<BattleBridge>();
+        var bridge = new GameObject("Bridge");
+        bridge.SetActive(false);
+        bridge.AddComponent<BattleBridge>().Init(RunSession.Current);
+        bridge.SetActive(true);
         var plot = Plot(0, 0);
         var card = MechaCard(count);
         plot.SetCard(card);
@@ -45,18 +48,18 @@ public sealed class MechaMergeTests : KingdomFixture
         Assert.Equal(count, plot.InPlot.Count);
         var mechas = plot.InPlot.OfType<Mecha>().ToList();
 
-        Wave.InvokePreBeginEvents();
+        Wave.InvokePreBeginEvents(RunSession.Current);
         plot.FillFormationSpecifier();
 
         Assert.Equal(kept, plot.InPlot.Count);
         var names = plot.FormationTroops.Select(t => t.CardScriptable.Name).ToList();
         Assert.Equal(Enumerable.Repeat(Mecha.BIG_MECHA_CARD, big).Concat(Enumerable.Repeat(Mecha.NORMAL_MECHA_CARD, normal)), names);
         Assert.All(plot.FormationTroops, t => { Assert.IsType<Mecha>(t); Assert.Equal(2, t.CardScriptable.CardLevel); Assert.False(t.IsEnemy); });
-        Assert.Equal(kept + big + normal, KingdomAreaManager.YearFormation.Count);
+        Assert.Equal(kept + big + normal, Board.YearFormation.Count);
         // The merged ones fight this year; the mechas they replaced do not.
         RunSession.Current.PrepareAllies();
-        Assert.Equal(plot.InPlot.Cast<Troop>().Concat(plot.FormationTroops).ToHashSet(), Wave.Allies.ToHashSet());
-        Assert.Equal(count - kept, mechas.Count(m => !Wave.Allies.Contains(m)));
+        Assert.Equal(plot.InPlot.Cast<Troop>().Concat(plot.FormationTroops).ToHashSet(), RunSession.Current.Allies.ToHashSet());
+        Assert.Equal(count - kept, mechas.Count(m => !RunSession.Current.Allies.Contains(m)));
 
         // They leave with the year, and the plot raises its mechas again.
         var merged = plot.FormationTroops.ToList();

@@ -12,7 +12,7 @@ using Velmora.Tests.Support;
 /// <summary>The mercenary plot follows the run's gold at the start of each year; the Tycoon perk makes them cheaper.</summary>
 public sealed class MercenaryTests : KingdomFixture
 {
-    public MercenaryTests() => PolicyVariables.Reset();
+    public MercenaryTests() => PolicyVariables.Reset(RunSession.Current);
 
     private static void RunToEnd(System.Collections.IEnumerator routine)
     {
@@ -44,7 +44,7 @@ public sealed class MercenaryTests : KingdomFixture
     public void A_mercenary_plot_holds_one_troop_per_cost_of_gold_plus_one(int troops, long gold, int tycoon, bool servitude, int after)
     {
         var mercenary = Hire(troops);
-        if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(tycoon);
+        if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(RunSession.Current, tycoon);
         RunSession.Current.PolicyVariables.SERVITUDE_ENABLED = servitude;
         Data.Currency = gold;
         RunToEnd(mercenary.WaveBeginOnceEffect());
@@ -58,7 +58,7 @@ public sealed class MercenaryTests : KingdomFixture
     public void The_card_shows_the_cost_of_a_troop_after_the_discount(int tycoon, string cost)
     {
         var mercenary = Hire(1);
-        if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(tycoon);
+        if (tycoon > 0) GamePerks.Current.GetPerkByTranslationTerm("Perk_Tycoon").Apply(RunSession.Current, tycoon);
         Assert.Equal("+1 / " + cost, mercenary.PreProcessDescription(null, "{VAR1} / {VAR2}"));
     }
 }

@@ -88,7 +88,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         Assert.Equal(7, target.GetTroopCount());
         Assert.Equal(hp * 1.1, Hp(target), 4);
         Assert.Equal(1, Data.MigrationCardsUsed);
-        Assert.False(Migration.PlayingAnimation);
+        Assert.False(Migration.PlayingAnimation(RunSession.Current));
     }
 
     [Fact]
@@ -102,11 +102,11 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         // source → X → source → X: X is the only end.
         Assert.Equal(new[] { Plot(1, 0) }, migration.GetAffectedAreas(source));
         source.SetCard(migration);
-        Assert.True(Migration.PlayingAnimation);
-        Assert.False(Wave.AllowGoToNextWave);
+        Assert.True(Migration.PlayingAnimation(RunSession.Current));
+        Assert.False(Wave.AllowsGoToNextWave(RunSession.Current));
         Settle(60);
-        Assert.False(Migration.PlayingAnimation);
-        Assert.True(Wave.AllowGoToNextWave);
+        Assert.False(Migration.PlayingAnimation(RunSession.Current));
+        Assert.True(Wave.AllowsGoToNextWave(RunSession.Current));
         Assert.Equal(hp * 1.1 * 1.1 * 1.1, Hp(Plot(1, 0)), 3);
         Assert.Equal(3, Plot(1, 0).GetTroopCount());
     }
@@ -116,7 +116,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
     {
         Build();
         PlaceCastle();
-        foreach (var p in KingdomAreaManager.Areas) if (!p.HasPlaced) Troops(p.GetGridPosition().x, p.GetGridPosition().y, 1);
+        foreach (var p in KingdomBoard.Of(RunSession.Current).Areas) if (!p.HasPlaced) Troops(p.GetGridPosition().x, p.GetGridPosition().y, 1);
         var plot = Plot(0, 0);
         foreach (var spell in new SpellSO[] { Spell<Migration>(), Spell<ChaosMigration>(), Spell<Echoform>() })
         {
@@ -126,7 +126,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         }
         Assert.Equal(1, plot.GetTroopCount());
         Assert.Equal(0, Data.MigrationCardsUsed);
-        Assert.All(KingdomAreaManager.Areas, p => Assert.True(p.HasPlaced));
+        Assert.All(KingdomBoard.Of(RunSession.Current).Areas, p => Assert.True(p.HasPlaced));
     }
 
     [Fact]
@@ -138,11 +138,11 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         var spell = Spell<Procreate>();
         Hand.Cards.Add(spell);
         Hand.BeginDrag(spell);
-        KingdomAreaManager.NotifyDragging(true);
-        plot.m_SectionCollider.MouseOver();
+        KingdomBoard.Of(RunSession.Current).NotifyDragging(true);
+        plot.Shape.MouseOver();
         plot.Clear();   // the same frame: the target is gone
-        var result = KingdomAreaManager.DropHandCard(Hand.SelectedCard);
-        plot.m_SectionCollider.MouseNotOver();
+        var result = KingdomBoard.Of(RunSession.Current).DropHandCard(Hand.SelectedCard);
+        plot.Shape.MouseNotOver();
         Assert.NotEqual(KingdomDropResult.Placed, result);
         Assert.Contains(spell, Hand.Cards);
         Assert.False(plot.HasPlaced);
@@ -218,7 +218,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         plot.Placed.ShownLevelOffset = 2;
         plot.SetCard(chaos ? Spell<ChaosClone>() : Spell<Clone>());
         Assert.Equal(copies, Hand.Cards.Count);
-        Assert.All(Hand.Cards, c => Assert.Equal((1, 0, plot.Placed._itemName), (c.CardLevel, c.ShownLevelOffset, c._itemName)));
+        Assert.All(Hand.Cards, c => Assert.Equal((1, 0, plot.Placed.ItemNameTerm), (c.CardLevel, c.ShownLevelOffset, c.ItemNameTerm)));
         Assert.Equal(5, plot.Placed.CardLevel);
     }
 
@@ -226,7 +226,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
     public void Randomfy_turns_the_card_into_another_of_its_kind_and_doubles_the_stats()
     {
         Build();
-        KingManager.kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
+        KingManager.Kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
         var soldier = GameEntitiesSO.Current["Soldier"];
         var plot = Plot(0, 0);
         plot.SetCard(soldier);
@@ -237,7 +237,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         plot.SetCard(Spell<Randomfy>());
         Settle();
         Assert.True(plot.IsTroop);
-        Assert.NotEqual(soldier._itemName, plot.Placed._itemName);
+        Assert.NotEqual(soldier.ItemNameTerm, plot.Placed.ItemNameTerm);
         Assert.Equal(troops, plot.GetTroopCount());
         // The plot keeps its stats through the change, then doubles them.
         Assert.Equal(2 * hp, Hp(plot), 3);
@@ -272,23 +272,23 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         Plot(0, 0).SetCard(card);
         Settle(60);
         var saved = new GameSnapshot();
-        foreach (var p in KingdomAreaManager.Areas) saved.Areas.Add(GameSnapshotCapture.CaptureArea(p));
-        var before = Board();
-        foreach (var p in KingdomAreaManager.Areas) p.ClearForPlotSwitch();
+        foreach (var p in KingdomBoard.Of(RunSession.Current).Areas) saved.Areas.Add(GameSnapshotCapture.CaptureArea(p));
+        var before = BoardLines();
+        foreach (var p in KingdomBoard.Of(RunSession.Current).Areas) p.ClearForPlotSwitch();
         Settle();
-        GameSnapshotLoader.LoadAreas(saved);
+        GameSnapshotLoader.LoadAreas(saved, KingdomBoard.Of(RunSession.Current).Areas, RunSession.Current);
         Settle();
         // As a continue does: the troops and stats come back after the placements are replayed.
-        foreach (var p in KingdomAreaManager.Areas)
+        foreach (var p in KingdomBoard.Of(RunSession.Current).Areas)
         {
             var entry = saved.Areas.First(a => a.XCoordinate == p.GetGridPosition().x && a.YCoordinate == p.GetGridPosition().y);
             if (p.IsTroop) GameSnapshotLoader.SetTroopQuantity(p, entry.TroopQuantity);
             if (p.HasPlaced) GameSnapshotLoader.SetAreaStats(p, entry.Stats);
         }
         Settle();
-        Assert.Equal(before, Board());
+        Assert.Equal(before, BoardLines());
     }
 
-    private static List<string> Board() => KingdomAreaManager.Areas.Select(p =>
+    private static List<string> BoardLines() => KingdomBoard.Of(RunSession.Current).Areas.Select(p =>
         $"{p.Name} {p.Placed?.Name} L{p.Placed?.CardLevel} T{p.GetTroopCount()} hp{(p.FirstLivingEntity?.GetMaxHP() ?? 0):0.###}").ToList();
 }

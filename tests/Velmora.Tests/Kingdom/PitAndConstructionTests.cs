@@ -36,8 +36,8 @@ public sealed class PitAndConstructionTests : KingdomFixture
         for (int i = 0; i < 2; i++)
         {
             Hand.BeginDrag(card);
-            Kingdom.Pit.m_SectionCollider.MouseOver();
-            var result = KingdomAreaManager.DropHandCard(Hand.SelectedCard);
+            Kingdom.Pit.Shape.MouseOver();
+            var result = Board.DropHandCard(Hand.SelectedCard);
             Assert.Equal(i == 0 ? KingdomDropResult.Discarded : KingdomDropResult.Refused, result);
         }
         Assert.Equal(before + 4, Data.Currency);
@@ -61,14 +61,14 @@ public sealed class PitAndConstructionTests : KingdomFixture
         card.CanBeThrownIntoThePit = true;
         Data.SetRunning(true);
         Assert.False(Kingdom.Pit.CanPlace());
-        Kingdom.Pit.m_SectionCollider.MouseOver();
+        Kingdom.Pit.Shape.MouseOver();
         Assert.False(Kingdom.Pit.GoingToPlace);
     }
 
     [Fact]
     public void In_the_tutorial_the_pit_takes_cards_only_once_it_has_risen()
     {
-        KingdomTutorial.IsPlaying = true;
+        KingdomTutorial.Of(RunSession.Current).IsPlaying = true;
         Build();
         PlaceCastle();
         var card = Troop("Soldier");
@@ -100,10 +100,10 @@ public sealed class PitAndConstructionTests : KingdomFixture
         var plot = Plot(0, 0);
         if (regime == Regime.ForceLocked) plot.ForceLocked = true;
         Assert.Equal(regime is Regime.SingleShot or Regime.FreeBuy ? 0 : 30, Data.NextTerrainCost);
-        KingdomConstructionMode.Set(true);
+        Construction.Set(true);
         int boughtBefore = Data.TerrainsBougth;
 
-        plot.m_SectionCollider.MouseDown();
+        plot.Shape.MouseDown();
 
         Assert.Equal(bought, plot.Unlocked);
         Assert.Equal(goldAfter, Data.Currency);
@@ -111,7 +111,7 @@ public sealed class PitAndConstructionTests : KingdomFixture
         if (regime == Regime.FreeBuy)
         {
             Assert.Equal(0, tower.RemainingBuys);
-            Assert.False(KingdomConstructionMode.IsOn); // the free buys are spent: the mode closes
+            Assert.False(Construction.IsOn); // the free buys are spent: the mode closes
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class PitAndConstructionTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0)));
         Data.SetCurrency(100, false, false);
-        Plot(0, 0).m_SectionCollider.MouseDown();
+        Plot(0, 0).Shape.MouseDown();
         Assert.False(Plot(0, 0).Unlocked);
         Assert.Equal(100, Data.Currency);
     }
@@ -147,12 +147,12 @@ public sealed class PitAndConstructionTests : KingdomFixture
         var tower = Kingdom.ConstructionPit;
         Drain(tower.EnableConstructionMode(true, true));
         Assert.Equal(1, tower.RemainingBuys);
-        Assert.True(KingdomConstructionMode.IsOn);
-        Plot(0, 0).m_SectionCollider.MouseDown();
+        Assert.True(Construction.IsOn);
+        Plot(0, 0).Shape.MouseDown();
         Assert.True(Plot(0, 0).Unlocked);
-        Assert.False(KingdomConstructionMode.IsOn);
-        Assert.False(ConstructionPit.IsConstructionPitShowing);
-        Plot(2, 0).m_SectionCollider.MouseDown();
+        Assert.False(Construction.IsOn);
+        Assert.False(Board.Tower.Showing);
+        Plot(2, 0).Shape.MouseDown();
         Assert.False(Plot(2, 0).Unlocked);
     }
 
@@ -166,16 +166,16 @@ public sealed class PitAndConstructionTests : KingdomFixture
     [InlineData(8, true)]
     public void The_ninth_card_destroyed_in_the_pit_earns_the_recycling_achievement(int before, bool earned)
     {
-        var reported = new List<int>();
-        GameplayDataSeams.UnlockAchievement = reported.Add;
         Build();
+        var reported = new List<int>();
+        WatchedPresentation.OnCurrentRun().OnUnlock = reported.Add;
         PlaceCastle();
         Data.PitDestroyedCards = before;
         var card = Troop("Soldier");
         Hand.Cards.Add(card);
         Hand.BeginDrag(card);
-        Kingdom.Pit.m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Kingdom.Pit.Shape.MouseOver();
+        Assert.Equal(KingdomDropResult.Discarded, Board.DropHandCard(Hand.SelectedCard));
         Assert.Equal(earned, reported.Contains((int)AchievementId.KingOfRecycling));
     }
 }

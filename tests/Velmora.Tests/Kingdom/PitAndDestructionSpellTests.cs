@@ -7,6 +7,7 @@ using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -51,7 +52,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     {
         Build();
         var reported = new List<int>();
-        GameplayDataSeams.UnlockAchievement = reported.Add;
+        WatchedPresentation.OnCurrentRun().OnUnlock = reported.Add;
         var blank = Spell<TempNull>();
         var rewind = Spell<Rewind>();
         rewind.TempNullCard = blank;
@@ -190,7 +191,7 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     {
         Build();
         var offered = new List<int>();
-        RazingScreens.Offer = offered.Add;
+        RazingScreens.Of(RunSession.Current).Offer = (_, n) => offered.Add(n);
         var plot = FighterPlot(0, 0, golem: golem);
         RunSession.Current.PolicyVariables.PILLAGE_STACKS = pillage;
         RunSession.Current.PolicyVariables.LONGTERMISM_STACKS = longtermism;
@@ -205,6 +206,34 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
         var beside = FighterPlot(1, 0);
         Assert.DoesNotContain(plot, Spell<Earthworks>().GetAffectedAreas(beside));
         Assert.False(Command_CloneArea.Apply(beside, plot, true, false, false));
+    }
+
+    [Fact]
+    public void A_razing_on_a_board_beside_the_player_s_offers_its_choices_to_that_board_s_run_only()
+    {
+        Build();
+        var player = RunSession.Current;
+        var toPlayer = new List<int>();
+        RazingScreens.Of(player).Offer = (_, n) => toPlayer.Add(n);
+        var other = RunSession.Begin(2, restartClock: false);
+        try
+        {
+            other.Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+            KingdomSeams.Of(other).Hand = new SimpleKingdomHand(other);
+            var beside = KingdomBuilder.Build(other, Layout());
+            beside.Root.Transform.Position = new System.Numerics.Vector3(30f, 0f, 0f);
+            Host.Step();
+            var toOther = new List<(RunSession, int)>();
+            RazingScreens.Of(other).Offer = (run, n) => toOther.Add((run, n));
+            var plot = beside.Manager.Board.GetByGridPosition(0, 0);
+            plot.SetCard(Fighter("Soldier", 10, 10));
+            var razing = Spell<Razing>();
+            razing.ShowAsTome = true;
+            plot.SetCard(razing);
+            Assert.Equal(new[] { (other, 1) }, toOther);
+            Assert.Empty(toPlayer);
+        }
+        finally { RunSession.Leave(); }
     }
 
     [Fact]
@@ -226,12 +255,12 @@ public sealed class PitAndDestructionSpellTests : SpellFixture
     public void Chaos_offering_draws_the_chaos_deck_without_repeats_until_it_runs_out()
     {
         Build();
-        var kings = KingManager.kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
+        var kings = KingManager.Kings ??= Resources.Load<KingCollectionSO>("King/GameKings");
         var chaos = kings?.GetEntry(CardOwnership.JackOfChaos)?.King?.KingDeck;
         Assert.NotNull(chaos);
         int eligible = chaos.GroupArray.Count(e => e != null && e.SpawnOnDeck && e.Card is not ChaosOffering);
         var spell = Spell<ChaosOffering>();
-        spell.chaosCardsToCreate = eligible;
+        spell.ChaosCardsToCreate = eligible;
         FighterPlot(0, 0).SetCard(spell);
         Assert.Equal(eligible, Hand.Cards.Count);
         Assert.Equal(eligible, Hand.Cards.Select(c => c.Name).Distinct().Count());

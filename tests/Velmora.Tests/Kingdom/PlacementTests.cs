@@ -9,11 +9,27 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 using Xunit;
 using Velmora.Tests.Support;
 
 public sealed class PlacementTests : KingdomFixture
 {
+    // The run's counted moves are counted here instead of reaching the year driver.
+    private sealed class CountedMoves : IYearMoves
+    {
+        public int Placed, Resolved;
+        public void PlacedCard(RunSession run) => Placed++;
+        public void TryResolvePendingPlacedCard(RunSession run) => Resolved++;
+    }
+
+    private static CountedMoves CountMoves()
+    {
+        var moves = new CountedMoves();
+        KingdomSeams.Of(RunSession.Current).Moves = moves;
+        return moves;
+    }
+
     [Fact]
     public void Placing_the_same_card_twice_levels_it_through_the_queue()
     {
@@ -26,10 +42,10 @@ public sealed class PlacementTests : KingdomFixture
         Assert.Equal(5, plot.InPlot.Count);
 
         Assert.Equal(KingdomDropResult.Placed, Drop(ScriptableObject.Instantiate(soldier), plot));
-        Assert.True(KingdomAreaManager.LevelingUpTerrains);
+        Assert.True(Board.LevelingUpTerrains);
         Assert.Equal(1, plot.Placed.CardLevel); // the level waits for the queue
         Host.Step(5);
-        Assert.False(KingdomAreaManager.LevelingUpTerrains);
+        Assert.False(Board.LevelingUpTerrains);
         Assert.Equal(2, plot.Placed.CardLevel);
         Assert.Equal(8, plot.InPlotCount);
         Assert.Equal(8, plot.InPlot.Count);
@@ -49,7 +65,7 @@ public sealed class PlacementTests : KingdomFixture
         strong.MaxLevel = 9;
         Plot(0, 0).Placed.MaxLevel = 9;
         Drop(strong, Plot(0, 0));
-        Assert.Equal(3, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
+        Assert.Equal(3, Board.HasLevelUpRequestOf(Plot(0, 0)));
         Host.Step();
         Assert.Equal(4, Plot(0, 0).Placed.CardLevel);
     }
@@ -59,20 +75,19 @@ public sealed class PlacementTests : KingdomFixture
     {
         Build();
         PlaceCastle();
-        int resolved = 0;
-        KingdomSeams.TryResolvePendingPlacedCard = () => resolved++;
+        var moves = CountMoves();
         var card = Troop("Soldier", first: 1, perLevel: 0, maxLevel: 99);
         Plot(0, 0).SetCard(card);
         for (int i = 0; i < 25; i++) Plot(0, 0).LevelUp(false);
         Host.Step();
-        Assert.Equal(15, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
+        Assert.Equal(15, Board.HasLevelUpRequestOf(Plot(0, 0)));
         Host.Step();
-        Assert.Equal(0, resolved);
+        Assert.Equal(0, moves.Resolved);
         Host.Step();
-        Assert.Equal(1, resolved);
+        Assert.Equal(1, moves.Resolved);
         Assert.Equal(26, Plot(0, 0).Placed.CardLevel);
         Host.Step();
-        Assert.Equal(1, resolved);
+        Assert.Equal(1, moves.Resolved);
     }
 
     public enum Setup { Locked, Battle, Occupied, MaxLevel, SecondCastle }
@@ -104,30 +119,29 @@ public sealed class PlacementTests : KingdomFixture
         Assert.Equal(reason, target.WhyNotPlace(dropped));
         Assert.Equal(term, PlaceRefusalText.Term(reason));
 
-        target.m_SectionCollider.MouseOver();
+        target.Shape.MouseOver();
         Assert.False(target.GoingToPlace);
         Assert.Equal(PlacementHighlight.Blocked, target.Highlight);
-        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Assert.Equal(KingdomDropResult.Refused, Board.DropHandCard(Hand.SelectedCard));
 
         Assert.Contains(dropped, Hand.Cards);
         Assert.Same(before, target.Placed);
         Assert.Equal(level, target.Placed?.CardLevel ?? 0);
         Assert.Equal(reason, target.LastRefusal);
-        Assert.Equal(0, KingdomAreaManager.HasLevelUpRequestOf(target));
+        Assert.Equal(0, Board.HasLevelUpRequestOf(target));
     }
 
     [Fact]
     public void The_first_card_spawns_the_starters_and_is_not_a_move_later_cards_are()
     {
         Build();
-        int moves = 0;
-        KingdomSeams.PlacedCard = () => moves++;
+        var moves = CountMoves();
         PlaceCastle();
-        Assert.True(KingdomSeams.PlacedFirstCard);
+        Assert.True(KingdomSeams.Of(RunSession.Current).PlacedFirstCard);
         Assert.Equal(1, Hand.StartersSpawned);
-        Assert.Equal(0, moves);
+        Assert.Equal(0, moves.Placed);
         Drop(Troop("Soldier"), Plot(0, 0));
-        Assert.Equal(1, moves);
+        Assert.Equal(1, moves.Placed);
         Assert.Equal(1, Hand.StartersSpawned);
     }
 
@@ -136,8 +150,7 @@ public sealed class PlacementTests : KingdomFixture
     {
         Build();
         PlaceCastle();
-        int moves = 0;
-        KingdomSeams.PlacedCard = () => moves++;
+        var moves = CountMoves();
         var soldier = Troop("Soldier");
         var copy = ScriptableObject.Instantiate(soldier);
         Drop(soldier, Plot(0, 0));
@@ -146,23 +159,23 @@ public sealed class PlacementTests : KingdomFixture
         // The same card object dropped twice in one frame: the second drop finds the plot armed again.
         Hand.Cards.Add(copy);
         Hand.BeginDrag(copy);
-        Plot(0, 0).m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Plot(0, 0).Shape.MouseOver();
+        Assert.Equal(KingdomDropResult.Placed, Board.DropHandCard(Hand.SelectedCard));
         Hand.BeginDrag(copy);
-        Plot(0, 0).m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Plot(0, 0).Shape.MouseOver();
+        Assert.Equal(KingdomDropResult.Refused, Board.DropHandCard(Hand.SelectedCard));
 
-        Assert.Equal(1, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
-        Assert.Equal(2, moves);
+        Assert.Equal(1, Board.HasLevelUpRequestOf(Plot(0, 0)));
+        Assert.Equal(2, moves.Placed);
         Host.Step();
         Assert.Equal(2, Plot(0, 0).Placed.CardLevel);
 
         // A new drag of the same card object in the same frame is a new drop (a hand may hold one asset twice).
         Hand.Cards.Add(copy);
         Hand.BeginDrag(copy);
-        KingdomAreaManager.NotifyDragging(true);
-        Plot(0, 0).m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Board.NotifyDragging(true);
+        Plot(0, 0).Shape.MouseOver();
+        Assert.Equal(KingdomDropResult.Placed, Board.DropHandCard(Hand.SelectedCard));
     }
 
     [Fact]
@@ -175,15 +188,15 @@ public sealed class PlacementTests : KingdomFixture
         var plot = Plot(0, 0);
         var units = plot.InPlot.ToList();
         plot.AddBoost(new Boost(damage: 2), false, 0, false);
-        plot.customProperties["GreatHallChampionCard"] = "x";
+        plot.CustomProperties["GreatHallChampionCard"] = "x";
         CardSO cleared = null;
-        KingdomArea.OnPostClearEvent = (_, c) => cleared = c;
+        Board.Events.Cleared += (_, c) => cleared = c;
         plot.Clear();
         Assert.False(plot.HasPlaced);
         Assert.Empty(plot.InPlot);
         Assert.Equal(0, plot.InPlotCount);
         Assert.Equal(1, plot.TotalBoost.AttackStrengthBoost);
-        Assert.Empty(plot.customProperties);
+        Assert.Empty(plot.CustomProperties);
         Assert.True(plot.Unlocked);
         Assert.NotNull(cleared);
         Assert.All(units, u => Assert.True(u.IsDisposed));
@@ -207,7 +220,7 @@ public sealed class PlacementTests : KingdomFixture
         PlaceCastle();
         var broken = ScriptableObject.CreateInstance<FailingTroop>();
         broken.Name = "Broken";
-        broken._itemName = "Card_Broken";
+        broken.ItemNameTerm = "Card_Broken";
         broken.FTroopCount = 4;
         Assert.Equal(KingdomDropResult.Refused, Drop(broken, Plot(0, 0)));
         var plot = Plot(0, 0);

@@ -43,28 +43,28 @@ public sealed class PlacingPhaseTests : KingdomFixture
 
         // Discard one for gold.
         Hand.BeginDrag(trash);
-        Kingdom.Pit.m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Kingdom.Pit.Shape.MouseOver();
+        Assert.Equal(KingdomDropResult.Discarded, Board.DropHandCard(Hand.SelectedCard));
         Assert.Equal(3, Data.Currency);
 
         // Buy a plot (a construction year of a single-shot run: one free plot) and put the knight on it.
         var tower = Kingdom.ConstructionPit;
         var rise = tower.EnableConstructionMode(true, true);
         while (rise.MoveNext()) { }
-        Plot(1, 2).m_SectionCollider.MouseDown();
+        Plot(1, 2).Shape.MouseDown();
         Assert.True(Plot(1, 2).Unlocked);
-        Assert.False(KingdomConstructionMode.IsOn);
+        Assert.False(Construction.IsOn);
         Assert.Equal(KingdomDropResult.Placed, Drop(knight, Plot(1, 2)));
         Assert.Empty(Hand.Cards);
         Host.Step(10);
         Assert.Equal(0, Data.AreasSpawningAllies);
 
         // Start the year as the year driver does: pre-begin, every plot hands over its troops, begin.
-        Wave.InvokePreBeginEvents();
+        Wave.InvokePreBeginEvents(RunSession.Current);
         foreach (var plot in RunSession.Current.PlayerPlots()) plot.FillFormationSpecifier();
-        var formation = KingdomAreaManager.YearFormation;
+        var formation = Board.YearFormation;
         Kingdom.StandInFormation(formation);
-        Wave.InvokeBeginEvents();
+        Wave.InvokeBeginEvents(RunSession.Current);
 
         Assert.Equal(9, formation.WeakMeleeEntities.Count);
         Assert.Equal(4, formation.WeakRangedEntities.Count);

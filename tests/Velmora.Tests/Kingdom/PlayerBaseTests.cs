@@ -23,7 +23,7 @@ public sealed class PlayerBaseTests : KingdomFixture
     {
         Build();
         var b = Kingdom.PlayerBase;
-        b.forceAutoAttack = auto;
+        b.ForceAutoAttack = auto;
         b.SetupAttack(Vector3.Zero, 1f, 2.0, p => _shots.Add(p), () => new Vector3(4, 1, 7), () => new Vector3(0.5f, 0.5f, 0), () => true, Kingdom.CastlePlot);
         Data.SetRunning(true);
         Data.EnableCombat(true);
@@ -137,14 +137,14 @@ public sealed class PlayerBaseTests : KingdomFixture
     public void Only_one_greed_indicator_is_shown()
     {
         Build();
-        var first = GreedCursorIndicator.Create(5);
-        var second = GreedCursorIndicator.Create(12);
+        var first = GreedCursorIndicator.Create(5, Board);
+        var second = GreedCursorIndicator.Create(12, Board);
         Host.Step();
         Assert.True(first.IsDestroyed);
-        Assert.Same(second, GreedCursorIndicator.Current);
+        Assert.Same(second, GreedCursorIndicator.CurrentOn(Board));
         Assert.Equal("12", second.Text);
         Host.Step(60);
         Assert.True(second.IsDestroyed);
-        Assert.Null(GreedCursorIndicator.Current);
+        Assert.Null(GreedCursorIndicator.CurrentOn(Board));
     }
 }

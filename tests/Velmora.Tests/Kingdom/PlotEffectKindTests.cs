@@ -3,6 +3,7 @@ namespace Velmora.Tests.Kingdom;
 using Velmora.Engine.Content;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
@@ -50,8 +51,8 @@ public sealed class PlotEffectKindTests : KingdomFixture
 
     private void DrainLevelUps()
     {
-        for (int i = 0; i < 50 && KingdomAreaManager.LevelingUpTerrains; i++) Host.Step();
-        Assert.False(KingdomAreaManager.LevelingUpTerrains);
+        for (int i = 0; i < 50 && Board.LevelingUpTerrains; i++) Host.Step();
+        Assert.False(Board.LevelingUpTerrains);
     }
 
     // damage total of the hound's plot, attack multiplier its neighbours gain at 10% a digit
@@ -119,13 +120,27 @@ public sealed class PlotEffectKindTests : KingdomFixture
         Assert.Equal(soldierStart + 1, Level(soldier)); // not a rat: it does not follow
     }
 
+    [Fact]
+    public void A_restored_board_keeps_each_saved_level_though_a_lab_rat_stands_beside_a_levelled_plot()
+    {
+        // The saved levels already hold every level a chain gave; restoring a neighbour must not level the rat again.
+        var saved = new GameSnapshot();
+        saved.Areas.Add(new AreaSnapshot { XCoordinate = 2, YCoordinate = 2, IsUnlocked = true, PlacedCardName = "LabRat", CardLevel = 2, MaxCardLevel = 50 });
+        saved.Areas.Add(new AreaSnapshot { XCoordinate = 2, YCoordinate = 3, IsUnlocked = true, PlacedCardName = "Soldier", CardLevel = 3, MaxCardLevel = 50 });
+        GameSnapshotLoader.LoadAreas(saved, Board.Areas, RunSession.Current);
+        DrainLevelUps();
+        Host.Step(30);
+        Assert.Equal(2, Plot(2, 2).Placed.CardLevel);
+        Assert.Equal(3, Plot(2, 3).Placed.CardLevel);
+    }
+
     [Theory]
     [InlineData(98, true)]
     [InlineData(50, false)]
     public void A_player_lab_rat_reaching_level_99_unlocks_ratticus(int level, bool unlocked)
     {
         var got = new List<int>();
-        GameplayDataSeams.UnlockAchievement = got.Add;
+        WatchedPresentation.OnCurrentRun().OnUnlock = got.Add;
         var rat = Put(0, 0, Rat());
         rat.Placed.CardLevel = level;
         rat.LevelUp(true);
@@ -182,7 +197,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
     [InlineData(4, 1.4)]
     public void An_ogre_grows_with_every_empty_neighbour(int empty, double m)
     {
-        var ogre = Put(3, 3, Card<OgreSO>("Ogre", s => s.boostPerEmptyAdjacentPlot = 0.1f));
+        var ogre = Put(3, 3, Card<OgreSO>("Ogre", s => s.BoostPerEmptyAdjacentPlot = 0.1f));
         foreach (var (x, y) in Around.Skip(empty)) Put(x, y, Troop("Archer"));
         var before = ogre.TotalBoost;
 
@@ -201,7 +216,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
     public void Locked_neighbours_count_as_empty_for_the_ogre_and_holes_do_not()
     {
         Build(Layout(5, 5, (2, 3), (4, 3)));
-        var ogre = Put(3, 3, Card<OgreSO>("Ogre", s => s.boostPerEmptyAdjacentPlot = 0.1f));
+        var ogre = Put(3, 3, Card<OgreSO>("Ogre", s => s.BoostPerEmptyAdjacentPlot = 0.1f));
         Plot(3, 4).EnablePlotHole(true);
         Put(3, 2, Troop("Archer"));
         Assert.Equal(2, Ogre.EmptyNeighbours(ogre));
@@ -215,7 +230,7 @@ public sealed class PlotEffectKindTests : KingdomFixture
         Assert.Equal("15%", Assert.IsType<Leech>(First(leech)).PreProcessDescription(leech.Placed, "{VAR1}"));
         leech.Placed.CardLevel = 40;
         Assert.Equal("100%", Assert.IsType<Leech>(First(leech)).PreProcessDescription(leech.Placed, "{VAR1}")); // never more than all
-        var ogre = Put(0, 0, Card<OgreSO>("Ogre", s => s.boostPerEmptyAdjacentPlot = 0.05f));
+        var ogre = Put(0, 0, Card<OgreSO>("Ogre", s => s.BoostPerEmptyAdjacentPlot = 0.05f));
         Assert.Equal("+5%", Assert.IsType<Ogre>(First(ogre)).PreProcessDescription(null, "{VAR1}"));
     }
 

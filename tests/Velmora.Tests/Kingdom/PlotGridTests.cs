@@ -81,10 +81,15 @@ public sealed class PlotGridTests : KingdomFixture
     [Fact]
     public void A_plot_without_a_parseable_name_logs_and_stays_out_of_the_grid()
     {
+        // A plot of another kingdom (none here: outside any) is never this one's; one inside without a position is logged.
+        var outside = MakePlot("Plot (5;5)");
         var stray = MakePlot("Plot without position");
         Build(Layout(2, 2));
-        Assert.DoesNotContain(stray, KingdomAreaManager.Areas);
-        Assert.Equal(4, KingdomAreaManager.Areas.Count);
+        stray.Transform.SetParent(Kingdom.Root.Transform);
+        Kingdom.Manager.Rebuild();
+        Assert.DoesNotContain(outside, Board.Areas);
+        Assert.DoesNotContain(stray, Board.Areas);
+        Assert.Equal(4, Board.Areas.Count);
         Assert.Empty(stray.Adjacents);
         Assert.True(LoggedContaining("'Plot without position' is left out of the kingdom", LogLevel.Error));
     }
@@ -117,8 +122,8 @@ public sealed class PlotGridTests : KingdomFixture
     {
         var go = new GameObject(name);
         var p = go.AddComponent<KingdomArea>();
-        p.m_SectionCollider = go.AddComponent<SectionCollider>();
-        p.m_SectionCollider._area = p;
+        p.Shape = go.AddComponent<SectionCollider>();
+        p.Shape.Plot = p;
         return p;
     }
 }

@@ -46,7 +46,7 @@ public sealed class PlotKindTests : KingdomFixture
     public void A_dwarf_moves_its_plot_to_the_locked_neighbour_unlocks_it_and_gains_its_boost()
     {
         Build(Layout(3, 3, (0, 1)));
-        Plot(0, 0).SetCard(KindTroop<DwarfSO>("Dwarf", "Troop_Dwarf", s => s.lockedPlotMultiplier = 1.5f, first: 3));
+        Plot(0, 0).SetCard(KindTroop<DwarfSO>("Dwarf", "Troop_Dwarf", s => s.LockedPlotMultiplier = 1.5f, first: 3));
         Plot(0, 0).AddTroops(3, true);
         Plot(1, 0).SetCard(Troop("Archer"));
         var dwarf = First<Dwarf>(Plot(0, 0));
@@ -66,7 +66,7 @@ public sealed class PlotKindTests : KingdomFixture
     public void A_dwarf_without_an_empty_neighbour_stays_and_shows_the_fail_popup()
     {
         Build();
-        Plot(0, 0).SetCard(KindTroop<DwarfSO>("Dwarf", "Troop_Dwarf", s => s.lockedPlotMultiplier = 1.5f));
+        Plot(0, 0).SetCard(KindTroop<DwarfSO>("Dwarf", "Troop_Dwarf", s => s.LockedPlotMultiplier = 1.5f));
         Plot(0, 0).AddTroops(1, true);
         Plot(1, 0).SetCard(Troop("Archer"));
         Plot(0, 1).EnablePlotHole(true);
@@ -80,7 +80,7 @@ public sealed class PlotKindTests : KingdomFixture
     public void Each_troop_added_to_a_soldier_plot_makes_it_stronger_and_the_card_shows_it()
     {
         Build();
-        var card = KindTroop<SoldierSO>("Soldier", "Troop_Soldier", s => s.damageBoostPerAddedTroop = 0.01f, first: 10);
+        var card = KindTroop<SoldierSO>("Soldier", "Troop_Soldier", s => s.DamageBoostPerAddedTroop = 0.01f, first: 10);
         Plot(0, 0).SetCard(card);
         double before = Plot(0, 0).TotalBoost.AttackStrengthBoost;
         Plot(0, 0).AddTroops(10, true);
@@ -94,7 +94,7 @@ public sealed class PlotKindTests : KingdomFixture
     public void A_boar_finds_a_rider_on_a_neighbouring_plot_runs_to_it_and_is_consumed()
     {
         Build();
-        Plot(0, 0).SetCard(KindTroop<BoarSO>("Boar", "Troop_Boar", s => { s.MaxHP = 100; s.riderBoostPerHp = 0.01f; s.riderSpeedMultiplier = 1; }));
+        Plot(0, 0).SetCard(KindTroop<BoarSO>("Boar", "Troop_Boar", s => { s.MaxHP = 100; s.RiderBoostPerHp = 0.01f; s.RiderSpeedMultiplier = 1; }));
         Plot(0, 0).AddTroops(1, true);
         Plot(1, 0).SetCard(Troop("Knight", first: 1, clustered: false));
         Plot(1, 0).AddTroops(1, true);
@@ -102,7 +102,7 @@ public sealed class PlotKindTests : KingdomFixture
         var rider = First<Troop>(Plot(1, 0));
         boar.Wave_Begin();
         rider.Wave_Begin();
-        double hp = rider.PlayData.maxHP;
+        double hp = rider.PlayData.MaxHP;
 
         boar.SetAttackEntity();
         Assert.Same(rider, boar.NextRider);
@@ -112,7 +112,7 @@ public sealed class PlotKindTests : KingdomFixture
         boar.Transform.Position = rider.Position + new Vector3(0.5f, 0, 0);
         boar.Position = boar.Transform.Position;
         boar.UpdateEntity();
-        Assert.Equal(hp * 2, rider.PlayData.maxHP, 4);
+        Assert.Equal(hp * 2, rider.PlayData.MaxHP, 4);
         Assert.False(boar.IsAlive);
         Assert.Single(rider.MountObj);
     }
@@ -121,7 +121,7 @@ public sealed class PlotKindTests : KingdomFixture
     public void A_boar_leaves_a_cluster_it_cannot_carry_alone_and_fights()
     {
         Build();
-        Plot(0, 0).SetCard(KindTroop<BoarSO>("Boar", "Troop_Boar", s => s.riderBoostPerHp = 0.01f));
+        Plot(0, 0).SetCard(KindTroop<BoarSO>("Boar", "Troop_Boar", s => s.RiderBoostPerHp = 0.01f));
         Plot(0, 0).AddTroops(1, true);
         Plot(1, 0).SetCard(Troop("Knight", first: 1, clustered: false));
         Plot(1, 0).AddTroops(1, true);
@@ -138,14 +138,14 @@ public sealed class PlotKindTests : KingdomFixture
     public void Each_tome_boosts_every_warlock_plot_once_per_activation_and_the_card_shows_the_decree()
     {
         Build();
-        Warlock.ApplyWarlockBuffs(); // no warlock yet: nothing happens
-        Plot(0, 0).SetCard(KindTroop<WarlockSO>("Warlock", "Troop_Warlock", s => s.hpBoostPerTome = 1.1f));
+        Warlock.ApplyWarlockBuffs(Board); // no warlock yet: nothing happens
+        Plot(0, 0).SetCard(KindTroop<WarlockSO>("Warlock", "Troop_Warlock", s => s.HpBoostPerTome = 1.1f));
         Plot(0, 0).AddTroops(1, true);
         Plot(2, 0).SetCard(Troop("Archer"));
         double hp = Plot(0, 0).TotalBoost.HPBoost, other = Plot(2, 0).TotalBoost.HPBoost;
-        var policy = PolicyVariables.GetInstance(false);
+        var policy = PolicyVariables.Of(RunSession.Current, false);
         policy.WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS = 1;
-        Warlock.ApplyWarlockBuffs();
+        Warlock.ApplyWarlockBuffs(Board);
         Assert.Equal(hp * 1.1 * 1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
         Assert.Equal(other, Plot(2, 0).TotalBoost.HPBoost, 6);
         policy.WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME = 0.05f;
@@ -191,7 +191,7 @@ public sealed class PlotKindTests : KingdomFixture
     {
         Build();
         Options.KingdomAreaPhysicalTroopCap = 5;
-        Plot(0, 0).SetCard(KindTroop<ReplicatorSO>("Replicator", "Troop_Replicator", s => s.troopsPerWave = 3));
+        Plot(0, 0).SetCard(KindTroop<ReplicatorSO>("Replicator", "Troop_Replicator", s => s.TroopsPerWave = 3));
         Plot(0, 0).AddTroops(1, true);
         var replicator = First<Replicator>(Plot(0, 0));
         int before = Plot(0, 0).InPlotCount;
@@ -207,7 +207,7 @@ public sealed class PlotKindTests : KingdomFixture
     public void A_slime_copies_its_plot_onto_an_empty_neighbour_and_fails_without_one()
     {
         Build(Layout(3, 3));
-        Plot(0, 0).SetCard(KindTroop<SlimeSO>("Slime", "Troop_Slime", s => { s.slimeCount = 2; s.maxSplitLevel = 2; }, first: 2));
+        Plot(0, 0).SetCard(KindTroop<SlimeSO>("Slime", "Troop_Slime", s => { s.SlimeCount = 2; s.MaxSplitLevel = 2; }, first: 2));
         Plot(0, 0).AddTroops(2, true);
         Plot(0, 1).EnablePlotHole(true);
         var slime = First<Slime>(Plot(0, 0));
@@ -218,9 +218,9 @@ public sealed class PlotKindTests : KingdomFixture
         Assert.True(Plot(0, 0).HasPlaced);
 
         // Now every neighbour is taken or a hole: nothing is copied.
-        int placed = KingdomAreaManager.Areas.Count(a => a.HasPlaced);
+        int placed = Board.Areas.Count(a => a.HasPlaced);
         RunToEnd(slime.WaveBeginOnceEffect());
-        Assert.Equal(placed, KingdomAreaManager.Areas.Count(a => a.HasPlaced));
+        Assert.Equal(placed, Board.Areas.Count(a => a.HasPlaced));
     }
 
     [Fact]
@@ -252,9 +252,9 @@ public sealed class PlotKindTests : KingdomFixture
     {
         var knight = KnightBesideACemetery(inYear);
         if (summoned) knight.TemporaryEntityArea = knight.Area;
-        int before = Wave.Allies.Count;
+        int before = RunSession.Current.Allies.Count;
         knight.Damage(1e6);
-        var raised = Wave.Allies.Skip(before).OfType<Skeleton>().ToList();
+        var raised = RunSession.Current.Allies.Skip(before).OfType<Skeleton>().ToList();
         Assert.Equal(skeletons, raised.Count);
         foreach (var s in raised)
         {
@@ -269,23 +269,22 @@ public sealed class PlotKindTests : KingdomFixture
     public void A_skeleton_raised_by_a_death_raises_none_when_it_dies_in_turn()
     {
         var knight = KnightBesideACemetery(true);
-        int before = Wave.Allies.Count;
+        int before = RunSession.Current.Allies.Count;
         knight.Damage(1e6);
-        var skeleton = Assert.Single(Wave.Allies.Skip(before).OfType<Skeleton>());
-        before = Wave.Allies.Count;
+        var skeleton = Assert.Single(RunSession.Current.Allies.Skip(before).OfType<Skeleton>());
+        before = RunSession.Current.Allies.Count;
         skeleton.Damage(1e6);
         Assert.False(skeleton.IsAlive);
-        Assert.Empty(Wave.Allies.Skip(before));
+        Assert.Empty(RunSession.Current.Allies.Skip(before));
     }
 
     private Velmora.Game.Entities.Troops.Troop KnightBesideACemetery(bool inYear)
     {
-        BuildingFactory.InstallSeams();
         Build(Layout(3, 3));
         var skeletonCard = KindTroop<EntitySO>("Skeleton", "Troop_Skeleton");
         ProducerTests.PlaceOn<Cemetery>(Plot(1, 0), ProducerTests.Card<CemeterySO>("Cemetery", c =>
         {
-            c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1; c.summonedTroop = skeletonCard;
+            c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1; c.SummonedTroop = skeletonCard;
         }), 2);
         Plot(0, 0).SetCard(Troop("Knight", first: 1, clustered: false));
         Plot(0, 0).AddTroops(1, true);

@@ -20,13 +20,13 @@ public sealed class PlotLookTests : KingdomFixture
         var plot = castle ? Kingdom.CastlePlot : Plot(0, 0);
         if (occupied && !castle) plot.SetCard(Troop("Archer"));
         Hand.BeginDrag(Troop("Soldier"));
-        KingdomAreaManager.NotifyDragging(true);
+        Board.NotifyDragging(true);
         Assert.Equal(opacity, plot.TerrainOpacity, 3);
         Assert.Equal(order, plot.SortingOrder);
-        plot.m_SectionCollider.MouseOver();
+        plot.Shape.MouseOver();
         Assert.Equal(occupied ? PlacementHighlight.Blocked : PlacementHighlight.Allowed, plot.Highlight);
         Assert.Equal(!occupied, plot.GoingToPlace);
-        plot.m_SectionCollider.MouseNotOver();
+        plot.Shape.MouseNotOver();
         Assert.Equal(PlacementHighlight.None, plot.Highlight);
         Assert.False(plot.GoingToPlace);
     }

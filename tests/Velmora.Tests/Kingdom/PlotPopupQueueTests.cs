@@ -16,7 +16,7 @@ public sealed class PlotPopupQueueTests : SpellFixture
         Build();
         var plot = FighterPlot(0, 0);
         Host.Step(30);
-        for (int i = 0; i < 25; i++) plot.RequestAreaPopup("text " + i, Color.white, false, 1);
+        for (int i = 0; i < 25; i++) plot.RequestAreaPopup("text " + i, Color.White, false, 1);
         Assert.Equal(20, plot.QueuedPopups);
         var seen = new List<string>();
         for (int f = 0; f < 150; f++)
@@ -30,7 +30,7 @@ public sealed class PlotPopupQueueTests : SpellFixture
         Assert.Equal(0, plot.QueuedPopups);
         Assert.Equal(Enumerable.Range(0, 20).Select(i => "text " + i), seen);
         // An instant text does not wait.
-        plot.RequestAreaPopup("now", Color.white, true, 1);
+        plot.RequestAreaPopup("now", Color.White, true, 1);
         Assert.Equal("now", BuildingFeedback.Popups[^1].Text);
     }
 
@@ -39,8 +39,8 @@ public sealed class PlotPopupQueueTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0);
-        for (int i = 0; i < 20; i++) plot.RequestAreaPopup("filler", Color.white, false, 1);
-        for (int i = 0; i < 3; i++) plot.RequestPlacementStatPopup("+1 Health", Color.white);
+        for (int i = 0; i < 20; i++) plot.RequestAreaPopup("filler", Color.White, false, 1);
+        for (int i = 0; i < 3; i++) plot.RequestPlacementStatPopup("+1 Health", Color.White);
         Assert.Equal(23, plot.QueuedPopups);
         var pitches = new List<float>();
         for (int f = 0; f < 200 && plot.QueuedPopups > 0; f++)
@@ -50,7 +50,7 @@ public sealed class PlotPopupQueueTests : SpellFixture
         }
         Assert.Equal(new[] { 0f, 0.95f, 1.05f, 1.15f }, pitches.Select(p => MathF.Round(p, 2)));
         Host.Step(60);
-        plot.RequestPlacementStatPopup("+1 Damage", Color.white);
+        plot.RequestPlacementStatPopup("+1 Damage", Color.White);
         Host.Step(3);
         Assert.Equal(0.95f, plot.PlacementSfxPitch, 3);
     }

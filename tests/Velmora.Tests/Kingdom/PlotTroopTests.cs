@@ -122,7 +122,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Assert.True(p[1].X > p[0].X);
         Assert.Equal(p[0].X, p[4].X, 3);
         Assert.True(p[4].Y > p[2].Y && p[2].Y > p[0].Y);
-        var b = plot.sectionBounds;
+        var b = plot.SectionBounds;
         Assert.All(p, v => Assert.True(b.Contains(new System.Numerics.Vector2(v.X, v.Y))));
     }
 
@@ -133,10 +133,10 @@ public sealed class PlotTroopTests : KingdomFixture
         var plot = Plot(0, 0);
         plot.SetCard(Troop("Soldier", first: 6));
         var first = plot.InPlot.ToList();
-        Wave.InvokeBeginEvents();
+        Wave.InvokeBeginEvents(RunSession.Current);
         Assert.True(plot.InMiddleOfWave);
-        Wave.InvokePreEndEvents();
-        Wave.InvokeEndEvents();
+        Wave.InvokePreEndEvents(RunSession.Current);
+        Wave.InvokeEndEvents(RunSession.Current);
         Assert.Empty(plot.InPlot);
         Assert.All(first, u => Assert.True(u.IsDisposed));
         Assert.Equal(6, plot.InPlotCount);
@@ -145,7 +145,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Host.Step(80);
         Assert.Equal(6, plot.InPlot.Count);
         Assert.All(plot.InPlot, u => Assert.False(u.IsDisposed));
-        Assert.All(plot.InPlot, u => Assert.True(((Troop)u).EntityColor.a > 0));
+        Assert.All(plot.InPlot, u => Assert.True(((Troop)u).EntityColor.A > 0));
         Assert.Equal(0, Data.AreasSpawningAllies);
     }
 
@@ -155,7 +155,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Build();
         var plot = Plot(0, 0);
         plot.SetCard(Troop("Soldier", first: 6));
-        Wave.InvokeEndEvents();
+        Wave.InvokeEndEvents(RunSession.Current);
         Host.Step();
         plot.Clear();
         Host.Step(80);
@@ -186,13 +186,13 @@ public sealed class PlotTroopTests : KingdomFixture
         archer.Difficulty = DifficultyLevel.Medium;
         Plot(0, 0).SetCard(Troop("Soldier", first: 4));
         Plot(2, 0).SetCard(archer);
-        Wave.InvokePreBeginEvents();
+        Wave.InvokePreBeginEvents(RunSession.Current);
         foreach (var p in RunSession.Current.PlayerPlots()) p.FillFormationSpecifier();
-        var f = KingdomAreaManager.YearFormation;
+        var f = Board.YearFormation;
         Assert.Equal(4, f.WeakMeleeEntities.Count);
         Assert.Equal(3, f.MediumRangedEntities.Count);
         Assert.Equal(7, f.Count);
-        Wave.InvokePreBeginEvents();
-        Assert.Equal(0, KingdomAreaManager.YearFormation.Count);
+        Wave.InvokePreBeginEvents(RunSession.Current);
+        Assert.Equal(0, Board.YearFormation.Count);
     }
 }

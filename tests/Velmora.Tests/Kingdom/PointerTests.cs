@@ -8,6 +8,7 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Xunit;
 using Velmora.Tests.Support;
 
@@ -22,9 +23,9 @@ public sealed class PointerTests : KingdomFixture
         protected override void Update()
         {
             foreach (var t in InputDevices.Touches)
-                if (t.Phase == TouchPhase.Ended && KingdomSeams.Hand is SimpleKingdomHand { IsDragging: true } hand)
+                if (t.Phase == TouchPhase.Ended && KingdomSeams.Of(RunSession.Current).Hand is SimpleKingdomHand { IsDragging: true } hand)
                 {
-                    Result = KingdomAreaManager.DropHandCard(hand.SelectedCard);
+                    Result = KingdomBoard.Of(RunSession.Current).DropHandCard(hand.SelectedCard);
                     hand.EndDrag();
                 }
         }
@@ -45,7 +46,7 @@ public sealed class PointerTests : KingdomFixture
         var card = Troop("Soldier");
         Hand.Cards.Add(card);
         Hand.BeginDrag(card);
-        KingdomAreaManager.NotifyDragging(true);
+        Board.NotifyDragging(true);
         Devices.Touches.Add((3, ScreenOf(Plot(1, 0)) + new Vector2(0, 300)));
         Host.Step();
         Devices.Touches[0] = (3, ScreenOf(plot));
@@ -74,9 +75,9 @@ public sealed class PointerTests : KingdomFixture
     public void Leaving_before_the_drop_disarms_the_plot()
     {
         var (plot, _) = DragByTouch();
-        plot.m_SectionCollider.PointerExit(false);
+        plot.Shape.PointerExit(false);
         Assert.False(plot.GoingToPlace);
-        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
+        Assert.Equal(KingdomDropResult.Refused, Board.DropHandCard(Hand.SelectedCard));
         Assert.False(plot.HasPlaced);
     }
 
@@ -85,7 +86,7 @@ public sealed class PointerTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0)));
         Data.SetCurrency(100, false, false);
-        KingdomConstructionMode.Set(true);
+        Construction.Set(true);
         var plot = Plot(0, 0);
         Devices.Mouse = ScreenOf(plot);
         Host.Step();
@@ -123,7 +124,7 @@ public sealed class PointerTests : KingdomFixture
         try
         {
             Build(Layout(3, 3, (0, 0), (2, 0)));
-            KingdomConstructionMode.Set(true);
+            Construction.Set(true);
             Devices.Mouse = ScreenOf(Plot(0, 0));
             Host.Step(3);
             Assert.Equal(InputType.Keyboard, Input.InputDevice);   // the keyboard-and-mouse kind
@@ -134,9 +135,9 @@ public sealed class PointerTests : KingdomFixture
             Assert.True(Plot(2, 0).ShowingPrice);
             Devices.Mouse = ScreenOf(Plot(1, 1));
             Host.Step(3);
-            KingdomConstructionMode.Set(false);
+            Construction.Set(false);
             Host.Step(3);
-            Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.ShowingPrice);
+            Assert.DoesNotContain(Board.Areas, a => a.ShowingPrice);
         }
         finally { Input.Quitting(); }
     }
@@ -150,7 +151,7 @@ public sealed class PointerTests : KingdomFixture
         try
         {
             Build(Layout(3, 3, (0, 0)));
-            KingdomConstructionMode.Set(true);
+            Construction.Set(true);
             Devices.Mouse = new Vector2(5, 5); // the real mouse rests elsewhere
             Host.Step(20);
             var pad = Devices.Pads[0];

@@ -106,12 +106,12 @@ public sealed class PowerSpellTests : SpellFixture
         BattleKit.BeginCombat(Host);
         enemy.TargetPosition = new Vector3(-20, 0, 0);
         float start = Time.GameTime;
-        while (enemy.EntityData.receivedFreeze < 1 && Time.GameTime - start < 10) Host.Step();
-        Assert.True(enemy.EntityData.receivedFreeze >= 10, $"freeze {enemy.EntityData.receivedFreeze} ally power {ally.EntityData.freezePower}");
+        while (enemy.EntityData.ReceivedFreeze < 1 && Time.GameTime - start < 10) Host.Step();
+        Assert.True(enemy.EntityData.ReceivedFreeze >= 10, $"freeze {enemy.EntityData.ReceivedFreeze} ally power {ally.EntityData.FreezePower}");
         var frozenAt = enemy.Transform.Position;
         Fight(1);
         Assert.True(Vector3.Distance(frozenAt, enemy.Transform.Position) < 0.05f, $"moved {Vector3.Distance(frozenAt, enemy.Transform.Position)}");
-        Assert.True(enemy.EntityData.walkSpeed <= 0.01);
+        Assert.True(enemy.EntityData.WalkSpeed <= 0.01);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class PowerSpellTests : SpellFixture
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.AttackDelay = 100; }), new Vector3(0.6f, 0, 0), true);
         BattleKit.BeginCombat(Host);
         Fight(4);
-        Assert.True(enemy.EntityData.receivedVenom >= 2, $"venom {enemy.EntityData.receivedVenom} power {ally.EntityData.venomPower} hp {enemy.CurrentHP}");
+        Assert.True(enemy.EntityData.ReceivedVenom >= 2, $"venom {enemy.EntityData.ReceivedVenom} power {ally.EntityData.VenomPower} hp {enemy.CurrentHP}");
         // The hits deal next to nothing: what the enemy lost is the poison.
         Assert.True(enemy.CurrentHP < 1000 - 2 * 2, $"hp {enemy.CurrentHP}");
     }
@@ -142,7 +142,7 @@ public sealed class PowerSpellTests : SpellFixture
         var enemies = Enumerable.Range(0, 12).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), new Vector3(i, 0, 0), true)).ToList();
         Wave.Options.StaticCap = 9;
         BattleKit.BeginCombat(Host);
-        Static.TriggerSpell(owner, power, enemies[0].Position, enemies.Cast<Troop>().ToList(), enemies[0], false, false);
+        Static.TriggerSpell(owner.Run, owner, power, enemies[0].Position, enemies.Cast<Troop>().ToList(), enemies[0], false, false);
         var struck = enemies.Where(e => e.CurrentHP < 100).ToList();
         Assert.Equal(links, struck.Count);
         Assert.Equal(links, Static.LastChainLinks);
@@ -209,7 +209,7 @@ public sealed class PowerSpellTests : SpellFixture
         PlaceCastle();
         var plot = FighterPlot(0, 0);
         var broken = Spell<Reinforce>();
-        broken.healPercentagePerStack = healing;
+        broken.HealPercentagePerStack = healing;
         var problems = new List<string>();
         broken.CollectProblems(problems);
         Assert.Single(problems);

@@ -20,8 +20,8 @@ public sealed class TreasureChestTests : KingdomFixture
     {
         var lockedPlots = new[] { (0, 0), (1, 0), (2, 0), (0, 2) }.Take(locked).ToArray();
         Build(Layout(3, 3, lockedPlots));
-        Assert.Equal(placed, TreasureChest.SpawnChestsInRandomLockedAreas(count));
-        var withChest = KingdomAreaManager.Areas.Where(a => a.treasureChest.IsChestEnabled).ToList();
+        Assert.Equal(placed, TreasureChest.SpawnChestsInRandomLockedAreas(Board, count));
+        var withChest = Board.Areas.Where(a => a.TreasureChest.IsChestEnabled).ToList();
         Assert.Equal(placed, withChest.Count);
         Assert.All(withChest, a => Assert.False(a.Unlocked));
     }
@@ -31,35 +31,35 @@ public sealed class TreasureChestTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0)));
         int shops = 0;
-        TreasureChest.ShowLootScreen = () => shops++;
-        TreasureChest.SpawnChestsInRandomLockedAreas();
+        TreasureChest.OpeningOf(Plot(0, 0).Run).ShowLootScreen = _ => shops++;
+        TreasureChest.SpawnChestsInRandomLockedAreas(Board);
         var plot = Plot(0, 0);
-        Assert.True(plot.treasureChest.IsChestEnabled);
+        Assert.True(plot.TreasureChest.IsChestEnabled);
         plot.Unlock();
-        Assert.Equal(1, TreasureChest.PendingTreasures);
+        Assert.Equal(1, RunSession.Current.PendingTreasures);
         Assert.Equal(0, shops);
         Host.Step(40);
         Assert.Equal(1, shops);
-        Assert.False(plot.treasureChest.IsChestEnabled);
+        Assert.False(plot.TreasureChest.IsChestEnabled);
         plot.Lock();
         plot.Unlock();
-        Assert.Equal(1, TreasureChest.PendingTreasures); // an opened chest gives nothing more
+        Assert.Equal(1, RunSession.Current.PendingTreasures); // an opened chest gives nothing more
     }
 
     [Fact]
     public void A_new_run_places_two_chests_and_one_more_per_stack_and_the_treasure_reaches_the_loot_shop()
     {
         Build(Layout(3, 3, (0, 0), (1, 0), (2, 0), (0, 2), (2, 2)));
-        TreasureChestManager.Install();
+        TreasureChestManager.Serve(RunSession.Current);
         RunSession.Current.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS = 1;
-        GameplayManager.SpawnTreasureChests(null);
-        var chests = KingdomAreaManager.Areas.Where(a => a.treasureChest.IsChestEnabled).ToList();
+        TreasureChestManager.SpawnChestsInRandomLockedAreas(RunSession.Current);
+        var chests = Board.Areas.Where(a => a.TreasureChest.IsChestEnabled).ToList();
         Assert.Equal(3, chests.Count);
-        Assert.Equal(3, chests.Select(c => c.treasureChest.Look).Distinct().Count());   // each look once before repeats
+        Assert.Equal(3, chests.Select(c => c.TreasureChest.Look).Distinct().Count());   // each look once before repeats
         // Without the event screens the treasure waits; the loot shop then opens in its treasure form.
         chests[0].Unlock();
-        Assert.Equal(1, TreasureChest.PendingTreasures);
-        var shop = new LootShop { TreasureStacks = TreasureChest.PendingTreasures };
+        Assert.Equal(1, RunSession.Current.PendingTreasures);
+        var shop = new LootShop { Run = RunSession.Current, TreasureStacks = RunSession.Current.PendingTreasures };
         shop.Show();
         Assert.True(shop.IsTreasureShop);
         Assert.Equal(0, shop.TreasureStacks);

@@ -69,11 +69,11 @@ public sealed class PerkLevelTests
             var parts = item.Split('=');
             var xy = parts[0].Split(',');
             var slot = grid.GetSlot(int.Parse(xy[0]), int.Parse(xy[1]));
-            Assert.True(int.Parse(parts[1]) == slot.Record.level, $"{item}: got {slot.Record.level}");
+            Assert.True(int.Parse(parts[1]) == slot.Record.Level, $"{item}: got {slot.Record.Level}");
         }
         Assert.Equal(arrangement.Split(' ').Length, result.Used.Count);
-        Assert.All(grid.Slots, s => Assert.False(s.appliedPerkEffect));
-        Assert.All(grid.Slots.Where(s => s.Perk != null), s => Assert.Equal(0, s.Perk.appliedTimes));
+        Assert.All(grid.Slots, s => Assert.False(s.AppliedPerkEffect));
+        Assert.All(grid.Slots.Where(s => s.Perk != null), s => Assert.Equal(0, s.Perk.AppliedTimes));
     }
 
     private static (string, int, int) Parse(string item)
@@ -113,17 +113,17 @@ public sealed class PerkLevelTests
         var result = new PerkGrid { King = CardOwnership.KingOfNothing }.Calculate();
         Assert.Empty(result.Used);
         Assert.Equal(9, result.Unlocked.Count);
-        Assert.All(result.Unlocked, r => Assert.Equal(("", 0), (r.perkTerm, r.level)));
+        Assert.All(result.Unlocked, r => Assert.Equal(("", 0), (r.PerkTerm, r.Level)));
     }
 
     [Fact]
     public void Fixed_levels_win_and_report_the_change()
     {
-        var r = new PerkSlotSettings { level = 0 };
+        var r = new PerkSlotSettings { Level = 0 };
         r.SetFixedLevel(3);
         Assert.Equal(3, r.SetLevel(5));
         Assert.Equal(0, r.AddLevel(2));
-        Assert.Equal(3, r.level);
+        Assert.Equal(3, r.Level);
     }
 
     [Fact]
@@ -136,11 +136,11 @@ public sealed class PerkLevelTests
         var grid = new PerkGrid { King = CardOwnership.KingOfNothing };
         var records = new List<PerkSlotSettings>
         {
-            new() { x = 0, y = 0, perkTerm = "Perk_k1", level = 1 },
-            new() { x = 0, y = 0, perkTerm = "Perk_E", level = 1 },
-            new() { x = 9, y = 0, perkTerm = "Perk_k1", level = 1 },
-            new() { x = 1, y = 1, perkTerm = "Perk_Gone", level = 1 },
-            new() { x = 3, y = 1, perkTerm = "Perk_k1", level = 1 },
+            new() { X = 0, Y = 0, PerkTerm = "Perk_k1", Level = 1 },
+            new() { X = 0, Y = 0, PerkTerm = "Perk_E", Level = 1 },
+            new() { X = 9, Y = 0, PerkTerm = "Perk_k1", Level = 1 },
+            new() { X = 1, Y = 1, PerkTerm = "Perk_Gone", Level = 1 },
+            new() { X = 3, Y = 1, PerkTerm = "Perk_k1", Level = 1 },
         };
         var skipped = grid.Load(records, catalogue);
         Assert.Equal(new[] { "overlaps another perk", "outside the grid", "unknown perk", PerkGrid.ClosedReason }, skipped.Select(s => s.Reason));

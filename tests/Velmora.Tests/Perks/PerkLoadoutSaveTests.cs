@@ -26,17 +26,17 @@ public sealed class PerkLoadoutSaveTests : SaveTest
         base.Dispose();
     }
 
-    private static List<string> Active() => KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => $"{p.perkTerm}@{p.x},{p.y}x{p.level}").ToList();
+    private static List<string> Active() => KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => $"{p.PerkTerm}@{p.X},{p.Y}x{p.Level}").ToList();
 
     [Fact]
     public void A_loadout_is_saved_switched_and_restored_after_a_restart()
     {
         Restart();
         var record = KingManager.GetSettings(CardOwnership.KingOfNothing) ?? new KingSettings { King = CardOwnership.KingOfNothing };
-        KingManager.kingSettings[CardOwnership.KingOfNothing] = record;
-        record.SetActivePerkLoadoutSlots(false, new() { new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 2 } }, new());
+        KingManager.KingRecords[CardOwnership.KingOfNothing] = record;
+        record.SetActivePerkLoadoutSlots(false, new() { new() { X = 0, Y = 0, PerkTerm = "Perk_Heir", Level = 2 } }, new());
         record.SetSelectedPerkLoadoutIndex(false, 1);
-        record.SetActivePerkLoadoutSlots(false, new() { new() { x = -1, y = 1, perkTerm = "Perk_Planner", level = 1 } }, new());
+        record.SetActivePerkLoadoutSlots(false, new() { new() { X = -1, Y = 1, PerkTerm = "Perk_Planner", Level = 1 } }, new());
         KingManager.Save();
         SaveSystem.Flush();
 

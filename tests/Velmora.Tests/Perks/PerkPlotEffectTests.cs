@@ -6,6 +6,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
+using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Kingdom;
@@ -19,11 +20,11 @@ public sealed class PerkPlotEffectTests : KingdomFixture
 
     public PerkPlotEffectTests()
     {
-        PolicyVariables.Reset();
-        PerkHand.Create = c => { _dealt.Add(c.Name); return true; };
+        PolicyVariables.Reset(RunSession.Current);
+        RunSession.Current.Hand = new TakingHand(c => { _dealt.Add(c.Name); return true; });
     }
 
-    private static void Shipped(string term, int level) => GamePerks.Current.GetPerkByTranslationTerm(term).Apply(level);
+    private static void Shipped(string term, int level) => GamePerks.Current.GetPerkByTranslationTerm(term).Apply(RunSession.Current, level);
 
     private static CardSO Card(string path) => Resources.Load<CardSO>("Cards/" + path);
 
@@ -34,8 +35,8 @@ public sealed class PerkPlotEffectTests : KingdomFixture
             if (routine.Current is System.Collections.IEnumerator inner) RunToEnd(inner);
     }
 
-    private static string[] Holding(string card)
-        => KingdomAreaManager.Areas.Where(a => a.Placed?.Name == card).Select(a => $"{a.GetGridPosition().x};{a.GetGridPosition().y}").OrderBy(n => n).ToArray();
+    private string[] Holding(string card)
+        => Board.Areas.Where(a => a.Placed?.Name == card).Select(a => $"{a.GetGridPosition().x};{a.GetGridPosition().y}").OrderBy(n => n).ToArray();
 
     // The castle stands at (1;1): its diagonal neighbours are the corners of the 3x3 grid.
     [Theory]
@@ -60,11 +61,11 @@ public sealed class PerkPlotEffectTests : KingdomFixture
     {
         Build(Layout(3, 3, (0, 0), (2, 2)));
         Shipped("Perk_Pollinator", level);
-        var plot = Assert.Single(KingdomAreaManager.Areas, a => a.Placed?.Name == "Spore");
+        var plot = Assert.Single(Board.Areas, a => a.Placed?.Name == "Spore");
         Assert.True(plot.Unlocked);
         Assert.Contains($"{plot.GetGridPosition().x};{plot.GetGridPosition().y}", new[] { "0;0", "2;2" });
         Assert.Equal(cardLevel, plot.Placed.CardLevel);
-        Assert.Single(KingdomAreaManager.Areas, a => !a.Unlocked); // the other locked plot stays locked
+        Assert.Single(Board.Areas, a => !a.Unlocked); // the other locked plot stays locked
     }
 
     // perk (none: without it), level, the card dropped, how many cards the hand gets
@@ -116,7 +117,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
 
     private static void Apply<T>(bool withPerk) where T : Perk, new()
     {
-        if (withPerk) ScriptableObject.CreateInstance<T>().Apply(1);
+        if (withPerk) ScriptableObject.CreateInstance<T>().Apply(RunSession.Current, 1);
     }
 
     [Theory]
@@ -157,7 +158,7 @@ public sealed class PerkPlotEffectTests : KingdomFixture
         PlaceCastle();
         Drop(Troop("Soldier"), Plot(0, 0));
         long before = Data.Currency;
-        GameplayDataSeams.LoadingSavedRun = () => loading;
+        SnapshotRestore.Of(Data.Run).Running = loading;
         Plot(0, 0).LevelUpInternal(false, false);
         Assert.Equal(before + gained, Data.Currency);
     }

@@ -26,10 +26,10 @@ public sealed class PerkRunStartTests : RunFixture
     {
         TestState.Reset();
         Wave.Options = Options;
-        KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = _record };
+        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = _record };
         Log.MessageLogged += OnLog;
         RunWithKings(false);
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(RunSession.Current);
     }
 
     private void OnLog(LogLevel level, string text) { if (level == LogLevel.Warning) _warnings.Add(text); }
@@ -43,7 +43,7 @@ public sealed class PerkRunStartTests : RunFixture
     private void Loadout(params (string term, int level)[] perks)
     {
         int i = 0;
-        _record.SetActivePerkLoadoutSlots(false, perks.Select(p => new PerkSlotSettings { x = i % 3 - 1, y = 1 - i++ / 3, perkTerm = p.term, level = p.level }).ToList(), new());
+        _record.SetActivePerkLoadoutSlots(false, perks.Select(p => new PerkSlotSettings { X = i % 3 - 1, Y = 1 - i++ / 3, PerkTerm = p.term, Level = p.level }).ToList(), new());
     }
 
     private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(RunSession.Current.PolicyVariables);
@@ -71,8 +71,20 @@ public sealed class PerkRunStartTests : RunFixture
     public void A_run_wide_perk_sets_its_value_at_the_run_start(string term, int level, string field, double expected)
     {
         Loadout((term, level));
-        GameplayManager.ApplyPerks();
+        GameplayManager.ApplyPerks(RunSession.Current);
         Assert.Equal(expected, Convert.ToDouble(Value(field)), 5);
+    }
+
+    [Fact]
+    public void The_perks_go_to_the_run_they_are_applied_to_not_the_one_in_play()
+    {
+        Loadout(("Perk_Offerer", 3));
+        var beside = RunSession.Detached(2);
+        beside.PlayerKing = RunSession.Current.PlayerKing;
+        GameplayManager.ApplyPerks(beside);
+        var field = typeof(PolicyVariables).GetField("PIT_COINS_MULTIPLIER")!;
+        Assert.Equal(8.0, Convert.ToDouble(field.GetValue(beside.PolicyVariables)), 5);
+        Assert.Equal(field.GetValue(new PolicyVariables()), field.GetValue(RunSession.Current.PolicyVariables));
     }
 
     [Fact]
@@ -81,9 +93,9 @@ public sealed class PerkRunStartTests : RunFixture
         var fresh = new PolicyVariables();
         foreach (var perk in GamePerks.Current.All.Where(p => p is RegistryPerk or Blighted or Trashy or Rebellious or Thorough))
         {
-            PolicyVariables.Reset();
+            PolicyVariables.Reset(RunSession.Current);
             Loadout((perk.Name, 1));
-            GameplayManager.ApplyPerks();
+            GameplayManager.ApplyPerks(RunSession.Current);
             var changed = typeof(PolicyVariables).GetFields().Where(f => !Equals(f.GetValue(fresh), f.GetValue(RunSession.Current.PolicyVariables)) && f.FieldType.IsValueType);
             Assert.True(changed.Any(), perk.Name + " changed nothing");
         }
@@ -93,14 +105,14 @@ public sealed class PerkRunStartTests : RunFixture
     public void Two_perks_of_one_value_add_up_and_a_level_two_impervious_gives_four_cards()
     {
         Loadout(("Perk_Persistent", 2), ("Perk_Stubborn", 2), ("Perk_Agile", 1), ("Perk_Quick", 1));
-        GameplayManager.ApplyPerks();
+        GameplayManager.ApplyPerks(RunSession.Current);
         Assert.Equal(12, RunSession.Current.PolicyVariables.FREE_PERSISTENT_REROLLS);
         Assert.Equal(1.2f * 1.1f, RunSession.Current.PolicyVariables.TROOPS_MOVE_SPEED_BOOST, 5);
 
-        PolicyVariables.Reset();
+        PolicyVariables.Reset(RunSession.Current);
         var impervious = ScriptableObject.CreateInstance<Impervious>();
         impervious.WallCardSO = Troop("Wall", 1);
-        impervious.Apply(2);
+        impervious.Apply(RunSession.Current, 2);
         Assert.Equal(Enumerable.Repeat("Wall", 4), RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
     }
 
@@ -108,7 +120,7 @@ public sealed class PerkRunStartTests : RunFixture
     public void Card_perks_fill_the_start_hand_list_and_the_summon_boost_combines()
     {
         Loadout(("Perk_Agricultural", 2), ("Perk_Tactician", 1), ("Perk_Summoner", 2));
-        GameplayManager.ApplyPerks();
+        GameplayManager.ApplyPerks(RunSession.Current);
         var cards = RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
         Assert.Equal(3, cards.Count);
         Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
@@ -132,7 +144,7 @@ public sealed class PerkRunStartTests : RunFixture
     public void The_card_perks_list_their_shipped_card_once_per_level(string perk, int level, string card, int count, bool afterLostLife)
     {
         Loadout((perk, level));
-        GameplayManager.ApplyPerks();
+        GameplayManager.ApplyPerks(RunSession.Current);
         var listed = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE : RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS;
         var other = afterLostLife ? RunSession.Current.PolicyVariables.ADDITIONAL_START_CARDS : RunSession.Current.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
         Assert.Equal(Enumerable.Repeat(card, count), listed);
@@ -143,10 +155,10 @@ public sealed class PerkRunStartTests : RunFixture
     [Fact]
     public void Heir_gives_thirty_gold_a_level()
     {
-        long before = Wave.Data.Currency;
+        long before = RunSession.Current.Data.Currency;
         Loadout(("Perk_Heir", 3));
-        GameplayManager.ApplyPerks();
-        Assert.Equal(before + 90, Wave.Data.Currency);
+        GameplayManager.ApplyPerks(RunSession.Current);
+        Assert.Equal(before + 90, RunSession.Current.Data.Currency);
     }
 
     [Fact]
@@ -154,15 +166,15 @@ public sealed class PerkRunStartTests : RunFixture
     {
         _record.SetActivePerkLoadoutSlots(false, new List<PerkSlotSettings>
         {
-            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
-            new() { x = 0, y = 0, perkTerm = "Perk_Entrepreneur", level = 1 },
-            new() { x = 5, y = 0, perkTerm = "Perk_Entrepreneur", level = 1 },
-            new() { x = 1, y = 0, perkTerm = "Perk_NoLongerThere", level = 1 },
-            new() { x = 1, y = 1, perkTerm = "Perk_Planner", level = 2 },
+            new() { X = 0, Y = 0, PerkTerm = "Perk_Heir", Level = 1 },
+            new() { X = 0, Y = 0, PerkTerm = "Perk_Entrepreneur", Level = 1 },
+            new() { X = 5, Y = 0, PerkTerm = "Perk_Entrepreneur", Level = 1 },
+            new() { X = 1, Y = 0, PerkTerm = "Perk_NoLongerThere", Level = 1 },
+            new() { X = 1, Y = 1, PerkTerm = "Perk_Planner", Level = 2 },
         }, new());
-        long before = Wave.Data.Currency;
-        GameplayManager.ApplyPerks();
-        Assert.Equal(before + 30, Wave.Data.Currency);
+        long before = RunSession.Current.Data.Currency;
+        GameplayManager.ApplyPerks(RunSession.Current);
+        Assert.Equal(before + 30, RunSession.Current.Data.Currency);
         Assert.Equal(0, RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE);
         Assert.Equal(60, RunSession.Current.PolicyVariables.COINS_PER_LIFE);
         Assert.Equal(3, _warnings.Count(w => w.Contains("is left out", StringComparison.Ordinal)));
@@ -177,9 +189,9 @@ public sealed class PerkRunStartTests : RunFixture
     {
         switch (term)
         {
-            case "Perk_Immigrant": Immigrant.OnConstructionTowerFall(); break;
-            case "Perk_Benevolent": Benevolent.GrantRainbowArmyBattleWildcards(attacker); break;
-            case "Perk_Visionary": Visionary.CopyHandBeforeVictory(coming, Held); break;
+            case "Perk_Immigrant": Immigrant.OnConstructionTowerFall(RunSession.Current); break;
+            case "Perk_Benevolent": Benevolent.GrantRainbowArmyBattleWildcards(RunSession.Current, attacker); break;
+            case "Perk_Visionary": Visionary.CopyHandBeforeVictory(RunSession.Current, coming, Held); break;
         }
     }
 
@@ -190,12 +202,12 @@ public sealed class PerkRunStartTests : RunFixture
     public void A_perk_that_deals_cards_later_deals_them_at_its_moment_at_level_one(string term, string expected)
     {
         var dealt = new List<string>();
-        PerkHand.Create = c => { dealt.Add(c.Name); return true; };
+        RunSession.Current.Hand = new TakingHand(c => { dealt.Add(c.Name); return true; });
         Moment(term, CardOwnership.JackOfRainbow, WaveType.Victory);
         Assert.Empty(dealt); // nothing without the perk
 
         Loadout((term, 1));
-        GameplayManager.ApplyPerks();
+        GameplayManager.ApplyPerks(RunSession.Current);
         Moment(term, CardOwnership.KingOfNothing, WaveType.Battle);
         if (term == "Perk_Immigrant") dealt.Clear(); // the tower's fall has no king or year to wait for
         Assert.Empty(dealt);
@@ -214,8 +226,8 @@ public sealed class PerkRunStartTests : RunFixture
     [InlineData(true, 0, true, 1, true)] // quitting the run is never shielded
     public void Vigilant_lengthens_the_ranked_shield(bool ranked, int reached, bool forced, int level, bool lost)
     {
-        if (level > 0) { Loadout(("Perk_Vigilant", level)); GameplayManager.ApplyPerks(); }
-        var d = Wave.Data;
+        if (level > 0) { Loadout(("Perk_Vigilant", level)); GameplayManager.ApplyPerks(RunSession.Current); }
+        var d = RunSession.Current.Data;
         d.IsMultiplayer = ranked;
         d.SetMaxReachedWave(reached);
         Assert.Equal(lost, PlayerBase.LosesLife(d, forced));
@@ -225,10 +237,10 @@ public sealed class PerkRunStartTests : RunFixture
     public void Immigrant_stops_at_the_first_card_the_hand_refuses()
     {
         int offered = 0;
-        PerkHand.Create = _ => ++offered < 2;
+        RunSession.Current.Hand = new TakingHand(_ => ++offered < 2);
         Loadout(("Perk_Immigrant", 3));
-        GameplayManager.ApplyPerks();
-        Immigrant.OnConstructionTowerFall();
+        GameplayManager.ApplyPerks(RunSession.Current);
+        Immigrant.OnConstructionTowerFall(RunSession.Current);
         Assert.Equal(2, offered);
     }
 
@@ -236,23 +248,23 @@ public sealed class PerkRunStartTests : RunFixture
     public void Thorough_deals_its_cards_once_when_the_victory_year_begins()
     {
         var dealt = new List<CardSO>();
-        PerkHand.Create = c => { dealt.Add(c); return true; };
+        RunSession.Current.Hand = new TakingHand(c => { dealt.Add(c); return true; });
         var card = Troop("Knight", 3);
         RunSession.Current.PlayerDeck = King(CardOwnership.KingOfNothing, card).KingDeck;
         Options.VictoryWave = 3;
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.Waves.Clear();
         for (int i = 0; i < 6; i++) d.Waves.Add(WaveProperties.Create(i, i == 3 ? WaveType.Victory : WaveType.Battle));
         RunSession.Current.PolicyVariables.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR = 2;
 
         d.SetWave(1);
-        Thorough.TryCreateVictoryWaveCards();
+        Thorough.TryCreateVictoryWaveCards(RunSession.Current);
         Assert.Empty(dealt);
         d.SetWave(2);
-        Thorough.TryCreateVictoryWaveCards();
+        Thorough.TryCreateVictoryWaveCards(RunSession.Current);
         Assert.Equal(new[] { card, card }, dealt);
         d.SetWave(3);
-        Thorough.TryCreateVictoryWaveCards();
+        Thorough.TryCreateVictoryWaveCards(RunSession.Current);
         Assert.Equal(2, dealt.Count);
     }
 }

@@ -13,6 +13,7 @@ using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
 using Xunit;
 using Velmora.Tests.Support;
+using Game = Velmora.Game.App.Game;
 
 /// <summary>
 /// Every file the game writes in its data folder, under a second copy of the game, links, a full disk, a file-size
@@ -116,8 +117,8 @@ public sealed class FileSafetyTests : SaveTest
             File.WriteAllText(MainPath + ".bak", "[ also spoiled");
         }
         Restart();
-        MainMenuUI.Request_DevCode = SaveSystem.SaveDataLost;
-        FileProblemNotice.ShowSaveProblems(MainMenuUI.RepairProgressionIfRequested());
+        Game.HandOver.RequestDevCode = SaveSystem.SaveDataLost;
+        FileProblemNotice.ShowSaveProblems(MainMenuUI.RepairProgressionIfRequested(Game.HandOver));
 
         if (term == null) { Assert.Null(FileProblemNotice.Current); return; }
         var expected = MenuKit.T(term).Replace("{VAR1}", term == "Files_SaveLost" ? SaveSystem.SaveFileName : DataDir, StringComparison.Ordinal)
@@ -306,8 +307,8 @@ public sealed class FileSafetyTests : SaveTest
     {
         Restart();
         Assert.True(GameSnapshotFiles.SaveSnapshot(Run(3)));
-        Assert.NotNull(GameplayManager.gameplay.Snapshot);
-        SaveSystem.Set(GameplayStatistics.SaveKey, GameplayManager.gameplay);
+        Assert.NotNull(GameplayManager.Gameplay.Snapshot);
+        SaveSystem.Set(GameplayStatistics.SaveKey, GameplayManager.Gameplay);
         var stored = SaveSystem.Live.GetText(GameplayStatistics.SaveKey);
         Assert.DoesNotContain("\"Snapshot\"", stored, StringComparison.Ordinal);
         Assert.DoesNotContain("WaveData", stored, StringComparison.Ordinal);
@@ -321,7 +322,7 @@ public sealed class FileSafetyTests : SaveTest
         Restart();
         Assert.True(GameSnapshotFiles.SaveSnapshot(Run(6)));
         SaveSystem.ResetStaticState();
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         // A sparse file: as large as a gigabyte or more to the reader, nothing on the disk.
         using (var fs = new FileStream(GameSnapshotFiles.DefaultSnapshotPath, FileMode.Create)) fs.SetLength(size + 1);
 

@@ -289,7 +289,7 @@ public sealed class SaveRecoveryTests : SaveTest
     [Fact]
     public void A_main_file_spoiled_after_the_load_is_kept_aside_instead_of_rotated_into_the_backup()
     {
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveImmediate();

@@ -14,7 +14,7 @@ public sealed class SaveWriterTests : SaveTest
     {
         _cloud = new MemoryCloud(Clock);
         CloudSave.Backend = _cloud;
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         SaveSystem.Set("Counter", new CounterRecord());
     }
 

@@ -1,9 +1,7 @@
 namespace Velmora.Tests.Persistence;
 
 using System.Numerics;
-using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
@@ -31,8 +29,8 @@ public sealed class SettingsRecordTests : SaveTest
         Assert.Equal(new Vector2(2, -3), gameplay.MobileGlobalAttackOffset.ToVector2());
         Assert.Equal(Speed.SuperFast, gameplay.Speed);
 
-        var graphic = RoundTrip(GraphicSettings.SaveKey, new GraphicSettings { Framerate = 144, VSync = true, Fullscreen = true, ResolutionIndex = 2, Quality = MobileQuality.High, clusterSettings = clusterSettings.cluster9 });
-        Assert.Equal((144, true, true, 2, MobileQuality.High, clusterSettings.cluster9), (graphic.Framerate, graphic.VSync, graphic.Fullscreen, graphic.ResolutionIndex, graphic.Quality, graphic.clusterSettings));
+        var graphic = RoundTrip(GraphicSettings.SaveKey, new GraphicSettings { Framerate = 144, VSync = true, Fullscreen = true, ResolutionIndex = 2, Quality = MobileQuality.High, ClusterSettings = ClusterSize.Cluster9 });
+        Assert.Equal((144, true, true, 2, MobileQuality.High, ClusterSize.Cluster9), (graphic.Framerate, graphic.VSync, graphic.Fullscreen, graphic.ResolutionIndex, graphic.Quality, graphic.ClusterSettings));
         Assert.DoesNotContain("Resolution\"", SaveSystem.Live.GetText(GraphicSettings.SaveKey).Replace("ResolutionIndex", ""));
 
         var when = new DateTime(2027, 3, 4, 5, 6, 7, DateTimeKind.Utc);
@@ -154,135 +152,5 @@ public sealed class SettingsRecordTests : SaveTest
             Assert.True(SaveSystem.SaveRequested);
         }
         finally { LocalizationManager.LanguageSelected -= OnSelected; }
-    }
-}
-
-/// <summary>A headless backend that records what the graphics owner asked of the window.</summary>
-public sealed class RecordingBackend : IBackend
-{
-    private readonly HeadlessBackend _inner = new();
-    public readonly List<string> Calls = new();
-    public string Name => "recording";
-    public bool IsHeadless => true;
-    public Vector2 ScreenSize => _inner.ScreenSize;
-    public bool IsFocused => true;
-    public bool IsMinimized => false;
-    public bool CloseRequested => false;
-    public void Init(EngineOptions options) => _inner.Init(options);
-    public float BeginFrame() => _inner.BeginFrame();
-    public void Render(RenderList list, CameraView camera) => _inner.Render(list, camera);
-    public void SaveScreenshot(string path) { }
-    public Texture LoadTexture(string fullPath, string name) => _inner.LoadTexture(fullPath, name);
-    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
-    {
-        Calls.Add($"font {name} {size}");
-        return _inner.LoadFont(fullPath, name, size, codepoints, outline);
-    }
-    public Func<Font> BeginLoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
-    {
-        Calls.Add($"font ahead {name} {size}");
-        return () => { Calls.Add($"font finished {name} {size}"); return _inner.LoadFont(fullPath, name, size, codepoints, outline); };
-    }
-    public Vector2 MeasureText(Font font, string text, float size, float spacing) => _inner.MeasureText(font, text, size, spacing);
-    public Texture CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
-    public void RenderTo(Texture target, RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
-    public void ReleaseTexture(Texture texture) { }
-    /// <summary>Each upload's pixels as they were at the call (the caller may reuse its buffer).</summary>
-    public readonly List<(Texture texture, byte[] rgba)> Uploads = new();
-    public void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) => Uploads.Add((texture, (byte[])rgba.Clone()));
-    /// <summary>Rectangles of mip levels updated in place, with their pixels; taken only when <see cref="TakesRegions"/> is set.</summary>
-    public readonly List<(Texture texture, int level, int x, int y, int width, int height, byte[] rgba)> Regions = new();
-    public bool TakesRegions;
-    public bool UpdateTextureLevel(Texture texture, int level, int x, int y, int width, int height, byte[] rgba)
-    {
-        if (TakesRegions) Regions.Add((texture, level, x, y, width, height, rgba.AsSpan(0, width * height * 4).ToArray()));
-        return TakesRegions;
-    }
-    public void SetTargetFrameRate(int fps) => Calls.Add($"fps {fps}");
-    public void SetVSync(bool on) => Calls.Add($"vsync {on}");
-    public void SetWindowSize(int width, int height) { Calls.Add($"size {width}x{height}"); _inner.SetWindowSize(width, height); }
-    public void SetFullscreen(bool on) => Calls.Add($"fullscreen {on}");
-    public void Shutdown() { }
-}
-
-public sealed class GraphicalManagerTests : IDisposable
-{
-    private readonly RecordingBackend _backend = new();
-    private readonly EngineHost _host;
-
-    public GraphicalManagerTests()
-    {
-        _host = EngineHost.Create(_backend, new EngineOptions());
-        SaveSystem.ResetStaticState();
-        GraphicalManager.ResetStaticState();
-        GraphicalManager.ResolutionList = () => new[] { new Resolution(1067, 480), new Resolution(1280, 720), new Resolution(2400, 1080) };
-        GraphicalManager.DefaultResolutionIndexSource = () => 2;
-        GraphicalManager.DisplayRefreshRate = () => 143.9;
-    }
-
-    public void Dispose()
-    {
-        GraphicalManager.ResolutionList = null;
-        GraphicalManager.DefaultResolutionIndexSource = null;
-        GraphicalManager.DisplayRefreshRate = null;
-        GraphicalManager.KeepLaunchWindow = false;
-        GraphicalManager.ResetStaticState();
-        SaveSystem.ResetStaticState();
-        _host.Shutdown();
-    }
-
-    [Fact]
-    public void Apply_sets_rate_sync_and_the_stored_window_at_start_up()
-    {
-        GraphicalManager.Apply(new GraphicSettings { Framerate = 100, VSync = true, ResolutionIndex = 9, Fullscreen = false });
-
-        Assert.Equal(new[] { "fps 120", "vsync True", "fullscreen False", "size 2400x1080" }, _backend.Calls);
-        Assert.Equal(120, GraphicalManager.settings.Framerate);
-        Assert.Equal(2, GraphicalManager.settings.ResolutionIndex);
-        Assert.Equal(120, Application.TargetFrameRate);
-    }
-
-    [Fact]
-    public void A_window_size_asked_for_at_launch_holds_over_the_stored_one_until_the_player_picks_one()
-    {
-        GraphicalManager.KeepLaunchWindow = true;
-        GraphicalManager.Apply(new GraphicSettings { ResolutionIndex = 2, Fullscreen = false });
-        GraphicalManager.ReapplyResolution();
-        Assert.DoesNotContain(_backend.Calls, c => c.StartsWith("size") || c.StartsWith("fullscreen"));
-        Assert.Equal(2, GraphicalManager.settings.ResolutionIndex); // the stored choice is kept, not overwritten
-
-        GraphicalManager.SetResolution(1);
-        Assert.Contains("size 1280x720", _backend.Calls);
-    }
-
-    [Fact]
-    public void The_desktop_default_window_is_the_largest_entry_inside_the_opening_window_and_survives_a_display_change()
-    {
-        GraphicalManager.Apply(GraphicSettings.Default);
-        Assert.Equal(1, GraphicalManager.settings.ResolutionIndex);
-        Assert.Equal(new[] { "fps 60", "vsync False", "fullscreen False", "size 1280x720" }, _backend.Calls);
-
-        GraphicalManager.SetResolution(2);
-        _backend.Calls.Clear();
-        GraphicalManager.ReapplyResolution();
-        Assert.Equal(new[] { "fullscreen False", "size 2400x1080" }, _backend.Calls);
-    }
-
-    [Fact]
-    public void Each_setter_applies_at_once_and_saves_the_record()
-    {
-        GraphicalManager.Apply(GraphicSettings.Default);
-        _backend.Calls.Clear();
-
-        GraphicalManager.SetFramerate(500);
-        GraphicalManager.SetVSync(true);
-        GraphicalManager.SetResolution(1);
-        GraphicalManager.SetFullscreen(true);
-        GraphicalManager.SetClustersSize("Cluster 4x4");
-
-        Assert.Equal(new[] { "fps 144", "vsync True", "fullscreen False", "size 1280x720", "size 1280x720", "fullscreen True" }, _backend.Calls);
-        var stored = SaveSystem.Get(GraphicSettings.SaveKey, new GraphicSettings());
-        Assert.Equal((500, true, 1, true, clusterSettings.cluster4), (stored.Framerate, stored.VSync, stored.ResolutionIndex, stored.Fullscreen, stored.clusterSettings));
-        Assert.True(SaveSystem.SaveRequested);
     }
 }

@@ -46,7 +46,7 @@ public sealed class SignInTests : SaveTest
         Assert.False(Completed(SaveSystem.Initializing(true)));
 
         Assert.True(GameServicesManager.HasAuthenticated);
-        Assert.True(SaveSystem.hasLoadedSettings);
+        Assert.True(SaveSystem.HasLoadedSettings);
         Assert.Equal(3, SaveSystem.Get("Counter", new CounterRecord()).Counter);
         Assert.True(LoggedContaining("[SaveSystem] SignInFailed with status: sign-in crashed"));
         Assert.True(LoggedContaining("[SaveSystem] Auth check exception: service gone"));
@@ -55,7 +55,7 @@ public sealed class SignInTests : SaveTest
     [Fact]
     public void Close_writes_at_once_and_never_throws()
     {
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });
         SaveSystem.Close();
         Assert.Equal(1, RevisionOnDisk());

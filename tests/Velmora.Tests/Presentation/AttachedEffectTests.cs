@@ -40,14 +40,14 @@ public sealed class AttachedEffectTests : EngineTest
         var carrier = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         BattleKit.BeginCombat(Host);
         var charge = carrier.GameObject.AddComponent<RaptorBulletLikeBehaviour>();
-        charge.controller = carrier;
+        charge.Controller = carrier;
         Host.Step();
         Assert.NotNull(charge.Trail);
         Assert.Same(carrier.Transform, charge.Trail.Transform.Parent);
-        Assert.True(charge.Trail.isEmitting);
+        Assert.True(charge.Trail.IsEmitting);
         var trail = charge.Trail;
         charge.Dispose();
-        Assert.False(trail.isEmitting);
+        Assert.False(trail.IsEmitting);
         Host.Step(60);
         Assert.False(EngineObject.IsAlive(trail));
 

@@ -13,6 +13,7 @@ using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Presentation;
+using Velmora.Game.Run;
 using Velmora.Tests.Support;
 using Xunit;
 using Color = Velmora.Engine.Core.Color;
@@ -23,7 +24,7 @@ public sealed class CombatEffectTests : EngineTest
     private CombatPresentation Open()
     {
         ContentSetup.Install();
-        var p = CombatPresentation.Add();
+        var p = CombatPresentation.Add(RunSession.Current);
         Assert.NotNull(ExplosionCircleEffect.Instance);
         Assert.NotNull(ThunderEffect.Instance);
         Assert.NotNull(SurgeActivationEffect.Instance);
@@ -143,7 +144,7 @@ public sealed class CombatEffectTests : EngineTest
         Assert.Equal(23, ThunderEffect.Instance.InUse);
         Steps(20);
         Assert.Equal(1, ThunderEffect.Instance.InUse);
-        Assert.True(ThunderEffect.Instance.pool.CountInactive <= 20);
+        Assert.True(ThunderEffect.Instance.InstancePool.CountInactive <= 20);
         ThunderEffect.ReturnConstant(beam);
         Assert.Equal(0, ThunderEffect.Instance.InUse);
     }
@@ -163,8 +164,8 @@ public sealed class CombatEffectTests : EngineTest
         e.EnsurePositionCapacity(3);
         Assert.Equal(new Vector3(5, 6, 0), e.PositionBuffer[2]);
         ThunderEffect.Show(e, 3);
-        Assert.Equal(3, e.lineRenderer.positionCount);
-        Assert.Equal(new Vector3(5, 6, 0), e.lineRenderer.GetPosition(2));
+        Assert.Equal(3, e.LineRenderer.PositionCount);
+        Assert.Equal(new Vector3(5, 6, 0), e.LineRenderer.GetPosition(2));
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public sealed class CombatEffectTests : EngineTest
             CosmeticRandom.Shared.InitState(seed);
             LineRenderer line = null;
             ThunderEffect.CreateFromTop(target, 0.3f, subdivisions, 0.25f, l => line = l);
-            return Enumerable.Range(0, line.positionCount).Select(line.GetPosition).ToArray();
+            return Enumerable.Range(0, line.PositionCount).Select(line.GetPosition).ToArray();
         }
         var gameplay = Random.Shared.State;
         var a = Bolt(10, 7);

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Presentation;
 
+using Velmora.Game.Run;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -33,12 +34,12 @@ public sealed class EffectPoolTests : EngineTest
         var pool = OpenPool<GroundExplosionParticlesPool>(new ParticleTemplate { LifetimeMin = 0.1f, LifetimeMax = 0.1f });
         for (int i = 0; i < 25; i++) GroundExplosionParticlesPool.Create(new Vector3(i, 0, 0));
         Assert.Equal(20, pool.InUse);
-        Assert.Equal(20, pool.pool.CountAll);
+        Assert.Equal(20, pool.InstancePool.CountAll);
         for (int i = 0; i < 30; i++) Host.Step();
         Assert.Equal(0, pool.InUse);
         GroundExplosionParticlesPool.Create(Vector3.Zero);
         Assert.Equal(1, pool.InUse);
-        Assert.Equal(20, pool.pool.CountAll);
+        Assert.Equal(20, pool.InstancePool.CountAll);
     }
 
     [Fact]
@@ -67,10 +68,10 @@ public sealed class EffectPoolTests : EngineTest
         var pool = OpenPool<BloodParticleEffect>(new ParticleTemplate());
         BloodParticleEffect.Create(new Vector3(1, 0, 0));
         BloodParticleEffect.Create(new Vector3(4, 2, 0));
-        Assert.Equal(1, pool.pool.CountAll);
+        Assert.Equal(1, pool.InstancePool.CountAll);
         var ps = pool.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Single();
         Assert.Equal(new Vector3(4, 2, 0), ps.Transform.Position);
-        Assert.True(ps.isPlaying);
+        Assert.True(ps.IsPlaying);
     }
 
     [Fact]
@@ -96,7 +97,7 @@ public sealed class EffectPoolTests : EngineTest
         GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = true });
         var pool = OpenPool<GroundExplosionParticlesPool>(new ParticleTemplate());
         GroundExplosionParticlesPool.Create(Vector3.Zero);
-        Assert.Equal(0, pool.pool.CountAll);
+        Assert.Equal(0, pool.InstancePool.CountAll);
     }
 
     [Fact]
@@ -110,10 +111,10 @@ public sealed class EffectPoolTests : EngineTest
                 ContentSetup.Install();
                 var kings = Resources.Load<KingCollectionSO>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
                 var setup = new BattleSetup { Seed = 91, Allies = BattleArmy.FromKing(kings[0], 50), Enemies = BattleArmy.FromKing(kings[1], 50) };
-                var sim = BattleSimulation.Create(setup);
+                var sim = BattleSimulation.Create(setup, RunSession.Current);
                 // The castle's blasts raise explosion circles.
-                BattleTestBuildings.Add(kings[0]);
-                CombatPresentation presentation = effects ? CombatPresentation.Add() : null;
+                BattleTestBuildings.Add(RunSession.Current, kings[0]);
+                CombatPresentation presentation = effects ? CombatPresentation.Add(sim.Session) : null;
                 int shown = 0, circles = 0;
                 while (!sim.Ended && host.Step())
                 {

@@ -38,7 +38,9 @@ public sealed class HitNumberTests : EngineTest
     private static HitEffect OpenHitEffect(int max = 4, int start = 0)
     {
         RunSession.Current.OnGameplay = true;
-        var fx = new GameObject("HitEffect").AddComponent<HitEffect>();
+        var go = new GameObject("HitEffect");
+        go.Scene.Services.Set(RunSession.Current);
+        var fx = go.AddComponent<HitEffect>();
         fx.Settings = new HitEffectSO { StartPoolSize = start, MaxPoolSize = max, MinScale = 0.7f, MaxScale = 0.9f, Lifetime = 1 };
         return fx;
     }

@@ -21,7 +21,7 @@ public sealed class ProjectileRendererTests : EngineTest
     private static void OpenCombat()
     {
         BattleKit.OpenBattle();
-        Wave.Data.EnableCombat(true);
+        RunSession.Current.Data.EnableCombat(true);
     }
 
     private static void Pass() => ProjectileRenderer.Tick();
@@ -38,12 +38,12 @@ public sealed class ProjectileRendererTests : EngineTest
                 JobScheduler.WorkerCount = workers;
                 OpenCombat();
                 var order = new List<int>();
-                var tints = new[] { Color.white, Color.red };
+                var tints = new[] { Color.White, Color.Red };
                 for (int i = 0; i < 3000; i++)
                 {
                     int k = i;
                     // Flight times in a few steps, so many projectiles arrive in the same pass.
-                    ProjectileRenderer.Create(Vector3.Zero, new Vector3(1, 0, 0), 0.2f, (i % 7) * 0.05f, 0, Arrow, tints[i % 2], onImpact: () => order.Add(k));
+                    ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(1, 0, 0), 0.2f, (i % 7) * 0.05f, 0, Arrow, tints[i % 2], onImpact: () => order.Add(k));
                 }
                 for (int f = 0; f < 40; f++) { Host.Step(); Pass(); }
                 return order;
@@ -62,12 +62,12 @@ public sealed class ProjectileRendererTests : EngineTest
         var disposed = new Dictionary<string, int>();
         Action Dispose(string name) => () => disposed[name] = disposed.GetValueOrDefault(name) + 1;
         BattleKit.OpenBattle(); // between years: not in combat
-        ProjectileRenderer.Create(Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.white, onDispose: Dispose("rejected"));
-        Wave.Data.EnableCombat(true);
-        ProjectileRenderer.Create(Vector3.Zero, Vector3.One, 1, 1, null, null, Color.white, onDispose: Dispose("no sprite"));
-        ProjectileRenderer.Create(Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.white, onImpact: () => throw new InvalidOperationException("boom"), onDispose: Dispose("arrived"));
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.white, onUpdate: _ => throw new InvalidOperationException("bad update"), onDispose: Dispose("failed update"));
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.red, onDispose: Dispose("cancelled"));
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.White, onDispose: Dispose("rejected"));
+        RunSession.Current.Data.EnableCombat(true);
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.One, 1, 1, null, null, Color.White, onDispose: Dispose("no sprite"));
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.White, onImpact: () => throw new InvalidOperationException("boom"), onDispose: Dispose("arrived"));
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.White, onUpdate: _ => throw new InvalidOperationException("bad update"), onDispose: Dispose("failed update"));
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.Red, onDispose: Dispose("cancelled"));
         Pass();
         ProjectileRenderer.CancelAll();
         Pass();
@@ -84,11 +84,11 @@ public sealed class ProjectileRendererTests : EngineTest
         OpenCombat();
         int impacts = 0, disposes = 0, lateDisposes = 0;
         for (int i = 0; i < 5; i++)
-            ProjectileRenderer.Create(Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.white,
+            ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.White,
                 onImpact: () =>
                 {
                     impacts++;
-                    ProjectileRenderer.Create(Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.white, onDispose: () => lateDisposes++);
+                    ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.White, onDispose: () => lateDisposes++);
                     ProjectileRenderer.CancelAll();
                 },
                 onDispose: () => disposes++);
@@ -106,12 +106,12 @@ public sealed class ProjectileRendererTests : EngineTest
         OpenCombat();
         var seen = new List<Vector3>();
         var start = Time.GameTime;
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.white, middlePosition: new Vector3(2, 3, 0),
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.White, middlePosition: new Vector3(2, 3, 0),
             onUpdate: p => { seen.Add(p); return true; });
         var mid = ProjectileRenderer.ProjectileRecompileJob.Hermite(new Vector3(2, 3, 0), new Vector3(1.4f, 0, 0), new Vector3(4, 0, 0), new Vector3(1.4f, -2.1f, 0), 0);
         Assert.Equal(new Vector3(2, 3, 0), mid);
         Vector3 end = Vector3.Zero;
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.white, middlePosition: new Vector3(2, 3, 0),
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.White, middlePosition: new Vector3(2, 3, 0),
             onImpact: () => end = seen[^1]);
         while (Time.GameTime - start < 1.2f) { Host.Step(); Pass(); }
         Assert.Equal(0, ProjectileRenderer.Count);
@@ -125,11 +125,11 @@ public sealed class ProjectileRendererTests : EngineTest
     public void One_batch_per_texture_and_tint_and_a_nan_shot_is_refused()
     {
         OpenCombat();
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(9, 0, 0), 1, 10, 1, Arrow, Color.white);
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(9, 1, 0), 1, 10, 1, Arrow, Color.white);
-        ProjectileRenderer.Create(Vector3.Zero, new Vector3(9, 2, 0), 1, 10, 1, Arrow, Color.red);
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(9, 0, 0), 1, 10, 1, Arrow, Color.White);
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(9, 1, 0), 1, 10, 1, Arrow, Color.White);
+        ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(9, 2, 0), 1, 10, 1, Arrow, Color.Red);
         int nanDisposed = 0;
-        ProjectileRenderer.Create(new Vector3(float.NaN, 0, 0), Vector3.One, 1, 1, null, Arrow, Color.white, onDispose: () => nanDisposed++);
+        ProjectileRenderer.Create(RunSession.Current, new Vector3(float.NaN, 0, 0), Vector3.One, 1, 1, null, Arrow, Color.White, onDispose: () => nanDisposed++);
         Pass();
         Assert.Equal(2, ProjectileRenderer.Collections.Count);
         Assert.Equal(2, ProjectileRenderer.Collections[0].Batch.QuadCount);
@@ -144,7 +144,7 @@ public sealed class ProjectileRendererTests : EngineTest
     {
         OpenCombat();
         var headings = new[] { new Vector2(1, 0), new Vector2(0, 1), new Vector2(-1, -1), new Vector2(3, -4), new Vector2(-5, 0.01f) };
-        foreach (var h in headings) ProjectileRenderer.Create(Vector3.Zero, new Vector3(h * 5, 0), 1, 10, null, Arrow, Color.white);
+        foreach (var h in headings) ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(h * 5, 0), 1, 10, null, Arrow, Color.White);
         var batch = ProjectileRenderer.Collections[0].Batch;
         Vector2 Facing(int i) => Vector2.Normalize(batch.Positions[4 * i + 3] - batch.Positions[4 * i]);
         Pass(); // still at the spawn point
@@ -163,14 +163,14 @@ public sealed class ProjectileRendererTests : EngineTest
         // Volleys of mixed flight times in two tints: the batches shrink, empty, grow past their first size and
         // refill, and every quad drawn must still carry the sprite's corners and its collection's tint.
         OpenCombat();
-        var tints = new[] { Color.white, Color.red };
+        var tints = new[] { Color.White, Color.Red };
         Vector2[] corners = null;
         var rng = new System.Random(5);
         for (int f = 0; f < 90; f++)
         {
             int volley = f < 30 ? 150 : f is >= 50 and < 60 ? 0 : rng.Next(0, 40);
             for (int i = 0; i < volley; i++)
-                ProjectileRenderer.Create(Vector3.Zero, new Vector3(1 + i % 5, 0, 0), 0.2f, rng.Next(1, 12) * 0.05f, 0, Arrow, tints[i % 2]);
+                ProjectileRenderer.Create(RunSession.Current, Vector3.Zero, new Vector3(1 + i % 5, 0, 0), 0.2f, rng.Next(1, 12) * 0.05f, 0, Arrow, tints[i % 2]);
             Host.Step();
             Pass();
             foreach (var c in ProjectileRenderer.Collections)

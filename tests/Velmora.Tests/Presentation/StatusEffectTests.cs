@@ -31,12 +31,12 @@ public sealed class StatusEffectTests : EngineTest
         Assert.Equal(Vector3.Zero, frost.Transform.LocalPosition);
         Assert.Equal(Vector3.One, frost.Transform.LocalScale);
         for (int i = 0; i < 120; i++) Host.Step();
-        Assert.True(frost.isPlaying); // it keeps going while its entity is frozen
+        Assert.True(frost.IsPlaying); // it keeps going while its entity is frozen
         FreezeParticlesPool.Release(frost);
         Assert.Same(pool.Transform, frost.Transform.Parent);
         Assert.False(frost.GameObject.ActiveSelf);
-        GameplayManager.settings = GameplaySettings.Default;
-        GameplayManager.settings.DisableBattleFX = true;
+        GameplayManager.LoadedSettings = GameplaySettings.Default;
+        GameplayManager.LoadedSettings.DisableBattleFX = true;
         Assert.Null(FreezeParticlesPool.Create(target.Transform));
     }
 
@@ -45,13 +45,13 @@ public sealed class StatusEffectTests : EngineTest
     {
         var pool = OpenPool<ImmobilizedParticlesPool>(new ParticleTemplate { EmissionRate = 5 });
         Host.Step(); // made before the battle
-        Assert.Equal(40, pool.pool.CountAll);
+        Assert.Equal(40, pool.InstancePool.CountAll);
         var targets = Enumerable.Range(0, 41).Select(i => new GameObject("T" + i)).ToList();
         var markers = targets.Select(t => ImmobilizedParticlesPool.TryCreate(t.Transform)).ToList();
         Assert.Null(markers[40]);
         Assert.Equal(ImmobilizedParticlesPool.LocalPosition, markers[0].Transform.LocalPosition);
         Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), markers[0].Transform.LocalScale);
-        Assert.Equal(40, pool.pool.CountAll);
+        Assert.Equal(40, pool.InstancePool.CountAll);
         EngineObject.DestroyImmediate(pool.GameObject);
         var kept = markers[0];
         ImmobilizedParticlesPool.Release(kept);
@@ -81,13 +81,13 @@ public sealed class StatusEffectTests : EngineTest
     {
         var pool = OpenPool<WizardProjectileTrailPool>(new ParticleTemplate { EmissionRate = 30, LifetimeMin = 0.3f, LifetimeMax = 0.3f });
         Host.Step();
-        var trail = WizardProjectileTrailPool.Create(Vector3.Zero, Color.white);
+        var trail = WizardProjectileTrailPool.Create(Vector3.Zero, Color.White);
         Host.Step(10);
-        Assert.True(trail.particleCount > 0);
+        Assert.True(trail.ParticleCount > 0);
         WizardProjectileTrailPool.Release(trail);
         Assert.Equal(1, WizardProjectileTrailPool.Fading);
         Host.Step();
-        Assert.True(trail.particleCount > 0);
+        Assert.True(trail.ParticleCount > 0);
         Assert.True(trail.GameObject.ActiveSelf);
         float start = Time.GameTime;
         while (Time.GameTime - start < 0.5f) Host.Step();

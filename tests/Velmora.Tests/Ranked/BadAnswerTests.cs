@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Ranked;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Game.Persistence;
@@ -55,7 +56,7 @@ public sealed class BadAnswerTests : RankedTest
         using var page = Serve(200, "application/json",
             "{\"tiers\":[{\"name\":\"A\",\"minPoints\":500},{\"name\":\"B\",\"minPoints\":0},{\"name\":\"C\",\"minPoints\":500},{\"name\":\"D\",\"minPoints\":100}]}");
         var r = Run(() => Multiplayer.GetTiers());
-        Assert.Equal(new[] { "B", "D", "A", "C" }, r.Data.tiers.Select(t => t.name));
+        Assert.Equal(new[] { "B", "D", "A", "C" }, r.Data.Tiers.Select(t => t.Name));
     }
 
     [Fact]

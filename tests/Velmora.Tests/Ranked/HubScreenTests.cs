@@ -1,13 +1,9 @@
 namespace Velmora.Tests.Ranked;
 
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.App;
-using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
@@ -41,7 +37,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
     private static KingCustomization Shop(int pick = 0)
         => new(RankedContent.King(CardOwnership.KingOfGreed), RankedContent.VictoryAudios) { Pick = _ => pick };
 
-    private static string Items(PlayerProfileData p) => string.Join(",", (p.unlockedItems ?? new List<int>()).OrderBy(i => i));
+    private static string Items(PlayerProfileData p) => string.Join(",", (p.UnlockedItems ?? new List<int>()).OrderBy(i => i));
 
     [Fact]
     public void A_purchase_the_service_takes_spends_the_price_there_and_shows_the_item_owned()
@@ -55,9 +51,9 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
 
         Assert.Equal(PurchaseOutcome.Bought, outcome);
         Assert.Equal(first, item);
-        Assert.Equal(11, MultiplayerManager.PlayerProfileCache.gold);
-        Assert.Equal(11, OnServer().gold);
-        Assert.Contains(item.ServiceId, OnServer().unlockedItems);
+        Assert.Equal(11, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(11, OnServer().Gold);
+        Assert.Contains(item.ServiceId, OnServer().UnlockedItems);
         Assert.True(shop.IsOwned(item));
         Assert.DoesNotContain(item, shop.LockedItems());
         Assert.Equal(item.Index, shop.Current(item.Kind)); // put on at once
@@ -77,13 +73,13 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         {
             // Bought elsewhere (another device): the cache here has not heard of it.
             Assert.True(Run(() => Multiplayer.BuyItem(new BuyItemParams(item.ServiceId))).Success);
-            me.gold = 20;
-            me.unlockedItems.Remove(item.ServiceId);
+            me.Gold = 20;
+            me.UnlockedItems.Remove(item.ServiceId);
         }
         if (why == "answer lost") m_Fixture.Faults(new RankedFault("/buy-item", "reset"));
         var server = OnServer();
         string localItems = Items(me), serverItems = Items(server);
-        int localGold = me.gold, serverGold = server.gold;
+        int localGold = me.Gold, serverGold = server.Gold;
 
         var (outcome, _) = Run(() => shop.BuyRandomAsync(CancellationToken.None));
 
@@ -91,12 +87,12 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(PurchaseOutcome.Refused, outcome);
         Assert.False(shop.IsBuying);
         Assert.Same(me, MultiplayerManager.PlayerProfileCache);
-        Assert.Equal(localGold, me.gold);
+        Assert.Equal(localGold, me.Gold);
         Assert.Equal(localItems, Items(me));
         Assert.Equal(0, shop.Current(item.Kind));
         var after = OnServer();
         Assert.Equal(serverItems, Items(after));
-        Assert.Equal(serverGold, after.gold);
+        Assert.Equal(serverGold, after.Gold);
     }
 
     [Fact]
@@ -109,11 +105,11 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         var second = StartOnMainThread(() => shop.BuyRandomAsync(CancellationToken.None));
         Assert.Equal(PurchaseOutcome.Busy, ResultOf(Finish(second)).Item1);
         Assert.Equal(PurchaseOutcome.Bought, ResultOf(Finish(first)).Item1);
-        Assert.Equal(11, OnServer().gold);
+        Assert.Equal(11, OnServer().Gold);
 
-        MultiplayerManager.PlayerProfileCache.gold = 0;
+        MultiplayerManager.PlayerProfileCache.Gold = 0;
         Assert.Equal(PurchaseOutcome.NoGold, Run(() => shop.BuyRandomAsync(CancellationToken.None)).Item1);
-        Assert.Equal(11, OnServer().gold);
+        Assert.Equal(11, OnServer().Gold);
     }
 
     [Fact]
@@ -131,10 +127,10 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
 
         Assert.True(Run(() => shop.SaveAsync(CancellationToken.None)));
 
-        var saved = OnServer().settings;
-        Assert.Equal(RankedContent.VictoryAudios.victoryAudios[bought.Index].localizationKey, saved.winAudio);
-        Assert.True(saved.skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var look));
-        Assert.Equal(0, look.head);
+        var saved = OnServer().Settings;
+        Assert.Equal(RankedContent.VictoryAudios.VictoryAudios[bought.Index].LocalizationKey, saved.WinAudio);
+        Assert.True(saved.Skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var look));
+        Assert.Equal(0, look.Head);
     }
 
     [Fact]
@@ -147,12 +143,12 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         {
             SignUp();
             var settings = PlayerSettingsData.CreateLocalSnapshot();
-            Assert.True(Run(() => Multiplayer.UpdateProfile(new UpdateProfileParams(settings) { countryCode = country })).Success);
+            Assert.True(Run(() => Multiplayer.UpdateProfile(new UpdateProfileParams(settings) { CountryCode = country })).Success);
             Assert.True(Run(() => Multiplayer.AbandonRun(kingId)).Success);
         }
         Assert.True(Run(() => MultiplayerManager.RefreshProfileAndTiersCacheAsync(CancellationToken.None)).Success);
         var me = MultiplayerManager.PlayerProfileCache;
-        Assert.Equal(country, me.countryCode);
+        Assert.Equal(country, me.CountryCode);
 
         var boards = new LeaderboardBoards();
         var seen = new Dictionary<LeaderboardBoard, LeaderboardPage>();
@@ -164,10 +160,10 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
             var page = boards.Page(answer.Data);
             seen[page.Board] = page;
             Assert.NotNull(page.OwnRow);
-            Assert.Equal(me.playerId, page.OwnRow.Profile.playerId);
-            Assert.Equal(answer.Data.queryingPlayerPosition, page.OwnRow.Position);
+            Assert.Equal(me.PlayerId, page.OwnRow.Profile.PlayerId);
+            Assert.Equal(answer.Data.QueryingPlayerPosition, page.OwnRow.Position);
             Assert.True(page.Rows.Count <= LeaderboardBoards.PlayerCount);
-            Assert.DoesNotContain(page.Rows, r => r.Profile.playerId == me.playerId);
+            Assert.DoesNotContain(page.Rows, r => r.Profile.PlayerId == me.PlayerId);
         }
         Assert.True(seen[LeaderboardBoard.Season].OwnRow.Position >= 10);
         Assert.Equal(10, seen[LeaderboardBoard.King].OwnRow.Position);
@@ -180,7 +176,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.All(seen[LeaderboardBoard.Country].Rows, r => Assert.Equal(-1, r.KingPointsOverride));
 
         // Within the shown rows the caller is not repeated below them.
-        var top = boards.Page(new LeaderboardResponse { queryingPlayerPosition = 9, leaderboard = new() });
+        var top = boards.Page(new LeaderboardResponse { QueryingPlayerPosition = 9, Leaderboard = new() });
         Assert.Null(top.OwnRow);
     }
 
@@ -190,13 +186,13 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         var boards = new LeaderboardBoards();
         Assert.Empty(boards.Page(null).Rows);
         Assert.Empty(boards.Page(new LeaderboardResponse()).Rows);
-        var page = boards.Page(new LeaderboardResponse { leaderboard = new() { null, new LeaderboardEntryData(), new LeaderboardEntryData { playerData = new PlayerProfileData { username = "Ana" } } } });
+        var page = boards.Page(new LeaderboardResponse { Leaderboard = new() { null, new LeaderboardEntryData(), new LeaderboardEntryData { PlayerData = new PlayerProfileData { Username = "Ana" } } } });
         Assert.Equal(3, Assert.Single(page.Rows).Position);
 
-        var stranger = new PlayerProfileData { username = "Zed", mostPlayedKingId = 123456, lastPlayedKingId = 8 };
+        var stranger = new PlayerProfileData { Username = "Zed", MostPlayedKingId = 123456, LastPlayedKingId = 8 };
         Assert.Null(LeaderboardRowText.DisplayedKing(stranger, null));
         Assert.True(LoggedContaining("Missing KingSo for leaderboard player 'Zed' with most played ID 123456", LogLevel.Error));
-        var newcomer = new PlayerProfileData { mostPlayedKingId = -1, lastPlayedKingId = -1 };
+        var newcomer = new PlayerProfileData { MostPlayedKingId = -1, LastPlayedKingId = -1 };
         Assert.NotNull(LeaderboardRowText.DisplayedKing(newcomer, null, n => n - 1));
     }
 
@@ -206,7 +202,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
     [InlineData(-5, 0, null)]
     public void A_rows_tier_is_the_last_one_its_points_reach(int points, int index, int? past)
     {
-        var tiers = new List<TierData> { new() { minPoints = 0 }, new() { minPoints = 100 }, new() { minPoints = 300 } };
+        var tiers = new List<TierData> { new() { MinPoints = 0 }, new() { MinPoints = 100 }, new() { MinPoints = 300 } };
         var (i, asset, over) = RankedContent.TierFor(points, tiers, RankedContent.Tiers);
         Assert.Equal(index, i);
         Assert.Equal(index + 1, asset.TierId);
@@ -218,7 +214,7 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         SignUp(gold: 4);
         var pool = RankedContent.Missions();
-        Assert.True(pool.achievements.Length >= 4);
+        Assert.True(pool.Achievements.Length >= 4);
         MultiplayerManager.MissionSettings = new MultiplayerMissionSettings();
         MultiplayerManager.EnsurePlayerHasThreeMissions(pool, MultiplayerManager.MissionSettings);
         var active = MultiplayerManager.MissionSettings.ActiveMissionAchievementIds;
@@ -229,81 +225,19 @@ public sealed class HubScreenTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(RerollOutcome.Rerolled, outcome);
         Assert.DoesNotContain(old, active);
         Assert.Contains(next, active);
-        Assert.Equal(1, MultiplayerManager.PlayerProfileCache.gold);
-        Assert.Equal(1, OnServer().gold);
+        Assert.Equal(1, MultiplayerManager.PlayerProfileCache.Gold);
+        Assert.Equal(1, OnServer().Gold);
 
         // One gold left: refused here without a request, the missions untouched.
         var before = active.ToList();
         Assert.Equal(RerollOutcome.NotEnoughGold, Run(() => reroll.RerollAsync(pool, next, CancellationToken.None)).Item1);
         Assert.Equal(before, active);
         // The service refusing the payment changes nothing either.
-        MultiplayerManager.PlayerProfileCache.gold = 30;
+        MultiplayerManager.PlayerProfileCache.Gold = 30;
         m_Fixture.Faults(new RankedFault("/edit-gold", "error-json:422"));
         Assert.Equal(RerollOutcome.Refused, Run(() => reroll.RerollAsync(pool, next, CancellationToken.None)).Item1);
         m_Fixture.Faults();
         Assert.Equal(before, active);
-        Assert.Equal(1, OnServer().gold);
-    }
-}
-
-/// <summary>A portrait from whatever a profile carries: parts out of range, unowned or of a king without skins.</summary>
-public sealed class KingFaceTests : EngineTest
-{
-    public KingFaceTests() => ContentSetup.Install();
-
-    [Theory]
-    [InlineData(99, -3, 2, 4, null)]          // out of range both ways: the defaults
-    [InlineData(1, 1, 1, 1, "")]              // nothing owned: the defaults
-    [InlineData(1, 1, 1, 1, "0,10000,20000,30000")]
-    public void A_portrait_shows_only_parts_the_build_has_and_the_player_owns(int background, int head, int eyes, int mouth, string owned)
-    {
-        var king = RankedContent.King(CardOwnership.KingOfGreed);
-        var skins = RankedContent.Skins(king);
-        var profile = new PlayerProfileData
-        {
-            unlockedItems = owned?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() ?? new List<int>(),
-            settings = new PlayerSettingsData(),
-        };
-        profile.settings.skins.SetKingSkin(king.Owner, new KingSkin(king.Owner) { background = background, head = head, eyes = eyes, mouth = mouth });
-        var face = CustomizedKingFace.Create("Face", null);
-
-        face.Setup(king, profile);
-
-        bool all = owned?.Contains("30000") == true;
-        Assert.Same(skins.Backgrounds[all ? 1 : 0].Sprite, face.Background.Sprite);
-        Assert.Same(skins.Heads[all ? 1 : 0].Sprite, face.Head.Sprite);
-        Assert.Same(skins.Mouths[all ? 1 : 0].Sprite, face.Mouth.Sprite);
-        Assert.Same(skins.Base, face.Base.Sprite);
-    }
-
-    [Fact]
-    public void A_king_without_skins_shows_its_own_face()
-    {
-        var king = ScriptableObject.CreateInstance<KingSO>();
-        king.Face = RankedContent.King(CardOwnership.KingOfGreed).Face;
-        var face = CustomizedKingFace.Create("Face", null);
-        face.Setup(king, new PlayerProfileData());
-        Assert.Same(king.Face, face.Base.Sprite);
-        Assert.Null(face.Head.Sprite);
-    }
-}
-
-/// <summary>The season pools as the season screens read them: names in any letter case, unknown ones left out.</summary>
-public sealed class SeasonPoolScreenTests : EngineTest
-{
-    public SeasonPoolScreenTests() => ContentSetup.Install();
-
-    [Fact]
-    public void Pool_names_find_cards_and_decrees_ignoring_case_and_skip_unknown_ones()
-    {
-        var card = GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
-        var cards = RankedSeasonCardsScreen.SeasonCards(new[] { card.ItemNameString.ToUpperInvariant(), "", null, "No_Such_Card" });
-        Assert.Same(card, Assert.Single(cards));
-
-        var decree = Policy.GetAll().First();
-        var decrees = RankedSeasonCardsScreen.SeasonDecrees(new[] { "No_Such_Decree", decree.ItemNameString.ToLowerInvariant() });
-        Assert.Same(decree, Assert.Single(decrees));
-        Assert.True(LoggedContaining("Unknown season decree: No_Such_Decree", LogLevel.Warning));
-        Assert.Empty(RankedSeasonCardsScreen.SeasonCards(null));
+        Assert.Equal(1, OnServer().Gold);
     }
 }

@@ -23,12 +23,12 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
 
     private static MultiplayerMissions Pool(params int[] ids) => new()
     {
-        achievements = ids.Select(i => { var a = ScriptableObject.CreateInstance<AchievementSO>(); a.id = (AchievementId)i; return a; })
+        Achievements = ids.Select(i => { var a = ScriptableObject.CreateInstance<AchievementSO>(); a.Id = (AchievementId)i; return a; })
             .Append(null).ToArray(),
     };
 
     private static void Ranked(bool ranked)
-        => Wave.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
+        => RunSession.Current.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
 
     [Fact]
     public void The_hub_takes_fresh_missions_first_then_recent_ones_each_once()
@@ -67,11 +67,11 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     {
         Ranked(ranked);
         MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4 } };
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { gold = 100 };
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { Gold = 100 };
         Run(() => MultiplayerManager.CompleteMission(id).ContinueWith(_ => 0));
         Assert.Equal(new[] { 4 }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
-        Assert.False(MultiplayerManager.CompletedMissionDuringRun);
-        Assert.Equal(100, MultiplayerManager.PlayerProfileCache.gold);
+        Assert.False(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);
+        Assert.Equal(100, MultiplayerManager.PlayerProfileCache.Gold);
     }
 
     [Fact]
@@ -79,19 +79,30 @@ public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture
     {
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Mis_" + Guid.NewGuid().ToString("N")[..8], "1"))).Success);
-        int gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().gold;
+        int gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().Gold;
         Ranked(true);
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { gold = gold };
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { Gold = gold };
         MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 }, NotSeenCompletedMissions = new() { 4 } };
 
         var paying = StartOnMainThread(async () => { await MultiplayerManager.CompleteMission(4); return 0; });
-        Assert.Equal(gold + MultiplayerManager.MissionGold, MultiplayerManager.PlayerProfileCache.gold);
+        Assert.Equal(gold + MultiplayerManager.MissionGold, MultiplayerManager.PlayerProfileCache.Gold);
         Finish(paying);
         var s = MultiplayerManager.MissionSettings;
         Assert.Equal(new[] { 6 }, s.ActiveMissionAchievementIds);
         Assert.Equal(new[] { 4 }, s.LastCompletedMissionAchievementIds);
         Assert.Empty(s.NotSeenCompletedMissions);
-        Assert.True(MultiplayerManager.CompletedMissionDuringRun);
-        Assert.Equal(gold + MultiplayerManager.MissionGold, Run(() => Multiplayer.GetProfile()).Data.GetPlayer().gold);
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);
+        Assert.Equal(gold + MultiplayerManager.MissionGold, Run(() => Multiplayer.GetProfile()).Data.GetPlayer().Gold);
+    }
+
+    [Fact]
+    public void An_achievement_unlocked_in_a_ranked_run_completes_its_active_mission()
+    {
+        Ranked(true);
+        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 } };
+        MultiplayerManager.PlayerProfileCache = null; // no reward request to send
+        MobileAchievementsManager.UnlockAchievement((AchievementId)4);
+        Assert.Equal(new[] { 6 }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).CompletedMission);
     }
 }

@@ -30,7 +30,7 @@ public sealed class ProfileTests : SaveTest
     public void Items_count_as_unlocked_by_their_ids(string owned, bool? overrideAll, int index, MultiplayerItemOffset kind, bool unlocked)
     {
         MultiplayerManager.MultiplayerSkinsUnlockedOverride = overrideAll;
-        var p = new PlayerProfileData { unlockedItems = owned?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() };
+        var p = new PlayerProfileData { UnlockedItems = owned?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() };
         Assert.Equal(unlocked, p.IsUnlockedItemIndex(index, kind));
     }
 
@@ -41,38 +41,38 @@ public sealed class ProfileTests : SaveTest
         p.UnlockItem(MultiplayerItemOffset.Head, 3);
         p.UnlockItem(MultiplayerItemOffset.Head, 3);
         p.UnlockItem(MultiplayerItemOffset.Mouth, 0);
-        Assert.Equal(new[] { 10002 }, p.unlockedItems);
+        Assert.Equal(new[] { 10002 }, p.UnlockedItems);
 
         var skins = ScriptableObject.CreateInstance<KingSkinsSO>();
         skins.Heads = new KingSkinItemSO[2];
         skins.Eyes = new KingSkinItemSO[5];
-        var skin = new KingSkin(CardOwnership.KingOfGreed) { head = 3, eyes = 4, mouth = 1, background = 0 };
+        var skin = new KingSkin(CardOwnership.KingOfGreed) { Head = 3, Eyes = 4, Mouth = 1, Background = 0 };
         p.UseDefaultsForLockedItems(skin, skins);
-        Assert.Equal((0, 0, 0, 0), (skin.background, skin.head, skin.eyes, skin.mouth)); // head: the list holds 2; eyes: not owned; mouth: no list
+        Assert.Equal((0, 0, 0, 0), (skin.Background, skin.Head, skin.Eyes, skin.Mouth)); // head: the list holds 2; eyes: not owned; mouth: no list
     }
 
     [Fact]
     public void A_profile_merge_keeps_this_devices_skins_and_takes_the_services_jingle()
     {
-        var local = new PlayerSettingsData { winAudio = "WinAudio_Local" };
-        local.skins.SetKingSkin(CardOwnership.KingOfGreed, new KingSkin { head = 1 });
-        var remote = new PlayerSettingsData { winAudio = "WinAudio_Remote" };
-        remote.skins.SetKingSkin(CardOwnership.KingOfGreed, new KingSkin { head = 2 });
-        remote.skins.SetKingSkin(CardOwnership.KingOfBlood, new KingSkin { eyes = 3 });
+        var local = new PlayerSettingsData { WinAudio = "WinAudio_Local" };
+        local.Skins.SetKingSkin(CardOwnership.KingOfGreed, new KingSkin { Head = 1 });
+        var remote = new PlayerSettingsData { WinAudio = "WinAudio_Remote" };
+        remote.Skins.SetKingSkin(CardOwnership.KingOfGreed, new KingSkin { Head = 2 });
+        remote.Skins.SetKingSkin(CardOwnership.KingOfBlood, new KingSkin { Eyes = 3 });
 
         var merged = PlayerSettingsDataMerger.Merge(local, remote);
-        Assert.True(merged.skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var greed) && greed.head == 1);
-        Assert.True(merged.skins.TryGetKingSkin(CardOwnership.KingOfBlood, out var blood) && blood.eyes == 3);
-        Assert.Equal("WinAudio_Remote", merged.winAudio);
-        Assert.Equal(3, merged.schemaVersion);
-        remote.winAudio = " ";
-        Assert.Equal("WinAudio_Local", PlayerSettingsDataMerger.Merge(local, remote).winAudio);
+        Assert.True(merged.Skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var greed) && greed.Head == 1);
+        Assert.True(merged.Skins.TryGetKingSkin(CardOwnership.KingOfBlood, out var blood) && blood.Eyes == 3);
+        Assert.Equal("WinAudio_Remote", merged.WinAudio);
+        Assert.Equal(3, merged.SchemaVersion);
+        remote.WinAudio = " ";
+        Assert.Equal("WinAudio_Local", PlayerSettingsDataMerger.Merge(local, remote).WinAudio);
     }
 
     [Fact]
     public void A_profile_never_filled_is_cached_but_changes_nothing_locally()
     {
-        var player = new PlayerProfileData { username = "Ana", settings = new PlayerSettingsData { schemaVersion = 0 } };
+        var player = new PlayerProfileData { Username = "Ana", Settings = new PlayerSettingsData { SchemaVersion = 0 } };
         MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
         Assert.Same(player, MultiplayerManager.PlayerProfileCache);
         Assert.Equal("Ana", MultiplayerManager.Settings.Username);
@@ -84,19 +84,19 @@ public sealed class ProfileTests : SaveTest
     public void Applying_a_filled_profile_installs_and_saves_it_but_keeps_the_devices_own_lesson_and_popup_date()
     {
         var popup = new DateTime(2027, 6, 1, 0, 0, 0, DateTimeKind.Utc);
-        GameplayUI_Tutorial.settings = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
+        GameplayUI_Tutorial.Settings = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
         var remote = new PlayerSettingsData
         {
-            schemaVersion = 3,
-            gameStatistics = new GameStatistics { WonGames = 42 },
-            tutorialSettings = new TutorialSettings { HasCompletedMedalsTutorial = false, HasPlayed = true, NextSeasonCardsPopupDateUtc = new DateTime(2040, 1, 1) },
+            SchemaVersion = 3,
+            GameStatistics = new GameStatistics { WonGames = 42 },
+            TutorialSettings = new TutorialSettings { HasCompletedMedalsTutorial = false, HasPlayed = true, NextSeasonCardsPopupDateUtc = new DateTime(2040, 1, 1) },
         };
-        MultiplayerManager.ApplyProfile(new PlayerProfileData { settings = remote }, mergeWithLocalSettings: true);
+        MultiplayerManager.ApplyProfile(new PlayerProfileData { Settings = remote }, mergeWithLocalSettings: true);
 
-        Assert.Equal(42, GameplayManager.statistics.WonGames);
-        Assert.True(GameplayUI_Tutorial.settings.HasCompletedMedalsTutorial);
-        Assert.Equal(popup, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
-        Assert.True(GameplayUI_Tutorial.settings.HasPlayed);
+        Assert.Equal(42, GameplayManager.Statistics.WonGames);
+        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedMedalsTutorial);
+        Assert.Equal(popup, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
+        Assert.True(GameplayUI_Tutorial.Settings.HasPlayed);
         Assert.Equal(42, SaveSystem.Get<GameStatistics>("GameStatistics", null).WonGames);
         Assert.NotNull(SaveSystem.Get<JokerSettings>("JokerSettings", null));
     }
@@ -106,7 +106,7 @@ public sealed class ProfileTests : SaveTest
     {
         MultiplayerManager.PlayerProfileCache = new PlayerProfileData();
         MultiplayerManager.SeasonCardPoolCache = new() { "Card_Reactor" };
-        MultiplayerManager.ApplyTiersCache(new[] { new TierData { name = "Bronze" } });
+        MultiplayerManager.ApplyTiersCache(new[] { new TierData { Name = "Bronze" } });
         Assert.True(MultiplayerManager.HasCachedTiers);
         Assert.Null(MultiplayerManager.ApplyProfile(null, mergeWithLocalSettings: true));
         Assert.Null(MultiplayerManager.PlayerProfileCache);

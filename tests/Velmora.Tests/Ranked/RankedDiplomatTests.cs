@@ -15,7 +15,7 @@ public sealed class RankedDiplomatTests : RunFixture
     private const int Victory = 27;
 
     private static MultiplayerRunData Opponent(int id, CardOwnership king, int lives = 5)
-        => new() { playerId = id, kingId = (int)king, currentHP = lives, snapshot = new MultiplayerGameSnapshots(), player = new PlayerProfileData { username = "P" + id } };
+        => new() { PlayerId = id, KingId = (int)king, CurrentHP = lives, Snapshot = new MultiplayerGameSnapshots(), Player = new PlayerProfileData { Username = "P" + id } };
 
     private MultiplayerSession Ranked(int year, KingAffection[] kings, params MultiplayerRunData[] opponents)
     {
@@ -25,7 +25,8 @@ public sealed class RankedDiplomatTests : RunFixture
         d.SetWave(year);
         var session = new MultiplayerSession(opponents, null, null, null, null);
         MultiplayerManager.Session = session;
-        RunSession.Current.Ranked = new MultiplayerRankedRun(session);
+        session.Run = RunSession.Current;
+        RunSession.Current.Ranked = new MultiplayerRankedRun(session, RunSession.Current);
         return session;
     }
 
@@ -37,7 +38,7 @@ public sealed class RankedDiplomatTests : RunFixture
 
     private static Diplomat Open(DiplomatType type)
     {
-        var diplomat = new Diplomat { Random = new RandomSource(3) };
+        var diplomat = new Diplomat { Run = RunSession.Current, Random = new RandomSource(3) };
         diplomat.SetType(type);
         diplomat.Open();
         return diplomat;
@@ -60,18 +61,18 @@ public sealed class RankedDiplomatTests : RunFixture
         var picked = sabotage.Offers.Contains(greed) ? greed : sabotage.Offers[0];
         bool wasEnemy = picked.IsEnemy;
         Assert.True(sabotage.Pick(picked));
-        Assert.Equal(0, session.GetDataByPlayerKing(picked.Owner).currentHP);
+        Assert.Equal(0, session.GetDataByPlayerKing(picked.Owner).CurrentHP);
         Assert.False(picked.IsEnemy);
-        Assert.Equal(5, Wave.Data.Wave);   // two opponents still alive: no jump
-        Assert.Equal(wasEnemy ? DiplomatType.multiplayerWar : DiplomatType.Sabotage, sabotage.Type);
+        Assert.Equal(5, RunSession.Current.Data.Wave);   // two opponents still alive: no jump
+        Assert.Equal(wasEnemy ? DiplomatType.MultiplayerWar : DiplomatType.Sabotage, sabotage.Type);
 
         // The ranked war that replaces it names the beaten king and offers only living opponents' kings.
-        var war = new Diplomat { Random = new RandomSource(3) };
+        var war = new Diplomat { Run = RunSession.Current, Random = new RandomSource(3) };
         war.SetMultiplayerWarType(picked);
         war.Open();
         Assert.Same(picked, war.CurrentDefeatedMultiplayerKing);
         Assert.DoesNotContain(war.Candidates(), k => k == blood || k == picked);
-        Assert.All(war.Candidates(), k => Assert.True(session.GetDataByPlayerKing(k.Owner).currentHP > 0));
+        Assert.All(war.Candidates(), k => Assert.True(session.GetDataByPlayerKing(k.Owner).CurrentHP > 0));
     }
 
     [Fact]
@@ -82,12 +83,12 @@ public sealed class RankedDiplomatTests : RunFixture
         var session = Ranked(6, new[] { greed, blood }, Opponent(1, CardOwnership.KingOfGreed), Opponent(2, CardOwnership.KingOfBlood));
         var sabotage = Open(DiplomatType.Sabotage);
         Assert.True(sabotage.Pick(sabotage.Offers.First(k => k == blood)));
-        Assert.Equal(Victory - 1, Wave.Data.Wave);
-        Assert.Equal(1, session.Data.Count(r => r.currentHP > 0));
+        Assert.Equal(Victory - 1, RunSession.Current.Data.Wave);
+        Assert.Equal(1, session.Data.Count(r => r.CurrentHP > 0));
 
         // Every opponent beaten: nobody left to sabotage.
-        session.Data[0].currentHP = 0;
+        session.Data[0].CurrentHP = 0;
         Assert.Equal(DiplomatIntroduction.AllPeace, Open(DiplomatType.Sabotage).Introduction());
-        Assert.Equal(DiplomatIntroduction.AllWar, Open(DiplomatType.multiplayerWar).Introduction());
+        Assert.Equal(DiplomatIntroduction.AllWar, Open(DiplomatType.MultiplayerWar).Introduction());
     }
 }

@@ -42,13 +42,13 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         return Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
     }
 
-    private int MatchesPlayed() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer().matchesPlayed;
+    private int MatchesPlayed() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer().MatchesPlayed;
 
     private void StartRankedRun(KingSO king)
     {
         Assert.True(Run(() => MultiplayerManager.StartGame(king, instaLoad: true)), Wave.LastStartError);
-        Assert.True(Wave.Data.IsMultiplayer);
-        Assert.Equal(MultiplayerManager.RankedDifficulty, Wave.Data.Difficulty?.Name);
+        Assert.True(RunSession.Current.Data.IsMultiplayer);
+        Assert.Equal(MultiplayerManager.RankedDifficulty, RunSession.Current.Data.Difficulty?.Name);
         Assert.NotNull(MultiplayerManager.Session);
     }
 
@@ -68,7 +68,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(ResultOf(Finish(first)));
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 
-        var context = MultiplayerManager.CachedLeaderboardContext;
+        var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context.SubmitCompleted && context.SubmitSucceeded && !context.WasAbandonedRun, context.SubmitErrorMessage);
         Assert.NotNull(context.Progression);
         Assert.Equal(1, MatchesPlayed());
@@ -84,7 +84,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         if (!SceneManager.IsRegistered(GameScenes.BanisherScreen)) GameScenes.Register();
         Scene.Init();
         var settings = KingManager.GetSettings(king.Owner);
-        var slot = new PerkSlotSettings { perkTerm = MultiplayerManager.BanisherPerkTerm, x = 0, y = 0, level = 2 };
+        var slot = new PerkSlotSettings { PerkTerm = MultiplayerManager.BanisherPerkTerm, X = 0, Y = 0, Level = 2 };
         if (loadout == "ranked") settings.GetActivePerkLoadout(ranked: true).PerksUsed.Add(slot);
         if (loadout == "normal") settings.GetActivePerkLoadout(ranked: false).PerksUsed.Add(slot);
 
@@ -102,7 +102,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         MultiplayerManager.Settings.Casual = true;
         StartRankedRun(king);
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
-        var context = MultiplayerManager.CachedLeaderboardContext;
+        var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context.SubmitCompleted);
         Assert.False(context.SubmitSucceeded);
         Assert.Equal(MultiplayerManager.InvalidatedMessage, context.SubmitErrorMessage);
@@ -116,8 +116,8 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         StartRankedRun(king);
         Run(() => MultiplayerManager.QuickRestart(king.Owner));
 
-        Assert.True(MultiplayerManager.CachedLeaderboardContext.WasAbandonedRun);
-        Assert.True(MultiplayerManager.CachedLeaderboardContext.SubmitSucceeded, MultiplayerManager.CachedLeaderboardContext.SubmitErrorMessage);
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.WasAbandonedRun);
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded, MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitErrorMessage);
         Assert.Null(MultiplayerManager.Session);
         Assert.Equal(king.Owner, MultiplayerManager.TakeQueuedQuickRestartKing());
         Assert.Null(MultiplayerManager.TakeQueuedQuickRestartKing());
@@ -210,8 +210,8 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
 
         using var log = new LogCapture();
         session.PopulateGauntletEnemies(27, null);
-        Assert.Equal(new[] { (int)CardOwnership.KingOfBlood, (int)CardOwnership.KingOfGreed }, session.GauntletEnemies.Select(r => r.kingId));
-        Assert.Equal(12, session.GauntletEnemies[1].snapshot.GetWaveSnapshot(15, true).WaveData.WaveNumber);
+        Assert.Equal(new[] { (int)CardOwnership.KingOfBlood, (int)CardOwnership.KingOfGreed }, session.GauntletEnemies.Select(r => r.KingId));
+        Assert.Equal(12, session.GauntletEnemies[1].Snapshot.GetWaveSnapshot(15, true).WaveData.WaveNumber);
         Assert.Single(log.Lines, l => l.Contains("left out of the gauntlet"));
     }
 
@@ -223,12 +223,12 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 
-        var p = MultiplayerManager.CachedLeaderboardContext.Progression;
-        Assert.True(MultiplayerManager.CachedLeaderboardContext.SubmitSucceeded);
-        var gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().gold;
-        Assert.Equal(gold, p.newGold);
-        Assert.True(p.goldEarned >= 5);
-        Assert.Equal(gold, MultiplayerManager.PlayerProfileCache.gold);
+        var p = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.Progression;
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitSucceeded);
+        var gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().Gold;
+        Assert.Equal(gold, p.NewGold);
+        Assert.True(p.GoldEarned >= 5);
+        Assert.Equal(gold, MultiplayerManager.PlayerProfileCache.Gold);
     }
 
     [Fact]
@@ -236,23 +236,23 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
-        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot()));
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current), run: RunSession.Current));
         SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
         m_Fixture.Faults(new RankedFault("/submit-run", "error-json:500"));
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
-        var context = MultiplayerManager.CachedLeaderboardContext;
+        var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
         Assert.True(context.SubmitCompleted);
         Assert.False(context.SubmitSucceeded);
         Assert.NotEmpty(context.SubmitErrorMessage);
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
 
         // The results screen's wait ends at once on a finished report; leaving the results ends the session.
-        Assert.Same(context, Run(() => MultiplayerManager.WaitForLeaderboardContext(MultiplayerManager.ResultsWaitSeconds)));
+        Assert.Same(context, Run(() => MultiplayerManager.WaitForLeaderboardContext(RunSession.Current, MultiplayerManager.ResultsWaitSeconds)));
         int opened = 0;
         EndOfRunStatsView.OpenAfterGame = () => opened++;
         Run(() => MultiplayerManager.EndMultiplayerRun());
         Assert.Null(MultiplayerManager.Session);
-        Assert.Null(MultiplayerManager.CachedLeaderboardContext);
+        Assert.Null(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard);
         Assert.Equal(1, opened);
 
         m_Fixture.Faults();

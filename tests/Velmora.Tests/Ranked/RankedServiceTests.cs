@@ -171,11 +171,11 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         Assert.Equal(registered.Data.Token, MultiplayerManager.Settings.AuthToken);
         Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
         Assert.Equal(name, MultiplayerManager.Settings.Username);
-        Assert.Equal(name, MultiplayerManager.PlayerProfileCache.username);
+        Assert.Equal(name, MultiplayerManager.PlayerProfileCache.Username);
         Assert.True(MultiplayerManager.HasCachedTiers);
-        Assert.Equal(MultiplayerManager.CachedTiers.Select(t => t.minPoints).OrderBy(p => p), MultiplayerManager.CachedTiers.Select(t => t.minPoints));
+        Assert.Equal(MultiplayerManager.CachedTiers.Select(t => t.MinPoints).OrderBy(p => p), MultiplayerManager.CachedTiers.Select(t => t.MinPoints));
         // The profile now carries this device's progression.
-        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, MultiplayerManager.PlayerProfileCache.settings.schemaVersion);
+        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, MultiplayerManager.PlayerProfileCache.Settings.SchemaVersion);
 
         // A restart keeps the nickname and backup code but never the token; the backup code signs in again.
         MultiplayerManager.Apply(SaveSystem.Get(MultiplayerSettings.SaveKey, MultiplayerSettings.Default), null);
@@ -189,8 +189,8 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
 
         var profile = Run(() => Multiplayer.GetProfile());
         Assert.True(profile.Success, profile.ErrorMessage);
-        Assert.Equal(name, profile.Data.GetPlayer().username);
-        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, profile.Data.GetPlayer().settings.schemaVersion);
+        Assert.Equal(name, profile.Data.GetPlayer().Username);
+        Assert.Equal(PlayerSettingsData.CurrentSchemaVersion, profile.Data.GetPlayer().Settings.SchemaVersion);
     }
 
     [Fact]
@@ -209,9 +209,9 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
     {
         var tiers = Run(() => Multiplayer.GetTiers());
         Assert.True(tiers.Success, tiers.ErrorMessage);
-        Assert.NotEmpty(tiers.Data.tiers);
-        Assert.Equal(tiers.Data.tiers.Select(t => t.minPoints).OrderBy(p => p), tiers.Data.tiers.Select(t => t.minPoints));
-        Assert.True(tiers.Data.tiers[^1].isInfinite);
+        Assert.NotEmpty(tiers.Data.Tiers);
+        Assert.Equal(tiers.Data.Tiers.Select(t => t.MinPoints).OrderBy(p => p), tiers.Data.Tiers.Select(t => t.MinPoints));
+        Assert.True(tiers.Data.Tiers[^1].IsInfinite);
 
         var health = Run(() => Multiplayer.GetHealth());
         Assert.True(health.Success);
@@ -220,7 +220,7 @@ public sealed class RankedServiceTests : RankedTest, IClassFixture<RankedServerF
         var pool = Run(() => Multiplayer.GetCurrentSeasonCardPool());
         Assert.True(pool.Success, pool.ErrorMessage);
         Assert.NotEmpty(pool.Data.SeasonCardPool);
-        var known = GameEntitiesSO.Current.entities.Select(e => e.Entity?.ItemNameString).ToHashSet();
+        var known = GameEntitiesSO.Current.Entities.Select(e => e.Entity?.ItemNameTerm).ToHashSet();
         foreach (var card in pool.Data.SeasonCardPool) Assert.Contains(card, known);
         Assert.Equal(pool.Data.SeasonCardPool.Count, pool.Data.SeasonCardPool.Distinct().Count());
         Assert.True(Run(() => MultiplayerManager.EnsureSeasonCardPoolCacheAsync(default)));

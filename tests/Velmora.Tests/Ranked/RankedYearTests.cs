@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Ranked;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Tests.Support;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -18,26 +19,27 @@ public sealed class RankedYearTests : RunFixture
     {
         var snaps = new MultiplayerGameSnapshots();
         snaps.Add(SessionTests.Year(10));
-        return new MultiplayerRunData { runId = playerId * 10, playerId = playerId, kingId = (int)king, runStrength = strength, currentHP = lives, snapshot = snaps };
+        return new MultiplayerRunData { RunId = playerId * 10, PlayerId = playerId, KingId = (int)king, RunStrength = strength, CurrentHP = lives, Snapshot = snaps };
     }
 
     private MultiplayerSession RankedRun(int year, params MultiplayerRunData[] opponents)
     {
         Options.VictoryWave = Victory;
-        var d = RunWithKings(true, opponents.Select(o => Affection((CardOwnership)o.kingId)).ToArray());
+        var d = RunWithKings(true, opponents.Select(o => Affection((CardOwnership)o.KingId)).ToArray());
         // Nothing is sent: the report completes as an invalidated run.
         d.InvalidateMultiplayerRun = true;
         d.SetWave(year);
         var session = new MultiplayerSession(opponents, null, null, null, null);
         MultiplayerManager.Session = session;
-        RunSession.Current.Ranked = new MultiplayerRankedRun(session);
+        session.Run = RunSession.Current;
+        RunSession.Current.Ranked = new MultiplayerRankedRun(session, RunSession.Current);
         return session;
     }
 
     public override void Dispose()
     {
         MultiplayerManager.Session = null;
-        MultiplayerManager.CachedLeaderboardContext = null;
+        MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard = null;
         base.Dispose();
     }
 
@@ -48,8 +50,8 @@ public sealed class RankedYearTests : RunFixture
     public void A_ranked_year_advances_or_jumps_to_the_final_battle_by_the_opponents_alive(int[] lives, int year, int next)
     {
         RankedRun(year, Opponent(1, CardOwnership.KingOfGreed, 1, lives[0]), Opponent(2, CardOwnership.KingOfBlood, 2, lives[1]));
-        Assert.False(Wave.EndWave());
-        Assert.Equal(next, Wave.Data.Wave);
+        Assert.False(Wave.EndWave(RunSession.Current, false));
+        Assert.Equal(next, RunSession.Current.Data.Wave);
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
@@ -57,10 +59,10 @@ public sealed class RankedYearTests : RunFixture
     public void With_every_opponent_beaten_the_run_is_won_and_reported_once()
     {
         RankedRun(8, Opponent(1, CardOwnership.KingOfGreed, 1, 0), Opponent(2, CardOwnership.KingOfBlood, 2, 0));
-        Assert.True(Wave.EndWave());
-        Assert.Equal(8, Wave.Data.Wave);
+        Assert.True(Wave.EndWave(RunSession.Current, false));
+        Assert.Equal(8, RunSession.Current.Data.Wave);
         Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
-        Assert.True(MultiplayerManager.CachedLeaderboardContext.SubmitCompleted);
+        Assert.True(MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard.SubmitCompleted);
         Assert.Equal(1, MultiplayerManager.CalculateFinalPosition());
     }
 
@@ -68,25 +70,25 @@ public sealed class RankedYearTests : RunFixture
     public void The_gauntlet_fights_each_opponent_in_the_victory_year_and_ranks_the_player_behind_the_ones_it_lost_to()
     {
         var session = RankedRun(Victory - 2, Opponent(1, CardOwnership.KingOfGreed, 9), Opponent(2, CardOwnership.KingOfBlood, 3));
-        Assert.False(Wave.EndWave());
-        Assert.Equal(Victory - 1, Wave.Data.Wave);
+        Assert.False(Wave.EndWave(RunSession.Current, false));
+        Assert.Equal(Victory - 1, RunSession.Current.Data.Wave);
         // Opened on reaching the victory year, weakest first, and the weakest attacks first.
-        Assert.Equal(new[] { 2, 1 }, session.GauntletEnemies.Select(r => r.playerId));
-        Assert.Equal(CardOwnership.KingOfBlood, Wave.Data.GetCurrentWaveType().GetWaveKing());
+        Assert.Equal(new[] { 2, 1 }, session.GauntletEnemies.Select(r => r.PlayerId));
+        Assert.Equal(CardOwnership.KingOfBlood, RunSession.Current.Data.GetCurrentWaveType().GetWaveKing(RunSession.Current.Data, Random.Shared));
 
         // First battle won: that opponent is out and the victory year comes again with the next one.
-        var year = Wave.Data.GetCurrentWaveType();
+        var year = RunSession.Current.Data.GetCurrentWaveType();
         year.Status = WaveStatus.Won;
-        Wave.CompleteWave(false, false, false);
+        Wave.CompleteWave(RunSession.Current, false, false, false);
         Assert.True(session.GauntletActive);
-        Assert.Equal(0, session.Data.Single(r => r.playerId == 2).currentHP);
-        Assert.Equal(Victory - 1, Wave.Data.Wave);
-        Assert.Equal(CardOwnership.KingOfGreed, Wave.Data.GetCurrentWaveType().GetWaveKing());
+        Assert.Equal(0, session.Data.Single(r => r.PlayerId == 2).CurrentHP);
+        Assert.Equal(Victory - 1, RunSession.Current.Data.Wave);
+        Assert.Equal(CardOwnership.KingOfGreed, RunSession.Current.Data.GetCurrentWaveType().GetWaveKing(RunSession.Current.Data, Random.Shared));
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
 
         // Second battle lost: the gauntlet is over, the run ends as a victory, one place behind the winner.
-        Wave.Data.GetCurrentWaveType().Status = WaveStatus.Lost;
-        Wave.CompleteWave(false, false, false);
+        RunSession.Current.Data.GetCurrentWaveType().Status = WaveStatus.Lost;
+        Wave.CompleteWave(RunSession.Current, false, false, false);
         Assert.Equal(new[] { 1 }, session.GauntletLossPlayerIds);
         Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
         Assert.Equal(2, MultiplayerManager.CalculateFinalPosition());
@@ -96,12 +98,12 @@ public sealed class RankedYearTests : RunFixture
     public void A_gauntlet_with_nobody_to_fight_ends_the_run_instead_of_repeating_the_victory_year()
     {
         var lost = Opponent(1, CardOwnership.KingOfGreed, 1);
-        lost.snapshot.snapshots.Clear();
+        lost.Snapshot.Snapshots.Clear();
         RankedRun(Victory - 2, lost, Opponent(2, CardOwnership.KingOfBlood, 2, 0));
-        Assert.False(Wave.EndWave());
-        Assert.Equal(Victory - 1, Wave.Data.Wave);
-        Wave.Data.GetCurrentWaveType().Status = WaveStatus.Won;
-        Assert.True(Wave.EndWave());
+        Assert.False(Wave.EndWave(RunSession.Current, false));
+        Assert.Equal(Victory - 1, RunSession.Current.Data.Wave);
+        RunSession.Current.Data.GetCurrentWaveType().Status = WaveStatus.Won;
+        Assert.True(Wave.EndWave(RunSession.Current, false));
         Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
     }
 
@@ -109,23 +111,23 @@ public sealed class RankedYearTests : RunFixture
     public void The_opponents_base_falling_wins_the_year_and_costs_that_opponent_one_life()
     {
         var session = RankedRun(6, Opponent(1, CardOwnership.KingOfGreed, 1, 3), Opponent(2, CardOwnership.KingOfBlood, 2, 5));
-        var year = Wave.Data.GetCurrentWaveType();
+        var year = RunSession.Current.Data.GetCurrentWaveType();
         year.King = CardOwnership.KingOfGreed;
         int changed = -1;
         void Changed(int id) => changed = id;
-        MultiplayerManager.OpponentLivesChanged += Changed;
+        session.OpponentLivesChanged += Changed;
         try
         {
-            Wave.Data.SetRunning(true);
-            Wave.OpponentBaseReached();
-            Wave.OpponentBaseReached();   // once a year
+            RunSession.Current.Data.SetRunning(true);
+            Wave.OpponentBaseReached(RunSession.Current);
+            Wave.OpponentBaseReached(RunSession.Current);   // once a year
         }
-        finally { MultiplayerManager.OpponentLivesChanged -= Changed; }
-        Assert.Equal(2, session.Data[0].currentHP);
-        Assert.Equal(5, session.Data[1].currentHP);
+        finally { session.OpponentLivesChanged -= Changed; }
+        Assert.Equal(2, session.Data[0].CurrentHP);
+        Assert.Equal(5, session.Data[1].CurrentHP);
         Assert.Equal(1, changed);
         Assert.Equal(WaveStatus.Won, year.Status);
-        Assert.Equal(7, Wave.Data.Wave);
+        Assert.Equal(7, RunSession.Current.Data.Wave);
     }
 
     private static MultiplayerLeaderboardPlayerData Row(int? id, int order, bool local = false)
@@ -141,7 +143,7 @@ public sealed class RankedYearTests : RunFixture
         Assert.Equal(3, MultiplayerManager.CalculateFinalPosition());
 
         // Resolving the gauntlet with two losses (3, then 1): they lead in that order, the player third.
-        Wave.Data.SetWave(Victory - 1);
+        RunSession.Current.Data.SetWave(Victory - 1);
         session.GauntletActive = true;
         session.GauntletLossPlayerIds.AddRange(new[] { 3, 1 });
         Assert.Equal(new int?[] { 3, 1, null, 2, 9 }, MultiplayerManager.OrderLeaderboardPlayers(rows).Select(r => r.PlayerId));
@@ -153,15 +155,34 @@ public sealed class RankedYearTests : RunFixture
     public void The_results_wait_ends_with_no_report_or_a_finished_one_and_outlasts_its_limit_only_while_medals_are_confirmed()
     {
         var session = RankedRun(8);
-        MultiplayerManager.CachedLeaderboardContext = null;
-        Assert.False(MultiplayerManager.ShouldWaitForContext(0, 9));
-        MultiplayerManager.CachedLeaderboardContext = new MultiplayerLeaderboardContext();
+        var results = MultiplayerManager.ResultsOf(session.Run);
+        results.Leaderboard = null;
+        Assert.False(MultiplayerManager.ShouldWaitForContext(results, 0, 9));
+        results.Leaderboard = new MultiplayerLeaderboardContext();
         float now = Time.UnscaledTime;
-        Assert.True(MultiplayerManager.ShouldWaitForContext(now, 9));
-        Assert.False(MultiplayerManager.ShouldWaitForContext(now - 10, 9));
+        Assert.True(MultiplayerManager.ShouldWaitForContext(results, now, 9));
+        Assert.False(MultiplayerManager.ShouldWaitForContext(results, now - 10, 9));
         session.SubmitInProgress = session.SubmitSucceeded = true;
-        Assert.True(MultiplayerManager.ShouldWaitForContext(now - 10, 9));
-        MultiplayerManager.CachedLeaderboardContext.SubmitCompleted = true;
-        Assert.False(MultiplayerManager.ShouldWaitForContext(now, 9));
+        Assert.True(MultiplayerManager.ShouldWaitForContext(results, now - 10, 9));
+        results.Leaderboard.SubmitCompleted = true;
+        Assert.False(MultiplayerManager.ShouldWaitForContext(results, now, 9));
+    }
+
+    [Fact]
+    public void The_opponents_side_reads_the_decrees_of_the_recorded_year_on_its_board()
+    {
+        var opponent = Opponent(1, CardOwnership.KingOfGreed, 1);
+        var year = opponent.Snapshot!.Snapshots[0];
+        year.PolicyVariables["CRITICAL_MULTIPLIER"] = System.Text.Json.JsonSerializer.SerializeToElement(5f);
+        var session = RankedRun(10, opponent, Opponent(2, CardOwnership.KingOfBlood, 2));
+        var run = RunSession.Current;
+        run.PolicyVariables.CRITICAL_MULTIPLIER = 3;
+        // Before the opponent's year stands on the board its side reads defaults, never the player's values.
+        Assert.Equal(1f, PolicyVariables.Of(run, true).CRITICAL_MULTIPLIER);
+        // No engine runs here: the rebuild stops at its first wait for a frame, after the year is put up.
+        _ = session.Board.Refresh(session, CardOwnership.KingOfGreed);
+        Assert.Same(year, session.Board.Current);
+        Assert.Equal(5f, PolicyVariables.Of(run, true).CRITICAL_MULTIPLIER);
+        Assert.Equal(3f, PolicyVariables.Of(run, false).CRITICAL_MULTIPLIER);
     }
 }

@@ -30,7 +30,7 @@ public sealed class SaveMergeTests : SaveTest
             [CardOwnership.KingOfGreed] = new KingSettings
             {
                 King = CardOwnership.KingOfGreed, TotalXP = 500, IsEnabled = false, SelectedPerkLoadoutIndex = 0,
-                PerkLoadouts = new() { new PerkLoadoutSettings { PerkUnlockedSlots = new() { new PerkSlotSettings { x = 1, y = 2, level = 1, perkTerm = "" } } } },
+                PerkLoadouts = new() { new PerkLoadoutSettings { PerkUnlockedSlots = new() { new PerkSlotSettings { X = 1, Y = 2, Level = 1, PerkTerm = "" } } } },
                 Perks = new PerkSettingsDictionary { ["Perk_A"] = new PerkSettings { Name = "Perk_A", Level = 2 } },
                 DifficultiesWon = new() { "Difficulty_Peasant" },
             },
@@ -44,8 +44,8 @@ public sealed class SaveMergeTests : SaveTest
                 {
                     new PerkLoadoutSettings
                     {
-                        PerksUsed = new() { new PerkSlotSettings { x = 0, y = 0, perkTerm = "Perk_Remote", level = 1 } },
-                        PerkUnlockedSlots = new() { new PerkSlotSettings { x = 1, y = 2, level = 3, perkTerm = "Perk_Remote" } },
+                        PerksUsed = new() { new PerkSlotSettings { X = 0, Y = 0, PerkTerm = "Perk_Remote", Level = 1 } },
+                        PerkUnlockedSlots = new() { new PerkSlotSettings { X = 1, Y = 2, Level = 3, PerkTerm = "Perk_Remote" } },
                     },
                 },
                 Perks = new PerkSettingsDictionary { ["Perk_A"] = new PerkSettings { Name = "Perk_A", Level = 5 } },
@@ -77,13 +77,13 @@ public sealed class SaveMergeTests : SaveTest
         });
         Put(_local, "ChallengeSettingsDictionary", new ChallengeSettingsDictionary
         {
-            ["Challenge_A"] = new ChallengeSettings { NameTerm = "Challenge_A", lastPlayed = true, WonDifficulties = ChallengeDifficultyFlags.Easy },
-            ["Challenge_B"] = new ChallengeSettings { NameTerm = "Challenge_B", lastPlayed = false },
+            ["Challenge_A"] = new ChallengeSettings { NameTerm = "Challenge_A", LastPlayed = true, WonDifficulties = ChallengeDifficultyFlags.Easy },
+            ["Challenge_B"] = new ChallengeSettings { NameTerm = "Challenge_B", LastPlayed = false },
         });
         Put(_cloud, "ChallengeSettingsDictionary", new ChallengeSettingsDictionary
         {
-            ["Challenge_A"] = new ChallengeSettings { NameTerm = "Challenge_A", lastPlayed = false, IsUnlocked = true, WonDifficulties = ChallengeDifficultyFlags.Hardcore },
-            ["Challenge_B"] = new ChallengeSettings { NameTerm = "Challenge_B", lastPlayed = true },
+            ["Challenge_A"] = new ChallengeSettings { NameTerm = "Challenge_A", LastPlayed = false, IsUnlocked = true, WonDifficulties = ChallengeDifficultyFlags.Hardcore },
+            ["Challenge_B"] = new ChallengeSettings { NameTerm = "Challenge_B", LastPlayed = true },
         });
         Put(_local, "ChallengeGlobalSettings", new ChallengeGlobalSettings
         {
@@ -145,8 +145,8 @@ public sealed class SaveMergeTests : SaveTest
             "perk levels take the larger" => Greed.Perks["Perk_A"].Level.ToString(),
             "difficulties won are united in first-seen order" => string.Join(",", Greed.DifficultiesWon),
             "the selected loadout follows the side that has loadouts" => Greed.SelectedPerkLoadoutIndex.ToString(),
-            "placed perks come whole from the side that placed any" => string.Join(",", Greed.PerkLoadouts[0].PerksUsed.Select(s => $"{s.perkTerm}@{s.x}:{s.y}")),
-            "unlocked slots meet by position: larger level, term filled in" => string.Join(",", Greed.PerkLoadouts[0].PerkUnlockedSlots.Select(s => $"{s.x}:{s.y} level {s.level} {s.perkTerm}")),
+            "placed perks come whole from the side that placed any" => string.Join(",", Greed.PerkLoadouts[0].PerksUsed.Select(s => $"{s.PerkTerm}@{s.X}:{s.Y}")),
+            "unlocked slots meet by position: larger level, term filled in" => string.Join(",", Greed.PerkLoadouts[0].PerkUnlockedSlots.Select(s => $"{s.X}:{s.Y} level {s.Level} {s.PerkTerm}")),
             "loadouts are always three" => Greed.PerkLoadouts.Count.ToString(),
             "unlocked perks are united without blanks" => string.Join(",", Merged<PerkTranslationTermList>("UnlockedPerks")),
             "last played king: local only when it names a real king" => Merged<GameStatistics>("GameStatistics").LastPlayedKing.ToString(),
@@ -155,7 +155,7 @@ public sealed class SaveMergeTests : SaveTest
             "game code: local unless blank" => Merged<GameStatistics>("GameStatistics").GameCode,
             "a selected difficulty open on neither side falls back to 0" => Merged<DifficultySettings>("DifficultySettings").DifficultySelected.ToString(),
             "level open flags are or-ed" => string.Join(",", Merged<DifficultySettings>("DifficultySettings").LevelSettings.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value.IsEnabled}")),
-            "last played challenge comes from the local side only" => string.Join(",", Merged<ChallengeSettingsDictionary>("ChallengeSettingsDictionary").OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value.lastPlayed}")),
+            "last played challenge comes from the local side only" => string.Join(",", Merged<ChallengeSettingsDictionary>("ChallengeSettingsDictionary").OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{p.Value.LastPlayed}")),
             "challenge won levels are or-ed bitwise" => ((int)Merged<ChallengeSettingsDictionary>("ChallengeSettingsDictionary")["Challenge_A"].WonDifficulties).ToString(),
             "a challenge difficulty that is not a single level falls back to remote's" => Merged<ChallengeGlobalSettings>("ChallengeGlobalSettings").SelectedDifficulty.ToString(),
             "daily days: only yyyy-MM-dd, once each, in date order" => string.Join(",", Merged<ChallengeGlobalSettings>("ChallengeGlobalSettings").CompletedDailyChallengeDaysUtc),

@@ -14,9 +14,9 @@ public sealed class SeasonPoolTests : EngineTest
     public SeasonPoolTests()
     {
         // A rainbow deck of the shipped cards: one rainbow troop, one rainbow building drawn, one not drawn, one other king's troop.
-        CardSO Card(string name) => GameEntitiesSO.Current.entities.First(e => e.Entity?.ItemNameString == name).Entity;
+        CardSO Card(string name) => GameEntitiesSO.Current.Entities.First(e => e.Entity?.ItemNameTerm == name).Entity;
         var deck = ScriptableObject.CreateInstance<DeckSO>();
-        deck._groupArray = new[]
+        deck.GroupArray = new[]
         {
             new DeckEntry(Card("Card_Soldier")), new DeckEntry(Card("Card_Converter"), spawnOnDeck: false),
             new DeckEntry(Card("Card_Reactor")), new DeckEntry(Card("Card_Rat")),
@@ -25,7 +25,7 @@ public sealed class SeasonPoolTests : EngineTest
         rainbow.Owner = CardOwnership.JackOfRainbow;
         rainbow.KingDeck = deck;
         var kings = ScriptableObject.CreateInstance<KingCollectionSO>();
-        kings._groupArray = new[] { new KingCollectionEntry { King = rainbow, Playable = true } };
+        kings.GroupArray = new[] { new KingCollectionEntry { King = rainbow, Playable = true } };
         Multiplayer.SeasonPoolKings = () => kings;
     }
 

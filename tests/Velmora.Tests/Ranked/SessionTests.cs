@@ -1,11 +1,9 @@
 namespace Velmora.Tests.Ranked;
 
-using Velmora.Engine.Content;
+using Velmora.Tests.Support;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Ranked;
-using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Options;
 using Velmora.Tests.Run.Year;
 using Xunit;
 
@@ -29,7 +27,7 @@ public sealed class SessionTests : RankedTest
         snaps.Add(null);
         snaps.Add(new GameSnapshot { WaveData = null });
         snaps.Add(Year(4));
-        Assert.Equal(new[] { 3, 4 }, snaps.snapshots.Select(s => s.WaveData.WaveNumber));
+        Assert.Equal(new[] { 3, 4 }, snaps.Snapshots.Select(s => s.WaveData.WaveNumber));
         Assert.Equal("first", snaps.GetWaveSnapshot(3, false).Message);
     }
 
@@ -77,14 +75,14 @@ public sealed class SessionTests : RankedTest
     [Fact]
     public void Lookups_by_king_and_player_and_dispose_clears_everything_but_the_report_flags()
     {
-        var a = new MultiplayerRunData { playerId = 7, kingId = (int)CardOwnership.KingOfGreed };
-        var b = new MultiplayerRunData { playerId = 7, kingId = (int)CardOwnership.KingOfBlood };
+        var a = new MultiplayerRunData { PlayerId = 7, KingId = (int)CardOwnership.KingOfGreed };
+        var b = new MultiplayerRunData { PlayerId = 7, KingId = (int)CardOwnership.KingOfBlood };
         var session = new MultiplayerSession(new[] { null, a, b }, null, null, null, null) { SubmitSucceeded = true };
         Assert.Same(a, session.GetDataByPlayerKing(CardOwnership.KingOfGreed));
         Assert.Null(session.GetDataByPlayerKing(CardOwnership.KingOfStone));
         Assert.True(session.TryGetDataByPlayerId(7, out var later));
         Assert.Same(b, later);
-        Assert.Equal(5, a.currentHP);
+        Assert.Equal(5, a.CurrentHP);
 
         session.Dispose();
         Assert.Null(session.Data);
@@ -100,13 +98,13 @@ public sealed class SessionTests : RankedTest
         {
             var snaps = years.Length == 0 ? null : new MultiplayerGameSnapshots();
             foreach (int y in years) snaps.Add(Year(y));
-            return new MultiplayerRunData { runId = id, playerId = id, runStrength = strength, currentHP = hp, snapshot = snaps };
+            return new MultiplayerRunData { RunId = id, PlayerId = id, RunStrength = strength, CurrentHP = hp, Snapshot = snaps };
         }
         var runs = new[] { Run(1, 30, 5, 10, 20), Run(2, 10, 5, 27), Run(3, 5, 0, 10), Run(4, 1, 5), Run(5, 2, 5, 28, 40), Run(6, 20, 2, 26) };
         var session = new MultiplayerSession(runs, null, null, null, null);
         using var log = new LogCapture();
         session.PopulateGauntletEnemies(27, null);
-        Assert.Equal(new[] { 2, 6, 1 }, session.GauntletEnemies.Select(r => r.runId));
+        Assert.Equal(new[] { 2, 6, 1 }, session.GauntletEnemies.Select(r => r.RunId));
         // The dead opponent is no fault of its record; the two without a year up to victory are, one line each.
         Assert.Equal(2, log.Lines.Count(l => l.Contains("left out of the gauntlet")));
         Assert.Single(log.Lines, l => l.Contains("Run 5 of player 5"));
@@ -122,15 +120,15 @@ public sealed class SessionTests : RankedTest
         var snaps = new MultiplayerGameSnapshots();
         snaps.Add(Year(2));
         snaps.Add(Year(5));
-        Assert.Equal(found, OpponentBoard.YearOf(new MultiplayerRunData { snapshot = snaps }, year)?.WaveData.WaveNumber ?? -1);
+        Assert.Equal(found, OpponentBoard.YearOf(new MultiplayerRunData { Snapshot = snaps }, year)?.WaveData.WaveNumber ?? -1);
     }
 
     [Fact]
     public void An_opponent_run_that_does_not_read_has_no_year_or_names_a_missing_card_is_left_out_with_one_line_each()
     {
         Host.Boot(null);
-        string good = MultiplayerJson.Serialize(new MultiplayerGameSnapshots { snapshots = new List<GameSnapshot> { Year(3, "", "Archer") } });
-        string unknown = MultiplayerJson.Serialize(new MultiplayerGameSnapshots { snapshots = new List<GameSnapshot> { Year(3, "", "NoSuchCard_X") } });
+        string good = MultiplayerJson.Serialize(new MultiplayerGameSnapshots { Snapshots = new List<GameSnapshot> { Year(3, "", "Archer") } });
+        string unknown = MultiplayerJson.Serialize(new MultiplayerGameSnapshots { Snapshots = new List<GameSnapshot> { Year(3, "", "NoSuchCard_X") } });
         string json = "{\"runs\":[" + string.Join(",",
             "{\"runId\":1,\"playerId\":1,\"kingId\":4,\"snapshot\":" + good + "}",
             "{\"runId\":2,\"playerId\":2,\"kingId\":8,\"snapshot\":{\"snapshots\":\"not a list\"}}",
@@ -140,27 +138,8 @@ public sealed class SessionTests : RankedTest
         Assert.Equal(4, response.Runs.Count);
         using var log = new LogCapture();
         var kept = MultiplayerSession.PlayableRuns(response.Runs);
-        Assert.Equal(new[] { 1 }, kept.Select(r => r.runId));
+        Assert.Equal(new[] { 1 }, kept.Select(r => r.RunId));
         Assert.Equal(3, log.Lines.Count(l => l.Contains("left out", StringComparison.Ordinal)));
         Assert.Contains(log.Lines, l => l.Contains("NoSuchCard_X", StringComparison.Ordinal));
     }
-}
-
-/// <summary>The mode's rule every card-creating operation asks: only a ranked run limits rainbow cards to the season.</summary>
-public sealed class SeasonRuleTests : RankedTest
-{
-    [Theory]
-    [InlineData(false, false, "Card_Prism", true)]  // not ranked: anything goes, session or not
-    [InlineData(false, true, "Card_Other", true)]
-    [InlineData(true, true, "Card_Prism", true)]
-    [InlineData(true, true, "Card_Other", false)]
-    [InlineData(true, false, "Card_Prism", false)] // a ranked run without its session refuses rainbow cards
-    public void Rainbow_cards_follow_the_season_only_in_a_ranked_run(bool ranked, bool withSession, string name, bool allowed)
-    {
-        Wave.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
-        MultiplayerManager.Session = withSession ? new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism" }, null, null, null) : null;
-        Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.JackOfRainbow, name));
-        Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));
-    }
-
 }

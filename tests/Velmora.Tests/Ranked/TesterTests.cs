@@ -30,18 +30,18 @@ public sealed class TesterTests : RankedTest, IClassFixture<RankedServerFixture>
     public void Register_and_login_results_and_the_session_summary_never_show_the_token_or_the_backup_code()
     {
         var tester = new GameObject("testers").AddComponent<MultiplayerAuthApiTester>();
-        tester.m_Username = "Tess_" + Guid.NewGuid().ToString("N")[..6];
+        tester.Username = "Tess_" + Guid.NewGuid().ToString("N")[..6];
         Run(() => tester.TestRegister());
         string token = MultiplayerManager.Settings.AuthToken, code = MultiplayerManager.Settings.BackupCode;
         Assert.False(string.IsNullOrWhiteSpace(token));
         Assert.Contains("Success: True", tester.LastRegisterResult);
         Assert.Contains(MultiplayerSettings.Mask(code), tester.LastRegisterResult);
 
-        tester.m_BackupCode = code;
+        tester.BackupCode = code;
         Run(() => tester.TestLogin());
         Assert.Contains("Success: True", tester.LastLoginResult);
         string summary = tester.StoredSessionSummary();
-        Assert.Equal("Username: " + tester.m_Username + "\nBackupCode: " + MultiplayerSettings.Mask(code) + "\nHasToken: True", summary);
+        Assert.Equal("Username: " + tester.Username + "\nBackupCode: " + MultiplayerSettings.Mask(code) + "\nHasToken: True", summary);
         foreach (var text in new[] { tester.LastRegisterResult, tester.LastLoginResult, summary }.Concat(LoggedLines()))
         {
             Assert.DoesNotContain(code, text);

@@ -6,6 +6,7 @@ using Velmora.Game.Run.Cards;
 using Xunit;
 
 /// <summary>What travels: query texts, request bodies, dates and the profile's settings as the service may send them.</summary>
+[Collection(Support.Collections.PlainData)]
 public sealed class WireFormTests
 {
     [Theory]
@@ -66,8 +67,8 @@ public sealed class WireFormTests
     public void Season_dates_read_in_every_form_the_service_uses(string token, string expectedUtc)
     {
         var read = MultiplayerJson.Deserialize<NextSeasonDateResponse>("{\"seasonEnding\":" + token + "}");
-        Assert.Equal(TimeSpan.Zero, read.seasonEnding.Offset);
-        Assert.Equal(expectedUtc, read.seasonEnding.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(TimeSpan.Zero, read.SeasonEnding.Offset);
+        Assert.Equal(expectedUtc, read.SeasonEnding.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     [Theory]
@@ -83,7 +84,7 @@ public sealed class WireFormTests
     [Fact]
     public void Dates_are_written_as_utc_iso_text()
     {
-        var profile = new PlayerProfileData { createdAt = new DateTimeOffset(2026, 3, 1, 14, 30, 0, TimeSpan.FromHours(2)) };
+        var profile = new PlayerProfileData { CreatedAt = new DateTimeOffset(2026, 3, 1, 14, 30, 0, TimeSpan.FromHours(2)) };
         Assert.Contains("\"createdAt\":\"2026-03-01T12:30:00.0000000+00:00\"", MultiplayerJson.Serialize(profile));
     }
 
@@ -95,8 +96,8 @@ public sealed class WireFormTests
     public void Settings_that_carry_nothing_read_as_a_record_never_filled(string settings)
     {
         var p = MultiplayerJson.Deserialize<PlayerProfileData>("{\"settings\":" + settings + "}");
-        Assert.Equal(-1, p.settings.schemaVersion);
-        Assert.Equal("WinAudio_Victory", p.settings.winAudio);
+        Assert.Equal(-1, p.Settings.SchemaVersion);
+        Assert.Equal("WinAudio_Victory", p.Settings.WinAudio);
     }
 
     [Theory]
@@ -105,11 +106,11 @@ public sealed class WireFormTests
     [InlineData("{\"SCHEMAVERSION\":3,\"WINAUDIO\":\"WinAudio_Fanfare\",\"Skins\":[{\"KING\":8,\"HEAD\":2}]}")]
     public void Settings_read_as_an_object_as_text_and_in_any_letter_case(string settings)
     {
-        var s = MultiplayerJson.Deserialize<PlayerProfileData>("{\"settings\":" + settings + "}").settings;
-        Assert.Equal(3, s.schemaVersion);
-        Assert.Equal("WinAudio_Fanfare", s.winAudio);
-        Assert.True(s.skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var skin));
-        Assert.Equal(2, skin.head);
+        var s = MultiplayerJson.Deserialize<PlayerProfileData>("{\"settings\":" + settings + "}").Settings;
+        Assert.Equal(3, s.SchemaVersion);
+        Assert.Equal("WinAudio_Fanfare", s.WinAudio);
+        Assert.True(s.Skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var skin));
+        Assert.Equal(2, skin.Head);
     }
 
     [Theory]
@@ -123,23 +124,12 @@ public sealed class WireFormTests
     [Fact]
     public void Settings_write_field_by_field_and_read_back()
     {
-        var s = new PlayerSettingsData { schemaVersion = 3, winAudio = "WinAudio_Fanfare" };
-        s.skins.SetKingSkin(CardOwnership.KingOfBlood, new KingSkin { eyes = 4 });
+        var s = new PlayerSettingsData { SchemaVersion = 3, WinAudio = "WinAudio_Fanfare" };
+        s.Skins.SetKingSkin(CardOwnership.KingOfBlood, new KingSkin { Eyes = 4 });
         string text = MultiplayerJson.Serialize(s);
         Assert.StartsWith("{\"schemaVersion\":3,\"winAudio\":\"WinAudio_Fanfare\",\"skins\":{\"skins\":[{\"king\":4,", text);
         var back = MultiplayerJson.Deserialize<PlayerSettingsData>(text);
-        Assert.True(back.skins.TryGetKingSkin(CardOwnership.KingOfBlood, out var skin) && skin.eyes == 4);
-        Assert.Null(back.jokerSettings);
-    }
-}
-
-/// <summary>The country the profile update sends.</summary>
-public sealed class CountryCodeTests
-{
-    [Fact]
-    public void The_country_falls_back_from_the_region_to_the_culture_to_US()
-    {
-        Assert.Equal("FR", UpdateProfileParams.ResolveCountryCode(() => new System.Globalization.RegionInfo("FR"), () => System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal("US", UpdateProfileParams.ResolveCountryCode(() => throw new ArgumentException("no region"), () => System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(back.Skins.TryGetKingSkin(CardOwnership.KingOfBlood, out var skin) && skin.Eyes == 4);
+        Assert.Null(back.JokerSettings);
     }
 }

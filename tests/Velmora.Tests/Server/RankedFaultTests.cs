@@ -5,17 +5,8 @@ using System.Text.Json;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>A server in its test fault mode, shared by the fault cases.</summary>
-public sealed class FaultyServer : IAsyncLifetime
-{
-    public RankedServerProcess Server { get; private set; }
-
-    public async Task InitializeAsync() => Server = await RankedServerProcess.StartAsync(faults: Array.Empty<RankedFault>());
-
-    public async Task DisposeAsync() => await Server.DisposeAsync();
-}
-
 /// <summary>Each failure a client must survive, answered where asked and nowhere else.</summary>
+[Collection(Support.Collections.RankedServer)]
 public class RankedFaultTests : IClassFixture<FaultyServer>
 {
     private readonly FaultyServer m_Fixture;

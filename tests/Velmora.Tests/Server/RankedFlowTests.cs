@@ -6,6 +6,7 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>A player's whole ranked life against the real server, on each engine.</summary>
+[Collection(Support.Collections.RankedServer)]
 public class RankedFlowTests
 {
     public const string Version = "1.0.0";

@@ -9,6 +9,7 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>How the server is run: addresses, sign-in limits, compression, its schema across restarts, its season.</summary>
+[Collection(Support.Collections.RankedServer)]
 public class RankedHostingTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>Matching near the asker's rank, and purchases raced against each other, on each engine.</summary>
+[Collection(Support.Collections.RankedServer)]
 public class RankedMatchAndRaceTests
 {
     [Fact]

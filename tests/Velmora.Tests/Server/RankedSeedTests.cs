@@ -5,6 +5,7 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The seed command: whole runs played by the full-run driver become opponents on a fresh database.</summary>
+[Collection(Support.Collections.RankedServer)]
 public class RankedSeedTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Game.App;
@@ -46,10 +47,10 @@ public sealed class AnalyticsManagerTests : ServiceTest
         var game = go.AddComponent<Game>();
         for (int i = 0; i < 4; i++) game.SetPlayedGamesInAppReview();
         game.LaunchInAppReview();
-        Assert.Equal(4, PlayerPrefs.GetInt(Game.gamesForReview));
+        Assert.Equal(4, PlayerPrefs.GetInt(Game.GamesForReview));
         game.SetPlayedGamesInAppReview();
         game.LaunchInAppReview();
-        Assert.Equal(0, PlayerPrefs.GetInt(Game.gamesForReview));
+        Assert.Equal(0, PlayerPrefs.GetInt(Game.GamesForReview));
     }
 
     [Fact]
@@ -110,6 +111,6 @@ public sealed class AnalyticsManagerTests : ServiceTest
         var shipped = LedgerlySettings.Load();
         var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(new LedgerlySettings(), options), System.Text.Json.JsonSerializer.Serialize(shipped, options));
-        Assert.Equal((10f, 1000, 20000, LedgerlyLevel.Warning, OverlayCorner.TopRight), (shipped.flushIntervalSeconds, shipped.maxBatchEntries, shipped.maxBufferedEntries, shipped.stackTraceMinimumLevel, shipped.overlayCorner));
+        Assert.Equal((10f, 1000, 20000, LedgerlyLevel.Warning, OverlayCorner.TopRight), (shipped.FlushIntervalSeconds, shipped.MaxBatchEntries, shipped.MaxBufferedEntries, shipped.StackTraceMinimumLevel, shipped.OverlayCorner));
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;

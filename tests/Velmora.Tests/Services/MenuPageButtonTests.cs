@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
@@ -24,24 +25,24 @@ public sealed class MenuPageButtonTests : MenuTestBase
         if (more != null) PlayerPrefs.SetString(MoreGamesButton.PagePreference, more);
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        main._mainMenuPanel.extrasBtn.OnClick.Invoke();
+        main.MainButtons.ExtrasBtn.OnClick.Invoke();
         Step();
-        var extras = main._extrasPanel;
+        var extras = main.ExtrasButtons;
         bool faqShown = faq != null && faq.StartsWith("https:", StringComparison.Ordinal);
-        Assert.Equal(faqShown, extras.supportBtn.GameObject.ActiveSelf);
-        Assert.Equal(more != null, extras.moreGamesBtn.GameObject.ActiveSelf);
+        Assert.Equal(faqShown, extras.SupportBtn.GameObject.ActiveSelf);
+        Assert.Equal(more != null, extras.MoreGamesBtn.GameObject.ActiveSelf);
         // Down from the credits goes to the next button that is shown.
-        var next = extras.creditsBtn.Navigation.SelectOnDown;
-        Assert.Same(faqShown ? extras.supportBtn : more != null ? extras.moreGamesBtn : extras.backBtn, next);
+        var next = extras.CreditsBtn.Navigation.SelectOnDown;
+        Assert.Same(faqShown ? extras.SupportBtn : more != null ? extras.MoreGamesBtn : extras.BackBtn, next);
         // The two share a row: left and right between them, down from either to Back.
         if (faqShown && more != null)
         {
-            Assert.Same(extras.moreGamesBtn, extras.supportBtn.Navigation.SelectOnRight);
-            Assert.Same(extras.backBtn, extras.moreGamesBtn.Navigation.SelectOnDown);
+            Assert.Same(extras.MoreGamesBtn, extras.SupportBtn.Navigation.SelectOnRight);
+            Assert.Same(extras.BackBtn, extras.MoreGamesBtn.Navigation.SelectOnDown);
         }
         if (faqShown)
         {
-            extras.supportBtn.OnClick.Invoke();
+            extras.SupportBtn.OnClick.Invoke();
             Assert.Equal(faq, Assert.Single(opened).AbsoluteUri);
         }
     }
@@ -53,16 +54,16 @@ public sealed class MenuPageButtonTests : MenuTestBase
         InternetConnectionManager.Probe = () => network;
         InternetConnectionManager.Create();
         LoadMainMenu();
-        var start = Find<MainMenuUI_Main>()._startGamePanel;
-        Assert.True(start.rankedModeBtn.Interactable);
+        var start = Find<MainMenuUI_Main>().StartGameButtons;
+        Assert.True(start.RankedModeBtn.Interactable);
         network = NetworkReachability.NotReachable;
         InternetConnectionManager.Refresh();
-        for (int i = 0; i < 2000 && start.rankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
-        Assert.False(start.rankedModeBtn.Interactable);
+        for (int i = 0; i < 2000 && start.RankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
+        Assert.False(start.RankedModeBtn.Interactable);
         network = NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.SimulateFocus(false);
         Application.SimulateFocus(true);
-        for (int i = 0; i < 2000 && !start.rankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
-        Assert.True(start.rankedModeBtn.Interactable);
+        for (int i = 0; i < 2000 && !start.RankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
+        Assert.True(start.RankedModeBtn.Interactable);
     }
 }

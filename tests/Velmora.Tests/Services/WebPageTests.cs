@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Services;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
@@ -87,16 +88,16 @@ public sealed class WebPageTests : ServiceTest
 
         InternetConnectionManager.Probe = () => NetworkReachability.NotReachable;
         InternetConnectionManager.Refresh();
-        Assert.True(StepUntil(() => !button.canvasGroup.Interactable));
-        Assert.Equal((0.3f, false, false), (button.canvasGroup.Alpha, button.canvasGroup.Interactable, button.canvasGroup.BlocksRaycasts));
+        Assert.True(StepUntil(() => !button.CanvasGroup.Interactable));
+        Assert.Equal((0.3f, false, false), (button.CanvasGroup.Alpha, button.CanvasGroup.Interactable, button.CanvasGroup.BlocksRaycasts));
         button.ClickOnMoreGamesButton();
         Assert.Empty(Opened);
         Assert.False(PlayerPrefs.HasKey(MoreGamesButton.LastOpeningKey));
 
         InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         InternetConnectionManager.Refresh();
-        Assert.True(StepUntil(() => button.canvasGroup.Interactable));
-        Assert.Equal(1f, button.canvasGroup.Alpha);
+        Assert.True(StepUntil(() => button.CanvasGroup.Interactable));
+        Assert.Equal(1f, button.CanvasGroup.Alpha);
         button.ClickOnMoreGamesButton();
         Assert.Equal("https://example.org/more-games", Assert.Single(Opened).AbsoluteUri);
         Assert.False(dot.ActiveSelf);
@@ -126,9 +127,9 @@ public sealed class WebPageTests : ServiceTest
         var gbutton = go.AddComponent<GButton>();
         dot = new GameObject("NotificationDot", go.Transform);
         var more = go.AddComponent<MoreGamesButton>();
-        more.moreGamesButton = gbutton;
-        more.notificationSprite = dot;
-        more.canvasGroup = go.AddComponent<CanvasGroup>();
+        more.Button = gbutton;
+        more.NotificationSprite = dot;
+        more.CanvasGroup = go.AddComponent<CanvasGroup>();
         return more;
     }
 }

@@ -3,33 +3,11 @@ namespace Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Battle;
-using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
-using Velmora.Tests.Battle;
-
-/// <summary>A troop kind for tests: the standard target choice, and a record of its updates.</summary>
-public sealed class ProbeTroop : Troop
-{
-    public static readonly List<ProbeTroop> Updated = new();
-    public Action OnUpdate;
-    public int Number;
-    public override void SetAttackEntity() => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
-    public override void UpdateEntity()
-    {
-        Updated.Add(this);
-        OnUpdate?.Invoke();
-        base.UpdateEntity();
-    }
-    public double NextAttackTime => m_NextAttack;
-    public void ForceTarget(Entity e) { m_AttackEntity = e; Data.flags |= TroopJobFlags.HasAttackEntity; }
-    public Entity AttackTarget => m_AttackEntity;
-}
 
 /// <summary>Cards, runs and battles built in code for the battle tests.</summary>
 public static class BattleKit
@@ -79,18 +57,23 @@ public static class BattleKit
         RunSession.Leave();
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);
-        Wave.Data = run;
-        return new GameObject("Battle").AddComponent<BattleDriver>();
+        RunSession.Current.Data = run;
+        var go = new GameObject("Battle");
+        go.SetActive(false);
+        var driver = go.AddComponent<BattleDriver>();
+        driver.Run = RunSession.Current;
+        go.SetActive(true);
+        return driver;
     }
 
     public static T Spawn<T>(TroopSO card, Vector3 at, bool enemy) where T : Troop
     {
-        var t = TroopFactory.Create(card, at, enemy, null, 0, null);
+        var t = TroopFactory.Create(RunSession.Current, card, at, enemy, null, 0, null);
         if (t == null) return null;
-        Wave.Entities.Add(t);
-        (enemy ? Wave.Enemies : Wave.Allies).Add(t);
-        Wave.RegisterTargetTroop(t);
-        Wave.CountLivingTroop(t);
+        RunSession.Current.Entities.Add(t);
+        (enemy ? RunSession.Current.Enemies : RunSession.Current.Allies).Add(t);
+        Wave.RegisterTargetTroop(RunSession.Current, t);
+        Wave.CountLivingTroop(RunSession.Current, t);
         t.TargetBattlePoint = at;
         return (T)t;
     }
@@ -98,8 +81,8 @@ public static class BattleKit
     /// <summary>Begins the year and switches combat on, as the year driver does once both sides stand ready.</summary>
     public static void BeginCombat(EngineHost host)
     {
-        Wave.RaiseWaveBegin();
+        Wave.RaiseWaveBegin(RunSession.Current);
         host.Step(); // starts run, troops reach their slots
-        if (!Wave.Data.CombatOn) Wave.Data.EnableCombat(true);
+        if (!RunSession.Current.Data.CombatOn) RunSession.Current.Data.EnableCombat(true);
     }
 }

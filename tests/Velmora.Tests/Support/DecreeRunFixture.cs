@@ -18,7 +18,6 @@ public abstract class DecreeRunFixture : RunFixture
     {
         TestState.Reset();
         Wave.Options = Options;
-        EventScreenSeams.PlaySound = _ => { };
         KingCollectionSO.DescriptionSource = () => Resources.Load<KingCollectionSO>("King/GameKings");
         Random.InitState(11);
     }
@@ -28,7 +27,7 @@ public abstract class DecreeRunFixture : RunFixture
     protected GameplayData PlayerRun()
     {
         var d = NewRun();
-        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
+        var player = new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k))
         {
             Name = "Player", Scriptable = Resources.Load<KingSO>("King/KingOfNothing"), IsEnabled = true,
         };

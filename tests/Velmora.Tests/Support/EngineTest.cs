@@ -1,4 +1,6 @@
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every class without a [Collection] is in one serial collection: the engine and the game's statics are process-wide.
+// The named collections of Support/Collections.cs share none of that and run beside it.
+[assembly: Xunit.CollectionBehavior(Xunit.CollectionBehavior.CollectionPerAssembly)]
 
 namespace Velmora.Tests.Support;
 

@@ -2,8 +2,6 @@ namespace Velmora.Tests.Support;
 
 using Velmora.Bench;
 using Velmora.Engine.Core;
-using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Kings;
 
 /// <summary>A short seeded run of the full-run driver with one decree taken at every decree pick.</summary>
 internal static class ForcedDecreeRun
@@ -20,16 +18,5 @@ internal static class ForcedDecreeRun
         var output = new StringWriter();
         int code = PlayDriver.Play(host, seed, output, new PlayDriver.PlayOptions { Decree = decree, Years = years, BeforeDecree = before, AfterDecree = after });
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList());
-    }
-}
-
-/// <summary>The game has no trash cards yet: tests let a catalogue card stand in as one.</summary>
-internal static class StandInTrash
-{
-    public static CardSO Mark(string name)
-    {
-        var card = GameEntitiesSO.Current[name];
-        card.ShowAsTrashCard = true;
-        return card;
     }
 }

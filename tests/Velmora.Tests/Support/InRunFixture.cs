@@ -21,6 +21,14 @@ using Velmora.Tests.UI.Run;
 public abstract class InRunFixture : EngineTest
 {
     protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
+    /// <summary>The lessons of the run in play.</summary>
+    protected static GameplayUI_Tutorial.LessonState Lessons => GameplayUI_Tutorial.Of(RunSession.Current);
+    /// <summary>The interface root showing the run in play, or none.</summary>
+    protected static GameplayUI UI => GameplayUI.Of(RunSession.Current);
+    /// <summary>The between-year queue of the run in play's interface (an empty throwaway one without a scene).</summary>
+    protected static BetweenYearQueue Queue => GameplayUI.QueueOf(GameplayUI.Of(RunSession.Current));
+    /// <summary>The construction mode of the run in play.</summary>
+    protected static KingdomConstructionMode Construction => KingdomConstructionMode.Of(RunSession.Current);
 
     protected InRunFixture()
     {
@@ -55,9 +63,9 @@ public abstract class InRunFixture : EngineTest
             started = GameplayScene.StartSeededRun(seed);
         });
         Assert.True(started);
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 600), "the hand was not dealt");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 600), "the hand was not dealt");
         Host.Step(40);
-        return GameplayUI_HandCards.Instance;
+        return GameplayUI.HandOf(RunSession.Current);
     }
 
     protected Vector2 ScreenOf(Vector3 world)
@@ -66,7 +74,7 @@ public abstract class InRunFixture : EngineTest
     protected static Vector2 ScreenOf(HandCard card)
     {
         var r = card.RectTransform.ScreenRect;
-        return new Vector2(r.x + r.width / 2, r.y + r.height * 0.3f);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.3f);
     }
 
     protected static HandCard CardOfType<T>(GameplayUI_HandCards hand) where T : CardSO
@@ -86,6 +94,6 @@ public abstract class InRunFixture : EngineTest
         Host.Step(3);
     }
 
-    protected static KingdomArea FreePlot() => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
-    protected static KingdomArea LockedPlot() => KingdomAreaManager.Areas.First(a => !a.Unlocked && !a.HasPlaced);
+    protected static KingdomArea FreePlot() => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+    protected static KingdomArea LockedPlot() => KingdomBoard.Of(RunSession.Current).Areas.First(a => !a.Unlocked && !a.HasPlaced);
 }

@@ -21,9 +21,11 @@ public abstract class KingdomFixture : EngineTest
 {
     protected readonly WaveOptionsSO Options;
     protected readonly GameplayData Data;
-    protected readonly SimpleKingdomHand Hand = new();
+    protected readonly SimpleKingdomHand Hand;
     protected BuiltKingdom Kingdom;
     protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
+    /// <summary>The construction mode of the fixture's run.</summary>
+    protected static KingdomConstructionMode Construction => KingdomConstructionMode.Of(RunSession.Current);
 
     protected KingdomFixture()
     {
@@ -32,8 +34,9 @@ public abstract class KingdomFixture : EngineTest
         Options = WaveOptionsSO.FromDataFile();
         Wave.Options = Options;
         Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
-        Wave.Data = Data;
-        KingdomSeams.Hand = Hand;
+        RunSession.Current.Data = Data;
+        Hand = new SimpleKingdomHand(RunSession.Current);
+        KingdomSeams.Of(RunSession.Current).Hand = Hand;
         RunSession.Current.Events.StartersDue += Hand.SpawnStarters;
     }
 
@@ -56,23 +59,26 @@ public abstract class KingdomFixture : EngineTest
 
     protected BuiltKingdom Build(KingdomLayoutSO layout = null)
     {
-        Kingdom = KingdomBuilder.Build(layout ?? Layout());
-        AchievementChecks.Watch(Kingdom.Manager.Board.Events);
+        Kingdom = KingdomBuilder.Build(RunSession.Current, layout ?? Layout());
+        AchievementChecks.Watch(Kingdom.Manager.Board);
         Host.Step();
         return Kingdom;
     }
 
-    protected KingdomArea Plot(int x, int y) => KingdomAreaManager.GetByGridPosition(x, y);
+    /// <summary>The built kingdom's board.</summary>
+    protected KingdomBoard Board => Kingdom.Manager.Board;
+
+    protected KingdomArea Plot(int x, int y) => Board.GetByGridPosition(x, y);
 
     protected static TroopSO Troop(string name, int first = 5, int perLevel = 3, int maxLevel = 3, bool clustered = true)
     {
         var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
-        t._itemName = "Card_" + name;
+        t.ItemNameTerm = "Card_" + name;
         t.FTroopCount = first;
         t.MTroopCount = perLevel;
         t.MaxLevel = maxLevel;
-        t.canBeClustered = clustered;
+        t.CanBeClustered = clustered;
         // Plots raise real troops: the card names a troop kind and carries stats it can fight with.
         var config = ScriptableObject.CreateInstance<EntitySO>();
         config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
@@ -86,7 +92,7 @@ public abstract class KingdomFixture : EngineTest
     {
         var c = ScriptableObject.CreateInstance<CastleCardSO>();
         c.Name = "Castle_Test";
-        c._itemName = "Card_Castle_Test";
+        c.ItemNameTerm = "Card_Castle_Test";
         c.RecoverLife = false;
         c.CountAsMove = false;
         return c;
@@ -97,12 +103,12 @@ public abstract class KingdomFixture : EngineTest
     {
         if (!Hand.Cards.Contains(card)) Hand.Cards.Add(card);
         Hand.BeginDrag(card);
-        KingdomAreaManager.NotifyDragging(true);
-        plot.m_SectionCollider.MouseOver();
-        var result = KingdomAreaManager.DropHandCard(card);
-        plot.m_SectionCollider.MouseNotOver();
+        Board.NotifyDragging(true);
+        plot.Shape.MouseOver();
+        var result = Board.DropHandCard(card);
+        plot.Shape.MouseNotOver();
         Hand.EndDrag();
-        KingdomAreaManager.NotifyDragging(false);
+        Board.NotifyDragging(false);
         return result;
     }
 

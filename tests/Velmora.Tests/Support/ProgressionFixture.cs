@@ -57,7 +57,7 @@ public abstract class ProgressionFixture : EngineTest
 
     protected static void Records(params KingSettings[] records)
     {
-        KingManager.kingSettings = new KingSettingsDictionary();
-        foreach (var r in records) KingManager.kingSettings[r.King] = r;
+        KingManager.KingRecords = new KingSettingsDictionary();
+        foreach (var r in records) KingManager.KingRecords[r.King] = r;
     }
 }

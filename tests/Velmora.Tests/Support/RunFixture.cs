@@ -69,13 +69,13 @@ public abstract class RunFixture : IDisposable
         k.Name = owner.ToString();
         k.Owner = owner;
         var d = ScriptableObject.CreateInstance<DeckSO>();
-        d._groupArray = (deck.Length > 0 ? deck : new CardSO[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();
+        d.GroupArray = (deck.Length > 0 ? deck : new CardSO[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();
         k.KingDeck = d;
         return k;
     }
 
     protected static KingAffection Affection(CardOwnership owner, bool enemy = true, bool enabled = true)
-        => new(Wave.BecameFriend, Wave.BecameEnemy) { Name = owner.ToString(), Scriptable = King(owner), IsEnemy = enemy, IsEnabled = enabled };
+        => new(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = owner.ToString(), Scriptable = King(owner), IsEnemy = enemy, IsEnabled = enabled };
 
     /// <summary>A run whose player is the king of nothing, with the given kings beside it.</summary>
     protected GameplayData RunWithKings(bool ranked, params KingAffection[] others)

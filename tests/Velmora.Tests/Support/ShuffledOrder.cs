@@ -41,6 +41,14 @@ public sealed class ShuffledOrder : ITestCollectionOrderer, ITestCaseOrderer
         return Shuffle(usual, _seed.Value ^ StableHash(name));
     }
 
+    /// <summary>The cases of a collection with its classes in an order drawn from the seed and the collection's name (as found without one).</summary>
+    public static IEnumerable<TTestCase> OrderClasses<TTestCase>(ITestCollection collection, IEnumerable<TTestCase> testCases) where TTestCase : ITestCase
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable(Variable), out var seed)) return testCases;
+        var classes = testCases.GroupBy(c => c.TestMethod.TestClass.Class.Name, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal).ToList();
+        return Shuffle(classes, seed ^ StableHash(collection.DisplayName)).SelectMany(g => g).ToList();
+    }
+
     private static List<T> Shuffle<T>(List<T> items, int seed)
     {
         var random = new System.Random(seed);

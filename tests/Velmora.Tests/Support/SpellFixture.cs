@@ -16,22 +16,11 @@ using Velmora.Tests.Kingdom;
 /// <summary>A built kingdom with troop cards whose stats are known, and spells made in code.</summary>
 public abstract class SpellFixture : KingdomFixture
 {
-    protected SpellFixture()
-    {
-        PolicyVariables.ResetStaticState();
-    }
-
-    public override void Dispose()
-    {
-        PolicyVariables.ResetStaticState();
-        base.Dispose();
-    }
-
     protected static T Spell<T>() where T : SpellSO, new()
     {
         var s = ScriptableObject.CreateInstance<T>();
         s.Name = typeof(T).Name;
-        s._itemName = "Spell_" + typeof(T).Name;
+        s.ItemNameTerm = "Spell_" + typeof(T).Name;
         return s;
     }
 

@@ -1,6 +1,5 @@
 namespace Velmora.Tests.Support;
 
-using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 
@@ -12,11 +11,4 @@ public static class TestState
         GameStaticState.Register();
         StaticState.ResetAll();
     }
-}
-
-/// <summary>The game's reset entries (and their snapshots of the state as loaded) are taken before any test runs.</summary>
-internal static class TestAssemblySetup
-{
-    [ModuleInitializer]
-    internal static void RegisterStaticState() => GameStaticState.Register();
 }

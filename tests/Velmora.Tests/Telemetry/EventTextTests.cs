@@ -6,6 +6,7 @@ using Velmora.Game.Services.Telemetry;
 using Xunit;
 
 /// <summary>Event lines and JSON strings: every line parses, holds no raw line break, and reads back the same text.</summary>
+[Collection(Support.Collections.PlainData)]
 public class EventTextTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Xunit;
 using Velmora.Tests.Support;
 
 /// <summary>The batch split, the batch files and the journal.</summary>
+[Collection(Support.Collections.PlainData)]
 public class OutboxTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmora-tests", "outbox-" + Guid.NewGuid().ToString("N"));

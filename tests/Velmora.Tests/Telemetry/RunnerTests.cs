@@ -120,7 +120,7 @@ public class RunnerTests : IDisposable
     [InlineData(30f, 600, 600)]
     public void Flushes_come_every_interval_or_the_server_s_longer_one(float configured, int server, double expected)
     {
-        var settings = new BeaconrySettings { gameKey = "k", serverUrl = _server.Address, sendFromDevelopmentBuilds = true, flushIntervalSeconds = configured };
+        var settings = new BeaconrySettings { GameKey = "k", ServerUrl = _server.Address, SendFromDevelopmentBuilds = true, FlushIntervalSeconds = configured };
         var config = Runner.ConfigFromSettings(settings, development: true, _rig.Data);
         Assert.Equal(expected, Math.Max(config.FlushIntervalSeconds, server));
         _rig.Start(config with { Reachable = () => true });

@@ -4,6 +4,7 @@ using Velmora.Game.Services.Telemetry;
 using Xunit;
 
 /// <summary>"state.txt": what a damaged line does, and what rejects the whole file.</summary>
+[Collection(Support.Collections.PlainData)]
 public class StateFileTests
 {
     private const string Id = "0f8fad5b-d9cb-469f-a165-70867728950e";

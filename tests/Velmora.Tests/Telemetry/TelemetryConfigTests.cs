@@ -14,8 +14,8 @@ public class TelemetryConfigTests : EngineTest
     {
         var shipped = Resources.Load<BeaconrySettings>(BeaconrySettings.ResourceName);
         Assert.NotNull(shipped);
-        Assert.Equal("", shipped.gameKey);
-        Assert.Equal(Progression.Runs, shipped.progression);
+        Assert.Equal("", shipped.GameKey);
+        Assert.Equal(Progression.Runs, shipped.Progression);
         Assert.Null(Runner.ConfigFromSettings(shipped, development: false, DataDir));
         Assert.Null(Runner.StartFromSettings());
     }
@@ -42,14 +42,14 @@ public class TelemetryConfigTests : EngineTest
     [Fact]
     public void A_development_build_validates_and_dry_runs_in_its_own_folder_unless_told_to_send()
     {
-        var settings = new BeaconrySettings { gameKey = "game", serverUrl = " http://127.0.0.1:7000 ", progression = Progression.Runs, testKeyRuns = "runs-test" };
+        var settings = new BeaconrySettings { GameKey = "game", ServerUrl = " http://127.0.0.1:7000 ", Progression = Progression.Runs, TestKeyRuns = "runs-test" };
         var dev = Runner.ConfigFromSettings(settings, development: true, DataDir);
         Assert.True(dev.DryRun && dev.Validate && dev.LogEvents);
         Assert.Equal(Path.Combine(DataDir, "beaconry-dev"), dev.Root);
         Assert.Equal("http://127.0.0.1:7000", dev.ServerUrl);
         Assert.Equal("runs-test", dev.GameKey);
-        settings.sendFromDevelopmentBuilds = true;
-        settings.logEvents = false;
+        settings.SendFromDevelopmentBuilds = true;
+        settings.LogEvents = false;
         var sending = Runner.ConfigFromSettings(settings, development: true, DataDir);
         Assert.False(sending.DryRun || sending.LogEvents);
         Assert.Null(Runner.ConfigFromSettings(new BeaconrySettings(), development: true, DataDir));

@@ -7,6 +7,7 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The built game and full-run driver as child processes, sending to the started server: a whole run, and a kill.</summary>
+[Collection(Support.Collections.TelemetryProcesses)]
 public class TelemetryProcessTests
 {
     private const string Key = "velmora-process-telemetry-key";

@@ -18,6 +18,6 @@ public class ColorTagTests
         Assert.Equal(expected, hex);
         var parsed = RichTextParser.Parse($"<color=#{hex}>x</color>");
         Assert.Equal("x", parsed.PlainText);
-        Assert.True(parsed.Characters[0].hasColor);
+        Assert.True(parsed.Characters[0].HasColor);
     }
 }

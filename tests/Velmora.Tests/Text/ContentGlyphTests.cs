@@ -41,8 +41,8 @@ public class ContentGlyphTests : EngineTest
                     var text = LocalizationManager.GetTranslation(term, lang);
                     var capitals = GreekUppercaseTextPreprocessor.Prepare(text, upper: true).ToUpperInvariant();
                     foreach (var c in RichTextParser.Parse(text).Characters.Concat(RichTextParser.Parse(capitals).Characters))
-                        if (!TextGenerator.IsSpace(c.codepoint) && asset.FindFace(c.codepoint, c.bold, c.italic, out _) == null)
-                            problems.Add($"{lang} {style} {term}: U+{c.codepoint:X4}");
+                        if (!TextGenerator.IsSpace(c.Codepoint) && asset.FindFace(c.Codepoint, c.Bold, c.Italic, out _) == null)
+                            problems.Add($"{lang} {style} {term}: U+{c.Codepoint:X4}");
                 }
             }
         }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Text;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
 using Velmora.Engine.Text;

@@ -37,7 +37,7 @@ public class FontFileTests
         var m = atlas.Glyphs['x'];
         const int p = FontAtlasBuilder.Padding; // the empty margin the glyph's rectangle keeps on each side
         Assert.Equal((3f + 2 * p, 3f + 2 * p, -p, 1f - p, 3f), (m.Width, m.Height, m.OffsetX, m.OffsetY, m.Advance));
-        byte[] Texel(int x, int y) { int at = (((int)m.Atlas.y + p + y) * atlas.Width + (int)m.Atlas.x + p + x) * 4; return atlas.Rgba[at..(at + 4)]; }
+        byte[] Texel(int x, int y) { int at = (((int)m.Atlas.Y + p + y) * atlas.Width + (int)m.Atlas.X + p + x) * 4; return atlas.Rgba[at..(at + 4)]; }
         Assert.Equal(new byte[] { 255, 255, 255, 255 }, Texel(1, 1)); // the fill
         Assert.Equal(new byte[] { 0, 0, 0, 255 }, Texel(1, 0));       // the rim beside it
         Assert.Equal(0, Texel(0, 0)[3]);                              // corners lie outside the round rim
@@ -51,8 +51,8 @@ public class FontFileTests
         var dot = new GlyphBitmap { Codepoint = '.', Width = 7, Height = 7, Coverage = Enumerable.Repeat((byte)255, 49).ToArray(), Advance = 17 };
         var atlas = FontAtlasBuilder.Build(new[] { dot }, 0);
         var r = atlas.Glyphs['.'].Atlas;
-        int Alpha(int x, int y) => atlas.Rgba[(((int)r.y + y) * atlas.Width + (int)r.x + x) * 4 + 3];
-        var ink = from y in Enumerable.Range(0, (int)r.height) from x in Enumerable.Range(0, (int)r.width) where Alpha(x, y) > 0 select (x, y);
+        int Alpha(int x, int y) => atlas.Rgba[(((int)r.Y + y) * atlas.Width + (int)r.X + x) * 4 + 3];
+        var ink = from y in Enumerable.Range(0, (int)r.Height) from x in Enumerable.Range(0, (int)r.Width) where Alpha(x, y) > 0 select (x, y);
         Assert.Equal((FontAtlasBuilder.Padding, FontAtlasBuilder.Padding), (ink.Min(t => t.x), ink.Min(t => t.y)));
         Assert.Equal((FontAtlasBuilder.Padding + 6, FontAtlasBuilder.Padding + 6), (ink.Max(t => t.x), ink.Max(t => t.y)));
     }

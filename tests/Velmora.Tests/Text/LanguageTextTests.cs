@@ -17,10 +17,10 @@ public class LanguageTextTests : EngineTest
     {
         var plain = RichTextParser.Parse(text).PlainText;
         var parts = new List<string>();
-        for (int l = 0; l < info.lineCount; l++)
+        for (int l = 0; l < info.LineCount; l++)
         {
-            var line = info.lineInfo[l];
-            parts.Add(line.characterCount <= 0 ? "" : plain.Substring(line.firstCharacterIndex, line.characterCount).TrimEnd(' '));
+            var line = info.LineInfo[l];
+            parts.Add(line.CharacterCount <= 0 ? "" : plain.Substring(line.FirstCharacterIndex, line.CharacterCount).TrimEnd(' '));
         }
         return string.Join("|", parts);
     }
@@ -71,8 +71,8 @@ public class LanguageTextTests : EngineTest
 
     private static string Capitals(string text, string code)
     {
-        var info = TextLayoutTests.Lay(text, tweak: s => { s.fontStyle = FontStyles.UpperCase; s.languageCode = code; });
-        return string.Concat(Enumerable.Range(0, info.characterCount).Select(i => char.ConvertFromUtf32(info.characterInfo[i].character)));
+        var info = TextLayoutTests.Lay(text, tweak: s => { s.FontStyle = FontStyles.UpperCase; s.LanguageCode = code; });
+        return string.Concat(Enumerable.Range(0, info.CharacterCount).Select(i => char.ConvertFromUtf32(info.CharacterInfo[i].Character)));
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public class LanguageTextTests : EngineTest
         foreach (var lang in TextTestScene.Languages)
         {
             var r = GameObject.Find("Canvas/Panel " + lang).RectTransform.ScreenRect;
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{lang} {r}");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{lang} {r}");
         }
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -56,7 +57,7 @@ public class CanvasTests : UITest
         Host.Step();
         Assert.Equal(1f, Canvas.ScaleFactor, 4);
         Assert.Equal(new Rect(0, 0, 2400, 1080), child.ScreenRect);
-        Assert.Equal(2400f, child.rect.width, 3);
+        Assert.Equal(2400f, child.Rect.Width, 3);
     }
 
     [Theory]
@@ -83,7 +84,7 @@ public class CanvasTests : UITest
         Assert.True(rt.ScreenPointToLocal(new Vector2(300, 420), out var local));
         Assert.Equal(new Vector2(50, 50), local);
         rt.SetSizeWithCurrentAnchors(0, 60);
-        Assert.Equal(60f, rt.rect.width);
+        Assert.Equal(60f, rt.Rect.Width);
     }
 
     [Fact]
@@ -94,10 +95,10 @@ public class CanvasTests : UITest
         child.AnchorMin = child.AnchorMax = new Vector2(1, 1);
         child.Position = new Vector3(300, 200, 0);
         Host.Step();
-        Assert.Equal(new Vector2(300, 520), child.ScreenRect.center);
+        Assert.Equal(new Vector2(300, 520), child.ScreenRect.Center);
         child.LocalScale = new Vector3(2, 2, 1); // scale alone does not move it
         Host.Step();
-        Assert.Equal(new Vector2(300, 520), child.ScreenRect.center);
+        Assert.Equal(new Vector2(300, 520), child.ScreenRect.Center);
     }
 
     private Image Target(string name, Transform parent, float x, float y)
@@ -163,12 +164,12 @@ public class CanvasTests : UITest
     {
         var a = Target("A", Canvas.Transform, 100, 100);
         var b = Target("B", Canvas.Transform, 100, 100);
-        a.Color = Color.red; b.Color = Color.blue;
+        a.Color = Color.Red; b.Color = Color.Blue;
         a.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         b.Transform.SetAsFirstSibling();
         Host.Step();
         var list = Host.RenderList;
         var colors = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Rect).Select(c => c.Color).ToList();
-        Assert.Equal(new[] { Color.blue, Color.red.WithAlpha(0.5f) }, colors);
+        Assert.Equal(new[] { Color.Blue, Color.Red.WithAlpha(0.5f) }, colors);
     }
 }

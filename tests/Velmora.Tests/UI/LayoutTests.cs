@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
@@ -57,7 +58,7 @@ public class LayoutTests : UITest
         Func<object> probe = change switch
         {
             "group alpha" => () => label.InheritedAlpha,
-            "window resized" => () => Canvas.RectTransform.rect.width,
+            "window resized" => () => Canvas.RectTransform.Rect.Width,
             _ => () => b.ScreenRect,
         };
         var before = probe();
@@ -107,9 +108,9 @@ public class LayoutTests : UITest
         for (int i = 0; i < 3; i++)
         {
             var r = ((RectTransform)g.GetChild(i)).ScreenRect;
-            Assert.Equal(xs[i], r.x, 3);
-            Assert.Equal(width, r.width, 3);
-            Assert.Equal(100f, r.height, 3); // the cross axis expands to the inner height
+            Assert.Equal(xs[i], r.X, 3);
+            Assert.Equal(width, r.Width, 3);
+            Assert.Equal(100f, r.Height, 3); // the cross axis expands to the inner height
         }
     }
 
@@ -122,7 +123,7 @@ public class LayoutTests : UITest
         var c = Child(g, 50, 30);
         c.GameObject.GetComponent<LayoutElement>().MinHeightValue = 60;
         LayoutRebuilder.ForceRebuildLayoutImmediate(g);
-        Assert.Equal(60f, c.ScreenRect.height, 3);
+        Assert.Equal(60f, c.ScreenRect.Height, 3);
     }
 
     [Theory]
@@ -156,8 +157,8 @@ public class LayoutTests : UITest
         hidden.GameObject.SetActive(false);
         Child(g, 10, 50);
         LayoutRebuilder.ForceRebuildLayoutImmediate(g);
-        Assert.Equal(10 + 30 + 4 + 40 + 4 + 50 + 10, g.rect.height, 3);
-        Assert.Equal(new[] { 10f, 44f, 88f }, new[] { 0, 1, 4 }.Select(i => ((RectTransform)g.GetChild(i)).ScreenRect.y));
+        Assert.Equal(10 + 30 + 4 + 40 + 4 + 50 + 10, g.Rect.Height, 3);
+        Assert.Equal(new[] { 10f, 44f, 88f }, new[] { 0, 1, 4 }.Select(i => ((RectTransform)g.GetChild(i)).ScreenRect.Y));
     }
 
     [Fact]
@@ -178,13 +179,13 @@ public class LayoutTests : UITest
             for (int c = 0; c < 2; c++) cells.Add(Child(row, 100, 30 + 30 * r).GameObject.GetComponent<LayoutElement>());
         }
         LayoutRebuilder.ForceRebuildLayoutImmediate(root);
-        Assert.Equal(30 + 10 + 60, root.rect.height, 3);
+        Assert.Equal(30 + 10 + 60, root.Rect.Height, 3);
         Assert.Equal(new Rect(105, 40, 100, 60), ((RectTransform)rows[1].GetChild(1)).ScreenRect);
 
         cells[0].PreferredHeightValue = 80;
         LayoutRebuilder.ForceRebuildLayoutImmediate(root);
-        Assert.Equal(80 + 10 + 60, root.rect.height, 3);
-        Assert.Equal(90f, rows[1].ScreenRect.y, 3);
+        Assert.Equal(80 + 10 + 60, root.Rect.Height, 3);
+        Assert.Equal(90f, rows[1].ScreenRect.Y, 3);
     }
 
     [Theory]
@@ -214,9 +215,9 @@ public class LayoutTests : UITest
         var a = Child(g, 40, 10);
         var b = Child(g, 40, 10);
         Host.Step();
-        Assert.Equal(40f, b.ScreenRect.x, 3);
+        Assert.Equal(40f, b.ScreenRect.X, 3);
         a.GameObject.SetActive(false);
         Host.Step();
-        Assert.Equal(0f, b.ScreenRect.x, 3);
+        Assert.Equal(0f, b.ScreenRect.X, 3);
     }
 }

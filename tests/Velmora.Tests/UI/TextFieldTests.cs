@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -14,7 +15,7 @@ public class TextFieldTests : UITest
     // A 400 x 40 field whose left edge is at x = 100 on screen, its row at y = 720 - 300 = 420 (Y-down).
     private TextField Field(int limit = 0, Func<int, bool> filter = null)
     {
-        var f = TextFieldText.Build("Field", Canvas.Transform, 24, Color.black, padding: 0);
+        var f = TextFieldText.Build("Field", Canvas.Transform, 24, Color.Black, padding: 0);
         At(f.RectTransform, 300, 300);
         f.RectTransform.SizeDelta = new Vector2(400, 40);
         f.CharacterLimit = limit;

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -115,7 +116,7 @@ public class WidgetTests : UITest
         int clicks = 0;
         button.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         Host.Step();
-        var start = button.ScreenRect.center;
+        var start = button.ScreenRect.Center;
 
         Input.Mouse = start; Input.MouseButtons.Add(MouseButton.Left); Host.Step();
         Input.Mouse = start + new Vector2(0, 5); Host.Step(); // below the threshold: no drag yet
@@ -125,7 +126,7 @@ public class WidgetTests : UITest
         Input.Mouse = start + new Vector2(0, 80); Host.Step(); // the content follows from where the drag began
         Input.MouseButtons.Clear(); Host.Step();
         Assert.Equal(0, clicks);
-        Assert.Equal(40f, button.ScreenRect.center.Y - start.Y, 2);
+        Assert.Equal(40f, button.ScreenRect.Center.Y - start.Y, 2);
     }
 
     [Fact]
@@ -141,7 +142,7 @@ public class WidgetTests : UITest
         Assert.Equal(Dropdown.ListName, d.ListObject.Name);
         Assert.Equal(d.Items[0].GameObject, Events.CurrentSelectedGameObject);
         Host.Step();
-        var item = d.Items[2].RectTransform.ScreenRect.center;
+        var item = d.Items[2].RectTransform.ScreenRect.Center;
         Click(item.X, item.Y);
         Assert.False(d.IsExpanded);
         Assert.Equal(new[] { 2 }, seen);
@@ -159,12 +160,12 @@ public class WidgetTests : UITest
         var d = rt.GameObject.AddComponent<Dropdown>();
         d.AddOptions(new[] { "Low", "Medium", "High" });
         Host.Step();
-        var at = rt.ScreenRect.center;
+        var at = rt.ScreenRect.Center;
         Click(at.X, at.Y);
         Assert.True(d.IsExpanded);
         Host.Step();
-        var item = d.Items[2].RectTransform.ScreenRect.center;
-        Assert.True(item.Y > panel.ScreenRect.yMax, "the last item lies below the mask");
+        var item = d.Items[2].RectTransform.ScreenRect.Center;
+        Assert.True(item.Y > panel.ScreenRect.YMax, "the last item lies below the mask");
         Click(item.X, item.Y);
         Assert.Equal(2, d.Value);
     }
@@ -178,16 +179,16 @@ public class WidgetTests : UITest
         var d = Control<Dropdown>("D", 300, y, 200, 40);
         d.AddOptions(new[] { "One", "Two", "Three", "Four", "Five" });
         Host.Step();
-        var at = d.RectTransform.ScreenRect.center;
+        var at = d.RectTransform.ScreenRect.Center;
         Click(at.X, at.Y);
         Assert.True(d.IsExpanded);
         Host.Step();
         var list = d.ListObject.RectTransform.ScreenRect;
         var screen = Canvas.RectTransform.ScreenRect;
-        Assert.True(list.yMin >= screen.yMin - 0.5f && list.yMax <= screen.yMax + 0.5f, $"list {list} outside {screen}");
+        Assert.True(list.YMin >= screen.YMin - 0.5f && list.YMax <= screen.YMax + 0.5f, $"list {list} outside {screen}");
         var box = d.RectTransform.ScreenRect;
-        Assert.Equal(above, list.yMax <= box.yMin + 0.5f);
-        var item = d.Items[4].RectTransform.ScreenRect.center;
+        Assert.Equal(above, list.YMax <= box.YMin + 0.5f);
+        var item = d.Items[4].RectTransform.ScreenRect.Center;
         Click(item.X, item.Y);
         Assert.Equal(4, d.Value);
     }

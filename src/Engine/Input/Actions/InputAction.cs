@@ -3,22 +3,7 @@ namespace Velmora.Engine.Input.Actions;
 using System.Numerics;
 using Velmora.Engine.Core;
 
-public enum InputActionType { Value, Button, PassThrough }
-
 public enum InputActionPhase { Disabled, Waiting, Started, Performed, Canceled }
-
-/// <summary>One binding as described: a control path, or a composite ("2DVector", "OneModifier") followed by its parts.</summary>
-public sealed class InputBinding
-{
-    public string Name = "";
-    public string Path = "";
-    public string Action = "";
-    public string Interactions = "";
-    public string Processors = "";
-    public string Groups = "";
-    public bool IsComposite;
-    public bool IsPartOfComposite;
-}
 
 /// <summary>
 /// A named action over its bindings. Each update the bindings are read, the strongest one drives the action,

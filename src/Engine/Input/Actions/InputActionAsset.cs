@@ -2,33 +2,6 @@ namespace Velmora.Engine.Input.Actions;
 
 using System.Collections;
 using System.Text.Json;
-using Velmora.Engine.Core;
-
-/// <summary>A named group of actions.</summary>
-public sealed class InputActionMap : IEnumerable<InputAction>
-{
-    public string Name { get; }
-    public InputActionAsset? Asset { get; internal set; }
-    private readonly List<InputAction> _actions = new();
-    public IReadOnlyList<InputAction> Actions => _actions;
-
-    public InputActionMap(string name) => Name = name;
-
-    internal void Add(InputAction a) { a.ActionMap = this; _actions.Add(a); }
-
-    public InputAction? FindAction(string name, bool throwIfNotFound = false)
-    {
-        foreach (var a in _actions) if (string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)) return a;
-        if (throwIfNotFound) throw new ArgumentException($"Cannot find action '{name}' in map '{Name}'");
-        return null;
-    }
-
-    public void Enable() { foreach (var a in _actions) a.Enable(); }
-    public void Disable() { foreach (var a in _actions) a.Disable(); }
-
-    public IEnumerator<InputAction> GetEnumerator() => _actions.GetEnumerator();
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-}
 
 public sealed class InputControlScheme
 {
@@ -135,24 +108,4 @@ public sealed class InputActionAsset : IEnumerable<InputAction>
 
     public IEnumerator<InputAction> GetEnumerator() => _maps.SelectMany(m => m.Actions).GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-}
-
-/// <summary>Updates every enabled action once per input sample, in the order they were enabled.</summary>
-public static class InputActionSystem
-{
-    private static readonly List<InputAction> Enabled = new();
-    private static InputAction[] _copy = Array.Empty<InputAction>();
-    private static bool _dirty;
-
-    internal static void Add(InputAction a) { Enabled.Add(a); _dirty = true; }
-    internal static void Remove(InputAction a) { Enabled.Remove(a); _dirty = true; }
-    public static int EnabledCount => Enabled.Count;
-
-    internal static void Update()
-    {
-        if (_dirty) { _copy = Enabled.ToArray(); _dirty = false; }
-        foreach (var a in _copy) if (a.Enabled) a.Update();
-    }
-
-    internal static void Reset() { InputControl.ResetState(); Enabled.Clear(); _copy = Array.Empty<InputAction>(); _dirty = false; }
 }

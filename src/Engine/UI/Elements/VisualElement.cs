@@ -1,28 +1,8 @@
 namespace Velmora.Engine.UI.Elements;
 
-using System.Numerics;
 using Velmora.Engine.Core;
-
-public enum DisplayStyle { Flex, None }
-public enum FlexDirection { Column, Row }
-
-/// <summary>Looks of an element: size, flow of its children, colours and text size (all optional).</summary>
-public sealed class ElementStyle
-{
-    public FlexDirection FlexDirection = FlexDirection.Column;
-    public float Width = -1, Height = -1, FlexGrow;
-    public float Padding, Spacing;
-    public string Background = "";
-    public string Color = "";
-    public float FontSize = -1;
-    public TextAnchor Align = TextAnchor.MiddleLeft;
-}
-
-/// <summary>Base of every event sent to an element.</summary>
-public class ElementEvent { public VisualElement target = null!; } // the target is set when the event is raised
-public sealed class MouseOverEvent : ElementEvent { }
-public sealed class NavigationSubmitEvent : ElementEvent { }
-public sealed class ChangeEvent<T> : ElementEvent { public required T previousValue, newValue; }
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>
 /// One named element of a document, backed by an interface object: its children are the object's children,
@@ -32,17 +12,16 @@ public class VisualElement : Component, IPointerEnterHandler
 {
     private readonly Dictionary<Type, Delegate?> _callbacks = new();
     internal UIDocument? document;
-    internal Image background = null!; // made by Construct, which the factory calls on every element
-    internal Color baseColor = Color.clear;
+    [StoredName("background")] internal Image Background = null!; // made by Construct, which the factory calls on every element
+    internal Color BaseColor = Color.Clear;
     private FocusOutline? _focusOutline;
 
-    public string name => Name;
     public UIDocument? Document => document ??= GetComponentInParent<UIDocument>();
-    public FocusController? focusController => Document?.FocusController;
-    public virtual bool focusable => false;
+    [JsonPropertyName("focusController")] public FocusController? FocusController => Document?.FocusController;
+    [JsonPropertyName("focusable")] public virtual bool Focusable => false;
     public HashSet<string> ClassList { get; } = new(StringComparer.Ordinal);
 
-    public VisualElement? parent => Transform.Parent?.GameObject.GetComponent<VisualElement>();
+    [JsonPropertyName("parent")] public VisualElement? Parent => Transform.Parent?.GameObject.GetComponent<VisualElement>();
 
     public IEnumerable<VisualElement> Children()
     {
@@ -53,7 +32,7 @@ public class VisualElement : Component, IPointerEnterHandler
         }
     }
 
-    public DisplayStyle display
+    [JsonPropertyName("display")] public DisplayStyle Display
     {
         get => GameObject.ActiveSelf ? DisplayStyle.Flex : DisplayStyle.None;
         set => GameObject.SetActive(value == DisplayStyle.Flex);
@@ -65,10 +44,10 @@ public class VisualElement : Component, IPointerEnterHandler
     /// <summary>Builds the visuals for a style; subclasses add their parts.</summary>
     public virtual void Construct(ElementStyle style)
     {
-        background = GameObject.GetComponent<Image>() ?? GameObject.AddComponent<Image>();
-        if (Color.TryParseHtml(style.Background, out var c)) baseColor = c;
-        background.Color = baseColor;
-        background.RaycastTarget = focusable || baseColor.a > 0;
+        Background = GameObject.GetComponent<Image>() ?? GameObject.AddComponent<Image>();
+        if (Color.TryParseHtml(style.Background, out var c)) BaseColor = c;
+        Background.Color = BaseColor;
+        Background.RaycastTarget = Focusable || BaseColor.A > 0;
         HorizontalOrVerticalLayoutGroup group = style.FlexDirection == FlexDirection.Row ? GameObject.AddComponent<HorizontalLayoutGroup>() : GameObject.AddComponent<VerticalLayoutGroup>();
         group.Padding = new RectOffset(style.Padding, style.Padding, style.Padding, style.Padding);
         group.Spacing = style.Spacing;
@@ -92,7 +71,7 @@ public class VisualElement : Component, IPointerEnterHandler
 
     protected void Raise<T>(T e) where T : ElementEvent
     {
-        e.target ??= this;
+        e.Target ??= this;
         if (!_callbacks.TryGetValue(typeof(T), out var d) || d == null) return;
         try { ((Action<T>)d)(e); } catch (Exception ex) { Log.Exception(ex, Name); }
     }
@@ -100,7 +79,7 @@ public class VisualElement : Component, IPointerEnterHandler
     /// <summary>Delivers an event to this element's callbacks and its own handling.</summary>
     public void SendEvent(ElementEvent e)
     {
-        e.target ??= this;
+        e.Target ??= this;
         HandleEvent(e);
     }
 
@@ -111,12 +90,12 @@ public class VisualElement : Component, IPointerEnterHandler
     /// <summary>Gives this element the document's focus (when it can take it).</summary>
     public void Focus()
     {
-        var fc = focusController;
-        if (fc == null || !focusable) return;
+        var fc = FocusController;
+        if (fc == null || !Focusable) return;
         fc.SetFocus(this);
     }
 
-    public void Blur() { if (focusController?.focusedElement == this) focusController.SetFocus(null); }
+    public void Blur() { if (FocusController?.FocusedElement == this) FocusController.SetFocus(null); }
 
     /// <summary>Focus is an outline; the element's own fill stays, so its text reads the same focused or not.</summary>
     internal void ShowFocus(bool on)
@@ -156,21 +135,5 @@ public class VisualElement : Component, IPointerEnterHandler
         l.Alignment = style.Align;
         l.Color = Color.TryParseHtml(style.Color, out var c) ? c : new Color(0.93f, 0.92f, 0.88f);
         return l;
-    }
-}
-
-/// <summary>The document's one focused element.</summary>
-public sealed class FocusController
-{
-    public VisualElement? focusedElement { get; private set; }
-    public event Action<VisualElement?>? FocusChanged;
-
-    internal void SetFocus(VisualElement? e)
-    {
-        if (focusedElement == e) return;
-        focusedElement?.ShowFocus(false);
-        focusedElement = e;
-        e?.ShowFocus(true);
-        FocusChanged?.Invoke(e);
     }
 }

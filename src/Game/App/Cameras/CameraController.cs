@@ -3,31 +3,7 @@ namespace Velmora.Game.App.Cameras;
 using System.Numerics;
 using Velmora.Engine.Cameras;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
-
-/// <summary>The battle scene's named views; each camera object is named "Cine_" + the value's name.</summary>
-public enum GameCams
-{
-    Begin = 0,
-    Main = 1,
-    Right = 2,
-    Left = 3,
-    Merchant = 4,
-    Diplomat = 5,
-    EnemyFollower = 6,
-    Focus = 7,
-    ConstructionPit = 8,
-    MultiplayerEnemyMap = 9,
-    StatsVisualizer = 10,
-    MultiplayerBattleDistant = 11,
-    MultiplayerCastleFocus = 12,
-    ThePit = 13,
-    MultiplayerEnemyStats = 14,
-    BossDeath = 15,
-}
 
 /// <summary>
 /// Switches between the scene's named virtual cameras: exactly one is current, active and at priority 1; the
@@ -40,26 +16,26 @@ public sealed class CameraController : Component
 
     private static float m_LastImpulse;
     private static bool _finishInstant;
-    private static CameraBrain _brain;
-    private static VirtualCamera m_FocusCamera;
+    private static CameraBrain? _brain;
+    private static VirtualCamera? m_FocusCamera;
     private static VirtualCamera[] cameras = Array.Empty<VirtualCamera>();
 
-    public static CameraController Instance { get; private set; }
-    public static VirtualCamera Current { get; set; }
+    public static CameraController? Instance { get; private set; }
+    public static VirtualCamera? Current { get; set; }
 
-    /// <summary>Whether a run is open; the run core points this at its run state. Without a run the scene's cameras stay as authored.</summary>
-    public static Func<bool> IsRunOpen = () => true;
+    /// <summary>Whether the scene's run is open; its scene wires it. Without a run the scene's cameras stay as authored.</summary>
+    public Func<bool> IsRunOpen = () => true;
     /// <summary>The gameplay settings' screen-shake switch.</summary>
-    public static Func<bool> ScreenShakeEnabled = () => GameplayManager.settings?.ScreenShake ?? true;
-    /// <summary>Called before each switch (the boss death cinematic restores its blend here).</summary>
-    public static Action<VirtualCamera> BeforeSwitch;
+    public static Func<bool> ScreenShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
+    /// <summary>Called before each switch (the boss death cinematic restores its blend here); its scene wires it.</summary>
+    public Action<VirtualCamera>? BeforeSwitch;
 
-    public VirtualCamera Initial;
-    public ImpulseSource ImpSource;
+    public VirtualCamera? Initial;
+    public ImpulseSource? ImpSource;
 
     public static bool FinishInstantPending => _finishInstant;
-    public static CameraBrain Brain => _brain;
-    public static VirtualCamera FocusCamera => m_FocusCamera;
+    public static CameraBrain? Brain => _brain;
+    public static VirtualCamera? FocusCamera => m_FocusCamera;
     public static IReadOnlyList<VirtualCamera> Cameras => cameras;
 
     /// <summary>Earliest start-up: forget the previous scene's cameras.</summary>
@@ -103,10 +79,10 @@ public sealed class CameraController : Component
         if (Instance == this) Instance = null;
     }
 
-    public static void Set(VirtualCamera camera)
+    public static void Set(VirtualCamera? camera)
     {
         if (camera == null) return;
-        try { BeforeSwitch?.Invoke(camera); }
+        try { Instance?.BeforeSwitch?.Invoke(camera); }
         catch (Exception e) { Log.Exception(e, "CameraController"); }
         if (EngineObject.IsAlive(Current))
         {
@@ -120,7 +96,7 @@ public sealed class CameraController : Component
         _finishInstant = false;
     }
 
-    public static void SetInstant(VirtualCamera camera)
+    public static void SetInstant(VirtualCamera? camera)
     {
         Set(camera);
         _finishInstant = true;
@@ -150,14 +126,14 @@ public sealed class CameraController : Component
         _finishInstant = true;
     }
 
-    private static VirtualCamera Find(string name)
+    private static VirtualCamera? Find(string name)
     {
         foreach (var c in cameras) if (EngineObject.IsAlive(c) && c.GameObject.Name == name) return c;
         return null;
     }
 
     // A scene without cameras (no run) finds none by design; a rig missing a view is an authoring fault worth a line.
-    private static VirtualCamera FindOrReport(string name)
+    private static VirtualCamera? FindOrReport(string name)
     {
         var cam = Find(name);
         if (cam == null && cameras.Length > 0)
@@ -174,12 +150,12 @@ public sealed class CameraController : Component
     }
 
     /// <summary>The focus camera follows the given transform (an entity's).</summary>
-    public static void SetFocusEntity(Transform entity)
+    public static void SetFocusEntity(Transform? entity)
     {
         if (m_FocusCamera != null) m_FocusCamera.Follow = entity;
     }
 
-    public static void SetFocusEntity(Component entity) => SetFocusEntity(entity?.Transform);
+    public static void SetFocusEntity(Component? entity) => SetFocusEntity(entity?.Transform);
 
     public static void Impulse()
     {

@@ -5,13 +5,11 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 
 /// <summary>A camera that renders particle effects into a texture only while those particles live.</summary>
 public sealed class CameraController_EffectCamera : Component
 {
-    public RenderTextureCamera Camera;
+    public RenderTextureCamera? Camera;
     [StoredName("m_Particles"), JsonPropertyName("m_Particles")]
     public ParticleSystem[] Particles = Array.Empty<ParticleSystem>();
 
@@ -21,7 +19,7 @@ public sealed class CameraController_EffectCamera : Component
         {
             if (!IsActiveAndEnabled) return false;
             foreach (var p in Particles ?? Array.Empty<ParticleSystem>())
-                if (EngineObject.IsAlive(p) && p.GameObject.ActiveInHierarchy && (p.isPlaying || p.particleCount > 0)) return true;
+                if (EngineObject.IsAlive(p) && p.GameObject.ActiveInHierarchy && (p.IsPlaying || p.ParticleCount > 0)) return true;
             return false;
         }
     }
@@ -70,35 +68,5 @@ public sealed class CameraController_EffectCamera : Component
     {
         if (Camera != null) Camera.Enabled = false;
         ClearTexture();
-    }
-}
-
-/// <summary>Tells its effect camera when its particle system starts or has stopped.</summary>
-public sealed class CameraController_EffectCamera_Particles : Component
-{
-    [StoredName("m_Particles"), JsonPropertyName("m_Particles")]
-    public ParticleSystem Particles;
-    public CameraController_EffectCamera Controller;
-
-    protected override void Awake()
-    {
-        Particles ??= GetComponent<ParticleSystem>();
-        if (Particles != null) Particles.Stopped += OnParticleSystemStopped;
-    }
-
-    protected override void OnEnable()
-    {
-        if (Controller == null) return;
-        if (Particles != null && Particles.playOnAwake) Controller.Particles_Playing();
-        else Controller.RefreshRendering();
-    }
-
-    protected override void OnDisable() => Controller?.RefreshRendering();
-
-    private void OnParticleSystemStopped(ParticleSystem _) => Controller?.RefreshRendering();
-
-    protected override void OnDestroy()
-    {
-        if (Particles != null) Particles.Stopped -= OnParticleSystemStopped;
     }
 }

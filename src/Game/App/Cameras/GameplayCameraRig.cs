@@ -19,18 +19,18 @@ public sealed class GameplayCameraRig : Component
     /// <summary>After the brain's late update, so the fit scales the view the brain has just written.</summary>
     public const int LateOrder = 1000;
 
-    public CameraBrain Brain;
+    public CameraBrain? Brain;
     private readonly CameraView m_Field = new();
     private float m_FieldHalfHeight, m_Fit = 1f, m_Aspect = -1f;
 
-    public static GameplayCameraRig Instance { get; private set; }
+    public static GameplayCameraRig? Instance { get; private set; }
 
     /// <summary>
     /// What the battle's rules take for the screen: the field fitted to the window, whatever the drawn view shows
     /// (a blend, a zoom, a shake), so a seed plays the same battles wherever the player looks. Outside the battle
     /// scene the drawn camera.
     /// </summary>
-    public static CameraView BattleFrame
+    public static CameraView? BattleFrame
         => Instance != null ? Instance.m_Field : EngineHost.HasCurrent ? EngineHost.Current.Camera : null;
 
     /// <summary>The window's widening of every view: 1 at 16:9 and wider, more in narrower windows.</summary>
@@ -42,7 +42,8 @@ public sealed class GameplayCameraRig : Component
     /// Builds the rig under a "Cameras" object. Without camera data the drawn camera stays on the field, as a scene
     /// with no views would show it.
     /// </summary>
-    public static GameplayCameraRig Build(GameplayCamerasSO data, Vector2 fieldCentre, float fieldHalfHeight)
+    public static GameplayCameraRig Build(GameplayCamerasSO? data, Vector2 fieldCentre, float fieldHalfHeight,
+        Action<CameraController, GameplayMobileController>? wire = null)
     {
         ExecutionOrder.Set<GameplayCameraRig>(LateOrder);
         var root = new GameObject("Cameras");
@@ -66,7 +67,7 @@ public sealed class GameplayCameraRig : Component
         var brain = rig.Brain = rigObject.AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(data.BlendStyle, data.BlendTime);
         brain.IgnoreTimeScale = data.BlendIgnoresTimeScale;
-        VirtualCamera initial = null;
+        VirtualCamera? initial = null;
         foreach (var v in data.Views ?? Array.Empty<AuthoredView>())
         {
             if (v == null) continue;
@@ -93,6 +94,7 @@ public sealed class GameplayCameraRig : Component
         mobile.TownInitialZoom = data.TownZoomLimit;
         mobile.TownCaptureMinZoom = data.TownCaptureMinZoom;
         mobile.NarrowBattleZoom = data.NarrowBattleZoom;
+        wire?.Invoke(controller, mobile);
         mobileObject.SetActive(true);
         rigObject.SetActive(true);
         return rig;

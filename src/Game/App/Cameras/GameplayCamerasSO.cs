@@ -5,16 +5,6 @@ using Velmora.Engine.Cameras;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 
-/// <summary>One authored view of the battle scene: where it looks and how much it shows, for a 16:9 window.</summary>
-public sealed class AuthoredView
-{
-    public GameCams View;
-    /// <summary>World point at the centre of the screen.</summary>
-    public Vector2 Position;
-    /// <summary>Half the visible world height.</summary>
-    [Range(0, 1000)] public float Size = 6.2f;
-}
-
 /// <summary>
 /// The battle scene's camera rig: one view per <see cref="GameCams"/> value, the view a run opens on, the blend
 /// between views, the screen shake's impulse and the limits of the touch and gamepad zoom.
@@ -40,13 +30,13 @@ public sealed class GameplayCamerasSO : ScriptableObject
     [Range(0.1f)] public float TownCaptureMinZoom = 5f;
     /// <summary>The ranked battle view's zoom in a window narrower than 3:2.</summary>
     [Range(0.1f)] public float NarrowBattleZoom = 9.69f;
-    public AuthoredView[] Views = Array.Empty<AuthoredView>();
+    public AuthoredView?[]? Views = Array.Empty<AuthoredView>();
     /// <summary>The weight of the glide onto a dying boss over its progress 0..1 (linear without keys).</summary>
     public Keyframe[] BossDeathBlend = Array.Empty<Keyframe>();
 
-    public AnimationCurve BossDeathBlendCurve() => BossDeathBlend is { Length: > 0 } k ? new AnimationCurve(k) : null;
+    public AnimationCurve? BossDeathBlendCurve() => BossDeathBlend is { Length: > 0 } k ? new AnimationCurve(k) : null;
 
-    public AuthoredView Find(GameCams view)
+    public AuthoredView? Find(GameCams view)
     {
         foreach (var v in Views ?? Array.Empty<AuthoredView>())
             if (v != null && v.View == view) return v;
@@ -59,7 +49,7 @@ public sealed class GameplayCamerasSO : ScriptableObject
         var seen = new HashSet<GameCams>();
         for (int i = 0; i < (Views?.Length ?? 0); i++)
         {
-            var v = Views[i];
+            var v = Views![i];
             if (v == null) { problems.Add($"Views[{i}]: empty"); continue; }
             if (!seen.Add(v.View)) problems.Add($"Views[{i}]: {v.View} is authored twice");
             if (!float.IsFinite(v.Size) || v.Size <= 0f) problems.Add($"Views[{i}]: {v.View} has size {v.Size}; a view needs a positive size");

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Cameras;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Cameras;
@@ -19,17 +20,17 @@ public sealed class GameplayMobileController : Component
     public const float TownZoomSaveDelay = 0.4f;
     public const string EnemyMapCameraName = "Cine_MultiplayerEnemyMap";
 
-    // What the controller reads of the run; the run core and the in-run interface supply these.
-    public static Func<bool> IsRunOpen = () => false;
-    public static Func<bool> IsBattleRunning = () => false;
-    public static Func<bool> IsYearRunning = () => false;
-    public static Func<bool> IsBattleStarted = () => false;
-    public static Func<bool> IsHandShown = () => true;
-    public static Func<bool> IsMultiplayerRun = () => false;
-    public static Func<bool> IsPauseMenuOpen = () => false;
+    // What the controller reads of its scene's run and interface; the scene wires these before it wakes.
+    public Func<bool> IsRunOpen = () => false;
+    public Func<bool> IsBattleRunning = () => false;
+    public Func<bool> IsYearRunning = () => false;
+    public Func<bool> IsBattleStarted = () => false;
+    public Func<bool> IsHandShown = () => true;
+    public Func<bool> IsMultiplayerRun = () => false;
+    public Func<bool> IsPauseMenuOpen = () => false;
     /// <summary>The gameplay settings' saved town zoom, and how to store and save a new one.</summary>
-    public static Func<float> SavedTownZoom = () => 16f;
-    public static Action<float> SaveTownZoom;
+    public Func<float> SavedTownZoom = () => 16f;
+    public Action<float>? SaveTownZoom;
 
     public static readonly HashSet<string> UncontrolledCameras = new[]
     {
@@ -37,8 +38,8 @@ public sealed class GameplayMobileController : Component
         GameCams.ConstructionPit, GameCams.StatsVisualizer, GameCams.MultiplayerCastleFocus, GameCams.ThePit,
     }.Select(CameraController.NameOf).ToHashSet(StringComparer.Ordinal);
 
-    public static GameplayMobileController Instance { get; private set; }
-    public static bool CanControl { get; set; }
+    // Set once the controller has adopted a view: from then on the player's pans and zooms move it.
+    private bool canControl;
 
     public float GamepadZoomSpeed = 1f;
     public float GamepadPanSpeed = 1.5f;
@@ -51,7 +52,7 @@ public sealed class GameplayMobileController : Component
     private Vector3 lastPanPosition;
     private bool isDragging;
     private float _townZoomSaveTime = -1f, _lastTownZoomSample = -1f;
-    private VirtualCamera townCam, enemyCam, cam, m_MultiplayerBattleCam;
+    private VirtualCamera? townCam, enemyCam, cam, m_MultiplayerBattleCam;
     private Vector2 townInitialPos, combatInitialPos, enemyInitialPos;
     private float townInitialZoom = 16f, townZoom, combatInitialZoom, enemyInitialZoom, m_MultiplayerBattleAuthoredZoom;
     private bool townInitialized, combatInitialized, enemyInitialized, isEnemyMapMode;
@@ -60,23 +61,16 @@ public sealed class GameplayMobileController : Component
 
     public float TownZoom => townZoom;
     public float TownInitialZoom { get => townInitialZoom; set => townInitialZoom = value; }
-    public VirtualCamera Adopted => cam;
+    public VirtualCamera? Adopted => cam;
 
     private bool ActiveInitialized => isEnemyMapMode ? enemyInitialized : isTownMode ? townInitialized : combatInitialized;
     private float ActiveInitialZoom => isEnemyMapMode ? enemyInitialZoom : isTownMode ? townInitialZoom : combatInitialZoom;
     private Vector2 ActiveInitialPos => isEnemyMapMode ? enemyInitialPos : isTownMode ? townInitialPos : combatInitialPos;
 
-    public static void ResetStaticState()
-    {
-        Instance = null;
-        CanControl = false;
-    }
-
     private float ClampTownZoom(float zoom) => Math.Clamp(zoom, MinZoom, townInitialZoom);
 
     protected override void Awake()
     {
-        Instance = this;
         if (!IsMultiplayerRun()) return;
         var go = GameObject.Find(CameraController.NameOf(GameCams.MultiplayerBattleDistant));
         var vc = go?.GetComponent<VirtualCamera>();
@@ -90,7 +84,6 @@ public sealed class GameplayMobileController : Component
     protected override void OnDestroy()
     {
         Input.UnregisterScreenSizeCallback(ApplyMultiplayerBattleZoom);
-        if (Instance == this) Instance = null;
     }
 
     public void ApplyMultiplayerBattleZoom()
@@ -114,11 +107,11 @@ public sealed class GameplayMobileController : Component
         {
             isTownMode = false;
             isBattleMode = wasBattleMode = IsRunOpen() && IsBattleRunning();
-            CanControl = true;
+            canControl = true;
             HandleInputs();
             return;
         }
-        if (!CanControl) return;
+        if (!canControl) return;
         isTownMode = IsHandShown();
         isBattleMode = IsBattleRunning();
         if (!isBattleMode && wasBattleMode) StartTownReturn(0.5f);
@@ -138,6 +131,7 @@ public sealed class GameplayMobileController : Component
         wasBattleMode = isBattleMode;
     }
 
+    [MemberNotNullWhen(true, nameof(cam))]
     private bool EnsureCamera()
     {
         var current = CameraController.Current;
@@ -168,10 +162,10 @@ public sealed class GameplayMobileController : Component
                 enemyInitialZoom = cam.OrthographicSize;
                 enemyInitialized = true;
             }
-            CanControl = true;
+            canControl = true;
             return true;
         }
-        CanControl = true;
+        canControl = true;
         if (!townInitialized)
         {
             townCam = cam;
@@ -187,6 +181,7 @@ public sealed class GameplayMobileController : Component
     {
         if (!(isEnemyMapMode || isTownMode || isBattleMode)) return;
         var real = EngineHost.Current.Camera;
+        var cam = this.cam!; // only after EnsureCamera has adopted a view
         CameraMobileUtility.HandlePinchZoom(cam, real, ref lastDistance, MinZoom, ActiveInitialZoom);
         CameraMobileUtility.HandleTwoFingerDrag(cam, ref lastPanPosition, ref isDragging, real);
         if (Input.InputDevice == InputType.Gamepad && !IsPauseMenuOpen())
@@ -203,7 +198,7 @@ public sealed class GameplayMobileController : Component
     private void SaveTownZoomWhenSettled()
     {
         if (!townInitialized || !isTownMode || isEnemyMapMode || cam != townCam) return;
-        float zoom = cam.OrthographicSize;
+        float zoom = cam!.OrthographicSize; // after EnsureCamera
         if (MathF.Abs(zoom - _lastTownZoomSample) > 1e-6f * MathF.Max(MathF.Abs(zoom), MathF.Abs(_lastTownZoomSample)))
         {
             _lastTownZoomSample = zoom;
@@ -224,9 +219,9 @@ public sealed class GameplayMobileController : Component
     /// <summary>Glides the camera back to the town view over game time; input is ignored meanwhile.</summary>
     public IEnumerator ResetCameraToTownModeCoroutine(float duration)
     {
-        CanControl = false;
+        canControl = false;
         var target = cam;
-        if (target == null) { CanControl = true; yield break; }
+        if (target == null) { canControl = true; yield break; }
         var startPos = target.Position;
         float startZoom = target.OrthographicSize, elapsed = 0f;
         while (elapsed < duration && !isEnemyMapMode)
@@ -243,6 +238,6 @@ public sealed class GameplayMobileController : Component
             target.Position = townInitialPos;
             target.OrthographicSize = townZoom;
         }
-        CanControl = true;
+        canControl = true;
     }
 }

@@ -11,11 +11,11 @@ public static class AudioIdRule
 
     public static void Check(ContentCheckContext context)
     {
-        GameAudioSO catalogue;
+        GameAudioSO? catalogue;
         try { catalogue = Resources.FindFile(CataloguePath) == null ? null : Resources.LoadOrThrow<GameAudioSO>(CataloguePath); }
         catch (ContentException) { return; }   // the required resources report it
         if (catalogue == null) return;
-        var ids = new HashSet<string>(catalogue.IDs.Where(e => e?.ID != null).Select(e => e.ID), StringComparer.Ordinal);
+        var ids = new HashSet<string>(catalogue.Ids.Select(e => e?.Identifier).OfType<string>(), StringComparer.Ordinal);
         foreach (var (asset, where, value) in context.Marked<AudioIdAttribute>())
             if (value is string id && id.Length > 0 && !ids.Contains(id))
                 context.Report(asset, where, $"no sound '{id}' in content/{CataloguePath}.json");

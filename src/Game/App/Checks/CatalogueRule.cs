@@ -11,7 +11,7 @@ public static class CatalogueRule
         var catalogue = context.Assets.OfType<GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == GameEntitiesSO.ResourcePathName);
         if (catalogue == null) return;
         var listed = new HashSet<CardSO>(ReferenceEqualityComparer.Instance);
-        foreach (var e in catalogue.entities) if (e?.Entity != null) listed.Add(e.Entity);
+        foreach (var e in catalogue.Entities) if (e?.Entity != null) listed.Add(e.Entity);
         foreach (var card in context.Assets.OfType<CardSO>())
             if (!listed.Contains(card))
                 context.Report(card, "", $"the card is not listed in content/{GameEntitiesSO.ResourcePathName}.json");

@@ -16,6 +16,6 @@ public static class ChallengeRule
         }
         foreach (var pool in context.Assets.OfType<ChallengePoolSO>())
             foreach (var challenge in context.Assets.OfType<ChallengeSO>())
-                if (!pool.challenges.Contains(challenge)) context.Report(challenge, "", "the challenge is in no pool, so the map never shows it");
+                if (!pool.Challenges.Contains(challenge)) context.Report(challenge, "", "the challenge is in no pool, so the map never shows it");
     }
 }

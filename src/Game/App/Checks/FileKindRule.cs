@@ -18,9 +18,8 @@ public static class FileKindRule
             foreach (var face in new[] { entry.Regular, entry.Bold, entry.Italic, entry.BoldItalic })
                 if (!string.IsNullOrWhiteSpace(face)) faces.Add(face.Replace('\\', '/'));
 
-        foreach (var file in Directory.EnumerateFiles(Resources.Root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var relative in Resources.ListFiles())
         {
-            var relative = Path.GetRelativePath(Resources.Root, file).Replace('\\', '/');
             var extension = Path.GetExtension(relative);
             if (Resources.IsLoadableExtension(extension)) continue;
             if (!FontExtensions.Contains(extension, StringComparer.OrdinalIgnoreCase))
@@ -33,7 +32,7 @@ public static class FileKindRule
                 context.Warn($"content/{relative}: no font asset of content/{FontLibrary.EntriesPath}.json names this face (unused)");
                 continue;
             }
-            try { TrueTypeInfo.ReadFile(file); }
+            try { TrueTypeInfo.ReadFile(Resources.FullPath(relative)); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or IndexOutOfRangeException or ArgumentException)
             {
                 context.Report($"content/{relative}: not a font face that reads ({e.Message})");

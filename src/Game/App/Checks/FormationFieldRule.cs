@@ -30,7 +30,7 @@ public static class FormationFieldRule
     }
 
     /// <summary>Where the template first puts a troop off the field, or none when every slot stays on it.</summary>
-    public static string FirstProblem(FormationTemplate template, KingdomLayoutSO layout)
+    public static string? FirstProblem(FormationTemplate template, KingdomLayoutSO layout)
     {
         var inv = CultureInfo.InvariantCulture;
         float yMin = layout.Origin.Y, yMax = layout.Origin.Y + layout.Rows * layout.PlotSize;
@@ -52,7 +52,7 @@ public static class FormationFieldRule
                             if (!used[c]) continue;
                             int count = category < 0 ? n / 6 + (c < n % 6 ? 1 : 0) : n;
                             if (count == 0) continue;
-                            foreach (var p in f.GetPositions(count, c / 2, c % 2))
+                            foreach (var p in f.GetPositions(count, c / 2, c % 2)!) // a count of one or more has its slots
                             {
                                 bool offSide = enemy ? p.X < middle : p.X > middle;
                                 if (p.Y >= yMin && p.Y <= yMax && !offSide) continue;

@@ -15,10 +15,10 @@ public static class PictureRule
 
     public static void Check(ContentCheckContext context)
     {
-        foreach (var file in Directory.EnumerateFiles(Resources.Root, "*.png", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (var file in Resources.ListFiles("", "*.png"))
         {
-            var problem = Problem(file);
-            if (problem != null) context.Report($"content/{Path.GetRelativePath(Resources.Root, file).Replace('\\', '/')}: {problem}");
+            var problem = Problem(Resources.FullPath(file));
+            if (problem != null) context.Report($"content/{file}: {problem}");
         }
         if (Resources.FindFile("Cursor/CursorTextures") == null) return;
         CursorTexturesSO cursors;
@@ -26,15 +26,15 @@ public static class PictureRule
         catch (ContentException) { return; }   // reported by the required resources
         foreach (var (field, path) in new[]
                  {
-                     ("NormalCursor", cursors.normalCursorPath), ("HandCursor", cursors.handCursorPath),
-                     ("EyeCursor", cursors.eyeCursorPath), ("KingSpellCursor", cursors.kingSpellCursorPath),
+                     ("NormalCursor", cursors.NormalCursorPath), ("HandCursor", cursors.HandCursorPath),
+                     ("EyeCursor", cursors.EyeCursorPath), ("KingSpellCursor", cursors.KingSpellCursorPath),
                  })
             if (string.IsNullOrWhiteSpace(path) || Resources.FindFile(path, typeof(Texture)) == null)
                 context.Report($"content/Cursor/CursorTextures.json: {field}: no picture \"{path}\"");
     }
 
     /// <summary>Why the file is not a PNG picture of a usable size; null when it is.</summary>
-    public static string Problem(string file)
+    public static string? Problem(string file)
     {
         try
         {

@@ -22,7 +22,7 @@ public static class SpriteRule
         }
     }
 
-    private static void Collect(object value, SpriteAtlas atlas, SortedSet<string> names, int depth)
+    private static void Collect(object? value, SpriteAtlas atlas, SortedSet<string> names, int depth)
     {
         if (value == null || depth > 4) return;
         if (value is Sprite sprite) { if (atlas.IsPlaceholder(sprite, out var name)) names.Add(name); return; }

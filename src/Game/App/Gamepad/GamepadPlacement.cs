@@ -2,10 +2,7 @@ namespace Velmora.Game.App.Gamepad;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
@@ -21,7 +18,7 @@ public static class GamepadPlacement
 {
     public const float StepInterval = 0.15f;
     public static bool IsActive { get; private set; }
-    public static KingdomArea Current { get; private set; }
+    public static KingdomArea? Current { get; private set; }
     public static bool IsPitSelected { get; private set; }
     public static Vector3? FollowPosition { get; private set; }
     private static int _beginFrame = -1, _endFrame = -10;
@@ -33,6 +30,7 @@ public static class GamepadPlacement
     public static void Init()
     {
         if (_linked) UnlinkInputs();
+        s_Root = null;
         ByKeyboard = false;
         _endFrame = -10;
         IsActive = false;
@@ -43,20 +41,32 @@ public static class GamepadPlacement
         _nextMoveTime = 0f;
     }
 
-    private static CardSO HeldCard => GameplayUI.HoverCardView?.SelectedCard;
+    // The interface the card was taken from (its hand's root), handed in when the placement begins.
+    private static GameplayUI? s_Root;
+    private static GameplayUI? Root => EngineObject.IsAlive(s_Root) ? s_Root : null;
+    private static GameplayUI_HoverCardView? DragView => Root?.Panel<GameplayUI_HoverCardView>();
 
-    /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
-    public static bool TryBegin(CardSO card, bool byKeyboard = false)
+    private static CardSO? HeldCard => DragView?.SelectedCard;
+
+    // The run of the interface the held card is dragged in.
+    private static GameplayData? RunData => GameplayUI.RunOf(Root).Data;
+    // The board of that run.
+    private static KingdomBoard Board => KingdomBoard.Of(GameplayUI.RunOf(Root));
+
+    /// <summary>Takes a card of <paramref name="root"/>'s hand into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
+    public static bool TryBegin(GameplayUI? root, CardSO? card, bool byKeyboard = false)
     {
-        if (IsActive || card == null || Wave.Data == null || Wave.Data.Running || !GameplayUI.BoardTakesInput) return false;
+        if (IsActive || card == null) return false;
+        s_Root = root;
+        if (RunData is not { Running: false } || !BoardOpen) return false;
         // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
         if (Time.FrameCount - _endFrame < 3 || Time.FrameCount - GamepadConstruction.EndFrame < 3) return false;
         ByKeyboard = byKeyboard;
-        var view = GameplayUI.HoverCardView;
+        var view = DragView;
         if (view == null) return false;
         view.CreateForGamepad(card);
         var start = FindStartArea(card);
-        var pit = ThePit.Instance;
+        var pit = Board.DropPit;
         bool pitAvailable = pit != null && pit.CanPlace();
         if (start == null && !pitAvailable)
         {
@@ -83,13 +93,13 @@ public static class GamepadPlacement
         ClearGoingToPlace(null);
     }
 
-    public static KingdomArea FindStartArea(CardSO card)
+    public static KingdomArea? FindStartArea(CardSO card)
     {
-        var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault();
+        var castle = Board.GetCastleAreas(false).FirstOrDefault();
         var origin = castle != null ? castle.Transform.Position : Vector3.Zero;
-        KingdomArea best = null;
+        KingdomArea? best = null;
         float bestD = float.MaxValue;
-        foreach (var a in KingdomAreaManager.Areas)
+        foreach (var a in Board.Areas)
         {
             if (a == null || !a.CanPlace(card)) continue;
             float d = Vector3.DistanceSquared(a.Transform.Position, origin);
@@ -123,15 +133,15 @@ public static class GamepadPlacement
         if (!IsActive || BlockedByScreen() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.UnscaledTime < _nextMoveTime) return;
         var origin = ScreenUp(FollowPosition.Value);
         var card = HeldCard;
-        KingdomArea best = null;
+        KingdomArea? best = null;
         float bestScore = 0f;
-        foreach (var a in KingdomAreaManager.Areas)
+        foreach (var a in Board.Areas)
         {
             if (a == null || ReferenceEquals(a, Current) || !a.CanPlace(card)) continue;
             float s = ScoreTarget(ScreenUp(a.Transform.Position), origin, direction);
             if (s > bestScore) { bestScore = s; best = a; }
         }
-        var pit = ThePit.Instance;
+        var pit = Board.DropPit;
         bool pitWins = false;
         if (pit != null && !IsPitSelected && pit.CanPlace())
         {
@@ -144,40 +154,40 @@ public static class GamepadPlacement
         else Select(best, true);
     }
 
-    private static void Select(KingdomArea plot, bool playSound)
+    private static void Select(KingdomArea? plot, bool playSound)
     {
         if (plot == null || ReferenceEquals(plot, Current)) return;
         ClearHover(plot, false);
         Current = plot;
         IsPitSelected = false;
         FollowPosition = plot.Transform.Position;
-        plot.m_SectionCollider?.MouseOver();
+        plot.Shape?.MouseOver();
         if (playSound) UISound.Play("UI_CardHovered");
     }
 
     private static void SelectPit(bool playSound)
     {
-        var pit = ThePit.Instance;
+        var pit = Board.DropPit;
         if (pit == null || IsPitSelected) return;
         ClearHover(null, true);
         Current = null;
         IsPitSelected = true;
         FollowPosition = pit.Transform.Position;
-        pit.m_SectionCollider?.MouseOver();
+        pit.Shape?.MouseOver();
         if (playSound) UISound.Play("UI_CardHovered");
     }
 
-    private static void ClearHover(KingdomArea exceptPlot, bool exceptPit)
+    private static void ClearHover(KingdomArea? exceptPlot, bool exceptPit)
     {
-        foreach (var a in KingdomAreaManager.Areas)
-            if (a != null && !ReferenceEquals(a, exceptPlot) && a.m_SectionCollider != null && a.m_SectionCollider.IsHovered) a.m_SectionCollider.MouseNotOver();
-        if (!exceptPit && ThePit.Instance?.m_SectionCollider is { IsHovered: true } pc) pc.MouseNotOver();
+        foreach (var a in Board.Areas)
+            if (a != null && !ReferenceEquals(a, exceptPlot) && a.Shape != null && a.Shape.IsHovered) a.Shape.MouseNotOver();
+        if (!exceptPit && Board.DropPit?.Shape is { IsHovered: true } pc) pc.MouseNotOver();
     }
 
-    private static void ClearGoingToPlace(KingdomArea target)
+    private static void ClearGoingToPlace(KingdomArea? target)
     {
-        foreach (var a in KingdomAreaManager.Areas) a?.SetGoingToPlace(ReferenceEquals(a, target) && a.CanPlace(HeldCard));
-        ThePit.Instance?.SetGoingToPlace(false);
+        foreach (var a in Board.Areas) a?.SetGoingToPlace(ReferenceEquals(a, target) && a.CanPlace(HeldCard));
+        Board.DropPit?.SetGoingToPlace(false);
     }
 
     private static void LinkInputs()
@@ -230,12 +240,12 @@ public static class GamepadPlacement
         End();
         ClearGoingToPlace(target);
         ReleaseCard();
-        target?.m_SectionCollider?.MouseNotOver();
+        target?.Shape?.MouseNotOver();
     }
 
     private static void PlaceInPit()
     {
-        var pit = ThePit.Instance;
+        var pit = Board.DropPit;
         if (pit == null || !pit.CanPlace()) { UISound.Play("Terrain_Cancel_Place"); return; }
         End();
         ClearGoingToPlace(null);
@@ -253,9 +263,9 @@ public static class GamepadPlacement
 
     private static void ReleaseCard()
     {
-        var d = Wave.Data;
-        if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
-        GameplayUI.HoverCardView?.DropCard();
+        var d = RunData;
+        if (d == null || !d.WaitingToBegin) Root?.Panel<GameplayUI_HandCards>()?.Show();
+        DragView?.DropCard();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
@@ -274,162 +284,13 @@ public static class GamepadPlacement
         ClearHover(null, false);
         Current = null;
         FollowPosition = null;
-        var view = GameplayUI.HoverCardView;
+        var view = DragView;
         if (view != null) view.GamepadPlacementMode = false;
     }
 
     // A screen over the board has the keys; the press that closed the pause menu is spent too.
-    public static bool BlockedByScreen() => !GameplayUI.BoardTakesInput || Time.FrameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
-}
+    public static bool BlockedByScreen() => !BoardOpen || Time.FrameCount - (Root?.GetSubController<GameplayUI_PauseMenu>()?.LastHidden ?? -10) < 2;
 
-/// <summary>Buying locked plots with the gamepad: one buyable plot selected at a time, stepped by direction.</summary>
-public static class GamepadConstruction
-{
-    public static bool IsActive { get; private set; }
-    public static KingdomArea Current { get; private set; }
-    private static int _beginFrame = -1;
-    private static float _nextMoveTime;
-    private static bool _linked;
-
-    public static void Init()
-    {
-        if (_linked) Unlink();
-        IsActive = false;
-        ByKeyboard = ForDelete = false;
-        EndFrame = -10;
-        Current = null;
-        _beginFrame = -1;
-        _nextMoveTime = 0f;
-    }
-
-    public static bool CanBuy(KingdomArea plot) => plot != null && !plot.Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
-    /// <summary>A plot delete mode can clear: one with a card that is not the castle.</summary>
-    public static bool CanClear(KingdomArea plot) => plot != null && plot.Unlocked && plot.HasPlaced && !plot.IsCastle;
-    /// <summary>Whether the chooser serves delete mode (clearable plots) rather than construction (buyable ones).</summary>
-    public static bool ForDelete { get; private set; }
-    private static bool IsTarget(KingdomArea plot) => ForDelete ? CanClear(plot) : CanBuy(plot);
-
-    /// <summary>The selection was begun with the keyboard: Enter buys, and the mouse does not end it.</summary>
-    public static bool ByKeyboard { get; private set; }
-
-    public static bool Begin(bool byKeyboard = false, bool forDelete = false)
-    {
-        if (Input.InputDevice != InputType.Gamepad && !(byKeyboard && Input.InputDevice == InputType.Keyboard)) return false;
-        if (!IsActive) { ByKeyboard = byKeyboard; ForDelete = forDelete; }
-        if (IsActive) { RefreshSelection(); return IsActive; }
-        var start = FindStartArea();
-        if (start == null) return false;
-        IsActive = true;
-        _beginFrame = Time.FrameCount;
-        _nextMoveTime = 0f;
-        Link();
-        Select(start, false);
-        return true;
-    }
-
-    /// <summary>The frame the chooser last ended on (a buy that closes construction mode ends it).</summary>
-    public static int EndFrame { get; private set; } = -10;
-
-    public static void End()
-    {
-        if (!IsActive) return;
-        IsActive = false;
-        EndFrame = Time.FrameCount;
-        _beginFrame = -1;
-        Unlink();
-        foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
-        Current = null;
-        GameplayUI.GamepadHandIcon?.Hide();
-    }
-
-    private static KingdomArea FindStartArea()
-    {
-        var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault();
-        var origin = castle != null ? castle.Transform.Position : Vector3.Zero;
-        KingdomArea best = null;
-        float bestD = float.MaxValue;
-        foreach (var a in KingdomAreaManager.Areas)
-        {
-            if (!IsTarget(a)) continue;
-            float d = Vector3.DistanceSquared(a.Transform.Position, origin);
-            if (d < bestD) { bestD = d; best = a; }
-        }
-        return best;
-    }
-
-    private static void RefreshSelection()
-    {
-        if (IsTarget(Current)) return;
-        var start = FindStartArea();
-        if (start == null) { End(); return; }
-        Current = null;
-        Select(start, false);
-    }
-
-    private static void Select(KingdomArea plot, bool playSound)
-    {
-        if (plot == null || ReferenceEquals(plot, Current)) return;
-        foreach (var a in KingdomAreaManager.Areas)
-            if (a != null && !ReferenceEquals(a, plot) && a.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
-        Current = plot;
-        plot.m_SectionCollider?.MouseOver();
-        var icon = GameplayUI.GamepadHandIcon;
-        if (icon != null) { icon.Show(); icon.SetWorldFocus(plot.Transform, playSound ? 10f : 100f); }
-        if (playSound) UISound.Play("UI_CardHovered");
-    }
-
-    public static void Move(Vector2 direction)
-    {
-        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.UnscaledTime < _nextMoveTime) return;
-        var origin = GamepadPlacement.ScreenUp(Current.Transform.Position);
-        KingdomArea best = null;
-        float bestScore = 0f;
-        foreach (var a in KingdomAreaManager.Areas)
-        {
-            if (a == null || ReferenceEquals(a, Current) || !IsTarget(a)) continue;
-            float s = GamepadPlacement.ScoreTarget(GamepadPlacement.ScreenUp(a.Transform.Position), origin, direction);
-            if (s > bestScore) { bestScore = s; best = a; }
-        }
-        if (bestScore <= 0f) return;
-        _nextMoveTime = Time.UnscaledTime + GamepadPlacement.StepInterval;
-        Select(best, true);
-    }
-
-    private static void OnUp() => Move(new Vector2(0, 1));
-    private static void OnDown() => Move(new Vector2(0, -1));
-    private static void OnLeft() => Move(new Vector2(-1, 0));
-    private static void OnRight() => Move(new Vector2(1, 0));
-
-    public static void OnConfirm()
-    {
-        if (!IsActive || Time.FrameCount == _beginFrame) return;
-        if (!IsTarget(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
-        Current.m_SectionCollider?.MouseDown();
-        if (IsActive) RefreshSelection();
-    }
-
-    private static void OnInputDeviceChange(InputType previous, InputType current)
-    {
-        if (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad) End();
-    }
-
-    private static void Link()
-    {
-        if (_linked) return;
-        _linked = true;
-        Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
-        Input.ControllerInteract?.Link(OnConfirm);
-        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
-        Input.OnInputDeviceChange += OnInputDeviceChange;
-    }
-
-    private static void Unlink()
-    {
-        if (!_linked) return;
-        _linked = false;
-        Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
-        Input.ControllerInteract?.Unlink(OnConfirm);
-        Input.ButtonInteract?.Unlink(OnConfirm);
-        Input.OnInputDeviceChange -= OnInputDeviceChange;
-    }
+    // The interface's board takes input while no screen is on its stack.
+    private static bool BoardOpen => Root?.BoardOpen ?? true;
 }

@@ -21,8 +21,8 @@ public static class AndroidPointerBridge
     /// <summary>A mouse state as sent to the synthetic mouse (position with the origin at the bottom left).</summary>
     public readonly record struct MouseState(Vector2 Position, Vector2 Delta, Vector2 Scroll, bool Left, bool Right, bool Middle);
 
-    private static IPointerPlugin _bridge;
-    private static WritableMouse _mouse;
+    private static IPointerPlugin? _bridge;
+    private static WritableMouse? _mouse;
     private static Vector2? _lastPosition;
     private static int _buttons;
     private static readonly Queue<Sample> _samples = new();
@@ -51,7 +51,7 @@ public static class AndroidPointerBridge
     {
         _sentThisFlush.Clear();
         if (_bridge == null) return;
-        float[] batch;
+        float[]? batch;
         try { batch = _bridge.Drain(); }
         catch (Exception e) { Log.Warning($"[PointerBridge] could not drain the pointer bridge: {e.Message}"); return; }
         batch ??= Array.Empty<float>();

@@ -1,33 +1,11 @@
 namespace Velmora.Game.App.Inputs;
 
 using System.Numerics;
-using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-public enum CursorLockMode { None = 0, Locked = 1, Confined = 2 }
-
-/// <summary>The four cursor images, by content path.</summary>
-public sealed class CursorTexturesSO
-{
-    [JsonPropertyName("NormalCursor")] public string normalCursorPath = "";
-    [JsonPropertyName("HandCursor")] public string handCursorPath = "";
-    [JsonPropertyName("EyeCursor")] public string eyeCursorPath = "";
-    [JsonPropertyName("KingSpellCursor")] public string kingSpellCursorPath = "";
-
-    private Texture _normal, _hand, _eye, _kingSpell;
-    [JsonIgnore] public Texture NormalCursor => _normal ??= Load(normalCursorPath);
-    [JsonIgnore] public Texture HandCursor => _hand ??= Load(handCursorPath);
-    [JsonIgnore] public Texture EyeCursor => _eye ??= Load(eyeCursorPath);
-    [JsonIgnore] public Texture KingSpellCursor => _kingSpell ??= Load(kingSpellCursorPath);
-
-    private static Texture Load(string path) => string.IsNullOrWhiteSpace(path) ? null : Resources.Load<Texture>(path);
-}
 
 /// <summary>
 /// The pointer the player sees: its image, visibility and lock, and the gamepad-driven virtual mouse.
@@ -39,11 +17,11 @@ public static class Cursor
     public const string VirtualMouseName = "VirtualMouse";
 
     private static bool _visibility = true;
-    private static Texture _texture;
+    private static Texture? _texture;
     private static CursorLockMode _lockMode;
-    private static CursorTexturesSO m_Textures;
-    private static VirtualMouseInput m_VirtualMouse;
-    private static WritableMouse m_VirtualCursor;
+    private static CursorTexturesSO? m_Textures;
+    private static VirtualMouseInput? m_VirtualMouse;
+    private static WritableMouse? m_VirtualCursor;
     private static bool _clampSubscribed;
 
     /// <summary>Times the image was handed to the platform (a repeated image is not).</summary>
@@ -62,10 +40,10 @@ public static class Cursor
         _lockMode = InputDevices.Source is FakeInputSource g && g.CursorLocked ? CursorLockMode.Locked : CursorLockMode.None;
     }
 
-    public static CursorTexturesSO Textures => m_Textures ??= Resources.Load<CursorTexturesSO>("Cursor/CursorTextures");
+    public static CursorTexturesSO? Textures => m_Textures ??= Resources.Load<CursorTexturesSO>("Cursor/CursorTextures");
 
     /// <summary>The image shown (null: the system's default pointer).</summary>
-    public static Texture Texture
+    public static Texture? Texture
     {
         set
         {
@@ -77,7 +55,7 @@ public static class Cursor
         }
     }
 
-    public static Texture CurrentTexture => _texture;
+    public static Texture? CurrentTexture => _texture;
 
     public static bool Visibility
     {
@@ -115,7 +93,7 @@ public static class Cursor
         }
     }
 
-    public static VirtualMouseInput VirtualMouse
+    public static VirtualMouseInput? VirtualMouse
     {
         get
         {
@@ -125,7 +103,7 @@ public static class Cursor
         }
     }
 
-    public static WritableMouse VirtualCursor => m_VirtualCursor;
+    public static WritableMouse? VirtualCursor => m_VirtualCursor;
 
     public static bool IsVirtualMouseEnabled
     {
@@ -173,49 +151,5 @@ public static class Cursor
         if (c == p) return;
         vc.Teleport(c);
         InputDevices.WarpMouse(c);
-    }
-}
-
-/// <summary>
-/// The virtual mouse: the left stick moves it and the north face button (the gamepad's own Interact) is its
-/// left button, so a confirm press does not also click. It writes the mouse named
-/// "VirtualMouse" that the cursor facade adds when the virtual mouse is turned on.
-/// </summary>
-public sealed class VirtualMouseInput : Component
-{
-    /// <summary>Pointer speed in pixels per second at full stick.</summary>
-    public float CursorSpeed = 1000f;
-    public float ScrollSpeed = 45f;
-
-    internal static VirtualMouseInput Find()
-    {
-        foreach (var scene in World.Current.Scenes.Append(World.Current.PersistentScene))
-            foreach (var root in scene.GetRootGameObjects())
-            {
-                var vm = root.GetComponentInChildren<VirtualMouseInput>(includeInactive: true);
-                if (vm != null) return vm;
-            }
-        return null;
-    }
-
-    internal static VirtualMouseInput Create()
-    {
-        var go = new GameObject("VirtualMouse");
-        GameObject.DontDestroyOnLoad(go);
-        go.SetActive(false);
-        return go.AddComponent<VirtualMouseInput>();
-    }
-
-    protected override void Update()
-    {
-        var mouse = Cursor.VirtualCursor;
-        int pad = InputDevices.CurrentPad;
-        if (mouse == null || pad < 0) return;
-        var stick = InputDevices.GetStick(pad, left: true);
-        // sticks are Y-up, the screen is Y-down
-        mouse.Position += new Vector2(stick.X, -stick.Y) * CursorSpeed * Time.UnscaledDeltaTime;
-        var scroll = InputDevices.GetStick(pad, left: false);
-        if (scroll.Y != 0) mouse.PendingScroll += new Vector2(0, scroll.Y * ScrollSpeed * Time.UnscaledDeltaTime);
-        mouse.SetButton(MouseButton.Left, InputDevices.GetPad(pad, PadButton.North));
     }
 }

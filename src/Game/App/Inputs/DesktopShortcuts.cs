@@ -12,7 +12,7 @@ using Velmora.Game.Persistence;
 public static class DesktopShortcuts
 {
     /// <summary>Raised with the new full-screen state after each toggle.</summary>
-    public static event Action<bool> Toggled;
+    public static event Action<bool>? Toggled;
 
     private static bool _fullscreen;
 
@@ -29,9 +29,9 @@ public static class DesktopShortcuts
     public static void ToggleFullscreen()
     {
         bool on;
-        if (GraphicalManager.settings != null)
+        if (GraphicalManager.Settings != null)
         {
-            on = !GraphicalManager.settings.Fullscreen;
+            on = !GraphicalManager.Settings.Fullscreen;
             GraphicalManager.SetFullscreen(on);
         }
         else

@@ -12,7 +12,7 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
 {
-    public InputActionAsset asset { get; }
+    public InputActionAsset Asset { get; }
 
     private readonly InputActionMap m_Map;
     private readonly InputAction m_Map_MousePosition;
@@ -90,79 +90,80 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     /// <summary>Builds the actions from a description; one without an action the game reads throws.</summary>
     public GameInput(string description)
     {
-        asset = InputActionAsset.FromJson(description);
-        m_Map = asset.FindActionMap("Map", throwIfNotFound: true);
-        m_Map_MousePosition = m_Map.FindAction("MousePosition", throwIfNotFound: true);
-        m_Map_MouseDelta = m_Map.FindAction("MouseDelta", throwIfNotFound: true);
-        m_Map_LeftStick = m_Map.FindAction("LeftStick", throwIfNotFound: true);
-        m_Map_RightStick = m_Map.FindAction("RightStick", throwIfNotFound: true);
-        m_Map_Movement = m_Map.FindAction("Movement", throwIfNotFound: true);
-        m_Map_Menu = m_Map.FindAction("Menu", throwIfNotFound: true);
-        m_Map_ActionMenu = m_Map.FindAction("ActionMenu", throwIfNotFound: true);
-        m_Map_Interact = m_Map.FindAction("Interact", throwIfNotFound: true);
-        m_Map_ButtonInteract = m_Map.FindAction("ButtonInteract", throwIfNotFound: true);
-        m_Map_Up = m_Map.FindAction("Up", throwIfNotFound: true);
-        m_Map_Down = m_Map.FindAction("Down", throwIfNotFound: true);
-        m_Map_Left = m_Map.FindAction("Left", throwIfNotFound: true);
-        m_Map_Right = m_Map.FindAction("Right", throwIfNotFound: true);
-        m_Map_Back = m_Map.FindAction("Back", throwIfNotFound: true);
-        m_Map_ControllerInteract = m_Map.FindAction("ControllerInteract", throwIfNotFound: true);
-        m_Map_ChangeSpeed = m_Map.FindAction("ChangeSpeed", throwIfNotFound: true);
-        m_Map_EnablePit = m_Map.FindAction("EnablePit", throwIfNotFound: true);
-        m_Map_Debug = m_Map.FindAction("Debug", throwIfNotFound: true);
-        m_Map_SaveSnapshot = m_Map.FindAction("SaveSnapshot", throwIfNotFound: true);
-        m_Map_OpenGameConsole = m_Map.FindAction("OpenGameConsole", throwIfNotFound: true);
-        m_Map_OpenPauseMenu = m_Map.FindAction("OpenPauseMenu", throwIfNotFound: true);
-        m_Map_EnableNormalSpeed = m_Map.FindAction("EnableNormalSpeed", throwIfNotFound: true);
-        m_Map_EnableFastSpeed = m_Map.FindAction("EnableFastSpeed", throwIfNotFound: true);
-        m_Map_EnableFastestSpeed = m_Map.FindAction("EnableFastestSpeed", throwIfNotFound: true);
-        m_Map_EnableAutoAttack = m_Map.FindAction("EnableAutoAttack", throwIfNotFound: true);
-        m_Map_AnyMouseButtonDown = m_Map.FindAction("AnyMouseButtonDown", throwIfNotFound: true);
-        m_Map_ConsoleUp = m_Map.FindAction("ConsoleUp", throwIfNotFound: true);
-        m_Map_ConsoleDown = m_Map.FindAction("ConsoleDown", throwIfNotFound: true);
-        m_Map_Jump = m_Map.FindAction("Jump", throwIfNotFound: true);
-        m_Map_MeleeAttack = m_Map.FindAction("MeleeAttack", throwIfNotFound: true);
-        m_Map_RangeAttack = m_Map.FindAction("RangeAttack", throwIfNotFound: true);
-        m_Map_Aim = m_Map.FindAction("Aim", throwIfNotFound: true);
-        m_Map_Run = m_Map.FindAction("Run", throwIfNotFound: true);
-        m_Map_PassDialogue = m_Map.FindAction("PassDialogue", throwIfNotFound: true);
-        m_Map_OpenPerkPreview = m_Map.FindAction("OpenPerkPreview", throwIfNotFound: true);
-        m_Map_OpenCompendium = m_Map.FindAction("OpenCompendium", throwIfNotFound: true);
-        m_Map_QuickRestart = m_Map.FindAction("QuickRestart", throwIfNotFound: true);
-        m_Map_ShowTooltips = m_Map.FindAction("ShowTooltips", throwIfNotFound: true);
-        m_Map_SpeedUpGame = m_Map.FindAction("SpeedUpGame", throwIfNotFound: true);
-        m_Map_SlowDownGame = m_Map.FindAction("SlowDownGame", throwIfNotFound: true);
-        m_Map_ChangeView = m_Map.FindAction("ChangeView", throwIfNotFound: true);
-        m_Map_EnableConstructionPit = m_Map.FindAction("EnableConstructionPit", throwIfNotFound: true);
-        m_Map_SettingsRestore = m_Map.FindAction("SettingsRestore", throwIfNotFound: true);
-        m_Map_SettingsApply = m_Map.FindAction("SettingsApply", throwIfNotFound: true);
-        m_Map_FocusOnMultiplayerUserFace = m_Map.FindAction("FocusOnMultiplayerUserFace", throwIfNotFound: true);
-        m_Map_FPSCounterDisp = m_Map.FindAction("FPSCounterDisp", throwIfNotFound: true);
-        m_Map_Reroll = m_Map.FindAction("Reroll", throwIfNotFound: true);
-        m_Map_StartYear = m_Map.FindAction("StartYear", throwIfNotFound: true);
-        m_Map_TogglePause = m_Map.FindAction("TogglePause", throwIfNotFound: true);
-        m_Map_CancelDrag = m_Map.FindAction("CancelDrag", throwIfNotFound: true);
-        m_Map_UnlockProgress = m_Map.FindAction("UnlockProgress", throwIfNotFound: true);
-        m_Map_ToggleFullscreen = m_Map.FindAction("ToggleFullscreen", throwIfNotFound: true);
-        m_Map_FocusNext = m_Map.FindAction("FocusNext", throwIfNotFound: true);
-        m_Map_FocusPrevious = m_Map.FindAction("FocusPrevious", throwIfNotFound: true);
-        m_Map_PanView = m_Map.FindAction("PanView", throwIfNotFound: true);
-        m_Map_ZoomView = m_Map.FindAction("ZoomView", throwIfNotFound: true);
-        m_TestScenes = asset.FindActionMap("TestScenes", throwIfNotFound: true);
+        Asset = InputActionAsset.FromJson(description);
+        // Each lookup throws when its map or action is missing, so every one below has what it names.
+        m_Map = Asset.FindActionMap("Map", throwIfNotFound: true)!;
+        m_Map_MousePosition = m_Map.FindAction("MousePosition", throwIfNotFound: true)!;
+        m_Map_MouseDelta = m_Map.FindAction("MouseDelta", throwIfNotFound: true)!;
+        m_Map_LeftStick = m_Map.FindAction("LeftStick", throwIfNotFound: true)!;
+        m_Map_RightStick = m_Map.FindAction("RightStick", throwIfNotFound: true)!;
+        m_Map_Movement = m_Map.FindAction("Movement", throwIfNotFound: true)!;
+        m_Map_Menu = m_Map.FindAction("Menu", throwIfNotFound: true)!;
+        m_Map_ActionMenu = m_Map.FindAction("ActionMenu", throwIfNotFound: true)!;
+        m_Map_Interact = m_Map.FindAction("Interact", throwIfNotFound: true)!;
+        m_Map_ButtonInteract = m_Map.FindAction("ButtonInteract", throwIfNotFound: true)!;
+        m_Map_Up = m_Map.FindAction("Up", throwIfNotFound: true)!;
+        m_Map_Down = m_Map.FindAction("Down", throwIfNotFound: true)!;
+        m_Map_Left = m_Map.FindAction("Left", throwIfNotFound: true)!;
+        m_Map_Right = m_Map.FindAction("Right", throwIfNotFound: true)!;
+        m_Map_Back = m_Map.FindAction("Back", throwIfNotFound: true)!;
+        m_Map_ControllerInteract = m_Map.FindAction("ControllerInteract", throwIfNotFound: true)!;
+        m_Map_ChangeSpeed = m_Map.FindAction("ChangeSpeed", throwIfNotFound: true)!;
+        m_Map_EnablePit = m_Map.FindAction("EnablePit", throwIfNotFound: true)!;
+        m_Map_Debug = m_Map.FindAction("Debug", throwIfNotFound: true)!;
+        m_Map_SaveSnapshot = m_Map.FindAction("SaveSnapshot", throwIfNotFound: true)!;
+        m_Map_OpenGameConsole = m_Map.FindAction("OpenGameConsole", throwIfNotFound: true)!;
+        m_Map_OpenPauseMenu = m_Map.FindAction("OpenPauseMenu", throwIfNotFound: true)!;
+        m_Map_EnableNormalSpeed = m_Map.FindAction("EnableNormalSpeed", throwIfNotFound: true)!;
+        m_Map_EnableFastSpeed = m_Map.FindAction("EnableFastSpeed", throwIfNotFound: true)!;
+        m_Map_EnableFastestSpeed = m_Map.FindAction("EnableFastestSpeed", throwIfNotFound: true)!;
+        m_Map_EnableAutoAttack = m_Map.FindAction("EnableAutoAttack", throwIfNotFound: true)!;
+        m_Map_AnyMouseButtonDown = m_Map.FindAction("AnyMouseButtonDown", throwIfNotFound: true)!;
+        m_Map_ConsoleUp = m_Map.FindAction("ConsoleUp", throwIfNotFound: true)!;
+        m_Map_ConsoleDown = m_Map.FindAction("ConsoleDown", throwIfNotFound: true)!;
+        m_Map_Jump = m_Map.FindAction("Jump", throwIfNotFound: true)!;
+        m_Map_MeleeAttack = m_Map.FindAction("MeleeAttack", throwIfNotFound: true)!;
+        m_Map_RangeAttack = m_Map.FindAction("RangeAttack", throwIfNotFound: true)!;
+        m_Map_Aim = m_Map.FindAction("Aim", throwIfNotFound: true)!;
+        m_Map_Run = m_Map.FindAction("Run", throwIfNotFound: true)!;
+        m_Map_PassDialogue = m_Map.FindAction("PassDialogue", throwIfNotFound: true)!;
+        m_Map_OpenPerkPreview = m_Map.FindAction("OpenPerkPreview", throwIfNotFound: true)!;
+        m_Map_OpenCompendium = m_Map.FindAction("OpenCompendium", throwIfNotFound: true)!;
+        m_Map_QuickRestart = m_Map.FindAction("QuickRestart", throwIfNotFound: true)!;
+        m_Map_ShowTooltips = m_Map.FindAction("ShowTooltips", throwIfNotFound: true)!;
+        m_Map_SpeedUpGame = m_Map.FindAction("SpeedUpGame", throwIfNotFound: true)!;
+        m_Map_SlowDownGame = m_Map.FindAction("SlowDownGame", throwIfNotFound: true)!;
+        m_Map_ChangeView = m_Map.FindAction("ChangeView", throwIfNotFound: true)!;
+        m_Map_EnableConstructionPit = m_Map.FindAction("EnableConstructionPit", throwIfNotFound: true)!;
+        m_Map_SettingsRestore = m_Map.FindAction("SettingsRestore", throwIfNotFound: true)!;
+        m_Map_SettingsApply = m_Map.FindAction("SettingsApply", throwIfNotFound: true)!;
+        m_Map_FocusOnMultiplayerUserFace = m_Map.FindAction("FocusOnMultiplayerUserFace", throwIfNotFound: true)!;
+        m_Map_FPSCounterDisp = m_Map.FindAction("FPSCounterDisp", throwIfNotFound: true)!;
+        m_Map_Reroll = m_Map.FindAction("Reroll", throwIfNotFound: true)!;
+        m_Map_StartYear = m_Map.FindAction("StartYear", throwIfNotFound: true)!;
+        m_Map_TogglePause = m_Map.FindAction("TogglePause", throwIfNotFound: true)!;
+        m_Map_CancelDrag = m_Map.FindAction("CancelDrag", throwIfNotFound: true)!;
+        m_Map_UnlockProgress = m_Map.FindAction("UnlockProgress", throwIfNotFound: true)!;
+        m_Map_ToggleFullscreen = m_Map.FindAction("ToggleFullscreen", throwIfNotFound: true)!;
+        m_Map_FocusNext = m_Map.FindAction("FocusNext", throwIfNotFound: true)!;
+        m_Map_FocusPrevious = m_Map.FindAction("FocusPrevious", throwIfNotFound: true)!;
+        m_Map_PanView = m_Map.FindAction("PanView", throwIfNotFound: true)!;
+        m_Map_ZoomView = m_Map.FindAction("ZoomView", throwIfNotFound: true)!;
+        m_TestScenes = Asset.FindActionMap("TestScenes", throwIfNotFound: true)!;
         foreach (var name in TestSceneActions) m_TestScenes.FindAction(name, throwIfNotFound: true);
-        m_Map_ZoomIn = m_Map.FindAction("ZoomIn", throwIfNotFound: true);
-        m_Map_ZoomOut = m_Map.FindAction("ZoomOut", throwIfNotFound: true);
-        m_UI = asset.FindActionMap("UI", throwIfNotFound: true);
-        m_UI_Navigate = m_UI.FindAction("Navigate", throwIfNotFound: true);
-        m_UI_Submit = m_UI.FindAction("Submit", throwIfNotFound: true);
-        m_UI_Cancel = m_UI.FindAction("Cancel", throwIfNotFound: true);
-        m_UI_Point = m_UI.FindAction("Point", throwIfNotFound: true);
-        m_UI_Click = m_UI.FindAction("Click", throwIfNotFound: true);
-        m_UI_ScrollWheel = m_UI.FindAction("ScrollWheel", throwIfNotFound: true);
-        m_UI_TrackedDevicePosition = m_UI.FindAction("TrackedDevicePosition", throwIfNotFound: true);
-        m_UI_TrackedDeviceOrientation = m_UI.FindAction("TrackedDeviceOrientation", throwIfNotFound: true);
-        m_UI_RightClick = m_UI.FindAction("RightClick", throwIfNotFound: true);
-        m_UI_MiddleClick = m_UI.FindAction("MiddleClick", throwIfNotFound: true);
+        m_Map_ZoomIn = m_Map.FindAction("ZoomIn", throwIfNotFound: true)!;
+        m_Map_ZoomOut = m_Map.FindAction("ZoomOut", throwIfNotFound: true)!;
+        m_UI = Asset.FindActionMap("UI", throwIfNotFound: true)!;
+        m_UI_Navigate = m_UI.FindAction("Navigate", throwIfNotFound: true)!;
+        m_UI_Submit = m_UI.FindAction("Submit", throwIfNotFound: true)!;
+        m_UI_Cancel = m_UI.FindAction("Cancel", throwIfNotFound: true)!;
+        m_UI_Point = m_UI.FindAction("Point", throwIfNotFound: true)!;
+        m_UI_Click = m_UI.FindAction("Click", throwIfNotFound: true)!;
+        m_UI_ScrollWheel = m_UI.FindAction("ScrollWheel", throwIfNotFound: true)!;
+        m_UI_TrackedDevicePosition = m_UI.FindAction("TrackedDevicePosition", throwIfNotFound: true)!;
+        m_UI_TrackedDeviceOrientation = m_UI.FindAction("TrackedDeviceOrientation", throwIfNotFound: true)!;
+        m_UI_RightClick = m_UI.FindAction("RightClick", throwIfNotFound: true)!;
+        m_UI_MiddleClick = m_UI.FindAction("MiddleClick", throwIfNotFound: true)!;
     }
 
     /// <summary>The authored description; a missing file fails with its content line.</summary>
@@ -170,14 +171,14 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         => Resources.ReadText(ResourcePath + ".json")
            ?? throw new ContentException(ResourcePath + ".json", "missing (the game loads it at this path)");
 
-    public void Enable() => asset.Enable();
-    public void Disable() => asset.Disable();
-    public void Dispose() => asset.Destroy();
-    public IEnumerator<InputAction> GetEnumerator() => asset.GetEnumerator();
+    public void Enable() => Asset.Enable();
+    public void Disable() => Asset.Disable();
+    public void Dispose() => Asset.Destroy();
+    public IEnumerator<InputAction> GetEnumerator() => Asset.GetEnumerator();
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Index of the one control scheme, looked up on first need.</summary>
-    public int MainSchemeIndex => m_MainSchemeSchemeIndex >= 0 ? m_MainSchemeSchemeIndex : (m_MainSchemeSchemeIndex = asset.FindControlSchemeIndex("MainScheme"));
+    public int MainSchemeIndex => m_MainSchemeSchemeIndex >= 0 ? m_MainSchemeSchemeIndex : (m_MainSchemeSchemeIndex = Asset.FindControlSchemeIndex("MainScheme"));
 
     internal int CallbackReceiverCount => m_MapActionsCallbackInterfaces.Count + m_UIActionsCallbackInterfaces.Count;
 
@@ -266,7 +267,7 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         "CardNext", "CardPrevious", "ChannelTest",
     };
 
-    internal InputAction TestSceneAction(string name) => m_TestScenes.FindAction(name);
+    internal InputAction? TestSceneAction(string name) => m_TestScenes.FindAction(name);
 
     /// <summary>The frame-rate display action, which has no accessor of its own.</summary>
     internal InputAction FPSCounterDispAction => m_Map_FPSCounterDisp;

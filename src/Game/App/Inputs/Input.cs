@@ -9,8 +9,6 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Game.Console;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The one way the game reads input: named buttons with per-frame edges, axes and triggers over <see cref="GameInput"/>,
@@ -25,7 +23,7 @@ public static partial class Input
         private readonly InputAction m_Action;
         private bool m_Performing, m_IsDown;
         private int m_SuppressedFrame = -1;
-        private Action _onPress;
+        private Action? _onPress;
 
         public bool IsPressing { get; private set; }
         public bool IsUp { get; private set; }
@@ -44,7 +42,7 @@ public static partial class Input
         /// <summary>Whether this tick will see a new press (the action started since the last tick).</summary>
         internal bool PressPending => m_Performing && !IsPressing;
 
-        private int[] _keys;
+        private int[]? _keys;
 
         /// <summary>Whether one of the keys bound to this button went down this frame.</summary>
         internal bool PressedByKey()
@@ -97,7 +95,7 @@ public static partial class Input
     public sealed class InputAxis
     {
         private readonly InputAction m_Action;
-        private Action<InputAction> _elapsed;
+        private Action<InputAction>? _elapsed;
         internal InputAxis(InputAction action) => m_Action = action;
         public Vector2 Value => m_Action.ReadValue<Vector2>();
         public void Link(Action<InputAction> callback) => _elapsed += callback;
@@ -127,11 +125,11 @@ public static partial class Input
 
     private const float KindIdleSeconds = 0.25f, GamepadActuation = 0.25f, MouseMoveThreshold = 0.3f;
 
-    private static GameInput _gameInput;
-    private static TextLinkerSO _textLinker;
+    private static GameInput? _gameInput;
+    private static TextLinkerSO? _textLinker;
     private static float _lastTouchActivity = float.NegativeInfinity, _lastGamepadActivity = float.NegativeInfinity, _lastPointerActivity = float.NegativeInfinity;
-    private static Action<InputType, InputType> _onInputDeviceChange;
-    private static Action<GamepadType> _onGamepadTypeChange;
+    private static Action<InputType, InputType>? _onInputDeviceChange;
+    private static Action<GamepadType>? _onGamepadTypeChange;
     private static List<Action<ScreenOrientation>> callbackScreenOrientation = new();
     private static readonly List<Action> callbackScreenSize = new();
     private static ScreenOrientation orientation;
@@ -140,80 +138,81 @@ public static partial class Input
 
     public static InputType InputDevice { get; private set; } = InputType.Touch;
     public static GamepadType CurrentGamepadType { get; private set; }
-    public static GameInput InputClass => _gameInput;
-    public static TextLinkerSO TextLinker => _textLinker;
+    public static GameInput? InputClass => _gameInput;
+    public static TextLinkerSO? TextLinker => _textLinker;
     public static bool IsInitialised => _initialised;
 
     /// <summary>(previous kind, new kind).</summary>
     public static event Action<InputType, InputType> OnInputDeviceChange { add => _onInputDeviceChange += value; remove => _onInputDeviceChange -= value; }
     public static event Action<GamepadType> OnGamepadTypeChange { add => _onGamepadTypeChange += value; remove => _onGamepadTypeChange -= value; }
 
-    public static InputAxis MousePosition { get; private set; }
-    public static InputAxis MouseDelta { get; private set; }
-    public static InputAxis LeftStick { get; private set; }
-    public static InputAxis RightStick { get; private set; }
-    public static InputAxis Movement { get; private set; }
-    public static InputTrigger ZoomIn { get; private set; }
-    public static InputTrigger ZoomOut { get; private set; }
+    // The actions below are made by Init (the reset phase), before anything reads them.
+    public static InputAxis MousePosition { get; private set; } = null!;
+    public static InputAxis MouseDelta { get; private set; } = null!;
+    public static InputAxis LeftStick { get; private set; } = null!;
+    public static InputAxis RightStick { get; private set; } = null!;
+    public static InputAxis Movement { get; private set; } = null!;
+    public static InputTrigger ZoomIn { get; private set; } = null!;
+    public static InputTrigger ZoomOut { get; private set; } = null!;
     /// <summary>A view's pan keys (the arrows) as a direction, Y up.</summary>
-    public static InputAxis PanView { get; private set; }
+    public static InputAxis PanView { get; private set; } = null!;
     /// <summary>A view's zoom keys: 1 in (=, numpad +), -1 out (-, numpad -).</summary>
-    public static InputTrigger ZoomView { get; private set; }
+    public static InputTrigger ZoomView { get; private set; } = null!;
 
-    public static InputButton Menu { get; private set; }
-    public static InputButton ActionMenu { get; private set; }
-    public static InputButton Interact { get; private set; }
-    public static InputButton ButtonInteract { get; private set; }
-    public static InputButton PassDialogue { get; private set; }
-    public static InputButton Jump { get; private set; }
-    public static InputButton MeleeAttack { get; private set; }
-    public static InputButton RangeAttack { get; private set; }
-    public static InputButton Aim { get; private set; }
-    public static InputButton Run { get; private set; }
-    public static InputButton Up { get; private set; }
-    public static InputButton Down { get; private set; }
-    public static InputButton Left { get; private set; }
-    public static InputButton Right { get; private set; }
-    public static InputButton Back { get; private set; }
-    public static InputButton ChangeSpeed { get; private set; }
-    public static InputButton ChangeView { get; private set; }
-    public static InputButton EnablePit { get; private set; }
-    public static InputButton ControllerInteract { get; private set; }
-    public static InputButton Debug { get; private set; }
-    public static InputButton SaveSnapshot { get; private set; }
-    public static InputButton OpenGameConsole { get; private set; }
-    public static InputButton OpenPauseMenu { get; private set; }
-    public static InputButton EnableNormalSpeed { get; private set; }
-    public static InputButton EnableFastSpeed { get; private set; }
-    public static InputButton EnableFastestSpeed { get; private set; }
-    public static InputButton EnableAutoAttack { get; private set; }
-    public static InputButton AnyMouseButtonDown { get; private set; }
-    public static InputButton ConsoleUp { get; private set; }
-    public static InputButton ConsoleDown { get; private set; }
-    public static InputButton OpenPerkPreview { get; private set; }
-    public static InputButton OpenCompendium { get; private set; }
-    public static InputButton QuickRestart { get; private set; }
-    public static InputButton ShowTooltips { get; private set; }
-    public static InputButton SpeedUpGame { get; private set; }
-    public static InputButton SlowDownGame { get; private set; }
-    public static InputButton EnableConstructionPit { get; private set; }
-    public static InputButton SettingsRestore { get; private set; }
-    public static InputButton SettingsApply { get; private set; }
-    public static InputButton FocusOnMultiplayerUserFace { get; private set; }
-    public static InputButton Reroll { get; private set; }
+    public static InputButton Menu { get; private set; } = null!;
+    public static InputButton ActionMenu { get; private set; } = null!;
+    public static InputButton Interact { get; private set; } = null!;
+    public static InputButton ButtonInteract { get; private set; } = null!;
+    public static InputButton PassDialogue { get; private set; } = null!;
+    public static InputButton Jump { get; private set; } = null!;
+    public static InputButton MeleeAttack { get; private set; } = null!;
+    public static InputButton RangeAttack { get; private set; } = null!;
+    public static InputButton Aim { get; private set; } = null!;
+    public static InputButton Run { get; private set; } = null!;
+    public static InputButton Up { get; private set; } = null!;
+    public static InputButton Down { get; private set; } = null!;
+    public static InputButton Left { get; private set; } = null!;
+    public static InputButton Right { get; private set; } = null!;
+    public static InputButton Back { get; private set; } = null!;
+    public static InputButton ChangeSpeed { get; private set; } = null!;
+    public static InputButton ChangeView { get; private set; } = null!;
+    public static InputButton EnablePit { get; private set; } = null!;
+    public static InputButton ControllerInteract { get; private set; } = null!;
+    public static InputButton Debug { get; private set; } = null!;
+    public static InputButton SaveSnapshot { get; private set; } = null!;
+    public static InputButton OpenGameConsole { get; private set; } = null!;
+    public static InputButton OpenPauseMenu { get; private set; } = null!;
+    public static InputButton EnableNormalSpeed { get; private set; } = null!;
+    public static InputButton EnableFastSpeed { get; private set; } = null!;
+    public static InputButton EnableFastestSpeed { get; private set; } = null!;
+    public static InputButton EnableAutoAttack { get; private set; } = null!;
+    public static InputButton AnyMouseButtonDown { get; private set; } = null!;
+    public static InputButton ConsoleUp { get; private set; } = null!;
+    public static InputButton ConsoleDown { get; private set; } = null!;
+    public static InputButton OpenPerkPreview { get; private set; } = null!;
+    public static InputButton OpenCompendium { get; private set; } = null!;
+    public static InputButton QuickRestart { get; private set; } = null!;
+    public static InputButton ShowTooltips { get; private set; } = null!;
+    public static InputButton SpeedUpGame { get; private set; } = null!;
+    public static InputButton SlowDownGame { get; private set; } = null!;
+    public static InputButton EnableConstructionPit { get; private set; } = null!;
+    public static InputButton SettingsRestore { get; private set; } = null!;
+    public static InputButton SettingsApply { get; private set; } = null!;
+    public static InputButton FocusOnMultiplayerUserFace { get; private set; } = null!;
+    public static InputButton Reroll { get; private set; } = null!;
     /// <summary>Starts the year from the placing phase (Space, Enter).</summary>
-    public static InputButton StartYear { get; private set; }
+    public static InputButton StartYear { get; private set; } = null!;
     /// <summary>Stops and restarts the game clock (P).</summary>
-    public static InputButton TogglePause { get; private set; }
+    public static InputButton TogglePause { get; private set; } = null!;
     /// <summary>Cancels a card drag (the right mouse button); Back and pause cancel it too.</summary>
-    public static InputButton CancelDrag { get; private set; }
+    public static InputButton CancelDrag { get; private set; } = null!;
     /// <summary>The developer's unlock of every king and mode (Ctrl+Shift+Alt+P).</summary>
-    public static InputButton UnlockProgress { get; private set; }
+    public static InputButton UnlockProgress { get; private set; } = null!;
     /// <summary>F11 or Alt+Enter.</summary>
-    public static InputButton ToggleFullscreen { get; private set; }
+    public static InputButton ToggleFullscreen { get; private set; } = null!;
     /// <summary>Tab and Shift+Tab between a document's controls.</summary>
-    public static InputButton FocusNext { get; private set; }
-    public static InputButton FocusPrevious { get; private set; }
+    public static InputButton FocusNext { get; private set; } = null!;
+    public static InputButton FocusPrevious { get; private set; } = null!;
 
     private static readonly Dictionary<string, InputButton> _sceneKeys = new(StringComparer.Ordinal);
     private static readonly HashSet<string> _unknownSceneKeys = new(StringComparer.Ordinal);
@@ -290,7 +289,7 @@ public static partial class Input
         _sceneKeys.Clear(); _unknownSceneKeys.Clear();
         foreach (var name in GameInput.TestSceneActions)
         {
-            var key = B(_gameInput.TestSceneAction(name));
+            var key = B(_gameInput.TestSceneAction(name)!); // the action map was built with each of them
             _sceneKeys[name] = key;
             _buttons = _buttons.Append((name, key)).ToArray();
         }
@@ -531,37 +530,6 @@ public static partial class Input
     }
 
     public static void UnregisterScreenSizeCallback(Action callback) => callbackScreenSize.Remove(callback);
-}
-
-/// <summary>
-/// Calls <see cref="Input.Tick"/> in the late update until the application singleton takes that over through
-/// <see cref="Input.DriveFromGame"/>.
-/// </summary>
-public sealed class InputTicker : Component
-{
-    private static InputTicker _instance;
-    private static World _world;
-    private static World _drivenIn;
-
-    internal static void Ensure()
-    {
-        if (_drivenIn == World.Current || (_instance != null && !_instance.IsDestroyed && _world == World.Current)) return;
-        _world = World.Current;
-        var go = new GameObject("InputTicker");
-        GameObject.DontDestroyOnLoad(go);
-        _instance = go.AddComponent<InputTicker>();
-    }
-
-    internal static void Release()
-    {
-        if (_instance != null && !_instance.IsDestroyed && _world == World.Current) GameObject.Destroy(_instance.GameObject);
-        _instance = null;
-    }
-
-    /// <summary>From now on something else calls <see cref="Input.Tick"/> once per frame.</summary>
-    internal static void HandOver() { _drivenIn = World.Current; Release(); }
-
-    protected override void Update() { if (this == _instance) Input.Tick(); }
 }
 
 public static partial class Input

@@ -12,8 +12,8 @@ using Velmora.Game.Core.Helpers;
 public sealed class SoftwareCursor : Component, IDrawable
 {
     public const int DrawLayer = 32767;
-    private static SoftwareCursor _instance;
-    private static World _world;
+    private static SoftwareCursor? _instance;
+    private static World? _world;
 
     /// <summary>Makes sure one drawer exists in the running world.</summary>
     public static void Ensure()
@@ -40,8 +40,8 @@ public sealed class SoftwareCursor : Component, IDrawable
         if (this != _instance || !Cursor.DrawsSoftwareCursor) return;
         // The mouse left the window: its picture does not stay behind at the edge.
         if (Input.InputDevice != InputType.Gamepad && !InputDevices.MouseInWindow) return;
-        var tex = Cursor.CurrentTexture;
+        var tex = Cursor.CurrentTexture!; // DrawsSoftwareCursor: there is an image
         var p = PointerPosition;
-        list.Sprite(DrawSpace.Screen, DrawLayer, 0, tex, new Rect(0, 0, tex.Width, tex.Height), new Rect(p.X, p.Y, tex.Width, tex.Height), Vector2.Zero, 0f, Color.white);
+        list.Sprite(DrawSpace.Screen, DrawLayer, 0, tex, new Rect(0, 0, tex.Width, tex.Height), new Rect(p.X, p.Y, tex.Width, tex.Height), Vector2.Zero, 0f, Color.White);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.App.Inputs;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -10,10 +11,10 @@ using Velmora.Game.Core.Helpers;
 public static class UIRaycastBlocker
 {
     public const int UILayer = GameObject.UILayer;
-    private static PointerEventData _eventData;
+    private static PointerEventData? _eventData;
     private static readonly List<RaycastResult> _results = new();
 
-    public static bool IsPointerOverUI(Vector2 screenPosition, out GameObject hit)
+    public static bool IsPointerOverUI(Vector2 screenPosition, [NotNullWhen(true)] out GameObject? hit)
     {
         hit = null;
         var es = EventSystem.Current;
@@ -27,7 +28,7 @@ public static class UIRaycastBlocker
         return false;
     }
 
-    public static bool IsPointerOverUI(out GameObject hit) => IsPointerOverUI(Input.PointerPosition, out hit);
+    public static bool IsPointerOverUI([NotNullWhen(true)] out GameObject? hit) => IsPointerOverUI(Input.PointerPosition, out hit);
 
     public static void ResetStaticState() { _eventData = null; _results.Clear(); }
 }

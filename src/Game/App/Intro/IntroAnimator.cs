@@ -3,6 +3,7 @@ namespace Velmora.Game.App.Intro;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The year introduction's timeline: one state, "IntroStart", of <see cref="StateLength"/> seconds of game time,
@@ -15,12 +16,12 @@ public sealed class IntroAnimator : Component
     /// <summary>When the enemy cards appear, as a fraction of the state.</summary>
     public float ShowEnemiesAt = 0.5f;
 
-    public float speed = 1f;
+    [JsonPropertyName("speed")] public float Speed = 1f;
     public string State { get; private set; } = IntroStart;
     public float NormalizedTime { get; private set; }
 
-    public event Action ShowEnemies;
-    public event Action Finished;
+    public event Action? ShowEnemies;
+    public event Action? Finished;
 
     private bool _shown, _finished;
 
@@ -34,7 +35,7 @@ public sealed class IntroAnimator : Component
     protected override void Update()
     {
         if (_finished) return;
-        NormalizedTime = Mathf.Clamp01(NormalizedTime + Time.DeltaTime * speed / StateLength);
+        NormalizedTime = Mathf.Clamp01(NormalizedTime + Time.DeltaTime * Speed / StateLength);
         if (!_shown && NormalizedTime >= ShowEnemiesAt) { _shown = true; ShowEnemies?.Invoke(); }
         if (NormalizedTime >= 1f) { _finished = true; Finished?.Invoke(); }
     }

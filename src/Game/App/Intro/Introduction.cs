@@ -4,20 +4,17 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
-using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 
 /// <summary>
@@ -26,29 +23,31 @@ using Velmora.Game.Run;
 /// </summary>
 public class Introduction : Component
 {
-    public TypewriterText _yearTxt;
-    public Label EnemiesTitle;
-    public Label ClickToSkipText;
+    public TypewriterText? YearLabel;
+    public Label? EnemiesTitle;
+    public Label? ClickToSkipText;
     [StoredName("_gameplayScene"), JsonPropertyName("_gameplayScene")]
     public string GameplayScene = "Gameplay";
     public string YearTerm = "Introduction_Year";
     public string EnemiesTerm = "Introduction_Enemies";
-    public RectTransform EnemiesHolder;
-    public Func<Sprite, Transform, Image> EnemyCardPrefab;
-    public GameObject RebellionFire;
-    public AnimationCurve PanelAnimation;
+    public RectTransform? EnemiesHolder;
+    public Func<Sprite?, Transform, Image?>? EnemyCardPrefab;
+    public GameObject? RebellionFire;
+    public AnimationCurve? PanelAnimation;
     public float StartTime;
-    public string NormalYearTxt;
-    public Image RebellionImg;
-    public IntroAnimator Animator;
+    public string? NormalYearTxt;
+    public Image? RebellionImg;
+    public IntroAnimator? Animator;
     public bool IsSceneLoading;
+    /// <summary>The run the year opens for; its scene hands it over.</summary>
+    public RunSession? Run;
 
     /// <summary>The year drawn for the run's start (500 to 899).</summary>
     public int Year { get; private set; }
 
     protected override void Awake()
     {
-        GameplayManager.gameplay?.DeleteSnapshot();
+        GameplayManager.Gameplay?.DeleteSnapshot();
         StartTime = Time.GameTime;
         Animator ??= GetComponent<IntroAnimator>();
         if (Animator != null)
@@ -77,13 +76,14 @@ public class Introduction : Component
     private void AddEnemyCards()
     {
         if (EnemiesHolder == null || EnemyCardPrefab == null) return;
-        foreach (var king in Wave.GetEnemyKings())
+        var player = Run?.PlayerKing;
+        foreach (var king in Run?.Data?.EnemyKings?.ToArray() ?? Array.Empty<KingAffection>())
         {
             var so = king?.Scriptable;
             if (so == null) continue;
-            bool rebellion = RunSession.Current.PlayerKing != null && ReferenceEquals(so, RunSession.Current.PlayerKing.Scriptable);
+            bool rebellion = player != null && ReferenceEquals(so, player.Scriptable);
             var card = EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, EnemiesHolder);
-            if (card != null && card.Sprite == so.Face) card.Color = Color.Lerp(so.KingColor, Color.white, 0.35f);
+            if (card != null && card.Sprite == so.Face) card.Color = Color.Lerp(so.KingColor, Color.White, 0.35f);
             if (rebellion) RebellionImg = card;
         }
     }
@@ -93,20 +93,20 @@ public class Introduction : Component
     {
         if (string.IsNullOrEmpty(NormalYearTxt)) NormalYearTxt = LocalizationManager.GetTranslation(YearTerm);
         // The same count the placing view's calendar shows, so the first thing a run says is not contradicted.
-        Year = (Wave.Data?.Wave ?? 0) + 1;
-        if (_yearTxt == null) return;
-        _yearTxt.Text = NormalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        Year = (Run?.Data?.Wave ?? 0) + 1;
+        if (YearLabel == null) return;
+        YearLabel.Text = NormalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
         Routine.Play("TypeWriterEffect", TypeWriterEffect(), this);
     }
 
     private IEnumerator TypeWriterEffect()
     {
-        _yearTxt.Reveal = 0f;
-        _yearTxt.Alpha = 0f;
+        YearLabel!.Reveal = 0f; // started only with a label
+        YearLabel.Alpha = 0f;
         yield return new WaitForSeconds(0.26f);
-        _yearTxt.Alpha = 1f;
-        foreach (var p in new Progress(1f, PanelAnimation)) { _yearTxt.Reveal = p; yield return null; }
-        _yearTxt.Reveal = 1f;
+        YearLabel.Alpha = 1f;
+        foreach (var p in new Progress(1f, PanelAnimation)) { YearLabel.Reveal = p; yield return null; }
+        YearLabel.Reveal = 1f;
     }
 
     protected override void Update()
@@ -121,7 +121,7 @@ public class Introduction : Component
         else if (since >= 3f && since <= 6.5f && pressed)
         {
             StartTime = 0f;
-            if (Animator != null) Animator.speed = 0f;
+            if (Animator != null) Animator.Speed = 0f;
             IntroFinished();
         }
         else if (since > 6.5f && ClickToSkipText != null)
@@ -162,70 +162,5 @@ public class Introduction : Component
         if (RebellionImg == null || RebellionFire == null) return;
         RebellionFire.Transform.Position = RebellionImg.Transform.Position;
         RebellionFire.SetActive(true);
-    }
-}
-
-/// <summary>A line of text whose characters appear one after another, each rising 50 units into place and fading in.</summary>
-public sealed class TypewriterText : Component, IDrawable
-{
-    public string Text = "";
-    public float Size = 96f;
-    public Color Color = Color.white;
-    /// <summary>Centre of the line in screen pixels, as a fraction of the screen.</summary>
-    public Vector2 Anchor = new(0.5f, 0.3f);
-    public float Alpha = 1f;
-    /// <summary>Eased progress of the reveal, 0 to 1.</summary>
-    public float Reveal = 1f;
-    /// <summary>Draw layer: above the overlay canvases (20000 and up) it is shown with.</summary>
-    public int Layer = 20010;
-
-    /// <summary>Character i of n shows t = clamp((p − i / 1.5n) / (1 − i / 1.5n)).</summary>
-    public static float CharacterProgress(int i, int n, float p)
-    {
-        float start = i / (1.5f * n);
-        return Mathf.Clamp01((p - start) / (1f - start));
-    }
-
-    // Per-character strings and offsets, measured again only when the text, the size or the font change.
-    private string _laidText;
-    private float _laidSize;
-    private Font _laidFont;
-    private string[] _chars = Array.Empty<string>();
-    private float[] _offsets = Array.Empty<float>();
-    private Vector2 _whole;
-
-    private void Layout(IBackend backend, float size)
-    {
-        var font = DefaultFont.Current;
-        if (ReferenceEquals(_laidText, Text) && _laidSize == size && _laidFont == font) return;
-        _laidText = Text; _laidSize = size; _laidFont = font;
-        int n = Text.Length;
-        _chars = new string[n];
-        _offsets = new float[n];
-        _whole = backend.MeasureText(font, Text, size, 1f);
-        for (int i = 0; i < n; i++)
-        {
-            _chars[i] = Text[i].ToString();
-            _offsets[i] = i == 0 ? 0f : backend.MeasureText(font, Text[..i], size, 1f).X + 1f;
-        }
-    }
-
-    public void Draw(RenderList list)
-    {
-        if (string.IsNullOrEmpty(Text) || Alpha <= 0f) return;
-        var backend = EngineHost.Current.Backend;
-        var screen = backend.ScreenSize;
-        float size = Size * screen.Y / 1080f;
-        Layout(backend, size);
-        var origin = new Vector2(screen.X * Anchor.X - _whole.X / 2f, screen.Y * Anchor.Y - _whole.Y / 2f);
-        int n = Text.Length;
-        for (int i = 0; i < n; i++)
-        {
-            if (char.IsWhiteSpace(Text[i])) continue;
-            float t = CharacterProgress(i, n, Reveal);
-            if (t <= 0f) continue;
-            float rise = (50f * t - 50f) * screen.Y / 1080f;
-            list.Text(DrawSpace.Screen, Layer, i, _chars[i], _laidFont, new Vector2(origin.X + _offsets[i], origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
-        }
     }
 }

@@ -8,6 +8,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The first scene: fades its logo panels in and out one after another, then opens the intro. A press skips
@@ -17,10 +18,10 @@ public class SplashScreenAnimations : Component
 {
     public const string NextScene = "IntroductionVideo";
 
-    public Label ClickToSkipTxt;
+    public Label? ClickToSkipTxt;
     public int Index;
     public List<CanvasGroup> Images = new();
-    public bool isSkipping;
+    [JsonPropertyName("isSkipping")] public bool IsSkipping;
 
     protected override void Awake()
     {
@@ -59,8 +60,8 @@ public class SplashScreenAnimations : Component
 
     protected override void Update()
     {
-        if (isSkipping || !SkipPress.WentDown) return;
-        isSkipping = true;
+        if (IsSkipping || !SkipPress.WentDown) return;
+        IsSkipping = true;
         Routine.Stop("Animation", this);
         Scene.Begin(NextScene).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.2f).SetStyle(LoadStyle.AfterTransition).Load();
     }

@@ -4,72 +4,54 @@ using System.Numerics;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
-using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-/// <summary>An authored title card that stands in for the intro video: its texts, colours, music and length.</summary>
-public sealed class TitleCardClip
-{
-    public string name = "";
-    /// <summary>How long the clip plays, in seconds.</summary>
-    public float seconds = 8f;
-    /// <summary>The resource path of the music played with the clip.</summary>
-    public string music = "";
-    public string title = "Velmora";
-    /// <summary>Localization terms of the lines shown under the title, one after another.</summary>
-    public string[] lineTerms = Array.Empty<string>();
-    public string skyTop = "#1B2A49";
-    public string skyBottom = "#C9793A";
-    public string ground = "#1E2B1C";
-    public string titleColor = "#FECC20";
-}
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>
-/// Plays a title card for its clip's length in real time and raises <see cref="loopPointReached"/> once at the end,
+/// Plays a title card for its clip's length in real time and raises <see cref="LoopPointReached"/> once at the end,
 /// as a video player would. There is no video decoder: the card is drawn (a dusk sky, a castle, the title and lines).
 /// </summary>
 public sealed class TitleCardPlayer : Component, IDrawable
 {
-    public TitleCardClip clip;
-    public bool playOnAwake = true;
+    [StoredName("clip"), JsonPropertyName("clip")] public TitleCardClip? Clip;
+    [JsonPropertyName("playOnAwake")] public bool PlayOnAwake = true;
     private float _startedAt = -1f;
     private bool _ended;
     private string[] _lines = Array.Empty<string>();
 
     /// <summary>Raised when the clip reaches its end.</summary>
-    public event Action<TitleCardPlayer> loopPointReached;
+    public event Action<TitleCardPlayer>? LoopPointReached;
 
-    public bool isPlaying => _startedAt >= 0 && !_ended;
-    public float time => _startedAt < 0 ? 0f : Time.UnscaledTime - _startedAt;
-    public float length => clip?.seconds ?? 0f;
+    [JsonPropertyName("isPlaying")] public bool IsPlaying => _startedAt >= 0 && !_ended;
+    public float Elapsed => _startedAt < 0 ? 0f : Time.UnscaledTime - _startedAt;
+    [JsonPropertyName("length")] public float Length => Clip?.Seconds ?? 0f;
 
-    protected override void Start() { if (playOnAwake) Play(); }
+    protected override void Start() { if (PlayOnAwake) Play(); }
 
     public void Play()
     {
         _startedAt = Time.UnscaledTime;
         _ended = false;
-        _lines = (clip?.lineTerms ?? Array.Empty<string>()).Select(t => LocalizationManager.GetTranslation(t)).Where(s => s.Length > 0).ToArray();
+        _lines = (Clip?.LineTerms ?? Array.Empty<string>()).Select(t => LocalizationManager.GetTranslation(t)).Where(s => s.Length > 0).ToArray();
     }
 
     public void Stop() { _startedAt = -1f; _ended = false; }
 
     protected override void Update()
     {
-        if (!isPlaying || time < length) return;
+        if (!IsPlaying || Elapsed < Length) return;
         _ended = true;
-        loopPointReached?.Invoke(this);
+        LoopPointReached?.Invoke(this);
     }
 
     public void Draw(RenderList list)
     {
-        if (clip == null || _startedAt < 0) return;
+        if (Clip == null || _startedAt < 0) return;
         var size = EngineHost.Current.Backend.ScreenSize;
-        float t = time, w = size.X, h = size.Y;
-        Prepare();
+        float t = Elapsed, w = size.X, h = size.Y;
+        Prepare(Clip);
         var top = _top;
         var bottom = _bottom;
         const int bands = 64;
@@ -79,7 +61,7 @@ public sealed class TitleCardPlayer : Component, IDrawable
             list.FillRect(DrawSpace.Screen, 0, i, new Rect(0, y0, w, h * 0.7f / bands + 1), Color.Lerp(top, bottom, i / (float)(bands - 1)));
         }
         // The sun sinks slowly while the card plays.
-        float sunY = h * (0.5f + 0.08f * Mathf.Clamp01(t / Math.Max(1f, length)));
+        float sunY = h * (0.5f + 0.08f * Mathf.Clamp01(t / Math.Max(1f, Length)));
         list.Circle(DrawSpace.Screen, 0, 100, new Vector2(w * 0.68f, sunY), h * 0.09f, new Color(1f, 0.83f, 0.45f, 0.9f));
         var ground = _ground;
         list.FillRect(DrawSpace.Screen, 0, 110, new Rect(0, h * 0.66f, w, h * 0.34f), ground);
@@ -88,14 +70,14 @@ public sealed class TitleCardPlayer : Component, IDrawable
         float titleSize = h * 0.12f;
         var titleColor = _titleColor.WithAlpha(titleIn);
         var backend = EngineHost.Current.Backend;
-        var titleBox = Measure(backend, 0, clip.title, titleSize, titleSize * 0.1f);
-        list.Text(DrawSpace.Screen, 0, 200, clip.title, DefaultFont.Current, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
+        var titleBox = Measure(backend, 0, Clip.Title, titleSize, titleSize * 0.1f);
+        list.Text(DrawSpace.Screen, 0, 200, Clip.Title, DefaultFont.Current, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
         for (int i = 0; i < _lines.Length; i++)
         {
             float a = Mathf.Clamp01((t - 1.8f - i * 1.4f) / 0.8f);
             float lineSize = h * 0.035f;
             var box = Measure(backend, i + 1, _lines[i], lineSize, 1f);
-            list.Text(DrawSpace.Screen, 0, 201, _lines[i], DefaultFont.Current, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.white.WithAlpha(a));
+            list.Text(DrawSpace.Screen, 0, 201, _lines[i], DefaultFont.Current, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.White.WithAlpha(a));
         }
     }
 
@@ -114,18 +96,18 @@ public sealed class TitleCardPlayer : Component, IDrawable
     private static readonly float[] TowerOffsets = { -7f, 5f };
 
     // Colours are parsed and texts measured once per clip, language font and size, not every frame.
-    private TitleCardClip _prepared;
+    private TitleCardClip? _prepared;
     private Color _top, _bottom, _ground, _titleColor;
     private (string text, float size, Font font, Vector2 box)[] _measured = Array.Empty<(string, float, Font, Vector2)>();
 
-    private void Prepare()
+    private void Prepare(TitleCardClip clip)
     {
         if (_prepared == clip) return;
         _prepared = clip;
-        _top = Parse(clip.skyTop, new Color(0.1f, 0.16f, 0.29f));
-        _bottom = Parse(clip.skyBottom, new Color(0.79f, 0.47f, 0.23f));
-        _ground = Parse(clip.ground, new Color(0.12f, 0.17f, 0.11f));
-        _titleColor = Parse(clip.titleColor, new Color(0.996f, 0.8f, 0.125f));
+        _top = Parse(clip.SkyTop, new Color(0.1f, 0.16f, 0.29f));
+        _bottom = Parse(clip.SkyBottom, new Color(0.79f, 0.47f, 0.23f));
+        _ground = Parse(clip.Ground, new Color(0.12f, 0.17f, 0.11f));
+        _titleColor = Parse(clip.TitleColor, new Color(0.996f, 0.8f, 0.125f));
     }
 
     private Vector2 Measure(IBackend backend, int slot, string text, float size, float spacing)

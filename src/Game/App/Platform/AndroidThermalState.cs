@@ -2,18 +2,12 @@ namespace Velmora.Game.App.Platform;
 
 using Velmora.Engine.Core;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-public enum AndroidThermalStatus { Unavailable = -1, None = 0, Light = 1, Moderate = 2, Severe = 3, Critical = 4, Emergency = 5, Shutdown = 6 }
-
-public enum ThermalLevel { Unknown = -1, Nominal = 0, Fair = 1, Serious = 2, Critical = 3 }
 
 /// <summary>The Android power service's thermal calls ("getCurrentThermalStatus", "getThermalHeadroom").</summary>
 public interface IAndroidPowerManager
 {
-    int getCurrentThermalStatus();
-    float getThermalHeadroom(int forecastSeconds);
+    int GetCurrentThermalStatus();
+    float GetThermalHeadroom(int forecastSeconds);
 }
 
 /// <summary>
@@ -23,17 +17,17 @@ public interface IAndroidPowerManager
 public static class AndroidThermalState
 {
     private static int s_SdkInt = -1;
-    private static IAndroidPowerManager s_PowerManager;
+    private static IAndroidPowerManager? s_PowerManager;
 
     /// <summary>Where the power service comes from ("getSystemService" of the current activity on a phone).</summary>
-    public static Func<IAndroidPowerManager> PowerManagerSource = () => null;
+    public static Func<IAndroidPowerManager?>? PowerManagerSource = () => null;
 
-    public static event Action<AndroidThermalStatus> OnThermalStateChanged;
+    public static event Action<AndroidThermalStatus>? OnThermalStateChanged;
 
     /// <summary>The Android version number, read once.</summary>
     public static int SdkInt => s_SdkInt >= 0 ? s_SdkInt : s_SdkInt = AndroidRuntime.Current.SdkInt;
 
-    public static IAndroidPowerManager PowerManager => s_PowerManager ??= PowerManagerSource?.Invoke();
+    public static IAndroidPowerManager? PowerManager => s_PowerManager ??= PowerManagerSource?.Invoke();
 
     public static AndroidThermalStatus Current
     {
@@ -43,7 +37,7 @@ public static class AndroidThermalState
             try
             {
                 var pm = PowerManager ?? throw new InvalidOperationException("no power service");
-                return (AndroidThermalStatus)pm.getCurrentThermalStatus();
+                return (AndroidThermalStatus)pm.GetCurrentThermalStatus();
             }
             catch (Exception e)
             {
@@ -59,7 +53,7 @@ public static class AndroidThermalState
         try
         {
             var pm = PowerManager ?? throw new InvalidOperationException("no power service");
-            return pm.getThermalHeadroom(forecastSeconds);
+            return pm.GetThermalHeadroom(forecastSeconds);
         }
         catch (Exception e)
         {

@@ -4,6 +4,7 @@ using System.Collections;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core;
+using System.Text.Json.Serialization;
 
 /// <summary>The version text of the main menu: the application's version and the build number of "buildinfo.txt".</summary>
 public sealed class GameVersion : Component
@@ -13,21 +14,21 @@ public sealed class GameVersion : Component
     /// <summary>The folder shipped beside the game's data that holds the build-info file.</summary>
     public static Func<string> BuildInfoFolder = () => Resources.Root;
 
-    public string buildnumber = "";
+    [JsonPropertyName("buildnumber")] public string Buildnumber = "";
 
     public static void ResetStaticState() => BuildInfoFolder = () => Resources.Root;
 
     /// <summary>Reads the build-info file and calls back once with the version text (also when the file did not read).</summary>
     public void GetGameVersion(Action<string> callback) => Routine.Play("GetGameVersion", Read(callback), this, GameObject);
 
-    public string FormatVersion() => Application.Version + " (" + buildnumber + ")";
+    public string FormatVersion() => Application.Version + " (" + Buildnumber + ")";
 
     private IEnumerator Read(Action<string> callback)
     {
         string path = Path.Combine(BuildInfoFolder(), BuildInfoFile);
         var read = File.ReadAllTextAsync(path);
         while (!read.IsCompleted) yield return null;
-        if (read.IsCompletedSuccessfully) buildnumber = FirstLine(read.Result);
+        if (read.IsCompletedSuccessfully) Buildnumber = FirstLine(read.Result);
         else Log.Error("Reading " + BuildInfoFile + " from the content folder failed: " + (read.Exception?.GetBaseException().Message ?? "cancelled"));
         callback?.Invoke(FormatVersion());
     }

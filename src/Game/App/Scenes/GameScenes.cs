@@ -12,6 +12,7 @@ using Velmora.Game.App.Intro;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.UI.Menus;
@@ -83,7 +84,7 @@ public static class GameScenes
         var group = panel.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         ScreenKit.Text(panel, "Title", title, size, Gold, new Vector2(0.5f, 0.55f), new Vector2(1800, size * 1.4f));
-        if (subtitle.Length > 0) ScreenKit.Text(panel, "Subtitle", subtitle, 40, Color.white, new Vector2(0.5f, 0.42f), new Vector2(1600, 60));
+        if (subtitle.Length > 0) ScreenKit.Text(panel, "Subtitle", subtitle, 40, Color.White, new Vector2(0.5f, 0.42f), new Vector2(1600, 60));
     }
 
     /// <summary>The title card with its music, the skip, and the end event that opens the main menu.</summary>
@@ -92,14 +93,14 @@ public static class GameScenes
         var clip = Resources.Load<TitleCardClip>("Intro/IntroductionVideo") ?? new TitleCardClip();
         var root = new GameObject("IntroductionVideo");
         var player = root.AddComponent<TitleCardPlayer>();
-        player.clip = clip;
+        player.Clip = clip;
         var manager = root.AddComponent<IntroductionVideoManager>();
         manager.VideoPlayer = player;
-        manager.IntroductionAudio = string.IsNullOrEmpty(clip.music) ? null : Resources.Load<AudioClip>(clip.music);
+        manager.IntroductionAudio = string.IsNullOrEmpty(clip.Music) ? null : Resources.Load<AudioClip>(clip.Music);
 
         var canvas = ScreenKit.Canvas("SkipCanvas", 10);
         var skipObject = new GameObject("SkipIntroductionVideo", canvas.Transform, rectTransform: true);
-        skipObject.RectTransform.Stretch();
+        skipObject.RectTransform!.Stretch();
         skipObject.SetActive(false);
         var skip = skipObject.AddComponent<SkipIntroductionVideo>();
         skip.Manager = manager;
@@ -121,7 +122,7 @@ public static class GameScenes
         year.Size = 120f;
         year.Anchor = new Vector2(0.5f, 0.3f);
         var panel = ScreenKit.Stretched("EnemiesPanel", canvas.Transform);
-        var title = ScreenKit.Text(panel, "EnemiesTitle", "", 48, Color.white, new Vector2(0.5f, 0.52f), new Vector2(1200, 70));
+        var title = ScreenKit.Text(panel, "EnemiesTitle", "", 48, Color.White, new Vector2(0.5f, 0.52f), new Vector2(1200, 70));
         var holder = ScreenKit.At("EnemiesHolder", panel, new Vector2(0.5f, 0.3f), new Vector2(1400, 340));
         var layout = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 30;
@@ -134,7 +135,9 @@ public static class GameScenes
         go.SetActive(false);
         go.AddComponent<IntroAnimator>();
         var intro = go.AddComponent<Introduction>();
-        intro._yearTxt = year;
+        // The scene's composition root: the year it shows is the run in play's.
+        intro.Run = RunSession.Current;
+        intro.YearLabel = year;
         intro.EnemiesTitle = title;
         intro.ClickToSkipText = skip;
         intro.EnemiesHolder = holder;
@@ -143,11 +146,11 @@ public static class GameScenes
         intro.EnemyCardPrefab = (sprite, parent) =>
         {
             var card = new GameObject("EnemyCard", parent, rectTransform: true);
-            card.RectTransform.SizeDelta = new Vector2(220, 320);
+            card.RectTransform!.SizeDelta = new Vector2(220, 320);
             var frame = card.AddComponent<Image>();
             frame.Color = new Color(0.12f, 0.13f, 0.18f, 1f);
             var art = new GameObject("Art", card.Transform, rectTransform: true);
-            art.RectTransform.Stretch(18);
+            art.RectTransform!.Stretch(18);
             var img = art.AddComponent<Image>();
             img.Sprite = sprite;
             img.PreserveAspect = true;
@@ -164,6 +167,6 @@ public static class GameScenes
         var canvas = ScreenKit.Canvas(name);
         ScreenKit.Fill(canvas.Transform, new Color(0.1f, 0.12f, 0.16f, 1f));
         ScreenKit.Text(canvas.Transform, "SceneName", name, 96, Gold, new Vector2(0.5f, 0.56f), new Vector2(1800, 130));
-        ScreenKit.Text(canvas.Transform, "Placeholder", T("Scene_Placeholder"), 40, Color.white, new Vector2(0.5f, 0.44f), new Vector2(1600, 60));
+        ScreenKit.Text(canvas.Transform, "Placeholder", T("Scene_Placeholder"), 40, Color.White, new Vector2(0.5f, 0.44f), new Vector2(1600, 60));
     }
 }

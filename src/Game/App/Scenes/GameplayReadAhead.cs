@@ -42,7 +42,7 @@ public static class GameplayReadAhead
         yield return null;
         if (!Application.IsHeadless)
         {
-            HandCard.WarmAhead(GameEntitiesSO.Current?.entities.Select(e => e.Entity).FirstOrDefault(c => c is TroopSO));
+            HandCard.WarmAhead(GameEntitiesSO.Current?.Entities.Select(e => e.Entity).FirstOrDefault(c => c is TroopSO));
             yield return null;
         }
         Read<TreasureChestSO>(TreasureChestSO.ResourcePathName);

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -35,18 +36,16 @@ public static class GameplayScene
     public static readonly Vector3 LeftSpawn = new(-9f, 0f, 0f);
     public static readonly Vector3 RightEnemyFormation = new(3.5f, 0f, 0f);
     public static readonly Vector3 RightAllyFormation = new(-1.5f, 0f, 0f);
-    public static Vector3 CastlePosition = new(-5f, 0f, 0f);
+    /// <summary>Where the castle stands until the kingdom places it.</summary>
+    public static readonly Vector3 DefaultCastlePosition = new(-5f, 0f, 0f);
     /// <summary>The field's frame in a 16:9 window: its centre and half height (the battle's idea of the screen).</summary>
     public static readonly Vector2 FieldCentre = new(0f, -0.4f);
     public const float FieldHalfHeight = 6.2f;
-    /// <summary>The kingdom of the open battle scene.</summary>
-    public static BuiltKingdom Kingdom;
+    // The kingdom a run's battle scene took as its own, kept on the run.
+    private sealed class SceneKingdom { public BuiltKingdom? Kingdom; }
 
-    public static void ResetStaticState()
-    {
-        Kingdom = null;
-        CastlePosition = new Vector3(-5f, 0f, 0f);
-    }
+    /// <summary>The kingdom of <paramref name="run"/>'s battle scene (one built in that scene), or none.</summary>
+    public static BuiltKingdom? KingdomOf(RunSession? run) => run?.Part<SceneKingdom>().Kingdom;
 
     /// <summary>What the other parts of the battle scene add to it (the kingdom, the interface); run in order.</summary>
     public static readonly List<Action<BattleScene>> Builders = new();
@@ -58,11 +57,12 @@ public static class GameplayScene
     public static void Build(LoadedScene scene)
     {
         var run = RunSession.Current;
+        scene?.Services.Set(run);
         var root = new GameObject("Wave");
         root.SetActive(false);
         var wave = root.AddComponent<Wave>();
         wave.Init(run);
-        var parts = new BattleScene(scene, run, wave);
+        var parts = new BattleScene(scene!, run, wave);
         wave.RightSpawn = Point("RightSpawn", root.Transform, RightSpawn);
         wave.LeftSpawn = Point("LeftSpawn", root.Transform, LeftSpawn);
         wave.RightEnemyFormation = Point("RightEnemyFormation", root.Transform, RightEnemyFormation);
@@ -72,18 +72,20 @@ public static class GameplayScene
         root.SetActive(true);
         if (run.Data == null) return;
 
-        WireCameras();
         var cameraData = Resources.Load<GameplayCamerasSO>(GameplayCamerasSO.ResourcePathName);
-        GameplayCameraRig.Build(cameraData, FieldCentre, FieldHalfHeight);
-        new GameObject("DayCycle").AddComponent<DayCycle>();
+        GameplayCameraRig.Build(cameraData, FieldCentre, FieldHalfHeight, (cameras, mobile) => WireCameras(run, cameras, mobile));
+        DayCycle.Add(run);
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>().BossDeathBlendCurve = cameraData?.BossDeathBlendCurve();
-        new GameObject("GameplayManager").AddComponent<GameplayManager>();
-        RunMusic.Add();
-        RunSeams.Recorder = GameplayRunRecorder.Instance;
+        new GameObject("GameplayManager").AddComponent<GameplayManager>().Run = run;
+        RunMusic.Add(run);
+        SharedLoops.Add(run);
+        // The run's cards, plots and kings report to the scene's recorder, which counts into the scene's run.
+        run.Recorder = new GameplayRunRecorder(run);
+        var castlePosition = DefaultCastlePosition;
         var lives = new GameObject("PlayerLife");
-        lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);
+        lives.Transform.Position = castlePosition + new Vector3(0f, 2.6f, 0f);
         lives.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
-        lives.AddComponent<PlayerLife>();
+        PlayerLife.Add(lives, run);
         foreach (var build in Builders.ToArray())
         {
             try { build(parts); }
@@ -92,30 +94,27 @@ public static class GameplayScene
         var kingdom = parts.Kingdom;
         if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
         {
-            Kingdom = kingdom;
+            run.Part<SceneKingdom>().Kingdom = kingdom;
             // The achievements hear this board's events (an opponent's board beside it has its own).
-            AchievementChecks.Watch(kingdom.Manager?.Board.Events);
-            KingdomSeams.RecordAction = (type, at, card) => GameplayManager.SaveAfterAction(new GameplayAction(type switch
-            {
-                PlotActionType.UnlockTerrain => ActionType.UnlockTerrain,
-                PlotActionType.ClearTerrain => ActionType.ClearTerrain,
-                _ => ActionType.PlaceCard,
-            }).SetCard(card).SetAreaGridPosition(at.x, at.y));
+            AchievementChecks.Watch(kingdom.Manager?.Board);
+            KingdomSeams.Of(run).Actions = SavedPlotActions.Instance;
             var castle = new GameObject("CastleSpawner");
             castle.SetActive(false);
             castle.AddComponent<CastleSpawner>().CastleArea = kingdom.CastlePlot;
             castle.SetActive(true);
-            if (kingdom.CastlePlot != null) CastlePosition = kingdom.CastlePlot.Transform.Position;
-            lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);
+            if (kingdom.CastlePlot != null) castlePosition = kingdom.CastlePlot.Transform.Position;
+            lives.Transform.Position = castlePosition + new Vector3(0f, 2.6f, 0f);
         }
         else kingdom = null;
         // The battle: its frame order, the army spawner and the player's side.
         var battle = new GameObject("Battle");
         battle.SetActive(false);
-        battle.AddComponent<BattleDriver>();
+        battle.AddComponent<BattleDriver>().Run = run;
         var spawner = battle.AddComponent<ArmySpawner>();
+        spawner.Run = run;
         var bridge = battle.AddComponent<BattleBridge>();
-        battle.AddComponent<BattlefieldView>();
+        bridge.Init(run);
+        battle.AddComponent<BattlefieldView>().Run = run;
         if (kingdom != null)
         {
             spawner.SpawnMin = kingdom.EnemySpawn.min;
@@ -123,30 +122,43 @@ public static class GameplayScene
             spawner.FormationPoint = kingdom.EnemyFormationPoint;
             bridge.AllyFormationPoint = kingdom.AllyFormationPoint;
         }
-        Wave.PlayerBasePosition = CastlePosition;
+        run.PlayerBasePosition = castlePosition;
         battle.SetActive(true);
         // Hit numbers, blood, blasts and the batched troop drawing; kept for every year of the scene.
-        CombatPresentation.Add(battle.Transform);
+        CombatPresentation.Add(run, battle.Transform);
         if (TroopMeshRenderer.Instance is { } troops) troops.Scale = BattlefieldView.IconSize / TroopMeshRenderer.MeleeSize;
     }
 
-    // What the cameras read of the run, the settings and the interface.
-    private static void WireCameras()
+    // The run's plot actions go to the save, each followed by one.
+    private sealed class SavedPlotActions : IPlotActionRecorder
     {
-        CameraController.IsRunOpen = () => Wave.Data != null;
-        CameraController.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
-        GameplayMobileController.IsRunOpen = () => Wave.Data != null;
-        GameplayMobileController.IsBattleRunning = () => Wave.Data?.Running == true;
-        GameplayMobileController.IsYearRunning = () => Wave.Data?.Running == true;
-        GameplayMobileController.IsBattleStarted = () => Wave.Data?.CombatOn == true;
-        GameplayMobileController.IsHandShown = () => GameplayUI_HandCards.Instance?.LastRequestedShown == true;
-        GameplayMobileController.IsMultiplayerRun = () => Wave.Data?.IsMultiplayer == true;
-        GameplayMobileController.IsPauseMenuOpen = () => GameplayUI_PauseMenu.PauseMenuOnScreen;
-        GameplayMobileController.SavedTownZoom = () => GameplayManager.settings?.TownZoom ?? float.MaxValue;
-        GameplayMobileController.SaveTownZoom = zoom =>
+        public static readonly SavedPlotActions Instance = new();
+
+        public void Record(PlotActionType type, (int x, int y) at, Run.Cards.CardSO? card) => GameplayManager.SaveAfterAction(new GameplayAction(type switch
         {
-            if (GameplayManager.settings == null) return;
-            GameplayManager.settings.TownZoom = zoom;
+            PlotActionType.UnlockTerrain => ActionType.UnlockTerrain,
+            PlotActionType.ClearTerrain => ActionType.ClearTerrain,
+            _ => ActionType.PlaceCard,
+        }).SetCard(card).SetAreaGridPosition(at.x, at.y));
+    }
+
+    // What the cameras read of the scene's run, the settings and the interface.
+    private static void WireCameras(RunSession run, CameraController cameras, GameplayMobileController mobile)
+    {
+        cameras.IsRunOpen = () => run.Data != null;
+        cameras.BeforeSwitch = BossDeathAnimationManager.RestoreCameraBlend;
+        mobile.IsRunOpen = () => run.Data != null;
+        mobile.IsBattleRunning = () => run.Data?.Running == true;
+        mobile.IsYearRunning = () => run.Data?.Running == true;
+        mobile.IsBattleStarted = () => run.Data?.CombatOn == true;
+        mobile.IsHandShown = () => GameplayUI.HandOf(run)?.LastRequestedShown == true;
+        mobile.IsMultiplayerRun = () => run.Data?.IsMultiplayer == true;
+        mobile.IsPauseMenuOpen = () => GameplayUI.Of(run)?.GetSubController<GameplayUI_PauseMenu>()?.OnScreen ?? false;
+        mobile.SavedTownZoom = () => GameplayManager.LoadedSettings?.TownZoom ?? float.MaxValue;
+        mobile.SaveTownZoom = zoom =>
+        {
+            if (GameplayManager.LoadedSettings == null) return;
+            GameplayManager.LoadedSettings.TownZoom = zoom;
             GameplayManager.Save();
         };
     }
@@ -170,12 +182,12 @@ public static class GameplayScene
     /// Starts the seeded run once the save's records are handed over (as the menus wait for them), so the run does not
     /// depend on when the save finished reading. Refused runs go to the main menu as <see cref="StartSeededRun"/> does.
     /// </summary>
-    public static void StartSeededRunWhenLoaded(int seed, string kingName = null, bool tutorial = false, string difficultyName = null)
+    public static void StartSeededRunWhenLoaded(int seed, string? kingName = null, bool tutorial = false, string? difficultyName = null)
         => Routine.Play("SeededRun", WaitForSave(seed, kingName, tutorial, difficultyName));
 
-    private static System.Collections.IEnumerator WaitForSave(int seed, string kingName, bool tutorial, string difficultyName)
+    private static System.Collections.IEnumerator WaitForSave(int seed, string? kingName, bool tutorial, string? difficultyName)
     {
-        for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        for (int i = 0; i < SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
         while (Time.FrameCount < SeededStartFrame) yield return null;
         StartSeededRun(seed, kingName, tutorial, difficultyName);
     }
@@ -187,7 +199,7 @@ public static class GameplayScene
     /// <paramref name="tutorial"/> asks for them, so a fresh data folder does not change what a seed plays.
     /// A named war level (<paramref name="difficultyName"/>, its asset name) is played whether or not it is unlocked.
     /// </summary>
-    public static bool StartSeededRun(int seed, string kingName = null, bool tutorial = false, string difficultyName = null)
+    public static bool StartSeededRun(int seed, string? kingName = null, bool tutorial = false, string? difficultyName = null)
     {
         var options = Wave.Options;
         var king = kingName == null
@@ -215,7 +227,7 @@ public static class GameplayScene
             : Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
         if (enemies.Length > 0)
         {
-            RunSession.Current.LessonsLeftOut = !tutorial;
+            RunSession.Current.LessonsLeftOut = !tutorial; // the run the start just made
             RunStarter.RaiseRunStarted("classic");
             return true;
         }
@@ -226,17 +238,17 @@ public static class GameplayScene
     }
 
     /// <summary>A war level by its asset name, with or without its "Difficulty_" head (case ignored).</summary>
-    public static DifficultyLevelSO FindDifficulty(string name)
+    public static DifficultyLevelSO? FindDifficulty(string name)
         => DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null
             && (string.Equals(l.Name, name, StringComparison.OrdinalIgnoreCase) || string.Equals(l.Name, "Difficulty_" + name, StringComparison.OrdinalIgnoreCase)));
 
     /// <summary>A playable king by its asset name or its owner name (case ignored).</summary>
-    public static KingSO FindPlayableKing(KingCollectionSO kings, string name)
+    public static KingSO? FindPlayableKing(KingCollectionSO? kings, string name)
         => kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable
             && (string.Equals(e.King.Name, name, StringComparison.OrdinalIgnoreCase)
                 || string.Equals(e.King.Owner.ToString(), name, StringComparison.OrdinalIgnoreCase)))?.King;
 
-    public static IEnumerable<string> PlayableKingNames(KingCollectionSO kings)
+    public static IEnumerable<string> PlayableKingNames(KingCollectionSO? kings)
         => kings?.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King.Name) ?? Enumerable.Empty<string>();
 }
 

@@ -74,7 +74,7 @@ public static class MenuReadAhead
 
         void Add(JsonElement v)
         {
-            if (v.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(v.GetString())) paths.Add(v.GetString());
+            if (v.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(v.GetString())) paths.Add(v.GetString()!);
         }
     }
 }

@@ -13,7 +13,7 @@ public static class ScreenKit
     public static readonly Vector2 Reference = new(1920, 1080);
 
     /// <summary>An overlay canvas scaled from a 1920x1080 reference.</summary>
-    public static Canvas Canvas(string name, int sortingOrder = 0, Transform parent = null)
+    public static Canvas Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var go = new GameObject(name, parent, rectTransform: true);
         var canvas = go.AddComponent<Canvas>();
@@ -29,15 +29,16 @@ public static class ScreenKit
     public static RectTransform Stretched(string name, Transform parent, float inset = 0)
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        go.RectTransform.Stretch(inset);
-        return go.RectTransform;
+        var rt = go.RectTransform!;
+        rt.Stretch(inset);
+        return rt;
     }
 
     /// <summary>A rectangle at a point of its parent (0..1 on each axis, from the bottom-left) with a size.</summary>
     public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.SizeDelta = size;
         rt.AnchoredPosition = offset;

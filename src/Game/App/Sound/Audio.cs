@@ -6,7 +6,6 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
 
@@ -22,30 +21,30 @@ public static class Audio
 
     private static int m_RecentAudioCount;
     private static int m_NextRecentAudio;
-    internal static bool m_Instantiated;
+    internal static bool M_Instantiated;
     private static float m_NextUpdate;
     private static float m_UpdateCooldown = 1f;
-    internal static GameObject m_Holder;
-    internal static List<AudioSource> m_Sources = new();
-    private static Dictionary<string, SourcePool> m_Pools;
-    private static Dictionary<string, AudioIdentifier> m_GameSounds;
+    internal static GameObject? M_Holder;
+    internal static List<AudioSource> M_Sources = new();
+    private static Dictionary<string, SourcePool>? m_Pools;
+    private static Dictionary<string, AudioIdentifier>? m_GameSounds;
     private static Stack<AudioPlayOperation> m_OperationPools = new();
     private static readonly Dictionary<AudioClip, string> m_ClipNames = new();
-    private static readonly (string id, AudioIdentifier entry)[] m_RecentAudios = new (string, AudioIdentifier)[AUDIO_CACHE_CAPACITY];
-    internal static AudioMixerGroup m_UIMixer, m_SfxMixer, m_MusicMixer, m_MasterMixer;
+    private static readonly (string? id, AudioIdentifier? entry)[] m_RecentAudios = new (string?, AudioIdentifier?)[AUDIO_CACHE_CAPACITY];
+    internal static AudioMixerGroup? M_UIMixer, M_SfxMixer, M_MusicMixer, M_MasterMixer;
     private static readonly HashSet<string> ReportedMixerFailures = new(StringComparer.Ordinal);
-    private static AudioMixer _defaultMixer;
+    private static AudioMixer? _defaultMixer;
 
     /// <summary>The stored bus levels.</summary>
-    public static AudioSettings settings = AudioSettings.Default;
+    public static AudioSettings Settings = AudioSettings.Default;
 
     /// <summary>Where the catalogue comes from (the application singleton's <c>Audios</c> once it exists).</summary>
-    public static Func<GameAudioSO> CatalogueSource = DefaultCatalogue;
+    public static Func<GameAudioSO?> CatalogueSource = DefaultCatalogue;
 
     /// <summary>Where the mixer comes from (the application singleton's <c>Mixer</c> once it exists).</summary>
-    public static Func<AudioMixer> MixerSource = DefaultMixer;
+    public static Func<AudioMixer?> MixerSource = DefaultMixer;
 
-    private static GameAudioSO DefaultCatalogue() => Resources.Load<GameAudioSO>("Audio/GameAudio");
+    private static GameAudioSO? DefaultCatalogue() => Resources.Load<GameAudioSO>("Audio/GameAudio");
     private static AudioMixer DefaultMixer() => _defaultMixer ??= AudioMixer.CreateStandard("Music", "Sfx", "UI");
 
     /// <summary>Back to the content catalogue and the built-in mixer.</summary>
@@ -64,10 +63,10 @@ public static class Audio
         if (SaveSystem.Live != null) SaveSystem.Set(AudioSettings.SaveKey, s);
     }
 
-    public static float MasterVolume => settings.MasterVolume;
-    public static float MusicVolume => settings.MusicVolume;
-    public static float SfxVolume => settings.SfxVolume;
-    public static float uiVolume => settings.UIVolume;
+    public static float MasterVolume => Settings.MasterVolume;
+    public static float MusicVolume => Settings.MusicVolume;
+    public static float SfxVolume => Settings.SfxVolume;
+    public static float UiVolume => Settings.UIVolume;
     public static float UpdateCooldown => m_UpdateCooldown;
     public static int RecentAudioCount => m_RecentAudioCount;
     public static int IdleRequestCount => m_OperationPools.Count;
@@ -76,14 +75,14 @@ public static class Audio
     {
         get
         {
-            if (!EngineObject.IsAlive(m_Holder))
+            if (!EngineObject.IsAlive(M_Holder))
             {
-                m_Holder = null;
+                M_Holder = null;
                 var go = new GameObject("Audio");
                 go.AddComponent<AudioComponent>();
-                m_Holder ??= go;
+                M_Holder ??= go;
             }
-            return m_Holder;
+            return M_Holder;
         }
     }
 
@@ -96,15 +95,15 @@ public static class Audio
         m_ClipNames.Clear();
         m_Pools = null;
         m_GameSounds = null;
-        m_Sources = new List<AudioSource>();
-        m_Holder = null;
-        m_UIMixer = m_SfxMixer = m_MusicMixer = m_MasterMixer = null;
-        m_Instantiated = false;
+        M_Sources = new List<AudioSource>();
+        M_Holder = null;
+        M_UIMixer = M_SfxMixer = M_MusicMixer = M_MasterMixer = null;
+        M_Instantiated = false;
         m_NextUpdate = 0f;
         m_UpdateCooldown = 1f;
         m_OperationPools = new Stack<AudioPlayOperation>(1000);
         ReportedMixerFailures.Clear();
-        settings = AudioSettings.Default;
+        Settings = AudioSettings.Default;
     }
 
     /// <summary>After the first scene: make the holder and its pre-made sources.</summary>
@@ -112,29 +111,29 @@ public static class Audio
 
     // ---- request builders ----
 
-    private static AudioPlayOperation Take(AudioClip clip, AudioType type)
+    private static AudioPlayOperation Take(AudioClip? clip, AudioType type)
     {
         var op = m_OperationPools.Count > 0 ? m_OperationPools.Pop() : new AudioPlayOperation();
         return op.Initialize(clip, type);
     }
 
-    public static AudioPlayOperation UI(AudioClip clip) => Take(clip, AudioType.UI);
-    public static AudioPlayOperation Sfx(AudioClip clip) => Take(clip, AudioType.Sfx);
-    public static AudioPlayOperation Music(AudioClip clip) => Take(clip, AudioType.Music);
-    public static AudioPlayOperation Master(AudioClip clip) => Take(clip, AudioType.Master);
+    public static AudioPlayOperation UI(AudioClip? clip) => Take(clip, AudioType.UI);
+    public static AudioPlayOperation Sfx(AudioClip? clip) => Take(clip, AudioType.Sfx);
+    public static AudioPlayOperation Music(AudioClip? clip) => Take(clip, AudioType.Music);
+    public static AudioPlayOperation Master(AudioClip? clip) => Take(clip, AudioType.Master);
 
-    public static AudioPlayOperation Sfx(string id) => FromId(id, AudioType.Sfx);
-    public static AudioPlayOperation Music(string id) => FromId(id, AudioType.Music);
-    public static AudioPlayOperation Master(string id) => FromId(id, AudioType.Master);
+    public static AudioPlayOperation Sfx(string? id) => FromId(id, AudioType.Sfx);
+    public static AudioPlayOperation Music(string? id) => FromId(id, AudioType.Music);
+    public static AudioPlayOperation Master(string? id) => FromId(id, AudioType.Master);
 
-    public static AudioPlayOperation UI(string id)
+    public static AudioPlayOperation UI(string? id)
     {
         var op = Sfx(id);
         op.Type = AudioType.UI;
         return op;
     }
 
-    private static AudioPlayOperation FromId(string id, AudioType type)
+    private static AudioPlayOperation FromId(string? id, AudioType type)
     {
         var entry = GetAudio(id);
         if (entry == null) return new AudioPlayOperation().Initialize(null, type);
@@ -157,7 +156,7 @@ public static class Audio
         return name;
     }
 
-    public static AudioSource Play(AudioPlayOperation op)
+    public static AudioSource? Play(AudioPlayOperation? op)
     {
         if (op == null) return null;
         if (op.Clip == null)
@@ -183,19 +182,19 @@ public static class Audio
         }
         else source = pool.Get();
 
-        source.clip = op.Clip;
-        source.outputAudioMixerGroup = op.Type switch
+        source.Clip = op.Clip;
+        source.OutputAudioMixerGroup = op.Type switch
         {
-            AudioType.Master => m_MasterMixer,
-            AudioType.Music => m_MusicMixer,
-            AudioType.Sfx => m_SfxMixer,
-            AudioType.UI => m_UIMixer,
+            AudioType.Master => M_MasterMixer,
+            AudioType.Music => M_MusicMixer,
+            AudioType.Sfx => M_SfxMixer,
+            AudioType.UI => M_UIMixer,
             _ => throw new NotImplementedException($"Audio bus {op.Type} is not implemented."),
         };
-        source.loop = op.Loop;
-        source.volume = op.Volume;
-        source.pitch = op.Pitch;
-        source.priority = op.Priority;
+        source.Loop = op.Loop;
+        source.Volume = op.Volume;
+        source.Pitch = op.Pitch;
+        source.Priority = op.Priority;
         source.Play();
         Recycle(op);
         return source;
@@ -208,14 +207,14 @@ public static class Audio
     public static bool WouldDrop(AudioClip clip) => PoolOf(clip) is { } pool && pool.ActiveCount >= MaxActivePerPool;
 
     /// <summary>The pool an unnamed sound of this clip plays in, if it has played yet.</summary>
-    public static SourcePool PoolOf(AudioClip clip) => m_Pools != null && m_Pools.TryGetValue(ClipName(clip), out var pool) ? pool : null;
+    public static SourcePool? PoolOf(AudioClip clip) => m_Pools != null && m_Pools.TryGetValue(ClipName(clip), out var pool) ? pool : null;
 
     /// <summary>
     /// Identities of the id map and the pool table: while both stay the same, an id keeps its entry and a clip its
     /// pool (pools are never removed from a table), so callers may keep what they looked up.
     /// </summary>
-    public static object SoundMapIdentity => m_GameSounds;
-    public static object PoolTableIdentity => m_Pools;
+    public static object? SoundMapIdentity => m_GameSounds;
+    public static object? PoolTableIdentity => m_Pools;
 
     private static void Recycle(AudioPlayOperation op)
     {
@@ -244,7 +243,7 @@ public static class Audio
     public static bool IsPlaying(string nickname)
     {
         if (nickname == null || m_Pools == null || !m_Pools.TryGetValue(nickname, out var pool)) return false;
-        foreach (var s in pool.Actives) if (EngineObject.IsAlive(s) && s.isPlaying) return true;
+        foreach (var s in pool.Actives) if (EngineObject.IsAlive(s) && s.IsPlaying) return true;
         return false;
     }
 
@@ -270,10 +269,10 @@ public static class Audio
     private static AudioSource CreatePooledSource()
     {
         var holder = Holder;
-        if (m_Sources.Count > 0)
+        if (M_Sources.Count > 0)
         {
-            var s = m_Sources[^1];
-            m_Sources.RemoveAt(m_Sources.Count - 1);
+            var s = M_Sources[^1];
+            M_Sources.RemoveAt(M_Sources.Count - 1);
             if (EngineObject.IsAlive(s)) return s;
         }
         return CreateSource(holder);
@@ -298,7 +297,7 @@ public static class Audio
 
     // ---- catalogue ----
 
-    public static AudioIdentifier GetAudio(string id)
+    public static AudioIdentifier? GetAudio(string? id)
     {
         if (id == null) return null;
         for (int i = 1; i <= m_RecentAudioCount; i++)
@@ -315,7 +314,7 @@ public static class Audio
     }
 
     /// <summary>Whether the ring holds this very string instance (tests and diagnostics).</summary>
-    internal static bool RingHolds(string id)
+    internal static bool RingHolds(string? id)
     {
         for (int i = 0; i < AUDIO_CACHE_CAPACITY; i++) if (ReferenceEquals(m_RecentAudios[i].id, id) && id != null) return true;
         return false;
@@ -333,21 +332,21 @@ public static class Audio
     private static Dictionary<string, AudioIdentifier> BuildSoundMap()
     {
         var map = new Dictionary<string, AudioIdentifier>(StringComparer.Ordinal);
-        GameAudioSO catalogue = null;
+        GameAudioSO? catalogue = null;
         try { catalogue = CatalogueSource?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "AUDIO"); }
         if (catalogue == null) return map;
-        foreach (var e in catalogue.IDs)
+        foreach (var e in catalogue.Ids)
         {
-            if (e?.ID == null) continue;
-            map.TryAdd(string.IsInterned(e.ID) ?? string.Intern(e.ID), e);
+            if (e?.Identifier == null) continue;
+            map.TryAdd(string.IsInterned(e.Identifier) ?? string.Intern(e.Identifier), e);
         }
         return map;
     }
 
     // ---- buses ----
 
-    private static AudioMixer Mixer
+    private static AudioMixer? Mixer
     {
         get
         {
@@ -360,13 +359,13 @@ public static class Audio
     {
         var mixer = Mixer;
         if (mixer == null) return;
-        m_UIMixer = mixer.FindMatchingGroups("UI").FirstOrDefault();
-        m_SfxMixer = mixer.FindMatchingGroups("Sfx").FirstOrDefault();
-        m_MusicMixer = mixer.FindMatchingGroups("Music").FirstOrDefault();
-        m_MasterMixer = mixer.FindMatchingGroups("Master").FirstOrDefault();
+        M_UIMixer = mixer.FindMatchingGroups("UI").FirstOrDefault();
+        M_SfxMixer = mixer.FindMatchingGroups("Sfx").FirstOrDefault();
+        M_MusicMixer = mixer.FindMatchingGroups("Music").FirstOrDefault();
+        M_MasterMixer = mixer.FindMatchingGroups("Master").FirstOrDefault();
     }
 
-    private static string ParameterOf(AudioType type) => type switch
+    private static string? ParameterOf(AudioType type) => type switch
     {
         AudioType.Master => "Master",
         AudioType.Music => "Music",
@@ -390,14 +389,14 @@ public static class Audio
     {
         switch (type)
         {
-            case AudioType.Master: settings.MasterVolume = decibels; break;
-            case AudioType.Music: settings.MusicVolume = decibels; break;
-            case AudioType.Sfx: settings.SfxVolume = decibels; break;
-            case AudioType.UI: settings.UIVolume = decibels; break;
+            case AudioType.Master: Settings.MasterVolume = decibels; break;
+            case AudioType.Music: Settings.MusicVolume = decibels; break;
+            case AudioType.Sfx: Settings.SfxVolume = decibels; break;
+            case AudioType.UI: Settings.UIVolume = decibels; break;
         }
         var p = ParameterOf(type);
         if (p != null) SetMixer(p, decibels);
-        try { StoreSettings?.Invoke(settings); }
+        try { StoreSettings?.Invoke(Settings); }
         catch (Exception e) { Log.Exception(e, "AUDIO"); }
     }
 
@@ -411,14 +410,14 @@ public static class Audio
     /// <summary>Pushes all four stored levels; true only when the mixer took every one.</summary>
     public static bool ApplyMixerVolumes()
     {
-        bool ok = SetMixer("UI", settings.UIVolume);
-        ok &= SetMixer("Master", settings.MasterVolume);
-        ok &= SetMixer("Music", settings.MusicVolume);
-        ok &= SetMixer("Sfx", settings.SfxVolume);
+        bool ok = SetMixer("UI", Settings.UIVolume);
+        ok &= SetMixer("Master", Settings.MasterVolume);
+        ok &= SetMixer("Music", Settings.MusicVolume);
+        ok &= SetMixer("Sfx", Settings.SfxVolume);
         return ok;
     }
 
-    public static void Apply(AudioSettings record) => settings = record ?? AudioSettings.Default;
+    public static void Apply(AudioSettings record) => Settings = record ?? AudioSettings.Default;
 
     // ---- buttons ----
 
@@ -439,65 +438,35 @@ public static class Audio
     public static IEnumerator FadeInAudio(AudioSource source, float targetVolume, float duration)
     {
         if (source == null) yield break;
-        if (duration == 0f) { source.volume = targetVolume; yield break; }
+        if (duration == 0f) { source.Volume = targetVolume; yield break; }
         source.Stop();
-        source.volume = 0f;
+        source.Volume = 0f;
         source.Play();
         float elapsed = 0f;
         while (elapsed < duration)
         {
             elapsed += Time.DeltaTime;
             if (!EngineObject.IsAlive(source)) yield break;
-            source.volume = targetVolume * Math.Clamp(elapsed / duration, 0f, 1f);
+            source.Volume = targetVolume * Math.Clamp(elapsed / duration, 0f, 1f);
             yield return null;
         }
-        if (EngineObject.IsAlive(source)) source.volume = targetVolume;
+        if (EngineObject.IsAlive(source)) source.Volume = targetVolume;
     }
 
     public static IEnumerator FadeOutAudio(AudioSource source, float duration)
     {
         if (source == null) yield break;
-        if (duration == 0f) { source.volume = 0f; yield break; }
-        float start = source.volume, elapsed = 0f;
+        if (duration == 0f) { source.Volume = 0f; yield break; }
+        float start = source.Volume, elapsed = 0f;
         while (elapsed < duration)
         {
             elapsed += Time.DeltaTime;
             if (!EngineObject.IsAlive(source)) yield break;
-            source.volume = start * (1f - Math.Clamp(elapsed / duration, 0f, 1f));
+            source.Volume = start * (1f - Math.Clamp(elapsed / duration, 0f, 1f));
             yield return null;
         }
         if (!EngineObject.IsAlive(source)) yield break;
-        source.volume = 0f;
+        source.Volume = 0f;
         source.Stop();
     }
-}
-
-/// <summary>The persistent component behind <see cref="Audio"/>: owns the holder, the pre-made sources and the sweep.</summary>
-public sealed class AudioComponent : Component
-{
-    public int PrewarmSourceCount = 128;
-
-    protected override void Awake()
-    {
-        if (Audio.m_Instantiated)
-        {
-            Log.Warning("[AUDIO] Object is already instantiated, destroying copy...");
-            Destroy(GameObject);
-            return;
-        }
-        Audio.m_Instantiated = true;
-        Audio.m_Holder = GameObject;
-        DontDestroyOnLoad(GameObject);
-        Audio.RebuildSoundMap();
-        Audio.ClearAudioCache();
-        Audio.TakeMixerGroups();
-        for (int i = 0; i < PrewarmSourceCount; i++)
-        {
-            var s = Audio.CreateSource(GameObject);
-            s.GameObject.SetActive(false);
-            Audio.m_Sources.Add(s);
-        }
-    }
-
-    protected override void LateUpdate() => Audio.TickSweep();
 }

@@ -9,9 +9,9 @@ using Velmora.Game.Core.Helpers;
 /// <summary>A pooled, fluent sound request: build it, set what differs, then <see cref="Play"/> (which hands it back to the pool).</summary>
 public sealed class AudioPlayOperation
 {
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public AudioType Type;
-    public string Nickname;
+    public string? Nickname;
     public bool Force = true;
     public bool Loop;
     public float Pitch = 1f;
@@ -19,7 +19,7 @@ public sealed class AudioPlayOperation
     public int Priority = (int)AudioPriority.LOW_PRIORITY;
 
     /// <summary>Resets every field as a builder does.</summary>
-    public AudioPlayOperation Initialize(AudioClip clip, AudioType type)
+    public AudioPlayOperation Initialize(AudioClip? clip, AudioType type)
     {
         Clip = clip;
         Type = type;
@@ -37,7 +37,7 @@ public sealed class AudioPlayOperation
     public AudioPlayOperation SetPriority(AudioPriority priority) { Priority = (int)priority; return this; }
     public AudioPlayOperation SetPitch(float pitch) { Pitch = pitch; return this; }
     public AudioPlayOperation SetPitch(float min, float max) { Pitch = CosmeticRandom.Range(min, max); return this; }
-    public AudioPlayOperation SetNickname(string nickname) { Nickname = nickname; return this; }
+    public AudioPlayOperation SetNickname(string? nickname) { Nickname = nickname; return this; }
     public AudioPlayOperation SetForce(bool force) { Force = force; return this; }
     public AudioPlayOperation SetLoopMode(AudioLoop loop) { Loop = loop == AudioLoop.Enabled; return this; }
 
@@ -48,5 +48,5 @@ public sealed class AudioPlayOperation
         return this;
     }
 
-    public AudioSource Play() => Audio.Play(this);
+    public AudioSource? Play() => Audio.Play(this);
 }

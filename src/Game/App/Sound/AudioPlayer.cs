@@ -8,8 +8,8 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Plays one music clip (by catalogue id, or the clip when the id is blank) on the music bus.</summary>
 public sealed class AudioPlayer : Component
 {
-    public string ClipName;
-    public AudioClip Clip;
+    public string? ClipName;
+    public AudioClip? Clip;
     public bool PlayOnAwake;
     public AudioLoop Loop;
     public AudioType Type = AudioType.Music;
@@ -19,7 +19,7 @@ public sealed class AudioPlayer : Component
         if (PlayOnAwake) Play();
     }
 
-    public AudioSource Play()
+    public AudioSource? Play()
     {
         bool byClip = string.IsNullOrWhiteSpace(ClipName);
         var op = byClip ? Audio.Music(Clip) : Audio.Music(ClipName);

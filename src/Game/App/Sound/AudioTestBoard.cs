@@ -24,8 +24,8 @@ public sealed class AudioTestBoard : Component, IDrawable
     private sealed class Button
     {
         public Rect Area;
-        public string Label;
-        public Action Click;
+        public string Label = null!;
+        public Action Click = null!;
     }
 
     private static readonly string[] BusNames = { "Master", "Music", "Sfx", "UI" };
@@ -37,7 +37,7 @@ public sealed class AudioTestBoard : Component, IDrawable
     private readonly List<Button> _buttons = new();
     private readonly Rect[] _sliders = new Rect[4];
     private int _dragging = -1;
-    private AudioSource _music;
+    private AudioSource? _music;
     private string _musicLabel = "none";
     private string _last = "";
     private readonly Color _panel = new(0.13f, 0.15f, 0.2f, 0.92f);
@@ -47,7 +47,7 @@ public sealed class AudioTestBoard : Component, IDrawable
         var brain = new GameObject("Main Camera").AddComponent<CameraBrain>();
         brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EaseInOut, 1.2f);
         var views = new (GameCams view, Vector2 at, float size)[] { (GameCams.Main, new(0, 0), 6f), (GameCams.Right, new(14, 2), 4f), (GameCams.Focus, new(-8, -3), 3f) };
-        VirtualCamera main = null;
+        VirtualCamera? main = null;
         foreach (var (view, at, size) in views)
         {
             var go = new GameObject(CameraController.NameOf(view));
@@ -124,9 +124,9 @@ public sealed class AudioTestBoard : Component, IDrawable
         for (int i = 0; i < 15; i++) Audio.Sfx("SFX_Hit").SetNickname("HitSpam").SetForce(force).SetPriority(AudioPriority.TROOP_ATTACK).Play();
     }
 
-    private void CrossFade(string label, string id)
+    private void CrossFade(string label, string? id)
     {
-        if (EngineObject.IsAlive(_music) && _music.isPlaying) StartCoroutine(Audio.FadeOutAudio(_music, 1f));
+        if (EngineObject.IsAlive(_music) && _music.IsPlaying) StartCoroutine(Audio.FadeOutAudio(_music, 1f));
         _music = null;
         _musicLabel = label;
         if (id == null) return;
@@ -134,7 +134,7 @@ public sealed class AudioTestBoard : Component, IDrawable
         var source = Audio.Music(id).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
         if (source == null) { _musicLabel = label + " (missing)"; return; }
         _music = source;
-        StartCoroutine(Audio.FadeInAudio(source, source.volume, 1f));
+        StartCoroutine(Audio.FadeInAudio(source, source.Volume, 1f));
     }
 
     protected override void Update()
@@ -155,21 +155,21 @@ public sealed class AudioTestBoard : Component, IDrawable
         if (_dragging >= 0)
         {
             var r = _sliders[_dragging];
-            float t = Math.Clamp((mouse.X - r.x) / r.width, 0f, 1f);
+            float t = Math.Clamp((mouse.X - r.X) / r.Width, 0f, 1f);
             Audio.SetVolume(AudioMixer.MinDecibels + t * (AudioMixer.MaxDecibels - AudioMixer.MinDecibels), (AudioType)_dragging);
             if (!Input.PointerHeld(MouseButton.Left)) _dragging = -1;
         }
     }
 
-    private static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+    private static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
-    private static float Level(int bus) => bus switch { 0 => Audio.MasterVolume, 1 => Audio.MusicVolume, 2 => Audio.SfxVolume, _ => Audio.uiVolume };
+    private static float Level(int bus) => bus switch { 0 => Audio.MasterVolume, 1 => Audio.MusicVolume, 2 => Audio.SfxVolume, _ => Audio.UiVolume };
 
     public void Draw(RenderList list)
     {
         DrawWorld(list);
         var font = DefaultFont.Current;
-        var white = Color.white;
+        var white = Color.White;
         var dim = new Color(0.7f, 0.75f, 0.85f, 1f);
         list.FillRect(DrawSpace.Screen, 900, 0, new Rect(15, 15, 500, 690), _panel);
         list.FillRect(DrawSpace.Screen, 900, 0, new Rect(865, 15, 400, 400), _panel);
@@ -180,10 +180,10 @@ public sealed class AudioTestBoard : Component, IDrawable
             var r = _sliders[i];
             float db = Level(i);
             float t = (db - AudioMixer.MinDecibels) / (AudioMixer.MaxDecibels - AudioMixer.MinDecibels);
-            list.Text(DrawSpace.Screen, 901, 0, BusNames[i], font, new Vector2(30, r.y), 20, white);
+            list.Text(DrawSpace.Screen, 901, 0, BusNames[i], font, new Vector2(30, r.Y), 20, white);
             list.FillRect(DrawSpace.Screen, 901, 0, r, new Color(0.25f, 0.27f, 0.33f, 1f));
-            list.FillRect(DrawSpace.Screen, 902, 0, new Rect(r.x, r.y, r.width * t, r.height), new Color(0.35f, 0.65f, 0.95f, 1f));
-            list.Text(DrawSpace.Screen, 901, 0, $"{db:0.0} dB", font, new Vector2(r.x + r.width + 12, r.y), 20, dim);
+            list.FillRect(DrawSpace.Screen, 902, 0, new Rect(r.X, r.Y, r.Width * t, r.Height), new Color(0.35f, 0.65f, 0.95f, 1f));
+            list.Text(DrawSpace.Screen, 901, 0, $"{db:0.0} dB", font, new Vector2(r.X + r.Width + 12, r.Y), 20, dim);
         }
         list.Text(DrawSpace.Screen, 901, 0, "Sounds", font, new Vector2(30, 300), 20, dim);
         list.Text(DrawSpace.Screen, 901, 0, "Music (cross-fade 1 s)", font, new Vector2(30, 490), 20, dim);
@@ -199,15 +199,15 @@ public sealed class AudioTestBoard : Component, IDrawable
             bool hot = b.Area.Contains(Input.PointerPosition);
             list.FillRect(DrawSpace.Screen, 901, 0, b.Area, hot ? new Color(0.32f, 0.42f, 0.6f, 1f) : new Color(0.22f, 0.26f, 0.36f, 1f));
             list.RectLines(DrawSpace.Screen, 902, 0, b.Area, 1f, b.Label == _last ? new Color(0.95f, 0.8f, 0.35f, 1f) : new Color(0.4f, 0.45f, 0.55f, 1f));
-            list.Text(DrawSpace.Screen, 903, 0, b.Label, font, new Vector2(b.Area.x + 10, b.Area.y + 8), 18, white);
+            list.Text(DrawSpace.Screen, 903, 0, b.Label, font, new Vector2(b.Area.X + 10, b.Area.Y + 8), 18, white);
         }
     }
 
     private static void DrawPool(RenderList list, string nickname, Vector2 at)
     {
         int active = Audio.Pools.TryGetValue(nickname, out var pool) ? pool.ActiveCount : 0;
-        int playing = pool?.Actives.Count(s => s.isPlaying) ?? 0;
-        list.Text(DrawSpace.Screen, 901, 0, $"pool \"{nickname}\": {active}/{Audio.MaxActivePerPool} ({playing} playing)", DefaultFont.Current, at, 18, Color.white);
+        int playing = pool?.Actives.Count(s => s.IsPlaying) ?? 0;
+        list.Text(DrawSpace.Screen, 901, 0, $"pool \"{nickname}\": {active}/{Audio.MaxActivePerPool} ({playing} playing)", DefaultFont.Current, at, 18, Color.White);
         for (int i = 0; i < Audio.MaxActivePerPool; i++)
         {
             var c = i < playing ? new Color(0.4f, 0.85f, 0.5f, 1f) : i < active ? new Color(0.85f, 0.7f, 0.3f, 1f) : new Color(0.25f, 0.27f, 0.33f, 1f);
@@ -225,8 +225,8 @@ public sealed class AudioTestBoard : Component, IDrawable
         list.Triangle(DrawSpace.World, 1, 1, new Vector2(-2.4f, 1.5f), new Vector2(2.4f, 1.5f), new Vector2(0, 3.5f), new Color(0.7f, 0.25f, 0.2f, 1f));
         list.Circle(DrawSpace.World, 1, 0, new Vector2(14, 2), 1.5f, new Color(0.3f, 0.6f, 0.35f, 1f));
         list.Circle(DrawSpace.World, 1, 0, new Vector2(-8, -3), 1f, new Color(0.85f, 0.75f, 0.3f, 1f));
-        list.Text(DrawSpace.World, 2, 0, "Main", DefaultFont.Current, new Vector2(-1, -2.5f), 0.8f, Color.white, 0.05f);
-        list.Text(DrawSpace.World, 2, 0, "Right", DefaultFont.Current, new Vector2(13, 0), 0.8f, Color.white, 0.05f);
-        list.Text(DrawSpace.World, 2, 0, "Focus", DefaultFont.Current, new Vector2(-9, -4.5f), 0.8f, Color.white, 0.05f);
+        list.Text(DrawSpace.World, 2, 0, "Main", DefaultFont.Current, new Vector2(-1, -2.5f), 0.8f, Color.White, 0.05f);
+        list.Text(DrawSpace.World, 2, 0, "Right", DefaultFont.Current, new Vector2(13, 0), 0.8f, Color.White, 0.05f);
+        list.Text(DrawSpace.World, 2, 0, "Focus", DefaultFont.Current, new Vector2(-9, -4.5f), 0.8f, Color.White, 0.05f);
     }
 }

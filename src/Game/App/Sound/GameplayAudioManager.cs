@@ -17,63 +17,64 @@ public sealed class GameplayAudioManager : Component
     public const string GameplayAmbienceId = "Music_GameplayAmbience";
     public const string BossMusicNickname = "BossMusic";
 
-    /// <summary>The open run, or none.</summary>
-    public static Func<IGameplayMusicRun> Run = () => null;
-    /// <summary>Registers year-end listeners with the year driver (set by the run core).</summary>
-    public static Action<GameplayAudioManager> RegisterYearEnd, UnregisterYearEnd;
+    /// <summary>The run whose music this is, handed over by its builder before the manager wakes; none stays silent.</summary>
+    public IGameplayMusicRun? Run;
 
     public float CalmFadeDuration = 2f;
-    public AudioClip PreBossBattleClip;
-    public AudioClip MultiplayerFinalBattleClip;
-    public AudioClip LightiningSfx;
-    public AudioClip EndBellsSfx;
+    public AudioClip? PreBossBattleClip;
+    public AudioClip? MultiplayerFinalBattleClip;
+    public AudioClip? LightiningSfx;
+    public AudioClip? EndBellsSfx;
 
-    private AudioSource m_Ambience, m_CalmMusic, m_BattleMusic, m_BossMusic;
+    private AudioSource? m_Ambience, m_CalmMusic, m_BattleMusic, m_BossMusic;
     private float m_CalmMusicTargetVolume, m_BattleMusicTargetVolume;
     private float m_EnablingBossMusicTime;
     private readonly HashSet<string> _usedPools = new(StringComparer.Ordinal);
 
     public float EnabledCalmMusicVolume => m_CalmMusicTargetVolume;
     public float EnabledBattleMusicVolume => m_BattleMusicTargetVolume;
-    public AudioSource Ambience => m_Ambience;
-    public AudioSource CalmMusic => m_CalmMusic;
-    public AudioSource BattleMusic => m_BattleMusic;
-    public AudioSource BossMusic => m_BossMusic;
+    public AudioSource? Ambience => m_Ambience;
+    public AudioSource? CalmMusic => m_CalmMusic;
+    public AudioSource? BattleMusic => m_BattleMusic;
+    public AudioSource? BossMusic => m_BossMusic;
     public float EnablingBossMusicTime => m_EnablingBossMusicTime;
 
-    private AudioSource PlayTracked(AudioPlayOperation op)
+    private AudioSource? PlayTracked(AudioPlayOperation op)
     {
-        string key = op.Clip == null ? null : op.Nickname ?? Audio.ClipName(op.Clip);
+        string? key = op.Clip == null ? null : op.Nickname ?? Audio.ClipName(op.Clip);
         var source = op.Play();
         if (source != null && key != null) _usedPools.Add(key);
         return source;
     }
 
-    protected override void OnEnable() => RegisterYearEnd?.Invoke(this);
-    protected override void OnDisable() => UnregisterYearEnd?.Invoke(this);
+    // A run without its data plays nothing.
+    private IGameplayMusicRun? OpenRun => Run is { IsOpen: true } run ? run : null;
+
+    protected override void OnEnable() => Run?.HearYears(true);
+    protected override void OnDisable() => Run?.HearYears(false);
 
     protected override void Start()
     {
-        var run = Run?.Invoke();
+        var run = OpenRun;
         if (run == null) return;
         m_Ambience = PlayTracked(Audio.Sfx(GameplayAmbienceId).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.AMBIENCE));
         m_CalmMusic = PlayTracked(Audio.Music(run.CalmMusicID).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC));
         m_BattleMusic = PlayTracked(Audio.Music(run.BattleMusicID).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC));
         if (m_CalmMusic == null || m_BattleMusic == null) return;
-        m_CalmMusicTargetVolume = m_CalmMusic.volume;
-        m_BattleMusicTargetVolume = m_BattleMusic.volume;
+        m_CalmMusicTargetVolume = m_CalmMusic.Volume;
+        m_BattleMusicTargetVolume = m_BattleMusic.Volume;
         Routine.Play("FadeInCalmMusic", FadeInCalm());
     }
 
     private IEnumerator FadeInCalm()
     {
-        var calm = m_CalmMusic;
-        calm.volume = 0f;
-        if (EngineObject.IsAlive(m_BattleMusic)) m_BattleMusic.volume = 0f;
+        var calm = m_CalmMusic!; // started only with both themes playing
+        calm.Volume = 0f;
+        if (EngineObject.IsAlive(m_BattleMusic)) m_BattleMusic.Volume = 0f;
         foreach (var p in new Progress(CalmFadeDuration))
         {
             if (!EngineObject.IsAlive(calm)) yield break;
-            calm.volume = Math.Clamp(p, 0f, 1f) * m_CalmMusicTargetVolume;
+            calm.Volume = Math.Clamp(p, 0f, 1f) * m_CalmMusicTargetVolume;
             yield return null;
         }
     }
@@ -81,7 +82,7 @@ public sealed class GameplayAudioManager : Component
     public void FadeBattleMusic(float target, float? duration = null) => Fade("FadeBattleMusic", m_BattleMusic, target, duration);
     public void FadeCalmMusic(float target, float? duration = null) => Fade("FadeCalmMusic", m_CalmMusic, target, duration);
 
-    private void Fade(string name, AudioSource source, float target, float? duration)
+    private void Fade(string name, AudioSource? source, float target, float? duration)
     {
         if (source == null) return;
         Routine.Play(name, FadeRoutine(source, target, duration ?? CalmFadeDuration));
@@ -89,15 +90,15 @@ public sealed class GameplayAudioManager : Component
 
     private static IEnumerator FadeRoutine(AudioSource source, float target, float duration)
     {
-        float start = source.volume;
+        float start = source.Volume;
         foreach (var p in new Progress(duration))
         {
             if (!EngineObject.IsAlive(source)) yield break;
-            source.volume = start + Math.Clamp(p, 0f, 1f) * (target - start);
+            source.Volume = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;
         }
         // The progress stops short of 1 on its last frame: a fade to silence would leave the theme faintly on.
-        if (EngineObject.IsAlive(source)) source.volume = target;
+        if (EngineObject.IsAlive(source)) source.Volume = target;
     }
 
     public void StopBossMusic()
@@ -112,15 +113,15 @@ public sealed class GameplayAudioManager : Component
 
     private static IEnumerator FadeOutBoss(AudioSource source)
     {
-        float start = source.volume;
+        float start = source.Volume;
         foreach (var p in new Progress(1f))
         {
             if (!EngineObject.IsAlive(source)) yield break;
-            source.volume = start * (1f - Math.Clamp(p, 0f, 1f));
+            source.Volume = start * (1f - Math.Clamp(p, 0f, 1f));
             yield return null;
         }
         if (!EngineObject.IsAlive(source)) yield break;
-        source.volume = 0f;
+        source.Volume = 0f;
         source.Stop();
     }
 
@@ -134,12 +135,12 @@ public sealed class GameplayAudioManager : Component
     /// <summary>A routine for the year driver to run when combat starts.</summary>
     public IEnumerator PlayBattleMusic()
     {
-        AudioClip clip = null;
+        AudioClip? clip = null;
         float volume = 1f;
-        var run = Run?.Invoke();
+        var run = OpenRun;
         if (run != null && run.IsMultiplayer && run.IsVictoryYear)
         {
-            if (run.GauntletActive && m_BossMusic != null && m_BossMusic.isPlaying) yield break;
+            if (run.GauntletActive && m_BossMusic != null && m_BossMusic.IsPlaying) yield break;
             clip = MultiplayerFinalBattleClip;
         }
         else if (run != null && run.TryGetBossBattleMusic(out var bossClip, out var bossVolume))
@@ -165,7 +166,7 @@ public sealed class GameplayAudioManager : Component
     public void Wave_End()
     {
         FadeBattleMusic(0f);
-        var run = Run?.Invoke();
+        var run = OpenRun;
         if (run != null && run.IsMultiplayer && run.GauntletActive && run.IsVictoryYear && run.GauntletOpponentsLeft >= 1) return;
         StopBossMusic();
     }
@@ -175,15 +176,15 @@ public sealed class GameplayAudioManager : Component
     {
         var boss = m_BossMusic;
         var battle = m_BattleMusic;
-        float bossVolume = boss != null ? boss.volume : 0f;
-        float battleVolume = battle != null ? battle.volume : 0f;
+        float bossVolume = boss != null ? boss.Volume : 0f;
+        float battleVolume = battle != null ? battle.Volume : 0f;
         Routine.Stop("FadeBattleMusic");
         if (boss != null) Routine.Stop("FadeOutBossMusic", boss);
         return p =>
         {
             p = Math.Clamp(p, 0f, 1f);
-            if (EngineObject.IsAlive(boss)) boss.volume = MathF.Min(boss.volume, bossVolume * (1f - p));
-            if (EngineObject.IsAlive(battle)) battle.volume = MathF.Min(battle.volume, battleVolume * (1f - p));
+            if (EngineObject.IsAlive(boss)) boss.Volume = MathF.Min(boss.Volume, bossVolume * (1f - p));
+            if (EngineObject.IsAlive(battle)) battle.Volume = MathF.Min(battle.Volume, battleVolume * (1f - p));
         };
     }
 

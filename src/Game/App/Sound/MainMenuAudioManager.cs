@@ -30,16 +30,16 @@ public sealed class MainMenuAudioManager : Component
     {
         var source = Audio.Music("Music_MenuMusic").SetNickname(MenuMusicNickname).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
         if (source == null) return;
-        Routine.Play("FadeMenuMusic", FadeIn(source, source.volume), this);
+        Routine.Play("FadeMenuMusic", FadeIn(source, source.Volume), this);
     }
 
     private IEnumerator FadeIn(AudioSource source, float target)
     {
-        source.volume = 0f;
+        source.Volume = 0f;
         foreach (var p in new Progress(MusicFadeDuration))
         {
             if (!EngineObject.IsAlive(source)) yield break;
-            source.volume = Math.Clamp(p, 0f, 1f) * target;
+            source.Volume = Math.Clamp(p, 0f, 1f) * target;
             yield return null;
         }
     }

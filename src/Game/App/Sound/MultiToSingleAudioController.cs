@@ -2,29 +2,28 @@ namespace Velmora.Game.App.Sound;
 
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
 
 /// <summary>One looping source shared by every emitter of a kind: ten flame towers make one loop.</summary>
-public class MultiToSingleAudioController : Component
+public class MultiToSingleAudioController : Component, IWaveEndEventListener
 {
     private int m_RequestedCount;
-    private AudioSource m_AudioSource;
+    private AudioSource? m_AudioSource;
 
-    /// <summary>Registers year-end listeners with the year driver (set by the run core).</summary>
-    public static Action<MultiToSingleAudioController> RegisterYearEnd, UnregisterYearEnd;
+    /// <summary>The run whose year ends silence the loop; the scene sets it before enabling the controller.</summary>
+    public RunSession? Run { get; set; }
 
     public int RequestedCount => m_RequestedCount;
 
     protected override void Awake() => m_AudioSource = GetComponent<AudioSource>();
 
-    protected override void OnEnable() => RegisterYearEnd?.Invoke(this);
-    protected override void OnDisable() => UnregisterYearEnd?.Invoke(this);
+    protected override void OnEnable() => Run?.End.Add(this);
+    protected override void OnDisable() => Run?.End.Remove(this);
 
     public void Play()
     {
         m_RequestedCount++;
-        if (m_AudioSource != null && !m_AudioSource.isPlaying) m_AudioSource.Play();
+        if (m_AudioSource != null && !m_AudioSource.IsPlaying) m_AudioSource.Play();
     }
 
     public void Stop()
@@ -33,7 +32,7 @@ public class MultiToSingleAudioController : Component
         if (m_RequestedCount < 1) m_AudioSource?.Stop();
     }
 
-    public bool IsPlaying() => m_AudioSource != null && m_AudioSource.isPlaying;
+    public bool IsPlaying() => m_AudioSource != null && m_AudioSource.IsPlaying;
 
     public void Wave_End()
     {
@@ -41,6 +40,3 @@ public class MultiToSingleAudioController : Component
         m_AudioSource?.Stop();
     }
 }
-
-public sealed class FlametowerAudioController : MultiToSingleAudioController { }
-

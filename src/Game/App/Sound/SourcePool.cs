@@ -61,7 +61,7 @@ public sealed class SourcePool
         {
             var s = Actives[i];
             if (!EngineObject.IsAlive(s)) { Actives.RemoveAt(i--); continue; }
-            if (s.isPlaying) continue;
+            if (s.IsPlaying) continue;
             Actives.RemoveAt(i--);
             _onRelease?.Invoke(s);
             if (_idle.Count < _maxSize) _idle.Push(s);

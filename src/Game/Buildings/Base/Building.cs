@@ -2,13 +2,11 @@ namespace Velmora.Game.Buildings.Base;
 
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Producers;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
@@ -18,12 +16,6 @@ using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
-
-/// <summary>Achievement numbers the buildings, castles and bosses report.</summary>
-public static class BuildingAchievements
-{
-    public const int KingOfTheHill = 4, Sacrilege = 71, CrossEyed = 85, Taylorism = 86, Brrrrrrrt = 88, TheDevsRiggedMyRng = 90, TheLastOfUs = 96;
-}
 
 /// <summary>
 /// Everything that stands on a plot and is not a troop: towers, producers, boosters and the castle. It takes the
@@ -41,29 +33,45 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     private int m_TaylorismEffectApplications;
     private int m_TaylorismTurn = int.MinValue;
     protected bool _disableTowerBoosts;
-    protected KingdomArea m_Plot;
-    /// <summary>The Garrison decree's shot look, when the decree exists.</summary>
-    public static (Sprite sprite, float size, float speed)? garrissonPolicy;
+    protected KingdomArea? M_Plot;
+    /// <summary>The Garrison decree's shot look, when the decree exists; looked up once, at the first shot that needs it.</summary>
+    private static (Sprite? sprite, float size, float speed)? s_GarrisonShot;
+    private static bool s_GarrisonLookedUp;
     /// <summary>Time of the last attack, for the look of a tower firing.</summary>
     public float LastAttackTime { get; protected set; } = -10;
 
     public override bool IsBuilding => true;
     /// <summary>The level of the card on the plot; a building standing on no plot acts at its own card's level.</summary>
-    public new int CardLevel => m_Area?.PlacedCard?.CardLevel ?? CardScriptable?.CardLevel ?? 0;
+    public new int CardLevel => M_Area?.PlacedCard?.CardLevel ?? CardScriptable?.CardLevel ?? 0;
     public override EntityCapKind CapKind => EntityCapKind.Building;
     /// <summary>The kingdom plot the building stands on, or none (test fields, bosses' towers without a summoner).</summary>
-    public KingdomArea Plot => EngineObject.IsAlive(m_Plot) ? m_Plot : null;
-    /// <summary>The run this building plays for: its plot's, or the run in play for one on no plot (yet).</summary>
-    public RunSession Run => Plot?.Run ?? RunSession.Current;
-
+    public KingdomArea? Plot => EngineObject.IsAlive(M_Plot) ? M_Plot : null;
     /// <summary>Puts the building on a plot (the plot's link becomes its entity plot).</summary>
-    public void SetPlot(KingdomArea plot)
+    public void SetPlot(KingdomArea? plot)
     {
-        m_Plot = plot;
+        M_Plot = plot;
+        if (plot?.Run != null) Run = plot.Run;
         Area = BuildingPlot.Of(plot);
     }
 
-    public static void Init() => garrissonPolicy = null;
+    public static void Init()
+    {
+        s_GarrisonShot = null;
+        s_GarrisonLookedUp = false;
+    }
+
+    /// <summary>The shot look of the decree named <see cref="GARRINSON_POLICY_ID"/>, or none when the catalogue has no such Garrison.</summary>
+    public static (Sprite? sprite, float size, float speed)? GarrisonShot()
+    {
+        if (s_GarrisonLookedUp) return s_GarrisonShot;
+        s_GarrisonLookedUp = true;
+        try
+        {
+            if (Cards.Decrees.Policy.GetPolicy(GARRINSON_POLICY_ID) is Garrison g) s_GarrisonShot = (g.ProjectileSprite, g.ProjectileSize, g.ProjectileSpeed);
+        }
+        catch (Exception e) { Log.Warning("[Building] No Garrison decree for the buildings' shot: " + e.Message); }
+        return s_GarrisonShot;
+    }
 
     public override void Wave_Begin()
     {
@@ -76,29 +84,29 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
-        var target = m_AttackEntity;
+        var target = M_AttackEntity;
         var c = _config;
         if (c != null && c.ProjectileBased)
         {
             if (target == null) return;
             var to = target.Position;
             BuildingShots.Create(this, null, Position, to, damage, isCritical, CurrentAttackHitEffectColor, c.ProjectileSize, c.ProjDuration,
-                c.MaxAltitude, c.ProjSprite, Color.white, ShotArea);
+                c.MaxAltitude, c.ProjSprite, Color.White, ShotArea);
             return;
         }
-        if (!Policy.GARRISON_ENABLED || target == null || garrissonPolicy is not { } g) return;
+        if (!Policy.GARRISON_ENABLED || target == null || GarrisonShot() is not { } g) return;
         BuildingShots.Create(this, target, Position, target.Position, damage, isCritical, CurrentAttackHitEffectColor, g.size, g.speed, 0, g.sprite,
-            Color.white, ShotGarrison);
+            Color.White, ShotGarrison);
     }
 
     public virtual void OnShotLanded(in BuildingShots.Shot shot)
     {
         if (shot.Kind == ShotGarrison)
         {
-            var t = m_AttackEntity;
+            var t = M_AttackEntity;
             if (t == null || t.IsDestroyed || !t.IsAlive) return;
-            double d = t.Damage(shot.Damage, shot.Critical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, shot.HitColor);
-            m_Area?.AddDamage(d);
+            double d = t.Damage(shot.Damage, shot.Critical, 0, PlayData?.CombustionPower ?? 0, null, false, PlayData?.MidasTouchPower ?? 0, shot.HitColor);
+            M_Area?.AddDamage(d);
             return;
         }
         DamageEnemiesAround(new Vector2(shot.To.X, shot.To.Y), _config?.ProjectileRange ?? 0, shot.Damage, shot.Critical, shot.HitColor);
@@ -116,27 +124,27 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
             if (e == null || e.IsDestroyed || !e.Data.Has(TroopJobFlags.IsAlive)) continue;
             float dx = e.Position.X - point.X, dy = e.Position.Y - point.Y;
             if (dx * dx + dy * dy > r2) continue;
-            double d = e.Damage(damage, critical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, color);
-            m_Area?.AddDamage(d);
+            double d = e.Damage(damage, critical, 0, PlayData?.CombustionPower ?? 0, null, false, PlayData?.MidasTouchPower ?? 0, color);
+            M_Area?.AddDamage(d);
         }
     }
 
     /// <summary>Buildings are never hurt: nothing of the damage pipeline runs.</summary>
-    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null) => 0;
 
     // ---- stats with the side's tower boosts ----
 
-    public override EntityData GetPlayData(bool disableCaps)
+    public override EntityData? GetPlayData(bool disableCaps)
     {
         var d = base.GetPlayData(disableCaps);
         if (d == null || _disableTowerBoosts) return d;
         var p = Policy;
-        d.attackDelay = SafeMath.Multiply(d.attackDelay, p.TOWERS_ATTACK_SPEED_BOOST);
-        d.attackStrength = SafeMath.Multiply(d.attackStrength, p.TOWERS_STRENGTH_BOOST);
-        d.walkSpeed = SafeMath.Multiply(d.walkSpeed, p.TOWERS_MOVE_SPEED_BOOST);
-        d.criticalChance = SafeMath.Add(d.criticalChance, p.TOWERS_CRITICAL_CHANCE_BOOST);
-        d.critMultiplier = SafeMath.Multiply(d.critMultiplier, p.TOWERS_CRITICAL_MULTIPLIER_BOOST);
+        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.TOWERS_ATTACK_SPEED_BOOST);
+        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.TOWERS_STRENGTH_BOOST);
+        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.TOWERS_MOVE_SPEED_BOOST);
+        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.TOWERS_CRITICAL_CHANCE_BOOST);
+        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.TOWERS_CRITICAL_MULTIPLIER_BOOST);
         return d;
     }
 
@@ -171,15 +179,15 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     // ---- year-start effects ----
 
     /// <summary>The kind's once-per-year routine (the plot runs it through the year's effect sequence).</summary>
-    public override IEnumerator WaveBeginOnceEffect() => null;
-    public override IEnumerator WaveEndOnceEffect() => null;
+    public override IEnumerator? WaveBeginOnceEffect() => null;
+    public override IEnumerator? WaveEndOnceEffect() => null;
 
     /// <summary>Runs the kind's one-shot effect once per stack, paced by the effect processor.</summary>
     protected IEnumerator StandardYearStart(bool skipWhenNoStacks)
     {
         long count = GetEffectStacks(0);
         if (skipWhenNoStacks && count == 0) yield break;
-        yield return WaveEffectProcessor.ProcessEffectSequence(count, WaveBeginOnceEffect_OneShot, false, true);
+        yield return WaveEffectProcessor.ProcessEffectSequence(Run, count, WaveBeginOnceEffect_OneShot, false, true);
     }
 
     // ---- achievements ----
@@ -199,26 +207,26 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
             m_TaylorismEffectApplications = 0;
         }
         m_TaylorismEffectApplications += applications;
-        if (m_TaylorismEffectApplications >= TAYLORISM_EFFECT_APPLICATIONS) EntityServices.UnlockAchievement(BuildingAchievements.Taylorism);
+        if (m_TaylorismEffectApplications >= TAYLORISM_EFFECT_APPLICATIONS) Presentation.UnlockAchievement(BuildingAchievements.Taylorism);
     }
 
     public void CheckAchievement_Brrrrrrrt()
     {
         if (IsEnemy || this is CastleBase) return;
-        if (m_Area?.PlacedCard is not BuildSO { Offensive: true }) return;
+        if (M_Area?.PlacedCard is not BuildSO { Offensive: true }) return;
         double cap = Wave.Options?.TooltipHitsPerSecondCap ?? 99;
-        if (GetAttackSpeed() >= cap) EntityServices.UnlockAchievement(BuildingAchievements.Brrrrrrrt);
+        if (GetAttackSpeed() >= cap) Presentation.UnlockAchievement(BuildingAchievements.Brrrrrrrt);
     }
 
     // ---- the plot's view of the building ----
 
-    int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
+    int IPlotUnit.ClusterSize { get => ClusterSize; set => ClusterSize = Math.Max(0, value); }
     bool IPlotUnit.IsTroop => false;
     EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
     DifficultyLevel IPlotUnit.Difficulty { get => Difficulty; set => Difficulty = value; }
     Vector3 IPlotUnit.SpawnPosition { get => SpawnPosition; set => SpawnPosition = value; }
     IEntityStats IPlotUnit.Stats => this;
-    void IPlotUnit.Despawn() => Wave.ScheduleDespawn(this);
+    void IPlotUnit.Despawn() => Wave.ScheduleDespawn(Run, this);
     bool IPlotUnit.IsAlive => IsAlive;
 
     // ---- look (only where no plot draws the card) ----

@@ -36,7 +36,7 @@ public static class BuildingFactory
     public static bool IsKnownTemplate(string template) => template != null && s_Kinds.ContainsKey(template);
 
     /// <summary>The kind of a template registered by type (none for a kind added through a factory function).</summary>
-    public static Type KindOf(string template) => template != null && s_Types.TryGetValue(template, out var t) ? t : null;
+    public static Type? KindOf(string? template) => template != null && s_Types.TryGetValue(template, out var t) ? t : null;
 
     private static void Register<T>(string template) where T : Building, new()
     {
@@ -109,7 +109,7 @@ public static class BuildingFactory
     }
 
     /// <summary>Why a card cannot raise a building, or none when it can.</summary>
-    public static string Problem(BuildSO card)
+    public static string? Problem(BuildSO card)
     {
         if (card == null) return "no card";
         if (card.Configuration == null) return "Configuration: missing";
@@ -119,22 +119,24 @@ public static class BuildingFactory
 
     /// <summary>
     /// Makes a building of the card at a position on a side, optionally on a plot, coloured by the king. Built inactive
-    /// and switched on once configured. None (logged) when the card cannot raise one.
+    /// and switched on once configured, in the given run's battle. None (logged) when the card cannot raise one.
     /// </summary>
-    public static Building Create(BuildSO card, Vector3 position, bool isEnemy, KingdomArea plot, KingSO king, Transform parent = null)
+    public static Building? Create(RunSession run, BuildSO card, Vector3 position, bool isEnemy, KingdomArea? plot, KingSO? king, Transform? parent = null)
     {
-        string problem = Problem(card);
+        string? problem = Problem(card);
         if (problem != null)
         {
             Log.Warning($"[Buildings] Building card '{card?.Name}' raised nothing: {problem}.");
             return null;
         }
         CheckLevel(card);
-        var go = new GameObject(card.ObjectPrefab, parent);
+        var template = card.ObjectPrefab!; // Problem refuses a card without a known template
+        var go = new GameObject(template, parent);
         go.SetActive(false);
         go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;
         go.Transform.Position = position;
-        var building = s_Kinds[card.ObjectPrefab](go);
+        var building = s_Kinds[template](go);
+        building.Run = run;
         building.SetScriptable(card.Configuration);
         building.CardScriptable = card;
         building.Type = EntityType.Battler;
@@ -160,15 +162,16 @@ public static class BuildingFactory
     }
 
     /// <summary>A plot raised a building card: the building stands on the plot and is one of its entities.</summary>
-    public static void RaiseOnPlot(CardSO card, Vector3 position, ICardPlot plot, Transform parent, bool isCastle)
+    public static void RaiseOnPlot(CardSO card, Vector3 position, ICardPlot plot, Transform? parent, bool isCastle)
     {
         if (card is not BuildSO build) { Log.Warning($"[Buildings] '{card?.Name}' is not a building card; nothing raised."); return; }
         var area = plot as KingdomArea;
         bool opponent = area != null && area.MultiplayerEnemyArea;
-        var run = area != null ? area.Run : RunSession.Current;
+        var run = area?.Run;
+        if (run == null) { Log.Warning($"[Buildings] '{card.Name}' was raised on no kingdom plot: it has no run to fight for; nothing raised."); return; }
         var king = opponent ? run.WaveKing?.Scriptable : run.PlayerKing?.Scriptable;
         var at = area != null ? area.Transform.Position : position;
-        var b = Create(build, at, opponent, area, king, area != null ? area.Holder : parent);
+        var b = Create(run, build, at, opponent, area, king, area != null ? area.Holder : parent);
         if (b == null || area == null) return;
         area.InPlot.Add(b);
     }
@@ -191,7 +194,7 @@ public static class BuildingFactory
     };
 
     /// <summary>The neighbours of the source plot the card's building would act on, in their order (none without a plot).</summary>
-    public static List<ICardPlot> OutlineTargets(CardSO card, ICardPlot sourceArea)
+    public static List<ICardPlot> OutlineTargets(CardSO? card, ICardPlot? sourceArea)
     {
         var list = new List<ICardPlot>();
         if (sourceArea is not KingdomArea source || card?.ObjectPrefab == null || !s_Outlines.TryGetValue(card.ObjectPrefab, out var acts)) return list;
@@ -208,13 +211,21 @@ public static class BuildingFactory
     /// The hand popup of a summoner's card (altar, den, spore, great hall, cemetery): its kind's resolved stats, shown as
     /// the kind shows them; none for every other card, which keeps the card's own stats.
     /// </summary>
-    public static CardPopup.StatSet? SummonerHandStats(CardSO card)
+    public static CardPopup.StatSet? SummonerHandStats(RunSession run, CardSO card)
     {
         if (card is not BuildSO build || KindOf(build.ObjectPrefab) is not { } kind || build.Configuration == null) return null;
         if (!typeof(SummonerBuilding).IsAssignableFrom(kind) && kind != typeof(Cemetery)) return null;
-        if (!s_HandTemplates.TryGetValue(kind, out var entity)) s_HandTemplates[kind] = entity = (Building)Activator.CreateInstance(kind);
+        if (!s_HandTemplates.TryGetValue(kind, out var entity)) s_HandTemplates[kind] = entity = (Building)Activator.CreateInstance(kind)!;
         entity.SetScriptable(build.Configuration);
         entity.CardScriptable = card;
+        entity.Run = run;
+        try { return HandStats(entity, card); }
+        // The kept stand-in lets go of the run once it has resolved the popup.
+        finally { entity.Run = null!; }
+    }
+
+    private static CardPopup.StatSet HandStats(Building entity, CardSO card)
+    {
         var s = entity.ResolveBaseHandCardPopupStats(card);
         var v = new double[CardPopup.StatCount];
         var shown = new bool[CardPopup.StatCount];
@@ -232,43 +243,5 @@ public static class BuildingFactory
         Set(CardPopup.Stat.Health, s.Health, rows.ShowHealth);
         Set(CardPopup.Stat.Strength, s.Strength, rows.ShowAttack);
         return new CardPopup.StatSet(v, shown);
-    }
-
-    private static void OnBonePilePlaced(KingdomArea plot, CardSO card, bool placedOnEmpty)
-    {
-        if (placedOnEmpty) BonePile.TryTurnToSkeleton(plot, card);
-    }
-
-    private static void OnCodexTome(KingdomArea plot, CardSO card) => Codex.TryActivate(plot, card);
-
-    public static void InstallSeams()
-    {
-        CardTemplates.RaiseBuilding = RaiseOnPlot;
-        CardTemplates.EntityDescription = EntityDescriptions.Describe;
-        PlayerLife.TriggerDoomstowers = Doomstower.TriggerEffectInAllExistingDoomstowers;
-        KingdomArea.AmplifierBoostChain = Amplifier.AmplifierBoostChain;
-        KingdomArea.AmplifierLevelUpChain = Amplifier.AmplifierLevelUpChain;
-        ThePit.CardDiscarded = Recycler.TriggerEffectInAllExistingRecyclers;
-        KingdomArea.OnPostPlaceEvent -= Camp.OnPostPlace;
-        KingdomArea.OnPostPlaceEvent += Camp.OnPostPlace;
-        Mangler.TroopConsumed = DemonsAltar.RequestAddEntityCount;
-        KingdomArea.TroopPlotCleared = (_, count) => DemonsAltar.RequestAddEntityCount(count);
-        KingdomArea.ClearReplacement = Cemetery.TryCreateClearReplacementSnapshot;
-        CardPopup.HandStatsOverride = SummonerHandStats;
-        KingdomArea.FirstCardPlaced = (plot, _) => { if (plot.GetFirstAlive() is GreatHall hall) hall.ApplyCastleBoostAtPlacement(); };
-        KingdomArea.OnPostClearEvent -= DragonsDen.OnPlotCleared;
-        KingdomArea.OnPostClearEvent += DragonsDen.OnPlotCleared;
-        KingdomArea.OnPostPlaceEvent -= OnBonePilePlaced;
-        KingdomArea.OnPostPlaceEvent += OnBonePilePlaced;
-        KingdomArea.PlacedFromHand -= OnCodexTome;
-        KingdomArea.PlacedFromHand += OnCodexTome;
-        KingdomArea.PlacedFromHand -= Reflector.OnTomePlaced;
-        KingdomArea.PlacedFromHand += Reflector.OnTomePlaced;
-        var previous = CardTemplates.OutlineTargets;
-        if (previous == OutlineTargets) return;
-        // Cards that raise no building keep whatever outline their own layer gives.
-        CardTemplates.OutlineTargets = previous == null
-            ? OutlineTargets
-            : (card, plot) => card is BuildSO ? OutlineTargets(card, plot) : previous(card, plot);
     }
 }

@@ -5,14 +5,9 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
-using Velmora.Game.App.Checks;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Popups;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
@@ -44,9 +39,9 @@ public static class BuildingFeedback
     }
 
     /// <summary>A text over a plot (nothing without one, nothing while the plots keep their popups quiet).</summary>
-    public static void AreaPopup(KingdomArea area, string text, Color color)
+    public static void AreaPopup(KingdomArea? area, string text, Color color)
     {
-        if (!EngineObject.IsAlive(area) || string.IsNullOrEmpty(text) || KingdomArea.disablePopups) return;
+        if (!EngineObject.IsAlive(area) || string.IsNullOrEmpty(text) || area.PopupsQuiet) return;
         var p = area.Transform.Position;
         PopupAt(new Vector2(p.X, p.Y + 0.3f), text, color);
     }
@@ -61,7 +56,7 @@ public static class BuildingFeedback
     }
 
     /// <summary>An effect sound: a building's effect or attack is forced at its priority, stopping its previous play.</summary>
-    public static void Sfx(string id, AudioPriority priority = AudioPriority.BUILDING_EFFECT_OR_ATTACK, bool force = true)
+    public static void Sfx(string? id, AudioPriority priority = AudioPriority.BUILDING_EFFECT_OR_ATTACK, bool force = true)
     {
         if (string.IsNullOrEmpty(id)) return;
         try
@@ -73,7 +68,7 @@ public static class BuildingFeedback
         catch (Exception e) { Log.Exception(e, "[Buildings] sound " + id); }
     }
 
-    public static void Blink(KingdomArea area)
+    public static void Blink(KingdomArea? area)
     {
         if (EngineObject.IsAlive(area)) area.Blink();
     }
@@ -97,39 +92,9 @@ public static class BuildingFeedback
         foreach (var p in s_Popups)
         {
             float age = Math.Clamp((now - p.Start) / PopupDuration, 0f, 1f);
-            KingdomDraw.Text(list, 21, 0, p.Text, p.At + new Vector2(-0.4f, age * 0.6f), 0.22f, p.Color.WithAlpha(p.Color.a * (1 - age)));
+            KingdomDraw.Text(list, 21, 0, p.Text, p.At + new Vector2(-0.4f, age * 0.6f), 0.22f, p.Color.WithAlpha(p.Color.A * (1 - age)));
         }
     }
 
     internal static string Integer(long value) => value.ToString(CultureInfo.CurrentCulture);
-}
-
-/// <summary>The popups of a building's new effect stack and of new projectiles.</summary>
-public static class LevelUpPopupProvider
-{
-    public static readonly Color PopupColor = new(0.8f, 0f, 0.95f, 1f);
-
-    public static void RequestNewStackPopup(KingdomArea area, long effectStacks)
-    {
-        if (area == null || KingdomArea.disablePopups) return;
-        BuildingFeedback.AreaPopup(area, NewStackText(effectStacks), PopupColor);
-    }
-
-    public static void RequestNewProjectilesPopup(KingdomArea area, long count)
-    {
-        if (area == null || KingdomArea.disablePopups) return;
-        BuildingFeedback.AreaPopup(area, NewProjectilesText(BuildingFeedback.Term("BoostEffect_NewProjectiles"), count), PopupColor);
-    }
-
-    public static string NewStackText(long effectStacks)
-        => BuildingFeedback.Term("BoostEffect_NewStack").Replace("{VAR1}", effectStacks.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>The term with the count's size; a negative count turns the term's plus sign before it into a minus.</summary>
-    public static string NewProjectilesText(string term, long count)
-    {
-        long size = count == long.MinValue ? long.MaxValue : Math.Abs(count);
-        var n = size.ToString(CultureInfo.InvariantCulture);
-        var text = term.Replace("{VAR1}", n);
-        return count < 0 ? text.Replace("+" + n, "-" + n) : text;
-    }
 }

@@ -23,12 +23,12 @@ public sealed class BuildingPlot : IEntityPlot
     private BuildingPlot(KingdomArea area) => Area = area;
 
     /// <summary>The one link of a plot (none without a plot).</summary>
-    public static BuildingPlot Of(KingdomArea area) => area == null ? null : s_Links.GetValue(area, a => new BuildingPlot(a));
+    public static BuildingPlot? Of(KingdomArea? area) => area == null ? null : s_Links.GetValue(area, a => new BuildingPlot(a));
 
     private bool Live => EngineObject.IsAlive(Area);
 
     public bool IsMultiplayerEnemyArea => Live && Area.MultiplayerEnemyArea;
-    public CardSO PlacedCard => Live ? Area.Placed : null;
+    public CardSO? PlacedCard => Live ? Area.Placed : null;
     public Boost AccumulatedBoost => Live ? Area.TotalBoost : Boost.CreateDefault();
     public int CauldronCount => Live ? Producers.Cauldron.CountFor(Area) : 0;
     public float EntitySize => Live ? Area.EntitySize : 1f;

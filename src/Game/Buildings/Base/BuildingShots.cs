@@ -3,18 +3,9 @@ namespace Velmora.Game.Buildings.Base;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Presentation.Effects;
-using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
-
-/// <summary>What a building or boss does when one of its shots lands.</summary>
-public interface IShotOwner
-{
-    void OnShotLanded(in BuildingShots.Shot shot);
-}
 
 /// <summary>
 /// The flying shots of buildings and bosses as plain records, stepped once per frame in game time: straight shots
@@ -26,7 +17,7 @@ public static class BuildingShots
     public struct Shot
     {
         public Entity Shooter;
-        public Entity Target;
+        public Entity? Target;
         public long TargetId;
         public Vector3 From, To;
         public float Start, Duration;
@@ -35,7 +26,7 @@ public static class BuildingShots
         public HitEffectColor? HitColor;
         public float Size, Altitude;
         public Color Tint;
-        public Sprite Sprite;
+        public Sprite? Sprite;
         /// <summary>The owner's own tag for the kind of shot (its plain or its decree shot).</summary>
         public int Kind;
         /// <summary>Powers the shooter had when it fired, for owners whose impact carries them.</summary>
@@ -53,7 +44,7 @@ public static class BuildingShots
     private static int _count;
     private static Blast[] _blasts = new Blast[64];
     private static int _blastCount;
-    private static BuildingShotsDriver _driver;
+    private static BuildingShotsDriver? _driver;
 
     public static int Count => _count;
     public static ReadOnlySpan<Shot> Active => _shots.AsSpan(0, _count);
@@ -79,10 +70,10 @@ public static class BuildingShots
     /// Launches a shot; refused while no combat runs. With a target it follows it and takes a time proportional to the
     /// distance; without one (or with an altitude) it flies to the point in <paramref name="duration"/> seconds.
     /// </summary>
-    public static bool Create(Entity shooter, Entity target, Vector3 from, Vector3 to, double damage, bool critical, HitEffectColor? hitColor,
-        float size, float duration, float altitude, Sprite sprite, Color tint, int kind = 0)
+    public static bool Create(Entity shooter, Entity? target, Vector3 from, Vector3 to, double damage, bool critical, HitEffectColor? hitColor,
+        float size, float duration, float altitude, Sprite? sprite, Color tint, int kind = 0)
     {
-        var run = Wave.Data;
+        var run = shooter?.Run?.Data;
         if (shooter is not IShotOwner || run == null || !run.CombatOn) return false;
         if (target != null) to = target.Position;
         float d = Vector2.Distance(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
@@ -151,11 +142,12 @@ public static class BuildingShots
     public static void Tick()
     {
         float now = Time.GameTime;
-        if (_count > 0 && !(Wave.Data?.CombatOn ?? false)) CancelAll();
         int w = 0, n = _count;
         for (int i = 0; i < n; i++)
         {
             ref var s = ref _shots[i];
+            // Nothing lands after its battle: a shot of a run whose combat is off is dropped.
+            if (!(s.Shooter?.Run?.Data?.CombatOn ?? false)) continue;
             var target = s.Target;
             if (target != null && !target.IsDestroyed && target.Id == s.TargetId) s.To = target.Position;
             if (now - s.Start >= s.Duration)
@@ -208,7 +200,7 @@ public static class BuildingShots
                 dir /= len;
                 var tail = c - dir * size * 0.5f;
                 var head = c + dir * size * 0.5f;
-                list.Line(DrawSpace.World, 20, 1, tail, head, size * 0.12f, s.Tint.WithAlpha(s.Tint.a * 0.85f));
+                list.Line(DrawSpace.World, 20, 1, tail, head, size * 0.12f, s.Tint.WithAlpha(s.Tint.A * 0.85f));
                 list.Circle(DrawSpace.World, 20, 2, head, size * 0.12f, s.Tint);
             }
             else list.Circle(DrawSpace.World, 20, 1, c, size * 0.25f, s.Tint);
@@ -217,25 +209,9 @@ public static class BuildingShots
         {
             ref readonly var b = ref _blasts[i];
             float age = b.Duration <= 0 ? 1 : Math.Clamp((now - b.Start) / b.Duration, 0, 1);
-            var col = b.Color.WithAlpha(b.Color.a * (1 - age));
-            list.Circle(DrawSpace.World, 19, 0, b.Centre, b.Radius, col.WithAlpha(col.a * 0.35f));
-            list.Circle(DrawSpace.World, 19, 1, b.Centre, b.Radius * (0.3f + 0.7f * age), col.WithAlpha(col.a * 0.5f));
+            var col = b.Color.WithAlpha(b.Color.A * (1 - age));
+            list.Circle(DrawSpace.World, 19, 0, b.Centre, b.Radius, col.WithAlpha(col.A * 0.35f));
+            list.Circle(DrawSpace.World, 19, 1, b.Centre, b.Radius * (0.3f + 0.7f * age), col.WithAlpha(col.A * 0.5f));
         }
-    }
-}
-
-/// <summary>Steps and draws the building shots of the open scene.</summary>
-public sealed class BuildingShotsDriver : Component, IDrawable
-{
-    protected override void Update()
-    {
-        BuildingShots.Tick();
-        BuildingFeedback.Tick();
-    }
-
-    public void Draw(RenderList list)
-    {
-        BuildingShots.Draw(list);
-        BuildingFeedback.Draw(list);
     }
 }

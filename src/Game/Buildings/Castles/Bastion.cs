@@ -26,11 +26,11 @@ public sealed class Bastion : CastleBase
     public const string BACKLINE_COLLIDER_TAG = "BacklineCollider";
     public static readonly Color PortalColor = new(0.55f, 0.35f, 1f, 0.9f);
 
-    private IPolygonArea _teleportCollider;
-    private BastionSO Tuning => _config as BastionSO;
+    private IPolygonArea? _teleportCollider;
+    private BastionSO? Tuning => _config as BastionSO;
 
     /// <summary>Where struck enemies are sent; the scene's front line (none: they stay where they are).</summary>
-    public IPolygonArea TeleportArea { get => _teleportCollider; set => _teleportCollider = value; }
+    public IPolygonArea? TeleportArea { get => _teleportCollider; set => _teleportCollider = value; }
 
     protected override void Start()
     {
@@ -69,8 +69,8 @@ public sealed class Bastion : CastleBase
     public static void Teleport(Entity e, Vector3 to)
     {
         e.Position = to;
-        e.Data.position = to;
-        e.OwnData.position = to;
+        e.Data.Position = to;
+        e.OwnData.Position = to;
         if (e is Troop t) t.TargetPosition = to;
         e.Transform.Position = to;
     }
@@ -80,7 +80,7 @@ public sealed class Bastion : CastleBase
         float radius = CalculateAttackCircleRange();
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.LOW_PRIORITY, false);
         if (GodLike && !IsMultiplayerEnemy) damage = double.PositiveInfinity;
-        GroundPortalStrike.Show(target, radius, PortalColor);
+        GroundPortalStrike.Show(Run, target, radius, PortalColor);
         long limit = GetEffectStacks(0);
         bool hit = false;
         double total = 0;
@@ -91,21 +91,21 @@ public sealed class Bastion : CastleBase
             for (int i = 0; i < count; i++)
             {
                 var col = hits[i];
-                if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e)) continue;
-                if (e.PlayData != null) e.PlayData.bastionAffectedTimes++;
+                if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(Run, col, out var e)) continue;
+                if (e.PlayData != null) e.PlayData.BastionAffectedTimes++;
                 bool inScreen = e.Position.IsInsideScreen(GameplayCameraRig.BattleFrame);
                 VenomPowerAttack(e);
                 double dealt = inScreen ? damage : double.PositiveInfinity;
                 double result = e.Damage(dealt, isCritical, 0, 0, null, false, 0, null);
                 total += result;
                 if (result >= 0) hit = true;
-                if (e.IsDisposed || e.CurrentHP <= 0 || (e.PlayData?.bastionAffectedTimes ?? int.MaxValue) > limit) continue;
+                if (e.IsDisposed || e.CurrentHP <= 0 || (e.PlayData?.BastionAffectedTimes ?? int.MaxValue) > limit) continue;
                 var to = _teleportCollider.GetRandomPosition();
                 if (to.HasValue) Teleport(e, to.Value);
             }
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
-        m_Area?.AddDamage(total);
+        M_Area?.AddDamage(total);
         CheckAchievement_CrossEyed(hit);
     }
 }

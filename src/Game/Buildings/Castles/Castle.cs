@@ -33,14 +33,14 @@ public sealed class Castle : CastleBase
     public IReadOnlyList<GameObject> Stones => _stones;
     /// <summary>The burning patch a stone leaves under the Fireball decree.</summary>
     public const string FIREBALL_TEMPLATE = "FireballDecree";
-    private CastleEntitySO Tuning => _config as CastleEntitySO;
+    private CastleEntitySO? Tuning => _config as CastleEntitySO;
 
     /// <summary>The blast radius: 0 without the castle's own tuning.</summary>
     public float CalculateAttackCircleRange()
     {
         var c = Tuning;
         if (c == null) return 0;
-        return c.ProjectileRange * (c.attackRangeIncreasePerLevel * CardLevel + 1) * GetAreaOfEffectMultiplierForCastle();
+        return c.ProjectileRange * (c.AttackRangeIncreasePerLevel * CardLevel + 1) * GetAreaOfEffectMultiplierForCastle();
     }
 
     public override Vector3 GetAttackCircleRadius()
@@ -49,7 +49,7 @@ public sealed class Castle : CastleBase
         return new Vector3(r, r, r);
     }
 
-    public double CalculateFireballDamage(long stacks) => (Tuning?.fireballDamagePerStack ?? 0) * stacks;
+    public double CalculateFireballDamage(long stacks) => (Tuning?.FireballDamagePerStack ?? 0) * stacks;
 
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {
@@ -63,8 +63,8 @@ public sealed class Castle : CastleBase
         var stone = StoneArc.CreateStone();
         _stones.Add(stone);
         var c = Tuning;
-        float altitude = c?.attackMaxAltitude ?? 0;
-        string curve = c?.attackCurve;
+        float altitude = c?.AttackMaxAltitude ?? 0;
+        string? curve = c?.AttackCurve;
         float began = Time.GameTime;
         while (true)
         {
@@ -92,11 +92,11 @@ public sealed class Castle : CastleBase
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
-                double d = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);
-                m_Area?.AddDamage(d);
+                double d = e.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, null, true, PlayData?.MidasTouchPower ?? 0, null);
+                M_Area?.AddDamage(d);
                 if (d >= 0) { hit = true; struck++; }
             }
         }
@@ -110,11 +110,11 @@ public sealed class Castle : CastleBase
     /// <summary>Under the Fireball decree the stone leaves a burning patch for the rest of the combat.</summary>
     private void LeaveFireball(Vector3 target, float radius)
     {
-        long stacks = PolicyVariables.GetInstance(IsMultiplayerEnemy).FIREBALL_STACKS;
+        long stacks = PolicyVariables.Of(Run, IsMultiplayerEnemy).FIREBALL_STACKS;
         if (stacks <= 0 || !(radius > 0)) return;
-        var go = new GameObject(string.IsNullOrEmpty(Tuning?.fireballDecreePrefab) ? FIREBALL_TEMPLATE : Tuning.fireballDecreePrefab);
+        var go = new GameObject(string.IsNullOrEmpty(Tuning?.FireballDecreePrefab) ? FIREBALL_TEMPLATE : Tuning.FireballDecreePrefab);
         go.Transform.Position = target;
-        go.AddComponent<FireballDecreeInstance>().Setup(radius, CalculateFireballDamage(stacks), m_Area);
+        go.AddComponent<FireballDecreeInstance>().Setup(Run, radius, CalculateFireballDamage(stacks), M_Area);
         _fireballs.Add(go);
     }
 

@@ -27,19 +27,19 @@ using Velmora.Game.Run;
 public abstract class CastleBase : Building
 {
     public double DamageBeforeInstakill;
-    private Action<Vector3> _attackFunction;
-    private Func<Vector3> _autoAttackPosition;
-    private Func<Vector3> _getAttackCircleRadius;
-    private Func<bool> _canAttack;
+    private Action<Vector3>? _attackFunction;
+    private Func<Vector3> _autoAttackPosition = null!;
+    private Func<Vector3> _getAttackCircleRadius = null!;
+    private Func<bool> _canAttack = null!;
     private bool _loggedNoTarget;
 
     /// <summary>The castle made last.</summary>
-    public static CastleBase Instance { get; private set; }
+    public static CastleBase? Instance { get; private set; }
 
     public static new void ResetStaticState() => Instance = null;
 
     /// <summary>The side's base, which fires the castle's attack.</summary>
-    public PlayerBase SideBase => PlayerBase.ForSide(IsMultiplayerEnemy);
+    public PlayerBase? SideBase => KingdomBoard.Of(Run).BaseOf(IsMultiplayerEnemy);
 
     protected override void Awake()
     {
@@ -69,7 +69,7 @@ public abstract class CastleBase : Building
     {
         base.Wave_Begin();
         if (IsDisposed) return;
-        m_NextAttack = Time.GameTime;
+        M_NextAttack = Time.GameTime;
         _loggedNoTarget = false;
         var side = SideBase;
         if (side == null)
@@ -79,14 +79,14 @@ public abstract class CastleBase : Building
         }
         // A year may begin before the castle has started (a castle raised into a running scene).
         if (_attackFunction == null) BindCallbacks();
-        side.SetupAttack(Position, _config?.ProjectileRange ?? 0, PlayData?.attackDelay ?? 1, _attackFunction, _autoAttackPosition,
+        side.SetupAttack(Position, _config?.ProjectileRange ?? 0, PlayData?.AttackDelay ?? 1, _attackFunction, _autoAttackPosition,
             _getAttackCircleRadius, _canAttack, Plot);
     }
 
     public override void Wave_End()
     {
         HasBeenDamage = false;
-        m_NextAttack = -1;
+        M_NextAttack = -1;
     }
 
     /// <summary>A shot is due at the aim point: critical roll, damage, instant-kill roll (always drawn), the kind's attack.</summary>
@@ -99,7 +99,7 @@ public abstract class CastleBase : Building
             return;
         }
         bool isCritical = IsCriticalDamage();
-        double damage = CalculateAttackDamage(PlayData.attackStrength, isCritical, 1).Damage;
+        double damage = CalculateAttackDamage(PlayData.AttackStrength, isCritical, 1).Damage;
         DamageBeforeInstakill = damage;
         float r = InstakillDraw();
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
@@ -117,13 +117,13 @@ public abstract class CastleBase : Building
     // The entity's own timing never fires a castle: its shots come from the base.
     public override void Attack(double damage, bool isCritical) { }
     public override void CombatUpdate() { }
-    public override void SetAttackEntity() => m_AttackEntity = null;
+    public override void SetAttackEntity() => M_AttackEntity = null;
     public override void OnCombatOnChange(bool value) { }
 
     public override bool AttackAvailable() => (Run.Data?.EntitiesCanAct ?? false) && !AttackBlocked;
 
     /// <summary>Hits are reported back unchanged; hit points never change.</summary>
-    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         CheckAchievement_Overkill(author, damage);
@@ -133,13 +133,13 @@ public abstract class CastleBase : Building
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
         RunCombustion(combustionStacks, lastHitDamage);
-        Wave.EndWave(false);
+        Wave.EndWave(Run, false);
     }
 
-    public override EntityData GetPlayData(bool disableCaps)
+    public override EntityData? GetPlayData(bool disableCaps)
     {
         var d = base.GetPlayData(disableCaps);
-        if (d != null && _config != null) d.maxHP = Math.Max(d.maxHP, _config.MaxHP);
+        if (d != null && _config != null) d.MaxHP = Math.Max(d.MaxHP, _config.MaxHP);
         return d;
     }
 
@@ -152,7 +152,7 @@ public abstract class CastleBase : Building
 
     public override void OnLevelUp()
     {
-        if (!IsEnemy && !IsMultiplayerEnemy && CardLevel == 9) EntityServices.UnlockAchievement(BuildingAchievements.KingOfTheHill);
+        if (!IsEnemy && !IsMultiplayerEnemy && CardLevel == 9) Presentation.UnlockAchievement(BuildingAchievements.KingOfTheHill);
     }
 
     /// <summary>Where troops attacking the castle aim: above its plot.</summary>
@@ -178,11 +178,11 @@ public abstract class CastleBase : Building
         return Position;
     }
 
-    public Entity GetAutoAttackTarget()
+    public Entity? GetAutoAttackTarget()
     {
         var side = SideBase;
         if (side == null) return null;
-        var list = IsMultiplayerEnemy ? Wave.Allies : Wave.Enemies;
+        var list = IsMultiplayerEnemy ? Run.Allies : Run.Enemies;
         return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).General;
     }
 
@@ -194,18 +194,18 @@ public abstract class CastleBase : Building
         CurrentHP = Math.Clamp(CurrentHP + points, 0, _config.MaxHP);
     }
 
-    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, IsMultiplayerEnemy);
+    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, IsMultiplayerEnemy, Presentation);
 
     /// <summary>A shot that hit no enemy counts towards 99 missed shots; only the shot that reaches 99 asks for a save.</summary>
-    public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy)
+    public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy, IBattlePresentation? presentation = null)
     {
         if (hitEnemy || isMultiplayerEnemy) return;
-        var stats = GameplayManager.statistics;
+        var stats = GameplayManager.Statistics;
         if (stats == null) return;
         int before = stats.MissedBaseAttackShots;
         stats.MissedBaseAttackShots = Math.Min(GameStatistics.MaxMissedBaseAttackShots, before + 1);
         if (stats.MissedBaseAttackShots < GameStatistics.MaxMissedBaseAttackShots) return;
-        EntityServices.UnlockAchievement(BuildingAchievements.CrossEyed);
+        (presentation ?? BattlePresentation.Default).UnlockAchievement(BuildingAchievements.CrossEyed);
         if (before <= GameStatistics.MaxMissedBaseAttackShots - 1) GameplayManager.Save();
     }
 
@@ -220,7 +220,7 @@ public abstract class CastleBase : Building
     public const double GodLikeDamage = 9999999;
 
     /// <summary>The developer cheat "GodLike" (it acts only for the player's side).</summary>
-    public static bool GodLike => CheatsManager.cheats?.GodLike ?? false;
+    public static bool GodLike => CheatsManager.Cheats?.GodLike ?? false;
 
     /// <summary>A base fought as a troop in ranked battles.</summary>
     public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";
@@ -235,7 +235,7 @@ public abstract class CastleBase : Building
     protected void AddSideBoosts(ref Boost boost)
     {
         if (IsEnemy && !IsMultiplayerEnemy) return;
-        int stacks = PolicyVariables.GetInstance(!IsMultiplayerEnemy)?.MANIPULATIVE_STACKS ?? 0;
+        int stacks = PolicyVariables.Of(Run, !IsMultiplayerEnemy)?.MANIPULATIVE_STACKS ?? 0;
         if (stacks > 0) boost.AddBoost(new Boost(atkSpeed: Math.Pow(0.95, stacks)));
         var plot = Plot;
         if (plot == null) return;
@@ -243,7 +243,7 @@ public abstract class CastleBase : Building
     }
 
     /// <summary>A card's popup stats with the summoned fighter's speed and strength (and walk speed) under the card's level boost.</summary>
-    protected static HandCardPopupScalarStats SummonedPopupStats(HandCardPopupScalarStats stats, CardSO card, EntitySO fighter, bool replaceMoveSpeed)
+    protected static HandCardPopupScalarStats SummonedPopupStats(HandCardPopupScalarStats stats, CardSO card, EntitySO? fighter, bool replaceMoveSpeed)
     {
         if (fighter == null || card == null) return stats;
         var l = card.GetLevelBoost(card.CardPower);

@@ -44,12 +44,12 @@ public sealed class Citadel : CastleBase
         {
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
                 VenomPowerAttack(e);
                 if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
                 double used = notGodLike && IsSparedFromInstakill(e) ? DamageBeforeInstakill : damage;
-                double d = e.Damage(used, isCritical, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);
-                m_Area?.AddDamage(d);
+                double d = e.Damage(used, isCritical, 0, PlayData?.CombustionPower ?? 0, null, true, PlayData?.MidasTouchPower ?? 0, null);
+                M_Area?.AddDamage(d);
                 if (d >= 0) hit = true;
             }
         }
@@ -57,7 +57,7 @@ public sealed class Citadel : CastleBase
         CheckAchievement_CrossEyed(hit);
         if (PlayData == null) return;
         // The chain's power is the card's level, whatever thunder the castle's boosts carry.
-        PlayData.thunderPower = CardLevel;
-        EntityServices.ThunderChain?.Invoke(this, PlayData.thunderPower, at, Enemies, null, true, IsEnemy);
+        PlayData.ThunderPower = CardLevel;
+        Presentation.ThunderChain(Run, this, PlayData.ThunderPower, at, Enemies, null, true, IsEnemy);
     }
 }

@@ -4,13 +4,9 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.Effects;
-using Velmora.Engine.Routines;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core;
-using Velmora.Engine.Rendering;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Presentation.Effects;
@@ -33,7 +29,7 @@ public sealed class Ent : CastleBase
     private List<Grass> m_Grass = new();
 
     public IReadOnlyList<Grass> Patches => m_Grass;
-    private EntSO Tuning => _config as EntSO;
+    private EntSO? Tuning => _config as EntSO;
 
     public float CalculateRange()
         => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.AREA_DAMAGE_SIZE_BOOST;
@@ -87,7 +83,7 @@ public sealed class Ent : CastleBase
     {
         m_Grass ??= new List<Grass>();
         float range = CalculateRange();
-        var patch = new Grass(Tuning?.GrassPrefab, new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this, Author = null };
+        var patch = new Grass(this, Tuning?.GrassPrefab, new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Author = null };
         m_Grass.Add(patch);
         if (m_Grass.Count > Math.Max(0, Tuning?.MaxSimultaneousAttacks ?? 1))
         {
@@ -105,10 +101,10 @@ public sealed class Ent : CastleBase
         private double m_NextDamageTime;
         private readonly GameObject m_GameObject;
         private readonly GrassLook m_Look;
-        private readonly UIAnimator m_Animator;
+        private readonly UIAnimator? m_Animator;
 
-        public Entity Controller { get; set; }
-        public Entity Author { get; set; }
+        public Entity Controller { get; set; } = null!;
+        public Entity? Author { get; set; }
         public float Range { get; set; }
         public double Heal { get; set; }
         public double Damage { get; set; }
@@ -118,12 +114,14 @@ public sealed class Ent : CastleBase
         public GameObject GameObject => m_GameObject;
         public bool Deleted { get; private set; }
 
-        public Grass(Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
-            : this(GRASS_TEMPLATE, position, range, damage, heal, isEnemy, isMultiplayerEnemy) { }
+        public Grass(Entity controller, Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
+            : this(controller, GRASS_TEMPLATE, position, range, damage, heal, isEnemy, isMultiplayerEnemy) { }
 
-        /// <summary>A patch raised from its template (the object takes the template's name).</summary>
-        public Grass(string template, Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
+        /// <summary>A patch of <paramref name="controller"/>'s raised from its template (the object takes the template's name).</summary>
+        public Grass(Entity controller, string? template, Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
         {
+            // Its owner first: the patch's colour reads the decrees of the owner's run.
+            Controller = controller;
             m_Delay = Wave.Options?.EntGrassDelay ?? 1.5f;
             m_NextDamageTime = 0;
             m_GameObject = new GameObject(string.IsNullOrWhiteSpace(template) ? GRASS_TEMPLATE : template);
@@ -138,7 +136,7 @@ public sealed class Ent : CastleBase
                 m_Animator.Controller = clips;
                 var tuft = new GameObject(SPRITE_01_CHILD_NAME);
                 tuft.Transform.SetParent(m_GameObject.Transform, false);
-                tuft.AddComponent<SharedPlayableEntity>().sharedClip = clips.FindClip(GrassLook.SWAY_CLIP);
+                tuft.AddComponent<SharedPlayableEntity>().Clip = clips.FindClip(GrassLook.SWAY_CLIP);
                 m_Look.Tuft = tuft.Transform;
             }
             Range = range;
@@ -146,7 +144,7 @@ public sealed class Ent : CastleBase
             Damage = damage;
             IsMultiplayerEnemy = isMultiplayerEnemy;
             IsEnemy = isEnemy;
-            var policy = PolicyVariables.GetInstance(isMultiplayerEnemy);
+            var policy = PolicyVariables.Of(controller.Run, isMultiplayerEnemy);
             m_Look.Radius = range;
             m_Look.CircleColor = isEnemy || (policy?.ENT_CAUSES_DAMAGE ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
             m_Look.PatchColor = isEnemy ? EnemyColor : AllyColor;
@@ -173,9 +171,9 @@ public sealed class Ent : CastleBase
             var p = m_GameObject != null && !m_GameObject.IsDestroyed ? m_GameObject.Transform.Position : Vector3.Zero;
             var centre = p + new Vector3(0, 0.75f, 0);
             var controller = Controller;
-            var policy = PolicyVariables.GetInstance(IsMultiplayerEnemy);
+            var policy = controller != null ? PolicyVariables.Of(controller.Run, IsMultiplayerEnemy) : null;
             BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
-            GunpowderEffect.Create(centre, Range, IsMultiplayerEnemy);
+            GunpowderEffect.Create(controller?.Run, centre, Range, IsMultiplayerEnemy);
             if (controller == null) return;
             var plot = controller.Area;
             int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);
@@ -184,7 +182,7 @@ public sealed class Ent : CastleBase
                 for (int i = 0; i < count; i++)
                 {
                     var col = hits[i];
-                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e) || e.IsEnemy == IsEnemy) continue;
+                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || e.IsEnemy == IsEnemy) continue;
                     bool critical = controller.IsCriticalDamage();
                     double damage;
                     if (!IsEnemy && e is not Boss && Random.Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
@@ -192,10 +190,10 @@ public sealed class Ent : CastleBase
                     else if (GodLike && !controller.IsEnemy && !controller.IsMultiplayerEnemy)
                         damage = double.PositiveInfinity;
                     else
-                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.critMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;
+                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.CritMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;
                     controller.VenomPowerAttack(e);
                     var author = controller is CastleBase ? Author : controller;
-                    double d = e.Damage(damage, critical, 0, controller.PlayData?.combustionPower ?? 0, author, true, controller.PlayData?.midasTouchPower ?? 0, null);
+                    double d = e.Damage(damage, critical, 0, controller.PlayData?.CombustionPower ?? 0, author, true, controller.PlayData?.MidasTouchPower ?? 0, null);
                     plot?.AddDamage(d);
                 }
             }
@@ -206,7 +204,7 @@ public sealed class Ent : CastleBase
                 for (int i = 0; i < count; i++)
                 {
                     var col = hits[i];
-                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e) || e.IsEnemy != IsEnemy || IsBaseTarget(e)) continue;
+                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(controller.Run, col, out var e) || e.IsEnemy != IsEnemy || IsBaseTarget(e)) continue;
                     e.Heal(Heal, true, policy?.HEARTVINE_ENABLED ?? false);
                     plot?.AddDamage(Heal);
                 }
@@ -224,47 +222,5 @@ public sealed class Ent : CastleBase
             if (EngineObject.IsAlive(m_Animator)) m_Animator.Play(GrassLook.DESPAWN_STATE);
             m_Look.Wither();
         }
-    }
-}
-
-/// <summary>Draws a grass patch: its circle, a tuft and the recharge bar.</summary>
-public sealed class GrassLook : Component, IDrawable
-{
-    /// <summary>The patches' animator: the despawn state and the tuft's sway clip.</summary>
-    public const string ANIMATOR = "Entities/Animators/EntGrass", DESPAWN_STATE = "EntGrass_Despawn", SWAY_CLIP = "EntGrass_Sway";
-    public float Radius = 1f, Progress;
-    /// <summary>The tuft's object, whose scale its shared clip sways.</summary>
-    public Transform Tuft;
-    private static readonly OptionalContent<AnimatorControllerData> s_Controller = new(ANIMATOR, "Ent");
-
-    public static AnimatorControllerData Controller => s_Controller.Value;
-
-    public static void ResetStaticState() => s_Controller.Reset();
-    public Color CircleColor = Color.green, PatchColor = Color.green;
-    public bool Withering;
-
-    public void Draw(RenderList list)
-    {
-        var p = Transform.Position;
-        var c = new Vector2(p.X, p.Y);
-        float a = Withering ? 0.3f : 1f;
-        // The despawn clip shrinks the patch; the sway breathes the tuft.
-        float k = MathF.Max(Transform.LocalScale.X, 0), tuft = Tuft != null && !Tuft.IsDestroyed ? Tuft.LocalScale.X : 1;
-        list.Circle(DrawSpace.World, 5, 0, c, Radius * k, CircleColor.WithAlpha(0.18f * a));
-        list.Circle(DrawSpace.World, 5, 1, c + new Vector2(0, 0.1f), 0.25f * k * tuft, PatchColor.WithAlpha(0.8f * a));
-        if (Progress < 1f && !Withering)
-            list.FillRect(DrawSpace.World, 40, 0, new Rect(c.X - 0.4f, c.Y - 0.45f, 0.8f * Progress, 0.08f), PatchColor.WithAlpha(0.9f));
-    }
-
-    public void Wither()
-    {
-        Withering = true;
-        StartCoroutine(GoAfterASecond());
-    }
-
-    private System.Collections.IEnumerator GoAfterASecond()
-    {
-        yield return new WaitForSecondsRealtime(1f);
-        EngineObject.Destroy(GameObject);
     }
 }

@@ -6,14 +6,9 @@ using Velmora.Game.App.Inputs;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
-using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Entities;
-using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
-using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The progress king's flying castle: in battle it leaves its plot (a core stays behind, and enemies still march on
@@ -25,11 +20,11 @@ public sealed class Mothership : CastleBase
     public const string ATTACK_SLIDER_CHILD_NAME = "AttackSlider";
     public const string SFX_ATTACK = "Mothership_Attack";
 
-    private GameObject m_Core;
-    private Transform m_ParentPlot;
+    private GameObject? m_Core;
+    private Transform? m_ParentPlot;
     private Vector3 m_WalkPosition;
     private float m_Acceleration;
-    private MothershipSlider m_PowerSlider;
+    private MothershipSlider m_PowerSlider = null!;
     private bool m_Flying;
 
     public float Acceleration => m_Acceleration;
@@ -37,7 +32,7 @@ public sealed class Mothership : CastleBase
     public Vector3 SliderOffset { get; private set; }
     /// <summary>The core the ship leaves on its plot.</summary>
     public const string CORE_TEMPLATE = "MothershipCore";
-    private MothershipSO Tuning => _config as MothershipSO;
+    private MothershipSO? Tuning => _config as MothershipSO;
 
     protected override void Awake()
     {
@@ -54,7 +49,7 @@ public sealed class Mothership : CastleBase
     protected override void Start()
     {
         base.Start();
-        if (!IsMultiplayerEnemy && SideBase != null) SideBase.forceAutoAttack = true;
+        if (!IsMultiplayerEnemy && SideBase != null) SideBase.ForceAutoAttack = true;
     }
 
     protected override void OnDisable()
@@ -63,7 +58,7 @@ public sealed class Mothership : CastleBase
         if (EngineObject.IsAlive(m_Core)) EngineObject.Destroy(m_Core);
     }
 
-    private Vector3 StartPosition => Tuning == null ? Position : IsMultiplayerEnemy ? Tuning.multiplayerEnemyStartBattlePosition : Tuning.startBattlePosition;
+    private Vector3 StartPosition => Tuning == null ? Position : IsMultiplayerEnemy ? Tuning.MultiplayerEnemyStartBattlePosition : Tuning.StartBattlePosition;
 
     public override void Wave_Begin()
     {
@@ -75,7 +70,7 @@ public sealed class Mothership : CastleBase
         int level = CardLevel;
         SliderOffset = c == null ? Vector3.Zero : level switch
         {
-            1 => c.level1SliderOffset, 2 => c.level2SliderOffset, 3 => c.level3SliderOffset, _ => c.level4SliderOffset,
+            1 => c.Level1SliderOffset, 2 => c.Level2SliderOffset, 3 => c.Level3SliderOffset, _ => c.Level4SliderOffset,
         };
         m_PowerSlider.Shown = true;
         m_PowerSlider.Offset = SliderOffset;
@@ -143,7 +138,7 @@ public sealed class Mothership : CastleBase
         var p = Transform.Position;
         var d = new Vector2(m_WalkPosition.X - p.X, m_WalkPosition.Y - p.Y);
         float c = d.Length();
-        float s = (float)(PlayData?.walkSpeed ?? 0);
+        float s = (float)(PlayData?.WalkSpeed ?? 0);
         if (c <= MathF.Max(c, 0.1f) * dt * s)
         {
             Transform.Position = new Vector3(m_WalkPosition.X, m_WalkPosition.Y, p.Z);
@@ -163,8 +158,8 @@ public sealed class Mothership : CastleBase
     {
         var p = Transform.Position;
         Position = p;
-        Data.position = p;
-        OwnData.position = p;
+        Data.Position = p;
+        OwnData.Position = p;
     }
 
     protected override void LateUpdate()
@@ -181,31 +176,5 @@ public sealed class Mothership : CastleBase
         float radius = (_config?.AttackRange ?? 0) * Policy.MOTHERSHIP_ATTACK_RANGE_MULTIPLIER * Policy.AREA_DAMAGE_SIZE_BOOST;
         Explode(damage, isCritical, radius, null, e => { hitEnemy = true; VenomPowerAttack(e); });
         CheckAchievement_CrossEyed(hitEnemy);
-    }
-}
-
-/// <summary>The ship's power bar: how far the next shot has recharged.</summary>
-public sealed class MothershipSlider : Component, IDrawable
-{
-    public bool Shown;
-    public float Value;
-    public Vector3 Offset;
-
-    public void Draw(RenderList list)
-    {
-        if (!Shown) return;
-        var p = Transform.Position + Offset;
-        list.FillRect(DrawSpace.World, 40, 0, new Rect(p.X - 0.5f, p.Y - 0.9f, 1f, 0.1f), new Color(0.1f, 0.1f, 0.1f, 0.8f));
-        list.FillRect(DrawSpace.World, 40, 1, new Rect(p.X - 0.5f, p.Y - 0.9f, Math.Clamp(Value, 0, 1), 0.1f), new Color(0.35f, 0.85f, 1f, 1f));
-    }
-}
-
-/// <summary>The core the ship leaves on its plot.</summary>
-public sealed class MothershipCoreLook : Component, IDrawable
-{
-    public void Draw(RenderList list)
-    {
-        var p = Transform.Position;
-        list.Circle(DrawSpace.World, 4, 0, new Vector2(p.X, p.Y), 0.35f, new Color(0.35f, 0.85f, 1f, 0.6f));
     }
 }

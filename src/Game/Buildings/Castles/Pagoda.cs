@@ -31,21 +31,21 @@ public sealed class Pagoda : CastleBase
     public static readonly Color RecruitColor = new(1f, 0.8f, 0.2f, 1f);
 
     public int SkeletonsSpawned { get; private set; }
-    private PagodaSO Tuning => _config as PagodaSO;
-    public int InitialSkeletons => Tuning?.initialSkeletons ?? 0;
+    private PagodaSO? Tuning => _config as PagodaSO;
+    public int InitialSkeletons => Tuning?.InitialSkeletons ?? 0;
 
     public int PermanentTroopLosses
     {
         get
         {
             var plot = Plot;
-            if (plot == null || !plot.customProperties.TryGetValue(PERMANENT_TROOP_LOSSES_KEY, out var text)) return 0;
+            if (plot == null || !plot.CustomProperties.TryGetValue(PERMANENT_TROOP_LOSSES_KEY, out var text)) return 0;
             return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
         }
         set
         {
             var plot = Plot;
-            if (plot != null) plot.customProperties[PERMANENT_TROOP_LOSSES_KEY] = value.ToString(CultureInfo.InvariantCulture);
+            if (plot != null) plot.CustomProperties[PERMANENT_TROOP_LOSSES_KEY] = value.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class Pagoda : CastleBase
     public static void AddPermanentTroopLoss(KingdomArea sourceArea, int count)
     {
         if (sourceArea == null || sourceArea.IsMultiplayerEnemyArea || count < 1) return;
-        foreach (var area in KingdomAreaManager.Areas)
+        foreach (var area in sourceArea.Board.Areas)
         {
             if (area == null || area.IsMultiplayerEnemyArea || !area.HasPlaced) continue;
             if (area.GetFirstAlive()?.GameObject?.GetComponent<Pagoda>() is { } pagoda) pagoda.AddPermanentTroopLoss(count);
@@ -97,18 +97,18 @@ public sealed class Pagoda : CastleBase
         BuildingFeedback.Sfx(SFX_ATTACK);
         var troop = InstantiateTroop(new Vector3(target, 0));
         if (troop == null) return;
-        if (m_Area != null) m_Area.AddTemporaryEntity(troop);
+        if (M_Area != null) M_Area.AddTemporaryEntity(troop);
         else Troop.JoinSide(troop);
         troop.Wave_Begin();
-        troop.SetSpeed(troop.PlayData?.walkSpeed ?? 0);
+        troop.SetSpeed(troop.PlayData?.WalkSpeed ?? 0);
         troop.TargetPosition = troop.Transform.Position;
-        troop.Data.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
+        troop.Data.Flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
     }
 
     /// <summary>A skeleton of the plot's card level at the point, on the pagoda's side, ignored by enemy targeting.</summary>
-    public Troop InstantiateTroop(Vector3 spawnPosition)
+    public Troop? InstantiateTroop(Vector3 spawnPosition)
     {
-        var card = Tuning?.skeleton;
+        var card = Tuning?.Skeleton;
         if (card == null)
         {
             Log.Warning($"[Castle] {Name}: no skeleton card; nothing summoned.");
@@ -118,7 +118,7 @@ public sealed class Pagoda : CastleBase
         copy.CardLevel = Math.Max(1, CardLevel);
         var king = Run.WaveKing != null && !ReferenceEquals(Run.WaveKing, Run.PlayerKing) ? Run.WaveKing.Scriptable : Run.PlayerKing?.Scriptable;
         if (Plot == null || !Plot.IsMultiplayerEnemyArea) king = Run.PlayerKing?.Scriptable ?? king;
-        var troop = TroopFactory.Create(copy, spawnPosition, IsEnemy, m_Area, 0, king);
+        var troop = TroopFactory.Create(Run, copy, spawnPosition, IsEnemy, M_Area, 0, king);
         if (troop == null) return null;
         var colour = king?.TroopColor ?? new Color(0.4f, 0.4f, 0.4f, 1f);
         troop.SetColor(colour.WithAlpha(0.3f));
@@ -136,7 +136,7 @@ public sealed class Pagoda : CastleBase
 
     public static Boost GodLikeBoost => new(hp: 20000, damage: 20000, atkSpeed: 20000, walkSpeed: 2);
 
-    private EntitySO SkeletonConfig => Tuning?.skeleton?.Configuration;
+    private EntitySO? SkeletonConfig => Tuning?.Skeleton?.Configuration;
 
     /// <summary>The skeleton's stats as the castle shows them: its level-0 boost, the war horns, the plot's boost.</summary>
     public (double attackSpeed, double walkSpeed, double strength) GetSummonedTroopStats()
@@ -144,7 +144,7 @@ public sealed class Pagoda : CastleBase
         var config = SkeletonConfig;
         if (config == null) return (0, 0, 0);
         var boost = Boost.CreateDefault();
-        if (Tuning.skeleton != null) boost.AddBoost(Tuning.skeleton.GetLevelBoost(0));
+        if (Tuning!.Skeleton != null) boost.AddBoost(Tuning.Skeleton.GetLevelBoost(0));
         boost.AddBoost(Policy.WAR_HORNS_BOOST);
         if (GodLike && !IsMultiplayerEnemy) boost.AddBoost(GodLikeBoost);
         AddSideBoosts(ref boost);

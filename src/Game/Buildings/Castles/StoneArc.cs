@@ -2,11 +2,6 @@ namespace Velmora.Game.Buildings.Castles;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Entities.Core;
-using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The stone that the nothing king's castle and boss lob: its place along the arc over the flight's progress, and the
@@ -24,7 +19,7 @@ public static class StoneArc
     /// The arc's height factor at progress p: 0 at both ends, 1 halfway. "Arc" (or none) is the parabola; an unknown
     /// curve name is reported once and flies the parabola.
     /// </summary>
-    public static float Curve(string name, float p)
+    public static float Curve(string? name, float p)
     {
         if (!string.IsNullOrEmpty(name) && !string.Equals(name, "Arc", StringComparison.OrdinalIgnoreCase) && s_UnknownCurves.Add(name))
             Log.Warning($"[StoneArc] Unknown arc curve '{name}'; the stone flies the plain arc.");
@@ -32,7 +27,7 @@ public static class StoneArc
     }
 
     /// <summary>The stone's position at progress p (clamped to 0..1): along the line, raised by the altitude times the curve.</summary>
-    public static Vector3 Position(Vector3 start, Vector3 target, float p, float maxAltitude, string curve, bool followTargetDepth = false)
+    public static Vector3 Position(Vector3 start, Vector3 target, float p, float maxAltitude, string? curve, bool followTargetDepth = false)
     {
         float t = Math.Clamp(p, 0f, 1f);
         var line = start + (target - start) * t;
@@ -45,19 +40,5 @@ public static class StoneArc
         var go = new GameObject("KingOfNothingAttack");
         go.AddComponent<StoneLook>().Size = 0.35f * scale;
         return go;
-    }
-}
-
-/// <summary>Draws a flying stone.</summary>
-public sealed class StoneLook : Component, IDrawable
-{
-    public float Size = 0.35f;
-
-    public void Draw(RenderList list)
-    {
-        var p = Transform.Position;
-        var c = new Vector2(p.X, p.Y);
-        list.Circle(DrawSpace.World, 22, 0, c, Size + 0.04f, new Color(0.15f, 0.12f, 0.1f, 1f));
-        list.Circle(DrawSpace.World, 22, 1, c, Size, new Color(0.55f, 0.5f, 0.45f, 1f));
     }
 }

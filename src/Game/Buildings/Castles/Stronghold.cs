@@ -27,12 +27,12 @@ public sealed class Stronghold : CastleBase
     private readonly Queue<Building> m_SpawnedTowers = new();
 
     public IReadOnlyCollection<Building> SpawnedTowers => m_SpawnedTowers;
-    private StrongholdSO Tuning => _config as StrongholdSO;
+    private StrongholdSO? Tuning => _config as StrongholdSO;
 
     public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, 1);
 
     public override Vector3 GetAttackCircleRadius()
-        => Vector3.One * ((_config?.ProjectileRange ?? 0) * ((Tuning?.attackRangeIncreasePerLevel ?? 0) * (Plot?.Placed?.CardLevel ?? CardLevel) + 1)
+        => Vector3.One * ((_config?.ProjectileRange ?? 0) * ((Tuning?.AttackRangeIncreasePerLevel ?? 0) * (Plot?.Placed?.CardLevel ?? CardLevel) + 1)
             * Policy.AREA_DAMAGE_SIZE_BOOST);
 
     public override void Attack(Vector2 target, double damage, bool isCritical)
@@ -41,14 +41,14 @@ public sealed class Stronghold : CastleBase
         var tower = InstantiateTower(new Vector3(target, 0));
         if (tower == null) return;
         tower.Wave_Begin();
-        m_Area?.AddTemporaryEntity(tower);
+        M_Area?.AddTemporaryEntity(tower);
         RegisterSpawnedTower(tower);
     }
 
     /// <summary>A tower of the castle's tower card at the point, on the castle's plot and side.</summary>
-    public Building InstantiateTower(Vector3 spawnPosition)
+    public Building? InstantiateTower(Vector3 spawnPosition)
     {
-        var card = Tuning?.towerCard;
+        var card = Tuning?.TowerCard;
         if (card == null)
         {
             Log.Warning($"[Castle] {Name}: no tower card; nothing built.");
@@ -56,7 +56,7 @@ public sealed class Stronghold : CastleBase
         }
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = Math.Max(1, CardLevel);
-        var b = BuildingFactory.Create(copy, spawnPosition, IsEnemy, Plot, Run.PlayerKing?.Scriptable);
+        var b = BuildingFactory.Create(Run, copy, spawnPosition, IsEnemy, Plot, Run.PlayerKing?.Scriptable);
         if (b == null) return null;
         b.Position = spawnPosition;
         b.DrawsItself = true;
@@ -70,7 +70,7 @@ public sealed class Stronghold : CastleBase
         if (tower == null) return;
         RemoveMissingSpawnedTowers();
         m_SpawnedTowers.Enqueue(tower);
-        int max = Math.Max(0, Tuning?.maxSpawnedTowers ?? 0);
+        int max = Math.Max(0, Tuning?.MaxSpawnedTowers ?? 0);
         while (m_SpawnedTowers.Count > max) DespawnSpawnedTower(m_SpawnedTowers.Dequeue());
     }
 
@@ -88,10 +88,10 @@ public sealed class Stronghold : CastleBase
     {
         if (tower == null || tower.IsDestroyed || tower.IsDisposed) return;
         tower.Plot?.Skeletons.Remove(tower as IPlotUnit);
-        Wave.ScheduleDespawn(tower);
+        Wave.ScheduleDespawn(tower.Run, tower);
     }
 
-    private EntitySO TowerConfig => Tuning?.towerCard?.Configuration;
+    private EntitySO? TowerConfig => Tuning?.TowerCard?.Configuration;
 
     public (double attackSpeed, double strength) GetSummonedTowerStats()
     {

@@ -24,14 +24,14 @@ public sealed class Wat : CastleBase
     public const string SFX_ATTACK = "Palace_Attack";
     public static readonly Color BlastColor = new(1f, 0.85f, 0.15f, 0.9f);
 
-    private Entity m_GoldenEnemy;
+    private Entity? m_GoldenEnemy;
     private float m_NextGoldenEnemyTime = -1;
 
-    public Entity GoldenEnemy => m_GoldenEnemy;
+    public Entity? GoldenEnemy => m_GoldenEnemy;
 
     /// <summary>The gold a wat pays when its castle card first lands on a player plot.</summary>
-    public static long StartGold(object entity) => entity is Wat w ? Math.Max(w.Tuning?.startGold ?? 0, 0) : 0;
-    private PalaceSO Tuning => _config as PalaceSO;
+    public static long StartGold(object entity) => entity is Wat w ? Math.Max(w.Tuning?.StartGold ?? 0, 0) : 0;
+    private PalaceSO? Tuning => _config as PalaceSO;
 
     public override void OnCombatOnChange(bool value) => m_NextGoldenEnemyTime = value ? 0 : -1;
 
@@ -90,18 +90,18 @@ public sealed class Wat : CastleBase
             if (golden != null && !golden.IsDestroyed)
                 for (int i = 0; i < count; i++)
                 {
-                    if (hits[i] == null || !Wave.TryGetEntity(hits[i], out var e) || !ReferenceEquals(e, golden)) continue;
+                    if (hits[i] == null || !Wave.TryGetEntity(Run, hits[i], out var e) || !ReferenceEquals(e, golden)) continue;
                     GoldenStrike(golden, damage);
                     return;
                 }
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
                 VenomPowerAttack(e);
                 // The multiplied damage stays for any later target of the same strike.
-                if (e is Boss || IsSparedFromInstakill(e)) damage *= Tuning?.bossDamageMultiplier ?? 1;
-                double d = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);
-                m_Area?.AddDamage(d);
+                if (e is Boss || IsSparedFromInstakill(e)) damage *= Tuning?.BossDamageMultiplier ?? 1;
+                double d = e.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, null, true, PlayData?.MidasTouchPower ?? 0, null);
+                M_Area?.AddDamage(d);
                 if (d >= 0) hit = true;
                 if (singleTarget) break;
             }
@@ -112,14 +112,14 @@ public sealed class Wat : CastleBase
 
     private void GoldenStrike(Entity golden, double damage)
     {
-        long coins = (long)(Tuning?.goldPerLevelOnGoldenKill ?? 0) * CardLevel;
+        long coins = (long)(Tuning?.GoldPerLevelOnGoldenKill ?? 0) * CardLevel;
         Run.Data?.ModifyCurrencyBy(coins);
-        GreedCursorIndicator.Create(coins);
+        GreedCursorIndicator.Create(coins, KingdomBoard.Of(Run));
         using (new OwnCosmeticDraws()) KingOfGreedGoldenDeathEffect.Create(golden.Transform.Position);
         BuildingShots.ShowBlast(new Vector2(golden.Position.X, golden.Position.Y), 0.6f, BlastColor, 0.8f);
-        if (golden.PlayData != null) golden.PlayData.steelCoatPower = 0;
-        double d = golden.Damage(damage, false, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);
-        m_Area?.AddDamage(d);
+        if (golden.PlayData != null) golden.PlayData.SteelCoatPower = 0;
+        double d = golden.Damage(damage, false, 0, PlayData?.CombustionPower ?? 0, null, true, PlayData?.MidasTouchPower ?? 0, null);
+        M_Area?.AddDamage(d);
         m_NextGoldenEnemyTime = Time.GameTime + 1;
         ClearGoldenEnemy();
         CheckAchievement_CrossEyed(d >= 0);

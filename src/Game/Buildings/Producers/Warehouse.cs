@@ -19,7 +19,7 @@ public sealed class Warehouse : Building
     public override bool ShowEffectStacks() => true;
 
     /// <summary>The levels of the Warehouses next to a plot; none for a castle or Codex plot (or no plot).</summary>
-    public static int GetEffectCountIncrement(KingdomArea targetArea)
+    public static int GetEffectCountIncrement(KingdomArea? targetArea)
     {
         if (targetArea == null || targetArea.IsCastle || targetArea.IsPlacedOfType<Codex>()) return 0;
         int sum = 0;

@@ -5,6 +5,7 @@ using Velmora.Game.Cards.Decrees.UI;
 using System.Globalization;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Content;
@@ -29,11 +30,8 @@ public sealed class PolicyChoice
     public const string RelicsTerm = "Policy_Relics";
     public const string KintsugiTerm = "Policy_Kintsugi";
 
-    /// <summary>Which decrees the ranked season allows (every decree outside a ranked run); tests may put another rule in.</summary>
-    public static Func<Policy, bool> CanCreatePolicyForCurrentMode = MultiplayerManager.CanCreateDecreeForCurrentMode;
-
-    public PolicyStoreSO Store;
-    public PolicyPoolSO DailyRebellionPool;
+    public PolicyStoreSO? Store;
+    public PolicyPoolSO? DailyRebellionPool;
     /// <summary>Set by the Multiculturalism decree before it queues the screen.</summary>
     public bool RequestMulticulturalismPool;
     /// <summary>Set by the Razing spell while it runs the screen.</summary>
@@ -47,14 +45,15 @@ public sealed class PolicyChoice
     public IReadOnlyList<Policy> Offers => m_Offers;
 
     /// <summary>The decree the pick took; for the caller's log.</summary>
-    public Action<Policy> Picked;
+    public Action<Policy>? Picked;
     /// <summary>The choice ended (pick, no offer); the screen hides.</summary>
-    public Action Closed;
+    public Action? Closed;
     /// <summary>The interface's share of a showing: a sound, a blink, an achievement.</summary>
-    public Action<string> PlaySound = id => EventScreenSeams.PlaySound(id);
-    public Action<AchievementId> UnlockAchievement = EventScreenSeams.Unlock;
+    public Action<string> PlaySound = UISound.Play;
+    public Action<AchievementId> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
 
-    public static void ResetStaticState() => CanCreatePolicyForCurrentMode = MultiplayerManager.CanCreateDecreeForCurrentMode;
+    /// <summary>Whether this choice's run may be offered the decree: a ranked run only the season's, when its pool is on.</summary>
+    public bool CanCreate(Policy p) => MultiplayerManager.CanCreateDecree(Data, p);
 
     /// <summary>
     /// How many choices a decree year offers: one, or the royal council's while Longtermism has stacks, which spends
@@ -67,15 +66,19 @@ public sealed class PolicyChoice
         return Longtermism.ROYAL_COUNCIL_DECREES;
     }
 
-    public PolicyChoice(PolicyStoreSO store = null, PolicyPoolSO dailyRebellionPool = null)
+    /// <summary>The run the choice offers decrees to and hands the pick to (its screen sets it to its own run).</summary>
+    public RunSession Run;
+
+    public PolicyChoice(RunSession run, PolicyStoreSO? store = null, PolicyPoolSO? dailyRebellionPool = null)
     {
+        Run = run;
         ContentSetup.Install();
         Store = store ?? Resources.Load<PolicyStoreSO>(StorePath);
         DailyRebellionPool = dailyRebellionPool ?? Resources.Load<PolicyPoolSO>(DailyRebellionPoolPath);
     }
 
-    private static GameplayData Data => Wave.Data;
-    private static PolicyVariables Registry => RunSession.Current.PolicyVariables;
+    private GameplayData? Data => Run?.Data;
+    private PolicyVariables Registry => Run.PolicyVariables;
 
     public int NextRollCost => Data?.GetRerollCost(Data.PolicyRerollTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(Data.PolicyRerollTimes) ?? 0;
@@ -134,7 +137,7 @@ public sealed class PolicyChoice
         if (bonus)
         {
             Data.ModifyCurrencyBy(Registry.PAYROLL_STACKS * Payroll.GOLD_PER_STACK);
-            GameplayUI_PolicyShowcase.Blink("Policy_Payroll");
+            Run.DecreeHooks.Blink("Policy_Payroll");
         }
         else
         {
@@ -172,24 +175,24 @@ public sealed class PolicyChoice
     private void SetOffers(List<Policy> offers)
     {
         m_Offers.Clear();
-        foreach (var p in offers) if (CanCreatePolicyForCurrentMode(p)) m_Offers.Add(p);
+        foreach (var p in offers) if (CanCreate(p)) m_Offers.Add(p);
         if (m_Offers.Count > 0) m_LastRollPolicyNames = m_Offers.Select(p => p.ItemNameString).ToList();
     }
 
     // ---- the offer draw ----
 
     /// <summary>A decree may be offered by the repeat rule, its own test and its owner.</summary>
-    public bool IsEligible(Policy p, CardOwnership player, CardOwnership castle, bool joker, RunConditions conditions)
+    public bool IsEligible(Policy p, CardOwnership player, CardOwnership castle, bool joker, RunConditions? conditions)
     {
         if (p == null) return false;
         var record = Data?.Policies.Find(p);
         if (record != null && !(p.Repeatable && (p.RepeatableTimes == -1 || record.UsedTimes < p.RepeatableTimes))) return false;
-        if (!p.CanBeChosen()) return false;
+        if (!p.CanBeChosen(Run)) return false;
         if (!OwnerAvailable(p.Owner, player, castle, joker, conditions)) return false;
-        return CanCreatePolicyForCurrentMode(p);
+        return CanCreate(p);
     }
 
-    private bool OwnerAvailable(CardOwnership owner, CardOwnership player, CardOwnership castle, bool joker, RunConditions conditions)
+    private bool OwnerAvailable(CardOwnership owner, CardOwnership player, CardOwnership castle, bool joker, RunConditions? conditions)
     {
         if (owner == CardOwnership.No_King) return false;
         if (joker) return conditions == null || conditions.IsDecreeOwnerEnabled(owner);
@@ -201,8 +204,8 @@ public sealed class PolicyChoice
     {
         var d = Data;
         var random = Random.Shared;
-        var player = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
-        var castle = RunSession.Current.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
+        var player = Run.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
+        var castle = Run.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
         var conditions = d?.RunDefinition?.Conditions;
         bool sectarism = Registry.SECTARISM_ENABLED;
@@ -225,17 +228,17 @@ public sealed class PolicyChoice
 
         if (MulticulturalismActive)
         {
-            var pool = (Store?.MulticulturalismPool?.policies ?? Array.Empty<Policy>())
-                .Where(p => p != null && CanCreatePolicyForCurrentMode(p) && p.Owner != castle
+            var pool = (Store?.MulticulturalismPool?.Policies ?? Array.Empty<Policy>())
+                .Where(p => p != null && CanCreate(p) && p.Owner != castle
                             && !(joker && conditions != null && !conditions.IsDecreeOwnerEnabled(p.Owner))
                             && !(challenge && p.ItemNameString == RelicsTerm)).ToList();
             return SelectPoliciesAllowingRepeats(pool, amount);
         }
 
-        var broken = (Store?.BrokenPoliciesPool?.policies ?? Array.Empty<Policy>()).Where(p => p != null && CanCreatePolicyForCurrentMode(p)).ToList();
+        var broken = (Store?.BrokenPoliciesPool?.Policies ?? Array.Empty<Policy>()).Where(p => p != null && CanCreate(p)).ToList();
         if (d != null && d.Wave < d.MaxReachedWave && broken.Count > 0 && !RazingActive)
         {
-            GameplayUI_PolicyShowcase.Blink(KintsugiTerm);
+            Run.DecreeHooks.Blink(KintsugiTerm);
             return SelectPoliciesAllowingRepeats(broken, amount);
         }
 
@@ -264,13 +267,13 @@ public sealed class PolicyChoice
     {
         if (CardOwnershipHelper.HasNonRebellionMainKingEnemies(Data?.EnemyKings, player, out var owners))
             return eligible.Where(p => owners.Contains(p.Owner)).ToList();
-        if (DailyRebellionPool?.policies == null) return new List<Policy>();
-        return DailyRebellionPool.policies.Where(p => p != null && p.Owner != CardOwnership.No_King && eligible.Contains(p)).Distinct().ToList();
+        if (DailyRebellionPool?.Policies == null) return new List<Policy>();
+        return DailyRebellionPool.Policies.Where(p => p != null && p.Owner != CardOwnership.No_King && eligible.Contains(p)).Distinct().ToList();
     }
 
     /// <summary>Fills the slots: a forced king slot, special picks at random free slots, then the rest in order.</summary>
-    public List<Policy> SelectPolicies(int amount, List<Policy> primary, List<Policy> fallback, List<Policy> forcedKing,
-        List<Policy> rainbow, List<Policy> chaos, bool refill)
+    public List<Policy> SelectPolicies(int amount, List<Policy> primary, List<Policy>? fallback, List<Policy>? forcedKing,
+        List<Policy>? rainbow, List<Policy>? chaos, bool refill)
     {
         var random = Random.Shared;
         var slots = new Policy[amount];

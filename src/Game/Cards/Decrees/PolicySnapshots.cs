@@ -7,7 +7,7 @@ using Velmora.Game.Run;
 /// <summary>The run's decrees and registry in a run snapshot, and back.</summary>
 public static class PolicySnapshots
 {
-    public static void Capture(GameplayData d, GameSnapshot s)
+    public static void Capture(GameplayData? d, GameSnapshot s)
     {
         s.Policies = new PoliciesSnapshot
         {
@@ -15,7 +15,8 @@ public static class PolicySnapshots
                 .Where(p => p?.Policy != null && p.UsedTimes > 0)
                 .Select(p => new PolicySnapshot { Name = p.Policy.Name, Stacks = p.UsedTimes }).ToList(),
         };
-        s.PolicyVariables = RunSession.Current.PolicyVariables.Clone().ToSnapshot();
+        // The registry of the run that holds the data; data no run holds has no registry to write.
+        if (d?.Run is { } run) s.PolicyVariables = run.PolicyVariables.Clone().ToSnapshot();
     }
 
     /// <summary>
@@ -36,6 +37,6 @@ public static class PolicySnapshots
             }
             d.AddPolicy(policy, entry.Stacks, false);
         }
-        PolicyVariables.SetInstance(PolicyVariables.FromSnapshot(s.PolicyVariables).Clone());
+        PolicyVariables.SetInstance(d.Run, PolicyVariables.FromSnapshot(s.PolicyVariables).Clone());
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Content;
 using System.Reflection;
 using System.Text.Json;
@@ -25,18 +26,18 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     /// <summary>Attack delay factor per stack of <see cref="MANIPULATIVE_STACKS"/>.</summary>
     public const double MANIPULATIVE_ATTACK_SPEED_MULTIPLIER_PER_STACK = 0.95;
 
-    /// <summary>The current run's registry (the run object owns it; none until first use).</summary>
-    private static PolicyVariables m_Instance { get => RunSession.Current.Policies; set => RunSession.Current.Policies = value; }
-
     /// <summary>The opponent's registry of the snapshot it was read from, kept while that snapshot is the current one.</summary>
     private sealed class OpponentRegistry
     {
-        public object Snapshot;
-        public PolicyVariables Registry;
+        public object? Snapshot;
+        public PolicyVariables Registry = null!; // set with the snapshot
     }
 
+    /// <summary>The run whose player's registry this is, once the run took it (none for a side no run owns).</summary>
+    private RunSession? m_Run;
+
     /// <summary>Keys of a stored registry this build does not know; written back so a newer file loses nothing.</summary>
-    private Dictionary<string, JsonElement> m_UnknownKeys;
+    private Dictionary<string, JsonElement>? m_UnknownKeys;
 
     public float PIT_COINS_MULTIPLIER = 1;
     public int ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS;
@@ -250,56 +251,48 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public bool WITCHDOCTOR_ENABLED;
     public bool INVISIBILITY_ENABLED;
 
-    // ---- the current registry ----
-
-    /// <summary>Whether a registry is installed (without making one).</summary>
-    public static bool HasInstance => m_Instance != null;
+    // ---- the registries of a run ----
 
     /// <summary>
-    /// The registry of a side. The opponent's is the one stored in the ranked opponent's snapshot; outside a ranked run,
-    /// or before that snapshot is known, a default registry that nothing stores (writes to it are lost with it). It is
-    /// one shared default, renewed with the player's registry, because entities ask for it every frame.
+    /// The registry of a side of <paramref name="run"/>: its player's, or its ranked opponent's. A ranked run's opponent's
+    /// is the one stored in the opponent's recorded year on its mirrored plots; outside a ranked run, or before that
+    /// year is known, a default registry that nothing stores (writes to it are lost with it), one a run, because
+    /// entities ask for it every frame.
     /// </summary>
-    public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
+    public static PolicyVariables Of(RunSession run, bool opponent)
     {
-        if (!isMultiplayerEnemy) return RunSession.Current.PolicyVariables;
-        var d = Wave.Data;
-        var snapshot = OpponentSnapshot();
-        var run = RunSession.Current;
-        if (d == null || !d.IsMultiplayer || snapshot?.PolicyVariables == null) return run.EnemyPolicies ??= new PolicyVariables();
-        var opponent = run.Part<OpponentRegistry>();
-        if (!ReferenceEquals(opponent.Snapshot, snapshot))
+        if (!opponent) return run.PolicyVariables;
+        var snapshot = run.RankedSide?.OpponentSnapshot;
+        if (snapshot?.PolicyVariables == null) return run.EnemyPolicies ??= new PolicyVariables();
+        var stored = run.Part<OpponentRegistry>();
+        if (!ReferenceEquals(stored.Snapshot, snapshot))
         {
-            opponent.Snapshot = snapshot;
-            opponent.Registry = FromSnapshot(snapshot.PolicyVariables, "the opponent's snapshot");
+            stored.Snapshot = snapshot;
+            stored.Registry = FromSnapshot(snapshot.PolicyVariables, "the opponent's snapshot");
         }
-        return opponent.Registry;
+        return stored.Registry;
     }
 
-    /// <summary>The ranked opponent's snapshot; the ranked run installs it.</summary>
-    public static Func<GameSnapshot> OpponentSnapshot = () => null;
-
-    /// <summary>Makes <paramref name="registry"/> the player's current one; the one it replaces stops listening.</summary>
-    public static PolicyVariables SetInstance(PolicyVariables registry)
+    /// <summary>Makes <paramref name="registry"/> the player's one of <paramref name="run"/>; the one it replaces stops listening.</summary>
+    public static PolicyVariables SetInstance(RunSession run, PolicyVariables registry)
     {
-        if (m_Instance != null && !ReferenceEquals(m_Instance, registry)) m_Instance.UnlinkEvents();
-        m_Instance = registry;
-        registry?.LinkEvents();
+        var replaced = run.Policies;
+        if (replaced != null && !ReferenceEquals(replaced, registry)) replaced.UnlinkEvents();
+        run.Policies = registry;
+        registry.LinkEvents(run);
         return registry;
     }
 
-    /// <summary>A new run, or leaving the battle scene: every value back to its default.</summary>
-    public static void Reset()
+    /// <summary>A new run, or leaving the battle scene: every value of <paramref name="run"/>'s back to its default.</summary>
+    public static void Reset(RunSession run)
     {
-        RunSession.Current.EnemyPolicies = null;
-        RunSession.Current.SetPart<OpponentRegistry>(null);
-        m_Instance?.UnlinkEvents();
-        m_Instance = null;
-        SetInstance(new PolicyVariables());
+        run.EnemyPolicies = null;
+        run.SetPart<OpponentRegistry>(null);
+        run.Policies?.UnlinkEvents();
+        run.Policies = null;
+        SetInstance(run, new PolicyVariables());
     }
 
-    /// <summary>Start-up: the ranked run installs the opponent's snapshot again.</summary>
-    public static void ResetStaticState() => OpponentSnapshot = () => null;
 
     // ---- instance ----
 
@@ -332,20 +325,26 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         c.ADDITIONAL_START_CARDS = new List<string>(ADDITIONAL_START_CARDS ?? new List<string>());
         c.ADDITIONAL_CARDS_AFTER_LOSING_LIFE = new List<string>(ADDITIONAL_CARDS_AFTER_LOSING_LIFE ?? new List<string>());
         c.m_UnknownKeys = m_UnknownKeys == null ? null : new Dictionary<string, JsonElement>(m_UnknownKeys);
+        // A copy belongs to no run until one takes it.
+        c.m_Run = null;
         return c;
     }
 
-    public void LinkEvents()
+    private void LinkEvents(RunSession run)
     {
-        Wave.AddBeginListener(this);
-        Wave.OnEntityDeath -= OnEntityDeath;
-        Wave.OnEntityDeath += OnEntityDeath;
+        if (m_Run != null && !ReferenceEquals(m_Run, run)) UnlinkEvents();
+        m_Run = run;
+        run.BeginListeners.Add(this);
+        run.OnEntityDeath -= OnEntityDeath;
+        run.OnEntityDeath += OnEntityDeath;
     }
 
     private void UnlinkEvents()
     {
-        Wave.RemoveBeginListener(this);
-        Wave.OnEntityDeath -= OnEntityDeath;
+        if (m_Run == null) return;
+        m_Run.BeginListeners.Remove(this);
+        m_Run.OnEntityDeath -= OnEntityDeath;
+        m_Run = null;
     }
 
     /// <summary>Allied deaths of different years never add up.</summary>
@@ -369,8 +368,8 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         GoldPer9AlliesBuffer++;
         if (GoldPer9AlliesBuffer <= 8) return;
         GoldPer9AlliesBuffer -= 9;
-        GameplayUI_PolicyShowcase.Blink("Policy_Bounty");
-        Wave.Data?.ModifyCurrencyBy(GOLD_PER_9ALLIES);
+        m_Run?.DecreeHooks.Blink("Policy_Bounty");
+        m_Run?.Data?.ModifyCurrencyBy(GOLD_PER_9ALLIES);
     }
 
     // ---- the run snapshot ----

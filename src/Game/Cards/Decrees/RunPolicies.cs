@@ -1,14 +1,8 @@
 namespace Velmora.Game.Cards.Decrees;
 
 using Velmora.Engine.Core;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
-
-/// <summary>One decree taken in a run and the stacks taken so far.</summary>
-public sealed class PolicyIdentifier
-{
-    public Policy Policy;
-    public int UsedTimes;
-}
 
 /// <summary>
 /// The decrees a run has taken, in order of first taking. Adding is the only way a decree's effect runs: once per
@@ -19,7 +13,7 @@ public sealed class RunPolicies
     public readonly List<PolicyIdentifier> Used = new();
 
     /// <summary>The run's record of this very decree, or none.</summary>
-    public PolicyIdentifier Find(Policy policy) => policy == null ? null : Used.FirstOrDefault(p => ReferenceEquals(p.Policy, policy));
+    public PolicyIdentifier? Find(Policy? policy) => policy == null ? null : Used.FirstOrDefault(p => ReferenceEquals(p.Policy, policy));
 
     public int StacksOf(Policy policy) => Find(policy)?.UsedTimes ?? 0;
 
@@ -27,9 +21,16 @@ public sealed class RunPolicies
     public bool IsActive(string itemNameString)
         => Used.Any(p => p.Policy != null && p.UsedTimes > 0 && string.Equals(p.Policy.ItemNameString, itemNameString, StringComparison.Ordinal));
 
-    public void Add(Policy policy, int stacks, bool apply)
+    /// <summary>Counts the stacks of a decree the run takes; each acts on <paramref name="run"/> when <paramref name="apply"/>.</summary>
+    public void Add(Policy? policy, int stacks, bool apply, RunSession? run)
     {
         if (policy == null) return;
+        if (apply && run == null)
+        {
+            // Data no run holds has nothing for a decree to act on: its stacks are counted, its effect waits for none.
+            Log.Warning("[Policy] " + policy.Name + " taken by run data no run holds; its effect is not applied.");
+            apply = false;
+        }
         var record = Find(policy);
         if (record == null)
         {
@@ -39,13 +40,13 @@ public sealed class RunPolicies
         for (int i = 0; i < stacks; i++)
         {
             record.UsedTimes++;
-            if (apply)
+            if (apply && run != null)
             {
                 // A decree that fails leaves its stack counted and the run going.
-                try { policy.Apply(); }
+                try { policy.Apply(run); }
                 catch (Exception e) { Log.Exception(e, "[Policy] " + policy.Name); }
             }
-            GameplayUI.PolicyShowcase?.AddPolicy(policy);
+            GameplayUI.Of(run)?.Panel<UI.GameplayUI_PolicyShowcase>()?.AddPolicy(policy);
         }
     }
 }

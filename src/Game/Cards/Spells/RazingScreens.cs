@@ -12,37 +12,44 @@ using Velmora.Game.UI.Run;
 /// <summary>
 /// The decree choices a razing offers, shown on the decree choice screen outside the year's sequence. A razing
 /// placed while such a sequence runs only adds choices; the hand, the timeline and the decree row come back when
-/// the last choice is made. The scripted player installs its own picker.
+/// the last choice is made, on the interface of the run the razing fell in. The scripted player installs its own picker
+/// on its run.
 /// </summary>
 public static class RazingScreens
 {
     public const string FocusRoutine = "FocusOnPolicy", PitRoutine = "EnableConstructionPit";
 
-    public static Action<int> Offer = ShowDecreeChoices;
-    private static bool s_Blocking;
-
-    public static void ResetStaticState()
+    /// <summary>A run's razing choices: who takes them, and whether its year is held back while they show.</summary>
+    public sealed class Choices
     {
-        Offer = ShowDecreeChoices;
-        s_Blocking = false;
+        /// <summary>Takes the choices a razing on the run offers (the run's interface shows them).</summary>
+        public Action<RunSession, int> Offer = ShowDecreeChoices;
+        internal bool Blocking;
     }
 
-    private static void ShowDecreeChoices(int count)
+    public static Choices Of(RunSession run) => run.Part<Choices>();
+
+    /// <summary>Hands <paramref name="count"/> decree choices to whoever takes <paramref name="run"/>'s.</summary>
+    public static void Offer(RunSession run, int count) => Of(run).Offer(run, count);
+
+    private static void ShowDecreeChoices(RunSession run, int count)
     {
-        var view = GameplayUI.PolicyView;
-        if (view == null || count < 1) return;
+        var root = GameplayUI.Of(run);
+        var view = root?.Panel<GameplayUI_PolicyView>();
+        if (root == null || view == null || count < 1) return;
         bool wasActive = view.RazingActive;
         view.RazingActive = true;
-        for (int i = 0; i < count - 1; i++) GameplayUI.RegisterNextUI(view);
-        if (wasActive) { GameplayUI.RegisterNextUI(view); return; }
+        for (int i = 0; i < count - 1; i++) root.RegisterNextUI(view);
+        if (wasActive) { root.RegisterNextUI(view); return; }
         // The placement that brought the razing must not start the year under the decree screen.
-        if (!s_Blocking) { Wave.BlockGoToNextWave(); s_Blocking = true; }
-        GameplayUI.HandCards?.Hide();
-        GameplayUI.PlacingView?.HideTimeline(false);
-        GameplayUI.PolicyShowcase?.Hide();
-        CardUI.SetBlurOpacity(1f, 0.5f);
-        GameplayUI.OnEndUITriggered += OnEnd;
-        GameplayUI.ShowSingleUI(view);
+        var choices = Of(run);
+        if (!choices.Blocking) { Wave.BlockGoToNextWave(run); choices.Blocking = true; }
+        root.Panel<GameplayUI_HandCards>()?.Hide();
+        root.Panel<GameplayUI_PlacingView>()?.HideTimeline(false);
+        root.Panel<GameplayUI_PolicyShowcase>()?.Hide();
+        CardUI.SetBlurOpacity(view.Controller, 1f, 0.5f);
+        root.OnEndUITriggered += OnEnd;
+        root.ShowSingleUI(view);
         Routine.Play(FocusRoutine, FocusLater(view));
     }
 
@@ -53,30 +60,33 @@ public static class RazingScreens
         if (EngineObject.IsAlive(view)) view.Focus();
     }
 
-    private static void OnEnd()
+    private static void OnEnd(GameplayUI root)
     {
-        GameplayUI.OnEndUITriggered -= OnEnd;
-        var view = GameplayUI.PolicyView;
+        root.OnEndUITriggered -= OnEnd;
+        var view = root.Panel<GameplayUI_PolicyView>();
+        var run = root.Run;
         if (view != null) view.RazingActive = false;
-        if (s_Blocking) { Wave.UnblockGoToNextWave(); s_Blocking = false; }
-        var pit = ConstructionPit.Instance;
+        var choices = Of(run);
+        if (choices.Blocking) { Wave.UnblockGoToNextWave(run); choices.Blocking = false; }
+        var pit = KingdomBoard.Of(run).Tower;
         bool handBack = false, startPit = false;
-        if (pit == null || pit.RemainingBuys < 1) { Wave.PlacedCard(); handBack = true; }
-        else if (!ConstructionPit.IsSingleShot) { GameplayUI.ConstructionView?.EnableConstructionMode(true); Wave.PlacedCard(); }
+        if (pit == null || pit.RemainingBuys < 1) { Wave.PlacedCard(run); handBack = true; }
+        else if (!pit.SingleShot) { root.Panel<GameplayUI_ConstructionView>()?.EnableConstructionMode(true); Wave.PlacedCard(run); }
         else startPit = true;
-        GameplayUI.PlacingView?.ShowTimeline(false);
-        GameplayUI.PolicyShowcase?.Show();
-        if (handBack && (Wave.Data?.HasTurns ?? false))
+        root.Panel<GameplayUI_PlacingView>()?.ShowTimeline(false);
+        root.Panel<GameplayUI_PolicyShowcase>()?.Show();
+        var hand = root.Panel<GameplayUI_HandCards>();
+        if (handBack && (run.Data?.HasTurns ?? false) && hand != null)
         {
-            GameplayUI.HandCards?.Show();
-            GameplayUI.HandCards?.Focus();
+            hand.Show();
+            hand.Focus();
         }
-        if (startPit) Routine.Play(PitRoutine, EnablePit(pit));
+        if (startPit) Routine.Play(PitRoutine, EnablePit(pit!)); // set only with a pit
     }
 
     private static System.Collections.IEnumerator EnablePit(ConstructionPit pit)
     {
         yield return pit.EnableConstructionMode(true, false);
-        if (pit.RemainingBuys < 1) Wave.PlacedCard();
+        if (pit.RemainingBuys < 1) Wave.PlacedCard(pit.Run);
     }
 }

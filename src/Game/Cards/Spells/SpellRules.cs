@@ -12,7 +12,7 @@ internal static class SpellRules
     /// <summary>2 on a plot holding a Golem (spells that say so double there), else 1.</summary>
     public static int G(KingdomArea area) => area != null && area.HoldsGolem ? 2 : 1;
 
-    public static PolicyVariables Policy(KingdomArea area) => PolicyVariables.GetInstance(area != null && area.MultiplayerEnemyArea);
+    public static PolicyVariables Policy(KingdomArea area) => PolicyVariables.Of(area.Run, area.MultiplayerEnemyArea);
 
     public static bool HoldsAny(KingdomArea area, params string[] kinds)
     {
@@ -20,7 +20,7 @@ internal static class SpellRules
         return false;
     }
 
-    public static bool ReceivesBoosts(KingdomArea area) => area.Placed is BuildSO { recieveBoosts: true } && !area.IsCastle;
+    public static bool ReceivesBoosts(KingdomArea area) => area.Placed is BuildSO { RecieveBoosts: true } && !area.IsCastle;
 
     public static bool OffensiveBuilding(KingdomArea area) => area.Placed is BuildSO { Offensive: true } && !area.IsCastle;
 

@@ -5,7 +5,6 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
@@ -13,7 +12,6 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
-using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Vector3 = System.Numerics.Vector3;
 
@@ -33,7 +31,7 @@ public abstract class SpellSO : CardSO
     /// <summary>The spell is a tome: applied once whatever the witchcraft stacks, never a wizard buff of its own.</summary>
     public bool ShowAsTome;
     /// <summary>The effect spawned at the plot when the spell is placed (none: nothing).</summary>
-    public string PlaceEffect;
+    public string? PlaceEffect;
 
     protected override void OnEnable()
     {
@@ -67,7 +65,7 @@ public abstract class SpellSO : CardSO
             {
                 if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
                 var v = f.GetValue(this);
-                if (v is float or double or int or uint or long) yield return (f.Name, Convert.ToDouble(v, CultureInfo.InvariantCulture));
+                if (v is float or double or int or uint or long) yield return (StoredNameAttribute.Of(f), Convert.ToDouble(v, CultureInfo.InvariantCulture));
             }
     }
 
@@ -127,12 +125,12 @@ public abstract class SpellSO : CardSO
     public override void First(ICardPlot area, RVector2 spawnArea)
     {
         if (area is not KingdomArea plot) return;
-        if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.SpawnEffect(PlaceEffect, plot);
+        if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.Of(plot).SpawnEffect(PlaceEffect, plot);
         var data = plot.Run.Data;
         if (data != null) data.SpellsUsed++;
-        if (GameplayManager.statistics != null) GameplayManager.statistics.SpellCardsUsed++;
+        if (GameplayManager.Statistics != null) GameplayManager.Statistics.SpellCardsUsed++;
         GameplayManager.Save();
-        var policy = PolicyVariables.GetInstance(plot.MultiplayerEnemyArea);
+        var policy = PolicyVariables.Of(plot.Run, plot.MultiplayerEnemyArea);
         if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSO { Offensive: true } && !plot.IsCastle)
             plot.Run.DecreeHooks.Blink("Policy_MagicBricks");
         // The stacks are read again before every pass: a pass may change them.
@@ -145,7 +143,7 @@ public abstract class SpellSO : CardSO
     }
 
     private int Passes(KingdomArea plot)
-        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, PolicyVariables.GetInstance(plot.MultiplayerEnemyArea).WITCHCRAFT_STACKS);
+        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, PolicyVariables.Of(plot.Run, plot.MultiplayerEnemyArea).WITCHCRAFT_STACKS);
 
     internal static void ApplyWizardBuff(KingdomArea plot)
     {
@@ -160,11 +158,11 @@ public abstract class SpellSO : CardSO
 
     // ---- outlines, popup, achievement ----
 
-    public override List<ICardPlot> GetEffectOutlineTargets(ICardPlot sourceArea)
+    public override List<ICardPlot> GetEffectOutlineTargets(ICardPlot? sourceArea)
         => GetOutlineTargets(sourceArea as KingdomArea).Select(t => (ICardPlot)t.Area).ToList();
 
     /// <summary>The plots the spell would touch from the plot it is dragged over, each marked for effect or destruction.</summary>
-    public List<EffectOutlineTarget> GetOutlineTargets(KingdomArea sourceArea)
+    public List<EffectOutlineTarget> GetOutlineTargets(KingdomArea? sourceArea)
     {
         var list = new List<EffectOutlineTarget>();
         if (sourceArea == null) return list;
@@ -181,7 +179,7 @@ public abstract class SpellSO : CardSO
     public void ShowPopup(KingdomArea area)
     {
         if (area == null) return;
-        var name = LocalizationManager.GetTranslation(_itemName ?? "") ?? "";
+        var name = LocalizationManager.GetTranslation(ItemNameTerm ?? "") ?? "";
         var text = Translate("BoostEffect_Library").Replace("{VAR1}", name, StringComparison.Ordinal);
         area.RequestAreaPopup(text, PopupColor, false, 1);
     }
@@ -192,13 +190,13 @@ public abstract class SpellSO : CardSO
         var data = run.Data;
         if (data == null) return;
         data.TomesPlayedThisWave++;
-        if (data.TomesPlayedThisWave >= DesperateMeasuresCount) GameplayDataSeams.UnlockAchievement(DesperateMeasuresAchievement);
+        if (data.TomesPlayedThisWave >= DesperateMeasuresCount) run.Presentation.UnlockAchievement(DesperateMeasuresAchievement);
     }
 
     // ---- descriptions ----
 
     /// <summary>The base description with {VAR1} and {VAR2} filled (either may be null to keep it).</summary>
-    protected string FillDescription(CardSO card, string description, string var1, string var2 = null)
+    protected string FillDescription(CardSO card, string description, string? var1, string? var2 = null)
     {
         var text = base.PreProcessDescription(card, description);
         if (string.IsNullOrEmpty(text)) return text;
@@ -207,8 +205,11 @@ public abstract class SpellSO : CardSO
         return text;
     }
 
-    /// <summary>A run is in progress in the battle scene (descriptions then add the run's stacks).</summary>
-    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
+    /// <summary>
+    /// The run a card's description adds its stacks from: the run describing it while that run is played, else none
+    /// (a face in the menus, or of a run not in its battle scene, shows the card's own figures).
+    /// </summary>
+    protected static RunSession? Described(RunSession? run) => run is { OnGameplay: true, Data: not null } ? run : null;
 
     protected static string Format(double value, string pattern) => value.ToString(pattern, CultureInfo.CurrentCulture);
 
@@ -216,18 +217,5 @@ public abstract class SpellSO : CardSO
     {
         var t = LocalizationManager.GetTranslation(term);
         return string.IsNullOrEmpty(t) ? term : t;
-    }
-}
-
-/// <summary>The spells' process-wide state, put back at start-up.</summary>
-public static class SpellStatics
-{
-    public static void ResetStaticState()
-    {
-        Smite.ResetStaticState();
-        Static.ResetStaticState();
-        Surge.Init();
-        Migration.Init();
-        RazingScreens.ResetStaticState();
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Challenges.Map;
 
+using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using System.Text.Json.Serialization;
@@ -7,8 +8,6 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Audio;
-using Velmora.Engine.Rendering;
-using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
@@ -16,12 +15,9 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console;
 using Velmora.Game.Core;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Widgets;
 using Color = Velmora.Engine.Core.Color;
 using GameInput = Velmora.Game.App.Inputs.Input;
 
@@ -37,51 +33,45 @@ public sealed class ChallengeMap : Component
     /// <summary>The map's extent in canvas units at zoom 10 (the size of the whole world).</summary>
     public static readonly Vector2 WorldSize = new(3300, 1950);
 
-    public static ChallengeMap Instance { get; private set; }
-    /// <summary>Set by the after-run screens when they come back here: the next intro is skipped.</summary>
-    public static bool DisableIntroAnimation;
+    /// <summary>What the screens before this one left for it (its builder hands over the shell's): a retry skips the intro.</summary>
+    public MenuHandOver HandOver = new();
 
-    public static void ResetStaticState()
-    {
-        Instance = null;
-        DisableIntroAnimation = false;
-    }
-
-    public RectTransform Viewport;
+    public RectTransform? Viewport;
     [StoredName("m_World"), JsonPropertyName("m_World")]
-    public RectTransform World;
-    public RectTransform LeftCloud;
-    public RectTransform RightCloud;
-    public readonly List<ChallengeCastle> castles = new();
-    public readonly Dictionary<CardOwnership, Image> fogs = new();
-    public ChallengeCastle DefaultFocusCastle;
-    public ChallengeCastle DailyCastle;
-    public ChallengeUI m_UI;
+    public RectTransform? World;
+    public RectTransform? LeftCloud;
+    public RectTransform? RightCloud;
+    [JsonPropertyName("castles")] public readonly List<ChallengeCastle> Castles = new();
+    [JsonPropertyName("fogs")] public readonly Dictionary<CardOwnership, Image> Fogs = new();
+    public ChallengeCastle? DefaultFocusCastle;
+    public ChallengeCastle? DailyCastle;
+    public ChallengeUI? ChallengeScreen;
     /// <summary>The view: its centre in world units and its zoom (orthographic size; 10 shows the world at scale 1).</summary>
-    public Vector2 center;
-    public float zoom = 10f;
-    public bool controlsEnabled = true, introFinished;
+    [JsonPropertyName("center")] public Vector2 Center;
+    [JsonPropertyName("zoom")] public float Zoom = 10f;
+    [JsonPropertyName("controlsEnabled")] public bool ControlsEnabled = true;
+    [JsonPropertyName("introFinished")] public bool IntroFinished;
     private bool _loadingMenu, _dragging;
     private Vector2 _lastPointer;
     private float _lastPinch = -1f;
-    private AudioSource _music;
+    private AudioSource? _music;
 
     /// <summary>The main view's scale (world units to canvas units).</summary>
-    public float Scale => 10f / zoom;
+    public float Scale => 10f / Zoom;
 
     // ---- views: the main one the player moves, a castle's close-up, the whole map, the daily castle's unlock ----
 
     public const float CLOSE_UP_ZOOM = 6f, DAILY_UNLOCK_ZOOM = 5f, VIEW_BLEND = 0.6f;
     public const int PRIORITY_CASTLE = 3, PRIORITY_FAR = 2, PRIORITY_MAIN = 1;
     private int _farPriority;
-    private ChallengeCastle _castleCamera;
+    private ChallengeCastle? _castleCamera;
     private bool _castleCameraIsUnlockView;
     private ChallengeMapView _viewBlendTarget = ChallengeMapView.Main;
     private Vector2 _blendFromCenter, _shownCenter;
     private float _blendFromZoom, _shownZoom = 10f, _blendTime = -1f;
 
     /// <summary>The castle whose close-up (or the daily unlock view) is in focus, or none.</summary>
-    public ChallengeCastle CurrentCastleCamera => _castleCamera;
+    public ChallengeCastle? CurrentCastleCamera => _castleCamera;
     public bool FocusingOnFarCamera => _farPriority > 0;
     /// <summary>The view of the highest priority: a castle's close-up or the unlock view (3), the far view (2), the main view (1).</summary>
     public ChallengeMapView ActiveView => ChooseView(_castleCamera != null, _castleCameraIsUnlockView, _farPriority);
@@ -97,9 +87,9 @@ public sealed class ChallengeMap : Component
     }
 
     /// <summary>The castle's close-up takes the focus (the one before drops); none only forgets it.</summary>
-    public void FocusOnCamera(ChallengeCastle castle) => FocusOnCamera(castle, false);
+    public void FocusOnCamera(ChallengeCastle? castle) => FocusOnCamera(castle, false);
 
-    private void FocusOnCamera(ChallengeCastle castle, bool unlockView)
+    private void FocusOnCamera(ChallengeCastle? castle, bool unlockView)
     {
         _castleCamera = castle;
         _castleCameraIsUnlockView = castle != null && unlockView;
@@ -111,7 +101,7 @@ public sealed class ChallengeMap : Component
         _farPriority = 0;
         if (_castleCamera != null)
         {
-            center = _castleCamera.WorldPosition;
+            Center = _castleCamera.WorldPosition;
             _castleCamera = null;
             _castleCameraIsUnlockView = false;
         }
@@ -131,7 +121,7 @@ public sealed class ChallengeMap : Component
     {
         get
         {
-            var view = Viewport?.rect.size ?? ScreenKit.Reference;
+            var view = Viewport?.Rect.Size ?? ScreenKit.Reference;
             if (view.X <= 0 || view.Y <= 0) return MAX_ZOOM;
             return 10f * Math.Max(WorldSize.X / view.X, WorldSize.Y / view.Y);
         }
@@ -143,13 +133,13 @@ public sealed class ChallengeMap : Component
         ChallengeMapView.Castle when _castleCamera != null => (Clamp(_castleCamera.WorldPosition, CLOSE_UP_ZOOM), CLOSE_UP_ZOOM),
         ChallengeMapView.DailyUnlock when _castleCamera != null => (Clamp(_castleCamera.WorldPosition, DAILY_UNLOCK_ZOOM), DAILY_UNLOCK_ZOOM),
         ChallengeMapView.Far => (Vector2.Zero, FarZoom),
-        _ => (center, zoom),
+        _ => (Center, Zoom),
     };
 
     /// <summary>A view's centre kept so that the world fills the screen at that zoom.</summary>
     public Vector2 Clamp(Vector2 at, float atZoom)
     {
-        var view = Viewport?.rect.size ?? ScreenKit.Reference;
+        var view = Viewport?.Rect.Size ?? ScreenKit.Reference;
         float scale = 10f / atZoom;
         float halfW = Math.Max(0, WorldSize.X / 2 - view.X / (2 * scale));
         float halfH = Math.Max(0, WorldSize.Y / 2 - view.Y / (2 * scale));
@@ -192,14 +182,12 @@ public sealed class ChallengeMap : Component
 
     protected override void Awake()
     {
-        Instance = this;
         foreach (var c in ChallengeManager.Challenges?.Offered ?? Array.Empty<ChallengeSO>())
         {
-            var r = c.settings;
-            if (c.startUnlocked && r.IsUnlocked && !r.WasUnlockedLastMapCheck) r.WasUnlockedLastMapCheck = true;
+            var r = c.Settings;
+            if (c.StartUnlocked && r.IsUnlocked && !r.WasUnlockedLastMapCheck) r.WasUnlockedLastMapCheck = true;
         }
         ChallengeManager.Save();
-        ChallengeManager.ChallengeRefresh = RefreshChallenge;
         GameInput.Back?.Link(EscKey_Pressed);
     }
 
@@ -208,7 +196,7 @@ public sealed class ChallengeMap : Component
     protected override void Start()
     {
         CheckAchievement_Voyager();
-        foreach (var c in castles) c.StartCastle();
+        foreach (var c in Castles) c.StartCastle();
         UpdateFogActiveStates();
         Routine.Play("ChallengeMapIntro", Intro(), this, this);
         _music = Audio.Music(MusicId).SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
@@ -217,9 +205,7 @@ public sealed class ChallengeMap : Component
     protected override void OnDestroy()
     {
         GameInput.Back?.Unlink(EscKey_Pressed);
-        if (ReferenceEquals(ChallengeManager.ChallengeRefresh, (Action<ChallengeSO>)RefreshChallenge)) ChallengeManager.ChallengeRefresh = null;
         StopAudio(true);
-        if (Instance == this) Instance = null;
     }
 
     public void StopAudio(bool instant)
@@ -232,15 +218,15 @@ public sealed class ChallengeMap : Component
     /// <summary>Every region shows its fog exactly while it holds no open castle.</summary>
     public void UpdateFogActiveStates()
     {
-        foreach (var (owner, fog) in fogs) if (fog != null) fog.GameObject.SetActive(!HasAnyCastleFromKingUnlocked(owner));
+        foreach (var (owner, fog) in Fogs) if (fog != null) fog.GameObject.SetActive(!HasAnyCastleFromKingUnlocked(owner));
     }
 
     public bool HasAnyCastleFromKingUnlocked(CardOwnership king)
-        => castles.Any(c => c.challenge != null && c.challenge.Owner == king && c.IsChallengeUnlocked);
+        => Castles.Any(c => c.Challenge != null && c.Challenge.Owner == king && c.IsChallengeUnlocked);
 
     public void RefreshChallenge(ChallengeSO challenge)
     {
-        foreach (var c in castles) if (ReferenceEquals(c.challenge, challenge)) c.RefreshState(false);
+        foreach (var c in Castles) if (ReferenceEquals(c.Challenge, challenge)) c.RefreshState(false);
         UpdateFogActiveStates();
     }
 
@@ -248,37 +234,37 @@ public sealed class ChallengeMap : Component
     {
         var regions = new[] { CardOwnership.KingOfSpells, CardOwnership.KingOfBlood, CardOwnership.KingOfGreed, CardOwnership.KingOfNature,
             CardOwnership.KingOfProgress, CardOwnership.KingOfStone, CardOwnership.KingOfNomads, CardOwnership.ZizoVoVavu };
-        if (regions.All(r => castles.Any(c => c.challenge != null && c.challenge.Owner == r && c.IsChallengeUnlocked)))
+        if (regions.All(r => Castles.Any(c => c.Challenge != null && c.Challenge.Owner == r && c.IsChallengeUnlocked)))
             MobileAchievementsManager.UnlockAchievement(AchievementId.Voyager);
     }
 
     /// <summary>The castle of the challenge played last, else the default one (which then counts as played last).</summary>
     public ChallengeCastle GetLastPlayedChallenge()
     {
-        var record = ChallengeManager.challengeSettings.Values.FirstOrDefault(r => r != null && r.lastPlayed);
+        var record = ChallengeManager.ChallengeSettings.Values.FirstOrDefault(r => r != null && r.LastPlayed);
         if (record != null)
         {
-            var found = castles.FirstOrDefault(c => c.challenge != null && string.Equals(c.challenge.nameTerm, record.NameTerm, StringComparison.Ordinal));
+            var found = Castles.FirstOrDefault(c => c.Challenge != null && string.Equals(c.Challenge.NameTerm, record.NameTerm, StringComparison.Ordinal));
             if (found != null) return found;
         }
-        if (DefaultFocusCastle?.challenge == null) throw new InvalidOperationException("Default focus castle has no challenge assigned!");
-        DefaultFocusCastle.challenge.settings.lastPlayed = true;
+        if (DefaultFocusCastle?.Challenge == null) throw new InvalidOperationException("Default focus castle has no challenge assigned!");
+        DefaultFocusCastle.Challenge.Settings.LastPlayed = true;
         ChallengeManager.Save();
         return DefaultFocusCastle;
     }
 
     private IEnumerator Intro()
     {
-        controlsEnabled = false;
+        ControlsEnabled = false;
         _castleCamera = null;
         _castleCameraIsUnlockView = false;
         _farPriority = Math.Max(0, _farPriority);
         var target = GetLastPlayedChallenge();
-        if (target != null) center = target.WorldPosition;
-        float end = zoom;
-        if (!DisableIntroAnimation)
+        if (target != null) Center = target.WorldPosition;
+        float end = Zoom;
+        if (!HandOver.SkipChallengeMapIntro)
         {
-            zoom = START_ZOOM_OUT;
+            Zoom = START_ZOOM_OUT;
             Apply();
             for (float t = 0; t < INTRO_DURATION; t += Time.DeltaTime)
             {
@@ -286,17 +272,17 @@ public sealed class ChallengeMap : Component
                 float eased = p * p * (3 - 2 * p);
                 float a = Math.Clamp(1 - (1 - eased) * (1 - eased), 0f, 1f);
                 SetClouds(a);
-                zoom = START_ZOOM_OUT + (end - START_ZOOM_OUT) * eased;
+                Zoom = START_ZOOM_OUT + (end - START_ZOOM_OUT) * eased;
                 Apply();
                 yield return null;
             }
         }
         SetClouds(1f);
-        zoom = end;
+        Zoom = end;
         Apply();
-        controlsEnabled = true;
-        introFinished = true;
-        DisableIntroAnimation = false;
+        ControlsEnabled = true;
+        IntroFinished = true;
+        HandOver.SkipChallengeMapIntro = false;
     }
 
     /// <summary>The intro's two cloud banks: closed over the map at 0, drawn apart past the screen's edges at 1.</summary>
@@ -310,7 +296,7 @@ public sealed class ChallengeMap : Component
 
     protected override void Update()
     {
-        if (!controlsEnabled || m_UI == null || !m_UI.InteractionEnabled || m_UI.AnyPanelOpen) { _dragging = false; return; }
+        if (!ControlsEnabled || ChallengeScreen == null || !ChallengeScreen.InteractionEnabled || ChallengeScreen.AnyPanelOpen) { _dragging = false; return; }
         UpdateMovement();
     }
 
@@ -329,7 +315,7 @@ public sealed class ChallengeMap : Component
             if (_lastPinch > 0)
             {
                 Pan((mid - _lastPointer) / scaleFactor);
-                if (distance > 1f) SetZoom(zoom * _lastPinch / distance);
+                if (distance > 1f) SetZoom(Zoom * _lastPinch / distance);
             }
             _lastPinch = distance;
             _lastPointer = mid;
@@ -349,15 +335,15 @@ public sealed class ChallengeMap : Component
                 _lastPointer = pointer;
             }
             float wheel = Input.Wheel.Y;
-            if (wheel != 0 && !OverCastleOrPanel(allowCastles: true)) SetZoom(zoom * MathF.Pow(0.9f, wheel));
+            if (wheel != 0 && !OverCastleOrPanel(allowCastles: true)) SetZoom(Zoom * MathF.Pow(0.9f, wheel));
         }
         var stick = GameInput.Movement?.Value ?? Vector2.Zero;
         if (stick.LengthSquared() < 0.0001f) stick = GameInput.RightStick?.Value ?? Vector2.Zero;
         // The keyboard steps between the castles (the view follows the focus); the pad keeps its sticks and reticle.
         if (GameInput.InputDevice != InputType.Gamepad) UpdateKeyFocus();
-        if (stick.LengthSquared() >= 0.0001f) center += new Vector2(stick.X, stick.Y) * 900f * Time.UnscaledDeltaTime * zoom / 10f;
+        if (stick.LengthSquared() >= 0.0001f) Center += new Vector2(stick.X, stick.Y) * 900f * Time.UnscaledDeltaTime * Zoom / 10f;
         float zoomAxis = GameInput.ZoomAxis + (GameInput.ZoomView?.Value ?? 0f);
-        if (zoomAxis != 0) SetZoom(zoom - zoomAxis * 6f * Time.UnscaledDeltaTime);
+        if (zoomAxis != 0) SetZoom(Zoom - zoomAxis * 6f * Time.UnscaledDeltaTime);
         Apply();
     }
 
@@ -367,11 +353,11 @@ public sealed class ChallengeMap : Component
 
     /// <summary>The castles the keys can reach: shown and open, in reading order (top row first, left to right).</summary>
     public List<ChallengeCastle> FocusableCastles()
-        => castles.Where(c => c != null && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && !c.Unlocking)
+        => Castles.Where(c => c != null && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && !c.Unlocking)
                   .OrderByDescending(c => MathF.Round(c.WorldPosition.Y / 80f)).ThenBy(c => c.WorldPosition.X).ToList();
 
     /// <summary>The castle holding the focus (the keys', or the pointer's hover).</summary>
-    public ChallengeCastle FocusedCastle => castles.FirstOrDefault(c => c != null && !c.IsDestroyed && c.IsFocused);
+    public ChallengeCastle? FocusedCastle => Castles.FirstOrDefault(c => c != null && !c.IsDestroyed && c.IsFocused);
 
     /// <summary>Arrows move the focus to the nearest open castle that way, Tab and Shift+Tab along the reading order;
     /// the first press takes the castle nearest the view's middle. Enter opens it (the castle takes the submit).</summary>
@@ -388,16 +374,16 @@ public sealed class ChallengeMap : Component
         if (open.Count == 0) return;
         var from = FocusedCastle;
         ChallengeCastle next;
-        if (from == null || !open.Contains(from)) next = open.OrderBy(c => Vector2.DistanceSquared(c.WorldPosition, center)).First();
+        if (from == null || !open.Contains(from)) next = open.OrderBy(c => Vector2.DistanceSquared(c.WorldPosition, Center)).First();
         else if (tab != 0) next = open[(open.IndexOf(from) + tab + open.Count) % open.Count];
         else next = StepFrom(from, dir, open) ?? from;
         FocusCastle(next);
     }
 
     /// <summary>The open castle nearest <paramref name="from"/> within 60 degrees of the direction, or none.</summary>
-    public static ChallengeCastle StepFrom(ChallengeCastle from, Vector2 dir, IReadOnlyList<ChallengeCastle> open)
+    public static ChallengeCastle? StepFrom(ChallengeCastle from, Vector2 dir, IReadOnlyList<ChallengeCastle> open)
     {
-        ChallengeCastle best = null;
+        ChallengeCastle? best = null;
         float bestScore = 0f;
         foreach (var c in open)
         {
@@ -419,17 +405,17 @@ public sealed class ChallengeMap : Component
         if (castle == null) return;
         castle.Focus();
         UISelection.SelectedObject = castle.GameObject;
-        center = castle.WorldPosition;
+        Center = castle.WorldPosition;
         Apply();
     }
 
     /// <summary>A screen-space drag (Y down) moves the world with the pointer.</summary>
     private void Pan(Vector2 canvasDelta)
     {
-        center -= new Vector2(canvasDelta.X, -canvasDelta.Y) / Scale;
+        Center -= new Vector2(canvasDelta.X, -canvasDelta.Y) / Scale;
     }
 
-    public void SetZoom(float value) => zoom = Math.Clamp(value, MIN_ZOOM, MAX_ZOOM);
+    public void SetZoom(float value) => Zoom = Math.Clamp(value, MIN_ZOOM, MAX_ZOOM);
 
     private readonly List<RaycastResult> _hits = new();
 
@@ -450,15 +436,15 @@ public sealed class ChallengeMap : Component
     /// <summary>Keeps the view inside the world, then moves and scales the world under it.</summary>
     public void Apply()
     {
-        center = Clamp(center, zoom);
+        Center = Clamp(Center, Zoom);
         UpdateShownView(0f);
     }
 
     /// <summary>Back: the open panel closes (one per press); with none open the main menu loads, once.</summary>
     public void EscKey_Pressed()
     {
-        if (m_UI == null || !m_UI.InteractionEnabled) return;
-        if (m_UI.CloseTopPanel()) return;
+        if (ChallengeScreen == null || !ChallengeScreen.InteractionEnabled) return;
+        if (ChallengeScreen.CloseTopPanel()) return;
         if (_loadingMenu) return;
         _loadingMenu = true;
         Scene.Begin(GameScenes.MainMenu).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
@@ -467,271 +453,4 @@ public sealed class ChallengeMap : Component
     public bool LoadingMenu => _loadingMenu;
 
     public void UnlockedChallenge() => Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-}
-
-/// <summary>The views of the challenge map, in the order of their priority's rise.</summary>
-public enum ChallengeMapView { Main, Far, Castle, DailyUnlock }
-
-/// <summary>
-/// The challenge map's gamepad pointer: a reticle in the middle of the view; the open castle under it is in focus and
-/// the interact button opens it.
-/// </summary>
-public sealed class Challenges_GamepadController : Component
-{
-    public ChallengeMap map;
-    public Image reticle;
-    public ChallengeCastle ReticleCastle;
-
-    protected override void Update()
-    {
-        bool gamepad = GameInput.InputDevice == InputType.Gamepad;
-        bool shown = gamepad && map?.m_UI != null && (map.m_UI.NavigationBar?.GameObject.ActiveSelf ?? false);
-        if (reticle != null) reticle.GameObject.SetActive(shown);
-        UpdateReticleFocus(shown);
-        if (shown && ReticleCastle != null && (GameInput.ControllerInteract?.IsDown ?? false)) ReticleCastle.Interact();
-    }
-
-    public void UpdateReticleFocus(bool active) => SetReticleCastle(active ? PickCastleUnderReticle() : null);
-
-    /// <summary>The open castle whose picture holds the middle of the view, or none.</summary>
-    public ChallengeCastle PickCastleUnderReticle()
-    {
-        if (map == null) return null;
-        float reach = 60f;
-        foreach (var c in map.castles)
-            if (c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && Vector2.Distance(c.WorldPosition, map.ActiveView == ChallengeMapView.Main ? map.center : map.ShownCenter) <= reach) return c;
-        return null;
-    }
-
-    public void SetReticleCastle(ChallengeCastle castle)
-    {
-        if (ReferenceEquals(castle, ReticleCastle)) return;
-        ReticleCastle?.SetReticleFocus(false);
-        ReticleCastle = castle;
-        castle?.SetReticleFocus(true);
-    }
-}
-
-/// <summary>One castle of the map: a challenge's, or the daily challenge's.</summary>
-public sealed class ChallengeCastle : GButton
-{
-    public const float CHALLENGE_NAME_SCALE_DURATION = 0.5f;
-    private static ChallengeCastle s_FocusedCastle;
-
-    public static void ResetStaticState() => s_FocusedCastle = null;
-
-    public bool ForceShowWithoutChallenge;
-    public ChallengeSO challenge;
-    public ChallengeMap map;
-    public Image CloudObject;
-    public Image Renderer;
-    public Image CompletedStamp;
-    public Image HoverRing;
-    public Label ChallengeNameText;
-    public RectTransform ChallengeNameHolder;
-    public Sprite NormalStamp;
-    public Sprite GoldenStamp;
-    private bool _isFocused;
-    /// <summary>The unlock animation is playing (the cloud lifts, the castle rises).</summary>
-    public bool Unlocking { get; private set; }
-
-    public bool IsFocused => _isFocused;
-    public Vector2 WorldPosition => RectTransform.AnchoredPosition;
-
-    public bool IsChallengeUnlocked => ForceShowWithoutChallenge ? ChallengeManager.IsDailyQuestAccessible() : challenge != null && challenge.settings.IsUnlocked;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        // The map steps the keys' focus between castles itself (open ones only, the view following).
-        Navigation = new Navigation { Mode = NavigationMode.None };
-        if (ChallengeNameHolder != null) ChallengeNameHolder.LocalScale = Vector3.Zero;
-        if (!ForceShowWithoutChallenge && challenge == null) GameObject.SetActive(false);
-    }
-
-    public static bool IsTodaysDailyQuestCompleted()
-        => ChallengeManager.globalSettings?.CompletedDailyChallengeDaysUtc?.Contains(ChallengeManager.UtcNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)) ?? false;
-
-    public void StartCastle()
-    {
-        if (ForceShowWithoutChallenge)
-        {
-            if (CompletedStamp != null) CompletedStamp.GameObject.SetActive(IsTodaysDailyQuestCompleted());
-            RefreshState(true);
-            return;
-        }
-        if (challenge == null) return;
-        RefreshState(true);
-        var won = challenge.settings.WonDifficulties;
-        if (CompletedStamp != null)
-        {
-            CompletedStamp.GameObject.SetActive(won != ChallengeDifficultyFlags.None);
-            CompletedStamp.Sprite = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? GoldenStamp : NormalStamp;
-            CompletedStamp.Color = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? MenuKit.Gold : new Color(0.85f, 0.88f, 0.95f, 1f);
-        }
-    }
-
-    public void RefreshState(bool saveChanges)
-    {
-        if (IsChallengeUnlocked)
-        {
-            if (ForceShowWithoutChallenge)
-            {
-                bool seen = ChallengeManager.globalSettings?.WasDailyChallengeUnlockedLastMapCheck ?? false;
-                GameObject.SetActive(seen);
-                if (seen && CloudObject != null) CloudObject.GameObject.SetActive(false);
-                return;
-            }
-            if (!challenge.settings.WasUnlockedLastMapCheck) { PlayUnlockAnimation(saveChanges); return; }
-            if (CloudObject != null) CloudObject.GameObject.SetActive(false);
-            SetLockedLook(false);
-            return;
-        }
-        Routine.Stop("ChallengeName", this);
-        _isFocused = false;
-        if (ChallengeNameHolder != null) ChallengeNameHolder.LocalScale = Vector3.Zero;
-        SetLockedLook(true);
-        if (challenge != null) { if (CloudObject != null) CloudObject.GameObject.SetActive(true); }
-        else if (ForceShowWithoutChallenge) GameObject.SetActive(false);
-    }
-
-    private void SetLockedLook(bool locked)
-    {
-        if (Renderer != null) Renderer.Color = locked ? new Color(0.35f, 0.35f, 0.4f, 1f) : Color.white;
-    }
-
-    public void PlayUnlockAnimation(bool saveChanges)
-    {
-        if (ForceShowWithoutChallenge) map?.m_UI?.EnableInteraction(false);
-        else if (challenge != null) challenge.settings.WasUnlockedLastMapCheck = true;
-        else return;
-        if (saveChanges) ChallengeManager.Save();
-        if (ForceShowWithoutChallenge) map?.FocusOnDailyUnlockCamera();
-        if (CloudObject != null) CloudObject.GameObject.SetActive(true);
-        Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        Routine.Play("UnlockAnimation", UnlockAnimation(), this, this);
-        map?.UnlockedChallenge();
-    }
-
-    private IEnumerator UnlockAnimation()
-    {
-        Unlocking = true;
-        SetLockedLook(false);
-        var cloud = CloudObject;
-        const float duration = 1.2f;
-        for (float t = 0; t < duration; t += Time.DeltaTime)
-        {
-            float p = t / duration;
-            if (cloud != null)
-            {
-                cloud.RectTransform.LocalScale = new Vector3(1 + p * 1.5f, 1 + p * 1.5f, 1);
-                cloud.Color = new Color(1, 1, 1, 0.95f * (1 - p));
-            }
-            float pop = p < 0.5f ? 1 + 0.5f * (p / 0.5f) : 1.5f - 0.5f * ((p - 0.5f) / 0.5f);
-            if (Renderer != null) Renderer.RectTransform.LocalScale = new Vector3(pop, pop, 1);
-            yield return null;
-        }
-        if (cloud != null) { cloud.GameObject.SetActive(false); cloud.RectTransform.LocalScale = Vector3.One; cloud.Color = new Color(1, 1, 1, 0.95f); }
-        if (Renderer != null) Renderer.RectTransform.LocalScale = Vector3.One;
-        Unlocking = false;
-        FinishUnlockAnimation();
-    }
-
-    public void FinishUnlockAnimation()
-    {
-        if (!ForceShowWithoutChallenge) return;
-        map?.FocusOnMainCamera();
-        map?.m_UI?.EnableInteraction(true);
-        map?.m_UI?.ShowNavigationBar(true);
-    }
-
-    public void SetReticleFocus(bool focus)
-    {
-        if (focus) { if (IsChallengeUnlocked) Focus(); }
-        else Unfocus();
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (!_isFocused && (map?.m_UI?.InteractionEnabled ?? false) && !(map?.m_UI?.AnyPanelOpen ?? false) && IsChallengeUnlocked) Focus();
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        Unfocus();
-    }
-
-    public override void OnPointerClick(PointerEventData e) => Interact();
-    public override void OnSubmit(BaseEventData e) => Interact();
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        _isFocused = false;
-    }
-
-    public void Focus()
-    {
-        if (_isFocused) return;
-        if (s_FocusedCastle != null && s_FocusedCastle != this) s_FocusedCastle.Unfocus();
-        s_FocusedCastle = this;
-        // The name label draws over the neighbouring castles.
-        Transform.SetAsLastSibling();
-        Audio.UI("UI_ButtonHover").Play();
-        _isFocused = true;
-        if (Renderer != null) Renderer.Color = Color.white;
-        if (HoverRing != null) HoverRing.GameObject.SetActive(true);
-        ShowChallengeName();
-    }
-
-    public void Unfocus()
-    {
-        if (s_FocusedCastle == this) s_FocusedCastle = null;
-        _isFocused = false;
-        if (HoverRing != null) HoverRing.GameObject.SetActive(false);
-        HideChallengeName();
-    }
-
-    public void ShowChallengeName()
-    {
-        if (ChallengeNameText != null) ChallengeNameText.Text = ForceShowWithoutChallenge ? MenuKit.T("Challenge_Daily") : challenge?.LocalizedName ?? "";
-        Routine.Play("ChallengeName", ScaleName(1f), this, this);
-    }
-
-    public void HideChallengeName() { if (GameObject.ActiveInHierarchy) Routine.Play("ChallengeName", ScaleName(0f), this, this); }
-
-    private IEnumerator ScaleName(float target)
-    {
-        if (ChallengeNameHolder == null) yield break;
-        float start = ChallengeNameHolder.LocalScale.X;
-        for (float t = 0; t < CHALLENGE_NAME_SCALE_DURATION; t += Time.DeltaTime)
-        {
-            float p = Math.Clamp(t / CHALLENGE_NAME_SCALE_DURATION, 0f, 1f);
-            float s = start + (target - start) * (p * p * (3 - 2 * p));
-            ChallengeNameHolder.LocalScale = new Vector3(s, s, 1);
-            yield return null;
-        }
-        ChallengeNameHolder.LocalScale = new Vector3(target, target, 1);
-    }
-
-    /// <summary>Opens the castle's showcase when it is open, the map takes input and no panel is open.</summary>
-    public void Interact()
-    {
-        var ui = map?.m_UI;
-        if (!IsChallengeUnlocked || ui == null || !ui.InteractionEnabled || Unlocking) return;
-        if (!ForceShowWithoutChallenge && challenge == null) return;
-        if (ui.AnyPanelOpen || ui.Difficulty.ClosedThisFrame) return;
-        Audio.UI("UI_ButtonClick").Play();
-        Showcase();
-    }
-
-    public void Showcase()
-    {
-        var ui = map.m_UI;
-        if (ForceShowWithoutChallenge) ui.DailyShowcase.Show();
-        else ui.Showcase.Show(challenge);
-        map.FocusOnCamera(this);
-    }
 }

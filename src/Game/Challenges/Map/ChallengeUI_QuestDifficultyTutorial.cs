@@ -20,15 +20,15 @@ using Velmora.Game.UI.Run;
 /// </summary>
 public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 {
-    public ChallengeUI m_ChallengeUI;
+    public ChallengeUI? ChallengeScreen;
     [StoredName("m_DialogPopup"), JsonPropertyName("m_DialogPopup")]
-    public GameplayUI_TutorialDialogPopup DialogPopup;
+    public GameplayUI_TutorialDialogPopup? DialogPopup;
     [StoredName("m_TextIndicator"), JsonPropertyName("m_TextIndicator")]
-    public Label TextIndicator;
+    public Label? TextIndicator;
     [StoredName("m_ImageIndicator"), JsonPropertyName("m_ImageIndicator")]
-    public Image ImageIndicator;
+    public Image? ImageIndicator;
     [StoredName("m_DifficultyButtonHolder"), JsonPropertyName("m_DifficultyButtonHolder")]
-    public RectTransform DifficultyButtonHolder;
+    public RectTransform? DifficultyButtonHolder;
     [StoredName("m_ShowDelay"), JsonPropertyName("m_ShowDelay")]
     public float ShowDelay = 0.3f;
     [StoredName("m_CompleteDelay"), JsonPropertyName("m_CompleteDelay")]
@@ -44,9 +44,9 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     private bool m_AnimateDifficulty;
 
     /// <summary>Tests and the console force the lesson; the cheat record's flag by default.</summary>
-    public static Func<bool> ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
+    public static Func<bool> ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
 
-    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
 
     public bool IsRunning => GameObject.ActiveSelf;
     public bool Pulsing => m_AnimateDifficulty;
@@ -67,10 +67,10 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
 
     public void TryShow()
     {
-        if (!ShouldShow(ChallengeManager.globalSettings, ForceTutorial())) return;
+        if (!ShouldShow(ChallengeManager.GlobalSettings, ForceTutorial())) return;
         if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
         GameObject.SetActive(true);
-        m_ChallengeUI?.EnableInteraction(false);
+        ChallengeScreen?.EnableInteraction(false);
         Routine.Play("ShowAfterDelay", ShowAfterDelay(), this, this);
     }
 
@@ -142,13 +142,13 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public void Complete()
     {
         EnableIndicators(false);
-        var global = ChallengeManager.globalSettings;
+        var global = ChallengeManager.GlobalSettings;
         if (global != null && global.HasLostChallenge && !global.HasCompletedQuestDifficultyTutorial)
         {
             global.HasCompletedQuestDifficultyTutorial = true;
             ChallengeManager.Save();
         }
-        m_ChallengeUI?.EnableInteraction(true);
+        ChallengeScreen?.EnableInteraction(true);
         GameObject.SetActive(false);
     }
 
@@ -161,7 +161,7 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
     public void SetDifficultyText(string text) { if (TextIndicator != null) TextIndicator.Text = text; }
 
     // Nothing on the map may be used while the lesson runs.
-    protected override void LateUpdate() => m_ChallengeUI?.EnableInteraction(false);
+    protected override void LateUpdate() => ChallengeScreen?.EnableInteraction(false);
 
     protected override void OnDisable()
     {
@@ -169,6 +169,6 @@ public sealed class ChallengeUI_QuestDifficultyTutorial : Component
         if (DifficultyButtonHolder != null) DifficultyButtonHolder.LocalScale = Vector3.One;
         EnableIndicators(false);
         if (DialogPopup != null) DialogPopup.GameObject.SetActive(false);
-        m_ChallengeUI?.EnableInteraction(true);
+        ChallengeScreen?.EnableInteraction(true);
     }
 }

@@ -1,16 +1,9 @@
 namespace Velmora.Game.Core.Actions;
 
-using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
-using Velmora.Engine.Scenes;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Events;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Kingdom;
-using Velmora.Game.Run.Cards;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// Listens to a channel asset while enabled and fires its event; a one-shot listener (<c>multiple</c> off) then
@@ -18,63 +11,45 @@ using Velmora.Game.Run.Cards;
 /// </summary>
 public class ChannelAction : Component
 {
-    public bool multiple;
-    public ChannelSO channelSo;
-    public WiredEvent onEvent = new();
+    [JsonPropertyName("multiple")] public bool Multiple;
+    [JsonPropertyName("channelSo")] public ChannelSO? ChannelSo;
+    [JsonPropertyName("onEvent")] public WiredEvent OnEvent = new();
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
-    public ChannelSO Asset
+    public ChannelSO? Asset
     {
-        get => channelSo;
-        set { if (IsActiveAndEnabled) channelSo?.Unlink(Invoke); channelSo = value; if (IsActiveAndEnabled) channelSo?.Link(Invoke); }
+        get => ChannelSo;
+        set { if (IsActiveAndEnabled) ChannelSo?.Unlink(Invoke); ChannelSo = value; if (IsActiveAndEnabled) ChannelSo?.Link(Invoke); }
     }
 
-    protected override void OnEnable() => channelSo?.Link(Invoke);
-    protected override void OnDisable() => channelSo?.Unlink(Invoke);
+    protected override void OnEnable() => ChannelSo?.Link(Invoke);
+    protected override void OnDisable() => ChannelSo?.Unlink(Invoke);
 
     public void Invoke()
     {
-        onEvent?.Invoke();
-        if (!multiple) Destroy(GameObject);
+        OnEvent?.Invoke();
+        if (!Multiple) Destroy(GameObject);
     }
 }
 
 public class ChannelAction<T> : Component
 {
-    public bool multiple;
-    public ChannelSO<T> channelSo;
-    public WiredEvent<T> onEvent = new();
+    [JsonPropertyName("multiple")] public bool Multiple;
+    [JsonPropertyName("channelSo")] public ChannelSO<T>? ChannelSo;
+    [JsonPropertyName("onEvent")] public WiredEvent<T> OnEvent = new();
 
-    public ChannelSO<T> Asset
+    public ChannelSO<T>? Asset
     {
-        get => channelSo;
-        set { if (IsActiveAndEnabled) channelSo?.Unlink(Invoke); channelSo = value; if (IsActiveAndEnabled) channelSo?.Link(Invoke); }
+        get => ChannelSo;
+        set { if (IsActiveAndEnabled) ChannelSo?.Unlink(Invoke); ChannelSo = value; if (IsActiveAndEnabled) ChannelSo?.Link(Invoke); }
     }
 
-    protected override void OnEnable() => channelSo?.Link(Invoke);
-    protected override void OnDisable() => channelSo?.Unlink(Invoke);
+    protected override void OnEnable() => ChannelSo?.Link(Invoke);
+    protected override void OnDisable() => ChannelSo?.Unlink(Invoke);
 
     public void Invoke(T arg)
     {
-        onEvent?.Invoke(arg);
-        if (!multiple) Destroy(GameObject);
+        OnEvent?.Invoke(arg);
+        if (!Multiple) Destroy(GameObject);
     }
 }
-
-public sealed class BoolChannelAction : ChannelAction<bool> { }
-public sealed class IntChannelAction : ChannelAction<int> { }
-public sealed class FloatChannelAction : ChannelAction<float> { }
-public sealed class StringChannelAction : ChannelAction<string> { }
-public sealed class Vector2ChannelAction : ChannelAction<Vector2> { }
-public sealed class Vector3ChannelAction : ChannelAction<Vector3> { }
-public sealed class GameChannelAction : ChannelAction<GameObject> { }
-public sealed class ComponentChannelAction : ChannelAction<Component> { }
-public sealed class DataAssetChannelAction : ChannelAction<ScriptableObject> { }
-public sealed class MaterialChannelAction : ChannelAction<Material> { }
-public sealed class SpriteChannelAction : ChannelAction<Sprite> { }
-public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
-
-// No asset kind carries these payloads; the listeners hand them on untouched.
-public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }
-public sealed class ItemChannelAction : ChannelAction<ItemSO> { }
-public sealed class KingdomAreaChannelAction : ChannelAction<KingdomArea> { }

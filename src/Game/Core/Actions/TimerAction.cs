@@ -4,28 +4,29 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.Events;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
 
 /// <summary>Fires its event <c>delay</c> seconds of game time after it is started.</summary>
 public class TimerAction : Component
 {
     public float Started = -1f;
-    public bool onStart;
-    public float delay;
-    public WiredEvent onEnd = new();
+    [JsonPropertyName("onStart")] public bool OnStart;
+    [JsonPropertyName("delay")] public float Delay;
+    [JsonPropertyName("onEnd")] public WiredEvent OnEnd = new();
 
     public void StartTimer() => Started = Time.GameTime;
 
     protected override void Start()
     {
-        if (onStart) Started = Time.GameTime;
+        if (OnStart) Started = Time.GameTime;
     }
 
     protected override void Update()
     {
-        if (Started <= -1f || !(Time.GameTime > Started + delay)) return;
+        if (Started <= -1f || !(Time.GameTime > Started + Delay)) return;
         // Idle before firing, so a call wired on the end may start the next countdown.
         Started = -1f;
-        onEnd?.Invoke();
-        if (onStart) Destroy(this);
+        OnEnd?.Invoke();
+        if (OnStart) Destroy(this);
     }
 }

@@ -55,7 +55,8 @@ public static class Channel
                 2 => typeof(ChannelInfo<,>),
                 _ => typeof(ChannelInfo<,,>),
             };
-            table[name] = info = (ChannelInfoBase)Activator.CreateInstance(kind.MakeGenericType(types), name);
+            // Only a Nullable<T> makes CreateInstance return null; these are classes.
+            table[name] = info = (ChannelInfoBase)Activator.CreateInstance(kind.MakeGenericType(types), name)!;
         }
         return info;
     }
@@ -73,7 +74,7 @@ public static class Channel
     private static string Signature(Type[] types)
     {
         var parts = new string[types.Length];
-        for (int i = 0; i < types.Length; i++) parts[i] = types[i].AssemblyQualifiedName ?? types[i].FullName;
+        for (int i = 0; i < types.Length; i++) parts[i] = types[i].AssemblyQualifiedName ?? types[i].FullName ?? types[i].Name;
         return string.Join("\u001f", parts);
     }
 }

@@ -1,17 +1,8 @@
 namespace Velmora.Game.Core.Channels;
 
-using System.Numerics;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
-using Velmora.Engine.Physics;
-using Velmora.Engine.Rendering;
 using Velmora.Game.Core.Events;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-/// <summary>Base of the scene listeners of scriptable channels.</summary>
-public abstract class ChannelActionBase : Component { }
 
 /// <summary>
 /// Fires its own event whenever its channel is invoked, while enabled. Code may add run-time listeners with
@@ -20,10 +11,10 @@ public abstract class ChannelActionBase : Component { }
 public class ChannelAction : ChannelActionBase
 {
     [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
-    public ScriptableChannel Channel;
+    public ScriptableChannel? Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
-    public ScriptableChannel Asset
+    public ScriptableChannel? Asset
     {
         get => Channel;
         set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
@@ -62,10 +53,10 @@ public class ChannelAction : ChannelActionBase
 public class ChannelAction<T, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T>
 {
     [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
-    public TChannelType Channel;
+    public TChannelType? Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
-    public TChannelType Asset
+    public TChannelType? Asset
     {
         get => Channel;
         set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
@@ -104,10 +95,10 @@ public class ChannelAction<T, TChannelType> : ChannelActionBase where TChannelTy
 public class ChannelAction<T, T2, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T, T2>
 {
     [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
-    public TChannelType Channel;
+    public TChannelType? Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
-    public TChannelType Asset
+    public TChannelType? Asset
     {
         get => Channel;
         set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
@@ -146,10 +137,10 @@ public class ChannelAction<T, T2, TChannelType> : ChannelActionBase where TChann
 public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T, T2, T3>
 {
     [StoredName("m_Channel"), JsonPropertyName("m_Channel")]
-    public TChannelType Channel;
+    public TChannelType? Channel;
 
     /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
-    public TChannelType Asset
+    public TChannelType? Asset
     {
         get => Channel;
         set { if (IsActiveAndEnabled) Channel?.Unlink(Invoke); Channel = value; if (IsActiveAndEnabled) Channel?.Link(Invoke); }
@@ -184,22 +175,3 @@ public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TC
         _appended.Clear();
     }
 }
-
-// The listener of each asset kind.
-public sealed class ChannelActionBool : ChannelAction<bool, ScriptableChannelbool> { }
-public sealed class ChannelActionInt : ChannelAction<int, ScriptableChannelint> { }
-public sealed class ChannelActionFloat : ChannelAction<float, ScriptableChannelfloat> { }
-public sealed class ChannelActionString : ChannelAction<string, ScriptableChannelstring> { }
-public sealed class ChannelActionVector2 : ChannelAction<System.Numerics.Vector2, ScriptableChannelVector2> { }
-public sealed class ChannelActionVector3 : ChannelAction<System.Numerics.Vector3, ScriptableChannelVector3> { }
-public sealed class ChannelActionSceneObject : ChannelAction<GameObject, ScriptableChannelSceneObject> { }
-public sealed class ChannelActionComponent : ChannelAction<Component, ScriptableChannelComponent> { }
-public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
-public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }
-public sealed class ChannelActionCollider : ChannelAction<Collider, ScriptableChannelCollider> { }
-public sealed class ChannelActionCollider2D : ChannelAction<Collider2D, ScriptableChannelCollider2D> { }
-public sealed class ChannelActionRigidbody : ChannelAction<Rigidbody, ScriptableChannelRigidbody> { }
-public sealed class ChannelActionRigidbody2D : ChannelAction<Rigidbody2D, ScriptableChannelRigidbody2D> { }
-public sealed class ChannelActionMaterial : ChannelAction<Material, ScriptableChannelMaterial> { }
-public sealed class ChannelActionMeshRenderer : ChannelAction<MeshRenderer, ScriptableChannelMeshRenderer> { }
-public sealed class ChannelActionSpriteRenderer : ChannelAction<SpriteRenderer, ScriptableChannelSpriteRenderer> { }

@@ -1,15 +1,6 @@
 namespace Velmora.Game.Core.Channels;
 
 using Velmora.Game.Core.Events;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-/// <summary>One named channel of the registry; it keeps listeners and no value.</summary>
-public class ChannelInfoBase
-{
-    public readonly string Name;
-    public ChannelInfoBase(string name) => Name = name ?? "";
-}
 
 public sealed class ChannelInfo : ChannelInfoBase
 {

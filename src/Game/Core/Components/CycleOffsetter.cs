@@ -14,7 +14,7 @@ using Velmora.Game.Presentation.Effects;
 public sealed class CycleOffsetter : Component
 {
     /// <summary>The animator's float parameter that holds the cycle's offset.</summary>
-    public string property = "CycleOffset";
+    [StoredName("property"), JsonPropertyName("property")] public string Property = "CycleOffset";
     [StoredName("m_RandomizeSpeed"), JsonPropertyName("m_RandomizeSpeed")]
     public bool RandomizeSpeed;
     [StoredName("m_SpeedRange"), JsonPropertyName("m_SpeedRange")]
@@ -27,7 +27,7 @@ public sealed class CycleOffsetter : Component
         // A look only: the shared cosmetic stream names the troops, so this draws from the effects' own.
         using (new OwnCosmeticDraws())
         {
-            animator.SetFloat(property, CosmeticRandom.Value);
+            animator.SetFloat(Property, CosmeticRandom.Value);
             if (RandomizeSpeed) animator.Speed = CosmeticRandom.Range(SpeedRange.X, SpeedRange.Y);
         }
         Destroy(this);

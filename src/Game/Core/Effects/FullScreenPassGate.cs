@@ -9,13 +9,13 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Switches each full-screen pass off while the material value that drives it is at rest (0 or below).</summary>
 public static class FullScreenPassGate
 {
-    public static readonly string[] k_DriverProperties = { "_Progress", "_BlurOpacity", "_Opacity" };
+    public static readonly string[] K_DriverProperties = { "_Progress", "_BlurOpacity", "_Opacity" };
 
     public sealed class Gate
     {
-        public FullScreenPassRendererFeature Feature;
-        public Material Material;
-        public string PropertyName;
+        public required FullScreenPassRendererFeature Feature;
+        public required Material Material;
+        public required string PropertyName;
         public int PropertyId;
         public ScriptableRenderPassInput AuthoredRequirements;
     }
@@ -43,33 +43,33 @@ public static class FullScreenPassGate
 
     public static void Collect()
     {
-        foreach (var feature in FullScreenPipeline.Data.rendererFeatures)
+        foreach (var feature in FullScreenPipeline.Data.RendererFeatures)
         {
-            if (feature == null || !feature.isActive || feature.passMaterial == null) continue;
-            var property = FindDriverProperty(feature.passMaterial);
+            if (feature == null || !feature.IsActive || feature.PassMaterial == null) continue;
+            var property = FindDriverProperty(feature.PassMaterial);
             if (property == null) continue;
             m_Gates.Add(new Gate
             {
                 Feature = feature,
-                Material = feature.passMaterial,
+                Material = feature.PassMaterial,
                 PropertyName = property,
                 PropertyId = property.GetHashCode(StringComparison.Ordinal),
-                AuthoredRequirements = feature.requirements,
+                AuthoredRequirements = feature.Requirements,
             });
-            if (feature.fetchColorBuffer) feature.requirements |= ScriptableRenderPassInput.Color;
+            if (feature.FetchColorBuffer) feature.Requirements |= ScriptableRenderPassInput.Color;
         }
     }
 
-    public static string FindDriverProperty(Material material)
+    public static string? FindDriverProperty(Material? material)
     {
         if (material == null) return null;
-        foreach (var p in k_DriverProperties) if (material.HasFloat(p)) return p;
+        foreach (var p in K_DriverProperties) if (material.HasFloat(p)) return p;
         return null;
     }
 
     public static void OnBeginContextRendering()
     {
-        foreach (var g in m_Gates) g.Feature.isActive = g.Material.GetFloat(g.PropertyName) > 0f;
+        foreach (var g in m_Gates) g.Feature.IsActive = g.Material.GetFloat(g.PropertyName) > 0f;
     }
 
     public static void Shutdown()
@@ -82,8 +82,8 @@ public static class FullScreenPassGate
         }
         foreach (var g in m_Gates)
         {
-            g.Feature.isActive = true;
-            g.Feature.requirements = g.AuthoredRequirements;
+            g.Feature.IsActive = true;
+            g.Feature.Requirements = g.AuthoredRequirements;
         }
         m_Gates.Clear();
     }
@@ -93,9 +93,9 @@ public static class FullScreenPassGate
         var sb = new StringBuilder();
         sb.Append("[FullScreenPassGate] gating ").Append(m_Gates.Count).Append(" full screen pass(es):");
         foreach (var g in m_Gates)
-            sb.Append("\n  ").Append(g.Material.name).Append(" -> ").Append(g.PropertyName)
+            sb.Append("\n  ").Append(g.Material.Name).Append(" -> ").Append(g.PropertyName)
               .Append(" (currently ").Append(g.Material.GetFloat(g.PropertyName).ToString(System.Globalization.CultureInfo.InvariantCulture))
-              .Append(", requirements ").Append(g.Feature.requirements).Append(')');
+              .Append(", requirements ").Append(g.Feature.Requirements).Append(')');
         Log.Info(sb.ToString());
     }
 }

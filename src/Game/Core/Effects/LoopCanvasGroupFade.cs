@@ -17,7 +17,7 @@ public sealed class LoopCanvasGroupFade : Component
     public float MaxAlpha = 1f;
 
     private float m_Alpha, m_Offset;
-    private CanvasGroup _group;
+    private CanvasGroup? _group;
 
     protected override void Awake() => _group = GetComponent<CanvasGroup>();
 

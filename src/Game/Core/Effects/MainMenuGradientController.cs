@@ -1,6 +1,8 @@
 namespace Velmora.Game.Core.Effects;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Rendering;
@@ -12,31 +14,32 @@ using Velmora.Game.UI.Layout;
 /// <summary>Places the edge of the main menu's gradient from a rectangle's screen position and the safe area.</summary>
 public sealed class MainMenuGradientController : Component
 {
-    public RectTransform rectRef;
-    public Material _material;
-    public float limit = 0.35f;
-    public float newLimit;
+    [JsonPropertyName("rectRef")] public RectTransform? RectRef;
+    [StoredName("_material"), JsonPropertyName("_material")]
+    public Material? GradientMaterial;
+    [JsonPropertyName("limit")] public float Limit = 0.35f;
+    [JsonPropertyName("newLimit")] public float NewLimit;
 
     protected override void Start()
     {
         float w = MathF.Max(1f, Screen.Width);
-        if (rectRef != null)
+        if (RectRef != null)
         {
             Span<Vector3> corners = stackalloc Vector3[4];
-            rectRef.GetWorldCorners(corners);
+            RectRef.GetWorldCorners(corners);
             // Under a screen canvas the corners are already screen pixels.
-            limit = corners[2].X / w + 0.08f;
+            Limit = corners[2].X / w + 0.08f;
         }
         Input.RegisterScreenOrientationCallback(OnScreenChange);
     }
 
     public void OnScreenChange(ScreenOrientation orientation)
     {
-        float value = limit;
+        float value = Limit;
         if (orientation != ScreenOrientation.LandscapeRight)
-            value += SafeArea.SafeAreaSource().x / MathF.Max(1f, Screen.Width);
-        newLimit = value;
-        _material?.SetFloat("_GradientLimit", value);
+            value += SafeArea.SafeAreaSource().X / MathF.Max(1f, Screen.Width);
+        NewLimit = value;
+        GradientMaterial?.SetFloat("_GradientLimit", value);
     }
 
     protected override void OnDestroy() => Input.UnregisterScreenOrientationCallback(OnScreenChange);

@@ -5,14 +5,15 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
 
 /// <summary>Keeps one instance of a template on each live particle of its object's particle system.</summary>
 public sealed class ParticleAttacher : Component
 {
     /// <summary>Makes one instance under the given parent (the template).</summary>
-    public Func<Transform, GameObject> template;
+    [JsonPropertyName("template")] public Func<Transform, GameObject>? Template;
 
-    private ParticleSystem _system;
+    private ParticleSystem? _system;
     private Particle[] _buffer = Array.Empty<Particle>();
     private readonly List<GameObject> _instances = new();
 
@@ -23,14 +24,16 @@ public sealed class ParticleAttacher : Component
     protected override void Start()
     {
         _system = GetComponent<ParticleSystem>();
-        if (_system != null) _buffer = new Particle[Math.Max(1, _system.maxParticles)];
+        if (_system != null) _buffer = new Particle[Math.Max(1, _system.MaxParticles)];
     }
 
     public int ParticlesCount() => _system == null ? 0 : _system.GetParticles(_buffer);
 
     public GameObject AddInstance()
     {
-        var go = template?.Invoke(_system.Transform) ?? new GameObject("Instance", _system.Transform);
+        // Without a particle system (none on the object, or before Start) instances go under this object.
+        var parent = _system != null ? _system.Transform : Transform;
+        var go = Template?.Invoke(parent) ?? new GameObject("Instance", parent);
         _instances.Add(go);
         return go;
     }
@@ -49,8 +52,8 @@ public sealed class ParticleAttacher : Component
             if (!EngineObject.IsAlive(_instances[i])) continue;
             if (i < live)
             {
-                if (IsWorldSpace) SetInstancePosition(i, _buffer[i].position);
-                else SetInstanceLocalPosition(i, _buffer[i].position);
+                if (IsWorldSpace) SetInstancePosition(i, _buffer[i].Position);
+                else SetInstanceLocalPosition(i, _buffer[i].Position);
             }
             EnableObject(_instances[i], true);
         }

@@ -15,11 +15,12 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public sealed class Shake : Component
 {
-    private static Shake m_Instance;
+    private static Shake? m_Instance;
     private static readonly Dictionary<GameObject, Vector3> PositionShakes = new();
 
-    public ImpulseSource Source { get; private set; }
-    public static Shake Instance => m_Instance;
+    // Awake sets it, before anything reads it.
+    public ImpulseSource Source { get; private set; } = null!;
+    public static Shake? Instance => m_Instance;
 
     public static void ResetStaticState()
     {
@@ -67,7 +68,7 @@ public sealed class Shake : Component
     /// <summary>Small bumps about every 0.02 s of game time for the duration; a new flicker replaces a running one.</summary>
     /// <remarks>With <paramref name="directions"/> the bumps draw their directions from it instead of the shared
     /// cosmetic stream, so an effect that is new to a run leaves every other draw of that stream where it was.</remarks>
-    public static void CameraFlickering(float intensity, float duration, RandomSource directions = null)
+    public static void CameraFlickering(float intensity, float duration, RandomSource? directions = null)
     {
         var self = m_Instance;
         if (self?.Source == null) return;
@@ -75,7 +76,7 @@ public sealed class Shake : Component
         Routine.Play("CameraShake", self.Flicker(intensity, duration, directions), self);
     }
 
-    private IEnumerator Flicker(float intensity, float duration, RandomSource directions)
+    private IEnumerator Flicker(float intensity, float duration, RandomSource? directions)
     {
         var def = Source.Definition;
         foreach (var _ in new Progress(duration))
@@ -88,7 +89,7 @@ public sealed class Shake : Component
     }
 
     /// <summary>Jitters the target around its position for the duration of game time, then puts it back.</summary>
-    public static void Position(GameObject target, float duration, float intensity, Action completion = null)
+    public static void Position(GameObject target, float duration, float intensity, Action? completion = null)
     {
         if (!EngineObject.IsAlive(target) || m_Instance == null) return;
         // A replacing shake keeps the first shake's rest position, so the object never ends up displaced.
@@ -96,7 +97,7 @@ public sealed class Shake : Component
         Routine.Play("ShakeCoroutine", PositionRoutine(target, origin, duration, intensity, completion), target);
     }
 
-    private static IEnumerator PositionRoutine(GameObject target, Vector3 origin, float duration, float intensity, Action completion)
+    private static IEnumerator PositionRoutine(GameObject target, Vector3 origin, float duration, float intensity, Action? completion)
     {
         foreach (var _ in new Progress(duration))
         {

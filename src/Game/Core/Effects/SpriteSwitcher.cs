@@ -6,20 +6,22 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
-/// <summary>Steps through a list of sprites every <see cref="delay"/> seconds of game time, looping or stopping at the last.</summary>
+/// <summary>Steps through a list of sprites every <see cref="Delay"/> seconds of game time, looping or stopping at the last.</summary>
 public sealed class SpriteSwitcher : Component
 {
-    public bool loop = true;
-    public float delay = 1f;
-    public List<Sprite> sprites = new();
+    [StoredName("loop"), JsonPropertyName("loop")] public bool Loop = true;
+    [JsonPropertyName("delay")] public float Delay = 1f;
+    [JsonPropertyName("sprites")] public List<Sprite> Sprites = new();
 
     private int _now;
-    private Coroutine _routine;
-    private SpriteRenderer _renderer;
+    private Coroutine? _routine;
+    private SpriteRenderer? _renderer;
 
     public int CurrentSprite => _now;
-    public bool IsLastSprite => _now + 1 >= sprites.Count;
+    public bool IsLastSprite => _now + 1 >= Sprites.Count;
 
     protected override void Awake()
     {
@@ -39,11 +41,11 @@ public sealed class SpriteSwitcher : Component
     {
         while (true)
         {
-            yield return new WaitForSeconds(delay);
+            yield return new WaitForSeconds(Delay);
             int next = _now + 1;
-            if (next >= sprites.Count)
+            if (next >= Sprites.Count)
             {
-                if (!loop) yield break;
+                if (!Loop) yield break;
                 next = 0;
             }
             SetSprite(next);
@@ -52,9 +54,9 @@ public sealed class SpriteSwitcher : Component
 
     public void SetSprite(int index)
     {
-        if (sprites.Count == 0) return;
-        _now = Math.Clamp(index, 0, sprites.Count - 1);
+        if (Sprites.Count == 0) return;
+        _now = Math.Clamp(index, 0, Sprites.Count - 1);
         _renderer ??= GetComponent<SpriteRenderer>();
-        if (_renderer != null) _renderer.Sprite = sprites[_now];
+        if (_renderer != null) _renderer.Sprite = Sprites[_now];
     }
 }

@@ -1,19 +1,9 @@
 namespace Velmora.Game.Core.Effects;
 
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Random = Velmora.Engine.Core.Random;
-
-/// <summary>One tree sprite and its weight.</summary>
-public sealed class TreeEntry
-{
-    public Sprite Sprite;
-    public int SpawnChance;
-}
 
 /// <summary>Gives every sprite under it a weighted random tree, brightness, size and flip when created.</summary>
 public sealed class TreeRandomizer : Component
@@ -42,7 +32,7 @@ public sealed class TreeRandomizer : Component
     }
 
     /// <summary>The weighted pick: a draw from 0 to the total inclusive, so the first entry has one extra outcome.</summary>
-    public static Sprite Pick(TreeEntry[] trees)
+    public static Sprite? Pick(TreeEntry[] trees)
     {
         int total = 0;
         foreach (var t in trees) total += t.SpawnChance;

@@ -1,30 +1,29 @@
 namespace Velmora.Game.Core.ExtensionMethods;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.Helpers;
 
 /// <summary>Stateless helpers over collections, scene objects, positions and colours.</summary>
 public static class Extensions
 {
-    public static T GetRandom<T>(this List<T> list) => RandomPick.Plain(list);
-    public static T GetRandom<T>(this T[] array) => RandomPick.Plain(array);
+    public static T? GetRandom<T>(this List<T>? list) => RandomPick.Plain(list);
+    public static T? GetRandom<T>(this T[]? array) => RandomPick.Plain(array);
 
     /// <summary>Counts the sequence first; an empty one gives the default without drawing.</summary>
-    public static T GetRandom<T>(this IEnumerable<T> sequence)
+    public static T? GetRandom<T>(this IEnumerable<T>? sequence)
     {
         if (sequence == null) return default;
         if (!sequence.Any()) return default;
         return RandomPick.Plain(sequence.ToArray());
     }
 
-    public static T GetRandom<T>(this List<T> list, Func<T, bool> exclude) => RandomPick.WithExclusion(list, exclude);
-    public static T GetRandom<T>(this T[] array, Func<T, bool> exclude) => RandomPick.WithExclusion(array, exclude);
+    public static T? GetRandom<T>(this List<T>? list, Func<T, bool>? exclude) => RandomPick.WithExclusion(list, exclude);
+    public static T? GetRandom<T>(this T[]? array, Func<T, bool>? exclude) => RandomPick.WithExclusion(array, exclude);
 
     /// <summary>Whether a present element equals the value; missing elements never match, not even a missing value.</summary>
-    public static bool Contains<T>(this T[] array, T value)
+    public static bool Contains<T>(this T[]? array, T value)
     {
         if (array == null) return false;
         var eq = EqualityComparer<T>.Default;
@@ -36,7 +35,7 @@ public static class Extensions
         return false;
     }
 
-    public static bool TryGetElement<T>(this List<T> list, Func<T, bool> test, out T element)
+    public static bool TryGetElement<T>(this List<T>? list, Func<T, bool>? test, [MaybeNullWhen(false)] out T element)
     {
         if (list != null && test != null)
             foreach (var e in list)
@@ -45,14 +44,14 @@ public static class Extensions
         return false;
     }
 
-    public static bool IsNull(this object o) => o is null;
-    public static bool NotNull(this object o) => o is not null;
+    public static bool IsNull([NotNullWhen(false)] this object? o) => o is null;
+    public static bool NotNull([NotNullWhen(true)] this object? o) => o is not null;
 
     /// <summary>
     /// A child by name or "a/b" path: the direct children first (inactive ones count), then each child's own search
     /// in order.
     /// </summary>
-    public static GameObject QChilds(this GameObject go, string name)
+    public static GameObject? QChilds(this GameObject? go, string? name)
     {
         if (go == null || go.IsDestroyed || string.IsNullOrEmpty(name)) return null;
         var hit = go.Transform.Find(name);
@@ -65,10 +64,10 @@ public static class Extensions
         return null;
     }
 
-    public static GameObject QChilds(this Component c, string name) => c?.GameObject.QChilds(name);
+    public static GameObject? QChilds(this Component? c, string? name) => c?.GameObject.QChilds(name);
 
     /// <summary>As <see cref="QChilds(GameObject,string)"/>, but a level with a direct hit answers with that child's component, or none.</summary>
-    public static T QChilds<T>(this GameObject go, string name) where T : class
+    public static T? QChilds<T>(this GameObject? go, string? name) where T : class
     {
         if (go == null || go.IsDestroyed || string.IsNullOrEmpty(name)) return null;
         var hit = go.Transform.Find(name);
@@ -81,18 +80,18 @@ public static class Extensions
         return null;
     }
 
-    public static T QChilds<T>(this Component c, string name) where T : class => c?.GameObject.QChilds<T>(name);
+    public static T? QChilds<T>(this Component? c, string? name) where T : class => c?.GameObject.QChilds<T>(name);
 
     /// <summary>Destroys every child at the end of the frame, last child first.</summary>
-    public static void Clear(this GameObject go) { if (go != null) go.Transform.Clear(); }
+    public static void Clear(this GameObject? go) { if (go != null) go.Transform.Clear(); }
 
-    public static void Clear(this Transform t)
+    public static void Clear(this Transform? t)
     {
         if (t == null) return;
         for (int i = t.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(t.GetChild(i).GameObject);
     }
 
-    public static void ClearImmediate(this Transform t)
+    public static void ClearImmediate(this Transform? t)
     {
         if (t == null) return;
         for (int i = t.ChildCount - 1; i >= 0; i--) EngineObject.DestroyImmediate(t.GetChild(i).GameObject);
@@ -102,7 +101,7 @@ public static class Extensions
     /// Whether a world point shows strictly inside the view (a point on an edge is outside). The view is
     /// orthographic and looks along the world's depth, so nothing stands behind it.
     /// </summary>
-    public static bool IsInsideScreen(this Vector3 position, CameraView camera = null)
+    public static bool IsInsideScreen(this Vector3 position, CameraView? camera = null)
     {
         if (!EngineHost.HasCurrent) return false;
         camera ??= EngineHost.Current.Camera;
@@ -120,7 +119,7 @@ public static class Extensions
     /// A uniform point inside the polygon, drawing x then y inside its bounds until one falls inside. An area without
     /// inside (no points, a line, zero area) gives none after a bounded number of attempts.
     /// </summary>
-    public static Vector3? GetRandomPosition(this IPolygonArea area)
+    public static Vector3? GetRandomPosition(this IPolygonArea? area)
     {
         if (area == null) return null;
         var (centre, extents) = area.Bounds;
@@ -134,7 +133,7 @@ public static class Extensions
         return null;
     }
 
-    public static Vector2 AsWorld(this Vector2 point, Transform transform)
+    public static Vector2 AsWorld(this Vector2 point, Transform? transform)
     {
         if (transform == null) return point;
         var w = transform.TransformPoint(new Vector3(point.X, point.Y, 0));
@@ -143,24 +142,7 @@ public static class Extensions
 
     public static Vector2 V2(this Vector3 v) => new(v.X, v.Y);
 
-    public static Color SetAlpha(this Color color, float alpha) => new(color.r, color.g, color.b, alpha);
+    public static Color SetAlpha(this Color color, float alpha) => new(color.R, color.G, color.B, alpha);
 
     private static bool IsMissing<T>(T e) => e is null || (e is EngineObject o && o.IsDestroyed);
-}
-
-public static class ArrayExtensions
-{
-    public static void ForEach<T>(this T[] array, Action<T> action)
-    {
-        if (array == null || action == null) return;
-        for (int i = 0; i < array.Length; i++) action(array[i]);
-    }
-}
-
-public static class Vector3Extensions
-{
-    /// <summary>centre + a random point inside the unit sphere × radius (one draw of the sphere).</summary>
-    public static Vector3 GetRandomPosition(this Vector3 centre, float radius) => centre + Random.InsideUnitSphere * radius;
-    public static Vector3 WithZBeing(this Vector3 v, float z) => new(v.X, v.Y, z);
-    public static Vector3 WithYBeing(this Vector3 v, float y) => new(v.X, y, v.Z);
 }

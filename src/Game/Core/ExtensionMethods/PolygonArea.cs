@@ -1,14 +1,6 @@
 namespace Velmora.Game.Core.ExtensionMethods;
 
 using System.Numerics;
-using Velmora.Game.Core.Helpers;
-
-/// <summary>A 2-D area with bounds (centre and half-sizes) that answers whether it holds a point.</summary>
-public interface IPolygonArea
-{
-    (Vector2 centre, Vector2 extents) Bounds { get; }
-    bool OverlapPoint(Vector2 point);
-}
 
 /// <summary>A polygon given by its corners in order (even-odd rule; points on an edge count as outside).</summary>
 public sealed class PolygonArea : IPolygonArea

@@ -12,7 +12,7 @@ internal static class RandomPick
     /// when every element is excluded nothing is drawn and the default comes back. The attempts are capped, so a
     /// test whose answers change between calls cannot hold the frame forever.
     /// </summary>
-    public static T WithExclusion<T>(IReadOnlyList<T> items, Func<T, bool> excluded)
+    public static T? WithExclusion<T>(IReadOnlyList<T>? items, Func<T, bool>? excluded)
     {
         if (items == null || items.Count == 0) return default;
         if (items.Count == 1) return items[0];
@@ -30,6 +30,6 @@ internal static class RandomPick
         return items[firstAllowed];
     }
 
-    public static T Plain<T>(IReadOnlyList<T> items)
+    public static T? Plain<T>(IReadOnlyList<T>? items)
         => items == null || items.Count == 0 ? default : items[Random.Range(0, items.Count)];
 }

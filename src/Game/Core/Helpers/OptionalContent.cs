@@ -7,7 +7,7 @@ using Velmora.Engine.Core;
 public sealed class OptionalContent<T> where T : class
 {
     private readonly string m_Path, m_Owner;
-    private T m_Value;
+    private T? m_Value;
     private bool m_Looked;
 
     public OptionalContent(string path, string owner)
@@ -16,7 +16,7 @@ public sealed class OptionalContent<T> where T : class
         m_Owner = owner;
     }
 
-    public T Value
+    public T? Value
     {
         get
         {

@@ -2,11 +2,7 @@ namespace Velmora.Game.Core.Pools
 {
     using System.Collections;
     using Velmora.Engine.Content;
-    using Velmora.Engine.Core;
-    using Velmora.Engine.Rendering;
-    using Velmora.Game.Core.Channels;
     using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
     /// <summary>
     /// A data asset holding an authored array, with indexed access and random picks that can exclude items. Picks
     /// draw from the shared gameplay generator; with an exclusion, a one-element collection answers its element
@@ -15,55 +11,26 @@ namespace Velmora.Game.Core.Pools
     [StoredName("CollectionSo")]
     public class CollectionSO<T> : ScriptableObject, IEnumerable<T>
     {
-        public T[] _groupArray = Array.Empty<T>();
+        [SerializeField] private T[] _groupArray = Array.Empty<T>();
 
-        public T[] GroupArray => _groupArray ?? Array.Empty<T>();
+        /// <summary>The authored items; never null (an asset may store none).</summary>
+        public T[] GroupArray { get => _groupArray ?? Array.Empty<T>(); set => _groupArray = value; }
         public T this[int index] => GroupArray[index];
         public int Length => GroupArray.Length;
 
         public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)GroupArray).GetEnumerator();
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-        public T GetRandom() => RandomPick.Plain(GroupArray);
+        public T? GetRandom() => RandomPick.Plain(GroupArray);
 
-        public T GetRandom(T exclude)
+        public T? GetRandom(T exclude)
         {
             var eq = EqualityComparer<T>.Default;
             return RandomPick.WithExclusion(GroupArray, e => eq.Equals(e, exclude));
         }
 
-        public T GetRandom(Func<T, bool> exclude) => exclude == null ? GetRandom() : RandomPick.WithExclusion(GroupArray, exclude);
-        public T GetRandom(T[] exclude) => RandomPick.WithExclusion(GroupArray, e => exclude.Contains(e));
-        public T GetRandom(List<T> exclude) => RandomPick.WithExclusion(GroupArray, e => exclude != null && exclude.Contains(e));
+        public T? GetRandom(Func<T, bool>? exclude) => exclude == null ? GetRandom() : RandomPick.WithExclusion(GroupArray, exclude);
+        public T? GetRandom(T[]? exclude) => RandomPick.WithExclusion(GroupArray, e => exclude.Contains(e));
+        public T? GetRandom(List<T>? exclude) => RandomPick.WithExclusion(GroupArray, e => exclude != null && exclude.Contains(e));
     }
-}
-
-namespace Velmora.Game.Core.Pools
-{
-    using System.Collections;
-    using Velmora.Engine.Content;
-    using Velmora.Engine.Core;
-    using Velmora.Engine.Rendering;
-    using Velmora.Game.Core.Channels;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
-
-    [StoredName("BoolChannelCollectionSo")]
-    public sealed class BoolChannelCollectionSO : CollectionSO<BoolChannelSO>
-    {
-        /// <summary>No element holds false (an empty collection answers true).</summary>
-        public bool IsAllTrue()
-        {
-            foreach (var c in GroupArray) if (c != null && !c.Baked) return false;
-            return true;
-        }
-
-        /// <summary>Some element holds true (an empty collection answers false).</summary>
-        public bool HasAnyTrue()
-        {
-            foreach (var c in GroupArray) if (c != null && c.Baked) return true;
-            return false;
-        }
-    }
-
 }

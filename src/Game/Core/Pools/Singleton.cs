@@ -2,8 +2,6 @@ namespace Velmora.Game.Core.Pools
 {
     using Velmora.Engine.Core;
     using Velmora.Game.App;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
     /// <summary>The common base that the start-up creation looks for.</summary>
     public abstract class Singleton : Component
     {
@@ -24,46 +22,32 @@ namespace Velmora.Game.Core.Pools
     /// </summary>
     public abstract class Singleton<T> : Singleton where T : Singleton<T>
     {
-        protected static T m_Instace;
+        protected static T? M_Instace;
 
-        public static T Instance => EngineObject.IsAlive(m_Instace) ? m_Instace : null;
+        public static T? Instance => EngineObject.IsAlive(M_Instace) ? M_Instace : null;
 
-        public static void ResetInstance() => m_Instace = null;
+        public static void ResetInstance() => M_Instace = null;
 
         /// <summary>True when this copy is the recorded one (false for a duplicate that is going away).</summary>
-        protected bool IsRecordedInstance => ReferenceEquals(m_Instace, this);
+        protected bool IsRecordedInstance => ReferenceEquals(M_Instace, this);
 
         protected override void Awake()
         {
-            if (EngineObject.IsAlive(m_Instace) && !ReferenceEquals(m_Instace, this))
+            if (EngineObject.IsAlive(M_Instace) && !ReferenceEquals(M_Instace, this))
             {
                 Destroy(GameObject);
                 return;
             }
-            m_Instace = (T)this;
+            M_Instace = (T)this;
             DontDestroyOnLoad(GameObject);
             if (this is ISingletonAwake a) a.SAwake();
         }
 
         protected override void OnDestroy()
         {
-            if (!ReferenceEquals(m_Instace, this)) return;
-            m_Instace = null;
+            if (!ReferenceEquals(M_Instace, this)) return;
+            M_Instace = null;
             if (this is ISingletonDestroy d) d.SDestroy();
         }
     }
-
-    /// <summary>Marks a single-instance class to be created before the first scene.</summary>
-    public interface IInitializeOnLoad { }
-
-    public interface ISingletonAwake { void SAwake(); }
-}
-
-namespace Velmora.Game.Core.Pools
-{
-    using Velmora.Engine.Core;
-    using Velmora.Game.App;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
-    public interface ISingletonDestroy { void SDestroy(); }
 }

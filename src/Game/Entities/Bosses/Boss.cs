@@ -15,6 +15,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.Run;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The champion of the attacking king: one troop with its own card that marches with a boss year's army. It shows a
@@ -27,28 +28,31 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     /// <summary>The bosses' animator: "Attack" (its event "AttackTrigger" lands the attack), "Death" and "Idle".</summary>
     public const string ANIMATOR = "Entities/Animators/Boss";
     public const string ATTACK_STATE = "Attack", DEATH_STATE = "Death", ATTACK_EVENT = "AttackTrigger";
-    private UIAnimator m_Animator;
-    private Action m_PendingTrigger;
+    private UIAnimator? m_Animator;
+    private Action? m_PendingTrigger;
 
     /// <summary>Whether the death holds the battle and plays the whole cinematic (the year is won at its end).</summary>
     public bool UseDeathSequence = true;
-    private static CardSO _sporelingCard;
-    private static readonly List<Boss> s_WithSlider = new();
+    private static CardSO? _sporelingCard;
+    /// <summary>A run's enemy bosses showing a slider, in the order they got it.</summary>
+    private sealed class Sliders
+    {
+        public readonly List<Boss> Bosses = new();
+    }
 
     /// <summary>The boss's health slider (0..1), or none until its first year begins (allied bosses have none).</summary>
     public float? HealthSlider { get; private set; }
-    public string SliderTitle { get; private set; }
-    /// <summary>Enemy bosses showing a slider, in the order they got it.</summary>
-    public static IReadOnlyList<Boss> WithSlider => s_WithSlider;
+    public string SliderTitle { get; private set; } = null!;
+    /// <summary>The enemy bosses of <paramref name="run"/> showing a slider, in the order they got it.</summary>
+    public static IReadOnlyList<Boss> WithSlider(RunSession run) => run.Part<Sliders>().Bosses;
 
     public static new void ResetStaticState()
     {
         _sporelingCard = null;
-        s_WithSlider.Clear();
         s_Controller.Reset();
     }
 
-    public override bool isDeathAnimationPlaying => BossDeathAnimationManager.IsPlaying(this);
+    [JsonPropertyName("isDeathAnimationPlaying")] public override bool IsDeathAnimationPlaying => BossDeathAnimationManager.IsPlaying(this);
 
     protected override void Start()
     {
@@ -57,7 +61,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     }
 
     /// <summary>The boss's animator, made on first need from the bosses' animator (none when it does not read).</summary>
-    public UIAnimator Animator
+    public UIAnimator? Animator
     {
         get
         {
@@ -81,46 +85,47 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         if (name != ATTACK_EVENT) return;
         var trigger = m_PendingTrigger;
         m_PendingTrigger = null;
-        if (trigger != null && (Data.flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
+        if (trigger != null && (Data.Flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
     }
 
     protected override void OnDestroy()
     {
         BossDeathAnimationManager.Cancel(this);
-        s_WithSlider.Remove(this);
+        Run?.Part<Sliders>().Bosses.Remove(this);
         base.OnDestroy();
     }
 
     /// <summary>The shared boss target: the nearest enemy by range class, melee first (an enemy boss falls back to the base).</summary>
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
 
     public override void AttackCaller()
     {
-        if ((Data.flags & TroopJobFlags.IsAlive) != 0) base.AttackCaller();
+        if ((Data.Flags & TroopJobFlags.IsAlive) != 0) base.AttackCaller();
     }
 
     public override void Wave_Begin()
     {
         base.Wave_Begin();
         if (!IsEnemy || HealthSlider.HasValue || IsDisposed) return;
-        var king = RunSession.Current.WaveKing?.Scriptable;
-        string term = Wave.Data?.IsReverseWave ?? false ? "Champion_TimeReverse" : king?.KingChampionKey;
+        var king = Run.WaveKing?.Scriptable;
+        string? term = Run.Data?.IsReverseWave ?? false ? "Champion_TimeReverse" : king?.KingChampionKey;
         SliderTitle = string.IsNullOrEmpty(term) ? Name : BuildingFeedback.Term(term);
         HealthSlider = 1f;
-        if (!s_WithSlider.Contains(this)) s_WithSlider.Add(this);
+        var shown = Run.Part<Sliders>().Bosses;
+        if (!shown.Contains(this)) shown.Add(this);
     }
 
-    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         double dealt = base.Damage(damage, critical, projectRange, combustionStacks, author, castleDamage, midasStacks, hitEffectCustomColor);
         if (dealt > 0 && CurrentHP == 0 && IsEnemy && author is Troop t && !t.IsEnemy && _sporelingCard != null
             && t.CardScriptable != null && t.CardScriptable.Equals(_sporelingCard))
-            EntityServices.UnlockAchievement(BuildingAchievements.TheLastOfUs);
+            Presentation.UnlockAchievement(BuildingAchievements.TheLastOfUs);
         if (HealthSlider.HasValue)
         {
-            double max = PlayData?.maxHP ?? 0;
+            double max = PlayData?.MaxHP ?? 0;
             HealthSlider = GameObject.Tag == "Disposed" || !(max > 0) ? 0f : (float)Math.Clamp(CurrentHP / max, 0, 1);
         }
         return dealt;
@@ -128,7 +133,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
 
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
-        BossDeathAnimationManager.Begin(this, UseDeathSequence, IsEnemy, IsMultiplayerEnemy);
+        BossDeathAnimationManager.Begin(Run, this, UseDeathSequence, IsEnemy, IsMultiplayerEnemy);
         try { base.OnDeath(combustionStacks, lastHitDamage); }
         catch
         {
@@ -136,7 +141,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
             throw;
         }
         HealthSlider = null;
-        s_WithSlider.Remove(this);
+        Run?.Part<Sliders>().Bosses.Remove(this);
     }
 
     /// <summary>A registered boss plays its cinematic; any other dies as a troop.</summary>
@@ -154,7 +159,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         if (Collider != null) Collider.Enabled = false;
         try { OnDeathByCastle(); }
         catch (Exception e) { Log.Exception(e, Name); }
-        var king = RunSession.Current.WaveKing?.Scriptable;
+        var king = Run.WaveKing?.Scriptable;
         if (king != null) BuildingFeedback.Sfx(king.DeathSFX, AudioPriority.HIGH_PRIORITY);
         StartCoroutine(DeathCinematic());
     }
@@ -167,7 +172,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         while (Time.UnscaledTime - began < DeathCinematicSeconds)
         {
             float t = (Time.UnscaledTime - began) / DeathCinematicSeconds;
-            SetColorOverride(Color.Lerp(from, Color.white, t));
+            SetColorOverride(Color.Lerp(from, Color.White, t));
             BossDeathAnimationManager.Frame(this, t, DeathCinematicSeconds);
             BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Color(1f, 1f, 1f, 0.25f), 0.1f);
             yield return null;
@@ -180,18 +185,18 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     {
         bool registered = BossDeathAnimationManager.IsPlaying(this);
         string end = BossDeathAnimationManager.EndSound(this);
-        BossDeathAnimationManager.Finish(this);
+        BossDeathAnimationManager.Finish(Run, this);
         if (registered)
             using (new OwnCosmeticDraws()) BuildingFeedback.Sfx(end, AudioPriority.HIGH_PRIORITY);
         SetColorOverride(null);
         ResetTint();
-        Wave.ScheduleDespawn(this);
+        Wave.ScheduleDespawn(Run, this);
     }
 
     /// <summary>A dying boss is no longer moved by the movement job.</summary>
     public override void ApplyJobResult(ref EntityJobData data, bool writeBack)
     {
-        if (isDeathAnimationPlaying) return;
+        if (IsDeathAnimationPlaying) return;
         base.ApplyJobResult(ref data, writeBack);
     }
 
@@ -213,6 +218,6 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     {
         float began = Time.GameTime;
         while (Time.GameTime - began < seconds) yield return null;
-        if ((Data.flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
+        if ((Data.Flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
     }
 }

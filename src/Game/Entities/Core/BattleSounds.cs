@@ -32,7 +32,7 @@ public static class BattleSounds
     private struct Slot { public string Id; public AudioIdentifier Entry; public SourcePool Pool; }
     private static readonly Slot[] s_Slots = new Slot[16];
     private static int s_Next;
-    private static object s_Map, s_Pools;
+    private static object? s_Map, s_Pools;
 
     public static void Play(string id, AudioPriority priority, bool force = false)
     {
@@ -40,7 +40,7 @@ public static class BattleSounds
         if (!ReferenceEquals(s_Map, Audio.SoundMapIdentity) || !ReferenceEquals(s_Pools, Audio.PoolTableIdentity)) Forget();
         int at = -1;
         for (int i = 0; i < s_Slots.Length; i++) if (ReferenceEquals(s_Slots[i].Id, id)) { at = i; break; }
-        AudioIdentifier entry;
+        AudioIdentifier? entry;
         if (at >= 0) entry = s_Slots[at].Entry;
         else
         {
@@ -56,7 +56,7 @@ public static class BattleSounds
         }
         var clip = entry?.Clip;
         if (clip == null) return;
-        float pitch = entry.CustomPitch ? CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
+        float pitch = entry!.CustomPitch ? CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
         // A full pool drops an unforced sound anyway; the pitch was drawn all the same, as it always was.
         if (!force)
         {

@@ -16,23 +16,11 @@ public sealed class BattleZone : Component, IPolygonArea
     public bool OverlapPoint(Vector2 point) => Area.OverlapPoint(point);
 
     /// <summary>A rectangular zone under a tagged object.</summary>
-    public static BattleZone AddRect(string tag, Vector2 min, Vector2 max, Transform parent = null)
+    public static BattleZone AddRect(string tag, Vector2 min, Vector2 max, Transform? parent = null)
     {
         var go = new GameObject(tag, parent) { Tag = tag };
         var z = go.AddComponent<BattleZone>();
         z.Area = new PolygonArea(min, new Vector2(max.X, min.Y), max, new Vector2(min.X, max.Y));
         return z;
-    }
-}
-
-/// <summary>Looks up the battlefield's tagged areas.</summary>
-public static class BattleZones
-{
-    /// <summary>The area of the first scene object with the tag, or none.</summary>
-    public static IPolygonArea Find(string tag)
-    {
-        foreach (var zone in GameObject.FindObjectsByType<BattleZone>(false))
-            if (zone.GameObject.Tag == tag) return zone;
-        return null;
     }
 }

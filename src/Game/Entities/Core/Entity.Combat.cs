@@ -2,12 +2,9 @@ namespace Velmora.Game.Entities.Core;
 
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
@@ -18,7 +15,7 @@ public readonly record struct AttackDamage(double Damage, HitEffectColor? HitEff
 
 public abstract partial class Entity
 {
-    private Entity m_WatchedTarget;
+    private Entity? m_WatchedTarget;
 
     /// <summary>The per-update step: status ticks, target search, then the kind's combat step.</summary>
     public virtual void UpdateEntity()
@@ -32,21 +29,21 @@ public abstract partial class Entity
     {
         var pd = PlayData;
         if (IsDisposed || pd == null) return false;
-        var session = RunSession.Current;
+        var session = Run;
         var run = session.Data;
         if (run == null || !run.CombatOn) return false;
         double now = Time.GameTime;
-        if ((!ReferenceEquals(pd, m_TicklessData) || m_TicklessVersion != EntityData.TickStatsVersion) && TickStep(pd, now)) return false;
-        var flags = Data.flags;
+        if ((!ReferenceEquals(pd, M_TicklessData) || M_TicklessVersion != EntityData.TickStatsVersion) && TickStep(pd, now)) return false;
+        var flags = Data.Flags;
         if (!run.EntitiesCanAct)
         {
-            m_NextAttack = Math.Max(m_NextAttack, now);
+            M_NextAttack = Math.Max(M_NextAttack, now);
             return false;
         }
         // The side matters only when exactly one side has no one left (the plot lookup is skipped otherwise).
         bool alliesGone = session.AlliesAlive == 0, enemiesGone = session.EnemiesAlive == 0;
         if (alliesGone == enemiesGone ? alliesGone : (flags & TroopJobFlags.IsEnemy) != 0 || IsMultiplayerEnemy ? alliesGone : enemiesGone) return false;
-        if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= m_NextAttackEntitySearch) SearchStep(now);
+        if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= M_NextAttackEntitySearch) SearchStep(now);
         return !IsDisposed;
     }
 
@@ -57,12 +54,12 @@ public abstract partial class Entity
     {
         if (MayTick(pd))
         {
-            m_TicklessData = null;
+            M_TicklessData = null;
             UpdateStatusTicks(now);
             return IsDisposed;
         }
-        m_TicklessData = pd;
-        m_TicklessVersion = EntityData.TickStatsVersion;
+        M_TicklessData = pd;
+        M_TicklessVersion = EntityData.TickStatsVersion;
         return false;
     }
 
@@ -70,17 +67,17 @@ public abstract partial class Entity
     private void SearchStep(double now)
     {
         SetAttackEntity();
-        if (m_AttackEntity != null && !m_AttackEntity.IsDisposed)
+        if (M_AttackEntity != null && !M_AttackEntity.IsDisposed)
         {
-            Data.flags |= TroopJobFlags.HasAttackEntity;
-            m_NextAttackEntitySearch = -1;
-            WatchTarget(m_AttackEntity);
+            Data.Flags |= TroopJobFlags.HasAttackEntity;
+            M_NextAttackEntitySearch = -1;
+            WatchTarget(M_AttackEntity);
         }
         else
         {
-            m_AttackEntity = null;
-            Data.flags &= ~TroopJobFlags.HasAttackEntity;
-            m_NextAttackEntitySearch = now + ATTACK_ENTITY_SEARCH_PERIOD;
+            M_AttackEntity = null;
+            Data.Flags &= ~TroopJobFlags.HasAttackEntity;
+            M_NextAttackEntitySearch = now + ATTACK_ENTITY_SEARCH_PERIOD;
         }
     }
 
@@ -89,7 +86,7 @@ public abstract partial class Entity
     // plain arrays under a small id per entity (taken at its first watch, given back when it is destroyed): a death
     // walks its watchers there, not through each watcher's object in turn.
     private int m_WatchId = -1;
-    private struct WatchLinks { public Entity Entity; public int Head, Next, Prev; }
+    private struct WatchLinks { public Entity? Entity; public int Head, Next, Prev; }
     private static WatchLinks[] s_Watch = new WatchLinks[256];
     private static int[] s_WatchFree = new int[256];
     private static int s_WatchIds, s_WatchFreeCount;
@@ -188,16 +185,16 @@ public abstract partial class Entity
             w = l.Next;
             l.Prev = l.Next = -1;
             var watcher = l.Entity;
-            watcher.m_WatchedTarget = null;
+            watcher!.m_WatchedTarget = null;
             watcher.OnAttackTargetDisposed(this);
         }
     }
 
     private void OnAttackTargetDisposed(Entity target)
     {
-        if (!ReferenceEquals(target, m_AttackEntity)) return;
-        m_AttackEntity = null;
-        Data.flags &= ~TroopJobFlags.HasAttackEntity;
+        if (!ReferenceEquals(target, M_AttackEntity)) return;
+        M_AttackEntity = null;
+        Data.Flags &= ~TroopJobFlags.HasAttackEntity;
     }
 
     /// <summary>Combat switched: ticks are scheduled and the first attack falls within the first fifth of the delay.</summary>
@@ -206,12 +203,12 @@ public abstract partial class Entity
         if (!value || IsDisposed) return;
         float now = Time.GameTime;
         CachePowerSpells();
-        if (m_Adrenaline != null) m_NextAdrenalineTime = now + m_Adrenaline.effectTickDelaySeconds;
-        if (m_Reinforce != null) m_NextReinforceTime = now + m_Reinforce.effectTickDelaySeconds;
+        if (M_Adrenaline != null) M_NextAdrenalineTime = now + M_Adrenaline.EffectTickDelaySeconds;
+        if (M_Reinforce != null) M_NextReinforceTime = now + M_Reinforce.EffectTickDelaySeconds;
         if (AttackAvailable() && PlayData != null)
         {
-            float span = (float)Math.Max(0, PlayData.attackDelay / 5);
-            m_NextAttack = now + Random.Range(0f, float.IsFinite(span) ? span : 0f);
+            float span = (float)Math.Max(0, PlayData.AttackDelay / 5);
+            M_NextAttack = now + Random.Range(0f, float.IsFinite(span) ? span : 0f);
         }
     }
 
@@ -222,32 +219,32 @@ public abstract partial class Entity
     private protected bool AttackAvailableNow()
     {
         double now = Time.GameTime;
-        if (!Alert || PlayData == null || m_NextAttack > now) return false;
-        var session = RunSession.Current;
+        if (!Alert || PlayData == null || M_NextAttack > now) return false;
+        var session = Run;
         var records = session.EntityDatas;
         ref var record = ref RecordIn(records);
-        var own = record.flags;
+        var own = record.Flags;
         if ((own & TroopJobFlags.Disposed) != 0) return false;
         var run = session.Data;
         if (run == null || !run.Running || !run.CombatOn || !run.EntitiesCanAct) return false;
         if ((own & TroopJobFlags.HasAttackEntity) == 0) return false;
-        var target = m_AttackEntity;
-        var targetFlags = target != null ? target.RecordIn(records).flags : TroopJobFlags.Disposed;
+        var target = M_AttackEntity;
+        var targetFlags = target != null ? target.RecordIn(records).Flags : TroopJobFlags.Disposed;
         var tf = target == null || target.IsDestroyed ? TroopJobFlags.Disposed : targetFlags;
         bool sameSide = target != null && ((targetFlags ^ own) & TroopJobFlags.IsEnemy) == 0;
         bool ok = sameSide ? EntityJobData.IsAliveFlags(tf) : EntityJobData.IsTargetFlags(tf);
         if (!ok)
         {
-            m_AttackEntity = null;
-            Data.flags &= ~TroopJobFlags.HasAttackEntity;
-            m_NextAttack = -5;
+            M_AttackEntity = null;
+            Data.Flags &= ~TroopJobFlags.HasAttackEntity;
+            M_NextAttack = -5;
             return false;
         }
         // Nothing above moved the list since the record was found (the only write returned).
-        return CanAttack && InAttackRange(target, record.stopDistance) && !AttackBlocked;
+        return CanAttack && InAttackRange(target!, record.StopDistance) && !AttackBlocked;
     }
 
-    public bool IsEnemyOnAttackRange => m_AttackEntity is not { } t || InAttackRange(t, Data.stopDistance);
+    public bool IsEnemyOnAttackRange => M_AttackEntity is not { } t || InAttackRange(t, Data.StopDistance);
 
     private bool InAttackRange(Entity target, float stopDistance)
     {
@@ -270,31 +267,31 @@ public abstract partial class Entity
     private protected void RunAttack()
     {
         var (count, next) = CalculateNextAttack(null, true);
-        m_NextAttack = next;
-        m_LastAttackEntity = m_AttackEntity;
+        M_NextAttack = next;
+        M_LastAttackEntity = M_AttackEntity;
         bool critical = IsCriticalDamage();
-        var damage = CalculateAttackDamage(PlayData.attackStrength, critical, count);
+        var damage = CalculateAttackDamage(PlayData!.AttackStrength, critical, count);
         ExecuteAttack(damage, critical);
-        if (IsDisposed) m_NextAttack = Time.GameTime;
-        else m_NextAttack = CalculateNextAttack(null, false).nextAttack;
+        if (IsDisposed) M_NextAttack = Time.GameTime;
+        else M_NextAttack = CalculateNextAttack(null, false).nextAttack;
     }
 
     /// <summary>The next attack time from the stored one (or a start time), with freeze slow-down and jitter.</summary>
     public (int attackCount, double nextAttack) CalculateNextAttack(double? startTime, bool catchUp)
     {
         double now = Time.GameTime;
-        if (m_NextAttack == -5) m_NextAttack = now;
-        double D = PlayData?.attackDelay ?? 1;
-        long F = PlayData?.receivedFreeze ?? 0;
+        if (M_NextAttack == -5) M_NextAttack = now;
+        double D = PlayData?.AttackDelay ?? 1;
+        long F = PlayData?.ReceivedFreeze ?? 0;
         float P = Policy.FREEZE_EFFECT_MULTIPLIER;
-        float F1 = m_Freeze?.firstFreezeAttackDelayMultiplier ?? 0, M = m_Freeze?.multipleFreezeAttackDelayMultiplier ?? 0;
+        float F1 = M_Freeze?.FirstFreezeAttackDelayMultiplier ?? 0, M = M_Freeze?.MultipleFreezeAttackDelayMultiplier ?? 0;
         double E = Math.Min(Math.Max(D - 1, 0), F);
         double first = F >= 1 ? D * (F1 * P) : 0;
         double multiple = E * D * (P * M);
         float J = D > 50 ? 50f : (float)(D / 5);
-        double baseTime = startTime ?? m_NextAttack;
-        bool sameTarget = catchUp && ReferenceEquals(m_LastAttackEntity, m_AttackEntity);
-        var run = RunSession.Current;
+        double baseTime = startTime ?? M_NextAttack;
+        bool sameTarget = catchUp && ReferenceEquals(M_LastAttackEntity, M_AttackEntity);
+        var run = Run;
         uint x = run.AttackRandomState;
         int count = 0;
         double next;
@@ -321,18 +318,18 @@ public abstract partial class Entity
     /// </summary>
     public virtual bool IsCriticalDamage()
     {
-        double chance = PlayData?.criticalChance ?? 0;
+        double chance = PlayData?.CriticalChance ?? 0;
         float r = Random.Range(0f, 1f);
         return chance >= r;
     }
 
     public AttackDamage CalculateAttackDamage(double attackStrength, bool isCritical, int attackCount)
     {
-        double m = PlayData.firstHitAttackStrengthMultiplier;
+        double m = PlayData!.FirstHitAttackStrengthMultiplier;
         double factor = m + attackCount - 1;
         double damage = SafeProduct(attackStrength, factor);
-        PlayData.firstHitAttackStrengthMultiplier = 1;
-        if (isCritical) damage = SafeProduct(damage, PlayData.critMultiplier * Policy.CRITICAL_MULTIPLIER);
+        PlayData.FirstHitAttackStrengthMultiplier = 1;
+        if (isCritical) damage = SafeProduct(damage, PlayData.CritMultiplier * Policy.CRITICAL_MULTIPLIER);
         HitEffectColor? color = m > 1 && !IsEnemy ? HitEffectColor.Rainbow : null;
         return new AttackDamage(damage, color);
     }
@@ -360,7 +357,7 @@ public abstract partial class Entity
     /// The one damage pipeline: caps, received multiplier, steel coat, the run's damage factor, hit number, smite,
     /// death. Returns -1 for a hit that did not land, the health removed by a killing hit, else the damage applied.
     /// </summary>
-    public virtual double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+    public virtual double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         if (PlayData == null || !IsAlive) return -1;
@@ -368,22 +365,22 @@ public abstract partial class Entity
         try
         {
             HasBeenDamage = true;
-            if ((Data.flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
+            if ((Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
             if (author != null && !IsEnemy && DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
-                author.Venom(PolicyVariables.GetInstance(IsMultiplayerEnemy).POISON_SPIKES_STACKS, IsMultiplayerEnemy);
+                author.Venom(PolicyVariables.Of(Run, IsMultiplayerEnemy).POISON_SPIKES_STACKS, IsMultiplayerEnemy);
             if (double.IsNaN(damage) || damage < 0) damage = 0;
-            double R = PlayData.receivedDamageMultiplier;
+            double R = PlayData.ReceivedDamageMultiplier;
             double shown = Math.Max(SafeProduct(R, damage), 1);
             double capped = double.IsPositiveInfinity(damage) ? damage : Math.Clamp(damage, 0, Wave.Options?.StrengthCap ?? double.MaxValue);
             double dealt = Math.Max(SafeProduct(capped, R), 1);
-            if (PlayData.steelCoatPower >= 1)
+            if (PlayData.SteelCoatPower >= 1)
             {
-                PlayData.steelCoatPower -= 1;
+                PlayData.SteelCoatPower -= 1;
                 (this as Troop)?.Blink();
                 BattleSounds.Play("SteelCoat_Block", AudioPriority.TROOP_ATTACK);
                 dealt = shown = 0;
             }
-            else dealt = SafeProduct(dealt, RunSession.Current.WaveDamageMultiplier);
+            else dealt = SafeProduct(dealt, Run.WaveDamageMultiplier);
             var hitPos = author != null ? GetAttackPosition(author) : Position;
             CreateHitEffect(new Vector2(hitPos.X, hitPos.Y), shown, critical, castleDamage, hitEffectCustomColor);
             double old = CurrentHP;
@@ -398,9 +395,9 @@ public abstract partial class Entity
                 return dealt;
             }
             if (IsEnemy && midasStacks >= 1) MidasPayout(midasStacks);
-            m_CombustionAuthor = author;
+            M_CombustionAuthor = author;
             try { Die(dealt, combustionStacks); }
-            finally { m_CombustionAuthor = null; }
+            finally { M_CombustionAuthor = null; }
             if (author != null && !author.IsDisposed) author.OnDamageEvent?.Invoke(old);
             return old;
         }
@@ -414,7 +411,7 @@ public abstract partial class Entity
     {
         if (!(GameplaySettingsAccess.DamageIndicators)) return;
         var color = customColor ?? (IsEnemy ? HitEffectColor.Allies : HitEffectColor.Enemies);
-        EntityServices.HitNumber(position, damage, critical, castleDamage, color);
+        Presentation.HitNumber(position, damage, critical, castleDamage, color);
     }
 
     /// <summary>A castle starting opens the run's once-a-run achievement checks again.</summary>
@@ -424,10 +421,10 @@ public abstract partial class Entity
         Troop.ClearRoadrunnerGuard();
     }
 
-    public static void CheckAchievement_Overkill(Entity author, double damage)
+    public static void CheckAchievement_Overkill(Entity? author, double damage)
     {
         if (damage < 99999 || overkillUnlocked || author is not Troop || author.IsEnemy || author.IsMultiplayerEnemy) return;
-        EntityServices.UnlockAchievement(89);
+        author.Presentation.UnlockAchievement(89);
         overkillUnlocked = true;
     }
 
@@ -435,22 +432,22 @@ public abstract partial class Entity
 
     public void Heal_Internal(double hp, bool showText, bool forceHealOverMaxHP, double? revitalizeMultiplier)
     {
-        if (PlayData == null || (_data.flags & TroopJobFlags.IsAlive) == 0) return;
-        if (HealingBlocked || (CurrentHP >= PlayData.maxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
+        if (PlayData == null || (_data.Flags & TroopJobFlags.IsAlive) == 0) return;
+        if (HealingBlocked || (CurrentHP >= PlayData.MaxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
         if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
-        if (showText && GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new Vector2(Position.X, Position.Y), hp);
-        CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.maxHP);
+        if (showText && GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new Vector2(Position.X, Position.Y), hp);
+        CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.MaxHP);
     }
 
     /// <summary>Healing is blocked by a ranked run's stalemate only; a single-player stalemate lets troops heal.</summary>
-    public static bool HealingBlocked => StalemateManager.IsHealingBlocked;
+    public bool HealingBlocked => StalemateManager.IsHealingBlocked(Run);
 
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
-        if (PlayData == null || HealingBlocked || CurrentHP > PlayData.maxHP) return CurrentHP;
-        double gain = SafeProduct(SafeProduct(PlayData.lifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
-        double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
-        if (hp > CurrentHP) EntityServices.LifeSteal(Position);
+        if (PlayData == null || HealingBlocked || CurrentHP > PlayData.MaxHP) return CurrentHP;
+        double gain = SafeProduct(SafeProduct(PlayData.LifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
+        double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.MaxHP);
+        if (hp > CurrentHP) Presentation.LifeSteal(Position);
         return hp;
     }
 
@@ -458,33 +455,26 @@ public abstract partial class Entity
     public virtual void Die(double lastHitDamage, long combustionStacks)
     {
         if (!IsAlive) return;
-        var run = Wave.Data;
+        var run = Run.Data;
         if (IsEnemy && run != null && run.Running)
         {
             run.UnitsKilled++;
-            if (GameplayManager.statistics != null) GameplayManager.statistics.UnitsKilled++;
+            if (GameplayManager.Statistics != null) GameplayManager.Statistics.UnitsKilled++;
         }
         SetFlagBoth(TroopJobFlags.IsAlive, false);
-        m_Area?.RemoveFromPlot(this);
+        M_Area?.RemoveFromPlot(this);
         try
         {
             OnDeath(combustionStacks, lastHitDamage);
             if (IsDisposed) return;
-            if (PlayData == null || PlayData.explosionPower == 0) return;
-            if (DamageDepth <= 8 && (Data.flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
-            Wave.ScheduleDespawn(this);
+            if (PlayData == null || PlayData.ExplosionPower == 0) return;
+            if (DamageDepth <= 8 && (Data.Flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
+            Wave.ScheduleDespawn(Run, this);
         }
         catch (Exception e)
         {
             Log.Exception(e, Name);
-            Wave.ScheduleDespawn(this);
+            Wave.ScheduleDespawn(Run, this);
         }
     }
-}
-
-/// <summary>The gameplay settings entities read, with their defaults when no settings are loaded.</summary>
-internal static class GameplaySettingsAccess
-{
-    public static bool DamageIndicators => GameplayManager.settings?.DamageIndicators ?? true;
-    public static bool DisableBattleFX => GameplayManager.settings?.DisableBattleFX ?? false;
 }

@@ -2,8 +2,6 @@ namespace Velmora.Game.Entities.Core;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
@@ -11,27 +9,21 @@ using Velmora.Game.Run.Stats;
 using Color = Velmora.Engine.Core.Color;
 using Velmora.Game.UI.Text;
 
-public readonly record struct HandCardPopupScalarStats(double MoveSpeed, double CriticalChance, double AttackSpeed, double StunDuration,
-    double SecondaryAttackSpeed, double Health, double Strength);
-
-public readonly record struct PopupVisibility(bool ShowHealth, bool ShowAttack, bool ShowAttackSpeed, bool ShowStun, bool ShowSecondaryAttackSpeed,
-    bool ShowMoveSpeed, bool ShowCritChance, bool ShowProjectiles, bool ShowEffectStacks, bool ShowEntityCount, bool ShowCardDescription);
-
 public abstract partial class Entity
 {
     public static readonly Color GoldColor = new(1f, 0.92156863f, 0.015686275f, 1f);
 
-    protected readonly List<SpriteRenderer> m_Renderers = new(1);
-    protected Color m_Tint = Color.white;
-    protected Color? m_TintOverride;
-    protected Color m_Color = Color.white;
-    protected Color? m_ColorOverride;
+    protected readonly List<SpriteRenderer> M_Renderers = new(1);
+    protected Color M_Tint = Color.White;
+    protected Color? M_TintOverride;
+    protected Color M_Color = Color.White;
+    protected Color? M_ColorOverride;
     /// <summary>The entity is drawn by a batch (not by sprite renderers of its own) that reads its colour and tint.</summary>
-    protected bool m_DrawnByBatch;
+    protected bool M_DrawnByBatch;
     public float SharedFade = 1;
 
-    public Color EntityColor => m_ColorOverride ?? m_Color;
-    public Color EntityTint => m_TintOverride ?? m_Tint;
+    public Color EntityColor => M_ColorOverride ?? M_Color;
+    public Color EntityTint => M_TintOverride ?? M_Tint;
     /// <summary>The colour as drawn: translucent while invisible to enemies.</summary>
     public Color DrawColor
     {
@@ -41,9 +33,9 @@ public abstract partial class Entity
             if (RainbowHueSpeed > 0)
             {
                 var h = RainbowColor.GetColor(RainbowHueSpeed, 0.9f, 1f);
-                c = new Color(c.r * h.r, c.g * h.g, c.b * h.b, c.a);
+                c = new Color(c.R * h.R, c.G * h.G, c.B * h.B, c.A);
             }
-            return (Data.flags & TroopJobFlags.InvisibleForEnemies) != 0 ? c.WithAlpha(0.3f) : c;
+            return (Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0 ? c.WithAlpha(0.3f) : c;
         }
     }
     /// <summary>Above 0 the entity wears the rainbow army's material, whose hue cycles at this speed.</summary>
@@ -53,17 +45,17 @@ public abstract partial class Entity
     public void SetRainbowMaterial(float hueSpeed)
     {
         RainbowHueSpeed = float.IsFinite(hueSpeed) ? Math.Max(hueSpeed, 0) : 0;
-        SetColorOverride(Color.white);
+        SetColorOverride(Color.White);
         UpdateMaterial();
     }
 
-    public bool HasRenderers => m_DrawnByBatch || (m_Renderers.Count > 0 && m_Renderers[0] != null && !m_Renderers[0].IsDestroyed);
+    public bool HasRenderers => M_DrawnByBatch || (M_Renderers.Count > 0 && M_Renderers[0] != null && !M_Renderers[0].IsDestroyed);
 
     private void CollectRenderers()
     {
-        m_Renderers.Clear();
+        M_Renderers.Clear();
         Collect(Transform);
-        if (m_Renderers.Count > 0) m_Color = m_Renderers[0].Color;
+        if (M_Renderers.Count > 0) M_Color = M_Renderers[0].Color;
     }
 
     private void Collect(Transform t)
@@ -71,7 +63,7 @@ public abstract partial class Entity
         if (t.GameObject.Tag != "NotEntityRenderer")
         {
             var r = t.GameObject.GetComponent<SpriteRenderer>();
-            if (r != null) m_Renderers.Add(r);
+            if (r != null) M_Renderers.Add(r);
         }
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
     }
@@ -80,26 +72,26 @@ public abstract partial class Entity
     {
         if (!HasRenderers) return;
         if (DisableColoring) value = CustomColor;
-        m_Color = value;
+        M_Color = value;
         ApplyRendererColor(DrawColor);
     }
 
     public virtual void ApplyRendererColor(Color color)
     {
-        for (int i = 0; i < m_Renderers.Count; i++) if (m_Renderers[i] != null) m_Renderers[i].Color = color;
+        for (int i = 0; i < M_Renderers.Count; i++) if (M_Renderers[i] != null) M_Renderers[i].Color = color;
     }
 
     public void SetColorOverride(Color? value)
     {
         if (!HasRenderers) return;
-        m_ColorOverride = value;
-        SetColor(m_Color);
+        M_ColorOverride = value;
+        SetColor(M_Color);
     }
 
     public virtual void SetTint(Color value)
     {
         if (!HasRenderers) return;
-        m_Tint = value;
+        M_Tint = value;
         ApplyRendererTint(EntityTint);
     }
 
@@ -109,7 +101,7 @@ public abstract partial class Entity
     {
         UpdateMaterial();
         if (!HasRenderers) return;
-        m_Tint = Color.white;
+        M_Tint = Color.White;
     }
 
     public virtual void UpdateMaterial() { if (HasRenderers) SharedFade = 1; }
@@ -118,12 +110,12 @@ public abstract partial class Entity
 
     public void SetGolden(bool value)
     {
-        if ((_data.flags & TroopJobFlags.IsAlive) == 0) return;
+        if ((_data.Flags & TroopJobFlags.IsAlive) == 0) return;
         IsGolden = value;
-        m_ColorOverride = value ? GoldColor : null;
-        m_TintOverride = value ? GoldColor.WithAlpha(0.5f) : null;
-        SetColor(m_Color);
-        if (value) SetTint(m_Tint); else ResetTint();
+        M_ColorOverride = value ? GoldColor : null;
+        M_TintOverride = value ? GoldColor.WithAlpha(0.5f) : null;
+        SetColor(M_Color);
+        if (value) SetTint(M_Tint); else ResetTint();
     }
 
     public void AppearAnimation()
@@ -145,7 +137,7 @@ public abstract partial class Entity
             SafeMath.Multiply(L.WalkSpeedBoost, c.WalkSpeed),
             SafeMath.Add(L.CritChanceBoost, c.CriticalChance),
             SafeMath.Sanitize(speed),
-            ResolveBaseHandCardPopupStunDuration(card),
+            ResolveBaseHandCardPopupStunDuration(card!),
             SafeMath.Sanitize(speed),
             SafeMath.Multiply(L.HPBoost, c.MaxHP),
             SafeMath.Multiply(L.AttackStrengthBoost, c.AttackStrength));

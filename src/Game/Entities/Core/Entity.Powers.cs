@@ -19,52 +19,52 @@ public abstract partial class Entity
 {
     /// <summary>Whether any status can tick: each tick below needs its own stack or percentage, so without one the step does nothing.</summary>
     private static bool MayTick(EntityData pd)
-        => pd.adrenalinePower >= 1 || pd.reinforceHealingPercentage > 0 || pd.receivedFreeze >= 1 || pd.receivedVenom >= 1;
+        => pd.AdrenalinePower >= 1 || pd.ReinforceHealingPercentage > 0 || pd.ReceivedFreeze >= 1 || pd.ReceivedVenom >= 1;
 
     /// <summary>Adrenaline, reinforce, freeze damage and venom, in that order.</summary>
     protected void UpdateStatusTicks(double now)
     {
         var pd = PlayData;
         if (pd == null) return;
-        if (pd.adrenalinePower >= 1 && m_Adrenaline != null && m_Adrenaline.effectTickDelaySeconds > 0)
+        if (pd.AdrenalinePower >= 1 && M_Adrenaline != null && M_Adrenaline.EffectTickDelaySeconds > 0)
         {
-            while (m_NextAdrenalineTime > 0 && m_NextAdrenalineTime < now)
+            while (M_NextAdrenalineTime > 0 && M_NextAdrenalineTime < now)
             {
-                double d = pd.attackDelay;
-                float factor = m_Adrenaline.attackSpeedBoostPerStack * pd.adrenalinePower + 1;
-                pd.attackDelay = 1.0 / ((1.0 / d) * factor);
-                m_NextAdrenalineTime += m_Adrenaline.effectTickDelaySeconds;
+                double d = pd.AttackDelay;
+                float factor = M_Adrenaline.AttackSpeedBoostPerStack * pd.AdrenalinePower + 1;
+                pd.AttackDelay = 1.0 / ((1.0 / d) * factor);
+                M_NextAdrenalineTime += M_Adrenaline.EffectTickDelaySeconds;
                 using (new OwnCosmeticDraws()) AdrenalineParticlesPool.Create(Transform.Position);
                 var (_, candidate) = CalculateNextAttack(now, false);
-                m_NextAttack = Math.Min(m_NextAttack, candidate);
+                M_NextAttack = Math.Min(M_NextAttack, candidate);
             }
         }
-        if (pd.reinforceHealingPercentage > 0 && m_Reinforce != null && m_Reinforce.effectTickDelaySeconds > 0)
+        if (pd.ReinforceHealingPercentage > 0 && M_Reinforce != null && M_Reinforce.EffectTickDelaySeconds > 0)
         {
-            double H = pd.maxHP;
+            double H = pd.MaxHP;
             double m = IsEnemy ? 1 : Math.Pow(2, Policy.REVITALIZE_STACKS);
-            double heal = pd.reinforceHealingPercentage * H * m;
+            double heal = pd.ReinforceHealingPercentage * H * m;
             double cap = H * (Wave.Options?.ReinforceMaxHealPerTickPercentage ?? 1);
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
-            while (m_NextReinforceTime > 0 && m_NextReinforceTime < now)
+            while (M_NextReinforceTime > 0 && M_NextReinforceTime < now)
             {
-                if (GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
+                if (GameplaySettingsAccess.DamageIndicators) Presentation.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
                 double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
                 if (amount > 0) Heal_Internal(amount / m, false, true, m);
-                m_NextReinforceTime += m_Reinforce.effectTickDelaySeconds;
+                M_NextReinforceTime += M_Reinforce.EffectTickDelaySeconds;
             }
         }
         int freezeDamage;
-        if (pd.receivedFreeze >= 1 && (freezeDamage = Policy.FREEZE_DAMAGE_PER_STACK) >= 1 && m_NextFreezeDamage < now)
+        if (pd.ReceivedFreeze >= 1 && (freezeDamage = Policy.FREEZE_DAMAGE_PER_STACK) >= 1 && M_NextFreezeDamage < now)
         {
-            Damage(SafeMath.Multiply((double)pd.receivedFreeze, freezeDamage), false, 0, 0, null, false, 0, HitEffectColor.Freeze);
-            m_NextFreezeDamage = now + 1;
+            Damage(SafeMath.Multiply((double)pd.ReceivedFreeze, freezeDamage), false, 0, 0, null, false, 0, HitEffectColor.Freeze);
+            M_NextFreezeDamage = now + 1;
             if (IsDisposed || PlayData == null) return;
         }
-        if (pd.receivedVenom >= 1 && m_NextVenom < now)
+        if (pd.ReceivedVenom >= 1 && M_NextVenom < now)
         {
-            Damage(pd.receivedVenom, false, 0, 0, null, false, 0, HitEffectColor.Poison);
-            m_NextVenom = now + (IsEnemy ? Policy.POISON_ENEMY_DELAY_MULTIPLIER : 1);
+            Damage(pd.ReceivedVenom, false, 0, 0, null, false, 0, HitEffectColor.Poison);
+            M_NextVenom = now + (IsEnemy ? Policy.POISON_ENEMY_DELAY_MULTIPLIER : 1);
         }
     }
 
@@ -73,18 +73,18 @@ public abstract partial class Entity
         if (stacks < 1 || PlayData == null) return;
         if (IsEnemy)
         {
-            double v = stacks * (double)PolicyVariables.GetInstance(isMultiplayerEnemySource).VENOM_POLICY_MULTIPLIER;
+            double v = stacks * (double)PolicyVariables.Of(Run, isMultiplayerEnemySource).VENOM_POLICY_MULTIPLIER;
             stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
         }
-        PlayData.NegativeEffects(0, stacks, isMultiplayerEnemySource);
-        KingdomBoard.Of(RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
-        if (IsEnemy && !isMultiplayerEnemySource && PlayData.receivedVenom > 998) EntityServices.UnlockAchievement(97);
+        PlayData.NegativeEffects(Run, 0, stacks, isMultiplayerEnemySource);
+        KingdomBoard.Of(Run).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
+        if (IsEnemy && !isMultiplayerEnemySource && PlayData.ReceivedVenom > 998) Presentation.UnlockAchievement(97);
     }
 
-    public void VenomPowerAttack(Entity target)
+    public void VenomPowerAttack(Entity? target)
     {
-        if (DamageDepth > 8 || PlayData == null || PlayData.venomPower <= 0 || target == null) return;
-        target.Venom(PlayData.venomPower, IsMultiplayerEnemy);
+        if (DamageDepth > 8 || PlayData == null || PlayData.VenomPower <= 0 || target == null) return;
+        target.Venom(PlayData.VenomPower, IsMultiplayerEnemy);
     }
 
     public void Freeze(long stacks, bool isMultiplayerEnemySource)
@@ -93,54 +93,54 @@ public abstract partial class Entity
         if (stacks >= 1)
         {
             // The frost comes with the first freeze and stays until the entity goes.
-            if (m_FreezeParticles == null || !EngineObject.IsAlive(m_FreezeParticles)) m_FreezeParticles = FreezeParticlesPool.Create(Transform);
-            float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
-            double w = PlayData.walkSpeed;
-            PlayData.walkSpeed = w - w * (mult * stacks);
+            if (M_FreezeParticles == null || !EngineObject.IsAlive(M_FreezeParticles)) M_FreezeParticles = FreezeParticlesPool.Create(Transform);
+            float mult = M_Freeze?.MoveSpeedMultiplier ?? 0;
+            double w = PlayData.WalkSpeed;
+            PlayData.WalkSpeed = w - w * (mult * stacks);
             // A troop walks by its movement record: the slower speed must reach it, or a frozen troop walks on.
-            if (this is Troop troop && Wave.Data != null && Wave.Data.CombatOn) troop.SetSpeed(PlayData.walkSpeed);
-            PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
+            if (this is Troop troop && Run.Data != null && Run.Data.CombatOn) troop.SetSpeed(PlayData.WalkSpeed);
+            PlayData.NegativeEffects(Run, stacks, 0, isMultiplayerEnemySource);
         }
         // Even a freeze of no stacks (an attacker without the power) checks: the target may already be frozen and poisoned.
-        KingdomBoard.Of(RunSession.Current).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
+        KingdomBoard.Of(Run).Events.RaiseAfflicted(this, isMultiplayerEnemySource);
     }
 
-    public void FreezePowerAttack(Entity target)
+    public void FreezePowerAttack(Entity? target)
     {
         if (DamageDepth > 8 || target == null || PlayData == null) return;
-        target.Freeze(PlayData.freezePower, IsMultiplayerEnemy);
+        target.Freeze(PlayData.FreezePower, IsMultiplayerEnemy);
     }
 
-    public void ThunderPowerAttack(Entity target, bool forceVisualsToAppear)
+    public void ThunderPowerAttack(Entity? target, bool forceVisualsToAppear)
     {
-        if (target == null || DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.thunderPower <= 0) return;
-        EntityServices.ThunderChain(this, PlayData.thunderPower, target.Position, Enemies, target, forceVisualsToAppear, IsEnemy);
+        if (target == null || DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.ThunderPower <= 0) return;
+        Presentation.ThunderChain(Run, this, PlayData.ThunderPower, target.Position, Enemies, target, forceVisualsToAppear, IsEnemy);
     }
 
     /// <summary>A thunder link: no damage to an entity whose own chain is running.</summary>
-    public double Thunder(double damage, Entity author)
+    public double Thunder(double damage, Entity? author)
     {
         if (IsThundered || PlayData == null) return 0;
         // A link pays by the struck entity's own midas touch, as a combustion blast pays by the one who bursts.
-        return Damage(damage, false, 0, 0, author, false, PlayData.midasTouchPower, null);
+        return Damage(damage, false, 0, 0, author, false, PlayData.MidasTouchPower, null);
     }
 
     public void SmitePowerAttack(double damage, bool forceVisualsToAppear)
     {
-        if (DamageDepth > 8 || PlayData == null || PlayData.smitePower <= 0) return;
-        EntityServices.Smite(this, PlayData.smitePower, damage, Enemies, forceVisualsToAppear);
+        if (DamageDepth > 8 || PlayData == null || PlayData.SmitePower <= 0) return;
+        Presentation.Smite(this, PlayData.SmitePower, damage, Enemies, forceVisualsToAppear);
     }
 
     private void MidasPayout(long stacks)
     {
-        if (m_MidasTouch == null) return;
+        if (M_MidasTouch == null) return;
         int paid = 0;
         long rolls = Math.Min(stacks, 100000);
         for (long i = 0; i < rolls; i++)
-            if (Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
+            if (Random.Range(0, 100) < M_MidasTouch.GoldChance) paid++;
         if (paid == 0) return;
-        Wave.Data?.ModifyCurrencyBy(paid);
-        EntityServices.GoldenDeath(Transform.Position);
+        Run.Data?.ModifyCurrencyBy(paid);
+        Presentation.GoldenDeath(Transform.Position);
     }
 
     /// <summary>The death hook: the combustion blast of the killing hit.</summary>
@@ -148,49 +148,49 @@ public abstract partial class Entity
 
     public void RunCombustion(long stacks, double totalDamage)
     {
-        if (stacks < 1 || DamageDepth > 8 || m_Combustion == null) return;
-        float radius = (m_Combustion.baseRadius + m_Combustion.radiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
+        if (stacks < 1 || DamageDepth > 8 || M_Combustion == null) return;
+        float radius = (M_Combustion.BaseRadius + M_Combustion.RadiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
         var centre = Transform.Position;
-        EntityServices.Explosion(new Vector2(centre.X, centre.Y), radius, IsMultiplayerEnemy, false);
+        Presentation.Explosion(new Vector2(centre.X, centre.Y), radius, IsMultiplayerEnemy, false);
         int count = ExplosionChecker.OverlapCollider(centre, radius, AlliesCheckMask, out var hits);
         try
         {
-            double dmg = SafeProduct(SafeProduct(m_Combustion.damagePercentPerStack, totalDamage), stacks);
+            double dmg = SafeProduct(SafeProduct(M_Combustion.DamagePercentPerStack, totalDamage), stacks);
             for (int i = 0; i < count; i++)
             {
-                if (!Wave.TryGetEntity(hits[i], out var e) || e == this || (e._data.flags & TroopJobFlags.IsAlive) == 0 || e.IsEnemy != IsEnemy) continue;
-                double dealt = e.Damage(dmg, false, 0, 0, null, false, PlayData?.midasTouchPower ?? 0, null);
-                CheckAchievement_Overkill(m_CombustionAuthor, dealt);
-                if (dealt > 0) m_Area?.AddDamage(dealt);
+                if (!Wave.TryGetEntity(Run, hits[i], out var e) || e == this || (e._data.Flags & TroopJobFlags.IsAlive) == 0 || e.IsEnemy != IsEnemy) continue;
+                double dealt = e.Damage(dmg, false, 0, 0, null, false, PlayData?.MidasTouchPower ?? 0, null);
+                CheckAchievement_Overkill(M_CombustionAuthor, dealt);
+                if (dealt > 0) M_Area?.AddDamage(dealt);
             }
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
     }
 
     /// <summary>An area blast on the other side around a point, at most once per frame per entity.</summary>
-    public void Explode(double damage, bool isCritical, float radius, Vector2? position = null, Action<Entity> onDamageEntity = null,
-        Entity author = null, HitEffectColor? hitEffectCustomColor = null, bool spawnCarnageBloodParticles = false)
+    public void Explode(double damage, bool isCritical, float radius, Vector2? position = null, Action<Entity>? onDamageEntity = null,
+        Entity? author = null, HitEffectColor? hitEffectCustomColor = null, bool spawnCarnageBloodParticles = false)
     {
-        if (DamageDepth > 8 || (Data.flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
+        if (DamageDepth > 8 || (Data.Flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
         SetFlagBoth(TroopJobFlags.ExplodedThisTick, true);
         float r = Math.Clamp(radius * Policy.AREA_DAMAGE_SIZE_BOOST, 0, Wave.Options?.ExplosionRangeCap ?? float.MaxValue);
         if (!float.IsFinite(r)) r = 0;
         var tp = Transform.Position;
         var centre = position ?? new Vector2(tp.X, tp.Y);
-        EntityServices.Explosion(centre, r, IsMultiplayerEnemy, spawnCarnageBloodParticles);
+        Presentation.Explosion(centre, r, IsMultiplayerEnemy, spawnCarnageBloodParticles);
         int count = ExplosionChecker.OverlapCollider(new Vector3(centre, 0), r, EnemiesCheckMask, out var hits);
         try
         {
             for (int i = 0; i < count; i++)
             {
                 if (IsDisposed) break;
-                if (!Wave.TryGetEntity<Troop>(hits[i], out var troop) || (troop._data.flags & TroopJobFlags.IsAlive) == 0 || troop.IsEnemy == IsEnemy) continue;
+                if (!Wave.TryGetEntity<Troop>(Run, hits[i], out var troop) || (troop._data.Flags & TroopJobFlags.IsAlive) == 0 || troop.IsEnemy == IsEnemy) continue;
                 onDamageEntity?.Invoke(troop);
                 if (!troop.IsAlive || (troop.ImmuneToInstantKill && double.IsPositiveInfinity(damage))) continue;
-                double dealt = troop.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, author, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
+                double dealt = troop.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, author, false, PlayData?.MidasTouchPower ?? 0, hitEffectCustomColor);
                 if (author == null) CheckAchievement_Overkill(this, dealt);
                 if (IsDisposed) break;
-                if (dealt > 0) m_Area?.AddDamage(dealt);
+                if (dealt > 0) M_Area?.AddDamage(dealt);
             }
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
@@ -198,9 +198,9 @@ public abstract partial class Entity
 
     private void CarnageBlast()
     {
-        if (m_Carnage == null || PlayData == null) return;
+        if (M_Carnage == null || PlayData == null) return;
         float range = (Game.EntitySettings?.DefaultExplosionRange ?? 1) * Policy.CARNAGE_AREA_SIZE_MULTIPLIER;
-        double damage = SafeProduct(SafeProduct(PlayData.maxHP, m_Carnage.explosionDamagePercentPerStack), PlayData.explosionPower);
+        double damage = SafeProduct(SafeProduct(PlayData.MaxHP, M_Carnage.ExplosionDamagePercentPerStack), PlayData.ExplosionPower);
         Explode(damage, false, range, null, null, null, null, this is Troop);
     }
 
@@ -212,14 +212,14 @@ public abstract partial class Entity
         if (showGraphics) PiercingEffectManager.Create(position, new Vector2(size, verticalSize), angle);
         foreach (var c in hits)
         {
-            if (!Wave.TryGetEntity(c, out var e) || e.IsDisposed || e.IsEnemy == IsEnemy) continue;
+            if (!Wave.TryGetEntity(Run, c, out var e) || e.IsDisposed || e.IsEnemy == IsEnemy) continue;
             FreezePowerAttack(e);
             VenomPowerAttack(e);
             ThunderPowerAttack(e, false);
             if (e.IsDisposed) return;
-            double dealt = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
+            double dealt = e.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, null, false, PlayData?.MidasTouchPower ?? 0, hitEffectCustomColor);
             CheckAchievement_Overkill(this, dealt);
-            if (dealt > 0) m_Area?.AddDamage(dealt);
+            if (dealt > 0) M_Area?.AddDamage(dealt);
         }
     }
 
@@ -233,7 +233,7 @@ public abstract partial class Entity
     public void RecieveShamanPower(double strength, double hp)
     {
         if (hp > 0) Heal(hp, true, false);
-        if (PlayData != null) PlayData.attackStrength = SafeMath.Add(PlayData.attackStrength, strength);
+        if (PlayData != null) PlayData.AttackStrength = SafeMath.Add(PlayData.AttackStrength, strength);
         var s = Transform.LocalScale;
         float x = s.X * SHAMAN_SCALE_INCREASE_PERCENTAGE;
         Transform.LocalScale = MathF.Abs(x) > SHAMAN_MAX_SCALE_INCREASE

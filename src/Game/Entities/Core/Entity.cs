@@ -19,6 +19,7 @@ using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
 using Velmora.Engine.Particles;
 using Velmora.Game.Presentation.Effects;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The base of every fighting object of a battle: side, range class, plot, live stats, health, attack timing,
@@ -33,10 +34,10 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public const float ATTACK_ENTITY_SEARCH_PERIOD = 0.25f;
 
     // ---- instance state ----
-    protected EntitySO _config;
+    protected EntitySO? _config;
     public EntityType Type;
     public DifficultyLevel Difficulty;
-    protected IEntityPlot m_Area;
+    protected IEntityPlot? M_Area;
     public Vector3 SpawnPosition;
     public double CurrentHP
     {
@@ -44,7 +45,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         set
         {
             _currentHP = value;
-            if (healthIndexStamp >= 0) HealthIndex.Changed(this);
+            if (HealthIndexStamp >= 0) HealthIndex.Changed(this);
         }
     }
     private double _currentHP;
@@ -57,37 +58,37 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public bool AlreadyAttackedAnEntity;
     public bool SkipAnimations;
     public bool DisableColoring;
-    public Color CustomColor = Color.white;
-    public int clusterSize;
-    protected double m_NextVenom;
-    protected double m_NextFreezeDamage;
-    protected double m_NextAdrenalineTime = -1;
-    protected double m_NextReinforceTime = -1;
-    protected Entity m_LastAttackEntity;
-    public bool disableLookAtTarget;
+    public Color CustomColor = Color.White;
+    [JsonPropertyName("clusterSize")] public int ClusterSize;
+    protected double M_NextVenom;
+    protected double M_NextFreezeDamage;
+    protected double M_NextAdrenalineTime = -1;
+    protected double M_NextReinforceTime = -1;
+    protected Entity? M_LastAttackEntity;
+    [JsonPropertyName("disableLookAtTarget")] public bool DisableLookAtTarget;
     public Boost IndividualBoost = Boost.CreateDefault();
     public LayerMask AlliesCheckMask;
     public LayerMask EnemiesCheckMask;
     public ulong LastStaticChainId;
     public bool IsQueuedForDespawn;
-    public IEntityPlot TemporaryEntityArea;
-    public List<Troop> Allies;
-    public List<Troop> Enemies;
-    public Collider2D Collider;
-    protected Entity m_CombustionAuthor;
-    private List<Action> m_DisposeCallbacks;
+    public IEntityPlot? TemporaryEntityArea;
+    public List<Troop>? Allies;
+    public List<Troop>? Enemies;
+    public Collider2D? Collider;
+    protected Entity? M_CombustionAuthor;
+    private List<Action>? m_DisposeCallbacks;
     public HitEffectColor? CurrentAttackHitEffectColor;
-    public CardSO CardScriptable;
+    public CardSO? CardScriptable;
     private static readonly Action<double> NoDamageEvent = _ => { };
     public Action<double> OnDamageEvent = NoDamageEvent;
 
     // ---- process-wide state ----
-    protected static IAdrenalineTuning m_Adrenaline;
-    protected static IReinforceTuning m_Reinforce;
-    protected static IFreezeTuning m_Freeze;
-    protected static IMidasTouchTuning m_MidasTouch;
-    protected static ICarnageTuning m_Carnage;
-    protected static ICombustionTuning m_Combustion;
+    protected static IAdrenalineTuning? M_Adrenaline;
+    protected static IReinforceTuning? M_Reinforce;
+    protected static IFreezeTuning? M_Freeze;
+    protected static IMidasTouchTuning? M_MidasTouch;
+    protected static ICarnageTuning? M_Carnage;
+    protected static ICombustionTuning? M_Combustion;
     public static int DamageDepth;
     public static int TotalEntitiesSpawned;
     private static bool overkillUnlocked;
@@ -97,13 +98,35 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     /// <summary>Buildings (castles included) are stepped every frame by the update manager.</summary>
     public virtual bool IsBuilding => false;
 
+    /// <summary>
+    /// The run whose battle the entity fights in: handed to it by what makes it (the troop and building factories,
+    /// its plot, its summoner), before it first wakes.
+    /// </summary>
+    public RunSession Run { get; internal set; } = null!;
+
+    /// <summary>The run's battle presentation (an entity made without a run shows nothing).</summary>
+    public IBattlePresentation Presentation => Run?.Presentation ?? BattlePresentation.Default;
+
     /// <summary>The movement record: the job list's slot while registered, else the entity's own copy.</summary>
-    public ref EntityJobData Data => ref RecordIn(Wave.EntityDatas);
+    public ref EntityJobData Data
+    {
+        get
+        {
+            int i = IndexInTroopsList;
+            // Registered (i >= 0) means listed in its run's job list, so the run is there.
+            if (i >= 0)
+            {
+                var list = Run.EntityDatas;
+                if ((uint)i < (uint)list.Count) return ref list.Items[i];
+            }
+            return ref _data;
+        }
+    }
 
     /// <summary>The movement record in the given job list (the run's), as <see cref="Data"/> finds it.</summary>
     protected ref EntityJobData RecordIn(JobList<EntityJobData> list)
     {
-        int i = indexInTroopsList;
+        int i = IndexInTroopsList;
         if ((uint)i < (uint)list.Count) return ref list.Items[i];
         return ref _data;
     }
@@ -111,7 +134,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     /// <summary>The entity's own copy of its record.</summary>
     public ref EntityJobData OwnData => ref _data;
 
-    public long Id => _data.id;
+    public long Id => _data.Id;
 
     /// <summary>Sets or clears a flag in both the list slot and the own copy.</summary>
     protected void SetFlagBoth(TroopJobFlags f, bool on)
@@ -119,14 +142,14 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         Data.Set(f, on);
         _data.Set(f, on);
         if ((f & TargetSnapshot.TargetBits) != 0) TargetSnapshot.FlagsChanged(this);
-        if ((f & TroopJobFlags.IsAlive) != 0 && healthIndexStamp >= 0) HealthIndex.Changed(this);
+        if ((f & TroopJobFlags.IsAlive) != 0 && HealthIndexStamp >= 0) HealthIndex.Changed(this);
     }
 
     /// <summary>Sets or clears IgnoredByEnemies (target searches skip the entity while it is set).</summary>
     public void SetIgnoredByEnemies(bool value) => SetFlagBoth(TroopJobFlags.IgnoredByEnemies, value);
 
     // Where the health index of its side's list holds this entity.
-    internal int healthIndexStamp = -1, healthIndexSlot = -1;
+    internal int HealthIndexStamp = -1, HealthIndexSlot = -1;
 
     public bool IsEnemy
     {
@@ -134,37 +157,37 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         set => SetFlagBoth(TroopJobFlags.IsEnemy, value);
     }
 
-    public bool IsMultiplayerEnemy => m_Area != null && m_Area.IsMultiplayerEnemyArea;
+    public bool IsMultiplayerEnemy => M_Area != null && M_Area.IsMultiplayerEnemyArea;
 
-    public IEntityPlot Area
+    public IEntityPlot? Area
     {
-        get => m_Area;
+        get => M_Area;
         set
         {
-            m_Area = value;
+            M_Area = value;
             if (value != null && value.IsMultiplayerEnemyArea) SetFlagBoth(TroopJobFlags.IsEnemy, true);
         }
     }
 
     /// <summary>Alive by its own record (IsAlive set, Disposed clear).</summary>
-    public new bool IsAlive => EntityJobData.IsAliveFlags(_data.flags);
-    public bool IsDisposed => (_data.flags & TroopJobFlags.Disposed) != 0;
+    public new bool IsAlive => EntityJobData.IsAliveFlags(_data.Flags);
+    public bool IsDisposed => (_data.Flags & TroopJobFlags.Disposed) != 0;
 
-    public int CardLevel => m_Area?.PlacedCard?.CardLevel ?? 0;
-    public bool CanEvolve => m_Area?.PlacedCard?.CanEvolve ?? false;
-    public static bool CombatOn => Wave.Data?.CombatOn ?? false;
+    public int CardLevel => M_Area?.PlacedCard?.CardLevel ?? 0;
+    public bool CanEvolve => M_Area?.PlacedCard?.CanEvolve ?? false;
+    public bool CombatOn => Run?.Data?.CombatOn ?? false;
     public static bool CanReactToDamage => DamageDepth < MAX_DAMAGE_DEPTH;
     public static bool CanReactToIncomingDamage => DamageDepth < MAX_DAMAGE_DEPTH - 1;
-    public EntityData EntityData => PlayData;
-    public EntitySO Scriptable => _config;
-    public Entity AttackEntity => m_AttackEntity;
-    public Transform transformBase => Transform;
+    public EntityData? EntityData => PlayData;
+    public EntitySO? Scriptable => _config;
+    public Entity? AttackEntity => M_AttackEntity;
+    [JsonPropertyName("transformBase")] public Transform TransformBase => Transform;
     public bool IsAttackAvailable => AttackAvailable();
-    public virtual bool isDeathAnimationPlaying => false;
-    public double NextAttack => m_NextAttack;
+    [JsonPropertyName("isDeathAnimationPlaying")] public virtual bool IsDeathAnimationPlaying => false;
+    public double NextAttack => M_NextAttack;
 
     /// <summary>The side's run-wide modifiers.</summary>
-    protected PolicyVariables Policy => PolicyVariables.GetInstance(IsMultiplayerEnemy);
+    protected PolicyVariables Policy => PolicyVariables.Of(Run, IsMultiplayerEnemy);
 
     public bool Equals(Entity other) => ReferenceEquals(this, other);
 
@@ -174,26 +197,26 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
 
     protected override void Awake()
     {
-        indexInTroopsList = -1;
+        IndexInTroopsList = -1;
         TotalEntitiesSpawned += 1;
         long id = TotalEntitiesSpawned;
         _data = new EntityJobData
         {
-            id = id,
+            Id = id,
             CombatStopDistance = _config?.StopWalkDistance ?? 0,
-            flags = TroopJobFlags.IsAlive,
+            Flags = TroopJobFlags.IsAlive,
         };
         Position = Transform.Position;
         Scale = Transform.LocalScale;
-        _data.position = Position;
-        _data.localScale = Scale;
-        RegisterOnWaveLists();
+        _data.Position = Position;
+        _data.LocalScale = Scale;
+        if (Run != null) RegisterOnWaveLists();
         IndividualBoost = Boost.CreateDefault();
-        Data.stopDistance = GetStopWalkDistance();
+        Data.StopDistance = GetStopWalkDistance();
         CollectRenderers();
         UpdateMaterial();
         Collider ??= GetComponent<Collider2D>();
-        if (Collider != null) Wave.RememberCollider(Collider, this);
+        if (Collider != null && Run != null) Wave.RememberCollider(Run, Collider, this);
     }
 
     // Its places in the year's listener sets: a death leaves three sets without a table lookup.
@@ -202,30 +225,34 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
 
     protected override void OnEnable()
     {
-        Wave.EntityUpdateManager?.RegisterEntity(this);
-        Wave.AddPreBeginListener(this);
-        Wave.AddBeginListener(this);
-        Wave.AddEndListener(this);
+        var run = Run;
+        if (run == null) return;
+        run.EntityUpdateManager?.RegisterEntity(this);
+        run.PreBegin.Add(this);
+        run.BeginListeners.Add(this);
+        run.End.Add(this);
     }
 
     protected override void OnDisable()
     {
-        Wave.RemovePreBeginListener(this);
-        Wave.RemoveBeginListener(this);
-        Wave.RemoveEndListener(this);
+        var run = Run;
+        if (run == null) return;
+        run.PreBegin.Remove(this);
+        run.BeginListeners.Remove(this);
+        run.End.Remove(this);
     }
 
     /// <summary>Adds the entity to the id table.</summary>
-    public virtual void RegisterOnWaveLists() => Wave.EntitiesById[_data.id] = this;
+    public virtual void RegisterOnWaveLists() => Run.EntitiesById[_data.Id] = this;
 
     protected override void Start()
     {
         RefreshInvisibilityStatus();
-        if ((Data.flags & TroopJobFlags.InvisibleForEnemies) != 0) SetColor(EntityColor);
-        if (!IsEnemy && m_Area?.PlacedCard is TroopSO card && card.disableColoring)
+        if ((Data.Flags & TroopJobFlags.InvisibleForEnemies) != 0) SetColor(EntityColor);
+        if (!IsEnemy && M_Area?.PlacedCard is TroopSO card && card.DisableColoring)
         {
             DisableColoring = true;
-            CustomColor = card.customColor;
+            CustomColor = card.CustomColor;
         }
         var go = GameObject;
         if (IsEnemy)
@@ -242,11 +269,11 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
             AlliesCheckMask = Global.ALLY_CHECK_LAYER;
             EnemiesCheckMask = Global.ENEMY_CHECK_LAYER;
         }
-        if (m_Area != null)
+        if (M_Area != null)
         {
-            Transform.LocalScale *= m_Area.EntitySize;
+            Transform.LocalScale *= M_Area.EntitySize;
             Scale = Transform.LocalScale;
-            Data.localScale = Scale;
+            Data.LocalScale = Scale;
         }
     }
 
@@ -255,23 +282,23 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public virtual void Wave_Begin()
     {
         if (IsDisposed) return;
-        m_NextAttack = -5;
+        M_NextAttack = -5;
         Alert = true;
-        Allies = IsEnemy ? Wave.Enemies : Wave.Allies;
-        Enemies = IsEnemy ? Wave.Allies : Wave.Enemies;
+        Allies = IsEnemy ? Run.Enemies : Run.Allies;
+        Enemies = IsEnemy ? Run.Allies : Run.Enemies;
         PlayData = GetPlayData(false);
-        CurrentHP = PlayData?.maxHP ?? 0;
-        if (CombatOn && m_NextReinforceTime < 0 && PlayData != null && PlayData.reinforceHealingPercentage > 0)
+        CurrentHP = PlayData?.MaxHP ?? 0;
+        if (CombatOn && M_NextReinforceTime < 0 && PlayData != null && PlayData.ReinforceHealingPercentage > 0)
         {
             CachePowerSpells();
-            if (m_Reinforce != null) m_NextReinforceTime = Time.GameTime + m_Reinforce.effectTickDelaySeconds;
+            if (M_Reinforce != null) M_NextReinforceTime = Time.GameTime + M_Reinforce.EffectTickDelaySeconds;
         }
     }
 
     public virtual void Wave_End()
     {
         HasBeenDamage = false;
-        m_NextAttack = -1;
+        M_NextAttack = -1;
     }
 
     /// <summary>Marks the entity disposed once and runs its dispose callbacks in registration order.</summary>
@@ -323,11 +350,11 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     }
 
     /// <summary>The frost shown since the entity was first frozen (none before).</summary>
-    protected ParticleSystem m_FreezeParticles;
+    protected ParticleSystem? M_FreezeParticles;
 
     protected override void OnDestroy()
     {
-        if (m_FreezeParticles != null) { FreezeParticlesPool.Release(m_FreezeParticles); m_FreezeParticles = null; }
+        if (M_FreezeParticles != null) { FreezeParticlesPool.Release(M_FreezeParticles); M_FreezeParticles = null; }
         ReleaseWatchers();
         StopWatching();
         GiveBackWatchId();
@@ -335,22 +362,22 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         PlayData = null;
         Allies = null;
         Enemies = null;
-        m_Renderers.Clear();
-        if (Collider != null) Wave.ForgetCollider(Collider);
+        M_Renderers.Clear();
+        if (Collider != null && Run != null) Wave.ForgetCollider(Run, Collider);
         Collider = null;
-        m_AttackEntity = null;
-        m_LastAttackEntity = null;
-        m_Area = null;
+        M_AttackEntity = null;
+        M_LastAttackEntity = null;
+        M_Area = null;
         TemporaryEntityArea = null;
         CardScriptable = null;
         OnDamageEvent = NoDamageEvent;
-        Wave.EntitiesById.Remove(_data.id);
+        Run?.EntitiesById.Remove(_data.Id);
     }
 
     public virtual void OnLevelUp() { }
     public virtual void RequestLevelUpPopups() { }
-    public virtual void DespawnOnWaveBegin() => Wave.ScheduleDespawn(this);
-    public void AllyDieAfterWaveEnd() => Wave.ScheduleDespawn(this);
+    public virtual void DespawnOnWaveBegin() => Wave.ScheduleDespawn(Run, this);
+    public void AllyDieAfterWaveEnd() => Wave.ScheduleDespawn(Run, this);
 
     public void GoToSpawn()
     {
@@ -369,33 +396,33 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         bool ownSide = !IsEnemy || IsMultiplayerEnemy;
         if (ownSide)
         {
-            int stacks = PolicyVariables.GetInstance(!IsEnemy).MANIPULATIVE_STACKS;
+            int stacks = PolicyVariables.Of(Run, !IsEnemy).MANIPULATIVE_STACKS;
             if (stacks > 0)
             {
                 var slow = Boost.CreateDefault();
                 slow.AttackDelayBoost = 1.0 / Math.Pow(0.95, stacks);
                 b.AddBoost(slow);
             }
-            if (!IgnoreAreaBoosts && m_Area != null) b.AddBoost(m_Area.AccumulatedBoost);
+            if (!IgnoreAreaBoosts && M_Area != null) b.AddBoost(M_Area.AccumulatedBoost);
         }
         return b;
     }
 
     /// <summary>Builds the live stats of the current year from the boosts and the kind's tuning.</summary>
-    public virtual EntityData GetPlayData(bool disableCaps)
+    public virtual EntityData? GetPlayData(bool disableCaps)
     {
         if (IsDisposed || _config == null) return null;
         var b = GetWaveBoosts();
         var c = _config;
-        double n = clusterSize + 1;
-        long ln = clusterSize + 1;
+        double n = ClusterSize + 1;
+        long ln = ClusterSize + 1;
         double critChance = SafeMath.Multiply(SafeMath.Add(b.CritChanceBoost, c.CriticalChance), n);
         long venom = SafeMath.Multiply(SafeMath.Add(b.VenomBoost, (long)c.VenomPower), ln);
         bool ownSide = !IsEnemy || IsMultiplayerEnemy;
-        if (ownSide && m_Area != null)
+        if (ownSide && M_Area != null)
         {
             critChance = SafeMath.Add(critChance, Policy.CRITICAL_CHANCE_BOOST);
-            venom = SafeMath.Add(venom, SafeMath.Multiply((long)m_Area.CauldronCount, ln));
+            venom = SafeMath.Add(venom, SafeMath.Multiply((long)M_Area.CauldronCount, ln));
         }
         return new EntityData(
             SafeMath.Multiply(SafeMath.Multiply(b.HPBoost, c.MaxHP), n),
@@ -421,7 +448,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
             b.FirstHitAttackStrengthMultiplierBoost);
     }
 
-    public EntityData GetVisualEntityData() => GetPlayData(true);
+    public EntityData? GetVisualEntityData() => GetPlayData(true);
 
     public virtual Vector3 GetPositionWithSomeWalkingOffset(float offsetMultiplier) => Transform.Position;
     public virtual float GetStopWalkDistance() => _config?.StopWalkDistance ?? 0;
@@ -448,16 +475,16 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public long GetCombustionStacks() => SafeMath.Add(GetWaveBoosts().CombustionBoost, (long)(_config?.CombustionPower ?? 0));
     public virtual long GetProjectiles(int levelDelta) => 0;
     public virtual long GetEffectStacks(int levelDelta) => 0;
-    public virtual int GetTroopCount() => m_Area?.GetTroopCount() ?? 0;
+    public virtual int GetTroopCount() => M_Area?.GetTroopCount() ?? 0;
 
-    public virtual System.Collections.IEnumerator WaveBeginEffect() => null;
-    public virtual System.Collections.IEnumerator WaveBeginOnceEffect() => null;
+    public virtual System.Collections.IEnumerator? WaveBeginEffect() => null;
+    public virtual System.Collections.IEnumerator? WaveBeginOnceEffect() => null;
     public virtual bool WaveBeginOnceEffect_OneShot() => false;
-    public virtual System.Collections.IEnumerator WaveEndEffect() => null;
-    public virtual System.Collections.IEnumerator WaveEndOnceEffect() => null;
+    public virtual System.Collections.IEnumerator? WaveEndEffect() => null;
+    public virtual System.Collections.IEnumerator? WaveEndOnceEffect() => null;
     public virtual bool IsSkeletonOnDeathEnabled() => false;
     /// <summary>The troop card raised next to this entity when a neighbouring troop dies (a cemetery's skeleton), or none.</summary>
-    public virtual TroopSO SkeletonOnDeathCard => null;
+    public virtual TroopSO? SkeletonOnDeathCard => null;
     public virtual string GetDebugInfo() => "Disabled";
     public virtual Vector3 GetAttackPosition(Entity requester) => Position;
 
@@ -476,34 +503,36 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         var cat = Game.Entities;
         if (cat == null) return;
         s_PowerSpellsLooked = true;
-        m_Adrenaline ??= cat["Adrenaline"] as IAdrenalineTuning;
-        m_Reinforce ??= cat["Reinforce"] as IReinforceTuning;
-        m_Freeze ??= cat["Freeze"] as IFreezeTuning;
-        m_MidasTouch ??= cat["Midas Touch"] as IMidasTouchTuning;
-        m_Carnage ??= cat["Carnage"] as ICarnageTuning;
-        m_Combustion ??= cat["Combustion"] as ICombustionTuning;
+        M_Adrenaline ??= cat["Adrenaline"] as IAdrenalineTuning;
+        M_Reinforce ??= cat["Reinforce"] as IReinforceTuning;
+        M_Freeze ??= cat["Freeze"] as IFreezeTuning;
+        M_MidasTouch ??= cat["Midas Touch"] as IMidasTouchTuning;
+        M_Carnage ??= cat["Carnage"] as ICarnageTuning;
+        M_Combustion ??= cat["Combustion"] as ICombustionTuning;
     }
 
     /// <summary>Installs power tunings directly (tests, tools).</summary>
-    public static void SetPowerTunings(IAdrenalineTuning adrenaline = null, IReinforceTuning reinforce = null, IFreezeTuning freeze = null,
-        IMidasTouchTuning midas = null, ICarnageTuning carnage = null, ICombustionTuning combustion = null)
+    public static void SetPowerTunings(IAdrenalineTuning? adrenaline = null, IReinforceTuning? reinforce = null, IFreezeTuning? freeze = null,
+        IMidasTouchTuning? midas = null, ICarnageTuning? carnage = null, ICombustionTuning? combustion = null)
     {
-        m_Adrenaline = adrenaline; m_Reinforce = reinforce; m_Freeze = freeze;
-        m_MidasTouch = midas; m_Carnage = carnage; m_Combustion = combustion;
+        M_Adrenaline = adrenaline; M_Reinforce = reinforce; M_Freeze = freeze;
+        M_MidasTouch = midas; M_Carnage = carnage; M_Combustion = combustion;
         s_PowerSpellsLooked = true;
     }
 
     public static void ResetStaticState()
     {
-        m_Adrenaline = null; m_Reinforce = null; m_Freeze = null;
-        m_MidasTouch = null; m_Carnage = null; m_Combustion = null;
+        M_Adrenaline = null; M_Reinforce = null; M_Freeze = null;
+        M_MidasTouch = null; M_Carnage = null; M_Combustion = null;
         DamageDepth = 0;
         TotalEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
         ResetWatchers();
-        SeedAttackRandom((uint)Random.Range(1, 2147483647));
+        // The reset has always drawn the attack stream's seed from the shared generator; the run now keeps that
+        // stream, but the draw stays so seeded tests and tools replay the same shared stream after a reset.
+        _ = Random.Range(1, 2147483647);
     }
 
     /// <summary>Reseeds the run's attack-jitter generator (battles replayed from a seed).</summary>
-    public static void SeedAttackRandom(uint state) => RunSession.Current.AttackRandomState = state == 0 ? 1u : state;
+    public static void SeedAttackRandom(RunSession run, uint state) => run.AttackRandomState = state == 0 ? 1u : state;
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Core;
 
+using Velmora.Game.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
@@ -23,10 +24,11 @@ public static class EntityDescriptions
         s_Failed.Clear();
     }
 
-    public static string Describe(CardSO card, string text)
+    /// <summary>The card's description with its kind's numbers, as the given run's decrees make them.</summary>
+    public static string Describe(RunSession run, CardSO card, string text)
     {
         if (string.IsNullOrEmpty(text) || card == null) return text;
-        Type kind;
+        Type? kind;
         EntitySO config;
         switch (card)
         {
@@ -37,10 +39,13 @@ public static class EntityDescriptions
         if (kind == null || s_Failed.Contains(kind)) return text;
         try
         {
-            if (!s_Instances.TryGetValue(kind, out var entity)) s_Instances[kind] = entity = (Entity)Activator.CreateInstance(kind);
+            if (!s_Instances.TryGetValue(kind, out var entity)) s_Instances[kind] = entity = (Entity)Activator.CreateInstance(kind)!;
             entity.SetScriptable(config);
             entity.CardScriptable = card;
-            return entity.PreProcessDescription(card, text) ?? text;
+            entity.Run = run;
+            // The kept instance lets go of the run once it has described the card (nothing of a run outlives it here).
+            try { return entity.PreProcessDescription(card, text) ?? text; }
+            finally { entity.Run = null!; }
         }
         catch (Exception e)
         {

@@ -6,6 +6,7 @@ using Velmora.Engine.Particles;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The fields the battle's per-frame passes read for every troop (the movement apply, the update slice, the target
@@ -14,31 +15,31 @@ using Velmora.Game.Run.Stats;
 /// </summary>
 public abstract class EntityFrameFields : Component
 {
-    public EntityData PlayData;
-    protected Entity m_AttackEntity;
-    public Entity FollowEntity;
-    public RaptorBulletLikeBehaviour raptorBehaviour;
+    public EntityData? PlayData;
+    protected Entity? M_AttackEntity;
+    public Entity? FollowEntity;
+    [JsonPropertyName("raptorBehaviour")] public RaptorBulletLikeBehaviour? RaptorBehaviour;
     // The live stats last seen with no status to tick, and the stats version then: while both hold, the ticks are
     // skipped without reading the stats.
-    private protected EntityData m_TicklessData;
-    private protected ParticleSystem m_ImmobilizedParticles;
-    protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
-    private protected ulong m_TicklessVersion;
-    protected double m_NextAttackEntitySearch = -1;
-    protected double m_NextAttack = -1;
-    public int indexInTroopsList = -1;
+    private protected EntityData? M_TicklessData;
+    private protected ParticleSystem? M_ImmobilizedParticles;
+    protected Entity?[] _rangedAdditionalEnemies = Array.Empty<Entity?>();
+    private protected ulong M_TicklessVersion;
+    protected double M_NextAttackEntitySearch = -1;
+    protected double M_NextAttack = -1;
+    [JsonPropertyName("indexInTroopsList")] public int IndexInTroopsList = -1;
     private EntityRange m_Range;
     /// <summary>The range class; a change is seen by the target snapshots, which otherwise keep each troop's class.</summary>
     public EntityRange Range { get => m_Range; set { m_Range = value; TargetSnapshot.RangeVersion++; } }
     // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
-    internal int snapshotStamp = -1, snapshotSlot = -1;
-    internal int updateManagerSlot = -1;
+    internal int SnapshotStamp = -1, SnapshotSlot = -1;
+    internal int UpdateManagerSlot = -1;
     // The movement apply generation in which a write of the position outside the apply was last noted.
-    internal int positionNote;
+    internal int PositionNote;
     public float ImmobilizedUntil;
-    protected float m_LastAttackTryTime = -1;
+    protected float M_LastAttackTryTime = -1;
     public bool ImmobilizedByOrchard;
-    protected bool m_LastWalkAnimState;
+    protected bool M_LastWalkAnimState;
     public bool Alert;
     public bool CanAttack = true;
     public bool AttackBlocked;
@@ -59,7 +60,7 @@ public abstract class EntityFrameFields : Component
         set
         {
             m_Position = value;
-            if (positionNote != TargetSnapshot.ApplyGeneration) TargetSnapshot.NotePosition(this);
+            if (PositionNote != TargetSnapshot.ApplyGeneration) TargetSnapshot.NotePosition(this);
         }
     }
 
@@ -67,14 +68,14 @@ public abstract class EntityFrameFields : Component
     private protected void SetAppliedPosition(Vector3 value)
     {
         m_Position = value;
-        if (!TargetSnapshot.Applying && positionNote != TargetSnapshot.ApplyGeneration) TargetSnapshot.NotePosition(this);
+        if (!TargetSnapshot.Applying && PositionNote != TargetSnapshot.ApplyGeneration) TargetSnapshot.NotePosition(this);
     }
 
     /// <summary>The position's storage, for prefetch hints.</summary>
     internal ref Vector3 PositionField => ref m_Position;
     public Vector3 Scale = Vector3.One;
-    protected Vector3 m_FollowPosition;
+    protected Vector3 M_FollowPosition;
     // The transform's packed values: the apply pass writes a plain root's there without touching the objects.
-    private protected TransformSlot m_TransformSlot;
+    private protected TransformSlot M_TransformSlot;
     protected EntityJobData _data;
 }

@@ -4,6 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Entities.Battle;
 using Velmora.Game.Run;
 
 /// <summary>
@@ -15,8 +16,8 @@ public sealed class EntityUpdateManager : Component
     private int offset;
     private readonly List<Troop> entities = new(1024);
     private readonly List<Entity> buildings = new(64);
-    private GameplayData _subscribed;
-    private Action<bool> _onCombat;
+    private GameplayData? _subscribed;
+    private Action<bool> _onCombat = null!;
 
     public int Offset => offset;
     public IReadOnlyList<Troop> Troops => entities;
@@ -30,14 +31,18 @@ public sealed class EntityUpdateManager : Component
     /// <summary>Scheduling of the presentation layer's batched animation work, right after each troop slice.</summary>
     public static Action ScheduleAnimationUpdates = () => { };
 
+    /// <summary>The run whose battle this part serves: set by what makes it, else taken once from its battle driver.</summary>
+    public RunSession? Run { get; set; }
+
     protected override void Awake()
     {
         _onCombat = OnCombatOnChange;
-        Subscribe(Wave.Data);
+        Run ??= BattleDriver.RunOf(this);
+        Subscribe(Run?.Data);
     }
 
     /// <summary>Follows the run's combat switch (the run may open after the manager).</summary>
-    public void Subscribe(GameplayData data)
+    public void Subscribe(GameplayData? data)
     {
         if (ReferenceEquals(_subscribed, data)) return;
         if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
@@ -49,7 +54,7 @@ public sealed class EntityUpdateManager : Component
     {
         if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
         _subscribed = null;
-        if (ReferenceEquals(Wave.EntityUpdateManager, this)) Wave.EntityUpdateManager = null;
+        if (Run != null && ReferenceEquals(Run.EntityUpdateManager, this)) Run.EntityUpdateManager = null;
     }
 
     /// <summary>Registers once: a second registration of the same entity is ignored.</summary>
@@ -58,8 +63,8 @@ public sealed class EntityUpdateManager : Component
         if (entity == null) return;
         if (entity is Troop t)
         {
-            if (t.updateManagerSlot >= 0 && t.updateManagerSlot < entities.Count && entities[t.updateManagerSlot] == t) return;
-            t.updateManagerSlot = entities.Count;
+            if (t.UpdateManagerSlot >= 0 && t.UpdateManagerSlot < entities.Count && entities[t.UpdateManagerSlot] == t) return;
+            t.UpdateManagerSlot = entities.Count;
             entities.Add(t);
         }
         else if (entity.IsBuilding)
@@ -82,7 +87,7 @@ public sealed class EntityUpdateManager : Component
 
     public void OnCombatOnChange(bool combatOn)
     {
-        if (combatOn) ProjectileRenderer.PrepareFor(Wave.Entities);
+        if (combatOn) ProjectileRenderer.PrepareFor(Run!.Entities);
         for (int i = 0; i < entities.Count; i++)
             if (Usable(entities[i])) Guard(entities[i], combatOn);
         for (int i = 0; i < buildings.Count; i++)
@@ -103,12 +108,12 @@ public sealed class EntityUpdateManager : Component
         int last = entities.Count - 1;
         var removed = entities[i];
         if (i == sliceAt) sliceTroop ??= removed;
-        if (removed != null) removed.updateManagerSlot = -1;
+        if (removed != null) removed.UpdateManagerSlot = -1;
         if (i != last)
         {
             var moved = entities[last];
             entities[i] = moved;
-            if (moved != null) moved.updateManagerSlot = i;
+            if (moved != null) moved.UpdateManagerSlot = i;
         }
         entities.RemoveAt(last);
     }
@@ -116,7 +121,7 @@ public sealed class EntityUpdateManager : Component
     // The running slice: the index being updated and the end. The troop there is the one updated unless it left that
     // slot during its update: the first one swapped out of it is kept (named when it throws).
     private int sliceAt = -1, sliceEnd;
-    private Troop sliceTroop;
+    private Troop? sliceTroop;
 
     private void RunSlice(float now, bool synchronise, bool plain)
     {
@@ -135,7 +140,7 @@ public sealed class EntityUpdateManager : Component
             sliceAt = i;
             sliceTroop = null;
             if (plain && t.HasPlainUpdate) t.UpdatePlain(now, synchronise);
-            else if (!t.isDeathAnimationPlaying)
+            else if (!t.IsDeathAnimationPlaying)
             {
                 t.UpdateImmobilizationState(now, synchronise);
                 t.UpdateEntity();
@@ -150,7 +155,7 @@ public sealed class EntityUpdateManager : Component
     public void UpdatePass()
     {
         var options = Wave.Options;
-        bool synchronise = Wave.EntityDatas != null && Wave.EntityDatas.Count > 0;
+        bool synchronise = Run!.EntityDatas != null && Run.EntityDatas.Count > 0;
         for (int i = 0; i < buildings.Count;)
         {
             var b = buildings[i];

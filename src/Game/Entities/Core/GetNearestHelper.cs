@@ -1,219 +1,12 @@
 namespace Velmora.Game.Entities.Core;
 
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
+using Velmora.Engine.Jobs;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
-
-/// <summary>The result of a target search: the nearest troop of each range class and overall.</summary>
-public struct GetEntityOperation
-{
-    public Entity Ranged, Melee, NotPriority, General;
-
-    public readonly Entity GetUsingPriority(EntityRange range) => range switch
-    {
-        EntityRange.Melee => Melee ?? Ranged ?? NotPriority ?? General,
-        EntityRange.Range => Ranged ?? Melee ?? NotPriority ?? General,
-        EntityRange.NotPriority => NotPriority ?? General,
-        _ => General,
-    };
-}
-
-/// <summary>
-/// Nearest-target search over a list of troops of the other side. The distance weighs vertical offsets four times
-/// and adds a random term, so ties spread over several targets; the scan stops once a melee or ranged target is
-/// within the threshold. Main thread only; nothing is allocated per search.
-/// </summary>
-public sealed class GetNearestHelper_Search : IDisposable
-{
-    public const int ChunkSize = 256;
-    /// <summary>2^-32: multiplying by it is exactly the division by 2^32.</summary>
-    internal const double TwoToMinus32 = 1.0 / 4294967296.0;
-
-    public struct Candidate
-    {
-        public float X, Y;
-        public EntityRange Range;
-        public TroopJobFlags Flags;
-    }
-
-    public struct SearchState
-    {
-        public int Melee, Ranged, General, NotPriority;
-        public float X, Y, Threshold, Randomizer;
-        public uint State;
-        public float MinMeleeDistance, MinRangedDistance, MinGeneralDistance, MinNotPriorityDistance;
-        public int Completed;
-    }
-
-    private int m_Count;
-    private List<Troop> m_Entities;
-    private Candidate[] m_Candidates;
-
-    /// <summary>A reusable search: the candidates are a snapshot of the list taken now.</summary>
-    public GetNearestHelper_Search(List<Troop> enemies)
-    {
-        m_Entities = enemies;
-        m_Count = enemies?.Count ?? 0;
-        if (m_Count == 0) return;
-        m_Candidates = ArrayPool<Candidate>.Shared.Rent(m_Count);
-        try { FillCandidates(enemies, m_Candidates, 0, m_Count); }
-        catch { ArrayPool<Candidate>.Shared.Return(m_Candidates); m_Candidates = null; throw; }
-    }
-
-    public GetEntityOperation Find(Vector3 position, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
-    {
-        if (m_Count == 0 || m_Candidates == null) return default;
-        var state = CreateState(position, randomizer, threshold);
-        Execute(m_Candidates, m_Count, 0, ref state);
-        return BuildResult(m_Entities, state, returnPlayerBaseInCaseOfNull);
-    }
-
-    public void Dispose()
-    {
-        if (m_Candidates != null) ArrayPool<Candidate>.Shared.Return(m_Candidates);
-        m_Candidates = null;
-        m_Count = 0;
-    }
-
-    public static SearchState CreateState(Vector3 position, float randomizer, float threshold) => new()
-    {
-        X = position.X, Y = position.Y,
-        Melee = -1, Ranged = -1, General = -1, NotPriority = -1,
-        MinMeleeDistance = float.PositiveInfinity, MinRangedDistance = float.PositiveInfinity,
-        MinGeneralDistance = float.PositiveInfinity, MinNotPriorityDistance = float.PositiveInfinity,
-        Threshold = threshold, Randomizer = randomizer,
-        State = (uint)Random.Range(1, 2147483647),
-        Completed = 0,
-    };
-
-    /// <summary>Plain records of the troops [offset, offset + count); troops not listed with the job lists are left empty.</summary>
-    public static void FillCandidates(List<Troop> entities, Candidate[] candidates, int offset, int count)
-    {
-        var datas = Wave.EntityDatas;
-        var records = datas.Items;
-        int recordCount = datas.Count;
-        for (int i = 0; i < count; i++)
-        {
-            candidates[i] = default;
-            var t = entities[offset + i];
-            if (t is null || t.indexInTroopsList == -1) continue;
-            int k = t.indexInTroopsList;
-            var flags = k >= 0 && k < recordCount ? records[k].flags : t.OwnData.flags;
-            if (!EntityJobData.IsTargetFlags(flags)) continue;
-            candidates[i] = new Candidate { X = t.Position.X, Y = t.Position.Y, Range = t.Range, Flags = flags };
-        }
-    }
-
-    /// <summary>The scan: a pure function of the records and the state.</summary>
-    public static void Execute(Candidate[] candidates, int count, int offset, ref SearchState s)
-    {
-        uint x = s.State;
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly var c = ref candidates[i];
-            if (((uint)c.Flags & EntityJobData.TargetMask) != 1) continue;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float u = (float)(x * TwoToMinus32);
-            float noise = s.Randomizer * (2f * u - 1f);
-            float dx = s.X - c.X, dy = s.Y - c.Y;
-            float d = dx * dx + 4f * (dy * dy) + noise * noise;
-            int index = offset + i;
-            if (d < s.MinGeneralDistance) { s.General = index; s.MinGeneralDistance = d; }
-            switch (c.Range)
-            {
-                case EntityRange.Melee: if (d < s.MinMeleeDistance) { s.Melee = index; s.MinMeleeDistance = d; } break;
-                case EntityRange.Range: if (d < s.MinRangedDistance) { s.Ranged = index; s.MinRangedDistance = d; } break;
-                case EntityRange.NotPriority: if (d < s.MinNotPriorityDistance) { s.NotPriority = index; s.MinNotPriorityDistance = d; } break;
-            }
-            if (s.MinMeleeDistance <= s.Threshold || s.MinRangedDistance <= s.Threshold)
-            {
-                s.Completed = 1;
-                break;
-            }
-        }
-        s.State = x;
-    }
-
-    public static GetEntityOperation BuildResult(List<Troop> entities, in SearchState s, bool returnPlayerBaseInCaseOfNull)
-    {
-        var r = new GetEntityOperation
-        {
-            Melee = At(entities, s.Melee),
-            Ranged = At(entities, s.Ranged),
-            General = At(entities, s.General),
-            NotPriority = At(entities, s.NotPriority),
-        };
-        if (returnPlayerBaseInCaseOfNull)
-        {
-            r.General ??= r.NotPriority;
-            if (r.General == null) r = default;
-        }
-        return r;
-    }
-
-    private static Entity At(List<Troop> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
-
-    /// <summary>One search over the list in chunks of 256, stopping after a chunk that found a near target.</summary>
-    public static GetEntityOperation FindSingle(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
-    {
-        if (enemies == null || enemies.Count == 0) return default;
-        if (!TimeSearches) return FindSingleCore(position, enemies, randomizer, flag, threshold);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { return FindSingleCore(position, enemies, randomizer, flag, threshold); }
-        finally { SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; Searches++; }
-    }
-
-    /// <summary>When set, searches add their time to <see cref="SearchTicks"/> (benchmarks).</summary>
-    public static bool TimeSearches;
-    public static long SearchTicks;
-    public static int Searches;
-
-    private static GetEntityOperation FindSingleCore(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
-    {
-        var state = CreateState(position, randomizer, threshold);
-        var snap = TargetSnapshot.For(enemies);
-        snap.Search(ref state);
-        return BuildResult(enemies, state, flag);
-    }
-
-    /// <summary>The chunked form over freshly filled candidates (the reference the fast scan matches).</summary>
-    public static GetEntityOperation FindSingleChunked(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold, uint? seed = null)
-    {
-        if (enemies == null || enemies.Count == 0) return default;
-        var state = CreateState(position, randomizer, threshold);
-        if (seed.HasValue) state.State = seed.Value;
-        var buffer = ArrayPool<Candidate>.Shared.Rent(ChunkSize);
-        try
-        {
-            int n = enemies.Count;
-            for (int offset = 0; offset < n && state.Completed == 0; offset += ChunkSize)
-            {
-                int count = Math.Min(ChunkSize, n - offset);
-                FillCandidates(enemies, buffer, offset, count);
-                Execute(buffer, count, offset, ref state);
-            }
-            return BuildResult(enemies, state, flag);
-        }
-        finally { ArrayPool<Candidate>.Shared.Return(buffer); }
-    }
-
-    /// <summary>The fast scan with a given generator state (tests compare it with the chunked form).</summary>
-    public static GetEntityOperation FindSingleFast(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold, uint seed)
-    {
-        if (enemies == null || enemies.Count == 0) return default;
-        var state = CreateState(position, randomizer, threshold);
-        state.State = seed;
-        TargetSnapshot.For(enemies).Scan(ref state);
-        return BuildResult(enemies, state, flag);
-    }
-}
 
 /// <summary>
 /// The plain records of one troop list for the target scan, contiguous: positions and range classes taken once per
@@ -273,7 +66,7 @@ public sealed partial class TargetSnapshot
     /// <summary>An entity's position was written outside the movement apply: refreshes read it from the object.</summary>
     internal static void NotePosition(EntityFrameFields e)
     {
-        e.positionNote = ApplyGeneration;
+        e.PositionNote = ApplyGeneration;
         if (s_NotedCount < s_Noted.Length) s_Noted[s_NotedCount++] = e;
         else s_NotedOverflow = true;
     }
@@ -290,8 +83,8 @@ public sealed partial class TargetSnapshot
     {
         foreach (var s in s_Cache)
         {
-            if (s._list == null || e.snapshotStamp != s._stamp) continue;
-            int i = e.snapshotSlot;
+            if (s._list == null || e.SnapshotStamp != s._stamp) continue;
+            int i = e.SnapshotSlot;
             // The list may have shrunk since the snapshot was taken (a despawn in the same frame).
             if (i >= 0 && i < s._count && i < s._list.Count && ReferenceEquals(s._list[i], e)) s.SetFlags(i, s.LiveFlags(i));
         }
@@ -301,18 +94,37 @@ public sealed partial class TargetSnapshot
     {
         int k = _record[i];
         if (k == -1) return TroopJobFlags.None;
-        var t = _list[i];
-        var datas = Wave.EntityDatas;
-        return k >= 0 && k < datas.Count && t.indexInTroopsList == k ? datas.Items[k].flags : t.OwnData.flags;
+        var t = _list![i];
+        var datas = Records;
+        return k >= 0 && k < datas.Count && t.IndexInTroopsList == k ? datas.Items[k].Flags : t.OwnData.Flags;
     }
 
     private static readonly TargetSnapshot[] s_Cache = { new(), new(), new(), new() };
     private static int s_Next;
     /// <summary>Bumped whenever a troop joins or leaves the job lists (record indices move).</summary>
     internal static int ListsVersion;
+
+    // The run whose movement apply the snapshots' incremental refresh last followed. The generation marks and noted
+    // writes they trust are one battle's: when another run's battle applies in between (two fought side by side), the
+    // snapshots read their troops again.
+    // Held weakly: a run that ended is not kept alive by the snapshots.
+    private static readonly WeakReference<RunSession> s_ApplyRun = new(null!);
+
+    /// <summary>The movement apply about to run is this run's.</summary>
+    internal static void ApplyingFor(RunSession run)
+    {
+        bool had = s_ApplyRun.TryGetTarget(out var last);
+        if (had && ReferenceEquals(last, run)) return;
+        if (had)
+            foreach (var s in s_Cache) s._heldValid = false;
+        s_ApplyRun.SetTarget(run);
+    }
     public static int Rebuilds;
 
-    private List<Troop> _list;
+    private List<Troop>? _list;
+    // The job records of the run the list's troops fight in, taken once the list has a troop.
+    private JobList<EntityJobData>? _records;
+    private JobList<EntityJobData> Records => _records ?? (_records = GetNearestHelper_Search.RecordsOf(_list)) ?? GetNearestHelper_Search.NoRecords;
     private int _frame = -1, _version = -1, _count = -1;
     private float[] _x = new float[256], _y = new float[256];
     private EntityRange[] _range = new EntityRange[256];
@@ -320,7 +132,7 @@ public sealed partial class TargetSnapshot
 
     public static TargetSnapshot For(List<Troop> list)
     {
-        TargetSnapshot free = null;
+        TargetSnapshot? free = null;
         foreach (var s in s_Cache)
         {
             if (ReferenceEquals(s._list, list)) { s.Refresh(); return s; }
@@ -328,6 +140,7 @@ public sealed partial class TargetSnapshot
         free = s_Cache[s_Next];
         s_Next = (s_Next + 1) % s_Cache.Length;
         free._list = list;
+        free._records = null;
         free._frame = -1;
         free._heldValid = false;
         free.ForgetGrid();
@@ -338,7 +151,8 @@ public sealed partial class TargetSnapshot
 
     public static void Clear()
     {
-        foreach (var s in s_Cache) { s._list = null; s._frame = -1; s.ForgetGrid(); s._heldValid = false; Array.Clear(s._held); }
+        s_ApplyRun.SetTarget(null!);
+        foreach (var s in s_Cache) { s._list = null; s._records = null; s._frame = -1; s.ForgetGrid(); s._heldValid = false; Array.Clear(s._held); }
         NewGeneration();
         Applying = false;
         RangeVersion = 0;
@@ -370,7 +184,7 @@ public sealed partial class TargetSnapshot
     private void Refresh()
     {
         int frame = Time.FrameCount;
-        int n = _list.Count;
+        int n = _list!.Count;
         if (frame == _frame && _version == ListsVersion && _count == n) return;
         _frame = frame; _version = ListsVersion; _count = n;
         Rebuilds++;
@@ -388,7 +202,7 @@ public sealed partial class TargetSnapshot
             for (int i = 0; i < n; i++) ReadSlot(i);
             return;
         }
-        var datas = Wave.EntityDatas;
+        var datas = Records;
         int records = datas.Count;
         var items = datas.Items;
         int generation = ApplyGeneration;
@@ -403,10 +217,10 @@ public sealed partial class TargetSnapshot
                 if ((uint)k < (uint)records)
                 {
                     ref readonly var r = ref items[k];
-                    if (r.appliedGeneration == generation && r.id == heldId[i])
+                    if (r.AppliedGeneration == generation && r.Id == heldId[i])
                     {
                         xs[i] = r._position.X; ys[i] = r._position.Y;
-                        flags[i] = r.flags;
+                        flags[i] = r.Flags;
                         continue;
                     }
                 }
@@ -419,8 +233,8 @@ public sealed partial class TargetSnapshot
         for (int q = 0; q < s_NotedCount; q++)
         {
             var e = s_Noted[q];
-            if (e.snapshotStamp != stamp) continue;
-            int i = e.snapshotSlot;
+            if (e.SnapshotStamp != stamp) continue;
+            int i = e.SnapshotSlot;
             if ((uint)i < (uint)n && ReferenceEquals(list[i], e)) ReadSlot(i);
         }
     }
@@ -432,24 +246,24 @@ public sealed partial class TargetSnapshot
     private void ReadSlot(int i)
     {
         SlotsRead++;
-        var t = _list[i];
+        var t = _list![i];
         _held[i] = t;
-        var datas = Wave.EntityDatas;
-        int k = t is null ? -1 : t.indexInTroopsList;
+        var datas = Records;
+        int k = t is null ? -1 : t.IndexInTroopsList;
         if (k >= datas.Count) k = -2; // listed, but its record is its own copy
         _record[i] = k;
         if (t is null || k == -1) { _flags[i] = TroopJobFlags.None; return; }
-        _heldId[i] = t.OwnData.id;
-        if (t.snapshotStamp != _stamp || t.snapshotSlot != i)
+        _heldId[i] = t.OwnData.Id;
+        if (t.SnapshotStamp != _stamp || t.SnapshotSlot != i)
         {
             // Seen at another slot of this list (moved, or listed twice), or held by another snapshot until now.
-            if (t.snapshotStamp == _stamp) _heldValid = false;
-            else if (t.snapshotStamp != -1) TakenOver(t.snapshotStamp);
-            t.snapshotStamp = _stamp; t.snapshotSlot = i;
+            if (t.SnapshotStamp == _stamp) _heldValid = false;
+            else if (t.SnapshotStamp != -1) TakenOver(t.SnapshotStamp);
+            t.SnapshotStamp = _stamp; t.SnapshotSlot = i;
         }
         var p = t.Position;
         _x[i] = p.X; _y[i] = p.Y; _range[i] = t.Range;
-        _flags[i] = k >= 0 ? datas.Items[k].flags : t.OwnData.flags;
+        _flags[i] = k >= 0 ? datas.Items[k].Flags : t.OwnData.Flags;
     }
 
     // Every troop searches in the first frames of combat: compiled fully at once, not after those frames.
@@ -497,120 +311,42 @@ public sealed partial class TargetSnapshot
 
 public static class GetNearestHelper
 {
-    public static GetEntityOperation GetNearestEnemy(Vector3 position, List<Troop> enemiesList, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
+    public static GetEntityOperation GetNearestEnemy(Vector3 position, List<Troop>? enemiesList, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
         => GetNearestHelper_Search.FindSingle(position, enemiesList, randomizer, returnPlayerBaseInCaseOfNull, threshold);
 
     /// <summary>A random eligible troop of the enemy side (true) or of the player's side (false).</summary>
-    public static Entity GetRandomEnemy(bool targetEnemies, EntityRange? priority)
+    public static Entity? GetRandomEnemy(RunSession run, bool targetEnemies, EntityRange? priority)
     {
-        var melee = (targetEnemies ? Wave.EnemyMeleeTroops : Wave.PlayerMeleeTroops).Troops;
-        var ranged = (targetEnemies ? Wave.EnemyRangedTroops : Wave.PlayerRangedTroops).Troops;
-        var other = (targetEnemies ? Wave.EnemyNotPriorityTroops : Wave.PlayerNotPriorityTroops).Troops;
+        var melee = (targetEnemies ? run.EnemyMeleeTroops : run.PlayerMeleeTroops).Troops;
+        var ranged = (targetEnemies ? run.EnemyRangedTroops : run.PlayerRangedTroops).Troops;
+        var other = (targetEnemies ? run.EnemyNotPriorityTroops : run.PlayerNotPriorityTroops).Troops;
         if (priority == EntityRange.NotPriority)
         {
-            var np = GetNearestHelper_Random.Find(other);
+            var np = GetNearestHelper_Random.Find(run, other);
             if (np != null) return np;
         }
         if (melee.Count == 0 && ranged.Count == 0)
-            return priority == EntityRange.NotPriority ? null : GetNearestHelper_Random.Find(other);
+            return priority == EntityRange.NotPriority ? null : GetNearestHelper_Random.Find(run, other);
         bool rangedFirst = priority switch
         {
             EntityRange.Range => true,
             EntityRange.Melee => false,
-            _ => melee.Count > 0 && ranged.Count > 0 ? GetNearestHelper_Random.NextIndex(2) == 1 : false,
+            _ => melee.Count > 0 && ranged.Count > 0 ? GetNearestHelper_Random.NextIndex(run, 2) == 1 : false,
         };
         var first = rangedFirst ? ranged : melee;
         var second = rangedFirst ? melee : ranged;
-        var pick = GetNearestHelper_Random.Find(first) ?? GetNearestHelper_Random.Find(second);
-        if (pick == null && priority != EntityRange.NotPriority) pick = GetNearestHelper_Random.Find(other);
+        var pick = GetNearestHelper_Random.Find(run, first) ?? GetNearestHelper_Random.Find(run, second);
+        if (pick == null && priority != EntityRange.NotPriority) pick = GetNearestHelper_Random.Find(run, other);
         return pick;
     }
 
-    public static Entity GetNearestRandomEnemy(bool targetEnemies, Vector3 position)
+    public static Entity? GetNearestRandomEnemy(RunSession run, bool targetEnemies, Vector3 position)
     {
-        var a = GetNearestHelper_Random.Find((targetEnemies ? Wave.EnemyMeleeTroops : Wave.PlayerMeleeTroops).Troops);
-        var b = GetNearestHelper_Random.Find((targetEnemies ? Wave.EnemyRangedTroops : Wave.PlayerRangedTroops).Troops);
-        if (a == null && b == null) return GetNearestHelper_Random.Find((targetEnemies ? Wave.EnemyNotPriorityTroops : Wave.PlayerNotPriorityTroops).Troops);
+        var a = GetNearestHelper_Random.Find(run, (targetEnemies ? run.EnemyMeleeTroops : run.PlayerMeleeTroops).Troops);
+        var b = GetNearestHelper_Random.Find(run, (targetEnemies ? run.EnemyRangedTroops : run.PlayerRangedTroops).Troops);
+        if (a == null && b == null) return GetNearestHelper_Random.Find(run, (targetEnemies ? run.EnemyNotPriorityTroops : run.PlayerNotPriorityTroops).Troops);
         if (a == null) return b;
         if (b == null) return a;
         return Vector3.DistanceSquared(b.Position, position) < Vector3.DistanceSquared(a.Position, position) ? b : a;
-    }
-}
-
-/// <summary>Random picks of an eligible troop without repetition, then one bounded linear pass.</summary>
-public static class GetNearestHelper_Random
-{
-    public struct BufferEntry { public int Index; public uint Generation; public uint VisitedGeneration; }
-
-    private static uint m_Generation;
-    private static BufferEntry[] m_Buffer = Array.Empty<BufferEntry>();
-
-    /// <summary>Sizes the pick's buffer for lists of up to count troops.</summary>
-    public static void Reserve(int count)
-    {
-        if (count > 0 && m_Buffer.Length < count) m_Buffer = new BufferEntry[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
-    }
-
-    public static void ResetStaticState()
-    {
-        m_Generation = 0;
-        m_Buffer = Array.Empty<BufferEntry>();
-    }
-
-    /// <summary>A uniform integer in [0, count) from the pick's own xorshift generator.</summary>
-    public static int NextIndex(int count)
-    {
-        if (count <= 1) return 0;
-        // The run's stream: a new run starts it again from its gameplay stream.
-        var run = RunSession.Current;
-        if (run.TargetPickState == 0) run.TargetPickState = (uint)Random.Range(1, 2147483647);
-        uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
-        // Bounded: a rejection is rare; after many the last draw is taken as it stands.
-        for (int tries = 0; ; tries++)
-        {
-            uint x = run.TargetPickState;
-            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            run.TargetPickState = x;
-            ulong m = (ulong)x * (uint)count;
-            uint low = (uint)m;
-            if (low >= (uint)count || low > threshold || tries >= 64) return (int)(m >> 32);
-        }
-    }
-
-    private static bool Eligible(Troop t)
-    {
-        if (t is null || t.IsDestroyed) return false;
-        return EntityJobData.IsTargetFlags(t.Data.flags);
-    }
-
-    public static Troop Find(List<Troop> troops)
-    {
-        int n = troops?.Count ?? 0;
-        if (n == 0) return null;
-        if (m_Buffer.Length < n) m_Buffer = new BufferEntry[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n)];
-        if (++m_Generation == 0) { m_Generation = 1; Array.Clear(m_Buffer); }
-        uint g = m_Generation;
-        int tries = Math.Max(1, n / 32);
-        for (int i = n; i > n - tries; i--)
-        {
-            int j = NextIndex(i);
-            int idx = m_Buffer[j].Generation == g ? m_Buffer[j].Index : j;
-            if (Eligible(troops[idx])) return troops[idx];
-            int lastIdx = m_Buffer[i - 1].Generation == g ? m_Buffer[i - 1].Index : i - 1;
-            m_Buffer[j].Index = lastIdx;
-            m_Buffer[j].Generation = g;
-            m_Buffer[idx].VisitedGeneration = g;
-        }
-        Troop choice = null;
-        int c = 0;
-        for (int i = 0; i < n; i++)
-        {
-            if (m_Buffer[i].VisitedGeneration == g) continue;
-            var t = troops[i];
-            if (!Eligible(t)) continue;
-            c++;
-            if (c == 1 || NextIndex(c) == 0) choice = t;
-        }
-        return choice;
     }
 }

@@ -13,7 +13,7 @@ public sealed class HealthIndex
     private static readonly HealthIndex[] s_Indexes = { new(), new() };
     private static int s_Next, s_Stamp;
 
-    private List<Troop> _list;
+    private List<Troop>? _list;
     private int _version = -1, _count = -1, _stamp = -1, _size;
     private double[] _tree = new double[2];
     private bool[] _oddAt = new bool[1];
@@ -25,10 +25,10 @@ public sealed class HealthIndex
     private static extern ref int ListVersion(List<Troop> list);
 
     /// <summary>The index of this list, up to date; null when it cannot answer (the caller reads the list).</summary>
-    public static HealthIndex For(List<Troop> list)
+    public static HealthIndex? For(List<Troop> list)
     {
         if (list == null) return null;
-        HealthIndex idx = null;
+        HealthIndex? idx = null;
         foreach (var s in s_Indexes) if (ReferenceEquals(s._list, list)) idx = s;
         if (idx == null)
         {
@@ -61,14 +61,14 @@ public sealed class HealthIndex
 
     private static double Key(Entity e)
     {
-        if (e is null || (e.Data.flags & TroopJobFlags.IsAlive) == 0) return double.PositiveInfinity;
+        if (e is null || (e.Data.Flags & TroopJobFlags.IsAlive) == 0) return double.PositiveInfinity;
         return e.CurrentHP;
     }
 
     private void Build()
     {
         var list = _list;
-        int n = list.Count;
+        int n = list!.Count;
         _version = ListVersion(list);
         _count = n;
         _stamp = ++s_Stamp;
@@ -88,9 +88,9 @@ public sealed class HealthIndex
             _oddAt[i] = IsOdd(t, k);
             if (_oddAt[i]) _odd++;
             // A troop listed twice, or in the other side's index too, would get only one index's updates.
-            if (t.healthIndexStamp == _stamp || (t.healthIndexStamp >= 0 && GiveUpShared(t))) _usable = false;
-            t.healthIndexStamp = _stamp;
-            t.healthIndexSlot = i;
+            if (t.HealthIndexStamp == _stamp || (t.HealthIndexStamp >= 0 && GiveUpShared(t))) _usable = false;
+            t.HealthIndexStamp = _stamp;
+            t.HealthIndexSlot = i;
         }
         for (int i = _size + n; i < 2 * _size; i++) _tree[i] = double.PositiveInfinity;
         for (int i = _size - 1; i >= 1; i--) _tree[i] = Math.Min(_tree[2 * i], _tree[2 * i + 1]);
@@ -101,20 +101,20 @@ public sealed class HealthIndex
     {
         bool shared = false;
         foreach (var s in s_Indexes)
-            if (!ReferenceEquals(s, this) && s._list != null && s._stamp == t.healthIndexStamp) { s._usable = false; shared = true; }
+            if (!ReferenceEquals(s, this) && s._list != null && s._stamp == t.HealthIndexStamp) { s._usable = false; shared = true; }
         return shared;
     }
 
     // Alive with a health that is not finite: such keys do not order as the plain pass compares them.
-    private static bool IsOdd(Entity e, double key) => !double.IsFinite(key) && (e.Data.flags & TroopJobFlags.IsAlive) != 0;
+    private static bool IsOdd(Entity e, double key) => !double.IsFinite(key) && (e.Data.Flags & TroopJobFlags.IsAlive) != 0;
 
     /// <summary>A troop's health or life changed: its index (if any) takes the new value.</summary>
     internal static void Changed(Entity e)
     {
         foreach (var s in s_Indexes)
         {
-            if (s._list == null || e.healthIndexStamp != s._stamp) continue;
-            int i = e.healthIndexSlot;
+            if (s._list == null || e.HealthIndexStamp != s._stamp) continue;
+            int i = e.HealthIndexSlot;
             if (i < 0 || i >= s._count || i >= s._list.Count || !ReferenceEquals(s._list[i], e)) continue;
             s.Set(i, e);
         }

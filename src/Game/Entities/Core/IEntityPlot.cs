@@ -14,7 +14,7 @@ public interface IEntityPlot
     /// <summary>The plot is the ranked opponent's mirrored plot.</summary>
     bool IsMultiplayerEnemyArea { get; }
     /// <summary>The card placed on the plot, or none.</summary>
-    CardSO PlacedCard { get; }
+    CardSO? PlacedCard { get; }
     /// <summary>The boost the plot has accumulated for its entities.</summary>
     Boost AccumulatedBoost { get; }
     /// <summary>Venom stacks from neighbouring cauldrons.</summary>

@@ -3,24 +3,6 @@ namespace Velmora.Game.Entities.Formations;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Entities.Core;
-using Velmora.Game.Run.Cards;
-
-/// <summary>One "Formation Area" child of a formation template.</summary>
-public sealed class FormationTemplateArea
-{
-    public string Name = "Formation Area";
-    public EntityRange Range;
-    [StoredName("Dificulty")] public DifficultyLevel Difficulty;
-    public Vector3 Position;
-    public Vector3 Rotation;
-    public Vector3 Scale = Vector3.One;
-    public Vector2 Size = Vector2.One;
-    public Vector2 Offset;
-    public Vector3 RotationalMatrix;
-}
 
 /// <summary>
 /// An authored formation (content "Formations/&lt;name&gt;", named by the run tuning's <c>Formations</c>): the unit
@@ -43,7 +25,7 @@ public class FormationTemplate : ScriptableObject
     public Vector3 BossOffset = new(-2, 0, 0);
     public FormationTemplateArea[] Areas = Array.Empty<FormationTemplateArea>();
 
-    public static FormationTemplate Load(string name)
+    public static FormationTemplate? Load(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         try { return Resources.Load<FormationTemplate>(name.Contains('/') ? name : Folder + name); }
@@ -51,7 +33,7 @@ public class FormationTemplate : ScriptableObject
     }
 
     /// <summary>Makes a formation object at a position, turned by the angle (degrees about the view axis), sized for the army.</summary>
-    public Formation Create(Vector3 position, float angleDegrees, int troopCount, Transform parent = null)
+    public Formation Create(Vector3 position, float angleDegrees, int troopCount, Transform? parent = null)
     {
         var go = new GameObject("Formation " + Name, parent);
         go.SetActive(false);
@@ -69,7 +51,7 @@ public class FormationTemplate : ScriptableObject
             var area = child.AddComponent<FormationArea>();
             area.Range = a.Range;
             area.Difficulty = a.Difficulty;
-            area._size = a.Size;
+            area.UnscaledSize = a.Size;
             area.Offset = a.Offset;
             area.RotationalMatrix = a.RotationalMatrix;
         }

@@ -26,25 +26,25 @@ public class Mercenary : SoundedMelee, IPlotUnitYearEffects
     public static readonly Color LostColor = new(1f, 0.25f, 0.25f, 1f);
     public static readonly Color RecruitColor = new(1f, 0.8f, 0.2f, 1f);
 
-    private MercenarySO Tuning => _config as MercenarySO;
+    private MercenarySO? Tuning => _config as MercenarySO;
 
     protected override string AttackSfx => ATTACK_SFX_ID;
 
     /// <summary>Gold per troop after the Tycoon perk's discount, at least 1.</summary>
-    public int Cost => Math.Max(1, (Tuning?.goldPerTroop ?? MercenarySO.DEFAULT_GOLD_PER_TROOP) - Policy.COST_PER_MERCENARY_DISCOUNT);
+    public int Cost => Math.Max(1, (Tuning?.GoldPerTroop ?? MercenarySO.DEFAULT_GOLD_PER_TROOP) - Policy.COST_PER_MERCENARY_DISCOUNT);
 
     /// <summary>The troops the gold pays for: one per cost, plus one.</summary>
     public static int TargetCount(long gold, int cost) => (int)Math.Min(Math.Max(0, gold) / Math.Max(1, cost), 2147483646L) + 1;
 
     public override IEnumerator WaveBeginOnceEffect()
     {
-        var plot = (m_Area as BuildingPlot)?.Area;
+        var plot = (M_Area as BuildingPlot)?.Area;
         if (plot == null) yield break;
         int count = plot.InPlotCount;
-        int target = TargetCount(Wave.Data?.Currency ?? 0, Cost);
+        int target = TargetCount(Run.Data?.Currency ?? 0, Cost);
         if (IsMultiplayerEnemy || Policy.SERVITUDE_ENABLED)
         {
-            RunSession.Current.Events.RaiseDecreeActed("Policy_Servitude");
+            Run.Events.RaiseDecreeActed("Policy_Servitude");
             target = Math.Max(target, count);
         }
         if (target != count)
@@ -54,7 +54,7 @@ public class Mercenary : SoundedMelee, IPlotUnitYearEffects
             if (target < count) plot.RequestAreaPopup(BuildingFeedback.Term(LOST_TROOP_TERM_TRANSLATION), LostColor, false, 1);
             else plot.RequestAreaPopup(BuildingFeedback.Term(RECRUIT_TERM_TRANSLATION), RecruitColor, false, 1);
             yield return plot.AjustTroopQuantity(Math.Max(0, q), ADD_MERCENARY_EFFECT_ID, THIEF_DUST_EFFECT_ID, 0);
-            float wait = WaveEffectProcessor.EFFECT_DURATION;
+            float wait = Run.EffectDuration;
             if (wait > 0) yield return new WaitForSeconds(wait);
         }
         var own = base.WaveBeginOnceEffect();

@@ -25,16 +25,16 @@ public class PlayerBaseTarget : Troop
     public const float DEFAULT_MAX_HP = 500;
     public const string ENEMY_OBJECT_NAME = "Multiplayer Enemy Base Target", PLAYER_OBJECT_NAME = "Player Base Target";
 
-    private static EntitySO _nextConfiguration;
-    private PlayerBase _playerBase;
+    private static EntitySO? _nextConfiguration;
+    private PlayerBase? _playerBase;
 
-    public PlayerBase Base => _playerBase;
+    public PlayerBase? Base => _playerBase;
     public override bool IsInvisible => true;
 
     public static new void ResetStaticState() => _nextConfiguration = null;
 
     /// <summary>The in-memory configuration of a target: the source's health and nothing else to fight with.</summary>
-    public static EntitySO CreateRuntimeConfiguration(EntitySO source)
+    public static EntitySO CreateRuntimeConfiguration(EntitySO? source)
     {
         var c = ScriptableObject.CreateInstance<EntitySO>();
         c.StopWalkDistance = 0.1f;
@@ -46,8 +46,9 @@ public class PlayerBaseTarget : Troop
         return c;
     }
 
-    public static PlayerBaseTarget Create(PlayerBase playerBase, bool isEnemy, EntitySO source, KingdomArea targetArea)
+    public static PlayerBaseTarget Create(RunSession run, PlayerBase? playerBase, bool isEnemy, EntitySO? source, KingdomArea? targetArea)
     {
+        ArgumentNullException.ThrowIfNull(run);
         _nextConfiguration = CreateRuntimeConfiguration(source);
         try
         {
@@ -60,6 +61,7 @@ public class PlayerBaseTarget : Troop
             col.Radius = COLLIDER_RADIUS;
             col.IsTrigger = true;
             var target = go.AddComponent<PlayerBaseTarget>();
+            target.Run = run;
             go.SetActive(true);
             target.Setup(playerBase, isEnemy, targetArea);
             return target;
@@ -79,7 +81,7 @@ public class PlayerBaseTarget : Troop
         IgnoreAreaBoosts = true;
     }
 
-    public void Setup(PlayerBase playerBase, bool isEnemy, KingdomArea targetArea)
+    public void Setup(PlayerBase? playerBase, bool isEnemy, KingdomArea? targetArea)
     {
         _playerBase = playerBase;
         Area = targetArea != null ? BuildingPlot.Of(targetArea) : null;
@@ -97,12 +99,12 @@ public class PlayerBaseTarget : Troop
         Position = at;
         SpawnPosition = at;
         TargetBattlePoint = at;
-        Data.position = at;
-        _data.position = at;
-        Data.speed = 0;
-        Data.stopDistance = 0;
-        Data.flags &= ~StillFlags;
-        _data.flags &= ~StillFlags;
+        Data.Position = at;
+        _data.Position = at;
+        Data.Speed = 0;
+        Data.StopDistance = 0;
+        Data.Flags &= ~StillFlags;
+        _data.Flags &= ~StillFlags;
     }
 
     public override void Wave_Begin()
@@ -110,23 +112,23 @@ public class PlayerBaseTarget : Troop
         base.Wave_Begin();
         if (IsDisposed) return;
         StandAtBase();
-        if (PlayData != null) CurrentHP = PlayData.maxHP;
-        m_AttackEntity = null;
-        Data.flags &= ~StillFlags;
-        _data.flags &= ~StillFlags;
+        if (PlayData != null) CurrentHP = PlayData.MaxHP;
+        M_AttackEntity = null;
+        Data.Flags &= ~StillFlags;
+        _data.Flags &= ~StillFlags;
         SetSlider(1);
     }
 
     public override void Wave_End()
     {
         base.Wave_End();
-        if (!IsDisposed) Wave.ScheduleDespawn(this);
+        if (!IsDisposed) Wave.ScheduleDespawn(Run, this);
     }
 
     public override void OnCombatOnChange(bool value)
     {
         base.OnCombatOnChange(value);
-        Data.speed = 0;
+        Data.Speed = 0;
     }
 
     public override void Dispose()
@@ -140,11 +142,11 @@ public class PlayerBaseTarget : Troop
     public override void CombatUpdate() { }
     public override void SetAttackEntity() { }
 
-    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         double dealt = base.Damage(damage, critical, projectRange, combustionStacks, author, false, midasStacks, hitEffectCustomColor);
-        if (!IsDisposed && PlayData != null && PlayData.maxHP > 0) SetSlider((float)(CurrentHP / PlayData.maxHP));
+        if (!IsDisposed && PlayData != null && PlayData.MaxHP > 0) SetSlider((float)(CurrentHP / PlayData.MaxHP));
         return dealt;
     }
 
@@ -158,8 +160,8 @@ public class PlayerBaseTarget : Troop
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
         SetSlider(0);
-        Wave.DiedEntity(this);
-        Wave.ScheduleDespawn(this);
+        Wave.DiedEntity(Run, this);
+        Wave.ScheduleDespawn(Run, this);
         if (EngineObject.IsAlive(_playerBase)) _playerBase.ReceivedLethalDamage();
     }
 
@@ -168,7 +170,7 @@ public class PlayerBaseTarget : Troop
         if (EngineObject.IsAlive(_playerBase)) _playerBase.SetTargetLifeSliderValue(value);
     }
 
-    public override EntityData GetPlayData(bool disableCaps)
+    public override EntityData? GetPlayData(bool disableCaps)
     {
         if (IsDisposed) return null;
         return new EntityData(GetMaxHP(), 0, 0, 0, 999, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, IsEnemy, this, disableCaps, 1);
@@ -177,7 +179,7 @@ public class PlayerBaseTarget : Troop
     public override double GetMaxHP()
     {
         double hp = _config?.MaxHP ?? DEFAULT_MAX_HP;
-        double plotHp = m_Area != null ? m_Area.AccumulatedBoost.HPBoost : 1;
+        double plotHp = M_Area != null ? M_Area.AccumulatedBoost.HPBoost : 1;
         return Math.Max(SafeMath.Multiply(hp, plotHp), hp);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -21,17 +22,21 @@ public static class ProjectileRenderer
 {
     public struct ProjectileData
     {
-        public ulong id;
-        public long targetEntityID;
-        public Vector3 endPosition, startPosition, middlePosition;
-        public float duration, startTime, maxAltitude;
-        public bool completed, hasUpdateMethod, useAltitudeCurve, hasMiddlePosition;
+        [StoredName("id")] public ulong Id;
+        public long TargetEntityID;
+        public Vector3 EndPosition, StartPosition, MiddlePosition;
+        public float Duration;
+        public float StartTime;
+        [StoredName("maxAltitude")] public float MaxAltitude;
+        public bool Completed, HasUpdateMethod, UseAltitudeCurve, HasMiddlePosition;
+        /// <summary>The place of the projectile's run among the runs with shots in flight (its target is that run's).</summary>
+        public int RunSlot;
         /// <summary>Set by the job when an update callback is due this pass.</summary>
-        public bool updateDue;
-        public Vector3 position, scale;
+        public bool UpdateDue;
+        public Vector3 Position, Scale;
     }
 
-    public readonly record struct ProjectileCallbacks(Action OnImpact, Func<Vector3, bool> OnUpdate, Action OnDispose);
+    public readonly record struct ProjectileCallbacks(Action? OnImpact, Func<Vector3, bool>? OnUpdate, Action? OnDispose);
 
     /// <summary>A troop's shot: the hit it deals on arrival, kept apart so troop shots need no delegate.</summary>
     private readonly record struct TroopShot(Troop Shooter, Entity Target, long TargetId, double Damage, bool Critical, HitEffectColor? Color);
@@ -39,7 +44,7 @@ public static class ProjectileRenderer
     public sealed class ProjectileCollection
     {
         public readonly Sprite Sprite;
-        public readonly Texture Texture;
+        public readonly Texture? Texture;
         public readonly Color Tint;
         public readonly JobList<ProjectileData> Projectiles = new(1024);
         public readonly QuadBatch Batch = new();
@@ -71,14 +76,14 @@ public static class ProjectileRenderer
             Batch.Clear();
             var r = sprite.Region;
             float w = Texture?.Width ?? 0, h = Texture?.Height ?? 0;
-            if (w <= 0 || h <= 0) { w = Math.Max(1, r.width); h = Math.Max(1, r.height); }
+            if (w <= 0 || h <= 0) { w = Math.Max(1, r.Width); h = Math.Max(1, r.Height); }
             // Quad corners in batch order: bottom-left, top-left, top-right, bottom-right (texture rows run down).
-            BaseUVs[0] = new Vector2(r.x / w, (r.y + r.height) / h);
-            BaseUVs[1] = new Vector2(r.x / w, r.y / h);
-            BaseUVs[2] = new Vector2((r.x + r.width) / w, r.y / h);
-            BaseUVs[3] = new Vector2((r.x + r.width) / w, (r.y + r.height) / h);
+            BaseUVs[0] = new Vector2(r.X / w, (r.Y + r.Height) / h);
+            BaseUVs[1] = new Vector2(r.X / w, r.Y / h);
+            BaseUVs[2] = new Vector2((r.X + r.Width) / w, r.Y / h);
+            BaseUVs[3] = new Vector2((r.X + r.Width) / w, (r.Y + r.Height) / h);
             float ppu = sprite.PixelsPerUnit > 0 ? sprite.PixelsPerUnit : 100;
-            SpriteBounds = Texture == null ? Vector2.One : new Vector2(r.width / ppu, r.height / ppu);
+            SpriteBounds = Texture == null ? Vector2.One : new Vector2(r.Width / ppu, r.Height / ppu);
         }
 
         internal void Clear()
@@ -110,28 +115,28 @@ public static class ProjectileRenderer
         public void Execute(int index)
         {
             ref var p = ref Projectiles[index];
-            float t = (Time - p.startTime) / p.duration;
+            float t = (Time - p.StartTime) / p.Duration;
             t = float.IsNaN(t) ? 1 : Math.Clamp(t, 0, 1);
-            if (t >= 1) p.completed = true;
+            if (t >= 1) p.Completed = true;
             Vector3 pos;
-            if (p.hasMiddlePosition)
+            if (p.HasMiddlePosition)
             {
                 const float k = 0.7f;
-                Vector3 s = p.startPosition, m = p.middlePosition, e = p.endPosition;
+                Vector3 s = p.StartPosition, m = p.MiddlePosition, e = p.EndPosition;
                 pos = t <= 0.5f ? Hermite(s, k * (m - s), m, k / 2 * (e - s), 2 * t) : Hermite(m, k / 2 * (e - s), e, k * (e - m), 2 * t - 1);
             }
             else
             {
-                pos = p.startPosition + t * (p.endPosition - p.startPosition);
-                if (p.useAltitudeCurve) pos.Y += AltitudeCurve[(int)(100 * t)] * p.maxAltitude;
+                pos = p.StartPosition + t * (p.EndPosition - p.StartPosition);
+                if (p.UseAltitudeCurve) pos.Y += AltitudeCurve[(int)(100 * t)] * p.MaxAltitude;
             }
             // The quad faces the step just made: its direction's cosine and sine straight from the step, without the
             // angle's round trip (a shot that has not moved yet stays unturned).
-            float dx = pos.X - p.position.X, dy = pos.Y - p.position.Y, len = MathF.Sqrt(dx * dx + dy * dy);
+            float dx = pos.X - p.Position.X, dy = pos.Y - p.Position.Y, len = MathF.Sqrt(dx * dx + dy * dy);
             float c = 1, sn = 0;
             if (len > 0) { c = dx / len; sn = dy / len; }
-            p.position = pos;
-            float hx = p.scale.X * SpriteBounds.X * 0.5f, hy = p.scale.Y * SpriteBounds.Y * 0.5f;
+            p.Position = pos;
+            float hx = p.Scale.X * SpriteBounds.X * 0.5f, hy = p.Scale.Y * SpriteBounds.Y * 0.5f;
             int v = index * 4;
             Corner(v, pos, -hx, -hy, c, sn);
             Corner(v + 1, pos, -hx, hy, c, sn);
@@ -139,7 +144,7 @@ public static class ProjectileRenderer
             Corner(v + 3, pos, hx, -hy, c, sn);
             if (index >= TopologyFrom)
                 for (int j = 0; j < 4; j++) { OutUVs[v + j] = BaseUVs[j]; OutColors[v + j] = Tint; }
-            p.updateDue = !p.completed && p.hasUpdateMethod;
+            p.UpdateDue = !p.Completed && p.HasUpdateMethod;
         }
 
         private readonly void Corner(int v, Vector3 pos, float x, float y, float c, float s)
@@ -165,11 +170,11 @@ public static class ProjectileRenderer
     private static ulong projectileCount;
     private static bool m_IsUpdating, m_CancelRequested, m_RejectNewProjectiles;
     private static ulong? m_ExecutingUpdateProjectileId;
-    private static Sprite _troopSprite;
+    private static Sprite? _troopSprite;
     private static bool _troopSpriteLooked;
 
     /// <summary>The sprite of a troop's shot when the troop has none of its own: a plain tinted streak.</summary>
-    public static readonly Sprite PlainSprite = new(null, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1, "projectile");
+    public static readonly Sprite PlainSprite = new(null!, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1, "projectile");
 
     public static IReadOnlyList<ProjectileCollection> Collections => m_Collections;
     public static int Count { get { int n = 0; foreach (var c in m_Collections) n += c.Projectiles.Count; return n; } }
@@ -198,6 +203,7 @@ public static class ProjectileRenderer
         m_Collections.Clear();
         m_ProjectileCallbacks.Clear();
         m_TroopShots.Clear();
+        s_Runs.Clear();
         projectileCount = 0;
         m_IsUpdating = m_CancelRequested = m_RejectNewProjectiles = false;
         m_ExecutingUpdateProjectileId = null;
@@ -205,9 +211,21 @@ public static class ProjectileRenderer
         _troopSpriteLooked = false;
     }
 
-    private static bool Accepting()
+    // The runs whose battles have shots in flight (one, or two battles fought side by side): a projectile keeps the
+    // place of its run, so its target is looked up in that run's table without asking anyone.
+    private static readonly List<RunSession> s_Runs = new(2);
+
+    private static int RunSlot(RunSession run)
     {
-        var run = Wave.Data;
+        for (int i = 0; i < s_Runs.Count; i++)
+            if (ReferenceEquals(s_Runs[i], run)) return i;
+        s_Runs.Add(run);
+        return s_Runs.Count - 1;
+    }
+
+    private static bool Accepting([NotNullWhen(true)] RunSession? session)
+    {
+        var run = session?.Data;
         return !m_CancelRequested && !m_RejectNewProjectiles && run != null && run.Running && run.CombatOn;
     }
 
@@ -215,14 +233,14 @@ public static class ProjectileRenderer
 
     /// <summary>A troop's shot at an entity; on arrival the shooter deals the hit. The flight time grows with the distance.</summary>
     public static void Create(Troop shooter, Entity target, Vector3 from, double damage, bool critical, HitEffectColor? color,
-        float size, float duration, float? maxAltitude, Color tint, Func<Vector3, bool> onUpdate = null, Action onDispose = null)
+        float size, float duration, float? maxAltitude, Color tint, Func<Vector3, bool>? onUpdate = null, Action? onDispose = null)
     {
-        if (shooter == null || target == null || !Accepting()) return;
+        if (shooter == null || target == null || !Accepting(shooter.Run)) return;
         var to = target.Position;
         if (!Finite(from) || !Finite(to)) { EffectLog.Once("ProjectileRenderer", "a projectile was asked at a position that is not a number"); return; }
         float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / Random.Range(9f, 11f);
         if (!float.IsFinite(flight) || flight < 0) flight = 0;
-        ulong id = Append(TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, onUpdate != null);
+        ulong id = Append(shooter.Run, TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, onUpdate != null);
         m_TroopShots[id] = new TroopShot(shooter, target, target.Id, damage, critical, color);
         if (onUpdate != null || onDispose != null) m_ProjectileCallbacks[id] = new ProjectileCallbacks(null, onUpdate, onDispose);
     }
@@ -245,10 +263,10 @@ public static class ProjectileRenderer
     /// A projectile from spawn to target. A middle point gives a curved path, an altitude an arc (the flight time as
     /// given); neither gives a straight path whose time is scaled by the distance over about ten units.
     /// </summary>
-    public static void Create(Vector3 spawn, Vector3 target, float size, float duration, float? maxAltitude, Sprite sprite, Color color,
-        Action onImpact = null, Func<Vector3, bool> onUpdate = null, Vector3? middlePosition = null, long targetEntityID = -1, Action onDispose = null)
+    public static void Create(RunSession? run, Vector3 spawn, Vector3 target, float size, float duration, float? maxAltitude, Sprite sprite, Color color,
+        Action? onImpact = null, Func<Vector3, bool>? onUpdate = null, Vector3? middlePosition = null, long targetEntityID = -1, Action? onDispose = null)
     {
-        if (!Accepting()) { InvokeRejectedProjectileDispose(onDispose); return; }
+        if (!Accepting(run)) { InvokeRejectedProjectileDispose(onDispose); return; }
         if (!Finite(spawn) || !Finite(target) || (middlePosition.HasValue && !Finite(middlePosition.Value)))
         {
             EffectLog.Once("ProjectileRenderer", "a projectile was asked at a position that is not a number");
@@ -259,7 +277,7 @@ public static class ProjectileRenderer
             duration = Vector3.Distance(spawn, target) * (duration / Random.Range(9f, 11f));
         if (sprite == null) { InvokeRejectedProjectileDispose(onDispose); return; }
         ulong id;
-        try { id = Append(sprite, color, spawn, target, size, duration, maxAltitude, middlePosition, targetEntityID, onUpdate != null); }
+        try { id = Append(run, sprite, color, spawn, target, size, duration, maxAltitude, middlePosition, targetEntityID, onUpdate != null); }
         catch (Exception e)
         {
             LogProjectileFailure(projectileCount, null, "criação", e);
@@ -269,23 +287,23 @@ public static class ProjectileRenderer
         if (onImpact != null || onUpdate != null || onDispose != null) m_ProjectileCallbacks[id] = new ProjectileCallbacks(onImpact, onUpdate, onDispose);
     }
 
-    private static void InvokeRejectedProjectileDispose(Action onDispose)
+    private static void InvokeRejectedProjectileDispose(Action? onDispose)
     {
         if (onDispose == null) return;
         try { onDispose(); }
         catch (Exception e) { Log.Error($"[ProjectileRenderer] Disposing a rejected projectile failed.\n{e}"); }
     }
 
-    private static ulong Append(Sprite sprite, Color color, Vector3 spawn, Vector3 target, float size, float duration, float? maxAltitude,
+    private static ulong Append(RunSession run, Sprite sprite, Color color, Vector3 spawn, Vector3 target, float size, float duration, float? maxAltitude,
         Vector3? middle, long targetId, bool hasUpdate)
     {
         var collection = CollectionFor(sprite, color);
         ulong id = projectileCount++;
         collection.Projectiles.Add(new ProjectileData
         {
-            id = id, targetEntityID = targetId, endPosition = target, startPosition = spawn, middlePosition = middle ?? Vector3.Zero,
-            duration = duration, startTime = Time.GameTime, maxAltitude = maxAltitude ?? 0, hasUpdateMethod = hasUpdate,
-            useAltitudeCurve = maxAltitude.HasValue, hasMiddlePosition = middle.HasValue, position = spawn, scale = new Vector3(size, size, size),
+            Id = id, TargetEntityID = targetId, RunSlot = RunSlot(run), EndPosition = target, StartPosition = spawn, MiddlePosition = middle ?? Vector3.Zero,
+            Duration = duration, StartTime = Time.GameTime, MaxAltitude = maxAltitude ?? 0, HasUpdateMethod = hasUpdate,
+            UseAltitudeCurve = maxAltitude.HasValue, HasMiddlePosition = middle.HasValue, Position = spawn, Scale = new Vector3(size, size, size),
         });
         return id;
     }
@@ -315,7 +333,7 @@ public static class ProjectileRenderer
     private static ProjectileCollection CollectionFor(Sprite sprite, Color color)
     {
         foreach (var c in m_Collections)
-            if (ReferenceEquals(c.Texture, sprite.Texture) && c.Tint.r == color.r && c.Tint.g == color.g && c.Tint.b == color.b && c.Tint.a == color.a)
+            if (ReferenceEquals(c.Texture, sprite.Texture) && c.Tint.R == color.R && c.Tint.G == color.G && c.Tint.B == color.B && c.Tint.A == color.A)
                 return c;
         var made = new ProjectileCollection(sprite, color);
         m_Collections.Add(made);
@@ -323,9 +341,23 @@ public static class ProjectileRenderer
     }
 
     /// <summary>The frame pass: moves every projectile, then runs updates and impacts in record order.</summary>
-    public static void Tick()
+    public static void Tick() => Tick(null);
+
+    /// <summary>
+    /// One pass, in a battle's frame order: every shot moves (by the game clock, so a second pass in the same frame moves
+    /// nothing), and the given run's shots that arrived or are due an update act now. Another run's shots act in that
+    /// run's own pass; none given, every shot acts.
+    /// </summary>
+    public static void Tick(RunSession? run)
     {
         if (m_CancelRequested) { CompleteCancelAll(); return; }
+        if (s_Runs.Count > 0 && Count == 0) s_Runs.Clear();
+        int slot = -1;
+        if (run != null)
+        {
+            slot = s_Runs.IndexOf(run);
+            if (slot < 0) slot = int.MaxValue; // none of its shots in flight
+        }
         m_IsUpdating = true;
         try
         {
@@ -334,7 +366,7 @@ public static class ProjectileRenderer
             for (int i = 0; i < count && !m_CancelRequested; i++)
             {
                 var c = m_Collections[i];
-                try { Recompile(c); }
+                try { Recompile(c, slot); }
                 catch (Exception e) { CancelCollection(c, e); }
             }
         }
@@ -342,7 +374,7 @@ public static class ProjectileRenderer
         if (m_CancelRequested) CompleteCancelAll();
     }
 
-    private static void Recompile(ProjectileCollection c)
+    private static void Recompile(ProjectileCollection c, int slot)
     {
         int n = c.Projectiles.Count, q = c.MeshProjectileCount;
         if (n == 0)
@@ -368,27 +400,28 @@ public static class ProjectileRenderer
         var items = c.Projectiles.Items;
         for (int i = 0; i < n; i++)
         {
-            if (items[i].completed) c.Finished.Add(i);
-            else if (items[i].updateDue) c.UpdateScheduled.Add(i);
+            if (slot >= 0 && items[i].RunSlot != slot) continue;
+            if (items[i].Completed) c.Finished.Add(i);
+            else if (items[i].UpdateDue) c.UpdateScheduled.Add(i);
         }
         bool anyEnded = c.Finished.Count > 0;
         foreach (int i in c.UpdateScheduled)
         {
             ref var p = ref c.Projectiles.Items[i];
-            if (InvokeProjectileUpdate(p.id, p.position, c, out bool go))
+            if (InvokeProjectileUpdate(p.Id, p.Position, c, out bool go))
             {
-                if (!go) c.Projectiles.Items[i].hasUpdateMethod = false;
+                if (!go) c.Projectiles.Items[i].HasUpdateMethod = false;
             }
             else
             {
-                c.Projectiles.Items[i].completed = true;
+                c.Projectiles.Items[i].Completed = true;
                 anyEnded = true;
                 if (m_CancelRequested) return;
             }
         }
         foreach (int i in c.Finished)
         {
-            InvokeProjectileImpact(c.Projectiles.Items[i].id, c);
+            InvokeProjectileImpact(c.Projectiles.Items[i].Id, c);
             if (m_CancelRequested) return;
         }
         items = c.Projectiles.Items;
@@ -398,7 +431,7 @@ public static class ProjectileRenderer
             int w = 0;
             for (int i = 0; i < n; i++)
             {
-                if (items[i].completed) continue;
+                if (items[i].Completed && (slot < 0 || items[i].RunSlot == slot)) continue;
                 UpdateTargetPosition(ref items[i]);
                 items[w++] = items[i];
             }
@@ -419,10 +452,10 @@ public static class ProjectileRenderer
 
     private static void UpdateTargetPosition(ref ProjectileData p)
     {
-        if (p.targetEntityID == -1) return;
-        if (Wave.EntitiesById.TryGetValue(p.targetEntityID, out var e) && e != null && !e.IsDestroyed
-            && (e.Data.flags & TroopJobFlags.Disposed) == 0)
-            p.endPosition = e.Position;
+        if (p.TargetEntityID == -1) return;
+        if ((uint)p.RunSlot < (uint)s_Runs.Count && s_Runs[p.RunSlot].EntitiesById.TryGetValue(p.TargetEntityID, out var e) && e != null && !e.IsDestroyed
+            && (e.Data.Flags & TroopJobFlags.Disposed) == 0)
+            p.EndPosition = e.Position;
     }
 
     private static bool TryDetachCallbacks(ulong id, out ProjectileCallbacks callbacks)
@@ -474,7 +507,7 @@ public static class ProjectileRenderer
         InvokeProjectileDispose(cb.OnDispose, id, c);
     }
 
-    private static void InvokeProjectileDispose(Action onDispose, ulong id, ProjectileCollection c)
+    private static void InvokeProjectileDispose(Action? onDispose, ulong id, ProjectileCollection? c)
     {
         if (onDispose == null) return;
         try { onDispose(); }
@@ -510,6 +543,7 @@ public static class ProjectileRenderer
             try { c.Clear(); }
             catch (Exception e) { LogCollectionFailure(c, "cancelamento global", e); }
         }
+        s_Runs.Clear();
         m_CancelRequested = false;
     }
 
@@ -519,17 +553,17 @@ public static class ProjectileRenderer
         m_RejectNewProjectiles = true;
         try
         {
-            for (int i = 0; i < c.Projectiles.Count; i++) CancelProjectile(c.Projectiles.Items[i].id, c);
+            for (int i = 0; i < c.Projectiles.Count; i++) CancelProjectile(c.Projectiles.Items[i].Id, c);
             c.Clear();
         }
         catch (Exception e) { LogCollectionFailure(c, "limpeza após falha", e); }
         finally { m_RejectNewProjectiles = false; }
     }
 
-    private static void LogProjectileFailure(ulong id, ProjectileCollection c, string phase, Exception e)
+    private static void LogProjectileFailure(ulong id, ProjectileCollection? c, string phase, Exception e)
         => Log.Error($"[ProjectileRenderer] Projétil {id} da coleção '{c?.Name ?? "sem coleção"}' falhou durante {phase} e foi cancelado.\n{e}");
 
-    private static void LogCollectionFailure(ProjectileCollection c, string phase, Exception e)
+    private static void LogCollectionFailure(ProjectileCollection? c, string phase, Exception e)
         => Log.Error($"[ProjectileRenderer] A coleção '{c?.Name ?? "sem coleção"}' falhou durante {phase} e foi limpa.\n{e}");
 
     /// <summary>One draw per collection (texture and tint).</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Entities.Core;
@@ -15,20 +16,20 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
 {
     public const float APPROACH_SPEED = 7f;
 
-    public Troop NextRider;
+    public Troop? NextRider;
     private float m_NextRiderDistance;
     public bool FoundMounter;
     public bool CheckedForMounters;
     public bool IsGoingToCluster;
     /// <summary>The mounts consumed with this one when its rider mounts; itself first.</summary>
-    protected readonly List<TSelf> m_MountsGoingTogether = new();
+    protected readonly List<TSelf> M_MountsGoingTogether = new();
 
     protected abstract string AttackSfx { get; }
     protected abstract string LostRiderWarning { get; }
     /// <summary>A neighbouring plot whose first troop is of these kinds gives no rider.</summary>
     protected abstract bool SkipsPlotOf(IPlotUnit first);
     /// <summary>The reserved rider is lost (the mount then fights or charges instead).</summary>
-    protected virtual bool RiderLost(Troop rider) => rider == null || rider.IsDestroyed;
+    protected virtual bool RiderLost([NotNullWhen(false)] Troop? rider) => rider == null || rider.IsDestroyed;
     /// <summary>The rider is close: it mounts through <see cref="Troop.RideEntity"/>.</summary>
     protected abstract void MountRider(Troop rider);
     public abstract void Mount(Troop rider);
@@ -36,7 +37,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     protected override void Awake()
     {
         base.Awake();
-        m_MountsGoingTogether.Add((TSelf)this);
+        M_MountsGoingTogether.Add((TSelf)this);
     }
 
     public override void Wave_Begin()
@@ -46,7 +47,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         base.Wave_Begin();
     }
 
-    protected KingdomArea Plot => (m_Area as BuildingPlot)?.Area;
+    protected KingdomArea? Plot => (M_Area as BuildingPlot)?.Area;
 
     public override void UpdateEntity()
     {
@@ -56,7 +57,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
 
     public override void Attack(double damage, bool isCritical)
     {
-        var target = m_AttackEntity;
+        var target = M_AttackEntity;
         if (target == null || target.IsDisposed || target.IsEnemy == IsEnemy) return;
         base.Attack(damage, isCritical);
         StandardTarget.PlayAttack(AttackSfx);
@@ -75,7 +76,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         m_NextRiderDistance = PlanarDistanceSquared(rider);
         TargetPosition = rider.Position;
         Follow(this, rider);
-        m_AttackEntity = this;
+        M_AttackEntity = this;
         rider.MountObj?.Add(GameObject);
         Follow(rider, this);
         SetSpeed(APPROACH_SPEED);
@@ -85,9 +86,9 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     private static void Follow(Troop who, Entity whom)
     {
         who.FollowEntity = whom;
-        who.Data.flags |= TroopJobFlags.HasFollowingEntity;
-        who.OwnData.flags |= TroopJobFlags.HasFollowingEntity;
-        who.Data.stopDistance = 0;
+        who.Data.Flags |= TroopJobFlags.HasFollowingEntity;
+        who.OwnData.Flags |= TroopJobFlags.HasFollowingEntity;
+        who.Data.StopDistance = 0;
     }
 
     private float PlanarDistanceSquared(Entity other)
@@ -96,7 +97,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
         return dx * dx + dy * dy;
     }
 
-    private Troop FindRider(KingdomArea plot)
+    private Troop? FindRider(KingdomArea plot)
     {
         foreach (var neighbour in plot.Adjacents)
         {
@@ -105,7 +106,7 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
             foreach (var unit in neighbour.InPlot)
             {
                 if (unit is not Troop candidate || candidate.IsDisposed || candidate.IsDestroyed || (candidate.MountObj?.Count ?? 1) > 0) continue;
-                if (candidate.clusterSize < 1 || TryGatherEscorts(plot, candidate)) return candidate;
+                if (candidate.ClusterSize < 1 || TryGatherEscorts(plot, candidate)) return candidate;
             }
         }
         return null;
@@ -113,18 +114,18 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
 
     private bool TryGatherEscorts(KingdomArea plot, Troop candidate)
     {
-        var escorts = new List<TSelf>(candidate.clusterSize);
+        var escorts = new List<TSelf>(candidate.ClusterSize);
         foreach (var unit in plot.InPlot)
         {
-            if (escorts.Count >= candidate.clusterSize) break;
+            if (escorts.Count >= candidate.ClusterSize) break;
             if (unit is not TSelf m || ReferenceEquals(m, this) || m.IsDisposed || m.NextRider != null) continue;
             if (m.CheckedForMounters && m.FollowEntity != null) continue;
             escorts.Add(m);
         }
-        if (escorts.Count < candidate.clusterSize) return false;
+        if (escorts.Count < candidate.ClusterSize) return false;
         foreach (var m in escorts)
         {
-            m_MountsGoingTogether.Add(m);
+            M_MountsGoingTogether.Add(m);
             m.SkipAnimations = true;
             m.FoundMounter = true;
             m.CheckedForMounters = true;
@@ -144,12 +145,12 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
             FoundMounter = false;
             NextRider = null;
             FollowEntity = null;
-            Data.flags &= ~TroopJobFlags.HasFollowingEntity;
-            _data.flags &= ~TroopJobFlags.HasFollowingEntity;
-            Data.stopDistance = Data.CombatStopDistance;
+            Data.Flags &= ~TroopJobFlags.HasFollowingEntity;
+            _data.Flags &= ~TroopJobFlags.HasFollowingEntity;
+            Data.StopDistance = Data.CombatStopDistance;
             ForceAttackTarget(null);
             SetAttackEntity();
-            if (m_AttackEntity != null) Data.flags |= TroopJobFlags.HasAttackEntity;
+            if (M_AttackEntity != null) Data.Flags |= TroopJobFlags.HasAttackEntity;
             return;
         }
         if (rider == null || !rider.IsAlive || rider.IsDisposed) return;
@@ -165,13 +166,13 @@ public abstract class RiderMount<TSelf> : Troop, IMountable where TSelf : RiderM
     /// <summary>The mounts of the exchange die without exploding.</summary>
     protected void ConsumeMounts()
     {
-        foreach (var m in m_MountsGoingTogether)
+        foreach (var m in M_MountsGoingTogether)
         {
             if (m == null || m.IsDestroyed || m.PlayData == null) continue;
             m.CurrentHP = 0;
-            m.PlayData.explosionPower = 0;
-            m.Die(m.PlayData.maxHP, 0);
-            Wave.ScheduleDespawn(m);
+            m.PlayData.ExplosionPower = 0;
+            m.Die(m.PlayData.MaxHP, 0);
+            Wave.ScheduleDespawn(Run, m);
         }
     }
 }

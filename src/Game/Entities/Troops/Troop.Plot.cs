@@ -15,19 +15,20 @@ using Velmora.Game.Run.Seams;
 public abstract partial class Troop : IPlotUnit, IEntityStats
 {
     /// <summary>Raises one troop of the card on a plot, standing on the plot until its year's battle.</summary>
-    public static IPlotUnit RaiseOnPlot(TroopSO card, KingdomArea area, int clusterSize)
+    public static IPlotUnit? RaiseOnPlot(TroopSO card, KingdomArea area, int clusterSize)
     {
         if (area == null) return null;
         // The ranked opponent's plots raise the year's enemy army, in the attacking king's colours.
         bool opponent = area.MultiplayerEnemyArea;
-        var king = (opponent ? RunSession.Current.WaveKing : RunSession.Current.PlayerKing)?.Scriptable;
-        var troop = TroopFactory.Create(card, area.Holder.Position, opponent, BuildingPlot.Of(area), clusterSize, king, area.Holder);
+        var run = area.Run;
+        var king = (opponent ? run.WaveKing : run.PlayerKing)?.Scriptable;
+        var troop = TroopFactory.Create(run, card, area.Holder.Position, opponent, BuildingPlot.Of(area), clusterSize, king, area.Holder);
         if (troop == null) return null;
         troop.TargetPosition = troop.Transform.Position;
         return troop;
     }
 
-    int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
+    int IPlotUnit.ClusterSize { get => ClusterSize; set => ClusterSize = Math.Max(0, value); }
     bool IPlotUnit.IsTroop => true;
     EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
     DifficultyLevel IPlotUnit.Difficulty { get => Difficulty; set => Difficulty = value; }
@@ -35,7 +36,7 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
     IEntityStats IPlotUnit.Stats => this;
     bool IPlotUnit.IsDisposed => IsDisposed || IsDestroyed;
     bool IPlotUnit.IsAlive => !IsDestroyed && IsAlive;
-    void IPlotUnit.Despawn() => Wave.ScheduleDespawn(this);
+    void IPlotUnit.Despawn() => Wave.ScheduleDespawn(Run, this);
 
     // Laid out on its plot: it stands there (and walks back there) until the battle sends it off.
     void IPlotUnit.GoToSpawn()
@@ -45,6 +46,6 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
         TargetPosition = SpawnPosition;
         // Drawn where it stands even before the movement job reads it back.
         Position = Transform.Position;
-        Data.position = Position;
+        Data.Position = Position;
     }
 }

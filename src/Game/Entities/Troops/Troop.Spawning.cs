@@ -7,20 +7,12 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
-
-/// <summary>A troop that others can ride.</summary>
-public interface IMountable
-{
-    void Mount(Troop rider);
-}
 
 public abstract partial class Troop
 {
@@ -36,16 +28,16 @@ public abstract partial class Troop
     /// Raises a troop of the named card in a running battle: it stands where it is made and fights the nearest enemy.
     /// Returns none (with a log line) when the card is unknown or its entity configuration cannot fight.
     /// </summary>
-    public static Troop SpawnInBattle(string id, int level, IEntityPlot plot, bool isEnemy, bool ignoreFromAddingToEntitiesList = false,
+    public static Troop? SpawnInBattle(RunSession run, string id, int level, IEntityPlot? plot, bool isEnemy, bool ignoreFromAddingToEntitiesList = false,
         bool ignoreAreaBoosts = false, Boost? additionalBoost = null, Vector3? position = null)
     {
         var card = Game.GetTroop(id);
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
         // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
-        if (!isEnemy && plot == null) plot = Wave.GetCastlePlot(false);
+        if (!isEnemy && plot == null) plot = run.GetCastlePlot(false);
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
-        var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? RunSession.Current.PlayerKing?.Scriptable : RunSession.Current.WaveKing?.Scriptable);
+        var troop = TroopFactory.Create(run, copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? run.PlayerKing?.Scriptable : run.WaveKing?.Scriptable);
         if (troop == null) return null;
         troop.IgnoreAreaBoosts = ignoreAreaBoosts;
         troop.AlwaysAttackNearest = true;
@@ -53,41 +45,42 @@ public abstract partial class Troop
         if (additionalBoost.HasValue) troop.IndividualBoost.AddBoost(additionalBoost.Value);
         if (!isEnemy || troop.IsMultiplayerEnemy)
         {
-            troop.IndividualBoost.AddBoost(PolicyVariables.GetInstance(troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
-            if (ignoreFromAddingToEntitiesList) Wave.Entities.Add(troop);
+            troop.IndividualBoost.AddBoost(PolicyVariables.Of(troop.Run, troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
+            if (ignoreFromAddingToEntitiesList) run.Entities.Add(troop);
             else if (plot != null) plot.AddTemporaryEntity(troop);
             else JoinSide(troop);
         }
         else
         {
-            Wave.Entities.Add(troop);
-            if (!ignoreFromAddingToEntitiesList) { Wave.Enemies.Add(troop); Wave.RegisterTargetTroop(troop); }
-            Wave.CountLivingTroop(troop);
+            run.Entities.Add(troop);
+            if (!ignoreFromAddingToEntitiesList) { run.Enemies.Add(troop); Wave.RegisterTargetTroop(run, troop); }
+            Wave.CountLivingTroop(run, troop);
         }
         troop.Wave_Begin();
-        troop.Data.speed = troop.PlayData?.walkSpeed ?? 0;
+        troop.Data.Speed = troop.PlayData?.WalkSpeed ?? 0;
         troop.TargetPosition = troop.Transform.Position;
-        troop.Data.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
+        troop.Data.Flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
         return troop;
     }
 
     /// <summary>A troop raised in battle takes the field on its side: lists, targets and the side's counts.</summary>
     public static void JoinSide(Troop troop)
     {
-        Wave.Entities.Add(troop);
+        var run = troop.Run;
+        run.Entities.Add(troop);
         bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
-        (enemy ? Wave.Enemies : Wave.Allies).Add(troop);
-        Wave.RegisterTargetTroop(troop);
-        Wave.CountLivingTroop(troop);
-        if (enemy) RunSession.Current.TotalEnemies += troop.clusterSize + 1;
-        else RunSession.Current.TotalAllies += troop.clusterSize + 1;
+        (enemy ? run.Enemies : run.Allies).Add(troop);
+        Wave.RegisterTargetTroop(run, troop);
+        Wave.CountLivingTroop(run, troop);
+        if (enemy) run.TotalEnemies += troop.ClusterSize + 1;
+        else run.TotalAllies += troop.ClusterSize + 1;
     }
 
     /// <summary>Death: the driver counts it, the death sound, embalming, the base death hook, then the fade.</summary>
     public override void OnDeath(long combustionStacks, double lastHitDamage)
     {
-        Wave.DiedEntity(this);
-        if (Wave.Data?.Running ?? false) PlayDeathSound();
+        Wave.DiedEntity(Run, this);
+        if (Run.Data?.Running ?? false) PlayDeathSound();
         TryRespawnAsAlly();
         SpawnSkeletonsOnDeath();
         base.OnDeath(combustionStacks, lastHitDamage);
@@ -106,9 +99,9 @@ public abstract partial class Troop
     /// <summary>Embalming: a slain enemy may come back on the killer's side; the draw is made at every chance.</summary>
     private void TryRespawnAsAlly()
     {
-        bool ranked = Wave.Data?.IsMultiplayer ?? false;
-        if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
-        var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
+        bool ranked = Run.Data?.IsMultiplayer ?? false;
+        if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Run.Data?.StalemateActive ?? false))) return;
+        var killerSide = PolicyVariables.Of(Run, ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
         float r = Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
@@ -117,22 +110,22 @@ public abstract partial class Troop
     /// <summary>The castle plot of the killer's side receives a level-1 copy; without one nothing happens.</summary>
     public void RespawnAsAlly()
     {
-        var plot = Wave.GetCastlePlot?.Invoke(!IsEnemy);
+        var plot = Run.GetCastlePlot?.Invoke(!IsEnemy);
         if (plot == null || CardScriptable is not TroopSO card) return;
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 1;
         // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
         bool opponent = plot.IsMultiplayerEnemyArea;
-        var t = TroopFactory.Create(copy, Transform.Position, !IsEnemy, plot, 0, (opponent ? RunSession.Current.WaveKing : RunSession.Current.PlayerKing)?.Scriptable);
+        var t = TroopFactory.Create(Run, copy, Transform.Position, !IsEnemy, plot, 0, (opponent ? Run.WaveKing : Run.PlayerKing)?.Scriptable);
         if (t == null) return;
-        if (opponent && RunSession.Current.WaveKing != null && ReferenceEquals(RunSession.Current.WaveKing, RunSession.Current.PlayerKing)) t.SetColor(GreyTroopColor);
+        if (opponent && Run.WaveKing != null && ReferenceEquals(Run.WaveKing, Run.PlayerKing)) t.SetColor(GreyTroopColor);
         t.IgnoreAreaBoosts = true;
         t.SpawnPosition = SpawnPosition;
         t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));
-        t.IndividualBoost.AddBoost(PolicyVariables.GetInstance(plot.IsMultiplayerEnemyArea).WAR_HORNS_BOOST);
+        t.IndividualBoost.AddBoost(PolicyVariables.Of(t.Run, plot.IsMultiplayerEnemyArea).WAR_HORNS_BOOST);
         plot.AddTemporaryEntity(t);
         t.Wave_Begin();
-        t.Data.speed = t.PlayData?.walkSpeed ?? 0;
+        t.Data.Speed = t.PlayData?.WalkSpeed ?? 0;
     }
 
     public static readonly Vector3 SkeletonSpawnOffset = new(0, 0.7f, 0);
@@ -141,8 +134,8 @@ public abstract partial class Troop
     /// <summary>A player's troop dying next to a cemetery raises a skeleton there, which fights for the dead troop's plot.</summary>
     private void SpawnSkeletonsOnDeath()
     {
-        if (IsEnemy || (TemporaryEntityArea != null && ReferenceEquals(TemporaryEntityArea, m_Area))) return;
-        if ((m_Area as BuildingPlot)?.Area is not { } plot || !plot.CanSpawnSkeleton) return;
+        if (IsEnemy || (TemporaryEntityArea != null && ReferenceEquals(TemporaryEntityArea, M_Area))) return;
+        if ((M_Area as BuildingPlot)?.Area is not { } plot || !plot.CanSpawnSkeleton) return;
         s_SkeletonAreas.Clear();
         plot.CollectSkeletonDeathAreas(s_SkeletonAreas);
         try
@@ -158,7 +151,7 @@ public abstract partial class Troop
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = Math.Max(1, cemeteryPlot.Placed?.CardLevel ?? 1);
         var at = cemeteryPlot.Holder.Position + SkeletonSpawnOffset;
-        var skeleton = TroopFactory.Create(copy, at, false, m_Area, clusterSize, RunSession.Current.PlayerKing?.Scriptable);
+        var skeleton = TroopFactory.Create(Run, copy, at, false, M_Area, ClusterSize, Run.PlayerKing?.Scriptable);
         if (skeleton == null) return;
         skeleton.Type = Type;
         skeleton.Range = Range;
@@ -169,14 +162,14 @@ public abstract partial class Troop
         var cemeteryArea = BuildingPlot.Of(cemeteryPlot);
         var boost = cemeteryPlot.TotalBoost;
         boost.AddBoost(copy.GetLevelBoost(copy.CardLevel));
-        boost.AddBoost(new Boost(venom: cemeteryArea.CauldronCount));
-        boost.AddBoost(PolicyVariables.GetInstance(IsMultiplayerEnemy).WAR_HORNS_BOOST);
+        boost.AddBoost(new Boost(venom: cemeteryArea!.CauldronCount));
+        boost.AddBoost(PolicyVariables.Of(Run, IsMultiplayerEnemy).WAR_HORNS_BOOST);
         skeleton.IndividualBoost.AddBoost(boost);
         skeleton.OnDamageEvent = d => cemeteryArea.AddDamage(d);
-        m_Area.AddTemporaryEntity(skeleton);
+        M_Area!.AddTemporaryEntity(skeleton);
         skeleton.Wave_Begin();
         skeleton.TargetPosition = skeleton.Transform.Position;
-        skeleton.Data.speed = skeleton.PlayData?.walkSpeed ?? 0;
+        skeleton.Data.Speed = skeleton.PlayData?.WalkSpeed ?? 0;
         cemeteryPlot.Blink();
     }
 
@@ -184,18 +177,18 @@ public abstract partial class Troop
     public virtual void DeathAnimation()
     {
         DeathStartTime = Time.GameTime;
-        if ((Wave.Data?.EndlessMode ?? false) || SkipAnimations)
+        if ((Run.Data?.EndlessMode ?? false) || SkipAnimations)
         {
-            if (!IsDisposed && !IsDestroyed && (PlayData?.explosionPower ?? 0) < 1)
+            if (!IsDisposed && !IsDestroyed && (PlayData?.ExplosionPower ?? 0) < 1)
             {
-                Wave.ScheduleDespawn(this);
+                Wave.ScheduleDespawn(Run, this);
                 GameObject.SetActive(false);
             }
             return;
         }
         m_DeathFadeElapsed = 0;
         m_DeathFadeFrame = Time.FrameCount;
-        DyingTroops.Add(this);
+        DyingTroops.Of(Run).Add(this);
     }
 
     /// <summary>Steps the fade; true when it has ended.</summary>
@@ -205,9 +198,9 @@ public abstract partial class Troop
         if (Time.FrameCount != m_DeathFadeFrame) m_DeathFadeElapsed += realDelta;
         float t = Math.Clamp(m_DeathFadeElapsed / DEATH_FADE_SECONDS, 0, 1);
         var c = EntityColor;
-        m_Color = Color.Lerp(c, new Color(0, 0, 0, 0), t);
+        M_Color = Color.Lerp(c, new Color(0, 0, 0, 0), t);
         if (t < 1) return false;
-        if (!IsDisposed && PlayData != null && PlayData.explosionPower < 1) Wave.ScheduleDespawn(this);
+        if (!IsDisposed && PlayData != null && PlayData.ExplosionPower < 1) Wave.ScheduleDespawn(Run, this);
         return true;
     }
 
@@ -216,27 +209,27 @@ public abstract partial class Troop
     /// <summary>Sends the troop walking to a point (its follow position) until it reaches it.</summary>
     public void SetFollowPoint(Vector3 point)
     {
-        m_FollowPosition = point;
-        Data.followPosition = point;
-        _data.followPosition = point;
-        Data.flags = (Data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
-        _data.flags = (_data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+        M_FollowPosition = point;
+        Data.FollowPosition = point;
+        _data.FollowPosition = point;
+        Data.Flags = (Data.Flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+        _data.Flags = (_data.Flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
     }
 
     /// <summary>Takes an attack target chosen for it (none clears it).</summary>
-    public void ForceAttackTarget(Entity target)
+    public void ForceAttackTarget(Entity? target)
     {
-        m_AttackEntity = target;
-        if (target != null) Data.flags |= TroopJobFlags.HasAttackEntity;
-        else Data.flags &= ~TroopJobFlags.HasAttackEntity;
+        M_AttackEntity = target;
+        if (target != null) Data.Flags |= TroopJobFlags.HasAttackEntity;
+        else Data.Flags &= ~TroopJobFlags.HasAttackEntity;
     }
 
     /// <summary>Ends the running charge, if any.</summary>
     protected void EndCharge()
     {
-        var charge = raptorBehaviour;
+        var charge = RaptorBehaviour;
         if (charge == null) return;
-        raptorBehaviour = null;
+        RaptorBehaviour = null;
         if (EngineObject.IsAlive(charge)) charge.Dispose();
     }
 
@@ -250,39 +243,8 @@ public abstract partial class Troop
         go.Transform.LocalPosition = new Vector3(0, -0.11f, 0);
         MountObj?.Add(go);
         FollowEntity = null;
-        Data.flags &= ~TroopJobFlags.HasFollowingEntity;
-        _data.flags &= ~TroopJobFlags.HasFollowingEntity;
+        Data.Flags &= ~TroopJobFlags.HasFollowingEntity;
+        _data.Flags &= ~TroopJobFlags.HasFollowingEntity;
         mountable.Mount(this);
     }
 }
-
-/// <summary>Troops whose death fade is running.</summary>
-public static class DyingTroops
-{
-    private static readonly List<Troop> s_List = new(256);
-
-    public static int Count => s_List.Count;
-
-    public static void Add(Troop t) { if (t != null) s_List.Add(t); }
-
-    public static void Reserve(int count) { if (s_List.Capacity < count) s_List.Capacity = count; }
-
-    public static void Tick()
-    {
-        float delta = Time.UnscaledDeltaTime;
-        for (int i = s_List.Count - 1; i >= 0; i--)
-        {
-            bool done;
-            try { done = s_List[i].StepDeathFade(delta); }
-            catch (Exception e) { Log.Exception(e, "death fade"); done = true; }
-            if (!done) continue;
-            s_List[i] = s_List[^1];
-            s_List.RemoveAt(s_List.Count - 1);
-        }
-    }
-
-    public static void Clear() => s_List.Clear();
-}
-
-/// <summary>Kinds that never come back as the other side (bosses, walls).</summary>
-public interface IBossLike { }

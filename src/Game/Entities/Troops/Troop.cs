@@ -37,17 +37,18 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     public bool IsBeingHealedBySpire;
     public int TargetCollectionIndex = -1;
-    public Wave_TroopCollection TargetCollection;
+    public Wave_TroopCollection? TargetCollection;
     public bool AlwaysAttackNearest;
-    public List<GameObject> MountObj;
+    public List<GameObject>? MountObj;
     /// <summary>The card of the mount this troop rides (its body is drawn under the rider), or none.</summary>
-    public CardSO MountCard;
+    public CardSO? MountCard;
     public Vector3 TargetBattlePoint;
-    protected float m_LastBlood;
-    protected float m_NextBlinkTime;
-    protected float projectileSize, projectileDuration;
-    protected float? maxAltitude;
-    protected float projectileRange;
+    protected float M_LastBlood;
+    protected float M_NextBlinkTime;
+    [StoredName("projectileSize")] protected float ProjectileSize;
+    protected float ProjectileDuration;
+    [StoredName("maxAltitude")] protected float? MaxAltitude;
+    protected float ProjectileRange;
     public float LastAttackTime = -1;
     protected bool _disableBlood;
     protected int _additionalRangedEnemies;
@@ -58,7 +59,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public Vector3[] MemberOffsets { get; private set; } = m_SingleMemberOffsets;
 
     // Procedural look, read by the troop drawing: walking, last attack, last hit, death fade.
-    public bool IsWalking => m_LastWalkAnimState;
+    public bool IsWalking => M_LastWalkAnimState;
     public float LastHitTime { get; private set; } = -10;
     public float DeathStartTime { get; private set; } = -1;
     /// <summary>A phase for the walking bob, drawn from the cosmetic generator.</summary>
@@ -70,31 +71,31 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     public static void ResetTroopStaticState() => roadrunnerUnlocked = false;
     internal static void ClearRoadrunnerGuard() => roadrunnerUnlocked = false;
-    public Entity[] AdditionalTargets => _rangedAdditionalEnemies;
+    public Entity?[] AdditionalTargets => _rangedAdditionalEnemies;
 
     public Vector3? TargetPosition
     {
-        get => Data.Has(TroopJobFlags.HasTarget) ? Data.targetPosition : null;
+        get => Data.Has(TroopJobFlags.HasTarget) ? Data.TargetPosition : null;
         set
         {
-            if (value.HasValue) { Data.targetPosition = value.Value; Data.flags |= TroopJobFlags.HasTarget; }
-            else { Data.flags &= ~TroopJobFlags.HasTarget; Data.targetPosition = Vector3.Zero; }
+            if (value.HasValue) { Data.TargetPosition = value.Value; Data.Flags |= TroopJobFlags.HasTarget; }
+            else { Data.Flags &= ~TroopJobFlags.HasTarget; Data.TargetPosition = Vector3.Zero; }
         }
     }
 
-    public void SetSpeed(double speed) => Data.speed = speed;
+    public void SetSpeed(double speed) => Data.Speed = speed;
 
     protected override void Awake()
     {
         base.Awake();
         HasPlainUpdate = IsPlainUpdate(GetType());
-        m_DrawnByBatch = true;
+        M_DrawnByBatch = true;
         SetSharedFade(1);
-        if (!IsEnemy) m_Color = m_Color.WithAlpha(0);
+        if (!IsEnemy) M_Color = M_Color.WithAlpha(0);
         Collider = GetComponent<Collider2D>();
-        m_TransformSlot = Transform.Slot;
+        M_TransformSlot = Transform.Slot;
         MountObj = new List<GameObject>();
-        Data.stopDistance = GetStopWalkDistance();
+        Data.StopDistance = GetStopWalkDistance();
         TargetPosition = SpawnPosition;
         if (Collider != null) Collider.Enabled = false;
         LookPhase = CosmeticRandom.Range(0f, MathF.PI * 2);
@@ -104,30 +105,30 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public override void RegisterOnWaveLists()
     {
         base.RegisterOnWaveLists();
-        indexInTroopsList = Wave.ValidTroops.Count;
-        Wave.ValidTroops.Add(this);
-        Wave.EntityDatas.Add(_data);
-        Wave.EntityTransforms.Add(Transform);
-        TroopSystem.forceRebuild = true;
+        IndexInTroopsList = Run.ValidTroops.Count;
+        Run.ValidTroops.Add(this);
+        Run.EntityDatas.Add(_data);
+        Run.EntityTransforms.Add(Transform);
+        TroopSystem.PlacesOf(Run).ForceRebuild = true;
         TargetSnapshot.ListsVersion++;
         TargetSnapshot.Registrations++;
     }
 
     protected override void Start()
     {
-        MemberOffsets = GetClusterOffsets(clusterSize);
+        MemberOffsets = GetClusterOffsets(ClusterSize);
         base.Start();
         if (_config != null)
         {
-            projectileSize = _config.ProjectileSize;
-            projectileDuration = _config.ProjDuration;
-            maxAltitude = _config.MaxAltitude != 0 ? _config.MaxAltitude : null;
-            projectileRange = _config.ProjectileRange;
+            ProjectileSize = _config.ProjectileSize;
+            ProjectileDuration = _config.ProjDuration;
+            MaxAltitude = _config.MaxAltitude != 0 ? _config.MaxAltitude : null;
+            ProjectileRange = _config.ProjectileRange;
         }
         Position = Transform.Position;
         Scale = Transform.LocalScale;
-        Data.position = Position;
-        Data.localScale = Scale;
+        Data.Position = Position;
+        Data.LocalScale = Scale;
     }
 
     /// <summary>A slanted grid of member offsets, 0.2 units a step, for a troop with extra members.</summary>
@@ -155,14 +156,14 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         base.Wave_Begin();
         UpdateMaterial();
         Data.CombatStopDistance = GetStopWalkDistance();
-        Data.speed = BEFORE_BATTLE_WALK_SPEED;
+        Data.Speed = BEFORE_BATTLE_WALK_SPEED;
         if (Collider != null) Collider.Enabled = true;
         StopWalkDistance = 0.1f;
         TargetPosition = TargetBattlePoint;
-        Data.flags |= TroopJobFlags.TeleportToTargetWhenReached;
-        Data.stopDistance = 0.1f;
-        int slots = clusterSize + _additionalRangedEnemies;
-        _rangedAdditionalEnemies = IsEnemy || slots < 1 ? Array.Empty<Entity>() : new Entity[slots];
+        Data.Flags |= TroopJobFlags.TeleportToTargetWhenReached;
+        Data.StopDistance = 0.1f;
+        int slots = ClusterSize + _additionalRangedEnemies;
+        _rangedAdditionalEnemies = IsEnemy || slots < 1 ? Array.Empty<Entity?>() : new Entity?[slots];
     }
 
     public override void Wave_End()
@@ -174,7 +175,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public override void OnCombatOnChange(bool value)
     {
         base.OnCombatOnChange(value);
-        if (value && !IsDisposed && PlayData != null) Data.speed = PlayData.walkSpeed;
+        if (value && !IsDisposed && PlayData != null) Data.Speed = PlayData.WalkSpeed;
     }
 
     public override System.Collections.IEnumerator WaveBeginOnceEffect()
@@ -193,7 +194,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     private void AdditionalTargetsStep()
     {
         if (_rangedAdditionalEnemies.Length == 0) return;
-        var run = Wave.Data;
+        var run = Run.Data;
         if (run != null && run.Running && run.CombatOn && !IsDisposed) UpdateAdditionalAttackEntities();
     }
 
@@ -212,7 +213,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
                 && t.GetMethod(nameof(CombatUpdate), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
                 && t.GetMethod(nameof(AttackCaller), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
                 && t.GetMethod(nameof(AttackAvailable), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Entity)
-                && t.GetProperty(nameof(isDeathAnimationPlaying), Instance)?.GetMethod?.DeclaringType == typeof(Entity);
+                && t.GetProperty(nameof(IsDeathAnimationPlaying), Instance)?.GetMethod?.DeclaringType == typeof(Entity);
         }
         catch (System.Reflection.AmbiguousMatchException) { return false; }
     });
@@ -227,7 +228,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     public virtual void UpdateAdditionalAttackEntities()
     {
-        GetNearestHelper_Search search = null;
+        GetNearestHelper_Search? search = null;
         try
         {
             for (int i = 0; i < _rangedAdditionalEnemies.Length; i++)
@@ -255,8 +256,8 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     {
         bool immobilized = IsImmobilized(time);
         // A marker while immobilized (not on bosses), given back once free.
-        if (immobilized && m_ImmobilizedParticles == null && this is not Boss) m_ImmobilizedParticles = ImmobilizedParticlesPool.TryCreate(Transform);
-        else if (!immobilized && m_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(m_ImmobilizedParticles); m_ImmobilizedParticles = null; }
+        if (immobilized && M_ImmobilizedParticles == null && this is not Boss) M_ImmobilizedParticles = ImmobilizedParticlesPool.TryCreate(Transform);
+        else if (!immobilized && M_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(M_ImmobilizedParticles); M_ImmobilizedParticles = null; }
         if (synchronizeJobData && immobilized != Data.Has(TroopJobFlags.Immobilized))
         {
             Data.Set(TroopJobFlags.Immobilized, immobilized);
@@ -272,8 +273,8 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     {
         float now = Time.GameTime;
         if (IsImmobilized(now)) return;
-        m_LastAttackTryTime = now;
-        if (m_NextAttack > now) return;
+        M_LastAttackTryTime = now;
+        if (M_NextAttack > now) return;
         if (!plain) base.AttackCaller();
         else if (!IsDisposed && AttackAvailableNow()) RunAttack();
     }
@@ -287,23 +288,23 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         LastAttackTime = Time.GameTime;
         AttackAnimation();
         var c = _config;
-        if (c != null && c.IsRanged && !c.ProjectileBased && !(m_AttackEntity is ICastleTarget))
+        if (c != null && c.IsRanged && !c.ProjectileBased && !(M_AttackEntity is ICastleTarget))
         {
             CurrentHP = CalculateLifeStealNewHP(damage);
             float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
-            EntityServices.AreaEffect(new Vector2(Position.X, Position.Y), radius);
-            EntityServices.AttackCircle(this, radius);
+            Presentation.AreaEffect(new Vector2(Position.X, Position.Y), radius);
+            Presentation.AttackCircle(this, radius);
             int count = ExplosionChecker.OverlapCollider(Position, radius, EnemiesCheckMask, out var hits);
             try
             {
                 for (int i = 0; i < count; i++)
                 {
-                    if (!Wave.TryGetEntity(hits[i], out var e) || e == this || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                    if (!Wave.TryGetEntity(Run, hits[i], out var e) || e == this || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
                     FreezePowerAttack(e); VenomPowerAttack(e); ThunderPowerAttack(e, false);
                     if (IsDisposed) continue;
                     if (!e.IsAlive) continue;
-                    double dealt = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, this, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
-                    if (dealt > 0) m_Area?.AddDamage(dealt);
+                    double dealt = e.Damage(damage, isCritical, 0, PlayData?.CombustionPower ?? 0, this, false, PlayData?.MidasTouchPower ?? 0, hitEffectCustomColor);
+                    if (dealt > 0) M_Area?.AddDamage(dealt);
                 }
             }
             finally { ExplosionChecker.ReturnBuffer(hits); }
@@ -311,7 +312,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         }
         if (c != null && c.ProjectileBased)
         {
-            ShootArrow(damage, isCritical, m_AttackEntity, null, hitEffectCustomColor);
+            ShootArrow(damage, isCritical, M_AttackEntity, null, hitEffectCustomColor);
             for (int i = 0; i < _rangedAdditionalEnemies.Length; i++)
             {
                 var e = _rangedAdditionalEnemies[i];
@@ -321,22 +322,22 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
             }
             return;
         }
-        var target = m_AttackEntity;
+        var target = M_AttackEntity;
         FreezePowerAttack(target); VenomPowerAttack(target); ThunderPowerAttack(target, false);
         if (target == null || !target.IsAlive) return;
-        double d = target.Damage(damage, isCritical, c?.ProjectileRange ?? 0, PlayData?.combustionPower ?? 0, this, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
-        if (d > 0) m_Area?.AddDamage(d);
+        double d = target.Damage(damage, isCritical, c?.ProjectileRange ?? 0, PlayData?.CombustionPower ?? 0, this, false, PlayData?.MidasTouchPower ?? 0, hitEffectCustomColor);
+        if (d > 0) M_Area?.AddDamage(d);
         if (!IsDisposed && PlayData != null) CurrentHP = CalculateLifeStealNewHP(d);
     }
 
     public virtual void AttackAnimation() { }
 
     /// <summary>Launches one projectile at the target; its impact deals the hit.</summary>
-    public virtual void ShootArrow(double damage, bool isCritical, Entity targetEntity, Vector3? offset, HitEffectColor? hitEffectCustomColor)
+    public virtual void ShootArrow(double damage, bool isCritical, Entity? targetEntity, Vector3? offset, HitEffectColor? hitEffectCustomColor)
     {
         if (targetEntity == null || targetEntity.IsDisposed) return;
         var from = Position + (offset ?? Vector3.Zero);
-        ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, projectileSize, projectileDuration, maxAltitude, EntityColor);
+        ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, ProjectileSize, ProjectileDuration, MaxAltitude, EntityColor);
     }
 
     /// <summary>A projectile of this troop reached its target.</summary>
@@ -345,25 +346,25 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         if (target == null || target.IsDestroyed || !target.IsAlive || PlayData == null) return;
         FreezePowerAttack(target); VenomPowerAttack(target); ThunderPowerAttack(target, false);
         if (!target.IsAlive) return;
-        double dealt = target.Damage(damage, isCritical, projectileRange, PlayData.combustionPower, this, false, PlayData.midasTouchPower, hitEffectCustomColor);
-        if (dealt > 0) m_Area?.AddDamage(dealt);
+        double dealt = target.Damage(damage, isCritical, ProjectileRange, PlayData.CombustionPower, this, false, PlayData.MidasTouchPower, hitEffectCustomColor);
+        if (dealt > 0) M_Area?.AddDamage(dealt);
         if (!IsDisposed && PlayData != null) CurrentHP = CalculateLifeStealNewHP(dealt);
     }
 
-    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity? author = null,
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         if (PlayData == null || !IsAlive) return -1;
         float now = Time.GameTime;
-        if (!_disableBlood && now - m_LastBlood > 0.1f)
+        if (!_disableBlood && now - M_LastBlood > 0.1f)
         {
-            m_LastBlood = now;
-            EntityServices.Blood(Position);
+            M_LastBlood = now;
+            Presentation.Blood(Position);
         }
         if (CanReactToIncomingDamage && author != null && author.IsEnemy)
         {
             float p = Policy.ENEMY_SPIKE_DAMAGE_PERCENTAGE;
-            if (p > 1) author.Damage(p * damage - damage, false, 0, 0, null, false, PlayData?.midasTouchPower ?? 0, null);
+            if (p > 1) author.Damage(p * damage - damage, false, 0, 0, null, false, PlayData?.MidasTouchPower ?? 0, null);
         }
         double result = base.Damage(damage, critical, projectRange, combustionStacks, author, false, midasStacks, hitEffectCustomColor);
         HasBeenDamage = true;
@@ -379,8 +380,8 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public void Blink()
     {
         float now = Time.GameTime;
-        if (now < m_NextBlinkTime) return;
-        m_NextBlinkTime = now + 0.1f;
+        if (now < M_NextBlinkTime) return;
+        M_NextBlinkTime = now + 0.1f;
         LastHitTime = now;
     }
 
@@ -388,18 +389,18 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     private bool OwnSide => !IsEnemy || IsMultiplayerEnemy;
 
-    public override EntityData GetPlayData(bool disableCaps)
+    public override EntityData? GetPlayData(bool disableCaps)
     {
         var d = base.GetPlayData(disableCaps);
         if (d == null || !OwnSide) return d;
         var p = Policy;
-        d.attackStrength = SafeMath.Multiply(d.attackStrength, p.TROOPS_STRENGTH_BOOST);
-        d.attackDelay = SafeMath.Multiply(d.attackDelay, p.TROOPS_ATTACK_SPEED_BOOST);
-        d.walkSpeed = SafeMath.Multiply(d.walkSpeed, p.TROOPS_MOVE_SPEED_BOOST);
-        d.maxHP = SafeMath.Multiply(d.maxHP, p.TROOPS_MAX_HP_BOOST);
-        d.critMultiplier = SafeMath.Multiply(d.critMultiplier, p.TROOPS_CRITICAL_MULTIPLIER_BOOST);
-        d.criticalChance = SafeMath.Add(d.criticalChance, p.TROOPS_CRITICAL_CHANCE_BOOST);
-        CheckAchievement_Roadrunner(d.walkSpeed);
+        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.TROOPS_STRENGTH_BOOST);
+        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.TROOPS_ATTACK_SPEED_BOOST);
+        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.TROOPS_MOVE_SPEED_BOOST);
+        d.MaxHP = SafeMath.Multiply(d.MaxHP, p.TROOPS_MAX_HP_BOOST);
+        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.TROOPS_CRITICAL_MULTIPLIER_BOOST);
+        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.TROOPS_CRITICAL_CHANCE_BOOST);
+        CheckAchievement_Roadrunner(d.WalkSpeed);
         return d;
     }
 
@@ -419,7 +420,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public override Boost GetWaveBoosts()
     {
         var b = base.GetWaveBoosts();
-        if (OwnSide && m_Area != null && m_Area.SolitudeEnabled)
+        if (OwnSide && M_Area != null && M_Area.SolitudeEnabled)
         {
             var solo = new Boost(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);
             for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) b.AddBoost(solo);
@@ -430,7 +431,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     public void CheckAchievement_Roadrunner(double moveSpeed)
     {
         if (IsEnemy || IsMultiplayerEnemy || moveSpeed < 9 || roadrunnerUnlocked) return;
-        EntityServices.UnlockAchievement(80);
+        Presentation.UnlockAchievement(80);
         roadrunnerUnlocked = true;
     }
 
@@ -451,23 +452,23 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
         return base.GetDebugInfo()
             + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nTargetPosition: {0}", t.HasValue ? t.Value.ToString() : "NONE")
             + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttack: {0}", LastAttackTime)
-            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttackAttempt: {0}", m_LastAttackTryTime);
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttackAttempt: {0}", M_LastAttackTryTime);
     }
 
-    public virtual void IsWalkingAnimation(bool value) => m_LastWalkAnimState = value;
+    public virtual void IsWalkingAnimation(bool value) => M_LastWalkAnimState = value;
 
     /// <summary>Asks for the lines of this troop that <see cref="ApplyJobResult"/> reads, a few troops ahead of it.</summary>
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PrefetchMovement()
     {
         Prefetch.Object(this);
-        Prefetch.Line(ref m_AttackEntity);
-        Prefetch.Line(ref indexInTroopsList);
+        Prefetch.Line(ref M_AttackEntity);
+        Prefetch.Line(ref IndexInTroopsList);
         Prefetch.Line(ref PositionField);
-        Prefetch.Line(ref _data.flags);
-        Prefetch.Line(ref raptorBehaviour);
-        Prefetch.Line(ref m_LastWalkAnimState);
-        Prefetch.Line(ref m_FollowPosition);
+        Prefetch.Line(ref _data.Flags);
+        Prefetch.Line(ref RaptorBehaviour);
+        Prefetch.Line(ref M_LastWalkAnimState);
+        Prefetch.Line(ref M_FollowPosition);
     }
 
     /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
@@ -481,7 +482,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     /// <summary>The troop's own apply; the movement pass calls it without dispatch for the kinds that keep it.</summary>
     internal void ApplyMovement(ref EntityJobData data, bool writeBack)
     {
-        var watch = CastleAreaWatch();
+        var watch = CastleAreaWatch(Run);
         ApplyMovement(ref data, writeBack, ref watch);
     }
 
@@ -489,54 +490,54 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     /// The check an enemy's apply makes for the year's close call: the run's plot test while no enemy has entered the
     /// player's plots this year and combat is on, else none.
     /// </summary>
-    internal static Func<Vector3, bool> CastleAreaWatch() => !RunSession.Current.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) ? Wave.InsideAlliedSection : null;
+    internal static Func<Vector3, bool>? CastleAreaWatch(RunSession run) => !run.OneEnteredCastleArea && (run.Data?.CombatOn ?? false) ? run.InsideAlliedSection : null;
 
     /// <summary>
     /// The apply with the close-call check taken once for the pass (<see cref="CastleAreaWatch"/>): the pass takes it
     /// again after anything but this apply ran, and this apply drops it once it marks the year.
     /// </summary>
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref Func<Vector3, bool> watch)
+    internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref Func<Vector3, bool>? watch)
     {
-        var f = data.flags;
+        var f = data.Flags;
         var before = Position;
-        var aim = (f & TroopJobFlags.HasAttackEntity) != 0 ? m_AttackEntity : null;
-        data.attackEntityPosition = aim == null ? before : aim.HasPlainAttackPosition ? aim.Position : aim.GetAttackPosition(this);
-        data.followingEntityPosition = (f & TroopJobFlags.HasFollowingEntity) != 0 && FollowEntity != null ? FollowEntity.Position : before;
-        if ((f & TroopJobFlags.HasFollowPosition) != 0) data.followPosition = m_FollowPosition;
-        else { data.followPosition = before; m_FollowPosition = before; }
-        SetAppliedPosition(data.position);
-        Scale = data.localScale;
-        var slot = TroopSystem.ThroughNodes ? m_TransformSlot : default;
-        if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.position)) MoveTransform(data.position);
-        if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.localScale))
-            ScaleTransform(data.localScale);
-        if (MathF.Abs(data.localScale.X) > 10)
+        var aim = (f & TroopJobFlags.HasAttackEntity) != 0 ? M_AttackEntity : null;
+        data.AttackEntityPosition = aim == null ? before : aim.HasPlainAttackPosition ? aim.Position : aim.GetAttackPosition(this);
+        data.FollowingEntityPosition = (f & TroopJobFlags.HasFollowingEntity) != 0 && FollowEntity != null ? FollowEntity.Position : before;
+        if ((f & TroopJobFlags.HasFollowPosition) != 0) data.FollowPosition = M_FollowPosition;
+        else { data.FollowPosition = before; M_FollowPosition = before; }
+        SetAppliedPosition(data.Position);
+        Scale = data.LocalScale;
+        var slot = TroopSystem.ThroughNodes ? M_TransformSlot : default;
+        if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.Position)) MoveTransform(data.Position);
+        if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.LocalScale))
+            ScaleTransform(data.LocalScale);
+        if (MathF.Abs(data.LocalScale.X) > 10)
         {
-            var big = new Vector3(MathF.CopySign(12, data.localScale.X), 12, 12);
+            var big = new Vector3(MathF.CopySign(12, data.LocalScale.X), 12, 12);
             if (!slot.TrySetLocalScale(big)) ScaleTransform(big);
         }
         if ((f & TroopJobFlags.GoingToCastle) != 0)
         {
-            m_AttackEntity = null;
-            if (Wave.Data != null) Wave.Data.EnemiesStartedGoingToCastle = true;
+            M_AttackEntity = null;
+            if (Run.Data != null) Run.Data.EnemiesStartedGoingToCastle = true;
         }
         // An enemy on the player's plots during combat: the year's close call, for its achievement.
         bool enemy = writeBack ? IsEnemy : (f & TroopJobFlags.IsEnemy) != 0;
-        if (enemy && watch != null && watch(data.position))
+        if (enemy && watch != null && watch(data.Position))
         {
-            RunSession.Current.OneEnteredCastleArea = true;
+            Run.OneEnteredCastleArea = true;
             watch = null;
         }
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
-        if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
-        if (raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();
+        if (walk != M_LastWalkAnimState) IsWalkingAnimation(walk);
+        if (RaptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();
         if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();
-        if ((f & TroopJobFlags.RequestCastleDamage) != 0) Wave.OnPlayerBaseReached?.Invoke(this);
+        if ((f & TroopJobFlags.RequestCastleDamage) != 0) Run.OnPlayerBaseReached?.Invoke(this);
         if (writeBack)
         {
-            int i = indexInTroopsList;
-            if (i >= 0 && i < Wave.EntityDatas.Count && i < Wave.ValidTroops.Count && ReferenceEquals(Wave.ValidTroops[i], this)) Wave.EntityDatas[i] = data;
+            int i = IndexInTroopsList;
+            if (i >= 0 && i < Run.EntityDatas.Count && i < Run.ValidTroops.Count && ReferenceEquals(Run.ValidTroops[i], this)) Run.EntityDatas[i] = data;
             else _data = data;
         }
     }
@@ -549,7 +550,7 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
 
-    public virtual void SetReady() => Wave.SetReady(this);
+    public virtual void SetReady() => Wave.SetReady(Run, this);
 
     /// <summary>The troop's attack is a projectile (its shots go through the projectile renderer).</summary>
     public bool ShootsProjectiles => _config != null && _config.ProjectileBased;
@@ -558,25 +559,23 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
     {
         if (IsDisposed) return;
         EndCharge();
-        Wave.ForgetLivingTroop(this);
+        Wave.ForgetLivingTroop(Run, this);
         TargetCollection?.Remove(this);
-        Wave.RemoveInvalidTroop(this);
-        indexInTroopsList = -1;
+        Wave.RemoveInvalidTroop(Run, this);
+        IndexInTroopsList = -1;
         base.Dispose();
     }
 
     protected override void OnDestroy()
     {
-        if (m_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(m_ImmobilizedParticles); m_ImmobilizedParticles = null; }
-        Wave.ForgetLivingTroop(this);
+        if (M_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(M_ImmobilizedParticles); M_ImmobilizedParticles = null; }
+        Wave.ForgetLivingTroop(Run, this);
         base.OnDestroy();
         MountObj?.Clear();
         MountObj = null;
         FollowEntity = null;
-        if (indexInTroopsList >= 0) Wave.RemoveInvalidTroop(this);
+        if (IndexInTroopsList >= 0) Wave.RemoveInvalidTroop(Run, this);
         TargetCollection?.Remove(this);
     }
 }
 
-/// <summary>A target that area-blast troops strike with a projectile or a blow instead (the castle kind).</summary>
-public interface ICastleTarget { }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Entities.Troops;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -31,10 +32,10 @@ public static class TroopFactory
     /// <summary>Registers an object template name (the card's <c>ObjectPrefab</c>) for a troop kind.</summary>
     public static void Register(string template, Func<GameObject, Troop> addKind) { s_Kinds[template] = addKind; s_Types.Remove(template); }
 
-    public static bool IsKnownTemplate(string template) => template != null && s_Kinds.ContainsKey(template);
+    public static bool IsKnownTemplate([NotNullWhen(true)] string? template) => template != null && s_Kinds.ContainsKey(template);
 
     /// <summary>The kind of a template registered by type (none for a kind added through a factory function).</summary>
-    public static Type KindOf(string template) => template != null && s_Types.TryGetValue(template, out var t) ? t : null;
+    public static Type? KindOf(string? template) => template != null && s_Types.TryGetValue(template, out var t) ? t : null;
 
     private static void Register<T>(string template) where T : Troop, new()
     {
@@ -90,7 +91,7 @@ public static class TroopFactory
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>
-    public static string ConfigurationProblem(EntitySO c)
+    public static string? ConfigurationProblem(EntitySO c)
     {
         if (c == null) return "Configuration: missing";
         if (!(c.WalkSpeed > 0) || !float.IsFinite(c.WalkSpeed)) return "WalkSpeed: must be above 0";
@@ -102,12 +103,13 @@ public static class TroopFactory
 
     /// <summary>
     /// Makes a troop of the card at a position on a side, with extra cluster members, coloured by the king. The object
-    /// is built inactive and switched on once configured.
+    /// is built inactive and switched on once configured; it fights in the given run's battle.
     /// </summary>
-    public static Troop Create(TroopSO card, Vector3 position, bool isEnemy, IEntityPlot plot, int clusterSize, KingSO king, Transform parent = null)
+    public static Troop? Create(RunSession run, TroopSO card, Vector3 position, bool isEnemy, IEntityPlot? plot, int clusterSize, KingSO? king, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(run);
         if (card == null) { Log.Warning("[Battle] A troop without a card was skipped."); return null; }
-        string problem = ConfigurationProblem(card.Configuration);
+        string? problem = ConfigurationProblem(card.Configuration);
         if (problem != null) { Log.Warning($"[Battle] Troop card '{card.Name}' skipped: {problem}."); return null; }
         if (card.ObjectPrefab == null || !s_Kinds.TryGetValue(card.ObjectPrefab, out var addKind))
         {
@@ -116,7 +118,7 @@ public static class TroopFactory
         }
         bool opponent = plot?.IsMultiplayerEnemyArea ?? false;
         // The number in the name is cosmetic: it must not move the gameplay generator.
-        var name = TroopSO.SpawnedObjectName(isEnemy || opponent, Wave.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
+        var name = TroopSO.SpawnedObjectName(isEnemy || opponent, run.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
         var go = new GameObject(name, parent);
         go.SetActive(false);
         go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;
@@ -125,14 +127,15 @@ public static class TroopFactory
         col.Radius = ColliderRadius;
         col.IsTrigger = true;
         var troop = addKind(go);
+        troop.Run = run;
         troop.SetScriptable(card.Configuration);
-        troop.clusterSize = Math.Max(0, clusterSize);
+        troop.ClusterSize = Math.Max(0, clusterSize);
         troop.Type = card.Type;
         troop.Range = card.Range;
         troop.Difficulty = card.Difficulty;
         troop.CardScriptable = card;
-        troop.DisableColoring = card.disableColoring;
-        troop.CustomColor = card.customColor;
+        troop.DisableColoring = card.DisableColoring;
+        troop.CustomColor = card.CustomColor;
         go.SetActive(true);
         troop.IsEnemy = isEnemy;
         troop.Area = plot;

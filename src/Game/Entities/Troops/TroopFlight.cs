@@ -3,7 +3,6 @@ namespace Velmora.Game.Entities.Troops;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Run;
@@ -17,22 +16,22 @@ public static class TroopFlight
     public const string FLY_ROUTINE_ID = "Fly";
 
     /// <summary>Stops walking and glides onto its battle point (from 30 units above and 3 to the left with fromTop), as the named routine "Fly".</summary>
-    public static void FlyIn(Troop troop, bool fromTop, string curve, float seconds, Action<bool> fire)
+    public static void FlyIn(Troop troop, bool fromTop, string? curve, float seconds, Action<bool> fire)
     {
-        troop.Data.speed = 0;
+        troop.Data.Speed = 0;
         if (fromTop) MoveTo(troop, troop.TargetBattlePoint + new Vector3(-3, 30, 0));
         Routine.Play(FLY_ROUTINE_ID, Land(troop, troop.TargetBattlePoint, curve, seconds, fire), troop);
     }
 
     /// <summary>Stops walking and rises out of the battle, as the named routine "Fly"; despawned at the top.</summary>
-    public static void FlyAway(Troop troop, string curve, float seconds, Action<bool> fire)
+    public static void FlyAway(Troop troop, string? curve, float seconds, Action<bool> fire)
     {
-        troop.Data.speed = 0;
+        troop.Data.Speed = 0;
         Routine.Play(FLY_ROUTINE_ID, TakeOff(troop, curve, seconds, fire), troop);
     }
 
     /// <summary>After half a second, glides from where it stands onto the end point, the shake fading to nothing.</summary>
-    public static IEnumerator Land(Troop troop, Vector3 end, string curve, float seconds, Action<bool> fire)
+    public static IEnumerator Land(Troop troop, Vector3 end, string? curve, float seconds, Action<bool> fire)
     {
         float wait = Time.GameTime + 0.5f;
         while (Time.GameTime < wait) yield return null;
@@ -49,11 +48,11 @@ public static class TroopFlight
         fire?.Invoke(false);
         MoveTo(troop, end);
         // Landed in a battle that began meanwhile: it walks again (the combat switch gave its speed to the flight).
-        if (Entity.CombatOn && troop.PlayData != null) troop.SetSpeed(troop.PlayData.walkSpeed);
+        if (troop.CombatOn && troop.PlayData != null) troop.SetSpeed(troop.PlayData.WalkSpeed);
     }
 
     /// <summary>Rises 15 units with a growing shake and is despawned at the top.</summary>
-    public static IEnumerator TakeOff(Troop troop, string curve, float seconds, Action<bool> fire)
+    public static IEnumerator TakeOff(Troop troop, string? curve, float seconds, Action<bool> fire)
     {
         var start = troop.Transform.Position;
         var end = start + new Vector3(0, 15, 0);
@@ -68,18 +67,18 @@ public static class TroopFlight
         }
         fire?.Invoke(false);
         MoveTo(troop, end);
-        Wave.ScheduleDespawn(troop);
+        Wave.ScheduleDespawn(troop.Run, troop);
     }
 
     public static void MoveTo(Troop troop, Vector3 p)
     {
         troop.Transform.Position = p;
         troop.Position = p;
-        troop.Data.position = p;
+        troop.Data.Position = p;
     }
 
     /// <summary>The flight's easing: "Linear", "EaseIn", "EaseOut", else ease-in-out.</summary>
-    public static float Ease(string curve, float t)
+    public static float Ease(string? curve, float t)
     {
         t = Math.Clamp(t, 0, 1);
         return curve switch
@@ -89,28 +88,5 @@ public static class TroopFlight
             "EaseOut" => 1 - (1 - t) * (1 - t),
             _ => t * t * (3 - 2 * t),
         };
-    }
-}
-
-/// <summary>The fire a flying troop trails: jets under its feet, flickering, while its flight shows them.</summary>
-public sealed class FlightFireLook : Component, IDrawable
-{
-    public Func<bool> Shown;
-    /// <summary>Half the troop's drawn height: the jets start at its feet.</summary>
-    public float HalfHeight = 0.55f;
-
-    public void Draw(RenderList list)
-    {
-        if (Shown == null || !Shown()) return;
-        var p = Transform.Position;
-        float t = Time.GameTime * 30f;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var top = new Vector2(p.X + side * HalfHeight * 0.35f, p.Y - HalfHeight * 0.85f);
-            float len = HalfHeight * (0.7f + 0.2f * MathF.Sin(t + side));
-            var tip = top + new Vector2(0, -len);
-            list.Triangle(DrawSpace.World, 12, 0, top + new Vector2(-0.12f, 0), top + new Vector2(0.12f, 0), tip, new Color(1f, 0.42f, 0.08f, 0.85f));
-            list.Triangle(DrawSpace.World, 12, 1, top + new Vector2(-0.06f, 0), top + new Vector2(0.06f, 0), top + (tip - top) * 0.55f, new Color(1f, 0.9f, 0.35f, 0.9f));
-        }
     }
 }

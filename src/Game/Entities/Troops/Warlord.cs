@@ -10,9 +10,9 @@ using Velmora.Game.Run.Cards;
 /// </summary>
 public class Warlord : Troop
 {
-    private WarlordManager _registeredManager;
+    private WarlordManager? _registeredManager;
 
-    public WarlordManager RegisteredManager => _registeredManager;
+    public WarlordManager? RegisteredManager => _registeredManager;
 
     protected override void OnEnable()
     {
@@ -42,13 +42,13 @@ public class Warlord : Troop
     }
 
     public override void SetAttackEntity()
-        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
+        => M_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, Enemies, 7, false, 2).GetUsingPriority(EntityRange.Melee);
 
     /// <summary>Joins the side's manager: none without a plot, nothing when already registered there.</summary>
     public void RegisterWarlordManager()
     {
         if (Area == null || IsDisposed) return;
-        var manager = WarlordManager.ForSide(Area.IsMultiplayerEnemyArea);
+        var manager = WarlordManager.ForSide(Run, Area.IsMultiplayerEnemyArea);
         if (manager == null || ReferenceEquals(manager, _registeredManager)) return;
         _registeredManager?.UnregiserWarlord(this);
         manager.RegisterWarlord(this);

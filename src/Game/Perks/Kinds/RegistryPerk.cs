@@ -6,9 +6,8 @@ using Velmora.Game.Run;
 
 // "Multiply by (t × L + 1)" is single precision, as the registry's float fields are.
 
-/// <summary>A perk that changes the player's registry; <see cref="P"/> is that registry.</summary>
+/// <summary>A perk that changes the registry of the run it is applied to (<c>run.PolicyVariables</c>).</summary>
 public abstract class RegistryPerk : Perk
 {
-    protected static PolicyVariables P => RunSession.Current.PolicyVariables;
     protected static float F(float t, int level) => t * level + 1f;
 }

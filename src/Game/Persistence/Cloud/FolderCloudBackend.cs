@@ -33,7 +33,7 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
     public string Name => "folder " + Folder;
     public bool IsSignedIn => _signedIn;
 
-    public void SignIn(Action finished)
+    public void SignIn(Action? finished)
     {
         try
         {
@@ -93,15 +93,15 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
         return Task.CompletedTask;
     }
 
-    public Task<string> LoadFromCloud(string slot)
+    public Task<string?> LoadFromCloud(string slot)
     {
-        if (!_signedIn || string.IsNullOrWhiteSpace(slot)) return Task.FromResult<string>(null);
+        if (!_signedIn || string.IsNullOrWhiteSpace(slot)) return Task.FromResult<string?>(null);
         var text = SaveFiles.ReadText(SlotPath(slot), out var problem);
         if (problem != null) Log.Warning($"[SaveSystem] Error loading file: {slot} {problem}");
-        return Task.FromResult(text);
+        return Task.FromResult<string?>(text);
     }
 
-    public string KeepAside(string slot)
+    public string? KeepAside(string slot)
     {
         if (!_signedIn || string.IsNullOrWhiteSpace(slot)) return null;
         var path = SlotPath(slot);

@@ -8,20 +8,20 @@ using Velmora.Game.Run.Containers;
 /// <summary>One notable moment of a year, with the run summary at that time.</summary>
 public sealed class WaveDebugInformation
 {
-    public string Origin;
-    public string Message;
-    public GameContainer Data;
+    public string Origin = null!;
+    public string Message = null!;
+    public GameContainer Data = null!;
 }
 
 /// <summary>The year debug log: one entry per notable moment of the year driver, kept in memory.</summary>
 public sealed class WaveDebugging
 {
     public static bool DEBUG_ENABLED = true;
-    private static WaveDebugging m_Instance;
+    private static WaveDebugging? m_Instance;
 
     public readonly List<WaveDebugInformation> DebugInformations = new();
 
-    public static WaveDebugging Instance => m_Instance;
+    public static WaveDebugging? Instance => m_Instance;
 
     /// <summary>A new empty log becomes the current one.</summary>
     public static WaveDebugging Create() => m_Instance = new WaveDebugging();

@@ -2,8 +2,6 @@ namespace Velmora.Game.Persistence.Kings;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Unlocks;
@@ -21,52 +19,49 @@ public static class KingManager
     public const string UnlockedPerksKey = "UnlockedPerks";
     public const string ChallengePerksMessage = "Trying to get active perks on a challenge. Perks are disabled...";
 
-    public static KingCollectionSO kings;
-    public static PerkTranslationTermList unlockedPerks;
-    public static KingSettingsDictionary kingSettings;
-    public static JokerSettings jokerSettings;
+    public static KingCollectionSO? Kings;
+    public static PerkTranslationTermList? UnlockedPerks;
+    public static KingSettingsDictionary? KingRecords;
+    public static JokerSettings? JokerSettings;
 
     /// <summary>Whether an asset name is a card of the entity registry; custom decks are checked against it.</summary>
     public static Func<string, bool> IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
     /// <summary>Whether an asset name is a castle card.</summary>
     public static Func<string, bool> IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-    /// <summary>A run is in progress (the year driver's in-run flag).</summary>
-    public static Func<bool> InRun = () => RunSession.Current.OnGameplay && Wave.Data != null;
     /// <summary>The mobile games service's achievement report.</summary>
     public static Action<string> UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
 
     public static void ResetStaticState()
     {
-        kings = null;
-        unlockedPerks = null;
-        kingSettings = null;
-        jokerSettings = null;
+        Kings = null;
+        UnlockedPerks = null;
+        KingRecords = null;
+        JokerSettings = null;
         IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
         IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-        InRun = () => RunSession.Current.OnGameplay && Wave.Data != null;
         UnlockAchievement = MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }
 
     /// <summary>Installs the stored records and repairs them; saves when a repair changed anything.</summary>
-    public static void Apply(KingSettingsDictionary kingRecords, PerkTranslationTermList perks, JokerSettings joker)
+    public static void Apply(KingSettingsDictionary? kingRecords, PerkTranslationTermList? perks, JokerSettings? joker)
     {
-        kings = Resources.Load<KingCollectionSO>("King/GameKings") ?? WaveOptionsSO.Current?.Kings;
-        kingSettings = kingRecords ?? KingSettingsDictionary.Default;
-        unlockedPerks = perks ?? PerkTranslationTermList.Default;
+        Kings = Resources.Load<KingCollectionSO>("King/GameKings") ?? WaveOptionsSO.Current?.Kings;
+        KingRecords = kingRecords ?? KingSettingsDictionary.Default;
+        UnlockedPerks = perks ?? PerkTranslationTermList.Default;
 
         bool changed = RepairJokerSettings(joker);
 
-        foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var entry in Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
-            if (entry?.King == null || !entry.Playable || kingSettings.ContainsKey(entry.King.Owner)) continue;
+            if (entry?.King == null || !entry.Playable || KingRecords.ContainsKey(entry.King.Owner)) continue;
             var record = KingSettings.Default;
             record.King = entry.King.Owner;
-            kingSettings[entry.King.Owner] = record;
+            KingRecords[entry.King.Owner] = record;
             changed = true;
         }
 
-        foreach (var record in kingSettings.Values)
+        foreach (var record in KingRecords.Values)
         {
             if (record == null) continue;
             changed |= record.EnsurePerkLoadoutsInitialized();
@@ -77,7 +72,7 @@ public static class KingManager
         if (changed) Save(keepUnreadable: true);
     }
 
-    private static bool RepairJokerSettings(JokerSettings stored)
+    private static bool RepairJokerSettings(JokerSettings? stored)
     {
         var record = (stored ?? JokerSettings.Default).DeepCopy();
         bool changed = record.EnsureSaveSlotsInitialized();
@@ -107,7 +102,7 @@ public static class KingManager
             }
         }
         if (changed || slotsChanged) record.Revision++;
-        jokerSettings = record;
+        JokerSettings = record;
         return changed || slotsChanged;
     }
 
@@ -130,38 +125,43 @@ public static class KingManager
 
     private static void Save(bool keepUnreadable)
     {
-        if (kingSettings != null && !(keepUnreadable && Unreadable<KingSettingsDictionary>(KingSettingsKey))) SaveSystem.Set(KingSettingsKey, kingSettings);
-        if (unlockedPerks != null && !(keepUnreadable && Unreadable<PerkTranslationTermList>(UnlockedPerksKey))) SaveSystem.Set(UnlockedPerksKey, unlockedPerks);
-        if (!(keepUnreadable && Unreadable<JokerSettings>(JokerSettings.SAVE_KEY))) SaveSystem.Set(JokerSettings.SAVE_KEY, jokerSettings ?? JokerSettings.Default);
+        if (KingRecords != null && !(keepUnreadable && Unreadable<KingSettingsDictionary>(KingSettingsKey))) SaveSystem.Set(KingSettingsKey, KingRecords);
+        if (UnlockedPerks != null && !(keepUnreadable && Unreadable<PerkTranslationTermList>(UnlockedPerksKey))) SaveSystem.Set(UnlockedPerksKey, UnlockedPerks);
+        if (!(keepUnreadable && Unreadable<JokerSettings>(JokerSettings.SAVE_KEY))) SaveSystem.Set(JokerSettings.SAVE_KEY, JokerSettings ?? JokerSettings.Default);
         SaveSystem.Save();
     }
 
     private static bool Unreadable<T>(string key) where T : class
-        => SaveSystem.Live != null && SaveSystem.Live.TryGetClass<T>(key, null, out _, out _) == SaveRecordStatus.Unreadable;
+        => SaveSystem.Live != null && SaveSystem.Live.TryGetClass<T?>(key, null, out _, out _) == SaveRecordStatus.Unreadable;
 
     public static void SaveJokerSettings()
     {
-        jokerSettings ??= JokerSettings.Default;
-        jokerSettings.SchemaVersion = JokerSettings.CURRENT_SCHEMA_VERSION;
-        jokerSettings.Revision++;
+        JokerSettings ??= JokerSettings.Default;
+        JokerSettings.SchemaVersion = JokerSettings.CURRENT_SCHEMA_VERSION;
+        JokerSettings.Revision++;
         Save();
     }
 
-    public static KingSettings GetSettings(CardOwnership king)
-        => kingSettings != null && kingSettings.TryGetValue(king, out var s) ? s : null;
+    public static KingSettings? GetSettings(CardOwnership king)
+        => KingRecords != null && KingRecords.TryGetValue(king, out var s) ? s : null;
 
-    /// <summary>The perks a run of <paramref name="king"/> applies.</summary>
-    public static List<PerkSlotSettings> GetAllKingActivePerks(CardOwnership king) => ActiveSlots(king, perks: true);
+    /// <summary>The perks a run of <paramref name="king"/> applies, for callers that hold no run (the run in play, if any).</summary>
+    // The menus' entry (king selection, banisher) that start a run: they ask of the run in play.
+    public static List<PerkSlotSettings> GetAllKingActivePerks(CardOwnership king) => ActiveSlots(king, perks: true, RunSession.Current);
 
-    /// <summary>The unlocked perk slots a run of <paramref name="king"/> has.</summary>
-    public static List<PerkSlotSettings> GetAllUnlockedPerkAreas(CardOwnership king) => ActiveSlots(king, perks: false);
+    /// <summary>The perks <paramref name="run"/> (a run in play, or none in the menus) applies for <paramref name="king"/>.</summary>
+    public static List<PerkSlotSettings> GetAllKingActivePerks(CardOwnership king, RunSession run) => ActiveSlots(king, perks: true, run);
 
-    private static List<PerkSlotSettings> ActiveSlots(CardOwnership king, bool perks)
+    /// <summary>The unlocked perk slots <paramref name="run"/> has for <paramref name="king"/>.</summary>
+    public static List<PerkSlotSettings> GetAllUnlockedPerkAreas(CardOwnership king, RunSession run) => ActiveSlots(king, perks: false, run);
+
+    private static List<PerkSlotSettings> ActiveSlots(CardOwnership king, bool perks, RunSession run)
     {
         var record = GetSettings(king);
         if (record == null) return new List<PerkSlotSettings>();
-        bool inRun = InRun();
-        var data = Wave.Data;
+        // Only a run being played has its own perks (its definition, a challenge's none, the ranked loadout).
+        var data = run is { OnGameplay: true } ? run.Data : null;
+        bool inRun = data != null;
         if (inRun && data != null && data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)
         {
             Log.Info(ChallengePerksMessage);
@@ -173,12 +173,12 @@ public static class KingManager
             if (fromDefinition != null) return fromDefinition;
         }
         bool ranked = inRun && data != null && data.IsMultiplayer;
-        PerkLoadoutSettings loadout = king == CardOwnership.Joker && !ranked && jokerSettings != null
-            ? jokerSettings.GetActivePerkLoadout()
+        PerkLoadoutSettings? loadout = king == CardOwnership.Joker && !ranked && JokerSettings != null
+            ? JokerSettings.GetActivePerkLoadout()
             : record.GetActivePerkLoadout(ranked);
         var slots = perks ? loadout?.PerksUsed : loadout?.PerkUnlockedSlots;
         if (slots is not { Count: > 0 }) return new List<PerkSlotSettings>();
-        return perks ? UsableSlots(king, loadout) : slots.Where(s => s != null && PerkGrid.InGrid(s.x, s.y)).ToList();
+        return perks ? UsableSlots(king, loadout!) : slots.Where(s => s != null && PerkGrid.InGrid(s.X, s.Y)).ToList();
     }
 
     /// <summary>
@@ -193,13 +193,13 @@ public static class KingManager
         var skipped = grid.Load(loadout.PerksUsed, catalogue);
         if (skipped.Count == 0) return loadout.PerksUsed;
         foreach (var (r, reason) in skipped)
-            Log.Warning($"[KingManager] {king}: the perk slot ({r.x}, {r.y}) \"{r.perkTerm}\" is left out: {reason}.");
+            Log.Warning($"[KingManager] {king}: the perk slot ({r.X}, {r.Y}) \"{r.PerkTerm}\" is left out: {reason}.");
         var left = new HashSet<PerkSlotSettings>(skipped.Select(s => s.Record), ReferenceEqualityComparer.Instance);
-        var closed = new HashSet<(int, int, string)>(skipped.Where(s => s.Reason == PerkGrid.ClosedReason).Select(s => (s.Record.x, s.Record.y, s.Record.perkTerm)));
-        return loadout.PerksUsed.Where(r => r != null && !left.Contains(r) && !closed.Contains((r.x, r.y, r.perkTerm))).ToList();
+        var closed = new HashSet<(int, int, string?)>(skipped.Where(s => s.Reason == PerkGrid.ClosedReason).Select(s => (s.Record.X, s.Record.Y, s.Record.PerkTerm)));
+        return loadout.PerksUsed.Where(r => r != null && !left.Contains(r) && !closed.Contains((r.X, r.Y, r.PerkTerm))).ToList();
     }
 
-    public static PerkSettings GetPerkSettings(CardOwnership king, string perkName)
+    public static PerkSettings GetPerkSettings(CardOwnership king, string? perkName)
     {
         var record = GetSettings(king);
         if (record?.Perks != null && perkName != null && record.Perks.TryGetValue(perkName, out var s) && s != null) return s;
@@ -234,23 +234,23 @@ public static class KingManager
 
     public static bool HasUnlockedAllPerks(CardOwnership king)
     {
-        if (king is CardOwnership.No_King or CardOwnership.JackOfRainbow || unlockedPerks == null) return false;
+        if (king is CardOwnership.No_King or CardOwnership.JackOfRainbow || UnlockedPerks == null) return false;
         var available = GamePerks.Current?.GetPerksAvailableToUnlock(king);
         if (available == null || available.Count == 0) return false;
-        return available.All(p => unlockedPerks.Contains(p.Name));
+        return available.All(p => UnlockedPerks.Contains(p.Name!));
     }
 
     /// <summary>Unlocks every locked perk; the number unlocked.</summary>
     public static int UnlockAllPerks()
     {
-        unlockedPerks ??= PerkTranslationTermList.Default;
-        var locked = unlockedPerks.GetLockedPerks();
+        UnlockedPerks ??= PerkTranslationTermList.Default;
+        var locked = UnlockedPerks.GetLockedPerks();
         if (locked.Count == 0)
         {
             Log.Info("All perks are already unlocked!");
             return 0;
         }
-        foreach (var p in locked) unlockedPerks.Add(p.Name);
+        foreach (var p in locked) UnlockedPerks.Add(p.Name!); // a perk is listed by its term
         foreach (var record in PlayableRecords()) record.NewUnlockedPerk = true;
         Save();
         return locked.Count;
@@ -258,7 +258,7 @@ public static class KingManager
 
     private static IEnumerable<KingSettings> PlayableRecords()
     {
-        foreach (var e in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var e in Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable && e.King.Owner != CardOwnership.Joker && GetSettings(e.King.Owner) is { } r) yield return r;
     }
 
@@ -266,26 +266,26 @@ public static class KingManager
     /// Unlocks the perks kings have earned by their levels: rainbow perks at levels 3, 6, 9, ... over all kings, and
     /// per king one perk a level, alternating the perks of all kings and its own. The perks newly unlocked, in order.
     /// </summary>
-    public static List<Perk> UpdatePerksForAllKings(RandomSource random = null)
+    public static List<Perk> UpdatePerksForAllKings(RandomSource? random = null)
     {
         random ??= Random.Shared;
         var result = new List<Perk>();
-        unlockedPerks ??= PerkTranslationTermList.Default;
-        var locked = unlockedPerks.GetLockedPerks();
+        UnlockedPerks ??= PerkTranslationTermList.Default;
+        var locked = UnlockedPerks.GetLockedPerks();
         if (locked.Count == 0) return result;
-        int special = unlockedPerks.RainbowPerksCount();
+        int special = UnlockedPerks.RainbowPerksCount();
         bool changed = false;
 
         void Unlock(Perk perk, List<Perk> pool)
         {
             changed = true;
-            unlockedPerks.Add(perk.Name);
+            UnlockedPerks!.Add(perk.Name!); // made above
             pool.Remove(perk);
             locked.Remove(perk);
             result.Add(perk);
         }
 
-        foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var entry in Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
         {
             if (entry?.King == null || !entry.Playable || entry.King.Owner == CardOwnership.Joker) continue;
             var record = GetSettings(entry.King.Owner);
@@ -300,8 +300,8 @@ public static class KingManager
                 foreach (var r in PlayableRecords()) r.NewUnlockedPerk = true;
             }
 
-            var generic = unlockedPerks.GetLockedPerksWithAllFlags(locked, AllMainKings);
-            var own = unlockedPerks.GetLockedPerksWithAllFlags(locked, entry.King.Owner).Where(p => !generic.Contains(p)).ToList();
+            var generic = UnlockedPerks.GetLockedPerksWithAllFlags(locked, AllMainKings);
+            var own = UnlockedPerks.GetLockedPerksWithAllFlags(locked, entry.King.Owner).Where(p => !generic.Contains(p)).ToList();
             while (record.UnlockedPerksCount < level && (generic.Count > 0 || own.Count > 0))
             {
                 bool genericTurn = record.UnlockedPerksCount % 2 == 0 ? generic.Count > 0 : own.Count == 0;
@@ -313,11 +313,11 @@ public static class KingManager
             }
         }
 
-        if (!unlockedPerks.Contains(BanisherPerkTerm) && kingSettings != null)
-            foreach (var (owner, record) in kingSettings)
+        if (!UnlockedPerks.Contains(BanisherPerkTerm) && KingRecords != null)
+            foreach (var (owner, record) in KingRecords)
             {
                 if (owner == CardOwnership.Joker || record?.DifficultiesWon == null || !record.DifficultiesWon.Contains(KingDifficultyName)) continue;
-                unlockedPerks.Add(BanisherPerkTerm);
+                UnlockedPerks.Add(BanisherPerkTerm);
                 changed = true;
                 var banisher = GamePerks.Current?.GetPerkByTranslationTerm(BanisherPerkTerm);
                 if (banisher != null) result.Add(banisher);
@@ -328,7 +328,7 @@ public static class KingManager
         return result;
     }
 
-    private static KingCollectionSO PlayableCollection => WaveOptionsSO.Current?.Kings;
+    private static KingCollectionSO? PlayableCollection => WaveOptionsSO.Current?.Kings;
 
     private static bool IsPlayable(CardOwnership king)
         => PlayableCollection?.GroupArray.Any(e => e?.King != null && e.Playable && e.King.Owner == king) ?? false;
@@ -336,14 +336,14 @@ public static class KingManager
     /// <summary>Unlocks or locks a king; true tells the caller to show the king's unlock screen.</summary>
     public static bool UnlockKing(CardOwnership king, bool enable)
     {
-        kingSettings ??= KingSettingsDictionary.Default;
+        KingRecords ??= KingSettingsDictionary.Default;
         var record = GetSettings(king);
         if (record == null)
         {
             if (!enable || !IsPlayable(king)) return false;
             record = KingSettings.Default;
             record.King = king;
-            kingSettings[king] = record;
+            KingRecords[king] = record;
         }
         bool unseen = !record.SeenUnlockScreen;
         if (enable != record.IsEnabled)
@@ -358,7 +358,7 @@ public static class KingManager
     /// <summary>Opens the collection's first king, then opens or closes every other playable king; saves.</summary>
     public static void UnlockAllKings(bool enable)
     {
-        kingSettings ??= KingSettingsDictionary.Default;
+        KingRecords ??= KingSettingsDictionary.Default;
         var entries = PlayableCollection?.GroupArray ?? Array.Empty<KingCollectionEntry>();
         if (entries.Length > 0) entries[0]?.King?.Unlock();
         for (int i = 1; i < entries.Length; i++)
@@ -385,7 +385,7 @@ public static class KingManager
 
     private static IEnumerable<KingSO> PlayableKings()
     {
-        foreach (var e in (kings ?? PlayableCollection)?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        foreach (var e in (Kings ?? PlayableCollection)?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) yield return e.King;
     }
 
@@ -411,68 +411,12 @@ public static class KingManager
 
     public static void CheckAchievement_MasterOfNine()
     {
-        if (kingSettings == null) return;
+        if (KingRecords == null) return;
         for (int i = 0; i < 9; i++)
         {
             var record = GetSettings(CardOwnershipHelper.GetMainKingByIndex(i));
             if (record == null || !record.HasVictory) return;
         }
         UnlockAchievement("MasterOfNine");
-    }
-}
-
-/// <summary>Measures each king's play time while a battle scene runs.</summary>
-public static class KingRunStatistics
-{
-    private static KingSettings m_ActiveSettings;
-    private static int m_SecondsBaseline;
-    private static double m_ActiveElapsed;
-
-    public static bool SessionActive => m_ActiveSettings != null;
-
-    public static void ResetStaticState()
-    {
-        m_ActiveSettings = null;
-        m_SecondsBaseline = 0;
-        m_ActiveElapsed = 0;
-    }
-
-    public static void RegisterRunStart(CardOwnership king)
-    {
-        var record = KingManager.GetSettings(king);
-        if (record == null) return;
-        record.TimesPlayed++;
-        KingManager.Save();
-    }
-
-    public static void BeginSession(CardOwnership king)
-    {
-        FinishSession();
-        var record = KingManager.GetSettings(king);
-        if (record == null) return;
-        m_ActiveSettings = record;
-        m_SecondsBaseline = record.SecondsInGame;
-        m_ActiveElapsed = 0;
-    }
-
-    public static void Tick(double seconds)
-    {
-        if (seconds <= 0 || double.IsNaN(seconds) || m_ActiveSettings == null) return;
-        m_ActiveElapsed += seconds;
-    }
-
-    public static void FinishSession()
-    {
-        if (m_ActiveSettings != null)
-        {
-            long total = m_SecondsBaseline + (long)Math.Floor(m_ActiveElapsed);
-            int clamped = (int)Math.Clamp(total, 0, int.MaxValue);
-            if (clamped != m_ActiveSettings.SecondsInGame)
-            {
-                m_ActiveSettings.SecondsInGame = clamped;
-                KingManager.Save();
-            }
-        }
-        ResetStaticState();
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Kings;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -29,8 +30,8 @@ public class KingSettings
     public List<PerkSlotSettings> MultiplayerPerkUnlockedSlots = new();
     public int SelectedPerkLoadoutIndex;
     public int SelectedMultiplayerPerkLoadoutIndex;
-    public List<PerkLoadoutSettings> PerkLoadouts;
-    public List<PerkLoadoutSettings> MultiplayerPerkLoadouts;
+    public List<PerkLoadoutSettings>? PerkLoadouts;
+    public List<PerkLoadoutSettings>? MultiplayerPerkLoadouts;
     public List<string> DifficultiesWon = new();
     [JsonIgnore] public bool ForceEnable;
 
@@ -42,14 +43,14 @@ public class KingSettings
 
     /// <summary>The unlocked perks of this king or of the rainbow army, ordered by their owner flags.</summary>
     public List<Perk> GetUnlockedPerks()
-        => (KingManager.unlockedPerks?.GetPerks(King | CardOwnership.JackOfRainbow) ?? new List<Perk>()).OrderBy(p => (int)p.Owner).ToList();
+        => (KingManager.UnlockedPerks?.GetPerks(King | CardOwnership.JackOfRainbow) ?? new List<Perk>()).OrderBy(p => (int)p.Owner).ToList();
 
     public bool WonInDifficulty(string name) => name != null && DifficultiesWon != null && DifficultiesWon.Contains(name);
 
     public bool WonInDifficulty(DifficultyLevelSO level) => level != null && WonInDifficulty(level.Name);
 
     /// <summary>Won at this level or at any harder one.</summary>
-    public bool WonInDifficultyOrHigher(DifficultyLevelSO level)
+    public bool WonInDifficultyOrHigher(DifficultyLevelSO? level)
     {
         if (level == null) return false;
         if (WonInDifficulty(level)) return true;
@@ -66,6 +67,7 @@ public class KingSettings
     /// Brings the loadouts to three normal and three ranked ones. Records of the older layout keep their perks:
     /// an empty loadout list adopts the mirror lists as loadout 0. Returns whether anything changed.
     /// </summary>
+    [MemberNotNull(nameof(PerkLoadouts), nameof(MultiplayerPerkLoadouts))]
     public bool EnsurePerkLoadoutsInitialized()
     {
         bool changed = false;
@@ -86,7 +88,7 @@ public class KingSettings
         return changed;
     }
 
-    private static bool RepairList(ref List<PerkLoadoutSettings> list, List<PerkSlotSettings> used, List<PerkSlotSettings> unlocked)
+    private static bool RepairList([NotNull] ref List<PerkLoadoutSettings>? list, List<PerkSlotSettings> used, List<PerkSlotSettings> unlocked)
     {
         bool changed = false;
         if (list == null) { list = new(); changed = true; }
@@ -108,10 +110,11 @@ public class KingSettings
 
     private void RefreshMirrors()
     {
-        var normal = PerkLoadouts[SelectedPerkLoadoutIndex];
+        // After EnsurePerkLoadoutsInitialized, which every caller runs first.
+        var normal = PerkLoadouts![SelectedPerkLoadoutIndex];
         PerksUsed = normal.PerksUsed;
         PerkUnlockedSlots = normal.PerkUnlockedSlots;
-        var ranked = MultiplayerPerkLoadouts[SelectedMultiplayerPerkLoadoutIndex];
+        var ranked = MultiplayerPerkLoadouts![SelectedMultiplayerPerkLoadoutIndex];
         MultiplayerPerksUsed = ranked.PerksUsed;
         MultiplayerPerkUnlockedSlots = ranked.PerkUnlockedSlots;
     }
@@ -149,7 +152,7 @@ public class KingSettings
     /// Converts experience stored by the older level table. Without a table there is nothing to convert from, so the
     /// total stays and the record waits for a build that has one.
     /// </summary>
-    public bool UpgradeFromLegacyXPSystem(ExperienceSO table = null)
+    public bool UpgradeFromLegacyXPSystem(ExperienceSO? table = null)
     {
         table ??= ExperienceSO.Instance;
         if (TotalXP > 0)

@@ -66,32 +66,3 @@ public class AudioSettings : IJsonOnDeserialized, IJsonOnSerializing
         return fixedValue;
     }
 }
-
-/// <summary>Developer switches. Key "DebugSettings".</summary>
-public class DebugSettings
-{
-    public const string SaveKey = "DebugSettings";
-
-    public bool ShowFPS;
-    public bool DebugModeEnabled;
-
-    public static DebugSettings Default => new();
-}
-
-/// <summary>The explanations the tutorial has shown. Key "TutorialSettings".</summary>
-public class TutorialSettings
-{
-    public const string SaveKey = "TutorialSettings";
-
-    public bool HasPlayed;
-    public bool HasCompletedLifeLostTutorial;
-    public bool HasCompletedChaosTutorial;
-    public bool HasCompletedMedalsTutorial;
-    public bool HasCompletedDifficultyTutorial;
-    public bool HasLostMultiplayerRankPoints;
-    public bool HasCompletedCasualTutorial;
-    public DateTime NextSeasonCardsPopupDateUtc = DateTime.MinValue;
-    public bool EnablePerksTutorial;
-
-    public static TutorialSettings Default => new();
-}

@@ -44,10 +44,10 @@ public class GameplaySettings
     public bool RepairAttackOffset()
     {
         var o = MobileGlobalAttackOffset;
-        if (float.IsFinite(o.x) && float.IsFinite(o.y) && o.ToVector2().Length() <= MaxAttackOffset + 1e-4f) return false;
+        if (float.IsFinite(o.X) && float.IsFinite(o.Y) && o.ToVector2().Length() <= MaxAttackOffset + 1e-4f) return false;
         Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "[Settings] The saved attack offset ({0}, {1}) is out of range or not a number; it is back to the default ({2}, {3})",
-            o.x, o.y, DefaultAttackOffset.X, DefaultAttackOffset.Y));
+            o.X, o.Y, DefaultAttackOffset.X, DefaultAttackOffset.Y));
         MobileGlobalAttackOffset = new Vector2Container(DefaultAttackOffset);
         return true;
     }

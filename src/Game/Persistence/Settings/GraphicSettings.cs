@@ -3,20 +3,6 @@ namespace Velmora.Game.Persistence.Settings;
 using System.Globalization;
 using System.Text.Json.Serialization;
 
-public enum clusterSettings
-{
-    defaultcluster = 0,
-    cluster4 = 1,
-    cluster9 = 2,
-}
-
-public enum MobileQuality
-{
-    Default = 0,
-    Low = 1,
-    High = 2,
-}
-
 /// <summary>Frame rate, vertical sync, window and render quality. Key "GraphicSettings".</summary>
 public class GraphicSettings
 {
@@ -29,7 +15,7 @@ public class GraphicSettings
     public int Framerate;
     public bool Fullscreen;
     public int ResolutionIndex;
-    public clusterSettings clusterSettings;
+    [JsonPropertyName("clusterSettings")] public ClusterSize ClusterSettings;
     public MobileQuality Quality;
 
     public static readonly MobileQuality[] QualityLevels = { MobileQuality.Low, MobileQuality.Default, MobileQuality.High };
@@ -44,7 +30,7 @@ public class GraphicSettings
         Framerate = DesktopDefaultFramerate,
         Fullscreen = false,
         ResolutionIndex = GraphicalManager.DefaultResolutionIndex,
-        clusterSettings = clusterSettings.defaultcluster,
+        ClusterSettings = ClusterSize.Default,
         Quality = DetectedQuality,
     };
 

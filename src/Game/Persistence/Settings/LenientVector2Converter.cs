@@ -18,11 +18,11 @@ public sealed class LenientVector2Converter : JsonConverter<Vector2Container>
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
             if (reader.TokenType != JsonTokenType.PropertyName) continue;
-            string name = reader.GetString();
+            string? name = reader.GetString();
             reader.Read();
             float part = Part(ref reader);
-            if (string.Equals(name, "x", StringComparison.OrdinalIgnoreCase)) v.x = part;
-            else if (string.Equals(name, "y", StringComparison.OrdinalIgnoreCase)) v.y = part;
+            if (string.Equals(name, "x", StringComparison.OrdinalIgnoreCase)) v.X = part;
+            else if (string.Equals(name, "y", StringComparison.OrdinalIgnoreCase)) v.Y = part;
         }
         return v;
     }
@@ -44,8 +44,8 @@ public sealed class LenientVector2Converter : JsonConverter<Vector2Container>
     public override void Write(Utf8JsonWriter writer, Vector2Container value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        WritePart(writer, "x", value.x);
-        WritePart(writer, "y", value.y);
+        WritePart(writer, "x", value.X);
+        WritePart(writer, "y", value.Y);
         writer.WriteEndObject();
     }
 

@@ -1,14 +1,13 @@
 namespace Velmora.Game.Persistence.Settings;
 
 using System.Globalization;
-using Velmora.Engine.Core;
 
 /// <summary>The interface language by the name the localization lookup knows it. Key "LocalizationSettings".</summary>
 public class LocalizationSettings
 {
     public const string SaveKey = "LocalizationSettings";
 
-    public string Language;
+    public string? Language;
 
     public static LocalizationSettings Default => new() { Language = GetSystemLanguage() };
 
@@ -23,7 +22,7 @@ public class LocalizationSettings
     };
 
     /// <summary>The language for a culture name, tested by substring in a fixed order; "English" when none matches.</summary>
-    public static string GetSystemLanguage(string cultureName)
+    public static string GetSystemLanguage(string? cultureName)
     {
         var n = cultureName ?? "";
         bool Has(string s) => n.Contains(s, StringComparison.Ordinal);
@@ -36,28 +35,4 @@ public class LocalizationSettings
         foreach (var (code, language) in Simple) if (Has(code)) return language;
         return "English";
     }
-}
-
-/// <summary>Installs the localization record: a blank language becomes "English" (and is saved), then it is selected.</summary>
-public static class LocalizationManager
-{
-    public static LocalizationSettings settings;
-
-    /// <summary>Raised with the language to select; the localization lookup listens.</summary>
-    public static event Action<string> LanguageSelected;
-
-    public static void Apply(LocalizationSettings record)
-    {
-        settings = record ?? LocalizationSettings.Default;
-        if (string.IsNullOrWhiteSpace(settings.Language))
-        {
-            settings.Language = "English";
-            SaveSystem.Set(LocalizationSettings.SaveKey, settings);
-            SaveSystem.Save();
-        }
-        try { LanguageSelected?.Invoke(settings.Language); }
-        catch (Exception e) { Log.Exception(e, "LocalizationManager"); }
-    }
-
-    public static void ResetStaticState() => settings = null;
 }

@@ -1,93 +1,64 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
 using System.Globalization;
-using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Cards.Spells;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
-using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Run;
-
-/// <summary>The hand as the snapshots see it: its cards in order, and the one way a restored card comes back.</summary>
-public static class SnapshotHand
-{
-    public static Func<IEnumerable<CardSO>> Cards = DefaultCards;
-    public static Action<CardSO, IReadOnlyList<string>> Create = DefaultCreate;
-    /// <summary>Empties the hand the new run's scene dealt, so only the saved cards come back.</summary>
-    public static Action RemoveStarting = DefaultRemoveStarting;
-
-    public static void ResetStaticState()
-    {
-        Cards = DefaultCards;
-        Create = DefaultCreate;
-        RemoveStarting = DefaultRemoveStarting;
-    }
-
-    private static IEnumerable<CardSO> DefaultCards() => RunSession.Current.PlayerHand.Cards.ToArray();
-    private static void DefaultCreate(CardSO card, IReadOnlyList<string> properties)
-        => RunSession.Current.PlayerHand.Add(card, properties, audible: false);
-    private static void DefaultRemoveStarting()
-    {
-        var hand = RunSession.Current.PlayerHand;
-        hand.StartersDealt = true;
-        foreach (var c in hand.Cards.ToArray()) hand.Remove(c);
-    }
-}
 
 /// <summary>Captures the running game as a <see cref="GameSnapshot"/>: a detached copy, nothing refers back to live objects.</summary>
 public static class GameSnapshotCapture
 {
-    public static GameSnapshot CaptureSnapshot()
+    /// <summary>The snapshot of <paramref name="run"/>: its data, kings, board, hand, decrees and streams.</summary>
+    public static GameSnapshot CaptureSnapshot(RunSession run)
     {
+        var d = run.Data;
         var s = new GameSnapshot();
-        s.WaveData = CaptureWaveData();
-        s.Kings = CaptureKings();
-        s.Areas = KingdomAreaManager.Areas.Select(CaptureArea).ToList();
+        s.WaveData = CaptureWaveData(run);
+        s.Kings = CaptureKings(run);
+        s.Areas = KingdomBoard.Of(run).Areas.Select(CaptureArea).ToList();
         s.HandCards = new HandCardsSnapshot
         {
-            Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.Name, Array.Empty<string>())).ToList(),
+            Cards = SnapshotHand.Cards(run).Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.Name, Array.Empty<string>())).ToList(),
         };
-        s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
-        PolicySnapshots.Capture(Wave.Data, s);
-        CataclysmSnapshots.Capture(Wave.Data, s);
+        s.RunDefinition = d?.CreateRunDefinition() ?? RunDefinition.Default;
+        PolicySnapshots.Capture(d, s);
+        CataclysmSnapshots.Capture(d, s);
         s.Traps = TrapperTrapsManager.CaptureSnapshots();
-        if (Wave.Data != null && !Wave.Data.IsMultiplayer)
+        if (d != null && !d.IsMultiplayer)
         {
-            s.EnemyArmy = CaptureArmy(YearArmies.Current.OfCurrentYear(Wave.Data));
-            s.RandomStreams = CaptureStreams(RunSession.Current);
+            s.EnemyArmy = CaptureArmy(run.Part<YearArmies>().OfCurrentYear(d));
+            s.RandomStreams = CaptureStreams(run);
         }
         return s;
     }
 
-    private static EnemyArmySnapshot CaptureArmy(YearArmy army)
+    private static EnemyArmySnapshot? CaptureArmy(YearArmy? army)
         => army == null ? null : new EnemyArmySnapshot
         {
             WaveNumber = army.Year, King = army.King, Formation = army.Formation ?? "",
             Cards = army.Cards.Select(c => c?.Name ?? "").ToList(),
         };
 
-    private static RandomStreamsSnapshot CaptureStreams(RunSession run)
+    private static RandomStreamsSnapshot? CaptureStreams(RunSession run)
     {
         if (run.Random == null) return null;
         var (x, y, z, w) = run.Random.State;
         return new RandomStreamsSnapshot { Gameplay = new List<uint> { x, y, z, w }, AttackJitter = run.AttackRandomState, TargetPick = run.TargetPickState };
     }
 
-    public static WaveDataSnapshot CaptureWaveData()
+    public static WaveDataSnapshot CaptureWaveData(RunSession run)
     {
-        var d = Wave.Data;
+        var d = run.Data;
         var w = new WaveDataSnapshot();
         if (d == null) return w;
         w.TimeInGame = Time.GameTime - d.StartTime;
@@ -96,18 +67,18 @@ public static class GameSnapshotCapture
         w.SpellsUsed = d.SpellsUsed; w.BuildingsContructed = d.BuildingsContructed; w.LeveledUpPlots = d.LeveledUpPlots; w.PlotsDeleted = d.PlotsDeleted;
         w.PitDestroyedCards = d.PitDestroyedCards; w.MigrationCardsUsed = d.MigrationCardsUsed; w.JackOfRainbowCardsUsed = d.JackOfRainbowCardsUsed;
         w.GachasActivated = d.GachasActivated; w.TravelledBackInTimeCount = d.TravelledBackTimes; w.ForestsDestroyed = d.ForestsDestroyed;
-        w.WaveNumber = d.Wave; w.LastWaveNumber = d.LastWave; w.TravelledBackWaves = d.TravelledBackWaves; w.brokeTimeContinuumTimes = d.brokeTimeContinuumTimes;
-        w.UsedRewindsThisWave = d.UsedRewindsThisWave; w.OfferingsCreatedByHavocThisWave = d.offeringsCreatedByHavocThisWave;
+        w.WaveNumber = d.Wave; w.LastWaveNumber = d.LastWave; w.TravelledBackWaves = d.TravelledBackWaves; w.BrokeTimeContinuumTimes = d.BrokeTimeContinuumTimes;
+        w.UsedRewindsThisWave = d.UsedRewindsThisWave; w.OfferingsCreatedByHavocThisWave = d.OfferingsCreatedByHavocThisWave;
         w.LeveledUpPlotsThisWave = d.LeveledUpPlotsThisWave; w.TomesPlayedThisWave = d.TomesPlayedThisWave;
         w.MinReachedWaveNumber = d.MinReachedWave; w.MaxReachedWaveNumber = d.MaxReachedWave; w.Seed = d.Seed; w.Currency = d.Currency;
         var current = d.Waves != null && d.Wave >= 0 && d.Wave < d.Waves.Count ? d.Waves[d.Wave] : null;
         w.ChaosLevel = d.EndlessCycle - (current?.Type == WaveType.EndlessVictory ? 1 : 0);
-        w.PlayerLifes = PlayerLife.Instance != null ? PlayerLife.Instance.HealthPoints : d.PlayerMaxLives;
+        w.PlayerLifes = run.PlayerLife != null ? run.PlayerLife.HealthPoints : d.PlayerMaxLives;
         w.PolicyRerollCount = d.PolicyRerollTimes; w.MerchantRerollCount = d.MerchantRerollTimes; w.MerchantStoreRerollCount = d.MerchantStoreRerollTimes;
         w.DiplomacyRerollCount = d.DiplomatRerollTimes; w.KingRerollCount = d.KingRerollTimes; w.BlessingRerollCount = d.BlessingRerollTimes;
         w.GraceBlessingYear = d.GraceBlessingYear; w.SpecialWaveIndex = d.SpecialWaveIndex; w.SpecialWaveIndex2 = d.SpecialWaveIndex2;
         w.LootCardsCount = d.LootCardsCount; w.ConsecutiveLostLives = d.ConsecutiveLostLives; w.ConsecutiveLibraryEffectFailures = d.ConsecutiveLibraryEffectFailures;
-        var pit = ConstructionPit.Instance;
+        var pit = KingdomBoard.Of(run).Tower;
         if (pit != null) { w.ConstructionPitRemainingBuys = pit.RemainingBuys; w.ConstructionPitExplorationBuys = pit.ExplorationBuys; }
         w.IsMultiplayer = d.IsMultiplayer; w.InvalidateMultiplayerRun = d.InvalidateMultiplayerRun; w.DisableDiplomacy = d.DisableDiplomacy;
         w.DisableBlessing = d.DisableBlessing; w.DisablePolicy = d.DisablePolicy; w.DisableMerchant = d.DisableMerchant; w.DisableTroopsMerchant = d.DisableTroopsMerchant;
@@ -134,14 +105,14 @@ public static class GameSnapshotCapture
         return w;
     }
 
-    public static KingsSnapshot CaptureKings()
+    public static KingsSnapshot CaptureKings(RunSession run)
     {
         var k = new KingsSnapshot();
-        var d = Wave.Data;
+        var d = run.Data;
         if (d == null) return k;
-        k.PlayerKing = RunSession.Current.PlayerKing?.Scriptable?.Name ?? "";
-        k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e.Scriptable.Name).ToList();
-        k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e.Scriptable.Name).ToList();
+        k.PlayerKing = run.PlayerKing?.Scriptable?.Name ?? "";
+        k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e!.Scriptable!.Name).ToList();
+        k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e!.Scriptable!.Name).ToList();
         return k;
     }
 
@@ -153,7 +124,7 @@ public static class GameSnapshotCapture
         a.XCoordinate = x; a.YCoordinate = y;
         a.IsUnlocked = plot.Unlocked; a.ForceLocked = plot.ForceLocked; a.PlotHoleEnabled = plot.PlotHoleEnabled;
         // A chest on a bought plot is one opening: its treasure is already granted.
-        a.IsTreasureEnabled = !plot.Unlocked && plot.treasureChest != null && plot.treasureChest.IsChestEnabled;
+        a.IsTreasureEnabled = !plot.Unlocked && plot.TreasureChest != null && plot.TreasureChest.IsChestEnabled;
         var card = plot.Placed;
         bool live = TryCaptureStats(plot, out var stats);
         if (card != null)
@@ -178,7 +149,7 @@ public static class GameSnapshotCapture
         a.Stats = stats;
         foreach (var (effect, count) in plot.CardEffects.GetValues())
             if (effect is SpellSO) a.Spells.Add(new SpellSnapshot { SpellName = effect.Name, SpellStacks = count });
-        a.CustomProperties = new Dictionary<string, string>(plot.customProperties ?? new Dictionary<string, string>());
+        a.CustomProperties = new Dictionary<string, string>(plot.CustomProperties ?? new Dictionary<string, string>());
         return a;
     }
 

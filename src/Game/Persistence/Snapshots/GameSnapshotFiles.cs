@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine.Core;
@@ -57,7 +58,7 @@ public static class GameSnapshotFiles
     }
 
     /// <summary>The backup takes the text just written as the current snapshot (on the writer: no frame waits for it).</summary>
-    private static void RefreshBackupFrom(string text)
+    private static void RefreshBackupFrom(string? text)
     {
         if (SaveSystem.WritesRefused) return;
         try
@@ -76,7 +77,7 @@ public static class GameSnapshotFiles
         }
     }
 
-    private static bool ReadsAsSnapshot(string text)
+    private static bool ReadsAsSnapshot([NotNullWhen(true)] string? text)
     {
         if (SaveJson.IsBlankOrNull(text)) return false;
         try { return SaveJson.Deserialize<GameSnapshot>(text) != null; }
@@ -86,16 +87,20 @@ public static class GameSnapshotFiles
         }
     }
 
-    /// <summary>Stores the snapshot in the run record and writes it; refused (keeping the last good one) while a restore runs or when a plot's stats were not read.</summary>
-    public static bool SaveSnapshot(GameSnapshot snapshot, string customPath = null)
+    /// <summary>
+    /// Stores the snapshot in the run record and writes it; refused (keeping the last good one) while the restore of
+    /// <paramref name="run"/>, the run it was taken of, runs or when a plot's stats were not read. That run's ranked
+    /// side keeps the year's record.
+    /// </summary>
+    public static bool SaveSnapshot(GameSnapshot? snapshot, string? customPath = null, RunSession? run = null)
     {
-        if (!MayWrite(snapshot)) return false;
+        if (!MayWrite(snapshot, run)) return false;
         _generation++;
-        var record = GameplayManager.gameplay ??= GameplayStatistics.Default;
+        var record = GameplayManager.Gameplay ??= GameplayStatistics.Default;
         record.Snapshot = snapshot == null ? null : SaveJson.Serialize(snapshot);
         GameplayManager.Save();
         bool isDefault = string.IsNullOrWhiteSpace(customPath);
-        var path = isDefault ? DefaultSnapshotPath : customPath;
+        var path = isDefault ? DefaultSnapshotPath : customPath!;
         if (snapshot == null)
         {
             if (File.Exists(path)) SaveSystem.DeleteFile(path);
@@ -105,7 +110,7 @@ public static class GameSnapshotFiles
         catch (Exception e) { return Failed(path, e); }
         SafeFiles.ReportSuccess();
         if (isDefault) RefreshBackupSnapshot();
-        if (isDefault) Wave.Ranked?.SnapshotSaved(snapshot);
+        if (isDefault) run?.RankedSide?.SnapshotSaved(snapshot);
         return true;
     }
 
@@ -118,19 +123,21 @@ public static class GameSnapshotFiles
     /// when the write is handed back. A later save supersedes it, a deletion or a read waits for it, and quitting
     /// waits for it. A failure is reported as the direct form reports it; the next save point tries again.
     /// </summary>
-    public static bool SaveSnapshotInBackground(GameSnapshot snapshot)
+    /// <remarks>The save point of <paramref name="run"/>: its ranked side, if it has one, keeps the year's record.</remarks>
+    public static bool SaveSnapshotInBackground(GameSnapshot? snapshot, RunSession? run)
     {
-        if (snapshot == null || !MayWrite(snapshot)) return false;
+        if (snapshot == null || !MayWrite(snapshot, run)) return false;
+        var ranked = run?.Data is { IsMultiplayer: true } ? run.Ranked : null;
         int generation = ++_generation;
-        GameplayManager.gameplay ??= GameplayStatistics.Default;
+        GameplayManager.Gameplay ??= GameplayStatistics.Default;
         // The capture is not changed after this call, so the ranked run may keep it as the year's record now.
-        Wave.Ranked?.SnapshotSaved(snapshot);
+        ranked?.SnapshotSaved(snapshot);
         GameplayManager.Save();
         var path = DefaultSnapshotPath;
         return SaveSystem.SaveCustomInBackground(path, snapshot, RefreshBackupFrom, job =>
         {
             if (job.Superseded) return;
-            if (generation == _generation && GameplayManager.gameplay != null && job.Rendered != null) GameplayManager.gameplay.Snapshot = job.Rendered;
+            if (generation == _generation && GameplayManager.Gameplay != null && job.Rendered != null) GameplayManager.Gameplay.Snapshot = job.Rendered;
             if (job.Error != null) Failed(path, job.Error);
             else if (job.Text != null) SafeFiles.ReportSuccess();
         });
@@ -153,11 +160,11 @@ public static class GameSnapshotFiles
         }
     }
 
-    private static bool MayWrite(GameSnapshot snapshot)
+    private static bool MayWrite(GameSnapshot? snapshot, RunSession? run)
     {
         if (snapshot != null)
         {
-            if (GameplayManager.RestoringSnapshot)
+            if (SnapshotRestore.Replaying(run))
             {
                 Log.Warning("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.");
                 return false;
@@ -185,16 +192,16 @@ public static class GameSnapshotFiles
         _generation++;
         if (!File.Exists(DefaultSnapshotPath)) return;
         SaveSystem.DeleteFile(DefaultSnapshotPath);
-        if (GameplayManager.gameplay != null) GameplayManager.gameplay.Snapshot = null;
+        if (GameplayManager.Gameplay != null) GameplayManager.Gameplay.Snapshot = null;
     }
 
     /// <summary>
     /// Reads a snapshot file (the newest readable of the file and its cloud copy). A file that does not read is kept
     /// aside once as "&lt;name&gt;.corrupt-&lt;ticks&gt;" and reported; it is never deleted here.
     /// </summary>
-    public static async Task<GameSnapshot> LoadAsync(string path)
+    public static async Task<GameSnapshot?> LoadAsync(string path)
     {
-        GameSnapshot snapshot = null;
+        GameSnapshot? snapshot = null;
         try { snapshot = await SaveSystem.LoadCustom<GameSnapshot>(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
         if (snapshot != null) return snapshot;
@@ -209,7 +216,7 @@ public static class GameSnapshotFiles
     /// The backup copy stands in for a current snapshot that does not read or is gone, unless it is no newer than the
     /// last deleted one (a run the player ended leaves that mark).
     /// </summary>
-    private static GameSnapshot ReadBackupInstead(bool currentPresent)
+    private static GameSnapshot? ReadBackupInstead(bool currentPresent)
     {
         var text = SaveSystem.ReadFileOrNull(BackupSnapshotPath);
         if (SaveJson.IsBlankOrNull(text)) return null;
@@ -220,7 +227,7 @@ public static class GameSnapshotFiles
             Log.Warning($"[GameSnapshot] {BackupFileName} holds a run that was ended; it is not continued.");
             return null;
         }
-        GameSnapshot snapshot;
+        GameSnapshot? snapshot;
         try { snapshot = SaveJson.Deserialize<GameSnapshot>(text); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
@@ -239,7 +246,7 @@ public static class GameSnapshotFiles
     /// can never be read). A failure here is logged and the caller goes on as with any unreadable file. Returns the
     /// copy's file name, or null when none is kept.
     /// </summary>
-    public static string KeepAside(string path, string reason)
+    public static string? KeepAside(string path, string? reason)
     {
         var name = Path.GetFileName(path);
         try
@@ -284,10 +291,10 @@ public static class GameSnapshotFiles
         }
     }
 
-    public static bool TryValidateSnapshotData(GameSnapshot s, out string error) => TryValidateSnapshotData(s, out error, out _);
+    public static bool TryValidateSnapshotData([NotNullWhen(true)] GameSnapshot? s, [NotNullWhen(false)] out string? error) => TryValidateSnapshotData(s, out error, out _);
 
     /// <summary>The structural checks every loader runs; the first failure's text.</summary>
-    public static bool TryValidateSnapshotData(GameSnapshot s, out string error, out string missingCardName)
+    public static bool TryValidateSnapshotData([NotNullWhen(true)] GameSnapshot? s, [NotNullWhen(false)] out string? error, out string? missingCardName)
     {
         missingCardName = null;
         error = s == null ? "Snapshot data is invalid or could not be read."
@@ -305,7 +312,7 @@ public static class GameSnapshotFiles
             : s.Kings.EnemyKings == null || s.Kings.DisabledKings == null ? "Snapshot kings lists are missing."
             : null;
         if (error != null) return false;
-        var def = s.RunDefinition;
+        var def = s!.RunDefinition; // no error: there is a snapshot
         if (def?.DeckCardNames != null)
         {
             if (def.Conditions == null || def.Perks == null || def.EnemyKings == null || def.BanishedKings == null || def.DeckCardNames.Count != 9)
@@ -349,14 +356,14 @@ public static class GameSnapshotFiles
         => s?.WaveData != null && (s.WaveData.IsDailyChallenge || s.WaveData.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
 
     /// <summary>Blank stays nothing; a version with a "." past its first character keeps the part before the last ".".</summary>
-    public static string NormalizeVersion(string v)
+    public static string? NormalizeVersion(string? v)
     {
         if (string.IsNullOrWhiteSpace(v)) return null;
         int dot = v.LastIndexOf('.');
         return dot >= 1 ? v.Substring(0, dot) : v;
     }
 
-    public static bool VersionsMatch(string snapshot, string running)
+    public static bool VersionsMatch(string? snapshot, string? running)
     {
         var a = NormalizeVersion(snapshot);
         var b = NormalizeVersion(running);
@@ -371,7 +378,7 @@ public static class GameSnapshotFiles
     /// negative, and nothing above what play can reach (<see cref="SnapshotBounds"/>). A file outside these is no run
     /// to continue (no lives would end it at once and delete the file).
     /// </summary>
-    public static bool TryValidateRunValues(GameSnapshot s, out string error)
+    public static bool TryValidateRunValues(GameSnapshot s, [NotNullWhen(false)] out string? error)
     {
         var w = s.WaveData;
         int year = w.WaveNumber;
@@ -391,7 +398,7 @@ public static class GameSnapshotFiles
     /// What the run start needs of the content: the difficulty, the player's king in the run tuning, a tuning that
     /// can start a run, and a castle on the board that is the king's own (or the custom deck's, or any for the Joker).
     /// </summary>
-    public static bool TryValidateAgainstContent(GameSnapshot s, out string error)
+    public static bool TryValidateAgainstContent(GameSnapshot s, [NotNullWhen(false)] out string? error)
     {
         error = null;
         var w = s.WaveData;
@@ -404,7 +411,7 @@ public static class GameSnapshotFiles
         if (king == null) { error = "Snapshot player king '" + s.Kings.PlayerKing + "' is not a king of this game."; return false; }
         bool customDeck = s.RunDefinition?.DeckCardNames is { Count: > 0 };
         if (king.Owner == CardOwnership.Joker) return true;
-        string expected = customDeck ? s.RunDefinition.DeckCardNames[0] : king.Castle?.Name;
+        string? expected = customDeck ? s.RunDefinition!.DeckCardNames![0] : king.Castle?.Name;
         foreach (var a in s.Areas)
         {
             if (a == null || a.PlacedEntityType != "Castle" || string.IsNullOrEmpty(a.PlacedCardName) || expected == null) continue;
@@ -430,10 +437,10 @@ public static class GameSnapshotFiles
     }
 
     /// <summary>Everything the main menu's Continue and the run start check, so what is offered can also start.</summary>
-    public static bool TryValidateForContinue(GameSnapshot s, out string error, out string missingCardName)
+    public static bool TryValidateForContinue([NotNullWhen(true)] GameSnapshot? s, [NotNullWhen(false)] out string? error, out string? missingCardName)
         => TryValidateSnapshotForLoading(s, out error, out missingCardName) && TryValidateAgainstContent(s, out error);
 
-    public static bool TryValidateSnapshotForLoading(GameSnapshot s, out string error, out string missingCardName)
+    public static bool TryValidateSnapshotForLoading([NotNullWhen(true)] GameSnapshot? s, [NotNullWhen(false)] out string? error, out string? missingCardName)
     {
         if (!TryValidateSnapshotData(s, out error, out missingCardName)) return false;
         if (!TryValidateRunValues(s, out error)) return false;
@@ -448,7 +455,7 @@ public static class GameSnapshotFiles
         return true;
     }
 
-    public static bool TryNormalizeCustomSnapshotName(string raw, out string name, out string error)
+    public static bool TryNormalizeCustomSnapshotName(string? raw, [NotNullWhen(true)] out string? name, [NotNullWhen(false)] out string? error)
     {
         name = null;
         error = "Snapshot name is required.";
@@ -465,7 +472,7 @@ public static class GameSnapshotFiles
         return true;
     }
 
-    public static bool TryGetExistingCustomSnapshotPath(string name, out string path)
+    public static bool TryGetExistingCustomSnapshotPath(string name, [NotNullWhen(true)] out string? path)
     {
         path = null;
         if (!Directory.Exists(SnapshotDirectoryPath)) return false;

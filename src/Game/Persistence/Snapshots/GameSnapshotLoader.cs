@@ -1,5 +1,6 @@
 namespace Velmora.Game.Persistence.Snapshots;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Landmarks;
@@ -32,28 +33,24 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static void Install()
     {
         Wave.SnapshotLoader = new GameSnapshotLoader();
-        GameplayManager.RestoreSnapshot = (manager, snapshot) => Restore(manager, snapshot as GameSnapshot);
-        Wave.PlacingPhaseStarted -= OnPlacingPhase;
-        Wave.PlacingPhaseStarted += OnPlacingPhase;
     }
 
-    public void ClearBuffers()
-    {
-        GameplayManager.LoadSnapshotBuffer = null;
-        GameplayManager.LoadStatisticsBuffer = null;
-    }
-
-    public bool TryValidate(object snapshot, out string message)
+    public bool TryValidate(object snapshot, [NotNullWhen(false)] out string? message)
         => GameSnapshotFiles.TryValidateSnapshotData(snapshot as GameSnapshot, out message)
            && GameSnapshotFiles.TryValidateRunValues((GameSnapshot)snapshot, out message);
 
-    public string DifficultyName(object snapshot) => (snapshot as GameSnapshot)?.WaveData?.Difficulty;
+    public string? DifficultyName(object snapshot) => (snapshot as GameSnapshot)?.WaveData?.Difficulty;
 
-    public void Buffer(object snapshot)
+    public SnapshotRestore Buffer(object snapshot)
     {
-        GameplayManager.LoadSnapshotBuffer = snapshot;
-        var stats = GameplayManager.statistics;
-        GameplayManager.LoadStatisticsBuffer = stats == null ? null : SaveJson.Deserialize<GameStatistics>(SaveJson.Serialize(stats));
+        var stats = GameplayManager.Statistics;
+        return new SnapshotRestore
+        {
+            Snapshot = snapshot,
+            KeptStatistics = stats == null ? null : SaveJson.Deserialize<GameStatistics>(SaveJson.Serialize(stats)),
+            // The battle scene restores only with its run and a buffered snapshot.
+            Replay = (manager, buffered) => Restore(manager, manager.Run!, (buffered as GameSnapshot)!),
+        };
     }
 
     public SnapshotStart StartArguments(object snapshot)
@@ -71,7 +68,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     }
 
     /// <summary>The main menu's Continue: reads the current run's snapshot, checks it, and opens the battle scene with it.</summary>
-    public static bool TryContinue(GameSnapshot snapshot, out string message, out string missingCard)
+    public static bool TryContinue(GameSnapshot snapshot, [NotNullWhen(false)] out string? message, out string? missingCard)
     {
         if (!GameSnapshotFiles.TryValidateForContinue(snapshot, out message, out missingCard))
         {
@@ -86,7 +83,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             return false;
         }
         // A continued run never plays the first-run lessons: the player has been in a run before.
-        var tutorial = GameplayUI_Tutorial.settings;
+        var tutorial = GameplayUI_Tutorial.Settings;
         if (tutorial != null)
         {
             tutorial.HasPlayed = true;
@@ -97,49 +94,54 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         return true;
     }
 
+    public void PlacingPhaseStarted(RunSession run) => OnPlacingPhase(run);
+
     /// <summary>A save point at every placing phase after the first year: the run as the player left it.</summary>
-    private static void OnPlacingPhase()
+    private static void OnPlacingPhase(RunSession run)
     {
-        ContinuedStreams.TryPutBack();
+        ContinuedStreams.TryPutBack(run);
         // A ranked run saves too when its ranked side is there: each save is a year's record for the report.
-        if (Wave.Data == null || GameplayManager.RestoringSnapshot || (Wave.Data.IsMultiplayer && Wave.Ranked == null)) return;
-        Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
+        var d = run.Data;
+        if (d == null || SnapshotRestore.Replaying(run) || (d.IsMultiplayer && run.Ranked == null)) return;
+        Routine.NextFrame(typeof(GameSnapshotLoader), () => SaveNow(run));
     }
 
     /// <summary>
     /// A save point between years: after the battle's result and after each screen's pick, so closing the game there
     /// loses neither. Ranked runs keep one record a year and save at the placing phase alone.
     /// </summary>
-    public static void SaveBetweenYears()
+    public static void SaveBetweenYears(RunSession run)
     {
-        if (Wave.Data == null || Wave.Data.IsMultiplayer || GameplayManager.RestoringSnapshot || RunSession.Current.Outcome != RunOutcome.None) return;
-        Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
+        var d = run.Data;
+        if (d == null || d.IsMultiplayer || SnapshotRestore.Replaying(run) || run.Outcome != RunOutcome.None) return;
+        Routine.NextFrame(typeof(GameSnapshotLoader), () => SaveNow(run));
     }
 
-    public static void SaveNow()
+    /// <summary>Saves <paramref name="run"/> now, while its battle scene is in play.</summary>
+    public static void SaveNow(RunSession run)
     {
-        if (Wave.Data == null || !RunSession.Current.OnGameplay) return;
+        if (run.Data == null || !run.OnGameplay) return;
         // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
-        try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot()); }
+        try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot(run), run); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
     }
 
-    /// <summary>Rebuilds the run of a snapshot in the freshly opened battle scene.</summary>
-    public static async Task Restore(GameplayManager manager, GameSnapshot s)
+    /// <summary>Rebuilds the run of a snapshot in the freshly opened battle scene: <paramref name="run"/> is the scene's.</summary>
+    public static async Task Restore(GameplayManager manager, RunSession run, GameSnapshot s)
     {
-        if (s == null || Wave.Data == null) return;
-        var d = Wave.Data;
+        if (s == null || run?.Data == null) return;
+        var d = run.Data;
         var w = s.WaveData;
-        GameplayManager.LoadingGame = true;
-        GameplayManager.RestoringSnapshot = true;
-        bool keptPopups = KingdomArea.disablePopups;
+        var restore = SnapshotRestore.Of(run);
+        restore.Running = true;
+        var quiet = QuietPlots.Of(run);
+        quiet.Hold();
         try
         {
             manager.PlacedFirstCard = true;
-            KingdomArea.disablePopups = true;
             d.IsDailyChallenge = w.IsDailyChallenge;
             d.DailyChallengeStartDayUtc = w.DailyChallengeStartDayUtc ?? "";
-            LoadHandCards(s);
+            LoadHandCards(run, s);
             d.Waves = w.Waves.Select(x => new WaveProperties
             {
                 Type = x.Type, King = x.King, Status = x.Status, AlliedTroopLossState = x.AlliedTroopLossState,
@@ -156,13 +158,13 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     if (decree == null) Log.Warning("[GameSnapshot] The daily decree '" + name + "' no longer exists; it is left out.");
                     else d.AddPolicy(decree);
                 }
-            PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
-            LoadAreas(s);
+            run.PlayerLife?.RestoreLife(w.PlayerLifes);
+            LoadAreas(s, KingdomBoard.Of(run).Areas, run);
             d.EndlessCycle = w.ChaosLevel;
             d.SpecialWaveIndex = w.SpecialWaveIndex; d.SpecialWaveIndex2 = w.SpecialWaveIndex2;
             d.GraceBlessingYear = w.GraceBlessingYear;
             CataclysmSnapshots.Restore(d, s);
-            d.TravelledBackWaves = w.TravelledBackWaves; d.brokeTimeContinuumTimes = w.brokeTimeContinuumTimes;
+            d.TravelledBackWaves = w.TravelledBackWaves; d.BrokeTimeContinuumTimes = w.BrokeTimeContinuumTimes;
             d.ForceLootCard = w.ForceLootCard; d.ForceEnemyTroop = w.ForceEnemyTroop;
             d.IsMultiplayer = w.IsMultiplayer; d.InvalidateMultiplayerRun = w.InvalidateMultiplayerRun;
             d.DisableDiplomacy = w.DisableDiplomacy; d.DisableBlessing = w.DisableBlessing; d.DisablePolicy = w.DisablePolicy;
@@ -177,15 +179,16 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.InitialWaveTroopBoost = w.InitialWaveTroopMultiplier; d.DisableNextBlessingActivation = true; d.InitialTroopWavesCount = w.InitialTroopWavesCount;
             d.SetMinReachedWave(w.MinReachedWaveNumber);
             d.SetMaxReachedWave(w.MaxReachedWaveNumber);
-            foreach (var plot in KingdomAreaManager.Areas) plot?.CancelPendingTroopSpawns();
+            var board = KingdomBoard.Of(run);
+            foreach (var plot in board.Areas) plot?.CancelPendingTroopSpawns();
             if (w.WaveNumber + 1 > (Wave.Options?.VictoryWave ?? int.MaxValue)) d.EnableEndless(true);
-            ConstructionPit.Instance?.RestoreBuyState(w.ConstructionPitRemainingBuys, w.ConstructionPitExplorationBuys);
-            ConstructionPit.RaiseAtRunStart(null);
-            ResumeArmy(s);
-            RunSession.Current.Part<ContinuedStreams>().Saved = s.RandomStreams;
+            board.Tower?.RestoreBuyState(w.ConstructionPitRemainingBuys, w.ConstructionPitExplorationBuys);
+            board.Tower?.RaiseAtStart(null);
+            ResumeArmy(run, s);
+            run.Part<ContinuedStreams>().Saved = s.RandomStreams;
             // The snapshot's hand was taken after the saved year's trash was dealt.
-            RunSession.Current.RestoredHandHoldsTrash = true;
-            await Wave.SetWave(w.WaveNumber, true, true, false);
+            run.RestoredHandHoldsTrash = true;
+            await Wave.SetWave(run, w.WaveNumber, true, true, false);
             // The travel to the saved year lays out that year afresh; the record of the years already played stays.
             foreach (var saved in w.Waves)
             {
@@ -195,7 +198,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 year.AlliedTroopLossState = saved.AlliedTroopLossState;
                 year.BattleDuration = saved.BattleDuration;
             }
-            d.UsedRewindsThisWave = w.UsedRewindsThisWave; d.offeringsCreatedByHavocThisWave = w.OfferingsCreatedByHavocThisWave;
+            d.UsedRewindsThisWave = w.UsedRewindsThisWave; d.OfferingsCreatedByHavocThisWave = w.OfferingsCreatedByHavocThisWave;
             d.ConsecutiveLostLives = w.ConsecutiveLostLives; d.ConsecutiveLibraryEffectFailures = w.ConsecutiveLibraryEffectFailures;
             d.SetLastWave(w.LastWaveNumber);
             d.PolicyRerollTimes = w.PolicyRerollCount; d.DiplomatRerollTimes = w.DiplomacyRerollCount; d.MerchantRerollTimes = w.MerchantRerollCount;
@@ -210,7 +213,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.TomesPlayedThisWave = w.TomesPlayedThisWave; d.ForestsDestroyed = w.ForestsDestroyed; d.LootCardsCount = w.LootCardsCount;
             d.ChallengeNameTerm = w.ChallengeNameTerm; d.ChallengeDifficulty = w.ChallengeDifficulty;
             for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
-            foreach (var plot in KingdomAreaManager.Areas)
+            foreach (var plot in board.Areas)
             {
                 if (plot?.Placed == null || !plot.HasGridPosition) continue;
                 var (x, y) = plot.GetGridPosition();
@@ -226,33 +229,30 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     spore.LoadSpores(entry.TroopQuantity);
                 SetAreaStats(plot, entry.Stats);
             }
-            TrapperTrapsManager.Restore(s.Traps);
+            TrapperTrapsManager.Restore(run, s.Traps);
             // Replaying the placements plays their effects (a castle's level-up heals, cards pay and earn): the
             // run's own values are the snapshot's, whatever the replay did to them.
             d.SetCurrency(w.Currency, false, false);
             d.GoldCollected = w.GoldCollected; d.GoldEarnedThisTurn = w.GoldEarnedThisTurn;
-            PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
+            run.PlayerLife?.RestoreLife(w.PlayerLifes);
         }
         finally
         {
-            KingdomArea.disablePopups = keptPopups;
-            if (!manager.IsDestroyed)
-            {
-                GameplayManager.LoadingGame = false;
-                GameplayManager.RestoringSnapshot = false;
-            }
+            quiet.Release();
+            // Cleared even when the scene went mid-restore: the flag is this run's, and nothing of it carries on.
+            restore.Running = false;
         }
         // The timeline was drawn from the fresh run; the restored years and marks replace it.
-        try { Wave.ResetTimelineIcons?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameSnapshotLoader.ResetTimelineIcons"); }
+        try { run.ResetTimelineIcons?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameSnapshotLoader.ResetTimelineIcons"); }
         if (!manager.IsDestroyed)
         {
-            RunSession.Current.Part<ContinuedStreams>().Restored = true;
-            ContinuedStreams.TryPutBack();
+            run.Part<ContinuedStreams>().Restored = true;
+            ContinuedStreams.TryPutBack(run);
         }
     }
 
     /// <summary>The saved year's army is raised again as it stood, once the travel to that year spawns it.</summary>
-    private static void ResumeArmy(GameSnapshot s)
+    private static void ResumeArmy(RunSession run, GameSnapshot s)
     {
         var a = s.EnemyArmy;
         if (a == null || a.WaveNumber != s.WaveData.WaveNumber || a.Cards == null || a.Cards.Count == 0) return;
@@ -266,7 +266,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }
             cards.Add(card);
         }
-        YearArmies.Current.Resume = new YearArmy(a.WaveNumber, a.King, cards, a.Formation);
+        run.Part<YearArmies>().Resume = new YearArmy(a.WaveNumber, a.King, cards, a.Formation);
     }
 
     /// <summary>
@@ -275,14 +275,13 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     /// </summary>
     private sealed class ContinuedStreams
     {
-        public RandomStreamsSnapshot Saved;
+        public RandomStreamsSnapshot? Saved;
         public bool Restored;
 
-        public static void TryPutBack()
+        public static void TryPutBack(RunSession run)
         {
-            var run = RunSession.Current;
             var c = run.Part<ContinuedStreams>();
-            if (c.Saved == null || !c.Restored || YearArmies.Current.Resume != null || !RunSession.Current.PlacingPhase || Wave.Data == null || Wave.Data.SpawningEnemies) return;
+            if (c.Saved == null || !c.Restored || run.Part<YearArmies>().Resume != null || !run.PlacingPhase || run.Data == null || run.Data.SpawningEnemies) return;
             var g = c.Saved.Gameplay;
             if (run.Random != null && g != null && g.Count == 4 && (g[0] | g[1] | g[2] | g[3]) != 0) run.Random.State = (g[0], g[1], g[2], g[3]);
             run.AttackRandomState = c.Saved.AttackJitter == 0 ? 1u : c.Saved.AttackJitter;
@@ -291,25 +290,26 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
     }
 
-    private static void LoadHandCards(GameSnapshot s)
+    private static void LoadHandCards(RunSession run, GameSnapshot s)
     {
-        SnapshotHand.RemoveStarting();
+        SnapshotHand.RemoveStarting(run);
         foreach (var entry in s.HandCards.Cards)
         {
             var (name, properties) = HandCardsSnapshot.Decode(entry);
             var card = GameEntitiesSO.Current?[name];
             if (card == null) { Log.Warning("[GameSnapshot] The hand card '" + name + "' no longer exists; it is left out."); continue; }
-            SnapshotHand.Create(card, properties);
+            SnapshotHand.Create(run, card, properties);
         }
     }
 
-    internal static void LoadAreas(GameSnapshot s) => LoadAreas(s, KingdomAreaManager.Areas);
-
-    /// <summary>Rebuilds <paramref name="board"/> (the player's plots, or a ranked opponent's) from the snapshot's plots, matched by grid position.</summary>
-    public static void LoadAreas(GameSnapshot s, IReadOnlyList<KingdomArea> board)
+    /// <summary>
+    /// Rebuilds <paramref name="board"/> (the player's plots, or a ranked opponent's) from the snapshot's plots,
+    /// matched by grid position; <paramref name="run"/> is the run whose spell counts and decrees the replay touches.
+    /// </summary>
+    public static void LoadAreas(GameSnapshot s, IReadOnlyList<KingdomArea>? board, RunSession run)
     {
         var plots = (board ?? Array.Empty<KingdomArea>()).Where(p => p != null && p.HasGridPosition).ToList();
-        AreaSnapshot EntryOf(KingdomArea p)
+        AreaSnapshot? EntryOf(KingdomArea p)
         {
             var (x, y) = p.GetGridPosition();
             return s.Areas.FirstOrDefault(a => a != null && a.XCoordinate == x && a.YCoordinate == y);
@@ -319,10 +319,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             var e = EntryOf(p);
             if (e == null) continue;
             p.TotalDamage = e.TotalDamage;
-            p.customProperties = new Dictionary<string, string>(e.CustomProperties ?? new Dictionary<string, string>());
+            p.CustomProperties = new Dictionary<string, string>(e.CustomProperties ?? new Dictionary<string, string>());
             p.SetEntitiesSize(e.EntitySize);
             // Set before any unlock below, so a saved plot opens no chest (only a locked plot keeps one).
-            if (p.treasureChest != null) { if (e.IsTreasureEnabled && !e.IsUnlocked) p.treasureChest.EnableChest(); else p.treasureChest.DisableChest(); }
+            if (p.TreasureChest != null) { if (e.IsTreasureEnabled && !e.IsUnlocked) p.TreasureChest.EnableChest(); else p.TreasureChest.DisableChest(); }
         }
         foreach (var p in plots)
         {
@@ -339,11 +339,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
         // Each recorded stack is one application pass (the witchcraft stacks wait), and re-casting is not casting:
         // the run's and the lifetime spell counts stay as saved.
-        var policy = RunSession.Current.PolicyVariables;
+        var policy = run.PolicyVariables;
         int witchcraft = policy.WITCHCRAFT_STACKS;
-        var run = Wave.Data;
-        int spellsUsed = run?.SpellsUsed ?? 0;
-        int lifetime = GameplayManager.statistics?.SpellCardsUsed ?? 0;
+        var data = run.Data;
+        int spellsUsed = data?.SpellsUsed ?? 0;
+        int lifetime = GameplayManager.Statistics?.SpellCardsUsed ?? 0;
         policy.WITCHCRAFT_STACKS = 0;
         try
         {
@@ -361,8 +361,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         finally
         {
             policy.WITCHCRAFT_STACKS = witchcraft;
-            if (run != null) run.SpellsUsed = spellsUsed;
-            if (GameplayManager.statistics != null) GameplayManager.statistics.SpellCardsUsed = lifetime;
+            if (data != null) data.SpellsUsed = spellsUsed;
+            if (GameplayManager.Statistics != null) GameplayManager.Statistics.SpellCardsUsed = lifetime;
         }
     }
 
@@ -374,14 +374,18 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         ApplySavedLevel(plot, e);
     }
 
-    /// <summary>Brings the placed card up to its saved level, cap and shown offset; a card that stops levelling ends the loop.</summary>
+    /// <summary>
+    /// Brings the placed card up to its saved level, cap and shown offset; a card that stops levelling ends the loop.
+    /// The level-up chains stay off: every saved level already holds what a chain gave it, and a chain run again would
+    /// raise a neighbouring lab rat or amplified plot past its saved level at each continue.
+    /// </summary>
     private static void ApplySavedLevel(KingdomArea plot, AreaSnapshot e)
     {
-        plot.Placed.MaxLevel = e.MaxCardLevel;
+        plot.Placed!.MaxLevel = e.MaxCardLevel;
         for (int guard = 0; plot.Placed != null && plot.Placed.CardLevel < e.CardLevel && guard < 1000; guard++)
         {
             int before = plot.Placed.CardLevel;
-            plot.ForceLevelUp(false, false);
+            plot.ForceLevelUp(true, false);
             if (plot.Placed == null || plot.Placed.CardLevel <= before) break;
         }
         if (plot.Placed == null) return;
@@ -393,7 +397,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static int SetTroopQuantity(KingdomArea plot, int quantity)
     {
         int n = plot.InPlotCount;
-        if (n < quantity) plot.AddTroops(new AddTroopsArgs { troopCount = quantity - n, disableAdditionalTroops = true, instant = false });
+        if (n < quantity) plot.AddTroops(new AddTroopsArgs { TroopCount = quantity - n, DisableAdditionalTroops = true, Instant = false });
         else if (n > quantity) plot.RemoveTroops(n - quantity, "ConsumeTroopEffect", false, false);
         plot.UpdateSprites();
         return quantity - n;

@@ -27,7 +27,7 @@ public static class SnapshotBounds
     private const int StartDecreeTakes = 9, DecreeTakesPerYear = 3;
 
     /// <summary>The first value outside what a run can reach, as a line naming the field; null when all are inside.</summary>
-    public static string Problem(GameSnapshot s)
+    public static string? Problem(GameSnapshot s)
     {
         var w = s.WaveData;
         var options = WaveOptionsSO.Current;

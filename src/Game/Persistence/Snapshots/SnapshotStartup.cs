@@ -14,16 +14,11 @@ using Velmora.Game.UI.Popups;
 /// <summary>Connects the snapshot files to the year driver, the battle scene and the main menu's Continue.</summary>
 public static class SnapshotStartup
 {
-    private static GameSnapshot s_Probed;
+    private static GameSnapshot? s_Probed;
 
     public static void Install()
     {
         GameSnapshotLoader.Install();
-        // The run state asks the lifecycle owner, the year driver and the interface through these.
-        GameplayDataSeams.LoadingSavedRun = () => GameplayManager.LoadingGame;
-        GameplayDataSeams.SetEnemySpawnsPerFrame = n => RunSession.Current.EnemySpawnsPerFrame = n;
-        GameplayDataSeams.SetMinDespawnThresholdPerFrame = n => RunSession.Current.MinDespawnThresholdPerFrame = n;
-        GameplayDataSeams.PlayCurrencySound = () => UISound.Play("Effect_AddCurrency");
         RunContinue.Probe = ProbeAsync;
         RunContinue.Load = () =>
         {
@@ -37,11 +32,11 @@ public static class SnapshotStartup
         RunContinue.LastFailure = () => s_Failure;
     }
 
-    private static ContinueFailure s_Failure;
+    private static ContinueFailure? s_Failure;
 
     public static void ResetStaticState() { s_Probed = null; s_Failure = null; }
 
-    private static async Task<ContinueOffer> ProbeAsync()
+    private static async Task<ContinueOffer?> ProbeAsync()
     {
         var s = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         s_Probed = s;
@@ -53,7 +48,7 @@ public static class SnapshotStartup
         {
             s_Probed = null;
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + refusal);
-            string aside = File.Exists(GameSnapshotFiles.DefaultSnapshotPath) ? GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, refusal) : null;
+            string? aside = File.Exists(GameSnapshotFiles.DefaultSnapshotPath) ? GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, refusal) : null;
             FileProblemNotice.Show(RefusalNotice(refusal, aside));
             return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge, DateTime.MinValue, GameSnapshotFiles.IsQuest(s)) { Refusal = refusal };
         }
@@ -64,7 +59,7 @@ public static class SnapshotStartup
     }
 
     /// <summary>The refused run's notice: why, and where its copy is.</summary>
-    public static string RefusalNotice(string refusal, string aside)
+    public static string RefusalNotice(string? refusal, string? aside)
         => aside == null ? MenuKit.T("MainMenu_Continue_Refused")
             : MenuKit.T("MainMenu_Continue_RefusedBecause").Replace("{VAR1}", refusal ?? "", StringComparison.Ordinal)
                 .Replace("{VAR2}", aside, StringComparison.Ordinal);
@@ -74,7 +69,7 @@ public static class SnapshotStartup
 
     private static System.Collections.IEnumerator ContinueRoutine()
     {
-        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.Statistics == null; i++) yield return null;
         var load = GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         while (!load.IsCompleted) yield return null;
         var snapshot = load.IsCompletedSuccessfully ? load.Result : null;

@@ -1,9 +1,5 @@
 namespace Velmora.Game.Persistence.Statistics;
 
-using System.Text.Json.Serialization;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 
@@ -83,77 +79,5 @@ public class GameStatistics
     }
 
     /// <summary>Adds spent gold, saturating at the largest value.</summary>
-    public void AddCoinsSpent(long amount) => CoinsSpent = GameplayDataSeams.SaturatingAdd(CoinsSpent, amount);
-}
-
-/// <summary>The best values of single runs; −1 means no run recorded yet.</summary>
-public class GameStatistics_HighScores
-{
-    public int YearsSurvived = -1;
-    public double TimePlayedSeconds = -1;
-    public int UnitsKilled = -1;
-    public int UnitsTrained = -1;
-    public long GoldCollected = -1;
-    public int SpellsUsed = -1;
-    public int BuildingsConstructed = -1;
-    public int LeveledUpPlots = -1;
-    public int PlotsDeleted = -1;
-
-    /// <summary>One statistic's new best: the first value sets it quietly, a greater later value earns the stamp.</summary>
-    public static bool Record(ref int best, int value)
-    {
-        if (best == -1) { best = value; return false; }
-        if (value > best) { best = value; return true; }
-        return false;
-    }
-
-    public static bool Record(ref long best, long value)
-    {
-        if (best == -1) { best = value; return false; }
-        if (value > best) { best = value; return true; }
-        return false;
-    }
-
-    public static bool Record(ref double best, double value)
-    {
-        if (best == -1) { best = value; return false; }
-        if (value > best) { best = value; return true; }
-        return false;
-    }
-}
-
-/// <summary>The record of the current (or last) run (save key "GameplayStatistics").</summary>
-public class GameplayStatistics
-{
-    public const string SaveKey = "GameplayStatistics";
-
-    // Carried for the file's sake; nothing updates them.
-    public int Wave;
-    public int Coins;
-    public bool IsQuestRun;
-    public CardOwnership PlayerKing = CardOwnership.No_King;
-    public List<CardOwnership> StartEnemies = new();
-    public string Difficulty;
-    /// <summary>
-    /// The run's last saved snapshot, as stored, for this session only: "GameSnapshot.json" and its backup are the
-    /// copies that are read, so the main save does not carry the whole text again at every save point.
-    /// </summary>
-    [JsonIgnore]
-    public string Snapshot;
-
-    public static GameplayStatistics Default => new()
-    {
-        Wave = -1,
-        Coins = -1,
-        IsQuestRun = false,
-        PlayerKing = CardOwnership.No_King,
-        Difficulty = "Default",
-    };
-
-    /// <summary>Clears the run's stored snapshot and deletes its file, so an ended run cannot be continued.</summary>
-    public void DeleteSnapshot()
-    {
-        Snapshot = null;
-        GameSnapshotFiles.ClearSnapshot();
-    }
+    public void AddCoinsSpent(long amount) => CoinsSpent = GameplayData.SaturatingAdd(CoinsSpent, amount);
 }

@@ -11,7 +11,7 @@ using Velmora.Game.Core.Helpers;
 public static class CatalogueEffect
 {
     /// <summary>Plays the catalogue's particle effect once at a world point; a missing entry is logged once and shows nothing.</summary>
-    public static ParticleSystem Play(string identifier, Vector3 position)
+    public static ParticleSystem? Play(string? identifier, Vector3 position)
     {
         if (World.Current == null || !EffectLog.Finite(position, identifier ?? nameof(CatalogueEffect))) return null;
         if (GameEffectSO.GetEffect(identifier) is not ParticleTemplate template)
@@ -19,7 +19,7 @@ public static class CatalogueEffect
             EffectLog.ErrorOnce("CatalogueEffect." + identifier, "[Effects] no particle effect in the catalogue for: " + identifier);
             return null;
         }
-        var go = new GameObject(identifier);
+        var go = new GameObject(identifier!); // a template was found under it
         go.Transform.Position = position;
         var ps = go.AddComponent<ParticleSystem>();
         template.ApplyTo(ps);
@@ -29,7 +29,7 @@ public static class CatalogueEffect
     }
 
     /// <summary>Attaches the catalogue's particle effect under a parent, named after it; a missing entry is logged once.</summary>
-    public static ParticleSystem Attach(string identifier, Transform parent)
+    public static ParticleSystem? Attach(string identifier, Transform parent)
     {
         if (parent == null || World.Current == null) return null;
         if (GameEffectSO.GetEffect(identifier) is not ParticleTemplate template)
@@ -41,7 +41,7 @@ public static class CatalogueEffect
     }
 
     /// <summary>Attaches a particle template read from its resource path under a parent; a missing one is reported once.</summary>
-    public static ParticleSystem AttachResource(string resource, Transform parent)
+    public static ParticleSystem? AttachResource(string resource, Transform parent)
     {
         if (parent == null || World.Current == null) return null;
         // The loader reports a missing resource once.
@@ -58,7 +58,7 @@ public static class CatalogueEffect
         go.Transform.LocalPosition = Vector3.Zero;
         var ps = go.AddComponent<ParticleSystem>();
         template.ApplyTo(ps);
-        ps.random = OwnCosmeticDraws.Source;
+        ps.Random = OwnCosmeticDraws.Source;
         ps.Stopped += s => { if (EngineObject.IsAlive(s)) EngineObject.Destroy(s.GameObject); };
         ps.Play();
         return ps;

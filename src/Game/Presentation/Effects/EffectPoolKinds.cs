@@ -1,5 +1,6 @@
 namespace Velmora.Game.Presentation.Effects;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -10,13 +11,13 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public static class EffectPoolKinds
 {
-    public sealed record Kind(Type Template, Func<GameObject, EffectTemplate, BattleEffectsSO, Component> Add);
+    public sealed record Kind(Type? Template, Func<GameObject, EffectTemplate?, BattleEffectsSO?, Component> Add);
 
     private static readonly Dictionary<string, Kind> Kinds = Build();
 
     public static IEnumerable<string> Names => Kinds.Keys;
 
-    public static bool TryGet(string name, out Kind kind) => Kinds.TryGetValue(name ?? "", out kind);
+    public static bool TryGet(string? name, [MaybeNullWhen(false)] out Kind kind) => Kinds.TryGetValue(name ?? "", out kind);
 
     private static Dictionary<string, Kind> Build()
     {

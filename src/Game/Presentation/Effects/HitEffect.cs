@@ -9,24 +9,10 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
-
-/// <summary>Tuning of the floating damage numbers.</summary>
-public sealed class HitEffectSO
-{
-    public int StartPoolSize { get; init; } = 64;
-    public int MaxPoolSize { get; init; } = 256;
-    public float MinScale { get; init; } = 0.8f;
-    public float MaxScale { get; init; } = 1.0f;
-    public float Lifetime { get; init; } = 0.8f;
-    /// <summary>Text height in world units at scale 1.</summary>
-    public float TextSize { get; init; } = 0.45f;
-}
 
 /// <summary>
 /// Floating damage numbers and free texts over the battlefield, from a queue of reusable texts drawn in world space.
@@ -37,7 +23,7 @@ public sealed class HitEffect : Component, IDrawable
     private const float m_PrecisionRainbowSpeed = 1;
     private const double ScientificFrom = 10_000_000;
 
-    private static HitEffect _instance;
+    private static HitEffect? _instance;
     private static int m_CurrentPoolSize;
     private static StringBuilder HitEffectTextBuilder = new(16);
 
@@ -46,13 +32,16 @@ public sealed class HitEffect : Component, IDrawable
     private readonly Queue<HitIndicator> m_objectPool = new();
     private readonly List<HitIndicator> _showing = new();
 
-    public static HitEffect Instance => EngineObject.IsAlive(_instance) ? _instance : null;
+    public static HitEffect? Instance => EngineObject.IsAlive(_instance) ? _instance : null;
     public static int CurrentPoolSize => m_CurrentPoolSize;
     public int Showing => _showing.Count;
     public IReadOnlyList<HitIndicator> ShowingTexts => _showing;
 
     /// <summary>Whether a run (or a battle) is in progress: hit numbers show only then.</summary>
-    public static bool InRun => RunSession.Current.OnGameplay || (Wave.Data?.Running ?? false);
+    public bool InRun => m_Run != null && (m_Run.OnGameplay || (m_Run.Data?.Running ?? false));
+
+    // The run of the scene the texts are shown in, taken once when the pool wakes.
+    private RunSession? m_Run;
 
     public static void ResetStaticState()
     {
@@ -65,6 +54,7 @@ public sealed class HitEffect : Component, IDrawable
     {
         if (Instance != null && !ReferenceEquals(_instance, this)) { Destroy(GameObject); return; }
         _instance = this;
+        m_Run = GameObject.Scene?.Services.Get<RunSession>();
     }
 
     protected override void Start()
@@ -103,15 +93,15 @@ public sealed class HitEffect : Component, IDrawable
 
     public static Color ColorOf(HitEffectColor type, bool critical) => type switch
     {
-        HitEffectColor.Allies => critical ? new Color(1, 0.368f, 0, 1) : Color.white,
+        HitEffectColor.Allies => critical ? new Color(1, 0.368f, 0, 1) : Color.White,
         HitEffectColor.Enemies => new Color(1, 0, 0, 1),
         HitEffectColor.Poison => new Color(0.6f, 0, 0.89f, 1),
         HitEffectColor.Freeze => new Color(0.20392157f, 0.68235296f, 0.92156863f, 1),
-        _ => Color.white,
+        _ => Color.White,
     };
 
     /// <summary>A damage number; none for NaN damage, outside a run, without the component or with the pool full.</summary>
-    public static HitIndicator Request(Vector2 requestPos, double damage, bool critical, bool castleDamage, HitEffectColor type)
+    public static HitIndicator? Request(Vector2 requestPos, double damage, bool critical, bool castleDamage, HitEffectColor type)
     {
         if (double.IsNaN(damage)) return null;
         if (!float.IsFinite(requestPos.X) || !float.IsFinite(requestPos.Y)) { EffectLog.Once("HitEffect", "a hit number was asked at a position that is not a number"); return null; }
@@ -137,7 +127,7 @@ public sealed class HitEffect : Component, IDrawable
     }
 
     /// <summary>The green number of a heal: the amount signed and whole, a little smaller than hit numbers, half a second.</summary>
-    public static HitIndicator RequestHeal(Vector2 position, double amount)
+    public static HitIndicator? RequestHeal(Vector2 position, double amount)
     {
         if (double.IsNaN(amount)) return null;
         string content = amount.ToString(Global.FORMAT_SIGNED_NO_DECIMALS, System.Globalization.CultureInfo.CurrentCulture);
@@ -145,7 +135,7 @@ public sealed class HitEffect : Component, IDrawable
     }
 
     /// <summary>A free text (healed amounts, popups).</summary>
-    public static HitIndicator Request(Vector2 position, string content, float scale, float lifetime, Color color, bool force)
+    public static HitIndicator? Request(Vector2 position, string content, float scale, float lifetime, Color color, bool force)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) { EffectLog.Once("HitEffect", "a text was asked at a position that is not a number"); return null; }
         var inst = Instance;
@@ -155,7 +145,7 @@ public sealed class HitEffect : Component, IDrawable
         return text;
     }
 
-    public HitIndicator Get(bool force)
+    public HitIndicator? Get(bool force)
     {
         if (!InRun) return null;
         if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
@@ -199,41 +189,9 @@ public sealed class HitEffect : Component, IDrawable
             float size = Settings.TextSize * t.Scale.Y;
             // Centred on its position: the approximate width of a digit is half the size.
             var at = new Vector2(t.Position.X - size * 0.28f * t.Content.Length, t.Position.Y + size * 0.5f);
-            var c = t.Color.WithAlpha(t.Color.a * t.Alpha);
-            list.Text(DrawSpace.World, 40, 1, t.Content, font, at + new Vector2(0.03f, -0.03f), size, new Color(0, 0, 0, 0.6f * c.a));
+            var c = t.Color.WithAlpha(t.Color.A * t.Alpha);
+            list.Text(DrawSpace.World, 40, 1, t.Content, font, at + new Vector2(0.03f, -0.03f), size, new Color(0, 0, 0, 0.6f * c.A));
             list.Text(DrawSpace.World, 40, 2, t.Content, font, at, size, c);
         }
     }
-}
-
-/// <summary>One log line per kind of bad request, so a broken caller does not flood the log.</summary>
-public static class EffectLog
-{
-    private static readonly HashSet<string> Said = new(StringComparer.Ordinal);
-
-    public static void Once(string who, string what)
-    {
-        string key = who + ": " + what;
-        lock (Said) { if (!Said.Add(key)) return; }
-        Log.Warning($"[{who}] Skipped: {what}.");
-    }
-
-    /// <summary>Logs a whole line at error level, once per key.</summary>
-    public static void ErrorOnce(string key, string line)
-    {
-        lock (Said) { if (!Said.Add("error: " + key)) return; }
-        Log.Error(line);
-    }
-
-    /// <summary>True for a usable position; otherwise one line for the asker and false.</summary>
-    public static bool Finite(Vector3 p, string who)
-    {
-        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) return true;
-        Once(who, "an effect was asked at a position that is not a number");
-        return false;
-    }
-
-    public static bool Finite(Vector2 p, string who) => Finite(new Vector3(p, 0), who);
-
-    public static void ResetStaticState() { lock (Said) Said.Clear(); }
 }

@@ -22,7 +22,7 @@ public sealed class HitIndicator
     /// <summary>0 at full size, 1 gone; flat until the last third.</summary>
     [StoredName("m_ScaleCurve"), JsonPropertyName("m_ScaleCurve")] public AnimationCurve ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.65f, 0), new Keyframe(1, 1));
 
-    public string Content { get; private set; }
+    public string? Content { get; private set; }
     public Color Color { get; private set; }
     public Vector2 Position { get; private set; }
     public Vector2 Scale { get; private set; }

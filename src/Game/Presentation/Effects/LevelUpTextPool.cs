@@ -1,6 +1,3 @@
-using System.Text.Json.Serialization;
-using Velmora.Engine.Content;
-
 namespace Velmora.Game.Presentation.Effects
 {
     using System.Numerics;
@@ -8,15 +5,13 @@ namespace Velmora.Game.Presentation.Effects
     using Velmora.Engine.Localization;
     using Velmora.Engine.Rendering;
     using Velmora.Engine.Text;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
     using Color = Velmora.Engine.Core.Color;
     /// <summary>The "level up" texts over plots, from a queue of reusable texts; shown at any time.</summary>
     public sealed class LevelUpTextPool : Component, IDrawable
     {
         public const string PLUS_SIGN = "+";
         public const string EXCLAMATION_SIGN = "!";
-        private static LevelUpTextPool _instance;
+        private static LevelUpTextPool? _instance;
         private static int m_CurrentPoolSize;
 
         private readonly Queue<LevelUpText> m_objectPool = new();
@@ -24,7 +19,7 @@ namespace Velmora.Game.Presentation.Effects
         public Color TextColor = new(1f, 0.9f, 0.3f, 1f);
         public float TextSize = 0.5f;
 
-        public static LevelUpTextPool Instance => EngineObject.IsAlive(_instance) ? _instance : null;
+        public static LevelUpTextPool? Instance => EngineObject.IsAlive(_instance) ? _instance : null;
         public static int CurrentPoolSize => m_CurrentPoolSize;
 
         public static void ResetStaticState() { _instance = null; m_CurrentPoolSize = 0; }
@@ -42,7 +37,7 @@ namespace Velmora.Game.Presentation.Effects
 
         protected override void OnDestroy() { if (ReferenceEquals(_instance, this)) _instance = null; }
 
-        public static LevelUpText Request(Vector2 position, float scale, float lifetime)
+        public static LevelUpText? Request(Vector2 position, float scale, float lifetime)
         {
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) { EffectLog.Once("LevelUpTextPool", "a level-up text was asked at a position that is not a number"); return null; }
             var text = Instance?.Get(true);
@@ -52,7 +47,7 @@ namespace Velmora.Game.Presentation.Effects
             return text;
         }
 
-        public LevelUpText Get(bool force)
+        public LevelUpText? Get(bool force)
         {
             if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
             if (!force && m_CurrentPoolSize > 998) return null;
@@ -93,69 +88,8 @@ namespace Velmora.Game.Presentation.Effects
                 float width = EngineHost.HasCurrent ? EngineHost.Current.Backend.MeasureText(font, t.Content, 100f, 6f).X / 100f * size : size * 0.56f * t.Content.Length;
                 var at = new Vector2(t.Position.X - width / 2f, t.Position.Y + size * 0.5f);
                 // Letter spacing is in world units here, so it scales with the text.
-                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.a * t.Alpha), size * 0.06f);
+                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.A * t.Alpha), size * 0.06f);
             }
-        }
-    }
-}
-
-namespace Velmora.Game.Presentation.Effects
-{
-    using System.Numerics;
-    using Velmora.Engine.Core;
-    using Velmora.Engine.Localization;
-    using Velmora.Engine.Rendering;
-    using Velmora.Engine.Text;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
-    using Color = Velmora.Engine.Core.Color;
-    /// <summary>One level-up text: grows from a fifth of a unit to its scale and fades out late.</summary>
-    public sealed class LevelUpText
-    {
-        public readonly LevelUpTextPool Owner;
-        internal bool Listed;
-        [StoredName("m_Duration"), JsonPropertyName("m_Duration")] public float Duration;
-        [StoredName("m_StartTime"), JsonPropertyName("m_StartTime")] public float StartTime;
-        [StoredName("m_StartScale"), JsonPropertyName("m_StartScale")] public Vector2 StartScale;
-        [StoredName("m_StartPosition"), JsonPropertyName("m_StartPosition")] public Vector2 StartPosition;
-        [StoredName("m_Completed"), JsonPropertyName("m_Completed")] public Action<LevelUpText> Completed = _ => { };
-        /// <summary>0 small, 1 full size; overshoots a little on the way.</summary>
-        [StoredName("m_ScaleCurve"), JsonPropertyName("m_ScaleCurve")] public AnimationCurve ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.25f, 1.15f), new Keyframe(0.4f, 1), new Keyframe(1, 1));
-        public string Content;
-        public Vector2 Position { get; private set; }
-        public Vector2 Scale { get; private set; }
-        public float Alpha { get; private set; }
-
-        internal LevelUpText(LevelUpTextPool owner) => Owner = owner;
-
-        public void Setup(float duration, Vector2 scale, Vector2 startPosition, Action<LevelUpText> completed)
-        {
-            Position = startPosition;
-            StartScale = scale;
-            Scale = new Vector2(0.2f, 0.2f);
-            Duration = duration;
-            StartTime = Time.GameTime;
-            Completed = completed ?? (_ => { });
-            StartPosition = startPosition;
-            Alpha = 1;
-            Owner.Show(this);
-        }
-
-        internal bool Step(float now)
-        {
-            float t = Duration > 0 ? (now - StartTime) / Duration : 1;
-            if (!(t < 1))
-            {
-                var done = Completed;
-                Completed = _ => { };
-                Alpha = 0;
-                try { done(this); } catch (Exception e) { Log.Exception(e, "LevelUpText"); }
-                return false;
-            }
-            var small = new Vector2(0.2f, 0.2f);
-            Scale = small + (StartScale - small) * Math.Clamp(ScaleCurve.Evaluate(t), 0, 1);
-            Alpha = 1 - Math.Clamp(MathF.Pow(t, 7), 0, 1);
-            return true;
         }
     }
 }

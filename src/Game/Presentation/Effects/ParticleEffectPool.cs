@@ -3,15 +3,7 @@ namespace Velmora.Game.Presentation.Effects;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Particles;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
-using Velmora.Game.Persistence;
-using Color = Velmora.Engine.Core.Color;
-
-/// <summary>Which gates a pool's <c>Create</c> tests before touching an element.</summary>
-[Flags]
-public enum EffectGates { None = 0, BattleFx = 1, Blood = 2, Template = 4, Cap = 8 }
 
 /// <summary>
 /// A pool of one kind of particle effect, fire-and-forget through the derived class's static <c>Create</c>. An element
@@ -20,11 +12,11 @@ public enum EffectGates { None = 0, BattleFx = 1, Blood = 2, Template = 4, Cap =
 /// </summary>
 public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> where TSelf : ParticleEffectPool<TSelf>
 {
-    protected static TSelf m_Instance;
-    public static TSelf Instance => EngineObject.IsAlive(m_Instance) ? m_Instance : null;
-    public static Pool<ParticleSystem> Pool => Instance?.pool;
+    protected static TSelf? M_Instance;
+    public static TSelf? Instance => EngineObject.IsAlive(M_Instance) ? M_Instance : null;
+    public static Pool<ParticleSystem>? Pool => Instance?.InstancePool;
 
-    public ParticleTemplate Prefab;
+    public ParticleTemplate? Prefab;
     private readonly List<ParticleSystem> _out = new();
 
     protected virtual EffectGates Gates => EffectGates.BattleFx | EffectGates.Cap;
@@ -36,28 +28,28 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     /// <summary>Elements out of the pool now (destroyed ones dropped).</summary>
     public int InUse { get { Prune(); return _out.Count; } }
 
-    public static void Initialize() => m_Instance = null;
+    public static void Initialize() => M_Instance = null;
 
     protected override void Awake()
     {
         base.Awake();
-        if (Instance != null && !ReferenceEquals(m_Instance, this)) return;
-        m_Instance = (TSelf)this;
+        if (Instance != null && !ReferenceEquals(M_Instance, this)) return;
+        M_Instance = (TSelf)this;
     }
 
     protected override void OnEnable()
     {
-        if (RegistersOnEnable) m_Instance = (TSelf)this;
+        if (RegistersOnEnable) M_Instance = (TSelf)this;
     }
 
     protected override void OnDisable()
     {
-        if (RegistersOnEnable && ReferenceEquals(m_Instance, this)) m_Instance = null;
+        if (RegistersOnEnable && ReferenceEquals(M_Instance, this)) M_Instance = null;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+        if (ReferenceEquals(M_Instance, this)) M_Instance = null;
     }
 
     private void Prune()
@@ -69,10 +61,10 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     public override bool CanSpawn() { Prune(); return _pool != null && _out.Count < _pool.MaxSize; }
 
     /// <summary>The common request: tests the gates in order, takes an element, places and plays it.</summary>
-    protected static ParticleSystem Show(Vector3 position, string who)
+    protected static ParticleSystem? Show(Vector3 position, string who)
     {
         if (!EffectLog.Finite(position, who)) return null;
-        var inst = m_Instance;
+        var inst = M_Instance;
         if (inst is null) return null;
         if (inst.IsDestroyed) { EffectLog.Once(who, "the pool's scene is gone"); return null; }
         var gates = inst.Gates;
@@ -94,9 +86,10 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     }
 
     // An idle element destroyed with its scene is skipped (bounded by the idle count).
-    private ParticleSystem TakeLive()
+    private ParticleSystem? TakeLive()
     {
-        for (int tries = _pool.CountInactive + 1; tries > 0; tries--)
+        // Only reached past CanSpawn, which needs the pool.
+        for (int tries = _pool!.CountInactive + 1; tries > 0; tries--)
         {
             var ps = _pool.Get();
             if (EngineObject.IsAlive(ps)) { _out.Add(ps); return ps; }
@@ -110,12 +103,12 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     /// An element that follows a target: taken through the gates, put under the target at the given local place and
     /// scale, simulated in the target's space. The caller keeps it and gives it back with <see cref="ReleaseAttached"/>.
     /// </summary>
-    protected static ParticleSystem Attach(Transform target, string who, Vector3 localPosition, float localScale)
+    protected static ParticleSystem? Attach(Transform target, string who, Vector3 localPosition, float localScale)
     {
         if (target == null) return null;
         var ps = Show(target.Position, who);
         if (ps == null) return null;
-        ps.simulationSpace = ParticleSimulationSpace.Local;
+        ps.SimulationSpace = ParticleSimulationSpace.Local;
         ps.Transform.SetParent(target, true);
         ps.Transform.LocalPosition = localPosition;
         ps.Transform.LocalScale = new Vector3(localScale, localScale, localScale);
@@ -148,7 +141,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
         if (i < 0) return false;
         _out[i] = _out[^1];
         _out.RemoveAt(_out.Count - 1);
-        _pool.Release(ps);
+        _pool!.Release(ps);
         return true;
     }
 
@@ -180,11 +173,4 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     {
         if (EngineObject.IsAlive(element)) Destroy(element.GameObject);
     }
-}
-
-/// <summary>The player's effect switches, read at every request.</summary>
-public static class EffectSettings
-{
-    public static bool BattleFxOff => GameplayManager.settings?.DisableBattleFX ?? false;
-    public static bool BloodOn => GameplayManager.settings?.BloodEnabled ?? true;
 }

@@ -1,14 +1,10 @@
 namespace Velmora.Game.Presentation.Effects
 {
+    using System.Diagnostics.CodeAnalysis;
     using System.Numerics;
-    using Velmora.Engine.Content;
     using Velmora.Engine.Core;
     using Velmora.Engine.Rendering;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
     using Velmora.Game.Core.Pools;
-    using Velmora.Game.UI.Text;
-    using Color = Velmora.Engine.Core.Color;
     /// <summary>
     /// Lightning: flickering strokes through given points (blue, red, greed, rainbow), bolts from just above the top of
     /// the screen, and constant beams that stay until returned. At most 20 unforced strokes at once; greed, red, forced
@@ -18,15 +14,15 @@ namespace Velmora.Game.Presentation.Effects
     {
         private const int StrokeBlinks = 10;
 
-        private static ThunderEffect _instance;
-        public static ThunderEffect Instance => EngineObject.IsAlive(_instance) ? _instance : null;
+        private static ThunderEffect? _instance;
+        public static ThunderEffect? Instance => EngineObject.IsAlive(_instance) ? _instance : null;
 
-        public LineTemplate LinePrefab;
+        public LineTemplate? LinePrefab;
         public float DefaultWidth = 0.12f;
-        public LineMaterial BlueMaterial;
-        public LineMaterial RedMaterial;
-        public LineMaterial GreedMaterial;
-        public LineMaterial RainbowMaterial;
+        public LineMaterial? BlueMaterial;
+        public LineMaterial? RedMaterial;
+        public LineMaterial? GreedMaterial;
+        public LineMaterial? RainbowMaterial;
         private readonly List<StaticEffectInstance> _out = new();
 
         /// <summary>Strokes and beams out now (destroyed ones dropped).</summary>
@@ -46,7 +42,7 @@ namespace Velmora.Game.Presentation.Effects
             if (ReferenceEquals(_instance, this)) _instance = null;
         }
 
-        private static ThunderEffect Live(string what)
+        private static ThunderEffect? Live(string what)
         {
             var inst = _instance;
             if (inst is null) return null;
@@ -55,13 +51,13 @@ namespace Velmora.Game.Presentation.Effects
             return inst;
         }
 
-        public static void Create(Vector3[] pos, float? width = null, bool forceSpawn = false, Action<LineRenderer> config = null)
+        public static void Create(Vector3[] pos, float? width = null, bool forceSpawn = false, Action<LineRenderer>? config = null)
             => Create((ReadOnlySpan<Vector3>)pos, width, forceSpawn, config);
 
-        public static void Create(List<Vector3> pos, float? width = null, bool forceSpawn = false, Action<LineRenderer> config = null)
+        public static void Create(List<Vector3> pos, float? width = null, bool forceSpawn = false, Action<LineRenderer>? config = null)
             => Create(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(pos), width, forceSpawn, config);
 
-        private static void Create(ReadOnlySpan<Vector3> pos, float? width, bool forceSpawn, Action<LineRenderer> config)
+        private static void Create(ReadOnlySpan<Vector3> pos, float? width, bool forceSpawn, Action<LineRenderer>? config)
         {
             foreach (var p in pos) if (!EffectLog.Finite(p, nameof(ThunderEffect))) return;
             var inst = Live(nameof(Create));
@@ -69,17 +65,17 @@ namespace Velmora.Game.Presentation.Effects
             inst.Stroke(inst.BlueMaterial, width, pos, config);
         }
 
-        public static void CreateGreed(Vector2 pos1, Vector2 pos2, float? width = null, Action<LineRenderer> config = null)
+        public static void CreateGreed(Vector2 pos1, Vector2 pos2, float? width = null, Action<LineRenderer>? config = null)
             => TwoPoint(pos1, pos2, width, true, config, static i => i.GreedMaterial);
 
-        public static void CreateRed(Vector2 pos1, Vector2 pos2, float? width = null, Action<LineRenderer> config = null)
+        public static void CreateRed(Vector2 pos1, Vector2 pos2, float? width = null, Action<LineRenderer>? config = null)
             => TwoPoint(pos1, pos2, width, true, config, static i => i.RedMaterial);
 
         /// <summary>A rainbow stroke; without a rainbow material it draws in the greed material.</summary>
-        public static void CreateRainbow(Vector2 pos1, Vector2 pos2, float? width = null, bool forceSpawn = false, Action<LineRenderer> config = null)
+        public static void CreateRainbow(Vector2 pos1, Vector2 pos2, float? width = null, bool forceSpawn = false, Action<LineRenderer>? config = null)
             => TwoPoint(pos1, pos2, width, forceSpawn, config, static i => i.RainbowMaterial ?? i.GreedMaterial);
 
-        private static void TwoPoint(Vector2 a, Vector2 b, float? width, bool forceSpawn, Action<LineRenderer> config, Func<ThunderEffect, LineMaterial> material)
+        private static void TwoPoint(Vector2 a, Vector2 b, float? width, bool forceSpawn, Action<LineRenderer>? config, Func<ThunderEffect, LineMaterial?> material)
         {
             if (!EffectLog.Finite(a, nameof(ThunderEffect)) || !EffectLog.Finite(b, nameof(ThunderEffect))) return;
             var inst = Live(nameof(TwoPoint));
@@ -88,14 +84,14 @@ namespace Velmora.Game.Presentation.Effects
             inst.Stroke(material(inst), width, points, config);
         }
 
-        private void Stroke(LineMaterial material, float? width, ReadOnlySpan<Vector3> points, Action<LineRenderer> config)
+        private void Stroke(LineMaterial? material, float? width, ReadOnlySpan<Vector3> points, Action<LineRenderer>? config)
         {
             var e = Take();
             if (e == null) return;
-            var line = e.lineRenderer;
+            var line = e.LineRenderer;
             e.SetMaterial(material);
-            line.startWidth = line.endWidth = width ?? DefaultWidth;
-            line.positionCount = points.Length;
+            line.StartWidth = line.EndWidth = width ?? DefaultWidth;
+            line.PositionCount = points.Length;
             line.SetPositions(points);
             if (config != null)
             {
@@ -122,7 +118,7 @@ namespace Velmora.Game.Presentation.Effects
         /// A bolt from above the screen onto the target in <paramref name="subdivisions"/> segments, each point jittered
         /// on x from the cosmetic generator; always shown.
         /// </summary>
-        public static void CreateFromTop(Vector3 target, float width, int subdivisions, float randomness, Action<LineRenderer> config = null)
+        public static void CreateFromTop(Vector3 target, float width, int subdivisions, float randomness, Action<LineRenderer>? config = null)
         {
             if (!EffectLog.Finite(target, nameof(ThunderEffect))) return;
             if (Live(nameof(CreateFromTop)) == null) return;
@@ -146,7 +142,7 @@ namespace Velmora.Game.Presentation.Effects
         }
 
         /// <summary>A stroke whose points the caller writes into its buffer, then hands to <see cref="Show"/>.</summary>
-        public static bool TryAcquire(int positionCapacity, bool forceSpawn, out StaticEffectInstance effect)
+        public static bool TryAcquire(int positionCapacity, bool forceSpawn, [NotNullWhen(true)] out StaticEffectInstance? effect)
         {
             effect = null;
             var inst = Live(nameof(TryAcquire));
@@ -155,7 +151,7 @@ namespace Velmora.Game.Presentation.Effects
             if (effect == null) return false;
             effect.EnsurePositionCapacity(positionCapacity);
             effect.SetMaterial(inst.BlueMaterial);
-            effect.lineRenderer.startWidth = effect.lineRenderer.endWidth = inst.DefaultWidth;
+            effect.LineRenderer.StartWidth = effect.LineRenderer.EndWidth = inst.DefaultWidth;
             return true;
         }
 
@@ -167,20 +163,20 @@ namespace Velmora.Game.Presentation.Effects
             int n = Math.Clamp(positionsCount, 0, buffer.Length);
             for (int i = 0; i < n; i++)
                 if (!EffectLog.Finite(buffer[i], nameof(ThunderEffect))) { inst.Completed(effect); return; }
-            effect.lineRenderer.positionCount = n;
-            effect.lineRenderer.SetPositions(buffer.AsSpan(0, n));
+            effect.LineRenderer.PositionCount = n;
+            effect.LineRenderer.SetPositions(buffer.AsSpan(0, n));
             effect.Setup(StrokeBlinks, inst.Completed);
         }
 
         /// <summary>A beam that stays on until <see cref="ReturnConstant"/>; never capped.</summary>
-        public static StaticEffectInstance CreateConstant()
+        public static StaticEffectInstance? CreateConstant()
         {
             var inst = Live(nameof(CreateConstant));
             if (inst == null) return null;
             var e = inst.Take();
             if (e == null) return null;
             e.SetMaterial(inst.BlueMaterial);
-            e.lineRenderer.startWidth = e.lineRenderer.endWidth = inst.DefaultWidth;
+            e.LineRenderer.StartWidth = e.LineRenderer.EndWidth = inst.DefaultWidth;
             e.Setup(-1, inst.Completed);
             return e;
         }
@@ -192,11 +188,11 @@ namespace Velmora.Game.Presentation.Effects
         }
 
         /// <summary>Paints a stroke's line in a material (the Offering's strike material, for one).</summary>
-        public static void Paint(LineRenderer line, LineMaterial material)
+        public static void Paint(LineRenderer line, LineMaterial? material)
         {
             var e = line?.GetComponent<StaticEffectInstance>();
             if (e != null) e.SetMaterial(material);
-            else material?.ApplyTo(line);
+            else material?.ApplyTo(line!);
         }
 
         private void Prune()
@@ -207,9 +203,10 @@ namespace Velmora.Game.Presentation.Effects
 
         public override bool CanSpawn() { Prune(); return _pool != null && _out.Count < _pool.MaxSize; }
 
-        private StaticEffectInstance Take()
+        private StaticEffectInstance? Take()
         {
-            for (int tries = _pool.CountInactive + 1; tries > 0; tries--)
+            // The pool is made in Awake.
+            for (int tries = _pool!.CountInactive + 1; tries > 0; tries--)
             {
                 var e = _pool.Get();
                 if (EngineObject.IsAlive(e)) { _out.Add(e); return e; }
@@ -223,91 +220,24 @@ namespace Velmora.Game.Presentation.Effects
             if (i < 0) return;
             _out[i] = _out[^1];
             _out.RemoveAt(_out.Count - 1);
-            _pool.Release(e);
+            _pool!.Release(e);
         }
 
         protected override StaticEffectInstance OnCreateElement()
         {
             var go = new GameObject("Lightning", Transform);
             var line = go.AddComponent<LineRenderer>();
-            line.sortingLayer = LinePrefab?.Layer ?? 35;
+            line.SortingLayer = LinePrefab?.Layer ?? 35;
             var e = go.AddComponent<StaticEffectInstance>();
-            e.lineRenderer = line;
+            e.LineRenderer = line;
             if (LinePrefab != null) DefaultWidth = LinePrefab.Width;
-            line.startWidth = line.endWidth = DefaultWidth;
-            line.positionCount = 2;
+            line.StartWidth = line.EndWidth = DefaultWidth;
+            line.PositionCount = 2;
             return e;
         }
 
         protected override void OnGetElement(StaticEffectInstance element) { if (EngineObject.IsAlive(element)) element.GameObject.SetActive(true); }
         protected override void OnReleaseElement(StaticEffectInstance element) { if (EngineObject.IsAlive(element)) element.GameObject.SetActive(false); }
         protected override void OnDestroyElement(StaticEffectInstance element) { if (EngineObject.IsAlive(element)) Destroy(element.GameObject); }
-    }
-}
-
-namespace Velmora.Game.Presentation.Effects
-{
-    using System.Numerics;
-    using Velmora.Engine.Content;
-    using Velmora.Engine.Core;
-    using Velmora.Engine.Rendering;
-    using Velmora.Game.Core.ExtensionMethods;
-    using Velmora.Game.Core.Helpers;
-    using Velmora.Game.Core.Pools;
-    using Velmora.Game.UI.Text;
-    using Color = Velmora.Engine.Core.Color;
-    /// <summary>One lightning line: blinks a set number of times, 0.02 s apart in game time, then completes (−1: stays on).</summary>
-    public sealed class StaticEffectInstance : Component
-    {
-        private const float BlinkInterval = 0.02f;
-
-        public int MaxBlinks = -1;
-        public int BlinkCount;
-        public float NextBlinkTime;
-        public Vector3[] PositionBuffer = Array.Empty<Vector3>();
-        public LineRenderer lineRenderer;
-        public Action<StaticEffectInstance> Completed = static _ => { };
-        private LineMaterial _material;
-
-        public LineMaterial Material => _material;
-
-        public void SetMaterial(LineMaterial material)
-        {
-            _material = material;
-            if (material != null && lineRenderer != null) material.ApplyTo(lineRenderer);
-        }
-
-        public void Setup(int blinks, Action<StaticEffectInstance> completed)
-        {
-            MaxBlinks = blinks;
-            Completed = completed ?? (static _ => { });
-            BlinkCount = 0;
-            if (lineRenderer != null) lineRenderer.Enabled = true;
-            NextBlinkTime = Time.GameTime + BlinkInterval;
-        }
-
-        /// <summary>Grows the buffer to at least the capacity; a buffer already as long keeps its points.</summary>
-        public void EnsurePositionCapacity(int capacity)
-        {
-            if (PositionBuffer.Length < capacity) PositionBuffer = new Vector3[capacity];
-        }
-
-        public void TriggerComplete() => Completed(this);
-
-        protected override void Update()
-        {
-            if (_material != null && _material.RainbowSpeed > 0 && lineRenderer != null)
-                lineRenderer.startColor = lineRenderer.endColor = RainbowColor.GetColor(_material.RainbowSpeed, 0.9f, 1f).WithAlpha(_material.Core.a);
-            float now = Time.GameTime;
-            if (MaxBlinks == -1 || now < NextBlinkTime) return;
-            BlinkCount++;
-            NextBlinkTime = now + BlinkInterval;
-            if (lineRenderer != null) lineRenderer.Enabled = !lineRenderer.Enabled;
-            if (BlinkCount >= MaxBlinks)
-            {
-                if (lineRenderer != null) lineRenderer.Enabled = false;
-                TriggerComplete();
-            }
-        }
     }
 }

@@ -27,19 +27,21 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     /// <summary>A plain melee troop's picture size at scale 1.</summary>
     public const float MeleeSize = 0.26f * 3.2f;
 
-    private static TroopMeshRenderer _instance;
-    public static TroopMeshRenderer Instance => EngineObject.IsAlive(_instance) && _instance.Enabled ? _instance : null;
+    private static TroopMeshRenderer? _instance;
+    public static TroopMeshRenderer? Instance => EngineObject.IsAlive(_instance) && _instance.Enabled ? _instance : null;
     public static bool Drawing => Instance != null;
 
     /// <summary>Troop size against the field's: the run's battle frames its field closer than the test battle.</summary>
     public float Scale = 1f;
 
     /// <summary>The troops to draw; the side lists of the battle by default.</summary>
-    public List<Troop>[] Sources;
+    public List<Troop>[]? Sources;
+    /// <summary>The run whose troops it draws (its presentation hands it); none draws only the sources.</summary>
+    public RunSession? Run;
     private readonly Dictionary<Troop, TroopLook> _looks = new();
     private readonly List<Troop> _gone = new();
     // Per source list, the look found at each place last frame: the lists keep their order, so the lookup is rarely needed.
-    private TroopLook[][] _atPlace = Array.Empty<TroopLook[]>();
+    private TroopLook?[]?[] _atPlace = Array.Empty<TroopLook?[]?>();
     // Looks gathered this frame, each once (one that leaves the looks in the frame is taken off again).
     private int _gathered, _frame;
 
@@ -52,17 +54,18 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     /// <summary>What the drawing keeps of a troop between frames.</summary>
     private sealed class TroopLook
     {
-        public Troop Troop;
-        public Troop_MeshVisual Visual;
+        public required Troop Troop;
+        public required Troop_MeshVisual Visual;
         /// <summary>The frame it was last gathered; whether it has left the looks (a place's copy is then stale).</summary>
         public int Seen = int.MinValue;
         public bool Left;
-        public Troop_MeshVisual_Layer Shadow, Outline, Body, Weapon, Shield, Mount;
+        /// <summary>Each none when its visual was not registered, or (shadow, pieces, mount) when the troop has none.</summary>
+        public Troop_MeshVisual_Layer? Shadow, Outline, Body, Weapon, Shield, Mount;
         /// <summary>The table's body picture; none draws the card's icon.</summary>
-        public Sprite BodySprite;
+        public Sprite? BodySprite;
         public float BodySize = 1f;
         /// <summary>The card of the mount drawn under the rider, when it rides.</summary>
-        public CardSO MountCard;
+        public CardSO? MountCard;
         public float SeenAttack = -1, SeenHit = -10;
     }
 
@@ -96,7 +99,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         _frame = frame;
         if (Sources != null) for (int s = 0; s < Sources.Length; s++) Gather(Sources[s], s, now, frame);
         // Every listed troop: the battle's sides, and the plots' own troops standing on them between battles.
-        else Gather(Wave.ValidTroops, 0, now, frame);
+        else if (Run != null) Gather(Run.ValidTroops, 0, now, frame);
         // Troops no longer in the lists draw nothing; destroyed ones leave. A look gathered this frame is neither, so
         // when every look was gathered there is nothing to look for.
         if (_gathered != _looks.Count)
@@ -115,7 +118,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         FastAnimatorManager.ScheduleUpdates();
     }
 
-    private void Gather(List<Troop> troops, int source, float now, int frame)
+    private void Gather(List<Troop>? troops, int source, float now, int frame)
     {
         if (troops == null) return;
         if (_atPlace.Length <= source) Array.Resize(ref _atPlace, source + 1);
@@ -126,7 +129,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             var t = troops[i];
             if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.IsInvisible) continue;
             var c = t.DrawColor;
-            if (!t.IsAlive) c = c.WithAlpha(c.a * 0.8f);
+            if (!t.IsAlive) c = c.WithAlpha(c.A * 0.8f);
             // The look found here last frame is the one the lookup would give while it stays in the looks and current.
             var look = atPlace[i];
             if (look == null || !ReferenceEquals(look.Troop, t) || look.Left || !EngineObject.IsAlive(look.Visual) || !look.Visual.Registered)
@@ -145,7 +148,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             if (look.Seen != frame) _gathered++;
             look.Seen = frame;
             v.SeenFrame = frame;
-            v.SetVisible(c.a > 0.01f);
+            v.SetVisible(c.A > 0.01f);
             v.SetSide(t.IsEnemy);
             v.SetColor(c);
             var icon = look.BodySprite ?? Icon(t);
@@ -162,8 +165,9 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             v.SetFrame(at, size, facing < 0, t.IsAlive, t.IsWalking);
             if (t.LastHitTime > look.SeenHit) { look.SeenHit = t.LastHitTime; v.Blink(t.LastHitTime, Troop.BLINK_DURATION); }
             var animator = v.Animator;
-            if (!t.IsAlive) animator.Stop();
-            else if (t.LastAttackTime > look.SeenAttack) { look.SeenAttack = t.LastAttackTime; animator.Play(FastAnimator.AttackAnimationHash); }
+            // Every look gives its visual an animator when it is made.
+            if (!t.IsAlive) animator?.Stop();
+            else if (t.LastAttackTime > look.SeenAttack) { look.SeenAttack = t.LastAttackTime; animator?.Play(FastAnimator.AttackAnimationHash); }
         }
     }
 
@@ -192,33 +196,33 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         if (row?.Weapon != null) look.Weapon = visual.CreateLayer(row.Weapon, BodyLayer, false, new TroopPiecePlacement(row.WeaponAt, row.WeaponSize, row.WeaponAngle));
         if (row?.Shield != null) look.Shield = visual.CreateLayer(row.Shield, BodyLayer, false, new TroopPiecePlacement(row.ShieldAt, row.ShieldSize, 0));
         var animator = FastAnimator.ForTroop(t.Name, t is Ghost, t.Range == EntityRange.Melee);
-        foreach (int slot in visual.memberTransforms) animator.AddTransform(slot);
-        animator.meshVisual = visual;
+        foreach (int slot in visual.MemberTransforms) animator.AddTransform(slot);
+        animator.MeshVisual = visual;
         visual.Animator = animator;
         _looks[t] = look;
         return look;
     }
 
     /// <summary>The drawing table's row of the troop's card, else of its kind.</summary>
-    public static TroopPiecesRow PiecesOf(Troop t) => TroopPiecesSO.Current.Find(t.CardScriptable?.Name, t.CardScriptable?.ObjectPrefab);
+    public static TroopPiecesRow? PiecesOf(Troop t) => TroopPiecesSO.Current.Find(t.CardScriptable?.Name, t.CardScriptable?.ObjectPrefab);
 
     private static Sprite Icon(Troop t) => Icon(t.CardScriptable);
-    private static Sprite Icon(CardSO card) => card?.Miniature ?? card?.ItemSprite ?? FallbackSprite;
+    private static Sprite Icon(CardSO? card) => card?.Miniature ?? card?.ItemSprite ?? FallbackSprite;
 
     /// <summary>
     /// The one-icon drawing of a rider's mount (where the troop mesh does not draw): the mount's icon in the darker piece
     /// shade under the rider, whose icon centre is given; returns how far to lift the rider's icon.
     /// </summary>
-    public static float DrawMountIcon(RenderList list, int layer, Vector2 centre, float size, bool facingLeft, Color c, CardSO mount)
+    public static float DrawMountIcon(RenderList list, int layer, Vector2 centre, float size, bool facingLeft, Color c, CardSO? mount)
     {
         var sprite = mount == null ? null : TroopPiecesSO.Current.Find(mount.Name, mount.ObjectPrefab)?.Body ?? mount.Miniature ?? mount.ItemSprite;
         if (sprite?.Texture == null) return 0;
         float lift = MountLift * size / 2, w = size * MountSize / 2;
         var src = sprite.Region;
-        if (facingLeft) { src.x += src.width; src.width = -src.width; }
+        if (facingLeft) { src.X += src.Width; src.Width = -src.Width; }
         float k = Troop_MeshVisual.PieceShade;
         var at = new Vector2(centre.X + MountAt.X * size / 2, centre.Y - size / 2 + MountAt.Y * size / 2);
-        list.Sprite(DrawSpace.World, layer, 0, sprite.Texture, src, new Rect(at.X - w / 2, at.Y - w / 2, w, w), Vector2.Zero, 0, new Color(c.r * k, c.g * k, c.b * k, c.a));
+        list.Sprite(DrawSpace.World, layer, 0, sprite.Texture, src, new Rect(at.X - w / 2, at.Y - w / 2, w, w), Vector2.Zero, 0, new Color(c.R * k, c.G * k, c.B * k, c.A));
         return lift;
     }
 
@@ -237,7 +241,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     }
 
     /// <summary>A white square for a troop whose card has no picture.</summary>
-    public static readonly Sprite FallbackSprite = new(null, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1, "troop");
+    // The engine draws a sprite without a texture as a plain square; its constructor does not say it takes none.
+    public static readonly Sprite FallbackSprite = new(null!, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1, "troop");
 
     public void Draw(RenderList list)
     {

@@ -28,80 +28,87 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
 
     public const string RoutineName = "SpawnEnemies";
 
-    protected override void Awake() => Wave.EnemySpawner = this;
+    /// <summary>The run whose battle this part serves: set by what makes it, the scene that makes it.</summary>
+    public RunSession Run { get; set; } = null!;
+
+    protected override void Awake()
+    {
+        if (Run != null) Run.EnemySpawner = this;
+    }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Wave.EnemySpawner, this)) Wave.EnemySpawner = null;
+        if (Run != null && ReferenceEquals(Run.EnemySpawner, this)) Run.EnemySpawner = null;
     }
 
     public void Spawn(EnemyArmyPlan plan)
     {
-        if (plan == null || Wave.Data == null) return;
-        Wave.Enemies.Clear();
-        Wave.EnemyMeleeTroops.Clear();
-        Wave.EnemyRangedTroops.Clear();
-        Wave.EnemyNotPriorityTroops.Clear();
-        var owner = RunSession.Current.Driver != null ? (Component)RunSession.Current.Driver : this;
+        if (plan == null || Run.Data == null) return;
+        Run.Enemies.Clear();
+        Run.EnemyMeleeTroops.Clear();
+        Run.EnemyRangedTroops.Clear();
+        Run.EnemyNotPriorityTroops.Clear();
+        var owner = Run.Driver != null ? (Component)Run.Driver : this;
         Routine.Play(RoutineName, SpawnRoutine(plan), owner, owner);
     }
 
     private IEnumerator SpawnRoutine(EnemyArmyPlan plan)
     {
-        var data = Wave.Data;
-        var attacker = RunSession.Current.WaveKing;
+        var data = Run.Data;
+        var attacker = Run.WaveKing;
         var position = new Vector3((SpawnMin + SpawnMax) / 2f, 0);
-        int perFrame = Math.Max(RunSession.Current.EnemySpawnsPerFrame, 1);
-        var ranked = Wave.Ranked;
+        int perFrame = Math.Max(Run.EnemySpawnsPerFrame, 1);
+        var ranked = Run.RankedSide;
         if (ranked != null)
         {
             // A ranked army is the opponent's board: gathered once its plots have raised their troops.
-            while (Wave.Data != null && ReferenceEquals(Wave.Data, data) && data.AreasSpawningAllies > 0) yield return null;
+            while (Run.Data != null && ReferenceEquals(Run.Data, data) && data.AreasSpawningAllies > 0) yield return null;
             foreach (var troop in ranked.OpponentTroops())
             {
-                Wave.Enemies.Add(troop);
-                Wave.RegisterTargetTroop(troop);
+                Run.Enemies.Add(troop);
+                Wave.RegisterTargetTroop(Run, troop);
             }
         }
         for (int i = 0; ranked == null && i < plan.Cards.Count; i++)
         {
             var card = plan.Cards[i];
-            if (card != null && card.spawnAsEnemy)
+            if (card != null && card.SpawnAsEnemy)
             {
-                var troop = TroopFactory.Create(card, position, true, null, 0, attacker?.Scriptable);
+                var troop = TroopFactory.Create(Run, card, position, true, null, 0, attacker?.Scriptable);
                 if (troop != null)
                 {
                     SetupEnemy(troop, card, plan.Boost, attacker);
                     DrawExploderRange(troop);
-                    Wave.Enemies.Add(troop);
-                    Wave.RegisterTargetTroop(troop);
+                    Run.Enemies.Add(troop);
+                    Wave.RegisterTargetTroop(Run, troop);
                 }
             }
             if (i % perFrame == 0) yield return null;
         }
-        if (Wave.Data == null || !ReferenceEquals(Wave.Data, data)) yield break;
-        PlaceEnemiesInFormation(Wave.Enemies, FormationPoint, plan);
+        if (Run.Data == null || !ReferenceEquals(Run.Data, data)) yield break;
+        PlaceEnemiesInFormation(Run.Enemies, FormationPoint, plan);
         // The opponent's troops wait on their own plots, as the player's do.
-        if (ranked == null) OrganizeEnemies(Wave.Enemies);
-        foreach (var t in Wave.Enemies)
+        if (ranked == null) OrganizeEnemies(Run.Enemies);
+        foreach (var t in Run.Enemies)
         {
-            Wave.Entities.Add(t);
-            Wave.CountLivingTroop(t);
+            Run.Entities.Add(t);
+            Wave.CountLivingTroop(Run, t);
         }
         data.SpawningEnemies = false;
-        Wave.EnterPlacingPhase();
+        Wave.EnterPlacingPhase(Run);
         yield return null;
     }
 
     /// <summary>One spawned enemy: the army boost, its card, its name and its colour.</summary>
-    public static void SetupEnemy(Troop enemy, TroopSO card, Boost boost, KingAffection attacker)
+    public static void SetupEnemy(Troop enemy, TroopSO card, Boost boost, KingAffection? attacker)
     {
+        var run = enemy.Run;
         if (attacker?.Owner == CardOwnership.JackOfRainbow) enemy.SetRainbowMaterial(Wave.Options?.RainbowArmyHueSpeed ?? 1.5f);
         enemy.IndividualBoost.AddBoost(boost);
         enemy.CardScriptable = card;
         enemy.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "[ENEMY] [Wave_{0:00}] {1} {2:0000}",
-            Wave.Data?.Wave ?? 0, card.Name, CosmeticRandom.Range(0, 1000));
-        bool ownKing = attacker != null && ReferenceEquals(attacker, RunSession.Current.PlayerKing);
+            run.Data?.Wave ?? 0, card.Name, CosmeticRandom.Range(0, 1000));
+        bool ownKing = attacker != null && ReferenceEquals(attacker, run.PlayerKing);
         if (ownKing) enemy.SetColor(Troop.GreyTroopColor);
     }
 
@@ -115,11 +122,11 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
     /// A formation template from the run tuning (the plan's own when it names one), turned towards the kingdom, gives
     /// every enemy its battle point; the plan keeps the one drawn.
     /// </summary>
-    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint, EnemyArmyPlan plan = null)
+    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint, EnemyArmyPlan? plan = null)
     {
         if (enemies.Count == 0) return;
         var names = Wave.Options?.Formations ?? Array.Empty<string>();
-        string name = plan?.Formation;
+        string? name = plan?.Formation;
         if (name == null && names.Length > 0) name = names[Random.Range(0, names.Length)];
         if (plan != null) plan.Formation = name ?? "";
         var template = string.IsNullOrEmpty(name) ? null : FormationTemplate.Load(name);
@@ -148,7 +155,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
             enemies[k].SpawnPosition = at;
             enemies[k].GoToSpawn();
             enemies[k].Position = at;
-            enemies[k].Data.position = at;
+            enemies[k].Data.Position = at;
         }
     }
 }

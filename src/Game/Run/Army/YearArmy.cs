@@ -11,10 +11,10 @@ public sealed class YearArmy
     public readonly CardOwnership King;
     public readonly List<TroopSO> Cards;
     /// <summary>The formation it stands in; none until it has been placed (then drawn again when raised).</summary>
-    public string Formation => m_Plan != null ? m_Plan.Formation : m_Formation;
+    public string? Formation => m_Plan != null ? m_Plan.Formation : m_Formation;
 
-    private readonly EnemyArmyPlan m_Plan;
-    private readonly string m_Formation;
+    private readonly EnemyArmyPlan? m_Plan;
+    private readonly string? m_Formation;
 
     public YearArmy(int year, CardOwnership king, EnemyArmyPlan plan)
     {
@@ -24,7 +24,7 @@ public sealed class YearArmy
         m_Plan = plan;
     }
 
-    public YearArmy(int year, CardOwnership king, List<TroopSO> cards, string formation)
+    public YearArmy(int year, CardOwnership king, List<TroopSO> cards, string? formation)
     {
         Year = year;
         King = king;
@@ -41,27 +41,4 @@ public sealed class YearArmy
         foreach (var c in bought) data.SetTroopPoints((int)Math.Max(data.TroopPoints - (long)c.Cost, 0));
         return new EnemyArmyPlan(new List<TroopSO>(Cards), bought, new Boost(Wave.GenerateBoosts(data)), budget) { Formation = Formation };
     }
-}
-
-/// <summary>The run's armies as a continue needs them: the last one raised, and the one a continue brings back.</summary>
-public sealed class YearArmies
-{
-    public static YearArmies Current => RunSession.Current.Part<YearArmies>();
-
-    /// <summary>The last army raised in this run.</summary>
-    public YearArmy Raised;
-    /// <summary>Set by a continue: the next army raised is this one when its year is the current one.</summary>
-    public YearArmy Resume;
-
-    /// <summary>The army to raise in place of a fresh draw; a resume is used by the next raise or not at all.</summary>
-    public YearArmy TakeResumed(GameplayData data)
-    {
-        var resumed = Resume;
-        Resume = null;
-        return resumed != null && data != null && !data.IsMultiplayer && resumed.Year == data.Wave && resumed.Cards.Count > 0 ? resumed : null;
-    }
-
-    /// <summary>The current year's army, when it is the one last raised (a snapshot keeps it).</summary>
-    public YearArmy OfCurrentYear(GameplayData data)
-        => Raised != null && data != null && !data.IsMultiplayer && Raised.Year == data.Wave ? Raised : null;
 }

@@ -9,6 +9,6 @@ using Velmora.Game.Core.Helpers;
 [StoredName("BossSo")]
 public class BossSO : TroopSO
 {
-    [AudioId] public string BattleMusic;
+    [AudioId] public string? BattleMusic;
     [Range(0, 1)] public float BattleMusicVolume = 1;
 }

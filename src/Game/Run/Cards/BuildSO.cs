@@ -10,6 +10,7 @@ using Velmora.Game.Entities.Core;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Vector3 = System.Numerics.Vector3;
+using System.Text.Json.Serialization;
 
 /// <summary>A card that raises one building on its plot; each level adds its per-level boost to the plot.</summary>
 [StoredName("BuildSo")]
@@ -17,18 +18,18 @@ public class BuildSO : CardSO
 {
     public bool ShowStats;
     /// <summary>Effect template spawned on the plot at each placement and each level.</summary>
-    [TemplateName(TemplateNameAttribute.Effect)] public string PlaceEffect;
+    [TemplateName(TemplateNameAttribute.Effect)] public string? PlaceEffect;
     public bool Offensive;
     public bool SupportBuilding;
-    public bool recieveBoosts;
-    [Required] public EntitySO Configuration;
+    [StoredName("recieveBoosts"), JsonPropertyName("recieveBoosts")] public bool RecieveBoosts;
+    [Required] public EntitySO Configuration = null!;
     public Sprite[] BuildSprites = Array.Empty<Sprite>();
     public Sprite[] FrontBuildSprites = Array.Empty<Sprite>();
     [StoredName("m_LevelAnimations")] public string[] LevelAnimations = Array.Empty<string>();
 
-    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, false);
+    public override void Instantiate(Vector3 position, ICardPlot area, Transform? parent) => CardTemplates.Of(area).RaiseBuilding(this, position, area, parent, false);
 
-    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent)
+    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform? parent)
         => Instantiate(new Vector3((spawnArea.Min.X + spawnArea.Max.X) / 2f, (spawnArea.Min.Y + spawnArea.Max.Y) / 2f, 0), area, parent);
 
     public override void LevelUp(ICardPlot area)
@@ -45,14 +46,14 @@ public class BuildSO : CardSO
 
     public override void First(ICardPlot area, RVector2 spawnArea)
     {
-        RunSeams.Recorder.BuildingConstructed();
+        RecorderOf(area).BuildingConstructed();
         SpawnPlaceEffect(area);
         base.First(area, spawnArea);
         Instantiate(spawnArea, area, area?.Holder);
         UpdateSprites();
     }
 
-    public override void Repeated(ICardPlot area, RVector2 spawnArea)
+    public override void Repeated(ICardPlot? area, RVector2 spawnArea)
     {
         SpawnPlaceEffect(area);
         base.Repeated(area, spawnArea);
@@ -60,9 +61,9 @@ public class BuildSO : CardSO
         area?.AddBoost(PerLevelBoost, true, 0, false);
     }
 
-    protected void SpawnPlaceEffect(ICardPlot area)
+    protected void SpawnPlaceEffect(ICardPlot? area)
     {
-        if (!string.IsNullOrEmpty(PlaceEffect) && area != null) CardTemplates.SpawnEffect(PlaceEffect, area);
+        if (!string.IsNullOrEmpty(PlaceEffect) && area != null) CardTemplates.Of(area).SpawnEffect(PlaceEffect, area);
     }
 
     public override void Regen(int count, ICardPlot area, RVector2 spawnArea) { }
@@ -70,24 +71,28 @@ public class BuildSO : CardSO
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();
 
-    public override string PreProcessDescription(CardSO card, string description)
-        => CardTemplates.EntityDescription(card, base.PreProcessDescription(card, description));
+    // A face described with no run (the menus') reads the figures of a blank run: the kind's own, no decree's stacks.
+    public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
+    {
+        var described = run ?? RunSession.Blank();
+        return described.CardTemplates.DescribeEntity(described, card, base.PreProcessDescription(card, description, run));
+    }
 
     /// <summary>Shows the sprites and animation of the shown level on the plot's first living building.</summary>
     public void UpdateSprites()
     {
-        var building = (_area as IPlotEntities)?.FirstLivingBuilding;
+        var building = (Plot as IPlotEntities)?.FirstLivingBuilding;
         if (building == null) return;
         int index = TooltipLevel - 1;
-        Sprite back = BuildSprites is { Length: > 0 } ? BuildSprites[Math.Clamp(index, 0, BuildSprites.Length - 1)] : null;
-        Sprite front = FrontBuildSprites is { Length: > 0 } ? FrontBuildSprites[Math.Clamp(index, 0, FrontBuildSprites.Length - 1)] : null;
+        Sprite? back = BuildSprites is { Length: > 0 } ? BuildSprites[Math.Clamp(index, 0, BuildSprites.Length - 1)] : null;
+        Sprite? front = FrontBuildSprites is { Length: > 0 } ? FrontBuildSprites[Math.Clamp(index, 0, FrontBuildSprites.Length - 1)] : null;
         building.ShowSprites(back, front);
         building.RefreshLook();
         var clip = GetLevelAnimation(TooltipLevel);
         if (clip != null) building.PlayAnimation(clip);
     }
 
-    public string GetLevelAnimation(int level)
+    public string? GetLevelAnimation(int level)
     {
         int n = Math.Max(Math.Max(BuildSprites?.Length ?? 0, FrontBuildSprites?.Length ?? 0), LevelAnimations?.Length ?? 0);
         n = Math.Max(n, 1);

@@ -4,11 +4,12 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
 
 /// <summary>A pool of cards drawn from at random.</summary>
 public class CardPoolSO : ScriptableObject
 {
-    public CardSO[] cards = Array.Empty<CardSO>();
+    [StoredName("cards"), JsonPropertyName("cards")] public CardSO[] Cards = Array.Empty<CardSO>();
 
-    public CardSO GetRandomCard() => cards is { Length: > 0 } ? cards[Random.Range(0, cards.Length)] : null;
+    public CardSO? GetRandomCard() => Cards is { Length: > 0 } ? Cards[Random.Range(0, Cards.Length)] : null;
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Cards;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -37,7 +38,7 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     };
 
     public const string KingFramesPath = "Itens/KingFrames";
-    private static KingFramesSO _frameSo;
+    private static KingFramesSO? _frameSo;
     private static bool _frameSoLoaded;
 
     [StoredName("m_ShowBoosts")] public bool ShowBoosts;
@@ -45,37 +46,37 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     [StoredName("m_HideFA")] public bool HideFA;
     [StoredName("m_HideMA")] public bool HideMA;
     /// <summary>The plot this runtime card stands on, or none.</summary>
-    public ICardPlot _area { get => m_State?.Plot; set { if (Writable()) State.Plot = value; } }
-    public RVector2 _spawnArea { get => m_State?.SpawnArea ?? default; set { if (Writable()) State.SpawnArea = value; } }
+    public ICardPlot? Plot { get => m_State?.Plot; set { if (Writable()) State.Plot = value; } }
+    public RVector2 SpawnArea { get => m_State?.SpawnArea ?? default; set { if (Writable()) State.SpawnArea = value; } }
     public bool CanBeThrownIntoThePit = true;
     public bool OverrideCastlePlacementCheck;
-    public Sprite Miniature;
+    public Sprite? Miniature;
     public Rarity Rarity = Rarity.Common;
     public bool CountAsMove = true;
     public bool LimitlessLevels;
     public bool ShowAsTrashCard;
-    public CardSO FallbackCard;
+    public CardSO? FallbackCard;
     public bool ShowTerrainPopup;
     public bool ShowLevelUpEffectPopup = true;
-    public string PlacementSFX;
+    public string? PlacementSFX;
     [Range(0, 1)] public float PlacementSFXVolume = 1;
-    public string PitSFX;
+    public string? PitSFX;
     [Range(0, 1)] public float PitSFXVolume = 1;
-    public string DeathSFX;
+    public string? DeathSFX;
     [Range(0, 1)] public float DeathSFXVolume = 1;
     [Range(0)] public float DeathSFXPitchMin = 1;
     [Range(0)] public float DeathSFXPitchMax = 1;
     /// <summary>Name of the scene-object template raised on the plot (troop, building or castle).</summary>
-    [TemplateName(TemplateNameAttribute.Entity)] public string ObjectPrefab;
+    [TemplateName(TemplateNameAttribute.Entity)] public string? ObjectPrefab;
     [Range(1)] public int CardPower = 1;
     public CardOwnership Owner;
     [Range(0)] public float MHPBoost = 1, MWalkSpeedBoost = 1, MAttackStrengthBoost = 1, MAttackDelayBoost = 1, MLifeStealBoost = 1, MCritMultiplierBoost = 1, MCritChanceBoost = 1;
     public uint MFreezeBoost, MThunderBoost, MCombustionBoost, MSteelCoatBoost, MExplosionBoost;
-    public bool _updating { get => m_State?.Updating ?? false; set { if (Writable()) State.Updating = value; } }
+    public bool Updating { get => m_State?.Updating ?? false; set { if (Writable()) State.Updating = value; } }
     [Range(0, 100)] public int MaxLevel = 3;
     public bool DisableProgressivePerk;
-    [NonSerialized] private CardState m_State;
-    [NonSerialized] private CardSO m_Info;
+    [NonSerialized] private CardState? m_State;
+    [NonSerialized] private CardSO? m_Info;
     [NonSerialized] private bool m_WarnedReadOnly;
 
     /// <summary>The asset this card was made from: itself for an asset (or a card made in code).</summary>
@@ -83,7 +84,7 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     /// <summary>A card asset loaded from content: shared by every copy, it holds no runtime state.</summary>
     public bool IsAsset => ResourcePath != null;
     /// <summary>The runtime state of this card in play; none on an asset.</summary>
-    public CardState RuntimeState => m_State;
+    public CardState? RuntimeState => m_State;
     private CardState State => m_State ??= new CardState();
 
     public int CardLevel { get => m_State?.Level ?? 0; set { if (Writable()) State.Level = value; } }
@@ -94,21 +95,21 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     public bool IsSpell => this is SpellSO;
     public bool IsBuilding => this is BuildSO;
     public bool IsCastle => IsCastleCard(this);
-    public Sprite KingFrame => FrameAsset?.Request(Owner);
+    public Sprite? KingFrame => FrameAsset?.Request(Owner);
 
-    public static bool IsCastleCard(CardSO card)
+    public static bool IsCastleCard([NotNullWhen(true)] CardSO? card)
     {
         if (card is null) return false;
         if (card is CastleCardSO) return true;
         if (card is TroopSO)
         {
             var warlord = GameEntitiesSO.Current?["Warlord"];
-            return warlord != null && string.Equals(card._itemName, warlord._itemName, StringComparison.Ordinal);
+            return warlord != null && string.Equals(card.ItemNameTerm, warlord.ItemNameTerm, StringComparison.Ordinal);
         }
         return false;
     }
 
-    private static KingFramesSO FrameAsset
+    private static KingFramesSO? FrameAsset
     {
         get
         {
@@ -147,12 +148,12 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
 
     // ---- equality ----
 
-    public virtual bool Equals(CardSO other)
+    public virtual bool Equals(CardSO? other)
     {
         if (other is null) return false;
         if (ReferenceEquals(this, other)) return true;
         return ReferenceEquals(ItemSprite, other.ItemSprite)
-               && string.Equals(_itemName, other._itemName, StringComparison.Ordinal)
+               && string.Equals(ItemNameTerm, other.ItemNameTerm, StringComparison.Ordinal)
                && string.Equals(ObjectPrefab, other.ObjectPrefab, StringComparison.Ordinal)
                && MHPBoost == other.MHPBoost && MWalkSpeedBoost == other.MWalkSpeedBoost && MAttackStrengthBoost == other.MAttackStrengthBoost
                && MAttackDelayBoost == other.MAttackDelayBoost && MLifeStealBoost == other.MLifeStealBoost
@@ -161,20 +162,21 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
                && MCombustionBoost == other.MCombustionBoost && MExplosionBoost == other.MExplosionBoost;
     }
 
-    public override bool Equals(object obj) => obj is CardSO c && Equals(c);
+    public override bool Equals(object? obj) => obj is CardSO c && Equals(c);
 
-    public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(_itemName ?? "");
+    public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(ItemNameTerm ?? "");
 
     // ---- levels ----
 
-    public virtual bool CanEvolve
+    /// <summary>The card can level further, by its own cap and the decrees of the run its plot plays for.</summary>
+    public bool CanEvolve => CanEvolveIn(Plot?.Run);
+
+    /// <summary>The card can level further in <paramref name="run"/>: its own cap, lifted by that run's decrees (none: its own cap only).</summary>
+    public virtual bool CanEvolveIn(RunSession? run)
     {
-        get
-        {
-            if (LimitlessLevels || MaxLevel < 0 || TooltipLevel < MaxLevel) return true;
-            return CanReceiveProgressAdditionalLevels
-                   && TooltipLevel < MaxLevel + RunSession.Current.Modifiers().PROGRESS_CARDS_ADDITIONAL_LEVELS;
-        }
+        if (LimitlessLevels || MaxLevel < 0 || TooltipLevel < MaxLevel) return true;
+        return run != null && CanReceiveProgressAdditionalLevels
+               && TooltipLevel < MaxLevel + run.Modifiers().PROGRESS_CARDS_ADDITIONAL_LEVELS;
     }
 
     public virtual void ResetRuntimeState() => m_State = null;
@@ -182,12 +184,15 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     public abstract void Instantiate(Vector3 position, ICardPlot area, Transform parent);
     public abstract void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent);
 
+    /// <summary>The recorder of the run the card plays on: its plot's (the one it acts on, else the one it sits on).</summary>
+    protected IRunRecorder RecorderOf(ICardPlot? area) => RunSeams.RecorderOf(area?.Run ?? Plot?.Run);
+
     public virtual void LevelUp(ICardPlot area)
     {
         if (!CanEvolve) return;
-        RunSeams.Recorder.PlotLeveledUp();
+        RecorderOf(area).PlotLeveledUp();
         area?.RequestLevelUpPopups(ShowLevelUpEffectPopup);
-        Repeated(_area, _spawnArea);
+        Repeated(Plot, SpawnArea);
     }
 
     public virtual void LevelDown(ICardPlot area)
@@ -197,34 +202,34 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
 
     public virtual void First(ICardPlot area, RVector2 spawnArea)
     {
-        _area = area;
-        _spawnArea = spawnArea;
+        Plot = area;
+        SpawnArea = spawnArea;
         CardLevel = 1;
-        _updating = true;
+        Updating = true;
         try
         {
             for (int i = 0; i < CardPower - 1; i++) Repeated(area, spawnArea);
         }
-        finally { _updating = false; }
+        finally { Updating = false; }
     }
 
     /// <summary>Used by the test card kind only.</summary>
     public virtual void First(Vector3 position) { }
 
-    public virtual void Repeated(ICardPlot area, RVector2 spawnArea)
+    public virtual void Repeated(ICardPlot? area, RVector2 spawnArea)
     {
         CardLevel++;
-        if (_updating) return;
-        _updating = true;
+        if (Updating) return;
+        Updating = true;
         try
         {
             area?.Blink();
             for (int i = 0; i < CardPower - 1; i++) Repeated(area, spawnArea);
         }
-        finally { _updating = false; }
+        finally { Updating = false; }
     }
 
-    public void Repeated() => Repeated(_area, _spawnArea);
+    public void Repeated() => Repeated(Plot, SpawnArea);
 
     public abstract void Regen(int count, ICardPlot area, RVector2 spawnArea);
 
@@ -260,7 +265,7 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
 
     // ---- stats of the plot's first living entity ----
 
-    private IEntityStats Entity => (_area as IPlotEntities)?.FirstLivingEntity;
+    private IEntityStats? Entity => (Plot as IPlotEntities)?.FirstLivingEntity;
 
     public virtual double GetHealth() => Entity?.GetMaxHP() ?? 0;
     public virtual double GetAttack() => Entity?.GetAttackStrength() ?? 0;
@@ -291,8 +296,8 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     }
 
     /// <summary>Plots to outline while the card is dragged; the entity of the card's template decides.</summary>
-    public virtual List<ICardPlot> GetEffectOutlineTargets(ICardPlot sourceArea)
-        => CardTemplates.OutlineTargets?.Invoke(this, sourceArea) ?? new List<ICardPlot>();
+    public virtual List<ICardPlot> GetEffectOutlineTargets(ICardPlot? sourceArea)
+        => CardTemplates.Of(sourceArea).OutlineTargets(this, sourceArea);
 
     public virtual List<string> GetRuntimeProperties() => new();
     public virtual void ApplyRuntimeProperties(List<string> properties) { }
@@ -300,12 +305,12 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
     // ---- texts ----
 
     /// <summary>The English name, read from the English table without touching the current language.</summary>
-    public virtual string GetTranslatedName() => English(_itemName);
+    public virtual string GetTranslatedName() => English(ItemNameTerm);
 
-    public virtual string GetTranslatedDescription()
+    public virtual string GetTranslatedDescription(RunSession? run = null)
     {
-        var text = English(_itemDescription);
-        return string.IsNullOrEmpty(text) ? string.Empty : PreProcessDescription(this, text);
+        var text = English(ItemDescriptionTerm);
+        return string.IsNullOrEmpty(text) ? string.Empty : PreProcessDescription(this, text, run);
     }
 
     internal static string English(string term)
@@ -315,10 +320,14 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
         catch (Exception) { return string.Empty; }
     }
 
-    public string GetDescription() => PreProcessDescription(this, ItemDescription);
+    /// <summary>The description as <paramref name="run"/> (the run showing the card; none in the menus) makes its figures.</summary>
+    public string GetDescription(RunSession? run = null) => PreProcessDescription(this, ItemDescription, run);
 
-    /// <summary>Colours the placeholders and the keywords of a description with the owner king's colour.</summary>
-    public virtual string PreProcessDescription(CardSO card, string description)
+    /// <summary>
+    /// Colours the placeholders and the keywords of a description with the owner king's colour; the kinds fill in
+    /// their figures as <paramref name="run"/>'s decrees make them.
+    /// </summary>
+    public virtual string PreProcessDescription(CardSO card, string description, RunSession? run = null)
     {
         if (string.IsNullOrEmpty(description)) return description;
         var king = KingCollectionSO.ForDescriptions?.GetEntry(card != null ? card.Owner : Owner)?.King;
@@ -371,7 +380,7 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
         return "Card_Type_Base";
     }
 
-    public Sprite GetTypeSprite(CardIconsSO icons)
+    public Sprite? GetTypeSprite(CardIconsSO? icons)
     {
         if (icons == null) return null;
         if (ShowAsTrashCard) return icons.Trash;
@@ -382,7 +391,7 @@ public abstract class CardSO : ItemSO, IEquatable<CardSO>
         return null;
     }
 
-    public CardContainer ToCardContainer() => new() { Name = _itemName, Level = CardLevel };
+    public CardContainer ToCardContainer() => new() { Name = ItemNameTerm, Level = CardLevel };
 
     /// <summary>Start-up: forgets the frame asset (card assets hold no runtime state to put back).</summary>
     public static void ResetStaticState()

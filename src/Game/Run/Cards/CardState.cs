@@ -9,7 +9,7 @@ using Velmora.Game.Run.Seams;
 /// </summary>
 public sealed class CardState
 {
-    public ICardPlot Plot;
+    public ICardPlot? Plot;
     public RVector2 SpawnArea;
     public int Level;
     public int ShownLevelOffset;

@@ -14,9 +14,9 @@ public class CastleCardSO : BuildSO
 {
     public bool RecoverLife = true;
 
-    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, true);
+    public override void Instantiate(Vector3 position, ICardPlot area, Transform? parent) => CardTemplates.Of(area).RaiseBuilding(this, position, area, parent, true);
 
-    public override void Repeated(ICardPlot area, RVector2 spawnArea)
+    public override void Repeated(ICardPlot? area, RVector2 spawnArea)
     {
         SpawnPlaceEffect(area);
         CardLevel++;
@@ -26,7 +26,7 @@ public class CastleCardSO : BuildSO
             return;
         }
         area.Blink();
-        if (RecoverLife && Configuration != null) RunSeams.Lives.ModifyLifeBy((int)Math.Min(SafeMath.ToNonNegativeLong(Configuration.MaxHP), int.MaxValue));
+        if (RecoverLife && Configuration != null) RunSeams.LivesOf(area.Run).ModifyLifeBy((int)Math.Min(SafeMath.ToNonNegativeLong(Configuration.MaxHP), int.MaxValue));
         UpdateSprites();
         area.AddBoost(PerLevelBoost, true, 0, false);
     }

@@ -14,12 +14,10 @@ using Velmora.Game.Core.Helpers;
 public abstract class ItemSO : ScriptableObject
 {
     [StoredName("_itemSprite"), JsonPropertyName("_itemSprite")]
-    public Sprite ItemSprite;
+    public Sprite? ItemSprite;
     /// <summary>The name term; also the card's identity in saves and in content equality.</summary>
-    [Required, Term] public string _itemName;
-    [Term] public string _itemDescription;
-    public string ItemNameString => _itemName;
-    public string ItemDescriptionString => _itemDescription;
-    public string ItemName => LocalizationManager.GetTranslation(_itemName);
-    public string ItemDescription => LocalizationManager.GetTranslation(_itemDescription);
+    [Required, Term, StoredName("_itemName"), JsonPropertyName("_itemName")] public string ItemNameTerm = null!;
+    [Term, StoredName("_itemDescription"), JsonPropertyName("_itemDescription")] public string ItemDescriptionTerm = null!;
+    public string ItemName => LocalizationManager.GetTranslation(ItemNameTerm);
+    public string ItemDescription => LocalizationManager.GetTranslation(ItemDescriptionTerm);
 }

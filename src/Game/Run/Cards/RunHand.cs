@@ -7,12 +7,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 
-/// <summary>What happened to the hand.</summary>
-public enum HandChange { Added = 0, Removed = 1, Cleared = 2 }
-
-/// <summary>One change of the hand: the card that came or went (none when it was emptied) and its place in hand order.</summary>
-public readonly record struct HandChanged(HandChange Change, CardSO Card, int Index);
-
 /// <summary>
 /// The player's hand of cards: the run-time copies it holds in hand order, its limit, the gold a refused card pays
 /// and the card being held for a drop. Views draw it and follow <see cref="Changed"/>; the kingdom and the
@@ -26,9 +20,9 @@ public sealed class RunHand
     public RunHand(RunSession run) => m_Run = run;
 
     /// <summary>Raised after every change, in the order of the changes.</summary>
-    public event Action<HandChanged> Changed;
+    public event Action<HandChanged>? Changed;
     /// <summary>A card was refused by a full hand (its gold is paid); the flag says whether the refusal may sound.</summary>
-    public event Action<CardSO, bool> Refused;
+    public event Action<CardSO, bool>? Refused;
 
     public IReadOnlyList<CardSO> Cards => m_Cards;
     public int Count => m_Cards.Count;
@@ -38,7 +32,7 @@ public sealed class RunHand
     public bool StartersDealt { get; set; }
 
     /// <summary>The card picked up for a drop, or none.</summary>
-    public CardSO Held { get; private set; }
+    public CardSO? Held { get; private set; }
     public bool IsHolding => Held != null;
     public void Hold(CardSO card) => Held = card;
     public void Release() => Held = null;
@@ -62,7 +56,7 @@ public sealed class RunHand
     /// <summary>The gold a card refused by a full hand pays: the pit's price with the player's decree factor.</summary>
     public long RefusalGold()
     {
-        double multiplier = PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
+        double multiplier = m_Run.PolicyVariables.PIT_COINS_MULTIPLIER;
         return SafeMath.ToNonNegativeLong((double)(WaveOptionsSO.Current?.PitCurrency ?? 0) * multiplier);
     }
 
@@ -70,14 +64,14 @@ public sealed class RunHand
     /// Adds a run-time copy of a card (with its levels and the given run-time properties); false when it was refused.
     /// A full hand refuses it and pays <see cref="RefusalGold"/> instead.
     /// </summary>
-    public bool Add(CardSO card, IReadOnlyList<string> runtimeProperties = null, bool audible = true)
+    public bool Add(CardSO card, IReadOnlyList<string>? runtimeProperties = null, bool audible = true)
     {
         if (card == null) return false;
         // A skeleton card enters the hand as the bone pile it stands for.
         var entities = GameEntitiesSO.Current;
         var skeleton = entities?["Skeleton"];
-        if (skeleton != null && !ReferenceEquals(card, skeleton) && string.Equals(card.ItemNameString, skeleton.ItemNameString, StringComparison.Ordinal))
-            card = entities["BonePile"] ?? card;
+        if (skeleton != null && !ReferenceEquals(card, skeleton) && string.Equals(card.ItemNameTerm, skeleton.ItemNameTerm, StringComparison.Ordinal))
+            card = entities!["BonePile"] ?? card; // the skeleton came from it
         if (!CanAdd())
         {
             Raise(Refused, card, audible);
@@ -133,7 +127,7 @@ public sealed class RunHand
         }
     }
 
-    private static void Raise(Action<CardSO, bool> handlers, CardSO card, bool audible)
+    private static void Raise(Action<CardSO, bool>? handlers, CardSO card, bool audible)
     {
         if (handlers == null) return;
         foreach (Action<CardSO, bool> h in handlers.GetInvocationList())

@@ -12,62 +12,60 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
 using Vector3 = System.Numerics.Vector3;
+using System.Text.Json.Serialization;
 
 /// <summary>A card that raises a squad of troops; each level raises more and adds its per-level boost.</summary>
 [StoredName("TroopSo")]
 public class TroopSO : CardSO
 {
-    [Required] public EntitySO Configuration;
-    public bool spawnAsEnemy = true;
-    public TroopSO EnemyVariant;
-    public bool disableColoring;
-    public Color customColor;
-    public bool canBeClustered = true;
+    [Required] public EntitySO Configuration = null!;
+    [StoredName("spawnAsEnemy"), JsonPropertyName("spawnAsEnemy")] public bool SpawnAsEnemy = true;
+    public TroopSO? EnemyVariant;
+    [JsonPropertyName("disableColoring")] public bool DisableColoring;
+    [JsonPropertyName("customColor")] public Color CustomColor;
+    [JsonPropertyName("canBeClustered")] public bool CanBeClustered = true;
     // A squad stands on one plot (the shipped ones raise up to six): far more is a slip that would stall the battle.
     [Range(0, 100)] public int FTroopCount;
     [Range(0, 100)] public int MTroopCount;
-    public Sprite Level01, Level02, Level03, Level04;
+    public Sprite? Level01, Level02, Level03, Level04;
     [Range(0, 1000)] public uint Cost;
     [Range(0, 100)] public uint StartWave;
     public EntityType Type = EntityType.Battler;
     public EntityRange Range = EntityRange.Melee;
     [StoredName("Dificulty")] public DifficultyLevel Difficulty = DifficultyLevel.Weak;
-    public bool isSpawning;
+    [JsonPropertyName("isSpawning")] public bool IsSpawning;
 
-    public override bool CanEvolve
+    public override bool CanEvolveIn(RunSession? run)
     {
-        get
-        {
-            if (base.CanEvolve) return true;
-            bool opponent = _area?.IsMultiplayerEnemyArea ?? false;
-            return RunSession.Current.Modifiers(opponent).FUTURISM_ENABLED && TooltipLevel < 99;
-        }
+        if (base.CanEvolveIn(run)) return true;
+        bool opponent = Plot?.IsMultiplayerEnemyArea ?? false;
+        return run != null && run.Modifiers(opponent).FUTURISM_ENABLED && TooltipLevel < 99;
     }
 
-    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseTroopAt(this, position, area);
+    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.Of(area).RaiseTroopAt(this, position, area);
 
-    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) => CardTemplates.RaiseTroop(this, spawnArea, area, 0, false);
+    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) => CardTemplates.Of(area).RaiseTroop(this, spawnArea, area, 0, false);
 
     public override void First(ICardPlot area, RVector2 spawnArea)
     {
-        RunSeams.Recorder.TroopCardUsed();
+        RecorderOf(area).TroopCardUsed();
         base.First(area, spawnArea);
         area?.AddTroops(FTroopCount, true);
         area?.OrganizeEntities();
     }
 
-    public override void Repeated(ICardPlot area, RVector2 spawnArea)
+    public override void Repeated(ICardPlot? area, RVector2 spawnArea)
     {
         base.Repeated(area, spawnArea);
-        RunSeams.Recorder.TroopCardUsed();
+        RecorderOf(area).TroopCardUsed();
         if (area == null) return;
         area.AddTroops(MTroopCount, area.DisableLevelUpChain);
         area.AddBoost(PerLevelBoost, true, 0, false);
     }
 
-    public void SetArea(ICardPlot area) => _area = area;
+    public void SetArea(ICardPlot area) => Plot = area;
 
-    public Sprite GetSprite() => TooltipLevel switch
+    public Sprite? GetSprite() => TooltipLevel switch
     {
         1 => Level01,
         2 => Level02,
@@ -75,7 +73,7 @@ public class TroopSO : CardSO
         _ => Level04 ?? Level03,
     };
 
-    public Sprite GetRandomSprite() => Random.Range(1, 4) switch
+    public Sprite? GetRandomSprite() => Random.Range(1, 4) switch
     {
         1 => Level01,
         2 => Level02,
@@ -90,10 +88,10 @@ public class TroopSO : CardSO
     /// The colour of a raised troop: the player's troop colour on the player's plots; on the opponent's plots the
     /// attacking king's, or grey when the attacking king is the player's own. Always opaque.
     /// </summary>
-    public static Color SpawnColour(KingSO attackingKing, KingSO playerKing, bool opponentPlot)
+    public static Color SpawnColour(KingSO? attackingKing, KingSO? playerKing, bool opponentPlot)
     {
         Color c;
-        if (!opponentPlot) c = playerKing != null ? playerKing.TroopColor : Color.white;
+        if (!opponentPlot) c = playerKing != null ? playerKing.TroopColor : Color.White;
         else if (attackingKing == null || ReferenceEquals(attackingKing, playerKing)) c = new Color(0.4f, 0.4f, 0.4f, 1f);
         else c = attackingKing.TroopColor;
         return c.WithAlpha(1f);
@@ -111,7 +109,7 @@ public class TroopSO : CardSO
     public override void Regen(int count, ICardPlot area, RVector2 spawnArea)
     {
         if (area == null) return;
-        CardTemplates.PlayRoutine("Regen", RegenRoutine(count, area, spawnArea), area);
+        CardTemplates.Of(area).PlayRoutine("Regen", RegenRoutine(count, area, spawnArea), area);
     }
 
     /// <summary>Raises a squad over frames: one troop in the first frame, then seven per frame.</summary>
@@ -120,19 +118,20 @@ public class TroopSO : CardSO
         bool counted = false;
         bool finished = false;
         var plot = area as IPlotEntities;
+        var templates = CardTemplates.Of(area);
         try
         {
-            CardTemplates.AreasSpawningAllies(1);
+            templates.AreasSpawningAllies(1);
             counted = true;
             plot?.ShowLoadingIcon(true);
             yield return new WaitForSeconds(1f);
-            while (CardTemplates.Despawning()) yield return null;
-            var (clusters, size, singles) = SplitSquad(count, canBeClustered);
+            while (templates.Despawning()) yield return null;
+            var (clusters, size, singles) = SplitSquad(count, CanBeClustered);
             int total = clusters + singles;
             for (int i = 0; i < total; i++)
             {
-                while (CardTemplates.Despawning()) yield return null;
-                CardTemplates.RaiseTroop(this, spawnArea, area, i < clusters ? size - 1 : 0, true);
+                while (templates.Despawning()) yield return null;
+                templates.RaiseTroop(this, spawnArea, area, i < clusters ? size - 1 : 0, true);
                 if (i % 7 == 0) yield return null;
             }
             yield return null;
@@ -142,7 +141,7 @@ public class TroopSO : CardSO
         finally
         {
             plot?.ShowLoadingIcon(false);
-            if (counted) CardTemplates.AreasSpawningAllies(-1);
+            if (counted) templates.AreasSpawningAllies(-1);
             if (finished) area.Blink();
         }
     }
@@ -150,6 +149,10 @@ public class TroopSO : CardSO
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();
 
-    public override string PreProcessDescription(CardSO card, string description)
-        => CardTemplates.EntityDescription(card, base.PreProcessDescription(card, description));
+    // A face described with no run (the menus') reads the figures of a blank run: the kind's own, no decree's stacks.
+    public override string PreProcessDescription(CardSO card, string description, RunSession? run = null)
+    {
+        var described = run ?? RunSession.Blank();
+        return described.CardTemplates.DescribeEntity(described, card, base.PreProcessDescription(card, description, run));
+    }
 }

@@ -33,7 +33,7 @@ public class WCardSO : CardSO
         public void Draw(RenderList list)
         {
             var p = Transform.Position;
-            list.Circle(DrawSpace.World, 5000, 0, new System.Numerics.Vector2(p.X, p.Y), 0.25f, Color.white);
+            list.Circle(DrawSpace.World, 5000, 0, new System.Numerics.Vector2(p.X, p.Y), 0.25f, Color.White);
         }
     }
 }

@@ -2,35 +2,21 @@ namespace Velmora.Game.Run.Decks;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
-using Velmora.Game.Entities.Bosses;
-using Velmora.Game.Entities.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
-
-/// <summary>One card of a deck; only entries that spawn on the deck are drawn.</summary>
-public sealed class DeckEntry
-{
-    [Required] public CardSO Card;
-    public bool SpawnOnDeck = true;
-
-    public DeckEntry() { }
-    public DeckEntry(CardSO card, bool spawnOnDeck = true) { Card = card; SpawnOnDeck = spawnOnDeck; }
-}
 
 /// <summary>A king's deck: the cards it draws from, the three starter slots and its boss count.</summary>
 [StoredName("DeckSo")]
 public class DeckSO : CollectionSO<DeckEntry>
 {
-    [Required] public CardSO[] StartCards_Slot01;
-    [Required] public CardSO[] StartCards_Slot02;
-    [Required] public CardSO[] StartCards_Slot03;
-    public CardSO Merchant;
-    public CardSO Diplomat;
+    [Required] public CardSO[] StartCards_Slot01 = null!;
+    [Required] public CardSO[] StartCards_Slot02 = null!;
+    [Required] public CardSO[] StartCards_Slot03 = null!;
+    public CardSO Merchant = null!;
+    public CardSO? Diplomat;
     [Range(0)] public int BossCount = 1;
-    public TroopSO Boss;
+    public TroopSO? Boss;
 
     public override void CollectProblems(List<string> problems)
     {
@@ -52,13 +38,13 @@ public class DeckSO : CollectionSO<DeckEntry>
     }
 
     /// <summary>A copy of this deck for one run, holding the given cards and one starter per slot.</summary>
-    public DeckSO CreateRuntimeCopy(IList<CardSO> cards, CardSO starterSlot01, CardSO starterSlot02, CardSO starterSlot03)
+    public DeckSO? CreateRuntimeCopy(IList<CardSO>? cards, CardSO? starterSlot01, CardSO? starterSlot02, CardSO? starterSlot03)
     {
         if (cards == null || starterSlot01 == null || starterSlot02 == null || starterSlot03 == null) return null;
         var copy = Instantiate(this);
         copy.Name = Name + " Runtime";
         copy.DontSave = true;
-        copy._groupArray = cards.Select(c => new DeckEntry(c, true)).ToArray();
+        copy.GroupArray = cards.Select(c => new DeckEntry(c, true)).ToArray();
         copy.StartCards_Slot01 = new[] { starterSlot01 };
         copy.StartCards_Slot02 = new[] { starterSlot02 };
         copy.StartCards_Slot03 = new[] { starterSlot03 };
@@ -66,26 +52,27 @@ public class DeckSO : CollectionSO<DeckEntry>
     }
 
     /// <summary>The three starters, one drawn from each slot, in slot order.</summary>
-    public CardSO[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
+    public CardSO?[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
 
-    private static CardSO Pick(CardSO[] slot) => slot is { Length: > 0 } ? slot[Random.Range(0, slot.Length)] : null;
+    private static CardSO? Pick(CardSO[]? slot) => slot is { Length: > 0 } ? slot[Random.Range(0, slot.Length)] : null;
 
     /// <summary>Deals the opening hand: the three starters, and in a ranked run two more different deck cards.</summary>
-    public void SpawnStarters()
+    public void SpawnStarters(RunSession run)
     {
+        var hand = RunSeams.HandOf(run);
         var starters = DrawStarters();
-        foreach (var c in starters) if (c != null) RunSeams.Hand.Create(c);
-        if (!RunSeams.IsMultiplayer()) return;
-        var buffer = new List<CardSO>(starters.Where(c => c != null));
+        foreach (var c in starters) if (c != null) hand.Create(c);
+        if (run?.Data is not { IsMultiplayer: true }) return;
+        var buffer = new List<CardSO>(starters.OfType<CardSO>());
         GetRandomCardsWithoutRepetition(2, buffer, true, false, null);
-        foreach (var c in buffer) RunSeams.Hand.Create(c);
+        foreach (var c in buffer) hand.Create(c);
     }
 
     /// <summary>
     /// Draws up to <paramref name="ammount"/> cards without repeating one; cards in <paramref name="buffer"/> on entry
     /// are excluded. With repetition allowed an exhausted pool refills; a deck with nothing drawable ends the draw.
     /// </summary>
-    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSO> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSO excludedCard)
+    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSO> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSO? excludedCard)
     {
         var entries = GroupArray;
         if (entries.Length == 0)

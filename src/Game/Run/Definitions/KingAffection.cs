@@ -11,31 +11,37 @@ using Velmora.Game.Run.Seams;
 /// <summary>One king's relation to the player within a run.</summary>
 public class KingAffection
 {
-    public string Name;
+    public string? Name;
     public uint Money, Combats, Merchants;
     public bool IsEnemy;
     public bool IsEnabled;
-    public KingSO Scriptable;
-    [JsonIgnore] public Action<KingAffection> BecameFriends;
-    [JsonIgnore] public Action<KingAffection> BecameEnemies;
+    public KingSO? Scriptable;
+    [JsonIgnore] public Action<KingAffection>? BecameFriends;
+    [JsonIgnore] public Action<KingAffection>? BecameEnemies;
+    // The run data whose kings this one is among (set when the data takes its kings): a relation change reports to its run.
+    [NonSerialized] private GameplayData? m_Holder;
 
     public KingAffection() { }
 
-    public KingAffection(Action<KingAffection> becameFriends, Action<KingAffection> becameEnemies)
+    public KingAffection(Action<KingAffection>? becameFriends, Action<KingAffection>? becameEnemies)
     {
         BecameFriends = becameFriends;
         BecameEnemies = becameEnemies;
     }
 
+    internal void HeldBy(GameplayData data) => m_Holder = data;
+
+    private IRunRecorder Recorder => RunSeams.RecorderOf(m_Holder?.Run);
+
     [JsonIgnore] public CardOwnership Owner => Scriptable != null ? Scriptable.Owner : 0;
 
-    private string TranslatedName => Scriptable != null ? Scriptable.kingName : Name;
+    private string? TranslatedName => Scriptable != null ? Scriptable.KingName : Name;
 
     public void BecomeFriends()
     {
         if (!IsEnemy) return;
-        RunSeams.Recorder.KingRelationChanged(Owner, true);
-        RunSeams.Recorder.SaveRun();
+        Recorder.KingRelationChanged(Owner, true);
+        Recorder.SaveRun();
         Log.Warning("King '" + TranslatedName + "' Became Friends with you");
         IsEnemy = false;
         BecameFriends?.Invoke(this);
@@ -44,7 +50,7 @@ public class KingAffection
     public void BecomeEnemy()
     {
         if (IsEnemy) return;
-        RunSeams.Recorder.KingRelationChanged(Owner, false);
+        Recorder.KingRelationChanged(Owner, false);
         Log.Warning("King '" + TranslatedName + "' Became Enemies with you");
         IsEnemy = true;
         BecameEnemies?.Invoke(this);

@@ -22,101 +22,111 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
 {
     public Vector3 AllyFormationPoint = new(2, 0, 0);
 
+    private RunSession m_Run = null!;
+    /// <summary>Hands the bridge the run whose battle it serves; its builder does so before the bridge wakes.</summary>
+    public void Init(RunSession run) => m_Run = run;
+
     protected override void Awake()
     {
-        RunSession.Current.PrepareAllies = PrepareAllies;
-        RunSession.Current.DespawnRemainingEnemies = DespawnWaveEnemies;
-        Wave.OnPlayerBaseReached = _ => Wave.BaseReached();
+        var run = m_Run;
+        run.PrepareAllies = PrepareAllies;
+        run.DespawnRemainingEnemies = DespawnWaveEnemies;
+        run.OnPlayerBaseReached = _ => Wave.BaseReached(run);
     }
 
     protected override void OnEnable()
     {
-        Wave.AddEndListener(this);
-        Wave.OnEntityDeath += OnDeath;
+        m_Run.End.Add(this);
+        m_Run.OnEntityDeath += OnDeath;
     }
 
     protected override void OnDisable()
     {
-        Wave.RemoveEndListener(this);
-        Wave.OnEntityDeath -= OnDeath;
+        m_Run.End.Remove(this);
+        m_Run.OnEntityDeath -= OnDeath;
     }
 
-    private static bool Ignored(Troop t) => (t.Data.flags & (TroopJobFlags.IgnoredByEnemies | TroopJobFlags.InvisibleForEnemies)) != 0;
+    private static bool Ignored(Troop t) => (t.Data.Flags & (TroopJobFlags.IgnoredByEnemies | TroopJobFlags.InvisibleForEnemies)) != 0;
 
     /// <summary>The year driver's share of a death: the year's allied losses, the chaos boss, the decrees' hooks.</summary>
-    private static void OnDeath(Troop troop)
+    private void OnDeath(Troop troop)
     {
         if (troop == null) return;
+        var run = m_Run;
         if (troop.IsEnemy)
         {
-            if (Wave.Data != null && Wave.Data.Running) RunSession.Current.DecreeHooks.EnemyDied();
-            if (troop.CardScriptable?.Name == Wave.ChaosBoss66) Wave.ChaosBoss66Died();
+            if (run.Data != null && run.Data.Running) run.DecreeHooks.EnemyDied();
+            if (troop.CardScriptable?.Name == Wave.ChaosBoss66) Wave.ChaosBoss66Died(run);
             return;
         }
-        var year = Wave.Data?.GetCurrentWaveType();
+        var year = run.Data?.GetCurrentWaveType();
         if (year == null || Ignored(troop)) return;
         bool someLeft = false;
-        foreach (var a in Wave.Allies)
+        foreach (var a in run.Allies)
             if (a != null && !ReferenceEquals(a, troop) && a.IsAlive && !Ignored(a)) { someLeft = true; break; }
         if (year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
             year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
-        if (!someLeft) RunSession.Current.Events.RaiseAlliesWiped();
+        if (!someLeft) run.Events.RaiseAlliesWiped();
     }
 
     private void PrepareAllies()
     {
-        Wave.Allies.Clear();
-        Wave.PlayerMeleeTroops.Clear();
-        Wave.PlayerRangedTroops.Clear();
-        Wave.PlayerNotPriorityTroops.Clear();
-        foreach (var area in KingdomAreaManager.Areas)
+        var run = m_Run;
+        var allies = run.Allies;
+        allies.Clear();
+        run.PlayerMeleeTroops.Clear();
+        run.PlayerRangedTroops.Clear();
+        run.PlayerNotPriorityTroops.Clear();
+        foreach (var area in KingdomBoard.Of(m_Run).Areas)
         {
             if (!area.IsTroop || area.Placed is not TroopSO) continue;
             foreach (var unit in area.InPlot)
-                if (unit is Troop troop && unit.IsAlive) Wave.Allies.Add(troop);
+                if (unit is Troop troop && unit.IsAlive) allies.Add(troop);
             foreach (var troop in area.FormationTroops)
-                if (troop != null && !troop.IsDestroyed && troop.IsAlive) Wave.Allies.Add(troop);
+                if (troop != null && !troop.IsDestroyed && troop.IsAlive) allies.Add(troop);
         }
-        if (Wave.Allies.Count > 0)
+        if (allies.Count > 0)
         {
             var names = Wave.Options?.Formations ?? Array.Empty<string>();
             var template = names.Length > 0 ? FormationTemplate.Load(names[Random.Range(0, names.Length)]) : null;
-            var formation = template?.Create(AllyFormationPoint, 0, Wave.Allies.Count);
+            var formation = template?.Create(AllyFormationPoint, 0, allies.Count);
             if (formation != null)
             {
-                formation.AssignSlots(Wave.Allies);
+                formation.AssignSlots(allies);
                 GameObject.DestroyImmediate(formation.GameObject);
             }
-            else foreach (var t in Wave.Allies) t.TargetBattlePoint = AllyFormationPoint;
+            else foreach (var t in allies) t.TargetBattlePoint = AllyFormationPoint;
         }
-        foreach (var t in Wave.Allies)
+        foreach (var t in allies)
         {
-            Wave.RegisterTargetTroop(t);
-            Wave.Entities.Add(t);
-            Wave.CountLivingTroop(t);
+            Wave.RegisterTargetTroop(run, t);
+            run.Entities.Add(t);
+            Wave.CountLivingTroop(run, t);
         }
     }
 
-    private static void DespawnWaveEnemies()
+    private void DespawnWaveEnemies()
     {
-        for (int i = 0; i < Wave.Enemies.Count; i++)
+        var run = m_Run;
+        var enemies = run.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
         {
-            var t = Wave.Enemies[i];
+            var t = enemies[i];
             if (t == null || t.IsDestroyed) continue;
-            Wave.ForgetLivingTroop(t);
-            t.Data.flags &= ~TroopJobFlags.IsAlive;
-            Wave.ScheduleDespawn(t);
+            Wave.ForgetLivingTroop(run, t);
+            t.Data.Flags &= ~TroopJobFlags.IsAlive;
+            Wave.ScheduleDespawn(run, t);
         }
-        Wave.Enemies.Clear();
-        Wave.EnemyMeleeTroops.Clear();
-        Wave.EnemyRangedTroops.Clear();
-        Wave.EnemyNotPriorityTroops.Clear();
+        enemies.Clear();
+        run.EnemyMeleeTroops.Clear();
+        run.EnemyRangedTroops.Clear();
+        run.EnemyNotPriorityTroops.Clear();
     }
 
     public void Wave_End()
     {
-        Wave.Allies.Clear();
-        Wave.Entities.Clear();
+        m_Run.Allies.Clear();
+        m_Run.Entities.Clear();
     }
 
 }

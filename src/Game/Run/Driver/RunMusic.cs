@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Driver;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -11,34 +12,37 @@ using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
-using Velmora.Game.Run.Visuals;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// Puts the battle scene's music manager on a run: the king's themes, the pre-boss clip 0.6 s into a boss year,
-/// battle music when combat starts and the fades at the year's end.
+/// battle music when combat starts, the fades at the year's end and the sinking under a boss's death. The run holds
+/// it as its music (<see cref="RunSession.Music"/>) and the manager as its run.
 /// </summary>
-public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWaveEndEventListener
+public sealed class RunMusic : IGameplayMusicRun, IRunMusic, IWaveBeginEventListener, IWaveEndEventListener
 {
     public const string PreBossClipId = "Music_PreBoss";
     private readonly GameplayAudioManager m_Manager;
+    private readonly RunSession m_Run;
 
-    private RunMusic(GameplayAudioManager manager) { m_Manager = manager; }
+    private RunMusic(GameplayAudioManager manager, RunSession run)
+    {
+        m_Manager = manager;
+        m_Run = run;
+    }
 
-    /// <summary>Adds the manager to the battle scene being built; its sources start on its first frame.</summary>
-    public static GameplayAudioManager Add()
+    /// <summary>Adds the manager to the battle scene being built for <paramref name="run"/>; its sources start on its first frame.</summary>
+    public static GameplayAudioManager Add(RunSession run)
     {
         var go = new GameObject("GameplayAudioManager");
         go.SetActive(false);
         var manager = go.AddComponent<GameplayAudioManager>();
         manager.PreBossBattleClip = Audio.GetAudio(PreBossClipId)?.Clip;
-        var music = new RunMusic(manager);
-        GameplayAudioManager.Run = () => Wave.Data != null ? music : null;
-        GameplayAudioManager.RegisterYearEnd = m => { if (m == manager) { Wave.AddBeginListener(music); Wave.AddEndListener(music); } };
-        GameplayAudioManager.UnregisterYearEnd = m => { if (m == manager) { Wave.RemoveBeginListener(music); Wave.RemoveEndListener(music); } };
-        BossDeathAnimationManager.CreateMusicFadeOut = () => EngineObject.IsAlive(manager) ? manager.CreateBattleMusicFadeOut() : null;
-        RunSession.Current.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
-        EventScreenSeams.CalmMusic = back =>
+        var music = new RunMusic(manager, run);
+        manager.Run = music;
+        run.Music = music;
+        run.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
+        EventScreens.HooksOf(run).CalmMusic = back =>
         {
             if (EngineObject.IsAlive(manager)) manager.FadeCalmMusic(back ? manager.EnabledCalmMusicVolume : 0f);
         };
@@ -47,25 +51,43 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
     }
 
     /// <summary>The king whose music the run uses: the castle card's owner, else the player's king.</summary>
-    public static KingSO MusicKing()
+    public static KingSO? MusicKing(RunSession run)
     {
-        var castle = Wave.Data?.GetPlayerCastleScriptable();
+        var castle = run.Data?.GetPlayerCastleScriptable();
         var king = castle != null ? Wave.Options?.Kings?.GetEntry(castle.Owner)?.King : null;
-        return king ?? RunSession.Current.PlayerKing?.Scriptable;
+        return king ?? run.PlayerKing?.Scriptable;
     }
 
-    public string CalmMusicID => MusicKing()?.CalmMusicID;
-    public string BattleMusicID => MusicKing()?.BattleMusicID;
-    public bool IsMultiplayer => Wave.Data?.IsMultiplayer ?? false;
-    public bool IsVictoryYear => Wave.Data?.GetCurrentWaveType().Type == WaveType.Victory;
-    public bool GauntletActive => Wave.Ranked?.GauntletActive ?? false;
-    public int GauntletOpponentsLeft => Wave.Ranked?.GauntletOpponentsLeft ?? 0;
+    public bool IsOpen => m_Run.Data != null;
 
-    public bool TryGetBossBattleMusic(out AudioClip clip, out float volume)
+    public void HearYears(bool hear)
+    {
+        if (hear)
+        {
+            m_Run.BeginListeners.Add(this);
+            m_Run.End.Add(this);
+        }
+        else
+        {
+            m_Run.BeginListeners.Remove(this);
+            m_Run.End.Remove(this);
+        }
+    }
+
+    public Action<float>? CreateBattleMusicFadeOut() => EngineObject.IsAlive(m_Manager) ? m_Manager.CreateBattleMusicFadeOut() : null;
+
+    public string? CalmMusicID => MusicKing(m_Run)?.CalmMusicID;
+    public string? BattleMusicID => MusicKing(m_Run)?.BattleMusicID;
+    public bool IsMultiplayer => m_Run.Data?.IsMultiplayer ?? false;
+    public bool IsVictoryYear => m_Run.Data?.GetCurrentWaveType().Type == WaveType.Victory;
+    public bool GauntletActive => m_Run.RankedSide?.GauntletActive ?? false;
+    public int GauntletOpponentsLeft => m_Run.RankedSide?.GauntletOpponentsLeft ?? 0;
+
+    public bool TryGetBossBattleMusic([NotNullWhen(true)] out AudioClip? clip, out float volume)
     {
         clip = null;
         volume = 1f;
-        foreach (var troop in Wave.Enemies)
+        foreach (var troop in m_Run.Enemies)
         {
             if (troop == null || troop.CardScriptable is not BossSO boss) continue;
             clip = Audio.GetAudio(boss.BattleMusic)?.Clip;
@@ -77,7 +99,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
 
     private bool BossYear()
     {
-        var d = Wave.Data;
+        var d = m_Run.Data;
         if (d == null) return false;
         var type = d.GetCurrentWaveType().Type;
         return type == WaveType.Victory || (type == WaveType.EndlessVictory && (d.EndlessCycle - 1) % 3 == 0);

@@ -21,47 +21,36 @@ public sealed class WaveEffectProcessor
     public const string RoutineName = "WaveEvents";
     public const float SurgeStep = 1f / 13f;
 
-    /// <summary>The base delay of the current sequence (0 when animations are skipped or in a challenge).</summary>
-    public static float EFFECT_DURATION { get => RunSession.Current.EffectDuration; set => RunSession.Current.EffectDuration = value; }
-
-    /// <summary>The decree registry's year steps; the decrees install them.</summary>
-    public static Action DecreeWaveBegin = () => { };
-    public static Action DecreeWaveEnd = () => { };
-    /// <summary>The year's cataclysm and grace blessing; the cataclysms install them (sequences, or none).</summary>
-    public static Func<IEnumerator> Cataclysm = () => null;
-    public static Func<IEnumerator> GraceBlessing = () => null;
-    /// <summary>Raised when a sequence is stopped from outside (the cataclysm banner goes with it).</summary>
-    public static Action EffectsStopped = () => { };
-
     private readonly Component m_Owner;
+    private readonly RunSession m_Run;
 
-    public WaveEffectProcessor(Component owner) => m_Owner = owner;
+    /// <summary>The processor of <paramref name="run"/>'s sequences, played on <paramref name="owner"/>.</summary>
+    public WaveEffectProcessor(Component owner, RunSession run)
+    {
+        m_Owner = owner;
+        m_Run = run ?? throw new ArgumentNullException(nameof(run));
+    }
 
     public static void ResetStaticState()
     {
-        EFFECT_DURATION = 0;
-        DecreeWaveBegin = () => { };
-        DecreeWaveEnd = () => { };
-        Cataclysm = () => null;
-        GraceBlessing = () => null;
-        EffectsStopped = () => { };
     }
 
-    private static WaveOptionsSO Options => Wave.Data?.m_Options ?? Wave.Options;
+    private static WaveOptionsSO OptionsOf(RunSession run) => run.Data?.WaveOptions ?? Wave.Options;
 
     /// <summary>The pause before effect <paramref name="effectIndex"/>: shorter for each, none from the full-speed count on.</summary>
-    public static float GetNextEffectDelay(long effectIndex)
+    public static float GetNextEffectDelay(RunSession run, long effectIndex)
     {
-        int full = Options?.WaveEffectFullSpeedStackCount ?? 9;
+        int full = OptionsOf(run)?.WaveEffectFullSpeedStackCount ?? 9;
         float t = full <= 1 ? 1f : Math.Clamp(effectIndex / (float)(full - 1), 0f, 1f);
-        return EFFECT_DURATION * (1 - t);
+        return run.EffectDuration * (1 - t);
     }
 
-    private static void SetEffectDuration()
+    private void SetEffectDuration()
     {
-        bool skip = GameplayManager.settings?.SkipAnimations ?? false;
-        bool challenge = Wave.Data != null && Wave.Data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
-        EFFECT_DURATION = skip || challenge ? 0 : DEFAULT_EFFECT_DELAY;
+        bool skip = GameplayManager.LoadedSettings?.SkipAnimations ?? false;
+        var data = m_Run.Data;
+        bool challenge = data != null && data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
+        m_Run.EffectDuration = skip || challenge ? 0 : DEFAULT_EFFECT_DELAY;
     }
 
     /// <summary>The batch size that fits <paramref name="effectCount"/> effects into about the tuning's duration at 60 frames a second.</summary>
@@ -72,13 +61,13 @@ public sealed class WaveEffectProcessor
         return Math.Max((effectCount - 1) / frames + 1, 1);
     }
 
-    /// <summary>Applies <paramref name="effectCount"/> effects in paced batches; an effect returning false ends the sequence.</summary>
-    public static IEnumerator ProcessEffectSequence(long effectCount, Func<bool> applyEffect, bool isSurge, bool waitAfterEffects, Action onBatch = null)
+    /// <summary>Applies <paramref name="effectCount"/> effects of the run in paced batches; an effect returning false ends the sequence.</summary>
+    public static IEnumerator ProcessEffectSequence(RunSession run, long effectCount, Func<bool> applyEffect, bool isSurge, bool waitAfterEffects, Action? onBatch = null)
     {
-        float d = Math.Max(Options?.BuildingEffectSequenceDuration ?? 7f, 0f);
+        float d = Math.Max(OptionsOf(run)?.BuildingEffectSequenceDuration ?? 7f, 0f);
         if (effectCount < 1)
         {
-            if (!isSurge && waitAfterEffects) yield return Wait(GetNextEffectDelay(0));
+            if (!isSurge && waitAfterEffects) yield return Wait(GetNextEffectDelay(run, 0));
             yield break;
         }
         bool natural = isSurge && d >= (effectCount - 1) * SurgeStep;
@@ -87,7 +76,7 @@ public sealed class WaveEffectProcessor
         {
             if (!isSurge)
             {
-                float delay = GetNextEffectDelay(first);
+                float delay = GetNextEffectDelay(run, first);
                 if (delay > 0) yield return new WaitForSeconds(delay);
             }
             onBatch?.Invoke();
@@ -96,21 +85,23 @@ public sealed class WaveEffectProcessor
                 if (!applyEffect()) yield break;
             if (isSurge && end < effectCount) yield return natural ? new WaitForSeconds(SurgeStep) : null;
         }
-        if (!isSurge && waitAfterEffects) yield return Wait(GetNextEffectDelay(Math.Max(effectCount - 1, 0)));
+        if (!isSurge && waitAfterEffects) yield return Wait(GetNextEffectDelay(run, Math.Max(effectCount - 1, 0)));
     }
 
-    private static object Wait(float seconds) => seconds > 0 ? new WaitForSeconds(seconds) : null;
+    private static object? Wait(float seconds) => seconds > 0 ? new WaitForSeconds(seconds) : null;
 
-    /// <summary>Waits while the shop is on screen or holds draws.</summary>
-    public static IEnumerator WaitForShopViewToClose()
+    /// <summary>Waits while the run's shop is on screen or holds draws.</summary>
+    public static IEnumerator WaitForShopViewToClose(RunSession run)
     {
-        while (Wave.ShopViewBusy()) yield return null;
+        while (Wave.ShopViewBusy(run)) yield return null;
     }
 
-    /// <summary>The player's plots with a card, troops first, then castles, buildings and workshops.</summary>
-    public static List<IYearPlot> PlotOrder()
+    private IEnumerator WaitForShopViewToClose() => WaitForShopViewToClose(m_Run);
+
+    /// <summary>The run's player plots with a card, troops first, then castles, buildings and workshops.</summary>
+    public static List<IYearPlot> PlotOrder(RunSession run)
     {
-        var plots = RunSession.Current.PlayerPlots().Where(p => p != null && p.HasPlaced).ToList();
+        var plots = run.PlayerPlots().Where(p => p != null && p.HasPlaced).ToList();
         var order = new List<IYearPlot>(plots.Count);
         order.AddRange(plots.Where(p => p.IsTroop));
         order.AddRange(plots.Where(p => p.IsCastle));
@@ -127,36 +118,37 @@ public sealed class WaveEffectProcessor
     public void StopEffects()
     {
         Routine.Stop(RoutineName, this);
-        EffectsStopped?.Invoke();
+        // The cataclysm banner goes with the sequence.
+        m_Run.DecreeHooks.EffectsStopped();
     }
 
     private void Play(IEnumerator sequence) => Routine.Play(RoutineName, sequence, this, m_Owner);
 
-    private static bool GauntletActive => Wave.Data != null && Wave.Data.IsMultiplayer && Wave.GauntletActive();
+    private bool GauntletActive => m_Run.Data is { IsMultiplayer: true } && m_Run.GauntletActive;
 
     private IEnumerator StartEffects(Action onFinish)
     {
+        var run = m_Run;
         SetEffectDuration();
-        while (Wave.Data != null && (Wave.Data.SpawningEnemies || Wave.Data.AreasSpawningAllies > 0 || RunSession.Current.LevelingUpTerrains() || RunSession.Current.DespawningTroops()))
+        while (run.Data != null && (run.Data.SpawningEnemies || run.Data.AreasSpawningAllies > 0 || run.LevelingUpTerrains() || run.DespawningTroops()))
             yield return null;
         yield return WaitForShopViewToClose();
         if (!GauntletActive)
         {
-            long stacks = RunSession.Current.Modifiers().YieldStacks;
-            if (stacks >= 1 && Wave.Data != null)
+            long stacks = run.Modifiers().YieldStacks;
+            if (stacks >= 1 && run.Data != null)
             {
                 yield return new WaitForSeconds(0.2f);
-                RunSession.Current.DecreeHooks.Blink("Policy_Yield");
-                decimal gold = Math.Floor((decimal)Wave.Data.Currency * 0.09m * stacks);
-                Wave.Data.ModifyCurrencyBy(gold >= long.MaxValue ? long.MaxValue : (long)gold);
+                run.DecreeHooks.Blink("Policy_Yield");
+                decimal gold = Math.Floor((decimal)run.Data.Currency * 0.09m * stacks);
+                run.Data.ModifyCurrencyBy(gold >= long.MaxValue ? long.MaxValue : (long)gold);
                 yield return new WaitForSeconds(0.2f);
             }
             yield return WaitForShopViewToClose();
             bool blightBlinked = false;
-            foreach (var plot in PlotOrder())
+            foreach (var plot in PlotOrder(run))
             {
                 if (!plot.HasPlaced) continue;
-                DecreeWaveBegin();
                 yield return WaitForShopViewToClose();
                 if (plot.IsBuilding || plot.IsCastle || plot.IsWorkshop || plot.IsTroop)
                 {
@@ -164,10 +156,10 @@ public sealed class WaveEffectProcessor
                     if (effects != null) yield return effects;
                     yield return WaitForShopViewToClose();
                 }
-                if (!blightBlinked && RunSession.Current.DecreeHooks.BlightApplies(plot))
+                if (!blightBlinked && run.DecreeHooks.BlightApplies(plot))
                 {
                     blightBlinked = true;
-                    RunSession.Current.DecreeHooks.Blink("Policy_Blight");
+                    run.DecreeHooks.Blink("Policy_Blight");
                 }
                 var own = plot.WaveBeginEffect();
                 if (own != null) yield return own;
@@ -184,10 +176,9 @@ public sealed class WaveEffectProcessor
         SetEffectDuration();
         yield return WaitForShopViewToClose();
         if (!GauntletActive)
-            foreach (var plot in PlotOrder())
+            foreach (var plot in PlotOrder(m_Run))
             {
                 if (!plot.HasPlaced) continue;
-                DecreeWaveEnd();
                 yield return WaitForShopViewToClose();
                 var effects = plot.WaveEndEffects();
                 if (effects != null) yield return effects;
@@ -202,7 +193,7 @@ public sealed class WaveEffectProcessor
 
     private IEnumerator CataclysmEffects(Action onFinish)
     {
-        var d = Wave.Data;
+        var d = m_Run.Data;
         if (d == null) { onFinish?.Invoke(); yield break; }
         var current = d.GetCurrentWaveType();
         var last = d.GetLastWaveType();
@@ -213,8 +204,8 @@ public sealed class WaveEffectProcessor
             onFinish?.Invoke();
             yield break;
         }
-        var regular = current.Type == WaveType.Disaster ? Cataclysm() : null;
-        var grace = d.GraceBlessingYear == d.Wave + 1 ? GraceBlessing() : null;
+        var regular = current.Type == WaveType.Disaster ? d.Run?.DecreeHooks.CataclysmStrike() : null;
+        var grace = d.GraceBlessingYear == d.Wave + 1 ? d.Run?.DecreeHooks.GraceBlessingStrike() : null;
         if (regular == null && grace == null) { onFinish?.Invoke(); yield break; }
         yield return new WaitForSeconds(0.5f);
         if (regular != null) yield return regular;

@@ -1,12 +1,8 @@
 namespace Velmora.Game.Run.Entities;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Entities.Core;
-using Velmora.Game.Run.Cards;
 
 /// <summary>
 /// The base stats of a fighting entity; each entity kind that needs more tuning derives its own asset. The defaults
@@ -23,13 +19,13 @@ public class EntitySO : ScriptableObject
     public bool IsRanged;
     [Range(0)] public float AttackRange;
     public bool ProjectileBased;
-    [Range(0)] public float _projectileRange;
+    [Range(0), StoredName("_projectileRange"), JsonPropertyName("_projectileRange")] public float BaseProjectileRange;
     [Range(0)] public float ProjectileSize;
     [Range(0, 100)] public float MaxAltitude;
     [Range(0)] public float ProjDuration;
-    public Sprite ProjSprite;
+    public Sprite? ProjSprite;
     /// <summary>Name of the projectile height curve.</summary>
-    public string AltitudeCurve;
+    public string? AltitudeCurve;
     [Range(0)] public float MaxHP;
     [Range(0)] public float WalkSpeed;
     [Range(0)] public float AttackStrength;
@@ -39,26 +35,10 @@ public class EntitySO : ScriptableObject
     [Range(0, 1)] public float CriticalChance;
     [Range(0, 100)] public uint FreezePower, ThunderPower, CombustionPower, ExplosionPower, SteelCoatPower, VenomPower;
 
-    public float ProjectileRange => ProjectileBased ? _projectileRange : 0;
+    public float ProjectileRange => ProjectileBased ? BaseProjectileRange : 0;
 
     protected override void OnValidate()
     {
         if (IsRanged && AttackRange < StopWalkDistance) AttackRange = StopWalkDistance;
     }
-}
-
-/// <summary>Settings shared by every entity.</summary>
-public class GlobalEntitySettingsSO : ScriptableObject
-{
-    [Range(0)] public float DefaultExplosionRange = 1;
-}
-
-/// <summary>One weight of the rarity draw.</summary>
-public sealed class RarityChance
-{
-    public Rarity Rarity;
-    [Range(0)] public int Chance;
-
-    public RarityChance() { }
-    public RarityChance(Rarity rarity, int chance) { Rarity = rarity; Chance = chance; }
 }

@@ -2,18 +2,8 @@ namespace Velmora.Game.Run.Kings;
 
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
-
-/// <summary>One card of the catalogue under its catalogue name.</summary>
-public sealed class GameEntity
-{
-    [Required] public string Name;
-    [Required] public CardSO Entity;
-}
 
 /// <summary>
 /// The catalogue of every card, looked up by name. Lookups are ordinal and ignore case, and drop "(Clone)" so that
@@ -23,14 +13,13 @@ public class GameEntitiesSO : ScriptableObject
 {
     public const string ResourcePathName = "Entities/GameEntities";
 
-    [StoredName("m_Entities"), JsonPropertyName("m_Entities")]
-    public GameEntity[] Entities = Array.Empty<GameEntity>();
-    [NonSerialized] private Dictionary<string, CardSO> m_CardsByName;
+    [SerializeField, StoredName("m_Entities")] private GameEntity[] m_Entities = Array.Empty<GameEntity>();
+    [NonSerialized] private Dictionary<string, CardSO>? m_CardsByName;
 
-    private static GameEntitiesSO s_Current;
+    private static GameEntitiesSO? s_Current;
 
     /// <summary>The shipped catalogue, loaded on first use (the application object may install its own).</summary>
-    public static GameEntitiesSO Current
+    public static GameEntitiesSO? Current
     {
         get
         {
@@ -44,24 +33,24 @@ public class GameEntitiesSO : ScriptableObject
 
     public static void ResetStaticState() => s_Current = null;
 
-    public GameEntity[] entities => Entities ?? Array.Empty<GameEntity>();
+    [JsonPropertyName("m_Entities")] public GameEntity[] Entities { get => m_Entities ?? Array.Empty<GameEntity>(); set => m_Entities = value; }
 
-    public CardSO this[string name] => GetCard(name);
+    public CardSO? this[string? name] => GetCard(name);
 
-    private CardSO GetCard(string name)
+    private CardSO? GetCard(string? name)
     {
         if (name == null) return null;
         name = name.Replace("(Clone)", "", StringComparison.Ordinal);
         if (m_CardsByName != null) return m_CardsByName.TryGetValue(name, out var c) ? c : null;
-        foreach (var e in entities)
+        foreach (var e in Entities)
             if (e?.Entity != null && string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e.Entity;
         return null;
     }
 
     public void CreateCache()
     {
-        var map = new Dictionary<string, CardSO>(entities.Length, StringComparer.OrdinalIgnoreCase);
-        foreach (var e in entities)
+        var map = new Dictionary<string, CardSO>(Entities.Length, StringComparer.OrdinalIgnoreCase);
+        foreach (var e in Entities)
             if (e?.Entity != null && e.Name != null) map.TryAdd(e.Name, e.Entity);
         m_CardsByName = map;
     }
@@ -69,10 +58,10 @@ public class GameEntitiesSO : ScriptableObject
     public void ClearCache() => m_CardsByName = null;
 
     /// <summary>The card whose English name is <paramref name="name"/> (ignoring case); the current language is left alone.</summary>
-    public CardSO GetCardInEnglish(string name)
+    public CardSO? GetCardInEnglish(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        foreach (var e in entities)
+        foreach (var e in Entities)
         {
             if (e?.Entity == null) continue;
             var english = e.Entity.GetTranslatedName();
@@ -84,9 +73,9 @@ public class GameEntitiesSO : ScriptableObject
     public override void CollectProblems(List<string> problems)
     {
         var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        for (int i = 0; i < entities.Length; i++)
+        for (int i = 0; i < Entities.Length; i++)
         {
-            var e = entities[i];
+            var e = Entities[i];
             if (e?.Name == null) continue;
             if (!seen.Add(e.Name)) problems.Add($"m_Entities[{i}]: the name '{e.Name}' is already in the catalogue");
             if (e.Name.Contains("(Clone)", StringComparison.Ordinal)) problems.Add($"m_Entities[{i}]: a catalogue name cannot hold \"(Clone)\"");

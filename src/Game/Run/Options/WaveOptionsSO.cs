@@ -32,7 +32,7 @@ public class WaveOptionsSO : ScriptableObject
     public bool DisableConstructionPit;
     public bool DisableYearShowcase;
     public bool DisableDailyQuest;
-    [SerializeField] private string m_MultiplayerVersion;
+    [SerializeField] private string? m_MultiplayerVersion;
     public bool DisableMultiplayer;
     public bool DisableMultiplayerSubmitRun;
     public bool EnableMultiplayerDecreePool;
@@ -59,9 +59,9 @@ public class WaveOptionsSO : ScriptableObject
     [Range(0, int.MaxValue)] public int FixedSeed;
 
     // Reverse (negative) years
-    public TroopSO ReverseWaveBoss;
-    [Term] public string ReverseWaveTitleTerm;
-    [Term] public string ReverseWaveSubtitleTerm;
+    public TroopSO? ReverseWaveBoss;
+    [Term] public string? ReverseWaveTitleTerm;
+    [Term] public string? ReverseWaveSubtitleTerm;
 
     // Enemy army
     [Range(1)] public uint StartPoints;
@@ -146,7 +146,7 @@ public class WaveOptionsSO : ScriptableObject
     [Range(1)] public int CataclysmWave;
     /// <summary>Authoring slots of a cataclysm that repeats; nothing reads them.</summary>
     public bool EnableRepeatingCataclysm;
-    public Cataclysm RepeatingCataclysm;
+    public Cataclysm? RepeatingCataclysm;
     [Range(1)] public int VictoryWave;
     [Range(1)] public int EndlessCycle;
     [Range(1)] public int EndlessWarDiplomacyWave;
@@ -158,13 +158,13 @@ public class WaveOptionsSO : ScriptableObject
     [Range(0)] public int CurrencyPerWave;
     [Range(0)] public int PitCurrency;
     [Range(0, 1000)] public int DiplomatPrice;
-    [Required] public KingCollectionSO Kings;
+    [Required] public KingCollectionSO Kings = null!;
     /// <summary>Names of the formation templates armies stand in.</summary>
     public string[] Formations = Array.Empty<string>();
 
-    private static WaveOptionsSO s_Override;
-    private static WaveOptionsSO s_Loaded;
-    private static WaveOptionsSO s_Fallback;
+    private static WaveOptionsSO? s_Override;
+    private static WaveOptionsSO? s_Loaded;
+    private static WaveOptionsSO? s_Fallback;
 
     /// <summary>
     /// The tuning in force: the one the year driver holds, else the "WaveOptions" resource, else (with a logged
@@ -194,7 +194,7 @@ public class WaveOptionsSO : ScriptableObject
         {
             try
             {
-                if (AssetLoader.Instance.Load(file, Path.Combine(Resources.Root, file), typeof(WaveOptionsSO)) is WaveOptionsSO fresh) return fresh;
+                if (AssetLoader.Instance.Load(file, Resources.FullPath(file), typeof(WaveOptionsSO)) is WaveOptionsSO fresh) return fresh;
             }
             catch (Exception e) when (e is ContentException or IOException) { Log.Error($"[WaveOptions] {e.Message}"); return CreateInstance<WaveOptionsSO>(); }
         }
@@ -203,7 +203,7 @@ public class WaveOptionsSO : ScriptableObject
     }
 
     /// <summary>Installs the tuning of the open run (null returns to the resource).</summary>
-    public static void SetCurrent(WaveOptionsSO options) => s_Override = options;
+    public static void SetCurrent(WaveOptionsSO? options) => s_Override = options;
 
     public static void ResetStaticState()
     {
@@ -212,12 +212,12 @@ public class WaveOptionsSO : ScriptableObject
         s_Fallback = null;
     }
 
-    public string MultiplayerVersion => m_MultiplayerVersion;
+    public string? MultiplayerVersion => m_MultiplayerVersion;
 
     public void SetMultiplayerVersion(string newVersion) => m_MultiplayerVersion = newVersion;
 
     /// <summary>A weighted rarity from the given weights, or from <see cref="RarityChances"/> when none are given.</summary>
-    public Rarity GetRarity(RarityChance[] collection = null) => GetRarity(collection ?? RarityChances, Random.Shared);
+    public Rarity GetRarity(RarityChance[]? collection = null) => GetRarity(collection ?? RarityChances, Random.Shared);
 
     public static Rarity GetRarity(RarityChance[] chances, RandomSource random)
     {

@@ -1,36 +1,12 @@
 namespace Velmora.Game.Run.Schedule;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
-
-/// <summary>The kinds of year.</summary>
-public enum WaveType
-{
-    Battle = 0, Policy = 1, Merchant = 2, Diplomacy = 3, Disaster = 4, Victory = 5, Prophet = 6,
-    WarDiplomacy = 7, ConstructionPit = 8, EndlessVictory = 9, Sabotage = 10,
-}
-
-public enum WaveStatus
-{
-    Not_Started = 0,
-    Won = 1,
-    Lost = 2,
-}
-
-public enum AlliedTroopLossState
-{
-    NoAlliedTroopsLost = 0,
-    SomeAlliedTroopsLost = 1,
-    AllAlliedTroopsLost = 2,
-}
 
 /// <summary>One year of the run: its number, kind, attacking king and outcome.</summary>
 public class WaveProperties
@@ -47,9 +23,10 @@ public class WaveProperties
     public static WaveProperties Create(int waveNumber, WaveType type) => new() { WaveNumber = waveNumber, Type = type };
 
     [JsonIgnore]
+    [MemberNotNullWhen(true, nameof(King))]
     public bool HasKing => IsRealKing(King);
 
-    public static bool IsRealKing(CardOwnership? king)
+    public static bool IsRealKing([NotNullWhen(true)] CardOwnership? king)
         => king.HasValue && king.Value != CardOwnership.No_King && king.Value != CardOwnership.All_Kings;
 
     [JsonIgnore]
@@ -57,20 +34,17 @@ public class WaveProperties
     [JsonIgnore]
     public string Description => LocalizationManager.GetTranslation($"WaveType_{Type}_Desc");
 
-    /// <summary>The affection of the attacking king in the open run; never null while a run with a player king is open.</summary>
-    [JsonIgnore]
-    public KingAffection Affection => Wave.Data?.GetKing(GetWaveKing());
-    [JsonIgnore]
-    public KingSO KingScriptable => Affection?.Scriptable;
-
-    public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Random.Shared);
+    /// <summary>The affection of the attacking king in a run's data; never null while the run has a player king.</summary>
+    public KingAffection? AffectionIn(GameplayData? data) => data?.GetKing(GetWaveKing(data, Random.Shared));
+    /// <summary>The attacking king's asset in a run's data.</summary>
+    public KingSO? KingScriptableIn(GameplayData? data) => AffectionIn(data)?.Scriptable;
 
     /// <summary>The year's attacking king, chosen lazily and stored (except the chaos king of endless boss years).</summary>
     public CardOwnership GetWaveKing(GameplayData data, RandomSource random)
     {
         random ??= Random.Shared;
         bool ranked = data.IsMultiplayer;
-        if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
+        if (ranked && Type == WaveType.Victory) return Store(data.Run.FirstGauntletOpponentKing());
         if (HasKing) return King.Value;
 
         var candidates = Candidates(data);
@@ -91,20 +65,18 @@ public class WaveProperties
         Store(Pick(candidates, random, k => k == lastKing));
         if (Type == WaveType.Victory)
         {
-            var player = RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
+            var player = data.Run.PlayerKing?.Owner ?? CardOwnership.No_King;
             Store(Pick(candidates, random, k => k == player));
         }
         return King.Value;
     }
 
     /// <summary>Chooses a new attacking king, preferring kings outside <paramref name="avoid"/>, and stores it.</summary>
-    public CardOwnership RefreshWaveKing(CardOwnership avoid) => RefreshWaveKing(Wave.Data, avoid, Random.Shared);
-
     public CardOwnership RefreshWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
     {
         random ??= Random.Shared;
         bool ranked = data.IsMultiplayer;
-        if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
+        if (ranked && Type == WaveType.Victory) return Store(data.Run.FirstGauntletOpponentKing());
         if (data.ForceRainbowArmy && !ranked && data.CanUseEnemyKing(CardOwnership.JackOfRainbow)) return Store(CardOwnership.JackOfRainbow);
         if (Type == WaveType.EndlessVictory && data.AreEventsEnabled(CardOwnership.JackOfChaos) && data.CanUseEnemyKing(CardOwnership.JackOfChaos))
             return Store(CardOwnership.JackOfChaos);
@@ -130,7 +102,7 @@ public class WaveProperties
     }
 
     // Bounded: with every candidate excluded the first candidate stands.
-    private static CardOwnership Pick(List<CardOwnership> candidates, RandomSource random, Func<CardOwnership, bool> excluded)
+    private static CardOwnership Pick(List<CardOwnership> candidates, RandomSource random, Func<CardOwnership, bool>? excluded)
     {
         if (excluded == null) return candidates[random.Range(0, candidates.Count)];
         var allowed = candidates.Where(c => !excluded(c)).ToList();
@@ -138,6 +110,7 @@ public class WaveProperties
         return allowed[random.Range(0, allowed.Count)];
     }
 
+    [MemberNotNull(nameof(King))]
     private CardOwnership Store(CardOwnership king)
     {
         King = king;

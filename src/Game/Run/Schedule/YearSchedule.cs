@@ -1,25 +1,8 @@
 namespace Velmora.Game.Run.Schedule;
 
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Options;
-
-/// <summary>The run's switches that decide which kind each year is.</summary>
-public struct YearSwitches
-{
-    public bool DisableWin33;
-    public bool DisableMerchant;
-    public bool DisableDiplomacy;
-    public bool DisablePolicy;
-    public bool DisableBlessing;
-    public bool IsMultiplayer;
-    public bool EndlessMode;
-    public ExpansionTowerMode ExpansionTowerMode;
-    /// <summary>The run difficulty has no cataclysms.</summary>
-    public bool DisableCataclysm;
-}
 
 /// <summary>The rule that gives each year its kind from the run tuning and the run's switches.</summary>
 public static class YearSchedule

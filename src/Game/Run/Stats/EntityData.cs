@@ -6,6 +6,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Seams;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The live stats of one fighting entity. Every write goes through a setter that sanitizes the value and keeps it
@@ -44,7 +45,7 @@ public class EntityData
 
     public EntityData(double maxHp, double lifeSteal, double walkSpeed, double atkStrength, double atkDelay, double critMultiplier, double critChance,
         long freezePower, long thunderPower, long smitePower, long combustionPower, long explosionPower, long steelCoat, long venom,
-        long midasTouchPower, long adrenalinePower, double reinforceHealingPercentage, bool isEnemy, ICappedEntity entity = null,
+        long midasTouchPower, long adrenalinePower, double reinforceHealingPercentage, bool isEnemy, ICappedEntity? entity = null,
         bool disableCaps = false, double firstHitAttackStrengthMultiplier = 1)
     {
         var o = Options;
@@ -66,27 +67,27 @@ public class EntityData
         }
         m_ReceivedDamageMultiplier = 1;
 
-        this.maxHP = maxHp;
-        this.lifeSteal = lifeSteal;
-        this.walkSpeed = walkSpeed;
-        attackStrength = atkStrength;
-        this.firstHitAttackStrengthMultiplier = firstHitAttackStrengthMultiplier;
-        attackDelay = atkDelay;
-        this.critMultiplier = critMultiplier;
-        criticalChance = critChance;
-        this.freezePower = freezePower;
-        this.thunderPower = thunderPower;
-        this.smitePower = smitePower;
-        this.combustionPower = combustionPower;
+        this.MaxHP = maxHp;
+        this.LifeSteal = lifeSteal;
+        this.WalkSpeed = walkSpeed;
+        AttackStrength = atkStrength;
+        this.FirstHitAttackStrengthMultiplier = firstHitAttackStrengthMultiplier;
+        AttackDelay = atkDelay;
+        this.CritMultiplier = critMultiplier;
+        CriticalChance = critChance;
+        this.FreezePower = freezePower;
+        this.ThunderPower = thunderPower;
+        this.SmitePower = smitePower;
+        this.CombustionPower = combustionPower;
 
         m_FreezeRange = m_FreezePower == 0 ? 0 : SafeMath.Sanitize((double)(1f + 0.1f * (m_FreezePower - 1)));
-        combustionRange = m_CombustionPower != 0 ? (double)(1f + 0.1f * (m_CombustionPower - 1)) : 0;
+        CombustionRange = m_CombustionPower != 0 ? (double)(1f + 0.1f * (m_CombustionPower - 1)) : 0;
 
-        this.explosionPower = explosionPower;
-        steelCoatPower = steelCoat;
-        venomPower = venom;
-        this.midasTouchPower = midasTouchPower;
-        this.adrenalinePower = adrenalinePower;
+        this.ExplosionPower = explosionPower;
+        SteelCoatPower = steelCoat;
+        VenomPower = venom;
+        this.MidasTouchPower = midasTouchPower;
+        this.AdrenalinePower = adrenalinePower;
         m_ReinforceHealingPercentage = SafeMath.Sanitize(reinforceHealingPercentage);
         m_ReceievedWeakspotDebuff = false;
         m_ReceivedFreeze = 0;
@@ -102,49 +103,50 @@ public class EntityData
     /// </summary>
     public static ulong TickStatsVersion { get; private set; }
 
-    public double maxHP { get => m_MaxHP; set => m_MaxHP = SafeMath.Clamp(value, Math.Min(0.001, m_HpCap), m_HpCap); }
-    public double lifeSteal { get => m_LifeSteal; set => m_LifeSteal = SafeMath.Sanitize(value); }
-    public double walkSpeed { get => m_WalkSpeed; set => m_WalkSpeed = SafeMath.Clamp(value, 0.001, m_WalkSpeedCap); }
-    public float receivedDamageMultiplier { get => m_ReceivedDamageMultiplier; set => m_ReceivedDamageMultiplier = SafeMath.Sanitize(value); }
-    public double attackStrength { get => m_AttackStrength; set => m_AttackStrength = Math.Max(SafeMath.Sanitize(value), 0.001); }
-    public double firstHitAttackStrengthMultiplier { get => m_FirstHitAttackStrengthMultiplier; set => m_FirstHitAttackStrengthMultiplier = SafeMath.Sanitize(value); }
-    public double attackDelay { get => m_AttackDelay; set => m_AttackDelay = SafeMath.Clamp(value, m_AttackDelayCap, MaxAttackDelay); }
-    public double critMultiplier { get => m_CritMultiplier; set => m_CritMultiplier = SafeMath.Clamp(value, FloatThousandth, Options.CritMultiplierCap); }
-    public double criticalChance { get => m_CriticalChance; set => m_CriticalChance = SafeMath.Clamp(value, FloatThousandth, Options.CritChanceCap); }
-    public long freezePower { get => m_FreezePower; set => m_FreezePower = SafeMath.Clamp(value, LongCeiling); }
-    public long thunderPower { get => m_ThunderPower; set => m_ThunderPower = SafeMath.Clamp(value, LongCeiling); }
-    public long smitePower { get => m_SmitePower; set => m_SmitePower = SafeMath.Clamp(value, LongCeiling); }
-    public long combustionPower { get => m_CombustionPower; set => m_CombustionPower = SafeMath.Clamp(value, Options.CombustionCap); }
-    public long explosionPower { get => m_ExplosionPower; set => m_ExplosionPower = SafeMath.Clamp(value, Options.ExplosionCap); }
-    public long steelCoatPower { get => m_SteelCoatPower; set => m_SteelCoatPower = SafeMath.Clamp(value, Options.SteelCoatCap); }
-    public long venomPower { get => m_VenomPower; set => m_VenomPower = SafeMath.Clamp(value, Options.VenomCap); }
-    public long midasTouchPower { get => m_MidasTouchPower; set => m_MidasTouchPower = SafeMath.Clamp(value, Options.MidasTouchCap); }
-    public long adrenalinePower { get => m_AdrenalinePower; set { m_AdrenalinePower = SafeMath.Clamp(value, Options.AdrenalineCap); TickStatsVersion++; } }
-    public double reinforceHealingPercentage { get => m_ReinforceHealingPercentage; set { m_ReinforceHealingPercentage = SafeMath.Sanitize(value); TickStatsVersion++; } }
-    public double freezeRange { set => m_FreezeRange = SafeMath.Sanitize(value); }
-    public double combustionRange { set => m_CombustionRange = SafeMath.Clamp(value, FloatThousandth, Options.ExplosionRangeCap); }
-    public bool receievedWeakspotDebuff { get => m_ReceievedWeakspotDebuff; set => m_ReceievedWeakspotDebuff = value; }
-    public long receivedFreeze { get => m_ReceivedFreeze; set { m_ReceivedFreeze = value; TickStatsVersion++; } }
-    public long receivedVenom { get => m_ReceivedVenom; set { m_ReceivedVenom = value; TickStatsVersion++; } }
-    public int bastionAffectedTimes { get => m_BastionAffectedTimes; set => m_BastionAffectedTimes = value; }
+    [JsonPropertyName("maxHP")] public double MaxHP { get => m_MaxHP; set => m_MaxHP = SafeMath.Clamp(value, Math.Min(0.001, m_HpCap), m_HpCap); }
+    [JsonPropertyName("lifeSteal")] public double LifeSteal { get => m_LifeSteal; set => m_LifeSteal = SafeMath.Sanitize(value); }
+    [JsonPropertyName("walkSpeed")] public double WalkSpeed { get => m_WalkSpeed; set => m_WalkSpeed = SafeMath.Clamp(value, 0.001, m_WalkSpeedCap); }
+    [JsonPropertyName("receivedDamageMultiplier")] public float ReceivedDamageMultiplier { get => m_ReceivedDamageMultiplier; set => m_ReceivedDamageMultiplier = SafeMath.Sanitize(value); }
+    [JsonPropertyName("attackStrength")] public double AttackStrength { get => m_AttackStrength; set => m_AttackStrength = Math.Max(SafeMath.Sanitize(value), 0.001); }
+    [JsonPropertyName("firstHitAttackStrengthMultiplier")] public double FirstHitAttackStrengthMultiplier { get => m_FirstHitAttackStrengthMultiplier; set => m_FirstHitAttackStrengthMultiplier = SafeMath.Sanitize(value); }
+    [JsonPropertyName("attackDelay")] public double AttackDelay { get => m_AttackDelay; set => m_AttackDelay = SafeMath.Clamp(value, m_AttackDelayCap, MaxAttackDelay); }
+    [JsonPropertyName("critMultiplier")] public double CritMultiplier { get => m_CritMultiplier; set => m_CritMultiplier = SafeMath.Clamp(value, FloatThousandth, Options.CritMultiplierCap); }
+    [JsonPropertyName("criticalChance")] public double CriticalChance { get => m_CriticalChance; set => m_CriticalChance = SafeMath.Clamp(value, FloatThousandth, Options.CritChanceCap); }
+    [JsonPropertyName("freezePower")] public long FreezePower { get => m_FreezePower; set => m_FreezePower = SafeMath.Clamp(value, LongCeiling); }
+    [JsonPropertyName("thunderPower")] public long ThunderPower { get => m_ThunderPower; set => m_ThunderPower = SafeMath.Clamp(value, LongCeiling); }
+    [JsonPropertyName("smitePower")] public long SmitePower { get => m_SmitePower; set => m_SmitePower = SafeMath.Clamp(value, LongCeiling); }
+    [JsonPropertyName("combustionPower")] public long CombustionPower { get => m_CombustionPower; set => m_CombustionPower = SafeMath.Clamp(value, Options.CombustionCap); }
+    [JsonPropertyName("explosionPower")] public long ExplosionPower { get => m_ExplosionPower; set => m_ExplosionPower = SafeMath.Clamp(value, Options.ExplosionCap); }
+    [JsonPropertyName("steelCoatPower")] public long SteelCoatPower { get => m_SteelCoatPower; set => m_SteelCoatPower = SafeMath.Clamp(value, Options.SteelCoatCap); }
+    [JsonPropertyName("venomPower")] public long VenomPower { get => m_VenomPower; set => m_VenomPower = SafeMath.Clamp(value, Options.VenomCap); }
+    [JsonPropertyName("midasTouchPower")] public long MidasTouchPower { get => m_MidasTouchPower; set => m_MidasTouchPower = SafeMath.Clamp(value, Options.MidasTouchCap); }
+    [JsonPropertyName("adrenalinePower")] public long AdrenalinePower { get => m_AdrenalinePower; set { m_AdrenalinePower = SafeMath.Clamp(value, Options.AdrenalineCap); TickStatsVersion++; } }
+    [JsonPropertyName("reinforceHealingPercentage")] public double ReinforceHealingPercentage { get => m_ReinforceHealingPercentage; set { m_ReinforceHealingPercentage = SafeMath.Sanitize(value); TickStatsVersion++; } }
+    public double FreezeRange { set => m_FreezeRange = SafeMath.Sanitize(value); }
+    public double CombustionRange { set => m_CombustionRange = SafeMath.Clamp(value, FloatThousandth, Options.ExplosionRangeCap); }
+    [JsonPropertyName("receievedWeakspotDebuff")] public bool ReceievedWeakspotDebuff { get => m_ReceievedWeakspotDebuff; set => m_ReceievedWeakspotDebuff = value; }
+    [JsonPropertyName("receivedFreeze")] public long ReceivedFreeze { get => m_ReceivedFreeze; set { m_ReceivedFreeze = value; TickStatsVersion++; } }
+    [JsonPropertyName("receivedVenom")] public long ReceivedVenom { get => m_ReceivedVenom; set { m_ReceivedVenom = value; TickStatsVersion++; } }
+    [JsonPropertyName("bastionAffectedTimes")] public int BastionAffectedTimes { get => m_BastionAffectedTimes; set => m_BastionAffectedTimes = value; }
 
     /// <summary>The stored ranges (the setters are write-only like the record they mirror; readers of the effects need them).</summary>
     public double FreezeRangeValue => m_FreezeRange;
     public double CombustionRangeValue => m_CombustionRange;
 
-    public void NegativeEffects(long receivedFreeze, long receivedVenom, bool isMultiplayerEnemy)
+    /// <summary>Frost and poison taken in <paramref name="run"/>'s battle; the first opens the weak spot its decrees give.</summary>
+    public void NegativeEffects(RunSession run, long receivedFreeze, long receivedVenom, bool isMultiplayerEnemy)
     {
         if (receivedFreeze <= 0 && receivedVenom < 1) return;
         m_ReceivedFreeze += receivedFreeze;
         m_ReceivedVenom += receivedVenom;
         TickStatsVersion++;
-        ApplyWeakspotDebuff(isMultiplayerEnemy);
+        ApplyWeakspotDebuff(run, isMultiplayerEnemy);
     }
 
-    public void ApplyWeakspotDebuff(bool isMultiplayerEnemy)
+    public void ApplyWeakspotDebuff(RunSession run, bool isMultiplayerEnemy)
     {
         if (m_ReceievedWeakspotDebuff) return;
-        long stacks = RunSession.Current.Modifiers(isMultiplayerEnemy).WEAKSPOT_STACKS;
+        long stacks = run.Modifiers(isMultiplayerEnemy).WEAKSPOT_STACKS;
         if (stacks == 0) return;
         m_ReceievedWeakspotDebuff = true;
         m_ReceivedDamageMultiplier = SafeMath.Sanitize(m_ReceivedDamageMultiplier * (stacks / 2f + 1f));

@@ -18,20 +18,15 @@ using Velmora.Game.Run.Schedule;
 /// </summary>
 public sealed class BossDeathAnimationManager : Component
 {
-    private static BossDeathAnimationManager m_Instance;
+    private static BossDeathAnimationManager? m_Instance;
     private readonly Dictionary<object, GameplayData> m_WaveDatas = new();
     private readonly Dictionary<GameplayData, bool> m_EntitiesCouldAct = new();
     private readonly HashSet<object> m_Registered = new();
 
-    public static BossDeathAnimationManager Instance => m_Instance;
+    public static BossDeathAnimationManager? Instance => m_Instance;
 
     /// <summary>A full boss sequence holds the open run frozen.</summary>
     public static bool AnyPlaying => m_Instance != null && m_Instance.m_WaveDatas.Count > 0;
-
-    /// <summary>The end of a full sequence, before the year completes (the interface flashes white).</summary>
-    public static Action SequenceEnded = () => { };
-    /// <summary>A callback sinking the battle and boss music with a progress 0..1 (the music manager installs it).</summary>
-    public static Func<Action<float>> CreateMusicFadeOut = () => null;
 
     public const float MaxDeathShakeIntensity = 0.15f, DeathShakeInterval = 0.05f, DeathExplosionInterval = 0.05f;
     public const float DeathExplosionRadiusMin = 0.8f, DeathExplosionRadiusMax = 4f;
@@ -43,30 +38,28 @@ public sealed class BossDeathAnimationManager : Component
     private sealed class Sequence
     {
         public float NextShake, NextExplosion;
-        public Action<float> MusicFade;
+        public Action<float>? MusicFade;
         public readonly List<(AudioSource Source, float Volume)> Explosions = new();
     }
 
     private readonly Dictionary<object, Sequence> m_Sequences = new();
 
     /// <summary>The weight of the blend to the boss-death view over its progress (the camera data's authored curve).</summary>
-    public AnimationCurve BossDeathBlendCurve;
+    public AnimationCurve? BossDeathBlendCurve;
     private CameraBlendDefinition m_PreviousBlend;
     private bool m_PreviousIgnoreTimeScale, m_IsBossDeathBlend;
     /// <summary>The blend to the boss-death view is running, or the view is still shown.</summary>
     public bool IsBossDeathBlend => m_IsBossDeathBlend;
 
     /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
-    public static Func<bool> ShakeEnabled = () => GameplayManager.settings?.ScreenShake ?? true;
-    public static Func<bool> BattleEffectsOff = () => GameplayManager.settings?.DisableBattleFX ?? false;
+    public static Func<bool> ShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
+    public static Func<bool> BattleEffectsOff = () => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
 
     public static void ResetStaticState()
     {
         m_Instance = null;
-        SequenceEnded = () => { };
-        CreateMusicFadeOut = () => null;
-        ShakeEnabled = () => GameplayManager.settings?.ScreenShake ?? true;
-        BattleEffectsOff = () => GameplayManager.settings?.DisableBattleFX ?? false;
+        ShakeEnabled = () => GameplayManager.LoadedSettings?.ScreenShake ?? true;
+        BattleEffectsOff = () => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
     }
 
     /// <summary>
@@ -83,7 +76,8 @@ public sealed class BossDeathAnimationManager : Component
         if (!m.m_Sequences.TryGetValue(boss, out var seq))
         {
             seq = new Sequence();
-            try { seq.MusicFade = CreateMusicFadeOut(); } catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager.MusicFade"); }
+            // The music of the boss's own run sinks (its scene's, which its run holds).
+            try { seq.MusicFade = m.m_WaveDatas[boss].Run.Music?.CreateBattleMusicFadeOut(); } catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager.MusicFade"); }
             m.m_Sequences[boss] = seq;
             m.BlendToBoss(boss, animationSeconds * (1f - t));
         }
@@ -92,8 +86,8 @@ public sealed class BossDeathAnimationManager : Component
         for (int i = seq.Explosions.Count - 1; i >= 0; i--)
         {
             var (src, baseVolume) = seq.Explosions[i];
-            if (!EngineObject.IsAlive(src) || !src.isPlaying) { seq.Explosions.RemoveAt(i); continue; }
-            src.volume = v * baseVolume;
+            if (!EngineObject.IsAlive(src) || !src.IsPlaying) { seq.Explosions.RemoveAt(i); continue; }
+            src.Volume = v * baseVolume;
         }
         float now = Time.GameTime;
         if (ShakeEnabled() && now >= seq.NextShake)
@@ -105,7 +99,7 @@ public sealed class BossDeathAnimationManager : Component
         seq.NextExplosion = now + DeathExplosionInterval;
         if (!CombustionExplosionParticlesPool.CreateRandomInBattlefield(CosmeticRandom.Range(DeathExplosionRadiusMin, DeathExplosionRadiusMax))) return;
         float volume = CosmeticRandom.Range(DeathExplosionMinVolume, DeathExplosionMaxVolume);
-        AudioSource played = null;
+        AudioSource? played = null;
         try
         {
             played = Audio.Sfx(DeathExplosionSfxId)?.SetNickname(ExplosionNickname).SetVolume(v * volume)
@@ -165,7 +159,7 @@ public sealed class BossDeathAnimationManager : Component
         if (!m_Sequences.Remove(boss, out var seq)) return;
         seq.MusicFade?.Invoke(1f);
         foreach (var (src, _) in seq.Explosions)
-            if (EngineObject.IsAlive(src)) { src.volume = 0; src.Stop(); }
+            if (EngineObject.IsAlive(src)) { src.Volume = 0; src.Stop(); }
     }
 
     protected override void Awake() => m_Instance = this;
@@ -182,13 +176,13 @@ public sealed class BossDeathAnimationManager : Component
     }
 
     public static bool IsPlaying(object boss) => m_Instance != null && boss != null && m_Instance.m_Registered.Contains(boss);
-    public static bool IsPlaying(GameplayData data) => m_Instance != null && data != null && m_Instance.m_WaveDatas.ContainsValue(data);
+    public static bool IsPlaying(GameplayData? data) => m_Instance != null && data != null && m_Instance.m_WaveDatas.ContainsValue(data);
 
     /// <summary>Registers a dying boss; a full sequence (an enemy boss of a single-player run) freezes the run.</summary>
-    public static void Begin(object boss, bool useDeathSequence, bool isEnemy, bool isOpponentTroop)
+    public static void Begin(RunSession run, object boss, bool useDeathSequence, bool isEnemy, bool isOpponentTroop)
     {
         var m = m_Instance;
-        var data = Wave.Data;
+        var data = run?.Data;
         if (m == null || boss == null) return;
         if (!useDeathSequence)
         {
@@ -203,17 +197,17 @@ public sealed class BossDeathAnimationManager : Component
     }
 
     /// <summary>The end of a boss's death animation: the last full sequence completes the year as won.</summary>
-    public static void Finish(object boss)
+    public static void Finish(RunSession run, object boss)
     {
         var m = m_Instance;
         if (m == null || !m.m_Registered.Contains(boss)) return;
         bool full = m.m_WaveDatas.TryGetValue(boss, out var data);
         Cancel(boss);
-        if (!full || IsPlaying(data) || !ReferenceEquals(data, Wave.Data)) return;
-        try { SequenceEnded(); } catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager.SequenceEnded"); }
+        if (!full || data == null || run == null || IsPlaying(data) || !ReferenceEquals(data, run.Data)) return;
+        run.Events.RaiseBossDeathEnded();
         data.GetCurrentWaveType().Status = WaveStatus.Won;
-        Wave.InvokePreEndEvents();
-        Wave.CompleteWave(true, true, true);
+        Wave.InvokePreEndEvents(run);
+        Wave.CompleteWave(run, true, true, true);
     }
 
     public static void Cancel(object boss)

@@ -14,9 +14,6 @@ using Velmora.Game.Core.Helpers;
 public sealed class DayCycle : Component
 {
     public const float DayLength = 23.99f;
-    public static DayCycle Instance { get; private set; }
-    public static event Action DayStarted;
-
     /// <summary>Hours added per step of a time change.</summary>
     public float LerpSpeed = 0.25f;
     public AnimationCurve TimeCurve = AnimationCurve.Linear(0, 0, 1, 1);
@@ -27,20 +24,27 @@ public sealed class DayCycle : Component
 
     private float _time;
     private bool _waitNextDay;
-    private Coroutine m_Change;
+    private Coroutine? m_Change;
 
     public float CurrentTime => _time;
     public Color LightColor { get; private set; }
 
-    public static void ResetStaticState()
+    private RunSession? m_Run;
+
+    /// <summary>The day of <paramref name="run"/>'s battle scene, which that run's year driver turns.</summary>
+    public static DayCycle Add(RunSession run)
     {
-        Instance = null;
-        DayStarted = null;
+        var go = new GameObject("DayCycle");
+        go.SetActive(false);
+        var day = go.AddComponent<DayCycle>();
+        day.m_Run = run;
+        go.SetActive(true);
+        return day;
     }
 
     protected override void Awake()
     {
-        Instance = this;
+        if (m_Run != null) m_Run.DayCycle = this;
         InstantSetTime(0);
     }
 
@@ -48,8 +52,7 @@ public sealed class DayCycle : Component
 
     protected override void OnDestroy()
     {
-        DayStarted = null;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(m_Run?.DayCycle, this)) m_Run.DayCycle = null;
     }
 
     public static float Wrap(float value)
@@ -58,7 +61,7 @@ public sealed class DayCycle : Component
         return Math.Clamp(wrapped, 0f, DayLength);
     }
 
-    public void InstantSetTime(float value, Action completed = null)
+    public void InstantSetTime(float value, Action? completed = null)
     {
         _time = Wrap(value);
         float e = Math.Clamp(TimeCurve.Evaluate(MathF.Abs(MathF.Sin(value * 7.5f * MathF.PI / 180f))), 0f, 1f);
@@ -67,13 +70,13 @@ public sealed class DayCycle : Component
         completed?.Invoke();
     }
 
-    /// <summary>Runs the clock forward to noon, then raises <see cref="DayStarted"/>.</summary>
-    public void CycleDay(Action completed)
+    /// <summary>Runs the clock forward to noon, then raises the run's <see cref="RunEvents.DayStarted"/>.</summary>
+    public void CycleDay(Action? completed)
     {
         _waitNextDay = true;
         SetTime(12, () =>
         {
-            DayStarted?.Invoke();
+            m_Run?.Events.RaiseDayStarted();
             completed?.Invoke();
         });
     }

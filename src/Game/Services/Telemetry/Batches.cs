@@ -12,7 +12,7 @@ public static class Batches
     public static List<List<string>> Split(IReadOnlyList<string> events, int mostEvents, int mostBytes)
     {
         var batches = new List<List<string>>();
-        List<string> current = null;
+        List<string>? current = null;
         long sum = 0;
         foreach (var e in events)
         {

@@ -14,15 +14,15 @@ public static class Beaconry
     public const long RunTimerBase = 1099511627776;
     public const string HostName = "[Beaconry]";
 
-    private static Runner _runner;
-    private static GameObject _host;
+    private static Runner? _runner;
+    private static GameObject? _host;
     private static bool? _optedOut;
 
     /// <summary>How a runner is started (the settings by default; tests hand in their own).</summary>
-    public static Func<Runner> Start = Runner.StartFromSettings;
+    public static Func<Runner?> Start = Runner.StartFromSettings;
 
-    public static Runner Current => _runner;
-    public static string InstallId => _runner?.InstallId;
+    public static Runner? Current => _runner;
+    public static string? InstallId => _runner?.InstallId;
 
     private static string MarkerPath => Path.Combine(DataFolder.Path, OptOutMarker);
 
@@ -42,7 +42,7 @@ public static class Beaconry
         if (_runner == null && !IsOptedOut) Attach(SafeStart());
     }
 
-    private static Runner SafeStart()
+    private static Runner? SafeStart()
     {
         try { return Start(); }
         catch (Exception e)
@@ -53,7 +53,7 @@ public static class Beaconry
         }
     }
 
-    private static void Attach(Runner runner)
+    private static void Attach(Runner? runner)
     {
         _runner = runner;
         if (runner == null || !EngineHost.HasCurrent) return;
@@ -106,7 +106,7 @@ public static class Beaconry
     public static void TutorialStart() => Simple("tutorial_start");
     public static void TutorialComplete() => Simple("tutorial_complete");
 
-    public static void RunStart(int runNumber, string mode)
+    public static void RunStart(int runNumber, string? mode)
     {
         var r = _runner;
         if (r == null) return;
@@ -144,7 +144,7 @@ public static class Beaconry
         r.Commit(r.Begin("run_end").Int("run_number", runNumber).Int("waves", waves).Str("outcome", Names.Of(outcome)).Int("duration_s", seconds), false);
     }
 
-    public static void MoreGamesClick(string target)
+    public static void MoreGamesClick(string? target)
     {
         var r = _runner;
         if (r == null) return;

@@ -12,13 +12,14 @@ public sealed class DeviceContext
 {
     public const string SdkVersion = "desktop/0.6.0";
 
-    public string Platform, AppId, AppVersion, Build, DeviceModel, OsVersion, Locale;
+    public string Platform = "";
+    public string? AppId, AppVersion, Build, DeviceModel, OsVersion, Locale;
 
     /// <summary>Where the machine's product name is read on Linux.</summary>
     public static string ProductNameFile = "/sys/class/dmi/id/product_name";
 
     /// <summary>The game's own facts (identifier, version, build number), filled in by the game at start.</summary>
-    public static Func<(string appId, string version, string build)> AppFacts = () => ("velmora", Application.Version, null);
+    public static Func<(string appId, string version, string? build)> AppFacts = () => ("velmora", Application.Version, null);
 
     public static DeviceContext Collect()
     {
@@ -45,7 +46,7 @@ public sealed class DeviceContext
         c.Locale = CultureInfo.CurrentCulture.Name;
     }
 
-    private static string ReadModel()
+    private static string? ReadModel()
     {
         if (OperatingSystem.IsLinux())
         {
@@ -85,9 +86,9 @@ public sealed class DeviceContext
         return sb.ToString();
     }
 
-    public static void Field(StringBuilder sb, string key, string value, int longest, string fallback)
+    public static void Field(StringBuilder sb, string key, string? value, int longest, string? fallback)
     {
-        string v = string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
+        string? v = string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
         if (v != null && v.Length > longest)
         {
             // A cut never leaves half of a character made of two units.

@@ -12,16 +12,16 @@ public sealed class EventBuilder
     private const int InitialCapacity = 256;
     private const int KeepCapacity = 131072;
 
-    [ThreadStatic] private static EventBuilder _cached;
+    [ThreadStatic] private static EventBuilder? _cached;
 
     private readonly StringBuilder _sb = new(InitialCapacity);
     private bool _first;
 
-    public string Name { get; private set; }
+    public string Name { get; private set; } = "";
 
     private EventBuilder() { }
 
-    public static EventBuilder Begin(string name, string sessionId, long timestampMs)
+    public static EventBuilder Begin(string name, string? sessionId, long timestampMs)
     {
         var b = _cached ??= new EventBuilder();
         b.Name = name;
@@ -49,14 +49,14 @@ public sealed class EventBuilder
         return this;
     }
 
-    public EventBuilder Str(string key, string value)
+    public EventBuilder Str(string key, string? value)
     {
         if (value == null) return this;
         Json.String(Key(key), value);
         return this;
     }
 
-    public EventBuilder OptStr(string key, string value) => string.IsNullOrEmpty(value) ? this : Str(key, value);
+    public EventBuilder OptStr(string key, string? value) => string.IsNullOrEmpty(value) ? this : Str(key, value);
 
     public EventBuilder Bool(string key, bool value)
     {

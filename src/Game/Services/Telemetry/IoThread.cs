@@ -12,7 +12,7 @@ public sealed class IoThread
 
     private readonly object _lock = new();
     private readonly Queue<Action> _queue = new();
-    private readonly Action _tick;
+    private readonly Action? _tick;
     private readonly int _tickMs;
     private readonly Thread _thread;
     private bool _stopping;
@@ -21,12 +21,12 @@ public sealed class IoThread
     public sealed class Pending<T>
     {
         private volatile bool _done;
-        public T Value;
+        public T? Value;
         public bool Done => _done;
         internal void Finish() => _done = true;
     }
 
-    public IoThread(Action tick, int tickMs)
+    public IoThread(Action? tick, int tickMs)
     {
         _tick = tick;
         _tickMs = Math.Max(1, tickMs);
@@ -79,7 +79,7 @@ public sealed class IoThread
         var watch = Stopwatch.StartNew();
         while (true)
         {
-            Action action = null;
+            Action? action = null;
             lock (_lock)
             {
                 if (_queue.Count == 0)

@@ -8,7 +8,7 @@ public static class Json
     private const string Hex = "0123456789abcdef";
 
     /// <summary>Writes the text as a quoted JSON string (null for none).</summary>
-    public static StringBuilder String(StringBuilder sb, string text)
+    public static StringBuilder String(StringBuilder sb, string? text)
     {
         if (text == null) return sb.Append("null");
         sb.Append('"');

@@ -22,8 +22,8 @@ public sealed class Outbox
 
     public sealed class Job
     {
-        public string Path;
-        public byte[] Body;
+        public required string Path;
+        public required byte[] Body;
         public int Count;
     }
 
@@ -58,7 +58,7 @@ public sealed class Outbox
         File.Delete(_journal);
     }
 
-    public Job Next()
+    public Job? Next()
     {
         while (true)
         {

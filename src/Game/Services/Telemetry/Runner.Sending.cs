@@ -1,15 +1,17 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using Velmora.Engine.Content;
 using System.Collections;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Velmora.Engine.Core;
+using System.Text.Json.Serialization;
 
 public sealed partial class Runner
 {
     /// <summary>Raised with the status code and body of every answer, on the main thread.</summary>
-    public static event Action<long, string> ResponseReceived;
+    public static event Action<long, string?>? ResponseReceived;
 
     private readonly HttpClient _http;
     private volatile bool _wake;
@@ -18,8 +20,8 @@ public sealed partial class Runner
     private double _serverInterval;
     private long _pausedUntil;
     private double _backoff;
-    private CancellationTokenSource _request;
-    private IEnumerator _pass;
+    private CancellationTokenSource? _request;
+    private IEnumerator? _pass;
     private volatile bool _outboxEmpty;
 
     public double ServerIntervalSeconds => _serverInterval;
@@ -29,7 +31,7 @@ public sealed partial class Runner
     public bool Sending => _sending;
 
     /// <summary>One answer, as the pacing reads it.</summary>
-    public readonly record struct Answer(int Code, string Text, string Interval, string RetryAfter);
+    public readonly record struct Answer(int Code, string? Text, string? Interval, string? RetryAfter);
 
     internal static void ResetStaticState() => ResponseReceived = null;
 
@@ -154,7 +156,7 @@ public sealed partial class Runner
     }
 
     // A server answering with a page of text does not fill the log.
-    private static string Shown(string text) => text == null ? "" : text.Length > 512 ? text.Substring(0, 512) + "…" : text;
+    private static string Shown(string? text) => text == null ? "" : text.Length > 512 ? text.Substring(0, 512) + "…" : text;
 
     /// <summary>Runs the request on the thread pool; never throws: no answer is code 0.</summary>
     public static Task<Answer> Post(HttpClient http, string address, string key, byte[] body, CancellationToken cancel)
@@ -167,7 +169,7 @@ public sealed partial class Runner
                 request.Content = new ByteArrayContent(body);
                 request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
                 using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
-                string text = await ReadCapped(response, cancel).ConfigureAwait(false);
+                string? text = await ReadCapped(response, cancel).ConfigureAwait(false);
                 return new Answer((int)response.StatusCode, text, Header(response, "X-Beaconry-Interval"), Header(response, "Retry-After"));
             }
             catch (Exception) { return new Answer(0, null, null, null); }
@@ -176,7 +178,7 @@ public sealed partial class Runner
     // The answers are small; a server sending more is cut off rather than read into memory whole.
     private const int MaxAnswerBytes = 65536;
 
-    private static async Task<string> ReadCapped(HttpResponseMessage response, CancellationToken cancel)
+    private static async Task<string?> ReadCapped(HttpResponseMessage response, CancellationToken cancel)
     {
         await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         var buffer = new byte[MaxAnswerBytes];
@@ -185,23 +187,23 @@ public sealed partial class Runner
         return total == 0 ? null : System.Text.Encoding.UTF8.GetString(buffer, 0, total);
     }
 
-    private static string Header(HttpResponseMessage response, string name)
+    private static string? Header(HttpResponseMessage response, string name)
     {
         if (response.Headers.TryGetValues(name, out var values)) return values.FirstOrDefault();
         if (response.Content.Headers.TryGetValues(name, out values)) return values.FirstOrDefault();
         return null;
     }
 
-    public static double RetryAfter(string header, double fallback, double most)
+    public static double RetryAfter(string? header, double fallback, double most)
     {
         if (!TryNumber(header, out double v) || !(v > 0)) return fallback;
         return Math.Clamp(v, 1, most);
     }
 
-    public static double ServerInterval(string header)
+    public static double ServerInterval(string? header)
         => TryNumber(header, out double v) && v > 0 ? Math.Clamp(v, 5, 86400) : 0;
 
-    private static bool TryNumber(string text, out double value)
+    private static bool TryNumber(string? text, out double value)
     {
         value = 0;
         return text != null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
@@ -209,22 +211,22 @@ public sealed partial class Runner
 
     private sealed class Response
     {
-        public List<Rejected> rejected { get; set; }
+        [JsonPropertyName("rejected")] public List<Rejected>? Rejected { get; set; }
     }
 
     private sealed class Rejected
     {
-        public string reason { get; set; }
+        [JsonPropertyName("reason")] public string? Reason { get; set; }
     }
 
-    public static void LogRejected(string text)
+    public static void LogRejected(string? text)
     {
         if (string.IsNullOrEmpty(text) || !text.Contains("\"reason\"", StringComparison.Ordinal)) return;
         try
         {
             var r = JsonSerializer.Deserialize<Response>(text);
-            foreach (var e in r?.rejected ?? new List<Rejected>())
-                Log.Warning("[Beaconry] Événement mis en quarantaine par le serveur : " + e?.reason);
+            foreach (var e in r?.Rejected ?? new List<Rejected>())
+                Log.Warning("[Beaconry] Événement mis en quarantaine par le serveur : " + e?.Reason);
         }
         catch (Exception) { Log.Warning("[Beaconry] Réponse du serveur : " + Shown(text)); }
     }

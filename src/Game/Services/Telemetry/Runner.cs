@@ -23,19 +23,20 @@ public sealed partial class Runner
     public const string StateFile = "state.txt";
 
     public Config Config { get; }
-    public string InstallId { get; private set; }
+    // Init, which Create runs before handing the runner out, sets the install id, state, prefix and session.
+    public string InstallId { get; private set; } = null!;
     public bool Validate => Config.Validate;
     public Progression Progression => Config.Progression;
-    public IReadOnlyList<string> CustomEvents => Config.CustomEvents;
+    public IReadOnlyList<string>? CustomEvents => Config.CustomEvents;
     public string SessionId => Volatile.Read(ref _sessionId);
     public bool Ended => _ended;
 
     private readonly IBeaconryClock _clock;
-    private State _state;
-    private string _prefix;
-    private IoThread _io;
-    private Outbox _outbox;                 // I/O thread only
-    private string _stateText;              // I/O thread only
+    private State _state = null!;
+    private string _prefix = null!;
+    private IoThread? _io;
+    private Outbox? _outbox;                // I/O thread only
+    private string? _stateText;             // I/O thread only
     private long _lastHeartbeat;            // I/O thread only
     private volatile bool _foreground;
 
@@ -43,7 +44,7 @@ public sealed partial class Runner
     private List<string> _pending = new();
     private int _journaled, _dropped;
 
-    private string _sessionId;
+    private string _sessionId = null!;
     private double _activeMs;
     private double _activeSince = double.NaN;
     private long _segmentStart;
@@ -55,7 +56,7 @@ public sealed partial class Runner
     private volatile bool _flushSoon;
     private double _nextFlush;
 
-    private Runner(Config config, IBeaconryClock clock)
+    private Runner(Config config, IBeaconryClock? clock)
     {
         Config = config;
         _clock = clock ?? new SystemBeaconryClock();
@@ -63,7 +64,7 @@ public sealed partial class Runner
     }
 
     /// <summary>A running runner for the configuration (tests pass their own clock).</summary>
-    public static Runner Create(Config config, IBeaconryClock clock = null)
+    public static Runner Create(Config config, IBeaconryClock? clock = null)
     {
         var r = new Runner(config, clock);
         r.Init();
@@ -201,7 +202,7 @@ public sealed partial class Runner
     {
         _flushSoon = false;
         _nextFlush = RealTime + Math.Max(Config.FlushIntervalSeconds, _serverInterval);
-        List<string> events = null;
+        List<string>? events = null;
         int dropped = 0;
         lock (_lock)
         {
@@ -243,7 +244,7 @@ public sealed partial class Runner
 
     private void WriteJournal(bool force)
     {
-        List<string> copy = null;
+        List<string>? copy = null;
         lock (_lock)
         {
             if (force || _pending.Count != _journaled)

@@ -9,9 +9,9 @@ using System.Text;
 /// </summary>
 public sealed class State
 {
-    public string InstallId;
+    public string InstallId = "";
     public int SessionNumber;
-    public string SessionId;
+    public string? SessionId;
     public long ForegroundSince;
     public long PausedAt;
     public long Alive;
@@ -31,7 +31,7 @@ public sealed class State
         catch (Exception) { return New(); }
     }
 
-    public static State Parse(string text)
+    public static State? Parse(string? text)
     {
         if (text == null) return null;
         var s = new State();

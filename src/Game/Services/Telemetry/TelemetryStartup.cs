@@ -30,19 +30,19 @@ public static class TelemetryStartup
     public static void Install()
     {
         DeviceContext.AppFacts = () => ("velmora", Application.Version, ReadBuild());
-        BeaconryTracker.RunRealSeconds = () => Wave.Data is { } d ? Time.UnscaledTime - d.UnscaledStartTime : null;
+        BeaconryTracker.RunRealSeconds = () => RunSession.Current.Data is { } d ? Time.UnscaledTime - d.UnscaledStartTime : null;
         RunStarter.RunStarted = BeaconryTracker.RunStarted;
         ChallengeManager.RunStarted = BeaconryTracker.RunStarted;
         Wave.ReportWaveReached = BeaconryTracker.WaveReached;
         Wave.RunEnded -= OnRunEnded;
         Wave.RunEnded += OnRunEnded;
-        GameplayUI_PauseMenu.OnRunLeft -= OnRunLeft;
-        GameplayUI_PauseMenu.OnRunLeft += OnRunLeft;
+        // Taking the handler off first keeps it subscribed once; taking off the last one leaves none.
+        GameplayUI_PauseMenu.OnRunLeft = (GameplayUI_PauseMenu.OnRunLeft - OnRunLeft ?? (_ => { })) + OnRunLeft;
         GameplayUI_Tutorial.TutorialStarted = Beaconry.TutorialStart;
         GameplayUI_Tutorial.TutorialFinished = Beaconry.TutorialComplete;
     }
 
-    private static void OnRunEnded(GameOutcome outcome)
+    private static void OnRunEnded(RunSession run, GameOutcome outcome)
     {
         if (outcome == GameOutcome.Victory) BeaconryTracker.RunEnded(RunOutcome.Victory);
         else if (outcome == GameOutcome.Defeat) BeaconryTracker.RunEnded(RunOutcome.Defeat);
@@ -54,7 +54,7 @@ public static class TelemetryStartup
         if (how == "abandon" || how == "restart") BeaconryTracker.RunEnded(RunOutcome.Abandon);
     }
 
-    private static string ReadBuild()
+    private static string? ReadBuild()
     {
         try
         {

@@ -9,17 +9,12 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Cards.Spells;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Localization;
-using Velmora.Game.UI.Popups;
-
-/// <summary>The sizes a card is drawn at: the compendium's mini card, the hand card, the shop card and the large preview.</summary>
-public enum CardFaceSize { Mini, Hand, Shop, Large }
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The drawing of one card from its asset: a base and a frame in the owner king's colours, the card's icon tinted
@@ -41,17 +36,20 @@ public sealed class CardFace : Component
         DefaultPanel = new(0.08f, 0.08f, 0.09f), Ink = new(0.96f, 0.95f, 0.92f);
 
     public CardFaceSize Size { get; private set; }
-    public CardSO Card { get; private set; }
+    public CardSO? Card { get; private set; }
     /// <summary>The king whose colours the face wears (the owner's, when found).</summary>
-    public KingSO King { get; private set; }
+    public KingSO? King { get; private set; }
     public bool IsHidden { get; private set; }
 
-    public IconImage Base, Frame, Icon, Type, TypeBadge, CostBadge, CostIcon, Rarity;
-    public Image ArtPanel, Banner;
-    public RichTextLabel Title, Description, CostText, TypeTag;
+    // Every size has these; the type and cost parts come in pairs (a badge with its icon or text).
+    public IconImage Base = null!, Frame = null!, Icon = null!, Rarity = null!;
+    public IconImage? Type, TypeBadge, CostBadge, CostIcon;
+    public Image ArtPanel = null!, Banner = null!;
+    public RichTextLabel Title = null!;
+    public RichTextLabel? Description, CostText, TypeTag;
     /// <summary>The large card's type tag (its first label is <see cref="TypeTag"/>).</summary>
-    public RectTransform Popup;
-    public RectTransform LevelRow;
+    public RectTransform? Popup;
+    public RectTransform? LevelRow;
     public IconImage[] LevelPips = Array.Empty<IconImage>();
 
     /// <summary>The face's size in canvas units (a 1920 × 1080 reference canvas).</summary>
@@ -67,7 +65,7 @@ public sealed class CardFace : Component
     public static CardFace Create(Transform parent, CardFaceSize size, string name = "CardFace", string suffix = "")
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         rt.SizeDelta = SizeOf(size);
         var face = go.AddComponent<CardFace>();
         face.Build(size, suffix ?? "");
@@ -132,7 +130,7 @@ public sealed class CardFace : Component
             tagBack.PreserveAspect = false;
             tagBack.RaycastTarget = false;
             tagBack.Sprite = Art("Art/Frames/Banner");
-            var tagRt = new GameObject("Label" + suffix, Popup, rectTransform: true).RectTransform;
+            var tagRt = new GameObject("Label" + suffix, Popup, rectTransform: true).RectTransform!;
             // Inside the banner's notched ends (12/200 of its width), with a little air.
             tagRt.Stretch();
             tagRt.SizeDelta = new Vector2(-2f * 8f * k, 0f);
@@ -161,7 +159,7 @@ public sealed class CardFace : Component
 
     private bool m_FollowsLanguage, m_Built;
     /// <summary>The language whose fonts the face has; a face woken after a change catches up.</summary>
-    private string m_FontLanguage;
+    private string m_FontLanguage = null!; // set when the face is built
 
     // Faces built before a language change (the king page, the compendium) take the new language's fonts, or
     // Japanese names came out as "????" in the Latin atlas. Only an enabled face listens: one built under an inactive
@@ -169,14 +167,14 @@ public sealed class CardFace : Component
     private void FollowLanguage()
     {
         if (m_FollowsLanguage || !m_Built) return;
-        LocalizationFontUpdateEvent.onLanguageUpdate += FollowLanguageFonts;
+        LocalizationFontUpdateEvent.OnLanguageUpdate += FollowLanguageFonts;
         m_FollowsLanguage = true;
         if (m_FontLanguage != LocalizationManager.CurrentLanguage) FollowLanguageFonts();
     }
 
     private void StopFollowingLanguage()
     {
-        if (m_FollowsLanguage) LocalizationFontUpdateEvent.onLanguageUpdate -= FollowLanguageFonts;
+        if (m_FollowsLanguage) LocalizationFontUpdateEvent.OnLanguageUpdate -= FollowLanguageFonts;
         m_FollowsLanguage = false;
     }
 
@@ -185,7 +183,7 @@ public sealed class CardFace : Component
     protected override void OnDisable() => StopFollowingLanguage();
 
     /// <summary>A language's plain and outlined faces (the outlined one falls back to the plain).</summary>
-    private static (FontAsset regular, FontAsset outlined) LanguageFonts(string lang)
+    private static (FontAsset? regular, FontAsset? outlined) LanguageFonts(string lang)
     {
         var fonts = LocalizationFontsSO.Default;
         var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
@@ -196,7 +194,7 @@ public sealed class CardFace : Component
     /// The name's face: below the large size Japanese, Chinese and Korean names take the thin outline, as the full one
     /// is as thick as their strokes at 10 px and smudges them.
     /// </summary>
-    private FontAsset TitleFont(string lang)
+    private FontAsset? TitleFont(string lang)
     {
         var fonts = LocalizationFontsSO.Default;
         if (fonts == null) return null;
@@ -226,20 +224,20 @@ public sealed class CardFace : Component
     private static float Luminance(Color c)
     {
         static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return 0.2126f * Lin(c.r) + 0.7152f * Lin(c.g) + 0.0722f * Lin(c.b);
+        return 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
     }
 
     /// <summary>
     /// Keeps the face in one language's fonts whatever the game's language (a screen that shows several languages
     /// side by side); null follows the game's language again.
     /// </summary>
-    public void PinLanguage(string language)
+    public void PinLanguage(string? language)
     {
         m_PinnedLanguage = language;
         FollowLanguageFonts();
     }
 
-    private string m_PinnedLanguage;
+    private string? m_PinnedLanguage;
 
     private void FollowLanguageFonts()
     {
@@ -260,12 +258,12 @@ public sealed class CardFace : Component
     /// Shows a card in its owner's colours (or a given king's). The frame and type sprites may be given by the screen;
     /// otherwise the owner's frame ("Itens/KingFrames") and the type icon of "UI/CardIcons" are used.
     /// </summary>
-    public void Setup(CardSO card, KingSO king = null, Sprite frame = null, Sprite type = null)
+    public void Setup(CardSO? card, KingSO? king = null, Sprite? frame = null, Sprite? type = null)
     {
         Card = card;
         IsHidden = false;
         if (card == null) { Clear(); return; }
-        King = king ?? KingOf(card.Owner);
+        King = king ?? KingOf(card.Owner, GameplayUI.RunOf(this).Data);
         var colours = Colours.Of(King);
 
         Base.Sprite = King?.CardBase ?? Art("Art/Frames/CardBase");
@@ -284,16 +282,16 @@ public sealed class CardFace : Component
         {
             Type.Sprite = type ?? card.GetTypeSprite(CardIcons);
             Type.Color = colours.Type;
-            TypeBadge.Color = colours.Panel;
+            TypeBadge!.Color = colours.Panel;
             TypeBadge.Enabled = Type.Sprite != null;
         }
         if (CostText != null)
         {
             uint cost = card is TroopSO t ? t.Cost : 0;
             bool show = cost > 0;
-            CostBadge.Enabled = show;
+            CostBadge!.Enabled = show;
             CostBadge.Color = colours.Frame;
-            CostIcon.Enabled = false;
+            CostIcon!.Enabled = false;
             CostText.Enabled = show;
             CostText.Text = show ? cost.ToString(CultureInfo.CurrentCulture) : "";
             CostText.Color = Ink;
@@ -305,13 +303,13 @@ public sealed class CardFace : Component
             Rarity.Enabled = Rarity.Sprite != null;
         }
         if (TypeTag != null) TypeTag.Text = LocalizationManager.GetTranslation(TypeTerm(card));
-        if (Popup != null) Popup.GameObject.GetComponent<IconImage>().Color = colours.Frame;
+        if (Popup != null) Popup.GameObject.GetComponent<IconImage>()!.Color = colours.Frame;
         SetLevelPips(colours);
         RefreshDescription();
     }
 
     /// <summary>Face down: the given frame (or the plain frame) over the base, no art, no name.</summary>
-    public void SetHidden(Sprite hiddenFrame = null)
+    public void SetHidden(Sprite? hiddenFrame = null)
     {
         IsHidden = true;
         Clear();
@@ -323,7 +321,7 @@ public sealed class CardFace : Component
     {
         if (Description == null) return;
         string text;
-        try { text = Card != null && !IsHidden ? Card.GetDescription() ?? "" : ""; }
+        try { text = Card != null && !IsHidden ? Card.GetDescription(GameplayUI.RunOf(this)) ?? "" : ""; }
         catch (Exception e) { Log.Exception(e, "CardFace"); text = ""; }
         Description.Text = text;
         Description.Color = Ink;
@@ -346,17 +344,17 @@ public sealed class CardFace : Component
         _ => CommonGem,
     };
 
-    /// <summary>The king that owns cards of an owner: the king manager's collection, else the run's king for it.</summary>
-    public static KingSO KingOf(CardOwnership owner)
+    /// <summary>The king that owns cards of an owner: the king manager's collection, else <paramref name="data"/>'s king for it.</summary>
+    public static KingSO? KingOf(CardOwnership owner, GameplayData? data)
     {
-        var king = KingManager.kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
+        var king = KingManager.Kings?.GetEntry(owner)?.King ?? KingCollectionSO.ForDescriptions?.GetEntry(owner)?.King;
         if (king != null) return king;
-        try { return Wave.Data?.GetKing(owner)?.Scriptable; }
+        try { return data?.GetKing(owner)?.Scriptable; }
         catch (Exception e) { Log.Exception(e, "CardFace"); return null; }
     }
 
     /// <summary>The card type icons every card view shares ("UI/CardIcons").</summary>
-    public static CardIconsSO CardIcons => Resources.FindFile(CardIconsPath) != null ? Resources.Load<CardIconsSO>(CardIconsPath) : null;
+    public static CardIconsSO? CardIcons => Resources.FindFile(CardIconsPath) != null ? Resources.Load<CardIconsSO>(CardIconsPath) : null;
     public const string CardIconsPath = "UI/CardIcons";
 
     private void SetLevelPips(Colours colours)
@@ -370,7 +368,7 @@ public sealed class CardFace : Component
             LevelPips = new IconImage[max];
             for (int i = 0; i < max; i++)
             {
-                var rt = new GameObject("Pip" + i.ToString(CultureInfo.InvariantCulture), LevelRow, rectTransform: true).RectTransform;
+                var rt = new GameObject("Pip" + i.ToString(CultureInfo.InvariantCulture), LevelRow, rectTransform: true).RectTransform!;
                 float w = 1f / Math.Max(max, 3);
                 float start = 0.5f - w * max / 2f;
                 rt.AnchorMin = new Vector2(start + w * i, 0); rt.AnchorMax = new Vector2(start + w * (i + 1), 1);
@@ -397,18 +395,18 @@ public sealed class CardFace : Component
         Icon.Sprite = null;
         Title.Text = "";
         if (Description != null) Description.Text = "";
-        if (Type != null) { Type.Sprite = null; TypeBadge.Enabled = false; }
-        if (CostText != null) { CostText.Text = ""; CostText.Enabled = false; CostBadge.Enabled = false; CostIcon.Enabled = false; }
+        if (Type != null) { Type.Sprite = null; TypeBadge!.Enabled = false; }
+        if (CostText != null) { CostText.Text = ""; CostText.Enabled = false; CostBadge!.Enabled = false; CostIcon!.Enabled = false; }
         if (Rarity != null) Rarity.Enabled = false;
         if (TypeTag != null) TypeTag.Text = "";
         foreach (var p in LevelPips) p.Enabled = false;
     }
 
-    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : SpriteAtlas.Current.Placeholder(path);
+    private static Sprite? Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : SpriteAtlas.Current.Placeholder(path);
 
     private RectTransform Rect(string name, float x0, float y0, float x1, float y1)
     {
-        var rt = new GameObject(name, Transform, rectTransform: true).RectTransform;
+        var rt = new GameObject(name, Transform, rectTransform: true).RectTransform!;
         rt.AnchorMin = new Vector2(x0 / DesignWidth, 1f - y1 / DesignHeight);
         rt.AnchorMax = new Vector2(x1 / DesignWidth, 1f - y0 / DesignHeight);
         rt.SizeDelta = Vector2.Zero;
@@ -431,7 +429,7 @@ public sealed class CardFace : Component
         return img;
     }
 
-    private RichTextLabel Text(string name, float x0, float y0, float x1, float y1, FontAsset font, float size, bool bold = false)
+    private RichTextLabel Text(string name, float x0, float y0, float x1, float y1, FontAsset? font, float size, bool bold = false)
     {
         var label = Rect(name, x0, y0, x1, y1).GameObject.AddComponent<RichTextLabel>();
         label.Font = font;
@@ -448,17 +446,17 @@ public sealed class CardFace : Component
         private Colours(Color b, Color p, Color f, Color i, Color t, Color on, Color off)
         { Base = b; Panel = p; Frame = f; Icon = i; Type = t; LevelOn = on; LevelOff = off; }
 
-        public static Colours Of(KingSO king)
+        public static Colours Of(KingSO? king)
         {
-            if (king == null) return new Colours(DefaultBase, DefaultPanel, DefaultFrame, Ink, Color.white, new Color(1f, 0.8f, 0.3f), new Color(0.35f, 0.35f, 0.38f));
-            static Color Opaque(Color c, Color fallback) => c.a <= 0f ? fallback : new Color(c.r, c.g, c.b, 1f);
+            if (king == null) return new Colours(DefaultBase, DefaultPanel, DefaultFrame, Ink, Color.White, new Color(1f, 0.8f, 0.3f), new Color(0.35f, 0.35f, 0.38f));
+            static Color Opaque(Color c, Color fallback) => c.A <= 0f ? fallback : new Color(c.R, c.G, c.B, 1f);
             var frame = Opaque(king.KingColor, DefaultFrame);
             return new Colours(
                 Opaque(king.SelectionBackground, DefaultBase),
                 Opaque(king.TooltipColor, DefaultPanel),
                 frame,
                 Opaque(king.HighlightColor, Opaque(king.TroopColor, Ink)),
-                Opaque(king.TypeColor, Color.white),
+                Opaque(king.TypeColor, Color.White),
                 Opaque(king.PowerReadyColor, new Color(1f, 0.8f, 0.3f)),
                 Opaque(king.PowerRechargeColor, new Color(0.35f, 0.35f, 0.38f)));
         }

@@ -8,9 +8,6 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-using Velmora.Game.App.Inputs;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
@@ -31,9 +28,9 @@ public static class CardTestScene
         canvasGo.AddComponent<Canvas>();
         canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var root = canvasGo.RectTransform;
+        var root = canvasGo.RectTransform!;
         var bg = WidgetKit.Box("Backdrop", root, WidgetStyle.Backdrop);
-        bg.RectTransform.Stretch();
+        bg.RectTransform!.Stretch();
 
         var cards = ShippedCards();
         var kings = WaveOptionsSO.Current?.Kings?.GroupArray.Where(e => e?.King != null).Select(e => e.King).ToList() ?? new List<KingSO>();
@@ -44,7 +41,7 @@ public static class CardTestScene
         foreach (var king in kings)
         {
             var own = cards.Where(c => c.Owner == king.Owner).ToList();
-            if (own.Count > 0) pages.Add((king.kingName, Grid(root, "Cards_" + king.Name, own, CardFaceSize.Shop)));
+            if (own.Count > 0) pages.Add((king.KingName, Grid(root, "Cards_" + king.Name, own, CardFaceSize.Shop)));
         }
         pages.Add(("Sizes: mini, hand, shop, large", Sizes(root, kings, cards)));
 
@@ -66,7 +63,7 @@ public static class CardTestScene
         var list = new List<CardSO>();
         var catalogue = GameEntitiesSO.Current;
         if (catalogue != null)
-            foreach (var e in catalogue.entities)
+            foreach (var e in catalogue.Entities)
                 if (e?.Entity != null && !list.Contains(e.Entity)) list.Add(e.Entity);
         foreach (var c in Resources.LoadAll<CardSO>("Cards"))
             if (!list.Contains(c)) list.Add(c);
@@ -78,7 +75,7 @@ public static class CardTestScene
 
     private static RectTransform Page(RectTransform root, string name)
     {
-        var page = new GameObject(name, root, rectTransform: true).RectTransform;
+        var page = new GameObject(name, root, rectTransform: true).RectTransform!;
         page.AnchorMin = Vector2.Zero; page.AnchorMax = Vector2.One;
         page.SizeDelta = new Vector2(-80, -190);
         page.AnchoredPosition = new Vector2(0, -10);
@@ -117,9 +114,9 @@ public static class CardTestScene
         int level = 0;
         foreach (var card in cards)
         {
-            var holder = new GameObject(card.Name, page, rectTransform: true).RectTransform;
+            var holder = new GameObject(card.Name, page, rectTransform: true).RectTransform!;
             var face = CardFace.Create(holder, size);
-            face.RectTransform.LocalScale = new Vector3(scale, scale, 1);
+            face.RectTransform!.LocalScale = new Vector3(scale, scale, 1);
             // Show the levels a card can have: the copies step through them.
             var shown = ScriptableObject.Instantiate(card);
             shown.CardLevel = 1 + level++ % Math.Max(1, Math.Min(card.MaxLevel, 3));
@@ -147,16 +144,16 @@ public static class CardTestScene
 
     private static CardFace Holder(RectTransform page, CardFaceSize size)
     {
-        var holder = new GameObject("Holder_" + size, page, rectTransform: true).RectTransform;
+        var holder = new GameObject("Holder_" + size, page, rectTransform: true).RectTransform!;
         var le = holder.GameObject.AddComponent<LayoutElement>();
         le.PreferredWidthValue = CardFace.SizeOf(size).X;
         le.PreferredHeightValue = CardFace.SizeOf(size).Y;
         return CardFace.Create(holder, size);
     }
 
-    private static RichTextLabel Label(RectTransform root, string name, FontAsset font, float size, Vector2 anchor, Vector2 pos, Vector2 box)
+    private static RichTextLabel Label(RectTransform root, string name, FontAsset? font, float size, Vector2 anchor, Vector2 pos, Vector2 box)
     {
-        var rt = new GameObject(name, root, rectTransform: true).RectTransform;
+        var rt = new GameObject(name, root, rectTransform: true).RectTransform!;
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.Pivot = anchor;
         rt.AnchoredPosition = pos;
@@ -167,28 +164,5 @@ public static class CardTestScene
         l.WordWrap = false;
         l.Color = WidgetStyle.Ink;
         return l;
-    }
-}
-
-/// <summary>Turns the card test's pages.</summary>
-public sealed class CardTestScreen : Component
-{
-    public List<(string title, RectTransform page)> Pages = new();
-    public RichTextLabel TitleLabel, Hint;
-    private int _page;
-
-    public void Show(int page)
-    {
-        if (Pages.Count == 0) return;
-        _page = (page % Pages.Count + Pages.Count) % Pages.Count;
-        for (int i = 0; i < Pages.Count; i++) Pages[i].page.GameObject.SetActive(i == _page);
-        TitleLabel.Text = Pages[_page].title;
-        Hint.Text = string.Format(CultureInfo.InvariantCulture, "Page {0} of {1}. Right, Tab, Space or a click: next page. Left: previous.", _page + 1, Pages.Count);
-    }
-
-    protected override void Update()
-    {
-        if (Input.SceneKeyDown("CardNext")) Show(_page + 1);
-        else if (Input.SceneKeyDown("CardPrevious")) Show(_page - 1);
     }
 }

@@ -10,10 +10,10 @@ public class FixtureIconsSO : ScriptableObject
 {
     public const string ResourcePathName = "UI/FixtureIcons";
 
-    public Sprite Gold, Lives, Reroll, Pit, ConstructionPit, Rarity, Cost;
+    public Sprite? Gold, Lives, Reroll, Pit, ConstructionPit, Rarity, Cost;
 
-    private static FixtureIconsSO _current;
+    private static FixtureIconsSO? _current;
 
     /// <summary>The shipped asset (loaded once), or null when it is missing.</summary>
-    public static FixtureIconsSO Current => _current != null && Resources.IsCached(ResourcePathName) ? _current : _current = Resources.Load<FixtureIconsSO>(ResourcePathName);
+    public static FixtureIconsSO? Current => _current != null && Resources.IsCached(ResourcePathName) ? _current : _current = Resources.Load<FixtureIconsSO>(ResourcePathName);
 }

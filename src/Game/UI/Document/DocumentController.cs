@@ -1,27 +1,12 @@
 namespace Velmora.Game.UI.Document;
 
+using Velmora.Engine.Content;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
-using Velmora.Engine.Input;
-using Velmora.Engine.Localization;
 using Velmora.Engine.UI.Elements;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-public enum InterfaceElementType { Button = 0, Label = 1, Slider = 2, SliderInt = 3, Toggle = 4, VisualElement = 5, StaticSlider = 6 }
-
-/// <summary>One element a document screen needs: its name, an optional text and its kind.</summary>
-[Serializable]
-public sealed class UIElement
-{
-    public string elementName = "";
-    public LocalizedString elementText;
-    public InterfaceElementType elementType;
-    public UIElement() { }
-    public UIElement(string name, InterfaceElementType type, LocalizedString text = default) { elementName = name; elementType = type; elementText = text; }
-}
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// Base of a screen built from one document: finds its named elements into typed lists, puts their texts in,
@@ -34,10 +19,10 @@ public class DocumentController : Component
 
     private bool _cursorRegistered;
     private float _nextNavigationTime;
-    private VisualElement _root;
-    private IBaseUIFocusable _focusedElement;
+    private VisualElement? _root;
+    private IBaseUIFocusable? _focusedElement;
     public List<UIElement> Query { get; private set; } = new();
-    private ScrollView _queriedScrollView;
+    private ScrollView? _queriedScrollView;
     private readonly List<UIButton> _queriedButtons = new();
     private readonly List<UILabel> _queriedLabels = new();
     private readonly List<UISlider> _queriedSliders = new();
@@ -47,73 +32,73 @@ public class DocumentController : Component
     private readonly List<UIStaticSlider> _queriedStaticSliders = new();
     private readonly Dictionary<(string, Delegate), Delegate> _links = new();
 
-    public UIDocument document;
-    public string fistSelected = "";
-    public string scrollView = "";
-    public float scrollSpeed = 600f;
-    public UIElement[] queryElements = Array.Empty<UIElement>();
+    [JsonPropertyName("document")] public UIDocument? Document;
+    [JsonPropertyName("fistSelected")] public string FistSelected = "";
+    [StoredName("scrollView"), JsonPropertyName("scrollView")] public string ScrollView = "";
+    [JsonPropertyName("scrollSpeed")] public float ScrollSpeed = 600f;
+    [JsonPropertyName("queryElements")] public UIElement[] QueryElements = Array.Empty<UIElement>();
 
-    protected VisualElement Root => _root;
-    public IBaseUIFocusable FocusedElement => _focusedElement;
+    protected VisualElement? Root => _root;
+    public IBaseUIFocusable? FocusedElement => _focusedElement;
 
     // ---------------- lookups ----------------
 
     protected virtual UIButton[] GetButtons() => _queriedButtons.ToArray();
-    protected virtual UIButton GetButton(string elementName) => _queriedButtons.Find(b => b.Name == elementName);
+    protected virtual UIButton? GetButton(string elementName) => _queriedButtons.Find(b => b.Name == elementName);
     protected virtual UILabel[] GetLabels() => _queriedLabels.ToArray();
-    protected virtual UILabel GetLabel(string elementName) => _queriedLabels.Find(b => b.Name == elementName);
+    protected virtual UILabel? GetLabel(string elementName) => _queriedLabels.Find(b => b.Name == elementName);
     protected virtual UISlider[] GetSliders() => _queriedSliders.ToArray();
-    protected virtual UISlider GetSlider(string elementName) => _queriedSliders.Find(b => b.Name == elementName);
+    protected virtual UISlider? GetSlider(string elementName) => _queriedSliders.Find(b => b.Name == elementName);
     protected virtual UISliderInt[] GetSlidersInt() => _queriedSlidersInt.ToArray();
-    protected virtual UISliderInt GetSliderInt(string elementName) => _queriedSlidersInt.Find(b => b.Name == elementName);
+    protected virtual UISliderInt? GetSliderInt(string elementName) => _queriedSlidersInt.Find(b => b.Name == elementName);
     protected virtual UIToggle[] GetToggles() => _queriedToggles.ToArray();
-    protected virtual UIToggle GetToggle(string elementName) => _queriedToggles.Find(b => b.Name == elementName);
+    protected virtual UIToggle? GetToggle(string elementName) => _queriedToggles.Find(b => b.Name == elementName);
     protected virtual VisualElement[] GetVisualElements() => _queriedElements.ToArray();
-    protected virtual VisualElement GetVisualElement(string elementName) => _queriedElements.Find(b => b.Name == elementName);
+    protected virtual VisualElement? GetVisualElement(string elementName) => _queriedElements.Find(b => b.Name == elementName);
     protected virtual UIStaticSlider[] GetStaticSliders() => _queriedStaticSliders.ToArray();
-    protected virtual UIStaticSlider GetStaticSlider(string elementName) => _queriedStaticSliders.Find(b => b.Name == elementName);
+    protected virtual UIStaticSlider? GetStaticSlider(string elementName) => _queriedStaticSliders.Find(b => b.Name == elementName);
 
     protected virtual bool FocusUpdated => DocFocusedElement != null && ReferenceEquals(DocFocusedElement, _focusedElement);
-    protected virtual bool HasElement(string elementName) => queryElements != null && Array.Exists(queryElements, e => e != null && e.elementName == elementName);
-    protected virtual bool HasDocFocusedElement => document?.FocusController.focusedElement != null;
-    protected virtual VisualElement DocFocusedElement => document?.FocusController.focusedElement;
+    protected virtual bool HasElement(string elementName) => QueryElements != null && Array.Exists(QueryElements, e => e != null && e.ElementName == elementName);
+    protected virtual bool HasDocFocusedElement => Document?.FocusController.FocusedElement != null;
+    protected virtual VisualElement? DocFocusedElement => Document?.FocusController.FocusedElement;
 
-    protected virtual T GetElementOnDoc<T>(string elementName) where T : VisualElement => Find<T>(_root, elementName);
+    protected virtual T? GetElementOnDoc<T>(string elementName) where T : VisualElement => Find<T>(_root, elementName);
 
-    private static T Find<T>(VisualElement root, string elementName) where T : VisualElement
+    private static T? Find<T>(VisualElement? root, string elementName) where T : VisualElement
     {
         if (root == null) return null;
         if (root is T t && root.Name == elementName) return t;
         return root.Q<T>(elementName);
     }
 
-    protected T Q<T>() where T : VisualElement
+    protected T? Q<T>() where T : VisualElement
     {
-        var r = document?.rootVisualElement;
+        var r = Document?.RootVisualElement;
         return r == null ? null : r as T ?? r.Q<T>();
     }
 
-    protected T Q<T>(string element) where T : VisualElement => Find<T>(document?.rootVisualElement, element);
+    protected T? Q<T>(string element) where T : VisualElement => Find<T>(Document?.RootVisualElement, element);
 
     // ---------------- enable, refresh, disable ----------------
 
     protected override void OnEnable()
     {
-        if (document == null || document.visualTreeAsset == null) return;
-        Query = new List<UIElement>(queryElements ?? Array.Empty<UIElement>());
+        if (Document == null || Document.VisualTreeAsset == null) return;
+        Query = new List<UIElement>(QueryElements ?? Array.Empty<UIElement>());
         UpdateUI();
         Input.LinkNavs(OnUp, OnDown, OnLeft, OnRight);
         Input.ButtonInteract?.Link(OnSubmit);
         Input.FocusPrevious?.Link(OnTabBack); // ticks before FocusNext, whose Tab is also down
         Input.FocusNext?.Link(OnTab);
         if (_queriedScrollView != null) Input.RightStick?.Link(OnRightStick);
-        if (!string.IsNullOrEmpty(fistSelected)) SelectElement(GetElementOnDoc<VisualElement>(fistSelected) as IBaseUIFocusable);
+        if (!string.IsNullOrEmpty(FistSelected)) SelectElement(GetElementOnDoc<VisualElement>(FistSelected) as IBaseUIFocusable);
     }
 
     protected void UpdateUI()
     {
-        _root = document.rootVisualElement;
-        if (!string.IsNullOrEmpty(scrollView)) _queriedScrollView = Find<ScrollView>(_root, scrollView);
+        _root = Document!.RootVisualElement;
+        if (!string.IsNullOrEmpty(ScrollView)) _queriedScrollView = Find<ScrollView>(_root, ScrollView);
         if (_cursorRegistered) { RegisterHover(false); _cursorRegistered = false; }
         Fill(_queriedButtons, InterfaceElementType.Button);
         Fill(_queriedLabels, InterfaceElementType.Label);
@@ -130,11 +115,11 @@ public class DocumentController : Component
         list.Clear();
         foreach (var record in Query)
         {
-            if (record == null || record.elementType != kind) continue;
-            var control = Find<T>(_root, record.elementName);
+            if (record == null || record.ElementType != kind) continue;
+            var control = Find<T>(_root, record.ElementName);
             if (control == null) continue;
-            if (kind != InterfaceElementType.VisualElement && !string.IsNullOrEmpty(record.elementText.Table) && control is IBaseUIElement el)
-                el.SetText(Input.GetString(record.elementText));
+            if (kind != InterfaceElementType.VisualElement && !string.IsNullOrEmpty(record.ElementText.Table) && control is IBaseUIElement el)
+                el.SetText(Input.GetString(record.ElementText));
             list.Add(control);
         }
     }
@@ -168,18 +153,18 @@ public class DocumentController : Component
         SelectElement(GetElementOnDoc<VisualElement>(elementName) as IBaseUIFocusable);
     }
 
-    protected virtual void SelectElement(IBaseUIFocusable element) => SelectElement(element, fallback: true);
+    protected virtual void SelectElement(IBaseUIFocusable? element) => SelectElement(element, fallback: true);
 
-    private void SelectElement(IBaseUIFocusable element, bool fallback)
+    private void SelectElement(IBaseUIFocusable? element, bool fallback)
     {
         _focusedElement?.UnregisterFocus();
         _focusedElement = element;
         if (element != null) { element.RegisterFocus(); return; }
-        if (!fallback || string.IsNullOrWhiteSpace(fistSelected)) return;
-        SelectElement(GetElementOnDoc<VisualElement>(fistSelected) as IBaseUIFocusable, fallback: false); // tried once
+        if (!fallback || string.IsNullOrWhiteSpace(FistSelected)) return;
+        SelectElement(GetElementOnDoc<VisualElement>(FistSelected) as IBaseUIFocusable, fallback: false); // tried once
     }
 
-    private void Move(Func<IBaseUIFocusable, string> neighbour)
+    private void Move(Func<IBaseUIFocusable, string?> neighbour)
     {
         if (_focusedElement == null) return;
         var name = neighbour(_focusedElement);
@@ -221,14 +206,14 @@ public class DocumentController : Component
     {
         if (_queriedScrollView == null) return;
         float y = value.ReadValue<Vector2>().Y;
-        var s = _queriedScrollView.verticalScroller;
-        float v = s.value - y * scrollSpeed * Time.DeltaTime;
-        s.value = Math.Max(s.lowValue, Math.Min(s.highValue, v));
+        var s = _queriedScrollView.VerticalScroller;
+        float v = s.Value - y * ScrollSpeed * Time.DeltaTime;
+        s.Value = Math.Max(s.LowValue, Math.Min(s.HighValue, v));
     }
 
     protected virtual void HoveredElement(MouseOverEvent eventData)
     {
-        if (eventData?.target is IBaseUIFocusable f)
+        if (eventData?.Target is IBaseUIFocusable f)
         {
             try { SelectElement(f); } catch (Exception) { /* a failed hover selection is not an error */ }
         }
@@ -236,52 +221,52 @@ public class DocumentController : Component
 
     // ---------------- wiring ----------------
 
-    protected virtual void RegisterClick(string btnName, Action action) { var b = GetButton(btnName); if (b != null) b.clicked += action; }
-    protected virtual void UnregisterClick(string btnName, Action action) { var b = GetButton(btnName); if (b != null) b.clicked -= action; }
-    protected virtual void EnablePanel(string panelName, bool value) { var e = GetVisualElement(panelName); if (e != null) e.display = value ? DisplayStyle.Flex : DisplayStyle.None; }
-    protected virtual void EnableButton(string panelName, bool value) { var e = GetButton(panelName); if (e != null) e.display = value ? DisplayStyle.Flex : DisplayStyle.None; }
+    protected virtual void RegisterClick(string btnName, Action action) { var b = GetButton(btnName); if (b != null) b.Clicked += action; }
+    protected virtual void UnregisterClick(string btnName, Action action) { var b = GetButton(btnName); if (b != null) b.Clicked -= action; }
+    protected virtual void EnablePanel(string panelName, bool value) { var e = GetVisualElement(panelName); if (e != null) e.Display = value ? DisplayStyle.Flex : DisplayStyle.None; }
+    protected virtual void EnableButton(string panelName, bool value) { var e = GetButton(panelName); if (e != null) e.Display = value ? DisplayStyle.Flex : DisplayStyle.None; }
     protected virtual void RegisterClick((string, Action)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action)>()) RegisterClick(n, a); }
     protected virtual void UnregisterClick((string, Action)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action)>()) UnregisterClick(n, a); }
     protected virtual void EnablePanel((string, bool)[] pairs) { foreach (var (n, v) in pairs ?? Array.Empty<(string, bool)>()) EnablePanel(n, v); }
     protected virtual void EnableButton((string, bool)[] pairs) { foreach (var (n, v) in pairs ?? Array.Empty<(string, bool)>()) EnableButton(n, v); }
 
-    private void LinkField<T>(BaseField<T> field, string name, Delegate action, Action<ChangeEvent<T>> handler)
+    private void LinkField<T>(BaseField<T>? field, string name, Delegate action, Action<ChangeEvent<T>> handler)
     {
         if (field == null || action == null) return;
         _links[(name, action)] = handler;
         field.RegisterValueChangedCallback(handler);
     }
 
-    private void UnlinkField<T>(BaseField<T> field, string name, Delegate action)
+    private void UnlinkField<T>(BaseField<T>? field, string name, Delegate action)
     {
         if (field == null || action == null || !_links.Remove((name, action), out var h)) return;
         field.UnregisterValueChangedCallback((Action<ChangeEvent<T>>)h);
     }
 
-    protected virtual void LinkToggle(string toggle, Action<bool> action) => LinkField(Q<Toggle>(toggle), toggle, action, e => action(e.newValue));
+    protected virtual void LinkToggle(string toggle, Action<bool> action) => LinkField(Q<Toggle>(toggle), toggle, action, e => action(e.NewValue));
     protected virtual void UnlinkToggle(string toggle, Action<bool> action) => UnlinkField(Q<Toggle>(toggle), toggle, action);
     protected virtual void LinkToggle((string, Action<bool>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<bool>)>()) LinkToggle(n, a); }
     protected virtual void UnlinkToggle((string, Action<bool>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<bool>)>()) UnlinkToggle(n, a); }
-    protected virtual void LinkSlider(string Slider, Action<float> action) => LinkField(Q<Slider>(Slider), Slider, action, e => action(e.newValue));
+    protected virtual void LinkSlider(string Slider, Action<float> action) => LinkField(Q<Slider>(Slider), Slider, action, e => action(e.NewValue));
     protected virtual void UnlinkSlider(string Slider, Action<float> action) => UnlinkField(Q<Slider>(Slider), Slider, action);
     protected virtual void LinkSlider((string, Action<float>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<float>)>()) LinkSlider(n, a); }
     protected virtual void UnlinkSlider((string, Action<float>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<float>)>()) UnlinkSlider(n, a); }
 
-    protected virtual void SetDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null) d.choices = new List<string>(options ?? new List<string>()); }
-    protected virtual void AddDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null && options != null) d.choices.AddRange(options); }
-    protected virtual void RemoveDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null && options != null) foreach (var o in options) d.choices.Remove(o); }
+    protected virtual void SetDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null) d.Choices = new List<string>(options ?? new List<string>()); }
+    protected virtual void AddDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null && options != null) d.Choices.AddRange(options); }
+    protected virtual void RemoveDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null && options != null) foreach (var o in options) d.Choices.Remove(o); }
 
     protected virtual void LinkDropdown(string dropdown, Action<int> action)
     {
         var d = Q<DropdownField>(dropdown);
-        LinkField(d, dropdown, action, _ => action(d.index));
+        LinkField(d, dropdown, action, _ => action(d!.Index)); // linked only when found
     }
 
     protected virtual void UnlinkDropdown(string dropdown, Action<int> action) => UnlinkField(Q<DropdownField>(dropdown), dropdown, action);
     protected virtual void LinkDropdown((string, Action<int>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<int>)>()) LinkDropdown(n, a); }
     protected virtual void UnlinkDropdown((string, Action<int>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<int>)>()) UnlinkDropdown(n, a); }
 
-    protected virtual void SetDropdownValue(string dropdown, int value) { var d = Q<DropdownField>(dropdown); if (d != null) d.index = value; }
-    protected virtual void SetSliderValue(string slider, float value) { var s = Q<Slider>(slider); if (s != null) s.value = value; }
-    protected virtual void SetToggleValue(string toggle, bool value) { var t = Q<Toggle>(toggle); if (t != null) t.value = value; }
+    protected virtual void SetDropdownValue(string dropdown, int value) { var d = Q<DropdownField>(dropdown); if (d != null) d.Index = value; }
+    protected virtual void SetSliderValue(string slider, float value) { var s = Q<Slider>(slider); if (s != null) s.Value = value; }
+    protected virtual void SetToggleValue(string toggle, bool value) { var t = Q<Toggle>(toggle); if (t != null) t.Value = value; }
 }

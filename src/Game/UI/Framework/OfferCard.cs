@@ -24,7 +24,7 @@ public abstract class OfferCard<T> : Selectable, IPointerClickHandler, ISubmitHa
     protected static TCard Create<TCard>(string name, RectTransform parent, Vector2 size, out Image frame) where TCard : OfferCard<T>, new()
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(go.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         var card = go.AddComponent<TCard>();
         frame = go.AddComponent<Image>();
         frame.Color = PlainFrame;
@@ -37,7 +37,7 @@ public abstract class OfferCard<T> : Selectable, IPointerClickHandler, ISubmitHa
     protected static UICanvasBlinkAnimation AddBlink(Transform card)
     {
         var flash = WidgetKit.Box("Blink", card, new Color(1f, 1f, 1f, 0.6f));
-        flash.RectTransform.Stretch();
+        flash.RectTransform!.Stretch();
         flash.RaycastTarget = false;
         flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
         return flash.GameObject.AddComponent<UICanvasBlinkAnimation>();

@@ -2,9 +2,6 @@ namespace Velmora.Game.UI.Framework;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-using Velmora.Game.App.Sound;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The one selected control shared by pointer, touch and gamepad: the event system's selection, with the last
@@ -12,9 +9,9 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public static class UISelection
 {
-    private static GameObject m_Selected, m_LastSelected;
+    private static GameObject? m_Selected, m_LastSelected;
 
-    public static GameObject SelectedObject
+    public static GameObject? SelectedObject
     {
         get => EventSystem.Current?.CurrentSelectedGameObject;
         set
@@ -26,10 +23,10 @@ public static class UISelection
         }
     }
 
-    public static GameObject LastSelectedObject => m_LastSelected;
+    public static GameObject? LastSelectedObject => m_LastSelected;
 
     /// <summary>Selects none first, then the control, so its select handlers run even when it was selected already.</summary>
-    public static void SelectObject(GameObject go)
+    public static void SelectObject(GameObject? go)
     {
         var es = EventSystem.Current;
         if (es == null) return;
@@ -45,19 +42,4 @@ public static class UISelection
     }
 
     public static void ResetStaticState() { m_Selected = null; m_LastSelected = null; }
-}
-
-/// <summary>Interface sounds on the UI bus, by catalogue identifier; an empty identifier plays nothing.</summary>
-public static class UISound
-{
-    /// <summary>Raised with every identifier played (the audio service may be absent, e.g. headless tools).</summary>
-    public static event Action<string> Played;
-
-    public static void Play(string id)
-    {
-        if (string.IsNullOrEmpty(id)) return;
-        Played?.Invoke(id);
-        try { Audio.UI(id)?.Play(); }
-        catch (Exception e) { Log.Exception(e, "UISound"); }
-    }
 }

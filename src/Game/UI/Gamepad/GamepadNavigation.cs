@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Gamepad;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -8,7 +9,7 @@ using Velmora.Engine.UI;
 public static class GamepadNavigation
 {
     /// <summary>Exists, active in the hierarchy and, with a selectable, interactable.</summary>
-    public static bool IsUsable(GameObject go)
+    public static bool IsUsable([NotNullWhen(true)] GameObject? go)
     {
         if (go == null || go.IsDestroyed || !go.ActiveInHierarchy) return false;
         var s = go.GetComponent<Selectable>();
@@ -97,13 +98,13 @@ public static class GamepadNavigation
     }
 
     /// <summary>The member nearest to <paramref name="from"/> along x (rows) or y (columns); the first wins ties.</summary>
-    public static Selectable Closest(List<Selectable> group, Selectable from, bool vertical)
+    public static Selectable? Closest(List<Selectable> group, Selectable from, bool vertical)
     {
         if (group == null) return null;
         // Rows are stacked vertically, so the neighbour row is matched on x, and columns on y.
         bool axisVertical = vertical;
         float c = Coordinate(from, axisVertical);
-        Selectable best = null;
+        Selectable? best = null;
         float bestD = float.MaxValue;
         foreach (var s in group)
         {

@@ -20,7 +20,7 @@ public static class HubAccountRules
     public const string BackupCodeInvalidError = "UI_BackupInvalid";
 
     /// <summary>The error term for a nickname (already trimmed by the caller, so inner blanks count), or null when it passes.</summary>
-    public static string CheckNickname(string nickname, string blacklist)
+    public static string? CheckNickname(string nickname, string blacklist)
     {
         if (string.IsNullOrWhiteSpace(nickname)) return NicknameMinCharsError;
         if (nickname.Length > NicknameMaxLength) return NicknameMaxCharsError;
@@ -54,14 +54,14 @@ public static class HubAccountRules
     }
 
     /// <summary>The error term for a backup code, or null when it may be sent.</summary>
-    public static string CheckBackupCode(string code)
+    public static string? CheckBackupCode(string code)
         => string.IsNullOrEmpty(code) || code.Length < BackupCodeMinLength ? BackupCodeInvalidError : null;
 
     /// <summary>
     /// A backup code as typed or pasted: blanks and line breaks anywhere are dropped, since a code never holds
     /// one and a copy from a message often brings them along.
     /// </summary>
-    public static string CleanBackupCode(string typed)
+    public static string CleanBackupCode(string? typed)
     {
         if (string.IsNullOrEmpty(typed)) return "";
         var sb = new StringBuilder(typed.Length);

@@ -1,6 +1,8 @@
 namespace Velmora.Game.UI.Hub;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.UI.Framework;
@@ -14,8 +16,9 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, IMultiplayerHubScreen, IUIInitializer
 {
-    public PerksUI m_Perks;
-    public GButton startGameBtn;
+    [StoredName("m_Perks"), JsonPropertyName("m_Perks")]
+    public PerksUI? PerksScreen;
+    [JsonPropertyName("startGameBtn")] public GButton? StartGameBtn;
     private bool m_Linked, m_PerksInitialized;
 
     public HubScreen Kind => HubScreen.Perks;
@@ -25,23 +28,23 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
 
     public void Initialize()
     {
-        var l = MenuKit.LabelOf(startGameBtn);
+        var l = MenuKit.LabelOf(StartGameBtn);
         if (l != null) l.Text = MenuKit.T("KingSelection_Play");
         if (m_Linked) return;
         m_Linked = true;
-        startGameBtn?.OnClick.AddListener(StartGame);
-        if (m_Perks != null)
+        StartGameBtn?.OnClick.AddListener(StartGame);
+        if (PerksScreen != null)
         {
-            m_Perks.Ranked = true;
-            m_Perks.OnBack = Back;
-            m_Perks.RankedStartButton = startGameBtn;
+            PerksScreen.Ranked = true;
+            PerksScreen.OnBack = Back;
+            PerksScreen.RankedStartButton = StartGameBtn!;
         }
     }
 
     public override void Show()
     {
         var king = Controller?.MainMultiplayerScreen?.CurrentSelectedKing;
-        if (king == null || m_Perks == null)
+        if (king == null || PerksScreen == null)
         {
             Log.Warning("[MultiplayerHubPerksUI] No selected king is available to show multiplayer perks.");
             return;
@@ -50,11 +53,11 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         if (!m_PerksInitialized)
         {
             m_PerksInitialized = true;
-            m_Perks.Initialize();
+            PerksScreen.Initialize();
         }
-        m_Perks.SetKing(king, king.Owner);
-        m_Perks.Show();
-        m_Perks.UpdateNavigation();
+        PerksScreen.SetKing(king, king.Owner);
+        PerksScreen.Show();
+        PerksScreen.UpdateNavigation();
     }
 
     public void Back()
@@ -66,10 +69,10 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
     /// <summary>Ends a carry, then asks the main screen to start the run; a failure shows the server-problems panel.</summary>
     public void StartGame()
     {
-        if (m_Perks?.hoverPerk != null && m_Perks.hoverPerk.IsVisible)
+        if (PerksScreen?.HoverPerk != null && PerksScreen.HoverPerk.IsVisible)
         {
-            m_Perks.hoverPerk.HidePerk(false);
-            m_Perks.RefreshUI();
+            PerksScreen.HoverPerk.HidePerk(false);
+            PerksScreen.RefreshUI();
         }
         var hub = Controller;
         Hide();
@@ -86,18 +89,18 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
     {
         var rt = MenuKit.Stretched("MultiplayerHubPerksUI", parent);
         var screen = rt.GameObject.AddComponent<MultiplayerHubPerksUI>();
-        screen.m_Perks = PerksUIBuilder.Build(rt);
+        screen.PerksScreen = PerksUIBuilder.Build(rt);
         // The ranked grid slides a shorter way when an outer column opens.
-        screen.m_Perks.slotsManager.SlideStep = RankedSlideStep;
-        var perksRt = screen.m_Perks.RectTransform;
+        screen.PerksScreen.SlotsManager.SlideStep = RankedSlideStep;
+        var perksRt = screen.PerksScreen.RectTransform;
         // The title shares the top row with three buttons here: it narrows and shrinks a long king's name.
-        var title = screen.m_Perks.texts.screenTitle;
-        MenuKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(-60, -24), new Vector2(760, 76), new Vector2(0.5f, 1f));
+        var title = screen.PerksScreen.Texts!.ScreenTitle;
+        MenuKit.Place(title!.RectTransform!, new Vector2(0.5f, 1f), new Vector2(-60, -24), new Vector2(760, 76), new Vector2(0.5f, 1f));
         title.ShrinkToFit = true;
         // Back, reset and start, left to right along the top.
-        MenuKit.Place(screen.m_Perks.buttons.resetBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-340, -30), new Vector2(260, 72), new Vector2(1f, 1f));
-        screen.startGameBtn = MenuKit.Button("StartGameBtn", perksRt, "", 72, 32);
-        MenuKit.Place(screen.startGameBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(260, 72), new Vector2(1f, 1f));
+        MenuKit.Place(screen.PerksScreen.Buttons!.ResetBtn.RectTransform!, new Vector2(1f, 1f), new Vector2(-340, -30), new Vector2(260, 72), new Vector2(1f, 1f));
+        screen.StartGameBtn = MenuKit.Button("StartGameBtn", perksRt!, "", 72, 32);
+        MenuKit.Place(screen.StartGameBtn.RectTransform!, new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(260, 72), new Vector2(1f, 1f));
         return screen;
     }
 }

@@ -36,7 +36,7 @@ public static partial class MultiplayerHubScene
         }
 
         /// <summary>The king the main screen's carousel shows.</summary>
-        public Func<KingSO> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
+        public Func<KingSO?> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
         public Action<bool> ShowLoading => on => { if (on) Root.LoadingScreen?.Show(); else Root.LoadingScreen?.Hide(); };
         /// <summary>Back to the main ranked screen.</summary>
         public Action ReturnToMain => () => Root.MainMultiplayerScreen?.Show();
@@ -67,15 +67,15 @@ public static partial class MultiplayerHubScene
         var canvas = Canvas("MultiplayerHub");
         var rootGo = new GameObject("MultiplayerHubUI", canvas.Transform, rectTransform: true);
         rootGo.SetActive(false);
-        rootGo.RectTransform.Stretch();
+        rootGo.RectTransform!.Stretch();
         var audio = rootGo.AddComponent<MultiplayerHubAudioManager>();
 
-        Box("Night", rootGo.Transform, Night).RectTransform.Stretch();
-        var bg1 = Box("Background01", rootGo.Transform, Color.white.WithAlpha(0f));
-        bg1.RectTransform.Stretch();
-        var bg2 = Box("Background02", rootGo.Transform, Color.white.WithAlpha(0f));
-        bg2.RectTransform.Stretch();
-        Box("Shade", rootGo.Transform, Shade).RectTransform.Stretch();
+        Box("Night", rootGo.Transform, Night).RectTransform!.Stretch();
+        var bg1 = Box("Background01", rootGo.Transform, Color.White.WithAlpha(0f));
+        bg1.RectTransform!.Stretch();
+        var bg2 = Box("Background02", rootGo.Transform, Color.White.WithAlpha(0f));
+        bg2.RectTransform!.Stretch();
+        Box("Shade", rootGo.Transform, Shade).RectTransform!.Stretch();
         var holder = Stretched("ShakeScreenHolder", rootGo.Transform);
         var screens = Stretched("Screens", holder);
 
@@ -103,13 +103,13 @@ public static partial class MultiplayerHubScene
         var screen = Stretched(name, parent);
         screen.GameObject.AddComponent<CanvasGroup>();
         var box = Box("Panel", screen, MenuKit.Panel);
-        Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        return box.RectTransform;
+        Place(box.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return box.RectTransform!;
     }
 
     private static Label At(Label l, Vector2 anchor, Vector2 pos, Vector2 size)
     {
-        Place(l.RectTransform, anchor, pos, size);
+        Place(l.RectTransform!, anchor, pos, size);
         return l;
     }
 
@@ -118,7 +118,7 @@ public static partial class MultiplayerHubScene
         var l = Paragraph(name, parent, size, color);
         l.HorizontalAlignment = HorizontalAlignment.Center;
         l.VerticalAlignment = VerticalAlignment.Middle;
-        Place(l.RectTransform, anchor, pos, box);
+        Place(l.RectTransform!, anchor, pos, box);
         return l;
     }
 
@@ -130,21 +130,21 @@ public static partial class MultiplayerHubScene
         var img = Box(name, label, Gold);
         img.Sprite = pic;
         img.PreserveAspect = true;
-        Place(img.RectTransform, new Vector2(0f, 0.5f), offset, new Vector2(size, size));
+        Place(img.RectTransform!, new Vector2(0f, 0.5f), offset, new Vector2(size, size));
     }
 
     private static GButton ButtonAt(string name, RectTransform parent, Vector2 anchor, Vector2 pos, Vector2 size, float font = 32)
     {
         var b = Button(name, parent, name, size.Y, font);
-        Place(b.RectTransform, anchor, pos, size);
+        Place(b.RectTransform!, anchor, pos, size);
         return b;
     }
 
     private static TextField Field(RectTransform parent, Vector2 pos)
     {
         var field = TextFieldText.Build("InputField", parent, 40, MenuKit.Control, 14);
-        Place(field.RectTransform, new Vector2(0.5f, 0.5f), pos, new Vector2(620, 76));
-        field.TextComponent.Color = Ink;
+        Place(field.RectTransform!, new Vector2(0.5f, 0.5f), pos, new Vector2(620, 76));
+        field.TextComponent!.Color = Ink;
         AddRing(field);
         return field;
     }
@@ -154,7 +154,7 @@ public static partial class MultiplayerHubScene
     private static void BuildWelcome(RectTransform screens, MultiplayerHubAudioManager audio)
     {
         var p = Panel("MultiplayerHubUI_WelcomeScreen", screens, new Vector2(900, 520));
-        var w = p.Parent.GameObject.AddComponent<MultiplayerHubUI_WelcomeScreen>();
+        var w = p.Parent!.GameObject.AddComponent<MultiplayerHubUI_WelcomeScreen>();
         w.AudioManager = audio;
         var c = new Vector2(0.5f, 0.5f);
         w.TitleText = At(Text("Title", p, "", 64, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 170), new Vector2(820, 90));
@@ -179,7 +179,7 @@ public static partial class MultiplayerHubScene
     private static void BuildCreateAccount(RectTransform screens, MultiplayerHubAudioManager audio)
     {
         var p = Panel("MultiplayerHubUI_CreateAccountScreen", screens, new Vector2(900, 600));
-        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_CreateAccountScreen>();
+        var s = p.Parent!.GameObject.AddComponent<MultiplayerHubUI_CreateAccountScreen>();
         FieldScreen(s, p, audio);
         s.InputField.CharacterLimit = 32;
         s.BlacklistedWords = Resources.Load<TextAsset>(BlacklistPath)?.Text ?? "";
@@ -196,11 +196,11 @@ public static partial class MultiplayerHubScene
     private static void BuildLogin(RectTransform screens, MultiplayerHubAudioManager audio)
     {
         var p = Panel("MultiplayerHubUI_BackupCodeLoginScreen", screens, new Vector2(900, 600));
-        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_BackupCodeLoginScreen>();
+        var s = p.Parent!.GameObject.AddComponent<MultiplayerHubUI_BackupCodeLoginScreen>();
         FieldScreen(s, p, audio);
         s.InputField.CharacterLimit = 64;
         var c = new Vector2(0.5f, 0.5f);
-        Place(s.InputField.RectTransform, c, new Vector2(-80, 70), new Vector2(460, 76));
+        Place(s.InputField.RectTransform!, c, new Vector2(-80, 70), new Vector2(460, 76));
         s.ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(235, 70), new Vector2(140, 76), 26);
         s.PasteBackupCodeBtn = ButtonAt("PasteBtn", p, c, new Vector2(375, 70), new Vector2(120, 76), 26);
         s.LoginButton = ButtonAt("LoginBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
@@ -217,12 +217,12 @@ public static partial class MultiplayerHubScene
     private static void BuildBackupPopup(RectTransform screens)
     {
         var p = Panel("MultiplayerHubUI_BackupCodePopup", screens, new Vector2(900, 520));
-        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_BackupCodePopup>();
+        var s = p.Parent!.GameObject.AddComponent<MultiplayerHubUI_BackupCodePopup>();
         var c = new Vector2(0.5f, 0.5f);
         s.BackupCodeTitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 190), new Vector2(820, 80));
         s.BackupCodeWarningText = Para("Warning", p, 28, Ink, c, new Vector2(0, 110), new Vector2(820, 70));
         s.BackupCodeInputField = Field(p, new Vector2(-80, 20));
-        Place(s.BackupCodeInputField.RectTransform, c, new Vector2(-80, 20), new Vector2(520, 76));
+        Place(s.BackupCodeInputField.RectTransform!, c, new Vector2(-80, 20), new Vector2(520, 76));
         s.ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(265, 20), new Vector2(140, 76), 26);
         s.CopyBackupCodeButton = ButtonAt("CopyBtn", p, c, new Vector2(0, -80), new Vector2(300, 70), 28);
         s.CloseButton = ButtonAt("CloseBtn", p, c, new Vector2(-180, -180), new Vector2(300, 76));
@@ -236,7 +236,7 @@ public static partial class MultiplayerHubScene
     private static void BuildAreYouSure(RectTransform screens)
     {
         var p = Panel("MultiplayerHubUI_NewAccountAreYouSure", screens, new Vector2(860, 420));
-        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_NewAccountAreYouSure>();
+        var s = p.Parent!.GameObject.AddComponent<MultiplayerHubUI_NewAccountAreYouSure>();
         var c = new Vector2(0.5f, 0.5f);
         s.TitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 140), new Vector2(780, 80));
         s.DescriptionText = Para("Description", p, 30, Ink, c, new Vector2(0, 30), new Vector2(780, 140));
@@ -263,27 +263,27 @@ public static partial class MultiplayerHubScene
         m.PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(250, -118), new Vector2(440, 52));
         m.PlayerNameText.ShrinkToFit = true;
         m.StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(130, -166), new Vector2(140, 40));
-        Icon("SeasonStarsIcon", m.StarsText.RectTransform, "Art/round-star", new Vector2(-22, 0));
+        Icon("SeasonStarsIcon", m.StarsText.RectTransform!, "Art/round-star", new Vector2(-22, 0));
         m.StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(300, -166), new Vector2(180, 40));
         m.GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
-        Icon("GoldIcon", m.GoldText.RectTransform, "Art/two-coins", new Vector2(-30, 0), 48);
+        Icon("GoldIcon", m.GoldText.RectTransform!, "Art/two-coins", new Vector2(-30, 0), 48);
 
         // The rank panel, under the title.
         var rank = Box("RankPanel", screen, MenuKit.Panel);
-        Place(rank.RectTransform, top, new Vector2(0, -258), new Vector2(900, 140));
-        m.RankBarTransform = rank.RectTransform;
+        Place(rank.RectTransform!, top, new Vector2(0, -258), new Vector2(900, 140));
+        m.RankBarTransform = rank.RectTransform!;
         m.RankGlow = Box("RankGlow", rank.RectTransform, Gold.WithAlpha(0f));
-        m.RankGlow.RectTransform.Stretch(-8);
+        m.RankGlow.RectTransform!.Stretch(-8);
         var c = new Vector2(0.5f, 0.5f);
-        m.RankPointsHolder = Stretched("RankPoints", rank.RectTransform);
-        m.CurrentRankText = At(Text("CurrentRank", rank.RectTransform, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
-        m.NextRankText = At(Text("NextRank", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
-        var extraHolder = new GameObject("AdditionalRankPoints", rank.RectTransform, rectTransform: true).RectTransform;
+        m.RankPointsHolder = Stretched("RankPoints", rank.RectTransform!);
+        m.CurrentRankText = At(Text("CurrentRank", rank.RectTransform!, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
+        m.NextRankText = At(Text("NextRank", rank.RectTransform!, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
+        var extraHolder = new GameObject("AdditionalRankPoints", rank.RectTransform, rectTransform: true).RectTransform!;
         Place(extraHolder, c, new Vector2(250, 40), new Vector2(380, 50));
         var extra = extraHolder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
-        extra.m_BackgroundBlur = Glow("Glow", extraHolder, Gold);
-        extra.m_BackgroundRedBlur = Glow("RedGlow", extraHolder, new Color(1f, 0.15f, 0.1f, 1f));
-        extra.m_Text = At(Text("Value", extraHolder, "", 32, TextAnchor.MiddleRight, Color.white), new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(120, 50));
+        extra.BackgroundBlur = Glow("Glow", extraHolder, Gold);
+        extra.BackgroundRedBlur = Glow("RedGlow", extraHolder, new Color(1f, 0.15f, 0.1f, 1f));
+        extra.ValueText = At(Text("Value", extraHolder, "", 32, TextAnchor.MiddleRight, Color.White), new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(120, 50));
         extra.LabelText = At(Text("Label", extraHolder, "", 30, TextAnchor.MiddleRight, Gold), new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(180, 50));
         extra.Initialize();
         m.AdditionalRankPoints = extra;
@@ -291,29 +291,29 @@ public static partial class MultiplayerHubScene
         for (int i = 0; i < m.RankPoints.Length; i++)
         {
             var pt = Box("RankPoint" + i, m.RankPointsHolder, m.PointOff);
-            Place(pt.RectTransform, c, new Vector2(-380 + i * 95, -25), new Vector2(80, 34));
+            Place(pt.RectTransform!, c, new Vector2(-380 + i * 95, -25), new Vector2(80, 34));
             m.RankPoints[i] = pt;
         }
 
         // The king carousel, in the middle.
         // The avatars are made per playable king when the screen first shows (the kings come from content).
         m.AvatarHolder = new GameObject("PlayerAvatars", screen, rectTransform: true).RectTransform;
-        Place(m.AvatarHolder, c, new Vector2(0, -10), new Vector2(300, 300));
+        Place(m.AvatarHolder!, c, new Vector2(0, -10), new Vector2(300, 300));
         m.AvatarSize = 300f;
         m.KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
         m.KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
         // Beyond the second neighbours (at 420 with 0.42 of 300), inside the 4:3 canvas.
         m.LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-580, -10), new Vector2(100, 100), 48);
         m.RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(580, -10), new Vector2(100, 100), 48);
-        LabelOf(m.LeftKingButton).Text = "<";
-        LabelOf(m.RightKingButton).Text = ">";
+        LabelOf(m.LeftKingButton)!.Text = "<";
+        LabelOf(m.RightKingButton)!.Text = ">";
         m.CustomizeButton = ButtonAt("CustomizeBtn", screen, c, new Vector2(0, 170), new Vector2(260, 56), 26);
 
         // The top row: back, backup code, season cards.
         m.BackButton = ButtonAt("BackBtn", screen, tl, new Vector2(110, -50), new Vector2(180, 60), 28);
         m.BackupCodePopupButton = ButtonAt("BackupCodeBtn", screen, tl, new Vector2(330, -50), new Vector2(240, 60), 28);
         var blue = Box("BlueIndicator", screen, new Color(0.3f, 0.6f, 1f, 0.55f));
-        Place(blue.RectTransform, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(304, 84));
+        Place(blue.RectTransform!, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(304, 84));
         m.SeasonCardsButton = ButtonAt("SeasonCardsBtn", screen, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(280, 60), 28);
 
         // The bottom row: casual, leaderboard, play, missions.
@@ -330,7 +330,7 @@ public static partial class MultiplayerHubScene
         m.RankUpConfetti = confetti.AddComponent<ResultParticles>();
         m.RankUpConfetti.RaycastTarget = false;
         m.RankUpConfetti.EmitSeconds = 0.3f;
-        Place(confetti.RectTransform, top, new Vector2(0, -420), new Vector2(1000, 640));
+        Place(confetti.RectTransform!, top, new Vector2(0, -420), new Vector2(1000, 640));
 
         BuildMainOverlays(m, screen, blue);
     }
@@ -348,7 +348,7 @@ public static partial class MultiplayerHubScene
         var popup = cards.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup>();
         popup.MainMultiplayerScreen = m;
         popup.BlueIndicator = blue;
-        popup.SeasonCardsButtonAnimationHolder = m.SeasonCardsButton.RectTransform;
+        popup.SeasonCardsButtonAnimationHolder = m.SeasonCardsButton.RectTransform!;
         popup.DialogPopup = HubOverlayMotion.Bubble(cards, new Vector2(1f, 1f), new Vector2(-420, -420));
         blue.GameObject.SetActive(false);
         cards.GameObject.SetActive(false);
@@ -358,7 +358,7 @@ public static partial class MultiplayerHubScene
         var lesson = lessonRoot.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenCasualTutorial>();
         lesson.MainMultiplayerScreen = m;
         lesson.CasualButtonText = LabelOf(m.CasualButton);
-        lesson.CasualButtonAnimationHolder = m.CasualButton.RectTransform;
+        lesson.CasualButtonAnimationHolder = m.CasualButton.RectTransform!;
         lesson.TextIndicator = At(Text("TextIndicator", lessonRoot, "", 34, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0f), new Vector2(CasualButtonX, 150), new Vector2(300, 44));
         lesson.DialogPopup = HubOverlayMotion.Bubble(lessonRoot, new Vector2(0.5f, 0f), new Vector2(CasualButtonX + 90, 185));
         lessonRoot.GameObject.SetActive(false);
@@ -371,7 +371,7 @@ public static partial class MultiplayerHubScene
     private static CanvasGroup Glow(string name, RectTransform parent, Color color)
     {
         var img = Box(name, parent, color.WithAlpha(0.6f));
-        img.RectTransform.Stretch(-6);
+        img.RectTransform!.Stretch(-6);
         var group = img.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
@@ -384,16 +384,16 @@ public static partial class MultiplayerHubScene
     {
         var screen = Stretched("MultiplayerHubUI_LoadingScreen", parent);
         screen.GameObject.AddComponent<CanvasGroup>();
-        Box("Shade", screen, Shade, raycast: true).RectTransform.Stretch();
+        Box("Shade", screen, Shade, raycast: true).RectTransform!.Stretch();
         var l = screen.GameObject.AddComponent<MultiplayerHubUI_LoadingScreen>();
-        l.text = At(Text("Text", screen, "", 48, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80));
+        l.Text = At(Text("Text", screen, "", 48, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80));
     }
 
     private static void BuildError(RectTransform parent)
     {
         var screen = Stretched("MultiplayerHubUI_ErrorScreen", parent);
         screen.GameObject.AddComponent<CanvasGroup>();
-        Box("Shade", screen, Shade, raycast: true).RectTransform.Stretch();
+        Box("Shade", screen, Shade, raycast: true).RectTransform!.Stretch();
         var e = screen.GameObject.AddComponent<MultiplayerHubUI_ErrorScreen>();
         e.NotConnectedScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
         e.ServerProblemsScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);

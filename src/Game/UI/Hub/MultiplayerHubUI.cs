@@ -29,46 +29,6 @@ using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
 
-/// <summary>The screens reached from the hub that other files build.</summary>
-public enum HubScreen
-{
-    Leaderboard,
-    Missions,
-    SeasonCards,
-    KingCustomization,
-    Perks,
-}
-
-/// <summary>A hub screen the main screen's buttons open by kind.</summary>
-public interface IMultiplayerHubScreen
-{
-    HubScreen Kind { get; }
-    void Show();
-}
-
-/// <summary>A screen built elsewhere, opened by kind: the screen shows and hides itself, so this entry only calls it.</summary>
-public sealed class MultiplayerHubScreenEntry : UISubController<MultiplayerHubUI>, IMultiplayerHubScreen, IUIPanelEnabler
-{
-    public HubScreen Kind { get; set; }
-    public Action OnShow;
-
-    public override bool GetStartState() => false;
-    public override void Show() => OnShow?.Invoke();
-    public override void Hide() { }
-    void IUIPanelEnabler.EnableUI(bool enable) { }
-}
-
-/// <summary>Where the hub's entry lands the player.</summary>
-public enum HubEntryOutcome
-{
-    /// <summary>No account on this device: the welcome screen.</summary>
-    Welcome,
-    /// <summary>The service could not sign the player in or give the profile.</summary>
-    ServerProblems,
-    /// <summary>Signed in with a profile: the main ranked screen.</summary>
-    Main,
-}
-
 /// <summary>
 /// The hub's root: it owns every hub screen, decides on entry which one the player sees first, settles a ranked run a
 /// crash left behind, and gives the screens the season countdown, the background and a shake.
@@ -77,25 +37,25 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
 {
     public const string CachedLoginSyncWarning = "[MultiplayerHubUI] Failed to sync merged multiplayer profile for cached login. Error: ";
 
-    public Image BackgroundImage01;
-    public Image BackgroundImage02;
+    public Image BackgroundImage01 = null!;
+    public Image BackgroundImage02 = null!;
     public int ActiveBackgroundIndex;
-    public RectTransform ShakeScreenHolder;
+    public RectTransform? ShakeScreenHolder;
     /// <summary>The outcome of the last entry flow (for the checks that drive the hub).</summary>
     public HubEntryOutcome? LastEntryOutcome { get; private set; }
 
-    public MultiplayerHubUI_MainMultiplayerScreen MainMultiplayerScreen => GetSubController<MultiplayerHubUI_MainMultiplayerScreen>();
-    public MultiplayerHubUI_WelcomeScreen WelcomeScreen => GetSubController<MultiplayerHubUI_WelcomeScreen>();
-    public MultiplayerHubUI_CreateAccountScreen CreateAccountScreen => GetSubController<MultiplayerHubUI_CreateAccountScreen>();
-    public MultiplayerHubUI_BackupCodeLoginScreen LoginScreen => GetSubController<MultiplayerHubUI_BackupCodeLoginScreen>();
-    public MultiplayerHubUI_BackupCodePopup BackupCodePopup => GetSubController<MultiplayerHubUI_BackupCodePopup>();
-    public MultiplayerHubUI_NewAccountAreYouSure NewAccountAreYouSure => GetSubController<MultiplayerHubUI_NewAccountAreYouSure>();
-    public MultiplayerHubUI_ErrorScreen ErrorScreen => GetSubController<MultiplayerHubUI_ErrorScreen>();
-    public MultiplayerHubUI_LoadingScreen LoadingScreen => GetSubController<MultiplayerHubUI_LoadingScreen>();
-    public MultiplayerHubUI_Curtains Curtains => GetSubController<MultiplayerHubUI_Curtains>();
+    public MultiplayerHubUI_MainMultiplayerScreen? MainMultiplayerScreen => GetSubController<MultiplayerHubUI_MainMultiplayerScreen>();
+    public MultiplayerHubUI_WelcomeScreen? WelcomeScreen => GetSubController<MultiplayerHubUI_WelcomeScreen>();
+    public MultiplayerHubUI_CreateAccountScreen? CreateAccountScreen => GetSubController<MultiplayerHubUI_CreateAccountScreen>();
+    public MultiplayerHubUI_BackupCodeLoginScreen? LoginScreen => GetSubController<MultiplayerHubUI_BackupCodeLoginScreen>();
+    public MultiplayerHubUI_BackupCodePopup? BackupCodePopup => GetSubController<MultiplayerHubUI_BackupCodePopup>();
+    public MultiplayerHubUI_NewAccountAreYouSure? NewAccountAreYouSure => GetSubController<MultiplayerHubUI_NewAccountAreYouSure>();
+    public MultiplayerHubUI_ErrorScreen? ErrorScreen => GetSubController<MultiplayerHubUI_ErrorScreen>();
+    public MultiplayerHubUI_LoadingScreen? LoadingScreen => GetSubController<MultiplayerHubUI_LoadingScreen>();
+    public MultiplayerHubUI_Curtains? Curtains => GetSubController<MultiplayerHubUI_Curtains>();
 
     /// <summary>The registered screen of this kind, or null when the hub has none.</summary>
-    public IMultiplayerHubScreen FindScreen(HubScreen kind)
+    public IMultiplayerHubScreen? FindScreen(HubScreen kind)
     {
         foreach (var panel in SubControllers)
             if (panel is IMultiplayerHubScreen s && s.Kind == kind) return s;
@@ -201,7 +161,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
         var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(token);
         if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return false;
-        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.settings), token);
+        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.Settings), token);
         if (updated.Success && updated.Data?.GetPlayer() is { } player)
         {
             MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
@@ -214,9 +174,9 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     // ---------------- presentation services ----------------
 
     /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
-    public static string GetSeasonEndTimeLeftText(KingSO selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
+    public static string GetSeasonEndTimeLeftText(KingSO? selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
 
-    public static string SeasonEndTimeLeftText(KingSO selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
+    public static string SeasonEndTimeLeftText(KingSO? selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
     {
         var left = (seasonEnd ?? now) - now;
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
@@ -233,7 +193,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     }
 
     /// <summary>Shows the picture as the background (none: the background goes transparent), by a fade unless instant.</summary>
-    public void SetBackgroundImage(Sprite image, bool instantSwitch, BackgroundTransition transition)
+    public void SetBackgroundImage(Sprite? image, bool instantSwitch, BackgroundTransition transition)
     {
         var current = ActiveBackgroundIndex == 0 ? BackgroundImage01 : BackgroundImage02;
         var next = ActiveBackgroundIndex == 0 ? BackgroundImage02 : BackgroundImage01;
@@ -299,15 +259,4 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     }
 
     private static string T(string term) => LocalizationManager.GetTranslation(term);
-}
-
-/// <summary>How the hub's background changes to a new picture.</summary>
-public enum BackgroundTransition
-{
-    None = 0,
-    Fade = 1,
-    SlideLeft = 2,
-    SlideRight = 3,
-    SlideRightScaleInverted = 4,
-    SlideLeftScaleInverted = 5,
 }

@@ -21,60 +21,64 @@ public sealed class MultiplayerHubUI_AdditionalRankPointsText : Component
     private const int Unset = int.MinValue;
 
     [StoredName("m_Holder"), JsonPropertyName("m_Holder")]
-    public RectTransform Holder;
-    public Label m_Text;
+    public RectTransform? Holder;
+    [StoredName("m_Text"), JsonPropertyName("m_Text")]
+    public Label? ValueText;
     [StoredName("m_LabelText"), JsonPropertyName("m_LabelText")]
-    public Label LabelText;
-    public CanvasGroup m_BackgroundBlur, m_BackgroundRedBlur;
+    public Label? LabelText;
+    [StoredName("m_BackgroundBlur"), JsonPropertyName("m_BackgroundBlur")]
+    public CanvasGroup? BackgroundBlur;
+    [StoredName("m_BackgroundRedBlur"), JsonPropertyName("m_BackgroundRedBlur")]
+    public CanvasGroup? BackgroundRedBlur;
     private int m_Value = Unset;
 
     public int Value => m_Value;
-    public bool IsShown => m_Text != null && m_Text.GameObject.ActiveSelf;
+    public bool IsShown => ValueText != null && ValueText.GameObject.ActiveSelf;
     /// <summary>The last change grew the figure (or was its first value).</summary>
     public bool LastWasGain { get; private set; }
 
     public void Initialize()
     {
         Routine.Stop(AnimationRoutineKey, this);
-        m_Text?.GameObject.SetActive(false);
+        ValueText?.GameObject.SetActive(false);
         LabelText?.GameObject.SetActive(false);
         m_Value = Unset;
         ResetLook();
     }
 
-    public void SetValue(int value, bool show, AnimationCurve curve)
+    public void SetValue(int value, bool show, AnimationCurve? curve)
     {
         if (!show) { Initialize(); return; }
-        m_Text?.GameObject.SetActive(true);
+        ValueText?.GameObject.SetActive(true);
         LabelText?.GameObject.SetActive(true);
         if (value == m_Value) return;
         int previous = m_Value;
         m_Value = value;
-        if (m_Text != null) m_Text.Text = "+ " + value.ToString(CultureInfo.CurrentCulture);
+        if (ValueText != null) ValueText.Text = "+ " + value.ToString(CultureInfo.CurrentCulture);
         if (LabelText != null) LabelText.Text = MenuKit.T("UI_RankPoints");
         LastWasGain = previous == Unset || previous < value;
         Routine.Play(AnimationRoutineKey, Animate(LastWasGain, curve), this, GameObject);
     }
 
-    private Transform Animated => (Transform)Holder ?? m_Text?.Transform;
+    private Transform? Animated => (Transform?)Holder ?? ValueText?.Transform;
 
     private void ResetLook()
     {
-        if (m_Text != null) { m_Text.Transform.LocalScale = Vector3.One; m_Text.Color = Color.white; }
+        if (ValueText != null) { ValueText.Transform.LocalScale = Vector3.One; ValueText.Color = Color.White; }
         if (Holder != null) Holder.LocalScale = Vector3.One;
-        if (m_BackgroundBlur != null) m_BackgroundBlur.Alpha = 0f;
-        if (m_BackgroundRedBlur != null) m_BackgroundRedBlur.Alpha = 0f;
+        if (BackgroundBlur != null) BackgroundBlur.Alpha = 0f;
+        if (BackgroundRedBlur != null) BackgroundRedBlur.Alpha = 0f;
     }
 
-    private IEnumerator Animate(bool gaining, AnimationCurve curve)
+    private IEnumerator Animate(bool gaining, AnimationCurve? curve)
     {
         var target = Animated;
         if (target == null) yield break;
         var rest = target.LocalScale;
-        var glow = gaining ? m_BackgroundBlur : m_BackgroundRedBlur;
-        if (m_BackgroundBlur != null) m_BackgroundBlur.Alpha = 0f;
-        if (m_BackgroundRedBlur != null) m_BackgroundRedBlur.Alpha = 0f;
-        if (m_Text != null) m_Text.Color = gaining ? Color.white : new Color(1f, 0f, 0f, 1f);
+        var glow = gaining ? BackgroundBlur : BackgroundRedBlur;
+        if (BackgroundBlur != null) BackgroundBlur.Alpha = 0f;
+        if (BackgroundRedBlur != null) BackgroundRedBlur.Alpha = 0f;
+        if (ValueText != null) ValueText.Color = gaining ? Color.White : new Color(1f, 0f, 0f, 1f);
         float elapsed = 0f;
         try
         {
@@ -90,7 +94,7 @@ public sealed class MultiplayerHubUI_AdditionalRankPointsText : Component
         finally
         {
             target.LocalScale = rest;
-            if (m_Text != null) m_Text.Color = Color.white;
+            if (ValueText != null) ValueText.Color = Color.White;
             if (glow != null) glow.Alpha = 0f;
         }
     }

@@ -20,14 +20,16 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     public const string ShowRoutine = "Show";
     public const float Padding = 18f;
 
-    public RectTransform m_RectTransform;
+    [StoredName("m_RectTransform"), JsonPropertyName("m_RectTransform")]
+    public RectTransform? PopupRect;
     [StoredName("m_ParentRectTransform"), JsonPropertyName("m_ParentRectTransform")]
-    public RectTransform ParentRectTransform;
-    public CanvasGroup m_CanvasGroup;
+    public RectTransform? ParentRectTransform;
+    [StoredName("m_CanvasGroup"), JsonPropertyName("m_CanvasGroup")]
+    public CanvasGroup? FadeGroup;
     [StoredName("m_TitleText"), JsonPropertyName("m_TitleText")]
-    public Label TitleText;
+    public Label? TitleText;
     [StoredName("m_DescriptionText"), JsonPropertyName("m_DescriptionText")]
-    public Label DescriptionText;
+    public Label? DescriptionText;
     [StoredName("m_TargetOffset"), JsonPropertyName("m_TargetOffset")]
     public Vector2 TargetOffset = new(20, 0);
     [StoredName("m_MouseOffset"), JsonPropertyName("m_MouseOffset")]
@@ -37,27 +39,27 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     [StoredName("m_MaxWidth"), JsonPropertyName("m_MaxWidth")]
     public float MaxWidth = 600f;
     [StoredName("m_Target"), JsonPropertyName("m_Target")]
-    public RectTransform Target;
+    public RectTransform? Target;
     public AnimationCurve Curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     private string m_Description = "";
 
     public static MultiplayerHubUI_CasualPopup Build(RectTransform area)
     {
-        var rt = new GameObject("MultiplayerHubUI_CasualPopup", area, rectTransform: true).RectTransform;
+        var rt = new GameObject("MultiplayerHubUI_CasualPopup", area, rectTransform: true).RectTransform!;
         MenuKit.Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 80), new Vector2(0f, 0.5f));
         var popup = rt.GameObject.AddComponent<MultiplayerHubUI_CasualPopup>();
-        popup.m_RectTransform = rt;
+        popup.PopupRect = rt;
         popup.ParentRectTransform = area;
-        popup.m_CanvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
-        popup.m_CanvasGroup.BlocksRaycasts = false;
-        popup.m_CanvasGroup.Interactable = false;
-        MenuKit.Box("Outline", rt, MenuKit.Gold).RectTransform.Stretch();
-        MenuKit.Box("Background", rt, new Color(0.08f, 0.07f, 0.11f, 0.97f)).RectTransform.Stretch(3);
+        popup.FadeGroup = rt.GameObject.AddComponent<CanvasGroup>();
+        popup.FadeGroup.BlocksRaycasts = false;
+        popup.FadeGroup.Interactable = false;
+        MenuKit.Box("Outline", rt, MenuKit.Gold).RectTransform!.Stretch();
+        MenuKit.Box("Background", rt, new Color(0.08f, 0.07f, 0.11f, 0.97f)).RectTransform!.Stretch(3);
         popup.TitleText = MenuKit.Text("Title", rt, "", 28, TextAnchor.UpperLeft, MenuKit.Gold);
         popup.TitleText.GameObject.SetActive(false);
         popup.DescriptionText = MenuKit.Text("Description", rt, "", 28, TextAnchor.MiddleLeft, MenuKit.Ink);
-        popup.DescriptionText.RectTransform.Stretch(Padding);
+        popup.DescriptionText.RectTransform!.Stretch(Padding);
         popup.Initialize();
         return popup;
     }
@@ -65,7 +67,7 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
     public void Initialize()
     {
         Target = null;
-        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f;
+        if (FadeGroup != null) FadeGroup.Alpha = 0f;
         RebuildLayout();
     }
 
@@ -79,7 +81,7 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
 
     private void RebuildLayout()
     {
-        if (DescriptionText == null || m_RectTransform == null) return;
+        if (DescriptionText == null || PopupRect == null) return;
         DescriptionText.Text = m_Description;
         float width = DescriptionText.Measure().X;
         if (MaxWidth > 0 && width > MaxWidth)
@@ -88,13 +90,13 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
             width = MaxWidth;
         }
         var size = DescriptionText.Measure();
-        m_RectTransform.SizeDelta = new Vector2(Math.Max(width, 40f) + 2 * Padding, Math.Max(size.Y, DescriptionText.FontSize) + 2 * Padding);
-        LayoutRebuilder.ForceRebuildLayoutImmediate(m_RectTransform);
+        PopupRect.SizeDelta = new Vector2(Math.Max(width, 40f) + 2 * Padding, Math.Max(size.Y, DescriptionText.FontSize) + 2 * Padding);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(PopupRect);
     }
 
-    public Vector2 Size => m_RectTransform?.SizeDelta ?? Vector2.Zero;
+    public Vector2 Size => PopupRect?.SizeDelta ?? Vector2.Zero;
 
-    public void Show(RectTransform target, AnimationCurve curve)
+    public void Show(RectTransform? target, AnimationCurve? curve)
     {
         Target = target;
         if (curve != null) Curve = curve;
@@ -102,39 +104,39 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
         Routine.Play(ShowRoutine, Animate(0.7f, 0f, 1f, 0.5f, scale: true), this, GameObject);
     }
 
-    public void Hide(AnimationCurve curve)
+    public void Hide(AnimationCurve? curve)
     {
         if (curve != null) Curve = curve;
-        Routine.Play(ShowRoutine, Animate(1f, m_CanvasGroup?.Alpha ?? 0f, 0f, 0.15f, scale: false), this, GameObject);
+        Routine.Play(ShowRoutine, Animate(1f, FadeGroup?.Alpha ?? 0f, 0f, 0.15f, scale: false), this, GameObject);
     }
 
-    public float Alpha => m_CanvasGroup?.Alpha ?? 0f;
+    public float Alpha => FadeGroup?.Alpha ?? 0f;
 
     /// <summary>Beside the target, or beside the pointer without one; then pushed inside the area.</summary>
     public void UpdatePosition()
     {
-        if (m_RectTransform == null || ParentRectTransform == null) return;
+        if (PopupRect == null || ParentRectTransform == null) return;
         RebuildLayout();
         Vector2 at;
         if (Target != null)
         {
             var r = Target.ScreenRect;
-            ParentRectTransform.ScreenPointToLocal(new Vector2(r.center.X, r.center.Y), out at);
-            at += new Vector2(Target.rect.width, 0) + TargetOffset;
+            ParentRectTransform.ScreenPointToLocal(new Vector2(r.Center.X, r.Center.Y), out at);
+            at += new Vector2(Target.Rect.Width, 0) + TargetOffset;
         }
         else
         {
             ParentRectTransform.ScreenPointToLocal(Input.MousePosition?.Value ?? Vector2.Zero, out at);
             at += MouseOffset;
         }
-        var area = ParentRectTransform.rect;
+        var area = ParentRectTransform.Rect;
         var size = Size;
-        var pivot = m_RectTransform.Pivot;
+        var pivot = PopupRect.Pivot;
         at = new Vector2(
-            KeepInside(at.X, area.xMin, area.width, ScreenMargin, size.X, pivot.X),
-            KeepInside(at.Y, area.yMin, area.height, ScreenMargin, size.Y, pivot.Y));
+            KeepInside(at.X, area.XMin, area.Width, ScreenMargin, size.X, pivot.X),
+            KeepInside(at.Y, area.YMin, area.Height, ScreenMargin, size.Y, pivot.Y));
         // The tooltip's anchor is the area's middle, so its anchored position is a point of the area's local space.
-        m_RectTransform.AnchoredPosition = at - area.center;
+        PopupRect.AnchoredPosition = at - area.Center;
     }
 
     /// <summary>One axis of a box of that size and pivot kept a margin inside an area; centred when it cannot fit.</summary>
@@ -151,17 +153,17 @@ public sealed class MultiplayerHubUI_CasualPopup : Component
         while (elapsed < duration)
         {
             float e = Curve.Evaluate(Math.Clamp(elapsed / duration, 0f, 1f));
-            if (m_CanvasGroup != null) m_CanvasGroup.Alpha = fromAlpha + (toAlpha - fromAlpha) * e;
+            if (FadeGroup != null) FadeGroup.Alpha = fromAlpha + (toAlpha - fromAlpha) * e;
             if (scale)
             {
                 float s = fromScale + (1f - fromScale) * Math.Clamp(e, 0f, 1f);
-                m_RectTransform.LocalScale = new Vector3(s, s, 1f);
+                PopupRect!.LocalScale = new Vector3(s, s, 1f);
             }
             RebuildLayout();
             yield return null;
             elapsed += Time.UnscaledDeltaTime;
         }
-        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = toAlpha;
-        if (scale) m_RectTransform.LocalScale = Vector3.One;
+        if (FadeGroup != null) FadeGroup.Alpha = toAlpha;
+        if (scale) PopupRect!.LocalScale = Vector3.One;
     }
 }

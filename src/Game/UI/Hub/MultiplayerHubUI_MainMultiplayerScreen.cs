@@ -26,142 +26,56 @@ using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 
-/// <summary>
-/// Where the player stands in the season: the tier reached, the next one, and a bar of nine points inside the tier;
-/// in the top tier the points past the bar show as "+ N".
-/// </summary>
-public static class RankBarMath
-{
-    public const int PointsPerRank = 9;
-
-    /// <summary>The index of the highest tier the points reach (tiers sorted by their least points), or -1.</summary>
-    public static int TierIndex(int rankPoints, IReadOnlyList<TierData> tiers)
-    {
-        if (tiers == null) return -1;
-        int found = -1;
-        for (int i = 0; i < tiers.Count; i++) if (tiers[i] != null && rankPoints >= tiers[i].minPoints) found = i;
-        return found;
-    }
-
-    /// <summary>The filled points of the bar: the points inside the tier, at most nine.</summary>
-    public static int ActivePoints(int rankPoints, IReadOnlyList<TierData> tiers)
-    {
-        int t = TierIndex(rankPoints, tiers);
-        return t < 0 ? 0 : Math.Clamp(rankPoints - tiers[t].minPoints, 0, PointsPerRank);
-    }
-
-    /// <summary>The points past the bar's nine in the top tier; 0 below it.</summary>
-    public static int AdditionalPoints(int rankPoints, IReadOnlyList<TierData> tiers)
-    {
-        int t = TierIndex(rankPoints, tiers);
-        if (t < 0 || t < tiers.Count - 1) return 0;
-        return Math.Max(0, rankPoints - tiers[t].minPoints - PointsPerRank);
-    }
-
-    /// <summary>A step between two values of the top tier where at least one lies past the bar's nine points.</summary>
-    public static bool IsAdditionalStep(int current, int next, IReadOnlyList<TierData> tiers)
-    {
-        int t = TierIndex(current, tiers);
-        if (t < 0 || t != TierIndex(next, tiers) || t < tiers.Count - 1) return false;
-        int min = tiers[t].minPoints;
-        return current - min > PointsPerRank || next - min > PointsPerRank;
-    }
-
-    /// <summary>What one step of the bar's replay shows.</summary>
-    public static RankBarStep Step(int current, int next, IReadOnlyList<TierData> tiers)
-    {
-        if (IsAdditionalStep(current, next, tiers)) return RankBarStep.Additional;
-        bool sameTier = TierIndex(current, tiers) == TierIndex(next, tiers);
-        if (next > current) return sameTier ? RankBarStep.Point : RankBarStep.RankUp;
-        return sameTier ? RankBarStep.Point : RankBarStep.RankDown;
-    }
-
-    /// <summary>The point a step inside a tier fills (a gain) or empties (a loss); -1 when it touches none of the nine.</summary>
-    public static int ChangedPoint(int current, int next, IReadOnlyList<TierData> tiers)
-    {
-        int i = (next > current ? ActivePoints(next, tiers) : ActivePoints(current, tiers)) - 1;
-        return i >= 0 && i < PointsPerRank ? i : -1;
-    }
-
-    /// <summary>
-    /// The pitch of a step's sound, before its small random offset: rising from 0.9 to 1.15 over a gain, falling
-    /// from 1.1 to 0.85 over a loss; a lone step takes the end of that range.
-    /// </summary>
-    public static float StepPitch(int start, int next, int total, bool gain)
-    {
-        int k = Math.Abs(next - start) - 1;
-        float f = total >= 2 ? (float)k / (total - 1) : 1f;
-        f = Math.Clamp(f, 0f, 1f);
-        return gain ? 0.9f + 0.25f * f : 1.1f - 0.25f * f;
-    }
-}
-
-public enum RankBarStep { Additional, RankUp, Point, RankDown }
-
-/// <summary>A horizontal swipe: one step per tenth of the screen's width the finger travels.</summary>
-public static class KingSwipe
-{
-    public const double ScreenFraction = 0.1;
-
-    /// <summary>-1 (the previous king) for a finger moved right far enough, +1 (the next) for left, else 0.</summary>
-    public static int Direction(float firstPos, float secondPos, float screenWidth)
-    {
-        double dx = (double)secondPos - firstPos;
-        if (Math.Abs(dx) < screenWidth * ScreenFraction) return 0;
-        return dx > 0 ? -1 : 1;
-    }
-}
-
 /// <summary>The main ranked screen: the player's line, gold, the rank panel, the king carousel, the countdown and the actions.</summary>
 public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScreenBase, IUIInitializer
 {
-    public Label TitleText;
-    public Label GoldText;
-    public Label PlayerNameText;
-    public Label StarsText;
-    public Label StreakText;
-    public RichTextLabel CountdownTimerText;
-    public RichTextLabel KingLockedText;
-    public Label KingNameText;
+    public Label? TitleText;
+    public Label? GoldText;
+    public Label? PlayerNameText;
+    public Label? StarsText;
+    public Label? StreakText;
+    public RichTextLabel? CountdownTimerText;
+    public RichTextLabel? KingLockedText;
+    public Label? KingNameText;
     /// <summary>The selected king's portrait (its avatar's face) and the dark mask over it while it cannot be played.</summary>
-    public CustomizedKingFace KingFace;
-    public Image KingLockedMask;
+    public CustomizedKingFace? KingFace;
+    public Image? KingLockedMask;
     /// <summary>Where the carousel's avatars stand: the selected king, two neighbours each side, the rest parked.</summary>
-    public RectTransform AvatarHolder;
+    public RectTransform? AvatarHolder;
     public float AvatarSize = 300f;
     private readonly Dictionary<KingSO, PlayerAvatar> m_Avatars = new();
     public IReadOnlyDictionary<KingSO, PlayerAvatar> Avatars => m_Avatars;
-    public Label CurrentRankText;
-    public Label NextRankText;
-    public MultiplayerHubUI_AdditionalRankPointsText AdditionalRankPoints;
+    public Label? CurrentRankText;
+    public Label? NextRankText;
+    public MultiplayerHubUI_AdditionalRankPointsText? AdditionalRankPoints;
     public Image[] RankPoints = Array.Empty<Image>();
-    public RectTransform RankPointsHolder;
-    public RectTransform RankBarTransform;
+    public RectTransform? RankPointsHolder;
+    public RectTransform RankBarTransform = null!;
     /// <summary>The bar's glow: gold for a rank up, red for a rank down.</summary>
-    public Image RankGlow;
+    public Image RankGlow = null!;
     /// <summary>The burst a rank up throws over the rank panel, in the selected king's colours.</summary>
-    public ResultParticles RankUpConfetti;
+    public ResultParticles? RankUpConfetti;
     [StoredName("m_CasualTutorial"), JsonPropertyName("m_CasualTutorial")]
-    public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial CasualTutorial;
+    public MultiplayerHubUI_MainMultiplayerScreenCasualTutorial? CasualTutorial;
     [StoredName("m_NewCardsPopup"), JsonPropertyName("m_NewCardsPopup")]
-    public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup NewCardsPopup;
+    public MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup? NewCardsPopup;
     [StoredName("m_CompleteMissionTextsController"), JsonPropertyName("m_CompleteMissionTextsController")]
-    public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController CompleteMissionTextsController;
+    public MultiplayerHubUI_MainMultiplayerScreen_CompleteMissionTextsController? CompleteMissionTextsController;
     [StoredName("m_CasualPopup"), JsonPropertyName("m_CasualPopup")]
-    public MultiplayerHubUI_CasualPopup CasualPopup;
+    public MultiplayerHubUI_CasualPopup CasualPopup = null!;
     public string PointUpSFX = "UI_CardHovered", PointDownSFX = "UI_ButtonHover", LevelUpSFX = "UI_CardSelectedReward", LevelDownSFX = "Wave_Lose";
     [StoredName("m_PlayButton"), JsonPropertyName("m_PlayButton")]
-    public GButton PlayButton;
-    public GButton CasualButton;
-    public GButton SeasonCardsButton;
-    public GButton LeaderboardButton;
-    public GButton MissionButton;
-    public GButton BackupCodePopupButton;
-    public GButton BackButton;
-    public GButton LeftKingButton;
-    public GButton RightKingButton;
-    public GButton CustomizeButton;
-    public MultiplayerHubAudioManager AudioManager;
+    public GButton? PlayButton;
+    public GButton CasualButton = null!;
+    public GButton SeasonCardsButton = null!;
+    public GButton? LeaderboardButton;
+    public GButton? MissionButton;
+    public GButton? BackupCodePopupButton;
+    public GButton? BackButton;
+    public GButton? LeftKingButton;
+    public GButton? RightKingButton;
+    public GButton? CustomizeButton;
+    public MultiplayerHubAudioManager AudioManager = null!;
     public string LockedKingClickSFX = "Terrain_Cancel_Place";
     public Color PointOn = new(0.996f, 0.8f, 0.125f, 1f);
     public Color PointOff = new(1f, 1f, 1f, 0.18f);
@@ -169,11 +83,11 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     public const string RankBarRoutine = "RankBarAnimation";
 
     private bool m_IsLoading, m_LoadingMenu, m_LoadingSeasonCards, m_Linked;
-    private KingSO m_SelectedKing;
-    private Color m_PointTint = Color.white;
+    private KingSO? m_SelectedKing;
+    private Color m_PointTint = Color.White;
     private float m_FirstPos, m_SecondPos;
 
-    public KingSO CurrentSelectedKing => m_SelectedKing;
+    public KingSO? CurrentSelectedKing => m_SelectedKing;
     public bool IsStartingRun => m_IsLoading;
 
     public void Initialize()
@@ -205,7 +119,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         }
     }
 
-    private void ShowCasualPopup(RectTransform target)
+    private void ShowCasualPopup(RectTransform? target)
     {
         CasualPopup.SetDescription(T("UI_CasualMode_Desc"));
         CasualPopup.Show(target, Controller?.PanelAnimation);
@@ -273,17 +187,17 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         if (PlayButton != null) PlayButton.Interactable = true;
         var profile = MultiplayerManager.PlayerProfileCache;
-        if (GoldText != null) GoldText.Text = profile != null ? profile.gold.ToString(CultureInfo.InvariantCulture) : "";
+        if (GoldText != null) GoldText.Text = profile != null ? profile.Gold.ToString(CultureInfo.InvariantCulture) : "";
         if (PlayerNameText != null) PlayerNameText.Text = MultiplayerManager.Settings?.Username ?? "";
         if (StarsText != null)
         {
             StarsText.GameObject.SetActive(profile != null);
-            StarsText.Text = (profile?.seasonStars ?? 0).ToString(CultureInfo.InvariantCulture);
+            StarsText.Text = (profile?.SeasonStars ?? 0).ToString(CultureInfo.InvariantCulture);
         }
         if (StreakText != null)
         {
             StreakText.GameObject.SetActive(profile != null);
-            StreakText.Text = T("UI_Streak").Replace("{VAR1}", (profile?.streak ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            StreakText.Text = T("UI_Streak").Replace("{VAR1}", (profile?.Streak ?? 0).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
         }
         RefreshCasual();
         SetupRankPanel();
@@ -309,13 +223,13 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             Log.Error("Cannot setup rank bar because CachedTiers is empty. The profile refresh must fetch /tiers in parallel before showing the main screen.");
             return;
         }
-        int start = MultiplayerManager.PreviousRankPointsForAnimation;
-        MultiplayerManager.PreviousRankPointsForAnimation = -1;
-        if (start >= 0 && start != profile.rankPoints) AnimateRankPoints(start, profile.rankPoints, tiers);
+        // The run the hub came back from (the run in play until the next one starts) holds the points before its report.
+        int start = MultiplayerManager.ResultsOf(RunSession.Current).TakePreviousRankPoints();
+        if (start >= 0 && start != profile.RankPoints) AnimateRankPoints(start, profile.RankPoints, tiers);
         else
         {
             Routine.Stop(RankBarRoutine, this);
-            ApplyRankState(profile.rankPoints, tiers);
+            ApplyRankState(profile.RankPoints, tiers);
         }
     }
 
@@ -373,7 +287,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private System.Collections.IEnumerator RankBarReplay(int start, int end, IReadOnlyList<TierData> tiers)
     {
-        m_PointTint = Color.white;
+        m_PointTint = Color.White;
         if (!ApplyRankState(start, tiers)) yield break;
         yield return new WaitForSeconds(0.5f);
         int direction = end < start ? -1 : 1, total = Math.Abs(end - start);
@@ -389,7 +303,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
             yield return StepAnimation(current, next, tiers, pitch);
         }
         yield return ScaleTo(RankPointsHolder, 1f, 0.3f);
-        m_PointTint = Color.white;
+        m_PointTint = Color.White;
         ApplyRankState(end, tiers);
     }
 
@@ -429,11 +343,11 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     }
 
     /// <summary>A fresh burst in one of the king's two colours (its slider's or its hit colour), picked at random.</summary>
-    public void ActivateRankUpConfetti(KingSO king)
+    public void ActivateRankUpConfetti(KingSO? king)
     {
         if (RankUpConfetti == null) return;
-        var color = king == null ? Color.white : CosmeticRandom.Range(0, 2) == 0 ? king.SliderActive : king.HitColor;
-        color.a = 1f;
+        var color = king == null ? Color.White : CosmeticRandom.Range(0, 2) == 0 ? king.SliderActive : king.HitColor;
+        color.A = 1f;
         RankUpConfetti.StartColorA = RankUpConfetti.StartColorB = color;
         RankUpConfetti.Stop(clear: true);
         RankUpConfetti.Play(ResultParticles.Kind.Confetti);
@@ -447,7 +361,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     private float Ease(float t) => Controller?.PanelAnimation?.Evaluate(t) ?? t;
 
     /// <summary>Jumps to the multiplied scale, then eases back to where it was.</summary>
-    private System.Collections.IEnumerator Pulse(RectTransform rt, float multiplier, float duration)
+    private System.Collections.IEnumerator Pulse(RectTransform? rt, float multiplier, float duration)
     {
         if (rt == null) yield break;
         var rest = rt.LocalScale;
@@ -465,7 +379,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         finally { rt.LocalScale = rest; }
     }
 
-    private System.Collections.IEnumerator ScaleTo(RectTransform rt, float target, float duration)
+    private System.Collections.IEnumerator ScaleTo(RectTransform? rt, float target, float duration)
     {
         if (rt == null) yield break;
         float from = rt.LocalScale.X, elapsed = 0f;
@@ -495,7 +409,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     /// <summary>A tier's name as the players read it: its term when the tables know one, else the service's name.</summary>
     private static string TierName(TierData tier)
     {
-        string name = tier?.name ?? "";
+        string name = tier?.Name ?? "";
         string term = "Tier_" + name;
         string translated = T(term);
         return string.IsNullOrEmpty(translated) || translated == term ? name : translated;
@@ -505,24 +419,24 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     private static IReadOnlyList<KingSO> PlayableKings()
     {
-        var kings = KingManager.kings ?? Wave.Options?.Kings;
+        var kings = KingManager.Kings ?? Wave.Options?.Kings;
         var list = new List<KingSO>();
         foreach (var e in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
             if (e?.King != null && e.Playable) list.Add(e.King);
         return list;
     }
 
-    private static KingSO DefaultKing()
+    private static KingSO? DefaultKing()
     {
         var kings = PlayableKings();
-        var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         foreach (var k in kings) if (k.Owner == last && !IsLocked(k)) return k;
         foreach (var k in kings) if (!IsLocked(k)) return k;
         if (kings.Count == 0) Log.Warning("[MultiplayerManager] No valid multiplayer king is available.");
         return kings.Count > 0 ? kings[0] : null;
     }
 
-    public static bool IsLocked(KingSO king)
+    public static bool IsLocked(KingSO? king)
     {
         if (king == null) return true;
         var s = KingManager.GetSettings(king.Owner);
@@ -559,7 +473,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         CustomizePlayerIconButton_Click();
     }
 
-    private static int IndexOf(IReadOnlyList<KingSO> kings, KingSO king)
+    private static int IndexOf(IReadOnlyList<KingSO> kings, KingSO? king)
     {
         for (int i = 0; i < kings.Count; i++) if (kings[i] == king) return i;
         return -1;
@@ -604,7 +518,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         }
         foreach (int k in KingCarousel.DrawOrder(i, n))
             if (m_Avatars.TryGetValue(kings[k], out var avatar)) avatar.Transform.SetAsLastSibling();
-        if (m_Avatars.TryGetValue(m_SelectedKing, out var selected))
+        if (m_Avatars.TryGetValue(m_SelectedKing!, out var selected)) // found in the list above
         {
             KingFace = selected.Face;
             KingLockedMask = selected.LockedMask;
@@ -615,7 +529,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     {
         var king = m_SelectedKing;
         if (king == null) return;
-        if (KingNameText != null) { KingNameText.Text = king.kingName; KingNameText.Color = king.KingColor.WithAlpha(1f); }
+        if (KingNameText != null) { KingNameText.Text = king.KingName; KingNameText.Color = king.KingColor.WithAlpha(1f); }
         bool firstLayout = m_Avatars.Count == 0;
         UpdateKingsPosition(instant: firstLayout || !GameObject.ActiveInHierarchy);
         // The player's own look for this king: the parts they chose and own, the defaults for the rest.
@@ -624,7 +538,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         if (KingLockedText != null)
         {
             KingLockedText.GameObject.SetActive(locked);
-            if (locked) KingLockedText.Text = king.unlockMethod_Translated;
+            if (locked) KingLockedText.Text = king.UnlockMethod_Translated;
         }
         KingLockedMask?.GameObject.SetActive(locked);
         Controller?.SetBackgroundImage(king.MultiplayerHubSelectionScenario, false, transition == BackgroundTransition.None ? BackgroundTransition.Fade : transition);
@@ -654,7 +568,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
 
     /// <summary>Starts a ranked run with the selected king; a failure uncovers the screen and lets Play be pressed again.</summary>
     public async Task<bool> TryStartGame(bool skipSceneTransition, bool revealTransitionOnFailure, bool playTransitionBeforeAwait,
-        Action onTransitionCompleted = null, Action onStartFailed = null, string forceScene = null)
+        Action? onTransitionCompleted = null, Action? onStartFailed = null, string? forceScene = null)
     {
         if (m_IsLoading) return false;
         m_IsLoading = true;
@@ -755,16 +669,16 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         for (int r = 0; r < rows.Count; r++)
             for (int i = 0; i < rows[r].Count; i++)
             {
-                Selectable up = r > 0 ? rows[r - 1][Math.Min(i, rows[r - 1].Count - 1)] : null;
-                Selectable down = r + 1 < rows.Count ? rows[r + 1][Math.Min(i, rows[r + 1].Count - 1)] : null;
-                Selectable left = i > 0 ? rows[r][i - 1] : null;
-                Selectable right = i + 1 < rows[r].Count ? rows[r][i + 1] : null;
+                Selectable? up = r > 0 ? rows[r - 1][Math.Min(i, rows[r - 1].Count - 1)] : null;
+                Selectable? down = r + 1 < rows.Count ? rows[r + 1][Math.Min(i, rows[r + 1].Count - 1)] : null;
+                Selectable? left = i > 0 ? rows[r][i - 1] : null;
+                Selectable? right = i + 1 < rows[r].Count ? rows[r][i + 1] : null;
                 rows[r][i].Navigation = Navigation.Explicit(up, down, left, right);
             }
     }
 
-    private static List<Selectable> Shown(params Selectable[] controls)
-        => controls.Where(c => c != null && c.GameObject.ActiveSelf).ToList();
+    private static List<Selectable> Shown(params Selectable?[] controls)
+        => controls.Where(c => c != null && c.GameObject.ActiveSelf).ToList()!;
 
     /// <summary>The first finger swipes the carousel anywhere on the screen, one king per tenth of its width.</summary>
     protected override void Update() => TrackSwipe(Input.Touches, Screen.Width);

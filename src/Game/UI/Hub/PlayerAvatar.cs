@@ -10,56 +10,15 @@ using Velmora.Game.UI.Widgets;
 using Velmora.Game.UI.Ranked;
 using Color = Velmora.Engine.Core.Color;
 
-/// <summary>One place of the king carousel: where an avatar stands and how large it is drawn.</summary>
-public readonly record struct CarouselPlace(Vector2 Position, float Scale);
-
-/// <summary>
-/// Which place each king of the carousel takes: the selected king in the middle, the next two to its right, the two
-/// before it to its left, the rest parked out of sight. With fewer than five kings the first matching place wins.
-/// </summary>
-public static class KingCarousel
-{
-    public const int Selected = 0, Next = 1, SecondNext = 2, Previous = 3, SecondPrevious = 4, Parked = 5;
-
-    /// <summary>The six places, by index (see the constants), relative to the carousel's centre.</summary>
-    public static readonly CarouselPlace[] Places =
-    {
-        new(Vector2.Zero, 1f),
-        new(new Vector2(250, 0), 0.62f),
-        new(new Vector2(420, 0), 0.42f),
-        new(new Vector2(-250, 0), 0.62f),
-        new(new Vector2(-420, 0), 0.42f),
-        new(Vector2.Zero, 0.3f),
-    };
-
-    private static int Wrap(int i, int n) => (int)(i - n * Math.Floor(i / (double)n));
-
-    /// <summary>The place of king <paramref name="king"/> of <paramref name="count"/> when <paramref name="selected"/> is chosen.</summary>
-    public static int PlaceOf(int king, int selected, int count)
-    {
-        if (count <= 0) return Parked;
-        if (king == selected) return Selected;
-        if (king == Wrap(selected + 1, count)) return Next;
-        if (king == Wrap(selected + 2, count)) return SecondNext;
-        if (king == Wrap(selected - 1, count)) return Previous;
-        if (king == Wrap(selected - 2, count)) return SecondPrevious;
-        return Parked;
-    }
-
-    /// <summary>Far to near, the selected last: the order the avatars are put on top of each other.</summary>
-    public static int[] DrawOrder(int selected, int count)
-        => count <= 0 ? Array.Empty<int>() : new[] { Wrap(selected - 2, count), Wrap(selected + 2, count), Wrap(selected - 1, count), Wrap(selected + 1, count), selected };
-}
-
 /// <summary>A king's avatar in the carousel: the player's look for that king, its dark mask while locked, and its glide.</summary>
 public sealed class PlayerAvatar : Component
 {
     public const float GlideSeconds = 0.15f;
 
-    public KingSO King;
-    public CustomizedKingFace Face;
-    public Image LockedMask;
-    public GButton Button;
+    public KingSO? King;
+    public CustomizedKingFace? Face;
+    public Image LockedMask = null!;
+    public GButton Button = null!;
 
     private bool m_Gliding, m_ShowAtEnd;
     private float m_Elapsed;
@@ -71,28 +30,28 @@ public sealed class PlayerAvatar : Component
     public static PlayerAvatar Create(RectTransform parent, KingSO king, float size)
     {
         var hit = MenuKit.Box("PlayerAvatar_" + (king?.Name ?? "None"), parent, new Color(0f, 0f, 0f, 0.001f), raycast: true);
-        MenuKit.Place(hit.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        MenuKit.Place(hit.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         var avatar = hit.GameObject.AddComponent<PlayerAvatar>();
         avatar.King = king;
         avatar.Button = hit.GameObject.AddComponent<GButton>();
         avatar.Button.TargetGraphic = hit;
         avatar.Button.Transition = Transition.None;
-        avatar.Face = CustomizedKingFace.Create("Face", hit.RectTransform);
-        avatar.Face.RectTransform.Stretch();
+        avatar.Face = CustomizedKingFace.Create("Face", hit.RectTransform!);
+        avatar.Face.RectTransform!.Stretch();
         avatar.LockedMask = MenuKit.Box("BlackUserFace", hit.RectTransform, new Color(0f, 0f, 0f, 0.7f));
-        avatar.LockedMask.RectTransform.Stretch();
+        avatar.LockedMask.RectTransform!.Stretch();
         avatar.LockedMask.GameObject.SetActive(false);
         return avatar;
     }
 
     /// <summary>Draws the player's look for the king: their chosen parts where they own them, the defaults elsewhere.</summary>
-    public void UpdateAvatar(PlayerProfileData profile) => Face?.Setup(King, profile);
+    public void UpdateAvatar(PlayerProfileData? profile) => Face?.Setup(King, profile);
 
     /// <summary>Glides to a place; a glide under way is dropped and the new one starts from where the avatar is.</summary>
     public void AnimToPos(CarouselPlace target, bool shouldDisplay)
     {
         GameObject.SetActive(true);
-        m_FromPosition = RectTransform.AnchoredPosition;
+        m_FromPosition = RectTransform!.AnchoredPosition;
         m_FromScale = RectTransform.LocalScale.X;
         m_ToPosition = target.Position;
         m_ToScale = target.Scale;
@@ -105,7 +64,7 @@ public sealed class PlayerAvatar : Component
     public void PlaceAt(CarouselPlace target, bool shouldDisplay)
     {
         m_Gliding = false;
-        RectTransform.AnchoredPosition = target.Position;
+        RectTransform!.AnchoredPosition = target.Position;
         RectTransform.LocalScale = new Vector3(target.Scale, target.Scale, 1f);
         GameObject.SetActive(shouldDisplay);
     }
@@ -117,7 +76,7 @@ public sealed class PlayerAvatar : Component
         float t = Math.Clamp(m_Elapsed / GlideSeconds, 0f, 1f);
         if (t >= 1f) { PlaceAt(new CarouselPlace(m_ToPosition, m_ToScale), m_ShowAtEnd); return; }
         float s = m_FromScale + (m_ToScale - m_FromScale) * t;
-        RectTransform.AnchoredPosition = Vector2.Lerp(m_FromPosition, m_ToPosition, t);
+        RectTransform!.AnchoredPosition = Vector2.Lerp(m_FromPosition, m_ToPosition, t);
         RectTransform.LocalScale = new Vector3(s, s, 1f);
     }
 
@@ -130,7 +89,7 @@ public sealed class PlayerAvatar : Component
     private void PlaceAtEndQuietly()
     {
         m_Gliding = false;
-        RectTransform.AnchoredPosition = m_ToPosition;
+        RectTransform!.AnchoredPosition = m_ToPosition;
         RectTransform.LocalScale = new Vector3(m_ToScale, m_ToScale, 1f);
     }
 }

@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
 
 /// <summary>A grid that shrinks its spacing, then its cells, so every child fits inside it; it can centre a short last line.</summary>
 public sealed class PersonnalizedGridLayout : GridLayoutGroup
@@ -14,14 +15,14 @@ public sealed class PersonnalizedGridLayout : GridLayoutGroup
     private bool _fittedSet;
     private Vector2 _fittedCellSize, _fittedSpacing;
 
-    public bool centerIncompleteLine { get => m_CenterIncompleteLine; set { if (m_CenterIncompleteLine != value) { m_CenterIncompleteLine = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform); } } }
-    public bool fitInsideRect { get => m_FitInsideRect; set { if (m_FitInsideRect != value) { m_FitInsideRect = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform); } } }
-    public Vector2 minSpacing { get => m_MinSpacing; set { if (m_MinSpacing != value) { m_MinSpacing = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform); } } }
-    public Vector2 minCellSize { get => m_MinCellSize; set { if (m_MinCellSize != value) { m_MinCellSize = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform); } } }
-    public bool keepCellAspectRatio { get => m_KeepCellAspectRatio; set { if (m_KeepCellAspectRatio != value) { m_KeepCellAspectRatio = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform); } } }
+    [JsonPropertyName("centerIncompleteLine")] public bool CenterIncompleteLine { get => m_CenterIncompleteLine; set { if (m_CenterIncompleteLine != value) { m_CenterIncompleteLine = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform!); } } }
+    [JsonPropertyName("fitInsideRect")] public bool FitInsideRect { get => m_FitInsideRect; set { if (m_FitInsideRect != value) { m_FitInsideRect = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform!); } } }
+    [JsonPropertyName("minSpacing")] public Vector2 MinSpacing { get => m_MinSpacing; set { if (m_MinSpacing != value) { m_MinSpacing = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform!); } } }
+    [JsonPropertyName("minCellSize")] public Vector2 MinCellSize { get => m_MinCellSize; set { if (m_MinCellSize != value) { m_MinCellSize = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform!); } } }
+    [JsonPropertyName("keepCellAspectRatio")] public bool KeepCellAspectRatio { get => m_KeepCellAspectRatio; set { if (m_KeepCellAspectRatio != value) { m_KeepCellAspectRatio = value; LayoutRebuilder.MarkLayoutForRebuild(RectTransform!); } } }
 
-    public Vector2 fittedCellSize => _fittedSet ? _fittedCellSize : CellSize;
-    public Vector2 fittedSpacing => _fittedSet ? _fittedSpacing : Spacing;
+    [JsonPropertyName("fittedCellSize")] public Vector2 FittedCellSize => _fittedSet ? _fittedCellSize : CellSize;
+    [JsonPropertyName("fittedSpacing")] public Vector2 FittedSpacing => _fittedSet ? _fittedSpacing : Spacing;
 
     public (int columns, int rows) ComputeCellCounts()
     {
@@ -40,8 +41,8 @@ public sealed class PersonnalizedGridLayout : GridLayoutGroup
         }
         else
         {
-            columns = CellSize.X + Spacing.X <= 0 ? int.MaxValue : Math.Max(1, (int)MathF.Floor((r.width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
-            rows = CellSize.Y + Spacing.Y <= 0 ? int.MaxValue : Math.Max(1, (int)MathF.Floor((r.height - Padding.Vertical + Spacing.Y + 0.001f) / (CellSize.Y + Spacing.Y)));
+            columns = CellSize.X + Spacing.X <= 0 ? int.MaxValue : Math.Max(1, (int)MathF.Floor((r.Width - Padding.Horizontal + Spacing.X + 0.001f) / (CellSize.X + Spacing.X)));
+            rows = CellSize.Y + Spacing.Y <= 0 ? int.MaxValue : Math.Max(1, (int)MathF.Floor((r.Height - Padding.Vertical + Spacing.Y + 0.001f) / (CellSize.Y + Spacing.Y)));
         }
         if (n == 0) return (columns, rows);
         if (StartAxis == GridAxis.Horizontal)
@@ -64,7 +65,7 @@ public sealed class PersonnalizedGridLayout : GridLayoutGroup
         _fittedSpacing = Spacing;
         if (!m_FitInsideRect || RectChildren.Count == 0) return;
         var r = Rect;
-        float aw = r.width - Padding.Horizontal, ah = r.height - Padding.Vertical;
+        float aw = r.Width - Padding.Horizontal, ah = r.Height - Padding.Vertical;
         float mx = MathF.Min(MathF.Max(0, m_MinCellSize.X), CellSize.X), my = MathF.Min(MathF.Max(0, m_MinCellSize.Y), CellSize.Y);
         var sp = Spacing;
         if (columns >= 2 && aw > 0)

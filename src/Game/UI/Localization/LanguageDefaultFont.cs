@@ -20,7 +20,7 @@ public static class LanguageDefaultFont
     }
 
     /// <summary>Points the default font at the current language's regular face (the built-in font when none is set).</summary>
-    public static void Apply(LocalizationFontsSO fonts = null)
+    public static void Apply(LocalizationFontsSO? fonts = null)
     {
         fonts ??= LocalizationFontsSO.Default;
         DefaultFont.Current = fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular)?.Regular;
@@ -30,7 +30,7 @@ public static class LanguageDefaultFont
     /// Starts making the outlined faces the run's interface and card faces first draw with (each took 70-80 ms of the
     /// battle scene's first frame and of the merchant's), where they take no frame.
     /// </summary>
-    public static void MakeRunFacesAhead(LocalizationFontsSO fonts = null)
+    public static void MakeRunFacesAhead(LocalizationFontsSO? fonts = null)
     {
         fonts ??= LocalizationFontsSO.Default;
         var outlined = fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Outlined);

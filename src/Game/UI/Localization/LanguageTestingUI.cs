@@ -30,22 +30,22 @@ public sealed class LanguageTestingUI : Component
         ("Chinese (Simplified)", "zh-CN"), ("Chinese (Traditional)", "zh-TW"), ("Spanish (Castilian)", "es-ES"), ("Korean", "ko"),
     };
 
-    public GButton PreviousButton;
-    public GButton NextButton;
-    public Label CardNameText;
-    public Label CardDeckNameText;
+    public GButton? PreviousButton;
+    public GButton? NextButton;
+    public Label? CardNameText;
+    public Label? CardDeckNameText;
     public CardSO[] GameCards = Array.Empty<CardSO>();
     [StoredName("m_Cards"), JsonPropertyName("m_Cards")]
     public List<HandCard> Cards = new();
-    public Slider ProgressSlider;
+    public Slider? ProgressSlider;
     public int Index;
     private readonly List<Label> m_LanguageLabels = new();
 
     protected override void Start()
     {
         Cards = GameObject.GetComponentsInChildren<HandCard>(includeInactive: true).ToList();
-        GameCards = (Game.Entities?.entities ?? Array.Empty<GameEntity>())
-            .Select(e => e?.Entity).Where(c => c != null && !string.IsNullOrWhiteSpace(c._itemName)).ToArray();
+        GameCards = (Game.Entities?.Entities ?? Array.Empty<GameEntity>())
+            .Select(e => e?.Entity).Where(c => c != null && !string.IsNullOrWhiteSpace(c.ItemNameTerm)).ToArray()!;
         ProgressSlider ??= GameObject.GetComponentInChildren<Slider>(includeInactive: true);
         if (ProgressSlider != null)
         {
@@ -67,7 +67,7 @@ public sealed class LanguageTestingUI : Component
         ProgressSlider?.OnValueChanged.RemoveListener(Slider_Changed);
     }
 
-    public CardSO ShownCard => GameCards.Length > 0 ? GameCards[Index] : null;
+    public CardSO? ShownCard => GameCards.Length > 0 ? GameCards[Index] : null;
 
     public void Previous() => Step(-1);
     public void Next() => Step(1);
@@ -123,7 +123,7 @@ public sealed class LanguageTestingUI : Component
 
     private static void Centre(HandCard view)
     {
-        var rt = view.RectTransform;
+        var rt = view.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
@@ -135,29 +135,29 @@ public sealed class LanguageTestingUI : Component
         MenuScenes.EnsureEventSystem();
         var canvas = MenuKit.Canvas("LanguageTesting");
         var root = canvas.RectTransform;
-        MenuKit.Box("Background", root, MenuKit.Night).RectTransform.Stretch();
+        MenuKit.Box("Background", root, MenuKit.Night).RectTransform!.Stretch();
         var ui = canvas.GameObject.AddComponent<LanguageTestingUI>();
-        ui.CardNameText = MenuKit.Text("CardName", root, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(ui.CardNameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 60), new Vector2(0.5f, 1f));
-        ui.CardDeckNameText = MenuKit.Text("CardOwner", root, "", 30, TextAnchor.MiddleCenter, MenuKit.Muted);
-        MenuKit.Place(ui.CardDeckNameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1400, 44), new Vector2(0.5f, 1f));
+        ui.CardNameText = MenuKit.Text("CardName", root!, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(ui.CardNameText.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1400, 60), new Vector2(0.5f, 1f));
+        ui.CardDeckNameText = MenuKit.Text("CardOwner", root!, "", 30, TextAnchor.MiddleCenter, MenuKit.Muted);
+        MenuKit.Place(ui.CardDeckNameText.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1400, 44), new Vector2(0.5f, 1f));
         for (int i = 0; i < ViewLanguages.Length; i++)
         {
             int col = i % 4, row = i / 4;
-            var slot = MenuKit.Rect("View_" + i, root);
+            var slot = MenuKit.Rect("View_" + i, root!);
             MenuKit.Place(slot, new Vector2(0.5f, 0.5f), new Vector2(-450 + col * 300, 150 - row * 330), new Vector2(260, 330));
             slot.LocalScale = new Vector3(0.72f, 0.72f, 1f);
             Centre(HandCard.Create(slot, "HandCard_" + i));
             var label = MenuKit.Text("Language", slot, ViewLanguages[i].Name, 22, TextAnchor.MiddleCenter, MenuKit.Muted);
-            MenuKit.Place(label.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -22), new Vector2(300, 30));
+            MenuKit.Place(label.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, -22), new Vector2(300, 30));
             ui.m_LanguageLabels.Add(label);
         }
-        var bottom = MenuKit.Rect("Steps", root);
+        var bottom = MenuKit.Rect("Steps", root!);
         MenuKit.Place(bottom, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1500, 70), new Vector2(0.5f, 0f));
         ui.PreviousButton = MenuKit.Button("PreviousBtn", bottom, "<", 70, 40);
-        MenuKit.Place(ui.PreviousButton.RectTransform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(0f, 0.5f));
+        MenuKit.Place(ui.PreviousButton.RectTransform!, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(0f, 0.5f));
         ui.NextButton = MenuKit.Button("NextBtn", bottom, ">", 70, 40);
-        MenuKit.Place(ui.NextButton.RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(1f, 0.5f));
+        MenuKit.Place(ui.NextButton.RectTransform!, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(160, 70), new Vector2(1f, 0.5f));
         var sliderHolder = MenuKit.Rect("SliderHolder", bottom);
         MenuKit.Place(sliderHolder, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 60));
         MenuKit.Column(sliderHolder, 0);

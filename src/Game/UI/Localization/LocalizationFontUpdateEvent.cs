@@ -5,6 +5,7 @@ using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// Keeps a label in the current language's font, in the style it was authored in (plain, outlined, thin outline),
@@ -12,18 +13,18 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public sealed class LocalizationFontUpdateEvent : Component
 {
-    public LocalizationFontsSO FontsSO;
-    private RichTextLabel _text;
+    public LocalizationFontsSO? FontsSO;
+    private RichTextLabel? _text;
     private LocalizationFontStyle _style;
     private bool _initialized;
-    public string txtKey;
+    [JsonPropertyName("txtKey")] public string TxtKey = null!;
 
-    private static Action s_onLanguageUpdate;
+    private static Action? s_onLanguageUpdate;
 
     /// <summary>Raising it re-fonts every live label component.</summary>
-    public static Action onLanguageUpdate { get => s_onLanguageUpdate; set => s_onLanguageUpdate = value; }
+    public static Action? OnLanguageUpdate { get => s_onLanguageUpdate; set => s_onLanguageUpdate = value; }
 
-    /// <summary>Raises <see cref="onLanguageUpdate"/>; one failing label does not stop the others.</summary>
+    /// <summary>Raises <see cref="OnLanguageUpdate"/>; one failing label does not stop the others.</summary>
     public static void RaiseLanguageUpdate()
     {
         var all = s_onLanguageUpdate;

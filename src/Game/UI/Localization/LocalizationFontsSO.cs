@@ -2,17 +2,7 @@ namespace Velmora.Game.UI.Localization;
 
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
 using Velmora.Engine.Text;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-
-public enum LocalizationFontStyle
-{
-    Regular = 0,
-    Outlined = 1,
-    OutlinedThin = 2,
-}
 
 /// <summary>
 /// Which font each language's labels use, per style. Languages of the house font use it; Japanese, the two
@@ -23,33 +13,33 @@ public sealed class LocalizationFontsSO
     public const string ResourcePath = "fonts/LocalizationFonts";
     private static readonly List<WeakReference<LocalizationFontsSO>> Loaded = new();
 
-    [StoredName("_EmptySans"), JsonPropertyName("_EmptySans")] public FontAsset EmptySans;
-    [StoredName("_EmptySansOutlined"), JsonPropertyName("_EmptySansOutlined")] public FontAsset EmptySansOutlined;
-    [StoredName("_NotoSans"), JsonPropertyName("_NotoSans")] public FontAsset NotoSans;
-    [StoredName("_NotoSansOutlined"), JsonPropertyName("_NotoSansOutlined")] public FontAsset NotoSansOutlined;
+    [StoredName("_EmptySans"), JsonPropertyName("_EmptySans")] public FontAsset EmptySans = null!;
+    [StoredName("_EmptySansOutlined"), JsonPropertyName("_EmptySansOutlined")] public FontAsset EmptySansOutlined = null!;
+    [StoredName("_NotoSans"), JsonPropertyName("_NotoSans")] public FontAsset NotoSans = null!;
+    [StoredName("_NotoSansOutlined"), JsonPropertyName("_NotoSansOutlined")] public FontAsset NotoSansOutlined = null!;
     [StoredName("_TauSansCodes"), JsonPropertyName("_TauSansCodes")] public string[] TauSansCodes = { "English", "Portuguese (Brazil)", "Portuguese (Portugal)" };
-    [StoredName("_TauSans"), JsonPropertyName("_TauSans")] public FontAsset TauSans;
-    [StoredName("_TauSansOutlined"), JsonPropertyName("_TauSansOutlined")] public FontAsset TauSansOutlined;
-    [StoredName("_TauSansOutlinedThin"), JsonPropertyName("_TauSansOutlinedThin")] public FontAsset TauSansOutlinedThin;
+    [StoredName("_TauSans"), JsonPropertyName("_TauSans")] public FontAsset TauSans = null!;
+    [StoredName("_TauSansOutlined"), JsonPropertyName("_TauSansOutlined")] public FontAsset TauSansOutlined = null!;
+    [StoredName("_TauSansOutlinedThin"), JsonPropertyName("_TauSansOutlinedThin")] public FontAsset? TauSansOutlinedThin;
     [StoredName("_JapaneseCode"), JsonPropertyName("_JapaneseCode")] public string JapaneseCode = "Japanese";
-    [StoredName("_NotoSansJP"), JsonPropertyName("_NotoSansJP")] public FontAsset NotoSansJP;
-    [StoredName("_NotoSansJPOutlined"), JsonPropertyName("_NotoSansJPOutlined")] public FontAsset NotoSansJPOutlined;
-    [StoredName("_NotoSansJPOutlinedThin"), JsonPropertyName("_NotoSansJPOutlinedThin")] public FontAsset NotoSansJPOutlinedThin;
+    [StoredName("_NotoSansJP"), JsonPropertyName("_NotoSansJP")] public FontAsset NotoSansJP = null!;
+    [StoredName("_NotoSansJPOutlined"), JsonPropertyName("_NotoSansJPOutlined")] public FontAsset NotoSansJPOutlined = null!;
+    [StoredName("_NotoSansJPOutlinedThin"), JsonPropertyName("_NotoSansJPOutlinedThin")] public FontAsset? NotoSansJPOutlinedThin;
     [StoredName("_SimplifiedChineseCode"), JsonPropertyName("_SimplifiedChineseCode")] public string SimplifiedChineseCode = "Chinese (Simplified)";
-    [StoredName("_NotoSansSC"), JsonPropertyName("_NotoSansSC")] public FontAsset NotoSansSC;
-    [StoredName("_NotoSansSCOutlined"), JsonPropertyName("_NotoSansSCOutlined")] public FontAsset NotoSansSCOutlined;
-    [StoredName("_NotoSansSCOutlinedThin"), JsonPropertyName("_NotoSansSCOutlinedThin")] public FontAsset NotoSansSCOutlinedThin;
+    [StoredName("_NotoSansSC"), JsonPropertyName("_NotoSansSC")] public FontAsset NotoSansSC = null!;
+    [StoredName("_NotoSansSCOutlined"), JsonPropertyName("_NotoSansSCOutlined")] public FontAsset NotoSansSCOutlined = null!;
+    [StoredName("_NotoSansSCOutlinedThin"), JsonPropertyName("_NotoSansSCOutlinedThin")] public FontAsset? NotoSansSCOutlinedThin;
     [StoredName("_TraditionalChineseCode"), JsonPropertyName("_TraditionalChineseCode")] public string TraditionalChineseCode = "Chinese (Traditional)";
-    [StoredName("_NotoSansTC"), JsonPropertyName("_NotoSansTC")] public FontAsset NotoSansTC;
-    [StoredName("_NotoSansTCOutlined"), JsonPropertyName("_NotoSansTCOutlined")] public FontAsset NotoSansTCOutlined;
-    [StoredName("_NotoSansTCOutlinedThin"), JsonPropertyName("_NotoSansTCOutlinedThin")] public FontAsset NotoSansTCOutlinedThin;
+    [StoredName("_NotoSansTC"), JsonPropertyName("_NotoSansTC")] public FontAsset NotoSansTC = null!;
+    [StoredName("_NotoSansTCOutlined"), JsonPropertyName("_NotoSansTCOutlined")] public FontAsset NotoSansTCOutlined = null!;
+    [StoredName("_NotoSansTCOutlinedThin"), JsonPropertyName("_NotoSansTCOutlinedThin")] public FontAsset? NotoSansTCOutlinedThin;
     [StoredName("_KoreanCode"), JsonPropertyName("_KoreanCode")] public string KoreanCode = "Korean";
-    [StoredName("_NotoSansKR"), JsonPropertyName("_NotoSansKR")] public FontAsset NotoSansKR;
-    [StoredName("_NotoSansKROutlined"), JsonPropertyName("_NotoSansKROutlined")] public FontAsset NotoSansKROutlined;
-    [StoredName("_NotoSansKROutlinedThin"), JsonPropertyName("_NotoSansKROutlinedThin")] public FontAsset NotoSansKROutlinedThin;
+    [StoredName("_NotoSansKR"), JsonPropertyName("_NotoSansKR")] public FontAsset NotoSansKR = null!;
+    [StoredName("_NotoSansKROutlined"), JsonPropertyName("_NotoSansKROutlined")] public FontAsset NotoSansKROutlined = null!;
+    [StoredName("_NotoSansKROutlinedThin"), JsonPropertyName("_NotoSansKROutlinedThin")] public FontAsset? NotoSansKROutlinedThin;
 
-    [JsonIgnore] private string m_CachedLanguage;
-    [JsonIgnore] private FontAsset m_CachedFont, m_CachedOutlinedFont, m_CachedOutlinedThinFont;
+    [JsonIgnore] private string? m_CachedLanguage;
+    [JsonIgnore] private FontAsset? m_CachedFont, m_CachedOutlinedFont, m_CachedOutlinedThinFont;
 
     public LocalizationFontsSO()
     {
@@ -57,7 +47,7 @@ public sealed class LocalizationFontsSO
     }
 
     /// <summary>The asset the game's labels use ("fonts/LocalizationFonts").</summary>
-    public static LocalizationFontsSO Default => Resources.Load<LocalizationFontsSO>(ResourcePath);
+    public static LocalizationFontsSO? Default => Resources.Load<LocalizationFontsSO>(ResourcePath);
 
     public FontAsset GetFont(string language, LocalizationFontStyle style)
     {
@@ -70,9 +60,9 @@ public sealed class LocalizationFontsSO
         }
         return style switch
         {
-            LocalizationFontStyle.Outlined => m_CachedOutlinedFont,
-            LocalizationFontStyle.OutlinedThin => m_CachedOutlinedThinFont,
-            _ => m_CachedFont,
+            LocalizationFontStyle.Outlined => m_CachedOutlinedFont!, // the three are filled together above
+            LocalizationFontStyle.OutlinedThin => m_CachedOutlinedThinFont!,
+            _ => m_CachedFont!,
         };
     }
 
@@ -98,11 +88,11 @@ public sealed class LocalizationFontsSO
     }
 
     /// <summary>The style a font stands for in this asset; fonts it does not list are regular.</summary>
-    public LocalizationFontStyle GetStyle(FontAsset font)
+    public LocalizationFontStyle GetStyle(FontAsset? font)
     {
         if (font == null) return LocalizationFontStyle.Regular;
         // By name as well: a font reloaded after this asset was read is another object for the same face.
-        bool Is(FontAsset f) => f != null && (ReferenceEquals(f, font) || (f.Name != null && f.Name == font.Name));
+        bool Is(FontAsset? f) => f != null && (ReferenceEquals(f, font) || (f.Name != null && f.Name == font.Name));
         if (Is(TauSansOutlinedThin) || Is(NotoSansJPOutlinedThin) || Is(NotoSansSCOutlinedThin) || Is(NotoSansTCOutlinedThin)
             || Is(NotoSansKROutlinedThin))
             return LocalizationFontStyle.OutlinedThin;

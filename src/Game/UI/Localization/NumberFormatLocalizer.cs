@@ -31,7 +31,7 @@ public static class NumberFormatLocalizer
         ApplyCultureForCurrentLanguage();
     }
 
-    private static CultureInfo s_Culture;
+    private static CultureInfo? s_Culture;
 
     /// <summary>A new host: the cultures remembered for the last language are built again on first use.</summary>
     public static void ResetStaticState()
@@ -62,8 +62,8 @@ public static class NumberFormatLocalizer
         if (culture != null && !ReferenceEquals(CultureInfo.CurrentCulture, culture)) CultureInfo.CurrentCulture = culture;
     }
 
-    private static string s_CountCode;
-    private static CultureInfo s_CountCulture;
+    private static string? s_CountCode;
+    private static CultureInfo? s_CountCulture;
 
     /// <summary>
     /// The culture of the current language, whatever the calling thread's culture: a culture set inside an awaited
@@ -76,7 +76,7 @@ public static class NumberFormatLocalizer
             var code = LocalizationManager.CurrentLanguageCode;
             if (string.IsNullOrEmpty(code)) return CultureInfo.CurrentCulture;
             if (!string.Equals(code, s_CountCode, StringComparison.Ordinal)) { s_CountCulture = BuildCulture(code); s_CountCode = code; }
-            return s_CountCulture;
+            return s_CountCulture!; // built when the code was stored
         }
     }
 
@@ -86,17 +86,17 @@ public static class NumberFormatLocalizer
     /// <summary>A count kept as a real number, rounded to whole units as shown.</summary>
     public static string FormatCount(double value) => value.ToString("N0", CurrentLanguageCulture);
 
-    internal static CultureInfo BuildCulture(string code)
+    internal static CultureInfo BuildCulture(string? code)
     {
         try
         {
-            var known = CultureInfo.GetCultureInfo(code, predefinedOnly: true);
+            var known = CultureInfo.GetCultureInfo(code!, predefinedOnly: true); // none throws, and the caller falls back
             return (CultureInfo)known.Clone();
         }
         catch (CultureNotFoundException)
         {
             var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-            if (IsPeriodDecimalLanguage(code))
+            if (IsPeriodDecimalLanguage(code!))
             {
                 c.NumberFormat.NumberDecimalSeparator = ".";
                 c.NumberFormat.NumberGroupSeparator = ",";

@@ -10,14 +10,14 @@ using Velmora.Engine.UI;
 /// </summary>
 public sealed class TermText : Component
 {
-    public string Term;
+    public string? Term;
     /// <summary>Shown when the term has no text (a name the tables do not know).</summary>
-    public string Fallback;
-    private Label m_Label;
+    public string? Fallback;
+    private Label? m_Label;
     private bool m_Listening;
 
     /// <summary>Puts the term on the label now and keeps it there.</summary>
-    public static TermText Attach(Label label, string term, string fallback = null)
+    public static TermText? Attach(Label label, string term, string? fallback = null)
     {
         if (label == null) return null;
         var t = label.GameObject.GetComponent<TermText>() ?? label.GameObject.AddComponent<TermText>();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Localization;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -50,13 +51,13 @@ public static class TextTestScene
             BuildPanel(canvasGo.Transform, i, shown[i], fonts, presenter);
         presenter.Transform.SetAsLastSibling(); // drawn over the panels
         var hint = Label(canvasGo.Transform, "Hint", fonts?.GetFont("English"), 18, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(1200, 26));
-        Widen(hint.RectTransform, 40);
+        Widen(hint.RectTransform!, 40);
         hint.HorizontalAlignment = HorizontalAlignment.Center;
         hint.Color = new Color(0.75f, 0.78f, 0.85f);
         hint.Text = LocalizationManager.GetTranslation("TextTest_Hint");
     }
 
-    private static void BuildPanel(Transform parent, int i, string lang, LocalizationFontsSO fonts, CardPreview presenter)
+    private static void BuildPanel(Transform parent, int i, string lang, LocalizationFontsSO? fonts, CardPreview presenter)
     {
         // Half the width each, whatever the window's shape; the texts inside stretch with the panel and wrap.
         var panel = Rect("Panel " + lang, parent, 616, 320);
@@ -72,12 +73,12 @@ public static class TextTestScene
 
         var title = Label(panel, "Language", outlined, 30, top, new Vector2(0, -14), new Vector2(580, 40));
         title.Color = new Color(1f, 0.86f, 0.45f);
-        Widen(title.RectTransform, 36);
+        Widen(title.RectTransform!, 36);
         title.Text = Term("TextTest_Language", lang);
 
         var heading = Label(panel, "Heading", regular, 22, top, new Vector2(0, -58), new Vector2(580, 30));
         heading.FontStyle = FontStyles.UpperCase;
-        Widen(heading.RectTransform, 36);
+        Widen(heading.RectTransform!, 36);
         heading.EnableAutoSizing = true;
         heading.FontSizeMin = 12; heading.FontSizeMax = 22;
         heading.WordWrap = false;
@@ -87,22 +88,22 @@ public static class TextTestScene
 
         var description = Label(panel, "Description", regular, 21, top, new Vector2(0, -96), new Vector2(580, 110));
         description.RaycastTarget = true;
-        Widen(description.RectTransform, 36);
+        Widen(description.RectTransform!, 36);
         var (text, result) = Describe(Term("TextTest_Description", lang).Replace("{VAR1}", "3"), Term("TextTest_CardName", lang), presenter.CardOf(lang));
         description.Text = text;
         var hover = description.GameObject.AddComponent<CardMentionHover>();
-        hover.Setup(result, presenter, description.RectTransform.ScreenRect);
+        hover.Setup(result, presenter, description.RectTransform!.ScreenRect);
         var rainbow = description.GameObject.AddComponent<RainbowWords>();
         rainbow.Bind(description, hover, RainbowMarker);
 
         var wiggle = Label(panel, "Wiggle", regular, 22, top, new Vector2(0, -220), new Vector2(580, 34));
         wiggle.Color = new Color(0.6f, 1f, 0.7f);
-        Widen(wiggle.RectTransform, 36);
+        Widen(wiggle.RectTransform!, 36);
         wiggle.Text = Term("TextTest_Wiggle", lang);
         wiggle.GameObject.AddComponent<WiggleEffect>();
 
         var number = Label(panel, "Number", regular, 20, top, new Vector2(0, -266), new Vector2(580, 30));
-        Widen(number.RectTransform, 36);
+        Widen(number.RectTransform!, 36);
         var culture = NumberFormatLocalizer.BuildCulture(LocalizationManager.Find(lang)?.Code ?? "en");
         number.Text = Term("TextTest_Number", lang).Replace("{VAR1}", 1234567.891.ToString("N2", culture));
     }
@@ -125,7 +126,7 @@ public static class TextTestScene
         return (CardMentionUtility.RemoveIgnoreTags(linked), d);
     }
 
-    private static RichTextLabel Label(Transform parent, string name, FontAsset font, float size, Vector2 anchor, Vector2 pos, Vector2 box)
+    private static RichTextLabel Label(Transform parent, string name, FontAsset? font, float size, Vector2 anchor, Vector2 pos, Vector2 box)
     {
         var rt = Rect(name, parent, box.X, box.Y);
         rt.AnchorMin = rt.AnchorMax = anchor;
@@ -147,7 +148,7 @@ public static class TextTestScene
 
     private static RectTransform Rect(string name, Transform parent, float w, float h)
     {
-        var rt = new GameObject(name, parent, rectTransform: true).RectTransform;
+        var rt = new GameObject(name, parent, rectTransform: true).RectTransform!;
         rt.SizeDelta = new Vector2(w, h);
         return rt;
     }
@@ -156,7 +157,7 @@ public static class TextTestScene
     {
         public readonly Dictionary<string, CardSO> Links = new();
         public Color MentionHoverColor => new(1f, 0.9f, 0.3f);
-        public bool TryGetMentionedCard(string linkId, out CardSO mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
+        public bool TryGetMentionedCard(string linkId, [MaybeNullWhen(false)] out CardSO mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
     }
 
     /// <summary>This panel is Greek whatever the current language, so its capitals are always prepared.</summary>
@@ -170,7 +171,7 @@ public static class TextTestScene
     /// <summary>Marked words of a description cycle through the rainbow.</summary>
     private sealed class RainbowWords : Component
     {
-        private LabelRainbowTextAnimation m_Animation;
+        private LabelRainbowTextAnimation? m_Animation;
 
         public void Bind(RichTextLabel label, CardMentionHover hover, Color marker)
         {
@@ -186,8 +187,8 @@ public static class TextTestScene
     /// <summary>A small card preview shown beside a hovered mention.</summary>
     internal sealed class CardPreview : Component, ICardMentionedCardsPresenter
     {
-        private RichTextLabel m_Name;
-        private CardSO m_Shown;
+        private RichTextLabel m_Name = null!;
+        private CardSO? m_Shown;
         // By instance: cards compare equal by their name term, and every panel's card has the same term.
         private readonly Dictionary<CardSO, string> m_LanguageOf = new(ReferenceEqualityComparer.Instance);
 
@@ -195,16 +196,16 @@ public static class TextTestScene
         public CardSO CardOf(string lang)
         {
             var card = ScriptableObject.CreateInstance<BuildSO>();
-            card._itemName = "TextTest_CardName";
+            card.ItemNameTerm = "TextTest_CardName";
             m_LanguageOf[card] = lang;
             return card;
         }
 
         public float MentionHoverScale => 1.1f;
         public float MentionHoverAnimationDuration => 0.15f;
-        public AnimationCurve MentionHoverScaleCurve => null;
+        public AnimationCurve? MentionHoverScaleCurve => null;
 
-        public static CardPreview Create(Transform parent, LocalizationFontsSO fonts)
+        public static CardPreview Create(Transform parent, LocalizationFontsSO? fonts)
         {
             var rt = Rect("CardPreview", parent, 200, 110);
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -228,10 +229,10 @@ public static class TextTestScene
             // Each panel's card is named in that panel's language, in that language's font.
             var lang = card != null && m_LanguageOf.TryGetValue(card, out var l) ? l : LocalizationManager.CurrentLanguage;
             m_Name.Font = LocalizationFontsSO.Default?.GetFont(lang, LocalizationFontStyle.Outlined) ?? m_Name.Font;
-            m_Name.Text = card == null ? "" : LocalizationManager.GetTranslation(card.ItemNameString, lang);
+            m_Name.Text = card == null ? "" : LocalizationManager.GetTranslation(card.ItemNameTerm, lang);
             // Under the description, at its right end.
-            var parent = (RectTransform)Transform.Parent;
-            var at = new Vector2(source.xMax - RectTransform.SizeDelta.X * 0.5f, source.yMax + RectTransform.SizeDelta.Y * 0.5f + 4f);
+            var parent = (RectTransform)Transform.Parent!;
+            var at = new Vector2(source.XMax - RectTransform!.SizeDelta.X * 0.5f, source.YMax + RectTransform.SizeDelta.Y * 0.5f + 4f);
             if (parent.ScreenPointToLocal(at, out var local)) RectTransform.AnchoredPosition = local;
             GameObject.SetActive(true);
         }
@@ -242,7 +243,7 @@ public static class TextTestScene
             GameObject.SetActive(false);
         }
 
-        public override string ToString() => m_Shown?.ItemNameString ?? "none";
+        public override string ToString() => m_Shown?.ItemNameTerm ?? "none";
 
         /// <summary>The name the preview shows now.</summary>
         internal string ShownName => m_Name.Text;

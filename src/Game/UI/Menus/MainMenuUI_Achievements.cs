@@ -9,255 +9,14 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Layout;
-using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 using static Velmora.Game.UI.Menus.MenuKit;
-
-/// <summary>One entry of the achievements grid: the achievement's icon on a lit or dark background, or a question mark.</summary>
-public sealed class MainMenuUI_Achievements_Achievement : Selectable
-{
-    public static readonly Color ActiveBackground = new(0.55f, 0.42f, 0.08f, 1f);
-    public static readonly Color InactiveBackground = new(0.14f, 0.15f, 0.2f, 1f);
-    public static readonly Color InactiveIcon = new(1f, 1f, 1f, 0.28f);
-
-    public AchievementSO achievement;
-    public AchievementSettings achievementSettings;
-    public int Index;
-    public Image Flare;
-    public Image Background;
-    public IconImage Icon;
-    public Sprite QuestionMarkSprite;
-    /// <summary>The question mark drawn over an empty slot when there is no sprite for it.</summary>
-    public Label QuestionMark;
-    public string HoverSFX = "UI_ButtonHover";
-    public Action<MainMenuUI_Achievements_Achievement> onSelect, onDeselect;
-    public AchievementScrollerPositionSetter scrollPositionSetter;
-
-    /// <summary>The entry holds the focus (drawn with a ring).</summary>
-    public bool Focused { get; private set; }
-
-    public bool HasAchievement => achievement != null;
-    public bool Unlocked => achievement != null && achievement.isUnlocked;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        scrollPositionSetter ??= GetComponent<AchievementScrollerPositionSetter>();
-    }
-
-    public void SetAchievement(AchievementSO a)
-    {
-        achievement = a;
-        achievementSettings = a != null ? AchievementsManager.GetAchievementSettings((int)a.id) : null;
-        if (a == null) achievement = null;
-    }
-
-    public void Setup(AchievementSO a)
-    {
-        if (a == null)
-        {
-            SetAchievement(null);
-            SetupVisuals(InactiveBackground, QuestionMarkSprite, false, InactiveIcon);
-            return;
-        }
-        SetAchievement(a);
-        bool unlocked = a.isUnlocked;
-        SetupVisuals(unlocked ? ActiveBackground : InactiveBackground, unlocked ? a.activeIcon : a.inactiveIcon, false, unlocked ? Color.white : InactiveIcon);
-    }
-
-    public void SetupVisuals(Color background, Sprite icon, bool enableFlare, Color iconColor)
-    {
-        if (Background != null) Background.Color = background;
-        if (Icon != null) { Icon.Sprite = icon; Icon.Color = iconColor; }
-        Flare?.GameObject.SetActive(enableFlare);
-        QuestionMark?.GameObject.SetActive(achievement == null && icon == null);
-    }
-
-    public void Focus()
-    {
-        Game.SelectedObject = GameObject;
-        Audio.UI(HoverSFX).Play();
-        SetFocused(true);
-        onSelect?.Invoke(this);
-    }
-
-    public void Unfocus()
-    {
-        SetFocused(false);
-        onDeselect?.Invoke(this);
-    }
-
-    private void SetFocused(bool on)
-    {
-        Focused = on;
-        float s = on ? 1.12f : 1f;
-        Transform.LocalScale = new Vector3(s, s, 1f);
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        Focus();
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        Unfocus();
-    }
-}
-
-/// <summary>The card a hovered link of an achievement's description names, beside the pointer and inside the screen.</summary>
-public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMentionedCardsPresenter
-{
-    public const string AnimationRoutine = "Animation";
-
-    public RectTransform Root;
-    public RectTransform CardsHolder;
-    public float CardScale = 0.85f;
-    public Vector2 Offset = new(200, 0);
-    public float ScreenPadding = 24;
-    public Vector2 StartOffset = new(100, -50);
-    public float MinScale = 0.6f;
-    public float AnimationDuration = 0.25f;
-    public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    [SerializeField]
-    private float m_MentionHoverScale = 1.1f;
-    [SerializeField]
-    private float m_MentionHoverAnimationDuration = 0.15f;
-    [SerializeField]
-    private AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-
-    private Rect? m_ActiveSource;
-    private HandCard m_Card;
-    private CanvasGroup m_CardCanvasGroup;
-    private Vector2 m_CurrentOffset;
-    private bool m_Hiding;
-
-    public float MentionHoverScale => m_MentionHoverScale;
-    public float MentionHoverAnimationDuration => m_MentionHoverAnimationDuration;
-    public AnimationCurve MentionHoverScaleCurve => m_MentionHoverScaleCurve;
-    public HandCard Card => m_Card;
-    public bool Hiding => m_Hiding;
-
-    protected override void Awake()
-    {
-        var group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        group.Interactable = false;
-        group.BlocksRaycasts = false;
-        CardsHolder?.GameObject.SetActive(false);
-    }
-
-    public void Show(CardSO card, Rect source)
-    {
-        Clear();
-        if (card == null || CardsHolder == null) return;
-        m_ActiveSource = source;
-        m_Hiding = false;
-        CardsHolder.GameObject.SetActive(true);
-        m_Card = HandCard.Create(CardsHolder, "MentionedCard");
-        m_Card.SetupAsVisualOnly(card);
-        m_Card.ShowCardCanvas();
-        m_Card.Transform.LocalScale = new Vector3(MinScale, MinScale, 1f);
-        m_CardCanvasGroup = m_Card.RootGroup ?? m_Card.GameObject.AddComponent<CanvasGroup>();
-        m_CardCanvasGroup.Alpha = 0f;
-        m_CurrentOffset = StartOffset;
-        UpdateScale();
-        UpdatePosition();
-        Routine.Play(AnimationRoutine, Animate(1f), this, GameObject);
-    }
-
-    public void Hide(Rect source)
-    {
-        if (m_ActiveSource is Rect active && active.Equals(source)) Hide();
-    }
-
-    public void Hide()
-    {
-        if (m_Hiding || m_Card == null) return;
-        m_Hiding = true;
-        Routine.Play(AnimationRoutine, Animate(0f), this, GameObject);
-    }
-
-    public void Clear()
-    {
-        Routine.Stop(AnimationRoutine, this);
-        m_ActiveSource = null;
-        m_Hiding = false;
-        ClearCard();
-    }
-
-    public void ClearCard()
-    {
-        CardsHolder?.GameObject.SetActive(false);
-        if (m_Card == null) return;
-        m_Card.GameObject.SetActive(false);
-        Destroy(m_Card.GameObject);
-        m_Card = null;
-        m_CardCanvasGroup = null;
-    }
-
-    protected override void OnDisable() => Clear();
-
-    private IEnumerator Animate(float target)
-    {
-        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, MinScale, StartOffset, Offset,
-            () => m_CurrentOffset, o => m_CurrentOffset = o, AnimationDuration, m_AnimationCurve);
-        while (motion.MoveNext()) yield return motion.Current;
-        if (target > 0f) yield break;
-        m_ActiveSource = null;
-        m_Hiding = false;
-        ClearCard();
-    }
-
-    protected override void LateUpdate()
-    {
-        if (m_Card == null) return;
-        if (m_ActiveSource == null || CardsHolder == null) { if (!m_Hiding) Hide(); return; }
-        UpdateScale();
-        UpdatePosition();
-    }
-
-    /// <summary>At most the card scale, and small enough to fit inside the root less its margins.</summary>
-    public void UpdateScale()
-    {
-        if (Root == null || CardsHolder == null) return;
-        var root = Root.rect;
-        var holder = CardsHolder.rect;
-        float scale = MathF.Min(CardScale, MathF.Min(
-            MathF.Max(1f, root.width - 2f * ScreenPadding) / MathF.Max(1f, holder.width),
-            MathF.Max(1f, root.height - 2f * ScreenPadding) / MathF.Max(1f, holder.height)));
-        CardsHolder.LocalScale = new Vector3(scale, scale, 1f);
-    }
-
-    /// <summary>Beside the pointer, kept between the root's margins on both axes.</summary>
-    public void UpdatePosition()
-    {
-        if (Root == null || CardsHolder == null) return;
-        var pointer = Input.PointerPosition;
-        if (!Root.ScreenPointToLocal(pointer, out var local)) return;
-        var p = local + m_CurrentOffset;
-        var root = Root.rect;
-        var size = new Vector2(CardsHolder.rect.width, CardsHolder.rect.height) * CardsHolder.LocalScale.X;
-        var pivot = CardsHolder.Pivot;
-        float Clamp(float v, float min, float extent, float s, float pv)
-        {
-            float lo = min + ScreenPadding + s * pv, hi = min + extent - ScreenPadding - s * (1f - pv);
-            return hi < lo ? lo : Math.Clamp(v, lo, hi);
-        }
-        CardsHolder.AnchoredPosition = new Vector2(Clamp(p.X, root.x, root.width, size.X, pivot.X), Clamp(p.Y, root.y, root.height, size.Y, pivot.Y));
-    }
-}
 
 /// <summary>
 /// The achievements: a grid of nine a row, lit once unlocked, with the focused one's name and description (card
@@ -270,16 +29,16 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     public int MaxAchievementCount = 99;
     public Func<Transform, MainMenuUI_Achievements_Achievement> AchievementPrefab = parent => CreateEntry(parent);
-    public AchievementCollectionSO AchievementCollection;
-    public RectTransform AchievementsHolder;
-    public Label Title;
-    public GButton BackBtn;
-    public RectTransform AchTitleHolder;
-    public Label AchTitle;
-    public RichTextLabel AchDescription;
-    public CardMentionHover AchMentionHover;
-    public MainMenuUI_AchievementMentionedCards AchievementMentionedCards;
-    public CanvasGroup _canvasGroup;
+    public AchievementCollectionSO? AchievementCollection;
+    public RectTransform? AchievementsHolder;
+    public Label? Title;
+    public GButton? BackBtn;
+    public RectTransform? AchTitleHolder;
+    public Label? AchTitle;
+    public RichTextLabel? AchDescription;
+    public CardMentionHover? AchMentionHover;
+    public MainMenuUI_AchievementMentionedCards? AchievementMentionedCards;
+    public CanvasGroup? Group;
     public Vector3 InitialScale = Vector3.One;
     private MainMenuUI_Achievements_Achievement[] _achievements = Array.Empty<MainMenuUI_Achievements_Achievement>();
     private int _currentIndex;
@@ -296,7 +55,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     public void Initialize()
     {
-        _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         AchievementCollection ??= Resources.Load<AchievementCollectionSO>(CollectionPath);
         RefreshAchievements();
         if (!_linked && BackBtn != null) { BackBtn.OnClick.AddListener(BackBtn_Click); _linked = true; }
@@ -310,7 +69,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         {
             _currentIndex = -1;
             var first = SetCurrentIndex(0);
-            first?.scrollPositionSetter?.Set();
+            first?.ScrollPositionSetter?.Set();
             Game.SelectedObject = first?.GameObject;
             _backBtnSelected = false;
         }
@@ -352,11 +111,11 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         var curve = Controller?.PanelAnimation;
         foreach (var p in new Progress(0.7f, curve))
         {
-            if (_canvasGroup != null) _canvasGroup.Alpha = p;
+            if (Group != null) Group.Alpha = p;
             Transform.LocalScale = Vector3.Lerp(InitialScale * 0.9f, InitialScale, p);
             yield return null;
         }
-        if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
+        if (Group != null) Group.Alpha = 1f;
         Transform.LocalScale = InitialScale;
     }
 
@@ -375,8 +134,8 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
                 var a = AchievementCollection != null && i < AchievementCollection.Length ? AchievementCollection[i] : null;
                 if (a != null && !a.ShowOnAchievementsScreen) a = null;
                 entry.Index = i;
-                entry.onSelect = Achievement_Select;
-                entry.onDeselect = Achievement_Deselect;
+                entry.Selected = Achievement_Select;
+                entry.Deselected = Achievement_Deselect;
                 entry.Setup(a);
                 list.Add(entry);
             }
@@ -389,7 +148,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         else _currentIndex = _achievements.Length == 0 ? 0 : Math.Clamp(remembered, 0, _achievements.Length - 1);
     }
 
-    public MainMenuUI_Achievements_Achievement SetCurrentIndex(int index)
+    public MainMenuUI_Achievements_Achievement? SetCurrentIndex(int index)
     {
         if (_achievements.Length == 0) return null;
         if (_backBtnSelected)
@@ -410,7 +169,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     private bool Valid(int i) => i >= 0 && i < _achievements.Length;
 
-    private void MoveTo(int index) => SetCurrentIndex(index)?.scrollPositionSetter?.Set();
+    private void MoveTo(int index) => SetCurrentIndex(index)?.ScrollPositionSetter?.Set();
 
     public void OnUp()
     {
@@ -464,17 +223,17 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
             if (i != entry.Index && _achievements[i].Focused) _achievements[i].Unfocus();
         if (entry.HasAchievement)
         {
-            var a = entry.achievement;
-            if (AchTitle != null) AchTitle.Text = a.translatedName;
-            var result = AchievementDescriptionResult.Create(a, a.translatedDescription, AchTitle?.Color ?? AchievementSO.MentionColor);
+            var a = entry.Achievement;
+            if (AchTitle != null) AchTitle.Text = a.TranslatedName;
+            var result = AchievementDescriptionResult.Create(a, a.TranslatedDescription, AchTitle?.Color ?? AchievementSO.MentionColor);
             if (AchDescription != null) AchDescription.Text = result.Description;
-            AchMentionHover?.Setup(result, AchievementMentionedCards, AchDescription != null ? AchDescription.RectTransform.ScreenRect : default);
+            AchMentionHover?.Setup(result, AchievementMentionedCards!, AchDescription != null ? AchDescription.RectTransform!.ScreenRect : default);
         }
         else
         {
             if (AchTitle != null) AchTitle.Text = "????";
             if (AchDescription != null) AchDescription.Text = "????";
-            AchMentionHover?.Setup(null, AchievementMentionedCards, default);
+            AchMentionHover?.Setup(null, AchievementMentionedCards!, default);
         }
         if (AchTitleHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(AchTitleHolder);
     }
@@ -508,16 +267,16 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         var icon = new GameObject("Icon", go.Transform, rectTransform: true).AddComponent<IconImage>();
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Place(icon.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(EntrySize - 28, EntrySize - 28));
+        Place(icon.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(EntrySize - 28, EntrySize - 28));
         entry.Icon = icon;
         var question = Text("QuestionMark", go.Transform, "?", 56, TextAnchor.MiddleCenter, Muted);
-        question.RectTransform.Stretch();
+        question.RectTransform!.Stretch();
         question.RaycastTarget = false;
         entry.QuestionMark = question;
         entry.Flare = Box("Flare", go.Transform, new Color(1f, 0.9f, 0.5f, 0.35f));
-        entry.Flare.RectTransform.Stretch();
+        entry.Flare.RectTransform!.Stretch();
         entry.Flare.GameObject.SetActive(false);
-        entry.scrollPositionSetter = go.AddComponent<AchievementScrollerPositionSetter>();
+        entry.ScrollPositionSetter = go.AddComponent<AchievementScrollerPositionSetter>();
         FocusRing.Add(entry, entry.RectTransform);
         return entry;
     }
@@ -528,7 +287,7 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         var rt = Stretched("MainMenuUI_Achievements", parent);
         var go = rt.GameObject;
         var backdrop = Box("Background", rt, new Color(0.03f, 0.04f, 0.07f, 0.93f), raycast: true);
-        backdrop.RectTransform.Stretch();
+        backdrop.RectTransform!.Stretch();
         var content = Rect("Content", rt);
         Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
         content.GameObject.AddComponent<FitInsideParent>().Margin = Vector2.Zero;
@@ -536,9 +295,9 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
         var screen = go.AddComponent<MainMenuUI_Achievements>();
 
         screen.Title = Text("Title", content, T("MainMenuUI_Main_AchievementsBtn"), 56, TextAnchor.MiddleLeft, Gold);
-        Place(screen.Title.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(900, 80), new Vector2(0f, 1f));
+        Place(screen.Title.RectTransform!, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(900, 80), new Vector2(0f, 1f));
         screen.BackBtn = Button("BackBtn", content, T("MainMenuUI_Credits_BackBtn"), 72, 32);
-        Place(screen.BackBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -44), new Vector2(260, 72), new Vector2(1f, 1f));
+        Place(screen.BackBtn.RectTransform!, new Vector2(1f, 1f), new Vector2(-80, -44), new Vector2(260, 72), new Vector2(1f, 1f));
         screen.BackBtn.Navigation = new Navigation { Mode = NavigationMode.None };
 
         // The grid scrolls inside its frame; the focused row is scrolled into view.
@@ -567,21 +326,21 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
         // The focused achievement.
         var info = Box("AchievementInfo", content, Panel);
-        Place(info.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -150), new Vector2(1920 - 80 - 80 - gridWidth - 24 - 50, 520), new Vector2(1f, 1f));
+        Place(info.RectTransform!, new Vector2(1f, 1f), new Vector2(-80, -150), new Vector2(1920 - 80 - 80 - gridWidth - 24 - 50, 520), new Vector2(1f, 1f));
         screen.AchTitleHolder = info.RectTransform;
-        screen.AchTitle = Text("AchievementTitle", info.RectTransform, "", 40, TextAnchor.UpperLeft, Gold);
-        Place(screen.AchTitle.RectTransform, new Vector2(0f, 1f), new Vector2(36, -32), new Vector2(560, 60), new Vector2(0f, 1f));
-        screen.AchDescription = Paragraph("AchievementDescription", info.RectTransform, 32, Ink);
-        Place(screen.AchDescription.RectTransform, new Vector2(0f, 1f), new Vector2(36, -120), new Vector2(560, 360), new Vector2(0f, 1f));
+        screen.AchTitle = Text("AchievementTitle", info.RectTransform!, "", 40, TextAnchor.UpperLeft, Gold);
+        Place(screen.AchTitle.RectTransform!, new Vector2(0f, 1f), new Vector2(36, -32), new Vector2(560, 60), new Vector2(0f, 1f));
+        screen.AchDescription = Paragraph("AchievementDescription", info.RectTransform!, 32, Ink);
+        Place(screen.AchDescription.RectTransform!, new Vector2(0f, 1f), new Vector2(36, -120), new Vector2(560, 360), new Vector2(0f, 1f));
         screen.AchDescription.RaycastTarget = true;
         screen.AchMentionHover = screen.AchDescription.GameObject.AddComponent<CardMentionHover>();
 
         var previewGo = new GameObject("AchievementMentionedCards", rt, rectTransform: true);
-        previewGo.RectTransform.Stretch();
+        previewGo.RectTransform!.Stretch();
         var previewCanvas = previewGo.AddComponent<Canvas>();
         previewCanvas.OverrideSorting = true;
         previewCanvas.SortingOrder = 70;
-        var cardsHolder = new GameObject("CardsHolder", previewGo.Transform, rectTransform: true).RectTransform;
+        var cardsHolder = new GameObject("CardsHolder", previewGo.Transform, rectTransform: true).RectTransform!;
         cardsHolder.AnchorMin = cardsHolder.AnchorMax = new Vector2(0.5f, 0.5f);
         cardsHolder.Pivot = new Vector2(0f, 0.5f);
         cardsHolder.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);

@@ -17,11 +17,11 @@ using Velmora.Game.UI.Run.Compendium;
 /// </summary>
 public sealed class MainMenuUI_Compendium : CompendiumScreen<MainMenuUI>
 {
-    public CardIconsSO _cardIcons;
+    private CardIconsSO? m_CardIcons;
 
-    protected override CardIconsSO CardIcons => _cardIcons ??= Resources.Load<CardIconsSO>("UI/CardIcons");
+    protected override CardIconsSO? CardIcons => m_CardIcons ??= Resources.Load<CardIconsSO>("UI/CardIcons");
 
-    public MainMenuUI_Compendium() => _spacing = 5f;
+    public MainMenuUI_Compendium() => Spacing = 5f;
 
     /// <summary>The menu's own easing.</summary>
     public override AnimationCurve PanelAnimation => Controller?.PanelAnimation ?? PanelAnimation;

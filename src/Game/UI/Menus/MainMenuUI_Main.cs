@@ -13,8 +13,6 @@ using Velmora.Game.App.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
@@ -26,114 +24,67 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 
-/// <summary>What the Continue button would resume: the run snapshot's identity as the snapshot files report it.</summary>
-public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest)
-{
-    /// <summary>Why the saved run cannot start (Continue is not offered), or null.</summary>
-    public string Refusal { get; init; }
-}
-
-/// <summary>A refused Continue: a run of a custom deck is named to the player, with the card it misses when known.</summary>
-public sealed record ContinueFailure(bool RequiresCustomDeck, string MissingCard);
-
-/// <summary>
-/// The way the menu reads and resumes the run snapshot. The snapshot files supply both; without them there is
-/// nothing to continue.
-/// </summary>
-public static class RunContinue
-{
-    public static Func<Task<ContinueOffer>> Probe = () => Task.FromResult<ContinueOffer>(null);
-    /// <summary>Loads the snapshot into the battle scene; true when a run was prepared.</summary>
-    public static Func<bool> Load = () => false;
-    /// <summary>Why the last <see cref="Load"/> failed: whether the run needs a custom deck, and the card it misses.</summary>
-    public static Func<ContinueFailure> LastFailure = () => null;
-
-    public static void ResetStaticState()
-    {
-        Probe = () => Task.FromResult<ContinueOffer>(null);
-        Load = () => false;
-        LastFailure = () => null;
-    }
-
-    /// <summary>
-    /// Continue is offered for a snapshot that is not a daily challenge of an earlier UTC day and whose version
-    /// matches the application's up to the last ".".
-    /// </summary>
-    public static bool ShouldOffer(ContinueOffer offer, string appVersion, DateTime utcToday)
-    {
-        if (offer == null || offer.Refusal != null) return false;
-        if (offer.IsDailyChallenge && offer.DailyStartUtc.Date != utcToday.Date) return false;
-        if (string.IsNullOrWhiteSpace(offer.Version)) return false;
-        return string.Equals(MinorPart(offer.Version), MinorPart(appVersion ?? ""), StringComparison.Ordinal);
-    }
-
-    /// <summary>The part of a version before its last "."; a version without one, or with it first, is taken whole.</summary>
-    public static string MinorPart(string version)
-    {
-        int dot = version.LastIndexOf('.');
-        return dot <= 0 ? version : version.Substring(0, dot);
-    }
-}
-
 /// <summary>
 /// The main screen of the menu: the main, start and extras panels in one place, Continue when a run can be
 /// resumed, and New run into the king selection.
 /// </summary>
 public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
+    // The hand-over of the root this screen sits in (the shell's for a screen built alone).
+    private MenuHandOver HandOver => Controller?.HandOver ?? Game.HandOver;
     public abstract class PanelBase
     {
-        public MainMenuUI_Main controller { get; set; }
-        public RectTransform holder;
-        public CanvasGroup _canvasGroup;
+        [JsonPropertyName("controller")] public MainMenuUI_Main? Controller { get; set; }
+        [JsonPropertyName("holder")] public RectTransform? Holder;
+        public CanvasGroup? Group;
         [StoredName("_layoutGroup"), JsonPropertyName("_layoutGroup")]
-        public VerticalLayoutGroup LayoutGroup;
+        public VerticalLayoutGroup? LayoutGroup;
         private float? _basePadding;
 
         public void Fetch()
         {
-            if (holder == null) return;
-            _canvasGroup = holder.GameObject.GetComponent<CanvasGroup>() ?? holder.GameObject.AddComponent<CanvasGroup>();
-            LayoutGroup = holder.GameObject.GetComponent<VerticalLayoutGroup>();
+            if (Holder == null) return;
+            Group = Holder.GameObject.GetComponent<CanvasGroup>() ?? Holder.GameObject.AddComponent<CanvasGroup>();
+            LayoutGroup = Holder.GameObject.GetComponent<VerticalLayoutGroup>();
         }
 
         public virtual void ShowPanel()
         {
-            if (holder == null) return;
-            holder.GameObject.SetActive(true);
-            if (_canvasGroup != null) _canvasGroup.BlocksRaycasts = true;
-            Routine.Play("Show", ShowRoutine(), holder, holder.GameObject);
+            if (Holder == null) return;
+            Holder.GameObject.SetActive(true);
+            if (Group != null) Group.BlocksRaycasts = true;
+            Routine.Play("Show", ShowRoutine(), Holder, Holder.GameObject);
         }
 
         public virtual void HidePanel()
         {
-            if (holder == null) return;
-            Routine.Stop("Show", holder);
-            holder.GameObject.SetActive(false);
+            if (Holder == null) return;
+            Routine.Stop("Show", Holder);
+            Holder.GameObject.SetActive(false);
         }
 
-        public bool IsShown => holder != null && holder.GameObject.ActiveSelf;
+        public bool IsShown => Holder != null && Holder.GameObject.ActiveSelf;
 
         private IEnumerator ShowRoutine()
         {
-            var curve = controller?.Controller?.PanelAnimation;
-            if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
+            var curve = Controller?.Controller?.PanelAnimation;
+            if (Group != null) Group.Alpha = 0f;
             if (LayoutGroup != null) _basePadding ??= LayoutGroup.Padding.Left;
             float basePadding = _basePadding ?? 0f;
             if (LayoutGroup != null) LayoutGroup.Padding.Left = basePadding + 130;
             foreach (var p in new ProgressRealtime(0.5f, curve))
             {
-                if (_canvasGroup != null) _canvasGroup.Alpha = p;
+                if (Group != null) Group.Alpha = p;
                 if (LayoutGroup != null) LayoutGroup.Padding.Left = basePadding + (int)(130f - 130f * Math.Clamp(p, 0f, 1f));
-                LayoutRebuilder.MarkLayoutForRebuild(holder);
+                LayoutRebuilder.MarkLayoutForRebuild(Holder!); // shown only with one
                 yield return null;
             }
             if (LayoutGroup != null) LayoutGroup.Padding.Left = basePadding;
-            LayoutRebuilder.MarkLayoutForRebuild(holder);
-            if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
+            LayoutRebuilder.MarkLayoutForRebuild(Holder!);
+            if (Group != null) Group.Alpha = 1f;
         }
 
-        protected static void SetLabel(GButton b, string term)
+        protected static void SetLabel(GButton? b, string term)
         {
             var l = MenuKit.LabelOf(b);
             if (l != null) l.Text = MenuKit.T(term);
@@ -142,92 +93,99 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public sealed class MainMenuPanel : PanelBase
     {
-        public GButton startBtn, optionsBtn, extrasBtn, quitBtn;
+        [JsonPropertyName("startBtn")] public GButton? StartBtn;
+        [JsonPropertyName("optionsBtn")] public GButton? OptionsBtn;
+        [JsonPropertyName("extrasBtn")] public GButton? ExtrasBtn;
+        [JsonPropertyName("quitBtn")] public GButton? QuitBtn;
 
         public void Translate()
         {
-            SetLabel(startBtn, "MainMenu_Main_Start");
-            SetLabel(optionsBtn, "MainMenu_Main_Options");
-            SetLabel(extrasBtn, "MainMenu_Main_Extras");
-            SetLabel(quitBtn, "MainMenu_Main_Quit");
+            SetLabel(StartBtn, "MainMenu_Main_Start");
+            SetLabel(OptionsBtn, "MainMenu_Main_Options");
+            SetLabel(ExtrasBtn, "MainMenu_Main_Extras");
+            SetLabel(QuitBtn, "MainMenu_Main_Quit");
         }
 
         public void LinkButtons()
         {
-            startBtn?.OnClick.AddListener(StartBtn_Click);
-            optionsBtn?.OnClick.AddListener(OptionsBtn_Click);
-            extrasBtn?.OnClick.AddListener(ExtrasBtn_Click);
-            quitBtn?.OnClick.AddListener(QuitBtn_Click);
+            StartBtn?.OnClick.AddListener(StartBtn_Click);
+            OptionsBtn?.OnClick.AddListener(OptionsBtn_Click);
+            ExtrasBtn?.OnClick.AddListener(ExtrasBtn_Click);
+            QuitBtn?.OnClick.AddListener(QuitBtn_Click);
         }
 
         public void UnlinkButtons()
         {
-            startBtn?.OnClick.RemoveListener(StartBtn_Click);
-            optionsBtn?.OnClick.RemoveListener(OptionsBtn_Click);
-            extrasBtn?.OnClick.RemoveListener(ExtrasBtn_Click);
-            quitBtn?.OnClick.RemoveListener(QuitBtn_Click);
+            StartBtn?.OnClick.RemoveListener(StartBtn_Click);
+            OptionsBtn?.OnClick.RemoveListener(OptionsBtn_Click);
+            ExtrasBtn?.OnClick.RemoveListener(ExtrasBtn_Click);
+            QuitBtn?.OnClick.RemoveListener(QuitBtn_Click);
         }
 
-        public override void ShowPanel() { controller?.BattlePreview?.ReturnToMenu(); base.ShowPanel(); }
+        public override void ShowPanel() { Controller?.BattlePreview?.ReturnToMenu(); base.ShowPanel(); }
 
         public void StartBtn_Click()
         {
-            if (controller == null) return;
-            Audio.UI(controller.PlayButtonSFX).SetVolume(controller.PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-            controller._startGamePanel.ShowPanel();
+            if (Controller == null) return;
+            Audio.UI(Controller.PlayButtonSFX).SetVolume(Controller.PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+            Controller.StartGameButtons.ShowPanel();
             HidePanel();
-            controller.Focus(controller._startGamePanel.startBtn);
+            Controller.Focus(Controller.StartGameButtons.StartBtn);
         }
 
-        public void OptionsBtn_Click() => controller?.OnOptionsBtn();
+        public void OptionsBtn_Click() => Controller?.OnOptionsBtn();
 
         public void ExtrasBtn_Click()
         {
-            if (controller == null) return;
-            controller.Extras = true;
-            controller._extrasPanel.ShowPanel();
+            if (Controller == null) return;
+            Controller.Extras = true;
+            Controller.ExtrasButtons.ShowPanel();
             HidePanel();
-            controller.Focus(controller._extrasPanel.FirstShown());
+            Controller.Focus(Controller.ExtrasButtons.FirstShown());
         }
 
-        public void QuitBtn_Click() => controller?.OnQuitBtn();
+        public void QuitBtn_Click() => Controller?.OnQuitBtn();
     }
 
     public sealed class StartGamePanel : PanelBase
     {
-        public GButton continueBtn, startBtn, challengeModeBtn, rankedModeBtn, backBtn;
+        [JsonPropertyName("continueBtn")] public GButton? ContinueBtn;
+        [JsonPropertyName("startBtn")] public GButton? StartBtn;
+        [JsonPropertyName("challengeModeBtn")] public GButton? ChallengeModeBtn;
+        [JsonPropertyName("rankedModeBtn")] public GButton? RankedModeBtn;
+        [JsonPropertyName("backBtn")] public GButton? BackBtn;
         [StoredName("m_StartButtonSFX"), JsonPropertyName("m_StartButtonSFX")] public string StartButtonSFX = "UI_ButtonClick";
         [StoredName("_snapshotCheckId"), JsonPropertyName("_snapshotCheckId")] public int SnapshotCheckId;
 
         public void Translate()
         {
-            SetLabel(startBtn, "MainMenu_Main_NewRun");
-            SetLabel(challengeModeBtn, "MainMenu_Main_ChallengeMode");
-            SetLabel(rankedModeBtn, "MainMenu_Main_RankedMode");
-            SetLabel(backBtn, "MainMenuUI_Credits_BackBtn");
+            SetLabel(StartBtn, "MainMenu_Main_NewRun");
+            SetLabel(ChallengeModeBtn, "MainMenu_Main_ChallengeMode");
+            SetLabel(RankedModeBtn, "MainMenu_Main_RankedMode");
+            SetLabel(BackBtn, "MainMenuUI_Credits_BackBtn");
         }
 
         public void LinkButtons()
         {
-            continueBtn?.OnClick.AddListener(ContinueBtn_Click);
-            startBtn?.OnClick.AddListener(StartBtn_Click);
-            challengeModeBtn?.OnClick.AddListener(ChallengeModeBtn_Click);
-            rankedModeBtn?.OnClick.AddListener(RankedModeBtn_Click);
-            backBtn?.OnClick.AddListener(BackBtn_Click);
+            ContinueBtn?.OnClick.AddListener(ContinueBtn_Click);
+            StartBtn?.OnClick.AddListener(StartBtn_Click);
+            ChallengeModeBtn?.OnClick.AddListener(ChallengeModeBtn_Click);
+            RankedModeBtn?.OnClick.AddListener(RankedModeBtn_Click);
+            BackBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
         public void UnlinkButtons()
         {
-            continueBtn?.OnClick.RemoveListener(ContinueBtn_Click);
-            startBtn?.OnClick.RemoveListener(StartBtn_Click);
-            challengeModeBtn?.OnClick.RemoveListener(ChallengeModeBtn_Click);
-            rankedModeBtn?.OnClick.RemoveListener(RankedModeBtn_Click);
-            backBtn?.OnClick.RemoveListener(BackBtn_Click);
+            ContinueBtn?.OnClick.RemoveListener(ContinueBtn_Click);
+            StartBtn?.OnClick.RemoveListener(StartBtn_Click);
+            ChallengeModeBtn?.OnClick.RemoveListener(ChallengeModeBtn_Click);
+            RankedModeBtn?.OnClick.RemoveListener(RankedModeBtn_Click);
+            BackBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
         public override void ShowPanel()
         {
-            controller?.BattlePreview?.ShowFormation();
+            Controller?.BattlePreview?.ShowFormation();
             UpdateNavigations();
             base.ShowPanel();
         }
@@ -235,7 +193,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void Prepare()
         {
             Translate();
-            if (continueBtn != null) continueBtn.GameObject.SetActive(false);
+            if (ContinueBtn != null) ContinueBtn.GameObject.SetActive(false);
             ShowModeButtons();
             UpdateNavigations();
             _ = CheckGameSnapshot();
@@ -245,19 +203,19 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void ShowModeButtons()
         {
             // The challenge map opens once a game has been won.
-            challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.statistics?.IsQuestModeUnlocked ?? false));
-            rankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
+            ChallengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.Statistics?.IsQuestModeUnlocked ?? false));
+            RankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
             FollowNetwork(InternetConnectionManager.Reachability);
         }
 
         /// <summary>The ranked mode needs its server: its button does not take presses while the device is offline.</summary>
         public void FollowNetwork(NetworkReachability reachability)
         {
-            if (rankedModeBtn == null) return;
+            if (RankedModeBtn == null) return;
             bool online = reachability != NetworkReachability.NotReachable;
-            rankedModeBtn.Interactable = online;
+            RankedModeBtn.Interactable = online;
             // A locked mode stays dimmed whatever the network does.
-            var group = rankedModeBtn.GetComponent<CanvasGroup>() ?? rankedModeBtn.AddComponent<CanvasGroup>();
+            var group = RankedModeBtn.GetComponent<CanvasGroup>() ?? RankedModeBtn.AddComponent<CanvasGroup>();
             group.Alpha = online && !IsMultiplayerModeBlocked ? 1f : 0.3f;
         }
 
@@ -267,17 +225,17 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public async Task CheckGameSnapshot()
         {
             int id = ++SnapshotCheckId;
-            ContinueOffer offer = null;
+            ContinueOffer? offer = null;
             try { offer = await RunContinue.Probe(); }
             catch (Exception e) { Log.Exception(e, "MainMenu"); }
             Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
-            if (id != SnapshotCheckId || !EngineObject.IsAlive(continueBtn) || !EngineObject.IsAlive(startBtn)) return;
+            if (id != SnapshotCheckId || !EngineObject.IsAlive(ContinueBtn) || !EngineObject.IsAlive(StartBtn)) return;
             bool show = RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow);
-            continueBtn.GameObject.SetActive(show);
+            ContinueBtn.GameObject.SetActive(show);
             if (show)
             {
-                var l = MenuKit.LabelOf(continueBtn);
-                if (l != null) l.Text = MenuKit.T(offer.IsQuest ? "ContinueQuest_Button" : "MainMenu_Main_Continue");
+                var l = MenuKit.LabelOf(ContinueBtn);
+                if (l != null) l.Text = MenuKit.T(offer!.IsQuest ? "ContinueQuest_Button" : "MainMenu_Main_Continue"); // offered only for a found run
             }
             UpdateNavigations();
         }
@@ -286,7 +244,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void UpdateNavigations()
         {
             var order = new List<Selectable>();
-            foreach (var b in new[] { continueBtn, startBtn, rankedModeBtn, challengeModeBtn, backBtn })
+            foreach (var b in new[] { ContinueBtn, StartBtn, RankedModeBtn, ChallengeModeBtn, BackBtn })
                 if (b != null && b.GameObject.ActiveSelf) order.Add(b);
             for (int i = 0; i < order.Count; i++)
             {
@@ -301,82 +259,87 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void ContinueBtn_Click()
         {
             Time.TimeScale = 1f;
-            controller?.OnContinueBtn();
+            Controller?.OnContinueBtn();
         }
 
         public void StartBtn_Click()
         {
             Audio.UI(StartButtonSFX).Play();
-            controller?.OnStartBtn();
+            Controller?.OnStartBtn();
         }
 
         public void ChallengeModeBtn_Click()
         {
-            if (!(GameplayManager.statistics?.IsQuestModeUnlocked ?? false)) return;
+            if (!(GameplayManager.Statistics?.IsQuestModeUnlocked ?? false)) return;
             Audio.UI(StartButtonSFX).Play();
-            controller?.Transition?.PlayChallengeTransition();
+            Controller?.Transition?.PlayChallengeTransition();
         }
 
         /// <summary>Offline: nothing (the dimmed button already says why); locked: the refusal sounds; else the ranked entry.</summary>
         public void RankedModeBtn_Click()
         {
-            if (controller == null) return;
+            if (Controller == null) return;
             if (InternetConnectionManager.Reachability == NetworkReachability.NotReachable) return;
             if (IsMultiplayerModeBlocked)
             {
-                Audio.UI(controller.ButtonClickSFX).Play();
-                Audio.UI(controller.CardCancelSFX).Play();
+                Audio.UI(Controller.ButtonClickSFX).Play();
+                Audio.UI(Controller.CardCancelSFX).Play();
                 return;
             }
-            controller.OnRankedModeBtn();
+            Controller.OnRankedModeBtn();
         }
 
         public void BackBtn_Click()
         {
-            if (controller == null) return;
-            controller._mainMenuPanel.ShowPanel();
+            if (Controller == null) return;
+            Controller.MainButtons.ShowPanel();
             HidePanel();
-            controller.SelectStartButton();
+            Controller.SelectStartButton();
         }
     }
 
     public sealed class ExtrasPanel : PanelBase
     {
-        public GButton creditsBtn, achievementsBtn, compendiumBtn, supportBtn, moreGamesBtn, backBtn;
+        [JsonPropertyName("creditsBtn")] public GButton? CreditsBtn;
+        [JsonPropertyName("achievementsBtn")] public GButton? AchievementsBtn;
+        [JsonPropertyName("compendiumBtn")] public GButton? CompendiumBtn;
+        [JsonPropertyName("supportBtn")] public GButton? SupportBtn;
+        [JsonPropertyName("moreGamesBtn")] public GButton? MoreGamesBtn;
+        [JsonPropertyName("backBtn")] public GButton? BackBtn;
         /// <summary>The row of the support and more-games buttons; hidden with both of them.</summary>
-        public RectTransform pageRow;
+        [JsonPropertyName("pageRow")] public RectTransform? PageRow;
         private float? m_BaseY;
 
         public void Translate()
         {
-            SetLabel(creditsBtn, "MainMenu_Main_Credits");
-            SetLabel(achievementsBtn, "MainMenuUI_Main_AchievementsBtn");
-            SetLabel(compendiumBtn, "MainMenu_Compendium");
-            SetLabel(supportBtn, "MainMenu_SupportFaq");
-            SetLabel(backBtn, "MainMenuUI_Credits_BackBtn");
+            SetLabel(CreditsBtn, "MainMenu_Main_Credits");
+            SetLabel(AchievementsBtn, "MainMenuUI_Main_AchievementsBtn");
+            SetLabel(CompendiumBtn, "MainMenu_Compendium");
+            SetLabel(SupportBtn, "MainMenu_SupportFaq");
+            SetLabel(BackBtn, "MainMenuUI_Credits_BackBtn");
         }
 
         public void LinkButtons()
         {
-            creditsBtn?.OnClick.AddListener(CreditsBtn_Click);
-            achievementsBtn?.OnClick.AddListener(AchievementsBtn_Click);
-            compendiumBtn?.OnClick.AddListener(CompendiumBtn_Click);
-            supportBtn?.OnClick.AddListener(SupportBtn_Click);
-            backBtn?.OnClick.AddListener(BackBtn_Click);
+            CreditsBtn?.OnClick.AddListener(CreditsBtn_Click);
+            AchievementsBtn?.OnClick.AddListener(AchievementsBtn_Click);
+            CompendiumBtn?.OnClick.AddListener(CompendiumBtn_Click);
+            SupportBtn?.OnClick.AddListener(SupportBtn_Click);
+            BackBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
         public void UnlinkButtons()
         {
-            creditsBtn?.OnClick.RemoveListener(CreditsBtn_Click);
-            achievementsBtn?.OnClick.RemoveListener(AchievementsBtn_Click);
-            compendiumBtn?.OnClick.RemoveListener(CompendiumBtn_Click);
-            supportBtn?.OnClick.RemoveListener(SupportBtn_Click);
-            backBtn?.OnClick.RemoveListener(BackBtn_Click);
+            CreditsBtn?.OnClick.RemoveListener(CreditsBtn_Click);
+            AchievementsBtn?.OnClick.RemoveListener(AchievementsBtn_Click);
+            CompendiumBtn?.OnClick.RemoveListener(CompendiumBtn_Click);
+            SupportBtn?.OnClick.RemoveListener(SupportBtn_Click);
+            BackBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
         public override void ShowPanel()
         {
-            controller?.BattlePreview?.ShowExtras();
+            Controller?.BattlePreview?.ShowExtras();
             ShowPageButtons();
             base.ShowPanel();
         }
@@ -385,22 +348,22 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void ShowPageButtons()
         {
             bool support = SupportFaq.IsConfigured, more = MoreGamesButton.IsConfigured;
-            supportBtn?.GameObject.SetActive(support);
-            moreGamesBtn?.GameObject.SetActive(more);
-            pageRow?.GameObject.SetActive(support || more);
+            SupportBtn?.GameObject.SetActive(support);
+            MoreGamesBtn?.GameObject.SetActive(more);
+            PageRow?.GameObject.SetActive(support || more);
             // The panel grows downwards: with the extra row it starts higher, so its foot stays where it was.
-            if (holder != null)
+            if (Holder != null)
             {
-                m_BaseY ??= holder.AnchoredPosition.Y;
-                var at = holder.AnchoredPosition;
-                holder.AnchoredPosition = new System.Numerics.Vector2(at.X, m_BaseY.Value + (support || more ? 90f : 0f));
+                m_BaseY ??= Holder.AnchoredPosition.Y;
+                var at = Holder.AnchoredPosition;
+                Holder.AnchoredPosition = new System.Numerics.Vector2(at.X, m_BaseY.Value + (support || more ? 90f : 0f));
             }
             UpdateNavigations();
         }
 
-        private IEnumerable<GButton[]> Rows => new[]
+        private IEnumerable<GButton?[]> Rows => new[]
         {
-            new[] { achievementsBtn }, new[] { compendiumBtn }, new[] { creditsBtn }, new[] { supportBtn, moreGamesBtn }, new[] { backBtn },
+            new[] { AchievementsBtn }, new[] { CompendiumBtn }, new[] { CreditsBtn }, new[] { SupportBtn, MoreGamesBtn }, new[] { BackBtn },
         };
 
         // A page button is hidden on its own (its row only with both), so its own flag says whether it shows.
@@ -409,7 +372,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>Explicit links over the buttons that are really shown: up and down between rows, left and right in one.</summary>
         public void UpdateNavigations()
         {
-            var rows = Rows.Select(r => r.Where(Shown).ToArray()).Where(r => r.Length > 0).ToList();
+            var rows = Rows.Select(r => r.OfType<GButton>().Where(Shown).ToArray()).Where(r => r.Length > 0).ToList();
             for (int i = 0; i < rows.Count; i++)
                 for (int j = 0; j < rows[i].Length; j++)
                     rows[i][j].Navigation = Navigation.Explicit(
@@ -417,44 +380,44 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
                         j > 0 ? rows[i][j - 1] : null, j + 1 < rows[i].Length ? rows[i][j + 1] : null);
         }
 
-        public GButton FirstShown() => Rows.SelectMany(r => r).FirstOrDefault(Shown);
+        public GButton? FirstShown() => Rows.SelectMany(r => r).OfType<GButton>().FirstOrDefault(Shown);
 
-        public void CreditsBtn_Click() => controller?.OnCreditsBtn();
-        public void AchievementsBtn_Click() => controller?.OnAchievementsBtn();
-        public void CompendiumBtn_Click() => controller?.OnCompendiumBtn();
+        public void CreditsBtn_Click() => Controller?.OnCreditsBtn();
+        public void AchievementsBtn_Click() => Controller?.OnAchievementsBtn();
+        public void CompendiumBtn_Click() => Controller?.OnCompendiumBtn();
         public void SupportBtn_Click() => SupportFaq.OpenFAQ();
 
         public void BackBtn_Click()
         {
-            if (controller == null) return;
-            controller.Extras = false;
-            controller._mainMenuPanel.ShowPanel();
+            if (Controller == null) return;
+            Controller.Extras = false;
+            Controller.MainButtons.ShowPanel();
             HidePanel();
-            controller.Focus(controller._mainMenuPanel.extrasBtn);
+            Controller.Focus(Controller.MainButtons.ExtrasBtn);
         }
     }
 
-    public MenuMapSpawner_BattlePreview BattlePreview;
+    public MenuMapSpawner_BattlePreview? BattlePreview;
     [StoredName("m_Transition"), JsonPropertyName("m_Transition")]
-    public MainMenuUI_Main_Transition Transition;
-    public MainMenuLogoShine LogoShine;
-    public MainMenuPanel _mainMenuPanel = new();
-    public StartGamePanel _startGamePanel = new();
-    public ExtrasPanel _extrasPanel = new();
+    public MainMenuUI_Main_Transition? Transition;
+    public MainMenuLogoShine? LogoShine;
+    public MainMenuPanel MainButtons = new();
+    public StartGamePanel StartGameButtons = new();
+    public ExtrasPanel ExtrasButtons = new();
     public string PlayButtonSFX = "UI_ButtonClick";
     public float PlayButtonVolume = 1f;
     public string TroopsWarCrySFX = "SFX_WarCry";
     public float TroopsWarCryVolume = 0.35f;
     public bool Loading;
     public bool Extras;
-    public Label GameVersionTxt;
-    public CanvasGroup _canvasGroup;
+    public Label? GameVersionTxt;
+    public CanvasGroup Group = null!;
     public string ButtonClickSFX = "UI_ButtonClick";
     public string CardCancelSFX = "Terrain_Cancel_Place";
     /// <summary>The warning about a saved custom run that can no longer be continued.</summary>
-    public GameObject InvalidSnapshotWarningPanel;
-    public Label InvalidSnapshotWarningDescription;
-    public GButton InvalidSnapshotWarningConfirmBtn;
+    public GameObject? InvalidSnapshotWarningPanel;
+    public Label? InvalidSnapshotWarningDescription;
+    public GButton? InvalidSnapshotWarningConfirmBtn;
 
     private bool _firstFrameDone;
     private bool _subscribedOnLoad;
@@ -467,16 +430,16 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// The console's snapshot load: only from the menu's root screen with nothing else open, a snapshot that passes
     /// the load checks, started in the battle scene.
     /// </summary>
-    public bool TryLoadSnapshotFromConsole(GameSnapshot snapshot, out string message)
+    public bool TryLoadSnapshotFromConsole(GameSnapshot? snapshot, out string message)
     {
-        if (Loading || !_mainMenuPanel.IsShown || _startGamePanel.IsShown || _extrasPanel.IsShown
+        if (Loading || !MainButtons.IsShown || StartGameButtons.IsShown || ExtrasButtons.IsShown
             || (InvalidSnapshotWarningPanel != null && InvalidSnapshotWarningPanel.ActiveSelf))
         {
             message = ConsoleLoadRefusal;
             return false;
         }
         if (snapshot == null) { message = "The snapshot could not be read."; return false; }
-        if (!GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out _)) return false;
+        if (!GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out var refused, out _)) { message = refused; return false; }
         if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false)) { message = "Snapshot could not be loaded."; return false; }
         Loading = true;
         message = "Loading snapshot...";
@@ -485,7 +448,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public void Initialize()
     {
-        _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         if (GameVersionTxt != null)
         {
             GameVersionTxt.Text = Application.Version;
@@ -499,12 +462,12 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             InvalidSnapshotWarningConfirmBtn.OnClick.AddListener(InvalidSnapshotWarningConfirmBtn_Click);
         }
         InvalidSnapshotWarningPanel?.SetActive(false);
-        _mainMenuPanel.controller = this;
-        _startGamePanel.controller = this;
-        _extrasPanel.controller = this;
-        _extrasPanel.UnlinkButtons(); _extrasPanel.LinkButtons();
-        _mainMenuPanel.UnlinkButtons(); _mainMenuPanel.LinkButtons();
-        _startGamePanel.UnlinkButtons(); _startGamePanel.LinkButtons();
+        MainButtons.Controller = this;
+        StartGameButtons.Controller = this;
+        ExtrasButtons.Controller = this;
+        ExtrasButtons.UnlinkButtons(); ExtrasButtons.LinkButtons();
+        MainButtons.UnlinkButtons(); MainButtons.LinkButtons();
+        StartGameButtons.UnlinkButtons(); StartGameButtons.LinkButtons();
     }
 
     public void OnParentDisabled()
@@ -513,21 +476,21 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         LogoShine?.Stop();
         InvalidSnapshotWarningConfirmBtn?.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
         InvalidSnapshotWarningPanel?.SetActive(false);
-        _mainMenuPanel.UnlinkButtons();
-        _startGamePanel.UnlinkButtons();
-        _extrasPanel.UnlinkButtons();
+        MainButtons.UnlinkButtons();
+        StartGameButtons.UnlinkButtons();
+        ExtrasButtons.UnlinkButtons();
     }
 
     protected override void OnEnable()
     {
         var rt = RectTransform;
         if (rt != null) Routine.Play("onEnableCoroutine", ShowThenReport(rt), this, GameObject);
-        _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
-        _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
-        _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
-        InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
-        InternetConnectionManager.OnReachabilityChanged += _startGamePanel.FollowNetwork;
-        if (Extras) _mainMenuPanel.ExtrasBtn_Click();
+        MainButtons.Fetch(); MainButtons.Translate(); MainButtons.ShowPanel();
+        ExtrasButtons.Fetch(); ExtrasButtons.Translate(); ExtrasButtons.HidePanel();
+        StartGameButtons.Fetch(); StartGameButtons.Prepare(); StartGameButtons.HidePanel();
+        InternetConnectionManager.OnReachabilityChanged -= StartGameButtons.FollowNetwork;
+        InternetConnectionManager.OnReachabilityChanged += StartGameButtons.FollowNetwork;
+        if (Extras) MainButtons.ExtrasBtn_Click();
         else SelectStartButton();
     }
 
@@ -535,7 +498,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     private IEnumerator ShowThenReport(RectTransform rt)
     {
-        var fade = PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
+        var fade = PanelAnimations.FadeInFromBottom(rt, Group, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
         while (fade.MoveNext()) yield return fade.Current;
         LanguageDefaultFont.MakeRunFacesAhead();
         // The moment the menu first takes clicks, measured from the process's launch (the start-up figure players
@@ -560,15 +523,15 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     protected override void OnDisable()
     {
         if (_subscribedOnLoad) { Game.OnLoad -= UpdateButtons; _subscribedOnLoad = false; }
-        InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
+        InternetConnectionManager.OnReachabilityChanged -= StartGameButtons.FollowNetwork;
     }
 
     protected override void Update()
     {
         if (_firstFrameDone) return;
         _firstFrameDone = true;
-        bool openKingSelection = MainMenuUI.OpenKingSelectionOnLoad;
-        MainMenuUI.OpenKingSelectionOnLoad = false;
+        bool openKingSelection = HandOver.OpenKingSelectionOnLoad;
+        HandOver.OpenKingSelectionOnLoad = false;
         if (openKingSelection)
         {
             Loading = true;
@@ -587,22 +550,22 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public void UpdateButtons()
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[MainMenu] update buttons: is multi unlocked: {0}",
-            GameplayManager.statistics?.IsMultiplayerModeUnlocked == true ? "True" : "False"));
-        _startGamePanel.UpdateNavigations();
+            GameplayManager.Statistics?.IsMultiplayerModeUnlocked == true ? "True" : "False"));
+        StartGameButtons.UpdateNavigations();
     }
 
     public bool IsAtMainMenuRoot =>
-        GameObject.ActiveInHierarchy && Enabled && _mainMenuPanel.IsShown && !_startGamePanel.IsShown && !_extrasPanel.IsShown;
+        GameObject.ActiveInHierarchy && Enabled && MainButtons.IsShown && !StartGameButtons.IsShown && !ExtrasButtons.IsShown;
 
-    public void Focus(Selectable s)
+    public void Focus(Selectable? s)
     {
         if (s != null && s.GameObject.ActiveInHierarchy) Game.SelectedObject = s.GameObject;
     }
 
-    public void SelectStartButton() => Focus(_mainMenuPanel.startBtn);
-    public void SelectOptionsButton() => Focus(_mainMenuPanel.optionsBtn);
-    public void SelectExtrasButton() => Focus(_mainMenuPanel.extrasBtn);
-    public void SelectQuitButton() => Focus(_mainMenuPanel.quitBtn);
+    public void SelectStartButton() => Focus(MainButtons.StartBtn);
+    public void SelectOptionsButton() => Focus(MainButtons.OptionsBtn);
+    public void SelectExtrasButton() => Focus(MainButtons.ExtrasBtn);
+    public void SelectQuitButton() => Focus(MainButtons.QuitBtn);
 
     public void OnContinueBtn()
     {
@@ -618,12 +581,12 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         }
         Loading = false;
         Log.Warning("[MainMenu] The saved run could not be continued.");
-        ContinueFailure failure = null;
+        ContinueFailure? failure = null;
         try { failure = RunContinue.LastFailure(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         if (failure is { RequiresCustomDeck: true }) ShowInvalidSnapshotWarning(failure.MissingCard);
         // The button goes with the run it offered; a file that changed meanwhile is looked at afresh.
-        _ = _startGamePanel.CheckGameSnapshot();
+        _ = StartGameButtons.CheckGameSnapshot();
     }
 
     public void OnStartBtn()
@@ -638,7 +601,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     /// <summary>The run tuning switched the ranked mode off, or the player has not unlocked it yet.</summary>
     public static bool IsMultiplayerModeBlocked
-        => (Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.statistics?.IsMultiplayerModeUnlocked ?? false);
+        => (Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.Statistics?.IsMultiplayerModeUnlocked ?? false);
 
     public string RankedModeSFX = "UI_ButtonClick";
 
@@ -685,7 +648,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// <summary>Opens the game's download page, the one the update prompt names.</summary>
     public void OnUpdateBtn() => UpdateChecker.OpenDownloadPage();
 
-    public void ShowInvalidSnapshotWarning(string missingCard)
+    public void ShowInvalidSnapshotWarning(string? missingCard)
     {
         if (InvalidSnapshotWarningPanel == null) return;
         if (InvalidSnapshotWarningDescription != null)
@@ -706,7 +669,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         try { GameSnapshotFiles.ClearSnapshot(); }
         catch (Exception e) { Log.Exception(e, "MainMenu"); }
         InvalidSnapshotWarningPanel?.SetActive(false);
-        Focus(_startGamePanel.startBtn);
+        Focus(StartGameButtons.StartBtn);
     }
 
     public void OnCreditsBtn()
@@ -720,7 +683,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     {
         if (Loading || Input.Back == null || !Input.Back.IsDown) return;
         if (InvalidSnapshotWarningShown) { InvalidSnapshotWarningConfirmBtn_Click(); return; }
-        if (_startGamePanel.IsShown) _startGamePanel.BackBtn_Click();
-        else if (_extrasPanel.IsShown) _extrasPanel.BackBtn_Click();
+        if (StartGameButtons.IsShown) StartGameButtons.BackBtn_Click();
+        else if (ExtrasButtons.IsShown) ExtrasButtons.BackBtn_Click();
     }
 }

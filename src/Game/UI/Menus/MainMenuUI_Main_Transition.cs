@@ -9,64 +9,11 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-using Velmora.Game.App.Intro;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
+using Velmora.Game.App;
 using Velmora.Game.Core;
 using Velmora.Game.UI.Menus.Kingselection;
-
-/// <summary>
-/// The full-screen pass the menu's transitions drive: the menu scales about the centre while the whole frame blurs
-/// (the screen filter), and a light veil deepens the picture as the strength rises.
-/// </summary>
-public sealed class ZoomTransitionPass
-{
-    public RectTransform Target;
-    public Image Veil;
-    public bool Active { get; private set; }
-    public float Scale { get; private set; } = 1f;
-    public float Strength { get; private set; }
-    public float Blur { get; private set; }
-    public float BlurContentScale { get; private set; }
-    public float BlurEdgeStart { get; set; }
-
-    public void SetActive(bool on)
-    {
-        Active = on;
-        if (!on) BlurEdgeStart = 0f;
-        Apply();
-    }
-
-    public void Set(float scale, float strength, float blur, float contentScale)
-    {
-        Scale = float.IsFinite(scale) ? scale : 1f;
-        Strength = float.IsFinite(strength) ? strength : 0f;
-        Blur = float.IsFinite(blur) ? blur : 0f;
-        BlurContentScale = float.IsFinite(contentScale) ? contentScale : 0f;
-        Apply();
-    }
-
-    private void Apply()
-    {
-        float s = Active ? Scale : 1f;
-        if (EngineObject.IsAlive(Target)) Target.LocalScale = new Vector3(s, s, 1f);
-        // While the incoming screen zooms in (a content scale is given) its edges stay blurred beyond the edge start.
-        bool edges = Active && BlurContentScale > 0f && BlurEdgeStart > 0f;
-        ScreenFilter.Active = Active;
-        ScreenFilter.Strength = Active ? Math.Max(0f, Strength) : 0f;
-        ScreenFilter.Blur = Active ? Math.Max(0f, Blur) : 0f;
-        ScreenFilter.EdgeBlur = edges ? Math.Max(0f, Blur) * Math.Clamp(1f - BlurContentScale, 0f, 1f) + Math.Max(0f, Blur) * 0.5f : 0f;
-        ScreenFilter.EdgeStart = edges ? Math.Clamp(BlurEdgeStart, 0f, 1f) : 1f;
-        if (EngineObject.IsAlive(Veil))
-        {
-            float a = Active ? Math.Clamp(Strength * 0.25f, 0f, 0.5f) : 0f;
-            Veil.Color = new Color(0f, 0f, 0f, a);
-            Veil.Enabled = a > 0.001f;
-        }
-    }
-}
 
 /// <summary>
 /// The menu's transitions: the introduction zoom while the king selection loads behind it, the zoom into the
@@ -74,8 +21,10 @@ public sealed class ZoomTransitionPass
 /// </summary>
 public sealed class MainMenuUI_Main_Transition : Component
 {
-    public CanvasGroup m_CanvasGroup;
-    public MenuMapSpawner_BattlePreview BattlePreview;
+    public CanvasGroup? Group;
+    /// <summary>The menu's root, hidden once the king selection has taken over the screen.</summary>
+    public MainMenuUI? Menu;
+    public MenuMapSpawner_BattlePreview BattlePreview = null!;
     public float KingSelectionTransitionDelay = 0.8f;
     public float TransitionDuration = 1.2f;
     public float TransitionSwitchTime = 0.1f;
@@ -90,19 +39,19 @@ public sealed class MainMenuUI_Main_Transition : Component
     public AnimationCurve IncomingBlurCurve = AnimationCurve.Linear(0, 1, 1, 0);
     public float IncomingEdgeBlur = 0.12f;
     public float IncomingEdgeBlurStart = 0.55f;
-    public MainMenuAudioManager MenuAudio;
+    public MainMenuAudioManager? MenuAudio;
     public float IntroductionMusicDelay = 1.2f;
     public float IntroductionOutDelay = 0.5f;
     public float IntroductionOutDuration = 1.2f;
     public float IntroductionZoom = 1.65f;
     public AnimationCurve IntroductionZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public MainMenuLogoShine LogoShine;
-    private Coroutine m_IntroductionRoutine;
-    private SceneLoadAsync m_KingSelectionLoad;
-    private KingSelection m_KingSelection;
+    public MainMenuLogoShine? LogoShine;
+    private Coroutine? m_IntroductionRoutine;
+    private SceneLoadAsync? m_KingSelectionLoad;
+    private KingSelection? m_KingSelection;
 
     public bool KingSelectionLoaded => m_KingSelection != null || (m_KingSelectionLoad != null && m_KingSelectionLoad.IsDone);
-    public KingSelection LoadedKingSelection => m_KingSelection;
+    public KingSelection? LoadedKingSelection => m_KingSelection;
 
     public void SetZoomTransition(float scale, float strength, float blur, float contentScale)
         => ZoomTransition.Set(scale, strength, blur, contentScale);
@@ -116,7 +65,7 @@ public sealed class MainMenuUI_Main_Transition : Component
     /// <summary>Starts the background load of the king selection, and the menu's introduction unless it opens straight away.</summary>
     public void PlayIntroduction(string sceneName, bool openKingSelection)
     {
-        KingSelection.deferIntroduction = true;
+        Game.HandOver.DeferIntroduction = true;
         if (SceneManager.GetSceneByName(sceneName) == null)
         {
             m_KingSelectionLoad = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
@@ -127,7 +76,7 @@ public sealed class MainMenuUI_Main_Transition : Component
 
         if (openKingSelection)
         {
-            if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0f; m_CanvasGroup.BlocksRaycasts = false; }
+            if (Group != null) { Group.Alpha = 0f; Group.BlocksRaycasts = false; }
             ResetZoomTransition();
             Routine.Play("OpenKingSelection", OpenKingSelectionRoutine(), this, GameObject);
             return;
@@ -178,7 +127,7 @@ public sealed class MainMenuUI_Main_Transition : Component
         FindKingSelection();
         m_KingSelection?.RevealIntroduction();
         m_KingSelection?.CompleteIntroduction();
-        if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
+        if (Menu != null) Menu.GameObject.SetActive(false);
     }
 
     public float ChallengeTransitionDuration = 1.6f;
@@ -192,15 +141,15 @@ public sealed class MainMenuUI_Main_Transition : Component
         if (m_ChallengeTransitionStarted) return;
         m_ChallengeTransitionStarted = true;
         StopIntroduction();
-        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
-        var parent = m_CanvasGroup != null ? m_CanvasGroup.Transform.Parent ?? m_CanvasGroup.Transform : Transform;
+        if (Group != null) Group.BlocksRaycasts = false;
+        var parent = Group != null ? Group.Transform.Parent ?? Group.Transform : Transform;
         RectTransform Bank(string name)
         {
             var img = MenuKit.Box(name, parent, new Color(0.94f, 0.95f, 0.98f, 1f));
             img.Sprite = Resources.FindFile("Art/Challenges/cloud", typeof(Sprite)) != null
                 ? Resources.Load<Sprite>("Art/Challenges/cloud") : null;
-            MenuKit.Place(img.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2300, 1500));
-            return img.RectTransform;
+            MenuKit.Place(img.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2300, 1500));
+            return img.RectTransform!;
         }
         var left = Bank("ChallengeLeftClouds");
         var right = Bank("ChallengeRightClouds");
@@ -248,10 +197,10 @@ public sealed class MainMenuUI_Main_Transition : Component
         ResetZoomTransition();
     }
 
-    public void PlayKingSelectionTransition(MenuMapSpawner_BattlePreview preview, AudioSource warCry)
+    public void PlayKingSelectionTransition(MenuMapSpawner_BattlePreview? preview, AudioSource? warCry)
     {
         if (warCry != null) Routine.Play("FadeOutAudio", Audio.FadeOutAudio(warCry, TroopsWarCryFadeOutDuration), warCry);
-        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
+        if (Group != null) Group.BlocksRaycasts = false;
         StopIntroduction();
         preview?.AdvanceArmies();
         SetZoomTransition(1f, 0f, TransitionBlur, 0f);
@@ -259,7 +208,7 @@ public sealed class MainMenuUI_Main_Transition : Component
         Routine.Play("PlayKingSelectionTransition", KingSelectionTransition(preview), this, GameObject);
     }
 
-    private IEnumerator KingSelectionTransition(MenuMapSpawner_BattlePreview preview)
+    private IEnumerator KingSelectionTransition(MenuMapSpawner_BattlePreview? preview)
     {
         yield return new WaitForSecondsRealtime(KingSelectionTransitionDelay);
         while (!KingSelectionLoaded) yield return null;
@@ -270,7 +219,7 @@ public sealed class MainMenuUI_Main_Transition : Component
         while (zoom.MoveNext()) yield return zoom.Current;
     }
 
-    public IEnumerator AnimateKingSelectionTransition(MenuMapSpawner_BattlePreview preview, bool previewMode)
+    public IEnumerator AnimateKingSelectionTransition(MenuMapSpawner_BattlePreview? preview, bool previewMode)
     {
         float d = TransitionDuration;
         float s = Math.Clamp(TransitionSwitchTime, 0f, d);
@@ -288,8 +237,8 @@ public sealed class MainMenuUI_Main_Transition : Component
         preview?.BeginGame();
         IncomingStep(0f);
         m_KingSelection?.RevealIntroduction();
-        if (previewMode) { if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f; }
-        else if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
+        if (previewMode) { if (Group != null) Group.Alpha = 0f; }
+        else if (Menu != null) Menu.GameObject.SetActive(false);
 
         while ((t = Time.UnscaledTime - start) < d)
         {

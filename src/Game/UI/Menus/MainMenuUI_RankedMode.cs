@@ -2,8 +2,6 @@ namespace Velmora.Game.UI.Menus;
 
 using System.Globalization;
 using Velmora.Engine.Core;
-using Velmora.Engine.Text;
-using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
@@ -11,59 +9,6 @@ using Velmora.Game.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Widgets;
-
-/// <summary>One of the ranked entry's state panels: a title and, on the failure panels, a continue button.</summary>
-public abstract class MainMenuUI_RankedMode_StateScreen : Component
-{
-    public RichTextLabel TitleText;
-    public GButton ContinueButton;
-    private Action m_OnContinue;
-
-    protected abstract string TitleTerm { get; }
-
-    public void Localize()
-    {
-        if (TitleText != null) TitleText.Text = MenuKit.T(TitleTerm);
-        var l = MenuKit.LabelOf(ContinueButton);
-        if (l != null) l.Text = MenuKit.T("Blessing_Continue");
-    }
-
-    public void Show() => GameObject.SetActive(true);
-    public void Hide() => GameObject.SetActive(false);
-
-    /// <summary>Links the continue action to the button (a previous one goes first).</summary>
-    public void Initialize(Action onContinue)
-    {
-        Dispose();
-        m_OnContinue = onContinue;
-        if (m_OnContinue != null) ContinueButton?.OnClick.AddListener(m_OnContinue);
-    }
-
-    public void Dispose()
-    {
-        if (m_OnContinue == null) return;
-        ContinueButton?.OnClick.RemoveListener(m_OnContinue);
-        m_OnContinue = null;
-    }
-
-    public GameObject DefaultSelection => ContinueButton?.GameObject;
-}
-
-public sealed class MainMenuUI_RankedMode_ConnectingScreen : MainMenuUI_RankedMode_StateScreen
-{
-    protected override string TitleTerm => "UI_Connecting";
-}
-
-public sealed class MainMenuUI_RankedMode_NotConnectedScreen : MainMenuUI_RankedMode_StateScreen
-{
-    protected override string TitleTerm => "UI_NotConnected";
-}
-
-public sealed class MainMenuUI_RankedMode_ServerProblemsScreen : MainMenuUI_RankedMode_StateScreen
-{
-    protected override string TitleTerm => "UI_ServerProblems";
-}
 
 /// <summary>
 /// Between the main screen's Ranked mode button and the hub: the device must be online and the ranked service must
@@ -75,14 +20,14 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
     public const string MenuMusicAudioId = MainMenuAudioManager.MenuMusicNickname;
     public const string HealthWarning = "Ranked mode blocked: server health check failed. Success={0}, DataIsNull={1}, Error={2}";
 
-    public MainMenuUI_RankedMode_ConnectingScreen ConnectingScreen;
-    public MainMenuUI_RankedMode_NotConnectedScreen NotConnectedScreen;
-    public MainMenuUI_RankedMode_ServerProblemsScreen ServerProblemsScreen;
-    public MainMenuAudioManager MenuMusicManager;
-    public GameObject BlackScreen;
+    public MainMenuUI_RankedMode_ConnectingScreen? ConnectingScreen;
+    public MainMenuUI_RankedMode_NotConnectedScreen? NotConnectedScreen;
+    public MainMenuUI_RankedMode_ServerProblemsScreen? ServerProblemsScreen;
+    public MainMenuAudioManager? MenuMusicManager;
+    public GameObject? BlackScreen;
     public float TransitionDelay = 0.2f;
     /// <summary>The health call; the service's own unless a check replaces it.</summary>
-    public Func<CancellationToken, Task<MultiplayerResult<HealthResponse>>> m_GetHealth = t => Multiplayer.GetHealth(t);
+    public Func<CancellationToken, Task<MultiplayerResult<HealthResponse>>> GetHealth = t => Multiplayer.GetHealth(t);
     /// <summary>Whether the device is online.</summary>
     public Func<bool> IsConnected = Multiplayer.IsConnectedToInternet;
 
@@ -183,10 +128,10 @@ public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPane
             using (var limit = CancellationTokenSource.CreateLinkedTokenSource(own))
             {
                 limit.CancelAfter(TimeSpan.FromSeconds(HealthCheckTimeoutSeconds));
-                try { result = await m_GetHealth(limit.Token); }
+                try { result = await GetHealth(limit.Token); }
                 catch (OperationCanceledException) when (!own.IsCancellationRequested)
                 {
-                    result = new MultiplayerResult<HealthResponse>(false, 0, null, "",
+                    result = new MultiplayerResult<HealthResponse>(false, 0, null!, "", // a failure carries no data
                         string.Format(CultureInfo.InvariantCulture, "GetHealth timed out after {0} seconds.", HealthCheckTimeoutSeconds));
                 }
             }

@@ -31,7 +31,7 @@ public static class MenuKit
     public static readonly Color Fill = WidgetStyle.Fill;
 
     /// <summary>A root canvas at the 1920×1080 reference, matched to the window's aspect.</summary>
-    public static Canvas Canvas(string name, int sortingOrder = 0, Transform parent = null)
+    public static Canvas Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var go = new GameObject(name, parent, rectTransform: true);
         var canvas = go.AddComponent<Canvas>();
@@ -44,7 +44,7 @@ public static class MenuKit
     }
 
     public static RectTransform Rect(string name, Transform parent)
-        => new GameObject(name, parent, rectTransform: true).RectTransform;
+        => new GameObject(name, parent, rectTransform: true).RectTransform!;
 
     public static RectTransform Stretched(string name, Transform parent, float inset = 0)
     {
@@ -63,7 +63,7 @@ public static class MenuKit
         return rt;
     }
 
-    public static Image Box(string name, Transform parent, Color color, bool raycast = false)
+    public static Image Box(string name, Transform? parent, Color color, bool raycast = false)
     {
         var img = new GameObject(name, parent, rectTransform: true).AddComponent<Image>();
         img.Color = color;
@@ -138,13 +138,13 @@ public static class MenuKit
         Size(img, height: height);
         var b = img.GameObject.AddComponent<GButton>();
         Style(b, img);
-        var l = Text("Txt", img.RectTransform, text, fontSize);
-        l.RectTransform.Stretch(8);
+        var l = Text("Txt", img.RectTransform!, text, fontSize);
+        l.RectTransform!.Stretch(8);
         l.ShrinkToFit = true; // translations run longer than the English the button was sized for
         return b;
     }
 
-    public static Label LabelOf(Component button) => button?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+    public static Label? LabelOf(Component? button) => button?.GameObject.GetComponentInChildren<Label>(includeInactive: true);
 
     public static GToggle Toggle(string name, Transform parent, string text, out Label label)
     {
@@ -155,8 +155,8 @@ public static class MenuKit
         Size(box, width: 60, height: 60);
         var t = box.GameObject.AddComponent<GToggle>();
         Style(t, box);
-        var check = Box("Checkmark", box.RectTransform, Ink);
-        check.RectTransform.Stretch(14);
+        var check = Box("Checkmark", box.RectTransform!, Ink);
+        check.RectTransform!.Stretch(14);
         t.Graphic = check;
         return t;
     }
@@ -172,12 +172,12 @@ public static class MenuKit
         go.SetActive(false);
         value = Text("Value", row, "", 28, TextAnchor.MiddleRight);
         Size(value, width: 90);
-        var fillArea = Stretched("Fill Area", track.RectTransform, 8);
+        var fillArea = Stretched("Fill Area", track.RectTransform!, 8);
         var fill = Box("Fill", fillArea, Fill);
-        fill.RectTransform.SizeDelta = Vector2.Zero;
-        var handleArea = Stretched("Handle Slide Area", track.RectTransform, 8);
-        var handle = Box("Handle", handleArea, Color.white, raycast: true);
-        handle.RectTransform.SizeDelta = new Vector2(28, 16);
+        fill.RectTransform!.SizeDelta = Vector2.Zero;
+        var handleArea = Stretched("Handle Slide Area", track.RectTransform!, 8);
+        var handle = Box("Handle", handleArea, Color.White, raycast: true);
+        handle.RectTransform!.SizeDelta = new Vector2(28, 16);
         handle.RectTransform.AnchorMin = new Vector2(0, 0);
         handle.RectTransform.AnchorMax = new Vector2(0, 1);
         var s = go.AddComponent<T>();
@@ -200,11 +200,11 @@ public static class MenuKit
         Size(box, flexibleWidth: 1, height: 60);
         var d = box.GameObject.AddComponent<GDropdown>();
         Style(d, box);
-        var caption = Text("Caption", box.RectTransform, "", 28, TextAnchor.MiddleLeft);
-        caption.RectTransform.Stretch(16);
-        var arrow = Text("Arrow", box.RectTransform, "v", 26, TextAnchor.MiddleRight);
-        arrow.RectTransform.Stretch(16);
-        var template = Rect("Template", box.RectTransform);
+        var caption = Text("Caption", box.RectTransform!, "", 28, TextAnchor.MiddleLeft);
+        caption.RectTransform!.Stretch(16);
+        var arrow = Text("Arrow", box.RectTransform!, "v", 26, TextAnchor.MiddleRight);
+        arrow.RectTransform!.Stretch(16);
+        var template = Rect("Template", box.RectTransform!);
         template.AnchorMin = new Vector2(0, 0);
         template.AnchorMax = new Vector2(1, 0);
         template.Pivot = new Vector2(0.5f, 1);
@@ -215,14 +215,14 @@ public static class MenuKit
         d.ItemHeight = 48;
         d.FontSize = 26;
         d.ListColor = new Color(0.08f, 0.09f, 0.13f, 0.98f);
-        d.ItemColor = Color.white;
+        d.ItemColor = Color.White;
         return d;
     }
 
     public static string T(string term) => LocalizationManager.GetTranslation(term);
 
     /// <summary>The translation of a term, or the term itself when no table has it, so a missing term never shows blank.</summary>
-    public static string TermOrName(string term)
+    public static string TermOrName(string? term)
     {
         if (string.IsNullOrEmpty(term)) return "";
         var text = T(term);

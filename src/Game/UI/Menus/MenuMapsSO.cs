@@ -4,14 +4,6 @@ using Velmora.Engine.Content;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 
-/// <summary>One king's map behind the main menu.</summary>
-public sealed class MenuMapEntry
-{
-    public CardOwnership Key;
-    /// <summary>The map template (a land of <see cref="KingMapFactory.Templates"/>).</summary>
-    public string Value;
-}
-
 /// <summary>The maps behind the main menu by king, read from "UI/MenuMaps".</summary>
 [StoredName("MenuMapsSo")]
 public sealed class MenuMapsSO : ScriptableObject
@@ -21,7 +13,7 @@ public sealed class MenuMapsSO : ScriptableObject
     public MenuMapEntry[] MapPrefabs = Array.Empty<MenuMapEntry>();
 
     /// <summary>The map template of the first entry for the king, or none.</summary>
-    public string GetByKing(CardOwnership owner)
+    public string? GetByKing(CardOwnership owner)
     {
         foreach (var e in MapPrefabs ?? Array.Empty<MenuMapEntry>())
             if (e != null && e.Key == owner) return e.Value;
@@ -33,7 +25,7 @@ public sealed class MenuMapsSO : ScriptableObject
         base.CollectProblems(problems);
         for (int i = 0; i < (MapPrefabs?.Length ?? 0); i++)
         {
-            var e = MapPrefabs[i];
+            var e = MapPrefabs![i];
             if (e == null) problems.Add($"MapPrefabs[{i}]: empty");
             else if (!KingMapFactory.IsKnown(e.Value)) problems.Add($"MapPrefabs[{i}]: '{e.Value}' is no map template");
         }

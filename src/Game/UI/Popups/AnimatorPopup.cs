@@ -9,7 +9,7 @@ using Velmora.Game.Core;
 /// <summary>A popup whose animator plays its entrance and exit on the "Transition" bool.</summary>
 public class AnimatorPopup : Popup
 {
-    public UIAnimator Animator;
+    public UIAnimator? Animator;
     public float AnimationDuration = 1f;
 
     protected override void Awake()

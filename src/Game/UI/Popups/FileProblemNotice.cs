@@ -15,15 +15,15 @@ using Velmora.Game.UI.Menus;
 public sealed class FileProblemNotice : Component
 {
     public const float ShownSeconds = 8f;
-    private static FileProblemNotice s_Instance;
+    private static FileProblemNotice? s_Instance;
     private static readonly HashSet<string> s_Shown = new(StringComparer.Ordinal);
 
-    private Label m_Label;
-    private string m_Line;
+    private Label m_Label = null!;
+    private string m_Line = null!;
     private float m_HideAt;
 
     /// <summary>The line on screen now, or null.</summary>
-    public static string Current => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.GameObject.ActiveSelf ? s_Instance.m_Line : null;
+    public static string? Current => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.GameObject.ActiveSelf ? s_Instance.m_Line : null;
 
     public static void ResetStaticState()
     {
@@ -78,9 +78,9 @@ public sealed class FileProblemNotice : Component
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         var box = MenuKit.Box("Box", canvas.Transform, new Color(0.12f, 0.02f, 0.02f, 0.9f));
         // Room for two lines: a notice names the file and what the player can do.
-        MenuKit.Place(box.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1600, 100), new Vector2(0.5f, 1f));
+        MenuKit.Place(box.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1600, 100), new Vector2(0.5f, 1f));
         var label = MenuKit.Text("Line", box.Transform, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.55f, 0.45f, 1f));
-        label.RectTransform.Stretch(8);
+        label.RectTransform!.Stretch(8);
         label.ShrinkToFit = true;
         var notice = canvas.GameObject.AddComponent<FileProblemNotice>();
         notice.m_Label = label;

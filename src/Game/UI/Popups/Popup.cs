@@ -1,48 +1,21 @@
 namespace Velmora.Game.UI.Popups;
 
 using System.Numerics;
+using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
-
-public enum PopupType { World = 0, Screen = 1 }
-
-/// <summary>How a popup template shows and hides (its component).</summary>
-public enum PopupKind { None, Static, Animator, Terrain }
-
-/// <summary>
-/// A popup template (content/Popups/NAME.json): where it lives, how it appears, and its look.
-/// The file name is the template's name.
-/// </summary>
-public sealed class PopupTemplate
-{
-    public string Name = "";
-    public PopupType PopupType = PopupType.Screen;
-    public PopupKind Kind = PopupKind.None;
-    public float AnimationDuration = 1f;
-    /// <summary>Resource path of the animator controller of animator popups.</summary>
-    public string Animator = "";
-    public float[] Size = { 320, 80 };
-    /// <summary>World units per template unit for world popups.</summary>
-    public float WorldScale = 0.01f;
-    public string Background = "#1C1826E6";
-    public string Border = "#E8C06AFF";
-    public string TextColor = "#FFFFFFFF";
-    public float FontSize = 26;
-}
 
 /// <summary>A small transient panel with one main text, placed in the world or inside a screen rectangle.</summary>
 public abstract class Popup : Component
 {
-    public PopupType _popupType;
-    public Label MainText;
+    [StoredName("_popupType"), JsonPropertyName("_popupType")]
+    public PopupType Placement;
+    public Label? MainText;
 
-    private static PopupTemplate _defaultWorld, _defaultScreen;
-    private static PopupTemplate[] _worldPrefabs, _screenPrefabs;
+    private static PopupTemplate? _defaultWorld, _defaultScreen;
+    private static PopupTemplate[]? _worldPrefabs, _screenPrefabs;
     public static string WorldDefaultName { get; set; } = "World";
     public static string ScreenDefaultName { get; set; } = "Screen";
 
@@ -81,13 +54,13 @@ public abstract class Popup : Component
         _defaultScreen = screen.FirstOrDefault(t => t.Name == ScreenDefaultName);
     }
 
-    public static Popup WorldDefault(string text, Vector3 position)
+    public static Popup? WorldDefault(string text, Vector3 position)
     {
         if (_defaultWorld == null) { Log.Error("Popups doesn't have any 'world' default"); return null; }
         return ShowWorld(_defaultWorld, WorldDefaultName, text, position, null);
     }
 
-    public static Popup WorldCustom(string prefabName, string text, Vector3 position)
+    public static Popup? WorldCustom(string prefabName, string text, Vector3 position)
     {
         if (_worldPrefabs == null || _worldPrefabs.Length == 0) { Log.Error("Popups doesn't have any 'world' prefab"); return null; }
         var t = Array.Find(_worldPrefabs, p => p.Name == prefabName);
@@ -96,7 +69,7 @@ public abstract class Popup : Component
     }
 
     /// <summary>The plot popup, under the scene's "PopupCanvas".</summary>
-    public static TerrainPopup Terrain(TerrainPopup.CreationArgs args)
+    public static TerrainPopup? Terrain(TerrainPopup.CreationArgs args)
     {
         const string name = "PlotLevelCenter";
         if (_worldPrefabs == null || _worldPrefabs.Length == 0) { Log.Error("Popups doesn't have any 'world' prefab"); return null; }
@@ -105,7 +78,7 @@ public abstract class Popup : Component
         var canvas = GameObject.Find("PopupCanvas");
         if (canvas == null || !canvas.ActiveInHierarchy) { Log.Warning("PopupCanvas not found or inactive, skipping terrain popup"); return null; }
         var go = Build(t, canvas.Transform);
-        go.Transform.Position = args?.position ?? Vector3.Zero;
+        go.Transform.Position = args?.Position ?? Vector3.Zero;
         var popup = go.GetComponent<TerrainPopup>();
         if (popup == null) { Log.Error(name + " doesn't have any popup component"); return null; }
         popup.Rebuild(args);
@@ -113,13 +86,13 @@ public abstract class Popup : Component
         return popup;
     }
 
-    public static Popup ScreenDefault(string text, Vector2 position, RectTransform transform)
+    public static Popup? ScreenDefault(string text, Vector2 position, RectTransform? transform)
     {
         if (_defaultScreen == null) { Log.Error("Popups doesn't have any 'Screen' default"); return null; }
         return ShowScreen(_defaultScreen, ScreenDefaultName, text, position, transform);
     }
 
-    public static Popup ScreenCustom(string prefabName, string text, Vector2 position, RectTransform transform)
+    public static Popup? ScreenCustom(string prefabName, string text, Vector2 position, RectTransform transform)
     {
         if (_screenPrefabs == null || _screenPrefabs.Length == 0) { Log.Error("Popups doesn't have any 'Screen' prefab"); return null; }
         var t = Array.Find(_screenPrefabs, p => p.Name == prefabName);
@@ -127,7 +100,7 @@ public abstract class Popup : Component
         return ShowScreen(t, prefabName, text, position, transform);
     }
 
-    private static Popup ShowWorld(PopupTemplate t, string name, string text, Vector3 position, Transform parent)
+    private static Popup? ShowWorld(PopupTemplate t, string name, string text, Vector3 position, Transform? parent)
     {
         var go = Build(t, parent);
         var popup = go.GetComponent<Popup>();
@@ -138,7 +111,7 @@ public abstract class Popup : Component
         return popup;
     }
 
-    private static Popup ShowScreen(PopupTemplate t, string name, string text, Vector2 position, RectTransform parent)
+    private static Popup? ShowScreen(PopupTemplate t, string name, string text, Vector2 position, RectTransform? parent)
     {
         var go = Build(t, parent);
         var popup = go.GetComponent<Popup>();
@@ -152,11 +125,11 @@ public abstract class Popup : Component
     public void SetText(string text) { if (MainText != null) MainText.Text = text ?? ""; }
 
     /// <summary>Makes an instance of a template: a panel with a border and a centred text, its popup component last.</summary>
-    internal static GameObject Build(PopupTemplate t, Transform parent)
+    internal static GameObject Build(PopupTemplate t, Transform? parent)
     {
         var go = new GameObject(t.Name, parent, rectTransform: true);
         go.SetActive(false); // components are set up before their first enable
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         var size = t.Size != null && t.Size.Length >= 2 ? new Vector2(t.Size[0], t.Size[1]) : new Vector2(320, 80);
         rt.SizeDelta = size;
         if (t.PopupType == PopupType.World && parent?.GameObject.GetComponent<Canvas>() == null)
@@ -171,12 +144,12 @@ public abstract class Popup : Component
         frame.Color = border;
         frame.RaycastTarget = false;
         var inner = new GameObject("Background", rt, rectTransform: true);
-        inner.RectTransform.Stretch(3);
+        inner.RectTransform!.Stretch(3);
         var bg = inner.AddComponent<Image>();
         bg.Color = back;
         bg.RaycastTarget = false;
         var textGo = new GameObject("Text", rt, rectTransform: true);
-        textGo.RectTransform.Stretch(8);
+        textGo.RectTransform!.Stretch(8);
         var label = textGo.AddComponent<Label>();
         label.FontSize = t.FontSize;
         label.Color = textColor;
@@ -193,7 +166,7 @@ public abstract class Popup : Component
                 popup = ap;
                 break;
         }
-        popup._popupType = t.PopupType;
+        popup.Placement = t.PopupType;
         popup.MainText = label;
         go.SetActive(true);
         return go;
@@ -209,11 +182,3 @@ public abstract class Popup : Component
     public abstract void In();
     public abstract void Out();
 }
-
-/// <summary>A popup shown and hidden by activating its object.</summary>
-public class StaticPopup : Popup
-{
-    public override void In() => GameObject.SetActive(true);
-    public override void Out() => GameObject.SetActive(false);
-}
-

@@ -4,16 +4,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 
-/// <summary>One sellable item: its kind and its index in that kind's list (0, the free default, is never sold).</summary>
-public readonly record struct CustomizationItem(MultiplayerItemOffset Kind, int Index)
-{
-    /// <summary>The id the service and the profile's "unlockedItems" use; -1 for the default or no item.</summary>
-    public int ServiceId => Index >= 1 ? PlayerProfileData.ItemId(Kind, Index) : -1;
-}
-
-/// <summary>How a purchase ended.</summary>
-public enum PurchaseOutcome { Bought, Busy, NoGold, NothingLocked, Refused }
-
 /// <summary>
 /// The king customization's working state and its service flows: the look of the king being dressed, the chosen
 /// jingle, buying one random locked item and saving the look when the player leaves. The screen draws it.
@@ -22,26 +12,26 @@ public sealed class KingCustomization
 {
     public const int ShopItemCost = 9;
 
-    public KingSO King { get; private set; }
-    public KingSkinsSO SkinsSO { get; private set; }
-    public MultiplayerVictoryAudioCollectionSO VictoryAudios { get; }
-    public KingSkinsData ProfileSkins { get; private set; }
-    public KingSkin Draft { get; private set; }
-    public MultiplayerVictoryAudioSO AudioDraft { get; set; }
+    public KingSO? King { get; private set; }
+    public KingSkinsSO? SkinsSO { get; private set; }
+    public MultiplayerVictoryAudioCollectionSO? VictoryAudios { get; }
+    public KingSkinsData? ProfileSkins { get; private set; }
+    public KingSkin? Draft { get; private set; }
+    public MultiplayerVictoryAudioSO? AudioDraft { get; set; }
     public bool IsSaving { get; private set; }
     public bool IsBuying { get; private set; }
     /// <summary>Picks an index in [0, count); the cosmetic generator by default (a shop pick changes no run).</summary>
     public Func<int, int> Pick = count => CosmeticRandom.Range(0, count);
 
-    public KingCustomization(KingSO king, MultiplayerVictoryAudioCollectionSO victoryAudios)
+    public KingCustomization(KingSO? king, MultiplayerVictoryAudioCollectionSO? victoryAudios)
     {
         VictoryAudios = victoryAudios;
         SelectKing(king);
     }
 
-    private static PlayerProfileData Profile => MultiplayerManager.PlayerProfileCache;
+    private static PlayerProfileData? Profile => MultiplayerManager.PlayerProfileCache;
 
-    public void SelectKing(KingSO king)
+    public void SelectKing(KingSO? king)
     {
         King = king;
         SkinsSO = RankedContent.Skins(king);
@@ -67,7 +57,7 @@ public sealed class KingCustomization
     /// <summary>The working look from the profile's own skins record (shared, so a save is seen by the cache at once).</summary>
     public void LoadDraft()
     {
-        ProfileSkins = Profile?.settings?.skins is { skins: not null } s ? s : new KingSkinsData();
+        ProfileSkins = Profile?.Settings?.Skins is { Skins: not null } s ? s : new KingSkinsData();
         if (King == null) { Draft = null; return; }
         Draft = ProfileSkins.TryGetKingSkin(King.Owner, out var saved) ? saved.Copy() : new KingSkin(King.Owner);
         Profile?.UseDefaultsForLockedItems(Draft, SkinsSO);
@@ -76,13 +66,13 @@ public sealed class KingCustomization
 
     public void RefreshAudioDraft()
     {
-        string key = Profile?.settings?.winAudio;
-        var audio = VictoryAudios?.victoryAudios?.Select((a, i) => (a, i)).FirstOrDefault(p => p.a != null && p.a.localizationKey == key);
+        string? key = Profile?.Settings?.WinAudio;
+        var audio = VictoryAudios?.VictoryAudios?.Select((a, i) => (a, i)).FirstOrDefault(p => p.a != null && p.a.LocalizationKey == key);
         AudioDraft = audio is { a: not null } found && IsOwned(new CustomizationItem(MultiplayerItemOffset.VictoryAudio, found.i))
-            ? found.a : VictoryAudios?.defaultAudio;
+            ? found.a : VictoryAudios?.DefaultAudio;
     }
 
-    public int AudioIndex => Math.Max(0, Array.IndexOf(VictoryAudios?.victoryAudios ?? Array.Empty<MultiplayerVictoryAudioSO>(), AudioDraft));
+    public int AudioIndex => Math.Max(0, Array.IndexOf(VictoryAudios?.VictoryAudios ?? Array.Empty<MultiplayerVictoryAudioSO>(), AudioDraft));
 
     public int Count(MultiplayerItemOffset kind) => kind switch
     {
@@ -90,15 +80,15 @@ public sealed class KingCustomization
         MultiplayerItemOffset.Head => SkinsSO?.Heads?.Length ?? 0,
         MultiplayerItemOffset.Eyes => SkinsSO?.Eyes?.Length ?? 0,
         MultiplayerItemOffset.Mouth => SkinsSO?.Mouths?.Length ?? 0,
-        _ => VictoryAudios?.victoryAudios?.Length ?? 0,
+        _ => VictoryAudios?.VictoryAudios?.Length ?? 0,
     };
 
     public int Current(MultiplayerItemOffset kind) => kind switch
     {
-        MultiplayerItemOffset.Background => Draft?.background ?? 0,
-        MultiplayerItemOffset.Head => Draft?.head ?? 0,
-        MultiplayerItemOffset.Eyes => Draft?.eyes ?? 0,
-        MultiplayerItemOffset.Mouth => Draft?.mouth ?? 0,
+        MultiplayerItemOffset.Background => Draft?.Background ?? 0,
+        MultiplayerItemOffset.Head => Draft?.Head ?? 0,
+        MultiplayerItemOffset.Eyes => Draft?.Eyes ?? 0,
+        MultiplayerItemOffset.Mouth => Draft?.Mouth ?? 0,
         _ => AudioIndex,
     };
 
@@ -110,14 +100,14 @@ public sealed class KingCustomization
         int n = Count(kind);
         if (n <= 0) return;
         index = ((index % n) + n) % n;
-        if (kind == MultiplayerItemOffset.VictoryAudio) { AudioDraft = VictoryAudios.victoryAudios[index]; return; }
+        if (kind == MultiplayerItemOffset.VictoryAudio) { AudioDraft = VictoryAudios!.VictoryAudios[index]; return; }
         if (Draft == null) return;
         switch (kind)
         {
-            case MultiplayerItemOffset.Background: Draft.background = index; break;
-            case MultiplayerItemOffset.Head: Draft.head = index; break;
-            case MultiplayerItemOffset.Eyes: Draft.eyes = index; break;
-            case MultiplayerItemOffset.Mouth: Draft.mouth = index; break;
+            case MultiplayerItemOffset.Background: Draft.Background = index; break;
+            case MultiplayerItemOffset.Head: Draft.Head = index; break;
+            case MultiplayerItemOffset.Eyes: Draft.Eyes = index; break;
+            case MultiplayerItemOffset.Mouth: Draft.Mouth = index; break;
         }
     }
 
@@ -126,7 +116,7 @@ public sealed class KingCustomization
     public void ResetDraft()
     {
         if (King != null) Draft = new KingSkin(King.Owner);
-        AudioDraft = VictoryAudios?.defaultAudio;
+        AudioDraft = VictoryAudios?.DefaultAudio;
     }
 
     public List<CustomizationItem> LockedItems()
@@ -151,7 +141,7 @@ public sealed class KingCustomization
     public async Task<(PurchaseOutcome outcome, CustomizationItem item)> BuyRandomAsync(CancellationToken token)
     {
         if (IsBuying) return (PurchaseOutcome.Busy, default);
-        if (Profile != null && Profile.gold < 1) return (PurchaseOutcome.NoGold, default);
+        if (Profile != null && Profile.Gold < 1) return (PurchaseOutcome.NoGold, default);
         if (SkinsSO == null) return (PurchaseOutcome.NothingLocked, default);
         var locked = LockedItems();
         if (locked.Count == 0) return (PurchaseOutcome.NothingLocked, default);
@@ -163,13 +153,13 @@ public sealed class KingCustomization
         try { result = await Multiplayer.BuyItem(new BuyItemParams(item.ServiceId), token); }
         finally { IsBuying = false; }
 
-        if (!result.Success || result.Data is not { success: true }) return (PurchaseOutcome.Refused, item);
+        if (!result.Success || result.Data is not { Success: true }) return (PurchaseOutcome.Refused, item);
         var before = ProfileSkins;
-        if (result.Data.player != null) MultiplayerManager.ApplyProfile(result.Data.player, mergeWithLocalSettings: false);
-        else if (Profile != null) Profile.gold -= ShopItemCost;
+        if (result.Data.Player != null) MultiplayerManager.ApplyProfile(result.Data.Player, mergeWithLocalSettings: false);
+        else if (Profile != null) Profile.Gold -= ShopItemCost;
         Profile?.UnlockItem(item.Kind, item.Index);
         // The applied profile carries its own skins record; keep editing the look in hand on it.
-        if (!ReferenceEquals(before, Profile?.settings?.skins) && Profile?.settings?.skins is { skins: not null } fresh) ProfileSkins = fresh;
+        if (!ReferenceEquals(before, Profile?.Settings?.Skins) && Profile?.Settings?.Skins is { Skins: not null } fresh) ProfileSkins = fresh;
         Set(item.Kind, item.Index);
         return (PurchaseOutcome.Bought, item);
     }
@@ -190,14 +180,14 @@ public sealed class KingCustomization
                     return false;
                 }
             }
-            ProfileSkins = Profile.settings?.skins is { skins: not null } s ? s : ProfileSkins ?? new KingSkinsData();
+            ProfileSkins = Profile!.Settings?.Skins is { Skins: not null } s ? s : ProfileSkins ?? new KingSkinsData();
             Profile.UseDefaultsForLockedItems(Draft, SkinsSO);
             ProfileSkins.SetKingSkin(King.Owner, Draft);
-            if (AudioDraft != null && !IsOwned(new CustomizationItem(MultiplayerItemOffset.VictoryAudio, AudioIndex))) AudioDraft = VictoryAudios?.defaultAudio;
+            if (AudioDraft != null && !IsOwned(new CustomizationItem(MultiplayerItemOffset.VictoryAudio, AudioIndex))) AudioDraft = VictoryAudios?.DefaultAudio;
 
             var settings = PlayerSettingsData.CreateLocalSnapshot();
-            settings.skins = ProfileSkins;
-            settings.winAudio = (AudioDraft ?? VictoryAudios?.defaultAudio)?.localizationKey ?? PlayerSettingsData.DefaultWinAudio;
+            settings.Skins = ProfileSkins;
+            settings.WinAudio = (AudioDraft ?? VictoryAudios?.DefaultAudio)?.LocalizationKey ?? PlayerSettingsData.DefaultWinAudio;
             var update = await Multiplayer.UpdateProfile(new UpdateProfileParams(settings), token);
             if (!update.Success)
             {
@@ -208,7 +198,7 @@ public sealed class KingCustomization
             {
                 MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
                 await MultiplayerManager.EnsureTiersCacheAsync(token);
-                ProfileSkins = Profile?.settings?.skins ?? new KingSkinsData();
+                ProfileSkins = Profile?.Settings?.Skins ?? new KingSkinsData();
             }
             return true;
         }

@@ -9,22 +9,8 @@ using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
-using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
-
-/// <summary>
-/// What a ranked hub screen needs from the hub that shows it: the king the hub has selected, its loading overlay and
-/// the way back to the hub's main screen. Each has a stand-alone default, so a screen also runs on its own.
-/// </summary>
-public sealed class RankedHubLinks
-{
-    public Func<KingSO> SelectedKing = () => RankedContent.PlayableKings().FirstOrDefault();
-    public Action<bool> ShowLoading;
-    public Action ReturnToMain;
-    /// <summary>The season countdown line the hub writes (empty when the hub gives none).</summary>
-    public Func<string> SeasonEndText = () => "";
-}
 
 /// <summary>
 /// The shared frame of the ranked hub's screens: a full-screen panel hidden until shown, a title, a back button
@@ -33,11 +19,11 @@ public sealed class RankedHubLinks
 public abstract class RankedHubPanel : Component
 {
     public RankedHubLinks Links = new();
-    public CanvasGroup Group;
-    public RectTransform Body;
-    public Label Title, GoldText, Countdown, LoadingText;
-    public GButton BackButton;
-    public Image LoadingVeil;
+    public CanvasGroup Group = null!;
+    public RectTransform Body = null!;
+    public Label Title = null!, GoldText = null!, Countdown = null!, LoadingText = null!;
+    public GButton BackButton = null!;
+    public Image LoadingVeil = null!;
     private float m_Opened = -1;
 
     protected static string T(string term) => MenuKit.T(term);
@@ -49,13 +35,13 @@ public abstract class RankedHubPanel : Component
         var panel = root.GameObject.AddComponent<TPanel>();
         panel.Group = root.GameObject.AddComponent<CanvasGroup>();
         var shade = MenuKit.Box("Shade", root, new Color(0.03f, 0.04f, 0.07f, 0.82f), raycast: true);
-        shade.RectTransform.Stretch();
+        shade.RectTransform!.Stretch();
         panel.Body = MenuKit.Stretched("Body", root);
         panel.Title = MenuKit.Text("Title", panel.Body, "", 54, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(panel.Title.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 80));
+        MenuKit.Place(panel.Title.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(900, 80));
         panel.Title.ShrinkToFit = true;
         panel.BackButton = MenuKit.Button("Back", panel.Body, T("MainMenuUI_Credits_BackBtn"), 72, 32);
-        MenuKit.Place(panel.BackButton.RectTransform, new Vector2(0, 1), new Vector2(40, -40), new Vector2(240, 72), new Vector2(0, 1));
+        MenuKit.Place(panel.BackButton.RectTransform!, new Vector2(0, 1), new Vector2(40, -40), new Vector2(240, 72), new Vector2(0, 1));
         panel.BackButton.OnClick.AddListener(panel.Back);
 
         var gold = MenuKit.Rect("Gold", panel.Body);
@@ -63,17 +49,17 @@ public abstract class RankedHubPanel : Component
         var coin = new GameObject("Medal", gold, rectTransform: true).AddComponent<IconImage>();
         coin.Sprite = Resources.Load<Sprite>("Art/medal");
         coin.Color = MenuKit.Gold;
-        MenuKit.Place(coin.RectTransform, new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
+        MenuKit.Place(coin.RectTransform!, new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(64, 64), new Vector2(1, 0.5f));
         panel.GoldText = MenuKit.Text("Amount", gold, "", 40, TextAnchor.MiddleRight, MenuKit.Ink);
-        MenuKit.Place(panel.GoldText.RectTransform, new Vector2(1, 0.5f), new Vector2(-76, 0), new Vector2(180, 64), new Vector2(1, 0.5f));
+        MenuKit.Place(panel.GoldText.RectTransform!, new Vector2(1, 0.5f), new Vector2(-76, 0), new Vector2(180, 64), new Vector2(1, 0.5f));
 
         panel.Countdown = MenuKit.Text("Countdown", panel.Body, "", 26, TextAnchor.MiddleCenter, MenuKit.Muted);
-        MenuKit.Place(panel.Countdown.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(900, 34));
+        MenuKit.Place(panel.Countdown.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -124), new Vector2(900, 34));
 
         panel.LoadingVeil = MenuKit.Box("Loading", root, new Color(0, 0, 0, 0.55f), raycast: true);
-        panel.LoadingVeil.RectTransform.Stretch();
+        panel.LoadingVeil.RectTransform!.Stretch();
         panel.LoadingText = MenuKit.Text("Text", panel.LoadingVeil.RectTransform, "…", 48, TextAnchor.MiddleCenter, MenuKit.Ink);
-        panel.LoadingText.RectTransform.Stretch();
+        panel.LoadingText.RectTransform!.Stretch();
         panel.LoadingVeil.GameObject.SetActive(false);
         root.GameObject.SetActive(false);
         return panel;
@@ -105,9 +91,9 @@ public abstract class RankedHubPanel : Component
     }
 
     public void UpdateGold()
-        => GoldText.Text = MultiplayerManager.PlayerProfileCache is { } p ? p.gold.ToString(CultureInfo.CurrentCulture) : "";
+        => GoldText.Text = MultiplayerManager.PlayerProfileCache is { } p ? p.Gold.ToString(CultureInfo.CurrentCulture) : "";
 
-    protected static void Select(Component c)
+    protected static void Select(Component? c)
     {
         if (c != null && c.GameObject.ActiveInHierarchy) Game.SelectedObject = c.GameObject;
     }
@@ -135,11 +121,11 @@ public abstract class RankedHubPanel : Component
     protected static GButton IconButton(string name, Transform parent, string icon, Vector2 anchor, Vector2 position, float size, float rotation = 0)
     {
         var b = MenuKit.Button(name, parent, "", size, 20);
-        MenuKit.Place(b.RectTransform, anchor, position, new Vector2(size, size));
+        MenuKit.Place(b.RectTransform!, anchor, position, new Vector2(size, size));
         var img = new GameObject("Icon", b.Transform, rectTransform: true).AddComponent<IconImage>();
         img.Sprite = Resources.Load<Sprite>(icon);
         img.RaycastTarget = false;
-        img.RectTransform.Stretch(size * 0.18f);
+        img.RectTransform!.Stretch(size * 0.18f);
         if (rotation != 0) img.RectTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rotation);
         return b;
     }

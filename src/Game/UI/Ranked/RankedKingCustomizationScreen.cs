@@ -5,17 +5,11 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Engine.Routines;
-using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Console;
-using Velmora.Game.Core;
-using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -30,48 +24,48 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
         (MultiplayerItemOffset.Mouth, "UI_Mouth"), (MultiplayerItemOffset.VictoryAudio, "UI_VictoryAudio"),
     };
 
-    public KingCustomization Model;
-    public CustomizedKingFace Portrait;
-    public IconImage MusicMarker;
-    public CanvasGroup EditGroup, ResultGroup;
+    public KingCustomization Model = null!;
+    public CustomizedKingFace Portrait = null!;
+    public IconImage MusicMarker = null!;
+    public CanvasGroup EditGroup = null!, ResultGroup = null!;
     public readonly List<(MultiplayerItemOffset kind, Label name, Label value, IconImage lockIcon, GButton left, GButton right)> PartRows = new();
-    public GButton ResetButton, ShopButton, ContinueButton;
-    public Label ShopText, ResultText;
-    public RectTransform ShopHolder;
-    public CanvasGroup ShopGroup;
-    public MedalsLesson Lesson;
+    public GButton ResetButton = null!, ShopButton = null!, ContinueButton = null!;
+    public Label ShopText = null!, ResultText = null!;
+    public RectTransform ShopHolder = null!;
+    public CanvasGroup ShopGroup = null!;
+    public MedalsLesson Lesson = null!;
     private float m_Reveal = -1, m_Pulse = -1;
     private CustomizationItem m_Revealing;
 
-    public static RankedKingCustomizationScreen Create(Transform parent, RankedHubLinks links = null)
+    public static RankedKingCustomizationScreen Create(Transform parent, RankedHubLinks? links = null)
     {
         var s = CreateFrame<RankedKingCustomizationScreen>("KingCustomizationScreen", parent);
         if (links != null) s.Links = links;
         var edit = MenuKit.Stretched("Edit", s.Body);
         s.EditGroup = edit.GameObject.AddComponent<CanvasGroup>();
         var frame = MenuKit.Box("PortraitFrame", edit, MenuKit.Panel);
-        MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-360, -30), new Vector2(560, 560));
-        s.Portrait = CustomizedKingFace.Create("Portrait", frame.RectTransform);
-        s.Portrait.RectTransform.Stretch(40);
+        MenuKit.Place(frame.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(-360, -30), new Vector2(560, 560));
+        s.Portrait = CustomizedKingFace.Create("Portrait", frame.RectTransform!);
+        s.Portrait.RectTransform!.Stretch(40);
         s.MusicMarker = new GameObject("Music", frame.RectTransform, rectTransform: true).AddComponent<IconImage>();
         s.MusicMarker.Sprite = Resources.Load<Sprite>("Art/french-horn");
         s.MusicMarker.Color = MenuKit.Gold;
-        MenuKit.Place(s.MusicMarker.RectTransform, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(72, 72), new Vector2(1, 1));
+        MenuKit.Place(s.MusicMarker.RectTransform!, new Vector2(1, 1), new Vector2(-16, -16), new Vector2(72, 72), new Vector2(1, 1));
 
         for (int i = 0; i < Kinds.Length; i++)
         {
             var (kind, term) = Kinds[i];
             float y = 190 - i * 96;
             var name = MenuKit.Text("Name_" + kind, edit, T(term), 32, TextAnchor.MiddleLeft);
-            MenuKit.Place(name.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(70, y), new Vector2(260, 70), new Vector2(0, 0.5f));
+            MenuKit.Place(name.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(70, y), new Vector2(260, 70), new Vector2(0, 0.5f));
             name.ShrinkToFit = true;
             var left = IconButton("Left_" + kind, edit, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(380, y), 70, -MathF.PI / 2);
             var value = MenuKit.Text("Value_" + kind, edit, "", 30, TextAnchor.MiddleCenter);
-            MenuKit.Place(value.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(520, y), new Vector2(200, 70));
+            MenuKit.Place(value.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(520, y), new Vector2(200, 70));
             var lockIcon = new GameObject("Lock_" + kind, value.Transform, rectTransform: true).AddComponent<IconImage>();
             lockIcon.Sprite = Resources.Load<Sprite>("Art/key");
             lockIcon.Color = MenuKit.Muted;
-            MenuKit.Place(lockIcon.RectTransform, new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(40, 40), new Vector2(1, 0.5f));
+            MenuKit.Place(lockIcon.RectTransform!, new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(40, 40), new Vector2(1, 0.5f));
             var right = IconButton("Right_" + kind, edit, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(660, y), 70, MathF.PI / 2);
             var k = kind;
             left.OnClick.AddListener(() => s.Step(k, -1));
@@ -79,32 +73,32 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
             s.PartRows.Add((kind, name, value, lockIcon, left, right));
         }
         s.ResetButton = MenuKit.Button("Reset", edit, T("UI_Reset"), 76, 32);
-        MenuKit.Place(s.ResetButton.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(230, -330), new Vector2(300, 80));
+        MenuKit.Place(s.ResetButton.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(230, -330), new Vector2(300, 80));
         s.ResetButton.OnClick.AddListener(s.ResetLook);
         s.ShopHolder = MenuKit.Rect("ShopHolder", edit);
         MenuKit.Place(s.ShopHolder, new Vector2(0.5f, 0.5f), new Vector2(580, -330), new Vector2(340, 80));
         s.ShopGroup = s.ShopHolder.GameObject.AddComponent<CanvasGroup>();
         s.ShopButton = MenuKit.Button("Shop", s.ShopHolder, "", 80, 32);
-        s.ShopButton.RectTransform.Stretch();
-        s.ShopText = MenuKit.LabelOf(s.ShopButton);
-        s.ShopText.RectTransform.Stretch(8);
+        s.ShopButton.RectTransform!.Stretch();
+        s.ShopText = MenuKit.LabelOf(s.ShopButton)!;
+        s.ShopText.RectTransform!.Stretch(8);
         MenuKit.Place(s.ShopText.RectTransform, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(240, 64), new Vector2(0, 0.5f));
         var coin = new GameObject("Medal", s.ShopButton.Transform, rectTransform: true).AddComponent<IconImage>();
         coin.Sprite = Resources.Load<Sprite>("Art/medal");
         coin.Color = MenuKit.Gold;
         coin.RaycastTarget = false;
-        MenuKit.Place(coin.RectTransform, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(56, 56), new Vector2(1, 0.5f));
+        MenuKit.Place(coin.RectTransform!, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(56, 56), new Vector2(1, 0.5f));
         s.ShopButton.OnClick.AddListener(() => _ = s.BuyAsync());
 
         var result = MenuKit.Stretched("Result", s.Body);
         s.ResultGroup = result.GameObject.AddComponent<CanvasGroup>();
         var resultBox = MenuKit.Box("Box", result, new Color(0.1f, 0.11f, 0.16f, 0.97f), raycast: true);
-        MenuKit.Place(resultBox.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(360, 0), new Vector2(620, 300));
-        s.ResultText = MenuKit.Text("Text", resultBox.RectTransform, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(s.ResultText.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(580, 120), new Vector2(0.5f, 1));
+        MenuKit.Place(resultBox.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(360, 0), new Vector2(620, 300));
+        s.ResultText = MenuKit.Text("Text", resultBox.RectTransform!, "", 44, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(s.ResultText.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(580, 120), new Vector2(0.5f, 1));
         s.ResultText.ShrinkToFit = true;
-        s.ContinueButton = MenuKit.Button("Continue", resultBox.RectTransform, T("Blessing_Continue"), 76, 32);
-        MenuKit.Place(s.ContinueButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(320, 80), new Vector2(0.5f, 0));
+        s.ContinueButton = MenuKit.Button("Continue", resultBox.RectTransform!, T("Blessing_Continue"), 76, 32);
+        MenuKit.Place(s.ContinueButton.RectTransform!, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(320, 80), new Vector2(0.5f, 0));
         s.ContinueButton.OnClick.AddListener(s.CloseResult);
         result.GameObject.SetActive(false);
 
@@ -123,7 +117,7 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
         EditGroup.Alpha = 1; EditGroup.Interactable = true; EditGroup.BlocksRaycasts = true;
         ResultGroup.GameObject.SetActive(false);
         Portrait.Whiten = 0;
-        Portrait.RectTransform.LocalScale = Vector3.One;
+        Portrait.RectTransform!.LocalScale = Vector3.One;
         UpdateGold();
         SetLoading(true);
         try { await Model.OpenAsync(DestroyToken); }
@@ -165,7 +159,7 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
         {
             int n = Model.Count(row.kind), at = Model.Current(row.kind);
             row.value.Text = row.kind == MultiplayerItemOffset.VictoryAudio
-                ? T(Model.AudioDraft?.localizationKey ?? PlayerSettingsData.DefaultWinAudio)
+                ? T(Model.AudioDraft?.LocalizationKey ?? PlayerSettingsData.DefaultWinAudio)
                 : n == 0 ? "-" : (at + 1).ToString(CultureInfo.CurrentCulture) + " / " + n.ToString(CultureInfo.CurrentCulture);
             row.lockIcon.GameObject.SetActive(!Model.IsOwned(new CustomizationItem(row.kind, at)));
             row.left.Interactable = row.right.Interactable = n > 1;
@@ -230,7 +224,7 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
         {
             m_Pulse += Time.UnscaledDeltaTime;
             float t = Math.Clamp(m_Pulse / 0.5f, 0f, 1f), s = 1.1f - 0.1f * (1 - (1 - t) * (1 - t));
-            Portrait.RectTransform.LocalScale = new Vector3(s, s, 1);
+            Portrait.RectTransform!.LocalScale = new Vector3(s, s, 1);
             if (t >= 1) { Portrait.RectTransform.LocalScale = Vector3.One; m_Pulse = -1; }
         }
         if (m_Reveal >= 0)
@@ -254,106 +248,7 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
     private string ItemName(CustomizationItem item)
     {
         var row = Kinds.First(k => k.kind == item.Kind);
-        if (item.Kind == MultiplayerItemOffset.VictoryAudio) return T(row.term) + ": " + T(Model.AudioDraft?.localizationKey ?? "");
+        if (item.Kind == MultiplayerItemOffset.VictoryAudio) return T(row.term) + ": " + T(Model.AudioDraft?.LocalizationKey ?? "");
         return T(row.term) + " " + (item.Index + 1).ToString(CultureInfo.CurrentCulture);
-    }
-}
-
-/// <summary>
-/// The first visit's lesson over the customization screen: a speech bubble on medals and a pulse over the shop
-/// button; the screen takes no input for its four seconds, and the lesson is done once it has run to its end.
-/// </summary>
-public sealed class MedalsLesson : Component
-{
-    public const float ShowDelay = 0.3f, CompleteDelay = 4f, PulseSpeed = 1f / 3f, MinScale = 0.9f, MaxScale = 1.1f;
-    /// <summary>Shows the lesson even when done (the developer cheat).</summary>
-    public Func<bool> Forced = () => CheatsManager.cheats?.ForceTutorial ?? false;
-
-    public RankedKingCustomizationScreen Screen;
-    public Image Bubble;
-    public RichTextLabel BubbleText;
-    public Label Indicator;
-    private float m_Elapsed;
-    private bool m_Completed;
-
-    public static MedalsLesson Create(RankedKingCustomizationScreen screen)
-    {
-        var root = MenuKit.Stretched("MedalsLesson", screen.RectTransform);
-        var lesson = root.GameObject.AddComponent<MedalsLesson>();
-        lesson.Screen = screen;
-        lesson.Bubble = MenuKit.Box("Bubble", root, new Color(0.97f, 0.94f, 0.86f, 1f));
-        MenuKit.Place(lesson.Bubble.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(230, 360), new Vector2(900, 120));
-        lesson.BubbleText = MenuKit.Paragraph("Text", lesson.Bubble.RectTransform, 30, new Color(0.12f, 0.1f, 0.09f, 1f));
-        lesson.BubbleText.RectTransform.Stretch(24);
-        lesson.BubbleText.Text = MenuKit.T("Tutorial_Medals");
-        lesson.Indicator = MenuKit.Text("Indicator", root, "", 30, TextAnchor.MiddleCenter, MenuKit.Gold);
-        MenuKit.Place(lesson.Indicator.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(580, -250), new Vector2(340, 40));
-        root.GameObject.SetActive(false);
-        return lesson;
-    }
-
-    public static bool IsDone => GameplayUI_Tutorial.settings?.HasCompletedMedalsTutorial ?? false;
-
-    public void TryShow()
-    {
-        if (!Forced() && (GameplayUI_Tutorial.settings == null || IsDone)) return;
-        BubbleText.Text = MenuKit.T("Tutorial_Medals");
-        Indicator.Text = MenuKit.T("UI_MultiplayerItemUnlock") + " · " + KingCustomization.ShopItemCost.ToString(CultureInfo.CurrentCulture);
-        m_Elapsed = 0;
-        m_Completed = false;
-        Bubble.GameObject.SetActive(false);
-        GameObject.SetActive(true);
-        Block(true);
-        // On the shared host: leaving the screen ends the display at once, yet the lesson still counts as done
-        // when its time is up; only leaving the hub (destroying the lesson) stops that.
-        Routine.Play("MedalsLessonComplete", CompleteAfter(ShowDelay + CompleteDelay), this, GameObject);
-    }
-
-    private System.Collections.IEnumerator CompleteAfter(float seconds)
-    {
-        yield return new WaitForSecondsRealtime(seconds);
-        Complete();
-    }
-
-    private void Block(bool on)
-    {
-        Screen.EditGroup.Interactable = !on;
-        Screen.EditGroup.BlocksRaycasts = !on;
-        Screen.BackButton.Interactable = !on;
-    }
-
-    protected override void Update()
-    {
-        m_Elapsed += Time.UnscaledDeltaTime;
-        if (m_Elapsed >= ShowDelay && !Bubble.GameObject.ActiveSelf)
-        {
-            Bubble.GameObject.SetActive(true);
-            UISound.Play("UI_CardSelectedReward");
-        }
-        if (m_Elapsed >= ShowDelay)
-        {
-            float p = (MathF.Sin((m_Elapsed - ShowDelay) * PulseSpeed * 2 * MathF.PI) + 1) / 2;
-            float s = MinScale + (MaxScale - MinScale) * Math.Clamp(p, 0f, 1f);
-            Screen.ShopHolder.LocalScale = new Vector3(s, s, 1);
-        }
-        Block(true); // nothing else gives the input back while the lesson runs
-    }
-
-    public void Complete()
-    {
-        if (!m_Completed && GameplayUI_Tutorial.settings is { HasCompletedMedalsTutorial: false } tutorial)
-        {
-            tutorial.HasCompletedMedalsTutorial = true;
-            GameplayUI_Tutorial.Save();
-            SaveSystem.Save();
-        }
-        m_Completed = true;
-        GameObject.SetActive(false);
-    }
-
-    protected override void OnDisable()
-    {
-        Screen.ShopHolder.LocalScale = Vector3.One;
-        Block(false);
     }
 }

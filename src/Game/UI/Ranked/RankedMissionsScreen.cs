@@ -2,135 +2,23 @@ namespace Velmora.Game.UI.Ranked;
 
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
-using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Widgets;
-
-/// <summary>
-/// One ranked mission: its description, the medals it pays, a theme colour and its reroll button with the price.
-/// Selecting it scales it up; a paid reroll flashes it and plays its scale-down.
-/// </summary>
-public sealed class MultiplayerMissionUI : Component
-{
-    public RectTransform Holder;
-    public GButton Body, RerollButton;
-    public Image Outline, RewardOutline, Blink;
-    public RichTextLabel MissionText;
-    public Label RewardText, RerollText;
-    public AchievementSO Mission { get; private set; }
-    public int RerollPrice { get; private set; }
-    private float m_Selected, m_Flash = -1, m_RerollScale = -1;
-
-    public static MultiplayerMissionUI Create(string name, Transform parent)
-    {
-        var holder = MenuKit.Rect(name, parent);
-        var m = holder.GameObject.AddComponent<MultiplayerMissionUI>();
-        m.Holder = holder;
-        m.Outline = MenuKit.Box("Outline", holder, MenuKit.Gold);
-        m.Outline.RectTransform.Stretch();
-        m.Body = MenuKit.Button("Body", holder, "", 100, 20);
-        m.Body.RectTransform.Stretch(6);
-        MenuKit.LabelOf(m.Body).GameObject.SetActive(false);
-        m.MissionText = MenuKit.Paragraph("Text", m.Body.RectTransform, 34);
-        MenuKit.Place(m.MissionText.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(400, 300), new Vector2(0.5f, 1));
-        m.RewardOutline = MenuKit.Box("Reward", m.Body.RectTransform, MenuKit.Gold);
-        MenuKit.Place(m.RewardOutline.RectTransform, new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(150, 64), new Vector2(0.5f, 0.5f));
-        var rewardInner = MenuKit.Box("Inner", m.RewardOutline.RectTransform, MenuKit.Night);
-        rewardInner.RectTransform.Stretch(4);
-        m.RewardText = MenuKit.Text("Amount", rewardInner.RectTransform, "", 36, TextAnchor.MiddleLeft, MenuKit.Gold);
-        MenuKit.Place(m.RewardText.RectTransform, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(60, 56), new Vector2(0, 0.5f));
-        var medal = new GameObject("Medal", rewardInner.RectTransform, rectTransform: true).AddComponent<IconImage>();
-        medal.Sprite = Resources.Load<Sprite>("Art/medal");
-        medal.Color = MenuKit.Gold;
-        MenuKit.Place(medal.RectTransform, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(48, 48), new Vector2(1, 0.5f));
-        m.RerollButton = MenuKit.Button("Reroll", m.Body.RectTransform, "", 110, 30);
-        MenuKit.Place(m.RerollButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(260, 110), new Vector2(0.5f, 0));
-        m.RerollText = MenuKit.LabelOf(m.RerollButton);
-        var coin = new GameObject("Medal", m.RerollButton.Transform, rectTransform: true).AddComponent<IconImage>();
-        coin.Sprite = Resources.Load<Sprite>("Art/medal");
-        coin.Color = MenuKit.Gold;
-        coin.RaycastTarget = false;
-        MenuKit.Place(coin.RectTransform, new Vector2(0.5f, 0), new Vector2(48, 12), new Vector2(42, 42), new Vector2(0.5f, 0));
-        m.Blink = MenuKit.Box("Blink", holder, new Color(1, 1, 1, 0));
-        m.Blink.RectTransform.Stretch();
-        holder.GameObject.SetActive(false);
-        return m;
-    }
-
-    /// <summary>The hub's row: theme from the hub's king, the paid reward and the reroll price; hidden without a mission.</summary>
-    public void Setup(AchievementSO mission, Color theme, int reward, int price)
-    {
-        Mission = mission;
-        GameObject.SetActive(mission != null);
-        if (mission == null) return;
-        SetupPreview(mission, theme, reward);
-        SetRerollPrice(price);
-    }
-
-    public void SetupPreview(AchievementSO mission, Color theme, int reward)
-    {
-        Outline.Color = theme;
-        RewardOutline.Color = theme;
-        RewardText.Text = reward.ToString(CultureInfo.CurrentCulture);
-        MissionText.Text = mission.GetTranslatedDescription().Description;
-    }
-
-    public void SetRerollPrice(int price)
-    {
-        RerollPrice = price;
-        // The translated label with its count on a line of its own; the medal icon stands beside the price.
-        RerollText.Text = MenuKit.T("GameplayUI_MerchantView_RerollBtn").Replace("{VAR1}", "\n" + price.ToString(CultureInfo.CurrentCulture) + "   ", StringComparison.Ordinal);
-    }
-
-    public bool OwnsSelection(GameObject selected)
-    {
-        if (selected == null || !GameObject.ActiveInHierarchy) return false;
-        for (var t = selected.Transform; t != null; t = t.Parent)
-            if (t == Transform) return true;
-        return false;
-    }
-
-    public void PlayRerolled() { m_Flash = 0; m_RerollScale = 0; }
-
-    protected override void Update()
-    {
-        bool selected = OwnsSelection(Game.SelectedObject);
-        m_Selected = Math.Clamp(m_Selected + (selected ? 1 : -1) * Time.UnscaledDeltaTime * 8, 0f, 1f);
-        float scale = 1 + 0.04f * m_Selected;
-        if (m_RerollScale >= 0)
-        {
-            m_RerollScale += Time.UnscaledDeltaTime;
-            float t = Math.Clamp(m_RerollScale / 0.5f, 0f, 1f);
-            scale = 1.1f - 0.1f * (1 - (1 - t) * (1 - t));
-            if (t >= 1) m_RerollScale = -1;
-        }
-        Holder.LocalScale = new Vector3(scale, scale, 1);
-        if (m_Flash >= 0)
-        {
-            m_Flash += Time.UnscaledDeltaTime;
-            Blink.Color = new Color(1, 1, 1, Math.Max(0, 0.8f - m_Flash * 2));
-            if (m_Flash >= 0.4f) { m_Flash = -1; Blink.Color = new Color(1, 1, 1, 0); }
-        }
-    }
-}
 
 /// <summary>The hub's three missions with their reroll (paid through the gold total on the service).</summary>
 public sealed class RankedMissionsScreen : RankedHubPanel
 {
-    public MultiplayerMissions Pool;
+    public MultiplayerMissions? Pool;
     public readonly MissionReroll Reroll = new();
     public MultiplayerMissionUI[] Missions = Array.Empty<MultiplayerMissionUI>();
     private float m_NoGold = -1;
 
-    public static RankedMissionsScreen Create(Transform parent, RankedHubLinks links = null)
+    public static RankedMissionsScreen Create(Transform parent, RankedHubLinks? links = null)
     {
         var s = CreateFrame<RankedMissionsScreen>("MissionScreen", parent);
         if (links != null) s.Links = links;
@@ -138,7 +26,7 @@ public sealed class RankedMissionsScreen : RankedHubPanel
         for (int i = 0; i < 3; i++)
         {
             var m = MultiplayerMissionUI.Create("Mission" + (i + 1).ToString(CultureInfo.InvariantCulture), s.Body);
-            MenuKit.Place(m.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 520, -40), new Vector2(460, 640));
+            MenuKit.Place(m.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 520, -40), new Vector2(460, 640));
             var row = m;
             m.RerollButton.OnClick.AddListener(() => _ = s.RerollAsync(row));
             s.Missions[i] = m;
@@ -155,8 +43,8 @@ public sealed class RankedMissionsScreen : RankedHubPanel
         var theme = Links.SelectedKing?.Invoke()?.HitColor ?? MenuKit.Gold;
         for (int i = 0; i < Missions.Length; i++)
         {
-            int id = i < (settings.ActiveMissionAchievementIds?.Count ?? 0) ? settings.ActiveMissionAchievementIds[i] : -1;
-            Missions[i].Setup(Pool.achievements.FirstOrDefault(a => a != null && (int)a.id == id), theme, Pool.MissionReward, Pool.MissionRerollCost);
+            int id = i < (settings.ActiveMissionAchievementIds?.Count ?? 0) ? settings.ActiveMissionAchievementIds![i] : -1;
+            Missions[i].Setup(Pool.Achievements.FirstOrDefault(a => a != null && (int)a.Id == id), theme, Pool.MissionReward, Pool.MissionRerollCost);
         }
         ShowPanel();
         UpdateNavigation();
@@ -167,7 +55,7 @@ public sealed class RankedMissionsScreen : RankedHubPanel
     {
         if (row.Mission == null) return;
         (RerollOutcome outcome, int next) r;
-        try { r = await Reroll.RerollAsync(Pool, (int)row.Mission.id, row.DestroyToken); }
+        try { r = await Reroll.RerollAsync(Pool, (int)row.Mission.Id, row.DestroyToken); }
         catch (OperationCanceledException) { return; }
         switch (r.outcome)
         {
@@ -182,7 +70,7 @@ public sealed class RankedMissionsScreen : RankedHubPanel
         UISound.Play("UI_CardSelectedReward");
         UpdateGold();
         if (r.outcome == RerollOutcome.PoolSpent) row.Setup(null, default, 0, 0);
-        else row.Setup(Pool.achievements.FirstOrDefault(a => a != null && (int)a.id == r.next), row.Outline.Color, Pool.MissionReward, Pool.MissionRerollCost);
+        else row.Setup(Pool!.Achievements.FirstOrDefault(a => a != null && (int)a.Id == r.next), row.Outline.Color, Pool.MissionReward, Pool.MissionRerollCost); // a reroll came from the pool
         UpdateNavigation();
         var selected = Game.SelectedObject;
         if (selected == null || !selected.ActiveInHierarchy) Select(BackButton);
@@ -216,8 +104,8 @@ public sealed class RankedMissionsScreen : RankedHubPanel
             float p = Math.Clamp(m_NoGold, 0f, 1f);
             GoldText.Color = new Color(1, p, p, 1);
             float s = 1.1f - 0.1f * p;
-            GoldText.RectTransform.LocalScale = new Vector3(s, s, 1);
-            if (p >= 1) { m_NoGold = -1; GoldText.Color = Color.white; GoldText.RectTransform.LocalScale = Vector3.One; }
+            GoldText.RectTransform!.LocalScale = new Vector3(s, s, 1);
+            if (p >= 1) { m_NoGold = -1; GoldText.Color = Color.White; GoldText.RectTransform.LocalScale = Vector3.One; }
         }
     }
 }

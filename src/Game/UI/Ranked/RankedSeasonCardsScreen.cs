@@ -27,32 +27,32 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     public const int CardsShown = 5, DecreeColumns = 6;
     /// <summary>The in-run form's card slots: two rows of three.</summary>
     public const int RunCardSlots = 6, RunCardColumns = 3;
-    public ScrollRect Scroller;
-    public RectTransform GridContent;
-    public GButton LeftTab, RightTab, PagePrevious, PageNext;
-    public RectTransform CardsTab, DecreesTab;
+    public ScrollRect Scroller = null!;
+    public RectTransform GridContent = null!;
+    public GButton LeftTab = null!, RightTab = null!, PagePrevious = null!, PageNext = null!;
+    public RectTransform CardsTab = null!, DecreesTab = null!;
     public SeasonCard[] CardViews = Array.Empty<SeasonCard>();
     /// <summary>The in-run form: set by <see cref="CreateForRun"/>.</summary>
     public bool InRun { get; private set; }
     /// <summary>The object hidden while the screen shows (the run's gold counter); none in the hub.</summary>
-    public GameObject CurrencyHolder;
+    public GameObject? CurrencyHolder;
     private bool m_CurrencyHolderWasActive, m_CurrencyHolderHidden;
     public readonly List<(GButton button, IconImage icon)> DecreeTiles = new();
-    public Label DecreeTitle;
-    public RichTextLabel DecreeDescription;
+    public Label DecreeTitle = null!;
+    public RichTextLabel DecreeDescription = null!;
     public List<CardSO> Cards { get; private set; } = new();
     public List<Policy> Decrees { get; private set; } = new();
     public bool ShowingDecrees { get; private set; }
-    public Policy SelectedDecree { get; private set; }
+    public Policy? SelectedDecree { get; private set; }
     private int m_FirstCard;
     private Vector2 m_LastMouse;
-    private LabelRainbowTextAnimation m_DescriptionRainbow;
+    private LabelRainbowTextAnimation? m_DescriptionRainbow;
     /// <summary>The selected decree's coloured values cycle (a rainbow jack's decree).</summary>
     internal bool DescriptionCycles => m_DescriptionRainbow is { IsIdle: false };
 
-    public static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links = null) => Create(parent, links, inRun: false);
+    public static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks? links = null) => Create(parent, links, inRun: false);
 
-    private static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links, bool inRun)
+    private static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks? links, bool inRun)
     {
         var s = CreateFrame<RankedSeasonCardsScreen>("SeasonCardsScreen", parent);
         if (links != null) s.Links = links;
@@ -68,7 +68,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         for (int i = 0; i < slots; i++)
         {
             var card = SeasonCard.Create(s.CardsTab, "SeasonCard" + i);
-            MenuKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), s.SlotPosition(i, slots), CardFace.SizeOf(CardFaceSize.Shop));
+            MenuKit.Place(card.RectTransform!, new Vector2(0.5f, 0.5f), s.SlotPosition(i, slots), CardFace.SizeOf(CardFaceSize.Shop));
             s.CardViews[i] = card;
         }
         s.PagePrevious = IconButton("PagePrevious", s.CardsTab, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(-860, -20), 80, -MathF.PI / 2);
@@ -78,21 +78,21 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
 
         s.DecreesTab = MenuKit.Stretched("DecreesTab", s.Body);
         var view = MenuKit.Box("Grid", s.DecreesTab, MenuKit.Panel, raycast: true);
-        MenuKit.Place(view.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-380, -40), new Vector2(DecreeColumns * 110 + 30, 4 * 110 + 30));
+        MenuKit.Place(view.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(-380, -40), new Vector2(DecreeColumns * 110 + 30, 4 * 110 + 30));
         view.AddComponent<RectMask>();
         s.Scroller = view.AddComponent<ScrollRect>();
         s.Scroller.Horizontal = false;
-        s.GridContent = MenuKit.Rect("Content", view.RectTransform);
+        s.GridContent = MenuKit.Rect("Content", view.RectTransform!);
         s.GridContent.AnchorMin = new Vector2(0, 1); s.GridContent.AnchorMax = new Vector2(1, 1); s.GridContent.Pivot = new Vector2(0.5f, 1);
         s.GridContent.SizeDelta = Vector2.Zero;
         s.Scroller.Content = s.GridContent; s.Scroller.Viewport = view.RectTransform;
         var details = MenuKit.Box("Details", s.DecreesTab, MenuKit.Panel);
-        MenuKit.Place(details.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, -40), new Vector2(620, 470));
-        s.DecreeTitle = MenuKit.Text("Title", details.RectTransform, "", 40, TextAnchor.MiddleCenter);
-        MenuKit.Place(s.DecreeTitle.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(580, 70), new Vector2(0.5f, 1));
+        MenuKit.Place(details.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(420, -40), new Vector2(620, 470));
+        s.DecreeTitle = MenuKit.Text("Title", details.RectTransform!, "", 40, TextAnchor.MiddleCenter);
+        MenuKit.Place(s.DecreeTitle.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(580, 70), new Vector2(0.5f, 1));
         s.DecreeTitle.ShrinkToFit = true;
-        s.DecreeDescription = MenuKit.Paragraph("Description", details.RectTransform, 30);
-        MenuKit.Place(s.DecreeDescription.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 340), new Vector2(0.5f, 1));
+        s.DecreeDescription = MenuKit.Paragraph("Description", details.RectTransform!, 30);
+        MenuKit.Place(s.DecreeDescription.RectTransform!, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 340), new Vector2(0.5f, 1));
         return s;
     }
 
@@ -100,17 +100,17 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     /// Where the names come from: the hub reads the profile's cached pools, a ranked run its session's. Read again at
     /// every opening, so the screen shows the pools as they stand.
     /// </summary>
-    public Func<IReadOnlyList<string>> CardNames = () => MultiplayerManager.SeasonCardPoolCache;
-    public Func<IReadOnlyList<string>> DecreeNames = () => MultiplayerManager.SeasonDecreePoolCache;
+    public Func<IReadOnlyList<string>?> CardNames = () => MultiplayerManager.SeasonCardPoolCache;
+    public Func<IReadOnlyList<string>?> DecreeNames = () => MultiplayerManager.SeasonDecreePoolCache;
 
     /// <summary>The in-run form: the run's session pools; back hands the player to the panel that opened it.</summary>
-    public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore, GameObject currencyHolder = null)
+    public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore, GameObject? currencyHolder = null)
     {
         var s = Create(parent, new RankedHubLinks { ReturnToMain = restore }, inRun: true);
         s.CardNames = () => MultiplayerManager.Session?.SeasonCardPool;
         s.DecreeNames = () => MultiplayerManager.Session?.SeasonDecreePool;
         s.CurrencyHolder = currencyHolder;
-        s.GoldText.Transform.Parent.GameObject.SetActive(false); // the run shows its own gold, not medals
+        s.GoldText.Transform.Parent!.GameObject.SetActive(false); // the run shows its own gold, not medals
         // The opener picks the tab: the shop the cards, the decree choice the decrees.
         s.LeftTab.GameObject.SetActive(false);
         s.RightTab.GameObject.SetActive(false);
@@ -156,7 +156,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         if (ShowingDecrees) { for (int i = 0; i < Decrees.Count && i < DecreeTiles.Count; i++) if (DecreeTiles[i].button.GameObject.ActiveSelf) items.Add(DecreeTiles[i].button); }
         else foreach (var c in CardViews) if (c != null && c.GameObject.ActiveSelf) items.Add(c);
         int columns = ShowingDecrees ? DecreeColumns : RunCardColumns;
-        Selectable At(int? n) => n == null ? null : n < 0 ? BackButton : items[n.Value];
+        Selectable? At(int? n) => n == null ? null : n < 0 ? BackButton : items[n.Value];
         for (int i = 0; i < items.Count; i++)
         {
             var (up, down, left, right) = RunNavigation(i, items.Count, columns, !ShowingDecrees);
@@ -209,7 +209,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     }
 
     /// <summary>The pool's cards, matched by name ignoring case; names no card has are dropped.</summary>
-    public static List<CardSO> SeasonCards(IReadOnlyList<string> pool)
+    public static List<CardSO> SeasonCards(IReadOnlyList<string>? pool)
     {
         var names = pool ?? Array.Empty<string>();
         Log.Info($"[MultiplayerHubUI_SeasonCardsScreen] Season card cache ({names.Count}): {(names.Count == 0 ? "(empty)" : string.Join(", ", names))}");
@@ -218,14 +218,14 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         foreach (var name in names)
         {
             if (string.IsNullOrWhiteSpace(name)) continue;
-            var card = entities?.entities.FirstOrDefault(e => e?.Entity != null && string.Equals(e.Entity.ItemNameString, name, StringComparison.OrdinalIgnoreCase))?.Entity
+            var card = entities?.Entities.FirstOrDefault(e => e?.Entity != null && string.Equals(e.Entity.ItemNameTerm, name, StringComparison.OrdinalIgnoreCase))?.Entity
                 ?? entities?[name];
             if (card != null) cards.Add(card);
         }
         return cards;
     }
 
-    public static List<Policy> SeasonDecrees(IReadOnlyList<string> pool)
+    public static List<Policy> SeasonDecrees(IReadOnlyList<string>? pool)
     {
         var all = Policy.GetAll();
         var found = new List<Policy>();
@@ -266,7 +266,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         {
             int at = m_FirstCard + i;
             CardViews[i].GameObject.SetActive(at < Cards.Count);
-            CardViews[i].RectTransform.AnchoredPosition = SlotPosition(i, shown);
+            CardViews[i].RectTransform!.AnchoredPosition = SlotPosition(i, shown);
             if (at < Cards.Count) { CardViews[i].Setup(Cards[at]); CardViews[i].Play_ToSmallAnimation(true); }
         }
         PagePrevious.Interactable = m_FirstCard > 0;
@@ -280,9 +280,9 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         {
             int i = DecreeTiles.Count;
             var b = IconButton("Decree" + i, GridContent, "Art/scroll-unfurled", new Vector2(0, 1), Vector2.Zero, 96);
-            MenuKit.Place(b.RectTransform, new Vector2(0, 1), new Vector2(15 + (i % DecreeColumns) * 110, -15 - (i / DecreeColumns) * 110), new Vector2(96, 96), new Vector2(0, 1));
+            MenuKit.Place(b.RectTransform!, new Vector2(0, 1), new Vector2(15 + (i % DecreeColumns) * 110, -15 - (i / DecreeColumns) * 110), new Vector2(96, 96), new Vector2(0, 1));
             b.OnClick.AddListener(() => SelectDecree(i, scroll: false));
-            DecreeTiles.Add((b, b.GetComponentInChildren<IconImage>(includeInactive: true)));
+            DecreeTiles.Add((b, b.GetComponentInChildren<IconImage>(includeInactive: true)!)); // every tile is built with its icon
         }
     }
 
@@ -304,9 +304,9 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         {
             int row = i / DecreeColumns, col = i % DecreeColumns, n = Decrees.Count;
             Selectable up = row == 0 ? (col >= DecreeColumns / 2 ? RightTab : LeftTab) : DecreeTiles[i - DecreeColumns].button;
-            Selectable down = row == Rows - 1 ? null : DecreeTiles[Math.Min(i + DecreeColumns, n - 1)].button;
-            Selectable left = col == 0 ? BackButton : DecreeTiles[i - 1].button;
-            Selectable right = i == n - 1 ? null : DecreeTiles[i + 1].button;
+            Selectable? down = row == Rows - 1 ? null : DecreeTiles[Math.Min(i + DecreeColumns, n - 1)].button;
+            Selectable? left = col == 0 ? BackButton : DecreeTiles[i - 1].button;
+            Selectable? right = i == n - 1 ? null : DecreeTiles[i + 1].button;
             DecreeTiles[i].button.Navigation = Navigation.Explicit(up, down, left, right);
         }
         Scroller.StopMovement();
@@ -318,7 +318,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
     private static Color DecreeColour(Policy p)
     {
         var owner = p.Owner == CardOwnership.All_Kings ? CardOwnership.KingOfNothing : p.Owner;
-        return owner == CardOwnership.JackOfRainbow ? Color.white : RankedContent.King(owner)?.DescriptionVariableColor ?? Color.white;
+        return owner == CardOwnership.JackOfRainbow ? Color.White : RankedContent.King(owner)?.DescriptionVariableColor ?? Color.White;
     }
 
     public void SelectDecree(int index, bool scroll)
@@ -333,7 +333,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         SelectedDecree = Decrees[index];
         DecreeTitle.Text = SelectedDecree.ItemName;
         DecreeTitle.Color = DecreeColour(SelectedDecree);
-        DecreeDescription.Text = SelectedDecree.GetDescription();
+        DecreeDescription.Text = SelectedDecree.GetDescription() ?? "";
         // The rainbow jack's values cycle through the hues with its name; any other decree's stay as written.
         m_DescriptionRainbow ??= new LabelRainbowTextAnimation(DecreeDescription);
         var rainbowKing = SelectedDecree.Owner == CardOwnership.JackOfRainbow ? RankedContent.King(CardOwnership.JackOfRainbow) : null;

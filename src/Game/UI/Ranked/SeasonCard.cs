@@ -18,9 +18,6 @@ using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 
-/// <summary>How a season card's frames are drawn: plain, the rainbow jack's cycling frame, or the flickering glitch.</summary>
-public enum SeasonCardFrame { Plain = 0, Special = 1, Glitch = 2 }
-
 /// <summary>
 /// One card of the season's pool on the season screens: a button whose card lies small and stands up large (the
 /// front face under "CardCanvas") while hovered or selected, like a hand card. Shows a card and picks nothing.
@@ -33,22 +30,24 @@ public sealed class SeasonCard : GButton
     public const float AnimationSeconds = 0.12f, FrontStartScale = 0.74f;
 
     [StoredName("m_CardCanvasGroup"), JsonPropertyName("m_CardCanvasGroup")]
-    public CanvasGroup CardCanvasGroup;
-    public CardIconsSO m_CardIcons;
-    public KingCollectionSO m_Kings;
-    public CardSO Card;
-    public CardFace Face, FaceFront;
-    public IconImage Frame, Icon, Type, FrameFront, IconFront, TypeFront;
-    public RichTextLabel Title, Description, TitleFront, DescriptionFront;
+    public CanvasGroup? CardCanvasGroup;
+    [StoredName("m_CardIcons"), JsonPropertyName("m_CardIcons")]
+    public CardIconsSO? CardIcons;
+    [StoredName("m_Kings"), JsonPropertyName("m_Kings")]
+    public KingCollectionSO? Kings;
+    public CardSO? Card;
+    public CardFace? Face, FaceFront;
+    public IconImage? Frame, Icon, Type, FrameFront, IconFront, TypeFront;
+    public RichTextLabel? Title, Description, TitleFront, DescriptionFront;
     public bool EnableHueShift { get; private set; }
     public SeasonCardFrame FrameMaterial { get; private set; }
     /// <summary>The size state last played ("ToBig" or "ToSmall"; empty before any).</summary>
     public string AnimationState { get; private set; } = "";
     public bool PlayingAnimation => _playingAnimation;
     private bool _playingAnimation;
-    private LabelRainbowTextAnimation m_DescriptionRainbow, m_DescriptionFrontRainbow;
+    private LabelRainbowTextAnimation? m_DescriptionRainbow, m_DescriptionFrontRainbow;
     private float m_AnimationTime, m_AnimationFrom = 1f, m_AnimationTo = 1f;
-    private Color m_FrameColor = Color.white, m_FrameFrontColor = Color.white;
+    private Color m_FrameColor = Color.White, m_FrameFrontColor = Color.White;
 
     public bool Selected => EventSystem.Current != null && UISelection.SelectedObject == GameObject;
 
@@ -56,14 +55,14 @@ public sealed class SeasonCard : GButton
     public static SeasonCard Create(Transform parent, string name = "SeasonCard")
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        go.RectTransform.SizeDelta = CardFace.SizeOf(CardFaceSize.Shop);
+        go.RectTransform!.SizeDelta = CardFace.SizeOf(CardFaceSize.Shop);
         var hit = go.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
         hit.RaycastTarget = true;
         var back = CardFace.Create(go.Transform, CardFaceSize.Shop, "Card");
-        back.RectTransform.Stretch();
+        back.RectTransform!.Stretch();
         var canvas = new GameObject("CardCanvas", go.Transform, rectTransform: true);
-        canvas.RectTransform.SizeDelta = CardFace.SizeOf(CardFaceSize.Large);
+        canvas.RectTransform!.SizeDelta = CardFace.SizeOf(CardFaceSize.Large);
         // The large face stands up from the small one's bottom edge, as a hand card does.
         canvas.RectTransform.AnchorMin = canvas.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         canvas.RectTransform.Pivot = new Vector2(0.5f, 0f);
@@ -72,7 +71,7 @@ public sealed class SeasonCard : GButton
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var front = CardFace.Create(canvas.Transform, CardFaceSize.Large, "CardFront", "_Front");
-        front.RectTransform.Stretch();
+        front.RectTransform!.Stretch();
         var card = go.AddComponent<SeasonCard>();
         // No focus ring: a selected card shows itself by standing up.
         return card;
@@ -82,8 +81,8 @@ public sealed class SeasonCard : GButton
     {
         base.Awake();
         CacheReferences();
-        m_CardIcons ??= CardFace.CardIcons;
-        m_Kings ??= RankedContent.Kings;
+        CardIcons ??= CardFace.CardIcons;
+        Kings ??= RankedContent.Kings;
         if (Description != null) m_DescriptionRainbow = new LabelRainbowTextAnimation(Description);
         if (DescriptionFront != null) m_DescriptionFrontRainbow = new LabelRainbowTextAnimation(DescriptionFront);
         if (CardCanvasGroup != null) CardCanvasGroup.Alpha = 0f;
@@ -106,16 +105,16 @@ public sealed class SeasonCard : GButton
     }
 
     /// <summary>Shows a card; without one the face stays as it is.</summary>
-    public void Setup(CardSO card)
+    public void Setup(CardSO? card)
     {
         if (card == null) return;
         Card = card;
         EnableHueShift = card.Owner == CardOwnership.JackOfRainbow;
         FrameMaterial = FrameFor(card);
         // The type icon keeps the colour it has when the collection has no king of this owner.
-        var keptType = Type?.Color ?? Color.white;
-        var typeSprite = m_CardIcons != null ? card.GetTypeSprite(m_CardIcons) : null;
-        var owner = m_Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.King.Owner == card.Owner)?.King;
+        var keptType = Type?.Color ?? Color.White;
+        var typeSprite = CardIcons != null ? card.GetTypeSprite(CardIcons) : null;
+        var owner = Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.King.Owner == card.Owner)?.King;
         foreach (var face in new[] { Face, FaceFront })
         {
             if (face == null) continue;
@@ -125,8 +124,8 @@ public sealed class SeasonCard : GButton
         var typeColour = owner?.TypeColor ?? keptType;
         if (Type != null) Type.Color = typeColour;
         if (TypeFront != null) TypeFront.Color = typeColour;
-        m_FrameColor = Frame?.Color ?? Color.white;
-        m_FrameFrontColor = FrameFront?.Color ?? Color.white;
+        m_FrameColor = Frame?.Color ?? Color.White;
+        m_FrameFrontColor = FrameFront?.Color ?? Color.White;
         Color? marker = EnableHueShift && owner != null ? owner.DescriptionVariableColor : null;
         m_DescriptionRainbow?.Setup(marker, null);
         m_DescriptionFrontRainbow?.Setup(marker, null);
@@ -136,7 +135,7 @@ public sealed class SeasonCard : GButton
     public static SeasonCardFrame FrameFor(CardSO card)
     {
         if (card == null) return SeasonCardFrame.Plain;
-        if (string.Equals(card.ItemNameString, GlitchCardName, StringComparison.Ordinal)) return SeasonCardFrame.Glitch;
+        if (string.Equals(card.ItemNameTerm, GlitchCardName, StringComparison.Ordinal)) return SeasonCardFrame.Glitch;
         return card.Owner == CardOwnership.JackOfRainbow ? SeasonCardFrame.Special : SeasonCardFrame.Plain;
     }
 
@@ -180,7 +179,7 @@ public sealed class SeasonCard : GButton
     {
         float t = AnimationSeconds <= 0 ? 1f : Math.Clamp(m_AnimationTime / AnimationSeconds, 0f, 1f);
         float s = m_AnimationFrom + (m_AnimationTo - m_AnimationFrom) * t;
-        CardCanvasGroup.Transform.LocalScale = new Vector3(s, s, 1f);
+        CardCanvasGroup!.Transform.LocalScale = new Vector3(s, s, 1f); // the builder gives every card its group
     }
 
     public void EnableAnimator(bool value)

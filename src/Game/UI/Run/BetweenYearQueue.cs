@@ -21,7 +21,7 @@ public sealed class BetweenYearQueue
     /// <summary>The closing stage grants the construction pit's buy of a construction year.</summary>
     public bool ApplyConstructionPitGrant = true;
     /// <summary>A show that has been asked for but not made yet (its delay is running).</summary>
-    public UISubController<GameplayUI> PendingShow;
+    public UISubController<GameplayUI>? PendingShow;
 
     /// <summary>The screens waiting, first to show first.</summary>
     public IReadOnlyCollection<UISubController<GameplayUI>> Screens => m_Screens;
@@ -30,7 +30,7 @@ public sealed class BetweenYearQueue
     public void Enqueue(UISubController<GameplayUI> screen) => m_Screens.Enqueue(screen);
     public UISubController<GameplayUI> Dequeue() => m_Screens.Dequeue();
 
-    public void Remove(UISubController<GameplayUI> screen)
+    public void Remove(UISubController<GameplayUI>? screen)
     {
         var kept = new Queue<UISubController<GameplayUI>>();
         foreach (var p in m_Screens) if (!ReferenceEquals(p, screen)) kept.Enqueue(p);

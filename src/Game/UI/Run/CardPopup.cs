@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -15,6 +16,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Popups;
 
@@ -42,21 +44,21 @@ public sealed class CardPopup : Component
         "Popup_Stat_AttackSpeed", "Popup_Stat_Stun", "Popup_Stat_SecondaryAttackSpeed", "Popup_Stat_Health", "Popup_Stat_Strength",
     };
 
-    private Component m_RoutineOwner;
-    private CardSO m_Card;
+    private Component? m_RoutineOwner;
+    private CardSO? m_Card;
     private bool m_ShowingPopup;
     private bool m_UseUnscaledTime;
-    private RectTransform m_Holder;
-    private Image m_TopBackground;
-    private Label m_TypeNameText;
-    private GameObject m_Header;
+    private RectTransform? m_Holder;
+    private Image? m_TopBackground;
+    private Label? m_TypeNameText;
+    private GameObject? m_Header;
     private readonly GameObject[] m_Rows = new GameObject[StatCount];
     private readonly Label[] m_Names = new Label[StatCount];
     private readonly Label[] m_Values = new Label[StatCount];
     /// <summary>The value each shown row stands for (integers as they are).</summary>
     public readonly double[] Values = new double[StatCount];
 
-    public CardSO Card => m_Card;
+    public CardSO? Card => m_Card;
     public bool Showing => m_ShowingPopup;
     public float Scale => Transform.LocalScale.X;
     public bool IsRowShown(Stat stat) => m_Rows[(int)stat] != null && m_Rows[(int)stat].ActiveSelf;
@@ -70,7 +72,7 @@ public sealed class CardPopup : Component
     public static CardPopup Create(Transform parent, string name = "Popup")
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         rt.SizeDelta = new Vector2(320, 40 + StatCount * 30);
         rt.Pivot = new Vector2(0f, 1f);
         var popup = go.AddComponent<CardPopup>();
@@ -80,32 +82,32 @@ public sealed class CardPopup : Component
 
     private void Build()
     {
-        m_Holder = new GameObject("Holder", Transform, rectTransform: true).RectTransform;
+        m_Holder = new GameObject("Holder", Transform, rectTransform: true).RectTransform!;
         m_Holder.Stretch();
         var back = m_Holder.GameObject.AddComponent<Image>();
         back.Color = new Color(0.07f, 0.07f, 0.09f, 0.94f);
         back.RaycastTarget = false;
         m_Header = new GameObject("Header", m_Holder, rectTransform: true);
-        var h = m_Header.RectTransform;
+        var h = m_Header.RectTransform!;
         h.AnchorMin = new Vector2(0, 1); h.AnchorMax = new Vector2(1, 1); h.Pivot = new Vector2(0.5f, 1f);
         h.SizeDelta = new Vector2(0, 38); h.AnchoredPosition = Vector2.Zero;
         m_TopBackground = m_Header.AddComponent<Image>();
         m_TopBackground.Color = new Color(0.3f, 0.3f, 0.35f);
         m_TopBackground.RaycastTarget = false;
         m_TypeNameText = Text("TypeName", h, 24, TextAnchor.MiddleCenter);
-        m_TypeNameText.RectTransform.Stretch(4);
+        m_TypeNameText.RequireRect().Stretch(4);
         for (int i = 0; i < StatCount; i++)
         {
             var row = new GameObject(((Stat)i).ToString(), m_Holder, rectTransform: true);
-            var r = row.RectTransform;
+            var r = row.RectTransform!;
             r.AnchorMin = new Vector2(0, 1); r.AnchorMax = new Vector2(1, 1); r.Pivot = new Vector2(0.5f, 1f);
             r.SizeDelta = new Vector2(0, 30);
             m_Names[i] = Text("Name", r, 22, TextAnchor.MiddleLeft);
-            m_Names[i].RectTransform.Stretch(); m_Names[i].RectTransform.AnchorMax = new Vector2(0.66f, 1);
-            m_Names[i].RectTransform.AnchoredPosition = new Vector2(10, 0);
+            m_Names[i].RequireRect().Stretch(); m_Names[i].RequireRect().AnchorMax = new Vector2(0.66f, 1);
+            m_Names[i].RequireRect().AnchoredPosition = new Vector2(10, 0);
             m_Values[i] = Text("Value", r, 22, TextAnchor.MiddleRight);
-            m_Values[i].RectTransform.Stretch(); m_Values[i].RectTransform.AnchorMin = new Vector2(0.66f, 0);
-            m_Values[i].RectTransform.AnchoredPosition = new Vector2(-10, 0);
+            m_Values[i].RequireRect().Stretch(); m_Values[i].RequireRect().AnchorMin = new Vector2(0.66f, 0);
+            m_Values[i].RequireRect().AnchoredPosition = new Vector2(-10, 0);
             m_Rows[i] = row;
             row.SetActive(false);
         }
@@ -127,7 +129,7 @@ public sealed class CardPopup : Component
 
     // ---- hand mode ----
 
-    public void Setup(CardSO card)
+    public void Setup(CardSO? card)
     {
         m_Card = card;
         SetupBackground(card);
@@ -141,10 +143,10 @@ public sealed class CardPopup : Component
         Relayout();
     }
 
-    private void SetupBackground(CardSO card)
+    private void SetupBackground(CardSO? card)
     {
         if (m_TopBackground == null) return;
-        var king = card != null ? CardFace.KingOf(card.Owner) : null;
+        var king = card != null ? CardFace.KingOf(card.Owner, GameplayUI.RunOf(this).Data) : null;
         m_TopBackground.Color = king != null ? king.TooltipColor : new Color(0.3f, 0.3f, 0.35f);
     }
 
@@ -156,21 +158,22 @@ public sealed class CardPopup : Component
         public StatSet(double[] v, bool[] s) { Values = v; Shown = s; }
     }
 
-    /// <summary>What a kind shows for its card in the hand instead of the card's own stats (a summoner: what it raises); none for the rest.</summary>
-    public static Func<CardSO, StatSet?> HandStatsOverride = _ => null;
-
-    /// <summary>The stats of a card at a level (its own when none is given); none for cards that do not fight.</summary>
-    public static StatSet? StatsOf(CardSO card, int? level = null)
+    /// <summary>
+    /// The stats of a card at a level (its own when none is given) in the hand of <paramref name="run"/>; none for cards
+    /// that do not fight.
+    /// </summary>
+    public static StatSet? StatsOf(CardSO? card, RunSession run, int? level = null)
     {
         if (card == null || card is SpellSO) return null;
         if (level == null)
         {
             StatSet? own = null;
-            try { own = HandStatsOverride(card); }
-            catch (Exception e) { Log.Exception(e, "CardPopup.HandStatsOverride"); }
+            // A summoner shows what it raises instead of its own stats.
+            try { own = BuildingFactory.SummonerHandStats(run, card); }
+            catch (Exception e) { Log.Exception(e, "CardPopup.SummonerHandStats"); }
             if (own.HasValue) return own;
         }
-        EntitySO config = card switch { TroopSO t => t.Configuration, BuildSO b => b.Configuration, _ => null };
+        EntitySO? config = card switch { TroopSO t => t.Configuration, BuildSO b => b.Configuration, _ => null };
         if (config == null) return null;
         Boost boost;
         try { boost = card.GetLevelBoost(level ?? Math.Max(1, card.CardLevel)); }
@@ -189,17 +192,17 @@ public sealed class CardPopup : Component
         return new StatSet(v, s);
     }
 
-    private void SetupHandStats(CardSO card)
+    private void SetupHandStats(CardSO? card)
     {
         ResetRowColours();
-        var stats = StatsOf(card);
+        var stats = StatsOf(card, GameplayUI.RunOf(this));
         for (int i = 0; i < StatCount; i++)
         {
             bool show = stats.HasValue && stats.Value.Shown[i];
             if (m_Rows[i] == null) continue;
             m_Rows[i].SetActive(show);
             if (!show) continue;
-            Values[i] = stats.Value.Values[i];
+            Values[i] = stats!.Value.Values[i];
             m_Names[i].Text = Term(RowTerms[i]);
             m_Values[i].Text = FormatRow((Stat)i, Values[i]);
         }
@@ -268,13 +271,14 @@ public sealed class CardPopup : Component
         bool levelling = plot.HasPlaced && m_Card.Equals(plot.Placed);
         if (!levelling)
         {
-            var fresh = StatsOf(m_Card);
+            var fresh = StatsOf(m_Card, GameplayUI.RunOf(this));
             if (fresh == null) return false;
             SetupHandStats(m_Card);
             return true;
         }
-        if (!ShowLevelChange(plot.Placed, 1)) return false;
-        special = plot.Placed.Owner == CardOwnership.JackOfRainbow;
+        var placed = plot.Placed!; // levelling: the plot holds this very card
+        if (!ShowLevelChange(placed, 1)) return false;
+        special = placed.Owner == CardOwnership.JackOfRainbow;
         return true;
     }
 
@@ -282,8 +286,9 @@ public sealed class CardPopup : Component
     private bool ShowLevelChange(CardSO placed, int levels)
     {
         int level = Math.Max(1, placed.CardLevel);
-        var now = StatsOf(placed, level);
-        var next = StatsOf(placed, level + levels);
+        var run = GameplayUI.RunOf(this);
+        var now = StatsOf(placed, run, level);
+        var next = StatsOf(placed, run, level + levels);
         if (now == null || next == null) return false;
         var shown = new bool[StatCount];
         bool any = false;
@@ -366,10 +371,10 @@ public sealed class CardPopup : Component
         for (int i = 0; i < StatCount; i++)
         {
             if (m_Rows[i] == null || !m_Rows[i].ActiveSelf) continue;
-            m_Rows[i].RectTransform.AnchoredPosition = new Vector2(0, y);
+            m_Rows[i].RectTransform!.AnchoredPosition = new Vector2(0, y);
             y -= 30;
         }
-        RectTransform.SizeDelta = new Vector2(RectTransform.SizeDelta.X, -y + 6);
+        this.RequireRect().SizeDelta = new Vector2(this.RequireRect().SizeDelta.X, -y + 6);
     }
 
     // ---- showing ----
@@ -394,7 +399,7 @@ public sealed class CardPopup : Component
     {
         StopAnimation();
         m_ShowingPopup = visible && m_Card != null;
-        if (m_ShowingPopup && m_TypeNameText != null) m_TypeNameText.Text = Term(m_Card.GetTypeLocalizationKey());
+        if (m_ShowingPopup && m_TypeNameText != null) m_TypeNameText.Text = Term(m_Card!.GetTypeLocalizationKey());
         Relayout();
         SetPopupScale(m_ShowingPopup ? 1f : 0f);
     }
@@ -413,7 +418,7 @@ public sealed class CardPopup : Component
         if (m_Holder != null) m_Holder.LocalScale = new Vector3(s, s, s);
     }
 
-    public void SetOffset(float x, float y) => RectTransform.AnchoredPosition += new Vector2(x, y);
+    public void SetOffset(float x, float y) => this.RequireRect().AnchoredPosition += new Vector2(x, y);
 
     private System.Collections.IEnumerator Animate(float from, float to, bool realtime)
     {

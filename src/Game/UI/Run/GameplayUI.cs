@@ -27,47 +27,23 @@ using Velmora.Game.UI.Screens;
 
 /// <summary>
 /// The root of the battle scene's interface. Every in-run panel is one of its registered panels and is reached
-/// through the static getters, never by searching the scene. It holds the in-run screen stack (<see cref="Screens"/>:
-/// the screens between years, the pause menu, the compendium, the perk showcase) and runs the queue of screens
-/// between years: the year driver calls <see cref="CallEndWaveUIs"/>, the queued screens are pushed one at a time
-/// (each leaves the stack and calls <see cref="ShowNextUI"/> when it hides), and when the queue runs empty the
-/// closing stage brings the next army.
+/// through its root (<see cref="Panel{T}"/>; a panel's Controller, <see cref="RootOf"/> for a part of one,
+/// <see cref="Of"/> for a holder of a run), never through a static or by searching the scene. It holds the in-run
+/// screen stack (<see cref="Stack"/>: the screens between years, the pause menu, the compendium, the perk showcase) and runs its own queue of screens between years: the year driver calls
+/// <see cref="CallEndWaveUIs"/>, the queued screens are pushed one at a time (each leaves the stack and calls its
+/// root's <see cref="ShowNextUI"/> when it hides), and when the queue runs empty the closing stage brings the next army.
 /// </summary>
 public class GameplayUI : UIController<GameplayUI>, IRunScreens
 {
-    private static GameplayUI s_Instance;
-    private static readonly ScreenStack s_Screens = new();
-
     /// <summary>This scene's queue of screens between years and the flags of its pass.</summary>
     public BetweenYearQueue NextUIs { get; } = new();
 
-    // The scene's queue; with no battle scene a throwaway one, so nothing set then outlives the call.
-    private static BetweenYearQueue Queue => Root?.NextUIs ?? new BetweenYearQueue();
+    /// <summary>A queued screen of this interface was shown.</summary>
+    public Action<GameplayUI>? OnNextUITriggered;
+    /// <summary>This interface's queue ran empty (a single screen's end included); the root is handed to the listener.</summary>
+    public Action<GameplayUI>? OnEndUITriggered;
 
-    public static bool SkipNextUI { get => Queue.SkipNextUI; set => Queue.SkipNextUI = value; }
-    public static bool ShowingUI { get => Queue.ShowingUI; set => Queue.ShowingUI = value; }
-    public static bool ShowingSingleUI { get => Queue.ShowingSingleUI; set => Queue.ShowingSingleUI = value; }
-    public static bool ShowingEndUIEvents { get => Queue.ShowingEndUIEvents; set => Queue.ShowingEndUIEvents = value; }
-    public static Action OnNextUITriggered;
-    public static Action OnEndUITriggered;
-
-    // The root of the loaded battle scene, or none: what the panels' names below read. Everything else is handed
-    // the root by its owner (a panel's Controller, the builder).
-    private static GameplayUI Root => EngineObject.IsAlive(s_Instance) ? s_Instance : null;
-
-    /// <summary>A battle scene's interface is up.</summary>
-    public static bool InScene => Root != null;
-
-    /// <summary>Plays a routine of the interface on the scene's root, so it ends with the scene; false (not played) with none.</summary>
-    public static bool PlayOnRoot(string name, System.Collections.IEnumerator routine)
-    {
-        var root = Root;
-        if (root == null) return false;
-        Routine.Play(name, routine, root, root);
-        return true;
-    }
-
-    private RunSession m_Run;
+    private RunSession? m_Run;
 
     /// <summary>Hands the root the run it shows (its builder calls it; without one, the run in play when it is enabled).</summary>
     public void Init(RunSession run) => m_Run = run;
@@ -79,48 +55,66 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// The run of the interface <paramref name="part"/> sits in (a panel's Controller, a view's parent root). Only a part
     /// outside any root, as a fixture builds alone, falls back to the run in play.
     /// </summary>
-    public static RunSession RunOf(Component part)
+    public static RunSession RunOf(Component? part)
     {
-        var root = part as GameplayUI
-            ?? (part is UISubController<GameplayUI> panel ? panel.Controller
-                : part != null && EngineObject.IsAlive(part) ? part.GetComponentInParent<GameplayUI>() : null);
+        var root = FindRoot(part);
         return root != null ? root.Run : RunSession.Current;
     }
 
-    // The run of the loaded battle scene's interface (the static queue and panels' names read it).
-    private static RunSession RootRun => RunOf(Root);
+    /// <summary>The between-year queue of the interface <paramref name="part"/> sits in; outside any root, an empty throwaway one.</summary>
+    public static BetweenYearQueue QueueOf(Component? part) => FindRoot(part)?.NextUIs ?? new BetweenYearQueue();
+
+    /// <summary>The live interface root <paramref name="part"/> sits in (a panel's Controller, a view's parent root), or none.</summary>
+    public static GameplayUI? RootOf(Component? part) => FindRoot(part) is { } root && EngineObject.IsAlive(root) ? root : null;
+
+    private static GameplayUI? FindRoot(Component? part)
+        => part as GameplayUI
+           ?? (part is UISubController<GameplayUI> panel ? panel.Controller
+               : part != null && EngineObject.IsAlive(part) ? part.GetComponentInParent<GameplayUI>() : null);
+
+    // The root a run's scene shows it with, kept on the run so what holds the run finds its interface.
+    private sealed class ShownBy { public GameplayUI? Root; }
+
+    /// <summary>The interface root showing <paramref name="run"/>, or none (a run without its battle scene, an opponent's board).</summary>
+    public static GameplayUI? Of(RunSession? run)
+        => run?.Part<ShownBy>().Root is { } root && EngineObject.IsAlive(root) ? root : null;
+
+    /// <summary>The hand of the interface showing <paramref name="run"/>, or none.</summary>
+    public static GameplayUI_HandCards? HandOf(RunSession? run) => Of(run)?.GetSubController<GameplayUI_HandCards>();
 
     /// <summary>The card type icons shared by the in-run card views.</summary>
-    public CardIconsSO CardIcons;
+    public CardIconsSO? CardIcons;
     /// <summary>The canvas the interface is drawn on.</summary>
-    public Canvas Canvas;
-    public CanvasGroup Group;
+    public Canvas Canvas = null!;
+    public CanvasGroup? Group;
     private bool m_NavigationUpdatePending;
 
-    /// <summary>The in-run screen stack; the current screen is offered Back and pause before anything else.</summary>
-    public static ScreenStack Screens
+    private readonly ScreenStack m_Screens = new();
+
+    /// <summary>This interface's screen stack; the current screen is offered Back and pause before anything else.</summary>
+    public ScreenStack Stack
     {
         get
         {
             // A screen destroyed with its scene is gone from the stack.
-            for (int i = s_Screens.Count - 1; i >= 0; i--)
-                if (s_Screens.Screens[i] is EngineObject eo && eo.IsDestroyed) s_Screens.Remove(s_Screens.Screens[i]);
-            return s_Screens;
+            for (int i = m_Screens.Count - 1; i >= 0; i--)
+                if (m_Screens.Screens[i] is EngineObject eo && eo.IsDestroyed) m_Screens.Remove(m_Screens.Screens[i]);
+            return m_Screens;
         }
     }
 
     /// <summary>The board (the hand, a held card, the year's start) takes input only while no screen is on the stack.</summary>
-    public static bool BoardTakesInput => Screens.Count == 0;
+    public bool BoardOpen => Stack.Count == 0;
 
     /// <summary>
     /// Pushes a screen; a screen already on the stack is one logged error and stays where it is. The screen takes the
     /// focus: nothing beneath it stays selected, so its keys reach no control under it.
     /// </summary>
-    public static bool EnterScreen(IScreen screen)
+    public bool Enter(IScreen screen)
     {
-        var stack = Screens;
+        var stack = Stack;
         if (screen != null && !stack.Contains(screen)) TakeFocusBeneath(screen);
-        try { stack.Push(screen); return true; }
+        try { stack.Push(screen!); return true; } // the stack refuses a null screen with the exception logged below
         catch (Exception e) when (e is InvalidOperationException or ArgumentNullException) { Log.Error("GameplayUI: " + e.Message); return false; }
     }
 
@@ -128,9 +122,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// Exits a screen; false when it refused. A screen not on top is one logged error and is taken out anyway, so no
     /// hidden screen is left holding the input.
     /// </summary>
-    public static bool LeaveScreen(IScreen screen)
+    public bool Leave(IScreen screen)
     {
-        var stack = Screens;
+        var stack = Stack;
         if (!stack.Contains(screen)) return true;
         try { return stack.Exit(screen); }
         catch (InvalidOperationException e)
@@ -141,83 +135,80 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         }
     }
 
-    private static void TakeFocusBeneath(IScreen screen)
+    private void TakeFocusBeneath(IScreen screen)
     {
         var selected = UISelection.SelectedObject;
         bool inside = selected != null && screen is Component c && EngineObject.IsAlive(c) && selected.Transform.IsChildOf(c.Transform);
         if (selected != null && !inside) UISelection.SelectObject(null);
-        HandCards?.ShrinkAll();
+        GetSubController<GameplayUI_HandCards>()?.ShrinkAll();
     }
 
     /// <summary>Takes a screen that went away (disabled, destroyed) off the stack without asking it.</summary>
-    public static void DropScreen(IScreen screen) => s_Screens.Remove(screen);
+    public void Drop(IScreen screen) => m_Screens.Remove(screen);
 
-    public static void ResetStaticState()
+    private float m_Blur, m_RedBlur;
+
+    /// <summary>The phase of this interface's cards (placing, dragging, battle, delete), read by the game speed and the hand's targeting.</summary>
+    public UIState CardState { get; set; } = UIState.None;
+
+    /// <summary>The full-screen blur over the board (0 none, 1 full): the board blur pass blurs and dims what lies under the screens.</summary>
+    public float BlurOpacity
     {
-        s_Screens.Clear();
-        OnNextUITriggered = null;
-        OnEndUITriggered = null;
-        s_Instance = null;
+        get => m_Blur;
+        set { m_Blur = value; Game.SetBlurOpacity(value); }
+    }
+
+    /// <summary>The red blur over the board (the application's red blur pass).</summary>
+    public float RedBlurOpacity
+    {
+        get => m_RedBlur;
+        set { m_RedBlur = value; Game.SetRedBlurOpacity(value); }
+    }
+
+    /// <summary>Fades the board blur in real time (it runs while the game is paused).</summary>
+    public void FadeBlur(float opacity, float duration)
+        => Routine.Play("BlurOpacity", CardUI.Fade(() => BlurOpacity, v => BlurOpacity = v, opacity, duration, true), this, this);
+
+    /// <summary>Fades the red blur in game time (it stands still at speed 0).</summary>
+    public void FadeRedBlur(float opacity, float duration)
+        => Routine.Play("RedBlurOpacity", CardUI.Fade(() => RedBlurOpacity, v => RedBlurOpacity = v, opacity, duration, false), this, this);
+
+    /// <summary>Delete mode is on (plots cleared by a press).</summary>
+    public bool IsDestroying => GetSubController<GameplayUI_DeleteView>()?.DeleteModeEnabled ?? false;
+
+    private Ranked.GameplayMultiplayerManager? m_Multiplayer;
+    /// <summary>This scene's ranked opponents' views (its builder hands them in), or none.</summary>
+    public Ranked.GameplayMultiplayerManager? Multiplayer
+    {
+        get => EngineObject.IsAlive(m_Multiplayer) ? m_Multiplayer : null;
+        set => m_Multiplayer = value;
     }
 
     // ---- the panels ----
 
-    private static T Get<T>() where T : class => Root?.GetSubController<T>();
+    /// <summary>This interface's panel of type <typeparamref name="T"/>, or none.</summary>
+    public T? Panel<T>() where T : class => GetSubController<T>();
 
-    public static GameplayUI_HandCards HandCards => Get<GameplayUI_HandCards>();
-    public static GameplayUI_MaxHandCardsWarning MaxHandCardsWarning => Get<GameplayUI_MaxHandCardsWarning>();
-    public static GameplayUI_HoverCardView HoverCardView => Get<GameplayUI_HoverCardView>();
-    public static GameplayUI_Mask Mask => Get<GameplayUI_Mask>();
-    public static GameplayUI_GamepadHandIcon GamepadHandIcon => Get<GameplayUI_GamepadHandIcon>();
-    public static GameplayUI_RedBlink RedBlink => Get<GameplayUI_RedBlink>();
-    public static GameplayUI_ShopView ShopView => Get<GameplayUI_ShopView>();
-    public static GameplayUI_MerchantView MerchantView => Get<GameplayUI_MerchantView>();
-    public static GameplayUI_EndUI EndUI => Get<GameplayUI_EndUI>();
-    public static GameplayUI_PauseMenu PauseMenu => Get<GameplayUI_PauseMenu>();
-    public static GameplayUI_Compendium Compendium => Get<GameplayUI_Compendium>();
-    public static GameplayUI_ChangeSpeedView ChangeSpeedView => Get<GameplayUI_ChangeSpeedView>();
-    public static GameplayUI_PlacingView PlacingView => Get<GameplayUI_PlacingView>();
-    public static GameplayUI_BattleBar BattleBar => Get<GameplayUI_BattleBar>();
-    public static GameplayUI_ConstructionView ConstructionView => Get<GameplayUI_ConstructionView>();
-    public static GameplayUI_DeleteView DeleteView => Get<GameplayUI_DeleteView>();
-    public static GameplayUI_PauseGameView PauseGameView => Get<GameplayUI_PauseGameView>();
-    public static GameplayUI_Tutorial Tutorial => Get<GameplayUI_Tutorial>();
+    // This root is not destroyed (a routine played on a destroyed one never runs).
+    private bool Live => EngineObject.IsAlive(this);
+
     /// <summary>The shared hover description popup (not a registered panel).</summary>
-    public GameplayUI_DescriptionPopup m_DescriptionPopup;
-    public static GameplayUI_DescriptionPopup DescriptionPopup => Root?.m_DescriptionPopup;
-    public static GameplayUI_WhiteBlink WhiteBlink => Get<GameplayUI_WhiteBlink>();
-    public static GameplayUI_Stalemate Stalemate => Get<GameplayUI_Stalemate>();
-    public static GameplayUI_Vignette Vignette => Get<GameplayUI_Vignette>();
-    public static GameplayUI_Year99Warning Year99Warning => Get<GameplayUI_Year99Warning>();
-    public static GameplayUI_YearShowcasePanel YearShowcasePanel => Get<GameplayUI_YearShowcasePanel>();
-    public static GameplayUI_PerkShowcase PerkShowcase => Get<GameplayUI_PerkShowcase>();
-    public static GameplayUI_PolicyShowcase PolicyShowcase => Get<GameplayUI_PolicyShowcase>();
-    public static GameplayUI_PolicyMentionedCards PolicyMentionedCards => Get<GameplayUI_PolicyMentionedCards>();
-    public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
-    public static GameplayUI_DiplomatView DiplomatView => Get<GameplayUI_DiplomatView>();
-    public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
-    public static GameplayUI_ProphetView ProphetView => Get<GameplayUI_ProphetView>();
-    public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
-    public static Ranked.GameplayUI_MultiplayerScreen MultiplayerScreen => Get<Ranked.GameplayUI_MultiplayerScreen>();
-    public static Ranked.GameplayUI_MultiplayerLeaderboard MultiplayerLeaderboard => Get<Ranked.GameplayUI_MultiplayerLeaderboard>();
-    public static Ranked.GameplayUI_MultiplayerEnemyDeathScreen MultiplayerEnemyDeathScreen => Get<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>();
-    public static Ranked.GameplayUI_GauntletWonScreen GauntletWonScreen => Get<Ranked.GameplayUI_GauntletWonScreen>();
-    public static GameplayUI_CataclysmUI CataclysmUI => Get<GameplayUI_CataclysmUI>();
+    public GameplayUI_DescriptionPopup SharedDescriptionPopup = null!;
 
-    private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
+    private static bool Active(UISubController<GameplayUI>? panel) => panel != null && panel.IsActive();
 
     // ---- lifecycle ----
 
     protected override void Awake()
     {
         // A new battle scene starts with an empty stack, whatever the last one left (its queue is its own).
-        s_Screens.Clear();
+        m_Screens.Clear();
         NextUIs.Reset();
     }
 
     protected override void OnEnable()
     {
-        s_Instance = this;
+        Run.Part<ShownBy>().Root = this;
         // The year driver waits on this interface's shop through its run, never by asking up.
         Run.ShopViewOpen = ShopViewOpen;
         // A driver that installed screens of its own (the full-run driver's scripted ones) keeps them.
@@ -227,12 +218,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_Instance, this))
-        {
-            s_Instance = null;
-            s_Screens.Clear();
-        }
+        m_Screens.Clear();
         NextUIs.Reset();
+        if (m_Run != null && ReferenceEquals(m_Run.Part<ShownBy>().Root, this)) m_Run.Part<ShownBy>().Root = null;
         if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
         if (m_Run != null && m_Run.ShopViewOpen == (Func<bool>)ShopViewOpen) m_Run.ShopViewOpen = () => false;
     }
@@ -246,7 +234,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     protected override void Start()
     {
-        HandCards?.Focus();
+        Panel<GameplayUI_HandCards>()?.Focus();
         UpdateNavigation(false);
     }
 
@@ -258,99 +246,114 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     // ---- the year driver's seam ----
 
     bool IRunScreens.SkipNextUI { get => NextUIs.SkipNextUI; set => NextUIs.SkipNextUI = value; }
-    bool IRunScreens.ShopPending => Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0 || Active(MerchantView);
+    bool IRunScreens.ShopPending
+    {
+        get
+        {
+            var shop = Panel<GameplayUI_ShopView>();
+            return Active(shop) || (shop?.GachaStacks ?? 0) > 0 || Active(Panel<GameplayUI_MerchantView>());
+        }
+    }
     void IRunScreens.CallEndWaveUIs(bool applyConstructionPitGrant) => CallEndWaveUIs(applyConstructionPitGrant);
     void IRunScreens.CallEndGameUIs(EndUIType type)
     {
-        var end = EndUI;
+        var end = Panel<GameplayUI_EndUI>();
         if (end != null) end.Type = type;
         CallEndGameUIs();
     }
 
     // ---- the queue ----
 
-    public static void RegisterNextUI(UISubController<GameplayUI> userInterface)
+    public void RegisterNextUI(UISubController<GameplayUI>? userInterface)
     {
         if (userInterface == null) { Log.Error("GameplayUI: a screen that does not exist was queued; it is left out"); return; }
-        Queue.Enqueue(userInterface);
+        NextUIs.Enqueue(userInterface);
     }
 
-    public static void UnregisterNextUI(UISubController<GameplayUI> userInterface) => Queue.Remove(userInterface);
+    private void QueueIfPresent(UISubController<GameplayUI>? screen)
+    {
+        if (screen != null) RegisterNextUI(screen);
+    }
+
+    public void UnregisterNextUI(UISubController<GameplayUI>? userInterface) => NextUIs.Remove(userInterface);
 
     /// <summary>The screens waiting, first to show first.</summary>
-    public static IReadOnlyCollection<UISubController<GameplayUI>> QueuedUIs => Queue.Screens;
+    public IReadOnlyCollection<UISubController<GameplayUI>> QueuedUIs => NextUIs.Screens;
 
     /// <summary>Fills the queue after a won year and starts showing it.</summary>
-    public static void CallEndWaveUIs(bool applyConstructionPitGrant)
+    public void CallEndWaveUIs(bool applyConstructionPitGrant)
     {
-        var queue = Queue;
-        if (Active(EndUI) || queue.ShowingUI) return;
+        var queue = NextUIs;
+        if (Active(Panel<GameplayUI_EndUI>()) || queue.ShowingUI) return;
         queue.ApplyConstructionPitGrant = applyConstructionPitGrant;
-        Visionary.CopyHandBeforeVictory(RootRun.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
+        Visionary.CopyHandBeforeVictory(Run, Run.Data?.GetCurrentWaveType()?.Type, Panel<GameplayUI_HandCards>()?.HeldCards);
         queue.ShowingUI = true;
-        PlacingView?.HideTimeline(false);
-        HandCards?.Hide();
-        MultiplayerScreen?.Hide();
+        Panel<GameplayUI_PlacingView>()?.HideTimeline(false);
+        Panel<GameplayUI_HandCards>()?.Hide();
+        Panel<Ranked.GameplayUI_MultiplayerScreen>()?.Hide();
         if (!queue.SkipNextUI)
         {
-            var d = RootRun.Data;
+            var d = Run.Data;
+            var merchant = Panel<GameplayUI_MerchantView>();
+            var shop = Panel<GameplayUI_ShopView>();
+            var prophet = Panel<GameplayUI_ProphetView>();
             RegisterMultiplayerEnemyDeathDiplomacy();
             // Between the battles of a ranked gauntlet: no reward cards and no shop.
-            bool gauntlet = d is { IsMultiplayer: true } && Wave.GauntletActive();
-            if (!gauntlet && !TryGrantNextWaveRewardCards(RootRun.Data?.GetLastWaveType(), true, -1))
+            bool gauntlet = d is { IsMultiplayer: true } && Run.GauntletActive;
+            if (!gauntlet && !TryGrantNextWaveRewardCards(Run.Data?.GetLastWaveType(), true, -1))
             {
-                if (d != null && d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
-                else if (ShopView != null) RegisterNextUI(ShopView);
+                if (d != null && d.ForceAlwaysMerchant && merchant != null) RegisterNextUI(merchant);
+                else if (shop != null) RegisterNextUI(shop);
             }
-            var coming = RootRun.Data?.GetCurrentWaveType();
-            if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
+            var coming = Run.Data?.GetCurrentWaveType();
+            if (coming != null && coming.Type == WaveType.Merchant && merchant != null) RegisterNextUI(merchant);
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
-            if (coming != null && coming.Type == WaveType.Victory) QueueGauntletWon(RootRun);
-            if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
-            CardUI.SetRedBlurOpacity(0f, 0.5f);
-            CardUI.SetBlurOpacity(1f, 0.5f);
+            if (coming != null && coming.Type == WaveType.Victory) QueueGauntletWon(Run);
+            if (coming != null && coming.Type == WaveType.Prophet && prophet != null) RegisterNextUI(prophet);
+            CardUI.SetRedBlurOpacity(this, 0f, 0.5f);
+            CardUI.SetBlurOpacity(this, 1f, 0.5f);
         }
         ShowNextUI(0f);
     }
 
     /// <summary>A decree year: one choice, or three while Longtermism has stacks (one is spent); then the merchant under Marketplace.</summary>
-    private static void QueuePolicyChoices()
+    private void QueuePolicyChoices()
     {
-        var view = PolicyView;
+        var view = Panel<GameplayUI_PolicyView>();
         if (view == null) return;
-        var registry = RootRun.PolicyVariables;
+        var registry = Run.PolicyVariables;
         int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
-        if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
+        if (registry.MARKETPLACE_ENABLED) QueueIfPresent(Panel<GameplayUI_MerchantView>());
     }
 
     /// <summary>
     /// In a ranked run each opponent beaten since the last pass first shows its fall; an enemy whose place a ranked
     /// war can fill is then replaced: the war, then the enemies shown.
     /// </summary>
-    private static void RegisterMultiplayerEnemyDeathDiplomacy()
+    private void RegisterMultiplayerEnemyDeathDiplomacy()
     {
-        var manager = Ranked.GameplayMultiplayerManager.Instance;
-        if (manager == null || RootRun.Data is not { IsMultiplayer: true }) return;
-        var death = MultiplayerEnemyDeathScreen;
-        var diplomat = DiplomatView;
+        var manager = Multiplayer;
+        if (manager == null || Run.Data is not { IsMultiplayer: true }) return;
+        var death = Panel<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>();
+        var diplomat = Panel<GameplayUI_DiplomatView>();
         foreach (var (king, replaceable) in manager.TakeDefeatedKings())
         {
             if (death != null) { death.SetupKing(king); RegisterNextUI(death); }
             if (!replaceable || diplomat == null) continue;
             diplomat.SetMultiplayerWarType(king);
             RegisterNextUI(diplomat);
-            if (EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
+            QueueIfPresent(Panel<GameplayUI_EnemyShowcase>());
         }
     }
 
     /// <summary>In a ranked gauntlet: the opponent just fought and the next one, when there is one to name.</summary>
-    private static void QueueGauntletWon(RunSession run)
+    private void QueueGauntletWon(RunSession run)
     {
-        var screen = GauntletWonScreen;
+        var screen = Panel<Ranked.GameplayUI_GauntletWonScreen>();
         var session = MultiplayerManager.Session;
-        if (screen == null || session == null || run?.Data is not { IsMultiplayer: true } || !Wave.GauntletActive()) return;
+        if (screen == null || session == null || run?.Data is not { IsMultiplayer: true } || !run.GauntletActive) return;
         var fought = run.WaveKing?.Owner ?? CardOwnership.No_King;
         var defeated = fought == CardOwnership.No_King ? null : session.GetDataByPlayerKing(fought);
         var next = session.GauntletEnemies is { Count: > 0 } left ? left[0] : null;
@@ -358,9 +361,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     }
 
     /// <summary>A diplomat year: the diplomat of its kind, then the enemy showcase (none after a sabotage).</summary>
-    private static void QueueDiplomat(WaveType coming)
+    private void QueueDiplomat(WaveType coming)
     {
-        var diplomat = DiplomatView;
+        var diplomat = Panel<GameplayUI_DiplomatView>();
         if (diplomat == null) return;
         DiplomatType type;
         if (coming == WaveType.Diplomacy) type = DiplomatType.Peace;
@@ -369,50 +372,50 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         else return;
         diplomat.SetType(type);
         RegisterNextUI(diplomat);
-        if (type != DiplomatType.Sabotage && EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
+        if (type != DiplomatType.Sabotage) QueueIfPresent(Panel<GameplayUI_EnemyShowcase>());
     }
 
     /// <summary>The end-of-run screen, 0.3 s from now.</summary>
-    public static void CallEndGameUIs()
+    public void CallEndGameUIs()
     {
-        ShowingUI = true;
-        if (EndUI != null) RegisterNextUI(EndUI);
+        NextUIs.ShowingUI = true;
+        var end = Panel<GameplayUI_EndUI>();
+        if (end != null) RegisterNextUI(end);
         ShowNextUI(0.3f);
     }
 
     /// <summary>One screen outside the year sequence; its end raises <see cref="OnEndUITriggered"/> and nothing else.</summary>
-    public static void ShowSingleUI(UISubController<GameplayUI> userInterface)
+    public void ShowSingleUI(UISubController<GameplayUI> userInterface)
     {
-        ShowingSingleUI = true;
+        NextUIs.ShowingSingleUI = true;
         RegisterNextUI(userInterface);
         ShowNextUI(0f);
     }
 
     /// <summary>Shows the next queued screen after a delay of real time; false (after ending the pass) when none is left.</summary>
-    public static bool ShowNextUI(float delay)
+    public bool ShowNextUI(float delay)
     {
-        var queue = Queue;
+        var queue = NextUIs;
         // Each step of a pass between years follows the battle's result or a screen's pick: both are kept.
-        if (queue.ShowingUI && !queue.ShowingSingleUI) GameSnapshotLoader.SaveBetweenYears();
+        if (queue.ShowingUI && !queue.ShowingSingleUI) GameSnapshotLoader.SaveBetweenYears(Run);
         if (queue.SkipNextUI)
         {
             queue.SkipNextUI = false;
             queue.Clear();
-            DiplomatView?.ClearQueuedTypes();
-            MultiplayerEnemyDeathScreen?.ClearQueuedKings();
+            Panel<GameplayUI_DiplomatView>()?.ClearQueuedTypes();
+            Panel<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>()?.ClearQueuedKings();
         }
         else
         {
             // A show already on its way: the screen it shows calls again when it hides, so nothing is dropped.
-            if (queue.PendingShow != null && Root != null && Routine.IsPlaying("ShowNextUI", Root)) return true;
+            if (queue.PendingShow != null && Live && Routine.IsPlaying("ShowNextUI", this)) return true;
             queue.PendingShow = null;
             if (queue.Count > 0)
             {
                 var panel = queue.Dequeue();
-                var root = Root;
-                if (root == null) { queue.Clear(); return false; }
+                if (!Live) { queue.Clear(); return false; }
                 queue.PendingShow = panel;
-                Routine.Play("ShowNextUI", ShowAfter(panel, delay), root, root);
+                Routine.Play("ShowNextUI", ShowAfter(panel, delay), this, this);
                 return true;
             }
         }
@@ -421,11 +424,11 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         return false;
     }
 
-    private static System.Collections.IEnumerator ShowAfter(UISubController<GameplayUI> panel, float delay)
+    private System.Collections.IEnumerator ShowAfter(UISubController<GameplayUI> panel, float delay)
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         else yield return null;
-        Queue.PendingShow = null;
+        NextUIs.PendingShow = null;
         if (!EngineObject.IsAlive(panel))
         {
             // A screen that went away while queued: the queue goes on without it.
@@ -438,78 +441,77 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         Raise(OnNextUITriggered, "OnNextUITriggered");
     }
 
-    private static void Raise(Action action, string what)
+    private void Raise(Action<GameplayUI>? action, string what)
     {
         if (action == null) return;
-        try { action(); } catch (Exception e) { Log.Exception(e, "GameplayUI." + what); }
+        try { action(this); } catch (Exception e) { Log.Exception(e, "GameplayUI." + what); }
     }
 
     /// <summary>Ends a pass: a single screen just ends; otherwise the closing stage brings the next army.</summary>
-    public static void EndUIShow()
+    public void EndUIShow()
     {
-        var queue = Queue;
-        MultiplayerEnemyDeathScreen?.ClearQueuedKings();
+        var queue = NextUIs;
+        Panel<Ranked.GameplayUI_MultiplayerEnemyDeathScreen>()?.ClearQueuedKings();
         bool grant = queue.ApplyConstructionPitGrant;
         queue.ApplyConstructionPitGrant = true;
         queue.ShowingEndUIEvents = true;
-        CardUI.SetBlurOpacity(0f, 0.5f);
-        CardUI.SetRedBlurOpacity(0f, 0.5f);
-        foreach (var p in KingdomAreaManager.Areas) p?.HidePopup(true);
+        CardUI.SetBlurOpacity(this, 0f, 0.5f);
+        CardUI.SetRedBlurOpacity(this, 0f, 0.5f);
+        foreach (var p in KingdomBoard.Of(Run).Areas) p?.HidePopup(true);
         if (queue.ShowingSingleUI)
         {
             queue.SkipNextUI = queue.ShowingUI = queue.ShowingSingleUI = false;
             queue.Clear();
-            DiplomatView?.ClearQueuedTypes();
+            Panel<GameplayUI_DiplomatView>()?.ClearQueuedTypes();
             queue.ShowingEndUIEvents = false;
             return;
         }
-        var root = Root;
-        if (root == null) { queue.ShowingUI = queue.ShowingEndUIEvents = false; Wave.ScreensClosed(); return; }
-        Routine.Play("Process", Process(grant), root, root);
+        if (!Live) { queue.ShowingUI = queue.ShowingEndUIEvents = false; Wave.ScreensClosed(Run); return; }
+        Routine.Play("Process", Process(grant), this, this);
     }
 
     // The closing stage: the shop's draws are spent, the next army takes the field, the placing interface returns.
-    private static System.Collections.IEnumerator Process(bool grant)
+    private System.Collections.IEnumerator Process(bool grant)
     {
         // The day turns and the coming year's cataclysm strikes before the placing interface returns.
-        yield return Wave.TurnOfTheYear();
-        while (Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0) yield return new WaitForSecondsRealtime(0.3f);
-        var d = RootRun.Data;
+        yield return Wave.TurnOfTheYear(Run);
+        while (Active(Panel<GameplayUI_ShopView>()) || (Panel<GameplayUI_ShopView>()?.GachaStacks ?? 0) > 0) yield return new WaitForSecondsRealtime(0.3f);
+        var d = Run.Data;
         if (grant && d != null)
         {
-            var coming = RootRun.Data?.GetCurrentWaveType();
-            var last = RootRun.Data?.GetLastWaveType();
+            var coming = Run.Data?.GetCurrentWaveType();
+            var last = Run.Data?.GetLastWaveType();
             if (coming != null && last != null && coming.Type == WaveType.ConstructionPit && coming.WaveNumber > last.WaveNumber)
-                ConstructionPit.Instance?.AddRemainingBuys(1);
+                KingdomBoard.Of(Run).Tower?.AddRemainingBuys(1);
         }
         yield return new WaitForEndOfFrame();
         // A lost year may still be winding down (its battle clears first); the next army waits for it, a bounded while.
         float until = Time.UnscaledTime + 30f;
-        while (RootRun.Data != null && RootRun.Data.Running && Time.UnscaledTime < until) yield return null;
-        if (RootRun.Data != null && RootRun.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
+        while (Run.Data != null && Run.Data.Running && Time.UnscaledTime < until) yield return null;
+        if (Run.Data != null && Run.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
         bool advanced = YearAdvanced();
         yield return AnnounceComingYears();
-        yield return Wave.DealTrash();
+        yield return Wave.DealTrash(Run);
         yield return AnnounceComingKind(advanced);
-        Wave.ScreensClosed();
-        yield return GameplayUI_ConstructionView.AfterYearScreens(RootRun);
-        ShowingUI = false;
-        ShowingEndUIEvents = false;
-        PlacingView?.Show();
-        PlacingView?.ShowTimeline(false);
-        MultiplayerScreen?.Show();
-        MultiplayerScreen?.UpdateFaces();
+        Wave.ScreensClosed(Run);
+        yield return GameplayUI_ConstructionView.AfterYearScreens(Run);
+        NextUIs.ShowingUI = false;
+        NextUIs.ShowingEndUIEvents = false;
+        Panel<GameplayUI_PlacingView>()?.Show();
+        Panel<GameplayUI_PlacingView>()?.ShowTimeline(false);
+        Panel<Ranked.GameplayUI_MultiplayerScreen>()?.Show();
+        Panel<Ranked.GameplayUI_MultiplayerScreen>()?.UpdateFaces();
         // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
-        PolicyShowcase?.Show();
+        Panel<GameplayUI_PolicyShowcase>()?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
-        if (!(ConstructionView?.ConstructionModeEnabled ?? false))
+        if (!(Panel<GameplayUI_ConstructionView>()?.ConstructionModeEnabled ?? false))
         {
-            CardUI.SetState(UIState.Placing);
-            var hand = HandCards;
+            CardState = UIState.Placing;
+            var hand = Panel<GameplayUI_HandCards>();
             if (hand != null) { hand.Show(); hand.Focus(); }
         }
         // The lessons that wait for the placing view's return (each hides or moves the hand as it needs).
-        var tutorial = Tutorial;
+        var tutorial = Panel<GameplayUI_Tutorial>();
         if (tutorial != null)
         {
             tutorial.OnPlacingViewShownAfterYear();
@@ -518,11 +520,11 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     }
 
     /// <summary>The year that just ended was an endless victory year of the chaos king, in a run that has him.</summary>
-    public static bool ChaosYearJustEnded()
+    public bool ChaosYearJustEnded()
     {
-        var d = RootRun.Data;
+        var d = Run.Data;
         var last = d?.GetLastWaveType();
-        return last != null && last.Type == WaveType.EndlessVictory && last.King == CardOwnership.JackOfChaos
+        return d != null && last != null && last.Type == WaveType.EndlessVictory && last.King == CardOwnership.JackOfChaos
                && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
     }
 
@@ -530,55 +532,55 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// What the coming years hold, once the year has advanced: a cataclysm or grace blessing due next, the chaos king,
     /// the boss year.
     /// </summary>
-    private static System.Collections.IEnumerator AnnounceComingYears()
+    private System.Collections.IEnumerator AnnounceComingYears()
     {
-        var d = RootRun.Data;
-        var final = FinalWave;
+        var d = Run.Data;
+        var final = Panel<GameplayUI_FinalWave>();
         if (d == null || final == null || !YearAdvanced()) yield break;
         var last = d.GetLastWaveType();
         bool chaos = ChaosHolds(d);
-        if (d.GetWaveType(d.Wave + 1)?.Type == WaveType.Disaster && d.Cataclysm != null) yield return GameplayUI_FinalWave.BlessingWarning(d.Cataclysm);
-        if (d.GraceBlessing != null && d.GraceBlessingYear == d.Wave + 2) yield return GameplayUI_FinalWave.BlessingWarning(d.GraceBlessing);
+        if (d.GetWaveType(d.Wave + 1)?.Type == WaveType.Disaster && d.Cataclysm != null) yield return final.BlessingWarning(d.Cataclysm);
+        if (d.GraceBlessing != null && d.GraceBlessingYear == d.Wave + 2) yield return final.BlessingWarning(d.GraceBlessing);
         if (last.Type == WaveType.EndlessVictory && chaos && last.King == CardOwnership.JackOfChaos && IsThirdCycle(d))
         {
-            Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
-            PlacingView?.EnableChaosCalendarIcon(false);
-            PlacingView?.EnableChaosCalendarIcon(true);
+            Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, CyclesTillFullOpacity));
+            Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(false);
+            Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(true);
             yield return final.ChaosWarning();
         }
         else if (last.Type == WaveType.Victory)
         {
-            PlacingView?.EnableChaosCalendarIcon(chaos);
+            Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(chaos);
             if (chaos) yield return final.ChaosWarning();
         }
     }
 
     /// <summary>What the coming year's kind announces once the trash is dealt: the last year, the chaos king's red.</summary>
-    private static System.Collections.IEnumerator AnnounceComingKind(bool advanced)
+    private System.Collections.IEnumerator AnnounceComingKind(bool advanced)
     {
-        var d = RootRun.Data;
-        var final = FinalWave;
+        var d = Run.Data;
+        var final = Panel<GameplayUI_FinalWave>();
         var coming = d?.GetCurrentWaveType();
-        if (coming == null || final == null) yield break;
+        if (d == null || coming == null || final == null) yield break;
         if (coming.Type == WaveType.Victory)
         {
-            if (!(d.IsMultiplayer && Wave.GauntletActive())) yield return final.LastWaveWarning(false);
+            if (!(d.IsMultiplayer && Run.GauntletActive)) yield return final.LastWaveWarning(false);
         }
         else if (coming.Type == WaveType.EndlessVictory && ChaosHolds(d) && coming.King == CardOwnership.JackOfChaos)
         {
-            PlacingView?.EnableChaosCalendarIcon(false);
-            PlacingView?.EnableChaosCalendarIcon(true);
+            Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(false);
+            Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(true);
             if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
             else
             {
-                Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, Root?.CyclesTillFullOpacity ?? DefaultCyclesTillFullOpacity));
+                Game.SetRedEffectOpacity(ChaosRedTint(d.EndlessCycle, CyclesTillFullOpacity));
                 if (advanced) yield return final.ChaosWarning();
             }
         }
         else if (coming.Type == WaveType.EndlessVictory)
         {
             Game.SetRedEffectOpacity(0f);
-            PlacingView?.EnableChaosCalendarIcon(false);
+            Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(false);
             if (IsThirdCycle(d)) yield return final.LastWaveWarning(false);
         }
     }
@@ -594,9 +596,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     private static bool ChaosHolds(GameplayData d) => d.AreEventsEnabled(CardOwnership.JackOfChaos) && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
     private static bool IsThirdCycle(GameplayData d) => d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0;
 
-    private static bool YearAdvanced()
+    private bool YearAdvanced()
     {
-        var d = RootRun.Data;
+        var d = Run.Data;
         var coming = d?.GetCurrentWaveType();
         var last = d?.GetLastWaveType();
         return coming != null && last != null && coming.WaveNumber > last.WaveNumber;
@@ -605,65 +607,77 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     // ---- reward cards ----
 
     /// <summary>Reward cards instead of the shop; true when cards were granted.</summary>
-    public static bool TryGrantNextWaveRewardCards(WaveProperties waveProperties, bool registerShopAfterEndlessVictory, int minimumCardsInHand)
+    public bool TryGrantNextWaveRewardCards(WaveProperties? waveProperties, bool registerShopAfterEndlessVictory, int minimumCardsInHand)
     {
         if (waveProperties == null) return false;
         int count;
         bool blink = false;
-        var d = RootRun.Data;
+        var d = Run.Data;
         if (waveProperties.Type == WaveType.Victory) count = 3;
-        else if (RootRun.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
+        else if (Run.PolicyVariables.TINKERING_ENABLED) { count = 2; blink = true; }
         else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
         {
             count = 2;
             if (registerShopAfterEndlessVictory)
             {
-                if (d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
-                else if (ShopView != null) RegisterNextUI(ShopView);
+                var merchant = Panel<GameplayUI_MerchantView>();
+                var shop = Panel<GameplayUI_ShopView>();
+                if (d.ForceAlwaysMerchant && merchant != null) RegisterNextUI(merchant);
+                else if (shop != null) RegisterNextUI(shop);
             }
         }
         else return false;
-        var hand = HandCards;
+        var hand = Panel<GameplayUI_HandCards>();
         if (hand == null) return false;
         if (minimumCardsInHand >= 0) count = Math.Min(count, Math.Max(0, minimumCardsInHand - hand.CardsCount));
         if (count < 1) return false;
         int before = hand.CardsCount;
-        hand.CreateRandomCardsFromKing(waveProperties.KingScriptable, count);
+        hand.CreateRandomCardsFromKing(waveProperties.KingScriptableIn(d), count);
         if (blink) for (int i = before; i < hand.CardsCount; i++) hand[i].BlinkRequest = true;
         return true;
     }
 
     /// <summary>Tops the hand up to three cards after travelling back to an earlier year.</summary>
-    public static void GrantNextWaveRewardCardsFromCurrentWave() => TryGrantNextWaveRewardCards(RootRun.Data?.GetCurrentWaveType(), false, 3);
+    public void TopUpRewardCardsForCurrentYear() => TryGrantNextWaveRewardCards(Run.Data?.GetCurrentWaveType(), false, 3);
 
     // ---- visibility queries ----
 
-    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView) || Active(DiplomatView) || Active(ProphetView);
+    /// <summary>A screen of this interface that sells, offers or chooses is up.</summary>
+    public bool InShop => Active(Panel<GameplayUI_ShopView>()) || Active(Panel<GameplayUI_MerchantView>()) || Active(Panel<GameplayUI_PolicyView>())
+                          || Active(Panel<GameplayUI_DiplomatView>()) || Active(Panel<GameplayUI_ProphetView>());
 
-    public static bool IsInPlacingView()
+    /// <summary>This interface shows the placing phase: no battle, mode, menu, screen or warning over it, and the run not waiting to begin.</summary>
+    public bool InPlacingView
     {
-        if (Active(BattleBar) || Active(ConstructionView) || Active(DeleteView) || Active(PauseMenu) || IsInShop || Active(FinalWave)) return false;
-        var d = RootRun.Data;
-        if (d != null && d.WaitingToBegin) return false;
-        if (Active(EndUI)) return false;
-        return true;
+        get
+        {
+            if (Active(Panel<GameplayUI_BattleBar>()) || Active(Panel<GameplayUI_ConstructionView>()) || Active(Panel<GameplayUI_DeleteView>())
+                || Active(Panel<GameplayUI_PauseMenu>()) || InShop || Active(Panel<GameplayUI_FinalWave>())) return false;
+            var d = Run.Data;
+            if (d != null && d.WaitingToBegin) return false;
+            if (Active(Panel<GameplayUI_EndUI>())) return false;
+            return true;
+        }
     }
 
-    public static bool IsPlayerTerrainVisible() => !(IsInShop && (ShopView?.IsVisible ?? true)) && !Active(PauseMenu) && !Active(EndUI);
+    /// <summary>Any of this interface's panels is up.</summary>
+    public bool AnyPanelActive
+        => Active(Panel<GameplayUI_BattleBar>()) || Active(Panel<GameplayUI_ChangeSpeedView>()) || Active(Panel<GameplayUI_DeleteView>())
+           || Active(Panel<GameplayUI_HandCards>()) || Active(Panel<GameplayUI_HoverCardView>()) || Active(Panel<GameplayUI_Mask>())
+           || Active(Panel<GameplayUI_MerchantView>()) || Active(Panel<GameplayUI_PauseMenu>()) || Active(Panel<GameplayUI_PlacingView>())
+           || Active(Panel<GameplayUI_ShopView>()) || Active(Panel<GameplayUI_ConstructionView>()) || Active(Panel<GameplayUI_EndUI>())
+           || Active(Panel<GameplayUI_Vignette>()) || Active(Panel<GameplayUI_Year99Warning>()) || Active(Panel<GameplayUI_YearShowcasePanel>())
+           || Active(Panel<GameplayUI_PolicyShowcase>()) || Active(Panel<GameplayUI_PolicyView>()) || Active(Panel<GameplayUI_DiplomatView>())
+           || Active(Panel<GameplayUI_EnemyShowcase>());
 
-    public static bool AnyUIActive()
-        => Active(BattleBar) || Active(ChangeSpeedView) || Active(DeleteView) || Active(HandCards) || Active(HoverCardView)
-           || Active(Mask) || Active(MerchantView) || Active(PauseMenu) || Active(PlacingView) || Active(ShopView)
-           || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel)
-           || Active(PolicyShowcase) || Active(PolicyView) || Active(DiplomatView) || Active(EnemyShowcase);
-
-    public static bool CanNavigate()
+    /// <summary>The gamepad may move between this interface's placing-phase panels.</summary>
+    public bool CanNavigate()
     {
-        if (RootRun.Data == null || ShowingUI) return false;
-        if (Active(PauseMenu) || Active(EndUI) || IsInShop) return false;
+        if (Run.Data == null || NextUIs.ShowingUI) return false;
+        if (Active(Panel<GameplayUI_PauseMenu>()) || Active(Panel<GameplayUI_EndUI>()) || InShop) return false;
         if (Gameplay_GamepadController.TooltipMode) return false;
-        if (Active(FinalWave)) return false;
-        return !(ConstructionView?.ConstructionModeEnabled ?? false);
+        if (Active(Panel<GameplayUI_FinalWave>())) return false;
+        return !(Panel<GameplayUI_ConstructionView>()?.ConstructionModeEnabled ?? false);
     }
 
     /// <summary>Rebuilds the gamepad links between the placing-phase panels now, or at the end of the frame.</summary>
@@ -672,9 +686,11 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (deferred) { m_NavigationUpdatePending = true; return; }
         m_NavigationUpdatePending = false;
         if (!CanNavigate()) return;
-        HandCards?.UpdateNavigation(null);
-        PlacingView?.UpdateNavigation(HandCards);
-        GameplayUI_HudNavigation.Link(HandCards, PlacingView, ChangeSpeedView, DeleteView);
+        var hand = Panel<GameplayUI_HandCards>();
+        var placing = Panel<GameplayUI_PlacingView>();
+        hand?.UpdateNavigation(null);
+        placing?.UpdateNavigation(hand);
+        GameplayUI_HudNavigation.Link(hand, placing, Panel<GameplayUI_ChangeSpeedView>(), Panel<GameplayUI_DeleteView>());
     }
 
     /// <summary>0 hides the whole in-run interface, 1 shows it.</summary>

@@ -69,7 +69,7 @@ public static class GameplayUIBuilder
         root.Canvas = canvas;
         root.Group = group;
         root.CardIcons = CardFace.CardIcons;
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
 
         // Head-up display first, so the hand and the dragged card draw over it.
         GameplayUI_PlacingView.Build(rt);
@@ -81,15 +81,15 @@ public static class GameplayUIBuilder
         GameplayUI_PolicyShowcase.Build(rt);
 
         var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
-        var hr = handPanel.RectTransform;
+        var hr = handPanel.RequireRect();
         hr.AnchorMin = new Vector2(0.5f, 0f); hr.AnchorMax = new Vector2(0.5f, 0f);
         hr.Pivot = new Vector2(0.5f, 0f);
-        hr.SizeDelta = new Vector2(GameplayUI_HandCards.handCardsWidth, 330);
-        hr.AnchoredPosition = new Vector2(GameplayUI_HandCards.handCardsOffset, 0);
+        hr.SizeDelta = new Vector2(GameplayUI_HandCards.HandCardsWidth, 330);
+        hr.AnchoredPosition = new Vector2(GameplayUI_HandCards.HandCardsOffset, 0);
 
         var warning = Panel<GameplayUI_MaxHandCardsWarning>(rt, "MaxHandCardsWarning");
-        var text = WidgetKit.Text("Text", warning.RectTransform, "", 44, TextAnchor.MiddleCenter);
-        WidgetKit.Place(text.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 70), new Vector2(0.5f, 0.5f));
+        var text = WidgetKit.Text("Text", warning.RequireRect(), "", 44, TextAnchor.MiddleCenter);
+        WidgetKit.Place(text.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 70), new Vector2(0.5f, 0.5f));
         text.Color = new Color(1f, 0.45f, 0.4f);
         warning.MaxHandCardsText = text;
 
@@ -104,15 +104,15 @@ public static class GameplayUIBuilder
         GameplayUI_TutorialBuilder.Build(rt);
         Panel<GameplayUI_Mask>(rt, "Mask");
         var red = Panel<GameplayUI_RedBlink>(rt, "RedBlink");
-        red.m_Image = red.GameObject.AddComponent<Image>();
-        red.m_Image.Color = new Color(1f, 0.1f, 0.1f, 0.35f);
-        red.m_Image.RaycastTarget = false;
+        red.Image = red.GameObject.AddComponent<Image>();
+        red.Image.Color = new Color(1f, 0.1f, 0.1f, 0.35f);
+        red.Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
         GameplayUI_DebugView.Build(rt);
-        BuildRanked(rt, run);
+        BuildRanked(rt, run, root);
 
         // The screens between years: registered builders, else the panels over the event screens' canvas.
-        var events = EventScreens.Instance;
+        var events = EventScreens.Of(run);
         GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => EventShopPanel.Build(parent, events?.Shop));
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, parent => EventMerchantPanel.Build(parent, events?.Merchant));
         GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
@@ -135,34 +135,34 @@ public static class GameplayUIBuilder
         icon.RaycastTarget = false;
         var hand = Cursor.Textures?.HandCursor;
         icon.Sprite = hand != null ? Sprite.Whole(hand) : null;
-        icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = Vector2.Zero;
-        icon.RectTransform.SizeDelta = new Vector2(72, 72);
-        icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
+        icon.RequireRect().AnchorMin = icon.RequireRect().AnchorMax = Vector2.Zero;
+        icon.RequireRect().SizeDelta = new Vector2(72, 72);
+        icon.RequireRect().Pivot = new Vector2(0.3f, 1f);
         iconPanel.IconTransform = icon.RectTransform;
 
-        root.m_DescriptionPopup = GameplayUI_DescriptionPopup.Build(rt);
+        root.SharedDescriptionPopup = GameplayUI_DescriptionPopup.Build(rt);
         GameplayUI_PolicyMentionedCards.Build(rt);
         go.AddComponent<GameplayUI_PhaseFollower>();
         go.AddComponent<GameplayUI_PauseKey>();
-        GameplayUI_Warnings.Install();
         go.SetActive(true);
         new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>().Root = root;
         return root;
     }
 
     // The opponents' faces and their board preview; the screen hides itself outside ranked runs.
-    private static void BuildRanked(RectTransform rt, RunSession run)
+    private static void BuildRanked(RectTransform rt, RunSession run, GameplayUI root)
     {
         var faces = Ranked.GameplayUI_MultiplayerScreen.Build(rt);
         var manager = new GameObject("GameplayMultiplayerManager").AddComponent<Ranked.GameplayMultiplayerManager>();
         manager.Screen = faces;
+        root.Multiplayer = manager;
         if (run.Data is { IsMultiplayer: true }) manager.MapPreview = Ranked.MultiplayerRemoteMapPreview.Create();
     }
 
     private static T Panel<T>(RectTransform parent, string name, bool stretch = true) where T : Component, new()
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        if (stretch) go.RectTransform.Stretch();
+        if (stretch) go.RectTransform!.Stretch();
         return go.AddComponent<T>();
     }
 }

@@ -32,28 +32,25 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
 
-    /// <summary>Every switch, with the new value; the plots listen while they are enabled.</summary>
-    public static event Action<bool> OnConstructionModeChanged
-    {
-        add => KingdomConstructionMode.Changed += value;
-        remove => KingdomConstructionMode.Changed -= value;
-    }
+    // The mode this view drives: its run's, taken when it wakes.
+    private KingdomConstructionMode? m_Mode;
+    private KingdomConstructionMode Mode => m_Mode ?? KingdomConstructionMode.Of(Run);
 
     public bool ConstructionModeEnabled { get; private set; }
-    public GameObject m_Popup;
-    public CanvasGroup PopupGroup;
-    public Label ConstructionModeTitle;
-    public Label ConstructionModeHint;
-    public Image PopupHeader;
-    public Label PopupTitle;
-    public RichTextLabel PopupDescription;
+    public GameObject? Popup;
+    public CanvasGroup PopupGroup = null!;
+    public Label? ConstructionModeTitle;
+    public Label? ConstructionModeHint;
+    public Image? PopupHeader;
+    public Label? PopupTitle;
+    public RichTextLabel? PopupDescription;
     public Color PopupUniversalHeaderColor = new(0.4823529f, 0.6588235f, 0.6588235f, 1f);
     /// <summary>The tower's own button: the same as clicking the tower (enter or leave the mode where the player may).</summary>
-    public GButton PitButton;
-    public GButton DoneButton;
+    public GButton? PitButton;
+    public GButton? DoneButton;
     private bool m_ShowingPopup;
     private int m_ButtonFrame = -1;
-    private string m_ShownPitLabel;
+    private string? m_ShownPitLabel;
 
     public bool ShowingPopup => m_ShowingPopup;
     /// <summary>Turns-off counted, for the save each one makes.</summary>
@@ -70,38 +67,40 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
 
         var popup = WidgetKit.Box("Popup", close, new Color(0.08f, 0.08f, 0.1f, 0.94f));
         popup.RaycastTarget = false;
-        WidgetKit.Place(popup.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(380, 170), new Vector2(0, 0.5f));
+        WidgetKit.Place(popup.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(380, 170), new Vector2(0, 0.5f));
         view.PopupGroup = popup.GameObject.AddComponent<CanvasGroup>();
         view.PopupGroup.BlocksRaycasts = false;
-        view.PopupHeader = WidgetKit.Box("Header", popup.RectTransform, view.PopupUniversalHeaderColor);
+        view.PopupHeader = WidgetKit.Box("Header", popup.RequireRect(), view.PopupUniversalHeaderColor);
         view.PopupHeader.RaycastTarget = false;
-        WidgetKit.Place(view.PopupHeader.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 56), new Vector2(0.5f, 1));
-        view.PopupTitle = WidgetKit.Text("Title", view.PopupHeader.RectTransform, "", 30, TextAnchor.MiddleCenter);
-        view.PopupTitle.RectTransform.Stretch();
-        view.PopupDescription = MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
-        WidgetKit.Place(view.PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.PopupHeader.RequireRect(), new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 56), new Vector2(0.5f, 1));
+        view.PopupTitle = WidgetKit.Text("Title", view.PopupHeader.RequireRect(), "", 30, TextAnchor.MiddleCenter);
+        view.PopupTitle.RequireRect().Stretch();
+        view.PopupDescription = MenuKit.Paragraph("Description", popup.RequireRect(), WidgetKit.SmallText);
+        WidgetKit.Place(view.PopupDescription.RequireRect(), new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
 
         var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.PopupUniversalHeaderColor, "ConstructionModeTitle",
                                  out view.OpenGroup, out view.ConstructionModeTitle, out view.ConstructionModeHint, atBottom: true);
-        view.DoneButton = CornerButton("ExitConstructionMode", open.RectTransform, 220);
+        view.DoneButton = CornerButton("ExitConstructionMode", open.RectTransform!, 220);
         return view;
     }
 
     protected override void Awake()
     {
         // A battle scene starts with the mode off, whatever the last one was left in.
-        if (KingdomConstructionMode.IsOn) KingdomConstructionMode.Apply(false);
-        KingdomConstructionMode.Driver = EnableConstructionMode;
-        KingdomConstructionMode.Popup = OnTowerPopup;
+        m_Mode = KingdomConstructionMode.Of(Run);
+        if (m_Mode.IsOn) m_Mode.Apply(false);
+        m_Mode.Driver = EnableConstructionMode;
+        m_Mode.Popup = OnTowerPopup;
     }
 
     protected override void OnDestroy()
     {
-        if (KingdomConstructionMode.Driver == (Action<bool>)EnableConstructionMode) KingdomConstructionMode.Driver = null;
-        if (KingdomConstructionMode.Popup == (Action<string>)OnTowerPopup) KingdomConstructionMode.Popup = null;
+        if (m_Mode == null) return;
+        if (m_Mode.Driver == (Action<bool>)EnableConstructionMode) m_Mode.Driver = null;
+        if (m_Mode.Popup == (Action<string>)OnTowerPopup) m_Mode.Popup = null;
     }
 
-    private void OnTowerPopup(string term)
+    private void OnTowerPopup(string? term)
     {
         if (term == null) HidePopup();
         else ShowPopup(term);
@@ -112,7 +111,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     {
         ClosePanel ??= Q("Close");
         OpenPanel ??= Q("Open");
-        m_Popup ??= PopupGroup != null ? PopupGroup.GameObject : Q("Popup");
+        Popup ??= PopupGroup != null ? PopupGroup.GameObject : Q("Popup");
         PopupHeader ??= Q<Image>("Header");
         PopupTitle ??= Q<Label>("Title");
         PopupDescription ??= Q<RichTextLabel>("Description");
@@ -124,7 +123,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         Link(PitButton, PitButton_Click);
         Link(DoneButton, PitButton_Click);
         m_ShowingPopup = false;
-        if (m_Popup != null) m_Popup.SetActive(false);
+        if (Popup != null) Popup.SetActive(false);
         if (PopupGroup != null) PopupGroup.Alpha = 0f;
     }
 
@@ -139,15 +138,15 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     {
         bool was = ConstructionModeEnabled;
         ConstructionModeEnabled = enable;
-        KingdomConstructionMode.Apply(enable);
+        Mode.Apply(enable);
         if (enable)
         {
-            CardUI.SetState(UIState.Destroy);
-            if (GamepadConstruction.Begin()) GamepadController.LockMouse();
+            Controller?.CardState = UIState.Destroy;
+            if (GamepadConstruction.Begin(Controller)) GamepadController.LockMouse();
             else if (was) GamepadController.UnlockMouse();
             else GamepadController.UnlockAndCenterMouseIfGamepad();
             ShowOpenLook(false);
-            GameplayUI.HandCards?.Hide();
+            RootPanel<GameplayUI_HandCards>()?.Hide();
             PlayOpenAnimation(fromZero: false);
         }
         else
@@ -160,8 +159,8 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
                 Game.SelectedObject = null;
                 UISelection.SelectedObject = null;
             }
-            CardUI.SetState(UIState.Placing);
-            var hand = GameplayUI.HandCards;
+            Controller?.CardState = UIState.Placing;
+            var hand = RootPanel<GameplayUI_HandCards>();
             if (hand != null) { hand.Show(); hand.Focus(); }
             StopOpenAnimation();
             ShowCloseLook();
@@ -174,8 +173,8 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     private void SaveSnapshot()
     {
         SnapshotsSaved++;
-        if (GameplayManager.RestoringSnapshot || Run.Data == null || Run.Data.IsMultiplayer) return;
-        GameSnapshotLoader.SaveNow();
+        if (SnapshotRestore.Replaying(Run) || Run.Data == null || Run.Data.IsMultiplayer) return;
+        GameSnapshotLoader.SaveNow(Run);
     }
 
     /// <summary>
@@ -184,44 +183,44 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     /// </summary>
     public static IEnumerator AfterYearScreens(RunSession run)
     {
-        var pit = ConstructionPit.Instance;
+        var pit = KingdomBoard.Of(run).Tower;
         var d = run.Data;
         if (pit == null || d == null) yield break;
         // The coming army stands first: its placing phase would otherwise reset the mode's interface state.
         float until = Time.UnscaledTime + 30f;
         while (run.Data != null && !run.PlacingPhase && Time.UnscaledTime < until) yield return null;
-        if (d.EndlessMode && !ConstructionPit.IsConstructionPitShowing) yield return pit.EnableConstructionMode(false, false);
+        if (d.EndlessMode && !pit.Showing) yield return pit.EnableConstructionMode(false, false);
         if (pit.RemainingBuys < 1) yield break;
-        if (ConstructionPit.IsSingleShot) yield return pit.EnableConstructionMode(true, false);
-        else GameplayUI.ConstructionView?.EnableConstructionMode(true);
+        if (pit.SingleShot) yield return pit.EnableConstructionMode(true, false);
+        else GameplayUI.Of(run)?.Panel<GameplayUI_ConstructionView>()?.EnableConstructionMode(true);
     }
 
     // ---- the tower's popup ----
 
     public void ShowPopup(string term)
     {
-        if (m_ShowingPopup || m_Popup == null) return;
+        if (m_ShowingPopup || Popup == null) return;
         m_ShowingPopup = true;
         if (PopupHeader != null) PopupHeader.Color = PopupUniversalHeaderColor;
         if (PopupTitle != null) PopupTitle.Text = Term("UI_ExpansionTower", "Expansion Tower");
         if (PopupDescription != null) PopupDescription.Text = Term(term, term);
-        m_Popup.SetActive(true);
+        Popup.SetActive(true);
         PlacePopup();
-        LayoutRebuilder.ForceRebuildLayoutImmediate(m_Popup.RectTransform);
-        Routine.Play("ShowPopup", PopupIn(), this, this);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Popup.RectTransform);
+        Routine.Play("ShowPopup", PopupIn(Popup), this, this);
     }
 
     public void HidePopup()
     {
         if (!m_ShowingPopup) return;
         m_ShowingPopup = false;
-        Routine.Play("ShowPopup", PopupOut(), this, this);
+        Routine.Play("ShowPopup", PopupOut(Popup!), this, this); // shown only with a popup
     }
 
-    private IEnumerator PopupIn()
+    private IEnumerator PopupIn(GameObject popup)
     {
         yield return null;
-        var rt = m_Popup.RectTransform;
+        var rt = popup.RectTransform!;
         var curve = Controller?.PanelAnimation;
         foreach (var t in new Progress(0.5f, curve))
         {
@@ -234,7 +233,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         rt.LocalScale = Vector3.One;
     }
 
-    private IEnumerator PopupOut()
+    private IEnumerator PopupOut(GameObject popup)
     {
         var curve = Controller?.PanelAnimation;
         foreach (var t in new Progress(0.1f, curve))
@@ -243,29 +242,29 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
             yield return null;
         }
         PopupGroup.Alpha = 0f;
-        m_Popup.SetActive(false);
+        popup.SetActive(false);
     }
 
     protected override void LateUpdate()
     {
-        if (m_ShowingPopup || (m_Popup != null && m_Popup.ActiveSelf)) PlacePopup();
+        if (m_ShowingPopup || (Popup != null && Popup.ActiveSelf)) PlacePopup();
     }
 
     // Beside the tower on screen, kept inside the canvas.
     private void PlacePopup()
     {
-        var pit = ConstructionPit.Instance;
+        var pit = KingdomBoard.Of(Run).Tower;
         var canvas = Controller?.Canvas;
-        if (pit == null || canvas == null || !EngineHost.HasCurrent || m_Popup == null) return;
+        if (pit == null || canvas == null || !EngineHost.HasCurrent || Popup == null) return;
         var host = EngineHost.Current;
         var p = pit.Transform.Position;
         var at = host.Camera.WorldToScreen(new Vector2(p.X + 0.6f, p.Y + 0.6f), host.Backend.ScreenSize);
         float scale = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
-        var screen = canvas.RectTransform.ScreenRect;
-        var rt = m_Popup.RectTransform;
+        var screen = canvas.RequireRect().ScreenRect;
+        var rt = Popup.RectTransform!;
         var size = rt.SizeDelta;
-        float x = Math.Clamp((at.X - screen.x) / scale, 0f, Math.Max(0f, screen.width / scale - size.X));
-        float y = Math.Clamp((at.Y - screen.y) / scale, 0f, Math.Max(0f, screen.height / scale - size.Y));
+        float x = Math.Clamp((at.X - screen.X) / scale, 0f, Math.Max(0f, screen.Width / scale - size.X));
+        float y = Math.Clamp((at.Y - screen.Y) / scale, 0f, Math.Max(0f, screen.Height / scale - size.Y));
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.Pivot = new Vector2(0, 1);
         rt.AnchoredPosition = new Vector2(x, -y);
@@ -276,9 +275,9 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     /// <summary>The tower's button shows where a click on the tower would toggle the mode (the paying regime).</summary>
     protected override void Update()
     {
-        var pit = ConstructionPit.Instance;
-        bool offered = pit != null && ConstructionPit.IsConstructionPitShowing && !ConstructionPit.IsSingleShot
-                       && pit.RemainingBuys < 1 && Run.PlacingPhase && !(Run.Data?.Running ?? true) && !GameplayUI.ShowingUI;
+        var pit = KingdomBoard.Of(Run).Tower;
+        bool offered = pit != null && pit.Showing && !pit.SingleShot
+                       && pit.RemainingBuys < 1 && Run.PlacingPhase && !(Run.Data?.Running ?? true) && !GameplayUI.QueueOf(this).ShowingUI;
         if (PitButton != null && PitButton.GameObject.ActiveSelf != offered) PitButton.GameObject.SetActive(offered);
         if (DoneButton != null && DoneButton.GameObject.ActiveSelf != offered) DoneButton.GameObject.SetActive(offered);
         if (offered && GameplayUI_DeleteView.BoundActionPressed(Input.EnableConstructionPit)) PitButton_Click();
@@ -294,6 +293,6 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     {
         if (m_ButtonFrame == Time.FrameCount || Scene.IsLoading) return;
         m_ButtonFrame = Time.FrameCount;
-        ConstructionPit.Instance?.MouseDown();
+        KingdomBoard.Of(Run).Tower?.MouseDown();
     }
 }

@@ -9,6 +9,7 @@ using Velmora.Game.App;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Console;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence.Debug;
@@ -27,25 +28,25 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
 
     public sealed class EntityTracker
     {
-        public GButton Button;
-        public Entity Entity;
-        public GameplayUI_DebugView Controller;
+        public GButton? Button;
+        public Entity Entity = null!;
+        public GameplayUI_DebugView Controller = null!;
     }
 
-    public GameObject LeftPanel;
-    public GameObject RightPanel;
-    public GameObject LeftPanelHolder;
-    public Label Title;
+    public GameObject LeftPanel = null!;
+    public GameObject RightPanel = null!;
+    public GameObject? LeftPanelHolder;
+    public Label? Title;
     [StoredName("m_Description"), JsonPropertyName("m_Description")]
-    public Label Description;
-    public CanvasGroup m_CanvasGroup;
+    public Label? Description;
+    public CanvasGroup? CanvasGroup;
     public readonly List<EntityTracker> Trackers = new();
-    public Entity WatchingEntity;
+    public Entity? WatchingEntity;
 
     public override bool GetStartState() => true;
-    public override bool IsActive() => DebugMode && (m_CanvasGroup?.Alpha ?? 0f) > 0f;
+    public override bool IsActive() => DebugMode && (CanvasGroup?.Alpha ?? 0f) > 0f;
 
-    public static bool DebugMode => DebugManager.settings?.DebugModeEnabled ?? false;
+    public static bool DebugMode => DebugManager.Settings?.DebugModeEnabled ?? false;
 
     /// <summary>Whether this build may open developer panels (the console's own rule).</summary>
     public static Func<bool> Allowed = DefaultAllowed;
@@ -57,17 +58,17 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     public static GameplayUI_DebugView Build(RectTransform parent)
     {
         var go = new GameObject("DebugView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_DebugView>();
-        view.m_CanvasGroup = go.AddComponent<CanvasGroup>();
+        view.CanvasGroup = go.AddComponent<CanvasGroup>();
 
         var left = WidgetKit.Box("LeftPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
-        WidgetKit.Place(left.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(370, 760), new Vector2(0, 0.5f));
+        WidgetKit.Place(left.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(370, 760), new Vector2(0, 0.5f));
         view.LeftPanel = left.GameObject;
         left.GameObject.AddComponent<RectMask>();
         var scroll = left.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
-        var content = new GameObject("Content", left.RectTransform, rectTransform: true).RectTransform;
+        var content = new GameObject("Content", left.RectTransform, rectTransform: true).RectTransform!;
         content.AnchorMin = new Vector2(0, 1); content.AnchorMax = new Vector2(1, 1); content.Pivot = new Vector2(0.5f, 1);
         content.SizeDelta = new Vector2(-24, 0);
         content.AnchoredPosition = new Vector2(0, -12);
@@ -80,13 +81,13 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         view.LeftPanelHolder = content.GameObject;
 
         var right = WidgetKit.Box("RightPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
-        WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(410, 0), new Vector2(400, 760), new Vector2(0, 0.5f));
+        WidgetKit.Place(right.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(410, 0), new Vector2(400, 760), new Vector2(0, 0.5f));
         view.RightPanel = right.GameObject;
-        view.Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
+        view.Title = WidgetKit.Text("Title", right.RequireRect(), "", 30, TextAnchor.UpperLeft);
         view.Title.ShrinkToFit = true; // the troops' object names run long
-        WidgetKit.Place(view.Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
-        view.Description = WidgetKit.Text("Description", right.RectTransform, "", 22, TextAnchor.UpperLeft);
-        WidgetKit.Place(view.Description.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.Title.RequireRect(), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
+        view.Description = WidgetKit.Text("Description", right.RequireRect(), "", 22, TextAnchor.UpperLeft);
+        WidgetKit.Place(view.Description.RequireRect(), new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));
         return view;
     }
 
@@ -97,18 +98,23 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         Hide();
     }
 
+    private RunSession? m_ListenedRun;
+
     protected override void OnEnable()
     {
-        Wave.OnEntityDeath += OnEntityDeath;
-        Wave.AddBeginListener(this);
-        Wave.AddEndListener(this);
+        var run = m_ListenedRun = Run;
+        run.OnEntityDeath += OnEntityDeath;
+        run.BeginListeners.Add(this);
+        run.End.Add(this);
     }
 
     protected override void OnDisable()
     {
-        Wave.OnEntityDeath -= OnEntityDeath;
-        Wave.RemoveBeginListener(this);
-        Wave.RemoveEndListener(this);
+        var run = m_ListenedRun ?? Run;
+        m_ListenedRun = null;
+        run.OnEntityDeath -= OnEntityDeath;
+        run.BeginListeners.Remove(this);
+        run.End.Remove(this);
     }
 
     protected override void Update()
@@ -132,7 +138,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     {
         if (!Allowed()) return;
         DebugManager.EnableDebugMode(true);
-        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 1f; m_CanvasGroup.BlocksRaycasts = true; m_CanvasGroup.Interactable = true; }
+        if (CanvasGroup != null) { CanvasGroup.Alpha = 1f; CanvasGroup.BlocksRaycasts = true; CanvasGroup.Interactable = true; }
         Rebuild();
         UpdateTexts();
     }
@@ -147,7 +153,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
             else CameraController.Set(GameCams.Main);
             DebugManager.EnableDebugMode(false);
         }
-        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0f; m_CanvasGroup.BlocksRaycasts = false; m_CanvasGroup.Interactable = false; }
+        if (CanvasGroup != null) { CanvasGroup.Alpha = 0f; CanvasGroup.BlocksRaycasts = false; CanvasGroup.Interactable = false; }
     }
 
     public void SelectEntity(Entity entity)
@@ -168,7 +174,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
             if (t.Button != null && EngineObject.IsAlive(t.Button.GameObject)) { t.Button.GameObject.Transform.SetParent(null); Destroy(t.Button.GameObject); }
         Trackers.Clear();
         if (LeftPanelHolder == null) return;
-        foreach (var troop in Wave.Entities.ToArray())
+        foreach (var troop in Run.Entities.ToArray())
         {
             if (troop == null || !EngineObject.IsAlive(troop)) continue;
             string name = troop.GameObject?.Name ?? "";
@@ -182,9 +188,8 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
 
     private void UpdateTexts()
     {
-        var e = WatchingEntity;
-        bool alive = e != null && EngineObject.IsAlive(e);
-        if (Title != null) Title.Text = alive ? e.GameObject?.Name ?? "" : "";
-        if (Description != null) Description.Text = alive ? e.GetDebugInfo() ?? "" : "";
+        var e = EngineObject.IsAlive(WatchingEntity) ? WatchingEntity : null;
+        if (Title != null) Title.Text = e != null ? e.GameObject?.Name ?? "" : "";
+        if (Description != null) Description.Text = e != null ? e.GetDebugInfo() ?? "" : "";
     }
 }

@@ -28,10 +28,10 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     private RunSession Run => GameplayUI.RunOf(this);
 
     public bool DeleteModeEnabled { get; private set; }
-    public GButton DeleteButton;
-    public GButton ExitButton;
-    public Label Title;
-    public Label Hint;
+    public GButton? DeleteButton;
+    public GButton ExitButton = null!;
+    public Label? Title;
+    public Label? Hint;
     private int m_ButtonFrame = -1;
 
     public override bool GetStartState() => true;
@@ -44,16 +44,20 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
 
         var open = BuildOpenLook(rt, new Color(0.2f, 0.08f, 0.08f, 0.9f), new Color(0.85f, 0.3f, 0.25f, 1f), "Title",
                                  out view.OpenGroup, out view.Title, out view.Hint);
-        view.ExitButton = CornerButton("DestroyExitBtn", open.RectTransform, 135);
+        view.ExitButton = CornerButton("DestroyExitBtn", open.RectTransform!, 135);
         return view;
     }
 
-    protected override void Awake() => KingdomDeleteMode.Driver = SwitchDeleteMode;
+    // The delete mode of the board this interface's run plays on.
+    private KingdomDeleteMode Mode => KingdomBoard.Of(GameplayUI.RunOf(this)).Part<KingdomDeleteMode>();
+
+    protected override void Awake() => Mode.Driver = SwitchDeleteMode;
 
     protected override void OnDestroy()
     {
-        if (KingdomDeleteMode.Driver == (Action)SwitchDeleteMode) KingdomDeleteMode.Driver = null;
-        KingdomDeleteMode.IsOn = false;
+        var mode = Mode;
+        if (mode.Driver == (Action)SwitchDeleteMode) mode.Driver = null;
+        mode.IsOn = false;
         DismissStack.Remove(this);
     }
 
@@ -82,16 +86,16 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     public void EnableDeleteMode(bool enable)
     {
         DeleteModeEnabled = enable;
-        KingdomDeleteMode.IsOn = enable;
+        Mode.IsOn = enable;
         if (enable)
         {
-            CardUI.SetState(UIState.Destroy);
+            Controller?.CardState = UIState.Destroy;
             ShowOpenLook(true);
             DismissStack.Push(this, DisableDeleteMode);
         }
         else
         {
-            CardUI.SetState(UIState.Placing);
+            Controller?.CardState = UIState.Placing;
             StopOpenAnimation();
             ShowCloseLook();
             DismissStack.Remove(this);
@@ -104,10 +108,10 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     public bool CanEnterDeleteMode()
     {
         var d = Run.Data;
-        return d != null && Run.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
-               && !GameplayUI.ShowingSingleUI && GameplayUI.IsInPlacingView()
-               && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
-               && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Scene.IsLoading;
+        return d != null && Run.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.QueueOf(this).ShowingUI
+               && !GameplayUI.QueueOf(this).ShowingSingleUI && (Controller?.InPlacingView ?? false)
+               && !(RootPanel<GameplayUI_ConstructionView>()?.ConstructionModeEnabled ?? false) && !(RootPanel<GameplayUI_PauseMenu>()?.IsActive() ?? false)
+               && !(RootPanel<GameplayUI_HoverCardView>()?.IsDragging ?? false) && !Scene.IsLoading;
     }
 
     public void DeleteBtn_Click()

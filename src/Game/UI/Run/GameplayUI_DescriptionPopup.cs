@@ -24,24 +24,24 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
 {
     public const float Width = 520f;
 
-    public CanvasGroup m_CanvasGroup;
-    public Label Title;
+    public CanvasGroup? CanvasGroup;
+    public Label? Title;
     [StoredName("m_Description"), JsonPropertyName("m_Description")]
-    public RichTextLabel Description;
-    public Image HeaderBackground;
+    public RichTextLabel? Description;
+    public Image? HeaderBackground;
     /// <summary>Gap between the target and the popup (x), and the popup's drop below the target's top (y).</summary>
     public Vector2 Offset = new(14f, 0f);
     public AnimationCurve PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public float HideDelay = 0.3f;
     public bool EnableHeaderHueShift;
 
-    private RectTransform m_RectTransform;
-    private RectTransform m_Target;
-    private Canvas m_TargetCanvas;
-    private LabelRainbowTextAnimation m_DescriptionRainbow;
+    private RectTransform m_RectTransform = null!;
+    private RectTransform? m_Target;
+    private Canvas? m_TargetCanvas;
+    private LabelRainbowTextAnimation? m_DescriptionRainbow;
     private bool m_Initialised;
 
-    public RectTransform Target => m_Target;
+    public RectTransform? Target => m_Target;
     /// <summary>The popup is on screen or coming (bound to a target, not fading out).</summary>
     public bool IsShowing { get; private set; }
     /// <summary>The popup's pivot side: true when it stands to the left of its target.</summary>
@@ -51,7 +51,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     {
         var go = new GameObject("DescriptionPopup", parent, rectTransform: true);
         go.SetActive(false);
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         rt.Pivot = new Vector2(0, 1);
         rt.SizeDelta = new Vector2(Width, 200);
@@ -68,20 +68,20 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         var fit = go.AddComponent<ContentSizeFitter>();
         fit.VerticalFit = FitMode.PreferredSize;
         var popup = go.AddComponent<GameplayUI_DescriptionPopup>();
-        popup.m_CanvasGroup = go.AddComponent<CanvasGroup>();
+        popup.CanvasGroup = go.AddComponent<CanvasGroup>();
 
         popup.HeaderBackground = WidgetKit.Box("Header", rt, new Color(0.4f, 0.4f, 0.45f, 1f));
         popup.HeaderBackground.RaycastTarget = false;
         var headerSize = popup.HeaderBackground.AddComponent<LayoutElement>();
         headerSize.PreferredHeightValue = headerSize.MinHeightValue = 58;
-        popup.Title = WidgetKit.Text("Title", popup.HeaderBackground.RectTransform, "", 32, TextAnchor.MiddleCenter);
-        popup.Title.RectTransform.Stretch();
+        popup.Title = WidgetKit.Text("Title", popup.HeaderBackground.RequireRect(), "", 32, TextAnchor.MiddleCenter);
+        popup.Title.RequireRect().Stretch();
 
         var body = new GameObject("Body", rt, rectTransform: true);
         var bodyColumn = body.AddComponent<VerticalLayoutGroup>();
         bodyColumn.Padding = new RectOffset(22, 22, 0, 0);
         bodyColumn.ChildForceExpandHeight = false;
-        popup.Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
+        popup.Description = MenuKit.Paragraph("Description", body.RectTransform!, WidgetKit.BodyText);
         popup.Description.Color = WidgetStyle.Ink;
         go.SetActive(true);
         return popup;
@@ -90,14 +90,14 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     protected override void Awake()
     {
         Initialise();
-        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0f; m_CanvasGroup.BlocksRaycasts = false; }
+        if (CanvasGroup != null) { CanvasGroup.Alpha = 0f; CanvasGroup.BlocksRaycasts = false; }
     }
 
     private void Initialise()
     {
         if (m_Initialised) return;
         m_Initialised = true;
-        m_RectTransform = RectTransform;
+        m_RectTransform = this.RequireRect();
         if (m_DescriptionRainbow == null && Description != null) m_DescriptionRainbow = new LabelRainbowTextAnimation(Description);
     }
 
@@ -109,8 +109,8 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
     }
 
     /// <summary>Binds the popup to a target and fills it; <see cref="Show"/> puts it on screen.</summary>
-    public void Setup(RectTransform target, string title, string description, Color headerColor, bool enableHeaderHueShift,
-                      Color? descriptionHueColor = null, CardMentionHover mentionHover = null)
+    public void Setup(RectTransform target, string title, string? description, Color headerColor, bool enableHeaderHueShift,
+                      Color? descriptionHueColor = null, CardMentionHover? mentionHover = null)
     {
         Initialise();
         m_Target = target;
@@ -127,7 +127,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         Initialise();
         if (m_Target == null) return;
         IsShowing = true;
-        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = true;
+        if (CanvasGroup != null) CanvasGroup.BlocksRaycasts = true;
         DismissStack.Push(this, HideNow);
         Place();
         Routine.Play("Show", ShowRoutine(), GameObject, this);
@@ -161,7 +161,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         Routine.Stop("Show", GameObject);
         IsShowing = true;
         m_RectTransform.LocalScale = Vector3.One;
-        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 1f; m_CanvasGroup.BlocksRaycasts = true; }
+        if (CanvasGroup != null) { CanvasGroup.Alpha = 1f; CanvasGroup.BlocksRaycasts = true; }
         DismissStack.Push(this, HideNow);
     }
 
@@ -169,31 +169,31 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
 
     private IEnumerator ShowRoutine()
     {
-        float from = m_CanvasGroup != null ? m_CanvasGroup.Alpha : 0f;
+        float from = CanvasGroup != null ? CanvasGroup.Alpha : 0f;
         foreach (var t in new ProgressRealtime(0.5f, PanelAnimation))
         {
             float p = Math.Clamp(t, 0f, 1f);
             float s = 0.35f + 0.65f * p;
             m_RectTransform.LocalScale = new Vector3(s, s, 1f);
-            if (m_CanvasGroup != null) m_CanvasGroup.Alpha = from + (1f - from) * p;
+            if (CanvasGroup != null) CanvasGroup.Alpha = from + (1f - from) * p;
             LayoutRebuilder.ForceRebuildLayoutImmediate(m_RectTransform);
             yield return null;
         }
         m_RectTransform.LocalScale = Vector3.One;
-        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 1f;
+        if (CanvasGroup != null) CanvasGroup.Alpha = 1f;
     }
 
     private IEnumerator HideRoutine(float delay)
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
-        float from = m_CanvasGroup != null ? m_CanvasGroup.Alpha : 0f;
+        float from = CanvasGroup != null ? CanvasGroup.Alpha : 0f;
         foreach (var t in new ProgressRealtime(0.15f, PanelAnimation))
         {
-            if (m_CanvasGroup != null) m_CanvasGroup.Alpha = from * (1f - Math.Clamp(t, 0f, 1f));
+            if (CanvasGroup != null) CanvasGroup.Alpha = from * (1f - Math.Clamp(t, 0f, 1f));
             LayoutRebuilder.ForceRebuildLayoutImmediate(m_RectTransform);
             yield return null;
         }
-        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0f; m_CanvasGroup.BlocksRaycasts = false; }
+        if (CanvasGroup != null) { CanvasGroup.Alpha = 0f; CanvasGroup.BlocksRaycasts = false; }
         m_Target = null;
         m_TargetCanvas = null;
         DismissStack.Remove(this);
@@ -227,12 +227,12 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
             target = new Rect(s.X, s.Y, 0f, 0f);
         }
         else target = m_Target.ScreenRect;
-        var screen = canvas.RectTransform.ScreenRect;
-        float canvasWidth = screen.width / scale, canvasHeight = screen.height / scale;
+        var screen = canvas.RequireRect().ScreenRect;
+        float canvasWidth = screen.Width / scale, canvasHeight = screen.Height / scale;
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_RectTransform);
-        var size = m_RectTransform.rect.size;
-        float left = (target.x - screen.x) / scale, right = (target.x + target.width - screen.x) / scale;
-        float top = (target.y - screen.y) / scale;
+        var size = m_RectTransform.Rect.Size;
+        float left = (target.X - screen.X) / scale, right = (target.X + target.Width - screen.X) / scale;
+        float top = (target.Y - screen.Y) / scale;
         float x = right + Offset.X;
         Mirrored = x + size.X > canvasWidth;
         if (Mirrored) x = Math.Max(0f, left - Offset.X - size.X);

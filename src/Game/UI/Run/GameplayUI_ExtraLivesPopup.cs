@@ -1,6 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -17,25 +18,26 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_ExtraLivesPopup : Component
 {
-    public Label m_Text;
-    public Image Background;
-    public Image Outline;
-    public CanvasGroup m_CanvasGroup;
+    public Label? TextLabel;
+    public Image? Background;
+    public Image? Outline;
+    public CanvasGroup? CanvasGroup;
     public float AnimationDuration = 0.5f;
-    public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     /// <summary>World units per canvas unit of the badge's own canvas.</summary>
     public const float WorldScale = 0.008f;
 
-    public string Text => m_Text?.Text ?? "";
-    public float Scale => RectTransform.LocalScale.X / WorldScale;
-    public float Alpha => m_CanvasGroup?.Alpha ?? 1f;
+    public string Text => TextLabel?.Text ?? "";
+    public float Scale => this.RequireRect().LocalScale.X / WorldScale;
+    public float Alpha => CanvasGroup?.Alpha ?? 1f;
 
     private int m_ShownExtra = -1;
     private bool m_HoverOpen;
-    private PlayerLife m_Lives;
+    private PlayerLife? m_Lives;
 
     /// <summary>A badge on a world canvas beside the last life icon, linked to the lives.</summary>
-    public static GameplayUI_ExtraLivesPopup Attach(PlayerLife lives)
+    [return: NotNullIfNotNull(nameof(lives))]
+    public static GameplayUI_ExtraLivesPopup? Attach(PlayerLife? lives)
     {
         if (lives == null) return null;
         // A root of its own: a world canvas under the scaled row of icons would be scaled and moved twice.
@@ -45,19 +47,19 @@ public class GameplayUI_ExtraLivesPopup : Component
         canvas.RenderMode = RenderMode.WorldSpace;
         // Over the plots' marks and prices, under the plots' popups.
         canvas.SortingOrder = 5;
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         rt.SizeDelta = new Vector2(100, 64);
         var popup = go.AddComponent<GameplayUI_ExtraLivesPopup>();
-        popup.m_CanvasGroup = go.AddComponent<CanvasGroup>();
-        popup.m_CanvasGroup.BlocksRaycasts = false;
+        popup.CanvasGroup = go.AddComponent<CanvasGroup>();
+        popup.CanvasGroup.BlocksRaycasts = false;
         popup.Outline = WidgetKit.Box("Outline", rt, new Color(1f, 0.85f, 0.35f, 1f));
-        popup.Outline.RectTransform.Stretch();
+        popup.Outline.RequireRect().Stretch();
         popup.Outline.RaycastTarget = false;
         popup.Background = WidgetKit.Box("Background", rt, new Color(0.12f, 0.1f, 0.08f, 0.95f));
-        popup.Background.RectTransform.Stretch(4);
+        popup.Background.RequireRect().Stretch(4);
         popup.Background.RaycastTarget = false;
-        popup.m_Text = WidgetKit.Text("Text", rt, "", 44, TextAnchor.MiddleCenter);
-        popup.m_Text.RectTransform.Stretch();
+        popup.TextLabel = WidgetKit.Text("Text", rt, "", 44, TextAnchor.MiddleCenter);
+        popup.TextLabel.RequireRect().Stretch();
         popup.m_Lives = lives;
         go.SetActive(true);
         popup.SetScaleNow(0f);
@@ -72,7 +74,7 @@ public class GameplayUI_ExtraLivesPopup : Component
         if (m_Lives != null && m_Lives.ShowExtraLives == (Action<int>)OnLivesChanged) m_Lives.ShowExtraLives = _ => { };
     }
 
-    public void SetText(string text) { if (m_Text != null) m_Text.Text = text ?? ""; }
+    public void SetText(string text) { if (TextLabel != null) TextLabel.Text = text ?? ""; }
 
     public void Show() => Routine.Play("ExtraLivesPopupAnimation", ScaleTo(1f), this, this);
     public void Hide() => Routine.Play("ExtraLivesPopupAnimation", ScaleTo(0f), this, this);
@@ -106,12 +108,12 @@ public class GameplayUI_ExtraLivesPopup : Component
         if (!m_HoverOpen) SetVisible(true);
     }
 
-    private void SetScaleNow(float s) => RectTransform.LocalScale = new Vector3(s * WorldScale, s * WorldScale, 1f);
+    private void SetScaleNow(float s) => this.RequireRect().LocalScale = new Vector3(s * WorldScale, s * WorldScale, 1f);
 
     private IEnumerator ScaleTo(float target)
     {
         float from = Scale;
-        foreach (var t in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
+        foreach (var t in new ProgressRealtime(AnimationDuration, AnimationCurve))
         {
             SetScaleNow(from + (target - from) * Math.Clamp(t, 0f, 1f));
             yield return null;
@@ -121,14 +123,14 @@ public class GameplayUI_ExtraLivesPopup : Component
 
     private IEnumerator AlphaTo(float target)
     {
-        if (m_CanvasGroup == null) yield break;
-        float from = m_CanvasGroup.Alpha;
-        foreach (var t in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
+        if (CanvasGroup == null) yield break;
+        float from = CanvasGroup.Alpha;
+        foreach (var t in new ProgressRealtime(AnimationDuration, AnimationCurve))
         {
-            m_CanvasGroup.Alpha = from + (target - from) * Math.Clamp(t, 0f, 1f);
+            CanvasGroup.Alpha = from + (target - from) * Math.Clamp(t, 0f, 1f);
             yield return null;
         }
-        m_CanvasGroup.Alpha = target;
+        CanvasGroup.Alpha = target;
     }
 
     protected override void LateUpdate()

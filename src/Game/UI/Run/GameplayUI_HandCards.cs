@@ -39,25 +39,20 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // The row formula in this canvas's units (a 1920 × 1080 reference and 210-unit hand cards).
     /// <summary>The gap between the speed buttons (left) and the plot and year buttons (right) on a 1920-unit
     /// canvas: a wider row ran over both at 1280 × 720.</summary>
-    public const float handCardsWidth = 1150f;
+    public const float HandCardsWidth = 1150f;
     /// <summary>The row's centre right of the canvas's centre, so it sits in the middle of that gap.</summary>
-    public const float handCardsOffset = 50f;
-    public const float cardWidth = 210f;
-    public const float minSpacing = -120f;
-    public const float maxSpacing = 24f;
+    public const float HandCardsOffset = 50f;
+    public const float CardWidth = 210f;
+    public const float MinSpacing = -120f;
+    public const float MaxSpacing = 24f;
     /// <summary>How far a row stands above the one below, for cards drawn at full size.</summary>
     public const float RowStep = 110f;
     /// <summary>The smallest the faces of a long row are drawn: seven cards stay whole, names and numbers readable.</summary>
     public const float MinCardScale = 0.72f;
 
-    public static GameplayUI_HandCards Instance { get; private set; }
-    public static bool unlockedDeckedUp;
+    // The "decked up" achievement was unlocked by this hand (one check a hand).
+    private bool m_UnlockedDeckedUp;
 
-    public static void ResetStaticState()
-    {
-        Instance = null;
-        unlockedDeckedUp = false;
-    }
 
     public int CardsPerGroup = 7;
     public int DefaultBottomPadding = 16;
@@ -72,9 +67,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     private bool _lastHideState = true;
     private bool m_RaycastEnabled = true;
     private bool _isCardTooltipShowning, _lastRaycastActiveState = true;
-    private HandCard _selected;
-    private CanvasGroup m_CanvasGroup;
-    private RunHand m_Hand;
+    private HandCard? _selected;
+    private CanvasGroup? m_CanvasGroup;
+    private RunHand? m_Hand;
+    // The kingdom's entries of the run this hand was made for (it stands in them as the kingdom's hand).
+    private KingdomSeams.RunEntries? m_KingdomEntries;
+    // The run whose hand entry this view is (its run when it woke), cleared again when the view goes.
+    private RunSession? m_HandRun;
 
     /// <summary>The run's hand this view draws (the current run's: a new run's hand replaces the last one's views).</summary>
     public RunHand Model
@@ -83,14 +82,14 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         {
             var hand = Run.PlayerHand;
             if (!ReferenceEquals(hand, m_Hand)) Bind(hand);
-            return m_Hand;
+            return hand;
         }
     }
 
     public IReadOnlyList<HandCard> Cards => m_Cards;
     public int CardsCount => m_Cards.Count;
     public HandCard this[int index] => m_Cards[index];
-    public HandCard SelectedCardView => _selected;
+    public HandCard? SelectedCardView => _selected;
     public float BottomPadding => m_BottomPadding;
     public int TargetBottomPadding => m_TargetBottomPadding;
     public IReadOnlyList<IReadOnlyList<HandCard>> Rows => m_LayoutGroups;
@@ -105,27 +104,30 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     protected override void Awake()
     {
-        Instance = this;
-        unlockedDeckedUp = false;
         m_CanvasGroup = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         m_BottomPadding = m_TargetBottomPadding = DefaultBottomPadding;
-        RunSeams.Hand = this;
-        KingdomSeams.Hand = this;
+        m_HandRun = Run;
+        m_HandRun.Hand = this;
+        m_KingdomEntries = KingdomSeams.Of(Run);
+        m_KingdomEntries.Hand = this;
         // The band behind the cards that the lessons dim the hand with (clear otherwise); it spans the cards only.
         m_Background = new GameObject("Background", Transform, rectTransform: true).AddComponent<Image>();
-        m_Background.RectTransform.AnchorMin = m_Background.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        m_Background.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        m_Background.RequireRect().AnchorMin = m_Background.RequireRect().AnchorMax = new Vector2(0.5f, 0f);
+        m_Background.RequireRect().Pivot = new Vector2(0.5f, 0f);
         m_Background.Color = new Color(0.02f, 0.02f, 0.04f, 0f);
         m_Background.RaycastTarget = false;
         m_Background.Transform.SetSiblingIndex(0);
-        GameplayDataSeams.HandCardCount = () => m_Cards.Count;
-        GameplayDataSeams.UnusableHandCardCount = UnusableCardCount;
+        m_HandCount = () => m_Cards.Count;
+        m_UnusableCount = UnusableCardCount;
+        m_HandRun.HandCardCount = m_HandCount;
+        m_HandRun.UnusableHandCardCount = m_UnusableCount;
         Bind(Run.PlayerHand);
-        Wave.PlacingPhaseStarted += OnPlacingPhase;
+        m_HandRun.Events.PlacingPhaseStarted += OnPlacingPhase;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
         if (!Application.IsHeadless) BuildViewsAhead(CardsPerGroup);
     }
 
+    private Func<int>? m_HandCount, m_UnusableCount;
     private readonly Stack<HandCard> m_SpareViews = new();
     public int SpareViewCount => m_SpareViews.Count;
 
@@ -152,12 +154,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     protected override void OnDestroy()
     {
-        Wave.PlacingPhaseStarted -= OnPlacingPhase;
+        if (m_HandRun != null) m_HandRun.Events.PlacingPhaseStarted -= OnPlacingPhase;
         if (m_Hand != null) { m_Hand.Changed -= OnHandChanged; m_Hand.Refused -= OnHandRefused; m_Hand = null; }
-        if (ReferenceEquals(Instance, this)) Instance = null;
-        if (ReferenceEquals(RunSeams.Hand, this)) RunSeams.ResetHand();
-        if (ReferenceEquals(KingdomSeams.Hand, this)) KingdomSeams.Hand = null;
-        GameplayDataSeams.HandCardCount = () => 0;
+        if (m_HandRun != null && ReferenceEquals(m_HandRun.Hand, this)) m_HandRun.Hand = null;
+        if (m_KingdomEntries != null && ReferenceEquals(m_KingdomEntries.Hand, this)) m_KingdomEntries.Hand = null;
+        // Only this hand's counts go: a later scene's hand of the same run may have installed its own.
+        if (m_HandRun != null && ReferenceEquals(m_HandRun.HandCardCount, m_HandCount)) m_HandRun.HandCardCount = () => 0;
+        if (m_HandRun != null && ReferenceEquals(m_HandRun.UnusableHandCardCount, m_UnusableCount)) m_HandRun.UnusableHandCardCount = () => 0;
     }
 
     // The first deal comes with the first placing phase, before the placement gate counts the hand's turns.
@@ -167,12 +170,12 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (model.StartersDealt || Run.Data == null) return;
         model.StartersDealt = true;
         // A run continued from its snapshot brings its saved hand instead.
-        if (GameplayManager.LoadingGame) return;
+        if (SnapshotRestore.Replaying(Run)) return;
         // The scene's castle spawner puts the castle on its plot: the starters come at once.
-        if (KingdomSeams.PlacedFirstCard || (GameplayScene.Kingdom?.CastlePlot != null && !KingdomTutorial.PlayerPlacesCastle)) SpawnStarters();
+        if (KingdomSeams.Of(Run).PlacedFirstCard || (GameplayScene.KingdomOf(Run)?.CastlePlot != null && !KingdomTutorial.Of(Run).PlayerPlacesCastle)) SpawnStarters();
         else
         {
-            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? Run.PlayerKing?.Scriptable?.Castle;
+            var castle = KingdomBoard.Of(Run).GetCastleAreas(false).FirstOrDefault()?.Placed ?? Run.PlayerKing?.Scriptable?.Castle;
             if (castle == null) SpawnStarters();
             else Create(castle, true);
         }
@@ -182,7 +185,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     // ---- the kingdom's hand ----
 
-    public bool IsDestroying => CardUI.IsDestroying;
+    public bool IsDestroying => Controller?.IsDestroying ?? false;
     void IKingdomHand.Create(CardSO card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSO card) => Create(card, true);
     void ICardHand.Create(CardSO card) => Create(card, true);
@@ -194,7 +197,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public bool CanCreateNewCard() => Model.CanAdd();
 
     /// <summary>Adds a run-time copy of a card; false when it was refused (a full hand pays the pit's price instead).</summary>
-    public bool Create(CardSO card, bool failSfx, List<string> runtimeProperties = null, bool bypassSeasonCardRestriction = false)
+    public bool Create(CardSO card, bool failSfx, List<string>? runtimeProperties = null, bool bypassSeasonCardRestriction = false)
         => Model.Add(card, runtimeProperties, failSfx);
 
     // The hand's views follow the run's hand: one view a card, in hand order.
@@ -213,8 +216,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         switch (change.Change)
         {
-            case HandChange.Added: AddView(change.Card); break;
-            case HandChange.Removed: RemoveView(change.Card); break;
+            case HandChange.Added: AddView(change.Card!); break; // an added or removed change names its card
+            case HandChange.Removed: RemoveView(change.Card!); break;
             case HandChange.Cleared: DropViews(); break;
         }
     }
@@ -226,13 +229,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             _lastCardCancelSoundFrame = Time.FrameCount;
             UISound.Play("Terrain_Cancel_Place");
         }
-        GameplayUI.MaxHandCardsWarning?.PlayAnimation();
-        GameplayUI.RedBlink?.Blink();
+        RootPanel<GameplayUI_MaxHandCardsWarning>()?.PlayAnimation();
+        RootPanel<GameplayUI_RedBlink>()?.Blink();
     }
 
     private void AddView(CardSO card)
     {
-        var row = GetCurrentLayout(true);
+        var row = GetCurrentLayout(true)!; // asked to, it makes a row when none has room
         var view = NewView("HandCard " + card.Name);
         view.Setup(card);
         view.DragOnPress = true;
@@ -283,7 +286,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // The placing phase opens with a focused card, so the keyboard has somewhere to start.
     private void FocusWhenNothingIs()
     {
-        if (!GameplayUI.BoardTakesInput) return;
+        if (!(Controller?.BoardOpen ?? true)) return;
         var selected = UISelection.SelectedObject;
         if (selected != null && selected.ActiveInHierarchy) return;
         var first = m_Cards.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
@@ -308,7 +311,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     public void SpawnStarters()
     {
-        if (GameplayManager.LoadingGame) return;
+        if (SnapshotRestore.Replaying(Run)) return;
         var king = Run.PlayerKing?.Scriptable;
         if (king == null) { Focus(); return; }
         // The perks' cards come before the king's own starters.
@@ -319,41 +322,41 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             if (card != null) Create(card, true);
         }
         // A tutorial run opens with the lesson's own cards instead of the king's starters.
-        var lesson = GameplayUI_Tutorial.IsPlaying ? GameplayUI.Tutorial?.Troop?.InitialCards : null;
-        if (lesson?.cards is { Length: > 0 }) foreach (var c in lesson.cards) { if (c != null) Create(c, true); }
-        else king.SpawnStarters();
+        var lesson = GameplayUI_Tutorial.Of(Run).IsPlaying ? RootPanel<GameplayUI_Tutorial>()?.Troop?.InitialCards : null;
+        if (lesson?.Cards is { Length: > 0 }) foreach (var c in lesson.Cards) { if (c != null) Create(c, true); }
+        else king.SpawnStarters(Run);
         Focus();
     }
 
     // ---- the tutorial's pieces ----
 
-    private Image m_Background;
-    private RectTransform m_TutorialGhostCard;
-    private List<HandCard> m_GhostRow;
+    private Image? m_Background;
+    private RectTransform? m_TutorialGhostCard;
+    private List<HandCard>? m_GhostRow;
 
     /// <summary>The placeholder card the battle-start lesson puts where the next card would go, or none.</summary>
-    public RectTransform TutorialGhostCard => m_TutorialGhostCard != null && !m_TutorialGhostCard.IsDestroyed ? m_TutorialGhostCard : null;
-    public float BackgroundAlpha => m_Background?.Color.a ?? 0f;
+    public RectTransform? TutorialGhostCard => m_TutorialGhostCard != null && !m_TutorialGhostCard.IsDestroyed ? m_TutorialGhostCard : null;
+    public float BackgroundAlpha => m_Background?.Color.A ?? 0f;
 
     /// <summary>A placeholder at the end of the row that receives the next card; it takes room but is no card.</summary>
-    public RectTransform CreateTutorialGhostCard()
+    public RectTransform? CreateTutorialGhostCard()
     {
         DestroyTutorialGhostCard();
         m_GhostRow = GetCurrentLayout(true);
         var ghost = WidgetKit.Box("TutorialGhostCard", Transform, new Color(1f, 0.9f, 0.6f, 0.18f));
         ghost.RaycastTarget = false;
-        var rim = WidgetKit.Box("Rim", ghost.RectTransform, new Color(1f, 0.84f, 0.3f, 0.9f));
+        var rim = WidgetKit.Box("Rim", ghost.RequireRect(), new Color(1f, 0.84f, 0.3f, 0.9f));
         rim.RaycastTarget = false;
-        rim.RectTransform.Stretch();
-        var inner = WidgetKit.Box("Inner", ghost.RectTransform, new Color(0.08f, 0.07f, 0.1f, 0.85f));
+        rim.RequireRect().Stretch();
+        var inner = WidgetKit.Box("Inner", ghost.RequireRect(), new Color(0.08f, 0.07f, 0.1f, 0.85f));
         inner.RaycastTarget = false;
-        inner.RectTransform.Stretch(5);
-        var label = WidgetKit.Text("Text", ghost.RectTransform, "?", 80, TextAnchor.MiddleCenter);
+        inner.RequireRect().Stretch(5);
+        var label = WidgetKit.Text("Text", ghost.RequireRect(), "?", 80, TextAnchor.MiddleCenter);
         label.Color = new Color(1f, 0.84f, 0.3f, 0.9f);
-        label.RectTransform.Stretch();
+        label.RequireRect().Stretch();
         var size = CardFace.SizeOf(CardFaceSize.Hand);
-        ghost.RectTransform.SizeDelta = size;
-        m_TutorialGhostCard = ghost.RectTransform;
+        ghost.RequireRect().SizeDelta = size;
+        m_TutorialGhostCard = ghost.RequireRect();
         Rebuild();
         return m_TutorialGhostCard;
     }
@@ -376,35 +379,35 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public void SetBackgroundAlpha(float alpha)
     {
         if (m_Background == null) return;
-        Routine.Play("SetAlpha", FadeBackground(alpha), this, this);
+        Routine.Play("SetAlpha", FadeBackground(m_Background, alpha), this, this);
     }
 
-    private System.Collections.IEnumerator FadeBackground(float target)
+    private System.Collections.IEnumerator FadeBackground(Image background, float target)
     {
-        float start = m_Background.Color.a;
+        float start = background.Color.A;
         foreach (var t in new Progress(0.5f))
         {
-            var c = m_Background.Color;
-            c.a = start + (target - start) * Math.Clamp(t, 0f, 1f);
-            m_Background.Color = c;
+            var c = background.Color;
+            c.A = start + (target - start) * Math.Clamp(t, 0f, 1f);
+            background.Color = c;
             yield return null;
         }
-        var end = m_Background.Color;
-        end.a = target;
-        m_Background.Color = end;
+        var end = background.Color;
+        end.A = target;
+        background.Color = end;
     }
 
-    public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Run.Data?.GetLastWaveType()?.KingScriptable, count);
+    public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Run.Data?.GetLastWaveType()?.KingScriptableIn(Run.Data), count);
 
     /// <summary>
     /// Random cards of a king's deck, no entry again until every entry was drawn once. The player's own castle card
     /// may come once (when it can still level up); other castle cards deal nothing. A full pass over the pool that
     /// deals nothing ends the deal, so a pool of undealable entries cannot loop for ever.
     /// </summary>
-    public int CreateRandomCardsFromKing(KingSO king, int count)
+    public int CreateRandomCardsFromKing(KingSO? king, int count)
     {
         if (king == null || count < 1) return 0;
-        var placed = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
+        var placed = KingdomBoard.Of(Run).GetCastleAreas(false).FirstOrDefault()?.Placed;
         bool evolvable = placed != null && placed.CanEvolve;
         var banned = Run.Data?.BannedCards;
         var pool = new List<DeckEntry>();
@@ -413,7 +416,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             var deck = k?.KingDeck;
             if (deck == null) return;
             foreach (var e in deck.GroupArray)
-                if (e != null && e.SpawnOnDeck && (e.Card == null || banned == null || !banned.Contains(e.Card.ItemNameString))) pool.Add(e);
+                if (e != null && e.SpawnOnDeck && (e.Card == null || banned == null || !banned.Contains(e.Card.ItemNameTerm))) pool.Add(e);
         }
         AddDeck(king);
         if (pool.Count == 0) return 0;
@@ -441,7 +444,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             else if (!castleGiven && evolvable)
             {
                 castleGiven = true;
-                if (!Create(placed, true)) break;
+                if (!Create(placed!, true)) break; // evolvable only with a castle placed
                 dealt++; dealtThisPass++;
             }
         }
@@ -456,7 +459,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- rows ----
 
     /// <summary>The row that receives the next card; compacts the rows first.</summary>
-    public List<HandCard> GetCurrentLayout(bool createIfNeeded)
+    public List<HandCard>? GetCurrentLayout(bool createIfNeeded)
     {
         for (int index = m_LayoutGroups.Count - 2; index >= 0; index--)
         {
@@ -484,8 +487,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// How large a row of n cards draws its faces: a row that would run past the hand's width shrinks its cards so
     /// they stand side by side, down to <see cref="MinCardScale"/>; only longer rows than that overlap.
     /// </summary>
-    public static float CardScaleFor(int n, float rowWidth = handCardsWidth)
-        => n <= 1 ? 1f : Math.Clamp((rowWidth - (n - 1) * maxSpacing) / (n * cardWidth), MinCardScale, 1f);
+    public static float CardScaleFor(int n, float rowWidth = HandCardsWidth)
+        => n <= 1 ? 1f : Math.Clamp((rowWidth - (n - 1) * MaxSpacing) / (n * CardWidth), MinCardScale, 1f);
 
     /// <summary>The spacing of a row of n cards at their drawn width: spread over the hand's width, overlapping when many.</summary>
     public static float SpacingFor(int n) => SpacingFor(n, CardScaleFor(n));
@@ -493,23 +496,23 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// <summary>The row's width on a canvas of this width: the gap between the side columns, never wider than on 16:9
     /// (a 4:3 window's canvas is 1440 units wide).</summary>
     public static float RowWidthFor(float canvasWidth)
-        => canvasWidth > 0 ? Math.Clamp(canvasWidth - (1920f - handCardsWidth), cardWidth * 2f, handCardsWidth) : handCardsWidth;
+        => canvasWidth > 0 ? Math.Clamp(canvasWidth - (1920f - HandCardsWidth), CardWidth * 2f, HandCardsWidth) : HandCardsWidth;
 
     private float RowWidth
     {
         get
         {
             var root = Transform.Parent as RectTransform;
-            return RowWidthFor(root != null ? root.rect.width : 1920f);
+            return RowWidthFor(root != null ? root.Rect.Width : 1920f);
         }
     }
 
     /// <summary>The spacing of a row of n cards drawn at scale k.</summary>
-    public static float SpacingFor(int n, float k, float rowWidth = handCardsWidth)
+    public static float SpacingFor(int n, float k, float rowWidth = HandCardsWidth)
     {
-        float s = (rowWidth - cardWidth * k * n) / (n - 1);
-        if (float.IsNaN(s)) s = minSpacing;
-        return Math.Clamp(s, minSpacing, maxSpacing);
+        float s = (rowWidth - CardWidth * k * n) / (n - 1);
+        if (float.IsNaN(s)) s = MinSpacing;
+        return Math.Clamp(s, MinSpacing, MaxSpacing);
     }
 
     public void Rebuild()
@@ -517,7 +520,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         GetCurrentLayout(false);
         LayOut();
         if (m_Cards.Count == 0) return;
-        AchievementChecks.HandRebuilt(m_Cards.Select(c => c.Card).ToList(), ref unlockedDeckedUp);
+        AchievementChecks.HandRebuilt(m_Cards.Select(c => c.Card!).ToList(), ref m_UnlockedDeckedUp);
     }
 
     // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
@@ -529,15 +532,15 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         // Every row draws its cards at the fullest row's size, and the rows step up by as much less: a short row
         // above drawn larger looked like cards lifted for good, and reached up under a lifted card's stats.
         float rowWidth = RowWidth;
-        float k = CardScaleFor(wn, rowWidth), card = cardWidth * k, step = RowStep * k;
+        float k = CardScaleFor(wn, rowWidth), card = CardWidth * k, step = RowStep * k;
         // The dimming band stays behind every card and no wider than they are.
         if (m_Background != null)
         {
             m_Background.Transform.SetSiblingIndex(0);
             float w = widest * card + Math.Max(0, widest - 1) * SpacingFor(wn, k, rowWidth) + 40f;
             float h = CardFace.SizeOf(CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * step + 30f;
-            m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
-            m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
+            m_Background.RequireRect().SizeDelta = new Vector2(Math.Max(w, 0f), h);
+            m_Background.RequireRect().AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
         }
         int order = m_Background != null ? 1 : 0;
         for (int r = m_LayoutGroups.Count - 1; r >= 0; r--)
@@ -558,7 +561,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             {
                 var c = row[i];
                 if (c == null) continue;
-                var rt = c.RectTransform;
+                var rt = c.RequireRect();
                 rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
                 rt.Pivot = new Vector2(0.5f, 0f);
                 rt.AnchoredPosition = new Vector2(-width / 2f + card / 2f + i * (card + spacing), m_BottomPadding + r * step);
@@ -580,11 +583,11 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     /// </summary>
     private void ReactToPlotPopup()
     {
-        bool open = KingdomArea.PopupOwner is { PopupShown: true };
+        bool open = KingdomBoard.Of(Run).PopupOwner is { PopupShown: true };
         if (open == _isCardTooltipShowning) return;
         _isCardTooltipShowning = open;
         if (Input.InputDevice == InputType.Gamepad && Gameplay_GamepadController.TooltipMode) return;
-        var stage = GameplayUI_Tutorial.TutorialStage;
+        var stage = GameplayUI_Tutorial.Of(Run).Stage;
         if (open)
         {
             SetSelectedCard(null);
@@ -649,7 +652,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = enable;
         // Cards dealt while the hand was hidden (the shop's, the merchant's) were made without raycasts.
         foreach (var c in m_Cards) if (c != null && !c.VisualOnly && c.RootGroup != null) c.RootGroup.BlocksRaycasts = enable;
-        GameplayUI.PlacingView?.StatsView?.SetActive(enable);
+        RootPanel<GameplayUI_PlacingView>()?.StatsView?.SetActive(enable);
     }
 
     /// <summary>Slides the hand to a bottom padding in game time; the hidden padding is reached at once.</summary>
@@ -690,7 +693,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     private bool CanTakeFocus()
         => m_Cards.Count > 0 && m_RaycastEnabled && GameObject.ActiveInHierarchy
-           && !GameplayUI.ShowingUI && !(GameplayUI.HoverCardView?.IsDragging ?? false) && GameplayUI.BoardTakesInput;
+           && !GameplayUI.QueueOf(this).ShowingUI && !(RootPanel<GameplayUI_HoverCardView>()?.IsDragging ?? false) && (Controller?.BoardOpen ?? true);
 
     public void Focus()
     {
@@ -720,14 +723,14 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>A card took the selection: the others shrink; none (a plot popup opened) shrinks them all.</summary>
-    public void SetSelectedCard(HandCard card)
+    public void SetSelectedCard(HandCard? card)
     {
         _selected = card;
         foreach (var c in m_Cards) if (!ReferenceEquals(c, card) && c.IsBig) c.Play_ToSmallAnimation(false);
     }
 
     /// <summary>Explicit links: left and right along the hand's order, up and down to the nearest card of the next row.</summary>
-    public void UpdateNavigation(Selectable leftTarget)
+    public void UpdateNavigation(Selectable? leftTarget)
     {
         for (int r = 0; r < m_LayoutGroups.Count; r++)
         {
@@ -735,37 +738,37 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             for (int k = 0; k < row.Count; k++)
             {
                 var c = row[k];
-                Selectable left = k > 0 ? row[k - 1] : leftTarget;
-                Selectable right = k + 1 < row.Count ? row[k + 1] : null;
-                Selectable up = r + 1 < m_LayoutGroups.Count ? Closest(m_LayoutGroups[r + 1], c) : null;
-                Selectable down = r > 0 ? Closest(m_LayoutGroups[r - 1], c) : null;
+                Selectable? left = k > 0 ? row[k - 1] : leftTarget;
+                Selectable? right = k + 1 < row.Count ? row[k + 1] : null;
+                Selectable? up = r + 1 < m_LayoutGroups.Count ? Closest(m_LayoutGroups[r + 1], c) : null;
+                Selectable? down = r > 0 ? Closest(m_LayoutGroups[r - 1], c) : null;
                 c.Navigation = Navigation.Explicit(up, down, left, right);
             }
         }
     }
 
-    private static HandCard Closest(List<HandCard> row, HandCard from)
+    private static HandCard? Closest(List<HandCard> row, HandCard from)
     {
-        HandCard best = null;
+        HandCard? best = null;
         float bestD = float.MaxValue;
         foreach (var c in row)
         {
-            float d = Math.Abs(c.RectTransform.AnchoredPosition.X - from.RectTransform.AnchoredPosition.X);
+            float d = Math.Abs(c.RequireRect().AnchoredPosition.X - from.RequireRect().AnchoredPosition.X);
             if (d < bestD) { bestD = d; best = c; }
         }
         return best;
     }
 
     /// <summary>The hand card nearest a screen point; with <paramref name="placementOnly"/> only while placing.</summary>
-    public HandCard GetClosestNavigationTarget(Vector2 sourcePosition, bool placementOnly)
+    public HandCard? GetClosestNavigationTarget(Vector2 sourcePosition, bool placementOnly)
     {
-        if (placementOnly && CardUI.State != UIState.Placing) return null;
-        HandCard best = null;
+        if (placementOnly && (Controller?.CardState ?? UIState.None) != UIState.Placing) return null;
+        HandCard? best = null;
         float bestD = float.MaxValue;
         foreach (var c in m_Cards)
         {
-            var r = c.RectTransform.ScreenRect;
-            var p = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+            var r = c.RequireRect().ScreenRect;
+            var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             float d = Vector2.DistanceSquared(p, sourcePosition);
             if (d < bestD) { bestD = d; best = c; }
         }
@@ -780,44 +783,44 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         int n = 0;
         foreach (var c in m_Cards)
-            if (c.Card != null && !c.Card.CanBeThrownIntoThePit && Target(c.Card) == null) n++;
+            if (c.Card != null && !c.Card.CanBeThrownIntoThePit && Target(Run, c.Card) == null) n++;
         return n;
     }
 
-    public static KingdomArea Target(CardSO card)
+    public static KingdomArea? Target(RunSession run, CardSO card)
     {
         if (card == null) return null;
-        var areas = KingdomAreaManager.Areas;
+        var areas = KingdomBoard.Of(run).Areas;
         foreach (var a in areas) if (a.HasPlaced && a.Placed.Equals(card) && a.CanPlace(card)) return a;
         foreach (var a in areas) if (!a.HasPlaced && a.CanPlace(card)) return a;
         return null;
     }
 
     /// <summary>Drags a hand card onto a plot (its <see cref="Target"/> when none is given) and drops it there.</summary>
-    public bool Place(CardSO card, KingdomArea target = null)
+    public bool Place(CardSO card, KingdomArea? target = null)
     {
         if (card == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
-        var view = GameplayUI.HoverCardView;
+        var view = RootPanel<GameplayUI_HoverCardView>();
         if (view == null) return false;
         view.Create(card);
-        target ??= Target(card);
-        if (target == null || target.m_SectionCollider == null) { view.DropCard(); return false; }
-        target.m_SectionCollider.MouseOver();
+        target ??= Target(Run, card);
+        if (target == null || target.Shape == null) { view.DropCard(); return false; }
+        target.Shape.MouseOver();
         bool placed = view.DropCard() == KingdomDropResult.Placed;
-        target.m_SectionCollider.MouseNotOver();
+        target.Shape.MouseNotOver();
         return placed;
     }
 
     /// <summary>Drags a hand card into the discard pit.</summary>
     public bool Discard(CardSO card)
     {
-        var pit = ThePit.Instance;
-        var view = GameplayUI.HoverCardView;
-        if (card == null || view == null || pit == null || pit.m_SectionCollider == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
+        var pit = KingdomBoard.Of(Run).DropPit;
+        var view = RootPanel<GameplayUI_HoverCardView>();
+        if (card == null || view == null || pit == null || pit.Shape == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
         view.Create(card);
-        pit.m_SectionCollider.MouseOver();
+        pit.Shape.MouseOver();
         bool discarded = view.DropCard() == KingdomDropResult.Discarded;
-        pit.m_SectionCollider.MouseNotOver();
+        pit.Shape.MouseNotOver();
         return discarded;
     }
 

@@ -5,6 +5,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Widgets;
 
@@ -16,7 +17,7 @@ public partial class GameplayUI_HandCards
 {
     public const float CornucopiaFadeSeconds = 0.3f, CornucopiaShakeSeconds = 2.7f, CornucopiaShakeRadius = 10f;
     private int m_BlessingPreviewDepth;
-    private RectTransform m_CornucopiaAnimationCardsLayout;
+    private RectTransform? m_CornucopiaAnimationCardsLayout;
     private bool m_ShowingCornucopiaAnimationCards;
 
     public int BlessingPreviewDepth => m_BlessingPreviewDepth;
@@ -27,7 +28,7 @@ public partial class GameplayUI_HandCards
     {
         if (++m_BlessingPreviewDepth != 1) return;
         if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = false; m_CanvasGroup.BlocksRaycasts = false; }
-        GameplayUI.PlacingView?.StatsView?.SetActive(false);
+        RootPanel<GameplayUI_PlacingView>()?.StatsView?.SetActive(false);
         if (IsFocused()) UISelection.SelectObject(null);
         m_TargetBottomPadding = DefaultBottomPadding;
         Routine.Play("Show", Slide(DefaultBottomPadding, false), this, this);
@@ -51,21 +52,21 @@ public partial class GameplayUI_HandCards
         if (IsFocused()) UISelection.SelectObject(null);
         foreach (var c in m_Cards) c?.GameObject.SetActive(false);
         var row = new GameObject("CornucopiaCards", RectTransform, rectTransform: true);
-        WidgetKit.Place(row.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(count * (cardWidth + maxSpacing), 290), new Vector2(0.5f, 0));
+        WidgetKit.Place(row.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(count * (CardWidth + MaxSpacing), 290), new Vector2(0.5f, 0));
         row.Transform.SetAsFirstSibling();
         var group = row.AddComponent<HorizontalLayoutGroup>();
-        group.Spacing = maxSpacing;
+        group.Spacing = MaxSpacing;
         group.ChildAlignment = TextAnchor.MiddleCenter;
         group.ChildControlWidth = group.ChildControlHeight = false;
         row.AddComponent<CanvasGroup>().Alpha = 0f;
         for (int i = 0; i < count; i++)
         {
             var card = new GameObject("Card", row.Transform, rectTransform: true);
-            card.RectTransform.SizeDelta = new Vector2(cardWidth, 290);
+            card.RectTransform!.SizeDelta = new Vector2(CardWidth, 290);
             var back = WidgetKit.Box("Back", card.Transform, new Color(0.32f, 0.2f, 0.12f, 1f));
-            back.RectTransform.Stretch();
+            back.RequireRect().Stretch();
             var inner = WidgetKit.Box("Inner", back.Transform, new Color(0.85f, 0.65f, 0.25f, 1f));
-            WidgetKit.Place(inner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(cardWidth - 40, 250), new Vector2(0.5f, 0.5f));
+            WidgetKit.Place(inner.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - 40, 250), new Vector2(0.5f, 0.5f));
             made.Add(card);
         }
         m_CornucopiaAnimationCardsLayout = row.RectTransform;

@@ -1,20 +1,18 @@
 namespace Velmora.Game.UI.Run;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
-using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The card under the finger, mouse or gamepad while it is being placed: a picture of the hand card that follows
@@ -26,9 +24,6 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
 
-    public static GameplayUI_HoverCardView Instance { get; private set; }
-    public static void ResetStaticState() => Instance = null;
-
     public float CardFollowSpeed = 10f;
     public float ScaleLerpSpeed = 10f;
     public float PressingScale = 0.5f;
@@ -37,39 +32,37 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public Vector2 DraggingPopupOffset = new(-14, 0);
     public float TerrainPopupDelay = 0.7f;
 
-    private HandCard m_HandCard;
-    private KingdomArea m_PopupArea;
+    private HandCard? m_HandCard;
+    private KingdomArea? m_PopupArea;
     private float m_TerrainPopupHoverDuration;
     private Vector2 m_LastCursorScreenPoint;
 
-    public event Action<bool> Dragging;
+    public event Action<bool>? Dragging;
     public bool GamepadPlacementMode { get; set; }
+    [MemberNotNullWhen(true, nameof(m_HandCard))]
     public bool IsDragging => m_HandCard != null && !m_HandCard.IsDestroyed;
-    public CardSO SelectedCard => IsDragging ? m_HandCard.Card : null;
-    public HandCard DraggedCard => IsDragging ? m_HandCard : null;
-    public KingdomArea PopupArea => m_PopupArea;
+    public CardSO? SelectedCard => IsDragging ? m_HandCard.Card : null;
+    public HandCard? DraggedCard => IsDragging ? m_HandCard : null;
+    public KingdomArea? PopupArea => m_PopupArea;
 
     public override bool GetStartState() => true;
     public override bool IsActive() => IsDragging;
 
-    protected override void Awake() => Instance = this;
-
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
         // A drag cut short by the scene's end holds nothing any more.
         if (IsDragging) m_Hand?.Release();
     }
 
     // The run's hand whose card is held while the drag lasts.
-    private RunHand m_Hand;
+    private RunHand? m_Hand;
 
     /// <summary>Starts a drag of a card (the hand card's own copy); a drag already on drops its card first.</summary>
     public void Create(CardSO card, Vector2? gamepadCursorPosition = null)
     {
         if (card == null) return;
         if (IsDragging) DropCard();
-        GameplayUI.GamepadHandIcon?.Hide();
+        RootPanel<GameplayUI_GamepadHandIcon>()?.Hide();
         Gameplay_GamepadController.HideTooltips(false);
         if (GamepadPlacementMode) GamepadController.LockMouse();
         else
@@ -84,29 +77,29 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         if (view.Popup != null)
         {
             var size = CardFace.SizeOf(CardFaceSize.Hand);
-            view.Popup.RectTransform.AnchoredPosition = new Vector2(size.X / 2f + 8, size.Y);
+            view.Popup.RequireRect().AnchoredPosition = new Vector2(size.X / 2f + 8, size.Y);
             view.Popup.SetScale(DraggingPopupScale);
             view.Popup.SetOffset(DraggingPopupOffset.X, DraggingPopupOffset.Y);
             view.Popup.SetVisibleImmediately(false);
         }
         // The picture sits above the pointer, so the plot under the pointer stays in view.
-        var rt = view.RectTransform;
+        var rt = view.RequireRect();
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, -0.15f);
-        view.FaceFront.RectTransform.AnchoredPosition = Vector2.Zero;
-        view.FaceFront.RectTransform.LocalScale = Vector3.One;
+        view.FaceFront.RequireRect().AnchoredPosition = Vector2.Zero;
+        view.FaceFront.RequireRect().LocalScale = Vector3.One;
         view.Face.GameObject.SetActive(false);
         rt.AnchoredPosition = GetCursorPosition();
         rt.LocalScale = new Vector3(PressingScale, PressingScale, PressingScale);
         m_HandCard = view;
-        m_Hand = GameplayUI.HandCards?.Model ?? Run.PlayerHand;
+        m_Hand = RootPanel<GameplayUI_HandCards>()?.Model ?? Run.PlayerHand;
         m_Hand.Hold(card);
         m_PopupArea = null;
         m_TerrainPopupHoverDuration = 0f;
-        CardUI.SetState(UIState.Dragging);
-        KingdomAreaManager.NotifyDragging(true);
+        Controller?.CardState = UIState.Dragging;
+        KingdomBoard.Of(Run).NotifyDragging(true);
         RaiseDragging(true);
-        GameplayUI_Tutorial.DragBegan();
+        RootPanel<GameplayUI_Tutorial>()?.DragBegan();
     }
 
     /// <summary>A drag driven by the gamepad's placement: the hand hides and the card follows the chosen target.</summary>
@@ -114,14 +107,14 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     {
         GamepadPlacementMode = true;
         Create(card);
-        GameplayUI.HandCards?.Hide();
+        RootPanel<GameplayUI_HandCards>()?.Hide();
     }
 
     /// <summary>Puts the dragged card at once at the canvas point of a world position.</summary>
     public void SnapCardToWorld(Vector3 worldPosition)
     {
         if (!IsDragging) return;
-        m_HandCard.RectTransform.AnchoredPosition = WorldToCanvas(worldPosition);
+        m_HandCard.RequireRect().AnchoredPosition = WorldToCanvas(worldPosition);
     }
 
     private void RaiseDragging(bool on)
@@ -141,7 +134,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     {
         if (!IsDragging) return;
         var d = Run.Data;
-        if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
+        if (d == null || !d.WaitingToBegin) RootPanel<GameplayUI_HandCards>()?.Show();
         EndDrag(false);
     }
 
@@ -149,25 +142,25 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     {
         if (!IsDragging) return KingdomDropResult.Refused;
         GamepadPlacement.OnCardDropped();
-        CardUI.SetState(UIState.Placing);
+        Controller?.CardState = UIState.Placing;
         if (Input.InputDevice == InputType.Gamepad) GamepadController.LockMouse();
         var result = KingdomDropResult.Refused;
         // Nothing lands under a screen (the pause menu, a result) or while the scene is being left.
         if (drop && !Blocked())
         {
-            try { result = KingdomAreaManager.DropHandCard(m_HandCard.Card); }
+            try { result = KingdomBoard.Of(Run).DropHandCard(m_HandCard.Card!); } // a dragged view shows its card
             catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DropCard"); }
         }
-        var hand = GameplayUI.HandCards;
+        var hand = RootPanel<GameplayUI_HandCards>();
         if (result == KingdomDropResult.Refused || (Run.Data?.HasTurns ?? false)) hand?.Focus();
-        KingdomAreaManager.NotifyDragging(false);
+        KingdomBoard.Of(Run).NotifyDragging(false);
         RaiseDragging(false);
         var card = m_HandCard;
         m_HandCard = null;
         m_Hand?.Release();
         m_Hand = null;
         // A card that went nowhere is back in the hand: the lesson that waited for its drop shows again.
-        if (result == KingdomDropResult.Refused) GameplayUI_Tutorial.DragEndedInHand();
+        if (result == KingdomDropResult.Refused) RootPanel<GameplayUI_Tutorial>()?.DragEndedInHand();
         m_PopupArea = null;
         m_TerrainPopupHoverDuration = 0f;
         if (card != null)
@@ -180,24 +173,24 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     }
 
     private bool Blocked()
-        => !GameplayUI.BoardTakesInput || Scene.IsLoading || Controller == null || Controller.IsDestroyed;
+        => !(Controller?.BoardOpen ?? true) || Scene.IsLoading || Controller == null || Controller.IsDestroyed;
 
     protected override void Update()
     {
         if (!IsDragging) return;
         var group = m_HandCard.FrontGroup;
         // The held card's picture draws over every canvas: under a screen it is not shown.
-        if (group != null) group.Alpha = GameplayUI.BoardTakesInput ? 1f : 0f;
+        if (group != null) group.Alpha = (Controller?.BoardOpen ?? true) ? 1f : 0f;
         Vector2 target = GetCursorPosition();
         if (GamepadPlacementMode && GamepadPlacement.FollowPosition.HasValue)
             target = WorldToCanvas(GamepadPlacement.FollowPosition.Value);
-        var rt = m_HandCard.RectTransform;
+        var rt = m_HandCard.RequireRect();
         float k = Math.Clamp(Time.DeltaTime * CardFollowSpeed, 0f, 1f);
         rt.AnchoredPosition += (target - rt.AnchoredPosition) * k;
 
-        KingdomArea placeable = null;
-        foreach (var a in KingdomAreaManager.Areas) if (a != null && a.GoingToPlace) { placeable = a; break; }
-        bool overPit = ThePit.Instance != null && ThePit.Instance.GoingToPlace;
+        KingdomArea? placeable = null;
+        foreach (var a in KingdomBoard.Of(Run).Areas) if (a != null && a.GoingToPlace) { placeable = a; break; }
+        bool overPit = KingdomBoard.Of(Run).DropPit is { GoingToPlace: true };
         float s = placeable != null || overPit ? PlaceableScale : PressingScale;
         float ks = Math.Clamp(Time.DeltaTime * ScaleLerpSpeed, 0f, 1f);
         var v = rt.LocalScale;
@@ -231,7 +224,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         if (!GamepadPlacementMode && !PointerHeld())
         {
             var d = Run.Data;
-            if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
+            if (d == null || !d.WaitingToBegin) RootPanel<GameplayUI_HandCards>()?.Show();
             DropCard();
         }
     }
@@ -259,8 +252,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     {
         var rt = RectTransform;
         if (rt == null || !rt.ScreenPointToLocal(screenPoint, out var local)) return Vector2.Zero;
-        var r = rt.rect;
-        return local - new Vector2(r.x, r.y);
+        var r = rt.Rect;
+        return local - new Vector2(r.X, r.Y);
     }
 
     public Vector2 WorldToCanvas(Vector3 worldPosition)
@@ -269,19 +262,5 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         var host = EngineHost.Current;
         var screen = host.Camera.WorldToScreen(new Vector2(worldPosition.X, worldPosition.Y), host.Backend.ScreenSize);
         return ScreenToCanvas(screen);
-    }
-}
-
-/// <summary>A fading mask with a movable holder; nothing shows it yet, so it never counts as active.</summary>
-public class GameplayUI_Mask : UISubController<GameplayUI>
-{
-    public CanvasGroup MaskCG;
-    public override bool GetStartState() => true;
-    public override bool IsActive() => MaskCG != null && MaskCG.Alpha == 1f;
-    protected override void Awake()
-    {
-        MaskCG = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        MaskCG.Alpha = 0f;
-        MaskCG.BlocksRaycasts = false;
     }
 }

@@ -2,6 +2,7 @@ namespace Velmora.Game.UI.Run;
 
 using System.Numerics;
 using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
 
 /// <summary>
 /// Puts the head-up display's buttons on the keyboard's and the pad's map around the hand: the speed buttons in a
@@ -10,18 +11,18 @@ using Velmora.Engine.UI;
 /// </summary>
 public static class GameplayUI_HudNavigation
 {
-    public static void Link(GameplayUI_HandCards hand, GameplayUI_PlacingView view, GameplayUI_ChangeSpeedView speed, GameplayUI_DeleteView delete)
+    public static void Link(GameplayUI_HandCards? hand, GameplayUI_PlacingView? view, GameplayUI_ChangeSpeedView? speed, GameplayUI_DeleteView? delete)
     {
         var speeds = SpeedRow(speed);
         var clear = Shown(delete?.DeleteButton);
         var start = Shown(view?.StartButton);
         var reroll = Shown(view?.RerollButton);
-        var year = view?.currentTimelineSelectable;
-        var lastYear = view?.lastTimelineSelectable;
-        Selectable rightColumn = clear ?? start;
-        Selectable firstSpeed = speeds.Count > 0 ? speeds[0] : null, lastSpeed = speeds.Count > 0 ? speeds[^1] : null;
+        var year = view?.CurrentTimelineSelectable;
+        var lastYear = view?.LastTimelineSelectable;
+        Selectable? rightColumn = clear ?? start;
+        Selectable? firstSpeed = speeds.Count > 0 ? speeds[0] : null, lastSpeed = speeds.Count > 0 ? speeds[^1] : null;
 
-        HandCard firstCard = null, lastCard = null;
+        HandCard? firstCard = null, lastCard = null;
         if (hand != null)
             for (int i = 0; i < hand.CardsCount; i++)
             {
@@ -33,20 +34,20 @@ public static class GameplayUI_HudNavigation
                 if (n.SelectOnRight == null) n.SelectOnRight = rightColumn;
                 if (n.SelectOnDown == null)
                 {
-                    if (firstCard == null || c.RectTransform.ScreenRect.x < firstCard.RectTransform.ScreenRect.x) firstCard = c;
-                    if (lastCard == null || c.RectTransform.ScreenRect.x > lastCard.RectTransform.ScreenRect.x) lastCard = c;
+                    if (firstCard == null || c.RequireRect().ScreenRect.X < firstCard.RequireRect().ScreenRect.X) firstCard = c;
+                    if (lastCard == null || c.RequireRect().ScreenRect.X > lastCard.RequireRect().ScreenRect.X) lastCard = c;
                 }
                 c.Navigation = n;
             }
 
         for (int i = 0; i < speeds.Count; i++)
         {
-            var n = Navigation.Explicit(year, null, i > 0 ? speeds[i - 1] : null, i + 1 < speeds.Count ? speeds[i + 1] : (Selectable)firstCard ?? rightColumn);
+            var n = Navigation.Explicit(year, null, i > 0 ? speeds[i - 1] : null, i + 1 < speeds.Count ? speeds[i + 1] : (Selectable?)firstCard ?? rightColumn);
             if (i == 0) n.SelectOnPrevious = start ?? clear;
-            if (i == speeds.Count - 1) n.SelectOnNext = reroll ?? (Selectable)year;
+            if (i == speeds.Count - 1) n.SelectOnNext = reroll ?? (Selectable?)year;
             speeds[i].Navigation = n;
         }
-        Selectable handSide = lastCard ?? (Selectable)lastSpeed;
+        Selectable? handSide = lastCard ?? (Selectable?)lastSpeed;
         if (clear != null)
         {
             var n = Navigation.Explicit(reroll, start, handSide, null);
@@ -61,7 +62,7 @@ public static class GameplayUI_HudNavigation
         }
         if (reroll != null)
         {
-            var n = Navigation.Explicit(null, rightColumn, (Selectable)lastYear ?? year, null);
+            var n = Navigation.Explicit(null, rightColumn, (Selectable?)lastYear ?? year, null);
             n.SelectOnNext = year;
             n.SelectOnPrevious = lastSpeed;
             reroll.Navigation = n;
@@ -79,7 +80,7 @@ public static class GameplayUI_HudNavigation
         }
     }
 
-    private static List<Selectable> SpeedRow(GameplayUI_ChangeSpeedView v)
+    private static List<Selectable> SpeedRow(GameplayUI_ChangeSpeedView? v)
     {
         var row = new List<Selectable>(5);
         if (v == null || !v.IsActive()) return row;
@@ -88,5 +89,5 @@ public static class GameplayUI_HudNavigation
         return row;
     }
 
-    private static Selectable Shown(Selectable s) => s != null && !s.IsDestroyed && s.GameObject.ActiveInHierarchy ? s : null;
+    private static Selectable? Shown(Selectable? s) => s != null && !s.IsDestroyed && s.GameObject.ActiveInHierarchy ? s : null;
 }

@@ -18,20 +18,20 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
 {
-    public GameObject ClosePanel;
-    public GameObject OpenPanel;
-    public CanvasGroup OpenGroup;
+    public GameObject? ClosePanel;
+    public GameObject? OpenPanel;
+    public CanvasGroup OpenGroup = null!;
 
     /// <summary>The panel's root stretched over its parent, and the holder of its closed look.</summary>
     protected static T BuildRoot<T>(RectTransform parent, string name, out RectTransform root, out RectTransform close)
         where T : GameplayUI_ModePanel, new()
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<T>();
         root = go.RectTransform;
         var holder = new GameObject("Close", root, rectTransform: true);
-        holder.RectTransform.Stretch();
+        holder.RectTransform!.Stretch();
         close = holder.RectTransform;
         return view;
     }
@@ -40,7 +40,7 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
     protected static GButton CornerButton(string name, RectTransform parent, float bottom)
     {
         var button = WidgetKit.Button(name, parent, "");
-        WidgetKit.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, bottom), new Vector2(300, 70), new Vector2(1, 0));
+        WidgetKit.Place(button.RequireRect(), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, bottom), new Vector2(300, 70), new Vector2(1, 0));
         return button;
     }
 
@@ -89,7 +89,7 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
         group.Alpha = 1f;
     }
 
-    internal static void Link(GButton button, Action handler)
+    internal static void Link(GButton? button, Action handler)
     {
         if (button == null) return;
         button.OnClick.RemoveListener(handler);
@@ -102,7 +102,7 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    protected static void SetLabel(GButton button, string text)
+    protected static void SetLabel(GButton? button, string text)
     {
         var l = button?.GetComponentInChildren<Label>(true);
         if (l != null) l.Text = text;
@@ -116,22 +116,22 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
                                               out CanvasGroup group, out Label title, out Label hint, bool atBottom = false)
     {
         var open = new GameObject("Open", parent, rectTransform: true);
-        open.RectTransform.Stretch();
+        open.RectTransform!.Stretch();
         group = open.AddComponent<CanvasGroup>();
         var banner = WidgetKit.Box("Banner", open.RectTransform, bannerColor);
         banner.RaycastTarget = false;
         // Top: right of the kingdom and clear of the tower (camera and canvas both keep the height, so on any width).
         // The tower's close view, where construction opens, brings the kingdom's top row under it: that banner sits low.
-        if (atBottom) WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(560, 100), new Vector2(0.5f, 0));
-        else WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
-        var stripe = WidgetKit.Box("Stripe", banner.RectTransform, stripeColor);
+        if (atBottom) WidgetKit.Place(banner.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(560, 100), new Vector2(0.5f, 0));
+        else WidgetKit.Place(banner.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
+        var stripe = WidgetKit.Box("Stripe", banner.RequireRect(), stripeColor);
         stripe.RaycastTarget = false;
-        WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
-        title = WidgetKit.Text(titleName, banner.RectTransform, "", 40, TextAnchor.MiddleCenter);
-        WidgetKit.Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
-        hint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
+        WidgetKit.Place(stripe.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
+        title = WidgetKit.Text(titleName, banner.RequireRect(), "", 40, TextAnchor.MiddleCenter);
+        WidgetKit.Place(title.RequireRect(), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
+        hint = WidgetKit.Text("Hint", banner.RequireRect(), "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
         hint.Color = WidgetStyle.Muted;
-        WidgetKit.Place(hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
+        WidgetKit.Place(hint.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
         // German and Russian hints ran past the banner's ends: the texts shrink instead.
         title.ShrinkToFit = hint.ShrinkToFit = true;
         return open;

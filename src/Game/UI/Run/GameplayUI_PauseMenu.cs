@@ -1,26 +1,24 @@
 namespace Velmora.Game.UI.Run;
 
 using Velmora.Game.Challenges;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Ranked;
+using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Run.Ranked;
 using Velmora.Game.UI.Screens;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
-using Velmora.Game.App.Sound;
-using Velmora.Game.Buildings.Base;
+using Velmora.Game.App;
 using Velmora.Game.Console;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
@@ -43,41 +41,36 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
 
-    /// <summary>The menu is on screen.</summary>
-    public static bool PauseMenuOnScreen;
-    /// <summary>The frame the menu was last hidden in (a press that closed it acts on nothing else).</summary>
-    public static int LastHiddenFrame = -10;
+    /// <summary>This menu is on screen.</summary>
+    public bool OnScreen { get; private set; }
+    /// <summary>The frame this menu was last hidden in (a press that closed it acts on nothing else).</summary>
+    public int LastHidden { get; private set; } = -10;
     /// <summary>A run is left early (abandoned, restarted or left): the one hook the run's telemetry listens on.</summary>
     public static Action<string> OnRunLeft = _ => { };
     /// <summary>Raised when the menu is shown and again when it is hidden.</summary>
-    public static Action OnPause;
+    public Action OnPause = null!;
 
-    public static void ResetStaticState()
-    {
-        PauseMenuOnScreen = false;
-        LastHiddenFrame = -10;
-        OnRunLeft = _ => { };
-        OnPause = null;
-    }
 
-    public Label Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;
-    public GButton ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
-    public GButton RetryChallengeButton;
-    public GButton CompendiumButton;
+    public static void ResetStaticState() => OnRunLeft = _ => { };
+
+    public Label? Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;
+    public GButton? ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
+    public GButton? RetryChallengeButton;
+    public GButton? CompendiumButton;
     /// <summary>Ranked runs only: the missions of the season, over the paused run.</summary>
-    public GButton MissionButton;
-    private RankedMissionsScreen m_MissionScreen;
-    public RankedMissionsScreen MissionScreen => m_MissionScreen;
-    public GameObject ConfirmPanel, MainPanel, OptionsPanel;
-    public RectTransform EnemyFacesHolder;
-    public Image Background;
+    public GButton? MissionButton;
+    private RankedMissionsScreen? m_MissionScreen;
+    public RankedMissionsScreen? MissionScreen => m_MissionScreen;
+    public GameObject? ConfirmPanel, MainPanel, OptionsPanel;
+    public RectTransform? EnemyFacesHolder;
+    public Image? Background;
     /// <summary>The visible body of the menu; it fades in over half a second of real time.</summary>
-    public CanvasGroup Holder;
-    public OptionsUI m_OptionsUI;
+    public CanvasGroup? Holder;
+    public OptionsUI? OptionsUI;
     /// <summary>The touch build's options, in place of the desktop list.</summary>
-    public OptionsUIMobile m_OptionsUIMobile;
-    private Action m_Confirmed;
-    private GButton m_AskedFrom;
+    public OptionsUIMobile? OptionsUIMobile;
+    private Action? m_Confirmed;
+    private GButton? m_AskedFrom;
     private int m_ToggleFrame = -1;
     private bool m_Acting;
     private bool m_LoadingMenu;
@@ -85,16 +78,16 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public override bool GetStartState() => false;
     public bool Confirming => ConfirmPanel != null && ConfirmPanel.ActiveSelf;
     public bool OptionsOpen => OptionsPanel != null && OptionsPanel.ActiveInHierarchy;
-    public bool MainPanelOpen => PauseMenuOnScreen && MainPanel != null && MainPanel.ActiveSelf && !Confirming;
+    public bool MainPanelOpen => OnScreen && MainPanel != null && MainPanel.ActiveSelf && !Confirming;
 
     /// <summary>The menu counts as open while the perk showcase is up, so the game stays paused there too.</summary>
-    public override bool IsActive() => PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (GameplayUI.PerkShowcase?.IsActive() ?? false)
-                                         || (GameplayUI.Compendium?.IsActive() ?? false) || (m_MissionScreen != null && m_MissionScreen.IsShown);
+    public override bool IsActive() => OnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (RootPanel<GameplayUI_PerkShowcase>()?.IsActive() ?? false)
+                                         || (RootPanel<GameplayUI_Compendium>()?.IsActive() ?? false) || (m_MissionScreen != null && m_MissionScreen.IsShown);
 
     public static GameplayUI_PauseMenu Build(RectTransform parent)
     {
         var go = new GameObject("PauseMenu", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var menu = go.AddComponent<GameplayUI_PauseMenu>();
         // Its own layer over the screens between years (their canvas lies above the run's), as it opens over them too.
         var layer = go.AddComponent<Canvas>();
@@ -105,13 +98,13 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.Background.Color = new Color(0, 0, 0, 0.6f);
         var box = WidgetKit.Box("Main", go.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
         menu.MainPanel = box.GameObject;
-        WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1040), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(box.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1040), new Vector2(0.5f, 0.5f));
         // Below 1080 the canvas is shorter than the box (the scale has a floor): the whole box shrinks to fit.
         box.GameObject.AddComponent<FitInsideParent>().Margin = new Vector2(0, 8);
         Label Line(string name, float y, float height, float size)
         {
-            var l = WidgetKit.Text(name, box.RectTransform, "", size, TextAnchor.MiddleCenter);
-            WidgetKit.Place(l.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, y), new Vector2(-40, height), new Vector2(0.5f, 1));
+            var l = WidgetKit.Text(name, box.RequireRect(), "", size, TextAnchor.MiddleCenter);
+            WidgetKit.Place(l.RequireRect(), new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, y), new Vector2(-40, height), new Vector2(0.5f, 1));
             return l;
         }
         menu.Title = Line("GamePaused", -22, 70, 56);
@@ -120,7 +113,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.TimeInGame = Line("TimeInGame", -134, 36, 28);
         menu.Info = Line("Info", -172, 36, 28);
 
-        var column = new GameObject("MainButtonHolder", box.Transform, rectTransform: true).RectTransform;
+        var column = new GameObject("MainButtonHolder", box.Transform, rectTransform: true).RectTransform!;
         WidgetKit.Place(column, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -222), new Vector2(460, 620), new Vector2(0.5f, 1));
         MenuKit.Column(column, 12);
         GButton B(string name, string text, Action click)
@@ -140,9 +133,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.MissionButton = B("MissionBtn", T("UI_Missions", "Missions"), menu.MissionButton_Click);
         menu.LeaveButton = B("MenuBtn", T("UI_MainMenu", "Main menu"), () => menu.Ask(menu.LeaveButton, T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
 
-        menu.EnemiesTitle = WidgetKit.Text("EnemiesTitle", box.RectTransform, T("Text_Enemies", "Enemies"), 28, TextAnchor.MiddleCenter);
-        WidgetKit.Place(menu.EnemiesTitle.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 140), new Vector2(-40, 36), new Vector2(0.5f, 0));
-        menu.EnemyFacesHolder = new GameObject("EnemyFacesHolder", box.Transform, rectTransform: true).RectTransform;
+        menu.EnemiesTitle = WidgetKit.Text("EnemiesTitle", box.RequireRect(), T("Text_Enemies", "Enemies"), 28, TextAnchor.MiddleCenter);
+        WidgetKit.Place(menu.EnemiesTitle.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 140), new Vector2(-40, 36), new Vector2(0.5f, 0));
+        menu.EnemyFacesHolder = new GameObject("EnemyFacesHolder", box.Transform, rectTransform: true).RectTransform!;
         WidgetKit.Place(menu.EnemyFacesHolder, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(660, 100), new Vector2(0.5f, 0));
         var faces = menu.EnemyFacesHolder.GameObject.AddComponent<HorizontalLayoutGroup>();
         faces.Spacing = 14;
@@ -150,16 +143,17 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         faces.ChildAlignment = TextAnchor.MiddleCenter;
 
         menu.ConfirmPanel = new GameObject("Confirm", box.RectTransform, rectTransform: true);
-        menu.ConfirmPanel.RectTransform.Stretch();
-        menu.ConfirmPanel.AddComponent<Image>().Color = new Color(0.08f, 0.08f, 0.1f, 1f);
-        menu.ConfirmPanel.GetComponent<Image>().RaycastTarget = true;
+        menu.ConfirmPanel.RectTransform!.Stretch();
+        var confirmBack = menu.ConfirmPanel.AddComponent<Image>();
+        confirmBack.Color = new Color(0.08f, 0.08f, 0.1f, 1f);
+        confirmBack.RaycastTarget = true;
         menu.ConfirmText = WidgetKit.Text("Question", menu.ConfirmPanel.Transform, "", 34, TextAnchor.MiddleCenter);
-        WidgetKit.Place(menu.ConfirmText.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 80), new Vector2(-60, 240), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(menu.ConfirmText.RequireRect(), new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 80), new Vector2(-60, 240), new Vector2(0.5f, 0.5f));
         menu.YesButton = WidgetKit.Button("Yes", menu.ConfirmPanel.Transform, T("MainMenu_DoYouReallyWantToExit_YesBtn", "Yes"));
-        WidgetKit.Place(menu.YesButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 120), new Vector2(220, 70), new Vector2(0.5f, 0));
+        WidgetKit.Place(menu.YesButton.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 120), new Vector2(220, 70), new Vector2(0.5f, 0));
         menu.YesButton.OnClick.AddListener(menu.Confirm);
         menu.NoButton = WidgetKit.Button("No", menu.ConfirmPanel.Transform, T("MainMenu_DoYouReallyWantToExit_NoBtn", "No"));
-        WidgetKit.Place(menu.NoButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, 120), new Vector2(220, 70), new Vector2(0.5f, 0));
+        WidgetKit.Place(menu.NoButton.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, 120), new Vector2(220, 70), new Vector2(0.5f, 0));
         menu.NoButton.OnClick.AddListener(menu.CancelConfirm);
         menu.YesButton.Navigation = Navigation.Explicit(null, null, null, menu.NoButton);
         menu.NoButton.Navigation = Navigation.Explicit(null, null, menu.YesButton, null);
@@ -171,30 +165,30 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         return menu;
     }
 
-    private RectTransform _optionsParent;
+    private RectTransform _optionsParent = null!;
 
     // The desktop options list over the run, without what only the main menu offers.
     private void BuildOptions(RectTransform parent)
     {
         if (OptionsPanel != null || parent == null) return;
         var panel = new GameObject("Options_Mobile", parent, rectTransform: true);
-        panel.RectTransform.Stretch();
+        panel.RectTransform!.Stretch();
         var holder = WidgetKit.Box("Holder", panel.Transform, WidgetStyle.Panel);
         holder.RaycastTarget = true;
-        WidgetKit.Place(holder.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 980), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(holder.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 980), new Vector2(0.5f, 0.5f));
         if (TouchBuild.IsOn)
         {
-            m_OptionsUIMobile = OptionsUIMobileView.Build(panel, holder.RectTransform);
-            m_OptionsUIMobile.Initialize();
-            m_OptionsUIMobile.DisableNonGameplayComponents();
-            m_OptionsUIMobile.BackButton?.OnClick.AddListener(OnApplyBtn);
+            OptionsUIMobile = OptionsUIMobileView.Build(panel, holder.RequireRect());
+            OptionsUIMobile.Initialize();
+            OptionsUIMobile.DisableNonGameplayComponents();
+            OptionsUIMobile.BackButton?.OnClick.AddListener(OnApplyBtn);
         }
         else
         {
-            m_OptionsUI = MenuScenes.BuildOptionsList(panel, holder.RectTransform);
-            m_OptionsUI.Initialize();
-            m_OptionsUI.DisableNonGameplayComponents();
-            m_OptionsUI.ApplyButton?.OnClick.AddListener(OnApplyBtn);
+            OptionsUI = MenuScenes.BuildOptionsList(panel, holder.RequireRect());
+            OptionsUI.Initialize();
+            OptionsUI.DisableNonGameplayComponents();
+            OptionsUI.ApplyButton?.OnClick.AddListener(OnApplyBtn);
         }
         OptionsPanel = panel;
         panel.SetActive(false);
@@ -212,13 +206,13 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// </summary>
     public static Color Tint(Color c)
     {
-        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B)), d = max - min;
         float h = 0f;
         if (d > 1e-5f)
         {
-            if (max == c.r) h = ((c.g - c.b) / d) % 6f;
-            else if (max == c.g) h = (c.b - c.r) / d + 2f;
-            else h = (c.r - c.g) / d + 4f;
+            if (max == c.R) h = ((c.G - c.B) / d) % 6f;
+            else if (max == c.G) h = (c.B - c.R) / d + 2f;
+            else h = (c.R - c.G) / d + 4f;
             h /= 6f;
             if (h < 0) h += 1f;
         }
@@ -227,32 +221,35 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         return new Color(k(5f), k(3f), k(1f), 0.84f);
     }
 
-    /// <summary>Whether the menu may open now.</summary>
-    public static bool CanOpenPauseMenu()
+    /// <summary>Whether the menu of <paramref name="run"/>'s interface may open now.</summary>
+    public static bool CanOpenPauseMenu(RunSession run)
     {
-        var d = Wave.Data;
-        if (d == null || !GameplayUI.InScene || Scene.IsLoading || RunSession.Current.Outcome != RunOutcome.None) return false;
-        if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
-        if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
-        if (GameplayUI.IsInShop || AfterGameUI.OnScreen || GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadPlacement.IsActive) return false;
-        if (PlayerBase.Player is { TakingDamage: true }) return false;
-        foreach (var a in KingdomAreaManager.Areas)
-            if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
-        var menu = GameplayUI.PauseMenu;
+        var d = run.Data;
+        var ui = GameplayUI.Of(run);
+        var queue = GameplayUI.QueueOf(ui);
+        if (d == null || ui == null || Scene.IsLoading || run.Outcome != RunOutcome.None) return false;
+        if (queue.ShowingSingleUI || queue.ShowingUI || queue.ShowingEndUIEvents) return false;
+        if ((ui.Panel<GameplayUI_EndUI>()?.IsActive() ?? false) || (ui.Panel<GameplayUI_Year99Warning>()?.IsActive() ?? false)) return false;
+        if (ui.InShop || Game.HandOver.AfterGameOnScreen || GameConsole.OnScreen) return false;
+        var board = KingdomBoard.Of(run);
+        if (d.WaitingToOpenUI || (board.Tower?.Animating ?? false) || GamepadPlacement.IsActive) return false;
+        if (board.BaseOf(false) is { TakingDamage: true }) return false;
+        foreach (var a in board.Areas)
+            if (a != null && a.Unlocked && a.TreasureChest != null && EngineObject.IsAlive(a.TreasureChest) && a.TreasureChest.IsChestEnabled) return false;
+        var menu = ui.Panel<GameplayUI_PauseMenu>();
         return menu == null || !menu.m_LoadingMenu;
     }
 
-    private static bool IsChallenge(GameplayData d) => d != null && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
+    private static bool IsChallenge(GameplayData? d) => d != null && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
 
     public override void Show()
     {
         bool wasOpen = IsActive();
-        var showcase = GameplayUI.PerkShowcase;
+        var showcase = RootPanel<GameplayUI_PerkShowcase>();
         if (showcase != null && showcase.IsActive()) showcase.Hide();
-        var compendium = GameplayUI.Compendium;
+        var compendium = RootPanel<GameplayUI_Compendium>();
         if (compendium != null && compendium.IsActive()) compendium.Hide();
-        if (!CanOpenPauseMenu() || wasOpen) return;
+        if (!CanOpenPauseMenu(Run) || wasOpen) return;
         OverScreen = false;
         Open();
     }
@@ -262,7 +259,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     /// <summary>Opened over a screen between years or the result: closing it gives that screen back its focus.</summary>
     public bool OverScreen { get; private set; }
-    private GameObject m_FocusBeneath;
+    private GameObject? m_FocusBeneath;
 
     /// <summary>
     /// Opens the menu over the screen on top of the stack (the player's way to the options and out of the run there);
@@ -279,17 +276,16 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public bool CanOpenOverScreen()
     {
         var d = Run.Data;
-        if (d == null || !GameplayUI.InScene || Scene.IsLoading || GameConsole.OnScreen) return false;
-        if (GameplayUI.Screens.Current is not GameplayUI_EventScreen) return false;
-        var menu = GameplayUI.PauseMenu;
-        return menu == null || !menu.m_LoadingMenu;
+        if (d == null || Controller == null || Controller.IsDestroyed || Scene.IsLoading || GameConsole.OnScreen) return false;
+        if (Controller.Stack.Current is not GameplayUI_EventScreen) return false;
+        return !m_LoadingMenu;
     }
 
     private void Open()
     {
         base.Show();
-        PauseMenuOnScreen = true;
-        GameplayUI.EnterScreen(this);
+        OnScreen = true;
+        Controller?.Enter(this);
         m_Acting = false;
         Gameplay_GamepadController.HideTooltips(true);
         var d = Run.Data;
@@ -314,22 +310,22 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             Info.Text = string.Format(CultureInfo.CurrentCulture, T("GameplayUI_PauseMenu_Year", "Year {0}"), (d?.FinalWave ?? 0) + 1);
         UpdateTimeText();
         Raise(OnPause);
-        if (Holder != null) Routine.Play("FadePauseMenu", FadePauseMenu(), this, this);
+        if (Holder != null) Routine.Play("FadePauseMenu", FadePauseMenu(Holder), this, this);
         ShowMain(ResumeButton);
         CreateEnemyCards();
-        if (d is { IsMultiplayer: true }) GameplayUI.MultiplayerScreen?.Hide();
+        if (d is { IsMultiplayer: true }) RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
     }
 
     /// <summary>The season's missions over the paused run; their back returns here.</summary>
     public void MissionButton_Click()
     {
         Hide();
-        m_MissionScreen ??= RankedMissionsScreen.Create(Transform.Parent, new RankedHubLinks
+        m_MissionScreen ??= RankedMissionsScreen.Create(Transform.Parent!, new RankedHubLinks
         {
             SelectedKing = () => Run.PlayerKing?.Scriptable,
             ReturnToMain = RestoreFromMissionScreen,
         });
-        GameplayUI.MultiplayerScreen?.Hide();
+        RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
         m_MissionScreen.Show();
     }
 
@@ -340,27 +336,27 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (MissionButton != null && MissionButton.GameObject.ActiveInHierarchy) UISelection.SelectObject(MissionButton.GameObject);
     }
 
-    private System.Collections.IEnumerator FadePauseMenu()
+    private System.Collections.IEnumerator FadePauseMenu(CanvasGroup holder)
     {
-        Holder.Alpha = 0f;
+        holder.Alpha = 0f;
         yield return null;
         foreach (var p in new ProgressRealtime(0.5f, Controller?.PanelAnimation))
         {
-            Holder.Alpha = Math.Clamp(p, 0f, 1f);
+            holder.Alpha = Math.Clamp(p, 0f, 1f);
             yield return null;
         }
-        Holder.Alpha = 1f;
+        holder.Alpha = 1f;
     }
 
     // Colours too dark to read on the dark panel are lifted towards white.
     private static Color Readable(Color c)
     {
-        float lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
-        return lum >= 0.45f ? new Color(c.r, c.g, c.b, 1f) : Color.Lerp(new Color(c.r, c.g, c.b, 1f), Color.white, 0.5f);
+        float lum = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+        return lum >= 0.45f ? new Color(c.R, c.G, c.B, 1f) : Color.Lerp(new Color(c.R, c.G, c.B, 1f), Color.White, 0.5f);
     }
 
     /// <summary>The main panel back, its rows for this run, and the given button selected.</summary>
-    private void ShowMain(GButton select)
+    private void ShowMain(GButton? select)
     {
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
@@ -369,7 +365,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         // Over a screen the compendium and the perks (panels under the screens' layer) wait until it closes.
         PerksButton?.GameObject.SetActive(!IsChallenge(d) && !OverScreen);
         CompendiumButton?.GameObject.SetActive(!OverScreen);
-        ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.IsPlaying);
+        ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.Of(Run).IsPlaying);
         // A challenge is retried from its authored start; other runs restart quickly.
         bool quest = d != null && (IsChallenge(d) || d.IsDailyChallenge) && !d.IsMultiplayer;
         bool ranked = d is { IsMultiplayer: true };
@@ -388,7 +384,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     private void LinkRows()
     {
         var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, RetryChallengeButton, AbandonButton, LeaveButton, MissionButton }
-            .Where(b => b != null && b.GameObject.ActiveSelf).ToArray();
+            .OfType<GButton>().Where(b => b.GameObject.ActiveSelf).ToArray();
         for (int i = 0; i < rows.Length; i++)
             rows[i].Navigation = Navigation.Explicit(i > 0 ? rows[i - 1] : null, i + 1 < rows.Length ? rows[i + 1] : null, null, null);
     }
@@ -410,15 +406,15 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
                 // A ranked enemy is an opponent: their own look of the king.
                 var look = CustomizedKingFace.Create("Face", frame.Transform);
                 look.GetComponent<RectTransform>()?.Stretch(6);
-                look.Setup(k.Scriptable, MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.player);
+                look.Setup(k.Scriptable, MultiplayerManager.Session?.GetDataByPlayerKing(k.Owner)?.Player);
             }
             else
             {
                 var face = new GameObject("Face", frame.Transform, rectTransform: true).AddComponent<Image>();
-                face.RectTransform.Stretch(6);
+                face.RequireRect().Stretch(6);
                 face.Sprite = k.Scriptable.Face;
                 face.PreserveAspect = true;
-                face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
+                face.Color = k.Scriptable.Face != null ? Color.White : k.Scriptable.KingColor;
                 face.RaycastTarget = false;
             }
             frame.RaycastTarget = true;
@@ -432,26 +428,26 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     public override void Hide()
     {
-        bool was = PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveSelf);
+        bool was = OnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveSelf);
         Routine.Stop("FadePauseMenu", this);
         if (Holder != null) Holder.Alpha = 1f;
         base.Hide();
-        GameplayUI.LeaveScreen(this);
+        Controller?.Leave(this);
         if (was)
         {
-            LastHiddenFrame = Time.FrameCount;
-            PauseMenuOnScreen = false;
+            LastHidden = Time.FrameCount;
+            OnScreen = false;
             Raise(OnPause);
         }
-        PauseMenuOnScreen = false;
+        OnScreen = false;
         if (was && OverScreen && GamepadFocusScope.IsUsable(m_FocusBeneath)) UISelection.SelectObject(m_FocusBeneath);
         OverScreen = false;
         m_FocusBeneath = null;
-        if (was && Run.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) GameplayUI.MultiplayerScreen?.Show();
+        if (was && Run.Data is { IsMultiplayer: true } && !(m_MissionScreen != null && m_MissionScreen.IsShown)) RootPanel<GameplayUI_MultiplayerScreen>()?.Show();
         ConfirmPanel?.SetActive(false);
         OptionsPanel?.SetActive(false);
-        var hand = GameplayUI.HandCards;
-        if (was && GameplayUI.Screens.Count == 0 && hand != null && hand.IsActive()) hand.Focus();
+        var hand = RootPanel<GameplayUI_HandCards>();
+        if (was && (Controller?.BoardOpen ?? true) && hand != null && hand.IsActive()) hand.Focus();
     }
 
     /// <summary>Closes the menu when it shows, else opens it; a confirmation open is answered No first.</summary>
@@ -460,7 +456,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (m_ToggleFrame == Time.FrameCount) return;
         m_ToggleFrame = Time.FrameCount;
         if (Confirming) { CancelConfirm(); return; }
-        if (PauseMenuOnScreen) OnResumeBtn();
+        if (OnScreen) OnResumeBtn();
         else Show();
     }
 
@@ -472,7 +468,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
         if (OptionsOpen)
         {
-            var mobile = m_OptionsUIMobile;
+            var mobile = OptionsUIMobile;
             // The touch options' popups take Back themselves; with a gamepad on a setting, Back returns to the categories.
             if (mobile != null && (mobile.IsPopupBusy || (action == ScreenAction.Back && mobile.TryFocusCategories()))) return true;
             if (action == ScreenAction.Back || !(Input.SettingsRestore?.IsDown ?? false)) BackToPauseMenu();
@@ -484,14 +480,14 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     public void OnResumeBtn()
     {
-        if (!PauseMenuOnScreen) return;
+        if (!OnScreen) return;
         // Over a screen between years the board stays put away: the screen takes the focus back as it resumes.
         if (OverScreen) { Hide(); return; }
         var d = Run.Data;
-        if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
+        if (d != null && d.CombatOn) RootPanel<GameplayUI_BattleBar>()?.Show();
         // Construction mode keeps the hand put away (its banner stands where the hand would be).
-        else if (d != null && !d.WaitingForEnemiesToSpawn && !d.Running && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) GameplayUI.HandCards?.Show();
-        GameplayUI.ChangeSpeedView?.Show();
+        else if (d != null && !d.WaitingForEnemiesToSpawn && !d.Running && !(RootPanel<GameplayUI_ConstructionView>()?.ConstructionModeEnabled ?? false)) RootPanel<GameplayUI_HandCards>()?.Show();
+        RootPanel<GameplayUI_ChangeSpeedView>()?.Show();
         Hide();
     }
 
@@ -503,16 +499,16 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         BuildOptions(_optionsParent);
         if (OptionsPanel == null) return;
         MainPanel?.SetActive(false);
-        if (m_OptionsUIMobile != null)
+        if (OptionsUIMobile != null)
         {
             var d = Run.Data;
-            m_OptionsUIMobile.DisableCombatBugComponents(d != null && (d.Running || d.CombatOn));
+            OptionsUIMobile.DisableCombatBugComponents(d != null && (d.Running || d.CombatOn));
             OptionsPanel.SetActive(true);
-            UISelection.SelectObject(m_OptionsUIMobile.MusicSlider?.GameObject);
+            UISelection.SelectObject(OptionsUIMobile.MusicSlider?.GameObject);
             return;
         }
         OptionsPanel.SetActive(true);
-        var first = m_OptionsUI?.Selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
+        var first = OptionsUI?.Selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
         UISelection.SelectObject(first?.GameObject);
     }
 
@@ -520,14 +516,14 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void OnApplyBtn()
     {
         if (!OptionsOpen) return;
-        if (m_OptionsUI != null && m_OptionsUI.CloseOpenDropdown()) return;
+        if (OptionsUI != null && OptionsUI.CloseOpenDropdown()) return;
         ShowMain(OptionsButton);
     }
 
     public void BackToPauseMenu()
     {
-        if (m_OptionsUIMobile != null) m_OptionsUIMobile.BackButton?.OnClick.Invoke();
-        else m_OptionsUI?.ApplyButton?.OnClick.Invoke();
+        if (OptionsUIMobile != null) OptionsUIMobile.BackButton?.OnClick.Invoke();
+        else OptionsUI?.ApplyButton?.OnClick.Invoke();
     }
 
     // ---- perks ----
@@ -535,7 +531,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void PerksBtn_Click()
     {
         if (!MainPanelOpen) return;
-        var showcase = GameplayUI.PerkShowcase;
+        var showcase = RootPanel<GameplayUI_PerkShowcase>();
         if (showcase == null) return;
         Hide();
         showcase.Show();
@@ -545,7 +541,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void CompendiumBtn_Click()
     {
         if (!MainPanelOpen) return;
-        var compendium = GameplayUI.Compendium;
+        var compendium = RootPanel<GameplayUI_Compendium>();
         if (compendium == null) return;
         Hide();
         compendium.ReturnsToPauseMenu = true;
@@ -556,7 +552,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void EnemyFace_Click(KingSO king)
     {
         if (!MainPanelOpen || king == null) return;
-        var compendium = GameplayUI.Compendium;
+        var compendium = RootPanel<GameplayUI_Compendium>();
         if (compendium == null) return;
         Hide();
         compendium.ReturnsToPauseMenu = true;
@@ -567,11 +563,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>The enemy faces' buttons, in the run's enemy order.</summary>
     public IEnumerable<GButton> EnemyFaceButtons
         => EnemyFacesHolder == null ? Array.Empty<GButton>()
-            : Enumerable.Range(0, EnemyFacesHolder.Transform.ChildCount).Select(i => EnemyFacesHolder.Transform.GetChild(i).GameObject.GetComponent<GButton>()).Where(b => b != null);
+            : Enumerable.Range(0, EnemyFacesHolder.Transform.ChildCount).Select(i => EnemyFacesHolder.Transform.GetChild(i).GameObject.GetComponent<GButton>()).OfType<GButton>();
 
     // ---- the questions ----
 
-    private void Ask(GButton from, string question, Action confirmed)
+    private void Ask(GButton? from, string question, Action confirmed)
     {
         if (!MainPanelOpen || m_Acting) return;
         m_Confirmed = confirmed;
@@ -610,7 +606,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (d == null || !d.Running) return;
         MobileAchievementsManager.UnlockAchievement(AchievementId.Ragequitter);
         // The blow's crash and dust come with the base's damage sequence.
-        Wave.BaseReached();
+        Wave.BaseReached(Run);
     }
 
     /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>
@@ -622,22 +618,22 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         RaiseLeft("abandon");
         Hide();
         // The board is cleared of the interface before the defeat screens come.
-        GameplayUI.HandCards?.Clear();
+        RootPanel<GameplayUI_HandCards>()?.Clear();
         UISelection.SelectObject(null);
-        GameplayUI.GamepadHandIcon?.Hide();
-        GameplayUI.HandCards?.Hide();
-        GameplayUI.PlacingView?.Hide();
-        GameplayUI.ChangeSpeedView?.Hide();
-        GameplayUI.BattleBar?.ClearBossSliders();
-        GameplayUI.BattleBar?.Hide();
-        Wave.QuitRun();
+        RootPanel<GameplayUI_GamepadHandIcon>()?.Hide();
+        RootPanel<GameplayUI_HandCards>()?.Hide();
+        RootPanel<GameplayUI_PlacingView>()?.Hide();
+        RootPanel<GameplayUI_ChangeSpeedView>()?.Hide();
+        RootPanel<GameplayUI_BattleBar>()?.ClearBossSliders();
+        RootPanel<GameplayUI_BattleBar>()?.Hide();
+        Wave.GameOver(Run, true);
     }
 
     /// <summary>The same run again from its first year, guarded like opening the menu.</summary>
     public void OnQuickRestart()
     {
-        if (!CanOpenPauseMenu() || !QuickRestartAllowed(Run)) return;
-        var d = Run.Data;
+        if (!CanOpenPauseMenu(Run) || !QuickRestartAllowed(Run)) return;
+        var d = Run.Data!; // a quick restart is allowed only with the run's data
         var king = Run.PlayerKing?.Scriptable;
         if (king == null) return;
         m_LoadingMenu = true;
@@ -650,10 +646,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public void OnRetryChallenge()
     {
         if (m_LoadingMenu) return;
-        var d = Run.Data;
+        var run = Run;
         m_LoadingMenu = true;
         Hide();
-        if (!ChallengeRetry.Retry(d, true, "RetryChallenge")) m_LoadingMenu = false;
+        if (!ChallengeRetry.Retry(run, true, "RetryChallenge")) m_LoadingMenu = false;
     }
 
     public void OnLeave()
@@ -669,10 +665,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public static bool QuickRestartAllowed(RunSession run)
     {
         var d = run.Data;
-        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
+        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.Gameplay?.IsQuestRun ?? false);
     }
 
-    public static bool PerkPreviewAllowed() => !GameConsole.OnScreen && !IsChallenge(Wave.Data) && CanOpenPauseMenu();
+    public static bool PerkPreviewAllowed(RunSession run) => !GameConsole.OnScreen && !IsChallenge(run.Data) && CanOpenPauseMenu(run);
 
     /// <summary>The time played since the run began, as hh:mm:ss.</summary>
     public void UpdateTimeText()
@@ -699,123 +695,5 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         try { a(); } catch (Exception e) { Log.Exception(e, "GameplayUI_PauseMenu.OnPause"); }
     }
 
-    protected override void OnDestroy() => PauseMenuOnScreen = false;
-}
-
-/// <summary>
-/// The run's keys, every frame and in this order: a card being dragged spends Back, pause and the cancel click (the
-/// drag is cancelled); then the current screen of the stack is offered Back and pause and spends what it handles;
-/// then the quick restart, the perk preview and the compendium keys; then the pause key opens the menu.
-/// </summary>
-public sealed class GameplayUI_PauseKey : Component
-{
-    // The run of the interface this sits in.
-    private RunSession Run => GameplayUI.RunOf(this);
-
-    private static bool Down(Input.InputButton b) => b != null && b.IsDown;
-
-    /// <summary>A screen between years is on top, or the pause menu over one: the game's pause key is the menu's there.</summary>
-    public static bool PauseKeyOpensMenu => GameplayUI.Screens?.Current switch
-    {
-        GameplayUI_EventScreen => true,
-        GameplayUI_PauseMenu menu => menu.OverScreen,
-        _ => false,
-    };
-
-    private static void Spend()
-    {
-        Input.Back?.Suppress();
-        Input.Menu?.Suppress();
-        Input.OpenPauseMenu?.Suppress();
-        Input.CancelDrag?.Suppress();
-    }
-
-    protected override void Update()
-    {
-        var menu = GameplayUI.PauseMenu;
-        if (menu == null) return;
-        if (GameplayUI_PauseMenu.PauseMenuOnScreen)
-        {
-            // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
-            if (Run.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
-            menu.UpdateTimeText();
-        }
-        if (!Input.IsInitialised) return;
-        bool pause = Down(Input.OpenPauseMenu);
-        bool back = Down(Input.Back);
-        var showcase = GameplayUI.PerkShowcase;
-
-        var drag = GameplayUI.HoverCardView;
-        if (drag != null && drag.IsDragging && (back || pause || Down(Input.CancelDrag)))
-        {
-            Spend();
-            drag.CancelDrag();
-            return;
-        }
-        var screens = GameplayUI.Screens;
-        // On a screen between years the game's pause key has no battle to pause: it opens the pause menu there as the
-        // pad's Start does (the merchant's Escape is its back, so the keyboard had no other way to the menu).
-        bool pauseKey = PauseKeyOpensMenu && Down(Input.TogglePause);
-        if ((back && screens.Offer(ScreenAction.Back)) || ((pause || pauseKey) && screens.Offer(ScreenAction.Pause)))
-        {
-            Spend();
-            Input.TogglePause?.Suppress();
-            return;
-        }
-        // Escape in construction mode is its Done button; while the tower still holds plots to buy the mode stays
-        // and the press opens the menu as on the board.
-        var construction = GameplayUI.ConstructionView;
-        if ((back || pause) && screens.Count == 0 && construction != null && construction.ConstructionModeEnabled && ConstructionPit.CanLeaveConstructionMode())
-        {
-            Spend();
-            construction.PitButton_Click();
-            return;
-        }
-        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed(Run))
-        {
-            if (showcase != null && showcase.IsActive()) showcase.Hide();
-            if (!GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Show();
-            if (menu.MainPanelOpen) menu.AskQuickRestart();
-            return;
-        }
-        if (Down(Input.OpenPerkPreview) && GameplayUI_PauseMenu.PerkPreviewAllowed())
-        {
-            if (showcase != null)
-            {
-                bool on = showcase.IsActive();
-                if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
-                if (on) showcase.Hide(); else showcase.Show();
-            }
-            return;
-        }
-        if (Down(Input.OpenCompendium) && !GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
-        {
-            var compendium = GameplayUI.Compendium;
-            if (compendium != null)
-            {
-                if (showcase != null && showcase.IsActive()) showcase.Hide();
-                bool on = compendium.IsActive();
-                if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
-                if (on) compendium.Hide(); else compendium.Show();
-            }
-            return;
-        }
-        if (!pause) return;
-        // Looking at an opponent's board: the pause key brings the player's own back instead.
-        var preview = GameplayMultiplayerManager.Instance;
-        if (Run.Data is { IsMultiplayer: true } && preview != null && preview.ShowsOpponentCamera && !GameplayUI_PauseMenu.PauseMenuOnScreen)
-        {
-            Spend();
-            preview.RestorePlayerMapView(GameplayUI.IsInPlacingView());
-            return;
-        }
-        // Escape closes an open list or popup first.
-        if (!GameplayUI_PauseMenu.PauseMenuOnScreen && DismissStack.Count > 0) return;
-        if (menu.OptionsOpen)
-        {
-            if (!Down(Input.SettingsRestore)) menu.BackToPauseMenu();
-            return;
-        }
-        menu.SwitchVisibility();
-    }
+    protected override void OnDestroy() => OnScreen = false;
 }

@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.UI.Menus;
@@ -24,6 +26,7 @@ using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The placing-phase panel: the gold, the year and the timeline of the coming years, the attacking king's face with
@@ -35,12 +38,12 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     private RunSession Run => GameplayUI.RunOf(this);
 
     public const int TimelineLength = VISIBLE_TIMELINE_ITEMS;
-    public RectTransform Timeline;
-    public Label GoldText, NewCoinsText, YearText, RerollText;
-    public RectTransform CoinsHolder;
-    public IconImage KingFace;
-    public GButton RerollButton, StartButton;
-    public GameplayUI_PlacingView_StatsView StatsView;
+    public RectTransform? Timeline;
+    public Label? GoldText, NewCoinsText, YearText, RerollText;
+    public RectTransform? CoinsHolder;
+    public IconImage? KingFace;
+    public GButton? RerollButton, StartButton;
+    public GameplayUI_PlacingView_StatsView StatsView = null!;
     public bool TimelineShown { get; private set; } = true;
     public int Rerolls { get; private set; }
     private int m_RerollFrame = -1;
@@ -61,58 +64,58 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     public static GameplayUI_PlacingView Build(RectTransform parent)
     {
         var go = new GameObject("PlacingView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_PlacingView>();
         var rt = go.RectTransform;
 
         var top = WidgetKit.Box("TopBar", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         top.RaycastTarget = false;
-        WidgetKit.Place(top.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 96), new Vector2(0.5f, 1));
+        WidgetKit.Place(top.RequireRect(), new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 96), new Vector2(0.5f, 1));
         var goldIcon = new GameObject("GoldIcon", top.RectTransform, rectTransform: true).AddComponent<IconImage>();
         goldIcon.Sprite = FixtureIconsSO.Current?.Gold;
         goldIcon.Color = new Color(1f, 0.82f, 0.3f);
         goldIcon.RaycastTarget = false;
-        WidgetKit.Place(goldIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+        WidgetKit.Place(goldIcon.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
         // The count sits in its own holder, which swells a little while the count runs.
-        view.CoinsHolder = new GameObject("CoinsHolder", top.RectTransform, rectTransform: true).RectTransform;
+        view.CoinsHolder = new GameObject("CoinsHolder", top.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(view.CoinsHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(220, 80), new Vector2(0, 0.5f));
         view.GoldText = WidgetKit.Text("Coin_Text", view.CoinsHolder, "", 44, TextAnchor.MiddleLeft);
-        view.GoldText.RectTransform.Stretch();
-        view.NewCoinsText = WidgetKit.Text("NewCoins_Text", top.RectTransform, "", 26, TextAnchor.MiddleLeft);
+        view.GoldText.RequireRect().Stretch();
+        view.NewCoinsText = WidgetKit.Text("NewCoins_Text", top.RequireRect(), "", 26, TextAnchor.MiddleLeft);
         view.NewCoinsText.Color = new Color(1f, 0.82f, 0.3f, 0f);
-        WidgetKit.Place(view.NewCoinsText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, -22), new Vector2(160, 36), new Vector2(0, 0.5f));
-        view.YearText = WidgetKit.Text("Year", top.RectTransform, "", 40, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.YearText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
+        WidgetKit.Place(view.NewCoinsText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, -22), new Vector2(160, 36), new Vector2(0, 0.5f));
+        view.YearText = WidgetKit.Text("Year", top.RequireRect(), "", 40, TextAnchor.MiddleLeft);
+        WidgetKit.Place(view.YearText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
 
-        view.BuildTimeline(top.RectTransform);
-        view.BuildBlessingSigns(top.RectTransform);
+        view.BuildTimeline(top.RequireRect());
+        view.BuildBlessingSigns(top.RequireRect());
 
         var face = WidgetKit.Box("KingFace", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         face.RaycastTarget = false;
         // In the top bar, clear of the enemy army that stands at the right of the field.
-        WidgetKit.Place(face.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -4), new Vector2(300, 88), new Vector2(1, 1));
+        WidgetKit.Place(face.RequireRect(), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -4), new Vector2(300, 88), new Vector2(1, 1));
         view.FaceCanvas = face.GameObject.AddComponent<CanvasGroup>();
         view.FaceCanvas.Alpha = 0f;
         view.KingFace = new GameObject("Face", face.RectTransform, rectTransform: true).AddComponent<IconImage>();
         view.KingFace.RaycastTarget = false;
-        WidgetKit.Place(view.KingFace.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
-        view.RerollButton = WidgetKit.Button("Reroll", face.RectTransform, "");
-        WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
+        WidgetKit.Place(view.KingFace.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
+        view.RerollButton = WidgetKit.Button("Reroll", face.RequireRect(), "");
+        WidgetKit.Place(view.RerollButton.RequireRect(), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
         view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
         view.RerollCanvas = view.RerollButton.GameObject.AddComponent<CanvasGroup>();
         view.RerollCanvas.Alpha = 0f;
         view.RerollCanvas.Interactable = view.RerollCanvas.BlocksRaycasts = false;
         view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
-        view.FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 22, TextAnchor.LowerRight);
+        view.FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RequireRect(), "", 22, TextAnchor.LowerRight);
         view.FreeRerollText.Color = new Color(0.55f, 1f, 0.6f);
-        WidgetKit.Place(view.FreeRerollText.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(50, 26), new Vector2(1, 0));
+        WidgetKit.Place(view.FreeRerollText.RequireRect(), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(50, 26), new Vector2(1, 0));
         view.FreeRerollText.GameObject.SetActive(false);
-        view.RerollTextIndicator = GameplayUI_SpeedControlButton.Ring(view.RerollButton.RectTransform, "RerollTextIndicator", new Color(1f, 0.84f, 0.3f, 0.95f), 5f);
+        view.RerollTextIndicator = GameplayUI_SpeedControlButton.Ring(view.RerollButton.RequireRect(), "RerollTextIndicator", new Color(1f, 0.84f, 0.3f, 0.95f), 5f);
         view.RerollTextIndicator.Stretch(-7);
         view.RerollTextIndicator.GameObject.SetActive(false);
 
         view.StartButton = WidgetKit.Button("StartBattle", rt, Term("GameplayUI_PlacingView_Start", "Start the year"));
-        WidgetKit.Place(view.StartButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
+        WidgetKit.Place(view.StartButton.RequireRect(), new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
         view.StartButton.OnClick.AddListener(view.StartYear);
         view.StatsView = GameplayUI_PlacingView_StatsView.Build(rt);
         view.BuildCalendarPopup(rt);
@@ -149,20 +152,20 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     private bool m_PlacingControlsShown = true;
     private bool m_FaceHiddenTillNextPhase;
-    public Label FreeRerollText;
-    public RectTransform RerollTextIndicator;
+    public Label? FreeRerollText;
+    public RectTransform? RerollTextIndicator;
     /// <summary>Rerolls since the button last appeared (the achievement counts them), and those counted against the free ones.</summary>
     public int RerolledTimes;
     public int TotalPaidRerolls;
 
     /// <summary>The tutorial holds the face and its reroll back until its reroll lesson, and again at the pit lesson.</summary>
-    public static bool LessonAllowsReroll
-        => !GameplayUI_Tutorial.IsPlaying
-           || GameplayUI_Tutorial.TutorialStage is GameplayUI_TutorialStage.WaitingForPit or GameplayUI_TutorialStage.WaitingForPitNextWave;
+    public static bool LessonAllowsReroll(RunSession run)
+        => !GameplayUI_Tutorial.Of(run).IsPlaying
+           || GameplayUI_Tutorial.Of(run).Stage is GameplayUI_TutorialStage.WaitingForPit or GameplayUI_TutorialStage.WaitingForPitNextWave;
 
-    private static bool AtRerollLesson => GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.KingReroll;
+    private static bool AtRerollLesson(RunSession run) => GameplayUI_Tutorial.Of(run).IsPlaying && GameplayUI_Tutorial.Of(run).Stage == GameplayUI_TutorialStage.KingReroll;
 
-    private bool FaceWanted() => (LessonAllowsReroll || AtRerollLesson) && !m_FaceHiddenTillNextPhase;
+    private bool FaceWanted() => (LessonAllowsReroll(Run) || AtRerollLesson(Run)) && !m_FaceHiddenTillNextPhase;
 
     /// <summary>The reroll lesson: the face at once, the button free ("0", one free reroll), selected on a gamepad.</summary>
     public void ShowTutorialKingReroll()
@@ -197,9 +200,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     /// <summary>The price as the button shows it: "0" at the lesson, and the free count when more than one is left.</summary>
     private void RefreshRerollLabel()
     {
-        bool lesson = AtRerollLesson;
-        m_ShownRerollCost = lesson ? 0 : NextRollCost;
-        if (RerollText != null) RerollText.Text = RerollLabel(lesson ? 0 : NextRollCost);
+        bool lesson = AtRerollLesson(Run);
+        m_ShownRerollCost = lesson ? 0 : RollCost(Run);
+        if (RerollText != null) RerollText.Text = RerollLabel(lesson ? 0 : RollCost(Run));
         if (FreeRerollText == null) return;
         int free = Run.Data?.GetFreeRerollsLeft(TotalPaidRerolls) ?? 0;
         bool show = lesson || free > 1;
@@ -219,7 +222,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         for (int i = 0; i < TimelineLength; i++)
         {
             int index = FirstTimelineYear + i;
-            kinds[i] = index < m_Items.Count ? m_Items[index].waveProperties?.Type ?? WaveType.Battle : d.GetWaveType(index)?.Type ?? WaveType.Battle;
+            kinds[i] = index < TimelineItems.Count ? TimelineItems[index].WaveProperties?.Type ?? WaveType.Battle : d.GetWaveType(index)?.Type ?? WaveType.Battle;
         }
         return kinds;
     }
@@ -233,13 +236,14 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     // ---- the ranked board preview ----
 
     /// <summary>An opponent's recorded year shown in place of the run's gold and decrees, or none.</summary>
-    public GameSnapshot MultiplayerPreviewSnapshot { get; private set; }
-    public bool multiplayerPreviewOverrideActive => MultiplayerPreviewSnapshot?.WaveData != null;
+    public GameSnapshot? MultiplayerPreviewSnapshot { get; private set; }
+    [MemberNotNullWhen(true, nameof(MultiplayerPreviewSnapshot))]
+    [JsonPropertyName("multiplayerPreviewOverrideActive")] public bool MultiplayerPreviewOverrideActive => MultiplayerPreviewSnapshot?.WaveData != null;
 
     /// <summary>The gold shown: the previewed opponent's while a preview is on, else the run's.</summary>
-    public long ShownGold(GameplayData d) => multiplayerPreviewOverrideActive ? MultiplayerPreviewSnapshot.WaveData.Currency : d?.Currency ?? 0;
+    public long ShownGold(GameplayData? d) => MultiplayerPreviewSnapshot?.WaveData is { } preview ? preview.Currency : d?.Currency ?? 0;
 
-    public void ApplyMultiplayerPreviewSnapshot(GameSnapshot snapshot)
+    public void ApplyMultiplayerPreviewSnapshot(GameSnapshot? snapshot)
     {
         MultiplayerPreviewSnapshot = snapshot;
         RefreshPolicyShowcase();
@@ -253,9 +257,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     private void RefreshPolicyShowcase()
     {
-        var showcase = GameplayUI.PolicyShowcase;
+        var showcase = RootPanel<GameplayUI_PolicyShowcase>();
         if (showcase == null) return;
-        if (multiplayerPreviewOverrideActive) showcase.ApplyMultiplayerPreviewSnapshot(MultiplayerPreviewSnapshot);
+        if (MultiplayerPreviewOverrideActive) showcase.ApplyMultiplayerPreviewSnapshot(MultiplayerPreviewSnapshot);
         else showcase.RestorePlayerPolicies();
     }
 
@@ -287,12 +291,12 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             KingFace.Color = Run.WaveKing?.Scriptable != null ? Run.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
         }
         // The label is rebuilt only when the price changes, not every frame.
-        if (RerollText != null && (AtRerollLesson ? 0 : NextRollCost) != m_ShownRerollCost) RefreshRerollLabel();
+        if (RerollText != null && (AtRerollLesson(Run) ? 0 : RollCost(Run)) != m_ShownRerollCost) RefreshRerollLabel();
         if (m_FaceHiddenTillNextPhase && !m_WasPlacingPhase && Run.PlacingPhase) m_FaceHiddenTillNextPhase = false;
         var faceBox = KingFace?.Transform.Parent?.GameObject;
         bool faceWanted = m_PlacingControlsShown && FaceWanted();
         if (faceBox != null && faceBox.ActiveSelf != faceWanted) faceBox.SetActive(faceWanted);
-        bool placing = CanStartYear();
+        bool placing = CanStartYear(Run);
         // The year begins: a calendar the keyboard's focus opened closes with the placing phase (a pinned one stays).
         if (m_WasPlacingPhase && !Run.PlacingPhase)
         {
@@ -306,7 +310,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (RerollButton != null)
         {
             // The king's reroll shows only while it can be used: over the loot shop its price is not the shop's own.
-            bool available = RerollAvailable();
+            bool available = RerollAvailable(Run);
             // Each appearance of the button starts the achievement's count afresh.
             RerollButton.Interactable = available;
             if (RerollButton.GameObject.ActiveSelf != available) { RerollButton.GameObject.SetActive(available); Controller?.UpdateNavigation(true); }
@@ -314,12 +318,12 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
             if (RerollText != null)
             {
-                float alpha = AtRerollLesson || (Run.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
-                if (RerollText.Color.a != alpha) { var c = RerollText.Color; c.a = alpha; RerollText.Color = c; }
+                float alpha = AtRerollLesson(Run) || (Run.Data?.Currency ?? 0) >= RollCost(Run) ? 1f : 0.45f;
+                if (RerollText.Color.A != alpha) { var c = RerollText.Color; c.A = alpha; RerollText.Color = c; }
             }
         }
 
-        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
+        if (placing && (Input.StartYear?.IsDown ?? false) && (Controller?.BoardOpen ?? true) && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -338,34 +342,40 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     private void StartYear()
     {
-        if (!CanStartYear()) return;
-        Wave.StartWave();
+        if (!CanStartYear(Run)) return;
+        Wave.StartWave(Run);
     }
 
-    /// <summary>The year may start now: placing, no screen, pause, mode or drag in the way.</summary>
-    public static bool CanStartYear()
+    /// <summary>The year of <paramref name="run"/> may start now: placing, no screen, pause, mode or drag in the way.</summary>
+    public static bool CanStartYear(RunSession run)
     {
-        var d = Wave.Data;
+        var d = run.Data;
+        var ui = GameplayUI.Of(run);
+        var queue = GameplayUI.QueueOf(ui);
         // The first year of a tutorial begins from its own lessons: the castle, a troop, then the year by itself.
-        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim)) return false;
-        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
-               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadPlacement.IsActive
+        var lessons = GameplayUI_Tutorial.Of(run);
+        if (lessons.IsPlaying && lessons.Stage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim)) return false;
+        return d != null && run.PlacingPhase && !d.Running && !d.WaitingToBegin && !queue.ShowingUI
+               && (ui?.InPlacingView ?? true) && !(ui?.Panel<GameplayUI_HoverCardView>()?.IsDragging ?? false) && !GamepadPlacement.IsActive
                && !Scene.IsLoading;
     }
 
     // ---- the king's face and the reroll ----
 
-    public static int NextRollCost => Wave.Data?.GetRerollCost(Wave.Data.KingRerollTimes) ?? 0;
+    /// <summary>The price of <paramref name="run"/>'s next king reroll.</summary>
+    public static int RollCost(RunSession run) => run.Data?.GetRerollCost(run.Data.KingRerollTimes) ?? 0;
 
     private static string RerollLabel(int price)
         => Term("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}").Replace("{VAR1}", price.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
 
-    public static bool RerollAvailable()
+    public static bool RerollAvailable(RunSession run)
     {
-        var d = Wave.Data;
-        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
-               && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Scene.IsLoading
-               && (LessonAllowsReroll || AtRerollLesson);
+        var d = run.Data;
+        var ui = GameplayUI.Of(run);
+        var queue = GameplayUI.QueueOf(ui);
+        return d != null && run.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
+               && !d.SpawningEnemies && !queue.ShowingUI && !(ui?.Panel<GameplayUI_PauseMenu>()?.IsActive() ?? false) && !Scene.IsLoading
+               && (LessonAllowsReroll(run) || AtRerollLesson(run));
     }
 
     // ---- the gold counter ----
@@ -416,19 +426,19 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         if (NewCoinsText == null) return;
         var c = NewCoinsText.Color;
-        c.a = Math.Clamp(a, 0f, 1f);
+        c.A = Math.Clamp(a, 0f, 1f);
         NewCoinsText.Color = c;
     }
 
-    private AnimationCurve PanelCurve => Controller?.PanelAnimation;
+    private AnimationCurve? PanelCurve => Controller?.PanelAnimation;
 
     /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
     public void KingFaceRerollBtn_Click()
     {
         var d = Run.Data;
-        if (d == null || !RerollAvailable() || m_RerollFrame == Time.FrameCount) return;
-        int cost = NextRollCost;
-        bool lesson = AtRerollLesson;
+        if (d == null || !RerollAvailable(Run) || m_RerollFrame == Time.FrameCount) return;
+        int cost = RollCost(Run);
+        bool lesson = AtRerollLesson(Run);
         if (!lesson && d.Currency < cost) { UISound.Play("Terrain_Cancel_Place"); return; }
         m_RerollFrame = Time.FrameCount;
         UISound.Play("UI_CardSelectedReward");
@@ -436,7 +446,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         {
             // The lesson's reroll is free and counts nowhere: later rerolls cost what they would have.
             RerollKing();
-            GameplayUI_Tutorial.KingRerolled();
+            RootPanel<GameplayUI_Tutorial>()?.KingRerolled();
             return;
         }
         if (cost >= LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
@@ -464,12 +474,12 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         var year = d.GetCurrentWaveType();
         var avoid = year.King ?? Run.PlayerKing?.Owner ?? CardOwnership.No_King;
         year.King = null;
-        year.RefreshWaveKing(avoid);
+        year.RefreshWaveKing(d, avoid, Random.Shared);
         d.SpawningEnemies = true;
         yield return new WaitForSeconds(1f);
         float until = Time.GameTime + 10f;
-        while (Wave.Despawning && Time.GameTime < until) yield return new WaitForSeconds(0.1f);
+        while (Run.Despawn.Count > 0 && Time.GameTime < until) yield return new WaitForSeconds(0.1f);
         d.SpawningEnemies = false;
-        Wave.SpawnWave();
+        Wave.SpawnWave(Run);
     }
 }

@@ -1,6 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -9,6 +10,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Cards.Decrees.Cataclysms;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Schedule;
@@ -23,12 +25,12 @@ public partial class GameplayUI_PlacingView
 {
     public static readonly Color ChaosTooltipColor = new(0.6f, 0f, 0f, 1f);
     public static readonly Color BlueCoinColor = new(0.35f, 0.6f, 1f, 1f);
-    public GameplayUI_PlacingView_TimelineItem ChaosIcon;
-    public GameplayUI_PlacingView_TimelineItem CataclysmIcon;
-    public IconImage CurrencyAlertIcon;
-    public IconImage BlueCoinImage;
-    public RectTransform CoinBlessingHolder;
-    public Label BlueCoinText;
+    public GameplayUI_PlacingView_TimelineItem? ChaosIcon;
+    public GameplayUI_PlacingView_TimelineItem? CataclysmIcon;
+    public IconImage? CurrencyAlertIcon;
+    public IconImage? BlueCoinImage;
+    public RectTransform? CoinBlessingHolder;
+    public Label? BlueCoinText;
     private bool m_CataclysmCalendarIconEnabled;
 
     public bool CataclysmCalendarIconShown => CataclysmIcon != null && CataclysmIcon.GameObject.ActiveSelf;
@@ -47,19 +49,19 @@ public partial class GameplayUI_PlacingView
         CurrencyAlertIcon = new GameObject("CurrencyAlertIcon", top, rectTransform: true).AddComponent<IconImage>();
         CurrencyAlertIcon.Sprite = Sprites?.Disaster;
         CurrencyAlertIcon.Color = new Color(1f, 0.35f, 0.3f, 1f);
-        WidgetKit.Place(CurrencyAlertIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(62, 18), new Vector2(34, 34), new Vector2(0, 0.5f));
+        WidgetKit.Place(CurrencyAlertIcon.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(62, 18), new Vector2(34, 34), new Vector2(0, 0.5f));
         var alertHover = CurrencyAlertIcon.GameObject.AddComponent<CurrencyAlertHover>();
         alertHover.View = this;
 
-        CoinBlessingHolder = new GameObject("CoinBlessingHolder", top, rectTransform: true).RectTransform;
+        CoinBlessingHolder = new GameObject("CoinBlessingHolder", top, rectTransform: true).RectTransform!;
         WidgetKit.Place(CoinBlessingHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
         BlueCoinImage = new GameObject("BlueCoin", CoinBlessingHolder, rectTransform: true).AddComponent<IconImage>();
         BlueCoinImage.Sprite = FixtureIconsSO.Current?.Gold;
         BlueCoinImage.Color = BlueCoinColor;
         BlueCoinImage.RaycastTarget = false;
-        BlueCoinImage.RectTransform.Stretch();
-        BlueCoinText = WidgetKit.Text("BlueCoinText", BlueCoinImage.RectTransform, "", 22, TextAnchor.MiddleCenter);
-        BlueCoinText.RectTransform.Stretch();
+        BlueCoinImage.RequireRect().Stretch();
+        BlueCoinText = WidgetKit.Text("BlueCoinText", BlueCoinImage.RequireRect(), "", 22, TextAnchor.MiddleCenter);
+        BlueCoinText.RequireRect().Stretch();
 
         EnableBlueCoinBlessingIndicator(false);
         EnableChaosCalendarIcon(false);
@@ -68,10 +70,10 @@ public partial class GameplayUI_PlacingView
         EnableCurrencyAlertIcon(false);
     }
 
-    private GameplayUI_PlacingView_TimelineItem CalendarIcon(string name, RectTransform top, float x, Sprite sprite)
+    private GameplayUI_PlacingView_TimelineItem CalendarIcon(string name, RectTransform top, float x, Sprite? sprite)
     {
         var go = new GameObject(name, top, rectTransform: true);
-        WidgetKit.Place(go.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 4), new Vector2(46, 46), new Vector2(0, 0.5f));
+        WidgetKit.Place(go.RectTransform!, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 4), new Vector2(46, 46), new Vector2(0, 0.5f));
         var img = go.AddComponent<IconImage>();
         img.Sprite = sprite;
         img.Color = BlessingCalendarColor;
@@ -119,19 +121,20 @@ public partial class GameplayUI_PlacingView
         // The run of the interface this sits in.
         private RunSession Run => GameplayUI.RunOf(this);
 
-        public GameplayUI_PlacingView View;
+        public GameplayUI_PlacingView? View;
 
         public void OnPointerEnter(PointerEventData e)
         {
-            var popup = View?.m_CalendarPopup;
-            if (popup == null || popup.IsFixed || !View.TryGetEffectiveCataclysmText(true, out var title, out var description)) return;
-            popup.SetTarget(RectTransform);
+            var view = View;
+            var popup = view?.CalendarPopup;
+            if (view == null || popup == null || popup.IsFixed || !view.TryGetEffectiveCataclysmText(true, out var title, out var description)) return;
+            popup.SetTarget(this.RequireRect());
             popup.SetText(title, description);
             popup.UseCurrencyOffset();
             popup.Show(popup.BlessingHeaderColor);
         }
 
-        public void OnPointerExit(PointerEventData e) => View?.m_CalendarPopup?.Hide();
+        public void OnPointerExit(PointerEventData e) => View?.CalendarPopup?.Hide();
     }
 
     // ---- the chaos and cataclysm calendar icons ----
@@ -142,8 +145,8 @@ public partial class GameplayUI_PlacingView
         if (enable)
         {
             string description = Tr("Chaos_IconDescription").Replace("{VAR1}", (Run.Data?.EndlessCycle ?? 1).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
-            ChaosIcon.Initialize(Tr("Chaos_IconTitle"), description, m_CalendarPopup);
-            ChaosIcon.popupColor = ChaosTooltipColor;
+            ChaosIcon.Initialize(Tr("Chaos_IconTitle"), description, CalendarPopup);
+            ChaosIcon.PopupColor = ChaosTooltipColor;
         }
         else if (EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == ChaosIcon.GameObject)
             UISelection.SelectObject(null);
@@ -158,7 +161,7 @@ public partial class GameplayUI_PlacingView
     }
 
     /// <summary>The run's announced cataclysm, none without a run.</summary>
-    public Cataclysm GetEffectiveCataclysm() => Run.Data?.Cataclysm;
+    public Cataclysm? GetEffectiveCataclysm() => Run.Data?.Cataclysm;
 
     /// <summary>The year the cataclysm strikes: the first Disaster year of the run's list, else the tuning's.</summary>
     public int EffectiveCataclysmYear()
@@ -166,7 +169,7 @@ public partial class GameplayUI_PlacingView
         var d = Run.Data;
         var disaster = d?.Waves?.FirstOrDefault(w => w != null && w.Type == WaveType.Disaster && w.WaveNumber >= 0);
         if (disaster != null) return disaster.WaveNumber + 1;
-        return (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
+        return (d?.WaveOptions ?? Wave.Options)?.CataclysmWave ?? 0;
     }
 
     /// <summary>The lower cataclysm icon shows while the cataclysm's year is not yet on the visible timeline.</summary>
@@ -175,25 +178,25 @@ public partial class GameplayUI_PlacingView
         if (CataclysmIcon == null) return;
         var c = GetEffectiveCataclysm();
         var d = Run.Data;
-        int cataclysmWave = (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
+        int cataclysmWave = (d?.WaveOptions ?? Wave.Options)?.CataclysmWave ?? 0;
         bool show = c != null && d != null && d.Wave < cataclysmWave && m_CataclysmCalendarIconEnabled;
         if (show)
         {
-            int from = Math.Max(SelectedIndex, 0), to = Math.Min(from + VISIBLE_TIMELINE_ITEMS, m_Items.Count);
+            int from = Math.Max(SelectedIndex, 0), to = Math.Min(from + VISIBLE_TIMELINE_ITEMS, TimelineItems.Count);
             for (int i = from; i < to; i++)
-                if (m_Items[i]?.waveProperties?.Type == WaveType.Disaster) { show = false; break; }
+                if (TimelineItems[i]?.WaveProperties?.Type == WaveType.Disaster) { show = false; break; }
         }
-        CataclysmIcon.Initialize((string)null, null, null);
+        CataclysmIcon.Initialize((string?)null, null, null);
         if (show && TryGetEffectiveCataclysmText(true, out var title, out var description))
         {
-            CataclysmIcon.Initialize(title, description, m_CalendarPopup);
-            CataclysmIcon.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+            CataclysmIcon.Initialize(title, description, CalendarPopup);
+            CataclysmIcon.PopupColor = CalendarPopup?.BlessingHeaderColor;
         }
         CataclysmIcon.GameObject.SetActive(show);
     }
 
     /// <summary>The cataclysm's name and description (its second one when asked), with its year filled in.</summary>
-    public bool TryGetEffectiveCataclysmText(bool alternative, out string title, out string description)
+    public bool TryGetEffectiveCataclysmText(bool alternative, [NotNullWhen(true)] out string? title, [NotNullWhen(true)] out string? description)
     {
         title = description = null;
         var c = GetEffectiveCataclysm();
@@ -207,8 +210,8 @@ public partial class GameplayUI_PlacingView
 
     // ---- the plots a hovered year strikes ----
 
-    public void ShowCataclysmTerrains() => GetEffectiveCataclysm()?.ShowTerrains();
-    public void HideCataclysmTerrains() => GetEffectiveCataclysm()?.HideTerrains();
-    public void ShowGraceBlessingTerrains() => Run.Data?.GraceBlessing?.ShowTerrains();
-    public void HideGraceBlessingTerrains() => Run.Data?.GraceBlessing?.HideTerrains();
+    public void ShowCataclysmTerrains() => GetEffectiveCataclysm()?.ShowTerrains(Run);
+    public void HideCataclysmTerrains() => GetEffectiveCataclysm()?.HideTerrains(Run);
+    public void ShowGraceBlessingTerrains() => Run.Data?.GraceBlessing?.ShowTerrains(Run);
+    public void HideGraceBlessingTerrains() => Run.Data?.GraceBlessing?.HideTerrains(Run);
 }

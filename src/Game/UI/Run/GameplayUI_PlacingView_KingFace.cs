@@ -22,7 +22,7 @@ public partial class GameplayUI_PlacingView
     public const string RainbowKingSfx = "RainbowKingSFX";
     public const float FaceFadeSeconds = 0.2f, OpeningRerollSeconds = 2f;
 
-    public CanvasGroup FaceCanvas, RerollCanvas;
+    public CanvasGroup? FaceCanvas, RerollCanvas;
     private bool m_ShowingKingFace, m_ShowingBecauseMouseOver, m_HiddenByOutOfTownMode, m_PlayingShowAnimation, m_MouseOverFaceArea;
 
     public bool ShowingKingFace => m_ShowingKingFace;
@@ -41,16 +41,16 @@ public partial class GameplayUI_PlacingView
 
     private bool RerollSelected => RerollButton != null && ReferenceEquals(EventSystem.Current?.CurrentSelectedGameObject, RerollButton.GameObject);
 
-    private static bool HandActive => GameplayUI.HandCards?.IsActive() ?? false;
+    private bool HandActive => RootPanel<GameplayUI_HandCards>()?.IsActive() ?? false;
 
     private bool FaceMayOpen()
     {
         var d = Run.Data;
-        return d != null && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && LessonAllowsReroll
-               && !Portal.PlayingAnimation;
+        return d != null && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && LessonAllowsReroll(Run)
+               && !Portal.PlayingAnimation(Run);
     }
 
-    private static bool BeforeRerollLesson => GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage < GameplayUI_TutorialStage.KingReroll;
+    private bool BeforeRerollLesson => GameplayUI_Tutorial.Of(Run).IsPlaying && GameplayUI_Tutorial.Of(Run).Stage < GameplayUI_TutorialStage.KingReroll;
 
     // One frame of the reroll and the face (after the button's availability is known).
     private void UpdateKingFace(bool available)
@@ -95,7 +95,7 @@ public partial class GameplayUI_PlacingView
             m_ShowingBecauseMouseOver = false;
             HideKingRerollBtn();
         }
-        else if (m_ShowingKingFace && !HandActive && (!GameplayUI_Tutorial.IsPlaying || GameplayUI_Tutorial.TutorialStage > GameplayUI_TutorialStage.KingReroll))
+        else if (m_ShowingKingFace && !HandActive && (!GameplayUI_Tutorial.Of(Run).IsPlaying || GameplayUI_Tutorial.Of(Run).Stage > GameplayUI_TutorialStage.KingReroll))
         {
             m_HiddenByOutOfTownMode = true;
             FadeFaceOut();
@@ -114,7 +114,7 @@ public partial class GameplayUI_PlacingView
             if (FaceCanvas != null) FaceCanvas.Alpha = 0f;
             return;
         }
-        if (AtRerollLesson) return;
+        if (AtRerollLesson(Run)) return;
         Routine.Play("ShowKingFaceAnimation", ShowKingFaceAnimation(), this, this);
     }
 
@@ -180,16 +180,16 @@ public partial class GameplayUI_PlacingView
     public void HideKingRerollBtn()
     {
         if (Input.InputDevice == InputType.Gamepad || RerollCanvas == null) return;
-        Routine.Play("HideReroll", FadeRerollOut(), this, this);
+        Routine.Play("HideReroll", FadeRerollOut(RerollCanvas), this, this);
     }
 
-    private System.Collections.IEnumerator FadeRerollOut()
+    private System.Collections.IEnumerator FadeRerollOut(CanvasGroup canvas)
     {
         foreach (var t in new Progress(FaceFadeSeconds))
         {
-            RerollCanvas.Alpha = 1f - Math.Clamp(t, 0f, 1f);
+            canvas.Alpha = 1f - Math.Clamp(t, 0f, 1f);
             yield return null;
         }
-        RerollCanvas.Alpha = 0f;
+        canvas.Alpha = 0f;
     }
 }

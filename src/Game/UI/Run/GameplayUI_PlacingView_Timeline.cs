@@ -16,6 +16,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The year timeline of the placing view: one icon per year of the run joined by short lines, scrolled so the
@@ -39,29 +40,26 @@ public partial class GameplayUI_PlacingView
     private static readonly Color VictoryColor = new(1f, 0.4f, 0.35f);
     public Color BlessingCalendarColor = new(1f, 0.72f, 0.25f);
 
-    public readonly List<GameplayUI_PlacingView_TimelineItem> m_Items = new();
+    public readonly List<GameplayUI_PlacingView_TimelineItem> TimelineItems = new();
     public int TimelineIndex;
     public int SelectedIndex;
-    public GameplayUI_PlacingView_TimelineItem Selected;
-    public HorizontalLayoutGroup TimelineItemGroup;
-    public CalendarPopup m_CalendarPopup;
+    public GameplayUI_PlacingView_TimelineItem? Selected;
+    public HorizontalLayoutGroup TimelineItemGroup = null!;
+    public CalendarPopup? CalendarPopup;
     public Func<Transform, CalendarPopup> GraceCalendarPopupPrefab = parent => CalendarPopup.Build(parent);
-    private GameData m_SubscribedData;
-    private Action m_ResetHook;
+    private GameData? m_SubscribedData;
+    private Action? m_ResetHook;
 
-    /// <summary>An opponent's board is previewed in place of the run's (a ranked run): the run's own blessing is not shown.</summary>
-    public static bool IsPreview => GameplayUI.PlacingView?.multiplayerPreviewOverrideActive == true;
-
-    private sealed class GameData { public GameplayData Data; public Action<bool> Handler; }
+    private sealed class GameData { public GameplayData Data = null!; public Action<bool> Handler = null!; }
 
     private void BuildTimeline(RectTransform top)
     {
-        Timeline = new GameObject("Timeline", top, rectTransform: true).RectTransform;
+        Timeline = new GameObject("Timeline", top, rectTransform: true).RectTransform!;
         // After the year text: the window shows five past years, the current one and the eight after it; the row
         // starts left of the window, so the earlier past years roll out of sight.
         WidgetKit.Place(Timeline, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(600, 0), new Vector2(WindowWidth, 96), new Vector2(0, 0.5f));
         Timeline.GameObject.AddComponent<RectMask>();
-        var row = new GameObject("Items", Timeline, rectTransform: true).RectTransform;
+        var row = new GameObject("Items", Timeline, rectTransform: true).RectTransform!;
         row.AnchorMin = Vector2.Zero; row.AnchorMax = Vector2.One;
         row.SizeDelta = new Vector2(HiddenPast, -24); row.AnchoredPosition = new Vector2(-HiddenPast / 2f, 10);
         TimelineItemGroup = row.GameObject.AddComponent<HorizontalLayoutGroup>();
@@ -79,24 +77,24 @@ public partial class GameplayUI_PlacingView
     private void FitTimeline()
     {
         if (Timeline == null || Timeline.Parent is not RectTransform bar) return;
-        float w = TimelineWidthFor(bar.rect.width);
+        float w = TimelineWidthFor(bar.Rect.Width);
         if (Math.Abs(Timeline.SizeDelta.X - w) > 0.5f) Timeline.SizeDelta = new Vector2(w, Timeline.SizeDelta.Y);
     }
 
     private void BuildCalendarPopup(RectTransform root)
     {
-        m_CalendarPopup = CalendarPopup.Build(root);
-        m_CalendarPopup.Initialize(this);
+        CalendarPopup = CalendarPopup.Build(root);
+        CalendarPopup.Initialize(this);
     }
 
-    private RectTransform Items => TimelineItemGroup?.RectTransform;
+    private RectTransform? Items => TimelineItemGroup?.RectTransform;
 
     // ---- sprites ----
 
-    public static CalendarSprites Sprites => CalendarOptionsSO.Current?.Sprites;
+    public static CalendarSprites? Sprites => CalendarOptionsSO.Current?.Sprites;
 
     /// <summary>The sprite of a kind of year, as the calendar's table gives it.</summary>
-    public static Sprite IconOf(WaveType type)
+    public static Sprite? IconOf(WaveType type)
     {
         var s = Sprites;
         return type switch
@@ -113,12 +111,11 @@ public partial class GameplayUI_PlacingView
         };
     }
 
-    /// <summary>The sprite of one year; an endless year shows chaos when chaos can come, else a boss or a battle.</summary>
-    public static Sprite IconOf(WaveProperties year)
+    /// <summary>The sprite of one year of run <paramref name="d"/>; an endless year shows chaos when chaos can come, else a boss or a battle.</summary>
+    public static Sprite? IconOf(WaveProperties? year, GameplayData? d)
     {
         if (year == null) return Sprites?.Normal;
         if (year.Type != WaveType.EndlessVictory) return IconOf(year.Type);
-        var d = Wave.Data;
         if (d != null && d.AreEventsEnabled(CardOwnership.JackOfChaos) && d.CanUseEnemyKing(CardOwnership.JackOfChaos)) return Sprites?.Caos;
         return IsEndlessBossWave(year) ? Sprites?.Victory : Sprites?.Normal;
     }
@@ -153,7 +150,7 @@ public partial class GameplayUI_PlacingView
         var year = d.GetWaveType(i);
 
         var go = new GameObject(i.ToString(CultureInfo.InvariantCulture), items, rectTransform: true);
-        go.RectTransform.SizeDelta = new Vector2(SmallIcon, SmallIcon);
+        go.RectTransform!.SizeDelta = new Vector2(SmallIcon, SmallIcon);
         go.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var img = go.AddComponent<IconImage>();
         var item = go.AddComponent<GameplayUI_PlacingView_TimelineItem>();
@@ -162,25 +159,25 @@ public partial class GameplayUI_PlacingView
         var number = new GameObject("Number", go.RectTransform, rectTransform: true).AddComponent<Label>();
         number.Text = (i + 1).ToString(CultureInfo.CurrentCulture);
         number.FontSize = 20; number.Alignment = TextAnchor.UpperCenter; number.Color = WidgetStyle.Ink;
-        WidgetKit.Place(number.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(54, 22), new Vector2(0.5f, 1));
+        WidgetKit.Place(number.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(54, 22), new Vector2(0.5f, 1));
         item.Number = number;
 
         var line = new GameObject("Line", items, rectTransform: true);
-        line.RectTransform.SizeDelta = new Vector2(LineWidth, 3);
+        line.RectTransform!.SizeDelta = new Vector2(LineWidth, 3);
         line.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var lineImage = line.AddComponent<Image>();
         lineImage.Color = new Color(0.8f, 0.76f, 0.62f, 1f);
         lineImage.RaycastTarget = false;
-        item.Initialize(line, year, m_CalendarPopup);
+        item.Initialize(line, year, CalendarPopup);
 
-        img.Sprite = IconOf(year);
+        img.Sprite = IconOf(year, Run.Data);
         var color = year.Type is WaveType.Victory or WaveType.EndlessVictory ? VictoryColor : IconColor;
         if (year.Type == WaveType.Disaster)
         {
             color = BlessingCalendarColor;
             item.IsCataclysm = true;
             item.StartPulse();
-            item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+            item.PopupColor = CalendarPopup?.BlessingHeaderColor;
             item.OnMouseEnter = ShowCataclysmTerrains;
             item.OnMouseLeave = HideCataclysmTerrains;
         }
@@ -194,15 +191,15 @@ public partial class GameplayUI_PlacingView
             color = BlessingCalendarColor;
             item.IsBlessing = true;
             if (year.Type != WaveType.Disaster) item.StartPulse();
-            item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
-            item.secondaryPopupPrefab = GraceCalendarPopupPrefab;
+            item.PopupColor = CalendarPopup?.BlessingHeaderColor;
+            item.SecondaryPopupPrefab = GraceCalendarPopupPrefab;
             item.OnMouseEnter += ShowGraceBlessingTerrains;
             item.OnMouseLeave += HideGraceBlessingTerrains;
         }
         item.BaseColor = color;
         img.Color = color;
 
-        m_Items.Add(item);
+        TimelineItems.Add(item);
         UpdateIconColors(d.EndlessMode);
         TimelineIndex++;
     }
@@ -224,7 +221,7 @@ public partial class GameplayUI_PlacingView
         int previous = SelectedIndex;
         SelectedIndex = index;
         while (TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
-        Selected = index < m_Items.Count ? m_Items[index] : null;
+        Selected = index < TimelineItems.Count ? TimelineItems[index] : null;
         Controller?.UpdateNavigation(true);
         UpdateIconColors(Run.Data.EndlessMode);
         bool fade = previous < index;
@@ -232,7 +229,7 @@ public partial class GameplayUI_PlacingView
         else FinishRoll(last, Selected, end, fade);
     }
 
-    private System.Collections.IEnumerator Roll(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int start, int end, bool fade)
+    private System.Collections.IEnumerator Roll(GameplayUI_PlacingView_TimelineItem? last, GameplayUI_PlacingView_TimelineItem? current, int start, int end, bool fade)
     {
         var curve = Controller?.PanelAnimation;
         foreach (var p in new Progress(1f, curve))
@@ -243,42 +240,42 @@ public partial class GameplayUI_PlacingView
         FinishRoll(last, current, end, fade);
     }
 
-    private void RollStep(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int start, int end, bool fade, float c)
+    private void RollStep(GameplayUI_PlacingView_TimelineItem? last, GameplayUI_PlacingView_TimelineItem? current, int start, int end, bool fade, float c)
     {
-        if (last != null && !ReferenceEquals(last, current) && last.icon != null)
+        if (last != null && !ReferenceEquals(last, current) && last.Icon != null)
         {
             float s = CurrentIcon - 20f * c;
-            last.icon.SizeDelta = new Vector2(s, s);
+            last.Icon.SizeDelta = new Vector2(s, s);
             if (fade)
             {
                 var w = new Color(1f, 1f, 1f, 1f - 0.7f * c);
-                if (last.image != null) last.image.Color = w;
-                if (last.lineImage != null) last.lineImage.Color = w;
-                if (last.Number != null) last.Number.Color = new Color(WidgetStyle.Ink.r, WidgetStyle.Ink.g, WidgetStyle.Ink.b, w.a);
+                if (last.Image != null) last.Image.Color = w;
+                if (last.LineImage != null) last.LineImage.Color = w;
+                if (last.Number != null) last.Number.Color = new Color(WidgetStyle.Ink.R, WidgetStyle.Ink.G, WidgetStyle.Ink.B, w.A);
             }
         }
-        if (current?.icon != null)
+        if (current?.Icon != null)
         {
             float s = SmallIcon + 20f * c;
-            current.icon.SizeDelta = new Vector2(s, s);
+            current.Icon.SizeDelta = new Vector2(s, s);
         }
         TimelineItemGroup.Padding.Left = (int)(start + (end - start) * c);
         LayoutRebuilder.ForceRebuildLayoutImmediate(Items);
     }
 
-    private void FinishRoll(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int end, bool fade)
+    private void FinishRoll(GameplayUI_PlacingView_TimelineItem? last, GameplayUI_PlacingView_TimelineItem? current, int end, bool fade)
     {
-        if (last != null && !ReferenceEquals(last, current) && last.icon != null)
+        if (last != null && !ReferenceEquals(last, current) && last.Icon != null)
         {
-            last.icon.SizeDelta = new Vector2(SmallIcon, SmallIcon);
+            last.Icon.SizeDelta = new Vector2(SmallIcon, SmallIcon);
             if (fade)
             {
                 var w = new Color(1f, 1f, 1f, 0.3f);
-                if (last.image != null) last.image.Color = w;
-                if (last.lineImage != null) last.lineImage.Color = w;
+                if (last.Image != null) last.Image.Color = w;
+                if (last.LineImage != null) last.LineImage.Color = w;
             }
         }
-        if (current?.icon != null) current.icon.SizeDelta = new Vector2(CurrentIcon, CurrentIcon);
+        if (current?.Icon != null) current.Icon.SizeDelta = new Vector2(CurrentIcon, CurrentIcon);
         TimelineItemGroup.Padding.Left = end;
         LayoutRebuilder.ForceRebuildLayoutImmediate(Items);
         Controller?.UpdateNavigation(true);
@@ -289,9 +286,9 @@ public partial class GameplayUI_PlacingView
     {
         int v = Wave.Options?.VictoryWave ?? 27;
         int s = SelectedIndex;
-        for (int i = 0; i < m_Items.Count; i++)
+        for (int i = 0; i < TimelineItems.Count; i++)
         {
-            var item = m_Items[i];
+            var item = TimelineItems[i];
             float iconAlpha = 1f, lineAlpha = 1f;
             if (i < s)
             {
@@ -301,23 +298,23 @@ public partial class GameplayUI_PlacingView
             else if (i == v - 1 && !endless) lineAlpha = 0f;
             else if (i == s || i < v - 1 || endless) { }
             else iconAlpha = lineAlpha = 0f;
-            if (item.image != null) item.image.Color = WithAlpha(item.image.Color, iconAlpha);
-            if (item.lineImage != null) item.lineImage.Color = WithAlpha(item.lineImage.Color, lineAlpha);
+            if (item.Image != null) item.Image.Color = WithAlpha(item.Image.Color, iconAlpha);
+            if (item.LineImage != null) item.LineImage.Color = WithAlpha(item.LineImage.Color, lineAlpha);
             if (item.Number != null) item.Number.Color = WithAlpha(item.Number.Color, iconAlpha);
             // A hidden year takes no pointer or selection: nothing of it shows to hover.
             item.Interactable = iconAlpha > 0f;
         }
     }
 
-    private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);
+    private static Color WithAlpha(Color c, float a) => new(c.R, c.G, c.B, a);
 
     /// <summary>Throws the icons away and builds them again up to the current year and the nine after it.</summary>
     public void ResetTimelineIcons()
     {
         Routine.Stop(RollRoutine, this);
         Selected = null;
-        m_CalendarPopup?.HideSecondary();
-        m_Items.Clear();
+        CalendarPopup?.HideSecondary();
+        TimelineItems.Clear();
         TimelineIndex = 0;
         var items = Items;
         if (items != null)
@@ -328,9 +325,9 @@ public partial class GameplayUI_PlacingView
     /// <summary>The calendar closes with the timeline: nothing of it stays over the screens between years.</summary>
     private void HideCalendar()
     {
-        if (m_CalendarPopup == null || m_CalendarPopup.IsFixed) return;
-        if (m_CalendarPopup.IsShown) m_CalendarPopup.Hide();
-        m_CalendarPopup.HideSecondary();
+        if (CalendarPopup == null || CalendarPopup.IsFixed) return;
+        if (CalendarPopup.IsShown) CalendarPopup.Hide();
+        CalendarPopup.HideSecondary();
     }
 
     private static bool TimelineIconSelected()
@@ -355,42 +352,42 @@ public partial class GameplayUI_PlacingView
     public bool IsTimelineItemVisible(GameplayUI_PlacingView_TimelineItem item)
     {
         if (!TimelineShown || item == null || Timeline == null || !item.Interactable) return false;
-        var r = item.RectTransform.ScreenRect;
-        if (!Timeline.ScreenPointToLocal(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f), out var p)) return false;
-        var box = Timeline.rect;
-        return p.X >= box.xMin && p.X < box.xMax && p.Y >= box.yMin && p.Y < box.yMax;
+        var r = item.RequireRect().ScreenRect;
+        if (!Timeline.ScreenPointToLocal(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), out var p)) return false;
+        var box = Timeline.Rect;
+        return p.X >= box.XMin && p.X < box.XMax && p.Y >= box.YMin && p.Y < box.YMax;
     }
 
-    public GameplayUI_PlacingView_TimelineItem firstTimelineSelectable
+    [JsonPropertyName("firstTimelineSelectable")] public GameplayUI_PlacingView_TimelineItem? FirstTimelineSelectable
     {
-        get { foreach (var i in m_Items) if (IsTimelineItemVisible(i)) return i; return null; }
+        get { foreach (var i in TimelineItems) if (IsTimelineItemVisible(i)) return i; return null; }
     }
 
-    public GameplayUI_PlacingView_TimelineItem lastTimelineSelectable
+    [JsonPropertyName("lastTimelineSelectable")] public GameplayUI_PlacingView_TimelineItem? LastTimelineSelectable
     {
-        get { for (int k = m_Items.Count - 1; k >= 0; k--) if (IsTimelineItemVisible(m_Items[k])) return m_Items[k]; return null; }
+        get { for (int k = TimelineItems.Count - 1; k >= 0; k--) if (IsTimelineItemVisible(TimelineItems[k])) return TimelineItems[k]; return null; }
     }
 
-    public GameplayUI_PlacingView_TimelineItem currentTimelineSelectable
+    [JsonPropertyName("currentTimelineSelectable")] public GameplayUI_PlacingView_TimelineItem? CurrentTimelineSelectable
         => TimelineShown && IsActive() && Selected != null ? Selected : null;
 
     /// <summary>The gamepad links of the icons: a chain from <paramref name="left"/> to <paramref name="right"/>, down to the hand.</summary>
-    public void UpdateNavigation(Selectable left, Selectable right)
+    public void UpdateNavigation(Selectable? left, Selectable? right)
     {
-        var hand = GameplayUI.HandCards;
-        Selectable prev = left;
+        var hand = RootPanel<GameplayUI_HandCards>();
+        Selectable? prev = left;
         var es = EventSystem.Current;
-        foreach (var item in m_Items)
+        foreach (var item in TimelineItems)
         {
             if (!IsTimelineItemVisible(item))
             {
                 item.Navigation = new Navigation { Mode = NavigationMode.None };
                 if (TimelineShown && es != null && es.CurrentSelectedGameObject == item.GameObject)
-                    es.SetSelectedGameObject(firstTimelineSelectable?.GameObject);
+                    es.SetSelectedGameObject(FirstTimelineSelectable?.GameObject);
                 continue;
             }
-            var r = item.RectTransform.ScreenRect;
-            Selectable down = hand?.GetClosestNavigationTarget(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f), false);
+            var r = item.RequireRect().ScreenRect;
+            Selectable? down = hand?.GetClosestNavigationTarget(new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), false);
             item.Navigation = Navigation.Explicit(null, down, prev, right);
             if (prev != null && !ReferenceEquals(prev, left))
             {
@@ -403,10 +400,10 @@ public partial class GameplayUI_PlacingView
     }
 
     /// <summary>The root's navigation rebuild: the icons lead right to the speed buttons; the hand's top row leads up to the current year.</summary>
-    public virtual void UpdateNavigation(GameplayUI_HandCards hand)
+    public virtual void UpdateNavigation(GameplayUI_HandCards? hand)
     {
         UpdateNavigation(null, FirstSpeedButton());
-        var current = currentTimelineSelectable;
+        var current = CurrentTimelineSelectable;
         // Tab with nothing selected starts at the current year, so the keyboard reaches the timeline and the hand.
         var es = EventSystem.Current;
         if (es != null && current != null && (es.FirstSelected == null || !es.FirstSelected.ActiveInHierarchy
@@ -423,9 +420,9 @@ public partial class GameplayUI_PlacingView
         }
     }
 
-    private static Selectable FirstSpeedButton()
+    private Selectable? FirstSpeedButton()
     {
-        var v = GameplayUI.ChangeSpeedView;
+        var v = RootPanel<GameplayUI_ChangeSpeedView>();
         if (v == null) return null;
         foreach (var b in new Selectable[] { v.AutoButton, v.PauseButton, v.NormalButton, v.FastButton, v.SuperFastButton })
             if (b != null && b.IsActiveAndEnabled && b.IsInteractable()) return b;
@@ -439,13 +436,16 @@ public partial class GameplayUI_PlacingView
     {
         var d = Run.Data;
         if (d == null || Items == null) return;
-        if (m_Items.Count == 0 && d.Wave >= 0)
+        if (TimelineItems.Count == 0 && d.Wave >= 0)
         {
             SelectedIndex = d.Wave;
             for (int i = 0; i < VISIBLE_TIMELINE_ITEMS; i++) SpawnNextTimelineItem();
         }
         SetTimelineIndex(d.Wave);
     }
+
+    // The run whose placing view calls the hook: the one it is taken back from.
+    private RunSession? m_HookedRun;
 
     private void LinkTimeline()
     {
@@ -457,13 +457,15 @@ public partial class GameplayUI_PlacingView
             d.OnEndlessModeChange += m_SubscribedData.Handler;
         }
         m_ResetHook ??= ResetTimelineIcons;
-        Wave.ResetTimelineIcons = m_ResetHook;
+        m_HookedRun = Run;
+        m_HookedRun.ResetTimelineIcons = m_ResetHook;
     }
 
     private void UnlinkTimeline()
     {
         if (m_SubscribedData != null) m_SubscribedData.Data.OnEndlessModeChange -= m_SubscribedData.Handler;
         m_SubscribedData = null;
-        if (m_ResetHook != null && ReferenceEquals(Wave.ResetTimelineIcons, m_ResetHook)) Wave.ResetTimelineIcons = () => { };
+        if (m_HookedRun != null && m_ResetHook != null && ReferenceEquals(m_HookedRun.ResetTimelineIcons, m_ResetHook)) m_HookedRun.ResetTimelineIcons = () => { };
+        m_HookedRun = null;
     }
 }

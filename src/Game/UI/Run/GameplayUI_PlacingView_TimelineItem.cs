@@ -25,37 +25,40 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     // The run of the interface this sits in.
     private RunSession Run => GameplayUI.RunOf(this);
 
+    // An opponent's board is previewed in place of the run's (a ranked run): the run's own blessing is not shown.
+    private bool InPreview => GameplayUI.RootOf(this)?.Panel<GameplayUI_PlacingView>()?.MultiplayerPreviewOverrideActive == true;
+
     public const string SelectionScaleRoutine = "SelectionScale";
 
     public float SelectedScale = 1.3f;
     public float ScaleAnimationDuration = 0.2f;
     public Action OnMouseEnter = () => { };
     public Action OnMouseLeave = () => { };
-    public string Title;
+    public string? Title;
     [StoredName("m_Description"), JsonPropertyName("m_Description")]
-    public string Description;
+    public string? Description;
     public Vector3 InitialScale = Vector3.One;
-    public GameObject line;
-    public WaveProperties waveProperties;
-    public CalendarPopup popup;
-    public Func<Transform, CalendarPopup> secondaryPopupPrefab;
-    public Color? popupColor;
+    [JsonPropertyName("line")] public GameObject? Line;
+    [JsonPropertyName("waveProperties")] public WaveProperties? WaveProperties;
+    [JsonPropertyName("popup")] public CalendarPopup? Popup;
+    [JsonPropertyName("secondaryPopupPrefab")] public Func<Transform, CalendarPopup>? SecondaryPopupPrefab;
+    [JsonPropertyName("popupColor")] public Color? PopupColor;
     public bool PopupShownByThis;
 
     /// <summary>Pinned by a click or Submit: it stays open when the pointer or the selection leaves.</summary>
     public bool Pinned { get; private set; }
     /// <summary>The colour the icon rests at; the rainbow year's cycles instead.</summary>
-    public Color BaseColor = Color.white;
+    public Color BaseColor = Color.White;
     public bool IsRainbow, IsBlessing, IsCataclysm;
-    public Label Number;
-    public CanvasGroup FadeGroup;
+    public Label Number = null!;
+    public CanvasGroup? FadeGroup;
     private bool m_Pulsing;
     private float m_PulseStart;
     private int m_ToggleFrame = -1;
 
-    public RectTransform icon => TargetGraphic?.RectTransform;
-    public IconImage image => TargetGraphic as IconImage;
-    public Image lineImage => line != null ? line.GetComponent<Image>() : null;
+    [JsonPropertyName("icon")] public RectTransform? Icon => TargetGraphic?.RectTransform;
+    public IconImage? Image => TargetGraphic as IconImage;
+    [JsonPropertyName("lineImage")] public Image? LineImage => Line != null ? Line.GetComponent<Image>() : null;
     public bool IsPulsing => m_Pulsing;
 
     protected override void Awake()
@@ -66,18 +69,18 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         AddTouchArea();
     }
 
-    public void Initialize(GameObject line, WaveProperties properties, CalendarPopup popup)
+    public void Initialize(GameObject line, WaveProperties properties, CalendarPopup? popup)
     {
-        this.line = line;
-        waveProperties = properties;
-        this.popup = popup;
+        this.Line = line;
+        WaveProperties = properties;
+        this.Popup = popup;
     }
 
-    public void Initialize(string title, string description, CalendarPopup popup)
+    public void Initialize(string? title, string? description, CalendarPopup? popup)
     {
         Title = title;
         Description = description;
-        this.popup = popup;
+        this.Popup = popup;
     }
 
     /// <summary>A looping fade that draws the eye (cataclysm and blessing years), restarted from its first frame.</summary>
@@ -98,13 +101,13 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     {
         if (m_Pulsing && FadeGroup != null)
             FadeGroup.Alpha = 0.6f + 0.4f * (0.5f + 0.5f * MathF.Cos((Time.UnscaledTime - m_PulseStart) * 4f));
-        if (IsRainbow && image != null)
+        if (IsRainbow && Image != null)
         {
             var c = RainbowColor.GetColor(0.5f, 0.9f, 1f);
-            image.Color = new Color(c.r, c.g, c.b, image.Color.a);
+            Image.Color = new Color(c.R, c.G, c.B, Image.Color.A);
         }
         // Someone else closed the tooltip (Back, the panel hiding): this icon lets go of it.
-        if (PopupShownByThis && popup != null && !popup.IsShown && !popup.IsFixed)
+        if (PopupShownByThis && Popup != null && !Popup.IsShown && !Popup.IsFixed)
         {
             PopupShownByThis = false;
             Pinned = false;
@@ -128,26 +131,26 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     /// <summary>Opens the tooltip for this icon.</summary>
     public void OnHover()
     {
-        if (popup == null || !IsActiveAndEnabled || !IsInteractable()) return;
+        if (Popup == null || !IsActiveAndEnabled || !IsInteractable()) return;
         AnimateSelection(true);
-        if (popup.IsFixed) return;
-        if (PopupShownByThis && popup.IsShown) return;
+        if (Popup.IsFixed) return;
+        if (PopupShownByThis && Popup.IsShown) return;
         OnMouseEnter?.Invoke();
-        popup.UseDefaultOffset();
-        popup.SetTarget(icon);
+        Popup.UseDefaultOffset();
+        Popup.SetTarget(Icon);
         PopupShownByThis = true;
-        popup.Show(popupColor);
-        if (waveProperties != null) popup.SetWave(waveProperties);
-        else popup.SetText(Title, Description);
+        Popup.Show(PopupColor);
+        if (WaveProperties != null) Popup.SetWave(WaveProperties);
+        else Popup.SetText(Title, Description);
         var d = Run.Data;
-        if (secondaryPopupPrefab != null && !GameplayUI_PlacingView.IsPreview && d != null && d.GraceBlessingYear > 0)
-            popup.ShowSecondary(secondaryPopupPrefab, d.GraceBlessing, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
+        if (SecondaryPopupPrefab != null && !InPreview && d != null && d.GraceBlessingYear > 0)
+            Popup.ShowSecondary(SecondaryPopupPrefab, d.GraceBlessing, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
     }
 
     /// <summary>Closes this icon's tooltip, unless it is pinned or the finger has just lifted off a touch screen.</summary>
     public void OnExit()
     {
-        if (popup == null || Pinned) return;
+        if (Popup == null || Pinned) return;
         if (Input.IsInitialised && Input.InputDevice == InputType.Touch) return;
         Close();
     }
@@ -158,21 +161,22 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         bool mine = PopupShownByThis;
         PopupShownByThis = false;
         AnimateSelection(false);
-        if (!popup.IsFixed && mine)
+        var shown = Popup!; // every caller has a popup: it checked, or this icon showed it
+        if (!shown.IsFixed && mine)
         {
             OnMouseLeave?.Invoke();
-            popup.Hide();
+            shown.Hide();
         }
-        popup.HideSecondary();
+        shown.HideSecondary();
     }
 
     /// <summary>A click or Submit: opens and pins the tooltip, or closes it; once a frame however often it comes.</summary>
     public void Toggle()
     {
-        if (popup == null || m_ToggleFrame == Time.FrameCount || !IsInteractable()) return;
+        if (Popup == null || m_ToggleFrame == Time.FrameCount || !IsInteractable()) return;
         m_ToggleFrame = Time.FrameCount;
-        if (popup.IsFixed) return;
-        if (Pinned && PopupShownByThis && popup.IsShown) { Close(); return; }
+        if (Popup.IsFixed) return;
+        if (Pinned && PopupShownByThis && Popup.IsShown) { Close(); return; }
         OnHover();
         if (PopupShownByThis) Pinned = true;
     }
@@ -236,7 +240,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         if (g == null) return;
         for (int i = 0; i < g.Transform.ChildCount; i++) if (g.Transform.GetChild(i).GameObject.Name == "Hitbox") return;
         var hit = new GameObject("Hitbox", g.RectTransform, rectTransform: true).AddComponent<Image>();
-        var rt = hit.RectTransform;
+        var rt = hit.RectTransform!;
         rt.Pivot = rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = new Vector2(0, -20);
         rt.SizeDelta = new Vector2(70, 100);

@@ -18,7 +18,7 @@ using Velmora.Game.Run.Seams;
 /// </summary>
 public sealed class GameplayUI_RunEvents : Component
 {
-    private RunEvents m_Events;
+    private RunEvents? m_Events;
 
     /// <summary>Listens to <paramref name="events"/> (the battle scene's root hands the run's down); a second call moves over.</summary>
     public void Init(RunEvents events)
@@ -38,14 +38,17 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CastleShot += OnCastleShot;
         m_Events.DisplayOnlyAllyRaised += OnDisplayOnlyAllyRaised;
         m_Events.BaseStalemateBegan += OnBaseStalemateBegan;
+        m_Events.StalemateChanged += OnStalemateChanged;
+        m_Events.BossDeathEnded += OnBossDeathEnded;
         m_Events.AlliesWiped += OnAlliesWiped;
         m_Events.YearEnded += OnYearEnded;
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
-        m_Events.BaseHit += BaseHitFeedback.BaseHit;
+        m_Events.BaseHit += OnBaseHit;
         m_Events.LifeTakenAtBase += BaseHitFeedback.LifeLost;
         m_Events.OpponentBaseHit += BaseHitFeedback.OpponentBaseHit;
-        m_Events.OpponentBaseExploded += BaseHitFeedback.OpponentBaseExploded;
+        m_Events.OpponentBaseExploded += OnOpponentBaseExploded;
         m_Events.LeavingScene += OnLeavingScene;
+        m_Events.ChaosCalendarIconChanged += OnChaosCalendarIconChanged;
     }
 
     // Built without its events handed in, it listens to its root's run.
@@ -70,53 +73,79 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CastleShot -= OnCastleShot;
         m_Events.DisplayOnlyAllyRaised -= OnDisplayOnlyAllyRaised;
         m_Events.BaseStalemateBegan -= OnBaseStalemateBegan;
+        m_Events.StalemateChanged -= OnStalemateChanged;
+        m_Events.BossDeathEnded -= OnBossDeathEnded;
         m_Events.AlliesWiped -= OnAlliesWiped;
         m_Events.YearEnded -= OnYearEnded;
         m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
-        m_Events.BaseHit -= BaseHitFeedback.BaseHit;
+        m_Events.BaseHit -= OnBaseHit;
         m_Events.LifeTakenAtBase -= BaseHitFeedback.LifeLost;
         m_Events.OpponentBaseHit -= BaseHitFeedback.OpponentBaseHit;
-        m_Events.OpponentBaseExploded -= BaseHitFeedback.OpponentBaseExploded;
+        m_Events.OpponentBaseExploded -= OnOpponentBaseExploded;
         m_Events.LeavingScene -= OnLeavingScene;
+        m_Events.ChaosCalendarIconChanged -= OnChaosCalendarIconChanged;
         m_Events = null;
     }
 
+    // The interface this sits on, and its panels.
+    private GameplayUI? Root => GetComponent<GameplayUI>();
+    private T? Panel<T>() where T : class => Root?.Panel<T>();
+
+    // The blows land on the bases of this interface's run's board.
+    private void OnBaseHit() => BaseHitFeedback.BaseHit(KingdomBoard.Of(GameplayUI.RunOf(this)));
+    private void OnOpponentBaseExploded(bool lifeLost) => BaseHitFeedback.OpponentBaseExploded(KingdomBoard.Of(GameplayUI.RunOf(this)), lifeLost);
+
     // The after-run scene draws over the battle scene: this interface goes first.
-    private void OnLeavingScene() => GetComponent<GameplayUI>()?.SetOpacity(0);
+    private void OnLeavingScene() => Root?.SetOpacity(0);
 
-    private static void OnPhaseChanged(RunPhase phase) => CardUI.State = phase == RunPhase.Battle ? UIState.Battle : UIState.Placing;
-    private static void OnCombatStarted() => GameplayUI_Tutorial.CombatStarted();
-    private static void OnCardPlaced(ICardPlot plot, CardSO card) => GameplayUI_Tutorial.CardPlacedOnPlot();
+    private void OnChaosCalendarIconChanged(bool on) => Panel<GameplayUI_PlacingView>()?.EnableChaosCalendarIcon(on);
 
-    private static void OnCardDiscarded(CardSO card)
+    private void OnPhaseChanged(RunPhase phase)
     {
-        CardUI.UseCard();
-        GameplayUI_Tutorial.CardThrownIntoPit();
+        if (Root is { } root) root.CardState = phase == RunPhase.Battle ? UIState.Battle : UIState.Placing;
+    }
+    private void OnCombatStarted() => Panel<GameplayUI_Tutorial>()?.CombatStarted();
+    private void OnCardPlaced(ICardPlot plot, CardSO card) => Panel<GameplayUI_Tutorial>()?.CardPlacedOnPlot();
+
+    private void OnCardDiscarded(CardSO card)
+    {
+        // The pit consumed the dragged card.
+        if (Root is { } root) root.CardState = UIState.Placing;
+        Panel<GameplayUI_Tutorial>()?.CardThrownIntoPit();
     }
 
-    private static void OnPlotPopupChanged(bool open) => GameplayUI_Tutorial.PlotPopupChanged(open);
-    private static void OnMovesSpent() => GameplayUI.HandCards?.Hide();
-    private static void OnAlliesWiped() => GameplayUI.Vignette?.ShowBlinking(GameplayUI_Warnings.NoTroopsRed);
-    private static void OnYearEnded(bool won)
+    private void OnPlotPopupChanged(bool open) => Panel<GameplayUI_Tutorial>()?.PlotPopupChanged(open);
+    private void OnMovesSpent() => Panel<GameplayUI_HandCards>()?.Hide();
+    private void OnAlliesWiped() => Panel<GameplayUI_Vignette>()?.ShowBlinking(GameplayUI_Warnings.NoTroopsRed);
+    private void OnYearEnded(bool won)
     {
-        GameplayUI.Vignette?.Hide();
-        var hand = GameplayUI.HandCards;
+        Panel<GameplayUI_Vignette>()?.Hide();
+        var hand = Panel<GameplayUI_HandCards>();
         if (hand == null) return;
         foreach (var view in hand.GetHandCardsOfType<Accumulator>()) view.RefreshDescription();
     }
-    private static void OnCastleShot() => GameplayUI_Tutorial.CastleShot();
-    private static void OnDisplayOnlyAllyRaised(Troop troop) => GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
+    private void OnCastleShot() => Panel<GameplayUI_Tutorial>()?.CastleShot();
+    private void OnDisplayOnlyAllyRaised(Troop troop) => Panel<GameplayUI_BattleBar>()?.RegisterDisplayOnlyAlliedTroop(troop);
 
-    private static void OnBaseStalemateBegan()
+    private void OnBaseStalemateBegan()
     {
-        var banner = GameplayUI.Stalemate;
+        var banner = Panel<GameplayUI_Stalemate>();
         if (banner == null) return;
         banner.Show();
         var term = PlayerBase.BASE_STALEMATE_TERM;
         banner.SetStalemateText(LocalizationManager.GetTranslation(term) ?? term);
     }
 
-    private static void OnStartersDue() => GameplayUI.HandCards?.SpawnStarters();
-    private static void OnConstructionModeOpened() => GameplayUI.HandCards?.Hide();
-    private static void OnDecreeActed(string id) => GameplayUI_PolicyShowcase.Blink(id);
+    private void OnStalemateChanged(bool on)
+    {
+        var banner = Panel<GameplayUI_Stalemate>();
+        if (banner == null) return;
+        if (on) banner.Show(); else banner.Hide();
+    }
+
+    private void OnBossDeathEnded() => Panel<GameplayUI_WhiteBlink>()?.Blink();
+
+    private void OnStartersDue() => Panel<GameplayUI_HandCards>()?.SpawnStarters();
+    private void OnConstructionModeOpened() => Panel<GameplayUI_HandCards>()?.Hide();
+    private void OnDecreeActed(string id) => Panel<GameplayUI_PolicyShowcase>()?.BlinkPolicyPreview(id);
 }

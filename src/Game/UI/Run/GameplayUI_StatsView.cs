@@ -20,11 +20,11 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
 {
     public const string ShowTerm = "Text_ShowStats", HideTerm = "Text_HideStats";
 
-    public RectTransform StatsView;
-    public Image StatsViewGlyph;
-    public Image StatsViewGlyphIndicator;
-    public Label StatsViewText;
-    public Label StatsViewTextIndicator;
+    public RectTransform? StatsView;
+    public Image? StatsViewGlyph;
+    public Image? StatsViewGlyphIndicator;
+    public Label? StatsViewText;
+    public Label? StatsViewTextIndicator;
     private bool m_Active;
     private bool m_Subscribed;
 
@@ -39,22 +39,22 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
     public static GameplayUI_PlacingView_StatsView Build(RectTransform parent)
     {
         var go = new GameObject("StatsView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_PlacingView_StatsView>();
 
         var prompt = WidgetKit.Box("Prompt", go.RectTransform, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         prompt.RaycastTarget = false;
-        WidgetKit.Place(prompt.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(20, 150), new Vector2(300, 64), Vector2.Zero);
+        WidgetKit.Place(prompt.RequireRect(), Vector2.Zero, Vector2.Zero, new Vector2(20, 150), new Vector2(300, 64), Vector2.Zero);
         view.StatsView = prompt.RectTransform;
-        view.StatsViewGlyph = Glyph("Glyph", prompt.RectTransform, new Vector2(10, 0));
-        view.StatsViewText = WidgetKit.Text("Text", prompt.RectTransform, "", 30, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.StatsViewText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(216, 56), new Vector2(0, 0.5f));
+        view.StatsViewGlyph = Glyph("Glyph", prompt.RequireRect(), new Vector2(10, 0));
+        view.StatsViewText = WidgetKit.Text("Text", prompt.RequireRect(), "", 30, TextAnchor.MiddleLeft);
+        WidgetKit.Place(view.StatsViewText.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(216, 56), new Vector2(0, 0.5f));
 
         // The tutorial's copies sit in the same place, above the prompt, so its highlight covers them.
         view.StatsViewGlyphIndicator = Glyph("GlyphIndicator", go.RectTransform, Vector2.Zero);
-        WidgetKit.Place(view.StatsViewGlyphIndicator.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(30, 156), new Vector2(52, 52), Vector2.Zero);
+        WidgetKit.Place(view.StatsViewGlyphIndicator.RequireRect(), Vector2.Zero, Vector2.Zero, new Vector2(30, 156), new Vector2(52, 52), Vector2.Zero);
         view.StatsViewTextIndicator = WidgetKit.Text("TextIndicator", go.RectTransform, "", 30, TextAnchor.MiddleLeft);
-        WidgetKit.Place(view.StatsViewTextIndicator.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(94, 154), new Vector2(216, 56), Vector2.Zero);
+        WidgetKit.Place(view.StatsViewTextIndicator.RequireRect(), Vector2.Zero, Vector2.Zero, new Vector2(94, 154), new Vector2(216, 56), Vector2.Zero);
         view.SetIndicatorsActive(false);
         view.SetShowingStats(false);
         view.Refresh();
@@ -66,9 +66,9 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
         var img = new GameObject(name, parent, rectTransform: true).AddComponent<Image>();
         img.RaycastTarget = false;
         img.PreserveAspect = true;
-        WidgetKit.Place(img.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), at, new Vector2(52, 52), new Vector2(0, 0.5f));
+        WidgetKit.Place(img.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), at, new Vector2(52, 52), new Vector2(0, 0.5f));
         var g = img.GameObject.AddComponent<GamepadGlyph>();
-        g.m_ActionBinding = GamepadActionBinding.ShowTooltips;
+        g.ActionBinding = GamepadActionBinding.ShowTooltips;
         return img;
     }
 
@@ -98,7 +98,8 @@ public sealed class GameplayUI_PlacingView_StatsView : Component
     /// <summary>Shown when wanted, with the gamepad in use, and not before the tutorial's gamepad hover lesson.</summary>
     public void Refresh()
     {
-        bool tutorialAllows = !GameplayUI_Tutorial.IsPlaying || !GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.HoverGamepad);
+        var lessons = GameplayUI_Tutorial.Of(GameplayUI.RunOf(this));
+        bool tutorialAllows = !lessons.IsPlaying || !lessons.Stage.IsBefore(GameplayUI_TutorialStage.HoverGamepad);
         bool show = m_Active && Input.InputDevice == InputType.Gamepad && tutorialAllows;
         StatsView?.GameObject.SetActive(show);
         StatsViewGlyph?.GameObject.SetActive(show);

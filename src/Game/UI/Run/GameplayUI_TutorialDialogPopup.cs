@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -19,17 +20,17 @@ public class GameplayUI_TutorialDialogPopup : Component
     public const float TextWidth = 520f;
     public const float Padding = 22f;
 
-    public Image Background;
-    public Image Outline;
-    public Label m_Text;
-    public RectTransform TextRectTransform;
-    public RectTransform DialogPopupHolder;
-    public RectTransform DialogPopup;
-    public CanvasGroup DialogPopupCanvasGroup;
-    public CanvasGroup DialogPopupHolderCanvasGroup;
+    public Image? Background;
+    public Image? Outline;
+    public Label? Text;
+    public RectTransform TextRectTransform = null!;
+    public RectTransform DialogPopupHolder = null!;
+    public RectTransform DialogPopup = null!;
+    public CanvasGroup DialogPopupCanvasGroup = null!;
+    public CanvasGroup DialogPopupHolderCanvasGroup = null!;
     public float AnimationDuration = 0.5f;
     public float VisibilityAnimationDuration = 0.2f;
-    public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public Vector2 StartAnimationPosition = new(0, -50);
     public Vector3 StartAnimationScale = new(0.8f, 0.8f, 1f);
 
@@ -43,7 +44,7 @@ public class GameplayUI_TutorialDialogPopup : Component
     public static GameplayUI_TutorialDialogPopup Build(Transform parent, string name)
     {
         var go = new GameObject(name, parent, rectTransform: true);
-        var rt = go.RectTransform;
+        var rt = go.RectTransform!;
         WidgetKit.Place(rt, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(TextWidth + 2 * Padding, 120), new Vector2(0.5f, 0f));
         var popup = go.AddComponent<GameplayUI_TutorialDialogPopup>();
         popup.DialogPopup = rt;
@@ -53,18 +54,18 @@ public class GameplayUI_TutorialDialogPopup : Component
         popup.DialogPopupCanvasGroup.BlocksRaycasts = false;
         popup.DialogPopupCanvasGroup.Interactable = false;
         var holder = new GameObject("Holder", rt, rectTransform: true);
-        holder.RectTransform.Stretch();
-        popup.DialogPopupHolder = holder.RectTransform;
+        holder.RectTransform!.Stretch();
+        popup.DialogPopupHolder = holder.RectTransform!;
         popup.DialogPopupHolderCanvasGroup = holder.AddComponent<CanvasGroup>();
         popup.Outline = WidgetKit.Box("Outline", holder.RectTransform, new Color(0.98f, 0.84f, 0.4f, 1f));
         popup.Outline.RaycastTarget = false;
-        popup.Outline.RectTransform.Stretch();
+        popup.Outline.RequireRect().Stretch();
         popup.Background = WidgetKit.Box("Background", holder.RectTransform, new Color(0.1f, 0.09f, 0.13f, 0.97f));
         popup.Background.RaycastTarget = false;
-        popup.Background.RectTransform.Stretch(4);
-        popup.m_Text = WidgetKit.Text("Text", holder.RectTransform, "", 30, TextAnchor.MiddleLeft);
-        popup.m_Text.Color = new Color(0.96f, 0.94f, 0.9f);
-        popup.TextRectTransform = popup.m_Text.RectTransform;
+        popup.Background.RequireRect().Stretch(4);
+        popup.Text = WidgetKit.Text("Text", holder.RectTransform, "", 30, TextAnchor.MiddleLeft);
+        popup.Text.Color = new Color(0.96f, 0.94f, 0.9f);
+        popup.TextRectTransform = popup.Text.RequireRect();
         popup.TextRectTransform.Stretch(Padding);
         return popup;
     }
@@ -79,13 +80,13 @@ public class GameplayUI_TutorialDialogPopup : Component
     /// <summary>The box fits the text in the same frame: the label, then the holder, then the box.</summary>
     public void RebuildLayout()
     {
-        if (m_Text == null) return;
-        m_Text.Text = WidgetKit.Wrap(m_RawText, m_Text.FontSize, TextWidth, m_Text.Spacing);
-        var size = m_Text.Measure();
+        if (Text == null) return;
+        Text.Text = WidgetKit.Wrap(m_RawText, Text.FontSize, TextWidth, Text.Spacing);
+        var size = Text.Measure();
         if (DialogPopup != null)
         {
             float w = Math.Max(size.X, 120f) + 2 * Padding;
-            float h = Math.Max(size.Y, m_Text.FontSize) + 2 * Padding;
+            float h = Math.Max(size.Y, Text.FontSize) + 2 * Padding;
             DialogPopup.SizeDelta = new Vector2(w, h);
         }
         if (TextRectTransform != null) LayoutRebuilder.ForceRebuildLayoutImmediate(TextRectTransform);
@@ -110,7 +111,7 @@ public class GameplayUI_TutorialDialogPopup : Component
     {
         var group = DialogPopupCanvasGroup;
         float start = group.Alpha;
-        foreach (var p in new ProgressRealtime(VisibilityAnimationDuration, m_AnimationCurve))
+        foreach (var p in new ProgressRealtime(VisibilityAnimationDuration, AnimationCurve))
         {
             group.Alpha = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;
@@ -139,7 +140,7 @@ public class GameplayUI_TutorialDialogPopup : Component
             holder.AnchoredPosition = startPosition;
             holder.LocalScale = startScale;
             if (group != null) group.Alpha = 0f;
-            foreach (var p in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
+            foreach (var p in new ProgressRealtime(AnimationDuration, AnimationCurve))
             {
                 float t = Math.Clamp(p, 0f, 1f);
                 holder.AnchoredPosition = startPosition + (targetPosition - startPosition) * t;

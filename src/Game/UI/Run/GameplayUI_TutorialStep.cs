@@ -1,10 +1,10 @@
 namespace Velmora.Game.UI.Run;
 
 using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.UI.Framework;
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 
@@ -15,11 +15,16 @@ using Velmora.Game.Kingdom;
 /// </summary>
 public abstract class GameplayUI_TutorialStep : Component
 {
-    public GameplayUI_Tutorial Tutorial { get; set; }
-    public GameplayUI_TutorialDialogPopup DialogPopup;
+    public GameplayUI_Tutorial? Tutorial { get; set; }
+    public GameplayUI_TutorialDialogPopup? DialogPopup;
     public Vector2 PopupPositionOffset;
     public string StartSFX = "UI_CardSelectedReward";
     public float CompleteDelay = 2f;
+
+    /// <summary>The lessons of the interface this step sits in.</summary>
+    protected GameplayUI_Tutorial.LessonState Lessons => GameplayUI_Tutorial.Of(GameplayUI.RunOf(this));
+
+    protected void SetStage(GameplayUI_TutorialStage stage) => GameplayUI_Tutorial.SetStage(GameplayUI.RunOf(this), stage);
 
     /// <summary>The bubble's term.</summary>
     public abstract string Term { get; }
@@ -39,7 +44,7 @@ public abstract class GameplayUI_TutorialStep : Component
     {
         Show_Base();
         BubbleIn();
-        GameplayUI_Tutorial.SetStage(stage);
+        SetStage(stage);
     }
 
     protected void Show_Base() => GameObject.SetActive(true);
@@ -60,8 +65,8 @@ public abstract class GameplayUI_TutorialStep : Component
     {
         var rt = Tutorial?.RectTransform;
         if (rt == null || !rt.ScreenPointToLocal(screen, out var local)) return Vector2.Zero;
-        var r = rt.rect;
-        return local - new Vector2(r.x, r.y);
+        var r = rt.Rect;
+        return local - new Vector2(r.X, r.Y);
     }
 
     /// <summary>A world point through the main camera.</summary>
@@ -73,19 +78,19 @@ public abstract class GameplayUI_TutorialStep : Component
     }
 
     /// <summary>The top middle of an interface rectangle (a hand card, a button).</summary>
-    protected Vector2 CanvasTopOf(RectTransform rt)
+    protected Vector2 CanvasTopOf(RectTransform? rt)
     {
         if (rt == null) return Vector2.Zero;
         var r = rt.ScreenRect;
-        return CanvasOfScreen(new Vector2(r.x + r.width / 2f, r.y));
+        return CanvasOfScreen(new Vector2(r.X + r.Width / 2f, r.Y));
     }
 
     /// <summary>The top middle of a plot.</summary>
     protected Vector2 CanvasTopOf(KingdomArea plot)
     {
         if (plot == null) return Vector2.Zero;
-        var b = plot.sectionBounds;
-        return CanvasOfWorld(new Vector3(b.x + b.width / 2f, b.y + b.height, 0));
+        var b = plot.SectionBounds;
+        return CanvasOfWorld(new Vector3(b.X + b.Width / 2f, b.Y + b.Height, 0));
     }
 
     /// <summary>The player's board as a rectangle of the panel (x, y of its lower-left corner), or none.</summary>
@@ -95,9 +100,9 @@ public abstract class GameplayUI_TutorialStep : Component
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var a in PlayerPlots)
         {
-            var b = a.sectionBounds;
-            var lo = CanvasOfWorld(new Vector3(b.x, b.y, 0));
-            var hi = CanvasOfWorld(new Vector3(b.x + b.width, b.y + b.height, 0));
+            var b = a.SectionBounds;
+            var lo = CanvasOfWorld(new Vector3(b.X, b.Y, 0));
+            var hi = CanvasOfWorld(new Vector3(b.X + b.Width, b.Y + b.Height, 0));
             minX = Math.Min(minX, Math.Min(lo.X, hi.X)); maxX = Math.Max(maxX, Math.Max(lo.X, hi.X));
             minY = Math.Min(minY, Math.Min(lo.Y, hi.Y)); maxY = Math.Max(maxY, Math.Max(lo.Y, hi.Y));
             any = true;
@@ -113,8 +118,8 @@ public abstract class GameplayUI_TutorialStep : Component
         foreach (var rt in root.GetComponentsInChildren<RectTransform>(false))
         {
             var r = rt.ScreenRect;
-            if (r.width <= 0 || r.height <= 0) continue;
-            var p = CanvasOfScreen(new Vector2(r.x + r.width / 2f, r.y));
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            var p = CanvasOfScreen(new Vector2(r.X + r.Width / 2f, r.Y));
             if (p.Y > top.Y) top.Y = p.Y;
         }
         return top;
@@ -126,28 +131,28 @@ public abstract class GameplayUI_TutorialStep : Component
         var top = Vector2.Zero;
         for (int i = 0; i < hand.CardsCount; i++)
         {
-            var p = CanvasTopOfAll(hand[i].RectTransform);
+            var p = CanvasTopOfAll(hand[i].RequireRect());
             if (p.Y > top.Y) top = p;
         }
         if (hand.TutorialGhostCard != null) { var g = CanvasTopOf(hand.TutorialGhostCard); if (g.Y > top.Y) top = g; }
-        var hover = GameplayUI.HoverCardView;
-        if (hover?.DraggedCard != null) { var d = CanvasTopOfAll(hover.DraggedCard.RectTransform); if (d.Y > top.Y) top = d; }
+        var hover = GameplayUI.RootOf(this)?.Panel<GameplayUI_HoverCardView>();
+        if (hover?.DraggedCard != null) { var d = CanvasTopOfAll(hover.DraggedCard.RequireRect()); if (d.Y > top.Y) top = d; }
         return top;
     }
 
     /// <summary>Right of an interface rectangle, bottoms level (the speed buttons along the bottom edge).</summary>
-    protected void PinRightOf(RectTransform rt)
+    protected void PinRightOf(RectTransform? rt)
     {
         if (rt == null) return;
         var r = rt.ScreenRect;
         SetPivot(0f, 0f);
-        Pin(CanvasOfScreen(new Vector2(r.x + r.width + 24, r.y + r.height)));
+        Pin(CanvasOfScreen(new Vector2(r.X + r.Width + 24, r.Y + r.Height)));
     }
 
     /// <summary>Where the bubble's box stands; its pivot says which point of it the target is.</summary>
     protected void SetPivot(float x, float y)
     {
-        if (DialogPopup != null) DialogPopup.RectTransform.Pivot = new Vector2(x, y);
+        if (DialogPopup != null) DialogPopup.RequireRect().Pivot = new Vector2(x, y);
     }
 
     /// <summary>Beside the board, on its right, its middle at the height given (the board stays clear).</summary>
@@ -156,7 +161,7 @@ public abstract class GameplayUI_TutorialStep : Component
         var k = KingdomRect();
         if (k == null) return;
         SetPivot(0f, 0.5f);
-        Pin(new Vector2(k.Value.x + k.Value.width + 40, y));
+        Pin(new Vector2(k.Value.X + k.Value.Width + 40, y));
     }
 
     /// <summary>A bubble above the hand keeps to the right of the board, so no plot is under it.</summary>
@@ -165,7 +170,7 @@ public abstract class GameplayUI_TutorialStep : Component
         var k = KingdomRect();
         var rt = DialogPopup?.RectTransform;
         if (k == null || rt == null) return target;
-        float left = k.Value.x + k.Value.width + 40 + rt.SizeDelta.X * rt.Pivot.X;
+        float left = k.Value.X + k.Value.Width + 40 + rt.SizeDelta.X * rt.Pivot.X;
         if (target.X < left) target.X = left;
         return target;
     }
@@ -192,9 +197,9 @@ public abstract class GameplayUI_TutorialStep : Component
         var panel = Tutorial?.RectTransform;
         if (rt == null || panel == null) return;
         var size = rt.SizeDelta;
-        var area = panel.rect;
-        float minX = size.X * rt.Pivot.X, maxX = area.width - size.X * (1 - rt.Pivot.X);
-        float minY = size.Y * rt.Pivot.Y, maxY = area.height - size.Y * (1 - rt.Pivot.Y);
+        var area = panel.Rect;
+        float minX = size.X * rt.Pivot.X, maxX = area.Width - size.X * (1 - rt.Pivot.X);
+        float minY = size.Y * rt.Pivot.Y, maxY = area.Height - size.Y * (1 - rt.Pivot.Y);
         if (maxX >= minX) p.X = Math.Clamp(p.X, minX, maxX);
         if (maxY >= minY) p.Y = Math.Clamp(p.Y, minY, maxY);
         rt.AnchoredPosition = p;
@@ -260,15 +265,12 @@ public abstract class GameplayUI_TutorialStep : Component
 
     protected void StartSound() => Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this, this);
 
-    protected static IEnumerable<KingdomArea> PlayerPlots => KingdomAreaManager.Areas.Where(a => a != null && !a.MultiplayerEnemyArea);
+    protected IEnumerable<KingdomArea> PlayerPlots => KingdomBoard.Of(GameplayUI.RunOf(this)).Areas.Where(a => a != null && !a.MultiplayerEnemyArea);
 
-    protected static KingdomArea FirstCastlePlotWithCard => KingdomAreaManager.GetCastleAreas(false).FirstOrDefault(a => a != null && a.HasPlaced);
+    protected KingdomArea? FirstCastlePlotWithCard => KingdomBoard.Of(GameplayUI.RunOf(this)).GetCastleAreas(false).FirstOrDefault(a => a != null && a.HasPlaced);
 
-    protected static void PlaceIndicators(Func<KingdomArea, bool> on)
+    protected void PlaceIndicators(Func<KingdomArea, bool> on)
     {
         foreach (var a in PlayerPlots) a.SetPlaceCardIndicatorActive(on(a));
     }
 }
-
-/// <summary>What a lesson's pulse scales: how to read and set one scale.</summary>
-public readonly record struct PulseTarget(Func<Vector3> Get, Action<Vector3> Set);

@@ -20,12 +20,13 @@ using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Text;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A card of the hand (also the dragged card's picture): a face that lies in the hand's row and a front face on an
 /// overlay canvas ("CardCanvas") that shows only while the card is enlarged, with the stat popup beside it. Pointing
 /// at the card or selecting it enlarges it; a mouse press starts a drag at once, a touch once it has travelled up by
-/// <see cref="minDistanceShort"/>, the gamepad's interact button through the gamepad placement.
+/// <see cref="MinDistanceShort"/>, the gamepad's interact button through the gamepad placement.
 /// </summary>
 public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 {
@@ -35,13 +36,13 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public const float BigScale = 1.3f;
     public const float BigLift = 150f;
 
-    public CardFace Face, FaceFront;
-    public Canvas CardCanvas;
-    public CanvasGroup FrontGroup, RootGroup;
-    public CardPopup Popup;
-    public Image Blink;
+    public CardFace Face = null!, FaceFront = null!;
+    public Canvas? CardCanvas;
+    public CanvasGroup? FrontGroup, RootGroup;
+    public CardPopup Popup = null!;
+    public Image Blink = null!;
     /// <summary>The card this hand card holds: the hand's own run-time copy.</summary>
-    public CardSO Card { get; private set; }
+    public CardSO? Card { get; private set; }
     public bool GameplayInteractions { get; private set; }
     public bool VisualOnly { get; private set; }
     public bool DragOnPress { get; set; }
@@ -50,20 +51,26 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>A decree marks this card: its frame cycles through the rainbow.</summary>
     public bool PolicyRainbowFrame { get; private set; }
     public bool IsBig { get; private set; }
-    public Vector2? posInit;
-    public float minDistanceShort = 100f;
+    [JsonPropertyName("posInit")] public Vector2? PosInit;
+    [JsonPropertyName("minDistanceShort")] public float MinDistanceShort = 100f;
     private bool m_Linked;
     private bool m_PlayingAnimation;
-    private event Action<CardSO> m_Click;
-    private event Action<HandCard> m_Select;
+    private event Action<CardSO?>? m_Click;
+    private event Action<HandCard>? m_Select;
 
     public bool Selected => GameObject != null && UISelection.SelectedObject == GameObject;
 
     /// <summary>A card of the hand under a screen: the screen has the input, the card answers nothing.</summary>
-    private bool UnderScreen => GameplayInteractions && !GameplayUI.BoardTakesInput && (GameplayUI_HandCards.Instance?.Contains(this) ?? false);
+    private bool UnderScreen => GameplayInteractions && OwnHand is { } hand && !(hand.Controller?.BoardOpen ?? true) && hand.Contains(this);
+
+    // The hand row this card sits in (its run's hand for a card built outside one).
+    private GameplayUI_HandCards? OwnHand => GetComponentInParent<GameplayUI_HandCards>() ?? GameplayUI.HandOf(Run);
+    // The interface this card's hand belongs to (a card outside any root: the one showing its run).
+    private GameplayUI? Root => OwnHand?.Controller ?? GetComponentInParent<GameplayUI>() ?? GameplayUI.Of(Run);
+    private GameplayUI_HoverCardView? DragView => Root?.Panel<GameplayUI_HoverCardView>();
 
     /// <summary>Builds a hand card under a parent.</summary>
-    public static HandCard Create(Transform parent, string name = "HandCard")
+    public static HandCard Create(Transform? parent, string name = "HandCard")
     {
         var card = CreateInactive(parent, name);
         card.GameObject.SetActive(true);
@@ -72,7 +79,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     /// <summary>Sets up one throwaway view of a copy of the card, so a run's first deal does not pay the first
     /// set-up's costs (8-9 ms with a window: code run the first time, the faces' art and text).</summary>
-    public static void WarmAhead(CardSO card)
+    public static void WarmAhead(CardSO? card)
     {
         if (card == null) return;
         var view = CreateInactive(null, "HandCardAhead");
@@ -82,11 +89,11 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
     /// <summary>A view built whole but left inactive and without a card, to be shown later.</summary>
-    public static HandCard CreateInactive(Transform parent, string name = "HandCard")
+    public static HandCard CreateInactive(Transform? parent, string name = "HandCard")
     {
         var go = new GameObject(name, parent, rectTransform: true);
         go.SetActive(false);
-        go.RectTransform.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
+        go.RectTransform!.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
         var card = go.AddComponent<HandCard>();
         card.Build();
         return card;
@@ -97,9 +104,9 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         Transition = Velmora.Engine.UI.Transition.None;
         RootGroup = GameObject.AddComponent<CanvasGroup>();
         Face = CardFace.Create(Transform, CardFaceSize.Hand, "Face");
-        Face.RectTransform.Stretch();
+        Face.RequireRect().Stretch();
         var canvasGo = new GameObject("CardCanvas", Transform, rectTransform: true);
-        canvasGo.RectTransform.Stretch();
+        canvasGo.RectTransform!.Stretch();
         CardCanvas = canvasGo.AddComponent<Canvas>();
         CardCanvas.OverrideSorting = true;
         CardCanvas.SortingOrder = 50;
@@ -108,7 +115,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         FrontGroup.Interactable = false;
         FrontGroup.Alpha = 0f;
         FaceFront = CardFace.Create(canvasGo.Transform, CardFaceSize.Hand, "Face_Front", "_Front");
-        var fr = FaceFront.RectTransform;
+        var fr = FaceFront.RequireRect();
         fr.AnchorMin = fr.AnchorMax = new Vector2(0.5f, 0f);
         fr.Pivot = new Vector2(0.5f, 0f);
         fr.AnchoredPosition = new Vector2(0, BigLift);
@@ -116,12 +123,12 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         Popup = CardPopup.Create(canvasGo.Transform);
         // The stats beside the raised card never take the pointer from the board.
         Popup.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
-        var pr = Popup.RectTransform;
+        var pr = Popup.RequireRect();
         pr.AnchorMin = pr.AnchorMax = new Vector2(0.5f, 0f);
         PlacePopup(left: false);
         Popup.Initialize(this, false);
         Blink = new GameObject("Blink", canvasGo.Transform, rectTransform: true).AddComponent<Image>();
-        Blink.RectTransform.Stretch();
+        Blink.RequireRect().Stretch();
         Blink.Color = new Color(1, 1, 1, 0);
         Blink.RaycastTarget = false;
         GameplayInteractions = true;
@@ -170,7 +177,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         Card = card;
         EnableDescriptionHueShift = card != null && card.Owner == CardOwnership.JackOfRainbow;
         PolicyRainbowFrame = card != null && card.Owner != CardOwnership.JackOfRainbow
-            && (Havoc.ShouldApplyPolicyRainbow(card) || Bootcamp.ShouldApplyPolicyRainbow(card));
+            && (Havoc.ShouldApplyPolicyRainbow(card, Run) || Bootcamp.ShouldApplyPolicyRainbow(card, Run));
         var icons = GetComponentInParent<GameplayUI>()?.CardIcons;
         foreach (var face in new[] { Face, FaceFront })
         {
@@ -181,7 +188,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     }
 
     /// <summary>A card without a picture or a name still reads: a placeholder picture and its asset name.</summary>
-    public static void MendMissingParts(CardFace face, CardSO card)
+    public static void MendMissingParts(CardFace? face, CardSO? card)
     {
         if (face == null || card == null) return;
         if (face.Icon != null && face.Icon.Sprite == null)
@@ -198,8 +205,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     // ---- listeners ----
 
-    public void RegisterClickEvent(Action<CardSO> handler) => m_Click += handler;
-    public void UnregisterClickEvent(Action<CardSO> handler) => m_Click -= handler;
+    public void RegisterClickEvent(Action<CardSO?> handler) => m_Click += handler;
+    public void UnregisterClickEvent(Action<CardSO?> handler) => m_Click -= handler;
     public void RegisterSelectEvent(Action<HandCard> handler) => m_Select += handler;
     public void UnregisterSelectEvent(Action<HandCard> handler) => m_Select -= handler;
 
@@ -244,7 +251,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public void SetRowScale(float k)
     {
         if (Face == null) return;
-        var fr = Face.RectTransform;
+        var fr = Face.RequireRect();
         fr.Pivot = new Vector2(0.5f, 0f);
         if (fr.LocalScale.X != k) fr.LocalScale = new Vector3(k, k, 1f);
     }
@@ -267,7 +274,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     // Beside the big card, on its right; on its left where the right side runs past the screen's edge.
     private void PlacePopup(bool left)
     {
-        var pr = Popup.RectTransform;
+        var pr = Popup.RequireRect();
         var size = CardFace.SizeOf(CardFaceSize.Hand);
         float side = size.X * BigScale / 2f + 8;
         pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
@@ -287,18 +294,18 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     private void KeepPopupOnScreen(bool force = false)
     {
         if (Popup == null) return;
-        var pr = Popup.RectTransform;
+        var pr = Popup.RequireRect();
         var at = pr.Parent is RectTransform parent ? parent.ScreenRect : default;
-        var r = pr.rect;
+        var r = pr.Rect;
         var scale = pr.LocalScale;
-        var size = new Vector4(r.width, r.height, scale.X, scale.Y);
+        var size = new Vector4(r.Width, r.Height, scale.X, scale.Y);
         int width = Screen.Width;
         if (!force && at.Equals(_popupSideFor) && size == _popupSideSize && width == _popupSideWidth) return;
         _popupSideFor = at;
         _popupSideSize = size;
         _popupSideWidth = width;
         PlacePopup(left: false);
-        if (Popup.RectTransform.ScreenRect.xMax > width) PlacePopup(left: true);
+        if (Popup.RequireRect().ScreenRect.XMax > width) PlacePopup(left: true);
     }
 
     public void Play_ToSmallAnimation(bool instant)
@@ -350,7 +357,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (GameplayInteractions) FocusGamepadHandIcon();
         m_Select?.Invoke(this);
         if (!InBattleScene) return;
-        var hand = GameplayUI_HandCards.Instance;
+        var hand = OwnHand;
         if (GameplayInteractions && hand != null && hand.Contains(this)) hand.SetSelectedCard(this);
         // A card the hand selected by itself stays in the row for a mouse or touch player: its lifted face and stats
         // covered the lower plots, their popups and refusals while the pointer was elsewhere. Keys and pads lift it.
@@ -375,20 +382,20 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         base.OnPointerDown(e);
         if (!DragOnPress || UnderScreen) return;
         if (!GameplayInteractions) { m_Click?.Invoke(Card); return; }
-        var view = GameplayUI.HoverCardView;
+        var view = DragView;
         if (view == null) return;
         if (e.PointerId < 0 || Input.InputDevice == InputType.Keyboard)
         {
             BeginDrag(null);
             return;
         }
-        if (InBattleScene) posInit = view.GetCursorPosition();
+        if (InBattleScene) PosInit = view.GetCursorPosition();
     }
 
     public override void OnPointerUp(PointerEventData e)
     {
         base.OnPointerUp(e);
-        posInit = null;
+        PosInit = null;
     }
 
     public void OnPointerClick(PointerEventData e)
@@ -405,7 +412,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         {
             // The keyboard's share of the gamepad's path: Submit picks the card up, the arrows step it over the plots.
             if (InBattleScene && Input.InputDevice == InputType.Keyboard && Run.Data is { Running: false, WaitingToBegin: false })
-                GamepadPlacement.TryBegin(Card, byKeyboard: true);
+                GamepadPlacement.TryBegin(Root, Card, byKeyboard: true);
             return;
         }
         m_Click?.Invoke(Card);
@@ -420,13 +427,13 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         }
         // The row slides as cards lift, so the side is checked while the card is big.
         if (IsBig) KeepPopupOnScreen();
-        if (!posInit.HasValue) return;
-        var view = GameplayUI.HoverCardView;
-        if (view == null) { posInit = null; return; }
+        if (!PosInit.HasValue) return;
+        var view = DragView;
+        if (view == null) { PosInit = null; return; }
         var now = view.GetCursorPosition();
-        if (now.Y >= posInit.Value.Y + minDistanceShort && !view.IsDragging)
+        if (now.Y >= PosInit.Value.Y + MinDistanceShort && !view.IsDragging)
         {
-            posInit = null;
+            PosInit = null;
             BeginDrag(null);
         }
     }
@@ -437,23 +444,23 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (!GameplayInteractions || !Selected || !DragOnPress || UnderScreen) return;
         var d = Run.Data;
         if (d == null || d.WaitingToBegin || d.Running) return;
-        if (Input.InputDevice == InputType.Gamepad && GamepadPlacement.TryBegin(Card)) return;
+        if (Input.InputDevice == InputType.Gamepad && GamepadPlacement.TryBegin(Root, Card)) return;
         if (!InBattleScene) return;
-        var rect = CardCanvas != null ? CardCanvas.RectTransform.ScreenRect : RectTransform.ScreenRect;
-        BeginDrag(new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f));
+        var rect = CardCanvas != null ? CardCanvas.RequireRect().ScreenRect : this.RequireRect().ScreenRect;
+        BeginDrag(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
     }
 
     private void BeginDrag(Vector2? gamepadCursorPosition)
     {
-        var view = GameplayUI.HoverCardView;
+        var view = DragView;
         if (view == null || Card == null) return;
         view.Create(Card, gamepadCursorPosition);
-        GameplayUI.HandCards?.Hide();
+        Root?.Panel<GameplayUI_HandCards>()?.Hide();
     }
 
     public void FocusGamepadHandIcon(float lerpSpeed = 15f)
     {
-        var icon = GameplayUI.GamepadHandIcon;
+        var icon = Root?.Panel<GameplayUI_GamepadHandIcon>();
         if (icon == null || !InBattleScene) return;
         icon.Show();
         icon.SetFocus(Face != null ? Face.Icon?.Transform ?? Transform : Transform, lerpSpeed);

@@ -2,28 +2,6 @@ namespace Velmora.Game.UI.Screens;
 
 using Velmora.Engine.Core;
 
-/// <summary>What a screen is asked to act on; the topmost screen that handles it spends it.</summary>
-public enum ScreenAction { Back = 0, Pause = 1, Submit = 2 }
-
-/// <summary>
-/// A screen of a <see cref="ScreenStack"/>. Entering and exiting name the screen on the other side of the change
-/// (none at the bottom); exiting may refuse. Only the current (top) screen is offered actions.
-/// </summary>
-public interface IScreen
-{
-    string ScreenName => GetType().Name;
-    /// <summary>Pushed on top of <paramref name="last"/> (none when the stack was empty).</summary>
-    void OnEntering(IScreen last) { }
-    /// <summary>Asked to leave for <paramref name="next"/>; true refuses and the screen stays.</summary>
-    bool OnExiting(IScreen next) => false;
-    /// <summary><paramref name="next"/> was pushed over this screen.</summary>
-    void OnSuspending(IScreen next) { }
-    /// <summary>The screen above (<paramref name="last"/>) left; this one is current again.</summary>
-    void OnResuming(IScreen last) { }
-    /// <summary>An action pressed while this screen is current; true spends it.</summary>
-    bool OnPressed(ScreenAction action) => false;
-}
-
 /// <summary>
 /// Screens over one another, the last pushed current. Misuse throws (a screen pushed twice, an exit of a screen not
 /// on top, a change from inside another change's step) and leaves the stack as it was.
@@ -34,12 +12,12 @@ public sealed class ScreenStack
     private bool m_Changing;
 
     public int Count => m_Screens.Count;
-    public IScreen Current => m_Screens.Count > 0 ? m_Screens[^1] : null;
+    public IScreen? Current => m_Screens.Count > 0 ? m_Screens[^1] : null;
     public IReadOnlyList<IScreen> Screens => m_Screens;
     public bool Contains(IScreen screen) => screen != null && m_Screens.Contains(screen);
 
     /// <summary>Raised after each push or exit with the new current screen (none when empty).</summary>
-    public event Action<IScreen> Changed;
+    public event Action<IScreen?>? Changed;
 
     public void Push(IScreen screen)
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Text;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Velmora.Game.Core.ExtensionMethods;
@@ -12,14 +13,14 @@ using Velmora.Game.Core.Helpers;
 /// </summary>
 public sealed class LabelRainbowTextAnimation : IDisposable
 {
-    private readonly RichTextLabel m_Text;
+    private readonly RichTextLabel? m_Text;
     private readonly List<int> m_CharacterIndices = new();
-    private CardMentionHover m_MentionHover;
+    private CardMentionHover? m_MentionHover;
     private Color32 m_SourceColor;
     private Color32 m_Color;
     private bool m_Enabled;
 
-    public LabelRainbowTextAnimation(RichTextLabel text)
+    public LabelRainbowTextAnimation(RichTextLabel? text)
     {
         m_Text = text;
         if (m_Text != null) m_Text.OnPreRenderText += Text_OnPreRenderText;
@@ -29,7 +30,7 @@ public sealed class LabelRainbowTextAnimation : IDisposable
     public bool IsIdle => !m_Enabled;
 
     /// <summary>Selects the characters of <paramref name="marker"/> (none: idle); the previous ones get their marker colour back.</summary>
-    public void Setup(Color? marker, CardMentionHover hover)
+    public void Setup(Color? marker, CardMentionHover? hover)
     {
         m_Color = m_SourceColor;
         UploadColors();
@@ -62,17 +63,17 @@ public sealed class LabelRainbowTextAnimation : IDisposable
     }
 
     /// <summary>Channels truncated to bytes (so (1, 0.5, 0) is (255, 127, 0)); alpha always opaque.</summary>
-    internal static Color32 ToColor32(Color c) => new((byte)((int)(c.r * 255f) & 0xFF), (byte)((int)(c.g * 255f) & 0xFF), (byte)((int)(c.b * 255f) & 0xFF), 255);
+    internal static Color32 ToColor32(Color c) => new((byte)((int)(c.R * 255f) & 0xFF), (byte)((int)(c.G * 255f) & 0xFF), (byte)((int)(c.B * 255f) & 0xFF), 255);
 
-    private bool Alive => m_Text != null && !m_Text.IsDestroyed;
+    [MemberNotNullWhen(true, nameof(m_Text))] private bool Alive => m_Text != null && !m_Text.IsDestroyed;
 
     internal void CacheCharacters(TextInfo info)
     {
         m_CharacterIndices.Clear();
-        for (int i = 0; i < info.characterCount; i++)
+        for (int i = 0; i < info.CharacterCount; i++)
         {
-            ref var c = ref info.characterInfo[i];
-            if (c.isVisible && c.color.SameRgb(m_SourceColor)) m_CharacterIndices.Add(i);
+            ref var c = ref info.CharacterInfo[i];
+            if (c.IsVisible && c.Color.SameRgb(m_SourceColor)) m_CharacterIndices.Add(i);
         }
     }
 
@@ -80,14 +81,14 @@ public sealed class LabelRainbowTextAnimation : IDisposable
     {
         foreach (int i in m_CharacterIndices)
         {
-            if (i >= info.characterCount) continue;
-            ref var c = ref info.characterInfo[i];
-            if (c.materialReferenceIndex < 0 || c.materialReferenceIndex >= info.materialCount || c.vertexIndex < 0) continue;
-            var colors = info.meshInfo[c.materialReferenceIndex].colors;
+            if (i >= info.CharacterCount) continue;
+            ref var c = ref info.CharacterInfo[i];
+            if (c.MaterialReferenceIndex < 0 || c.MaterialReferenceIndex >= info.MaterialCount || c.VertexIndex < 0) continue;
+            var colors = info.MeshInfo[c.MaterialReferenceIndex].Colors;
             for (int k = 0; k < 4; k++)
             {
-                ref var v = ref colors[c.vertexIndex + k];
-                v.r = m_Color.r; v.g = m_Color.g; v.b = m_Color.b;
+                ref var v = ref colors[c.VertexIndex + k];
+                v.R = m_Color.R; v.G = m_Color.G; v.B = m_Color.B;
             }
         }
         if (m_MentionHover != null) m_MentionHover.ApplyHoveredLinkColors(info);

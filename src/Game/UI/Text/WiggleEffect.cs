@@ -16,8 +16,8 @@ public sealed class WiggleEffect : Component
     public float Amplitude = 5f;
     public float Frequency = 2f;
     public float DelayPerChar = 0.1f;
-    private RichTextLabel m_Text;
-    private string m_LastText;
+    private RichTextLabel? m_Text;
+    private string? m_LastText;
     private readonly List<Vector3[]> m_OriginalVertices = new();
     private bool m_Started;
 
@@ -57,11 +57,11 @@ public sealed class WiggleEffect : Component
         m_Text.ForceMeshUpdate();
         m_OriginalVertices.Clear();
         var info = m_Text.TextInfo;
-        for (int m = 0; m < info.materialCount; m++)
+        for (int m = 0; m < info.MaterialCount; m++)
         {
-            var mesh = info.meshInfo[m];
-            var copy = new Vector3[mesh.vertexCount];
-            Array.Copy(mesh.vertices, copy, mesh.vertexCount);
+            var mesh = info.MeshInfo[m];
+            var copy = new Vector3[mesh.VertexCount];
+            Array.Copy(mesh.Vertices, copy, mesh.VertexCount);
             m_OriginalVertices.Add(copy);
         }
         StartEffect();
@@ -81,21 +81,21 @@ public sealed class WiggleEffect : Component
     /// <summary>One frame of the wave: character i is at its laid-out place, raised by amplitude × sin(t × frequency + delay × i).</summary>
     internal void Step(TextInfo info, float t)
     {
-        for (int i = 0; i < info.characterCount; i++)
+        for (int i = 0; i < info.CharacterCount; i++)
         {
-            ref var c = ref info.characterInfo[i];
-            if (!c.isVisible || c.materialReferenceIndex < 0 || c.materialReferenceIndex >= m_OriginalVertices.Count) continue;
-            var orig = m_OriginalVertices[c.materialReferenceIndex];
-            var verts = info.meshInfo[c.materialReferenceIndex].vertices;
-            if (c.vertexIndex < 0 || c.vertexIndex + 3 >= orig.Length) continue;
+            ref var c = ref info.CharacterInfo[i];
+            if (!c.IsVisible || c.MaterialReferenceIndex < 0 || c.MaterialReferenceIndex >= m_OriginalVertices.Count) continue;
+            var orig = m_OriginalVertices[c.MaterialReferenceIndex];
+            var verts = info.MeshInfo[c.MaterialReferenceIndex].Vertices;
+            if (c.VertexIndex < 0 || c.VertexIndex + 3 >= orig.Length) continue;
             // Text space runs downwards, so "up" subtracts.
             float dy = Amplitude * MathF.Sin(t * Frequency + DelayPerChar * i);
             for (int k = 0; k < 4; k++)
             {
-                var o = orig[c.vertexIndex + k];
-                verts[c.vertexIndex + k] = new Vector3(o.X, o.Y - dy, o.Z);
+                var o = orig[c.VertexIndex + k];
+                verts[c.VertexIndex + k] = new Vector3(o.X, o.Y - dy, o.Z);
             }
         }
-        m_Text.UpdateVertexData();
+        m_Text!.UpdateVertexData(); // Step runs only on a live label
     }
 }

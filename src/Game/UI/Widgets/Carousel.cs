@@ -13,6 +13,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Input = Velmora.Game.App.Inputs.Input;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A ring of items around a current one: the current item on the centre pose, two neighbours on each side,
@@ -23,14 +24,15 @@ public sealed class Carousel : Component
     public const float PoseSeconds = 0.15f;
     private RectTransform[] m_Items = Array.Empty<RectTransform>();
     private RectTransform[] m_Positions = Array.Empty<RectTransform>();
-    private GButton[] m_Buttons = Array.Empty<GButton>();
+    private GButton?[] m_Buttons = Array.Empty<GButton?>();
     private readonly List<Coroutine> _animations = new();
     private Action[] _clickHandlers = Array.Empty<Action>();
-    public int currID = -1;
-    public float firstPos, secondPos;
+    [JsonPropertyName("currID")] public int CurrID = -1;
+    [JsonPropertyName("firstPos")] public float FirstPos;
+    [JsonPropertyName("secondPos")] public float SecondPos;
 
-    public event Action onSwipeLeft, onSwipeRight;
-    public event Action<int> onUpdatePosition;
+    public event Action? OnSwipeLeft, OnSwipeRight;
+    public event Action<int>? OnUpdatePosition;
 
     public IReadOnlyList<RectTransform> Items => m_Items;
 
@@ -46,7 +48,7 @@ public sealed class Carousel : Component
         m_Items = items ?? Array.Empty<RectTransform>();
         m_Positions = poses ?? Array.Empty<RectTransform>();
         if (m_Positions.Length < 6) Log.Error("Carousel needs six poses, got " + m_Positions.Length);
-        m_Buttons = new GButton[m_Items.Length];
+        m_Buttons = new GButton?[m_Items.Length];
         _clickHandlers = new Action[m_Items.Length];
         for (int i = 0; i < m_Items.Length; i++)
         {
@@ -58,7 +60,7 @@ public sealed class Carousel : Component
             _clickHandlers[i] = () => UpdatePositions(index);
             b.OnClick.AddListener(_clickHandlers[i]);
         }
-        currID = start;
+        CurrID = start;
     }
 
     private void RemoveClickListeners()
@@ -66,7 +68,7 @@ public sealed class Carousel : Component
         for (int i = 0; i < m_Buttons.Length; i++) m_Buttons[i]?.OnClick.RemoveAllListeners();
     }
 
-    protected override void OnEnable() { if (m_Items.Length > 0) UpdatePositions(currID); }
+    protected override void OnEnable() { if (m_Items.Length > 0) UpdatePositions(CurrID); }
     protected override void OnDestroy() => RemoveClickListeners();
 
     /// <summary>The pose index an item takes with a current index (5 is the hidden pose).</summary>
@@ -83,7 +85,7 @@ public sealed class Carousel : Component
     public void UpdatePositions(int index)
     {
         if (m_Items.Length == 0 || m_Positions.Length < 6) return;
-        currID = index;
+        CurrID = index;
         foreach (var c in _animations) StopCoroutine(c);
         _animations.Clear();
         for (int i = 0; i < m_Items.Length; i++)
@@ -95,7 +97,7 @@ public sealed class Carousel : Component
         }
         foreach (int i in new[] { Wrap(index - 2), Wrap(index + 2), Wrap(index - 1), Wrap(index + 1), index })
             m_Items[i]?.SetAsLastSibling();
-        onUpdatePosition?.Invoke(index);
+        OnUpdatePosition?.Invoke(index);
     }
 
     private static IEnumerator Animate(RectTransform item, RectTransform pose, bool shown)
@@ -115,8 +117,8 @@ public sealed class Carousel : Component
         item.GameObject.SetActive(shown);
     }
 
-    public void SwipeLeft() { UpdatePositions(Wrap(currID - 1)); onSwipeLeft?.Invoke(); }
-    public void SwipeRight() { UpdatePositions(Wrap(currID + 1)); onSwipeRight?.Invoke(); }
+    public void SwipeLeft() { UpdatePositions(Wrap(CurrID - 1)); OnSwipeLeft?.Invoke(); }
+    public void SwipeRight() { UpdatePositions(Wrap(CurrID + 1)); OnSwipeRight?.Invoke(); }
 
     protected override void Update()
     {
@@ -124,15 +126,15 @@ public sealed class Carousel : Component
         var t = Input.GetTouch(0);
         switch (t.Phase)
         {
-            case TouchPhase.Began: firstPos = t.Position.X; break;
+            case TouchPhase.Began: FirstPos = t.Position.X; break;
             case TouchPhase.Moved:
             case TouchPhase.Ended:
-                secondPos = t.Position.X;
-                float d = secondPos - firstPos;
+                SecondPos = t.Position.X;
+                float d = SecondPos - FirstPos;
                 if (Math.Abs(d) >= 0.1 * Screen.Width)
                 {
                     if (d > 0) SwipeLeft(); else SwipeRight();
-                    firstPos = secondPos;
+                    FirstPos = SecondPos;
                 }
                 break;
         }

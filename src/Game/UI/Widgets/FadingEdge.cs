@@ -20,16 +20,16 @@ public sealed class FadingEdge : Image
     {
         var r = LocalRect;
         bool vertical = Inward.Y != 0;
-        float length = vertical ? r.height : r.width;
+        float length = vertical ? r.Height : r.Width;
         float step = length / Strips;
         for (int i = 0; i < Strips; i++)
         {
             float t = 1f - i / (float)Strips;
-            var c = new Color(Color.r, Color.g, Color.b, Color.a * t * t);
+            var c = new Color(Color.R, Color.G, Color.B, Color.A * t * t);
             float from = i * step;
             Rect strip = vertical
-                ? (Inward.Y < 0 ? new Rect(r.x, r.yMax - from - step, r.width, step) : new Rect(r.x, r.y + from, r.width, step))
-                : (Inward.X > 0 ? new Rect(r.x + from, r.y, step, r.height) : new Rect(r.xMax - from - step, r.y, step, r.height));
+                ? (Inward.Y < 0 ? new Rect(r.X, r.YMax - from - step, r.Width, step) : new Rect(r.X, r.Y + from, r.Width, step))
+                : (Inward.X > 0 ? new Rect(r.X + from, r.Y, step, r.Height) : new Rect(r.XMax - from - step, r.Y, step, r.Height));
             ctx.FillRect(strip, c);
         }
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Widgets;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -13,13 +14,13 @@ using Velmora.Game.UI.Framework;
 /// <summary>One option of a list between a left and a right arrow, or a dropdown over the same list.</summary>
 public class GArrowSelector : Component, INavigationRedirect
 {
-    public Label ValueText;
-    public Button DecreaseButton;
-    public Button IncreaseButton;
-    public Button UnavailableIncreaseButton;
+    public Label? ValueText;
+    public Button? DecreaseButton;
+    public Button? IncreaseButton;
+    public Button? UnavailableIncreaseButton;
     [StoredName("m_Dropdown"), JsonPropertyName("m_Dropdown")]
-    public GDropdown Dropdown;
-    public string[] m_Options = Array.Empty<string>();
+    public GDropdown? Dropdown;
+    public string[] Options = Array.Empty<string>();
     public bool LocalizeOptions = true;
     [StoredName("m_Value"), JsonPropertyName("m_Value")]
     public int Value;
@@ -48,16 +49,16 @@ public class GArrowSelector : Component, INavigationRedirect
         Dropdown?.OnValueChanged.RemoveListener(OnDropdownChanged);
     }
 
-    private int Count => m_Options?.Length ?? 0;
+    private int Count => Options?.Length ?? 0;
     private int Clamp(int v) => Math.Clamp(v, 0, Math.Max(0, Count - 1));
 
     private string OptionLabel(int i)
     {
-        var text = m_Options[i] ?? "";
+        var text = Options[i] ?? "";
         return LocalizeOptions && LocalizationManager.TryGetTranslation(text, out var t) ? t : text;
     }
 
-    private static bool Shown(Button b) => b != null && b.GameObject.ActiveSelf;
+    private static bool Shown([NotNullWhen(true)] Button? b) => b != null && b.GameObject.ActiveSelf;
 
     private void Refresh()
     {
@@ -76,11 +77,12 @@ public class GArrowSelector : Component, INavigationRedirect
         IncreaseButton?.GameObject.SetActive(false);
         UnavailableIncreaseButton?.GameObject.SetActive(false);
         ValueText?.GameObject.SetActive(false);
-        Dropdown.Options.Clear();
-        for (int i = 0; i < Count; i++) Dropdown.Options.Add(new DropdownOption(OptionLabel(i)));
-        if (Dropdown.Value != Value) Dropdown.SetValueWithoutNotify(Value);
-        Dropdown.RefreshShownValue();
-        Dropdown.Interactable = hasOptions;
+        var dropdown = Dropdown!; // only while there is one
+        dropdown.Options.Clear();
+        for (int i = 0; i < Count; i++) dropdown.Options.Add(new DropdownOption(OptionLabel(i)));
+        if (dropdown.Value != Value) dropdown.SetValueWithoutNotify(Value);
+        dropdown.RefreshShownValue();
+        dropdown.Interactable = hasOptions;
     }
 
     private void Decrease() => Change(-1);
@@ -114,7 +116,7 @@ public class GArrowSelector : Component, INavigationRedirect
 
     public void SetOptions(string[] options, bool localizeOptions = true)
     {
-        m_Options = options ?? Array.Empty<string>();
+        Options = options ?? Array.Empty<string>();
         LocalizeOptions = localizeOptions;
         Value = Clamp(Value);
         Refresh();
@@ -124,33 +126,33 @@ public class GArrowSelector : Component, INavigationRedirect
     public void SetValueWithoutNotify(int value) { Value = Clamp(value); Refresh(); }
     public void RefreshValueText() => Refresh();
 
-    private static bool Usable(Selectable s) => s != null && s.GameObject.ActiveSelf;
+    private static bool Usable([NotNullWhen(true)] Selectable? s) => s != null && s.GameObject.ActiveSelf;
 
-    public Selectable NavigationTarget
+    public Selectable? NavigationTarget
         => Dropdown != null ? Dropdown
          : Usable(DecreaseButton) ? DecreaseButton
          : Usable(IncreaseButton) ? IncreaseButton
          : UnavailableIncreaseButton;
 
-    public Selectable DecreaseNavigationTarget
+    public Selectable? DecreaseNavigationTarget
         => Dropdown != null ? Dropdown
          : Usable(DecreaseButton) && DecreaseButton.Interactable ? DecreaseButton
          : Usable(IncreaseButton) && IncreaseButton.Interactable ? IncreaseButton
          : NavigationTarget;
 
-    public Selectable IncreaseNavigationTarget
+    public Selectable? IncreaseNavigationTarget
         => Dropdown != null ? Dropdown
          : Usable(IncreaseButton) && IncreaseButton.Interactable ? IncreaseButton
          : Usable(DecreaseButton) && DecreaseButton.Interactable ? DecreaseButton
          : NavigationTarget;
 
     /// <summary>A link to a hidden arrow lands on the arrow (or dropdown) shown instead.</summary>
-    public Selectable Redirect(Selectable hidden)
+    public Selectable? Redirect(Selectable hidden)
         => hidden == IncreaseButton ? IncreaseNavigationTarget : hidden == DecreaseButton ? DecreaseNavigationTarget : NavigationTarget;
 
-    public void SetNavigation(Selectable up, Selectable down) => SetNavigation(up, down, up, down);
+    public void SetNavigation(Selectable? up, Selectable? down) => SetNavigation(up, down, up, down);
 
-    public void SetNavigation(Selectable decreaseUp, Selectable decreaseDown, Selectable increaseUp, Selectable increaseDown)
+    public void SetNavigation(Selectable? decreaseUp, Selectable? decreaseDown, Selectable? increaseUp, Selectable? increaseDown)
     {
         if (Dropdown != null) { Explicit(Dropdown, decreaseUp, decreaseDown, null, null); return; }
         Explicit(DecreaseButton, decreaseUp, decreaseDown, null, Shown(IncreaseButton) ? IncreaseButton : null);
@@ -158,7 +160,7 @@ public class GArrowSelector : Component, INavigationRedirect
         Explicit(UnavailableIncreaseButton, increaseUp, increaseDown, null, null);
     }
 
-    private static void Explicit(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right)
+    private static void Explicit(Selectable? s, Selectable? up, Selectable? down, Selectable? left, Selectable? right)
     {
         if (s == null) return;
         var nav = s.Navigation;

@@ -4,10 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Gamepad;
 
 /// <summary>The game's dropdown: opens focused on the current option, keeps the selected option in view, with sounds.</summary>
 public class GDropdown : Dropdown
@@ -38,8 +35,8 @@ public class GDropdown : Dropdown
     public override void OnPointerEnter(PointerEventData e)
     {
         // The open list is a child: the pointer reaching an option is not a hover of the dropdown (it must not take the focus back).
-        if (IsExpanded && e?.PointerEnter != null && e.PointerEnter.Transform.IsChildOf(ListObject.Transform)) return;
-        base.OnPointerEnter(e);
+        if (IsExpanded && e?.PointerEnter != null && e.PointerEnter.Transform.IsChildOf(ListObject!.Transform)) return;
+        base.OnPointerEnter(e!);
         Widgets.HoverSelect(this, IsSelected, HoverSFX);
     }
 
@@ -47,7 +44,7 @@ public class GDropdown : Dropdown
     {
         var parent = Template != null ? Template.Parent : Transform;
         if (parent == null) return;
-        RectTransform list = null;
+        RectTransform? list = null;
         for (int i = 0; i < parent.ChildCount; i++)
         {
             if (parent.GetChild(i) is RectTransform rt && rt != Template && rt.GameObject.ActiveInHierarchy && rt.Name == ListName) { list = rt; break; }
@@ -62,7 +59,7 @@ public class GDropdown : Dropdown
             comp.Initialize(scroll);
             FocusRing.Add(t, t.RectTransform);
         }
-        GameObject target = null;
+        GameObject? target = null;
         var sel = UISelection.SelectedObject;
         if (sel != null && sel.Transform.IsChildOf(list) && sel.GetComponent<Toggle>() != null) target = sel;
         if (target == null) foreach (var t in toggles) if (t.IsOn) { target = t.GameObject; break; }
@@ -74,7 +71,7 @@ public class GDropdown : Dropdown
     }
 
     /// <summary>Moves the list's content so the option lies inside the viewport (vertically only).</summary>
-    public static void EnsureTargetIsVisible(ScrollRect scroll, RectTransform option)
+    public static void EnsureTargetIsVisible(ScrollRect? scroll, RectTransform? option)
     {
         if (scroll == null || option == null) return;
         var viewport = scroll.Viewport != null ? scroll.Viewport : scroll.RectTransform;
@@ -82,43 +79,17 @@ public class GDropdown : Dropdown
         Canvas.ForceUpdateCanvases();
         Span<Vector3> c = stackalloc Vector3[4];
         option.GetWorldCorners(c);
-        viewport.ScreenPointToLocal(new Vector2(c[0].X, RectTransformScreen.H - c[0].Y), out var bl);
-        viewport.ScreenPointToLocal(new Vector2(c[2].X, RectTransformScreen.H - c[2].Y), out var tr);
-        var v = viewport.rect;
+        viewport.ScreenPointToLocal(new Vector2(c[0].X, Screen.Height - c[0].Y), out var bl);
+        viewport.ScreenPointToLocal(new Vector2(c[2].X, Screen.Height - c[2].Y), out var tr);
+        var v = viewport.Rect;
         float shift = 0;
-        if (bl.Y < v.yMin + DropdownScrollSelectionPadding) shift = v.yMin - bl.Y;
-        else if (tr.Y > v.yMax) shift = v.yMax - tr.Y;
+        if (bl.Y < v.YMin + DropdownScrollSelectionPadding) shift = v.YMin - bl.Y;
+        else if (tr.Y > v.YMax) shift = v.YMax - tr.Y;
         if (Mathf.Approximately(shift, 0)) return;
         scroll.StopMovement();
         var content = scroll.Content;
-        float max = MathF.Max(0, content.rect.height - v.height);
+        float max = MathF.Max(0, content.Rect.Height - v.Height);
         var ap = content.AnchoredPosition;
         content.AnchoredPosition = new Vector2(ap.X, Math.Clamp(ap.Y + shift, 0, max));
-    }
-}
-
-internal static class RectTransformScreen
-{
-    public static float H => Screen.Height;
-}
-
-/// <summary>
-/// Added to each option of an open list: the pointer over an option selects it (the hover-selects rule), and an
-/// option the keys moved to scrolls into view (one the pointer reached is in view already).
-/// </summary>
-public sealed class GDropdownScrollSelectionCompanion : Component, ISelectHandler, IPointerEnterHandler
-{
-    public ScrollRect _scrollRect;
-    public void Initialize(ScrollRect scroll) => _scrollRect = scroll;
-
-    public void OnSelect(BaseEventData e)
-    {
-        if (e is PointerEventData || !GamepadScrollToSelection.FocusMovedByKeys) return;
-        GDropdown.EnsureTargetIsVisible(_scrollRect, RectTransform);
-    }
-
-    public void OnPointerEnter(PointerEventData e)
-    {
-        if (UISelection.SelectedObject != GameObject) UISelection.SelectedObject = GameObject;
     }
 }

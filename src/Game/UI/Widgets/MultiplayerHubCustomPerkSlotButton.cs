@@ -22,24 +22,24 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
     [StoredName("m_SlotIndex"), JsonPropertyName("m_SlotIndex")]
     public int SlotIndex = 1;
     public bool StartLoadedSlot;
-    public CanvasGroup m_CanvasGroup;
-    public Image BackgroundImage;
-    public Image OutlineImage;
-    public Label m_Text;
-    public bool fullText = true;
+    public CanvasGroup? Group;
+    public Image BackgroundImage = null!;
+    public Image? OutlineImage;
+    public Label? Text;
+    [JsonPropertyName("fullText")] public bool FullText = true;
     public Vector3 NormalScale = new(0.85f, 0.85f, 1f);
     public Vector3 FocusedScale = Vector3.One;
     public float NormalAlpha = 0.43f;
     public float FocusedAlpha = 0.64f;
     public float LoadedAlpha = 1f;
     public Color NormalOutline = new(0.5f, 0.5f, 0.5f, 1f);
-    public Color FocusedOutline = Color.white;
+    public Color FocusedOutline = Color.White;
     public float AnimationDuration = 0.5f;
     public string HoverSFX = "UI_ButtonHover";
     public string ClickSFX = "UI_ButtonClick";
     private bool m_IsLoadedSlot;
 
-    public event Action<MultiplayerHubCustomPerkSlotButton> Submitted;
+    public event Action<MultiplayerHubCustomPerkSlotButton>? Submitted;
     public bool IsLoadedSlot => m_IsLoadedSlot;
 
     protected override void Awake()
@@ -64,12 +64,12 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
 
     public void RefreshText()
     {
-        if (m_Text == null) return;
+        if (Text == null) return;
         var number = SlotIndex.ToString(CultureInfo.CurrentCulture);
-        if (!fullText) { m_Text.Text = number; return; }
+        if (!FullText) { Text.Text = number; return; }
         var term = LocalizationManager.GetTranslation("UI_PerkSlot");
-        m_Text.Text = (string.IsNullOrEmpty(term) ? "Slot {VAR1}" : term).Replace("{VAR1}", number, StringComparison.Ordinal);
-        if (RectTransform != null) RectTransform.SizeDelta = new Vector2(m_Text.PreferredWidth + 80f, RectTransform.SizeDelta.Y);
+        Text.Text = (string.IsNullOrEmpty(term) ? "Slot {VAR1}" : term).Replace("{VAR1}", number, StringComparison.Ordinal);
+        if (RectTransform != null) RectTransform.SizeDelta = new Vector2(Text.PreferredWidth + 80f, RectTransform.SizeDelta.Y);
     }
 
     private bool IsSelected => Game.SelectedObject == GameObject;
@@ -80,23 +80,23 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
         var (scale, alpha) = m_IsLoadedSlot ? (FocusedScale, LoadedAlpha) : IsSelected ? (FocusedScale, FocusedAlpha) : (NormalScale, NormalAlpha);
         if (animate) { Routine.Play("PlayVisualAnimation", PlayVisualAnimation(scale, alpha), this, GameObject); return; }
         Transform.LocalScale = scale;
-        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = alpha;
+        if (Group != null) Group.Alpha = alpha;
     }
 
     private IEnumerator PlayVisualAnimation(Vector3 scale, float alpha)
     {
         var s0 = Transform.LocalScale;
-        float a0 = m_CanvasGroup?.Alpha ?? 1f;
+        float a0 = Group?.Alpha ?? 1f;
         foreach (var p in new Progress(AnimationDuration))
         {
             float t = Math.Clamp(p, 0f, 1f);
             t = t * t * (3f - 2f * t);
             Transform.LocalScale = s0 + (scale - s0) * t;
-            if (m_CanvasGroup != null) m_CanvasGroup.Alpha = a0 + (alpha - a0) * t;
+            if (Group != null) Group.Alpha = a0 + (alpha - a0) * t;
             yield return null;
         }
         Transform.LocalScale = scale;
-        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = alpha;
+        if (Group != null) Group.Alpha = alpha;
     }
 
     public override void OnPointerEnter(PointerEventData e)
@@ -142,17 +142,17 @@ public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerCli
 
     public static MultiplayerHubCustomPerkSlotButton Build(RectTransform parent, int slot)
     {
-        var outline = WidgetKit.Box("PerkSlot" + slot.ToString(CultureInfo.InvariantCulture), parent, Color.white);
+        var outline = WidgetKit.Box("PerkSlot" + slot.ToString(CultureInfo.InvariantCulture), parent, Color.White);
         outline.RaycastTarget = true;
         var b = outline.GameObject.AddComponent<MultiplayerHubCustomPerkSlotButton>();
         b.SlotIndex = slot;
         b.OutlineImage = outline;
-        b.m_CanvasGroup = outline.GameObject.AddComponent<CanvasGroup>();
-        b.BackgroundImage = WidgetKit.Box("Background", outline.RectTransform, WidgetStyle.Control);
-        b.BackgroundImage.RectTransform.Stretch(3);
+        b.Group = outline.GameObject.AddComponent<CanvasGroup>();
+        b.BackgroundImage = WidgetKit.Box("Background", outline.RectTransform!, WidgetStyle.Control);
+        b.BackgroundImage.RectTransform!.Stretch(3);
         b.BackgroundImage.RaycastTarget = false;
-        b.m_Text = WidgetKit.Text("Text", b.BackgroundImage.RectTransform, "", 28, TextAnchor.MiddleCenter);
-        b.m_Text.RectTransform.Stretch();
+        b.Text = WidgetKit.Text("Text", b.BackgroundImage.RectTransform, "", 28, TextAnchor.MiddleCenter);
+        b.Text.RectTransform!.Stretch();
         b.TargetGraphic = outline;
         b.Transition = Velmora.Engine.UI.Transition.None;
         return b;

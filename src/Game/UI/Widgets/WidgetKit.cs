@@ -92,7 +92,7 @@ public static class WidgetKit
     /// <summary>A horizontal row of a fixed height, for a vertical group.</summary>
     public static RectTransform Row(string name, RectTransform parent, float height)
     {
-        var row = new GameObject(name, parent, rectTransform: true).RectTransform;
+        var row = new GameObject(name, parent, rectTransform: true).RectTransform!;
         var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 16; h.ChildForceExpandWidth = false;
         h.ChildForceExpandHeight = true;
@@ -114,8 +114,8 @@ public static class WidgetKit
         var le = img.GameObject.AddComponent<LayoutElement>();
         le.PreferredHeightValue = RowHeight; le.MinHeightValue = RowHeight; le.FlexibleHeightValue = 0;
         var b = img.GameObject.AddComponent<GButton>();
-        var l = Text("Label", img.RectTransform, text, BodyText, TextAnchor.MiddleCenter);
-        l.RectTransform.Stretch(8);
+        var l = Text("Label", img.RectTransform!, text, BodyText, TextAnchor.MiddleCenter);
+        l.RectTransform!.Stretch(8);
         l.ShrinkToFit = true; // translations run longer than the English the button was sized for
         WidgetStyle.Apply(b, img);
         return b;
@@ -130,8 +130,8 @@ public static class WidgetKit
         var box = Box(name, row, WidgetStyle.Control);
         box.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = RowHeight;
         var t = box.GameObject.AddComponent<T>();
-        var check = Box("Checkmark", box.RectTransform, WidgetStyle.Ink);
-        check.RectTransform.Stretch(16);
+        var check = Box("Checkmark", box.RectTransform!, WidgetStyle.Ink);
+        check.RectTransform!.Stretch(16);
         check.RaycastTarget = false;
         t.Graphic = check;
         t.SetIsOnWithoutNotify(true);
@@ -151,15 +151,15 @@ public static class WidgetKit
         go.SetActive(false); // the value label must exist before the slider wakes up
         var value = Text("Value", row, "", LabelText, TextAnchor.MiddleRight);
         value.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
-        var fillArea = new GameObject("Fill Area", track.RectTransform, rectTransform: true).RectTransform;
+        var fillArea = new GameObject("Fill Area", track.RectTransform, rectTransform: true).RectTransform!;
         fillArea.Stretch(12);
         var fill = Box("Fill", fillArea, WidgetStyle.Fill);
         fill.RaycastTarget = false;
-        fill.RectTransform.SizeDelta = Vector2.Zero;
-        var handleArea = new GameObject("Handle Slide Area", track.RectTransform, rectTransform: true).RectTransform;
+        fill.RectTransform!.SizeDelta = Vector2.Zero;
+        var handleArea = new GameObject("Handle Slide Area", track.RectTransform, rectTransform: true).RectTransform!;
         handleArea.Stretch(12);
         var handle = Box("Handle", handleArea, WidgetStyle.Handle);
-        handle.RectTransform.SizeDelta = new Vector2(24, 14);
+        handle.RectTransform!.SizeDelta = new Vector2(24, 14);
         handle.RectTransform.AnchorMin = new Vector2(0, 0); handle.RectTransform.AnchorMax = new Vector2(0, 1);
         var s = go.AddComponent<T>();
         s.FillRect = fill.RectTransform;
@@ -179,13 +179,13 @@ public static class WidgetKit
         RowLabel(row, text);
         var sel = row.GameObject.AddComponent<T>();
         var dec = Button("Decrease", row, "<");
-        dec.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        dec.GameObject.GetComponent<LayoutElement>()!.PreferredWidthValue = RowHeight;
         var value = Text("Value", row, "", BodyText, TextAnchor.MiddleCenter);
         value.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
         var inc = Button("Increase", row, ">");
-        inc.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        inc.GameObject.GetComponent<LayoutElement>()!.PreferredWidthValue = RowHeight;
         var unavailable = Button("IncreaseUnavailable", row, "-");
-        unavailable.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        unavailable.GameObject.GetComponent<LayoutElement>()!.PreferredWidthValue = RowHeight;
         unavailable.Interactable = false;
         sel.DecreaseButton = dec; sel.IncreaseButton = inc; sel.UnavailableIncreaseButton = unavailable; sel.ValueText = value;
         sel.Wire();
@@ -200,12 +200,12 @@ public static class WidgetKit
         var box = Box(name, row, WidgetStyle.Control);
         box.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
         var d = box.GameObject.AddComponent<GDropdown>();
-        var caption = Text("Caption", box.RectTransform, "", LabelText, TextAnchor.MiddleLeft);
-        caption.RectTransform.Stretch(16);
-        var arrow = Text("Arrow", box.RectTransform, "v", LabelText, TextAnchor.MiddleRight);
-        arrow.RectTransform.Stretch(16);
+        var caption = Text("Caption", box.RectTransform!, "", LabelText, TextAnchor.MiddleLeft);
+        caption.RectTransform!.Stretch(16);
+        var arrow = Text("Arrow", box.RectTransform!, "v", LabelText, TextAnchor.MiddleRight);
+        arrow.RectTransform!.Stretch(16);
         const float itemHeight = 48;
-        var template = new GameObject("Template", box.RectTransform, rectTransform: true).RectTransform;
+        var template = new GameObject("Template", box.RectTransform, rectTransform: true).RectTransform!;
         template.AnchorMin = new Vector2(0, 0); template.AnchorMax = new Vector2(1, 0); template.Pivot = new Vector2(0.5f, 1);
         template.SizeDelta = new Vector2(0, shownItems * itemHeight + 8);
         template.GameObject.SetActive(false);
@@ -213,7 +213,7 @@ public static class WidgetKit
         d.CaptionText = caption;
         d.ItemHeight = itemHeight; d.FontSize = 26;
         d.ListColor = new Color(0.1f, 0.11f, 0.15f, 0.98f);
-        d.ItemColor = Color.white;
+        d.ItemColor = Color.White;
         d.ItemTextColor = WidgetStyle.Ink;
         d.CheckColor = WidgetStyle.Ink;
         d.AddOptions(options);

@@ -2,9 +2,6 @@ namespace Velmora.Game.UI.Widgets;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Core;
 
 /// <summary>
 /// The one look of the game's controls. Text keeps one ink on every state's fill (4.5:1 or better on each); focus
@@ -33,7 +30,7 @@ public static class WidgetStyle
     public static readonly Color Track = new(0.2f, 0.22f, 0.3f);
     public static readonly Color Fill = new(0.3f, 0.56f, 0.78f);
     public static readonly Color Handle = new(0.86f, 0.88f, 0.93f);
-    public static readonly Color HandleHover = Color.white;
+    public static readonly Color HandleHover = Color.White;
 
     /// <summary>The tint block of ordinary controls (the target graphic itself is white).</summary>
     public static ColorBlock Tints => new()
@@ -61,11 +58,11 @@ public static class WidgetStyle
     };
 
     /// <summary>Styles a control drawn by <paramref name="target"/>, with a focus ring around <paramref name="ringAround"/> (the target's rectangle by default).</summary>
-    public static void Apply(Selectable s, Image target, RectTransform ringAround = null)
+    public static void Apply(Selectable s, Image target, RectTransform? ringAround = null)
     {
-        target.Color = Color.white;
+        target.Color = Color.White;
         s.TargetGraphic = target;
-        s.Transition = Velmora.Engine.UI.Transition.ColorTint;
+        s.Transition = Transition.ColorTint;
         s.Colors = Tints;
         FocusRing.Add(s, ringAround ?? s.RectTransform);
     }
@@ -73,9 +70,9 @@ public static class WidgetStyle
     /// <summary>Styles a slider: the handle stays light over the fill, the ring goes around the whole track.</summary>
     public static void ApplySlider(Slider s, Image handle, Image fill, Image track)
     {
-        handle.Color = Color.white;
+        handle.Color = Color.White;
         s.TargetGraphic = handle;
-        s.Transition = Velmora.Engine.UI.Transition.ColorTint;
+        s.Transition = Transition.ColorTint;
         s.Colors = HandleTints;
         if (fill != null) fill.Color = Fill;
         if (track != null) track.Color = Track;
@@ -89,38 +86,6 @@ public static class WidgetStyle
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    public static float Luminance(Color c) => 0.2126f * Linear(c.r) + 0.7152f * Linear(c.g) + 0.0722f * Linear(c.b);
+    public static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-}
-
-/// <summary>
-/// The focus outline of a control: shown while that control has the focus (keyboard, gamepad, or the pointer's
-/// hover-select), nothing otherwise.
-/// </summary>
-public sealed class FocusRing : FocusOutline
-{
-    public Selectable Owner;
-
-    /// <summary>Whether the owner is the event system's selection and can be used.</summary>
-    protected override bool IsShown
-    {
-        get
-        {
-            if (Owner == null || Owner.IsDestroyed || !Owner.IsActiveAndEnabled || !Owner.IsInteractable()) return false;
-            var es = EventSystem.Current;
-            return es != null && es.CurrentSelectedGameObject == Owner.GameObject;
-        }
-    }
-
-    /// <summary>Adds the ring of a control (once) as the last child of <paramref name="around"/>.</summary>
-    public static FocusRing Add(Selectable owner, RectTransform around)
-    {
-        if (owner == null || around == null) return null;
-        for (int i = 0; i < around.ChildCount; i++)
-            if (around.GetChild(i).GameObject.GetComponent<FocusRing>() is { } existing && existing.Owner == owner) return existing;
-        var ring = AddTo<FocusRing>(around);
-        ring.Owner = owner;
-        ring.Thickness = WidgetStyle.RingThickness;
-        return ring;
-    }
 }

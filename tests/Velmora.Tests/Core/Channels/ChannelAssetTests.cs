@@ -14,7 +14,7 @@ public sealed class ChannelAssetTests : EngineTest
     public void Invoke_keeps_the_value_before_the_listeners_run_and_logs_after()
     {
         var asset = ChannelSoBase.Create<BoolChannelSO>("Lit");
-        asset._log = true;
+        asset.LogInvocations = true;
         bool seen = false;
         asset.Link(_ => seen = asset.Baked);
         asset.Invoke(true);
@@ -69,7 +69,7 @@ public sealed class ChannelAssetTests : EngineTest
     public void Multi_payload_assets_keep_all_values_and_log_without_them()
     {
         var two = ChannelSoBase.Create<StringObjectChannelSO>("Two");
-        two._log = true;
+        two.LogInvocations = true;
         var three = ChannelSoBase.Create<ChannelSO<int, int, int>>("Three");
         var got = new List<string>();
         two.Link((s, o) => got.Add($"{s}{o}"));
@@ -90,9 +90,9 @@ public sealed class ChannelAssetTests : EngineTest
         var asset = ChannelSoBase.Create<IntChannelSO>("i");
         var go = new GameObject("listener");
         var l = go.AddComponent<IntChannelAction>();
-        l.multiple = multiple;
+        l.Multiple = multiple;
         int hits = 0;
-        l.onEvent.Wire(_ => hits++);
+        l.OnEvent.Wire(_ => hits++);
         l.Asset = asset;
         for (int i = 0; i < 3; i++) { asset.Invoke(i); Host.Step(); }
         Assert.Equal(expectedHits, hits);
@@ -106,9 +106,9 @@ public sealed class ChannelAssetTests : EngineTest
         var go = new GameObject("timer");
         var t = go.AddComponent<TimerAction>();
         int fired = 0;
-        t.onEnd.Wire(() => fired++);
-        t.delay = 0;
-        t.onStart = true;
+        t.OnEnd.Wire(() => fired++);
+        t.Delay = 0;
+        t.OnStart = true;
         Host.Step();                   // starts this frame: never fires on it
         Assert.Equal(0, fired);
         Host.Step();
@@ -118,8 +118,8 @@ public sealed class ChannelAssetTests : EngineTest
 
         var t2 = go.AddComponent<TimerAction>();
         int fired2 = 0;
-        t2.onEnd.Wire(() => fired2++);
-        t2.delay = 0.5f;
+        t2.OnEnd.Wire(() => fired2++);
+        t2.Delay = 0.5f;
         Time.TimeScale = 0;
         Host.Step();
         t2.StartTimer();
@@ -143,7 +143,7 @@ public sealed class ChannelAssetTests : EngineTest
         var go = new GameObject("listener");
         var l = go.AddComponent<KingdomAreaChannelAction>();
         var got = new List<KingdomArea>();
-        l.onEvent.Wire(got.Add);
+        l.OnEvent.Wire(got.Add);
         l.Asset = asset;
         asset.Invoke(plot);
         Host.Step();

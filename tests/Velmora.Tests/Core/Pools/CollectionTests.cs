@@ -12,7 +12,7 @@ using Xunit;
 
 public sealed class CollectionTests : EngineTest
 {
-    private static CollectionSO<string> Of(params string[] items) => new() { _groupArray = items };
+    private static CollectionSO<string> Of(params string[] items) => new() { GroupArray = items };
 
     public static IEnumerable<object[]> Picks => new[]
     {
@@ -72,7 +72,7 @@ public sealed class CollectionTests : EngineTest
         Assert.Equal((true, false), (empty.IsAllTrue(), empty.HasAnyTrue()));
         var on = ChannelSoBase.Create<BoolChannelSO>("on"); on.Invoke(true);
         var off = ChannelSoBase.Create<BoolChannelSO>("off");
-        var mixed = new BoolChannelCollectionSO { _groupArray = new[] { on, off } };
+        var mixed = new BoolChannelCollectionSO { GroupArray = new[] { on, off } };
         Assert.Equal((false, true), (mixed.IsAllTrue(), mixed.HasAnyTrue()));
         off.Bake(true);
         Assert.True(mixed.IsAllTrue());

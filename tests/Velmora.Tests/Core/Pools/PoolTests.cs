@@ -28,8 +28,8 @@ public sealed class PoolTests : EngineTest
     public void Effect_pool_spawns_until_twenty_are_in_use(int inUse, bool canSpawn)
     {
         var pool = new GameObject("fx").AddComponent<SparkPool>();
-        Assert.Equal(20, pool.pool.MaxSize);
-        for (int i = 0; i < inUse; i++) pool.pool.Get();
+        Assert.Equal(20, pool.InstancePool.MaxSize);
+        for (int i = 0; i < inUse; i++) pool.InstancePool.Get();
         Assert.Equal(canSpawn, pool.CanSpawn());
     }
 
@@ -37,16 +37,16 @@ public sealed class PoolTests : EngineTest
     public void Effect_pool_keeps_twenty_idle_and_destroys_the_twenty_first()
     {
         var pool = new GameObject("fx").AddComponent<SparkPool>();
-        var taken = Enumerable.Range(0, 20).Select(_ => pool.pool.Get()).ToList();
+        var taken = Enumerable.Range(0, 20).Select(_ => pool.InstancePool.Get()).ToList();
         Assert.False(pool.CanSpawn());
-        pool.pool.Release(taken[0]);
+        pool.InstancePool.Release(taken[0]);
         Assert.True(pool.CanSpawn());
-        taken[0] = pool.pool.Get();
-        taken.Add(pool.pool.Get());    // Get itself does not refuse; callers ask CanSpawn first
-        foreach (var s in taken) pool.pool.Release(s);
-        Assert.Equal((21, 1, 20), (pool.Created, pool.Destroyed, pool.pool.CountInactive));
+        taken[0] = pool.InstancePool.Get();
+        taken.Add(pool.InstancePool.Get());    // Get itself does not refuse; callers ask CanSpawn first
+        foreach (var s in taken) pool.InstancePool.Release(s);
+        Assert.Equal((21, 1, 20), (pool.Created, pool.Destroyed, pool.InstancePool.CountInactive));
         Assert.True(taken[^1].Destroyed);
-        pool.pool.Get();
+        pool.InstancePool.Get();
         Assert.Equal(21, pool.Created);   // idle elements are reused
     }
 

@@ -21,7 +21,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     public KingAssetProgressTests()
     {
         var collection = ScriptableObject.CreateInstance<KingCollectionSO>();
-        collection._groupArray = new[]
+        collection.GroupArray = new[]
         {
             Entry(CardOwnership.KingOfNothing, true), Entry(CardOwnership.KingOfSpells, true),
             Entry(CardOwnership.KingOfBlood, true), Entry(CardOwnership.KingOfStone, false),
@@ -29,7 +29,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
         var options = WaveOptionsSO.FromDataFile();
         options.Kings = collection;
         WaveOptionsSO.SetCurrent(options);
-        KingManager.kings = collection;
+        KingManager.Kings = collection;
     }
 
     private KingCollectionEntry Entry(CardOwnership owner, bool playable)
@@ -68,7 +68,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
 
         var stored = Stored()[CardOwnership.KingOfSpells];
         Assert.Equal((xp, shownLevel), (stored.TotalXP, stored.GetLevel().Level));
-        Assert.Same(KingManager.kingSettings[CardOwnership.KingOfSpells], king.Settings);
+        Assert.Same(KingManager.KingRecords[CardOwnership.KingOfSpells], king.Settings);
         Assert.True(SaveSystem.SaveRequested);
     }
 
@@ -84,7 +84,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
         Assert.False(stranger.Unlock());
         stranger.Lock();
 
-        Assert.Equal(new[] { CardOwnership.KingOfNothing }, KingManager.kingSettings.Keys);
+        Assert.Equal(new[] { CardOwnership.KingOfNothing }, KingManager.KingRecords.Keys);
         Assert.False(SaveSystem.SaveRequested);
         Assert.False(SaveSystem.ContainsKey(KingManager.KingSettingsKey));
         Assert.True(LoggedContaining("JackOfChaos has no progress record"));
@@ -106,11 +106,11 @@ public sealed class KingAssetProgressTests : ProgressionFixture
     [MemberData(nameof(UnlockCases))]
     public void Unlocking_and_locking_through_the_king_asset(CardOwnership owner, KingSettings before, bool unlock, bool answer, bool? enabledAfter, bool saved)
     {
-        KingManager.kingSettings = new KingSettingsDictionary();
+        KingManager.KingRecords = new KingSettingsDictionary();
         if (before != null)
         {
             before.King = owner;
-            KingManager.kingSettings[owner] = before;
+            KingManager.KingRecords[owner] = before;
         }
         var king = King(owner);
         bool result = false;
@@ -169,7 +169,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
         Assert.Equal("<color=#FF0000>{VAR1}</color>", card.PreProcessDescription(card, "{VAR1}"));
 
         // Before the records are applied the run tuning's collection stands in.
-        KingManager.kings = null;
+        KingManager.Kings = null;
         WaveOptionsSO.Current.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         Assert.Equal("{VAR1}", card.PreProcessDescription(card, "{VAR1}"));
     }

@@ -1,13 +1,9 @@
 namespace Velmora.Tests.Persistence.Kings;
 
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
-using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
@@ -18,7 +14,7 @@ using Xunit;
 
 public sealed class KingProgressionTests : ProgressionFixture
 {
-    private static List<PerkSlotSettings> Perks(params string[] terms) => terms.Select((t, i) => new PerkSlotSettings { x = i, perkTerm = t, level = 1 }).ToList();
+    private static List<PerkSlotSettings> Perks(params string[] terms) => terms.Select((t, i) => new PerkSlotSettings { X = i, PerkTerm = t, Level = 1 }).ToList();
 
     private static KingSettingsDictionary One(KingSettings record) => new() { [record.King] = record };
 
@@ -29,7 +25,7 @@ public sealed class KingProgressionTests : ProgressionFixture
         KingManager.Apply(One(record), null, null);
         Assert.Equal(3, record.PerkLoadouts.Count);
         Assert.Equal(3, record.MultiplayerPerkLoadouts.Count);
-        Assert.Equal(new[] { "A", "B" }, record.PerkLoadouts[0].PerksUsed.Select(p => p.perkTerm));
+        Assert.Equal(new[] { "A", "B" }, record.PerkLoadouts[0].PerksUsed.Select(p => p.PerkTerm));
         Assert.Equal(0, record.SelectedPerkLoadoutIndex);
         Assert.Same(record.PerkLoadouts[0].PerksUsed, record.PerksUsed);
         Assert.True(SaveSystem.ContainsKey(KingManager.KingSettingsKey));
@@ -90,7 +86,7 @@ public sealed class KingProgressionTests : ProgressionFixture
         var record = new KingSettings { King = CardOwnership.KingOfBlood, TotalXP = 900 };
         KingManager.Apply(One(record), null, null);
         Assert.False(record.UpgradedFromLegacyXPSystem);
-        Assert.Same(record, KingManager.kingSettings[CardOwnership.KingOfBlood]);
+        Assert.Same(record, KingManager.KingRecords[CardOwnership.KingOfBlood]);
         Assert.Equal(900, record.TotalXP);
     }
 
@@ -98,8 +94,8 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void Applying_adds_records_for_playable_kings_of_the_collection()
     {
         KingManager.Apply(new KingSettingsDictionary(), null, null);
-        var playable = KingManager.kings.GroupArray.Where(e => e.Playable).Select(e => e.King.Owner);
-        Assert.All(playable, o => Assert.Equal(o, KingManager.kingSettings[o].King));
+        var playable = KingManager.Kings.GroupArray.Where(e => e.Playable).Select(e => e.King.Owner);
+        Assert.All(playable, o => Assert.Equal(o, KingManager.KingRecords[o].King));
     }
 
     [Fact]
@@ -114,12 +110,12 @@ public sealed class KingProgressionTests : ProgressionFixture
         joker.SaveSlots[2].Conditions.DifficultySelected = 7;
         joker.SaveSlots[2].LastCompletedDeckCardNames = new() { "nope" };
         KingManager.Apply(KingSettingsDictionary.Default, null, joker);
-        var slots = KingManager.jokerSettings.SaveSlots;
+        var slots = KingManager.JokerSettings.SaveSlots;
         Assert.Equal(new[] { 1, 9, 3 }, slots.Select(s => s.Conditions.Lives));
         Assert.Equal(0, slots[1].Conditions.Gold);
         Assert.Equal(0, slots[2].Conditions.DifficultySelected);
         Assert.Null(slots[2].LastCompletedDeckCardNames);
-        Assert.Equal(5, KingManager.jokerSettings.Revision);
+        Assert.Equal(5, KingManager.JokerSettings.Revision);
         Assert.Equal(0, joker.SaveSlots[0].Conditions.Lives);   // the stored record itself is left alone
     }
 
@@ -133,8 +129,8 @@ public sealed class KingProgressionTests : ProgressionFixture
         while (joker.SaveSlots.Count > slots) joker.SaveSlots.RemoveAt(0);
         while (joker.SaveSlots.Count < slots) joker.SaveSlots.Add(new JokerSaveSlotSettings());
         KingManager.Apply(KingSettingsDictionary.Default, null, joker);
-        Assert.Equal(expectedSlots, KingManager.jokerSettings.SaveSlots.Count);
-        Assert.Equal(revisions, KingManager.jokerSettings.Revision);
+        Assert.Equal(expectedSlots, KingManager.JokerSettings.SaveSlots.Count);
+        Assert.Equal(revisions, KingManager.JokerSettings.Revision);
     }
 
     [Theory]
@@ -144,7 +140,7 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void Unlocking_an_enabled_king_asks_for_its_screen_until_seen(bool enabledBefore, bool enable, bool seen, bool expected)
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing, IsEnabled = enabledBefore, SeenUnlockScreen = seen };
-        KingManager.kingSettings = One(record);
+        KingManager.KingRecords = One(record);
         Assert.Equal(expected, KingManager.UnlockKing(CardOwnership.KingOfNothing, enable));
         Assert.False(SaveSystem.SaveRequested);
     }
@@ -152,12 +148,12 @@ public sealed class KingProgressionTests : ProgressionFixture
     [Fact]
     public void Unlocking_a_king_outside_the_collection_does_nothing()
     {
-        KingManager.kingSettings = new KingSettingsDictionary();
+        KingManager.KingRecords = new KingSettingsDictionary();
         Assert.False(KingManager.UnlockKing(CardOwnership.JackOfChaos, true));
-        Assert.False(KingManager.kingSettings.ContainsKey(CardOwnership.JackOfChaos));
+        Assert.False(KingManager.KingRecords.ContainsKey(CardOwnership.JackOfChaos));
         var playable = WaveOptionsSO.Current.Kings.GroupArray.First(e => e.Playable).King.Owner;
         Assert.True(KingManager.UnlockKing(playable, true));
-        Assert.True(KingManager.kingSettings[playable].IsEnabled);
+        Assert.True(KingManager.KingRecords[playable].IsEnabled);
     }
 
     [Fact]
@@ -165,35 +161,35 @@ public sealed class KingProgressionTests : ProgressionFixture
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing };
         record.SetActivePerkLoadoutSlots(false, Perks("Perk_Heir"), null);
-        KingManager.kingSettings = One(record);
-        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
+        KingManager.KingRecords = One(record);
+        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.PerkTerm));
 
         RunSession.Current.OnGameplay = true;
-        Wave.Data = new GameplayData(null, null, false) { ChallengeDifficulty = ChallengeDifficulty.Normal };
+        RunSession.Current.Data = new GameplayData(null, null, false) { ChallengeDifficulty = ChallengeDifficulty.Normal };
         Assert.Empty(KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing));
         Assert.True(LoggedContaining(KingManager.ChallengePerksMessage));
 
-        Wave.Data = new GameplayData(null, null, false);
-        Wave.Data.SetRunDefinition(new RunDefinition { Perks = Perks("Defined") });
-        Assert.Equal(new[] { "Defined" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
+        RunSession.Current.Data = new GameplayData(null, null, false);
+        RunSession.Current.Data.SetRunDefinition(new RunDefinition { Perks = Perks("Defined") });
+        Assert.Equal(new[] { "Defined" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.PerkTerm));
         Assert.Empty(KingManager.GetAllKingActivePerks(CardOwnership.KingOfStone));
     }
 
     [Fact]
     public void The_custom_run_king_uses_the_active_slots_loadout()
     {
-        KingManager.kingSettings = One(new KingSettings { King = CardOwnership.Joker });
-        KingManager.jokerSettings = JokerSettings.Default;
-        KingManager.jokerSettings.SetSelectedSaveSlotIndex(1);
-        KingManager.jokerSettings.SetActivePerkLoadoutSlots(Perks("Perk_Heir"), null);
-        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.perkTerm));
+        KingManager.KingRecords = One(new KingSettings { King = CardOwnership.Joker });
+        KingManager.JokerSettings = JokerSettings.Default;
+        KingManager.JokerSettings.SetSelectedSaveSlotIndex(1);
+        KingManager.JokerSettings.SetActivePerkLoadoutSlots(Perks("Perk_Heir"), null);
+        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.PerkTerm));
     }
 
     [Fact]
     public void Play_time_adds_whole_seconds_and_runs_count_starts()
     {
         var record = new KingSettings { King = CardOwnership.KingOfBlood, SecondsInGame = 20 };
-        KingManager.kingSettings = One(record);
+        KingManager.KingRecords = One(record);
         KingRunStatistics.RegisterRunStart(CardOwnership.KingOfBlood);
         KingRunStatistics.BeginSession(CardOwnership.KingOfBlood);
         KingRunStatistics.Tick(60.4);
@@ -212,29 +208,12 @@ public sealed class KingProgressionTests : ProgressionFixture
     {
         var unlocked = new List<string>();
         KingManager.UnlockAchievement = a => unlocked.Add(a);
-        KingManager.kingSettings = KingSettingsDictionary.Default;
-        foreach (var r in KingManager.kingSettings.Values.Skip(1)) r.HasVictory = true;
+        KingManager.KingRecords = KingSettingsDictionary.Default;
+        foreach (var r in KingManager.KingRecords.Values.Skip(1)) r.HasVictory = true;
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);
         KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_King", countsForDifficulty: false);
-        Assert.Equal(new[] { "Difficulty_Knight" }, KingManager.kingSettings[CardOwnership.KingOfNothing].DifficultiesWon);
+        Assert.Equal(new[] { "Difficulty_Knight" }, KingManager.KingRecords[CardOwnership.KingOfNothing].DifficultiesWon);
         Assert.Contains("MasterOfNine", unlocked);
-    }
-}
-
-public sealed class HighScoreTests : EngineTest
-{
-    [Fact]
-    public void A_first_run_sets_the_best_values_quietly_and_a_better_run_is_stamped()
-    {
-        SaveSystem.ResetStaticState();
-        var stats = new GameStatistics { HighScores = null };
-        Assert.Empty(stats.UpdateHighScores(0, 10, 5, 0, 4, 100, 2, 60.5, 1));
-        Assert.Equal((0, 5, 60.5), (stats.HighScores.SpellsUsed, stats.HighScores.YearsSurvived, stats.HighScores.TimePlayedSeconds));
-        Assert.Equal(new[] { "SpellsUsed", "YearsSurvived" }, stats.UpdateHighScores(1, 10, 5, 0, 9, 50, 2, 10, 1));
-        Assert.Equal((1, 10, 100L), (stats.HighScores.SpellsUsed, stats.HighScores.YearsSurvived, stats.HighScores.GoldCollected));
-        Assert.True(SaveSystem.ContainsKey(GameStatistics.SaveKey));
-        GameplayManager.ResetStaticState();
-        SaveSystem.ResetStaticState();
     }
 }

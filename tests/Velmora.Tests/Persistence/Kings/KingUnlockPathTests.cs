@@ -61,7 +61,7 @@ public sealed class KingUnlockPathTests : EngineTest
     {
         var queue = new Queue();
         Wave.AfterGameQueue = queue;
-        Wave.ScheduleAfterGameUIs(false);
+        Wave.ScheduleAfterGameUIs(RunSession.Current, false);
         return queue;
     }
 

@@ -140,14 +140,14 @@ public sealed class RecordsTests
         var joker = JokerSettings.Default;
         joker.SelectedPerkLoadoutIndex = 5;
         Assert.Equal(2, joker.SelectedPerkLoadoutIndex);
-        joker.SetActivePerkLoadoutSlots(new() { new PerkSlotSettings { perkTerm = "Perk_A", level = 1 } }, null);
+        joker.SetActivePerkLoadoutSlots(new() { new PerkSlotSettings { PerkTerm = "Perk_A", Level = 1 } }, null);
         joker.ActiveSaveSlot.LastCompletedDeckCardNames = new() { "Castle" };
 
         var copy = joker.DeepCopy();
-        copy.GetActivePerkLoadout().PerksUsed[0].level = 9;
+        copy.GetActivePerkLoadout().PerksUsed[0].Level = 9;
         copy.ActiveSaveSlot.LastCompletedDeckCardNames.Add("More");
         copy.ActiveSaveSlot.Conditions.Lives = 8;
-        Assert.Equal(1, joker.GetActivePerkLoadout().PerksUsed[0].level);
+        Assert.Equal(1, joker.GetActivePerkLoadout().PerksUsed[0].Level);
         Assert.Single(joker.ActiveSaveSlot.LastCompletedDeckCardNames);
         Assert.Equal(3, joker.ActiveSaveSlot.Conditions.Lives);
         Assert.Equal(0, joker.ActiveSaveSlot.Conditions.DifficultySelected);

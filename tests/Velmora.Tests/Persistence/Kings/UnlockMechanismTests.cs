@@ -1,10 +1,7 @@
 namespace Velmora.Tests.Persistence.Kings;
 
 using Velmora.Engine.Content;
-using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence.Unlocks;
@@ -37,8 +34,8 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     [MemberData(nameof(Counters))]
     public void Lifetime_counters_fill_the_kings_progress(string kind, KingUnlockMechanismSO mechanism, Action<GameStatistics> set, float current, float max, float percent)
     {
-        GameplayManager.statistics = new GameStatistics();
-        set(GameplayManager.statistics);
+        GameplayManager.Statistics = new GameStatistics();
+        set(GameplayManager.Statistics);
         Assert.Equal(current, mechanism.GetCurrentValue());
         Assert.Equal(max, mechanism.GetMaxValue());
         Assert.Equal(percent, mechanism.GetUnlockPercentage(), 4);
@@ -46,9 +43,29 @@ public sealed class UnlockMechanismTests : ProgressionFixture
     }
 
     [Fact]
+    public void The_mechanism_list_answers_the_first_of_a_kind_whatever_its_owner()
+    {
+        var spells = ScriptableObject.CreateInstance<UnlockMechanism_KingOfSpells>();
+        var blood = ScriptableObject.CreateInstance<KingOfBloodUnlockMechanism>();
+        var secondBlood = ScriptableObject.CreateInstance<KingOfBloodUnlockMechanism>();
+        var list = ScriptableObject.CreateInstance<UnlockMechanismDictionarySO>();
+        Assert.Null(list.GetUnlockMechanism<KingOfBloodUnlockMechanism>());
+        list.UnlockingMechanisms.Add(null);
+        list.UnlockingMechanisms.Add(new KingUnlockMechanismOwnership { Owner = CardOwnership.KingOfNature });
+        list.UnlockingMechanisms.Add(new KingUnlockMechanismOwnership { Owner = CardOwnership.KingOfSpells, UnlockMechanism = spells });
+        list.UnlockingMechanisms.Add(new KingUnlockMechanismOwnership { Owner = CardOwnership.KingOfGreed, UnlockMechanism = blood });
+        list.UnlockingMechanisms.Add(new KingUnlockMechanismOwnership { Owner = CardOwnership.KingOfBlood, UnlockMechanism = secondBlood });
+        Assert.Same(blood, list.GetUnlockMechanism<KingOfBloodUnlockMechanism>());
+        Assert.Same(spells, list.GetUnlockMechanism<UnlockMechanism_KingOfSpells>());
+        Assert.Null(list.GetUnlockMechanism<KingOfStoneUnlockMechanism>());
+        list.UnlockingMechanisms = null;
+        Assert.Null(list.GetUnlockMechanism<KingOfBloodUnlockMechanism>());
+    }
+
+    [Fact]
     public void The_king_of_time_also_unlocks_through_a_won_difficulty()
     {
-        GameplayManager.statistics = new GameStatistics { YearsPlayed = 5 };
+        GameplayManager.Statistics = new GameStatistics { YearsPlayed = 5 };
         var levels = Levels("L0", "L1");
         var zizo = ScriptableObject.CreateInstance<ZizoVoVavuUnlockMechanism>();
         zizo.DifficultyLevel = levels.Levels[1];
@@ -86,7 +103,7 @@ public sealed class UnlockMechanismTests : ProgressionFixture
             return k;
         }
         var collection = ScriptableObject.CreateInstance<KingCollectionSO>();
-        collection._groupArray = new[]
+        collection.GroupArray = new[]
         {
             new KingCollectionEntry { King = King(CardOwnership.KingOfNothing, true) },
             new KingCollectionEntry { King = King(CardOwnership.KingOfBlood, true) },
@@ -129,32 +146,5 @@ public sealed class UnlockMechanismTests : ProgressionFixture
         Assert.Equal(new[] { CardOwnership.KingOfBlood, CardOwnership.KingOfGreed }, owners);
         Assert.False(CardOwnershipHelper.HasNonRebellionMainKingEnemies(null, CardOwnership.KingOfNothing, out owners));
         Assert.Empty(owners);
-    }
-}
-
-public sealed class KingFramesTests
-{
-    private static readonly Sprite Nothing = new(null, default, default, 100f, "nothing");
-    private static readonly Sprite Blood = new(null, default, default, 100f, "blood");
-    private static readonly Sprite Rainbow = new(null, default, default, 100f, "rainbow");
-
-    [Theory]
-    [InlineData(CardOwnership.KingOfBlood, "blood")]
-    [InlineData(CardOwnership.JackOfRainbow, "rainbow")]
-    [InlineData(CardOwnership.KingOfStone, "nothing")]                               // its frame is missing
-    [InlineData(CardOwnership.KingOfBlood | CardOwnership.KingOfGreed, "nothing")]
-    [InlineData(CardOwnership.Joker, "nothing")]
-    [InlineData(CardOwnership.KingOfNothing, "nothing")]
-    public void Owners_without_a_frame_of_their_own_take_the_king_of_nothings(CardOwnership owner, string frame)
-    {
-        var frames = ScriptableObject.CreateInstance<KingFramesSO>();
-        frames.Frames = new[]
-        {
-            new KingFrame { Owner = CardOwnership.KingOfNothing, Frame = Nothing },
-            new KingFrame { Owner = CardOwnership.KingOfBlood, Frame = Blood },
-            new KingFrame { Owner = CardOwnership.JackOfRainbow, Frame = Rainbow },
-            new KingFrame { Owner = CardOwnership.KingOfBlood | CardOwnership.KingOfGreed, Frame = Blood },
-        };
-        Assert.Equal(frame, frames.Request(owner).Name);
     }
 }

@@ -21,7 +21,7 @@ public sealed class BetweenYearSaveTests : InRunFixture
         return File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
     }
 
-    private static string[] Hand() => GameplayUI_HandCards.Instance.HeldCards.Select(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+    private static string[] Hand() => GameplayUI.HandOf(RunSession.Current).HeldCards.Select(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal)).OrderBy(n => n, StringComparer.Ordinal).ToArray();
 
     [Theory]
     [InlineData(false)]
@@ -30,26 +30,26 @@ public sealed class BetweenYearSaveTests : InRunFixture
     {
         var hand = StartRun(4242);
         hand.PlaceAll();
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 1800), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 1800), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        var shop = EventScreens.Instance.Shop;
+        var shop = EventScreens.Of(RunSession.Current).Shop;
         Assert.True(Host.StepUntil(() => shop.IsOpen && shop.Cards.Count > 0 && !shop.Shop.IsBuyingCard, 1800), "the reward screen");
         Host.Step(3);
         // The battle's result is on disk before anything is picked.
         var afterBattle = SaveJson.Deserialize<GameSnapshot>(OnDisk());
-        Assert.Equal(Wave.Data.Wave, afterBattle.WaveData.WaveNumber);
-        Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
-        Assert.Equal(Wave.Data.Waves.Select(w => w.Status), afterBattle.WaveData.Waves.Select(w => w.Status));
-        Assert.Equal(Wave.Data.Currency, afterBattle.WaveData.Currency);
+        Assert.Equal(RunSession.Current.Data.Wave, afterBattle.WaveData.WaveNumber);
+        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
+        Assert.Equal(RunSession.Current.Data.Waves.Select(w => w.Status), afterBattle.WaveData.Waves.Select(w => w.Status));
+        Assert.Equal(RunSession.Current.Data.Currency, afterBattle.WaveData.Currency);
 
         var picked = shop.Cards[0].Card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
         shop.Take(shop.Cards[0]);
         Assert.True(Host.StepUntil(() => !shop.IsOpen, 600), "the reward screen stayed open");
         Host.Step(3);
-        int year = Wave.Data.Wave;
-        long gold = Wave.Data.Currency;
+        int year = RunSession.Current.Data.Wave;
+        long gold = RunSession.Current.Data.Currency;
         var held = Hand();
         Assert.Contains(picked, held);
         // The process ends here: what is on disk now is all the next start has.
@@ -61,11 +61,11 @@ public sealed class BetweenYearSaveTests : InRunFixture
         if (mainFileDamaged) File.WriteAllText(GameSnapshotFiles.BackupSnapshotPath, text);
 
         Assert.True(RunContinue.Load());
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800), "the continue");
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800), "the continue");
         Host.Step(10);
-        Assert.Equal(year, Wave.Data.Wave);
-        Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
-        Assert.Equal(gold, Wave.Data.Currency);
+        Assert.Equal(year, RunSession.Current.Data.Wave);
+        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
+        Assert.Equal(gold, RunSession.Current.Data.Currency);
         Assert.Equal(held, Hand());
     }
 }

@@ -4,13 +4,14 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence;
+using Velmora.Game.Run;
 using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The save point's snapshot is written on the save writer: what must still hold in order.</summary>
 public sealed class SavePointWriterTests : EngineTest
 {
-    public SavePointWriterTests() => SaveSystem.hasLoadedSettings = true;
+    public SavePointWriterTests() => SaveSystem.HasLoadedSettings = true;
 
     public override void Dispose()
     {
@@ -28,21 +29,21 @@ public sealed class SavePointWriterTests : EngineTest
     public void The_frame_only_hands_the_snapshot_over_and_the_newest_of_those_waiting_is_written()
     {
         SaveWriter.OpenForTests.Reset();
-        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(1)));
-        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(2)));
-        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(3)));
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(1), RunSession.Current));
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(2), RunSession.Current));
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(3), RunSession.Current));
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
 
         SaveWriter.OpenForTests.Set();
         SaveSystem.WaitForWrites();
         Assert.Equal(3, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(3, YearOnDisk(GameSnapshotFiles.BackupSnapshotPath));
-        Assert.Equal(3, YearIn(GameplayManager.gameplay.Snapshot));
+        Assert.Equal(3, YearIn(GameplayManager.Gameplay.Snapshot));
         // Revisions follow the calls, not the writes: the next one is above whatever was written.
         long written = SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision;
         Assert.True(GameSnapshotFiles.SaveSnapshot(Year(4)));
         Assert.True(SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision > written);
-        Assert.Equal(4, YearIn(GameplayManager.gameplay.Snapshot));
+        Assert.Equal(4, YearIn(GameplayManager.Gameplay.Snapshot));
     }
 
     [Theory]
@@ -54,7 +55,7 @@ public sealed class SavePointWriterTests : EngineTest
     {
         Assert.True(GameSnapshotFiles.SaveSnapshot(Year(1)));
         SaveWriter.OpenForTests.Reset();
-        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(5)));
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(5), RunSession.Current));
         _ = Task.Delay(150).ContinueWith(_ => SaveWriter.OpenForTests.Set());
         switch (then)
         {
@@ -62,7 +63,7 @@ public sealed class SavePointWriterTests : EngineTest
                 GameSnapshotFiles.ClearSnapshot();
                 SaveSystem.WaitForWrites();
                 Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-                Assert.Null(GameplayManager.gameplay.Snapshot);
+                Assert.Null(GameplayManager.Gameplay.Snapshot);
                 break;
             case "the game quits":
                 SaveSystem.Close();
@@ -75,7 +76,7 @@ public sealed class SavePointWriterTests : EngineTest
                 Assert.True(GameSnapshotFiles.SaveSnapshot(Year(6)));
                 SaveSystem.WaitForWrites();
                 Assert.Equal(6, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
-                Assert.Equal(6, YearIn(GameplayManager.gameplay.Snapshot));
+                Assert.Equal(6, YearIn(GameplayManager.Gameplay.Snapshot));
                 break;
         }
     }
@@ -87,16 +88,16 @@ public sealed class SavePointWriterTests : EngineTest
         // The temporary file cannot be made where a folder of that name stands.
         var blocker = GameSnapshotFiles.DefaultSnapshotPath + ".tmp";
         Directory.CreateDirectory(blocker);
-        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(2)));
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(2), RunSession.Current));
         SaveSystem.WaitForWrites();
         Assert.True(LoggedContaining("[GameSnapshot] GameSnapshot.json could not be written", LogLevel.Error));
         Assert.Equal(1, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(1, YearOnDisk(GameSnapshotFiles.BackupSnapshotPath));
         // The run in memory is still there for a bug report.
-        Assert.Equal(2, YearIn(GameplayManager.gameplay.Snapshot));
+        Assert.Equal(2, YearIn(GameplayManager.Gameplay.Snapshot));
 
         Directory.Delete(blocker);
-        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(3)));
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(Year(3), RunSession.Current));
         SaveSystem.WaitForWrites();
         Assert.Equal(3, YearOnDisk(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(3, YearOnDisk(GameSnapshotFiles.BackupSnapshotPath));

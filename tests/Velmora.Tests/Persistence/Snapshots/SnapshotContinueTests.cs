@@ -30,7 +30,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         Assert.True(started);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
         Host.Step(3);
-        var json = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()))!;
+        var json = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)))!;
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         return json;
@@ -87,7 +87,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
                                 ?? s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle");
                 troopPlot!["TroopQuantity"] = value;
                 break;
-            case "no kings": WaveOptionsSO.Current.Kings._groupArray = Array.Empty<KingCollectionEntry>(); break;
+            case "no kings": WaveOptionsSO.Current.Kings.GroupArray = Array.Empty<KingCollectionEntry>(); break;
         }
         Write(s);
         var text = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
@@ -113,7 +113,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         var snapshot = SaveJson.Deserialize<GameSnapshot>(text);
         Assert.False(GameSnapshotLoader.TryContinue(snapshot, out var why, out _));
         Assert.False(string.IsNullOrEmpty(why));
-        Assert.Null(GameplayManager.LoadSnapshotBuffer);
+        Assert.False(SnapshotRestore.Of(RunSession.Current).InProgress);
     }
 
     [Fact]
@@ -125,8 +125,8 @@ public sealed class SnapshotContinueTests : BootedGameTest
         var offer = await Probe();
         Assert.True(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow), offer?.Refusal);
         Assert.True(RunContinue.Load());
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800));
-        Assert.Equal(12_345_678L, Wave.Data.Currency);
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800));
+        Assert.Equal(12_345_678L, RunSession.Current.Data.Currency);
         Assert.Null(FileProblemNotice.Current);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Persistence.Snapshots;
 
+using Velmora.Game.Run;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
@@ -178,30 +179,30 @@ public class SnapshotFileTests : EngineTest
     [Fact]
     public void A_lost_run_takes_its_snapshot_file_with_it_so_it_cannot_be_continued()
     {
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         Assert.True(GameSnapshotFiles.SaveSnapshot(Valid()));
         SaveSystem.WaitForWrites();
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         // What the defeat does with the run's record.
-        GameplayManager.gameplay.DeleteSnapshot();
+        GameplayManager.Gameplay.DeleteSnapshot();
         SaveSystem.WaitForWrites();
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-        Assert.Null(GameplayManager.gameplay.Snapshot);
+        Assert.Null(GameplayManager.Gameplay.Snapshot);
     }
 
     [Fact]
     public void A_save_is_refused_during_a_restore_or_with_unread_stats_and_the_last_file_stays()
     {
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         var good = Valid();
         Assert.True(GameSnapshotFiles.SaveSnapshot(good));
         SaveSystem.WaitForWrites();
         var before = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.True(File.Exists(GameSnapshotFiles.BackupSnapshotPath));
 
-        GameplayManager.RestoringSnapshot = true;
-        try { Assert.False(GameSnapshotFiles.SaveSnapshot(Valid())); }
-        finally { GameplayManager.RestoringSnapshot = false; }
+        SnapshotRestore.Of(RunSession.Current).Running = true;
+        try { Assert.False(GameSnapshotFiles.SaveSnapshot(Valid(), run: RunSession.Current)); }
+        finally { SnapshotRestore.Of(RunSession.Current).Running = false; }
         Assert.True(LoggedContaining("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.", LogLevel.Warning));
 
         var broken = Valid();
@@ -212,7 +213,7 @@ public class SnapshotFileTests : EngineTest
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(null));
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
-        Assert.Null(GameplayManager.gameplay.Snapshot);
+        Assert.Null(GameplayManager.Gameplay.Snapshot);
     }
 
     [Theory]
@@ -223,7 +224,7 @@ public class SnapshotFileTests : EngineTest
     [InlineData("too large, at the second start", true)]
     public async Task A_current_snapshot_that_does_not_read_is_continued_from_its_backup_unless_the_run_was_ended(string current, bool continued)
     {
-        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.HasLoadedSettings = true;
         var s = Valid();
         s.WaveData.WaveNumber = 7;
         Assert.True(GameSnapshotFiles.SaveSnapshot(s));
@@ -246,7 +247,7 @@ public class SnapshotFileTests : EngineTest
             for (int start = 0; start < (large ? 2 : 1); start++)
             {
                 SaveSystem.ResetStaticState();   // a new start: nothing of the write is remembered
-                SaveSystem.hasLoadedSettings = true;
+                SaveSystem.HasLoadedSettings = true;
                 read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
             }
             Assert.Equal(continued ? 7 : -1, read?.WaveData.WaveNumber ?? -1);

@@ -31,13 +31,13 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     private void PlayYear()
     {
         StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
-        GameplayUI_HandCards.Instance?.PlaceAll();
-        int year = Wave.Data.Wave;
-        Wave.StartWave();
-        StepUntil(() => Wave.Data.CombatOn, 20, "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        GameplayUI.HandOf(RunSession.Current)?.PlaceAll();
+        int year = RunSession.Current.Data.Wave;
+        Wave.StartWave(RunSession.Current);
+        StepUntil(() => RunSession.Current.Data.CombatOn, 20, "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.Data.Wave != year && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(3);
     }
 
@@ -49,7 +49,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         int logged;
         lock (Logged) logged = Logged.Count;
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 30, "the restore");
+        StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 30, "the restore");
         return logged;
     }
 
@@ -74,7 +74,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         for (int i = 0; i < 5; i++) PlayYear();
-        var first = GameSnapshotCapture.CaptureSnapshot();
+        var first = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Contains(first.Areas, a => a.PlacedCardName.Length > 0 && a.PlacedEntityType == "Troop");
         Assert.Equal(5, first.WaveData.WaveNumber);
         var json = SaveJson.Serialize(first);
@@ -82,19 +82,19 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         // As a player continues: from the main menu, after the battle scene has gone.
         int logged = ContinueFromMainMenu(json);
         Host.Step(60);
-        var second = GameSnapshotCapture.CaptureSnapshot();
+        var second = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
         // The continued run saves again at once, and its restore reported no lost plot.
         Assert.False(second.TryGetUnreliableStatsDescription(out var unread), unread);
         Assert.Empty(ErrorsSince(logged));
 
         PlayYear(); // the restored run plays on, and the next year deals its cards
-        Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
-        Assert.True(GameplayUI_HandCards.Instance.CardsCount >= 3);
+        Assert.Equal(first.WaveData.WaveNumber + 1, RunSession.Current.Data.Wave);
+        Assert.True(GameplayUI.HandOf(RunSession.Current).CardsCount >= 3);
     }
 
     private static List<(int, int)> ChestPlots()
-        => KingdomAreaManager.Areas.Where(a => a != null && a.HasGridPosition && a.treasureChest != null && a.treasureChest.IsChestEnabled)
+        => KingdomBoard.Of(RunSession.Current).Areas.Where(a => a != null && a.HasGridPosition && a.TreasureChest != null && a.TreasureChest.IsChestEnabled)
             .Select(a => a.GetGridPosition()).OrderBy(p => p).ToList();
 
     [Fact]
@@ -106,13 +106,13 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         PlayYear();
         var chests = ChestPlots();
         Assert.NotEmpty(chests);
-        var saved = GameSnapshotCapture.CaptureSnapshot();
+        var saved = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Equal(chests.Count, saved.Areas.Count(a => a.IsTreasureEnabled));
 
         ContinueFromMainMenu(SaveJson.Serialize(saved));
         Host.Step(10);
         Assert.Equal(chests, ChestPlots());
-        Assert.Equal(0, TreasureChest.PendingTreasures + (EventScreens.Instance?.Shop?.Shop?.TreasureStacks ?? 0));
+        Assert.Equal(0, RunSession.Current.PendingTreasures + (EventScreens.Of(RunSession.Current)?.Shop?.Shop?.TreasureStacks ?? 0));
     }
 
     [Fact]
@@ -122,18 +122,18 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         PlayYear();
-        var chest = KingdomAreaManager.Areas.First(a => a.treasureChest != null && a.treasureChest.IsChestEnabled && !a.Unlocked);
+        var chest = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.TreasureChest != null && a.TreasureChest.IsChestEnabled && !a.Unlocked);
         // Buying the chest's plot with the last buy: construction mode closes (a save point) before the shop opens.
-        KingdomConstructionMode.Set(true);
+        KingdomConstructionMode.Of(RunSession.Current).Set(true);
         chest.Unlock();
-        GameplayUI.ConstructionView.DisableConstructionMode();
-        var shop = EventScreens.Instance.Shop;
+        RunPanels.Of<GameplayUI_ConstructionView>().DisableConstructionMode();
+        var shop = EventScreens.Of(RunSession.Current).Shop;
         StepUntil(() => shop.CardsShown && shop.Cards.Count > 0, 5, "the treasure shop");
         string taken = shop.Cards[0].Card.Name;
         shop.Take(shop.Cards[0]);
-        StepUntil(() => !TreasureChest.IsLootSequenceActive, 5, "the treasure shop to close");
+        StepUntil(() => !TreasureChest.LootOf(RunSession.Current).Active, 5, "the treasure shop to close");
         Host.Step(3);
-        Assert.Contains(GameplayUI_HandCards.Instance.HeldCards, c => c.Name == taken);
+        Assert.Contains(GameplayUI.HandOf(RunSession.Current).HeldCards, c => c.Name == taken);
 
         var saved = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.NotNull(saved);
@@ -148,24 +148,24 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         PlayYear();
-        var hand = GameplayUI_HandCards.Instance;
+        var hand = GameplayUI.HandOf(RunSession.Current);
         static bool NewTroop(CardSO c)
-            => c is TroopSO && !c.IsCastle && !KingdomAreaManager.Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
-        if (!hand.HeldCards.Any(NewTroop)) Assert.True(hand.Create(GameEntitiesSO.Current.entities.Select(e => e.Entity).First(NewTroop), false));
+            => c is TroopSO && !c.IsCastle && !KingdomBoard.Of(RunSession.Current).Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
+        if (!hand.HeldCards.Any(NewTroop)) Assert.True(hand.Create(GameEntitiesSO.Current.Entities.Select(e => e.Entity).First(NewTroop), false));
         var troop = hand.HeldCards.First(NewTroop);
-        var fresh = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+        var fresh = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
         Assert.True(hand.Place(troop, fresh));
         Host.Step(3);
         Assert.Null(fresh.WaveBeginStatsSnapshot); // no battle yet: the plot has no stats record
 
         // The save point of buying a plot: construction mode closes after the buy.
-        Wave.Data.SetCurrency(Wave.Data.NextTerrainCost + 1000, false, false);
-        KingdomConstructionMode.Set(true);
-        var bought = KingdomAreaManager.Areas.First(a => !a.Unlocked && !a.HasPlaced && a.CanShowTerrain());
+        RunSession.Current.Data.SetCurrency(RunSession.Current.Data.NextTerrainCost + 1000, false, false);
+        KingdomConstructionMode.Of(RunSession.Current).Set(true);
+        var bought = KingdomBoard.Of(RunSession.Current).Areas.First(a => !a.Unlocked && !a.HasPlaced && a.CanShowTerrain());
         bought.MouseDown();
         Host.Step(3);
         Assert.True(bought.Unlocked);
-        if (GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayUI.ConstructionView.DisableConstructionMode();
+        if (RunPanels.Of<GameplayUI_ConstructionView>().ConstructionModeEnabled) RunPanels.Of<GameplayUI_ConstructionView>().DisableConstructionMode();
         Host.Step(3);
         Assert.False(LoggedContaining("snapshot not saved"), "the save was refused");
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath), "no snapshot was written");
@@ -183,7 +183,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
 
         int logged = ContinueFromMainMenu(json);
         Host.Step(60);
-        var continued = GameSnapshotCapture.CaptureSnapshot();
+        var continued = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Equal(Comparable(saved).ToJsonString(), Comparable(continued).ToJsonString());
         var plot = continued.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y);
         Assert.Equal(SaveJson.Serialize(saved.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y).Stats), SaveJson.Serialize(plot.Stats));
@@ -199,7 +199,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(started);
         StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         var catalogue = GameEntitiesSO.Current;
-        var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
+        var free = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
         var troopPlot = free.First(a => a.Adjacents.Any(n => free.Contains(n)));
         var smithPlot = troopPlot.Adjacents.First(n => free.Contains(n));
         Assert.True(troopPlot.SetCard(catalogue["Archer"]));
@@ -210,23 +210,23 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.All(placed, u => Assert.IsAssignableFrom<Troop>(u));
 
         // The year's start: the blacksmith boosts its neighbours, and the battle fights the plot's own troops.
-        if (!Wave.Data.Running) Wave.StartWave();
-        StepUntil(() => Wave.Data.CombatOn, 20, "combat");
-        Assert.All(placed, u => Assert.Contains((Troop)u, Wave.Allies));
+        if (!RunSession.Current.Data.Running) Wave.StartWave(RunSession.Current);
+        StepUntil(() => RunSession.Current.Data.CombatOn, 20, "combat");
+        Assert.All(placed, u => Assert.Contains((Troop)u, RunSession.Current.Allies));
         double boost = troopPlot.TotalBoost.AttackStrengthBoost;
         Assert.True(boost > 1, "the blacksmith gave no boost");
-        foreach (var t in Wave.Enemies.ToArray())
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave == 1 && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.Data.Wave == 1 && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(60);
         var (x, y) = troopPlot.GetGridPosition();
         int count = troopPlot.InPlotCount, units = troopPlot.InPlot.Count;
         double strength = troopPlot.FirstLivingEntity.GetAttackStrength(), health = troopPlot.FirstLivingEntity.GetMaxHP();
         Assert.Equal(boost, troopPlot.TotalBoost.AttackStrengthBoost, 9); // the boost outlives the year
 
-        int logged = ContinueFromMainMenu(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()));
+        int logged = ContinueFromMainMenu(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)));
         Host.Step(60);
-        var plot = KingdomAreaManager.GetByGridPosition(x, y);
+        var plot = KingdomBoard.Of(RunSession.Current).GetByGridPosition(x, y);
         Assert.Equal("Archer", plot.Placed.Name);
         Assert.Equal(count, plot.InPlotCount);
         Assert.Equal(units, plot.InPlot.Count);
@@ -245,8 +245,8 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(started);
         PlayYear();
         var catalogue = GameEntitiesSO.Current;
-        var tower = catalogue.entities.Select(e => e.Entity).OfType<BuildSO>().First(b => b.Offensive && b.Name == "ScoutTower");
-        var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
+        var tower = catalogue.Entities.Select(e => e.Entity).OfType<BuildSO>().First(b => b.Offensive && b.Name == "ScoutTower");
+        var free = KingdomBoard.Of(RunSession.Current).Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
         Assert.True(free.Count >= 5, "too few free plots");
         // A troop plot, a building, a tower and a spore with its eggs; one plot left empty.
         Assert.True(free[0].SetCard(catalogue["Archer"]));
@@ -262,7 +262,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         free[0].AddBoost(new Boost(critMultiplier: 1.5), false, 0, false);
         free[0].TotalDamage = 1234;
         free[0].SetEntitiesSize(1.5f);
-        free[1].customProperties["DemonsAltarDiedEntityCount"] = "7";
+        free[1].CustomProperties["DemonsAltarDiedEntityCount"] = "7";
         free[4].EnablePlotHole(true);
         free[4].ForceLocked = true;
         // A year fought: the entities take the plots' boosts, and the spore lays its year's eggs.
@@ -271,7 +271,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(archer.GetCriticalMultiplier() > 1.4, "the critical multiplier did not reach the troops");
         int eggs = spore.GetTroopCount();
         Assert.True(eggs >= 3, "the eggs are gone");
-        var first = GameSnapshotCapture.CaptureSnapshot();
+        var first = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         foreach (var kind in new[] { "Castle", "Troop", "Building", "Tower" }) Assert.Contains(first.Areas, a => a.PlacedEntityType == kind);
         var (sx, sy) = free[3].GetGridPosition();
         Assert.Equal(eggs, first.Areas.Single(a => a.XCoordinate == sx && a.YCoordinate == sy).TroopQuantity);
@@ -280,9 +280,9 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
 
         int logged = ContinueFromMainMenu(SaveJson.Serialize(first));
         Host.Step(60);
-        var second = GameSnapshotCapture.CaptureSnapshot();
+        var second = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
-        Assert.Equal(eggs, Assert.IsType<Spore>(KingdomAreaManager.GetByGridPosition(sx, sy).FirstLivingEntity).GetTroopCount());
+        Assert.Equal(eggs, Assert.IsType<Spore>(KingdomBoard.Of(RunSession.Current).GetByGridPosition(sx, sy).FirstLivingEntity).GetTroopCount());
         Assert.Empty(ErrorsSince(logged));
     }
 
@@ -297,23 +297,23 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         PlayYear();
-        var castle = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
+        var castle = KingdomBoard.Of(RunSession.Current).Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         for (int i = 0; i < castleLevels; i++) castle.ForceLevelUp(false, false);
-        var lives = PlayerLife.Instance;
+        var lives = RunSession.Current.PlayerLife;
         int max = lives.MaxHealthPoints;
         Assert.True(max > livesLost);
         lives.ModifyLifeBy(-livesLost);
-        Wave.Data.SetCurrency(123, false, false);
+        RunSession.Current.Data.SetCurrency(123, false, false);
         Host.Step(3);
-        var saved = GameSnapshotCapture.CaptureSnapshot();
+        var saved = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
         Assert.Equal(max - livesLost, saved.WaveData.PlayerLifes);
         var json = SaveJson.Serialize(saved);
 
         int logged = ContinueFromMainMenu(json);
         Host.Step(60);
-        var continued = GameSnapshotCapture.CaptureSnapshot();
-        Assert.Equal(max - livesLost, PlayerLife.Instance.HealthPoints);
-        Assert.Equal(123, Wave.Data.Currency);
+        var continued = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
+        Assert.Equal(max - livesLost, RunSession.Current.PlayerLife.HealthPoints);
+        Assert.Equal(123, RunSession.Current.Data.Currency);
         Assert.Equal(Comparable(saved).ToJsonString(), Comparable(continued).ToJsonString());
         Assert.Empty(ErrorsSince(logged));
     }
@@ -325,21 +325,21 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
-        var castle = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
+        var castle = KingdomBoard.Of(RunSession.Current).Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         castle.ForceLevelUp(false, false);
         castle.ForceLevelUp(false, false);
         int level = castle.Placed.CardLevel;
         Assert.True(level >= 3);
-        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
 
         ContinueFromMainMenu(json);
-        var restored = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
+        var restored = KingdomBoard.Of(RunSession.Current).Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         Assert.Equal(level, restored.Placed.CardLevel);
     }
 
     /// <summary>The army as the player sees it: who attacks, and each troop's card, waiting spot and battle point, in order.</summary>
     private static List<string> Army()
-        => Wave.Enemies.Select(t => string.Join(" ", t.CardScriptable?.Name, F(t.SpawnPosition.X), F(t.SpawnPosition.Y),
+        => RunSession.Current.Enemies.Select(t => string.Join(" ", t.CardScriptable?.Name, F(t.SpawnPosition.X), F(t.SpawnPosition.Y),
                 F(t.TargetBattlePoint.X), F(t.TargetBattlePoint.Y)))
             .Prepend(RunSession.Current.WaveKing?.Name ?? "-").ToList();
 
@@ -349,7 +349,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     private void ContinueUntilTheArmyStands(string json)
     {
         ContinueFromMainMenu(json);
-        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        StepUntil(() => !RunSession.Current.Data.SpawningEnemies, 10, "the army");
         Host.Step(10);
     }
 
@@ -362,13 +362,13 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(seed));
         Assert.True(started);
         for (int i = 0; i < years; i++) PlayYear();
-        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        StepUntil(() => !RunSession.Current.Data.SpawningEnemies, 10, "the army");
         var before = Army();
         Assert.True(before.Count > 1, "no army stands on the field");
-        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
 
         ContinueUntilTheArmyStands(json);
-        Assert.Equal(years, Wave.Data.Wave);
+        Assert.Equal(years, RunSession.Current.Data.Wave);
         Assert.Equal(before, Army());
     }
 
@@ -379,16 +379,16 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(777));
         Assert.True(started);
         for (int i = 0; i < 3; i++) PlayYear();
-        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
-        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        StepUntil(() => !RunSession.Current.Data.SpawningEnemies, 10, "the army");
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
         PlayYear();
-        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        StepUntil(() => !RunSession.Current.Data.SpawningEnemies, 10, "the army");
         var played = Army();
 
         ContinueUntilTheArmyStands(json);
         PlayYear();
-        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
-        Assert.Equal(4, Wave.Data.Wave);
+        StepUntil(() => !RunSession.Current.Data.SpawningEnemies, 10, "the army");
+        Assert.Equal(4, RunSession.Current.Data.Wave);
         Assert.Equal(played, Army());
     }
 
@@ -401,14 +401,44 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         for (int i = 0; i < 2; i++) PlayYear();
-        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
-        var s = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()))!.AsObject();
+        StepUntil(() => !RunSession.Current.Data.SpawningEnemies, 10, "the army");
+        var s = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current)))!.AsObject();
         if (kind == "older file") { s.Remove("EnemyArmy"); s.Remove("RandomStreams"); }
         else s["EnemyArmy"]!["Cards"]![0] = "NoSuchTroopAnyMore";
 
         ContinueUntilTheArmyStands(s.ToJsonString());
-        Assert.Equal(2, Wave.Data.Wave);
-        Assert.NotEmpty(Wave.Enemies);
-        Assert.All(Wave.Enemies, t => Assert.NotNull(t.CardScriptable));
+        Assert.Equal(2, RunSession.Current.Data.Wave);
+        Assert.NotEmpty(RunSession.Current.Enemies);
+        Assert.All(RunSession.Current.Enemies, t => Assert.NotNull(t.CardScriptable));
+    }
+
+    [Fact]
+    public void A_continue_left_while_it_replays_its_snapshot_leaves_the_next_run_dealing_and_saving()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        var continued = RunSession.Current;
+        StepUntil(() => SnapshotRestore.Of(continued).Running, 30, "the replay");
+        // A few frames in, the replay waits on the battle scene's own objects: leaving destroys them under it.
+        Host.Step(2);
+        Assert.True(SnapshotRestore.Of(continued).Running);
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+
+        Assert.True(GameplayScene.StartSeededRun(77));
+        var next = RunSession.Current;
+        Assert.NotSame(continued, next);
+        StepUntil(() => next.PlacingPhase && next.Driver != null && (GameplayUI.HandOf(next)?.CardsCount ?? 0) > 0, 20, "the next run's first deal");
+        Assert.False(QuietPlots.Quiet(next));
+        int logged;
+        lock (Logged) logged = Logged.Count;
+        Assert.True(GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot(next), next));
+        lock (Logged) Assert.DoesNotContain(Logged.Skip(logged), l => l.text.Contains("a restore is running", StringComparison.Ordinal));
     }
 }

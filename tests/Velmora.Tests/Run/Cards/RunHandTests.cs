@@ -28,7 +28,7 @@ public sealed class RunHandTests : EngineTest
     {
         var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
-        t._itemName = "Card_" + name;
+        t.ItemNameTerm = "Card_" + name;
         t.CardLevel = level;
         return t;
     }

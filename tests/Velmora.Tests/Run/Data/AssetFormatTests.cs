@@ -74,7 +74,7 @@ public sealed class AssetFormatTests : IDisposable
         Assert.Equal(DifficultyLevel.Medium, Resources.LoadOrThrow<TroopSO>("B").Difficulty);
         var castle = Resources.LoadOrThrow<CastleEntitySO>("C");
         Assert.Equal(3, castle.MaxHP);
-        Assert.Equal(4, castle.fireballDamagePerStack);
+        Assert.Equal(4, castle.FireballDamagePerStack);
     }
 
     [Fact]
@@ -94,8 +94,8 @@ public sealed class AssetFormatTests : IDisposable
         Assert.Equal(5, a.Configuration.WalkSpeed);
         Assert.Equal("Configuration", a.Configuration.Name);
         var pool = Resources.LoadOrThrow<CardPoolSO>("Pool");
-        Assert.Same(a, pool.cards[0]);
-        Assert.Same(a.EnemyVariant, pool.cards[1]);
+        Assert.Same(a, pool.Cards[0]);
+        Assert.Same(a.EnemyVariant, pool.Cards[1]);
     }
 
     [Fact]
@@ -106,11 +106,11 @@ public sealed class AssetFormatTests : IDisposable
         Resources.Root = _dir;
         // The base entry, then the kind's own, then the file.
         var temple = Resources.LoadOrThrow<TempleSO>("Temple");
-        Assert.Equal((60f, 0f, 1.09f), (temple.MaxHP, temple.WalkSpeed, temple.statBoost));
+        Assert.Equal((60f, 0f, 1.09f), (temple.MaxHP, temple.WalkSpeed, temple.StatBoost));
         var made = ScriptableObject.CreateInstance<TempleSO>();
-        Assert.Equal((60f, 5f, 1.09f), (made.MaxHP, made.WalkSpeed, made.statBoost));
+        Assert.Equal((60f, 5f, 1.09f), (made.MaxHP, made.WalkSpeed, made.StatBoost));
         var beacon = ScriptableObject.CreateInstance<BeaconSO>();
-        Assert.Equal((5f, 0f), (beacon.MaxHP, beacon.speedBoost));
+        Assert.Equal((5f, 0f), (beacon.MaxHP, beacon.SpeedBoost));
     }
 
     [Theory]

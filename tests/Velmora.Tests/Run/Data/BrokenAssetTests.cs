@@ -10,11 +10,11 @@ using Velmora.Game.Run.Options;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>One card file that does not read, in a copy of the shipped content: everything that does not need it still loads.</summary>
+/// <summary>One card file that does not read, in an overlay of the shipped content: everything that does not need it still loads.</summary>
 public sealed class BrokenAssetTests : IDisposable
 {
-    private readonly ContentCopy _content = new(LogLevel.Error);
-    private string _shipped => _content.Shipped;
+    private readonly ContentOverlay _content = new(LogLevel.Error);
+    private const string _shipped = null;
     private string _copy => _content.Root;
 
     public void Dispose() => _content.Dispose();
@@ -22,9 +22,9 @@ public sealed class BrokenAssetTests : IDisposable
     [Fact]
     public void Tuning_made_in_code_takes_its_values_from_the_data_file_and_a_missing_file_is_one_error()
     {
-        var file = Path.Combine(_copy, "WaveOptions.json");
+        var file = _content.PathOf("WaveOptions.json");
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"VictoryWave\": 27", "\"VictoryWave\": 30"));
-        Resources.Root = _copy;
+        Resources.Overlay = _copy;
         TestState.Reset();
         var fresh = WaveOptionsSO.FromDataFile();
         Assert.Equal(30, fresh.VictoryWave);
@@ -33,7 +33,7 @@ public sealed class BrokenAssetTests : IDisposable
         Assert.Equal(3, WaveOptionsSO.FromDataFile().PlayerMaxLives);
         Assert.Equal(3, WaveOptionsSO.Current.PlayerMaxLives);
 
-        File.Delete(file);
+        _content.Delete("WaveOptions.json");
         TestState.Reset();
         _content.ClearLines();
         var none = WaveOptionsSO.FromDataFile();
@@ -48,13 +48,13 @@ public sealed class BrokenAssetTests : IDisposable
     [InlineData("missing", null, null)]
     public void A_broken_card_is_left_out_alone_and_named_once(string from, string to, string named)
     {
-        var archer = Path.Combine(_copy, "Cards", "Troops", "Archer.json");
+        var archer = _content.PathOf("Cards", "Troops", "Archer.json");
         var text = File.ReadAllText(archer);
-        if (from == "missing") File.Delete(archer);
+        if (from == "missing") _content.Delete("Cards", "Troops", "Archer.json");
         else File.WriteAllText(archer, from == null ? text.Substring(0, text.Length / 2) : text.Replace(from, to));
-        Resources.Root = _copy;
+        Resources.Overlay = _copy;
         int shippedKings = CountKings(_shipped);
-        Resources.Root = _copy;
+        Resources.Overlay = _copy;
         TestState.Reset();
 
         var options = WaveOptionsSO.Current;
@@ -81,14 +81,14 @@ public sealed class BrokenAssetTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("[Resources] content/Entities/GameEntities.json: m_Entities[", StringComparison.Ordinal) && e.EndsWith("left out", StringComparison.Ordinal));
         Assert.Contains(errors, e => e.StartsWith("[Resources] content/Decks/Deck_KingOfNothing.json: _groupArray[", StringComparison.Ordinal));
         // Asked for again, the file is not read again.
-        File.Delete(archer);
+        _content.Delete("Cards", "Troops", "Archer.json");
         Assert.Null(Resources.Load<CardSO>("Cards/Troops/Archer"));
         Assert.DoesNotContain(_content.Lines, e => e.Contains("Archer.json: missing", StringComparison.Ordinal));
     }
 
-    private static int CountKings(string root)
+    private static int CountKings(string overlay)
     {
-        Resources.Root = root;
+        Resources.Overlay = overlay;
         TestState.Reset();
         return WaveOptionsSO.Current.Kings.GroupArray.Count(e => e?.King != null);
     }

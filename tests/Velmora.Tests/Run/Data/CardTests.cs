@@ -3,34 +3,14 @@ namespace Velmora.Tests.Run.Data;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
-using Velmora.Game.Cards.Decrees;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Containers;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
-using Velmora.Game.Run.Stats;
 using Velmora.Tests.Support;
 using Xunit;
-
-/// <summary>A plot that records what cards ask of it.</summary>
-internal sealed class RecordingPlot : ICardPlot
-{
-    public readonly List<string> Calls = new();
-    public readonly List<Boost> Boosts = new();
-    public bool IsMultiplayerEnemyArea { get; set; }
-    public bool DisableLevelUpChain { get; set; }
-    public void Blink() => Calls.Add("blink");
-    public void AddBoost(Boost boost, bool showPopup, int decimalDigits, bool flat) { Boosts.Add(boost); Calls.Add("boost"); }
-    public void AddTroops(int troopCount, bool instant) => Calls.Add($"troops {troopCount}");
-    public void OrganizeEntities() => Calls.Add("organize");
-    public void RequestLevelUpPopups(bool entityPopups) => Calls.Add("popups");
-    public Transform Holder => null;
-    public Transform Transform => null;
-}
 
 public sealed class CardTests : IDisposable
 {
@@ -48,7 +28,7 @@ public sealed class CardTests : IDisposable
     private static T Card<T>(int power = 1, int maxLevel = 3) where T : CardSO, new()
     {
         var c = ScriptableObject.CreateInstance<T>();
-        c._itemName = "Card_Test";
+        c.ItemNameTerm = "Card_Test";
         c.CardPower = power;
         c.MaxLevel = maxLevel;
         return c;
@@ -85,11 +65,11 @@ public sealed class CardTests : IDisposable
     public void A_castle_level_restores_lives_from_its_configuration()
     {
         var lives = new Lives();
-        RunSeams.Lives = lives;
+        RunSession.Current.Lives = lives;
         var castle = Card<CastleCardSO>();
         castle.Configuration = ScriptableObject.CreateInstance<EntitySO>();
         castle.Configuration.MaxHP = 5;
-        var plot = new RecordingPlot();
+        var plot = new RecordingPlot { Run = RunSession.Current };
         castle.First(plot, default);
         castle.Repeated(plot, default);
         Assert.Equal(5, lives.Total);
@@ -116,7 +96,33 @@ public sealed class CardTests : IDisposable
         card.ShownLevelOffset = offset;
         card.LimitlessLevels = limitless;
         card.Owner = progressOwner ? CardOwnership.KingOfProgress : CardOwnership.KingOfNothing;
-        Assert.Equal(expected, card.CanEvolve);
+        Assert.Equal(expected, card.CanEvolveIn(RunSession.Current));
+    }
+
+    [Fact]
+    public void A_placed_card_evolves_by_the_decrees_of_its_plots_run_not_the_run_in_play()
+    {
+        var beside = RunSession.Detached(2);
+        beside.PolicyVariables.PROGRESS_CARDS_ADDITIONAL_LEVELS = 1;
+        beside.PolicyVariables.FUTURISM_ENABLED = true;
+        CardSO Placed<T>(RunSession run) where T : CardSO, new()
+        {
+            var card = Card<T>();
+            card.Owner = CardOwnership.KingOfProgress;
+            card.First(new RecordingPlot { Run = run }, default);
+            card.CardLevel = 3;
+            return card;
+        }
+        Assert.True(Placed<BuildSO>(beside).CanEvolve);
+        Assert.True(Placed<TroopSO>(beside).CanEvolve);
+        Assert.False(Placed<BuildSO>(RunSession.Current).CanEvolve);
+        Assert.False(Placed<TroopSO>(RunSession.Current).CanEvolve);
+        // On no plot, a card has only its own cap.
+        var loose = Card<TroopSO>();
+        loose.CardLevel = 3;
+        RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
+        Assert.False(loose.CanEvolve);
+        Assert.True(loose.CanEvolveIn(RunSession.Current));
     }
 
     [Fact]
@@ -124,11 +130,11 @@ public sealed class CardTests : IDisposable
     {
         var troop = Card<TroopSO>();
         troop.CardLevel = 3;
-        Assert.False(troop.CanEvolve);
+        Assert.False(troop.CanEvolveIn(RunSession.Current));
         RunSession.Current.PolicyVariables.FUTURISM_ENABLED = true;
-        Assert.True(troop.CanEvolve);
+        Assert.True(troop.CanEvolveIn(RunSession.Current));
         troop.CardLevel = 99;
-        Assert.False(troop.CanEvolve);
+        Assert.False(troop.CanEvolveIn(RunSession.Current));
 
         var build = Card<BuildSO>();
         var plot = new RecordingPlot();
@@ -189,7 +195,7 @@ public sealed class CardTests : IDisposable
         king.Owner = CardOwnership.KingOfBlood;
         king.DescriptionVariableColor = new Color(1, 0, 0, 0.5f);
         var kings = ScriptableObject.CreateInstance<KingCollectionSO>();
-        kings._groupArray = new[] { new KingCollectionEntry { King = king } };
+        kings.GroupArray = new[] { new KingCollectionEntry { King = king } };
         KingCollectionSO.DescriptionSource = () => kings;
         var card = Card<WCardSO>();
         card.Owner = CardOwnership.KingOfBlood;

@@ -41,18 +41,17 @@ public sealed class ContainerTests : IDisposable
     public void The_summary_id_is_the_sha256_of_its_json_and_survives_updates()
     {
         var run = new Run();
-        GameContainer.Source = run;
-        var summary = GameContainer.Create();
+        var summary = GameContainer.Create(run);
         Assert.Matches("^[0-9a-f]{64}$", summary.ID);
 
-        var again = GameContainer.Create();
+        var again = GameContainer.Create(run);
         Assert.Equal(summary.ID, again.ID);
 
         run.Wave = 9;
         summary.UpdateStats();
         Assert.Equal(9, summary.Wave);
         Assert.Equal(again.ID, summary.ID);
-        Assert.NotEqual(summary.ID, GameContainer.Create().ID);
+        Assert.NotEqual(summary.ID, GameContainer.Create(run).ID);
 
         var json = summary.ToString();
         Assert.DoesNotContain("hidden", json);
@@ -71,7 +70,7 @@ public sealed class ContainerTests : IDisposable
         var def = new RunDefinition
         {
             Conditions = new RunConditions { Gold = 40, ExpansionTowerMode = ExpansionTowerMode.Always },
-            Perks = new() { new PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, FixedLevel = 9 } },
+            Perks = new() { new PerkSlotSettings { X = 1, Y = 2, PerkTerm = "Perk_Gold", Level = 3, FixedLevel = 9 } },
             BanishedKings = new() { CardOwnership.KingOfStone },
         };
         var json = System.Text.Json.JsonSerializer.Serialize(def, options);
@@ -79,7 +78,7 @@ public sealed class ContainerTests : IDisposable
         Assert.DoesNotContain("m_FixedLevel", json);
         var copy = def.DeepCopy();
         Assert.Equal((40, ExpansionTowerMode.Always), (copy.Conditions.Gold, copy.Conditions.ExpansionTowerMode));
-        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].perkTerm, copy.Perks[0].level, copy.Perks[0].FixedLevel));
+        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].PerkTerm, copy.Perks[0].Level, copy.Perks[0].FixedLevel));
         Assert.NotSame(def.Perks, copy.Perks);
         Assert.Equal(new[] { CardOwnership.KingOfStone }, copy.BanishedKings);
     }
@@ -105,7 +104,7 @@ public sealed class ContainerTests : IDisposable
         var empty = KingdomAreaContainer.Of("Plot", null);
         Assert.Equal(("null", 0), (empty.Placed.Name, empty.Placed.Level));
         var card = ScriptableObject.CreateInstance<TroopSO>();
-        card._itemName = "Card_Soldier";
+        card.ItemNameTerm = "Card_Soldier";
         card.CardLevel = 4;
         var placed = KingdomAreaContainer.Of("Plot", card);
         Assert.Equal(("Card_Soldier", 4), (placed.Placed.Name, placed.Placed.Level));
@@ -159,22 +158,29 @@ public sealed class ContainerTests : IDisposable
         public void SaveRun() { }
     }
 
+    // A king reports to the recorder of the run whose data holds it, not to another run's beside it.
     [Fact]
-    public void A_relation_change_happens_once()
+    public void A_relation_change_happens_once_and_reaches_its_own_runs_recorder()
     {
-        var recorder = new Recorder();
-        RunSeams.Recorder = recorder;
-        try
+        RunSession RunWith(int seed, Recorder recorder)
         {
-            int enemies = 0, friends = 0;
-            var king = new KingAffection(_ => friends++, _ => enemies++) { Name = "KingOfBlood" };
-            king.BecomeEnemy();
-            king.BecomeEnemy();
-            Assert.Equal((1, 1, true), (enemies, recorder.Relations, king.IsEnemy));
-            king.BecomeFriends();
-            king.BecomeFriends();
-            Assert.Equal((1, 2, false), (friends, recorder.Relations, king.IsEnemy));
+            var run = RunSession.Detached(seed);
+            run.Data = new GameplayData(null, null, false);
+            run.Recorder = recorder;
+            return run;
         }
-        finally { RunSeams.ResetStaticState(); }
+        Recorder recorder = new(), besides = new();
+        var run = RunWith(1, recorder);
+        RunWith(2, besides);
+        int enemies = 0, friends = 0;
+        var king = new KingAffection(_ => friends++, _ => enemies++) { Name = "KingOfBlood" };
+        run.Data.SetKings(new[] { king });
+        king.BecomeEnemy();
+        king.BecomeEnemy();
+        Assert.Equal((1, 1, true), (enemies, recorder.Relations, king.IsEnemy));
+        king.BecomeFriends();
+        king.BecomeFriends();
+        Assert.Equal((1, 2, false), (friends, recorder.Relations, king.IsEnemy));
+        Assert.Equal(0, besides.Relations);
     }
 }

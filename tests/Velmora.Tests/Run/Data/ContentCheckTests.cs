@@ -17,26 +17,26 @@ using Velmora.Game.Run.Options;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>The content check over the shipped content and over broken copies of it.</summary>
+/// <summary>The content check over the shipped content and over broken overlays of it.</summary>
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly ContentCopy _content = new(LogLevel.Error, "*");
-    private string _shipped => _content.Shipped;
+    private readonly ContentOverlay _content = new(LogLevel.Error);
+    private const string _shipped = null;
     private string _copy => _content.Root;
 
     public void Dispose() => _content.Dispose();
 
     private void Edit(string file, Action<JsonObject> change)
     {
-        var path = Path.Combine(_copy, file);
+        var path = _content.PathOf(file);
         var node = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
         change(node);
         File.WriteAllText(path, node.ToJsonString());
     }
 
-    private (int code, string[] lines) Check(string root)
+    private (int code, string[] lines) Check(string overlay)
     {
-        Resources.Root = root;
+        Resources.Overlay = overlay;
         var output = new StringWriter();
         int code = ContentCheck.Run(output);
         // Warnings (translations still catching up with English) do not count; the language tests look at them.
@@ -158,7 +158,7 @@ public sealed class ContentCheckTests : IDisposable
     [Theory, MemberData(nameof(Breaks))]
     public void A_broken_copy_gives_a_clear_line_and_exit_1(string _, string file, Action<JsonObject> change, string expected)
     {
-        if (ReferenceEquals(change, Delete)) File.Delete(Path.Combine(_copy, file));
+        if (ReferenceEquals(change, Delete)) _content.Delete(file);
         else Edit(file, change);
         var (code, lines) = Check(_copy);
         Assert.Equal(1, code);
@@ -203,11 +203,11 @@ public sealed class ContentCheckTests : IDisposable
     [Theory, MemberData(nameof(LanguageTableBreaks))]
     public void A_language_table_that_differs_from_English_is_a_warning_until_tables_must_be_complete(string _, Action<JsonObject> change, string problem, string warning)
     {
-        var german = JsonNode.Parse(File.ReadAllText(Path.Combine(_copy, "localization/English.json")))!.AsObject();
+        var german = JsonNode.Parse(File.ReadAllText(_content.PathOf("localization/English.json")))!.AsObject();
         // Placeholders may move within the text; a complete, reordered table is clean.
         german["Card_Farm_Desc"] = "Fügt zu Beginn jedes Jahres einem zufälligen angrenzenden Truppenfeld {VAR1} Truppen hinzu.";
-        File.WriteAllText(Path.Combine(_copy, "localization/German.json"), german.ToJsonString());
-        Resources.Root = _copy;
+        File.WriteAllText(_content.PathOf("localization/German.json"), german.ToJsonString());
+        Resources.Overlay = _copy;
         var clean = new ContentCheckContext();
         LanguageTableRule.Check(clean, mustBeComplete: true);
         Assert.DoesNotContain(clean.Problems, l => l.StartsWith("content/localization/German.json", StringComparison.Ordinal));
@@ -231,7 +231,7 @@ public sealed class ContentCheckTests : IDisposable
         try
         {
             var output = new StringWriter();
-            Resources.Root = _shipped;
+            Resources.Overlay = _shipped;
             int code = ContentCheck.Run(output);
             Assert.Contains("warning: content/localization/German.json: 3 term(s) missing", output.ToString());
             Assert.Equal(0, code);
@@ -276,7 +276,7 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void The_troops_drawing_table_names_existing_troops_once_with_pieces_of_some_size()
     {
-        File.WriteAllText(Path.Combine(_copy, "Entities", "TroopPieces.json"), """
+        File.WriteAllText(_content.PathOf("Entities", "TroopPieces.json"), """
             { "$type": "TroopPiecesSo", "Rows": [
               { "Kind": "Troop_Bear", "Weapon": "Art/battle-axe" },
               { "Kind": "Troop_Nobody" },
@@ -306,8 +306,8 @@ public sealed class ContentCheckTests : IDisposable
     {
         ContentSetup.Install();
         AssetLoader.Instance.RegisterType(typeof(SceneLinkSo));
-        File.WriteAllText(Path.Combine(_copy, "SceneLinkGood.json"), "{ \"$type\": \"SceneLinkSo\", \"NextScene\": \"MainMenu\" }");
-        File.WriteAllText(Path.Combine(_copy, "SceneLinkBad.json"), "{ \"$type\": \"SceneLinkSo\", \"NextScene\": \"NoSuchScene\" }");
+        File.WriteAllText(_content.PathOf("SceneLinkGood.json"), "{ \"$type\": \"SceneLinkSo\", \"NextScene\": \"MainMenu\" }");
+        File.WriteAllText(_content.PathOf("SceneLinkBad.json"), "{ \"$type\": \"SceneLinkSo\", \"NextScene\": \"NoSuchScene\" }");
         var (code, lines) = Check(_copy);
         Assert.Equal(1, code);
         Assert.Equal(new[] { "content/SceneLinkBad.json: NextScene: no scene 'NoSuchScene'", "content: 1 problem(s)" }, lines);
@@ -335,7 +335,7 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("huge", "content/Cursor/Normal.png: a PNG picture of 100000 x 1 pixels (1 to 16384 a side)")]
     public void A_picture_that_does_not_read_is_named(string damage, string expected)
     {
-        var path = Path.Combine(_copy, "Cursor", "Normal.png");
+        var path = _content.PathOf("Cursor", "Normal.png");
         var bytes = File.ReadAllBytes(path);
         switch (damage)
         {
@@ -351,12 +351,11 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void Files_nothing_reads_are_reported_as_unused_and_do_not_fail_the_check()
     {
-        Directory.CreateDirectory(Path.Combine(_copy, "input"));
-        File.WriteAllText(Path.Combine(_copy, "input", "Glyphs.json"), "{ \"Keyboard\": { \"Space\": \"key_space\" } }");
-        File.WriteAllText(Path.Combine(_copy, "notes.txt"), "plain text");
-        File.WriteAllText(Path.Combine(_copy, "fonts.ttf"), "not a face any font asset names");
-        File.WriteAllText(Path.Combine(_copy, "stray.bin"), "no loader's extension");
-        Resources.Root = _copy;
+        File.WriteAllText(_content.PathOf("input", "Glyphs.json"), "{ \"Keyboard\": { \"Space\": \"key_space\" } }");
+        File.WriteAllText(_content.PathOf("notes.txt"), "plain text");
+        File.WriteAllText(_content.PathOf("fonts.ttf"), "not a face any font asset names");
+        File.WriteAllText(_content.PathOf("stray.bin"), "no loader's extension");
+        Resources.Overlay = _copy;
         var output = new StringWriter();
         Assert.Equal(0, ContentCheck.Run(output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -369,7 +368,7 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void A_font_face_that_does_not_read_is_named()
     {
-        File.WriteAllText(Path.Combine(_copy, "fonts", "DejaVuSans-Oblique.ttf"), "garbage");
+        File.WriteAllText(_content.PathOf("fonts", "DejaVuSans-Oblique.ttf"), "garbage");
         var (code, lines) = Check(_copy);
         Assert.Equal(1, code);
         Assert.Equal(new[] { "content/fonts/DejaVuSans-Oblique.ttf: not a font face that reads (too short for a font)", "content: 1 problem(s)" }, lines);

@@ -6,6 +6,7 @@ using Velmora.Engine.Localization;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
@@ -26,7 +27,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     {
         var t = ScriptableObject.CreateInstance<TroopSO>();
         t.Name = name;
-        t._itemName = "Card_" + name;
+        t.ItemNameTerm = "Card_" + name;
         t.Type = type;
         return t;
     }
@@ -34,7 +35,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     private static DeckSO Deck(params CardSO[] cards)
     {
         var d = ScriptableObject.CreateInstance<DeckSO>();
-        d._groupArray = cards.Select(c => new DeckEntry(c)).ToArray();
+        d.GroupArray = cards.Select(c => new DeckEntry(c)).ToArray();
         d.StartCards_Slot01 = new CardSO[] { cards[0] };
         d.StartCards_Slot02 = new CardSO[] { cards[1] };
         d.StartCards_Slot03 = new CardSO[] { cards[2] };
@@ -61,8 +62,8 @@ public sealed class DeckAndCatalogueTests : IDisposable
     public void Buffer_cards_exclude_equal_entries_and_undrawable_entries_never_come()
     {
         var deck = FiveCards();
-        deck._groupArray[4].SpawnOnDeck = false;
-        var a = deck._groupArray[0].Card;
+        deck.GroupArray[4].SpawnOnDeck = false;
+        var a = deck.GroupArray[0].Card;
         for (int seed = 0; seed < 20; seed++)
         {
             Random.InitState(seed);
@@ -77,7 +78,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     public void A_deck_with_nothing_drawable_ends_the_draw_and_an_empty_deck_reports()
     {
         var castle = ScriptableObject.CreateInstance<CastleCardSO>();
-        castle._itemName = "Card_Castle";
+        castle.ItemNameTerm = "Card_Castle";
         var deck = Deck(castle, castle, castle);
         var buffer = new List<CardSO>();
         Assert.Equal(0, deck.GetRandomCardsWithoutRepetition(4, buffer, true, true, null));
@@ -99,10 +100,12 @@ public sealed class DeckAndCatalogueTests : IDisposable
     public void The_opening_hand_deals_the_starters_and_two_more_in_ranked_runs(bool ranked, int count)
     {
         var hand = new Hand();
-        RunSeams.Hand = hand;
-        RunSeams.IsMultiplayer = () => ranked;
+        // The run's own data says whether it is ranked (nothing else had told the deck, so ranked runs dealt three).
+        var run = RunSession.Detached(1);
+        run.Hand = hand;
+        run.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSO>(), null, false) { IsMultiplayer = ranked };
         var deck = FiveCards();
-        deck.SpawnStarters();
+        deck.SpawnStarters(run);
         Assert.Equal(count, hand.Cards.Count);
         Assert.Equal(new[] { "A", "B", "C" }, hand.Cards.Take(3).Select(c => c.Name));
         Assert.Equal(count, hand.Cards.Distinct().Count());
@@ -238,7 +241,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
         var table = LocalizationManager.TableOf("English");
         Assert.NotEmpty(table);
         var wrong = new List<string>();
-        foreach (var e in GameEntitiesSO.Current.entities)
+        foreach (var e in GameEntitiesSO.Current.Entities)
         {
             if (e?.Entity == null || string.IsNullOrEmpty(e.Name) || e.Name.Contains(' ')) continue;
             string shown = e.Entity.GetTranslatedName();

@@ -81,27 +81,27 @@ public sealed class StatRecordTests : IDisposable
 
     public static TheoryData<string, Func<EntityData>, Func<EntityData, double>, double> Caps => new()
     {
-        { "ally health capped by HPCap", () => Make(hp: 1e9), d => d.maxHP, 1000 },
-        { "enemy health capped by EnemyHPCap", () => Make(hp: 1e9, enemy: true), d => d.maxHP, 5000 },
-        { "uncapped health", () => Make(hp: 1e9, disableCaps: true), d => d.maxHP, 1e9 },
-        { "NaN health stores the cap", () => Make(hp: double.NaN), d => d.maxHP, 1000 },
-        { "negative health stores the floor", () => Make(hp: -5), d => d.maxHP, 0.001 },
-        { "troop attack delay floor", () => Make(delay: 0.01), d => d.attackDelay, 0.25 },
-        { "building attack delay floor", () => Make(delay: 0.01, entity: new Entity { CapKind = EntityCapKind.Building }), d => d.attackDelay, 0.125 },
-        { "hourglass attack delay floor", () => Make(delay: 0.01, entity: new Entity { CapKind = EntityCapKind.Hourglass }), d => d.attackDelay, 1f / 20f },
-        { "reactor keeps its own floor", () => Make(delay: 0.01, entity: new Entity { CapKind = EntityCapKind.Reactor }), d => d.attackDelay, 1f / 9f },
-        { "uncapped attack delay reaches 0", () => Make(delay: 0, disableCaps: true), d => d.attackDelay, 0 },
-        { "infinite delay stops at 1e8", () => Make(delay: double.PositiveInfinity), d => d.attackDelay, 100_000_000 },
-        { "walk speed capped", () => Make(walk: 99), d => d.walkSpeed, 10 },
+        { "ally health capped by HPCap", () => Make(hp: 1e9), d => d.MaxHP, 1000 },
+        { "enemy health capped by EnemyHPCap", () => Make(hp: 1e9, enemy: true), d => d.MaxHP, 5000 },
+        { "uncapped health", () => Make(hp: 1e9, disableCaps: true), d => d.MaxHP, 1e9 },
+        { "NaN health stores the cap", () => Make(hp: double.NaN), d => d.MaxHP, 1000 },
+        { "negative health stores the floor", () => Make(hp: -5), d => d.MaxHP, 0.001 },
+        { "troop attack delay floor", () => Make(delay: 0.01), d => d.AttackDelay, 0.25 },
+        { "building attack delay floor", () => Make(delay: 0.01, entity: new Entity { CapKind = EntityCapKind.Building }), d => d.AttackDelay, 0.125 },
+        { "hourglass attack delay floor", () => Make(delay: 0.01, entity: new Entity { CapKind = EntityCapKind.Hourglass }), d => d.AttackDelay, 1f / 20f },
+        { "reactor keeps its own floor", () => Make(delay: 0.01, entity: new Entity { CapKind = EntityCapKind.Reactor }), d => d.AttackDelay, 1f / 9f },
+        { "uncapped attack delay reaches 0", () => Make(delay: 0, disableCaps: true), d => d.AttackDelay, 0 },
+        { "infinite delay stops at 1e8", () => Make(delay: double.PositiveInfinity), d => d.AttackDelay, 100_000_000 },
+        { "walk speed capped", () => Make(walk: 99), d => d.WalkSpeed, 10 },
         { "freeze power 0 has no range", () => Make(freeze: 0), d => d.FreezeRangeValue, 0 },
         { "freeze power 3 widens the range", () => Make(freeze: 3), d => d.FreezeRangeValue, 1.2f },
         { "combustion power 0 stores the float floor", () => Make(combustion: 0), d => d.CombustionRangeValue, 0.001f },
         { "combustion range capped", () => Make(combustion: 99), d => d.CombustionRangeValue, 3 },
-        { "negative venom stores 0", () => Make(venom: -4), d => d.venomPower, 0 },
-        { "venom capped by VenomCap", () => Make(venom: 1000), d => d.venomPower, 100 },
-        { "freeze power stops at 1e16", () => Make(freeze: 20_000_000_000_000_000), d => d.freezePower, 1e16 },
-        { "critical chance floor is the float 0.001", () => { var d = Make(); d.criticalChance = -1; return d; }, d => d.criticalChance, 0.001f },
-        { "received damage multiplier float-sanitized", () => { var d = Make(); d.receivedDamageMultiplier = float.NaN; return d; }, d => d.receivedDamageMultiplier, float.MaxValue },
+        { "negative venom stores 0", () => Make(venom: -4), d => d.VenomPower, 0 },
+        { "venom capped by VenomCap", () => Make(venom: 1000), d => d.VenomPower, 100 },
+        { "freeze power stops at 1e16", () => Make(freeze: 20_000_000_000_000_000), d => d.FreezePower, 1e16 },
+        { "critical chance floor is the float 0.001", () => { var d = Make(); d.CriticalChance = -1; return d; }, d => d.CriticalChance, 0.001f },
+        { "received damage multiplier float-sanitized", () => { var d = Make(); d.ReceivedDamageMultiplier = float.NaN; return d; }, d => d.ReceivedDamageMultiplier, float.MaxValue },
     };
 
     [Theory, MemberData(nameof(Caps))]
@@ -113,13 +113,13 @@ public sealed class StatRecordTests : IDisposable
     {
         RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 1;
         var d = Make();
-        d.NegativeEffects(0, 0, false);
-        Assert.Equal(1f, d.receivedDamageMultiplier);
-        d.NegativeEffects(2, 0, false);
-        Assert.Equal(1.5f, d.receivedDamageMultiplier);
+        d.NegativeEffects(RunSession.Current, 0, 0, false);
+        Assert.Equal(1f, d.ReceivedDamageMultiplier);
+        d.NegativeEffects(RunSession.Current, 2, 0, false);
+        Assert.Equal(1.5f, d.ReceivedDamageMultiplier);
         RunSession.Current.PolicyVariables.WEAKSPOT_STACKS = 4;
-        d.ApplyWeakspotDebuff(false);
-        Assert.Equal(1.5f, d.receivedDamageMultiplier);
-        Assert.Equal(2, d.receivedFreeze);
+        d.ApplyWeakspotDebuff(RunSession.Current, false);
+        Assert.Equal(1.5f, d.ReceivedDamageMultiplier);
+        Assert.Equal(2, d.ReceivedFreeze);
     }
 }

@@ -14,7 +14,7 @@ public sealed class AutoYearStartTests : InRunFixture
     // One card a frame, as a player drops them, until the turns are spent; the cards that fit nowhere go to the pit.
     private void PlaceUntilNoTurns(GameplayUI_HandCards hand)
     {
-        for (int i = 0; i < 40 && RunSession.Current.PlacingPhase && Wave.Data.HasTurns; i++)
+        for (int i = 0; i < 40 && RunSession.Current.PlacingPhase && RunSession.Current.Data.HasTurns; i++)
         {
             var card = hand.HeldCards.FirstOrDefault(c => !c.IsCastle);
             if (card == null) break;
@@ -33,23 +33,23 @@ public sealed class AutoYearStartTests : InRunFixture
         var hand = StartRun(4242, o => o.AutoWaves = true);
         if (victoryYear)
         {
-            _ = Wave.SetWave(Wave.Options.VictoryWave - 1, true, true, false);
-            Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && Wave.Data.Wave == Wave.Options.VictoryWave - 1; }, 3600), $"the victory year's placing phase: year {Wave.Data.Wave} placing {RunSession.Current.PlacingPhase} running {Wave.Data.Running}");
-            Assert.Equal(WaveType.Victory, Wave.Data.GetCurrentWaveType().Type);
+            _ = Wave.SetWave(RunSession.Current, Wave.Options.VictoryWave - 1, true, true, false);
+            Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Data.Wave == Wave.Options.VictoryWave - 1; }, 3600), $"the victory year's placing phase: year {RunSession.Current.Data.Wave} placing {RunSession.Current.PlacingPhase} running {RunSession.Current.Data.Running}");
+            Assert.Equal(WaveType.Victory, RunSession.Current.Data.GetCurrentWaveType().Type);
             Assert.True(Host.StepUntil(() => hand.CardsCount > 0, 600), "the victory year's hand");
             Host.Step(40);
         }
         if (fullCastleCard)
         {
             // A castle card with the castle at its last level fits neither a plot nor the pit.
-            var castle = KingdomAreaManager.Areas.First(a => a.IsCastle && a.HasPlaced);
+            var castle = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.IsCastle && a.HasPlaced);
             while (castle.Placed.CanEvolve) castle.Placed.CardLevel++;
             Assert.True(hand.Create(ScriptableObject.Instantiate(castle.Placed), false));
             Host.Step(30);
         }
-        Assert.True(Wave.Data.HasTurns);
+        Assert.True(RunSession.Current.Data.HasTurns);
         PlaceUntilNoTurns(hand);
-        Assert.False(Wave.Data.HasTurns);
-        Assert.True(Host.StepUntil(() => Wave.Data.Running, 1800), "the year did not start by itself");
+        Assert.False(RunSession.Current.Data.HasTurns);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 1800), "the year did not start by itself");
     }
 }

@@ -43,7 +43,7 @@ public sealed class BaseBlowTests : RunFixture
         d.SetWave(yearIndex);
         var lives = new Lives();
         var taking = new List<bool>();
-        var sequence = Wave.BaseDamageSequence(lives, d.GetWaveType(yearIndex), false, false, taking.Add);
+        var sequence = Wave.BaseDamageSequence(RunSession.Current, lives, d.GetWaveType(yearIndex), false, false, taking.Add);
         Assert.True(sequence.MoveNext());   // the hit shows first
         Assert.Empty(lives.Changes);
         while (sequence.MoveNext()) { }
@@ -66,7 +66,7 @@ public sealed class BaseBlowTests : RunFixture
         events.BaseHit += () => heard.Add("hit");
         events.LifeTakenAtBase += () => heard.Add("life");
         var lives = new Lives();
-        var sequence = Wave.BaseDamageSequence(lives, d.GetWaveType(yearIndex), false, false);
+        var sequence = Wave.BaseDamageSequence(RunSession.Current, lives, d.GetWaveType(yearIndex), false, false);
         Assert.True(sequence.MoveNext());
         Assert.Equal(new[] { "hit" }, heard);
         while (sequence.MoveNext()) { }

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Run.Driver;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Statistics;
@@ -28,19 +29,19 @@ public sealed class PlayerLifeTests : EngineTest
         options.PlayerMaxLives = 3;
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);
-        Wave.Data = m_Run;
+        RunSession.Current.Data = m_Run;
         var king = ScriptableObject.CreateInstance<KingSO>();
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
         RunSession.Current.PolicyVariables.COINS_PER_LIFE = 5;
-        PlayerLife.TriggerDoomstowers = () => m_Doomstowers++;
-        GameplayManager.statistics = new GameStatistics();
-        m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();
+        RunSession.Current.Events.OneLifeGone += () => m_Doomstowers++;
+        GameplayManager.Statistics = new GameStatistics();
+        m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
     }
 
     public override void Dispose()
     {
         Wave.ResetStaticState();
-        PlayerLife.ResetStaticState();
+        CheatsManager.ResetStaticState();
         GameplayManager.ResetStaticState();
         WaveOptionsSO.ResetStaticState();
         base.Dispose();
@@ -71,7 +72,7 @@ public sealed class PlayerLifeTests : EngineTest
         Assert.Equal(gold + 10, m_Run.Currency);
         Assert.Equal(2, m_Doomstowers);
         Assert.Equal(2, m_Run.ConsecutiveLostLives);
-        Assert.Equal(2, GameplayManager.statistics.LostLives);
+        Assert.Equal(2, GameplayManager.Statistics.LostLives);
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
@@ -99,7 +100,7 @@ public sealed class PlayerLifeTests : EngineTest
         m_Lives.IsAboutToRecieveDamage = true;
         m_Lives.ModifyLifeBy(0);
         Assert.False(m_Lives.IsAboutToRecieveDamage);
-        PlayerLife.InfinityLifes = () => true;
+        CheatsManager.ToggleInfinityLifes(true);
         m_Lives.ModifyLifeBy(-2);
         Assert.Equal(3, m_Lives.HealthPoints);
     }

@@ -69,16 +69,16 @@ public sealed class RunFlowTests : EngineTest
 
     private void ToCombat()
     {
-        Wave.StartWave();
-        StepUntil(() => Wave.Data.CombatOn, 15, "combat");
+        Wave.StartWave(RunSession.Current);
+        StepUntil(() => RunSession.Current.Data.CombatOn, 15, "combat");
     }
 
     // The hand's cards on their plots, one a frame as a player drops them, so both sides fight.
     private static void PlaceHand(EngineHost host)
     {
-        for (int i = 0; i < 10 && Wave.Data.HasTurns; i++)
+        for (int i = 0; i < 10 && RunSession.Current.Data.HasTurns; i++)
         {
-            var hand = GameplayUI_HandCards.Instance;
+            var hand = GameplayUI.HandOf(RunSession.Current);
             var card = hand?.HeldCards.FirstOrDefault();
             if (card == null || !hand.Place(card)) break;
             host.Step();
@@ -88,7 +88,7 @@ public sealed class RunFlowTests : EngineTest
     private static void KillEveryEnemy()
     {
         // All in the same step, as an area blast would.
-        foreach (var t in Wave.Enemies.ToArray())
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
     }
 
@@ -99,23 +99,23 @@ public sealed class RunFlowTests : EngineTest
         ToPlacingPhase();
         RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = 1.5;
         var counter = new Counter();
-        Wave.AddPreEndListener(counter);
-        Wave.AddEndListener(counter);
-        long gold = Wave.Data.Currency;
+        RunSession.Current.PreEnd.Add(counter);
+        RunSession.Current.End.Add(counter);
+        long gold = RunSession.Current.Data.Currency;
         ToCombat();
         Assert.True(RunSession.Current.EnemiesAlive >= 2);
         KillEveryEnemy();
-        Wave.DiedEntity(true, 0, true, true);           // a late report does not go below 0
+        Wave.DiedEntity(RunSession.Current, true, 0, true, true);           // a late report does not go below 0
         Host.Step();
         Assert.Equal(0, RunSession.Current.EnemiesAlive);
-        StepUntil(() => !Wave.Data.Running, 10, "the year's end");
+        StepUntil(() => !RunSession.Current.Data.Running, 10, "the year's end");
         Host.Step(30);
 
         Assert.Equal(1, counter.PreEnd);
         Assert.Equal(1, counter.End);
-        Assert.Equal(1, Wave.Data.Wave);
-        Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
-        Assert.Equal(gold + 13, Wave.Data.Currency);       // 1.5 × 9, truncated
+        Assert.Equal(1, RunSession.Current.Data.Wave);
+        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
+        Assert.Equal(gold + 13, RunSession.Current.Data.Currency);       // 1.5 × 9, truncated
         ToPlacingPhase();                                   // and the next army stands on the map
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
@@ -137,11 +137,11 @@ public sealed class RunFlowTests : EngineTest
             Assert.Same(presentation, GameObject.FindFirstObjectByType<CombatPresentation>());
             Assert.True(TroopMeshRenderer.Drawing);
             Assert.Equal(0, view.LastTroopsDrawn);
-            foreach (var t in Wave.Allies.Concat(Wave.Enemies))
+            foreach (var t in RunSession.Current.Allies.Concat(RunSession.Current.Enemies))
                 if (t != null && !t.IsDestroyed && t.GameObject.ActiveInHierarchy && t.IsAlive)
                     Assert.True(t.GameObject.GetComponent<Troop_MeshVisual>()?.Registered == true, t.Name + " is not in the troop mesh");
             KillEveryEnemy();
-            StepUntil(() => !Wave.Data.Running, 10, "the year's end");
+            StepUntil(() => !RunSession.Current.Data.Running, 10, "the year's end");
         }
     }
 
@@ -156,15 +156,15 @@ public sealed class RunFlowTests : EngineTest
             Assert.True(host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 600), "no placing phase");
             if (!effects) GameObject.Destroy(GameObject.FindFirstObjectByType<CombatPresentation>().GameObject);
             PlaceHand(host);
-            Wave.StartWave();
+            Wave.StartWave(RunSession.Current);
             var view = GameObject.FindFirstObjectByType<BattlefieldView>();
             int drawnByView = 0;
-            Assert.True(host.StepUntil(() => Wave.Data.CombatOn, 15 * 60), "no combat");
-            Assert.NotEmpty(Wave.Allies);
-            Assert.True(host.StepUntil(() => { drawnByView = Math.Max(drawnByView, view.LastTroopsDrawn); return !Wave.Data.Running; }, 240 * 60), "the year did not end");
+            Assert.True(host.StepUntil(() => RunSession.Current.Data.CombatOn, 15 * 60), "no combat");
+            Assert.NotEmpty(RunSession.Current.Allies);
+            Assert.True(host.StepUntil(() => { drawnByView = Math.Max(drawnByView, view.LastTroopsDrawn); return !RunSession.Current.Data.Running; }, 240 * 60), "the year did not end");
             Assert.Equal(effects, drawnByView == 0);
             Assert.Equal(effects, HitEffect.Instance != null);
-            return (Wave.Data.GetWaveType(0).Status, Wave.Data.Currency, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive, Time.FrameCount);
+            return (RunSession.Current.Data.GetWaveType(0).Status, RunSession.Current.Data.Currency, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive, Time.FrameCount);
         }
         var on = Year(Host, true);
         // The same start for the second run: a fresh host, generators and data folder.
@@ -191,28 +191,28 @@ public sealed class RunFlowTests : EngineTest
     {
         Assert.True(Start(11, o => { if (bossYear) o.VictoryWave = 1; }));
         ToPlacingPhase();
-        Assert.Equal(3, PlayerLife.Instance.HealthPoints);
+        Assert.Equal(3, RunSession.Current.PlayerLife.HealthPoints);
         ToCombat();
-        long gold = Wave.Data.Currency;
-        Wave.BaseReached();
-        Wave.BaseReached();                              // the same year is lost once
+        long gold = RunSession.Current.Data.Currency;
+        Wave.BaseReached(RunSession.Current);
+        Wave.BaseReached(RunSession.Current);                              // the same year is lost once
         // A year lost for good earns no year's gold, and the end screens show that year, not the next.
-        Assert.Equal(bossYear ? gold : gold + Wave.YearGold(Wave.Options), Wave.Data.Currency);
-        Assert.Equal(bossYear ? 0 : Wave.Data.Wave, Wave.Data.FinalWave);
-        if (bossYear) Assert.Equal("1", EndOfRunStatsView.RowValues(Wave.Data)[0]);
+        Assert.Equal(bossYear ? gold : gold + Wave.YearGold(RunSession.Current, Wave.Options), RunSession.Current.Data.Currency);
+        Assert.Equal(bossYear ? 0 : RunSession.Current.Data.Wave, RunSession.Current.Data.FinalWave);
+        if (bossYear) Assert.Equal("1", EndOfRunStatsView.RowValues(RunSession.Current.Data)[0]);
         Host.Step(10);
-        Assert.Equal(3, PlayerLife.Instance.HealthPoints);  // the hit shows before the life goes
-        StepUntil(() => PlayerLife.Instance.HealthPoints < 3, 3, "the life loss");
+        Assert.Equal(3, RunSession.Current.PlayerLife.HealthPoints);  // the hit shows before the life goes
+        StepUntil(() => RunSession.Current.PlayerLife.HealthPoints < 3, 3, "the life loss");
         Host.Step(5);
 
-        Assert.Equal(livesLeft, PlayerLife.Instance.HealthPoints);
-        Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(0).Status);
+        Assert.Equal(livesLeft, RunSession.Current.PlayerLife.HealthPoints);
+        Assert.Equal(WaveStatus.Lost, RunSession.Current.Data.GetWaveType(0).Status);
         Assert.Equal(outcome, RunSession.Current.Outcome);
-        Assert.Equal(3 - livesLeft, GameplayManager.statistics?.LostLives ?? 3 - livesLeft);
+        Assert.Equal(3 - livesLeft, GameplayManager.Statistics?.LostLives ?? 3 - livesLeft);
         if (outcome == RunOutcome.None)
         {
             ToPlacingPhase();
-            Assert.Equal(1, Wave.Data.Wave);
+            Assert.Equal(1, RunSession.Current.Data.Wave);
         }
         else Assert.False(RunSession.Current.OnGameplay);
     }
@@ -223,23 +223,23 @@ public sealed class RunFlowTests : EngineTest
         // Years without a decree choice or a construction year, which wait for the player.
         Assert.True(Start(7, o => { o.PolicyChoosingWaves = Array.Empty<int>(); o.ConstructionWaves = Array.Empty<int>(); }));
         ToPlacingPhase();
-        var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea);
+        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea);
         Assert.True(plot.SetCard(GameEntitiesSO.Current["Trashmaker"]));
         int days = 0;
-        DayCycle.DayStarted += () => days++;
+        RunSession.Current.Events.DayStarted += () => days++;
         StepUntil(() => days == 1, 5, "the run's first morning");
         days = 0;
         // The year fought is the second, so the coming one is even and the trashmaker deals.
-        Wave.Data.SetWave(1);
+        RunSession.Current.Data.SetWave(1);
         ToCombat();
         KillEveryEnemy();
-        StepUntil(() => !Wave.Data.Running, 10, "the year's end");
+        StepUntil(() => !RunSession.Current.Data.Running, 10, "the year's end");
         ToPlacingPhase();
         StepUntil(() => days >= 1, 5, "the next morning");
         Host.Step(120);
         Assert.Equal(1, days);   // one turn of the day for the pass of the screens
-        Assert.Equal(2, Wave.Data.Wave);
-        Assert.Contains(GameplayUI_HandCards.Instance.HeldCards, c => c.ShowAsTrashCard);
+        Assert.Equal(2, RunSession.Current.Data.Wave);
+        Assert.Contains(GameplayUI.HandOf(RunSession.Current).HeldCards, c => c.ShowAsTrashCard);
     }
 
     [Fact]
@@ -251,23 +251,23 @@ public sealed class RunFlowTests : EngineTest
         KillEveryEnemy();
         StepUntil(() => RunSession.Current.Outcome != RunOutcome.None, 10, "the run's end");
         Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
-        Assert.Equal(WaveType.Victory, Wave.Data.GetWaveType(0).Type);
+        Assert.Equal(WaveType.Victory, RunSession.Current.Data.GetWaveType(0).Type);
         // The won run ends on its last year: the year index has moved on, but the HUD and results do not show it.
-        Assert.Equal(0, Wave.Data.FinalWave);
-        Assert.Equal("1", EndOfRunStatsView.RowValues(Wave.Data)[0]);
+        Assert.Equal(0, RunSession.Current.Data.FinalWave);
+        Assert.Equal("1", EndOfRunStatsView.RowValues(RunSession.Current.Data)[0]);
         Host.Step(2);
-        Assert.Equal("Year 1", GameplayUI.PlacingView.YearText.Text);
+        Assert.Equal("Year 1", RunPanels.Of<GameplayUI_PlacingView>().YearText.Text);
 
-        Wave.ContinueEndless();
+        Wave.ContinueEndless(RunSession.Current);
         ToPlacingPhase();
-        Assert.True(Wave.Data.EndlessMode);
-        Assert.Equal(1, Wave.Data.Wave);
+        Assert.True(RunSession.Current.Data.EndlessMode);
+        Assert.Equal(1, RunSession.Current.Data.Wave);
         ToCombat();
         KillEveryEnemy();
-        StepUntil(() => !Wave.Data.Running, 10, "the endless year's end");
+        StepUntil(() => !RunSession.Current.Data.Running, 10, "the endless year's end");
         Host.Step(5);
-        Assert.Equal(2, Wave.Data.Wave);
-        Assert.Equal(2, Wave.Data.FinalWave);   // endless years count on
+        Assert.Equal(2, RunSession.Current.Data.Wave);
+        Assert.Equal(2, RunSession.Current.Data.FinalWave);   // endless years count on
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
@@ -278,22 +278,22 @@ public sealed class RunFlowTests : EngineTest
     {
         Assert.True(Start(21));
         ToPlacingPhase();
-        long gold = Wave.Data.Currency;
-        var jump = Wave.SetWave(to, true, true, true);
+        long gold = RunSession.Current.Data.Currency;
+        var jump = Wave.SetWave(RunSession.Current, to, true, true, true);
         StepUntil(() => jump.IsCompleted, 20, "the jump");
         Assert.True(jump.IsCompletedSuccessfully);
-        Assert.Equal(expected, Wave.Data.Wave);
-        Assert.Equal(endless, Wave.Data.EndlessMode);
-        Assert.Equal(gold, Wave.Data.Currency);
+        Assert.Equal(expected, RunSession.Current.Data.Wave);
+        Assert.Equal(endless, RunSession.Current.Data.EndlessMode);
+        Assert.Equal(gold, RunSession.Current.Data.Currency);
         ToPlacingPhase();
         if (to < 0)
         {
             // Winning the reverse year lands on the first year past the victory year.
             ToCombat();
             // A large army with tough troops: strike until nobody is left.
-            StepUntil(() => { KillEveryEnemy(); return !Wave.Data.Running; }, 10, "the reverse year's end");
+            StepUntil(() => { KillEveryEnemy(); return !RunSession.Current.Data.Running; }, 10, "the reverse year's end");
             // The reverse year is a boss year before the victory year: winning it wins the run.
-            Assert.Equal(Wave.ReverseJumpTarget(Wave.Options.VictoryWave), Wave.Data.Wave);
+            Assert.Equal(Wave.ReverseJumpTarget(Wave.Options.VictoryWave), RunSession.Current.Data.Wave);
             Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
         }
     }
@@ -312,7 +312,7 @@ public sealed class RunFlowTests : EngineTest
     {
         { "zero speed", o => o.NormalSpeed = 0, "NormalSpeed" },
         { "zero cap", o => o.WalkSpeedCap = 0, "WalkSpeedCap" },
-        { "empty deck", o => FirstPlayable(o).KingDeck._groupArray = Array.Empty<DeckEntry>(), "deck" },
+        { "empty deck", o => FirstPlayable(o).KingDeck.GroupArray = Array.Empty<DeckEntry>(), "deck" },
         { "no boss", o => FirstPlayable(o).KingDeck.Boss = null, "boss" },
     };
 
@@ -325,7 +325,7 @@ public sealed class RunFlowTests : EngineTest
         Assert.False(Start(5, spoil));
         Assert.Contains(named, Wave.LastStartError);
         Assert.True(LoggedContaining("Run start refused: ", LogLevel.Error));
-        Assert.Null(Wave.Data);
+        Assert.Null(RunSession.Current.Data);
         Assert.False(RunSession.Current.OnGameplay);
         Host.Step(10);
         Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveScene?.Name);

@@ -38,7 +38,7 @@ public sealed class YearRulesTests : IDisposable
         m_Options.CurrencyPerWave = perYear;
         RunSession.Current.PolicyVariables.WAVE_END_GOLD_MULTIPLIER = multiplier;
         RunSession.Current.PolicyVariables.ADDITIONAL_GOLD_PER_WAVE = (int)extra;
-        Assert.Equal(expected, Wave.YearGold(m_Options));
+        Assert.Equal(expected, Wave.YearGold(RunSession.Current, m_Options));
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class YearRulesTests : IDisposable
     public void The_closest_boss_fight_follows_the_victory_year(int victory, int wave, int expected)
     {
         m_Options.VictoryWave = victory;
-        Assert.Equal(expected, Wave.GetClosestBossFight(wave));
+        Assert.Equal(expected, Wave.GetClosestBossFight(RunSession.Current.Data, wave));
     }
 
     [Theory]
@@ -80,11 +80,11 @@ public sealed class YearRulesTests : IDisposable
     public void Effect_delays_shrink_to_nothing_by_the_full_speed_count()
     {
         m_Options.WaveEffectFullSpeedStackCount = 9;
-        WaveEffectProcessor.EFFECT_DURATION = 0.2f;
+        RunSession.Current.EffectDuration = 0.2f;
         float[] expected = { 0.2f, 0.175f, 0.15f, 0.125f, 0.1f, 0.075f, 0.05f, 0.025f, 0f, 0f };
-        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], WaveEffectProcessor.GetNextEffectDelay(i), 5);
-        WaveEffectProcessor.EFFECT_DURATION = 0;
-        Assert.Equal(0f, WaveEffectProcessor.GetNextEffectDelay(0));
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], WaveEffectProcessor.GetNextEffectDelay(RunSession.Current, i), 5);
+        RunSession.Current.EffectDuration = 0;
+        Assert.Equal(0f, WaveEffectProcessor.GetNextEffectDelay(RunSession.Current, 0));
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
@@ -60,9 +61,9 @@ public sealed class KingMapFactoryTests : EngineTest
         ContentSetup.Install();
         var sprite = Resources.Load<Sprite>("Art/gold-bar");
         var king = new KingSO { Ground = sprite };
-        var built = KingdomBuilder.Build(king: king);
+        var built = KingdomBuilder.Build(RunSession.Current, king: king);
         Assert.Same(sprite, built.Ground.Sprite);
-        Assert.Null(KingdomBuilder.Build(king: new KingSO()).Ground.Sprite);
+        Assert.Null(KingdomBuilder.Build(RunSession.Current, king: new KingSO()).Ground.Sprite);
     }
 
     [Theory]

@@ -39,24 +39,24 @@ public sealed class RunIsolationTests : EngineTest
         var lines = new List<string>();
         for (int year = 0; year < 2; year++)
         {
-            StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null && Wave.Data?.Seed == seed; }, 20, "the placing phase");
+            StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null && RunSession.Current.Data?.Seed == seed; }, 20, "the placing phase");
             // As the full-run driver plays: place what fits, discard the rest, one drop a frame, then start the year.
-            var hand = GameplayUI_HandCards.Instance;
-            for (int i = 0; i < 20 && Wave.Data.HasTurns && hand.CardsCount > 0; i++)
+            var hand = GameplayUI.HandOf(RunSession.Current);
+            for (int i = 0; i < 20 && RunSession.Current.Data.HasTurns && hand.CardsCount > 0; i++)
             {
                 foreach (var card in hand.HeldCards)
                     if (hand.Place(card) || hand.Discard(card)) break;
                 Host.Step();
             }
             GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
-            if (!Wave.Data.Running) Wave.StartWave();
-            StepUntil(() => Wave.Data.Running, 15, "the year's start");
+            if (!RunSession.Current.Data.Running) Wave.StartWave(RunSession.Current);
+            StepUntil(() => RunSession.Current.Data.Running, 15, "the year's start");
             int allies = RunSession.Current.TotalAllies, enemies = RunSession.Current.TotalEnemies;
             string king = RunSession.Current.WaveKing?.Name;
-            bool ended = Host.StepUntil(() => !Wave.Data.Running, 300 * 60);
-            Assert.True(ended, $"year {year} of {seed} did not end: combat {Wave.Data.CombatOn} allies {RunSession.Current.AlliesAlive} enemies {RunSession.Current.EnemiesAlive} t {Time.GameTime}");
+            bool ended = Host.StepUntil(() => !RunSession.Current.Data.Running, 300 * 60);
+            Assert.True(ended, $"year {year} of {seed} did not end: combat {RunSession.Current.Data.CombatOn} allies {RunSession.Current.AlliesAlive} enemies {RunSession.Current.EnemiesAlive} t {Time.GameTime}");
             Host.Step(5);
-            var d = Wave.Data;
+            var d = RunSession.Current.Data;
             lines.Add(string.Join(" ", year, d.GetWaveType(year).Type, king, allies, enemies, d.GetWaveType(year).Status,
                 d.Currency, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive, d.UnitsKilled, d.UnitsTrained, d.SpecialWaveIndex,
                 string.Join(",", d.EnemyKings.Select(k => k?.Name))));
@@ -83,14 +83,14 @@ public sealed class RunIsolationTests : EngineTest
         Host.Boot(() => { });
         Host.Step(GameplayScene.SeededStartFrame);
         Assert.True(GameplayScene.StartSeededRun(7));
-        StepUntil(() => RunSession.Current.PlacingPhase && KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
+        StepUntil(() => RunSession.Current.PlacingPhase && KingdomSeams.Of(RunSession.Current).PlacedFirstCard, 20, "the first run's castle");
         Assert.True(GameplayScene.StartSeededRun(7, tutorial: true));
         var run = RunSession.Current;
-        StepUntil(() => GameplayUI_Tutorial.IsPlaying && KingdomTutorial.CastlePlot != null, 20, "the lessons' castle plot");
+        StepUntil(() => GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying && KingdomTutorial.Of(RunSession.Current).CastlePlot != null, 20, "the lessons' castle plot");
         Host.Step(5);
         Assert.Same(run, RunSession.Current);
-        Assert.True(KingdomTutorial.PlayerPlacesCastle);
-        Assert.False(KingdomTutorial.CastlePlot.HasPlaced);
+        Assert.True(KingdomTutorial.Of(RunSession.Current).PlayerPlacesCastle);
+        Assert.False(KingdomTutorial.Of(RunSession.Current).CastlePlot.HasPlaced);
     }
 
     // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams,
@@ -99,31 +99,31 @@ public sealed class RunIsolationTests : EngineTest
     public void What_a_run_left_pending_does_not_reach_the_next_run()
     {
         RunSession.Begin(7);
-        TreasureChest.GrantTreasure();
-        WaveEffectProcessor.EFFECT_DURATION = 0.2f;
-        GetNearestHelper_Random.NextIndex(10);
+        TreasureChest.OpeningOf(RunSession.Current).GrantTreasure(RunSession.Current);
+        RunSession.Current.EffectDuration = 0.2f;
+        GetNearestHelper_Random.NextIndex(RunSession.Current, 10);
         var attack = RunSession.Current.AttackRandomState;
-        Assert.Equal(1, TreasureChest.PendingTreasures);
+        Assert.Equal(1, RunSession.Current.PendingTreasures);
         var plots = new IYearPlot[1];
         RunSession.Current.PlayerPlots = () => plots;
-        Wave.InsideAlliedSection = _ => true;
-        GameplayDataSeams.HandCardCount = () => 5;
-        KingdomTutorial.IsPlaying = true;
-        GameplayUI_Tutorial.IsLifeLostPlaying = true; // a restart in the middle of a side lesson
-        var lives = new GameObject("Lives").AddComponent<PlayerLife>();
-        RunSeams.Lives = lives;
+        RunSession.Current.InsideAlliedSection = _ => true;
+        RunSession.Current.HandCardCount = () => 5;
+        KingdomTutorial.Of(RunSession.Current).IsPlaying = true;
+        GameplayUI_Tutorial.Of(RunSession.Current).IsLifeLostPlaying = true; // a restart in the middle of a side lesson
+        var lives = PlayerLife.Add(new GameObject("Lives"), RunSession.Current);
+        RunSession.Current.Lives = lives;
 
         RunSession.Begin(7);
-        Assert.Equal(0, TreasureChest.PendingTreasures);
-        Assert.Equal(0f, WaveEffectProcessor.EFFECT_DURATION);
+        Assert.Equal(0, RunSession.Current.PendingTreasures);
+        Assert.Equal(0f, RunSession.Current.EffectDuration);
         Assert.Equal(0u, RunSession.Current.TargetPickState); // drawn again from the new run's stream on first use
         Assert.Equal(attack, RunSession.Current.AttackRandomState); // the same seed, the same attack stream
         Assert.Empty(RunSession.Current.PlayerPlots());
-        Assert.False(Wave.InsideAlliedSection(default));
-        Assert.Equal(0, GameplayDataSeams.HandCardCount());
-        Assert.False(KingdomTutorial.IsPlaying);
-        Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
-        Assert.NotSame(lives, RunSeams.Lives);
-        Assert.Null(PlayerLife.Instance);
+        Assert.False(RunSession.Current.InsideAlliedSection(default));
+        Assert.Equal(0, RunSession.Current.HandCardCount());
+        Assert.False(KingdomTutorial.Of(RunSession.Current).IsPlaying);
+        Assert.False(GameplayUI_Tutorial.Of(RunSession.Current).IsLifeLostPlaying);
+        Assert.NotSame(lives, RunSeams.LivesOf(RunSession.Current));
+        Assert.Null(RunSession.Current.PlayerLife);
     }
 }

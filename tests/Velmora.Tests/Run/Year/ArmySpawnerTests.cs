@@ -37,7 +37,7 @@ public sealed class ArmySpawnerTests : EngineTest
         var enemy = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
         ArmySpawner.SetupEnemy(enemy, card, Boost.CreateDefault(), King(attacker));
         Assert.Equal(rainbow, enemy.RainbowHueSpeed > 0);
-        if (rainbow) Assert.Equal(Color.white, enemy.EntityColor);
+        if (rainbow) Assert.Equal(Color.White, enemy.EntityColor);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public sealed class AttackingKingTests : RunFixture
     {
         var data = TwoEnemies(ranked: true);
         data.SpecialWaveIndex = 3;
-        Wave.FirstGauntletOpponentKing = () => CardOwnership.KingOfGreed;
+        RunSession.Current.FirstGauntletOpponentKing = () => CardOwnership.KingOfGreed;
         var random = new RandomSource(3);
         for (int y = 0; y < 26; y++)
         {
@@ -117,9 +117,9 @@ public sealed class AttackingKingTests : RunFixture
         var data = RunWithKings(false, Affection(CardOwnership.KingOfBlood));
         var year = data.GetWaveType(3);
         year.King = absent;
-        Assert.Same(RunSession.Current.PlayerKing, year.Affection);
-        Assert.NotNull(year.KingScriptable);
+        Assert.Same(RunSession.Current.PlayerKing, year.AffectionIn(data));
+        Assert.NotNull(year.KingScriptableIn(data));
         RunSession.Current.PlayerKing = null;
-        Assert.NotNull(year.Affection);
+        Assert.NotNull(year.AffectionIn(data));
     }
 }

@@ -277,7 +277,7 @@ public sealed class EnemyArmyTests : RunFixture
         var soldier = Troop("Soldier", 3);
         soldier.EnemyVariant = variant;
         var king = Affection(CardOwnership.KingOfBlood);
-        king.Scriptable.KingDeck._groupArray = new[] { new DeckEntry(soldier), new DeckEntry(Troop("Giant", 9)), new DeckEntry(Troop("Rat", 1)) };
+        king.Scriptable.KingDeck.GroupArray = new[] { new DeckEntry(soldier), new DeckEntry(Troop("Giant", 9)), new DeckEntry(Troop("Rat", 1)) };
         var data = RunWithKings(false, king);
         Assert.Equal(new[] { "Giant", "SoldierEnemy", "Rat" }, Wave.GetWaveTroops(king, data).Select(t => t.Name));
         data.IsMultiplayer = true;
@@ -292,9 +292,9 @@ public sealed class EnemyArmyTests : RunFixture
     {
         var cards = new List<CardSO> { Assert.IsType<TroopSO>(GameEntitiesSO.Current["Warlord"]), ScriptableObject.CreateInstance<BuildSO>() };
         var troop = Troop(extra ?? "", 4, Rarity.Rare, 2);
-        troop.spawnAsEnemy = extra != "home";
+        troop.SpawnAsEnemy = extra != "home";
         if (extra != null) cards.Add(troop);
-        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
+        var player = new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k))
             { Name = "Joker", Scriptable = King(CardOwnership.Joker, cards.ToArray()), IsEnemy = true, IsEnabled = true };
         var data = NewRun();
         RunSession.Current.PlayerKing = player;

@@ -1,8 +1,6 @@
 namespace Velmora.Tests.Run.Year;
 
 using Velmora.Engine.Core;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Statistics;
@@ -32,14 +30,14 @@ public sealed class EnemyKingsTests : RunFixture
     [InlineData(4, false)]
     public void The_first_runs_choose_only_tutorial_kings(int playedGames, bool onlyTutorial)
     {
-        GameplayManager.statistics = new GameStatistics { PlayedGames = playedGames };
+        GameplayManager.Statistics = new GameStatistics { PlayedGames = playedGames };
         Options.TutorialGames = 3;
         var data = FourOthers(out var others);
         Options.TutorialKings = new[] { others[0].Scriptable, others[1].Scriptable };
         var chosen = new HashSet<CardOwnership>();
         for (int seed = 0; seed < 30; seed++)
         {
-            Wave.ChooseEnemies(data, 2, new RandomSource(seed));
+            Wave.ChooseEnemies(data.Run, data, 2, new RandomSource(seed));
             Assert.Equal(3, data.EnemyKings.Count);
             Assert.Contains(RunSession.Current.PlayerKing, data.EnemyKings);
             Assert.Equal(2, data.FriendlyKings.Count);
@@ -51,10 +49,10 @@ public sealed class EnemyKingsTests : RunFixture
     [Fact]
     public void Disabled_kings_are_never_chosen_and_fewer_candidates_choose_fewer()
     {
-        GameplayManager.statistics = new GameStatistics { PlayedGames = 10 };
+        GameplayManager.Statistics = new GameStatistics { PlayedGames = 10 };
         var data = FourOthers(out var others);
         others[0].IsEnabled = others[1].IsEnabled = others[2].IsEnabled = false;
-        Wave.ChooseEnemies(data, 2, new RandomSource(1));
+        Wave.ChooseEnemies(data.Run, data, 2, new RandomSource(1));
         Assert.Equal(new[] { CardOwnership.KingOfNothing, CardOwnership.KingOfSpells }, data.EnemyKings.Select(k => k.Owner));
     }
 
@@ -73,17 +71,17 @@ public sealed class EnemyKingsTests : RunFixture
 
         // A king that is not an enemy still joins the friends when told it became one.
         int friends = data.FriendlyKings.Count;
-        Wave.BecameFriend(others[2]);
+        Wave.BecameFriend(RunSession.Current, others[2]);
         Assert.Equal(friends + 1, data.FriendlyKings.Count);
-        Assert.Equal(others[1], Wave.GetEnemyKings()[^1]);
+        Assert.Equal(others[1], Wave.GetEnemyKings(RunSession.Current.Data)[^1]);
     }
 
     private static void Loadout(params string[] perks)
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing, IsEnabled = true };
         record.EnsurePerkLoadoutsInitialized();
-        record.SetActivePerkLoadoutSlots(false, perks.Select((p, i) => new PerkSlotSettings { x = i, perkTerm = p }).ToList(), null);
-        KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = record };
+        record.SetActivePerkLoadoutSlots(false, perks.Select((p, i) => new PerkSlotSettings { X = i, PerkTerm = p }).ToList(), null);
+        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = record };
     }
 
     [Theory]
@@ -95,7 +93,7 @@ public sealed class EnemyKingsTests : RunFixture
         Loadout(perks);
         var rainbow = Affection(CardOwnership.JackOfRainbow, enemy: false, enabled: false);
         var data = RunWithKings(false, rainbow);
-        Wave.ApplyLunaticEnemy(data);
+        Wave.ApplyLunaticEnemy(data.Run, data);
         Assert.Equal(added, rainbow.IsEnemy && rainbow.IsEnabled);
         Assert.Equal(added, data.EnemyKings.Contains(rainbow));
     }
@@ -106,17 +104,8 @@ public sealed class EnemyKingsTests : RunFixture
         using var logs = new LogCapture();
         Loadout("Perk_Lunatic");
         var data = RunWithKings(false, Affection(CardOwnership.KingOfBlood));
-        Wave.ApplyLunaticEnemy(data);
+        Wave.ApplyLunaticEnemy(data.Run, data);
         Assert.Contains(logs.Lines, l => l.Contains("Rainbow Army KingAffection not found!"));
         Assert.Equal(2, data.EnemyKings.Count);
     }
-}
-
-/// <summary>Collects log lines while alive.</summary>
-public sealed class LogCapture : IDisposable
-{
-    public readonly List<string> Lines = new();
-    public LogCapture() => Log.MessageLogged += OnLog;
-    private void OnLog(LogLevel level, string text) => Lines.Add(text);
-    public void Dispose() => Log.MessageLogged -= OnLog;
 }

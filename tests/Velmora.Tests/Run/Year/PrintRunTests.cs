@@ -45,6 +45,6 @@ public sealed class PrintRunTests : IDisposable
             Assert.True(m.Success && m.Groups[1].Value == m.Groups[2].Value, year);
         }
         Assert.Contains(years, l => l.Contains(" king JackOfRainbow (JackOfRainbow)"));
-        Assert.Null(Wave.Data);
+        Assert.Null(RunSession.Current.Data);
     }
 }

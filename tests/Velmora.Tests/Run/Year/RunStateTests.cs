@@ -8,6 +8,8 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
 using Xunit;
 using Velmora.Tests.Support;
 
@@ -18,9 +20,9 @@ public sealed class RunStateTests : RunFixture
 
     public RunStateTests()
     {
-        GameplayManager.statistics = new GameStatistics();
-        GameplayDataSeams.UnlockAchievement = id => _achievements.Add(id);
-        GameplayDataSeams.PlayCurrencySound = () => _sounds++;
+        GameplayManager.Statistics = new GameStatistics();
+        MobileAchievementsManager.Unlocked += id => _achievements.Add((int)id);
+        UISound.Played += id => { if (id == "Effect_AddCurrency") _sounds++; };
     }
 
     [Fact]
@@ -32,7 +34,7 @@ public sealed class RunStateTests : RunFixture
         data.SetCurrency(40);
         Assert.Equal(0, data.Currency);
         Assert.Equal(0, _sounds);
-        Assert.Equal(5, GameplayManager.statistics.CoinsSpent);
+        Assert.Equal(5, GameplayManager.Statistics.CoinsSpent);
     }
 
     [Fact]
@@ -45,7 +47,7 @@ public sealed class RunStateTests : RunFixture
         Assert.Equal(99, data.Currency);
         Assert.Equal(99, data.GoldCollected);
         Assert.Equal(2, _sounds);
-        Assert.Equal(7, GameplayManager.statistics.CoinsSpent);
+        Assert.Equal(7, GameplayManager.Statistics.CoinsSpent);
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public sealed class RunStateTests : RunFixture
         Assert.Equal(long.MaxValue, data.Currency);
         data.ModifyCurrencyBy(long.MinValue);
         Assert.Equal(0, data.Currency);
-        Assert.Equal(long.MaxValue, GameplayManager.statistics.CoinsSpent);
+        Assert.Equal(long.MaxValue, GameplayManager.Statistics.CoinsSpent);
     }
 
     [Theory]
@@ -115,7 +117,7 @@ public sealed class RunStateTests : RunFixture
     public void The_boss_year_plays_the_whole_hand(int wave, int turns)
     {
         var data = NewRun();
-        GameplayDataSeams.HandCardCount = () => 7;
+        RunSession.Current.HandCardCount = () => 7;
         data.SetWave(wave);
         Assert.Equal(turns, data.GetWaveTurns(7));
         Assert.True(data.HasTurns);

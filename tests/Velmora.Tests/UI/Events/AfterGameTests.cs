@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Events;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
@@ -13,6 +14,7 @@ using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 using Velmora.Tests.UI.Menus;
 using Xunit;
+using Game = Velmora.Game.App.Game;
 
 /// <summary>The after-run scene: its queue of screens, their continue buttons and the ways out.</summary>
 public sealed class AfterGameTests : MenuTestBase
@@ -41,16 +43,16 @@ public sealed class AfterGameTests : MenuTestBase
     public void An_ordinary_run_with_nothing_unlocked_shows_only_the_next_up_buttons_and_leaves_once()
     {
         var root = Open();
-        Assert.True(AfterGameUI.OnScreen);
+        Assert.True(Game.HandOver.AfterGameOnScreen);
         var screen = Assert.IsType<NextUpButtonsUI_Main>(Assert.Single(root.Screens));
         Assert.True(screen.GameObject.ActiveInHierarchy);
         Click(screen.KingSelectionBtn);
         Click(screen.QuickRestartBtn);
         Click(screen.MenuBtn);
         Assert.Equal(new[] { "MainMenu+KingSelection" }, m_Loads);
-        Assert.True(MainMenuUI.OpenKingSelectionOnLoad);
-        Assert.True(KingSelection.deferIntroduction);
-        Assert.False(KingSelection.ForceOpenPerkScreen);
+        Assert.True(Game.HandOver.OpenKingSelectionOnLoad);
+        Assert.True(Game.HandOver.DeferIntroduction);
+        Assert.False(Game.HandOver.ForceOpenPerkScreen);
     }
 
     [Fact]
@@ -81,7 +83,7 @@ public sealed class AfterGameTests : MenuTestBase
     public void A_challenge_with_nothing_queued_returns_to_the_map_at_once()
     {
         var d = new GameplayData(null, null, false) { ChallengeDifficulty = ChallengeDifficulty.Normal };
-        Wave.Data = d;
+        RunSession.Current.Data = d;
         var root = Open();
         Assert.Empty(root.Screens);
         Assert.Equal(new[] { GameScenes.ChallengesMap }, m_Loads);
@@ -89,7 +91,7 @@ public sealed class AfterGameTests : MenuTestBase
         Assert.Single(m_Loads);
         d.ChallengeDifficulty = ChallengeDifficulty.NotAChallenge;
         d.IsMultiplayer = true;
-        Assert.Equal(GameScenes.MultiplayerHub, AfterGameUI.GetPostGameDestinationSceneName());
+        Assert.Equal(GameScenes.MultiplayerHub, AfterGameUI.GetPostGameDestinationSceneName(RunSession.Current.Data));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Events;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core.Components;
@@ -23,7 +24,7 @@ public sealed class EndOfRunTests : MenuTestBase
 
     public EndOfRunTests()
     {
-        EndOfRunView.ContinueEndless = () => m_Endless++;
+        EndOfRunView.ContinueEndless = _ => m_Endless++;
         var canvas = MenuKit.Canvas("EventScreens", 30);
         m_View = EndOfRunView.Build(canvas.Transform, null);
     }
@@ -32,7 +33,7 @@ public sealed class EndOfRunTests : MenuTestBase
     {
         var level = ScriptableObject.CreateInstance<DifficultyLevelSO>();
         level.Name = difficulty;
-        Wave.Data = new GameplayData(null, level, false);
+        RunSession.Current.Data = new GameplayData(null, level, false);
         m_View.SetUI(EndUIType.Victory);
         m_View.Show();
         Step(2);
@@ -47,14 +48,14 @@ public sealed class EndOfRunTests : MenuTestBase
     [InlineData("Difficulty_Test", false, false)]
     public void The_beat_all_difficulties_notice_shows_on_the_highest_level_until_seen_once(string difficulty, bool seen, bool notice)
     {
-        GameplayManager.settings.SeenBeatKingDifficultyPanel = seen;
+        GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel = seen;
         Win(difficulty);
         Assert.Equal(notice, m_View.BeatKingShown);
         Assert.Equal(!notice, m_View.WinContinueShown);
         if (!notice) return;
         Click(m_View.BeatKingContinue);
         Click(m_View.BeatKingContinue);
-        Assert.True(GameplayManager.settings.SeenBeatKingDifficultyPanel);
+        Assert.True(GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel);
         Assert.False(m_View.BeatKingShown);
         Assert.True(m_View.WinContinueShown);
     }
@@ -63,7 +64,7 @@ public sealed class EndOfRunTests : MenuTestBase
     public void A_skipped_presentation_is_at_its_final_sizes_at_once()
     {
         var stats = EndOfRunStatsView.Build(m_View.Transform.Parent);
-        Wave.Data = new GameplayData(null, null, false);
+        RunSession.Current.Data = new GameplayData(null, null, false);
         stats.Show(false);
         Step(12);                                   // a few rows are still popping in
         Assert.True(stats.ShowAnimationPlaying);
@@ -83,18 +84,18 @@ public sealed class EndOfRunTests : MenuTestBase
     public void The_result_rains_its_effect_and_fades_the_calm_music_until_the_run_goes_on(EndUIType type, bool ranked, string effect)
     {
         var music = new List<bool>();
-        EventScreenSeams.CalmMusic = music.Add;
-        Wave.Data = new GameplayData(null, null, false) { IsMultiplayer = ranked };
+        EventScreens.HooksOf(RunSession.Current).CalmMusic = music.Add;
+        RunSession.Current.Data = new GameplayData(null, null, false) { IsMultiplayer = ranked };
         m_View.SetUI(type);
         m_View.Show();
         Step(30);
         Assert.Equal(new[] { false }, music);
-        var fx = new[] { m_View.confettiParticles, m_View.bloodParticles };
+        var fx = new[] { m_View.ConfettiParticles, m_View.BloodParticles };
         Assert.Equal(effect, fx.SingleOrDefault(f => f.ParticleCount > 0)?.GameObject.Name);
         m_View.Hide();
         Assert.All(fx, f => Assert.Equal(0, f.ParticleCount));
         if (type != EndUIType.Victory || ranked) return;
-        EndOfRunView.ContinueRunAfterVictory();
+        EndOfRunView.ContinueRunAfterVictory(RunSession.Current);
         Assert.Equal(new[] { false, true }, music);
         Assert.Equal(1, m_Endless);
     }
@@ -103,16 +104,16 @@ public sealed class EndOfRunTests : MenuTestBase
     public void Endless_asks_once_more_back_returns_to_the_choice_and_accept_goes_on_once()
     {
         Win("Difficulty_Test");
-        Click(m_View.endlessBtn);
+        Click(m_View.EndlessBtn);
         Assert.True(m_View.EndlessWarningShown);
         Assert.False(m_View.WinContinueShown);
-        Click(m_View.newRunBtn);                    // hidden behind the warning: nothing
+        Click(m_View.NewRunBtn);                    // hidden behind the warning: nothing
         Assert.True(m_View.IsShown);
         Click(m_View.EndlessWarningNoBtn);
         Assert.True(m_View.WinContinueShown);
         Assert.Equal(0, m_Endless);
 
-        Click(m_View.endlessBtn);
+        Click(m_View.EndlessBtn);
         Click(m_View.EndlessWarningYesBtn);
         Click(m_View.EndlessWarningYesBtn);
         Assert.Equal(1, m_Endless);

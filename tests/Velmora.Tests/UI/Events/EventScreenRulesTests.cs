@@ -5,10 +5,12 @@ using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run.Events;
@@ -28,10 +30,6 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         TestState.Reset();
         Wave.Options = Options;
-        EventScreenSeams.AddToHand = c => { if (m_Hand.Count >= 9) return false; m_Hand.Add(c); return true; };
-        EventScreenSeams.CanCreateNewCard = () => m_Hand.Count < 9;
-        EventScreenSeams.PlacedCastleCard = () => null;
-        EventScreenSeams.PlaySound = _ => { };
         MobileAchievementsManager.Unlocked += id => m_Unlocked.Add(id);
         Random.InitState(5);
     }
@@ -39,21 +37,32 @@ public sealed class EventScreenRulesTests : RunFixture
     private static TroopSO Card(string name)
     {
         var t = Troop(name, 5);
-        t._itemName = name;
+        t.ItemNameTerm = name;
         return t;
     }
 
     private static CastleCardSO Castle(string name)
     {
         var c = ScriptableObject.CreateInstance<CastleCardSO>();
-        c.Name = c._itemName = name;
+        c.Name = c.ItemNameTerm = name;
         return c;
+    }
+
+    // A run whose screens between years deal into a nine-card list and see no castle plot.
+    private GameplayData NewRunWithHand()
+    {
+        var d = NewRun();
+        var hooks = EventScreens.HooksOf(RunSession.Current);
+        hooks.AddToHand = (_, c) => { if (m_Hand.Count >= 9) return false; m_Hand.Add(c); return true; };
+        hooks.CanCreateNewCard = _ => m_Hand.Count < 9;
+        hooks.PlacedCastleCard = _ => null;
+        return d;
     }
 
     private GameplayData RunWithDeck(params CardSO[] deck)
     {
-        var d = NewRun();
-        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = "Player", Scriptable = King(CardOwnership.KingOfNothing, deck), IsEnabled = true };
+        var d = NewRunWithHand();
+        var player = new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = "Player", Scriptable = King(CardOwnership.KingOfNothing, deck), IsEnabled = true };
         RunSession.Current.PlayerKing = player;
         d.SetKings(new[] { player });
         return d;
@@ -83,7 +92,7 @@ public sealed class EventScreenRulesTests : RunFixture
     [InlineData(1, 0.5f, 22)]    // 22.5
     [InlineData(3, 1f, 75)]
     public void Merchant_prices_rise_per_card_and_round_half_to_even(int bought, float multiplier, int price)
-        => Assert.Equal(price, Merchant.CardCost(bought, multiplier));
+        => Assert.Equal(price, Merchant.CardCost(RunSession.Current, bought, multiplier));
 
     [Fact]
     public void Merchant_price_rises_with_each_card_bought_and_not_for_free_ones()
@@ -91,12 +100,12 @@ public sealed class EventScreenRulesTests : RunFixture
         var d = RunWithDeck(Card("A"));
         d.Currency = 1000;
         var store = ScriptableObject.CreateInstance<MerchantStoreSO>();
-        store.m_Cards = Enumerable.Range(0, 8).Select(i => (CardSO)Card("M" + i)).ToArray();
+        store.Cards = Enumerable.Range(0, 8).Select(i => (CardSO)Card("M" + i)).ToArray();
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
-        asset.m_Stores = new[] { store };
+        asset.Stores = new[] { store };
         asset.DefaultSpecialChance = 0;
         RunSession.Current.PolicyVariables.FREE_MERCHANT_CARDS = 1;
-        var merchant = new Merchant { Asset = asset, SlotCount = 6 };
+        var merchant = new Merchant { Run = RunSession.Current, Asset = asset, SlotCount = 6 };
         merchant.Show();
         Assert.Equal(0, merchant.NextCardCost);
         Assert.Equal(Merchant.BuyResult.Bought, merchant.Buy(0));
@@ -120,20 +129,20 @@ public sealed class EventScreenRulesTests : RunFixture
         var a = ScriptableObject.CreateInstance<MerchantStoreSO>();
         var b = ScriptableObject.CreateInstance<MerchantStoreSO>();
         var asset = ScriptableObject.CreateInstance<MerchantSO>();
-        asset.m_Stores = new[] { a, b };
+        asset.Stores = new[] { a, b };
         Assert.Null(asset.GetRandomStore(_ => true));
         Assert.Same(b, asset.GetRandomStore(s => s == a));
-        asset.m_Stores = new[] { a };
+        asset.Stores = new[] { a };
         Assert.Same(a, asset.GetRandomStore(_ => true));
         Assert.Null(a.GetRandom(_ => true));
 
         // A store reroll with every other store disabled keeps the current store.
-        Wave.Data.DisableTroopsMerchant = true;
-        Wave.Data.Currency = 100;
-        a.m_Cards = new CardSO[] { Card("X") };
-        b.m_Cards = new CardSO[] { Card("Y") };
-        asset.m_Stores = new[] { a, b };
-        var merchant = new Merchant { Asset = asset, TroopsStore = b, SlotCount = 2 };
+        RunSession.Current.Data.DisableTroopsMerchant = true;
+        RunSession.Current.Data.Currency = 100;
+        a.Cards = new CardSO[] { Card("X") };
+        b.Cards = new CardSO[] { Card("Y") };
+        asset.Stores = new[] { a, b };
+        var merchant = new Merchant { Run = RunSession.Current, Asset = asset, TroopsStore = b, SlotCount = 2 };
         merchant.Show();
         Assert.Same(a, merchant.CurrentStore);
         Assert.True(merchant.RerollStore());
@@ -144,7 +153,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Loot_shop_takes_exactly_one_card_even_when_clicked_twice()
     {
         var d = RunWithDeck(Card("A"), Card("B"), Card("C"), Card("D"));
-        var shop = new LootShop();
+        var shop = new LootShop { Run = RunSession.Current };
         int closed = 0;
         shop.Closed += () => closed++;
         shop.Show();
@@ -167,7 +176,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Loot_shop_reroll_charges_its_price_and_refuses_without_gold()
     {
         var d = RunWithDeck(Card("A"), Card("B"), Card("C"), Card("D"), Card("E"));
-        var shop = new LootShop();
+        var shop = new LootShop { Run = RunSession.Current };
         shop.Show();
         var before = shop.LastRollCardsNames.ToArray();
         Assert.False(shop.Reroll());                       // 0 gold, price 10
@@ -175,7 +184,7 @@ public sealed class EventScreenRulesTests : RunFixture
         d.Currency = 25;
         Assert.True(shop.Reroll());
         Assert.Equal(15, d.Currency);
-        Assert.DoesNotContain(shop.Cards[0]._itemName, before);
+        Assert.DoesNotContain(shop.Cards[0].ItemNameTerm, before);
         Assert.Equal(20, shop.NextRollCost);
         Assert.False(shop.Reroll());
         Assert.Equal(15, d.Currency);
@@ -186,7 +195,7 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         var d = RunWithDeck(Card("A"), Card("B"), Card("C"));
         RunSession.Current.PolicyVariables.PAYROLL_STACKS = 2;
-        var shop = new LootShop();
+        var shop = new LootShop { Run = RunSession.Current };
         shop.Show();
         Assert.True(shop.Reroll());
         Assert.Equal(20, d.Currency);
@@ -214,13 +223,13 @@ public sealed class EventScreenRulesTests : RunFixture
     public void An_empty_row_can_always_be_left()
     {
         RunWithDeck(Castle("Keep"));
-        var shop = new LootShop { GachaStacks = 0 };
+        var shop = new LootShop { Run = RunSession.Current, GachaStacks = 0 };
         int closed = 0;
         shop.Closed += () => closed++;
-        Wave.Data.LootCardsCount = 0;
+        RunSession.Current.Data.LootCardsCount = 0;
         shop.Show();
         Assert.True(shop.RowEmpty);
-        Assert.Equal(3, Wave.Data.LootCardsCount);
+        Assert.Equal(3, RunSession.Current.Data.LootCardsCount);
         Assert.True(shop.Skip());
         shop.Hide();
         Assert.Equal(1, closed);
@@ -231,7 +240,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void A_queued_rainbow_showing_raises_both_counters_and_its_close_lowers_them()
     {
         RunWithDeck(Card("A"));
-        var shop = new LootShop { QueueRainbowShopAfterCurrentShop = true };
+        var shop = new LootShop { Run = RunSession.Current, QueueRainbowShopAfterCurrentShop = true };
         shop.Show();
         Assert.False(shop.RainbowTitle);
         shop.Take(shop.Cards[0]);
@@ -274,19 +283,56 @@ public sealed class EventScreenRulesTests : RunFixture
     }
 
     [Fact]
+    public void A_run_beside_the_one_in_play_earns_by_its_own_lives()
+    {
+        var d = RunWithDeck(Card("A"));
+        d.Wave = 10;
+        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        var inPlay = RunSession.Current;
+        var lives = PlayerLife.Add(new GameObject("Lives"), inPlay);
+        lives.SetLife(lives.MaxHealthPoints, true, false);
+        var beside = RunSession.Detached(2);
+        beside.Data = new GameplayData(Wave.Options, d.Difficulty, false) { Wave = 10 };
+        beside.PlayerKing = inPlay.PlayerKing;
+        // The run beside has no life display, so all its lives count as lost: (10 − 2 × 3) × 10.
+        Assert.Equal(140, RunExperience.CalculateXP(100, beside));
+        Assert.Equal(200, RunExperience.CalculateXP(100, inPlay));
+    }
+
+    [Fact]
+    public void A_run_beside_the_one_in_play_earns_by_its_own_perks()
+    {
+        var d = RunWithDeck(Card("A"));
+        d.Wave = 10;
+        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        var inPlay = RunSession.Current;
+        inPlay.OnGameplay = true;
+        d.SetRunDefinition(new RunDefinition { Perks = new() { new PerkSlotSettings { PerkTerm = RunExperience.SeasonedPerk, Level = 2 } } });
+        var lives = PlayerLife.Add(new GameObject("Lives"), inPlay);
+        lives.SetLife(lives.MaxHealthPoints, true, false);
+        var beside = RunSession.Detached(2);
+        beside.OnGameplay = true;
+        beside.Data = new GameplayData(Wave.Options, d.Difficulty, false) { Wave = 10 };
+        beside.PlayerKing = inPlay.PlayerKing;
+        // Only the run in play is Seasoned (1.6 ×); the run beside, with all its lives lost, earns (10 − 2 × 3) × 10.
+        Assert.Equal(260, RunExperience.CalculateXP(100, inPlay));
+        Assert.Equal(140, RunExperience.CalculateXP(100, beside));
+    }
+
+    [Fact]
     public void The_runs_experience_is_granted_once()
     {
         var d = RunWithDeck(Card("A"));
         d.Wave = 10;
-        KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
-        Assert.Equal((100, 140), RunExperience.GrantOnce(d));   // (10 − 2 × 3 lives lost) × 10: without a life display all count as lost
+        KingManager.KingRecords = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        Assert.Equal((100, 140), RunExperience.GrantOnce(d.Run));   // (10 − 2 × 3 lives lost) × 10: without a life display all count as lost
         Assert.True(d.RunXPGranted);
-        Assert.Equal((140, 140), RunExperience.GrantOnce(d));
-        Assert.Equal(140, KingManager.kingSettings[CardOwnership.KingOfNothing].TotalXP);
+        Assert.Equal((140, 140), RunExperience.GrantOnce(d.Run));
+        Assert.Equal(140, KingManager.KingRecords[CardOwnership.KingOfNothing].TotalXP);
         var daily = RunWithDeck(Card("A"));
         daily.IsDailyChallenge = true;
         daily.Wave = 40;
-        Assert.Equal((140, 140), RunExperience.GrantOnce(daily));
+        Assert.Equal((140, 140), RunExperience.GrantOnce(daily.Run));
     }
 
     [Fact]
@@ -307,16 +353,16 @@ public sealed class EventScreenRulesTests : RunFixture
         MobileAchievementsManager.Service = service;
         var first = AchievementsManager.GetAchievementSettings(3);
         Assert.Same(first, AchievementsManager.GetAchievementSettings(3));
-        Assert.Equal((3, false, false), (first.id, first.isUnlocked, first.seenUnlocked));
+        Assert.Equal((3, false, false), (first.Id, first.IsUnlocked, first.SeenUnlocked));
         MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
         MobileAchievementsManager.UnlockAchievement((AchievementId)500);
         Assert.Equal(new[] { AchievementId.SpoiledBrat }, service.Ids);
-        Assert.True(AchievementsManager.GetAchievementSettings(45).isUnlocked);
+        Assert.True(AchievementsManager.GetAchievementSettings(45).IsUnlocked);
         AchievementsManager.SeenUnlockScreenTrigged();
-        Assert.True(AchievementsManager.GetAchievementSettings(45).seenUnlocked);
-        Assert.False(first.seenUnlocked);
+        Assert.True(AchievementsManager.GetAchievementSettings(45).SeenUnlocked);
+        Assert.False(first.SeenUnlocked);
         Assert.Equal(99, (int)AchievementId.OneTrickPony);
-        string json = System.Text.Json.JsonSerializer.Serialize(AchievementsManager.achievementSettings, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        string json = System.Text.Json.JsonSerializer.Serialize(AchievementsManager.AchievementSettings, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
         Assert.Contains("\"3\":{\"id\":3,\"isUnlocked\":false,\"seenUnlocked\":false}", json);
     }
 
@@ -324,9 +370,9 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Description_links_each_card_name_by_position_and_leaves_words_and_ignored_text_alone()
     {
         var knight = Card("Knight");
-        var terms = CardMentionUtility.CreateLocalizedCardsByTerm(new CardSO[] { knight, Card("Knight Captain") }, c => c._itemName);
+        var terms = CardMentionUtility.CreateLocalizedCardsByTerm(new CardSO[] { knight, Card("Knight Captain") }, c => c.ItemNameTerm);
         var a = ScriptableObject.CreateInstance<AchievementSO>();
-        a.id = AchievementId.Cheapskate;
+        a.Id = AchievementId.Cheapskate;
         var r = AchievementDescriptionResult.Create(a, "Knights and a Knight Captain, not Knightly <ignore-card-reference>Knight</ignore-card-reference>", AchievementSO.MentionColor, terms);
         Assert.Equal("<link=\"achievement-3-0\"><color=#FFE200>Knights</color></link> and a <link=\"achievement-3-14\"><color=#FFE200>Knight Captain</color></link>, not Knightly Knight", r.Description);
         Assert.True(r.TryGetMentionedCard("achievement-3-0", out var card));

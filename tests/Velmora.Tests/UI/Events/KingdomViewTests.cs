@@ -22,10 +22,10 @@ public sealed class KingdomViewTests : InRunFixture
     // Opens one screen alone; Pick takes the first card as a pad or a click would and says whether it was taken.
     private Screen Open(string which)
     {
-        var events = EventScreens.Instance;
-        Wave.Data.ModifyCurrencyBy(500);
-        GameplayUI_EventScreen panel = which == "shop" ? GameplayUI.ShopView : GameplayUI.MerchantView;
-        GameplayUI.ShowSingleUI(panel);
+        var events = EventScreens.Of(RunSession.Current);
+        RunSession.Current.Data.ModifyCurrencyBy(500);
+        GameplayUI_EventScreen panel = which == "shop" ? RunPanels.Of<GameplayUI_ShopView>() : RunPanels.Of<GameplayUI_MerchantView>();
+        UI.ShowSingleUI(panel);
         Assert.True(Host.StepUntil(() => panel.IsVisible, 60), which + " did not open");
         Host.Step(2);
         if (which == "shop")
@@ -64,17 +64,17 @@ public sealed class KingdomViewTests : InRunFixture
     {
         StartRun();
         var s = Open(which);
-        var hand = GameplayUI.HandCards;
+        var hand = RunPanels.Of<GameplayUI_HandCards>();
         int handCount = hand.CardsCount;
-        bool speedShown = GameplayUI.ChangeSpeedView.IsActive();
+        bool speedShown = RunPanels.Of<GameplayUI_ChangeSpeedView>().IsActive();
 
         s.View.ChangeView();
         s.View.ChangeView();
         Assert.Equal(1, s.View.Switches);
         Assert.True(s.View.Active);
         Assert.False(s.Panel.IsVisible);
-        Assert.True(GameplayUI.PlacingView.TimelineShown);
-        Assert.False(GameplayUI.ChangeSpeedView.IsActive());
+        Assert.True(RunPanels.Of<GameplayUI_PlacingView>().TimelineShown);
+        Assert.False(RunPanels.Of<GameplayUI_ChangeSpeedView>().IsActive());
         Assert.True(hand.LastRequestedShown);
         Assert.False(hand.IsActive());                       // shown to look at, raycasts off
         Assert.False(s.View.Holder.BlocksRaycasts);
@@ -85,8 +85,8 @@ public sealed class KingdomViewTests : InRunFixture
         s.View.ChangeView();
         Assert.False(s.View.Active);
         Assert.True(s.Panel.IsVisible);
-        Assert.False(GameplayUI.PlacingView.TimelineShown);
-        Assert.Equal(speedShown, GameplayUI.ChangeSpeedView.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PlacingView>().TimelineShown);
+        Assert.Equal(speedShown, RunPanels.Of<GameplayUI_ChangeSpeedView>().IsActive());
         Assert.False(hand.LastRequestedShown);
         Assert.Equal(which == "shop", s.View.Holder.Interactable);   // the merchant's cards fade back first
         Host.Step(40);
@@ -100,8 +100,8 @@ public sealed class KingdomViewTests : InRunFixture
     {
         StartRun();
         var s = Open("shop");
-        var shop = EventScreens.Instance.Shop;
-        var hand = GameplayUI.HandCards;
+        var shop = EventScreens.Of(RunSession.Current).Shop;
+        var hand = RunPanels.Of<GameplayUI_HandCards>();
         int before = hand.CardsCount;
         var first = shop.Cards[0];
         shop.Take(first);
@@ -138,7 +138,7 @@ public sealed class KingdomViewTests : InRunFixture
         Devices.Pads[0].Connected = true;
         Press(PadButton.DpadLeft);
         var s = Open("merchant");
-        var merchant = EventScreens.Instance.Merchant;
+        var merchant = EventScreens.Of(RunSession.Current).Merchant;
         s.View.ChangeView();
         Press(PadButton.East);                           // over the kingdom Back first goes back to the wares
         Assert.True(merchant.IsOpen);

@@ -19,18 +19,18 @@ public sealed class MerchantViewTests : InRunFixture
     private MerchantView Open(long gold)
     {
         StartRun();
-        Wave.Data.Currency = gold;
-        var panel = GameplayUI.MerchantView;
-        GameplayUI.ShowSingleUI(panel);
+        RunSession.Current.Data.Currency = gold;
+        var panel = RunPanels.Of<GameplayUI_MerchantView>();
+        UI.ShowSingleUI(panel);
         Assert.True(Host.StepUntil(() => panel.IsVisible, 60), "the merchant did not open");
         Host.Step(2);
-        return EventScreens.Instance.Merchant;
+        return EventScreens.Of(RunSession.Current).Merchant;
     }
 
     private static System.Numerics.Vector2 Centre(RectTransform rt)
     {
         var r = rt.ScreenRect;
-        return new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        return new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     private void ClickAt(System.Numerics.Vector2 at)
@@ -53,11 +53,11 @@ public sealed class MerchantViewTests : InRunFixture
         var merchant = view.Merchant;
         string first = merchant.NextCardCost.ToString(CultureInfo.CurrentCulture);
         Assert.All(ShownPrices(view), p => Assert.Equal(first, p));
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         int price = merchant.NextCardCost;
         view.Buy(0);
         Host.Step(2);
-        Assert.Equal(gold - price, Wave.Data.Currency);
+        Assert.Equal(gold - price, RunSession.Current.Data.Currency);
         string next = merchant.NextCardCost.ToString(CultureInfo.CurrentCulture);
         Assert.NotEqual(first, next);
         var shown = ShownPrices(view);
@@ -73,22 +73,22 @@ public sealed class MerchantViewTests : InRunFixture
     {
         var view = Open(0);
         var merchant = view.Merchant;
-        Wave.Data.Currency = merchant.NextCardCost - 1;
-        int hand = GameplayUI.HandCards.CardsCount;
+        RunSession.Current.Data.Currency = merchant.NextCardCost - 1;
+        int hand = RunPanels.Of<GameplayUI_HandCards>().CardsCount;
         view.Buy(0);
         Host.Step(2);
-        Assert.Equal(merchant.NextCardCost - 1, Wave.Data.Currency);
+        Assert.Equal(merchant.NextCardCost - 1, RunSession.Current.Data.Currency);
         Assert.Equal(0, merchant.TotalCardsBought);
-        Assert.Equal(hand, GameplayUI.HandCards.CardsCount);
+        Assert.Equal(hand, RunPanels.Of<GameplayUI_HandCards>().CardsCount);
         Assert.True(view.CardPrices[view.Cards[0]].GameObject.ActiveSelf);
         Assert.True(view.MaxHandCardsWarning == null || !view.MaxHandCardsWarning.GameObject.ActiveSelf);
 
-        Wave.Data.Currency = 1000;
-        EventScreenSeams.CanCreateNewCard = () => false;
+        RunSession.Current.Data.Currency = 1000;
+        EventScreens.HooksOf(merchant.Run).CanCreateNewCard = _ => false;
         view.Buy(0);
         Host.Step(3);
         Assert.Equal(0, merchant.TotalCardsBought);
-        Assert.Equal(1000, Wave.Data.Currency);
+        Assert.Equal(1000, RunSession.Current.Data.Currency);
         Assert.True(view.MaxHandCardsWarning.GameObject.ActiveSelf);
         Assert.Equal(LocalizationManager.GetTranslation(MerchantView.MaxHandCardsLocalizationKey), view.MaxHandCardsWarning.Text);
         Assert.True(Host.StepUntil(() => !view.MaxHandCardsWarning.GameObject.ActiveSelf, 120), "the warning stays");
@@ -101,14 +101,14 @@ public sealed class MerchantViewTests : InRunFixture
         var merchant = view.Merchant;
         // The card the screen opens framed (its focus) is the purchase target: Buy is usable for it.
         var framed = Assert.Single(view.Cards, c => c.GameObject == UISelection.SelectedObject);
-        Assert.Equal(view.Cards.IndexOf(framed), merchant.cardSel);
+        Assert.Equal(view.Cards.IndexOf(framed), merchant.CardSel);
         Assert.True(view.BuyBtn.Interactable);
 
         var card = view.Cards[1];
         var chosen = card.Card;
         Devices.Mouse = Centre(card.RectTransform);
         Host.Step(3);
-        Assert.Equal(1, merchant.cardSel);
+        Assert.Equal(1, merchant.CardSel);
         Assert.True(view.BuyBtn.Interactable);
         // Crossing to the button keeps the card chosen and lifted; a click on the card buys nothing by itself.
         ClickAt(Centre(card.RectTransform));
@@ -116,16 +116,16 @@ public sealed class MerchantViewTests : InRunFixture
         Devices.Mouse = Centre(view.BuyBtn.RectTransform);
         Host.Step(3);
         Assert.True(card.Held, "the purchase target let go when the pointer went to Buy");
-        int hand = GameplayUI.HandCards.CardsCount;
+        int hand = RunPanels.Of<GameplayUI_HandCards>().CardsCount;
         ClickAt(Centre(view.BuyBtn.RectTransform));
         Assert.Equal(1, merchant.TotalCardsBought);
         Assert.True(merchant.Bought[1]);
-        Assert.Equal(hand + 1, GameplayUI.HandCards.CardsCount);
-        Assert.Contains(GameplayUI.HandCards.Cards, c => c.Card._itemName == chosen._itemName);
+        Assert.Equal(hand + 1, RunPanels.Of<GameplayUI_HandCards>().CardsCount);
+        Assert.Contains(RunPanels.Of<GameplayUI_HandCards>().Cards, c => c.Card.ItemNameTerm == chosen.ItemNameTerm);
         // Clicking Buy took the selection, yet the target stayed lifted up to the purchase; the framed card now is
         // the next target, never a framed card under a grey button.
         var next = view.Cards.FirstOrDefault(c => c.GameObject == UISelection.SelectedObject);
-        if (next != null) { Assert.Equal(view.Cards.IndexOf(next), merchant.cardSel); Assert.True(view.BuyBtn.Interactable); }
+        if (next != null) { Assert.Equal(view.Cards.IndexOf(next), merchant.CardSel); Assert.True(view.BuyBtn.Interactable); }
         else Assert.False(view.BuyBtn.Interactable);
 
         var group = view.Cards[1].Face.GameObject.GetComponent<CanvasGroup>();

@@ -103,8 +103,8 @@ public sealed class CardFaceTests : UITest
             Host.Step();
             large.TypeTag.ForceMeshUpdate();
             // The banner's ends are notched 12/200 of its width deep on each side.
-            float inside = large.Popup.rect.width * (1f - 2f * 12f / 200f);
-            Assert.InRange(large.TypeTag.TextInfo.textSize.X, 1f, inside);
+            float inside = large.Popup.Rect.Width * (1f - 2f * 12f / 200f);
+            Assert.InRange(large.TypeTag.TextInfo.TextSize.X, 1f, inside);
         });
     }
 
@@ -117,7 +117,7 @@ public sealed class CardFaceTests : UITest
         face.Setup(stray);
         Host.Step();
         Assert.Null(face.King);
-        Assert.Equal(Color.white, face.Type.Color);
+        Assert.Equal(Color.White, face.Type.Color);
         Assert.Equal(stray.ItemName, face.Title.Text);
 
         face.SetHidden();

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -43,7 +44,7 @@ public class CarouselTests : GameUITest
         c.UpdatePositions(0);
         Host.Step(20);
         Assert.False(items[3].GameObject.ActiveSelf);
-        Assert.Equal(new Vector2(400, 300), new Vector2(items[0].ScreenRect.center.X, 720 - items[0].ScreenRect.center.Y));
+        Assert.Equal(new Vector2(400, 300), new Vector2(items[0].ScreenRect.Center.X, 720 - items[0].ScreenRect.Center.Y));
         Assert.Equal(5, items[0].GetSiblingIndex());
 
         var (three, its) = Make(3);
@@ -56,7 +57,7 @@ public class CarouselTests : GameUITest
     {
         var (c, items) = Make(4);
         var seen = new List<int>();
-        c.onUpdatePosition += seen.Add;
+        c.OnUpdatePosition += seen.Add;
         c.SwipeLeft();
         c.SwipeRight(); c.SwipeRight();
         items[2].GameObject.GetComponent<GButton>().OnClick.Invoke();
@@ -70,7 +71,7 @@ public class CarouselTests : GameUITest
     {
         var (c, _) = Make(4);
         int n = 0;
-        c.onSwipeLeft += () => n++;
+        c.OnSwipeLeft += () => n++;
         Input.Touches.Add((1, new Vector2(200, 300))); Host.Step();
         Input.Touches[0] = (1, new Vector2(200 + distance, 300)); Host.Step();
         Assert.Equal(swipes, n);

@@ -1,24 +1,11 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
-using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Engine.UI.Elements;
-using Velmora.Game.App.Inputs;
-using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Document;
 using Xunit;
-
-/// <summary>Opens the controller's steps to the tests.</summary>
-public sealed class TestDocumentScreen : DocumentController
-{
-    public void Up() => OnUp();
-    public void Down() => OnDown();
-    public void Submit() => OnSubmit();
-    public UIButton Button(string n) => GetButton(n);
-}
 
 public class DocumentTests : GameUITest
 {
@@ -38,7 +25,7 @@ public class DocumentTests : GameUITest
         var go = new GameObject("Doc", null, rectTransform: true);
         go.SetActive(false);
         var doc = go.AddComponent<UIDocument>();
-        doc.visualTreeAsset = new VisualTreeAsset { Root = root };
+        doc.VisualTreeAsset = new VisualTreeAsset { Root = root };
         go.SetActive(true);
         return doc;
     }
@@ -51,13 +38,13 @@ public class DocumentTests : GameUITest
     {
         var doc = Document(N("UISlider", "S", ("low-value", low.ToString(System.Globalization.CultureInfo.InvariantCulture)),
             ("high-value", high.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("subdivisions", sub.ToString())));
-        var s = doc.rootVisualElement.Q<UISlider>("S");
+        var s = doc.RootVisualElement.Q<UISlider>("S");
         s.SetValueWithoutNotify(start);
         var seen = new List<float>();
-        foreach (var _ in values) { s.OnRight(); seen.Add(s.value); }
+        foreach (var _ in values) { s.OnRight(); seen.Add(s.Value); }
         Assert.Equal(values, seen.Select(v => MathF.Round(v, 4)));
         s.OnUp(); // horizontal sliders ignore up and down
-        Assert.Equal(values[^1], s.value, 4);
+        Assert.Equal(values[^1], s.Value, 4);
     }
 
     [Fact]
@@ -65,16 +52,16 @@ public class DocumentTests : GameUITest
     {
         var doc = Document(N("UISliderInt", "I", ("low-value", "0"), ("high-value", "10"), ("subdivisions", "3")),
                            N("UISlider", "V", ("direction", "Vertical")));
-        var s = doc.rootVisualElement.Q<UISliderInt>("I");
+        var s = doc.RootVisualElement.Q<UISliderInt>("I");
         var seen = new List<int>();
-        for (int i = 0; i < 4; i++) { s.OnRight(); seen.Add(s.value); }
+        for (int i = 0; i < 4; i++) { s.OnRight(); seen.Add(s.Value); }
         Assert.Equal(new[] { 3, 6, 9, 10 }, seen);
-        var v = doc.rootVisualElement.Q<UISlider>("V");
-        v.highValue = 1; v.SetValueWithoutNotify(0.5f);
+        var v = doc.RootVisualElement.Q<UISlider>("V");
+        v.HighValue = 1; v.SetValueWithoutNotify(0.5f);
         v.OnRight(); v.OnLeft();
-        Assert.Equal(0.5f, v.value);
+        Assert.Equal(0.5f, v.Value);
         v.OnUp();
-        Assert.Equal(0.6f, v.value, 4);
+        Assert.Equal(0.6f, v.Value, 4);
     }
 
     [Theory]
@@ -84,7 +71,7 @@ public class DocumentTests : GameUITest
     public void Slider_fill_follows_every_value_change(float value, float scale)
     {
         var doc = Document(N("UISlider", "S", ("high-value", "1")));
-        var s = doc.rootVisualElement.Q<UISlider>("S");
+        var s = doc.RootVisualElement.Q<UISlider>("S");
         s.SetValueWithoutNotify(value);
         Assert.Equal(scale, s.FillElement.Transform.LocalScale.X, 4);
         Assert.Equal(1, s.FillElement.Transform.GetSiblingIndex());
@@ -94,13 +81,13 @@ public class DocumentTests : GameUITest
     public void Button_reads_neighbours_from_markup_and_reports_focus()
     {
         var doc = Document(N("UIButton", "A", ("up", "B")), N("UIButton", "B"));
-        var a = doc.rootVisualElement.Q<UIButton>("A");
+        var a = doc.RootVisualElement.Q<UIButton>("A");
         Assert.Equal("B", a.Up);
-        Assert.Null(doc.rootVisualElement.Q<UIButton>("B").Up);
+        Assert.Null(doc.RootVisualElement.Q<UIButton>("B").Up);
         var seen = new List<bool>();
-        a.hovered = seen.Add;
+        a.Hovered = seen.Add;
         a.RegisterFocus();
-        Assert.Same(a, doc.FocusController.focusedElement);
+        Assert.Same(a, doc.FocusController.FocusedElement);
         a.UnregisterFocus();
         Assert.Equal(new[] { true, false }, seen);
     }
@@ -109,8 +96,8 @@ public class DocumentTests : GameUITest
     public void A_focused_element_shows_an_outline_and_keeps_its_fill()
     {
         var doc = Document(N("UIButton", "A"), N("UIButton", "B"));
-        var a = doc.rootVisualElement.Q<UIButton>("A");
-        var b = doc.rootVisualElement.Q<UIButton>("B");
+        var a = doc.RootVisualElement.Q<UIButton>("A");
+        var b = doc.RootVisualElement.Q<UIButton>("B");
         var fill = a.GetComponent<Image>().Color;
         a.RegisterFocus();
         Assert.True(a.ShowsFocus);
@@ -139,8 +126,8 @@ public class DocumentTests : GameUITest
         var go = new GameObject("Screen");
         go.SetActive(false);
         var c = go.AddComponent<TestDocumentScreen>();
-        c.document = doc; c.fistSelected = first;
-        c.queryElements = new[] { new UIElement("Play", InterfaceElementType.Button), new UIElement("Quit", InterfaceElementType.Button), new UIElement("Gone", InterfaceElementType.Button) };
+        c.Document = doc; c.FistSelected = first;
+        c.QueryElements = new[] { new UIElement("Play", InterfaceElementType.Button), new UIElement("Quit", InterfaceElementType.Button), new UIElement("Gone", InterfaceElementType.Button) };
         go.SetActive(true);
         return c;
     }
@@ -153,7 +140,7 @@ public class DocumentTests : GameUITest
         Assert.Equal("Play", ((UIButton)screen.FocusedElement).Name);
         Assert.Null(screen.Button("Gone")); // absent elements add nothing
         int quits = 0;
-        screen.Button("Quit").clicked += () => quits++;
+        screen.Button("Quit").Clicked += () => quits++;
 
         screen.Down();
         Assert.Equal("Quit", ((UIButton)screen.FocusedElement).Name);

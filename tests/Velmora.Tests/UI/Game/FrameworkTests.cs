@@ -1,26 +1,10 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.UI.Framework;
 using Xunit;
-
-public sealed class TestRoot : UIController<TestRoot> { }
-
-public class ShownPanel : UISubController<TestRoot>, IUIPanelEnabler, IUIInitializer, IUIDisabler
-{
-    public int Inits, Disables;
-    public override bool GetStartState() => true;
-    public void Initialize() => Inits++;
-    public void OnParentDisabled() => Disables++;
-}
-
-public sealed class DerivedPanel : ShownPanel { public override bool GetStartState() => false; }
-
-public sealed class HiddenPanel : UISubController<TestRoot>, IUIPanelEnabler
-{
-    public override bool GetStartState() => false;
-}
 
 public class FrameworkTests : GameUITest
 {

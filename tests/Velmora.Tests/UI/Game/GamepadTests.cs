@@ -1,6 +1,6 @@
 namespace Velmora.Tests.UI.Game;
 
-using System.Numerics;
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.UI.Framework;
@@ -39,7 +39,7 @@ public class GamepadTests : GameUITest
     {
         var play = B("Play", 100, 100);
         var scope = Canvas.AddComponent<UIFocusSimple>();
-        scope.defaultButton = play;
+        scope.DefaultButton = play;
         UseGamepad();
         UISelection.SelectedObject = null;
         GamepadSelectionGuard.Tick();
@@ -107,29 +107,5 @@ public class GamepadTests : GameUITest
         UISelection.SelectedObject = target;
         UISelection.SelectedObject = null;
         Assert.Equal(new[] { "enter", "exit" }, seen.Where(s => s is "enter" or "exit"));
-    }
-}
-
-public class FacadeNavigationTests : GameUITest
-{
-    [Fact]
-    public void Navigation_reads_the_facade_buttons_and_a_suppressed_submit_is_not_used()
-    {
-        Events.Navigation = new InputFacadeNavigation();
-        var a = At(Rect("A", Canvas.Transform, 100, 40), 200, 600).GameObject;
-        a.AddComponent<Image>();
-        var ba = a.AddComponent<Button>();
-        var b = At(Rect("B", Canvas.Transform, 100, 40), 200, 400).GameObject;
-        b.AddComponent<Image>();
-        b.AddComponent<Button>();
-        int clicks = 0;
-        ba.OnClick.AddListener(() => clicks++);
-        Host.Step();
-        UISelection.SelectedObject = a;
-        Input.Keys.Add('S'); Host.Step(); Host.Step(); Input.Keys.Remove('S'); Host.Step();
-        Assert.Equal(b, UISelection.SelectedObject);
-        UISelection.SelectedObject = a;
-        Input.Keys.Add(DeviceNavigationInput.KeyEnter); Host.Step(); Host.Step(); Input.Keys.Remove(DeviceNavigationInput.KeyEnter); Host.Step();
-        Assert.Equal(1, clicks);
     }
 }

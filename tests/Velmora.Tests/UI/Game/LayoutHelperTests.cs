@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -79,8 +80,8 @@ public class LayoutHelperTests : GameUITest
         g.CellSize = new Vector2(100, 100); g.Spacing = new Vector2(10, 10);
         g.Constraint = GridConstraint.FixedColumnCount; g.ConstraintCount = 3;
         LayoutRebuilder.ForceRebuildLayoutImmediate(g.RectTransform);
-        Assert.Equal(110f, ((RectTransform)g.Transform.GetChild(6)).ScreenRect.x, 3);
-        Assert.Equal(220f, ((RectTransform)g.Transform.GetChild(5)).ScreenRect.x, 3);
+        Assert.Equal(110f, ((RectTransform)g.Transform.GetChild(6)).ScreenRect.X, 3);
+        Assert.Equal(220f, ((RectTransform)g.Transform.GetChild(5)).ScreenRect.X, 3);
     }
 
     [Theory]
@@ -93,8 +94,8 @@ public class LayoutHelperTests : GameUITest
         g.CellSize = new Vector2(100, 100); g.Spacing = new Vector2(20, 20);
         g.Constraint = GridConstraint.FixedColumnCount; g.ConstraintCount = 4;
         LayoutRebuilder.ForceRebuildLayoutImmediate(g.RectTransform);
-        Assert.Equal(spacing, g.fittedSpacing.X, 3);
-        Assert.Equal(cell, g.fittedCellSize.X, 3);
-        Assert.Equal(cell, g.fittedCellSize.Y, 3); // the aspect is kept
+        Assert.Equal(spacing, g.FittedSpacing.X, 3);
+        Assert.Equal(cell, g.FittedCellSize.X, 3);
+        Assert.Equal(cell, g.FittedCellSize.Y, 3); // the aspect is kept
     }
 }

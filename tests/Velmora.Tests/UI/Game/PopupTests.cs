@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;

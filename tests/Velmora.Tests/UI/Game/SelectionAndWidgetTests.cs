@@ -1,23 +1,11 @@
 namespace Velmora.Tests.UI.Game;
 
-using System.Numerics;
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-using Velmora.Game.App;
-using Velmora.Game.Core.Components;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Widgets;
 using Xunit;
-
-/// <summary>Records select and deselect events in order.</summary>
-public sealed class SelectionProbe : Component, ISelectHandler, IDeselectHandler
-{
-    public static readonly List<string> Events = new();
-    public void OnSelect(BaseEventData e) => Events.Add("select " + Name);
-    public void OnDeselect(BaseEventData e) => Events.Add("deselect " + Name);
-}
 
 public class SelectionAndWidgetTests : GameUITest
 {
@@ -191,4 +179,3 @@ public class SelectionAndWidgetTests : GameUITest
         Assert.Equal(text, string.Join(spaced ? " " : "", lines));
     }
 }
-

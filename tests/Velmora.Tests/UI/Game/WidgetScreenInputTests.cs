@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
@@ -70,9 +71,9 @@ public class WidgetScreenInputTests : InputTestBase
     public void No_hover_stays_on_the_dropdown_after_its_list_closes_under_the_pointer()
     {
         var dropdown = Find<GDropdown>("Canvas/Controls/QualityRow/Quality");
-        ClickAt(dropdown.RectTransform.ScreenRect.center);
+        ClickAt(dropdown.RectTransform.ScreenRect.Center);
         Assert.True(dropdown.IsExpanded);
-        var option = dropdown.Items[4].RectTransform.ScreenRect.center;
+        var option = dropdown.Items[4].RectTransform.ScreenRect.Center;
         MoveTo(option);
         ClickAt(option);
         Assert.False(dropdown.IsExpanded);
@@ -94,7 +95,7 @@ public class WidgetScreenInputTests : InputTestBase
         Assert.Equal("Entry Oakheart", Selected.Name);
         var shown = view.ScreenRect;
         var entry = Selected.RectTransform.ScreenRect;
-        Assert.True(entry.y >= shown.y - 0.5f && entry.yMax <= shown.yMax + 0.5f, $"{entry} outside {shown}");
+        Assert.True(entry.Y >= shown.Y - 0.5f && entry.YMax <= shown.YMax + 0.5f, $"{entry} outside {shown}");
 
         // At the last difficulty the right arrow hides: a link to it lands on the arrow still shown.
         var arrows = Find<GArrowSelector>("Canvas/Controls/DifficultyRow");
@@ -137,14 +138,14 @@ public class WidgetScreenInputTests : InputTestBase
             Dev.Keys.Remove(Keys.KeyLeftAlt);
             Step(2);
             Assert.Equal(new[] { true }, toggles);
-            Assert.True(GraphicalManager.settings.Fullscreen);
+            Assert.True(GraphicalManager.Settings.Fullscreen);
             Assert.Equal("", Status); // the focused button was not pressed
             Press(F11);
-            Assert.False(GraphicalManager.settings.Fullscreen);
+            Assert.False(GraphicalManager.Settings.Fullscreen);
             // A quick chord: Alt goes up in the same frame as Enter's whole press.
             Dev.Keys.Add(Keys.KeyLeftAlt); Step();
             Dev.Keys.Remove(Keys.KeyLeftAlt); Dev.Tap(Keys.KeyEnter); Step(3);
-            Assert.True(GraphicalManager.settings.Fullscreen);
+            Assert.True(GraphicalManager.Settings.Fullscreen);
             Assert.Equal("", Status);
             Press(F11);
             Press(Keys.KeyEnter);
@@ -157,9 +158,9 @@ public class WidgetScreenInputTests : InputTestBase
     public void The_pointer_over_an_open_list_focuses_its_option_and_the_keys_go_on_from_there()
     {
         var dropdown = Find<GDropdown>("Canvas/Controls/QualityRow/Quality");
-        ClickAt(dropdown.RectTransform.ScreenRect.center);
+        ClickAt(dropdown.RectTransform.ScreenRect.Center);
         Assert.True(dropdown.IsExpanded);
-        MoveTo(dropdown.Items[4].RectTransform.ScreenRect.center);
+        MoveTo(dropdown.Items[4].RectTransform.ScreenRect.Center);
         Assert.Same(dropdown.Items[4].GameObject, Selected); // not the dropdown behind its list
         Press(Keys.KeyUp);
         Assert.Same(dropdown.Items[3].GameObject, Selected);

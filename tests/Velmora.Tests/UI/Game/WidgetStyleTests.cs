@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -30,7 +31,7 @@ public class WidgetStyleTests : GameUITest
         foreach (var fill in new[] { WidgetStyle.Control, WidgetStyle.Hover, WidgetStyle.Focus })
             Assert.True(WidgetStyle.Contrast(WidgetStyle.Chosen, fill) >= 3f, $"chosen against {fill}");
         Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenInk, WidgetStyle.Chosen) >= 4.5f);
-        var waiting = new Color(WidgetStyle.Disabled.r, WidgetStyle.Disabled.g, WidgetStyle.Disabled.b, 1f);
+        var waiting = new Color(WidgetStyle.Disabled.R, WidgetStyle.Disabled.G, WidgetStyle.Disabled.B, 1f);
         Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenDisabled, waiting) >= 3f);
         Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenInk, WidgetStyle.ChosenDisabled) >= 4.5f);
     }
@@ -41,7 +42,7 @@ public class WidgetStyleTests : GameUITest
         for (int i = 0; i < host.RenderList.Count; i++)
         {
             var c = host.RenderList[i];
-            if (c.Kind == DrawKind.RectLines && c.Color == WidgetStyle.Ring && MathF.Abs(c.Dest.x - screenRect.x) < 1 && MathF.Abs(c.Dest.width - screenRect.width) < 1) n++;
+            if (c.Kind == DrawKind.RectLines && c.Color == WidgetStyle.Ring && MathF.Abs(c.Dest.X - screenRect.X) < 1 && MathF.Abs(c.Dest.Width - screenRect.Width) < 1) n++;
         }
         return n;
     }

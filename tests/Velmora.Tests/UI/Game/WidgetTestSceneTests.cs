@@ -92,14 +92,14 @@ public class WidgetTestSceneTests : EngineTest
         float scale = GameObject.Find("Canvas").GetComponent<Canvas>().ScaleFactor;
         Assert.True(scale >= WidgetKit.MinimumScale - 1e-4f);
         foreach (var row in new[] { "MusicRow", "VolumeRow", "DifficultyRow", "QualityRow" })
-            Assert.Equal(WidgetKit.RowHeight * scale, GameObject.Find("Canvas/Controls/" + row).RectTransform.ScreenRect.height, 2);
+            Assert.Equal(WidgetKit.RowHeight * scale, GameObject.Find("Canvas/Controls/" + row).RectTransform.ScreenRect.Height, 2);
         foreach (var label in GameObject.FindObjectsByType<Label>())
             if (label.Text.Length > 0) Assert.True(label.FontSize * scale >= 13f, $"{label.Name} is {label.FontSize * scale} px at {width}x{height}");
         // Everything still fits on the screen.
         foreach (var panel in new[] { "Canvas/Controls", "Canvas/ListPanel", "Canvas/Back" })
         {
             var r = GameObject.Find(panel).RectTransform.ScreenRect;
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{panel} {r} outside {width}x{height}");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{panel} {r} outside {width}x{height}");
         }
     }
 }

@@ -16,89 +16,6 @@ using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>The rules of the main ranked screen that need no engine: the bar's replay steps, the swipe and the tooltip's placement.</summary>
-public sealed class HubMainScreenRulesTests
-{
-    private static readonly TierData[] Tiers =
-    {
-        new() { name = "Bronze", minPoints = 0 },
-        new() { name = "Silver", minPoints = 10 },
-        new() { name = "Gold", minPoints = 20, isInfinite = true },
-    };
-
-    [Theory]
-    [InlineData(3, 4, RankBarStep.Point, 3)]       // a gain fills the point it reaches
-    [InlineData(4, 3, RankBarStep.Point, 3)]       // a loss empties the point it leaves
-    [InlineData(0, 1, RankBarStep.Point, 0)]
-    [InlineData(1, 0, RankBarStep.Point, 0)]
-    [InlineData(9, 10, RankBarStep.RankUp, -1)]    // the next tier starts its bar empty: no point pops
-    [InlineData(10, 9, RankBarStep.RankDown, -1)]
-    [InlineData(28, 29, RankBarStep.Point, 8)]     // the top tier's ninth point is still a point
-    [InlineData(29, 30, RankBarStep.Additional, 8)]
-    [InlineData(31, 32, RankBarStep.Additional, 8)]
-    [InlineData(30, 29, RankBarStep.Additional, 8)]
-    [InlineData(18, 19, RankBarStep.Point, 8)]     // below the top tier nothing counts past nine
-    public void Each_replay_step_is_a_point_a_tier_change_or_a_top_tier_extra(int current, int next, RankBarStep step, int changedPoint)
-    {
-        Assert.Equal(step, RankBarMath.Step(current, next, Tiers));
-        Assert.Equal(changedPoint, RankBarMath.ChangedPoint(current, next, Tiers));
-    }
-
-    [Fact]
-    public void The_steps_sound_rises_over_a_gain_and_falls_over_a_loss()
-    {
-        Assert.Equal(new[] { 0.9f, 1.025f, 1.15f }, new[] { 4, 5, 6 }.Select(n => RankBarMath.StepPitch(3, n, 3, gain: true)), new FloatNear());
-        Assert.Equal(new[] { 1.1f, 0.85f }, new[] { 1, 0 }.Select(n => RankBarMath.StepPitch(2, n, 2, gain: false)), new FloatNear());
-        Assert.Equal(1.15f, RankBarMath.StepPitch(3, 4, 1, gain: true), 4);
-        Assert.Equal(0.85f, RankBarMath.StepPitch(4, 3, 1, gain: false), 4);
-    }
-
-    private sealed class FloatNear : IEqualityComparer<float>
-    {
-        public bool Equals(float a, float b) => Math.Abs(a - b) < 1e-4f;
-        public int GetHashCode(float f) => 0;
-    }
-
-    [Theory]
-    [InlineData(500f, 600f, 1000f, -1)]   // a finger moved right by a tenth: the previous king
-    [InlineData(500f, 400f, 1000f, 1)]    // left: the next king
-    [InlineData(500f, 590f, 1000f, 0)]    // 9 % is not a swipe
-    [InlineData(500f, 410f, 1000f, 0)]
-    [InlineData(0f, 192f, 1920f, -1)]
-    [InlineData(0f, 191.9f, 1920f, 0)]
-    public void A_swipe_needs_a_tenth_of_the_screen_and_goes_against_the_finger(float first, float second, float width, int direction)
-        => Assert.Equal(direction, KingSwipe.Direction(first, second, width));
-
-    [Theory]
-    [InlineData(100f, 50f, 100f)]       // inside: unchanged
-    [InlineData(-955f, 50f, -940f)]     // pushed right to min = -960 + 10 + 50 × 0.2
-    [InlineData(990f, 50f, 910f)]       // pushed left to max = 960 − 10 − 50 × 0.8
-    [InlineData(0f, 3000f, -900f)]      // larger than the area: the middle of its two bounds
-    public void The_casual_tooltip_stays_a_margin_inside_its_area_and_centres_when_too_big(float value, float size, float expected)
-        => Assert.Equal(expected, MultiplayerHubUI_CasualPopup.KeepInside(value, -960f, 1920f, 10f, size, 0.2f), 3);
-
-    [Fact]
-    public void The_pulse_breathes_between_its_bounds_at_its_speed()
-    {
-        Assert.Equal(1.0f, HubOverlayMotion.PulseFactor(0f, 1f / 3f, 0.9f, 1.1f), 4);
-        Assert.Equal(1.1f, HubOverlayMotion.PulseFactor(0.75f, 1f / 3f, 0.9f, 1.1f), 4);
-        Assert.Equal(0.9f, HubOverlayMotion.PulseFactor(2.25f, 1f / 3f, 0.9f, 1.1f), 4);
-    }
-
-    [Theory]
-    [InlineData(9, 0, "0 1 2 5 5 5 5 4 3", "7 2 8 1 0")]   // nine kings, the first chosen: 8 and 7 stand left
-    [InlineData(9, 8, "1 2 5 5 5 5 4 3 0", "6 1 7 0 8")]
-    [InlineData(5, 2, "4 3 0 1 2", "0 4 1 3 2")]
-    [InlineData(3, 0, "0 1 2", "1 2 2 1 0")]                // fewer than five: the nearer rule on the right wins
-    [InlineData(2, 1, "1 0", "1 1 0 0 1")]
-    [InlineData(1, 0, "0", "0 0 0 0 0")]
-    public void The_carousel_puts_two_kings_each_side_of_the_chosen_one_and_parks_the_rest(int count, int selected, string places, string drawOrder)
-    {
-        Assert.Equal(places, string.Join(" ", Enumerable.Range(0, count).Select(k => KingCarousel.PlaceOf(k, selected, count))));
-        Assert.Equal(drawOrder, string.Join(" ", KingCarousel.DrawOrder(selected, count)));
-    }
-}
-
 /// <summary>The main screen's overlays, bar replay and swipe, stepped on the headless host.</summary>
 public sealed class HubMainScreenTests : SaveTest
 {
@@ -115,7 +32,7 @@ public sealed class HubMainScreenTests : SaveTest
         m_Group = go.AddComponent<CanvasGroup>();
         go.SetActive(false);
         m_Screen = go.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
-        GameplayUI_Tutorial.settings = new TutorialSettings();
+        GameplayUI_Tutorial.Settings = new TutorialSettings();
         m_Area = new GameObject("Area", null, rectTransform: true).RectTransform;
     }
 
@@ -147,14 +64,14 @@ public sealed class HubMainScreenTests : SaveTest
         lesson.TryShow();
         Assert.False(lesson.IsShowing);   // no points lost yet
 
-        GameplayUI_Tutorial.settings.HasLostMultiplayerRankPoints = true;
+        GameplayUI_Tutorial.Settings.HasLostMultiplayerRankPoints = true;
         lesson.TryShow();
         Assert.True(lesson.IsShowing);
         Assert.True(Locked);
         Assert.False(lesson.DialogPopup.GameObject.ActiveSelf);
         StepSeconds(0.4f);
         Assert.True(lesson.DialogPopup.GameObject.ActiveSelf);
-        Assert.True(lesson.m_AnimateCasualButton);
+        Assert.True(lesson.AnimatingCasualButton);
         m_Group.Interactable = m_Group.BlocksRaycasts = true;   // something else unlocks: the lesson locks again
         Host.Step();
         Assert.True(Locked);
@@ -162,9 +79,9 @@ public sealed class HubMainScreenTests : SaveTest
         // Leaving the screen hides the lesson at once; it still counts as done when its time is up.
         lesson.GameObject.SetActive(false);
         Assert.False(Locked);
-        Assert.False(GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+        Assert.False(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
         StepSeconds(4.1f);
-        Assert.True(GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
         Assert.True(StoredTutorial()?.HasCompletedCasualTutorial);
         StepSeconds(1f);
         Assert.Equal(Vector3.One, button.LocalScale);   // the pulse eased back to rest
@@ -176,7 +93,7 @@ public sealed class HubMainScreenTests : SaveTest
     [Fact]
     public void The_forced_lesson_shows_every_time_and_records_nothing()
     {
-        GameplayUI_Tutorial.settings = null;
+        GameplayUI_Tutorial.Settings = null;
         var lesson = Lesson(MenuKit.Stretched("CasualBtn", m_Area));
         lesson.Forced = () => true;
         lesson.TryShow();
@@ -193,7 +110,7 @@ public sealed class HubMainScreenTests : SaveTest
         var popup = root.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreenNewCardsPopup>();
         popup.MainMultiplayerScreen = m_Screen;
         popup.SeasonCardsButtonAnimationHolder = seasonButton;
-        popup.BlueIndicator = MenuKit.Box("Blue", root, Color.white);
+        popup.BlueIndicator = MenuKit.Box("Blue", root, Color.White);
         popup.DialogPopup = HubOverlayMotion.Bubble(root, Vector2.Zero, Vector2.Zero);
         popup.UtcNow = () => now;
         popup.Initialize();
@@ -219,7 +136,7 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.True(Locked);
         StepSeconds(0.4f);
         Assert.True(popup.BlueIndicator.GameObject.ActiveSelf);
-        Assert.Equal(end, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(end, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
         Assert.Equal(end, StoredTutorial()?.NextSeasonCardsPopupDateUtc.ToUniversalTime());
         StepSeconds(1f);
         Assert.NotEqual(1f, button.LocalScale.X);
@@ -243,7 +160,7 @@ public sealed class HubMainScreenTests : SaveTest
         Assert.True(popup.TryShow());
         popup.GameObject.SetActive(false);
         StepSeconds(1f);
-        Assert.Equal(DateTime.MinValue, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(DateTime.MinValue, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
         Assert.False(Locked);
     }
 
@@ -281,7 +198,7 @@ public sealed class HubMainScreenTests : SaveTest
 
     private void RankBar()
     {
-        m_Screen.RankPoints = Enumerable.Range(0, RankBarMath.PointsPerRank).Select(i => MenuKit.Box("P" + i, m_Screen.RectTransform, Color.white)).ToArray();
+        m_Screen.RankPoints = Enumerable.Range(0, RankBarMath.PointsPerRank).Select(i => MenuKit.Box("P" + i, m_Screen.RectTransform, Color.White)).ToArray();
         m_Screen.CurrentRankText = MenuKit.Text("Current", m_Screen.RectTransform, "", 20);
         m_Screen.NextRankText = MenuKit.Text("Next", m_Screen.RectTransform, "", 20);
         m_Screen.RankPointsHolder = MenuKit.Stretched("Holder", m_Screen.RectTransform);
@@ -289,8 +206,8 @@ public sealed class HubMainScreenTests : SaveTest
         MultiplayerManager.HasCachedTiers = true;
         MultiplayerManager.CachedTiers = new[]
         {
-            new TierData { name = "Bronze", minPoints = 0 },
-            new TierData { name = "Silver", minPoints = 10 },
+            new TierData { Name = "Bronze", MinPoints = 0 },
+            new TierData { Name = "Silver", MinPoints = 10 },
         };
     }
 
@@ -300,11 +217,11 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_queued_change_replays_point_by_point_across_a_tier_once_and_a_later_look_is_still()
     {
         RankBar();
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 11 };
-        MultiplayerManager.PreviousRankPointsForAnimation = 7;
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 11 };
+        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = 7;
 
         m_Screen.SetupRankPanel();
-        Assert.Equal(-1, MultiplayerManager.PreviousRankPointsForAnimation);
+        Assert.Equal(-1, MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints);
         Assert.Equal(7, m_Screen.ShownRankPoints);
         Assert.Equal(7, FilledPoints());
         var seen = new List<int> { m_Screen.ShownRankPoints };
@@ -328,8 +245,8 @@ public sealed class HubMainScreenTests : SaveTest
     public void A_loss_replays_red_and_ends_white_and_without_profile_or_tiers_the_bar_is_left_alone()
     {
         RankBar();
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 0 };
-        MultiplayerManager.PreviousRankPointsForAnimation = 2;
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 0 };
+        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = 2;
         m_Screen.SetupRankPanel();
         StepSeconds(0.6f);
         Assert.Contains(m_Screen.RankPoints, p => p.Color == m_Screen.PointOn * MultiplayerHubUI_MainMultiplayerScreen.LossTint);
@@ -341,7 +258,7 @@ public sealed class HubMainScreenTests : SaveTest
         MultiplayerManager.PlayerProfileCache = null;
         m_Screen.SetupRankPanel();
         Assert.True(LoggedContaining("player profile cache or cached rank points are missing", LogLevel.Error));
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 5 };
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 5 };
         MultiplayerManager.CachedTiers = Array.Empty<TierData>();
         m_Screen.SetupRankPanel();
         Assert.True(LoggedContaining("CachedTiers is empty", LogLevel.Error));
@@ -354,14 +271,14 @@ public sealed class HubMainScreenTests : SaveTest
         var holder = MenuKit.Stretched("Extra", m_Area);
         var extra = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
         extra.Holder = holder;
-        extra.m_Text = MenuKit.Text("Value", holder, "", 30);
+        extra.ValueText = MenuKit.Text("Value", holder, "", 30);
         extra.LabelText = MenuKit.Text("Label", holder, "", 30);
         extra.Initialize();
         Assert.False(extra.IsShown);
 
         extra.SetValue(3, true, null);
         Assert.True(extra.IsShown && extra.LastWasGain);
-        Assert.Equal("+ 3", extra.m_Text.Text);
+        Assert.Equal("+ 3", extra.ValueText.Text);
         Host.Step();
         Assert.True(holder.LocalScale.X > 1.05f);   // popping
         StepSeconds(0.6f);
@@ -374,10 +291,10 @@ public sealed class HubMainScreenTests : SaveTest
         extra.SetValue(2, true, null);
         Assert.False(extra.LastWasGain);
         Host.Step();
-        Assert.Equal(1f, extra.m_Text.Color.r);
-        Assert.Equal(0f, extra.m_Text.Color.g);
+        Assert.Equal(1f, extra.ValueText.Color.R);
+        Assert.Equal(0f, extra.ValueText.Color.G);
         StepSeconds(0.6f);
-        Assert.Equal(Color.white, extra.m_Text.Color);   // a lost figure turns white again
+        Assert.Equal(Color.White, extra.ValueText.Color);   // a lost figure turns white again
 
         extra.SetValue(2, false, null);
         Assert.False(extra.IsShown);
@@ -391,15 +308,15 @@ public sealed class HubMainScreenTests : SaveTest
         RankBar();
         var holder = MenuKit.Stretched("Extra", m_Area);
         m_Screen.AdditionalRankPoints = holder.GameObject.AddComponent<MultiplayerHubUI_AdditionalRankPointsText>();
-        m_Screen.AdditionalRankPoints.m_Text = MenuKit.Text("Value", holder, "", 30);
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 22 };
+        m_Screen.AdditionalRankPoints.ValueText = MenuKit.Text("Value", holder, "", 30);
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 22 };
         m_Screen.SetupRankPanel();
         Assert.True(m_Screen.AdditionalRankPoints.IsShown);
-        Assert.Equal("+ 3", m_Screen.AdditionalRankPoints.m_Text.Text);
+        Assert.Equal("+ 3", m_Screen.AdditionalRankPoints.ValueText.Text);
         Assert.Equal(9, FilledPoints());
         Assert.False(m_Screen.NextRankText.GameObject.ActiveSelf);
 
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 15 };
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 15 };
         m_Screen.SetupRankPanel();
         Assert.False(m_Screen.AdditionalRankPoints.IsShown);
     }

@@ -77,9 +77,9 @@ public sealed class HubRulesTests
 
     private static readonly TierData[] Tiers =
     {
-        new() { name = "Bronze", minPoints = 0 },
-        new() { name = "Silver", minPoints = 10 },
-        new() { name = "Gold", minPoints = 20, isInfinite = true },
+        new() { Name = "Bronze", MinPoints = 0 },
+        new() { Name = "Silver", MinPoints = 10 },
+        new() { Name = "Gold", MinPoints = 20, IsInfinite = true },
     };
 
     [Theory]

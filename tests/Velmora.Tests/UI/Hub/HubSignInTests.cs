@@ -9,6 +9,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Console.Commands;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Ranked;
@@ -179,7 +180,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     public void A_signed_in_hub_shows_the_seasons_popup_first_the_casual_lesson_at_a_later_show_and_replays_a_queued_rank_change()
     {
         Account();
-        GameplayUI_Tutorial.settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
+        GameplayUI_Tutorial.Settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasLostMultiplayerRankPoints = true };
         var hub = LoadHub();
         Assert.Equal(HubEntryOutcome.Main, hub.LastEntryOutcome);
         var main = hub.MainMultiplayerScreen;
@@ -189,24 +190,24 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(main.CasualTutorial.IsShowing);
         Assert.False(main.IsInteractable);
         Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing, 10));
-        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.Equal(MultiplayerManager.CachedSeasonEndDate, GameplayUI_Tutorial.Settings.NextSeasonCardsPopupDateUtc);
         Assert.True(main.IsInteractable);
 
-        MultiplayerManager.PreviousRankPointsForAnimation = MultiplayerManager.PlayerProfileCache.rankPoints + 3;
+        MultiplayerManager.ResultsOf(RunSession.Current).PreviousRankPoints = MultiplayerManager.PlayerProfileCache.RankPoints + 3;
         main.Show();
         Assert.True(main.IsAnimatingRankBar);
         Assert.True(StepFor(() => main.CasualTutorial.IsShowing, 10));
         Assert.False(main.NewCardsPopup.IsShowing);
         Assert.True(StepFor(() => !main.IsAnimatingRankBar && !main.CasualTutorial.IsShowing, 15));
-        Assert.Equal(MultiplayerManager.PlayerProfileCache.rankPoints, main.ShownRankPoints);
-        Assert.True(GameplayUI_Tutorial.settings.HasCompletedCasualTutorial);
+        Assert.Equal(MultiplayerManager.PlayerProfileCache.RankPoints, main.ShownRankPoints);
+        Assert.True(GameplayUI_Tutorial.Settings.HasCompletedCasualTutorial);
 
         main.Show();
         Host.Step(30);
         Assert.False(main.NewCardsPopup.IsShowing || main.CasualTutorial.IsShowing);
 
         // The developer's rank-point command replays the open hub's bar from the old value.
-        int before = MultiplayerManager.PlayerProfileCache.rankPoints;
+        int before = MultiplayerManager.PlayerProfileCache.RankPoints;
         Assert.True(new Command_AddRankPoints().Execute("AddRankPoints 2", null));
         Assert.True(main.IsAnimatingRankBar);
         Assert.Equal(before, main.ShownRankPoints);
@@ -279,7 +280,7 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
             Assert.True(boxes.Count >= 10, "the screen's controls were not found");
             var screen = new Rect(0, 0, size.X, size.Y);
             foreach (var (name, r) in boxes.Concat(line))
-                Assert.True(r.xMin >= -0.5f && r.yMin >= -0.5f && r.xMax <= size.X + 0.5f && r.yMax <= size.Y + 0.5f, $"{name} {r} leaves the {size.X}x{size.Y} screen");
+                Assert.True(r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= size.X + 0.5f && r.YMax <= size.Y + 0.5f, $"{name} {r} leaves the {size.X}x{size.Y} screen");
             for (int i = 0; i < boxes.Count; i++)
             {
                 for (int j = i + 1; j < boxes.Count; j++)
@@ -291,5 +292,5 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>
-    private static Rect Shrunk(Rect r) => new(r.x + 1, r.y + 1, r.width - 2, r.height - 2);
+    private static Rect Shrunk(Rect r) => new(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2);
 }

@@ -26,7 +26,7 @@ public sealed class AchievementBridgeTests : EngineTest
         Assert.True(SaveSystem.SaveRequested);
         Assert.True(AchievementsManager.IsUnlocked(AchievementId.SpoiledBrat));
         var stored = SaveSystem.Get(AchievementSettingsDictionary.SaveKey, AchievementSettingsDictionary.Default);
-        Assert.True(stored[45].isUnlocked);
+        Assert.True(stored[45].IsUnlocked);
 
         SaveSystem.CancelPendingSave();
         MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
@@ -85,8 +85,8 @@ public sealed class AchievementBridgeTests : EngineTest
     {
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
-        GameplayDataSeams.UnlockAchievement(93);
-        EntityServices.UnlockAchievement(89);
+        RunSession.Current.Presentation.UnlockAchievement(93);
+        BattlePresentation.Default.UnlockAchievement(89);
         KingManager.UnlockAchievement("MasterOfNine");
         KingManager.UnlockAchievement("NoSuchThing");
         MobileAchievementsManager.UnlockAchievement(0);

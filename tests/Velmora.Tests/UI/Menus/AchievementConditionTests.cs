@@ -31,18 +31,16 @@ public sealed class AchievementConditionTests : EngineTest
         options.PlayerMaxLives = 5;
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);
-        Wave.Data = m_Run;
+        RunSession.Current.Data = m_Run;
         RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSO>() };
         RunSession.Current.PolicyVariables.COINS_PER_LIFE = 0;
-        PlayerLife.TriggerDoomstowers = () => { };
-        GameplayManager.statistics = new GameStatistics();
-        m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();
+        GameplayManager.Statistics = new GameStatistics();
+        m_Lives = PlayerLife.Add(new GameObject("PlayerLife"), RunSession.Current);
     }
 
     public override void Dispose()
     {
         Wave.ResetStaticState();
-        PlayerLife.ResetStaticState();
         GameplayManager.ResetStaticState();
         WaveOptionsSO.ResetStaticState();
         base.Dispose();
@@ -53,14 +51,14 @@ public sealed class AchievementConditionTests : EngineTest
     {
         var collection = Resources.Load<AchievementCollectionSO>(MainMenuUI_Achievements.CollectionPath);
         Assert.NotNull(collection);
-        Assert.Equal(Enum.GetValues<AchievementId>(), collection.GroupArray.Select(a => a.id));
+        Assert.Equal(Enum.GetValues<AchievementId>(), collection.GroupArray.Select(a => a.Id));
         foreach (var a in collection)
         {
-            Assert.Equal("Achievement_" + a.id, a.nameTerm);
-            Assert.True(LocalizationManager.TryGetTranslation(a.nameTerm, out _, "English"), a.nameTerm);
-            Assert.True(LocalizationManager.TryGetTranslation(a.nameTerm + "_Desc", out _, "English"), a.nameTerm + "_Desc");
-            Assert.NotNull(a.activeIcon);
-            Assert.NotNull(a.inactiveIcon);
+            Assert.Equal("Achievement_" + a.Id, a.NameTerm);
+            Assert.True(LocalizationManager.TryGetTranslation(a.NameTerm, out _, "English"), a.NameTerm);
+            Assert.True(LocalizationManager.TryGetTranslation(a.NameTerm + "_Desc", out _, "English"), a.NameTerm + "_Desc");
+            Assert.NotNull(a.ActiveIcon);
+            Assert.NotNull(a.InactiveIcon);
             Assert.True(a.ShowOnAchievementsScreen);
         }
     }
@@ -123,7 +121,7 @@ public sealed class AchievementConditionTests : EngineTest
     [MemberData(nameof(Numbers))]
     public void A_reported_number_unlocks_the_achievement_its_name_says(int number, AchievementId expected)
     {
-        GameplayDataSeams.UnlockAchievement(number);
+        RunSession.Current.Presentation.UnlockAchievement(number);
         Assert.Equal(new[] { expected }, m_Unlocked);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Content;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
@@ -16,21 +17,21 @@ using Xunit;
 public sealed class BanisherScreenTests : MenuTestBase
 {
     private static KingAffection Affection(string asset, bool enemy = false)
-        => new(Wave.BecameFriend, Wave.BecameEnemy) { Name = asset, Scriptable = Resources.Load<KingSO>("King/" + asset), IsEnabled = true, IsEnemy = enemy };
+        => new(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = asset, Scriptable = Resources.Load<KingSO>("King/" + asset), IsEnabled = true, IsEnemy = enemy };
 
     [Fact]
     public void Two_banisher_slots_add_up_and_the_banished_kings_leave_the_run()
     {
         var data = new GameplayData(WaveOptionsSO.Current, null, false);
-        Wave.Data = data;
+        RunSession.Current.Data = data;
         var player = Affection("KingOfNothing", enemy: true);
         var others = new[] { Affection("KingOfBlood"), Affection("KingOfStone"), Affection("ZizoVoVavu"), Affection("JackOfRainbow") };
         RunSession.Current.PlayerKing = player;
         data.SetKings(new[] { player }.Concat(others).ToArray());
         KingManager.GetSettings(CardOwnership.KingOfNothing).SetActivePerkLoadoutSlots(false, new()
         {
-            new() { x = 0, y = 0, perkTerm = "Perk_Banisher", level = 1 },
-            new() { x = 1, y = 0, perkTerm = "Perk_Banisher", level = 1 },
+            new() { X = 0, Y = 0, PerkTerm = "Perk_Banisher", Level = 1 },
+            new() { X = 1, Y = 0, PerkTerm = "Perk_Banisher", Level = 1 },
         }, new());
         int loads = 0;
         BanisherUI_Main.LoadYearShowcase = () => loads++;
@@ -41,7 +42,7 @@ public sealed class BanisherScreenTests : MenuTestBase
 
         Assert.Equal(2, screen.BanisherStacks);
         Assert.Equal("2 | 2", screen.CounterText);
-        Assert.Equal(new[] { "KingOfBlood", "KingOfStone", "ZizoVoVavu" }, screen.Cards.Select(c => c.king.Owner.ToString()));
+        Assert.Equal(new[] { "KingOfBlood", "KingOfStone", "ZizoVoVavu" }, screen.Cards.Select(c => c.King.Owner.ToString()));
         screen.OnKingSelected(screen.Cards[0]);
         Assert.Equal("1 | 2", screen.CounterText);
         screen.ResetBtn_Click();

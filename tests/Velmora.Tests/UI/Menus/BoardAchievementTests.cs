@@ -14,7 +14,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.UI.Menus;
 using Velmora.Tests.Buildings;
-using Velmora.Tests.Kingdom;
 using Xunit;
 using Velmora.Tests.Support;
 
@@ -25,9 +24,8 @@ public sealed class BoardAchievementTests : KingdomFixture
 
     public BoardAchievementTests()
     {
-        BuildingFactory.InstallSeams();
         MobileAchievementsManager.Unlocked += m_Unlocked.Add;
-        GameplayManager.statistics = new GameStatistics();
+        GameplayManager.Statistics = new GameStatistics();
     }
 
     public override void Dispose()
@@ -40,7 +38,7 @@ public sealed class BoardAchievementTests : KingdomFixture
     {
         var t = Troop(template, first: 1, perLevel: 0, clustered: false);
         t.ObjectPrefab = template;
-        t._itemName = term ?? template;
+        t.ItemNameTerm = term ?? template;
         return t;
     }
 
@@ -50,7 +48,7 @@ public sealed class BoardAchievementTests : KingdomFixture
     {
         var s = ScriptableObject.CreateInstance<PlainSpell>();
         s.Name = name;
-        s._itemName = name;
+        s.ItemNameTerm = name;
         s.ShowTerrainPopup = shown;
         s.ShowAsTome = tome;
         return s;
@@ -62,7 +60,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         public override bool CanPlace(KingdomArea area) => true;
     }
 
-    private IEnumerable<KingdomArea> Plots(int count) => KingdomAreaManager.Areas.Take(count);
+    private IEnumerable<KingdomArea> Plots(int count) => Board.Areas.Take(count);
 
     private void Troops(string template, int count)
     {
@@ -141,16 +139,16 @@ public sealed class BoardAchievementTests : KingdomFixture
             case "8 forests cleared": Build(Layout(3, 4)); foreach (var p in Plots(8)) { p.SetCard(Building("Forest")); p.Clear(); } break;
             case "every other plot a vault":
                 Build(); Plot(1, 1).SetCard(Castle());
-                foreach (var p in KingdomAreaManager.Areas.Where(a => !a.IsCastle)) p.SetCard(Building("Vault"));
-                AchievementChecks.BoardChecks();
+                foreach (var p in Board.Areas.Where(a => !a.IsCastle)) p.SetCard(Building("Vault"));
+                AchievementChecks.BoardChecks(Board);
                 break;
-            case "a vault and an empty plot": Build(); Plot(0, 0).SetCard(Building("Vault")); AchievementChecks.BoardChecks(); break;
-            case "9 spires": Build(); foreach (var p in Plots(9)) p.SetCard(Building("Spire")); AchievementChecks.BoardChecks(); break;
-            case "9 plots of one card": Build(); foreach (var p in Plots(9)) p.SetCard(Troop("Bear")); AchievementChecks.BoardChecks(); break;
+            case "a vault and an empty plot": Build(); Plot(0, 0).SetCard(Building("Vault")); AchievementChecks.BoardChecks(Board); break;
+            case "9 spires": Build(); foreach (var p in Plots(9)) p.SetCard(Building("Spire")); AchievementChecks.BoardChecks(Board); break;
+            case "9 plots of one card": Build(); foreach (var p in Plots(9)) p.SetCard(Troop("Bear")); AchievementChecks.BoardChecks(Board); break;
             case "a troop among farms":
                 Build(); Plot(1, 1).SetCard(Troop("Bear"));
                 foreach (var n in Plot(1, 1).Adjacents) n.SetCard(Building("Farm"));
-                AchievementChecks.BoardChecks();
+                AchievementChecks.BoardChecks(Board);
                 break;
             case "the four of the fellowship":
                 Build();
@@ -184,18 +182,18 @@ public sealed class BoardAchievementTests : KingdomFixture
                 break;
             case "9 chaos cards":
                 Build(Layout(3, 4)); PlaceCastle();
-                for (int i = 0; i < 9; i++) { var c = Troop("Chaos" + i); c.Owner = CardOwnership.JackOfChaos; Drop(c, KingdomAreaManager.Areas.First(p => !p.HasPlaced)); if (i == 7) Assert.Empty(m_Unlocked); }
-                Assert.Equal(9, GameplayManager.statistics.ChaosCardsUsed);
+                for (int i = 0; i < 9; i++) { var c = Troop("Chaos" + i); c.Owner = CardOwnership.JackOfChaos; Drop(c, Board.Areas.First(p => !p.HasPlaced)); if (i == 7) Assert.Empty(m_Unlocked); }
+                Assert.Equal(9, GameplayManager.Statistics.ChaosCardsUsed);
                 break;
             case "9 kings' cards on the board":
                 Build();
                 int k = 0;
                 foreach (var p in Plots(9)) { var c = Troop("T" + k); c.Owner = (CardOwnership)(1 << k++); p.SetCard(c); }
-                AchievementChecks.BoardChecks();
+                AchievementChecks.BoardChecks(Board);
                 break;
             case "9 wall makers":
                 Build(Layout(3, 4)); PlaceCastle();
-                for (int i = 0; i < 9; i++) Drop(Building("WallMaker"), KingdomAreaManager.Areas.First(p => !p.HasPlaced));
+                for (int i = 0; i < 9; i++) Drop(Building("WallMaker"), Board.Areas.First(p => !p.HasPlaced));
                 break;
             case "a rainbow jack's card placed":
                 Build(); PlaceCastle();
@@ -205,7 +203,7 @@ public sealed class BoardAchievementTests : KingdomFixture
                 break;
             case "every plot at its top level":
                 Build(); PlaceCastle();
-                foreach (var p in KingdomAreaManager.Areas.Where(a => !a.HasPlaced).ToList()) Drop(Troop("Bear", maxLevel: 1), p);
+                foreach (var p in Board.Areas.Where(a => !a.HasPlaced).ToList()) Drop(Troop("Bear", maxLevel: 1), p);
                 Assert.DoesNotContain(AchievementId.NothingLeftToDo, m_Unlocked);
                 Plot(1, 1).Placed.MaxLevel = Plot(1, 1).Placed.CardLevel;
                 Plot(0, 0).LevelUpInternal(true, false);
@@ -247,11 +245,11 @@ public sealed class BoardAchievementTests : KingdomFixture
     [MemberData(nameof(WonLevels))]
     public void Winning_challenge_levels_grants_the_adventurer_then_the_bounty_hunter(int levels, AchievementId[] granted)
     {
-        ChallengeManager.challengeSettings = new ChallengeSettingsDictionary();
+        ChallengeManager.ChallengeSettings = new ChallengeSettingsDictionary();
         for (int i = 0; i < levels; i++)
         {
             var c = ScriptableObject.CreateInstance<ChallengeSO>();
-            c.nameTerm = "Challenge_" + (i / 3);
+            c.NameTerm = "Challenge_" + (i / 3);
             c.Complete((ChallengeDifficultyFlags)(1 << (i % 3)));
         }
         Assert.Equal(granted, m_Unlocked.Distinct());
@@ -280,53 +278,5 @@ public sealed class BoardAchievementTests : KingdomFixture
             case "99 traps on the player's plots": AchievementChecks.TrapLaid(99); break;
         }
         Assert.Equal(granted, m_Unlocked.Distinct());
-    }
-}
-
-/// <summary>The achievements a battle's troops earn, each from a troop prepared on the field.</summary>
-public sealed class BattleAchievementTests : EngineTest
-{
-    public static TheoryData<bool, long, long, bool, AchievementId[]> Stuns => new()
-    {
-        // stunned, freeze, venom on the enemy, the tower is the ranked opponent's: the achievements
-        { true, 1, 1, false, new[] { AchievementId.PlanABAndC } },
-        { false, 1, 1, false, Array.Empty<AchievementId>() },
-        { true, 1, 0, false, Array.Empty<AchievementId>() },
-        { true, 0, 3, false, Array.Empty<AchievementId>() },
-        { true, 1, 1, true, Array.Empty<AchievementId>() },
-    };
-
-    [Theory]
-    [MemberData(nameof(Stuns))]
-    public void A_towers_opening_stun_on_a_frozen_and_poisoned_enemy_is_plan_a_b_and_c(bool stunned, long freeze, long venom, bool opponent, AchievementId[] granted)
-    {
-        var unlocked = new List<AchievementId>();
-        MobileAchievementsManager.Unlocked += unlocked.Add;
-        BattleKit.OpenBattle();
-        var card = BattleKit.KindCard<EntitySO>("Troop_Bear");
-        var foe = BattleKit.Spawn<Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
-        Assert.NotNull(foe);
-        BattleKit.BeginCombat(Host);
-        Assert.NotNull(foe.PlayData);
-        foe.PlayData.receivedFreeze = freeze;
-        foe.PlayData.receivedVenom = venom;
-        if (stunned) foe.AddImmobilization(5f);
-        AchievementChecks.PlanABAndC(foe, opponent);
-        Assert.Equal(granted, unlocked);
-    }
-
-    [Theory]
-    [InlineData(99998f, false)]
-    [InlineData(99999f, true)]
-    public void A_boar_starting_its_year_with_99999_health_is_boared_to_death(float hp, bool granted)
-    {
-        var unlocked = new List<AchievementId>();
-        MobileAchievementsManager.Unlocked += unlocked.Add;
-        BattleKit.OpenBattle();
-        var card = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = hp);
-        var boar = BattleKit.Spawn<Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
-        BattleKit.BeginCombat(Host);
-        AchievementChecks.BoarYear(boar);
-        Assert.Equal(granted, unlocked.Contains(AchievementId.BoaredToDeath));
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Persistence;
@@ -34,11 +35,11 @@ public sealed class CustomRunConditionsTests : MenuTestBase
     public void Each_control_writes_its_condition_into_the_slot_and_saves()
     {
         var page = Open();
-        Assert.True(page.m_RunPanel.GameObject.ActiveSelf);
-        Assert.False(page.m_SystemsPanel.GameObject.ActiveSelf);
+        Assert.True(page.RunPanel.GameObject.ActiveSelf);
+        Assert.False(page.SystemsPanel.GameObject.ActiveSelf);
 
-        page.m_GoldSlider.Value = 3;
-        page.m_RerollsSlider.Value = 5;
+        page.GoldSlider.Value = 3;
+        page.RerollsSlider.Value = 5;
         page.LivesSlider.Value = 7;
         int levels = DifficultySO.Instance.Levels.Count;
         page.DifficultyDropdown.Value = levels - 1;
@@ -50,10 +51,10 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Equal(levels - 1, stored.DifficultySelected);
 
         page.SelectCategory(1, true);
-        Assert.True(page.m_SystemsPanel.GameObject.ActiveSelf);
-        Assert.False(page.m_RunPanel.GameObject.ActiveSelf);
+        Assert.True(page.SystemsPanel.GameObject.ActiveSelf);
+        Assert.False(page.RunPanel.GameObject.ActiveSelf);
         page.ExpansionTowerModeSelector.IncreaseButton.OnClick.Invoke();
-        page.m_MerchantToggle.IsOn = false;
+        page.MerchantToggle.IsOn = false;
         stored = Stored();
         Assert.Equal(ExpansionTowerMode.Always, stored.ExpansionTowerMode);
         Assert.False(stored.MerchantEnabled);
@@ -71,8 +72,8 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Contains(CardOwnership.KingOfBlood, stored.BanishedKings);
 
         page.SelectCategory(3, true);
-        page.DecreeToggles.Single(t => t.owner == CardOwnership.JackOfChaos).IsOn = false;
-        page.DecreeToggles.Single(t => t.owner == CardOwnership.KingOfStone).IsOn = true;
+        page.DecreeToggles.Single(t => t.Owner == CardOwnership.JackOfChaos).IsOn = false;
+        page.DecreeToggles.Single(t => t.Owner == CardOwnership.KingOfStone).IsOn = true;
         stored = Stored();
         Assert.DoesNotContain(CardOwnership.JackOfChaos, stored.EnabledDecreeOwners);
         Assert.Contains(CardOwnership.KingOfStone, stored.EnabledDecreeOwners);
@@ -106,7 +107,7 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Equal(25, stored.Gold);
         Assert.Equal(3, stored.Rerolls);
         Assert.Equal(1, stored.Lives);
-        Assert.Equal("25", page.m_GoldSlider.ValueText.Text);
+        Assert.Equal("25", page.GoldSlider.ValueText.Text);
         Assert.Equal("1", page.LivesValue.Text);
     }
 
@@ -147,12 +148,12 @@ public sealed class CustomRunConditionsTests : MenuTestBase
         Assert.Equal(KingSelection_JokerConditions.DecreeOwners.Length, entries.Count);
         Assert.Same(entries[1], entries[0].Navigation.SelectOnDown);
         Assert.Same(entries[0], entries[1].Navigation.SelectOnUp);
-        Assert.Same(page.m_DecreesCategoryButton, entries[4].Navigation.SelectOnLeft);
-        Assert.Same(entries[0], page.m_DecreesCategoryButton.Navigation.SelectOnRight);
-        Assert.Null(page.m_RunCategoryButton.Navigation.SelectOnRight);
+        Assert.Same(page.DecreesCategoryButton, entries[4].Navigation.SelectOnLeft);
+        Assert.Same(entries[0], page.DecreesCategoryButton.Navigation.SelectOnRight);
+        Assert.Null(page.RunCategoryButton.Navigation.SelectOnRight);
         // The lives slider's left and right change lives: no left link to the categories.
         page.SelectCategory(0, true);
         Assert.Null(page.LivesSlider.Navigation.SelectOnLeft);
-        Assert.Same(page.m_RunCategoryButton, page.DifficultyDropdown.Navigation.SelectOnLeft);
+        Assert.Same(page.RunCategoryButton, page.DifficultyDropdown.Navigation.SelectOnLeft);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -34,7 +35,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         return page;
     }
 
-    private static Vector2 Centre(Component c) => c.GetComponent<RectTransform>().ScreenRect.center;
+    private static Vector2 Centre(Component c) => c.GetComponent<RectTransform>().ScreenRect.Center;
 
     private void Down() { Dev.MouseButtons.Add(MouseButton.Left); Step(); }
     private void Up() { Dev.MouseButtons.Remove(MouseButton.Left); Step(2); }
@@ -159,7 +160,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
             // The held card floats above its slot, never exactly on it, so a pick never looks like a placement.
             var ghost = Centre(page.DragGhost);
             var slot = page.DeckSlots[round].RectTransform.ScreenRect;
-            Assert.True(ghost.Y < slot.center.Y - slot.height * 0.2f, $"round {round}: the held card sits on its slot");
+            Assert.True(ghost.Y < slot.Center.Y - slot.Height * 0.2f, $"round {round}: the held card sits on its slot");
             var carried = page.DraggedCard;
             PressKey(Keys.KeyEnter);
             Assert.False(page.IsDragging, $"round {round}: the second Enter did not drop the card");
@@ -176,7 +177,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         UISelection.SelectObject(page.SaveSlotButtons[1].GameObject);
         Step();
         PressKey(Keys.KeyEnter);
-        Assert.Equal(1, KingManager.jokerSettings.SelectedSaveSlotIndex);
+        Assert.Equal(1, KingManager.JokerSettings.SelectedSaveSlotIndex);
         Assert.Same(FirstCard(page).GameObject, Game.SelectedObject);
         PressKey(Keys.KeyEnter);
         Assert.True(page.IsDragging && page.DragByKeyboard, "Enter after the slot change picked nothing up");
@@ -231,7 +232,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Up();
         Assert.False(page.IsSwitchPopupOpen);
         Assert.Equal(other, page.CategoryIndex);
-        var owner = page.CategoryKings[other].kingSo;
+        var owner = page.CategoryKings[other].KingSo;
         Assert.All(page.HandCards.Where(h => h.GameObject.ActiveSelf), h => Assert.Contains(h.Card, KingSelection_JokerPreview.GetEligibleCategoryCards(owner)));
 
         // Back closes the popup and nothing more.
@@ -282,7 +283,7 @@ public sealed class CustomRunEditorTests : MenuTestBase
     [Fact]
     public void Play_with_an_empty_perk_loadout_warns_first_and_with_a_perk_starts_at_once()
     {
-        KingManager.unlockedPerks = new PerkTranslationTermList();
+        KingManager.UnlockedPerks = new PerkTranslationTermList();
         var page = OpenEditor();
         for (int i = 0; i < 9; i++) page.HandleDragDropped(FirstCard(page).Card, -1, i);
         page.ConfirmDeck();
@@ -295,8 +296,8 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.Single(Starts);
 
         Starts.Clear();
-        KingManager.jokerSettings.SetActivePerkLoadoutSlots(
-            new() { new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 } }, new());
+        KingManager.JokerSettings.SetActivePerkLoadoutSlots(
+            new() { new() { X = 0, Y = 0, PerkTerm = "Perk_Heir", Level = 1 } }, new());
         page.PlayButton_Click();
         Assert.Single(Starts);
         Assert.False(page.PerkWarningPanel.GameObject.ActiveSelf);
@@ -347,9 +348,9 @@ public sealed class CustomRunEditorTests : MenuTestBase
     [Fact]
     public void A_focused_slot_shows_its_card_large_and_a_press_on_the_waiting_deck_shows_its_stats()
     {
-        KingManager.jokerSettings ??= JokerSettings.Default;
-        KingManager.jokerSettings.EnsureSaveSlotsInitialized();
-        KingManager.jokerSettings.ActiveSaveSlot.LastCompletedDeckCardNames =
+        KingManager.JokerSettings ??= JokerSettings.Default;
+        KingManager.JokerSettings.EnsureSaveSlotsInitialized();
+        KingManager.JokerSettings.ActiveSaveSlot.LastCompletedDeckCardNames =
             new() { "Castle_Nothing", "Spore", "Orchard", "Forest", "Camp", "Spire", "Soldier", "Archer", "Knight" };
         var page = OpenEditor();
         Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.State);

@@ -4,9 +4,6 @@ using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Perks;
-using Velmora.Game.Persistence;
-using Velmora.Game.Persistence.Joker;
-using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Unlocks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -80,9 +77,9 @@ public sealed class CustomRunTests : BootedGameTest
     {
         var go = new GameObject("Perks");
         var perks = go.AddComponent<PerksUI>();
-        perks.selectedKing = WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.Joker).King;
+        perks.SelectedKing = WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.Joker).King;
         var kings = WaveOptionsSO.Current.Kings;
-        var categories = PerksUI.CategoriesFor(perks.selectedKing, false, 0, kings);
+        var categories = PerksUI.CategoriesFor(perks.SelectedKing, false, 0, kings);
         // The playable main kings in collection order, then the universal and the rainbow perks.
         var main = kings.GroupArray.Where(e => e?.King != null && e.Playable && CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner)).Select(e => e.King.Owner).Distinct();
         Assert.Equal(main.Append(CardOwnership.All_Kings).Append(CardOwnership.JackOfRainbow), categories);
@@ -117,13 +114,13 @@ public sealed class CustomRunTests : BootedGameTest
         bool started = false;
         Host.Boot(() =>
         {
-            started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), GameScenes.Gameplay, false);
+            started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), GameScenes.Gameplay, false, RunSession.Current.Data);
             // This fresh save's first run would teach the lessons, the castle placed by the player.
             RunSession.Current.LessonsLeftOut = true;
         });
         Assert.True(started);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         Assert.Equal(50, d.Currency);
         Assert.Equal(5, d.PlayerMaxLives);
         Assert.True(d.DisableDiplomacy);
@@ -131,70 +128,12 @@ public sealed class CustomRunTests : BootedGameTest
         Assert.True(d.DisableBlessing);
         Assert.True(d.ForceExpansionEnable);
         // The "always" tower stands from the start, unarmed.
-        Assert.True(Host.StepUntil(() => ConstructionPit.IsConstructionPitShowing, 300), "the construction tower did not rise");
-        Assert.False(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false);
+        Assert.True(Host.StepUntil(() => (KingdomBoard.Of(RunSession.Current).Tower?.Showing ?? false), 300), "the construction tower did not rise");
+        Assert.False(RunPanels.Of<GameplayUI_ConstructionView>()?.ConstructionModeEnabled ?? false);
         Assert.Equal("Difficulty_Knight", d.Difficulty.Name);
         Assert.Contains(d.EnemyKings, k => k.Owner == CardOwnership.KingOfBlood);
         Assert.DoesNotContain(d.Kings, k => k.Owner == CardOwnership.KingOfStone && k.IsEnabled);
         Assert.Equal(Deck, RunSession.Current.PlayerDeck.GroupArray.Select(e => e.Card.Name).Take(9));
-        Assert.Equal("Castle_Spells", KingdomAreaManager.Areas.First(a => a != null && a.IsCastle).Placed.Name);
-    }
-}
-
-/// <summary>The Joker's three saved setups go through the save file and a restart as they were.</summary>
-public sealed class CustomRunSlotSaveTests : SaveTest
-{
-    private void Restart()
-    {
-        SaveSystem.ResetStaticState();
-        KingManager.ResetStaticState();
-        SaveSystem.Clock = Clock;
-        Completed(SaveSystem.Initializing(true));
-        KingManager.Apply(SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null), null, SaveSystem.Get<JokerSettings>(JokerSettings.SAVE_KEY, null));
-    }
-
-    public override void Dispose()
-    {
-        KingManager.ResetStaticState();
-        base.Dispose();
-    }
-
-    [Fact]
-    public void The_three_slots_survive_a_restart_and_a_broken_deck_is_dropped()
-    {
-        Restart();
-        var settings = KingManager.jokerSettings ?? JokerSettings.Default;
-        KingManager.jokerSettings = settings;
-        var decks = new[]
-        {
-            new List<string> { "Castle_Spells", "Soldier", "Archer", "Wizard", "Static", "Farm", "Library", "Knight", "Freeze" },
-            new List<string> { "Castle_Stone", "Dwarf", "Golem", "Slinger", "Quarry", "Freeze", "Haste", "Static", "Workshop" },
-            new List<string> { "Castle_Blood", "Cultist", "Vampire", "NoSuchCard", "Venom", "Cemetery", "BonePile", "Demon", "Adrenaline" },
-        };
-        for (int i = 0; i < 3; i++)
-        {
-            settings.SetSelectedSaveSlotIndex(i);
-            settings.ActiveSaveSlot.LastCompletedDeckCardNames = decks[i];
-            settings.ActiveSaveSlot.Conditions.Gold = 10 * (i + 1);
-            settings.ActiveSaveSlot.Conditions.Lives = i + 2;
-            settings.ActiveSaveSlot.Conditions.SetKingCondition(CardOwnership.KingOfGreed, (KingCondition)i);
-        }
-        settings.SetSelectedSaveSlotIndex(1);
-        KingManager.SaveJokerSettings();
-        SaveSystem.Flush();
-
-        Restart();
-        var restored = KingManager.jokerSettings;
-        Assert.Equal(1, restored.SelectedSaveSlotIndex);
-        Assert.Equal(3, restored.SaveSlots.Count);
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = restored.SaveSlots[i];
-            Assert.Equal(10 * (i + 1), slot.Conditions.Gold);
-            Assert.Equal(i + 2, slot.Conditions.Lives);
-            Assert.Equal((KingCondition)i, slot.Conditions.GetKingCondition(CardOwnership.KingOfGreed));
-            if (i < 2) Assert.Equal(decks[i], slot.LastCompletedDeckCardNames);
-            else Assert.Null(slot.LastCompletedDeckCardNames);
-        }
+        Assert.Equal("Castle_Spells", KingdomBoard.Of(RunSession.Current).Areas.First(a => a != null && a.IsCastle).Placed.Name);
     }
 }

@@ -7,6 +7,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.UI.Menus.Kingselection;
 using Xunit;
 using Velmora.Tests.Support;
+using Game = Velmora.Game.App.Game;
 
 public class DifficultyChooserTests : ProgressionFixture
 {
@@ -14,7 +15,7 @@ public class DifficultyChooserTests : ProgressionFixture
     {
         foreach (var level in asset.Levels) level.Settings.IsEnabled = false;
         foreach (int i in unlocked) asset.Levels[i].Settings.IsEnabled = true;
-        Difficulty_Choose_Screen.difficultySO = asset;
+        Game.HandOver.Difficulty = asset;
         return new GameObject("Chooser").AddComponent<Difficulty_Choose_Screen>();
     }
 

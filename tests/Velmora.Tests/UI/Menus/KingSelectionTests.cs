@@ -40,11 +40,11 @@ public class KingSelectionTests : MenuTestBase
         {
             var r = label.LocalRect;
             var measured = label.Measure();
-            return measured * (label.FittedSize(r.width, r.height, measured) / label.FontSize);
+            return measured * (label.FittedSize(r.Width, r.Height, measured) / label.FontSize);
         }
         var text = go.GetComponent<RichTextLabel>();
         text.ForceMeshUpdate();
-        return text.TextInfo.textSize;
+        return text.TextInfo.TextSize;
     }
 
     [Theory]
@@ -64,8 +64,8 @@ public class KingSelectionTests : MenuTestBase
             Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Difficulty_Disclaimer"),
                 note.GetComponent<Label>()?.Text ?? note.GetComponent<RichTextLabel>().Text);
             var size = DrawnSize(note.GameObject);
-            var box = note.RectTransform.rect;
-            Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
+            var box = note.RectTransform.Rect;
+            Assert.True(size.X <= box.Width + 0.5f && size.Y <= box.Height + 0.5f, $"{size.X}x{size.Y} drawn in a {box.Width}x{box.Height} box");
         });
     }
 
@@ -81,15 +81,15 @@ public class KingSelectionTests : MenuTestBase
         Step(3);
         var chooser = Find<Difficulty_Choose_Screen>();
         // The row two below the chosen level shows level 2: a click there picks it, and the column follows.
-        var r = chooser.difficultyHolders[4].GetComponent<RectTransform>().ScreenRect;
-        Dev.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        var r = chooser.DifficultyHolders[4].GetComponent<RectTransform>().ScreenRect;
+        Dev.Mouse = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Step(2);
         Dev.MouseButtons.Add(MouseButton.Left);
         Step(2);
         Dev.MouseButtons.Remove(MouseButton.Left);
         Step(3);
         Assert.Equal(2, DifficultySO.Settings.DifficultySelected);
-        Assert.False(chooser.difficultyHolders[4].ActiveSelf && chooser.difficultyHolders[3].ActiveSelf); // nothing open above the last
+        Assert.False(chooser.DifficultyHolders[4].ActiveSelf && chooser.DifficultyHolders[3].ActiveSelf); // nothing open above the last
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class KingSelectionTests : MenuTestBase
             foreach (var b in covered)
             {
                 var x = a.ScreenRect; var y = b.ScreenRect;
-                bool overlap = x.x < y.x + y.width && y.x < x.x + x.width && x.y < y.y + y.height && y.y < x.y + x.height;
+                bool overlap = x.X < y.X + y.Width && y.X < x.X + x.Width && x.Y < y.Y + y.Height && y.Y < x.Y + x.Height;
                 Assert.False(overlap, $"{a.GameObject.Name} {x} covers {b.GameObject.Name} {y}");
             }
     }
@@ -132,8 +132,8 @@ public class KingSelectionTests : MenuTestBase
                 foreach (var label in labels)
                 {
                     var size = DrawnSize(label.GameObject);
-                    var box = label.RectTransform.rect;
-                    Assert.True(size.X <= box.width + 0.5f, $"category {category}: '{label.Text}' drawn {size.X} wide in a {box.width} box");
+                    var box = label.RectTransform.Rect;
+                    Assert.True(size.X <= box.Width + 0.5f, $"category {category}: '{label.Text}' drawn {size.X} wide in a {box.Width} box");
                 }
             }
         });
@@ -161,8 +161,8 @@ public class KingSelectionTests : MenuTestBase
                 panel.GameObject.SetActive(true);
                 Step(2);
                 var size = DrawnSize(question.GameObject);
-                var box = question.RectTransform.rect;
-                Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{panel.GameObject.Name}: {size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
+                var box = question.RectTransform.Rect;
+                Assert.True(size.X <= box.Width + 0.5f && size.Y <= box.Height + 0.5f, $"{panel.GameObject.Name}: {size.X}x{size.Y} drawn in a {box.Width}x{box.Height} box");
                 panel.GameObject.SetActive(false);
             }
         });
@@ -188,7 +188,7 @@ public class KingSelectionTests : MenuTestBase
     [Fact]
     public void Every_playable_king_has_a_card_and_a_locked_one_shows_how_it_is_unlocked_and_how_far_the_player_is()
     {
-        GameplayManager.statistics.SpellCardsUsed = 4;
+        GameplayManager.Statistics.SpellCardsUsed = 4;
         var main = LoadKingSelection().Main;
         var owners = main.Cards.Select(c => c.King.Owner).ToList();
         Assert.Equal(new[] { CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfGreed, CardOwnership.KingOfBlood,
@@ -259,13 +259,13 @@ public class KingSelectionTests : MenuTestBase
         var preview = root.KingPreview;
         Assert.True(preview.GameObject.ActiveSelf);
         Assert.Same(king.King, preview.SelectedKingShown);
-        preview.playBtn.OnClick.Invoke();
+        preview.PlayBtn.OnClick.Invoke();
         var start = Assert.Single(Starts);
         Assert.Equal(king.King.Name, start.PlayerKingName);
         Assert.Same(levels.GetSelectedDifficulty(), start.Difficulty);
         Assert.Equal(GameScenes.YearShowcase, start.SceneName);
         Assert.Empty(start.DisabledKings);
-        preview.playBtn.OnClick.Invoke();
+        preview.PlayBtn.OnClick.Invoke();
         Assert.Single(Starts); // a second press while the run starts does nothing
     }
 
@@ -277,9 +277,9 @@ public class KingSelectionTests : MenuTestBase
         var main = root.Main;
         Press(Keys.KeyEnter);
         var preview = root.KingPreview;
-        preview.playBtn.OnClick.Invoke();
+        preview.PlayBtn.OnClick.Invoke();
         Assert.False(preview.StartingGame);
-        Assert.True(preview.playBtn.Interactable);
+        Assert.True(preview.PlayBtn.Interactable);
     }
 
     [Theory]
@@ -287,8 +287,8 @@ public class KingSelectionTests : MenuTestBase
     [InlineData(2, false)]
     public void The_difficulty_lesson_comes_once_after_the_first_won_run(int won, bool shown)
     {
-        GameplayManager.statistics.WonGames = won;
-        GameplayUI_Tutorial.settings = new TutorialSettings();
+        GameplayManager.Statistics.WonGames = won;
+        GameplayUI_Tutorial.Settings = new TutorialSettings();
         try
         {
             var root = LoadKingSelection();
@@ -298,14 +298,14 @@ public class KingSelectionTests : MenuTestBase
             StepSeconds(1f);
             Assert.Equal(shown, lesson.Showing);
             if (!shown) return;
-            Assert.False(preview.m_CanvasGroup.Interactable); // nothing on the page reacts meanwhile
+            Assert.False(preview.Group.Interactable); // nothing on the page reacts meanwhile
             StepSeconds(lesson.CompleteDelay + 0.5f);
             Assert.False(lesson.Showing);
-            Assert.True(preview.m_CanvasGroup.Interactable);
-            Assert.True(GameplayUI_Tutorial.settings.HasCompletedDifficultyTutorial);
+            Assert.True(preview.Group.Interactable);
+            Assert.True(GameplayUI_Tutorial.Settings.HasCompletedDifficultyTutorial);
             Assert.False(KingSelection_KingPreviewDifficultyTutorial.IsDue());
         }
-        finally { GameplayUI_Tutorial.settings = null; }
+        finally { GameplayUI_Tutorial.Settings = null; }
     }
 
     [Theory]
@@ -314,8 +314,8 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_difficulty_lessons_level_name_stands_clear_above_its_bubble_however_the_text_wraps(string language)
     {
-        GameplayManager.statistics.WonGames = 1;
-        GameplayUI_Tutorial.settings = new TutorialSettings();
+        GameplayManager.Statistics.WonGames = 1;
+        GameplayUI_Tutorial.Settings = new TutorialSettings();
         try
         {
             InLanguage.Run(language, () =>
@@ -327,11 +327,11 @@ public class KingSelectionTests : MenuTestBase
                 Assert.True(lesson.Showing);
                 var name = lesson.DifficultyNameIndicator.RectTransform.ScreenRect;
                 var bubble = lesson.DialogPopup.RectTransform.ScreenRect;
-                Assert.True(name.yMax < bubble.yMin, $"the name {name} runs into the bubble {bubble}");
-                Assert.True(bubble.yMin - name.yMax < 20, $"the name {name} stands apart from the bubble {bubble}");
+                Assert.True(name.YMax < bubble.YMin, $"the name {name} runs into the bubble {bubble}");
+                Assert.True(bubble.YMin - name.YMax < 20, $"the name {name} stands apart from the bubble {bubble}");
             });
         }
-        finally { GameplayUI_Tutorial.settings = null; }
+        finally { GameplayUI_Tutorial.Settings = null; }
     }
 
     [Fact]
@@ -344,7 +344,7 @@ public class KingSelectionTests : MenuTestBase
         Press(Keys.KeyEnter);
         var lore = root.KingPreview.LoreCard;
         Assert.True(lore.HasLore);
-        Assert.Equal(KingSelection_KingPreview.LoreText(king.King), lore.m_LoreText.Text);
+        Assert.Equal(KingSelection_KingPreview.LoreText(king.King), lore.LoreLabel.Text);
         Assert.Equal((1f, 0f), (lore.FrontGroup.Alpha, lore.BackGroup.Alpha));
         lore.Button.OnClick.Invoke();
         Step(15); // halfway through the turn the card stands on its edge

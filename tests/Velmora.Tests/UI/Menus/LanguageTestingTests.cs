@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Scenes;
 using Velmora.Game.UI.Localization;
@@ -23,11 +24,11 @@ public class LanguageTestingTests : MenuTestBase
         var ui = Open();
         Assert.Equal(8, ui.Cards.Count);
         Assert.NotEmpty(ui.GameCards);
-        Assert.All(ui.GameCards, c => Assert.False(string.IsNullOrWhiteSpace(c._itemName)));
+        Assert.All(ui.GameCards, c => Assert.False(string.IsNullOrWhiteSpace(c.ItemNameTerm)));
         var card = ui.ShownCard;
         Assert.Equal(card.Name, ui.CardNameText.Text);
-        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Japanese"), ui.Cards[2].Face.Title.Text);
-        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Korean"), ui.Cards[7].Face.Title.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(card.ItemNameTerm, "Japanese"), ui.Cards[2].Face.Title.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(card.ItemNameTerm, "Korean"), ui.Cards[7].Face.Title.Text);
         Assert.Equal("French", LocalizationManager.CurrentLanguage);
     }
 

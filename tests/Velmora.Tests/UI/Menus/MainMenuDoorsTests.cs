@@ -27,7 +27,7 @@ public class MainMenuDoorsTests : MenuTestBase
     {
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        main._mainMenuPanel.extrasBtn.OnClick.Invoke();
+        main.MainButtons.ExtrasBtn.OnClick.Invoke();
         Step();
         return main;
     }
@@ -36,11 +36,11 @@ public class MainMenuDoorsTests : MenuTestBase
     public void The_compendium_opens_on_the_king_of_nothing_with_its_deck_and_Back_returns_to_the_extras()
     {
         var main = OpenExtras();
-        main._extrasPanel.compendiumBtn.OnClick.Invoke();
+        main.ExtrasButtons.CompendiumBtn.OnClick.Invoke();
         Step(40);
         var compendium = Find<MainMenuUI_Compendium>();
         Assert.True(compendium.IsActive());
-        Assert.False(main.GameObject.ActiveSelf && main.Enabled && main._extrasPanel.IsShown);
+        Assert.False(main.GameObject.ActiveSelf && main.Enabled && main.ExtrasButtons.IsShown);
         Assert.Equal(CardOwnership.KingOfNothing, compendium.SelectedKing.Owner);
         Assert.NotEmpty(compendium.MiniCards);
         Assert.Equal(compendium.BackBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
@@ -52,7 +52,7 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.True(compendium.LargeCard.Alpha > 0.9f, "the centre card is previewed large");
         Press(Keys.KeyEscape);
         Assert.False(compendium.IsActive());
-        Assert.True(main._extrasPanel.IsShown);
+        Assert.True(main.ExtrasButtons.IsShown);
     }
 
     private MainMenuUI_Achievements OpenAchievements(MainMenuUI_Main main)
@@ -60,7 +60,7 @@ public class MainMenuDoorsTests : MenuTestBase
         // The pointer rests where no entry is, so only the keys move the focus.
         Dev.Mouse = Host.Backend.ScreenSize - new System.Numerics.Vector2(2, 2);
         Step();
-        main._extrasPanel.achievementsBtn.OnClick.Invoke();
+        main.ExtrasButtons.AchievementsBtn.OnClick.Invoke();
         Step(50);
         return Find<MainMenuUI_Achievements>();
     }
@@ -74,19 +74,19 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.True(screen.IsActive());
         Assert.Equal(99, screen.Entries.Count);
         Assert.All(screen.Entries, e => Assert.True(e.HasAchievement));
-        Assert.Equal(Enumerable.Range(1, 99), screen.Entries.Select(e => (int)e.achievement.id));
+        Assert.Equal(Enumerable.Range(1, 99), screen.Entries.Select(e => (int)e.Achievement.Id));
         Assert.True(screen.Entries[2].Unlocked);
         Assert.Equal(MainMenuUI_Achievements_Achievement.ActiveBackground, screen.Entries[2].Background.Color);
         Assert.False(screen.Entries[3].Unlocked);
-        Assert.All(screen.Entries, e => Assert.NotNull(e.achievement.activeIcon));
-        Assert.True(AchievementsManager.GetAchievementSettings(3).seenUnlocked);
+        Assert.All(screen.Entries, e => Assert.NotNull(e.Achievement.ActiveIcon));
+        Assert.True(AchievementsManager.GetAchievementSettings(3).SeenUnlocked);
         // Entry 0 is focused and its name and description are shown.
         Assert.Equal(0, screen.CurrentIndex);
         Assert.Equal("His Winningness", screen.AchTitle.Text);
         Assert.False(string.IsNullOrWhiteSpace(screen.AchDescription.Text));
         Press(Keys.KeyEscape);
         Assert.False(screen.IsActive());
-        Assert.True(main._extrasPanel.IsShown);
+        Assert.True(main.ExtrasButtons.IsShown);
     }
 
     public static TheoryData<string, int, bool> Moves => new()
@@ -147,11 +147,11 @@ public class MainMenuDoorsTests : MenuTestBase
     public void The_description_names_a_card_as_a_link_and_hovering_it_previews_that_card_inside_the_screen()
     {
         var screen = OpenAchievements(OpenExtras());
-        var entry = screen.Entries.First(e => e.achievement.id == AchievementId.Ratticus);
+        var entry = screen.Entries.First(e => e.Achievement.Id == AchievementId.Ratticus);
         entry.Focus();
         Assert.Contains("<link=\"achievement-13-", screen.AchDescription.Text);
         var preview = screen.AchievementMentionedCards;
-        var card = Game.Entities.entities.Select(e => e.Entity).First(c => c != null && c.ItemName == "Rat");
+        var card = Game.Entities.Entities.Select(e => e.Entity).First(c => c != null && c.ItemName == "Rat");
         Dev.Mouse = new System.Numerics.Vector2(1270, 700);
         var source = screen.AchDescription.RectTransform.ScreenRect;
         preview.Show(card, source);
@@ -159,7 +159,7 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.NotNull(preview.Card);
         var root = preview.Root.ScreenRect;
         var shown = preview.CardsHolder.ScreenRect;
-        Assert.True(shown.xMax <= root.xMax + 0.5f && shown.yMax <= root.yMax + 0.5f, $"{shown} inside {root}");
+        Assert.True(shown.XMax <= root.XMax + 0.5f && shown.YMax <= root.YMax + 0.5f, $"{shown} inside {root}");
         preview.Hide(new Rect(0, 0, 1, 1)); // another text's link leaves it alone
         Assert.False(preview.Hiding);
         preview.Hide(source);
@@ -201,16 +201,16 @@ public class MainMenuDoorsTests : MenuTestBase
         MultiplayerHubScene.Register();
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
-        Assert.False(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
-        Assert.True(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
-        Assert.Same(main._startGamePanel.rankedModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
-        Assert.Same(main._startGamePanel.backBtn, main._startGamePanel.rankedModeBtn.Navigation.SelectOnDown);
-        GameplayManager.statistics.ChallengesUnlocked = true;
-        main._startGamePanel.Prepare();
-        Assert.True(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
-        Assert.Same(main._startGamePanel.challengeModeBtn, main._startGamePanel.rankedModeBtn.Navigation.SelectOnDown);
+        Assert.False(main.StartGameButtons.ChallengeModeBtn.GameObject.ActiveSelf);
+        Assert.True(main.StartGameButtons.RankedModeBtn.GameObject.ActiveSelf);
+        Assert.Same(main.StartGameButtons.RankedModeBtn, main.StartGameButtons.StartBtn.Navigation.SelectOnDown);
+        Assert.Same(main.StartGameButtons.BackBtn, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
+        GameplayManager.Statistics.ChallengesUnlocked = true;
+        main.StartGameButtons.Prepare();
+        Assert.True(main.StartGameButtons.ChallengeModeBtn.GameObject.ActiveSelf);
+        Assert.Same(main.StartGameButtons.ChallengeModeBtn, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
     }
 
     private bool RunGreeting(string page, out MainMenuUI_Main main)

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
@@ -8,6 +9,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.UI.Menus;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+using Game = Velmora.Game.App.Game;
 
 public class MainMenuTests : MenuTestBase
 {
@@ -19,12 +21,12 @@ public class MainMenuTests : MenuTestBase
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         Assert.True(main.IsAtMainMenuRoot);
-        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
-        Assert.True(main._startGamePanel.IsShown);
-        Assert.False(main._mainMenuPanel.IsShown);
-        Assert.Equal(main._startGamePanel.startBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
-        Assert.False(main._startGamePanel.continueBtn.GameObject.ActiveSelf); // no run snapshot
+        Assert.True(main.StartGameButtons.IsShown);
+        Assert.False(main.MainButtons.IsShown);
+        Assert.Equal(main.StartGameButtons.StartBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.False(main.StartGameButtons.ContinueBtn.GameObject.ActiveSelf); // no run snapshot
         Press(Keys.KeyEscape);
         Assert.True(main.IsAtMainMenuRoot);
     }
@@ -35,12 +37,12 @@ public class MainMenuTests : MenuTestBase
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         Step(60);
-        var r = main._mainMenuPanel.startBtn.RectTransform.ScreenRect;
-        Dev.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        var r = main.MainButtons.StartBtn.RectTransform.ScreenRect;
+        Dev.Mouse = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Step();
         Dev.QuickClick();
         Step(2);
-        Assert.True(main._startGamePanel.IsShown);
+        Assert.True(main.StartGameButtons.IsShown);
     }
 
     [Fact]
@@ -50,7 +52,7 @@ public class MainMenuTests : MenuTestBase
         var main = Find<MainMenuUI_Main>();
         Step(40);
         Press(Keys.KeyEnter);
-        Assert.True(main._startGamePanel.IsShown);
+        Assert.True(main.StartGameButtons.IsShown);
         Step(40);
         Press(Keys.KeyEnter);
         Assert.True(main.Loading);
@@ -61,7 +63,7 @@ public class MainMenuTests : MenuTestBase
     {
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        main._mainMenuPanel.quitBtn.OnClick.Invoke();
+        main.MainButtons.QuitBtn.OnClick.Invoke();
         var exit = Find<MainMenuUI_DoYouReallyWantToExit>();
         Assert.True(exit.GameObject.ActiveInHierarchy);
         Dev.Keys.Add(Keys.KeyEscape); Step(); Dev.Keys.Remove(Keys.KeyEscape);
@@ -69,18 +71,18 @@ public class MainMenuTests : MenuTestBase
         Step();
         Press(Keys.KeyEscape);
         Assert.False(exit.GameObject.ActiveInHierarchy);
-        Assert.Equal(main._mainMenuPanel.quitBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.Equal(main.MainButtons.QuitBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
     }
 
     [Fact]
     public void Lost_progress_opens_the_kings_once()
     {
-        MainMenuUI.Request_DevCode = true;
+        Game.HandOver.RequestDevCode = true;
         LoadMainMenu();
-        Assert.False(MainMenuUI.Request_DevCode);
-        foreach (var entry in KingManager.kings)
+        Assert.False(Game.HandOver.RequestDevCode);
+        foreach (var entry in KingManager.Kings)
             if (entry.Playable) Assert.Equal(7, KingManager.GetSettings(entry.King.Owner).GetLevel().Level);
-        Assert.False(MainMenuUI.RepairProgressionIfRequested());
+        Assert.False(MainMenuUI.RepairProgressionIfRequested(Game.HandOver));
     }
 
     [Theory]
@@ -107,7 +109,7 @@ public class MainMenuTests : MenuTestBase
         Application.Version = "1.2.3";
         pending.SetResult(new ContinueOffer("1.2.0", false, DateTime.UtcNow, false));
         Step(2);
-        Assert.True(main._startGamePanel.continueBtn.GameObject.ActiveSelf);
-        Assert.Equal(main._startGamePanel.continueBtn, main._startGamePanel.startBtn.Navigation.SelectOnUp);
+        Assert.True(main.StartGameButtons.ContinueBtn.GameObject.ActiveSelf);
+        Assert.Equal(main.StartGameButtons.ContinueBtn, main.StartGameButtons.StartBtn.Navigation.SelectOnUp);
     }
 }

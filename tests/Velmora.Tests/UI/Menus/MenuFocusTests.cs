@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -28,9 +29,9 @@ public class MenuFocusTests : MenuTestBase
         Dev.MouseButtons.Remove(MouseButton.Left); Step(2);
         Assert.Null(Selected);
         Press(Keys.KeyDown);
-        Assert.Equal(main._mainMenuPanel.startBtn.GameObject, Selected);
+        Assert.Equal(main.MainButtons.StartBtn.GameObject, Selected);
         Press(Keys.KeyDown);
-        Assert.Equal(main._mainMenuPanel.optionsBtn.GameObject, Selected);
+        Assert.Equal(main.MainButtons.OptionsBtn.GameObject, Selected);
     }
 
     [Fact]
@@ -39,21 +40,21 @@ public class MenuFocusTests : MenuTestBase
         LoadMainMenu();
         Step(60);
         var main = Find<MainMenuUI_Main>();
-        main._mainMenuPanel.optionsBtn.OnClick.Invoke();
+        main.MainButtons.OptionsBtn.OnClick.Invoke();
         Step(60);
         var options = Find<OptionsUI>();
         var apply = options.ApplyButton;
         Assert.True(apply.GameObject.ActiveInHierarchy);
         // The quit button lies under the apply button's place once the main panel is back.
-        var r = main._mainMenuPanel.quitBtn.RectTransform.ScreenRect;
+        var r = main.MainButtons.QuitBtn.RectTransform.ScreenRect;
         var a = apply.RectTransform.ScreenRect;
-        Dev.Mouse = new Vector2(a.x + a.width / 2, a.y + a.height / 2);
+        Dev.Mouse = new Vector2(a.X + a.Width / 2, a.Y + a.Height / 2);
         Step(3);
-        Dev.Mouse = new Vector2(MathF.Max(a.x + 2, MathF.Min(a.x + a.width - 2, r.x + r.width / 2)), MathF.Max(a.y + 2, MathF.Min(a.y + a.height - 2, r.y + r.height / 2)));
+        Dev.Mouse = new Vector2(MathF.Max(a.X + 2, MathF.Min(a.X + a.Width - 2, r.X + r.Width / 2)), MathF.Max(a.Y + 2, MathF.Min(a.Y + a.Height - 2, r.Y + r.Height / 2)));
         Step(3);
         Dev.MouseButtons.Add(MouseButton.Left); Step();
         Dev.MouseButtons.Remove(MouseButton.Left); Step(60);
         Assert.False(options.GameObject.ActiveInHierarchy, "Apply closed the options");
-        Assert.Equal(main._mainMenuPanel.optionsBtn.GameObject, Selected);
+        Assert.Equal(main.MainButtons.OptionsBtn.GameObject, Selected);
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
@@ -15,7 +16,6 @@ using Velmora.Game.UI.Menus.Options;
 using Xunit;
 using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
 using GameInput = Velmora.Game.App.Inputs.Input;
-using Velmora.Tests.Input;
 
 /// <summary>The touch build's options, driven by fingers and a gamepad through the fake devices.</summary>
 public class MobileOptionsTests : MenuTestBase
@@ -23,7 +23,7 @@ public class MobileOptionsTests : MenuTestBase
     public MobileOptionsTests()
     {
         TouchBuild.IsOn = true;
-        GraphicalManager.settings = GraphicSettings.Default;
+        GraphicalManager.Settings = GraphicSettings.Default;
     }
 
     public override void Dispose()
@@ -36,7 +36,7 @@ public class MobileOptionsTests : MenuTestBase
     {
         EngineLocalization.SetLanguage("English");
         LoadMainMenu();
-        Find<MainMenuUI_Main>()._mainMenuPanel.optionsBtn.OnClick.Invoke();
+        Find<MainMenuUI_Main>().MainButtons.OptionsBtn.OnClick.Invoke();
         Step(3);
         var options = Find<OptionsUIMobile>();
         Assert.NotNull(options);
@@ -46,7 +46,7 @@ public class MobileOptionsTests : MenuTestBase
 
     private void Lift() { Dev.Touches.Clear(); Step(2); }
 
-    private static Vector2 CentreOf(RectTransform rt) { var r = rt.ScreenRect; return new Vector2(r.x + r.width / 2, r.y + r.height / 2); }
+    private static Vector2 CentreOf(RectTransform rt) { var r = rt.ScreenRect; return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2); }
 
     [Fact]
     public void Every_category_shows_its_own_panel_and_paints_only_its_button()
@@ -61,7 +61,7 @@ public class MobileOptionsTests : MenuTestBase
             Assert.Equal(id, o.CurrentPanelId);
             for (int p = 0; p < panels.Length; p++) Assert.Equal(p == id, panels[p].ActiveSelf);
             foreach (var b in buttons)
-                Assert.Equal(b == buttons[id] ? 1f : OptionsUIMobile.UnselectedAlpha, ((Image)b.TargetGraphic).Color.a, 3);
+                Assert.Equal(b == buttons[id] ? 1f : OptionsUIMobile.UnselectedAlpha, ((Image)b.TargetGraphic).Color.A, 3);
         }
         o.SelectPanel(42);
         Assert.Equal(0, o.CurrentPanelId);
@@ -73,39 +73,39 @@ public class MobileOptionsTests : MenuTestBase
     {
         var o = OpenOptions();
         o.LocalizationButton.OnClick.Invoke();
-        int n = o.allLanguages.Count;
-        Assert.Equal(0, o.languageIndex);
+        int n = o.AllLanguages.Count;
+        Assert.Equal(0, o.LanguageIndex);
         float h = Screen.Height;
-        var at = CentreOf(o.carrossellHolder);
+        var at = CentreOf(o.CarrossellHolder);
 
         // The first frames of touch after the panel opens only settle the finger, however far it goes.
         Dev.Touches.Add((1, at));
         Step();
-        for (int f = 0; f < OptionsUIMobile.SwipeSettleFrames - 1; f++) { Dev.Touches[0] = (1, at - new Vector2(0, h * 0.3f * (f + 1))); Step(); Assert.True(0 == o.languageIndex, $"frame {f}"); }
+        for (int f = 0; f < OptionsUIMobile.SwipeSettleFrames - 1; f++) { Dev.Touches[0] = (1, at - new Vector2(0, h * 0.3f * (f + 1))); Step(); Assert.True(0 == o.LanguageIndex, $"frame {f}"); }
         Lift();
 
         // Up by a quarter of the screen: two steps forward, a tenth at a time; a small move changes nothing.
         Dev.Touches.Add((2, at)); Step();
         Dev.Touches[0] = (2, at - new Vector2(0, h * 0.05f)); Step();
-        Assert.Equal(0, o.languageIndex);
+        Assert.Equal(0, o.LanguageIndex);
         Dev.Touches[0] = (2, at - new Vector2(0, h * 0.12f)); Step();
         Dev.Touches[0] = (2, at - new Vector2(0, h * 0.25f)); Step();
-        Assert.Equal(2, o.languageIndex);
-        Assert.Equal(o.allLanguages[2], EngineLocalization.CurrentLanguage);
-        Assert.Equal(o.allLanguages[2], LocalizationManager.settings.Language);
+        Assert.Equal(2, o.LanguageIndex);
+        Assert.Equal(o.AllLanguages[2], EngineLocalization.CurrentLanguage);
+        Assert.Equal(o.AllLanguages[2], LocalizationManager.Settings.Language);
         Lift();
 
         // Down past the first language: the list wraps to its end.
         Dev.Touches.Add((3, at)); Step();
         for (int k = 1; k <= 3; k++) { Dev.Touches[0] = (3, at + new Vector2(0, h * 0.11f * k)); Step(); }
-        Assert.Equal(n - 1, o.languageIndex);
+        Assert.Equal(n - 1, o.LanguageIndex);
         Lift();
 
         Assert.Equal(OptionsUIMobile.CarouselSize, o.LanguagesDisp.Length);
         var middle = o.LanguagesDisp[OptionsUIMobile.CarouselSize / 2].Text;
         var code = EngineLocalization.Languages[n - 1].Code;
-        Assert.Equal(OptionsUI.NativeName(code, o.allLanguages[n - 1]), middle);
-        Assert.Equal(OptionsUI.NativeName(EngineLocalization.Languages[0].Code, o.allLanguages[0]), o.LanguagesDisp[OptionsUIMobile.CarouselSize / 2 + 1].Text);
+        Assert.Equal(OptionsUI.NativeName(code, o.AllLanguages[n - 1]), middle);
+        Assert.Equal(OptionsUI.NativeName(EngineLocalization.Languages[0].Code, o.AllLanguages[0]), o.LanguagesDisp[OptionsUIMobile.CarouselSize / 2 + 1].Text);
         Assert.All(o.LanguagesDisp, l => Assert.False(string.IsNullOrEmpty(l.Text)));
         EngineLocalization.SetLanguage("English");
     }
@@ -117,7 +117,7 @@ public class MobileOptionsTests : MenuTestBase
         o.MusicSlider.Value = 1;
         o.ScreenShakeToggle.IsOn = false;
         o.SkipAnimationsToggle.IsOn = true;
-        Assert.False(GameplayManager.settings.ScreenShake);
+        Assert.False(GameplayManager.LoadedSettings.ScreenShake);
 
         o.RestoreButton.OnClick.Invoke();
         Assert.True(o.IsRestorePopupOpen && o.RestorePopup.ActiveSelf);
@@ -134,10 +134,10 @@ public class MobileOptionsTests : MenuTestBase
         o.RestoreConfirm.OnClick.Invoke();
         Assert.False(o.IsRestorePopupOpen || o.RestorePopup.ActiveSelf);
         Assert.Equal(o.MusicSlider.MaxValue, o.MusicSlider.Value);
-        Assert.Equal(o.MusicSlider.MaxValue, Audio.settings.MusicSliderValue);
-        Assert.True(GameplayManager.settings.ScreenShake);
-        Assert.False(GameplayManager.settings.SkipAnimations);
-        Assert.Equal(GraphicSettings.DefaultFramerateOf(GraphicSettings.DetectedQuality), GraphicalManager.settings.Framerate);
+        Assert.Equal(o.MusicSlider.MaxValue, Audio.Settings.MusicSliderValue);
+        Assert.True(GameplayManager.LoadedSettings.ScreenShake);
+        Assert.False(GameplayManager.LoadedSettings.SkipAnimations);
+        Assert.Equal(GraphicSettings.DefaultFramerateOf(GraphicSettings.DetectedQuality), GraphicalManager.Settings.Framerate);
     }
 
     [Fact]
@@ -148,34 +148,34 @@ public class MobileOptionsTests : MenuTestBase
         o.AttackOffsetButton.OnClick.Invoke();
         Step(2);
         Assert.True(o.IsAttackOffsetPopupOpen);
-        var area = o.AttackOffsetDragHandler.dragArea;
+        var area = o.AttackOffsetDragHandler.DragArea;
         var centre = CentreOf(area);
         // Screen pixels per world unit of offset (the canvas scales the area to the window).
-        float unit = o.AttackOffsetDragHandler.maxRadius / o.AttackOffsetDragHandler.maxOffsetValue * area.ScreenRect.width / area.rect.width;
+        float unit = o.AttackOffsetDragHandler.MaxRadius / o.AttackOffsetDragHandler.MaxOffsetValue * area.ScreenRect.Width / area.Rect.Width;
 
         // Press near the middle, then drag right and up (screen y runs down); past the ring the marker stays on it.
         Dev.Touches.Add((1, centre + new Vector2(10, 0))); Step();
         for (int i = 1; i <= 4; i++) { Dev.Touches[0] = (1, centre + new Vector2(20 * i, -20 * i) * (unit / 40f) * 2); Step(); }
         Dev.Touches[0] = (1, centre + new Vector2(3 * unit, -2 * unit)); Step();
         Lift();
-        var dragged = o.AttackOffsetDragHandler.offset;
+        var dragged = o.AttackOffsetDragHandler.Offset;
         Assert.Equal(3f, dragged.X, 1);
         Assert.Equal(2f, dragged.Y, 1);
         Dev.Touches.Add((2, centre + new Vector2(7 * unit, 0))); Step();
         Lift();
-        Assert.Equal(o.AttackOffsetDragHandler.maxOffsetValue, o.AttackOffsetDragHandler.offset.Length(), 2);
+        Assert.Equal(o.AttackOffsetDragHandler.MaxOffsetValue, o.AttackOffsetDragHandler.Offset.Length(), 2);
         Dev.Touches.Add((3, centre + new Vector2(3 * unit, -2 * unit))); Step();
         Lift();
 
         // Nothing is stored before Validate.
-        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
+        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2());
         o.HideAttackCursor.OnClick.Invoke();
         o.ValidateOffset.OnClick.Invoke();
         Assert.False(o.IsAttackOffsetPopupOpen);
-        var stored = GameplayManager.settings.MobileGlobalAttackOffset.ToVector2();
+        var stored = GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2();
         Assert.Equal(3f, stored.X, 1);
         Assert.Equal(2f, stored.Y, 1);
-        Assert.True(GameplayManager.settings.AttackCursorHidden);
+        Assert.True(GameplayManager.LoadedSettings.AttackCursorHidden);
         Assert.True(SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).AttackCursorHidden);
 
         // The castle's aim adds the stored offset to a touch.
@@ -194,45 +194,45 @@ public class MobileOptionsTests : MenuTestBase
         o.AttackOffsetButton.OnClick.Invoke();
         Step();
         var h = o.AttackOffsetDragHandler;
-        h.DragTo(new Vector2(h.maxRadius, 0));
+        h.DragTo(new Vector2(h.MaxRadius, 0));
         o.EnableOffset.OnClick.Invoke();
-        Assert.False(h.offsetEnabled);
+        Assert.False(h.OffsetEnabled);
         o.DefaultOffset.OnClick.Invoke();
-        Assert.True(h.offsetEnabled);
-        Assert.Equal(GameplaySettings.DefaultAttackOffset.X, h.offset.X, 3);
-        h.DragTo(new Vector2(0, h.maxRadius));
+        Assert.True(h.OffsetEnabled);
+        Assert.Equal(GameplaySettings.DefaultAttackOffset.X, h.Offset.X, 3);
+        h.DragTo(new Vector2(0, h.MaxRadius));
         o.CancelOffset.OnClick.Invoke();
         Assert.True(o.IsAttackOffsetPopupOpen); // cancel keeps the editor open
-        Assert.Equal(GameplaySettings.DefaultAttackOffset.Y, h.offset.Y, 3);
-        h.DragTo(new Vector2(0, -h.maxRadius));
+        Assert.Equal(GameplaySettings.DefaultAttackOffset.Y, h.Offset.Y, 3);
+        h.DragTo(new Vector2(0, -h.MaxRadius));
         Step();
         o.OnAttackOffsetBackInput();
         Assert.False(o.IsAttackOffsetPopupOpen);
-        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
+        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2());
     }
 
     // The cluster-size row stays hidden and closed to the player; the choice it keeps is shown and written as stored.
     [Theory]
-    [InlineData(clusterSettings.defaultcluster, 0)]
-    [InlineData(clusterSettings.cluster4, 1)]
-    [InlineData(clusterSettings.cluster9, 2)]
-    public void The_hidden_cluster_choice_shows_the_stored_size_and_writes_the_chosen_one(clusterSettings stored, int shown)
+    [InlineData(ClusterSize.Default, 0)]
+    [InlineData(ClusterSize.Cluster4, 1)]
+    [InlineData(ClusterSize.Cluster9, 2)]
+    public void The_hidden_cluster_choice_shows_the_stored_size_and_writes_the_chosen_one(ClusterSize stored, int shown)
     {
-        GraphicalManager.settings.clusterSettings = stored;
+        GraphicalManager.Settings.ClusterSettings = stored;
         var o = OpenOptions();
-        var d = o.clustersDropdown;
+        var d = o.ClustersDropdown;
         Assert.False(d.Interactable);
         Assert.False(d.Transform.Parent.GameObject.ActiveSelf);
         Assert.Equal(new[] { MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" }, d.Options.Select(x => x.Text));
         Assert.Equal(shown, d.Value);
-        var expected = new[] { clusterSettings.defaultcluster, clusterSettings.cluster4, clusterSettings.cluster9 };
+        var expected = new[] { ClusterSize.Default, ClusterSize.Cluster4, ClusterSize.Cluster9 };
         for (int i = 2; i >= 0; i--)
         {
             d.Value = i;
-            Assert.Equal(expected[i], GraphicalManager.settings.clusterSettings);
+            Assert.Equal(expected[i], GraphicalManager.Settings.ClusterSettings);
         }
         o.ApplyClusterSize(7); // no such option: nothing changes
-        Assert.Equal(clusterSettings.defaultcluster, GraphicalManager.settings.clusterSettings);
+        Assert.Equal(ClusterSize.Default, GraphicalManager.Settings.ClusterSettings);
     }
 
     [Fact]
@@ -244,8 +244,8 @@ public class MobileOptionsTests : MenuTestBase
         o.GameplayPanel.RectTransform.AnchorMin = new Vector2(0, 1);
         o.GameplayPanel.RectTransform.SizeDelta = new Vector2(0, 160);
         Step(3);
-        var scroll = o.gameplayScrollbar;
-        Assert.True(scroll.Content.rect.height > 300);
+        var scroll = o.GameplayScrollbar;
+        Assert.True(scroll.Content.Rect.Height > 300);
         var last = o.AttackOffsetButton.GameObject.GetComponent<OptionsUIGamepadScrollCompanion>();
         Assert.Same(scroll, last.ParentScrollRect);
 
@@ -262,7 +262,7 @@ public class MobileOptionsTests : MenuTestBase
         Assert.True(scroll.VerticalNormalizedPosition > 0.8f);
         // The companion's own step: the row's anchored height over the content's, plus one.
         last.OnSelect(null);
-        float expected = Math.Clamp(last.Selectable.AnchoredPosition.Y / scroll.Content.rect.height + 1f, 0f, 1f);
+        float expected = Math.Clamp(last.Selectable.AnchoredPosition.Y / scroll.Content.Rect.Height + 1f, 0f, 1f);
         Assert.True(expected < 0.5f, $"{expected}");
         Assert.Equal(expected, scroll.VerticalNormalizedPosition, 2);
         // Selected for real, the row ends inside the panel.
@@ -270,7 +270,7 @@ public class MobileOptionsTests : MenuTestBase
         Step(2);
         var row = last.Selectable.ScreenRect;
         var view = o.GameplayPanel.RectTransform.ScreenRect;
-        Assert.True(row.y >= view.y - 1 && row.y + row.height <= view.y + view.height + 1, $"{row} in {view}");
+        Assert.True(row.Y >= view.Y - 1 && row.Y + row.Height <= view.Y + view.Height + 1, $"{row} in {view}");
         Game.SelectedObject = o.PlotDamageToggle.GameObject;
         Step();
         Assert.True(scroll.VerticalNormalizedPosition > 0.8f, $"{scroll.VerticalNormalizedPosition}");
@@ -289,7 +289,7 @@ public class MobileOptionsTests : MenuTestBase
         Step();
         var h = o.AttackOffsetDragHandler;
         Assert.Equal(o.DragAreaButton.GameObject, Game.SelectedObject); // the offset is on: focus on the area
-        var before = h.offset;
+        var before = h.Offset;
 
         // Not editing: the directions move the focus, not the marker.
         o.DragAreaButton.OnClick.Invoke();
@@ -299,9 +299,9 @@ public class MobileOptionsTests : MenuTestBase
         StepSeconds(0.5f);
         pad.Buttons.Remove(PadButton.DpadRight);
         Step();
-        Assert.True(h.offset.X > before.X + 0.5f, $"{h.offset} from {before}");
-        Assert.True(h.offset.Length() <= h.maxOffsetValue + 1e-3f);
-        var steered = h.offset;
+        Assert.True(h.Offset.X > before.X + 0.5f, $"{h.Offset} from {before}");
+        Assert.True(h.Offset.Length() <= h.MaxOffsetValue + 1e-3f);
+        var steered = h.Offset;
 
         o.OnAttackOffsetBackInput();
         Assert.False(o.IsEditingOffset);
@@ -309,7 +309,7 @@ public class MobileOptionsTests : MenuTestBase
         Step(2);
         o.OnAttackOffsetBackInput();
         Assert.False(o.IsAttackOffsetPopupOpen);
-        Assert.NotEqual(steered, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
+        Assert.NotEqual(steered, GameplayManager.LoadedSettings.MobileGlobalAttackOffset.ToVector2());
 
         // With the offset off, a press on the area starts no editing and the popup focuses the switch.
         o.AttackOffsetButton.OnClick.Invoke();
@@ -321,80 +321,5 @@ public class MobileOptionsTests : MenuTestBase
         o.AttackOffsetButton.OnClick.Invoke();
         Step();
         Assert.Equal(o.EnableOffset.GameObject, Game.SelectedObject);
-    }
-}
-
-/// <summary>The mouse as one finger, and a saved offset that cannot be aimed with.</summary>
-public class TouchPointerTests : InputTestBase
-{
-    [Fact]
-    public void The_mouse_is_one_finger_a_quick_click_a_touch_for_one_frame_and_never_a_mouse()
-    {
-        var fake = Dev;
-        InputDevices.Source = new MouseTouchSource(fake);
-        fake.Mouse = new Vector2(300, 200);
-        fake.MouseButtons.Add(MouseButton.Left);
-        Step();
-        Assert.Single(InputDevices.Touches);
-        var first = InputDevices.Touches[0];
-        Assert.Equal(TouchPhase.Began, first.Phase);
-        fake.Mouse = new Vector2(340, 180);
-        Step();
-        Assert.Equal(TouchPhase.Moved, InputDevices.Touches[0].Phase);
-        Assert.Equal(first.Id, InputDevices.Touches[0].Id);
-        Assert.Equal(new Vector2(340, 180), InputDevices.Touches[0].Position);
-        Assert.False(InputDevices.GetMouse(MouseButton.Left));
-        Assert.Equal(Vector2.Zero, InputDevices.MouseDelta);
-        fake.MouseButtons.Clear();
-        Step();
-        Assert.Equal(TouchPhase.Ended, InputDevices.Touches[0].Phase);
-        Step();
-        Assert.Empty(InputDevices.Touches);
-
-        // Pressed and released between two frames: still a touch, for one frame, with a new id.
-        fake.QuickClick();
-        Step();
-        Assert.Single(InputDevices.Touches);
-        Assert.NotEqual(first.Id, InputDevices.Touches[0].Id);
-        Assert.Equal(TouchPhase.Began, InputDevices.Touches[0].Phase);
-        Step();
-        Assert.Equal(TouchPhase.Ended, InputDevices.Touches[0].Phase);
-        InputDevices.Source = fake;
-    }
-
-    [Theory]
-    [InlineData("{\"x\": 50.0, \"y\": 0.0}", true)]
-    [InlineData("{\"x\": \"NaN\", \"y\": 1.0}", true)]
-    [InlineData("{\"x\": \"Infinity\", \"y\": 1.0}", true)]
-    [InlineData("{\"x\": \"left\", \"y\": 1.0}", true)]
-    [InlineData("{\"x\": true, \"y\": 1.0}", true)]
-    [InlineData("7", true)]
-    [InlineData("{\"x\": -3.0, \"y\": 4.0}", false)]
-    [InlineData("{\"x\": \"2.5\", \"y\": -1}", false)]
-    public void A_saved_offset_out_of_range_or_not_a_number_is_put_back_with_one_log_line(string offset, bool repaired)
-    {
-        string json = "{\"ScreenShake\": false, \"MobileGlobalAttackOffset\": " + offset + ", \"AttackCursorHidden\": true}";
-        var record = SaveJson.Deserialize<GameplaySettings>(json);
-        Logged.Clear();
-        GameplayManager.ApplySettings(record);
-        var s = GameplayManager.settings;
-        // The rest of the record is kept either way.
-        Assert.False(s.ScreenShake);
-        Assert.True(s.AttackCursorHidden);
-        var lines = Logged.Where(l => l.text.Contains("attack offset", StringComparison.Ordinal)).ToList();
-        if (repaired)
-        {
-            Assert.Equal(GameplaySettings.DefaultAttackOffset, s.MobileGlobalAttackOffset.ToVector2());
-            Assert.Single(lines);
-        }
-        else
-        {
-            Assert.Empty(lines);
-            Assert.True(float.IsFinite(s.MobileGlobalAttackOffset.x));
-        }
-        // Written back as numbers the next load reads the same.
-        var again = SaveJson.Deserialize<GameplaySettings>(SaveJson.Serialize(s));
-        Assert.Equal(s.MobileGlobalAttackOffset.ToVector2(), again.MobileGlobalAttackOffset.ToVector2());
-        GameplayManager.ResetStaticState();
     }
 }

@@ -4,14 +4,11 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
-using Velmora.Game.UI.Widgets;
 using Xunit;
 using Velmora.Tests.Support;
 
@@ -20,7 +17,7 @@ public class OptionsTests : MenuTestBase
     private OptionsUI OpenOptions()
     {
         LoadMainMenu();
-        Find<MainMenuUI_Main>()._mainMenuPanel.optionsBtn.OnClick.Invoke();
+        Find<MainMenuUI_Main>().MainButtons.OptionsBtn.OnClick.Invoke();
         Step(2);
         return Find<OptionsUI>();
     }
@@ -86,8 +83,8 @@ public class OptionsTests : MenuTestBase
         {
             var box = l.LocalRect;
             var measured = l.Measure();
-            float drawn = measured.X * l.FittedSize(box.width, box.height, measured) / l.FontSize;
-            if (drawn > box.width + 0.5f) problems.Add($"'{l.Text}': {drawn:0} wide in {box.width:0}");
+            float drawn = measured.X * l.FittedSize(box.Width, box.Height, measured) / l.FontSize;
+            if (drawn > box.Width + 0.5f) problems.Add($"'{l.Text}': {drawn:0} wide in {box.Width:0}");
         }
         Assert.Empty(problems);
     }
@@ -128,10 +125,10 @@ public class OptionsTests : MenuTestBase
         Step(2);
         Assert.Equal("1111x777", options.ResolutionDropdown.CaptionText.Text);
         var list = GraphicalManager.Resolutions;
-        Host.Headless.ScreenSize = new System.Numerics.Vector2(list[0].width, list[0].height);
+        Host.Headless.ScreenSize = new System.Numerics.Vector2(list[0].Width, list[0].Height);
         options.LoadSettings();
         Assert.Equal(0, options.ResolutionDropdown.Value);
-        Assert.Equal($"{list[0].width}x{list[0].height}", options.ResolutionDropdown.CaptionText.Text);
+        Assert.Equal($"{list[0].Width}x{list[0].Height}", options.ResolutionDropdown.CaptionText.Text);
     }
 
     [Fact]
@@ -179,13 +176,13 @@ public class OptionsTests : MenuTestBase
     public void Restore_puts_the_defaults_back_and_the_battle_damage_toggle_reads_inverted()
     {
         var options = OpenOptions();
-        GameplayManager.settings.DamageIndicators = false;
+        GameplayManager.LoadedSettings.DamageIndicators = false;
         options.LoadSettings();
         Assert.True(options.BattleDamageIndicatorsToggle.IsOn);
         options.MusicSlider.Value = 1;
         options.OnRestoreBtn();
-        Assert.Equal(6f, Audio.settings.MusicSliderValue);
-        Assert.True(GameplayManager.settings.DamageIndicators);
+        Assert.Equal(6f, Audio.Settings.MusicSliderValue);
+        Assert.True(GameplayManager.LoadedSettings.DamageIndicators);
         Assert.False(options.BattleDamageIndicatorsToggle.IsOn);
     }
 
@@ -214,24 +211,5 @@ public class OptionsTests : MenuTestBase
         Find<MainMenuUI_Options>().BackToMenu();
         Assert.False(options.GameObject.ActiveInHierarchy);
         Assert.True(Find<MainMenuUI_Main>().GameObject.ActiveInHierarchy);
-    }
-}
-
-public class FocusRingTests : MenuTestBase
-{
-    [Fact]
-    public void The_focused_control_wears_a_ring_and_the_others_do_not()
-    {
-        LoadMainMenu();
-        Step(40);
-        var main = Find<MainMenuUI_Main>();
-        var start = main._mainMenuPanel.startBtn.GetComponentInChildren<FocusRing>();
-        var options = main._mainMenuPanel.optionsBtn.GetComponentInChildren<FocusRing>();
-        Assert.True(start.Shown);
-        Assert.False(options.Shown);
-        EventSystem.Current.SetSelectedGameObject(main._mainMenuPanel.optionsBtn.GameObject);
-        Step();
-        Assert.False(start.Shown);
-        Assert.True(options.Shown);
     }
 }

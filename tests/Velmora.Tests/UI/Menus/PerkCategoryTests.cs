@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Backends;
 using Velmora.Engine.Content;
@@ -27,7 +28,7 @@ public sealed class PerkCategoryTests : MenuTestBase
     {
         var p = ScriptableObject.CreateInstance<EmptyPerk>();
         p.Owner = (CardOwnership)owner;
-        p.Theme = theme ?? Color.white;
+        p.Theme = theme ?? Color.White;
         return p;
     }
 
@@ -78,7 +79,7 @@ public sealed class PerkCategoryTests : MenuTestBase
     /// <summary>The custom run's perk screen opened as the custom-run preview opens it.</summary>
     private PerksUI OpenJokerPerks(CardOwnership initialCategory)
     {
-        KingManager.jokerSettings = JokerSettings.Default;
+        KingManager.JokerSettings = JokerSettings.Default;
         SceneManager.LoadScene(GameScenes.KingSelection);
         Step(3);
         var screen = Find<KingSelection>().Perks;
@@ -88,14 +89,14 @@ public sealed class PerkCategoryTests : MenuTestBase
         return screen;
     }
 
-    private static IEnumerable<Perk> Hand(PerksUI screen) => screen.handPerks.Perks.Select(h => h.perk);
+    private static IEnumerable<Perk> Hand(PerksUI screen) => screen.HandPerks.Perks.Select(h => h.Perk);
 
     [Fact]
     public void The_custom_run_opens_on_its_base_cards_king_and_a_face_shows_that_kings_perks_only()
     {
         var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
         Assert.True(screen.CategoryPaginationEnabled);
-        Assert.True(screen.categoryNavigationActive);
+        Assert.True(screen.CategoryNavigationActive);
         Assert.Equal(CardOwnership.KingOfSpells, screen.CurrentCategory);
         Assert.NotEmpty(Hand(screen));
         Assert.All(Hand(screen), p => Assert.Equal(CardOwnership.KingOfSpells, p.Owner));
@@ -127,7 +128,7 @@ public sealed class PerkCategoryTests : MenuTestBase
         Assert.Equal(new[] { CardOwnership.All_Kings, CardOwnership.JackOfRainbow }, screen.Categories.TakeLast(2));
         screen.SetKing(WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King, CardOwnership.No_King);
         Assert.False(screen.CategoryPaginationEnabled);
-        Assert.False(screen.categoryNavigationActive);
+        Assert.False(screen.CategoryNavigationActive);
         Assert.Null(screen.CurrentCategory);
     }
 
@@ -160,26 +161,26 @@ public sealed class PerkCategoryTests : MenuTestBase
     public void The_custom_runs_loadouts_save_the_grid_they_leave_and_keep_a_perk_of_another_category()
     {
         var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
-        var joker = KingManager.jokerSettings;
+        var joker = KingManager.JokerSettings;
         var spellsPerk = Hand(screen).First();
-        var grid = screen.slotsManager;
-        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(spellsPerk, grid.Slot(0, 0)).type);
+        var grid = screen.SlotsManager;
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(spellsPerk, grid.Slot(0, 0)).Type);
         screen.RefreshUI();
         // Paging to another category keeps the placed perk on the grid and out of every hand page.
         screen.ChangeCategory((KingSO)null);
-        Assert.Same(spellsPerk, grid.Slot(0, 0).perk);
+        Assert.Same(spellsPerk, grid.Slot(0, 0).Perk);
         screen.ChangeCategory(WaveOptionsSO.Current.Kings.GetEntry(CardOwnership.KingOfSpells).King);
         Assert.DoesNotContain(spellsPerk, Hand(screen));
 
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot3Button);
         Assert.Equal(2, joker.SelectedPerkLoadoutIndex);
         Assert.Empty(joker.GetActivePerkLoadout().PerksUsed);
-        Assert.Null(grid.Slot(0, 0).perk);
-        Assert.Equal(new[] { spellsPerk.Name }, joker.ActiveSaveSlot.PerkLoadouts[0].PerksUsed.Select(p => p.perkTerm));
+        Assert.Null(grid.Slot(0, 0).Perk);
+        Assert.Equal(new[] { spellsPerk.Name }, joker.ActiveSaveSlot.PerkLoadouts[0].PerksUsed.Select(p => p.PerkTerm));
         Assert.Equal(CardOwnership.KingOfSpells, screen.CurrentCategory); // a loadout switch keeps the page
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot1Button);
         Assert.Equal(0, joker.SelectedPerkLoadoutIndex);
-        Assert.Same(spellsPerk, grid.Slot(0, 0).perk);
+        Assert.Same(spellsPerk, grid.Slot(0, 0).Perk);
     }
 
     // width, height, square
@@ -207,8 +208,8 @@ public sealed class PerkCategoryTests : MenuTestBase
         var headless = (HeadlessBackend)Host.Backend;
         headless.ScreenSize = new Vector2(1920, 1080);
         var screen = OpenJokerPerks(CardOwnership.KingOfSpells);
-        var grid = screen.slotsManager.RectTransform;
-        var wide = (grid.AnchoredPosition, grid.Pivot, hand: screen.handPerksHolder.AnchoredPosition, width: screen.handPerksHolder.SizeDelta.X);
+        var grid = screen.SlotsManager.RectTransform;
+        var wide = (grid.AnchoredPosition, grid.Pivot, hand: screen.HandPerksHolder.AnchoredPosition, width: screen.HandPerksHolder.SizeDelta.X);
         Assert.False(screen.IsSquareLayout);
         Assert.True(wide.width > 0);
 
@@ -217,13 +218,13 @@ public sealed class PerkCategoryTests : MenuTestBase
         Assert.True(screen.IsSquareLayout);
         Assert.Equal(new Vector2(0, -100), grid.AnchoredPosition);
         Assert.Equal(new Vector2(0.5f, 0f), grid.Pivot);
-        Assert.Equal(new Vector2(0, -200), screen.handPerksHolder.AnchoredPosition);
-        Assert.Equal(0, screen.slotsManager.actualXpos);
+        Assert.Equal(new Vector2(0, -200), screen.HandPerksHolder.AnchoredPosition);
+        Assert.Equal(0, screen.SlotsManager.ActualXpos);
 
         headless.ScreenSize = new Vector2(1920, 1080);
         Step(3);
         Assert.False(screen.IsSquareLayout);
-        Assert.Equal(wide, (grid.AnchoredPosition, grid.Pivot, screen.handPerksHolder.AnchoredPosition, screen.handPerksHolder.SizeDelta.X));
+        Assert.Equal(wide, (grid.AnchoredPosition, grid.Pivot, screen.HandPerksHolder.AnchoredPosition, screen.HandPerksHolder.SizeDelta.X));
         Assert.Equal(Vector3.One, grid.LocalScale);
     }
 }

@@ -24,7 +24,7 @@ public sealed class PerkScreenTests : MenuTestBase
 {
     private KingSelection_KingPreview OpenPreview(params string[] unlocked)
     {
-        KingManager.unlockedPerks = new PerkTranslationTermList(unlocked);
+        KingManager.UnlockedPerks = new PerkTranslationTermList(unlocked);
         SceneManager.LoadScene(GameScenes.KingSelection);
         Step(3);
         var root = Find<KingSelection>();
@@ -33,43 +33,43 @@ public sealed class PerkScreenTests : MenuTestBase
     }
 
     private static string Active(CardOwnership king)
-        => string.Join(" ", KingManager.GetAllKingActivePerks(king).Select(p => $"{p.perkTerm}@{p.x},{p.y}x{p.level}"));
+        => string.Join(" ", KingManager.GetAllKingActivePerks(king).Select(p => $"{p.PerkTerm}@{p.X},{p.Y}x{p.Level}"));
 
     [Fact]
     public void Perks_placed_on_the_grid_are_saved_with_their_levels_and_each_loadout_keeps_its_own()
     {
         var preview = OpenPreview("Perk_Heir", "Perk_Leftist", "Perk_Planner");
         var king = preview.SelectedKingShown.Owner;
-        preview.perkBtn.OnClick.Invoke();
+        preview.PerkBtn.OnClick.Invoke();
         Step(2);
         var screen = preview.Controller.Perks;
         Assert.True(screen.GameObject.ActiveInHierarchy);
         Assert.False(preview.GameObject.ActiveSelf);
-        Assert.Equal(new[] { "Perk_Heir", "Perk_Leftist", "Perk_Planner" }, screen.handPerks.Perks.Where(h => h.perk is not EmptyPerk).Select(h => h.perk.Name).OrderBy(n => n));
+        Assert.Equal(new[] { "Perk_Heir", "Perk_Leftist", "Perk_Planner" }, screen.HandPerks.Perks.Where(h => h.Perk is not EmptyPerk).Select(h => h.Perk.Name).OrderBy(n => n));
         // Placing perks spends no perk points, so the screen shows no count of them.
         Assert.DoesNotContain(screen.GetComponentsInChildren<Label>(includeInactive: false), l => l.Text.Contains("Perk points", StringComparison.Ordinal));
 
-        var grid = screen.slotsManager;
+        var grid = screen.SlotsManager;
         var heir = GamePerks.Current.GetPerkByTranslationTerm("Perk_Heir");
         var leftist = GamePerks.Current.GetPerkByTranslationTerm("Perk_Leftist");
-        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(heir, grid.Slot(0, 0)).type);
-        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(leftist, grid.Slot(1, 0)).type);
-        Assert.Equal(TrySetPerkResultType.Failed_AnotherPerkAlreadyPlaced, grid.TrySetPerkOnSlot(leftist, grid.Slot(1, 0)).type);
-        Assert.Equal(TrySetPerkResultType.Failed_NotHovering, grid.TrySetPerkOnSlot(leftist, grid.Slot(3, 0)).type);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(heir, grid.Slot(0, 0)).Type);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(leftist, grid.Slot(1, 0)).Type);
+        Assert.Equal(TrySetPerkResultType.Failed_AnotherPerkAlreadyPlaced, grid.TrySetPerkOnSlot(leftist, grid.Slot(1, 0)).Type);
+        Assert.Equal(TrySetPerkResultType.Failed_NotHovering, grid.TrySetPerkOnSlot(leftist, grid.Slot(3, 0)).Type);
         screen.RefreshUI();
         Assert.Equal("Perk_Heir@0,0x2 Perk_Leftist@1,0x1", Active(king));
         Assert.Equal("x2", grid.Slot(0, 0).LevelBadge);
-        Assert.DoesNotContain(screen.handPerks.Perks, h => h.perk == heir);
+        Assert.DoesNotContain(screen.HandPerks.Perks, h => h.Perk == heir);
 
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
         Assert.Equal("", Active(king));
         Assert.True(screen.CustomPerkSlot2Button.IsLoadedSlot);
         Assert.False(screen.CustomPerkSlot1Button.IsLoadedSlot);
-        Assert.Null(grid.Slot(0, 0).perk);
+        Assert.Null(grid.Slot(0, 0).Perk);
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot1Button);
         Assert.Equal("Perk_Heir@0,0x2 Perk_Leftist@1,0x1", Active(king));
 
-        screen.buttons.ResetBtn_Click();
+        screen.Buttons.ResetBtn_Click();
         Assert.Equal("", Active(king));
         screen.BackToKingPreview();
         Step(2);
@@ -81,17 +81,17 @@ public sealed class PerkScreenTests : MenuTestBase
     {
         var preview = OpenPreview("Perk_Heir", "Perk_Planner");
         var king = preview.SelectedKingShown.Owner;
-        preview.perkBtn.OnClick.Invoke();
+        preview.PerkBtn.OnClick.Invoke();
         Step(2);
         var screen = preview.Controller.Perks;
-        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        var heir = screen.HandPerks.Perks.First(h => h.Perk?.Name == "Perk_Heir");
         Game.SelectedObject = heir.GameObject;
         Step();
         Dev.Keys.Add(Keys.KeyEnter); Step(); Dev.Keys.Remove(Keys.KeyEnter); Step();
-        Assert.True(screen.hoverPerk.IsCarrying);
+        Assert.True(screen.HoverPerk.IsCarrying);
         Assert.Equal("", Active(king));
         Dev.Keys.Add(Keys.KeyEnter); Step(); Dev.Keys.Remove(Keys.KeyEnter); Step();
-        Assert.False(screen.hoverPerk.IsVisible);
+        Assert.False(screen.HoverPerk.IsVisible);
         Assert.Equal("Perk_Heir@-1,1x1", Active(king));
     }
 
@@ -99,7 +99,7 @@ public sealed class PerkScreenTests : MenuTestBase
     public void Play_with_unlocked_perks_and_an_empty_loadout_warns_first()
     {
         var preview = OpenPreview("Perk_Heir");
-        preview.playBtn.OnClick.Invoke();
+        preview.PlayBtn.OnClick.Invoke();
         Assert.Empty(Starts);
         Assert.True(preview.PerkWarningPanel.GameObject.ActiveSelf);
         preview.PerkWarningPlayBtn.OnClick.Invoke();
@@ -113,8 +113,8 @@ public sealed class PerkScreenTests : MenuTestBase
         var preview = OpenPreview(unlocked);
         king = preview.SelectedKingShown.Owner;
         KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false,
-            saved.Select(r => new PerkSlotSettings { x = r.X, y = r.Y, perkTerm = r.Perk, level = 1 }).ToList(), new());
-        preview.perkBtn.OnClick.Invoke();
+            saved.Select(r => new PerkSlotSettings { X = r.X, Y = r.Y, PerkTerm = r.Perk, Level = 1 }).ToList(), new());
+        preview.PerkBtn.OnClick.Invoke();
         Step(2);
         return preview.Controller.Perks;
     }
@@ -132,20 +132,20 @@ public sealed class PerkScreenTests : MenuTestBase
         // A damaged install: the catalogue lacks a perk the save names. Opening, editing and switching loadouts
         // store it back; a perk the player puts on its slot replaces it.
         var screen = OpenOverSaved(new[] { "Perk_Heir", "Perk_Planner" }, out var king, (0, 0, "Perk_Heir"), (-1, 1, "Perk_NotInstalled"));
-        string Stored() => string.Join(" ", KingManager.GetSettings(king).GetActivePerkLoadout(false).PerksUsed.Select(p => $"{p.perkTerm}@{p.x},{p.y}").Order(StringComparer.Ordinal));
-        var grid = screen.slotsManager;
+        string Stored() => string.Join(" ", KingManager.GetSettings(king).GetActivePerkLoadout(false).PerksUsed.Select(p => $"{p.PerkTerm}@{p.X},{p.Y}").Order(StringComparer.Ordinal));
+        var grid = screen.SlotsManager;
         Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1", Stored());
         Assert.Equal("Perk_Heir@0,0x1", Active(king)); // a run skips it
 
         var planner = GamePerks.Current.GetPerkByTranslationTerm("Perk_Planner");
-        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(1, 0)).type);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(1, 0)).Type);
         screen.RefreshUI();
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot2Button);
         screen.OnCustomPerkSlotButtonSubmitted(screen.CustomPerkSlot1Button);
         Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1 Perk_Planner@1,0", Stored());
 
         grid.Slot(1, 0).SetPerk(null, true);
-        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(-1, 1)).type);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(-1, 1)).Type);
         screen.RefreshUI();
         Assert.Equal("Perk_Heir@0,0 Perk_Planner@-1,1", Stored());
         grid.Slot(-1, 1).SetPerk(null, true);
@@ -156,7 +156,7 @@ public sealed class PerkScreenTests : MenuTestBase
     private PerksUI OpenPerkScreen(params string[] unlocked)
     {
         var preview = OpenPreview(unlocked);
-        preview.perkBtn.OnClick.Invoke();
+        preview.PerkBtn.OnClick.Invoke();
         Step(2);
         return preview.Controller.Perks;
     }
@@ -175,14 +175,14 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.Equal(kind, Input.InputDevice);
     }
 
-    private static Vector2 Centre(RectTransform rt) { var r = rt.ScreenRect; return new Vector2(r.x + r.width / 2, r.y + r.height / 2); }
+    private static Vector2 Centre(RectTransform rt) { var r = rt.ScreenRect; return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2); }
 
     [Fact]
     public void With_a_gamepad_the_hand_icon_follows_the_focused_perk_and_goes_with_the_pad()
     {
         var screen = OpenPerkScreen("Perk_Heir", "Perk_Planner");
-        var icon = screen.handIcon;
-        var slot = screen.slotsManager.Slot(0, 0);
+        var icon = screen.HandIcon;
+        var slot = screen.SlotsManager.Slot(0, 0);
         Game.SelectedObject = slot.GameObject;
         Step(30);
         Assert.False(icon.IconVisible); // keyboard and mouse: no hand
@@ -190,7 +190,7 @@ public sealed class PerkScreenTests : MenuTestBase
 
         UseDevice(InputType.Gamepad);
         Assert.True(icon.IconVisible);
-        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        var heir = screen.HandPerks.Perks.First(h => h.Perk?.Name == "Perk_Heir");
         Game.SelectedObject = heir.GameObject;
         Step(60);
         Assert.Same(heir.Icon.RectTransform, icon.Focus);
@@ -200,7 +200,7 @@ public sealed class PerkScreenTests : MenuTestBase
 
         heir.ControllerInteract(); // picked up: carried to the first free slot, the hand with it
         Step();
-        Assert.True(screen.hoverPerk.IsCarrying);
+        Assert.True(screen.HoverPerk.IsCarrying);
         Assert.IsType<PerkSlot>(icon.Focus.GameObject.GetComponent<PerkSlot>());
 
         UseDevice(InputType.Keyboard);
@@ -222,20 +222,20 @@ public sealed class PerkScreenTests : MenuTestBase
     {
         ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
         var screen = OpenPerkScreen();
-        var grid = screen.slotsManager;
+        var grid = screen.SlotsManager;
         grid.RefreshLayoutMetrics();
         float x0 = grid.RectTransform.AnchoredPosition.X;
-        var outer = grid.slots.First(s => s.gridPosition.x == 3);
+        var outer = grid.Slots.First(s => s.GridPosition.x == 3);
         outer.Unlock();
         grid.UpdateSlotsOffset();
         Step(40);
-        Assert.False(grid.sliding);
-        Assert.Equal(slides ? 1 : 0, grid.actualXpos);
+        Assert.False(grid.Sliding);
+        Assert.Equal(slides ? 1 : 0, grid.ActualXpos);
         Assert.Equal(slides ? x0 - grid.SlideStep : x0, grid.RectTransform.AnchoredPosition.X, 2);
         outer.Lock();
         grid.UpdateSlotsOffset();
         Step(40);
-        Assert.Equal(0, grid.actualXpos);
+        Assert.Equal(0, grid.ActualXpos);
         Assert.Equal(x0, grid.RectTransform.AnchoredPosition.X, 2);
     }
 
@@ -250,11 +250,11 @@ public sealed class PerkScreenTests : MenuTestBase
     {
         var all = GamePerks.Current.All.Where(p => p is not EmptyPerk).Select(p => p.Name).Take(perks).ToArray();
         var screen = OpenPerkScreen(all);
-        Assert.True(perks < 10 || screen.handPerks.Perks.Count > 45, $"{screen.handPerks.Perks.Count} perks in the hand");
+        Assert.True(perks < 10 || screen.HandPerks.Perks.Count > 45, $"{screen.HandPerks.Perks.Count} perks in the hand");
         ((HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
         Step(3);
-        screen.handPerks.RefreshLayoutMetrics();
-        Assert.Equal(scrolls, screen.handPerks.ScrollActive);
+        screen.HandPerks.RefreshLayoutMetrics();
+        Assert.Equal(scrolls, screen.HandPerks.ScrollActive);
     }
 
     [Theory]
@@ -263,10 +263,10 @@ public sealed class PerkScreenTests : MenuTestBase
     public void A_finger_scrolling_the_hand_lets_the_raised_perk_go(InputType device, bool deselected)
     {
         var screen = OpenPerkScreen("Perk_Heir", "Perk_Planner");
-        var deselect = HandPerksScrollDeselect.Attach(screen.handPerks._scrollRect.GameObject);
-        Assert.Same(deselect, HandPerksScrollDeselect.Attach(screen.handPerks._scrollRect.GameObject));
-        Assert.Null(HandPerksScrollDeselect.Attach(screen.texts.GameObject));
-        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        var deselect = HandPerksScrollDeselect.Attach(screen.HandPerks.Scroll.GameObject);
+        Assert.Same(deselect, HandPerksScrollDeselect.Attach(screen.HandPerks.Scroll.GameObject));
+        Assert.Null(HandPerksScrollDeselect.Attach(screen.Texts.GameObject));
+        var heir = screen.HandPerks.Perks.First(h => h.Perk?.Name == "Perk_Heir");
         Game.SelectedObject = heir.GameObject;
         UseDevice(device);
         Game.SelectedObject = heir.GameObject;
@@ -286,7 +286,7 @@ public sealed class PerkScreenTests : MenuTestBase
             .ToHashSet();
         InLanguage.Run("German", () =>
         {
-            preview.perkBtn.OnClick.Invoke();
+            preview.PerkBtn.OnClick.Invoke();
             Step(2);
             var screen = preview.Controller.Perks;
             var left = screen.GetComponentsInChildren<Label>(includeInactive: false)
@@ -304,15 +304,15 @@ public sealed class PerkScreenTests : MenuTestBase
         var preview = OpenPreview("Perk_Heir");
         InLanguage.Run(language, () =>
         {
-            preview.perkBtn.OnClick.Invoke();
+            preview.PerkBtn.OnClick.Invoke();
             Step(2);
             var screen = preview.Controller.Perks;
             var rects = new[] { screen.CustomPerkSlot1Button, screen.CustomPerkSlot2Button, screen.CustomPerkSlot3Button }
                 .Select(b => b.RectTransform.ScreenRect).ToArray();
             for (int i = 1; i < rects.Length; i++)
-                Assert.True(rects[i - 1].xMax <= rects[i].xMin, $"{language}: loadout {i} reaches into loadout {i + 1} ({rects[i - 1].xMax} > {rects[i].xMin})");
+                Assert.True(rects[i - 1].XMax <= rects[i].XMin, $"{language}: loadout {i} reaches into loadout {i + 1} ({rects[i - 1].XMax} > {rects[i].XMin})");
             foreach (var b in new[] { screen.CustomPerkSlot1Button, screen.CustomPerkSlot2Button, screen.CustomPerkSlot3Button })
-                Assert.True(b.m_Text.PreferredWidth <= b.RectTransform.SizeDelta.X, $"{language}: '{b.m_Text.Text}' is cut");
+                Assert.True(b.Text.PreferredWidth <= b.RectTransform.SizeDelta.X, $"{language}: '{b.Text.Text}' is cut");
         });
     }
 }

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.UI.Menus;
 
+using Velmora.Tests.Support;
 using Velmora.Game.Persistence;
 using Velmora.Game.Ranked;
 using Velmora.Game.Services;
@@ -17,15 +18,15 @@ public sealed class RankedEntryTests : MenuTestBase
         // The machine's own network readings (taken on a worker now and then) must not decide what the menu does.
         InternetConnectionManager.Probe = () => NetworkReachability.ReachableViaLocalAreaNetwork;
         MultiplayerHubScene.Register();
-        GameplayManager.statistics.MultiplayerUnlocked = true;
+        GameplayManager.Statistics.MultiplayerUnlocked = true;
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         var ranked = Find<MainMenuUI_RankedMode>();
         ranked.IsConnected = () => online;
-        ranked.m_GetHealth = _ => { m_HealthCalls++; return Task.FromResult(health()); };
-        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        ranked.GetHealth = _ => { m_HealthCalls++; return Task.FromResult(health()); };
+        main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
-        main._startGamePanel.rankedModeBtn.OnClick.Invoke();
+        main.StartGameButtons.RankedModeBtn.OnClick.Invoke();
         StepSeconds(1.5f);
         // The check finishes on the clock (the cover's fade, the answer's await): a busy machine may need more frames.
         var until = DateTime.UtcNow.AddSeconds(20);
@@ -44,10 +45,10 @@ public sealed class RankedEntryTests : MenuTestBase
         MultiplayerHubScene.Register();
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
-        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
         Assert.True(MainMenuUI_Main.IsMultiplayerModeBlocked);
-        main._startGamePanel.rankedModeBtn.OnClick.Invoke();
+        main.StartGameButtons.RankedModeBtn.OnClick.Invoke();
         Step();
         Assert.False(Find<MainMenuUI_RankedMode>().IsActive());
         Assert.True(main.IsActive());

@@ -60,7 +60,7 @@ public sealed class SeasonCardTests : UITest
         Assert.Equal("authored", view.Title.Text);
         Assert.Null(view.Card);
 
-        view.m_Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
+        view.Kings = ScriptableObject.CreateInstance<KingCollectionSO>();
         var kept = new Color(0.1f, 0.9f, 0.3f, 1f);
         view.Type.Color = kept;
         view.Setup(Card("Cards/Troops/Vampire"));

@@ -24,8 +24,8 @@ public sealed class BattleBarTests : InRunFixture
 {
     private void ToCombat()
     {
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
         Host.Step(2);
     }
 
@@ -34,7 +34,7 @@ public sealed class BattleBarTests : InRunFixture
     {
         StartRun();
         ToCombat();
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         var colour = new Color(0.2f, 0.8f, 0.4f, 1f);
         var first = bar.CreateBossSlider(null, colour);
         var second = bar.CreateBossSlider(null, colour);
@@ -53,11 +53,11 @@ public sealed class BattleBarTests : InRunFixture
     public void A_claimed_secondary_bar_shows_its_count_and_the_end_of_the_year_clears_the_claim()
     {
         StartRun();
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         int imps = 3;
-        bar.enableSecondarySlider = true;
-        bar.getSecondarySliderMax = () => 5;
-        bar.getSecondarySliderValue = () => imps;
+        bar.EnableSecondarySlider = true;
+        bar.GetSecondarySliderMax = () => 5;
+        bar.GetSecondarySliderValue = () => imps;
         ToCombat();
         Assert.True(bar.SecondaryShown);
         Assert.EndsWith("3 | 5", bar.SecondaryText, StringComparison.Ordinal);
@@ -65,7 +65,7 @@ public sealed class BattleBarTests : InRunFixture
         Host.Step();
         Assert.EndsWith("1 | 5", bar.SecondaryText, StringComparison.Ordinal);
         bar.Hide();
-        Assert.False(bar.enableSecondarySlider);
+        Assert.False(bar.EnableSecondarySlider);
         Assert.False(bar.SecondaryShown);
     }
 
@@ -77,18 +77,18 @@ public sealed class BattleBarTests : InRunFixture
     public void The_power_bar_follows_the_castles_charge_and_the_hold_hint_shows_only_while_the_tutorial_teaches_aiming(bool tutorial, bool auto, bool hint)
     {
         StartRun();
-        GameplayUI_Tutorial.IsPlaying = tutorial;
+        Lessons.IsPlaying = tutorial;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = auto;
         ToCombat();
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         Assert.True(bar.PowerBarShown);
         float start = Time.GameTime;
         Host.StepUntil(() => Time.GameTime - start > 1.3f, 600);
         // The bar shows the charge as the frame began (the base recharges in the same frame).
-        Assert.InRange(bar.PowerValue, Math.Clamp(PlayerBase.Player.AttackRechargePercentage, 0f, 1f) - 0.05f, Math.Clamp(PlayerBase.Player.AttackRechargePercentage, 0f, 1f) + 0.05f);
+        Assert.InRange(bar.PowerValue, Math.Clamp(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage, 0f, 1f) - 0.05f, Math.Clamp(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage, 0f, 1f) + 0.05f);
         Assert.Equal(hint, bar.HoldHintActive);
-        if (hint && PlayerBase.Player.AttackRechargePercentage >= 1f) Assert.True(bar.HoldHintAlpha > 0.99f);
-        GameplayUI_Tutorial.IsPlaying = false;
+        if (hint && KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage >= 1f) Assert.True(bar.HoldHintAlpha > 0.99f);
+        Lessons.IsPlaying = false;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
     }
 
@@ -99,16 +99,16 @@ public sealed class BattleBarTests : InRunFixture
         StartRun();
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
         ToCombat();
-        var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.IsCastle).sectionBounds;
-        var world = new System.Numerics.Vector2(plot.x + plot.width / 2f, plot.y + plot.height / 2f);
+        var plot = KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.IsCastle).SectionBounds;
+        var world = new System.Numerics.Vector2(plot.X + plot.Width / 2f, plot.Y + plot.Height / 2f);
         Devices.Mouse = Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize);
         Host.Step(20);
-        Assert.True(PlayerBase.Player.AttackRechargePercentage >= 1f, "the first shot is ready");
+        Assert.True(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage >= 1f, "the first shot is ready");
         Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step(3);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step();
-        Assert.True(PlayerBase.Player.AttackRechargePercentage < 0.5f, "the castle did not fire over the kingdom");
+        Assert.True(KingdomBoard.Of(RunSession.Current).BaseOf(false).AttackRechargePercentage < 0.5f, "the castle did not fire over the kingdom");
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class BattleBarTests : InRunFixture
     {
         StartRun();
         ToCombat();
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         Host.Step(70);
         Assert.Equal(bar.EnemyBarTarget, bar.EnemyBarValue, 3);
         float full = bar.EnemyBarTarget;
@@ -160,7 +160,7 @@ public sealed class BattleBarTests : InRunFixture
     {
         StartRun();
         ToCombat();
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         Host.Step(70);
         float full = bar.EnemyBarTarget;
         Game.OverrideSpeed = speed;
@@ -180,7 +180,7 @@ public sealed class BattleBarTests : InRunFixture
     {
         StartRun();
         ToCombat();
-        var view = GameplayUI.HandCards.Controller.GetSubController<GameplayUI_DebugView>();
+        var view = RunPanels.Of<GameplayUI_HandCards>().Controller.GetSubController<GameplayUI_DebugView>();
         Assert.NotNull(view);
         try
         {
@@ -193,10 +193,10 @@ public sealed class BattleBarTests : InRunFixture
             view.SwitchShowState();
             Assert.True(GameplayUI_DebugView.DebugMode);
             Assert.True(view.IsActive());
-            Assert.Equal(Wave.Entities.Count(t => t != null), view.Trackers.Count);
+            Assert.Equal(RunSession.Current.Entities.Count(t => t != null), view.Trackers.Count);
             Assert.Equal("", view.Title.Text);
 
-            var troop = Wave.Entities.First(t => t != null);
+            var troop = RunSession.Current.Entities.First(t => t != null);
             view.Trackers.First(t => ReferenceEquals(t.Entity, troop)).Button.OnClick.Invoke();
             Host.Step();
             Assert.Equal(troop.GameObject.Name, view.Title.Text);
@@ -214,13 +214,13 @@ public sealed class BattleBarTests : InRunFixture
     {
         StartRun();
         ToCombat();
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         var troop = new GameObject("Shown only").AddComponent<Scapegoat>();
         var before = bar.AlliedCounts;
         bar.RegisterDisplayOnlyAlliedTroop(troop);
         bar.RegisterDisplayOnlyAlliedTroop(troop);          // once
         Host.Step();
-        long n = troop.clusterSize + 1;
+        long n = troop.ClusterSize + 1;
         Assert.Equal((before.alive + n, before.total + n), bar.AlliedCounts);
         bar.UnregisterDisplayOnlyAlliedTroop(troop);
         Host.Step();
@@ -242,13 +242,13 @@ public sealed class BattleBarTests : InRunFixture
             Assert.Same(bar.EnemyText, shade.Of);
             var copies = shade.GetComponentsInChildren<Label>();
             Assert.True(copies.Length >= 4, $"{copies.Length} outline copies");
-            Assert.All(copies, c => { Assert.Equal(bar.EnemyText.Text, c.Text); Assert.True(c.Color.r + c.Color.g + c.Color.b < 0.3f); });
+            Assert.All(copies, c => { Assert.Equal(bar.EnemyText.Text, c.Text); Assert.True(c.Color.R + c.Color.G + c.Color.B < 0.3f); });
             Assert.True(shade.Transform.GetSiblingIndex() < bar.EnemyText.Transform.GetSiblingIndex(), "the outline is drawn over the count");
         }
         finally { RunSession.Current.WaveKing = kept; }
         bar.Show();
         Host.Step();
-        Assert.Equal(Color.white, bar.EnemyText.Color);
+        Assert.Equal(Color.White, bar.EnemyText.Color);
 
     }
 }

@@ -11,6 +11,7 @@ using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Screens;
 using Xunit;
 using Velmora.Tests.Support;
+using Velmora.Game.Cards.Decrees.UI;
 
 /// <summary>A screen on the stack takes the keys: the hand beneath it neither answers them nor shows its preview.</summary>
 public sealed class BoardUnderScreenTests : InRunFixture
@@ -27,7 +28,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         return hand;
     }
 
-    private static int PlacedPlots() => KingdomAreaManager.Areas.Count(a => a.HasPlaced && !a.IsCastle);
+    private static int PlacedPlots() => KingdomBoard.Of(RunSession.Current).Areas.Count(a => a.HasPlaced && !a.IsCastle);
 
     private static void AssertHandOutOfPlay(GameplayUI_HandCards hand, string when)
     {
@@ -35,18 +36,18 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Assert.DoesNotContain(hand.Cards, c => c.IsBig);
         Assert.DoesNotContain(hand.Cards, c => c.FrontGroup.Alpha > 0f);
         Assert.False(GamepadPlacement.IsActive, "no card is held " + when);
-        Assert.False(GameplayUI.HoverCardView.IsDragging, "no card is dragged " + when);
+        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging, "no card is dragged " + when);
     }
 
     /// <summary>The run won with a hand card focused: the result, then Return ("press any key") on to "What is next?".</summary>
     private EndOfRunView Win(GameplayUI_HandCards hand)
     {
-        Wave.OnCompleteGame(EndUIType.Victory);
-        Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EndUI, 900), "the result screen");
+        Wave.OnCompleteGame(RunSession.Current, EndUIType.Victory);
+        Assert.True(Host.StepUntil(() => GameplayUI.Of(RunSession.Current).Stack.Current is GameplayUI_EndUI, 900), "the result screen");
         Host.Step(5);
         AssertHandOutOfPlay(hand, "under the result");
         Assert.False(hand.LastRequestedShown, "the hand is put away under the result");
-        var result = EventScreens.Instance.EndUI;
+        var result = EventScreens.Of(RunSession.Current).EndUI;
         Tap(Enter, 5);
         Assert.True(result.WinContinueShown);
         return result;
@@ -64,7 +65,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Host.Step(30);
         Assert.Equal(cards, hand.CardsCount);
         Assert.Equal(placed, PlacedPlots());
-        Assert.False(Wave.Data.Running, "no year started behind the results");
+        Assert.False(RunSession.Current.Data.Running, "no year started behind the results");
     }
 
     [Fact]
@@ -77,11 +78,11 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Assert.True(result.EndlessWarningShown);
         Tap(Enter, 5);                                   // its question's Accept
         Assert.False(result.IsShown);
-        Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EventScreen and not GameplayUI_EndUI
-                                         || (RunSession.Current.PlacingPhase && !GameplayUI.ShowingUI && hand.LastRequestedShown), 1800),
+        Assert.True(Host.StepUntil(() => GameplayUI.Of(RunSession.Current).Stack.Current is GameplayUI_EventScreen and not GameplayUI_EndUI
+                                         || (RunSession.Current.PlacingPhase && !Queue.ShowingUI && hand.LastRequestedShown), 1800),
             "the screens between years or the next placing phase, not the result held on the stack");
-        Assert.DoesNotContain(GameplayUI.Screens.Screens, s => s is GameplayUI_EndUI);
-        Assert.True(Wave.Data.EndlessMode);
+        Assert.DoesNotContain(GameplayUI.Of(RunSession.Current).Stack.Screens, s => s is GameplayUI_EndUI);
+        Assert.True(RunSession.Current.Data.EndlessMode);
     }
 
     public static TheoryData<string> Screens => new() { "shop", "merchant", "decree", "diplomat", "pause", "compendium", "perks" };
@@ -93,12 +94,12 @@ public sealed class BoardUnderScreenTests : InRunFixture
             case "pause": Tap(Escape, 5); return;
             case "compendium": Tap(C, 5); return;
             case "perks": Tap(K, 5); return;
-            case "shop": GameplayUI.ShowSingleUI(GameplayUI.ShopView); break;
-            case "merchant": GameplayUI.ShowSingleUI(GameplayUI.MerchantView); break;
-            case "decree": GameplayUI.ShowSingleUI(GameplayUI.PolicyView); break;
+            case "shop": UI.ShowSingleUI(RunPanels.Of<GameplayUI_ShopView>()); break;
+            case "merchant": UI.ShowSingleUI(RunPanels.Of<GameplayUI_MerchantView>()); break;
+            case "decree": UI.ShowSingleUI(RunPanels.Of<GameplayUI_PolicyView>()); break;
             case "diplomat":
-                GameplayUI.DiplomatView.SetType(DiplomatType.Peace);
-                GameplayUI.ShowSingleUI(GameplayUI.DiplomatView);
+                RunPanels.Of<GameplayUI_DiplomatView>().SetType(DiplomatType.Peace);
+                UI.ShowSingleUI(RunPanels.Of<GameplayUI_DiplomatView>());
                 break;
         }
         Host.Step(10);
@@ -111,7 +112,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         var hand = StartWithFocusedCard();
         int cards = hand.CardsCount, placed = PlacedPlots();
         Open(screen);
-        var top = GameplayUI.Screens.Current;
+        var top = GameplayUI.Of(RunSession.Current).Stack.Current;
         Assert.NotNull(top);
         AssertHandOutOfPlay(hand, "under the " + screen);
 
@@ -122,7 +123,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Host.Step(3);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(3);
-        if (ReferenceEquals(GameplayUI.Screens.Current, top)) AssertHandOutOfPlay(hand, "under the pointer");
+        if (ReferenceEquals(GameplayUI.Of(RunSession.Current).Stack.Current, top)) AssertHandOutOfPlay(hand, "under the pointer");
         Assert.Equal(cards, hand.CardsCount);
         Assert.Equal(placed, PlacedPlots());
     }

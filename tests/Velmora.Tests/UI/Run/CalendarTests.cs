@@ -29,11 +29,11 @@ public sealed class CalendarTests : InRunFixture
 {
     private const int Seed = 7;
 
-    private static GameplayUI_PlacingView View => GameplayUI.PlacingView;
+    private static GameplayUI_PlacingView View => RunPanels.Of<GameplayUI_PlacingView>();
 
     private static void SpawnUpTo(int count)
     {
-        while (View.m_Items.Count < count) View.SpawnNextTimelineItem();
+        while (View.TimelineItems.Count < count) View.SpawnNextTimelineItem();
     }
 
     [Fact]
@@ -53,24 +53,24 @@ public sealed class CalendarTests : InRunFixture
         SpawnUpTo(victory + 3);
         var sprites = GameplayUI_PlacingView.Sprites;
         Assert.NotNull(sprites?.Rainbow);
-        for (int i = 0; i < View.m_Items.Count; i++)
+        for (int i = 0; i < View.TimelineItems.Count; i++)
         {
-            var item = View.m_Items[i];
+            var item = View.TimelineItems[i];
             int year = i + 1;
-            Assert.Equal(kinds[year], item.waveProperties.Type);
+            Assert.Equal(kinds[year], item.WaveProperties.Type);
             bool isRainbow = rainbowYears.Contains(year);
             Assert.Equal(isRainbow, item.IsRainbow);
-            Assert.Equal(isRainbow ? sprites.Rainbow : GameplayUI_PlacingView.IconOf(item.waveProperties), item.image.Sprite);
+            Assert.Equal(isRainbow ? sprites.Rainbow : GameplayUI_PlacingView.IconOf(item.WaveProperties, RunSession.Current.Data), item.Image.Sprite);
             Assert.Equal(kinds[year] == WaveType.Disaster, item.IsCataclysm);
             Assert.Equal(year.ToString(CultureInfo.CurrentCulture), item.Number.Text);
         }
         // The years after the victory year hide until endless mode, and so does the line after it.
-        Assert.Equal(0f, View.m_Items[victory - 1].lineImage.Color.a);
-        Assert.All(View.m_Items.Skip(victory), i => Assert.Equal(0f, i.image.Color.a));
-        Assert.All(View.m_Items.Skip(victory), i => Assert.False(i.Interactable));
-        Wave.Data.EnableEndless(true);
-        Assert.All(View.m_Items.Skip(victory - 1), i => Assert.Equal(1f, i.image.Color.a));
-        Wave.Data.EnableEndless(false);
+        Assert.Equal(0f, View.TimelineItems[victory - 1].LineImage.Color.A);
+        Assert.All(View.TimelineItems.Skip(victory), i => Assert.Equal(0f, i.Image.Color.A));
+        Assert.All(View.TimelineItems.Skip(victory), i => Assert.False(i.Interactable));
+        RunSession.Current.Data.EnableEndless(true);
+        Assert.All(View.TimelineItems.Skip(victory - 1), i => Assert.Equal(1f, i.Image.Color.A));
+        RunSession.Current.Data.EnableEndless(false);
     }
 
     [Fact]
@@ -78,19 +78,19 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.GetWaveType(12).Type = WaveType.Disaster;   // year 13
         d.GraceBlessingYear = 8;
-        Wave.ResetTimelineIcons();
+        RunSession.Current.ResetTimelineIcons();
         SpawnUpTo(14);
-        var cataclysm = View.m_Items[12];
-        var blessing = View.m_Items[7];
-        var popup = View.m_CalendarPopup;
+        var cataclysm = View.TimelineItems[12];
+        var blessing = View.TimelineItems[7];
+        var popup = View.CalendarPopup;
         Assert.True(cataclysm.IsCataclysm && cataclysm.IsPulsing);
-        Assert.Equal(GameplayUI_PlacingView.IconOf(WaveType.Disaster), cataclysm.image.Sprite);
-        Assert.Equal(popup.BlessingHeaderColor, cataclysm.popupColor);
+        Assert.Equal(GameplayUI_PlacingView.IconOf(WaveType.Disaster), cataclysm.Image.Sprite);
+        Assert.Equal(popup.BlessingHeaderColor, cataclysm.PopupColor);
         Assert.True(blessing.IsBlessing && blessing.IsPulsing);
-        Assert.False(View.m_Items[6].IsPulsing || View.m_Items[6].IsBlessing);
+        Assert.False(View.TimelineItems[6].IsPulsing || View.TimelineItems[6].IsBlessing);
 
         blessing.OnHover();
         Host.Step(3);
@@ -115,15 +115,15 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.SetGraceBlessing(new BabyBoom { Name = "Cataclysm_BabyBoom_Name", Description = "Cataclysm_BabyBoom_Desc" }, false);
         d.GraceBlessingYear = 8;
-        Wave.ResetTimelineIcons();
+        RunSession.Current.ResetTimelineIcons();
         SpawnUpTo(10);
-        var blessing = View.m_Items[7];
+        var blessing = View.TimelineItems[7];
         blessing.OnHover();
         Host.Step(3);
-        var second = View.m_CalendarPopup.SecondaryPopup;
+        var second = View.CalendarPopup.SecondaryPopup;
         Assert.NotNull(second);
         Assert.Equal(d.GraceBlessing.ShownName, second.Title);
         Assert.NotEqual(LocalizationManager.GetTranslation(GameplayUI_PlacingView.GraceBlessingNameTerm), second.Title);
@@ -133,16 +133,16 @@ public sealed class CalendarTests : InRunFixture
         Host.Step(30);
 
         // While an opponent's board is previewed the run's own blessing is not offered; back home it is again.
-        View.ApplyMultiplayerPreviewSnapshot(new Velmora.Game.Persistence.Snapshots.GameSnapshot());
+        View.ApplyMultiplayerPreviewSnapshot(new GameSnapshot());
         blessing.OnHover();
         Host.Step(3);
-        Assert.Null(View.m_CalendarPopup.SecondaryPopup);
+        Assert.Null(View.CalendarPopup.SecondaryPopup);
         blessing.OnExit();
         Host.Step(30);
         View.ClearMultiplayerPreviewSnapshot();
         blessing.OnHover();
         Host.Step(3);
-        Assert.NotNull(View.m_CalendarPopup.SecondaryPopup);
+        Assert.NotNull(View.CalendarPopup.SecondaryPopup);
         blessing.OnExit();
     }
 
@@ -150,14 +150,14 @@ public sealed class CalendarTests : InRunFixture
     public void A_continued_run_keeps_its_blessing_year_and_its_mark()
     {
         StartRun(Seed);
-        Wave.Data.GraceBlessingYear = 6;
-        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        RunSession.Current.Data.GraceBlessingYear = 6;
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot(RunSession.Current));
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && GameplayUI.PlacingView?.m_Items.Count > 6, 1800), "the restore");
-        Assert.Equal(6, Wave.Data.GraceBlessingYear);
-        Assert.True(View.m_Items[5].IsBlessing);
+        Assert.True(Host.StepUntil(() => !SnapshotRestore.Of(RunSession.Current).InProgress && RunSession.Current.PlacingPhase && RunPanels.Of<GameplayUI_PlacingView>()?.TimelineItems.Count > 6, 1800), "the restore");
+        Assert.Equal(6, RunSession.Current.Data.GraceBlessingYear);
+        Assert.True(View.TimelineItems[5].IsBlessing);
     }
 
     [Fact]
@@ -171,20 +171,20 @@ public sealed class CalendarTests : InRunFixture
         view.SetTimelineIndex(5);
         Host.Step(120);
         Assert.Equal(440 - 55 * 5, (int)view.TimelineItemGroup.Padding.Left);
-        Assert.Equal(GameplayUI_PlacingView.SmallIcon, view.m_Items[4].icon.SizeDelta.X);
-        Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.m_Items[5].icon.SizeDelta.X);
-        Assert.Equal(0.3f, view.m_Items[4].image.Color.a, 3);
-        Assert.Equal(0.3f, view.m_Items[4].lineImage.Color.a, 3);
-        Assert.True(view.m_Items.Count >= 5 + GameplayUI_PlacingView.VISIBLE_TIMELINE_ITEMS);
-        Assert.Same(view.m_Items[5], view.currentTimelineSelectable);
-        Assert.True(view.IsTimelineItemVisible(view.m_Items[5 + 8]));
+        Assert.Equal(GameplayUI_PlacingView.SmallIcon, view.TimelineItems[4].Icon.SizeDelta.X);
+        Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.TimelineItems[5].Icon.SizeDelta.X);
+        Assert.Equal(0.3f, view.TimelineItems[4].Image.Color.A, 3);
+        Assert.Equal(0.3f, view.TimelineItems[4].LineImage.Color.A, 3);
+        Assert.True(view.TimelineItems.Count >= 5 + GameplayUI_PlacingView.VISIBLE_TIMELINE_ITEMS);
+        Assert.Same(view.TimelineItems[5], view.CurrentTimelineSelectable);
+        Assert.True(view.IsTimelineItemVisible(view.TimelineItems[5 + 8]));
 
         // Back a year: the icon grows again and keeps its colour; the one it leaves is not dimmed.
         view.SetTimelineIndex(4);
         Host.Step(120);
-        Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.m_Items[4].icon.SizeDelta.X);
-        Assert.Equal(1f, view.m_Items[5].image.Color.a);
-        Assert.Equal(1f, view.m_Items[4].image.Color.a);
+        Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.TimelineItems[4].Icon.SizeDelta.X);
+        Assert.Equal(1f, view.TimelineItems[5].Image.Color.A);
+        Assert.Equal(1f, view.TimelineItems[4].Image.Color.A);
 
         // A reverse year hides the timeline and leaves the current year where it was.
         view.SetTimelineIndex(-2);
@@ -197,11 +197,11 @@ public sealed class CalendarTests : InRunFixture
     public void The_year_advancing_in_the_run_moves_the_timeline()
     {
         StartRun(Seed);
-        Wave.Data.SetWave(1);
+        RunSession.Current.Data.SetWave(1);
         Host.Step(90);
         Assert.Equal(1, View.SelectedIndex);
         Assert.Equal(440 - 55, (int)View.TimelineItemGroup.Padding.Left);
-        Assert.Equal(0.3f, View.m_Items[0].image.Color.a, 3);
+        Assert.Equal(0.3f, View.TimelineItems[0].Image.Color.A, 3);
     }
 
     [Fact]
@@ -209,14 +209,14 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
-        var item = View.m_Items[2];
-        var popup = View.m_CalendarPopup;
+        var item = View.TimelineItems[2];
+        var popup = View.CalendarPopup;
         item.OnPointerClick(null);
         item.OnPointerClick(null);              // the same frame: once
         Assert.True(popup.IsShown);
         Assert.True(item.Pinned);
-        Assert.Equal(Wave.Data.GetWaveType(2).Name, popup.Title);
-        Assert.Equal(Wave.Data.GetWaveType(2).Description, popup.Description);
+        Assert.Equal(RunSession.Current.Data.GetWaveType(2).Name, popup.Title);
+        Assert.Equal(RunSession.Current.Data.GetWaveType(2).Description, popup.Description);
         item.OnExit();                           // a pinned calendar stays when the pointer leaves
         Assert.True(popup.IsShown);
         Host.Step();
@@ -233,19 +233,19 @@ public sealed class CalendarTests : InRunFixture
     public void Escape_closes_the_calendar_and_not_the_game_behind_it()
     {
         StartRun(Seed);
-        var item = View.m_Items[1];
-        var popup = View.m_CalendarPopup;
+        var item = View.TimelineItems[1];
+        var popup = View.CalendarPopup;
         item.Toggle();
         Host.Step(40);
         Assert.Equal(1f, popup.Alpha);
         Tap(256);
         Assert.False(popup.IsShown);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
         Host.Step(5);
         Assert.False(item.Pinned);
         Assert.False(item.PopupShownByThis);
         Tap(256);                                // nothing open now: Escape is the pause menu's again
-        Assert.True(GameplayUI.PauseMenu.IsActive());
+        Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
-        var popup = View.m_CalendarPopup;
+        var popup = View.CalendarPopup;
         popup.SetText("   ", "Only a description");
         Assert.False(popup.HeaderShown);
         Assert.Equal("Only a description", popup.Description);
@@ -262,12 +262,12 @@ public sealed class CalendarTests : InRunFixture
         Assert.Equal("A title", popup.Title);
 
         // The last icon's tooltip is held inside the panel.
-        var last = View.m_Items[^1];
+        var last = View.TimelineItems[^1];
         last.OnHover();
         Host.Step(40);
         var r = popup.RectTransform.ScreenRect;
         var screen = Host.Backend.ScreenSize;
-        Assert.True(r.x >= 0 && r.xMax <= screen.X + 0.5f, $"{r} in {screen}");
+        Assert.True(r.X >= 0 && r.XMax <= screen.X + 0.5f, $"{r} in {screen}");
         last.OnExit();
 
         // Pinned at a fixed point, only its own unpinning hides it.
@@ -287,42 +287,42 @@ public sealed class CalendarTests : InRunFixture
     public void The_visible_years_chain_for_the_pad_and_lead_down_to_the_hand_and_back_up()
     {
         var hand = StartRun(Seed);
-        GameplayUI.HandCards.Controller.UpdateNavigation(false);
+        RunPanels.Of<GameplayUI_HandCards>().Controller.UpdateNavigation(false);
         var view = View;
-        var visible = view.m_Items.Where(view.IsTimelineItemVisible).ToList();
+        var visible = view.TimelineItems.Where(view.IsTimelineItemVisible).ToList();
         Assert.Equal(GameplayUI_PlacingView.VISIBLE_TIMELINE_ITEMS, visible.Count);
-        Assert.Same(view.firstTimelineSelectable, visible[0]);
+        Assert.Same(view.FirstTimelineSelectable, visible[0]);
         for (int i = 0; i + 1 < visible.Count; i++) Assert.Same(visible[i + 1], visible[i].Navigation.SelectOnRight);
         Assert.IsType<HandCard>(visible[0].Navigation.SelectOnDown);
-        Assert.Same(view.currentTimelineSelectable, hand[0].Navigation.SelectOnUp);
+        Assert.Same(view.CurrentTimelineSelectable, hand[0].Navigation.SelectOnUp);
         // Years after the victory year are not reachable until they show.
         int victory = Wave.Options.VictoryWave;
         view.SetTimelineIndex(victory - 3);
         Host.Step(90);
-        GameplayUI.HandCards.Controller.UpdateNavigation(false);
-        Assert.Equal(NavigationMode.Explicit, view.m_Items[victory - 1].Navigation.Mode);
-        Assert.Equal(NavigationMode.None, view.m_Items[victory].Navigation.Mode);
-        Assert.Null(view.m_Items[victory - 1].Navigation.SelectOnRight == view.m_Items[victory] ? view.m_Items[victory] : null);
+        RunPanels.Of<GameplayUI_HandCards>().Controller.UpdateNavigation(false);
+        Assert.Equal(NavigationMode.Explicit, view.TimelineItems[victory - 1].Navigation.Mode);
+        Assert.Equal(NavigationMode.None, view.TimelineItems[victory].Navigation.Mode);
+        Assert.Null(view.TimelineItems[victory - 1].Navigation.SelectOnRight == view.TimelineItems[victory] ? view.TimelineItems[victory] : null);
     }
 
     [Fact]
     public void Tab_reaches_the_current_year_and_Enter_there_pins_its_calendar_without_starting_the_year()
     {
         TabToTheCurrentYear();
-        Assert.Same(View.currentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
-        Assert.True(View.m_CalendarPopup.IsShown);
+        Assert.Same(View.CurrentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.True(View.CalendarPopup.IsShown);
         Tap(257);                                 // Enter
         Host.Step(5);
-        Assert.True(View.currentTimelineSelectable.Pinned);
+        Assert.True(View.CurrentTimelineSelectable.Pinned);
         Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(Wave.Data.Running || Wave.Data.WaitingToBegin);
+        Assert.False(RunSession.Current.Data.Running || RunSession.Current.Data.WaitingToBegin);
     }
 
     private void TabToTheCurrentYear()
     {
         StartRun(Seed);
         Tap('Q');
-        GameplayUI.HandCards.Controller.UpdateNavigation(false);
+        RunPanels.Of<GameplayUI_HandCards>().Controller.UpdateNavigation(false);
         UISelection.SelectObject(null);
         Tap(258);                                 // Tab, nothing selected: the current year
     }
@@ -331,11 +331,11 @@ public sealed class CalendarTests : InRunFixture
     public void A_calendar_the_keyboard_opened_closes_when_the_year_begins()
     {
         TabToTheCurrentYear();                    // the current year's calendar opens with the focus
-        Assert.True(View.m_CalendarPopup.IsShown);
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.Running, 900), "the year");
+        Assert.True(View.CalendarPopup.IsShown);
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 900), "the year");
         Host.Step(2);
-        Assert.False(View.m_CalendarPopup.IsShown);
+        Assert.False(View.CalendarPopup.IsShown);
     }
 
     [Fact]
@@ -343,10 +343,10 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Assert.Equal(InputType.Touch, Input.InputDevice);
-        var item = View.m_Items[3];
+        var item = View.TimelineItems[3];
         item.OnHover();
         item.OnExit();
-        Assert.True(View.m_CalendarPopup.IsShown);
+        Assert.True(View.CalendarPopup.IsShown);
     }
 
     [Theory]
@@ -385,14 +385,14 @@ public sealed class CalendarTests : InRunFixture
         Assert.Equal("Hide stats", stats.Text);
         Assert.Equal("Hide stats", stats.IndicatorText);
 
-        GameplayUI_Tutorial.IsPlaying = true;
-        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Speed;
+        Lessons.IsPlaying = true;
+        Lessons.Stage = GameplayUI_TutorialStage.Speed;
         stats.SetActive(true);
         Assert.False(stats.Shown);
-        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.HoverGamepad;
+        Lessons.Stage = GameplayUI_TutorialStage.HoverGamepad;
         stats.SetActive(true);
         Assert.True(stats.Shown);
-        GameplayUI_Tutorial.IsPlaying = false;
+        Lessons.IsPlaying = false;
 
         stats.SetActive(false);
         Assert.False(stats.Shown);

@@ -32,10 +32,10 @@ public sealed class CompendiumTests : InRunFixture
     private GameplayUI_Compendium OpenFromPauseMenu()
     {
         Tap(Escape);
-        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        GameplayUI.PauseMenu.CompendiumButton.OnClick.Invoke();
+        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        RunPanels.Of<GameplayUI_PauseMenu>().CompendiumButton.OnClick.Invoke();
         Host.Step(30);
-        var compendium = GameplayUI.Compendium;
+        var compendium = RunPanels.Of<GameplayUI_Compendium>();
         Assert.True(compendium.IsActive());
         return compendium;
     }
@@ -47,7 +47,7 @@ public sealed class CompendiumTests : InRunFixture
         king.Name = "DeckOf" + cards;
         king.Owner = RunSession.Current.PlayerKing.Scriptable.Owner;
         king.KingDeck = ScriptableObject.CreateInstance<DeckSO>();
-        king.KingDeck._groupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
+        king.KingDeck.GroupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
         return king;
     }
 
@@ -64,26 +64,26 @@ public sealed class CompendiumTests : InRunFixture
     {
         StartRun();
         var compendium = OpenFromPauseMenu();
-        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         var king = RunSession.Current.PlayerKing.Scriptable;
         Assert.Same(king, compendium.SelectedKing);
-        Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.card));
-        Assert.True(compendium.Faces.Single(f => f.king.King == king).IsFocused);
+        Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.Card));
+        Assert.True(compendium.Faces.Single(f => f.King.King == king).IsFocused);
         // Choosing a king shows its deck; the large card waits for the carousel to move.
         Assert.False(compendium.LargeCard.IsShown);
         Assert.Same(compendium.MiniCards[0], compendium.CentreCard);
         compendium.SwipeRight();
         Assert.True(compendium.LargeCard.IsShown);
-        AssertShows(compendium.LargeCard, compendium.CentreCard.card);
+        AssertShows(compendium.LargeCard, compendium.CentreCard.Card);
 
         Tap(Escape);
         Assert.False(compendium.IsActive());
-        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         Tap(Escape);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed());
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
     }
 
     [Fact]
@@ -95,14 +95,14 @@ public sealed class CompendiumTests : InRunFixture
         var outsider = ScriptableObject.CreateInstance<KingSO>();
         outsider.Name = "Outsider";
         outsider.Face = jack.Face;
-        Wave.Data.EnemyKings.Insert(0, new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
-        Wave.Data.EnemyKings.Insert(1, new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = outsider.Name, Scriptable = outsider, IsEnabled = true, IsEnemy = true });
+        RunSession.Current.Data.EnemyKings.Insert(0, new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
+        RunSession.Current.Data.EnemyKings.Insert(1, new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = outsider.Name, Scriptable = outsider, IsEnabled = true, IsEnemy = true });
         Tap(Escape);
-        var menu = GameplayUI.PauseMenu;
-        var enemies = Wave.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
+        var enemies = RunSession.Current.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
         var faces = menu.EnemyFaceButtons.ToList();
         Assert.Equal(enemies.Count, faces.Count);
-        var compendium = GameplayUI.Compendium;
+        var compendium = RunPanels.Of<GameplayUI_Compendium>();
         var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != RunSession.Current.PlayerKing).Scriptable;
         foreach (var (king, shown) in new[] { (jack, jack), (outsider, RunSession.Current.PlayerKing.Scriptable), (rival, rival) })
         {
@@ -110,10 +110,10 @@ public sealed class CompendiumTests : InRunFixture
             Host.Step(30);
             Assert.True(compendium.IsActive());
             Assert.Same(shown, compendium.SelectedKing);
-            Assert.Equal(GameplayUI_Compendium.DeckCards(shown), compendium.MiniCards.Select(m => m.card));
+            Assert.Equal(GameplayUI_Compendium.DeckCards(shown), compendium.MiniCards.Select(m => m.Card));
             Tap(Escape);
             Assert.False(compendium.IsActive());
-            Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+            Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
         }
     }
 
@@ -127,9 +127,9 @@ public sealed class CompendiumTests : InRunFixture
         compendium.Rebuild();
         Host.Step(30);
         Assert.False(compendium.ScrollbarShown);
-        var tops = compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)).ToList();
+        var tops = compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.Y)).ToList();
         Host.Step(5);
-        Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)));
+        Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.Y)));
 
         // An area a face and a half tall: the column scrolls, starting at its top.
         compendium.FacesHolder.SizeDelta = new System.Numerics.Vector2(compendium.FacesHolder.SizeDelta.X, compendium.FaceSize * 1.5f);
@@ -145,7 +145,7 @@ public sealed class CompendiumTests : InRunFixture
         Assert.Equal(0f, compendium.ColumnScrollPosition, 2);
         var view = compendium.FacesHolder.ScreenRect;
         var face = last.RectTransform.ScreenRect;
-        Assert.InRange(face.y + face.height / 2, view.y, view.y + view.height);
+        Assert.InRange(face.Y + face.Height / 2, view.Y, view.Y + view.Height);
     }
 
     [Fact]
@@ -160,18 +160,18 @@ public sealed class CompendiumTests : InRunFixture
         float scroll = compendium.ColumnScrollPosition;
         var view = compendium.FacesHolder.ScreenRect;
         // The lowest face wholly in view, as a player would point at it.
-        var target = compendium.Faces.Last(f => f.RectTransform.ScreenRect.y + f.RectTransform.ScreenRect.height <= view.y + view.height + 1 && f.RectTransform.ScreenRect.y >= view.y - 1);
+        var target = compendium.Faces.Last(f => f.RectTransform.ScreenRect.Y + f.RectTransform.ScreenRect.Height <= view.Y + view.Height + 1 && f.RectTransform.ScreenRect.Y >= view.Y - 1);
         Assert.NotSame(compendium.Faces[0], target);
         var r = target.RectTransform.ScreenRect;
-        Devices.Mouse = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Devices.Mouse = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Host.Step(30);
         Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
-        Assert.Same(target.king.King, compendium.SelectedKing);
+        Assert.Same(target.King.King, compendium.SelectedKing);
         Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step(2);
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(30);
-        Assert.Same(target.king.King, compendium.SelectedKing);
+        Assert.Same(target.King.King, compendium.SelectedKing);
         Assert.Equal(scroll, compendium.ColumnScrollPosition, 3);
     }
 
@@ -182,27 +182,27 @@ public sealed class CompendiumTests : InRunFixture
         StartRun();
         Tap(Escape);
         Tap(C);
-        Assert.True(GameplayUI.Compendium.IsActive());
-        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.True(RunPanels.Of<GameplayUI_Compendium>().IsActive());
+        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         Tap(C);
-        Assert.False(GameplayUI.Compendium.IsActive());
-        Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed());
+        Assert.False(RunPanels.Of<GameplayUI_Compendium>().IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
     }
 
     [Fact]
     public void A_way_back_given_by_the_caller_is_taken_once_in_place_of_the_pause_menu()
     {
         StartRun();
-        var compendium = GameplayUI.Compendium;
+        var compendium = RunPanels.Of<GameplayUI_Compendium>();
         int back = 0;
         compendium.Show(RunSession.Current.PlayerKing.Scriptable, () => back++);
         Host.Step(5);
         compendium.BackBtn_Click();
         compendium.BackBtn_Click();
         Assert.Equal(1, back);
-        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
     }
 
     [Fact]
@@ -215,7 +215,7 @@ public sealed class CompendiumTests : InRunFixture
         Assert.True(n >= 2);
         compendium.SwipeLeft();
         Assert.Same(compendium.MiniCards[n - 1], compendium.CentreCard);
-        AssertShows(large, compendium.MiniCards[n - 1].card);
+        AssertShows(large, compendium.MiniCards[n - 1].Card);
 
         var other = compendium.MiniCards[1];
         compendium.GoToMiniCard(other);
@@ -247,27 +247,27 @@ public sealed class CompendiumTests : InRunFixture
         backend.ScreenSize = new Vector2(width, height);
         Host.Step(2);
         Assert.Equal(new Vector2(width, height), Screen.Size);
-        AssertInside(GameplayUI.PauseMenu.MainPanel.RectTransform, width, height);
-        GameplayUI.PauseMenu.CompendiumButton.OnClick.Invoke();
+        AssertInside(RunPanels.Of<GameplayUI_PauseMenu>().MainPanel.RectTransform, width, height);
+        RunPanels.Of<GameplayUI_PauseMenu>().CompendiumButton.OnClick.Invoke();
         Host.Step(30);
-        var compendium = GameplayUI.Compendium;
+        var compendium = RunPanels.Of<GameplayUI_Compendium>();
         compendium.SwipeRight();
         Host.Step(90);
         var large = compendium.LargeCard;
         Assert.True(large.PopupAlpha > 0.99f);
         AssertInside(large.CardRect, width, height);
         AssertInside(large.PopupRect, width, height);
-        Assert.False(large.CardRect.ScreenRect.Overlaps(compendium.comp_carrossel.RectTransform.ScreenRect), "the large card covers the deck strip");
+        Assert.False(large.CardRect.ScreenRect.Overlaps(compendium.Comp_carrossel.RectTransform.ScreenRect), "the large card covers the deck strip");
         // The carousel holds the focus: the face of the king on show keeps a faint mark, not a second ring.
-        Assert.Same(compendium.comp_carrossel.GameObject, UISelection.SelectedObject);
-        var shown = compendium.Faces.Single(f => f.king.King == compendium.SelectedKing);
-        Assert.InRange(shown.backgroundCircle.Color.a, 0.01f, 0.5f);
+        Assert.Same(compendium.Comp_carrossel.GameObject, UISelection.SelectedObject);
+        var shown = compendium.Faces.Single(f => f.King.King == compendium.SelectedKing);
+        Assert.InRange(shown.BackgroundCircle.Color.A, 0.01f, 0.5f);
     }
 
     private static void AssertInside(RectTransform rect, int width, int height)
     {
         var r = rect.ScreenRect;
-        Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{rect.Name} {r} outside {width}x{height}");
+        Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f, $"{rect.Name} {r} outside {width}x{height}");
     }
 
     [Theory]
@@ -321,7 +321,7 @@ public sealed class CompendiumTests : InRunFixture
         Tap(Escape);
         Tap(Escape);
         OpenFromPauseMenu();
-        Assert.Equal(grown, GameplayUI.Compendium.Pool);
+        Assert.Equal(grown, RunPanels.Of<GameplayUI_Compendium>().Pool);
     }
 
     [Fact]
@@ -351,14 +351,14 @@ public sealed class CompendiumTests : InRunFixture
     private static Vector2 Centre(Component c)
     {
         var r = c.RectTransform.ScreenRect;
-        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
     [Fact]
     public void The_merchants_large_card_follows_the_pointer_and_the_focus_once_and_goes_away()
     {
         StartRun();
-        var view = EventScreens.Instance.Merchant;
+        var view = EventScreens.Of(RunSession.Current).Merchant;
         Assert.True(view.Show());
         Host.Step(5);
         var large = view.LargePreview;
@@ -377,11 +377,11 @@ public sealed class CompendiumTests : InRunFixture
         Host.Step(60);
         Assert.Equal(1f, large.Alpha);
         Assert.Equal(1f, large.PopupAlpha);
-        Assert.True(large.m_CardPopup.Showing);
+        Assert.True(large.CardPopup.Showing);
 
         // The pointer chose the card: leaving it keeps it chosen, and shown.
         Point(new Vector2(4, 4));
-        Assert.Equal(0, view.Merchant.cardSel);
+        Assert.Equal(0, view.Merchant.CardSel);
         Assert.True(large.IsShown);
         AssertShows(large, a.Card);
 
@@ -404,7 +404,7 @@ public sealed class CompendiumTests : InRunFixture
     public void The_loot_shops_card_shows_its_stats_while_pointed_at_or_focused()
     {
         StartRun();
-        var view = EventScreens.Instance.Shop;
+        var view = EventScreens.Of(RunSession.Current).Shop;
         view.Show();
         Host.Step(5);
         Assert.True(view.Cards.Count >= 2);

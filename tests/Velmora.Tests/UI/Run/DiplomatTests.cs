@@ -17,6 +17,7 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Screens;
 using Xunit;
 using Velmora.Tests.Support;
+using Velmora.Game.UI.Run.Compendium;
 
 /// <summary>The diplomat between years and the enemy showcase after it.</summary>
 public sealed class DiplomatTests : InRunFixture
@@ -25,31 +26,31 @@ public sealed class DiplomatTests : InRunFixture
 
     public override void Dispose()
     {
-        if (m_Record != null) GameplayUI.Screens.Changed -= m_Record;
+        if (m_Record != null) GameplayUI.Of(RunSession.Current).Stack.Changed -= m_Record;
         base.Dispose();
     }
 
     private List<string> WinYearInto(WaveType coming, bool waitForDiplomat = true)
     {
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.GetWaveType(d.Wave + 1).Type = coming;
         var shown = new List<string>();
         m_Record = s => shown.Add(s?.GetType().Name ?? "-");
-        GameplayUI.Screens.Changed += m_Record;
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        GameplayUI.Of(RunSession.Current).Stack.Changed += m_Record;
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         BetweenYears.TakeOfferedCard();
-        if (waitForDiplomat) Assert.True(Host.StepUntil(() => GameplayUI.DiplomatView.IsActive(), 900), "the diplomat");
+        if (waitForDiplomat) Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_DiplomatView>().IsActive(), 900), "the diplomat");
         return shown;
     }
 
     // The kings the years after the pick draw from, over many draws (each year draws one enemy king).
     private static HashSet<CardOwnership> YearKings()
     {
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var drawn = new HashSet<CardOwnership>();
         var random = new RandomSource(11);
         for (int i = 0; i < 200; i++)
@@ -71,12 +72,12 @@ public sealed class DiplomatTests : InRunFixture
     public void A_peace_diplomat_offers_two_enemies_the_pick_becomes_a_friend_whose_years_end_and_the_showcase_lists_the_rest()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var player = RunSession.Current.PlayerKing;
         Assert.True(d.EnemyKings.Count(k => k != player) >= 2);
         var shown = WinYearInto(WaveType.Diplomacy);
-        var view = GameplayUI.DiplomatView;
-        Assert.Contains(GameplayUI.EnemyShowcase, GameplayUI.QueuedUIs);
+        var view = RunPanels.Of<GameplayUI_DiplomatView>();
+        Assert.Contains(RunPanels.Of<GameplayUI_EnemyShowcase>(), UI.QueuedUIs);
         PassIntroduction(view);
 
         var offered = view.Cards.Select(c => c.King).ToList();
@@ -92,7 +93,7 @@ public sealed class DiplomatTests : InRunFixture
         Assert.Contains(friend.Owner, d.DiplomatMadeFriends);
         Assert.DoesNotContain(friend.Owner, YearKings());
 
-        var showcase = GameplayUI.EnemyShowcase;
+        var showcase = RunPanels.Of<GameplayUI_EnemyShowcase>();
         Assert.True(Host.StepUntil(() => showcase.IsActive(), 120), "the showcase");
         Assert.False(showcase.Accepting);
         showcase.Accept();
@@ -100,7 +101,7 @@ public sealed class DiplomatTests : InRunFixture
         Assert.True(Host.StepUntil(() => showcase.Accepting, 120), "the showcase faded in");
         Assert.Equal(d.EnemyKings, showcase.ShownKings);
         showcase.Accept();
-        Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
+        Assert.True(Host.StepUntil(() => !Queue.ShowingUI, 1200), "the closing stage");
         Assert.Equal(new[] { nameof(EventShopPanel), "-", nameof(GameplayUI_DiplomatView), "-", nameof(GameplayUI_EnemyShowcase), "-" }, shown);
     }
 
@@ -109,22 +110,22 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         WinYearInto(WaveType.Diplomacy);
-        var view = GameplayUI.DiplomatView;
+        var view = RunPanels.Of<GameplayUI_DiplomatView>();
         PassIntroduction(view);
         var face = view.Faces.First();
-        Assert.Equal(face.king.King == RunSession.Current.PlayerKing.Scriptable, face.SwordShown);
-        face.onClick(face);
+        Assert.Equal(face.King.King == RunSession.Current.PlayerKing.Scriptable, face.SwordShown);
+        face.Clicked(face);
         Host.Step(5);
-        var compendium = GameplayUI.Compendium;
+        var compendium = RunPanels.Of<GameplayUI_Compendium>();
         Assert.True(compendium.IsActive());
-        Assert.Same(face.king.King, compendium.SelectedKing);
-        Assert.False(GameplayUI_DiplomatView.IsVisibleNow);
+        Assert.Same(face.King.King, compendium.SelectedKing);
+        Assert.False(UI.Panel<GameplayUI_DiplomatView>().IsVisibleNow);
         compendium.BackBtn_Click();
         Host.Step(2);
         Assert.False(compendium.IsActive());
-        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.True(GameplayUI_DiplomatView.IsVisibleNow);
-        Assert.Same(view, GameplayUI.Screens.Current);
+        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.True(UI.Panel<GameplayUI_DiplomatView>().IsVisibleNow);
+        Assert.Same(view, GameplayUI.Of(RunSession.Current).Stack.Current);
         view.Cards[0].Click();
         Assert.False(view.Cards.Count > 0 && view.ChoiceShown);
     }
@@ -133,12 +134,12 @@ public sealed class DiplomatTests : InRunFixture
     public void A_war_diplomat_offers_friends_and_the_pick_becomes_an_enemy_whose_army_attacks_in_the_years_after()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var player = RunSession.Current.PlayerKing;
         // Every other king starts as an enemy: one makes peace first, so war has someone to be declared on.
         d.EnemyKings.First(k => k != player).BecomeFriends();
         WinYearInto(WaveType.WarDiplomacy);
-        var view = GameplayUI.DiplomatView;
+        var view = RunPanels.Of<GameplayUI_DiplomatView>();
         Assert.Equal(DiplomatType.War, view.Diplomat.Type);
         PassIntroduction(view);
         Assert.NotEmpty(view.Cards);
@@ -151,7 +152,7 @@ public sealed class DiplomatTests : InRunFixture
         Assert.Contains(enemy, d.EnemyKings);
         Assert.Contains(enemy.Owner, d.DiplomatMadeEnemies);
         Assert.Contains(enemy.Owner, YearKings());
-        var showcase = GameplayUI.EnemyShowcase;
+        var showcase = RunPanels.Of<GameplayUI_EnemyShowcase>();
         Assert.True(Host.StepUntil(() => showcase.Accepting, 300), "the showcase");
         Assert.Contains(enemy, showcase.ShownKings);
     }
@@ -165,7 +166,7 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         WinYearInto(WaveType.Diplomacy);
-        var view = GameplayUI.DiplomatView;
+        var view = RunPanels.Of<GameplayUI_DiplomatView>();
         if (pad)
         {
             Devices.Pads[0].Connected = true;
@@ -195,8 +196,8 @@ public sealed class DiplomatTests : InRunFixture
 
         // The showcase after it: its one control.
         view.OnSelectCard(view.Cards[0].King);
-        var showcase = GameplayUI.EnemyShowcase;
-        Assert.True(Host.StepUntil(() => showcase.IsActive() && showcase.Accepting && ReferenceEquals(GameplayUI.Screens.Current, showcase), 600), "the showcase");
+        var showcase = RunPanels.Of<GameplayUI_EnemyShowcase>();
+        Assert.True(Host.StepUntil(() => showcase.IsActive() && showcase.Accepting && ReferenceEquals(GameplayUI.Of(RunSession.Current).Stack.Current, showcase), 600), "the showcase");
         Assert.Equal("AcceptBtn", Regain()?.Name);
     }
 
@@ -204,9 +205,9 @@ public sealed class DiplomatTests : InRunFixture
     public void A_click_skips_the_typing_and_a_reroll_without_the_gold_changes_nothing()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         WinYearInto(WaveType.Diplomacy);
-        var view = GameplayUI.DiplomatView;
+        var view = RunPanels.Of<GameplayUI_DiplomatView>();
         Host.Step(2);
         Assert.False(view.IntroductionTyped);
         view.SkipTyping();
@@ -242,7 +243,7 @@ public sealed class DiplomatTests : InRunFixture
     public void With_one_other_enemy_the_peace_diplomat_leaves_at_once_and_the_run_travels_back_in_time()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var player = RunSession.Current.PlayerKing;
         foreach (var k in d.EnemyKings.Where(k => k != player).Skip(1).ToList()) k.BecomeFriends();
         d.EnemyKings.Remove(player);
@@ -255,7 +256,7 @@ public sealed class DiplomatTests : InRunFixture
             var shown = WinYearInto(WaveType.Diplomacy, false);
             int year = d.Wave;
             Assert.True(Host.StepUntil(() => d.Wave == Portal.TIME_TRAVEL_YEAR, 1200), "no journey back in time");
-            Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
+            Assert.True(Host.StepUntil(() => !Queue.ShowingUI, 1200), "the closing stage");
             Assert.Contains(nameof(GameplayUI_DiplomatView), shown);
             Assert.DoesNotContain(nameof(GameplayUI_EnemyShowcase), shown);
             Assert.Single(d.EnemyKings);
@@ -278,7 +279,7 @@ public sealed class DiplomatTests : InRunFixture
     public void The_introduction_ends_by_the_kings_left(DiplomatType type, int otherEnemies, DiplomatIntroduction expected)
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var player = RunSession.Current.PlayerKing;
         var others = d.Kings.Where(k => k != null && k != player && k.IsEnabled).ToList();
         Assert.True(others.Count >= 2);
@@ -287,7 +288,7 @@ public sealed class DiplomatTests : InRunFixture
         for (int i = 0; i < others.Count; i++)
             if (i < enemies) others[i].BecomeEnemy(); else others[i].BecomeFriends();
         if (otherEnemies < 0) foreach (var k in d.Kings.Where(k => k != null && !k.IsEnemy).ToList()) k.IsEnabled = false;
-        var diplomat = new Diplomat();
+        var diplomat = new Diplomat { Run = RunSession.Current };
         diplomat.SetType(type);
         diplomat.Open();
         Assert.Equal(expected, diplomat.Introduction());
@@ -299,15 +300,15 @@ public sealed class DiplomatTests : InRunFixture
     public void A_reroll_offers_first_a_king_the_last_roll_did_not()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         var player = RunSession.Current.PlayerKing;
         // A third enemy besides the run's own, so a roll can avoid the last one.
         var extra = Resources.Load<KingSO>("King/JackOfChaos");
         Assert.NotNull(extra);
-        d.EnemyKings.Add(new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = extra.Name, Scriptable = extra, IsEnabled = true, IsEnemy = true });
+        d.EnemyKings.Add(new KingAffection(k => Wave.BecameFriend(RunSession.Current, k), k => Wave.BecameEnemy(RunSession.Current, k)) { Name = extra.Name, Scriptable = extra, IsEnabled = true, IsEnemy = true });
         Assert.True(d.EnemyKings.Count(k => k != player && k.IsEnabled) >= 3);
         d.Currency = 1_000_000;
-        var diplomat = new Diplomat { Random = new RandomSource(5) };
+        var diplomat = new Diplomat { Run = RunSession.Current, Random = new RandomSource(5) };
         diplomat.SetType(DiplomatType.Peace);
         diplomat.Open();
         for (int i = 0; i < 20; i++)

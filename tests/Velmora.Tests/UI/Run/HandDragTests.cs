@@ -31,8 +31,8 @@ public sealed class HandDragTests : InRunFixture
         Assert.True(plot.HasPlaced);
         Assert.True(plot.Placed.Equals(card.Card));
         Assert.Equal(before - 1, hand.CardsCount);
-        Assert.False(GameplayUI.HoverCardView.IsDragging);
-        Assert.Equal(UIState.Placing, CardUI.State);
+        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class HandDragTests : InRunFixture
         }
         Assert.True(card.IsBig);
         var front = card.FaceFront.RectTransform.ScreenRect;
-        var press = new Vector2(front.x + front.width / 2, front.y + front.height * 0.15f);
+        var press = new Vector2(front.X + front.Width / 2, front.Y + front.Height * 0.15f);
         Assert.False(card.RectTransform.ScreenRect.Contains(press), "the press point lies in the row's rectangle");
         var plot = FreePlot();
         int before = hand.CardsCount;
@@ -111,7 +111,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.True(card.IsBig, "the raised card dropped as the pointer reached its picture");
         Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step(2);
-        Assert.True(GameplayUI.HoverCardView.IsDragging, "the press on the raised picture took nothing");
+        Assert.True(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging, "the press on the raised picture took nothing");
         var to = ScreenOf(plot.Transform.Position);
         for (int i = 1; i <= 6; i++) { Devices.Mouse = Vector2.Lerp(press, to, i / 6f); Host.Step(); }
         Host.Step(20);
@@ -149,8 +149,8 @@ public sealed class HandDragTests : InRunFixture
         Assert.False(plot.HasPlaced);
         Assert.Equal(before, hand.CardsCount);
         Assert.Contains(card, hand.Cards);
-        Assert.False(GameplayUI.HoverCardView.IsDragging);
-        Assert.Equal(UIState.Placing, CardUI.State);
+        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
     }
 
     [Fact]
@@ -158,14 +158,14 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         var card = CardOfType<TroopSO>(hand);
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         long price = ThePit.Price(card.Card);
-        MouseDrag(card, ScreenOf(ThePit.Instance.Transform.Position));
+        MouseDrag(card, ScreenOf(KingdomBoard.Of(RunSession.Current).Pit.Transform.Position));
         Assert.DoesNotContain(card, hand.Cards);
-        Assert.Equal(gold + price, Wave.Data.Currency);
+        Assert.Equal(gold + price, RunSession.Current.Data.Currency);
         // A second drop of the same frame finds no card: nothing more is paid.
-        Assert.Equal(KingdomDropResult.Refused, GameplayUI.HoverCardView.DropCard());
-        Assert.Equal(gold + price, Wave.Data.Currency);
+        Assert.Equal(KingdomDropResult.Refused, RunPanels.Of<GameplayUI_HoverCardView>().DropCard());
+        Assert.Equal(gold + price, RunSession.Current.Data.Currency);
     }
 
     [Fact]
@@ -179,7 +179,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.Equal(1f, card.FrontGroup.Alpha);
         Assert.True(card.Popup.Showing);
         Assert.Equal(1f, card.Popup.Scale, 3);
-        var stats = CardPopup.StatsOf(card.Card).Value;
+        var stats = CardPopup.StatsOf(card.Card, GameplayUI.RunOf(card)).Value;
         foreach (var stat in new[] { CardPopup.Stat.Health, CardPopup.Stat.Strength, CardPopup.Stat.TroopCount })
         {
             Assert.True(card.Popup.IsRowShown(stat), stat + " row");
@@ -208,7 +208,7 @@ public sealed class HandDragTests : InRunFixture
         Host.Step(2);
         Devices.Mouse = ScreenOf(plot.Transform.Position);
         Host.Step(60);
-        var view = GameplayUI.HoverCardView;
+        var view = RunPanels.Of<GameplayUI_HoverCardView>();
         Assert.True(view.IsDragging);
         var popup = view.DraggedCard.Popup;
         Assert.True(popup.Showing);
@@ -241,7 +241,7 @@ public sealed class HandDragTests : InRunFixture
         Host.Step(2);
         Press(PadButton.South);
         Assert.True(GamepadPlacement.IsActive);
-        Assert.True(GameplayUI.HoverCardView.GamepadPlacementMode);
+        Assert.True(RunPanels.Of<GameplayUI_HoverCardView>().GamepadPlacementMode);
         return card;
     }
 
@@ -278,7 +278,7 @@ public sealed class HandDragTests : InRunFixture
         var card = BeginGamepadPlacement(hand);
         Press(PadButton.East);
         Assert.False(GamepadPlacement.IsActive);
-        Assert.False(GameplayUI.HoverCardView.IsDragging);
+        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
         Assert.Equal(before, hand.CardsCount);
         Assert.Contains(card, hand.Cards);
     }
@@ -288,13 +288,13 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         var card = BeginGamepadPlacement(hand);
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         long price = ThePit.Price(card.Card);
         // Step down until the pit is selected (it lies below the board).
         for (int i = 0; i < 8 && !GamepadPlacement.IsPitSelected; i++) { Press(PadButton.DpadDown); Host.Step(10); }
         Assert.True(GamepadPlacement.IsPitSelected);
         Press(PadButton.South);
-        Assert.Equal(gold + price, Wave.Data.Currency);
+        Assert.Equal(gold + price, RunSession.Current.Data.Currency);
         Assert.DoesNotContain(card, hand.Cards);
     }
 
@@ -310,7 +310,7 @@ public sealed class HandDragTests : InRunFixture
         Host.Step(2);
         Tap(Enter, 2);
         Assert.True(GamepadPlacement.IsActive, "Submit picks the focused card up");
-        Assert.True(RunSession.Current.PlacingPhase && !Wave.Data.WaitingToBegin, "and does not start the year");
+        Assert.True(RunSession.Current.PlacingPhase && !RunSession.Current.Data.WaitingToBegin, "and does not start the year");
         return card;
     }
 
@@ -331,7 +331,7 @@ public sealed class HandDragTests : InRunFixture
         Tap(Enter, 3);
         Assert.False(GamepadPlacement.IsActive);
         Assert.True(next.HasPlaced && next.Placed.Equals(card.Card));
-        Assert.True(RunSession.Current.PlacingPhase && !Wave.Data.WaitingToBegin);
+        Assert.True(RunSession.Current.PlacingPhase && !RunSession.Current.Data.WaitingToBegin);
     }
 
     [Fact]
@@ -342,11 +342,11 @@ public sealed class HandDragTests : InRunFixture
         var card = BeginKeyboardPlacement(hand);
         Tap(Escape, 3);
         Assert.False(GamepadPlacement.IsActive);
-        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
         Assert.Equal(before, hand.CardsCount);
         Assert.Contains(card, hand.Cards);
         Tap(Escape, 3);                                  // the next press pauses as before
-        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
     }
 
     [Fact]
@@ -354,15 +354,15 @@ public sealed class HandDragTests : InRunFixture
     {
         var hand = StartRun();
         MouseDrag(CardOfType<TroopSO>(hand), ScreenOf(FreePlot().Transform.Position));
-        var placed = KingdomAreaManager.Areas.First(GamepadConstruction.CanClear);
-        GameplayUI.DeleteView.EnableDeleteMode(true);
+        var placed = KingdomBoard.Of(RunSession.Current).Areas.First(GamepadConstruction.CanClear);
+        RunPanels.Of<GameplayUI_DeleteView>().EnableDeleteMode(true);
         Host.Step(5);
         Tap(Down, 5);                                    // the first arrow chooses the nearest plot with a card
         Assert.True(GamepadConstruction.IsActive && GamepadConstruction.ForDelete);
         Assert.Same(placed, GamepadConstruction.Current);
         Tap(Enter, 5);
         Assert.False(placed.HasPlaced);
-        GameplayUI.DeleteView.EnableDeleteMode(false);
+        RunPanels.Of<GameplayUI_DeleteView>().EnableDeleteMode(false);
         Host.Step(3);
         Assert.False(GamepadConstruction.IsActive);
     }

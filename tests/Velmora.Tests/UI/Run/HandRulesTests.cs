@@ -7,9 +7,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Gamepad;
-using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
@@ -32,11 +30,11 @@ public sealed class HandRulesTests : InRunFixture
         StartRun();
         // The temple's tuning fills its text through its building kind.
         Assert.Contains("+", Resources.Load<CardSO>("Cards/Buildings/Temple").GetDescription());
-        var unfilled = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
+        var unfilled = GameEntitiesSO.Current.Entities.Select(e => e.Entity).Where(c => c != null)
             .Select(c => c.Name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
         Assert.Empty(unfilled);
         // A number a kind fills in reads as zero only when its tuning is missing: no shipped card says "0".
-        var zeros = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
+        var zeros = GameEntitiesSO.Current.Entities.Select(e => e.Entity).Where(c => c != null)
             .SelectMany(c => FilledValues(c).Select(v => c.Name + ": " + v)).Where(d => ReadsAsZero(d[(d.LastIndexOf(": ", StringComparison.Ordinal) + 2)..])).ToList();
         Assert.Empty(zeros);
     }
@@ -46,7 +44,7 @@ public sealed class HandRulesTests : InRunFixture
     // What each "{VARn}" of the card's English text became in its filled description.
     private static IEnumerable<string> FilledValues(CardSO card)
     {
-        var raw = Tag.Replace(CardSO.English(card._itemDescription), "");
+        var raw = Tag.Replace(CardSO.English(card.ItemDescriptionTerm), "");
         if (!raw.Contains("{VAR", StringComparison.Ordinal)) return Array.Empty<string>();
         var parts = System.Text.RegularExpressions.Regex.Split(raw, @"\{VAR\d\}");
         var pattern = "^" + string.Join("(.*?)", parts.Select(System.Text.RegularExpressions.Regex.Escape)) + "$";
@@ -67,7 +65,7 @@ public sealed class HandRulesTests : InRunFixture
     {
         var hand = StartRun(tune: o => { o.EnableMaxCardsSingleplayer = true; o.MaxCardsSingleplayer = hand0 + 2; });
         int n = hand.CardsCount;
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         var unlocked = new List<AchievementId>();
         MobileAchievementsManager.Unlocked += unlocked.Add;
         hand.Create(Soldier(), true);
@@ -75,11 +73,11 @@ public sealed class HandRulesTests : InRunFixture
         hand.Create(Soldier(), 4, true);
         Assert.Equal(n + 2, hand.CardsCount);
         Assert.Contains(AchievementId.Collector, unlocked);
-        Assert.Equal(gold + Wave.Options.PitCurrency, Wave.Data.Currency);
-        Assert.Equal(1, GameplayUI.MaxHandCardsWarning.Plays);
-        Assert.Equal(1, GameplayUI.RedBlink.Blinks);
+        Assert.Equal(gold + Wave.Options.PitCurrency, RunSession.Current.Data.Currency);
+        Assert.Equal(1, RunPanels.Of<GameplayUI_MaxHandCardsWarning>().Plays);
+        Assert.Equal(1, RunPanels.Of<GameplayUI_RedBlink>().Blinks);
         Assert.False(hand.Create(Soldier(), true));
-        Assert.Equal(gold + 2L * Wave.Options.PitCurrency, Wave.Data.Currency);
+        Assert.Equal(gold + 2L * Wave.Options.PitCurrency, RunSession.Current.Data.Currency);
     }
 
     // The starting hand of seed 7 (three cards): the limit leaves room for two more.
@@ -111,10 +109,10 @@ public sealed class HandRulesTests : InRunFixture
             Assert.True(card.IsBig, "the card under the pointer did not lift");
             var popup = card.Popup.RectTransform.ScreenRect;
             var face = card.FaceFront.RectTransform.ScreenRect;
-            Assert.InRange(popup.xMin, 0f, width);
-            Assert.InRange(popup.xMax, 0f, width);
+            Assert.InRange(popup.XMin, 0f, width);
+            Assert.InRange(popup.XMax, 0f, width);
             // Beside the big card, never over it.
-            Assert.True(popup.xMin >= face.xMax - 1 || popup.xMax <= face.xMin + 1, $"popup {popup} covers the card {face}");
+            Assert.True(popup.XMin >= face.XMax - 1 || popup.XMax <= face.XMin + 1, $"popup {popup} covers the card {face}");
         }
     }
 
@@ -160,7 +158,7 @@ public sealed class HandRulesTests : InRunFixture
             {
                 Assert.False(upper.IsBig);
                 var face = upper.Face.RectTransform.ScreenRect;
-                bool overlaps = popup.xMin < face.xMax && face.xMin < popup.xMax && popup.yMin < face.yMax && face.yMin < popup.yMax;
+                bool overlaps = popup.XMin < face.XMax && face.XMin < popup.XMax && popup.YMin < face.YMax && face.YMin < popup.YMax;
                 Assert.False(overlaps, $"a card of the row above {face} lies under the stats {popup}");
             }
         }
@@ -168,12 +166,12 @@ public sealed class HandRulesTests : InRunFixture
 
     [Theory]
     // cards in the row, the scale their faces are drawn at, the spacing between them
-    [InlineData(1, 1f, GameplayUI_HandCards.maxSpacing)]
-    [InlineData(5, 1f, GameplayUI_HandCards.maxSpacing)]
-    [InlineData(6, 0.8175f, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(1, 1f, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(5, 1f, GameplayUI_HandCards.MaxSpacing)]
+    [InlineData(6, 0.8175f, GameplayUI_HandCards.MaxSpacing)]
     [InlineData(7, 0.72f, 15.27f)]
     [InlineData(9, 0.72f, -26.35f)]  // a full row: overlapping by an eighth of a card
-    [InlineData(0, 1f, GameplayUI_HandCards.minSpacing)]
+    [InlineData(0, 1f, GameplayUI_HandCards.MinSpacing)]
     public void A_long_row_draws_its_cards_smaller_before_they_overlap(int cards, float scale, float spacing)
     {
         Assert.Equal(scale, GameplayUI_HandCards.CardScaleFor(cards), 3);
@@ -197,8 +195,8 @@ public sealed class HandRulesTests : InRunFixture
 
     [Theory]
     // canvas width (1920 at 16:9, 1440 at 4:3 since the interface keeps the height's scale), hand row, timeline window
-    [InlineData(1920f, GameplayUI_HandCards.handCardsWidth, GameplayUI_PlacingView.WindowWidth)]
-    [InlineData(2560f, GameplayUI_HandCards.handCardsWidth, GameplayUI_PlacingView.WindowWidth)]
+    [InlineData(1920f, GameplayUI_HandCards.HandCardsWidth, GameplayUI_PlacingView.WindowWidth)]
+    [InlineData(2560f, GameplayUI_HandCards.HandCardsWidth, GameplayUI_PlacingView.WindowWidth)]
     [InlineData(1440f, 670f, 508f)]
     public void The_hand_row_and_the_timeline_fit_between_the_side_columns_of_a_narrower_canvas(float canvas, float row, float timeline)
     {
@@ -212,14 +210,14 @@ public sealed class HandRulesTests : InRunFixture
         var hand = StartRun();
         while (hand.CardsCount < 6) hand.Create(Soldier(), true);
         Host.Step(40);
-        var faces = hand.Rows[0].Select(c => c.Face.RectTransform.ScreenRect).OrderBy(r => r.xMin).ToList();
+        var faces = hand.Rows[0].Select(c => c.Face.RectTransform.ScreenRect).OrderBy(r => r.XMin).ToList();
         Assert.Equal(6, faces.Count);
-        for (int i = 1; i < faces.Count; i++) Assert.True(faces[i].xMin >= faces[i - 1].xMax - 0.5f, $"card {i} covers card {i - 1}: {faces[i - 1]} {faces[i]}");
+        for (int i = 1; i < faces.Count; i++) Assert.True(faces[i].XMin >= faces[i - 1].XMax - 0.5f, $"card {i} covers card {i - 1}: {faces[i - 1]} {faces[i]}");
         var card = hand.Rows[0][0];
         Devices.Mouse = ScreenOf(card);
         Host.Step(20);
         Assert.True(card.IsBig);
-        Assert.Equal(faces[0].width * HandCard.BigScale / GameplayUI_HandCards.CardScaleFor(6), card.FaceFront.RectTransform.ScreenRect.width, 0);
+        Assert.Equal(faces[0].Width * HandCard.BigScale / GameplayUI_HandCards.CardScaleFor(6), card.FaceFront.RectTransform.ScreenRect.Width, 0);
     }
 
     [Fact]
@@ -245,8 +243,8 @@ public sealed class HandRulesTests : InRunFixture
         var king = ScriptableObject.Instantiate(RunSession.Current.PlayerKing.Scriptable);
         var deck = ScriptableObject.CreateInstance<DeckSO>();
         var foreignCastle = ScriptableObject.Instantiate(king.Castle);
-        foreignCastle._itemName = "SomeoneElsesCastle";
-        deck._groupArray = new[] { new DeckEntry(foreignCastle), new DeckEntry(null) };
+        foreignCastle.ItemNameTerm = "SomeoneElsesCastle";
+        deck.GroupArray = new[] { new DeckEntry(foreignCastle), new DeckEntry(null) };
         king.KingDeck = deck;
         int n = hand.CardsCount;
         // Only the player's own castle may come, once; then every pass deals nothing and the deal stops.
@@ -263,7 +261,7 @@ public sealed class HandRulesTests : InRunFixture
         int dealable = king.KingDeck.GroupArray.Count(e => e?.Card != null && e.SpawnOnDeck && !e.Card.IsCastle);
         int n = hand.CardsCount;
         Assert.Equal(dealable, hand.CreateRandomCardsFromKing(king, dealable));
-        var names = hand.Cards.Skip(n).Select(c => c.Card.ItemNameString).ToList();
+        var names = hand.Cards.Skip(n).Select(c => c.Card.ItemNameTerm).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
     }
 
@@ -273,7 +271,7 @@ public sealed class HandRulesTests : InRunFixture
         var hand = StartRun();
         var bare = ScriptableObject.Instantiate(Soldier());
         bare.Name = "NamelessTroop";
-        bare._itemName = "No_Such_Term";
+        bare.ItemNameTerm = "No_Such_Term";
         bare.ItemSprite = null;
         bare.Miniature = null;
         Assert.True(hand.Create(bare, true));
@@ -344,14 +342,14 @@ public sealed class HandRulesTests : InRunFixture
         var hand = StartRun();
         var card = CardOfType<TroopSO>(hand);
         var plot = FreePlot();
-        var view = GameplayUI.HoverCardView;
+        var view = RunPanels.Of<GameplayUI_HoverCardView>();
         view.Create(card.Card);
-        plot.m_SectionCollider.MouseOver();
-        GameplayUI.PauseMenu.Show();
+        plot.Shape.MouseOver();
+        RunPanels.Of<GameplayUI_PauseMenu>().Show();
         Assert.Equal(KingdomDropResult.Refused, view.DropCard());
         Assert.False(plot.HasPlaced);
         Assert.Contains(card, hand.Cards);
-        GameplayUI.PauseMenu.Hide();
+        RunPanels.Of<GameplayUI_PauseMenu>().Hide();
     }
 
     [Fact]
@@ -374,71 +372,7 @@ public sealed class HandRulesTests : InRunFixture
         Host.Step(2);
         // A second handler would have begun a pointer drag over the placement, dropping it.
         Assert.True(GamepadPlacement.IsActive);
-        Assert.True(GameplayUI.HoverCardView.GamepadPlacementMode);
-        Assert.Same(card.Card, GameplayUI.HoverCardView.SelectedCard);
+        Assert.True(RunPanels.Of<GameplayUI_HoverCardView>().GamepadPlacementMode);
+        Assert.Same(card.Card, RunPanels.Of<GameplayUI_HoverCardView>().SelectedCard);
     }
-}
-
-/// <summary>Pure rules: the popup's number formats and the gamepad's target score.</summary>
-public sealed class CardPopupFormatTests : EngineTest
-{
-    [Theory]
-    [InlineData(1.2, "100%")]
-    [InlineData(-0.1, "0%")]
-    [InlineData(0.125, "12%")]
-    [InlineData(0.375, "38%")]
-    public void Percent_rounds_half_to_even_and_clamps(double value, string text)
-        => Assert.Equal(text, CardPopup.FormatPopupPercent(value));
-
-    [Theory]
-    [InlineData(10, 10.04, "0%")]
-    [InlineData(10, 12, "+20%")]
-    [InlineData(0, 0.5, "+50%")]
-    [InlineData(10, 5, "-50%")]
-    public void Percent_differences_are_signed_and_zero_bare(double current, double next, string text)
-        => Assert.Equal(text, CardPopup.FormatPopupStatDeltaPercent(current, next));
-
-    [Theory]
-    // a stat as the popup writes it: one decimal with a fraction, a whole number without, never "0.0"
-    [InlineData(2.0, "2")]
-    [InlineData(2.25, "2.3")]
-    [InlineData(0.5, "0.5")]
-    [InlineData(0.001, "0")]     // the frog, which never fights
-    [InlineData(-0.01, "0")]
-    [InlineData(0.05, "0.1")]
-    public void A_stat_shows_one_decimal_and_a_near_zero_one_shows_as_zero(double value, string text)
-    {
-        var saved = System.Globalization.CultureInfo.CurrentCulture;
-        try
-        {
-            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
-            Assert.Equal(text, CardPopup.FormatPopupStat(value));
-        }
-        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
-    }
-
-    [Fact]
-    public void The_largest_float_and_infinities_read_as_infinite_by_value_whatever_the_culture()
-    {
-        var saved = System.Globalization.CultureInfo.CurrentCulture;
-        try
-        {
-            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
-            string inf = CardPopup.FormatPopupStat(double.PositiveInfinity);
-            Assert.Equal(inf, CardPopup.FormatPopupStat(float.MaxValue));
-            Assert.Equal(inf, CardPopup.FormatPopupStat((double)float.MaxValue));
-            Assert.NotEqual(inf, CardPopup.FormatPopupStat(3.4e37));
-            Assert.Equal("12", CardPopup.FormatPopupStat(12));
-        }
-        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
-    }
-
-    [Theory]
-    [InlineData(100, 0, 1, 0, 0.01f)]       // straight ahead at 100 px
-    [InlineData(0.5f, 0, 1, 0, 0f)]         // under a pixel away
-    [InlineData(25, 96.8245f, 1, 0, 0.25f * 0.25f * 0.25f / 100f)] // cosine 0.25 still scores
-    [InlineData(20, 97.98f, 1, 0, 0f)]      // cosine 0.2 never scores
-    [InlineData(-100, 0, 1, 0, 0f)]         // behind
-    public void The_target_score_weighs_straightness_cubed_against_distance(float dx, float dy, float dirX, float dirY, float score)
-        => Assert.Equal(score, GamepadPlacement.ScoreTarget(new Vector2(dx, dy), Vector2.Zero, new Vector2(dirX, dirY)), 5);
 }

@@ -4,6 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.UI.Run;
 using Xunit;
@@ -18,9 +19,9 @@ public sealed class HudPopupsTests : InRunFixture
     public void The_description_popup_shows_its_texts_beside_its_target_and_mirrors_near_the_right_edge()
     {
         StartRun();
-        var popup = GameplayUI.DescriptionPopup;
-        var gold = GameplayUI.PlacingView.GoldText.RectTransform;
-        var face = GameplayUI.PlacingView.KingFace.RectTransform;
+        var popup = RunPanels.DescriptionPopup;
+        var gold = RunPanels.Of<GameplayUI_PlacingView>().GoldText.RectTransform;
+        var face = RunPanels.Of<GameplayUI_PlacingView>().KingFace.RectTransform;
 
         popup.Setup(gold, "Gold", "Paid by <color=#FFD24D>won years</color>", Header, false);
         popup.Show();
@@ -28,54 +29,54 @@ public sealed class HudPopupsTests : InRunFixture
         Assert.Equal("Gold", popup.Title.Text);
         Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.Description.Text);
         Assert.Equal(Header, popup.HeaderBackground.Color);
-        Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
+        Assert.Equal(1f, popup.CanvasGroup.Alpha);
         Assert.False(popup.Mirrored);
-        Assert.True(popup.RectTransform.ScreenRect.x >= gold.ScreenRect.x + gold.ScreenRect.width - 1f);
+        Assert.True(popup.RectTransform.ScreenRect.X >= gold.ScreenRect.X + gold.ScreenRect.Width - 1f);
 
         popup.Setup(face, "King", "Near the right edge", Header, false);
         popup.Show();
         Host.Step(40);
         Assert.True(popup.Mirrored);
         var r = popup.RectTransform.ScreenRect;
-        Assert.True(r.x + r.width <= face.ScreenRect.x + 1f, "the popup stands left of the face");
-        Assert.True(r.x >= 0f);
+        Assert.True(r.X + r.Width <= face.ScreenRect.X + 1f, "the popup stands left of the face");
+        Assert.True(r.X >= 0f);
     }
 
     [Fact]
     public void Hiding_waits_for_its_target_and_the_pointer_on_the_popup_keeps_it()
     {
         StartRun();
-        var popup = GameplayUI.DescriptionPopup;
-        var gold = GameplayUI.PlacingView.GoldText.RectTransform;
+        var popup = RunPanels.DescriptionPopup;
+        var gold = RunPanels.Of<GameplayUI_PlacingView>().GoldText.RectTransform;
         popup.Setup(gold, "Gold", "Text", Header, false);
         popup.Show();
         Host.Step(40);
 
-        popup.Hide(GameplayUI.PlacingView.KingFace.RectTransform);   // another target: nothing
+        popup.Hide(RunPanels.Of<GameplayUI_PlacingView>().KingFace.RectTransform);   // another target: nothing
         Host.Step(40);
-        Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
+        Assert.Equal(1f, popup.CanvasGroup.Alpha);
         Assert.Same(gold, popup.Target);
 
         popup.Hide(gold);
         Host.Step(6);                                                 // within the delay the pointer reaches the popup
         popup.OnPointerEnter(null);
         Host.Step(40);
-        Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
+        Assert.Equal(1f, popup.CanvasGroup.Alpha);
         Assert.Equal(1f, popup.RectTransform.LocalScale.X);
 
         popup.OnPointerExit(null);
         Host.Step(60);
-        Assert.Equal(0f, popup.m_CanvasGroup.Alpha);
+        Assert.Equal(0f, popup.CanvasGroup.Alpha);
         Assert.Null(popup.Target);
-        Assert.False(popup.m_CanvasGroup.BlocksRaycasts);
+        Assert.False(popup.CanvasGroup.BlocksRaycasts);
     }
 
     [Fact]
     public void Escape_closes_the_open_description_popup_and_not_the_game()
     {
         StartRun();
-        var popup = GameplayUI.DescriptionPopup;
-        popup.Setup(GameplayUI.PlacingView.GoldText.RectTransform, "Gold", "Text", Header, false);
+        var popup = RunPanels.DescriptionPopup;
+        popup.Setup(RunPanels.Of<GameplayUI_PlacingView>().GoldText.RectTransform, "Gold", "Text", Header, false);
         popup.Show();
         Host.Step(40);
         Devices.Keys.Add(256);
@@ -83,8 +84,8 @@ public sealed class HudPopupsTests : InRunFixture
         Host.Step();
         Devices.Keys.Remove(256);
         Host.Step(30);
-        Assert.Equal(0f, popup.m_CanvasGroup.Alpha);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.Equal(0f, popup.CanvasGroup.Alpha);
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
         Assert.False(DismissStack.Contains(popup));
     }
 
@@ -95,7 +96,7 @@ public sealed class HudPopupsTests : InRunFixture
     public void The_extra_lives_badge_follows_the_lives_above_the_maximum(int from, int to, string text, float scale)
     {
         StartRun();
-        var lives = PlayerLife.Instance;
+        var lives = RunSession.Current.PlayerLife;
         Assert.Equal(3, lives.MaxHealthPoints);
         var badge = lives.ExtraLivesPopup;
         lives.SetLife(from, false, true);
@@ -110,7 +111,7 @@ public sealed class HudPopupsTests : InRunFixture
     public void A_show_during_the_shrink_grows_back_from_where_the_badge_was()
     {
         StartRun();
-        var lives = PlayerLife.Instance;
+        var lives = RunSession.Current.PlayerLife;
         var badge = lives.ExtraLivesPopup;
         lives.SetLife(5, false, true);
         Host.Step(40);

@@ -19,38 +19,38 @@ public sealed class HudTests : InRunFixture
     public void Speed_keys_and_the_pause_set_the_time_scale_the_shell_reads()
     {
         StartRun();
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
         var o = Wave.Options;
         foreach (var (key, speed) in new[] { (50, o.FastSpeed), (51, o.SuperFastSpeed), (49, o.NormalSpeed) })
         {
             Tap(key);
-            Assert.Equal(speed, Game.GetGameSpeed());
+            Assert.Equal(speed, Game.GetGameSpeed(RunSession.Current));
         }
         Tap(80);                          // P: the player's pause
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         Host.Step(2);
         Assert.Equal(0f, Time.TimeScale);
         Tap(50);                          // a speed unpauses
-        Assert.Equal(o.FastSpeed, Game.GetGameSpeed());
-        Assert.Equal(Speed.Fast, GameplayManager.settings.Speed);
+        Assert.Equal(o.FastSpeed, Game.GetGameSpeed(RunSession.Current));
+        Assert.Equal(Speed.Fast, GameplayManager.LoadedSettings.Speed);
     }
 
     [Fact]
     public void Two_speed_changes_in_one_frame_count_once_and_the_tutorial_keeps_the_saved_speed()
     {
         StartRun();
-        var view = GameplayUI.ChangeSpeedView;
-        GameplayManager.settings.Speed = Speed.Normal;
+        var view = RunPanels.Of<GameplayUI_ChangeSpeedView>();
+        GameplayManager.LoadedSettings.Speed = Speed.Normal;
         view.SetSpeed(Speed.Fast);
         view.SetSpeed(Speed.SuperFast);
         Assert.Equal(Speed.Fast, GameplayUI_ChangeSpeedView.FastingForward);
         Host.Step();
-        GameplayUI_Tutorial.IsPlaying = true;
+        Lessons.IsPlaying = true;
         view.SetSpeed(Speed.SuperFast);
         Assert.Equal(Speed.SuperFast, GameplayUI_ChangeSpeedView.FastingForward);
-        Assert.Equal(Speed.Fast, GameplayManager.settings.Speed);
-        GameplayUI_Tutorial.IsPlaying = false;
+        Assert.Equal(Speed.Fast, GameplayManager.LoadedSettings.Speed);
+        Lessons.IsPlaying = false;
     }
 
     [Fact]
@@ -58,26 +58,26 @@ public sealed class HudTests : InRunFixture
     {
         StartRun();
         Tap(256);
-        Assert.True(GameplayUI.PauseMenu.IsActive());
-        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.True(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         Tap(256);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed());
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
     }
 
     [Fact]
     public void The_pause_menu_and_its_restart_refuse_while_a_single_screen_shows()
     {
         StartRun();
-        GameplayUI.ShowingSingleUI = true;
+        Queue.ShowingSingleUI = true;
         Tap(256);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
-        int seed = Wave.Data.Seed;
-        var data = Wave.Data;
-        GameplayUI.PauseMenu.OnQuickRestart();
-        Assert.Same(data, Wave.Data);
-        GameplayUI.ShowingSingleUI = false;
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        int seed = RunSession.Current.Data.Seed;
+        var data = RunSession.Current.Data;
+        RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
+        Assert.Same(data, RunSession.Current.Data);
+        Queue.ShowingSingleUI = false;
     }
 
     [Fact]
@@ -87,41 +87,41 @@ public sealed class HudTests : InRunFixture
         var left = new List<string>();
         GameplayUI_PauseMenu.OnRunLeft = left.Add;
         Tap(256);
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         menu.AbandonButton.OnClick.Invoke();
         Assert.True(menu.Confirming);
         menu.YesButton.OnClick.Invoke();
         menu.YesButton.OnClick.Invoke();
         Assert.True(Host.StepUntil(() => RunSession.Current.Outcome == RunOutcome.Defeat, 600), "the defeat");
         Assert.Equal(new[] { "abandon" }, left);
-        Assert.True(Wave.Data.PlayerAbandonedRun);
-        Assert.False(GameplayUI.PlacingView.IsActive());
+        Assert.True(RunSession.Current.Data.PlayerAbandonedRun);
+        Assert.False(RunPanels.Of<GameplayUI_PlacingView>().IsActive());
     }
 
     [Fact]
     public void The_timeline_shows_nine_years_of_the_run_schedule()
     {
         StartRun();
-        var view = GameplayUI.PlacingView;
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
         var kinds = view.TimelineKinds();
         Assert.Equal(9, kinds.Length);
-        for (int i = 0; i < 9; i++) Assert.Equal(Wave.Data.GetWaveType(Wave.Data.Wave + i).Type, kinds[i]);
+        for (int i = 0; i < 9; i++) Assert.Equal(RunSession.Current.Data.GetWaveType(RunSession.Current.Data.Wave + i).Type, kinds[i]);
         Host.Step(2);
-        Assert.True(view.m_Items.Count >= 9);
-        Assert.Equal("1", view.m_Items[0].Number.Text);
-        var fifth = view.m_Items[4];
-        Assert.Equal(fifth.IsRainbow ? GameplayUI_PlacingView.Sprites.Rainbow : GameplayUI_PlacingView.IconOf(kinds[4]), fifth.image.Sprite);
+        Assert.True(view.TimelineItems.Count >= 9);
+        Assert.Equal("1", view.TimelineItems[0].Number.Text);
+        var fifth = view.TimelineItems[4];
+        Assert.Equal(fifth.IsRainbow ? GameplayUI_PlacingView.Sprites.Rainbow : GameplayUI_PlacingView.IconOf(kinds[4]), fifth.Image.Sprite);
     }
 
     [Fact]
     public void A_reroll_costs_its_price_once_and_another_king_raises_the_army()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.SetCurrency(25);
-        var view = GameplayUI.PlacingView;
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
         var king = RunSession.Current.WaveKing.Owner;
-        int cost = GameplayUI_PlacingView.NextRollCost;
+        int cost = GameplayUI_PlacingView.RollCost(RunSession.Current);
         Assert.Equal(10, cost);
         view.KingFaceRerollBtn_Click();
         view.KingFaceRerollBtn_Click();          // the same frame: once
@@ -130,7 +130,7 @@ public sealed class HudTests : InRunFixture
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !d.SpawningEnemies && RunSession.Current.WaveKing.Owner != king, 600), "the new army");
         Assert.NotEqual(king, RunSession.Current.WaveKing.Owner);
         Assert.True(RunSession.Current.EnemiesAlive > 0);
-        Assert.Equal(20, GameplayUI_PlacingView.NextRollCost);
+        Assert.Equal(20, GameplayUI_PlacingView.RollCost(RunSession.Current));
         Host.Step(2);
         view.KingFaceRerollBtn_Click();          // 15 gold left, 20 asked: nothing
         Assert.Equal(25 - cost, d.Currency);
@@ -141,13 +141,13 @@ public sealed class HudTests : InRunFixture
     public void During_a_battle_the_bar_shows_both_armies()
     {
         StartRun();
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
         Host.Step(2);
-        var bar = GameplayUI.BattleBar;
+        var bar = RunPanels.Of<GameplayUI_BattleBar>();
         Assert.True(bar.IsActive());
         Assert.True(bar.EnemyShare > 0);
-        Assert.True(GameplayUI.BattleBar.EnemyFill.RectTransform.AnchorMax.X > 0);
-        Assert.False(GameplayUI.IsInPlacingView());
+        Assert.True(RunPanels.Of<GameplayUI_BattleBar>().EnemyFill.RectTransform.AnchorMax.X > 0);
+        Assert.False(UI.InPlacingView);
     }
 }

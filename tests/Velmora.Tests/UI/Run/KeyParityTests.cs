@@ -13,13 +13,14 @@ using Velmora.Game.UI.Run.Events;
 using Xunit;
 using Velmora.Game.UI.Widgets;
 using Velmora.Tests.Support;
+using Velmora.Game.Cards.Decrees.UI;
 
 /// <summary>Which key does what where: the placing phase's Space and Enter, the head-up buttons' links, and Escape on every screen.</summary>
 public sealed class KeyParityTests : InRunFixture
 {
     private const int Escape = 256, Enter = 257, Space = 32, Tab = 258, Right = 262, Left = 263, Up = 265;
 
-    private static bool YearStarted => Wave.Data.Running || Wave.Data.WaitingToBegin || !RunSession.Current.PlacingPhase;
+    private static bool YearStarted => RunSession.Current.Data.Running || RunSession.Current.Data.WaitingToBegin || !RunSession.Current.PlacingPhase;
 
     public static TheoryData<string, int, bool> StartKeys => new()
     {
@@ -39,14 +40,14 @@ public sealed class KeyParityTests : InRunFixture
     public void In_the_placing_phase_space_starts_the_year_whatever_has_the_focus_and_enter_presses_the_focused_control(string focus, int key, bool starts)
     {
         var hand = StartRun();
-        GameplayUI.HandCards.Controller.UpdateNavigation(false);
-        var view = GameplayUI.PlacingView;
+        RunPanels.Of<GameplayUI_HandCards>().Controller.UpdateNavigation(false);
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
         GameObject target = focus switch
         {
             "hand card" => hand[0].GameObject,
-            "year icon" => view.currentTimelineSelectable.GameObject,
+            "year icon" => view.CurrentTimelineSelectable.GameObject,
             "start button" => view.StartButton.GameObject,
-            "speed button" => GameplayUI.ChangeSpeedView.NormalButton.GameObject,
+            "speed button" => RunPanels.Of<GameplayUI_ChangeSpeedView>().NormalButton.GameObject,
             _ => null,
         };
         UISelection.SelectObject(target);
@@ -54,27 +55,27 @@ public sealed class KeyParityTests : InRunFixture
         Tap(key, 5);
         Assert.Equal(starts, YearStarted);
         if (focus == "hand card" && key == Enter) Assert.True(GamepadPlacement.IsActive, "the card is held");
-        if (focus == "year icon" && key == Enter) Assert.True(view.currentTimelineSelectable.Pinned);
+        if (focus == "year icon" && key == Enter) Assert.True(view.CurrentTimelineSelectable.Pinned);
     }
 
     [Fact]
     public void The_arrows_lead_from_the_hand_to_the_speed_buttons_the_right_column_and_the_reroll_and_tab_visits_them()
     {
         var hand = StartRun();
-        GameplayUI.HandCards.Controller.UpdateNavigation(false);
-        var view = GameplayUI.PlacingView;
-        var speed = GameplayUI.ChangeSpeedView;
-        var clear = GameplayUI.DeleteView.DeleteButton;
+        RunPanels.Of<GameplayUI_HandCards>().Controller.UpdateNavigation(false);
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
+        var speed = RunPanels.Of<GameplayUI_ChangeSpeedView>();
+        var clear = RunPanels.Of<GameplayUI_DeleteView>().DeleteButton;
         var es = EventSystem.Current;
         GameObject Selected() => es.CurrentSelectedGameObject;
 
-        var first = hand.Cards.OrderBy(c => c.RectTransform.ScreenRect.x).First();
+        var first = hand.Cards.OrderBy(c => c.RectTransform.ScreenRect.X).First();
         UISelection.SelectObject(first.GameObject);
         Host.Step(2);
         Tap(Left, 3);
         Assert.Same(speed.SuperFastButton.GameObject, Selected());
 
-        var last = hand.Cards.OrderBy(c => c.RectTransform.ScreenRect.x).Last();
+        var last = hand.Cards.OrderBy(c => c.RectTransform.ScreenRect.X).Last();
         UISelection.SelectObject(last.GameObject);
         Host.Step(2);
         Tap(Right, 3);
@@ -91,14 +92,14 @@ public sealed class KeyParityTests : InRunFixture
         UISelection.SelectObject(view.StartButton.GameObject);
         Host.Step(2);
         var seen = new HashSet<GameObject>();
-        for (int i = 0; i < 12 && !seen.Contains(view.currentTimelineSelectable.GameObject); i++)
+        for (int i = 0; i < 12 && !seen.Contains(view.CurrentTimelineSelectable.GameObject); i++)
         {
             Tap(Tab, 2);
             if (Selected() != null) seen.Add(Selected());
         }
         Assert.Contains(speed.NormalButton.GameObject, seen);
         Assert.Contains(speed.SuperFastButton.GameObject, seen);
-        Assert.Contains(view.currentTimelineSelectable.GameObject, seen);
+        Assert.Contains(view.CurrentTimelineSelectable.GameObject, seen);
         Assert.False(YearStarted);
     }
 
@@ -109,7 +110,7 @@ public sealed class KeyParityTests : InRunFixture
         var card = hand.Cards.First(c => !c.Card.IsCastle);
         UISelection.SelectObject(null);
         var r = card.RectTransform.ScreenRect;
-        Devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height * 0.3f);
+        Devices.Mouse = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.3f);
         Host.Step(30);
         Assert.True(card.IsBig && card.Popup.Showing);
         Devices.MouseOutside = true;                     // the position stays where the mouse left
@@ -123,8 +124,8 @@ public sealed class KeyParityTests : InRunFixture
     public void A_focused_start_button_and_speed_button_show_the_gold_ring()
     {
         StartRun();
-        GameplayUI.HandCards.Controller.UpdateNavigation(false);
-        foreach (var b in new Selectable[] { GameplayUI.PlacingView.StartButton, GameplayUI.ChangeSpeedView.FastButton })
+        RunPanels.Of<GameplayUI_HandCards>().Controller.UpdateNavigation(false);
+        foreach (var b in new Selectable[] { RunPanels.Of<GameplayUI_PlacingView>().StartButton, RunPanels.Of<GameplayUI_ChangeSpeedView>().FastButton })
         {
             UISelection.SelectObject(b.GameObject);
             Host.Step(2);
@@ -140,12 +141,12 @@ public sealed class KeyParityTests : InRunFixture
     {
         switch (screen)
         {
-            case "reward": GameplayUI.ShowSingleUI(GameplayUI.ShopView); break;
-            case "merchant": GameplayUI.ShowSingleUI(GameplayUI.MerchantView); break;
-            case "decree": GameplayUI.ShowSingleUI(GameplayUI.PolicyView); break;
+            case "reward": UI.ShowSingleUI(RunPanels.Of<GameplayUI_ShopView>()); break;
+            case "merchant": UI.ShowSingleUI(RunPanels.Of<GameplayUI_MerchantView>()); break;
+            case "decree": UI.ShowSingleUI(RunPanels.Of<GameplayUI_PolicyView>()); break;
             case "diplomat":
-                GameplayUI.DiplomatView.SetType(DiplomatType.Peace);
-                GameplayUI.ShowSingleUI(GameplayUI.DiplomatView);
+                RunPanels.Of<GameplayUI_DiplomatView>().SetType(DiplomatType.Peace);
+                UI.ShowSingleUI(RunPanels.Of<GameplayUI_DiplomatView>());
                 break;
         }
         Host.Step(10);
@@ -157,25 +158,25 @@ public sealed class KeyParityTests : InRunFixture
     {
         StartRun();
         Open(screen);
-        var top = GameplayUI.Screens.Current;
+        var top = GameplayUI.Of(RunSession.Current).Stack.Current;
         Assert.IsAssignableFrom<GameplayUI_EventScreen>(top);
         Tap(Escape, 5);
         if (screen == "merchant")
         {
             // The merchant's Back is its Continue: the merchant is left, as the pad's Back always did.
-            Assert.False(ReferenceEquals(GameplayUI.Screens.Current, top) && ((GameplayUI_EventScreen)top).IsActive());
+            Assert.False(ReferenceEquals(GameplayUI.Of(RunSession.Current).Stack.Current, top) && ((GameplayUI_EventScreen)top).IsActive());
             return;
         }
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Assert.True(menu.MainPanelOpen, "the pause menu over the " + screen);
-        Assert.Same(menu, GameplayUI.Screens.Current);
+        Assert.Same(menu, GameplayUI.Of(RunSession.Current).Stack.Current);
         Assert.True(menu.OverScreen);
         Assert.False(menu.CompendiumButton.GameObject.ActiveSelf);
         Assert.True(menu.OptionsButton.GameObject.ActiveSelf);
         Tap(Escape, 5);
         Assert.False(menu.IsActive());
-        Assert.Same(top, GameplayUI.Screens.Current);
-        Assert.False(GameplayUI.HandCards.LastRequestedShown && GameplayUI.HandCards.IsActive() && GameplayUI.HandCards.IsFocused(), "the hand stays away");
+        Assert.Same(top, GameplayUI.Of(RunSession.Current).Stack.Current);
+        Assert.False(RunPanels.Of<GameplayUI_HandCards>().LastRequestedShown && RunPanels.Of<GameplayUI_HandCards>().IsActive() && RunPanels.Of<GameplayUI_HandCards>().IsFocused(), "the hand stays away");
         var selected = EventSystem.Current.CurrentSelectedGameObject;
         Assert.True(selected == null || selected.GetComponent<HandCard>() == null, "no hand card takes the focus under the screen");
         // The control focused before the menu opened has it again (the diplomat picks its own after its entrance).
@@ -191,16 +192,16 @@ public sealed class KeyParityTests : InRunFixture
         const int P = 80;
         StartRun();
         Open(screen);
-        var top = GameplayUI.Screens.Current;
-        bool paused = GameplayUI.PauseGameView?.IsActive() ?? false;
+        var top = GameplayUI.Of(RunSession.Current).Stack.Current;
+        bool paused = RunPanels.Of<GameplayUI_PauseGameView>()?.IsActive() ?? false;
         Tap(P, 5);
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Assert.True(menu.MainPanelOpen, "the pause menu over the " + screen);
         Assert.True(menu.OverScreen);
-        Assert.Equal(paused, GameplayUI.PauseGameView?.IsActive() ?? false);
+        Assert.Equal(paused, RunPanels.Of<GameplayUI_PauseGameView>()?.IsActive() ?? false);
         Tap(P, 5);
         Assert.False(menu.IsActive());
-        Assert.Same(top, GameplayUI.Screens.Current);
+        Assert.Same(top, GameplayUI.Of(RunSession.Current).Stack.Current);
         Assert.True(((GameplayUI_EventScreen)top).IsActive());
     }
 
@@ -208,18 +209,18 @@ public sealed class KeyParityTests : InRunFixture
     public void Escape_in_a_construction_mode_that_can_be_left_leaves_it_and_opens_no_menu()
     {
         StartRun();
-        Wave.Data.ForceExpansionEnable = true;
-        var pit = ConstructionPit.Instance;
+        RunSession.Current.Data.ForceExpansionEnable = true;
+        var pit = KingdomBoard.Of(RunSession.Current).Tower;
         Assert.NotNull(pit);
         Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(false, true), pit, pit);
-        Assert.True(Host.StepUntil(() => ConstructionPit.ConstructionModeEnabled, 600), "the tower stands");
+        Assert.True(Host.StepUntil(() => pit.ConstructionModeEnabled, 600), "the tower stands");
         pit.SetRemainingBuys(0);
-        var view = GameplayUI.ConstructionView;
+        var view = RunPanels.Of<GameplayUI_ConstructionView>();
         view.EnableConstructionMode(true);
         Host.Step(5);
-        Assert.True(ConstructionPit.CanLeaveConstructionMode());
+        Assert.True(pit.CanLeaveConstructionMode());
         Tap(Escape, 5);
         Assert.False(view.ConstructionModeEnabled);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
     }
 }

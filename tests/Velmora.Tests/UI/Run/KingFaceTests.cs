@@ -29,7 +29,7 @@ public sealed class KingFaceTests : InRunFixture
     public void A_placing_phase_opens_on_the_face_and_the_reroll_comes_with_the_pointer_in_the_corner()
     {
         StartRun();
-        var view = GameplayUI.PlacingView;
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
         Assert.True(view.ShowingKingFace);
         Assert.Equal(1f, view.FaceCanvas.Alpha);
         Devices.Mouse = new Vector2(10, Host.Backend.ScreenSize.Y - 10);   // far from the corner

@@ -13,12 +13,12 @@ public sealed class LootShopTitleTests : InRunFixture
     public void A_chests_shop_after_a_won_year_is_not_titled_a_victory()
     {
         StartRun();
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-        var view = Assert.IsType<EventShopPanel>(GameplayUI.ShopView).View;
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
+        var view = Assert.IsType<EventShopPanel>(RunPanels.Of<GameplayUI_ShopView>()).View;
         Assert.Equal("Victory! Choose a card", view.Title.Text);
 
         view.Shop.TreasureStacks = 1;

@@ -18,12 +18,12 @@ public sealed class ModeViewsTests : InRunFixture
 {
     private void WinYear()
     {
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-        if (GameplayUI.ShopView is EventShopPanel loot)
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
+        if (RunPanels.Of<GameplayUI_ShopView>() is EventShopPanel loot)
         {
             var view = loot.View;
             if (view.Cards.Count > 0) view.Take(view.Cards[0]);
@@ -39,8 +39,8 @@ public sealed class ModeViewsTests : InRunFixture
         StartRun();
         InLanguage.Run(language, () =>
         {
-            var construction = GameplayUI.ConstructionView;
-            var delete = GameplayUI.DeleteView;
+            var construction = RunPanels.Of<GameplayUI_ConstructionView>();
+            var delete = RunPanels.Of<GameplayUI_DeleteView>();
             construction.Initialize();
             delete.Initialize();
             void Fits(params Label[] labels)
@@ -50,8 +50,8 @@ public sealed class ModeViewsTests : InRunFixture
                 {
                     var r = label.LocalRect;
                     var measured = label.Measure();
-                    float drawn = measured.X * label.FittedSize(r.width, r.height, measured) / label.FontSize;
-                    Assert.True(r.width > 0 && drawn <= r.width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.width} banner");
+                    float drawn = measured.X * label.FittedSize(r.Width, r.Height, measured) / label.FontSize;
+                    Assert.True(r.Width > 0 && drawn <= r.Width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.Width} banner");
                 }
             }
             construction.EnableConstructionMode();
@@ -67,60 +67,60 @@ public sealed class ModeViewsTests : InRunFixture
     public void Before_a_construction_year_the_tower_opens_the_mode_and_the_free_buy_closes_it_with_a_save()
     {
         var hand = StartRun();                // seed 7: the second year is a construction year
-        var view = GameplayUI.ConstructionView;
+        var view = RunPanels.Of<GameplayUI_ConstructionView>();
         var heard = new List<bool>();
         Action<bool> listen = heard.Add;
-        GameplayUI_ConstructionView.OnConstructionModeChanged += listen;
+        Construction.Changed += listen;
         try
         {
             WinYear();
-            Assert.True(Host.StepUntil(() => view.ConstructionModeEnabled && RunSession.Current.PlacingPhase && !GameplayUI.ShowingUI, 1500), "construction mode");
-            Assert.Equal(UIState.Destroy, CardUI.State);
-            Assert.True(KingdomConstructionMode.IsOn);
+            Assert.True(Host.StepUntil(() => view.ConstructionModeEnabled && RunSession.Current.PlacingPhase && !Queue.ShowingUI, 1500), "construction mode");
+            Assert.Equal(UIState.Destroy, GameplayUI.Of(RunSession.Current).CardState);
+            Assert.True(Construction.IsOn);
             Assert.Equal(GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING, hand.TargetBottomPadding);
             Assert.True(view.OpenPanel.ActiveSelf);
             Assert.False(view.ClosePanel.ActiveSelf);
-            Assert.False(GameplayUI.IsInPlacingView());
+            Assert.False(UI.InPlacingView);
 
-            long gold = Wave.Data.Currency;
+            long gold = RunSession.Current.Data.Currency;
             int saves = view.SnapshotsSaved;
             var plot = LockedPlot();
             plot.MouseDown();
             Host.Step(3);
             Assert.True(plot.Unlocked);
-            Assert.Equal(gold, Wave.Data.Currency);          // the construction year's buy is free
+            Assert.Equal(gold, RunSession.Current.Data.Currency);          // the construction year's buy is free
             Assert.False(view.ConstructionModeEnabled);
-            Assert.False(KingdomConstructionMode.IsOn);
+            Assert.False(Construction.IsOn);
             Assert.Equal(saves + 1, view.SnapshotsSaved);
-            Assert.Equal(UIState.Placing, CardUI.State);
+            Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
             Assert.Equal(hand.DefaultBottomPadding, hand.TargetBottomPadding);
             Assert.True(view.ClosePanel.ActiveSelf);
             Assert.True(heard.First());
             Assert.False(heard.Last());
         }
-        finally { GameplayUI_ConstructionView.OnConstructionModeChanged -= listen; }
+        finally { Construction.Changed -= listen; }
     }
 
     [Fact]
     public void Every_switch_of_construction_mode_does_its_steps_and_each_close_is_a_save()
     {
         StartRun();
-        var view = GameplayUI.ConstructionView;
+        var view = RunPanels.Of<GameplayUI_ConstructionView>();
         int calls = 0;
         Action<bool> listen = _ => calls++;
-        GameplayUI_ConstructionView.OnConstructionModeChanged += listen;
+        Construction.Changed += listen;
         try
         {
             int saves = view.SnapshotsSaved;
-            KingdomConstructionMode.Set(true);       // the kingdom's own switch goes through the view
+            Construction.Set(true);       // the kingdom's own switch goes through the view
             Assert.True(view.ConstructionModeEnabled);
             view.DisableConstructionMode();
             view.DisableConstructionMode();
             Assert.Equal(3, calls);
             Assert.Equal(saves + 2, view.SnapshotsSaved);
-            Assert.Equal(UIState.Placing, CardUI.State);
+            Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
         }
-        finally { GameplayUI_ConstructionView.OnConstructionModeChanged -= listen; }
+        finally { Construction.Changed -= listen; }
     }
 
     [Fact]
@@ -130,20 +130,20 @@ public sealed class ModeViewsTests : InRunFixture
         var plot = FreePlot();
         MouseDrag(CardOfType<TroopSO>(hand), ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced, "the card was placed");
-        var view = GameplayUI.DeleteView;
+        var view = RunPanels.Of<GameplayUI_DeleteView>();
         Host.Step(2);
         Assert.True(view.DeleteButton.GameObject.ActiveInHierarchy);
         view.DeleteButton.OnClick.Invoke();
         Assert.True(view.DeleteModeEnabled);
-        Assert.True(CardUI.IsDestroying);
-        Assert.Equal(UIState.Destroy, CardUI.State);
-        Assert.False(GameplayUI_PlacingView.CanStartYear());
+        Assert.True(GameplayUI.Of(RunSession.Current).IsDestroying);
+        Assert.Equal(UIState.Destroy, GameplayUI.Of(RunSession.Current).CardState);
+        Assert.False(GameplayUI_PlacingView.CanStartYear(RunSession.Current));
 
-        long gold = Wave.Data.Currency;
+        long gold = RunSession.Current.Data.Currency;
         plot.MouseDown();
         Assert.False(plot.HasPlaced);
-        Assert.Equal(gold, Wave.Data.Currency);
-        var castle = KingdomAreaManager.GetCastleAreas(false).First();
+        Assert.Equal(gold, RunSession.Current.Data.Currency);
+        var castle = KingdomBoard.Of(RunSession.Current).GetCastleAreas(false).First();
         castle.MouseDown();
         Assert.True(castle.HasPlaced);
 
@@ -153,8 +153,8 @@ public sealed class ModeViewsTests : InRunFixture
         Devices.Keys.Remove(256);
         Host.Step(2);
         Assert.False(view.DeleteModeEnabled);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.Equal(UIState.Placing, CardUI.State);
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
         Assert.True(view.ClosePanel.ActiveSelf);
     }
 
@@ -162,14 +162,14 @@ public sealed class ModeViewsTests : InRunFixture
     public void The_buttons_linked_on_every_enable_act_once_a_click_and_once_a_frame()
     {
         StartRun();
-        var root = GameplayUI.HandCards.Controller;
+        var root = RunPanels.Of<GameplayUI_HandCards>().Controller;
         root.GameObject.SetActive(false);
         root.GameObject.SetActive(true);
         root.GameObject.SetActive(false);
         root.GameObject.SetActive(true);
         Host.Step(2);
-        var delete = GameplayUI.DeleteView;
-        var construction = GameplayUI.ConstructionView;
+        var delete = RunPanels.Of<GameplayUI_DeleteView>();
+        var construction = RunPanels.Of<GameplayUI_ConstructionView>();
         Assert.Equal(1, delete.DeleteButton.OnClick.ListenerCount);
         Assert.Equal(1, delete.ExitButton.OnClick.ListenerCount);
         Assert.Equal(1, construction.PitButton.OnClick.ListenerCount);
@@ -187,7 +187,7 @@ public sealed class ModeViewsTests : InRunFixture
     public void The_pits_key_enters_and_leaves_delete_mode_once_a_press()
     {
         StartRun();
-        var delete = GameplayUI.DeleteView;
+        var delete = RunPanels.Of<GameplayUI_DeleteView>();
         void TapI()
         {
             Devices.Keys.Add(73);
@@ -204,7 +204,7 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.True(delete.DeleteModeEnabled);
         TapI();
         Assert.False(delete.DeleteModeEnabled);
-        Assert.Equal(UIState.Placing, CardUI.State);
+        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
     }
 
     [Theory]
@@ -216,23 +216,23 @@ public sealed class ModeViewsTests : InRunFixture
     public void The_delete_button_does_nothing_outside_the_placing_phase(string what)
     {
         StartRun();
-        var delete = GameplayUI.DeleteView;
+        var delete = RunPanels.Of<GameplayUI_DeleteView>();
         switch (what)
         {
             case "battle":
-                Wave.StartWave();
-                Assert.True(Host.StepUntil(() => Wave.Data.Running, 900));
+                Wave.StartWave(RunSession.Current);
+                Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 900));
                 break;
-            case "construction": GameplayUI.ConstructionView.EnableConstructionMode(true); break;
-            case "pause": GameplayUI.PauseMenu.Toggle(); break;
-            case "screens": GameplayUI.ShowingUI = true; break;
-            case "merchant": GameplayUI.MerchantView.Show(); break;
+            case "construction": RunPanels.Of<GameplayUI_ConstructionView>().EnableConstructionMode(true); break;
+            case "pause": RunPanels.Of<GameplayUI_PauseMenu>().Toggle(); break;
+            case "screens": Queue.ShowingUI = true; break;
+            case "merchant": RunPanels.Of<GameplayUI_MerchantView>().Show(); break;
         }
         Host.Step();
         Assert.False(delete.DeleteButton.GameObject.ActiveInHierarchy);
         delete.DeleteBtn_Click();
         Assert.False(delete.DeleteModeEnabled);
-        Assert.False(CardUI.IsDestroying);
-        GameplayUI.ShowingUI = false;
+        Assert.False(GameplayUI.Of(RunSession.Current).IsDestroying);
+        Queue.ShowingUI = false;
     }
 }

@@ -2,11 +2,8 @@ namespace Velmora.Tests.UI.Run;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Settings;
@@ -30,7 +27,7 @@ public sealed class PauseMenuTests : InRunFixture
     public void Escape_leaves_the_innermost_screen_first_and_never_two_in_one_press()
     {
         StartRun();
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
         Assert.True(menu.Holder.Alpha < 1f, "the menu fades in");
@@ -44,10 +41,10 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.True(menu.MainPanelOpen);
 
         menu.PerksButton.OnClick.Invoke();
-        var showcase = GameplayUI.PerkShowcase;
+        var showcase = RunPanels.Of<GameplayUI_PerkShowcase>();
         Assert.True(showcase.IsActive());
-        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.False(GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>().OnScreen);
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         Tap(Escape);                                    // back to the menu, which does not toggle away
         Assert.False(showcase.IsActive());
         Assert.True(menu.MainPanelOpen);
@@ -61,30 +58,30 @@ public sealed class PauseMenuTests : InRunFixture
 
         Tap(Escape);                                    // the main panel resumes
         Assert.False(menu.IsActive());
-        Assert.NotEqual(0f, Game.GetGameSpeed());
-        Assert.True(GameplayUI_HandCards.Instance.IsFocused(), "the keyboard has no focused card to step from");
+        Assert.NotEqual(0f, Game.GetGameSpeed(RunSession.Current));
+        Assert.True(GameplayUI.HandOf(RunSession.Current).IsFocused(), "the keyboard has no focused card to step from");
     }
 
     [Fact]
     public void A_ranked_runs_menu_shows_the_players_tier_and_neither_restarts_nor_keeps_the_run()
     {
         StartRun();
-        Wave.Data.IsMultiplayer = true;
+        RunSession.Current.Data.IsMultiplayer = true;
         MultiplayerManager.CachedTiers = new[]
         {
-            new TierData { name = "Bronze", minPoints = 0 },
-            new TierData { name = "Silver", minPoints = 100 },
-            new TierData { name = "Gold", minPoints = 250 },
+            new TierData { Name = "Bronze", MinPoints = 0 },
+            new TierData { Name = "Silver", MinPoints = 100 },
+            new TierData { Name = "Gold", MinPoints = 250 },
         };
-        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { rankPoints = 120 };
-        var menu = GameplayUI.PauseMenu;
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { RankPoints = 120 };
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
         Assert.Equal("[Silver]", menu.Difficulty.Text);
         Assert.False(menu.RestartButton.GameObject.ActiveSelf);
         Assert.False(menu.LeaveButton.GameObject.ActiveSelf);
         Assert.True(menu.AbandonButton.GameObject.ActiveSelf);
-        MultiplayerManager.PlayerProfileCache.rankPoints = 5000;
+        MultiplayerManager.PlayerProfileCache.RankPoints = 5000;
         Assert.Equal(3, MultiplayerManager.CurrentTierIndex());
     }
 
@@ -92,39 +89,39 @@ public sealed class PauseMenuTests : InRunFixture
     public void Time_played_stands_still_while_the_menu_shows()
     {
         StartRun();
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
         Host.Step();
-        float played = Time.UnscaledTime - Wave.Data.UnscaledStartTime;
+        float played = Time.UnscaledTime - RunSession.Current.Data.UnscaledStartTime;
         Host.Step(300);                                 // five seconds paused
-        Assert.Equal(played, Time.UnscaledTime - Wave.Data.UnscaledStartTime, 2);
+        Assert.Equal(played, Time.UnscaledTime - RunSession.Current.Data.UnscaledStartTime, 2);
         Tap(Escape);
         Host.Step(60);
-        Assert.True(Time.UnscaledTime - Wave.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
+        Assert.True(Time.UnscaledTime - RunSession.Current.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
     }
 
     [Fact]
     public void A_quick_restart_of_a_seeded_run_opens_its_first_year_with_the_castle_and_the_hand()
     {
         StartRun();
-        int seed = Wave.Data.Seed;
+        int seed = RunSession.Current.Data.Seed;
         // A player who has had the lessons: the restarted run puts the castle up itself (with the lessons the player does).
-        GameplayUI_Tutorial.settings.HasPlayed = true;
-        GameplayUI.PauseMenu.OnQuickRestart();
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the hand of the restarted run");
+        GameplayUI_Tutorial.Settings.HasPlayed = true;
+        RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the hand of the restarted run");
         Host.Step(30);
-        Assert.Equal(0, Wave.Data.Wave);
-        Assert.Equal(seed, Wave.Data.Seed);
+        Assert.Equal(0, RunSession.Current.Data.Wave);
+        Assert.Equal(seed, RunSession.Current.Data.Seed);
         Assert.NotNull(RunSession.Current.PlayerKing);
-        Assert.Contains(KingdomAreaManager.Areas, a => a.IsCastle && a.HasPlaced);
+        Assert.Contains(KingdomBoard.Of(RunSession.Current).Areas, a => a.IsCastle && a.HasPlaced);
     }
 
     [Fact]
     public void Every_question_of_the_menu_fits_its_box()
     {
         StartRun();
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         foreach (var ask in new[] { menu.LeaveButton, menu.AbandonButton, menu.RestartButton })
         {
@@ -141,20 +138,20 @@ public sealed class PauseMenuTests : InRunFixture
     public void An_option_changed_from_the_pause_menu_is_stored_and_shown_again()
     {
         StartRun();
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         menu.OptionsButton.OnClick.Invoke();
-        var options = menu.m_OptionsUI;
+        var options = menu.OptionsUI;
         Assert.False(options.LanguageDropdown.GameObject.ActiveInHierarchy);
-        bool before = GameplayManager.settings.ScreenShake;
+        bool before = GameplayManager.LoadedSettings.ScreenShake;
         options.ScreenShakeToggle.IsOn = !before;
         options.MusicSlider.Value = 3;
         options.ApplyButton.OnClick.Invoke();
         Assert.True(menu.MainPanelOpen);
-        Assert.Equal(!before, GameplayManager.settings.ScreenShake);
+        Assert.Equal(!before, GameplayManager.LoadedSettings.ScreenShake);
         Host.Step(2);
         Assert.Equal(!before, SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).ScreenShake);
-        Assert.Equal(3f, Audio.settings.MusicSliderValue);
+        Assert.Equal(3f, Audio.Settings.MusicSliderValue);
 
         Tap(Escape);
         Tap(Escape);
@@ -167,14 +164,14 @@ public sealed class PauseMenuTests : InRunFixture
     public void Forfeit_shows_only_during_a_year_and_loses_that_year_once()
     {
         StartRun();
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(Escape);
         Assert.False(menu.ForfeitButton.GameObject.ActiveSelf);
         Tap(Escape);
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        int year = Wave.Data.Wave;
-        var lives = PlayerLife.Instance;
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        int year = RunSession.Current.Data.Wave;
+        var lives = RunSession.Current.PlayerLife;
         int before = lives.HealthPoints;
         Tap(Escape);
         Assert.True(menu.ForfeitButton.GameObject.ActiveSelf);
@@ -185,7 +182,7 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.True(Host.StepUntil(() => lives.HealthPoints < before, 600), "a life");
         Host.Step(200);
         Assert.Equal(before - 1, lives.HealthPoints);
-        Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
+        Assert.Equal(WaveStatus.Lost, RunSession.Current.Data.GetWaveType(year).Status);
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
@@ -194,20 +191,20 @@ public sealed class PauseMenuTests : InRunFixture
     {
         StartRun();
         Tap(K);
-        Assert.True(GameplayUI.PerkShowcase.IsActive());
-        Assert.Equal(0f, Game.GetGameSpeed());
+        Assert.True(RunPanels.Of<GameplayUI_PerkShowcase>().IsActive());
+        Assert.Equal(0f, Game.GetGameSpeed(RunSession.Current));
         Tap(K);
-        Assert.False(GameplayUI.PerkShowcase.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PerkShowcase>().IsActive());
 
-        var data = Wave.Data;
+        var data = RunSession.Current.Data;
         Devices.Keys.Add(R);
         Devices.Tap(R);
         Host.Step(200);                                 // the restart key is held, not tapped
         Devices.Keys.Remove(R);
         Host.Step(2);
-        var menu = GameplayUI.PauseMenu;
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Assert.True(menu.Confirming);
-        Assert.Same(data, Wave.Data);
+        Assert.Same(data, RunSession.Current.Data);
     }
 
     [Theory]
@@ -224,53 +221,11 @@ public sealed class PauseMenuTests : InRunFixture
         var catalogue = ScriptableObject.CreateInstance<GamePerks>();
         catalogue.Perks = new[] { perk };
         GamePerks.Current = catalogue;
-        var showcase = GameplayUI.PerkShowcase;
-        var slot = showcase.slots.Single(s => s.gridPosition == (x, y));
-        slot.Initialize(showcase, term == null ? null : new PerkSlotSettings { x = x, y = y, perkTerm = term, level = level });
+        var showcase = RunPanels.Of<GameplayUI_PerkShowcase>();
+        var slot = showcase.Slots.Single(s => s.GridPosition == (x, y));
+        slot.Initialize(showcase, term == null ? null : new PerkSlotSettings { X = x, Y = y, PerkTerm = term, Level = level });
         Assert.Equal(open, slot.IsCurrentlyUnlocked);
         Assert.Equal(badge, slot.LevelBadge);
-        Assert.Equal(term == "Perk_A", slot.perk != null);
-    }
-}
-
-/// <summary>The touch build's options over a run.</summary>
-public sealed class TouchPauseMenuTests : InRunFixture
-{
-    private const int Escape = 256;
-
-    public TouchPauseMenuTests() => TouchBuild.IsOn = true;
-
-    public override void Dispose()
-    {
-        TouchBuild.IsOn = false;
-        base.Dispose();
-    }
-
-    [Fact]
-    public void In_a_run_the_touch_options_keep_the_language_and_escape_closes_the_restore_question_before_the_options()
-    {
-        StartRun();
-        var menu = GameplayUI.PauseMenu;
-        Tap(Escape, settle: 2);
-        menu.OptionsButton.OnClick.Invoke();
-        Host.Step(2);
-        var o = menu.m_OptionsUIMobile;
-        Assert.NotNull(o);
-        Assert.Null(menu.m_OptionsUI);
-        Assert.True(menu.OptionsOpen);
-        Assert.False(o.LocalizationButton.Interactable);
-        string language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        o.ChangeLanguageBy(1);
-        Assert.Equal(language, Velmora.Engine.Localization.LocalizationManager.CurrentLanguage);
-        Assert.False(o.clustersDropdown.Transform.Parent.GameObject.ActiveSelf);
-
-        o.RestoreButton.OnClick.Invoke();
-        Host.Step();
-        Tap(Escape, settle: 2);
-        Assert.False(o.IsRestorePopupOpen);
-        Assert.True(menu.OptionsOpen);
-        Tap(Escape, settle: 2);
-        Assert.False(menu.OptionsOpen);
-        Assert.True(menu.MainPanelOpen);
+        Assert.Equal(term == "Perk_A", slot.Perk != null);
     }
 }

@@ -19,15 +19,15 @@ public sealed class PolicyViewTests : InRunFixture
     private GameplayUI_PolicyView OpenChoice()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
         BetweenYears.TakeOfferedCard();
-        var view = GameplayUI.PolicyView;
+        var view = RunPanels.Of<GameplayUI_PolicyView>();
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
         return view;
     }
@@ -52,8 +52,8 @@ public sealed class PolicyViewTests : InRunFixture
             {
                 card.Setup(decree);
                 var measured = title.Measure();
-                float drawn = measured.X * title.FittedSize(r.width, r.height, measured) / title.FontSize;
-                Assert.True(drawn <= r.width + 0.5f, $"'{title.Text}' drawn {drawn} wide on a card {r.width} wide");
+                float drawn = measured.X * title.FittedSize(r.Width, r.Height, measured) / title.FontSize;
+                Assert.True(drawn <= r.Width + 0.5f, $"'{title.Text}' drawn {drawn} wide on a card {r.Width} wide");
             }
         });
     }
@@ -62,7 +62,7 @@ public sealed class PolicyViewTests : InRunFixture
     public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
     {
         var view = OpenChoice();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.Currency = 10_000;
         view.Reroll();
         Assert.True(view.RerollButton.Interactable);
@@ -71,7 +71,7 @@ public sealed class PolicyViewTests : InRunFixture
         int rolls = d.PolicyRerollTimes;
         Host.Step(60);                                  // the cards have faded in
         var r = view.RerollButton.RectTransform.ScreenRect;
-        Devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Devices.Mouse = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         Host.Step(2);
         Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step();
@@ -89,7 +89,7 @@ public sealed class PolicyViewTests : InRunFixture
     public void The_mentioned_card_panel_grows_a_card_in_beside_the_pointer_keeps_it_for_its_link_and_fits_the_screen()
     {
         StartRun();
-        var panel = GameplayUI.PolicyMentionedCards;
+        var panel = RunPanels.Of<GameplayUI_PolicyMentionedCards>();
         Assert.NotNull(panel);
         Assert.False(panel.IsActive());
         var card = GameEntitiesSO.Current["Soldier"];

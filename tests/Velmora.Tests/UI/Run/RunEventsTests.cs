@@ -19,20 +19,20 @@ public sealed class RunEventsTests : InRunFixture
         var heard = new List<string>();
         ICardPlot placedOn = null;
         events.CardPlaced += (plot, card) => { placedOn = plot; heard.Add("placed " + card.Name); };
-        events.CardDiscarded += card => heard.Add("discarded " + card.Name + " " + CardUI.State);
+        events.CardDiscarded += card => heard.Add("discarded " + card.Name + " " + GameplayUI.Of(RunSession.Current).CardState);
         events.PhaseChanged += phase => heard.Add("phase " + phase);
-        events.CombatStarted += () => heard.Add("combat " + CardUI.State);
+        events.CombatStarted += () => heard.Add("combat " + GameplayUI.Of(RunSession.Current).CardState);
 
         var troop = hand.HeldCards.First(c => c is TroopSO && !c.IsCastle);
         Assert.True(hand.Place(troop));
         var other = hand.HeldCards.First(c => c.CanBeThrownIntoThePit);
         Assert.True(hand.Discard(other));
-        if (!Wave.Data.Running) Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 60 * 60), "combat did not start");
+        if (!RunSession.Current.Data.Running) Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 60 * 60), "combat did not start");
 
         Assert.True(((KingdomArea)placedOn).Placed.Equals(troop));
         Assert.Equal(new[] { "placed " + troop.Name, "discarded " + other.Name + " Placing", "phase Battle", "combat Battle" }, heard);
-        Assert.Equal(UIState.Battle, CardUI.State);
+        Assert.Equal(UIState.Battle, GameplayUI.Of(RunSession.Current).CardState);
     }
 
     [Fact]
@@ -42,13 +42,13 @@ public sealed class RunEventsTests : InRunFixture
         var heard = new List<string>();
         RunSession.Current.Events.MovesSpent += () => heard.Add("spent " + hand.TargetBottomPadding);
         RunSession.Current.Events.PhaseChanged += phase => heard.Add("phase " + phase);
-        for (int i = 0; i < 20 && Wave.Data.HasTurns && hand.CardsCount > 0; i++)
+        for (int i = 0; i < 20 && RunSession.Current.Data.HasTurns && hand.CardsCount > 0; i++)
         {
             foreach (var card in hand.HeldCards)
                 if (hand.Place(card) || hand.Discard(card)) break;
             Host.Step();
         }
-        Assert.False(Wave.Data.HasTurns);
+        Assert.False(RunSession.Current.Data.HasTurns);
         Assert.Equal(new[] { "phase Battle", "spent " + GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING }, heard);
     }
 }

@@ -42,13 +42,13 @@ public sealed class RunLifecycleTests : InRunFixture
     public void Quick_restarts_leave_no_old_scene_alive()
     {
         StartRun();
-        GameplayUI_Tutorial.settings.HasPlayed = true;
+        GameplayUI_Tutorial.Settings.HasPlayed = true;
         var scenes = new List<List<WeakReference>>();
         for (int restart = 0; restart < 10; restart++)
         {
             scenes.Add(SceneObjects());
-            GameplayUI.PauseMenu.OnQuickRestart();
-            Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the restarted run's hand");
+            RunPanels.Of<GameplayUI_PauseMenu>().OnQuickRestart();
+            Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the restarted run's hand");
             Host.Step(30);
             for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
             for (int old = 0; old < scenes.Count - 2; old++)
@@ -60,27 +60,27 @@ public sealed class RunLifecycleTests : InRunFixture
     public void A_run_started_after_a_lost_one_opens_its_shop_after_the_first_year()
     {
         StartRun();
-        Wave.GameOver(true);
+        Wave.GameOver(RunSession.Current, true);
         Host.Step(5);
         Assert.True(GameplayScene.StartSeededRun(8));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the second run's hand");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the second run's hand");
         Host.Step(40);
         Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop of the second run");
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop of the second run");
     }
 
     [Fact]
     public void Placing_a_building_and_levelling_a_plot_count_in_the_run_and_for_life()
     {
         var hand = StartRun();
-        var statistics = GameplayManager.statistics ??= GameStatistics.Default;
+        var statistics = GameplayManager.Statistics ??= GameStatistics.Default;
         int placed = statistics.BuildingsPlaced, levelled = statistics.LeveledUpPlots;
         // The castle standing on its plot was the run's first building.
-        int built = Wave.Data.BuildingsContructed;
+        int built = RunSession.Current.Data.BuildingsContructed;
         Assert.True(built >= 1);
         var tower = Resources.Load<CardSO>("Cards/Buildings/ScoutTower");
         Assert.True(hand.Create(tower, true));
@@ -88,15 +88,15 @@ public sealed class RunLifecycleTests : InRunFixture
         var plot = FreePlot();
         MouseDrag(hand.Cards[^1], ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced);
-        Assert.Equal(built + 1, Wave.Data.BuildingsContructed);
+        Assert.Equal(built + 1, RunSession.Current.Data.BuildingsContructed);
         Assert.Equal(placed + 1, statistics.BuildingsPlaced);
 
         Assert.True(hand.Create(tower, true));
         Host.Step(30);
         MouseDrag(hand.Cards[^1], ScreenOf(plot.Transform.Position));
         Assert.Equal(2, plot.Placed.CardLevel);
-        Assert.Equal(1, Wave.Data.LeveledUpPlots);
+        Assert.Equal(1, RunSession.Current.Data.LeveledUpPlots);
         Assert.Equal(levelled + 1, statistics.LeveledUpPlots);
-        Assert.Equal((built + 1).ToString(), EndOfRunStatsView.RowValues(Wave.Data)[6]);
+        Assert.Equal((built + 1).ToString(), EndOfRunStatsView.RowValues(RunSession.Current.Data)[6]);
     }
 }

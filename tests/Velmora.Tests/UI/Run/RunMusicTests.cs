@@ -17,20 +17,20 @@ public sealed class RunMusicTests : InRunFixture
         StartRun();
         var music = GameObject.FindFirstObjectByType<GameplayAudioManager>();
         Assert.NotNull(music);
-        Assert.True(music.CalmMusic.isPlaying && music.BattleMusic.isPlaying);
+        Assert.True(music.CalmMusic.IsPlaying && music.BattleMusic.IsPlaying);
         Host.Step(200);
-        Assert.True(music.CalmMusic.volume > 0f, "the calm theme faded in");
-        Assert.Equal(0f, music.BattleMusic.volume);
+        Assert.True(music.CalmMusic.Volume > 0f, "the calm theme faded in");
+        Assert.Equal(0f, music.BattleMusic.Volume);
 
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
         Host.Step(200);
-        Assert.True(music.BattleMusic.volume > 0f, "the battle theme came in with combat");
+        Assert.True(music.BattleMusic.Volume > 0f, "the battle theme came in with combat");
 
-        foreach (var t in Wave.Enemies.ToArray())
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => !Wave.Data.Running, 900), "the year's end");
-        Assert.True(Host.StepUntil(() => music.BattleMusic.volume == 0f, 600), "the battle theme faded out");
-        Assert.True(music.CalmMusic.isPlaying);
+        Assert.True(Host.StepUntil(() => !RunSession.Current.Data.Running, 900), "the year's end");
+        Assert.True(Host.StepUntil(() => music.BattleMusic.Volume == 0f, 600), "the battle theme faded out");
+        Assert.True(music.CalmMusic.IsPlaying);
     }
 }

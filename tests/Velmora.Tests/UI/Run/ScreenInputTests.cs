@@ -14,6 +14,7 @@ using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Screens;
 using Xunit;
 using Velmora.Tests.Support;
+using Velmora.Game.UI.Run.Compendium;
 
 /// <summary>A press acts once: on the dragged card, else on the top screen of the stack, else on the board.</summary>
 public sealed class ScreenInputTests : InRunFixture
@@ -31,7 +32,7 @@ public sealed class ScreenInputTests : InRunFixture
         var from = Devices.Mouse;
         var to = ScreenOf(FreePlot().Transform.Position);
         for (int i = 1; i <= 4; i++) { Devices.Mouse = Vector2.Lerp(from, to, i / 6f); Host.Step(); }
-        Assert.True(GameplayUI.HoverCardView.IsDragging);
+        Assert.True(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
         return card;
     }
 
@@ -51,39 +52,39 @@ public sealed class ScreenInputTests : InRunFixture
             Devices.MouseButtons.Remove(MouseButton.Right);
             Host.Step();
         }
-        Assert.False(GameplayUI.HoverCardView.IsDragging);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(5);
         Assert.Equal(before, hand.CardsCount);
         Assert.True(hand.IsActive(), "the hand shows again");
-        Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.HasPlaced && !a.IsCastle);
-        Assert.Equal(0, GameplayUI.Screens.Count);
+        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.HasPlaced && !a.IsCastle);
+        Assert.Equal(0, GameplayUI.Of(RunSession.Current).Stack.Count);
     }
 
     [Fact]
     public void Escape_closes_a_compendium_opened_from_the_board_alone_and_one_opened_from_the_menu_goes_back_to_it()
     {
         StartRun();
-        var compendium = GameplayUI.Compendium;
-        var menu = GameplayUI.PauseMenu;
+        var compendium = RunPanels.Of<GameplayUI_Compendium>();
+        var menu = RunPanels.Of<GameplayUI_PauseMenu>();
         Tap(C, 3);
         Assert.True(compendium.IsActive());
-        Assert.Same(compendium, GameplayUI.Screens.Current);
+        Assert.Same(compendium, GameplayUI.Of(RunSession.Current).Stack.Current);
         Tap(Escape, 3);
         Assert.False(compendium.IsActive());
         Assert.False(menu.IsActive());
-        Assert.Equal(0, GameplayUI.Screens.Count);
+        Assert.Equal(0, GameplayUI.Of(RunSession.Current).Stack.Count);
 
         Tap(Escape, 3);                                  // the next Escape is the pause key again
         Assert.True(menu.MainPanelOpen);
         menu.CompendiumBtn_Click();
         Host.Step(3);
-        Assert.Same(compendium, GameplayUI.Screens.Current);
+        Assert.Same(compendium, GameplayUI.Of(RunSession.Current).Stack.Current);
         Tap(Escape, 3);
         Assert.False(compendium.IsActive());
         Assert.True(menu.MainPanelOpen);
-        Assert.Same(menu, GameplayUI.Screens.Current);
+        Assert.Same(menu, GameplayUI.Of(RunSession.Current).Stack.Current);
     }
 
     [Fact]
@@ -93,7 +94,7 @@ public sealed class ScreenInputTests : InRunFixture
         var controller = GameObject.Find("Gameplay_GamepadController");
         var scope = controller.GetComponent<GamepadGameplayFocusScope>();
         Assert.NotNull(scope);
-        var hand = GameplayUI.HandCards;
+        var hand = RunPanels.Of<GameplayUI_HandCards>();
         Assert.True(hand.CardsCount >= 2);
         hand.SetSelectedCard(null);
         // The last card cannot be used: the one before it is the nearest to the hand's end.
@@ -103,7 +104,7 @@ public sealed class ScreenInputTests : InRunFixture
         Assert.Same(hand[0].GameObject, scope.RestoreTarget);
 
         Tap(Escape, 3);
-        Assert.True(GameplayUI.PauseMenu.MainPanelOpen);
+        Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().MainPanelOpen);
         Assert.Null(scope.RestoreTarget);
     }
 
@@ -112,11 +113,11 @@ public sealed class ScreenInputTests : InRunFixture
     {
         StartRun();
         Tap(Escape, 3);
-        Assert.True(GameplayUI.PauseMenu.MainPanelOpen);
+        Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().MainPanelOpen);
         Tap(Space, 3);
         Tap(Enter, 3);
         Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(Wave.Data.Running);
+        Assert.False(RunSession.Current.Data.Running);
     }
 
     [Fact]
@@ -128,18 +129,18 @@ public sealed class ScreenInputTests : InRunFixture
         Log.MessageLogged += listen;
         try
         {
-            var menu = GameplayUI.PauseMenu;
+            var menu = RunPanels.Of<GameplayUI_PauseMenu>();
             Tap(Escape, 3);
-            Assert.False(GameplayUI.EnterScreen(menu));
+            Assert.False(GameplayUI.Of(RunSession.Current).Enter(menu));
             Assert.Single(errors);
-            var compendium = GameplayUI.Compendium;
-            Assert.True(GameplayUI.EnterScreen(compendium));
-            Assert.True(GameplayUI.LeaveScreen(menu));      // not on top: logged, taken out
+            var compendium = RunPanels.Of<GameplayUI_Compendium>();
+            Assert.True(GameplayUI.Of(RunSession.Current).Enter(compendium));
+            Assert.True(GameplayUI.Of(RunSession.Current).Leave(menu));      // not on top: logged, taken out
             Assert.Equal(2, errors.Count);
-            Assert.Equal(new IScreen[] { compendium }, GameplayUI.Screens.Screens);
-            GameplayUI.RegisterNextUI(null);                 // a screen that does not exist
+            Assert.Equal(new IScreen[] { compendium }, GameplayUI.Of(RunSession.Current).Stack.Screens);
+            UI.RegisterNextUI(null);                 // a screen that does not exist
             Assert.Equal(3, errors.Count);
-            Assert.Empty(GameplayUI.QueuedUIs);
+            Assert.Empty(UI.QueuedUIs);
         }
         finally { Log.MessageLogged -= listen; }
     }
@@ -159,51 +160,9 @@ public sealed class ScreenInputTests : InRunFixture
         Host.Step(200);                                  // past its first 3 s: the press now ends it
         Tap(Space);
         Assert.True(GameObject.FindFirstObjectByType<Introduction>().IsSceneLoading);
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the battle scene");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the battle scene");
         Host.Step(60);
         Assert.True(RunSession.Current.PlacingPhase);
-        Assert.False(Wave.Data.Running);
-    }
-}
-
-/// <summary>The frame order: the end of a battle is seen in the frame its last enemy dies.</summary>
-public sealed class FrameOrderTests : InRunFixture
-{
-    private sealed class Killer : Component
-    {
-        public bool Armed;
-        public int KilledFrame = -1;
-        protected override void Update()
-        {
-            if (!Armed) return;
-            Armed = false;
-            KilledFrame = Time.FrameCount;
-            foreach (var t in Wave.Enemies.ToArray())
-                if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        }
-    }
-
-    private sealed class PreEndProbe : IWavePreEndEventListener
-    {
-        public int Frame = -1;
-        public void Wave_PreEnd() { if (Frame < 0) Frame = Time.FrameCount; }
-    }
-
-    [Fact]
-    public void The_battle_end_check_sees_the_deaths_of_the_same_frame()
-    {
-        StartRun();
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn && RunSession.Current.EnemiesAlive > 0, 900), "combat");
-        var killer = new GameObject("Killer").AddComponent<Killer>();
-        var probe = new PreEndProbe();
-        Wave.AddPreEndListener(probe);
-        try
-        {
-            killer.Armed = true;
-            Assert.True(Host.StepUntil(() => probe.Frame >= 0, 120), "the year's end");
-            Assert.Equal(killer.KilledFrame, probe.Frame);
-        }
-        finally { Wave.RemovePreEndListener(probe); }
+        Assert.False(RunSession.Current.Data.Running);
     }
 }

@@ -20,19 +20,19 @@ public sealed class ScreenQueueTests : InRunFixture
     public void A_second_show_in_the_same_frame_drops_no_screen_and_a_single_screen_ends_without_a_new_army()
     {
         StartRun();
-        var merchant = (GameplayUI_EventScreen)GameplayUI.MerchantView;
-        var shop = (GameplayUI_EventScreen)GameplayUI.ShopView;
+        var merchant = (GameplayUI_EventScreen)RunPanels.Of<GameplayUI_MerchantView>();
+        var shop = (GameplayUI_EventScreen)RunPanels.Of<GameplayUI_ShopView>();
         int ended = 0;
-        GameplayUI.OnEndUITriggered += () => ended++;
-        int year = Wave.Data.Wave;
+        UI.OnEndUITriggered += _ => ended++;
+        int year = RunSession.Current.Data.Wave;
         var king = RunSession.Current.WaveKing;
 
-        GameplayUI.ShowSingleUI(merchant);
-        GameplayUI.RegisterNextUI(shop);
-        Assert.True(GameplayUI.ShowNextUI(0f));
+        UI.ShowSingleUI(merchant);
+        UI.RegisterNextUI(shop);
+        Assert.True(UI.ShowNextUI(0f));
         Host.Step(3);
         Assert.True(merchant.IsActive());
-        Assert.Contains(shop, GameplayUI.QueuedUIs);
+        Assert.Contains(shop, UI.QueuedUIs);
 
         merchant.Close();
         merchant.Close();
@@ -43,10 +43,10 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.True(Host.StepUntil(() => ended > 0, 60));
         Host.Step(30);
         Assert.Equal(1, ended);
-        Assert.False(GameplayUI.ShowingSingleUI);
-        Assert.False(GameplayUI.ShowingUI);
-        Assert.Empty(GameplayUI.QueuedUIs);
-        Assert.Equal(year, Wave.Data.Wave);
+        Assert.False(Queue.ShowingSingleUI);
+        Assert.False(Queue.ShowingUI);
+        Assert.Empty(UI.QueuedUIs);
+        Assert.Equal(year, RunSession.Current.Data.Wave);
         Assert.Same(king, RunSession.Current.WaveKing);
     }
 
@@ -54,96 +54,143 @@ public sealed class ScreenQueueTests : InRunFixture
     public void The_queue_and_its_flags_do_not_survive_a_new_battle_scene()
     {
         StartRun();
-        GameplayUI.RegisterNextUI(GameplayUI.ShopView);
-        GameplayUI.ShowingUI = true;
-        GameplayUI.ShowingSingleUI = true;
+        UI.RegisterNextUI(RunPanels.Of<GameplayUI_ShopView>());
+        Queue.ShowingUI = true;
+        Queue.ShowingSingleUI = true;
         SceneManager.LoadScene(GameScenes.Gameplay);
         Host.Step(5);
-        Assert.True(GameplayUI.InScene);
-        Assert.Empty(GameplayUI.QueuedUIs);
-        Assert.False(GameplayUI.ShowingUI);
-        Assert.False(GameplayUI.ShowingSingleUI);
+        Assert.NotNull(GameplayUI.Of(RunSession.Current));
+        Assert.Empty(UI.QueuedUIs);
+        Assert.False(Queue.ShowingUI);
+        Assert.False(Queue.ShowingSingleUI);
+    }
+
+    // A screen between years of its own, with nothing of a run's to show.
+    private sealed class Notice : GameplayUI_EventScreen { }
+
+    // A second interface beside the scene's, showing a run of its own.
+    private static (GameplayUI Root, Notice Screen) SecondInterface(RunSession run)
+    {
+        var go = new GameObject("SecondGameplayUI", null, rectTransform: true);
+        go.SetActive(false);
+        var root = go.AddComponent<GameplayUI>();
+        root.Init(run);
+        var screen = new GameObject("Notice", go.Transform, rectTransform: true).AddComponent<Notice>();
+        go.SetActive(true);
+        return (root, screen);
+    }
+
+    [Fact]
+    public void Two_interfaces_show_their_own_queues_and_each_hears_only_its_own_end()
+    {
+        StartRun();
+        var player = UI;
+        var shop = player.Panel<GameplayUI_ShopView>();
+        var (other, notice) = SecondInterface(RunSession.Detached(2));
+        int playerEnded = 0, otherEnded = 0;
+        player.OnEndUITriggered += _ => playerEnded++;
+        other.OnEndUITriggered += root => { Assert.Same(other, root); otherEnded++; };
+
+        other.ShowSingleUI(notice);
+        player.RegisterNextUI(shop);
+        Host.Step(3);
+        Assert.True(notice.IsActive());
+        Assert.True(other.NextUIs.ShowingSingleUI);
+        Assert.False(player.NextUIs.ShowingSingleUI);
+        Assert.Same(notice, other.Stack.Current);
+        Assert.Equal(0, player.Stack.Count);
+        Assert.Equal(new object[] { shop }, player.QueuedUIs);
+
+        notice.Close();
+        Assert.True(Host.StepUntil(() => otherEnded > 0, 60));
+        Host.Step(5);
+        Assert.Equal(1, otherEnded);
+        Assert.Equal(0, playerEnded);
+        Assert.Empty(other.QueuedUIs);
+        Assert.False(shop.IsActive());
+        Assert.Equal(new object[] { shop }, player.QueuedUIs);
+        Assert.Same(player, GameplayUI.Of(RunSession.Current));
     }
 
     [Fact]
     public void A_won_year_fills_the_queue_and_the_closing_stage_brings_the_next_army_and_the_hand()
     {
         var hand = StartRun();
-        int year = Wave.Data.Wave;
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        int year = RunSession.Current.Data.Wave;
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-        Assert.True(GameplayUI.ShowingUI);
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
+        Assert.True(Queue.ShowingUI);
         Host.Step();
         // The king's reroll (priced by the run) does not stand beside the shop's own reroll (priced by the showing),
         // and Start the year does not show through under the shop's own buttons.
-        Assert.False(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
-        Assert.False(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);
+        Assert.False(RunPanels.Of<GameplayUI_PlacingView>().RerollButton.GameObject.ActiveSelf);
+        Assert.False(RunPanels.Of<GameplayUI_PlacingView>().StartButton.GameObject.ActiveInHierarchy);
         int cards = hand.CardsCount;
         // The loot shop: its first card is taken (the stand-in shop deals by itself and closes).
         int taken = 0;
-        if (GameplayUI.ShopView is EventShopPanel loot)
+        if (RunPanels.Of<GameplayUI_ShopView>() is EventShopPanel loot)
         {
             var view = loot.View;
             if (view.Cards.Count > 0) { view.Take(view.Cards[0]); taken = 1; }
             else view.Skip();
         }
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !GameplayUI.ShowingUI, 1200), "the next placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !Queue.ShowingUI, 1200), "the next placing phase");
         // The coming year is a construction year: the tower opens construction mode, and buying its free plot closes it.
-        if (GameplayUI.ConstructionView.ConstructionModeEnabled)
+        if (RunPanels.Of<GameplayUI_ConstructionView>().ConstructionModeEnabled)
         {
             LockedPlot().MouseDown();
             Host.Step(3);
         }
-        Assert.Equal(year + 1, Wave.Data.Wave);
+        Assert.Equal(year + 1, RunSession.Current.Data.Wave);
         Assert.Equal(cards + taken, hand.CardsCount);
-        Assert.False(GameplayUI.ShopView.IsActive());
-        Assert.Equal(UIState.Placing, CardUI.State);
+        Assert.False(RunPanels.Of<GameplayUI_ShopView>().IsActive());
+        Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
         Assert.Equal(hand.TargetBottomPadding, hand.DefaultBottomPadding);
         Host.Step();
-        Assert.True(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
-        Assert.True(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);
+        Assert.True(RunPanels.Of<GameplayUI_PlacingView>().RerollButton.GameObject.ActiveSelf);
+        Assert.True(RunPanels.Of<GameplayUI_PlacingView>().StartButton.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
     public void The_kings_reroll_reads_dimmed_while_the_gold_does_not_cover_it()
     {
         StartRun();
-        var view = GameplayUI.PlacingView;
-        Wave.Data.ModifyCurrencyBy(-Wave.Data.Currency);
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
+        RunSession.Current.Data.ModifyCurrencyBy(-RunSession.Current.Data.Currency);
         Host.Step(2);
-        Assert.True(view.RerollText.Color.a < 1f);
-        Wave.Data.ModifyCurrencyBy(GameplayUI_PlacingView.NextRollCost);
+        Assert.True(view.RerollText.Color.A < 1f);
+        RunSession.Current.Data.ModifyCurrencyBy(GameplayUI_PlacingView.RollCost(RunSession.Current));
         Host.Step(2);
-        Assert.Equal(1f, view.RerollText.Color.a);
+        Assert.Equal(1f, view.RerollText.Color.A);
     }
 
     [Fact]
     public void After_a_won_year_before_a_merchant_year_the_stack_shows_the_shop_then_the_merchant()
     {
         var hand = StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Merchant;
         var shown = new List<string>();
         Action<IScreen> record = s => shown.Add(s?.GetType().Name ?? "-");
-        GameplayUI.Screens.Changed += record;
+        GameplayUI.Of(RunSession.Current).Stack.Changed += record;
         try
         {
-            Wave.StartWave();
-            Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-            foreach (var t in Wave.Enemies.ToArray())
+            Wave.StartWave(RunSession.Current);
+            Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+            foreach (var t in RunSession.Current.Enemies.ToArray())
                 if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-            Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
+            Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
             BetweenYears.TakeOfferedCard();
             Assert.True(Host.StepUntil(() => shown.Contains(nameof(EventMerchantPanel)), 900), "the merchant");
             Host.Step(10);
             BetweenYears.TakeOfferedCard();
-            Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
+            Assert.True(Host.StepUntil(() => !Queue.ShowingUI, 1200), "the closing stage");
         }
-        finally { GameplayUI.Screens.Changed -= record; }
+        finally { GameplayUI.Of(RunSession.Current).Stack.Changed -= record; }
         Assert.Equal(new[] { nameof(EventShopPanel), "-", nameof(EventMerchantPanel), "-" }, shown);
-        Assert.Equal(0, GameplayUI.Screens.Count);
+        Assert.Equal(0, GameplayUI.Of(RunSession.Current).Stack.Count);
     }
 }

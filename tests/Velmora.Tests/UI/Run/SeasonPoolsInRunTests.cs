@@ -25,22 +25,22 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
 
     private LootShopView WinYearToShop()
     {
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
-        return Assert.IsType<EventShopPanel>(GameplayUI.ShopView).View;
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 900), "the shop");
+        return Assert.IsType<EventShopPanel>(RunPanels.Of<GameplayUI_ShopView>()).View;
     }
 
     [Fact]
     public void A_ranked_runs_shop_opens_the_season_pools_and_back_returns_to_it()
     {
         StartRun();
-        var card = GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
+        var card = GameEntitiesSO.Current.Entities.First(e => e?.Entity != null).Entity;
         var shop = WinYearToShop();
-        Wave.Data.IsMultiplayer = true;
-        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { card.ItemNameString.ToLowerInvariant(), "Nothing_Like_It" }, null, null, null);
+        RunSession.Current.Data.IsMultiplayer = true;
+        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { card.ItemNameTerm.ToLowerInvariant(), "Nothing_Like_It" }, null, null, null);
         Host.Step();
         Assert.True(shop.SeasonCardsButton.GameObject.ActiveSelf);
 
@@ -62,12 +62,12 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void In_a_run_the_slots_cap_the_cards_and_the_gold_counter_steps_aside_meanwhile()
     {
         StartRun();
-        var cards = GameEntitiesSO.Current.entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
+        var cards = GameEntitiesSO.Current.Entities.Where(e => e?.Entity != null).Select(e => e.Entity).Take(7).ToList();
         var shop = WinYearToShop();
-        Wave.Data.IsMultiplayer = true;
-        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameString).ToList(), null, null, null);
+        RunSession.Current.Data.IsMultiplayer = true;
+        MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), cards.Select(c => c.ItemNameTerm).ToList(), null, null, null);
         Host.Step();
-        var gold = GameplayUI.PlacingView.CoinsHolder.GameObject;
+        var gold = RunPanels.Of<GameplayUI_PlacingView>().CoinsHolder.GameObject;
         bool goldShown = gold.ActiveSelf;
 
         shop.SeasonCardsButton.OnClick.Invoke();
@@ -106,13 +106,13 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     private GameplayUI_PolicyView RankedDecreeChoice(IReadOnlyList<string> seasonDecrees)
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         d.IsMultiplayer = true;
         MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, seasonDecrees, null);
         BetweenYears.TakeOfferedCard();
-        var view = GameplayUI.PolicyView;
+        var view = RunPanels.Of<GameplayUI_PolicyView>();
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
         Host.Step(40);
         return view;
@@ -138,7 +138,7 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         Tap(256); // Escape
         Assert.False(screen.IsShown);
         Assert.False(view.ShowingSeasonDecrees);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
         Assert.True(view.Choice.IsOpen);
         Host.Step(30);
         Assert.Same(view.SeasonDecreesButton.GameObject, UISelection.SelectedObject);
@@ -148,11 +148,11 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void Outside_a_ranked_run_the_decree_choice_has_no_season_button()
     {
         StartRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.GetWaveType(d.Wave + 1).Type = WaveType.Policy;
         WinYearToShop();
         BetweenYears.TakeOfferedCard();
-        var view = GameplayUI.PolicyView;
+        var view = RunPanels.Of<GameplayUI_PolicyView>();
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
         Assert.False(view.SeasonDecreesButton.GameObject.ActiveSelf);
         view.SeasonDecreesButton_Click();
@@ -165,13 +165,17 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
         StartRun();
         var all = Policy.GetAll().Where(p => p != null).ToList();
         var allowed = all[0];
-        Wave.Data.IsMultiplayer = true;
+        RunSession.Current.Data.IsMultiplayer = true;
         Wave.Options.EnableMultiplayerDecreePool = true;
         MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, new[] { allowed.ItemNameString }, null);
-        Assert.True(PolicyChoice.CanCreatePolicyForCurrentMode(allowed));
-        Assert.False(PolicyChoice.CanCreatePolicyForCurrentMode(all.First(p => p.ItemNameString != allowed.ItemNameString)));
-        Wave.Data.IsMultiplayer = false;
-        Assert.True(PolicyChoice.CanCreatePolicyForCurrentMode(all[1]));
+        var other = all.First(p => p.ItemNameString != allowed.ItemNameString);
+        var choice = new PolicyChoice(RunSession.Current);
+        Assert.True(choice.CanCreate(allowed));
+        Assert.False(choice.CanCreate(other));
+        // A run beside the ranked one keeps its own rule: it is not ranked, so every decree.
+        Assert.True(new PolicyChoice(RunSession.Detached(2)).CanCreate(other));
+        RunSession.Current.Data.IsMultiplayer = false;
+        Assert.True(choice.CanCreate(all[1]));
     }
 
     [Fact]
@@ -187,14 +191,14 @@ public sealed class SeasonPoolsInRunTests : InRunFixture
     public void A_lost_year_titles_its_shop_with_the_defeat()
     {
         StartRun();
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        int year = Wave.Data.Wave;
-        foreach (var t in Wave.Allies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        int year = RunSession.Current.Data.Wave;
+        foreach (var t in RunSession.Current.Allies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 60 * 120), "the shop");
-        Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
-        var title = Assert.IsType<EventShopPanel>(GameplayUI.ShopView).View.Title.Text;
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_ShopView>().IsActive(), 60 * 120), "the shop");
+        Assert.Equal(WaveStatus.Lost, RunSession.Current.Data.GetWaveType(year).Status);
+        var title = Assert.IsType<EventShopPanel>(RunPanels.Of<GameplayUI_ShopView>()).View.Title.Text;
         Assert.Contains(LocalizationManager.GetTranslation("EndUI_Defeat"), title);
         Assert.NotEqual(LocalizationManager.GetTranslation("GameplayUI_ShopView_Title"), title);
     }

@@ -10,6 +10,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
+using Velmora.Game.Cards.Decrees.UI;
 
 /// <summary>Spells in the game's own hand: the pit taking a pit spell, a held card's description over the years.</summary>
 public sealed class SpellHandTests : InRunFixture
@@ -24,15 +25,15 @@ public sealed class SpellHandTests : InRunFixture
         Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Rewind"), true));
         var rewind = hand.Cards[^1];
         int size = hand.CardsCount;
-        long gold = Wave.Data.Currency;
-        MouseDrag(rewind, ScreenOf(ThePit.Instance.Transform.Position));
+        long gold = RunSession.Current.Data.Currency;
+        MouseDrag(rewind, ScreenOf(KingdomBoard.Of(RunSession.Current).Pit.Transform.Position));
         Assert.Equal(size, hand.CardsCount);
         Assert.DoesNotContain(rewind, hand.Cards);
         var names = hand.HeldCards.Select(c => c.Name).ToList();
         Assert.Contains(troopName, names);
         Assert.Contains("TempNull", names);
-        Assert.Equal(gold + ThePit.Price(rewind.Card), Wave.Data.Currency);
-        Assert.Equal(1, Wave.Data.UsedRewindsThisWave);
+        Assert.Equal(gold + ThePit.Price(rewind.Card), RunSession.Current.Data.Currency);
+        Assert.Equal(1, RunSession.Current.Data.UsedRewindsThisWave);
     }
 
     [Fact]
@@ -43,9 +44,9 @@ public sealed class SpellHandTests : InRunFixture
         var view = hand.Cards[^1];
         string before = view.Face.Description.Text;
         // A real year won: the run grows the held card and the hand hears of the year's end.
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
-        foreach (var t in Wave.Enemies.ToArray())
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
+        foreach (var t in RunSession.Current.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => ((Accumulator)view.Card).YearsHeld > 0, 900), "the year's end");
         Host.Step();
@@ -61,17 +62,17 @@ public sealed class SpellHandTests : InRunFixture
         var plot = FreePlot();
         Assert.True(hand.Create(Resources.Load<CardSO>("Cards/Spells/Razing"), true));
         var razing = hand.Cards[^1];
-        int decrees = Wave.Data.UsedPolicies.Count;
+        int decrees = RunSession.Current.Data.UsedPolicies.Count;
         MouseDrag(razing, ScreenOf(plot.Transform.Position));
         Assert.True(plot.PlotHoleEnabled && plot.ForceLocked);
-        var view = GameplayUI.PolicyView;
+        var view = RunPanels.Of<GameplayUI_PolicyView>();
         Assert.True(Host.StepUntil(() => view.IsVisible && view.Choice.Offers.Count > 0, 300), "the decree choice");
         Assert.True(view.RazingActive);
-        Assert.False(Wave.AllowGoToNextWave);
+        Assert.False(Wave.AllowsGoToNextWave(RunSession.Current));
         view.PickPolicy(view.Choice.Offers[0]);
         Assert.True(Host.StepUntil(() => !view.IsVisible && !view.RazingActive, 600), "the choice closes");
         Host.Step(30);
-        Assert.True(Wave.AllowGoToNextWave);
-        Assert.Equal(decrees + 1, Wave.Data.UsedPolicies.Count);
+        Assert.True(Wave.AllowsGoToNextWave(RunSession.Current));
+        Assert.Equal(decrees + 1, RunSession.Current.Data.UsedPolicies.Count);
     }
 }

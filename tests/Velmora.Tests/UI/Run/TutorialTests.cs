@@ -29,11 +29,11 @@ public sealed class TutorialTests : InRunFixture
             Wave.Options.AutoWaves = true;
             GameplayScene.StartSeededRunWhenLoaded(seed, null, tutorial: true);
         });
-        Assert.True(Host.StepUntil(() => GameplayManager.statistics != null && GameplayUI_Tutorial.settings != null, GameplayScene.SaveWaitFrames));
+        Assert.True(Host.StepUntil(() => GameplayManager.Statistics != null && GameplayUI_Tutorial.Settings != null, GameplayScene.SaveWaitFrames));
         arrange?.Invoke();
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
         Host.Step(40);
-        return GameplayUI_HandCards.Instance;
+        return GameplayUI.HandOf(RunSession.Current);
     }
 
     private static string[] HandNames(GameplayUI_HandCards hand) => hand.HeldCards.Select(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal)).ToArray();
@@ -48,30 +48,30 @@ public sealed class TutorialTests : InRunFixture
     {
         var hand = StartMenuRun(() =>
         {
-            GameplayUI_Tutorial.settings.HasPlayed = played;
-            CheatsManager.cheats.ForceTutorial = forced;
+            GameplayUI_Tutorial.Settings.HasPlayed = played;
+            CheatsManager.Cheats.ForceTutorial = forced;
         });
-        Assert.Equal(teaches, GameplayUI_Tutorial.IsPlaying);
-        Assert.Equal(teaches ? GameplayUI_TutorialStage.Base : GameplayUI_TutorialStage.NotPlaying, GameplayUI_Tutorial.TutorialStage);
-        var speed = GameplayUI.ChangeSpeedView;
+        Assert.Equal(teaches, Lessons.IsPlaying);
+        Assert.Equal(teaches ? GameplayUI_TutorialStage.Base : GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
+        var speed = RunPanels.Of<GameplayUI_ChangeSpeedView>();
         if (teaches)
         {
             // Only the castle card, the castle not up yet, and every later control held back until its lesson.
             Assert.Equal(new[] { RunSession.Current.PlayerKing.Scriptable.Castle.Name }, hand.HeldCards.Select(c => c.Name).ToArray());
-            Assert.False(KingdomAreaManager.AnyCastle(false));
+            Assert.False(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
             Assert.False(speed.GameObject.ActiveSelf);
             Assert.False(speed.AutoButton.GameObject.ActiveSelf);
-            Assert.False(ThePit.Instance.CanPlace());
-            Assert.False(GameplayUI_PlacingView.CanStartYear());
-            Assert.False(GameplayUI_PlacingView.RerollAvailable());
-            Assert.True(GameplayUI.Tutorial.Base.DialogPopup.Opacity > 0.9f);
+            Assert.False(KingdomBoard.Of(RunSession.Current).Pit.CanPlace());
+            Assert.False(GameplayUI_PlacingView.CanStartYear(RunSession.Current));
+            Assert.False(GameplayUI_PlacingView.RerollAvailable(RunSession.Current));
+            Assert.True(RunPanels.Of<GameplayUI_Tutorial>().Base.DialogPopup.Opacity > 0.9f);
         }
         else
         {
-            Assert.True(KingdomAreaManager.AnyCastle(false));
+            Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
             Assert.Equal(3, hand.CardsCount);
             Assert.True(speed.GameObject.ActiveSelf);
-            Assert.False(GameplayUI.Tutorial.GameObject.ActiveSelf);
+            Assert.False(RunPanels.Of<GameplayUI_Tutorial>().GameObject.ActiveSelf);
         }
     }
 
@@ -79,9 +79,9 @@ public sealed class TutorialTests : InRunFixture
     public void A_seeded_automated_run_on_a_fresh_save_plays_no_lesson_unless_asked()
     {
         var hand = StartRun();
-        Assert.False(GameplayUI_Tutorial.IsPlaying);
-        Assert.Equal(GameplayUI_TutorialStage.NotPlaying, GameplayUI_Tutorial.TutorialStage);
-        Assert.False(GameplayUI_Tutorial.settings?.HasPlayed ?? false);
+        Assert.False(Lessons.IsPlaying);
+        Assert.Equal(GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
+        Assert.False(GameplayUI_Tutorial.Settings?.HasPlayed ?? false);
         Assert.Equal(3, hand.CardsCount);
     }
 
@@ -101,8 +101,8 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(At("BattleStart") < Year(1) && Year(1) < At("Zoom") && At("Speed") < Year(2) && Year(2) < At("Auto") && At("KingReroll") < Year(3));
         Assert.True(Year(5) < At("Pit"));
 
-        Assert.False(GameplayUI_Tutorial.IsPlaying);
-        Assert.Equal(GameplayUI_TutorialStage.NotPlaying, GameplayUI_Tutorial.TutorialStage);
+        Assert.False(Lessons.IsPlaying);
+        Assert.Equal(GameplayUI_TutorialStage.NotPlaying, Lessons.Stage);
         SaveSystem.SaveImmediate();
         var file = SaveDictionary.ParseOrThrow(File.ReadAllText(SaveSystem.SavePath));
         var stored = SaveJson.Deserialize<TutorialSettings>(file.GetText(TutorialSettings.SaveKey));
@@ -111,14 +111,14 @@ public sealed class TutorialTests : InRunFixture
         // The next run, with the record as a restart hands it over, teaches nothing; forced lessons bring it back.
         GameplayUI_Tutorial.Apply(stored);
         Assert.True(GameplayScene.StartSeededRun(8, null, tutorial: true));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
-        Assert.False(GameplayUI_Tutorial.IsPlaying);
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900));
+        Assert.False(Lessons.IsPlaying);
         CheatsManager.SetForceTutorial(true);
         Assert.True(GameplayScene.StartSeededRun(9, null, tutorial: true));
-        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900));
         Host.Step(10);
-        Assert.True(GameplayUI_Tutorial.IsPlaying);
-        Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);
+        Assert.True(Lessons.IsPlaying);
+        Assert.Equal(GameplayUI_TutorialStage.Base, Lessons.Stage);
     }
 
     // The console line's answer, as plain text.
@@ -126,7 +126,7 @@ public sealed class TutorialTests : InRunFixture
     {
         var console = new GameObject("Console").AddComponent<GameConsole>();
         int before = GameConsole.Outputs.Count;
-        Assert.True(new Command_SkipTutorial().Execute("SkipTutorial", console));
+        Assert.True(new Command_SkipTutorial().Run("SkipTutorial", console));
         var answer = CommandOutputFormatter.StripFormatting(GameConsole.Outputs.Skip(before).Single().Text);
         GameObject.DestroyImmediate(console.GameObject);
         return answer;
@@ -141,18 +141,18 @@ public sealed class TutorialTests : InRunFixture
             Assert.Equal("Skip Tutorial\n- Tutorial: Skipped", SkipTutorial());
             Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasPlayed);
         });
-        Assert.False(GameplayUI_Tutorial.IsPlaying);
-        Assert.True(KingdomAreaManager.AnyCastle(false));
-        GameplayUI_Tutorial.settings.HasPlayed = false;
+        Assert.False(Lessons.IsPlaying);
+        Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
+        GameplayUI_Tutorial.Settings.HasPlayed = false;
         Assert.Equal("Skip Tutorial\n- Availability: Menu only\n- Usage: SkipTutorial", SkipTutorial());
-        Assert.False(GameplayUI_Tutorial.settings.HasPlayed);
+        Assert.False(GameplayUI_Tutorial.Settings.HasPlayed);
     }
 
     [Fact]
     public void Only_the_forced_lessons_flag_is_written_with_the_cheat_flags_and_it_comes_back()
     {
         StartMenuRun();
-        CheatsManager.cheats.GodLike = true;
+        CheatsManager.Cheats.GodLike = true;
         CheatsManager.SetForceTutorial(true);
         SaveSystem.SaveImmediate();
         var file = SaveDictionary.ParseOrThrow(File.ReadAllText(SaveSystem.SavePath));
@@ -162,7 +162,7 @@ public sealed class TutorialTests : InRunFixture
         var back = SaveJson.Deserialize<EnabledCheats>(text);
         Assert.True(back.ForceTutorial);
         Assert.False(back.GodLike);
-        CheatsManager.cheats.GodLike = false;
+        CheatsManager.Cheats.GodLike = false;
     }
 
     [Fact]
@@ -172,25 +172,25 @@ public sealed class TutorialTests : InRunFixture
         var castleCard = hand[0];
         // Dropped beside the castle's plot: refused, back in the hand, the lesson's bubble shows again.
         MouseDrag(castleCard, ScreenOf(FreePlot().Transform.Position));
-        Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);
+        Assert.Equal(GameplayUI_TutorialStage.Base, Lessons.Stage);
         Assert.Equal(1, hand.CardsCount);
         Host.Step(30);
-        Assert.True(GameplayUI.Tutorial.Base.DialogPopup.Opacity > 0.9f);
-        Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
+        Assert.True(RunPanels.Of<GameplayUI_Tutorial>().Base.DialogPopup.Opacity > 0.9f);
+        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.PlaceCardIndicatorActive);
         // The pause menu covers the lesson: its bubble steps aside until the menu closes.
         Tap(256, 10);
-        Assert.True(GameplayUI.PauseMenu.IsActive());
-        Assert.Equal(0f, GameplayUI.Tutorial.PanelCanvasGroup.Alpha);
+        Assert.True(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.Equal(0f, RunPanels.Of<GameplayUI_Tutorial>().PanelCanvasGroup.Alpha);
         Tap(256, 10);
-        Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.Equal(1f, GameplayUI.Tutorial.PanelCanvasGroup.Alpha);
+        Assert.False(RunPanels.Of<GameplayUI_PauseMenu>().IsActive());
+        Assert.Equal(1f, RunPanels.Of<GameplayUI_Tutorial>().PanelCanvasGroup.Alpha);
 
-        MouseDrag(hand[0], ScreenOf(KingdomTutorial.CastlePlot.Transform.Position));
-        Assert.Equal(GameplayUI_TutorialStage.Troop, GameplayUI_Tutorial.TutorialStage);
-        Assert.True(KingdomAreaManager.AnyCastle(false));
+        MouseDrag(hand[0], ScreenOf(KingdomTutorial.Of(RunSession.Current).CastlePlot.Transform.Position));
+        Assert.Equal(GameplayUI_TutorialStage.Troop, Lessons.Stage);
+        Assert.True(KingdomBoard.Of(RunSession.Current).AnyCastle(false));
         Assert.Equal(new[] { "Soldier", "Knight", "Defender" }, HandNames(hand));
-        Assert.False(GameplayUI.Tutorial.Base.GameObject.ActiveSelf);
-        Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
+        Assert.False(RunPanels.Of<GameplayUI_Tutorial>().Base.GameObject.ActiveSelf);
+        Assert.DoesNotContain(KingdomBoard.Of(RunSession.Current).Areas, a => a.PlaceCardIndicatorActive);
     }
 
     [Fact]
@@ -200,16 +200,16 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(hand.Place(hand.HeldCards[0]));
         Host.Step(5);
         Assert.True(hand.Place(hand.HeldCards[0]));
-        Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
-        Assert.False(Wave.Data.HasTurns);
-        Assert.Equal(GameplayUI_Tutorial.Term("Tutorial_BattleStart"), GameplayUI.Tutorial.BattleStart.DialogPopup.RawText);
+        Assert.Equal(GameplayUI_TutorialStage.BattleStart, Lessons.Stage);
+        Assert.False(RunSession.Current.Data.HasTurns);
+        Assert.Equal(GameplayUI_Tutorial.Term("Tutorial_BattleStart"), RunPanels.Of<GameplayUI_Tutorial>().BattleStart.DialogPopup.RawText);
         Assert.NotNull(hand.TutorialGhostCard);
         float start = Time.GameTime;
         Host.StepUntil(() => Time.GameTime - start >= 1.5f, 600);
-        Assert.False(Wave.Data.WaitingToBegin || Wave.Data.Running);
-        Assert.True(Host.StepUntil(() => GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
+        Assert.False(RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running);
+        Assert.True(Host.StepUntil(() => Lessons.Stage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
         Assert.True(Time.GameTime - start >= 2f);
-        Assert.True(Wave.Data.WaitingToBegin || Wave.Data.Running);
+        Assert.True(RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running);
         Assert.True(Host.StepUntil(() => hand.TutorialGhostCard == null, 120));
     }
 
@@ -233,15 +233,15 @@ public sealed class TutorialTests : InRunFixture
         bool fired = false;
         Assert.True(Host.StepUntil(() =>
         {
-            if (!fired && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && CastleBase.Instance != null)
+            if (!fired && Lessons.Stage == GameplayUI_TutorialStage.BaseAim && CastleBase.Instance != null)
             {
                 CastleBase.Instance.StartCastleAttack(new System.Numerics.Vector3(0, -40, 0));
                 fired = true;
             }
-            return Wave.Data.GetWaveType(0).Status is WaveStatus.Won or WaveStatus.Lost;
+            return RunSession.Current.Data.GetWaveType(0).Status is WaveStatus.Won or WaveStatus.Lost;
         }, 60 * 120), "the year did not end");
         Assert.True(fired);
-        Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
+        Assert.Equal(WaveStatus.Won, RunSession.Current.Data.GetWaveType(0).Status);
     }
 
     [Fact]
@@ -253,18 +253,18 @@ public sealed class TutorialTests : InRunFixture
         Host.Step(5);
         Assert.True(hand.Create(hand.HeldCards[0], false));
         Assert.True(hand.Place(hand.HeldCards[0]));
-        Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
-        Assert.True(Wave.Data.HasTurns);
+        Assert.Equal(GameplayUI_TutorialStage.BattleStart, Lessons.Stage);
+        Assert.True(RunSession.Current.Data.HasTurns);
         // The bubble does not call this the year's last placement.
-        Assert.Equal(GameplayUI_Tutorial.Term(GameplayUI_TutorialStepBattleStart.PlacementsLeftTerm), GameplayUI.Tutorial.BattleStart.DialogPopup.RawText);
-        Assert.True(Host.StepUntil(() => GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
+        Assert.Equal(GameplayUI_Tutorial.Term(GameplayUI_TutorialStepBattleStart.PlacementsLeftTerm), RunPanels.Of<GameplayUI_Tutorial>().BattleStart.DialogPopup.RawText);
+        Assert.True(Host.StepUntil(() => Lessons.Stage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
         Host.Step(30);
-        Assert.False(Wave.Data.WaitingToBegin || Wave.Data.Running);
+        Assert.False(RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running);
         Assert.True(hand.LastRequestedShown);
         Assert.True(hand.IsActive());
         // The last placement starts the year as the lesson said.
         Assert.True(hand.Place(hand.HeldCards[0]));
-        Assert.True(Host.StepUntil(() => Wave.Data.WaitingToBegin || Wave.Data.Running, 120));
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.WaitingToBegin || RunSession.Current.Data.Running, 120));
     }
 
     // The board lessons of the third and fourth years leave the hand up; a year begun without their answer moves them on.
@@ -275,42 +275,42 @@ public sealed class TutorialTests : InRunFixture
     {
         var hand = StartMenuRun();
         // The early lessons answered as a player would, up to the lesson under test.
-        GameplayUI.Tutorial.Base?.Hide();
-        GameplayUI.Tutorial.Troop?.Hide();
-        GameplayUI_Tutorial.SetStage(waiting);
-        GameplayUI.Tutorial.OnPlacingViewShownAfterYear();
-        Assert.Equal(shown, GameplayUI_Tutorial.TutorialStage);
+        RunPanels.Of<GameplayUI_Tutorial>().Base?.Hide();
+        RunPanels.Of<GameplayUI_Tutorial>().Troop?.Hide();
+        GameplayUI_Tutorial.SetStage(RunSession.Current, waiting);
+        RunPanels.Of<GameplayUI_Tutorial>().OnPlacingViewShownAfterYear();
+        Assert.Equal(shown, Lessons.Stage);
         Host.Step(30);
         Assert.True(hand.LastRequestedShown);
         Assert.True(hand.IsActive());
-        Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 1800), "combat");
+        Wave.StartWave(RunSession.Current);
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 1800), "combat");
         Host.Step(2);
-        Assert.Equal(after, GameplayUI_Tutorial.TutorialStage);
+        Assert.Equal(after, Lessons.Stage);
     }
 
     [Fact]
     public void The_reroll_lesson_rerolls_for_free_and_leaves_the_price_of_later_rerolls_alone()
     {
         StartMenuRun();
-        var d = Wave.Data;
+        var d = RunSession.Current.Data;
         d.ModifyCurrencyBy(100);
         long gold = d.Currency;
-        int times = d.KingRerollTimes, price = GameplayUI_PlacingView.NextRollCost;
-        GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForKingReroll);
-        GameplayUI.Tutorial.OnPlacingViewShownAfterYear();
-        Assert.Equal(GameplayUI_TutorialStage.KingReroll, GameplayUI_Tutorial.TutorialStage);
-        var view = GameplayUI.PlacingView;
+        int times = d.KingRerollTimes, price = GameplayUI_PlacingView.RollCost(RunSession.Current);
+        GameplayUI_Tutorial.SetStage(RunSession.Current, GameplayUI_TutorialStage.WaitingForKingReroll);
+        RunPanels.Of<GameplayUI_Tutorial>().OnPlacingViewShownAfterYear();
+        Assert.Equal(GameplayUI_TutorialStage.KingReroll, Lessons.Stage);
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
         Host.Step(2);
         Assert.True(view.KingFace.Transform.Parent.GameObject.ActiveSelf);
         Assert.Contains("0", view.RerollText.Text, StringComparison.Ordinal);
         Assert.Equal("x1", view.FreeRerollText.Text);
         Assert.True(view.RerollTextIndicatorShown);
         view.KingFaceRerollBtn_Click();
-        Assert.Equal(GameplayUI_TutorialStage.WaitingForPit, GameplayUI_Tutorial.TutorialStage);
+        Assert.Equal(GameplayUI_TutorialStage.WaitingForPit, Lessons.Stage);
         Assert.Equal(gold, d.Currency);
         Assert.Equal(times, d.KingRerollTimes);
-        Assert.Equal(price, GameplayUI_PlacingView.NextRollCost);
+        Assert.Equal(price, GameplayUI_PlacingView.RollCost(RunSession.Current));
         Assert.False(view.RerollTextIndicatorShown);
     }
 
@@ -324,25 +324,25 @@ public sealed class TutorialTests : InRunFixture
     {
         StartMenuRun(() =>
         {
-            GameplayUI_Tutorial.settings.HasPlayed = true;
-            CheatsManager.cheats.ForceTutorial = forced;
-            GameplayManager.statistics.LostLives = lostBefore;
+            GameplayUI_Tutorial.Settings.HasPlayed = true;
+            CheatsManager.Cheats.ForceTutorial = forced;
+            GameplayManager.Statistics.LostLives = lostBefore;
         });
-        var tutorial = GameplayUI.Tutorial;
+        var tutorial = RunPanels.Of<GameplayUI_Tutorial>();
         // Side lessons wait for the main sequence (forced lessons play it again): it ends here.
-        if (GameplayUI_Tutorial.IsPlaying) tutorial.FinishTutorial();
-        GameplayManager.statistics.LostLives += lostInRun;
+        if (Lessons.IsPlaying) tutorial.FinishTutorial();
+        GameplayManager.Statistics.LostLives += lostInRun;
         tutorial.TryShowLifeLost();
-        Assert.Equal(taught, GameplayUI_Tutorial.IsLifeLostPlaying);
+        Assert.Equal(taught, Lessons.IsLifeLostPlaying);
         if (!taught) return;
         Assert.True(tutorial.LifeLost.GameObject.ActiveSelf);
         float start = Time.UnscaledTime;
-        Assert.True(Host.StepUntil(() => !GameplayUI_Tutorial.IsLifeLostPlaying, 300));
+        Assert.True(Host.StepUntil(() => !Lessons.IsLifeLostPlaying, 300));
         Assert.True(Time.UnscaledTime - start >= 2f);
         Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasCompletedLifeLostTutorial);
         // Not again: in this run (forced) or ever (not forced).
-        GameplayManager.statistics.LostLives++;
+        GameplayManager.Statistics.LostLives++;
         tutorial.TryShowLifeLost();
-        Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
+        Assert.False(Lessons.IsLifeLostPlaying);
     }
 }

@@ -20,7 +20,7 @@ public sealed class WarningsTests : InRunFixture
     {
         StartRun();
         Time.TimeScale = 0f;
-        var red = GameplayUI.RedBlink;
+        var red = RunPanels.Of<GameplayUI_RedBlink>();
         red.Blink();
         Assert.Equal(1f, red.Alpha);
         Host.Step(15);                                 // a quarter of a second of real time
@@ -38,20 +38,20 @@ public sealed class WarningsTests : InRunFixture
     public void A_battle_without_troops_blinks_the_vignette_and_the_completed_year_fades_it_out()
     {
         StartRun();
-        var vignette = GameplayUI.Vignette;
+        var vignette = RunPanels.Of<GameplayUI_Vignette>();
         // The run tells the interface (it never reaches up): no allies on the field, then the year's end, once each.
         var heard = new List<string>();
         var events = RunSession.Current.Events;
         events.AlliesWiped += () => heard.Add("wiped");
         events.YearEnded += won => heard.Add(won ? "year won" : "year lost");
         Assert.False(vignette.Blinking);
-        Wave.StartWave();                               // nothing placed: no allied troop takes the field
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Wave.StartWave(RunSession.Current);                               // nothing placed: no allied troop takes the field
+        Assert.True(Host.StepUntil(() => RunSession.Current.Data.CombatOn, 900), "combat");
         Host.Step(10);
         Assert.True(vignette.Blinking, "the vignette blinks when a battle starts without troops");
         Assert.Equal(GameplayUI_Warnings.NoTroopsRed, vignette.Color);
         Assert.Equal(new[] { "wiped" }, heard);
-        Assert.True(Host.StepUntil(() => !Wave.Data.CombatOn, 20000), "the year ends");
+        Assert.True(Host.StepUntil(() => !RunSession.Current.Data.CombatOn, 20000), "the year ends");
         Assert.True(Host.StepUntil(() => heard.Count > 1, 20000), "the year's end is told");
         Host.Step(40);
         Assert.False(vignette.Blinking);
@@ -63,14 +63,14 @@ public sealed class WarningsTests : InRunFixture
     public void The_vignette_counts_only_when_fully_shown_and_reverses_from_where_it_stands()
     {
         StartRun();
-        var v = GameplayUI.Vignette;
+        var v = RunPanels.Of<GameplayUI_Vignette>();
         v.Show(new Color(0f, 0f, 1f, 0.3f));
         Host.Step(15);
         Assert.InRange(v.Alpha, 0.3f, 0.7f);
         Assert.False(v.IsActive());
         Host.Step(30);
         Assert.True(v.IsActive());
-        Assert.True(GameplayUI.AnyUIActive());
+        Assert.True(UI.AnyPanelActive);
         v.Hide();
         Host.Step(15);
         float half = v.Alpha;
@@ -89,15 +89,15 @@ public sealed class WarningsTests : InRunFixture
     public void The_stalemate_banner_follows_the_stalemate_and_keeps_a_callers_text_until_the_next_show()
     {
         StartRun();
-        StalemateManager.ShowBanner(true);
-        var banner = GameplayUI.Stalemate;
+        RunSession.Current.Events.RaiseStalemateChanged(true);
+        var banner = RunPanels.Of<GameplayUI_Stalemate>();
         Assert.True(banner.IsActive());
         Assert.Equal(0f, banner.Alpha, 2);
         banner.SetStalemateText("The base is under siege");
         Host.Step(70);                                  // a second of game time
         Assert.Equal(1f, banner.Alpha);
         Assert.Equal("The base is under siege", banner.Text);
-        StalemateManager.ShowBanner(false);
+        RunSession.Current.Events.RaiseStalemateChanged(false);
         Host.Step(70);
         Assert.False(banner.IsActive());
         banner.Show();
@@ -108,11 +108,11 @@ public sealed class WarningsTests : InRunFixture
     public void The_year99_question_takes_no_input_for_a_second_then_selects_continue()
     {
         StartRun();
-        var w = GameplayUI.Year99Warning;
+        var w = RunPanels.Of<GameplayUI_Year99Warning>();
         var answers = new List<string>();
         w.Show(() => answers.Add("continue"), () => answers.Add("end"));
         Assert.True(w.IsActive());
-        Assert.False(GameplayUI_PauseMenu.CanOpenPauseMenu());
+        Assert.False(GameplayUI_PauseMenu.CanOpenPauseMenu(RunSession.Current));
         Host.Step(30);
         w.EndRunBtn.OnClick.Invoke();                  // too early: ignored
         Assert.Empty(answers);

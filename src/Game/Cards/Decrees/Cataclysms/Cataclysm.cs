@@ -6,17 +6,15 @@ using Velmora.Engine.Content;
 using Velmora.Game.App.Checks;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
-using Velmora.Game.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Particles;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
-using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
-using Color = Velmora.Engine.Core.Color;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A cataclysm (harmful) or blessing (helpful): the prophet stores a copy in the run, which chooses its target plots
@@ -29,20 +27,31 @@ public abstract class Cataclysm : ScriptableObject
     public const string FailTerm = "Library_Fail";
     public const string FailSound = "Library_Effect_Fail";
 
-    /// <summary>A cataclysm routine is running: no placing meanwhile.</summary>
-    public static bool Playing;
-    /// <summary>A cataclysm routine has started since the application started.</summary>
-    public static bool AlreadyPlayed;
+    /// <summary>
+    /// A cataclysm routine has started since the application started. Process-wide on purpose: a new run does not
+    /// clear it, so Providence is offered only until the first cataclysm of the session has played.
+    /// </summary>
+    public static bool AlreadyPlayed { get; private set; }
 
-    public Sprite Sprite;
-    [Required, Term] public new string Name;
-    [Required, Term] public string Description;
+    public static void ResetStaticState() => AlreadyPlayed = false;
+
+    public Sprite? Sprite;
+    [Required, Term] public new string Name = null!;
+    [Required, Term] public string Description = null!;
     [StoredName("m_CanBeChoosen")] public bool Choosable = true;
-    [Range(0)] public int maxEffectCount = 1;
+    [Range(0)] [JsonPropertyName("maxEffectCount")] public int MaxEffectCount = 1;
 
-    [NonSerialized] protected KingdomArea[] _areas;
+    [NonSerialized] protected KingdomArea[]? _areas;
     [NonSerialized] private bool _failSoundPlayed;
     [NonSerialized] private int _failedEffectCount;
+    /// <summary>The run this copy strikes (the one whose data holds it), set when it strikes.</summary>
+    [NonSerialized] protected RunSession? Run;
+    [NonSerialized] private bool _playing;
+
+    /// <summary>This copy's routine is running.</summary>
+    public bool Playing => _playing;
+    /// <summary>The run's blessing factor (the registry's BLESSING_EFFECT_MULTIPLIER), never below 0.</summary>
+    protected int M => Math.Max(0, Run?.PolicyVariables?.BLESSING_EFFECT_MULTIPLIER ?? 1);
 
     // Named differently from the authored term: the asset's own object name is the catalogue key.
     public string AssetName => base.Name;
@@ -51,6 +60,8 @@ public abstract class Cataclysm : ScriptableObject
     protected override void OnCopied(ScriptableObject original)
     {
         _areas = null;
+        Run = null;
+        _playing = false;
         _failSoundPlayed = false;
         _failedEffectCount = 0;
     }
@@ -60,33 +71,35 @@ public abstract class Cataclysm : ScriptableObject
     public virtual bool IsHarmful => false;
     public virtual string DevsDescription() => "";
 
-    /// <summary>The kind's effect; only <see cref="TriggerEffect"/> runs it.</summary>
+    /// <summary>The kind's effect; only <see cref="TriggerEffect"/> runs it, with <see cref="Run"/> set.</summary>
     public abstract IEnumerator Begin();
 
     /// <summary>Reports one target on which the effect could not apply (once, without a plot, for an effect without plots).</summary>
-    public virtual void OnFail(KingdomArea area, Vector2? worldPosition = null)
+    public virtual void OnFail(KingdomArea? area, Vector2? worldPosition = null)
     {
         _failedEffectCount++;
-        if (_failedEffectCount == Math.Max(1, _areas?.Length ?? 0)) CataclysmSeams.Unlock(AchievementId.Cursed);
-        if (!_failSoundPlayed)
+        if (Run != null && _failedEffectCount == Math.Max(1, _areas?.Length ?? 0)) CataclysmSeams.Unlock(Run, AchievementId.Cursed);
+        if (!_failSoundPlayed && Run != null)
         {
             _failSoundPlayed = true;
-            CataclysmSeams.PlaySound(FailSound, (int)AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+            CataclysmSeams.PlaySound(Run, FailSound, (int)AudioPriority.BUILDING_EFFECT_OR_ATTACK);
         }
         string text = LocalizationManager.GetTranslation(FailTerm);
         if (area != null) area.RequestAreaPopup(text, BoostPopupColors.Fail, false, 1);
         else CataclysmSeams.FloatingText(worldPosition ?? Vector2.Zero, text, BoostPopupColors.Fail);
     }
 
-    public virtual IEnumerator PreviewTerrains(string dangerSFX)
+    /// <summary>Shows <paramref name="run"/>'s player what this copy will strike, for a short while.</summary>
+    public virtual IEnumerator PreviewTerrains(RunSession run, string dangerSFX)
     {
-        if (!ShowTerrains()) yield break;
-        CataclysmSeams.PlaySound(dangerSFX, (int)AudioPriority.HIGH_PRIORITY, 0.8f);
+        if (!ShowTerrains(run)) yield break;
+        CataclysmSeams.PlaySound(run, dangerSFX, (int)AudioPriority.HIGH_PRIORITY, 0.8f);
         yield return new WaitForSeconds(PREVIEW_TERRAINS_DURATION);
-        HideTerrains();
+        HideTerrains(run);
     }
 
-    public virtual bool ShowTerrains()
+    /// <summary>Marks the targets on <paramref name="run"/>'s board; false when there are none to show.</summary>
+    public virtual bool ShowTerrains(RunSession run)
     {
         var areas = GetAreas();
         if (areas == null || areas.Length == 0) return false;
@@ -94,22 +107,22 @@ public abstract class Cataclysm : ScriptableObject
         return true;
     }
 
-    public virtual void HideTerrains()
+    public virtual void HideTerrains(RunSession run)
     {
         var areas = GetAreas();
         if (areas == null) return;
         foreach (var a in areas) a?.EnableAlertIcon(false);
     }
 
-    /// <summary>The player's plots in the registry's order; a ranked opponent's mirrored plots are never targets.</summary>
-    public static List<KingdomArea> PlayerPlots()
-        => KingdomAreaManager.Areas.Where(a => EngineObject.IsAlive(a) && !a.MultiplayerEnemyArea).ToList();
+    /// <summary>The player's plots of <paramref name="run"/> in the registry's order; a ranked opponent's mirrored plots are never targets.</summary>
+    public static List<KingdomArea> PlayerPlots(RunSession run)
+        => KingdomBoard.Of(run).Areas.Where(a => EngineObject.IsAlive(a) && !a.MultiplayerEnemyArea).ToList();
 
-    /// <summary>Chooses up to <see cref="maxEffectCount"/> targets, each among those of the best positive priority.</summary>
-    public virtual void UpdateAreas()
+    /// <summary>Chooses up to <see cref="MaxEffectCount"/> targets, each among those of the best positive priority.</summary>
+    public virtual void UpdateAreas(RunSession run)
     {
-        var candidates = PlayerPlots().Where(CanTargetArea).ToList();
-        _areas = new KingdomArea[Math.Min(candidates.Count, Math.Max(0, maxEffectCount))];
+        var candidates = PlayerPlots(run).Where(CanTargetArea).ToList();
+        _areas = new KingdomArea[Math.Min(candidates.Count, Math.Max(0, MaxEffectCount))];
         var best = new List<int>();
         for (int slot = 0; slot < _areas.Length && candidates.Count > 0; slot++)
         {
@@ -131,8 +144,8 @@ public abstract class Cataclysm : ScriptableObject
 
     public virtual bool CanTargetArea(KingdomArea area) => area != null && !area.IsCastle;
     public virtual int GetTargetAreaPriority(KingdomArea area) => area != null && !area.HasPlaced && area.Unlocked ? 1 : 0;
-    public virtual KingdomArea[] GetAreas() => _areas;
-    public void SetAreas(KingdomArea[] kingdomAreas) => _areas = kingdomAreas;
+    public virtual KingdomArea[]? GetAreas() => _areas;
+    public void SetAreas(KingdomArea[]? kingdomAreas) => _areas = kingdomAreas;
     /// <summary>A continued run's targets, the saved plots; the kinds with their own targets take them there.</summary>
     public virtual void RestoreAreas(KingdomArea[] kingdomAreas) => SetAreas(kingdomAreas);
 
@@ -161,14 +174,15 @@ public abstract class Cataclysm : ScriptableObject
         return string.IsNullOrEmpty(t) ? term : t;
     }
 
-    /// <summary>The one way a cataclysm acts: the banner shows while the kind's routine runs.</summary>
-    public IEnumerator TriggerEffect()
+    /// <summary>The one way a cataclysm acts, on <paramref name="run"/>: the banner shows while the kind's routine runs.</summary>
+    public IEnumerator TriggerEffect(RunSession run)
     {
-        Playing = true;
+        Run = run;
+        _playing = true;
         AlreadyPlayed = true;
         _failSoundPlayed = false;
         _failedEffectCount = 0;
-        CataclysmSeams.ShowBanner(this);
+        CataclysmSeams.ShowBanner(run, this);
         try
         {
             var effect = Begin();
@@ -176,53 +190,23 @@ public abstract class Cataclysm : ScriptableObject
         }
         finally
         {
-            CataclysmSeams.HideBanner();
-            Playing = false;
+            CataclysmSeams.HideBanner(run);
+            _playing = false;
         }
     }
 
-    public static void ResetStaticState()
-    {
-        Playing = false;
-        AlreadyPlayed = false;
-    }
+    /// <summary>A strike cut short (game over, time travel): the routine no longer runs.</summary>
+    public void Stopped() => _playing = false;
 
     /// <summary>The plot's first living entity, as its entity.</summary>
-    protected static Entity FirstAlive(KingdomArea area)
+    protected static Entity? FirstAlive(KingdomArea? area)
         => area != null && area.TryGetFirstAlive(out var unit) ? unit as Entity : null;
 
     /// <summary>An effect resource played once at a position, optionally under a parent (local position 0).</summary>
-    protected static ParticleSystem PlayEffect(string resource, Transform parent, Vector3 position)
+    protected static ParticleSystem? PlayEffect(string resource, Transform? parent, Vector3 position)
         => CataclysmSeams.PlayEffect(resource, parent, position);
 
-    protected static void PlaySound(string id, float volume = 1f) => CataclysmSeams.PlaySound(id, (int)AudioPriority.HIGH_PRIORITY, volume);
+    // The struck run's sound (only a strike plays them, so the run is set).
+    protected void PlaySound(string? id, float volume = 1f) { if (Run != null) CataclysmSeams.PlaySound(Run, id, (int)AudioPriority.HIGH_PRIORITY, volume); }
 
-}
-
-/// <summary>The catalogue of every cataclysm and blessing, looked up by asset name.</summary>
-public sealed class GameCataclysms : ScriptableObject
-{
-    public const string ResourcePathName = "Cataclysms/GameCataclysms";
-
-    public Cataclysm[] m_Cataclysms = Array.Empty<Cataclysm>();
-
-    public Cataclysm[] Cataclysms => m_Cataclysms ?? Array.Empty<Cataclysm>();
-
-    /// <summary>The first entry of that asset name (ordinal); none for a name the catalogue does not hold.</summary>
-    public Cataclysm this[string name] => Cataclysms.FirstOrDefault(c => c != null && string.Equals(c.AssetName, name, StringComparison.Ordinal));
-
-    /// <summary>The shipped catalogue, or none when it is missing.</summary>
-    public static GameCataclysms Current
-        => Resources.FindFile(ResourcePathName) != null ? Resources.Load<GameCataclysms>(ResourcePathName) : null;
-
-    public override void CollectProblems(List<string> problems)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var c in Cataclysms)
-        {
-            if (c == null) { problems.Add("m_Cataclysms: an empty entry"); continue; }
-            if (!names.Add(c.AssetName)) problems.Add("m_Cataclysms: the name '" + c.AssetName + "' stands twice");
-        }
-        if (!Cataclysms.Any(c => c != null && c.CanBeChosen())) problems.Add("m_Cataclysms: the prophet needs at least one entry it may draw");
-    }
 }

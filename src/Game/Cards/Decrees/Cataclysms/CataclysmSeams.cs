@@ -12,61 +12,58 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// What the cataclysms ask of the interface and the board: sounds, the banner, the hand, the indicators of the
-/// placing view and the pit. The in-run interface installs the look; the defaults act on what is in the scene.
+/// placing view and the pit. Each acts on what the run's battle scene shows it with (nothing when it has none); only
+/// the sound and the achievements, process-wide services, may be replaced for a run (tests listen to them).
 /// </summary>
 public static class CataclysmSeams
 {
-    public static Action<string, int, float> Sound = DefaultSound;
-    public static Action<AchievementId> Achievement = id => MobileAchievementsManager.UnlockAchievement(id);
-    public static Action<Cataclysm> Banner = _ => { };
-    public static Action BannerHidden = () => { };
-    public static Action HideVignette = () => GameplayUI.Vignette?.Hide();
-    /// <summary>The cards in the hand, in hand order.</summary>
-    public static Func<IReadOnlyList<CardSO>> HandCards = DefaultHandCards;
-    /// <summary>Puts one card in the hand; false when the hand refused it.</summary>
-    public static Func<CardSO, bool> AddToHand = DefaultAddToHand;
-    /// <summary>The placing view's gold alert (Inflation's warning).</summary>
-    public static Action<bool> GoldAlert = _ => { };
-    /// <summary>The placing view's blue coin (Prosperity's indicator): shown, and its scale over a short while.</summary>
-    public static Action<bool> BlueCoin = _ => { };
-    public static Func<float, IEnumerator> ScaleBlueCoin = _ => null;
-    /// <summary>The hand's blessing preview (Cornucopia's) and its row of animation cards.</summary>
-    public static Action<bool> HandPreview = _ => { };
-    public static Func<int, IEnumerator> CornucopiaAnimation = count => DefaultCornucopiaAnimation();
-    /// <summary>The calendar's cataclysm icon of the placing view.</summary>
-    public static Action<bool> CalendarIcon = _ => { };
-    /// <summary>The pit's indicator (Reclamation's).</summary>
-    public static Action<bool> PitIndicator = on => { if (ThePit.Instance != null) ThePit.Instance.ReclamationIndicator = on; };
-
-    public static void ResetStaticState()
+    /// <summary>Where a run's cataclysms play their sounds and unlock their achievements.</summary>
+    public sealed class Outlets
     {
-        Sound = DefaultSound;
-        Achievement = id => MobileAchievementsManager.UnlockAchievement(id);
-        Banner = _ => { };
-        BannerHidden = () => { };
-        HideVignette = () => GameplayUI.Vignette?.Hide();
-        HandCards = DefaultHandCards;
-        AddToHand = DefaultAddToHand;
-        GoldAlert = _ => { };
-        CalendarIcon = _ => { };
-        BlueCoin = _ => { };
-        ScaleBlueCoin = _ => null;
-        HandPreview = _ => { };
-        CornucopiaAnimation = count => DefaultCornucopiaAnimation();
-        PitIndicator = on => { if (ThePit.Instance != null) ThePit.Instance.ReclamationIndicator = on; };
-        s_Missing.Clear();
+        public Action<string, int, float> Sound = DefaultSound;
+        public Action<AchievementId> Achievement = id => MobileAchievementsManager.UnlockAchievement(id);
     }
 
-    public static void PlaySound(string id, int priority, float volume = 1f) { if (!string.IsNullOrEmpty(id)) Sound(id, priority, volume); }
-    public static void Unlock(AchievementId id) => Achievement(id);
-    public static void ShowBanner(Cataclysm c) => Banner(c);
-    public static void HideBanner() => BannerHidden();
+    /// <summary>The outlets of <paramref name="run"/>'s cataclysms.</summary>
+    public static Outlets Of(RunSession run) => run.Part<Outlets>();
+
+    private static T? Panel<T>(RunSession run) where T : class => GameplayUI.Of(run)?.GetSubController<T>();
+
+    public static void HideVignette(RunSession run) => Panel<GameplayUI_Vignette>(run)?.Hide();
+    /// <summary>The cards in <paramref name="run"/>'s hand, in hand order.</summary>
+    public static IReadOnlyList<CardSO> HandCards(RunSession run) => DefaultHandCards(run);
+    /// <summary>Puts one card in <paramref name="run"/>'s hand; false when the hand refused it.</summary>
+    public static bool AddToHand(RunSession run, CardSO card) => DefaultAddToHand(run, card);
+    /// <summary>The placing view's gold alert (Inflation's warning).</summary>
+    public static void GoldAlert(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableCurrencyAlertIcon(on);
+    /// <summary>The placing view's blue coin (Prosperity's indicator): shown, and its scale over a short while.</summary>
+    public static void BlueCoin(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableBlueCoinBlessingIndicator(on);
+    public static IEnumerator? ScaleBlueCoin(RunSession run, float scale) => Panel<GameplayUI_PlacingView>(run)?.ScaleBlueCoinBlessingHolder(scale);
+    /// <summary>The hand's blessing preview (Cornucopia's) and its row of animation cards.</summary>
+    public static void HandPreview(RunSession run, bool on)
+    {
+        var hand = GameplayUI.HandOf(run);
+        if (on) hand?.ShowBlessingPreview(); else hand?.HideBlessingPreview();
+    }
+    public static IEnumerator? CornucopiaAnimation(RunSession run, int count) => GameplayUI.HandOf(run)?.CornucopiaAnimation(count);
+    /// <summary>The calendar's cataclysm icon of the placing view.</summary>
+    public static void CalendarIcon(RunSession run, bool on) => Panel<GameplayUI_PlacingView>(run)?.EnableCataclysmCalendarIcon(on);
+    /// <summary>The indicator of the pit on <paramref name="run"/>'s board (Reclamation's).</summary>
+    public static void PitIndicator(RunSession run, bool on) { if (KingdomBoard.Of(run).DropPit is { } pit) pit.ReclamationIndicator = on; }
+
+    public static void ResetStaticState() => s_Missing.Clear();
+
+    public static void PlaySound(RunSession run, string? id, int priority, float volume = 1f) { if (!string.IsNullOrEmpty(id)) Of(run).Sound(id, priority, volume); }
+    public static void Unlock(RunSession run, AchievementId id) => Of(run).Achievement(id);
+    public static void ShowBanner(RunSession run, Cataclysm c) => Panel<GameplayUI_CataclysmUI>(run)?.Show(c);
+    public static void HideBanner(RunSession run) => Panel<GameplayUI_CataclysmUI>(run)?.Hide();
 
     public static void FloatingText(Vector2 position, string text, Color color)
         => HitEffect.Request(position, text, 1f, 1f, color, true);
@@ -77,39 +74,34 @@ public static class CataclysmSeams
         if (!EngineHost.HasCurrent) return Vector2.Zero;
         var host = EngineHost.Current;
         var size = host.Backend.ScreenSize;
-        return GameplayCameraRig.BattleFrame.ScreenToWorld(new Vector2(x * size.X, (1f - y) * size.Y), size);
+        return GameplayCameraRig.BattleFrame!.ScreenToWorld(new Vector2(x * size.X, (1f - y) * size.Y), size);
     }
 
     private static void DefaultSound(string id, int priority, float volume)
         => Audio.UI(id).SetPriority(priority).SetVolume(volume).Play();
 
-    private static IReadOnlyList<CardSO> DefaultHandCards()
+    private static IReadOnlyList<CardSO> DefaultHandCards(RunSession run)
     {
-        var hand = GameplayUI_HandCards.Instance;
+        var hand = GameplayUI.HandOf(run);
         if (hand != null) return hand.HeldCards;
-        return (KingdomSeams.Hand as SimpleKingdomHand)?.Cards ?? (IReadOnlyList<CardSO>)Array.Empty<CardSO>();
+        return (KingdomSeams.Of(run).Hand as SimpleKingdomHand)?.Cards ?? (IReadOnlyList<CardSO>)Array.Empty<CardSO>();
     }
 
-    private static bool DefaultAddToHand(CardSO card)
+    private static bool DefaultAddToHand(RunSession run, CardSO card)
     {
         if (card == null) return false;
-        var hand = GameplayUI_HandCards.Instance;
+        var hand = GameplayUI.HandOf(run);
         if (hand != null) return hand.Create(card, true);
-        if (KingdomSeams.Hand == null) return false;
-        KingdomSeams.Hand.Create(card, 1);
+        var kingdomHand = KingdomSeams.Of(run).Hand;
+        if (kingdomHand == null) return false;
+        kingdomHand.Create(card, 1);
         return true;
-    }
-
-    // Without the hand's row of animation cards the blessing still takes the time the row would.
-    private static IEnumerator DefaultCornucopiaAnimation()
-    {
-        yield return new WaitForSecondsRealtime(0.3f + 2.7f + 0.3f);
     }
 
     private static readonly HashSet<string> s_Missing = new(StringComparer.Ordinal);
 
     /// <summary>Plays an effect resource once (under a parent at its origin, else at a world position); it goes when it stops.</summary>
-    public static ParticleSystem PlayEffect(string resource, Transform parent, Vector3 position)
+    public static ParticleSystem? PlayEffect(string resource, Transform? parent, Vector3 position)
     {
         if (World.Current == null || string.IsNullOrEmpty(resource)) return null;
         var template = Resources.FindFile(resource) != null ? Resources.Load<ParticleTemplate>(resource) : null;
@@ -129,7 +121,7 @@ public static class CataclysmSeams
     }
 
     /// <summary>Stops an effect (it then goes); none is fine.</summary>
-    public static void Stop(ParticleSystem ps)
+    public static void Stop(ParticleSystem? ps)
     {
         if (EngineObject.IsAlive(ps)) ps.Stop(true, false);
     }

@@ -10,18 +10,18 @@ using Velmora.Game.Run;
 /// <summary>The run's cataclysm and grace blessing in a run snapshot (asset name and target plots), and back.</summary>
 public static class CataclysmSnapshots
 {
-    public static BlessingSnapshot CaptureSnapshot(Cataclysm cataclysm)
+    public static BlessingSnapshot CaptureSnapshot(Cataclysm? cataclysm)
     {
         if (cataclysm == null) return new BlessingSnapshot();
         return new BlessingSnapshot
         {
             Name = cataclysm.AssetName.Replace("(Clone)", "", StringComparison.Ordinal).Trim(),
             Areas = (cataclysm.GetAreas() ?? Array.Empty<KingdomArea>()).Where(EngineObject.IsAlive)
-                .Select(a => { var (x, y) = a.GetGridPosition(); return new GridPositionSnapshot { x = x, y = y }; }).ToList(),
+                .Select(a => { var (x, y) = a.GetGridPosition(); return new GridPositionSnapshot { X = x, Y = y }; }).ToList(),
         };
     }
 
-    public static void Capture(GameplayData d, GameSnapshot s)
+    public static void Capture(GameplayData? d, GameSnapshot s)
     {
         s.Blessing = CaptureSnapshot(d?.Cataclysm);
         s.GraceBlessing = CaptureSnapshot(d?.GraceBlessing);
@@ -40,19 +40,19 @@ public static class CataclysmSnapshots
         if (saved != null)
         {
             d.SetCataclysm(saved, true);
-            d.Cataclysm?.RestoreAreas(Plots(s.Blessing));
-            CataclysmSeams.CalendarIcon(true);
+            d.Cataclysm?.RestoreAreas(Plots(d.Run, s.Blessing));
+            CataclysmSeams.CalendarIcon(d.Run, true);
         }
         var grace = d.GraceBlessingYear >= 1 ? Find(catalogue, s.GraceBlessing?.Name) : null;
         if (grace != null)
         {
             d.ScheduleGraceBlessing(d.GraceBlessingYear);
             d.SetGraceBlessing(grace, false);
-            d.GraceBlessing?.RestoreAreas(Plots(s.GraceBlessing));
+            d.GraceBlessing?.RestoreAreas(Plots(d.Run, s.GraceBlessing));
         }
     }
 
-    private static Cataclysm Find(GameCataclysms catalogue, string name)
+    private static Cataclysm? Find(GameCataclysms? catalogue, string? name)
     {
         if (string.IsNullOrWhiteSpace(name)) return null;
         var c = catalogue?[name.Trim()];
@@ -60,7 +60,8 @@ public static class CataclysmSnapshots
         return c;
     }
 
-    private static KingdomArea[] Plots(BlessingSnapshot b)
+    // The plots on the board of the run the restored data belongs to.
+    private static KingdomArea[] Plots(RunSession run, BlessingSnapshot? b)
         => (b?.Areas ?? new List<GridPositionSnapshot>()).Where(p => p != null)
-            .Select(p => KingdomAreaManager.GetByGridPosition(p.x, p.y)).Where(a => a != null).ToArray();
+            .Select(p => KingdomBoard.Of(run).GetByGridPosition(p.X, p.Y)).OfType<KingdomArea>().ToArray();
 }

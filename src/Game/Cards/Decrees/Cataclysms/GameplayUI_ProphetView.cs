@@ -14,6 +14,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
@@ -34,23 +35,32 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     public const string DangerSound = "Prophet_Danger";
     public const string SelectedSound = "Prophet_CataclysmSelected";
 
-    public readonly Prophet Prophet = new();
-    public string cataclysmSelectedAudio = SelectedSound;
+    private readonly Prophet m_Prophet = new(null);
+    /// <summary>The prophet's rules, for the run this screen belongs to.</summary>
+    public Prophet Prophet
+    {
+        get
+        {
+            m_Prophet.Run = GameplayUI.RunOf(this);
+            return m_Prophet;
+        }
+    }
+    [JsonPropertyName("cataclysmSelectedAudio")] public string CataclysmSelectedAudio = SelectedSound;
     [StoredName("m_DangerSFX"), JsonPropertyName("m_DangerSFX")]
     public string DangerSFX = DangerSound;
 
-    private CanvasGroup m_Group;
-    private RectTransform m_MouseReactivePanel;
-    private GameObject m_Screen01, m_Screen02;
-    private Label m_Title01, m_Title02, m_Name;
-    private RichTextLabel m_Description01, m_Description02;
-    private Image m_Icon, m_Flash;
-    private GButton m_ContinueBtn01, m_ContinueBtn02, m_RerollBtn;
-    private Label _rerollText, _freeRerollText;
+    private CanvasGroup m_Group = null!;
+    private RectTransform m_MouseReactivePanel = null!;
+    private GameObject m_Screen01 = null!, m_Screen02 = null!;
+    private Label m_Title01 = null!, m_Title02 = null!, m_Name = null!;
+    private RichTextLabel m_Description01 = null!, m_Description02 = null!;
+    private Image m_Icon = null!, m_Flash = null!;
+    private GButton m_ContinueBtn01 = null!, m_ContinueBtn02 = null!, m_RerollBtn = null!;
+    private Label? _rerollText, _freeRerollText;
     private bool _hasContinued;
     private Vector3 m_IconScale = Vector3.One;
 
-    public static bool OnScreen { get; private set; }
+    public bool OnScreen { get; private set; }
     public bool IntroductionShown => m_Screen01 != null && m_Screen01.ActiveSelf;
     public bool ChoiceShown => m_Screen02 != null && m_Screen02.ActiveSelf;
     /// <summary>The introduction has been typed out and its continue button waits.</summary>
@@ -63,61 +73,59 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     public bool FreeRerollBadgeShown => _freeRerollText != null && _freeRerollText.GameObject.ActiveSelf;
     public string FreeRerollBadge => _freeRerollText?.Text ?? "";
 
-    public static void ResetStaticState() => OnScreen = false;
-
     public static GameplayUI_ProphetView Build(RectTransform parent)
     {
         var go = new GameObject("ProphetView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_ProphetView>();
         view.m_Group = go.AddComponent<CanvasGroup>();
         var dim = go.AddComponent<Image>();
         dim.Color = new Color(0.04f, 0.02f, 0.07f, 0.8f);
         dim.RaycastTarget = true;
         var panel = new GameObject("MouseReactivePanel", go.Transform, rectTransform: true);
-        panel.RectTransform.Stretch();
+        panel.RectTransform!.Stretch();
         view.m_MouseReactivePanel = panel.RectTransform;
 
         view.m_Screen01 = new GameObject("Screen01", panel.Transform, rectTransform: true);
-        view.m_Screen01.RectTransform.Stretch();
+        view.m_Screen01.RectTransform!.Stretch();
         view.m_Title01 = WidgetKit.Text("Title", view.m_Screen01.Transform, T("Blessing_Title", "The Prophet"), 72, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Title01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 100), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.m_Title01.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 100), new Vector2(0.5f, 0.5f));
         view.m_Description01 = MenuKit.Paragraph("Description", view.m_Screen01.Transform, 40, WidgetStyle.Ink);
         view.m_Description01.HorizontalAlignment = HorizontalAlignment.Center;
-        WidgetKit.Place(view.m_Description01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 280), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.m_Description01.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 280), new Vector2(0.5f, 0.5f));
         view.m_ContinueBtn01 = WidgetKit.Button("ContinueBtn", view.m_Screen01.Transform, T("Blessing_Continue", "Continue"));
-        WidgetKit.Place(view.m_ContinueBtn01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(380, 84), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.m_ContinueBtn01.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(380, 84), new Vector2(0.5f, 0.5f));
         view.m_ContinueBtn01.OnClick.AddListener(view.ContinueIntroduction);
 
         view.m_Screen02 = new GameObject("Screen02", panel.Transform, rectTransform: true);
-        view.m_Screen02.RectTransform.Stretch();
+        view.m_Screen02.RectTransform!.Stretch();
         view.m_Title02 = WidgetKit.Text("Title", view.m_Screen02.Transform, T("Blessing_Title", "The Prophet"), 64, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Title02.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1400, 90), new Vector2(0.5f, 1));
+        WidgetKit.Place(view.m_Title02.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1400, 90), new Vector2(0.5f, 1));
         var card = WidgetKit.Box("Card", view.m_Screen02.Transform, new Color(0.16f, 0.12f, 0.2f, 0.98f));
-        WidgetKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(520, 640), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(card.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(520, 640), new Vector2(0.5f, 0.5f));
         var icon = new GameObject("Icon", card.Transform, rectTransform: true);
-        WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 240), new Vector2(0.5f, 1));
+        WidgetKit.Place(icon.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(240, 240), new Vector2(0.5f, 1));
         view.m_Icon = icon.AddComponent<Image>();
         view.m_Icon.PreserveAspect = true;
         view.m_Icon.Color = new Color(1f, 0.85f, 0.55f, 1f);
         var flash = new GameObject("Flash", card.Transform, rectTransform: true);
-        flash.RectTransform.Stretch();
+        flash.RectTransform!.Stretch();
         view.m_Flash = flash.AddComponent<Image>();
         view.m_Flash.Color = new Color(1, 1, 1, 0);
         view.m_Flash.RaycastTarget = false;
         view.m_Name = WidgetKit.Text("Name", card.Transform, "", 48, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Name.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -300), new Vector2(-30, 64), new Vector2(0.5f, 1));
+        WidgetKit.Place(view.m_Name.RectTransform!, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -300), new Vector2(-30, 64), new Vector2(0.5f, 1));
         view.m_Description02 = MenuKit.Paragraph("Description", card.Transform, 32, WidgetStyle.Ink);
         view.m_Description02.HorizontalAlignment = HorizontalAlignment.Center;
-        WidgetKit.Place(view.m_Description02.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(460, 230), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_Description02.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(460, 230), new Vector2(0.5f, 0));
         view.m_ContinueBtn02 = WidgetKit.Button("ContinueBtn", view.m_Screen02.Transform, T("GameplayUI_DiplomatView_AcceptBtnTitle", "Accept"));
-        WidgetKit.Place(view.m_ContinueBtn02.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_ContinueBtn02.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
         view.m_ContinueBtn02.OnClick.AddListener(view.Accept);
         view.m_RerollBtn = WidgetKit.Button("RerollBtn", view.m_Screen02.Transform, "");
-        WidgetKit.Place(view.m_RerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_RerollBtn.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
         view._rerollText = view.m_RerollBtn.GameObject.GetComponentInChildren<Label>(true);
         view._freeRerollText = WidgetKit.Text("FreeRerolls", view.m_RerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view._freeRerollText.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
+        WidgetKit.Place(view._freeRerollText.RectTransform!, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
         view.m_RerollBtn.OnClick.AddListener(view.Reroll);
         view.m_Screen01.SetActive(false);
         view.m_Screen02.SetActive(false);
@@ -131,7 +139,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     public void ScheduleGraceBlessingProphet()
     {
         Prophet.SelectingGraceBlessing = true;
-        GameplayUI.RegisterNextUI(this);
+        Controller?.RegisterNextUI(this);
     }
 
     public override void Show()
@@ -141,7 +149,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
         if (m_Group != null) { m_Group.Alpha = 1f; m_Group.Interactable = m_Group.BlocksRaycasts = true; }
         OnScreen = true;
         m_Screen02?.SetActive(false);
-        GameplayUI.PolicyShowcase?.Hide();
+        RootPanel<GameplayUI_PolicyShowcase>()?.Hide();
         ShowIntroduction();
     }
 
@@ -206,7 +214,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
         Routine.Play("Show", Roll(), this, GameObject);
     }
 
-    private void SetCard(Cataclysm c)
+    private void SetCard(Cataclysm? c)
     {
         if (m_Name != null) m_Name.Text = c?.ShownName ?? "";
         if (m_Description02 != null) m_Description02.Text = c?.ShownDescription ?? "";
@@ -227,7 +235,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
             SetCard(Prophet.RollingFace());
             yield return new WaitForSeconds(RollStep);
         }
-        Audio.UI(cataclysmSelectedAudio).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Audio.UI(CataclysmSelectedAudio).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         SetCard(Prophet.Draw());
         m_Name?.GameObject.SetActive(true);
         m_Description02?.GameObject.SetActive(true);
@@ -267,7 +275,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     public void RefreshRerollLabel()
     {
         UpdateRerollButtonText(Prophet.PriceText);
-        EventScreenKit.SetUsable(m_RerollBtn, Prophet.PayrollApplies || (Wave.Data?.Currency ?? 0) >= Prophet.NextRollCost);
+        EventScreenKit.SetUsable(m_RerollBtn, Prophet.PayrollApplies || (GameplayUI.RunOf(this).Data?.Currency ?? 0) >= Prophet.NextRollCost);
     }
 
     public void UpdateRerollButtonText(string priceStr)
@@ -298,26 +306,26 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
         _hasContinued = true;
         if (m_ContinueBtn02 != null) { m_ContinueBtn02.Interactable = false; m_ContinueBtn02.GameObject.SetActive(false); }
         if (m_RerollBtn != null) { m_RerollBtn.Interactable = false; m_RerollBtn.GameObject.SetActive(false); }
-        if (Prophet.SelectingGraceBlessing) GameplayUI.PlacingView?.ResetTimelineIcons();
-        else CataclysmSeams.CalendarIcon(true);
+        if (Prophet.SelectingGraceBlessing) RootPanel<GameplayUI_PlacingView>()?.ResetTimelineIcons();
+        else CataclysmSeams.CalendarIcon(GameplayUI.RunOf(this), true);
         Routine.Play("CataclysmTrigger", CataclysmTrigger(), this, GameObject);
     }
 
     private IEnumerator CataclysmTrigger()
     {
-        EventScreenSeams.CalmMusic(false);
-        CardUI.SetBlurOpacity(0f, 0.5f);
+        EventScreens.HooksOf(GameplayUI.RunOf(this)).CalmMusic(false);
+        CardUI.SetBlurOpacity(Controller, 0f, 0.5f);
         foreach (var p in new Progress(0.5f))
         {
             if (m_Group != null) m_Group.Alpha = 1f - p;
             yield return null;
         }
         if (m_Group != null) { m_Group.Alpha = 0f; m_Group.Interactable = m_Group.BlocksRaycasts = false; }
-        var preview = Prophet.SelectedBlessing?.PreviewTerrains(DangerSFX);
+        var preview = Prophet.SelectedBlessing?.PreviewTerrains(GameplayUI.RunOf(this), DangerSFX);
         if (preview != null) yield return preview;
-        EventScreenSeams.CalmMusic(true);
+        EventScreens.HooksOf(GameplayUI.RunOf(this)).CalmMusic(true);
         Close();
-        CardUI.SetState(UIState.Placing);
+        if (Controller != null) Controller.CardState = UIState.Placing;
     }
 
     protected override void Update()

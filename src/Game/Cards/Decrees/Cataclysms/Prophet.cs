@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Cataclysms;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core;
@@ -14,20 +15,27 @@ using Velmora.Game.UI.Run.Events;
 /// </summary>
 public sealed class Prophet
 {
-    public GameCataclysms Catalogue;
+    public GameCataclysms? Catalogue;
     /// <summary>Grace mode: the choice goes to the grace blessing.</summary>
     public bool SelectingGraceBlessing;
     public int RerolledTimes { get; private set; }
     public int TotalPaidRerolls { get; private set; }
 
-    private static GameplayData Data => Wave.Data;
+    /// <summary>The run the prophet stores its choice in (its screen sets it to its own run).</summary>
+    public RunSession? Run;
 
-    public Prophet(GameCataclysms catalogue = null) => Catalogue = catalogue;
+    private GameplayData? Data => Run?.Data;
+
+    public Prophet(RunSession? run, GameCataclysms? catalogue = null)
+    {
+        Run = run;
+        Catalogue = catalogue;
+    }
 
     private Cataclysm[] Entries => (Catalogue ?? GameCataclysms.Current)?.Cataclysms ?? Array.Empty<Cataclysm>();
 
     /// <summary>The run's choice: its grace blessing in grace mode, else its cataclysm.</summary>
-    public Cataclysm SelectedBlessing
+    public Cataclysm? SelectedBlessing
     {
         get => SelectingGraceBlessing ? Data?.GraceBlessing : Data?.Cataclysm;
         set
@@ -40,10 +48,10 @@ public sealed class Prophet
     }
 
     public int NextRollCost => Data?.GetRerollCost(Data.BlessingRerollTimes) ?? 0;
-    public bool PayrollApplies => RerolledTimes == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
+    public bool PayrollApplies => RerolledTimes == 0 && Run != null && Run.Modifiers().PayrollStacks > 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(TotalPaidRerolls) ?? 0;
     /// <summary>The reroll button's price: Payroll's gain before the visit's first reroll, else the cost.</summary>
-    public string PriceText => EventScreenSeams.PriceText(NextRollCost, PayrollApplies);
+    public string PriceText => EventRerolls.PriceText(Run!, NextRollCost, PayrollApplies); // read by the screen Setup handed its run
 
     /// <summary>A visit begins: its counters start again.</summary>
     public void Open()
@@ -53,14 +61,14 @@ public sealed class Prophet
     }
 
     /// <summary>Any entry, choosable or not: what the rolling card shows.</summary>
-    public Cataclysm RollingFace()
+    public Cataclysm? RollingFace()
     {
         var all = Entries.Where(c => c != null).ToArray();
         return all.Length == 0 ? null : all[Random.Range(0, all.Length)];
     }
 
     /// <summary>The first draw of a visit, stored in the run; none when the catalogue has nothing to draw.</summary>
-    public Cataclysm Draw()
+    public Cataclysm? Draw()
     {
         var pool = Entries.Where(c => c != null && c.CanBeChosen()).ToArray();
         if (pool.Length == 0) { Log.Error("[Prophet] the catalogue holds nothing the prophet may draw"); return null; }
@@ -73,22 +81,24 @@ public sealed class Prophet
     {
         var d = Data;
         if (d == null) return false;
+        var run = Run!; // the data came from it
         int cost = NextRollCost;
         bool payroll = PayrollApplies;
         if (!EventRerolls.Begin(d, cost, payroll)) return false;
-        EventRerolls.Pay(d, cost, payroll);
+        EventRerolls.Pay(run, cost, payroll);
         var current = SelectedBlessing;
         var pool = Entries.Where(c => c != null && c.CanBeChosen() && !string.Equals(c.Name, current?.Name, StringComparison.Ordinal)).ToArray();
         var next = pool.Length > 0 ? pool[Random.Range(0, pool.Length)] : AssetOf(current);
         if (next != null) SelectedBlessing = next;
-        if (!EventRerolls.UseFreePersistentReroll()) { d.BlessingRerollTimes++; TotalPaidRerolls++; }
+        if (!EventRerolls.UseFreePersistentReroll(run)) { d.BlessingRerollTimes++; TotalPaidRerolls++; }
         RerolledTimes++;
-        if (RerolledTimes == LootShop.AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        if (RerolledTimes == LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         return true;
     }
 
     /// <summary>The catalogue entry a run's copy was made from.</summary>
-    public Cataclysm AssetOf(Cataclysm copy)
+    [return: NotNullIfNotNull(nameof(copy))]
+    public Cataclysm? AssetOf(Cataclysm? copy)
     {
         if (copy == null) return null;
         string name = copy.AssetName.Replace("(Clone)", "", StringComparison.Ordinal);

@@ -12,7 +12,6 @@ using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Text;
-using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The card a hovered link of a decree's text names, shown beside the pointer: it grows in from a small, clear card
@@ -28,7 +27,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     public Vector2 StartOffset = new(0, -40);
     public float MinScale = 0.6f;
     public float AnimationDuration = 0.25f;
-    public AnimationCurve m_AnimationCurve;
+    public AnimationCurve OffsetCurve = null!;
     [SerializeField]
     private float m_MentionHoverScale = 1.1f;
     [SerializeField]
@@ -36,15 +35,15 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     [SerializeField]
     private AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
-    private RectTransform m_Root, m_CardsHolder;
-    private CanvasGroup m_Group;
-    private HandCard m_Card;
-    private CanvasGroup m_CardCanvasGroup;
+    private RectTransform m_Root = null!, m_CardsHolder = null!;
+    private CanvasGroup m_Group = null!;
+    private HandCard? m_Card;
+    private CanvasGroup? m_CardCanvasGroup;
     private Vector2 m_CurrentOffset;
     private Rect? m_ActiveSource;
     private bool m_Hiding;
 
-    public HandCard Card => m_Card;
+    public HandCard? Card => m_Card;
     public bool Hiding => m_Hiding;
     public RectTransform Holder => m_CardsHolder;
 
@@ -57,7 +56,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     public static GameplayUI_PolicyMentionedCards Build(RectTransform parent)
     {
         var go = new GameObject("PolicyMentionedCards", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         // Over the decree screens, and never in the pointer's way.
         var canvas = go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
@@ -66,7 +65,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
         panel.m_Root = go.RectTransform;
         panel.m_Group = go.AddComponent<CanvasGroup>();
         var holder = new GameObject("CardsHolder", go.Transform, rectTransform: true);
-        var rt = holder.RectTransform;
+        var rt = holder.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0, 0.5f);
         rt.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
@@ -77,7 +76,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
 
     public void Initialize()
     {
-        m_Root ??= RectTransform;
+        m_Root ??= RectTransform!;
         if (m_Group != null) { m_Group.Interactable = false; m_Group.BlocksRaycasts = false; }
         m_CardsHolder?.GameObject.SetActive(false);
     }
@@ -119,7 +118,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     private IEnumerator Animate(float target)
     {
         var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, MinScale, StartOffset, Offset,
-            () => m_CurrentOffset, o => m_CurrentOffset = o, AnimationDuration, m_AnimationCurve);
+            () => m_CurrentOffset, o => m_CurrentOffset = o, AnimationDuration, OffsetCurve);
         while (motion.MoveNext()) yield return motion.Current;
         if (target > 0) yield break;
         m_ActiveSource = null;
@@ -143,8 +142,8 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     public void UpdateScale()
     {
         if (m_Root == null || m_CardsHolder == null) return;
-        float available = MathF.Max(1, m_Root.rect.height - 2 * ScreenPadding);
-        float scale = MathF.Min(CardScale, available / MathF.Max(1, m_CardsHolder.rect.height));
+        float available = MathF.Max(1, m_Root.Rect.Height - 2 * ScreenPadding);
+        float scale = MathF.Min(CardScale, available / MathF.Max(1, m_CardsHolder.Rect.Height));
         m_CardsHolder.LocalScale = new Vector3(scale, scale, scale);
     }
 
@@ -164,10 +163,4 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
         m_Card = null;
         m_CardCanvasGroup = null;
     }
-}
-
-/// <summary>The card-link hover of decree texts: its cards are shown by the in-run decree card panel.</summary>
-public class GameplayUI_PolicyMentionHover : CardMentionHover
-{
-    public void Setup(PolicyDescriptionResult description, Rect source) => Setup(description, GameplayUI.PolicyMentionedCards, source);
 }

@@ -1,20 +1,16 @@
 namespace Velmora.Game.Cards.Decrees.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Console;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
 using System.Numerics;
 using Velmora.Engine.UI;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
 using Velmora.Game.Core;
-using Velmora.Game.Core.Components;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run;
-using Velmora.Game.Run.Driver;
-using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
 
@@ -24,6 +20,8 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBeginEventListener, IWaveEndEventListener
 {
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const float VisibilityAnimationDuration = 0.5f;
     public const string VisibilityAnimationRoutine = "PolicyShowcaseVisibility";
     /// <summary>Height of one icon in the column; more icons than fit make them share the height.</summary>
@@ -32,29 +30,27 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
 
     public Color PopupUniversalHeaderColor = UniversalHeaderColor;
     private readonly List<GameplayUI_PolicyPreview> m_Policies = new();
-    private CanvasGroup m_CanvasGroup;
-    private RectTransform m_Holder;
-    private VerticalLayoutGroup _holderLayout;
+    private CanvasGroup m_CanvasGroup = null!;
+    private RectTransform? m_Holder;
+    private VerticalLayoutGroup _holderLayout = null!;
     private bool m_IsVisible;
     private bool m_Linked;
+    private RunSession? m_LinkedRun;
 
     public IReadOnlyList<GameplayUI_PolicyPreview> Previews => m_Policies;
     public bool IsVisible => m_IsVisible;
 
     public override bool GetStartState() => true;
 
-    /// <summary>Blinks the owned decree of this name term in the battle scene's column; nothing when not owned.</summary>
-    public static void Blink(string itemNameString) => GameplayUI.PolicyShowcase?.BlinkPolicyPreview(itemNameString);
-
     public static GameplayUI_PolicyShowcase Build(RectTransform parent)
     {
         var go = new GameObject("PolicyShowcase", parent, rectTransform: true);
         // A column at the left edge, below the year and gold, above the hand.
-        WidgetKit.Place(go.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(110, 640), new Vector2(0, 0.5f));
+        WidgetKit.Place(go.RectTransform!, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 40), new Vector2(110, 640), new Vector2(0, 0.5f));
         var view = go.AddComponent<GameplayUI_PolicyShowcase>();
         view.m_CanvasGroup = go.AddComponent<CanvasGroup>();
         var holder = new GameObject("Holder", go.Transform, rectTransform: true);
-        holder.RectTransform.Stretch();
+        holder.RectTransform!.Stretch();
         view.m_Holder = holder.RectTransform;
         view._holderLayout = holder.AddComponent<VerticalLayoutGroup>();
         view._holderLayout.Spacing = 8;
@@ -72,15 +68,17 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
         base.OnEnable();
         if (m_Linked) return;
         m_Linked = true;
-        Wave.AddBeginListener(this);
-        Wave.AddEndListener(this);
+        m_LinkedRun = Run;
+        m_LinkedRun.BeginListeners.Add(this);
+        m_LinkedRun.End.Add(this);
     }
 
     protected override void OnDestroy()
     {
         Routine.Stop(VisibilityAnimationRoutine, this);
-        Wave.RemoveBeginListener(this);
-        Wave.RemoveEndListener(this);
+        var run = m_LinkedRun ?? Run;
+        run.BeginListeners.Remove(this);
+        run.End.Remove(this);
     }
 
     public override void Show()
@@ -105,7 +103,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
         if (!visible)
         {
             HidePolicyPopup();
-            GameplayUI.PolicyMentionedCards?.Hide();
+            RootPanel<GameplayUI_PolicyMentionedCards>()?.Hide();
         }
         if (m_CanvasGroup == null) return;
         Routine.Play(VisibilityAnimationRoutine, Fade(visible), this, this);
@@ -134,7 +132,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
             shown.SetQuantity(shown.Quantity + 1);
             return;
         }
-        var preview = GameplayUI_PolicyPreview.Build(m_Holder ?? RectTransform);
+        var preview = GameplayUI_PolicyPreview.Build(m_Holder ?? RectTransform!);
         preview.Initialize(policy, ShowPolicyPopup, HidePolicyPopup, policy.Owner == CardOwnership.JackOfRainbow);
         m_Policies.Add(preview);
         UpdateSpaceBetweenPolicies();
@@ -149,20 +147,21 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
     public void UpdateSpaceBetweenPolicies()
     {
         if (m_Holder == null) return;
-        int slots = (int)MathF.Floor(m_Holder.rect.height) / (int)SlotHeight;
+        int slots = (int)MathF.Floor(m_Holder.Rect.Height) / (int)SlotHeight;
         bool shrink = m_Policies.Count > slots;
-        float height = shrink && m_Policies.Count > 0 ? Math.Max(24f, (m_Holder.rect.height - _holderLayout.Spacing * (m_Policies.Count - 1)) / m_Policies.Count) : GameplayUI_PolicyPreview.Size;
+        float height = shrink && m_Policies.Count > 0 ? Math.Max(24f, (m_Holder.Rect.Height - _holderLayout.Spacing * (m_Policies.Count - 1)) / m_Policies.Count) : GameplayUI_PolicyPreview.Size;
         foreach (var p in m_Policies)
-            if (p != null) p.RectTransform.SizeDelta = new Vector2(Math.Min(GameplayUI_PolicyPreview.Size, height), Math.Min(GameplayUI_PolicyPreview.Size, height));
+            if (p != null) p.RectTransform!.SizeDelta = new Vector2(Math.Min(GameplayUI_PolicyPreview.Size, height), Math.Min(GameplayUI_PolicyPreview.Size, height));
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_Holder);
     }
 
-    public bool TryGetPolicyPreview(string itemNameString, out GameplayUI_PolicyPreview preview)
+    public bool TryGetPolicyPreview(string itemNameString, [NotNullWhen(true)] out GameplayUI_PolicyPreview? preview)
     {
         preview = m_Policies.FirstOrDefault(p => p != null && p.Policy != null && string.Equals(p.Policy.ItemNameString, itemNameString, StringComparison.Ordinal));
         return preview != null;
     }
 
+    /// <summary>Blinks the owned decree of this name term in this column; nothing when not owned.</summary>
     public void BlinkPolicyPreview(string itemNameString)
     {
         if (TryGetPolicyPreview(itemNameString, out var preview)) preview.Blink();
@@ -171,29 +170,29 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
     /// <summary>The decree's description beside its icon, headed in its king's colour.</summary>
     public void ShowPolicyPopup(Policy policy, RectTransform icon)
     {
-        var popup = GameplayUI.DescriptionPopup;
+        var popup = Controller?.SharedDescriptionPopup;
         if (popup == null || policy == null) return;
         Color header;
         bool hue = false;
         Color? hueColor = null;
         if (policy.Owner == CardOwnership.JackOfRainbow)
         {
-            header = Color.white;
+            header = Color.White;
             hue = true;
-            hueColor = KingManager.kings?.GetEntry(policy.Owner)?.King?.DescriptionVariableColor;
+            hueColor = KingManager.Kings?.GetEntry(policy.Owner)?.King?.DescriptionVariableColor;
         }
         else if (policy.Owner == CardOwnership.All_Kings) header = PopupUniversalHeaderColor;
-        else header = Wave.Data?.GetKing(policy.Owner)?.Scriptable?.TooltipColor ?? PopupUniversalHeaderColor;
-        popup.Setup(icon, policy.ItemName, policy.GetDescriptionResult().Description, header, hue, hueColor);
+        else header = Run.Data?.GetKing(policy.Owner)?.Scriptable?.TooltipColor ?? PopupUniversalHeaderColor;
+        popup.Setup(icon, policy.ItemName, policy.GetDescriptionResult(Run).Description, header, hue, hueColor);
         popup.Show();
     }
 
-    public void HidePolicyPopup() => GameplayUI.DescriptionPopup?.Hide();
+    public void HidePolicyPopup() => Controller?.SharedDescriptionPopup?.Hide();
 
     public void Wave_Begin()
     {
         foreach (var p in m_Policies)
-            if (p?.Policy != null) p.EnableConstantBlink(SafeBlink(p.Policy));
+            if (p?.Policy != null) p.EnableConstantBlink(SafeBlink(p.Policy, Run));
     }
 
     public void Wave_End()
@@ -201,9 +200,9 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
         foreach (var p in m_Policies) p?.EnableConstantBlink(false);
     }
 
-    private static bool SafeBlink(Policy policy)
+    private static bool SafeBlink(Policy policy, RunSession run)
     {
-        try { return policy.ShouldEnableConstantBattleBlink(); }
+        try { return policy.ShouldEnableConstantBattleBlink(run); }
         catch (Exception e) { Log.Exception(e, "[Policy] " + policy.Name); return false; }
     }
 
@@ -233,146 +232,9 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
     public void RestorePlayerPolicies()
     {
         Clear();
-        var used = Wave.Data?.UsedPolicies;
+        var used = Run.Data?.UsedPolicies;
         if (used == null) return;
         foreach (var record in used)
             if (record?.Policy != null && record.UsedTimes >= 1) AddPolicy(record.Policy, record.UsedTimes);
-    }
-}
-
-/// <summary>One owned decree in the column: its icon, its stack count, a blink and a steady battle blink.</summary>
-public class GameplayUI_PolicyPreview : Selectable
-{
-    public const float Size = 96f;
-    public const string PulseRoutine = "PolicyPreviewPulse";
-    public Image Icon;
-    public Image Frame;
-    public Label QuantityText;
-    public GameObject QuantityHolder;
-    public UICanvasBlinkAnimation BlinkAnimation;
-    public GameObject ConstantBlink;
-    public Policy Policy { get; private set; }
-    public int Quantity { get; private set; }
-    private Action<Policy, RectTransform> m_OnHover;
-    private Action m_OnExit;
-    private Vector3 m_InitialScale = Vector3.One;
-
-    public static GameplayUI_PolicyPreview Build(RectTransform parent)
-    {
-        var go = new GameObject("PolicyPreview", parent, rectTransform: true);
-        go.RectTransform.SizeDelta = new Vector2(Size, Size);
-        var preview = go.AddComponent<GameplayUI_PolicyPreview>();
-        preview.Frame = go.AddComponent<Image>();
-        preview.Frame.Color = new Color(0.1f, 0.1f, 0.14f, 0.92f);
-        preview.Frame.RaycastTarget = true;
-        var steady = WidgetKit.Box("ConstantBlink", go.Transform, new Color(1f, 0.85f, 0.3f, 0.45f));
-        steady.RectTransform.Stretch();
-        steady.GameObject.AddComponent<SteadyPulse>();
-        preview.ConstantBlink = steady.GameObject;
-        steady.GameObject.SetActive(false);
-        var icon = new GameObject("Icon", go.Transform, rectTransform: true);
-        WidgetKit.Place(icon.RectTransform, Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(-18, -18), new Vector2(0.5f, 0.5f));
-        preview.Icon = icon.AddComponent<Image>();
-        preview.Icon.PreserveAspect = true;
-        var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.9f));
-        flash.RectTransform.Stretch();
-        var flashGroup = flash.GameObject.AddComponent<CanvasGroup>();
-        flashGroup.Alpha = 0;
-        preview.BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
-        var badge = WidgetKit.Box("Quantity", go.Transform, new Color(0, 0, 0, 0.75f));
-        WidgetKit.Place(badge.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(4, -4), new Vector2(48, 32), new Vector2(1, 0));
-        preview.QuantityHolder = badge.GameObject;
-        preview.QuantityText = WidgetKit.Text("Text", badge.Transform, "", 24, TextAnchor.MiddleCenter);
-        preview.QuantityText.RectTransform.Stretch();
-        return preview;
-    }
-
-    public void Initialize(Policy policy, Action<Policy, RectTransform> onHover, Action onExit, bool rainbow)
-    {
-        Policy = policy;
-        m_OnHover = onHover;
-        m_OnExit = onExit;
-        m_InitialScale = Transform.LocalScale;
-        Transition = Velmora.Engine.UI.Transition.None;
-        Navigation = new Navigation { Mode = NavigationMode.None };
-        if (Icon != null)
-        {
-            Icon.Sprite = policy?.ItemSprite;
-            Icon.Color = rainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
-        }
-        SetQuantity(1);
-    }
-
-    public void SetQuantity(int quantity)
-    {
-        Quantity = quantity;
-        if (QuantityText != null) QuantityText.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0}x", quantity);
-        QuantityHolder?.SetActive(quantity > 1);
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        Hovered();
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        m_OnExit?.Invoke();
-    }
-
-    public override void OnSelect(BaseEventData e)
-    {
-        base.OnSelect(e);
-        Hovered();
-    }
-
-    public override void OnDeselect(BaseEventData e)
-    {
-        base.OnDeselect(e);
-        m_OnExit?.Invoke();
-    }
-
-    private void Hovered()
-    {
-        UISound.Play("UI_CardHovered");
-        m_OnHover?.Invoke(Policy, RectTransform);
-    }
-
-    /// <summary>A flash and a short pulse from 1.1 times the size, in real time; a running pulse starts over.</summary>
-    public void Blink()
-    {
-        BlinkAnimation?.Blink();
-        Routine.Play(PulseRoutine, Pulse(), this, this);
-    }
-
-    private System.Collections.IEnumerator Pulse()
-    {
-        foreach (float p in new ProgressRealtime(0.5f))
-        {
-            Transform.LocalScale = Vector3.Lerp(m_InitialScale * 1.1f, m_InitialScale, Math.Clamp(p, 0f, 1f));
-            yield return null;
-        }
-        Transform.LocalScale = m_InitialScale;
-    }
-
-    public void EnableConstantBlink(bool isEnabled) => ConstantBlink?.SetActive(isEnabled);
-    public bool ConstantBlinkOn => ConstantBlink != null && ConstantBlink.ActiveSelf;
-}
-
-/// <summary>The steady battle blink: the highlight's alpha breathes in real time while it is shown.</summary>
-public sealed class SteadyPulse : Component
-{
-    private Graphic m_Graphic;
-    private float m_BaseAlpha = -1;
-
-    protected override void Update()
-    {
-        m_Graphic ??= GetComponent<Graphic>();
-        if (m_Graphic == null) return;
-        if (m_BaseAlpha < 0) m_BaseAlpha = m_Graphic.Color.a;
-        var c = m_Graphic.Color;
-        m_Graphic.Color = new Color(c.r, c.g, c.b, m_BaseAlpha * (0.35f + 0.65f * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 6f))));
     }
 }

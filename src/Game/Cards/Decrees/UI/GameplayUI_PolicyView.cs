@@ -3,6 +3,7 @@ namespace Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.UI;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core;
 using Velmora.Game.Core.Components;
@@ -21,30 +22,40 @@ using Velmora.Game.UI.Widgets;
 public class GameplayUI_PolicyView : GameplayUI_EventScreen
 {
     public const float CardWidth = 360f, CardHeight = 500f, CardGap = 40f;
-    public readonly PolicyChoice Choice = new();
+    private readonly PolicyChoice m_Choice = new(null!); // the screen hands its run in at every use
+    /// <summary>The choice's rules, for the run this screen belongs to.</summary>
+    public PolicyChoice Choice
+    {
+        get
+        {
+            m_Choice.Run = Run;
+            return m_Choice;
+        }
+    }
+    private RunSession Run => GameplayUI.RunOf(this);
     private readonly List<PolicyCard> m_Cards = new();
-    private RectTransform m_PoliciesHolder;
-    private CanvasGroup m_Holder;
-    private GButton _rerollBtn;
+    private RectTransform? m_PoliciesHolder;
+    private CanvasGroup m_Holder = null!;
+    private GButton _rerollBtn = null!;
     internal GButton RerollButton => _rerollBtn;
-    private Label _rerollTxt, _freeRerollTxt;
-    private GButton m_ChangeViewButton;
+    private Label? _rerollTxt, _freeRerollTxt;
+    private GButton m_ChangeViewButton = null!;
     private bool m_IsTerrainViewActive;
     private bool m_PolicyOn;
     /// <summary>Opens the season's decrees; shown only in a ranked run.</summary>
-    private GButton m_SeasonDecreesButton;
-    private CanvasGroup m_RootGroup;
-    private RankedSeasonCardsScreen m_SeasonDecrees;
+    private GButton m_SeasonDecreesButton = null!;
+    private CanvasGroup m_RootGroup = null!;
+    private RankedSeasonCardsScreen? m_SeasonDecrees;
     private bool m_ShowingSeasonDecreesScreen;
     internal GButton SeasonDecreesButton => m_SeasonDecreesButton;
     public bool HasSeasonDecreesButton => m_SeasonDecreesButton != null;
     /// <summary>The season's decrees cover the choice: Back is theirs first.</summary>
     public bool ShowingSeasonDecrees => m_ShowingSeasonDecreesScreen;
-    internal RankedSeasonCardsScreen SeasonDecreesScreen => m_SeasonDecrees;
+    internal RankedSeasonCardsScreen? SeasonDecreesScreen => m_SeasonDecrees;
 
-    public static bool OnScreen { get; private set; }
+    public bool OnScreen { get; private set; }
     /// <summary>The decree cards are on screen (not the kingdom view).</summary>
-    public static bool IsPolicyOn => GameplayUI.PolicyView?.m_PolicyOn ?? false;
+    public bool IsPolicyOn => m_PolicyOn;
     public override bool IsVisible => IsActive() && !m_IsTerrainViewActive;
     /// <summary>The fade group of the cards and the reroll.</summary>
     public CanvasGroup CardsGroup => m_Holder;
@@ -52,38 +63,41 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     public bool RequestMulticulturalismPool { get => Choice.RequestMulticulturalismPool; set => Choice.RequestMulticulturalismPool = value; }
     public bool RazingActive { get => Choice.RazingActive; set => Choice.RazingActive = value; }
 
-    public static void ResetStaticState() => OnScreen = false;
-
     public static GameplayUI_PolicyView Build(RectTransform parent)
     {
         var go = new GameObject("PolicyView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_PolicyView>();
         var dim = go.AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.02f, 0.05f, 0.72f);
         dim.RaycastTarget = true;
         var holder = new GameObject("Holder", go.Transform, rectTransform: true);
-        holder.RectTransform.Stretch();
+        holder.RectTransform!.Stretch();
         view.m_Holder = holder.AddComponent<CanvasGroup>();
         var title = WidgetKit.Text("Title", holder.Transform, GameplayUI_Warnings.T("GameplayUI_PolicyView_Title", "Choose a decree"), 64, TextAnchor.MiddleCenter);
-        WidgetKit.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1400, 90), new Vector2(0.5f, 1));
+        WidgetKit.Place(title.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1400, 90), new Vector2(0.5f, 1));
         var cards = new GameObject("PoliciesHolder", holder.Transform, rectTransform: true);
-        WidgetKit.Place(cards.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1700, CardHeight), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(cards.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1700, CardHeight), new Vector2(0.5f, 0.5f));
         view.m_PoliciesHolder = cards.RectTransform;
         view._rerollBtn = WidgetKit.Button("RerollBtn", holder.Transform, "");
-        WidgetKit.Place(view._rerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view._rerollBtn.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
         view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>(true);
         view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
+        // Over the left corner: the pad's glyph takes the right end.
+        WidgetKit.Place(view._freeRerollTxt.RectTransform!, new Vector2(0, 1), new Vector2(0, 1), new Vector2(-10, 10), new Vector2(70, 40), new Vector2(0, 1));
         view.m_ChangeViewButton = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
-        WidgetKit.Place(view.m_ChangeViewButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_ChangeViewButton.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
         view.m_RootGroup = go.AddComponent<CanvasGroup>();
         view.m_SeasonDecreesButton = WidgetKit.Button("SeasonDecreesBtn", holder.Transform, GameplayUI_Warnings.T("UI_DecreeSeason", "Season decrees"));
-        WidgetKit.Place(view.m_SeasonDecreesButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-630, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_SeasonDecreesButton.RectTransform!, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-630, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
         view.m_SeasonDecreesButton.OnClick.AddListener(view.SeasonDecreesButton_Click);
         view.m_SeasonDecreesButton.GameObject.SetActive(false);
         view._rerollBtn.OnClick.AddListener(view.Reroll);
         view.m_ChangeViewButton.OnClick.AddListener(view.ChangeView);
+        GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(view._rerollBtn);
+        GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(view.m_ChangeViewButton);
+        GamepadGlyphBadge.AttachTo(view._rerollBtn, GamepadActionBinding.Reroll);
+        GamepadGlyphBadge.AttachTo(view.m_ChangeViewButton, GamepadActionBinding.ShowTooltips);
         view.Choice.Closed = view.OnChoiceClosed;
         go.SetActive(false);
         return view;
@@ -95,14 +109,14 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         m_IsTerrainViewActive = false;
         m_ShowingSeasonDecreesScreen = false;
         if (m_RootGroup != null) { m_RootGroup.Alpha = 1f; m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = true; }
-        m_SeasonDecreesButton?.GameObject.SetActive(Wave.Data is { IsMultiplayer: true });
+        m_SeasonDecreesButton?.GameObject.SetActive(Run.Data is { IsMultiplayer: true });
         SetHolderVisible(true);
         RefreshRerollLabel();
         if (!Choice.Show()) return;
         CreatePolicyCards();
         m_PolicyOn = true;
         OnScreen = true;
-        GameplayUI.PolicyShowcase?.Show();
+        RootPanel<GameplayUI_PolicyShowcase>()?.Show();
         Focus();
     }
 
@@ -112,7 +126,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         m_IsTerrainViewActive = false;
         OnScreen = false;
         if (m_ShowingSeasonDecreesScreen) { m_ShowingSeasonDecreesScreen = false; m_SeasonDecrees?.Hide(); }
-        GameplayUI.PolicyMentionedCards?.Hide();
+        RootPanel<GameplayUI_PolicyMentionedCards>()?.Hide();
         Routine.Stop(FadePanelRoutine, this);
         if (m_Holder != null) FinishFade(true);
         DeletePolicies();
@@ -140,20 +154,20 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     private void OnChoiceClosed()
     {
-        CardUI.SetState(UIState.None);
+        if (Controller != null) Controller.CardState = UIState.None;
         Close();
     }
 
     /// <summary>The season's decrees over the choice, which steps aside until they close.</summary>
     public void SeasonDecreesButton_Click()
     {
-        if (!m_PolicyOn || m_IsTerrainViewActive || m_ShowingSeasonDecreesScreen || Wave.Data is not { IsMultiplayer: true }) return;
+        if (!m_PolicyOn || m_IsTerrainViewActive || m_ShowingSeasonDecreesScreen || Run.Data is not { IsMultiplayer: true }) return;
         m_ShowingSeasonDecreesScreen = true;
-        GameplayUI.PolicyShowcase?.Hide();
-        GameplayUI.PolicyMentionedCards?.Hide();
+        RootPanel<GameplayUI_PolicyShowcase>()?.Hide();
+        RootPanel<GameplayUI_PolicyMentionedCards>()?.Hide();
         if (m_RootGroup != null) { m_RootGroup.Alpha = 0f; m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = false; }
-        m_SeasonDecrees ??= RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonDecreesScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
-        m_SeasonDecrees.Show(true);
+        m_SeasonDecrees ??= RankedSeasonCardsScreen.CreateForRun(Transform.Parent!, RestoreFromSeasonDecreesScreen, RootPanel<GameplayUI_PlacingView>()?.CoinsHolder?.GameObject);
+        m_SeasonDecrees?.Show(true);
     }
 
     public const string SeasonReturnRoutine = "SeasonDecreesReturn";
@@ -166,7 +180,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         if (GameObject.ActiveInHierarchy) Routine.Play(SeasonReturnRoutine, FadeRootIn(), this, this);
         else if (m_RootGroup != null) m_RootGroup.Alpha = 1f;
         UpdateNavigations();
-        GameplayUI.PolicyShowcase?.Show();
+        RootPanel<GameplayUI_PolicyShowcase>()?.Show();
         Routine.NextFrame(this, () => { if (m_SeasonDecreesButton != null && m_SeasonDecreesButton.GameObject.ActiveInHierarchy) UISelection.SelectObject(m_SeasonDecreesButton.GameObject); });
     }
 
@@ -200,7 +214,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         m_PolicyOn = false;
         m_IsTerrainViewActive = true;
         SetHolderVisible(false);
-        GameplayUI.PlacingView?.ShowTimeline(false);
+        RootPanel<GameplayUI_PlacingView>()?.ShowTimeline(false);
         UISelection.SelectObject(m_ChangeViewButton?.GameObject);
     }
 
@@ -209,8 +223,8 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         m_IsTerrainViewActive = false;
         m_PolicyOn = true;
         SetHolderVisible(true);
-        GameplayUI.PlacingView?.HideTimeline(false);
-        GameplayUI.PolicyShowcase?.Show();
+        RootPanel<GameplayUI_PlacingView>()?.HideTimeline(false);
+        RootPanel<GameplayUI_PolicyShowcase>()?.Show();
         UISelection.SelectObject(m_Cards.FirstOrDefault()?.GameObject ?? m_ChangeViewButton?.GameObject);
     }
 
@@ -224,7 +238,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         m_Holder.Interactable = m_Holder.BlocksRaycasts = false;
         var dim = GetComponent<Image>();
         if (dim != null) { dim.Enabled = visible; dim.RaycastTarget = false; }
-        if (!visible) GameplayUI.PolicyMentionedCards?.Hide();
+        if (!visible) RootPanel<GameplayUI_PolicyMentionedCards>()?.Hide();
         if (!GameObject.ActiveInHierarchy) { FinishFade(visible); return; }
         Routine.Play(FadePanelRoutine, FadeHolder(visible), this, this);
     }
@@ -258,7 +272,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     {
         if (_rerollTxt != null) _rerollTxt.Text = Choice.RerollLabel();
         // Looks disabled when the gold does not cover it, as the loot shop's and the merchant's do.
-        EventScreenKit.SetUsable(_rerollBtn, Choice.PayrollBonusApplies || (Wave.Data?.Currency ?? 0) >= Choice.NextRollCost);
+        EventScreenKit.SetUsable(_rerollBtn, Choice.PayrollBonusApplies || (Run.Data?.Currency ?? 0) >= Choice.NextRollCost);
         int free = Choice.FreeRerollsLeft;
         if (_freeRerollTxt != null)
         {
@@ -273,8 +287,8 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         float total = offers.Count * CardWidth + Math.Max(0, offers.Count - 1) * CardGap;
         for (int i = 0; i < offers.Count; i++)
         {
-            var card = PolicyCard.Build(m_PoliciesHolder ?? RectTransform, new Vector2(CardWidth, CardHeight));
-            card.RectTransform.AnchoredPosition = new Vector2(-total / 2 + CardWidth / 2 + i * (CardWidth + CardGap), 0);
+            var card = PolicyCard.Build(m_PoliciesHolder ?? RectTransform!, new Vector2(CardWidth, CardHeight));
+            card.RectTransform!.AnchoredPosition = new Vector2(-total / 2 + CardWidth / 2 + i * (CardWidth + CardGap), 0);
             card.Setup(offers[i]);
             card.RegisterClickEvent(PickPolicy);
             m_Cards.Add(card);
@@ -295,7 +309,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     public void DeletePolicies()
     {
-        GameplayUI.PolicyMentionedCards?.Hide();
+        RootPanel<GameplayUI_PolicyMentionedCards>()?.Hide();
         foreach (var c in m_Cards)
         {
             if (c == null) continue;
@@ -307,7 +321,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     protected override void Update()
     {
-        if (!OnScreen || m_ShowingSeasonDecreesScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
+        if (!OnScreen || m_ShowingSeasonDecreesScreen || (RootPanel<GameplayUI_PauseMenu>()?.IsActive() ?? false)) return;
         if (Input.ShowTooltips?.IsDown ?? false) ChangeView();
         else if (m_PolicyOn && (Input.Reroll?.IsDown ?? false) && Input.InputDevice == InputType.Gamepad) Reroll();
     }

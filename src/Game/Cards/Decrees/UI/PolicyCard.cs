@@ -2,6 +2,7 @@ namespace Velmora.Game.Cards.Decrees.UI;
 
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using System.Numerics;
 using Velmora.Engine.UI;
@@ -19,13 +20,13 @@ using Velmora.Game.UI.Widgets;
 public class PolicyCard : OfferCard<Policy>
 {
     [StoredName("m_Icon"), JsonPropertyName("m_Icon")]
-    public Image Icon;
-    public Image Frame;
-    public Label Title;
-    public RichTextLabel m_Description;
-    public UICanvasBlinkAnimation BlinkAnimation;
-    public GameplayUI_PolicyMentionHover MentionHover;
-    public Policy Policy { get; private set; }
+    public Image Icon = null!;
+    public Image Frame = null!;
+    public Label Title = null!;
+    public RichTextLabel Description = null!;
+    public UICanvasBlinkAnimation BlinkAnimation = null!;
+    public GameplayUI_PolicyMentionHover MentionHover = null!;
+    public Policy Policy { get; private set; } = null!;
 
     public static PolicyCard Build(RectTransform parent, Vector2 size)
     {
@@ -33,24 +34,24 @@ public class PolicyCard : OfferCard<Policy>
         card.Frame = frame;
         var go = card.GameObject;
         var band = WidgetKit.Box("Band", go.Transform, new Color(0.3f, 0.3f, 0.36f, 1f));
-        WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 210), new Vector2(0.5f, 1));
+        WidgetKit.Place(band.RectTransform!, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 210), new Vector2(0.5f, 1));
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
-        WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(160, 160), new Vector2(0.5f, 1));
+        WidgetKit.Place(icon.RectTransform!, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(160, 160), new Vector2(0.5f, 1));
         card.Icon = icon.AddComponent<Image>();
         card.Icon.PreserveAspect = true;
         card.Title = WidgetKit.Text("Title", go.Transform, "", 38, TextAnchor.MiddleCenter);
         // Long names (German, French, Russian) ran past the card's sides: they shrink instead.
         card.Title.ShrinkToFit = true;
-        WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -225), new Vector2(-30, 56), new Vector2(0.5f, 1));
+        WidgetKit.Place(card.Title.RectTransform!, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -225), new Vector2(-30, 56), new Vector2(0.5f, 1));
         var body = new GameObject("Body", go.Transform, rectTransform: true);
-        WidgetKit.Place(body.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -150), new Vector2(-44, -320), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(body.RectTransform!, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -150), new Vector2(-44, -320), new Vector2(0.5f, 0.5f));
         var column = body.AddComponent<VerticalLayoutGroup>();
         column.ChildForceExpandHeight = false;
-        card.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
-        card.m_Description.Color = WidgetStyle.Ink;
+        card.Description = MenuKit.Paragraph("Description", body.RectTransform!, WidgetKit.BodyText);
+        card.Description.Color = WidgetStyle.Ink;
         // The pointer finds the card links of the text; clicks still pick the card.
-        card.m_Description.RaycastTarget = true;
-        card.MentionHover = card.m_Description.GameObject.AddComponent<GameplayUI_PolicyMentionHover>();
+        card.Description.RaycastTarget = true;
+        card.MentionHover = card.Description.GameObject.AddComponent<GameplayUI_PolicyMentionHover>();
         card.BlinkAnimation = AddBlink(go.Transform);
         // The keyboard's and the pad's choice shows as the controls' gold ring, drawn over the card's face.
         FocusRing.Add(card, card.RectTransform);
@@ -64,21 +65,21 @@ public class PolicyCard : OfferCard<Policy>
         if (Icon != null)
         {
             Icon.Sprite = policy.ItemSprite;
-            Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
+            Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.White;
         }
         if (Title != null) Title.Text = policy.ItemName ?? "";
-        var description = policy.GetDescriptionResult();
-        if (m_Description != null) m_Description.Text = description.Description ?? "";
+        var description = policy.GetDescriptionResult(GameplayUI.RunOf(this));
+        if (Description != null) Description.Text = description.Description ?? "";
         MentionHover?.Setup(description, MentionSource);
     }
 
     // The card stands for its links: the preview beside it belongs to it until it goes.
-    private Rect MentionSource => RectTransform.ScreenRect;
+    private Rect MentionSource => RectTransform!.ScreenRect;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        GameplayUI.PolicyMentionedCards?.Hide(MentionSource);
+        GameplayUI.RootOf(this)?.Panel<GameplayUI_PolicyMentionedCards>()?.Hide(MentionSource);
     }
 
     protected override Policy Offered => Policy;

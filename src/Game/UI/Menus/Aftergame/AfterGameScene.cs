@@ -6,10 +6,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Gamepad;
-using Velmora.Game.UI.Menus.Kingselection;
 using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>The scene "AfterGame": a backdrop over the battle scene, the queued screens and the root's buttons.</summary>
@@ -22,8 +19,8 @@ public static class AfterGameScene
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
             new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new InputFacadeNavigation();
         var background = Canvas("AfterGameBackground", 40);
-        var backdrop = Box("Backdrop", background.Transform, new Color(Night.r, Night.g, Night.b, 0.92f), raycast: true);
-        backdrop.RectTransform.Stretch();
+        var backdrop = Box("Backdrop", background.Transform, new Color(Night.R, Night.G, Night.B, 0.92f), raycast: true);
+        backdrop.RectTransform!.Stretch();
         var backgroundGroup = background.GameObject.AddComponent<CanvasGroup>();
         background.GameObject.AddComponent<AfterGameBackdrop>().Backdrop = backdrop;
 
@@ -43,27 +40,13 @@ public static class AfterGameScene
         Size(next, width: 420, height: 84);
 
         var root = foreground.GameObject.AddComponent<AfterGameUI>();
+        root.HandOver = Game.HandOver;
         root.PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         root.ScreensHolder = holder;
-        root.backgroundCanvas = backgroundGroup;
+        root.BackgroundCanvas = backgroundGroup;
         root.KingSelectionBtn = kings;
         root.BackToMenuBtn = menu;
         root.ContinueBtn = next;
         foreground.GameObject.SetActive(true);
-    }
-}
-
-/// <summary>The backdrop takes the colour the screens ask for (a king's, a perk's), else night.</summary>
-public sealed class AfterGameBackdrop : Component
-{
-    public Image Backdrop;
-
-    protected override void Update()
-    {
-        if (Backdrop == null) return;
-        var c = KingSelection_Main.SelectedColor;
-        var target = c.HasValue ? Color.Lerp(Night, c.Value, 0.45f) : Night;
-        target.a = 0.92f;
-        Backdrop.Color = target;
     }
 }

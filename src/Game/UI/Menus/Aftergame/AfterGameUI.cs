@@ -1,22 +1,20 @@
 namespace Velmora.Game.UI.Menus.Aftergame;
 
-using System.Text.Json.Serialization;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Perks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The root of the scene "AfterGame", loaded over the battle scene when a run is over: it builds the screens queued
@@ -25,15 +23,15 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class AfterGameUI : UIController<AfterGameUI>
 {
-    private static Queue<AfterGameUISpawner> m_Queue;
-    public static KingSO UnlockedKing;
-    public static bool OnScreen;
+    private static Queue<AfterGameUISpawner>? m_Queue;
+    /// <summary>The menus' hand-over between scenes, handed by the scene's builder (a screen built alone takes the shell's).</summary>
+    public MenuHandOver HandOver = Game.HandOver;
 
-    public GButton KingSelectionBtn;
-    public GButton BackToMenuBtn;
-    public GButton ContinueBtn;
-    public CanvasGroup backgroundCanvas;
-    public RectTransform ScreensHolder;
+    public GButton? KingSelectionBtn;
+    public GButton? BackToMenuBtn;
+    public GButton? ContinueBtn;
+    [JsonPropertyName("backgroundCanvas")] public CanvasGroup? BackgroundCanvas;
+    public RectTransform? ScreensHolder;
     private readonly List<AfterGameSubController> m_Screens = new();
     private int m_Index;
     private bool m_LoadingMenu;
@@ -42,7 +40,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
     /// <summary>The screens of this scene, in their order.</summary>
     public IReadOnlyList<AfterGameSubController> Screens => m_Screens;
     public int Index => m_Index;
-    public AfterGameSubController Current => m_Index >= 0 && m_Index < m_Screens.Count ? m_Screens[m_Index] : null;
+    public AfterGameSubController? Current => m_Index >= 0 && m_Index < m_Screens.Count ? m_Screens[m_Index] : null;
     public bool LoadingMenu => m_LoadingMenu;
     public static int QueuedCount => m_Queue?.Count ?? 0;
 
@@ -55,14 +53,12 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
 
     private static void DefaultLoadKingSelection(string scene, float fade)
         => Scene.Begin(scene).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), fade)
-            .SetReadyCondition(() => !KingSelection.deferIntroduction).Load();
+            .SetReadyCondition(() => !Game.HandOver.DeferIntroduction).Load();
 
     public static void Initialize()
     {
         LoadKingSelection = DefaultLoadKingSelection;
         m_Queue = null;
-        OnScreen = false;
-        UnlockedKing = null;
         LoadDestination = (scene, fade) =>
             Scene.Begin(scene).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), fade).Load();
     }
@@ -76,14 +72,17 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         (m_Queue ??= new Queue<AfterGameUISpawner>()).Enqueue(spawner);
     }
 
-    public static bool IsOrdinaryRun(GameplayData d)
+    public static bool IsOrdinaryRun(GameplayData? d)
         => d == null || (!d.IsDailyChallenge && !d.IsMultiplayer && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge);
 
-    public static bool ShouldAutoReturnAfterGame() => !IsOrdinaryRun(Wave.Data);
+    private RunSession? m_Run;
+    /// <summary>The run these screens end: the one in play when they opened (they are loaded over its battle scene).</summary>
+    public RunSession Run => m_Run ??= RunSession.Current;
 
-    public static string GetPostGameDestinationSceneName()
+    public static bool ShouldAutoReturnAfterGame(GameplayData? d) => !IsOrdinaryRun(d);
+
+    public static string GetPostGameDestinationSceneName(GameplayData? d)
     {
-        var d = Wave.Data;
         if (d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)) return GameScenes.ChallengesMap;
         if (d != null && d.IsMultiplayer) return GameScenes.MultiplayerHub;
         return GameScenes.MainMenu;
@@ -91,7 +90,9 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
 
     protected override void Awake()
     {
-        OnScreen = true;
+        // The screens' root takes the run in play once; everything under it reads it here.
+        m_Run ??= RunSession.Current;
+        HandOver.AfterGameOnScreen = true;
         Cursor.IsVirtualMouseEnabled = false;
     }
 
@@ -99,7 +100,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
     {
         if (m_Opened) { base.OnEnable(); return; }
         m_Opened = true;
-        if (IsOrdinaryRun(Wave.Data)) Schedule(AfterGameUI_NextButtonsSpawner.Create());
+        if (IsOrdinaryRun(Run.Data)) Schedule(AfterGameUI_NextButtonsSpawner.Create());
         if (m_Queue == null || m_Queue.Count == 0)
         {
             m_Queue = null;
@@ -111,7 +112,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         while (m_Queue.Count > 0)
         {
             var spawner = m_Queue.Dequeue();
-            AfterGameSubController screen = null;
+            AfterGameSubController? screen = null;
             try { screen = spawner.Spawn(parent); }
             catch (Exception e) { Log.Exception(e, "AfterGameUI"); }
             if (screen == null) continue;
@@ -119,9 +120,9 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
             m_Screens.Add(screen);
         }
         m_Queue = null;
-        if (backgroundCanvas != null)
+        if (BackgroundCanvas != null)
         {
-            backgroundCanvas.Alpha = 0f;
+            BackgroundCanvas.Alpha = 0f;
             Routine.Play("AfterGameUI", FadeBackground(), this, this);
         }
         WireButtons();
@@ -135,19 +136,19 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
 
     protected override void OnDestroy()
     {
-        OnScreen = false;
+        HandOver.AfterGameOnScreen = false;
         Routine.StopAllFrom(this);
     }
 
     private System.Collections.IEnumerator FadeBackground()
     {
-        foreach (float t in new ProgressRealtime(0.5f)) { if (backgroundCanvas != null) backgroundCanvas.Alpha = t; yield return null; }
-        if (backgroundCanvas != null) backgroundCanvas.Alpha = 1f;
+        foreach (float t in new ProgressRealtime(0.5f)) { if (BackgroundCanvas != null) BackgroundCanvas.Alpha = t; yield return null; }
+        if (BackgroundCanvas != null) BackgroundCanvas.Alpha = 1f;
     }
 
     private void WireButtons()
     {
-        void Wire(GButton b, string term, Action action)
+        void Wire(GButton? b, string term, Action action)
         {
             if (b == null) return;
             if (term != null) UIExtensions.TranslateChildrenText(b, term);
@@ -166,7 +167,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         ContinueBtn?.GameObject.SetActive(false);
         if (m_Index >= m_Screens.Count - 1)
         {
-            if (ShouldAutoReturnAfterGame()) ReturnToPostGameDestination();
+            if (ShouldAutoReturnAfterGame(Run.Data)) ReturnToPostGameDestination();
             else
             {
                 KingSelectionBtn?.GameObject.SetActive(true);
@@ -190,7 +191,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
     public void EnableNextOrMenuBtn()
     {
         bool last = m_Index >= m_Screens.Count - 1;
-        bool auto = ShouldAutoReturnAfterGame();
+        bool auto = ShouldAutoReturnAfterGame(Run.Data);
         BackToMenuBtn?.GameObject.SetActive(last && !auto);
         ContinueBtn?.GameObject.SetActive(!last || auto);
     }
@@ -213,9 +214,9 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         m_LoadingMenu = true;
         Routine.StopAll();
         Audio.StopAll();
-        UnlockedKing = null;
-        RunSession.Current.OnGameplay = false;
-        LoadDestination(GetPostGameDestinationSceneName(), 0.3f);
+        HandOver.UnlockedKing = null;
+        Run.OnGameplay = false;
+        LoadDestination(GetPostGameDestinationSceneName(Run.Data), 0.3f);
     }
 
     /// <summary>Marks the return begun (the next-up buttons load the king selection themselves).</summary>
@@ -234,74 +235,5 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         public void UnlockLevel(int difficultyIndex) => Schedule(AfterGameUI_UnlockLevelSpawner.Create(difficultyIndex, true));
         public void UnlockPerk(Perk perk) => Schedule(AfterGameUI_UnlockPerkSpawner.Create(perk));
         public void UnlockKing(KingSO king) => Schedule(AfterGameUI_UnlockKingSpawner.Create(king, true));
-    }
-}
-
-/// <summary>One queued after-run screen: builds its screen under the root when the scene opens.</summary>
-public abstract class AfterGameUISpawner
-{
-    public abstract string Identifier { get; }
-    public abstract AfterGameSubController Spawn(Transform parent);
-}
-
-public sealed class AfterGameUI_NextButtonsSpawner : AfterGameUISpawner
-{
-    public override string Identifier => "NextButtonsUI";
-    public static AfterGameUI_NextButtonsSpawner Create() => new();
-    public override AfterGameSubController Spawn(Transform parent) => AfterGameScreens.NextButtons(parent);
-}
-
-public sealed class AfterGameUI_UnlockChallengesSpawner : AfterGameUISpawner
-{
-    public override string Identifier => "UnlockChallengesUI";
-    public static AfterGameUI_UnlockChallengesSpawner Create() => new();
-    public override AfterGameSubController Spawn(Transform parent) => AfterGameScreens.Notice<UnlockChallenges_Main>(parent, "UnlockChallengesUI");
-}
-
-public sealed class AfterGameUI_UnlockMultiplayerSpawner : AfterGameUISpawner
-{
-    public override string Identifier => "UnlockMultiplayerUI";
-    public static AfterGameUI_UnlockMultiplayerSpawner Create() => new();
-    public override AfterGameSubController Spawn(Transform parent) => AfterGameScreens.Notice<UnlockMultiplayer_Main>(parent, "UnlockMultiplayerUI");
-}
-
-public sealed class AfterGameUI_UnlockPerkSpawner : AfterGameUISpawner
-{
-    public Perk _perk;
-    public override string Identifier => "UnlockPerkUI";
-    public static AfterGameUI_UnlockPerkSpawner Create(Perk perk) => new() { _perk = perk };
-    public override AfterGameSubController Spawn(Transform parent)
-    {
-        var screen = AfterGameScreens.Notice<UnlockPerk_Main>(parent, "UnlockPerkUI");
-        screen.SetPerk(_perk);
-        return screen;
-    }
-}
-
-public sealed class AfterGameUI_UnlockKingSpawner : AfterGameUISpawner
-{
-    public KingSO m_King;
-    [StoredName("m_SaveUnlockState"), JsonPropertyName("m_SaveUnlockState")] public bool SaveUnlockState;
-    public override string Identifier => "UnlockKingUI";
-    public static AfterGameUI_UnlockKingSpawner Create(KingSO king, bool saveUnlockState) => new() { m_King = king, SaveUnlockState = saveUnlockState };
-    public override AfterGameSubController Spawn(Transform parent)
-    {
-        var screen = AfterGameScreens.King(parent);
-        screen.SetKing(m_King, SaveUnlockState);
-        return screen;
-    }
-}
-
-public sealed class AfterGameUI_UnlockLevelSpawner : AfterGameUISpawner
-{
-    public int m_Level;
-    [StoredName("m_UnlockDifficulty"), JsonPropertyName("m_UnlockDifficulty")] public bool UnlockDifficulty;
-    public override string Identifier => "UnlockLevelUI";
-    public static AfterGameUI_UnlockLevelSpawner Create(int level, bool unlockDifficulty) => new() { m_Level = level, UnlockDifficulty = unlockDifficulty };
-    public override AfterGameSubController Spawn(Transform parent)
-    {
-        var screen = AfterGameScreens.Level(parent);
-        screen.SetLevel(m_Level, UnlockDifficulty);
-        return screen;
     }
 }

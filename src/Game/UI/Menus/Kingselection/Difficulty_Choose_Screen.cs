@@ -7,11 +7,10 @@ using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The vertical difficulty picker of the king preview: five rows with the selection in the middle, locked levels
@@ -19,23 +18,25 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class Difficulty_Choose_Screen : Component
 {
-    public KingSelection_KingPreview king_Preview;
-    public GameObject[] difficultyHolders = Array.Empty<GameObject>();
-    public Label difficultyTitle;
-    public RichTextLabel DisclaimerText;
-    public GButton upBtn, downBtn, doneBtn;
-    public static DifficultySO difficultySO;
+    [JsonPropertyName("king_Preview")] public KingSelection_KingPreview? King_Preview;
+    [JsonPropertyName("difficultyHolders")] public GameObject[] DifficultyHolders = Array.Empty<GameObject>();
+    [JsonPropertyName("difficultyTitle")] public Label? DifficultyTitle;
+    public RichTextLabel? DisclaimerText;
+    [JsonPropertyName("upBtn")] public GButton? UpBtn;
+    [JsonPropertyName("downBtn")] public GButton? DownBtn;
+    [JsonPropertyName("doneBtn")] public GButton? DoneBtn;
+    /// <summary>The menus' hand-over between scenes, handed by the scene's builder (a screen built alone takes the shell's).</summary>
+    public MenuHandOver HandOver = Game.HandOver;
     private float firstPos;
     private bool _started;
 
-    public static void ResetStaticState() => difficultySO = null;
 
     protected override void Start()
     {
-        difficultySO = DifficultySO.Instance;
+        HandOver.Difficulty = DifficultySO.Instance;
         _started = true;
         TrySetDifficulty(DifficultySO.Settings?.DifficultySelected ?? 0);
-        if (difficultyTitle != null) difficultyTitle.Text = MenuKit.T("Button_Difficulty");
+        if (DifficultyTitle != null) DifficultyTitle.Text = MenuKit.T("Button_Difficulty");
     }
 
     protected override void OnEnable()
@@ -43,12 +44,12 @@ public sealed class Difficulty_Choose_Screen : Component
         Input.Back?.Link(Done);
         Input.Up?.Link(OnUp);
         Input.Down?.Link(OnDown);
-        upBtn?.OnClick.AddListener(OnUp);
-        downBtn?.OnClick.AddListener(OnDown);
-        doneBtn?.OnClick.AddListener(Done);
+        UpBtn?.OnClick.AddListener(OnUp);
+        DownBtn?.OnClick.AddListener(OnDown);
+        DoneBtn?.OnClick.AddListener(Done);
         if (DisclaimerText != null) DisclaimerText.Text = MenuKit.T("Difficulty_Disclaimer");
         if (_started) Refresh();
-        if (doneBtn != null) Game.SelectedObject = doneBtn.GameObject;
+        if (DoneBtn != null) Game.SelectedObject = DoneBtn.GameObject;
     }
 
     protected override void OnDisable()
@@ -56,12 +57,12 @@ public sealed class Difficulty_Choose_Screen : Component
         Input.Back?.Unlink(Done);
         Input.Up?.Unlink(OnUp);
         Input.Down?.Unlink(OnDown);
-        upBtn?.OnClick.RemoveListener(OnUp);
-        downBtn?.OnClick.RemoveListener(OnDown);
-        doneBtn?.OnClick.RemoveListener(Done);
+        UpBtn?.OnClick.RemoveListener(OnUp);
+        DownBtn?.OnClick.RemoveListener(OnDown);
+        DoneBtn?.OnClick.RemoveListener(Done);
     }
 
-    private void Done() => king_Preview?.SelectDifficultyDone();
+    private void Done() => King_Preview?.SelectDifficultyDone();
 
     /// <summary>A click on row i (0..4) picks the level it shows: the rows are the levels around the selection.</summary>
     public void RowClicked(int row) { if (row != 2) ChangeSelBy(row - 2); }
@@ -73,7 +74,7 @@ public sealed class Difficulty_Choose_Screen : Component
     /// <summary>Selects level d, or walks down to the nearest unlocked level above the first; outside the list nothing happens.</summary>
     public void TrySetDifficulty(int d)
     {
-        var asset = difficultySO ?? DifficultySO.Instance;
+        var asset = HandOver.Difficulty ?? DifficultySO.Instance;
         if (asset == null) return;
         int count = asset.Levels.Count;
         while (true)
@@ -98,14 +99,14 @@ public sealed class Difficulty_Choose_Screen : Component
     /// <summary>Rows show the two easier and two harder levels around the selection; locked ones are hidden.</summary>
     public void Refresh()
     {
-        var asset = difficultySO ?? DifficultySO.Instance;
+        var asset = HandOver.Difficulty ?? DifficultySO.Instance;
         if (asset == null) return;
         int d = DifficultySO.Settings?.DifficultySelected ?? 0;
-        var king = king_Preview?.SelectedKingShown;
+        var king = King_Preview?.SelectedKingShown;
         var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
-        for (int i = 0; i < difficultyHolders.Length; i++)
+        for (int i = 0; i < DifficultyHolders.Length; i++)
         {
-            var row = difficultyHolders[i];
+            var row = DifficultyHolders[i];
             if (row == null) continue;
             int k = d + i - 2;
             if (k < 0 || k >= asset.Levels.Count || !asset.IsDifficultyUnlocked(k)) { row.SetActive(false); continue; }
@@ -135,13 +136,4 @@ public sealed class Difficulty_Choose_Screen : Component
             ChangeSelBy(dy < 0 ? 1 : -1);
         }
     }
-}
-
-/// <summary>One row of the chooser's column: a click on it hands its place to the chooser.</summary>
-public sealed class DifficultyRow : Component, IPointerClickHandler
-{
-    public Difficulty_Choose_Screen Chooser;
-    public int Row;
-
-    public void OnPointerClick(PointerEventData e) => Chooser?.RowClicked(Row);
 }

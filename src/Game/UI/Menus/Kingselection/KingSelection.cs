@@ -2,13 +2,10 @@ namespace Velmora.Game.UI.Menus.Kingselection;
 
 using System.Collections;
 using Velmora.Engine.Core;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Core.Components;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
+using Velmora.Game.App;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
@@ -18,25 +15,11 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
 using Velmora.Game.Services;
-using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Perks;
-
-/// <summary>What a run start passes to the year driver.</summary>
-public sealed record RunStartRequest(
-    string PlayerKingName,
-    DifficultyLevelSO Difficulty,
-    string SceneName,
-    List<string> CustomEnemies,
-    int? Seed,
-    bool InstantLoad,
-    List<string> DisabledKings,
-    bool Multiplayer,
-    bool RegisterRunStart,
-    RunDefinition RunDefinition,
-    bool IsQuest);
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The root of the scene "KingSelection": the carousel and the king preview, the selected king across scenes,
@@ -46,22 +29,14 @@ public sealed class KingSelection : UIController<KingSelection>
 {
     public const string BACKGROUND_SWITCH_ROUTINE_ID = "SwitchBGRoutine";
 
-    public static KingSO SelectedKing;
-    public static bool deferIntroduction;
-    public static bool ForceOpenPerkScreen;
-    public static KingSO ForcePlayWithKing;
-    public static List<string> ForceDisableKings;
+    /// <summary>The menus' hand-over between scenes, handed by the scene's builder (a screen built alone takes the shell's).</summary>
+    public MenuHandOver HandOver = Game.HandOver;
 
     /// <summary>Starts a run through the year driver; true when the run opened.</summary>
     public static Func<RunStartRequest, bool> StartRun = DefaultStartRun;
 
     public static void ResetStaticState()
     {
-        SelectedKing = null;
-        deferIntroduction = false;
-        ForceOpenPerkScreen = false;
-        ForcePlayWithKing = null;
-        ForceDisableKings = null;
         StartRun = DefaultStartRun;
     }
 
@@ -72,28 +47,33 @@ public sealed class KingSelection : UIController<KingSelection>
         return started;
     }
 
-    public RectTransform IntroductionContent;
-    public CanvasGroup IntroductionCanvasGroup;
-    public GamepadFocusScope IntroductionFocus;
-    public Image BackgroundScenario01;
-    public Image BackgroundScenario02;
-    public CanvasGroup BackgroundScenario01CanvasGroup;
-    public CanvasGroup BackgroundScenario02CanvasGroup;
+    public RectTransform? IntroductionContent;
+    public CanvasGroup? IntroductionCanvasGroup;
+    public GamepadFocusScope? IntroductionFocus;
+    public Image BackgroundScenario01 = null!;
+    public Image BackgroundScenario02 = null!;
+    public CanvasGroup BackgroundScenario01CanvasGroup = null!;
+    public CanvasGroup BackgroundScenario02CanvasGroup = null!;
     public float SelectionAlpha = 0.72f;
     public float PreviewAlpha = 0.32f;
     public float PerksAlpha = 0.32f;
     private int _activeScenarioBgIndex;
-    private UISubController<KingSelection> m_SelectedKingPreview;
+    private UISubController<KingSelection>? m_SelectedKingPreview;
     private bool _firstFrame = true;
 
-    public KingSelection_Main Main => GetSubController<KingSelection_Main>();
-    public KingSelection_KingPreview KingPreview => GetSubController<KingSelection_KingPreview>();
-    public PerksUI Perks => GetSubController<PerksUI>();
-    public KingSelection_Perks PerkShop => GetSubController<KingSelection_Perks>();
-    public bool introductionPending => IntroductionCanvasGroup != null && !IntroductionCanvasGroup.Interactable;
+    public KingSelection_Main Main => GetSubController<KingSelection_Main>()!;
+    public KingSelection_KingPreview KingPreview => GetSubController<KingSelection_KingPreview>()!;
+    public PerksUI Perks => GetSubController<PerksUI>()!;
+    public KingSelection_Perks PerkShop => GetSubController<KingSelection_Perks>()!;
+    [JsonPropertyName("introductionPending")] public bool IntroductionPending => IntroductionCanvasGroup != null && !IntroductionCanvasGroup.Interactable;
+
+    private RunSession? m_Run;
+    /// <summary>The run in play when the selection opened (the one just ended, for a restart); the screen takes it once.</summary>
+    public RunSession Run => m_Run ??= RunSession.Current;
 
     protected override void Awake()
     {
+        m_Run ??= RunSession.Current;
         PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
         HideIntroduction();
     }
@@ -102,16 +82,17 @@ public sealed class KingSelection : UIController<KingSelection>
     {
         SaveSystem.Save();
         base.OnEnable();
-        var king = ForcePlayWithKing;
-        var disabled = ForceDisableKings;
-        ForcePlayWithKing = null;
-        ForceDisableKings = null;
+        var king = HandOver.ForcePlayWithKing;
+        var disabled = HandOver.ForceDisableKings;
+        HandOver.ForcePlayWithKing = null;
+        HandOver.ForceDisableKings = null;
         if (king != null)
         {
-            var definition = Wave.Data?.CreateRunDefinition();
-            if (Wave.Data != null && definition?.DeckCardNames != null)
+            var last = Run.Data;
+            var definition = last?.CreateRunDefinition();
+            if (last != null && definition?.DeckCardNames != null)
             {
-                StartCustomRun(king, definition, GameScenes.YearShowcase, GameplayManager.gameplay?.IsQuestRun ?? false);
+                StartCustomRun(king, definition, GameScenes.YearShowcase, GameplayManager.Gameplay?.IsQuestRun ?? false, last);
                 return;
             }
             var preview = KingPreview;
@@ -136,7 +117,7 @@ public sealed class KingSelection : UIController<KingSelection>
     {
         if (!_firstFrame) return;
         _firstFrame = false;
-        if (!deferIntroduction)
+        if (!HandOver.DeferIntroduction)
         {
             RevealIntroduction();
             CompleteIntroduction();
@@ -146,23 +127,26 @@ public sealed class KingSelection : UIController<KingSelection>
     protected override void OnDestroy()
     {
         Routine.StopAllFrom(this);
-        deferIntroduction = false;
+        HandOver.DeferIntroduction = false;
     }
 
-    /// <summary>Fills the quick-restart buffer from the run that is ending.</summary>
-    public static void BufferQuickRestart()
+    /// <summary>Fills the quick-restart buffer from <paramref name="run"/>, the run that is ending.</summary>
+    public static void BufferQuickRestart(RunSession run)
     {
-        var owner = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
-        ForcePlayWithKing = WaveOptionsSO.Current?.Kings?.GetEntry(owner)?.King;
-        ForceDisableKings = null;
-        if (Wave.Data == null || Wave.Data.HasCustomDeck) return;
-        ForceDisableKings = Wave.Data.Kings.Where(k => k != null && !k.IsEnabled && k.Scriptable != null).Select(k => k.Scriptable.Name).ToList();
+        var owner = run.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
+        // Taken by the next king selection, across the scene load.
+        var handOver = Game.HandOver;
+        handOver.ForcePlayWithKing = WaveOptionsSO.Current?.Kings?.GetEntry(owner)?.King;
+        handOver.ForceDisableKings = null;
+        var d = run.Data;
+        if (d == null || d.HasCustomDeck) return;
+        handOver.ForceDisableKings = d.Kings!.Where(k => k != null && !k.IsEnabled && k.Scriptable != null).Select(k => k.Scriptable!.Name).ToList();
     }
 
-    /// <summary>Starts a run from a run definition (custom deck or conditions).</summary>
-    public static bool StartCustomRun(KingSO king, RunDefinition runDefinition, string sceneName, bool isQuest)
+    /// <summary>Starts a run from a run definition; without its own difficulty it keeps <paramref name="last"/>'s.</summary>
+    public static bool StartCustomRun(KingSO king, RunDefinition runDefinition, string sceneName, bool isQuest, GameplayData? last)
     {
-        DifficultyLevelSO difficulty = Wave.Data?.Difficulty;
+        DifficultyLevelSO? difficulty = last?.Difficulty;
         if (runDefinition?.Conditions != null) difficulty = DifficultySO.Instance?.GetLevel(runDefinition.Conditions.DifficultySelected);
         if (difficulty == null || king == null)
         {
@@ -182,22 +166,22 @@ public sealed class KingSelection : UIController<KingSelection>
             false, true, runDefinition, isQuest));
     }
 
-    private static List<string> ResolveNames(IEnumerable<CardOwnership> owners)
+    private static List<string>? ResolveNames(IEnumerable<CardOwnership>? owners)
     {
         if (owners == null) return null;
         var names = new List<string>();
         foreach (var o in owners)
         {
-            var king = KingManager.kings?.GetEntry(o)?.King;
+            var king = KingManager.Kings?.GetEntry(o)?.King;
             if (king != null) names.Add(king.Name);
         }
         return names;
     }
 
-    public KingSelection_JokerPreview JokerPreview => GetSubController<KingSelection_JokerPreview>();
-    public KingSelection_JokerConditions JokerConditions => GetSubController<KingSelection_JokerConditions>();
+    public KingSelection_JokerPreview JokerPreview => GetSubController<KingSelection_JokerPreview>()!;
+    public KingSelection_JokerConditions JokerConditions => GetSubController<KingSelection_JokerConditions>()!;
 
-    public void OpenKingPreview(KingSO king, int kingIndex, bool playIntro)
+    public void OpenKingPreview(KingSO? king, int kingIndex, bool playIntro)
     {
         if (king != null && king.Owner == CardOwnership.Joker && JokerPreview != null)
         {
@@ -220,15 +204,15 @@ public sealed class KingSelection : UIController<KingSelection>
 
     public void ShowSelectedKingPreview()
     {
-        if (m_SelectedKingPreview == null || SelectedKing == null) return;
+        if (m_SelectedKingPreview == null || HandOver.SelectedKing == null) return;
         m_SelectedKingPreview.Show();
-        SetSelectedKing(SelectedKing, false);
+        SetSelectedKing(HandOver.SelectedKing, false);
     }
 
     /// <summary>Records the king and cross-fades its scenery in (the second of two quick calls wins).</summary>
-    public void SetSelectedKing(KingSO king, bool instantSwitch)
+    public void SetSelectedKing(KingSO? king, bool instantSwitch)
     {
-        SelectedKing = king;
+        HandOver.SelectedKing = king;
         Image incoming;
         CanvasGroup fadeIn, fadeOut;
         if (_activeScenarioBgIndex == 1)
@@ -244,7 +228,7 @@ public sealed class KingSelection : UIController<KingSelection>
         if (incoming != null)
         {
             incoming.Sprite = king?.SelectionScenario;
-            if (king != null) incoming.Color = king.SelectionScenario != null ? Color.white : Color.Lerp(MenuKit.Night, king.KingColor, 0.4f);
+            if (king != null) incoming.Color = king.SelectionScenario != null ? Color.White : Color.Lerp(MenuKit.Night, king.KingColor, 0.4f);
         }
         if (instantSwitch)
         {
@@ -273,7 +257,7 @@ public sealed class KingSelection : UIController<KingSelection>
     /// <summary>How strongly the scenery shows behind the screen in front: faint behind a preview.</summary>
     public float GetCanvasGroupTargetAlpha()
     {
-        if (SelectedKing == null) return 0f;
+        if (HandOver.SelectedKing == null) return 0f;
         if (Main != null && Main.GameObject.ActiveInHierarchy) return SelectionAlpha;
         if (KingPreview != null && KingPreview.GameObject.ActiveInHierarchy) return PreviewAlpha;
         if (JokerPreview != null && JokerPreview.GameObject.ActiveInHierarchy) return PreviewAlpha;
@@ -291,7 +275,7 @@ public sealed class KingSelection : UIController<KingSelection>
     public void RevealIntroduction()
     {
         Localize();
-        deferIntroduction = false;
+        HandOver.DeferIntroduction = false;
         if (IntroductionCanvasGroup != null) { IntroductionCanvasGroup.Alpha = 1f; IntroductionCanvasGroup.Interactable = false; IntroductionCanvasGroup.BlocksRaycasts = false; }
         if (IntroductionFocus != null) IntroductionFocus.Enabled = false;
     }

@@ -7,6 +7,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
+using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -18,21 +19,21 @@ using Velmora.Game.UI.Widgets;
 /// <summary>One king of the carousel: portrait, name, a lock and the unlock progress of a king not yet open.</summary>
 public sealed class KingSelectionCard : Component
 {
-    public GButton Button;
-    public CanvasGroup CanvasGroup;
-    public RectTransform CardTransform;
-    public Image Blur;
-    public Image Lock;
-    public Image ColoredSprite;
-    public Image BlackWhiteSprite;
-    public Label NameText;
-    public Label UnlockText;
-    public CanvasGroup Outline;
-    public KingSO King;
+    public GButton? Button;
+    public CanvasGroup? CanvasGroup;
+    public RectTransform? CardTransform;
+    public Image? Blur;
+    public Image? Lock;
+    public Image? ColoredSprite;
+    public Image? BlackWhiteSprite;
+    public Label? NameText;
+    public Label? UnlockText;
+    public CanvasGroup? Outline;
+    public KingSO? King;
     public bool KingEnabled;
     public bool Playable;
     private int m_KingIndex;
-    private KingSelection_Main m_Controller;
+    private KingSelection_Main? m_Controller;
 
     public int KingIndex => m_KingIndex;
 
@@ -43,9 +44,9 @@ public sealed class KingSelectionCard : Component
         KingEnabled = isEnabled;
         Playable = playable;
         m_Controller = controller;
-        GameObject.Name = king?.kingName is { Length: > 0 } n ? n : king?.Name ?? "King";
+        GameObject.Name = king?.KingName is { Length: > 0 } n ? n : king?.Name ?? "King";
         if (Outline != null) Outline.Alpha = 0f;
-        if (Blur != null) Blur.Color = (king?.KingColor ?? Color.white).WithAlpha(0f);
+        if (Blur != null) Blur.Color = (king?.KingColor ?? Color.White).WithAlpha(0f);
         if (ColoredSprite != null) ColoredSprite.Sprite = king?.KingPreviewCard ?? king?.Face;
         if (BlackWhiteSprite != null) BlackWhiteSprite.Sprite = king?.KingGrayPreviewCard ?? king?.KingPreviewCard ?? king?.Face;
         var mechanism = king?.UnlockMechanism as KingUnlockMechanismSO;
@@ -60,7 +61,7 @@ public sealed class KingSelectionCard : Component
             Button.OnClick.RemoveAllListeners();
             Button.OnClick.AddListener(OnKingSelect);
         }
-        var tint = isEnabled ? Color.white : new Color(0.8f, 0.8f, 0.8f, 1f);
+        var tint = isEnabled ? Color.White : new Color(0.8f, 0.8f, 0.8f, 1f);
         if (isEnabled && UnlockText != null) UnlockText.Text = "";
         if (ColoredSprite != null) ColoredSprite.Color = isEnabled ? king?.KingColor.WithAlpha(1f) ?? tint : tint;
         if (BlackWhiteSprite != null) BlackWhiteSprite.Color = tint;
@@ -99,8 +100,8 @@ public sealed class KingSelectionCard : Component
     private IEnumerator FadeName(float target, float duration)
     {
         if (NameText == null) yield break;
-        float start = NameText.Color.a;
-        float blurStart = Blur?.Color.a ?? 0f;
+        float start = NameText.Color.A;
+        float blurStart = Blur?.Color.A ?? 0f;
         float blurTarget = target > 0f && KingEnabled ? 0.05f : 0f;
         foreach (var p in new ProgressRealtime(duration))
         {
@@ -115,9 +116,9 @@ public sealed class KingSelectionCard : Component
 
     public void OnSelect(bool animate)
     {
-        if (m_Controller?.Controller != null && !m_Controller.Controller.introductionPending) Audio.UI("UI_ButtonHover").Play();
+        if (m_Controller?.Controller != null && !m_Controller.Controller.IntroductionPending) Audio.UI("UI_ButtonHover").Play();
         m_Controller?.Controller?.SetSelectedKing(King, !animate);
-        KingSelection_Main.SelectedColor = KingEnabled && King != null ? Color.Lerp(MenuKit.Night, King.SelectionBackground, 0.5f) : new Color(0.18f, 0.18f, 0.2f, 1f);
+        Game.HandOver.SelectedColor = KingEnabled && King != null ? Color.Lerp(MenuKit.Night, King.SelectionBackground, 0.5f) : new Color(0.18f, 0.18f, 0.2f, 1f);
         ShowText();
     }
 
@@ -146,17 +147,17 @@ public sealed class KingSelectionCard : Component
 
     private IEnumerator Move(RectTransform slot, float duration)
     {
-        var startScale = CardTransform.LocalScale;
+        var startScale = CardTransform!.LocalScale; // moved only once it has one
         var startPos = CardTransform.AnchoredPosition;
         foreach (var p in new ProgressRealtime(duration, m_Controller?.Controller?.PanelAnimation))
         {
             float c = Math.Clamp(p, 0f, 1f);
-            CardTransform.LocalScale = Vector3.Lerp(startScale, slot.LocalScale, c);
-            CardTransform.AnchoredPosition = Vector2.Lerp(startPos, slot.AnchoredPosition, c);
+            CardTransform!.LocalScale = Vector3.Lerp(startScale, slot.LocalScale, c);
+            CardTransform!.AnchoredPosition = Vector2.Lerp(startPos, slot.AnchoredPosition, c);
             yield return null;
         }
-        CardTransform.LocalScale = slot.LocalScale;
-        CardTransform.AnchoredPosition = slot.AnchoredPosition;
+        CardTransform!.LocalScale = slot.LocalScale;
+        CardTransform!.AnchoredPosition = slot.AnchoredPosition;
     }
 
     public void Show(bool show, bool animate, float duration)
@@ -175,7 +176,7 @@ public sealed class KingSelectionCard : Component
 
     private IEnumerator Fade(float target, float duration)
     {
-        float start = CanvasGroup.Alpha;
+        float start = CanvasGroup!.Alpha; // faded only once it has one
         foreach (var p in new ProgressRealtime(duration, m_Controller?.Controller?.PanelAnimation))
         {
             CanvasGroup.Alpha = start + (target - start) * Math.Clamp(p, 0f, 1f);
@@ -185,7 +186,7 @@ public sealed class KingSelectionCard : Component
     }
 
     /// <summary>During the roulette: between two slots by the progress, or hidden.</summary>
-    public void SetRouletteState(bool visible, RectTransform from, RectTransform to, float progress)
+    public void SetRouletteState(bool visible, RectTransform? from, RectTransform? to, float progress)
     {
         Routine.Stop("king" + King?.KingNameKey + "_Show", this);
         Routine.Stop("king" + King?.KingNameKey + "_SetPosition", this);

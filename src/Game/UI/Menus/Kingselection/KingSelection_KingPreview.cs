@@ -8,7 +8,6 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
@@ -16,9 +15,6 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
-using Velmora.Game.Core.Components;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
@@ -31,98 +27,55 @@ using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Widgets;
 
-/// <summary>A small card of the deck strip: frame, picture and name; selectable and pressable.</summary>
-public sealed class MiniCardView : Component
-{
-    public GButton Button;
-    public CardFace Face;
-    public CanvasGroup Group;
-    public CardSO Card { get; private set; }
-    public event Action<MiniCardView> Selected, Pressed;
-
-    /// <summary>Shows a card; an empty entry leaves the card shown before (and an empty strip slot shows nothing).</summary>
-    public void SetCard(CardSO card, KingSO king)
-    {
-        if (card == null) return;
-        Card = card;
-        Face?.Setup(card, king);
-    }
-
-    public void Clear() => Card = null;
-
-    public void RaiseSelected() => Selected?.Invoke(this);
-    public void RaisePressed() => Pressed?.Invoke(this);
-}
-
-/// <summary>The selectable that turns the deck strip while it holds the focus.</summary>
-public sealed class KingSelection_KingPreview_Carrossel : Selectable, ISubmitHandler
-{
-    public KingSelection_KingPreview Controller;
-    public bool IsSelected => UISelection.SelectedObject == GameObject;
-
-    public override void OnMove(AxisEventData e)
-    {
-        if (Controller != null && e.MoveDir == MoveDirection.Left) { Controller.SwipeLeft(); return; }
-        if (Controller != null && e.MoveDir == MoveDirection.Right) { Controller.SwipeRight(); return; }
-        base.OnMove(e);
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (!IsSelected) UISelection.SelectedObject = GameObject;
-    }
-
-    public void OnSubmit(BaseEventData e) => Controller?.ShowLargeOfCentre(true);
-}
-
 /// <summary>
 /// One king before a classic run: name, deck strip, large card, lore card, level and experience, the difficulty,
 /// Back to the carousel and Play, which starts the run through the year driver.
 /// </summary>
 public sealed class KingSelection_KingPreview : UISubController<KingSelection>, IUIPanelEnabler, IUIInitializer
 {
+    // The hand-over of the root this screen sits in (the shell's for a screen built alone).
+    private MenuHandOver HandOver => Controller?.HandOver ?? Game.HandOver;
     public const int MiniCardCount = 9;
 
-    public GButton backButton;
-    public GButton playBtn;
-    public GButton difficultyBtn;
-    public GButton perkBtn;
-    public GButton LeftArrowButton;
-    public GButton RightArrowButton;
-    public Image PerkAvailableIcon;
-    public RectTransform PerkWarningPanel;
-    public Label PerkWarningTitle;
-    public RichTextLabel PerkWarningDescription;
-    public GButton PerkWarningPerkBtn;
-    public GButton PerkWarningPlayBtn;
+    [JsonPropertyName("backButton")] public GButton? BackButton;
+    [JsonPropertyName("playBtn")] public GButton? PlayBtn;
+    [JsonPropertyName("difficultyBtn")] public GButton? DifficultyBtn;
+    [JsonPropertyName("perkBtn")] public GButton? PerkBtn;
+    public GButton? LeftArrowButton;
+    public GButton? RightArrowButton;
+    public Image? PerkAvailableIcon;
+    public RectTransform? PerkWarningPanel;
+    public Label? PerkWarningTitle;
+    public RichTextLabel? PerkWarningDescription;
+    public GButton? PerkWarningPerkBtn;
+    public GButton? PerkWarningPlayBtn;
     [StoredName("_holder"), JsonPropertyName("_holder")]
-    public RectTransform Holder;
-    public RectTransform _difficultyPanel;
-    public Label KingNameText;
-    public Label LevelText;
-    public RichTextLabel m_LoreText;
-    public KingSelection_KingPreview_Lore LoreCard;
-    public Image LorePortrait;
-    public Image ExpFill;
-    public Image ExpBackground;
-    public CompendiumLargeCard LargeCard;
+    public RectTransform? Holder;
+    public RectTransform? DifficultyChooserPanel;
+    public Label? KingNameText;
+    public Label? LevelText;
+    public RichTextLabel? LoreLabel;
+    public KingSelection_KingPreview_Lore? LoreCard;
+    public Image? LorePortrait;
+    public Image? ExpFill;
+    public Image? ExpBackground;
+    public CompendiumLargeCard? LargeCard;
     public RectTransform[] Positions = Array.Empty<RectTransform>();
     public MiniCardView[] MiniCards = Array.Empty<MiniCardView>();
-    public KingSelection_KingPreview_Carrossel k_carrossel;
-    public DifficultyPanel m_DifficultyPanel;
-    public Difficulty_Choose_Screen Chooser;
-    public KingSelection_KingPreviewDifficultyTutorial DifficultyTutorial;
-    public CanvasGroup m_CanvasGroup;
+    [JsonPropertyName("k_carrossel")] public KingSelection_KingPreview_Carrossel? K_carrossel;
+    public DifficultyPanel? DifficultyDisplay;
+    public Difficulty_Choose_Screen Chooser = null!;
+    public KingSelection_KingPreviewDifficultyTutorial? DifficultyTutorial;
+    public CanvasGroup? Group;
     public bool StartingGame;
     private int m_KingIndex;
-    private KingSO m_SelectedKing;
+    private KingSO? m_SelectedKing;
     private int m_SelectedCardIndex;
     private int itmp;
     private float firstPos;
     private float m_ExpProgress;
 
-    public KingSO SelectedKingShown => m_SelectedKing;
+    public KingSO? SelectedKingShown => m_SelectedKing;
     public int SelectedCardIndex => m_SelectedCardIndex;
     public int CentreCardIndex => Mod9(m_SelectedCardIndex + 2);
     public float ExperienceProgress => m_ExpProgress;
@@ -133,7 +86,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     public void Initialize()
     {
-        m_CanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         DifficultyTutorial?.Initialize();
         LargeCard?.Initialize();
         foreach (var m in MiniCards)
@@ -146,14 +99,14 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     public void Localize()
     {
-        if (playBtn != null) MenuKit.LabelOf(playBtn).Text = MenuKit.T("KingSelection_Play");
-        if (backButton != null) MenuKit.LabelOf(backButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
-        if (perkBtn != null) MenuKit.LabelOf(perkBtn).Text = MenuKit.TermOrName("KingSelection_Perks");
+        if (PlayBtn != null) MenuKit.LabelOf(PlayBtn)!.Text = MenuKit.T("KingSelection_Play");
+        if (BackButton != null) MenuKit.LabelOf(BackButton)!.Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        if (PerkBtn != null) MenuKit.LabelOf(PerkBtn)!.Text = MenuKit.TermOrName("KingSelection_Perks");
         if (PerkWarningTitle != null) PerkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
         if (PerkWarningDescription != null) PerkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
-        if (PerkWarningPerkBtn != null) MenuKit.LabelOf(PerkWarningPerkBtn).Text = MenuKit.TermOrName("UI_PerkScreen");
-        if (PerkWarningPlayBtn != null) MenuKit.LabelOf(PerkWarningPlayBtn).Text = MenuKit.TermOrName("KingSelection_Play");
-        m_DifficultyPanel?.Localize();
+        if (PerkWarningPerkBtn != null) MenuKit.LabelOf(PerkWarningPerkBtn)!.Text = MenuKit.TermOrName("UI_PerkScreen");
+        if (PerkWarningPlayBtn != null) MenuKit.LabelOf(PerkWarningPlayBtn)!.Text = MenuKit.TermOrName("KingSelection_Play");
+        DifficultyDisplay?.Localize();
         if (m_SelectedKing != null) ShowKingTexts();
     }
 
@@ -161,19 +114,19 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         if (LoreCard != null) { LoreCard.Selected -= KingLoreCard_Selected; LoreCard.Selected += KingLoreCard_Selected; }
         StartingGame = false;
-        if (playBtn != null) playBtn.Interactable = true;
-        if (k_carrossel != null) Game.SelectedObject = k_carrossel.GameObject;
-        if (playBtn != null && m_SelectedKing != null) playBtn.TargetGraphic.Color = Color.white;
-        playBtn?.OnClick.AddListener(OnPlay);
-        backButton?.OnClick.AddListener(OnBack);
-        perkBtn?.OnClick.AddListener(OnPerks);
+        if (PlayBtn != null) PlayBtn.Interactable = true;
+        if (K_carrossel != null) Game.SelectedObject = K_carrossel.GameObject;
+        if (PlayBtn != null && m_SelectedKing != null) PlayBtn.TargetGraphic!.Color = Color.White;
+        PlayBtn?.OnClick.AddListener(OnPlay);
+        BackButton?.OnClick.AddListener(OnBack);
+        PerkBtn?.OnClick.AddListener(OnPerks);
         PerkWarningPerkBtn?.OnClick.AddListener(PerkWarning_PerkBtn_Click);
         PerkWarningPlayBtn?.OnClick.AddListener(PerkWarning_PlayBtn_Click);
         ShowPerkAvailable();
-        difficultyBtn?.OnClick.AddListener(SelectDifficulty);
+        DifficultyBtn?.OnClick.AddListener(SelectDifficulty);
         LeftArrowButton?.OnClick.AddListener(LeftArrowButton_Click);
         RightArrowButton?.OnClick.AddListener(RightArrowButton_Click);
-        if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = true; m_CanvasGroup.BlocksRaycasts = true; }
+        if (Group != null) { Group.Interactable = true; Group.BlocksRaycasts = true; }
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
         DifficultyTutorial?.TryShowAfterPerks();
         // The large card shows once the page (and so the card) is on screen.
@@ -189,12 +142,12 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     protected override void OnDisable()
     {
         if (LoreCard != null) LoreCard.Selected -= KingLoreCard_Selected;
-        playBtn?.OnClick.RemoveListener(OnPlay);
-        backButton?.OnClick.RemoveListener(OnBack);
-        perkBtn?.OnClick.RemoveListener(OnPerks);
+        PlayBtn?.OnClick.RemoveListener(OnPlay);
+        BackButton?.OnClick.RemoveListener(OnBack);
+        PerkBtn?.OnClick.RemoveListener(OnPerks);
         PerkWarningPerkBtn?.OnClick.RemoveListener(PerkWarning_PerkBtn_Click);
         PerkWarningPlayBtn?.OnClick.RemoveListener(PerkWarning_PlayBtn_Click);
-        difficultyBtn?.OnClick.RemoveListener(SelectDifficulty);
+        DifficultyBtn?.OnClick.RemoveListener(SelectDifficulty);
         LeftArrowButton?.OnClick.RemoveListener(LeftArrowButton_Click);
         RightArrowButton?.OnClick.RemoveListener(RightArrowButton_Click);
         ShowLarge(false);
@@ -204,11 +157,11 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         base.Show();
         if (Holder != null) Holder.GameObject.SetActive(true);
-        if (_difficultyPanel != null) _difficultyPanel.GameObject.SetActive(false);
+        if (DifficultyChooserPanel != null) DifficultyChooserPanel.GameObject.SetActive(false);
         if (PerkWarningPanel != null) PerkWarningPanel.GameObject.SetActive(false);
         UpdateNavigation();
         DifficultyTutorial?.TryShow();
-        if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OnPerks(); }
+        if (HandOver.ForceOpenPerkScreen) { HandOver.ForceOpenPerkScreen = false; OnPerks(); }
     }
 
     private void ShowPerkAvailable()
@@ -229,7 +182,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         perks.Show();
         itmp = 0;
         DisableUI<KingSelection_KingPreview>();
-        Controller.SetSelectedKing(KingSelection.SelectedKing, false);
+        Controller!.SetSelectedKing(HandOver.SelectedKing, false); // the perks screen came from it
     }
 
     private void PerkWarning_PerkBtn_Click()
@@ -261,7 +214,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
             if (card == null) MiniCards[k].Clear();
             MiniCards[k].SetCard(card, king);
         }
-        m_DifficultyPanel?.UpdateVisuals(king);
+        DifficultyDisplay?.UpdateVisuals(king);
         UpdateCardPositions();
     }
 
@@ -270,13 +223,13 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         var king = m_SelectedKing;
         if (king == null) return;
         if (KingNameText != null) KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
-        if (LorePortrait != null) { LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; LorePortrait.Color = LorePortrait.Sprite != null ? Color.white : king.KingColor; }
-        if (m_LoreText != null) m_LoreText.Text = LoreText(king);
+        if (LorePortrait != null) { LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; LorePortrait.Color = LorePortrait.Sprite != null ? Color.White : king.KingColor; }
+        if (LoreLabel != null) LoreLabel.Text = LoreText(king);
         LoreCard?.SetKing(king);
     }
 
     /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
-    public static string LoreText(KingSO king)
+    public static string LoreText(KingSO? king)
     {
         if (king == null || string.IsNullOrEmpty(king.LoreKey)) return "";
         return (MenuKit.T(king.LoreKey) ?? "").Replace("\u2026", "...").Replace('\u2014', '-').Replace('\u2013', '-').Replace('\u00BF', '?');
@@ -289,10 +242,10 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         var level = ExperienceSO.GetLevel(settings?.TotalXP ?? 0);
         m_ExpProgress = level.LevelProgress;
         if (LevelText != null) LevelText.Text = MenuKit.T("KingSelection_KingLevel").Replace("{VAR1}", level.Level.ToString(CultureInfo.CurrentCulture));
-        if (ExpBackground != null && king != null) ExpBackground.Color = king.SliderInactive.a > 0 ? king.SliderInactive : MenuKit.Track;
+        if (ExpBackground != null && king != null) ExpBackground.Color = king.SliderInactive.A > 0 ? king.SliderInactive : MenuKit.Track;
         if (ExpFill != null)
         {
-            if (king != null) ExpFill.Color = king.SliderActive.a > 0 ? king.SliderActive : MenuKit.Fill;
+            if (king != null) ExpFill.Color = king.SliderActive.A > 0 ? king.SliderActive : MenuKit.Fill;
             Routine.Play("Progress", FillBar(m_ExpProgress), ExpFill, ExpFill.GameObject);
         }
     }
@@ -301,10 +254,10 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         foreach (var p in new ProgressRealtime(1f, Controller?.PanelAnimation))
         {
-            ExpFill.FillAmount = Math.Clamp(p, 0f, 1f) * progress;
+            ExpFill!.FillAmount = Math.Clamp(p, 0f, 1f) * progress; // runs on the bar itself
             yield return null;
         }
-        ExpFill.FillAmount = progress;
+        ExpFill!.FillAmount = progress;
     }
 
     public void SwipeLeft() { m_SelectedCardIndex = Mod9(m_SelectedCardIndex - 1); UpdateCardPositions(); }
@@ -321,7 +274,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
             var card = MiniCards[i];
             int slot = Mod9(i - m_SelectedCardIndex);
             bool visible = slot < slots && card.Card != null;
-            var rt = card.RectTransform;
+            var rt = card.RectTransform!;
             if (visible)
             {
                 rt.AnchoredPosition = Positions[slot].AnchoredPosition;
@@ -364,24 +317,24 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     /// <summary>Keyboard and gamepad: Back, the strip, then Play, difficulty and the arrows, each a row.</summary>
     public void UpdateNavigation()
     {
-        Selectable strip = k_carrossel;
-        void Link(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right) { if (s != null) s.Navigation = Navigation.Explicit(up, down, left, right); }
-        Link(backButton, null, strip, null, null);
-        Link(strip, backButton, playBtn, null, null);
-        Link(playBtn, strip, null, LeftArrowButton, perkBtn ?? difficultyBtn);
-        Link(perkBtn, strip, null, playBtn, difficultyBtn);
-        Link(difficultyBtn, strip, null, perkBtn ?? playBtn, RightArrowButton);
+        Selectable? strip = K_carrossel;
+        void Link(Selectable? s, Selectable? up, Selectable? down, Selectable? left, Selectable? right) { if (s != null) s.Navigation = Navigation.Explicit(up, down, left, right); }
+        Link(BackButton, null, strip, null, null);
+        Link(strip, BackButton, PlayBtn, null, null);
+        Link(PlayBtn, strip, null, LeftArrowButton, PerkBtn ?? DifficultyBtn);
+        Link(PerkBtn, strip, null, PlayBtn, DifficultyBtn);
+        Link(DifficultyBtn, strip, null, PerkBtn ?? PlayBtn, RightArrowButton);
         Link(PerkWarningPerkBtn, null, null, null, PerkWarningPlayBtn);
         Link(PerkWarningPlayBtn, null, null, PerkWarningPerkBtn, null);
-        Link(LeftArrowButton, strip, null, null, playBtn);
-        Link(RightArrowButton, strip, null, difficultyBtn, null);
+        Link(LeftArrowButton, strip, null, null, PlayBtn);
+        Link(RightArrowButton, strip, null, DifficultyBtn, null);
     }
 
     public void EnableInteraction(bool enable)
     {
-        if (m_CanvasGroup == null) return;
-        m_CanvasGroup.Interactable = enable;
-        m_CanvasGroup.BlocksRaycasts = enable;
+        if (Group == null) return;
+        Group.Interactable = enable;
+        Group.BlocksRaycasts = enable;
         if (enable) UpdateNavigation();
     }
 
@@ -405,22 +358,22 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         if (m_SelectedKing == null) return false;
         foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSlotSettings>())
-            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Banisher) return true;
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.PerkTerm) is Banisher) return true;
         return false;
     }
 
     /// <summary>Starts the run of the shown king with the selected difficulty.</summary>
-    public void StartGame(bool insta, List<string> disabledKings, string forcedScene)
+    public void StartGame(bool insta, List<string>? disabledKings, string? forcedScene)
     {
         if (StartingGame || m_SelectedKing == null) return;
         StartingGame = true;
-        if (playBtn != null) playBtn.Interactable = false;
+        if (PlayBtn != null) PlayBtn.Interactable = false;
         disabledKings ??= new List<string>();
         Audio.UI("UI_SelectKing").SetNickname("KingSelected").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         RunStarter.SetLastPlayedKing(m_SelectedKing.Owner);
         string scene = forcedScene ?? (HasBanisherPerkStacks() && SceneManager.IsRegistered(GameScenes.BanisherScreen) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
         if (scene != GameScenes.Gameplay) Audio.UI("SFX_GameSetup").SetNickname("GameSetup").SetPriority(AudioPriority.MUSIC).Play();
-        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
+        if (Group != null) Group.BlocksRaycasts = false;
         if (RectTransform != null) Routine.Play("KingSelectedMain", ScaleUp(), this, GameObject);
         var difficulty = DifficultySO.Instance?.GetSelectedDifficulty();
         bool started = false;
@@ -439,7 +392,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         Routine.Stop("KingSelectedMain", this);
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
         StartingGame = false;
-        if (playBtn != null) { playBtn.Interactable = true; Game.SelectedObject = playBtn.GameObject; }
+        if (PlayBtn != null) { PlayBtn.Interactable = true; Game.SelectedObject = PlayBtn.GameObject; }
         EnableInteraction(true);
         Audio.UI("Terrain_Cancel_Place").Play();
     }
@@ -450,7 +403,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         foreach (var p in new ProgressRealtime(5f, curve))
         {
             float s = 1f + Math.Clamp(p, 0f, 1f);
-            RectTransform.LocalScale = new Vector3(s, s, 1f);
+            RectTransform!.LocalScale = new Vector3(s, s, 1f); // played only with one
             yield return null;
         }
     }
@@ -459,7 +412,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         EnableUI<KingSelection_Main>();
         Hide();
-        Controller?.SetSelectedKing(KingSelection.SelectedKing, false);
+        Controller?.SetSelectedKing(HandOver.SelectedKing, false);
     }
 
     public void LeftArrowButton_Click() => Arrow(-1);
@@ -469,27 +422,27 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         var main = Controller?.Main;
         if (main != null && main.TrySelectPreviewKing(direction, out var king, out int index))
-            Controller.OpenKingPreview(king, index, false);
+            Controller!.OpenKingPreview(king, index, false); // main came from it
     }
 
     public void SelectDifficulty()
     {
-        if (_difficultyPanel == null) return;
-        _difficultyPanel.GameObject.SetActive(true);
+        if (DifficultyChooserPanel == null) return;
+        DifficultyChooserPanel.GameObject.SetActive(true);
         Holder?.GameObject.SetActive(false);
     }
 
     public void SelectDifficultyDone()
     {
-        if (_difficultyPanel == null || !_difficultyPanel.GameObject.ActiveSelf) return;
-        _difficultyPanel.GameObject.SetActive(false);
+        if (DifficultyChooserPanel == null || !DifficultyChooserPanel.GameObject.ActiveSelf) return;
+        DifficultyChooserPanel.GameObject.SetActive(false);
         Holder?.GameObject.SetActive(true);
-        m_DifficultyPanel?.UpdateVisuals(m_SelectedKing);
+        DifficultyDisplay?.UpdateVisuals(m_SelectedKing);
         itmp = 0;
-        if (difficultyBtn != null) Game.SelectedObject = difficultyBtn.GameObject;
+        if (DifficultyBtn != null) Game.SelectedObject = DifficultyBtn.GameObject;
     }
 
-    public void SelectHighestUnlockedDifficulty() => m_DifficultyPanel?.SelectHighestUnlocked(m_SelectedKing);
+    public void SelectHighestUnlockedDifficulty() => DifficultyDisplay?.SelectHighestUnlocked(m_SelectedKing);
 
     protected override void Update()
     {
@@ -510,47 +463,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         }
         itmp++;
         bool back = Input.Menu?.IsDown == true || Input.Back?.IsDown == true;
-        bool panelOpen = (_difficultyPanel != null && _difficultyPanel.GameObject.ActiveSelf) || (PerkWarningPanel != null && PerkWarningPanel.GameObject.ActiveSelf);
+        bool panelOpen = (DifficultyChooserPanel != null && DifficultyChooserPanel.GameObject.ActiveSelf) || (PerkWarningPanel != null && PerkWarningPanel.GameObject.ActiveSelf);
         if (back && !panelOpen && GameObject.ActiveInHierarchy && itmp > 9 && !StartingGame) OnBack();
-    }
-}
-
-/// <summary>The selected difficulty on the king preview, with a stamp when the king has won it or a harder one.</summary>
-public sealed class DifficultyPanel : Component
-{
-    public Image DifficultyCompletedStamp;
-    public Label TitleText;
-    public Label DifficultyText;
-
-    public void Localize()
-    {
-        if (TitleText != null) TitleText.Text = MenuKit.T("KingSelection_WarLevel");
-        var level = DifficultySO.Instance?.GetSelectedDifficulty();
-        if (DifficultyText != null) DifficultyText.Text = level != null ? MenuKit.TermOrName(level.Name) : "";
-    }
-
-    public void UpdateVisuals(KingSO king)
-    {
-        var asset = DifficultySO.Instance;
-        if (asset == null) return;
-        if (DifficultySO.Settings != null && DifficultySO.Settings.DifficultySelected >= asset.Levels.Count) asset.SelectDifficulty(0);
-        Localize();
-        var level = asset.GetSelectedDifficulty();
-        var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
-        if (DifficultyCompletedStamp != null) DifficultyCompletedStamp.GameObject.SetActive(settings != null && settings.WonInDifficultyOrHigher(level));
-    }
-
-    /// <summary>From the hardest level down, the first unlocked one is selected; none unlocked changes nothing.</summary>
-    public void SelectHighestUnlocked(KingSO king)
-    {
-        var asset = DifficultySO.Instance;
-        if (asset == null) return;
-        for (int i = asset.Levels.Count - 1; i >= 0; i--)
-        {
-            if (!asset.IsDifficultyUnlocked(i)) continue;
-            asset.SelectDifficulty(i);
-            UpdateVisuals(king);
-            return;
-        }
     }
 }

@@ -8,6 +8,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
+using Velmora.Game.App;
 using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -23,28 +24,28 @@ using Velmora.Game.UI.Run;
 public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 {
     /// <summary>The console's cheat flag that shows the lesson every time.</summary>
-    public static Func<bool> ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
+    public static Func<bool> ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
 
-    public KingSelection_KingPreview KingPreview;
+    public KingSelection_KingPreview? KingPreview;
     /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
     [StoredName("m_Content"), JsonPropertyName("m_Content")]
-    public GameObject Content;
+    public GameObject? Content;
     /// <summary>The lessons' speech bubble.</summary>
-    public GameplayUI_TutorialDialogPopup DialogPopup;
-    public Label DifficultyNameIndicator;
-    public RectTransform DifficultyTutorialAnimationHolder;
+    public GameplayUI_TutorialDialogPopup? DialogPopup;
+    public Label? DifficultyNameIndicator;
+    public RectTransform? DifficultyTutorialAnimationHolder;
     public float ShowDelay = 0.3f;
     public float CompleteDelay = 4f;
     public float DifficultyAnimationSpeed = 1f / 3f;
     public float DifficultyAnimationMinScale = 0.9f;
     public float DifficultyAnimationMaxScale = 1.1f;
     public string StartSFX = "UI_ButtonHover";
-    public bool m_AnimateDifficulty;
+    public bool AnimatingDifficulty;
     public bool ShowAfterPerks;
 
     public bool Showing => Content != null && Content.ActiveSelf;
 
-    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.cheats?.ForceTutorial ?? false;
+    public static void ResetStaticState() => ForceTutorial = () => CheatsManager.Cheats?.ForceTutorial ?? false;
 
     public void Initialize()
     {
@@ -65,14 +66,14 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public static bool IsDue()
     {
         if (ForceTutorial()) return true;
-        var settings = GameplayUI_Tutorial.settings;
-        return settings != null && GameplayManager.statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
+        var settings = GameplayUI_Tutorial.Settings;
+        return settings != null && GameplayManager.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
     }
 
     public void TryShow()
     {
         if (!IsDue()) return;
-        if (KingSelection.ForceOpenPerkScreen) { ShowAfterPerks = true; return; }
+        if (Game.HandOver.ForceOpenPerkScreen) { ShowAfterPerks = true; return; }
         KingPreview?.EnableInteraction(false);
         Routine.Play("ShowAfterDelay", ShowAfterDelay(), this);
     }
@@ -99,7 +100,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
             DialogPopup.SetVisible(true);
             DialogPopup.PlaySpawnAnimation();
         }
-        m_AnimateDifficulty = true;
+        AnimatingDifficulty = true;
         Routine.Play("AnimateDifficulty", AnimateDifficulty(DifficultyAnimationSpeed, DifficultyAnimationMinScale, DifficultyAnimationMaxScale), this);
         Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this);
         Routine.Play("Complete", CompleteAfterDelay(), this);
@@ -112,7 +113,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         var ease = EaseToOne(transition);
         while (ease.MoveNext()) yield return ease.Current;
         float lower = Math.Min(min, max), upper = Math.Max(min, max), elapsed = 0f;
-        while (m_AnimateDifficulty)
+        while (AnimatingDifficulty)
         {
             elapsed += Time.UnscaledDeltaTime;
             float s = (MathF.Sin(elapsed * safe * 2f * MathF.PI) + 1f) / 2f;
@@ -155,8 +156,8 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     public void Complete()
     {
         EnableIndicators(false);
-        var settings = GameplayUI_Tutorial.settings;
-        if (settings != null && GameplayManager.statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
+        var settings = GameplayUI_Tutorial.Settings;
+        if (settings != null && GameplayManager.Statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
         {
             settings.HasCompletedDifficultyTutorial = true;
             SaveSystem.Set(TutorialSettings.SaveKey, settings);
@@ -167,7 +168,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     private void Hide()
     {
-        m_AnimateDifficulty = false;
+        AnimatingDifficulty = false;
         EnableIndicators(false);
         DialogPopup?.GameObject.SetActive(false);
         Content?.SetActive(false);

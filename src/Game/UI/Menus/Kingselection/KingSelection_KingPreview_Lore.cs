@@ -23,14 +23,14 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
     public float FlipDuration = 0.6f;
     public AnimationCurve FlipCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
     [StoredName("m_Button"), JsonPropertyName("m_Button")]
-    public GButton Button;
-    public Image BackImage;
-    public Image FrontImage;
-    public Image FrontOutline;
-    public RichTextLabel m_LoreText;
-    public CanvasGroup BackGroup;
-    public CanvasGroup FrontGroup;
-    public RectTransform FlipRoot;
+    public GButton? Button;
+    public Image? BackImage;
+    public Image? FrontImage;
+    public Image? FrontOutline;
+    public RichTextLabel? LoreLabel;
+    public CanvasGroup? BackGroup;
+    public CanvasGroup? FrontGroup;
+    public RectTransform? FlipRoot;
     public bool HasLore;
     public bool SelectedByPointer;
     public float SelectionStart;
@@ -44,7 +44,7 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
     private bool m_Linked;
 
     /// <summary>Raised when the card gets the selection.</summary>
-    public event Action Selected;
+    public event Action? Selected;
     public bool ShowsBack => FlipAmount >= 0.5f;
 
     public void SetKing(KingSO king)
@@ -52,13 +52,13 @@ public sealed class KingSelection_KingPreview_Lore : Component, ISelectHandler, 
         if (FrontImage != null)
         {
             FrontImage.Sprite = king?.KingPreviewCard ?? king?.Face;
-            FrontImage.Color = FrontImage.Sprite != null ? Color.white : king?.KingColor ?? Color.white;
+            FrontImage.Color = FrontImage.Sprite != null ? Color.White : king?.KingColor ?? Color.White;
         }
         if (BackImage != null && king?.KingLoreCard != null) BackImage.Sprite = king.KingLoreCard;
         string lore = KingSelection_KingPreview.LoreText(king);
         HasLore = king != null && !string.IsNullOrEmpty(king.LoreKey) && !string.IsNullOrWhiteSpace(lore);
         if (Button != null) Button.Interactable = HasLore;
-        if (m_LoreText != null) m_LoreText.Text = lore;
+        if (LoreLabel != null) LoreLabel.Text = lore;
         ResetVisuals();
     }
 

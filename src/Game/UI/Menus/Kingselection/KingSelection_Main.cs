@@ -1,9 +1,6 @@
 namespace Velmora.Game.UI.Menus.Kingselection;
 
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
@@ -12,9 +9,6 @@ using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
-using Velmora.Game.Core.Components;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Unlocks;
@@ -31,24 +25,25 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPanelEnabler, IUIInitializer
 {
-    public static Color? SelectedColor;
+    /// <summary>The menus' hand-over between scenes, handed by the scene's builder (a screen built alone takes the shell's).</summary>
+    public MenuHandOver HandOver = Game.HandOver;
 
-    public GButton BackToMenuButton;
-    public GButton LeftBtn;
-    public GButton RightBtn;
-    public GButton RandomKingButton;
-    public Label SelectYourKingText;
-    public CanvasGroup m_CanvasGroup;
+    public GButton? BackToMenuButton;
+    public GButton? LeftBtn;
+    public GButton? RightBtn;
+    public GButton? RandomKingButton;
+    public Label? SelectYourKingText;
+    public CanvasGroup? Group;
     public float CardAnimationDuration = 0.5f;
     public float RandomKingDuration = 3f;
     public AnimationCurve RandomKingAnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
-    public RectTransform CardHolder;
+    public RectTransform CardHolder = null!;
     public RectTransform[] Positions = Array.Empty<RectTransform>();
-    public KingSelection_Main_Carrossel Carrossel;
+    public KingSelection_Main_Carrossel? Carrossel;
     /// <summary>Builds one card under the holder; the scene supplies the template.</summary>
-    public Func<RectTransform, KingSelectionCard> CardPrefab;
-    public KingCollectionSO m_Kings;
-    public KingSelectionBackground Background;
+    public Func<RectTransform, KingSelectionCard>? CardPrefab;
+    public KingCollectionSO? Kings;
+    public KingSelectionBackground? Background;
     private KingSelectionCard[] m_Cards = Array.Empty<KingSelectionCard>();
     private bool m_AnimateCards;
     private bool m_LoadingMenu;
@@ -61,9 +56,9 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public bool Spinning => m_RandomKingSpinning;
     public int FirstKingIndex => m_FirstKingIndex;
     public int SelectedKingIndex => m_Cards.Length == 0 ? -1 : WrapKingIndex(m_FirstKingIndex + 2);
-    public KingSelectionCard SelectedCard => m_Cards.Length == 0 ? null : m_Cards[SelectedKingIndex];
+    public KingSelectionCard? SelectedCard =>
+ m_Cards.Length == 0 ? null : m_Cards[SelectedKingIndex];
 
-    public static void ResetStaticState() => SelectedColor = null;
 
     public override bool GetStartState() => true;
 
@@ -114,7 +109,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         var king = entry?.King;
         if (king == null || king.KingGrayPreviewCard == null && king.KingPreviewCard == null && king.Face == null) return false;
         // A king that is neither playable nor leads armies (the reverse years' boss king) is no choice to show.
-        if (!entry.Playable && !entry.EnabledAsEnemy) return false;
+        if (!entry!.Playable && !entry.EnabledAsEnemy) return false;
         return king.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos);
     }
 
@@ -132,8 +127,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         m_CardsCreated = true;
         try { RefreshKingUnlocks(); }
         catch (Exception e) { Log.Exception(e, "KingSelection"); }
-        var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
-        var kings = m_Kings ?? KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+        var last = GameplayManager.Statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var kings = Kings ?? KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
         var cards = new List<KingSelectionCard>();
         if (kings != null && CardPrefab != null)
         {
@@ -152,15 +147,16 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         if (RandomKingButton != null) RandomKingButton.GameObject.SetActive(m_Cards.Length > 0);
         if (m_Cards.Length == 0) { Log.Warning("[KingSelection] No king can be offered: the king collection is empty."); return; }
         Swipe(-1);
-        for (int i = 0; i < m_Cards.Length && SelectedCard.King.Owner != last; i++) Swipe(1);
+        for (int i = 0; i < m_Cards.Length && SelectedCard!.King!.Owner != last; i++) Swipe(1);
         m_AnimateCards = true;
-        if (KingSelection.ForceOpenPerkScreen) ChooseCurrentKing(true);
+        if (HandOver.ForceOpenPerkScreen) ChooseCurrentKing(true);
     }
 
     /// <summary>Kings whose unlock threshold is met become playable before the cards are made.</summary>
     public static void RefreshKingUnlocks()
+
     {
-        var collection = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+        var collection = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
         bool changed = false;
         foreach (var king in KingUnlocks.EarnedKings(collection))
         {
@@ -191,7 +187,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         UpdateCardPositions(SelectedCard);
     }
 
-    public void UpdateCardPositions(KingSelectionCard previous)
+    public void UpdateCardPositions(KingSelectionCard? previous)
     {
         int slots = Positions.Length;
         if (!m_RandomKingSpinning)
@@ -218,7 +214,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         if (previous != null && previous != SelectedCard) previous.OnDeselect();
     }
 
-    private KingSelectionCard CardInSlot(int slot)
+    private KingSelectionCard? CardInSlot(int slot)
     {
         for (int i = 0; i < m_Cards.Length; i++)
             if (SlotOf(i, m_FirstKingIndex) == slot) return m_Cards[i];
@@ -227,7 +223,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     public void Focus()
     {
-        if (m_RandomKingSpinning || !GameObject.ActiveInHierarchy || Controller == null || Controller.introductionPending) return;
+        if (m_RandomKingSpinning || !GameObject.ActiveInHierarchy || Controller == null || Controller.IntroductionPending) return;
         if (Carrossel != null) Game.SelectedObject = Carrossel.GameObject;
     }
 
@@ -246,7 +242,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public void ChooseCurrentKing(bool ignoreSafeguard)
     {
         if (m_RandomKingSpinning) return;
-        if (!ignoreSafeguard && m_CanvasGroup != null && !m_CanvasGroup.BlocksRaycasts) return;
+        if (!ignoreSafeguard && Group != null && !Group.BlocksRaycasts) return;
         SelectedCard?.OnKingSelect();
     }
 
@@ -264,7 +260,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     }
 
     /// <summary>From the centre, the next enabled king in a direction (the centre itself is tested last).</summary>
-    public bool TrySelectPreviewKing(int direction, out KingSO king, out int kingIndex)
+    public bool TrySelectPreviewKing(int direction, out KingSO? king, out int kingIndex)
     {
         king = null; kingIndex = -1;
         int n = m_Cards.Length;
@@ -286,7 +282,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     public void RandomKingButton_Click()
     {
-        if (m_LoadingMenu || m_RandomKingSpinning || Controller == null || Controller.introductionPending) return;
+        if (m_LoadingMenu || m_RandomKingSpinning || Controller == null || Controller.IntroductionPending) return;
         var enabled = new List<int>();
         for (int i = 0; i < m_Cards.Length; i++) if (m_Cards[i].KingEnabled) enabled.Add(i);
         if (enabled.Count == 0) return;
@@ -344,7 +340,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     public void SetRandomKingSpinning(bool spinning)
     {
         m_RandomKingSpinning = spinning;
-        if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = !spinning; m_CanvasGroup.BlocksRaycasts = !spinning; }
+        if (Group != null) { Group.Interactable = !spinning; Group.BlocksRaycasts = !spinning; }
         if (spinning) Game.SelectedObject = null;
     }
 
@@ -380,7 +376,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
             float wanted = Carrossel != null && Game.SelectedObject == Carrossel.GameObject ? 1f : 0f;
             if (outline.Alpha != wanted) outline.Alpha = wanted;
         }
-        if (m_RandomKingSpinning || Controller == null || Controller.introductionPending) return;
+        if (m_RandomKingSpinning || Controller == null || Controller.IntroductionPending) return;
         var touches = Input.Touches;
         if (touches.Count > 0)
         {
@@ -397,56 +393,13 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
             }
         }
         if (Input.Reroll?.IsDown == true && RandomKingButton != null && RandomKingButton.GameObject.ActiveInHierarchy && RandomKingButton.IsInteractable()
-            && (m_CanvasGroup == null || m_CanvasGroup.Interactable))
+            && (Group == null || Group.Interactable))
             RandomKingButton_Click();
         else if (Input.Menu?.IsDown == true || Input.Back?.IsDown == true) LoadMainMenu(false);
     }
 
     protected override void LateUpdate()
     {
-        Background?.Follow(SelectedColor);
-    }
-}
-
-/// <summary>The selectable the carousel turns with: Left and Right swipe while it holds the focus, submit chooses.</summary>
-public sealed class KingSelection_Main_Carrossel : Selectable, ISubmitHandler
-{
-    public KingSelection_Main Controller;
-
-    public bool IsSelected => IsInteractable() && UISelection.SelectedObject == GameObject;
-
-    public override void OnMove(AxisEventData e)
-    {
-        if (Controller == null) { base.OnMove(e); return; }
-        if (e.MoveDir == MoveDirection.Left) { Controller.SwipeLeft(); return; }
-        if (e.MoveDir == MoveDirection.Right) { Controller.SwipeRight(); return; }
-        base.OnMove(e);
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (!IsSelected) UISelection.SelectedObject = GameObject;
-    }
-
-    public void OnSubmit(BaseEventData e)
-    {
-        if (IsSelected) Controller?.ChooseCurrentKing(false);
-    }
-}
-
-/// <summary>The background tint that follows the centred king.</summary>
-public sealed class KingSelectionBackground : Component
-{
-    public Image m_Image;
-    private Color m_DefaultColor;
-    private bool _captured;
-
-    public void Follow(Color? wanted)
-    {
-        if (m_Image == null) return;
-        if (!_captured) { m_DefaultColor = m_Image.Color; _captured = true; }
-        var target = wanted ?? m_DefaultColor;
-        m_Image.Color = Color.Lerp(m_Image.Color, target, Math.Clamp(Time.DeltaTime * 7f, 0f, 1f));
+        Background?.Follow(HandOver.SelectedColor);
     }
 }

@@ -19,13 +19,14 @@ public static class RunStarter
         GameSnapshotFiles.ClearSnapshot();
         Wave.StartNewGame(r.PlayerKingName, r.Difficulty, r.SceneName, r.CustomEnemies, r.Seed, r.InstantLoad, r.DisabledKings,
             r.Multiplayer, r.RegisterRunStart, r.RunDefinition, r.IsQuest);
-        bool started = RunSession.Current.OnGameplay && Wave.Data != null;
+        var run = RunSession.Current;
+        bool started = run.OnGameplay && run.Data != null;
         if (started) RaiseRunStarted(r.Multiplayer ? "multiplayer" : "classic");
         return started;
     }
 
     /// <summary>The telemetry's run-start line ("classic", "multiplayer").</summary>
-    public static Action<string> RunStarted;
+    public static Action<string>? RunStarted;
 
     public static void RaiseRunStarted(string mode)
     {
@@ -36,7 +37,7 @@ public static class RunStarter
     /// <summary>The king the menu's backdrop, curtains and carousel follow.</summary>
     public static void SetLastPlayedKing(CardOwnership owner)
     {
-        var stats = GameplayManager.statistics;
+        var stats = GameplayManager.Statistics;
         if (stats == null) return;
         stats.LastPlayedKing = owner;
         GameplayManager.Save();

@@ -30,56 +30,56 @@ public sealed class OptionsUI : Component
 
     /// <summary>From slider fraction to loudness: quiet steps stay audible, 0 is silent.</summary>
     public AnimationCurve VolumeCurve = DesktopVolumeCurve();
-    public Label OptionsTitle, VersionText;
-    public ScrollRect OptionsScrollRect;
-    public Label AudioTitleText;
-    public Label GraphicsTitleText;
-    public Label GameplayTitleText;
-    public Label EffectsTitleText;
-    public Label LocalizationTitleText;
-    public Label MusicVolumeLabel;
-    public Label SfxVolumeLabel;
-    public Label UIVolumeLabel;
-    public Label MusicValue;
-    public Label SfxValue;
-    public Label UIValue;
-    public GSlider MusicSlider;
-    public GSlider SfxSlider;
+    public Label? OptionsTitle = null!, VersionText;
+    public ScrollRect? OptionsScrollRect;
+    public Label AudioTitleText = null!;
+    public Label GraphicsTitleText = null!;
+    public Label GameplayTitleText = null!;
+    public Label EffectsTitleText = null!;
+    public Label? LocalizationTitleText;
+    public Label MusicVolumeLabel = null!;
+    public Label SfxVolumeLabel = null!;
+    public Label UIVolumeLabel = null!;
+    public Label? MusicValue;
+    public Label? SfxValue;
+    public Label? UIValue;
+    public GSlider? MusicSlider;
+    public GSlider? SfxSlider;
     [StoredName("m_UISlider"), JsonPropertyName("m_UISlider")]
-    public GSlider UISlider;
-    public Label FramerateLabel;
-    public Label ResolutionLabel;
-    public Label FullscreenLabel;
-    public Label VSyncLabel;
-    public GFrameSlider FramerateSlider;
-    public GDropdown ResolutionDropdown;
-    public GToggle FullscreenToggle, VSyncToggle;
-    public Label PlotDamageLabel;
-    public Label BattleDamageIndicatorsLabel;
-    public Label SkipAnimationsLabel;
-    public Label UIAnimationsLabel;
-    public Label SlowDownWhenOutOfTroopsLabel;
-    public GToggle UIAnimationsToggle;
-    public GToggle PlotDamageToggle;
-    public GToggle BattleDamageIndicatorsToggle;
-    public GToggle SkipAnimationsToggle;
-    public GToggle SlowDownWhenOutOfTroopsToggle;
-    public Label TroopAnimationsLabel;
-    public Label ScreenShakeLabel;
-    public Label BloodEnableLabel;
-    public Label DisableEndlessRedLabel;
-    public Label DisableBattleFXLabel;
-    public GToggle DisableBattleFXToggle;
-    public GToggle TroopAnimationsToggle;
-    public GToggle ScreenShakeToggle;
-    public GToggle BloodEnableToggle;
-    public GToggle DisableEndlessRedToggle;
-    public Label LanguageLabel;
-    public GDropdown LanguageDropdown;
-    public Label AnalyticsLabel;
-    public Label AnalyticsIdText;
-    public GToggle AnalyticsToggle;
-    public GButton ResetDataBtn, ApplyButton, RestoreButton;
+    public GSlider? UISlider;
+    public Label FramerateLabel = null!;
+    public Label ResolutionLabel = null!;
+    public Label FullscreenLabel = null!;
+    public Label VSyncLabel = null!;
+    public GFrameSlider? FramerateSlider;
+    public GDropdown? ResolutionDropdown;
+    public GToggle? FullscreenToggle, VSyncToggle;
+    public Label PlotDamageLabel = null!;
+    public Label BattleDamageIndicatorsLabel = null!;
+    public Label SkipAnimationsLabel = null!;
+    public Label UIAnimationsLabel = null!;
+    public Label SlowDownWhenOutOfTroopsLabel = null!;
+    public GToggle? UIAnimationsToggle;
+    public GToggle? PlotDamageToggle;
+    public GToggle? BattleDamageIndicatorsToggle;
+    public GToggle? SkipAnimationsToggle;
+    public GToggle? SlowDownWhenOutOfTroopsToggle;
+    public Label TroopAnimationsLabel = null!;
+    public Label ScreenShakeLabel = null!;
+    public Label BloodEnableLabel = null!;
+    public Label DisableEndlessRedLabel = null!;
+    public Label DisableBattleFXLabel = null!;
+    public GToggle? DisableBattleFXToggle;
+    public GToggle? TroopAnimationsToggle;
+    public GToggle? ScreenShakeToggle;
+    public GToggle? BloodEnableToggle;
+    public GToggle? DisableEndlessRedToggle;
+    public Label LanguageLabel = null!;
+    public GDropdown? LanguageDropdown;
+    public Label? AnalyticsLabel;
+    public Label? AnalyticsIdText;
+    public GToggle? AnalyticsToggle;
+    public GButton? ResetDataBtn, ApplyButton, RestoreButton;
     public bool BlockLanguageChange;
     private readonly List<Selectable> _selectables = new();
     private bool _initialized;
@@ -125,11 +125,11 @@ public sealed class OptionsUI : Component
         LanguageDropdown?.OnValueChanged.AddListener(ApplyLanguage);
         foreach (var (t, h) in ToggleHandlers()) t?.OnValueChanged.AddListener(h);
         // The window's size and mode follow the window itself (its frame, F11, Alt+Enter, --window-size): no rows here.
-        foreach (var s in new Selectable[] { ResolutionDropdown, FullscreenToggle, VSyncToggle })
+        foreach (var s in new Selectable?[] { ResolutionDropdown, FullscreenToggle, VSyncToggle })
             s?.Transform.Parent?.GameObject.SetActive(false);
 
         _selectables.Clear();
-        foreach (var s in new Selectable[] { MusicSlider, SfxSlider, UISlider, FramerateSlider,
+        foreach (var s in new Selectable?[] { MusicSlider, SfxSlider, UISlider, FramerateSlider,
                      LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, UIAnimationsToggle,
                      SlowDownWhenOutOfTroopsToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle,
                      DisableBattleFXToggle, AnalyticsToggle, ResetDataBtn })
@@ -138,7 +138,7 @@ public sealed class OptionsUI : Component
         Translate();
     }
 
-    private (GToggle, Action<bool>)[] ToggleHandlers() => new (GToggle, Action<bool>)[]
+    private (GToggle?, Action<bool>)[] ToggleHandlers() => new (GToggle?, Action<bool>)[]
     {
         (PlotDamageToggle, ApplyPlotDamage), (BattleDamageIndicatorsToggle, ApplyBattleDamageIndicators), (SkipAnimationsToggle, ApplySkipAnimations),
         (UIAnimationsToggle, UIAnimationsToggle_ValueChanged), (TroopAnimationsToggle, ApplyTroopAnimations), (ScreenShakeToggle, ApplyScreenShake),
@@ -168,8 +168,8 @@ public sealed class OptionsUI : Component
         if (LanguageDropdown != null) LanguageDropdown.Transform.Parent?.GameObject.SetActive(false);
         LocalizationTitleText?.GameObject.SetActive(false);
         if (ResetDataBtn != null) ResetDataBtn.GameObject.SetActive(false);
-        _selectables.Remove(LanguageDropdown);
-        _selectables.Remove(ResetDataBtn);
+        if (LanguageDropdown != null) _selectables.Remove(LanguageDropdown);
+        if (ResetDataBtn != null) _selectables.Remove(ResetDataBtn);
         LinkNavigation();
     }
 
@@ -178,7 +178,7 @@ public sealed class OptionsUI : Component
         if (ResolutionDropdown != null)
         {
             ResolutionDropdown.ClearOptions();
-            ResolutionDropdown.AddOptions(GraphicalManager.Resolutions.Select(r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.width, r.height)));
+            ResolutionDropdown.AddOptions(GraphicalManager.Resolutions.Select(r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.Width, r.Height)));
         }
         if (LanguageDropdown != null)
         {
@@ -187,8 +187,8 @@ public sealed class OptionsUI : Component
         }
     }
 
-    private static IReadOnlyList<Velmora.Engine.Localization.LanguageInfo> s_namedLanguages;
-    private static string[] s_nativeNames;
+    private static IReadOnlyList<Velmora.Engine.Localization.LanguageInfo> s_namedLanguages = null!;
+    private static string[]? s_nativeNames;
 
     /// <summary>The languages' own names in menu order, worked out once per list of languages.</summary>
     public static string[] NativeNames()
@@ -203,8 +203,9 @@ public sealed class OptionsUI : Component
     }
 
     /// <summary>A language's own name from its code, or its table name when the culture is unknown.</summary>
-    public static string NativeName(string code, string fallback)
+    public static string NativeName(string? code, string fallback)
     {
+        if (code == null) return fallback; // a language without a code has no culture to ask
         try
         {
             var name = CultureInfo.GetCultureInfo(code).NativeName;
@@ -218,12 +219,12 @@ public sealed class OptionsUI : Component
 
     public void LoadSettings()
     {
-        var audio = Audio.settings;
+        var audio = Audio.Settings;
         MusicSlider?.SetValueWithoutNotify(audio.MusicSliderValue);
         SfxSlider?.SetValueWithoutNotify(audio.SfxSliderValue);
         UISlider?.SetValueWithoutNotify(audio.UISliderValue);
         RefreshVolumeTexts();
-        var g = GraphicalManager.settings;
+        var g = GraphicalManager.Settings;
         if (g != null)
         {
             if (FramerateSlider != null)
@@ -239,7 +240,7 @@ public sealed class OptionsUI : Component
         if (LanguageDropdown != null)
         {
             var languages = EngineLocalization.Languages;
-            var wanted = LocalizationManager.settings?.Language ?? EngineLocalization.CurrentLanguage;
+            var wanted = LocalizationManager.Settings?.Language ?? EngineLocalization.CurrentLanguage;
             int index = -1;
             for (int i = 0; i < languages.Count; i++)
                 if (string.Equals(languages[i].Name, wanted, StringComparison.OrdinalIgnoreCase)) { index = i; break; }
@@ -252,7 +253,7 @@ public sealed class OptionsUI : Component
             LanguageDropdown.SetValueWithoutNotify(index);
         }
         RefreshAnalyticsRow();
-        var s = GameplayManager.settings;
+        var s = GameplayManager.LoadedSettings;
         if (s == null) return;
         ScreenShakeToggle?.SetIsOnWithoutNotify(s.ScreenShake);
         PlotDamageToggle?.SetIsOnWithoutNotify(s.PlotDamageText);
@@ -277,7 +278,7 @@ public sealed class OptionsUI : Component
     {
         AnalyticsToggle?.SetIsOnWithoutNotify(AnalyticsManager.AnalyticsEnabled);
         if (AnalyticsIdText == null) return;
-        string id = Beaconry.InstallId;
+        string? id = Beaconry.InstallId;
         AnalyticsIdText.GameObject.SetActive(!string.IsNullOrEmpty(id));
         AnalyticsIdText.Text = string.IsNullOrEmpty(id) ? "" : LocOrFallback("Options_AnalyticsId", "Analytics ID") + ": " + id;
     }
@@ -295,9 +296,9 @@ public sealed class OptionsUI : Component
         if (UIValue != null && UISlider != null) UIValue.Text = UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
     }
 
-    public void ApplyMusicVolume(float v) { Audio.settings.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
-    public void ApplySfxVolume(float v) { Audio.settings.SfxSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Sfx); RefreshVolumeTexts(); }
-    public void UISlider_ValueChanged(float v) { Audio.settings.UISliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.UI); RefreshVolumeTexts(); }
+    public void ApplyMusicVolume(float v) { Audio.Settings.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
+    public void ApplySfxVolume(float v) { Audio.Settings.SfxSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Sfx); RefreshVolumeTexts(); }
+    public void UISlider_ValueChanged(float v) { Audio.Settings.UISliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.UI); RefreshVolumeTexts(); }
     public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
     public void ApplyResolution(int index) => GraphicalManager.SetResolution(index);
 
@@ -308,7 +309,7 @@ public sealed class OptionsUI : Component
     {
         if (ResolutionDropdown == null || !EngineHost.HasCurrent || ResolutionDropdown.IsExpanded) return;
         if (EngineHost.Current.Backend.ScreenSize == m_ShownWindowSize) return;
-        if (GraphicalManager.settings?.Fullscreen ?? false) { m_ShownWindowSize = EngineHost.Current.Backend.ScreenSize; return; }
+        if (GraphicalManager.Settings?.Fullscreen ?? false) { m_ShownWindowSize = EngineHost.Current.Backend.ScreenSize; return; }
         ShowWindowSize();
     }
 
@@ -321,9 +322,9 @@ public sealed class OptionsUI : Component
         int w = (int)size.X, h = (int)size.Y;
         var list = GraphicalManager.Resolutions;
         int shown = ResolutionDropdown.Value;
-        if (shown >= 0 && shown < list.Count && list[shown].width == w && list[shown].height == h) { ResolutionDropdown.RefreshShownValue(); return; }
+        if (shown >= 0 && shown < list.Count && list[shown].Width == w && list[shown].Height == h) { ResolutionDropdown.RefreshShownValue(); return; }
         for (int i = 0; i < list.Count; i++)
-            if (list[i].width == w && list[i].height == h) { ResolutionDropdown.SetValueWithoutNotify(i); return; }
+            if (list[i].Width == w && list[i].Height == h) { ResolutionDropdown.SetValueWithoutNotify(i); return; }
         if (ResolutionDropdown.CaptionText != null) ResolutionDropdown.CaptionText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", w, h);
     }
     public void ApplyFullscreen(bool on) => GraphicalManager.SetFullscreen(on);
@@ -341,7 +342,7 @@ public sealed class OptionsUI : Component
     private static void StoreLanguage(string language)
     {
         EngineLocalization.SetLanguage(language);
-        var record = LocalizationManager.settings ??= LocalizationSettings.Default;
+        var record = LocalizationManager.Settings ??= LocalizationSettings.Default;
         record.Language = language;
         SaveSystem.Set(LocalizationSettings.SaveKey, record);
         SaveSystem.Save();
@@ -350,7 +351,7 @@ public sealed class OptionsUI : Component
 
     private static void Gameplay(Action<GameplaySettings> change)
     {
-        var s = GameplayManager.settings;
+        var s = GameplayManager.LoadedSettings;
         if (s == null) return;
         change(s);
         GameplayManager.Save();
@@ -439,7 +440,7 @@ public sealed class OptionsUI : Component
 
     public void Translate()
     {
-        void Set(Label l, string term) { if (l != null) l.Text = MenuKit.T(term); }
+        void Set(Label? l, string term) { if (l != null) l.Text = MenuKit.T(term); }
         Set(OptionsTitle, "MainMenu_Main_Options");
         Set(AudioTitleText, "MainMenu_OptionsTitle_Audio");
         Set(GraphicsTitleText, "MainMenu_OptionsTitle_Graphics");

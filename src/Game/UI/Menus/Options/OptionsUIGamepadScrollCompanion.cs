@@ -14,10 +14,10 @@ public sealed class OptionsUIGamepadScrollCompanion : Component, ISelectHandler
 {
     /// <summary>The control's row in the view's content; the control's own rectangle when not set.</summary>
     [StoredName("_selectable"), JsonPropertyName("_selectable")]
-    public RectTransform Selectable;
-    private ScrollRect _parentScrollRect;
+    public RectTransform? Selectable;
+    private ScrollRect? _parentScrollRect;
 
-    public ScrollRect ParentScrollRect => _parentScrollRect;
+    public ScrollRect? ParentScrollRect => _parentScrollRect;
 
     protected override void Awake()
     {
@@ -31,9 +31,9 @@ public sealed class OptionsUIGamepadScrollCompanion : Component, ISelectHandler
         _parentScrollRect ??= GetComponentInParent<ScrollRect>();
         var content = _parentScrollRect?.Content;
         if (content == null || Selectable == null) return;
-        float height = content.rect.height;
+        float height = content.Rect.Height;
         if (!(height > 0)) return;
         // The row's anchored height runs 0 at the top to minus the content's height at the bottom: 1 at the top, 0 below.
-        _parentScrollRect.VerticalNormalizedPosition = Math.Clamp(Selectable.AnchoredPosition.Y / height + 1f, 0f, 1f);
+        _parentScrollRect!.VerticalNormalizedPosition = Math.Clamp(Selectable.AnchoredPosition.Y / height + 1f, 0f, 1f);
     }
 }

@@ -21,25 +21,25 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed partial class OptionsUIMobile
 {
-    public GameObject AttackOffsetPopup;
-    public AttackOffsetDragHandler AttackOffsetDragHandler;
-    public GButton ValidateOffset, DefaultOffset, CancelOffset, EnableOffset;
-    public GButton HideAttackCursor;
-    public GButton ShowHelpOffset, HideHelpOffset;
-    public GameObject OffsetTarget, OffsetFinger, HelpAttackOffsetPopup, HelpAttackDescription;
+    public GameObject? AttackOffsetPopup;
+    public AttackOffsetDragHandler? AttackOffsetDragHandler;
+    public GButton? ValidateOffset = null!, DefaultOffset = null!, CancelOffset = null!, EnableOffset;
+    public GButton HideAttackCursor = null!;
+    public GButton? ShowHelpOffset, HideHelpOffset;
+    public GameObject? OffsetTarget = null!, OffsetFinger = null!, HelpAttackOffsetPopup, HelpAttackDescription;
 
     private bool m_AttackOffsetPopupOpen, m_HelpOffsetPopupOpen, m_EditingOffset;
-    private GameObject m_SelectedBeforeAttackOffsetPopup, m_SelectedBeforeHelpOffsetPopup;
-    private GButton m_DragAreaButton;
+    private GameObject? m_SelectedBeforeAttackOffsetPopup, m_SelectedBeforeHelpOffsetPopup;
+    private GButton? m_DragAreaButton;
 
     public bool IsAttackOffsetPopupOpen => m_AttackOffsetPopupOpen;
     public bool IsHelpOffsetPopupOpen => m_HelpOffsetPopupOpen;
     public bool IsEditingOffset => m_EditingOffset;
-    public GButton DragAreaButton => m_DragAreaButton;
+    public GButton? DragAreaButton => m_DragAreaButton;
 
-    private GButton[] EditorButtons => new[] { ValidateOffset, DefaultOffset, CancelOffset, EnableOffset, HideAttackCursor, ShowHelpOffset, HideHelpOffset };
+    private GButton?[] EditorButtons => new[] { ValidateOffset, DefaultOffset, CancelOffset, EnableOffset, HideAttackCursor, ShowHelpOffset, HideHelpOffset };
 
-    private (GButton, Action)[] EditorHandlers() => new (GButton, Action)[]
+    private (GButton?, Action)[] EditorHandlers() => new (GButton?, Action)[]
     {
         (ValidateOffset, OnValidateOffsetBtn), (DefaultOffset, OnDefaultOffsetBtn), (CancelOffset, OnCancelOffsetBtn),
         (EnableOffset, OnEnableAttackOffsetBtn), (HideAttackCursor, OnHideAttackCursorBtn), (ShowHelpOffset, OnShowHelpOffsetBtn),
@@ -117,8 +117,8 @@ public sealed partial class OptionsUIMobile
         if (h != null)
         {
             // The cursor first: the offset's update writes the record and asks for the save.
-            AttackOffsetUtility.SetAttackCursorHidden(h.attackCursorHidden);
-            AttackOffsetUtility.UpdateOffset(h.offset, h.offsetEnabled);
+            AttackOffsetUtility.SetAttackCursorHidden(h.AttackCursorHidden);
+            AttackOffsetUtility.UpdateOffset(h.Offset, h.OffsetEnabled);
         }
         CloseAttackOffsetPopup(true);
     }
@@ -190,7 +190,7 @@ public sealed partial class OptionsUIMobile
             UpdateAttackOffsetNavigation();
             return;
         }
-        if (AttackOffsetDragHandler == null || !AttackOffsetDragHandler.offsetEnabled || m_DragAreaButton == null) return;
+        if (AttackOffsetDragHandler == null || !AttackOffsetDragHandler.OffsetEnabled || m_DragAreaButton == null) return;
         m_EditingOffset = true;
         // Held in place while steering: the directions move the marker, not the focus.
         var nav = m_DragAreaButton.Navigation;
@@ -223,9 +223,9 @@ public sealed partial class OptionsUIMobile
         if (m_EditingOffset) return;
         var columns = new List<List<Selectable>>
         {
-            GamepadNavigation.Column(new Selectable[] { ValidateOffset, CancelOffset, EnableOffset, HideAttackCursor }),
-            GamepadNavigation.Column(new Selectable[] { m_DragAreaButton }),
-            GamepadNavigation.Column(new Selectable[] { DefaultOffset, ShowHelpOffset }),
+            GamepadNavigation.Column(new Selectable?[] { ValidateOffset, CancelOffset, EnableOffset, HideAttackCursor }!),
+            GamepadNavigation.Column(new Selectable?[] { m_DragAreaButton }!),
+            GamepadNavigation.Column(new Selectable?[] { DefaultOffset, ShowHelpOffset }!),
         };
         GamepadNavigation.LinkColumns(columns);
     }
@@ -241,15 +241,15 @@ public sealed partial class OptionsUIMobile
     public void FocusAttackOffsetPopup()
     {
         if (Input.InputDevice != InputType.Gamepad || m_DragAreaButton == null) return;
-        var target = AttackOffsetDragHandler != null && AttackOffsetDragHandler.offsetEnabled ? m_DragAreaButton.GameObject : EnableOffset?.GameObject;
+        var target = AttackOffsetDragHandler != null && AttackOffsetDragHandler.OffsetEnabled ? m_DragAreaButton.GameObject : EnableOffset?.GameObject;
         if (target != null) Game.SelectedObject = target;
     }
 
-    public void UpdateEnableOffsetColor() { if (AttackOffsetDragHandler != null) UpdateComponentColor(AttackOffsetDragHandler.offsetEnabled, EnableOffset); }
-    public void UpdateHideAttackCursorColor() { if (AttackOffsetDragHandler != null) UpdateComponentColor(!AttackOffsetDragHandler.attackCursorHidden, HideAttackCursor); }
+    public void UpdateEnableOffsetColor() { if (AttackOffsetDragHandler != null) UpdateComponentColor(AttackOffsetDragHandler.OffsetEnabled, EnableOffset); }
+    public void UpdateHideAttackCursorColor() { if (AttackOffsetDragHandler != null) UpdateComponentColor(!AttackOffsetDragHandler.AttackCursorHidden, HideAttackCursor); }
 
     /// <summary>A switch reads on at full strength and off at half; its mark shows a tick or a cross.</summary>
-    public static void UpdateComponentColor(bool state, GButton button)
+    public static void UpdateComponentColor(bool state, GButton? button)
     {
         if (button == null) return;
         var image = button.Transform.Find("Image")?.GameObject.GetComponent<Image>();
@@ -261,11 +261,11 @@ public sealed partial class OptionsUIMobile
 
     public static float GetAlpha(bool state) => state ? 1f : 0.5f;
 
-    public static void SetImageAlpha(Image image, bool state)
+    public static void SetImageAlpha(Image? image, bool state)
     {
         if (image == null) return;
         var c = image.Color;
-        image.Color = new Color(c.r, c.g, c.b, GetAlpha(state));
+        image.Color = new Color(c.R, c.G, c.B, GetAlpha(state));
     }
 
     public void FirstUpdateColors()
@@ -277,8 +277,8 @@ public sealed partial class OptionsUIMobile
 
     private void TranslateAttackOffsetEditor()
     {
-        void Set(Label l, string term) { if (l != null) l.Text = MenuKit.T(term); }
-        Label Of(GameObject go) => go?.GetComponentInChildren<Label>(includeInactive: true);
+        void Set(Label? l, string term) { if (l != null) l.Text = MenuKit.T(term); }
+        Label? Of(GameObject? go) => go?.GetComponentInChildren<Label>(includeInactive: true);
         Set(MenuKit.LabelOf(AttackOffsetButton), "Settings_Offset");
         Set(MenuKit.LabelOf(CancelOffset), "Offset_Cancel");
         Set(TitleOf(EnableOffset), "Offset_OnOff");
@@ -299,5 +299,5 @@ public sealed partial class OptionsUIMobile
         Set(Of(OffsetFinger), "Offset_Finger");
     }
 
-    private static Label TitleOf(GButton b) => b?.Transform.Find("Txt")?.GameObject.GetComponent<Label>();
+    private static Label? TitleOf(GButton? b) => b?.Transform.Find("Txt")?.GameObject.GetComponent<Label>();
 }

@@ -20,6 +20,7 @@ using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
 using TouchPhase = Velmora.Engine.Input.TouchPhase;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The options of the touch build: six category buttons on the left pick one panel on the right. Every control
@@ -35,57 +36,58 @@ public sealed partial class OptionsUIMobile : Component
     public const float SwipeStep = 0.1f;
     public const float UnselectedAlpha = 0.4313f;
 
-    public RectTransform Holder, OptionsHolder, BottomHolder;
+    public RectTransform Holder = null!, OptionsHolder = null!, BottomHolder = null!;
     /// <summary>From slider fraction to loudness; the sliders run 0 to 5.</summary>
     public AnimationCurve VolumeCurve = DefaultVolumeCurve();
-    public Label OptionsTitle;
+    public Label OptionsTitle = null!;
 
-    public GameObject AudioPanel, GraphicsPanel, GameplayPanel, EffectsPanel, MobilePanel, LocalizationPanel;
-    public GSlider MusicSlider, SfxSlider;
-    public GFrameSlider FramerateSlider;
-    public GDropdown ResolutionDropdown, clustersDropdown;
-    public GToggle VSyncToggle;
-    public Label VersionText;
-    public GToggle PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, SlowDownWhenOutOfTroopsToggle;
-    public GButton AttackOffsetButton;
-    public ScrollRect gameplayScrollbar;
-    public GToggle TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle;
-    public GToggle NotificationsToggle, AnalyticsToggle;
-    public Label AnalyticsIdText;
-    public RectTransform carrossellHolder;
+    public GameObject AudioPanel = null!, GraphicsPanel = null!, GameplayPanel = null!, EffectsPanel = null!, MobilePanel = null!, LocalizationPanel = null!;
+    public GSlider? MusicSlider, SfxSlider;
+    public GFrameSlider? FramerateSlider;
+    public GDropdown? ResolutionDropdown;
+    [JsonPropertyName("clustersDropdown")] public GDropdown? ClustersDropdown;
+    public GToggle? VSyncToggle;
+    public Label? VersionText;
+    public GToggle? PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, SlowDownWhenOutOfTroopsToggle;
+    public GButton? AttackOffsetButton;
+    [JsonPropertyName("gameplayScrollbar")] public ScrollRect? GameplayScrollbar;
+    public GToggle? TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle;
+    public GToggle? NotificationsToggle, AnalyticsToggle;
+    public Label? AnalyticsIdText;
+    [JsonPropertyName("carrossellHolder")] public RectTransform? CarrossellHolder;
     public Label[] LanguagesDisp = new Label[CarouselSize];
 
-    public List<string> allLanguages = new();
-    public int languageIndex;
+    [JsonPropertyName("allLanguages")] public List<string> AllLanguages = new();
+    [JsonPropertyName("languageIndex")] public int LanguageIndex;
 
-    public GButton AudioButton, GraphismsButton, LocalizationButton, GameplayButton, EffectsButton, MobileButton, BackButton, RestoreButton;
+    public GButton? AudioButton, GraphismsButton, LocalizationButton, GameplayButton, EffectsButton, MobileButton, BackButton, RestoreButton;
 
     public Color SelectedPanelColor = MenuKit.Gold, UnselectedPanelColor = new(0.22f, 0.27f, 0.38f, 1f);
 
-    private GButton[] m_Categories;
-    private Selectable m_LanguageCarrossel;
+    private GButton?[]? m_Categories;
+    private Selectable m_LanguageCarrossel = null!;
     private bool m_LayoutBuilt;
-    private GameObject currentPanel, currentSelPanel;
+    private GameObject? currentPanel, currentSelPanel;
 
-    public GameObject RestorePopup;
-    public GButton RestoreConfirm;
-    public GButton RestoreCancel;
-    public Label RestoreTitle;
-    public Label RestoreDescription;
+    public GameObject? RestorePopup;
+    public GButton? RestoreConfirm;
+    public GButton RestoreCancel = null!;
+    public Label RestoreTitle = null!;
+    public Label RestoreDescription = null!;
 
     private float firstPos;
     private int _swipeFinger = -1;
     private int itmp, currPanelId;
     private bool m_RestorePopupOpen;
     private int m_RestorePopupOpenFrame = -1;
-    private GameObject m_SelectedBeforeRestorePopup;
+    private GameObject? m_SelectedBeforeRestorePopup;
     private bool m_SendNavigationEventsBeforeRestorePopup = true;
     private bool _initialized;
     private int _layoutFrame = -1;
     private bool _inRun;
 
     public int CurrentPanelId => currPanelId;
-    public GameObject CurrentPanel => currentPanel;
+    public GameObject? CurrentPanel => currentPanel;
     public bool IsRestorePopupOpen => m_RestorePopupOpen;
     public bool CanCloseRestorePopup => m_RestorePopupOpen && m_RestorePopupOpenFrame != Time.FrameCount;
     public bool IsLayoutBuilt => m_LayoutBuilt;
@@ -93,7 +95,7 @@ public sealed partial class OptionsUIMobile : Component
     public bool IsPopupBusy => m_RestorePopupOpen || m_AttackOffsetPopupOpen || _popupClosedFrame == Time.FrameCount;
     private int _popupClosedFrame = -1;
 
-    public GButton[] Categories => m_Categories ??= new[] { AudioButton, GraphismsButton, LocalizationButton, GameplayButton, EffectsButton, MobileButton };
+    public GButton?[] Categories => m_Categories ??= new[] { AudioButton, GraphismsButton, LocalizationButton, GameplayButton, EffectsButton, MobileButton };
 
     public static AnimationCurve DefaultVolumeCurve()
     {
@@ -133,13 +135,13 @@ public sealed partial class OptionsUIMobile : Component
     {
         if (_initialized) return;
         _initialized = true;
-        if (clustersDropdown != null)
+        if (ClustersDropdown != null)
         {
-            clustersDropdown.Interactable = false;
-            clustersDropdown.Transform.Parent?.GameObject.SetActive(false);
+            ClustersDropdown.Interactable = false;
+            ClustersDropdown.Transform.Parent?.GameObject.SetActive(false);
         }
         if (VersionText != null) VersionText.Text = "VERSION " + Application.Version;
-        allLanguages = EngineLocalization.Languages.Select(l => l.Name).ToList();
+        AllLanguages = EngineLocalization.Languages.Select(l => l.Name).ToList();
         BackButton?.OnClick.AddListener(OnApplyBtn);
         if (BackButton != null && BackButton.GameObject.GetComponentInChildren<GamepadGlyph>(includeInactive: true) == null)
             GamepadGlyphBadge.AttachTo(BackButton, GamepadActionBinding.Back, GamepadGlyphBadge.ROUND_BUTTON_OFFSET, GamepadGlyphBadge.ROUND_BUTTON_SIZE);
@@ -152,9 +154,9 @@ public sealed partial class OptionsUIMobile : Component
         VSyncToggle?.Transform.Parent?.GameObject.SetActive(false); // no listener: the row is not offered
         RefreshNotifications();
         foreach (var panel in Panels()) if (panel != null) GamepadScrollToSelection.Attach(panel);
-        if (carrossellHolder != null)
+        if (CarrossellHolder != null)
         {
-            m_LanguageCarrossel = carrossellHolder.GameObject.GetComponent<Selectable>() ?? carrossellHolder.GameObject.AddComponent<Selectable>();
+            m_LanguageCarrossel = CarrossellHolder.GameObject.GetComponent<Selectable>() ?? CarrossellHolder.GameObject.AddComponent<Selectable>();
             m_LanguageCarrossel.Transition = Transition.None;
         }
         foreach (var b in Categories)
@@ -168,7 +170,7 @@ public sealed partial class OptionsUIMobile : Component
 
     private IEnumerable<GameObject> Panels() => new[] { AudioPanel, GraphicsPanel, LocalizationPanel, GameplayPanel, EffectsPanel, MobilePanel };
 
-    private (GToggle, Action<bool>)[] ToggleHandlers() => new (GToggle, Action<bool>)[]
+    private (GToggle?, Action<bool>)[] ToggleHandlers() => new (GToggle?, Action<bool>)[]
     {
         (PlotDamageToggle, ApplyPlotDamage), (BattleDamageIndicatorsToggle, ApplyBattleDamageIndicators), (SkipAnimationsToggle, ApplySkipAnimations),
         (TroopAnimationsToggle, ApplyTroopAnimations), (ScreenShakeToggle, ApplyScreenShake), (BloodEnableToggle, ApplyBloodEnable),
@@ -178,8 +180,8 @@ public sealed partial class OptionsUIMobile : Component
 
     private void AddListeners(bool add)
     {
-        void S(GSlider s, Action<float> h) { if (s == null) return; if (add) s.OnValueChanged.AddListener(h); else s.OnValueChanged.RemoveListener(h); }
-        void B(GButton b, Action h) { if (b == null) return; if (add) b.OnClick.AddListener(h); else b.OnClick.RemoveListener(h); }
+        void S(GSlider? s, Action<float> h) { if (s == null) return; if (add) s.OnValueChanged.AddListener(h); else s.OnValueChanged.RemoveListener(h); }
+        void B(GButton? b, Action h) { if (b == null) return; if (add) b.OnClick.AddListener(h); else b.OnClick.RemoveListener(h); }
         S(MusicSlider, ApplyMusicVolume);
         S(SfxSlider, ApplySfxVolume);
         S(FramerateSlider, ApplyFramerate);
@@ -213,18 +215,18 @@ public sealed partial class OptionsUIMobile : Component
         if (LocalizationButton != null)
         {
             LocalizationButton.Interactable = false;
-            if (LocalizationButton.TargetGraphic is Image img) { var c = img.Color; img.Color = new Color(c.r, c.g, c.b, 0.2f); }
+            if (LocalizationButton.TargetGraphic is Image img) { var c = img.Color; img.Color = new Color(c.R, c.G, c.B, 0.2f); }
         }
         UpdateNavigation();
     }
 
     public void DisableCombatBugComponents(bool flag)
     {
-        if (clustersDropdown == null) return;
-        clustersDropdown.Interactable = !flag;
+        if (ClustersDropdown == null) return;
+        ClustersDropdown.Interactable = !flag;
         float a = flag ? 0.5f : 1f;
-        if (clustersDropdown.TargetGraphic is Image img) { var c = img.Color; img.Color = new Color(c.r, c.g, c.b, a); }
-        if (clustersDropdown.CaptionText != null) { var c = clustersDropdown.CaptionText.Color; clustersDropdown.CaptionText.Color = new Color(c.r, c.g, c.b, a); }
+        if (ClustersDropdown.TargetGraphic is Image img) { var c = img.Color; img.Color = new Color(c.R, c.G, c.B, a); }
+        if (ClustersDropdown.CaptionText != null) { var c = ClustersDropdown.CaptionText.Color; ClustersDropdown.CaptionText.Color = new Color(c.R, c.G, c.B, a); }
     }
 
     /// <summary>With a gamepad on a right-column control, Back returns to the categories instead of closing.</summary>
@@ -245,13 +247,13 @@ public sealed partial class OptionsUIMobile : Component
 
     public void LoadSettings()
     {
-        var audio = Audio.settings;
+        var audio = Audio.Settings;
         if (audio != null)
         {
             MusicSlider?.SetValueWithoutNotify(audio.MusicSliderValue);
             SfxSlider?.SetValueWithoutNotify(audio.SfxSliderValue);
         }
-        var g = GraphicalManager.settings;
+        var g = GraphicalManager.Settings;
         if (g != null)
         {
             if (FramerateSlider != null)
@@ -263,15 +265,15 @@ public sealed partial class OptionsUIMobile : Component
         }
         ShowQuality();
         string current = EngineLocalization.CurrentLanguage;
-        int index = allLanguages.FindIndex(l => string.Equals(l, current, StringComparison.OrdinalIgnoreCase));
+        int index = AllLanguages.FindIndex(l => string.Equals(l, current, StringComparison.OrdinalIgnoreCase));
         if (index < 0)
         {
-            string stored = LocalizationManager.settings?.Language ?? current;
+            string stored = LocalizationManager.Settings?.Language ?? current;
             Log.Error("NOT CRITICAL ERROR, PLEASE REPORT: Language was set to " + stored + ". It was reseted to english\n" + Environment.StackTrace);
             ResetLocalizationSelAt(0, true);
         }
         else ResetLocalizationSelAt(index, false);
-        var s = GameplayManager.settings;
+        var s = GameplayManager.LoadedSettings;
         if (s == null) return;
         ScreenShakeToggle?.SetIsOnWithoutNotify(s.ScreenShake);
         PlotDamageToggle?.SetIsOnWithoutNotify(s.PlotDamageText);
@@ -295,7 +297,7 @@ public sealed partial class OptionsUIMobile : Component
     {
         if (ResolutionDropdown == null) return;
         var levels = GraphicSettings.AvailableQualityLevels;
-        var q = GraphicalManager.settings?.Quality ?? MobileQuality.Default;
+        var q = GraphicalManager.Settings?.Quality ?? MobileQuality.Default;
         int i = IndexOf(levels, q);
         if (i < 0) i = IndexOf(levels, MobileQuality.Default);
         ResolutionDropdown.SetValueWithoutNotify(Math.Max(0, i));
@@ -317,33 +319,33 @@ public sealed partial class OptionsUIMobile : Component
     // The cluster size: its row stays hidden and this screen never offers it, but the choice is kept as it stands.
     public void AddClusterOptions()
     {
-        if (clustersDropdown == null) return;
-        clustersDropdown.ClearOptions();
-        clustersDropdown.AddOptions(new[] { MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" });
-        clustersDropdown.SetValueWithoutNotify((GraphicalManager.settings?.clusterSettings ?? clusterSettings.defaultcluster) switch
+        if (ClustersDropdown == null) return;
+        ClustersDropdown.ClearOptions();
+        ClustersDropdown.AddOptions(new[] { MenuKit.T("Settings_Restore"), "cluster by 4", "cluster by 9" });
+        ClustersDropdown.SetValueWithoutNotify((GraphicalManager.Settings?.ClusterSettings ?? ClusterSize.Default) switch
         {
-            clusterSettings.cluster9 => 2,
-            clusterSettings.cluster4 => 1,
+            ClusterSize.Cluster9 => 2,
+            ClusterSize.Cluster4 => 1,
             _ => 0,
         });
     }
 
     public void ApplyClusterSize(int index)
     {
-        if (clustersDropdown == null || index < 0 || index >= clustersDropdown.Options.Count) return;
-        GraphicalManager.SetClustersSize(clustersDropdown.Options[index].Text);
+        if (ClustersDropdown == null || index < 0 || index >= ClustersDropdown.Options.Count) return;
+        GraphicalManager.SetClustersSize(ClustersDropdown.Options[index].Text);
     }
 
-    public void ApplyMusicVolume(float v) { if (Audio.settings == null) return; Audio.settings.MusicSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Music); }
-    public void ApplySfxVolume(float v) { if (Audio.settings == null) return; Audio.settings.SfxSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Sfx); }
-    private static void StoreAudio() => SaveSystem.Set("AudioSettings", Audio.settings);
+    public void ApplyMusicVolume(float v) { if (Audio.Settings == null) return; Audio.Settings.MusicSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Music); }
+    public void ApplySfxVolume(float v) { if (Audio.Settings == null) return; Audio.Settings.SfxSliderValue = v; StoreAudio(); Audio.SetVolume(GetVolume(v), AudioType.Sfx); }
+    private static void StoreAudio() => SaveSystem.Set("AudioSettings", Audio.Settings);
     public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
     public void ApplyVSync(bool b) => GraphicalManager.SetVSync(b);
     public void ApplyEnableAttackOffset(bool b) => GameplayManager.EnableAttackOffset(b);
     public void ApplyPlotDamage(bool b) => GameplayManager.EnablePlotDamageText(b);
     public void ApplyBattleDamageIndicators(bool b) => GameplayManager.EnableDamageIndicators(!b);
     public void ApplySkipAnimations(bool b) => GameplayManager.EnableSkipAnimations(b);
-    public void ApplyTroopAnimations(bool b) { if (GameplayManager.settings == null) return; GameplayManager.settings.TroopAnimations = b; GameplayManager.Save(); }
+    public void ApplyTroopAnimations(bool b) { if (GameplayManager.LoadedSettings == null) return; GameplayManager.LoadedSettings.TroopAnimations = b; GameplayManager.Save(); }
     public void ApplyScreenShake(bool b) => GameplayManager.EnableScreenShake(b);
     public void ApplyBloodEnable(bool b) => GameplayManager.EnableBlood(b);
     public void ApplyEndlessRed(bool b) => GameplayManager.DisableEndlessRed(b);
@@ -363,7 +365,7 @@ public sealed partial class OptionsUIMobile : Component
     {
         AnalyticsToggle?.SetIsOnWithoutNotify(AnalyticsManager.AnalyticsEnabled);
         if (AnalyticsIdText == null) return;
-        string id = Beaconry.InstallId;
+        string? id = Beaconry.InstallId;
         AnalyticsIdText.GameObject.SetActive(!string.IsNullOrEmpty(id));
         AnalyticsIdText.Text = string.IsNullOrEmpty(id) ? "" : LocOrFallback("Options_AnalyticsId", "Analytics ID") + ": " + id;
     }
@@ -439,7 +441,7 @@ public sealed partial class OptionsUIMobile : Component
     {
         currentPanel?.SetActive(false);
         if (currentSelPanel != null) PaintCategory(currentSelPanel.GetComponent<GButton>(), false);
-        (GButton button, GameObject panel) row = id switch
+        (GButton? button, GameObject panel) row = id switch
         {
             1 => (GraphismsButton, GraphicsPanel),
             2 => (LocalizationButton, LocalizationPanel),
@@ -450,7 +452,7 @@ public sealed partial class OptionsUIMobile : Component
         };
         currPanelId = id is >= 1 and <= 5 ? id : 0;
         if (currPanelId == 2) itmp = 0;
-        if (currPanelId == 3 && gameplayScrollbar != null) gameplayScrollbar.VerticalNormalizedPosition = 1f;
+        if (currPanelId == 3 && GameplayScrollbar != null) GameplayScrollbar.VerticalNormalizedPosition = 1f;
         currentPanel = row.panel;
         currentSelPanel = row.button?.GameObject;
         currentPanel?.SetActive(true);
@@ -458,13 +460,13 @@ public sealed partial class OptionsUIMobile : Component
         UpdateNavigation();
     }
 
-    private void PaintCategory(GButton button, bool selected)
+    private void PaintCategory(GButton? button, bool selected)
     {
         if (button == null) return;
         if (button.TargetGraphic is Image img)
-            img.Color = selected ? SelectedPanelColor : new Color(UnselectedPanelColor.r, UnselectedPanelColor.g, UnselectedPanelColor.b, UnselectedAlpha);
+            img.Color = selected ? SelectedPanelColor : new Color(UnselectedPanelColor.R, UnselectedPanelColor.G, UnselectedPanelColor.B, UnselectedAlpha);
         var label = MenuKit.LabelOf(button);
-        if (label != null) label.Color = selected ? Color.black : Color.white;
+        if (label != null) label.Color = selected ? Color.Black : Color.White;
     }
 
     // ---------------- the language carousel ----------------
@@ -473,16 +475,16 @@ public sealed partial class OptionsUIMobile : Component
 
     public void ResetLocalizationSelAt(int p, bool update)
     {
-        int n = allLanguages.Count;
+        int n = AllLanguages.Count;
         if (n == 0) return;
         int i = Wrap(p, n);
-        string language = allLanguages[i];
+        string language = AllLanguages[i];
         if (!string.Equals(EngineLocalization.CurrentLanguage, language, StringComparison.Ordinal)) EngineLocalization.SetLanguage(language);
-        var record = LocalizationManager.settings ??= LocalizationSettings.Default;
+        var record = LocalizationManager.Settings ??= LocalizationSettings.Default;
         record.Language = language;
         for (int k = 0; k < LanguagesDisp.Length; k++)
-            if (LanguagesDisp[k] != null) LanguagesDisp[k].Text = OptionsUI.NativeName(CodeOf(allLanguages[Wrap(i + k - LanguagesDisp.Length / 2, n)]), allLanguages[Wrap(i + k - LanguagesDisp.Length / 2, n)]);
-        languageIndex = i;
+            if (LanguagesDisp[k] != null) LanguagesDisp[k].Text = OptionsUI.NativeName(CodeOf(AllLanguages[Wrap(i + k - LanguagesDisp.Length / 2, n)]), AllLanguages[Wrap(i + k - LanguagesDisp.Length / 2, n)]);
+        LanguageIndex = i;
         if (!update) return;
         SaveSystem.Set(LocalizationSettings.SaveKey, record);
         SaveSystem.Save();
@@ -490,17 +492,17 @@ public sealed partial class OptionsUIMobile : Component
         Translate();
     }
 
-    private static string CodeOf(string name)
+    private static string? CodeOf(string name)
     {
         foreach (var l in EngineLocalization.Languages) if (l.Name == name) return l.Code;
         return "";
     }
 
-    private bool CarouselSelected => carrossellHolder != null && EventSystem.Current?.CurrentSelectedGameObject == carrossellHolder.GameObject;
+    private bool CarouselSelected => CarrossellHolder != null && EventSystem.Current?.CurrentSelectedGameObject == CarrossellHolder.GameObject;
 
-    public void SwipeUp() { if (CarouselSelected && !_inRun) ResetLocalizationSelAt(languageIndex - 1, true); }
-    public void SwipeDown() { if (CarouselSelected && !_inRun) ResetLocalizationSelAt(languageIndex + 1, true); }
-    public void ChangeLanguageBy(int step) { if (!_inRun) ResetLocalizationSelAt(languageIndex + step, true); }
+    public void SwipeUp() { if (CarouselSelected && !_inRun) ResetLocalizationSelAt(LanguageIndex - 1, true); }
+    public void SwipeDown() { if (CarouselSelected && !_inRun) ResetLocalizationSelAt(LanguageIndex + 1, true); }
+    public void ChangeLanguageBy(int step) { if (!_inRun) ResetLocalizationSelAt(LanguageIndex + step, true); }
 
     private void TickSwipe()
     {
@@ -517,7 +519,7 @@ public sealed partial class OptionsUIMobile : Component
         if (t.Phase == TouchPhase.Began || t.Id != _swipeFinger) { firstPos = y; _swipeFinger = t.Id; return; }
         float d = (y - firstPos) / height;
         if (MathF.Abs(d) <= SwipeStep) return;
-        ResetLocalizationSelAt(languageIndex + (d > 0 ? 1 : -1), true);
+        ResetLocalizationSelAt(LanguageIndex + (d > 0 ? 1 : -1), true);
         firstPos = y;
     }
 
@@ -558,7 +560,7 @@ public sealed partial class OptionsUIMobile : Component
         if (!_inRun)
         {
             LocalizationManager.Apply(LocalizationSettings.Default);
-            int i = allLanguages.FindIndex(l => string.Equals(l, EngineLocalization.CurrentLanguage, StringComparison.OrdinalIgnoreCase));
+            int i = AllLanguages.FindIndex(l => string.Equals(l, EngineLocalization.CurrentLanguage, StringComparison.OrdinalIgnoreCase));
             ResetLocalizationSelAt(Math.Max(0, i), true);
         }
         if (VSyncToggle != null) VSyncToggle.IsOn = false;
@@ -591,21 +593,21 @@ public sealed partial class OptionsUIMobile : Component
 
     // ---------------- gamepad navigation ----------------
 
-    private IEnumerable<Selectable> RightColumn() => currPanelId switch
+    private IEnumerable<Selectable?> RightColumn() => currPanelId switch
     {
-        1 => new Selectable[] { FramerateSlider, ResolutionDropdown, VSyncToggle, clustersDropdown },
+        1 => new Selectable?[] { FramerateSlider, ResolutionDropdown, VSyncToggle, ClustersDropdown },
         2 => new[] { m_LanguageCarrossel },
-        3 => new Selectable[] { PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, SlowDownWhenOutOfTroopsToggle, AttackOffsetButton },
-        4 => new Selectable[] { TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle },
-        5 => new Selectable[] { NotificationsToggle, AnalyticsToggle },
-        _ => new Selectable[] { MusicSlider, SfxSlider },
+        3 => new Selectable?[] { PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, SlowDownWhenOutOfTroopsToggle, AttackOffsetButton },
+        4 => new Selectable?[] { TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle },
+        5 => new Selectable?[] { NotificationsToggle, AnalyticsToggle },
+        _ => new Selectable?[] { MusicSlider, SfxSlider },
     };
 
     public void UpdateNavigation()
     {
         if (!m_LayoutBuilt) return;
-        var left = GamepadNavigation.Column(new Selectable[] { BackButton }.Concat(Categories).ToArray());
-        var right = GamepadNavigation.Column(RightColumn().ToArray());
+        var left = GamepadNavigation.Column(new Selectable?[] { BackButton }.Concat(Categories).ToArray()!);
+        var right = GamepadNavigation.Column(RightColumn().ToArray()!);
         GamepadNavigation.LinkColumns(new List<List<Selectable>> { left, right });
         foreach (var s in right)
         {
@@ -639,8 +641,8 @@ public sealed partial class OptionsUIMobile : Component
 
     public void Translate()
     {
-        void Set(Label l, string term) { if (l != null) l.Text = MenuKit.T(term); }
-        void Row(Component c, string term) { if (c?.Transform.Parent != null) Set(c.Transform.Parent.GameObject.GetComponentInChildren<Label>(includeInactive: true), term); }
+        void Set(Label? l, string term) { if (l != null) l.Text = MenuKit.T(term); }
+        void Row(Component? c, string term) { if (c?.Transform.Parent != null) Set(c.Transform.Parent.GameObject.GetComponentInChildren<Label>(includeInactive: true), term); }
         Set(OptionsTitle, "MainMenu_Main_Options");
         Set(MenuKit.LabelOf(AudioButton), "MainMenu_OptionsTitle_Audio");
         Set(MenuKit.LabelOf(GraphismsButton), "MainMenu_OptionsTitle_Graphics");

@@ -12,12 +12,12 @@ using Velmora.Game.UI.Text;
 /// </summary>
 public sealed class PerkRainbowText
 {
-    private string m_Raw, m_ThemeOpen;
+    private string? m_Raw, m_ThemeOpen;
 
     public bool Active { get; private set; }
 
     /// <summary>Starts for a rainbow perk whose processed description is <paramref name="description"/>; stops for any other.</summary>
-    public void Start(Perk perk, string description)
+    public void Start(Perk? perk, string? description)
     {
         Active = perk != null && perk.IsRainbow;
         m_Raw = description;
@@ -26,12 +26,12 @@ public sealed class PerkRainbowText
 
     public void Stop() => Active = false;
 
-    public void Tick(Label title, RichTextLabel description)
+    public void Tick(Label? title, RichTextLabel? description)
     {
         if (!Active) return;
         var c = RainbowColor.GetColor(0.4f, 0.9f, 1f);
         if (title != null) title.Color = c;
         if (description != null && m_Raw != null)
-            description.Text = m_Raw.Replace(m_ThemeOpen, "<color=#" + c.ToHex() + ">", StringComparison.OrdinalIgnoreCase);
+            description.Text = m_Raw.Replace(m_ThemeOpen!, "<color=#" + c.ToHex() + ">", StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -1,7 +1,5 @@
 namespace Velmora.Game.UI.Menus.Perks;
 
-using Velmora.Engine.Content;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Globalization;
 using System.Numerics;
@@ -10,32 +8,33 @@ using Velmora.Engine.UI;
 using Velmora.Game.Perks;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>One cell of the perk grid: its perk, its level badge and whether it is open.</summary>
 public sealed class PerkSlot : Selectable, IPerkSlotContext
 {
-    public bool unlocked;
+    [JsonPropertyName("unlocked")] public bool Unlocked;
     public (int x, int y) GridPosition;
     public PerkSlot[] Adjacents = Array.Empty<PerkSlot>();
-    public Image Frame;
-    public Image Icon;
-    public Label EmptyIcon;
-    public Label LevelIndicatorText;
-    public Image LevelIndicatorHolder;
-    public Image LevelIndicatorOutline;
-    public Image SpecialPerkParticles;
-    public CanvasGroup _canvasGroup;
+    public Image Frame = null!;
+    public Image? Icon;
+    public Label? EmptyIcon;
+    public Label? LevelIndicatorText;
+    public Image? LevelIndicatorHolder;
+    public Image? LevelIndicatorOutline;
+    public Image? SpecialPerkParticles;
+    public CanvasGroup? Group;
     private bool _isUnlocked, _isMouseOver;
-    private Perk m_Perk;
-    private PerkSlotsManager controller;
+    private Perk? m_Perk;
+    private PerkSlotsManager controller = null!;
 
-    public (int x, int y) gridPosition => GridPosition;
-    public Perk perk => m_Perk;
-    public bool appliedPerkEffect { get; set; }
-    public IPerkSlotContext[] adjacents => Adjacents;
+    (int x, int y) IPerkSlotContext.GridPosition => GridPosition;
+    public Perk? Perk => m_Perk;
+    public bool AppliedPerkEffect { get; set; }
+    IPerkSlotContext[] IPerkSlotContext.Adjacents => Adjacents;
     public bool IsCurrentlyUnlocked => _isUnlocked;
     public bool IsMouseOver => _isMouseOver;
-    public string LevelBadge => LevelIndicatorHolder != null && LevelIndicatorHolder.GameObject.ActiveSelf ? LevelIndicatorText.Text : "";
+    public string LevelBadge => LevelIndicatorHolder != null && LevelIndicatorHolder.GameObject.ActiveSelf ? LevelIndicatorText!.Text : "";
     public bool Selected => Game.SelectedObject == GameObject;
 
     public void Initialize(PerkSlotsManager grid)
@@ -51,17 +50,17 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     {
         if (_isUnlocked) return;
         _isUnlocked = true;
-        if (_canvasGroup != null) { _canvasGroup.Alpha = 1f; _canvasGroup.Interactable = true; _canvasGroup.BlocksRaycasts = true; }
+        if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
     }
 
     public void Lock()
     {
         _isUnlocked = false;
         if (m_Perk != null) SetPerk(null, true);
-        if (_canvasGroup != null) { _canvasGroup.Alpha = 0f; _canvasGroup.Interactable = false; _canvasGroup.BlocksRaycasts = false; }
+        if (Group != null) { Group.Alpha = 0f; Group.Interactable = false; Group.BlocksRaycasts = false; }
     }
 
-    public void SetPerk(Perk value, bool disablePlacementBlink)
+    public void SetPerk(Perk? value, bool disablePlacementBlink)
     {
         m_Perk = value;
         if (value == null)
@@ -73,12 +72,12 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         if (!disablePlacementBlink)
         {
             PerksUI.PlaySound("UI_CardPlaced");
-            controller?.controller?.texts?.SetPerkInformation(value);
+            controller?.Controller?.Texts?.SetPerkInformation(value);
         }
         if (Icon != null)
         {
             Icon.Sprite = value.Sprite;
-            Icon.Color = value.IsRainbow ? RainbowColor.GetColor(0.4f, 0.9f, 1f) : Color.white;
+            Icon.Color = value.IsRainbow ? RainbowColor.GetColor(0.4f, 0.9f, 1f) : Color.White;
             Icon.GameObject.SetActive(true);
         }
         if (EmptyIcon != null) EmptyIcon.GameObject.SetActive(false);
@@ -91,7 +90,7 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         if (m_Perk != null && m_Perk.IsRainbow && Icon != null) Icon.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
-    public TrySetPerkResultType CanPlace(Perk perk)
+    public TrySetPerkResultType CanPlace(Perk? perk)
     {
         if (!_isMouseOver || !_isUnlocked) return TrySetPerkResultType.Failed_NotHovering;
         return m_Perk != null ? TrySetPerkResultType.Failed_AnotherPerkAlreadyPlaced : TrySetPerkResultType.Success;
@@ -99,19 +98,19 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
 
     public void UpdatePerkLevelTextAndVisibility(PerkSlotSettings settings, bool isAffectedByAuthoritarian)
     {
-        bool shown = m_Perk != null && settings != null && settings.level > 1;
+        bool shown = m_Perk != null && settings != null && settings.Level > 1;
         if (LevelIndicatorHolder != null) LevelIndicatorHolder.GameObject.SetActive(shown);
         if (SpecialPerkParticles != null) SpecialPerkParticles.GameObject.SetActive(shown || isAffectedByAuthoritarian);
         if (!shown) return;
-        if (LevelIndicatorText != null) LevelIndicatorText.Text = Perk.LevelText(settings.level);
-        if (LevelIndicatorOutline != null) LevelIndicatorOutline.Color = m_Perk.Theme;
+        if (LevelIndicatorText != null) LevelIndicatorText.Text = Perk.LevelText(settings!.Level);
+        if (LevelIndicatorOutline != null) LevelIndicatorOutline.Color = m_Perk!.Theme;
     }
 
     public override void OnPointerEnter(PointerEventData e)
     {
         base.OnPointerEnter(e);
         _isMouseOver = true;
-        if (controller?.controller?.hoverPerk?.IsVisible != true) Game.SelectedObject = GameObject;
+        if (controller?.Controller?.HoverPerk?.IsVisible != true) Game.SelectedObject = GameObject;
     }
 
     public override void OnPointerExit(PointerEventData e)
@@ -124,7 +123,7 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     {
         base.OnPointerDown(e);
         if (m_Perk == null || !_isUnlocked) return;
-        var hover = controller?.controller?.hoverPerk;
+        var hover = controller?.Controller?.HoverPerk;
         if (hover == null || hover.IsVisible) return;
         var picked = m_Perk;
         hover.ShowPerk(picked, this);
@@ -134,7 +133,7 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     /// <summary>Confirm on the slot: place the carried perk here, or pick this slot's perk up.</summary>
     public void ControllerInteract()
     {
-        var hover = controller?.controller?.hoverPerk;
+        var hover = controller?.Controller?.HoverPerk;
         if (hover == null) return;
         if (hover.IsCarrying) { if (!hover.PickedUpThisFrame) hover.PlaceOnSlot(this); return; }
         if (hover.IsVisible || m_Perk == null) return;
@@ -148,14 +147,14 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     {
         base.OnSelect(e);
         FocusGamepadHandIcon();
-        var texts = controller?.controller?.texts;
+        var texts = controller?.Controller?.Texts;
         if (texts == null) return;
         if (m_Perk != null) texts.SetPerkInformation(m_Perk);
         else texts.SetPerkInformation(PerksUI.T("Perks_Empty", "Empty"), "", new Color(1f, 1f, 1f, 0.7f));
     }
 
     public void FocusGamepadHandIcon(float lerpSpeed = PerksUIHandIcon.DefaultLerpSpeed)
-        => controller?.controller?.handIcon?.FocusOn(RectTransform, lerpSpeed);
+        => controller?.Controller?.HandIcon?.FocusOn(RectTransform!, lerpSpeed);
 
     public static PerkSlot Build(RectTransform parent, int x, int y, float size)
     {
@@ -164,33 +163,28 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         var slot = frame.GameObject.AddComponent<PerkSlot>();
         slot.GridPosition = (x, y);
         slot.Frame = frame;
-        slot._canvasGroup = frame.GameObject.AddComponent<CanvasGroup>();
+        slot.Group = frame.GameObject.AddComponent<CanvasGroup>();
         WidgetStyle.Apply(slot, frame);
-        slot.SpecialPerkParticles = WidgetKit.Box("Highlight", frame.RectTransform, new Color(1f, 0.85f, 0.3f, 0.25f));
-        slot.SpecialPerkParticles.RectTransform.Stretch(-6);
+        slot.SpecialPerkParticles = WidgetKit.Box("Highlight", frame.RectTransform!, new Color(1f, 0.85f, 0.3f, 0.25f));
+        slot.SpecialPerkParticles.RectTransform!.Stretch(-6);
         slot.SpecialPerkParticles.RaycastTarget = false;
-        slot.Icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
-        slot.Icon.RectTransform.Stretch(size * 0.16f);
+        slot.Icon = WidgetKit.Box("Icon", frame.RectTransform!, Color.White);
+        slot.Icon.RectTransform!.Stretch(size * 0.16f);
         slot.Icon.PreserveAspect = true;
         slot.Icon.RaycastTarget = false;
-        slot.EmptyIcon = WidgetKit.Text("Empty", frame.RectTransform, "+", size * 0.4f, TextAnchor.MiddleCenter);
-        slot.EmptyIcon.RectTransform.Stretch();
+        slot.EmptyIcon = WidgetKit.Text("Empty", frame.RectTransform!, "+", size * 0.4f, TextAnchor.MiddleCenter);
+        slot.EmptyIcon.RectTransform!.Stretch();
         slot.EmptyIcon.Color = new Color(1f, 1f, 1f, 0.25f);
-        slot.LevelIndicatorOutline = WidgetKit.Box("LevelOutline", frame.RectTransform, Color.white);
-        WidgetKit.Place(slot.LevelIndicatorOutline.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(60, 38), new Vector2(1, 1));
+        slot.LevelIndicatorOutline = WidgetKit.Box("LevelOutline", frame.RectTransform!, Color.White);
+        WidgetKit.Place(slot.LevelIndicatorOutline.RectTransform!, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(60, 38), new Vector2(1, 1));
         slot.LevelIndicatorOutline.RaycastTarget = false;
         slot.LevelIndicatorHolder = slot.LevelIndicatorOutline;
-        var inner = WidgetKit.Box("Level", slot.LevelIndicatorOutline.RectTransform, new Color(0.08f, 0.08f, 0.1f, 1f));
-        inner.RectTransform.Stretch(3);
+        var inner = WidgetKit.Box("Level", slot.LevelIndicatorOutline.RectTransform!, new Color(0.08f, 0.08f, 0.1f, 1f));
+        inner.RectTransform!.Stretch(3);
         inner.RaycastTarget = false;
         slot.LevelIndicatorText = WidgetKit.Text("LevelText", inner.RectTransform, "", 26, TextAnchor.MiddleCenter);
-        slot.LevelIndicatorText.RectTransform.Stretch();
+        slot.LevelIndicatorText.RectTransform!.Stretch();
         slot.LevelIndicatorText.Color = new Color(1f, 0.9f, 0.4f);
         return slot;
     }
 }
-
-/// <summary>The outcome of placing a perk on a grid.</summary>
-public enum TrySetPerkResultType { Success = 0, Failed_AnotherPerkAlreadyPlaced = 1, Failed_NotHovering = 2 }
-
-public readonly record struct TrySetPerkResult(TrySetPerkResultType type, PerkSlot slot);

@@ -29,24 +29,24 @@ public sealed partial class PerksUI
 {
     public const float CATEGORY_TRIGGER_THRESHOLD = 0.5f;
     [StoredName("m_CategoryNavigation"), JsonPropertyName("m_CategoryNavigation")]
-    public RectTransform CategoryNavigation;
+    public RectTransform? CategoryNavigation;
     [StoredName("m_CategoryDescription"), JsonPropertyName("m_CategoryDescription")]
-    public Label CategoryDescription;
+    public Label? CategoryDescription;
     [StoredName("m_SwitchCategoryButton"), JsonPropertyName("m_SwitchCategoryButton")]
-    public GButton SwitchCategoryButton;
+    public GButton? SwitchCategoryButton;
     [StoredName("m_SwitchCategoryFace"), JsonPropertyName("m_SwitchCategoryFace")]
-    public Image SwitchCategoryFace;
+    public Image? SwitchCategoryFace;
     [StoredName("m_SwitchPopup"), JsonPropertyName("m_SwitchPopup")]
-    public RectTransform SwitchPopup;
+    public RectTransform? SwitchPopup;
     [StoredName("m_SwitchPopupBack"), JsonPropertyName("m_SwitchPopupBack")]
-    public GButton SwitchPopupBack;
+    public GButton? SwitchPopupBack;
     [StoredName("m_FacesHolder"), JsonPropertyName("m_FacesHolder")]
-    public RectTransform FacesHolder;
+    public RectTransform? FacesHolder;
     [StoredName("m_PopupDescription"), JsonPropertyName("m_PopupDescription")]
-    public Label PopupDescription;
+    public Label? PopupDescription;
     [StoredName("m_UniversalFace"), JsonPropertyName("m_UniversalFace")]
-    public Sprite UniversalFace;
-    public GButton m_LeftCategoryButton, m_RightCategoryButton;
+    public Sprite? UniversalFace;
+    public GButton? LeftCategoryButton, RightCategoryButton;
     [StoredName("m_CategoryScaleOffset"), JsonPropertyName("m_CategoryScaleOffset")]
     public Vector3 CategoryScaleOffset = new(0.1f, 0.1f, 0f);
     [StoredName("m_CategoryScaleAnimationDuration"), JsonPropertyName("m_CategoryScaleAnimationDuration")]
@@ -58,15 +58,15 @@ public sealed partial class PerksUI
     [StoredName("m_CategoryPaginationEnabled"), JsonPropertyName("m_CategoryPaginationEnabled")]
     public bool CategoryPaginationEnabled;
     private bool m_CategoryTriggerHeld;
-    private GameObject m_SelectionBeforeSwitchPopup;
+    private GameObject? m_SelectionBeforeSwitchPopup;
     private int m_SwitchPopupClosedFrame = int.MinValue;
     private bool m_CategoriesLinked;
 
     /// <summary>A face of the popup and the king whose category it opens (none for the universal one).</summary>
     [StoredName("m_Faces"), JsonPropertyName("m_Faces")]
-    public readonly List<(GButton button, KingSO king, Image marker)> Faces = new();
+    public readonly List<(GButton button, KingSO? king, Image marker)> Faces = new();
 
-    private static KingCollectionSO Collection => KingManager.kings ?? Wave.Options?.Kings;
+    private static KingCollectionSO? Collection => KingManager.Kings ?? Wave.Options?.Kings;
 
     public CardOwnership? CurrentCategory
         => CategoryPaginationEnabled && Categories.Count > 0 ? Categories[Math.Clamp(CategoryIndex, 0, Categories.Count - 1)] : null;
@@ -79,10 +79,10 @@ public sealed partial class PerksUI
         SwitchCategoryButton?.OnClick.AddListener(OpenSwitchPopup);
         SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
         if (SwitchCategoryButton != null) SwitchCategoryButton.Navigation = new Navigation { Mode = NavigationMode.None };
-        if (m_LeftCategoryButton != null && m_RightCategoryButton != null)
+        if (LeftCategoryButton != null && RightCategoryButton != null)
         {
-            m_LeftCategoryButton.OnClick.AddListener(() => ChangeCategory(-1));
-            m_RightCategoryButton.OnClick.AddListener(() => ChangeCategory(1));
+            LeftCategoryButton.OnClick.AddListener(() => ChangeCategory(-1));
+            RightCategoryButton.OnClick.AddListener(() => ChangeCategory(1));
         }
         if (SwitchPopup != null) SwitchPopup.GameObject.SetActive(false);
     }
@@ -91,7 +91,7 @@ public sealed partial class PerksUI
     /// The category list for the screen's king: the custom run's main kings in collection order, then universal and
     /// rainbow; the ranked hub's king, universal and ranked once it offers more than a page of perks; none otherwise.
     /// </summary>
-    public static List<CardOwnership> CategoriesFor(KingSO king, bool ranked, int accessiblePerks, KingCollectionSO collection)
+    public static List<CardOwnership> CategoriesFor(KingSO? king, bool ranked, int accessiblePerks, KingCollectionSO? collection)
     {
         var list = new List<CardOwnership>();
         if (king == null) return list;
@@ -114,25 +114,25 @@ public sealed partial class PerksUI
     {
         Categories.Clear();
         CategoryIndex = 0;
-        Categories.AddRange(CategoriesFor(selectedKing, Ranked, Ranked ? GetAccessiblePerks().Count : 0, Collection));
-        bool controls = Ranked ? m_LeftCategoryButton != null && m_RightCategoryButton != null : SwitchCategoryButton != null;
+        Categories.AddRange(CategoriesFor(SelectedKing, Ranked, Ranked ? GetAccessiblePerks().Count : 0, Collection));
+        bool controls = Ranked ? LeftCategoryButton != null && RightCategoryButton != null : SwitchCategoryButton != null;
         CategoryPaginationEnabled = Categories.Count > 0 && CategoryNavigation != null && controls;
         if (!Ranked && initialCategory != CardOwnership.No_King && Categories.IndexOf(initialCategory) is var at and >= 0) CategoryIndex = at;
         if (CategoryPaginationEnabled) RefreshCategoryDescription();
         if (SwitchCategoryButton != null) SwitchCategoryButton.GameObject.SetActive(!Ranked);
-        if (m_LeftCategoryButton != null) m_LeftCategoryButton.GameObject.SetActive(Ranked);
-        if (m_RightCategoryButton != null) m_RightCategoryButton.GameObject.SetActive(Ranked);
-        categoryNavigationActive = CategoryPaginationEnabled;
+        if (LeftCategoryButton != null) LeftCategoryButton.GameObject.SetActive(Ranked);
+        if (RightCategoryButton != null) RightCategoryButton.GameObject.SetActive(Ranked);
+        CategoryNavigationActive = CategoryPaginationEnabled;
         InitCategoriesPanel();
     }
 
-    public bool categoryNavigationActive
+    [JsonPropertyName("categoryNavigationActive")] public bool CategoryNavigationActive
     {
         get => CategoryNavigation != null && CategoryNavigation.GameObject.ActiveSelf;
         set { if (CategoryNavigation != null) CategoryNavigation.GameObject.SetActive(value); }
     }
 
-    public KingSO GetCategoryKing(CardOwnership category)
+    public KingSO? GetCategoryKing(CardOwnership category)
         => category == CardOwnership.All_Kings ? null : Collection?.GetEntry(category)?.King;
 
     public void RefreshCategoryDescription()
@@ -147,8 +147,8 @@ public sealed partial class PerksUI
             shortName = king != null ? MenuKit.TermOrName(king.KingShortNameKey) : category.ToString();
             name = king != null ? MenuKit.TermOrName(king.KingNameKey) : category.ToString();
         }
-        var kingColor = (category is CardOwnership.All_Kings or CardOwnership.Multiplayer ? selectedKing?.KingColor : king?.KingColor) ?? Color.white;
-        if (kingColor.a <= 0f) kingColor = MenuKit.Ink;
+        var kingColor = (category is CardOwnership.All_Kings or CardOwnership.Multiplayer ? SelectedKing?.KingColor : king?.KingColor) ?? Color.White;
+        if (kingColor.A <= 0f) kingColor = MenuKit.Ink;
         if (CategoryDescription != null)
         {
             CategoryDescription.Text = shortName;
@@ -179,22 +179,22 @@ public sealed partial class PerksUI
         for (int i = 0; i < Faces.Count; i++)
         {
             int row = i / perRow, col = i % perRow, inRow = Math.Min(perRow, Faces.Count - row * perRow);
-            Faces[i].button.RectTransform.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step);
+            Faces[i].button.RectTransform!.AnchoredPosition = new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step);
         }
     }
 
-    private void AddFace(KingSO king, Sprite sprite, bool selected)
+    private void AddFace(KingSO? king, Sprite? sprite, bool selected)
     {
-        var color = king != null && king.KingColor.a > 0 ? king.KingColor : Color.white;
-        var face = MenuKit.Box("Face_" + (king?.Name ?? "Universal"), FacesHolder, color, raycast: true);
+        var color = king != null && king.KingColor.A > 0 ? king.KingColor : Color.White;
+        var face = MenuKit.Box("Face_" + (king?.Name ?? "Universal"), FacesHolder!, color, raycast: true);
         face.Sprite = sprite;
         face.PreserveAspect = true;
-        MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
+        MenuKit.Place(face.RectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(112, 112));
         var b = face.GameObject.AddComponent<GButton>();
         b.TargetGraphic = face;
         b.OnClick.AddListener(() => ChangeCategory(king));
-        var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
-        MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(84, 6));
+        var marker = MenuKit.Box("Selected", face.RectTransform!, MenuKit.Gold);
+        MenuKit.Place(marker.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(84, 6));
         marker.GameObject.SetActive(selected);
         Faces.Add((b, king, marker));
     }
@@ -203,14 +203,14 @@ public sealed partial class PerksUI
     {
         if (SwitchPopup == null) return;
         var scope = SwitchPopup.GameObject.GetComponent<GamepadFocusScope>() ?? SwitchPopup.GameObject.AddComponent<UIFocusSimple>();
-        scope.backButton = SwitchPopupBack;
+        scope.BackButton = SwitchPopupBack;
     }
 
     /// <summary>A face of the popup: the popup closes, then the hand shows that king's category (none: universal).</summary>
-    public void ChangeCategory(KingSO kingSo)
+    public void ChangeCategory(KingSO? kingSo)
     {
         CloseSwitchPopup();
-        if (selectedKing == null || !CategoryPaginationEnabled || Categories.Count == 0) return;
+        if (SelectedKing == null || !CategoryPaginationEnabled || Categories.Count == 0) return;
         var target = kingSo == null ? CardOwnership.All_Kings : kingSo.Owner;
         int index = Categories.IndexOf(target);
         if (index < 0) return;
@@ -221,7 +221,7 @@ public sealed partial class PerksUI
     /// <summary>The ranked hub's arrows: one category along, wrapping at both ends.</summary>
     public void ChangeCategory(int direction)
     {
-        if (selectedKing == null || !CategoryPaginationEnabled || Categories.Count == 0) return;
+        if (SelectedKing == null || !CategoryPaginationEnabled || Categories.Count == 0) return;
         ShowCategory(NextCategoryIndex(CategoryIndex, direction, Categories.Count));
     }
 
@@ -232,15 +232,15 @@ public sealed partial class PerksUI
         CategoryIndex = index;
         RefreshCategoryDescription();
         RefreshHand();
-        handPerks?.BlinkAllPerks(false);
+        HandPerks?.BlinkAllPerks(false);
         AnimateCategoryChange();
-        texts?.SetPerkInformation(T("Perks_Empty", "Empty"), "", new Color(1f, 1f, 1f, 0.7f));
+        Texts?.SetPerkInformation(T("Perks_Empty", "Empty"), "", new Color(1f, 1f, 1f, 0.7f));
     }
 
     /// <summary>The hand grows a little and settles back to its size, in game time.</summary>
     public void AnimateCategoryChange()
     {
-        var hand = handPerks?.RectTransform;
+        var hand = HandPerks?.RectTransform;
         if (hand == null) return;
         Routine.Play("AnimateCategoryChange", CategoryPulse(hand), this, GameObject);
     }
@@ -269,7 +269,7 @@ public sealed partial class PerksUI
         bool held = (Input.ZoomIn?.Value ?? 0f) >= CATEGORY_TRIGGER_THRESHOLD;
         bool pulled = held && !m_CategoryTriggerHeld;
         m_CategoryTriggerHeld = held;
-        if (!pulled || Input.InputDevice != InputType.Gamepad || hoverPerk?.IsVisible == true) return;
+        if (!pulled || Input.InputDevice != InputType.Gamepad || HoverPerk?.IsVisible == true) return;
         if (SwitchPopup == null || IsSwitchPopupOpen || !CategoryPaginationEnabled) return;
         if (SwitchCategoryButton == null || !SwitchCategoryButton.GameObject.ActiveInHierarchy || !SwitchCategoryButton.IsInteractable()) return;
         OpenSwitchPopup();
@@ -296,7 +296,7 @@ public sealed partial class PerksUI
         GamepadNavigation.LinkRows(GamepadNavigation.Rows(selectables));
         var target = Faces.FirstOrDefault(f => f.marker != null && f.marker.GameObject.ActiveSelf).button ?? Faces[0].button;
         var scope = SwitchPopup?.GameObject.GetComponent<GamepadFocusScope>();
-        if (scope != null) scope.defaultButton = target;
+        if (scope != null) scope.DefaultButton = target;
         Game.SelectedObject = target.GameObject;
     }
 
@@ -310,13 +310,13 @@ public sealed partial class PerksUI
     }
 
     /// <summary>The selection from before the popup when it is still shown, else the first hand perk, else Back.</summary>
-    public GameObject RestoredSelection()
+    public GameObject? RestoredSelection()
     {
         var keep = m_SelectionBeforeSwitchPopup;
         if (keep != null && !keep.IsDestroyed && keep.ActiveInHierarchy) return keep;
-        var first = handPerks?.GetFirstHandPerk();
+        var first = HandPerks?.GetFirstHandPerk();
         if (first != null) return first.GameObject;
-        return buttons?.backBtn?.GameObject;
+        return Buttons?.BackBtn?.GameObject;
     }
 
     /// <summary>The rainbow and ranked categories name themselves in the cycling rainbow.</summary>

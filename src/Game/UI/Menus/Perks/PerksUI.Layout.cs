@@ -19,10 +19,12 @@ public sealed partial class PerksUI
     public const float SquareRatio = 2f / 3f;
     /// <summary>Clear room kept between the grid's right edge and the hand.</summary>
     public const float HandGap = 100f;
-    public RectTransform handPerksHolder, RightPerkSlotsHolder, PerkSlotsHolder;
+    [JsonPropertyName("handPerksHolder")] public RectTransform? HandPerksHolder;
+    public RectTransform? RightPerkSlotsHolder;
+    public RectTransform? PerkSlotsHolder;
     /// <summary>The authored grid, hand, information block, switch button and title, captured once.</summary>
     [StoredName("m_AuthoredLayout"), JsonPropertyName("m_AuthoredLayout")]
-    public RectTransformLayoutState[] AuthoredLayout;
+    public RectTransformLayoutState[]? AuthoredLayout;
     [StoredName("m_LayoutAppliedFor"), JsonPropertyName("m_LayoutAppliedFor")]
     public (int w, int h) LayoutAppliedFor;
     [StoredName("m_ScreenLayoutDirty"), JsonPropertyName("m_ScreenLayoutDirty")]
@@ -32,7 +34,7 @@ public sealed partial class PerksUI
 
     public static bool IsSquare(int width, int height) => width > 0 && height / (float)width > SquareRatio;
 
-    private RectTransform[] LayoutRects => new[] { slotsManager?.RectTransform, handPerksHolder, PerkSlotsHolder, SwitchCategoryButton?.RectTransform, texts?.screenTitle?.RectTransform };
+    private RectTransform?[] LayoutRects => new[] { SlotsManager?.RectTransform, HandPerksHolder, PerkSlotsHolder, SwitchCategoryButton?.RectTransform, Texts?.ScreenTitle?.RectTransform };
 
     public void CaptureAuthoredLayout()
     {
@@ -46,18 +48,18 @@ public sealed partial class PerksUI
     {
         CaptureAuthoredLayout();
         bool first = LayoutAppliedFor == (0, 0);
-        foreach (var s in AuthoredLayout) s.Restore();
+        foreach (var s in AuthoredLayout!) s.Restore(); // captured just above
         LayoutAppliedFor = (Screen.Width, Screen.Height);
         if (!first) Canvas.ForceUpdateCanvases();
         IsSquareLayout = IsSquare(Screen.Width, Screen.Height);
         if (IsSquareLayout) { RedesignSquareScreen(); return; }
-        if (handPerksHolder == null || RightPerkSlotsHolder == null) return;
+        if (HandPerksHolder == null || RightPerkSlotsHolder == null) return;
         RightPerkSlotsHolder.ResolveChain();
-        handPerksHolder.ResolveChain();
-        float e = RightPerkSlotsHolder.LocalPosition.X + RightPerkSlotsHolder.rect.xMax * RightPerkSlotsHolder.LocalScale.X;
-        float h = handPerksHolder.LocalPosition.X;
-        float width = HandWidth(e, h, handPerksHolder.LocalScale.X, handPerks?.ScrollWidthLimit ?? float.MaxValue);
-        if (width > 0) handPerksHolder.SetSizeWithCurrentAnchors(0, width);
+        HandPerksHolder.ResolveChain();
+        float e = RightPerkSlotsHolder.LocalPosition.X + RightPerkSlotsHolder.Rect.XMax * RightPerkSlotsHolder.LocalScale.X;
+        float h = HandPerksHolder.LocalPosition.X;
+        float width = HandWidth(e, h, HandPerksHolder.LocalScale.X, HandPerks?.ScrollWidthLimit ?? float.MaxValue);
+        if (width > 0) HandPerksHolder.SetSizeWithCurrentAnchors(0, width);
     }
 
     /// <summary>The room between the grid's right edge (plus the gap) and the hand's anchor point, at most the limit.</summary>
@@ -79,20 +81,20 @@ public sealed partial class PerksUI
     public void RedesignSquareScreen()
     {
         var small = new Vector3(SquareScale, SquareScale, 1f);
-        var grid = slotsManager?.RectTransform;
+        var grid = SlotsManager?.RectTransform;
         if (grid != null) { Set(grid, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, -100)); grid.LocalScale = small; }
-        if (handPerksHolder != null) { Set(handPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200)); handPerksHolder.LocalScale = small; }
+        if (HandPerksHolder != null) { Set(HandPerksHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(0, -200)); HandPerksHolder.LocalScale = small; }
         if (PerkSlotsHolder != null) Set(PerkSlotsHolder, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, 240));
         var sw = SwitchCategoryButton?.RectTransform;
         if (sw != null) Set(sw, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 0));
         // The ranked title shares its row with three buttons: it shrinks with the narrower screen.
-        var title = texts?.screenTitle?.RectTransform;
+        var title = Texts?.ScreenTitle?.RectTransform;
         if (Ranked && title != null)
         {
             const float scale = 0.85f;
             title.LocalScale = new Vector3(scale, scale, 1f);
             // Between Back on the left and Reset and Play on the right.
-            float room = (RectTransform.rect.width - RankedTitleClearance) / scale;
+            float room = (RectTransform!.Rect.Width - RankedTitleClearance) / scale;
             if (room > 0 && room < title.SizeDelta.X) title.SetSizeWithCurrentAnchors(0, room);
         }
         foreach (var r in LayoutRects) if (r != null) SafeArea.AdoptCurrentAnchors(r);
@@ -114,8 +116,8 @@ public sealed partial class PerksUI
         ScreenLayoutDirty = false;
         Canvas.ForceUpdateCanvases();
         ApplyScreenLayout();
-        handPerks?.RefreshLayoutMetrics();
-        slotsManager?.RefreshLayoutMetrics(layoutRestored: true);
+        HandPerks?.RefreshLayoutMetrics();
+        SlotsManager?.RefreshLayoutMetrics(layoutRestored: true);
         UpdateNavigation();
     }
 }

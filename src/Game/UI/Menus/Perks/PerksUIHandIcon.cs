@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.UI.Run;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The perk screen's pointing hand for a gamepad player: it glides to the focused slot or hand perk and is shown only
@@ -14,14 +15,14 @@ public sealed class PerksUIHandIcon : Component
 {
     public const float DefaultLerpSpeed = 10f;
 
-    public RectTransform IconTransform;
-    public PerksUI controller;
+    public RectTransform? IconTransform;
+    [JsonPropertyName("controller")] public PerksUI Controller = null!;
     private bool _showing;
     private float _lerpSpeed = DefaultLerpSpeed;
-    private Transform _focusTransform;
+    private Transform? _focusTransform;
 
     public bool Showing => _showing;
-    public Transform Focus => _focusTransform;
+    public Transform? Focus => _focusTransform;
     public bool IconVisible => IconTransform != null && IconTransform.GameObject.ActiveSelf;
 
     public void Initialize(PerksUI screen)
@@ -31,7 +32,7 @@ public sealed class PerksUIHandIcon : Component
             Log.Error("[GameplayUI_GamepadHandIcon] _iconTransform is not assigned in the Inspector!");
             return;
         }
-        controller = screen;
+        Controller = screen;
         IconTransform.GameObject.SetActive(false);
     }
 
@@ -89,5 +90,5 @@ public sealed class PerksUIHandIcon : Component
         GameplayUI_GamepadHandIcon.Glide(IconTransform, screen, _lerpSpeed);
     }
 
-    private static Vector2 Centre(Rect r) => new(r.x + r.width / 2f, r.y + r.height / 2f);
+    private static Vector2 Centre(Rect r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
 }

@@ -13,6 +13,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// A round king-face button of the compendium's column of kings: the face on a badge, a highlight ring while it
@@ -26,38 +27,39 @@ public sealed class CompendiumFace : Button
     public const float ShownRingAlpha = 0.35f;
     private bool m_Shown;
 
-    public KingCollectionEntry king;
-    public IconImage kingFace, badge;
-    public IconImage backgroundCircle;
-    public GameObject BattleIndicatorHolder;
-    public IconImage BattleIndicator;
+    [StoredName("king"), JsonPropertyName("king")] public KingCollectionEntry? King;
+    [JsonPropertyName("kingFace")] public IconImage? KingFace;
+    [JsonPropertyName("badge")] public IconImage? Badge;
+    [JsonPropertyName("backgroundCircle")] public IconImage? BackgroundCircle;
+    public GameObject? BattleIndicatorHolder;
+    public IconImage? BattleIndicator;
     public string HoverSFX = "UI_ButtonHover";
     public string ClickSFX = "UI_ButtonClick";
-    private CanvasGroup _canvasGroup;
+    private CanvasGroup? _canvasGroup;
     private bool _selectedByPointer, m_Listening;
     private float m_ScaleTarget = 1f;
 
-    public Action<CompendiumFace> onSelect { get; set; }
-    public Action<CompendiumFace> onClick { get; set; }
+    public Action<CompendiumFace>? Selected { get; set; }
+    public Action<CompendiumFace>? Clicked { get; set; }
     public Selectable Selectable => this;
-    public bool IsFocused => backgroundCircle != null && backgroundCircle.Color.a > 0f;
+    public bool IsFocused => BackgroundCircle != null && BackgroundCircle.Color.A > 0f;
     public bool SwordShown => BattleIndicatorHolder != null && BattleIndicatorHolder.ActiveSelf;
 
     public static CompendiumFace Create(Transform parent, float size)
     {
-        var rt = new GameObject("CompendiumFace", parent, rectTransform: true).RectTransform;
+        var rt = new GameObject("CompendiumFace", parent, rectTransform: true).RectTransform!;
         rt.SizeDelta = new Vector2(size, size);
         var le = rt.GameObject.AddComponent<LayoutElement>();
         le.PreferredWidthValue = le.PreferredHeightValue = size;
         var face = rt.GameObject.AddComponent<CompendiumFace>();
         face.Transition = Velmora.Engine.UI.Transition.None;
-        face.badge = Icon("Badge", rt, 0f, Art("Art/Frames/Badge"));
-        face.badge.RaycastTarget = true;
-        face.TargetGraphic = face.badge;
-        face.kingFace = Icon("Face", rt, size * 0.14f, null);
-        face.backgroundCircle = Icon("Ring", rt, -size * 0.06f, Art("Art/Frames/BadgeRing"));
-        face.backgroundCircle.Color = new Color(MenuKit.Gold.r, MenuKit.Gold.g, MenuKit.Gold.b, 0f);
-        var holder = new GameObject("BattleIndicator", rt, rectTransform: true).RectTransform;
+        face.Badge = Icon("Badge", rt, 0f, Art("Art/Frames/Badge"));
+        face.Badge.RaycastTarget = true;
+        face.TargetGraphic = face.Badge;
+        face.KingFace = Icon("Face", rt, size * 0.14f, null);
+        face.BackgroundCircle = Icon("Ring", rt, -size * 0.06f, Art("Art/Frames/BadgeRing"));
+        face.BackgroundCircle.Color = new Color(MenuKit.Gold.R, MenuKit.Gold.G, MenuKit.Gold.B, 0f);
+        var holder = new GameObject("BattleIndicator", rt, rectTransform: true).RectTransform!;
         holder.AnchorMin = holder.AnchorMax = new Vector2(1f, 0f);
         holder.Pivot = new Vector2(0.5f, 0.5f);
         holder.AnchoredPosition = new Vector2(-size * 0.12f, size * 0.12f);
@@ -68,37 +70,37 @@ public sealed class CompendiumFace : Button
         return face;
     }
 
-    private static IconImage Icon(string name, RectTransform parent, float inset, Sprite sprite)
+    private static IconImage Icon(string name, RectTransform parent, float inset, Sprite? sprite)
     {
         var img = new GameObject(name, parent, rectTransform: true).AddComponent<IconImage>();
-        img.RectTransform.Stretch(inset);
+        img.RequireRect().Stretch(inset);
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         img.Sprite = sprite;
         return img;
     }
 
-    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : null;
+    private static Sprite? Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : null;
 
-    public void Setup(KingCollectionEntry king, Sprite face, bool enabled, Action<CompendiumFace> onSelect, Action<CompendiumFace> onClick)
+    public void Setup(KingCollectionEntry king, Sprite? face, bool enabled, Action<CompendiumFace>? onSelect, Action<CompendiumFace>? onClick)
     {
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        if (!m_Listening) { OnClick.AddListener(Clicked); m_Listening = true; }
-        this.king = king;
-        if (kingFace != null)
+        if (!m_Listening) { OnClick.AddListener(HandleClick); m_Listening = true; }
+        this.King = king;
+        if (KingFace != null)
         {
-            kingFace.Sprite = face;
-            kingFace.Color = face != null ? Color.white : king?.King?.KingColor ?? Color.white;
+            KingFace.Sprite = face;
+            KingFace.Color = face != null ? Color.White : king?.King?.KingColor ?? Color.White;
         }
-        if (badge != null && king?.King != null) badge.Color = Opaque(king.King.KingColor);
+        if (Badge != null && king?.King != null) Badge.Color = Opaque(king.King.KingColor);
         Enable(enabled);
         EnableEnemySwordIcon(false);
         Select(false, 1f, true);
-        this.onSelect = onSelect;
-        this.onClick = onClick;
+        this.Selected = onSelect;
+        this.Clicked = onClick;
     }
 
-    private static Color Opaque(Color c) => c.a <= 0f ? new Color(0.4f, 0.4f, 0.45f) : new Color(c.r, c.g, c.b, 1f);
+    private static Color Opaque(Color c) => c.A <= 0f ? new Color(0.4f, 0.4f, 0.45f) : new Color(c.R, c.G, c.B, 1f);
 
     public void Enable(bool value)
     {
@@ -111,14 +113,14 @@ public sealed class CompendiumFace : Button
     public void EnableEnemySwordIcon(bool value)
     {
         if (BattleIndicatorHolder == null || BattleIndicator == null) return;
-        if (king?.King != null) BattleIndicator.Color = Opaque(king.King.HitColor);
+        if (King?.King != null) BattleIndicator.Color = Opaque(King.King.HitColor);
         BattleIndicatorHolder.SetActive(value);
     }
 
     /// <summary>Focuses (raising <see cref="onSelect"/> first) or unfocuses the face; the animation grows or shrinks it.</summary>
     public void Select(bool value, float normalizedTime, bool playAnimation)
     {
-        if (value) onSelect?.Invoke(this);
+        if (value) Selected?.Invoke(this);
         m_Shown = value;
         SetRing(value ? (HasFocus ? 1f : ShownRingAlpha) : 0f);
         if (!playAnimation) return;
@@ -134,11 +136,11 @@ public sealed class CompendiumFace : Button
         catch (Exception e) { Log.Exception(e, "CompendiumFace"); }
     }
 
-    private void Clicked()
+    private void HandleClick()
     {
         PlaySFX(ClickSFX);
         Select(true, 0f, true);
-        onClick?.Invoke(this);
+        Clicked?.Invoke(this);
     }
 
     public override void OnSelect(BaseEventData e)
@@ -187,10 +189,10 @@ public sealed class CompendiumFace : Button
 
     private void SetRing(float alpha)
     {
-        if (backgroundCircle == null) return;
-        var c = backgroundCircle.Color;
-        c.a = alpha;
-        backgroundCircle.Color = c;
+        if (BackgroundCircle == null) return;
+        var c = BackgroundCircle.Color;
+        c.A = alpha;
+        BackgroundCircle.Color = c;
     }
 
     protected override void OnDisable()

@@ -30,22 +30,22 @@ public sealed class CompendiumLargeCard : Component
     public const float TypeTagScale = 1.25f;
     public const int TypeTagMaxFrames = 8;
 
-    public CardFace Face;
-    public CardPopup m_CardPopup;
+    public CardFace Face = null!;
+    public CardPopup? CardPopup;
     public float PopupDelay = 0.3f;
     public float AnimationDuration = 0.25f;
     public Vector2 HiddenOffset = new(0f, -56.15f);
-    public RectTransform CardRect;
-    public RectTransform PopupRect;
-    public CanvasGroup PopupCanvasGroup;
-    public AnimationCurve m_AnimationCurve;
+    public RectTransform? CardRect;
+    public RectTransform? PopupRect;
+    public CanvasGroup? PopupCanvasGroup;
+    public AnimationCurve? AnimationCurve;
     private Vector2 m_CardVisiblePosition, m_PopupVisiblePosition;
-    private CanvasGroup _canvasGroup;
-    private LabelRainbowTextAnimation m_DescriptionRainbow;
+    private CanvasGroup? _canvasGroup;
+    private LabelRainbowTextAnimation? m_DescriptionRainbow;
     private bool m_Shown;
 
-    public CardSO Card => Face?.Card;
-    public KingSO King => Face?.King;
+    public CardSO? Card => Face?.Card;
+    public KingSO? King => Face?.King;
     /// <summary>The last call asked for the card to be on screen.</summary>
     public bool IsShown => m_Shown;
     public float Alpha => _canvasGroup?.Alpha ?? 0f;
@@ -64,7 +64,7 @@ public sealed class CompendiumLargeCard : Component
     public static CompendiumLargeCard Create(Transform parent, Vector2 anchor, Vector2 position, PopupPlace place = PopupPlace.Right, string name = "LargePreview")
     {
         var size = CardFace.SizeOf(CardFaceSize.Large);
-        var rt = new GameObject(name, parent, rectTransform: true).RectTransform;
+        var rt = new GameObject(name, parent, rectTransform: true).RectTransform!;
         rt.AnchorMin = rt.AnchorMax = anchor;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = position;
@@ -72,10 +72,10 @@ public sealed class CompendiumLargeCard : Component
         rt.GameObject.AddComponent<CanvasGroup>();
         var large = rt.GameObject.AddComponent<CompendiumLargeCard>();
         large.Face = CardFace.Create(rt, CardFaceSize.Large, "Face");
-        large.Face.RectTransform.Stretch();
+        large.Face.RequireRect().Stretch();
 
         const float gap = 16f;
-        var holder = new GameObject(name + "Popup", parent, rectTransform: true).RectTransform;
+        var holder = new GameObject(name + "Popup", parent, rectTransform: true).RectTransform!;
         holder.AnchorMin = holder.AnchorMax = anchor;
         holder.Pivot = new Vector2(place == PopupPlace.Left ? 1f : 0f, 1f);
         holder.AnchoredPosition = position + place switch
@@ -86,11 +86,11 @@ public sealed class CompendiumLargeCard : Component
         };
         holder.SizeDelta = new Vector2(320, 340);
         var popup = CardPopup.Create(holder, "CardPopup");
-        var prt = popup.RectTransform;
+        var prt = popup.RequireRect();
         prt.AnchorMin = prt.AnchorMax = new Vector2(0f, 1f);
         prt.Pivot = new Vector2(0f, 1f);
         prt.AnchoredPosition = Vector2.Zero;
-        large.m_CardPopup = popup;
+        large.CardPopup = popup;
         return large;
     }
 
@@ -102,42 +102,42 @@ public sealed class CompendiumLargeCard : Component
         _canvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         if (CardRect == null)
         {
-            CardRect = RectTransform;
-            PopupRect = m_CardPopup?.Transform.Parent as RectTransform;
+            CardRect = this.RequireRect();
+            PopupRect = CardPopup?.Transform.Parent as RectTransform;
             m_CardVisiblePosition = CardRect.AnchoredPosition;
             if (PopupRect != null) m_PopupVisiblePosition = PopupRect.AnchoredPosition;
         }
         if (PopupRect != null) PopupCanvasGroup = PopupRect.GameObject.GetComponent<CanvasGroup>() ?? PopupRect.GameObject.AddComponent<CanvasGroup>();
         if (PopupCanvasGroup != null) { PopupCanvasGroup.BlocksRaycasts = false; PopupCanvasGroup.Interactable = false; }
-        m_AnimationCurve = GetComponentInParent<MainMenuUI>()?.PanelAnimation
+        AnimationCurve = GetComponentInParent<MainMenuUI>()?.PanelAnimation
                            ?? GetComponentInParent<GameplayUI>()?.PanelAnimation
                            ?? GetComponentInParent<KingSelection>()?.PanelAnimation;
-        m_CardPopup?.Initialize(this, useUnscaledTime: true);
+        CardPopup?.Initialize(this, useUnscaledTime: true);
         _canvasGroup.Alpha = 0f;
         m_Shown = false;
         Show(false);
     }
 
     /// <summary>Fills the card for a king with the given frame and type icon; the card stays as shown or hidden.</summary>
-    public void Setup(CardSO card, Sprite frame, Sprite type, KingSO king)
+    public void Setup(CardSO? card, Sprite? frame, Sprite? type, KingSO? king)
     {
         if (Face == null) return;
         Face.Setup(card, king, frame, type);
         Color? rainbow = card != null && card.Owner == CardOwnership.JackOfRainbow && Face.King != null ? Face.King.DescriptionVariableColor : null;
         m_DescriptionRainbow?.Setup(rainbow, null);
-        if (m_CardPopup != null) m_CardPopup.Setup(card);
+        if (CardPopup != null) CardPopup.Setup(card);
         ShowTypeTag();
     }
 
     /// <summary>Fills the card with the type icon of its kind and shows it (the merchant's preview).</summary>
-    public void Setup(CardSO card, Sprite frame, KingSO king)
+    public void Setup(CardSO card, Sprite? frame, KingSO? king)
     {
         Setup(card, frame, TypeIconOf(card, GetComponentInParent<GameplayUI>()?.CardIcons ?? CardFace.CardIcons), king);
         Show(true);
     }
 
     /// <summary>The type icon by kind; a troop that counts as a castle keeps the troop icon.</summary>
-    public static Sprite TypeIconOf(CardSO card, CardIconsSO icons) => icons == null ? null : card switch
+    public static Sprite? TypeIconOf(CardSO card, CardIconsSO? icons) => icons == null ? null : card switch
     {
         CastleCardSO => icons.Castle,
         BuildSO b => b.Offensive ? icons.Tower : icons.Building,
@@ -154,7 +154,7 @@ public sealed class CompendiumLargeCard : Component
     public void Show(bool show, bool withPopup)
     {
         Routine.Stop(PopupDelayRoutine, this);
-        m_CardPopup?.StopAnimation();
+        CardPopup?.StopAnimation();
         if (_canvasGroup == null) return;
         if (!IsActiveAndEnabled || (!show && _canvasGroup.Alpha == 0f))
         {
@@ -164,13 +164,13 @@ public sealed class CompendiumLargeCard : Component
             if (PopupRect != null) PopupRect.AnchoredPosition = PopupHiddenPosition;
             _canvasGroup.Alpha = 0f;
             if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
-            m_CardPopup?.SetVisibleImmediately(false);
+            CardPopup?.SetVisibleImmediately(false);
             return;
         }
         m_Shown = show;
         if (show)
         {
-            m_CardPopup?.SetVisibleImmediately(false);
+            CardPopup?.SetVisibleImmediately(false);
             if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
             if (withPopup) Routine.Play(PopupDelayRoutine, PopupAfterDelay(), this, this);
         }
@@ -181,33 +181,36 @@ public sealed class CompendiumLargeCard : Component
     {
         yield return new WaitForSecondsRealtime(PopupDelay);
         if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 1f;
-        m_CardPopup?.Show();
+        CardPopup?.Show();
     }
 
     private IEnumerator Slide(bool show)
     {
-        var cardFrom = CardRect.AnchoredPosition;
+        // Initialize sets both, and a show without them has returned already.
+        var card = CardRect!;
+        var group = _canvasGroup!;
+        var cardFrom = card.AnchoredPosition;
         var popupFrom = PopupRect?.AnchoredPosition ?? Vector2.Zero;
-        float alphaFrom = _canvasGroup.Alpha, popupAlphaFrom = PopupAlpha;
+        float alphaFrom = group.Alpha, popupAlphaFrom = PopupAlpha;
         var cardTo = show ? m_CardVisiblePosition : CardHiddenPosition;
         var popupTo = show ? m_PopupVisiblePosition : PopupHiddenPosition;
         float alphaTo = show ? 1f : 0f;
-        foreach (var t in new ProgressRealtime(AnimationDuration, m_AnimationCurve))
+        foreach (var t in new ProgressRealtime(AnimationDuration, AnimationCurve))
         {
             float p = Math.Clamp(t, 0f, 1f), a = Math.Min(t * t, 1f);
-            CardRect.AnchoredPosition = Vector2.Lerp(cardFrom, cardTo, p);
+            card.AnchoredPosition = Vector2.Lerp(cardFrom, cardTo, p);
             if (PopupRect != null) PopupRect.AnchoredPosition = Vector2.Lerp(popupFrom, popupTo, p);
-            _canvasGroup.Alpha = alphaFrom + (alphaTo - alphaFrom) * a;
+            group.Alpha = alphaFrom + (alphaTo - alphaFrom) * a;
             if (!show && PopupCanvasGroup != null) PopupCanvasGroup.Alpha = popupAlphaFrom * (1f - a);
             yield return null;
         }
-        CardRect.AnchoredPosition = cardTo;
+        card.AnchoredPosition = cardTo;
         if (PopupRect != null) PopupRect.AnchoredPosition = popupTo;
-        _canvasGroup.Alpha = alphaTo;
+        group.Alpha = alphaTo;
         if (!show)
         {
             if (PopupCanvasGroup != null) PopupCanvasGroup.Alpha = 0f;
-            m_CardPopup?.SetVisibleImmediately(false);
+            CardPopup?.SetVisibleImmediately(false);
         }
     }
 
@@ -217,7 +220,7 @@ public sealed class CompendiumLargeCard : Component
         var tag = Face?.Popup;
         if (tag == null) return;
         Routine.Play(TypeTagRoutine, GrowTag(tag), this, this);
-        if (Face.TypeTag != null) LayoutRebuilder.ForceRebuildLayoutImmediate(Face.TypeTag.RectTransform);
+        if (Face?.TypeTag != null) LayoutRebuilder.ForceRebuildLayoutImmediate(Face.TypeTag.RectTransform);
         LayoutRebuilder.ForceRebuildLayoutImmediate(tag);
     }
 

@@ -5,15 +5,15 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-using Velmora.Game.Core.Components;
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
 
 /// <summary>
 /// One small card of a king's deck in the compendium: pooled by the screen, set up for a card (or face down for a
@@ -23,14 +23,14 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
 {
     public const float MoveDuration = 0.5f;
 
-    public CardSO card;
-    public KingSO king;
-    public Sprite type;
-    public Color typeColor;
-    public CardFace Face;
-    public CanvasGroup Group;
-    public ICompendiumScreen controller_gp;
-    public Action<CompendiumMiniCard> onSelect, onDeselect;
+    [JsonPropertyName("card")] public CardSO? Card;
+    [StoredName("king"), JsonPropertyName("king")] public KingSO? King;
+    [StoredName("type"), JsonPropertyName("type")] public Sprite? Type;
+    [JsonPropertyName("typeColor")] public Color TypeColor;
+    public CardFace Face = null!;
+    public CanvasGroup Group = null!;
+    [JsonPropertyName("controller_gp")] public ICompendiumScreen? Controller_gp;
+    public Action<CompendiumMiniCard>? Selected, Deselected;
     private bool m_IsHidden, m_becomingVisible, m_Initialized;
     private string m_MoveRoutine = "card_SetPosition";
 
@@ -40,13 +40,13 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
 
     public static CompendiumMiniCard Create(Transform parent, string name = "CompendiumMiniCard")
     {
-        var rt = new GameObject(name, parent, rectTransform: true).RectTransform;
+        var rt = new GameObject(name, parent, rectTransform: true).RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = CardFace.SizeOf(CardFaceSize.Mini);
         var mini = rt.GameObject.AddComponent<CompendiumMiniCard>();
         mini.Group = rt.GameObject.AddComponent<CanvasGroup>();
         mini.Face = CardFace.Create(rt, CardFaceSize.Mini, "Face");
-        mini.Face.RectTransform.Stretch();
+        mini.Face.RequireRect().Stretch();
         mini.TargetGraphic = mini.Face.Base;
         mini.Transition = Velmora.Engine.UI.Transition.None;
         FocusRing.Add(mini, rt);
@@ -60,27 +60,27 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
         Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
     }
 
-    public void Setup(CardSO card, Sprite frame, Sprite type, KingSO king)
+    public void Setup(CardSO card, Sprite? frame, Sprite? type, KingSO king)
     {
         m_IsHidden = false;
         m_becomingVisible = false;
-        this.card = card;
-        this.king = king;
-        this.type = type;
-        typeColor = king != null ? king.TypeColor : Color.white;
+        this.Card = card;
+        this.King = king;
+        this.Type = type;
+        TypeColor = king != null ? king.TypeColor : Color.White;
         Face?.Setup(card, king, frame, type);
         m_MoveRoutine = "card" + (card?.ItemName ?? "") + "_SetPosition";
     }
 
     /// <summary>Face down: no art, no name; pressing it centres it but shows no preview.</summary>
-    public void HideCard(Sprite hiddenFrame)
+    public void HideCard(Sprite? hiddenFrame)
     {
         m_IsHidden = true;
         Face?.SetHidden(hiddenFrame);
     }
 
-    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) onSelect?.Invoke(this); }
-    public void OnSubmit(BaseEventData e) { if (IsInteractable()) onSelect?.Invoke(this); }
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) Selected?.Invoke(this); }
+    public void OnSubmit(BaseEventData e) { if (IsInteractable()) Selected?.Invoke(this); }
 
     public override void OnPointerEnter(PointerEventData e)
     {
@@ -94,7 +94,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
     {
         base.OnDeselect(e);
         Focused = false;
-        onDeselect?.Invoke(this);
+        Deselected?.Invoke(this);
     }
 
     protected override void Update()
@@ -122,7 +122,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
         if (targetAlpha == 0f) Group.Alpha = 0f;
         GameObject.SetActive(true);
         if (slot == null) return;
-        if (immediate || controller_gp == null)
+        if (immediate || Controller_gp == null)
         {
             Routine.Stop(m_MoveRoutine, this);
             Snap(slot, setVisible, targetAlpha);
@@ -133,49 +133,26 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
 
     private void Snap(RectTransform slot, bool setVisible, float alpha)
     {
-        RectTransform.LocalScale = slot.LocalScale;
-        RectTransform.AnchoredPosition = slot.AnchoredPosition;
+        this.RequireRect().LocalScale = slot.LocalScale;
+        this.RequireRect().AnchoredPosition = slot.AnchoredPosition;
         GameObject.SetActive(setVisible);
         Group.Alpha = alpha;
     }
 
     private IEnumerator Move(RectTransform slot, bool setVisible, float alpha)
     {
-        var fromScale = RectTransform.LocalScale;
-        var fromPos = RectTransform.AnchoredPosition;
-        foreach (var t in new ProgressRealtime(MoveDuration, controller_gp?.PanelAnimation))
+        var fromScale = this.RequireRect().LocalScale;
+        var fromPos = this.RequireRect().AnchoredPosition;
+        foreach (var t in new ProgressRealtime(MoveDuration, Controller_gp?.PanelAnimation))
         {
             if (!GameObject.ActiveSelf) yield break;
             float p = Math.Clamp(t, 0f, 1f);
-            RectTransform.LocalScale = Vector3.Lerp(fromScale, slot.LocalScale, p);
-            RectTransform.AnchoredPosition = Vector2.Lerp(fromPos, slot.AnchoredPosition, p);
+            this.RequireRect().LocalScale = Vector3.Lerp(fromScale, slot.LocalScale, p);
+            this.RequireRect().AnchoredPosition = Vector2.Lerp(fromPos, slot.AnchoredPosition, p);
             if (Group.Alpha == 0f && alpha == 1f && t > 0.5f) Group.Alpha = 1f;
             yield return null;
         }
         Snap(slot, setVisible, alpha);
         m_becomingVisible = false;
     }
-}
-
-/// <summary>The selectable strip that stands for the carousel: left and right turn it while it holds the focus.</summary>
-public sealed class Compendium_Carrossel : Selectable, ISubmitHandler
-{
-    public ICompendiumScreen Controller_;
-    public bool IsSelected => UISelection.SelectedObject == GameObject;
-
-    public override void OnMove(AxisEventData e)
-    {
-        if (Controller_ != null && e.MoveDir == MoveDirection.Left) { Controller_.SwipeLeft(); return; }
-        if (Controller_ != null && e.MoveDir == MoveDirection.Right) { Controller_.SwipeRight(); return; }
-        base.OnMove(e);
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (!IsSelected) UISelection.SelectedObject = GameObject;
-    }
-
-    /// <summary>Submit on the strip toggles the preview of the centre card.</summary>
-    public void OnSubmit(BaseEventData e) => Controller_?.PressCentre();
 }

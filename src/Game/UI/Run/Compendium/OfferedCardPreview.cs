@@ -15,9 +15,9 @@ public sealed class OfferedCardPreview
     public OfferedCardPreview(Action<OfferedCard> show, Action hide) { m_Show = show; m_Hide = hide; }
 
     /// <summary>The card under the pointer.</summary>
-    public OfferedCard Target { get; private set; }
+    public OfferedCard? Target { get; private set; }
     /// <summary>The card previewed now, or none.</summary>
-    public OfferedCard Shown { get; private set; }
+    public OfferedCard? Shown { get; private set; }
 
     public void Attach(OfferedCard card)
     {

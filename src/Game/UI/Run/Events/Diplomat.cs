@@ -4,26 +4,9 @@ using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Ranked;
-using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus;
-
-/// <summary>What the diplomat comes for: peace, war, a ranked war after an opponent's death, a ranked sabotage.</summary>
-public enum DiplomatType { Peace = 0, War = 1, multiplayerWar = 2, Sabotage = 3 }
-
-/// <summary>How a diplomat's introduction ends.</summary>
-public enum DiplomatIntroduction
-{
-    /// <summary>Kings are offered: continue leads to the choice.</summary>
-    Choice,
-    /// <summary>No other king is an enemy: continue closes the diplomat.</summary>
-    AllPeace,
-    /// <summary>No king is left to declare war on: continue closes the diplomat.</summary>
-    AllWar,
-    /// <summary>Peace with the last other enemy would leave no war: the diplomat closes at once, without a showcase.</summary>
-    LastEnemy,
-}
 
 /// <summary>
 /// The diplomat's rules, apart from its look: the kings a visit offers (at most two, a reroll avoiding the last roll
@@ -46,13 +29,17 @@ public sealed class Diplomat
     public int RerolledTimesWithCost { get; private set; }
     /// <summary>A visit is open and no king has been picked yet.</summary>
     public bool IsOpen { get; private set; }
-    public RandomSource Random;
+    public RandomSource? Random;
 
-    private static GameplayData Data => Wave.Data;
+    private RunSession? m_Run;
+    /// <summary>The run this diplomat serves: its view hands it its own when it opens it.</summary>
+    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The diplomat was not handed its run."); set => m_Run = value; }
+
+    private GameplayData? Data => Run.Data;
 
     public static DiplomatType GetBaseDiplomatType(DiplomatType type) => type switch
     {
-        DiplomatType.multiplayerWar => DiplomatType.War,
+        DiplomatType.MultiplayerWar => DiplomatType.War,
         DiplomatType.Sabotage => DiplomatType.Peace,
         _ => type,
     };
@@ -76,7 +63,7 @@ public sealed class Diplomat
     public void Open()
     {
         if (m_QueuedTypes.Count > 0) Type = m_QueuedTypes.Dequeue();
-        CurrentDefeatedMultiplayerKing = Type == DiplomatType.multiplayerWar && m_QueuedDefeatedMultiplayerKings.Count > 0 ? m_QueuedDefeatedMultiplayerKings.Dequeue() : null;
+        CurrentDefeatedMultiplayerKing = Type == DiplomatType.MultiplayerWar && m_QueuedDefeatedMultiplayerKings.Count > 0 ? m_QueuedDefeatedMultiplayerKings.Dequeue() : null;
         RerolledTimes = 0;
         RerolledTimesWithCost = 0;
         m_LastRollKings = new List<KingAffection>();
@@ -86,7 +73,7 @@ public sealed class Diplomat
 
     public void Close() => IsOpen = false;
 
-    private static bool IsPlayerKing(KingAffection k) => k?.Scriptable != null && RunSession.Current.PlayerKing?.Scriptable == k.Scriptable;
+    private bool IsPlayerKing(KingAffection k) => k?.Scriptable != null && Run.PlayerKing?.Scriptable == k.Scriptable;
 
     /// <summary>
     /// The kings this visit may offer: enemies (but the player's own) for peace, friends for war. In a ranked run war
@@ -98,34 +85,34 @@ public sealed class Diplomat
         if (d == null) return new List<KingAffection>();
         if (IsRankedSabotage)
             return (d.Kings ?? Array.Empty<KingAffection>()).Where(k => k != null && k.IsEnabled && !IsPlayerKing(k) && OpponentAlive(k)).ToList();
-        if (IsWar(Type)) return FilterAliveMultiplayerEnemies(d.FriendlyKings).Where(k => k != null && k.IsEnabled).ToList();
+        if (IsWar(Type)) return FilterAliveMultiplayerEnemies(d, d.FriendlyKings).Where(k => k != null && k.IsEnabled).ToList();
         return d.EnemyKings.Where(k => k != null && k.IsEnabled && !IsPlayerKing(k)).ToList();
     }
 
     private bool IsRankedSabotage => Type == DiplomatType.Sabotage && Data is { IsMultiplayer: true };
 
-    private static MultiplayerRunData OpponentOf(KingAffection king)
+    private static MultiplayerRunData? OpponentOf(KingAffection king)
         => king == null ? null : MultiplayerManager.Session?.GetDataByPlayerKing(king.Owner);
 
     // A king without an opponent's run counts as alive.
-    private static bool OpponentAlive(KingAffection king) => OpponentOf(king) is not { } run || run.currentHP > 0;
+    private static bool OpponentAlive(KingAffection king) => OpponentOf(king) is not { } run || run.CurrentHP > 0;
 
     /// <summary>In a ranked run, the kings whose opponent is not beaten; elsewhere the list itself.</summary>
-    public static IReadOnlyList<KingAffection> FilterAliveMultiplayerEnemies(IReadOnlyList<KingAffection> kings)
+    public static IReadOnlyList<KingAffection> FilterAliveMultiplayerEnemies(GameplayData data, IReadOnlyList<KingAffection> kings)
     {
-        if (Data is not { IsMultiplayer: true } || kings == null) return kings ?? Array.Empty<KingAffection>();
-        return kings.Where(k => k != null && !(OpponentOf(k) is { } run && run.currentHP < 1)).ToList();
+        if (data is not { IsMultiplayer: true } || kings == null) return kings ?? Array.Empty<KingAffection>();
+        return kings.Where(k => k != null && !(OpponentOf(k) is { } run && run.CurrentHP < 1)).ToList();
     }
 
     private readonly Queue<KingAffection> m_QueuedDefeatedMultiplayerKings = new();
     /// <summary>The beaten opponent's king this ranked war replaces, or none.</summary>
-    public KingAffection CurrentDefeatedMultiplayerKing { get; private set; }
+    public KingAffection? CurrentDefeatedMultiplayerKing { get; private set; }
 
     /// <summary>A ranked war to replace the beaten opponent of <paramref name="defeated"/>.</summary>
     public void SetMultiplayerWarType(KingAffection defeated)
     {
-        Type = DiplomatType.multiplayerWar;
-        m_QueuedTypes.Enqueue(DiplomatType.multiplayerWar);
+        Type = DiplomatType.MultiplayerWar;
+        m_QueuedTypes.Enqueue(DiplomatType.MultiplayerWar);
         m_QueuedDefeatedMultiplayerKings.Enqueue(defeated);
     }
 
@@ -133,14 +120,14 @@ public sealed class Diplomat
     /// With one opponent left alive the run goes straight to the final battle (not during the gauntlet, nor when the
     /// coming year is already the victory year). True when it jumped.
     /// </summary>
-    public static bool TryJumpToMultiplayerVictoryWave()
+    public static bool TryJumpToMultiplayerVictoryWave(RunSession run)
     {
-        var d = Data;
+        var d = run.Data;
         var session = MultiplayerManager.Session;
         int victory = Wave.Options?.VictoryWave ?? 27;
         if (d == null || session?.Data == null || session.GauntletActive || victory == d.Wave + 1) return false;
-        if (session.Data.Count(r => r != null && r.currentHP > 0) != 1) return false;
-        if (GameplayUI.FinalWave is { } finalView) finalView.MultiplayerVictoryJump = true;
+        if (session.Data.Count(r => r != null && r.CurrentHP > 0) != 1) return false;
+        if (GameplayUI.Of(run)?.Panel<GameplayUI_FinalWave>() is { } finalView) finalView.MultiplayerVictoryJump = true;
         d.SetWave(victory - 1);
         return true;
     }
@@ -183,15 +170,15 @@ public sealed class Diplomat
     /// Peace with the last other enemy leaves no war to fight: the run goes back before its first year. The hand gets
     /// this year's rewards up to three cards, the years ahead forget their attackers, and the portals go.
     /// </summary>
-    public static void GoToYearMinusOne()
+    public static void GoToYearMinusOne(RunSession run)
     {
-        var d = Data;
+        var d = run.Data;
         if (d == null) return;
         int w = d.Wave;
-        EventScreenSeams.Unlock(AchievementId.TimeBender);
+        MobileAchievementsManager.UnlockAchievement(AchievementId.TimeBender);
         if (w >= 0)
         {
-            try { GameplayUI.GrantNextWaveRewardCardsFromCurrentWave(); }
+            try { GameplayUI.Of(run)?.TopUpRewardCardsForCurrentYear(); }
             catch (Exception e) { Log.Exception(e, "[Diplomat] rewards"); }
         }
         // The reverse year keeps its own king, as after a portal's journey.
@@ -199,22 +186,22 @@ public sealed class Diplomat
         d.TravelledBackWaves += w + 1;
         if (w >= 0)
         {
-            var travel = Wave.SetWave(Portal.TIME_TRAVEL_YEAR, true, true, true);
-            travel.ContinueWith(t => Log.Exception(t.Exception, "[Diplomat] SetWave"), TaskContinuationOptions.OnlyOnFaulted);
+            var travel = Wave.SetWave(run, Portal.TIME_TRAVEL_YEAR, true, true, true);
+            travel.ContinueWith(t => Log.Exception(t.Exception!, "[Diplomat] SetWave"), TaskContinuationOptions.OnlyOnFaulted);
         }
         if (w == d.MaxReachedWave) d.SetMaxReachedWave(w + 1);
         if (d.MinReachedWave >= -8) d.SetMinReachedWave(Portal.TIME_TRAVEL_YEAR);
         d.PortalYearsBuffer = 0;
         d.TravelledBackTimes++;
-        if (d.TravelledBackTimes == 3) EventScreenSeams.Unlock(AchievementId.Timerelapse);
-        Portal.ClearAllPortals();
+        if (d.TravelledBackTimes == 3) MobileAchievementsManager.UnlockAchievement(AchievementId.Timerelapse);
+        Portal.ClearAllPortals(run);
         Game.SetPinkEffectOpacity(1);
     }
 
     /// <summary>The price of the next reroll (the run's count of paid diplomat rerolls).</summary>
     public int NextRollCost => Data?.GetRerollCost(Data.DiplomatRerollTimes) ?? 0;
     /// <summary>Payroll pays the first reroll of a visit.</summary>
-    public bool PayrollApplies => RerolledTimes == 0 && RunSession.Current.Modifiers().PayrollStacks > 0;
+    public bool PayrollApplies => RerolledTimes == 0 && Run.Modifiers().PayrollStacks > 0;
     /// <summary>Free rerolls left: the run's count when the visit opens, the visit's own after a reroll.</summary>
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerolledTimes == 0 ? Data.DiplomatRerollTimes : RerolledTimesWithCost) ?? 0;
 
@@ -226,10 +213,10 @@ public sealed class Diplomat
         int cost = NextRollCost;
         bool payroll = PayrollApplies;
         if (!EventRerolls.Begin(d, cost, payroll)) return false;
-        EventRerolls.Pay(d, cost, payroll);
-        if (!EventRerolls.UseFreePersistentReroll()) { d.DiplomatRerollTimes++; RerolledTimesWithCost++; }
+        EventRerolls.Pay(Run, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll(Run)) { d.DiplomatRerollTimes++; RerolledTimesWithCost++; }
         RerolledTimes++;
-        if (RerolledTimes >= LootShop.AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        if (RerolledTimes >= LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         Draw();
         return true;
     }
@@ -251,7 +238,7 @@ public sealed class Diplomat
             if (!wasEnemy)
             {
                 d.DiplomatMadeEnemies.Add(owner);
-                if (d.DiplomatMadeFriends.Contains(owner)) EventScreenSeams.Unlock(AchievementId.ToxicRelationship);
+                if (d.DiplomatMadeFriends.Contains(owner)) MobileAchievementsManager.UnlockAchievement(AchievementId.ToxicRelationship);
             }
         }
         else
@@ -261,7 +248,7 @@ public sealed class Diplomat
             if (wasEnemy)
             {
                 d.DiplomatMadeFriends.Add(owner);
-                if (d.DiplomatMadeEnemies.Contains(owner)) EventScreenSeams.Unlock(AchievementId.ToxicRelationship);
+                if (d.DiplomatMadeEnemies.Contains(owner)) MobileAchievementsManager.UnlockAchievement(AchievementId.ToxicRelationship);
             }
             if (rankedSabotage) Sabotage(king, wasEnemy);
         }
@@ -274,14 +261,14 @@ public sealed class Diplomat
         var run = OpponentOf(king);
         if (run != null)
         {
-            run.currentHP = 0;
-            MultiplayerManager.RaiseOpponentLivesChanged(run.playerId);
-            TryJumpToMultiplayerVictoryWave();
+            run.CurrentHP = 0;
+            MultiplayerManager.Session?.RaiseOpponentLivesChanged(run.PlayerId);
+            TryJumpToMultiplayerVictoryWave(Run);
         }
         LastSabotaged = king;
         if (wasEnemy) SetMultiplayerWarType(king);
     }
 
     /// <summary>The king the last ranked sabotage beat, for the screens that follow it.</summary>
-    public KingAffection LastSabotaged { get; private set; }
+    public KingAffection LastSabotaged { get; private set; } = null!;
 }

@@ -37,6 +37,7 @@ public sealed class EndOfRunStatsView : Component
 {
     // The run of the event screens this sits in.
     private RunSession Run => EventScreens.RunOf(this);
+    private GameplayUI? UI => GameplayUI.Of(Run);
 
     public static readonly string[] RowTerms =
         { "Stats_Years", "Stats_Time", "Stats_Killed", "Stats_Trained", "Stats_Gold", "Stats_Spells", "Stats_Buildings", "Stats_LevelUp", "Stats_Delete" };
@@ -44,13 +45,13 @@ public sealed class EndOfRunStatsView : Component
     private static readonly string[] RowRecords =
         { "YearsSurvived", "TimePlayedSeconds", "UnitsKilled", "UnitsTrained", "GoldCollected", "SpellsUsed", "BuildingsConstructed", "LeveledUpPlots", "PlotsDeleted" };
 
-    public CanvasGroup Group;
-    public Label ResultsTitle, KingName, DifficultyName, LevelText;
+    public CanvasGroup? Group;
+    public Label? ResultsTitle, KingName, DifficultyName, LevelText;
     public readonly Label[] Titles = new Label[9], Values = new Label[9], Stamps = new Label[9];
     public RectTransform[] Rows = new RectTransform[9];
-    public RectTransform LevelBar;
-    public Image LevelFill, LevelTrack;
-    public GButton NewGameBtn, ContinueRunBtn, RestartQuestBtn;
+    public RectTransform? LevelBar;
+    public Image? LevelFill, LevelTrack;
+    public GButton? NewGameBtn, ContinueRunBtn, RestartQuestBtn;
 
     public bool ShowContinueRun { get; private set; }
     public bool ShowAnimationPlaying { get; private set; }
@@ -79,8 +80,8 @@ public sealed class EndOfRunStatsView : Component
         m_Left = false;
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
-        GameplayUI.PlacingView?.HideTimeline(true);
-        GameplayUI.ChangeSpeedView?.Hide();
+        UI?.Panel<GameplayUI_PlacingView>()?.HideTimeline(true);
+        UI?.Panel<GameplayUI_ChangeSpeedView>()?.Hide();
         CameraController.Set(GameCams.StatsVisualizer);
         Translate();
         RefreshHighScores();
@@ -98,8 +99,8 @@ public sealed class EndOfRunStatsView : Component
     {
         var d = Run.Data;
         var king = Run.PlayerKing?.Scriptable;
-        if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); if (king != null) ResultsTitle.Color = king.HighlightColor.a > 0 ? king.HighlightColor : Gold; }
-        if (KingName != null) KingName.Text = king?.kingName ?? "";
+        if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); if (king != null) ResultsTitle.Color = king.HighlightColor.A > 0 ? king.HighlightColor : Gold; }
+        if (KingName != null) KingName.Text = king?.KingName ?? "";
         if (DifficultyName != null)
         {
             string diff = d == null ? "" : d.IsDailyChallenge ? T("Challenge_Daily")
@@ -121,7 +122,7 @@ public sealed class EndOfRunStatsView : Component
     }
 
     /// <summary>The nine shown values, years first; "--" without a run but for the years.</summary>
-    public static string[] RowValues(GameplayData d)
+    public static string[] RowValues(GameplayData? d)
     {
         var c = CultureInfo.CurrentCulture;
         if (d == null) return new[] { "1", "--", "--", "--", "--", "--", "--", "--", "--" };
@@ -137,7 +138,7 @@ public sealed class EndOfRunStatsView : Component
     private void RefreshHighScores()
     {
         var d = Run.Data;
-        var stats = GameplayManager.statistics;
+        var stats = GameplayManager.Statistics;
         if (d == null || stats == null) { m_Stamped = new List<string>(); return; }
         double seconds = Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.FinalWave, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
@@ -149,12 +150,12 @@ public sealed class EndOfRunStatsView : Component
     {
         var d = Run.Data;
         // The grant comes first and once per run, so a skipped or repeated showing grants the same.
-        (StartXP, EndXP) = RunExperience.GrantOnce(d);
+        (StartXP, EndXP) = RunExperience.GrantOnce(Run);
         ShownXP = StartXP;
         if (ShowContinueRun && d != null) GameplayManager.Save();
         var startLevel = ExperienceSO.GetLevel(StartXP);
         var endLevel = ExperienceSO.GetLevel(EndXP);
-        if (KingProgressShown && (startLevel.Level > 8 || endLevel.Level > 8)) EventScreenSeams.Unlock(AchievementId.Crownmaxxing);
+        if (KingProgressShown && (startLevel.Level > 8 || endLevel.Level > 8)) MobileAchievementsManager.UnlockAchievement(AchievementId.Crownmaxxing);
         SetBar(StartXP);
         SetButtons(false);
         foreach (var row in Rows) row?.GameObject.SetActive(false);
@@ -199,7 +200,7 @@ public sealed class EndOfRunStatsView : Component
     }
 
     // A row pops in: at once at the first scale, then eased from the second to the last, on its own.
-    private void Appear(RectTransform rt, string name, float at, float from, float to)
+    private void Appear(RectTransform? rt, string name, float at, float from, float to)
     {
         if (rt == null) return;
         rt.GameObject.SetActive(true);
@@ -251,7 +252,7 @@ public sealed class EndOfRunStatsView : Component
     {
         if (m_Left || ShowAnimationPlaying || !RestartQuestApplies) return;
         m_Left = true;
-        ChallengeRetry.Retry(Run.Data, false, "RestartQuest");
+        ChallengeRetry.Retry(Run, false, "RestartQuest");
     }
 
     /// <summary>The final state, at the end of the presentation or at once when skipped.</summary>
@@ -267,7 +268,7 @@ public sealed class EndOfRunStatsView : Component
         for (int i = 0; i < 9; i++) if (Stamps[i] != null) Stamps[i].GameObject.SetActive(m_Stamped.Contains(RowRecords[i]));
         LevelBar?.GameObject.SetActive(KingProgressShown);
         SetBar(EndXP);
-        if (KingProgressShown && ExperienceSO.GetLevel(EndXP).Level > 8 && AllKingsAbove8()) EventScreenSeams.Unlock(AchievementId.YourGrindness);
+        if (KingProgressShown && ExperienceSO.GetLevel(EndXP).Level > 8 && AllKingsAbove8()) MobileAchievementsManager.UnlockAchievement(AchievementId.YourGrindness);
         SetButtons(true);
         ShowAnimationPlaying = false;
         if (NewGameBtn != null) UISelection.SelectedObject = NewGameBtn.GameObject;
@@ -275,7 +276,7 @@ public sealed class EndOfRunStatsView : Component
 
     private static bool AllKingsAbove8()
     {
-        var records = KingManager.kingSettings;
+        var records = KingManager.KingRecords;
         if (records == null) return false;
         var excluded = new[] { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
         return records.Values.Where(s => s != null && !excluded.Contains(s.King)).All(s => ExperienceSO.GetLevel(s.TotalXP).Level > 8);
@@ -301,19 +302,19 @@ public sealed class EndOfRunStatsView : Component
         if (m_Left || ShowAnimationPlaying) return;
         m_Left = true;
         var d = Run.Data;
-        if (ShowContinueRun) GameplayManager.gameplay?.DeleteSnapshot();
+        if (ShowContinueRun) GameplayManager.Gameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
         if (d is { IsMultiplayer: true } && MultiplayerManager.Session != null)
         {
             // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
             Run.Events.RaiseLeavingScene();
             var end = MultiplayerManager.EndMultiplayerRun();
-            end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
+            end.ContinueWith(t => Log.Exception(t.Exception!, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
             return;
         }
         bool tryUnlock = d != null && d.EndlessMode && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsMultiplayer
                          && Run.PlayerKing?.Owner != CardOwnership.Joker;
-        Wave.ScheduleAfterGameUIs(tryUnlock);
+        Wave.ScheduleAfterGameUIs(Run, tryUnlock);
         // The after-run scene draws over the battle scene: the run's interface goes first.
         Run.Events.RaiseLeavingScene();
         Routine.Play("EndFrame", OpenAfterGameNextFrame(), this, this);
@@ -329,7 +330,7 @@ public sealed class EndOfRunStatsView : Component
     {
         if (m_Left || ShowAnimationPlaying || !ShowContinueRun) return;
         // The in-run question comes first: go on, or end the won run through this screen's own way out.
-        var warning = GameplayUI.Year99Warning;
+        var warning = UI?.Panel<GameplayUI_Year99Warning>();
         if (warning != null && !warning.IsActive()) { warning.Show(ContinueNow, NewGameBtn_Click); return; }
         ContinueNow();
     }
@@ -339,8 +340,8 @@ public sealed class EndOfRunStatsView : Component
         if (m_Left) return;
         m_Left = true;
         GameObject.SetActive(false);
-        GameplayUI.ChangeSpeedView?.Show();
-        EndOfRunView.ContinueRunAfterVictory();
+        UI?.Panel<GameplayUI_ChangeSpeedView>()?.Show();
+        EndOfRunView.ContinueRunAfterVictory(Run);
     }
 
     public static EndOfRunStatsView Build(Transform parent)
@@ -351,9 +352,9 @@ public sealed class EndOfRunStatsView : Component
         view.Group = group;
         view.ResultsTitle = title;
         view.KingName = Text("KingName", rt, "", 48, TextAnchor.MiddleCenter, Ink);
-        Place(view.KingName.RectTransform, new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1200, 64));
+        Place(view.KingName.RequireRect(), new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1200, 64));
         view.DifficultyName = Text("DifficultyName", rt, "", 34, TextAnchor.MiddleCenter, Muted);
-        Place(view.DifficultyName.RectTransform, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1200, 50));
+        Place(view.DifficultyName.RequireRect(), new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1200, 50));
         var list = Rect("Stats", rt);
         Place(list, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1100, 9 * 52));
         for (int i = 0; i < 9; i++)
@@ -362,23 +363,23 @@ public sealed class EndOfRunStatsView : Component
             Place(row, new Vector2(0.5f, 1f), new Vector2(0, -26 - 52 * i), new Vector2(1100, 48));
             view.Rows[i] = row;
             view.Titles[i] = Text("Title", row, "", 34, TextAnchor.MiddleLeft, Ink);
-            Place(view.Titles[i].RectTransform, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(560, 48), new Vector2(0f, 0.5f));
+            Place(view.Titles[i].RequireRect(), new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(560, 48), new Vector2(0f, 0.5f));
             view.Values[i] = Text("Value", row, "", 34, TextAnchor.MiddleRight, Gold);
-            Place(view.Values[i].RectTransform, new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(300, 48), new Vector2(1f, 0.5f));
+            Place(view.Values[i].RequireRect(), new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(300, 48), new Vector2(1f, 0.5f));
             view.Stamps[i] = Text("NewRecordStamp", row, "", 28, TextAnchor.MiddleRight, new Color(1f, 0.45f, 0.3f, 1f));
-            Place(view.Stamps[i].RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230, 48), new Vector2(1f, 0.5f));
+            Place(view.Stamps[i].RequireRect(), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230, 48), new Vector2(1f, 0.5f));
         }
         var bar = Rect("LevelBar", rt);
         Place(bar, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 44));
         view.LevelBar = bar;
         view.LevelTrack = Box("Background", bar, Track);
-        view.LevelTrack.RectTransform.Stretch();
+        view.LevelTrack.RequireRect().Stretch();
         view.LevelFill = Box("FillRect", bar, Gold);
-        view.LevelFill.RectTransform.Stretch();
+        view.LevelFill.RequireRect().Stretch();
         view.LevelFill.Type = ImageType.Filled;
         view.LevelFill.FillMethod = FillMethod.Horizontal;
         view.LevelText = Text("LevelText", bar, "", 30, TextAnchor.MiddleCenter, Ink);
-        view.LevelText.RectTransform.Stretch();
+        view.LevelText.RequireRect().Stretch();
         view.NewGameBtn = EventScreenKit.Button(rt, "NewGameBtn", new Vector2(0.5f, 0.09f), new Vector2(520, 84));
         view.ContinueRunBtn = EventScreenKit.Button(rt, "ContinueRunBtn", new Vector2(0.75f, 0.09f), new Vector2(420, 84));
         view.NewGameBtn.OnClick.AddListener(view.NewGameBtn_Click);

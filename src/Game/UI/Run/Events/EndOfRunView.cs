@@ -37,65 +37,72 @@ public sealed class EndOfRunView : Component
 {
     // The run of the event screens this sits in.
     private RunSession Run => EventScreens.RunOf(this);
+    private GameplayUI? UI => GameplayUI.Of(Run);
 
     [StoredName("endUIType"), JsonPropertyName("endUIType")]
     public EndUIType EndUIType;
-    public CanvasGroup Group;
-    public RectTransform winPanel;
-    public RectTransform losePanel;
-    public RectTransform winContinuePanel;
-    public RectTransform endlessWarningPanel;
-    public RectTransform BeatKingHolder;
-    public Label winTitleTxt, loseTitleTxt, winClickToContinueTxt, loseClickToContinueTxt, whatIsNextTxt, warningTxt;
-    public Label EndlessWarningTitle;
-    public Label EndlessWarningDescription;
-    public Label BeatKingText;
-    public GButton newRunBtn;
-    public GButton endlessBtn;
-    public GButton EndlessWarningYesBtn;
-    public GButton EndlessWarningNoBtn;
-    public GButton BeatKingContinue;
-    public Image WinContinueBackground;
-    public Image EndlessWarningBackground;
-    public Image BeatKingBackground;
-    public EndOfRunStatsView Stats;
+    public CanvasGroup? Group;
+    [JsonPropertyName("winPanel")] public RectTransform? WinPanel;
+    [JsonPropertyName("losePanel")] public RectTransform? LosePanel;
+    [JsonPropertyName("winContinuePanel")] public RectTransform WinContinuePanel = null!;
+    [JsonPropertyName("endlessWarningPanel")] public RectTransform? EndlessWarningPanel;
+    public RectTransform? BeatKingHolder;
+    [JsonPropertyName("winTitleTxt")] public Label? WinTitleTxt;
+    [JsonPropertyName("loseTitleTxt")] public Label? LoseTitleTxt;
+    [JsonPropertyName("winClickToContinueTxt")] public Label? WinClickToContinueTxt;
+    [JsonPropertyName("loseClickToContinueTxt")] public Label? LoseClickToContinueTxt;
+    [JsonPropertyName("whatIsNextTxt")] public Label? WhatIsNextTxt;
+    [JsonPropertyName("warningTxt")] public Label? WarningTxt;
+    public Label? EndlessWarningTitle;
+    public Label? EndlessWarningDescription;
+    public Label? BeatKingText;
+    [JsonPropertyName("newRunBtn")] public GButton NewRunBtn = null!;
+    [JsonPropertyName("endlessBtn")] public GButton EndlessBtn = null!;
+    public GButton EndlessWarningYesBtn = null!;
+    public GButton EndlessWarningNoBtn = null!;
+    public GButton BeatKingContinue = null!;
+    public Image WinContinueBackground = null!;
+    public Image EndlessWarningBackground = null!;
+    public Image BeatKingBackground = null!;
+    public EndOfRunStatsView? Stats;
     /// <summary>The win's confetti and the defeat's blood.</summary>
-    public ResultParticles confettiParticles, bloodParticles;
+    [JsonPropertyName("confettiParticles")] public ResultParticles? ConfettiParticles;
+    [JsonPropertyName("bloodParticles")] public ResultParticles? BloodParticles;
     private bool m_InputArmed;
     public bool IsShown => GameObject.ActiveSelf;
-    public bool WinContinueShown => Shown(winContinuePanel);
-    public bool EndlessWarningShown => Shown(endlessWarningPanel);
+    public bool WinContinueShown => Shown(WinContinuePanel);
+    public bool EndlessWarningShown => Shown(EndlessWarningPanel);
     public bool BeatKingShown => Shown(BeatKingHolder);
 
-    private static bool Shown(RectTransform panel) => panel != null && panel.GameObject.ActiveSelf;
-    private static void SetShown(RectTransform panel, bool shown) => panel?.GameObject.SetActive(shown);
+    private static bool Shown(RectTransform? panel) => panel != null && panel.GameObject.ActiveSelf;
+    private static void SetShown(RectTransform? panel, bool shown) => panel?.GameObject.SetActive(shown);
 
     /// <summary>Raised when the won run goes on into the endless years.</summary>
-    public static Action ContinueEndless = Wave.ContinueEndless;
+    public static Action<RunSession> ContinueEndless = Wave.ContinueEndless;
     /// <summary>The player chose the endless years: the result's screen leaves the stack.</summary>
-    public event Action RunWentOn;
+    public event Action? RunWentOn;
 
     public void SetUI(EndUIType type)
     {
         EndUIType = type;
-        SetShown(winContinuePanel, false);
-        SetShown(endlessWarningPanel, false);
+        SetShown(WinContinuePanel, false);
+        SetShown(EndlessWarningPanel, false);
         SetShown(BeatKingHolder, false);
         bool defeat = type == EndUIType.Defeat;
-        winPanel?.GameObject.SetActive(!defeat);
-        losePanel?.GameObject.SetActive(defeat);
+        WinPanel?.GameObject.SetActive(!defeat);
+        LosePanel?.GameObject.SetActive(defeat);
         var king = Run.PlayerKing?.Scriptable;
-        if (king != null && winTitleTxt != null) winTitleTxt.Color = king.SliderActive.a > 0 ? king.SliderActive : Gold;
-        if (!defeat && confettiParticles != null)
+        if (king != null && WinTitleTxt != null) WinTitleTxt.Color = king.SliderActive.A > 0 ? king.SliderActive : Gold;
+        if (!defeat && ConfettiParticles != null)
         {
-            confettiParticles.StartColorA = king != null && king.SliderActive.a > 0 ? king.SliderActive : Gold;
-            confettiParticles.StartColorB = king != null && king.HitColor.a > 0 ? king.HitColor : Ink;
+            ConfettiParticles.StartColorA = king != null && king.SliderActive.A > 0 ? king.SliderActive : Gold;
+            ConfettiParticles.StartColorB = king != null && king.HitColor.A > 0 ? king.HitColor : Ink;
         }
     }
 
     /// <summary>The effect of the result: blood for a defeat, none in a ranked run, confetti otherwise.</summary>
-    public ResultParticles EffectFor(EndUIType type, bool ranked)
-        => type == EndUIType.VictoryYear99 ? confettiParticles : ranked ? null : type == EndUIType.Defeat ? bloodParticles : confettiParticles;
+    public ResultParticles? EffectFor(EndUIType type, bool ranked)
+        => type == EndUIType.VictoryYear99 ? ConfettiParticles : ranked ? null : type == EndUIType.Defeat ? BloodParticles : ConfettiParticles;
 
     public void Show()
     {
@@ -107,17 +114,17 @@ public sealed class EndOfRunView : Component
         var d = Run.Data;
         bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         string T(string term) => LocalizationManager.GetTranslation(term);
-        if (winTitleTxt != null)
-            winTitleTxt.Text = d != null && d.IsMultiplayer ? T("AfterGame_Multiplayer")
+        if (WinTitleTxt != null)
+            WinTitleTxt.Text = d != null && d.IsMultiplayer ? T("AfterGame_Multiplayer")
                 : challenge ? T("UI_QuestComplete") : T(EndUIType == EndUIType.VictoryYear99 ? "AfterGame_Win99Msg" : "AfterGame_WinMsg");
-        if (loseTitleTxt != null) loseTitleTxt.Text = d != null && d.IsMultiplayer ? T("AfterGame_Multiplayer") : challenge ? T("UI_QuestFailed") : T("AfterGame_LoseMsg");
-        if (winClickToContinueTxt != null) winClickToContinueTxt.Text = T("Text_TapToContinue");
-        if (loseClickToContinueTxt != null) loseClickToContinueTxt.Text = T("Text_TapToContinue");
-        if (whatIsNextTxt != null) whatIsNextTxt.Text = T("EndUI_WhatIsNext");
-        if (EndUIType == EndUIType.VictoryYear99) EventScreenSeams.Unlock(AchievementId.DieHard);
-        EventScreenSeams.CalmMusic(false);
+        if (LoseTitleTxt != null) LoseTitleTxt.Text = d != null && d.IsMultiplayer ? T("AfterGame_Multiplayer") : challenge ? T("UI_QuestFailed") : T("AfterGame_LoseMsg");
+        if (WinClickToContinueTxt != null) WinClickToContinueTxt.Text = T("Text_TapToContinue");
+        if (LoseClickToContinueTxt != null) LoseClickToContinueTxt.Text = T("Text_TapToContinue");
+        if (WhatIsNextTxt != null) WhatIsNextTxt.Text = T("EndUI_WhatIsNext");
+        if (EndUIType == EndUIType.VictoryYear99) MobileAchievementsManager.UnlockAchievement(AchievementId.DieHard);
+        EventScreens.HooksOf(Run).CalmMusic(false);
         var effect = EffectFor(EndUIType, d != null && d.IsMultiplayer);
-        effect?.Play(effect == bloodParticles ? ResultParticles.Kind.Blood : ResultParticles.Kind.Confetti);
+        effect?.Play(effect == BloodParticles ? ResultParticles.Kind.Blood : ResultParticles.Kind.Confetti);
         Audio.Sfx(EndUIType == EndUIType.Defeat ? "SFX_Lose" : "SFX_Win").Play();
         // The press that ended the run does not skip the result.
         m_InputArmed = false;
@@ -130,15 +137,15 @@ public sealed class EndOfRunView : Component
         var king = Run.PlayerKing?.Scriptable;
         bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         string T(string term) => LocalizationManager.GetTranslation(term);
-        var highlight = king != null && king.HighlightColor.a > 0 ? king.HighlightColor : Gold;
-        if (warningTxt != null) { warningTxt.Text = T("EndUI_Mobile_EndlessWarning"); warningTxt.GameObject.SetActive(true); }
+        var highlight = king != null && king.HighlightColor.A > 0 ? king.HighlightColor : Gold;
+        if (WarningTxt != null) { WarningTxt.Text = T("EndUI_Mobile_EndlessWarning"); WarningTxt.GameObject.SetActive(true); }
         if (EndlessWarningTitle != null) { EndlessWarningTitle.Text = T("EndUI_Warning"); EndlessWarningTitle.Color = highlight; }
         if (EndlessWarningDescription != null) EndlessWarningDescription.Text = T("EndUI_EndlessWarning");
         EventScreenKit.SetLabel(EndlessWarningYesBtn, T("EndUI_Accept"));
         EventScreenKit.SetLabel(EndlessWarningNoBtn, T("MainMenuUI_Credits_BackBtn"));
-        if (whatIsNextTxt != null) { whatIsNextTxt.Text = T("EndUI_WhatIsNext"); whatIsNextTxt.Color = highlight; }
-        EventScreenKit.SetLabel(newRunBtn, T(challenge ? "UI_NextChallenge" : "EndUI_EndRun"));
-        EventScreenKit.SetLabel(endlessBtn, T("EndUI_ContinueEndless"));
+        if (WhatIsNextTxt != null) { WhatIsNextTxt.Text = T("EndUI_WhatIsNext"); WhatIsNextTxt.Color = highlight; }
+        EventScreenKit.SetLabel(NewRunBtn, T(challenge ? "UI_NextChallenge" : "EndUI_EndRun"));
+        EventScreenKit.SetLabel(EndlessBtn, T("EndUI_ContinueEndless"));
         if (BeatKingText != null) BeatKingText.Text = T("Beat_AllDifficulties");
         EventScreenKit.SetLabel(BeatKingContinue, T("Blessing_Continue"));
         var tint = PanelTint(king);
@@ -146,19 +153,19 @@ public sealed class EndOfRunView : Component
     }
 
     /// <summary>The panels' tint: the hue of the king's tooltip colour, dark enough for the king's highlight colour to read on it.</summary>
-    public static Color PanelTint(KingSO king)
+    public static Color PanelTint(KingSO? king)
     {
-        if (king == null || king.TooltipColor.a <= 0) return new Color(Panel.r, Panel.g, Panel.b, 0.84f);
+        if (king == null || king.TooltipColor.A <= 0) return new Color(Panel.R, Panel.G, Panel.B, 0.84f);
         var c = RainbowColor.HsvToRgb(Hue(king.TooltipColor), 0.9f, 0.32f);
-        c.a = 0.84f;
+        c.A = 0.84f;
         return c;
     }
 
     public static float Hue(Color c)
     {
-        float max = Math.Max(c.r, Math.Max(c.g, c.b)), min = Math.Min(c.r, Math.Min(c.g, c.b)), d = max - min;
+        float max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B)), d = max - min;
         if (d <= 0f) return 0f;
-        float h = max == c.r ? (c.g - c.b) / d % 6f : max == c.g ? (c.b - c.r) / d + 2f : (c.r - c.g) / d + 4f;
+        float h = max == c.R ? (c.G - c.B) / d % 6f : max == c.G ? (c.B - c.R) / d + 2f : (c.R - c.G) / d + 4f;
         h /= 6f;
         return h < 0f ? h + 1f : h;
     }
@@ -180,7 +187,7 @@ public sealed class EndOfRunView : Component
         {
             Hide();
             // A ranked run that was not abandoned shows its results first; they lead to the statistics or the end.
-            var results = GameplayUI.MultiplayerLeaderboard;
+            var results = UI?.Panel<Ranked.GameplayUI_MultiplayerLeaderboard>();
             if (!d.PlayerAbandonedRun && results != null && MultiplayerManager.Session != null) results.Show();
             else Stats?.Show(false);
             return;
@@ -191,30 +198,30 @@ public sealed class EndOfRunView : Component
             Stats?.Show(false);
             return;
         }
-        EventScreenSeams.Unlock(AchievementId.HisWinningness);
-        if (d != null && d.UnitsTrained == 0) EventScreenSeams.Unlock(AchievementId.TowerDefense);
-        if (d != null && Time.UnscaledTime - d.UnscaledStartTime < 9 * 60) EventScreenSeams.Unlock(AchievementId.SpeedRun);
-        if (winPanel == null || !winPanel.GameObject.ActiveSelf) return;
-        winPanel.GameObject.SetActive(false);
+        MobileAchievementsManager.UnlockAchievement(AchievementId.HisWinningness);
+        if (d != null && d.UnitsTrained == 0) MobileAchievementsManager.UnlockAchievement(AchievementId.TowerDefense);
+        if (d != null && Time.UnscaledTime - d.UnscaledStartTime < 9 * 60) MobileAchievementsManager.UnlockAchievement(AchievementId.SpeedRun);
+        if (WinPanel == null || !WinPanel.GameObject.ActiveSelf) return;
+        WinPanel.GameObject.SetActive(false);
         AnalyticsManager.Instance?.CheckFirstTimeEndGame();
         bool normal = d != null && !d.IsDailyChallenge && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge;
-        if (normal && d.Difficulty?.Name == KingManager.KingDifficultyName)
+        if (normal && d?.Difficulty?.Name == KingManager.KingDifficultyName)
         {
-            EventScreenSeams.Unlock(AchievementId.TrueRoyalty);
+            MobileAchievementsManager.UnlockAchievement(AchievementId.TrueRoyalty);
             KingManager.CheckAchievement_KingOfTheKings();
-            if (!(GameplayManager.settings?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
+            if (!(GameplayManager.LoadedSettings?.SeenBeatKingDifficultyPanel ?? false) && BeatKingHolder != null)
             {
                 SetShown(BeatKingHolder, true);
                 SelectLater(BeatKingContinue);
                 return;
             }
         }
-        ShowWinContinue(newRunBtn);
+        ShowWinContinue(NewRunBtn);
     }
 
     private void ShowWinContinue(GButton select)
     {
-        SetShown(winContinuePanel, true);
+        SetShown(WinContinuePanel, true);
         SelectLater(select);
     }
 
@@ -228,12 +235,12 @@ public sealed class EndOfRunView : Component
     public void BeatKingContinue_Click()
     {
         if (!BeatKingShown) return;
-        GameplayManager.settings ??= GameplaySettings.Default;
-        GameplayManager.settings.SeenBeatKingDifficultyPanel = true;
+        GameplayManager.LoadedSettings ??= GameplaySettings.Default;
+        GameplayManager.LoadedSettings.SeenBeatKingDifficultyPanel = true;
         GameplayManager.Save();
         SaveSystem.Save();
         SetShown(BeatKingHolder, false);
-        ShowWinContinue(newRunBtn);
+        ShowWinContinue(NewRunBtn);
     }
 
     private static System.Collections.IEnumerator SelectNextFrame(GameObject target)
@@ -247,7 +254,7 @@ public sealed class EndOfRunView : Component
     {
         if (!WinContinueShown) return;
         Run.Data?.EnableEndless(true);
-        GameplayManager.gameplay?.DeleteSnapshot();
+        GameplayManager.Gameplay?.DeleteSnapshot();
         Hide();
         Stats?.Show(false);
     }
@@ -255,9 +262,9 @@ public sealed class EndOfRunView : Component
     /// <summary>Endless years are asked for once more before the run goes on.</summary>
     public void EndlessBtn_Click()
     {
-        if (!WinContinueShown || endlessWarningPanel == null) return;
-        SetShown(winContinuePanel, false);
-        SetShown(endlessWarningPanel, true);
+        if (!WinContinueShown || EndlessWarningPanel == null) return;
+        SetShown(WinContinuePanel, false);
+        SetShown(EndlessWarningPanel, true);
         SelectLater(EndlessWarningYesBtn);
     }
 
@@ -266,35 +273,35 @@ public sealed class EndOfRunView : Component
         if (!EndlessWarningShown) return;
         Hide();
         try { RunWentOn?.Invoke(); } catch (Exception e) { Log.Exception(e, "EndOfRunView.RunWentOn"); }
-        ContinueRunAfterVictory();
+        ContinueRunAfterVictory(Run);
     }
 
     public void EndlessWarningNoBtn_Click()
     {
         if (!EndlessWarningShown) return;
-        SetShown(endlessWarningPanel, false);
-        ShowWinContinue(endlessBtn);
+        SetShown(EndlessWarningPanel, false);
+        ShowWinContinue(EndlessBtn);
     }
 
-    public static void ContinueRunAfterVictory()
+    public static void ContinueRunAfterVictory(RunSession run)
     {
         // A run that taught the lessons shows the pause button's lesson at its first endless end of year.
-        GameplayUI.Tutorial?.ScheduleOptions();
-        ContinueEndless();
-        EventScreenSeams.CalmMusic(true);
+        GameplayUI.Of(run)?.Panel<GameplayUI_Tutorial>()?.ScheduleOptions();
+        ContinueEndless(run);
+        EventScreens.HooksOf(run).CalmMusic(true);
     }
 
     public void Hide()
     {
-        SetShown(winContinuePanel, false);
-        SetShown(endlessWarningPanel, false);
+        SetShown(WinContinuePanel, false);
+        SetShown(EndlessWarningPanel, false);
         SetShown(BeatKingHolder, false);
-        var effect = EndUIType == EndUIType.Defeat ? bloodParticles : confettiParticles;
+        var effect = EndUIType == EndUIType.Defeat ? BloodParticles : ConfettiParticles;
         if (effect != null) { effect.Stop(true); effect.SimulationSpeed = 3f; }
         GameObject.SetActive(false);
         // The run's own panels come back (the statistics hide them again, an endless continuation keeps them).
-        GameplayUI.PlacingView?.Show();
-        GameplayUI.ChangeSpeedView?.Show();
+        UI?.Panel<GameplayUI_PlacingView>()?.Show();
+        UI?.Panel<GameplayUI_ChangeSpeedView>()?.Show();
     }
 
     public static EndOfRunView Build(Transform parent, EndOfRunStatsView stats)
@@ -308,57 +315,57 @@ public sealed class EndOfRunView : Component
         ResultParticles Effect(string name)
         {
             var fx = new GameObject(name, rt, rectTransform: true).AddComponent<ResultParticles>();
-            fx.RectTransform.Stretch();
+            fx.RequireRect().Stretch();
             fx.RaycastTarget = false;
             return fx;
         }
-        view.confettiParticles = Effect("Confetti");
-        view.bloodParticles = Effect("Blood");
+        view.ConfettiParticles = Effect("Confetti");
+        view.BloodParticles = Effect("Blood");
         RectTransform MakePanel(string name, out Label big, out Label prompt, Color colour)
         {
             var p = Stretched(name, rt);
             big = Text("Title", p, "", 150, TextAnchor.MiddleCenter, colour);
-            Place(big.RectTransform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1800, 200));
+            Place(big.RequireRect(), new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1800, 200));
             prompt = Text("ClickToContinue", p, "", 40, TextAnchor.MiddleCenter, Ink);
-            Place(prompt.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400, 60));
+            Place(prompt.RequireRect(), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(1400, 60));
             return p;
         }
-        view.winPanel = MakePanel("Win", out view.winTitleTxt, out view.winClickToContinueTxt, Gold);
-        view.losePanel = MakePanel("Lose", out view.loseTitleTxt, out view.loseClickToContinueTxt, new Color(0.9f, 0.25f, 0.2f, 1f));
+        view.WinPanel = MakePanel("Win", out view.WinTitleTxt, out view.WinClickToContinueTxt, Gold);
+        view.LosePanel = MakePanel("Lose", out view.LoseTitleTxt, out view.LoseClickToContinueTxt, new Color(0.9f, 0.25f, 0.2f, 1f));
         var cont = Stretched("Win_Continue", rt);
         var box = Box("Background", cont, Panel);
-        Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        Place(box.RequireRect(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
         view.WinContinueBackground = box;
-        view.whatIsNextTxt = Text("WhatIsNext", cont, "", 64, TextAnchor.MiddleCenter, Gold);
-        Place(view.whatIsNextTxt.RectTransform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 90));
-        view.newRunBtn = EventScreenKit.Button(cont, "NewRunBtn", new Vector2(0.5f, 0.5f), new Vector2(620, 88));
-        view.endlessBtn = EventScreenKit.Button(cont, "EndlessBtn", new Vector2(0.5f, 0.38f), new Vector2(620, 88));
-        view.warningTxt = Text("WarningTxt", cont, "", 30, TextAnchor.MiddleCenter, Ink);
-        Place(view.warningTxt.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(860, 50));
-        view.newRunBtn.OnClick.AddListener(view.NewRunBtn_Click);
-        view.endlessBtn.OnClick.AddListener(view.EndlessBtn_Click);
-        view.winContinuePanel = cont;
+        view.WhatIsNextTxt = Text("WhatIsNext", cont, "", 64, TextAnchor.MiddleCenter, Gold);
+        Place(view.WhatIsNextTxt.RequireRect(), new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 90));
+        view.NewRunBtn = EventScreenKit.Button(cont, "NewRunBtn", new Vector2(0.5f, 0.5f), new Vector2(620, 88));
+        view.EndlessBtn = EventScreenKit.Button(cont, "EndlessBtn", new Vector2(0.5f, 0.38f), new Vector2(620, 88));
+        view.WarningTxt = Text("WarningTxt", cont, "", 30, TextAnchor.MiddleCenter, Ink);
+        Place(view.WarningTxt.RequireRect(), new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(860, 50));
+        view.NewRunBtn.OnClick.AddListener(view.NewRunBtn_Click);
+        view.EndlessBtn.OnClick.AddListener(view.EndlessBtn_Click);
+        view.WinContinuePanel = cont;
         cont.GameObject.SetActive(false);
 
         var warning = Stretched("Endless_Warning", rt);
         view.EndlessWarningBackground = Box("Background", warning, Panel);
-        Place(view.EndlessWarningBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 520));
+        Place(view.EndlessWarningBackground.RequireRect(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 520));
         view.EndlessWarningTitle = Text("Title", warning, "", 64, TextAnchor.MiddleCenter, Gold);
-        Place(view.EndlessWarningTitle.RectTransform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(940, 90));
+        Place(view.EndlessWarningTitle.RequireRect(), new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(940, 90));
         view.EndlessWarningDescription = Text("Description", warning, "", 38, TextAnchor.MiddleCenter, Ink);
-        Place(view.EndlessWarningDescription.RectTransform, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(900, 130));
+        Place(view.EndlessWarningDescription.RequireRect(), new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(900, 130));
         view.EndlessWarningYesBtn = EventScreenKit.Button(warning, "YesBtn", new Vector2(0.41f, 0.38f), new Vector2(320, 84));
         view.EndlessWarningNoBtn = EventScreenKit.Button(warning, "NoBtn", new Vector2(0.59f, 0.38f), new Vector2(320, 84));
         view.EndlessWarningYesBtn.OnClick.AddListener(view.EndlessWarningYesBtn_Click);
         view.EndlessWarningNoBtn.OnClick.AddListener(view.EndlessWarningNoBtn_Click);
-        view.endlessWarningPanel = warning;
+        view.EndlessWarningPanel = warning;
         warning.GameObject.SetActive(false);
 
         var beat = Stretched("BeatKing", rt);
         view.BeatKingBackground = Box("Background", beat, Panel);
-        Place(view.BeatKingBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 420));
+        Place(view.BeatKingBackground.RequireRect(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 420));
         view.BeatKingText = Text("Text", beat, "", 56, TextAnchor.MiddleCenter, Ink);
-        Place(view.BeatKingText.RectTransform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1040, 160));
+        Place(view.BeatKingText.RequireRect(), new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1040, 160));
         view.BeatKingContinue = EventScreenKit.Button(beat, "ContinueBtn", new Vector2(0.5f, 0.4f), new Vector2(420, 84));
         view.BeatKingContinue.OnClick.AddListener(view.BeatKingContinue_Click);
         view.BeatKingHolder = beat;

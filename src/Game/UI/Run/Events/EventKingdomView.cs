@@ -1,11 +1,13 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
 using Velmora.Game.Core.Components;
@@ -30,25 +32,28 @@ public sealed class EventKingdomView : Component
     /// <summary>How far the card panels drift against the cursor.</summary>
     public const float DriftFactor = -0.008f;
 
-    public CanvasGroup Holder;
-    public GButton ChangeViewBtn;
+    public CanvasGroup? Holder;
+    public GButton? ChangeViewBtn;
     /// <summary>Length of the fade of the cards; 0 swaps them at once.</summary>
     public float FadeSeconds;
     /// <summary>The screen is open and not closing: only then does the view switch.</summary>
     public Func<bool> CanSwitch = () => true;
     /// <summary>The control a pad selects when the cards come back (none: the change-view button).</summary>
-    public Func<GameObject> FirstCard = () => null;
+    public Func<GameObject?> FirstCard = () => null;
     public RectTransform[] Drifting = Array.Empty<RectTransform>();
 
     /// <summary>The kingdom is shown instead of the cards.</summary>
     public bool Active { get; private set; }
     public int Switches { get; private set; }
     /// <summary>Raised after every switch, with the new state.</summary>
-    public event Action<bool> Changed;
+    public event Action<bool>? Changed;
+
+    // The interface of the run this screen shows: its panels make way for the kingdom.
+    private GameplayUI? UI => GameplayUI.Of(EventScreens.RunOf(this));
 
     private int m_SwitchFrame = -1;
     private bool m_SpeedWasShown;
-    private Vector2[] m_DriftHome;
+    private Vector2[]? m_DriftHome;
 
     /// <summary>
     /// Moves every child of the screen into a group named <paramref name="holderName"/> and adds the change-view button
@@ -61,13 +66,15 @@ public sealed class EventKingdomView : Component
         var holder = Stretched(holderName, screen);
         foreach (var c in children) c.SetParent(holder, false);
         var button = EventScreenKit.Button(screen, "ChangeViewBtn", Vector2.Zero, new Vector2(300, 80), 32);
-        Place(button.RectTransform, new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
+        Place(button.RequireRect(), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
         var view = screen.GameObject.AddComponent<EventKingdomView>();
         view.Holder = holder.GameObject.AddComponent<CanvasGroup>();
         view.ChangeViewBtn = button;
         view.FadeSeconds = fadeSeconds;
         view.Drifting = drifting ?? Array.Empty<RectTransform>();
         button.OnClick.AddListener(view.ChangeView);
+        GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(button);
+        GamepadGlyphBadge.AttachTo(button, GamepadActionBinding.ShowTooltips);
         view.Label();
         return view;
     }
@@ -85,8 +92,8 @@ public sealed class EventKingdomView : Component
             // Closed while looking at the kingdom: the hand and the pointer go back as the cards would have them.
             Active = false;
             if (Gameplay_Pad.TooltipMode) Gameplay_Pad.HideTooltips(true);
-            GameplayUI.HandCards?.Hide();
-            GameplayUI.PlacingView?.ShowPlacingControls(true);
+            UI?.Panel<GameplayUI_HandCards>()?.Hide();
+            UI?.Panel<GameplayUI_PlacingView>()?.ShowPlacingControls(true);
             RestoreSpeedControl();
         }
         if (Holder != null) { Holder.Alpha = 1f; Holder.Interactable = true; Holder.BlocksRaycasts = true; }
@@ -115,14 +122,14 @@ public sealed class EventKingdomView : Component
             ChangeViewBtn.Navigation = new Navigation { Mode = NavigationMode.None };
             UISelection.SelectedObject = ChangeViewBtn.GameObject;
         }
-        var hand = GameplayUI.HandCards;
+        var hand = UI?.Panel<GameplayUI_HandCards>();
         if (hand != null) { hand.Show(); hand.EnableRaycast(false); }
         Routine.Play("FadePanel", Fade(1f, 0f), this, this);
-        CardUI.SetBlurOpacity(0f, BlurSeconds);
+        CardUI.SetBlurOpacity(UI, 0f, BlurSeconds);
         // The kingdom is there to look at: the year's start and the king's reroll stay out of reach.
-        GameplayUI.PlacingView?.ShowTimeline(false);
-        GameplayUI.PlacingView?.ShowPlacingControls(false);
-        var speed = GameplayUI.ChangeSpeedView;
+        UI?.Panel<GameplayUI_PlacingView>()?.ShowTimeline(false);
+        UI?.Panel<GameplayUI_PlacingView>()?.ShowPlacingControls(false);
+        var speed = UI?.Panel<GameplayUI_ChangeSpeedView>();
         m_SpeedWasShown = speed != null && speed.IsActive();
         speed?.Hide();
         if (Input.InputDevice == InputType.Gamepad)
@@ -138,19 +145,19 @@ public sealed class EventKingdomView : Component
         if (ChangeViewBtn != null) ChangeViewBtn.Navigation = new Navigation { Mode = NavigationMode.Automatic };
         Routine.Play("FadePanel", Fade(0f, 1f), this, this);
         if (Input.InputDevice == InputType.Gamepad) Gameplay_Pad.HideTooltips(true);
-        GameplayUI.HandCards?.Hide();
+        UI?.Panel<GameplayUI_HandCards>()?.Hide();
         var first = Input.InputDevice == InputType.Gamepad ? FirstCard() : null;
         if (ChangeViewBtn != null) UISelection.SelectedObject = first ?? ChangeViewBtn.GameObject;
-        CardUI.SetBlurOpacity(1f, BlurSeconds);
-        GameplayUI.PlacingView?.HideTimeline(true);
-        GameplayUI.PlacingView?.ShowPlacingControls(true);
+        CardUI.SetBlurOpacity(UI, 1f, BlurSeconds);
+        UI?.Panel<GameplayUI_PlacingView>()?.HideTimeline(true);
+        UI?.Panel<GameplayUI_PlacingView>()?.ShowPlacingControls(true);
         RestoreSpeedControl();
     }
 
     // The speed control stays out of the kingdom view and comes back as it was.
     private void RestoreSpeedControl()
     {
-        if (m_SpeedWasShown) GameplayUI.ChangeSpeedView?.Show();
+        if (m_SpeedWasShown) UI?.Panel<GameplayUI_ChangeSpeedView>()?.Show();
         m_SpeedWasShown = false;
     }
 
@@ -171,6 +178,7 @@ public sealed class EventKingdomView : Component
         if (to >= 1f) { Holder.Interactable = true; Holder.BlocksRaycasts = true; }
     }
 
+    [MemberNotNull(nameof(m_DriftHome))]
     private void RecordDriftHome()
     {
         m_DriftHome = new Vector2[Drifting.Length];
@@ -179,7 +187,7 @@ public sealed class EventKingdomView : Component
 
     protected override void Update()
     {
-        if (CanSwitch() && Input.ShowTooltips != null && Input.ShowTooltips.IsDown && !(GameplayUI.PauseMenu?.IsActive() ?? false)) ChangeView();
+        if (CanSwitch() && Input.ShowTooltips != null && Input.ShowTooltips.IsDown && !(UI?.Panel<GameplayUI_PauseMenu>()?.IsActive() ?? false)) ChangeView();
         Drift();
     }
 

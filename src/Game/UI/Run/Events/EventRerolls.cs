@@ -1,6 +1,7 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 
 /// <summary>The one rule for paying a reroll on the screens between years (loot shop, merchant, diplomat).</summary>
@@ -15,34 +16,42 @@ public static class EventRerolls
         if (d == null) return false;
         if (!payroll && d.Currency < cost)
         {
-            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            UISound.Play("Terrain_Cancel_Place");
             return false;
         }
-        EventScreenSeams.PlaySound("UI_CardSelectedReward");
+        UISound.Play("UI_CardSelectedReward");
         return true;
     }
 
+    /// <summary>The price label of a reroll: the price, or "+" and <paramref name="run"/>'s Payroll gold when Payroll pays instead.</summary>
+    public static string PriceText(RunSession run, int cost, bool payroll)
+        => payroll ? "+" + (10 * run.Modifiers().PayrollStacks).ToString(System.Globalization.CultureInfo.CurrentCulture) : cost.ToString(System.Globalization.CultureInfo.CurrentCulture);
+
+    /// <summary>Pays <paramref name="run"/>'s reroll.</summary>
+    public static void Pay(RunSession run, int cost, bool payroll) => Pay(run, run.Data!, cost, payroll); // a reroll begins only with data
+
     /// <summary>Payroll pays the player 10 gold a stack; otherwise the price is paid.</summary>
-    public static void Pay(GameplayData d, int cost, bool payroll)
+    private static void Pay(RunSession run, GameplayData d, int cost, bool payroll)
     {
         if (payroll)
         {
-            d.ModifyCurrencyBy(10L * RunSession.Current.Modifiers().PayrollStacks);
-            RunSession.Current.DecreeHooks.Blink("Policy_Payroll");
+            d.ModifyCurrencyBy(10L * run.Modifiers().PayrollStacks);
+            run.DecreeHooks.Blink("Policy_Payroll");
         }
         else
         {
-            if (cost >= LootShop.SpoiledBratCost) EventScreenSeams.Unlock(AchievementId.SpoiledBrat);
+            if (cost >= LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
             d.ModifyCurrencyBy(-cost);
         }
     }
 
     /// <summary>Spends a persistent free reroll when one is left; false when none was (the count then rises).</summary>
-    public static bool UseFreePersistentReroll()
+    public static bool UseFreePersistentReroll(RunSession run)
     {
-        int free = RunSession.Current.Modifiers().FreePersistentRerolls;
+        var modifiers = run.Modifiers();
+        int free = modifiers.FreePersistentRerolls;
         if (free < 1) return false;
-        RunSession.Current.Modifiers().FreePersistentRerolls = free - 1;
+        modifiers.FreePersistentRerolls = free - 1;
         return true;
     }
 }

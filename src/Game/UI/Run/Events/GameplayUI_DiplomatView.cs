@@ -4,22 +4,21 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
-using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Core;
-using Velmora.Game.Ranked;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
-using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
-using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Run.Ranked;
 using Velmora.Game.UI.Widgets;
 using Input = Velmora.Game.App.Inputs.Input;
 
@@ -38,23 +37,23 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     public readonly Diplomat Diplomat = new();
     private readonly List<DiplomatV2Card> m_Cards = new();
     private readonly List<CompendiumFace> m_EnemyKingFaces = new();
-    private GameObject m_Screen01, m_Screen02;
-    private Label m_Title01, m_Title02, m_Subtitle02;
-    private RichTextLabel m_Subtitle01;
-    private GButton m_ContinueBtn, _rerollBtn, m_ChangeViewBtn;
-    internal GButton RerollButton => _rerollBtn;
-    internal GButton ContinueButton => m_ContinueBtn;
-    internal GButton ChangeViewButton => m_ChangeViewBtn;
-    private Label _rerollTxt, _freeRerollTxt;
-    private RectTransform m_CardsHolder, m_EnemyKingFacesHolder;
-    private CanvasGroup m_Holder;
-    private Image m_Dim;
+    private GameObject? m_Screen01, m_Screen02;
+    private Label? m_Title01, m_Title02, m_Subtitle02;
+    private RichTextLabel? m_Subtitle01;
+    private GButton? m_ContinueBtn, _rerollBtn, m_ChangeViewBtn;
+    internal GButton? RerollButton => _rerollBtn;
+    internal GButton? ContinueButton => m_ContinueBtn;
+    internal GButton? ChangeViewButton => m_ChangeViewBtn;
+    private Label? _rerollTxt, _freeRerollTxt;
+    private RectTransform? m_CardsHolder, m_EnemyKingFacesHolder;
+    private CanvasGroup? m_Holder;
+    private Image? m_Dim;
     private bool m_DiplomatOn, m_IsTerrainViewActive;
-    private Action m_Continue;
+    private Action? m_Continue;
 
-    public static bool OnScreen { get; private set; }
+    public bool OnScreen { get; private set; }
     /// <summary>The king cards are on screen (not the kingdom view).</summary>
-    public static bool IsVisibleNow => GameplayUI.DiplomatView?.m_DiplomatOn ?? false;
+    public bool IsVisibleNow => m_DiplomatOn;
     public override bool IsVisible => IsActive() && !m_IsTerrainViewActive;
     public IReadOnlyList<DiplomatV2Card> Cards => m_Cards;
     public IReadOnlyList<CompendiumFace> Faces => m_EnemyKingFaces;
@@ -63,7 +62,6 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     public bool ChoiceShown => m_Screen02 != null && m_Screen02.ActiveSelf;
     public string IntroductionText => m_Subtitle01?.Text ?? "";
 
-    public static void ResetStaticState() => OnScreen = false;
 
     public void SetType(DiplomatType type) => Diplomat.SetType(type);
     public void ClearQueuedTypes() => Diplomat.ClearQueuedTypes();
@@ -72,54 +70,58 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     public static GameplayUI_DiplomatView Build(RectTransform parent)
     {
         var go = new GameObject("DiplomatView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_DiplomatView>();
         view.m_Dim = go.AddComponent<Image>();
         view.m_Dim.Color = new Color(0.03f, 0.02f, 0.06f, 0.78f);
         view.m_Dim.RaycastTarget = true;
         var holder = new GameObject("Holder", go.Transform, rectTransform: true);
-        holder.RectTransform.Stretch();
+        holder.RectTransform!.Stretch();
         view.m_Holder = holder.AddComponent<CanvasGroup>();
 
         // The introduction.
         view.m_Screen01 = new GameObject("Screen01", holder.Transform, rectTransform: true);
-        view.m_Screen01.RectTransform.Stretch();
+        view.m_Screen01.RectTransform!.Stretch();
         view.m_Title01 = WidgetKit.Text("Title", view.m_Screen01.Transform, "", 72, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Title01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 100), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.m_Title01.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 100), new Vector2(0.5f, 0.5f));
         view.m_Subtitle01 = MenuKit.Paragraph("Subtitle", view.m_Screen01.Transform, 40, WidgetStyle.Ink);
         view.m_Subtitle01.HorizontalAlignment = HorizontalAlignment.Center;
-        WidgetKit.Place(view.m_Subtitle01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 280), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.m_Subtitle01.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 280), new Vector2(0.5f, 0.5f));
         view.m_ContinueBtn = WidgetKit.Button("ContinueBtn", view.m_Screen01.Transform, GameplayUI_Warnings.T("Blessing_Continue", "Continue"));
-        WidgetKit.Place(view.m_ContinueBtn.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(380, 84), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(view.m_ContinueBtn.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(380, 84), new Vector2(0.5f, 0.5f));
         view.m_ContinueBtn.OnClick.AddListener(() => view.m_Continue?.Invoke());
 
         // The choice.
         view.m_Screen02 = new GameObject("Screen02", holder.Transform, rectTransform: true);
-        view.m_Screen02.RectTransform.Stretch();
+        view.m_Screen02.RectTransform!.Stretch();
         view.m_Title02 = WidgetKit.Text("Title", view.m_Screen02.Transform, "", 64, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Title02.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1400, 90), new Vector2(0.5f, 1));
+        WidgetKit.Place(view.m_Title02.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1400, 90), new Vector2(0.5f, 1));
         view.m_Subtitle02 = WidgetKit.Text("Subtitle", view.m_Screen02.Transform, "", 36, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Subtitle02.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1400, 60), new Vector2(0.5f, 1));
+        WidgetKit.Place(view.m_Subtitle02.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1400, 60), new Vector2(0.5f, 1));
         var cards = new GameObject("CardsHolder", view.m_Screen02.Transform, rectTransform: true);
-        WidgetKit.Place(cards.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1100, CardHeight), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(cards.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1100, CardHeight), new Vector2(0.5f, 0.5f));
         view.m_CardsHolder = cards.RectTransform;
         var faces = new GameObject("EnemyKingFaces", view.m_Screen02.Transform, rectTransform: true);
-        WidgetKit.Place(faces.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(110, 900), new Vector2(0, 0.5f));
+        WidgetKit.Place(faces.RectTransform!, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(110, 900), new Vector2(0, 0.5f));
         var column = faces.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 10;
         column.ChildAlignment = TextAnchor.MiddleCenter;
         column.ChildControlWidth = column.ChildControlHeight = false;
         view.m_EnemyKingFacesHolder = faces.RectTransform;
         view._rerollBtn = WidgetKit.Button("RerollBtn", view.m_Screen02.Transform, "");
-        WidgetKit.Place(view._rerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view._rerollBtn.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
         view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>(true);
         view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
+        WidgetKit.Place(view._freeRerollTxt.RequireRect(), new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
         view._rerollBtn.OnClick.AddListener(view.Reroll);
         // Outside the holder: it stays while the cards fade away for the kingdom view.
         view.m_ChangeViewBtn = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
-        WidgetKit.Place(view.m_ChangeViewBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_ChangeViewBtn.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
         view.m_ChangeViewBtn.OnClick.AddListener(view.ChangeView);
+        foreach (var b in new[] { view.m_ContinueBtn, view._rerollBtn, view.m_ChangeViewBtn })
+            GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(b);
+        GamepadGlyphBadge.AttachTo(view.m_ChangeViewBtn, GamepadActionBinding.ShowTooltips);
+        GamepadGlyphBadge.AttachTo(view._rerollBtn, GamepadActionBinding.Reroll, GamepadGlyphBadge.ROUND_BUTTON_OFFSET);
         go.SetActive(false);
         return view;
     }
@@ -129,12 +131,13 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     public override void Show()
     {
         base.Show();
+        Diplomat.Run = Run;
         Diplomat.Open();
         var type = Diplomat.Type;
         if (type == DiplomatType.Sabotage)
         {
-            CardUI.SetBlurOpacity(0f, 0.5f);
-            CardUI.SetRedBlurOpacity(1f, 0.5f);
+            CardUI.SetBlurOpacity(Controller, 0f, 0.5f);
+            CardUI.SetRedBlurOpacity(Controller, 1f, 0.5f);
         }
         string baseName = Diplomat.GetBaseDiplomatType(type).ToString();
         if (m_Subtitle02 != null)
@@ -152,7 +155,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         CreateEnemyKingFaces();
         CreateDiplomatCards();
         RefreshRerollLabel();
-        GameplayUI.PolicyShowcase?.Hide();
+        RootPanel<GameplayUI_PolicyShowcase>()?.Hide();
         m_Screen02?.SetActive(false);
         ShowIntroduction();
     }
@@ -163,7 +166,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         OnScreen = false;
         m_DiplomatOn = false;
         m_IsTerrainViewActive = false;
-        GameplayUI.Vignette?.Hide();
+        RootPanel<GameplayUI_Vignette>()?.Hide();
         DeleteCards();
         base.Hide();
     }
@@ -195,9 +198,9 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 break;
             case DiplomatIntroduction.LastEnemy:
                 // Peace with the last other enemy would leave no war: nobody is offered and no enemies are shown.
-                GameplayUI.UnregisterNextUI(GameplayUI.EnemyShowcase);
+                Controller?.UnregisterNextUI(RootPanel<GameplayUI_EnemyShowcase>());
                 HideAll();
-                if (Wave.CanTravelToNegativeWave()) Diplomat.GoToYearMinusOne();
+                if (Wave.CanTravelToNegativeWave(Run.Data)) Diplomat.GoToYearMinusOne(Run);
                 yield break;
             default:
                 text = ChoiceIntroduction();
@@ -205,7 +208,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 break;
         }
         // A ranked war names the beaten opponent's king it replaces.
-        if (Diplomat.Type == DiplomatType.multiplayerWar && Diplomat.CurrentDefeatedMultiplayerKing?.Scriptable is { } defeated)
+        if (Diplomat.Type == DiplomatType.MultiplayerWar && Diplomat.CurrentDefeatedMultiplayerKing?.Scriptable is { } defeated)
             text = defeated.ProcessStringProperties(text);
         yield return EventScreenKit.Typewriter(m_Subtitle01, text, TypewriterStep);
         if (m_Subtitle01 != null) m_Subtitle01.Text = text;
@@ -225,14 +228,14 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
             DiplomatIntroduction.AllWar => RankedWar ? T("DiplomatIntroduction_MultiplayerAll", "") : T("Diplomacy_AllWar", ""),
             _ => ChoiceIntroduction(),
         };
-        if (Diplomat.Type == DiplomatType.multiplayerWar && Diplomat.CurrentDefeatedMultiplayerKing?.Scriptable is { } defeated)
+        if (Diplomat.Type == DiplomatType.MultiplayerWar && Diplomat.CurrentDefeatedMultiplayerKing?.Scriptable is { } defeated)
             text = defeated.ProcessStringProperties(text);
         if (m_Subtitle01 != null) m_Subtitle01.Text = text;
         m_ContinueBtn?.GameObject.SetActive(true);
         UISelection.SelectObject(m_ContinueBtn?.GameObject);
     }
 
-    private bool RankedWar => Diplomat.Type == DiplomatType.multiplayerWar && Run.Data is { IsMultiplayer: true };
+    private bool RankedWar => Diplomat.Type == DiplomatType.MultiplayerWar && Run.Data is { IsMultiplayer: true };
 
     private string ChoiceIntroduction()
     {
@@ -263,7 +266,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     {
         m_Screen01?.SetActive(false);
         Diplomat.Close();
-        CardUI.SetState(UIState.None);
+        Controller?.CardState = UIState.None;
         Close();
     }
 
@@ -291,7 +294,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     {
         var enemies = Run.Data?.EnemyKings;
         foreach (var f in m_EnemyKingFaces)
-            f?.EnableEnemySwordIcon(enemies != null && enemies.Any(e => e?.Scriptable != null && e.Scriptable == f.king?.King));
+            f?.EnableEnemySwordIcon(enemies != null && enemies.Any(e => e?.Scriptable != null && e.Scriptable == f.King?.King));
     }
 
     private void CreateDiplomatCards()
@@ -301,8 +304,8 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         float total = offers.Count * CardWidth + Math.Max(0, offers.Count - 1) * CardGap;
         for (int i = 0; i < offers.Count; i++)
         {
-            var card = DiplomatV2Card.Build(m_CardsHolder ?? RectTransform, new Vector2(CardWidth, CardHeight));
-            card.RectTransform.AnchoredPosition = new Vector2(-total / 2 + CardWidth / 2 + i * (CardWidth + CardGap), 0);
+            var card = DiplomatV2Card.Build(m_CardsHolder ?? this.RequireRect(), new Vector2(CardWidth, CardHeight));
+            card.RequireRect().AnchoredPosition = new Vector2(-total / 2 + CardWidth / 2 + i * (CardWidth + CardGap), 0);
             card.Setup(offers[i], Diplomat.Type);
             card.RegisterClickEvent(OnSelectCard);
             m_Cards.Add(card);
@@ -332,19 +335,19 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         if (type == DiplomatType.Sabotage && Run.Data is { IsMultiplayer: true })
         {
             // The sabotaged opponent falls on screen; a beaten enemy is replaced by a ranked war, then the enemies are shown.
-            var death = GameplayUI.MultiplayerEnemyDeathScreen;
+            var death = RootPanel<GameplayUI_MultiplayerEnemyDeathScreen>();
             if (death != null && Diplomat.LastSabotaged != null)
             {
-                Ranked.GameplayMultiplayerManager.Instance?.ForgetDefeated(Diplomat.LastSabotaged.Owner);
+                Controller?.Multiplayer?.ForgetDefeated(Diplomat.LastSabotaged.Owner);
                 death.SetupKing(Diplomat.LastSabotaged);
-                GameplayUI.RegisterNextUI(death);
+                Controller?.RegisterNextUI(death);
             }
-            if (Diplomat.Type == DiplomatType.multiplayerWar) GameplayUI.RegisterNextUI(this);
-            if (GameplayUI.EnemyShowcase != null) GameplayUI.RegisterNextUI(GameplayUI.EnemyShowcase);
+            if (Diplomat.Type == DiplomatType.MultiplayerWar) Controller?.RegisterNextUI(this);
+            if (RootPanel<GameplayUI_EnemyShowcase>() is { } showcase) Controller?.RegisterNextUI(showcase);
         }
         foreach (var c in m_Cards) c?.UnregisterClickEvent(OnSelectCard);
         m_Screen02?.SetActive(false);
-        CardUI.SetState(UIState.None);
+        Controller?.CardState = UIState.None;
         Close();
     }
 
@@ -397,10 +400,10 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         m_DiplomatOn = false;
         m_IsTerrainViewActive = true;
         SetHolderVisible(false);
-        GameplayUI.HandCards?.Show();
-        GameplayUI.PlacingView?.ShowTimeline(false);
-        CardUI.SetBlurOpacity(0f, 0.5f);
-        CardUI.SetRedBlurOpacity(0f, 0.5f);
+        RootPanel<GameplayUI_HandCards>()?.Show();
+        RootPanel<GameplayUI_PlacingView>()?.ShowTimeline(false);
+        CardUI.SetBlurOpacity(Controller, 0f, 0.5f);
+        CardUI.SetRedBlurOpacity(Controller, 0f, 0.5f);
         UISelection.SelectObject(m_ChangeViewBtn?.GameObject);
     }
 
@@ -409,9 +412,9 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         m_IsTerrainViewActive = false;
         m_DiplomatOn = true;
         SetHolderVisible(true);
-        GameplayUI.HandCards?.Hide();
-        GameplayUI.PlacingView?.HideTimeline(true);
-        if (Diplomat.Type == DiplomatType.Sabotage) CardUI.SetRedBlurOpacity(1f, 0.5f); else CardUI.SetBlurOpacity(1f, 0.5f);
+        RootPanel<GameplayUI_HandCards>()?.Hide();
+        RootPanel<GameplayUI_PlacingView>()?.HideTimeline(true);
+        if (Diplomat.Type == DiplomatType.Sabotage) CardUI.SetRedBlurOpacity(Controller, 1f, 0.5f); else CardUI.SetBlurOpacity(Controller, 1f, 0.5f);
         UpdateNavigations();
         FocusFirstCard();
     }
@@ -430,12 +433,12 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 
     private void OpenCompendium(CompendiumFace face)
     {
-        if (face?.king?.King == null || !m_DiplomatOn) return;
-        var compendium = GameplayUI.Compendium;
+        if (face?.King?.King == null || !m_DiplomatOn) return;
+        var compendium = RootPanel<GameplayUI_Compendium>();
         if (compendium == null) return;
         SetHolderVisible(false);
         m_DiplomatOn = false;
-        compendium.Show(face.king.King, ReturnFromCompendium);
+        compendium.Show(face.King.King, ReturnFromCompendium);
     }
 
     private void ReturnFromCompendium()
@@ -449,9 +452,9 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     // ---- focus ----
 
     /// <summary>That of the part on screen (the camp view's only control is the way back).</summary>
-    public override GameObject FocusTarget(GameObject remembered)
+    public override GameObject? FocusTarget(GameObject? remembered)
     {
-        if (!IsActive() || !ReferenceEquals(GameplayUI.Screens.Current, this)) return null;
+        if (!IsActive() || !ReferenceEquals(Controller?.Stack.Current, this)) return null;
         if (m_IsTerrainViewActive) return Usable(m_ChangeViewBtn);
         if (!m_DiplomatOn) return null;
         if (m_Screen01 != null && m_Screen01.ActiveSelf) return Usable(m_ContinueBtn);
@@ -460,7 +463,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         return card != null ? card.GameObject : Usable(_rerollBtn);
     }
 
-    private static GameObject Usable(Selectable s) => s != null && GamepadFocusScope.IsUsable(s.GameObject) ? s.GameObject : null;
+    private static GameObject? Usable(Selectable? s) => s != null && GamepadFocusScope.IsUsable(s.GameObject) ? s.GameObject : null;
 
     public void FocusFirstCard()
     {
@@ -476,86 +479,16 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
             m_Cards[i].Navigation = Navigation.Explicit(null, _rerollBtn, i > 0 ? m_Cards[i - 1] : firstFace, i + 1 < m_Cards.Count ? m_Cards[i + 1] : null);
         for (int j = 0; j < m_EnemyKingFaces.Count; j++)
             m_EnemyKingFaces[j].Navigation = Navigation.Explicit(j > 0 ? m_EnemyKingFaces[j - 1] : null,
-                j + 1 < m_EnemyKingFaces.Count ? m_EnemyKingFaces[j + 1] : null, null, (Selectable)firstCard ?? _rerollBtn);
+                j + 1 < m_EnemyKingFaces.Count ? m_EnemyKingFaces[j + 1] : null, null, (Selectable?)firstCard ?? _rerollBtn);
         if (_rerollBtn != null) _rerollBtn.Navigation = Navigation.Explicit(firstCard, m_ChangeViewBtn, firstFace, m_ChangeViewBtn);
         if (m_ChangeViewBtn != null) m_ChangeViewBtn.Navigation = Navigation.Explicit(_rerollBtn, null, firstFace, null);
     }
 
     protected override void Update()
     {
-        if (!OnScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
+        if (!OnScreen || (RootPanel<GameplayUI_PauseMenu>()?.IsActive() ?? false)) return;
         if (m_Screen01 != null && m_Screen01.ActiveSelf) return;
         if (Input.ShowTooltips?.IsDown ?? false) ChangeView();
         else if (m_DiplomatOn && (Input.Reroll?.IsDown ?? false) && Input.InputDevice == InputType.Gamepad) Reroll();
     }
-}
-
-/// <summary>A king offered by the diplomat: the king's preview card and coloured name; a click or Submit picks it.</summary>
-public sealed class DiplomatV2Card : OfferCard<KingAffection>
-{
-    // The run of the interface this sits in.
-    private RunSession Run => GameplayUI.RunOf(this);
-
-    public Image Frame, Icon;
-    public RichTextLabel Title;
-    public UICanvasBlinkAnimation BlinkAnimation;
-    public KingAffection King { get; private set; }
-    public DiplomatType Type { get; private set; }
-
-    public static DiplomatV2Card Build(RectTransform parent, Vector2 size)
-    {
-        var card = Create<DiplomatV2Card>("DiplomatCard", parent, size, out var frame);
-        card.Frame = frame;
-        var go = card.GameObject;
-        var icon = new GameObject("Icon", go.Transform, rectTransform: true);
-        WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(size.X - 60, size.Y - 150), new Vector2(0.5f, 1));
-        card.Icon = icon.AddComponent<Image>();
-        card.Icon.PreserveAspect = true;
-        card.Icon.RaycastTarget = false;
-        card.Title = MenuKit.Paragraph("Title", go.Transform, 44, WidgetStyle.Ink);
-        card.Title.HorizontalAlignment = HorizontalAlignment.Center;
-        card.Title.VerticalAlignment = VerticalAlignment.Middle;
-        WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 30), new Vector2(-30, 70), new Vector2(0.5f, 0));
-        card.BlinkAnimation = AddBlink(go.Transform);
-        return card;
-    }
-
-    public void Setup(KingAffection king, DiplomatType type)
-    {
-        King = king;
-        Type = type;
-        var so = king?.Scriptable;
-        if (so == null) return;
-        if (Icon != null)
-        {
-            Icon.Sprite = type == DiplomatType.Sabotage && so.RebellionCard != null ? so.RebellionCard : so.KingPreviewCard ?? so.Face;
-            Icon.Color = Icon.Sprite != null ? Color.white : so.KingColor;
-        }
-        // In a ranked run a king stands for its opponent: the card names the player.
-        string name = Run.Data is { IsMultiplayer: true } ? MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.player?.username : null;
-        if (Title != null) Title.Text = so.ProcessStringProperties(name != null ? "<color=#{KINGCOLOR}>" + name + "</color>" : "<color=#{KINGCOLOR}>{KING}</color>");
-    }
-
-    protected override KingAffection Offered => King;
-    protected override Image FrameImage => Frame;
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        Cursor.Texture = Cursor.Textures?.HandCursor;
-        base.OnPointerEnter(e);
-    }
-
-    public override void OnPointerExit(PointerEventData e)
-    {
-        base.OnPointerExit(e);
-        Cursor.Texture = Cursor.Textures?.NormalCursor;
-    }
-
-    public override void OnSelect(BaseEventData e)
-    {
-        UISound.Play("UI_CardHovered");
-        base.OnSelect(e);
-    }
-
-    public void Blink() => BlinkAnimation?.Blink();
 }

@@ -7,6 +7,7 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
@@ -23,9 +24,9 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
     private RunSession Run => GameplayUI.RunOf(this);
 
     public const float FadeIn = 1f, FadeOut = 0.5f, CardScale = 1.6f, CardWidth = 200f;
-    private RectTransform m_CardHolder;
-    private CanvasGroup m_CanvasGroup;
-    private GButton _acceptBtn;
+    private RectTransform? m_CardHolder;
+    private CanvasGroup? m_CanvasGroup;
+    private GButton? _acceptBtn;
     private readonly List<KingAffection> m_Shown = new();
     private bool m_Hiding;
 
@@ -37,16 +38,16 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
     public static GameplayUI_EnemyShowcase Build(RectTransform parent)
     {
         var go = new GameObject("EnemyShowcase", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_EnemyShowcase>();
         view.m_CanvasGroup = go.AddComponent<CanvasGroup>();
         var dim = go.AddComponent<Image>();
         dim.Color = new Color(0.05f, 0.01f, 0.02f, 0.8f);
         dim.RaycastTarget = true;
         var title = WidgetKit.Text("EnemiesTitle", go.Transform, GameplayUI_Warnings.T("GameplayUI_EnemyShowcase_Title", "Your Enemies"), 72, TextAnchor.MiddleCenter);
-        WidgetKit.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1400, 100), new Vector2(0.5f, 1));
+        WidgetKit.Place(title.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1400, 100), new Vector2(0.5f, 1));
         var holder = new GameObject("CardHolder", go.Transform, rectTransform: true);
-        WidgetKit.Place(holder.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1800, 520), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(holder.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1800, 520), new Vector2(0.5f, 0.5f));
         var row = holder.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -54,7 +55,7 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
         row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         view.m_CardHolder = holder.RectTransform;
         view._acceptBtn = WidgetKit.Button("AcceptBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_EnemyShowcase_AcceptBtn", "Accept"));
-        WidgetKit.Place(view._acceptBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 84), new Vector2(0.5f, 0));
+        WidgetKit.Place(view._acceptBtn.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 84), new Vector2(0.5f, 0));
         view._acceptBtn.OnClick.AddListener(view.Accept);
         view.SetGroup(0f, false);
         go.SetActive(false);
@@ -72,8 +73,8 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
     {
         var enemies = Run.Data?.EnemyKings ?? new List<KingAffection>();
         var player = Run.PlayerKing?.Scriptable;
-        if (enemies.Count == 0 || enemies.Count == 1 && player != null && enemies[0]?.Scriptable == player) EventScreenSeams.Unlock(AchievementId.NobelPrize);
-        if (enemies.Count == 9) EventScreenSeams.Unlock(AchievementId.MyEnemy);
+        if (enemies.Count == 0 || enemies.Count == 1 && player != null && enemies[0]?.Scriptable == player) MobileAchievementsManager.UnlockAchievement(AchievementId.NobelPrize);
+        if (enemies.Count == 9) MobileAchievementsManager.UnlockAchievement(AchievementId.MyEnemy);
         m_Hiding = false;
         SetGroup(0f, false);
         base.Show();
@@ -93,40 +94,40 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
             if (k?.Scriptable == null) continue;
             m_Shown.Add(k);
             var so = k.Scriptable;
-            var frame = WidgetKit.Box(so.Name ?? "King", m_CardHolder ?? RectTransform, new Color(0.13f, 0.12f, 0.16f, 0.98f));
+            var frame = WidgetKit.Box(so.Name ?? "King", m_CardHolder ?? this.RequireRect(), new Color(0.13f, 0.12f, 0.16f, 0.98f));
             frame.RaycastTarget = false;
-            frame.RectTransform.SizeDelta = new Vector2(width, width * 1.45f);
-            var band = WidgetKit.Box("Band", frame.Transform, new Color(so.KingColor.r, so.KingColor.g, so.KingColor.b, 1f));
+            frame.RequireRect().SizeDelta = new Vector2(width, width * 1.45f);
+            var band = WidgetKit.Box("Band", frame.Transform, new Color(so.KingColor.R, so.KingColor.G, so.KingColor.B, 1f));
             band.RaycastTarget = false;
-            WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 10), new Vector2(0.5f, 1));
+            WidgetKit.Place(band.RequireRect(), new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 10), new Vector2(0.5f, 1));
             var icon = new GameObject("Icon", frame.Transform, rectTransform: true).AddComponent<Image>();
-            WidgetKit.Place(icon.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, width * 0.12f), new Vector2(-width * 0.2f, -width * 0.45f), new Vector2(0.5f, 0.5f));
+            WidgetKit.Place(icon.RequireRect(), new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, width * 0.12f), new Vector2(-width * 0.2f, -width * 0.45f), new Vector2(0.5f, 0.5f));
             icon.Sprite = so.KingPreviewCard ?? so.Face;
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
-            icon.Color = icon.Sprite != null ? Color.white : so.KingColor;
+            icon.Color = icon.Sprite != null ? Color.White : so.KingColor;
             var name = MenuKit.Paragraph("Title", frame.Transform, Math.Max(20f, width * 0.13f), WidgetStyle.Ink);
             name.HorizontalAlignment = HorizontalAlignment.Center;
             name.VerticalAlignment = VerticalAlignment.Middle;
             name.Text = so.ProcessStringProperties("<color=#{KINGCOLOR}>{KING}</color>");
-            WidgetKit.Place(name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, width * 0.06f), new Vector2(-12, width * 0.25f), new Vector2(0.5f, 0));
+            WidgetKit.Place(name.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, width * 0.06f), new Vector2(-12, width * 0.25f), new Vector2(0.5f, 0));
         }
     }
 
     private IEnumerator FadeInRoutine()
     {
-        CardUI.SetState(UIState.None);
+        Controller?.CardState = UIState.None;
         float t = 0f;
         while (t < FadeIn)
         {
             t += Time.DeltaTime;
             float p = Math.Clamp(t / FadeIn, 0f, 1f);
             if (m_CanvasGroup != null) m_CanvasGroup.Alpha = p;
-            CardUI.SetBlurOpacity(p, 0f);
+            CardUI.SetBlurOpacity(Controller, p, 0f);
             yield return null;
         }
         SetGroup(1f, true);
-        CardUI.SetBlurOpacity(1f, 0f);
+        CardUI.SetBlurOpacity(Controller, 1f, 0f);
         UISelection.SelectObject(_acceptBtn?.GameObject);
     }
 
@@ -147,10 +148,10 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
             t += Time.DeltaTime;
             float p = Math.Clamp(t / FadeOut, 0f, 1f);
             if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 1f - p;
-            CardUI.SetBlurOpacity(1f - p, 0f);
+            CardUI.SetBlurOpacity(Controller, 1f - p, 0f);
             yield return null;
         }
-        CardUI.SetBlurOpacity(0f, 0f);
+        CardUI.SetBlurOpacity(Controller, 0f, 0f);
         SetGroup(0f, false);
         Close();
     }

@@ -5,11 +5,13 @@ using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 
 /// <summary>
@@ -35,20 +37,20 @@ public sealed class LootShop
     /// <summary>The offered cards, left to right.</summary>
     public readonly List<CardSO> Cards = new();
     /// <summary>The card taken in this showing, or none.</summary>
-    public CardSO TakenCard { get; private set; }
+    public CardSO? TakenCard { get; private set; }
 
     /// <summary>The row changed (drawn, rerolled).</summary>
-    public event Action RowChanged;
+    public event Action? RowChanged;
     /// <summary>The shop closed; the queue shows its next screen.</summary>
-    public event Action Closed;
+    public event Action? Closed;
 
     private List<string> m_LastRollCardsNames = new(3);
 
-    private RunSession m_Run;
-    /// <summary>The run this shop serves; its view hands it its own (one made alone, as the rules' tests do, serves the run in play).</summary>
-    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
+    private RunSession? m_Run;
+    /// <summary>The run this shop serves: its view hands it its own when it opens it.</summary>
+    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The shop was not handed its run."); set => m_Run = value; }
 
-    private GameplayData Data => Run.Data;
+    private GameplayData? Data => Run.Data;
 
     /// <summary>The price of the next reroll of this showing.</summary>
     public int NextRollCost => Data?.GetRerollCost(RolledTimes) ?? 0;
@@ -81,10 +83,10 @@ public sealed class LootShop
         int cost = NextRollCost;
         bool payroll = PayrollApplies;
         if (!EventRerolls.Begin(d, cost, payroll)) return false;
-        EventRerolls.Pay(d, cost, payroll);
-        if (!EventRerolls.UseFreePersistentReroll()) RolledTimes++;
+        EventRerolls.Pay(Run, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll(Run)) RolledTimes++;
         TotalRolledTimesThisShop++;
-        if (TotalRolledTimesThisShop == AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        if (TotalRolledTimesThisShop == AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         DrawRow();
         RowChanged?.Invoke();
         return true;
@@ -96,9 +98,9 @@ public sealed class LootShop
         if (!ShopOn || IsBuyingCard || card == null || !Cards.Contains(card)) return false;
         IsBuyingCard = true;
         TakenCard = card;
-        EventScreenSeams.PlaySound("UI_CardSelectedReward");
+        UISound.Play("UI_CardSelectedReward");
         // A full hand refuses the card (and pays the pit's gold); the shop closes all the same.
-        EventScreenSeams.AddToHand(card);
+        EventScreens.HooksOf(Run).AddToHand(Run, card);
         return true;
     }
 
@@ -135,31 +137,31 @@ public sealed class LootShop
     // ---- the row ----
 
     /// <summary>The king whose deck fills the row.</summary>
-    public KingSO RowKing()
+    public KingSO? RowKing()
     {
-        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
         if (IsTreasureShop)
         {
             if (Run.Modifiers().TreasureHunterEnabled) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Run.PlayerKing?.Scriptable;
             return Run.PlayerKing?.Scriptable;
         }
         var last = Data?.GetLastWaveType();
-        if (last != null && last.Status == WaveStatus.Won && last.KingScriptable != null) return last.KingScriptable;
+        if (last != null && last.Status == WaveStatus.Won && last.KingScriptableIn(Data) is { } attacker) return attacker;
         return Run.PlayerKing?.Scriptable;
     }
 
     public List<CardSO> BuildPool()
     {
         var d = Data;
-        var kings = KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+        var kings = KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
         var banned = d?.BannedCards;
         var king = RowKing();
         var pool = new List<CardSO>();
-        void Add(KingSO k)
+        void Add(KingSO? k)
         {
             if (k?.KingDeck == null) return;
             foreach (var e in k.KingDeck.GroupArray)
-                if (e?.Card != null && e.SpawnOnDeck && (banned == null || !banned.Contains(e.Card._itemName))) pool.Add(e.Card);
+                if (e?.Card != null && e.SpawnOnDeck && (banned == null || !banned.Contains(e.Card.ItemNameTerm))) pool.Add(e.Card);
         }
         if (!IsTreasureShop && GachaStacks > 0) Add(kings?.GetEntry(CardOwnership.JackOfRainbow)?.King);
         else if (d != null && d.IsDiversificationDecreeActive && king?.Owner != CardOwnership.JackOfRainbow)
@@ -169,7 +171,7 @@ public sealed class LootShop
             if (d.EndlessMode) Add(kings?.GetEntry(CardOwnership.JackOfChaos)?.King);
         }
         else Add(king);
-        pool.RemoveAll(c => !EventScreenSeams.CanCreateCardForCurrentMode(c));
+        pool.RemoveAll(c => !MultiplayerManager.CanCreateCardForCurrentMode(c));
         return pool;
     }
 
@@ -184,11 +186,11 @@ public sealed class LootShop
         }
         if (d != null && d.LootCardsCount == 0) d.LootCardsCount = 3;
         int count = d?.LootCardsCount ?? 3;
-        var castle = EventScreenSeams.PlacedCastleCard();
+        var castle = EventScreens.HooksOf(Run).PlacedCastleCard(Run);
         var names = new List<string>();
         foreach (var card in DrawCards(BuildPool(), m_LastRollCardsNames, count, castle, castle != null && castle.CanEvolve))
         {
-            names.Add(card._itemName);
+            names.Add(card.ItemNameTerm);
             Add(card);
         }
         m_LastRollCardsNames = names;
@@ -196,7 +198,7 @@ public sealed class LootShop
 
     private void Add(CardSO card)
     {
-        if (EventScreenSeams.CanCreateCardForCurrentMode(card)) Cards.Add(card);
+        if (MultiplayerManager.CanCreateCardForCurrentMode(card)) Cards.Add(card);
     }
 
     /// <summary>
@@ -205,7 +207,7 @@ public sealed class LootShop
     /// card is offered at most once and only as the placed castle card that can still level; a pool of nothing but
     /// such castles ends the row instead of drawing forever.
     /// </summary>
-    public static List<CardSO> DrawCards(IReadOnlyList<CardSO> pool, IReadOnlyList<string> lastNames, int count, CardSO placedCastle, bool castleCanEvolve)
+    public static List<CardSO> DrawCards(IReadOnlyList<CardSO> pool, IReadOnlyList<string> lastNames, int count, CardSO? placedCastle, bool castleCanEvolve)
     {
         var row = new List<CardSO>();
         if (pool == null || pool.Count == 0) return row;
@@ -219,7 +221,7 @@ public sealed class LootShop
             List<CardSO> source = working;
             if (row.Count == 0 && last.Count > 0)
             {
-                var fresh = pool.Where(c => !last.Contains(c._itemName) && (castleAllowed || !c.IsCastle)).ToList();
+                var fresh = pool.Where(c => !last.Contains(c.ItemNameTerm) && (castleAllowed || !c.IsCastle)).ToList();
                 if (fresh.Count > 0) source = fresh;
             }
             var picked = source.GetRandom();
@@ -235,7 +237,7 @@ public sealed class LootShop
                 }
                 working.Remove(picked);
                 castleAllowed = false;
-                row.Add(placedCastle);
+                row.Add(placedCastle!); // allowed only with a castle placed
                 continue;
             }
             working.Remove(picked);

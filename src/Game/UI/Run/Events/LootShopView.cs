@@ -1,12 +1,14 @@
 namespace Velmora.Game.UI.Run.Events;
 
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
 using Velmora.Game.Core.Components;
@@ -37,24 +39,25 @@ public sealed class LootShopView : Component
     /// <summary>The offered cards' stats popups are a little smaller than the hand's, to stand between the cards.</summary>
     public const float CardPopupScale = 0.8f;
     public readonly LootShop Shop = new();
-    public CanvasGroup Group;
-    public Label Title, FreeRerolls;
-    public RectTransform Holder;
-    public GButton RerollButton, SkipButton;
+    public CanvasGroup? Group;
+    public Label? Title, FreeRerolls;
+    public RectTransform? Holder;
+    public GButton RerollButton = null!;
+    public GButton? SkipButton;
     /// <summary>Opens the season's pools; shown only in a ranked run.</summary>
-    public GButton SeasonCardsButton;
-    private RankedSeasonCardsScreen m_SeasonCards;
+    public GButton? SeasonCardsButton;
+    private RankedSeasonCardsScreen? m_SeasonCards;
     public readonly List<OfferedCard> Cards = new();
-    public EventKingdomView KingdomView;
+    public EventKingdomView? KingdomView;
     /// <summary>The stats popup of the card under the pointer or in focus.</summary>
-    public OfferedCardPreview Preview;
-    private CardPopup m_ShownPopup;
+    public OfferedCardPreview? Preview;
+    private CardPopup? m_ShownPopup;
     private bool m_Closing;
 
     public bool IsOpen => Shop.ShopOn;
     /// <summary>The cards cover the board (open, and not switched to the kingdom view).</summary>
     public bool CardsShown => IsOpen && !(KingdomView?.Active ?? false);
-    public event Action Closed;
+    public event Action? Closed;
 
     private void Wire()
     {
@@ -87,12 +90,13 @@ public sealed class LootShopView : Component
     public void ShowSeasonCards()
     {
         if (!IsOpen || m_Closing) return;
-        m_SeasonCards ??= RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen, GameplayUI.PlacingView?.CoinsHolder?.GameObject);
+        m_SeasonCards ??= RankedSeasonCardsScreen.CreateForRun(Transform.Parent!, RestoreFromSeasonCardsScreen, GameplayUI.Of(Run)?.Panel<GameplayUI_PlacingView>()?.CoinsHolder?.GameObject);
         if (Group != null) { Group.Alpha = 0f; Group.Interactable = false; Group.BlocksRaycasts = false; }
         m_SeasonCards.Show(false);
     }
 
     /// <summary>The season's pools show over the shop: Back is theirs first.</summary>
+    [MemberNotNullWhen(true, nameof(m_SeasonCards))]
     public bool SeasonCardsShown => m_SeasonCards != null && !m_SeasonCards.IsDestroyed && m_SeasonCards.IsShown;
 
     public void CloseSeasonCards() { if (SeasonCardsShown) m_SeasonCards.Back(); }
@@ -171,7 +175,7 @@ public sealed class LootShopView : Component
             }
         bool payroll = Shop.PayrollApplies;
         EventScreenKit.SetLabel(RerollButton, LocalizationManager.GetTranslation("GameplayUI_MerchantView_RerollBtn")
-            .Replace("{VAR1}", EventScreenSeams.PriceText(Shop.NextRollCost, payroll), StringComparison.Ordinal));
+            .Replace("{VAR1}", EventRerolls.PriceText(Shop.Run, Shop.NextRollCost, payroll), StringComparison.Ordinal));
         EventScreenKit.SetUsable(RerollButton, payroll || (Run.Data?.Currency ?? 0) >= Shop.NextRollCost);
         int free = Shop.FreeRerollsLeft;
         if (FreeRerolls != null)
@@ -188,7 +192,7 @@ public sealed class LootShopView : Component
     private void AddPopup(OfferedCard offered, bool left)
     {
         var canvasGo = new GameObject("CardCanvas", offered.Transform, rectTransform: true);
-        canvasGo.RectTransform.Stretch();
+        canvasGo.RectTransform!.Stretch();
         var canvas = canvasGo.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = 50;
@@ -196,7 +200,7 @@ public sealed class LootShopView : Component
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var popup = CardPopup.Create(canvasGo.Transform);
-        var pr = popup.RectTransform;
+        var pr = popup.RequireRect();
         pr.AnchorMin = pr.AnchorMax = new Vector2(left ? 0f : 1f, 1f);
         pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
         // The popup shrinks about its middle: it is moved in by the margin that leaves, so it stays beside its card.
@@ -221,7 +225,7 @@ public sealed class LootShopView : Component
     }
 
     /// <summary>The popup shown now (the pointer's or the focused card's), or none.</summary>
-    public CardPopup ShownPopup => m_ShownPopup;
+    public CardPopup? ShownPopup => m_ShownPopup;
 
     public static LootShopView Build(Transform parent)
     {
@@ -234,8 +238,9 @@ public sealed class LootShopView : Component
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;
         var reroll = EventScreenKit.Button(rt, "RerollBtn", new Vector2(0.5f, 0.14f), new Vector2(420, 84));
-        var free = Text("FreeRerolls", reroll.RectTransform, "", 30, TextAnchor.MiddleRight, Gold);
-        Place(free.RectTransform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(100, 50), new Vector2(1f, 0.5f));
+        // On the left: the pad's glyph takes the right end.
+        var free = Text("FreeRerolls", reroll.RequireRect(), "", 30, TextAnchor.MiddleLeft, Gold);
+        Place(free.RequireRect(), new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(100, 50), new Vector2(0f, 0.5f));
         var skip = EventScreenKit.Button(rt, "SkipBtn", new Vector2(0.5f, 0.3f), new Vector2(560, 84));
         // Left of the reroll: the kingdom view's button holds the bottom-right corner.
         var season = EventScreenKit.Button(rt, "SeasonCardsBtn", new Vector2(0.17f, 0.16f), new Vector2(420, 84));
@@ -257,6 +262,9 @@ public sealed class LootShopView : Component
         reroll.OnClick.AddListener(view.Reroll);
         skip.OnClick.AddListener(view.Skip);
         season.OnClick.AddListener(view.ShowSeasonCards);
+        GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(reroll);
+        GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(season);
+        GamepadGlyphBadge.AttachTo(reroll, GamepadActionBinding.Reroll);
         return view;
     }
 }

@@ -2,49 +2,15 @@ namespace Velmora.Game.UI.Run.Events;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Engine.Localization;
-using Velmora.Engine.Rendering;
-using Velmora.Game.App.Checks;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
-
-/// <summary>The merchant and its stores (content "Merchant/MerchantSO").</summary>
-public class MerchantSO : ScriptableObject
-{
-    public const string AssetPath = "Merchant/MerchantSO";
-
-    [Range(0f, 1f)] public float DefaultSpecialChance = 0.01f;
-    public MerchantStoreSO[] m_Stores = Array.Empty<MerchantStoreSO>();
-
-    public IReadOnlyList<MerchantStoreSO> Stores => m_Stores ?? Array.Empty<MerchantStoreSO>();
-
-    /// <summary>A store the test does not exclude; the only store whatever the test; none when every store is excluded.</summary>
-    public MerchantStoreSO GetRandomStore(Func<MerchantStoreSO, bool> excluded)
-        => Stores.Where(s => s != null).ToList().GetRandom(s => excluded != null && excluded(s));
-}
-
-/// <summary>One store of the merchant: its name, picture, normal and special cards.</summary>
-public class MerchantStoreSO : ScriptableObject
-{
-    [Term] [StoredName("m_NameTerm")] public string NameTerm;
-    public Sprite MerchantCard;
-    public CardSO[] m_Cards = Array.Empty<CardSO>();
-    public CardSO[] _specialCards = Array.Empty<CardSO>();
-
-    public string TranslatedName => LocalizationManager.GetTranslation(NameTerm);
-    public IReadOnlyList<CardSO> Cards => m_Cards ?? Array.Empty<CardSO>();
-    public IReadOnlyList<CardSO> SpecialCards => _specialCards ?? Array.Empty<CardSO>();
-
-    public CardSO GetRandom(Func<CardSO, bool> excluded) => Cards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
-
-    public CardSO GetRandomSpecial(Func<CardSO, bool> excluded)
-        => SpecialCards.Count == 0 ? GetRandom(excluded) : SpecialCards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
-}
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The merchant's rules, apart from its look: one store's cards on fixed slots, sold at a price that rises with each
@@ -54,24 +20,24 @@ public sealed class Merchant
 {
     public const int BaseCardCost = 30, CostPerCardBought = 15;
 
-    public MerchantSO Asset;
+    public MerchantSO? Asset;
 
     /// <summary>The merchant's stores from "Merchant/MerchantSO" unless set already; false when there is no store.</summary>
     public bool LoadAsset()
     {
         Asset ??= Resources.FindFile(MerchantSO.AssetPath) != null ? Resources.Load<MerchantSO>(MerchantSO.AssetPath) : null;
-        return Asset != null && Asset.Stores.Count > 0;
+        return Asset != null && Asset.Stores.Length > 0;
     }
     /// <summary>The store switched off by the run condition that disables the troops merchant.</summary>
-    public MerchantStoreSO TroopsStore;
-    public MerchantStoreSO forceNextStore;
+    public MerchantStoreSO TroopsStore = null!;
+    [JsonPropertyName("forceNextStore")] public MerchantStoreSO? ForceNextStore;
     public int SlotCount = 6;
 
     public readonly List<MerchantStoreSO> OpenedStores = new();
     /// <summary>The offered cards by slot; a bought or empty slot holds none.</summary>
-    public readonly List<CardSO> Slots = new();
+    public readonly List<CardSO?> Slots = new();
     public readonly List<bool> Bought = new();
-    public MerchantStoreSO CurrentStore { get; private set; }
+    public MerchantStoreSO? CurrentStore { get; private set; }
     public bool ShopOn { get; private set; }
     public int CardsBought { get; private set; }
     public int TotalCardsBought { get; private set; }
@@ -79,23 +45,23 @@ public sealed class Merchant
     public int RerollWithCostTimes { get; private set; }
     public IReadOnlyList<string> LastRollCardNames => m_LastRollCardNames;
     /// <summary>The slot of the purchase target, -1 for none: the buy button buys it.</summary>
-    public int cardSel { get; private set; } = -1;
+    [JsonPropertyName("cardSel")] public int CardSel { get; private set; } = -1;
 
-    public event Action Changed;
+    public event Action? Changed;
     /// <summary>The purchase target changed (the cards stay as they are).</summary>
-    public event Action TargetChanged;
-    public event Action Closed;
+    public event Action? TargetChanged;
+    public event Action? Closed;
 
     private List<string> m_LastRollCardNames = new();
-    private RunSession m_Run;
-    /// <summary>The run this merchant serves; its view hands it its own (one made alone, as the rules' tests do, serves the run in play).</summary>
-    public RunSession Run { get => m_Run ?? RunSession.Current; set => m_Run = value; }
+    private RunSession? m_Run;
+    /// <summary>The run this merchant serves: its view hands it its own when it opens it.</summary>
+    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The merchant was not handed its run."); set => m_Run = value; }
 
-    private GameplayData Data => Run.Data;
+    private GameplayData? Data => Run.Data;
 
-    public static int CardCost(int cardsBought, float multiplier)
+    public static int CardCost(RunSession run, int cardsBought, float multiplier)
     {
-        if (RunSession.Current.Modifiers().FreeMerchantCards > 0) return 0;
+        if (run.Modifiers().FreeMerchantCards > 0) return 0;
         float price = (BaseCardCost + CostPerCardBought * cardsBought) * multiplier;
         // Single precision, halves to even: 37.5 → 38, 22.5 → 22.
         float rounded = MathF.Round(price, MidpointRounding.ToEven);
@@ -103,7 +69,7 @@ public sealed class Merchant
         return rounded <= 0 ? 0 : (int)rounded;
     }
 
-    public int NextCardCost => CardCost(CardsBought, Run.Modifiers().ShopCardCostMultiplier);
+    public int NextCardCost => CardCost(Run, CardsBought, Run.Modifiers().ShopCardCostMultiplier);
     public int NextRollCost => Data?.GetRerollCost(Data.MerchantRerollTimes) ?? 0;
     public int NextStoreRollCost => Data?.GetRerollCost(Data.MerchantStoreRerollTimes) ?? 0;
     public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerollWithCostTimes) ?? 0;
@@ -115,15 +81,15 @@ public sealed class Merchant
     {
         var d = Data;
         CardsBought = TotalCardsBought = RerolledTimes = RerollWithCostTimes = 0;
-        if (d != null && d.Currency == 29) EventScreenSeams.Unlock(AchievementId.OneDollarShort);
+        if (d != null && d.Currency == 29) MobileAchievementsManager.UnlockAchievement(AchievementId.OneDollarShort);
         var stores = Asset?.Stores ?? Array.Empty<MerchantStoreSO>();
         int allowed = stores.Count(s => !Disabled(s));
         if (OpenedStores.Count >= allowed) OpenedStores.Clear();
-        if (forceNextStore != null && Disabled(forceNextStore)) forceNextStore = null;
-        if (forceNextStore != null)
+        if (ForceNextStore != null && Disabled(ForceNextStore)) ForceNextStore = null;
+        if (ForceNextStore != null)
         {
-            CurrentStore = forceNextStore;
-            forceNextStore = null;
+            CurrentStore = ForceNextStore;
+            ForceNextStore = null;
         }
         else
         {
@@ -142,27 +108,27 @@ public sealed class Merchant
         Changed?.Invoke();
     }
 
-    public void GenerateStore(MerchantStoreSO store)
+    public void GenerateStore(MerchantStoreSO? store)
     {
         SetTarget(-1);
         if (store == null) { Slots.Clear(); Bought.Clear(); return; }
         Slots.Clear();
         Bought.Clear();
-        var normal = store.Cards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
-        var special = store.SpecialCards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
+        var normal = store.Cards.Where(c => c != null && MultiplayerManager.CanCreateCardForCurrentMode(c)).ToList();
+        var special = store.SpecialCards.Where(c => c != null && MultiplayerManager.CanCreateCardForCurrentMode(c)).ToList();
         int reserved = -1;
-        CardSO rare = null;
+        CardSO? rare = null;
         if (Run.Modifiers().RareGoodsEnabled && SlotCount > 0)
         {
             var rainbow = special.Where(c => c.Owner == CardOwnership.JackOfRainbow).ToList();
             if (rainbow.Count > 0)
             {
-                rare = rainbow.GetRandom();
+                rare = rainbow.GetRandom()!;
                 reserved = Random.Range(0, SlotCount);
                 special.Remove(rare);
             }
         }
-        var castle = EventScreenSeams.PlacedCastleCard();
+        var castle = EventScreens.HooksOf(Run).PlacedCastleCard(Run);
         bool castleAllowed = castle != null && castle.CanEvolve;
         float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * Run.Modifiers().RainbowChanceMultiplier, 0f, 1f);
         var names = new List<string>();
@@ -170,7 +136,7 @@ public sealed class Merchant
         for (int i = 0; i < SlotCount; i++)
         {
             if (ended) { Slots.Add(null); Bought.Add(false); continue; }
-            CardSO card = null;
+            CardSO? card = null;
             bool asSpecial = false;
             for (int attempt = 0; attempt < 64 && card == null; attempt++)
             {
@@ -186,7 +152,7 @@ public sealed class Merchant
                 var source = list;
                 if (i == 0 && m_LastRollCardNames.Count > 0)
                 {
-                    var fresh = list.Where(c => !m_LastRollCardNames.Contains(c._itemName)).ToList();
+                    var fresh = list.Where(c => !m_LastRollCardNames.Contains(c.ItemNameTerm)).ToList();
                     if (fresh.Count > 0) source = fresh;
                 }
                 var picked = source.GetRandom();
@@ -205,7 +171,7 @@ public sealed class Merchant
             if (card == null) ended = true;
             Slots.Add(card);
             Bought.Add(false);
-            if (card != null) names.Add(card._itemName);
+            if (card != null) names.Add(card.ItemNameTerm);
         }
         m_LastRollCardNames = names;
     }
@@ -218,36 +184,38 @@ public sealed class Merchant
     public void SelCard(int slot) { if (ShopOn && IsAvailable(slot)) SetTarget(slot); }
 
     /// <summary>Lets the target go (a touch that left the card).</summary>
-    public void UnselCard(int slot) { if (cardSel == slot) SetTarget(-1); }
+    public void UnselCard(int slot) { if (CardSel == slot) SetTarget(-1); }
 
     private void SetTarget(int slot)
     {
-        if (cardSel == slot) return;
-        cardSel = slot;
+        if (CardSel == slot) return;
+        CardSel = slot;
         TargetChanged?.Invoke();
     }
 
     /// <summary>The buy button: buys the purchase target; nothing without one.</summary>
-    public BuyResult BuyCard() => cardSel < 0 ? BuyResult.NoTarget : Buy(cardSel);
+    public BuyResult BuyCard() => CardSel < 0 ? BuyResult.NoTarget : Buy(CardSel);
 
     /// <summary>Buys the card in <paramref name="slot"/>: the hand must take it and the gold cover the price.</summary>
     public BuyResult Buy(int slot)
     {
         var d = Data;
         if (!ShopOn || d == null || !IsAvailable(slot)) return BuyResult.NoTarget;
-        if (!EventScreenSeams.CanCreateNewCard())
+        if (!EventScreens.HooksOf(Run).CanCreateNewCard(Run))
         {
-            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            UISound.Play("Terrain_Cancel_Place");
             return BuyResult.HandFull;
         }
         int price = NextCardCost;
         if (d.Currency < price)
         {
-            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            UISound.Play("Terrain_Cancel_Place");
             return BuyResult.NoGold;
         }
-        EventScreenSeams.MerchantCardsBought++;
-        if (EventScreenSeams.MerchantCardsBought == 9) EventScreenSeams.Unlock(AchievementId.SirSpendsALot);
+        // The run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.
+        var registry = Run.PolicyVariables;
+        registry.MERCHANT_CARDS_BOUGHT++;
+        if (registry.MERCHANT_CARDS_BOUGHT == 9) MobileAchievementsManager.UnlockAchievement(AchievementId.SirSpendsALot);
         int free = Run.Modifiers().FreeMerchantCards;
         if (free < 1)
         {
@@ -257,8 +225,8 @@ public sealed class Merchant
         else Run.Modifiers().FreeMerchantCards = free - 1;
         TotalCardsBought++;
         Bought[slot] = true;
-        if (cardSel == slot) SetTarget(-1);
-        EventScreenSeams.AddToHand(Slots[slot]);
+        if (CardSel == slot) SetTarget(-1);
+        EventScreens.HooksOf(Run).AddToHand(Run, Slots[slot]!); // an available slot holds a card
         Changed?.Invoke();
         return BuyResult.Bought;
     }
@@ -281,15 +249,15 @@ public sealed class Merchant
             if (next != null && !Disabled(next)) CurrentStore = next;
         }
         GenerateStore(CurrentStore);
-        EventRerolls.Pay(d, cost, payroll);
-        if (!EventRerolls.UseFreePersistentReroll())
+        EventRerolls.Pay(Run, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll(Run))
         {
             if (store) d.MerchantStoreRerollTimes++;
             else d.MerchantRerollTimes++;
             RerollWithCostTimes++;
         }
         RerolledTimes++;
-        if (RerolledTimes == 9) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        if (RerolledTimes == 9) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         Changed?.Invoke();
         return true;
     }
@@ -303,7 +271,7 @@ public sealed class Merchant
             var spare = Game.Entities?["SpareChange"];
             if (spare != null)
                 for (int i = handCount; i < 3; i++)
-                    if (!EventScreenSeams.AddToHand(spare)) break;
+                    if (!EventScreens.HooksOf(Run).AddToHand(Run, spare)) break;
         }
         Hide();
     }

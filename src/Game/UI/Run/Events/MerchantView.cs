@@ -7,6 +7,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
 using Velmora.Game.Core.Components;
@@ -27,10 +28,11 @@ public sealed class MerchantView : Component
     private RunSession Run => EventScreens.RunOf(this);
 
     public readonly Merchant Merchant = new() { SlotCount = 6 };
-    public CanvasGroup Group;
-    public Label Title, StoreTitle, Price;
-    public RectTransform TopRow, BottomRow;
-    public GButton RerollBtn, StoreRerollBtn, ContinueBtn, BuyBtn;
+    public CanvasGroup? Group;
+    public Label? Title, StoreTitle, Price;
+    public RectTransform TopRow = null!, BottomRow = null!;
+    public GButton RerollBtn = null!, ContinueBtn = null!, BuyBtn = null!;
+    public GButton? StoreRerollBtn;
     public readonly List<OfferedCard> Cards = new();
     /// <summary>Each card's own price (hidden on a bought card), by the card.</summary>
     public readonly Dictionary<OfferedCard, Label> CardPrices = new();
@@ -38,18 +40,18 @@ public sealed class MerchantView : Component
     public const float BoughtFadeSeconds = 0.4f, BoughtAlpha = 0.3f;
     private int m_JustBought = -1;
     /// <summary>The warning that rises over a card the full hand cannot take.</summary>
-    public Label MaxHandCardsWarning { get; private set; }
+    public Label? MaxHandCardsWarning { get; private set; }
     public const string MaxHandCardsLocalizationKey = "Popup_MaxCards";
     public const float WarningSeconds = 0.8f, WarningRise = 100f;
-    public EventKingdomView KingdomView;
+    public EventKingdomView? KingdomView;
     /// <summary>The large preview of the card under the pointer or in focus.</summary>
-    public CompendiumLargeCard LargePreview;
-    public OfferedCardPreview Preview;
+    public CompendiumLargeCard? LargePreview;
+    public OfferedCardPreview? Preview;
 
     public bool IsOpen => Merchant.ShopOn;
     /// <summary>The cards cover the board (open, and not switched to the kingdom view).</summary>
     public bool CardsShown => IsOpen && !(KingdomView?.Active ?? false);
-    public event Action Closed;
+    public event Action? Closed;
 
     private static string T(string term) => LocalizationManager.GetTranslation(term);
 
@@ -88,7 +90,7 @@ public sealed class MerchantView : Component
                 if (slot == m_JustBought) Routine.Play("Fade", FadeBought(group), offered, offered.GameObject);
             }
             var price = Text("Price", offered.Transform, Merchant.NextCardCost.ToString(culture), 34, TextAnchor.MiddleCenter, Gold);
-            Place(price.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -28), new Vector2(200, 44));
+            Place(price.RequireRect(), new Vector2(0.5f, 0f), new Vector2(0, -28), new Vector2(200, 44));
             price.GameObject.SetActive(!Merchant.Bought[i]);
             CardPrices[offered] = price;
             Preview?.Attach(offered);
@@ -96,7 +98,7 @@ public sealed class MerchantView : Component
             var enter = offered.Entered;
             var exit = offered.Exited;
             offered.Entered = c => { enter?.Invoke(c); Merchant.SelCard(slot); };
-            offered.Exited = c => { if (Merchant.cardSel != slot) exit?.Invoke(c); };
+            offered.Exited = c => { if (Merchant.CardSel != slot) exit?.Invoke(c); };
             // The card the screen frames is the one Buy buys: a focused card that was not the target left Buy grey.
             var focused = offered.Focused;
             offered.Focused = c => { focused?.Invoke(c); Merchant.SelCard(slot); };
@@ -108,8 +110,8 @@ public sealed class MerchantView : Component
         RefreshBuyButton();
         bool payroll = Merchant.PayrollApplies;
         long gold = Run.Data?.Currency ?? 0;
-        EventScreenKit.SetLabel(RerollBtn, T("Reroll_Cards").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextRollCost, payroll), StringComparison.Ordinal));
-        EventScreenKit.SetLabel(StoreRerollBtn, T("Reroll_Jack").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextStoreRollCost, payroll), StringComparison.Ordinal));
+        EventScreenKit.SetLabel(RerollBtn, T("Reroll_Cards").Replace("{VAR1}", " " + EventRerolls.PriceText(Merchant.Run, Merchant.NextRollCost, payroll), StringComparison.Ordinal));
+        EventScreenKit.SetLabel(StoreRerollBtn, T("Reroll_Jack").Replace("{VAR1}", " " + EventRerolls.PriceText(Merchant.Run, Merchant.NextStoreRollCost, payroll), StringComparison.Ordinal));
         EventScreenKit.SetUsable(RerollBtn, payroll || gold >= Merchant.NextRollCost);
         EventScreenKit.SetUsable(StoreRerollBtn, payroll || gold >= Merchant.NextStoreRollCost);
         EventScreenKit.SetLabel(ContinueBtn, T("GameplayUI_MerchantView_ContinueBtn"));
@@ -121,7 +123,7 @@ public sealed class MerchantView : Component
     {
         if (Price != null) Price.Text = T("Purchase").Replace("{VAR1}", " " + Merchant.NextCardCost.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
         long gold = Run.Data?.Currency ?? 0;
-        EventScreenKit.SetUsable(BuyBtn, Merchant.IsAvailable(Merchant.cardSel) && gold >= Merchant.NextCardCost);
+        EventScreenKit.SetUsable(BuyBtn, Merchant.IsAvailable(Merchant.CardSel) && gold >= Merchant.NextCardCost);
     }
 
     private void TargetChanged()
@@ -130,11 +132,11 @@ public sealed class MerchantView : Component
         var target = TargetCard;
         // The target stays enlarged whatever has the selection: clicking Buy took it, and the card looked let go.
         foreach (var c in Cards) if (c != null) c.Held = c == target;
-        if (target != null && Preview?.Shown?.Card != target.Card) LargePreview?.Setup(target.Card, target.Card.KingFrame, CardFace.KingOf(target.Card.Owner));
+        if (target != null && Preview?.Shown?.Card != target.Card) LargePreview?.Setup(target.Card, target.Card.KingFrame, CardFace.KingOf(target.Card.Owner, EventScreens.RunOf(this).Data));
     }
 
     /// <summary>The offered card of the purchase target, or none.</summary>
-    public OfferedCard TargetCard => Merchant.cardSel < 0 ? null : Cards.FirstOrDefault(c => c != null && c.Interactable && Merchant.Slots.IndexOf(c.Card) == Merchant.cardSel);
+    public OfferedCard? TargetCard => Merchant.CardSel < 0 ? null : Cards.FirstOrDefault(c => c != null && c.Interactable && Merchant.Slots.IndexOf(c.Card) == Merchant.CardSel);
 
     private System.Collections.IEnumerator FadeBought(CanvasGroup group)
     {
@@ -170,15 +172,15 @@ public sealed class MerchantView : Component
     public void BuyCard()
     {
         if (!CardsShown) return;
-        int slot = Merchant.cardSel;
+        int slot = Merchant.CardSel;
         // The redraw a purchase causes fades this card in place of showing it bought at once.
         m_JustBought = slot;
         var result = Merchant.BuyCard();
         m_JustBought = -1;
         if (result == Merchant.BuyResult.Bought) { AfterPurchase(slot); return; }
         if (result != Merchant.BuyResult.HandFull) return;
-        EventScreenSeams.PlaySound("Terrain_Cancel_Place");
-        GameplayUI.RedBlink?.Blink();
+        UISound.Play("Terrain_Cancel_Place");
+        GameplayUI.Of(Run)?.Panel<GameplayUI_RedBlink>()?.Blink();
         var card = Cards.FirstOrDefault(c => c != null && Merchant.Slots.IndexOf(c.Card) == slot) ?? Cards.ElementAtOrDefault(slot);
         if (card != null) PlayMaxHandCardsAnimation(card);
     }
@@ -205,13 +207,12 @@ public sealed class MerchantView : Component
             MaxHandCardsWarning.GameObject.AddComponent<CanvasGroup>();
         }
         MaxHandCardsWarning.Text = T(MaxHandCardsLocalizationKey);
-        Routine.Play("MaxHandCardsWarning", RiseWarning(card.RectTransform), this, GameObject);
+        Routine.Play("MaxHandCardsWarning", RiseWarning(MaxHandCardsWarning, card.RequireRect()), this, GameObject);
     }
 
-    private System.Collections.IEnumerator RiseWarning(RectTransform over)
+    private System.Collections.IEnumerator RiseWarning(Label warning, RectTransform over)
     {
-        var warning = MaxHandCardsWarning;
-        var rt = warning.RectTransform;
+        var rt = warning.RequireRect();
         var group = warning.GameObject.GetComponent<CanvasGroup>();
         warning.GameObject.SetActive(true);
         rt.SizeDelta = new Vector2(600, 60);
@@ -235,14 +236,14 @@ public sealed class MerchantView : Component
     public void Continue()
     {
         if (!CardsShown) return;
-        Merchant.Continue(GameplayDataSeams.HandCardCount());
+        Merchant.Continue(Run.HandCardCount());
     }
 
     // The pad's shortcuts while the cards are shown: reroll the cards, reroll the store (Back, which leaves, is the
     // screen's Back on the in-run stack, the same for keys and pad).
     protected override void Update()
     {
-        if (!CardsShown || Input.InputDevice != InputType.Gamepad || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
+        if (!CardsShown || Input.InputDevice != InputType.Gamepad || (GameplayUI.Of(Run)?.Panel<GameplayUI_PauseMenu>()?.IsActive() ?? false)) return;
         if (Input.Reroll?.IsDown == true) { Select(RerollBtn); Merchant.RerollCards(); }
         else if (Input.ChangeSpeed?.IsDown == true && StoreRerollBtn != null && StoreRerollBtn.GameObject.ActiveInHierarchy) { Select(StoreRerollBtn); Merchant.RerollStore(); }
     }
@@ -268,7 +269,7 @@ public sealed class MerchantView : Component
         view.Group = group;
         view.Title = title;
         view.StoreTitle = Text("StoreTitle", rt, "", 40, TextAnchor.MiddleCenter, Ink);
-        Place(view.StoreTitle.RectTransform, new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1200, 60));
+        Place(view.StoreTitle.RequireRect(), new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1200, 60));
         RectTransform Row(string name, float y)
         {
             var r = Rect(name, rt);
@@ -294,11 +295,15 @@ public sealed class MerchantView : Component
         view.RerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollCards(); });
         view.StoreRerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollStore(); });
         view.ContinueBtn.OnClick.AddListener(view.Continue);
+        foreach (var b in new[] { view.ContinueBtn, view.RerollBtn, view.StoreRerollBtn })
+            GameplayUI_GamepadHandIcon_HideOnSelect.AttachTo(b);
+        GamepadGlyphBadge.AttachTo(view.RerollBtn, GamepadActionBinding.Reroll);
+        GamepadGlyphBadge.AttachTo(view.StoreRerollBtn, GamepadActionBinding.ChangeSpeed);
         // The large preview stands left of the rows, its stats beneath it.
         view.LargePreview = CompendiumLargeCard.Create(rt, new Vector2(0.115f, 0.56f), Vector2.Zero, CompendiumLargeCard.PopupPlace.Below);
         view.LargePreview.Initialize();
         var large = view.LargePreview;
-        view.Preview = new OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner)), large.Hide);
+        view.Preview = new OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner, EventScreens.RunOf(view).Data)), large.Hide);
         view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", 0.5f, view.TopRow, view.BottomRow);
         view.KingdomView.CanSwitch = () => view.IsOpen;
         view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;

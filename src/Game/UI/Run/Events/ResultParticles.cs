@@ -3,6 +3,7 @@ namespace Velmora.Game.UI.Run.Events;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
 
 /// <summary>
 /// The result screen's effect, drawn on its canvas so it shows over the dimmed board: confetti for a win (pieces
@@ -25,7 +26,7 @@ public sealed class ResultParticles : Graphic
     public float EmitSeconds = 2.5f;
     public float SimulationSpeed = 1f;
     public Kind Effect = Kind.Confetti;
-    public Color StartColorA = Color.white, StartColorB = Color.white;
+    public Color StartColorA = Color.White, StartColorB = Color.White;
     private readonly List<Piece> m_Pieces = new();
     private float m_Emitting, m_Owed;
     private RandomSource m_Random = new(Environment.TickCount);
@@ -50,15 +51,15 @@ public sealed class ResultParticles : Graphic
         if (clear) m_Pieces.Clear();
     }
 
-    private Rect Area => RectTransform.rect;
+    private Rect Area => this.RequireRect().Rect;
 
     private void Emit(int count)
     {
         var area = Area;
         for (int i = 0; i < count && m_Pieces.Count < MaxPieces; i++)
         {
-            float x = area.x + m_Random.Range(0f, 1f) * area.width;
-            float y = area.y + area.height + m_Random.Range(0f, 120f);
+            float x = area.X + m_Random.Range(0f, 1f) * area.Width;
+            float y = area.Y + area.Height + m_Random.Range(0f, 120f);
             var p = new Piece { Position = new Vector2(x, y), Phase = m_Random.Range(0f, 6.28f) };
             if (Effect == Kind.Confetti)
             {
@@ -69,11 +70,11 @@ public sealed class ResultParticles : Graphic
                 p.Spin = m_Random.Range(-360f, 360f);
                 p.Sway = m_Random.Range(30f, 90f);
                 p.Color = Color.Lerp(StartColorA, StartColorB, m_Random.Range(0f, 1f));
-                p.Color.a = 1f;
+                p.Color.A = 1f;
             }
             else
             {
-                p.Position.Y = area.y + area.height;
+                p.Position.Y = area.Y + area.Height;
                 p.Velocity = new Vector2(0f, -m_Random.Range(40f, 160f));
                 p.Width = m_Random.Range(6f, 16f);
                 p.Height = p.Width * m_Random.Range(2.5f, 5f);
@@ -95,7 +96,7 @@ public sealed class ResultParticles : Graphic
             m_Owed -= n;
             Emit(n);
         }
-        float bottom = Area.y - 60f;
+        float bottom = Area.Y - 60f;
         for (int i = m_Pieces.Count - 1; i >= 0; i--)
         {
             var p = m_Pieces[i];

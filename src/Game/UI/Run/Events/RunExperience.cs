@@ -6,6 +6,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run;
 
@@ -20,7 +21,7 @@ public static class RunExperience
     public const int MaxYearCounted = 99;
 
     /// <summary>A challenge's victory experience by its name term and difficulty; none when the challenge is unknown.</summary>
-    public static Func<string, ChallengeDifficulty, int?> ChallengeVictoryXP = (_, _) => null;
+    public static Func<string?, ChallengeDifficulty, int?> ChallengeVictoryXP = (_, _) => null;
 
     public static void ResetStaticState() => ChallengeVictoryXP = (_, _) => null;
 
@@ -52,21 +53,25 @@ public static class RunExperience
         return total > int.MaxValue ? int.MaxValue : (int)total;
     }
 
-    public static int SeasonedLevel(CardOwnership king)
+    /// <summary>The level of the Seasoned perk <paramref name="run"/> applies for <paramref name="king"/>.</summary>
+    public static int SeasonedLevel(CardOwnership king, RunSession run)
     {
-        var slot = KingManager.GetAllKingActivePerks(king)?.FirstOrDefault(p => p != null && p.perkTerm == SeasonedPerk);
+        var slot = KingManager.GetAllKingActivePerks(king, run)?.FirstOrDefault(p => p != null && p.PerkTerm == SeasonedPerk);
         if (slot == null) return 0;
-        int level = slot.level;
+        int level = slot.Level;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Found Seasoned perk at level {0} for king {1}, giving a boost multiplier of {2}", level, king, 1 + 0.3f * level));
         return level;
     }
 
-    /// <summary>The king's new total experience after the run <paramref name="d"/>.</summary>
-    public static int CalculateXP(int startXP, GameplayData d)
+    /// <summary>The player king's new total experience after <paramref name="run"/>.</summary>
+    // The lives and perks counted are the run's own: another run's XP never reads those of the run in play.
+    public static int CalculateXP(int startXP, RunSession run)
     {
+        var player = run.PlayerKing;
+        var d = run.Data;
+        var lives = run.PlayerLife;
         if (d == null || d.IsDailyChallenge) return startXP;
-        var lives = PlayerLife.Instance;
         int hp = lives?.HealthPoints ?? 0;
         int max = lives?.MaxHealthPoints ?? d.PlayerMaxLives;
         if (d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)
@@ -80,7 +85,7 @@ public static class RunExperience
             }
             return AddGain(startXP, reward.Value);
         }
-        int seasoned = RunSession.Current.PlayerKing != null ? SeasonedLevel(RunSession.Current.PlayerKing.Owner) : 0;
+        int seasoned = player != null ? SeasonedLevel(player.Owner, run) : 0;
         int gain = Gain(d.Wave, d.Difficulty?.ExpMultiplier ?? 1f, Math.Max(0, max - hp), seasoned);
         return AddGain(startXP, gain);
     }
@@ -89,13 +94,15 @@ public static class RunExperience
     /// Grants the run's experience to the player's king once: the returned pair is the total before and after
     /// (equal when nothing is granted). The grant is recorded on the run and the king records are saved.
     /// </summary>
-    public static (int startXP, int endXP) GrantOnce(GameplayData d)
+    public static (int startXP, int endXP) GrantOnce(RunSession run)
     {
-        var settings = RunSession.Current.PlayerKing?.Scriptable?.Settings ?? (RunSession.Current.PlayerKing != null ? KingManager.GetSettings(RunSession.Current.PlayerKing.Owner) : null);
+        var player = run.PlayerKing;
+        var d = run.Data;
+        var settings = player?.Scriptable?.Settings ?? (player != null ? KingManager.GetSettings(player.Owner) : null);
         if (settings == null || d == null) return (0, 0);
         int start = settings.TotalXP;
         if (d.IsDailyChallenge || d.RunXPGranted) return (start, start);
-        int end = CalculateXP(start, d);
+        int end = CalculateXP(start, run);
         d.RunXPGranted = true;
         settings.TotalXP = end;
         KingManager.Save();

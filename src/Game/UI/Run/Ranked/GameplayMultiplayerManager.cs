@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
@@ -24,19 +25,22 @@ public sealed class GameplayMultiplayerManager : Component
 {
     // The run of the interface its faces sit in.
     private RunSession Run => GameplayUI.RunOf(Screen);
+    // The interface the faces sit in: its placing view previews the boards, its hand makes way for them.
+    private GameplayUI? UI => GameplayUI.RootOf(Screen);
 
     public const float EnemyMapPreviewTransitionDuration = 0.15f;
     public const string EnemyMapPreviewTransitionWatchdogRoutineName = "EnemyMapPreviewTransitionWatchdog";
     public enum PreviewTransitionPhase { None = 0, In = 1, Out = 2 }
 
-    public GameplayUI_MultiplayerScreen Screen;
-    public MultiplayerRemoteMapPreview MapPreview;
+    public GameplayUI_MultiplayerScreen? Screen;
+    public MultiplayerRemoteMapPreview? MapPreview;
 
     public int? ViewedEnemyPlayerId { get; private set; }
     public bool IsPreviewTransitioning { get; private set; }
     public PreviewTransitionPhase Phase { get; private set; }
     private int m_PreviewTransitionId;
-    private bool m_Subscribed;
+    // The session whose opponents' lives this scene follows.
+    private MultiplayerSession? m_Subscribed;
     private readonly List<int> m_Defeated = new();
 
     // An opponent beaten (at its base, or in a gauntlet battle) waits for its death screen and, outside the
@@ -44,7 +48,7 @@ public sealed class GameplayMultiplayerManager : Component
     private void OnOpponentLivesChanged(int playerId)
     {
         var session = MultiplayerManager.Session;
-        if (session == null || !session.TryGetDataByPlayerId(playerId, out var run) || run == null || run.currentHP > 0) return;
+        if (session == null || !session.TryGetDataByPlayerId(playerId, out var run) || run == null || run.CurrentHP > 0) return;
         if (!m_Defeated.Contains(playerId)) m_Defeated.Add(playerId);
     }
 
@@ -52,7 +56,7 @@ public sealed class GameplayMultiplayerManager : Component
     public void ForgetDefeated(CardOwnership king)
     {
         var run = MultiplayerManager.Session?.GetDataByPlayerKing(king);
-        if (run != null) m_Defeated.Remove(run.playerId);
+        if (run != null) m_Defeated.Remove(run.PlayerId);
     }
 
     /// <summary>
@@ -68,13 +72,13 @@ public sealed class GameplayMultiplayerManager : Component
         var ids = m_Defeated.ToList();
         m_Defeated.Clear();
         if (d == null || session?.Data == null) return kings;
-        bool wars = !session.GauntletActive && session.Data.Count(r => r != null && r.currentHP > 0) > 1;
+        bool wars = !session.GauntletActive && session.Data.Count(r => r != null && r.CurrentHP > 0) > 1;
         foreach (int id in ids)
         {
-            if (!session.TryGetDataByPlayerId(id, out var run) || run == null || run.currentHP > 0 || !d.HasKing((CardOwnership)run.kingId)) continue;
-            var king = d.GetKing((CardOwnership)run.kingId);
+            if (!session.TryGetDataByPlayerId(id, out var run) || run == null || run.CurrentHP > 0 || !d.HasKing((CardOwnership)run.KingId)) continue;
+            var king = d.GetKing((CardOwnership)run.KingId);
             if (king == null) continue;
-            bool replaceable = wars && king.IsEnemy && Diplomat.FilterAliveMultiplayerEnemies(d.FriendlyKings).Any(k => k != null && k.IsEnabled);
+            bool replaceable = wars && king.IsEnemy && Diplomat.FilterAliveMultiplayerEnemies(d, d.FriendlyKings).Any(k => k != null && k.IsEnabled);
             kings.Add((king, replaceable));
         }
         return kings;
@@ -84,16 +88,9 @@ public sealed class GameplayMultiplayerManager : Component
     public List<KingAffection> TakeReplaceableDefeatedKings()
         => TakeDefeatedKings().Where(k => k.replaceable).Select(k => k.king).ToList();
 
-    public static GameplayMultiplayerManager Instance { get; private set; }
-
-    public static void ResetStaticState() => Instance = null;
-
-    protected override void Awake() => Instance = this;
-
     protected override void OnDestroy()
     {
-        if (m_Subscribed) MultiplayerManager.OpponentLivesChanged -= OnOpponentLivesChanged;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (m_Subscribed != null) m_Subscribed.OpponentLivesChanged -= OnOpponentLivesChanged;
         if (MapPreview != null && !MapPreview.IsDestroyed) GameObject.Destroy(MapPreview.GameObject);
     }
 
@@ -112,16 +109,16 @@ public sealed class GameplayMultiplayerManager : Component
             Enabled = false;
             return;
         }
-        MultiplayerManager.OpponentLivesChanged += OnOpponentLivesChanged;
-        m_Subscribed = true;
+        m_Subscribed = MultiplayerManager.Session;
+        m_Subscribed.OpponentLivesChanged += OnOpponentLivesChanged;
         Screen.SetUtilities(ToggleEnemyMapPreview, CanInteractWithEnemyMapPreview);
         Screen.PopulateEnemyFaces(MultiplayerManager.Session.Data);
     }
 
-    private static bool StatsShown => EventScreens.Instance?.EndUI?.Stats?.IsShown ?? false;
+    private bool StatsShown => EventScreens.Of(Run)?.EndUI?.Stats?.IsShown ?? false;
 
     /// <summary>The placing view is up: the board takes input and no screen between years shows.</summary>
-    private static bool InPlacingView => CardUI.State == UIState.Placing && GameplayUI.BoardTakesInput && !GameplayUI.ShowingUI;
+    private bool InPlacingView => Screen?.Controller is { } root && root.CardState == UIState.Placing && root.BoardOpen && !root.NextUIs.ShowingUI;
 
     /// <summary>The current camera is one of the opponent-board views.</summary>
     public bool ShowsOpponentCamera
@@ -135,75 +132,79 @@ public sealed class GameplayMultiplayerManager : Component
 
     public bool CanInteractWithEnemyMapPreview() => !IsPreviewTransitioning && CanToggleEnemyMapPreview();
 
+    [MemberNotNullWhen(true, nameof(Screen))]
     public bool CanToggleEnemyMapPreview()
     {
         var d = Run.Data;
         if (d is not { IsMultiplayer: true } || Screen == null || !Screen.GameObject.ActiveInHierarchy) return false;
         if (StatsShown) return true;
-        return InPlacingView && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !d.Running;
+        return InPlacingView && !(UI?.Panel<GameplayUI_HoverCardView>()?.IsDragging ?? false) && !d.Running;
     }
 
     public void ToggleEnemyMapPreview(MultiplayerRunData run)
     {
         if (run == null || IsPreviewTransitioning || !CanToggleEnemyMapPreview()) return;
-        if (ViewedEnemyPlayerId == run.playerId)
+        if (ViewedEnemyPlayerId == run.PlayerId)
         {
             Screen.HideEnemyKingdomName();
             Screen.PreparePreviewedEnemyPlayer(null);
             RestorePlayerMapView(InPlacingView);
             return;
         }
-        if (!MultiplayerManager.TryResolveKing(run.kingId, out var king) || king == null)
+        if (!MultiplayerManager.TryResolveKing(run.KingId, out var king) || king == null)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Failed to find king with ID {1} for multiplayer preview.", "GameplayMultiplayerManager", run.kingId));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Failed to find king with ID {1} for multiplayer preview.", "GameplayMultiplayerManager", run.KingId));
             return;
         }
-        var snapshot = ResolveBoardSnapshot(run, StatsShown, Run.Data?.Wave ?? 0);
-        Screen.PreparePreviewedEnemyPlayer(run.playerId);
+        var snapshot = ResolveBoardSnapshot(run, StatsShown, Run.Data?.Wave ?? 0, Run);
+        Screen.PreparePreviewedEnemyPlayer(run.PlayerId);
         Screen.HideEnemyKingdomName();
         StartEnemyMapPreviewTransition(() => EnterEnemyMapView(run, king, snapshot));
     }
 
-    /// <summary>The recorded board to show: the final one on the statistics, else the year's (or the closest before); one without plots gets nine empty ones.</summary>
-    public static GameSnapshot ResolveBoardSnapshot(MultiplayerRunData run, bool onStats, int year)
+    /// <summary>
+    /// The recorded board to show: the final one on the statistics, else the year's (or the closest before); one
+    /// without plots gets nine empty ones around <paramref name="player"/>'s castle.
+    /// </summary>
+    public static GameSnapshot ResolveBoardSnapshot(MultiplayerRunData run, bool onStats, int year, RunSession player)
     {
-        var recording = run?.snapshot;
+        var recording = run?.Snapshot;
         var found = recording == null ? null : onStats ? recording.GetFinalSnapshot() : recording.GetWaveSnapshot(year, fetchClosestPreviousSnapshot: true);
-        return found?.Areas is { Count: > 0 } ? found : CreateFallbackBoardSnapshot(found);
+        return found?.Areas is { Count: > 0 } ? found : CreateFallbackBoardSnapshot(found, player);
     }
 
-    /// <summary>The recording's gold, decrees and lives on the castle's nine plots, all unlocked and empty.</summary>
-    public static GameSnapshot CreateFallbackBoardSnapshot(GameSnapshot source)
+    /// <summary>The recording's gold, decrees and lives on the castle's nine plots, all unlocked and empty; without lives recorded, <paramref name="player"/>'s.</summary>
+    public static GameSnapshot CreateFallbackBoardSnapshot(GameSnapshot? source, RunSession player)
     {
         var s = new GameSnapshot();
-        bool wave = source?.WaveData != null;
-        s.WaveData.PlayerLifes = wave ? Math.Max(source.WaveData.PlayerLifes, 0) : PlayerLife.Instance != null ? PlayerLife.Instance.MaxHealthPoints : 3;
-        s.WaveData.Currency = wave ? source.WaveData.Currency : 0;
-        s.WaveData.TravelledBackWaves = wave ? source.WaveData.TravelledBackWaves : 0;
-        s.WaveData.brokeTimeContinuumTimes = wave ? source.WaveData.brokeTimeContinuumTimes : 0;
+        var wave = source?.WaveData;
+        s.WaveData.PlayerLifes = wave != null ? Math.Max(wave.PlayerLifes, 0) : player.PlayerLife != null ? player.PlayerLife.MaxHealthPoints : 3;
+        s.WaveData.Currency = wave?.Currency ?? 0;
+        s.WaveData.TravelledBackWaves = wave?.TravelledBackWaves ?? 0;
+        s.WaveData.BrokeTimeContinuumTimes = wave?.BrokeTimeContinuumTimes ?? 0;
         s.Policies = source?.Policies ?? new PoliciesSnapshot();
         s.Blessing = new BlessingSnapshot
         {
             Name = source?.Blessing?.Name ?? "",
-            Areas = source?.Blessing?.Areas?.Select(a => new GridPositionSnapshot { x = a.x, y = a.y }).ToList() ?? new List<GridPositionSnapshot>(),
+            Areas = source?.Blessing?.Areas?.Select(a => new GridPositionSnapshot { X = a.X, Y = a.Y }).ToList() ?? new List<GridPositionSnapshot>(),
         };
-        // This board counts plots from its corner; the castle's plot is the centre of the nine.
-        var castle = KingdomBuilder.Current?.Layout?.CastlePlot ?? new System.Numerics.Vector2(2, 2);
+        // This board counts plots from its corner; the castle's plot is the centre of the nine (the player's layout).
+        var castle = KingdomBoard.Of(player).Kingdom?.Layout?.CastlePlot ?? new System.Numerics.Vector2(2, 2);
         for (int y = -1; y <= 1; y++)
             for (int x = -1; x <= 1; x++)
                 s.Areas.Add(new AreaSnapshot { XCoordinate = (int)castle.X + x, YCoordinate = (int)castle.Y + y, IsUnlocked = true });
         return s;
     }
 
-    public void EnterEnemyMapView(MultiplayerRunData run, KingSO king, GameSnapshot snapshot)
+    public void EnterEnemyMapView(MultiplayerRunData run, KingSO king, GameSnapshot? snapshot)
     {
         if (!CanToggleEnemyMapPreview()) { RestorePlayerMapViewImmediate(false); return; }
         bool onStats = StatsShown;
-        bool dead = onStats ? (snapshot?.WaveData?.PlayerLifes ?? 0) < 1 : (Run.Data?.Wave ?? 0) > run.yearPlayed;
-        if (MapPreview == null || !MapPreview.Show(king, snapshot, dead, run.currentHP)) { RestorePlayerMapViewImmediate(false); return; }
-        ViewedEnemyPlayerId = run.playerId;
+        bool dead = onStats ? (snapshot?.WaveData?.PlayerLifes ?? 0) < 1 : (Run.Data?.Wave ?? 0) > run.YearPlayed;
+        if (MapPreview == null || !MapPreview.Show(king, snapshot, dead, run.CurrentHP)) { RestorePlayerMapViewImmediate(false); return; }
+        ViewedEnemyPlayerId = run.PlayerId;
         Game.SetRedEffectOpacity(dead ? 0.3f : 0f);
-        GameplayUI.PlacingView?.ApplyMultiplayerPreviewSnapshot(snapshot);
+        UI?.Panel<GameplayUI_PlacingView>()?.ApplyMultiplayerPreviewSnapshot(snapshot);
         SetEnemyMapHandCardsHidden(true);
         CameraController.SetInstant(onStats ? GameCams.MultiplayerEnemyStats : GameCams.MultiplayerEnemyMap);
         Screen?.ShowPreparedEnemyKingdomName();
@@ -216,13 +217,13 @@ public sealed class GameplayMultiplayerManager : Component
 
     public void RestorePlayerMapViewImmediate(bool restoreHandCards)
     {
-        GameplayUI.PlacingView?.ClearMultiplayerPreviewSnapshot();
+        UI?.Panel<GameplayUI_PlacingView>()?.ClearMultiplayerPreviewSnapshot();
         Game.SetRedEffectOpacity(0f);
         MapPreview?.ClearPreview();
         ViewedEnemyPlayerId = null;
         Screen?.PreparePreviewedEnemyPlayer(null);
         Screen?.HideEnemyKingdomName();
-        var hand = GameplayUI.HandCards;
+        var hand = UI?.Panel<GameplayUI_HandCards>();
         if (hand != null) hand.ForceHidden = false;
         if (StatsShown) { CameraController.SetInstant(GameCams.StatsVisualizer); return; }
         if (restoreHandCards && CanToggleEnemyMapPreview() && hand != null) { hand.Show(); hand.Focus(); }
@@ -231,9 +232,9 @@ public sealed class GameplayMultiplayerManager : Component
             CameraController.SetInstant(GameCams.Main);
     }
 
-    private static void SetEnemyMapHandCardsHidden(bool hidden)
+    private void SetEnemyMapHandCardsHidden(bool hidden)
     {
-        var hand = GameplayUI.HandCards;
+        var hand = UI?.Panel<GameplayUI_HandCards>();
         if (hand == null) return;
         hand.ForceHidden = hidden;
         if (hidden) hand.Hide();

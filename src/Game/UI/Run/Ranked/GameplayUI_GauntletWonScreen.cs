@@ -11,6 +11,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Engine.Localization;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run.Kings;
@@ -28,20 +29,20 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     public const string RoutineName = "GauntletWonScreenTypewriterEffect";
     public const float TypewriterStep = 0.007f, ScaleInDelay = 0.4f, ScaleInSeconds = 0.8f, ContinueDelay = 0.3f;
 
-    public RichTextLabel m_EnemyDefeatedText, m_NextEnemyText;
+    public RichTextLabel EnemyDefeatedText = null!, NextEnemyText = null!;
     [StoredName("m_VerticalLayout"), JsonPropertyName("m_VerticalLayout")]
-    public VerticalLayoutGroup VerticalLayout;
+    public VerticalLayoutGroup? VerticalLayout;
     [StoredName("m_ContinueButton"), JsonPropertyName("m_ContinueButton")]
-    public GButton ContinueButton;
+    public GButton? ContinueButton;
     [StoredName("m_EndBellSFX"), JsonPropertyName("m_EndBellSFX")]
     public string EndBellSFX = "SFX_EndBells";
     [StoredName("m_EndBellVolume"), JsonPropertyName("m_EndBellVolume")]
     public float EndBellVolume = 1f;
     [StoredName("m_Group"), JsonPropertyName("m_Group")]
-    public CanvasGroup Group;
+    public CanvasGroup? Group;
     [StoredName("m_Panel"), JsonPropertyName("m_Panel")]
-    public RectTransform Panel;
-    public CustomizedKingFace m_DefeatedFace, m_NextFace;
+    public RectTransform Panel = null!;
+    public CustomizedKingFace DefeatedFace = null!, NextFace = null!;
 
     /// <summary>The two lines in full, as prepared by the last setup.</summary>
     public string DefeatedText { get; private set; } = "";
@@ -54,7 +55,7 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     public static GameplayUI_GauntletWonScreen Build(RectTransform parent)
     {
         var root = new GameObject("GauntletWonScreen", parent, rectTransform: true);
-        root.RectTransform.Stretch();
+        root.RectTransform!.Stretch();
         var s = root.AddComponent<GameplayUI_GauntletWonScreen>();
         s.Group = root.AddComponent<CanvasGroup>();
         var dim = root.AddComponent<Image>();
@@ -62,21 +63,21 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
         dim.RaycastTarget = true;
 
         var panel = new GameObject("Panel", root.Transform, rectTransform: true);
-        WidgetKit.Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 760), new Vector2(0.5f, 0.5f));
-        s.Panel = panel.RectTransform;
+        WidgetKit.Place(panel.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1300, 760), new Vector2(0.5f, 0.5f));
+        s.Panel = panel.RectTransform!;
 
         var layout = new GameObject("Lines", panel.Transform, rectTransform: true);
-        WidgetKit.Place(layout.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1300, 560), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(layout.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(1300, 560), new Vector2(0.5f, 0.5f));
         s.VerticalLayout = layout.AddComponent<VerticalLayoutGroup>();
         s.VerticalLayout.Spacing = 30;
         s.VerticalLayout.ChildAlignment = TextAnchor.MiddleCenter;
         s.VerticalLayout.ChildControlWidth = s.VerticalLayout.ChildControlHeight = false;
 
-        (s.m_DefeatedFace, s.m_EnemyDefeatedText) = Line("EnemyDefeated", layout.Transform);
-        (s.m_NextFace, s.m_NextEnemyText) = Line("NextEnemy", layout.Transform);
+        (s.DefeatedFace, s.EnemyDefeatedText) = Line("EnemyDefeated", layout.Transform);
+        (s.NextFace, s.NextEnemyText) = Line("NextEnemy", layout.Transform);
 
         s.ContinueButton = WidgetKit.Button("ContinueButton", panel.Transform, "");
-        WidgetKit.Place(s.ContinueButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(380, 84), new Vector2(0.5f, 0));
+        WidgetKit.Place(s.ContinueButton.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(380, 84), new Vector2(0.5f, 0));
         root.SetActive(false);
         return s;
     }
@@ -85,12 +86,12 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     private static (CustomizedKingFace, RichTextLabel) Line(string name, Transform parent)
     {
         var row = new GameObject(name, parent, rectTransform: true);
-        row.RectTransform.SizeDelta = new Vector2(1300, 250);
+        row.RectTransform!.SizeDelta = new Vector2(1300, 250);
         var face = CustomizedKingFace.Create("Face", row.Transform);
-        WidgetKit.Place(face.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(220, 220), new Vector2(0, 0.5f));
+        WidgetKit.Place(face.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(220, 220), new Vector2(0, 0.5f));
         var text = MenuKit.Paragraph("Text", row.Transform, 46, WidgetStyle.Ink);
         text.HorizontalAlignment = HorizontalAlignment.Left;
-        WidgetKit.Place(text.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(960, 230), new Vector2(0, 0.5f));
+        WidgetKit.Place(text.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(300, 0), new Vector2(960, 230), new Vector2(0, 0.5f));
         return (face, text);
     }
 
@@ -107,20 +108,20 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     /// Prepares the lines: the beaten opponent (left out when the player lost that battle) and the next one (left out
     /// when none is left). False, with the screen hidden, when there is nothing to name.
     /// </summary>
-    public bool Setup(MultiplayerRunData defeated, MultiplayerRunData next)
+    public bool Setup(MultiplayerRunData? defeated, MultiplayerRunData? next)
     {
-        if (defeated == null || !MultiplayerManager.TryResolveKing(defeated.kingId, out var defeatedKing) || defeatedKing == null)
+        if (defeated == null || !MultiplayerManager.TryResolveKing(defeated.KingId, out var defeatedKing) || defeatedKing == null)
             return Nothing();
         var losses = MultiplayerManager.Session?.GauntletLossPlayerIds;
-        bool lost = losses != null && losses.Contains(defeated.playerId);
-        KingSO nextKing = null;
-        bool hasNext = next != null && MultiplayerManager.TryResolveKing(next.kingId, out nextKing) && nextKing != null;
+        bool lost = losses != null && losses.Contains(defeated.PlayerId);
+        KingSO? nextKing = null;
+        bool hasNext = next != null && MultiplayerManager.TryResolveKing(next.KingId, out nextKing) && nextKing != null;
         if (lost && !hasNext) return Nothing();
 
         DefeatedText = lost ? "" : Named("FinalWavePostUI_SuddenDeathDefeat", defeated, defeatedKing);
-        NextText = hasNext ? Named("FinalWavePostUI_SuddenDeathNext", next, nextKing) : "";
-        SetLine(m_EnemyDefeatedText, m_DefeatedFace, !lost, DefeatedText, defeatedKing, defeated);
-        SetLine(m_NextEnemyText, m_NextFace, hasNext, NextText, nextKing, next);
+        NextText = hasNext ? Named("FinalWavePostUI_SuddenDeathNext", next!, nextKing!) : "";
+        SetLine(EnemyDefeatedText, DefeatedFace, !lost, DefeatedText, defeatedKing, defeated);
+        SetLine(NextEnemyText, NextFace, hasNext, NextText, nextKing, next);
         return true;
     }
 
@@ -133,20 +134,20 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     }
 
     private static string Named(string term, MultiplayerRunData run, KingSO king)
-        => king.ProcessStringProperties(T(term).Replace("{KING}", run.player?.username ?? "", StringComparison.Ordinal));
+        => king.ProcessStringProperties(T(term).Replace("{KING}", run.Player?.Username ?? "", StringComparison.Ordinal));
 
-    private static void SetLine(RichTextLabel label, CustomizedKingFace face, bool shown, string text, KingSO king, MultiplayerRunData run)
+    private static void SetLine(RichTextLabel? label, CustomizedKingFace? face, bool shown, string text, KingSO? king, MultiplayerRunData? run)
     {
         if (label == null) return;
         label.Text = text;
         var row = label.Transform.Parent?.GameObject;
         row?.SetActive(shown);
-        if (shown) face?.Setup(king, run.player);
+        if (shown) face?.Setup(king!, run!.Player); // a line shows only with its king and run
     }
 
     /// <summary>Whether the line of the beaten opponent / the next opponent shows.</summary>
-    public bool DefeatedLineShown => m_EnemyDefeatedText?.Transform.Parent?.GameObject.ActiveSelf ?? false;
-    public bool NextLineShown => m_NextEnemyText?.Transform.Parent?.GameObject.ActiveSelf ?? false;
+    public bool DefeatedLineShown => EnemyDefeatedText?.Transform.Parent?.GameObject.ActiveSelf ?? false;
+    public bool NextLineShown => NextEnemyText?.Transform.Parent?.GameObject.ActiveSelf ?? false;
 
     public override void Show()
     {
@@ -155,8 +156,8 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
         Typed = false;
         if (!string.IsNullOrEmpty(EndBellSFX))
             Audio.UI(EndBellSFX).SetVolume(EndBellVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        if (m_EnemyDefeatedText != null) m_EnemyDefeatedText.Text = DefeatedText;
-        if (m_NextEnemyText != null) m_NextEnemyText.Text = NextText;
+        if (EnemyDefeatedText != null) EnemyDefeatedText.Text = DefeatedText;
+        if (NextEnemyText != null) NextEnemyText.Text = NextText;
         Routine.Play(RoutineName, TypeLines(), this, GameObject);
     }
 
@@ -187,16 +188,16 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
         // One frame for the lines' layout, then both texts are typed from empty.
         yield return null;
         if (VerticalLayout != null) LayoutRebuilder.ForceRebuildLayoutImmediate(VerticalLayout.RectTransform);
-        string first = m_EnemyDefeatedText?.Text ?? "", second = m_NextEnemyText?.Text ?? "";
-        if (m_EnemyDefeatedText != null) m_EnemyDefeatedText.Text = "";
-        if (m_NextEnemyText != null) m_NextEnemyText.Text = "";
-        if (DefeatedLineShown) yield return EventScreenKit.Typewriter(m_EnemyDefeatedText, first, TypewriterStep);
+        string first = EnemyDefeatedText?.Text ?? "", second = NextEnemyText?.Text ?? "";
+        if (EnemyDefeatedText != null) EnemyDefeatedText.Text = "";
+        if (NextEnemyText != null) NextEnemyText.Text = "";
+        if (DefeatedLineShown) yield return EventScreenKit.Typewriter(EnemyDefeatedText, first, TypewriterStep);
         // A click cuts the typing short: the whole text at once.
-        if (m_EnemyDefeatedText != null) m_EnemyDefeatedText.Text = first;
+        if (EnemyDefeatedText != null) EnemyDefeatedText.Text = first;
         if (NextLineShown)
         {
-            yield return EventScreenKit.Typewriter(m_NextEnemyText, second, TypewriterStep);
-            if (m_NextEnemyText != null) m_NextEnemyText.Text = second;
+            yield return EventScreenKit.Typewriter(NextEnemyText, second, TypewriterStep);
+            if (NextEnemyText != null) NextEnemyText.Text = second;
         }
         // Selected after either line: with nothing selected a pad could not leave the screen.
         UISelection.SelectObject(ContinueButton?.GameObject);
@@ -207,10 +208,10 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     {
         if (!GameObject.ActiveSelf) return;
         Routine.Stop(RoutineName, this);
-        if (m_EnemyDefeatedText != null) m_EnemyDefeatedText.Text = DefeatedText;
-        if (m_NextEnemyText != null) m_NextEnemyText.Text = NextText;
+        if (EnemyDefeatedText != null) EnemyDefeatedText.Text = DefeatedText;
+        if (NextEnemyText != null) NextEnemyText.Text = NextText;
         Hide();
         GameObject.SetActive(false);
-        GameplayUI.ShowNextUI(ContinueDelay);
+        Controller?.ShowNextUI(ContinueDelay);
     }
 }

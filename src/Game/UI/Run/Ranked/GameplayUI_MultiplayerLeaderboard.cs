@@ -9,14 +9,14 @@ using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Core;
-using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
-using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 
@@ -35,14 +35,15 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     public const string DefaultWinAudio = "WinAudio_Victory", MultiplayerHubMusicNickname = "MultiplayerHubMusic";
     public const int MaxRows = 9;
 
-    public CanvasGroup Group, AnimationPanel;
-    public Label Title, GoldRewardText, MissionCompleteText, RankRewardText;
-    public RectTransform RewardsHolder;
-    public GButton AcceptButton, ViewBaseButton;
-    public PlayerLeaderboardEntry First, Second, Third;
-    public Image ThirdPlaceCrown;
+    public CanvasGroup? Group, AnimationPanel;
+    public Label? Title, GoldRewardText, MissionCompleteText, RankRewardText;
+    public RectTransform? RewardsHolder;
+    public GButton? AcceptButton;
+    public GButton ViewBaseButton = null!;
+    public PlayerLeaderboardEntry First = null!, Second = null!, Third = null!;
+    public Image? ThirdPlaceCrown;
     public readonly List<PlayerLeaderboardEntry> AnimationEntries = new();
-    public Confetti WinnerConfetti;
+    public Confetti? WinnerConfetti;
     public static readonly Color ThirdCrownColour = new(0.8f, 0.52f, 0.25f, 1f), OtherCrownColour = new(0.55f, 0.55f, 0.6f, 1f);
 
     public bool IsSettingUp { get; private set; }
@@ -51,10 +52,10 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     public int RankPointUpSFXStepCount { get; private set; }
     /// <summary>The row shown in the third podium place (the player's own when placed below third).</summary>
     public int ThirdPodiumRow { get; private set; } = -1;
-    public KingSO WinnerKing { get; private set; }
+    public KingSO? WinnerKing { get; private set; }
     public bool ButtonsVisible => AcceptButton != null && AcceptButton.GameObject.ActiveSelf;
     private List<MultiplayerLeaderboardPlayerData> m_Rows = new();
-    private RankProgressionData m_RankProgressionData;
+    private RankProgressionData m_RankProgressionData = null!;
     private bool m_Leaving;
 
     public override bool GetStartState() => false;
@@ -64,47 +65,47 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     public static GameplayUI_MultiplayerLeaderboard Build(RectTransform parent)
     {
         var bg = WidgetKit.Box("MultiplayerLeaderboard", parent, new Color(0.03f, 0.03f, 0.05f, 0.88f));
-        bg.RectTransform.Stretch();
+        bg.RequireRect().Stretch();
         var s = bg.GameObject.AddComponent<GameplayUI_MultiplayerLeaderboard>();
         s.Group = bg.GameObject.AddComponent<CanvasGroup>();
-        s.Title = WidgetKit.Text("RoyalResultsTitle", bg.RectTransform, "", 64, TextAnchor.MiddleCenter);
-        WidgetKit.Place(s.Title.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1200, 90), new Vector2(0.5f, 1));
+        s.Title = WidgetKit.Text("RoyalResultsTitle", bg.RequireRect(), "", 64, TextAnchor.MiddleCenter);
+        WidgetKit.Place(s.Title.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(1200, 90), new Vector2(0.5f, 1));
 
         // The reveal: the whole order, one row after another.
-        var panel = new GameObject("AnimationPanel", bg.RectTransform, rectTransform: true).RectTransform;
+        var panel = new GameObject("AnimationPanel", bg.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(panel, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1000, 860), new Vector2(0.5f, 1));
         s.AnimationPanel = panel.GameObject.AddComponent<CanvasGroup>();
         for (int i = 0; i < MaxRows; i++)
         {
             var row = PlayerLeaderboardEntry.Create("AnimationEntry" + (i + 1).ToString(CultureInfo.InvariantCulture), panel, 1000, 88);
-            WidgetKit.Place(row.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -i * 96f), new Vector2(1000, 88), new Vector2(0.5f, 1));
+            WidgetKit.Place(row.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -i * 96f), new Vector2(1000, 88), new Vector2(0.5f, 1));
             s.AnimationEntries.Add(row);
         }
 
         // The podium, shown once the reveal is over.
-        var podium = new GameObject("Podium", bg.RectTransform, rectTransform: true).RectTransform;
+        var podium = new GameObject("Podium", bg.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(podium, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1100, 520), new Vector2(0.5f, 1));
         s.First = PlayerLeaderboardEntry.Create("FirstPlayerLeaderboardEntry", podium, 1100, 150);
-        WidgetKit.Place(s.First.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1100, 150), new Vector2(0.5f, 1));
+        WidgetKit.Place(s.First.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(1100, 150), new Vector2(0.5f, 1));
         s.Second = PlayerLeaderboardEntry.Create("SecondPlayerLeaderboardEntry", podium, 1000, 120);
-        WidgetKit.Place(s.Second.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(1000, 120), new Vector2(0.5f, 1));
+        WidgetKit.Place(s.Second.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -180), new Vector2(1000, 120), new Vector2(0.5f, 1));
         s.Third = PlayerLeaderboardEntry.Create("ThirdPlayerLeaderboardEntry", podium, 1000, 120);
-        WidgetKit.Place(s.Third.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(1000, 120), new Vector2(0.5f, 1));
-        s.ThirdPlaceCrown = WidgetKit.Box("ThirdPlaceCrown", s.Third.RectTransform, ThirdCrownColour);
+        WidgetKit.Place(s.Third.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(1000, 120), new Vector2(0.5f, 1));
+        s.ThirdPlaceCrown = WidgetKit.Box("ThirdPlaceCrown", s.Third.RequireRect(), ThirdCrownColour);
         s.ThirdPlaceCrown.RaycastTarget = false;
-        WidgetKit.Place(s.ThirdPlaceCrown.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(s.ThirdPlaceCrown.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(-30, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
         podium.GameObject.SetActive(false);
 
-        s.RewardsHolder = new GameObject("RewardsHolder", podium, rectTransform: true).RectTransform;
+        s.RewardsHolder = new GameObject("RewardsHolder", podium, rectTransform: true).RectTransform!;
         WidgetKit.Place(s.RewardsHolder, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 60), new Vector2(0.5f, 0.5f));
         s.GoldRewardText = Reward("GoldReward", s.RewardsHolder, new Color(1f, 0.85f, 0.3f, 1f));
         s.MissionCompleteText = Reward("MissionComplete", s.RewardsHolder, new Color(0.6f, 1f, 0.6f, 1f));
         s.RankRewardText = Reward("RankReward", s.RewardsHolder, new Color(0.6f, 0.85f, 1f, 1f));
 
-        s.ViewBaseButton = WidgetKit.Button("ViewBaseButton", bg.RectTransform, "");
-        WidgetKit.Place(s.ViewBaseButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-170, 60), new Vector2(300, 72), new Vector2(0.5f, 0));
-        s.AcceptButton = WidgetKit.Button("AcceptButton", bg.RectTransform, "");
-        WidgetKit.Place(s.AcceptButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(170, 60), new Vector2(300, 72), new Vector2(0.5f, 0));
+        s.ViewBaseButton = WidgetKit.Button("ViewBaseButton", bg.RequireRect(), "");
+        WidgetKit.Place(s.ViewBaseButton.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-170, 60), new Vector2(300, 72), new Vector2(0.5f, 0));
+        s.AcceptButton = WidgetKit.Button("AcceptButton", bg.RequireRect(), "");
+        WidgetKit.Place(s.AcceptButton.RequireRect(), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(170, 60), new Vector2(300, 72), new Vector2(0.5f, 0));
         s.ViewBaseButton.OnClick.AddListener(s.ViewBaseButton_Click);
         s.AcceptButton.OnClick.AddListener(s.AcceptButton_Click);
         s.WinnerConfetti = bg.GameObject.AddComponent<Confetti>();
@@ -115,7 +116,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     private static Label Reward(string name, RectTransform parent, Color colour)
     {
         var l = WidgetKit.Text(name, parent, "", 44, TextAnchor.MiddleCenter);
-        l.RectTransform.Stretch();
+        l.RequireRect().Stretch();
         l.Color = colour.WithAlpha(0f);
         return l;
     }
@@ -146,10 +147,10 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         if (IsDestroyed) return;
         Initialize();
         CameraController.Set(GameCams.Main);
-        GameplayUI.PlacingView?.Hide();
-        GameplayUI.MultiplayerScreen?.Hide();
-        GameplayUI.ChangeSpeedView?.Hide();
-        GameplayUI.PolicyShowcase?.Hide();
+        RootPanel<GameplayUI_PlacingView>()?.Hide();
+        RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
+        RootPanel<GameplayUI_ChangeSpeedView>()?.Hide();
+        RootPanel<GameplayUI_PolicyShowcase>()?.Hide();
         if (!ok) { AcceptButton_Click(); return; }
         base.Show();
         Routine.Play("LeaderboardReveal", Reveal(), this, this);
@@ -167,7 +168,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         IsSettingUp = true;
         try
         {
-            var context = await MultiplayerManager.WaitForLeaderboardContext(ResultsWaitSeconds, token);
+            var context = await MultiplayerManager.WaitForLeaderboardContext(Run, ResultsWaitSeconds, token);
             if (context == null) { Log.Error("[GameplayUI_MultiplayerLeaderboard] No cached leaderboard context is available."); return false; }
             m_RankProgressionData = context.Progression;
             m_Rows = BuildOrderedLeaderboardPlayers(context, MultiplayerManager.Session, Run.PlayerKing?.Owner);
@@ -181,7 +182,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     }
 
     /// <summary>The player's row and one per opponent of another king with a profile, in result order.</summary>
-    public static List<MultiplayerLeaderboardPlayerData> BuildOrderedLeaderboardPlayers(MultiplayerLeaderboardContext context, MultiplayerSession session,
+    public static List<MultiplayerLeaderboardPlayerData> BuildOrderedLeaderboardPlayers(MultiplayerLeaderboardContext context, MultiplayerSession? session,
         CardOwnership? playerKing)
     {
         var rows = new List<MultiplayerLeaderboardPlayerData>();
@@ -192,11 +193,11 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
             else
             {
                 var profile = context.LocalProfileData ?? new PlayerProfileData();
-                string name = !string.IsNullOrWhiteSpace(profile.username) ? profile.username : MultiplayerManager.Settings?.Username ?? "";
+                string name = !string.IsNullOrWhiteSpace(profile.Username) ? profile.Username : MultiplayerManager.Settings?.Username ?? "";
                 int points = context.LocalSubmittedRankPoints ?? context.LocalFallbackRankPoints;
-                profile.username = name;
-                profile.rankPoints = points;
-                profile.settings ??= new PlayerSettingsData();
+                profile.Username = name;
+                profile.RankPoints = points;
+                profile.Settings ??= new PlayerSettingsData();
                 rows.Add(new MultiplayerLeaderboardPlayerData
                 {
                     Username = name, King = king, ProfileData = profile, RankPoints = points, CompletedWave = context.LocalCompletedWave, IsLocalPlayer = true,
@@ -205,17 +206,17 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         }
         foreach (var run in session?.Data ?? Array.Empty<MultiplayerRunData>())
         {
-            if (run == null || (playerKing != null && run.kingId == (int)playerKing.Value) || run.player == null) continue;
-            if (!MultiplayerManager.TryResolveKing(run.kingId, out var king) || king == null)
+            if (run == null || (playerKing != null && run.KingId == (int)playerKing.Value) || run.Player == null) continue;
+            if (!MultiplayerManager.TryResolveKing(run.KingId, out var king) || king == null)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Could not resolve the remote king with id {1} for player {2}.",
-                    "GameplayUI_MultiplayerLeaderboard", run.kingId, run.playerId));
+                    "GameplayUI_MultiplayerLeaderboard", run.KingId, run.PlayerId));
                 continue;
             }
             rows.Add(new MultiplayerLeaderboardPlayerData
             {
-                PlayerId = run.playerId, Username = run.player.username ?? "", King = king, ProfileData = run.player, RankPoints = run.rankPoints,
-                CompletedWave = run.yearPlayed, IsLocalPlayer = false, OriginalOrder = rows.Count,
+                PlayerId = run.PlayerId, Username = run.Player.Username ?? "", King = king, ProfileData = run.Player, RankPoints = run.RankPoints,
+                CompletedWave = run.YearPlayed, IsLocalPlayer = false, OriginalOrder = rows.Count,
             });
         }
         return MultiplayerManager.OrderLeaderboardPlayers(rows);
@@ -233,7 +234,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         RankPointUpSFXStep = 0;
         RankPointUpSFXStepCount = TickCount(n, local);
         WinnerKing = m_Rows[0].King;
-        if (Title != null && WinnerKing != null) Title.Color = WinnerKing.KingColor.WithAlpha(Title.Color.a);
+        if (Title != null && WinnerKing != null) Title.Color = WinnerKing.KingColor.WithAlpha(Title.Color.A);
         Fill(First, 0);
         Fill(Second, 1);
         ThirdPodiumRow = n > 2 ? ThirdPlaceRow(local) : -1;
@@ -247,7 +248,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         }
     }
 
-    private void Fill(PlayerLeaderboardEntry entry, int row)
+    private void Fill(PlayerLeaderboardEntry? entry, int row)
     {
         if (entry == null) return;
         // With fewer than three players the podium's lower places stay empty.
@@ -290,7 +291,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         entry.PlayBlinkAnimation();
         if (entry.IsLocalPlayer)
         {
-            string sound = entry.FinalPosition switch { 1 => null, >= 2 and <= 4 => "UI_Placement_SecondToFourth", 5 => "UI_Placement_Fifth", _ => "UI_Placement_SixthToNinth" };
+            string? sound = entry.FinalPosition switch { 1 => null, >= 2 and <= 4 => "UI_Placement_SecondToFourth", 5 => "UI_Placement_Fifth", _ => "UI_Placement_SixthToNinth" };
             if (sound != null && Audio.GetAudio(sound) != null) Audio.Sfx(sound).Play();
         }
         if (entry.FinalPosition == 1) PlayWinnerJingle(entry.PlayerData);
@@ -308,17 +309,17 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     }
 
     /// <summary>The jingle the winner owns, else the default one.</summary>
-    public static string WinnerJingleKey(MultiplayerLeaderboardPlayerData winner, MultiplayerVictoryAudioCollectionSO audios)
+    public static string WinnerJingleKey(MultiplayerLeaderboardPlayerData winner, MultiplayerVictoryAudioCollectionSO? audios)
     {
         string name = winner?.GetResolvedUsername() ?? "Unknown";
-        string key = winner?.ProfileData?.settings?.winAudio;
+        string? key = winner?.ProfileData?.Settings?.WinAudio;
         if (winner == null || string.IsNullOrWhiteSpace(key))
         {
             Log.Info("[GameplayUI_MultiplayerLeaderboard] Player " + name + " did not have win audio, so the system played the default audio " + DefaultWinAudio + ".");
             return DefaultWinAudio;
         }
-        var list = audios?.victoryAudios ?? Array.Empty<MultiplayerVictoryAudioSO>();
-        int index = Array.FindIndex(list, a => a != null && a.localizationKey == key);
+        var list = audios?.VictoryAudios ?? Array.Empty<MultiplayerVictoryAudioSO>();
+        int index = Array.FindIndex(list, a => a != null && a.LocalizationKey == key);
         if (winner.ProfileData != null && index > 0 && !winner.ProfileData.IsUnlockedItemIndex(index, MultiplayerItemOffset.VictoryAudio))
         {
             Log.Info("[GameplayUI_MultiplayerLeaderboard] Player " + name + " did not own win audio " + key + ", so the system played the default audio " + DefaultWinAudio + ".");
@@ -335,7 +336,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         if (clip == null)
         {
             Log.Info("[GameplayUI_MultiplayerLeaderboard] Could not find win audio " + key + ", so the system played the default victory audio.");
-            clip = audios?.defaultAudio?.Clip;
+            clip = audios?.DefaultAudio?.Clip;
         }
         if (clip != null) Audio.Sfx(clip).Play();
     }
@@ -381,21 +382,21 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         {
             Log.Error("[GameplayUI_MultiplayerLeaderboard] No rank progression data is available to animate rewards.");
             var cached = MultiplayerManager.PlayerProfileCache;
-            p = new RankProgressionData { previousRankPoints = cached?.rankPoints ?? 0, newRankPoints = cached?.rankPoints ?? 0, newGold = cached?.gold ?? 0 };
+            p = new RankProgressionData { PreviousRankPoints = cached?.RankPoints ?? 0, NewRankPoints = cached?.RankPoints ?? 0, NewGold = cached?.Gold ?? 0 };
         }
         var row = First is { IsLocalPlayer: true } ? First : Second is { IsLocalPlayer: true } ? Second : Third;
-        if (RewardsHolder != null && row != null) RewardsHolder.AnchoredPosition = row.RectTransform.AnchoredPosition + new Vector2(0, -row.RectTransform.SizeDelta.Y / 2f);
-        int rank = p.newRankPoints - p.previousRankPoints;
-        if (GoldRewardText != null) GoldRewardText.Text = RewardText("BoostEffect_Vault", p.goldEarned);
+        if (RewardsHolder != null && row != null) RewardsHolder.AnchoredPosition = row.RequireRect().AnchoredPosition + new Vector2(0, -row.RequireRect().SizeDelta.Y / 2f);
+        int rank = p.NewRankPoints - p.PreviousRankPoints;
+        if (GoldRewardText != null) GoldRewardText.Text = RewardText("BoostEffect_Vault", p.GoldEarned);
         if (RankRewardText != null) RankRewardText.Text = RewardText("UI_GainRankPoints", rank);
         yield return new WaitForSeconds(0.2f);
-        if (p.goldEarned != 0)
+        if (p.GoldEarned != 0)
         {
             if (Audio.GetAudio("UI_GoldReward") != null) Audio.UI("UI_GoldReward").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             Routine.Play("GoldLine", RiseLine(GoldRewardText), this, this);
             yield return new WaitForSeconds(0.5f);
         }
-        if (MultiplayerManager.CompletedMissionDuringRun)
+        if (MultiplayerManager.ResultsOf(Run).CompletedMission)
         {
             Routine.Play("MissionLine", RiseLine(MissionCompleteText), this, this);
             yield return new WaitForSeconds(0.5f);
@@ -408,10 +409,10 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
     }
 
     // Each line rises 100 units, shrinks from 1.1 to 0.9 and fades out within a second.
-    private static IEnumerator RiseLine(Label line)
+    private static IEnumerator RiseLine(Label? line)
     {
         if (line == null) yield break;
-        var rt = line.RectTransform;
+        var rt = line.RequireRect();
         float t = 0f;
         while (t < 1f)
         {
@@ -433,11 +434,11 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         if (m_Leaving) return;
         m_Leaving = true;
         Hide();
-        EventScreens.Instance?.EndUI?.Stats?.GameObject.SetActive(false);
-        GameplayUI.MultiplayerScreen?.Hide();
+        EventScreens.Of(GameplayUI.RunOf(this))?.EndUI?.Stats?.GameObject.SetActive(false);
+        RootPanel<GameplayUI_MultiplayerScreen>()?.Hide();
         Controller?.SetOpacity(0);
         var end = MultiplayerManager.EndMultiplayerRun();
-        end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
+        end.ContinueWith(t => Log.Exception(t.Exception!, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
     }
 
     public void ViewBaseButton_Click()
@@ -461,143 +462,6 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         }
         if (Group != null) Group.Alpha = 0f;
         Hide();
-        EventScreens.Instance?.EndUI?.Stats?.ShowMultiplayerResults();
-    }
-}
-
-/// <summary>One row of the results: the king face of the player's look, place, name in the king's colour, rank points.</summary>
-public sealed class PlayerLeaderboardEntry : Component
-{
-    public const float BlinkAnimationDuration = 0.4f;
-    public CustomizedKingFace Face;
-    public Image Outline, BackBlur, BlackFrontPanel;
-    public Label FinalPositionText, PlayerNameText, PlayerPointsText;
-    public bool IsLocalPlayer { get; private set; }
-    public int FinalPosition { get; private set; }
-    public MultiplayerLeaderboardPlayerData PlayerData { get; private set; }
-    private Color m_PlayerKingColor = Color.white;
-
-    public static PlayerLeaderboardEntry Create(string name, RectTransform parent, float width, float height)
-    {
-        var root = new GameObject(name, parent, rectTransform: true);
-        var e = root.AddComponent<PlayerLeaderboardEntry>();
-        e.Outline = WidgetKit.Box("Outline", root.RectTransform, new Color(1f, 1f, 1f, 0.8f));
-        e.Outline.RectTransform.Stretch(-3);
-        e.BackBlur = WidgetKit.Box("BackBlur", root.RectTransform, new Color(0.2f, 0.2f, 0.25f, 0.5f));
-        e.BackBlur.RectTransform.Stretch();
-        var faceHolder = new GameObject("PlayerFace", root.RectTransform, rectTransform: true).RectTransform;
-        WidgetKit.Place(faceHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(height - 10, height - 10), new Vector2(0, 0.5f));
-        e.Face = CustomizedKingFace.Create("Face", faceHolder);
-        e.Face.GetComponent<RectTransform>()?.Stretch();
-        e.FinalPositionText = WidgetKit.Text("FinalPosition", root.RectTransform, "", height * 0.45f, TextAnchor.MiddleCenter);
-        WidgetKit.Place(e.FinalPositionText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(120, height), new Vector2(0, 0.5f));
-        e.PlayerNameText = WidgetKit.Text("PlayerName", root.RectTransform, "", height * 0.4f, TextAnchor.MiddleLeft);
-        WidgetKit.Place(e.PlayerNameText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(170 + height, 0), new Vector2(width - 420 - height, height), new Vector2(0, 0.5f));
-        e.PlayerNameText.ShrinkToFit = true;
-        e.PlayerPointsText = WidgetKit.Text("PlayerPoints", root.RectTransform, "", height * 0.32f, TextAnchor.MiddleRight);
-        WidgetKit.Place(e.PlayerPointsText.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(220, height), new Vector2(1, 0.5f));
-        e.BlackFrontPanel = WidgetKit.Box("BlackFrontPanel", root.RectTransform, new Color(0f, 0f, 0f, 0.45f));
-        e.BlackFrontPanel.RectTransform.Stretch();
-        e.BlackFrontPanel.RaycastTarget = false;
-        e.BlackFrontPanel.GameObject.SetActive(false);
-        return e;
-    }
-
-    public void Setup(MultiplayerLeaderboardPlayerData data, int finalPosition)
-    {
-        if (data == null) { Log.Error("[PlayerLeaderboardEntry] Cannot setup a null leaderboard player."); return; }
-        if (data.King == null) { Log.Error("[PlayerLeaderboardEntry] Missing king for leaderboard player '" + data.GetResolvedUsername() + "'."); return; }
-        PlayerData = data;
-        FinalPosition = finalPosition;
-        IsLocalPlayer = data.IsLocalPlayer;
-        Face?.Setup(data.King, data.GetResolvedProfileData());
-        FinalPositionText.Text = "#" + finalPosition.ToString("00", CultureInfo.InvariantCulture);
-        FinalPositionText.Color = WidgetStyle.Ink;
-        m_PlayerKingColor = data.King.KingColor.WithAlpha(1f);
-        PlayerNameText.Text = data.GetResolvedUsername();
-        PlayerNameText.Color = m_PlayerKingColor;
-        var unit = LocalizationManager.TryGetTranslation("UI_RankPoints", out var p) ? p : "points";
-        PlayerPointsText.Text = data.RankPoints.ToString(CultureInfo.CurrentCulture) + " " + unit;
-        BlackFrontPanel.GameObject.SetActive(false);
-        BackBlur.GameObject.SetActive(true);
-        BackBlur.Color = data.King.KingColor.WithAlpha(0.5f);
-        Outline.Color = OutlineColour(data.King.HitColor);
-        Outline.GameObject.SetActive(IsLocalPlayer);
-    }
-
-    /// <summary>The hit colour's hue at full brightness with its saturation capped at one half.</summary>
-    public static Color OutlineColour(Color c)
-    {
-        float max = Math.Max(c.r, Math.Max(c.g, c.b)), min = Math.Min(c.r, Math.Min(c.g, c.b));
-        if (max <= 0f) return Color.white;
-        float sat = (max - min) / max, k = sat > 0.5f ? 0.5f / sat : 1f;
-        // Scaling the distance from the brightest channel scales the saturation and keeps the hue.
-        return new Color(1f - (1f - c.r / max) * k, 1f - (1f - c.g / max) * k, 1f - (1f - c.b / max) * k, 1f);
-    }
-
-    public void Unfocus()
-    {
-        BackBlur.GameObject.SetActive(false);
-        PlayerNameText.Color = new Color(m_PlayerKingColor.r * 0.7f, m_PlayerKingColor.g * 0.7f, m_PlayerKingColor.b * 0.7f, 1f);
-        FinalPositionText.Color = new Color(0.75f, 0.75f, 0.75f, 1f);
-        BlackFrontPanel.GameObject.SetActive(true);
-    }
-
-    /// <summary>Before its turn in the reveal a row is hidden.</summary>
-    public void SetRevealed(bool revealed)
-    {
-        foreach (var g in GetComponentsInChildren<Graphic>(true)) g.Enabled = revealed;
-    }
-
-    public void PlayBlinkAnimation() => Routine.Play("PlayerLeaderboardEntryBlinkAnimation", Blink(), this, this);
-
-    private System.Collections.IEnumerator Blink()
-    {
-        float t = 0f;
-        var target = PlayerNameText.Color;
-        while (t < BlinkAnimationDuration)
-        {
-            t += Time.DeltaTime;
-            float k = Math.Clamp(t / BlinkAnimationDuration, 0f, 1f);
-            if (Face != null) Face.Whiten = 1f - k;
-            PlayerNameText.Color = Color.Lerp(Color.white, target, k);
-            yield return null;
-        }
-        if (Face != null) Face.Whiten = 0f;
-        PlayerNameText.Color = target;
-    }
-}
-
-/// <summary>The winner's confetti: a short burst of falling squares between two colours, drawn over the interface.</summary>
-public sealed class Confetti : Component
-{
-    private readonly List<(Image img, Vector2 v, float spin)> m_Pieces = new();
-    private float m_Left;
-
-    public void Burst(Color a, Color b)
-    {
-        foreach (var p in m_Pieces) if (p.img != null && !p.img.IsDestroyed) GameObject.Destroy(p.img.GameObject);
-        m_Pieces.Clear();
-        var rt = GameObject.RectTransform;
-        for (int i = 0; i < 80; i++)
-        {
-            var img = WidgetKit.Box("Confetti", rt, Color.Lerp(a.WithAlpha(1f), b.WithAlpha(1f), CosmeticRandom.Range(0f, 1f)));
-            img.RaycastTarget = false;
-            WidgetKit.Place(img.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(CosmeticRandom.Range(-900f, 900f), CosmeticRandom.Range(0f, 200f)),
-                new Vector2(14, 20), new Vector2(0.5f, 0.5f));
-            m_Pieces.Add((img, new Vector2(CosmeticRandom.Range(-60f, 60f), -CosmeticRandom.Range(220f, 420f)), CosmeticRandom.Range(-3f, 3f)));
-        }
-        m_Left = 4f;
-    }
-
-    protected override void Update()
-    {
-        if (m_Left <= 0f) return;
-        m_Left -= Time.UnscaledDeltaTime;
-        foreach (var (img, v, _) in m_Pieces)
-            if (img != null && !img.IsDestroyed) img.RectTransform.AnchoredPosition += v * Time.UnscaledDeltaTime;
-        if (m_Left > 0f) return;
-        foreach (var p in m_Pieces) if (p.img != null && !p.img.IsDestroyed) GameObject.Destroy(p.img.GameObject);
-        m_Pieces.Clear();
+        EventScreens.Of(GameplayUI.RunOf(this))?.EndUI?.Stats?.ShowMultiplayerResults();
     }
 }

@@ -11,6 +11,7 @@ using Velmora.Game.App.Gamepad;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -20,6 +21,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The opponents of a ranked run as faces: a grid of every opponent, dead or alive, and a column of the living ones at
@@ -37,24 +39,26 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     public const int GridColumns = 3;
     public const string KingdomTerm = "UI_PlayerKingdom", BackTerm = "MainMenuUI_Credits_BackBtn";
 
-    public RectTransform HolderFull, HolderFullBg, HolderBg, Holder;
-    public CanvasGroup HolderCanvasGroup, HolderFullCanvasGroup, EnemyKingdomUI;
-    public Image BackGradient;
-    public Label EnemyKingdomNameText;
-    public GButton BackBtn, ExpandBtn, ShrinkHolderBtn, OpenSmallFacesHolderBtn, HideFacesHolderBtn;
+    public RectTransform HolderFull = null!, HolderFullBg = null!, HolderBg = null!, Holder = null!;
+    public CanvasGroup? HolderCanvasGroup, HolderFullCanvasGroup, EnemyKingdomUI;
+    public Image? BackGradient;
+    public Label? EnemyKingdomNameText;
+    public GButton BackBtn = null!, ExpandBtn = null!, ShrinkHolderBtn = null!, OpenSmallFacesHolderBtn = null!, HideFacesHolderBtn = null!;
 
     private readonly List<GameplayUI_UserFace> m_Faces = new(), m_FacesWar = new();
+    // The faces of this screen stagger their deaths together.
+    private readonly GameplayUI_UserFace.DeathStagger m_FaceDeaths = new();
     private readonly Dictionary<int, string> m_PlayerNameByPlayerId = new();
     private readonly Dictionary<int, KingSO> m_EnemyKingByPlayerId = new();
     private readonly Dictionary<int, MultiplayerRunData> m_RunDataByPlayerId = new();
     private readonly List<KingAffection> m_Subscribed = new();
     private bool m_FullFacesViewOpen, m_ResultsMode;
     private int m_FacesViewTransitionId;
-    private Selectable m_ResultsNewRunButton;
+    private Selectable? m_ResultsNewRunButton;
     private int? m_PreviewedEnemyPlayerId;
-    private Action<MultiplayerRunData> m_OnFaceClicked, onFaceClicked;
-    private Func<bool> canInteractWithFaces;
-    private RunEvents m_Events;
+    private Action<MultiplayerRunData>? m_OnFaceClicked, onFaceClicked;
+    private Func<bool> canInteractWithFaces = null!;
+    private RunEvents? m_Events;
 
     public IReadOnlyList<GameplayUI_UserFace> Faces => m_Faces;
     public IReadOnlyList<GameplayUI_UserFace> FacesWar => m_FacesWar;
@@ -75,44 +79,44 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     public static GameplayUI_MultiplayerScreen Build(RectTransform parent)
     {
         var go = new GameObject("MultiplayerScreen", parent, rectTransform: true);
-        go.RectTransform.Stretch();
+        go.RectTransform!.Stretch();
         var s = go.AddComponent<GameplayUI_MultiplayerScreen>();
 
         // The column: top right, under the year's banner.
         var colBg = WidgetKit.Box("HolderBg", go.RectTransform, new Color(0.05f, 0.05f, 0.07f, 0.55f));
-        WidgetKit.Place(colBg.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, ColumnRestY), new Vector2(GameplayUI_UserFace.Width + 36, 300), new Vector2(1, 1));
-        s.HolderBg = colBg.RectTransform;
+        WidgetKit.Place(colBg.RequireRect(), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, ColumnRestY), new Vector2(GameplayUI_UserFace.Width + 36, 300), new Vector2(1, 1));
+        s.HolderBg = colBg.RequireRect();
         s.HolderCanvasGroup = colBg.GameObject.AddComponent<CanvasGroup>();
-        s.Holder = new GameObject("Holder", colBg.RectTransform, rectTransform: true).RectTransform;
+        s.Holder = new GameObject("Holder", colBg.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(s.Holder, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -64), new Vector2(0, 200), new Vector2(0.5f, 1));
-        s.HideFacesHolderBtn = SmallButton("HideFacesHolderBtn", colBg.RectTransform, ">", new Vector2(-8, -8), new Vector2(1, 1));
-        s.ExpandBtn = SmallButton("ExpandBtn", colBg.RectTransform, "+", new Vector2(8, -8), new Vector2(0, 1));
+        s.HideFacesHolderBtn = SmallButton("HideFacesHolderBtn", colBg.RequireRect(), ">", new Vector2(-8, -8), new Vector2(1, 1));
+        s.ExpandBtn = SmallButton("ExpandBtn", colBg.RequireRect(), "+", new Vector2(8, -8), new Vector2(0, 1));
 
         // The open button: alone at the right edge when both views are away.
         s.OpenSmallFacesHolderBtn = SmallButton("OpenSmallFacesHolderBtn", go.RectTransform, "<", new Vector2(-12, ColumnRestY), new Vector2(1, 1));
 
         // The grid: centred.
         var gridBg = WidgetKit.Box("HolderFullBg", go.RectTransform, new Color(0.05f, 0.05f, 0.07f, 0.8f));
-        WidgetKit.Place(gridBg.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(700, 800), new Vector2(0.5f, 1));
-        s.HolderFullBg = gridBg.RectTransform;
+        WidgetKit.Place(gridBg.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(700, 800), new Vector2(0.5f, 1));
+        s.HolderFullBg = gridBg.RequireRect();
         s.HolderFullCanvasGroup = gridBg.GameObject.AddComponent<CanvasGroup>();
-        s.HolderFull = new GameObject("HolderFull", gridBg.RectTransform, rectTransform: true).RectTransform;
+        s.HolderFull = new GameObject("HolderFull", gridBg.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(s.HolderFull, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(600, 600), new Vector2(0.5f, 1));
-        s.ShrinkHolderBtn = SmallButton("ShrinkHolderBtn", gridBg.RectTransform, "-", new Vector2(-12, -12), new Vector2(1, 1));
+        s.ShrinkHolderBtn = SmallButton("ShrinkHolderBtn", gridBg.RequireRect(), "-", new Vector2(-12, -12), new Vector2(1, 1));
 
         // The previewed opponent's banner and the way back.
         var banner = WidgetKit.Box("EnemyKingdomUI", go.RectTransform, new Color(0, 0, 0, 0));
         banner.RaycastTarget = false;
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(900, 80), new Vector2(0.5f, 1));
+        WidgetKit.Place(banner.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(900, 80), new Vector2(0.5f, 1));
         s.EnemyKingdomUI = banner.GameObject.AddComponent<CanvasGroup>();
-        s.BackGradient = WidgetKit.Box("BackGradient", banner.RectTransform, new Color(0.2f, 0.2f, 0.2f, 0.4f));
-        s.BackGradient.RectTransform.Stretch();
+        s.BackGradient = WidgetKit.Box("BackGradient", banner.RequireRect(), new Color(0.2f, 0.2f, 0.2f, 0.4f));
+        s.BackGradient.RequireRect().Stretch();
         s.BackGradient.RaycastTarget = false;
-        s.EnemyKingdomNameText = WidgetKit.Text("EnemyKingdomNameText", banner.RectTransform, "", 46, TextAnchor.MiddleCenter);
-        s.EnemyKingdomNameText.RectTransform.Stretch(8);
+        s.EnemyKingdomNameText = WidgetKit.Text("EnemyKingdomNameText", banner.RequireRect(), "", 46, TextAnchor.MiddleCenter);
+        s.EnemyKingdomNameText.RequireRect().Stretch(8);
         s.EnemyKingdomNameText.ShrinkToFit = true;
         var back = WidgetKit.Button("BackBtn", go.RectTransform, "");
-        WidgetKit.Place(back.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -100), new Vector2(220, 64), new Vector2(0, 1));
+        WidgetKit.Place(back.RequireRect(), new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -100), new Vector2(220, 64), new Vector2(0, 1));
         s.BackBtn = back;
         back.OnClick.AddListener(s.BackButton_Click);
         back.GameObject.SetActive(false);
@@ -122,7 +126,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     private static GButton SmallButton(string name, RectTransform parent, string glyph, Vector2 at, Vector2 anchor)
     {
         var b = WidgetKit.Button(name, parent, glyph);
-        WidgetKit.Place(b.RectTransform, anchor, anchor, at, new Vector2(48, 48), anchor);
+        WidgetKit.Place(b.RequireRect(), anchor, anchor, at, new Vector2(48, 48), anchor);
         return b;
     }
 
@@ -140,7 +144,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         ShrinkHolderBtn?.OnClick.AddListener(ShrinkFacesView);
         OpenSmallFacesHolderBtn?.OnClick.AddListener(ShowSmallFacesHolder);
         HideFacesHolderBtn?.OnClick.AddListener(HideFacesHolder);
-        foreach (var b in new Component[] { OpenSmallFacesHolderBtn, ExpandBtn, ShrinkHolderBtn })
+        foreach (var b in new Component?[] { OpenSmallFacesHolderBtn, ExpandBtn, ShrinkHolderBtn })
             if (b != null) GamepadGlyphBadge.AttachTo(b, GamepadActionBinding.MultiplayerFaces);
         if (EnemyKingdomUI != null) { EnemyKingdomUI.Alpha = 0f; EnemyKingdomUI.Interactable = false; EnemyKingdomUI.BlocksRaycasts = false; }
         ApplyFacesViewState(FacesViewState.Column);
@@ -233,7 +237,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         foreach (var k in Run.Data?.Kings ?? Array.Empty<KingAffection>())
         {
             if (k == null) continue;
-            Log.Info("[Quendle] Add king listener " + k.Owner);
+            Log.Info("[MultiplayerScreen] Add king listener " + k.Owner);
             k.BecameEnemies += OnKingBecameEnemy;
             m_Subscribed.Add(k);
         }
@@ -247,7 +251,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         {
             var face = NewFace(run, HolderFull);
             face.ShowLives(false);
-            var rt = face.RectTransform;
+            var rt = face.RequireRect();
             float w = GameplayUI_UserFace.Width + 20f, h = GameplayUI_UserFace.Height + 20f;
             int col = i % GridColumns, row = i / GridColumns;
             WidgetKit.Place(rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2((col - 1) * w, -row * h), new Vector2(GameplayUI_UserFace.Width, GameplayUI_UserFace.Height), new Vector2(0.5f, 1));
@@ -274,11 +278,12 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 
     private GameplayUI_UserFace NewFace(MultiplayerRunData run, RectTransform parent)
     {
-        if (MultiplayerManager.TryResolveKing(run.kingId, out var king) && king != null) m_EnemyKingByPlayerId[run.playerId] = king;
-        m_RunDataByPlayerId[run.playerId] = run;
-        SetPlayerName(run.playerId, run.player?.username ?? "");
-        var face = GameplayUI_UserFace.Create("UserFace " + run.playerId.ToString(CultureInfo.InvariantCulture), parent);
+        if (MultiplayerManager.TryResolveKing(run.KingId, out var king) && king != null) m_EnemyKingByPlayerId[run.PlayerId] = king;
+        m_RunDataByPlayerId[run.PlayerId] = run;
+        SetPlayerName(run.PlayerId, run.Player?.Username ?? "");
+        var face = GameplayUI_UserFace.Create("UserFace " + run.PlayerId.ToString(CultureInfo.InvariantCulture), parent);
         face.Screen = this;
+        face.Deaths = m_FaceDeaths;
         face.Clicked += r => onFaceClicked?.Invoke(r);
         face.CanPlayHoverEffect = canInteractWithFaces;
         face.GameObject.SetActive(false);
@@ -290,7 +295,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     private void OnKingBecameEnemy(KingAffection king) => PopulateWarEnemiesHolder(king);
 
     /// <summary>Rebuilds the column from the run's living war enemies; a face whose opponent dies or makes peace stays until then.</summary>
-    public void PopulateWarEnemiesHolder(KingAffection changed)
+    public void PopulateWarEnemiesHolder(KingAffection? changed)
     {
         m_FacesWar.Clear();
         foreach (var child in Holder.Children.ToArray()) GameObject.DestroyImmediate(child.GameObject);
@@ -306,7 +311,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         {
             var face = NewFace(run, Holder);
             face.ShowLives(true);
-            WidgetKit.Place(face.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -i * (GameplayUI_UserFace.Height + 12f)),
+            WidgetKit.Place(face.RequireRect(), new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -i * (GameplayUI_UserFace.Height + 12f)),
                 new Vector2(GameplayUI_UserFace.Width, GameplayUI_UserFace.Height), new Vector2(0.5f, 1));
             m_FacesWar.Add(face);
             i++;
@@ -327,7 +332,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 
     // ---- navigation and focus ----
 
-    public GameObject firstNavigationTarget
+    [JsonPropertyName("firstNavigationTarget")] public GameObject? FirstNavigationTarget
         => Ranked && IsActive() ? m_Faces.FirstOrDefault(f => f != null && f.GameObject.ActiveInHierarchy && f.IsInteractable())?.GameObject : null;
 
     public int GetActiveFacesCount() => m_Faces.Count(f => f != null && f.GameObject.ActiveInHierarchy);
@@ -337,7 +342,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     /// <summary>Chains the usable grid faces between <paramref name="up"/> and <paramref name="down"/>.</summary>
     public void UpdateNavigation(Selectable up, Selectable down)
     {
-        Selectable previous = null;
+        Selectable? previous = null;
         foreach (var f in m_Faces)
         {
             if (f == null || !f.GameObject.ActiveInHierarchy || !f.IsInteractable()) continue;
@@ -359,7 +364,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         }
     }
 
-    private GameplayUI_UserFace FirstActiveFace => m_Faces.FirstOrDefault(f => f != null && f.GameObject.ActiveInHierarchy);
+    private GameplayUI_UserFace? FirstActiveFace => m_Faces.FirstOrDefault(f => f != null && f.GameObject.ActiveInHierarchy);
 
     /// <summary>The gamepad's faces button: reduced → column → grid → reduced (results: open and close the grid).</summary>
     public void CycleFacesView()
@@ -397,7 +402,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         if (id != m_FacesViewTransitionId) yield break;
         ApplyFacesViewState(next);
         if (next == FacesViewState.Grid) { if (FirstActiveFace != null) UISelection.SelectObject(FirstActiveFace.GameObject); }
-        else if (GameplayUI.HandCards is { } hand && hand.GameObject.ActiveInHierarchy) hand.Focus();
+        else if (RootPanel<GameplayUI_HandCards>() is { } hand && hand.GameObject.ActiveInHierarchy) hand.Focus();
     }
 
     /// <summary>The number of view transitions begun; only the latest cycle applies its final state.</summary>
@@ -425,12 +430,12 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         m_FullFacesViewOpen = grid;
     }
 
-    private static void SetY(RectTransform rt, float y)
+    private static void SetY(RectTransform? rt, float y)
     {
         if (rt != null) rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
     }
 
-    private IEnumerator Slide(RectTransform a, float aFrom, float aTo, RectTransform b, float bFrom, float bTo, Action done)
+    private IEnumerator Slide(RectTransform a, float aFrom, float aTo, RectTransform? b, float bFrom, float bTo, Action done)
     {
         float t = 0f;
         while (t < TransitionSeconds)
@@ -468,7 +473,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
 
     public void HideFacesHolder()
     {
-        Log.Info("[Quendle] HideFacesHolder");
+        Log.Info("[MultiplayerScreen] HideFacesHolder");
         StopAnimations();
         float hCol = ColumnHeight;
         m_FullFacesViewOpen = false;
@@ -523,7 +528,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     /// <summary>The attacking opponent's face grows above the others during the battle.</summary>
     public void ApplyBattleTargetFaceScale(bool highlight)
     {
-        MultiplayerRunData target = null;
+        MultiplayerRunData? target = null;
         // The driver's record of the attacking king (asking the schedule could draw a king and spend the run's randomness).
         var attacking = Run.WaveKing;
         if (highlight && attacking != null && MultiplayerManager.Session != null)
@@ -531,7 +536,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         Routine.Play("FaceScale", ScaleFaces(target), this, this);
     }
 
-    private IEnumerator ScaleFaces(MultiplayerRunData target)
+    private IEnumerator ScaleFaces(MultiplayerRunData? target)
     {
         var faces = m_Faces.Where(f => f != null).ToList();
         var from = faces.Select(f => f.Transform.LocalScale.X).ToList();
@@ -544,7 +549,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
             for (int i = 0; i < faces.Count; i++)
             {
                 if (faces[i].IsDestroyed) continue;
-                bool isTarget = target != null && faces[i].IsRunForPlayer(target.playerId);
+                bool isTarget = target != null && faces[i].IsRunForPlayer(target.PlayerId);
                 float to = isTarget ? BattleTargetScale : OtherFaceScale;
                 float s = from[i] + (to - from[i]) * p;
                 faces[i].Transform.LocalScale = new Vector3(s, s, s);
@@ -555,7 +560,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         foreach (var f in faces)
         {
             if (f.IsDestroyed) continue;
-            bool isTarget = target != null && f.IsRunForPlayer(target.playerId);
+            bool isTarget = target != null && f.IsRunForPlayer(target.PlayerId);
             float s = isTarget ? BattleTargetScale : OtherFaceScale;
             f.Transform.LocalScale = new Vector3(s, s, s);
             f.SetFrontOpacity(isTarget ? 1f : 0f);
@@ -589,14 +594,14 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         if (m_EnemyKingByPlayerId.TryGetValue(playerId, out var king) && king != null)
         {
             var c = king.KingColor;
-            if (BackGradient != null) BackGradient.Color = new Color(c.r / 1.5f, c.g / 1.5f, c.b / 1.5f, 0.4f);
+            if (BackGradient != null) BackGradient.Color = new Color(c.R / 1.5f, c.G / 1.5f, c.B / 1.5f, 0.4f);
             if (EnemyKingdomNameText != null) EnemyKingdomNameText.Color = king.HitColor.WithAlpha(1f);
         }
     }
 
     private void SetEnemyKingdomNameVisible(bool visible)
     {
-        bool statsShown = EventScreens.Instance?.EndUI?.Stats?.IsShown ?? false;
+        bool statsShown = EventScreens.Of(GameplayUI.RunOf(this))?.EndUI?.Stats?.IsShown ?? false;
         BackBtn?.GameObject.SetActive(visible && !statsShown || (visible && m_ResultsMode));
         if (EnemyKingdomUI != null)
         {
@@ -635,8 +640,8 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         BackBtn?.GameObject.SetActive(false);
         ApplyBattleTargetFaceScale(false);
         // The right edge pulled in by the panel's width (the screen stretches over the canvas).
-        RectTransform.SizeDelta = new Vector2(-statsPanelWidth, RectTransform.SizeDelta.Y);
-        RectTransform.AnchoredPosition = new Vector2(-statsPanelWidth / 2f, RectTransform.AnchoredPosition.Y);
+        this.RequireRect().SizeDelta = new Vector2(-statsPanelWidth, this.RequireRect().SizeDelta.Y);
+        this.RequireRect().AnchoredPosition = new Vector2(-statsPanelWidth / 2f, this.RequireRect().AnchoredPosition.Y);
         m_ResultsMode = true;
         m_ResultsNewRunButton = newRunButton;
         m_FacesViewTransitionId++;

@@ -9,6 +9,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
@@ -34,23 +35,29 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     public static readonly Color DeadNicknameTextColor = new(0.55f, 0.3f, 0.25f, 1f);
     public static readonly Color AliveNicknameHolderColor = new(0.08f, 0.08f, 0.1f, 0.9f);
 
-    // Faces that start dying together die 0.3 s apart; the stagger starts again once every pending one has begun.
-    private static int s_DeathAnimationOffsetIndex, s_PendingDeathAnimations;
+    /// <summary>Faces that start dying together die 0.3 s apart; the stagger starts again once every pending one has begun.</summary>
+    public sealed class DeathStagger
+    {
+        public int OffsetIndex, Pending;
+    }
 
-    public event Action<MultiplayerRunData> Clicked;
+    /// <summary>The stagger this face shares with the other faces of its screen (its own until the screen hands one).</summary>
+    public DeathStagger Deaths = new();
+
+    public event Action<MultiplayerRunData>? Clicked;
     /// <summary>Whether hover and the gamepad's submit may act now (the board preview's question).</summary>
-    public Func<bool> CanPlayHoverEffect;
+    public Func<bool>? CanPlayHoverEffect;
     /// <summary>The opponents screen, told of nickname changes and death sounds.</summary>
-    public GameplayUI_MultiplayerScreen Screen;
+    public GameplayUI_MultiplayerScreen? Screen;
 
-    public Image Outline, Glow, NicknameHolder, LastWaveHolder, BattleIndicator, DeadShade, EmoteBadge;
-    public Label NicknameText, LastWaveText, EmoteText;
-    public RectTransform FaceHolder;
-    public CustomizedKingFace Face;
+    public Image? Outline, Glow, NicknameHolder, LastWaveHolder, BattleIndicator, DeadShade, EmoteBadge;
+    public Label? NicknameText, LastWaveText, EmoteText;
+    public RectTransform? FaceHolder;
+    public CustomizedKingFace? Face;
     public readonly IconImage[] Lives = new IconImage[OpponentFaces.ShownLives];
 
-    public MultiplayerRunData Run { get; private set; }
-    public KingSO King { get; private set; }
+    public MultiplayerRunData? Run { get; private set; }
+    public KingSO? King { get; private set; }
     public bool IsOpponentAlive { get; private set; } = true;
     public bool DeathPlaying { get; private set; }
     public bool PreviewSelected { get; private set; }
@@ -64,56 +71,55 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     private float m_EnemyBattleEmojiTimer = -1f, m_EnemyBattleShakeTimer = -1f;
     private bool m_CombatSeen;
 
-    public static void ResetStaticState() { s_DeathAnimationOffsetIndex = 0; s_PendingDeathAnimations = 0; }
 
     public static GameplayUI_UserFace Create(string name, Transform parent)
     {
         var box = WidgetKit.Box(name, parent, new Color(0f, 0f, 0f, 0f));
-        box.RectTransform.SizeDelta = new Vector2(Width, Height);
+        box.RequireRect().SizeDelta = new Vector2(Width, Height);
         var face = box.GameObject.AddComponent<GameplayUI_UserFace>();
         face.TargetGraphic = box;
 
-        face.Glow = Stretched(WidgetKit.Box("BackgroundBlur", box.RectTransform, new Color(1f, 1f, 1f, 0f)), -8);
-        face.Outline = Stretched(WidgetKit.Box("Outline", box.RectTransform, new Color(1f, 0.85f, 0.35f, 0.95f)), -4);
+        face.Glow = Stretched(WidgetKit.Box("BackgroundBlur", box.RequireRect(), new Color(1f, 1f, 1f, 0f)), -8);
+        face.Outline = Stretched(WidgetKit.Box("Outline", box.RequireRect(), new Color(1f, 0.85f, 0.35f, 0.95f)), -4);
         face.Outline.GameObject.SetActive(false);
-        var inner = Stretched(WidgetKit.Box("Frame", box.RectTransform, new Color(0.1f, 0.09f, 0.12f, 0.92f)), 0);
+        var inner = Stretched(WidgetKit.Box("Frame", box.RequireRect(), new Color(0.1f, 0.09f, 0.12f, 0.92f)), 0);
         inner.RaycastTarget = false;
 
-        var holder = new GameObject("CustomizedFace", box.RectTransform, rectTransform: true).RectTransform;
+        var holder = new GameObject("CustomizedFace", box.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(FaceSize, FaceSize), new Vector2(0.5f, 1f));
         face.FaceHolder = holder;
         face.Face = CustomizedKingFace.Create("Face", holder);
         face.Face.GetComponent<RectTransform>()?.Stretch();
 
-        face.LastWaveHolder = WidgetKit.Box("LastWaveHolder", box.RectTransform, new Color(0f, 0f, 0f, 0.75f));
+        face.LastWaveHolder = WidgetKit.Box("LastWaveHolder", box.RequireRect(), new Color(0f, 0f, 0f, 0.75f));
         face.LastWaveHolder.RaycastTarget = false;
-        WidgetKit.Place(face.LastWaveHolder.RectTransform, new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, -4), new Vector2(58, 30), new Vector2(0, 1));
-        face.LastWaveText = WidgetKit.Text("LastWaveText", face.LastWaveHolder.RectTransform, "", 22, TextAnchor.MiddleCenter);
-        face.LastWaveText.RectTransform.Stretch();
+        WidgetKit.Place(face.LastWaveHolder.RequireRect(), new Vector2(0, 1), new Vector2(0, 1), new Vector2(4, -4), new Vector2(58, 30), new Vector2(0, 1));
+        face.LastWaveText = WidgetKit.Text("LastWaveText", face.LastWaveHolder.RequireRect(), "", 22, TextAnchor.MiddleCenter);
+        face.LastWaveText.RequireRect().Stretch();
         face.LastWaveText.Color = new Color(1f, 0.9f, 0.6f, 1f);
 
-        face.BattleIndicator = WidgetKit.Box("BattleIndicator", box.RectTransform, new Color(0.85f, 0.15f, 0.1f, 1f));
+        face.BattleIndicator = WidgetKit.Box("BattleIndicator", box.RequireRect(), new Color(0.85f, 0.15f, 0.1f, 1f));
         face.BattleIndicator.RaycastTarget = false;
-        WidgetKit.Place(face.BattleIndicator.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(38, 28), new Vector2(1, 1));
-        var swords = WidgetKit.Text("Mark", face.BattleIndicator.RectTransform, "VS", 18, TextAnchor.MiddleCenter);
-        swords.RectTransform.Stretch();
-        swords.Color = Color.white;
+        WidgetKit.Place(face.BattleIndicator.RequireRect(), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(38, 28), new Vector2(1, 1));
+        var swords = WidgetKit.Text("Mark", face.BattleIndicator.RequireRect(), "VS", 18, TextAnchor.MiddleCenter);
+        swords.RequireRect().Stretch();
+        swords.Color = Color.White;
 
-        face.NicknameHolder = WidgetKit.Box("NicknameHolder", box.RectTransform, AliveNicknameHolderColor);
+        face.NicknameHolder = WidgetKit.Box("NicknameHolder", box.RequireRect(), AliveNicknameHolderColor);
         face.NicknameHolder.RaycastTarget = false;
-        WidgetKit.Place(face.NicknameHolder.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 32), new Vector2(0, 36), new Vector2(0.5f, 0));
-        face.NicknameText = WidgetKit.Text("NicknameText", face.NicknameHolder.RectTransform, "", 24, TextAnchor.MiddleCenter);
-        face.NicknameText.RectTransform.Stretch(4);
+        WidgetKit.Place(face.NicknameHolder.RequireRect(), new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 32), new Vector2(0, 36), new Vector2(0.5f, 0));
+        face.NicknameText = WidgetKit.Text("NicknameText", face.NicknameHolder.RequireRect(), "", 24, TextAnchor.MiddleCenter);
+        face.NicknameText.RequireRect().Stretch(4);
         face.NicknameText.ShrinkToFit = true;
-        face.NicknameText.Color = Color.white;
+        face.NicknameText.Color = Color.White;
 
-        var lives = new GameObject("Lives", box.RectTransform, rectTransform: true).RectTransform;
+        var lives = new GameObject("Lives", box.RectTransform, rectTransform: true).RectTransform!;
         WidgetKit.Place(lives, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 4), new Vector2(0, 26), new Vector2(0.5f, 0));
         for (int i = 0; i < face.Lives.Length; i++)
         {
             var life = new GameObject("Life" + (i + 1).ToString(CultureInfo.InvariantCulture), lives, rectTransform: true).AddComponent<IconImage>();
             life.RaycastTarget = false;
-            WidgetKit.Place(life.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 27f, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
+            WidgetKit.Place(life.RequireRect(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 27f, 0), new Vector2(24, 24), new Vector2(0.5f, 0.5f));
             face.Lives[i] = life;
         }
 
@@ -121,11 +127,11 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         face.DeadShade.RaycastTarget = false;
         face.DeadShade.GameObject.SetActive(false);
 
-        face.EmoteBadge = WidgetKit.Box("Emote", box.RectTransform, Color.white);
+        face.EmoteBadge = WidgetKit.Box("Emote", box.RequireRect(), Color.White);
         face.EmoteBadge.RaycastTarget = false;
-        WidgetKit.Place(face.EmoteBadge.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(14, 14), new Vector2(56, 56), new Vector2(1, 1));
-        face.EmoteText = WidgetKit.Text("Glyph", face.EmoteBadge.RectTransform, "", 30, TextAnchor.MiddleCenter);
-        face.EmoteText.RectTransform.Stretch();
+        WidgetKit.Place(face.EmoteBadge.RequireRect(), new Vector2(1, 1), new Vector2(1, 1), new Vector2(14, 14), new Vector2(56, 56), new Vector2(1, 1));
+        face.EmoteText = WidgetKit.Text("Glyph", face.EmoteBadge.RequireRect(), "", 30, TextAnchor.MiddleCenter);
+        face.EmoteText.RequireRect().Stretch();
         face.EmoteText.Color = new Color(0.1f, 0.08f, 0.06f, 1f);
         face.EmoteBadge.GameObject.SetActive(false);
         return face;
@@ -133,7 +139,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
 
     private static Image Stretched(Image img, float inset)
     {
-        img.RectTransform.Stretch(inset);
+        img.RequireRect().Stretch(inset);
         img.RaycastTarget = false;
         return img;
     }
@@ -146,20 +152,20 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         Run = run;
         ResetEmoteMemory();
         if (run == null) return false;
-        if (!MultiplayerManager.TryResolveKing(run.kingId, out var king) || king == null)
+        if (!MultiplayerManager.TryResolveKing(run.KingId, out var king) || king == null)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Failed to find King with ID {1}.", "GameplayUI_MultiplayerScreen", run.kingId));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Failed to find King with ID {1}.", "GameplayUI_MultiplayerScreen", run.KingId));
             King = null;
             return false;
         }
         King = king;
-        var profile = run.player ?? new PlayerProfileData();
-        profile.settings ??= new PlayerSettingsData();
-        profile.settings.skins ??= new KingSkinsData();
+        var profile = run.Player ?? new PlayerProfileData();
+        profile.Settings ??= new PlayerSettingsData();
+        profile.Settings.Skins ??= new KingSkinsData();
         Face?.Setup(king, profile);
-        string name = run.player?.username ?? "";
+        string name = run.Player?.Username ?? "";
         if (NicknameText != null) NicknameText.Text = name;
-        Screen?.SetPlayerName(run.playerId, name);
+        Screen?.SetPlayerName(run.PlayerId, name);
         foreach (var life in Lives)
             if (life != null) life.Sprite = king.KingLife;
         GameObject.SetActive(true);
@@ -170,12 +176,12 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     public void UpdateFace()
     {
         if (Run == null) return;
-        if (LastWaveText != null) LastWaveText.Text = (Math.Max(Run.yearPlayed, 0) + 1).ToString(CultureInfo.CurrentCulture);
-        bool atWar = PlayerRun.Data?.EnemyKings?.Any(k => k != null && (int)k.Owner == Run.kingId) ?? false;
-        BattleIndicator?.GameObject.SetActive(atWar && Run.currentHP > 0);
+        if (LastWaveText != null) LastWaveText.Text = (Math.Max(Run.YearPlayed, 0) + 1).ToString(CultureInfo.CurrentCulture);
+        bool atWar = PlayerRun.Data?.EnemyKings?.Any(k => k != null && (int)k.Owner == Run.KingId) ?? false;
+        BattleIndicator?.GameObject.SetActive(atWar && Run.CurrentHP > 0);
         if (BattleIndicator != null && King != null) BattleIndicator.Color = King.HitColor.WithAlpha(1f);
         RefreshLives();
-        if (Run.currentHP > 0) SetAlive(true);
+        if (Run.CurrentHP > 0) SetAlive(true);
         else
         {
             CancelEmotes();
@@ -191,20 +197,20 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
 
     private void RefreshLives()
     {
-        int full = IsOpponentAlive ? OpponentFaces.FullLives(Run?.currentHP ?? 0) : 0;
+        int full = IsOpponentAlive ? OpponentFaces.FullLives(Run?.CurrentHP ?? 0) : 0;
         for (int i = 0; i < Lives.Length; i++)
         {
             if (Lives[i] == null) continue;
             bool on = i < full;
             Lives[i].Sprite = on ? King?.KingLife : King?.KingLifeBase ?? King?.KingLife;
-            Lives[i].Color = on ? Color.white : new Color(0.35f, 0.35f, 0.35f, 0.9f);
+            Lives[i].Color = on ? Color.White : new Color(0.35f, 0.35f, 0.35f, 0.9f);
         }
     }
 
     /// <summary>The count of life icons showing full.</summary>
-    public int FullLifeIcons => Lives.Count(l => l != null && l.Color.r > 0.9f);
+    public int FullLifeIcons => Lives.Count(l => l != null && l.Color.R > 0.9f);
 
-    public bool IsRunForPlayer(int playerId) => Run != null && Run.playerId == playerId;
+    public bool IsRunForPlayer(int playerId) => Run != null && Run.PlayerId == playerId;
 
     // ---- alive and dead ----
 
@@ -214,7 +220,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         IsOpponentAlive = alive;
         DeadShade?.GameObject.SetActive(!alive);
         if (NicknameHolder != null) NicknameHolder.Color = alive ? AliveNicknameHolderColor : DeadNicknameHolderColor;
-        if (NicknameText != null) NicknameText.Color = alive ? Color.white : DeadNicknameTextColor;
+        if (NicknameText != null) NicknameText.Color = alive ? Color.White : DeadNicknameTextColor;
         if (!alive) CancelEmotes();
         RefreshLives();
     }
@@ -223,14 +229,14 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     {
         if (!IsOpponentAlive || DeathPlaying) return;
         DeathPlaying = true;
-        int k = s_DeathAnimationOffsetIndex;
-        s_DeathAnimationOffsetIndex++;
-        s_PendingDeathAnimations++;
+        int k = Deaths.OffsetIndex;
+        Deaths.OffsetIndex++;
+        Deaths.Pending++;
         Routine.Play("UserFaceDeath", DeathAfter(k * DeathAnimationStartOffset + DeathAnimationStartOffset), this, this);
     }
 
     /// <summary>Seconds the next face to start dying would wait.</summary>
-    public static float NextDeathDelay => s_DeathAnimationOffsetIndex * DeathAnimationStartOffset + DeathAnimationStartOffset;
+    public float NextDeathDelay => Deaths.OffsetIndex * DeathAnimationStartOffset + DeathAnimationStartOffset;
 
     private IEnumerator DeathAfter(float seconds)
     {
@@ -248,10 +254,10 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         }
     }
 
-    private static void DeathBookkeeping()
+    private void DeathBookkeeping()
     {
-        s_PendingDeathAnimations = Math.Max(0, s_PendingDeathAnimations - 1);
-        if (s_PendingDeathAnimations == 0) s_DeathAnimationOffsetIndex = 0;
+        Deaths.Pending = Math.Max(0, Deaths.Pending - 1);
+        if (Deaths.Pending == 0) Deaths.OffsetIndex = 0;
     }
 
     /// <summary>The death reaches its end: a shake, the face greys, and the king's death sound (once per death screen's mark).</summary>
@@ -260,7 +266,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         Routine.Play("EnemyBattleShake", Shake(), this, this);
         DeathPlaying = false;
         SetAlive(false);
-        if (King == null || (GameplayUI.MultiplayerEnemyDeathScreen?.TryConsumePlayedDeathSFX(King.Owner) ?? false)) return;
+        if (King == null || (GameplayUI.RootOf(this)?.Panel<GameplayUI_MultiplayerEnemyDeathScreen>()?.TryConsumePlayedDeathSFX(King.Owner) ?? false)) return;
         if (!string.IsNullOrEmpty(King.DeathSFX)) Screen?.PlayUserFaceDeathSFX(King.DeathSFX);
     }
 
@@ -269,7 +275,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
     public void SetFrontOpacity(float opacity)
     {
         FrontOpacity = Math.Clamp(opacity, 0f, 1f);
-        if (Glow != null) Glow.Color = (King?.KingColor ?? Color.white).WithAlpha(0.55f * FrontOpacity);
+        if (Glow != null) Glow.Color = (King?.KingColor ?? Color.White).WithAlpha(0.55f * FrontOpacity);
     }
 
     private void FadeFront(float target)
@@ -339,11 +345,11 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
 
     public override void OnMove(AxisEventData e)
     {
-        if (e != null && e.MoveDir == MoveDirection.Left)
+        if (e.MoveDir == MoveDirection.Left)
         {
             // Left leaves the faces for the nearest card that can be placed now.
-            var at = RectTransform.Position;
-            var card = GameplayUI.HandCards?.GetClosestNavigationTarget(new Vector2(at.X, at.Y), true);
+            var at = this.RequireRect().Position;
+            var card = GameplayUI.RootOf(this)?.Panel<GameplayUI_HandCards>()?.GetClosestNavigationTarget(new Vector2(at.X, at.Y), true);
             if (card != null) UISelection.SelectObject(card.GameObject);
             return;
         }
@@ -425,7 +431,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
 
     public void TriggerEnemyEmoji(OpponentEmote emote)
     {
-        if (!IsOpponentAlive || Run == null || Run.currentHP <= 0 || emote == OpponentEmote.None || EmoteBadge == null) return;
+        if (!IsOpponentAlive || Run == null || Run.CurrentHP <= 0 || emote == OpponentEmote.None || EmoteBadge == null) return;
         PlayingEmote = emote;
         var (glyph, colour) = Look(emote);
         EmoteBadge.Color = colour;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Ranked;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -12,40 +13,6 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 
-/// <summary>How one section of a board copy shows its plot.</summary>
-public enum AreaVisualState { Unlocked = 0, Hidden = 1, PlotHole = 2 }
-
-/// <summary>One section of an opponent's board copy: the player's plot it stands on and the opponent's plot shown there.</summary>
-public sealed class MultiplayerRemoteMapAreaVisual
-{
-    public const string TrebuchetCardName = "Trebuchet";
-    public (int x, int y) GridPosition;
-    /// <summary>Where the player's own plot lies, in world units, relative to the player's board.</summary>
-    public Rect Bounds;
-    public AreaSnapshot Snapshot;
-    public AreaVisualState State;
-    public CardSO Placed;
-    public int ShownLevel;
-
-    public static AreaVisualState StateOf(AreaSnapshot s)
-        => s == null ? AreaVisualState.Hidden : s.PlotHoleEnabled || s.ForceLocked ? AreaVisualState.PlotHole
-            : s.IsUnlocked ? AreaVisualState.Unlocked : AreaVisualState.Hidden;
-
-    public void Setup((int x, int y) gridPosition, AreaSnapshot snapshot)
-    {
-        GridPosition = gridPosition;
-        Snapshot = snapshot;
-        State = StateOf(snapshot);
-        Placed = null;
-        ShownLevel = snapshot == null ? 0 : snapshot.CardLevel - snapshot.ShownLevelOffset;
-        if (State != AreaVisualState.Unlocked || string.IsNullOrWhiteSpace(snapshot.PlacedCardName)) return;
-        Placed = GameEntitiesSO.Current?[snapshot.PlacedCardName];
-        if (Placed == null)
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[{0}] Could not resolve placed card '{1}' for area ({2};{3}).",
-                "MultiplayerRemoteMapAreaVisual", snapshot.PlacedCardName, gridPosition.x, gridPosition.y));
-    }
-}
-
 /// <summary>
 /// A look-only copy of an opponent's kingdom built from their recorded year: their land, one section per plot of the
 /// player's own board with the opponent's plot, card and troops, their walls, the two pits and their life icons.
@@ -54,12 +21,15 @@ public sealed class MultiplayerRemoteMapAreaVisual
 /// </summary>
 public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
 {
+    // The run whose board the preview stands beside.
+    private RunSession Run => GameplayUI.RunOf(this);
+
     public const string PreviewRootName = "Multiplayer Remote Map Preview", WallMakerCardName = "WallMaker";
     /// <summary>Where the copy stands: the player's board moved up by this much (the opponent-map camera's view).</summary>
     public static readonly Vector3 PreviewOffset = new(0f, 40f, 0f);
 
-    public KingSO King { get; private set; }
-    public bool HasPreview { get; private set; }
+    public KingSO? King { get; private set; }
+    [MemberNotNullWhen(true, nameof(King))] public bool HasPreview { get; private set; }
     public bool EnemyIsDead { get; private set; }
     public readonly List<MultiplayerRemoteMapAreaVisual> Sections = new();
     /// <summary>The opponent's wall layers, one level each, innermost first.</summary>
@@ -78,15 +48,15 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
     }
 
     /// <summary>Builds the copy; false (with the reason logged) when it cannot be.</summary>
-    public bool Show(KingSO king, GameSnapshot snapshot, bool enemyIsDead, int currentHP)
+    public bool Show(KingSO king, GameSnapshot? snapshot, bool enemyIsDead, int currentHP)
     {
         if (king == null) { Log.Error("[MultiplayerRemoteMapPreview] Cannot create preview without a king."); return false; }
         if (string.IsNullOrEmpty(king.MapPrefab))
         {
-            Log.Error("[MultiplayerRemoteMapPreview] King '" + king.kingName + "' does not have a map prefab.");
+            Log.Error("[MultiplayerRemoteMapPreview] King '" + king.KingName + "' does not have a map prefab.");
             return false;
         }
-        var kingdom = KingdomBuilder.Current;
+        var kingdom = KingdomBoard.Of(Run).Kingdom;
         if (kingdom == null) { Log.Error("[MultiplayerRemoteMapPreview] Missing required preview references."); return false; }
         ClearPreview();
         King = king;
@@ -112,9 +82,9 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
         HasPreview = false;
     }
 
-    private void CreateFakeBoard(GameSnapshot snapshot)
+    private void CreateFakeBoard(GameSnapshot? snapshot)
     {
-        var plots = KingdomAreaManager.Areas;
+        var plots = KingdomBoard.Of(Run).Areas;
         if (plots == null || plots.Count == 0)
         {
             Log.Error("[MultiplayerRemoteMapPreview] Could not find kingdom areas to build the enemy board preview.");
@@ -124,22 +94,22 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
         {
             var (x, y) = plot.GetGridPosition();
             var area = snapshot?.Areas?.FirstOrDefault(a => a != null && a.XCoordinate == x && a.YCoordinate == y);
-            var section = new MultiplayerRemoteMapAreaVisual { Bounds = plot.sectionBounds };
+            var section = new MultiplayerRemoteMapAreaVisual { Bounds = plot.SectionBounds };
             section.Setup((x, y), area);
             Sections.Add(section);
         }
     }
 
-    private void RebuildPreviewWalls(GameSnapshot snapshot)
+    private void RebuildPreviewWalls(GameSnapshot? snapshot)
     {
         WallLevels.Clear();
         foreach (var a in snapshot?.Areas ?? new List<AreaSnapshot>())
             if (a != null && a.IsUnlocked && a.PlacedCardName == WallMakerCardName) WallLevels.Add(Math.Max(a.CardLevel - a.ShownLevelOffset, 1));
     }
 
-    private void CreateFakeLives(GameSnapshot snapshot, bool enemyIsDead, int currentHP)
+    private void CreateFakeLives(GameSnapshot? snapshot, bool enemyIsDead, int currentHP)
     {
-        var life = PlayerLife.Instance;
+        var life = Run.PlayerLife;
         if (life == null) { Log.Warning("[MultiplayerRemoteMapPreview] Could not find PlayerLife to clone enemy lives preview."); return; }
         var icons = life.Lifes?.Where(l => l != null).ToArray() ?? Array.Empty<LifeVisual>();
         if (icons.Length == 0) { Log.Warning("[MultiplayerRemoteMapPreview] PlayerLife does not contain cloneable life visuals."); return; }
@@ -153,7 +123,7 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
     }
 
     /// <summary>Full icons of the copy: none for a beaten opponent, else their lives (with a recorded year) up to the icon count.</summary>
-    public static int AliveLives(int iconCount, GameSnapshot snapshot, bool enemyIsDead, int currentHP)
+    public static int AliveLives(int iconCount, GameSnapshot? snapshot, bool enemyIsDead, int currentHP)
         => enemyIsDead ? 0 : snapshot?.WaveData != null ? Math.Clamp(currentHP, 0, iconCount) : iconCount;
 
     // ---- drawing ----
@@ -165,24 +135,24 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
         var king = King;
         var grass = Color.Lerp(new Color(0.2f, 0.3f, 0.18f, 1f), king.KingColor.WithAlpha(1f), 0.2f);
         list.FillRect(DrawSpace.World, -10, 0, new Rect(o.X - 40, o.Y - 25, 80, 50), grass);
-        var frame = new Rect(m_Frame.x + o.X, m_Frame.y + o.Y, m_Frame.width, m_Frame.height);
+        var frame = new Rect(m_Frame.X + o.X, m_Frame.Y + o.Y, m_Frame.Width, m_Frame.Height);
         list.FillRect(DrawSpace.World, -9, 0, frame, new Color(0.16f, 0.2f, 0.14f, 1f));
         list.RectLines(DrawSpace.World, -9, 1, frame, 0.12f, king.KingColor.WithAlpha(0.9f));
         // Each wall layer one ring further out, thicker with its level.
         for (int i = 0; i < WallLevels.Count; i++)
         {
             float g = 0.2f + i * 0.22f;
-            var ring = new Rect(frame.x - g, frame.y - g, frame.width + 2 * g, frame.height + 2 * g);
+            var ring = new Rect(frame.X - g, frame.Y - g, frame.Width + 2 * g, frame.Height + 2 * g);
             list.RectLines(DrawSpace.World, -9, 2, ring, 0.06f + 0.03f * Math.Min(WallLevels[i], 5), new Color(0.62f, 0.58f, 0.52f, 0.95f));
         }
-        foreach (var s in Sections) DrawSection(list, s, o);
+        foreach (var s in Sections) DrawSection(list, s, o, king);
         DrawPit(list, m_PitAt + o, new Color(0.08f, 0.05f, 0.04f, 1f));
         DrawPit(list, m_ConstructionPitAt + o, new Color(0.45f, 0.4f, 0.35f, 1f));
         for (int i = 0; i < Lives.Count; i++)
         {
             var at = m_LifePositions[i] + o;
             var sprite = Lives[i] ? king.KingLife : king.KingLifeBase ?? king.KingLife;
-            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, 0.45f, Lives[i] ? Color.white : new Color(0.4f, 0.4f, 0.4f, 1f)))
+            if (!KingdomDraw.Sprite(list, 3, i, sprite, at, 0.45f, Lives[i] ? Color.White : new Color(0.4f, 0.4f, 0.4f, 1f)))
                 list.Circle(DrawSpace.World, 3, i, at, 0.16f, Lives[i] ? king.KingColor.WithAlpha(1f) : new Color(0.3f, 0.3f, 0.3f, 1f));
         }
     }
@@ -193,10 +163,10 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 1, at, 0.4f, colour);
     }
 
-    private void DrawSection(RenderList list, MultiplayerRemoteMapAreaVisual s, Vector2 o)
+    private void DrawSection(RenderList list, MultiplayerRemoteMapAreaVisual s, Vector2 o, KingSO king)
     {
         var b = s.Bounds;
-        var rect = new Rect(b.x + o.X + 0.04f, b.y + o.Y + 0.04f, b.width - 0.08f, b.height - 0.08f);
+        var rect = new Rect(b.X + o.X + 0.04f, b.Y + o.Y + 0.04f, b.Width - 0.08f, b.Height - 0.08f);
         switch (s.State)
         {
             case AreaVisualState.Hidden:
@@ -204,21 +174,21 @@ public sealed class MultiplayerRemoteMapPreview : Component, IDrawable
                 return;
             case AreaVisualState.PlotHole:
                 list.FillRect(DrawSpace.World, 0, 0, rect, new Color(0.27f, 0.19f, 0.12f, 0.95f));
-                list.Circle(DrawSpace.World, 0, 1, new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2), rect.width * 0.35f, new Color(0.05f, 0.03f, 0.02f, 1f));
+                list.Circle(DrawSpace.World, 0, 1, new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2), rect.Width * 0.35f, new Color(0.05f, 0.03f, 0.02f, 1f));
                 return;
         }
-        list.FillRect(DrawSpace.World, 0, 0, rect, KingdomBuilder.PlotColour(King));
+        list.FillRect(DrawSpace.World, 0, 0, rect, KingdomBuilder.PlotColour(king));
         list.RectLines(DrawSpace.World, 0, 1, rect, 0.025f, new Color(0f, 0f, 0f, 0.35f));
         if (s.Placed == null) return;
-        float text = Math.Min(rect.width, rect.height) * 0.18f;
-        var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.42f);
-        var tint = s.Placed is TroopSO ? King.TroopColor.WithAlpha(1f) : Color.Lerp(Color.white, King.KingColor.WithAlpha(1f), 0.35f);
-        if (!KingdomDraw.Sprite(list, 2, 0, s.Placed.ItemSprite, c, rect.width * 0.6f, tint))
-            list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - rect.width * 0.2f, c.Y - rect.height * 0.15f, rect.width * 0.4f, rect.height * 0.3f), tint);
-        var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
-        list.FillRect(DrawSpace.World, 2, 1, new Rect(rect.x, rect.y + rect.height - text * 2.3f, rect.width, text * 2.3f), new Color(0f, 0f, 0f, 0.4f));
-        var label = LocalizationManager.GetTranslation(s.Placed._itemName);
-        KingdomDraw.Text(list, 2, 2, string.IsNullOrEmpty(label) ? s.Placed.Name : label, top, text, Color.white);
+        float text = Math.Min(rect.Width, rect.Height) * 0.18f;
+        var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height * 0.42f);
+        var tint = s.Placed is TroopSO ? king.TroopColor.WithAlpha(1f) : Color.Lerp(Color.White, king.KingColor.WithAlpha(1f), 0.35f);
+        if (!KingdomDraw.Sprite(list, 2, 0, s.Placed.ItemSprite, c, rect.Width * 0.6f, tint))
+            list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - rect.Width * 0.2f, c.Y - rect.Height * 0.15f, rect.Width * 0.4f, rect.Height * 0.3f), tint);
+        var top = new Vector2(rect.X + rect.Width * 0.06f, rect.Y + rect.Height - text * 0.2f);
+        list.FillRect(DrawSpace.World, 2, 1, new Rect(rect.X, rect.Y + rect.Height - text * 2.3f, rect.Width, text * 2.3f), new Color(0f, 0f, 0f, 0.4f));
+        var label = LocalizationManager.GetTranslation(s.Placed.ItemNameTerm);
+        KingdomDraw.Text(list, 2, 2, string.IsNullOrEmpty(label) ? s.Placed.Name : label, top, text, Color.White);
         var pattern = LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var p) ? p : "Lv {0}";
         string info = string.Format(CultureInfo.CurrentCulture, pattern, Math.Max(s.ShownLevel, 1));
         if (s.Placed is TroopSO && s.Snapshot != null) info += "  x" + Math.Max(s.Snapshot.TroopQuantity, 0).ToString(CultureInfo.CurrentCulture);

@@ -11,18 +11,14 @@ using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Definitions;
-using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Cards;
-using Velmora.Game.Run.Options;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Widgets;
-using Color = Velmora.Engine.Core.Color;
 using GameInput = Velmora.Game.App.Inputs.Input;
 
 /// <summary>
@@ -50,44 +46,44 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     public static readonly string[] CategoryTerms = { "UI_Custom_Conditions_Run", "UI_Custom_Conditions_Systems", "UI_Kings", "UI_Decrees" };
 
     [StoredName("m_ScreenTitle"), JsonPropertyName("m_ScreenTitle")]
-    public Label ScreenTitle;
-    public Label m_RunTitle, m_SystemsTitle, m_KingsTitle, m_DecreesTitle;
-    public GButton m_RunCategoryButton, m_SystemsCategoryButton, m_KingsCategoryButton, m_DecreesCategoryButton;
-    public RectTransform m_RunPanel, m_SystemsPanel, m_KingsPanel, m_DecreesPanel;
+    public Label? ScreenTitle;
+    public Label RunTitle = null!, SystemsTitle = null!, KingsTitle = null!, DecreesTitle = null!;
+    public GButton? RunCategoryButton, SystemsCategoryButton, KingsCategoryButton, DecreesCategoryButton;
+    public RectTransform RunPanel = null!, SystemsPanel = null!, KingsPanel = null!, DecreesPanel = null!;
     [StoredName("m_DifficultyDropdown"), JsonPropertyName("m_DifficultyDropdown")]
-    public GDropdown DifficultyDropdown;
-    public GPresetSlider m_GoldSlider, m_RerollsSlider;
+    public GDropdown? DifficultyDropdown;
+    public GPresetSlider? GoldSlider, RerollsSlider;
     [StoredName("m_LivesSlider"), JsonPropertyName("m_LivesSlider")]
-    public GSlider LivesSlider;
+    public GSlider? LivesSlider;
     [StoredName("m_LivesValue"), JsonPropertyName("m_LivesValue")]
-    public Label LivesValue;
+    public Label? LivesValue;
     [StoredName("m_CompletedDifficultyStamp"), JsonPropertyName("m_CompletedDifficultyStamp")]
-    public Image CompletedDifficultyStamp;
+    public Image? CompletedDifficultyStamp;
     [StoredName("m_ExpansionTowerModeSelector"), JsonPropertyName("m_ExpansionTowerModeSelector")]
-    public GArrowSelector ExpansionTowerModeSelector;
-    public GToggle m_DiplomacyToggle, m_BlessingToggle, m_MerchantToggle, m_RainbowEventsToggle, m_ChaosEventsToggle;
+    public GArrowSelector? ExpansionTowerModeSelector;
+    public GToggle? DiplomacyToggle, BlessingToggle, MerchantToggle, RainbowEventsToggle, ChaosEventsToggle;
     [StoredName("m_KingSelectors"), JsonPropertyName("m_KingSelectors")]
     public readonly List<KingSelection_JokerConditions_KingSelector> KingSelectors = new();
     [StoredName("m_DecreeToggles"), JsonPropertyName("m_DecreeToggles")]
     public readonly List<KingSelection_JokerConditions_DecreeToggle> DecreeToggles = new();
     /// <summary>The name label of each row, by the term it shows (the kings' and decree owners' rows name themselves).</summary>
     public readonly List<(Label label, string term)> RowLabels = new();
-    public GButton m_BackButton, m_RestoreButton;
+    public GButton? BackButton, RestoreButton;
     [StoredName("m_RestorePopup"), JsonPropertyName("m_RestorePopup")]
-    public RectTransform RestorePopup;
-    public GButton m_RestoreConfirm, m_RestoreCancel;
-    public Label m_RestoreTitle, m_RestoreDescription;
+    public RectTransform? RestorePopup;
+    public GButton? RestoreConfirm, RestoreCancel;
+    public Label? RestoreTitle, RestoreDescription;
     [StoredName("m_CategoryIndex"), JsonPropertyName("m_CategoryIndex")]
     public int CategoryIndex;
     [StoredName("m_RestorePopupOpen"), JsonPropertyName("m_RestorePopupOpen")]
     public bool RestorePopupOpen;
     [StoredName("m_RestorePopupOpenFrame"), JsonPropertyName("m_RestorePopupOpenFrame")]
     public int RestorePopupOpenFrame = -1;
-    private GameObject m_SelectedBeforeRestorePopup;
+    private GameObject? m_SelectedBeforeRestorePopup;
     private bool _linked;
 
-    public GButton[] CategoryButtons => new[] { m_RunCategoryButton, m_SystemsCategoryButton, m_KingsCategoryButton, m_DecreesCategoryButton };
-    public RectTransform[] CategoryPanels => new[] { m_RunPanel, m_SystemsPanel, m_KingsPanel, m_DecreesPanel };
+    public GButton?[] CategoryButtons => new[] { RunCategoryButton, SystemsCategoryButton, KingsCategoryButton, DecreesCategoryButton };
+    public RectTransform[] CategoryPanels => new[] { RunPanel, SystemsPanel, KingsPanel, DecreesPanel };
 
     public override bool GetStartState() => false;
 
@@ -95,9 +91,9 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     {
         get
         {
-            KingManager.jokerSettings ??= JokerSettings.Default;
-            KingManager.jokerSettings.EnsureSaveSlotsInitialized();
-            var slot = KingManager.jokerSettings.ActiveSaveSlot;
+            KingManager.JokerSettings ??= JokerSettings.Default;
+            KingManager.JokerSettings.EnsureSaveSlotsInitialized();
+            var slot = KingManager.JokerSettings.ActiveSaveSlot;
             return slot.Conditions ??= new JokerSaveSlotSettings().Conditions;
         }
     }
@@ -131,10 +127,10 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         if (!_linked)
         {
             _linked = true;
-            m_BackButton?.OnClick.AddListener(BackButton_Click);
-            m_RestoreButton?.OnClick.AddListener(RestoreButton_Click);
-            m_RestoreConfirm?.OnClick.AddListener(OnRestoreConfirm);
-            m_RestoreCancel?.OnClick.AddListener(OnRestoreCancel);
+            BackButton?.OnClick.AddListener(BackButton_Click);
+            RestoreButton?.OnClick.AddListener(RestoreButton_Click);
+            RestoreConfirm?.OnClick.AddListener(OnRestoreConfirm);
+            RestoreCancel?.OnClick.AddListener(OnRestoreCancel);
             var buttons = CategoryButtons;
             for (int i = 0; i < buttons.Length; i++)
             {
@@ -142,19 +138,19 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
                 buttons[i]?.OnClick.AddListener(() => SelectCategory(index, true));
             }
             if (LivesSlider != null) { LivesSlider.MinValue = MinLives; LivesSlider.MaxValue = MaxLives; LivesSlider.WholeNumbers = true; }
-            m_GoldSlider?.SetOptions(GoldPresets);
-            m_RerollsSlider?.SetOptions(RerollPresets);
+            GoldSlider?.SetOptions(GoldPresets);
+            RerollsSlider?.SetOptions(RerollPresets);
             DifficultyDropdown?.OnValueChanged.AddListener(DifficultyDropdown_OnValueChanged);
-            m_GoldSlider?.OnCategorizedValueChanged.AddListener(GoldSlider_OnValueChanged);
-            m_RerollsSlider?.OnCategorizedValueChanged.AddListener(RerollsSlider_OnValueChanged);
+            GoldSlider?.OnCategorizedValueChanged.AddListener(GoldSlider_OnValueChanged);
+            RerollsSlider?.OnCategorizedValueChanged.AddListener(RerollsSlider_OnValueChanged);
             LivesSlider?.OnValueChanged.AddListener(LivesSlider_OnValueChanged);
             ExpansionTowerModeSelector?.OnValueChanged.AddListener(ExpansionTowerModeSelector_OnValueChanged);
             ExpansionTowerModeSelector?.OnNavigationChanged.AddListener(() => ConfigureNavigation());
-            m_DiplomacyToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.DiplomacyEnabled, (c, on) => c.DiplomacyEnabled = on, v));
-            m_BlessingToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.BlessingEnabled, (c, on) => c.BlessingEnabled = on, v));
-            m_MerchantToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.MerchantEnabled, (c, on) => c.MerchantEnabled = on, v));
-            m_RainbowEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.RainbowEventsEnabled, (c, on) => c.RainbowEventsEnabled = on, v));
-            m_ChaosEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.ChaosEventsEnabled, (c, on) => c.ChaosEventsEnabled = on, v));
+            DiplomacyToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.DiplomacyEnabled, (c, on) => c.DiplomacyEnabled = on, v));
+            BlessingToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.BlessingEnabled, (c, on) => c.BlessingEnabled = on, v));
+            MerchantToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.MerchantEnabled, (c, on) => c.MerchantEnabled = on, v));
+            RainbowEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.RainbowEventsEnabled, (c, on) => c.RainbowEventsEnabled = on, v));
+            ChaosEventsToggle?.OnValueChanged.AddListener(v => SetSwitch(c => c.ChaosEventsEnabled, (c, on) => c.ChaosEventsEnabled = on, v));
             foreach (var k in KingSelectors) k.Initialize(() => ConfigureNavigation());
             foreach (var d in DecreeToggles) d.Initialize();
         }
@@ -164,20 +160,20 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     public void Localize()
     {
         if (ScreenTitle != null) ScreenTitle.Text = MenuKit.TermOrName("UI_ChallengeConditions");
-        var titles = new[] { m_RunTitle, m_SystemsTitle, m_KingsTitle, m_DecreesTitle };
+        var titles = new[] { RunTitle, SystemsTitle, KingsTitle, DecreesTitle };
         var buttons = CategoryButtons;
         for (int i = 0; i < 4; i++)
         {
             if (titles[i] != null) titles[i].Text = MenuKit.TermOrName(CategoryTerms[i]);
-            if (buttons[i] != null) MenuKit.LabelOf(buttons[i]).Text = MenuKit.TermOrName(CategoryTerms[i]);
+            if (buttons[i] != null) MenuKit.LabelOf(buttons[i])!.Text = MenuKit.TermOrName(CategoryTerms[i]);
         }
         foreach (var (label, term) in RowLabels) if (label != null) label.Text = MenuKit.TermOrName(term);
-        if (m_BackButton != null) MenuKit.LabelOf(m_BackButton).Text = MenuKit.TermOrName("MainMenuUI_Credits_BackBtn");
-        if (m_RestoreButton != null) MenuKit.LabelOf(m_RestoreButton).Text = MenuKit.TermOrName("Text_Reset");
-        if (m_RestoreTitle != null) m_RestoreTitle.Text = MenuKit.TermOrName("Text_Reset");
-        if (m_RestoreDescription != null) m_RestoreDescription.Text = MenuKit.TermOrName("Settings_Reset");
-        if (m_RestoreConfirm != null) MenuKit.LabelOf(m_RestoreConfirm).Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_YesBtn");
-        if (m_RestoreCancel != null) MenuKit.LabelOf(m_RestoreCancel).Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_NoBtn");
+        if (BackButton != null) MenuKit.LabelOf(BackButton)!.Text = MenuKit.TermOrName("MainMenuUI_Credits_BackBtn");
+        if (RestoreButton != null) MenuKit.LabelOf(RestoreButton)!.Text = MenuKit.TermOrName("Text_Reset");
+        if (RestoreTitle != null) RestoreTitle.Text = MenuKit.TermOrName("Text_Reset");
+        if (RestoreDescription != null) RestoreDescription.Text = MenuKit.TermOrName("Settings_Reset");
+        if (RestoreConfirm != null) MenuKit.LabelOf(RestoreConfirm)!.Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_YesBtn");
+        if (RestoreCancel != null) MenuKit.LabelOf(RestoreCancel)!.Text = MenuKit.TermOrName("MainMenu_DoYouReallyWantToExit_NoBtn");
         if (DifficultyDropdown != null)
         {
             int value = DifficultyDropdown.Value;
@@ -187,8 +183,8 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
             DifficultyDropdown.SetValueWithoutNotify(Math.Clamp(value, 0, Math.Max(0, DifficultyDropdown.Options.Count - 1)));
             DifficultyDropdown.RefreshShownValue();
         }
-        m_GoldSlider?.RefreshValueText();
-        m_RerollsSlider?.RefreshValueText();
+        GoldSlider?.RefreshValueText();
+        RerollsSlider?.RefreshValueText();
         if (ExpansionTowerModeSelector != null)
         {
             ExpansionTowerModeSelector.SetOptions(new[] { "UI_ExpansionTower_Disabled", "UI_ExpansionTower_Standard", "UI_ExpansionTower_Always" }.Select(MenuKit.TermOrName).ToArray(), false);
@@ -257,12 +253,12 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     public void RefreshVisuals()
     {
         var c = Conditions;
-        m_GoldSlider?.SetCategorizedValueWithoutNotify(c.Gold);
-        m_RerollsSlider?.SetCategorizedValueWithoutNotify(c.Rerolls);
+        GoldSlider?.SetCategorizedValueWithoutNotify(c.Gold);
+        RerollsSlider?.SetCategorizedValueWithoutNotify(c.Rerolls);
         LivesSlider?.SetValueWithoutNotify(Math.Clamp(c.Lives, MinLives, MaxLives));
         // What the controls can show is what the slot holds: values between presets or out of range snap and are saved.
-        int gold = m_GoldSlider?.GetCategorizedValue() ?? NearestPreset(GoldPresets, c.Gold);
-        int rerolls = m_RerollsSlider?.GetCategorizedValue() ?? NearestPreset(RerollPresets, c.Rerolls);
+        int gold = GoldSlider?.GetCategorizedValue() ?? NearestPreset(GoldPresets, c.Gold);
+        int rerolls = RerollsSlider?.GetCategorizedValue() ?? NearestPreset(RerollPresets, c.Rerolls);
         int lives = LivesSlider != null ? LivesOf(LivesSlider.Value) : Math.Clamp(c.Lives, MinLives, MaxLives);
         if (gold != c.Gold || rerolls != c.Rerolls || lives != c.Lives)
         {
@@ -270,11 +266,11 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
             Save();
         }
         ExpansionTowerModeSelector?.SetValueWithoutNotify(TowerOption(c.ExpansionTowerMode));
-        if (m_DiplomacyToggle != null) m_DiplomacyToggle.IsOn = c.DiplomacyEnabled;
-        if (m_BlessingToggle != null) m_BlessingToggle.IsOn = c.BlessingEnabled;
-        if (m_MerchantToggle != null) m_MerchantToggle.IsOn = c.MerchantEnabled;
-        if (m_RainbowEventsToggle != null) m_RainbowEventsToggle.IsOn = c.RainbowEventsEnabled;
-        if (m_ChaosEventsToggle != null) m_ChaosEventsToggle.IsOn = c.ChaosEventsEnabled;
+        if (DiplomacyToggle != null) DiplomacyToggle.IsOn = c.DiplomacyEnabled;
+        if (BlessingToggle != null) BlessingToggle.IsOn = c.BlessingEnabled;
+        if (MerchantToggle != null) MerchantToggle.IsOn = c.MerchantEnabled;
+        if (RainbowEventsToggle != null) RainbowEventsToggle.IsOn = c.RainbowEventsEnabled;
+        if (ChaosEventsToggle != null) ChaosEventsToggle.IsOn = c.ChaosEventsEnabled;
         foreach (var k in KingSelectors) k.Refresh(c);
         foreach (var d in DecreeToggles) d.Refresh(c);
         if (LivesValue != null) LivesValue.Text = c.Lives.ToString(CultureInfo.CurrentCulture);
@@ -298,7 +294,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         }
         ConfigureNavigation();
         if (animate && DifficultyDropdown?.CaptionText != null && GameObject.ActiveInHierarchy)
-            Routine.Play("JokerConditionsDifficulty", PulseCaption(DifficultyDropdown.CaptionText.RectTransform), this, this);
+            Routine.Play("JokerConditionsDifficulty", PulseCaption(DifficultyDropdown.CaptionText.RectTransform!), this, this);
     }
 
     private IEnumerator PulseCaption(RectTransform caption)
@@ -325,25 +321,25 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         for (int i = 0; i < 4; i++)
         {
             panels[i]?.GameObject.SetActive(i == CategoryIndex);
-            if (buttons[i] != null) MenuKit.LabelOf(buttons[i]).Color = i == CategoryIndex ? MenuKit.Gold : MenuKit.Ink;
+            if (buttons[i] != null) MenuKit.LabelOf(buttons[i])!.Color = i == CategoryIndex ? MenuKit.Gold : MenuKit.Ink;
         }
         var first = ConfigureNavigation();
         bool gamepad = GameInput.InputDevice == InputType.Gamepad;
         if (focusPanel && first != null) Game.SelectedObject = first.GameObject;
-        else if (gamepad && buttons[CategoryIndex] != null) Game.SelectedObject = buttons[CategoryIndex].GameObject;
+        else if (gamepad && buttons[CategoryIndex] is { } button) Game.SelectedObject = button.GameObject;
     }
 
     /// <summary>The rows of the visible panel, top to bottom, each with the control that takes the focus.</summary>
     public List<Selectable> PanelEntries()
     {
         var rows = new List<Selectable>();
-        void Add(Selectable s) { if (s != null && s.GameObject.ActiveInHierarchy && s.Interactable) rows.Add(s); }
+        void Add(Selectable? s) { if (s != null && s.GameObject.ActiveInHierarchy && s.Interactable) rows.Add(s); }
         switch (CategoryIndex)
         {
-            case 0: Add(DifficultyDropdown); Add(m_GoldSlider); Add(m_RerollsSlider); Add(LivesSlider); break;
+            case 0: Add(DifficultyDropdown); Add(GoldSlider); Add(RerollsSlider); Add(LivesSlider); break;
             case 1:
                 if (ExpansionTowerModeSelector != null && ExpansionTowerModeSelector.GameObject.ActiveInHierarchy) Add(ExpansionTowerModeSelector.NavigationTarget);
-                Add(m_DiplomacyToggle); Add(m_BlessingToggle); Add(m_MerchantToggle); Add(m_RainbowEventsToggle); Add(m_ChaosEventsToggle);
+                Add(DiplomacyToggle); Add(BlessingToggle); Add(MerchantToggle); Add(RainbowEventsToggle); Add(ChaosEventsToggle);
                 break;
             case 2: foreach (var k in KingSelectors) if (k.GameObject.ActiveInHierarchy) Add(k.NavigationTarget); break;
             default: foreach (var d in DecreeToggles) Add(d); break;
@@ -354,7 +350,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     private static bool IsHorizontalSlider(Selectable s) => s is Slider sl && sl.Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
 
     /// <summary>Rows chain up and down, and lead left to their category button; the buttons chain among themselves.</summary>
-    public Selectable ConfigureNavigation()
+    public Selectable? ConfigureNavigation()
     {
         var buttons = CategoryButtons;
         var category = buttons[CategoryIndex];
@@ -379,12 +375,12 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         }
         for (int i = 0; i < buttons.Length; i++)
         {
-            if (buttons[i] == null) continue;
-            buttons[i].Navigation = new Navigation
+            if (buttons[i] is not { } button) continue;
+            button.Navigation = new Navigation
             {
                 Mode = NavigationMode.Explicit,
                 SelectOnUp = i > 0 ? buttons[i - 1] : null,
-                SelectOnDown = i < buttons.Length - 1 ? buttons[i + 1] : m_BackButton,
+                SelectOnDown = i < buttons.Length - 1 ? buttons[i + 1] : BackButton,
                 SelectOnRight = i == CategoryIndex && entries.Count > 0 ? entries[0] : null,
             };
         }
@@ -405,7 +401,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         RestorePopupOpen = true;
         RestorePopupOpenFrame = Time.FrameCount;
         m_SelectedBeforeRestorePopup = UISelection.SelectedObject;
-        if (m_RestoreConfirm != null) Game.SelectedObject = m_RestoreConfirm.GameObject;
+        if (RestoreConfirm != null) Game.SelectedObject = RestoreConfirm.GameObject;
     }
 
     public void OnRestoreConfirm()
@@ -418,7 +414,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
     /// <summary>A fresh slot's conditions at the first difficulty, the decree owners of the deck's castle.</summary>
     public void RestoreDefaults()
     {
-        var slot = KingManager.jokerSettings.ActiveSaveSlot;
+        var slot = KingManager.JokerSettings!.ActiveSaveSlot; // the records are in once a menu shows
         slot.Conditions = new RunConditions { DifficultySelected = 0 };
         KingSelection_JokerPreview.SetDefaultDecreeOwners(slot.Conditions);
         Save();
@@ -442,7 +438,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         if (!restoreSelection) return;
         var back = m_SelectedBeforeRestorePopup;
         if (back != null && !back.IsDestroyed && back.ActiveInHierarchy) Game.SelectedObject = back;
-        else if (CategoryButtons[CategoryIndex] != null) Game.SelectedObject = CategoryButtons[CategoryIndex].GameObject;
+        else if (CategoryButtons[CategoryIndex] is { } button) Game.SelectedObject = button.GameObject;
     }
 
     // ---- opening and closing ----
@@ -469,7 +465,7 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         Localize();
         SelectCategory(0, false);
         RefreshVisuals();
-        if (GameInput.InputDevice != InputType.Gamepad && m_RunCategoryButton != null) Game.SelectedObject = m_RunCategoryButton.GameObject;
+        if (GameInput.InputDevice != InputType.Gamepad && RunCategoryButton != null) Game.SelectedObject = RunCategoryButton.GameObject;
     }
 
     public override void Hide()
@@ -497,77 +493,11 @@ public sealed class KingSelection_JokerConditions : UISubController<KingSelectio
         if (!(GameInput.Back?.IsDown ?? false)) return;
         var selected = UISelection.SelectedObject;
         bool inPage = selected != null && selected.Transform.IsChildOf(Transform);
-        if (GameInput.InputDevice == InputType.Gamepad && inPage && !SelectionIsCategoryButton && CategoryButtons[CategoryIndex] != null)
+        if (GameInput.InputDevice == InputType.Gamepad && inPage && !SelectionIsCategoryButton && CategoryButtons[CategoryIndex] is { } button)
         {
-            Game.SelectedObject = CategoryButtons[CategoryIndex].GameObject;
+            Game.SelectedObject = button.GameObject;
             return;
         }
         BackButton_Click();
-    }
-}
-
-/// <summary>A king's stance in the custom run: banished, at peace or at war.</summary>
-public sealed class KingSelection_JokerConditions_KingSelector : GArrowSelector
-{
-    [StoredName("m_Owner"), JsonPropertyName("m_Owner")]
-    public CardOwnership Owner;
-    public Label m_Label;
-    public static readonly string[] StanceTerms = { "UI_KingCondition_Banished", "UI_KingCondition_Peace", "UI_KingCondition_War" };
-
-    public void Initialize(Action navigationChanged)
-    {
-        Wire();
-        OnValueChanged.AddListener(ValueChanged);
-        if (navigationChanged != null) OnNavigationChanged.AddListener(() => navigationChanged());
-    }
-
-    public static string KingName(CardOwnership owner)
-        => (KingManager.kings ?? WaveOptionsSO.Current?.Kings)?.GetEntry(owner)?.King?.kingName ?? owner.ToString();
-
-    public void Localize()
-    {
-        if (m_Label != null) m_Label.Text = KingName(Owner);
-        SetOptions(StanceTerms.Select(MenuKit.TermOrName).ToArray(), false);
-    }
-
-    public void Refresh(RunConditions conditions) => SetValueWithoutNotify((int)conditions.GetKingCondition(Owner));
-
-    public void ValueChanged(int option)
-    {
-        var c = KingSelection_JokerConditions.Conditions;
-        option = Math.Clamp(option, 0, 2);
-        if ((int)c.GetKingCondition(Owner) == option) return;
-        c.SetKingCondition(Owner, (KingCondition)option);
-        KingManager.SaveJokerSettings();
-    }
-}
-
-/// <summary>Whether the custom run offers one owner's decrees.</summary>
-public sealed class KingSelection_JokerConditions_DecreeToggle : GToggle
-{
-    public CardOwnership owner;
-    public string localizationKey;
-    public Label label;
-
-    public void Initialize()
-    {
-        Localize();
-        OnValueChanged.AddListener(DecreeToggle_OnValueChanged);
-    }
-
-    public void Localize()
-    {
-        if (label == null) return;
-        label.Text = string.IsNullOrEmpty(localizationKey) ? KingSelection_JokerConditions_KingSelector.KingName(owner) : MenuKit.TermOrName(localizationKey);
-    }
-
-    public void Refresh(RunConditions conditions) => SetIsOnWithoutNotify(conditions.IsDecreeOwnerEnabled(owner));
-
-    public void DecreeToggle_OnValueChanged(bool on)
-    {
-        var c = KingSelection_JokerConditions.Conditions;
-        if (c.IsDecreeOwnerEnabled(owner) == on) return;
-        c.TrySetDecreeOwnerEnabled(owner, on);
-        KingManager.SaveJokerSettings();
     }
 }

@@ -22,17 +22,17 @@ public sealed partial class KingSelection_JokerPreview
     public const float CATEGORY_TRIGGER_THRESHOLD = 0.5f;
     public const float CategoryScaleOffset = 0.2f, CategoryScaleAnimationDuration = 0.5f;
 
-    public RectTransform CategoryNavigation;
-    public RectTransform SwitchPopup;
-    public RectTransform FacesHolder;
-    public GButton SwitchButton;
-    public GButton SwitchPopupBack;
-    public Image SwitchButtonFace;
-    public Image DragBlink;
-    public Label PopupDescription;
+    public RectTransform? CategoryNavigation;
+    public RectTransform? SwitchPopup;
+    public RectTransform? FacesHolder;
+    public GButton? SwitchButton;
+    public GButton? SwitchPopupBack;
+    public Image? SwitchButtonFace;
+    public Image? DragBlink;
+    public Label? PopupDescription;
     private int m_SwitchPopupClosedFrame = -10;
     private bool m_CategoryTriggerHeld, m_HandVisible = true;
-    private GameObject m_SelectionBeforeSwitchPopup;
+    private GameObject? m_SelectionBeforeSwitchPopup;
     private float m_CategoryAnimationTime = CategoryScaleAnimationDuration;
 
     public bool IsSwitchPopupOpen => SwitchPopup != null && SwitchPopup.GameObject.ActiveSelf;
@@ -66,7 +66,7 @@ public sealed partial class KingSelection_JokerPreview
     public void CloseSwitchPopup()
     {
         if (!IsSwitchPopupOpen) return;
-        SwitchPopup.GameObject.SetActive(false);
+        SwitchPopup!.GameObject.SetActive(false);
         m_SwitchPopupClosedFrame = Time.FrameCount;
         ApplyCatalogueVisibility();
         var keep = m_SelectionBeforeSwitchPopup;
@@ -79,7 +79,7 @@ public sealed partial class KingSelection_JokerPreview
     public void ChangeCategory(KingSO king, int id)
     {
         CloseSwitchPopup();
-        int index = CategoryKings.FindIndex(c => c.id == id && ReferenceEquals(c.kingSo, king));
+        int index = CategoryKings.FindIndex(c => c.Id == id && ReferenceEquals(c.KingSo, king));
         if (index < 0) return;
         CategoryIndex = index;
         Audio.UI("UI_ButtonClick").Play();
@@ -90,7 +90,7 @@ public sealed partial class KingSelection_JokerPreview
 
     public void ChangeCategory(int index)
     {
-        if (index >= 0 && index < CategoryKings.Count) ChangeCategory(CategoryKings[index].kingSo, CategoryKings[index].id);
+        if (index >= 0 && index < CategoryKings.Count) ChangeCategory(CategoryKings[index].KingSo, CategoryKings[index].Id);
     }
 
     private void RebuildCategoryFaces()
@@ -104,23 +104,23 @@ public sealed partial class KingSelection_JokerPreview
         for (int i = 0; i < CategoryKings.Count; i++)
         {
             var category = CategoryKings[i];
-            var king = category.kingSo;
+            var king = category.KingSo;
             int row = i / perRow, col = i % perRow;
             int inRow = Math.Min(perRow, CategoryKings.Count - row * perRow);
-            var face = MenuKit.Box("Face_" + king.Name + "_" + category.id, FacesHolder, king.KingColor.a > 0 ? king.KingColor : Color.white, raycast: true);
+            var face = MenuKit.Box("Face_" + king.Name + "_" + category.Id, FacesHolder, king.KingColor.A > 0 ? king.KingColor : Color.White, raycast: true);
             face.Sprite = king.Face;
             face.PreserveAspect = true;
-            MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step), new Vector2(size, size));
+            MenuKit.Place(face.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2((col - (inRow - 1) / 2f) * step, ((rows - 1) / 2f - row) * step), new Vector2(size, size));
             var b = face.GameObject.AddComponent<GButton>();
             b.TargetGraphic = face;
-            b.OnClick.AddListener(() => ChangeCategory(king, category.id));
+            b.OnClick.AddListener(() => ChangeCategory(king, category.Id));
             if (king.Owner == CardOwnership.JackOfRainbow)
             {
-                var page = MenuKit.Text("Page", face.RectTransform, (category.id + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), 30, TextAnchor.LowerRight, MenuKit.Ink);
-                page.RectTransform.Stretch();
+                var page = MenuKit.Text("Page", face.RectTransform!, (category.Id + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), 30, TextAnchor.LowerRight, MenuKit.Ink);
+                page.RectTransform!.Stretch();
             }
-            var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
-            MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -12), new Vector2(76, 6));
+            var marker = MenuKit.Box("Selected", face.RectTransform!, MenuKit.Gold);
+            MenuKit.Place(marker.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, -12), new Vector2(76, 6));
             CategoryFaces.Add(b);
         }
     }
@@ -134,18 +134,18 @@ public sealed partial class KingSelection_JokerPreview
         }
         if (CategoryIndex < 0 || CategoryIndex >= CategoryKings.Count) return;
         var c = CategoryKings[CategoryIndex];
-        var color = c.kingSo.KingColor.a > 0 ? c.kingSo.KingColor : MenuKit.Ink;
+        var color = c.KingSo.KingColor.A > 0 ? c.KingSo.KingColor : MenuKit.Ink;
         if (CategoryDescription != null)
         {
-            CategoryDescription.Text = MenuKit.TermOrName(c.kingSo.KingShortNameKey) + (c.kingSo.Owner == CardOwnership.JackOfRainbow ? " " + (c.id + 1) : "");
+            CategoryDescription.Text = MenuKit.TermOrName(c.KingSo.KingShortNameKey) + (c.KingSo.Owner == CardOwnership.JackOfRainbow ? " " + (c.Id + 1) : "");
             CategoryDescription.Color = color;
         }
         if (PopupDescription != null)
         {
-            PopupDescription.Text = MenuKit.TermOrName(c.kingSo.KingNameKey);
+            PopupDescription.Text = MenuKit.TermOrName(c.KingSo.KingNameKey);
             PopupDescription.Color = color;
         }
-        if (SwitchButtonFace != null) SwitchButtonFace.Sprite = c.kingSo.Face;
+        if (SwitchButtonFace != null) SwitchButtonFace.Sprite = c.KingSo.Face;
     }
 
     /// <summary>The pad's trigger opens the popup once per pull past half-way.</summary>

@@ -22,7 +22,7 @@ public sealed partial class KingSelection_JokerPreview
     /// <summary>How far above its target slot a keyboard-held card floats, in slot heights.</summary>
     public const float KeyboardHoldLift = 0.45f;
 
-    private CardSO m_DraggedCard;
+    private CardSO? m_DraggedCard;
     private int m_DraggedSlotIndex = -1;
     private int m_HoveredSlot = -1;
     private bool m_DragStartedWithGamepad, m_DragByKeyboard;
@@ -32,7 +32,7 @@ public sealed partial class KingSelection_JokerPreview
 
     public bool IsDragging => m_DraggedCard != null;
     public bool CancelledThisFrame => m_CancelledFrame == Time.FrameCount;
-    public CardSO DraggedCard => m_DraggedCard;
+    public CardSO? DraggedCard => m_DraggedCard;
     public int DraggedSlotIndex => m_DraggedSlotIndex;
     public int HoveredSlot => m_HoveredSlot;
     public bool DragByKeyboard => m_DragByKeyboard;
@@ -58,8 +58,8 @@ public sealed partial class KingSelection_JokerPreview
         if (slot == null || slot.Card == null || IsDragging || DisplayState == KingSelection_JokerPreview_DeckEditorState.Complete) return false;
         // The full deck waiting for confirmation: a press shows the card with its stats instead.
         if (AwaitingDeckConfirmation) { CardDisplay?.ShowCard(slot, true); return false; }
-        if (slot.index != 0 && DisplayState == KingSelection_JokerPreview_DeckEditorState.SelectBase) return false;
-        BeginCardDrag(slot.Card, slot.index, byKeyboard);
+        if (slot.Index != 0 && DisplayState == KingSelection_JokerPreview_DeckEditorState.SelectBase) return false;
+        BeginCardDrag(slot.Card, slot.Index, byKeyboard);
         return true;
     }
 
@@ -75,7 +75,7 @@ public sealed partial class KingSelection_JokerPreview
         if (sourceIndex >= 0 && sourceIndex < DeckSlots.Length) DeckSlots[sourceIndex].SetCardVisible(false);
         if (DragGhost != null)
         {
-            DragGhost.Setup(card, CardFace.KingOf(card.Owner));
+            DragGhost.Setup(card, CardFace.KingOf(card.Owner, null));
             DragGhost.GameObject.SetActive(true);
         }
         if (m_DragStartedWithGamepad)
@@ -105,8 +105,8 @@ public sealed partial class KingSelection_JokerPreview
     public Vector2 DeckSlotsCentre()
     {
         if (DeckSlots.Length == 0) return PointerPosition;
-        var first = DeckSlots[0].RectTransform.ScreenRect.center;
-        var last = DeckSlots[^1].RectTransform.ScreenRect.center;
+        var first = DeckSlots[0].RectTransform!.ScreenRect.Center;
+        var last = DeckSlots[^1].RectTransform!.ScreenRect.Center;
         return (first + last) / 2f;
     }
 
@@ -115,8 +115,8 @@ public sealed partial class KingSelection_JokerPreview
         if (m_DragByKeyboard && m_HoveredSlot >= 0 && m_HoveredSlot < DeckSlots.Length)
         {
             // Held above its slot, not on it: a card sitting in the slot would look placed already.
-            var slot = DeckSlots[m_HoveredSlot].RectTransform.ScreenRect;
-            return slot.center - new Vector2(0f, slot.height * KeyboardHoldLift);
+            var slot = DeckSlots[m_HoveredSlot].RectTransform!.ScreenRect;
+            return slot.Center - new Vector2(0f, slot.Height * KeyboardHoldLift);
         }
         return PointerPosition;
     }
@@ -124,7 +124,7 @@ public sealed partial class KingSelection_JokerPreview
     private void SetGhostTo(Vector2 screen, float fraction)
     {
         if (DragGhost == null || DragLayer == null || !DragLayer.ScreenPointToLocal(screen, out var local)) return;
-        var at = DragGhost.RectTransform.AnchoredPosition;
+        var at = DragGhost.RectTransform!.AnchoredPosition;
         DragGhost.RectTransform.AnchoredPosition = at + (local - at) * Math.Clamp(fraction, 0f, 1f);
     }
 
@@ -132,11 +132,11 @@ public sealed partial class KingSelection_JokerPreview
     public int FindSlot(Vector2 screen)
     {
         for (int i = 0; i < DeckSlots.Length; i++)
-            if (DeckSlots[i].GameObject.ActiveInHierarchy && DeckSlots[i].RectTransform.ScreenRect.Contains(screen)) return DeckSlots[i].index;
+            if (DeckSlots[i].GameObject.ActiveInHierarchy && DeckSlots[i].RectTransform!.ScreenRect.Contains(screen)) return DeckSlots[i].Index;
         return -1;
     }
 
-    private JokerDeckSlot SlotOf(int index) => index >= 0 && index < DeckSlots.Length ? DeckSlots.FirstOrDefault(s => s.index == index) : null;
+    private JokerDeckSlot? SlotOf(int index) => index >= 0 && index < DeckSlots.Length ? DeckSlots.FirstOrDefault(s => s.Index == index) : null;
 
     /// <summary>The next slot from index in the direction that can take the carried card, or index when none does.</summary>
     private int NextHoverable(int index, int direction)
@@ -166,7 +166,7 @@ public sealed partial class KingSelection_JokerPreview
             int under = FindSlot(PointerPosition);
             hovered = SlotOf(under)?.CanHoverDraggedCard(m_DraggedCard) ?? false ? under : -1;
         }
-        foreach (var s in DeckSlots) s.SetDraggingHovered(s.index == hovered && s.CanHoverDraggedCard(m_DraggedCard));
+        foreach (var s in DeckSlots) s.SetDraggingHovered(s.Index == hovered && s.CanHoverDraggedCard(m_DraggedCard));
         m_HoveredSlot = hovered;
     }
 
@@ -217,7 +217,7 @@ public sealed partial class KingSelection_JokerPreview
         if (blink && DragBlink != null && DragGhost != null)
         {
             // A card taken out of the deck flashes where it was let go.
-            DragBlink.RectTransform.AnchoredPosition = DragGhost.RectTransform.AnchoredPosition;
+            DragBlink.RectTransform!.AnchoredPosition = DragGhost.RectTransform!.AnchoredPosition;
             m_BlinkAlpha = 1f;
             Audio.UI("UI_CardHovered").SetPitch(0.8f).Play();
         }
@@ -241,7 +241,7 @@ public sealed partial class KingSelection_JokerPreview
         m_BlinkAlpha = MathF.Max(0f, m_BlinkAlpha - Time.UnscaledDeltaTime * 3f);
         DragBlink.GameObject.SetActive(m_BlinkAlpha > 0f);
         var c = DragBlink.Color;
-        DragBlink.Color = new Color(c.r, c.g, c.b, m_BlinkAlpha * 0.8f);
+        DragBlink.Color = new Color(c.R, c.G, c.B, m_BlinkAlpha * 0.8f);
     }
 
     /// <summary>The whole catalogue (cards and category switch) shows or hides; hidden while a card is carried.</summary>

@@ -4,14 +4,12 @@ using System.Numerics;
 using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
-using Velmora.Engine.Input;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
-using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Joker;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
@@ -19,22 +17,11 @@ using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Widgets;
-using Color = Velmora.Engine.Core.Color;
-
-/// <summary>One page of the catalogue: a king's cards (the rainbow king's split in pages of nine).</summary>
-public readonly struct KingCategory : IEquatable<KingCategory>
-{
-    public readonly int id;
-    public readonly KingSO kingSo;
-    public KingCategory(int id, KingSO king) { this.id = id; kingSo = king; }
-    public bool Equals(KingCategory other) => id == other.id && ReferenceEquals(kingSo, other.kingSo);
-    public override bool Equals(object obj) => obj is KingCategory c && Equals(c);
-    public override int GetHashCode() => HashCode.Combine(id, kingSo);
-}
 
 /// <summary>
 /// The Joker's page of the king selection: the custom-run editor. The player drafts a nine-card deck (a castle and
@@ -43,40 +30,42 @@ public readonly struct KingCategory : IEquatable<KingCategory>
 /// </summary>
 public sealed partial class KingSelection_JokerPreview : UISubController<KingSelection>, IUIInitializer
 {
+    // The hand-over of the root this screen sits in (the shell's for a screen built alone).
+    private MenuHandOver HandOver => Controller?.HandOver ?? Game.HandOver;
     public const int MaxRainbowCardsPerPage = 9;
     [StoredName("m_DeckDraft"), JsonPropertyName("m_DeckDraft")]
     public readonly KingSelection_JokerPreview_DeckDraft DeckDraft = new();
     [StoredName("m_Joker"), JsonPropertyName("m_Joker")]
-    public KingSO Joker;
+    public KingSO? Joker;
     public bool DeckConfirmed;
 
     public JokerDeckSlot[] DeckSlots = Array.Empty<JokerDeckSlot>();
-    public RectTransform HandHolder;
-    public RectTransform CompleteBottom;
-    public RectTransform PerkWarningPanel;
-    public RectTransform DragLayer;
+    public RectTransform? HandHolder;
+    public RectTransform? CompleteBottom;
+    public RectTransform? PerkWarningPanel;
+    public RectTransform? DragLayer;
     /// <summary>The page's normal content: off while the perk warning shows.</summary>
     [StoredName("m_Content"), JsonPropertyName("m_Content")]
-    public RectTransform Content;
+    public RectTransform? Content;
     public readonly List<JokerHandCard> HandCards = new();
     public readonly List<GButton> CategoryFaces = new();
-    public Label Title;
-    public Label Instruction;
-    public Label CategoryDescription;
-    public Label PerkWarningTitle;
-    public RichTextLabel PerkWarningDescription;
-    public GButton BackButton;
-    public GButton ResetButton;
-    public GButton ContinueButton;
-    public GButton EditButton;
-    public GButton ConditionsButton;
-    public GButton PerksButton;
-    public GButton PlayButton;
-    public GButton PerkWarningPerksButton;
-    public GButton PerkWarningPlayButton;
+    public Label? Title;
+    public Label? Instruction;
+    public Label? CategoryDescription;
+    public Label? PerkWarningTitle;
+    public RichTextLabel? PerkWarningDescription;
+    public GButton? BackButton;
+    public GButton? ResetButton;
+    public GButton? ContinueButton;
+    public GButton? EditButton;
+    public GButton? ConditionsButton;
+    public GButton? PerksButton;
+    public GButton? PlayButton;
+    public GButton? PerkWarningPerksButton;
+    public GButton? PerkWarningPlayButton;
     public GButton[] SaveSlotButtons = Array.Empty<GButton>();
-    public CardFace DragGhost;
-    public KingSelection_JokerPreview_CardDisplay CardDisplay;
+    public CardFace? DragGhost;
+    public KingSelection_JokerPreview_CardDisplay? CardDisplay;
     public readonly List<CardSO> BaseCards = new();
     public readonly List<KingCategory> CategoryKings = new();
     public int CategoryIndex;
@@ -93,9 +82,9 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         get
         {
-            KingManager.jokerSettings ??= JokerSettings.Default;
-            KingManager.jokerSettings.EnsureSaveSlotsInitialized();
-            return KingManager.jokerSettings;
+            KingManager.JokerSettings ??= JokerSettings.Default;
+            KingManager.JokerSettings.EnsureSaveSlotsInitialized();
+            return KingManager.JokerSettings;
         }
     }
 
@@ -136,11 +125,11 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void HidePreview(JokerDeckSlot slot) => CardDisplay?.ShowKing(slot);
 
-    private static KingCollectionSO WaveKings() => KingManager.kings ?? WaveOptionsSO.Current?.Kings;
+    private static KingCollectionSO? WaveKings() => KingManager.Kings ?? WaveOptionsSO.Current?.Kings;
 
     public void Localize()
     {
-        void L(GButton b, string term) { if (b != null) MenuKit.LabelOf(b).Text = MenuKit.TermOrName(term); }
+        void L(GButton? b, string term) { if (b != null) MenuKit.LabelOf(b)!.Text = MenuKit.TermOrName(term); }
         L(BackButton, "MainMenuUI_Credits_BackBtn");
         L(SwitchPopupBack, "MainMenuUI_Credits_BackBtn");
         L(PerksButton, "KingSelection_Perks");
@@ -154,11 +143,11 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         if (PerkWarningTitle != null) PerkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
         if (PerkWarningDescription != null) PerkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
         for (int i = 0; i < SaveSlotButtons.Length; i++)
-            MenuKit.LabelOf(SaveSlotButtons[i]).Text = MenuKit.TermOrName("UI_PerkSlot").Replace("{VAR1}", (i + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
+            MenuKit.LabelOf(SaveSlotButtons[i])!.Text = MenuKit.TermOrName("UI_PerkSlot").Replace("{VAR1}", (i + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
     }
 
     /// <summary>The castles of the playable kings, and one category per playable king's deck (the rainbow king's in pages).</summary>
-    public void BuildCategories(KingCollectionSO kings)
+    public void BuildCategories(KingCollectionSO? kings)
     {
         BaseCards.Clear();
         CategoryKings.Clear();
@@ -166,7 +155,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         {
             var king = entry?.King;
             if (king == null) continue;
-            if (entry.Playable && king.Owner != CardOwnership.Joker && king.Castle != null) BaseCards.Add(king.Castle);
+            if (entry!.Playable && king.Owner != CardOwnership.Joker && king.Castle != null) BaseCards.Add(king.Castle);
             if (king.Owner is CardOwnership.JackOfChaos or CardOwnership.Joker || king.KingDeck == null) continue;
             if (king.Owner != CardOwnership.JackOfRainbow && !entry.Playable) continue;
             int pages = king.Owner == CardOwnership.JackOfRainbow ? Math.Max(1, (int)Math.Ceiling(GetEligibleCategoryCards(king).Count() / (double)MaxRainbowCardsPerPage)) : 1;
@@ -196,8 +185,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
             case KingSelection_JokerPreview_DeckEditorState.SelectCards:
                 if (CategoryIndex < 0 || CategoryIndex >= CategoryKings.Count) break;
                 var category = CategoryKings[CategoryIndex];
-                var cards = GetEligibleCategoryCards(category.kingSo);
-                if (category.kingSo.Owner == CardOwnership.JackOfRainbow) cards = cards.Skip(category.id * MaxRainbowCardsPerPage).Take(MaxRainbowCardsPerPage);
+                var cards = GetEligibleCategoryCards(category.KingSo);
+                if (category.KingSo.Owner == CardOwnership.JackOfRainbow) cards = cards.Skip(category.Id * MaxRainbowCardsPerPage).Take(MaxRainbowCardsPerPage);
                 page.AddRange(cards.Where(c => !DeckDraft.Cards.Contains(c)));
                 break;
         }
@@ -206,7 +195,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public void SetCategory(CardOwnership owner)
     {
-        int i = CategoryKings.FindIndex(c => c.kingSo.Owner == owner);
+        int i = CategoryKings.FindIndex(c => c.KingSo.Owner == owner);
         CategoryIndex = i < 0 ? 0 : i;
         RefreshCategoryFaces();
     }
@@ -217,10 +206,10 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         RefreshCategoryFaces();
     }
 
-    public void SetKing(KingSO joker)
+    public void SetKing(KingSO? joker)
     {
         Joker = joker;
-        if (TryLoadLastCompletedDeck()) SetCategory(DeckDraft.BaseCard.Owner);
+        if (TryLoadLastCompletedDeck()) SetCategory(DeckDraft.BaseCard!.Owner); // a loaded deck has its castle
         else
         {
             DeckDraft.Reset();
@@ -246,7 +235,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         if (SwitchPopup != null) SwitchPopup.GameObject.SetActive(false);
         RefreshVisuals();
         FocusPreferredControl();
-        if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OpenPerks(); }
+        if (HandOver.ForceOpenPerkScreen) { HandOver.ForceOpenPerkScreen = false; OpenPerks(); }
     }
 
     public override void Hide()
@@ -268,10 +257,10 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
         }
         m_PageCards.Clear();
         m_PageCards.AddRange(CurrentPage());
-        while (HandCards.Count < m_PageCards.Count) HandCards.Add(JokerHandCard.Create(HandHolder, this));
+        while (HandCards.Count < m_PageCards.Count) HandCards.Add(JokerHandCard.Create(HandHolder!, this));
         float spacing = 150f - 70f * Math.Clamp((m_PageCards.Count - 9) / 9f, 0f, 1f);
         // A long page closes up so its ends stay inside the hand's own width (narrower on a 4:3 canvas).
-        float room = HandHolder != null && HandHolder.rect.width > 0 ? HandHolder.rect.width : HandWidth;
+        float room = HandHolder != null && HandHolder.Rect.Width > 0 ? HandHolder.Rect.Width : HandWidth;
         if (m_PageCards.Count > 1) spacing = Math.Min(spacing, (room - CardFace.SizeOf(CardFaceSize.Mini).X) / (m_PageCards.Count - 1));
         for (int i = 0; i < HandCards.Count; i++)
         {
@@ -279,7 +268,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
             HandCards[i].GameObject.SetActive(on);
             if (!on) continue;
             HandCards[i].SetCard(m_PageCards[i]);
-            MenuKit.Place(HandCards[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_PageCards.Count - 1) / 2f) * spacing, 0), CardFace.SizeOf(CardFaceSize.Mini));
+            MenuKit.Place(HandCards[i].RectTransform!, new Vector2(0.5f, 0.5f), new Vector2((i - (m_PageCards.Count - 1) / 2f) * spacing, 0), CardFace.SizeOf(CardFaceSize.Mini));
         }
         ApplyCatalogueVisibility();
         if (CompleteBottom != null) CompleteBottom.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.Complete);
@@ -291,7 +280,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
                 KingSelection_JokerPreview_DeckEditorState.SelectCards => AwaitingDeckConfirmation ? "UI_Joker_ConfirmDeck" : "UI_Joker_ChooseCards",
                 _ => "UI_Joker_DeckReady",
             });
-        if (Title != null) Title.Text = Joker.kingName;
+        if (Title != null) Title.Text = Joker.KingName;
         RefreshCategoryFaces();
         RefreshSaveSlotButtons();
     }
@@ -300,13 +289,14 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         for (int i = 0; i < SaveSlotButtons.Length; i++)
         {
-            var l = MenuKit.LabelOf(SaveSlotButtons[i]);
+            var l = MenuKit.LabelOf(SaveSlotButtons[i])!;
+
             l.Color = i == Settings.SelectedSaveSlotIndex ? MenuKit.Gold : MenuKit.Ink;
         }
     }
 
     /// <summary>A carried card was let go: the draft's rule decides, then the editor follows.</summary>
-    public void HandleDragDropped(CardSO card, int draggedSlotIndex, int targetSlotIndex)
+    public void HandleDragDropped(CardSO? card, int draggedSlotIndex, int targetSlotIndex)
     {
         var result = DeckDraft.Drop(card, draggedSlotIndex, targetSlotIndex);
         if (result.BaseChanged && DeckDraft.BaseCard != null) SetCategory(DeckDraft.BaseCard.Owner);
@@ -329,7 +319,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public static void SetDefaultDecreeOwners(RunConditions conditions)
     {
-        var castle = conditions == null ? null : KingManager.jokerSettings?.ActiveSaveSlot?.LastCompletedDeckCardNames?.FirstOrDefault();
+        var castle = conditions == null ? null : KingManager.JokerSettings?.ActiveSaveSlot?.LastCompletedDeckCardNames?.FirstOrDefault();
         var owner = castle == null ? (CardOwnership?)null : GameEntitiesSO.Current?[castle]?.Owner;
         if (conditions == null) return;
         conditions.EnabledDecreeOwners = new List<CardOwnership> { CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos };
@@ -405,15 +395,17 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     {
         if (DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
         // Every perk is open to the custom run, so an empty loadout always asks first.
-        if (KingManager.GetAllKingActivePerks(Joker.Owner).Count == 0) { ShowPerkWarning(); return; }
+        if (KingManager.GetAllKingActivePerks(Joker!.Owner).Count == 0) { ShowPerkWarning(); return; }
         StartRun();
     }
 
     public void StartRun()
     {
         if (Joker == null || DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
-        KingSelection.SelectedKing = Joker;
-        KingSelection.StartCustomRun(Joker, BuildRunDefinition().DeepCopy(), GameScenes.YearShowcase, false);
+        HandOver.SelectedKing = Joker;
+        var definition = BuildRunDefinition().DeepCopy();
+        // A preview outside the selection screen (as a fixture builds it) starts after the run in play.
+        KingSelection.StartCustomRun(Joker, definition, GameScenes.YearShowcase, false, (Controller?.Run ?? RunSession.Current).Data);
     }
 
     public void ShowPerkWarning()
@@ -473,7 +465,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void FocusPreferredControl()
     {
         var display = DisplayState;
-        GButton target = display == KingSelection_JokerPreview_DeckEditorState.Complete ? PlayButton
+        GButton? target = display == KingSelection_JokerPreview_DeckEditorState.Complete ? PlayButton
             : AwaitingDeckConfirmation ? ContinueButton : HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf);
         if (target != null) Game.SelectedObject = target.GameObject;
     }
@@ -481,124 +473,5 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void FocusSlot(int index)
     {
         if (index >= 0 && index < DeckSlots.Length) Game.SelectedObject = DeckSlots[index].GameObject;
-    }
-}
-
-/// <summary>One of the nine deck slots: empty, locked (no castle yet), or holding a card that can be carried out.</summary>
-public sealed class JokerDeckSlot : GButton
-{
-    public static readonly Color HoverColor = new(132 / 255f, 132 / 255f, 132 / 255f, 1f);
-    public int index;
-    public KingSelection_JokerPreview page;
-    public CardFace face;
-    public Image empty, hover;
-    public Label emptyLabel;
-    private CardSO _card;
-    private bool _locked;
-
-    public CardSO Card => _card;
-    public bool IsDraggingHovered => hover != null && hover.GameObject.ActiveSelf;
-
-    public void Refresh(CardSO card, bool locked, bool castleSlot)
-    {
-        _card = card;
-        _locked = locked;
-        Interactable = !locked;
-        face.GameObject.SetActive(card != null);
-        if (card != null) face.Setup(card, CardFace.KingOf(card.Owner));
-        empty.GameObject.SetActive(card == null);
-        empty.Color = locked ? new Color(0.12f, 0.12f, 0.15f, 0.8f) : castleSlot ? new Color(0.45f, 0.36f, 0.12f, 0.9f) : new Color(0.2f, 0.22f, 0.3f, 0.9f);
-        emptyLabel.Text = locked ? "" : castleSlot ? MenuKit.TermOrName("UI_Joker_CastleSlot") : (index).ToString(System.Globalization.CultureInfo.CurrentCulture);
-    }
-
-    /// <summary>The castle goes only to slot 0, other cards only to slots 1 to 8, and never to a locked slot.</summary>
-    public bool CanHoverDraggedCard(CardSO card)
-    {
-        if (card == null || _locked || !Interactable) return false;
-        return CardSO.IsCastleCard(card) ? index == 0 : index > 0;
-    }
-
-    /// <summary>A carried card over an empty slot lights it; over a filled one nothing shows (the drop still replaces).</summary>
-    public void SetDraggingHovered(bool hovered)
-    {
-        if (hover == null) return;
-        hover.GameObject.SetActive(hovered && _card == null);
-    }
-
-    public void SetCardVisible(bool visible) => face.GameObject.SetActive(visible && _card != null);
-
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        page?.TryBeginDeckSlotDrag(this);
-    }
-
-    public override void OnSelect(BaseEventData e)
-    {
-        base.OnSelect(e);
-        page?.ShowPreview(this);
-    }
-
-    public override void OnDeselect(BaseEventData e)
-    {
-        base.OnDeselect(e);
-        page?.HidePreview(this);
-    }
-
-    public override void OnSubmit(BaseEventData e)
-    {
-        base.OnSubmit(e);
-        page?.TryBeginDeckSlotDrag(this, Input.InputDevice == InputType.Keyboard);
-    }
-}
-
-/// <summary>A card of the catalogue: a press picks it up to carry it onto a slot.</summary>
-public sealed class JokerHandCard : GButton
-{
-    public KingSelection_JokerPreview page;
-    public CardFace face;
-    private CardSO _card;
-
-    public CardSO Card => _card;
-
-    public static JokerHandCard Create(RectTransform parent, KingSelection_JokerPreview page)
-    {
-        var f = CardFace.Create(parent, CardFaceSize.Mini, "HandCard");
-        var hit = f.GameObject.GetComponent<Image>() ?? f.GameObject.AddComponent<Image>();
-        hit.RaycastTarget = true;
-        var card = f.GameObject.AddComponent<JokerHandCard>();
-        card.TargetGraphic = hit;
-        card.Transition = Transition.None;
-        card.page = page;
-        card.face = f;
-        return card;
-    }
-
-    public void SetCard(CardSO card)
-    {
-        _card = card;
-        face.Setup(card, CardFace.KingOf(card.Owner));
-    }
-
-    public override void OnSelect(BaseEventData e) { base.OnSelect(e); RectTransform.LocalScale = new Vector3(1.12f, 1.12f, 1f); }
-    public override void OnDeselect(BaseEventData e) { base.OnDeselect(e); RectTransform.LocalScale = Vector3.One; }
-
-    // A card hidden while focused gets no deselect (a smaller category hid it): it comes back lowered unless still focused.
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        if (RectTransform != null) RectTransform.LocalScale = IsSelected ? new Vector3(1.12f, 1.12f, 1f) : Vector3.One;
-    }
-
-    public override void OnPointerDown(PointerEventData e)
-    {
-        base.OnPointerDown(e);
-        page?.HandCardPressed(_card);
-    }
-
-    public override void OnSubmit(BaseEventData e)
-    {
-        base.OnSubmit(e);
-        page?.HandCardPressed(_card, Input.InputDevice == InputType.Keyboard);
     }
 }

@@ -14,13 +14,13 @@ using Velmora.Game.UI.Run.Compendium;
 public sealed class KingSelection_JokerPreview_CardDisplay : Component
 {
     [StoredName("m_LargeCard"), JsonPropertyName("m_LargeCard")]
-    public CompendiumLargeCard LargeCard;
-    private JokerDeckSlot m_LastFocusedSlot;
+    public CompendiumLargeCard? LargeCard;
+    private JokerDeckSlot? m_LastFocusedSlot;
     private bool m_StatsShown;
 
-    public JokerDeckSlot LastFocusedSlot => m_LastFocusedSlot;
+    public JokerDeckSlot? LastFocusedSlot => m_LastFocusedSlot;
     /// <summary>The card drawn large, or none when the display is put away.</summary>
-    public CardSO ShownCard => LargeCard != null && LargeCard.IsShown ? LargeCard.Card : null;
+    public CardSO? ShownCard => LargeCard != null && LargeCard.IsShown ? LargeCard.Card : null;
     public bool StatsShown => ShownCard != null && m_StatsShown;
 
     public void Initialize() => LargeCard?.Initialize();
@@ -46,10 +46,10 @@ public sealed class KingSelection_JokerPreview_CardDisplay : Component
         Show(slot?.Card, showStats);
     }
 
-    private void Show(CardSO card, bool showStats)
+    private void Show(CardSO? card, bool showStats)
     {
         if (card == null || LargeCard == null) { ShowKing(); return; }
-        var king = CardFace.KingOf(card.Owner);
+        var king = CardFace.KingOf(card.Owner, null);
         LargeCard.Setup(card, null, CompendiumLargeCard.TypeIconOf(card, CardFace.CardIcons), king);
         ShowLargeCard(true, showStats);
     }

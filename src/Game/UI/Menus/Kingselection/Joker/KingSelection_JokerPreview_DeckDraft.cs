@@ -2,14 +2,6 @@ namespace Velmora.Game.UI.Menus.Kingselection.Joker;
 
 using Velmora.Game.Run.Cards;
 
-/// <summary>Where the custom-run deck stands: no castle yet, castle placed and slots to fill, or all nine placed.</summary>
-public enum KingSelection_JokerPreview_DeckEditorState
-{
-    SelectBase = 0,
-    SelectCards = 1,
-    Complete = 2,
-}
-
 /// <summary>
 /// The nine-card custom deck being drafted: slot 0 holds the castle, slots 1 to 8 the deck's cards. A castle goes
 /// only into an empty slot 0 and leaves it only by being dragged out; deck cards fill, replace and swap among 1 to 8.
@@ -24,10 +16,10 @@ public sealed class KingSelection_JokerPreview_DeckDraft
         public DropResult(bool placed, bool baseChanged, bool becameComplete) { CardPlaced = placed; BaseChanged = baseChanged; BecameComplete = becameComplete; }
     }
 
-    private readonly List<CardSO> m_Cards = new(new CardSO[SlotCount]);
+    private readonly List<CardSO?> m_Cards = new(new CardSO?[SlotCount]);
 
-    public IReadOnlyList<CardSO> Cards => m_Cards;
-    public CardSO BaseCard => m_Cards[0];
+    public IReadOnlyList<CardSO?> Cards => m_Cards;
+    public CardSO? BaseCard => m_Cards[0];
 
     public KingSelection_JokerPreview_DeckEditorState State
     {
@@ -45,7 +37,7 @@ public sealed class KingSelection_JokerPreview_DeckDraft
     }
 
     /// <summary>Takes nine cards with the castle first, no other castle and none twice; false (draft unchanged) otherwise.</summary>
-    public bool Load(IReadOnlyList<CardSO> cards)
+    public bool Load(IReadOnlyList<CardSO?>? cards)
     {
         if (cards == null || cards.Count != SlotCount || cards.Any(c => c == null)) return false;
         if (!CardSO.IsCastleCard(cards[0]) || cards.Skip(1).Any(CardSO.IsCastleCard)) return false;
@@ -55,10 +47,10 @@ public sealed class KingSelection_JokerPreview_DeckDraft
     }
 
     /// <summary>The nine cards' asset names in slot order (read while the draft is complete).</summary>
-    public List<string> GetCardNames() => m_Cards.Select(c => c?.Name).ToList();
+    public List<string> GetCardNames() => m_Cards.Select(c => c?.Name!).ToList();
 
     /// <summary>A card dragged from a slot (sourceIndex 0..8) or the catalogue (-1), dropped on a slot or outside every slot (-1).</summary>
-    public DropResult Drop(CardSO card, int sourceIndex, int targetIndex)
+    public DropResult Drop(CardSO? card, int sourceIndex, int targetIndex)
     {
         if (card == null) return default;
         var before = State;

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Cameras;
+
+public enum CameraBlendStyle { Cut, EaseInOut, Linear, Custom }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Core;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Input.Actions;
+
+public enum InputActionType { Value, Button, PassThrough }

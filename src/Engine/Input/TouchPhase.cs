@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Particles;
+
+public enum ParticleSimulationSpace { Local, World }

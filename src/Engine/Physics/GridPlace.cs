@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Physics;
+
+internal enum GridPlace : byte { None, Low, Cells, Large }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Rendering;
+
+public enum FillRule : byte { NonZero, EvenOdd }

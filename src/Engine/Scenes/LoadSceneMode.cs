@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Scenes;
+
+public enum LoadSceneMode { Single, Additive }

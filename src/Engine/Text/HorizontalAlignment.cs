@@ -1,0 +1,3 @@
+namespace Velmora.Engine.Text;
+
+public enum HorizontalAlignment { Left, Center, Right }

@@ -1,0 +1,19 @@
+namespace Velmora.Engine.Text;
+
+using Velmora.Engine.Core;
+
+/// <summary>One character of parsed rich text with the markup state it was written in.</summary>
+public struct ParsedCharacter
+{
+    public int Codepoint;
+    /// <summary>Position of the character in the (preprocessed) source text.</summary>
+    public int SourceIndex;
+    public bool HasColor;
+    public Color32 Color;
+    public bool Bold;
+    public bool Italic;
+    /// <summary>Font named by a font tag, or null for the label's own font.</summary>
+    public string? FontName;
+    /// <summary>Index into <see cref="ParsedText.Links"/>, or -1.</summary>
+    public int LinkIndex;
+}

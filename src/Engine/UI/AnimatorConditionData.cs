@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public sealed class AnimatorConditionData { public string Parameter = ""; public ConditionMode Mode; public float Threshold; }

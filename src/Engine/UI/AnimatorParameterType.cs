@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public enum AnimatorParameterType { Bool, Trigger, Float, Int }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI.Elements;
+
+public enum DisplayStyle { Flex, None }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI.Elements;
+
+public enum FlexDirection { Column, Row }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI.Elements;
+
+public class Label : TextElement { }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI.Elements;
+
+public sealed class NavigationSubmitEvent : ElementEvent { }

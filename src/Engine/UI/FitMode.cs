@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

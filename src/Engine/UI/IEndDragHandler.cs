@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData e); }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public enum MoveDirection { Left, Up, Right, Down, None }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public enum NavigationMode { None, Horizontal, Vertical, Automatic, Explicit }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine.UI;
+
+public enum Transition { None, ColorTint, Animation }

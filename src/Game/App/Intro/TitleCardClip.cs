@@ -1,0 +1,21 @@
+namespace Velmora.Game.App.Intro;
+
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+
+/// <summary>An authored title card that stands in for the intro video: its texts, colours, music and length.</summary>
+public sealed class TitleCardClip
+{
+    [StoredName("name"), JsonPropertyName("name")] public string Name = "";
+    /// <summary>How long the clip plays, in seconds.</summary>
+    [StoredName("seconds"), JsonPropertyName("seconds")] public float Seconds = 8f;
+    /// <summary>The resource path of the music played with the clip.</summary>
+    [StoredName("music"), JsonPropertyName("music")] public string Music = "";
+    [StoredName("title"), JsonPropertyName("title")] public string Title = "Velmora";
+    /// <summary>Localization terms of the lines shown under the title, one after another.</summary>
+    [StoredName("lineTerms"), JsonPropertyName("lineTerms")] public string[] LineTerms = Array.Empty<string>();
+    [StoredName("skyTop"), JsonPropertyName("skyTop")] public string SkyTop = "#1B2A49";
+    [StoredName("skyBottom"), JsonPropertyName("skyBottom")] public string SkyBottom = "#C9793A";
+    [StoredName("ground"), JsonPropertyName("ground")] public string Ground = "#1E2B1C";
+    [StoredName("titleColor"), JsonPropertyName("titleColor")] public string TitleColor = "#FECC20";
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Game.App.Sound;
+
+public sealed class FlametowerAudioController : MultiToSingleAudioController { }

@@ -1,0 +1,20 @@
+namespace Velmora.Game.Buildings.Towers;
+
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+
+/// <summary>Towers whose attack entity is the nearest enemy of the side's base (the entity base's range test gates them).</summary>
+public abstract class BaseAimedTower : Building
+{
+    public override bool ShowAttack() => true;
+    public override bool ShowAttackSpeed() => true;
+    public override bool ShowCritChance() => true;
+    public override void CombatUpdate() => AttackCaller();
+
+    public override void SetAttackEntity()
+    {
+        var side = KingdomBoard.Of(Run).BaseOf(IsMultiplayerEnemy);
+        M_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, Enemies, 0, false, 2).General;
+    }
+}

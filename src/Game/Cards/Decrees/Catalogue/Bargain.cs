@@ -1,0 +1,8 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Run;
+
+public sealed class Bargain : Policy
+{
+    public override void Apply(RunSession run) => run.PolicyVariables.SHOP_CARD_COST_MULTIPLIER *= 0.5f;
+}

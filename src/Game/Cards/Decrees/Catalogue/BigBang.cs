@@ -1,0 +1,22 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core;
+using Velmora.Game.Run;
+
+public sealed class BigBang : Policy
+{
+    public static readonly Color StunColor = new(1f, 0.95f, 0.45f, 1f);
+    [Range(0, 100)] [StoredName("_extraStunSeconds")] public float ExtraStunSeconds = 2f;
+
+    public override void Apply(RunSession run)
+    {
+        run.PolicyVariables.HOURGLASS_EXTRA_STUN_DURATION += ExtraStunSeconds;
+        foreach (var plot in BoostPlots.With(run, "Hourglass"))
+            BoostPlots.Announce(plot, "BoostEffect_Stun", Format(ExtraStunSeconds, Global.FORMAT_SIGNED_SECONDS), StunColor);
+    }
+
+    public override string? PreProcessDescription(Policy? policy, string? d, RunSession? run = null) => FillVar1(policy, d, Format(ExtraStunSeconds, Global.FORMAT_SIGNED));
+    public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, "Hourglass");
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Run;
+
+public sealed class Dismantling : Policy
+{
+    public override void Apply(RunSession run) => run.PolicyVariables.DISMANTLING_ENABLED = true;
+}

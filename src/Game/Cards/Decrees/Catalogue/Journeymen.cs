@@ -1,0 +1,10 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Run;
+
+public sealed class Journeymen : Policy
+{
+    [Range(0, 1000)] [StoredName("_multiplier")] public float Multiplier = 2f;
+    public override void Apply(RunSession run) => run.PolicyVariables.MIGRATION_BOOST_MULTIPLIER *= Multiplier;
+}

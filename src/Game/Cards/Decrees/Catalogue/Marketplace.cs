@@ -1,0 +1,8 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Run;
+
+public sealed class Marketplace : Policy
+{
+    public override void Apply(RunSession run) => run.PolicyVariables.MARKETPLACE_ENABLED = true;
+}

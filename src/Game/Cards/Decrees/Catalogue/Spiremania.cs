@@ -1,0 +1,17 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core;
+using Velmora.Game.Run;
+
+public sealed class Spiremania : Policy
+{
+    public override void Apply(RunSession run)
+    {
+        var p = run.PolicyVariables;
+        double before = p.SPIRE_RAY_COUNT_MULTIPLIER;
+        p.SPIRE_RAY_COUNT_MULTIPLIER *= 2;
+        foreach (var plot in PlayerPlots.Of(run).Where(a => a.IsBuilding && a.FirstEntityIs("Spire")))
+            LevelUpPopupProvider.RequestNewProjectilesPopup(plot, SafeMath.ToNonNegativeLong(before * 3 * plot.Placed!.CardLevel));
+    }
+}

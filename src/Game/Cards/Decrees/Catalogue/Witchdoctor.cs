@@ -1,0 +1,9 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Run;
+
+public sealed class Witchdoctor : Policy
+{
+    public override void Apply(RunSession run) => run.PolicyVariables.WITCHDOCTOR_ENABLED = true;
+    public override bool ShouldEnableConstantBattleBlink(RunSession run) => PlayerPlots.Any(run, "Shaman");
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Game.Core.Actions;
+
+public sealed class BoolChannelAction : ChannelAction<bool> { }

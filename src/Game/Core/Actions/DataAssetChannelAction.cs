@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Actions;
+
+using Velmora.Engine.Content;
+
+public sealed class DataAssetChannelAction : ChannelAction<ScriptableObject> { }

@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Actions;
+
+using Velmora.Engine.Core;
+
+public sealed class GameChannelAction : ChannelAction<GameObject> { }

@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Actions;
+
+using Velmora.Game.Run.Cards;
+
+public sealed class ItemChannelAction : ChannelAction<ItemSO> { }

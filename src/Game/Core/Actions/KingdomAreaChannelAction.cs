@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Actions;
+
+using Velmora.Game.Kingdom;
+
+public sealed class KingdomAreaChannelAction : ChannelAction<KingdomArea> { }

@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Actions;
+
+using Velmora.Engine.Rendering;
+
+public sealed class SpriteChannelAction : ChannelAction<Sprite> { }

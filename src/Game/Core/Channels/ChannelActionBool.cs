@@ -1,0 +1,4 @@
+namespace Velmora.Game.Core.Channels;
+
+// The listener of each asset kind.
+public sealed class ChannelActionBool : ChannelAction<bool, ScriptableChannelbool> { }

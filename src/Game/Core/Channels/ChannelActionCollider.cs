@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Channels;
+
+using Velmora.Engine.Physics;
+
+public sealed class ChannelActionCollider : ChannelAction<Collider, ScriptableChannelCollider> { }

@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Channels;
+
+using Velmora.Engine.Rendering;
+
+public sealed class ChannelActionSpriteRenderer : ChannelAction<SpriteRenderer, ScriptableChannelSpriteRenderer> { }

@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Channels;
+
+using Velmora.Engine.Core;
+
+public sealed class ScriptableChannelTransform : ScriptableChannel<Transform> { }

@@ -1,0 +1,4 @@
+namespace Velmora.Game.Core.Channels;
+
+// The kinds authored in content, one per payload.
+public sealed class ScriptableChannelbool : ScriptableChannel<bool> { }

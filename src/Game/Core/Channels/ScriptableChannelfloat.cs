@@ -1,0 +1,3 @@
+namespace Velmora.Game.Core.Channels;
+
+public sealed class ScriptableChannelfloat : ScriptableChannel<float> { }

@@ -1,0 +1,5 @@
+namespace Velmora.Game.Core.Pools
+{
+
+    public interface ISingletonAwake { void SAwake(); }
+}

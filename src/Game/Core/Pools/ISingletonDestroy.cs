@@ -1,0 +1,4 @@
+namespace Velmora.Game.Core.Pools
+{
+    public interface ISingletonDestroy { void SDestroy(); }
+}

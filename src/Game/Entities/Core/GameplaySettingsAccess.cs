@@ -1,0 +1,10 @@
+namespace Velmora.Game.Entities.Core;
+
+using Velmora.Game.Persistence;
+
+/// <summary>The gameplay settings entities read, with their defaults when no settings are loaded.</summary>
+internal static class GameplaySettingsAccess
+{
+    public static bool DamageIndicators => GameplayManager.LoadedSettings?.DamageIndicators ?? true;
+    public static bool DisableBattleFX => GameplayManager.LoadedSettings?.DisableBattleFX ?? false;
+}

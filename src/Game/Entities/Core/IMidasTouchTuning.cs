@@ -1,0 +1,3 @@
+namespace Velmora.Game.Entities.Core;
+
+public interface IMidasTouchTuning { int GoldChance { get; } }

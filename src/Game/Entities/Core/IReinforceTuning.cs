@@ -1,0 +1,3 @@
+namespace Velmora.Game.Entities.Core;
+
+public interface IReinforceTuning { float EffectTickDelaySeconds { get; } }

@@ -1,0 +1,25 @@
+namespace Velmora.Game.Entities.Troops;
+
+/// <summary>Shoots its target and, with the side's target multiplier, more targets per cluster member.</summary>
+public class Archer : Troop
+{
+    public const string ATTACK_SFX_ID = "Archer_Attack";
+
+    public override void Wave_Begin()
+    {
+        if (!IsDisposed) _additionalRangedEnemies = (Policy.ARCHER_TARGET_COUNT_MULTIPLIER - 1) * (ClusterSize + 1);
+        base.Wave_Begin();
+    }
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        base.Attack(damage, isCritical);
+        StandardTarget.PlayAttack(ATTACK_SFX_ID);
+    }
+
+    public override void SetAttackEntity() => M_AttackEntity = StandardTarget.Choose(this, 10);
+
+    private float RangeFactor => IsEnemy && !IsMultiplayerEnemy ? 1 : Policy.ARCHER_ATTACK_RANGE_MULTIPLIER;
+    public override float GetStopWalkDistance() => base.GetStopWalkDistance() * RangeFactor;
+    public override float GetAttackRangeMultiplier() => RangeFactor;
+}

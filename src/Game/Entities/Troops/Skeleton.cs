@@ -1,0 +1,15 @@
+namespace Velmora.Game.Entities.Troops;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+
+/// <summary>The troop cemeteries raise; spawned in battle it always takes the nearest enemy.</summary>
+public class Skeleton : Troop
+{
+    public override void SetAttackEntity()
+    {
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, Enemies, 7, IsEnemy, 2);
+        M_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Game.Kingdom;
+
+public enum EffectOutlineType { Effect = 0, Destroy = 1 }

@@ -1,0 +1,11 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+using Velmora.Engine.Content;
+
+public sealed class Ballisteer : RegistryPerk
+{
+    [StoredName("_additionalBalistas")] public int AdditionalBalistas = 3;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.BALISTA_ADDITIONAL_START_TROOPS += level * AdditionalBalistas;
+    protected override string Var1 => Signed(AdditionalBalistas);
+}

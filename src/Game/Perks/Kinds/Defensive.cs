@@ -1,0 +1,10 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Defensive : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.DEFENSIVE_STACKS += level;
+    protected override string Var1 => Signed(2);
+    protected override string Var2 => Percent(2);
+}

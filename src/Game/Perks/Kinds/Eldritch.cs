@@ -1,0 +1,13 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+
+public sealed class Eldritch : RegistryPerk
+{
+    [StoredName("_boost"), JsonPropertyName("_boost")]
+    public float Boost = 0.1f;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.SHAMAN_ATTACK_STRENGTH_MULTIPLIER *= F(Boost, level);
+    protected override string Var1 => Percent(Boost * 100f);
+}

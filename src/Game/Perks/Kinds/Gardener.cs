@@ -1,0 +1,9 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Gardener : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL += level;
+    protected override string Var1 => Signed(1);
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Hardy : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.CASTLE_START_MAX_HP_BOOST *= F(0.2f, level);
+}

@@ -1,0 +1,24 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Perks;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+
+// The perks that deal cards or troops later in the run, when the moment they wait for comes.
+
+/// <summary>A perk that adds cards to those received after losing a life.</summary>
+public abstract class LostLifeCardPerk : Perk
+{
+    protected abstract CardSO? Card { get; }
+    protected virtual int PerLevel => 1;
+
+    public override void Apply(RunSession run, int level)
+    {
+        var card = Card;
+        if (card == null) { Log.Warning($"[Perk: {GetType().Name}] no card is set; it adds nothing."); return; }
+        for (int i = 0; i < level * PerLevel; i++) run.PolicyVariables.ADDITIONAL_CARDS_AFTER_LOSING_LIFE.Add(card.Name);
+    }
+
+    protected override string Var1 => Signed(PerLevel);
+}

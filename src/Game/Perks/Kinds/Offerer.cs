@@ -1,0 +1,8 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Offerer : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.PIT_COINS_MULTIPLIER *= MathF.Pow(2f, level);
+}

@@ -1,0 +1,11 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+using Velmora.Engine.Content;
+
+public sealed class Patron : RegistryPerk
+{
+    [StoredName("_additionalPercentage")] public float AdditionalPercentage = 0.02f;
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE += AdditionalPercentage * level;
+    protected override string Var1 => Percent(AdditionalPercentage * 100f);
+}

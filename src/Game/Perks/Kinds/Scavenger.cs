@@ -1,0 +1,9 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Scavenger : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.ADDITIONAL_TREASURE_CHEST_SPAWNS += level;
+    protected override string Var1 => Signed(1);
+}

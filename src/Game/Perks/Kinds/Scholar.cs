@@ -1,0 +1,9 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Scholar : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.LIBRARY_EFFECT_CHANCE_BOOST += 5f * level;
+    protected override string Var1 => Percent(5);
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Sentinel : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.SCOUT_TOWER_ADDITIONAL_ARROWS += level;
+    protected override string Var1 => Signed(1);
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Game.Perks.Kinds;
+
+using Velmora.Game.Run;
+
+public sealed class Stubborn : RegistryPerk
+{
+    public override void Apply(RunSession run, int level) => run.PolicyVariables.FREE_PERSISTENT_REROLLS += 3 * level;
+    protected override string Var1 => Signed(3);
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Game.Perks;
+
+/// <summary>A king's perk levels by perk name.</summary>
+public class PerkSettingsDictionary : Dictionary<string, PerkSettings>
+{
+}

@@ -1,0 +1,55 @@
+namespace Velmora.Game.Persistence.Snapshots;
+
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Velmora.Game.Run;
+using Velmora.Engine.Content;
+
+public sealed class WaveDataSnapshot
+{
+    public float TimeInGame, UnscaledTimeInGame;
+    public int UnitsKilled, UnitsTrained;
+    public long GoldCollected;
+    public int GoldEarnedThisTurn;
+    public int SpellsUsed;
+    public int BuildingsContructed;
+    public int LeveledUpPlots;
+    public int PlotsDeleted;
+    public int PitDestroyedCards;
+    public int MigrationCardsUsed;
+    public int JackOfRainbowCardsUsed;
+    public int GachasActivated;
+    public int TravelledBackInTimeCount;
+    public int ForestsDestroyed;
+    public int WaveNumber;
+    public int LastWaveNumber;
+    public int TravelledBackWaves;
+    [StoredName("brokeTimeContinuumTimes"), JsonPropertyName("brokeTimeContinuumTimes")] public int BrokeTimeContinuumTimes;
+    public int UsedRewindsThisWave;
+    public int OfferingsCreatedByHavocThisWave;
+    public int LeveledUpPlotsThisWave;
+    public int TomesPlayedThisWave;
+    public int MinReachedWaveNumber;
+    public int MaxReachedWaveNumber;
+    public int Seed;
+    public long Currency;
+    public int ChaosLevel, PlayerLifes, PolicyRerollCount, MerchantRerollCount, MerchantStoreRerollCount, DiplomacyRerollCount, KingRerollCount,
+        BlessingRerollCount, GraceBlessingYear, SpecialWaveIndex, SpecialWaveIndex2, LootCardsCount, ConsecutiveLostLives,
+        ConsecutiveLibraryEffectFailures, ConstructionPitRemainingBuys, ConstructionPitExplorationBuys;
+    public bool IsMultiplayer, InvalidateMultiplayerRun, DisableDiplomacy, DisableBlessing, DisablePolicy, DisableMerchant, DisableTroopsMerchant,
+        DisableRainbow, DisableExpansion, ForceExpansionEnable, DisableWin33, ForceAlwaysMerchant, ForceRainbowArmy, DisableGold,
+        IsDiversificationDecreeActive, RunXPGranted;
+    public string Difficulty = "", ForceLootCard = "", ForceEnemyTroop = "", ChallengeNameTerm = "";
+    public ChallengeDifficulty ChallengeDifficulty = ChallengeDifficulty.NotAChallenge;
+    public bool IsDailyChallenge;
+    public string DailyChallengeStartDayUtc = "";
+    public int InitialWave, InitialWavesCount;
+    public double InitialWaveBoost;
+    public int InitialTroopWavesCount;
+    public double InitialWaveTroopMultiplier;
+    public double MaxGameTime = -1;
+    public List<string> BannedCards = new();
+    public List<string> CardsThrownIntoPit = new();
+    public List<WaveSnapshot> Waves = new();
+    [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown;
+}

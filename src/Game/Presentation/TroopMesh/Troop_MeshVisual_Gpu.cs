@@ -1,0 +1,268 @@
+namespace Velmora.Game.Presentation.TroopMesh;
+
+using Velmora.Engine.Rendering;
+
+/// <summary>
+/// The GPU side of the troop batch: one quad mesh per picture page and layer order, and the transform and appearance
+/// records as data textures. Before drawing it waits for the jobs and marks what must be uploaded: every transform
+/// after the jobs ran or a visual came or went, and only the changed appearances.
+/// </summary>
+public sealed class Troop_MeshVisual_Gpu : IDisposable
+{
+    public const int TRANSFORM_STRIDE = 48;
+    public const int APPEARANCE_STRIDE = 112;
+
+    private readonly Troop_MeshVisual_Batch m_Batch;
+    private readonly Dictionary<(Texture, int), GpuQuadMesh> m_Meshes = new();
+    private readonly List<GpuQuadMesh> m_MeshList = new();
+    private readonly GpuDataTexture<TroopGpuTransform> m_Transforms = new();
+    private readonly GpuDataTexture<TroopGpuAppearance> m_Appearances = new();
+    private readonly List<int> m_MeshOrder = new();
+    private bool m_Dirty = true;
+    private int m_AppearanceStart = int.MaxValue, m_AppearanceEnd;
+
+    public Troop_MeshVisual_Gpu(Troop_MeshVisual_Batch batch) => m_Batch = batch;
+
+    public GpuDataTexture<TroopGpuTransform> Transforms => m_Transforms;
+    public GpuDataTexture<TroopGpuAppearance> Appearances => m_Appearances;
+    public IReadOnlyList<GpuQuadMesh> Meshes => m_MeshList;
+
+    public void MarkDirty() => m_Dirty = true;
+
+    public void MarkAppearanceDirty(int index)
+    {
+        m_AppearanceStart = Math.Min(m_AppearanceStart, index);
+        m_AppearanceEnd = Math.Max(m_AppearanceEnd, index + 1);
+    }
+
+    /// <summary>The shared quad mesh of a page and layer order.</summary>
+    public GpuQuadMesh GetMesh(Texture texture, int order) => GetMesh(texture, order, false);
+
+    /// <summary>The shared quad mesh of a page and layer order; a sorted one is filled in the troops' height order.</summary>
+    public GpuQuadMesh GetMesh(Texture texture, int order, bool sorted) => GetMesh(texture, order, sorted, out _);
+
+    /// <summary>The shared quad mesh of a page and layer order, and its place in <see cref="Meshes"/>.</summary>
+    public GpuQuadMesh GetMesh(Texture texture, int order, bool sorted, out int index)
+    {
+        if (m_Meshes.TryGetValue((texture, order), out var mesh)) { index = m_MeshList.IndexOf(mesh); return mesh; }
+        mesh = new GpuQuadMesh { Texture = texture, Transforms = m_Transforms, Appearances = m_Appearances };
+        index = m_MeshList.Count;
+        m_Meshes[(texture, order)] = mesh;
+        m_MeshList.Add(mesh);
+        m_MeshOrder.Add(order);
+        m_Sorted.Add(sorted ? new SortedSlots() : null);
+        return mesh;
+    }
+
+    /// <summary>What a sorted mesh's slots hold, so the sort rewrites only the slots whose quad changed.</summary>
+    private sealed class SortedSlots
+    {
+        public long[] Keys = new long[64];
+        public int[] Versions = new int[64];
+        public int Used, Cursor;
+    }
+
+    private readonly List<SortedSlots?> m_Sorted = new();
+    // The height order: each visible visual's key (see HeightKey) in last frame's order, sorted again each frame.
+    private ulong[] m_Order = new ulong[64], m_Next = new ulong[64];
+    private int m_OrderCount, m_Pass;
+    // Per batch index: m_Pass when visible this frame, -m_Pass once placed in the order.
+    private int[] m_Stamp = new int[64];
+
+    /// <summary>
+    /// Fills the sorted meshes in drawing order: troops standing higher (further back) first, so lower troops cover
+    /// them; within a troop its layers in order (body, then pieces), each for its members in their own order.
+    /// </summary>
+    public void SortPieces()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), b0 = GC.GetAllocatedBytesForCurrentThread();
+        int count = m_Batch.StateCount;
+        if (m_Stamp.Length < count) Array.Resize(ref m_Stamp, count * 2);
+        if (m_Order.Length < count) { Array.Resize(ref m_Order, count * 2); m_Next = new ulong[count * 2]; }
+        var states = m_Batch.States;
+        int pass = ++m_Pass, visible = 0;
+        for (int i = 0; i < count; i++) if (states[i].Shown) { m_Stamp[i] = pass; visible++; }
+        // Last frame's order first: troops move little between frames, so it is almost sorted already.
+        int n = 0;
+        var next = m_Next;
+        for (int k = 0; k < m_OrderCount; k++)
+        {
+            int i = (int)(uint)m_Order[k];
+            if (i < count && m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
+        }
+        if (n < visible)
+            for (int i = 0; i < count; i++)
+                if (m_Stamp[i] == pass) { m_Stamp[i] = -pass; next[n++] = HeightKey(i, states[i].Body.Y); }
+        InsertionSort(next, n);
+        m_Next = m_Order; m_Order = next; m_OrderCount = n;
+        Fill(next, n, states);
+        SortTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        SortBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+    }
+
+    // The fill's memory of last frame, place by place: the visual, its layout stamp and every sorted mesh's cursor
+    // before it. Per batch index: the slots it adds to each mesh, for the stamp they were counted at.
+    private int[] m_FillIndex = new int[64], m_FillLayout = new int[64], m_FillCursors = new int[64];
+    private int[] m_LastIndex = new int[64], m_LastLayout = new int[64], m_LastCursors = new int[64];
+    private int[] m_Counts = new int[64], m_CountedAt = new int[64], m_Cursor = new int[8];
+    private int m_LastCount, m_FillMeshes = -1;
+
+    /// <summary>
+    /// Puts each visible troop's quads into the sorted meshes' slots in order. A troop at the same place as last frame,
+    /// with the same layers and every mesh's cursor where it was, finds its slots holding its quads: it is passed
+    /// over without reading its objects.
+    /// </summary>
+    private void Fill(ulong[] order, int n, Span<TroopMeshBatchState> states)
+    {
+        int meshes = m_Sorted.Count, count = m_Batch.StateCount;
+        if (meshes != m_FillMeshes) { m_FillMeshes = meshes; m_LastCount = 0; }
+        if (m_Cursor.Length < meshes) m_Cursor = new int[meshes * 2];
+        Array.Clear(m_Cursor, 0, meshes);
+        if (m_CountedAt.Length < count) Array.Resize(ref m_CountedAt, count * 2);
+        if (m_Counts.Length < count * meshes) Array.Resize(ref m_Counts, count * meshes * 2);
+        if (m_FillIndex.Length < n) { m_FillIndex = new int[n * 2]; m_FillLayout = new int[n * 2]; }
+        if (m_FillCursors.Length < n * meshes) m_FillCursors = new int[n * meshes * 2];
+        var cursor = m_Cursor;
+        for (int k = 0; k < n; k++)
+        {
+            int index = (int)(uint)order[k], layout = states[index].Layout, at = k * meshes;
+            bool same = k < m_LastCount && m_LastIndex[k] == index && m_LastLayout[k] == layout && m_CountedAt[index] == layout;
+            for (int m = 0; m < meshes; m++)
+            {
+                int c = cursor[m];
+                m_FillCursors[at + m] = c;
+                if (same && m_LastCursors[at + m] != c) same = false;
+            }
+            m_FillIndex[k] = index;
+            m_FillLayout[k] = layout;
+            int counts = index * meshes;
+            if (same)
+            {
+                for (int m = 0; m < meshes; m++) cursor[m] += m_Counts[counts + m];
+                continue;
+            }
+            Array.Clear(m_Counts, counts, meshes);
+            m_CountedAt[index] = layout;
+            var entry = m_Batch.EntryAt(index);
+            var v = entry.Visual;
+            // Only live entries are in the order; a freed one has nothing to place.
+            if (v == null) continue;
+            int start = entry.GpuRange.Start;
+            var members = v.MemberDrawOrderArray;
+            var layers = v.LayerList;
+            for (int l = 0; l < layers.Count; l++)
+            {
+                var layer = layers[l];
+                if (!layer.Sorted || layer.Mesh == null || layer.Sprite == null) continue;
+                int mi = layer.MeshIndex;
+                if ((uint)mi >= (uint)meshes || !ReferenceEquals(m_MeshList[mi], layer.Mesh)) continue;
+                var slots = m_Sorted[mi];
+                if (slots == null) continue;
+                m_Counts[counts + mi] += members.Length;
+                for (int s = 0; s < members.Length; s++)
+                {
+                    int transform = start + members[s], slot = cursor[mi]++;
+                    long key = ((long)layer.AppearanceRange.Start << 32) | (uint)transform;
+                    if (slot >= slots.Keys.Length) { Array.Resize(ref slots.Keys, slots.Keys.Length * 2); Array.Resize(ref slots.Versions, slots.Versions.Length * 2); }
+                    if (slot < slots.Used && slots.Keys[slot] == key && slots.Versions[slot] == layer.Version) continue;
+                    var c = layer.Corners;
+                    layer.Mesh.SetQuad(slot, c[0], c[1], c[2], c[3], layer.UvBl, layer.UvTr, transform, layer.AppearanceRange.Start);
+                    slots.Keys[slot] = key;
+                    slots.Versions[slot] = layer.Version;
+                }
+            }
+        }
+        (m_LastIndex, m_FillIndex) = (m_FillIndex, m_LastIndex);
+        (m_LastLayout, m_FillLayout) = (m_FillLayout, m_LastLayout);
+        (m_LastCursors, m_FillCursors) = (m_FillCursors, m_LastCursors);
+        m_LastCount = n;
+        for (int i = 0; i < meshes; i++)
+        {
+            var slots = m_Sorted[i];
+            if (slots == null) continue;
+            slots.Cursor = cursor[i];
+            // Slots past the last placed quad are emptied: troops that left or hid.
+            for (int q = slots.Cursor; q < slots.Used; q++) m_MeshList[i].ClearQuad(q);
+            if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
+            slots.Used = slots.Cursor;
+        }
+    }
+
+    /// <summary>Stopwatch ticks and managed bytes of the last height sort (the bench reads them).</summary>
+    public static long SortTicks, SortBytes;
+
+    /// <summary>
+    /// A visual's place in the height order as one number: higher feet first, on equal height the lower batch index
+    /// (the order holds frame to frame). The height's bits are flipped to sort downwards; -0 counts as 0 and NaN
+    /// comes last, as float comparison orders them.
+    /// </summary>
+    internal static ulong HeightKey(int index, float y)
+    {
+        uint down;
+        if (float.IsNaN(y)) down = uint.MaxValue;
+        else
+        {
+            uint bits = y == 0 ? 0u : BitConverter.SingleToUInt32Bits(y);
+            uint up = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+            down = ~up;
+        }
+        return ((ulong)down << 32) | (uint)index;
+    }
+
+    /// <summary>An insertion sort for last frame's order; a frame that moved many (the first, a big reshuffle) ends in a full sort.</summary>
+    internal static void InsertionSort(ulong[] keys, int n)
+    {
+        long moves = 0, budget = 4L * n + 64;
+        for (int i = 1; i < n; i++)
+        {
+            ulong x = keys[i];
+            int j = i - 1;
+            if (keys[j] <= x) continue;
+            while (j >= 0 && keys[j] > x) { keys[j + 1] = keys[j]; j--; }
+            moves += i - 1 - j;
+            keys[j + 1] = x;
+            if (moves > budget) { Array.Sort(keys, 0, n); return; }
+        }
+    }
+
+    /// <summary>Waits for the jobs, marks the uploads and adds one draw per page and layer; returns the draws.</summary>
+    public int Draw(RenderList list, float time)
+    {
+        m_Batch.Complete();
+        SortPieces();
+        m_Transforms.SetSource(m_Batch.GpuTransforms.Items, m_Batch.GpuTransforms.Length);
+        m_Appearances.SetSource(m_Batch.Appearances.Items, m_Batch.Appearances.Length);
+        if (m_Dirty) { m_Transforms.MarkAllDirty(); m_Dirty = false; }
+        if (m_AppearanceEnd > m_AppearanceStart)
+        {
+            m_Appearances.MarkDirty(m_AppearanceStart, m_AppearanceEnd - m_AppearanceStart);
+            m_AppearanceStart = int.MaxValue; m_AppearanceEnd = 0;
+        }
+        int calls = 0;
+        for (int i = 0; i < m_MeshList.Count; i++)
+        {
+            var mesh = m_MeshList[i];
+            if (mesh.QuadCount == 0) continue;
+            mesh.Time = time;
+            list.GpuQuads(DrawSpace.World, m_MeshOrder[i], 0, mesh);
+            calls++;
+        }
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in m_MeshList) m.ReleaseGpu();
+        m_Transforms.ReleaseGpu();
+        m_Appearances.ReleaseGpu();
+        m_Meshes.Clear();
+        m_MeshList.Clear();
+        m_MeshOrder.Clear();
+        m_Sorted.Clear();
+        m_OrderCount = 0;
+        m_LastCount = 0;
+        m_FillMeshes = -1;
+        m_Transforms.SetSource(Array.Empty<TroopGpuTransform>(), 0);
+        m_Appearances.SetSource(Array.Empty<TroopGpuAppearance>(), 0);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Game.Ranked;
+
+public sealed class BuyItemResponse : EditGoldResponse { }

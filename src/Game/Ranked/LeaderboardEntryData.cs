@@ -1,0 +1,9 @@
+namespace Velmora.Game.Ranked;
+
+using Velmora.Engine.Content;
+
+public sealed class LeaderboardEntryData
+{
+    [StoredName("kingRankPoints")] public int? KingRankPoints;
+    [StoredName("playerData")] public PlayerProfileData? PlayerData;
+}

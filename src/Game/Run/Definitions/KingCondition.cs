@@ -1,0 +1,8 @@
+namespace Velmora.Game.Run.Definitions;
+
+public enum KingCondition
+{
+    Banished = 0,
+    Peace = 1,
+    War = 2,
+}

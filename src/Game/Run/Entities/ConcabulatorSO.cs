@@ -1,0 +1,9 @@
+namespace Velmora.Game.Run.Entities;
+
+using Velmora.Engine.Rendering;
+using System.Text.Json.Serialization;
+
+public class ConcabulatorSO : EntitySO
+{
+    [JsonPropertyName("emptySprite")] public Sprite? EmptySprite;
+}

@@ -1,0 +1,15 @@
+namespace Velmora.Game.Run;
+
+using System.Diagnostics.CodeAnalysis;
+
+/// <summary>What the run start needs of a run snapshot; the snapshot owner implements it.</summary>
+public interface ISnapshotLoader
+{
+    bool TryValidate(object snapshot, [NotNullWhen(false)] out string? message);
+    string? DifficultyName(object snapshot);
+    /// <summary>The snapshot and a copy of the lifetime statistics as they stand, for the continued run's battle scene to restore.</summary>
+    SnapshotRestore Buffer(object snapshot);
+    SnapshotStart StartArguments(object snapshot);
+    /// <summary><paramref name="run"/>'s placing phase began: its save point.</summary>
+    void PlacingPhaseStarted(RunSession run);
+}

@@ -1,0 +1,4 @@
+namespace Velmora.Game.Run;
+
+/// <summary>Raised when the year has advanced.</summary>
+public interface IWaveEndEventListener { void Wave_End(); }

@@ -1,0 +1,11 @@
+namespace Velmora.Game.Services;
+
+/// <summary>The telemetry package: its opt-out marker and its more-games event.</summary>
+public sealed class BeaconryTelemetry : ITelemetryChoice
+{
+    public static readonly BeaconryTelemetry Instance = new();
+    public bool IsOptedOut => Telemetry.Beaconry.IsOptedOut;
+    public void OptIn() => Telemetry.Beaconry.OptIn();
+    public void OptOut() => Telemetry.Beaconry.OptOut();
+    public void MoreGamesClick() => Telemetry.Beaconry.MoreGamesClick(null);
+}

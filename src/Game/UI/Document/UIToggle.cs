@@ -1,0 +1,36 @@
+namespace Velmora.Game.UI.Document;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.UI.Elements;
+
+/// <summary>A document toggle with neighbour names.</summary>
+public class UIToggle : Toggle, IBaseUIElement, IBaseUIFocusable
+{
+    [SerializeField]
+    private string? _up;
+    [SerializeField]
+    private string? _down;
+    [SerializeField]
+    private string? _left;
+    [SerializeField]
+    private string? _right;
+    public string ElementText => Text;
+    public void SetText(string t) => Text = t;
+    public string? Up => _up;
+    public string? Down => _down;
+    public string? Left => _left;
+    public string? Right => _right;
+
+    public override void ApplyAttributes(IReadOnlyDictionary<string, string> a)
+    {
+        _up = Neighbours.Attr(a, "up"); _down = Neighbours.Attr(a, "down");
+        _left = Neighbours.Attr(a, "left"); _right = Neighbours.Attr(a, "right");
+    }
+
+    public void RegisterFocus() { Focus(); Neighbours.Link(this); }
+    public void UnregisterFocus() => Neighbours.Unlink(this);
+    public void OnUp() { }
+    public void OnDown() { }
+    public void OnLeft() { }
+    public void OnRight() { }
+}

@@ -1,0 +1,4 @@
+namespace Velmora.Game.UI.Framework;
+
+/// <summary>Called on every disable of the root.</summary>
+public interface IUIDisabler { void OnParentDisabled(); }

@@ -1,0 +1,60 @@
+namespace Velmora.Game.UI.Hub;
+
+using Velmora.Engine.Platform;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>Shows or copies the account's backup code, or starts a new account.</summary>
+public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase, IUIInitializer
+{
+    public Label? BackupCodeTitleText;
+    public RichTextLabel? BackupCodeWarningText;
+    public TextField? BackupCodeInputField;
+    public GButton? ShowBackupCodeButton;
+    public GButton? CloseButton;
+    public GButton? NewAccountButton;
+    public GButton? CopyBackupCodeButton;
+    private bool m_Linked;
+
+    public void Initialize()
+    {
+        if (BackupCodeTitleText != null) BackupCodeTitleText.Text = T("UI_BackupCode");
+        if (BackupCodeWarningText != null) BackupCodeWarningText.Text = T("UI_BackupDoNotShare");
+        SetLabel(CloseButton, "MainMenuUI_Credits_BackBtn");
+        SetLabel(NewAccountButton, "UI_NewAccount");
+        SetLabel(CopyBackupCodeButton, "UI_Copy");
+        SetLabel(ShowBackupCodeButton, "UI_ShowCode");
+        if (m_Linked) return;
+        m_Linked = true;
+        ShowBackupCodeButton?.OnClick.AddListener(() => { if (BackupCodeInputField != null) BackupCodeInputField.Masked = !BackupCodeInputField.Masked; });
+        CloseButton?.OnClick.AddListener(Close);
+        NewAccountButton?.OnClick.AddListener(() => { Hide(); Controller?.NewAccountAreYouSure?.Show(); });
+        CopyBackupCodeButton?.OnClick.AddListener(() => Clipboard.Text = MultiplayerManager.Settings?.BackupCode ?? "");
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (BackupCodeInputField != null)
+        {
+            BackupCodeInputField.ReadOnly = true;
+            BackupCodeInputField.Masked = true;
+            BackupCodeInputField.SetText(MultiplayerManager.Settings?.BackupCode ?? "", notify: false);
+        }
+        Focus(CloseButton);
+    }
+
+    public void Close()
+    {
+        Hide();
+        Controller?.MainMultiplayerScreen?.Show();
+    }
+
+    protected override void Update()
+    {
+        if (BackPressed()) Close();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Game.UI.Hub;
+
+public enum RankBarStep { Additional, RankUp, Point, RankDown }

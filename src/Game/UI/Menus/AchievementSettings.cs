@@ -1,0 +1,14 @@
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+
+namespace Velmora.Game.UI.Menus
+{
+
+    /// <summary>One achievement's saved state.</summary>
+    public class AchievementSettings
+    {
+        [StoredName("id"), JsonPropertyName("id")] public int Id;
+        [StoredName("isUnlocked"), JsonPropertyName("isUnlocked")] public bool IsUnlocked;
+        [StoredName("seenUnlocked"), JsonPropertyName("seenUnlocked")] public bool SeenUnlocked;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Game.UI.Menus
+{
+
+    /// <summary>The saved record "AchievementSettingsDictionary": achievement number → its state.</summary>
+    public class AchievementSettingsDictionary : Dictionary<int, AchievementSettings>
+    {
+        public const string SaveKey = "AchievementSettingsDictionary";
+        public static AchievementSettingsDictionary Default => new();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora.Game.UI.Menus.Aftergame;
+
+public sealed class UnlockChallenges_Main : AfterGameNotice
+{
+    protected override string TitleTerm => "AfterGame_UnlockQuestMode";
+    protected override string DescriptionTerm => "AfterGame_UnlockQuestModeSubtitle";
+}

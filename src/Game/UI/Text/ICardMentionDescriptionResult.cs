@@ -1,0 +1,13 @@
+namespace Velmora.Game.UI.Text;
+
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Engine.Core;
+using MentionedCard = Velmora.Game.Run.Cards.CardSO;
+
+/// <summary>A formatted description whose links stand for cards.</summary>
+public interface ICardMentionDescriptionResult
+{
+    Color MentionHoverColor { get; }
+    /// <summary>The card a link stands for; false (and no card) for an ID that is not one of this description's links.</summary>
+    bool TryGetMentionedCard(string linkId, [NotNullWhen(true)] out MentionedCard? mentionedCard);
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Tests.Support;
+
+public sealed class DerivedPanel : ShownPanel { public override bool GetStartState() => false; }

@@ -1,0 +1,22 @@
+namespace Velmora.Tests.Support;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.UI.Run;
+
+/// <summary>A bare in-run root with the panels the shell reads (pause menu, end screen, shop), for tests without the battle scene.</summary>
+internal static class InRunRoot
+{
+    public static GameplayUI Make()
+    {
+        var go = new GameObject("GameplayUI", null, rectTransform: true);
+        go.SetActive(false);
+        var root = go.AddComponent<GameplayUI>();
+        var pause = new GameObject("PauseMenu", go.Transform, rectTransform: true);
+        pause.AddComponent<GameplayUI_PauseMenu>();
+        EventEndPanel.Build(go.RectTransform, null);
+        EventShopPanel.Build(go.RectTransform, null);
+        go.SetActive(true);
+        return root;
+    }
+}

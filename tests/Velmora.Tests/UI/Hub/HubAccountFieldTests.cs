@@ -1,0 +1,44 @@
+namespace Velmora.Tests.UI.Hub;
+
+using Velmora.Engine.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Hub;
+using Velmora.Tests.Support;
+using Velmora.Tests.UI.Menus;
+using Xunit;
+
+/// <summary>The account screens' field takes the typing even while the pointer's button holds the focus.</summary>
+public sealed class HubAccountFieldTests : MenuTestBase
+{
+    public HubAccountFieldTests() => MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+
+    public override void Dispose()
+    {
+        MultiplayerRoutes.BaseAddressOverride = null;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Typing_while_a_button_is_focused_goes_into_the_nickname_and_does_not_steer_the_focus_away()
+    {
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        MultiplayerHubScene.Register();
+        SceneManager.LoadScene(GameScenes.MultiplayerHub);
+        Step(5);
+        var hub = Find<MultiplayerHubUI>();
+        hub.WelcomeScreen.ContinueButton_Click();
+        Step(2);
+        var create = hub.CreateAccountScreen;
+        Game.SelectedObject = create.UseBackupCodeInsteadButton.GameObject;
+        Step();
+        Dev.Type("ad");   // 'a' and 'd' also steer the focus when no field takes them
+        Step();
+        Dev.Type("a");
+        Step();
+        Assert.Equal("ada", create.InputField.Text);
+        Assert.Same(create.InputField.GameObject, Game.SelectedObject);
+        Assert.True(create.IsActive());
+    }
+}
