@@ -127,7 +127,7 @@ public partial class KingdomArea
                 KingdomSeams.RecordAction(Run, PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.RecorderOf(Run).SaveRun();
             }
-            Log.Info("[QUENDLE] Cards in the plot '" + Name + "':\n\n\t" + string.Join("\n\t", CardMovements.Select(c => c.ToString())));
+            Log.Info("[KingdomArea] Cards in the plot '" + Name + "':\n\n\t" + string.Join("\n\t", CardMovements.Select(c => c.ToString())));
             UISound.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
             hand!.Remove(card); // no hand refused the card above

@@ -22,7 +22,7 @@ public class CastleCardSO : BuildSO
         CardLevel++;
         if (area == null)
         {
-            Log.Warning($"[CastleSo] {Name} levelled without a plot.");
+            Log.Warning($"[Castle] {Name} levelled without a plot.");
             return;
         }
         area.Blink();
