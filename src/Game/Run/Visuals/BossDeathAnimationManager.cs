@@ -23,7 +23,7 @@ public sealed class BossDeathAnimationManager : Component
     private readonly Dictionary<object, GameplayData> m_WaveDatas = new();
     private readonly Dictionary<GameplayData, bool> m_EntitiesCouldAct = new();
     private readonly HashSet<object> m_Registered = new();
-    // The run each full sequence holds, so that its hold on the run goes with it.
+    // The run each full sequence holds, released when the sequence ends or the manager goes.
     private readonly Dictionary<object, RunSession> m_Held = new();
 
     // The bosses holding a run, kept on the run: the hold is asked of the run, never of the scene.
