@@ -94,7 +94,6 @@ public static class PlayDriver
         var screens = new ScriptedScreens { Options = options };
         host.Boot(() =>
         {
-            Wave.Screens = screens;
             if (options.King != null) PrepareKing(options.King);
             if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
             else if (options.Ranked != null) options.Ranked.Start(seed, options.King);
@@ -114,6 +113,8 @@ public static class PlayDriver
             output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
             return 1;
         }
+        // The run's screens between years are the scripted ones (its interface, once up, leaves them in place).
+        RunSession.Current.Screens = screens;
         if (!string.IsNullOrEmpty(options.Decree))
         {
             screens.Forced = Policy.FindByAssetName(options.Decree);
@@ -465,7 +466,7 @@ public static class PlayDriver
         return string.Format(CultureInfo.InvariantCulture,
             "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
             d.Running, d.CombatOn, d.EntitiesCanAct, RunSession.Current.PlacingPhase, d.SpawningEnemies, d.StalemateActive, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive,
-            Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.Name) ?? Array.Empty<string>()));
+            Wave.BossDeathPlaying(RunSession.Current), string.Join(" ", hand?.HeldCards.Select(c => c.Name) ?? Array.Empty<string>()));
     }
 
     /// <summary>

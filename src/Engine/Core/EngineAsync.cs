@@ -4,7 +4,11 @@ namespace Velmora.Engine.Core;
 public static class EngineAsync
 {
     /// <summary>Completes on the main thread in the next frame.</summary>
-    public static Task NextFrame(CancellationToken token = default) => EngineHost.Current.Context.NextFrame(token);
+    public static FrameWait NextFrame(CancellationToken token = default)
+    {
+        var context = EngineHost.Current.Context;
+        return new FrameWait(context, context.NextFrame(token));
+    }
 
     /// <summary>Waits the given real seconds in frames.</summary>
     public static async Task DelayRealtime(float seconds, CancellationToken token = default)

@@ -9,11 +9,35 @@ public sealed class MainThreadContext : SynchronizationContext
     private readonly List<Waiter> _nextFrame = new();
     private readonly List<Waiter> _nextFrameSwap = new();
 
-    /// <summary>One awaited next frame; its cancellation registration is disposed once the wait ends either way.</summary>
-    private sealed class Waiter
+    /// <summary>
+    /// One awaited next frame; its cancellation registration is disposed once the wait ends either way. A
+    /// <see cref="FrameWait"/> awaiting it leaves its continuation here, and the continuation is posted to this context
+    /// when the wait ends, whatever context the awaiting code had.
+    /// </summary>
+    internal sealed class Waiter
     {
         public readonly TaskCompletionSource Source = new(TaskCreationOptions.None);
         public CancellationTokenRegistration Registration;
+        private Action? _continuation;
+        private bool _ended;
+
+        public void OnEnded(MainThreadContext context, Action continuation)
+        {
+            lock (this)
+            {
+                if (!_ended) { _continuation = continuation; return; }
+            }
+            context.Post(static c => ((Action)c!)(), continuation);
+        }
+
+        public void End(MainThreadContext context, CancellationToken cancelled)
+        {
+            bool done = cancelled.IsCancellationRequested ? Source.TrySetCanceled(cancelled) : Source.TrySetResult();
+            if (!done) return;
+            Action? next;
+            lock (this) { _ended = true; next = _continuation; _continuation = null; }
+            if (next != null) context.Post(static c => ((Action)c!)(), next);
+        }
     }
     public int MainThreadId { get; internal set; } = Environment.CurrentManagedThreadId;
 
@@ -31,19 +55,19 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    /// <summary>A task completed during the next frame's pump, on the main thread.</summary>
-    internal Task NextFrame(CancellationToken token)
+    /// <summary>A wait ended during the next frame's pump, on the main thread.</summary>
+    internal Waiter NextFrame(CancellationToken token)
     {
-        if (token.IsCancellationRequested) return Task.FromCanceled(token);
         var w = new Waiter();
+        if (token.IsCancellationRequested) { w.End(this, token); return w; }
         if (token.CanBeCanceled)
             w.Registration = token.Register(static state =>
             {
-                var (waiter, t) = ((Waiter, CancellationToken))state!;
-                waiter.Source.TrySetCanceled(t);
-            }, (w, token));
+                var (waiter, context, t) = ((Waiter, MainThreadContext, CancellationToken))state!;
+                waiter.End(context, t);
+            }, (w, this, token));
         lock (_nextFrame) _nextFrame.Add(w);
-        return w.Source.Task;
+        return w;
     }
 
     /// <summary>Runs queued continuations; ones queued while pumping wait for the next pump.</summary>
@@ -54,7 +78,7 @@ public sealed class MainThreadContext : SynchronizationContext
         foreach (var w in _nextFrameSwap)
         {
             w.Registration.Dispose(); // a long-lived token must not keep one registration per frame awaited
-            w.Source.TrySetResult();
+            w.End(this, CancellationToken.None);
         }
         _nextFrameSwap.Clear();
         int n = _queue.Count;

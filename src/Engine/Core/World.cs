@@ -159,8 +159,35 @@ public sealed class World
 
     // ---------------- lifecycle ----------------
 
+    // Lifecycle calls made outside a frame (a test or a tool enabling an object between steps) run under the host's
+    // context as a frame's do: what an OnEnable or Awake starts and awaits then resumes in the frames, on the main
+    // thread, not on a thread the caller's context posts to, where it would race the frame's own lists.
+    private readonly struct HostContextScope : IDisposable
+    {
+        private readonly SynchronizationContext? _previous;
+        private readonly bool _swapped;
+
+        private HostContextScope(SynchronizationContext? previous) { _previous = previous; _swapped = true; }
+
+        public static HostContextScope Enter()
+        {
+            if (!EngineHost.HasCurrent) return default;
+            var previous = SynchronizationContext.Current;
+            var context = EngineHost.Current.Context;
+            if (previous == context) return default;
+            SynchronizationContext.SetSynchronizationContext(context);
+            return new HostContextScope(previous);
+        }
+
+        public void Dispose()
+        {
+            if (_swapped) SynchronizationContext.SetSynchronizationContext(_previous);
+        }
+    }
+
     internal void OnComponentAdded(Component c)
     {
+        using var scope = HostContextScope.Enter();
         if (!c.GameObject.ActiveInHierarchy) return;
         Awake(c);
         RefreshEnabledState(c);
@@ -175,6 +202,7 @@ public sealed class World
 
     internal void RefreshEnabledState(Component c)
     {
+        using var scope = HostContextScope.Enter();
         if (c is Transform || c.IsDestroyed) return;
         bool should = c.Enabled && c.GameObject.ActiveInHierarchy;
         if (should == c.IsEnabledState) return;
@@ -210,6 +238,7 @@ public sealed class World
 
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
+        using var scope = HostContextScope.Enter();
         if (!active) Routines.StopAllOwnedByObject(go);
         // Snapshot the subtree so changes made inside callbacks do not disturb the walk (pooled: callbacks nest).
         var list = RentList();
@@ -246,6 +275,7 @@ public sealed class World
             if (!o.DestroyQueued) { o.DestroyQueued = true; _destroyQueue.Add(o); }
             return;
         }
+        using var scope = HostContextScope.Enter();
         if (o is GameObject go) DestroyGameObject(go);
         else if (o is Transform t) DestroyGameObject(t.GameObject);
         else if (o is Component c) DestroyComponent(c);

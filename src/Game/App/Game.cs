@@ -71,7 +71,8 @@ public partial class Game : Component, IDrawable
     public static bool OnScreen { get; private set; }
     public static bool UpdatedPhysicsThisFrame;
     private static float m_LastPhysicsUpdateTime;
-    public static float Lastclosecheat = 0f;
+    /// <summary>The game time at which the touch console last closed.</summary>
+    public static float LastCloseCheat;
 
     /// <summary>Linear from (0, 0) to (1, 1); the curve used wherever none is given.</summary>
     public static AnimationCurve DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
@@ -92,6 +93,7 @@ public partial class Game : Component, IDrawable
         OnScreen = false;
         _isQuitting = false;
         m_LastPhysicsUpdateTime = 0f;
+        LastCloseCheat = 0f;
         UpdatedPhysicsThisFrame = false;
         s_CloudHandler = null;
         Application.RemoveWantsToQuit(WantsToQuitHandler);

@@ -257,6 +257,7 @@ public sealed class GameConsoleMobile : Component
     {
         if (GameObject == null || GameObject.IsDestroyed) return;
         OnScreen = false;
+        Game.LastCloseCheat = Time.GameTime;
         EngineObject.Destroy(GameObject);
         Audio.Stop("MenuMusic");
     }

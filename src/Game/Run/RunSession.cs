@@ -185,6 +185,11 @@ public sealed class RunSession
     public Func<bool> NextTerrainFree = () => false;
     /// <summary>The interface's shop is open, drawing or showing its treasures (the battle scene's interface installs it).</summary>
     public Func<bool> ShopViewOpen = () => false;
+    /// <summary>
+    /// The run's screens between years and at its end; none goes straight on to the next army. The full-run driver
+    /// installs its scripted ones on its run; the run's interface installs itself only while none is.
+    /// </summary>
+    public IRunScreens? Screens;
     public PlayerLife? PlayerLife;
     /// <summary>Raises planned armies on the battlefield; the battle scene's spawner installs itself (with none a plan raises nothing).</summary>
     public IEnemyArmySpawner? EnemySpawner;

@@ -82,7 +82,7 @@ public partial class Wave
             GameOver(run, true);
             return;
         }
-        if (BossDeathPlaying() || data.SpawningEnemies || !data.Running) return;
+        if (BossDeathPlaying(run) || data.SpawningEnemies || !data.Running) return;
         if (run.Type != WaveType.Battle && run.Type != WaveType.Merchant) return;
         if (data.IsMultiplayer || run.EnemiesAlive > 0) return;
         if (m_EndBatleTime == 0)
@@ -103,7 +103,7 @@ public partial class Wave
     public static void CompleteWave(RunSession run, bool callUIs, bool giveWaveMoney, bool applyConstructionPitGrant)
     {
         var d = run.Data;
-        if (d == null || BossDeathPlaying()) return;
+        if (d == null || BossDeathPlaying(run)) return;
         var year = d.GetCurrentWaveType();
         var o0 = OptionsOf(d);
         WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Battle Wave [Wave {0:00} - {1}]", d.Wave, year.Type), "Wave Completed.");
@@ -148,7 +148,7 @@ public partial class Wave
     {
         var run = m_Run;
         run.Data?.SetWaitingToOpenUI(true);
-        bool skip = Screens?.SkipNextUI ?? false;
+        bool skip = run.Screens?.SkipNextUI ?? false;
         if (!skip) yield return new WaitForSecondsRealtime(1.5f);
         foreach (var plot in run.PlayerPlots()) plot?.OnWaveEndWon();
         if (!skip) yield return new WaitForSecondsRealtime(0.5f);
@@ -164,7 +164,7 @@ public partial class Wave
     public static void OpenScreensBetweenYears(RunSession run, bool applyConstructionPitGrant)
     {
         run.ScreenPass++;
-        if (Screens != null) Screens.CallEndWaveUIs(applyConstructionPitGrant);
+        if (run.Screens != null) run.Screens.CallEndWaveUIs(applyConstructionPitGrant);
         else ScreensClosed(run);
     }
 
@@ -294,7 +294,7 @@ public partial class Wave
             // The run's interface holds its screens for the end of the run.
             var ui = GameplayUI.Of(run);
             if (ui != null) ui.NextUIs.ShowingUI = true;
-            if (Screens != null) Screens.SkipNextUI = false;
+            if (run.Screens != null) run.Screens.SkipNextUI = false;
             OnCompleteGame(run, EndUIType.Victory);
             return true;
         }

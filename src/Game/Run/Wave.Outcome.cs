@@ -111,7 +111,7 @@ public partial class Wave
         var run = m_Run;
         run.Data?.SetWaitingToOpenUI(true);
         if (wait > 0) yield return new WaitForSecondsRealtime(wait);
-        Screens?.CallEndGameUIs(type);
+        run.Screens?.CallEndGameUIs(type);
         run.Data?.SetWaitingToOpenUI(false);
     }
 
@@ -177,7 +177,7 @@ public partial class Wave
         var instance = run.Driver;
         if (instance == null || run.Data == null) return;
         var token = instance.DestroyToken;
-        if (Screens != null) Screens.SkipNextUI = skipShop;
+        if (run.Screens != null) run.Screens.SkipNextUI = skipShop;
         GameplayManager.Save();
         run.OneEnteredCastleArea = false;
         if (wave + 1 > (Options?.VictoryWave ?? 27)) run.Data.EnableEndless(true);

@@ -6,6 +6,7 @@ using Velmora.Engine.Text;
 using Velmora.Tests.Support;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
@@ -59,6 +60,7 @@ public sealed class TouchConsoleTests : InRunFixture
         float t0 = Time.GameTime;
         Fingers(5); Host.Step();
         Assert.False(GameConsoleMobile.OnScreen, $"game time {t0} -> {Time.GameTime}, opened at {console.OpenedAt}, touches {InputDevices.Touches.Count}");
+        Assert.True(Game.LastCloseCheat > t0 - 0.001f, $"closed at {Game.LastCloseCheat}, five fingers at {t0}");
         Host.Step(3);
         Assert.Null(GameObject.FindFirstObjectByType<GameConsoleMobile>());
         Fingers(0); Host.Step(2);

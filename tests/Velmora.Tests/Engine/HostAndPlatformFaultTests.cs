@@ -11,7 +11,7 @@ using Xunit;
 public class HostAndPlatformFaultTests : EngineTest
 {
     [MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference AwaitNextFrame(CancellationToken token) => new(EngineAsync.NextFrame(token));
+    private static WeakReference AwaitNextFrame(CancellationToken token) => new(EngineAsync.NextFrame(token).Task);
 
     [Fact]
     public void Next_frame_waits_on_a_long_lived_token_leave_nothing_registered_on_it()
@@ -24,7 +24,7 @@ public class HostAndPlatformFaultTests : EngineTest
         GC.Collect();
         Assert.All(waits, w => Assert.False(w.IsAlive));
         // Cancelling still ends a wait that has not come yet.
-        var pending = EngineAsync.NextFrame(cts.Token);
+        var pending = EngineAsync.NextFrame(cts.Token).Task;
         cts.Cancel();
         Assert.True(pending.IsCanceled);
     }

@@ -71,6 +71,60 @@ public class KernelTests : EngineTest
         lock (threads) Assert.Equal(new[] { mainThread, mainThread, mainThread }, threads);
     }
 
+    /// <summary>Waits a few frames from its OnEnable and notes the thread each wait resumes on.</summary>
+    private sealed class FrameWaiter : Component
+    {
+        public readonly List<int> Threads = new();
+        protected override void OnEnable() => _ = Wait();
+        private async Task Wait()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                await EngineAsync.NextFrame();
+                lock (Threads) Threads.Add(Environment.CurrentManagedThreadId);
+            }
+            await EngineAsync.DelayRealtime(0.05f);
+            lock (Threads) Threads.Add(Environment.CurrentManagedThreadId);
+        }
+    }
+
+    [Fact]
+    public void Waits_begun_outside_a_frame_resume_on_the_main_thread()
+    {
+        // A test runner's context posts to the pool: an object enabled or a wait begun under it between steps must
+        // still resume in the frames, or it changes the world beside the frame that walks it.
+        int mainThread = Environment.CurrentManagedThreadId;
+        Host.Step();
+        var direct = new List<int>();
+        async Task Direct()
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                await EngineAsync.NextFrame();
+                lock (direct) direct.Add(Environment.CurrentManagedThreadId);
+            }
+        }
+        var active = new GameObject("active").AddComponent<FrameWaiter>();
+        var later = new GameObject("later");
+        later.SetActive(false);
+        var waiter = later.AddComponent<FrameWaiter>();
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(new PoolContext());
+        FrameWaiter added;
+        try
+        {
+            _ = Direct();
+            later.SetActive(true);
+            added = new GameObject("added").AddComponent<FrameWaiter>();
+        }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        Host.Step(12);
+        Thread.Sleep(50); // a continuation that went to the pool would land by now
+        lock (direct) Assert.Equal(new[] { mainThread, mainThread }, direct);
+        foreach (var w in new[] { active, waiter, added })
+            lock (w.Threads) Assert.Equal(Enumerable.Repeat(mainThread, 4), w.Threads);
+    }
+
     [Fact]
     public void Destroy_token_is_cancelled_and_stale_references_test_destroyed()
     {

@@ -13,8 +13,9 @@ using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Schedule;
 
 /// <summary>
-/// The boss death cinematic of the battle scene. While a full sequence plays, the run state is frozen (entities do
-/// not act) and the year's completion waits for it.
+/// The boss death cinematic of the battle scene. While a full sequence plays, the boss's run is frozen (entities do
+/// not act) and that run's year completion waits for it; a run beside it (the scene serves every board's bosses)
+/// goes on.
 /// </summary>
 public sealed class BossDeathAnimationManager : Component
 {
@@ -22,11 +23,16 @@ public sealed class BossDeathAnimationManager : Component
     private readonly Dictionary<object, GameplayData> m_WaveDatas = new();
     private readonly Dictionary<GameplayData, bool> m_EntitiesCouldAct = new();
     private readonly HashSet<object> m_Registered = new();
+    // The run each full sequence holds, released when the sequence ends or the manager goes.
+    private readonly Dictionary<object, RunSession> m_Held = new();
+
+    // The bosses holding a run, kept on the run: the hold is asked of the run, never of the scene.
+    private sealed class Hold { public readonly HashSet<object> Bosses = new(); }
 
     public static BossDeathAnimationManager? Instance => m_Instance;
 
-    /// <summary>A full boss sequence holds the open run frozen.</summary>
-    public static bool AnyPlaying => m_Instance != null && m_Instance.m_WaveDatas.Count > 0;
+    /// <summary>A full sequence of one of <paramref name="run"/>'s bosses holds it frozen.</summary>
+    public static bool Playing(RunSession? run) => run != null && run.Part<Hold>().Bosses.Count > 0;
 
     public const float MaxDeathShakeIntensity = 0.15f, DeathShakeInterval = 0.05f, DeathExplosionInterval = 0.05f;
     public const float DeathExplosionRadiusMin = 0.8f, DeathExplosionRadiusMax = 4f;
@@ -168,6 +174,8 @@ public sealed class BossDeathAnimationManager : Component
     {
         foreach (var boss in m_Sequences.Keys.ToList()) Silence(boss);
         foreach (var (data, could) in m_EntitiesCouldAct) data.EntitiesCanAct = could;
+        foreach (var (boss, run) in m_Held) run.Part<Hold>().Bosses.Remove(boss);
+        m_Held.Clear();
         m_WaveDatas.Clear();
         m_EntitiesCouldAct.Clear();
         m_Registered.Clear();
@@ -193,6 +201,8 @@ public sealed class BossDeathAnimationManager : Component
         if (!IsPlaying(data)) m.m_EntitiesCouldAct[data] = data.EntitiesCanAct;
         m.m_Registered.Add(boss);
         m.m_WaveDatas[boss] = data;
+        m.m_Held[boss] = run!;
+        run!.Part<Hold>().Bosses.Add(boss);
         data.EntitiesCanAct = false;
     }
 
@@ -215,6 +225,7 @@ public sealed class BossDeathAnimationManager : Component
         var m = m_Instance;
         if (m == null || boss == null || !m.m_Registered.Remove(boss)) return;
         m.Silence(boss);
+        if (m.m_Held.Remove(boss, out var held)) held.Part<Hold>().Bosses.Remove(boss);
         if (!m.m_WaveDatas.Remove(boss, out var data)) return;
         if (!m.m_WaveDatas.ContainsValue(data) && m.m_EntitiesCouldAct.Remove(data, out bool could)) data.EntitiesCanAct = could;
     }

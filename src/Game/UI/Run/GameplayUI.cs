@@ -212,7 +212,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         // The year driver waits on this interface's shop through its run, never by asking up.
         Run.ShopViewOpen = ShopViewOpen;
         // A driver that installed screens of its own (the full-run driver's scripted ones) keeps them.
-        if (Wave.Screens == null) Wave.Screens = this;
+        Run.Screens ??= this;
         base.OnEnable();
     }
 
@@ -221,7 +221,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         m_Screens.Clear();
         NextUIs.Reset();
         if (m_Run != null && ReferenceEquals(m_Run.Part<ShownBy>().Root, this)) m_Run.Part<ShownBy>().Root = null;
-        if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
+        if (m_Run != null && ReferenceEquals(m_Run.Screens, this)) m_Run.Screens = null;
         if (m_Run != null && m_Run.ShopViewOpen == (Func<bool>)ShopViewOpen) m_Run.ShopViewOpen = () => false;
     }
 

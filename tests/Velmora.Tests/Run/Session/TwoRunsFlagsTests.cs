@@ -13,6 +13,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Visuals;
 using Velmora.Tests.Buildings;
 using Velmora.Tests.Support;
 using Xunit;
@@ -26,6 +27,16 @@ public sealed class TwoRunsFlagsTests : KingdomFixture
     private sealed class Quiet : Cataclysm
     {
         public override IEnumerator Begin() { yield break; }
+    }
+
+    // Screens that count how often a year end opened them and hold a shop open.
+    private sealed class CountingScreens : IRunScreens
+    {
+        public int Opened;
+        public bool SkipNextUI { get; set; }
+        public bool ShopPending => true;
+        public void CallEndWaveUIs(bool applyConstructionPitGrant) => Opened++;
+        public void CallEndGameUIs(EndUIType type) { }
     }
 
     // Starts the case on a run's board.
@@ -48,6 +59,38 @@ public sealed class TwoRunsFlagsTests : KingdomFixture
         "portal" => Portal.PlayingAnimation(run) && !Wave.AllowsGoToNextWave(run),
         _ => throw new ArgumentOutOfRangeException(nameof(flag)),
     };
+
+    [Fact]
+    public void One_runs_screens_and_boss_death_stay_off_the_other_runs_year_end()
+    {
+        var first = RunSession.Current;
+        var second = RunSession.Detached(2);
+        second.Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+        var screens = new CountingScreens();
+        first.Screens = screens;
+        Wave.OpenScreensBetweenYears(second, true);
+        Assert.Equal(0, screens.Opened);
+        Wave.OpenScreensBetweenYears(first, true);
+        Assert.Equal(1, screens.Opened);
+        Assert.True(Wave.ShopViewBusy(first));
+        Assert.False(Wave.ShopViewBusy(second));
+
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        var boss = new object();
+        BossDeathAnimationManager.Begin(first, boss, useDeathSequence: true, isEnemy: true, isOpponentTroop: false);
+        var ended = new List<RunSession>();
+        first.Events.YearEnded += _ => ended.Add(first);
+        second.Events.YearEnded += _ => ended.Add(second);
+        Wave.CompleteWave(first, false, false, false);
+        Wave.CompleteWave(second, false, false, false);
+        Assert.Equal(new[] { second }, ended);
+        Assert.True(second.Data.EntitiesCanAct);
+
+        // The death over, the first run's year completes too.
+        BossDeathAnimationManager.Cancel(boss);
+        Wave.CompleteWave(first, false, false, false);
+        Assert.Equal(new[] { second, first }, ended);
+    }
 
     [Theory]
     [InlineData("portal")]      // one run's journey back in time: the other's portal travels on its own
