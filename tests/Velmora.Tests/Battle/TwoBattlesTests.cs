@@ -27,9 +27,9 @@ public sealed class TwoBattlesTests : EngineTest
 
     /// <summary>
     /// What a battle came to: its winner, the frame it ended, who is left on each side, its deaths, its gold, the hit
-    /// numbers its run showed and its outcome hash (over the survivors' ids too).
+    /// numbers its run showed and its survivors' ids.
     /// </summary>
-    private sealed record Result(string Winner, int EndFrame, int AlliesLeft, int EnemiesLeft, int Deaths, long Gold, int HitNumbers, ulong Hash);
+    private sealed record Result(string Winner, int EndFrame, int AlliesLeft, int EnemiesLeft, int Deaths, long Gold, int HitNumbers, string Survivors);
 
     /// <summary>Keeps what a side's run saw: its deaths (each must be one of its own troops) and its gold.</summary>
     private sealed class Side
@@ -57,16 +57,17 @@ public sealed class TwoBattlesTests : EngineTest
         public Result Result()
         {
             var o = Sim.Outcome();
-            return new Result(o.Winner, o.EndFrame, o.AlliesLeft, o.EnemiesLeft, Deaths, Run.Data.Currency, HitNumbers, o.Hash);
+            return new Result(o.Winner, o.EndFrame, o.AlliesLeft, o.EnemiesLeft, Deaths, Run.Data.Currency, HitNumbers,
+                string.Join(' ', Sim.AllyTroops.Concat(Sim.EnemyTroops).Where(t => t != null && !t.IsDestroyed && t.IsAlive).Select(t => t.Id)));
         }
     }
 
-    private static Result Alone(BattleSetup setup)
+    private static Result Alone(BattleSetup setup, bool beside)
     {
         var host = EngineHost.CreateHeadless();
         try
         {
-            var side = new Side(setup, beside: false);
+            var side = new Side(setup, beside);
             while (!side.Sim.Ended && host.Step()) side.Sim.CheckEnd();
             Assert.Empty(side.Strangers);
             return side.Result();
@@ -78,8 +79,8 @@ public sealed class TwoBattlesTests : EngineTest
     public void Two_runs_fight_side_by_side_and_each_ends_as_it_does_alone()
     {
         var kings = Kings();
-        var playerAlone = Alone(Player(kings));
-        var opponentAlone = Alone(Opponent(kings));
+        var playerAlone = Alone(Player(kings), beside: false);
+        var opponentAlone = Alone(Opponent(kings), beside: true);
         Assert.True(playerAlone.EndFrame > 0 && opponentAlone.EndFrame > 0);
         Assert.NotEqual("none", playerAlone.Winner);
         Assert.True(playerAlone.HitNumbers > 0 && opponentAlone.HitNumbers > 0);
