@@ -37,6 +37,14 @@ public sealed class RunSession
     /// <summary>A run was started on this session (a blank one between runs was not).</summary>
     public bool Started => Random != null;
 
+    private long m_EntitiesSpawned;
+
+    /// <summary>
+    /// The id of the next entity made for this run (from 1): ids count per run, so a board fought beside this one
+    /// shifts neither its target tie-breaks nor its outcome hash.
+    /// </summary>
+    public long NextEntityId() => ++m_EntitiesSpawned;
+
     private RunSession(int? seed)
     {
         FirstGauntletOpponentKing = () => RankedSide?.FirstGauntletOpponentKing ?? CardOwnership.No_King;

@@ -25,8 +25,11 @@ public sealed class TwoBattlesTests : EngineTest
     private static BattleSetup Player(List<KingSO> k) => new() { Seed = 101, Allies = BattleArmy.FromKing(k[0], 40), Enemies = BattleArmy.FromKing(k[1], 40) };
     private static BattleSetup Opponent(List<KingSO> k) => new() { Seed = 202, Allies = BattleArmy.FromKing(k[2 % k.Count], 35), Enemies = BattleArmy.FromKing(k[3 % k.Count], 45) };
 
-    /// <summary>What a battle came to: its winner, the frame it ended, who is left on each side, its deaths, its gold and the hit numbers its run showed.</summary>
-    private sealed record Result(string Winner, int EndFrame, int AlliesLeft, int EnemiesLeft, int Deaths, long Gold, int HitNumbers);
+    /// <summary>
+    /// What a battle came to: its winner, the frame it ended, who is left on each side, its deaths, its gold, the hit
+    /// numbers its run showed and its survivors' ids.
+    /// </summary>
+    private sealed record Result(string Winner, int EndFrame, int AlliesLeft, int EnemiesLeft, int Deaths, long Gold, int HitNumbers, string Survivors);
 
     /// <summary>Keeps what a side's run saw: its deaths (each must be one of its own troops) and its gold.</summary>
     private sealed class Side
@@ -54,16 +57,17 @@ public sealed class TwoBattlesTests : EngineTest
         public Result Result()
         {
             var o = Sim.Outcome();
-            return new Result(o.Winner, o.EndFrame, o.AlliesLeft, o.EnemiesLeft, Deaths, Run.Data.Currency, HitNumbers);
+            return new Result(o.Winner, o.EndFrame, o.AlliesLeft, o.EnemiesLeft, Deaths, Run.Data.Currency, HitNumbers,
+                string.Join(' ', Sim.AllyTroops.Concat(Sim.EnemyTroops).Where(t => t != null && !t.IsDestroyed && t.IsAlive).Select(t => t.Id)));
         }
     }
 
-    private static Result Alone(BattleSetup setup)
+    private static Result Alone(BattleSetup setup, bool beside)
     {
         var host = EngineHost.CreateHeadless();
         try
         {
-            var side = new Side(setup, beside: false);
+            var side = new Side(setup, beside);
             while (!side.Sim.Ended && host.Step()) side.Sim.CheckEnd();
             Assert.Empty(side.Strangers);
             return side.Result();
@@ -75,8 +79,8 @@ public sealed class TwoBattlesTests : EngineTest
     public void Two_runs_fight_side_by_side_and_each_ends_as_it_does_alone()
     {
         var kings = Kings();
-        var playerAlone = Alone(Player(kings));
-        var opponentAlone = Alone(Opponent(kings));
+        var playerAlone = Alone(Player(kings), beside: false);
+        var opponentAlone = Alone(Opponent(kings), beside: true);
         Assert.True(playerAlone.EndFrame > 0 && opponentAlone.EndFrame > 0);
         Assert.NotEqual("none", playerAlone.Winner);
         Assert.True(playerAlone.HitNumbers > 0 && opponentAlone.HitNumbers > 0);
@@ -116,5 +120,29 @@ public sealed class TwoBattlesTests : EngineTest
             Assert.Equal(opponent.Result().EnemiesLeft, opponent.Run.EnemiesAlive);
         }
         finally { host.Shutdown(); }
+    }
+
+    [Fact]
+    public void Each_run_numbers_its_entities_itself_from_where_a_fresh_run_starts()
+    {
+        var card = BattleKit.Card();
+        long Spawn(RunSession run) => TroopFactory.Create(run, card, System.Numerics.Vector3.Zero, false, null, 0, null)!.Id;
+
+        long first = Spawn(RunSession.Detached(1));
+        var player = RunSession.Detached(2);
+        var opponent = RunSession.Detached(3);
+        var playerIds = new List<long> { Spawn(player) };
+        var opponentIds = new List<long>();
+        // The boards spawn in turns, as two battles fought side by side do.
+        for (int i = 0; i < 3; i++)
+        {
+            opponentIds.Add(Spawn(opponent));
+            opponentIds.Add(Spawn(opponent));
+            playerIds.Add(Spawn(player));
+        }
+
+        Assert.Equal(Enumerable.Range((int)first, 4).Select(i => (long)i), playerIds);
+        Assert.Equal(Enumerable.Range((int)first, 6).Select(i => (long)i), opponentIds);
+        Assert.All(playerIds, id => Assert.Same(player, player.EntitiesById[id].Run));
     }
 }

@@ -90,7 +90,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     protected static ICarnageTuning? M_Carnage;
     protected static ICombustionTuning? M_Combustion;
     public static int DamageDepth;
-    public static int TotalEntitiesSpawned;
+    // Ids of entities that woke without a run (menu looks, stand-ins): apart from every run's own sequence.
+    private static long s_RunlessEntitiesSpawned;
     private static bool overkillUnlocked;
     private static bool s_PowerSpellsLooked;
 
@@ -198,8 +199,8 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     protected override void Awake()
     {
         IndexInTroopsList = -1;
-        TotalEntitiesSpawned += 1;
-        long id = TotalEntitiesSpawned;
+        // What makes an entity hands it its run before it wakes, so the id comes from that run's sequence.
+        long id = Run != null ? Run.NextEntityId() : ++s_RunlessEntitiesSpawned;
         _data = new EntityJobData
         {
             Id = id,
@@ -525,7 +526,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         M_Adrenaline = null; M_Reinforce = null; M_Freeze = null;
         M_MidasTouch = null; M_Carnage = null; M_Combustion = null;
         DamageDepth = 0;
-        TotalEntitiesSpawned = 0;
+        s_RunlessEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
         ResetWatchers();
         // The reset has always drawn the attack stream's seed from the shared generator; the run now keeps that
