@@ -279,6 +279,9 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
     private int _repeatKey = -1;
     private float _repeatAt;
 
+    /// <summary>The frame this field last took the typed characters in (so nothing hands it the same ones again).</summary>
+    public int TypedFrame { get; private set; } = -1;
+
     public virtual void OnUpdateSelected(BaseEventData e)
     {
         if (!IsEditing) return;
@@ -303,6 +306,7 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
         var typed = InputDevices.TypedCharacters;
         if (typed.Count > 0 && !ctrl)
         {
+            TypedFrame = Time.FrameCount;
             var sb = new StringBuilder(typed.Count);
             foreach (int cp in typed) if (cp is >= 0 and <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) sb.Append(char.ConvertFromUtf32(cp));
             Insert(sb.ToString());

@@ -19,7 +19,9 @@ public sealed class InputFacadeNavigation : INavigationInput
     {
         get
         {
-            if (!Running || Input.Up == null) return _fallback.Move;
+            // While a field takes typing its letters type: only the arrows and the pad move the focus (the facade's
+            // moves include letter keys, which would steer out of the field and hand the letter to it twice).
+            if (!Running || Input.Up == null || TextField.Focused != null) return _fallback.Move;
             var v = Vector2.Zero;
             if (Input.Up.IsPressing) v.Y += 1;
             if (Input.Down.IsPressing) v.Y -= 1;

@@ -57,6 +57,8 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
     protected void TypeIntoField()
     {
         if (InputField == null || TextField.Focused != null || !InputField.IsActiveAndEnabled) return;
+        // The field may have taken this frame's letters itself before the focus left it.
+        if (InputField.TypedFrame == Time.FrameCount) return;
         var typed = Input.TypedCharacters;
         if (typed.Count == 0) return;
         var sb = new System.Text.StringBuilder();

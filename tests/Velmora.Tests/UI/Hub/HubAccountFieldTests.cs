@@ -41,4 +41,38 @@ public sealed class HubAccountFieldTests : MenuTestBase
         Assert.Same(create.InputField.GameObject, Game.SelectedObject);
         Assert.True(create.IsActive());
     }
+
+    [Fact]
+    public void Letters_that_steer_the_interface_type_into_the_nickname_and_leave_the_focus_there()
+    {
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        MultiplayerHubScene.Register();
+        SceneManager.LoadScene(GameScenes.MultiplayerHub);
+        Step(5);
+        var hub = Find<MultiplayerHubUI>();
+        hub.WelcomeScreen.ContinueButton_Click();
+        Step(2);
+        var create = hub.CreateAccountScreen;
+        Assert.Same(create.InputField.GameObject, Game.SelectedObject);
+        // A key types its letter and is held down for a frame or two, as a player's keyboard does: W, A, S and D
+        // also move the focus when no field is being typed into.
+        foreach (char c in "Wasd sword")
+        {
+            int key = char.ToUpperInvariant(c);
+            Dev.Type(c.ToString());
+            Key(key, true);
+            Step();
+            Step();
+            Key(key, false);
+            Step();
+        }
+        Assert.Equal("Wasd sword", create.InputField.Text);
+        Assert.Same(create.InputField.GameObject, Game.SelectedObject);
+        // The arrows still leave the field.
+        Key(Velmora.Engine.UI.DeviceNavigationInput.KeyDown, true);
+        Step();
+        Key(Velmora.Engine.UI.DeviceNavigationInput.KeyDown, false);
+        Step();
+        Assert.NotSame(create.InputField.GameObject, Game.SelectedObject);
+    }
 }
