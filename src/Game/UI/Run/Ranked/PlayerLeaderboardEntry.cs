@@ -16,7 +16,8 @@ public sealed class PlayerLeaderboardEntry : Component
 {
     public const float BlinkAnimationDuration = 0.4f;
     public CustomizedKingFace? Face;
-    public Image Outline = null!, BackBlur = null!, BlackFrontPanel = null!;
+    public FocusOutline Outline = null!;
+    public Image BackBlur = null!, BlackFrontPanel = null!;
     public Label FinalPositionText = null!, PlayerNameText = null!, PlayerPointsText = null!;
     public bool IsLocalPlayer { get; private set; }
     public int FinalPosition { get; private set; }
@@ -27,8 +28,13 @@ public sealed class PlayerLeaderboardEntry : Component
     {
         var root = new GameObject(name, parent, rectTransform: true);
         var e = root.AddComponent<PlayerLeaderboardEntry>();
-        e.Outline = WidgetKit.Box("Outline", root.RectTransform!, new Color(1f, 1f, 1f, 0.8f));
-        e.Outline.RequireRect().Stretch(-3);
+        // A ring around the local player's row: a filled box would show through the translucent back and wash out
+        // the name written in the king's colour.
+        var outline = new GameObject("Outline", root.RectTransform, rectTransform: true);
+        outline.RectTransform!.Stretch(-3);
+        e.Outline = outline.AddComponent<FocusOutline>();
+        e.Outline.Thickness = 3f;
+        e.Outline.Shown = true;
         e.BackBlur = WidgetKit.Box("BackBlur", root.RectTransform!, new Color(0.2f, 0.2f, 0.25f, 0.5f));
         e.BackBlur.RequireRect().Stretch();
         var faceHolder = new GameObject("PlayerFace", root.RectTransform, rectTransform: true).RectTransform!;
