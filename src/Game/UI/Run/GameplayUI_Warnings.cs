@@ -61,7 +61,9 @@ public static class GameplayUI_Warnings
         band.Color = new Color(0.35f, 0.05f, 0.05f, 0.85f);
         band.RaycastTarget = false;
         stalemate.TextLabel = WidgetKit.Text("Text", stalemate.Transform, "", 36, TextAnchor.MiddleCenter);
-        stalemate.TextLabel.RequireRect().Stretch();
+        stalemate.TextLabel.RequireRect().Stretch(16);
+        // The base stalemate's line is longer than the band in most languages.
+        stalemate.TextLabel.ShrinkToFit = true;
         stalemate.TextLabel.Color = new Color(1f, 0.9f, 0.8f);
         stalemate.CanvasGroup = stalemate.GameObject.AddComponent<CanvasGroup>();
         stalemate.CanvasGroup.BlocksRaycasts = false;

@@ -104,6 +104,29 @@ public sealed class WarningsTests : InRunFixture
         Assert.NotEqual("The base is under siege", banner.Text);
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void Both_stalemate_banners_keep_their_text_inside_the_band(string language)
+    {
+        StartRun();
+        InLanguage.Run(language, () =>
+        {
+            var banner = RunPanels.Of<GameplayUI_Stalemate>();
+            foreach (var raise in new Action[] { () => RunSession.Current.Events.RaiseStalemateChanged(true), RunSession.Current.Events.RaiseBaseStalemateBegan })
+            {
+                raise();
+                Host.Step(3);
+                var label = banner.TextLabel!;
+                var r = label.LocalRect;
+                var measured = label.Measure();
+                float drawn = measured.X * label.FittedSize(r.Width, r.Height, measured) / label.FontSize;
+                Assert.True(r.Width > 0 && drawn <= r.Width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.Width} band");
+            }
+        });
+    }
+
     [Fact]
     public void The_year99_question_takes_no_input_for_a_second_then_selects_continue()
     {
