@@ -94,6 +94,18 @@ public abstract class InRunFixture : EngineTest
         Host.Step(3);
     }
 
+    /// <summary>The same drag with one finger: down on the card, along to the point, lifted there.</summary>
+    protected void TouchDrag(HandCard card, Vector2 to)
+    {
+        var from = ScreenOf(card);
+        Devices.Touches.Add((1, from));
+        Host.Step(3);
+        for (int i = 1; i <= 6; i++) { Devices.Touches[0] = (1, Vector2.Lerp(from, to, i / 6f)); Host.Step(); }
+        Host.Step(20);
+        Devices.Touches.Clear();
+        Host.Step(3);
+    }
+
     protected static KingdomArea FreePlot() => KingdomBoard.Of(RunSession.Current).Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
     protected static KingdomArea LockedPlot() => KingdomBoard.Of(RunSession.Current).Areas.First(a => !a.Unlocked && !a.HasPlaced);
 }

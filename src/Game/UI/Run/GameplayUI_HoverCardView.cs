@@ -231,7 +231,15 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
 
     private static bool PointerHeld()
     {
-        if (Input.Touches.Count > 0) return true;
+        // A lifted finger stays in the list for its last frame: that is the frame the drop must come in, while the
+        // plot under it is still armed (the plot lets go of it the frame after).
+        var touches = Input.Touches;
+        if (touches.Count > 0)
+        {
+            for (int i = 0; i < touches.Count; i++)
+                if (touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+            return false;
+        }
         if (Input.IsInitialised && Input.Interact != null && Input.ControllerInteract != null)
             return Input.Interact.IsPressing || Input.ControllerInteract.IsPressing || Input.PointerHeld(MouseButton.Left);
         return Input.PointerHeld(MouseButton.Left);

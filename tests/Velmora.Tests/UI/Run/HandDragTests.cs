@@ -36,6 +36,20 @@ public sealed class HandDragTests : InRunFixture
     }
 
     [Fact]
+    public void A_troop_dragged_with_a_finger_onto_a_free_plot_is_placed_when_the_finger_lifts()
+    {
+        // The lifted finger's last frame still counted as held, and the plot let go of it before the drop came.
+        var hand = StartRun();
+        var card = CardOfType<TroopSO>(hand);
+        var plot = FreePlot();
+        int before = hand.CardsCount;
+        TouchDrag(card, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced, "the card went back to the hand");
+        Assert.Equal(before - 1, hand.CardsCount);
+        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
+    }
+
+    [Fact]
     public void A_card_that_entered_the_hidden_hand_answers_the_mouse_once_the_hand_is_back()
     {
         // The shop and the merchant hand their cards over while the hand is out of sight.
