@@ -20,8 +20,8 @@ public sealed class HubAccountFieldTests : MenuTestBase
         base.Dispose();
     }
 
-    [Fact]
-    public void Typing_while_a_button_is_focused_goes_into_the_nickname_and_does_not_steer_the_focus_away()
+    /// <summary>The hub opened past its welcome screen, on the account creation screen.</summary>
+    private MultiplayerHubUI_CreateAccountScreen OpenCreateAccount()
     {
         MultiplayerManager.Settings = MultiplayerSettings.Default;
         MultiplayerHubScene.Register();
@@ -30,7 +30,13 @@ public sealed class HubAccountFieldTests : MenuTestBase
         var hub = Find<MultiplayerHubUI>();
         hub.WelcomeScreen.ContinueButton_Click();
         Step(2);
-        var create = hub.CreateAccountScreen;
+        return hub.CreateAccountScreen;
+    }
+
+    [Fact]
+    public void Typing_while_a_button_is_focused_goes_into_the_nickname_and_does_not_steer_the_focus_away()
+    {
+        var create = OpenCreateAccount();
         Game.SelectedObject = create.UseBackupCodeInsteadButton.GameObject;
         Step();
         Dev.Type("ad");   // 'a' and 'd' also steer the focus when no field takes them
@@ -45,14 +51,7 @@ public sealed class HubAccountFieldTests : MenuTestBase
     [Fact]
     public void Letters_that_steer_the_interface_type_into_the_nickname_and_leave_the_focus_there()
     {
-        MultiplayerManager.Settings = MultiplayerSettings.Default;
-        MultiplayerHubScene.Register();
-        SceneManager.LoadScene(GameScenes.MultiplayerHub);
-        Step(5);
-        var hub = Find<MultiplayerHubUI>();
-        hub.WelcomeScreen.ContinueButton_Click();
-        Step(2);
-        var create = hub.CreateAccountScreen;
+        var create = OpenCreateAccount();
         Assert.Same(create.InputField.GameObject, Game.SelectedObject);
         // A key types its letter and is held down for a frame or two, as a player's keyboard does: W, A, S and D
         // also move the focus when no field is being typed into.

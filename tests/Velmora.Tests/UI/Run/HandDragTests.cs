@@ -17,36 +17,25 @@ using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
 
-/// <summary>The hand in a real run: mouse and gamepad drags onto plots and into the pit, through the kingdom's drop.</summary>
+/// <summary>The hand in a real run: mouse, finger and gamepad drags onto plots and into the pit, through the kingdom's drop.</summary>
 public sealed class HandDragTests : InRunFixture
 {
-    [Fact]
-    public void A_troop_dragged_with_the_mouse_onto_a_free_plot_is_placed_and_leaves_the_hand()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a lifted finger's last frame once counted as held, and the plot let go before the drop came
+    public void A_troop_dragged_onto_a_free_plot_is_placed_and_leaves_the_hand(bool finger)
     {
         var hand = StartRun();
         var card = CardOfType<TroopSO>(hand);
         var plot = FreePlot();
         int before = hand.CardsCount;
-        MouseDrag(card, ScreenOf(plot.Transform.Position));
-        Assert.True(plot.HasPlaced);
+        if (finger) TouchDrag(card, ScreenOf(plot.Transform.Position));
+        else MouseDrag(card, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced, "the card went back to the hand");
         Assert.True(plot.Placed.Equals(card.Card));
         Assert.Equal(before - 1, hand.CardsCount);
         Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
         Assert.Equal(UIState.Placing, GameplayUI.Of(RunSession.Current).CardState);
-    }
-
-    [Fact]
-    public void A_troop_dragged_with_a_finger_onto_a_free_plot_is_placed_when_the_finger_lifts()
-    {
-        // The lifted finger's last frame still counted as held, and the plot let go of it before the drop came.
-        var hand = StartRun();
-        var card = CardOfType<TroopSO>(hand);
-        var plot = FreePlot();
-        int before = hand.CardsCount;
-        TouchDrag(card, ScreenOf(plot.Transform.Position));
-        Assert.True(plot.HasPlaced, "the card went back to the hand");
-        Assert.Equal(before - 1, hand.CardsCount);
-        Assert.False(RunPanels.Of<GameplayUI_HoverCardView>().IsDragging);
     }
 
     [Fact]
