@@ -172,7 +172,9 @@ public static partial class MultiplayerHubScene
         s.TitleText = At(Text("Title", p, "", 60, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 230), new Vector2(820, 80));
         s.FieldLabelText = At(Text("FieldLabel", p, "", 32, TextAnchor.MiddleLeft), c, new Vector2(0, 130), new Vector2(620, 50));
         s.InputField = Field(p, new Vector2(0, 70));
-        s.ErrorText = At(Text("Error", p, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f)), c, new Vector2(0, 5), new Vector2(820, 44));
+        s.ErrorText = At(Text("Error", p, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f)), c, new Vector2(0, 5), new Vector2(860, 44));
+        // The server's message is a long line in most languages: it shrinks to the panel rather than run past it.
+        s.ErrorText.ShrinkToFit = true;
         s.ErrorText.GameObject.SetActive(false);
     }
 

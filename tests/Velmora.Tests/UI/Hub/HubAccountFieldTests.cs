@@ -33,6 +33,29 @@ public sealed class HubAccountFieldTests : MenuTestBase
         return hub.CreateAccountScreen;
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("French")]
+    public void Every_account_error_keeps_its_line_inside_the_panel(string language)
+    {
+        var create = OpenCreateAccount();
+        InLanguage.Run(language, () =>
+        {
+            foreach (var term in new[] { "UI_ServerProblems", HubAccountRules.NicknameAlreadyUsedError, HubAccountRules.NicknameMinCharsError,
+                         HubAccountRules.NicknameMaxCharsError, HubAccountRules.NicknameBlacklistedError, HubAccountRules.BackupCodeInvalidError })
+            {
+                create.ShowErrorText(term);
+                Step();
+                var label = create.ErrorText!;
+                var r = label.LocalRect;
+                var measured = label.Measure();
+                float drawn = measured.X * label.FittedSize(r.Width, r.Height, measured) / label.FontSize;
+                Assert.True(r.Width > 0 && drawn <= r.Width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.Width} line");
+            }
+        });
+    }
+
     [Fact]
     public void Typing_while_a_button_is_focused_goes_into_the_nickname_and_does_not_steer_the_focus_away()
     {
