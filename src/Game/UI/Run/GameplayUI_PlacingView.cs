@@ -323,7 +323,10 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             }
         }
 
-        if (placing && (Input.StartYear?.IsDown ?? false) && (Controller?.BoardOpen ?? true) && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
+        // A press under the fade that opens the battle (often the one that skipped the year's introduction) is not
+        // the player's start: the hand was not on screen yet.
+        if (placing && (Input.StartYear?.IsDown ?? false) && (Controller?.BoardOpen ?? true) && !EventSystem.IsInputCovered
+            && !SubmitSpent() && !SubmitTakenBySelection()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 

@@ -3,10 +3,12 @@ namespace Velmora.Tests.UI.Run;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Intro;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Gamepad;
@@ -145,24 +147,47 @@ public sealed class ScreenInputTests : InRunFixture
         finally { Log.MessageLogged -= listen; }
     }
 
-    [Fact]
-    public void One_space_on_the_year_introduction_skips_it_and_does_not_start_the_year()
+    /// <summary>A seeded run opened on the year's introduction, which one Space ends once its first 3 s are past.</summary>
+    private void SkipTheYearIntroduction(bool tutorialPlayed)
     {
         bool started = false;
         Host.Boot(() =>
         {
             Wave.Options.AutoWaves = false;
+            if (tutorialPlayed) GameplayUI_Tutorial.Settings = new TutorialSettings { HasPlayed = true };
             var king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
             started = Wave.StartNewGame(king.Name, DifficultySO.Instance.GetLevel(0), GameScenes.YearShowcase, seed: 7, instaLoad: true).Length > 0;
         });
         Assert.True(started);
         Assert.True(Host.StepUntil(() => GameObject.FindFirstObjectByType<Introduction>() != null, 600), "the year introduction");
-        Host.Step(200);                                  // past its first 3 s: the press now ends it
+        Host.Step(200);
         Tap(Space);
+    }
+
+    [Fact]
+    public void One_space_on_the_year_introduction_skips_it_and_does_not_start_the_year()
+    {
+        SkipTheYearIntroduction(tutorialPlayed: false);
         Assert.True(GameObject.FindFirstObjectByType<Introduction>().IsSceneLoading);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the battle scene");
         Host.Step(60);
         Assert.True(RunSession.Current.PlacingPhase);
         Assert.False(RunSession.Current.Data.Running);
+    }
+
+    [Fact]
+    public void A_space_pressed_while_the_screen_still_fades_in_on_the_battle_does_not_start_the_year()
+    {
+        // A press that skips the year's introduction may land on the battle scene under the fade: the year
+        // started before the player had seen the hand.
+        SkipTheYearIntroduction(tutorialPlayed: true);
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.HandOf(RunSession.Current)?.CardsCount > 0, 900), "the battle scene");
+        int covered = 0;
+        while (EventSystem.IsInputCovered && covered < 600) { Tap(Space); covered++; }
+        Assert.True(covered > 0, "the battle scene came up uncovered");
+        Assert.True(RunSession.Current.PlacingPhase);
+        Assert.False(RunSession.Current.Data.Running);
+        Tap(Space, 5);
+        Assert.False(RunSession.Current.PlacingPhase, "the uncovered press starts the year");
     }
 }
