@@ -156,6 +156,23 @@ public sealed class PitAndConstructionTests : KingdomFixture
         Assert.False(Plot(2, 0).Unlocked);
     }
 
+    [Fact]
+    public void Construction_builds_on_the_players_board_only_not_on_the_ranked_opponents()
+    {
+        // A press on the opponent's mirrored plot spent the player's free plot on the opponent's board.
+        Build(Layout(3, 3, (0, 0), (2, 0)));
+        Plot(0, 0).MultiplayerEnemyArea = true;
+        var tower = Kingdom.ConstructionPit;
+        Drain(tower.EnableConstructionMode(true, true));
+        Assert.False(Plot(0, 0).CanShowTerrain());
+        Plot(0, 0).Shape.MouseDown();
+        Assert.False(Plot(0, 0).Unlocked);
+        Assert.Equal(1, tower.RemainingBuys);
+        Assert.True(Plot(2, 0).CanShowTerrain());
+        Plot(2, 0).Shape.MouseDown();
+        Assert.True(Plot(2, 0).Unlocked);
+    }
+
     private static void Drain(System.Collections.IEnumerator e)
     {
         for (int i = 0; i < 10000 && e.MoveNext(); i++) { }

@@ -120,6 +120,9 @@ public sealed class GameplayUI_RunEvents : Component
     private void OnYearEnded(bool won)
     {
         Panel<GameplayUI_Vignette>()?.Hide();
+        // The exposed bases' banner has no end of its own: it goes with the battle that raised it.
+        var banner = Panel<GameplayUI_Stalemate>();
+        if (banner != null && banner.IsActive()) banner.Hide();
         var hand = Panel<GameplayUI_HandCards>();
         if (hand == null) return;
         foreach (var view in hand.GetHandCardsOfType<Accumulator>()) view.RefreshDescription();

@@ -104,6 +104,20 @@ public sealed class WarningsTests : InRunFixture
         Assert.NotEqual("The base is under siege", banner.Text);
     }
 
+    [Fact]
+    public void The_exposed_bases_banner_goes_with_the_year_that_raised_it()
+    {
+        // Nothing else hides it: it stood over the next year's placing phase.
+        StartRun();
+        RunSession.Current.Events.RaiseBaseStalemateBegan();
+        var banner = RunPanels.Of<GameplayUI_Stalemate>();
+        Host.Step(70);
+        Assert.True(banner.IsActive());
+        RunSession.Current.Events.RaiseYearEnded(true);
+        Host.Step(70);
+        Assert.False(banner.IsActive());
+    }
+
     [Theory]
     [InlineData("English")]
     [InlineData("German")]
