@@ -67,13 +67,18 @@ public static class KingdomBuilder
                 if (x == (int)layout.CastlePlot.X && y == (int)layout.CastlePlot.Y) built.CastlePlot = p;
             }
         LinkNavigation(built.Plots, layout);
+        KingdomArea? opponentCastlePlot = null;
         if (ranked)
         {
             var mirror = new GameObject("OpponentPlots", root.Transform);
             mirror.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f, 0, 0);
             for (int y = 0; y < layout.Rows; y++)
                 for (int x = 0; x < layout.Columns; x++)
-                    built.OpponentPlots.Add(MakePlot(mirror.Transform, x, y, true, layout, new Color(0.45f, 0.4f, 0.42f, 1f)));
+                {
+                    var p = MakePlot(mirror.Transform, x, y, true, layout, new Color(0.45f, 0.4f, 0.42f, 1f));
+                    built.OpponentPlots.Add(p);
+                    if (x == (int)layout.CastlePlot.X && y == (int)layout.CastlePlot.Y) opponentCastlePlot = p;
+                }
         }
 
         var pitObject = new GameObject("ThePit", root.Transform);
@@ -102,7 +107,11 @@ public static class KingdomBuilder
             var b = enemyBase.AddComponent<PlayerBase>();
             b.MultiplayerEnemyBase = true;
             AddWarlordManager(enemyBase, true, run);
-            enemyBase.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f + layout.CastlePlot.X * layout.PlotSize, layout.CastlePlot.Y * layout.PlotSize, 0);
+            // Until the opponent's castle rises and moves it, the base stands on the mirrored castle plot, as the
+            // player's stands on theirs (a formula without the board's origin put it off the board).
+            enemyBase.Transform.Position = opponentCastlePlot != null
+                ? opponentCastlePlot.Transform.Position
+                : new Vector3(layout.EnemyFormationPoint.X + 4f + layout.Origin.X + layout.CastlePlot.X * layout.PlotSize, layout.Origin.Y + layout.CastlePlot.Y * layout.PlotSize, 0);
             built.OpponentBase = b;
             // The opponent's walls around their plots, and their lives above their castle.
             var frame = KingdomGround.FrameOf(layout);

@@ -89,7 +89,17 @@ public sealed class PlayerBase : Component, IDrawable
         if (_aimingCursorShown) SetCursor(false);
     }
 
-    public void MoveTo(Vector3 position) => Transform.Position = position;
+    public void MoveTo(Vector3 position)
+    {
+        Transform.Position = position;
+        FollowedBy(Run);
+    }
+
+    // The opponent's base is where the player's troops march once no enemy stands.
+    private void FollowedBy(RunSession run)
+    {
+        if (MultiplayerEnemyBase && run != null) run.MultiplayerEnemyBasePosition = Transform.Position;
+    }
 
     /// <summary>The castle's attack for the coming year; the first shot is ready at once.</summary>
     public void SetupAttack(Vector3 position, float projectileRange, double attackDelay, Action<Vector3>? attackFunction, Func<Vector3>? autoAttackPosition,
@@ -155,6 +165,7 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>One frame of aiming and firing.</summary>
     public void Tick()
     {
+        FollowedBy(Run);
         var king = SideKing;
         var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
         var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);

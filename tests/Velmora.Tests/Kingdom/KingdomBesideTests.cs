@@ -57,4 +57,21 @@ public sealed class KingdomBesideTests : KingdomFixture
         Assert.Contains(target, run.Allies);
         Assert.DoesNotContain(target, inPlay.Entities);
     }
+
+    [Fact]
+    public void The_opponents_base_stands_on_their_castle_plot_and_is_where_the_players_troops_march()
+    {
+        // The base stood off the board (its place left out the board's origin), and the march went to the
+        // world's origin, since nothing told the run where the opponent's base was.
+        Build(Layout(3, 3));
+        var (run, beside) = Beside();
+        var castlePlot = beside.OpponentPlots.Single(p => p.GetGridPosition() == ((int)beside.Layout.CastlePlot.X, (int)beside.Layout.CastlePlot.Y));
+        Assert.True(Vector3.Distance(castlePlot.Transform.Position, beside.OpponentBase.Transform.Position) < 0.001f,
+            $"the base at {beside.OpponentBase.Transform.Position}, the castle plot at {castlePlot.Transform.Position}");
+        Host.Step();
+        Assert.Equal(beside.OpponentBase.Transform.Position, run.MultiplayerEnemyBasePosition);
+        var moved = castlePlot.Transform.Position + new Vector3(0.25f, 0.5f, 0f);
+        beside.OpponentBase.MoveTo(moved);
+        Assert.Equal(moved, run.MultiplayerEnemyBasePosition);
+    }
 }
