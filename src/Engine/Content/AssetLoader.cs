@@ -44,6 +44,8 @@ public sealed class AssetLoader : IResourceLoader
     public void RegisterType(Type type)
     {
         if (type == null || type.IsAbstract || !typeof(ScriptableObject).IsAssignableFrom(type)) return;
+        // A defaults table read before this class was nameable dropped its entry: it is read again on next use.
+        if (!_types.ContainsKey(type.FullName!)) lock (_defaultTables) _defaultTables.Clear();
         _types[type.FullName!] = type;
         // A short name shared by two classes stays reachable only by its full name.
         if (_types.TryGetValue(type.Name, out var other) && other != type) _types[type.Name] = null;

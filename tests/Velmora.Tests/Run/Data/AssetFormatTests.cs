@@ -32,6 +32,22 @@ public sealed class AssetFormatTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
+    /// <summary>An entity kind no content registration names: only this test makes it nameable, by its stored name.</summary>
+    [StoredName("LateNamedSo")]
+    public sealed class LateNamedEntity : EntitySO { }
+
+    [Fact]
+    public void A_defaults_table_read_before_a_class_was_nameable_is_read_again_once_it_is()
+    {
+        // The first table read stayed cached: a test that made an entity before the game's classes were registered
+        // left every later entity of the process without its kind's defaults.
+        Write("Entities/EntityKinds", "{ \"LateNamedSo\": { \"WalkSpeed\": 7 } }");
+        Resources.Root = _dir;
+        Assert.Equal(0, ScriptableObject.CreateInstance<LateNamedEntity>().WalkSpeed);
+        AssetLoader.Instance.RegisterType(typeof(LateNamedEntity));
+        Assert.Equal(7, ScriptableObject.CreateInstance<LateNamedEntity>().WalkSpeed);
+    }
+
     private void Write(string path, string json)
     {
         var full = Path.Combine(_dir, path + ".json");
