@@ -36,7 +36,8 @@ public sealed class MedalsLesson : Component
         var lesson = root.GameObject.AddComponent<MedalsLesson>();
         lesson.Screen = screen;
         lesson.Bubble = MenuKit.Box("Bubble", root, new Color(0.97f, 0.94f, 0.86f, 1f));
-        MenuKit.Place(lesson.Bubble.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(230, 360), new Vector2(900, 120));
+        // Below the title and the season line, above the first row.
+        MenuKit.Place(lesson.Bubble.RectTransform!, new Vector2(0.5f, 0.5f), new Vector2(230, 300), new Vector2(900, 120));
         lesson.BubbleText = MenuKit.Paragraph("Text", lesson.Bubble.RectTransform!, 30, new Color(0.12f, 0.1f, 0.09f, 1f));
         lesson.BubbleText.RectTransform!.Stretch(24);
         lesson.BubbleText.Text = MenuKit.T("Tutorial_Medals");
