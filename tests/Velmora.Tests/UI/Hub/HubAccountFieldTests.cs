@@ -56,6 +56,23 @@ public sealed class HubAccountFieldTests : MenuTestBase
         });
     }
 
+    [Theory]
+    [InlineData("German", 1, "Saisonende in 1 Tag")]
+    [InlineData("German", 4, "Saisonende in 4 Tagen")]
+    [InlineData("Polish", 1, "Sezon kończy się za 1 dzień")]
+    [InlineData("Polish", 4, "Sezon kończy się za 4 dni")]
+    [InlineData("Polish", 5, "Sezon kończy się za 5 dni")]
+    [InlineData("Russian", 1, "До конца сезона: 1 день")]
+    [InlineData("Russian", 4, "До конца сезона: 4 дня")]
+    [InlineData("Russian", 5, "До конца сезона: 5 дней")]
+    public void The_season_countdown_reads_as_a_phrase_of_its_language(string language, int days, string shown)
+    {
+        // "Saisonende in 4 Tage", "Sezon kończy się za Dni: 4": the days' word did not follow the phrase around it.
+        var now = new System.DateTime(2026, 5, 1, 12, 0, 0, System.DateTimeKind.Utc);
+        InLanguage.Run(language, () => Assert.Equal(shown,
+            Velmora.Engine.Localization.LocalizationManager.FinishText(MultiplayerHubUI.SeasonEndTimeLeftText(null, now.AddDays(days), now, coloured: false))));
+    }
+
     [Fact]
     public void Typing_while_a_button_is_focused_goes_into_the_nickname_and_does_not_steer_the_focus_away()
     {
