@@ -47,11 +47,7 @@ public sealed class HubAccountFieldTests : MenuTestBase
             {
                 create.ShowErrorText(term);
                 Step();
-                var label = create.ErrorText!;
-                var r = label.LocalRect;
-                var measured = label.Measure();
-                float drawn = measured.X * label.FittedSize(r.Width, r.Height, measured) / label.FontSize;
-                Assert.True(r.Width > 0 && drawn <= r.Width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.Width} line");
+                LabelFit.AssertInside(create.ErrorText!, "line");
             }
         });
     }

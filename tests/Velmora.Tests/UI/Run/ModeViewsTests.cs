@@ -48,10 +48,7 @@ public sealed class ModeViewsTests : InRunFixture
                 Host.Step(3);
                 foreach (var label in labels)
                 {
-                    var r = label.LocalRect;
-                    var measured = label.Measure();
-                    float drawn = measured.X * label.FittedSize(r.Width, r.Height, measured) / label.FontSize;
-                    Assert.True(r.Width > 0 && drawn <= r.Width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.Width} banner");
+                    LabelFit.AssertInside(label, "banner");
                 }
             }
             construction.EnableConstructionMode();

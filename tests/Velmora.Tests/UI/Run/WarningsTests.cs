@@ -132,11 +132,7 @@ public sealed class WarningsTests : InRunFixture
             {
                 raise();
                 Host.Step(3);
-                var label = banner.TextLabel!;
-                var r = label.LocalRect;
-                var measured = label.Measure();
-                float drawn = measured.X * label.FittedSize(r.Width, r.Height, measured) / label.FontSize;
-                Assert.True(r.Width > 0 && drawn <= r.Width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.Width} band");
+                LabelFit.AssertInside(banner.TextLabel!, "band");
             }
         });
     }
