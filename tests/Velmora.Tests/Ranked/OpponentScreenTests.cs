@@ -9,6 +9,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
@@ -87,6 +88,39 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         Assert.True(built, $"the faces were not built: ui {GameplayUI.Of(RunSession.Current) != null} screen {RunPanels.Of<GameplayUI_MultiplayerScreen>() != null} faces {RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count} session {MultiplayerManager.Session?.Data.Length} placing {RunSession.Current.PlacingPhase} mgr {GameplayUI.Of(RunSession.Current)?.Multiplayer?.Enabled}");
         Host.Step(30);
         return (mine, theirs);
+    }
+
+    [Fact]
+    public void A_column_of_every_opponent_at_war_stays_above_the_start_and_clear_buttons()
+    {
+        // In the victory year every opponent is at war: the column of their faces ran down over the buttons.
+        Host.Boot(null);
+        Completed(SaveSystem.Initializing(true));
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        string version = "column-" + Guid.NewGuid().ToString("N")[..8];
+        Wave.Options.SetMultiplayerVersion(version);
+        var kings = Wave.Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
+        var mine = kings[0];
+        var theirs = kings.Skip(1).Take(6).ToList();
+        Assert.Equal(6, theirs.Count);
+        foreach (var king in theirs)
+        {
+            Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Col_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
+            var snaps = new MultiplayerGameSnapshots();
+            foreach (int y in new[] { 0, 8, 16, 24 }) snaps.Add(Board(y));
+            Assert.True(Run(() => Multiplayer.SubmitRun(new SubmitRunParams(20, 3, snaps, (int)king.Owner, version, 0))).Success);
+        }
+        Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Me_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
+        Assert.True(Run(() => MultiplayerManager.StartGame(mine, instaLoad: true)), Wave.LastStartError);
+        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count == 6 && RunSession.Current.PlacingPhase, 900), "the faces");
+        foreach (var king in theirs) RunSession.Current.Data.GetKing(king.Owner).BecomeEnemy();
+        Host.Step(30);
+        var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
+        Assert.Equal(6, screen.FacesWar.Count);
+        float columnBottom = screen.HolderBg.ScreenRect.YMax;
+        foreach (var button in new[] { RunPanels.Of<GameplayUI_PlacingView>().StartButton, RunPanels.Of<GameplayUI_DeleteView>().DeleteButton })
+            Assert.True(columnBottom <= button.RequireRect().ScreenRect.YMin, $"the column ends at {columnBottom}, {button.GameObject.Name} begins at {button.RequireRect().ScreenRect.YMin}");
+        Assert.All(screen.FacesWar, f => Assert.True(f.RequireRect().ScreenRect.YMax <= columnBottom + 0.5f));
     }
 
     [Fact]

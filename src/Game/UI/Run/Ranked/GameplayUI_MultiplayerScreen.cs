@@ -319,6 +319,20 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         float holderHeight = Math.Max(1, m_FacesWar.Count) * (GameplayUI_UserFace.Height + 12f);
         Holder.SizeDelta = new Vector2(0, holderHeight);
         HolderBg.SizeDelta = new Vector2(GameplayUI_UserFace.Width + 36, m_FacesWar.Count == 0 ? 64 : holderHeight + 76);
+        FitColumn();
+    }
+
+    /// <summary>Canvas height kept free under the column for the start and clear buttons.</summary>
+    public const float BottomControlsRoom = 230f;
+
+    // A long column (the victory year brings every opponent to war) ran over the start and clear buttons: it shrinks
+    // towards its top-right corner to the room above them.
+    private void FitColumn()
+    {
+        float room = this.RequireRect().Rect.Height + ColumnRestY - BottomControlsRoom;
+        float height = HolderBg.SizeDelta.Y;
+        float scale = room > 0 && height > room ? room / height : 1f;
+        HolderBg.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     /// <summary>After the screens between years: every face reads its run again.</summary>
