@@ -108,10 +108,8 @@ public static class KingdomBuilder
             b.MultiplayerEnemyBase = true;
             AddWarlordManager(enemyBase, true, run);
             // Until the opponent's castle rises and moves it, the base stands on the mirrored castle plot, as the
-            // player's stands on theirs (a formula without the board's origin put it off the board).
-            enemyBase.Transform.Position = opponentCastlePlot != null
-                ? opponentCastlePlot.Transform.Position
-                : new Vector3(layout.EnemyFormationPoint.X + 4f + layout.Origin.X + layout.CastlePlot.X * layout.PlotSize, layout.Origin.Y + layout.CastlePlot.Y * layout.PlotSize, 0);
+            // player's stands on theirs.
+            enemyBase.Transform.Position = opponentCastlePlot != null ? opponentCastlePlot.Transform.Position : Vector3.Zero;
             built.OpponentBase = b;
             // The opponent's walls around their plots, and their lives above their castle.
             var frame = KingdomGround.FrameOf(layout);

@@ -325,8 +325,8 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
     /// <summary>Canvas height kept free under the column for the start and clear buttons.</summary>
     public const float BottomControlsRoom = 230f;
 
-    // A long column (the victory year brings every opponent to war) ran over the start and clear buttons: it shrinks
-    // towards its top-right corner to the room above them.
+    // A long column (the victory year brings every opponent to war) would run over the start and clear buttons: it
+    // shrinks towards its top-right corner to the room above them.
     private void FitColumn()
     {
         float room = this.RequireRect().Rect.Height + ColumnRestY - BottomControlsRoom;
