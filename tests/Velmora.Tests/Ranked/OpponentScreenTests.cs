@@ -65,14 +65,27 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
     /// <summary>Two opponents on other kings and one on the player's own king, recorded at a version of their own, then the player's ranked run.</summary>
     private (KingSO mine, List<CardOwnership> theirs) StartAgainstThree()
     {
+        var kings = BootWithKings();
+        var mine = kings[0];
+        var theirs = new List<CardOwnership> { kings[1].Owner, kings[2].Owner, mine.Owner };
+        StartAgainst(mine, theirs);
+        return (mine, theirs);
+    }
+
+    /// <summary>The game booted against the project's server; the playable kings.</summary>
+    private List<KingSO> BootWithKings()
+    {
         Host.Boot(null);
         Completed(SaveSystem.Initializing(true));
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        return Wave.Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
+    }
+
+    /// <summary>One recorded opponent per king of <paramref name="theirs"/>, at a version of their own, then the player's ranked run with its faces built.</summary>
+    private void StartAgainst(KingSO mine, IReadOnlyList<CardOwnership> theirs)
+    {
         string version = "faces-" + Guid.NewGuid().ToString("N")[..8];
         Wave.Options.SetMultiplayerVersion(version);
-        var kings = Wave.Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
-        var mine = kings[0];
-        var theirs = new List<CardOwnership> { kings[1].Owner, kings[2].Owner, mine.Owner };
         int n = 0;
         foreach (var owner in theirs)
         {
@@ -84,36 +97,21 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         }
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Me_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
         Assert.True(Run(() => MultiplayerManager.StartGame(mine, instaLoad: true)), Wave.LastStartError);
-        bool built = Host.StepUntil(() => RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count == 3 && RunSession.Current.PlacingPhase, 900);
+        bool built = Host.StepUntil(() => RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count == theirs.Count && RunSession.Current.PlacingPhase, 900);
         Assert.True(built, $"the faces were not built: ui {GameplayUI.Of(RunSession.Current) != null} screen {RunPanels.Of<GameplayUI_MultiplayerScreen>() != null} faces {RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count} session {MultiplayerManager.Session?.Data.Length} placing {RunSession.Current.PlacingPhase} mgr {GameplayUI.Of(RunSession.Current)?.Multiplayer?.Enabled}");
         Host.Step(30);
-        return (mine, theirs);
     }
 
     [Fact]
     public void A_column_of_every_opponent_at_war_stays_above_the_start_and_clear_buttons()
     {
         // In the victory year every opponent is at war: the column of their faces ran down over the buttons.
-        Host.Boot(null);
-        Completed(SaveSystem.Initializing(true));
-        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
-        string version = "column-" + Guid.NewGuid().ToString("N")[..8];
-        Wave.Options.SetMultiplayerVersion(version);
-        var kings = Wave.Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
+        var kings = BootWithKings();
         var mine = kings[0];
-        var theirs = kings.Skip(1).Take(6).ToList();
+        var theirs = kings.Skip(1).Take(6).Select(k => k.Owner).ToList();
         Assert.Equal(6, theirs.Count);
-        foreach (var king in theirs)
-        {
-            Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Col_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
-            var snaps = new MultiplayerGameSnapshots();
-            foreach (int y in new[] { 0, 8, 16, 24 }) snaps.Add(Board(y));
-            Assert.True(Run(() => Multiplayer.SubmitRun(new SubmitRunParams(20, 3, snaps, (int)king.Owner, version, 0))).Success);
-        }
-        Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Me_" + Guid.NewGuid().ToString("N")[..8], version))).Success);
-        Assert.True(Run(() => MultiplayerManager.StartGame(mine, instaLoad: true)), Wave.LastStartError);
-        Assert.True(Host.StepUntil(() => RunPanels.Of<GameplayUI_MultiplayerScreen>()?.Faces.Count == 6 && RunSession.Current.PlacingPhase, 900), "the faces");
-        foreach (var king in theirs) RunSession.Current.Data.GetKing(king.Owner).BecomeEnemy();
+        StartAgainst(mine, theirs);
+        foreach (var owner in theirs) RunSession.Current.Data.GetKing(owner).BecomeEnemy();
         Host.Step(30);
         var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
         Assert.Equal(6, screen.FacesWar.Count);

@@ -82,8 +82,7 @@ public class OptionsTests : MenuTestBase
         foreach (var l in labels.Where(l => l.ShrinkToFit && l.Text.Length > 0))
         {
             var box = l.LocalRect;
-            var measured = l.Measure();
-            float drawn = measured.X * l.FittedSize(box.Width, box.Height, measured) / l.FontSize;
+            float drawn = LabelFit.DrawnWidth(l);
             if (drawn > box.Width + 0.5f) problems.Add($"'{l.Text}': {drawn:0} wide in {box.Width:0}");
         }
         Assert.Empty(problems);

@@ -51,8 +51,7 @@ public sealed class PolicyViewTests : InRunFixture
             foreach (var decree in decrees)
             {
                 card.Setup(decree);
-                var measured = title.Measure();
-                float drawn = measured.X * title.FittedSize(r.Width, r.Height, measured) / title.FontSize;
+                float drawn = LabelFit.DrawnWidth(title);
                 Assert.True(drawn <= r.Width + 0.5f, $"'{title.Text}' drawn {drawn} wide on a card {r.Width} wide");
             }
         });
