@@ -29,14 +29,16 @@ public static class Program
   --daily yyyy-MM-dd      (--play) that day's daily challenge
   --ranked [URL|FILE]     (--play) a ranked run against the server at URL (else the default address), or against the opponents of a matchmaking answer in FILE, sending nothing
   --ranked-version V      (--play --ranked) match on game version V
-  --ranked-snapshots FILE (--play) write the run's year snapshots as a ranked run report";
+  --ranked-snapshots FILE (--play) write the run's year snapshots as a ranked run report
+  --save-snapshots DIR    (--play) copy every run snapshot the game writes into DIR as 000.json, 001.json, ...
+  --continue FILE         (--play) continue the run of that snapshot file as the main menu's Continue does";
 
     /// <summary>Each option and how many values follow it (-1: one value that may be left out).</summary>
     private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal)
     {
         ["--help"] = 0, ["--quick"] = 0, ["--only"] = 1, ["--kinds"] = 1, ["--king"] = 1, ["--difficulty"] = 1, ["--decree"] = 1,
         ["--boss-king"] = 1, ["--from-year"] = 1, ["--years"] = 1, ["--endless"] = 0, ["--tutorial"] = 0, ["--challenge"] = 1,
-        ["--daily"] = 1, ["--ranked"] = -1, ["--ranked-version"] = 1, ["--ranked-snapshots"] = 1, ["--play"] = 1, ["--play-seeds"] = 2,
+        ["--daily"] = 1, ["--ranked"] = -1, ["--ranked-version"] = 1, ["--ranked-snapshots"] = 1, ["--save-snapshots"] = 1, ["--continue"] = 1, ["--play"] = 1, ["--play-seeds"] = 2,
     };
 
     /// <summary>The first word that is no option nor an option's value, else null.</summary>
@@ -102,6 +104,13 @@ public static class Program
             args = args.Where((_, i) => i != endless).ToArray();
         }
         if (!TakeNamed(ref args, "--difficulty", "a war level's name (such as Knight)", out options.Difficulty)) return 2;
+        if (!TakeNamed(ref args, "--save-snapshots", "a folder to copy the snapshots into", out options.SnapshotsTo)) return 2;
+        if (!TakeNamed(ref args, "--continue", "a run snapshot file", out options.ContinueFrom)) return 2;
+        if (options.ContinueFrom != null && !File.Exists(options.ContinueFrom))
+        {
+            Console.Error.WriteLine($"--continue: no file at {options.ContinueFrom}");
+            return 2;
+        }
         int tutorial = Array.IndexOf(args, "--tutorial");
         if (tutorial >= 0)
         {

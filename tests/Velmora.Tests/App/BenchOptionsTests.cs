@@ -26,7 +26,8 @@ public sealed class BenchOptionsTests
     {
         var lines = Program.Usage.Replace("\r", "").Split('\n');
         foreach (var option in new[] { "--help", "--quick", "--only", "--kinds", "--king", "--difficulty", "--decree", "--boss-king", "--from-year",
-                     "--years", "--endless", "--tutorial", "--challenge", "--daily", "--ranked", "--ranked-version", "--ranked-snapshots" })
+                     "--years", "--endless", "--tutorial", "--challenge", "--daily", "--ranked", "--ranked-version", "--ranked-snapshots",
+                     "--save-snapshots", "--continue" })
             Assert.Single(lines, l => l.StartsWith("  " + option + " ", StringComparison.Ordinal));
         Assert.Null(Program.FirstUnknown(new[] { "--help" }));
     }
