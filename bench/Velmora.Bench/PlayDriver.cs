@@ -127,6 +127,8 @@ public static class PlayDriver
         }
         // The run's screens between years are the scripted ones (its interface, once up, leaves them in place).
         RunSession.Current.Screens = screens;
+        // A continued seeded run leaves the lessons out as the run it continues did.
+        if (options.ContinueFrom != null && !options.Tutorial) RunSession.Current.LessonsLeftOut = true;
         if (!string.IsNullOrEmpty(options.Decree))
         {
             screens.Forced = Policy.FindByAssetName(options.Decree);

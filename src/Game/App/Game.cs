@@ -92,6 +92,7 @@ public partial class Game : Component, IDrawable
         OverrideSpeed = null;
         OnScreen = false;
         _isQuitting = false;
+        s_RankedCloseConfirmed = false;
         m_LastPhysicsUpdateTime = 0f;
         LastCloseCheat = 0f;
         UpdatedPhysicsThisFrame = false;
@@ -253,9 +254,30 @@ public partial class Game : Component, IDrawable
 
     private static readonly Func<bool> WantsToQuitHandler = WantsToQuit;
 
+    // The player said yes to closing during a ranked run: the next request closes.
+    private static bool s_RankedCloseConfirmed;
+
+    private static bool AskBeforeClosingRankedRun()
+    {
+        var run = RunSession.Current;
+        var menu = Velmora.Game.UI.Run.GameplayUI.Of(run)?.Panel<Velmora.Game.UI.Run.GameplayUI_PauseMenu>();
+        return menu != null && menu.AskBeforeClosing(() => Routine.Play("CloseAfterRankedReport", CloseAfterReport(run)));
+    }
+
+    /// <summary>The abandon goes out first, for a bounded while (one that did not arrive is sent at the next sign-in); then the game closes.</summary>
+    private static System.Collections.IEnumerator CloseAfterReport(RunSession run)
+    {
+        float until = Time.UnscaledTime + 10f;
+        while (Time.UnscaledTime < until && Velmora.Game.Ranked.MultiplayerManager.ResultsOf(run).Leaderboard is not { SubmitCompleted: true }) yield return null;
+        s_RankedCloseConfirmed = true;
+        Application.Quit();
+    }
+
     /// <summary>The platform asks to quit: clear the overlays, close the play-time session and write the save now.</summary>
     private static bool WantsToQuit()
     {
+        // A ranked run in play is not closed unasked: the pause menu asks as its End run does.
+        if (!s_RankedCloseConfirmed && AskBeforeClosingRankedRun()) return false;
         var g = Instance;
         if (g != null)
         {

@@ -149,13 +149,13 @@ public static partial class Multiplayer
             try
             {
                 var error = JsonSerializer.Deserialize<ApiErrorResponse>(raw, MultiplayerJson.Options);
-                if (!string.IsNullOrWhiteSpace(error?.Error)) return Format(error.Error);
+                if (!string.IsNullOrWhiteSpace(error?.Error)) return Format(WireDigest.QuoteOrDescribe(error.Error));
             }
             catch (Exception) { /* not an error record: the next rules say what happened */ }
         }
         if (!string.IsNullOrWhiteSpace(request?.Error)) return Format(request.Error);
         if (string.IsNullOrWhiteSpace(raw)) return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} failed ({1}).", operationName, status);
-        return Format(raw);
+        return Format(WireDigest.QuoteOrDescribe(raw));
     }
 
     /// <summary>Whether any network is reachable (the loopback counts when the service is configured there).</summary>

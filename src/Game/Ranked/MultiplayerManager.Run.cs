@@ -53,8 +53,8 @@ public static partial class MultiplayerManager
             var match = await Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(GetGameVersion(), true, Settings.Casual), token);
             if (!match.Success)
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "[StartGame] Matchmaking failed. StatusCode: {0}, ErrorMessage: {1}, RawResponse: {2}",
-                    match.StatusCode, match.ErrorMessage, match.RawResponse));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[StartGame] Matchmaking failed. StatusCode: {0}, ErrorMessage: {1}, Response: {2}",
+                    match.StatusCode, match.ErrorMessage, WireDigest.Describe(match.RawResponse)));
                 return false;
             }
             var runs = MultiplayerSession.PlayableRuns(match.Data?.Runs);
@@ -73,8 +73,8 @@ public static partial class MultiplayerManager
             if (!profile.Success || player == null)
             {
                 Log.Error(string.Format(CultureInfo.InvariantCulture,
-                    "[StartGame] Failed to update multiplayer profile before starting the run. StatusCode: {0}, ErrorMessage: {1}, RawResponse: {2}",
-                    profile.StatusCode, profile.ErrorMessage, profile.RawResponse));
+                    "[StartGame] Failed to update multiplayer profile before starting the run. StatusCode: {0}, ErrorMessage: {1}, Response: {2}",
+                    profile.StatusCode, profile.ErrorMessage, WireDigest.Describe(profile.RawResponse)));
                 return false;
             }
             string scene = forceScene ?? (HasBanisherPerkStacks(king.Owner) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
@@ -183,7 +183,7 @@ public static partial class MultiplayerManager
         if (session != null && (session.SubmitInProgress || session.SubmitSucceeded)) return;
         if (session?.Snapshots != null && session.Snapshots.FinalSnapshot == null) session.Snapshots.FinalSnapshot = GameSnapshotCapture.CaptureSnapshot(run);
         if (session?.Snapshots != null)
-            Log.Info("[SubmitMultiplayerRun] MultiplayerGameSnapshots:\n" + JsonSerializer.Serialize(session.Snapshots, new JsonSerializerOptions(MultiplayerJson.Options) { WriteIndented = true }));
+            Log.Info("[SubmitMultiplayerRun] MultiplayerGameSnapshots: " + WireDigest.Describe(JsonSerializer.Serialize(session.Snapshots, MultiplayerJson.Options)));
         var results = ResultsOf(run);
         CaptureLeaderboardContext(results, king, d);
 
@@ -237,8 +237,8 @@ public static partial class MultiplayerManager
 
     private static void LogResult(string what, MultiplayerResult<SubmitRunResponse> r)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] {0}Success: {1} | StatusCode: {2} | RawResponse: {3} | ErrorMessage: {4}",
-            what, r.Success, r.StatusCode, r.RawResponse, r.ErrorMessage));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] {0}Success: {1} | StatusCode: {2} | Response: {3} | ErrorMessage: {4}",
+            what, r.Success, r.StatusCode, WireDigest.Describe(r.RawResponse), r.ErrorMessage));
         if (r.Data != null)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] {0}RunId: {1} | Progression: {2}",
                 what, r.Data.Run?.RunId.ToString(CultureInfo.InvariantCulture) ?? "", r.Data.Progression));
@@ -363,13 +363,38 @@ public static partial class MultiplayerManager
 
     private static async Task<bool> AbandonInterruptedRunOnce(CancellationToken cancellationToken)
     {
-        string path = GameSnapshotFiles.DefaultSnapshotPath;
-        if (Session != null || !File.Exists(path)) return false;
+        if (Session != null) return false;
+        // A ranked run that a newer run replaced waits aside; the one still current is the run a crash left.
+        bool any = false;
+        foreach (var path in new[] { GameSnapshotFiles.InterruptedRankedPath, GameSnapshotFiles.DefaultSnapshotPath })
+        {
+            if (!File.Exists(path)) continue;
+            bool? done = await AbandonInterrupted(path, cancellationToken);
+            if (done == false) return any;
+            any |= done == true;
+        }
+        return any;
+    }
+
+    /// <summary>The interrupted run of one file: true once its end is recorded (or it was casual), false to try again later, null when it is no ranked run.</summary>
+    private static async Task<bool?> AbandonInterrupted(string path, CancellationToken cancellationToken)
+    {
+        bool aside = path == GameSnapshotFiles.InterruptedRankedPath;
         var snapshot = await GameSnapshotFiles.LoadAsync(path);
-        if (snapshot?.WaveData is not { IsMultiplayer: true } w) return false;
+        if (snapshot?.WaveData is not { IsMultiplayer: true } w)
+        {
+            // A file aside that no longer reads as a ranked run has nothing left to report.
+            if (aside) DeleteAside(path);
+            return null;
+        }
+        void Forget()
+        {
+            if (aside) DeleteAside(path);
+            else GameSnapshotFiles.ClearSnapshot();
+        }
         if (w.InvalidateMultiplayerRun)
         {
-            GameSnapshotFiles.ClearSnapshot();
+            Forget();
             Log.Info("[MultiplayerManager] Deleted an interrupted casual multiplayer snapshot.");
             return true;
         }
@@ -392,9 +417,30 @@ public static partial class MultiplayerManager
         // The crashed run is no run of this process: the points before it go on the run the hub shows, for its rank bar.
         if (r.Data?.Progression is { } progression) ResultsOf(PlayedRun).PreviousRankPoints = progression.PreviousRankPoints;
         ApplyRankPoints(r.Data?.Progression?.NewRankPoints);
-        GameSnapshotFiles.ClearSnapshot();
+        Forget();
         Log.Info("[MultiplayerManager] Abandoned the interrupted multiplayer run and deleted its snapshot.");
+        InterruptedRunAbandoned?.Invoke(InterruptedRunNotice(king.HasValue ? owner : null, w.WaveNumber + 1, r.Data?.Progression));
         return true;
+    }
+
+    /// <summary>Tells the player (one notice on screen) that an interrupted ranked run was recorded as abandoned.</summary>
+    public static Action<string> InterruptedRunAbandoned = line => Velmora.Game.UI.Popups.FileProblemNotice.Show(line);
+
+    /// <summary>"Your unfinished ranked run with KING (year N) counts as abandoned: -P rank points."</summary>
+    public static string InterruptedRunNotice(CardOwnership? king, int year, RankProgressionData? progression)
+    {
+        string name = king is CardOwnership k && TryResolveKing((int)k, out var so) ? Velmora.Game.UI.Menus.MenuKit.TermOrName(so.KingNameKey) : "?";
+        int change = progression == null ? 0 : progression.NewRankPoints - progression.PreviousRankPoints;
+        return Velmora.Game.UI.Menus.MenuKit.T("Ranked_InterruptedRunAbandoned")
+            .Replace("{VAR1}", name, StringComparison.Ordinal)
+            .Replace("{VAR2}", year.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal)
+            .Replace("{VAR3}", change.ToString("+#;-#;0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
+    }
+
+    private static void DeleteAside(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[MultiplayerManager] " + Path.GetFileName(path) + " could not be deleted: " + e.Message); }
     }
 
     private static bool TryResolveKingByName(string? name, out CardOwnership owner)

@@ -56,6 +56,7 @@ public static partial class MultiplayerManager
         m_QueuedQuickRestartKing = null;
         s_InterruptedAbandon = null;
         MultiplayerSkinsUnlockedOverride = null;
+        InterruptedRunAbandoned = line => Velmora.Game.UI.Popups.FileProblemNotice.Show(line);
         ClearProfileCache();
     }
 

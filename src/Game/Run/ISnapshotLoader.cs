@@ -12,4 +12,11 @@ public interface ISnapshotLoader
     SnapshotStart StartArguments(object snapshot);
     /// <summary><paramref name="run"/>'s placing phase began: its save point.</summary>
     void PlacingPhaseStarted(RunSession run);
+    /// <summary>
+    /// The screens between years are about to open for <paramref name="run"/>: their save point. True when they are
+    /// to stay shut (a continue holds them until the run it restores stands, then opens them itself).
+    /// </summary>
+    bool ScreensOpening(RunSession run, bool applyConstructionPitGrant);
+    /// <summary>A new run is about to start, and its snapshot to replace the one on disk.</summary>
+    void RunStarting();
 }

@@ -163,6 +163,10 @@ public partial class Wave
     /// </summary>
     public static void OpenScreensBetweenYears(RunSession run, bool applyConstructionPitGrant)
     {
+        bool held;
+        try { held = SnapshotLoader?.ScreensOpening(run, applyConstructionPitGrant) ?? false; }
+        catch (Exception e) { Log.Exception(e, "Wave.ScreensOpening"); held = false; }
+        if (held) return;
         run.ScreenPass++;
         if (run.Screens != null) run.Screens.CallEndWaveUIs(applyConstructionPitGrant);
         else ScreensClosed(run);

@@ -35,6 +35,8 @@ public partial class Wave
         bool isMultiplayer = false, bool registerRunStart = true, RunDefinition? runDefinition = null, bool isQuest = false)
     {
         LastStartError = null;
+        try { SnapshotLoader?.RunStarting(); }
+        catch (Exception e) { Log.Exception(e, "Wave.RunStarting"); }
         // The run in play is the one this start replaces (an after-run's unlock is not this run's).
         RunSession.Current.DifficultyUnlockedThisRun = -1;
         var options = Options;
@@ -293,6 +295,8 @@ public partial class Wave
             Log.Warning(message);
             return false;
         }
+        try { loader.RunStarting(); }
+        catch (Exception e) { Log.Exception(e, "Wave.RunStarting"); }
         var difficulty = DifficultySO.Instance?.GetLevel(loader.DifficultyName(snapshot));
         if (difficulty == null)
         {

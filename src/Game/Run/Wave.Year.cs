@@ -9,6 +9,8 @@ using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Debug;
 using Velmora.Game.Run.Schedule;
@@ -33,6 +35,7 @@ public partial class Wave
         data.TomesPlayedThisWave = 0;
         data.GoldEarnedThisTurn = 0;
         run.Events.RaisePhaseChanged(RunPhase.Battle);
+        OrderTroopsByPlace(run);
         WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Wave [Wave {0:00} - {1}]", data.Wave, data.GetCurrentWaveType().Type), "Starting Wave...");
         InvokePreBeginEvents(run);
         run.Processor!.ProcessStartEffects(() =>
@@ -42,6 +45,44 @@ public partial class Wave
             Routine.Play("StartWave", instance.StartWaveRoutine(), instance, instance);
         });
         run.CurrentWaveProperties = run.Data!.GetCurrentWaveType();
+    }
+
+    /// <summary>
+    /// The battle's troops act, and are searched, in the order they stand as it begins: side, then place (then card).
+    /// The order they joined the run is history that a continued run, which raises its troops afresh, cannot have.
+    /// </summary>
+    private static void OrderTroopsByPlace(RunSession run)
+    {
+        run.Allies.Sort(ByPlace); run.Enemies.Sort(ByPlace); run.Entities.Sort(ByPlace);
+        var troops = run.ValidTroops;
+        int n = Math.Min(troops.Count, Math.Min(run.EntityDatas.Count, run.EntityTransforms.Count));
+        var order = new int[n];
+        for (int i = 0; i < n; i++) order[i] = i;
+        Array.Sort(order, (a, b) => ByPlace(troops[a], troops[b]) is int c && c != 0 ? c : a.CompareTo(b));
+        var t = new Troop[n];
+        var d = new EntityJobData[n];
+        var tr = new Transform[n];
+        for (int i = 0; i < n; i++) { t[i] = troops[order[i]]; d[i] = run.EntityDatas[order[i]]; tr[i] = run.EntityTransforms[order[i]]; }
+        for (int i = 0; i < n; i++)
+        {
+            troops[i] = t[i]; run.EntityDatas[i] = d[i]; run.EntityTransforms[i] = tr[i];
+            if (t[i] != null) t[i].IndexInTroopsList = i;
+        }
+        run.EntityUpdateManager?.OrderTroops(ByPlace);
+        TargetSnapshot.ListsVersion++;
+        TroopSystem.PlacesOf(run).ForceRebuild = true;
+    }
+
+    private static int ByPlace(Troop? a, Troop? b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        if (a == null) return 1;
+        if (b == null) return -1;
+        int c = a.IsEnemy.CompareTo(b.IsEnemy);
+        if (c == 0) c = a.Position.X.CompareTo(b.Position.X);
+        if (c == 0) c = a.Position.Y.CompareTo(b.Position.Y);
+        if (c == 0) c = string.CompareOrdinal(a.CardScriptable?.Name, b.CardScriptable?.Name);
+        return c;
     }
 
     private static void PrepareBattle(RunSession run)

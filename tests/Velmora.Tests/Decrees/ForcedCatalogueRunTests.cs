@@ -132,7 +132,8 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["BrokenInterest"] = (null, null, p => p.After.Gold - p.Before.Gold == p.Before.Year + 1),
         // Cards dealt into the hand.
         ["Agronomy"] = (null, null, p => p.Gained("Farm") == p.Before.Placed.Count() && p.Gained("Farm") > 0),
-        ["Development"] = (null, null, p => p.Gained("Wildcard") == p.Before.Plots.Count(a => a.plot.Unlocked && a.card == null) && p.Gained("Wildcard") > 0),
+        // One for each open empty plot, as far as the hand holds them (nine cards).
+        ["Development"] = (null, null, p => p.Gained("Wildcard") == Math.Min(p.Before.Plots.Count(a => a.plot.Unlocked && a.card == null), 9 - p.Before.Hand.Count) && p.Gained("Wildcard") > 0),
         ["Athenaeum"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => Card(c) is SpellSO { ShowAsTome: false })),
         ["Bulldozers"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => c == "Earthworks")),
         ["BrokenPunctuality"] = (null, null, p => p.After.Hand.Count - p.Before.Hand.Count == 2

@@ -50,6 +50,18 @@ public sealed class BadAnswerTests : RankedTest
         Assert.StartsWith("GetTiers response could not be parsed: ", r.ErrorMessage);
     }
 
+    [Theory]
+    [InlineData(500, "application/json", "{\"error\":\"Name taken\"}", "^GetTiers failed \\(500\\): Name taken$")]
+    [InlineData(400, "application/json", "LONGERROR", "^GetTiers failed \\(400\\): an answer of 59988 bytes, sha256 [0-9a-f]{16}$")]
+    public void A_refusal_is_quoted_when_short_and_named_by_its_size_and_hash_when_long(int status, string type, string body, string message)
+    {
+        if (body == "LONGERROR") body = "{\"error\":\"" + new string('y', 60_000 - 12) + "\"}";
+        using var page = Serve(status, type, body);
+        var r = Run(() => Multiplayer.GetTiers());
+        Assert.False(r.Success);
+        Assert.Matches(message, r.ErrorMessage);
+    }
+
     [Fact]
     public void Tiers_come_back_ordered_by_minimum_points_keeping_ties_in_the_sent_order()
     {

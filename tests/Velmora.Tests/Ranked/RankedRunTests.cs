@@ -12,6 +12,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus.Banisher;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Tests.Persistence;
 using Velmora.Tests.Run.Year;
@@ -72,6 +73,23 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.True(context.SubmitCompleted && context.SubmitSucceeded && !context.WasAbandonedRun, context.SubmitErrorMessage);
         Assert.NotNull(context.Progression);
         Assert.Equal(1, MatchesPlayed());
+        // The log names what was sent and answered by size and hash, never by its text.
+        Assert.Contains(Logged, l => System.Text.RegularExpressions.Regex.IsMatch(l.text, @"^\[SubmitMultiplayerRun\] MultiplayerGameSnapshots: \d+ bytes, sha256 [0-9a-f]{16}$"));
+        Assert.Contains(Logged, l => l.text.StartsWith("[SubmitMultiplayerRun] Success: True | StatusCode: 200 | Response: ", StringComparison.Ordinal) && l.text.Contains(" bytes, sha256 ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, l => l.text.Contains("\"snapshots\"", StringComparison.OrdinalIgnoreCase) || l.text.Contains("\"progression\"", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void A_failed_matchmaking_answer_is_logged_by_its_size_and_hash()
+    {
+        var king = BootAndSignUp();
+        string body = "{\"runs\":[" + string.Join(",", Enumerable.Repeat("{\"playerId\":1}", 20_000)) + "]";
+        using var page = new JsonLoopback(500, "application/json", () => body);
+        MultiplayerRoutes.BaseAddressOverride = page.Address;
+        Assert.False(Run(() => MultiplayerManager.StartGame(king, instaLoad: true)));
+        var line = Assert.Single(Logged, l => l.text.StartsWith("[StartGame] Matchmaking failed.", StringComparison.Ordinal)).text;
+        Assert.EndsWith(", Response: " + body.Length + " bytes, sha256 " + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(body)), 0, 8).ToLowerInvariant(), line);
+        Assert.True(line.Length < 500, line);
     }
 
     [Theory]
@@ -296,5 +314,79 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
         Assert.Equal(1, MatchesPlayed());
+    }
+
+    [Fact]
+    public void A_killed_ranked_run_replaced_by_a_single_player_run_is_still_abandoned_at_the_next_sign_in_and_the_player_told()
+    {
+        string name;
+        using (var child = new CrashChild(new[] { "ranked", m_Fixture.Server.BaseUrl, "12345" },
+                   new Dictionary<string, string> { ["VELMORA_DATA_DIR"] = DataDir, ["VELMORA_CLOUD_DIR"] = null }))
+        {
+            string account = child.Next();
+            name = account["account ".Length..];
+            Assert.StartsWith("saved ", child.Next());
+            child.Kill();
+        }
+
+        // The next start plays a single-player run first, which writes its own snapshot over the ranked one.
+        Host.Boot(null);
+        Completed(SaveSystem.Initializing(true));
+        SnapshotStartup.Install(); // as the game installs it at its start
+        var king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+        Assert.NotEmpty(Wave.StartNewGame(king.Name, DifficultySO.Instance.GetLevel(0), GameScenes.Gameplay, seed: 7, instaLoad: true));
+        Host.Step(5);
+        Assert.False(RunSession.Current.Data.IsMultiplayer);
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current), run: RunSession.Current));
+        SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.True(File.Exists(GameSnapshotFiles.InterruptedRankedPath));
+
+        // Then the hub signs in: the ranked run's end is recorded and the player told what it cost.
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
+        MultiplayerManager.Settings = stored;
+        Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
+        var told = new List<string>();
+        MultiplayerManager.InterruptedRunAbandoned = told.Add;
+        Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.Equal(1, MatchesPlayed());
+        Assert.False(File.Exists(GameSnapshotFiles.InterruptedRankedPath));
+        // The single-player run is untouched.
+        Assert.False(Run(() => GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath)).WaveData.IsMultiplayer);
+        var notice = Assert.Single(told);
+        Assert.Matches(@"^Your unfinished ranked run with .+ \(year \d+\) was recorded as abandoned: [-+]?\d+ rank points\.$", notice);
+        Assert.DoesNotContain("?", notice);
+    }
+
+    [Fact]
+    public void Closing_the_window_during_a_ranked_run_asks_first_and_a_yes_ends_the_run_reported_before_the_game_closes()
+    {
+        // The game as it starts for a player: its scenes and the in-run interface.
+        Velmora.Engine.Core.Startup.Clear();
+        Velmora.Game.App.GameBootstrap.Install();
+        try { CloseDuringRankedRun(); }
+        finally { Velmora.Engine.Core.Startup.Clear(); }
+    }
+
+    private void CloseDuringRankedRun()
+    {
+        var king = BootAndSignUp();
+        Assert.True(Run(() => MultiplayerManager.StartGame(king, instaLoad: true, forceScene: GameScenes.Gameplay)), Wave.LastStartError);
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.Of(RunSession.Current) != null, 1800), "the placing phase");
+        Host.Step(30);
+        var menu = GameplayUI.Of(RunSession.Current).Panel<GameplayUI_PauseMenu>();
+
+        Host.Headless.CloseRequested = true;
+        Host.Step(3);
+        Host.Headless.CloseRequested = false;
+        Assert.False(Velmora.Engine.Core.Application.IsQuitting);
+        Assert.True(menu.Confirming);
+        Assert.Equal(0, MatchesPlayed());
+
+        menu.YesButton.OnClick.Invoke();
+        Assert.True(Host.StepUntil(() => Velmora.Engine.Core.Application.IsQuitting, 1200), "the game did not close after the report");
+        // The run was reported abandoned before the game closed (the service is not asked again: the game is closing).
+        var context = MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard;
+        Assert.True(context is { SubmitCompleted: true, SubmitSucceeded: true, WasAbandonedRun: true }, context?.SubmitErrorMessage);
     }
 }

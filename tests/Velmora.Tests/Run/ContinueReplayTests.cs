@@ -16,6 +16,10 @@ using Xunit;
 [Collection(Collections.TelemetryProcesses)]
 public sealed class ContinueReplayTests
 {
+    private readonly Xunit.Abstractions.ITestOutputHelper output;
+
+    public ContinueReplayTests(Xunit.Abstractions.ITestOutputHelper output) => this.output = output;
+
     private const int Years = 15;
 
     /// <summary>Runs the driver in a child process (a run's state is process-wide); its exit code and lines.</summary>
@@ -45,7 +49,7 @@ public sealed class ContinueReplayTests
     private sealed record State(string File, int Year, List<string> Continued, string Problem);
 
     /// <summary>Plays the seed uninterrupted and continues each snapshot of its first years (the last year each continue plays, 0 to the end).</summary>
-    private static (List<string> uninterrupted, List<State> states) PlayAndContinue(int seed, bool toTheEnd)
+    private static (List<string> uninterrupted, List<State> states) PlayAndContinue(int seed, bool toTheEnd, bool betweenYears)
     {
         string dir = Path.Combine(Path.GetTempPath(), "velmora-continue-" + Environment.ProcessId + "-" + seed.ToString(CultureInfo.InvariantCulture));
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
@@ -53,10 +57,15 @@ public sealed class ContinueReplayTests
         {
             var (code, lines, errors) = Drive("--play", seed.ToString(CultureInfo.InvariantCulture), "--save-snapshots", dir);
             Assert.True(code == 0, string.Join("\n", lines) + errors);
-            var files = Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal)
-                .Select(f => (file: f, year: JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("WaveData").GetProperty("WaveNumber").GetInt32() + 1))
-                .Where(f => f.year <= Years).ToList();
-            Assert.True(files.Count >= Years, "the run wrote " + files.Count + " snapshots over its first " + Years + " years");
+            var files = Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal).Select(f =>
+                {
+                    var root = JsonDocument.Parse(File.ReadAllText(f)).RootElement;
+                    return (file: f, year: root.GetProperty("WaveData").GetProperty("WaveNumber").GetInt32() + 1, between: root.TryGetProperty("BetweenYears", out _));
+                })
+                .Where(f => f.year <= Years && (betweenYears || !f.between)).ToList();
+            // One at least each year played (a lost run ends sooner).
+            int played = lines.Count(l => l.StartsWith("year ", StringComparison.Ordinal));
+            Assert.True(files.Count >= Math.Min(Years, played), "the run wrote " + files.Count + " snapshots over its first " + Years + " years");
             var states = new ConcurrentBag<State>();
             Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, f =>
             {
@@ -70,14 +79,17 @@ public sealed class ContinueReplayTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    /// <summary>The first year a continue plays meets the hand, the army, the king, the lives and the gold the uninterrupted run met.</summary>
+    /// <summary>
+    /// The first year a continue of a placing phase's snapshot plays meets the hand, the army, the king, the lives and
+    /// the gold the uninterrupted run met.
+    /// </summary>
     [Theory]
     [InlineData(12345)]
     [InlineData(7)]
     [InlineData(2024)]
     public void Every_snapshot_continues_into_the_year_the_run_was_in(int seed)
     {
-        var (uninterrupted, states) = PlayAndContinue(seed, false);
+        var (uninterrupted, states) = PlayAndContinue(seed, false, false);
         var wrong = new List<string>();
         foreach (var s in states)
         {
@@ -95,28 +107,33 @@ public sealed class ContinueReplayTests
     /// Every continue plays to the end exactly as the uninterrupted run: its lines are the uninterrupted run's last
     /// lines, from the saved year on.
     /// </summary>
-    [Theory(Skip = "a continued battle still differs: troops update in the order they joined the run, which a continue does not rebuild")]
+    [Theory(Skip = "not yet: a continue still parts from the run within a few years (a decree offered between years differs, among others)")]
     [InlineData(12345)]
     [InlineData(7)]
     [InlineData(2024)]
     public void Every_snapshot_continues_to_the_same_end(int seed)
     {
-        var (uninterrupted, states) = PlayAndContinue(seed, true);
+        var (uninterrupted, states) = PlayAndContinue(seed, true, true);
         var wrong = new List<string>();
         foreach (var s in states)
         {
             string prefix = "year " + s.Year.ToString("00", CultureInfo.InvariantCulture) + " ";
-            var tail = uninterrupted.Skip(Math.Max(0, uninterrupted.Count - s.Continued.Count)).ToList();
-            // The decrees and the diplomat of the saved year were chosen before the save: the continue did not choose them.
-            var expected = tail.Where((l, i) => !(IsChoiceLine(l) && YearOf(tail, i) == prefix)).ToList();
+            int iu = uninterrupted.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            int ic = s.Continued.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            if (s.Problem != null) { wrong.Add(s.File + ": " + s.Problem); continue; }
+            if (iu < 0 || ic < 0 || ic > iu) { wrong.Add(s.File + ": the continue played no year " + s.Year); continue; }
+            // What the continue printed before the saved year's line (the placing left to do, the screens left to
+            // see) stands just before that line in the uninterrupted run; from the line on, everything is the same.
+            // The saved year's decrees and diplomat were chosen before the save: the continue does not choose them.
+            var expected = uninterrupted.Skip(iu - ic).Where((l, i) => !(IsChoiceLine(l) && YearOf(uninterrupted, iu - ic + i) == prefix)).ToList();
             var got = s.Continued.Where((l, i) => !(IsChoiceLine(l) && YearOf(s.Continued, i) == prefix)).ToList();
-            if (s.Problem != null) wrong.Add(s.File + ": " + s.Problem);
-            else if (!got.Any(l => l.StartsWith(prefix, StringComparison.Ordinal)) || !expected.SequenceEqual(got))
+            if (!expected.SequenceEqual(got))
             {
                 int at = Enumerable.Range(0, Math.Min(expected.Count, got.Count)).FirstOrDefault(i => expected[i] != got[i], Math.Min(expected.Count, got.Count));
-                wrong.Add(s.File + " (year " + s.Year + "): first difference at \"" + expected.ElementAtOrDefault(at) + "\" / \"" + got.ElementAtOrDefault(at) + "\"");
+                wrong.Add(s.File + " (year " + s.Year + "): first difference at line " + at + ":\n    run:      " + expected.ElementAtOrDefault(at) + "\n    continue: " + got.ElementAtOrDefault(at));
             }
         }
+        output?.WriteLine((states.Count - wrong.Count) + " of " + states.Count + " snapshots of seed " + seed + " continue to the same end");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 

@@ -78,7 +78,7 @@ public class TelemetryProcessTests
     public async Task A_whole_run_arrives_once_each()
     {
         await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--telemetry-key", Key });
-        using var play = Launch(Built("bench/Velmora.Bench", "Velmora.Bench.dll"), server, null, "--play", "1");
+        using var play = Launch(Built("bench/Velmora.Bench", "Velmora.Bench.dll"), server, null, "--play", "2");
         Assert.True(play.WaitForExit(240_000), "the run did not end");
         Assert.Equal(0, play.ExitCode);
         var names = Table(server).Select(r => r.Name).ToList();
@@ -93,8 +93,8 @@ public class TelemetryProcessTests
         Assert.Contains("\"mode\":\"classic\"", Table(server).Single(r => r.Name == "run_start").Params);
         // The run's end carries the outcome the run had.
         play.WaitForExit();
-        var last = Output[play.Id].LastOrDefault(l => l.StartsWith("run 1: ", StringComparison.Ordinal)) ?? "";
-        string outcome = last.StartsWith("run 1: victory", StringComparison.Ordinal) ? "victory" : "defeat";
+        var last = Output[play.Id].LastOrDefault(l => l.StartsWith("run 2: ", StringComparison.Ordinal)) ?? "";
+        string outcome = last.StartsWith("run 2: victory", StringComparison.Ordinal) ? "victory" : "defeat";
         Assert.Contains("\"outcome\":\"" + outcome + "\"", Table(server).Single(r => r.Name == "run_end").Params);
         Assert.DoesNotContain("already kept", server.Log);
     }

@@ -74,6 +74,16 @@ public sealed class EntityUpdateManager : Component
         }
     }
 
+    /// <summary>Puts the troops in a given order (a battle's start) and starts the slices from the first.</summary>
+    public void OrderTroops(Comparison<Troop> order)
+    {
+        var sorted = entities.Select((t, i) => (t, i)).OrderBy(x => x.t, Comparer<Troop>.Create(order)).ThenBy(x => x.i).Select(x => x.t).ToList();
+        entities.Clear();
+        entities.AddRange(sorted);
+        for (int i = 0; i < entities.Count; i++) if (entities[i] != null) entities[i].UpdateManagerSlot = i;
+        offset = 0;
+    }
+
     public void UnregisterEntity(Entity entity)
     {
         if (entity == null) return;

@@ -29,6 +29,11 @@ public sealed class GameSnapshot
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public EnemyArmySnapshot? EnemyArmy;
     /// <summary>Where the run's random streams stood, so a continue draws on as the run would have.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public RandomStreamsSnapshot? RandomStreams;
+    /// <summary>
+    /// Saved as the screens between years opened (after a won year's result, before any pick): a continue opens them
+    /// again. None in a snapshot of a placing phase, and in older files (their continue goes on to the placing).
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public BetweenYearsSnapshot? BetweenYears;
     [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown;
 
     public GameSnapshot() { }
@@ -50,6 +55,7 @@ public sealed class GameSnapshot
         Traps = new();
         EnemyArmy = null;
         RandomStreams = null;
+        BetweenYears = null;
     }
 
     /// <summary>The plots whose stats could not be read; such a capture must not replace a good snapshot.</summary>

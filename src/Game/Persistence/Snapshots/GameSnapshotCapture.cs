@@ -98,6 +98,9 @@ public static class GameSnapshotCapture
         w.InitialTroopWavesCount = d.InitialTroopWavesCount; w.InitialWaveTroopMultiplier = d.InitialWaveTroopBoost; w.MaxGameTime = d.MaxGameTime;
         w.BannedCards = new List<string>(d.BannedCards ?? new List<string>());
         w.CardsThrownIntoPit = new List<string>(d.CardsThrownIntoPit ?? new List<string>());
+        var visits = run.Part<Velmora.Game.UI.Run.Events.MerchantVisits>();
+        w.MerchantOpenedStores = visits.Opened.Where(s => s != null).Select(s => s.Name).ToList();
+        w.MerchantNextStore = visits.ForceNext?.Name ?? "";
         w.Waves = (d.Waves ?? new List<WaveProperties>()).Select((p, i) => new WaveSnapshot
         {
             Type = p.Type,

@@ -194,6 +194,36 @@ public static class GameSnapshotFiles
         return true;
     }
 
+    /// <summary>An unreported ranked run's snapshot that a newer run replaced, kept until the ranked service records its end.</summary>
+    public const string InterruptedRankedFileName = "GameSnapshot.ranked-interrupted.json";
+    public static string InterruptedRankedPath => Path.Combine(SnapshotDirectoryPath, InterruptedRankedFileName);
+
+    /// <summary>
+    /// A new run is about to replace the current snapshot: when that snapshot is a ranked run that never reported
+    /// (a crash or a closed window), it is copied aside first, so the next sign-in still records its end (an
+    /// abandon) whatever the player starts now. One such run waits at a time; an older one stays as it is.
+    /// </summary>
+    public static void KeepUnreportedRankedAside()
+    {
+        if (SaveSystem.WritesRefused) return;
+        string path = DefaultSnapshotPath;
+        SaveSystem.WaitForWritesOf(path);
+        if (!File.Exists(path) || File.Exists(InterruptedRankedPath)) return;
+        try
+        {
+            var text = SaveFiles.ReadText(path, out var problem);
+            if (problem != null || !ReadsAsSnapshot(text)) return;
+            var w = SaveJson.Deserialize<GameSnapshot>(text)?.WaveData;
+            if (w is not { IsMultiplayer: true } || w.InvalidateMultiplayerRun) return;
+            SafeFiles.WriteAtomic(InterruptedRankedPath, System.Text.Encoding.UTF8.GetBytes(text), "[GameSnapshot]");
+            Log.Info("[GameSnapshot] The interrupted ranked run is kept aside in " + InterruptedRankedFileName + " until the ranked service records its end.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("[GameSnapshot] The interrupted ranked run could not be kept aside: " + e.Message);
+        }
+    }
+
     /// <summary>The current run's snapshot goes: a new run replaces it, an abandoned one deletes it.</summary>
     public static void ClearSnapshot()
     {

@@ -23,6 +23,8 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Engine.Content;
 
 /// <summary>
 /// Continues runs from snapshots: the year driver's loader (checks, buffering, the start arguments), the battle
@@ -96,6 +98,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
 
     public void PlacingPhaseStarted(RunSession run) => OnPlacingPhase(run);
 
+    public void RunStarting() => GameSnapshotFiles.KeepUnreportedRankedAside();
+
     /// <summary>A save point at every placing phase after the first year: the run as the player left it.</summary>
     private static void OnPlacingPhase(RunSession run)
     {
@@ -107,15 +111,38 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         Routine.NextFrame(typeof(GameSnapshotLoader), () => SaveNow(run));
     }
 
+    public bool ScreensOpening(RunSession run, bool applyConstructionPitGrant)
+    {
+        // The travel of a continue saved between years: its pass stays shut; the restore opens the saved one.
+        if (SnapshotRestore.Replaying(run)) return run.Part<HeldScreens>().Pending;
+        SaveBetweenYears(run, applyConstructionPitGrant);
+        return false;
+    }
+
     /// <summary>
-    /// A save point between years: after the battle's result and after each screen's pick, so closing the game there
-    /// loses neither. Ranked runs keep one record a year and save at the placing phase alone.
+    /// The save point between years, as the screens open (after the battle's result, before any pick): the picks that
+    /// follow are not settled until the next placing phase, so a game closed on any of these screens continues to
+    /// all of them again, from the same draws. Ranked runs keep one record a year and save at the placing phase alone.
     /// </summary>
-    public static void SaveBetweenYears(RunSession run)
+    public static void SaveBetweenYears(RunSession run, bool applyConstructionPitGrant)
     {
         var d = run.Data;
-        if (d == null || d.IsMultiplayer || SnapshotRestore.Replaying(run) || run.Outcome != RunOutcome.None) return;
-        Routine.NextFrame(typeof(GameSnapshotLoader), () => SaveNow(run));
+        if (d == null || d.IsMultiplayer || SnapshotRestore.Replaying(run) || run.Outcome != RunOutcome.None || !run.OnGameplay) return;
+        // The continue goes on from here: its clock is this moment's.
+        run.Part<PlacingClock>().AtStart = Time.GameClock;
+        try
+        {
+            var s = GameSnapshotCapture.CaptureSnapshot(run);
+            s.BetweenYears = new BetweenYearsSnapshot { ApplyConstructionPitGrant = applyConstructionPitGrant };
+            GameSnapshotFiles.SaveSnapshotInBackground(s, run);
+        }
+        catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
+    }
+
+    /// <summary>A continue of a run saved between years holds the travel's screens until it opens the saved ones.</summary>
+    private sealed class HeldScreens
+    {
+        public bool Pending;
     }
 
     /// <summary>Saves <paramref name="run"/> now, while its battle scene is in play.</summary>
@@ -187,8 +214,9 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             board.Tower?.RaiseAtStart(null);
             ResumeArmy(run, s);
             run.Part<ContinuedStreams>().Saved = s.RandomStreams;
-            // The snapshot's hand was taken after the saved year's trash was dealt.
-            run.RestoredHandHoldsTrash = true;
+            run.Part<HeldScreens>().Pending = s.BetweenYears != null;
+            // A placing phase's hand was taken after the saved year's trash was dealt; the screens between years come before it.
+            run.RestoredHandHoldsTrash = s.BetweenYears == null;
             await Wave.SetWave(run, w.WaveNumber, true, true, false);
             // The travel to the saved year lays out that year afresh; the record of the years already played stays.
             foreach (var saved in w.Waves)
@@ -213,6 +241,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.GachasActivated = w.GachasActivated; d.TravelledBackTimes = w.TravelledBackInTimeCount; d.LeveledUpPlotsThisWave = w.LeveledUpPlotsThisWave;
             d.TomesPlayedThisWave = w.TomesPlayedThisWave; d.ForestsDestroyed = w.ForestsDestroyed; d.LootCardsCount = w.LootCardsCount;
             d.ChallengeNameTerm = w.ChallengeNameTerm; d.ChallengeDifficulty = w.ChallengeDifficulty;
+            RestoreMerchantVisits(run, w);
             for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
             foreach (var plot in board.Areas)
             {
@@ -248,8 +277,29 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         if (!manager.IsDestroyed)
         {
             run.Part<ContinuedStreams>().Restored = true;
-            ContinuedStreams.TryPutBack(run);
+            if (s.BetweenYears != null)
+            {
+                // Saved as the screens between years opened: they open again, drawing from the saved streams.
+                run.Part<HeldScreens>().Pending = false;
+                ContinuedStreams.PutBack(run);
+                if (run.Screens != null) run.Screens.SkipNextUI = false;
+                Wave.OpenScreensBetweenYears(run, s.BetweenYears.ApplyConstructionPitGrant);
+            }
+            else ContinuedStreams.TryPutBack(run);
         }
+    }
+
+    /// <summary>The merchant's history comes back by store name; a store the content no longer has is left out.</summary>
+    private static void RestoreMerchantVisits(RunSession run, WaveDataSnapshot w)
+    {
+        var visits = run.Part<MerchantVisits>();
+        visits.Opened.Clear();
+        visits.ForceNext = null;
+        var stores = Resources.FindFile(MerchantSO.AssetPath) != null ? Resources.Load<MerchantSO>(MerchantSO.AssetPath)?.Stores : null;
+        MerchantStoreSO? Find(string? name) => string.IsNullOrEmpty(name) ? null : stores?.FirstOrDefault(s => s != null && string.Equals(s.Name, name, StringComparison.Ordinal));
+        foreach (var name in w.MerchantOpenedStores ?? new List<string>())
+            if (Find(name) is { } store && !visits.Opened.Contains(store)) visits.Opened.Add(store);
+        visits.ForceNext = Find(w.MerchantNextStore);
     }
 
     /// <summary>The saved year's army is raised again as it stood, once the travel to that year spawns it.</summary>
@@ -283,6 +333,13 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             var c = run.Part<ContinuedStreams>();
             if (c.Saved == null || !c.Restored || run.Part<YearArmies>().Resume != null || !run.PlacingPhase || run.Data == null || run.Data.SpawningEnemies) return;
+            PutBack(run);
+        }
+
+        public static void PutBack(RunSession run)
+        {
+            var c = run.Part<ContinuedStreams>();
+            if (c.Saved == null) return;
             var g = c.Saved.Gameplay;
             if (run.Random != null && g != null && g.Count == 4 && (g[0] | g[1] | g[2] | g[3]) != 0) run.Random.State = (g[0], g[1], g[2], g[3]);
             run.AttackRandomState = c.Saved.AttackJitter == 0 ? 1u : c.Saved.AttackJitter;

@@ -136,7 +136,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         if (!isLoggedIn || !loadedPlayerProfile) return HubEntryOutcome.ServerProblems;
 
         // A ranked run a crash left on disk: abandoned on the service (its own limit), deleted once accepted.
-        if (System.IO.File.Exists(GameSnapshotFiles.DefaultSnapshotPath))
+        if (System.IO.File.Exists(GameSnapshotFiles.DefaultSnapshotPath) || System.IO.File.Exists(GameSnapshotFiles.InterruptedRankedPath))
         {
             loading?.Invoke(true);
             try { await MultiplayerManager.AbandonInterruptedRun(token); }

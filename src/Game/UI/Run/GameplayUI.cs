@@ -396,8 +396,6 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public bool ShowNextUI(float delay)
     {
         var queue = NextUIs;
-        // Each step of a pass between years follows the battle's result or a screen's pick: both are kept.
-        if (queue.ShowingUI && !queue.ShowingSingleUI) GameSnapshotLoader.SaveBetweenYears(Run);
         if (queue.SkipNextUI)
         {
             queue.SkipNextUI = false;

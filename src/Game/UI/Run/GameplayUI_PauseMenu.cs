@@ -578,6 +578,29 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         UISelection.SelectObject(NoButton?.GameObject);
     }
 
+    /// <summary>
+    /// The window is being closed during a ranked run: the menu opens (over a screen between years too) and asks, as
+    /// its End run asks; yes ends the run, reported as abandoned, then <paramref name="close"/> closes the game. False
+    /// when nothing is asked (no ranked run in play, or the menu cannot open now).
+    /// </summary>
+    public bool AskBeforeClosing(Action close)
+    {
+        if (Run.Data is not { IsMultiplayer: true } d || d.InvalidateMultiplayerRun || Run.Outcome != RunOutcome.None || m_LoadingMenu) return false;
+        if (Confirming) return true;
+        if (!IsActive())
+        {
+            if (CanOpenPauseMenu(Run)) Show();
+            else ShowOverScreen();
+        }
+        if (!MainPanelOpen) return false;
+        Ask(AbandonButton, T("GameplayUI_PauseMenu_CloseRankedAsk", "Close the game? This ranked run ends and counts as abandoned."), () =>
+        {
+            OnReallyQuitBtn();
+            close();
+        });
+        return true;
+    }
+
     /// <summary>The restart question straight away (the quick-restart key).</summary>
     public void AskQuickRestart() => RestartButton?.OnClick.Invoke();
 

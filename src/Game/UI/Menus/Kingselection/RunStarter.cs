@@ -15,7 +15,8 @@ public static class RunStarter
     public static bool Start(RunStartRequest r)
     {
         if (r == null) return false;
-        // A new run replaces the saved one; nothing else deletes it.
+        // A new run replaces the saved one; nothing else deletes it (an unreported ranked run waits aside for its report).
+        GameSnapshotFiles.KeepUnreportedRankedAside();
         GameSnapshotFiles.ClearSnapshot();
         Wave.StartNewGame(r.PlayerKingName, r.Difficulty, r.SceneName, r.CustomEnemies, r.Seed, r.InstantLoad, r.DisabledKings,
             r.Multiplayer, r.RegisterRunStart, r.RunDefinition, r.IsQuest);

@@ -30,10 +30,13 @@ public sealed class Merchant
     }
     /// <summary>The store switched off by the run condition that disables the troops merchant.</summary>
     public MerchantStoreSO TroopsStore = null!;
-    [JsonPropertyName("forceNextStore")] public MerchantStoreSO? ForceNextStore;
+    [JsonPropertyName("forceNextStore")] public MerchantStoreSO? ForceNextStore { get => Visits.ForceNext; set => Visits.ForceNext = value; }
     public int SlotCount = 6;
 
-    public readonly List<MerchantStoreSO> OpenedStores = new();
+    public List<MerchantStoreSO> OpenedStores => Visits.Opened;
+    // Until it is handed its run, the merchant keeps its history itself; the run takes it over then.
+    private readonly MerchantVisits m_Unserved = new();
+    private MerchantVisits Visits => m_Run?.Part<MerchantVisits>() ?? m_Unserved;
     /// <summary>The offered cards by slot; a bought or empty slot holds none.</summary>
     public readonly List<CardSO?> Slots = new();
     public readonly List<bool> Bought = new();
@@ -55,7 +58,20 @@ public sealed class Merchant
     private List<string> m_LastRollCardNames = new();
     private RunSession? m_Run;
     /// <summary>The run this merchant serves: its view hands it its own when it opens it.</summary>
-    public RunSession Run { get => m_Run ?? throw new InvalidOperationException("The merchant was not handed its run."); set => m_Run = value; }
+    public RunSession Run
+    {
+        get => m_Run ?? throw new InvalidOperationException("The merchant was not handed its run.");
+        set
+        {
+            m_Run = value;
+            if (value == null) return;
+            var visits = value.Part<MerchantVisits>();
+            if (m_Unserved.ForceNext != null) visits.ForceNext = m_Unserved.ForceNext;
+            foreach (var s in m_Unserved.Opened) if (!visits.Opened.Contains(s)) visits.Opened.Add(s);
+            m_Unserved.ForceNext = null;
+            m_Unserved.Opened.Clear();
+        }
+    }
 
     private GameplayData? Data => Run.Data;
 
