@@ -168,6 +168,7 @@ public sealed class SqliteDialect : SqlDialect
             PRIMARY KEY (player_id, achievement_id)
         );
         """,
+        Migration4.Sqlite,
     };
 }
 
@@ -188,7 +189,8 @@ public sealed class PostgresDialect : SqlDialect
 
     public override string ForUpdate => " FOR UPDATE";
 
-    public override string MigrationLock => "SELECT pg_advisory_xact_lock(7270001)";
+    // Bounded below the command timeout, so a wait on another instance's migration ends as a lock timeout the start can name.
+    public override string MigrationLock => "SET LOCAL lock_timeout = '20s'; SELECT pg_advisory_xact_lock(7270001)";
 
     public override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
         => await connection.BeginTransactionAsync(ct);
@@ -275,5 +277,6 @@ public sealed class PostgresDialect : SqlDialect
             PRIMARY KEY (player_id, achievement_id)
         );
         """,
+        Migration4.Postgres,
     };
 }

@@ -89,6 +89,8 @@ public sealed partial class SqlRankedStore : IRankedStore
         using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         await using var tx = await dialect.BeginAsync(c, ct);
+        // The account's row held first: concurrent sign-ins trim one after another, so no more than the kept few remain.
+        await Scalar(c, tx, "SELECT id FROM players WHERE id = @p" + dialect.ForUpdate, ct, ("@p", playerId));
         await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
             ("@t", tokenHash), ("@p", playerId), ("@at", now.ToUnixTimeMilliseconds()));
         await Exec(c, tx, "DELETE FROM tokens WHERE player_id = @p AND token_hash NOT IN "
@@ -136,6 +138,8 @@ public sealed partial class SqlRankedStore : IRankedStore
         await using var tx = await dialect.BeginAsync(c, ct);
         var player = await ReadPlayer(c, tx, playerId, ct, forUpdate: true);
         if (player == null) return null;
+        // Under the player's lock: a session's report sent again (or many times at once) finds the first one.
+        if (run.SessionId != null && await RecordedSessionAsync(c, tx, playerId, run.SessionId, ct) is RunScore recorded) return recorded;
         long kingBefore = 0;
         if (run.KingId is int king)
         {
@@ -171,21 +175,9 @@ public sealed partial class SqlRankedStore : IRankedStore
         // The snapshots live apart from the runs, so matching reads the small rows without paging through the large ones.
         if (run.Snapshot != null)
             await Exec(c, tx, "INSERT INTO run_snapshots (run_id, snapshot) VALUES (@id, @snap)", ct, ("@id", result.RunId), ("@snap", run.Snapshot));
+        if (run.SessionId != null) await RecordSessionAsync(c, tx, playerId, run.SessionId, result, ct);
         await tx.CommitAsync(ct);
         return result;
-    }
-
-    public async Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct)
-    {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        // One statement: the check and the change see the same gold, whatever else runs at the time.
-        int changed = await Exec(c, null, "UPDATE players SET gold = @g WHERE id = @id AND @g - gold <= @max", ct,
-            ("@g", newTotal), ("@id", playerId), ("@max", maxGrant));
-        gate?.Dispose();
-        if (changed == 1) return GoldResult.Changed;
-        return await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null
-            ? GoldResult.NoPlayer : GoldResult.JumpTooLarge;
     }
 
     public async Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct)
