@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -307,7 +308,7 @@ public sealed class RankedApi
         long lo, hi;
         if (minPoints != null || maxPoints != null) { lo = minPoints ?? long.MinValue; hi = maxPoints ?? long.MaxValue; }
         else if (casual) { lo = long.MinValue; hi = long.MaxValue; }
-        else if (percentile) (lo, hi) = PercentileBand(await store.GetRankPointsOfRunnersAsync(version, ct), asker.RankPoints);
+        else if (percentile) (lo, hi) = PercentileBand(await store.GetRunnerPointsAsync(version, ct), asker.RankPoints);
         else { lo = asker.RankPoints - rules.RankBand; hi = asker.RankPoints + rules.RankBand; }
         bool fixedBand = minPoints != null || maxPoints != null || casual;
 
@@ -316,7 +317,7 @@ public sealed class RankedApi
         for (int widen = 0; ; widen++)
         {
             var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
-                hi == long.MaxValue ? null : hi, minYear, maxYear, 16), ct);
+                hi == long.MaxValue ? null : hi, minYear, maxYear, 16, kingsLeft.ToList()), ct);
             // Kings in a random order, a random recent run of each, never two of one player.
             foreach (var byKing in candidates.Where(c => kingsLeft.Contains((int)c.KingId)).GroupBy(c => c.KingId).OrderBy(_ => Random.Shared.Next()))
             {
@@ -340,21 +341,32 @@ public sealed class RankedApi
         {
             RunId = r.Id, PlayerId = r.PlayerId, YearPlayed = r.YearPlayed, FinalPosition = r.FinalPosition, ScoreChange = r.ScoreChange,
             RankPoints = r.RankPoints, KingId = r.KingId, CreatedAt = r.CreatedAt, GameVersion = r.GameVersion, TroopsKilled = r.TroopsKilled,
-            RunStrength = r.RunStrength, Snapshot = new RawJson(snapshots[r.Id]), Player = PlayerProfileData.From(players[r.PlayerId], own: false),
+            RunStrength = r.RunStrength, Snapshot = snapshots[r.Id], Player = PlayerProfileData.From(players[r.PlayerId], own: false),
         }).ToList();
         return Pools(new MatchmakingResponse { Runs = runs });
     }
 
     /// <summary>The rank points of the players around the asker's percentile among those who have runs of the version.</summary>
-    (long, long) PercentileBand(IReadOnlyList<long> sorted, long mine)
+    (long, long) PercentileBand(IReadOnlyList<PointsCount> counts, long mine)
     {
-        if (sorted.Count == 0) return (mine - rules.RankBand, mine + rules.RankBand);
-        int below = 0;
-        while (below < sorted.Count && sorted[below] < mine) below++;
-        double p = (double)below / sorted.Count;
-        int loIndex = Math.Clamp((int)Math.Floor((p - rules.PercentileBand) * sorted.Count), 0, sorted.Count - 1);
-        int hiIndex = Math.Clamp((int)Math.Ceiling((p + rules.PercentileBand) * sorted.Count), 0, sorted.Count - 1);
-        return (Math.Min(mine, sorted[loIndex]), Math.Max(mine, sorted[hiIndex]));
+        long n = counts.Sum(c => c.Players);
+        if (n == 0) return (mine - rules.RankBand, mine + rules.RankBand);
+        long below = counts.Where(c => c.Points < mine).Sum(c => c.Players);
+        double p = (double)below / n;
+        long loIndex = Math.Clamp((long)Math.Floor((p - rules.PercentileBand) * n), 0, n - 1);
+        long hiIndex = Math.Clamp((long)Math.Ceiling((p + rules.PercentileBand) * n), 0, n - 1);
+        return (Math.Min(mine, PointsAt(counts, loIndex)), Math.Max(mine, PointsAt(counts, hiIndex)));
+    }
+
+    /// <summary>The points of the runner at this place in ascending order.</summary>
+    static long PointsAt(IReadOnlyList<PointsCount> counts, long index)
+    {
+        foreach (var c in counts)
+        {
+            if (index < c.Players) return c.Points;
+            index -= c.Players;
+        }
+        return counts[^1].Points;
     }
 
     // ---- runs ----
@@ -373,7 +385,7 @@ public sealed class RankedApi
         int troops = body.TroopsKilled ?? 0;
         if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
         string session = ValidSession(body.SessionId);
-        string snapshot = ValidSnapshot(body.Snapshot);
+        byte[] snapshot = ValidSnapshot(body.Snapshot);
         var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false,
             session);
         return await Record(ctx, me, run);
@@ -403,7 +415,7 @@ public sealed class RankedApi
     /// the rules' bytes once the years past the victory year (an endless run's, never fought) are left out. A run
     /// with no year an opponent can be fought in is refused: it would lose every battle it is put in.
     /// </summary>
-    string ValidSnapshot(JsonElement? element)
+    byte[] ValidSnapshot(JsonElement? element)
     {
         if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
         JsonElement? Field(JsonElement o, string key)
@@ -441,21 +453,22 @@ public sealed class RankedApi
             fightable |= wave <= victoryWave && Field(year, "Areas") is { ValueKind: JsonValueKind.Array };
         }
         if (!fightable) throw new ApiProblem(422, "The run has no year snapshot with its plots up to year " + victoryWave + ", so no one could fight it.");
-        string text = s.GetRawText();
-        if (pastVictory)
+        byte[] kept;
+        if (!pastVictory) kept = JsonMarshal.GetRawUtf8Value(s).ToArray();
+        else
         {
-            var trimmed = (JsonObject)JsonNode.Parse(text);
+            var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
             foreach (var (key, value) in trimmed.ToList())
             {
-                if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray kept) continue;
-                foreach (var year in kept.ToList())
-                    if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) kept.Remove(year);
+                if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray all) continue;
+                foreach (var year in all.ToList())
+                    if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) all.Remove(year);
             }
-            text = trimmed.ToJsonString();
+            kept = JsonSerializer.SerializeToUtf8Bytes(trimmed);
         }
-        if (Encoding.UTF8.GetByteCount(text) > rules.MaxRunBytes)
+        if (kept.Length > rules.MaxRunBytes)
             throw new ApiProblem(413, "The run's snapshots are larger than a run makes (" + rules.MaxRunBytes / 1024 + " KiB).");
-        return text;
+        return kept;
     }
 
     /// <summary>A year snapshot's "WaveData"."WaveNumber", or -1 when it has none.</summary>

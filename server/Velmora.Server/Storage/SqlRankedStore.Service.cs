@@ -16,11 +16,8 @@ public sealed partial class SqlRankedStore
         => Exec(c, tx, "INSERT INTO run_sessions (player_id, session_id, run_id, answer) VALUES (@p, @s, @r, @a)", ct,
             ("@p", playerId), ("@s", sessionId), ("@r", score.RunId), ("@a", JsonSerializer.Serialize(score, AnswerJson)));
 
-    public async Task<GoldResult> SetGoldAsync(long playerId, long newTotal, GoldLimit limit, DateTimeOffset now, CancellationToken ct)
+    public Task<GoldResult> SetGoldAsync(long playerId, long newTotal, GoldLimit limit, DateTimeOffset now, CancellationToken ct) => Write(async (c, tx) =>
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
         var gold = await Scalar(c, tx, "SELECT gold FROM players WHERE id = @id" + dialect.ForUpdate, ct, ("@id", playerId));
         if (gold == null) return GoldResult.NoPlayer;
         long rise = newTotal - Convert.ToInt64(gold);
@@ -41,22 +38,18 @@ public sealed partial class SqlRankedStore
         await Exec(c, tx, "UPDATE players SET gold = @g WHERE id = @id", ct, ("@g", newTotal), ("@id", playerId));
         await tx.CommitAsync(ct);
         return GoldResult.Changed;
-    }
+    }, ct);
 
-    public async Task ProbeWritableAsync(CancellationToken ct)
+    public Task ProbeWritableAsync(CancellationToken ct) => Write(async (c, tx) =>
     {
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
         // A real write, undone: an engine only refuses writes when one is made.
         await Exec(c, tx, "UPDATE schema_version SET applied_at = applied_at", ct);
         await tx.RollbackAsync(ct);
-    }
+        return true;
+    }, ct);
 
-    public async Task<int> RefoldNamesAsync(Func<string, string> fold, int version, CancellationToken ct)
+    public Task<int> RefoldNamesAsync(Func<string, string> fold, int version, CancellationToken ct) => Write(async (c, tx) =>
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
         if (Convert.ToInt64(await Scalar(c, tx, "SELECT version FROM name_folding" + dialect.ForUpdate, ct)) >= version)
             return 0;
         var rows = new List<(long Id, string Name, string Key)>();
@@ -80,5 +73,5 @@ public sealed partial class SqlRankedStore
         await Exec(c, tx, "UPDATE name_folding SET version = @v", ct, ("@v", version));
         await tx.CommitAsync(ct);
         return changes.Count;
-    }
+    }, ct);
 }

@@ -91,13 +91,13 @@ public class RankedServiceFaultTests
         try
         {
             string aliceCode;
-            await using (var first = await RankedServerProcess.StartAsync(engine, databaseSetting: db))
+            await using (var first = await RankedServerProcess.StartOnAsync(engine, db))
             using (var alice = new RankedCalls(first))
                 aliceCode = (await alice.Register("Alice")).Json["backupCode"].GetValue<string>();
             // As an older server kept them: keys in capitals only, so the full-width name registered beside Alice.
             await Sql(engine, db, "UPDATE players SET username_key = 'ALICE'; UPDATE name_folding SET version = 0; "
                 + "INSERT INTO players (username, username_key, backup_hash, created_at) VALUES ('\uFF41\uFF4C\uFF49\uFF43\uFF45', '\uFF21\uFF2C\uFF29\uFF23\uFF25', 'old', 0)");
-            await using var second = await RankedServerProcess.StartAsync(engine, databaseSetting: db);
+            await using var second = await RankedServerProcess.StartOnAsync(engine, db);
             Assert.Contains("Name keys made again for 2 players", second.Log);
             using var calls = new RankedCalls(second);
             Assert.Equal(409, (await calls.Register("aLiCe")).Status);
@@ -190,7 +190,7 @@ public class RankedServiceFaultTests
         bool immutable = false;
         try
         {
-            await (await RankedServerProcess.StartAsync(engine, databaseSetting: db)).DisposeAsync();
+            await (await RankedServerProcess.StartOnAsync(engine, db)).DisposeAsync();
             if (engine == RankedDatabase.PostgreSql)
                 await PostgresCluster.Shared.PsqlAsync(db, "ALTER DATABASE " + db.Split("Database=")[1].Split(';')[0] + " SET default_transaction_read_only = on");
             else if (Environment.UserName == "root")

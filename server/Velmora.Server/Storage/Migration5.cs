@@ -1,10 +1,10 @@
 namespace Velmora.Server.Storage;
 
 /// <summary>
-/// Schema step 4: one run per ranked session (the answer kept for a repeated report), gold granted within a window,
+/// Schema step 5: one run per ranked session (the answer kept for a repeated report), gold granted within a window,
 /// and the version of the name folding the stored name keys were made with.
 /// </summary>
-public static class Migration4
+public static class Migration5
 {
     public const string Sqlite = """
         CREATE TABLE run_sessions (
