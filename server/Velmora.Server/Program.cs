@@ -152,6 +152,18 @@ public static class Program
         {
             var faults = new TestFaults(options.TestFaults);
             log.LogWarning("Test fault mode: answering with injected failures where asked");
+            // Each answer names the database statements it took, for the tests that keep that number bounded.
+            app.Use(async (ctx, next) =>
+            {
+                var count = new System.Runtime.CompilerServices.StrongBox<int>();
+                SqlRankedStore.StatementCount.Value = count;
+                ctx.Response.OnStarting(() =>
+                {
+                    ctx.Response.Headers["X-Statements"] = count.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    return Task.CompletedTask;
+                });
+                await next(ctx);
+            });
             app.Use((ctx, next) => faults.Invoke(ctx, next));
             app.MapPut("/test-faults", async ctx =>
             {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -280,7 +281,7 @@ public sealed class RankedApi
         long lo, hi;
         if (minPoints != null || maxPoints != null) { lo = minPoints ?? long.MinValue; hi = maxPoints ?? long.MaxValue; }
         else if (casual) { lo = long.MinValue; hi = long.MaxValue; }
-        else if (percentile) (lo, hi) = PercentileBand(await store.GetRankPointsOfRunnersAsync(version, ct), asker.RankPoints);
+        else if (percentile) (lo, hi) = PercentileBand(await store.GetRunnerPointsAsync(version, ct), asker.RankPoints);
         else { lo = asker.RankPoints - rules.RankBand; hi = asker.RankPoints + rules.RankBand; }
         bool fixedBand = minPoints != null || maxPoints != null || casual;
 
@@ -289,7 +290,7 @@ public sealed class RankedApi
         for (int widen = 0; ; widen++)
         {
             var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
-                hi == long.MaxValue ? null : hi, minYear, maxYear, 16), ct);
+                hi == long.MaxValue ? null : hi, minYear, maxYear, 16, kingsLeft.ToList()), ct);
             // Kings in a random order, a random recent run of each, never two of one player.
             foreach (var byKing in candidates.Where(c => kingsLeft.Contains((int)c.KingId)).GroupBy(c => c.KingId).OrderBy(_ => Random.Shared.Next()))
             {
@@ -313,21 +314,32 @@ public sealed class RankedApi
         {
             RunId = r.Id, PlayerId = r.PlayerId, YearPlayed = r.YearPlayed, FinalPosition = r.FinalPosition, ScoreChange = r.ScoreChange,
             RankPoints = r.RankPoints, KingId = r.KingId, CreatedAt = r.CreatedAt, GameVersion = r.GameVersion, TroopsKilled = r.TroopsKilled,
-            RunStrength = r.RunStrength, Snapshot = new RawJson(snapshots[r.Id]), Player = PlayerProfileData.From(players[r.PlayerId], own: false),
+            RunStrength = r.RunStrength, Snapshot = snapshots[r.Id], Player = PlayerProfileData.From(players[r.PlayerId], own: false),
         }).ToList();
         return Pools(new MatchmakingResponse { Runs = runs });
     }
 
     /// <summary>The rank points of the players around the asker's percentile among those who have runs of the version.</summary>
-    (long, long) PercentileBand(IReadOnlyList<long> sorted, long mine)
+    (long, long) PercentileBand(IReadOnlyList<PointsCount> counts, long mine)
     {
-        if (sorted.Count == 0) return (mine - rules.RankBand, mine + rules.RankBand);
-        int below = 0;
-        while (below < sorted.Count && sorted[below] < mine) below++;
-        double p = (double)below / sorted.Count;
-        int loIndex = Math.Clamp((int)Math.Floor((p - rules.PercentileBand) * sorted.Count), 0, sorted.Count - 1);
-        int hiIndex = Math.Clamp((int)Math.Ceiling((p + rules.PercentileBand) * sorted.Count), 0, sorted.Count - 1);
-        return (Math.Min(mine, sorted[loIndex]), Math.Max(mine, sorted[hiIndex]));
+        long n = counts.Sum(c => c.Players);
+        if (n == 0) return (mine - rules.RankBand, mine + rules.RankBand);
+        long below = counts.Where(c => c.Points < mine).Sum(c => c.Players);
+        double p = (double)below / n;
+        long loIndex = Math.Clamp((long)Math.Floor((p - rules.PercentileBand) * n), 0, n - 1);
+        long hiIndex = Math.Clamp((long)Math.Ceiling((p + rules.PercentileBand) * n), 0, n - 1);
+        return (Math.Min(mine, PointsAt(counts, loIndex)), Math.Max(mine, PointsAt(counts, hiIndex)));
+    }
+
+    /// <summary>The points of the runner at this place in ascending order.</summary>
+    static long PointsAt(IReadOnlyList<PointsCount> counts, long index)
+    {
+        foreach (var c in counts)
+        {
+            if (index < c.Players) return c.Points;
+            index -= c.Players;
+        }
+        return counts[^1].Points;
     }
 
     // ---- runs ----
@@ -345,7 +357,7 @@ public sealed class RankedApi
         if (!kings.Contains(king)) throw new ApiProblem(422, "No playable king has the id " + king + ".");
         int troops = body.TroopsKilled ?? 0;
         if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
-        string snapshot = ValidSnapshot(body.Snapshot, victoryWave);
+        byte[] snapshot = ValidSnapshot(body.Snapshot, victoryWave);
         var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false);
         return await Record(ctx, me, run);
     }
@@ -363,7 +375,7 @@ public sealed class RankedApi
     /// The run snapshots object: "snapshots" a list of objects, "FinalSnapshot" an object or null, "Perks" a list.
     /// Opponents are fought up to the victory year, so the year snapshots past it (an endless run's) are not kept.
     /// </summary>
-    static string ValidSnapshot(JsonElement? element, int victoryWave)
+    static byte[] ValidSnapshot(JsonElement? element, int victoryWave)
     {
         if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
         bool Is(string key, params JsonValueKind[] kinds)
@@ -383,7 +395,7 @@ public sealed class RankedApi
                     if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
                     pastVictory |= WaveNumber(year) > victoryWave;
                 }
-        if (!pastVictory) return s.GetRawText();
+        if (!pastVictory) return JsonMarshal.GetRawUtf8Value(s).ToArray();
         var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
         foreach (var (key, value) in trimmed.ToList())
         {
@@ -391,7 +403,7 @@ public sealed class RankedApi
             foreach (var year in years.ToList())
                 if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) years.Remove(year);
         }
-        return trimmed.ToJsonString();
+        return JsonSerializer.SerializeToUtf8Bytes(trimmed);
     }
 
     /// <summary>A year snapshot's "WaveData"."WaveNumber", or -1 when it has none.</summary>

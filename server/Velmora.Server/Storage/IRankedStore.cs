@@ -24,7 +24,7 @@ public sealed class PlayerRecord
     public DateTimeOffset CreatedAt;
 }
 
-/// <summary>One recorded run; <see cref="Snapshot"/> is only loaded where asked for.</summary>
+/// <summary>One recorded run, without its snapshots (<see cref="IRankedStore.GetSnapshotsAsync"/> reads those).</summary>
 public sealed class RunRecord
 {
     public long Id;
@@ -37,7 +37,6 @@ public sealed class RunRecord
     public string GameVersion = "";
     public long TroopsKilled;
     public double RunStrength;
-    public string Snapshot;
     public DateTimeOffset CreatedAt;
 }
 
@@ -54,10 +53,11 @@ public sealed class RunScore
     public long RunId;
 }
 
+/// <summary>A run to record; <see cref="Snapshot"/> is the snapshots object's JSON text in UTF-8, or null for none.</summary>
 public sealed record NewRun(int? KingId, int YearPlayed, int FinalPosition, string GameVersion, int TroopsKilled,
-    double RunStrength, string Snapshot, bool Abandoned);
+    double RunStrength, byte[] Snapshot, bool Abandoned);
 
-/// <summary>The scoring rule the store applies to a player's current state.</summary>
+/// <summary>The scoring rule the store applies to a player's current state (its unlocked items are not loaded for it).</summary>
 public delegate RunScore ScoreRun(PlayerRecord player, long kingPointsBefore, NewRun run);
 
 public sealed record StoredSecret(long PlayerId, string Hash);
@@ -70,9 +70,15 @@ public sealed record LeaderboardRow(PlayerRecord Player, long Points);
 
 public sealed record LeaderboardPage(IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
 
-/// <summary>Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of each king.</summary>
+/// <summary>
+/// Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of
+/// each of <see cref="Kings"/>.
+/// </summary>
 public sealed record RunFilter(string GameVersion, long ExcludePlayerId, long? MinPoints, long? MaxPoints, int? MinYear, int? MaxYear,
-    int PerKing);
+    int PerKing, IReadOnlyCollection<int> Kings);
+
+/// <summary>How many of a version's runners stand at one rank-points value.</summary>
+public readonly record struct PointsCount(long Points, long Players);
 
 public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
 
@@ -128,10 +134,14 @@ public interface IRankedStore : IDisposable
     /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
     Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter filter, CancellationToken ct);
 
-    /// <summary>Rank points of the players who have recorded runs of a game version, for the percentile band.</summary>
-    Task<IReadOnlyList<long>> GetRankPointsOfRunnersAsync(string gameVersion, CancellationToken ct);
+    /// <summary>
+    /// The rank points of the players who have recorded runs of a game version, for the percentile band: each value
+    /// held with how many stand at it, in ascending order (one row per value, however many players).
+    /// </summary>
+    Task<IReadOnlyList<PointsCount>> GetRunnerPointsAsync(string gameVersion, CancellationToken ct);
 
-    Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
+    /// <summary>The runs' snapshots as stored; a run without one is left out.</summary>
+    Task<IReadOnlyDictionary<long, StoredSnapshot>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
 
     /// <summary>Keeps the telemetry events whose ids are new; returns how many were.</summary>
     Task<int> StoreEventsAsync(IReadOnlyList<TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);

@@ -77,11 +77,20 @@ public sealed class RankedServerProcess : IAsyncDisposable
     public static async Task<RankedServerProcess> StartAsync(RankedDatabase database = RankedDatabase.Sqlite,
         IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default)
     {
+        string db = database == RankedDatabase.PostgreSql ? await PostgresCluster.Shared.CreateDatabaseAsync(cancellationToken) : null;
+        return await StartOnAsync(database, db, faults, arguments, cancellationToken);
+    }
+
+    /// <summary>
+    /// Starts a server on a given database: a PostgreSQL connection string (several servers may share one), or for
+    /// SQLite a file path, or null for a new file in the server's folder.
+    /// </summary>
+    public static async Task<RankedServerProcess> StartOnAsync(RankedDatabase database, string db,
+        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default)
+    {
         string dll = FindServerDll();
         string dir = Directory.CreateTempSubdirectory("velmora-server-").FullName;
-        string db = database == RankedDatabase.PostgreSql
-            ? await PostgresCluster.Shared.CreateDatabaseAsync(cancellationToken)
-            : Path.Combine(dir, "ranked.db");
+        db ??= Path.Combine(dir, "ranked.db");
 
         var info = new ProcessStartInfo("dotnet")
         {
@@ -220,8 +229,16 @@ public sealed class RankedServerProcess : IAsyncDisposable
 /// </summary>
 public sealed class PostgresCluster
 {
-    private static readonly Lazy<PostgresCluster> s_Shared = new(() => new PostgresCluster());
+    private static readonly Lazy<PostgresCluster> s_Shared = new(() => new PostgresCluster(false));
+    private static readonly Lazy<PostgresCluster> s_Durable = new(() => new PostgresCluster(true));
+    /// <summary>The tests' cluster: commits are not synced to disk, for speed.</summary>
     public static PostgresCluster Shared => s_Shared.Value;
+    /// <summary>A cluster with the engine's default durability (every commit synced), for measuring.</summary>
+    public static PostgresCluster Durable => s_Durable.Value;
+
+    private readonly bool m_Durable;
+
+    private PostgresCluster(bool durable) => m_Durable = durable;
 
     private readonly SemaphoreSlim m_Gate = new(1, 1);
     private string m_Bin;
@@ -259,8 +276,8 @@ public sealed class PostgresCluster
         string data = Path.Combine(dir, "data");
         await RunAsync(Path.Combine(m_Bin, "initdb"), ct, "-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync");
         m_Port = RankedServerProcess.FreeLoopbackPort();
-        string settings = "-p " + m_Port + " -k " + dir + " -c listen_addresses=127.0.0.1 -c fsync=off -c full_page_writes=off "
-            + "-c synchronous_commit=off -c max_connections=300";
+        string settings = "-p " + m_Port + " -k " + dir + " -c listen_addresses=127.0.0.1 -c max_connections=600"
+            + (m_Durable ? "" : " -c fsync=off -c full_page_writes=off -c synchronous_commit=off");
         await RunAsync(Path.Combine(m_Bin, "pg_ctl"), ct, "-D", data, "-o", settings, "-l", Path.Combine(dir, "postgres.log"), "-w", "-t", "60", "start");
         m_Dir = dir;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();

@@ -16,6 +16,7 @@ using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Widgets;
 using Velmora.Game.UI;
+using Velmora.Game.Persistence.Debug;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
 using Velmora.Tests.Input;
@@ -224,6 +225,23 @@ public class WidgetScreenInputTests : InputTestBase
             Assert.StartsWith("Play pressed", Status);
         }
         finally { DesktopShortcuts.ResetStaticState(); GraphicalManager.ResetStaticState(); }
+    }
+
+    [Fact]
+    public void F4_shows_and_hides_the_frame_counter_and_the_debug_settings_keep_it()
+    {
+        const int F4 = 293;
+        DebugManager.Apply(null);
+        try
+        {
+            Press(F4);
+            Assert.True(DebugManager.Settings.ShowFPS);
+            Assert.True(SaveSystem.Get<DebugSettings>(DebugSettings.SaveKey, null)?.ShowFPS);
+            Press(F4);
+            Assert.False(DebugManager.Settings.ShowFPS);
+            Assert.Equal("Play", Selected.Name); // the key moved no focus
+        }
+        finally { DebugManager.ResetStaticState(); }
     }
 
     [Fact]
