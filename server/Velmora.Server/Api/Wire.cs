@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -23,6 +24,19 @@ public sealed class RawJsonConverter : JsonConverter<RawJson>
 
     public override void Write(Utf8JsonWriter writer, RawJson value, JsonSerializerOptions options)
         => writer.WriteRawValue(value.Text, skipInputValidation: true);
+}
+
+/// <summary>A stored run snapshot written as the JSON text it holds.</summary>
+public sealed class StoredSnapshotConverter : JsonConverter<StoredSnapshot>
+{
+    public override StoredSnapshot Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        using var doc = JsonDocument.ParseValue(ref reader);
+        return StoredSnapshot.FromUtf8(JsonMarshal.GetRawUtf8Value(doc.RootElement));
+    }
+
+    public override void Write(Utf8JsonWriter writer, StoredSnapshot value, JsonSerializerOptions options)
+        => writer.WriteRawValue(value.ToUtf8(), skipInputValidation: true);
 }
 
 /// <summary>Dates go out as UTC ISO 8601 text with seven fractional digits and a +00:00 offset.</summary>
@@ -76,11 +90,13 @@ public sealed class SubmitRunBody
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public int? TroopsKilled { get; set; }
+    [JsonPropertyName("sessionId")] public string SessionId { get; set; }
 }
 
 public sealed class AbandonBody
 {
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
+    [JsonPropertyName("sessionId")] public string SessionId { get; set; }
 }
 
 public sealed class EditGoldBody
@@ -230,7 +246,7 @@ public sealed class RunData
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public long TroopsKilled { get; set; }
     [JsonPropertyName("runStrength")] public double RunStrength { get; set; }
-    [JsonPropertyName("snapshot")] public RawJson Snapshot { get; set; }
+    [JsonPropertyName("snapshot"), JsonConverter(typeof(StoredSnapshotConverter))] public StoredSnapshot Snapshot { get; set; }
     [JsonPropertyName("player")] public PlayerProfileData Player { get; set; }
 }
 

@@ -24,7 +24,7 @@ public sealed class PlayerRecord
     public DateTimeOffset CreatedAt;
 }
 
-/// <summary>One recorded run; <see cref="Snapshot"/> is only loaded where asked for.</summary>
+/// <summary>One recorded run, without its snapshots (<see cref="IRankedStore.GetSnapshotsAsync"/> reads those).</summary>
 public sealed class RunRecord
 {
     public long Id;
@@ -37,7 +37,6 @@ public sealed class RunRecord
     public string GameVersion = "";
     public long TroopsKilled;
     public double RunStrength;
-    public string Snapshot;
     public DateTimeOffset CreatedAt;
 }
 
@@ -54,10 +53,14 @@ public sealed class RunScore
     public long RunId;
 }
 
+/// <summary>
+/// A run to record; <see cref="Snapshot"/> is the snapshots object's JSON text in UTF-8, or null for none;
+/// <see cref="SessionId"/>, when given, records at most one run per ranked session of a player.
+/// </summary>
 public sealed record NewRun(int? KingId, int YearPlayed, int FinalPosition, string GameVersion, int TroopsKilled,
-    double RunStrength, string Snapshot, bool Abandoned);
+    double RunStrength, byte[] Snapshot, bool Abandoned, string SessionId = null);
 
-/// <summary>The scoring rule the store applies to a player's current state.</summary>
+/// <summary>The scoring rule the store applies to a player's current state (its unlocked items are not loaded for it).</summary>
 public delegate RunScore ScoreRun(PlayerRecord player, long kingPointsBefore, NewRun run);
 
 public sealed record StoredSecret(long PlayerId, string Hash);
@@ -70,11 +73,20 @@ public sealed record LeaderboardRow(PlayerRecord Player, long Points);
 
 public sealed record LeaderboardPage(IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
 
-/// <summary>Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of each king.</summary>
+/// <summary>
+/// Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of
+/// each of <see cref="Kings"/>.
+/// </summary>
 public sealed record RunFilter(string GameVersion, long ExcludePlayerId, long? MinPoints, long? MaxPoints, int? MinYear, int? MaxYear,
-    int PerKing);
+    int PerKing, IReadOnlyCollection<int> Kings);
 
-public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
+/// <summary>How many of a version's runners stand at one rank-points value.</summary>
+public readonly record struct PointsCount(long Points, long Players);
+
+public enum GoldResult { Changed, JumpTooLarge, WindowSpent, NoPlayer }
+
+/// <summary>How far gold may rise: by <see cref="PerCall"/> at once and by <see cref="PerWindow"/> within each <see cref="Window"/>.</summary>
+public sealed record GoldLimit(long PerCall, long PerWindow, TimeSpan Window);
 
 public enum BuyResult { Bought, AlreadyOwned, NotEnoughGold, NoPlayer }
 
@@ -111,9 +123,24 @@ public interface IRankedStore : IDisposable
     /// <summary>Sets the country and, when given, the settings; null settings keep what is stored.</summary>
     Task<PlayerRecord> UpdateProfileAsync(long id, string countryCode, string settings, CancellationToken ct);
 
+    /// <summary>
+    /// Records a run and applies its score; a run of a session already recorded changes nothing and answers as the
+    /// first report did.
+    /// </summary>
     Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct);
 
-    Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct);
+    /// <summary>Sets the gold to a new total; a fall is always taken, a rise within the limit.</summary>
+    Task<GoldResult> SetGoldAsync(long playerId, long newTotal, GoldLimit limit, DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>Fails unless the database takes writes (a read-only file or database fails here, not on every request).</summary>
+    Task ProbeWritableAsync(CancellationToken ct);
+
+    /// <summary>
+    /// Makes every stored name key again with <paramref name="fold"/> when the keys were made by an older folding than
+    /// <paramref name="version"/>. Names that now fold alike keep their accounts: the oldest keeps the key, the others
+    /// get keys no new name can take. Returns how many keys changed.
+    /// </summary>
+    Task<int> RefoldNamesAsync(Func<string, string> fold, int version, CancellationToken ct);
 
     Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct);
 
@@ -128,10 +155,14 @@ public interface IRankedStore : IDisposable
     /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
     Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter filter, CancellationToken ct);
 
-    /// <summary>Rank points of the players who have recorded runs of a game version, for the percentile band.</summary>
-    Task<IReadOnlyList<long>> GetRankPointsOfRunnersAsync(string gameVersion, CancellationToken ct);
+    /// <summary>
+    /// The rank points of the players who have recorded runs of a game version, for the percentile band: each value
+    /// held with how many stand at it, in ascending order (one row per value, however many players).
+    /// </summary>
+    Task<IReadOnlyList<PointsCount>> GetRunnerPointsAsync(string gameVersion, CancellationToken ct);
 
-    Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
+    /// <summary>The runs' snapshots as stored; a run without one is left out.</summary>
+    Task<IReadOnlyDictionary<long, StoredSnapshot>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
 
     /// <summary>Keeps the telemetry events whose ids are new; returns how many were.</summary>
     Task<int> StoreEventsAsync(IReadOnlyList<TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);

@@ -5,7 +5,7 @@ using Velmora.Server.Telemetry;
 
 namespace Velmora.Server.Storage;
 
-/// <summary>What differs between the two engines: connections, schema steps, locking and constraint errors.</summary>
+/// <summary>What differs between the two engines: connections, schema steps, locking, threading and constraint errors.</summary>
 public abstract class SqlDialect
 {
     public abstract string Engine { get; }
@@ -16,18 +16,24 @@ public abstract class SqlDialect
     /// <summary>Appended to a SELECT of the row a transaction is about to change.</summary>
     public abstract string ForUpdate { get; }
     public abstract bool IsUniqueViolation(Exception e);
+    /// <summary>A transaction the engine gave up on to break a deadlock or a serialization conflict; running it again is safe.</summary>
+    public virtual bool IsRetryable(Exception e) => false;
     /// <summary>Begins a transaction that holds the rows it writes (and, for migrations, the whole schema) against others.</summary>
     public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct);
     /// <summary>Runs before migrating: keeps two instances starting at once from migrating together.</summary>
     public abstract string MigrationLock { get; }
-    /// <summary>Held around each writing transaction; the engine's own locks do the rest.</summary>
-    public virtual ValueTask<IDisposable> WriteGateAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(null);
+    /// <summary>Runs one unit of store work (a read, or a write transaction when <paramref name="write"/>) where the engine wants it.</summary>
+    public virtual Task<T> RunAsync<T>(bool write, Func<Task<T>> work, CancellationToken ct) => work();
     public virtual void Dispose() { }
 }
 
 public sealed class SqliteDialect : SqlDialect
 {
     readonly string connectionString;
+    // Microsoft.Data.Sqlite's async calls run synchronously, so store work runs on threads of its own rather than the
+    // request threads. Writes have one thread: SQLite takes one writer at a time, and in-process writers queue here
+    // instead of spinning on a busy database. Readers do not wait on the writer (WAL).
+    readonly Lane writer, readers;
 
     public SqliteDialect(string path)
     {
@@ -42,9 +48,11 @@ public sealed class SqliteDialect : SqlDialect
         }.ToString();
         using var c = Open();
         using var cmd = c.CreateCommand();
-        // Readers do not wait on the writer; a commit is durable without a sync per statement.
-        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+        // A commit is durable without a sync per statement; another process writing the file is waited for, not failed.
+        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
         cmd.ExecuteNonQuery();
+        writer = new Lane("sqlite writer", 1);
+        readers = new Lane("sqlite reader", Math.Clamp(Environment.ProcessorCount, 2, 16));
     }
 
     public override string Engine => "sqlite";
@@ -67,23 +75,54 @@ public sealed class SqliteDialect : SqlDialect
 
     public override string MigrationLock => "";
 
-    // SQLite has one writer at a time; writers of this process queue here instead of spinning on a busy database.
-    readonly SemaphoreSlim writeGate = new(1, 1);
+    public override Task<T> RunAsync<T>(bool write, Func<Task<T>> work, CancellationToken ct) => (write ? writer : readers).Run(work, ct);
 
-    public override async ValueTask<IDisposable> WriteGateAsync(CancellationToken ct)
+    public override void Dispose()
     {
-        await writeGate.WaitAsync(ct);
-        return new Releaser(writeGate);
+        writer.Dispose();
+        readers.Dispose();
     }
 
-    sealed class Releaser(SemaphoreSlim gate) : IDisposable
+    /// <summary>Threads that run queued store work to its end, one item at a time each.</summary>
+    sealed class Lane : IDisposable
     {
-        int released;
+        readonly System.Collections.Concurrent.BlockingCollection<Action> queue = new();
 
-        public void Dispose()
+        public Lane(string name, int threads)
         {
-            if (Interlocked.Exchange(ref released, 1) == 0) gate.Release();
+            for (int i = 0; i < threads; i++)
+                new Thread(Loop) { IsBackground = true, Name = name }.Start();
         }
+
+        void Loop()
+        {
+            foreach (var item in queue.GetConsumingEnumerable()) item();
+        }
+
+        public Task<T> Run<T>(Func<Task<T>> work, CancellationToken ct)
+        {
+            var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var context = ExecutionContext.Capture();
+            void Item()
+            {
+                if (ct.IsCancellationRequested) { done.TrySetCanceled(ct); return; }
+                try
+                {
+                    // The engine's calls complete synchronously, so the work finishes on this thread.
+                    T result = default;
+                    if (context == null) result = work().GetAwaiter().GetResult();
+                    else ExecutionContext.Run(context, _ => result = work().GetAwaiter().GetResult(), null);
+                    done.TrySetResult(result);
+                }
+                catch (OperationCanceledException e) { done.TrySetCanceled(e.CancellationToken); }
+                catch (Exception e) { done.TrySetException(e); }
+            }
+            try { queue.Add(Item, ct); }
+            catch (InvalidOperationException) { throw new ObjectDisposedException("The store is closed."); }
+            return done.Task;
+        }
+
+        public void Dispose() => queue.CompleteAdding();
     }
 
     public override ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
@@ -168,6 +207,32 @@ public sealed class SqliteDialect : SqlDialect
             PRIMARY KEY (player_id, achievement_id)
         );
         """,
+        """
+        CREATE TABLE run_snapshot_data (
+            run_id INTEGER PRIMARY KEY REFERENCES runs (id),
+            gzip BLOB NOT NULL
+        );
+        DROP INDEX runs_match;
+        -- The newest runs of one king and version; the filtered columns ride along so the walk never opens the rows.
+        CREATE INDEX runs_recent ON runs (game_version, king_id, id DESC, rank_points, year_played, player_id) WHERE abandoned = 0;
+        CREATE TABLE runners (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            game_version TEXT NOT NULL,
+            PRIMARY KEY (player_id, game_version)
+        );
+        CREATE TABLE runner_points (
+            game_version TEXT NOT NULL,
+            rank_points INTEGER NOT NULL,
+            shard INTEGER NOT NULL,
+            players INTEGER NOT NULL,
+            PRIMARY KEY (game_version, rank_points, shard)
+        );
+        INSERT INTO runners (player_id, game_version) SELECT DISTINCT player_id, game_version FROM runs WHERE abandoned = 0;
+        INSERT INTO runner_points (game_version, rank_points, shard, players)
+            SELECT r.game_version, p.rank_points, p.id % 8, COUNT(*) FROM runners r JOIN players p ON p.id = r.player_id
+            GROUP BY r.game_version, p.rank_points, p.id % 8;
+        """,
+        Migration5.Sqlite,
     };
 }
 
@@ -188,13 +253,17 @@ public sealed class PostgresDialect : SqlDialect
 
     public override string ForUpdate => " FOR UPDATE";
 
-    public override string MigrationLock => "SELECT pg_advisory_xact_lock(7270001)";
+    // Bounded below the command timeout, so a wait on another instance's migration ends as a lock timeout the start can name.
+    public override string MigrationLock => "SET LOCAL lock_timeout = '20s'; SELECT pg_advisory_xact_lock(7270001)";
 
     public override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
         => await connection.BeginTransactionAsync(ct);
 
     public override bool IsUniqueViolation(Exception e)
         => e is PostgresException p && p.SqlState == PostgresErrorCodes.UniqueViolation;
+
+    public override bool IsRetryable(Exception e)
+        => e is PostgresException p && p.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure;
 
     public override void Dispose() => dataSource.Dispose();
 
@@ -275,5 +344,33 @@ public sealed class PostgresDialect : SqlDialect
             PRIMARY KEY (player_id, achievement_id)
         );
         """,
+        """
+        CREATE TABLE run_snapshot_data (
+            run_id BIGINT PRIMARY KEY REFERENCES runs (id),
+            gzip BYTEA NOT NULL
+        );
+        -- Compressed already: kept out of line without a second try at compressing.
+        ALTER TABLE run_snapshot_data ALTER COLUMN gzip SET STORAGE EXTERNAL;
+        DROP INDEX runs_match;
+        -- The newest runs of one king and version; the filtered columns ride along so the walk never opens the rows.
+        CREATE INDEX runs_recent ON runs (game_version, king_id, id DESC) INCLUDE (rank_points, year_played, player_id) WHERE abandoned = 0;
+        CREATE TABLE runners (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            game_version TEXT NOT NULL,
+            PRIMARY KEY (player_id, game_version)
+        );
+        CREATE TABLE runner_points (
+            game_version TEXT NOT NULL,
+            rank_points BIGINT NOT NULL,
+            shard INTEGER NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (game_version, rank_points, shard)
+        );
+        INSERT INTO runners (player_id, game_version) SELECT DISTINCT player_id, game_version FROM runs WHERE abandoned = 0;
+        INSERT INTO runner_points (game_version, rank_points, shard, players)
+            SELECT r.game_version, p.rank_points, p.id % 8, COUNT(*) FROM runners r JOIN players p ON p.id = r.player_id
+            GROUP BY r.game_version, p.rank_points, p.id % 8;
+        """,
+        Migration5.Postgres,
     };
 }

@@ -1,12 +1,22 @@
 using System.Data.Common;
+using System.Runtime.CompilerServices;
 
 namespace Velmora.Server.Storage;
 
-/// <summary>The store over either engine. Every value reaches SQL as a parameter; only fixed text is ever joined.</summary>
+/// <summary>
+/// The store over either engine. Every value reaches SQL as a parameter; only fixed text is ever joined. Each call
+/// makes a fixed number of statements whatever the number of rows it reads.
+/// </summary>
 public sealed partial class SqlRankedStore : IRankedStore
 {
     /// <summary>Tokens kept per account: one per device that signed in lately.</summary>
     const int TokensKept = 8;
+
+    /// <summary>Each points value's runner count is split over this many rows, so concurrent runs rarely wait on one row.</summary>
+    const int PointShards = 8;
+
+    /// <summary>The schema version whose step moves the snapshots to compressed rows.</summary>
+    const int CompressedSnapshotsVersion = 4;
 
     const string PlayerColumns = "p.id, p.username, p.rank_points, p.gold, p.last_played_king, p.most_played_king, p.season_stars, "
         + "p.streak, p.matches_played, p.matches_won, p.matches_lost, p.country_code, p.completed_missions, p.settings, p.created_at";
@@ -22,6 +32,31 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public void Dispose() => dialect.Dispose();
 
+    Task<T> Read<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
+        => dialect.RunAsync(false, async () =>
+        {
+            await using var c = await dialect.OpenAsync(ct);
+            return await work(c);
+        }, ct);
+
+    /// <summary>A write transaction, run again when the engine broke it off to resolve a deadlock.</summary>
+    Task<T> Write<T>(Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken ct)
+        => dialect.RunAsync(true, async () =>
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                try
+                {
+                    await using var c = await dialect.OpenAsync(ct);
+                    await using var tx = await dialect.BeginAsync(c, ct);
+                    return await work(c, tx);
+                }
+                catch (Exception e) when (attempt < 4 && dialect.IsRetryable(e))
+                {
+                }
+            }
+        }, ct);
+
     public async Task<int> MigrateAsync(CancellationToken ct)
     {
         await using var c = await dialect.OpenAsync(ct);
@@ -35,6 +70,7 @@ public sealed partial class SqlRankedStore : IRankedStore
         for (long v = current; v < steps.Count; v++)
         {
             await Exec(c, tx, steps[(int)v], ct);
+            if (v + 1 == CompressedSnapshotsVersion) await CompressSnapshots(c, tx, ct);
             await Exec(c, tx, "INSERT INTO schema_version (version, applied_at) VALUES (@v, @at)", ct,
                 ("@v", v + 1), ("@at", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
         }
@@ -42,32 +78,50 @@ public sealed partial class SqlRankedStore : IRankedStore
         return steps.Count;
     }
 
+    /// <summary>Moves the snapshots kept as text into compressed rows, a batch at a time, and drops the old table.</summary>
+    static async Task CompressSnapshots(DbConnection c, DbTransaction tx, CancellationToken ct)
+    {
+        long after = long.MinValue;
+        while (true)
+        {
+            var batch = new List<(long Id, StoredSnapshot Data)>();
+            await using (var cmd = Command(c, tx, "SELECT run_id, snapshot FROM run_snapshots WHERE run_id > @after ORDER BY run_id LIMIT 64",
+                             ("@after", after)))
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+                while (await r.ReadAsync(ct))
+                    batch.Add((r.GetInt64(0), StoredSnapshot.FromUtf8(System.Text.Encoding.UTF8.GetBytes(r.GetString(1)))));
+            if (batch.Count == 0) break;
+            foreach (var (id, data) in batch)
+                await Exec(c, tx, "INSERT INTO run_snapshot_data (run_id, gzip) VALUES (@id, @g)", ct, ("@id", id), ("@g", data.Gzip));
+            after = batch[^1].Id;
+        }
+        await Exec(c, tx, "DROP TABLE run_snapshots", ct);
+    }
+
     public async Task<PlayerRecord> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash,
         string tokenHash, DateTimeOffset now, CancellationToken ct)
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
-        if (await Scalar(c, tx, "SELECT id FROM players WHERE username_key = @k", ct, ("@k", usernameKey)) != null) return null;
-        long id;
-        try
+        long? created = await Write<long?>(async (c, tx) =>
         {
-            id = Convert.ToInt64(await Scalar(c, tx,
-                "INSERT INTO players (username, username_key, steam_id, backup_hash, created_at) VALUES (@u, @k, @s, @b, @at) RETURNING id",
-                ct, ("@u", username), ("@k", usernameKey), ("@s", (object)steamId ?? DBNull.Value), ("@b", backupHash),
-                ("@at", now.ToUnixTimeMilliseconds())));
-            await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
-                ("@t", tokenHash), ("@p", id), ("@at", now.ToUnixTimeMilliseconds()));
-            await tx.CommitAsync(ct);
-        }
-        catch (Exception e) when (dialect.IsUniqueViolation(e))
-        {
-            // Another request took the name between the check and the insert.
-            return null;
-        }
-        gate?.Dispose();
-        // On the same connection: a second one could wait on a pool that this request already holds a share of.
-        return await ReadPlayer(c, null, id, ct);
+            if (await Scalar(c, tx, "SELECT id FROM players WHERE username_key = @k", ct, ("@k", usernameKey)) != null) return null;
+            try
+            {
+                long id = Convert.ToInt64(await Scalar(c, tx,
+                    "INSERT INTO players (username, username_key, steam_id, backup_hash, created_at) VALUES (@u, @k, @s, @b, @at) RETURNING id",
+                    ct, ("@u", username), ("@k", usernameKey), ("@s", (object)steamId ?? DBNull.Value), ("@b", backupHash),
+                    ("@at", now.ToUnixTimeMilliseconds())));
+                await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
+                    ("@t", tokenHash), ("@p", id), ("@at", now.ToUnixTimeMilliseconds()));
+                await tx.CommitAsync(ct);
+                return id;
+            }
+            catch (Exception e) when (dialect.IsUniqueViolation(e))
+            {
+                // Another request took the name between the check and the insert.
+                return null;
+            }
+        }, ct);
+        return created is long newId ? await GetPlayerAsync(newId, ct) : null;
     }
 
     public Task<StoredSecret> FindPlayerByBackupHashAsync(string backupHash, CancellationToken ct)
@@ -76,123 +130,130 @@ public sealed partial class SqlRankedStore : IRankedStore
     public Task<StoredSecret> FindPlayerByTokenHashAsync(string tokenHash, CancellationToken ct)
         => FindSecret("SELECT player_id, token_hash FROM tokens WHERE token_hash = @h", tokenHash, ct);
 
-    async Task<StoredSecret> FindSecret(string sql, string hash, CancellationToken ct)
+    Task<StoredSecret> FindSecret(string sql, string hash, CancellationToken ct) => Read(async c =>
     {
-        await using var c = await dialect.OpenAsync(ct);
         await using var cmd = Command(c, null, sql, ("@h", hash));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         return await r.ReadAsync(ct) ? new StoredSecret(r.GetInt64(0), r.GetString(1)) : null;
-    }
+    }, ct);
 
-    public async Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct)
+    public Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct) => Write(async (c, tx) =>
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
+        // The account's row held first: concurrent sign-ins trim one after another, so no more than the kept few remain.
+        await Scalar(c, tx, "SELECT id FROM players WHERE id = @p" + dialect.ForUpdate, ct, ("@p", playerId));
         await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
             ("@t", tokenHash), ("@p", playerId), ("@at", now.ToUnixTimeMilliseconds()));
         await Exec(c, tx, "DELETE FROM tokens WHERE player_id = @p AND token_hash NOT IN "
             + "(SELECT token_hash FROM tokens WHERE player_id = @p ORDER BY created_at DESC, token_hash LIMIT @n)", ct,
             ("@p", playerId), ("@n", TokensKept));
         await tx.CommitAsync(ct);
-    }
+        return true;
+    }, ct);
 
     public async Task<PlayerRecord> GetPlayerAsync(long id, CancellationToken ct)
-    {
-        await using var c = await dialect.OpenAsync(ct);
-        return await ReadPlayer(c, null, id, ct);
-    }
+        => (await GetPlayersAsync(new[] { id }, ct)).FirstOrDefault();
 
-    public async Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<long> ids, CancellationToken ct)
+    public Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<long> ids, CancellationToken ct)
     {
-        var list = new List<PlayerRecord>();
-        if (ids.Count == 0) return list;
-        await using var c = await dialect.OpenAsync(ct);
-        foreach (long id in ids)
-        {
-            var p = await ReadPlayer(c, null, id, ct);
-            if (p != null) list.Add(p);
-        }
-        return list;
+        if (ids.Count == 0) return Task.FromResult<IReadOnlyList<PlayerRecord>>(Array.Empty<PlayerRecord>());
+        return Read(c => ReadPlayers(c, null, ids, ct), ct);
     }
 
     public async Task<PlayerRecord> UpdateProfileAsync(long id, string countryCode, string settings, CancellationToken ct)
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        if (settings == null)
-            await Exec(c, null, "UPDATE players SET country_code = @cc WHERE id = @id", ct, ("@cc", countryCode), ("@id", id));
-        else
-            await Exec(c, null, "UPDATE players SET country_code = @cc, settings = @s WHERE id = @id", ct,
-                ("@cc", countryCode), ("@s", settings), ("@id", id));
-        gate?.Dispose();
-        return await ReadPlayer(c, null, id, ct);
+        await Write(async (c, tx) =>
+        {
+            if (settings == null)
+                await Exec(c, tx, "UPDATE players SET country_code = @cc WHERE id = @id", ct, ("@cc", countryCode), ("@id", id));
+            else
+                await Exec(c, tx, "UPDATE players SET country_code = @cc, settings = @s WHERE id = @id", ct,
+                    ("@cc", countryCode), ("@s", settings), ("@id", id));
+            await tx.CommitAsync(ct);
+            return true;
+        }, ct);
+        return await GetPlayerAsync(id, ct);
     }
 
     public async Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct)
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
-        var player = await ReadPlayer(c, tx, playerId, ct, forUpdate: true);
-        if (player == null) return null;
-        long kingBefore = 0;
-        if (run.KingId is int king)
+        // Compressed before the transaction: the writer holds its lock only for the statements.
+        var snapshot = run.Snapshot == null ? null : StoredSnapshot.FromUtf8(run.Snapshot);
+        return await Write(async (c, tx) =>
         {
-            var v = await Scalar(c, tx, "SELECT points FROM king_points WHERE player_id = @p AND king_id = @k" + dialect.ForUpdate, ct,
-                ("@p", playerId), ("@k", king));
-            kingBefore = v == null ? 0 : Convert.ToInt64(v);
-        }
-        var result = score(player, kingBefore, run);
-        bool won = run.FinalPosition == 1 && !run.Abandoned;
-        long mostPlayed = player.MostPlayedKingId;
-        long lastPlayed = player.LastPlayedKingId;
-        if (run.KingId is int k)
-        {
-            await Exec(c, tx, "INSERT INTO king_points (player_id, king_id, points, plays, last_played_at) VALUES (@p, @k, @pts, 1, @at) "
-                + "ON CONFLICT (player_id, king_id) DO UPDATE SET points = @pts, plays = king_points.plays + 1, last_played_at = @at", ct,
-                ("@p", playerId), ("@k", k), ("@pts", result.NewKingRankPoints ?? 0), ("@at", now.ToUnixTimeMilliseconds()));
-            var top = await Scalar(c, tx, "SELECT king_id FROM king_points WHERE player_id = @p "
-                + "ORDER BY plays DESC, last_played_at DESC, king_id LIMIT 1", ct, ("@p", playerId));
-            mostPlayed = Convert.ToInt64(top);
-            lastPlayed = k;
-        }
-        await Exec(c, tx, "UPDATE players SET rank_points = @rp, gold = @g, streak = @st, season_stars = season_stars + @stars, "
-            + "matches_played = matches_played + 1, matches_won = matches_won + @w, matches_lost = matches_lost + @l, "
-            + "last_played_king = @last, most_played_king = @most WHERE id = @id", ct,
-            ("@rp", result.NewRankPoints), ("@g", result.NewGold), ("@st", result.NewStreak), ("@stars", won ? 1 : 0),
-            ("@w", won ? 1 : 0), ("@l", won ? 0 : 1), ("@last", lastPlayed), ("@most", mostPlayed), ("@id", playerId));
-        result.RunId = Convert.ToInt64(await Scalar(c, tx,
-            "INSERT INTO runs (player_id, king_id, year_played, final_position, score_change, rank_points, game_version, troops_killed, "
-            + "run_strength, abandoned, created_at) VALUES (@p, @k, @y, @pos, @sc, @rp, @v, @tk, @rs, @ab, @at) RETURNING id",
-            ct, ("@p", playerId), ("@k", (long?)run.KingId ?? -1L), ("@y", run.YearPlayed), ("@pos", run.FinalPosition),
-            ("@sc", result.ScoreChange), ("@rp", result.NewRankPoints), ("@v", run.GameVersion), ("@tk", run.TroopsKilled),
-            ("@rs", run.RunStrength), ("@ab", run.Abandoned ? 1 : 0), ("@at", now.ToUnixTimeMilliseconds())));
-        // The snapshots live apart from the runs, so matching reads the small rows without paging through the large ones.
-        if (run.Snapshot != null)
-            await Exec(c, tx, "INSERT INTO run_snapshots (run_id, snapshot) VALUES (@id, @snap)", ct, ("@id", result.RunId), ("@snap", run.Snapshot));
-        await tx.CommitAsync(ct);
-        return result;
+            PlayerRecord player = null;
+            await using (var cmd = Command(c, tx, "SELECT " + PlayerColumns + " FROM players p WHERE p.id = @id" + dialect.ForUpdate, ("@id", playerId)))
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+                if (await r.ReadAsync(ct)) player = ReadPlayerRow(r);
+            if (player == null) return null;
+            // Under the player's lock: a session's report sent again (or many times at once) finds the first one.
+            if (run.SessionId != null && await RecordedSessionAsync(c, tx, playerId, run.SessionId, ct) is RunScore recorded) return recorded;
+            long kingBefore = 0;
+            if (run.KingId is int king)
+            {
+                var v = await Scalar(c, tx, "SELECT points FROM king_points WHERE player_id = @p AND king_id = @k" + dialect.ForUpdate, ct,
+                    ("@p", playerId), ("@k", king));
+                kingBefore = v == null ? 0 : Convert.ToInt64(v);
+            }
+            var result = score(player, kingBefore, run);
+            bool won = run.FinalPosition == 1 && !run.Abandoned;
+            long mostPlayed = player.MostPlayedKingId;
+            long lastPlayed = player.LastPlayedKingId;
+            if (run.KingId is int k)
+            {
+                await Exec(c, tx, "INSERT INTO king_points (player_id, king_id, points, plays, last_played_at) VALUES (@p, @k, @pts, 1, @at) "
+                    + "ON CONFLICT (player_id, king_id) DO UPDATE SET points = @pts, plays = king_points.plays + 1, last_played_at = @at", ct,
+                    ("@p", playerId), ("@k", k), ("@pts", result.NewKingRankPoints ?? 0), ("@at", now.ToUnixTimeMilliseconds()));
+                var top = await Scalar(c, tx, "SELECT king_id FROM king_points WHERE player_id = @p "
+                    + "ORDER BY plays DESC, last_played_at DESC, king_id LIMIT 1", ct, ("@p", playerId));
+                mostPlayed = Convert.ToInt64(top);
+                lastPlayed = k;
+            }
+            await Exec(c, tx, "UPDATE players SET rank_points = @rp, gold = @g, streak = @st, season_stars = season_stars + @stars, "
+                + "matches_played = matches_played + 1, matches_won = matches_won + @w, matches_lost = matches_lost + @l, "
+                + "last_played_king = @last, most_played_king = @most WHERE id = @id", ct,
+                ("@rp", result.NewRankPoints), ("@g", result.NewGold), ("@st", result.NewStreak), ("@stars", won ? 1 : 0),
+                ("@w", won ? 1 : 0), ("@l", won ? 0 : 1), ("@last", lastPlayed), ("@most", mostPlayed), ("@id", playerId));
+            result.RunId = Convert.ToInt64(await Scalar(c, tx,
+                "INSERT INTO runs (player_id, king_id, year_played, final_position, score_change, rank_points, game_version, troops_killed, "
+                + "run_strength, abandoned, created_at) VALUES (@p, @k, @y, @pos, @sc, @rp, @v, @tk, @rs, @ab, @at) RETURNING id",
+                ct, ("@p", playerId), ("@k", (long?)run.KingId ?? -1L), ("@y", run.YearPlayed), ("@pos", run.FinalPosition),
+                ("@sc", result.ScoreChange), ("@rp", result.NewRankPoints), ("@v", run.GameVersion), ("@tk", run.TroopsKilled),
+                ("@rs", run.RunStrength), ("@ab", run.Abandoned ? 1 : 0), ("@at", now.ToUnixTimeMilliseconds())));
+            // The snapshots live apart from the runs, so matching reads the small rows without paging through the large ones.
+            if (snapshot != null)
+                await Exec(c, tx, "INSERT INTO run_snapshot_data (run_id, gzip) VALUES (@id, @g)", ct, ("@id", result.RunId), ("@g", snapshot.Gzip));
+            await CountRunner(c, tx, playerId, run, player.RankPoints, result.NewRankPoints, ct);
+            if (run.SessionId != null) await RecordSessionAsync(c, tx, playerId, run.SessionId, result, ct);
+            await tx.CommitAsync(ct);
+            return result;
+        }, ct);
     }
 
-    public async Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct)
+    /// <summary>
+    /// Keeps the per-version count of runners at each points value in step with the player's points: their old value
+    /// loses them and the new one gains them in every version they have runs of, and a first run of a version adds them.
+    /// </summary>
+    async Task CountRunner(DbConnection c, DbTransaction tx, long playerId, NewRun run, long before, long after, CancellationToken ct)
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        // One statement: the check and the change see the same gold, whatever else runs at the time.
-        int changed = await Exec(c, null, "UPDATE players SET gold = @g WHERE id = @id AND @g - gold <= @max", ct,
-            ("@g", newTotal), ("@id", playerId), ("@max", maxGrant));
-        gate?.Dispose();
-        if (changed == 1) return GoldResult.Changed;
-        return await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null
-            ? GoldResult.NoPlayer : GoldResult.JumpTooLarge;
+        long shard = playerId % PointShards;
+        const string Gain = " ON CONFLICT (game_version, rank_points, shard) DO UPDATE SET players = runner_points.players + 1";
+        if (before != after)
+        {
+            await Exec(c, tx, "UPDATE runner_points SET players = players - 1 WHERE rank_points = @old AND shard = @s AND game_version IN "
+                + "(SELECT game_version FROM runners WHERE player_id = @p)", ct, ("@old", before), ("@s", shard), ("@p", playerId));
+            await Exec(c, tx, "INSERT INTO runner_points (game_version, rank_points, shard, players) "
+                + "SELECT game_version, @new, @s, 1 FROM runners WHERE player_id = @p" + Gain, ct,
+                ("@new", after), ("@s", shard), ("@p", playerId));
+        }
+        if (run.Abandoned) return;
+        if (await Exec(c, tx, "INSERT INTO runners (player_id, game_version) VALUES (@p, @v) ON CONFLICT (player_id, game_version) DO NOTHING", ct,
+                ("@p", playerId), ("@v", run.GameVersion)) == 1)
+            await Exec(c, tx, "INSERT INTO runner_points (game_version, rank_points, shard, players) VALUES (@v, @new, @s, 1)" + Gain, ct,
+                ("@v", run.GameVersion), ("@new", after), ("@s", shard));
     }
 
-    public async Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct)
+    public Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct) => Write(async (c, tx) =>
     {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        await using var tx = await dialect.BeginAsync(c, ct);
         var gold = await Scalar(c, tx, "SELECT gold FROM players WHERE id = @id" + dialect.ForUpdate, ct, ("@id", playerId));
         if (gold == null) return BuyResult.NoPlayer;
         if (await Scalar(c, tx, "SELECT item_id FROM unlocked_items WHERE player_id = @p AND item_id = @i", ct,
@@ -203,45 +264,47 @@ public sealed partial class SqlRankedStore : IRankedStore
         await Exec(c, tx, "UPDATE players SET gold = gold - @price WHERE id = @id", ct, ("@price", price), ("@id", playerId));
         await tx.CommitAsync(ct);
         return BuyResult.Bought;
-    }
+    }, ct);
 
-    public async Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct)
-    {
-        using var gate = await dialect.WriteGateAsync(ct);
-        await using var c = await dialect.OpenAsync(ct);
-        if (await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null) return AchievementResult.NoPlayer;
-        // One statement: two devices reporting the same unlock at once store it once.
-        int added = await Exec(c, null, "INSERT INTO unlocked_achievements (player_id, achievement_id, unlocked_at) VALUES (@p, @a, @at) "
-            + "ON CONFLICT (player_id, achievement_id) DO NOTHING", ct,
-            ("@p", playerId), ("@a", achievementId), ("@at", now.ToUnixTimeMilliseconds()));
-        return added == 1 ? AchievementResult.Stored : AchievementResult.AlreadyStored;
-    }
+    public Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct)
+        => Write(async (c, tx) =>
+        {
+            if (await Scalar(c, tx, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null) return AchievementResult.NoPlayer;
+            // One statement: two devices reporting the same unlock at once store it once.
+            int added = await Exec(c, tx, "INSERT INTO unlocked_achievements (player_id, achievement_id, unlocked_at) VALUES (@p, @a, @at) "
+                + "ON CONFLICT (player_id, achievement_id) DO NOTHING", ct,
+                ("@p", playerId), ("@a", achievementId), ("@at", now.ToUnixTimeMilliseconds()));
+            await tx.CommitAsync(ct);
+            return added == 1 ? AchievementResult.Stored : AchievementResult.AlreadyStored;
+        }, ct);
 
-    public async Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct)
+    public Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct) => Read<IReadOnlyList<int>>(async c =>
     {
-        await using var c = await dialect.OpenAsync(ct);
         await using var cmd = Command(c, null, "SELECT achievement_id FROM unlocked_achievements WHERE player_id = @p ORDER BY achievement_id", ("@p", playerId));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         var list = new List<int>();
         while (await r.ReadAsync(ct)) list.Add((int)r.GetInt64(0));
         return list;
-    }
+    }, ct);
 
-    public async Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, long askerId, CancellationToken ct)
+    public Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, long askerId, CancellationToken ct) => Read(async c =>
     {
-        await using var c = await dialect.OpenAsync(ct);
         var parameters = new List<(string, object)> { ("@n", q.PlayerCount) };
-        string points, from, where = " WHERE 1 = 1";
+        // Each board is read down its own index (points descending, then id), so the top rows and the count of
+        // those ahead of the asker both walk the index from its start.
+        string points, id, from, where = " WHERE 1 = 1";
         if (q.Board == Board.King)
         {
             points = "k.points";
-            from = " FROM king_points k JOIN players p ON p.id = k.player_id";
+            id = "k.player_id";
+            from = " FROM king_points k";
             where += " AND k.king_id = @king";
             parameters.Add(("@king", q.KingId.Value));
         }
         else
         {
             points = "p.rank_points";
+            id = "p.id";
             from = " FROM players p";
         }
         if (q.Board == Board.Country)
@@ -256,83 +319,126 @@ public sealed partial class SqlRankedStore : IRankedStore
         }
 
         var rows = new List<LeaderboardRow>();
-        await using (var cmd = Command(c, null, "SELECT " + PlayerColumns + ", " + points + from + where
-                   + " ORDER BY " + points + " DESC, p.id LIMIT @n", parameters.ToArray()))
+        string rowsFrom = q.Board == Board.King ? from + " JOIN players p ON p.id = k.player_id" : from;
+        await using (var cmd = Command(c, null, "SELECT " + PlayerColumns + ", " + points + rowsFrom + where
+                   + " ORDER BY " + points + " DESC, " + id + " LIMIT @n", parameters.ToArray()))
         await using (var r = await cmd.ExecuteReaderAsync(ct))
             while (await r.ReadAsync(ct))
                 rows.Add(new LeaderboardRow(ReadPlayerRow(r), Convert.ToInt64(r.GetValue(15))));
-        await LoadUnlocked(c, null, rows.Select(x => x.Player), ct);
+        await LoadUnlocked(c, null, rows.Select(x => x.Player).ToList(), ct);
 
         // The asker's place on the same board: everyone ahead of them under the same filters, plus one.
-        var mine = await Scalar(c, null, "SELECT " + points + from + where + " AND p.id = @me", ct,
+        var mine = await Scalar(c, null, "SELECT " + points + from + where + " AND " + id + " = @me", ct,
             parameters.Append(("@me", askerId)).ToArray());
         if (mine == null) return new LeaderboardPage(rows, null, null);
         long myPoints = Convert.ToInt64(mine);
-        long ahead = Convert.ToInt64(await Scalar(c, null, "SELECT COUNT(*)" + from + where
-            + " AND (" + points + " > @mine OR (" + points + " = @mine AND p.id < @me))", ct,
+        // Two ranges of the index rather than one OR, which the planners read as a scan of the whole board.
+        long ahead = Convert.ToInt64(await Scalar(c, null, "SELECT (SELECT COUNT(*)" + from + where + " AND " + points + " > @mine) + "
+            + "(SELECT COUNT(*)" + from + where + " AND " + points + " = @mine AND " + id + " < @me)", ct,
             parameters.Append(("@mine", myPoints)).Append(("@me", askerId)).ToArray()));
         return new LeaderboardPage(rows, ahead + 1, myPoints);
+    }, ct);
+
+    public Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter f, CancellationToken ct)
+    {
+        if (f.Kings.Count == 0) return Task.FromResult<IReadOnlyList<RunRecord>>(Array.Empty<RunRecord>());
+        return Read<IReadOnlyList<RunRecord>>(async c =>
+        {
+            var parameters = new List<(string, object)> { ("@v", f.GameVersion), ("@me", f.ExcludePlayerId), ("@n", f.PerKing) };
+            string where = "r.game_version = @v AND r.abandoned = 0 AND r.player_id <> @me";
+            if (f.MinPoints is long lo) { where += " AND r.rank_points >= @lo"; parameters.Add(("@lo", lo)); }
+            if (f.MaxPoints is long hi) { where += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
+            if (f.MinYear is int minYear) { where += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
+            if (f.MaxYear is int maxYear) { where += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
+            // One query for every king: each branch walks that king's newest runs down the index and stops at its limit.
+            var branches = new List<string>();
+            int i = 0;
+            foreach (int king in f.Kings.Distinct())
+            {
+                branches.Add("SELECT * FROM (SELECT " + RunColumns + " FROM runs r WHERE " + where + " AND r.king_id = @k" + i
+                    + " ORDER BY r.id DESC LIMIT @n) q" + i);
+                parameters.Add(("@k" + i, (long)king));
+                i++;
+            }
+            var list = new List<RunRecord>();
+            await using var cmd = Command(c, null, string.Join(" UNION ALL ", branches), parameters.ToArray());
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            while (await r.ReadAsync(ct))
+            {
+                list.Add(new RunRecord
+                {
+                    Id = r.GetInt64(0), PlayerId = r.GetInt64(1), KingId = r.GetInt64(2), YearPlayed = r.GetInt64(3),
+                    FinalPosition = r.GetInt64(4), ScoreChange = r.GetInt64(5), RankPoints = r.GetInt64(6), GameVersion = r.GetString(7),
+                    TroopsKilled = r.GetInt64(8), RunStrength = r.GetDouble(9), CreatedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(10)),
+                });
+            }
+            return list;
+        }, ct);
     }
 
-    public async Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter f, CancellationToken ct)
+    public Task<IReadOnlyList<PointsCount>> GetRunnerPointsAsync(string gameVersion, CancellationToken ct) => Read<IReadOnlyList<PointsCount>>(async c =>
     {
-        await using var c = await dialect.OpenAsync(ct);
-        var parameters = new List<(string, object)> { ("@v", f.GameVersion), ("@me", f.ExcludePlayerId), ("@n", f.PerKing) };
-        string where = "r.game_version = @v AND r.abandoned = 0 AND r.player_id <> @me";
-        if (f.MinPoints is long lo) { where += " AND r.rank_points >= @lo"; parameters.Add(("@lo", lo)); }
-        if (f.MaxPoints is long hi) { where += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
-        if (f.MinYear is int minYear) { where += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
-        if (f.MaxYear is int maxYear) { where += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
-        // One query for every king: the newest few runs of each.
-        string sql = "SELECT * FROM (SELECT " + RunColumns + ", ROW_NUMBER() OVER (PARTITION BY r.king_id ORDER BY r.id DESC) AS nth "
-            + "FROM runs r WHERE " + where + ") ranked WHERE ranked.nth <= @n";
-        var list = new List<RunRecord>();
-        await using var cmd = Command(c, null, sql, parameters.ToArray());
+        var list = new List<PointsCount>();
+        await using var cmd = Command(c, null, "SELECT rank_points, SUM(players) FROM runner_points WHERE game_version = @v "
+            + "GROUP BY rank_points HAVING SUM(players) > 0 ORDER BY rank_points", ("@v", gameVersion));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        while (await r.ReadAsync(ct)) list.Add(new PointsCount(r.GetInt64(0), Convert.ToInt64(r.GetValue(1))));
+        return list;
+    }, ct);
+
+    public Task<IReadOnlyDictionary<long, StoredSnapshot>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct)
+    {
+        if (runIds.Count == 0) return Task.FromResult<IReadOnlyDictionary<long, StoredSnapshot>>(new Dictionary<long, StoredSnapshot>());
+        return Read<IReadOnlyDictionary<long, StoredSnapshot>>(async c =>
+        {
+            var map = new Dictionary<long, StoredSnapshot>();
+            var (list, parameters) = InList("@r", runIds);
+            await using var cmd = Command(c, null, "SELECT run_id, gzip FROM run_snapshot_data WHERE run_id IN (" + list + ")", parameters);
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            while (await r.ReadAsync(ct)) map[r.GetInt64(0)] = new StoredSnapshot((byte[])r.GetValue(1));
+            return map;
+        }, ct);
+    }
+
+    /// <summary>The players with these ids, with their unlocked items: two statements for any number of ids.</summary>
+    static async Task<IReadOnlyList<PlayerRecord>> ReadPlayers(DbConnection c, DbTransaction tx, IReadOnlyCollection<long> ids, CancellationToken ct)
+    {
+        var found = new Dictionary<long, PlayerRecord>();
+        if (ids.Count == 0) return Array.Empty<PlayerRecord>();
+        var (list, parameters) = InList("@id", ids);
+        await using (var cmd = Command(c, tx, "SELECT " + PlayerColumns + " FROM players p WHERE p.id IN (" + list + ")", parameters))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+            while (await r.ReadAsync(ct))
+            {
+                var p = ReadPlayerRow(r);
+                found[p.Id] = p;
+            }
+        await LoadUnlocked(c, tx, found.Values.ToList(), ct);
+        // In the order asked for.
+        var ordered = new List<PlayerRecord>(found.Count);
+        foreach (long id in ids.Distinct())
+            if (found.TryGetValue(id, out var p)) ordered.Add(p);
+        return ordered;
+    }
+
+    /// <summary>Fills in the players' unlocked items with one statement.</summary>
+    static async Task LoadUnlocked(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRecord> players, CancellationToken ct)
+    {
+        if (players.Count == 0) return;
+        var byId = players.ToDictionary(p => p.Id);
+        var (list, parameters) = InList("@u", byId.Keys);
+        await using var cmd = Command(c, tx, "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (" + list + ") ORDER BY player_id, item_id",
+            parameters);
         await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct))
-        {
-            list.Add(new RunRecord
-            {
-                Id = r.GetInt64(0), PlayerId = r.GetInt64(1), KingId = r.GetInt64(2), YearPlayed = r.GetInt64(3),
-                FinalPosition = r.GetInt64(4), ScoreChange = r.GetInt64(5), RankPoints = r.GetInt64(6), GameVersion = r.GetString(7),
-                TroopsKilled = r.GetInt64(8), RunStrength = r.GetDouble(9), CreatedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(10)),
-            });
-        }
-        return list;
+            if (byId.TryGetValue(r.GetInt64(0), out var p)) p.UnlockedItems.Add((int)r.GetInt64(1));
     }
 
-    public async Task<IReadOnlyList<long>> GetRankPointsOfRunnersAsync(string gameVersion, CancellationToken ct)
+    /// <summary>"@x0, @x1, ..." and its values, for an IN list both engines read the same way.</summary>
+    static (string List, (string, object)[] Parameters) InList(string prefix, IEnumerable<long> values)
     {
-        await using var c = await dialect.OpenAsync(ct);
-        var list = new List<long>();
-        await using var cmd = Command(c, null, "SELECT p.rank_points FROM players p WHERE p.id IN "
-            + "(SELECT r.player_id FROM runs r WHERE r.game_version = @v AND r.abandoned = 0) ORDER BY p.rank_points",
-            ("@v", gameVersion));
-        await using var r = await cmd.ExecuteReaderAsync(ct);
-        while (await r.ReadAsync(ct)) list.Add(r.GetInt64(0));
-        return list;
-    }
-
-    public async Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct)
-    {
-        var map = new Dictionary<long, string>();
-        await using var c = await dialect.OpenAsync(ct);
-        foreach (long id in runIds)
-        {
-            var v = await Scalar(c, null, "SELECT snapshot FROM run_snapshots WHERE run_id = @id", ct, ("@id", id));
-            if (v is string s) map[id] = s;
-        }
-        return map;
-    }
-
-    async Task<PlayerRecord> ReadPlayer(DbConnection c, DbTransaction tx, long id, CancellationToken ct, bool forUpdate = false)
-    {
-        PlayerRecord p = null;
-        await using (var cmd = Command(c, tx, "SELECT " + PlayerColumns + " FROM players p WHERE p.id = @id" + (forUpdate ? dialect.ForUpdate : ""), ("@id", id)))
-        await using (var r = await cmd.ExecuteReaderAsync(ct))
-            if (await r.ReadAsync(ct)) p = ReadPlayerRow(r);
-        if (p != null) await LoadUnlocked(c, tx, new[] { p }, ct);
-        return p;
+        var parameters = values.Distinct().Select((v, i) => (prefix + i, (object)v)).ToArray();
+        return (string.Join(", ", parameters.Select(p => p.Item1)), parameters);
     }
 
     static PlayerRecord ReadPlayerRow(DbDataReader r) => new()
@@ -354,18 +460,12 @@ public sealed partial class SqlRankedStore : IRankedStore
         CreatedAt = DateTimeOffset.FromUnixTimeMilliseconds(r.GetInt64(14)),
     };
 
-    async Task LoadUnlocked(DbConnection c, DbTransaction tx, IEnumerable<PlayerRecord> players, CancellationToken ct)
-    {
-        foreach (var p in players)
-        {
-            await using var cmd = Command(c, tx, "SELECT item_id FROM unlocked_items WHERE player_id = @p ORDER BY item_id", ("@p", p.Id));
-            await using var r = await cmd.ExecuteReaderAsync(ct);
-            while (await r.ReadAsync(ct)) p.UnlockedItems.Add((int)r.GetInt64(0));
-        }
-    }
+    /// <summary>Where the statements of the current flow are counted, when someone counts them.</summary>
+    public static readonly AsyncLocal<StrongBox<int>> StatementCount = new();
 
     static DbCommand Command(DbConnection c, DbTransaction tx, string sql, params (string Name, object Value)[] parameters)
     {
+        if (StatementCount.Value is StrongBox<int> box) Interlocked.Increment(ref box.Value);
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = tx;

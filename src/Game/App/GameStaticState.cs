@@ -81,6 +81,7 @@ public static class GameStaticState
         s_Registered = true;
         // The application singleton first, as before every other reset.
         StaticState.Register(typeof(Game), Game.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Core.Helpers.Gizmosf), Velmora.Game.Core.Helpers.Gizmosf.ResetStaticState);
         // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
         StaticState.Register(typeof(RunSession), RunSession.ResetStaticState);
         StaticState.Register(typeof(Wave), Wave.ResetStaticState);

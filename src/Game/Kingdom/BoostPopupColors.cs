@@ -1,16 +1,29 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 
-/// <summary>The colours of the texts that announce stat changes over a plot.</summary>
+/// <summary>The colours of the texts that announce stat changes over a plot, read from the shipped colour asset.</summary>
 public static class BoostPopupColors
 {
-    public static readonly Color AllStats = new(1f, 0.85f, 0.2f, 1f);
-    public static readonly Color Health = new(0.35f, 0.95f, 0.4f, 1f);
-    public static readonly Color Damage = new(1f, 0.4f, 0.3f, 1f);
-    public static readonly Color AttackSpeed = new(1f, 0.75f, 0.25f, 1f);
-    public static readonly Color MovementSpeed = new(0.4f, 0.8f, 1f, 1f);
-    public static readonly Color CriticalChance = new(1f, 0.55f, 0.9f, 1f);
-    public static readonly Color Fail = new(0.7f, 0.7f, 0.7f, 1f);
-    public static readonly Color WarlordStats = new(0.04f, 0.8f, 1f, 1f);
+    public const string AssetPath = "Popups/BoostPopupColors";
+    private static readonly BoostPopupColorsSO Fallback = new();
+
+    /// <summary>The shipped asset; its built-in values when the file is missing or broken (the loader logs that once).</summary>
+    public static BoostPopupColorsSO Asset
+        // Before the content loader knows the game's asset classes (a plot built alone), the built-in values stand.
+        => AssetLoader.Instance.FindType(nameof(BoostPopupColorsSO)) == null ? Fallback : Resources.Load<BoostPopupColorsSO>(AssetPath) ?? Fallback;
+
+    public static Color AllStats => Asset.AllStats;
+    public static Color WarlordStats => Asset.WarlordStats;
+    public static Color DemonsAltarAllStats => Asset.DemonsAltarAllStats;
+    public static Color Health => Asset.Health;
+    public static Color Damage => Asset.Damage;
+    public static Color AttackSpeed => Asset.AttackSpeed;
+    public static Color Stun => Asset.Stun;
+    public static Color SecondaryAttackSpeed => Asset.SecondaryAttackSpeed;
+    public static Color MovementSpeed => Asset.MovementSpeed;
+    public static Color CriticalChance => Asset.CriticalChance;
+    public static Color TroopCount => Asset.TroopCount;
+    public static Color Fail => Asset.Fail;
 }

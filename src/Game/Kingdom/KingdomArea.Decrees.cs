@@ -48,11 +48,8 @@ public partial class KingdomArea
                 || p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER != 1)
                 Run.Events.RaiseDecreeActed("Policy_Settlement");
             float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
-            if (placed.TooltipLevel == 1 && m != 1)
-            {
-                AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: ScaledCrit(m)), true, 0, false);
-                Run.Events.RaiseDecreeActed("Policy_Freshmen");
-            }
+            // The troops' own stats carry the level-1 multiplier while the card stays at level 1.
+            if (placed.TooltipLevel == 1 && m != 1) Run.Events.RaiseDecreeActed("Policy_Freshmen");
             var used = Run.Data?.Policies;
             if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) Run.Events.RaiseDecreeActed("Policy_Empower");
             if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) Run.Events.RaiseDecreeActed("Policy_Blitzhaste");

@@ -13,22 +13,28 @@ public sealed class BenchOptionsTests
     [InlineData("--play-seeds 1 40 --decree Fireball", null)]
     [InlineData("--play 7 --ranked --years 2", null)]
     [InlineData("--play 7 --ranked answer.json", null)]
-    [InlineData("--play 7 --tutorial --bogus", "--bogus")]
-    [InlineData("--play-seeds 1 40 2 extra", "extra")]
-    [InlineData("--only", null)]
-    [InlineData("-only audio", "-only")]
-    public void An_unknown_word_is_named_and_every_option_with_its_values_passes(string line, string unknown)
-        => Assert.Equal(unknown, Program.FirstUnknown(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
-
-    // The help names each option the parser knows, one line each.
-    [Fact]
-    public void The_help_has_a_line_for_every_option()
+    [InlineData("--play 7 --tutorial --bogus", "unknown option '--bogus'")]
+    [InlineData("--play-seeds 1 40 2 extra", "unknown option 'extra'")]
+    [InlineData("-only audio", "unknown option '-only'")]
+    [InlineData("--only", "--only needs an area: startup, frames, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown, sprites, components, troops, troop-draw, battle, battle-outcomes, server, ranked, telemetry")]
+    [InlineData("--play x", "--play needs a whole-number seed")]
+    [InlineData("--play-seeds 9 2", "--play-seeds needs FIRST LAST (FIRST <= LAST) and optionally a number of processes of at least 1")]
+    [InlineData("--play 1 --from-year 1", "--from-year needs a year from 2 to 99")]
+    [InlineData("--play 1 --daily 28/12/2026", "--daily needs a UTC day such as 2026-12-28")]
+    [InlineData("--play 1 --continue /no/such/snapshot.json", "--continue needs a run snapshot file that exists")]
+    [InlineData("--play 1 --save-snapshots /tmp/snaps --years 2", null)]
+    public void A_bad_word_or_value_is_named_and_every_option_with_its_values_passes(string line, string error)
     {
-        var lines = Program.Usage.Replace("\r", "").Split('\n');
-        foreach (var option in new[] { "--help", "--quick", "--only", "--kinds", "--king", "--difficulty", "--decree", "--boss-king", "--from-year",
-                     "--years", "--endless", "--tutorial", "--challenge", "--daily", "--ranked", "--ranked-version", "--ranked-snapshots" })
-            Assert.Single(lines, l => l.StartsWith("  " + option + " ", StringComparison.Ordinal));
-        Assert.Null(Program.FirstUnknown(new[] { "--help" }));
+        BenchCommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var message);
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void The_seeds_option_takes_its_number_of_processes_or_four()
+    {
+        Assert.Equal(new[] { 1, 40, 2 }, BenchCommandLine.Parse("--play-seeds 1 40 2 --king all".Split(' '), out _).Given(BenchCommandLine.PlaySeeds));
+        Assert.Equal(new[] { 1, 40, 4 }, BenchCommandLine.Parse("--play-seeds 1 40 --king all".Split(' '), out _).Given(BenchCommandLine.PlaySeeds));
+        Assert.Equal("", BenchCommandLine.Parse("--play 7 --ranked --years 2".Split(' '), out _).Given(BenchCommandLine.Ranked));
     }
 
     [Fact]

@@ -40,20 +40,29 @@ public sealed class DesktopOptionsTests
         Assert.Equal((2000, 1920, 1080), (o.Troops, o.WindowWidth, o.WindowHeight));
     }
 
-    // Each option the help lists is one the parser takes, and no option shares a line with another.
+    // The help is generated from the definitions: each option shows once, and each one the parser knows.
     [Fact]
-    public void The_help_lists_each_option_once_on_its_own_line_and_each_one_parses()
+    public void The_help_lists_each_option_once_and_each_one_parses()
     {
-        var lines = DesktopOptions.HelpText.Split('\n').Skip(1).Select(l => l.TrimEnd('\r')).ToArray();
-        var named = lines.Select(l => l.TrimStart().Split(' ', ',')[0]).ToArray();
-        Assert.Equal(named.Length, named.Distinct().Count());
-        Assert.All(named, n => Assert.StartsWith("-", n));
-        foreach (var name in named)
+        var help = DesktopOptions.HelpText;
+        foreach (var name in DesktopOptions.Command.Options.Select(o => o.Name))
         {
-            var o = DesktopOptions.Parse(new[] { name }, out var error);
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(help, $@"(?m)^\s+(-\S+, )*{System.Text.RegularExpressions.Regex.Escape(name)}\b"));
+            DesktopOptions.Parse(new[] { name }, out var error);
             Assert.False(error?.StartsWith("unknown option", StringComparison.Ordinal) ?? false, name + ": " + error);
         }
-        foreach (var unlisted in new[] { "--frames", "--seed", "--kinds", "--window-size", "--continue", "--check-content" })
-            Assert.Contains(unlisted, named);
+        foreach (var listed in new[] { "--frames", "--seed", "--kinds", "--window-size", "--continue", "--check-content", "--help" })
+            Assert.Contains(listed, DesktopOptions.OptionNames);
+        Assert.True(DesktopOptions.Parse(new[] { "-h" }, out _).Help);
+    }
+
+    [Theory]
+    [InlineData("--screenshot @shot.png", null)] // a file name, not a file of arguments
+    [InlineData("--headless true", "unknown option 'true'")]
+    [InlineData("--king --headless --seed 1", "--king needs a king's name such as KingOfBlood")]
+    public void Values_are_what_they_look_like(string line, string error)
+    {
+        DesktopOptions.Parse(line.Split(' '), out var message);
+        Assert.Equal(error, message);
     }
 }

@@ -118,11 +118,21 @@ public sealed class CatalogueDecreeTests : DecreeRunFixture
     [InlineData("Abrakadabra", "10%")]
     [InlineData("Barricade", "+50%")]
     [InlineData("Athenaeum", "9")]
+    [InlineData("Fireball", "+3")]      // the stone castle's damage, read from the catalogue outside a run
     public void Descriptions_show_their_values(string decree, string value)
     {
         var text = System.Text.RegularExpressions.Regex.Replace(Decree(decree).GetDescription(), "<[^>]*>", "");
         Assert.DoesNotContain("{VAR1}", text);
         Assert.Contains(" " + value + " ", text);
+    }
+
+    [Fact]
+    public void The_fireball_text_shows_the_castle_damage_in_a_run_too()
+    {
+        PlayerRun();
+        var text = System.Text.RegularExpressions.Regex.Replace(Decree("Fireball").GetDescription(RunSession.Current), "<[^>]*>", "");
+        Assert.DoesNotContain("{VAR1}", text);
+        Assert.Contains(" +3 ", text);
     }
 
     [Fact]

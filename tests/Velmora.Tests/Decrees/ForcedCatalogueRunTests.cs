@@ -57,6 +57,19 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         RunSession.Current.Data.ModifyCurrencyBy(1);
     }
 
+    // The troop's health with the level-1 multiplier against without it.
+    private static bool TripledByFreshmen(KingdomArea plot)
+    {
+        var troop = plot.FirstLivingEntity;
+        var p = RunSession.Current.PolicyVariables;
+        float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
+        double with = troop.GetMaxHP();
+        p.LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
+        double without = troop.GetMaxHP();
+        p.LEVEL_1_TROOPS_STATS_MULTIPLIER = m;
+        return m == 3 && Math.Abs(with - 3 * without) < 1e-6 * with;
+    }
+
     private static int Queued(object screen) => GameplayUI.Of(RunSession.Current).QueuedUIs.Count(s => ReferenceEquals(s, screen));
 
     private static List<double> Strengths() => KingdomBoard.Of(RunSession.Current).GetAreasWithTroops().Select(a => a.FirstLivingEntity.GetAttackStrength()).ToList();
@@ -136,8 +149,7 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
             for (int i = 0; i < 5; i++) KingdomBoard.Of(RunSession.Current).DrainLevelUps();
             p.Count = Look.Now().Placed.Sum(a => a.level) - p.Before.Placed.Sum(a => a.level);
         }, p => p.Count is 1 or 2),
-        ["Freshmen"] = (null, null, p => p.Before.Troops.Any(a => a.level == 1) && p.Before.Troops.Zip(p.After.Troops)
-            .All(t => t.First.level != 1 || Math.Abs(t.Second.hp - 3 * t.First.hp) < 1e-6)),
+        ["Freshmen"] = (null, null, p => p.After.Troops.Any(a => a.level == 1) && p.After.Troops.Where(a => a.level == 1).All(a => TripledByFreshmen(a.plot))),
         ["Armory"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.steel > t.First.steel) && p.Before.Troops.Any()),
         ["Burglary"] = (null, null, p => p.Before.Troops.Zip(p.After.Troops).All(t => t.Second.midas > t.First.midas) && Probe.P.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS == 3),
         ["Empower"] = (_ => Put("ScoutTower"), null, p => Math.Abs(Probe.P.TROOPS_STRENGTH_BOOST - 1.2f) < 1e-6

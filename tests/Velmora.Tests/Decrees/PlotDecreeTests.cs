@@ -42,14 +42,36 @@ public sealed class PlotDecreeTests : InRunFixture
         Take("BrokenRecovery");
         Assert.Equal(1.08642, soldier.TotalBoost.HPBoost, 5);
 
-        // The soldier is level 1: its stats triple, its critical chance with them.
-        double crit = soldier.Placed.GetCriticalChance();
-        Take("Freshmen");
-        Assert.Equal(3 * 1.08642, soldier.TotalBoost.HPBoost, 4);
-        Assert.Equal(3 * 1.04321 * gain, soldier.TotalBoost.AttackStrengthBoost, 4);
-        Assert.Equal(1f / 3, (float)soldier.TotalBoost.AttackDelayBoost, 4);
-        Assert.Equal(crit * 2, soldier.TotalBoost.CritChanceBoost, 6);
         Assert.Equal(1.08642, farm.TotalBoost.HPBoost, 5);
+    }
+
+    [Fact]
+    public void Freshmen_triples_a_troop_only_while_its_card_shows_level_1()
+    {
+        StartRun();
+        var soldier = Place("Soldier");
+        var troop = soldier.FirstLivingEntity;
+        double hp = troop.GetMaxHP(), damage = troop.GetAttackStrength(), speed = troop.GetAttackSpeed(), walk = troop.GetMoveSpeed();
+        double crit = troop.GetCriticalChance();
+        Take("Freshmen");
+        Assert.Equal(3 * hp, troop.GetMaxHP(), 6);
+        Assert.Equal(3 * damage, troop.GetAttackStrength(), 6);
+        Assert.Equal(3 * speed, troop.GetAttackSpeed(), 6);
+        Assert.Equal(3 * walk, troop.GetMoveSpeed(), 4);
+        Assert.Equal(3 * crit, troop.GetCriticalChance(), 6);
+        // A soldier placed after the decree is tripled from the start.
+        var fresh = Place("Soldier");
+        Assert.Equal(3 * hp, fresh.FirstLivingEntity.GetMaxHP(), 6);
+
+        // Past level 1 the troop has its plain stats of its new level.
+        soldier.LevelUpInternal(true, false);
+        Host.Step(5);
+        Assert.Equal(2, soldier.Placed.TooltipLevel);
+        troop = soldier.FirstLivingEntity;
+        double levelled = troop.GetMaxHP();
+        RunSession.Current.PolicyVariables.LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
+        Assert.Equal(troop.GetMaxHP(), levelled, 6);
+        Assert.Equal(hp, fresh.FirstLivingEntity.GetMaxHP(), 6);
     }
 
     [Fact]

@@ -129,4 +129,137 @@ public sealed class VisualUtilityTests : EngineTest
         Host.Step(60);
         Assert.Equal(held, mat.GetTextureOffset("_MainTex"));
     }
+
+    [Fact]
+    public void A_floating_object_bobs_within_its_drawn_amplitude_on_game_time_and_keeps_its_x_and_z()
+    {
+        var go = new GameObject("Lantern");
+        go.Transform.Position = new Vector3(2, 3, 4);
+        var bob = go.AddComponent<ZizoVoVavu_ObjectsFloatingEffect>();
+        Host.Step();
+        Assert.InRange(bob.Amplitude, 0.1f, 0.6f);
+        Assert.InRange(bob.Frequency, 0.2f, 0.8f);
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < 600; i++)
+        {
+            Host.Step();
+            var p = go.Transform.Position;
+            Assert.Equal(2f, p.X);
+            Assert.Equal(4f, p.Z);
+            low = MathF.Min(low, p.Y); high = MathF.Max(high, p.Y);
+        }
+        Assert.InRange(high - 3f, 0f, bob.Amplitude + 1e-4f);
+        Assert.InRange(3f - low, 0f, bob.Amplitude + 1e-4f);
+        Assert.True(high - low > 0.01f);
+        // Paused, it holds still.
+        Time.TimeScale = 0f;
+        var held = go.Transform.Position;
+        Host.Step(30);
+        Assert.Equal(held, go.Transform.Position);
+    }
+
+    [Fact]
+    public void Movers_setters_and_destroyers_do_what_their_calls_say()
+    {
+        var go = new GameObject("Boat");
+        var mover = go.AddComponent<ObjectMover>();
+        mover.MoveSpeed = new Vector2(1, -2);
+        mover.Multiplier = 3;
+        Assert.Equal(new Vector3(3, -6, 0) * Time.FixedDeltaTime, mover.GetNext());
+        var setter = go.AddComponent<PositionSetter>();
+        setter.Position = new Vector3(5, 6, 7);
+        setter.Set();
+        Assert.Equal(new Vector3(5, 6, 7), go.Transform.Position);
+        setter.Set(1, 2);
+        Assert.Equal(new Vector3(1, 2, 0), go.Transform.Position);
+        Host.Step(10);
+        Assert.True(go.Transform.Position.X > 1f && go.Transform.Position.Y < 2f, "the mover moves it each physics step");
+
+        var turner = go.AddComponent<RotationSetter>();
+        turner.Rotation = new Vector3(0, 0, 90);
+        turner.Set();
+        Assert.Equal(90f, go.Transform.EulerAngles.Z, 3);
+        turner.Set(0, 180);
+        Assert.Equal(180f, go.Transform.EulerAngles.Y, 3);
+
+        var other = new GameObject("Wreck");
+        var destroyer = go.AddComponent<ObjectDestroyer>();
+        destroyer.DoDestroy(other);
+        destroyer.DoDestroy();
+        Host.Step();
+        Assert.False(EngineObject.IsAlive(other));
+        Assert.False(EngineObject.IsAlive(go));
+    }
+
+    [Fact]
+    public void The_language_leftover_hides_its_object_and_the_browser_volume_switch_does_nothing()
+    {
+        var flag = new GameObject("Flag");
+        flag.AddComponent<ChangeLanguage>();
+        var slider = new GameObject("Volume");
+        slider.AddComponent<DisableVolumeOnWebGL>();
+        Host.Step();
+        Assert.False(flag.ActiveSelf);
+        Assert.True(slider.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, false, 40f, -5f)]
+    [InlineData(false, true, 10f, 70f)]
+    [InlineData(true, true, 40f, 70f)]
+    public void A_rectangle_aligns_to_its_source_one_frame_after_it_starts_on_the_axes_asked(bool horizontal, bool vertical, float x, float y)
+    {
+        var canvas = new GameObject("Canvas", null, rectTransform: true);
+        var source = new GameObject("Source", canvas.Transform, rectTransform: true).RectTransform!;
+        var target = new GameObject("Target", canvas.Transform, rectTransform: true).RectTransform!;
+        source.Position = new Vector3(40, 70, 3);
+        target.Position = new Vector3(10, -5, 9);
+        var align = target.GameObject.AddComponent<Velmora.Game.UI.Layout.AlignToPoint>();
+        align.Source = source;
+        align.AlignHorizontal = horizontal;
+        align.AlignVertical = vertical;
+        Host.Step(3);
+        Assert.Equal(new Vector3(x, y, 0), target.Position);
+        source.Position = new Vector3(1, 1, 0);
+        align.OnScreenChange(Velmora.Engine.Platform.ScreenOrientation.Portrait);
+        Host.Step(2);
+        Assert.Equal(horizontal ? 1f : 10f, target.Position.X);
+    }
+
+    [Fact]
+    public void A_rainbow_label_takes_the_cycling_colour_also_while_paused()
+    {
+        var label = new GameObject("Title", null, rectTransform: true).AddComponent<Label>();
+        var rainbow = label.GameObject.AddComponent<Velmora.Game.UI.Text.LabelRainbowText>();
+        Time.TimeScale = 0f;
+        Host.Step();
+        var first = label.Color;
+        Assert.Equal(Velmora.Game.UI.Text.RainbowColor.HsvToRgb((MathF.Sin(rainbow.Speed * Time.UnscaledTime) + 1f) * 0.5f, 0.9f, 1f), first);
+        Host.Step(60);
+        Assert.NotEqual(first, label.Color);
+        Assert.Equal(1f, label.Color.A);
+    }
+
+    [Fact]
+    public void Developer_markers_are_dropped_unless_switched_on_and_drawn_once()
+    {
+        Gizmosf.DrawCircle(Vector3.Zero, Vector3.UnitZ, 1, Color.White, Color.Red);
+        Assert.Empty(Gizmosf.Pending);
+        Gizmosf.Enabled = true;
+        Gizmosf.DrawCircle(new Vector3(1, 2, 0), Vector3.UnitZ, 0.5f, Color.Clear, Color.Red);
+        Gizmosf.DrawRectangle(Vector3.Zero, new Vector2(2, 1), Color.White, Color.Red, Matrix4x4.CreateScale(3) * Matrix4x4.CreateTranslation(5, 0, 0));
+        Gizmosf.DrawCubeWithBorder(Vector3.Zero, Vector3.One, Color.Clear, Color.Red, Matrix4x4.Identity);
+        Gizmosf.DrawLine(Vector3.Zero, Vector3.UnitX, Color.Red, 0.1f);
+        Gizmosf.DrawCircle(Vector3.Zero, Vector3.UnitZ, float.NaN, Color.White, Color.Red);
+        Assert.Equal(4, Gizmosf.Pending.Count);
+        var scaled = Gizmosf.Pending[1];
+        Assert.Equal(new Vector2(5, 0), scaled.A);
+        Assert.Equal(new Vector2(6, 3), scaled.B);
+        var list = new RenderList();
+        Gizmosf.Flush(list, GizmoOverlay.Layer);
+        // circle: stroke only; rectangle: fill and border; cube: border only; line.
+        Assert.Equal(5, list.Count);
+        Assert.All(Enumerable.Range(0, list.Count), i => Assert.Equal(DrawSpace.World, list[i].Space));
+        Assert.Empty(Gizmosf.Pending);
+    }
 }

@@ -75,13 +75,24 @@ public sealed class RankedServerProcess : IAsyncDisposable
     /// as "--login-limit", "1000" or "--season", "3".
     /// </summary>
     public static async Task<RankedServerProcess> StartAsync(RankedDatabase database = RankedDatabase.Sqlite,
-        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default)
+        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default,
+        IReadOnlyDictionary<string, string> environment = null)
+    {
+        string db = database == RankedDatabase.PostgreSql ? await PostgresCluster.Shared.CreateDatabaseAsync(cancellationToken) : null;
+        return await StartOnAsync(database, db, faults, arguments, cancellationToken, environment);
+    }
+
+    /// <summary>
+    /// Starts a server on a given database: a PostgreSQL connection string (several servers may share one), or for
+    /// SQLite a file path, or null for a new file in the server's folder.
+    /// </summary>
+    public static async Task<RankedServerProcess> StartOnAsync(RankedDatabase database, string db,
+        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         string dll = FindServerDll();
         string dir = Directory.CreateTempSubdirectory("velmora-server-").FullName;
-        string db = database == RankedDatabase.PostgreSql
-            ? await PostgresCluster.Shared.CreateDatabaseAsync(cancellationToken)
-            : Path.Combine(dir, "ranked.db");
+        db ??= Path.Combine(dir, "ranked.db");
 
         var info = new ProcessStartInfo("dotnet")
         {
@@ -90,7 +101,8 @@ public sealed class RankedServerProcess : IAsyncDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
-        foreach (string a in new[] { "--urls", "http://127.0.0.1:0", "--data", dir, "--database", db }) info.ArgumentList.Add(a);
+        // Tests and benches make many accounts from one address: the registration limit is lifted unless a caller sets one.
+        foreach (string a in new[] { "--urls", "http://127.0.0.1:0", "--data", dir, "--database", db, "--register-limit", "1000000" }) info.ArgumentList.Add(a);
         if (faults != null)
         {
             info.ArgumentList.Add("--test-faults");
@@ -99,6 +111,7 @@ public sealed class RankedServerProcess : IAsyncDisposable
         foreach (string a in arguments ?? Array.Empty<string>()) info.ArgumentList.Add(a);
         foreach (string key in new[] { "VELMORA_SERVER_URLS", "VELMORA_SERVER_DATABASE", "VELMORA_SERVER_TEST_FAULTS", "VELMORA_SERVER_BEHIND_TLS" })
             info.Environment.Remove(key);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
 
         var process = new Process { StartInfo = info };
         var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -220,8 +233,16 @@ public sealed class RankedServerProcess : IAsyncDisposable
 /// </summary>
 public sealed class PostgresCluster
 {
-    private static readonly Lazy<PostgresCluster> s_Shared = new(() => new PostgresCluster());
+    private static readonly Lazy<PostgresCluster> s_Shared = new(() => new PostgresCluster(false));
+    private static readonly Lazy<PostgresCluster> s_Durable = new(() => new PostgresCluster(true));
+    /// <summary>The tests' cluster: commits are not synced to disk, for speed.</summary>
     public static PostgresCluster Shared => s_Shared.Value;
+    /// <summary>A cluster with the engine's default durability (every commit synced), for measuring.</summary>
+    public static PostgresCluster Durable => s_Durable.Value;
+
+    private readonly bool m_Durable;
+
+    private PostgresCluster(bool durable) => m_Durable = durable;
 
     private readonly SemaphoreSlim m_Gate = new(1, 1);
     private string m_Bin;
@@ -232,6 +253,19 @@ public sealed class PostgresCluster
 
     /// <summary>True when initdb is on PATH or under /usr/lib/postgresql/*/bin.</summary>
     public static bool IsInstalled => FindBin() != null;
+
+    /// <summary>Runs SQL with psql on the database of a connection string this cluster made.</summary>
+    public Task PsqlAsync(string connectionString, string sql, CancellationToken ct = default)
+        => RunAsync(Path.Combine(m_Bin, "psql"), ct, PsqlArguments(connectionString, sql));
+
+    /// <summary>Starts psql running SQL on such a database and leaves it running (to hold a lock, say); kill it when done.</summary>
+    public Process StartPsql(string connectionString, string sql) => Start(Path.Combine(m_Bin, "psql"), PsqlArguments(connectionString, sql));
+
+    string[] PsqlArguments(string connectionString, string sql)
+    {
+        string name = connectionString.Split(';').Select(p => p.Split('=', 2)).First(p => p[0] == "Database")[1];
+        return new[] { "-h", "127.0.0.1", "-p", m_Port.ToString(), "-U", "postgres", "-d", name, "-v", "ON_ERROR_STOP=1", "-q", "-c", sql };
+    }
 
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public async Task<string> CreateDatabaseAsync(CancellationToken ct = default)
@@ -259,8 +293,8 @@ public sealed class PostgresCluster
         string data = Path.Combine(dir, "data");
         await RunAsync(Path.Combine(m_Bin, "initdb"), ct, "-D", data, "-U", "postgres", "-A", "trust", "-E", "UTF8", "--locale=C", "--no-sync");
         m_Port = RankedServerProcess.FreeLoopbackPort();
-        string settings = "-p " + m_Port + " -k " + dir + " -c listen_addresses=127.0.0.1 -c fsync=off -c full_page_writes=off "
-            + "-c synchronous_commit=off -c max_connections=300";
+        string settings = "-p " + m_Port + " -k " + dir + " -c listen_addresses=127.0.0.1 -c max_connections=600"
+            + (m_Durable ? "" : " -c fsync=off -c full_page_writes=off -c synchronous_commit=off");
         await RunAsync(Path.Combine(m_Bin, "pg_ctl"), ct, "-D", data, "-o", settings, "-l", Path.Combine(dir, "postgres.log"), "-w", "-t", "60", "start");
         m_Dir = dir;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();

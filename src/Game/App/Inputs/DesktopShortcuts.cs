@@ -4,10 +4,12 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Debug;
 
 /// <summary>
 /// The desktop's habits: F11 and Alt+Enter toggle full screen (kept in the graphics settings when they are loaded).
-/// The Enter of Alt+Enter is spent on that and does not press the focused control.
+/// The Enter of Alt+Enter is spent on that and does not press the focused control. F4 shows and hides the frame
+/// counter (kept with the debug settings).
 /// </summary>
 public static class DesktopShortcuts
 {
@@ -19,6 +21,7 @@ public static class DesktopShortcuts
     // Before the buttons tick: the Enter of Alt+Enter is spent here, so neither the focused control nor the year sees it.
     internal static void Tick()
     {
+        if (Input.FPSCounterDisp is { PressPending: true }) DebugManager.ShowFPS(!(DebugManager.Settings?.ShowFPS ?? false));
         if (Input.ToggleFullscreen is not { PressPending: true }) return;
         Input.ButtonInteract?.Suppress();
         Input.AnyMouseButtonDown?.Suppress();

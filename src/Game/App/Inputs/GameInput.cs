@@ -241,6 +241,7 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         public InputAction CancelDrag => m_Wrapper.m_Map_CancelDrag;
         public InputAction UnlockProgress => m_Wrapper.m_Map_UnlockProgress;
         public InputAction ToggleFullscreen => m_Wrapper.m_Map_ToggleFullscreen;
+        public InputAction FPSCounterDisp => m_Wrapper.m_Map_FPSCounterDisp;
         public InputAction FocusNext => m_Wrapper.m_Map_FocusNext;
         public InputAction FocusPrevious => m_Wrapper.m_Map_FocusPrevious;
         public InputAction PanView => m_Wrapper.m_Map_PanView;

@@ -210,6 +210,8 @@ public static partial class Input
     public static InputButton UnlockProgress { get; private set; } = null!;
     /// <summary>F11 or Alt+Enter.</summary>
     public static InputButton ToggleFullscreen { get; private set; } = null!;
+    /// <summary>F4: shows and hides the frame counter.</summary>
+    public static InputButton FPSCounterDisp { get; private set; } = null!;
     /// <summary>Tab and Shift+Tab between a document's controls.</summary>
     public static InputButton FocusNext { get; private set; } = null!;
     public static InputButton FocusPrevious { get; private set; } = null!;
@@ -284,7 +286,7 @@ public static partial class Input
             ("Reroll", Reroll = B(map.Reroll)), ("StartYear", StartYear = B(map.StartYear)), ("TogglePause", TogglePause = B(map.TogglePause)),
             ("CancelDrag", CancelDrag = B(map.CancelDrag)), ("UnlockProgress", UnlockProgress = B(map.UnlockProgress)),
             ("ToggleFullscreen", ToggleFullscreen = B(map.ToggleFullscreen)), ("FocusPrevious", FocusPrevious = B(map.FocusPrevious)),
-            ("FocusNext", FocusNext = B(map.FocusNext)),
+            ("FocusNext", FocusNext = B(map.FocusNext)), ("FPSCounterDisp", FPSCounterDisp = B(map.FPSCounterDisp)),
         };
         _sceneKeys.Clear(); _unknownSceneKeys.Clear();
         foreach (var name in GameInput.TestSceneActions)

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Buildings.Landmarks;
 
+using Velmora.Game.Kingdom;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Game.Buildings.Base;
@@ -20,7 +21,7 @@ using Random = Velmora.Engine.Core.Random;
 public sealed class DemonsAltar : SummonerBuilding
 {
     public const string ATTACK_SFX_ID = "Pagoda_Attack", EFFECT_TRANSLATION_TERM = "BoostEffect_AllStatsPercent", DIED_ENTITY_COUNT_KEY = "DemonsAltarDiedEntityCount";
-    public static readonly Color AllStatsColor = new(1f, 0.35f, 0.35f, 1f);
+    public static Color AllStatsColor => BoostPopupColors.DemonsAltarAllStats;
     /// <summary>A run's troops lost outside battle (a cleared plot, an eaten troop): every enabled altar of the run hears them.</summary>
     private sealed class LostTroops
     {

@@ -11,7 +11,7 @@ using Color = Velmora.Engine.Core.Color;
 /// <summary>Adds troops to one random neighbouring troop plot per stack.</summary>
 public sealed class Farm : YearStartBuilding
 {
-    public static readonly Color RecruitColor = new(1f, 0.8f, 0.2f, 1f);
+    public static Color RecruitColor => BoostPopupColors.TroopCount;
     public new FarmSO? Scriptable => _config as FarmSO;
 
     public override IEnumerator WaveBeginOnceEffect() => StandardYearStart(true);

@@ -24,7 +24,7 @@ public class Mercenary : SoundedMelee, IPlotUnitYearEffects
     public const string ADD_MERCENARY_EFFECT_ID = "AddMercenaryEffect", THIEF_DUST_EFFECT_ID = "ThiefDust";
     public const int MaxChangePerYear = 500;
     public static readonly Color LostColor = new(1f, 0.25f, 0.25f, 1f);
-    public static readonly Color RecruitColor = new(1f, 0.8f, 0.2f, 1f);
+    public static Color RecruitColor => BoostPopupColors.TroopCount;
 
     private MercenarySO? Tuning => _config as MercenarySO;
 

@@ -389,27 +389,37 @@ public abstract partial class Troop : Entity, IPlotUnitYearEffects
 
     private bool OwnSide => !IsEnemy || IsMultiplayerEnemy;
 
+    // The level-1 multiplier holds only while the troop's card shows level 1, so a troop that levels past it loses it.
+    private float Freshmen => OwnSide && M_Area?.PlacedCard is { TooltipLevel: 1 } ? Policy.LEVEL_1_TROOPS_STATS_MULTIPLIER : 1f;
+    // The critical chance rises by the troop's own chance times (multiplier - 1).
+    private static double FreshmenCrit(float m, double own) => m == 1f ? 0 : own * (m - 1);
+
     public override EntityData? GetPlayData(bool disableCaps)
     {
         var d = base.GetPlayData(disableCaps);
         if (d == null || !OwnSide) return d;
         var p = Policy;
-        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.TROOPS_STRENGTH_BOOST);
-        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.TROOPS_ATTACK_SPEED_BOOST);
-        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.TROOPS_MOVE_SPEED_BOOST);
-        d.MaxHP = SafeMath.Multiply(d.MaxHP, p.TROOPS_MAX_HP_BOOST);
-        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.TROOPS_CRITICAL_MULTIPLIER_BOOST);
-        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.TROOPS_CRITICAL_CHANCE_BOOST);
+        float m = Freshmen;
+        d.AttackStrength = SafeMath.Multiply(d.AttackStrength, p.TROOPS_STRENGTH_BOOST * m);
+        d.AttackDelay = SafeMath.Multiply(d.AttackDelay, p.TROOPS_ATTACK_SPEED_BOOST / m);
+        d.WalkSpeed = SafeMath.Multiply(d.WalkSpeed, p.TROOPS_MOVE_SPEED_BOOST * m);
+        d.MaxHP = SafeMath.Multiply(d.MaxHP, p.TROOPS_MAX_HP_BOOST * m);
+        d.CritMultiplier = SafeMath.Multiply(d.CritMultiplier, p.TROOPS_CRITICAL_MULTIPLIER_BOOST * m);
+        d.CriticalChance = SafeMath.Add(d.CriticalChance, p.TROOPS_CRITICAL_CHANCE_BOOST + FreshmenCrit(m, d.CriticalChance));
         CheckAchievement_Roadrunner(d.WalkSpeed);
         return d;
     }
 
-    public override double GetMaxHP() => SafeMath.Multiply(base.GetMaxHP(), Policy.TROOPS_MAX_HP_BOOST);
-    public override double GetAttackStrength() => SafeMath.Multiply(base.GetAttackStrength(), Policy.TROOPS_STRENGTH_BOOST);
-    public override double GetAttackSpeed() => SafeMath.Sanitize(base.GetAttackSpeed() / Policy.TROOPS_ATTACK_SPEED_BOOST);
-    public override double GetCriticalMultiplier() => SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.TROOPS_CRITICAL_MULTIPLIER_BOOST);
-    public override double GetCriticalChance() => SafeMath.Add(base.GetCriticalChance(), Policy.TROOPS_CRITICAL_CHANCE_BOOST);
-    public override double GetMoveSpeed() => OwnSide ? SafeMath.Multiply(base.GetMoveSpeed(), Policy.TROOPS_MOVE_SPEED_BOOST) : base.GetMoveSpeed();
+    public override double GetMaxHP() => SafeMath.Multiply(base.GetMaxHP(), Policy.TROOPS_MAX_HP_BOOST * Freshmen);
+    public override double GetAttackStrength() => SafeMath.Multiply(base.GetAttackStrength(), Policy.TROOPS_STRENGTH_BOOST * Freshmen);
+    public override double GetAttackSpeed() => SafeMath.Sanitize(base.GetAttackSpeed() / Policy.TROOPS_ATTACK_SPEED_BOOST * Freshmen);
+    public override double GetCriticalMultiplier() => SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.TROOPS_CRITICAL_MULTIPLIER_BOOST * Freshmen);
+    public override double GetCriticalChance()
+    {
+        double own = base.GetCriticalChance();
+        return SafeMath.Add(own, Policy.TROOPS_CRITICAL_CHANCE_BOOST + FreshmenCrit(Freshmen, own));
+    }
+    public override double GetMoveSpeed() => OwnSide ? SafeMath.Multiply(base.GetMoveSpeed(), Policy.TROOPS_MOVE_SPEED_BOOST * Freshmen) : base.GetMoveSpeed();
 
     public override float GetStopWalkDistance()
     {

@@ -10,6 +10,7 @@ using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Console;
 using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence.Debug;
@@ -61,6 +62,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         go.RectTransform!.Stretch();
         var view = go.AddComponent<GameplayUI_DebugView>();
         view.CanvasGroup = go.AddComponent<CanvasGroup>();
+        go.AddComponent<GizmoOverlay>();
 
         var left = WidgetKit.Box("LeftPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
         WidgetKit.Place(left.RequireRect(), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(370, 760), new Vector2(0, 0.5f));
@@ -125,6 +127,23 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     protected override void LateUpdate()
     {
         if (DebugMode && WatchingEntity != null) UpdateTexts();
+        Gizmosf.Enabled = IsActive();
+        if (Gizmosf.Enabled) MarkTroops();
+    }
+
+    private static readonly Color TroopMark = new(0.3f, 0.9f, 1f, 0.8f);
+    private static readonly Color WatchedMark = new(1f, 0.85f, 0.2f, 1f);
+
+    /// <summary>Every troop of the battle ringed; the watched one also framed.</summary>
+    private void MarkTroops()
+    {
+        foreach (var troop in Run.Entities)
+        {
+            if (troop == null || !EngineObject.IsAlive(troop)) continue;
+            var p = troop.Transform.Position;
+            Gizmosf.DrawCircle(p, Vector3.UnitZ, 0.35f, Color.Clear, ReferenceEquals(troop, WatchingEntity) ? WatchedMark : TroopMark);
+            if (ReferenceEquals(troop, WatchingEntity)) Gizmosf.DrawRectangle(p, new Vector2(1.2f, 1.2f), Color.Clear, WatchedMark);
+        }
     }
 
     public void SwitchShowState()
@@ -154,6 +173,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
             DebugManager.EnableDebugMode(false);
         }
         if (CanvasGroup != null) { CanvasGroup.Alpha = 0f; CanvasGroup.BlocksRaycasts = false; CanvasGroup.Interactable = false; }
+        Gizmosf.Enabled = false;
     }
 
     public void SelectEntity(Entity entity)

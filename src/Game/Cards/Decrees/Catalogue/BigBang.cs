@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Decrees.Catalogue;
 
+using Velmora.Game.Kingdom;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Core;
@@ -7,7 +8,7 @@ using Velmora.Game.Run;
 
 public sealed class BigBang : Policy
 {
-    public static readonly Color StunColor = new(1f, 0.95f, 0.45f, 1f);
+    public static Color StunColor => BoostPopupColors.Stun;
     [Range(0, 100)] [StoredName("_extraStunSeconds")] public float ExtraStunSeconds = 2f;
 
     public override void Apply(RunSession run)

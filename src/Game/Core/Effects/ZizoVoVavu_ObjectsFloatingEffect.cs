@@ -1,0 +1,30 @@
+namespace Velmora.Game.Core.Effects;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Random = Velmora.Engine.Core.Random;
+
+/// <summary>Bobs its object up and down on a sine of game time with a random amplitude, frequency and phase.</summary>
+public sealed class ZizoVoVavu_ObjectsFloatingEffect : Component
+{
+    public float MinAmplitude = 0.1f, MaxAmplitude = 0.6f;
+    public float MinFrequency = 0.2f, MaxFrequency = 0.8f;
+
+    private float _amplitude, _frequency, _cycleOffset;
+    private Vector3 _startPos;
+
+    public float Amplitude => _amplitude;
+    public float Frequency => _frequency;
+
+    protected override void Start()
+    {
+        // The draws keep this order so a seeded scene floats the same way twice.
+        _amplitude = Random.Range(MinAmplitude, MaxAmplitude);
+        _frequency = Random.Range(MinFrequency, MaxFrequency);
+        _cycleOffset = Random.Range(0f, 6.2831855f);
+        _startPos = Transform.Position;
+    }
+
+    protected override void Update()
+        => Transform.Position = new Vector3(_startPos.X, _startPos.Y + _amplitude * MathF.Sin((Time.GameTime + _cycleOffset) * _frequency), _startPos.Z);
+}
