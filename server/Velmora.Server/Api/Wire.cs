@@ -59,6 +59,9 @@ public static class WireJson
         PropertyNameCaseInsensitive = true,
         NumberHandling = JsonNumberHandling.Strict,
         Converters = { new UtcDateConverter() },
+        // The bodies' descriptions come from the build; anything else is described by reflection.
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            ServerJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 }
 
