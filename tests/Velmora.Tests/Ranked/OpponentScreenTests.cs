@@ -146,6 +146,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var beaten = screen.Faces[0];
         beaten.Run.CurrentHP = 0;
         var other = RunSession.Current.Data.Kings.First(k => k != null && (int)k.Owner != beaten.Run.KingId && k.Owner != mine.Owner);
+        if (other.IsEnemy) other.BecomeFriends();
         other.BecomeEnemy();
         Assert.DoesNotContain(screen.FacesWar, f => f.Run.PlayerId == beaten.Run.PlayerId);
         Assert.Contains(screen.FacesWar, f => f.Run.KingId == (int)other.Owner);
