@@ -131,7 +131,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Audio.UI(Controller.PlayButtonSFX).SetVolume(Controller.PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             Controller.StartGameButtons.ShowPanel();
             HidePanel();
-            Controller.Focus(Controller.StartGameButtons.StartBtn);
+            Controller.Focus(Controller.StartGameButtons.FirstChoice);
         }
 
         public void OptionsBtn_Click() => Controller?.OnOptionsBtn();
@@ -278,14 +278,20 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
             if (id != SnapshotCheckId || !EngineObject.IsAlive(ContinueBtn) || !EngineObject.IsAlive(StartBtn)) return;
             bool show = RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow);
+            bool newRunFocused = Controller != null && IsShown && Game.SelectedObject == StartBtn.GameObject;
             ContinueBtn.GameObject.SetActive(show);
             if (show)
             {
+                // A saved run is the likelier choice: Enter, Enter must not start over.
+                if (newRunFocused) Controller!.Focus(ContinueBtn);
                 var l = MenuKit.LabelOf(ContinueBtn);
                 if (l != null) l.Text = MenuKit.T(offer!.IsQuest ? "ContinueQuest_Button" : "MainMenu_Main_Continue"); // offered only for a found run
             }
             UpdateNavigations();
         }
+
+        /// <summary>The button the panel opens on: Continue when a saved run is offered, else New run.</summary>
+        public GButton? FirstChoice => ContinueBtn != null && ContinueBtn.GameObject.ActiveSelf ? ContinueBtn : StartBtn;
 
         /// <summary>Explicit up and down links over the buttons that are really shown.</summary>
         public void UpdateNavigations()
