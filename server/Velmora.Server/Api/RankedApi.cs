@@ -316,7 +316,7 @@ public sealed class RankedApi
             RankPoints = r.RankPoints, KingId = r.KingId, CreatedAt = r.CreatedAt, GameVersion = r.GameVersion, TroopsKilled = r.TroopsKilled,
             RunStrength = r.RunStrength, Snapshot = snapshots[r.Id], Player = PlayerProfileData.From(players[r.PlayerId], own: false),
         }).ToList();
-        return Pools(new MatchmakingResponse { Runs = runs });
+        return new SnapshotJsonResult(Pools(new MatchmakingResponse { Runs = runs }));
     }
 
     /// <summary>The rank points of the players around the asker's percentile among those who have runs of the version.</summary>
