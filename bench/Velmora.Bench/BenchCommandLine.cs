@@ -44,6 +44,10 @@ public static class BenchCommandLine
     public static readonly Option<string> RankedVersion = Name("--ranked-version", "(--play --ranked) match on game version V", "--ranked-version needs a version", "V");
     public static readonly Option<string> RankedSnapshots = Name("--ranked-snapshots", "(--play) write the run's year snapshots as a ranked run report",
         "--ranked-snapshots needs a file to write", "FILE");
+    public static readonly Option<string> SaveSnapshots = Name("--save-snapshots", "(--play) copy every run snapshot the game writes into DIR as 000.json, 001.json, ...",
+        "--save-snapshots needs a folder to copy the snapshots into", "DIR");
+    public static readonly Option<string> Continue = Valued("--continue", "FILE", "(--play) continue the run of that snapshot file as the main menu's Continue does",
+        "--continue needs a run snapshot file that exists", v => File.Exists(v) ? v : null);
 
     public static RootCommand Command { get; } = Build();
 
@@ -56,7 +60,7 @@ public static class BenchCommandLine
         foreach (var o in new Option[]
         {
             Quick, Only, Kinds, Play, PlaySeeds, King, Difficulty, Decree, BossKing, FromYear, Years, Endless, Tutorial, Challenge, Daily,
-            Ranked, RankedVersion, RankedSnapshots,
+            Ranked, RankedVersion, RankedSnapshots, SaveSnapshots, Continue,
         }) root.Options.Add(o);
         return root;
     }

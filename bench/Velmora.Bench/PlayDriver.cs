@@ -19,6 +19,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
@@ -94,8 +95,19 @@ public static class PlayDriver
         var screens = new ScriptedScreens { Options = options };
         host.Boot(() =>
         {
+            if (options.SnapshotsTo != null)
+            {
+                Directory.CreateDirectory(options.SnapshotsTo);
+                int written = 0;
+                GameSnapshotFiles.Written = text => File.WriteAllText(Path.Combine(options.SnapshotsTo, (written++).ToString("000", inv) + ".json"), text);
+            }
             if (options.King != null) PrepareKing(options.King);
-            if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
+            if (options.ContinueFrom != null)
+            {
+                File.Copy(options.ContinueFrom, GameSnapshotFiles.DefaultSnapshotPath, true);
+                SnapshotStartup.ContinueWhenLoaded();
+            }
+            else if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
             else if (options.Ranked != null) options.Ranked.Start(seed, options.King);
             else GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial, options.Difficulty);
         });
@@ -532,6 +544,13 @@ public static class PlayDriver
 
         public void CallEndWaveUIs(bool applyConstructionPitGrant)
         {
+            // A travel between years (a continue's, or a jump) shows no screens, as the game's own queue skips them.
+            if (SkipNextUI)
+            {
+                SkipNextUI = false;
+                Wave.ScreensClosed(RunSession.Current);
+                return;
+            }
             // The screens serve the run in play, as the game's views hand theirs when they open.
             Shop.Run = RunSession.Current;
             Shop.Show();
@@ -749,6 +768,10 @@ public static class PlayDriver
         public Action AtPlacingPhase, AtOutcome;
         /// <summary>The run is played as a ranked run, against a server or an offline fixture.</summary>
         public RankedPlay Ranked;
+        /// <summary>A folder: every run snapshot the game writes is copied there, numbered in the order written.</summary>
+        public string SnapshotsTo;
+        /// <summary>A run snapshot file: the run continues from it as the main menu's Continue continues it.</summary>
+        public string ContinueFrom;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
@@ -842,11 +865,21 @@ public static class PlayDriver
         }
 
         private bool m_Ended;
+        private bool m_SeenPlacing;
 
         public void Tick()
         {
             var d = RunSession.Current.Data;
             if (d == null) return;
+            // A continue's travel to the saved year is no year of the run.
+            if (SnapshotRestore.Replaying(RunSession.Current)) return;
+            // A continue that opened the screens between years again: their lines follow the saved year's line.
+            if (!m_SeenPlacing && RunSession.Current.PlacingPhase && !m_InBattle && !m_Ended && Screens != null)
+            {
+                m_Lines.AddRange(Screens.Lines);
+                Screens.Lines.Clear();
+            }
+            if (RunSession.Current.PlacingPhase) m_SeenPlacing = true;
             // The speed lesson is answered with the speed button; the driver sets the speed itself otherwise.
             if (!(GameplayUI_Tutorial.Of(RunSession.Current).IsPlaying && GameplayUI_Tutorial.Of(RunSession.Current).Stage == GameplayUI_TutorialStage.Speed))
                 GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;

@@ -37,6 +37,8 @@ public static class Program
             FromYear = command.Given(BenchCommandLine.FromYear) ?? 0,
             Challenge = command.Given(BenchCommandLine.Challenge),
             Daily = command.Given(BenchCommandLine.Daily),
+            SnapshotsTo = command.Given(BenchCommandLine.SaveSnapshots),
+            ContinueFrom = command.Given(BenchCommandLine.Continue),
         };
         if (command.Given(BenchCommandLine.PlaySeeds) is { } seeds)
             return PlayDriver.RunSeeds(seeds[0], seeds[1], seeds[2], Console.Out, options);

@@ -71,6 +71,21 @@ public static class Time
         _fixedTime = _time;
     }
 
+    /// <summary>The game clock since the last restart and the fixed steps' lag behind it: what a continued run puts back.</summary>
+    public static (double Game, double FixedLag) GameClock => (_time - _epoch, _time - _fixedTime);
+
+    /// <summary>
+    /// The game clock reads <paramref name="game"/> from here on and the fixed steps lag it by
+    /// <paramref name="fixedLag"/>, as they stood where a run was saved: the continued run times its battles as the
+    /// saved one would have (float rounding depends on the clock's value). Values that cannot be a clock are ignored.
+    /// </summary>
+    public static void ContinueGameClock(double game, double fixedLag)
+    {
+        if (!double.IsFinite(game) || game < 0 || !double.IsFinite(fixedLag) || fixedLag < 0 || fixedLag > Math.Max(FixedDeltaTime, 0f) + 1e-6) return;
+        _epoch = _time - game;
+        _fixedTime = _time - fixedLag;
+    }
+
     internal static void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;

@@ -113,10 +113,13 @@ public partial class KingdomArea
     public void Clear() => ClearInternal(true, true, true);
     public void Clear(bool playClearSFX) => ClearInternal(true, true, playClearSFX);
     public void ClearWithoutPermanentTroopLoss() => ClearInternal(false, true, true);
-    public void ClearForPlotSwitch() => ClearInternal(false, false, false);
+    public void ClearForPlotSwitch() => ClearInternal(false, false, false, false);
 
-    /// <summary>Empties the plot: card, entities, boost and properties go; the bought state stays.</summary>
-    public void ClearInternal(bool trackPermanentLoss, bool triggerTroopRemovalEffects, bool playClearSFX)
+    /// <summary>
+    /// Empties the plot: card, entities, boost and properties go; the bought state stays. A card moved to another plot
+    /// or turned into another card in place (<paramref name="deleted"/> false) is not counted as a deleted plot.
+    /// </summary>
+    public void ClearInternal(bool trackPermanentLoss, bool triggerTroopRemovalEffects, bool playClearSFX, bool deleted = true)
     {
         Routine.Stop("Regen", this);
         CancelPendingTroopSpawns();
@@ -147,7 +150,7 @@ public partial class KingdomArea
         {
             KingdomSeams.RecordAction(Run, PlotActionType.ClearTerrain, GetGridPosition(), Placed);
             RunSeams.RecorderOf(Run).SaveRun();
-            if (Data != null) Data.PlotsDeleted++;
+            if (Data != null && deleted) Data.PlotsDeleted++;
         }
         foreach (var unit in InPlot)
             if (unit?.GameObject != null && !unit.GameObject.IsDestroyed) unit.GameObject.SetActive(false);

@@ -21,6 +21,8 @@ public sealed class BenchOptionsTests
     [InlineData("--play-seeds 9 2", "--play-seeds needs FIRST LAST (FIRST <= LAST) and optionally a number of processes of at least 1")]
     [InlineData("--play 1 --from-year 1", "--from-year needs a year from 2 to 99")]
     [InlineData("--play 1 --daily 28/12/2026", "--daily needs a UTC day such as 2026-12-28")]
+    [InlineData("--play 1 --continue /no/such/snapshot.json", "--continue needs a run snapshot file that exists")]
+    [InlineData("--play 1 --save-snapshots /tmp/snaps --years 2", null)]
     public void A_bad_word_or_value_is_named_and_every_option_with_its_values_passes(string line, string error)
     {
         BenchCommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var message);

@@ -44,7 +44,13 @@ public sealed class UpdateAndVersionTests : EngineTest
         { Page("14 March 2026 at 12:00"), VersionParser.BadDate, false, "could not be read from the page" },
         { "<html><body><table><tr><td>nothing here</td></tr></table></body></html>", VersionParser.NoPanel, false, "could not be read from the page" },
         { "<div id=\"game_info_panel_x\"><table><tbody><tr><td>no date</td></tr></tbody></table></div>", VersionParser.NoAbbr, false, null },
-        { "<div id=\"game_info_panel_x\"><table><tbody><tr><td><abbr title=\"15 March 2026 @ 12:00 UTC", VersionParser.BadDate, false, null },
+        // An unclosed attribute swallows the rest of the page: no date.
+        { "<div id=\"game_info_panel_x\"><table><tbody><tr><td><abbr title=\"15 March 2026 @ 12:00 UTC", VersionParser.NoAbbr, false, null },
+        // What a text search took for the panel: the marker in a comment, in a script, or in another attribute.
+        { "<!-- id=\"game_info_panel_x\" --><table><tbody><tr><td><abbr title=\"15 March 2026 @ 12:00 UTC\">x</abbr></td></tr></tbody></table>", VersionParser.NoPanel, false, "could not be read from the page" },
+        { "<script>var s='<div id=\"game_info_panel_x\"><table><tbody><tr><td><abbr title=\"15 March 2030 @ 12:00 UTC\">';</script>", VersionParser.NoPanel, false, null },
+        // Markup the text search missed: other attribute order and quoting, entities, capitals.
+        { "<DIV ID='game_info_panel_w'><TABLE><TR><TD><ABBR class=d TITLE='15 March 2026 &#64; 12:00 UTC'>x</ABBR></TD></TR></TABLE></DIV>", "2026-03-15", true, null },
     };
 
     [Theory]

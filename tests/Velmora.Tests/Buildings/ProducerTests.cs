@@ -127,16 +127,37 @@ public sealed partial class ProducerTests : KingdomFixture
     }
 
     [Theory]
-    [InlineData(Temple.Stat.Health, false, false, true)]
-    [InlineData(Temple.Stat.Health, true, false, false)]
-    [InlineData(Temple.Stat.WalkSpeed, true, false, false)]
-    [InlineData(Temple.Stat.Damage, true, false, true)]
-    [InlineData(Temple.Stat.Health, true, true, false)] // a castle's health only counts in ranked runs
-    public void The_temple_stat_rules(Temple.Stat stat, bool building, bool castle, bool applies)
+    // what the plot holds, stat -> whether the temple may raise it there
+    [InlineData("troop", Temple.Stat.Health, true)]
+    [InlineData("troop", Temple.Stat.WalkSpeed, true)]
+    [InlineData("tower", Temple.Stat.Health, false)]
+    [InlineData("tower", Temple.Stat.WalkSpeed, false)]
+    [InlineData("tower", Temple.Stat.Damage, true)]
+    [InlineData("castle", Temple.Stat.Health, false)]      // a castle's health only counts in ranked runs
+    [InlineData("wallmaker", Temple.Stat.Health, true)]    // walls are all health
+    [InlineData("wallmaker", Temple.Stat.Damage, false)]
+    [InlineData("wallmaker", Temple.Stat.AttackSpeed, false)]
+    [InlineData("flametower", Temple.Stat.Health, false)]
+    [InlineData("flametower", Temple.Stat.WalkSpeed, true)]
+    [InlineData("demonsaltar", Temple.Stat.Health, true)]
+    [InlineData("cemetery", Temple.Stat.WalkSpeed, true)]
+    [InlineData("defender", Temple.Stat.Health, true)]
+    [InlineData("defender", Temple.Stat.Damage, false)]
+    public void The_temple_stat_rules(string holds, Temple.Stat stat, bool applies)
     {
-        var plot = Plot(0, 0);
-        if (castle) plot = Kingdom.CastlePlot;
-        plot.SetCard(castle ? Castle() : building ? Card<ScoutTowerSO>("ScoutTower") : Troop("Soldier"));
+        var plot = holds == "castle" ? Kingdom.CastlePlot : Plot(0, 0);
+        CardSO card = holds switch
+        {
+            "castle" => Castle(),
+            "tower" => Card<ScoutTowerSO>("ScoutTower", offensive: true),
+            "wallmaker" => Card<WallMakerSO>("WallMaker", receivesBoosts: false),
+            "flametower" => Card<FlameTowerSO>("FlameTower", offensive: true),
+            "demonsaltar" => Card<DemonsAltarSO>("DemonsAltar", receivesBoosts: false),
+            "cemetery" => Card<CemeterySO>("Cemetery", receivesBoosts: false),
+            _ => Troop("Soldier"),
+        };
+        if (holds == "defender") ((TroopSO)card).ObjectPrefab = "Troop_Defender";
+        plot.SetCard(card);
         Assert.Equal(applies, Temple.Applies(stat, plot));
     }
 

@@ -150,4 +150,15 @@ public sealed class CameraControllerTests : EngineTest
         CameraController.Impulse(1, 2, 0.5f, 0.5f);
         Assert.Equal(1, CameraImpulses.ActiveCount);
     }
+
+    [Fact]
+    public void A_camera_caller_switches_to_its_named_view_or_to_the_camera_it_is_given()
+    {
+        var caller = new GameObject("Stats").AddComponent<Velmora.Game.Core.Components.CameraCaller>();
+        caller.Target = GameCams.Right;
+        caller.SetCamera();
+        Assert.Same(_views[GameCams.Right], CameraController.Current);
+        caller.SetCamera(_views[GameCams.Focus]);
+        Assert.Same(_views[GameCams.Focus], CameraController.Current);
+    }
 }

@@ -121,4 +121,98 @@ public sealed class SceneComponentTests : EngineTest
         Assert.Equal(0f, sprite.Color.A);
         Assert.Equal(-1f, blink.BlinkStartTime);
     }
+
+    [Fact]
+    public void A_looping_fade_on_a_label_follows_the_same_wave_as_on_a_sprite()
+    {
+        var sprite = new GameObject("Glow").AddComponent<SpriteRenderer>();
+        sprite.GameObject.AddComponent<LoopColorAlphaFade>().MinAlpha = 0.2f;
+        var label = new GameObject("Hint", null, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
+        label.Color = new Color(0.1f, 0.2f, 0.3f, 1f);
+        label.GameObject.AddComponent<LoopLabelTextAlphaFade>().MinAlpha = 0.2f;
+        foreach (int frames in new[] { 1, 29, 30 })
+        {
+            Host.Step(frames);
+            Assert.Equal(sprite.Color.A, label.Color.A, 4);
+        }
+        Assert.Equal(0.3f, label.Color.B, 4);
+    }
+
+    [Fact]
+    public void A_scene_caller_asks_for_its_scene_after_the_transition_with_its_fade()
+    {
+        var caller = new GameObject("Door").AddComponent<SceneCaller>();
+        caller.SceneName = "MainMenu";
+        caller.PreLoadDelay = 0.5f;
+        caller.UseTransition = true;
+        caller.TransitionColor = new Color(1, 1, 1, 1);
+        caller.TransitionDuration = 0.2f;
+        var op = caller.Build();
+        Assert.Equal("MainMenu", op.SceneName);
+        Assert.Equal(Velmora.Game.Core.LoadStyle.AfterTransition, op.LoadStyle);
+        Assert.True(op.TransitionEnabled);
+        Assert.Equal(0.2f, op.TransitionDuration);
+        Assert.Equal(new Color(1, 1, 1, 1), op.TransitionColor);
+        Assert.Equal(0.5f, op.PreLoadDuration.TimeInSeconds);
+        caller.UseTransition = false;
+        Assert.False(caller.Build().TransitionEnabled);
+        caller.SceneName = "";
+        caller.Call();
+        Assert.True(LoggedContaining("no scene to load", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_hue_copy_runs_on_real_time_and_the_original_comes_back_when_disabled()
+    {
+        var original = new Material { Name = "Hue", Shader = "UI/Hue" };
+        original.Floats["_Speed"] = 2f;
+        var hue = new GameObject("Frame").AddComponent<UIUnscaledHue>();
+        hue.OriginalMaterial = original;
+        hue.Enabled = false;
+        hue.Enabled = true;
+        Assert.NotSame(original, hue.Current);
+        Assert.Equal(2f, hue.Current!.GetFloat("_Speed"));
+        Time.TimeScale = 0f;
+        Host.Step(30);
+        Assert.InRange(hue.Current.GetFloat(UIUnscaledHue.HueTimeOffsetProperty), 0.45f, 0.55f);
+        Assert.Equal(0f, original.GetFloat(UIUnscaledHue.HueTimeOffsetProperty));
+        hue.Enabled = false;
+        Assert.Same(original, hue.Current);
+    }
+
+    [Fact]
+    public void Trigger_logger_and_channel_probe_report_what_reaches_them()
+    {
+        var trigger = new GameObject("Gate").AddComponent<EventTrigger2D>();
+        var entered = new List<Velmora.Engine.Physics.Collider2D>();
+        trigger.OnTriggerEnter = entered.Add;
+        var box = new GameObject("Troop").AddComponent<Velmora.Engine.Physics.BoxCollider2D>();
+        trigger.OnTriggerEnter2D(box);
+        Assert.Same(box, Assert.Single(entered));
+        trigger.OnTriggerEnter = _ => throw new InvalidOperationException("listener broke");
+        trigger.OnTriggerEnter2D(box);
+        Assert.True(LoggedContaining("listener broke"));
+
+        var logger = new GameObject("Logger").AddComponent<ComponentLogger>();
+        Assert.True(LoggedContaining("", LogLevel.Info));
+        logger.Log("hello from the logger");
+        Assert.True(LoggedContaining("hello from the logger", LogLevel.Info));
+
+        var probe = new GameObject("Probe").AddComponent<ChannelTester>();
+        probe.Channel = Velmora.Game.Core.Channels.ScriptableChannel<Transform>.Create<Velmora.Game.Core.Channels.ScriptableChannelTransform>("Tests.Probe");
+        probe.Enabled = false;
+        probe.Enabled = true;
+        probe.Enabled = false;
+        probe.Enabled = true;
+        probe.Channel.Invoke(probe.Transform);
+        Assert.Single(LoggedLines(), l => l == "It Works! Probe");
+
+        // The markers carry nothing and change nothing.
+        var marker = new GameObject("Marker");
+        foreach (var c in new Component[] { marker.AddComponent<Gameplay_Testing>(), marker.AddComponent<Dialogue>(), marker.AddComponent<FontIcon>(), marker.AddComponent<DialogueController>() })
+            Assert.True(c.Enabled);
+        Host.Step();
+        Assert.True(marker.ActiveSelf);
+        Assert.NotNull(new DialogueSO());
+    }
 }

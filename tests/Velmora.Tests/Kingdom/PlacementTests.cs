@@ -204,6 +204,29 @@ public sealed class PlacementTests : KingdomFixture
         Assert.False(LoggedContaining("[AREABOOST]"));           // a developer trace, off in play
     }
 
+    [Theory]
+    // how the plot empties -> whether the run counts a deleted plot
+    [InlineData("clear", 1)]
+    [InlineData("clear keeping troops", 1)]
+    [InlineData("switch", 0)]           // a dwarf's swap or a bone pile's rebuild moves the card, it deletes nothing
+    [InlineData("moved", 0)]            // a migration
+    public void Only_a_plot_whose_card_goes_counts_as_deleted(string how, int deleted)
+    {
+        Build();
+        PlaceCastle();
+        Drop(Troop("Soldier"), Plot(0, 0));
+        var plot = Plot(0, 0);
+        switch (how)
+        {
+            case "clear": plot.Clear(); break;
+            case "clear keeping troops": plot.ClearWithoutPermanentTroopLoss(); break;
+            case "switch": plot.ClearForPlotSwitch(); break;
+            case "moved": plot.ClearInternal(false, false, true, false); break;
+        }
+        Assert.False(plot.HasPlaced);
+        Assert.Equal(deleted, Data.PlotsDeleted);
+    }
+
     private sealed class FailingTroop : TroopSO
     {
         public override void First(ICardPlot area, RVector2 spawnArea)

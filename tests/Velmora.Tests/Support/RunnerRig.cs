@@ -17,6 +17,8 @@ public sealed class RunnerRig : IDisposable
     {
         ServerUrl = server ?? "http://127.0.0.1:9",
         GameKey = "test-key-1234",
+        // The whole back-off, so the pacing tests read exact waits (the jitter has its own test).
+        Jitter = () => 1,
         Progression = Progression.Runs,
         Root = Root,
         Validate = validate,

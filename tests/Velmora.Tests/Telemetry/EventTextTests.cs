@@ -10,25 +10,20 @@ using Xunit;
 public class EventTextTests
 {
     [Theory]
-    [InlineData("\"", "\"\\\"\"")]
-    [InlineData("\\", "\"\\\\\"")]
-    [InlineData("\t", "\"\\t\"")]
-    [InlineData("\n", "\"\\n\"")]
-    [InlineData("\r", "\"\\r\"")]
-    [InlineData("\u0000", "\"\\u0000\"")]
-    [InlineData("\u0001", "\"\\u0001\"")]
-    [InlineData("\b", "\"\\u0008\"")]
-    [InlineData("\f", "\"\\u000c\"")]
-    [InlineData("\u001f", "\"\\u001f\"")]
-    [InlineData("\u2028", "\"\\u2028\"")]
-    [InlineData("\u2029", "\"\\u2029\"")]
-    [InlineData("/", "\"/\"")]
-    [InlineData("\u007f", "\"\u007f\"")]
-    [InlineData("Éléonore", "\"Éléonore\"")]
-    [InlineData("\U0001F451 king", "\"\U0001F451 king\"")]
-    [InlineData("", "\"\"")]
-    public void String_escapes_as_the_wire_expects(string text, string expected)
-        => Assert.Equal(expected, Json.String(new StringBuilder(), text).ToString());
+    [InlineData("\"")]
+    [InlineData("\\")]
+    [InlineData("\t\n\r")]
+    [InlineData("\u0000\u0001\b\f\u001f")]
+    [InlineData("\u2028\u2029")]
+    [InlineData("/\u007f")]
+    [InlineData("Éléonore \U0001F451 中")]
+    [InlineData("")]
+    public void A_string_reads_back_the_same_on_one_line(string text)
+    {
+        string json = Json.String(text);
+        foreach (char raw in "\n\r\u2028\u2029\u0000\u001f") Assert.DoesNotContain(raw, json);
+        Assert.Equal(text, JsonSerializer.Deserialize<string>(json));
+    }
 
     [Fact]
     public void Every_character_survives_a_round_trip_on_one_line()
@@ -37,11 +32,30 @@ public class EventTextTests
         for (int c = 0; c < 0x80; c++) sb.Append((char)c);
         sb.Append("\u2028\u2029\u00e9\u4e2d\U0001F600\U0010FFFF");
         string text = sb.ToString();
-        string json = Json.String(new StringBuilder(), text).ToString();
+        string json = Json.String(text);
         Assert.DoesNotContain('\n', json);
         Assert.DoesNotContain('\r', json);
         Assert.Equal(text, JsonSerializer.Deserialize<string>(json));
-        Assert.Equal("null", Json.String(new StringBuilder(), null).ToString());
+        Assert.Equal("null", Json.String(null));
+        Assert.Contains("Éléonore", Json.String("Éléonore")); // text outside ASCII is not inflated
+    }
+
+    // A quote or a backslash in any of the envelope's or the event's own fields once broke the whole batch.
+    [Theory]
+    [InlineData("run\"end", "se\"ss\\ion", "inst\"all", "lin\"ux")]
+    [InlineData("run_end\n", "s\u2028", "i", "p")]
+    public void Quotes_in_names_and_ids_leave_the_batch_parseable(string name, string session, string install, string platform)
+    {
+        string line = EventBuilder.Begin(name, session, 3).Str("k\"ey", "v").Finish();
+        string body = Batches.Body(new DeviceContext { Platform = platform }.EnvelopePrefix(install), new[] { line, line });
+        using var doc = JsonDocument.Parse(body);
+        var root = doc.RootElement;
+        Assert.Equal(install, root.GetProperty("install_id").GetString());
+        Assert.Equal(platform, root.GetProperty("context").GetProperty("platform").GetString());
+        var e = root.GetProperty("events")[1];
+        Assert.Equal(name, e.GetProperty("name").GetString());
+        Assert.Equal(session, e.GetProperty("session_id").GetString());
+        Assert.Equal("v", e.GetProperty("params").GetProperty("k\"ey").GetString());
     }
 
     [Fact]
@@ -109,9 +123,7 @@ public class EventTextTests
         Assert.Equal(1, root.GetProperty("events").GetArrayLength());
 
         // A cut never splits a character of two units.
-        var sb = new StringBuilder();
-        DeviceContext.Field(sb, "k", new string('a', 15) + "\U0001F600", 16, "unknown");
-        Assert.Equal(",\"k\":\"" + new string('a', 15) + "\"", sb.ToString());
+        Assert.Equal(new string('a', 15), DeviceContext.Cut(new string('a', 15) + "\U0001F600", 16, "unknown"));
     }
 
     [Fact]

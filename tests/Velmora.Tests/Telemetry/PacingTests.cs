@@ -24,10 +24,14 @@ public class PacingTests : IDisposable
     [InlineData("0", 60, 300, 60)]
     [InlineData("-3", 60, 300, 60)]
     [InlineData("1e2", 60, 300, 100)]
-    [InlineData("Wed, 21 Oct 2026 07:28:00 GMT", 60, 300, 60)]
+    [InlineData("Wed, 21 Oct 2026 07:30:00 GMT", 60, 300, 120)] // an HTTP date, two minutes ahead of now
+    [InlineData("Wed, 21 Oct 2026 08:28:00 GMT", 60, 300, 300)]
+    [InlineData("Wed, 21 Oct 2026 07:20:00 GMT", 60, 300, 60)] // already past
+    [InlineData("soon", 60, 300, 60)]
     [InlineData("NaN", 60, 300, 60)]
-    public void Retry_after_reads_seconds_and_clamps(string header, double fallback, double most, double expected)
-        => Assert.Equal(expected, Runner.RetryAfter(header, fallback, most));
+    public void Retry_after_reads_seconds_or_a_date_and_clamps(string header, double fallback, double most, double expected)
+        => Assert.Equal(expected, Runner.RetryAfter(header, fallback, most,
+            new DateTimeOffset(2026, 10, 21, 7, 28, 0, TimeSpan.Zero).ToUnixTimeMilliseconds()));
 
     [Theory]
     [InlineData("2", 5)]
@@ -101,6 +105,20 @@ public class PacingTests : IDisposable
         _server.Script.Enqueue(new EventsEndpoint.Reply(500));
         _rig.Runner.Commit(_rig.Runner.Begin("tutorial_start"), true);
         Assert.True(_rig.StepUntil(() => _rig.Runner.BackoffSeconds == 5));
+    }
+
+    // Installations that fail together spread their retries over the back-off's second half.
+    [Theory]
+    [InlineData(0.0, 2.5)]
+    [InlineData(0.5, 3.75)]
+    [InlineData(1.0, 5.0)]
+    public void A_failed_send_waits_a_jittered_share_of_its_back_off(double jitter, double wait)
+    {
+        _server.Script.Enqueue(new EventsEndpoint.Reply(503));
+        _rig.Start(_rig.Config(_server.Address) with { Jitter = () => jitter });
+        Assert.True(_rig.StepUntil(() => _server.Requests.Count > 0 && !_rig.Runner.Sending));
+        Assert.Equal(5, _rig.Runner.BackoffSeconds);
+        Assert.Equal(wait, _rig.Runner.RetryAtSeconds - _rig.Clock.RealSeconds, 3);
     }
 
     [Fact]

@@ -25,6 +25,6 @@ public class SkipIntroductionVideo : Component
         if (SkipVideo || !SkipPress.WentDown) return;
         SkipVideo = true;
         Manager?.StopAudio();
-        Scene.Begin(IntroductionVideoEndEvent.NextScene).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.2f).SetStyle(LoadStyle.AfterTransition).Load();
+        IntroductionVideoEndEvent.ToMenu(GameObject, new Color(0, 0, 0, 1), 0.2f).Call();
     }
 }

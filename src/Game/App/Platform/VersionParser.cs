@@ -1,6 +1,7 @@
 namespace Velmora.Game.App.Platform;
 
 using System.Globalization;
+using AngleSharp.Html.Parser;
 using System.Text.Json;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -35,23 +36,20 @@ public sealed class VersionParser
         return new VersionInfo { Version = "Unknown", CreatedAt = DateTime.MinValue.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) };
     }
 
-    /// <summary>The date in the game-information panel's table, as "yyyy-MM-dd", or one of the error texts.</summary>
+    /// <summary>
+    /// The date in the game-information panel's table, as "yyyy-MM-dd", or one of the error texts. The page is read
+    /// by an HTML parser: the panel is the first element whose id begins "game_info_panel_", the date the title of
+    /// the first abbreviation in the first cell of its table's rows.
+    /// </summary>
     public string ParseCreatedAtFromPageContent(string page)
     {
-        page ??= "";
-        int at = page.IndexOf("id=\"game_info_panel_", StringComparison.Ordinal);
-        if (at < 0) return NoPanel;
-        at = page.IndexOf("<table", at, StringComparison.Ordinal);
-        if (at >= 0) at = page.IndexOf("<tbody", at, StringComparison.Ordinal);
-        if (at >= 0) at = page.IndexOf("<tr", at, StringComparison.Ordinal);
-        if (at >= 0) at = at + 1 < page.Length ? page.IndexOf("<td", at + 1, StringComparison.Ordinal) : -1;
-        const string marker = "<abbr title=\"";
-        if (at >= 0) at = page.IndexOf(marker, at, StringComparison.Ordinal);
-        if (at < 0) return NoAbbr;
-        int start = at + marker.Length;
-        int end = page.IndexOf('"', start);
-        if (end < 0) return BadDate;
-        if (!DateTime.TryParseExact(page.Substring(start, end - start), DateFormat, CultureInfo.InvariantCulture,
+        var document = new HtmlParser().ParseDocument(page ?? "");
+        var panel = document.QuerySelector("[id^='game_info_panel_']");
+        if (panel == null) return NoPanel;
+        // The parser puts the rows of a table without its own body into one; the first cell holding a date counts.
+        var abbr = panel.QuerySelector("table > tbody > tr td abbr[title]");
+        if (abbr == null) return NoAbbr;
+        if (!DateTime.TryParseExact(abbr.GetAttribute("title"), DateFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var utc))
             return BadDate;
         return utc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

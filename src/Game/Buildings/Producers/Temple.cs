@@ -3,6 +3,9 @@ namespace Velmora.Game.Buildings.Producers;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
@@ -32,15 +35,21 @@ public sealed class Temple : YearStartBuilding
         return plot != null;
     }
 
-    /// <summary>Whether a stat can be raised on the plot: buildings have no health or walking speed but a castle's health counts in ranked runs.</summary>
+    /// <summary>
+    /// Whether a stat can be raised on the plot: a building has no health or walking speed of its own, but walls,
+    /// the demons' altar and the cemetery raise units that have both, the flame tower's fire walks, and a castle's
+    /// health counts in ranked runs; walls and defenders neither hit nor hit faster.
+    /// </summary>
     public static bool Applies(Stat stat, KingdomArea plot)
     {
         bool building = plot.Placed is BuildSO;
+        plot.TryGetFirstAlive(out var e);
+        bool raisesUnits = e is WallMaker or DemonsAltar or Cemetery;
         return stat switch
         {
-            Stat.Health => !building || (plot.IsCastle && (plot.Run.Data?.IsMultiplayer ?? false)),
-            Stat.WalkSpeed => !building,
-            _ => true,
+            Stat.Health => !building || raisesUnits || (plot.IsCastle && (plot.Run.Data?.IsMultiplayer ?? false)),
+            Stat.WalkSpeed => !building || raisesUnits || e is FlameTower,
+            _ => e is not (WallMaker or Defender),
         };
     }
 

@@ -35,13 +35,13 @@ public abstract class MoveSpell : SpellSO
     // A player's plot a card moved away from counts as cleared for the decrees that deal on clears.
     protected static void ClearForMigration(KingdomArea plot)
     {
-        plot.ClearInternal(false, false, true);
+        plot.ClearInternal(false, false, true, false);
         if (!plot.MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear(plot.Run);
     }
 
     protected static void ClearForChaosMigration(KingdomArea plot)
     {
-        plot.ClearWithoutPermanentTroopLoss();
+        plot.ClearInternal(false, true, true, false);
         if (!plot.MultiplayerEnemyArea) Havoc.ApplyOnTerrainClear(plot.Run);
     }
 

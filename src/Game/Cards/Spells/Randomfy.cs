@@ -86,7 +86,7 @@ public class Randomfy : SpellSO
         if (card == null) return;
         var snapshot = PlotSnapshot.Capture(area);
         HideUnshownStats(area, snapshot);
-        area.ClearWithoutPermanentTroopLoss();
+        area.ClearInternal(false, true, true, false);
         Command_CloneArea.ApplyAreaSnapshot(area, card, snapshot, true, false, false);
     }
 

@@ -122,14 +122,18 @@ public sealed class BattleSimulation
         return o with { Ended = Ended };
     }
 
-    /// <summary>The outcome of troops on a field: survivors' ids, health, strength and positions, and the end frame.</summary>
+    /// <summary>
+    /// The outcome of troops on a field: each survivor's side, card, health, strength and position, and the end frame.
+    /// Neither the entities' ids nor their order in the lists enter it: a continued run numbers and lists its troops
+    /// afresh, and the same field must give the same hash.
+    /// </summary>
     public static BattleOutcome OutcomeOf(List<Troop> first, List<Troop> second, int endFrame)
     {
-        ulong h = 14695981039346656037UL;
+        ulong sum = 0, mixed = 0;
         int allies = 0, enemies = 0;
         Mix(first);
         if (second != null) Mix(second);
-        h = Step(h, (ulong)endFrame);
+        ulong h = Step(Step(Step(14695981039346656037UL, sum), mixed), (ulong)endFrame);
         return new BattleOutcome(h, endFrame, allies, enemies, true);
 
         void Mix(List<Troop> list)
@@ -138,10 +142,14 @@ public sealed class BattleSimulation
             {
                 if (t == null || t.IsDestroyed || !t.IsAlive) continue;
                 if (t.IsEnemy) enemies++; else allies++;
-                h = Step(h, (ulong)t.Id);
-                h = Step(h, (ulong)BitConverter.DoubleToInt64Bits(t.CurrentHP));
-                h = Step(h, (ulong)BitConverter.DoubleToInt64Bits(t.PlayData?.AttackStrength ?? 0));
-                h = Step(h, (ulong)BitConverter.SingleToInt32Bits(t.Position.X) << 32 | (uint)BitConverter.SingleToInt32Bits(t.Position.Y));
+                ulong one = Step(14695981039346656037UL, t.IsEnemy ? 1UL : 2UL);
+                foreach (char c in t.CardScriptable?.Name ?? "") one = Step(one, c);
+                one = Step(one, (ulong)BitConverter.DoubleToInt64Bits(t.CurrentHP));
+                one = Step(one, (ulong)BitConverter.DoubleToInt64Bits(t.PlayData?.AttackStrength ?? 0));
+                one = Step(one, (ulong)BitConverter.SingleToInt32Bits(t.Position.X) << 32 | (uint)BitConverter.SingleToInt32Bits(t.Position.Y));
+                // Summed and xor-ed, so the order of the troops does not count.
+                sum += one;
+                mixed ^= one * 0x9E3779B97F4A7C15UL;
             }
         }
     }

@@ -53,7 +53,12 @@ public static class GameSnapshotCapture
     {
         if (run.Random == null) return null;
         var (x, y, z, w) = run.Random.State;
-        return new RandomStreamsSnapshot { Gameplay = new List<uint> { x, y, z, w }, AttackJitter = run.AttackRandomState, TargetPick = run.TargetPickState };
+        var clock = run.Part<PlacingClock>().AtStart;
+        return new RandomStreamsSnapshot
+        {
+            Gameplay = new List<uint> { x, y, z, w }, AttackJitter = run.AttackRandomState, TargetPick = run.TargetPickState,
+            GameClock = clock?.Game, FixedStepLag = clock?.FixedLag,
+        };
     }
 
     public static WaveDataSnapshot CaptureWaveData(RunSession run)

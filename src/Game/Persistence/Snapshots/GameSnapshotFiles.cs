@@ -36,7 +36,13 @@ public static class GameSnapshotFiles
     /// <summary>Clock for the daily challenge's day; tests set it.</summary>
     public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
-    public static void ResetStaticState() => UtcNow = () => DateTime.UtcNow;
+    public static void ResetStaticState() { UtcNow = () => DateTime.UtcNow; Written = null; }
+
+    /// <summary>
+    /// Hears the text of every snapshot written by a save point, in order (the full-run driver keeps them to continue
+    /// each). While it is set, each save point's write is awaited, so none gives way to a newer one.
+    /// </summary>
+    public static Action<string>? Written;
 
     /// <summary>
     /// Copies the current snapshot over the backup, only when it reads as a snapshot (a damaged file never replaces
@@ -134,13 +140,17 @@ public static class GameSnapshotFiles
         ranked?.SnapshotSaved(snapshot);
         GameplayManager.Save();
         var path = DefaultSnapshotPath;
-        return SaveSystem.SaveCustomInBackground(path, snapshot, RefreshBackupFrom, job =>
+        var written = Written;
+        bool queued = SaveSystem.SaveCustomInBackground(path, snapshot, RefreshBackupFrom, job =>
         {
             if (job.Superseded) return;
+            if (job.Text != null) written?.Invoke(job.Text);
             if (generation == _generation && GameplayManager.Gameplay != null && job.Rendered != null) GameplayManager.Gameplay.Snapshot = job.Rendered;
             if (job.Error != null) Failed(path, job.Error);
             else if (job.Text != null) SafeFiles.ReportSuccess();
         });
+        if (queued && written != null) SaveSystem.WaitForWritesOf(path);
+        return queued;
     }
 
     private static bool Failed(string path, Exception e)

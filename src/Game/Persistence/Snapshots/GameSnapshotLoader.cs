@@ -100,6 +100,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     private static void OnPlacingPhase(RunSession run)
     {
         ContinuedStreams.TryPutBack(run);
+        run.Part<PlacingClock>().AtStart = Time.GameClock;
         // A ranked run saves too when its ranked side is there: each save is a year's record for the report.
         var d = run.Data;
         if (d == null || SnapshotRestore.Replaying(run) || (d.IsMultiplayer && run.Ranked == null)) return;
@@ -286,6 +287,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             if (run.Random != null && g != null && g.Count == 4 && (g[0] | g[1] | g[2] | g[3]) != 0) run.Random.State = (g[0], g[1], g[2], g[3]);
             run.AttackRandomState = c.Saved.AttackJitter == 0 ? 1u : c.Saved.AttackJitter;
             run.TargetPickState = c.Saved.TargetPick;
+            if (c.Saved.GameClock is double game && c.Saved.FixedStepLag is double lag)
+            {
+                Time.ContinueGameClock(game, lag);
+                run.Part<PlacingClock>().AtStart = Time.GameClock;
+            }
             c.Saved = null;
         }
     }

@@ -46,7 +46,8 @@ public class BuildSO : CardSO
 
     public override void First(ICardPlot area, RVector2 spawnArea)
     {
-        RecorderOf(area).BuildingConstructed();
+        // The castle comes with the kingdom: only what the player builds counts.
+        if (!IsCastle) RecorderOf(area).BuildingConstructed();
         SpawnPlaceEffect(area);
         base.First(area, spawnArea);
         Instantiate(spawnArea, area, area?.Holder);

@@ -15,6 +15,11 @@ public sealed record Config
     public bool LogEvents { get; init; }
     public float FlushIntervalSeconds { get; init; } = 30f;
     public double RequestTimeoutSeconds { get; init; } = Runner.RequestTimeoutSeconds;
+    /// <summary>
+    /// Where in [0, 1) each failed send's wait falls between half its back-off and the whole of it, so that many
+    /// installations failing together do not retry together.
+    /// </summary>
+    public Func<double> Jitter { get; init; } = System.Random.Shared.NextDouble;
     /// <summary>Whether the machine has a network at all (asked once per batch).</summary>
     public Func<bool> Reachable { get; init; } = DefaultReachable;
 

@@ -1,7 +1,9 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Velmora.Engine.Core;
 
 /// <summary>
@@ -71,22 +73,33 @@ public sealed class DeviceContext
         return null;
     }
 
+    /// <summary>The start of a request body, up to the open list of events ("...,\"events\":[").</summary>
     public string EnvelopePrefix(string installId)
     {
-        var sb = new StringBuilder(512);
-        sb.Append("{\"install_id\":\"").Append(installId).Append("\",\"sdk_version\":\"").Append(SdkVersion)
-          .Append("\",\"context\":{\"platform\":\"").Append(Platform).Append('"');
-        if (!string.IsNullOrWhiteSpace(AppId)) Field(sb, "app_id", AppId, 128, null);
-        Field(sb, "app_version", AppVersion, 32, "unknown");
-        Field(sb, "build", Build, 32, "unknown");
-        Field(sb, "device_model", DeviceModel, 64, "unknown");
-        Field(sb, "os_version", OsVersion, 32, "unknown");
-        Field(sb, "locale", Locale, 16, "unknown");
-        sb.Append("},\"events\":[");
-        return sb.ToString();
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer, Json.Options))
+        {
+            w.WriteStartObject();
+            w.WriteString("install_id", installId);
+            w.WriteString("sdk_version", SdkVersion);
+            w.WriteStartObject("context");
+            w.WriteString("platform", Platform);
+            if (!string.IsNullOrWhiteSpace(AppId)) w.WriteString("app_id", Cut(AppId, 128, null));
+            w.WriteString("app_version", Cut(AppVersion, 32, "unknown"));
+            w.WriteString("build", Cut(Build, 32, "unknown"));
+            w.WriteString("device_model", Cut(DeviceModel, 64, "unknown"));
+            w.WriteString("os_version", Cut(OsVersion, 32, "unknown"));
+            w.WriteString("locale", Cut(Locale, 16, "unknown"));
+            w.WriteEndObject();
+            w.WriteStartArray("events");
+            // The list stays open: the events and the closing "]}" follow (Batches.Body).
+            w.Flush();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    public static void Field(StringBuilder sb, string key, string? value, int longest, string? fallback)
+    /// <summary>The trimmed value, at most that many UTF-16 units, or the fallback when blank.</summary>
+    public static string? Cut(string? value, int longest, string? fallback)
     {
         string? v = string.IsNullOrWhiteSpace(value) ? fallback : value.Trim();
         if (v != null && v.Length > longest)
@@ -95,8 +108,7 @@ public sealed class DeviceContext
             int n = char.IsHighSurrogate(v[longest - 1]) ? longest - 1 : longest;
             v = v.Substring(0, n);
         }
-        sb.Append(",\"").Append(key).Append("\":");
-        Json.String(sb, v);
+        return v;
     }
 
     internal static void ResetStaticState()

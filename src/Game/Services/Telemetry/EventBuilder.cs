@@ -1,11 +1,12 @@
 namespace Velmora.Game.Services.Telemetry;
 
-using System.Globalization;
+using System.Buffers;
 using System.Text;
+using System.Text.Json;
 
 /// <summary>
-/// Writes one event as one line of JSON. One builder per thread is reused from event to event, so recording an
-/// event allocates only its id and its final text.
+/// Writes one event as one line of JSON through the framework's writer. One builder (its buffer and writer) per
+/// thread is reused from event to event, so recording an event allocates only its final text.
 /// </summary>
 public sealed class EventBuilder
 {
@@ -14,45 +15,39 @@ public sealed class EventBuilder
 
     [ThreadStatic] private static EventBuilder? _cached;
 
-    private readonly StringBuilder _sb = new(InitialCapacity);
-    private bool _first;
+    private readonly ArrayBufferWriter<byte> _buffer = new(InitialCapacity);
+    private readonly Utf8JsonWriter _writer;
 
     public string Name { get; private set; } = "";
 
-    private EventBuilder() { }
+    // The builder's own calls keep the structure whole, so the writer need not check it on every value.
+    private EventBuilder() => _writer = new Utf8JsonWriter(_buffer, Json.Options with { SkipValidation = true });
 
     public static EventBuilder Begin(string name, string? sessionId, long timestampMs)
     {
         var b = _cached ??= new EventBuilder();
         b.Name = name;
-        b._first = true;
-        var sb = b._sb;
-        sb.Clear();
-        sb.Append("{\"id\":\"");
-        AppendGuid(sb, Guid.NewGuid());
-        sb.Append("\",\"name\":\"").Append(name).Append("\",\"ts\":");
-        sb.Append(CultureInfo.InvariantCulture, $"{timestampMs}");
-        sb.Append(",\"session_id\":\"").Append(sessionId).Append("\",\"params\":{");
+        b._buffer.ResetWrittenCount();
+        b._writer.Reset(b._buffer);
+        var w = b._writer;
+        w.WriteStartObject();
+        w.WriteString("id", Guid.NewGuid());
+        w.WriteString("name", name);
+        w.WriteNumber("ts", timestampMs);
+        w.WriteString("session_id", sessionId ?? "");
+        w.WriteStartObject("params");
         return b;
-    }
-
-    public StringBuilder Key(string key)
-    {
-        if (!_first) _sb.Append(',');
-        _first = false;
-        return _sb.Append('"').Append(key).Append("\":");
     }
 
     public EventBuilder Int(string key, long value)
     {
-        Key(key).Append(CultureInfo.InvariantCulture, $"{value}");
+        _writer.WriteNumber(key, value);
         return this;
     }
 
     public EventBuilder Str(string key, string? value)
     {
-        if (value == null) return this;
-        Json.String(Key(key), value);
+        if (value != null) _writer.WriteString(key, value);
         return this;
     }
 
@@ -60,25 +55,19 @@ public sealed class EventBuilder
 
     public EventBuilder Bool(string key, bool value)
     {
-        Key(key).Append(value ? "true" : "false");
+        _writer.WriteBoolean(key, value);
         return this;
     }
 
     public string Finish()
     {
-        _sb.Append("}}");
-        var text = _sb.ToString();
+        _writer.WriteEndObject();
+        _writer.WriteEndObject();
+        _writer.Flush();
+        var text = Encoding.UTF8.GetString(_buffer.WrittenSpan);
         // An unusually large event leaves no oversized buffer behind for the rest of the process.
-        if (_sb.Capacity > KeepCapacity && ReferenceEquals(_cached, this)) _cached = null;
+        if (_buffer.Capacity > KeepCapacity && ReferenceEquals(_cached, this)) _cached = null;
         return text;
-    }
-
-    /// <summary>A GUID as 36 lower-case characters, written without an intermediate string.</summary>
-    internal static void AppendGuid(StringBuilder sb, Guid id)
-    {
-        Span<char> chars = stackalloc char[36];
-        id.TryFormat(chars, out _, "D");
-        sb.Append(chars);
     }
 
     public static string NewGuidText() => Guid.NewGuid().ToString("D");

@@ -1,34 +1,27 @@
 namespace Velmora.Game.Services.Telemetry;
 
+using System.Buffers;
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
 
-/// <summary>The package's JSON string writer: every event line stays on one line of a batch file.</summary>
+/// <summary>How the package writes its JSON: one line per event, escaped by the framework's writer.</summary>
 public static class Json
 {
-    private const string Hex = "0123456789abcdef";
+    /// <summary>
+    /// The bodies go to our own server as JSON, never into a page, so text outside ASCII stays as it is (the relaxed
+    /// encoder); quotes, backslashes, control codes and line separators are escaped.
+    /// </summary>
+    public static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    /// <summary>Writes the text as a quoted JSON string (null for none).</summary>
-    public static StringBuilder String(StringBuilder sb, string? text)
+    /// <summary>The text as a quoted JSON string (null for none), as the event lines write it.</summary>
+    public static string String(string? text)
     {
-        if (text == null) return sb.Append("null");
-        sb.Append('"');
-        foreach (char c in text)
+        var buffer = new ArrayBufferWriter<byte>(16);
+        using (var w = new Utf8JsonWriter(buffer, Options))
         {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\t': sb.Append("\\t"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                default:
-                    // Line and paragraph separators break lines in some JavaScript readers; control codes break ours.
-                    if (c < 0x20 || c == '\u2028' || c == '\u2029')
-                        sb.Append("\\u").Append(Hex[(c >> 12) & 15]).Append(Hex[(c >> 8) & 15]).Append(Hex[(c >> 4) & 15]).Append(Hex[c & 15]);
-                    else sb.Append(c);
-                    break;
-            }
+            if (text == null) w.WriteNullValue(); else w.WriteStringValue(text);
         }
-        return sb.Append('"');
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

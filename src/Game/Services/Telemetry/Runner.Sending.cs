@@ -121,7 +121,7 @@ public sealed partial class Runner
         if (code == 401 || code == 403)
         {
             _io?.Post(() => _outbox?.Complete(job));
-            double d = RetryAfter(answer.RetryAfter, 3600, MaxPauseSeconds);
+            double d = RetryAfter(answer.RetryAfter, 3600, MaxPauseSeconds, Now());
             _pausedUntil = Now() + (long)(d * 1000);
             Log.Warning("[Beaconry] Lot refusé (" + code + "), envois suspendus "
                 + Math.Round(d, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + " s : " + Shown(answer.Text));
@@ -136,13 +136,15 @@ public sealed partial class Runner
         }
         if (code == 429)
         {
-            _retryAt = RealTime + RetryAfter(answer.RetryAfter, 60, MaxBackoffSeconds);
+            _retryAt = RealTime + RetryAfter(answer.RetryAfter, 60, MaxBackoffSeconds, Now());
             _wake = true;
             _sending = false;
             return false;
         }
         _backoff = _backoff <= 0 ? 5 : Math.Min(_backoff * 2, MaxBackoffSeconds);
-        _retryAt = RealTime + _backoff;
+        // Equal jitter: the wait is the back-off's first half plus a random part of its second.
+        double spread = Math.Clamp(Config.Jitter(), 0, 1);
+        _retryAt = RealTime + _backoff * (0.5 + 0.5 * (double.IsFinite(spread) ? spread : 1));
         _wake = true;
         _sending = false;
         return false;
@@ -194,9 +196,19 @@ public sealed partial class Runner
         return null;
     }
 
-    public static double RetryAfter(string? header, double fallback, double most)
+    /// <summary>
+    /// The wait a Retry-After header asks for, in seconds, clamped to [1, most]: the header's delay in seconds or its
+    /// HTTP date measured from now (Unix milliseconds); the fallback when it is missing, unreadable or not ahead.
+    /// </summary>
+    public static double RetryAfter(string? header, double fallback, double most, long nowUnixMs)
     {
-        if (!TryNumber(header, out double v) || !(v > 0)) return fallback;
+        if (string.IsNullOrWhiteSpace(header)) return fallback;
+        double v;
+        if (RetryConditionHeaderValue.TryParse(header.Trim(), out var parsed) && parsed.Delta is TimeSpan delta) v = delta.TotalSeconds;
+        else if (parsed?.Date is DateTimeOffset date) v = (date.ToUnixTimeMilliseconds() - nowUnixMs) / 1000.0;
+        // A fraction or an exponent is no HTTP form, but some servers send them.
+        else if (!TryNumber(header, out v)) return fallback;
+        if (!(v > 0) || !double.IsFinite(v)) return fallback;
         return Math.Clamp(v, 1, most);
     }
 

@@ -79,9 +79,9 @@ public sealed class RunLifecycleTests : InRunFixture
         var hand = StartRun();
         var statistics = GameplayManager.Statistics ??= GameStatistics.Default;
         int placed = statistics.BuildingsPlaced, levelled = statistics.LeveledUpPlots;
-        // The castle standing on its plot was the run's first building.
+        // The castle the run starts with is not one the player built.
         int built = RunSession.Current.Data.BuildingsContructed;
-        Assert.True(built >= 1);
+        Assert.Equal(0, built);
         var tower = Resources.Load<CardSO>("Cards/Buildings/ScoutTower");
         Assert.True(hand.Create(tower, true));
         Host.Step(30);

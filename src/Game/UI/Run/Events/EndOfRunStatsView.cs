@@ -74,6 +74,17 @@ public sealed class EndOfRunStatsView : Component
     public const float BarScale = 1.4f;
     private static readonly AnimationCurve PanelCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
+    /// <summary>The caller that turns the camera to the statistics' view when the view shows.</summary>
+    public CameraCaller StatsCamera
+    {
+        get
+        {
+            var c = GameObject.GetComponent<CameraCaller>() ?? GameObject.AddComponent<CameraCaller>();
+            c.Target = GameCams.StatsVisualizer;
+            return c;
+        }
+    }
+
     public void Show(bool showContinueRun)
     {
         ShowContinueRun = showContinueRun;
@@ -82,7 +93,7 @@ public sealed class EndOfRunStatsView : Component
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         UI?.Panel<GameplayUI_PlacingView>()?.HideTimeline(true);
         UI?.Panel<GameplayUI_ChangeSpeedView>()?.Hide();
-        CameraController.Set(GameCams.StatsVisualizer);
+        StatsCamera.Call();
         Translate();
         RefreshHighScores();
         ShowAnimationPlaying = true;

@@ -1,0 +1,7 @@
+namespace Velmora.Game.Persistence.Snapshots;
+
+/// <summary>The run's game clock as its current placing phase began: a snapshot keeps it with the streams.</summary>
+public sealed class PlacingClock
+{
+    public (double Game, double FixedLag)? AtStart;
+}
