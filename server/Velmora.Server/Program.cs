@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.ResponseCompression;
@@ -16,6 +17,27 @@ public static class Program
 {
     /// <summary>The line that names the bound address; tests and scripts read it from stdout.</summary>
     public const string ListeningPrefix = "Velmora ranked server listening on ";
+
+    /// <summary>Exit codes: options refused, the database or content unusable, the address not bindable.</summary>
+    public const int ExitOptions = 2, ExitDatabaseOrContent = 1, ExitAddress = 3;
+
+    static Exception Innermost(Exception e)
+    {
+        while (e.InnerException != null && e is AggregateException or IOException or InvalidOperationException) e = e.InnerException;
+        return e;
+    }
+
+    /// <summary>One line for what stopped the start, without a stack.</summary>
+    static string StartFailure(Exception e)
+    {
+        if (e is Npgsql.PostgresException { SqlState: Npgsql.PostgresErrorCodes.LockNotAvailable })
+            return "another server instance is migrating this database and held its lock too long; start again once it is up.";
+        if (e is Npgsql.PostgresException { SqlState: Npgsql.PostgresErrorCodes.ReadOnlySqlTransaction })
+            return "the PostgreSQL database takes no writes (it is read-only).";
+        if (e is Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: 8 })
+            return "the SQLite database takes no writes (a read-only file or folder): " + e.Message;
+        return e.Message;
+    }
 
     public static async Task<int> Main(string[] args)
     {
@@ -45,23 +67,37 @@ public static class Program
         if (refused != null)
         {
             Console.Error.WriteLine(refused);
-            return 2;
+            return ExitOptions;
         }
         WebApplication app;
         try
         {
             app = Build(options);
+        }
+        catch (Exception e)
+        {
+            // A database that does not open, takes no writes or is newer than this server, content or rules that do
+            // not read: one line saying why, and the files are left as they are.
+            Console.Error.WriteLine("The ranked server could not start: " + StartFailure(e));
+            return ExitDatabaseOrContent;
+        }
+        try
+        {
             await app.StartAsync();
         }
-        catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidDataException or System.Text.Json.JsonException
-                                      or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // A database that does not open or is newer than this server, content or rules that do not read, an address
-            // that is taken: one line saying why, and the files are left as they are.
-            Console.Error.WriteLine("The ranked server could not start: " + e.Message);
-            return 1;
+            Console.Error.WriteLine("The ranked server could not listen on " + string.Join(";", options.Urls) + ": " + Innermost(e).Message);
+            return ExitAddress;
         }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses;
+        // A host name other than localhost binds every interface whatever it reads like: the rule holds on what was bound.
+        if (addresses.Select(options.RefusedBinding).FirstOrDefault(r => r != null) is string wrongBinding)
+        {
+            Console.Error.WriteLine(wrongBinding);
+            await app.StopAsync();
+            return ExitOptions;
+        }
         foreach (string address in addresses) Console.Out.WriteLine(ListeningPrefix + address);
         Console.Out.Flush();
         await app.WaitForShutdownAsync();
@@ -83,6 +119,10 @@ public static class Program
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // The exception handler below logs each failure once, with its request; the middleware would log it again.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
+        // A start that fails is reported in one line by Main, not with the host's stack.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -100,16 +140,24 @@ public static class Program
         {
             // Per client address and per instance: several instances each allow this many.
             o.AddPolicy(RankedApi.LoginRateLimitPolicy, ctx => RateLimitPartition.GetFixedWindowLimiter(
-                ctx.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+                ClientPartition.Of(ctx.Connection.RemoteIpAddress),
                 _ => new FixedWindowRateLimiterOptions
                 {
                     PermitLimit = options.LoginPermitsPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0,
                 }));
+            o.AddPolicy(RankedApi.RegisterRateLimitPolicy, ctx => RateLimitPartition.GetFixedWindowLimiter(
+                ClientPartition.Of(ctx.Connection.RemoteIpAddress),
+                _ => new FixedWindowRateLimiterOptions
+                {
+                    PermitLimit = options.RegisterPermitsPerHour, Window = TimeSpan.FromHours(1), QueueLimit = 0,
+                }));
             o.OnRejected = async (context, ct) =>
             {
+                bool register = context.HttpContext.Request.Path.StartsWithSegments("/register");
                 context.HttpContext.Response.StatusCode = StatusCodes.Status429TooManyRequests;
-                context.HttpContext.Response.Headers.RetryAfter = "60";
-                await Http.Error(429, "Too many sign-in attempts; try again in a minute.").ExecuteAsync(context.HttpContext);
+                context.HttpContext.Response.Headers.RetryAfter = register ? "3600" : "60";
+                await Http.Error(429, register ? "Too many new accounts from this address; try again in an hour."
+                    : "Too many sign-in attempts; try again in a minute.").ExecuteAsync(context.HttpContext);
             };
         });
 
@@ -119,6 +167,9 @@ public static class Program
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Server");
         int version = store.MigrateAsync(CancellationToken.None).GetAwaiter().GetResult();
+        store.ProbeWritableAsync(CancellationToken.None).GetAwaiter().GetResult();
+        int refolded = store.RefoldNamesAsync(RankedApi.UsernameKey, RankedApi.NameFoldingVersion, CancellationToken.None).GetAwaiter().GetResult();
+        if (refolded > 0) log.LogInformation("Name keys made again for {Count} players", refolded);
         log.LogInformation("{Engine} database at schema version {Version}; season {Season} ends {End:u}",
             store.Engine, version, season.Number, season.Ends);
 
@@ -147,6 +198,15 @@ public static class Program
             };
             await Http.Error(response.StatusCode, message).ExecuteAsync(ctx.HttpContext);
         });
+        if (options.TrustedProxy != null)
+        {
+            // Only the named proxy's word on the client's address is taken; anyone else's header is ignored.
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownProxies.Add(options.TrustedProxy);
+            app.UseForwardedHeaders(forwarded);
+        }
         app.UseResponseCompression();
         if (options.TestFaults != null)
         {

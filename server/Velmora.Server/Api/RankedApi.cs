@@ -15,13 +15,14 @@ namespace Velmora.Server.Api;
 /// <summary>The ranked routes the game speaks to.</summary>
 public sealed class RankedApi
 {
-    public const string LoginRateLimitPolicy = "login";
+    public const string LoginRateLimitPolicy = "login", RegisterRateLimitPolicy = "register";
 
     readonly IRankedStore store;
     readonly RankedRules rules;
     readonly SeasonInfo season;
     readonly HashSet<int> kings;
     readonly int victoryWave;
+    readonly int plots;
     readonly int maxSettingsBytes;
     readonly ILogger log;
     readonly TimeProvider clock;
@@ -34,6 +35,7 @@ public sealed class RankedApi
         this.season = season;
         kings = content.PlayableKingIds.ToHashSet();
         victoryWave = content.VictoryWave;
+        plots = content.Plots;
         this.maxSettingsBytes = maxSettingsBytes;
         this.log = log;
         this.clock = clock;
@@ -45,7 +47,7 @@ public sealed class RankedApi
         app.MapGet("/tiers", Tiers);
         app.MapGet("/season/pool", ctx => Handle(ctx, SeasonPool));
         app.MapGet("/get-next-season-date", () => Http.Json(new NextSeasonDateResponse { SeasonEnding = season.Ends }));
-        app.MapPost("/register", ctx => Handle(ctx, Register));
+        app.MapPost("/register", ctx => Handle(ctx, Register)).RequireRateLimiting(RegisterRateLimitPolicy);
         app.MapPost("/login", ctx => Handle(ctx, Login)).RequireRateLimiting(LoginRateLimitPolicy);
         app.MapGet("/profile", ctx => Authed(ctx, GetProfile));
         app.MapPut("/profile", ctx => Authed(ctx, PutProfile));
@@ -145,23 +147,48 @@ public sealed class RankedApi
 
     /// <summary>
     /// 3 to 20 characters of letters, digits, spaces, dots, dashes and underscores, without spaces at the ends;
-    /// what the leaderboard shows for everyone.
+    /// what the leaderboard shows for everyone. A letter takes at most <see cref="MaxMarksPerLetter"/> combining marks,
+    /// and the whole is bounded in code points and bytes, so no name is costly to store or to draw.
     /// </summary>
-    static string ValidUsername(string raw)
+    internal static string ValidUsername(string raw)
     {
         if (raw == null) throw new ApiProblem(400, "username is missing.");
+        if (raw.Length > 4 * MaxNameCodePoints) throw new ApiProblem(400, "A name has 3 to 20 characters.");
         string name = raw.Trim().Normalize(NormalizationForm.FormC);
-        var elements = new StringInfo(name).LengthInTextElements;
-        if (elements < 3 || elements > 20) throw new ApiProblem(400, "A name has 3 to 20 characters.");
-        foreach (char ch in name)
-            if (!(char.IsLetterOrDigit(ch) || ch == ' ' || ch == '.' || ch == '-' || ch == '_'
-                  || CharUnicodeInfo.GetUnicodeCategory(ch) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark))
+        int codePoints = 0, marks = 0;
+        bool afterLetter = false;
+        foreach (var rune in name.EnumerateRunes())
+        {
+            codePoints++;
+            var category = Rune.GetUnicodeCategory(rune);
+            if (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark)
+            {
+                if (!afterLetter || ++marks > MaxMarksPerLetter)
+                    throw new ApiProblem(400, "A name holds at most " + MaxMarksPerLetter + " accents on a letter.");
+                continue;
+            }
+            marks = 0;
+            afterLetter = Rune.IsLetter(rune);
+            if (!(Rune.IsLetterOrDigit(rune) || rune.Value is ' ' or '.' or '-' or '_'))
                 throw new ApiProblem(400, "A name holds letters, digits, spaces, dots, dashes and underscores only.");
+        }
+        var elements = new StringInfo(name).LengthInTextElements;
+        if (elements < 3 || elements > 20 || codePoints > MaxNameCodePoints || Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
+            throw new ApiProblem(400, "A name has 3 to 20 characters.");
         return name;
     }
 
-    /// <summary>The form names are compared in: "Alice", "ALICE" and "alice" are one name.</summary>
-    internal static string UsernameKey(string name) => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
+    /// <summary>Raised whenever <see cref="UsernameKey"/> changes, so the stored keys are made again at the next start.</summary>
+    internal const int NameFoldingVersion = 1;
+
+    internal const int MaxMarksPerLetter = 2, MaxNameCodePoints = 40, MaxNameBytes = 80;
+
+    /// <summary>
+    /// The form names are compared in: compatibility-composed and case-folded, so "Alice", "ALICE", "ａｌｉｃｅ", a
+    /// composed and a decomposed "José" and a Kelvin sign for K are one name.
+    /// </summary>
+    internal static string UsernameKey(string name)
+        => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant().ToLowerInvariant().Normalize(NormalizationForm.FormKC);
 
     // ---- profile ----
 
@@ -357,8 +384,10 @@ public sealed class RankedApi
         if (!kings.Contains(king)) throw new ApiProblem(422, "No playable king has the id " + king + ".");
         int troops = body.TroopsKilled ?? 0;
         if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
-        byte[] snapshot = ValidSnapshot(body.Snapshot, victoryWave);
-        var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false);
+        string session = ValidSession(body.SessionId);
+        byte[] snapshot = ValidSnapshot(body.Snapshot);
+        var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false,
+            session);
         return await Record(ctx, me, run);
     }
 
@@ -367,43 +396,79 @@ public sealed class RankedApi
         var body = await Http.ReadBody<AbandonBody>(ctx);
         if (body.KingId is int k && !kings.Contains(k)) throw new ApiProblem(422, "No playable king has the id " + k + ".");
         // An abandoned run counts as last and earns nothing.
-        var run = new NewRun(body.KingId, 0, rules.LastPosition, "", 0, 0, null, true);
+        var run = new NewRun(body.KingId, 0, rules.LastPosition, "", 0, 0, null, true, ValidSession(body.SessionId));
         return await Record(ctx, me, run);
     }
 
+    /// <summary>The ranked session a report is for: none (each report is a run), or up to 64 letters, digits, '-' and '_'.</summary>
+    static string ValidSession(string raw)
+    {
+        if (string.IsNullOrEmpty(raw)) return null;
+        if (raw.Length > 64 || !raw.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+            throw new ApiProblem(400, "sessionId holds up to 64 letters, digits, dashes and underscores.");
+        return raw;
+    }
+
     /// <summary>
-    /// The run snapshots object: "snapshots" a list of objects, "FinalSnapshot" an object or null, "Perks" a list.
-    /// Opponents are fought up to the victory year, so the year snapshots past it (an endless run's) are not kept.
+    /// The run snapshots object: "snapshots" a list of year snapshots, "FinalSnapshot" an object or null, "Perks" a
+    /// list, bounded by what the game makes: a year from 0 to the last, no more plots than a kingdom has, and at most
+    /// the rules' bytes once the years past the victory year (an endless run's, never fought) are left out. A run
+    /// with no year an opponent can be fought in is refused: it would lose every battle it is put in.
     /// </summary>
-    static byte[] ValidSnapshot(JsonElement? element, int victoryWave)
+    byte[] ValidSnapshot(JsonElement? element)
     {
         if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
-        bool Is(string key, params JsonValueKind[] kinds)
+        JsonElement? Field(JsonElement o, string key)
         {
-            foreach (var p in s.EnumerateObject())
-                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return Array.IndexOf(kinds, p.Value.ValueKind) >= 0;
-            return true;
+            foreach (var p in o.EnumerateObject())
+                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return p.Value;
+            return null;
         }
-        if (!Is("snapshots", JsonValueKind.Array, JsonValueKind.Null) || !Is("FinalSnapshot", JsonValueKind.Object, JsonValueKind.Null)
-            || !Is("Perks", JsonValueKind.Array, JsonValueKind.Null))
+        bool Is(JsonElement? value, params JsonValueKind[] kinds) => value is not JsonElement v || Array.IndexOf(kinds, v.ValueKind) >= 0;
+        var yearList = Field(s, "snapshots");
+        var final = Field(s, "FinalSnapshot");
+        if (!Is(yearList, JsonValueKind.Array, JsonValueKind.Null) || !Is(final, JsonValueKind.Object, JsonValueKind.Null)
+            || !Is(Field(s, "Perks"), JsonValueKind.Array, JsonValueKind.Null))
             throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-        bool pastVictory = false;
-        foreach (var p in s.EnumerateObject())
-            if (string.Equals(p.Name, "snapshots", StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind == JsonValueKind.Array)
-                foreach (var year in p.Value.EnumerateArray())
-                {
-                    if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-                    pastVictory |= WaveNumber(year) > victoryWave;
-                }
-        if (!pastVictory) return JsonMarshal.GetRawUtf8Value(s).ToArray();
-        var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
-        foreach (var (key, value) in trimmed.ToList())
+        void CheckPlots(JsonElement year)
         {
-            if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray years) continue;
-            foreach (var year in years.ToList())
-                if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) years.Remove(year);
+            var areas = Field(year, "Areas");
+            if (!Is(areas, JsonValueKind.Array, JsonValueKind.Null)) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            if (areas is { ValueKind: JsonValueKind.Array } a && a.GetArrayLength() > plots)
+                throw new ApiProblem(400, "A year of the run holds more than the kingdom's " + plots + " plots.");
         }
-        return JsonSerializer.SerializeToUtf8Bytes(trimmed);
+        if (final is { ValueKind: JsonValueKind.Object } f) CheckPlots(f);
+        var years = yearList is { ValueKind: JsonValueKind.Array } list ? list : default;
+        int count = years.ValueKind == JsonValueKind.Array ? years.GetArrayLength() : 0;
+        if (count > rules.MaxYear + 1) throw new ApiProblem(400, "The run holds more years than a run can have (" + (rules.MaxYear + 1) + ").");
+        bool pastVictory = false, fightable = false;
+        for (int i = 0; i < count; i++)
+        {
+            var year = years[i];
+            if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            int wave = WaveNumber(year);
+            if (wave < 0 || wave > rules.MaxYear) throw new ApiProblem(400, "Each year snapshot names its year, from 0 to " + rules.MaxYear + ".");
+            CheckPlots(year);
+            pastVictory |= wave > victoryWave;
+            fightable |= wave <= victoryWave && Field(year, "Areas") is { ValueKind: JsonValueKind.Array };
+        }
+        if (!fightable) throw new ApiProblem(422, "The run has no year snapshot with its plots up to year " + victoryWave + ", so no one could fight it.");
+        byte[] kept;
+        if (!pastVictory) kept = JsonMarshal.GetRawUtf8Value(s).ToArray();
+        else
+        {
+            var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
+            foreach (var (key, value) in trimmed.ToList())
+            {
+                if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray all) continue;
+                foreach (var year in all.ToList())
+                    if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) all.Remove(year);
+            }
+            kept = JsonSerializer.SerializeToUtf8Bytes(trimmed);
+        }
+        if (kept.Length > rules.MaxRunBytes)
+            throw new ApiProblem(413, "The run's snapshots are larger than a run makes (" + rules.MaxRunBytes / 1024 + " KiB).");
+        return kept;
     }
 
     /// <summary>A year snapshot's "WaveData"."WaveNumber", or -1 when it has none.</summary>
@@ -461,10 +526,13 @@ public sealed class RankedApi
         int amount = body.Amount ?? throw new ApiProblem(400, "amount is missing.");
         if (amount < 0) throw new ApiProblem(400, "Gold cannot go below 0.");
         if (amount > rules.MaxGold) throw new ApiProblem(400, "Gold cannot go above " + rules.MaxGold + ".");
-        var result = await store.SetGoldAsync(me, amount, rules.MaxGoldGrant, ctx.RequestAborted);
+        var limit = new GoldLimit(rules.MaxGoldGrant, rules.MaxGoldGrantPerDay, TimeSpan.FromDays(1));
+        var result = await store.SetGoldAsync(me, amount, limit, clock.GetUtcNow(), ctx.RequestAborted);
         if (result == GoldResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
         if (result == GoldResult.JumpTooLarge)
             throw new ApiProblem(422, "Gold can rise by at most " + rules.MaxGoldGrant + " at a time.");
+        if (result == GoldResult.WindowSpent)
+            throw new ApiProblem(422, "Gold can rise by at most " + rules.MaxGoldGrantPerDay + " a day; try again tomorrow.");
         var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
         return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
     }

@@ -100,11 +100,13 @@ public sealed class SubmitRunBody
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public int? TroopsKilled { get; set; }
+    [JsonPropertyName("sessionId")] public string SessionId { get; set; }
 }
 
 public sealed class AbandonBody
 {
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
+    [JsonPropertyName("sessionId")] public string SessionId { get; set; }
 }
 
 public sealed class EditGoldBody

@@ -40,6 +40,7 @@ public static class Seeder
         options.Urls = new[] { "http://127.0.0.1:0" };
         options.TestFaults = null;
         options.LoginPermitsPerMinute = int.MaxValue;
+        options.RegisterPermitsPerHour = int.MaxValue;
         var app = Program.Build(options);
         await app.StartAsync();
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();

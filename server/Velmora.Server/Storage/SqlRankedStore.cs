@@ -139,6 +139,8 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct) => Write(async (c, tx) =>
     {
+        // The account's row held first: concurrent sign-ins trim one after another, so no more than the kept few remain.
+        await Scalar(c, tx, "SELECT id FROM players WHERE id = @p" + dialect.ForUpdate, ct, ("@p", playerId));
         await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
             ("@t", tokenHash), ("@p", playerId), ("@at", now.ToUnixTimeMilliseconds()));
         await Exec(c, tx, "DELETE FROM tokens WHERE player_id = @p AND token_hash NOT IN "
@@ -183,6 +185,8 @@ public sealed partial class SqlRankedStore : IRankedStore
             await using (var r = await cmd.ExecuteReaderAsync(ct))
                 if (await r.ReadAsync(ct)) player = ReadPlayerRow(r);
             if (player == null) return null;
+            // Under the player's lock: a session's report sent again (or many times at once) finds the first one.
+            if (run.SessionId != null && await RecordedSessionAsync(c, tx, playerId, run.SessionId, ct) is RunScore recorded) return recorded;
             long kingBefore = 0;
             if (run.KingId is int king)
             {
@@ -219,6 +223,7 @@ public sealed partial class SqlRankedStore : IRankedStore
             if (snapshot != null)
                 await Exec(c, tx, "INSERT INTO run_snapshot_data (run_id, gzip) VALUES (@id, @g)", ct, ("@id", result.RunId), ("@g", snapshot.Gzip));
             await CountRunner(c, tx, playerId, run, player.RankPoints, result.NewRankPoints, ct);
+            if (run.SessionId != null) await RecordSessionAsync(c, tx, playerId, run.SessionId, result, ct);
             await tx.CommitAsync(ct);
             return result;
         }, ct);
@@ -246,20 +251,6 @@ public sealed partial class SqlRankedStore : IRankedStore
             await Exec(c, tx, "INSERT INTO runner_points (game_version, rank_points, shard, players) VALUES (@v, @new, @s, 1)" + Gain, ct,
                 ("@v", run.GameVersion), ("@new", after), ("@s", shard));
     }
-
-    public Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct) => Write(async (c, tx) =>
-    {
-        // One statement: the check and the change see the same gold, whatever else runs at the time.
-        int changed = await Exec(c, tx, "UPDATE players SET gold = @g WHERE id = @id AND @g - gold <= @max", ct,
-            ("@g", newTotal), ("@id", playerId), ("@max", maxGrant));
-        if (changed == 1)
-        {
-            await tx.CommitAsync(ct);
-            return GoldResult.Changed;
-        }
-        return await Scalar(c, tx, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null
-            ? GoldResult.NoPlayer : GoldResult.JumpTooLarge;
-    }, ct);
 
     public Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct) => Write(async (c, tx) =>
     {

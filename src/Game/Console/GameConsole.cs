@@ -450,7 +450,7 @@ public class GameConsole : Component
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (fs.Length > MaxHistoryBytes) throw new InvalidDataException("the file is larger than " + MaxHistoryBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
             if (fs.Length == 0) return new List<string>();
-            var list = JsonSerializer.Deserialize<List<string>>(fs);
+            var list = JsonSerializer.Deserialize(fs, Velmora.Game.Core.Helpers.SmallFilesJsonContext.Default.ListString);
             return list ?? new List<string>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
@@ -466,7 +466,7 @@ public class GameConsole : Component
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(lines), "[Console]");
+            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(lines, Velmora.Game.Core.Helpers.SmallFilesJsonContext.Default.IReadOnlyListString), "[Console]");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -208,13 +208,14 @@ public static partial class MultiplayerManager
         {
             if (d.PlayerAbandonedRun)
             {
-                var r = await Multiplayer.AbandonRun(king);
+                var r = await Multiplayer.AbandonRun(king, sessionId: session.Id);
                 LogResult("AbandonRun ", r);
                 session.SubmitSucceeded = r.Success;
                 CompleteLeaderboardContext(results, r.Success, r.Data?.Progression, r.ErrorMessage, true);
                 return;
             }
-            var args = new SubmitRunParams(d.Wave, CalculateFinalPosition((CardOwnership)king), session.Snapshots, king, GetGameVersion(), session.Snapshots.FinalWaveTroopsKilled);
+            var args = new SubmitRunParams(d.Wave, CalculateFinalPosition((CardOwnership)king), session.Snapshots, king, GetGameVersion(), session.Snapshots.FinalWaveTroopsKilled,
+                session.Id);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] Wave: {0} | FinalPosition: {1} | GameVersion: {2} | FinalWaveTroopsKilled: {3}",
                 args.YearPlayed, args.FinalPosition, args.GameVersion, args.TroopsKilled));
             var result = await Multiplayer.SubmitRun(args);

@@ -26,6 +26,8 @@ public sealed class MultiplayerSession
     public bool GauntletActive;
     public bool SubmitInProgress;
     public bool SubmitSucceeded;
+    /// <summary>Sent with the run's report, so the service records this session's run once however often it is sent.</summary>
+    public readonly string Id = Guid.NewGuid().ToString("N");
 
     /// <summary>The run this session plays: the ranked start hands it the run it made; none before that.</summary>
     public RunSession? Run { get; set; }

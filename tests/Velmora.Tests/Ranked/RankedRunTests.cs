@@ -42,6 +42,13 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         return Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
     }
 
+    /// <summary>The run's save point, as each year makes one: the report then holds a year an opponent can be fought in.</summary>
+    private static void SaveYear()
+    {
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current), run: RunSession.Current));
+        SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
+    }
+
     private int MatchesPlayed() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer().MatchesPlayed;
 
     private void StartRankedRun(KingSO king)
@@ -58,6 +65,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         var king = BootAndSignUp();
         StartRankedRun(king);
         Host.Step(5);
+        SaveYear();
 
         // Two ends reported while the first report is on its way, and one after it was accepted.
         async Task<bool> Report() { await MultiplayerManager.SubmitMultiplayerRun((int)king.Owner); return true; }
@@ -189,23 +197,27 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
         string version = "gauntlet-" + Guid.NewGuid().ToString("N")[..6];
-        void Opponent(CardOwnership king, int yearPlayed, params int[] years)
+        MultiplayerResult<SubmitRunResponse> Opponent(CardOwnership king, int yearPlayed, params int[] years)
         {
             Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), version))).Success);
             var snaps = new MultiplayerGameSnapshots();
             foreach (int y in years) snaps.Add(SessionTests.Year(y));
-            var r = Run(() => Multiplayer.SubmitRun(new SubmitRunParams(yearPlayed, 2, snaps, (int)king, version, 0)));
-            Assert.True(r.Success, r.ErrorMessage);
+            return Run(() => Multiplayer.SubmitRun(new SubmitRunParams(yearPlayed, 2, snaps, (int)king, version, 0)));
         }
-        Opponent(CardOwnership.KingOfGreed, 20, 5, 12, 20);
-        Opponent(CardOwnership.KingOfBlood, 10, 4, 9);
-        Opponent(CardOwnership.KingOfSpells, 40, 30, 40); // nothing up to the victory year
+        Assert.True(Opponent(CardOwnership.KingOfGreed, 20, 5, 12, 20).Success);
+        Assert.True(Opponent(CardOwnership.KingOfBlood, 10, 4, 9).Success);
+        // Nothing up to the victory year: no one could fight it, so the service keeps no such opponent.
+        Assert.Equal(422, Opponent(CardOwnership.KingOfSpells, 40, 30, 40).StatusCode);
 
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), version))).Success);
         var match = Run(() => Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(version, true, true)));
         Assert.True(match.Success, match.ErrorMessage);
         var d = match.Data;
-        var session = new MultiplayerSession(d.Runs.ToArray(), d.SeasonCardPool, d.SeasonCardFallbacks, d.SeasonDecreePool, d.SeasonDecreeFallbacks);
+        // Such a run kept by a service from before it refused them is still left out.
+        var late = new MultiplayerGameSnapshots();
+        foreach (int y in new[] { 30, 40 }) late.Add(SessionTests.Year(y));
+        var runs = d.Runs.Append(new MultiplayerRunData { RunId = 1_000_000, PlayerId = 1_000_000, KingId = (int)CardOwnership.KingOfSpells, Snapshot = late });
+        var session = new MultiplayerSession(runs.ToArray(), d.SeasonCardPool, d.SeasonCardFallbacks, d.SeasonDecreePool, d.SeasonDecreeFallbacks);
         Assert.Equal(3, session.Data.Length);
 
         using var log = new LogCapture();
@@ -220,6 +232,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
+        SaveYear();
         RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.UI.Hub;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;
@@ -288,6 +289,41 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
                 foreach (var (name, r) in line)
                     Assert.False(Shrunk(boxes[i].ScreenRect).Overlaps(Shrunk(r)), $"{name} overlaps {boxes[i].Name} at {size.X}x{size.Y}");
             }
+        }
+    }
+
+    [Fact]
+    public void Tab_and_shift_tab_go_round_every_control_of_the_main_screen()
+    {
+        Account();
+        var hub = LoadHub();
+        var main = hub.MainMultiplayerScreen;
+        Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing && main.IsInteractable, 10));
+        Host.Step(30);
+        var dev = (FakeInputSource)InputDevices.Source;
+        void Tab(bool shift)
+        {
+            if (shift) dev.Keys.Add(DeviceNavigationInput.KeyLeftShift);
+            dev.Keys.Add(DeviceNavigationInput.KeyTab); Host.Step(); dev.Keys.Remove(DeviceNavigationInput.KeyTab); Host.Step();
+            dev.Keys.Remove(DeviceNavigationInput.KeyLeftShift);
+        }
+        var controls = main.GameObject.GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled && c.IsInteractable()).Select(c => c.GameObject).ToList();
+        Assert.True(controls.Count >= 10, controls.Count + " controls");
+        foreach (bool shift in new[] { false, true })
+        {
+            EventSystem.Current.SetSelectedGameObject(controls[0]);
+            var met = new List<GameObject> { controls[0] };
+            for (int i = 0; i < 100; i++)
+            {
+                Tab(shift);
+                var now = EventSystem.Current.CurrentSelectedGameObject;
+                Assert.NotNull(now);
+                if (now == controls[0]) break;
+                Assert.DoesNotContain(now, met);
+                met.Add(now);
+            }
+            Assert.Same(controls[0], EventSystem.Current.CurrentSelectedGameObject);
+            Assert.Equal(controls.ToHashSet(), met.ToHashSet());
         }
     }
 

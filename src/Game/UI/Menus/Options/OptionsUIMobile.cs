@@ -145,6 +145,13 @@ public sealed partial class OptionsUIMobile : Component
         BackButton?.OnClick.AddListener(OnApplyBtn);
         if (BackButton != null && BackButton.GameObject.GetComponentInChildren<GamepadGlyph>(includeInactive: true) == null)
             GamepadGlyphBadge.AttachTo(BackButton, GamepadActionBinding.Back, GamepadGlyphBadge.ROUND_BUTTON_OFFSET, GamepadGlyphBadge.ROUND_BUTTON_SIZE);
+        // The screen's glyph badges show only while the gamepad is in use.
+        if (BackButton != null)
+        {
+            var glyphs = GameObject.GetComponent<GamepadGlyphController>() ?? GameObject.AddComponent<GamepadGlyphController>();
+            glyphs.Glyphs = BackButton.GameObject.GetComponentsInChildren<GamepadGlyph>(includeInactive: true).ToArray();
+            glyphs.Apply();
+        }
         RestoreButton?.OnClick.AddListener(OnRestoreBtn);
         WireAttackOffsetEditor();
         AddQualityOptions();
