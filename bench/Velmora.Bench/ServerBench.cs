@@ -139,7 +139,9 @@ public static class ServerBench
         var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
         {
             var buffer = new byte[64 * 1024];
-            while (clock.Elapsed < warmUp + duration)
+            bool counted = false;
+            // Each client has at least one request counted, however long a request takes.
+            while (clock.Elapsed < warmUp + duration || !counted)
             {
                 bool counts = clock.Elapsed >= warmUp;
                 var watch = Stopwatch.StartNew();
@@ -151,6 +153,7 @@ public static class ServerBench
                     while (await body.ReadAsync(buffer) > 0) { }
                     if (!response.IsSuccessStatusCode) throw new InvalidOperationException(((int)response.StatusCode).ToString(CultureInfo.InvariantCulture));
                     if (!counts) continue;
+                    counted = true;
                     latencies.Add(watch.Elapsed.TotalMilliseconds);
                     long now = clock.ElapsedTicks;
                     long seen;
@@ -158,6 +161,7 @@ public static class ServerBench
                 }
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or IOException)
                 {
+                    counted |= counts;
                     Interlocked.Increment(ref failures);
                     Interlocked.CompareExchange(ref firstFailure, e.Message, null);
                 }

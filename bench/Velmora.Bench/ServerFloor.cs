@@ -40,6 +40,8 @@ public static class ServerFloor
         builder.Services.Configure<GzipCompressionProviderOptions>(o => o.Level = CompressionLevel.Fastest);
         var app = builder.Build();
         app.UseResponseCompression();
+        // Read into and never looked at: one buffer does for every request.
+        var sink = new byte[64 * 1024];
         foreach (string file in Directory.GetFiles(dir))
         {
             string[] name = Path.GetFileName(file).Split(' ', 2);
@@ -47,7 +49,6 @@ public static class ServerFloor
             app.MapMethods("/" + name[1], new[] { name[0] }, async ctx =>
             {
                 // The body is read to its end, as the server reads it.
-                var sink = new byte[64 * 1024];
                 while (await ctx.Request.Body.ReadAsync(sink) > 0) { }
                 ctx.Response.ContentType = "application/json; charset=utf-8";
                 await ctx.Response.Body.WriteAsync(body);
