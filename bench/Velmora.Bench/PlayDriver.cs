@@ -935,7 +935,8 @@ public static class PlayDriver
                 YearsDone = m_YearIndex + 1;
             }
             if (AnswerLesson(d)) return;
-            if (RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
+            // A player cannot drop a card before a continued run or a challenge has laid out its board.
+            if (RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToOpenUI && !SnapshotRestore.Replaying(RunSession.Current)) Place(d);
         }
 
         private void Place(GameplayData d)

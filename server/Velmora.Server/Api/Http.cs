@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
+using Velmora.Server.Hosting;
 
 namespace Velmora.Server.Api;
 
@@ -15,9 +18,6 @@ public static class Http
 
     public static IResult Error(int status, string message) => Json(new ErrorResponse { Error = message }, status);
 
-    /// <summary>The largest body a route reads; set once at start-up.</summary>
-    public static long MaxBodyBytes = 4 * 1024 * 1024;
-
     /// <summary>
     /// Reads a JSON object body into <typeparamref name="T"/>; a body too large, unreadable or of the wrong shape is
     /// refused. A body somewhat over the cap is read to its end before the refusal, so the client gets the 413 rather
@@ -25,6 +25,7 @@ public static class Http
     /// </summary>
     public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
     {
+        long maxBodyBytes = ctx.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.MaxBodyBytes;
         byte[] bytes;
         try
         {
@@ -35,7 +36,7 @@ public static class Http
             while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
             {
                 if (tooLarge) continue;
-                if (buffer.Length + n > MaxBodyBytes) tooLarge = true;
+                if (buffer.Length + n > maxBodyBytes) tooLarge = true;
                 else buffer.Write(chunk, 0, n);
             }
             if (tooLarge) throw new ApiProblem(413, "The request body is too large.");

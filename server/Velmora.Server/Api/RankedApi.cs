@@ -43,7 +43,6 @@ public sealed class RankedApi
 
     public void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", () => Results.Text("ok", "text/plain"));
         app.MapGet("/tiers", Tiers);
         app.MapGet("/season/pool", ctx => Handle(ctx, SeasonPool));
         app.MapGet("/get-next-season-date", () => Http.Json(new NextSeasonDateResponse { SeasonEnding = season.Ends }));

@@ -30,6 +30,7 @@ public partial class KingdomArea
         if (ForceLocked && !HasPlaced) return PlaceRefusal.Locked;
         if (KingdomTutorial.Of(Run).IsPlaying && KingdomTutorial.Of(Run).AtPitStage) return PlaceRefusal.Tutorial;
         if (Data != null && Data.Running) return PlaceRefusal.Battle;
+        if (Velmora.Game.Run.SnapshotRestore.Replaying(Run)) return PlaceRefusal.Restoring;
         if (KingdomSeams.Of(Run).Hand == null || !Run.PlayerHand.IsHolding) return PlaceRefusal.NotDragging;
         if (HasPlaced && card.Equals(Placed) && !Placed.CanEvolve) return PlaceRefusal.MaxLevel;
         if (card is not SpellSO spell)
@@ -161,7 +162,7 @@ public partial class KingdomArea
 
     private void ShowRefusal(PlaceRefusal reason)
     {
-        if (reason is PlaceRefusal.None or PlaceRefusal.NoCard or PlaceRefusal.NotDragging) return;
+        if (reason is PlaceRefusal.None or PlaceRefusal.NoCard or PlaceRefusal.NotDragging or PlaceRefusal.Restoring) return;
         _lastRefusal = reason;
         _refusalUntil = Time.GameTime + 2f;
         Log.Info($"[KingdomArea] {Name} refused the card: {PlaceRefusalText.Text(reason)}");
