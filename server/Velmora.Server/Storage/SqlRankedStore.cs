@@ -365,18 +365,20 @@ public sealed partial class SqlRankedStore : IRankedStore
             if (f.MaxPoints is long hi) { where += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
             if (f.MinYear is int minYear) { where += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
             if (f.MaxYear is int maxYear) { where += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
-            // One query for every king: each branch walks that king's newest runs down the index and stops at its limit.
+            // One query for every king: each branch walks that king's newest runs down the index, filtering on the
+            // columns the index carries, and stops at its limit; only the rows kept are read from the table.
             var branches = new List<string>();
             int i = 0;
             foreach (int king in f.Kings.Distinct())
             {
-                branches.Add("SELECT * FROM (SELECT " + RunColumns + " FROM runs r WHERE " + where + " AND r.king_id = @k" + i
+                branches.Add("SELECT id FROM (SELECT r.id FROM runs r WHERE " + where + " AND r.king_id = @k" + i
                     + " ORDER BY r.id DESC LIMIT @n) q" + i);
                 parameters.Add(("@k" + i, (long)king));
                 i++;
             }
             var list = new List<RunRecord>();
-            await using var cmd = Command(c, null, string.Join(" UNION ALL ", branches), parameters.ToArray());
+            await using var cmd = Command(c, null, "SELECT " + RunColumns + " FROM runs r WHERE r.id IN ("
+                + string.Join(" UNION ALL ", branches) + ")", parameters.ToArray());
             await using var r = await cmd.ExecuteReaderAsync(ct);
             while (await r.ReadAsync(ct))
             {
