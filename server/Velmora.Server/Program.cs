@@ -1,7 +1,10 @@
 using System.IO.Compression;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Microsoft.Extensions.Options;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.ResponseCompression;
@@ -47,21 +50,31 @@ public static class Program
             {
                 return await Seeder.Run(args[1..]);
             }
-            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            catch (OptionsValidationException e)
+            {
+                foreach (string failure in e.Failures) Console.Error.WriteLine(failure);
+                return ExitOptions;
+            }
+            catch (ArgumentException e)
             {
                 Console.Error.WriteLine(e.Message);
-                return 2;
+                return ExitOptions;
             }
+        }
+        if (args.Length > 0 && args[0] is "--help" or "-h")
+        {
+            Console.Out.Write(ServerOptions.Help("Usage: Velmora.Server [options]\n       Velmora.Server seed --help"));
+            return 0;
         }
         ServerOptions options;
         try
         {
-            options = ServerOptions.Parse(args, Environment.GetEnvironmentVariable);
+            options = ServerOptions.Load(args);
         }
-        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        catch (OptionsValidationException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            foreach (string failure in e.Failures) Console.Error.WriteLine(failure);
+            return ExitOptions;
         }
         string refused = options.RefusedAddress();
         if (refused != null)
@@ -72,7 +85,7 @@ public static class Program
         WebApplication app;
         try
         {
-            app = Build(options);
+            app = Build(args);
         }
         catch (Exception e)
         {
@@ -104,8 +117,15 @@ public static class Program
         return 0;
     }
 
-    public static WebApplication Build(ServerOptions options)
+    /// <summary>
+    /// The server for a command line (and the environment): its settings bound and validated as <see cref="ServerOptions"/>,
+    /// <paramref name="adjust"/> applied over them (the seed command's own server).
+    /// </summary>
+    public static WebApplication Build(IReadOnlyList<string> args, Action<ServerOptions> adjust = null)
     {
+        var configuration = ServerOptions.Configuration(args);
+        var options = ServerOptions.Load(args);
+        adjust?.Invoke(options);
         var rules = RankedRules.Load(options.RulesFile);
         var content = SeasonContent.Load(options.ContentDir, rules);
         var season = SeasonInfo.Create(content, rules, options.Season, options.SeasonEnd, DateTimeOffset.UtcNow);
@@ -123,11 +143,17 @@ public static class Program
         builder.Logging.AddFilter("Microsoft.AspNetCore.Diagnostics.ExceptionHandlerMiddleware", LogLevel.None);
         // A start that fails is reported in one line by Main, not with the host's stack.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
-        builder.WebHost.ConfigureKestrel(k =>
+        builder.Services.AddSingleton<IValidateOptions<ServerOptions>, ServerOptions.Validator>();
+        builder.Services.AddOptions<ServerOptions>().Bind(configuration).PostConfigure(o =>
+        {
+            ServerOptions.Complete(o);
+            adjust?.Invoke(o);
+        }).ValidateOnStart();
+        builder.Services.AddOptions<Microsoft.AspNetCore.Server.Kestrel.Core.KestrelServerOptions>().Configure<IOptions<ServerOptions>>((k, o) =>
         {
             k.AddServerHeader = false;
             // Bodies up to four times the cap are read and refused with a 413; beyond that the connection is cut.
-            k.Limits.MaxRequestBodySize = options.MaxBodyBytes * 4;
+            k.Limits.MaxRequestBodySize = o.Value.MaxBodyBytes * 4;
         });
         builder.Services.AddResponseCompression(o =>
         {
@@ -161,9 +187,9 @@ public static class Program
             };
         });
 
-        Http.MaxBodyBytes = options.MaxBodyBytes;
         IRankedStore store = new SqlRankedStore(options.IsPostgres ? new PostgresDialect(options.Database) : new SqliteDialect(options.Database));
         builder.Services.AddSingleton(store);
+        builder.Services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Velmora.Server");
         int version = store.MigrateAsync(CancellationToken.None).GetAwaiter().GetResult();
@@ -234,6 +260,14 @@ public static class Program
             });
         }
         app.UseRateLimiter();
+        app.Use((ctx, next) => RankedApi.Refusals(ctx, next, log));
+        // The client reads the text "ok"; a database that does not answer makes it a 503.
+        app.MapHealthChecks("/health", new HealthCheckOptions
+        {
+            ResponseWriter = (ctx, report) => report.Status == HealthStatus.Healthy
+                ? Results.Text("ok", "text/plain").ExecuteAsync(ctx)
+                : Http.Error(503, "The database does not answer.").ExecuteAsync(ctx),
+        });
         new RankedApi(store, rules, season, content, options.MaxSettingsBytes, log, TimeProvider.System).Map(app);
         new TelemetryApi(store, options.TelemetryKey, options.TelemetryIntervalSeconds, options.TelemetryBatchesPerMinute,
             log, TimeProvider.System).Map(app);

@@ -11,6 +11,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
@@ -88,7 +89,8 @@ public static partial class MultiplayerManager
                 return false;
             }
             Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
-            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
+            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true,
+                rankedOpponentKings: Session.OpponentKings());
             var run = kings.Length == 0 ? null : TakeStartedRun();
             if (run == null)
             {
@@ -98,6 +100,8 @@ public static partial class MultiplayerManager
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
             if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
+            // The telemetry numbers the ranked run as its own, as it does a classic one.
+            RunStarter.RaiseRunStarted("multiplayer");
             return true;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -426,7 +430,7 @@ public static partial class MultiplayerManager
         if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
         Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
             answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
-        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true);
+        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true, rankedOpponentKings: Session.OpponentKings());
         var run = kings.Length == 0 ? null : TakeStartedRun();
         if (run == null)
         {

@@ -60,6 +60,71 @@ public class RankedHostingTests
         }
     }
 
+    public static TheoryData<string[], string, string> BadSettings() => new()
+    {
+        // arguments, environment (NAME=value or null), what the one line names
+        { new[] { "--login-limit", "abc" }, null, "--login-limit" },
+        { new[] { "--season", "0" }, null, "--season" },
+        { new[] { "--max-body", "99999999999999999999" }, null, "--max-body" },
+        { new[] { "--behind-tls", "not-an-address" }, null, "--behind-tls" },
+        { new[] { "--season-end", "soon" }, null, "--season-end" },
+        { new[] { "--test-faults", "/tiers=explode" }, null, "--test-faults" },
+        { new[] { "--no-such-option" }, null, "--no-such-option" },
+        { new[] { "--urls" }, null, "--urls" },
+        { Array.Empty<string>(), "VELMORA_SERVER_TELEMETRY_INTERVAL=-5", "VELMORA_SERVER_TELEMETRY_INTERVAL" },
+        { new[] { "seed", "--runs", "x" }, null, "--runs" },
+        { new[] { "seed", "--login-limit", "x" }, null, "--login-limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettings))]
+    public async Task A_bad_setting_is_refused_in_one_line_that_names_it(string[] arguments, string environment, string named)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(RankedServerProcess.ServerDll);
+        foreach (string a in arguments) info.ArgumentList.Add(a);
+        if (environment != null) info.Environment[environment.Split('=')[0]] = environment.Split('=')[1];
+        using var p = System.Diagnostics.Process.Start(info);
+        string errors = await p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(named, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Health_answers_ok_while_the_database_answers_and_503_once_it_does_not(RankedDatabase engine)
+    {
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        using var calls = new RankedCalls(server);
+        var ok = await calls.Get("/health");
+        Assert.Equal((200, "ok"), (ok.Status, ok.Raw));
+        await RankedServiceFaultTests.Sql(engine, server.DatabaseSetting, "ALTER TABLE players RENAME TO players_gone");
+        var down = await calls.Get("/health");
+        Assert.Equal(503, down.Status);
+        Assert.False(string.IsNullOrWhiteSpace(down.Error));
+    }
+
+    [Fact]
+    public async Task Telemetry_batches_are_limited_per_installation()
+    {
+        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--telemetry-key", "k", "--telemetry-limit", "2" });
+        using var http = server.CreateClient();
+        async Task<int> Batch(string install)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/events")
+            {
+                Content = new StringContent("{\"install_id\":\"" + install + "\",\"events\":[]}", System.Text.Encoding.UTF8, "application/json"),
+            };
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer k");
+            using var answer = await http.SendAsync(request);
+            return (int)answer.StatusCode;
+        }
+        string one = Guid.NewGuid().ToString(), two = Guid.NewGuid().ToString();
+        Assert.Equal(new[] { 200, 200, 429 }, new[] { await Batch(one), await Batch(one), await Batch(one) });
+        Assert.Equal(200, await Batch(two));
+    }
+
     [Fact]
     public async Task A_blank_setting_in_the_environment_is_no_setting()
     {
