@@ -145,6 +145,7 @@ public partial class KingdomArea
             }
             else if (card.CountAsMove)
             {
+                if (!MultiplayerEnemyArea) Run.MovesThisPlacingPhase++;
                 KingdomSeams.PlacedCard(Run);
                 if (Data != null && Data.WaitingToBegin) Run.Events.RaiseMovesSpent();
             }

@@ -62,4 +62,28 @@ public sealed class AutoYearStartTests : InRunFixture
         Assert.False(RunSession.Current.Data.HasTurns);
         Assert.True(Host.StepUntil(() => RunSession.Current.Data.Running, 1800), "the year did not start by itself");
     }
+
+    [Fact]
+    public void Buying_a_plot_with_a_hand_at_its_last_turn_leaves_the_years_placement_to_the_player()
+    {
+        var hand = StartRun(4242, o => o.AutoWaves = true);
+        var run = RunSession.Current;
+        while (hand.CardsCount > 2) { hand.Remove(hand.HeldCards[0]); Host.Step(2); }
+        Assert.False(run.Data.HasTurns);   // two cards: the next card played is the year's last
+        var board = KingdomBoard.Of(run);
+        var tower = board.Tower;
+        tower.SetRemainingBuys(1);
+        var rise = tower.EnableConstructionMode(true, true);
+        while (rise.MoveNext()) { }
+        var locked = board.Areas.First(a => !a.Unlocked && !a.ForceLocked && !a.MultiplayerEnemyArea && a.Adjacents.Any(n => n != null && n.Unlocked));
+        locked.Shape.MouseDown();
+        Assert.True(locked.Unlocked);
+        Host.Step(240);
+        Assert.False(run.Data.Running, "the plot bought started the year");
+        Assert.True(run.PlacingPhase);
+        // The card the player then plays is the year's last move.
+        var card = hand.HeldCards.First(c => !c.IsCastle);
+        if (!hand.Place(card)) Assert.True(hand.Discard(card));
+        Assert.True(Host.StepUntil(() => run.Data.Running, 1800), "the year did not start after the card");
+    }
 }
