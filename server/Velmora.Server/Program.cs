@@ -260,6 +260,7 @@ public static class Program
             });
         }
         app.UseRateLimiter();
+        app.Use((ctx, next) => RankedApi.Refusals(ctx, next, log));
         // The client reads the text "ok"; a database that does not answer makes it a 503.
         app.MapHealthChecks("/health", new HealthCheckOptions
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Options;
 using Velmora.Server.Hosting;
@@ -17,6 +18,12 @@ public static class Http
     public static IResult Json(object value, int status = 200) => Results.Json(value, WireJson.Options, statusCode: status);
 
     public static IResult Error(int status, string message) => Json(new ErrorResponse { Error = message }, status);
+
+    /// <summary>A route's answer: its body as JSON in the wire's form.</summary>
+    public static JsonHttpResult<T> Ok<T>(T value) => TypedResults.Json(value, WireJson.Options);
+
+    /// <summary>The binding of a request body type (its BindAsync): read as <see cref="ReadBody{T}"/> reads it.</summary>
+    public static async ValueTask<T> BindBody<T>(HttpContext ctx) where T : class => await ReadBody<T>(ctx);
 
     /// <summary>
     /// Reads a JSON object body into <typeparamref name="T"/>; a body too large, unreadable or of the wrong shape is
@@ -66,17 +73,17 @@ public static class Http
         return "malformed JSON.";
     }
 
-    public static bool? QueryBool(HttpContext ctx, string key)
+    public static bool? QueryBool(HttpRequest request, string key)
     {
-        string v = ctx.Request.Query[key];
+        string v = request.Query[key];
         if (string.IsNullOrWhiteSpace(v)) return null;
         if (bool.TryParse(v, out bool b)) return b;
         throw new ApiProblem(400, "The query value " + key + " must be true or false.");
     }
 
-    public static int? QueryInt(HttpContext ctx, string key)
+    public static int? QueryInt(HttpRequest request, string key)
     {
-        string v = ctx.Request.Query[key];
+        string v = request.Query[key];
         if (string.IsNullOrWhiteSpace(v)) return null;
         if (int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int i)) return i;
         throw new ApiProblem(400, "The query value " + key + " must be a whole number.");

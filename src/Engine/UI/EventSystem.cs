@@ -342,19 +342,32 @@ public sealed class EventSystem : Component
             if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
             var rt = s.RectTransform;
             if (rt == null) continue;
-            var r = rt.ScreenRect;
-            if (r.Width <= 0 || r.Height <= 0) continue;
-            // A list entry scrolled out of view still counts (the list scrolls to it); the list itself must be seen.
-            Transform owner = s.Transform;
-            if (s.GetComponentInParent<ScrollRect>() is { RectTransform: { } view } scroll) { owner = scroll.Transform; r = view.ScreenRect; }
-            if (!screen.Contains(r.Center)) continue;
-            if (s != include && Covered(owner, r.Center)) continue;
+            if (rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) continue;
+            if (!OnScreen(s, screen)) continue;
+            if (s != include && IsCovered(s)) continue;
             into.Add(s);
         }
         ReadingOrder.Sort(into);
     }
 
-    // Covered when the topmost thing at the control's centre belongs to neither the control nor what holds it.
+    // A list entry scrolled out of view still counts (the list scrolls to it); then the list itself is what must be seen.
+    private static (Transform owner, Rect rect) Probe(Selectable s)
+    {
+        if (s.GetComponentInParent<ScrollRect>() is { RectTransform: { } view } scroll) return (scroll.Transform, view.ScreenRect);
+        return (s.Transform, s.RectTransform!.ScreenRect);
+    }
+
+    private static bool OnScreen(Selectable s, Rect screen) => screen.Contains(Probe(s).rect.Center);
+
+    /// <summary>Whether something drawn over the control (an overlay, a screen above) is what the pointer would hit at its centre.</summary>
+    public bool IsCovered(Selectable s)
+    {
+        if (s.RectTransform == null) return false;
+        var (owner, r) = Probe(s);
+        return Covered(owner, r.Center);
+    }
+
+    // Covered when the topmost thing at the point belongs to neither the control nor what holds it.
     private bool Covered(Transform owner, Vector2 at)
     {
         _hits.Clear();

@@ -88,7 +88,8 @@ public static partial class MultiplayerManager
                 return false;
             }
             Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
-            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
+            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true,
+                rankedOpponentKings: Session.OpponentKings());
             var run = kings.Length == 0 ? null : TakeStartedRun();
             if (run == null)
             {
@@ -426,7 +427,7 @@ public static partial class MultiplayerManager
         if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
         Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
             answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
-        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true);
+        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true, rankedOpponentKings: Session.OpponentKings());
         var run = kings.Length == 0 ? null : TakeStartedRun();
         if (run == null)
         {

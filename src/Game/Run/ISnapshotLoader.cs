@@ -12,4 +12,6 @@ public interface ISnapshotLoader
     SnapshotStart StartArguments(object snapshot);
     /// <summary><paramref name="run"/>'s placing phase began: its save point.</summary>
     void PlacingPhaseStarted(RunSession run);
+    /// <summary>The combat of a ranked run's first year began: that year's record is the board as it fights.</summary>
+    void RankedFirstBattleStarted(RunSession run);
 }

@@ -327,6 +327,37 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         }
     }
 
+    private void Key(int key)
+    {
+        var dev = (FakeInputSource)InputDevices.Source;
+        dev.Keys.Add(key); Host.Step(); dev.Keys.Remove(key); Host.Step();
+    }
+
+    [Fact]
+    public void Customize_gives_the_focus_back_after_the_medals_lesson_and_down_from_back_walks_every_part_row()
+    {
+        Account();
+        GameplayUI_Tutorial.Settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasCompletedCasualTutorial = true };
+        var hub = LoadHub();
+        Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
+        foreach (int visit in new[] { 1, 2 })
+        {
+            Assert.True(hub.OpenScreen(HubScreen.KingCustomization));
+            var screen = Find<Velmora.Game.UI.Ranked.RankedKingCustomizationScreen>();
+            Assert.True(StepFor(() => screen.GameObject.ActiveInHierarchy, 10));
+            if (visit == 1) Assert.True(StepFor(() => screen.Lesson.GameObject.ActiveSelf, 5), "the lesson shows on the first visit");
+            Assert.True(StepFor(() => !screen.Lesson.GameObject.ActiveSelf && EventSystem.Current.CurrentSelectedGameObject == screen.BackButton.GameObject, 8),
+                $"visit {visit}: {EventSystem.Current.CurrentSelectedGameObject?.Name ?? "nothing"} focused after the lesson, not Back");
+            var reached = new List<GameObject>();
+            for (int i = 0; i < 8; i++) { Key(DeviceNavigationInput.KeyDown); reached.Add(EventSystem.Current.CurrentSelectedGameObject); }
+            foreach (var row in screen.PartRows.Where(r => r.left.Interactable))
+                Assert.True(reached.Contains(row.left.GameObject) || reached.Contains(row.right.GameObject), $"visit {visit}: Down never reached the {row.kind} row");
+            Assert.True(reached.Contains(screen.ResetButton.GameObject) || reached.Contains(screen.ShopButton.GameObject), $"visit {visit}: Down never reached Reset or Shop");
+            screen.Back();
+            Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !screen.GameObject.ActiveInHierarchy, 10));
+        }
+    }
+
     /// <summary>A pixel off each edge: boxes that touch are not taken for overlapping.</summary>
     private static Rect Shrunk(Rect r) => new(r.X + 1, r.Y + 1, r.Width - 2, r.Height - 2);
 }
