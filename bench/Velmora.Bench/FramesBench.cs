@@ -11,6 +11,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Presentation.TroopMesh;
 using Velmora.Game.Run;
 
 /// <summary>
@@ -58,11 +59,19 @@ public static class FramesBench
             host.Drawing += _ => tCanvasDone = Stopwatch.GetTimestamp();
             for (int i = 0; i < warm && host.Step(); i++) { }
             var whole = new List<double>(frames);
-            double update = 0, canvas = 0, draw = 0, render = 0, rest = 0;
+            double update = 0, canvas = 0, draw = 0, render = 0, rest = 0, step = 0, late = 0, troopDraw = 0;
             int passes = Canvas.Passes, n = 0;
+            BattleDriver.LastStepTicks = TroopMeshRenderer.LateTicks = TroopMeshRenderer.DrawTicks = 0;
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            AllocProbe probe = null;
+            long steadyFrom = 0;
             for (; n < frames; n++)
             {
+                if (n == frames / 2)
+                {
+                    if (Environment.GetEnvironmentVariable("FRAMES_ALLOC") == "1") probe = new AllocProbe();
+                    steadyFrom = GC.GetAllocatedBytesForCurrentThread();
+                }
                 t0 = Stopwatch.GetTimestamp();
                 if (!host.Step()) break;
                 long t5 = Stopwatch.GetTimestamp();
@@ -73,17 +82,51 @@ public static class FramesBench
                 draw += ms(tCanvasDone, tRender);
                 render += ms(tRender, tEnded);
                 rest += ms(t0, tStarted) + ms(tEnded, t5);
+                step += ms(0, BattleDriver.LastStepTicks);
+                late += ms(0, TroopMeshRenderer.LateTicks);
+                troopDraw += ms(0, TroopMeshRenderer.DrawTicks);
+                BattleDriver.LastStepTicks = TroopMeshRenderer.LateTicks = TroopMeshRenderer.DrawTicks = 0;
             }
             if (n == 0) return $"frames {name}: no frame ran";
+            probe?.Print();
+            probe?.Dispose();
             long bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / n;
+            // The second half's frames: the battle's pools and lists have grown to what it needs by then.
+            long steady = n > frames / 2 ? (GC.GetAllocatedBytesForCurrentThread() - steadyFrom) / (n - frames / 2) : bytes;
             double passesPerFrame = (Canvas.Passes - passes) / (double)n;
             whole.Sort();
-            return string.Create(inv, $"frames {name}: {n} frames, p50 {whole[whole.Count / 2]:0.000} ms, p95 {whole[Math.Min(whole.Count - 1, whole.Count * 95 / 100)]:0.000} ms; mean by phase: update {update / n:0.000}, canvas {canvas / n:0.000}, draw {draw / n:0.000}, render {render / n:0.000}, rest {rest / n:0.000} ms; interface passes a frame {passesPerFrame:0.00}; {bytes} bytes a frame");
+            return string.Create(inv, $"frames {name}: {n} frames, p50 {whole[whole.Count / 2]:0.000} ms, p95 {whole[Math.Min(whole.Count - 1, whole.Count * 95 / 100)]:0.000} ms; mean by phase: update {update / n:0.000}, canvas {canvas / n:0.000}, draw {draw / n:0.000}, render {render / n:0.000}, rest {rest / n:0.000} ms; interface passes a frame {passesPerFrame:0.00}; {bytes} bytes a frame")
+                + (!name.StartsWith("battle", StringComparison.Ordinal) ? "" : string.Create(inv,
+                    // The troops' drawing against the battle's own step: the step is its floor.
+                    $"\nframes battle presentation ms = {(late + troopDraw) / n:0.000} (late update {late / n:0.000}, draw {troopDraw / n:0.000}) step ms = {step / n:0.000} presentation/step = {(step > 0 ? (late + troopDraw) / step : 0):0.00}\nframes battle bytes/frame = {steady} (the second half's frames; all {bytes})"));
         }
         finally
         {
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+}
+
+internal sealed class AllocProbe : System.Diagnostics.Tracing.EventListener
+{
+    private readonly Dictionary<string, long> _types = new();
+    private bool _on;
+    public AllocProbe() { _on = true; }
+    protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+    }
+    protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+    {
+        if (!_on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+        int i = e.PayloadNames!.IndexOf("TypeName");
+        string t = i >= 0 ? e.Payload![i] as string ?? "?" : "?";
+        lock (_types) _types[t] = _types.GetValueOrDefault(t) + 1;
+    }
+    public void Print()
+    {
+        _on = false;
+        lock (_types) foreach (var kv in _types.OrderByDescending(k => k.Value).Take(20)) Console.WriteLine($"  alloc {kv.Value} {kv.Key}");
     }
 }

@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The server bench starts its floor as a child of its own: not an option of the command line.
+        if (args.Length == 2 && args[0] == ServerFloor.Command) return ServerFloor.Serve(args[1]);
         var command = BenchCommandLine.Parse(args, out var error);
         if (BenchCommandLine.WantsHelp(command))
         {
@@ -37,7 +39,13 @@ public static class Program
             Daily = command.Given(BenchCommandLine.Daily),
             SnapshotsTo = command.Given(BenchCommandLine.SaveSnapshots),
             ContinueFrom = command.Given(BenchCommandLine.Continue),
+            Policy = command.Given(BenchCommandLine.Policy) ?? PlayDriver.PlainPolicy,
         };
+        if (options.Policy == PlayDriver.BothPolicies && command.Given(BenchCommandLine.PlaySeeds) == null)
+        {
+            Console.Error.WriteLine("--policy both plays each seed twice: it needs --play-seeds");
+            return 2;
+        }
         if (command.Given(BenchCommandLine.PlaySeeds) is { } seeds)
             return PlayDriver.RunSeeds(seeds[0], seeds[1], seeds[2], Console.Out, options);
         if (command.Given(BenchCommandLine.Play) is int seed)

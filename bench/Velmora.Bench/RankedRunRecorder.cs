@@ -20,11 +20,27 @@ public static class RankedRunRecorder
         int yearIndex = 0, king = 0;
         bool victory = false;
         string version = "";
-        options.AtPlacingPhase = () =>
+        void Keep()
         {
             var snapshot = GameSnapshotCapture.CaptureSnapshot(RunSession.Current);
             // The first snapshot of a year wins, as the ranked session keeps them.
             if (snapshot?.WaveData != null && seen.Add(snapshot.WaveData.WaveNumber)) years.Add(JsonNode.Parse(SaveJson.Serialize(snapshot)));
+        }
+        RunEvents watched = null;
+        void FirstBattle()
+        {
+            if (RunSession.Current.Data?.Wave == 0) Keep();
+        }
+        options.AtPlacingPhase = () =>
+        {
+            // The first year is kept as its battle starts, as a ranked run records it: at its placing phase only the
+            // castle stands, and an opponent would meet no army.
+            if (RunSession.Current.Data?.Wave == 0)
+            {
+                if (watched == null) { watched = RunSession.Current.Events; watched.CombatStarted += FirstBattle; }
+                return;
+            }
+            Keep();
         };
         options.AtOutcome = () =>
         {
@@ -35,6 +51,7 @@ public static class RankedRunRecorder
             version = GameVersion();
         };
         int rc = PlayDriver.Run(seed, Console.Out, options);
+        if (watched != null) watched.CombatStarted -= FirstBattle;
         if (final == null) return rc == 0 ? 1 : rc;
         var record = new JsonObject
         {

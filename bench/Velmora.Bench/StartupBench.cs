@@ -9,7 +9,8 @@ using System.Text.RegularExpressions;
 /// folder, the normal way (the splash, then the title card, each skipped by a key at its first frame, as a player
 /// skips them), opens the main menu and, once the menu is in, starts a seeded run from it. From the game's own log:
 /// launch to the line "[MainMenu] interactive", and the first "[SceneManager] built 'Gameplay' in N ms".
-/// One line per launch, then the medians: "startup interactive menu ms = A first gameplay build ms = B".
+/// One line per launch, then the medians: "startup interactive menu ms = A first gameplay build ms = B"; then the
+/// same for the published (precompiled) program when one was published.
 /// </summary>
 public static partial class StartupBench
 {
@@ -19,13 +20,22 @@ public static partial class StartupBench
 
     public static IEnumerable<string> Run(bool quick)
     {
-        var inv = CultureInfo.InvariantCulture;
         var program = FindDesktopProgram();
         if (program == null)
         {
             yield return "startup: the desktop program is not built (dotnet build Velmora.sln -c Release)";
             yield break;
         }
+        foreach (var line in Measure(program.Value, "")) yield return line;
+        // The published program (dotnet publish src/Desktop -c Release) starts from precompiled code.
+        var published = FindDesktopProgram(publish: true);
+        if (published == null) yield return "startup published: none (dotnet publish src/Desktop -c Release makes it, precompiled)";
+        else foreach (var line in Measure(published.Value, "published (precompiled) ")) yield return line;
+    }
+
+    private static IEnumerable<string> Measure((string File, string Prefix) program, string label)
+    {
+        var inv = CultureInfo.InvariantCulture;
         var menus = new List<double>();
         var builds = new List<double>();
         var menuBuilds = new List<double>();
@@ -33,15 +43,15 @@ public static partial class StartupBench
         // A first launch rasterizes the pictures and keeps them; the measured launches, each on an empty data folder
         // otherwise, find them kept, as a player's every launch after the first does.
         string pictures = Path.Combine(Path.GetTempPath(), "velmora-startup-pictures-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
-        var cold = Launch(program.Value, null, pictures, out string coldProblem);
-        yield return cold == null ? "startup: the first launch " + coldProblem
-            : string.Create(inv, $"startup first launch (pictures rasterized and kept): interactive menu {cold.Value.Menu:0} ms, first gameplay build {cold.Value.Gameplay:0.0} ms");
+        var cold = Launch(program, null, pictures, out string coldProblem);
+        yield return cold == null ? $"startup {label}the first launch " + coldProblem
+            : string.Create(inv, $"startup {label}first launch (pictures rasterized and kept): interactive menu {cold.Value.Menu:0} ms, first gameplay build {cold.Value.Gameplay:0.0} ms");
         for (int i = 0; i < Launches; i++)
         {
-            var result = Launch(program.Value, pictures, null, out string problem);
+            var result = Launch(program, pictures, null, out string problem);
             if (result == null)
             {
-                yield return "startup: launch " + (i + 1).ToString(inv) + " " + problem;
+                yield return $"startup {label}launch " + (i + 1).ToString(inv) + " " + problem;
                 continue;
             }
             menus.Add(result.Value.Menu);
@@ -50,13 +60,13 @@ public static partial class StartupBench
             var watched = result.Value.GameplayFrames;
             if (watched.Length > 0) buildFrames.Add(watched.Max());
             string after = watched.Length > 0 ? string.Join(", ", watched.Select(v => v.ToString("0.0", inv))) : "n/a";
-            yield return string.Create(inv, $"startup launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms (its frame and the three after {after} ms), whole process {result.Value.Process:0} ms");
+            yield return string.Create(inv, $"startup {label}launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms (its frame and the three after {after} ms), whole process {result.Value.Process:0} ms");
         }
         try { Directory.Delete(pictures, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (menus.Count == 0) yield break;
         if (buildFrames.Count > 0)
-            yield return string.Create(inv, $"startup longest of the gameplay build's first four frames ms = {BenchStats.Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
-        yield return string.Create(inv, $"startup interactive menu ms = {BenchStats.Median(menus):0} first gameplay build ms = {BenchStats.Median(builds):0.0}");
+            yield return string.Create(inv, $"startup {label}longest of the gameplay build's first four frames ms = {BenchStats.Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
+        yield return string.Create(inv, $"startup {label}interactive menu ms = {BenchStats.Median(menus):0} first gameplay build ms = {BenchStats.Median(builds):0.0}");
     }
 
     private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process, double[] GameplayFrames);
@@ -144,14 +154,20 @@ public static partial class StartupBench
     [GeneratedRegex(@"\[SceneManager\] '([^']+)' first frames ([0-9., ]+) ms")]
     private static partial Regex FramesLine();
 
-    /// <summary>The desktop program of the same configuration, built beside this one in the repository.</summary>
-    private static (string File, string Prefix)? FindDesktopProgram()
+    /// <summary>The desktop program of the same configuration, built (or published) beside this one in the repository.</summary>
+    private static (string File, string Prefix)? FindDesktopProgram(bool publish = false)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velmora.sln"))) dir = dir.Parent;
         if (dir == null) return null;
         string configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent?.Name ?? "Release";
         var bin = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0");
+        if (publish)
+        {
+            // A publish goes under the runtime's folder: this machine's.
+            bin = Path.Combine(bin, System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier, "publish");
+            if (!Directory.Exists(bin)) return null;
+        }
         var host = Path.Combine(bin, OperatingSystem.IsWindows() ? "Velmora.exe" : "Velmora");
         if (File.Exists(host)) return (host, null);
         var dll = Path.Combine(bin, "Velmora.dll");

@@ -1,5 +1,9 @@
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Options;
+using Velmora.Server.Hosting;
 
 namespace Velmora.Server.Api;
 
@@ -15,8 +19,11 @@ public static class Http
 
     public static IResult Error(int status, string message) => Json(new ErrorResponse { Error = message }, status);
 
-    /// <summary>The largest body a route reads; set once at start-up.</summary>
-    public static long MaxBodyBytes = 4 * 1024 * 1024;
+    /// <summary>A route's answer: its body as JSON in the wire's form.</summary>
+    public static JsonHttpResult<T> Ok<T>(T value) => TypedResults.Json(value, WireJson.Options);
+
+    /// <summary>The binding of a request body type (its BindAsync): read as <see cref="ReadBody{T}"/> reads it.</summary>
+    public static async ValueTask<T> BindBody<T>(HttpContext ctx) where T : class => await ReadBody<T>(ctx);
 
     /// <summary>
     /// Reads a JSON object body into <typeparamref name="T"/>; a body too large, unreadable or of the wrong shape is
@@ -25,6 +32,7 @@ public static class Http
     /// </summary>
     public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
     {
+        long maxBodyBytes = ctx.RequestServices.GetRequiredService<IOptions<ServerOptions>>().Value.MaxBodyBytes;
         byte[] bytes;
         try
         {
@@ -35,7 +43,7 @@ public static class Http
             while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
             {
                 if (tooLarge) continue;
-                if (buffer.Length + n > MaxBodyBytes) tooLarge = true;
+                if (buffer.Length + n > maxBodyBytes) tooLarge = true;
                 else buffer.Write(chunk, 0, n);
             }
             if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
@@ -65,17 +73,17 @@ public static class Http
         return "malformed JSON.";
     }
 
-    public static bool? QueryBool(HttpContext ctx, string key)
+    public static bool? QueryBool(HttpRequest request, string key)
     {
-        string v = ctx.Request.Query[key];
+        string v = request.Query[key];
         if (string.IsNullOrWhiteSpace(v)) return null;
         if (bool.TryParse(v, out bool b)) return b;
         throw new ApiProblem(400, "The query value " + key + " must be true or false.");
     }
 
-    public static int? QueryInt(HttpContext ctx, string key)
+    public static int? QueryInt(HttpRequest request, string key)
     {
-        string v = ctx.Request.Query[key];
+        string v = request.Query[key];
         if (string.IsNullOrWhiteSpace(v)) return null;
         if (int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int i)) return i;
         throw new ApiProblem(400, "The query value " + key + " must be a whole number.");

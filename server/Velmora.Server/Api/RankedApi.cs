@@ -5,6 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
 using Velmora.Server.Season;
@@ -15,13 +16,14 @@ namespace Velmora.Server.Api;
 /// <summary>The ranked routes the game speaks to.</summary>
 public sealed class RankedApi
 {
-    public const string LoginRateLimitPolicy = "login";
+    public const string LoginRateLimitPolicy = "login", RegisterRateLimitPolicy = "register";
 
     readonly IRankedStore store;
     readonly RankedRules rules;
     readonly SeasonInfo season;
     readonly HashSet<int> kings;
     readonly int victoryWave;
+    readonly int plots;
     readonly int maxSettingsBytes;
     readonly ILogger log;
     readonly TimeProvider clock;
@@ -34,42 +36,50 @@ public sealed class RankedApi
         this.season = season;
         kings = content.PlayableKingIds.ToHashSet();
         victoryWave = content.VictoryWave;
+        plots = content.Plots;
         this.maxSettingsBytes = maxSettingsBytes;
         this.log = log;
         this.clock = clock;
     }
 
+    /// <summary>
+    /// The routes, in two groups: open ones, and those of a signed-in player (each handler takes the <see cref="Caller"/>
+    /// its bearer token names). Handlers take their bound body and answer typed results; a refusal is an
+    /// <see cref="ApiProblem"/>, answered as {"error"} by <see cref="Refusals"/>.
+    /// </summary>
     public void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", () => Results.Text("ok", "text/plain"));
-        app.MapGet("/tiers", Tiers);
-        app.MapGet("/season/pool", ctx => Handle(ctx, SeasonPool));
-        app.MapGet("/get-next-season-date", () => Http.Json(new NextSeasonDateResponse { SeasonEnding = season.Ends }));
-        app.MapPost("/register", ctx => Handle(ctx, Register));
-        app.MapPost("/login", ctx => Handle(ctx, Login)).RequireRateLimiting(LoginRateLimitPolicy);
-        app.MapGet("/profile", ctx => Authed(ctx, GetProfile));
-        app.MapPut("/profile", ctx => Authed(ctx, PutProfile));
-        app.MapGet("/leaderboard", ctx => Authed(ctx, Leaderboard));
-        app.MapGet("/matchmaking", ctx => Authed(ctx, Matchmaking));
-        app.MapGet("/matchmaking-test", ctx => Authed(ctx, MatchmakingTest));
-        app.MapPost("/submit-run", ctx => Authed(ctx, SubmitRun));
-        app.MapPost("/abandon", ctx => Authed(ctx, Abandon));
-        app.MapPost("/edit-gold", ctx => Authed(ctx, EditGold));
-        app.MapPost("/buy-item", ctx => Authed(ctx, BuyItem));
-        app.MapGet("/achievements", ctx => Authed(ctx, GetAchievements));
-        app.MapPost("/achievements", ctx => Authed(ctx, UnlockAchievement));
+        var open = app.MapGroup("");
+        open.MapGet("/tiers", Tiers);
+        open.MapGet("/season/pool", () => Http.Ok(Pools(new PoolResponse())));
+        open.MapGet("/get-next-season-date", () => Http.Ok(new NextSeasonDateResponse { SeasonEnding = season.Ends }));
+        open.MapPost("/register", async (RegisterBody body, CancellationToken ct) => Http.Ok(await Register(body, ct)))
+            .RequireRateLimiting(RegisterRateLimitPolicy);
+        open.MapPost("/login", async (LoginBody body, CancellationToken ct) => Http.Ok(await Login(body, ct)))
+            .RequireRateLimiting(LoginRateLimitPolicy);
+
+        var signedIn = app.MapGroup("");
+        signedIn.MapGet("/profile", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
+        signedIn.MapPut("/profile", async (Caller me, UpdateProfileBody body, CancellationToken ct) => Http.Ok(await PutProfile(body, me, ct)));
+        signedIn.MapGet("/leaderboard", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await Leaderboard(me, request, ct)));
+        signedIn.MapGet("/matchmaking", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await Matchmaking(me, request, ct)));
+        signedIn.MapGet("/matchmaking-test", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await MatchmakingTest(me, request, ct)));
+        signedIn.MapPost("/submit-run", async (Caller me, SubmitRunBody body, CancellationToken ct) => Http.Ok(await SubmitRun(body, me, ct)));
+        signedIn.MapPost("/abandon", async (Caller me, AbandonBody body, CancellationToken ct) => Http.Ok(await Abandon(body, me, ct)));
+        signedIn.MapPost("/edit-gold", async (Caller me, EditGoldBody body, CancellationToken ct) => Http.Ok(await EditGold(body, me, ct)));
+        signedIn.MapPost("/buy-item", async (Caller me, BuyItemBody body, CancellationToken ct) => Http.Ok(await BuyItem(body, me, ct)));
+        signedIn.MapGet("/achievements", async (Caller me, CancellationToken ct) => Http.Ok(await GetAchievements(me, ct)));
+        signedIn.MapPost("/achievements", async (Caller me, AchievementBody body, CancellationToken ct) => Http.Ok(await UnlockAchievement(body, me, ct)));
     }
 
-    IResult Tiers()
+    JsonHttpResult<TiersResponse> Tiers()
     {
         var tiers = rules.Tiers.Select((t, i) => new TierData
         {
             Name = t.Name, MinPoints = t.MinPoints, IsInfinite = i == rules.Tiers.Count - 1,
         }).ToList();
-        return Http.Json(new TiersResponse { Tiers = tiers });
+        return Http.Ok(new TiersResponse { Tiers = tiers });
     }
-
-    Task<object> SeasonPool(HttpContext ctx) => Task.FromResult<object>(Pools(new PoolResponse()));
 
     T Pools<T>(T response) where T : PoolResponse
     {
@@ -80,97 +90,102 @@ public sealed class RankedApi
         return response;
     }
 
-    // ---- the frame every route runs in: refusals become {"error"} answers, logged once ----
-
-    async Task Handle(HttpContext ctx, Func<HttpContext, Task<object>> handler)
+    /// <summary>
+    /// Around every route (binding included): a refusal becomes its {"error"} answer, logged once as a warning.
+    /// </summary>
+    public static async Task Refusals(HttpContext ctx, RequestDelegate next, ILogger log)
     {
-        IResult result;
         try
         {
-            object body = await handler(ctx);
-            result = body as IResult ?? Http.Json(body);
+            await next(ctx);
         }
-        catch (ApiProblem p)
+        catch (ApiProblem p) when (!ctx.Response.HasStarted)
         {
             log.LogWarning("{Method} {Path}: {Status} {Message}", ctx.Request.Method, ctx.Request.Path.Value, p.Status, p.Message);
-            result = Http.Error(p.Status, p.Message);
+            await Http.Error(p.Status, p.Message).ExecuteAsync(ctx);
         }
-        await result.ExecuteAsync(ctx);
-    }
-
-    Task Authed(HttpContext ctx, Func<HttpContext, long, Task<object>> handler)
-        => Handle(ctx, async c => await handler(c, await Caller(c)));
-
-    async Task<long> Caller(HttpContext ctx)
-    {
-        string header = ctx.Request.Headers.Authorization;
-        const string scheme = "Bearer ";
-        if (header == null || !header.StartsWith(scheme, StringComparison.Ordinal) || header.Length == scheme.Length)
-            throw new ApiProblem(401, "Sign in first: the request carries no bearer token.");
-        string token = header.Substring(scheme.Length);
-        var found = token.Length > 200 ? null : await store.FindPlayerByTokenHashAsync(Secrets.Hash(token), ctx.RequestAborted);
-        if (found == null || !Secrets.Matches(token, found.Hash))
-            throw new ApiProblem(401, "The token is not valid; sign in again.");
-        return found.PlayerId;
     }
 
     // ---- accounts ----
 
-    async Task<object> Register(HttpContext ctx)
+    async Task<RegisterResponse> Register(RegisterBody body, CancellationToken ct)
     {
-        var body = await Http.ReadBody<RegisterBody>(ctx);
         string name = ValidUsername(body.Username);
         string steamId = string.IsNullOrWhiteSpace(body.SteamId64) ? null : body.SteamId64.Trim();
         if (steamId != null && (steamId.Length > 20 || !steamId.All(char.IsAsciiDigit)))
             throw new ApiProblem(400, "steamid64 must be a decimal number.");
         string token = Secrets.NewToken(), code = Secrets.NewBackupCode();
         var player = await store.CreatePlayerAsync(name, UsernameKey(name), steamId, Secrets.Hash(Secrets.NormalizeBackupCode(code)),
-            Secrets.Hash(token), clock.GetUtcNow(), ctx.RequestAborted);
+            Secrets.Hash(token), clock.GetUtcNow(), ct);
         if (player == null) throw new ApiProblem(409, "The name " + name + " is taken.");
         log.LogInformation("Registered player {Id}", player.Id);
         return Pools(new RegisterResponse { Token = token, BackupCode = code });
     }
 
-    async Task<object> Login(HttpContext ctx)
+    async Task<LoginResponse> Login(LoginBody body, CancellationToken ct)
     {
-        var body = await Http.ReadBody<LoginBody>(ctx);
         if (string.IsNullOrWhiteSpace(body.BackupCode)) throw new ApiProblem(400, "backupCode is missing.");
         string code = Secrets.NormalizeBackupCode(body.BackupCode);
-        var found = code == null ? null : await store.FindPlayerByBackupHashAsync(Secrets.Hash(code), ctx.RequestAborted);
+        var found = code == null ? null : await store.FindPlayerByBackupHashAsync(Secrets.Hash(code), ct);
         if (found == null || !Secrets.Matches(code, found.Hash)) throw new ApiProblem(422, "No account has this backup code.");
         string token = Secrets.NewToken();
-        await store.AddTokenAsync(found.PlayerId, Secrets.Hash(token), clock.GetUtcNow(), ctx.RequestAborted);
+        await store.AddTokenAsync(found.PlayerId, Secrets.Hash(token), clock.GetUtcNow(), ct);
         return Pools(new LoginResponse { Token = token });
     }
 
     /// <summary>
     /// 3 to 20 characters of letters, digits, spaces, dots, dashes and underscores, without spaces at the ends;
-    /// what the leaderboard shows for everyone.
+    /// what the leaderboard shows for everyone. A letter takes at most <see cref="MaxMarksPerLetter"/> combining marks,
+    /// and the whole is bounded in code points and bytes, so no name is costly to store or to draw.
     /// </summary>
-    static string ValidUsername(string raw)
+    internal static string ValidUsername(string raw)
     {
         if (raw == null) throw new ApiProblem(400, "username is missing.");
+        if (raw.Length > 4 * MaxNameCodePoints) throw new ApiProblem(400, "A name has 3 to 20 characters.");
         string name = raw.Trim().Normalize(NormalizationForm.FormC);
-        var elements = new StringInfo(name).LengthInTextElements;
-        if (elements < 3 || elements > 20) throw new ApiProblem(400, "A name has 3 to 20 characters.");
-        foreach (char ch in name)
-            if (!(char.IsLetterOrDigit(ch) || ch == ' ' || ch == '.' || ch == '-' || ch == '_'
-                  || CharUnicodeInfo.GetUnicodeCategory(ch) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark))
+        int codePoints = 0, marks = 0;
+        bool afterLetter = false;
+        foreach (var rune in name.EnumerateRunes())
+        {
+            codePoints++;
+            var category = Rune.GetUnicodeCategory(rune);
+            if (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark)
+            {
+                if (!afterLetter || ++marks > MaxMarksPerLetter)
+                    throw new ApiProblem(400, "A name holds at most " + MaxMarksPerLetter + " accents on a letter.");
+                continue;
+            }
+            marks = 0;
+            afterLetter = Rune.IsLetter(rune);
+            if (!(Rune.IsLetterOrDigit(rune) || rune.Value is ' ' or '.' or '-' or '_'))
                 throw new ApiProblem(400, "A name holds letters, digits, spaces, dots, dashes and underscores only.");
+        }
+        var elements = new StringInfo(name).LengthInTextElements;
+        if (elements < 3 || elements > 20 || codePoints > MaxNameCodePoints || Encoding.UTF8.GetByteCount(name) > MaxNameBytes)
+            throw new ApiProblem(400, "A name has 3 to 20 characters.");
         return name;
     }
 
-    /// <summary>The form names are compared in: "Alice", "ALICE" and "alice" are one name.</summary>
-    internal static string UsernameKey(string name) => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
+    /// <summary>Raised whenever <see cref="UsernameKey"/> changes, so the stored keys are made again at the next start.</summary>
+    internal const int NameFoldingVersion = 1;
+
+    internal const int MaxMarksPerLetter = 2, MaxNameCodePoints = 40, MaxNameBytes = 80;
+
+    /// <summary>
+    /// The form names are compared in: compatibility-composed and case-folded, so "Alice", "ALICE", "ａｌｉｃｅ", a
+    /// composed and a decomposed "José" and a Kelvin sign for K are one name.
+    /// </summary>
+    internal static string UsernameKey(string name)
+        => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant().ToLowerInvariant().Normalize(NormalizationForm.FormKC);
 
     // ---- profile ----
 
-    async Task<object> GetProfile(HttpContext ctx, long me)
+    async Task<ProfileResponse> GetProfile(Caller me, HttpRequest request, CancellationToken ct)
     {
-        var ids = ctx.Request.Query["playerIds"];
+        var ids = request.Query["playerIds"];
         if (ids.Count == 0 || ids.All(string.IsNullOrWhiteSpace))
         {
-            var player = await store.GetPlayerAsync(me, ctx.RequestAborted) ?? throw new ApiProblem(401, "The account no longer exists.");
+            var player = await store.GetPlayerAsync(me, ct) ?? throw new ApiProblem(401, "The account no longer exists.");
             return new ProfileResponse { Player = PlayerProfileData.From(player, own: true), Players = new() };
         }
         var wanted = new List<long>();
@@ -181,13 +196,12 @@ public sealed class RankedApi
             if (!wanted.Contains(id)) wanted.Add(id);
         }
         if (wanted.Count > 100) throw new ApiProblem(400, "At most 100 players at a time.");
-        var players = await store.GetPlayersAsync(wanted, ctx.RequestAborted);
+        var players = await store.GetPlayersAsync(wanted, ct);
         return new ProfileResponse { Players = players.Select(p => PlayerProfileData.From(p, own: p.Id == me)).ToList() };
     }
 
-    async Task<object> PutProfile(HttpContext ctx, long me)
+    async Task<ProfileResponse> PutProfile(UpdateProfileBody body, Caller me, CancellationToken ct)
     {
-        var body = await Http.ReadBody<UpdateProfileBody>(ctx);
         string country = (body.CountryCode ?? "").Trim().ToUpperInvariant();
         if (country.Length != 0 && (country.Length != 2 || !country.All(char.IsAsciiLetterUpper)))
             throw new ApiProblem(400, "countryCode is a two-letter region code.");
@@ -213,26 +227,26 @@ public sealed class RankedApi
             else if (s.ValueKind is not (JsonValueKind.Null or JsonValueKind.String))
                 throw new ApiProblem(400, "settings must be an object.");
         }
-        var player = await store.UpdateProfileAsync(me, country, settings, ctx.RequestAborted)
+        var player = await store.UpdateProfileAsync(me, country, settings, ct)
             ?? throw new ApiProblem(401, "The account no longer exists.");
         return new ProfileResponse { Player = PlayerProfileData.From(player, own: true), Players = new() };
     }
 
     // ---- leaderboard ----
 
-    async Task<object> Leaderboard(HttpContext ctx, long me)
+    async Task<LeaderboardResponse> Leaderboard(Caller me, HttpRequest request, CancellationToken ct)
     {
-        int count = Http.QueryInt(ctx, "playerCount") ?? 9;
+        int count = Http.QueryInt(request, "playerCount") ?? 9;
         if (count < 1 || count > 100) throw new ApiProblem(400, "playerCount runs from 1 to 100.");
-        int? max = Http.QueryInt(ctx, "maxRankPoints");
-        int? king = Http.QueryInt(ctx, "kingId");
+        int? max = Http.QueryInt(request, "maxRankPoints");
+        int? king = Http.QueryInt(request, "kingId");
         if (king is int k && !kings.Contains(k)) throw new ApiProblem(422, "No playable king has the id " + k + ".");
-        string country = ctx.Request.Query["countryCode"];
+        string country = request.Query["countryCode"];
         country = string.IsNullOrWhiteSpace(country) ? null : country.Trim().ToUpperInvariant();
         if (country != null && (country.Length != 2 || !country.All(char.IsAsciiLetterUpper)))
             throw new ApiProblem(400, "countryCode is a two-letter region code.");
         var board = king != null ? Board.King : country != null ? Board.Country : Board.Season;
-        var page = await store.GetLeaderboardAsync(new LeaderboardQuery(board, count, max, king, country), me, ctx.RequestAborted);
+        var page = await store.GetLeaderboardAsync(new LeaderboardQuery(board, count, max, king, country), me, ct);
         return new LeaderboardResponse
         {
             QueryingPlayerPosition = page.AskerPosition,
@@ -247,36 +261,35 @@ public sealed class RankedApi
 
     // ---- matchmaking ----
 
-    Task<object> MatchmakingTest(HttpContext ctx, long me)
+    Task<MatchmakingResponse> MatchmakingTest(Caller me, HttpRequest request, CancellationToken ct)
     {
-        string version = ctx.Request.Query["gameVersion"];
-        bool percentile = Http.QueryBool(ctx, "usePercentileFilter") ?? false;
-        bool casual = Http.QueryBool(ctx, "isCasual") ?? false;
-        return FindOpponents(ctx, me, version, percentile, casual, null, null, null, null, null, false, rules.MaxOpponents, true);
+        string version = request.Query["gameVersion"];
+        bool percentile = Http.QueryBool(request, "usePercentileFilter") ?? false;
+        bool casual = Http.QueryBool(request, "isCasual") ?? false;
+        return FindOpponents(ct, me, version, percentile, casual, null, null, null, null, null, false, rules.MaxOpponents, true);
     }
 
-    Task<object> Matchmaking(HttpContext ctx, long me)
+    Task<MatchmakingResponse> Matchmaking(Caller me, HttpRequest request, CancellationToken ct)
     {
-        int? limit = Http.QueryInt(ctx, "limit");
+        int? limit = Http.QueryInt(request, "limit");
         if (limit is < 1 || limit > rules.MaxOpponents) throw new ApiProblem(400, "limit runs from 1 to " + rules.MaxOpponents + ".");
-        int? playerKing = Http.QueryInt(ctx, "playerKingId");
+        int? playerKing = Http.QueryInt(request, "playerKingId");
         if (playerKing is int pk && !kings.Contains(pk)) throw new ApiProblem(422, "No playable king has the id " + pk + ".");
-        return FindOpponents(ctx, me, ctx.Request.Query["gameVersion"], Http.QueryBool(ctx, "usePercentileFilter") ?? false, false,
-            Http.QueryInt(ctx, "minYear"), Http.QueryInt(ctx, "maxYear"), Http.QueryInt(ctx, "minPoints"), Http.QueryInt(ctx, "maxPoints"),
-            playerKing, Http.QueryBool(ctx, "allowSameKing") ?? false, limit ?? rules.MaxOpponents, Http.QueryBool(ctx, "allowPartial") ?? true);
+        return FindOpponents(ct, me, request.Query["gameVersion"], Http.QueryBool(request, "usePercentileFilter") ?? false, false,
+            Http.QueryInt(request, "minYear"), Http.QueryInt(request, "maxYear"), Http.QueryInt(request, "minPoints"), Http.QueryInt(request, "maxPoints"),
+            playerKing, Http.QueryBool(request, "allowSameKing") ?? false, limit ?? rules.MaxOpponents, Http.QueryBool(request, "allowPartial") ?? true);
     }
 
     /// <summary>
     /// Up to <paramref name="limit"/> recorded runs of the same game version by other players, one per king and one per
     /// player, from players near the asker's rank (the band widens until it is filled or covers everyone).
     /// </summary>
-    async Task<object> FindOpponents(HttpContext ctx, long me, string version, bool percentile, bool casual, int? minYear, int? maxYear,
+    async Task<MatchmakingResponse> FindOpponents(CancellationToken ct, long me, string version, bool percentile, bool casual, int? minYear, int? maxYear,
         int? minPoints, int? maxPoints, int? playerKing, bool allowSameKing, int limit, bool allowPartial)
     {
         if (string.IsNullOrWhiteSpace(version)) throw new ApiProblem(400, "gameVersion is missing.");
         if (version.Length > 64) throw new ApiProblem(400, "gameVersion is too long.");
-        var asker = await store.GetPlayerAsync(me, ctx.RequestAborted) ?? throw new ApiProblem(401, "The account no longer exists.");
-        var ct = ctx.RequestAborted;
+        var asker = await store.GetPlayerAsync(me, ct) ?? throw new ApiProblem(401, "The account no longer exists.");
 
         long lo, hi;
         if (minPoints != null || maxPoints != null) { lo = minPoints ?? long.MinValue; hi = maxPoints ?? long.MaxValue; }
@@ -344,9 +357,8 @@ public sealed class RankedApi
 
     // ---- runs ----
 
-    async Task<object> SubmitRun(HttpContext ctx, long me)
+    async Task<SubmitRunResponse> SubmitRun(SubmitRunBody body, Caller me, CancellationToken ct)
     {
-        var body = await Http.ReadBody<SubmitRunBody>(ctx);
         if (string.IsNullOrWhiteSpace(body.GameVersion)) throw new ApiProblem(400, "gameVersion is missing.");
         if (body.GameVersion.Length > 64) throw new ApiProblem(400, "gameVersion is too long.");
         int year = body.YearPlayed ?? throw new ApiProblem(400, "yearPlayed is missing.");
@@ -357,53 +369,90 @@ public sealed class RankedApi
         if (!kings.Contains(king)) throw new ApiProblem(422, "No playable king has the id " + king + ".");
         int troops = body.TroopsKilled ?? 0;
         if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
-        byte[] snapshot = ValidSnapshot(body.Snapshot, victoryWave);
-        var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false);
-        return await Record(ctx, me, run);
+        string session = ValidSession(body.SessionId);
+        byte[] snapshot = ValidSnapshot(body.Snapshot);
+        var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false,
+            session);
+        return await Record(me, run, ct);
     }
 
-    async Task<object> Abandon(HttpContext ctx, long me)
+    async Task<SubmitRunResponse> Abandon(AbandonBody body, Caller me, CancellationToken ct)
     {
-        var body = await Http.ReadBody<AbandonBody>(ctx);
         if (body.KingId is int k && !kings.Contains(k)) throw new ApiProblem(422, "No playable king has the id " + k + ".");
         // An abandoned run counts as last and earns nothing.
-        var run = new NewRun(body.KingId, 0, rules.LastPosition, "", 0, 0, null, true);
-        return await Record(ctx, me, run);
+        var run = new NewRun(body.KingId, 0, rules.LastPosition, "", 0, 0, null, true, ValidSession(body.SessionId));
+        return await Record(me, run, ct);
+    }
+
+    /// <summary>The ranked session a report is for: none (each report is a run), or up to 64 letters, digits, '-' and '_'.</summary>
+    static string ValidSession(string raw)
+    {
+        if (string.IsNullOrEmpty(raw)) return null;
+        if (raw.Length > 64 || !raw.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+            throw new ApiProblem(400, "sessionId holds up to 64 letters, digits, dashes and underscores.");
+        return raw;
     }
 
     /// <summary>
-    /// The run snapshots object: "snapshots" a list of objects, "FinalSnapshot" an object or null, "Perks" a list.
-    /// Opponents are fought up to the victory year, so the year snapshots past it (an endless run's) are not kept.
+    /// The run snapshots object: "snapshots" a list of year snapshots, "FinalSnapshot" an object or null, "Perks" a
+    /// list, bounded by what the game makes: a year from 0 to the last, no more plots than a kingdom has, and at most
+    /// the rules' bytes once the years past the victory year (an endless run's, never fought) are left out. A run
+    /// with no year an opponent can be fought in is refused: it would lose every battle it is put in.
     /// </summary>
-    static byte[] ValidSnapshot(JsonElement? element, int victoryWave)
+    byte[] ValidSnapshot(JsonElement? element)
     {
         if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
-        bool Is(string key, params JsonValueKind[] kinds)
+        JsonElement? Field(JsonElement o, string key)
         {
-            foreach (var p in s.EnumerateObject())
-                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return Array.IndexOf(kinds, p.Value.ValueKind) >= 0;
-            return true;
+            foreach (var p in o.EnumerateObject())
+                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return p.Value;
+            return null;
         }
-        if (!Is("snapshots", JsonValueKind.Array, JsonValueKind.Null) || !Is("FinalSnapshot", JsonValueKind.Object, JsonValueKind.Null)
-            || !Is("Perks", JsonValueKind.Array, JsonValueKind.Null))
+        bool Is(JsonElement? value, params JsonValueKind[] kinds) => value is not JsonElement v || Array.IndexOf(kinds, v.ValueKind) >= 0;
+        var yearList = Field(s, "snapshots");
+        var final = Field(s, "FinalSnapshot");
+        if (!Is(yearList, JsonValueKind.Array, JsonValueKind.Null) || !Is(final, JsonValueKind.Object, JsonValueKind.Null)
+            || !Is(Field(s, "Perks"), JsonValueKind.Array, JsonValueKind.Null))
             throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-        bool pastVictory = false;
-        foreach (var p in s.EnumerateObject())
-            if (string.Equals(p.Name, "snapshots", StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind == JsonValueKind.Array)
-                foreach (var year in p.Value.EnumerateArray())
-                {
-                    if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-                    pastVictory |= WaveNumber(year) > victoryWave;
-                }
-        if (!pastVictory) return JsonMarshal.GetRawUtf8Value(s).ToArray();
-        var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
-        foreach (var (key, value) in trimmed.ToList())
+        void CheckPlots(JsonElement year)
         {
-            if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray years) continue;
-            foreach (var year in years.ToList())
-                if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) years.Remove(year);
+            var areas = Field(year, "Areas");
+            if (!Is(areas, JsonValueKind.Array, JsonValueKind.Null)) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            if (areas is { ValueKind: JsonValueKind.Array } a && a.GetArrayLength() > plots)
+                throw new ApiProblem(400, "A year of the run holds more than the kingdom's " + plots + " plots.");
         }
-        return JsonSerializer.SerializeToUtf8Bytes(trimmed);
+        if (final is { ValueKind: JsonValueKind.Object } f) CheckPlots(f);
+        var years = yearList is { ValueKind: JsonValueKind.Array } list ? list : default;
+        int count = years.ValueKind == JsonValueKind.Array ? years.GetArrayLength() : 0;
+        if (count > rules.MaxYear + 1) throw new ApiProblem(400, "The run holds more years than a run can have (" + (rules.MaxYear + 1) + ").");
+        bool pastVictory = false, fightable = false;
+        for (int i = 0; i < count; i++)
+        {
+            var year = years[i];
+            if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+            int wave = WaveNumber(year);
+            if (wave < 0 || wave > rules.MaxYear) throw new ApiProblem(400, "Each year snapshot names its year, from 0 to " + rules.MaxYear + ".");
+            CheckPlots(year);
+            pastVictory |= wave > victoryWave;
+            fightable |= wave <= victoryWave && Field(year, "Areas") is { ValueKind: JsonValueKind.Array };
+        }
+        if (!fightable) throw new ApiProblem(422, "The run has no year snapshot with its plots up to year " + victoryWave + ", so no one could fight it.");
+        byte[] kept;
+        if (!pastVictory) kept = JsonMarshal.GetRawUtf8Value(s).ToArray();
+        else
+        {
+            var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
+            foreach (var (key, value) in trimmed.ToList())
+            {
+                if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray all) continue;
+                foreach (var year in all.ToList())
+                    if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) all.Remove(year);
+            }
+            kept = JsonSerializer.SerializeToUtf8Bytes(trimmed);
+        }
+        if (kept.Length > rules.MaxRunBytes)
+            throw new ApiProblem(413, "The run's snapshots are larger than a run makes (" + rules.MaxRunBytes / 1024 + " KiB).");
+        return kept;
     }
 
     /// <summary>A year snapshot's "WaveData"."WaveNumber", or -1 when it has none.</summary>
@@ -418,9 +467,9 @@ public sealed class RankedApi
         return -1;
     }
 
-    async Task<object> Record(HttpContext ctx, long me, NewRun run)
+    async Task<SubmitRunResponse> Record(long me, NewRun run, CancellationToken ct)
     {
-        var score = await store.RecordRunAsync(me, run, Score, clock.GetUtcNow(), ctx.RequestAborted)
+        var score = await store.RecordRunAsync(me, run, Score, clock.GetUtcNow(), ct)
             ?? throw new ApiProblem(401, "The account no longer exists.");
         return new SubmitRunResponse
         {
@@ -455,33 +504,34 @@ public sealed class RankedApi
 
     // ---- gold and items ----
 
-    async Task<object> EditGold(HttpContext ctx, long me)
+    async Task<GoldResponse> EditGold(EditGoldBody body, Caller me, CancellationToken ct)
     {
-        var body = await Http.ReadBody<EditGoldBody>(ctx);
         int amount = body.Amount ?? throw new ApiProblem(400, "amount is missing.");
         if (amount < 0) throw new ApiProblem(400, "Gold cannot go below 0.");
         if (amount > rules.MaxGold) throw new ApiProblem(400, "Gold cannot go above " + rules.MaxGold + ".");
-        var result = await store.SetGoldAsync(me, amount, rules.MaxGoldGrant, ctx.RequestAborted);
+        var limit = new GoldLimit(rules.MaxGoldGrant, rules.MaxGoldGrantPerDay, TimeSpan.FromDays(1));
+        var result = await store.SetGoldAsync(me, amount, limit, clock.GetUtcNow(), ct);
         if (result == GoldResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
         if (result == GoldResult.JumpTooLarge)
             throw new ApiProblem(422, "Gold can rise by at most " + rules.MaxGoldGrant + " at a time.");
-        var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
+        if (result == GoldResult.WindowSpent)
+            throw new ApiProblem(422, "Gold can rise by at most " + rules.MaxGoldGrantPerDay + " a day; try again tomorrow.");
+        var player = await store.GetPlayerAsync(me, ct);
         return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
     }
 
-    async Task<object> BuyItem(HttpContext ctx, long me)
+    async Task<GoldResponse> BuyItem(BuyItemBody body, Caller me, CancellationToken ct)
     {
-        var body = await Http.ReadBody<BuyItemBody>(ctx);
         int id = body.UnityId ?? throw new ApiProblem(400, "unityId is missing.");
         if (!rules.IsItemId(id)) throw new ApiProblem(422, "No item has the id " + id + ".");
-        var result = await store.BuyItemAsync(me, id, rules.ShopItemCost, ctx.RequestAborted);
+        var result = await store.BuyItemAsync(me, id, rules.ShopItemCost, ct);
         switch (result)
         {
             case BuyResult.NoPlayer: throw new ApiProblem(401, "The account no longer exists.");
             case BuyResult.AlreadyOwned: throw new ApiProblem(409, "The item is owned already.");
             case BuyResult.NotEnoughGold: throw new ApiProblem(422, "An item costs " + rules.ShopItemCost + " gold.");
         }
-        var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
+        var player = await store.GetPlayerAsync(me, ct);
         return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
     }
 
@@ -490,16 +540,15 @@ public sealed class RankedApi
     /// <summary>The game's achievements are numbered 1 to this.</summary>
     public const int MaxAchievementId = 99;
 
-    async Task<object> GetAchievements(HttpContext ctx, long me)
-        => new AchievementsResponse { Success = true, Achievements = (await store.GetAchievementsAsync(me, ctx.RequestAborted)).ToList() };
+    async Task<AchievementsResponse> GetAchievements(Caller me, CancellationToken ct)
+        => new AchievementsResponse { Success = true, Achievements = (await store.GetAchievementsAsync(me, ct)).ToList() };
 
-    async Task<object> UnlockAchievement(HttpContext ctx, long me)
+    async Task<AchievementsResponse> UnlockAchievement(AchievementBody body, Caller me, CancellationToken ct)
     {
-        var body = await Http.ReadBody<AchievementBody>(ctx);
         int id = body.AchievementId ?? throw new ApiProblem(400, "achievementId is missing.");
         if (id < 1 || id > MaxAchievementId) throw new ApiProblem(422, "No achievement has the id " + id + ".");
-        var result = await store.UnlockAchievementAsync(me, id, clock.GetUtcNow(), ctx.RequestAborted);
+        var result = await store.UnlockAchievementAsync(me, id, clock.GetUtcNow(), ct);
         if (result == AchievementResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
-        return await GetAchievements(ctx, me);
+        return await GetAchievements(me, ct);
     }
 }

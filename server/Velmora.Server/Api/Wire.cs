@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -35,8 +36,18 @@ public sealed class StoredSnapshotConverter : JsonConverter<StoredSnapshot>
         return StoredSnapshot.FromUtf8(JsonMarshal.GetRawUtf8Value(doc.RootElement));
     }
 
+    /// <summary>Set while a <see cref="SnapshotJsonResult"/> writes: snapshots become the mark, collected in order.</summary>
+    [ThreadStatic] internal static (string Mark, List<StoredSnapshot> Found)? Splice;
+
     public override void Write(Utf8JsonWriter writer, StoredSnapshot value, JsonSerializerOptions options)
-        => writer.WriteRawValue(value.ToUtf8(), skipInputValidation: true);
+    {
+        if (Splice is var (mark, found))
+        {
+            found.Add(value);
+            writer.WriteRawValue(mark, skipInputValidation: true);
+        }
+        else writer.WriteRawValue(value.ToUtf8(), skipInputValidation: true);
+    }
 }
 
 /// <summary>Dates go out as UTC ISO 8601 text with seven fractional digits and a +00:00 offset.</summary>
@@ -58,6 +69,9 @@ public static class WireJson
         PropertyNameCaseInsensitive = true,
         NumberHandling = JsonNumberHandling.Strict,
         Converters = { new UtcDateConverter() },
+        // The bodies' descriptions come from the build; anything else is described by reflection.
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            ServerJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 }
 
@@ -65,12 +79,16 @@ public static class WireJson
 
 public sealed class LoginBody
 {
+    public static ValueTask<LoginBody> BindAsync(HttpContext ctx) => Http.BindBody<LoginBody>(ctx);
+
     [JsonPropertyName("backupCode")] public string BackupCode { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
 }
 
 public sealed class RegisterBody
 {
+    public static ValueTask<RegisterBody> BindAsync(HttpContext ctx) => Http.BindBody<RegisterBody>(ctx);
+
     [JsonPropertyName("username")] public string Username { get; set; }
     [JsonPropertyName("steamid64")] public string SteamId64 { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
@@ -78,37 +96,51 @@ public sealed class RegisterBody
 
 public sealed class UpdateProfileBody
 {
+    public static ValueTask<UpdateProfileBody> BindAsync(HttpContext ctx) => Http.BindBody<UpdateProfileBody>(ctx);
+
     [JsonPropertyName("countryCode")] public string CountryCode { get; set; }
     [JsonPropertyName("settings")] public JsonElement? Settings { get; set; }
 }
 
 public sealed class SubmitRunBody
 {
+    public static ValueTask<SubmitRunBody> BindAsync(HttpContext ctx) => Http.BindBody<SubmitRunBody>(ctx);
+
     [JsonPropertyName("yearPlayed")] public int? YearPlayed { get; set; }
     [JsonPropertyName("finalPosition")] public int? FinalPosition { get; set; }
     [JsonPropertyName("snapshot")] public JsonElement? Snapshot { get; set; }
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
     [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
     [JsonPropertyName("troopsKilled")] public int? TroopsKilled { get; set; }
+    [JsonPropertyName("sessionId")] public string SessionId { get; set; }
 }
 
 public sealed class AbandonBody
 {
+    public static ValueTask<AbandonBody> BindAsync(HttpContext ctx) => Http.BindBody<AbandonBody>(ctx);
+
     [JsonPropertyName("kingId")] public int? KingId { get; set; }
+    [JsonPropertyName("sessionId")] public string SessionId { get; set; }
 }
 
 public sealed class EditGoldBody
 {
+    public static ValueTask<EditGoldBody> BindAsync(HttpContext ctx) => Http.BindBody<EditGoldBody>(ctx);
+
     [JsonPropertyName("amount")] public int? Amount { get; set; }
 }
 
 public sealed class BuyItemBody
 {
+    public static ValueTask<BuyItemBody> BindAsync(HttpContext ctx) => Http.BindBody<BuyItemBody>(ctx);
+
     [JsonPropertyName("unityId")] public int? UnityId { get; set; }
 }
 
 public sealed class AchievementBody
 {
+    public static ValueTask<AchievementBody> BindAsync(HttpContext ctx) => Http.BindBody<AchievementBody>(ctx);
+
     [JsonPropertyName("achievementId")] public int? AchievementId { get; set; }
 }
 

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.Options;
 using Velmora.Server.Season;
 
 namespace Velmora.Server.Hosting;
@@ -16,31 +17,58 @@ namespace Velmora.Server.Hosting;
 /// </summary>
 public static class Seeder
 {
+    /// <summary>The seed command's own options; the rest are the server's (see <see cref="ServerOptions.All"/>).</summary>
+    public static readonly IReadOnlyList<ServerOptions.Option> Options = new ServerOptions.Option[]
+    {
+        new("--runs", "", "N", "16", "whole runs to play and submit, a playable king per run in turn"),
+        new("--jobs", "", "N", "half the cores, 1 to 4", "runs played at once"),
+        new("--first-seed", "", "N", "1", "the first run's seed; the others follow it"),
+        new("--bench", "", "DLL", "the bench built beside the server ($VELMORA_BENCH_DLL)", "the full-run driver to play with"),
+    };
+
     public static async Task<int> Run(string[] args)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            var help = new StringBuilder("Usage: Velmora.Server seed [options] [server options]").AppendLine().AppendLine().AppendLine("Seed options:");
+            foreach (var o in Options) help.Append("  ").Append(o.Switch).Append(' ').AppendLine(o.Value).Append("      default ").Append(o.Default).Append(". ").AppendLine(o.Help);
+            help.AppendLine().Append(ServerOptions.Help("Server options (the seed's server runs on loopback; its address and limits are its own):"));
+            Console.Out.Write(help.ToString());
+            return 0;
+        }
         int runs = 16, jobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 4), firstSeed = 1;
         string bench = Environment.GetEnvironmentVariable("VELMORA_BENCH_DLL");
         var rest = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("The option " + args[i] + " needs a value.");
-            switch (args[i])
+            string option = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException("The option " + option + " needs a value.");
+            int Number(int least)
             {
-                case "--runs": runs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--jobs": jobs = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--first-seed": firstSeed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                string value = Next();
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < least)
+                    throw new ArgumentException(option + " takes a whole number of at least " + least + ", not \"" + value + "\".");
+                return n;
+            }
+            switch (option)
+            {
+                case "--runs": runs = Number(1); break;
+                case "--jobs": jobs = Number(1); break;
+                case "--first-seed": firstSeed = Number(0); break;
                 case "--bench": bench = Next(); break;
-                default: rest.Add(args[i]); break;
+                default: rest.Add(option); break;
             }
         }
-        if (runs < 1 || jobs < 1) throw new ArgumentException("--runs and --jobs are at least 1.");
         bench ??= FindBench() ?? throw new ArgumentException("The full-run driver is not built: build bench/Velmora.Bench, or name its dll with --bench.");
 
-        var options = ServerOptions.Parse(rest, Environment.GetEnvironmentVariable);
-        options.Urls = new[] { "http://127.0.0.1:0" };
-        options.TestFaults = null;
-        options.LoginPermitsPerMinute = int.MaxValue;
-        var app = Program.Build(options);
+        var app = Program.Build(rest, o =>
+        {
+            o.Urls = new[] { "http://127.0.0.1:0" };
+            o.TestFaults = null;
+            o.LoginPermitsPerMinute = int.MaxValue;
+            o.RegisterPermitsPerHour = int.MaxValue;
+        });
+        var options = app.Services.GetRequiredService<IOptions<ServerOptions>>().Value;
         await app.StartAsync();
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses.First();
         var rules = RankedRules.Load(options.RulesFile);

@@ -22,6 +22,10 @@ public sealed class RankedRules
     [JsonPropertyName("itemKindSize")] public int ItemKindSize { get; set; } = 10000;
     [JsonPropertyName("itemKinds")] public int ItemKinds { get; set; } = 5;
     [JsonPropertyName("maxGoldGrant")] public int MaxGoldGrant { get; set; } = 50;
+    /// <summary>The most gold <c>/edit-gold</c> may add within a day, however it is split into calls.</summary>
+    [JsonPropertyName("maxGoldGrantPerDay")] public int MaxGoldGrantPerDay { get; set; } = 200;
+    /// <summary>The largest run snapshot kept, in bytes of JSON: a whole real run is about 0.7 MB, and eight of them fit a matchmaking answer.</summary>
+    [JsonPropertyName("maxRunBytes")] public int MaxRunBytes { get; set; } = 1536 * 1024;
     [JsonPropertyName("maxGold")] public int MaxGold { get; set; } = 1_000_000;
     [JsonPropertyName("rankBand")] public int RankBand { get; set; } = 20;
     [JsonPropertyName("percentileBand")] public double PercentileBand { get; set; } = 0.15;
@@ -50,7 +54,7 @@ public sealed class RankedRules
         else if (ScoreByPosition.Length != LastPosition || GoldByPosition.Length != LastPosition)
             problem = "scoreByPosition and goldByPosition need one entry per position (" + LastPosition + ")";
         else if (KingIds.Count == 0) problem = "no kingIds";
-        else if (ShopItemCost < 1 || MaxGoldGrant < 1 || ItemKindSize < 1 || ItemKinds < 1) problem = "prices and sizes must be positive";
+        else if (ShopItemCost < 1 || MaxGoldGrant < 1 || MaxGoldGrantPerDay < MaxGoldGrant || MaxRunBytes < 1024 || ItemKindSize < 1 || ItemKinds < 1) problem = "prices and sizes must be positive";
         for (int i = 1; problem == null && i < Tiers.Count; i++)
             if (Tiers[i].MinPoints <= Tiers[i - 1].MinPoints) problem = "tiers must rise";
         if (problem != null) throw new InvalidDataException(path + ": " + problem);

@@ -17,6 +17,8 @@ public sealed class SeasonContent
     public IReadOnlyList<(string Name, string Owner)> Decrees { get; private init; }
     /// <summary>The year of the final victory (the run tuning's VictoryWave); opponents are fought up to it.</summary>
     public int VictoryWave { get; private init; } = 27;
+    /// <summary>The plots of a kingdom (the layout's columns times rows): the most a recorded year can hold.</summary>
+    public int Plots { get; private init; } = 25;
 
     static readonly string[] CardKinds = { "Troops", "Buildings", "Spells" };
 
@@ -78,8 +80,17 @@ public sealed class SeasonContent
             if (options.RootElement.TryGetProperty("VictoryWave", out var v) && v.TryGetInt32(out int wave) && wave > 0) victoryWave = wave;
         }
 
+        int plots = 25;
+        if (File.Exists(Path.Combine(contentDir, "Kingdom", "KingdomLayout.json")))
+        {
+            using var layout = Read(contentDir, "Kingdom/KingdomLayout");
+            if (layout.RootElement.TryGetProperty("Columns", out var c) && c.TryGetInt32(out int columns) && columns > 0
+                && layout.RootElement.TryGetProperty("Rows", out var r) && r.TryGetInt32(out int rows) && rows > 0)
+                plots = columns * rows;
+        }
+
         if (kings.Count == 0) throw new InvalidDataException("No playable king was found under " + contentDir + ".");
-        return new SeasonContent { PlayableKingIds = kings, RainbowCards = rainbow, Decrees = decrees, VictoryWave = victoryWave };
+        return new SeasonContent { PlayableKingIds = kings, RainbowCards = rainbow, Decrees = decrees, VictoryWave = victoryWave, Plots = plots };
     }
 
     static JsonDocument Read(string contentDir, string reference)

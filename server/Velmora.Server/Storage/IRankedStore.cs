@@ -53,9 +53,12 @@ public sealed class RunScore
     public long RunId;
 }
 
-/// <summary>A run to record; <see cref="Snapshot"/> is the snapshots object's JSON text in UTF-8, or null for none.</summary>
+/// <summary>
+/// A run to record; <see cref="Snapshot"/> is the snapshots object's JSON text in UTF-8, or null for none;
+/// <see cref="SessionId"/>, when given, records at most one run per ranked session of a player.
+/// </summary>
 public sealed record NewRun(int? KingId, int YearPlayed, int FinalPosition, string GameVersion, int TroopsKilled,
-    double RunStrength, byte[] Snapshot, bool Abandoned);
+    double RunStrength, byte[] Snapshot, bool Abandoned, string SessionId = null);
 
 /// <summary>The scoring rule the store applies to a player's current state (its unlocked items are not loaded for it).</summary>
 public delegate RunScore ScoreRun(PlayerRecord player, long kingPointsBefore, NewRun run);
@@ -80,7 +83,10 @@ public sealed record RunFilter(string GameVersion, long ExcludePlayerId, long? M
 /// <summary>How many of a version's runners stand at one rank-points value.</summary>
 public readonly record struct PointsCount(long Points, long Players);
 
-public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
+public enum GoldResult { Changed, JumpTooLarge, WindowSpent, NoPlayer }
+
+/// <summary>How far gold may rise: by <see cref="PerCall"/> at once and by <see cref="PerWindow"/> within each <see cref="Window"/>.</summary>
+public sealed record GoldLimit(long PerCall, long PerWindow, TimeSpan Window);
 
 public enum BuyResult { Bought, AlreadyOwned, NotEnoughGold, NoPlayer }
 
@@ -117,9 +123,24 @@ public interface IRankedStore : IDisposable
     /// <summary>Sets the country and, when given, the settings; null settings keep what is stored.</summary>
     Task<PlayerRecord> UpdateProfileAsync(long id, string countryCode, string settings, CancellationToken ct);
 
+    /// <summary>
+    /// Records a run and applies its score; a run of a session already recorded changes nothing and answers as the
+    /// first report did.
+    /// </summary>
     Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct);
 
-    Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct);
+    /// <summary>Sets the gold to a new total; a fall is always taken, a rise within the limit.</summary>
+    Task<GoldResult> SetGoldAsync(long playerId, long newTotal, GoldLimit limit, DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>Fails unless the database takes writes (a read-only file or database fails here, not on every request).</summary>
+    Task ProbeWritableAsync(CancellationToken ct);
+
+    /// <summary>
+    /// Makes every stored name key again with <paramref name="fold"/> when the keys were made by an older folding than
+    /// <paramref name="version"/>. Names that now fold alike keep their accounts: the oldest keeps the key, the others
+    /// get keys no new name can take. Returns how many keys changed.
+    /// </summary>
+    Task<int> RefoldNamesAsync(Func<string, string> fold, int version, CancellationToken ct);
 
     Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct);
 

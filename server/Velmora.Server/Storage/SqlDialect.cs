@@ -232,6 +232,9 @@ public sealed class SqliteDialect : SqlDialect
             SELECT r.game_version, p.rank_points, p.id % 8, COUNT(*) FROM runners r JOIN players p ON p.id = r.player_id
             GROUP BY r.game_version, p.rank_points, p.id % 8;
         """,
+        Migration5.Sqlite,
+        // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
+        "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
     };
 }
 
@@ -252,7 +255,8 @@ public sealed class PostgresDialect : SqlDialect
 
     public override string ForUpdate => " FOR UPDATE";
 
-    public override string MigrationLock => "SELECT pg_advisory_xact_lock(7270001)";
+    // Bounded below the command timeout, so a wait on another instance's migration ends as a lock timeout the start can name.
+    public override string MigrationLock => "SET LOCAL lock_timeout = '20s'; SELECT pg_advisory_xact_lock(7270001)";
 
     public override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
         => await connection.BeginTransactionAsync(ct);
@@ -369,5 +373,8 @@ public sealed class PostgresDialect : SqlDialect
             SELECT r.game_version, p.rank_points, p.id % 8, COUNT(*) FROM runners r JOIN players p ON p.id = r.player_id
             GROUP BY r.game_version, p.rank_points, p.id % 8;
         """,
+        Migration5.Postgres,
+        // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
+        "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
     };
 }

@@ -1,10 +1,10 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -28,23 +28,18 @@ public sealed partial class TelemetryApi
     readonly IRankedStore store;
     readonly byte[] keyHash;
     readonly int intervalSeconds;
-    readonly int batchesPerMinute;
     readonly ILogger log;
     readonly TimeProvider clock;
-    readonly ConcurrentDictionary<string, Window> windows = new(StringComparer.Ordinal);
-
-    sealed class Window
-    {
-        public long Minute;
-        public int Count;
-    }
+    // Per installation: the id is in the body, so the limit is taken once the batch is read, not in front of the route.
+    readonly PartitionedRateLimiter<string> batches;
 
     public TelemetryApi(IRankedStore store, string gameKey, int intervalSeconds, int batchesPerMinute, ILogger log, TimeProvider clock)
     {
         this.store = store;
         keyHash = string.IsNullOrWhiteSpace(gameKey) ? null : SHA256.HashData(Encoding.UTF8.GetBytes(gameKey.Trim()));
         this.intervalSeconds = intervalSeconds;
-        this.batchesPerMinute = batchesPerMinute;
+        batches = PartitionedRateLimiter.Create<string, string>(install => RateLimitPartition.GetFixedWindowLimiter(install,
+            _ => new FixedWindowRateLimiterOptions { PermitLimit = batchesPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
         this.log = log;
         this.clock = clock;
     }
@@ -91,7 +86,8 @@ public sealed partial class TelemetryApi
                 await Http.Error(413, "The batch holds more than " + MaxEventsPerBatch + " events.").ExecuteAsync(ctx);
                 return;
             }
-            if (!Allow(install))
+            using var lease = batches.AttemptAcquire(install);
+            if (!lease.IsAcquired)
             {
                 ctx.Response.Headers.RetryAfter = "60";
                 await Http.Error(429, "Too many batches from this installation; try again in a minute.").ExecuteAsync(ctx);
@@ -125,19 +121,6 @@ public sealed partial class TelemetryApi
         if (keyHash == null || authorization == null || !authorization.StartsWith("Bearer ", StringComparison.Ordinal)) return false;
         byte[] given = SHA256.HashData(Encoding.UTF8.GetBytes(authorization.Substring(7).Trim()));
         return CryptographicOperations.FixedTimeEquals(given, keyHash);
-    }
-
-    bool Allow(string install)
-    {
-        long minute = clock.GetUtcNow().ToUnixTimeSeconds() / 60;
-        var w = windows.GetOrAdd(install, _ => new Window());
-        lock (w)
-        {
-            if (w.Minute != minute) { w.Minute = minute; w.Count = 0; }
-            w.Count++;
-            if (windows.Count > 100_000) windows.Clear();
-            return w.Count <= batchesPerMinute;
-        }
     }
 
     static async Task<byte[]> ReadCapped(HttpContext ctx)

@@ -81,35 +81,60 @@ public sealed class ParticleSystem : Component, IDrawable
 
     public void Play(bool withChildren = true)
     {
-        foreach (var ps in Family(withChildren))
-        {
-            if (ps._particles.Length != Math.Max(1, ps.MaxParticles)) Array.Resize(ref ps._particles, Math.Max(1, ps.MaxParticles));
-            if (!ps._playing) { ps._elapsed = 0f; ps._emitAccumulator = 0f; ps.Emit(ps.BurstCount); }
-            ps._playing = ps._emitting = true;
-            ps._stopReported = false;
-        }
+        if (!withChildren) { PlayOne(); return; }
+        var family = RentFamily();
+        try { foreach (var ps in family) ps.PlayOne(); }
+        finally { ReturnFamily(family); }
+    }
+
+    private void PlayOne()
+    {
+        if (_particles.Length != Math.Max(1, MaxParticles)) Array.Resize(ref _particles, Math.Max(1, MaxParticles));
+        if (!_playing) { _elapsed = 0f; _emitAccumulator = 0f; Emit(BurstCount); }
+        _playing = _emitting = true;
+        _stopReported = false;
     }
 
     /// <summary>Stops emitting; live particles finish their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
-        foreach (var ps in Family(withChildren))
-        {
-            ps._emitting = false;
-            if (clear) ps._count = 0;
-            ps.CheckStopped();
-        }
+        if (!withChildren) { StopOne(clear); return; }
+        var family = RentFamily();
+        try { foreach (var ps in family) ps.StopOne(clear); }
+        finally { ReturnFamily(family); }
+    }
+
+    private void StopOne(bool clear)
+    {
+        _emitting = false;
+        if (clear) _count = 0;
+        CheckStopped();
     }
 
     public void Clear(bool withChildren = true)
     {
-        foreach (var ps in Family(withChildren)) { ps._count = 0; ps._emitting = false; ps.CheckStopped(); }
+        if (!withChildren) { StopOne(true); return; }
+        var family = RentFamily();
+        try { foreach (var ps in family) ps.StopOne(true); }
+        finally { ReturnFamily(family); }
     }
 
-    private IEnumerable<ParticleSystem> Family(bool withChildren)
+    // The system and its children, inactive ones included, in a list lent for the call: an effect played on every
+    // hit must not make a list and an array each time. A stop or play inside another (a stop callback) takes its own.
+    [ThreadStatic] private static Stack<List<ParticleSystem>>? s_FamilyLists;
+
+    private List<ParticleSystem> RentFamily()
     {
-        if (!withChildren) return new[] { this };
-        return GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        var pool = s_FamilyLists ??= new Stack<List<ParticleSystem>>();
+        var list = pool.Count > 0 ? pool.Pop() : new List<ParticleSystem>();
+        GameObject.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    private static void ReturnFamily(List<ParticleSystem> list)
+    {
+        list.Clear();
+        (s_FamilyLists ??= new Stack<List<ParticleSystem>>()).Push(list);
     }
 
     /// <summary>Copies the live particles into the buffer; returns how many were copied.</summary>

@@ -34,7 +34,7 @@ public static class PlayerPrefs
             {
                 var text = SafeFiles.ReadCapped(path, MaxFileBytes, out var problem);
                 if (problem != null) throw new IOException($"it {problem}");
-                var parsed = text == null ? null : JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
+                var parsed = text == null ? null : JsonSerializer.Deserialize(text, PrefsJsonContext.Default.DictionaryStringJsonElement);
                 if (parsed != null)
                     foreach (var kv in parsed)
                     {
@@ -71,8 +71,8 @@ public static class PlayerPrefs
     public static float GetFloat(string key, float def = 0) => Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out var f) ? f : def;
     public static string GetString(string key, string def = "") => Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : def;
 
-    public static void SetInt(string key, int value) { Values[key] = JsonSerializer.SerializeToElement(value); _dirty = true; }
-    public static void SetFloat(string key, float value) { Values[key] = JsonSerializer.SerializeToElement(value); _dirty = true; }
+    public static void SetInt(string key, int value) { Values[key] = JsonSerializer.SerializeToElement(value, PrefsJsonContext.Default.Int32); _dirty = true; }
+    public static void SetFloat(string key, float value) { Values[key] = JsonSerializer.SerializeToElement(value, PrefsJsonContext.Default.Single); _dirty = true; }
     public static void SetString(string key, string value)
     {
         value ??= "";
@@ -81,7 +81,7 @@ public static class PlayerPrefs
             Log.Warning($"[PlayerPrefs] the preference \"{Shorten(key)}\" is not kept: {value.Length} characters, above the {MaxValueChars} a preference holds");
             return;
         }
-        Values[key] = JsonSerializer.SerializeToElement(value);
+        Values[key] = JsonSerializer.SerializeToElement(value, PrefsJsonContext.Default.String);
         _dirty = true;
     }
 
@@ -95,7 +95,7 @@ public static class PlayerPrefs
         if (_keepAside && !KeepAside(path)) return;
         try
         {
-            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }), "[PlayerPrefs]");
+            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(_values, PrefsJsonContext.Default.DictionaryStringJsonElement), "[PlayerPrefs]");
             _dirty = false;
             SafeFiles.ReportSuccess();
         }

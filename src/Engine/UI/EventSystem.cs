@@ -3,6 +3,7 @@ namespace Velmora.Engine.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
 
 /// <summary>
 /// The one event system: raycasts every pointer (mouse and touches) front first, sends enter/exit, down/up/click and
@@ -27,6 +28,8 @@ public sealed class EventSystem : Component
     /// <summary>True while a full-screen cover (a scene change's fade) is drawn over everything: a press or a submit
     /// then reaches nothing under it, as the cover is the topmost thing on screen.</summary>
     public static Func<bool>? InputCovered;
+    /// <summary>What Enter acts on when nothing holds the focus; null where Enter means something else then (the board's start).</summary>
+    public static Func<GameObject?>? SubmitWhenLost;
     public static bool IsInputCovered => InputCovered?.Invoke() == true;
     /// <summary>Real seconds before a held direction repeats, and between repeats.</summary>
     public float RepeatDelay = 0.5f, RepeatRate = 0.1f;
@@ -281,22 +284,97 @@ public sealed class EventSystem : Component
         selected = CurrentSelectedGameObject;
         if (tab != 0)
         {
-            var from = selected != null ? selected.GetComponent<Selectable>() : null;
-            // Tab follows the tab links, else the navigation links: down, else right (Shift+Tab: up, else left).
-            var link = from == null || from.Navigation.Mode != NavigationMode.Explicit ? null
-                     : tab > 0 ? from.Navigation.SelectOnNext : from.Navigation.SelectOnPrevious;
-            if (link != null && (link.IsDestroyed || !link.IsActiveAndEnabled)) link = null;
-            var next = from == null ? (FirstSelected != null ? FirstSelected.GetComponent<Selectable>() : null)
-                     : link ?? (tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
-                                        : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft());
             NavigationFrame = Time.FrameCount;
-            if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
+            var next = selected == null ? Usable(FirstSelected) ?? Usable(FocusWhenLost?.Invoke()) : NextInTabOrder(selected.GetComponent<Selectable>(), tab);
+            if (next != null && !next.IsDestroyed && next.ActiveInHierarchy) SetSelectedGameObject(next);
+        }
+        selected = CurrentSelectedGameObject;
+        // Enter with nothing focused (a click on empty space dropped it) acts on the control the focus goes back to.
+        if (nav.SubmitPressed && selected == null && !IsInputCovered && Usable(SubmitWhenLost?.Invoke()) is { } back)
+        {
+            SetSelectedGameObject(back);
+            selected = CurrentSelectedGameObject;
         }
         selected = CurrentSelectedGameObject;
         if (nav.SubmitPressed && selected != null && !IsInputCovered && ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit)) SubmitFrame = Time.FrameCount;
         selected = CurrentSelectedGameObject;
         // Back closes the innermost open thing first; only with nothing open does the selection get it.
         if (nav.CancelPressed && !DismissStack.TryDismissTop() && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Cancel);
+    }
+
+    private static GameObject? Usable(GameObject? target) => target != null && !target.IsDestroyed && target.ActiveInHierarchy ? target : null;
+
+    private readonly List<Selectable> _tabStops = new();
+
+    /// <summary>
+    /// Where Tab (+1) or Shift+Tab (-1) goes from <paramref name="from"/>: its own tab link when it has one, else the
+    /// next control in reading order (rows top to bottom, each left to right), wrapping at the ends. Only controls a
+    /// player can see and reach count: on screen, usable, and not under something drawn over them (an overlay).
+    /// </summary>
+    public GameObject? NextInTabOrder(Selectable? from, int step)
+    {
+        // A tab link to a control that cannot be used now (a reroll with no gold) passes on along that control's link.
+        var at0 = from;
+        for (int hops = 0; hops < 64 && at0 != null && at0.Navigation.Mode == NavigationMode.Explicit; hops++)
+        {
+            var link = step > 0 ? at0.Navigation.SelectOnNext : at0.Navigation.SelectOnPrevious;
+            if (link == null || link.IsDestroyed || link == from) break;
+            if (link.IsActiveAndEnabled && link.IsInteractable()) return link.GameObject;
+            at0 = link;
+        }
+        TabStops(_tabStops, from);
+        if (_tabStops.Count == 0) return from?.GameObject;
+        int at = from != null ? _tabStops.IndexOf(from) : -1;
+        if (at < 0) return _tabStops[step > 0 ? 0 : _tabStops.Count - 1].GameObject;
+        int n = _tabStops.Count;
+        return _tabStops[((at + step) % n + n) % n].GameObject;
+    }
+
+    /// <summary>The controls Tab visits, in reading order (<paramref name="include"/> counts even when covered, as it holds the focus).</summary>
+    public void TabStops(List<Selectable> into, Selectable? include = null)
+    {
+        into.Clear();
+        var all = Selectable.AllSelectables;
+        var screen = new Rect(0, 0, Screen.Width, Screen.Height);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var s = all[i];
+            if (s.IsDestroyed || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            var rt = s.RectTransform;
+            if (rt == null) continue;
+            if (rt.ScreenRect.Width <= 0 || rt.ScreenRect.Height <= 0) continue;
+            if (!OnScreen(s, screen)) continue;
+            if (s != include && IsCovered(s)) continue;
+            into.Add(s);
+        }
+        ReadingOrder.Sort(into);
+    }
+
+    // A list entry scrolled out of view still counts (the list scrolls to it); then the list itself is what must be seen.
+    private static (Transform owner, Rect rect) Probe(Selectable s)
+    {
+        if (s.GetComponentInParent<ScrollRect>() is { RectTransform: { } view } scroll) return (scroll.Transform, view.ScreenRect);
+        return (s.Transform, s.RectTransform!.ScreenRect);
+    }
+
+    private static bool OnScreen(Selectable s, Rect screen) => screen.Contains(Probe(s).rect.Center);
+
+    /// <summary>Whether something drawn over the control (an overlay, a screen above) is what the pointer would hit at its centre.</summary>
+    public bool IsCovered(Selectable s)
+    {
+        if (s.RectTransform == null) return false;
+        var (owner, r) = Probe(s);
+        return Covered(owner, r.Center);
+    }
+
+    // Covered when the topmost thing at the point belongs to neither the control nor what holds it.
+    private bool Covered(Transform owner, Vector2 at)
+    {
+        _hits.Clear();
+        Canvas.RaycastAll(at, _hits);
+        if (_hits.Count == 0) return false;
+        var top = _hits[0].GameObject.Transform;
+        return !top.IsChildOf(owner) && !owner.IsChildOf(top);
     }
 
     public static MoveDirection DirectionOf(Vector2 v)

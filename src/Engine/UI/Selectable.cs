@@ -198,7 +198,10 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
             float dot = Vector2.Dot(dir, v);
             if (dot <= 0) continue;
             float score = dot / v.LengthSquared();
-            if (score > best) { best = score; bestPick = s; }
+            if (score <= best) continue;
+            // A control under an overlay cannot be seen, so an arrow must not lead there.
+            if (EventSystem.Current is { } es && !Transform.IsChildOf(s.Transform) && es.IsCovered(s)) continue;
+            best = score; bestPick = s;
         }
         return bestPick;
     }

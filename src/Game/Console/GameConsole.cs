@@ -262,7 +262,19 @@ public class GameConsole : Component
                 ShowHistoryEntry();
             }
         }
-        if (Time.FrameCount != _openedFrame && Input.OpenGameConsole is { IsDown: true }) SaveExit();
+        if (Input.ConsolePageUp is { IsDown: true }) ScrollPages(1);
+        else if (Input.ConsolePageDown is { IsDown: true }) ScrollPages(-1);
+        if (Time.FrameCount != _openedFrame && (Input.OpenGameConsole is { IsDown: true } || Input.ConsoleClose is { IsDown: true })) SaveExit();
+    }
+
+    /// <summary>Moves the answers by whole pages of the visible area (up: positive); the ends hold.</summary>
+    public void ScrollPages(int pages)
+    {
+        if (Scroll?.Content == null || Scroll.Viewport == null) return;
+        float hidden = Scroll.Content.Rect.Height - Scroll.Viewport.Rect.Height;
+        if (hidden <= 0) return;
+        float page = Scroll.Viewport.Rect.Height * 0.9f / hidden;
+        Scroll.VerticalNormalizedPosition = Math.Clamp(Scroll.VerticalNormalizedPosition + pages * page, 0f, 1f);
     }
 
     protected override void LateUpdate()
@@ -450,7 +462,7 @@ public class GameConsole : Component
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (fs.Length > MaxHistoryBytes) throw new InvalidDataException("the file is larger than " + MaxHistoryBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
             if (fs.Length == 0) return new List<string>();
-            var list = JsonSerializer.Deserialize<List<string>>(fs);
+            var list = JsonSerializer.Deserialize(fs, Velmora.Game.Core.Helpers.SmallFilesJsonContext.Default.ListString);
             return list ?? new List<string>();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
@@ -466,7 +478,7 @@ public class GameConsole : Component
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(lines), "[Console]");
+            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(lines, Velmora.Game.Core.Helpers.SmallFilesJsonContext.Default.IReadOnlyListString), "[Console]");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {

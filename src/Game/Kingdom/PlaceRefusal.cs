@@ -17,4 +17,6 @@ public enum PlaceRefusal
     Broken,
     /// <summary>The castle card of a kingdom without a castle goes on the castle's own plot.</summary>
     CastleCell,
+    /// <summary>A continued run or a challenge is still laying out its saved board, which would overwrite the drop.</summary>
+    Restoring,
 }

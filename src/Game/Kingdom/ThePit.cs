@@ -100,6 +100,8 @@ public sealed class ThePit : Component, IDrawable
         if (KingdomTutorial.Of(Run).IsPlaying && KingdomTutorial.Of(Run).BeforePitStage) return false;
         if (card != null && !card.CanBeThrownIntoThePit) return false;
         if (Run.Data != null && Run.Data.Running) return false;
+        // The saved board and purse are still being laid out: the drop's gold would be overwritten.
+        if (SnapshotRestore.Replaying(Run)) return false;
         return true;
     }
 
@@ -149,6 +151,7 @@ public sealed class ThePit : Component, IDrawable
         Board.Events.RaiseThrownIntoPit(card);
         DealDecreeCards(Run, hand, card, activations);
         Run.Events.RaiseCardDiscarded(card);
+        Run.MovesThisPlacingPhase++;
         KingdomSeams.PlacedCard(Run);
         if (data != null)
         {

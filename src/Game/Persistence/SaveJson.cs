@@ -3,6 +3,7 @@ namespace Velmora.Game.Persistence;
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Text.Json;
 
 /// <summary>The one JSON setup of everything the save store writes and reads (culture-free by construction).</summary>
@@ -35,6 +36,8 @@ public static class SaveJson
             // Lists and nested records from the file replace the constructor's, never add to them.
             PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
             MaxDepth = 256,
+            // The saved records' descriptions come from the build; anything else is described by reflection.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.MakeReadOnly(populateMissingResolver: true);
         return o;

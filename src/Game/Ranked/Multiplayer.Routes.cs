@@ -91,10 +91,11 @@ public static partial class Multiplayer
         return await SendJsonRequest<SubmitRunResponse>(request, "SubmitRun", cancellationToken);
     }
 
-    public static async Task<MultiplayerResult<SubmitRunResponse>> AbandonRun(int? kingId = null, CancellationToken cancellationToken = default)
+    public static async Task<MultiplayerResult<SubmitRunResponse>> AbandonRun(int? kingId = null, CancellationToken cancellationToken = default,
+        string? sessionId = null)
     {
         if (!TryGetAuthToken(out var token)) return CreateMissingTokenResult<SubmitRunResponse>();
-        using var request = CreateJsonRequest(MultiplayerRoutes.AbandonRunUrl, new AbandonRunParams(kingId), "POST");
+        using var request = CreateJsonRequest(MultiplayerRoutes.AbandonRunUrl, new AbandonRunParams(kingId, sessionId), "POST");
         ApplyAuthorizationHeader(request, token);
         return await SendJsonRequest<SubmitRunResponse>(request, "AbandonRun", cancellationToken);
     }

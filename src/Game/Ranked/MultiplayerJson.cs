@@ -3,6 +3,7 @@ namespace Velmora.Game.Ranked;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 /// <summary>
 /// The JSON setup of every ranked request and response: compact, null members left out, keys matched without regard
@@ -27,6 +28,8 @@ public static class MultiplayerJson
             PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             MaxDepth = 256,
+            // The wire types' descriptions come from the build; anything else is described by reflection.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(MultiplayerJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         if (withSettingsReader) o.Converters.Add(new PlayerSettingsDataConverter());
         o.MakeReadOnly(populateMissingResolver: true);

@@ -17,7 +17,7 @@ public sealed class MultiplayerLeaderboardPlayerData
 
     public string GetResolvedUsername()
     {
-        if (!string.IsNullOrWhiteSpace(Username)) return Username;
+        if (!string.IsNullOrWhiteSpace(Username)) return ShownName.Of(Username);
         return PlayerId is int id ? "Player " + id.ToString(CultureInfo.InvariantCulture) : "Player";
     }
 

@@ -6,14 +6,17 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Hub;
 using Velmora.Game.UI.Run;
 
 /// <summary>
@@ -79,6 +82,7 @@ public static partial class MultiplayerManager
             }
             string scene = forceScene ?? (HasBanisherPerkStacks(king.Owner) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
             token.ThrowIfCancellationRequested();
+            PlayRunSetup(scene);
 
             ApplyProfile(player, mergeWithLocalSettings: false);
             var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
@@ -88,7 +92,8 @@ public static partial class MultiplayerManager
                 return false;
             }
             Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
-            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
+            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true,
+                rankedOpponentKings: Session.OpponentKings());
             var run = kings.Length == 0 ? null : TakeStartedRun();
             if (run == null)
             {
@@ -98,6 +103,8 @@ public static partial class MultiplayerManager
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
             if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
+            // The telemetry numbers the ranked run as its own, as it does a classic one.
+            RunStarter.RaiseRunStarted("multiplayer");
             return true;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -106,6 +113,16 @@ public static partial class MultiplayerManager
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "[StartGame] Multiplayer start timed out after {0} seconds.", MultiplayerLimits.StartGameSeconds));
             return false;
         }
+    }
+
+    public const string GameSetupSfx = "SFX_GameSetup", GameSetupNickname = "GameSetup";
+
+    /// <summary>The run is about to start: the hub's and the menu's music stop, and the set-up sound plays unless the battle opens at once.</summary>
+    public static void PlayRunSetup(string scene)
+    {
+        Audio.Stop(MultiplayerHubAudioManager.MusicNickname);
+        Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
+        if (scene != GameScenes.Gameplay) Audio.UI(GameSetupSfx).SetNickname(GameSetupNickname).SetPriority(AudioPriority.MUSIC).Play();
     }
 
     public const string BanisherPerkTerm = "Perk_Multiplayer_Banisher";
@@ -208,13 +225,14 @@ public static partial class MultiplayerManager
         {
             if (d.PlayerAbandonedRun)
             {
-                var r = await Multiplayer.AbandonRun(king);
+                var r = await Multiplayer.AbandonRun(king, sessionId: session.Id);
                 LogResult("AbandonRun ", r);
                 session.SubmitSucceeded = r.Success;
                 CompleteLeaderboardContext(results, r.Success, r.Data?.Progression, r.ErrorMessage, true);
                 return;
             }
-            var args = new SubmitRunParams(d.Wave, CalculateFinalPosition((CardOwnership)king), session.Snapshots, king, GetGameVersion(), session.Snapshots.FinalWaveTroopsKilled);
+            var args = new SubmitRunParams(d.Wave, CalculateFinalPosition((CardOwnership)king), session.Snapshots, king, GetGameVersion(), session.Snapshots.FinalWaveTroopsKilled,
+                session.Id);
             Log.Info(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] Wave: {0} | FinalPosition: {1} | GameVersion: {2} | FinalWaveTroopsKilled: {3}",
                 args.YearPlayed, args.FinalPosition, args.GameVersion, args.TroopsKilled));
             var result = await Multiplayer.SubmitRun(args);
@@ -471,7 +489,7 @@ public static partial class MultiplayerManager
         if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
         Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
             answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
-        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true);
+        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true, rankedOpponentKings: Session.OpponentKings());
         var run = kings.Length == 0 ? null : TakeStartedRun();
         if (run == null)
         {

@@ -75,7 +75,13 @@ public sealed class MultiplayerRankedRun : IRankedRun
 
     public IReadOnlyList<Troop> OpponentTroops() => OpponentBoard.Troops(m_Run);
 
-    public void SnapshotSaved(GameSnapshot snapshot) => m_Session.Snapshots?.Add(snapshot);
+    public void SnapshotSaved(GameSnapshot snapshot)
+    {
+        // The first year is recorded as its battle starts: at its placing phase only the castle stands, and an
+        // opponent fighting that record would meet no army. The save itself still stands for the run on disk.
+        if (snapshot?.WaveData is { WaveNumber: 0 } && m_Run.PlacingPhase) return;
+        m_Session.Snapshots?.Add(snapshot!);
+    }
 
     public void RunWon()
     {

@@ -26,6 +26,8 @@ public sealed class MultiplayerSession
     public bool GauntletActive;
     public bool SubmitInProgress;
     public bool SubmitSucceeded;
+    /// <summary>Sent with the run's report, so the service records this session's run once however often it is sent.</summary>
+    public readonly string Id = Guid.NewGuid().ToString("N");
 
     /// <summary>The run this session plays: the ranked start hands it the run it made; none before that.</summary>
     public RunSession? Run { get; set; }
@@ -70,13 +72,19 @@ public sealed class MultiplayerSession
         foreach (var run in runs ?? Enumerable.Empty<MultiplayerRunData>())
         {
             if (run == null) continue;
-            string? problem = RecordingProblem(run.Snapshot);
+            // An opponent is fought as its king: a king this game does not know could never attack.
+            string? problem = MultiplayerManager.TryResolveKing(run.KingId, out _) ? RecordingProblem(run.Snapshot)
+                : "its king " + run.KingId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a king of this game.";
             if (problem == null) { kept.Add(run); continue; }
             Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "[MultiplayerSession] Run {0} of player {1} left out: {2}", run.RunId, run.PlayerId, problem));
         }
         return kept.ToArray();
     }
+
+    /// <summary>The kings the session's opponents play.</summary>
+    public IReadOnlyCollection<CardOwnership> OpponentKings()
+        => (Data ?? Array.Empty<MultiplayerRunData>()).Where(r => r != null).Select(r => (CardOwnership)r.KingId).ToHashSet();
 
     private static string? RecordingProblem(MultiplayerGameSnapshots? recording)
     {

@@ -29,8 +29,21 @@ public sealed class OpponentBoard
         if (recording == null) return null;
         var found = recording.GetWaveSnapshot(year, fetchClosestPreviousSnapshot: true);
         if (found?.Areas == null) found = recording.GetWaveSnapshot(year + 1, fetchClosestPreviousSnapshot: true);
-        return found?.Areas == null ? null : found;
+        if (found?.Areas == null) return null;
+        // A recorded year without a single troop (a first year kept at its placing phase, with only the castle up)
+        // would send no army: the opponent's next year that has troops stands in.
+        if (!HasTroops(found))
+        {
+            int from = found.WaveData?.WaveNumber ?? year;
+            var later = recording.Snapshots?.Where(s => s?.WaveData != null && s.Areas != null && s.WaveData.WaveNumber > from && HasTroops(s))
+                .OrderBy(s => s!.WaveData!.WaveNumber).FirstOrDefault();
+            if (later != null) return later;
+        }
+        return found;
     }
+
+    private static bool HasTroops(GameSnapshot year)
+        => year.Areas!.Any(a => a != null && !string.IsNullOrWhiteSpace(a.PlacedCardName) && a.TroopQuantity > 0);
 
     /// <summary>
     /// Rebuilds the opponent's plots of the session's run for the attacking king's recorded run; ends quietly when the

@@ -19,4 +19,6 @@ public interface ISnapshotLoader
     bool ScreensOpening(RunSession run, bool applyConstructionPitGrant);
     /// <summary>A new run is about to start, and its snapshot to replace the one on disk.</summary>
     void RunStarting();
+    /// <summary>The combat of a ranked run's first year began: that year's record is the board as it fights.</summary>
+    void RankedFirstBattleStarted(RunSession run);
 }

@@ -121,6 +121,8 @@ public sealed class RunSession
     public GameCams WaveCam = GameCams.Main;
     public RunOutcome Outcome;
     public bool PlacingPhase;
+    /// <summary>Cards placed or thrown into the pit in this placing phase (the moves a construction choice does not make).</summary>
+    public int MovesThisPlacingPhase;
     public int DifficultyUnlockedThisRun = -1;
     public GameObject? CurrentMap;
     /// <summary>A ranked run's final-battle map, inactive until its look is switched on; none in other runs.</summary>
@@ -129,6 +131,20 @@ public sealed class RunSession
     public IRankedRun? Ranked;
     /// <summary>The ranked side while the run is a ranked one (a ranked run's data says so), else none.</summary>
     public IRankedRun? RankedSide => Data is { IsMultiplayer: true } ? Ranked : null;
+    /// <summary>The kings a ranked run's opponents play, known from its start on (before its ranked side is handed over).</summary>
+    public IReadOnlyCollection<CardOwnership>? RankedOpponentKings;
+
+    /// <summary>
+    /// Whether <paramref name="king"/> is played by a ranked opponent still alive: by its ranked side once it has one,
+    /// else by the opponents known at the start; none when the run knows no opponents (it is not ranked).
+    /// </summary>
+    public bool? IsLivingOpponent(CardOwnership king)
+    {
+        if (Data is not { IsMultiplayer: true }) return null;
+        if (Ranked != null) return (Ranked.OpponentLives(king) ?? 0) > 0;
+        return RankedOpponentKings?.Contains(king);
+    }
+
     /// <summary>The ranked gauntlet is on.</summary>
     public bool GauntletActive => RankedSide?.GauntletActive ?? false;
     /// <summary>The king of the first opponent of the ranked gauntlet: the ranked side's (a test may install its own).</summary>

@@ -31,8 +31,10 @@ public partial class Wave
         int played = GameplayManager.Statistics?.PlayedGames ?? 0;
         bool tutorial = played <= (o?.TutorialGames ?? 0);
         var tutorialKings = o?.TutorialKings ?? Array.Empty<KingSO>();
+        // A ranked run's enemies are kings its opponents play (a king nobody plays would attack with no army); the
+        // tutorial's restriction is for a new player's first single-player runs.
         var candidates = data.Kings.Where(k => k != null && !k.IsEnemy && k.IsEnabled
-            && (!tutorial || tutorialKings.Contains(k.Scriptable))).ToList();
+            && (run.IsLivingOpponent(k.Owner) ?? (!tutorial || tutorialKings.Contains(k.Scriptable)))).ToList();
         for (int i = 0; i < enemiesToChoose && candidates.Count > 0; i++)
         {
             int pick = random.Range(0, candidates.Count);

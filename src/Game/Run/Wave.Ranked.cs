@@ -26,7 +26,8 @@ public partial class Wave
         Log.Info("[Wave] Multiplayer gauntlet activated.");
         var king = year.GetWaveKing(d, Random.Shared);
         ranked.GauntletBattleDecided(king, lost);
-        d.GetKing(king)?.BecomeFriends();
+        // Only a king the run holds turns: the run's lookup would stand the player's own king in for a missing one.
+        if (d.HasKing(king)) d.GetKing(king)?.BecomeFriends();
         Log.Info("[Wave] Removed one enemy from gauntlet. Remaining enemies: " + ranked.GauntletOpponentsLeft.ToString(CultureInfo.InvariantCulture));
         year.RefreshWaveKing(d, CardOwnership.No_King, Random.Shared);
         if (ranked.GauntletOpponentsLeft > 0) Log.Info("Selected Enemy: " + year.GetWaveKing(d, Random.Shared));

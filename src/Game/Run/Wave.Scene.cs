@@ -142,10 +142,12 @@ public partial class Wave
         var year = data.GetCurrentWaveType();
         // A continued run raises the army that stood on the field when it was saved, not a fresh draw.
         var resumed = run.Part<YearArmies>().TakeResumed(data);
-        run.WaveKing = data.GetKing(resumed?.King ?? year.GetWaveKing(data, Random.Shared));
+        var king = resumed?.King ?? year.GetWaveKing(data, Random.Shared);
+        run.WaveKing = data.GetKing(king);
         run.WaveTroops = GetWaveTroops(run.WaveKing, data) ?? Array.Empty<TroopSO>();
         run.PlacingPhase = false;
-        run.RankedSide?.RefreshOpponentBoard(run.WaveKing?.Owner ?? CardOwnership.No_King);
+        // The year's own king names the opponent: the run's lookup stands the player's king in for a king it lacks.
+        run.RankedSide?.RefreshOpponentBoard(king);
         SpawnBattlers(run, null, resumed);
         if (run.Data != null && !run.Data.SpawningEnemies) EnterPlacingPhase(run);
     }
@@ -155,6 +157,7 @@ public partial class Wave
     {
         if (run.PlacingPhase || run.Data == null) return;
         run.PlacingPhase = true;
+        run.MovesThisPlacingPhase = 0;
         run.Events.RaisePhaseChanged(RunPhase.Placing);
         // The save point puts a continued run's streams back before the first deal draws from them.
         try { SnapshotLoader?.PlacingPhaseStarted(run); }

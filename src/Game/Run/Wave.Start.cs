@@ -32,7 +32,8 @@ public partial class Wave
     /// </summary>
     public static KingAffection[] StartNewGame(string? playerKing, DifficultyLevelSO? difficulty, string sceneName,
         List<string>? customEnemies = null, int? seed = null, bool instaLoad = false, List<string>? disabledKings = null,
-        bool isMultiplayer = false, bool registerRunStart = true, RunDefinition? runDefinition = null, bool isQuest = false)
+        bool isMultiplayer = false, bool registerRunStart = true, RunDefinition? runDefinition = null, bool isQuest = false,
+        IReadOnlyCollection<CardOwnership>? rankedOpponentKings = null)
     {
         LastStartError = null;
         try { SnapshotLoader?.RunStarting(); }
@@ -58,6 +59,7 @@ public partial class Wave
             disabledKings = entries.Where(e => e != null && !IsEntryEnabled(e)).Select(e => e.King?.Name).OfType<string>().ToList();
 
         var run = InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer, out var data);
+        run.RankedOpponentKings = isMultiplayer ? rankedOpponentKings : null;
 
         var random = Random.Shared;
         data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
@@ -78,7 +80,9 @@ public partial class Wave
             if (e?.King == null) continue;
             bool isPlayer = ReferenceEquals(e, playerEntry);
             var king = isPlayer && runtimeKing != null ? runtimeKing : e.King;
-            if (!isPlayer && (king.Castle == null || king.Owner == CardOwnership.Joker)) continue;
+            // A ranked opponent's king is a king of the run whatever it is (the Joker too): its recorded board attacks.
+            bool opponent = run.RankedOpponentKings?.Contains(king.Owner) ?? false;
+            if (!isPlayer && !opponent && (king.Castle == null || king.Owner == CardOwnership.Joker)) continue;
             bool enabled = !disabledKings.Contains(e.King.Name);
             var affection = new KingAffection(k => BecameFriend(run, k), k => BecameEnemy(run, k))
             {

@@ -152,6 +152,11 @@ public partial class Wave
         if (data == null) yield break;
         year.AlliedTroopLossState = AlliedTroopLossState.NoAlliedTroopsLost;
         year.BattleDuration = 0;
+        if (data.IsMultiplayer && data.Wave == 0)
+        {
+            try { SnapshotLoader?.RankedFirstBattleStarted(run); }
+            catch (Exception e) { Log.Exception(e, "Wave.RankedFirstBattleStarted"); }
+        }
         run.WaveStartTime = Time.GameTime;
         KingdomBoard.Of(run).BaseStalemateShown = false;
         data.EnableCombat(true);

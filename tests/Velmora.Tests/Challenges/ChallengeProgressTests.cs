@@ -83,6 +83,40 @@ public sealed class ChallengeProgressTests : BootedGameTest
     }
 
     [Fact]
+    public void The_challenges_open_from_the_start_give_the_first_year_something_that_fights()
+    {
+        foreach (var c in ChallengeManager.Challenges.Challenges.Where(c => c.StartUnlocked))
+        {
+            var s = c.LoadSnapshot();
+            bool onBoard = s.Areas.Any(a => a != null && !string.IsNullOrEmpty(a.PlacedCardName) && a.PlacedEntityType != "Castle");
+            bool inHand = s.HandCards.Cards.Any(n => Velmora.Game.Run.Kings.GameEntitiesSO.Current[n] is { IsSpell: false });
+            Assert.True(onBoard || inHand, c.NameTerm + ": only spells and no unit on the board");
+        }
+    }
+
+    [Fact]
+    public void A_card_dropped_while_the_challenge_lays_out_its_board_is_refused_and_one_dropped_after_keeps_its_troops()
+    {
+        var challenge = Named("Challenge_Nothing01");
+        bool started = false;
+        Host.Boot(() => started = ChallengeManager.LoadChallenge(challenge, ChallengeDifficulty.Normal, true, GameScenes.Gameplay, 77));
+        Assert.True(started);
+        var run = RunSession.Current;
+        var soldier = Velmora.Game.Run.Kings.GameEntitiesSO.Current["Soldier"];
+        Assert.True(Host.StepUntil(() => SnapshotRestore.Replaying(run), 600), "the restore never ran");
+        var plot = KingdomBoard.Of(run).Areas.First(a => a != null && a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea);
+        // Laid out over frames: a drop now would be undone by the saved empty plot.
+        Assert.Equal(PlaceRefusal.Restoring, plot.WhyNotPlace(soldier));
+        Assert.False(KingdomBoard.Of(run).DropPit.CanPlace(soldier));
+        Assert.True(Host.StepUntil(() => run.PlacingPhase && !SnapshotRestore.Replaying(run), 1200), "the restore did not end");
+        var hand = Velmora.Game.UI.Run.GameplayUI.HandOf(run);
+        var held = hand.HeldCards.First(c => c.Name == "Soldier");
+        Assert.True(hand.Place(held, plot));
+        Host.Step(120);
+        Assert.Equal(5, plot.InPlot.Count(u => u != null && u.IsAlive));
+    }
+
+    [Fact]
     public void Counts_and_the_daily_threshold_follow_the_won_levels()
     {
         var records = new ChallengeSettingsDictionary();

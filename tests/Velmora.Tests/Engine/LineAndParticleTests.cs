@@ -42,6 +42,36 @@ public sealed class LineAndParticleTests : EngineTest
     }
 
     [Fact]
+    public void Play_and_stop_reach_the_children_inactive_ones_too_and_a_stop_callback_may_play_another_family()
+    {
+        ParticleSystem Make(string name, Transform parent)
+        {
+            var ps = new GameObject(name, parent).AddComponent<ParticleSystem>();
+            ps.PlayOnAwake = false; ps.BurstCount = 1; ps.LifetimeMin = ps.LifetimeMax = 5;
+            return ps;
+        }
+        var root = Make("root", null);
+        var child = Make("child", root.Transform);
+        var hidden = Make("hidden", root.Transform);
+        hidden.GameObject.SetActive(false);
+        var other = Make("other", null);
+        var otherChild = Make("other child", other.Transform);
+        // Played from inside the first family's stop: its own family, not the one being walked.
+        root.Stopped += _ => other.Play(true);
+
+        root.Play(true);
+        Assert.All(new[] { root, child, hidden }, p => Assert.True(p.IsPlaying));
+        Assert.False(other.IsPlaying);
+        root.Stop(true, clear: true);
+        Assert.All(new[] { root, child, hidden }, p => Assert.False(p.IsPlaying));
+        Assert.True(other.IsPlaying && otherChild.IsPlaying);
+        // Without the children only the system itself.
+        other.Stop(false, clear: true);
+        Assert.False(other.IsPlaying);
+        Assert.True(otherChild.IsPlaying);
+    }
+
+    [Fact]
     public void Particles_start_inside_the_emission_shape_and_grow_with_the_object_scale()
     {
         var ps = new GameObject("ps").AddComponent<ParticleSystem>();

@@ -121,4 +121,17 @@ public class CursorTests : InputTestBase
         Dev.Mouse = new Vector2(320, 180); Step();
         Assert.Equal(new Vector2(0.25f, 0.25f), Cursor.GetUIViewportPosition());
     }
+
+    [Fact]
+    public void Both_pointer_followers_keep_their_object_under_the_pointer_in_the_world_plus_their_offset()
+    {
+        var mouse = new GameObject("Reticle").AddComponent<MouseFollower>();
+        mouse.Offset = new Vector3(0, 1, 0);
+        var world = new GameObject("Banner").AddComponent<Velmora.Game.Core.Components.FollowCursorFromWorld>();
+        world.Offset = new Vector3(2, 0, 0);
+        Dev.Mouse = new Vector2(300, 200); Step(2);
+        var at = Host.Camera.ScreenToWorld(new Vector2(300, 200), Host.Backend.ScreenSize);
+        Assert.Equal(new Vector3(at.X, at.Y + 1, 0), mouse.Transform.Position);
+        Assert.Equal(new Vector3(at.X + 2, at.Y, 0), world.Transform.Position);
+    }
 }

@@ -135,4 +135,50 @@ public class GamepadGlyphTests : InputTestBase
         Assert.Equal(w, g.GameObject.RectTransform.SizeDelta.X, 3);
         Assert.Equal(h, g.GameObject.RectTransform.SizeDelta.Y, 3);
     }
+
+    [Fact]
+    public void The_glyph_controller_shows_its_glyphs_only_with_the_gamepad_and_finds_inactive_ones()
+    {
+        var shown = new GameObject("Back").AddComponent<Image>().GameObject.AddComponent<GamepadGlyph>();
+        var hidden = new GameObject("Tab").AddComponent<Image>().GameObject.AddComponent<GamepadGlyph>();
+        hidden.GameObject.SetActive(false);
+        var controller = new GameObject("Glyphs").AddComponent<GamepadGlyphController>();
+        controller.SearchSceneGlyphs();
+        Assert.Equal(new[] { shown, hidden }.OrderBy(g => g.Name), controller.Glyphs.OrderBy(g => g.Name));
+        Step();
+        Assert.False(shown.GameObject.ActiveSelf);
+        Pad().Buttons.Add(PadButton.North); Step(); Dev.Pads[0].Buttons.Clear(); Step();
+        Assert.Equal(InputType.Gamepad, GameInputFacade.InputDevice);
+        Assert.True(shown.GameObject.ActiveSelf && hidden.GameObject.ActiveSelf);
+        StepSeconds(0.5f); MoveMouse(new Vector2(40, 40)); Step(2);
+        Assert.Equal(InputType.Keyboard, GameInputFacade.InputDevice);
+        Assert.False(shown.GameObject.ActiveSelf || hidden.GameObject.ActiveSelf);
+        EngineObject.Destroy(hidden.GameObject);
+        Step();
+        controller.Apply(); // a glyph that went is skipped
+    }
+
+    [Theory]
+    [InlineData(6, 1, 1f)]
+    [InlineData(6, 2, 0.8f)]
+    [InlineData(6, 3, 0.4f)]
+    [InlineData(6, 5, 0f)]
+    public void A_dropdown_item_selected_with_the_gamepad_scrolls_its_list_to_it(int children, int index, float expected)
+    {
+        var view = new GameObject("List", null, rectTransform: true);
+        view.RectTransform!.SizeDelta = new Vector2(200, 100);
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content", view.Transform, rectTransform: true).RectTransform!;
+        content.SizeDelta = new Vector2(200, 600);
+        scroll.Content = content; scroll.Viewport = view.RectTransform;
+        var items = Enumerable.Range(0, children).Select(i => new GameObject("Item" + i, content, rectTransform: true).AddComponent<Velmora.Game.UI.Layout.UIDropdownScroller>()).ToArray();
+        Step();
+        items[index].OnSelect(new BaseEventData());
+        Step(2);
+        Assert.Equal(-1f, items[index].ScrollPosition); // the mouse and keys do not scroll
+        Pad().Buttons.Add(PadButton.North); Step(); Dev.Pads[0].Buttons.Clear(); Step();
+        items[index].OnSelect(new BaseEventData());
+        Step(2);
+        Assert.Equal(expected, items[index].ScrollPosition, 3);
+    }
 }

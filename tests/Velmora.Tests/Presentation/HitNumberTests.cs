@@ -65,6 +65,20 @@ public sealed class HitNumberTests : EngineTest
     }
 
     [Fact]
+    public void A_repeated_number_keeps_its_own_text_for_each_critical_flag()
+    {
+        OpenHitEffect(max: 100);
+        Host.Step();
+        var first = HitEffect.Request(Vector2.Zero, 5, false, false, HitEffectColor.Allies);
+        var crit = HitEffect.Request(Vector2.Zero, 5, true, false, HitEffectColor.Allies);
+        var again = HitEffect.Request(Vector2.Zero, 5, false, false, HitEffectColor.Allies);
+        Assert.Equal("5", first.Content);
+        Assert.Equal("5!", crit.Content);
+        // The text shown before is given again, not made anew for every hit.
+        Assert.Same(first.Content, again.Content);
+    }
+
+    [Fact]
     public void A_full_pool_drops_unforced_requests_but_poison_and_castle_damage_still_show()
     {
         OpenHitEffect(max: 2);

@@ -146,6 +146,7 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         var beaten = screen.Faces[0];
         beaten.Run.CurrentHP = 0;
         var other = RunSession.Current.Data.Kings.First(k => k != null && (int)k.Owner != beaten.Run.KingId && k.Owner != mine.Owner);
+        if (other.IsEnemy) other.BecomeFriends();
         other.BecomeEnemy();
         Assert.DoesNotContain(screen.FacesWar, f => f.Run.PlayerId == beaten.Run.PlayerId);
         Assert.Contains(screen.FacesWar, f => f.Run.KingId == (int)other.Owner);
@@ -377,6 +378,45 @@ public sealed class OpponentScreenTests : RankedTest, IClassFixture<RankedServer
         // Nothing to show: the run ends without the screen.
         MultiplayerManager.ResultsOf(RunSession.Current).Leaderboard = null;
         Assert.False(Run(() => results.SetupLeaderboardAsync(CancellationToken.None)));
+    }
+
+    private void Key(int key)
+    {
+        var dev = (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        dev.Keys.Add(key); Host.Step(); dev.Keys.Remove(key); Host.Step();
+    }
+
+    [Fact]
+    public void The_faces_key_and_the_expand_button_open_the_grid_with_a_face_focused_and_escape_closes_it_without_pausing()
+    {
+        const int Home = 268, Escape = 256;
+        StartAgainstThree();
+        var screen = RunPanels.Of<GameplayUI_MultiplayerScreen>();
+        var pause = GameplayUI.Of(RunSession.Current).GetSubController<GameplayUI_PauseMenu>();
+        bool FaceFocused() => screen.Faces.Any(f => f.GameObject == UISelection.SelectedObject);
+        foreach (string how in new[] { "faces key", "expand button" })
+        {
+            if (how == "faces key")
+                for (int i = 0; i < 3 && screen.CurrentFacesViewState != FacesViewState.Grid; i++) { Key(Home); Host.Step(30); }
+            else
+            {
+                screen.ShowSmallFacesHolder();
+                Host.Step(30);
+                screen.ExpandBtn.OnClick.Invoke();
+                Host.Step(30);
+            }
+            Assert.True(screen.CurrentFacesViewState == FacesViewState.Grid, how + ": the grid did not open");
+            Assert.True(FaceFocused(), how + ": no face focused on the open grid, but " + (UISelection.SelectedObject?.Name ?? "nothing"));
+            Key(Escape);
+            Host.Step(30);
+            Assert.False(pause.OnScreen, how + ": Escape paused instead of closing the grid");
+            Assert.NotEqual(FacesViewState.Grid, screen.CurrentFacesViewState);
+            Key(Escape);   // with the grid closed Escape pauses as before
+            Host.Step(10);
+            Assert.True(pause.OnScreen, how + ": Escape no longer pauses");
+            pause.Hide();
+            Host.Step(30);
+        }
     }
 
     [Fact]

@@ -51,7 +51,9 @@ public sealed class RankedDiplomatTests : RunFixture
         var blood = Affection(CardOwnership.KingOfBlood, enemy: false);
         var spells = Affection(CardOwnership.KingOfSpells, enemy: false);
         var stone = Affection(CardOwnership.KingOfStone, enemy: false);
-        var session = Ranked(5, new[] { greed, blood, spells, stone },
+        // A king of the run that no opponent plays: no rival to end, no war to wage.
+        var nature = Affection(CardOwnership.KingOfNature, enemy: false);
+        var session = Ranked(5, new[] { greed, blood, spells, stone, nature },
             Opponent(1, CardOwnership.KingOfGreed), Opponent(2, CardOwnership.KingOfBlood, 0), Opponent(3, CardOwnership.KingOfSpells), Opponent(4, CardOwnership.KingOfStone));
 
         var sabotage = Open(DiplomatType.Sabotage);
@@ -71,7 +73,7 @@ public sealed class RankedDiplomatTests : RunFixture
         war.SetMultiplayerWarType(picked);
         war.Open();
         Assert.Same(picked, war.CurrentDefeatedMultiplayerKing);
-        Assert.DoesNotContain(war.Candidates(), k => k == blood || k == picked);
+        Assert.DoesNotContain(war.Candidates(), k => k == blood || k == picked || k == nature);
         Assert.All(war.Candidates(), k => Assert.True(session.GetDataByPlayerKing(k.Owner).CurrentHP > 0));
     }
 

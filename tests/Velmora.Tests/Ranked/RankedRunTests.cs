@@ -43,6 +43,13 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         return Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
     }
 
+    /// <summary>The run's save point, as each year makes one: the report then holds a year an opponent can be fought in.</summary>
+    private static void SaveYear()
+    {
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot(RunSession.Current), run: RunSession.Current));
+        SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
+    }
+
     private int MatchesPlayed() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer().MatchesPlayed;
 
     private void StartRankedRun(KingSO king)
@@ -54,11 +61,32 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void A_ranked_run_raises_its_run_start_and_the_tracker_books_it_under_its_own_number()
+    {
+        var king = BootAndSignUp();
+        var kept = Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted;
+        var modes = new List<string>();
+        try
+        {
+            // A classic run left open (saved to continue), then a ranked run.
+            Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted("classic");
+            int classic = Velmora.Game.Services.Telemetry.BeaconryTracker.RunNumber;
+            Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted = m => { modes.Add(m); Velmora.Game.Services.Telemetry.BeaconryTracker.RunStarted(m); };
+            StartRankedRun(king);
+            Assert.Equal(new[] { "multiplayer" }, modes);
+            Assert.Equal(classic + 1, Velmora.Game.Services.Telemetry.BeaconryTracker.RunNumber);
+            Assert.True(Velmora.Game.Services.Telemetry.BeaconryTracker.IsRunOpen);
+        }
+        finally { Velmora.Game.UI.Menus.Kingselection.RunStarter.RunStarted = kept; }
+    }
+
+    [Fact]
     public void A_ranked_run_starts_and_is_submitted_once_however_often_its_end_is_reported()
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
         Host.Step(5);
+        SaveYear();
 
         // Two ends reported while the first report is on its way, and one after it was accepted.
         async Task<bool> Report() { await MultiplayerManager.SubmitMultiplayerRun((int)king.Owner); return true; }
@@ -207,23 +235,27 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
         Completed(SaveSystem.Initializing(true));
         string version = "gauntlet-" + Guid.NewGuid().ToString("N")[..6];
-        void Opponent(CardOwnership king, int yearPlayed, params int[] years)
+        MultiplayerResult<SubmitRunResponse> Opponent(CardOwnership king, int yearPlayed, params int[] years)
         {
             Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), version))).Success);
             var snaps = new MultiplayerGameSnapshots();
             foreach (int y in years) snaps.Add(SessionTests.Year(y));
-            var r = Run(() => Multiplayer.SubmitRun(new SubmitRunParams(yearPlayed, 2, snaps, (int)king, version, 0)));
-            Assert.True(r.Success, r.ErrorMessage);
+            return Run(() => Multiplayer.SubmitRun(new SubmitRunParams(yearPlayed, 2, snaps, (int)king, version, 0)));
         }
-        Opponent(CardOwnership.KingOfGreed, 20, 5, 12, 20);
-        Opponent(CardOwnership.KingOfBlood, 10, 4, 9);
-        Opponent(CardOwnership.KingOfSpells, 40, 30, 40); // nothing up to the victory year
+        Assert.True(Opponent(CardOwnership.KingOfGreed, 20, 5, 12, 20).Success);
+        Assert.True(Opponent(CardOwnership.KingOfBlood, 10, 4, 9).Success);
+        // Nothing up to the victory year: no one could fight it, so the service keeps no such opponent.
+        Assert.Equal(422, Opponent(CardOwnership.KingOfSpells, 40, 30, 40).StatusCode);
 
         Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), version))).Success);
         var match = Run(() => Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(version, true, true)));
         Assert.True(match.Success, match.ErrorMessage);
         var d = match.Data;
-        var session = new MultiplayerSession(d.Runs.ToArray(), d.SeasonCardPool, d.SeasonCardFallbacks, d.SeasonDecreePool, d.SeasonDecreeFallbacks);
+        // Such a run kept by a service from before it refused them is still left out.
+        var late = new MultiplayerGameSnapshots();
+        foreach (int y in new[] { 30, 40 }) late.Add(SessionTests.Year(y));
+        var runs = d.Runs.Append(new MultiplayerRunData { RunId = 1_000_000, PlayerId = 1_000_000, KingId = (int)CardOwnership.KingOfSpells, Snapshot = late });
+        var session = new MultiplayerSession(runs.ToArray(), d.SeasonCardPool, d.SeasonCardFallbacks, d.SeasonDecreePool, d.SeasonDecreeFallbacks);
         Assert.Equal(3, session.Data.Length);
 
         using var log = new LogCapture();
@@ -238,6 +270,7 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
     {
         var king = BootAndSignUp();
         StartRankedRun(king);
+        SaveYear();
         RunSession.Current.PolicyVariables.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
         Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
 

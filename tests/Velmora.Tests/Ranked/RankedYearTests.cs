@@ -36,6 +36,75 @@ public sealed class RankedYearTests : RunFixture
         return session;
     }
 
+    [Fact]
+    public void Every_ranked_year_is_fought_by_a_living_opponents_king_and_a_fallen_one_is_replaced_never_by_the_players_own()
+    {
+        Options.VictoryWave = Victory;
+        // The player (the king of nothing) and the king of greed are enemies nobody plays; the Joker and the king of
+        // blood are played by opponents.
+        var joker = Affection(CardOwnership.Joker);
+        var blood = Affection(CardOwnership.KingOfBlood);
+        var d = RunWithKings(true, joker, blood, Affection(CardOwnership.KingOfGreed), Affection(CardOwnership.KingOfStone, enemy: false));
+        d.InvalidateMultiplayerRun = true;
+        var opponents = new[] { Opponent(1, CardOwnership.Joker, 1), Opponent(2, CardOwnership.KingOfBlood, 2) };
+        var session = new MultiplayerSession(opponents, null, null, null, null);
+        MultiplayerManager.Session = session;
+        session.Run = RunSession.Current;
+        RunSession.Current.Ranked = new MultiplayerRankedRun(session, RunSession.Current);
+        var random = new RandomSource(5);
+
+        HashSet<CardOwnership> Kings()
+        {
+            var seen = new HashSet<CardOwnership>();
+            for (int i = 0; i < Victory - 1; i++)
+            {
+                d.SetWave(i);
+                seen.Add(d.GetWaveType(i).GetWaveKing(d, random));
+            }
+            return seen;
+        }
+        Assert.Equal(new[] { CardOwnership.KingOfBlood, CardOwnership.Joker }, Kings().OrderBy(k => k));
+
+        // The king of blood's opponent falls: the years it had been given go to the Joker.
+        opponents[1].CurrentHP = 0;
+        Assert.Equal(new[] { CardOwnership.Joker }, Kings());
+
+        // With no enemy left that an opponent plays, a living opponent's king stands in and turns hostile.
+        joker.BecomeFriends();
+        Assert.Equal(new[] { CardOwnership.Joker }, Kings());
+        Assert.True(joker.IsEnemy);
+        Assert.Contains(joker, d.EnemyKings);
+    }
+
+    [Fact]
+    public void A_ranked_start_holds_the_opponents_kings_the_Joker_too_and_chooses_its_enemies_among_them()
+    {
+        var kings = Options.Kings.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King).ToList();
+        var player = kings.First(k => k.Owner != CardOwnership.Joker);
+        var opponents = new HashSet<CardOwnership> { CardOwnership.Joker, kings.First(k => k != player && k.Owner != CardOwnership.Joker).Owner };
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var enemies = Wave.StartNewGame(player.Name, Difficulty, "", seed: seed, instaLoad: true, isMultiplayer: true, rankedOpponentKings: opponents);
+            Assert.NotEmpty(enemies);
+            var d = RunSession.Current.Data;
+            Assert.True(d.HasKing(CardOwnership.Joker));
+            // Besides the player's own king, which always counts among the enemies, only opponents' kings.
+            Assert.Equal(opponents.OrderBy(k => k), enemies.Select(k => k.Owner).Where(k => k != player.Owner).OrderBy(k => k));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]    // the first year's placing phase: only the castle stands
+    [InlineData(0, false, true)]    // its battle's start: the board as it fights
+    [InlineData(3, true, true)]
+    public void The_first_year_is_recorded_as_its_battle_starts_and_the_others_at_their_placing_phase(int year, bool placing, bool kept)
+    {
+        var session = RankedRun(year, Opponent(1, CardOwnership.KingOfGreed, 1));
+        RunSession.Current.PlacingPhase = placing;
+        RunSession.Current.Ranked.SnapshotSaved(SessionTests.Year(year));
+        Assert.Equal(kept, session.Snapshots.GetWaveSnapshot(year, false) != null);
+    }
+
     public override void Dispose()
     {
         MultiplayerManager.Session = null;

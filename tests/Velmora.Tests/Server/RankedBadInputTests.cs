@@ -14,6 +14,13 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
 
     const string Run = "\"yearPlayed\":3,\"finalPosition\":2,\"kingId\":4,\"gameVersion\":\"1.0.0\",\"snapshot\":{\"snapshots\":[]}";
 
+    /// <summary>A submit whose snapshot holds these year snapshots (JSON objects, joined).</summary>
+    static string RunOf(params string[] years)
+        => "{" + Run.Replace("{\"snapshots\":[]}", "{\"snapshots\":[" + string.Join(",", years) + "]}") + "}";
+
+    static string Year(int year, int plots = 1, string pad = "")
+        => "{\"WaveData\":{\"WaveNumber\":" + year + "},\"Pad\":\"" + pad + "\",\"Areas\":[" + string.Join(",", Enumerable.Repeat("{}", plots)) + "]}";
+
     public static TheoryData<string, string, string, int> Cases() => new()
     {
         // method, path, body (null: none), status
@@ -38,6 +45,21 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
         { "POST", "/submit-run", "{" + Run.Replace("{\"snapshots\":[]}", "\"not a snapshot\"") + "}", 400 },
         { "POST", "/submit-run", "{" + Run.Replace("{\"snapshots\":[]}", "{\"snapshots\":\"x\"}") + "}", 400 },
         { "POST", "/submit-run", "{" + Run.Replace("{\"snapshots\":[]}", "{\"snapshots\":[1,2]}") + "}", 400 },
+        // Runs the game cannot make, or that no one could fight.
+        { "POST", "/submit-run", RunOf(), 422 },
+        { "POST", "/submit-run", RunOf("{\"WaveData\":{\"WaveNumber\":1}}"), 422 },
+        { "POST", "/submit-run", RunOf(Year(28)), 422 },
+        { "POST", "/submit-run", RunOf(Year(1), "{\"Areas\":[]}"), 400 },
+        { "POST", "/submit-run", RunOf(Year(1), Year(500)), 400 },
+        { "POST", "/submit-run", RunOf(Year(1, plots: 26)), 400 },
+        { "POST", "/submit-run", RunOf(Year(1), "{\"WaveData\":{\"WaveNumber\":2},\"Areas\":5}"), 400 },
+        { "POST", "/submit-run", RunOf(Enumerable.Range(0, 202).Select(y => Year(y % 27)).ToArray()), 400 },
+        { "POST", "/submit-run", RunOf(Year(1)).Replace("\"kingId\"", "\"sessionId\":\"a b\",\"kingId\""), 400 },
+        { "POST", "/abandon", "{\"sessionId\":\"" + new string('a', 65) + "\"}", 400 },
+        // Names too long in code points or bytes, or a letter buried under marks.
+        { "POST", "/register", "{\"username\":\"Zalgo" + string.Concat(Enumerable.Repeat("\\u0301", 4)) + "\"}", 400 },
+        { "POST", "/register", "{\"username\":\"\\u0301Mark\"}", 400 },
+        { "POST", "/register", "{\"username\":\"" + string.Concat(Enumerable.Repeat("a\\u1DC0\\u1DC1", 20)) + "\"}", 400 },
         { "POST", "/abandon", "{\"kingId\":2048}", 422 },
         { "POST", "/abandon", "[]", 400 },
         { "POST", "/edit-gold", "{\"amount\":-1}", 400 },
@@ -70,6 +92,21 @@ public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
         var answer = await m_Fixture.Alice.Send(new HttpMethod(method), path, body);
         Assert.Equal(status, answer.Status);
         Assert.False(string.IsNullOrWhiteSpace(answer.Error), answer.Raw);
+        Assert.Equal(before, await m_Fixture.Stored());
+    }
+
+    [Fact]
+    public async Task A_run_over_the_bytes_a_run_makes_and_a_name_under_thousands_of_marks_are_refused()
+    {
+        // Each would fit the body cap: the bound is what the game makes, not what a request may carry.
+        string before = await m_Fixture.Stored();
+        var run = await m_Fixture.Alice.Post("/submit-run", RunOf(Year(1, pad: new string('x', 1600 * 1024))));
+        Assert.Equal(413, run.Status);
+        Assert.Contains("KiB", run.Error);
+        using var stranger = new RankedCalls(m_Fixture.Server);
+        var name = await stranger.Post("/register", "{\"username\":\"Zalgo" + string.Concat(Enumerable.Repeat("\\u0301", 90000)) + "\"}");
+        Assert.Equal(400, name.Status);
+        Assert.False(string.IsNullOrWhiteSpace(name.Error));
         Assert.Equal(before, await m_Fixture.Stored());
     }
 

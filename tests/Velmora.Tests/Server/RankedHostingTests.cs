@@ -15,6 +15,9 @@ public class RankedHostingTests
     [Theory]
     [InlineData("http://0.0.0.0:0")]
     [InlineData("http://192.0.2.10:5280")]
+    // Kestrel binds every interface for any host name but localhost, whatever the name says.
+    [InlineData("http://loopback:0")]
+    [InlineData("http://localhost.example:0")]
     public async Task Plain_http_off_loopback_is_refused_without_a_tls_proxy(string url)
     {
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => RankedServerProcess.StartAsync(arguments: new[] { "--urls", url }));
@@ -34,6 +37,139 @@ public class RankedHostingTests
         Assert.False(string.IsNullOrWhiteSpace(last.Error));
         // Other routes are not held back by it.
         Assert.Equal(200, (await calls.Register("Carol")).Status);
+    }
+
+    [Fact]
+    public async Task An_address_that_cannot_be_bound_ends_the_start_with_one_line_and_its_own_exit_code()
+    {
+        var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        try
+        {
+            string dir = Directory.CreateTempSubdirectory("velmora-bind-").FullName;
+            var (code, errors) = await RankedServiceFaultTests.RunToExit(TimeSpan.FromSeconds(60),
+                "--urls", "http://127.0.0.1:" + ((IPEndPoint)taken.LocalEndpoint).Port, "--data", dir);
+            RankedServerProcess.TryDelete(dir);
+            Assert.Equal(3, code);
+            var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("info:", StringComparison.Ordinal)).ToList();
+            Assert.Contains("could not listen", Assert.Single(lines));
+        }
+        finally
+        {
+            taken.Stop();
+        }
+    }
+
+    public static TheoryData<string[], string, string> BadSettings() => new()
+    {
+        // arguments, environment (NAME=value or null), what the one line names
+        { new[] { "--login-limit", "abc" }, null, "--login-limit" },
+        { new[] { "--season", "0" }, null, "--season" },
+        { new[] { "--max-body", "99999999999999999999" }, null, "--max-body" },
+        { new[] { "--behind-tls", "not-an-address" }, null, "--behind-tls" },
+        { new[] { "--season-end", "soon" }, null, "--season-end" },
+        { new[] { "--test-faults", "/tiers=explode" }, null, "--test-faults" },
+        { new[] { "--no-such-option" }, null, "--no-such-option" },
+        { new[] { "--urls" }, null, "--urls" },
+        { Array.Empty<string>(), "VELMORA_SERVER_TELEMETRY_INTERVAL=-5", "VELMORA_SERVER_TELEMETRY_INTERVAL" },
+        { new[] { "seed", "--runs", "x" }, null, "--runs" },
+        { new[] { "seed", "--login-limit", "x" }, null, "--login-limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettings))]
+    public async Task A_bad_setting_is_refused_in_one_line_that_names_it(string[] arguments, string environment, string named)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(RankedServerProcess.ServerDll);
+        foreach (string a in arguments) info.ArgumentList.Add(a);
+        if (environment != null) info.Environment[environment.Split('=')[0]] = environment.Split('=')[1];
+        using var p = System.Diagnostics.Process.Start(info);
+        string errors = await p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(named, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Health_answers_ok_while_the_database_answers_and_503_once_it_does_not(RankedDatabase engine)
+    {
+        await using var server = await RankedServerProcess.StartAsync(engine);
+        using var calls = new RankedCalls(server);
+        var ok = await calls.Get("/health");
+        Assert.Equal((200, "ok"), (ok.Status, ok.Raw));
+        await RankedServiceFaultTests.Sql(engine, server.DatabaseSetting, "ALTER TABLE players RENAME TO players_gone");
+        var down = await calls.Get("/health");
+        Assert.Equal(503, down.Status);
+        Assert.False(string.IsNullOrWhiteSpace(down.Error));
+    }
+
+    [Fact]
+    public async Task Telemetry_batches_are_limited_per_installation()
+    {
+        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--telemetry-key", "k", "--telemetry-limit", "2" });
+        using var http = server.CreateClient();
+        async Task<int> Batch(string install)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "v1/events")
+            {
+                Content = new StringContent("{\"install_id\":\"" + install + "\",\"events\":[]}", System.Text.Encoding.UTF8, "application/json"),
+            };
+            request.Headers.TryAddWithoutValidation("Authorization", "Bearer k");
+            using var answer = await http.SendAsync(request);
+            return (int)answer.StatusCode;
+        }
+        string one = Guid.NewGuid().ToString(), two = Guid.NewGuid().ToString();
+        Assert.Equal(new[] { 200, 200, 429 }, new[] { await Batch(one), await Batch(one), await Batch(one) });
+        Assert.Equal(200, await Batch(two));
+    }
+
+    [Fact]
+    public async Task A_blank_setting_in_the_environment_is_no_setting()
+    {
+        var blank = new Dictionary<string, string> { ["VELMORA_SERVER_TEST_FAULTS"] = "", ["VELMORA_SERVER_BEHIND_TLS"] = " " };
+        await using var server = await RankedServerProcess.StartAsync(environment: blank);
+        using var calls = new RankedCalls(server);
+        Assert.Equal(404, (await calls.Put("/test-faults", "/tiers=null")).Status);
+        Assert.DoesNotContain("fault mode", server.Log, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public async Task New_accounts_from_one_address_are_limited()
+    {
+        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--register-limit", "2" });
+        var statuses = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            using var calls = new RankedCalls(server);
+            statuses.Add((await calls.Register("Newcomer " + i)).Status);
+        }
+        Assert.Equal(new[] { 200, 200, 429 }, statuses);
+    }
+
+    [Fact]
+    public async Task Sign_ins_count_by_the_address_the_named_proxy_forwards_and_an_ipv6_client_by_its_network()
+    {
+        async Task<int> Login(RankedServerProcess server, string client)
+        {
+            using var http = server.CreateClient();
+            using var request = new HttpRequestMessage(HttpMethod.Post, "login") { Content = new StringContent("{\"backupCode\":\"ZZZZ-ZZZZ-ZZZZ-ZZZZ\"}") };
+            request.Headers.Add("X-Forwarded-For", client);
+            using var response = await http.SendAsync(request);
+            return (int)response.StatusCode;
+        }
+        await using (var proxied = await RankedServerProcess.StartAsync(arguments: new[] { "--behind-tls", "127.0.0.1", "--login-limit", "2" }))
+        {
+            Assert.Equal(new[] { 422, 422, 429 }, new[] { await Login(proxied, "203.0.113.5"), await Login(proxied, "203.0.113.5"), await Login(proxied, "203.0.113.5") });
+            Assert.Equal(422, await Login(proxied, "203.0.113.6"));
+            // Two addresses of one IPv6 network are one client.
+            Assert.Equal(new[] { 422, 422, 429 }, new[] { await Login(proxied, "2001:db8:1:2::1"), await Login(proxied, "2001:db8:1:2::ffff"), await Login(proxied, "2001:db8:1:2:abcd::9") });
+            Assert.Equal(422, await Login(proxied, "2001:db8:1:3::1"));
+        }
+        // A proxy other than the one the request came through: its header is not believed.
+        await using var elsewhere = await RankedServerProcess.StartAsync(arguments: new[] { "--behind-tls", "192.0.2.1", "--login-limit", "2" });
+        Assert.Equal(new[] { 422, 422, 429 }, new[] { await Login(elsewhere, "203.0.113.5"), await Login(elsewhere, "203.0.113.6"), await Login(elsewhere, "203.0.113.7") });
     }
 
     [Fact]

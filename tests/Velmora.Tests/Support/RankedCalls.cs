@@ -63,8 +63,9 @@ public sealed class RankedCalls : IDisposable
         };
     }
 
-    public Task<RankedAnswer> Submit(int king, int position, int years = 3, string version = null) => Post("/submit-run", new
+    public Task<RankedAnswer> Submit(int king, int position, int years = 3, string version = null, string session = null) => Post("/submit-run", new
     {
+        sessionId = session,
         yearPlayed = years,
         finalPosition = position,
         snapshot = Snapshots(years),

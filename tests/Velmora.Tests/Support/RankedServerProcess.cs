@@ -75,10 +75,11 @@ public sealed class RankedServerProcess : IAsyncDisposable
     /// as "--login-limit", "1000" or "--season", "3".
     /// </summary>
     public static async Task<RankedServerProcess> StartAsync(RankedDatabase database = RankedDatabase.Sqlite,
-        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default)
+        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         string db = database == RankedDatabase.PostgreSql ? await PostgresCluster.Shared.CreateDatabaseAsync(cancellationToken) : null;
-        return await StartOnAsync(database, db, faults, arguments, cancellationToken);
+        return await StartOnAsync(database, db, faults, arguments, cancellationToken, environment);
     }
 
     /// <summary>
@@ -86,7 +87,8 @@ public sealed class RankedServerProcess : IAsyncDisposable
     /// SQLite a file path, or null for a new file in the server's folder.
     /// </summary>
     public static async Task<RankedServerProcess> StartOnAsync(RankedDatabase database, string db,
-        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default)
+        IEnumerable<RankedFault> faults = null, IEnumerable<string> arguments = null, CancellationToken cancellationToken = default,
+        IReadOnlyDictionary<string, string> environment = null)
     {
         string dll = FindServerDll();
         string dir = Directory.CreateTempSubdirectory("velmora-server-").FullName;
@@ -99,7 +101,8 @@ public sealed class RankedServerProcess : IAsyncDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(dll);
-        foreach (string a in new[] { "--urls", "http://127.0.0.1:0", "--data", dir, "--database", db }) info.ArgumentList.Add(a);
+        // Tests and benches make many accounts from one address: the registration limit is lifted unless a caller sets one.
+        foreach (string a in new[] { "--urls", "http://127.0.0.1:0", "--data", dir, "--database", db, "--register-limit", "1000000" }) info.ArgumentList.Add(a);
         if (faults != null)
         {
             info.ArgumentList.Add("--test-faults");
@@ -108,6 +111,7 @@ public sealed class RankedServerProcess : IAsyncDisposable
         foreach (string a in arguments ?? Array.Empty<string>()) info.ArgumentList.Add(a);
         foreach (string key in new[] { "VELMORA_SERVER_URLS", "VELMORA_SERVER_DATABASE", "VELMORA_SERVER_TEST_FAULTS", "VELMORA_SERVER_BEHIND_TLS" })
             info.Environment.Remove(key);
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
 
         var process = new Process { StartInfo = info };
         var address = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -249,6 +253,19 @@ public sealed class PostgresCluster
 
     /// <summary>True when initdb is on PATH or under /usr/lib/postgresql/*/bin.</summary>
     public static bool IsInstalled => FindBin() != null;
+
+    /// <summary>Runs SQL with psql on the database of a connection string this cluster made.</summary>
+    public Task PsqlAsync(string connectionString, string sql, CancellationToken ct = default)
+        => RunAsync(Path.Combine(m_Bin, "psql"), ct, PsqlArguments(connectionString, sql));
+
+    /// <summary>Starts psql running SQL on such a database and leaves it running (to hold a lock, say); kill it when done.</summary>
+    public Process StartPsql(string connectionString, string sql) => Start(Path.Combine(m_Bin, "psql"), PsqlArguments(connectionString, sql));
+
+    string[] PsqlArguments(string connectionString, string sql)
+    {
+        string name = connectionString.Split(';').Select(p => p.Split('=', 2)).First(p => p[0] == "Database")[1];
+        return new[] { "-h", "127.0.0.1", "-p", m_Port.ToString(), "-U", "postgres", "-d", name, "-v", "ON_ERROR_STOP=1", "-q", "-c", sql };
+    }
 
     /// <summary>Creates an empty database and returns its connection string.</summary>
     public async Task<string> CreateDatabaseAsync(CancellationToken ct = default)

@@ -24,7 +24,7 @@ public sealed class VersionParser
         {
             if (File.Exists(path))
             {
-                var info = JsonSerializer.Deserialize<VersionInfo>(File.ReadAllText(path));
+                var info = JsonSerializer.Deserialize(File.ReadAllText(path), Velmora.Game.Core.Helpers.SmallFilesJsonContext.Default.VersionInfo);
                 if (info != null) return info;
             }
             else Log.Warning("Version file not found: " + path);

@@ -24,6 +24,9 @@ public sealed class BattleDriver : Component
     /// <summary>Managed bytes allocated by each pass since the battle began, while passes are timed.</summary>
     public long MovementBytes, UpdateBytes, LateBytes;
 
+    /// <summary>The last frame's whole step, in stopwatch ticks (the frames bench reads it).</summary>
+    public static long LastStepTicks;
+
     /// <summary>When set, the physics sync is timed on its own at the start of the frame (benchmarks).</summary>
     public static bool TimePasses;
 
@@ -88,5 +91,6 @@ public sealed class BattleDriver : Component
         PhysicsTicks = t2 - t1;
         UpdateTicks = t3 - t2;
         ProjectileTicks = t4 - t3;
+        LastStepTicks = t4 - t0;
     }
 }

@@ -63,10 +63,24 @@ public sealed class BattleView : Component, IDrawable
             DrawArmy(list, sim.EnemyTroops, now);
         }
         ProjectileRenderer.Draw(list);
-        string text = _status.Length > 0 ? _status
-            : sim.Run.CombatOn ? $"{AllyKing} {sim.Session.AlliesAlive}  vs  {sim.Session.EnemiesAlive} {EnemyKing}" : "Armies take their places";
+        string text = _status.Length > 0 ? _status : sim.Run.CombatOn ? Counts(sim.Session.AlliesAlive, sim.Session.EnemiesAlive) : "Armies take their places";
         var font = DefaultFont.Current;
         if (font != null) list.Text(DrawSpace.Screen, 1000, 0, text, font, new Vector2(24, 20), 30, Color.White);
+    }
+
+    // The counts' line is made again only when a count changed, not every frame.
+    private string _counts = "";
+    private int _countsAllies = -1, _countsEnemies = -1;
+    private string? _countsAllyKing, _countsEnemyKing;
+
+    private string Counts(int allies, int enemies)
+    {
+        if (allies != _countsAllies || enemies != _countsEnemies || !ReferenceEquals(AllyKing, _countsAllyKing) || !ReferenceEquals(EnemyKing, _countsEnemyKing))
+        {
+            _countsAllies = allies; _countsEnemies = enemies; _countsAllyKing = AllyKing; _countsEnemyKing = EnemyKing;
+            _counts = $"{AllyKing} {allies}  vs  {enemies} {EnemyKing}";
+        }
+        return _counts;
     }
 
     private static void DrawArmy(RenderList list, List<Troop> troops, float now)

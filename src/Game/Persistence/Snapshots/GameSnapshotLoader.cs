@@ -100,6 +100,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
 
     public void RunStarting() => GameSnapshotFiles.KeepUnreportedRankedAside();
 
+    public void RankedFirstBattleStarted(RunSession run)
+    {
+        if (run.Data is not { IsMultiplayer: true, Wave: 0 } || run.Ranked == null || SnapshotRestore.Replaying(run)) return;
+        SaveNow(run);
+    }
+
     /// <summary>A save point at every placing phase after the first year: the run as the player left it.</summary>
     private static void OnPlacingPhase(RunSession run)
     {

@@ -26,6 +26,9 @@ public sealed class HitEffect : Component, IDrawable
     private static HitEffect? _instance;
     private static int m_CurrentPoolSize;
     private static StringBuilder HitEffectTextBuilder = new(16);
+    // The text of each finite damage number already shown (a battle repeats a few values): no string a hit.
+    private const int MaxDamageTexts = 1024;
+    private static readonly Dictionary<(double Damage, bool Critical), string> s_DamageTexts = new();
 
     [StoredName("m_Settings"), JsonPropertyName("m_Settings")]
     public HitEffectSO Settings = new();
@@ -48,6 +51,25 @@ public sealed class HitEffect : Component, IDrawable
         _instance = null;
         m_CurrentPoolSize = 0;
         HitEffectTextBuilder = new StringBuilder(16);
+        lock (s_DamageTexts) s_DamageTexts.Clear();
+    }
+
+    /// <summary>A damage number's text: finite ones from the kept texts (the infinite one follows the language).</summary>
+    private static string DamageText(double damage, bool critical)
+    {
+        bool keep = double.IsFinite(damage);
+        if (keep) lock (s_DamageTexts) if (s_DamageTexts.TryGetValue((damage, critical), out var kept)) return kept;
+        var sb = HitEffectTextBuilder;
+        sb.Clear();
+        AppendDamage(sb, damage, critical);
+        string text = sb.ToString();
+        if (keep)
+            lock (s_DamageTexts)
+            {
+                if (s_DamageTexts.Count >= MaxDamageTexts) s_DamageTexts.Clear();
+                s_DamageTexts[(damage, critical)] = text;
+            }
+        return text;
     }
 
     protected override void Awake()
@@ -110,9 +132,7 @@ public sealed class HitEffect : Component, IDrawable
         if (inst == null) return null;
         var text = inst.Get(force);
         if (text == null) return null;
-        var sb = HitEffectTextBuilder;
-        sb.Clear();
-        AppendDamage(sb, damage, critical);
+        string content = DamageText(damage, critical);
         float? rainbow = type == HitEffectColor.Rainbow && damage > 0 ? m_PrecisionRainbowSpeed : null;
         float s;
         Color color;
@@ -122,7 +142,7 @@ public sealed class HitEffect : Component, IDrawable
             s = critical ? 1.1f : CosmeticRandom.Range(inst.Settings.MinScale, inst.Settings.MaxScale);
             color = ColorOf(type, critical);
         }
-        text.Setup(inst.Settings.Lifetime, new Vector2(s, s), requestPos, sb.ToString(), color, rainbow);
+        text.Setup(inst.Settings.Lifetime, new Vector2(s, s), requestPos, content, color, rainbow);
         return text;
     }
 

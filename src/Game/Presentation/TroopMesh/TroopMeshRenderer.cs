@@ -73,6 +73,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     /// <summary>Stopwatch ticks and managed bytes of the last frame's gathering (the bench reads them).</summary>
     public static long GatherTicks, GatherBytes;
+    /// <summary>Stopwatch ticks of the last frame's late update (gathering and the animators' scheduling) and draw (the bench reads them).</summary>
+    public static long LateTicks, DrawTicks;
 
     public static void ResetStaticState() => _instance = null;
 
@@ -116,6 +118,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         GatherBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
         FastAnimatorManager.ScheduleUpdates();
+        LateTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     private void Gather(List<Troop>? troops, int source, float now, int frame)
@@ -246,8 +249,10 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     public void Draw(RenderList list)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         FastAnimatorManager.CompleteAll();
         var batch = Troop_MeshVisual_Batch.Existing;
         LastDrawCalls = batch?.Gpu.Draw(list, Time.GameTime) ?? 0;
+        DrawTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 }

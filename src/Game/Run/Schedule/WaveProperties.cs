@@ -42,9 +42,17 @@ public class WaveProperties
     /// <summary>The year's attacking king, chosen lazily and stored (except the chaos king of endless boss years).</summary>
     public CardOwnership GetWaveKing(GameplayData data, RandomSource random)
     {
-        random ??= Random.Shared;
+        var king = ChooseWaveKing(data, random ?? Random.Shared);
+        if (Type != WaveType.Victory) TurnHostile(data, king);
+        return king;
+    }
+
+    private CardOwnership ChooseWaveKing(GameplayData data, RandomSource random)
+    {
         bool ranked = data.IsMultiplayer;
         if (ranked && Type == WaveType.Victory) return Store(data.Run.FirstGauntletOpponentKing());
+        // A ranked year chosen before its opponent fell is chosen again: a fallen opponent has no board to send.
+        if (HasKing && data.Run.IsLivingOpponent(King.Value) == false) King = null;
         if (HasKing) return King.Value;
 
         var candidates = Candidates(data);
@@ -74,7 +82,13 @@ public class WaveProperties
     /// <summary>Chooses a new attacking king, preferring kings outside <paramref name="avoid"/>, and stores it.</summary>
     public CardOwnership RefreshWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
     {
-        random ??= Random.Shared;
+        var king = RechooseWaveKing(data, avoid, random ?? Random.Shared);
+        if (Type != WaveType.Victory) TurnHostile(data, king);
+        return king;
+    }
+
+    private CardOwnership RechooseWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
+    {
         bool ranked = data.IsMultiplayer;
         if (ranked && Type == WaveType.Victory) return Store(data.Run.FirstGauntletOpponentKing());
         if (data.ForceRainbowArmy && !ranked && data.CanUseEnemyKing(CardOwnership.JackOfRainbow)) return Store(CardOwnership.JackOfRainbow);
@@ -96,9 +110,26 @@ public class WaveProperties
             var owner = k.Owner;
             if (data.IsMultiplayer && owner == CardOwnership.JackOfRainbow) continue;
             if (Type == WaveType.EndlessVictory && owner == CardOwnership.JackOfChaos && !data.AreEventsEnabled(CardOwnership.JackOfChaos)) continue;
+            // A ranked year is fought against a living opponent's recorded board: an enemy king no opponent plays
+            // (the player's own among them) or whose opponent fell has none.
+            if (data.Run.IsLivingOpponent(owner) == false) continue;
             list.Add(owner);
         }
+        if (list.Count == 0 && data.IsMultiplayer) RankedFallback(data, list);
         return list;
+    }
+
+    /// <summary>
+    /// No enemy king of a ranked run has a living opponent (the war's pick is still to come): the kings of the living
+    /// opponents the run holds stand in, and the one chosen turns hostile so the opponents' column shows the fight.
+    /// </summary>
+    private static void RankedFallback(GameplayData data, List<CardOwnership> list)
+    {
+        if (data.Kings == null) return;
+        foreach (var k in data.Kings)
+            if (k != null && k.IsEnabled && k.Owner != CardOwnership.JackOfRainbow && !ReferenceEquals(k, data.Run.PlayerKing)
+                && data.Run.IsLivingOpponent(k.Owner) == true)
+                list.Add(k.Owner);
     }
 
     // Bounded: with every candidate excluded the first candidate stands.
@@ -115,5 +146,13 @@ public class WaveProperties
     {
         King = king;
         return king;
+    }
+
+    /// <summary>A ranked year's king stood in from a friendly living opponent: it becomes an enemy.</summary>
+    private static void TurnHostile(GameplayData data, CardOwnership king)
+    {
+        if (!data.IsMultiplayer || !IsRealKing(king) || !data.HasKing(king)) return;
+        var affection = data.GetKing(king);
+        if (affection != null && !affection.IsEnemy) affection.BecomeEnemy();
     }
 }

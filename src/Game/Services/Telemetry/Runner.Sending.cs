@@ -221,12 +221,13 @@ public sealed partial class Runner
         return text != null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
     }
 
-    private sealed class Response
+    /// <summary>What the server's answer says of the events it refused.</summary>
+    internal sealed class ServerAnswer
     {
         [JsonPropertyName("rejected")] public List<Rejected>? Rejected { get; set; }
     }
 
-    private sealed class Rejected
+    internal sealed class Rejected
     {
         [JsonPropertyName("reason")] public string? Reason { get; set; }
     }
@@ -236,7 +237,7 @@ public sealed partial class Runner
         if (string.IsNullOrEmpty(text) || !text.Contains("\"reason\"", StringComparison.Ordinal)) return;
         try
         {
-            var r = JsonSerializer.Deserialize<Response>(text);
+            var r = JsonSerializer.Deserialize(text, Velmora.Game.Core.Helpers.SmallFilesJsonContext.Default.ServerAnswer);
             foreach (var e in r?.Rejected ?? new List<Rejected>())
                 Log.Warning("[Beaconry] Événement mis en quarantaine par le serveur : " + e?.Reason);
         }

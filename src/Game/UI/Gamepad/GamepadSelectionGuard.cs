@@ -29,6 +29,7 @@ public static class GamepadSelectionGuard
     {
         m_Scopes.Clear(); m_Suppressors.Clear(); m_MissingFrames = 0;
         EventSystem.FocusWhenLost = null;
+        EventSystem.SubmitWhenLost = null;
     }
 
     public static void Init()
@@ -38,6 +39,7 @@ public static class GamepadSelectionGuard
         go.AddComponent<GamepadSelectionGuardDriver>();
         EngineObject.DontDestroyOnLoad(go);
         EventSystem.FocusWhenLost = FocusForKeys;
+        EventSystem.SubmitWhenLost = SubmitForKeys;
         if (Input.Back != null) { Input.Back.Unlink(OnBackPressed); Input.Back.Link(OnBackPressed); }
     }
 
@@ -49,6 +51,10 @@ public static class GamepadSelectionGuard
         if (GamepadPlacement.IsActive || GamepadConstruction.IsActive) return null;
         return ActiveScope?.RestoreTarget;
     }
+
+    // On the board Enter with nothing focused has its own meaning (it starts the year); on a menu it acts on the
+    // control the focus goes back to, so a click on empty space does not leave Enter dead.
+    private static GameObject? SubmitForKeys() => ActiveScope is GamepadGameplayFocusScope ? null : FocusForKeys();
 
     public static void Register(GamepadFocusScope scope)
     {

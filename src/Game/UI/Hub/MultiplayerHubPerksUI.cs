@@ -5,6 +5,7 @@ using System.Text.Json.Serialization;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.App;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Menus.Perks;
@@ -58,6 +59,10 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         PerksScreen.SetKing(king, king.Owner);
         PerksScreen.Show();
         PerksScreen.UpdateNavigation();
+        // The screen opens with a control focused, so the keys work at once (Start, the way on, unless the perks took it).
+        var focused = Game.SelectedObject;
+        if ((focused == null || !focused.ActiveInHierarchy || !focused.Transform.IsChildOf(PerksScreen.Transform)) && StartGameBtn != null && StartGameBtn.GameObject.ActiveInHierarchy)
+            Game.SelectedObject = StartGameBtn.GameObject;
     }
 
     public void Back()

@@ -14,6 +14,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
@@ -130,7 +131,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Audio.UI(Controller.PlayButtonSFX).SetVolume(Controller.PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
             Controller.StartGameButtons.ShowPanel();
             HidePanel();
-            Controller.Focus(Controller.StartGameButtons.StartBtn);
+            Controller.Focus(Controller.StartGameButtons.FirstChoice);
         }
 
         public void OptionsBtn_Click() => Controller?.OnOptionsBtn();
@@ -202,11 +203,57 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>A mode's button shows only once the scene it leads to exists, so no button leads nowhere.</summary>
         public void ShowModeButtons()
         {
-            // The challenge map opens once a game has been won.
-            ChallengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.Statistics?.IsQuestModeUnlocked ?? false));
+            // A locked mode is shown dimmed, with a tooltip that says how it opens.
+            ChallengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap));
             RankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
+            if (ChallengeModeBtn != null)
+            {
+                var group = ChallengeModeBtn.GetComponent<CanvasGroup>() ?? ChallengeModeBtn.AddComponent<CanvasGroup>();
+                group.Alpha = ChallengeLocked ? LockedOpacity : 1f;
+            }
             FollowNetwork(InternetConnectionManager.Reachability);
+            WireLockTips();
         }
+
+        public const float LockedOpacity = 0.3f;
+
+        /// <summary>The challenge map opens once a game has been won.</summary>
+        public static bool ChallengeLocked => !(GameplayManager.Statistics?.IsQuestModeUnlocked ?? false);
+
+        private bool _tipsWired;
+
+        private void WireLockTips()
+        {
+            if (_tipsWired) return;
+            _tipsWired = true;
+            foreach (var (button, locked, text) in new (GButton?, Func<bool>, Func<string>)[]
+                     {
+                         (ChallengeModeBtn, () => ChallengeLocked, () => MenuKit.T("AfterGame_LockedQuestMode")),
+                         (RankedModeBtn, () => IsMultiplayerModeBlocked, RankedLockText),
+                     })
+            {
+                if (button == null) continue;
+                var b = button;
+                b.AddEvent(EventTriggerType.PointerEnter, _ => { if (locked()) ShowLockTip(b, text(), null); });
+                b.AddEvent(EventTriggerType.Select, e => { if (locked() && e is not PointerEventData) ShowLockTip(b, text(), b.RectTransform); });
+                b.AddEvent(EventTriggerType.PointerExit, _ => HideLockTip());
+                b.AddEvent(EventTriggerType.Deselect, _ => HideLockTip());
+            }
+        }
+
+        /// <summary>How the ranked mode opens, with the games played so far out of three.</summary>
+        public static string RankedLockText()
+            => MenuKit.T("UI_Multiplayer_Unlock").Replace("9", $"{GameplayManager.Statistics?.PlayedGames ?? 0}/3", StringComparison.Ordinal);
+
+        private void ShowLockTip(GButton button, string description, RectTransform? target)
+        {
+            var popup = Controller?.LockedPopup;
+            if (popup == null) return;
+            popup.SetText(MenuKit.LabelOf(button)?.Text ?? "", description);
+            popup.Show(target);
+        }
+
+        private void HideLockTip() => Controller?.LockedPopup?.Hide();
 
         /// <summary>The ranked mode needs its server: its button does not take presses while the device is offline.</summary>
         public void FollowNetwork(NetworkReachability reachability)
@@ -231,14 +278,20 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
             if (id != SnapshotCheckId || !EngineObject.IsAlive(ContinueBtn) || !EngineObject.IsAlive(StartBtn)) return;
             bool show = RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow);
+            bool newRunFocused = Controller != null && IsShown && Game.SelectedObject == StartBtn.GameObject;
             ContinueBtn.GameObject.SetActive(show);
             if (show)
             {
+                // A saved run is the likelier choice: Enter, Enter must not start over.
+                if (newRunFocused) Controller!.Focus(ContinueBtn);
                 var l = MenuKit.LabelOf(ContinueBtn);
                 if (l != null) l.Text = MenuKit.T(offer!.IsQuest ? "ContinueQuest_Button" : "MainMenu_Main_Continue"); // offered only for a found run
             }
             UpdateNavigations();
         }
+
+        /// <summary>The button the panel opens on: Continue when a saved run is offered, else New run.</summary>
+        public GButton? FirstChoice => ContinueBtn != null && ContinueBtn.GameObject.ActiveSelf ? ContinueBtn : StartBtn;
 
         /// <summary>Explicit up and down links over the buttons that are really shown.</summary>
         public void UpdateNavigations()
@@ -270,7 +323,11 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
         public void ChallengeModeBtn_Click()
         {
-            if (!(GameplayManager.Statistics?.IsQuestModeUnlocked ?? false)) return;
+            if (ChallengeLocked)
+            {
+                if (Controller != null) Audio.UI(Controller.CardCancelSFX).Play();
+                return;
+            }
             Audio.UI(StartButtonSFX).Play();
             Controller?.Transition?.PlayChallengeTransition();
         }
@@ -418,6 +475,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public GameObject? InvalidSnapshotWarningPanel;
     public Label? InvalidSnapshotWarningDescription;
     public GButton? InvalidSnapshotWarningConfirmBtn;
+    /// <summary>The tooltip of the locked modes; made at the first initialization.</summary>
+    public LockedModePopup? LockedPopup;
 
     private bool _firstFrameDone;
     private bool _subscribedOnLoad;
@@ -449,6 +508,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public void Initialize()
     {
         Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        if (LockedPopup == null && RectTransform != null) LockedPopup = LockedModePopup.Build(RectTransform);
+        LockedPopup?.Hide();
         if (GameVersionTxt != null)
         {
             GameVersionTxt.Text = Application.Version;

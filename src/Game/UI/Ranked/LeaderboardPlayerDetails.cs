@@ -80,7 +80,7 @@ public sealed class LeaderboardPlayerDetails : Component
         var culture = CultureInfo.CurrentCulture;
         GamesLabel.Text = MenuKit.T("UI_Games"); WinRateLabel.Text = MenuKit.T("UI_WinRate");
         MainKingLabel.Text = MenuKit.T("UI_MainKing"); LastKingLabel.Text = MenuKit.T("UI_LastKing"); PlayingSinceLabel.Text = MenuKit.T("UI_PlayingSince");
-        NameText.Text = Profile.Username ?? "";
+        NameText.Text = ShownName.Of(Profile.Username);
         Games.Text = Profile.MatchesPlayed.ToString(culture);
         WinRate.Text = WinRateText(Profile, culture);
         MainKing.Text = KingName(Profile.MostPlayedKingId);

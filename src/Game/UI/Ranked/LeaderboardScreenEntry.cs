@@ -70,7 +70,7 @@ public sealed class LeaderboardScreenEntry : Component
     {
         Profile = null; DisplayedKing = null; Position = 0;
         if (profile == null) { Log.Error("[LeaderboardScreenEntry] Cannot setup a null player profile."); return false; }
-        NameText.Text = profile.Username ?? "";
+        NameText.Text = ShownName.Of(profile.Username);
         RankIcon.GameObject.SetActive(kingPointsOverride < 0);
         StarIcon.GameObject.SetActive(profile.SeasonStars >= 1);
         StarCountText.Text = profile.SeasonStars >= 1 ? profile.SeasonStars.ToString(CultureInfo.CurrentCulture) : "";

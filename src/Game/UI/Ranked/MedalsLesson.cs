@@ -110,5 +110,7 @@ public sealed class MedalsLesson : Component
     {
         Screen.ShopHolder.LocalScale = Vector3.One;
         Block(false);
+        // Blocking took the focus from Back (a control that stops being usable drops it): give the keys a control again.
+        Screen.FocusAfterLesson();
     }
 }

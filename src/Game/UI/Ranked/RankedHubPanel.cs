@@ -9,6 +9,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Ranked;
+using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
@@ -16,7 +17,7 @@ using Velmora.Game.UI.Widgets;
 /// The shared frame of the ranked hub's screens: a full-screen panel hidden until shown, a title, a back button
 /// (also the Back input), the player's medals and the season countdown, and a loading veil of its own.
 /// </summary>
-public abstract class RankedHubPanel : Component
+public abstract class RankedHubPanel : Component, IUIScaleInAnimation
 {
     public RankedHubLinks Links = new();
     public CanvasGroup Group = null!;
@@ -24,7 +25,9 @@ public abstract class RankedHubPanel : Component
     public Label Title = null!, GoldText = null!, Countdown = null!, LoadingText = null!;
     public GButton BackButton = null!;
     public Image LoadingVeil = null!;
-    private float m_Opened = -1;
+    /// <summary>The entrance: a scale-in from 0.8 of the size over this long, in real time.</summary>
+    public const float EntranceSeconds = 0.8f;
+    private static readonly AnimationCurve EntranceCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
 
     protected static string T(string term) => MenuKit.T(term);
 
@@ -70,8 +73,8 @@ public abstract class RankedHubPanel : Component
     protected void ShowPanel()
     {
         GameObject.SetActive(true);
-        m_Opened = 0;
         Group.Alpha = 0;
+        ((IUIScaleInAnimation)this).ScaleInAnimation(EntranceSeconds, EntranceCurve);
         UpdateGold();
     }
 
@@ -100,14 +103,6 @@ public abstract class RankedHubPanel : Component
 
     protected override void Update()
     {
-        if (m_Opened >= 0)
-        {
-            m_Opened += Time.UnscaledDeltaTime;
-            float t = Math.Clamp(m_Opened / 0.25f, 0f, 1f);
-            Group.Alpha = t;
-            Body.LocalScale = new Vector3(0.96f + 0.04f * t, 0.96f + 0.04f * t, 1);
-            if (t >= 1) m_Opened = -1;
-        }
         if (Input.Back?.IsDown == true && !LoadingVeil.GameObject.ActiveSelf)
         {
             Input.Back.Suppress();

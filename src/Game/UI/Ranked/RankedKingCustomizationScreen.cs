@@ -9,6 +9,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Ranked;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
@@ -169,6 +170,27 @@ public sealed class RankedKingCustomizationScreen : RankedHubPanel
         ShopButton.Interactable = canShop;
         ShopGroup.Alpha = canShop ? 1f : 0.4f;
         UpdateGold();
+        LinkNavigation();
+    }
+
+    /// <summary>The arrows go row by row, Back above the first part row and Reset and Shop below the last, whichever arrows can be used now.</summary>
+    public void LinkNavigation()
+    {
+        var controls = new List<Selectable>();
+        if (BackButton != null) controls.Add(BackButton);
+        foreach (var row in PartRows) { controls.Add(row.left); controls.Add(row.right); }
+        controls.Add(ResetButton);
+        controls.Add(ShopButton);
+        var usable = controls.Where(c => c.GameObject.ActiveInHierarchy && c.Interactable).ToArray();
+        GamepadNavigation.LinkRows(GamepadNavigation.Rows(usable));
+    }
+
+    public void FocusAfterLesson()
+    {
+        if (!GameObject.ActiveInHierarchy || ResultGroup.GameObject.ActiveSelf) return;
+        LinkNavigation();
+        var now = EventSystem.Current?.CurrentSelectedGameObject;
+        if (!GamepadNavigation.IsUsable(now) || !now.Transform.IsChildOf(Transform)) Select(BackButton);
     }
 
     public async Task BuyAsync()

@@ -22,6 +22,9 @@ public sealed class EventEndPanel : GameplayUI_EndUI
     protected override bool Back()
     {
         var v = m_View;
+        // After the result come the ranked standings and the statistics: Back there takes their way out.
+        if (RootPanel<Ranked.GameplayUI_MultiplayerLeaderboard>() is { } standings && standings.IsActive()) { standings.BackPressed(); return true; }
+        if (v?.Stats is { } stats && stats.GameObject.ActiveInHierarchy) { stats.BackPressed(); return true; }
         if (v == null || !v.IsShown) return false;
         if (v.EndlessWarningShown) { v.EndlessWarningNoBtn?.OnClick.Invoke(); return true; }
         if (v.BeatKingShown) { v.BeatKingContinue?.OnClick.Invoke(); return true; }

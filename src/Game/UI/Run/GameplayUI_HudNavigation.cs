@@ -40,11 +40,26 @@ public static class GameplayUI_HudNavigation
                 c.Navigation = n;
             }
 
+        // Tab walks the hand in reading order between the year and the right column, so no card is skipped.
+        var cards = new List<Selectable>();
+        if (hand != null)
+            for (int i = 0; i < hand.CardsCount; i++)
+                if (hand[i] is { } c && !c.IsDestroyed && c.GameObject.ActiveInHierarchy && c.Navigation.Mode == NavigationMode.Explicit) cards.Add(c);
+        ReadingOrder.Sort(cards);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var n = cards[i].Navigation;
+            n.SelectOnPrevious = i > 0 ? cards[i - 1] : year ?? reroll ?? lastSpeed;
+            n.SelectOnNext = i + 1 < cards.Count ? cards[i + 1] : clear ?? start ?? firstSpeed;
+            cards[i].Navigation = n;
+        }
+        Selectable? firstTabCard = cards.Count > 0 ? cards[0] : null, lastTabCard = cards.Count > 0 ? cards[^1] : null;
+
         for (int i = 0; i < speeds.Count; i++)
         {
             var n = Navigation.Explicit(year, null, i > 0 ? speeds[i - 1] : null, i + 1 < speeds.Count ? speeds[i + 1] : (Selectable?)firstCard ?? rightColumn);
-            if (i == 0) n.SelectOnPrevious = start ?? clear;
-            if (i == speeds.Count - 1) n.SelectOnNext = reroll ?? (Selectable?)year;
+            n.SelectOnPrevious = i > 0 ? speeds[i - 1] : start ?? clear ?? lastTabCard;
+            n.SelectOnNext = i + 1 < speeds.Count ? speeds[i + 1] : reroll ?? year ?? firstTabCard;
             speeds[i].Navigation = n;
         }
         Selectable? handSide = lastCard ?? (Selectable?)lastSpeed;
@@ -52,19 +67,21 @@ public static class GameplayUI_HudNavigation
         {
             var n = Navigation.Explicit(reroll, start, handSide, null);
             n.SelectOnNext = start ?? firstSpeed;
+            n.SelectOnPrevious = lastTabCard ?? year ?? reroll;
             clear.Navigation = n;
         }
         if (start != null)
         {
             var n = Navigation.Explicit(clear ?? reroll, null, handSide, null);
             n.SelectOnNext = firstSpeed ?? reroll;
+            n.SelectOnPrevious = clear ?? lastTabCard ?? year;
             start.Navigation = n;
         }
         if (reroll != null)
         {
             var n = Navigation.Explicit(null, rightColumn, (Selectable?)lastYear ?? year, null);
-            n.SelectOnNext = year;
-            n.SelectOnPrevious = lastSpeed;
+            n.SelectOnNext = year ?? firstTabCard;
+            n.SelectOnPrevious = lastSpeed ?? start ?? clear;
             reroll.Navigation = n;
         }
         if (lastYear != null && reroll != null)
@@ -76,6 +93,7 @@ public static class GameplayUI_HudNavigation
         {
             var n = year.Navigation;
             n.SelectOnPrevious = reroll ?? lastSpeed;
+            n.SelectOnNext = firstTabCard ?? rightColumn;
             year.Navigation = n;
         }
     }

@@ -275,7 +275,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         var d = Run.Data;
         if (d == null) return;
         long gold = ShownGold(d);
-        if (GoldText != null && gold != m_ShownGold)
+        // A continued run's purse arrives with its restore: it is the count, not a gain.
+        if (SnapshotRestore.Of(Run).InProgress) m_ShownGold = long.MinValue;
+        else if (GoldText != null && gold != m_ShownGold)
         {
             long delta = gold - m_ShownGold;
             bool first = m_ShownGold == long.MinValue;
@@ -409,7 +411,17 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         }
         RefreshCoinText(amount);
         SetNewCoinsAlpha(1f);
+        // The change holds for half a second, then fades out over another half.
+        foreach (var _ in new ProgressRealtime(NewCoinsHoldSeconds, null)) yield return null;
+        foreach (var t in new ProgressRealtime(NewCoinsFadeSeconds, PanelCurve))
+        {
+            SetNewCoinsAlpha(1f - t);
+            yield return null;
+        }
+        SetNewCoinsAlpha(0f);
     }
+
+    public const float NewCoinsHoldSeconds = 0.5f, NewCoinsFadeSeconds = 0.5f;
 
     // The count written, its holder swelling to 1.1 and settling back over half a second of game time.
     private System.Collections.IEnumerator UpdateCoinsAmount(long value)

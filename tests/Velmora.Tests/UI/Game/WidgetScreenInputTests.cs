@@ -124,6 +124,78 @@ public class WidgetScreenInputTests : InputTestBase
         Assert.Equal("Play", Selected.Name);
     }
 
+    private void ShiftTab() { Dev.Keys.Add(Keys.KeyLeftShift); Press(Keys.KeyTab); Dev.Keys.Remove(Keys.KeyLeftShift); }
+
+    /// <summary>Tab from the selection until it comes back: every control met once, in the order met.</summary>
+    private List<GameObject> TabRound(Action tab)
+    {
+        var start = Selected;
+        var met = new List<GameObject> { start };
+        for (int i = 0; i < 200; i++)
+        {
+            tab();
+            Assert.NotNull(Selected);
+            if (Selected == start) return met;
+            Assert.DoesNotContain(Selected, met);
+            met.Add(Selected);
+        }
+        throw new Xunit.Sdk.XunitException("Tab never came back round to " + start.Name);
+    }
+
+    [Fact]
+    public void Tab_and_shift_tab_visit_every_control_once_in_reading_order_and_wrap()
+    {
+        var controls = GameObject.Find("Canvas/Controls").RectTransform;
+        var list = GameObject.Find("Canvas/ListPanel/ScrollView").RectTransform;
+        var usable = Selectable.AllSelectables.Where(c => c.IsActiveAndEnabled && c.IsInteractable()).Select(c => c.GameObject).ToHashSet();
+        UISelection.SelectedObject = GameObject.Find("Canvas/Controls/Play");
+        var forward = TabRound(() => Press(Keys.KeyTab));
+        Assert.Equal(usable.OrderBy(g => g.Name), forward.OrderBy(g => g.Name));   // the whole screen, the list's hidden entries too
+
+        // The form is read before the list beside it, each top to bottom (a row left to right).
+        int firstEntry = forward.FindIndex(g => g.Transform.IsChildOf(list));
+        Assert.True(forward.FindLastIndex(g => g.Transform.IsChildOf(controls)) < firstEntry, string.Join(", ", forward.Select(g => g.Name)));
+        var form = forward.Where(g => g.Transform.IsChildOf(controls)).ToList();
+        for (int i = 1; i < form.Count; i++)
+        {
+            Rect a = form[i - 1].RectTransform.ScreenRect, b = form[i].RectTransform.ScreenRect;
+            Assert.True(b.Center.Y >= a.YMax || (b.Center.Y >= a.Y && b.Center.X > a.Center.X), $"{form[i - 1].Name} {a} then {form[i].Name} {b}");
+        }
+
+        // Shift+Tab is the same round backwards.
+        var backward = TabRound(ShiftTab);
+        Assert.Equal(forward.Take(1).Concat(forward.Skip(1).Reverse()), backward);
+
+        // What a panel drawn over the form covers is out of the round.
+        var cover = Velmora.Game.UI.Menus.MenuKit.Stretched("Cover", controls);
+        cover.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;   // drawn over the form, not one of its rows
+        cover.GameObject.AddComponent<Image>();
+        Step(2);
+        UISelection.SelectedObject = forward[firstEntry];
+        var uncovered = TabRound(() => Press(Keys.KeyTab));
+        Assert.DoesNotContain(uncovered, g => g.Transform.IsChildOf(controls));
+        Assert.Equal(forward.Count - form.Count, uncovered.Count);
+    }
+
+    [Fact]
+    public void After_a_click_on_empty_space_tab_shows_the_focus_again_and_enter_presses_it()
+    {
+        UISelection.SelectedObject = GameObject.Find("Canvas/Controls/Play");
+        Step(2);
+        ClickAt(new Vector2(5, 5));
+        Assert.Null(Selected);
+        Press(Keys.KeyTab);
+        Assert.NotNull(Selected);
+        var ring = Selected.GetComponentsInChildren<FocusRing>().FirstOrDefault(r => r.Owner?.GameObject == Selected);
+        Assert.True(ring == null || ring.IsActiveAndEnabled, "the focused control shows its ring");
+
+        ClickAt(new Vector2(5, 5));
+        Assert.Null(Selected);
+        Press(Keys.KeyEnter);
+        Assert.Equal("Play", Selected.Name);
+        Assert.StartsWith("Play pressed", Status);
+    }
+
     [Fact]
     public void Alt_enter_and_f11_toggle_full_screen_without_pressing_the_focused_button()
     {

@@ -49,6 +49,9 @@ public sealed class HubPerksTests : MenuTestBase
         var (hub, perks) = OpenPerks("Perk_Lucky", "Perk_Heir");
         Assert.True(perks.IsActive());
         Assert.False(hub.MainMultiplayerScreen.IsActive());
+        var focused = Velmora.Game.App.Game.SelectedObject;   // the keys work at once: something of the screen has the focus
+        Assert.True(focused != null && focused.ActiveInHierarchy && (focused.Transform.IsChildOf(perks.Transform) || focused == perks.StartGameBtn.GameObject),
+            "the perk screen opened with " + (focused?.Name ?? "nothing") + " focused");
         var hand = Hand(perks.PerksScreen).ToList();
         Assert.Contains("Perk_Heir", hand);
         Assert.Contains("Perk_Vain", hand);               // ranked-only: offered though not unlocked

@@ -1,6 +1,7 @@
 namespace Velmora.Tests.UI.Hub;
 
 using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Scenes;
@@ -137,6 +138,14 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
     }
 
     [Fact]
+    public void Three_missions_stand_from_the_hubs_start_before_their_screen_opens()
+    {
+        MultiplayerManager.MissionSettings = MultiplayerMissionSettings.Default;
+        LoadHub();
+        Assert.Equal(3, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds.Distinct().Count());
+    }
+
+    [Fact]
     public void A_new_player_goes_from_welcome_through_the_nickname_rules_to_an_account_and_the_main_screen()
     {
         var hub = LoadHub();
@@ -169,11 +178,27 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         create.InputField.SetText("  " + name + "\n");
         Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
         Assert.False(create.IsActive());
-        Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.Equal(name, MultiplayerManager.Settings.Username);
-        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        string code = MultiplayerManager.Settings.BackupCode;
+        Assert.Matches("^[0-9A-Z]{4}(-[0-9A-Z]{4}){3}$", code);
+        // The new account's code is shown once, in the clear, and Copy gives the login screen's Paste what it needs.
+        var popup = hub.BackupCodePopup;
+        Assert.True(popup.IsActive() && popup.ShowingNewAccountCode);
+        Assert.False(popup.BackupCodeInputField.Masked);
+        Assert.Equal(code, popup.BackupCodeInputField.Text);
+        Assert.False(popup.NewAccountButton.GameObject.ActiveSelf);
+        Clipboard.Text = "";
+        popup.CopyBackupCodeButton.OnClick.Invoke();
+        Assert.Equal(code, Clipboard.Text);
+        popup.Close();
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Host.Step(2);
         Assert.Equal(name, hub.MainMultiplayerScreen.PlayerNameText.Text);
         Assert.Contains("<color=#", hub.MainMultiplayerScreen.CountdownTimerText.Text);
+        // Later showings keep it masked and offer a new account again.
+        hub.MainMultiplayerScreen.Hide();
+        popup.Show();
+        Assert.True(popup.BackupCodeInputField.Masked && popup.NewAccountButton.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -241,7 +266,16 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
         Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
         Assert.True(hub.MainMultiplayerScreen.IsActive());
         Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
-        Assert.Equal(code.Replace("-", ""), MultiplayerManager.Settings.BackupCode.Replace("-", ""));
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+
+        // Typed by hand in small letters without its dashes: the stored code keeps the form it was issued in.
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        hub.MainMultiplayerScreen.Hide();
+        login.Show();
+        login.InputField.SetText(code.Replace("-", " ").ToLowerInvariant());
+        Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
     }
 
     [Fact]
@@ -288,6 +322,72 @@ public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixtu
                 foreach (var (name, r) in line)
                     Assert.False(Shrunk(boxes[i].ScreenRect).Overlaps(Shrunk(r)), $"{name} overlaps {boxes[i].Name} at {size.X}x{size.Y}");
             }
+        }
+    }
+
+    [Fact]
+    public void Tab_and_shift_tab_go_round_every_control_of_the_main_screen()
+    {
+        Account();
+        var hub = LoadHub();
+        var main = hub.MainMultiplayerScreen;
+        Assert.True(StepFor(() => !main.NewCardsPopup.IsShowing && main.IsInteractable, 10));
+        Host.Step(30);
+        var dev = (FakeInputSource)InputDevices.Source;
+        void Tab(bool shift)
+        {
+            if (shift) dev.Keys.Add(DeviceNavigationInput.KeyLeftShift);
+            dev.Keys.Add(DeviceNavigationInput.KeyTab); Host.Step(); dev.Keys.Remove(DeviceNavigationInput.KeyTab); Host.Step();
+            dev.Keys.Remove(DeviceNavigationInput.KeyLeftShift);
+        }
+        var controls = main.GameObject.GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled && c.IsInteractable()).Select(c => c.GameObject).ToList();
+        Assert.True(controls.Count >= 10, controls.Count + " controls");
+        foreach (bool shift in new[] { false, true })
+        {
+            EventSystem.Current.SetSelectedGameObject(controls[0]);
+            var met = new List<GameObject> { controls[0] };
+            for (int i = 0; i < 100; i++)
+            {
+                Tab(shift);
+                var now = EventSystem.Current.CurrentSelectedGameObject;
+                Assert.NotNull(now);
+                if (now == controls[0]) break;
+                Assert.DoesNotContain(now, met);
+                met.Add(now);
+            }
+            Assert.Same(controls[0], EventSystem.Current.CurrentSelectedGameObject);
+            Assert.Equal(controls.ToHashSet(), met.ToHashSet());
+        }
+    }
+
+    private void Key(int key)
+    {
+        var dev = (FakeInputSource)InputDevices.Source;
+        dev.Keys.Add(key); Host.Step(); dev.Keys.Remove(key); Host.Step();
+    }
+
+    [Fact]
+    public void Customize_gives_the_focus_back_after_the_medals_lesson_and_down_from_back_walks_every_part_row()
+    {
+        Account();
+        GameplayUI_Tutorial.Settings = new Velmora.Game.Persistence.Settings.TutorialSettings { HasCompletedCasualTutorial = true };
+        var hub = LoadHub();
+        Assert.True(StepFor(() => !hub.MainMultiplayerScreen.NewCardsPopup.IsShowing, 10));
+        foreach (int visit in new[] { 1, 2 })
+        {
+            Assert.True(hub.OpenScreen(HubScreen.KingCustomization));
+            var screen = Find<Velmora.Game.UI.Ranked.RankedKingCustomizationScreen>();
+            Assert.True(StepFor(() => screen.GameObject.ActiveInHierarchy, 10));
+            if (visit == 1) Assert.True(StepFor(() => screen.Lesson.GameObject.ActiveSelf, 5), "the lesson shows on the first visit");
+            Assert.True(StepFor(() => !screen.Lesson.GameObject.ActiveSelf && EventSystem.Current.CurrentSelectedGameObject == screen.BackButton.GameObject, 8),
+                $"visit {visit}: {EventSystem.Current.CurrentSelectedGameObject?.Name ?? "nothing"} focused after the lesson, not Back");
+            var reached = new List<GameObject>();
+            for (int i = 0; i < 8; i++) { Key(DeviceNavigationInput.KeyDown); reached.Add(EventSystem.Current.CurrentSelectedGameObject); }
+            foreach (var row in screen.PartRows.Where(r => r.left.Interactable))
+                Assert.True(reached.Contains(row.left.GameObject) || reached.Contains(row.right.GameObject), $"visit {visit}: Down never reached the {row.kind} row");
+            Assert.True(reached.Contains(screen.ResetButton.GameObject) || reached.Contains(screen.ShopButton.GameObject), $"visit {visit}: Down never reached Reset or Shop");
+            screen.Back();
+            Assert.True(StepFor(() => hub.MainMultiplayerScreen.IsActive() && !screen.GameObject.ActiveInHierarchy, 10));
         }
     }
 

@@ -194,7 +194,7 @@ public class MainMenuDoorsTests : MenuTestBase
     }
 
     [Fact]
-    public void The_ranked_button_leads_to_the_hub_and_the_challenges_show_once_a_game_is_won()
+    public void The_ranked_button_leads_to_the_hub_and_the_challenges_open_once_a_game_is_won()
     {
         // Both scenes exist (registered here: the test must not lean on another test having booted the game).
         SceneManager.Register(GameScenes.ChallengesMap, () => new DelegateScene(_ => { }));
@@ -203,14 +203,58 @@ public class MainMenuDoorsTests : MenuTestBase
         var main = Find<MainMenuUI_Main>();
         main.MainButtons.StartBtn.OnClick.Invoke();
         Step();
-        Assert.False(main.StartGameButtons.ChallengeModeBtn.GameObject.ActiveSelf);
-        Assert.True(main.StartGameButtons.RankedModeBtn.GameObject.ActiveSelf);
+        var challenge = main.StartGameButtons.ChallengeModeBtn;
+        // Locked, the challenge mode shows dimmed; pressing it opens nothing.
+        Assert.True(challenge.GameObject.ActiveSelf);
+        Assert.Equal(MainMenuUI_Main.StartGamePanel.LockedOpacity, challenge.GetComponent<CanvasGroup>().Alpha);
         Assert.Same(main.StartGameButtons.RankedModeBtn, main.StartGameButtons.StartBtn.Navigation.SelectOnDown);
-        Assert.Same(main.StartGameButtons.BackBtn, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
+        Assert.Same(challenge, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
+        main.StartGameButtons.ChallengeModeBtn_Click();
+        Assert.False(main.Loading);
         GameplayManager.Statistics.ChallengesUnlocked = true;
         main.StartGameButtons.Prepare();
-        Assert.True(main.StartGameButtons.ChallengeModeBtn.GameObject.ActiveSelf);
-        Assert.Same(main.StartGameButtons.ChallengeModeBtn, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
+        Assert.Equal(1f, challenge.GetComponent<CanvasGroup>().Alpha);
+        Assert.Same(challenge, main.StartGameButtons.RankedModeBtn.Navigation.SelectOnDown);
+    }
+
+    [Fact]
+    public void A_locked_mode_says_why_beside_the_pointer_or_beside_the_button_the_keys_reached()
+    {
+        SceneManager.Register(GameScenes.ChallengesMap, () => new DelegateScene(_ => { }));
+        MultiplayerHubScene.Register();
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        GameplayManager.Statistics.PlayedGames = 1;
+        main.MainButtons.StartBtn.OnClick.Invoke();
+        Step();
+        var popup = main.LockedPopup;
+        var ranked = main.StartGameButtons.RankedModeBtn;
+        var trigger = ranked.GetComponent<EventTrigger>();
+
+        trigger.OnPointerEnter(new PointerEventData { Position = new System.Numerics.Vector2(300, 300) });
+        StepSeconds(0.6f);
+        Assert.True(popup.IsShown);
+        Assert.Null(popup.Target);
+        Assert.Equal(1f, popup.Group.Alpha);
+        Assert.Contains("1/3", popup.Description.Text);
+        Assert.DoesNotContain("9", popup.Description.Text);
+        trigger.OnPointerExit(new PointerEventData());
+        Assert.False(popup.IsShown);
+        Assert.Equal(0f, popup.Group.Alpha);
+
+        var challenge = main.StartGameButtons.ChallengeModeBtn;
+        challenge.GetComponent<EventTrigger>().OnSelect(new BaseEventData());
+        Step();
+        Assert.Same(challenge.RectTransform, popup.Target);
+        Assert.Equal(LocalizationManager.GetTranslation("AfterGame_LockedQuestMode"), popup.Description.Text);
+        Assert.True(popup.RectTransform.ScreenRect.X >= challenge.RectTransform.ScreenRect.XMax - 1
+                    || popup.RectTransform.ScreenRect.XMax <= challenge.RectTransform.ScreenRect.X + 1, "beside the button");
+        challenge.GetComponent<EventTrigger>().OnDeselect(new BaseEventData());
+
+        // Unlocked, no tooltip comes.
+        GameplayManager.Statistics.ChallengesUnlocked = true;
+        challenge.GetComponent<EventTrigger>().OnSelect(new BaseEventData());
+        Assert.False(popup.IsShown);
     }
 
     private bool RunGreeting(string page, out MainMenuUI_Main main)

@@ -112,4 +112,22 @@ public class MainMenuTests : MenuTestBase
         Assert.True(main.StartGameButtons.ContinueBtn.GameObject.ActiveSelf);
         Assert.Equal(main.StartGameButtons.ContinueBtn, main.StartGameButtons.StartBtn.Navigation.SelectOnUp);
     }
+
+    [Theory]
+    // the saved run is found before or after the start panel opens: either way Continue has the focus
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_a_saved_run_the_start_panel_focuses_Continue(bool foundFirst)
+    {
+        var pending = new TaskCompletionSource<ContinueOffer>();
+        RunContinue.Probe = () => pending.Task;
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        Application.Version = "1.2.3";
+        if (foundFirst) { pending.SetResult(new ContinueOffer("1.2.0", false, DateTime.UtcNow, false)); Step(2); }
+        main.MainButtons.StartBtn.OnClick.Invoke();
+        Step();
+        if (!foundFirst) { pending.SetResult(new ContinueOffer("1.2.0", false, DateTime.UtcNow, false)); Step(2); }
+        Assert.Equal(main.StartGameButtons.ContinueBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+    }
 }

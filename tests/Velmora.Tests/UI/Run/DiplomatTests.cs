@@ -99,7 +99,9 @@ public sealed class DiplomatTests : InRunFixture
         showcase.Accept();
         Assert.True(showcase.IsActive());
         Assert.True(Host.StepUntil(() => showcase.Accepting, 120), "the showcase faded in");
-        Assert.Equal(d.EnemyKings, showcase.ShownKings);
+        // The player's own king among the enemy kings (the rebellion at home) is no rival to show.
+        Assert.Contains(d.EnemyKings, k => k.Scriptable == player.Scriptable);
+        Assert.Equal(d.EnemyKings.Where(k => k.Scriptable != player.Scriptable), showcase.ShownKings);
         showcase.Accept();
         Assert.True(Host.StepUntil(() => !Queue.ShowingUI, 1200), "the closing stage");
         Assert.Equal(new[] { nameof(EventShopPanel), "-", nameof(GameplayUI_DiplomatView), "-", nameof(GameplayUI_EnemyShowcase), "-" }, shown);

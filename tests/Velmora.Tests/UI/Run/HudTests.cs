@@ -99,6 +99,36 @@ public sealed class HudTests : InRunFixture
     }
 
     [Fact]
+    public void A_gold_change_shows_its_difference_for_half_a_second_then_fades_and_a_restored_purse_shows_none()
+    {
+        StartRun();
+        var view = RunPanels.Of<GameplayUI_PlacingView>();
+        var data = RunSession.Current.Data;
+        Host.Step(2);
+        Time.TimeScale = 0f; // real time: the label runs on while the game is paused
+        data.ModifyCurrencyBy(25);
+        Host.Step(33);           // counted in (0.5 s) and held
+        Assert.Equal("+25", view.NewCoinsText.Text);
+        Assert.Equal(1f, view.NewCoinsText.Color.A);
+        Host.Step(24);           // still within the half-second hold
+        Assert.Equal(1f, view.NewCoinsText.Color.A);
+        Host.Step(20);
+        Assert.InRange(view.NewCoinsText.Color.A, 0.01f, 0.99f);
+        Host.Step(20);
+        Assert.Equal(0f, view.NewCoinsText.Color.A);
+
+        // A continue: the purse arrives with the restore and is written as the count, with no difference.
+        var restore = SnapshotRestore.Of(RunSession.Current);
+        restore.Running = true;
+        data.SetCurrency(data.Currency + 480, false, false);
+        Host.Step(3);
+        restore.Running = false;
+        Host.Step(40);
+        Assert.Equal(0f, view.NewCoinsText.Color.A);
+        Assert.Equal(data.Currency, view.CountedGold);
+    }
+
+    [Fact]
     public void The_timeline_shows_nine_years_of_the_run_schedule()
     {
         StartRun();

@@ -9,6 +9,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Ranked;
 using Velmora.Game.UI.Run;
@@ -19,7 +20,7 @@ using Velmora.Game.UI.Widgets;
 /// The decree choice between years: a row of offered decrees, a paid reroll, and a view of the kingdom. It sits in
 /// the root's queue like the other screens between years; the rules are <see cref="PolicyChoice"/>'s.
 /// </summary>
-public class GameplayUI_PolicyView : GameplayUI_EventScreen
+public class GameplayUI_PolicyView : GameplayUI_EventScreen, IUIFadeInFromBottomAnimation
 {
     public const float CardWidth = 360f, CardHeight = 500f, CardGap = 40f;
     private readonly PolicyChoice m_Choice = new(null!); // the screen hands its run in at every use
@@ -170,28 +171,16 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         m_SeasonDecrees?.Show(true);
     }
 
-    public const string SeasonReturnRoutine = "SeasonDecreesReturn";
-
     /// <summary>Back from the season's decrees: the choice fades in again and its season button takes the focus.</summary>
     public void RestoreFromSeasonDecreesScreen()
     {
         m_ShowingSeasonDecreesScreen = false;
         if (m_RootGroup != null) { m_RootGroup.Interactable = m_RootGroup.BlocksRaycasts = true; m_RootGroup.Alpha = 0f; }
-        if (GameObject.ActiveInHierarchy) Routine.Play(SeasonReturnRoutine, FadeRootIn(), this, this);
+        if (GameObject.ActiveInHierarchy) ((IUIFadeInFromBottomAnimation)this).FadeInAnimation(0.2f, Controller?.PanelAnimation);
         else if (m_RootGroup != null) m_RootGroup.Alpha = 1f;
         UpdateNavigations();
         RootPanel<GameplayUI_PolicyShowcase>()?.Show();
         Routine.NextFrame(this, () => { if (m_SeasonDecreesButton != null && m_SeasonDecreesButton.GameObject.ActiveInHierarchy) UISelection.SelectObject(m_SeasonDecreesButton.GameObject); });
-    }
-
-    private System.Collections.IEnumerator FadeRootIn()
-    {
-        foreach (float p in new Progress(0.2f, Controller?.PanelAnimation))
-        {
-            if (m_RootGroup != null) m_RootGroup.Alpha = Math.Clamp(p, 0f, 1f);
-            yield return null;
-        }
-        if (m_RootGroup != null) m_RootGroup.Alpha = 1f;
     }
 
     // The kingdom view goes back to the decrees; the choice itself must be made.

@@ -145,6 +145,13 @@ public sealed partial class OptionsUIMobile : Component
         BackButton?.OnClick.AddListener(OnApplyBtn);
         if (BackButton != null && BackButton.GameObject.GetComponentInChildren<GamepadGlyph>(includeInactive: true) == null)
             GamepadGlyphBadge.AttachTo(BackButton, GamepadActionBinding.Back, GamepadGlyphBadge.ROUND_BUTTON_OFFSET, GamepadGlyphBadge.ROUND_BUTTON_SIZE);
+        // The screen's glyph badges show only while the gamepad is in use.
+        if (BackButton != null)
+        {
+            var glyphs = GameObject.GetComponent<GamepadGlyphController>() ?? GameObject.AddComponent<GamepadGlyphController>();
+            glyphs.Glyphs = BackButton.GameObject.GetComponentsInChildren<GamepadGlyph>(includeInactive: true).ToArray();
+            glyphs.Apply();
+        }
         RestoreButton?.OnClick.AddListener(OnRestoreBtn);
         WireAttackOffsetEditor();
         AddQualityOptions();
@@ -357,9 +364,15 @@ public sealed partial class OptionsUIMobile : Component
         RefreshAnalyticsRow();
     }
 
-    // This desktop has no system notifications: the toggle always shows the permission as it stands.
-    public void ClickOnNotificationsToggle(bool _) => RefreshNotifications();
-    private void RefreshNotifications() => NotificationsToggle?.SetIsOnWithoutNotify(false);
+    // A press asks for the permission (later presses open the system's page for it); the toggle shows the permission as it stands.
+    public void ClickOnNotificationsToggle(bool _)
+    {
+        AnalyticsManager.Instance?.OnNotificationButtonClick();
+        RefreshNotifications();
+    }
+
+    private void RefreshNotifications()
+        => NotificationsToggle?.SetIsOnWithoutNotify(AnalyticsManager.Instance?.IsNotifPermissionOn() ?? AnalyticsManager.Notifications.IsGranted);
 
     public void RefreshAnalyticsRow()
     {

@@ -77,14 +77,16 @@ public sealed class Diplomat
 
     /// <summary>
     /// The kings this visit may offer: enemies (but the player's own) for peace, friends for war. In a ranked run war
-    /// offers only kings whose opponent still lives, and sabotage any other king whose opponent still lives.
+    /// and sabotage offer only kings an opponent plays and whose opponent still lives: a king nobody plays has no
+    /// rival to end, and a war on it would bring years with no army.
     /// </summary>
     public List<KingAffection> Candidates()
     {
         var d = Data;
         if (d == null) return new List<KingAffection>();
         if (IsRankedSabotage)
-            return (d.Kings ?? Array.Empty<KingAffection>()).Where(k => k != null && k.IsEnabled && !IsPlayerKing(k) && OpponentAlive(k)).ToList();
+            return (d.Kings ?? Array.Empty<KingAffection>()).Where(k => k != null && k.IsEnabled && !IsPlayerKing(k) && LivingOpponent(k)).ToList();
+        if (IsWar(Type) && d.IsMultiplayer) return d.FriendlyKings.Where(k => k != null && k.IsEnabled && !IsPlayerKing(k) && LivingOpponent(k)).ToList();
         if (IsWar(Type)) return FilterAliveMultiplayerEnemies(d, d.FriendlyKings).Where(k => k != null && k.IsEnabled).ToList();
         return d.EnemyKings.Where(k => k != null && k.IsEnabled && !IsPlayerKing(k)).ToList();
     }
@@ -94,8 +96,7 @@ public sealed class Diplomat
     private static MultiplayerRunData? OpponentOf(KingAffection king)
         => king == null ? null : MultiplayerManager.Session?.GetDataByPlayerKing(king.Owner);
 
-    // A king without an opponent's run counts as alive.
-    private static bool OpponentAlive(KingAffection king) => OpponentOf(king) is not { } run || run.CurrentHP > 0;
+    private static bool LivingOpponent(KingAffection king) => OpponentOf(king) is { CurrentHP: > 0 };
 
     /// <summary>In a ranked run, the kings whose opponent is not beaten; elsewhere the list itself.</summary>
     public static IReadOnlyList<KingAffection> FilterAliveMultiplayerEnemies(GameplayData data, IReadOnlyList<KingAffection> kings)

@@ -58,6 +58,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
         }
         // In a ranked run a king stands for its opponent: the card names the player.
         string? name = Run.Data is { IsMultiplayer: true } ? MultiplayerManager.Session?.GetDataByPlayerKing(so.Owner)?.Player?.Username : null;
+        if (name != null) name = ShownName.Of(name);
         if (Title != null) Title.Text = so.ProcessStringProperties(name != null ? "<color=#{KINGCOLOR}>" + name + "</color>" : "<color=#{KINGCOLOR}>{KING}</color>");
     }
 

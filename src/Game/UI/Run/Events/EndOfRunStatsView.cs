@@ -301,6 +301,13 @@ public sealed class EndOfRunStatsView : Component
         if (pressed) Skip();
     }
 
+    /// <summary>Back on the statistics: the presentation is skipped by the key itself; once it is done, the page's way out.</summary>
+    public void BackPressed()
+    {
+        if (ShowAnimationPlaying) return;
+        NewGameBtn_Click();
+    }
+
     public void Skip()
     {
         if (!ShowAnimationPlaying) return;
@@ -357,7 +364,7 @@ public sealed class EndOfRunStatsView : Component
 
     public static EndOfRunStatsView Build(Transform parent)
     {
-        var rt = EventScreenKit.Screen(parent, "EndUI_Stats", out var group, out var title, 0.9f);
+        var rt = EventScreenKit.Screen(parent, "EndUI_Stats", out var group, out var title, 1f);   // opaque: nothing behind shows between the rows
         rt.GameObject.SetActive(false);
         var view = rt.GameObject.AddComponent<EndOfRunStatsView>();
         view.Group = group;

@@ -78,7 +78,9 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
         m_Hiding = false;
         SetGroup(0f, false);
         base.Show();
-        BuildCards(enemies);
+        // The player's own king among the enemy kings is the rebellion at home, not a rival: the list that counts it
+        // as no enemy for the achievement does not show it as one either.
+        BuildCards(enemies.Where(k => k?.Scriptable == null || player == null || !ReferenceEquals(k.Scriptable, player)).ToList());
         Routine.Play("ShowcaseYear", FadeInRoutine(), this, GameObject);
     }
 

@@ -134,7 +134,7 @@ public sealed class GameplayUI_GauntletWonScreen : UISubController<GameplayUI>, 
     }
 
     private static string Named(string term, MultiplayerRunData run, KingSO king)
-        => king.ProcessStringProperties(T(term).Replace("{KING}", run.Player?.Username ?? "", StringComparison.Ordinal));
+        => king.ProcessStringProperties(T(term).Replace("{KING}", ShownName.Of(run.Player?.Username), StringComparison.Ordinal));
 
     private static void SetLine(RichTextLabel? label, CustomizedKingFace? face, bool shown, string text, KingSO? king, MultiplayerRunData? run)
     {

@@ -142,7 +142,7 @@ public sealed class GameplayUI_MultiplayerEnemyDeathScreen : UISubController<Gam
             Face?.Setup(asset, run?.Player);
             if (RebellionFace != null) RebellionFace.Sprite = asset.RebellionCard ?? asset.Face;
             if (RedFace != null) { RedFace.Sprite = asset.Face; RedFace.Enabled = asset.Face != null; }
-            if (Nickname != null) Nickname.Text = run?.Player?.Username ?? "";
+            if (Nickname != null) Nickname.Text = ShownName.Of(run?.Player?.Username);
             return;
         }
     }

@@ -64,7 +64,7 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
 
     public static GameplayUI_MultiplayerLeaderboard Build(RectTransform parent)
     {
-        var bg = WidgetKit.Box("MultiplayerLeaderboard", parent, new Color(0.03f, 0.03f, 0.05f, 0.88f));
+        var bg = WidgetKit.Box("MultiplayerLeaderboard", parent, new Color(0.03f, 0.03f, 0.05f, 1f));   // opaque: the faces must not show between the lines
         bg.RequireRect().Stretch();
         var s = bg.GameObject.AddComponent<GameplayUI_MultiplayerLeaderboard>();
         s.Group = bg.GameObject.AddComponent<CanvasGroup>();
@@ -439,6 +439,12 @@ public sealed class GameplayUI_MultiplayerLeaderboard : UISubController<Gameplay
         Controller?.SetOpacity(0);
         var end = MultiplayerManager.EndMultiplayerRun();
         end.ContinueWith(t => Log.Exception(t.Exception!, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    /// <summary>Back on the standings: Continue, once its buttons show.</summary>
+    public void BackPressed()
+    {
+        if (ButtonsVisible && AcceptButton is { } accept && accept.IsInteractable()) AcceptButton_Click();
     }
 
     public void ViewBaseButton_Click()

@@ -160,12 +160,14 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         base.OnEnable();
         m_Events = Run.Events;
         if (m_Events != null) { m_Events.PhaseChanged += OnPhaseChanged; m_Events.YearEnded += OnYearEnded; }
+        if (m_FullFacesViewOpen && !m_ResultsMode) DismissStack.Push(this, ShrinkFacesView);
     }
 
     protected override void OnDisable()
     {
         if (m_Events != null) { m_Events.PhaseChanged -= OnPhaseChanged; m_Events.YearEnded -= OnYearEnded; }
         m_Events = null;
+        DismissStack.Remove(this);   // hidden (under the pause menu), the grid is not what Back closes
     }
 
     protected override void OnDestroy()
@@ -350,7 +352,8 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         => Ranked && IsActive() ? m_Faces.FirstOrDefault(f => f != null && f.GameObject.ActiveInHierarchy && f.IsInteractable())?.GameObject : null;
 
     public int GetActiveFacesCount() => m_Faces.Count(f => f != null && f.GameObject.ActiveInHierarchy);
-    public bool CanFocus => Ranked && GameObject.ActiveInHierarchy && GetActiveFacesCount() > 0;
+    // The faces button works from the reduced view too, where no face is shown yet.
+    public bool CanFocus => Ranked && GameObject.ActiveInHierarchy && m_Faces.Any(f => f != null);
     public bool IsFocused => m_Faces.Any(f => f != null && f.GameObject.ActiveInHierarchy && UISelection.SelectedObject == f.GameObject);
 
     /// <summary>Chains the usable grid faces between <paramref name="up"/> and <paramref name="down"/>.</summary>
@@ -442,6 +445,17 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         HideFacesHolderBtn?.GameObject.SetActive(column);
         OpenSmallFacesHolderBtn?.GameObject.SetActive(state == FacesViewState.Reduced);
         m_FullFacesViewOpen = grid;
+        GridOpened(grid);
+    }
+
+    /// <summary>An open grid is what Back closes first (before the pause menu), and it opens with its first face focused.</summary>
+    private void GridOpened(bool open)
+    {
+        // On the results the grid is part of the page: Back there belongs to the results screen.
+        if (!open || m_ResultsMode) { DismissStack.Remove(this); return; }
+        DismissStack.Push(this, ShrinkFacesView);
+        var focused = UISelection.SelectedObject;
+        if (FirstActiveFace is { } first && (focused == null || !m_Faces.Any(f => f != null && f.GameObject == focused))) UISelection.SelectObject(first.GameObject);
     }
 
     private static void SetY(RectTransform? rt, float y)
@@ -491,6 +505,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         StopAnimations();
         float hCol = ColumnHeight;
         m_FullFacesViewOpen = false;
+        GridOpened(false);
         HideFacesHolderBtn?.GameObject.SetActive(false);
         OpenSmallFacesHolderBtn?.GameObject.SetActive(true);
         Routine.Play("FacesSlide", Slide(HolderBg, ColumnRestY, hCol + ColumnRestY, null, 0, 0, () =>
@@ -509,6 +524,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         m_FullFacesViewOpen = true;
         HolderFullBg.GameObject.SetActive(true);
         if (HolderFullCanvasGroup != null) HolderFullCanvasGroup.Alpha = 1f;
+        GridOpened(true);
         Routine.Play("FacesSlide", Slide(HolderFullBg, hGrid, GridRestY, HolderBg, ColumnRestY, hCol + ColumnRestY, () =>
         {
             SetY(HolderFullBg, GridRestY);
@@ -526,6 +542,7 @@ public sealed class GameplayUI_MultiplayerScreen : UISubController<GameplayUI>
         StopAnimations();
         float hGrid = GridHeight, hCol = ColumnHeight;
         m_FullFacesViewOpen = false;
+        GridOpened(false);
         HolderBg.GameObject.SetActive(true);
         Routine.Play("FacesSlide", Slide(HolderFullBg, GridRestY, hGrid, HolderBg, hCol + ColumnRestY, ColumnRestY, () =>
         {

@@ -163,7 +163,7 @@ public sealed class GameplayUI_UserFace : Selectable, IPointerClickHandler, ISub
         profile.Settings ??= new PlayerSettingsData();
         profile.Settings.Skins ??= new KingSkinsData();
         Face?.Setup(king, profile);
-        string name = run.Player?.Username ?? "";
+        string name = ShownName.Of(run.Player?.Username);
         if (NicknameText != null) NicknameText.Text = name;
         Screen?.SetPlayerName(run.PlayerId, name);
         foreach (var life in Lives)
