@@ -126,10 +126,10 @@ public sealed class RankedPlayTests : RankedTest, IClassFixture<RankedServerFixt
         };
         string file = Path.Combine(DataDir, "matchmaking.json");
         File.WriteAllText(file, MultiplayerJson.Serialize(answer));
-        var first = Play("--play", "12345", "--ranked", file);
+        var first = Play("--play", "7", "--ranked", file);
         Assert.Contains(first, l => l.StartsWith("ranked submit: position ", StringComparison.Ordinal) && l.EndsWith("offline (nothing sent)", StringComparison.Ordinal));
         var years = YearsAllFought(first);
-        Assert.Contains(years, l => l.Contains(" king Joker ", StringComparison.Ordinal));
-        Assert.Equal(first, Play("--play", "12345", "--ranked", file));
+        Assert.True(years.Any(l => l.Contains(" king Joker ", StringComparison.Ordinal)), string.Join("\n", first));
+        Assert.Equal(first, Play("--play", "7", "--ranked", file));
     }
 }

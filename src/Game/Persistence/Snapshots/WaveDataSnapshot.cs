@@ -52,7 +52,7 @@ public sealed class WaveDataSnapshot
     public List<string> CardsThrownIntoPit = new();
     public List<WaveSnapshot> Waves = new();
     /// <summary>The merchant's stores opened since every store last was, and the store its next visit must open (none in older files).</summary>
-    public List<string> MerchantOpenedStores = new();
-    public string MerchantNextStore = "";
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<string>? MerchantOpenedStores;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? MerchantNextStore;
     [JsonExtensionData] public Dictionary<string, JsonElement>? Unknown;
 }
