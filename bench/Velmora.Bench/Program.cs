@@ -11,6 +11,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The server bench starts its floor as a child of its own: not an option of the command line.
+        if (args.Length == 2 && args[0] == ServerFloor.Command) return ServerFloor.Serve(args[1]);
         var command = BenchCommandLine.Parse(args, out var error);
         if (BenchCommandLine.WantsHelp(command))
         {

@@ -6,112 +6,240 @@ using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Bench.Support;
 
 /// <summary>
-/// A bounded load on the ranked server over loopback: concurrent clients each register, sign in, read their profile,
-/// ask for opponents and submit a run of full size, over and over for a fixed time; per engine, requests per second
-/// and p95 latency per route, and the server's memory at the end.
+/// The ranked server under load over loopback, one route at a time, at 1, 16, 64 and 256 concurrent clients on each
+/// engine (each at its default durability), on a data set of 2,000 players and 1,000 runs of full size. Beside each
+/// figure, the floor: a bare minimal API in a process of its own answering the same route with the answer captured
+/// from the server, with the same compression. One line per route, engine and clients:
+/// "server ROUTE ENGINE CLIENTS ours/floor = R req/s = N p50 ms = N p99 ms = N", where R is the floor's requests per
+/// second over ours (2 means the server takes twice the floor's time per request).
 /// </summary>
 public static class ServerBench
 {
     const string Version = "bench-1";
+    const int Players = 2000;
+    const int Runs = 1000;
     static readonly int[] Kings = { 1, 2, 4, 8, 16, 32, 64, 128, 256 };
+    static readonly int[] ClientCounts = { 1, 16, 64, 256 };
+    static readonly string[] Routes = { "register", "login", "profile", "leaderboard", "matchmaking", "submit-run" };
+    static int s_Names;
 
     public static IEnumerable<string> Run(bool quick)
     {
-        int clients = 50;
-        var duration = TimeSpan.FromSeconds(quick ? 5 : 20);
+        var duration = TimeSpan.FromSeconds(quick ? 1 : 2);
         var engines = new List<RankedDatabase> { RankedDatabase.Sqlite };
         if (PostgresCluster.IsInstalled) engines.Add(RankedDatabase.PostgreSql);
         else yield return "server postgresql: not installed, skipped";
         string snapshot = Snapshot(27);
-        yield return string.Format(CultureInfo.InvariantCulture, "server: {0} clients for {1:0} s each engine; a submitted run is {2:0.00} MB",
-            clients, duration.TotalSeconds, Encoding.UTF8.GetByteCount(snapshot) / 1048576.0);
+        yield return string.Format(CultureInfo.InvariantCulture,
+            "server: {0} players, {1} runs of {2:0.00} MB; each route alone for {3:0.0} s per figure, beside its floor",
+            Players, Runs, Encoding.UTF8.GetByteCount(snapshot) / 1048576.0, duration.TotalSeconds);
         foreach (var engine in engines)
-            foreach (string line in RunEngine(engine, clients, duration, snapshot).GetAwaiter().GetResult()) yield return line;
+        {
+            var lines = new BlockingCollection<string>();
+            var work = Task.Run(async () =>
+            {
+                try { await RunEngine(engine, duration, snapshot, lines); }
+                catch (Exception e) { lines.Add("server " + EngineName(engine) + ": failed: " + e.Message); }
+                finally { lines.CompleteAdding(); }
+            });
+            foreach (string line in lines.GetConsumingEnumerable()) yield return line;
+            work.GetAwaiter().GetResult();
+        }
     }
 
-    static async Task<List<string>> RunEngine(RankedDatabase engine, int clients, TimeSpan duration, string snapshot)
+    static string EngineName(RankedDatabase engine) => engine == RankedDatabase.Sqlite ? "sqlite" : "postgresql";
+
+    sealed record Account(string Token, string Code);
+
+    static async Task RunEngine(RankedDatabase engine, TimeSpan duration, string snapshot, BlockingCollection<string> lines)
     {
-        var lines = new List<string>();
-        await using var server = await RankedServerProcess.StartAsync(engine, arguments: new[] { "--login-limit", "100000000" });
-        using var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, MaxConnectionsPerServer = clients * 2 };
-        using var http = new HttpClient(handler) { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
+        var inv = CultureInfo.InvariantCulture;
+        string name = EngineName(engine);
+        string[] args = { "--login-limit", "100000000" };
+        await using var server = engine == RankedDatabase.PostgreSql
+            ? await RankedServerProcess.StartOnAsync(engine, await PostgresCluster.Durable.CreateDatabaseAsync(), arguments: args)
+            : await RankedServerProcess.StartAsync(engine, arguments: args);
+        using var http = Client(server.BaseAddress);
 
-        // Opponents to match against: one run per king from a few players.
-        for (int i = 0; i < Kings.Length * 2; i++)
+        var seedWatch = Stopwatch.StartNew();
+        var accounts = new Account[Players];
+        await Parallel.ForEachAsync(Enumerable.Range(0, Players), new ParallelOptions { MaxDegreeOfParallelism = 32 }, async (i, _) =>
         {
-            var (token, _) = await Register(http, "seed-" + engine + "-" + i, null);
-            await Send(http, HttpMethod.Post, "submit-run", token, SubmitBody(Kings[i % Kings.Length], 1 + i % 8, snapshot), null);
-        }
+            var json = JsonNode.Parse(await Send(http, Register("seed" + i)));
+            accounts[i] = new Account(json["token"].GetValue<string>(), json["backupCode"].GetValue<string>());
+        });
+        var bodies = Kings.Select((k, i) => Encoding.UTF8.GetBytes(SubmitBody(k, 1 + i % 8, snapshot))).ToArray();
+        await Parallel.ForEachAsync(Enumerable.Range(0, Runs), new ParallelOptions { MaxDegreeOfParallelism = 16 }, async (i, _) =>
+            await Send(http, Submit(accounts[i].Token, bodies[(i * 7) % bodies.Length])));
+        lines.Add(string.Format(inv, "server {0}: seeded in {1:0.0} s", name, seedWatch.Elapsed.TotalSeconds));
 
-        var latencies = new ConcurrentDictionary<string, ConcurrentBag<double>>();
-        var failures = new ConcurrentDictionary<string, int>();
-        var stop = Stopwatch.StartNew();
+        // Each client signs in as a player of its own; the submitters are players without runs yet.
+        Func<int, HttpRequestMessage> For(string route) => route switch
+        {
+            "register" => _ => Register("bench" + Interlocked.Increment(ref s_Names)),
+            // Players of their own: a sign-in adds a token and the oldest beyond a few are forgotten.
+            "login" => c => Json(HttpMethod.Post, "login", null, "{\"backupCode\":\"" + accounts[Players - 1 - c % 256].Code + "\",\"gameVersion\":\"" + Version + "\"}"),
+            "profile" => c => Get("profile", accounts[c % Players].Token),
+            "leaderboard" => c => Get("leaderboard?playerCount=100", accounts[c % Players].Token),
+            "matchmaking" => c => Get("matchmaking?gameVersion=" + Version + "&usePercentileFilter=true", accounts[c % Players].Token),
+            _ => c => Submit(accounts[Runs + c % 256].Token, bodies[c % bodies.Length]),
+        };
+
+        string floorDir = Directory.CreateTempSubdirectory("velmora-floor-").FullName;
+        try
+        {
+            foreach (string route in Routes)
+            {
+                using var probe = For(route)(0);
+                string file = probe.Method.Method + " " + probe.RequestUri.OriginalString.Split('?')[0];
+                await File.WriteAllBytesAsync(Path.Combine(floorDir, file), Encoding.UTF8.GetBytes(await Send(http, For(route)(0))));
+            }
+            using var floor = StartFloor(floorDir);
+            using var floorHttp = Client(floor.Address);
+            foreach (string route in Routes)
+                foreach (int clients in ClientCounts)
+                {
+                    var ours = await Measure(http, For(route), clients, duration);
+                    var bare = await Measure(floorHttp, For(route), clients, duration);
+                    lines.Add(string.Format(inv, "server {0} {1} {2} ours/floor = {3:0.00} req/s = {4:0.0} p50 ms = {5:0.0} p99 ms = {6:0.0} (floor req/s = {7:0.0} p99 ms = {8:0.0}){9}",
+                        route, name, clients, bare.Rate / Math.Max(ours.Rate, 0.001), ours.Rate, ours.P50, ours.P99, bare.Rate, bare.P99,
+                        ours.Failures + bare.Failures == 0 ? "" : " failed " + ours.Failures + "/" + bare.Failures + ": " + (ours.FirstFailure ?? bare.FirstFailure)));
+                }
+        }
+        finally
+        {
+            RankedServerProcess.TryDelete(floorDir);
+        }
+        lines.Add(string.Format(inv, "server {0}: memory at the end {1:0} MB", name, server.WorkingSetBytes() / 1048576.0));
+    }
+
+    static HttpClient Client(Uri address) => new(new SocketsHttpHandler
+    {
+        AutomaticDecompression = DecompressionMethods.All, MaxConnectionsPerServer = 512, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5),
+    }) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(120) };
+
+    sealed record Figures(double Rate, double P50, double P99, int Failures, string FirstFailure);
+
+    /// <summary>
+    /// Clients sending one route back to back: a short warm-up, then the counted time. The requests counted are those
+    /// sent after the warm-up, over the time until the last of them is answered, so a slow route is not read as none.
+    /// </summary>
+    static async Task<Figures> Measure(HttpClient http, Func<int, HttpRequestMessage> request, int clients, TimeSpan duration)
+    {
+        var latencies = new ConcurrentBag<double>();
+        int failures = 0;
+        string firstFailure = null;
+        var warmUp = TimeSpan.FromSeconds(0.3);
+        var clock = Stopwatch.StartNew();
+        long lastAnswer = 0;
         var tasks = Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
         {
-            int n = 0;
-            while (stop.Elapsed < duration)
+            var buffer = new byte[64 * 1024];
+            bool counted = false;
+            // Each client has at least one request counted, however long a request takes.
+            while (clock.Elapsed < warmUp + duration || !counted)
             {
-                string name = "c" + c + "-" + n++ + "-" + engine;
+                bool counts = clock.Elapsed >= warmUp;
+                var watch = Stopwatch.StartNew();
                 try
                 {
-                    var (token, code) = await Register(http, name, latencies);
-                    string login = await Send(http, HttpMethod.Post, "login", null, "{\"backupCode\":\"" + code + "\",\"gameVersion\":\"" + Version + "\"}", latencies);
-                    token = JsonNode.Parse(login)["token"].GetValue<string>();
-                    await Send(http, HttpMethod.Get, "profile", token, null, latencies);
-                    await Send(http, HttpMethod.Get, "matchmaking-test?gameVersion=" + Version + "&usePercentileFilter=true", token, null, latencies);
-                    await Send(http, HttpMethod.Post, "submit-run", token, SubmitBody(Kings[n % Kings.Length], 1 + n % 9, snapshot), latencies);
+                    using var message = request(c);
+                    using var response = await http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead);
+                    await using var body = await response.Content.ReadAsStreamAsync();
+                    while (await body.ReadAsync(buffer) > 0) { }
+                    if (!response.IsSuccessStatusCode) throw new InvalidOperationException(((int)response.StatusCode).ToString(CultureInfo.InvariantCulture));
+                    if (!counts) continue;
+                    counted = true;
+                    latencies.Add(watch.Elapsed.TotalMilliseconds);
+                    long now = clock.ElapsedTicks;
+                    long seen;
+                    while ((seen = Interlocked.Read(ref lastAnswer)) < now && Interlocked.CompareExchange(ref lastAnswer, now, seen) != seen) { }
                 }
-                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or IOException)
                 {
-                    failures.AddOrUpdate(e.Message.Split(':')[0], 1, (_, v) => v + 1);
+                    counted |= counts;
+                    Interlocked.Increment(ref failures);
+                    Interlocked.CompareExchange(ref firstFailure, e.Message, null);
                 }
             }
         })).ToArray();
         await Task.WhenAll(tasks);
-        double seconds = stop.Elapsed.TotalSeconds;
+        var sorted = latencies.OrderBy(v => v).ToArray();
+        double seconds = Math.Max(duration.TotalSeconds, (double)lastAnswer / Stopwatch.Frequency - warmUp.TotalSeconds);
+        double At(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * q) - 1)];
+        return new Figures(sorted.Length / seconds, At(0.5), At(0.99), failures, firstFailure);
+    }
 
-        var inv = CultureInfo.InvariantCulture;
-        string engineName = engine == RankedDatabase.Sqlite ? "sqlite" : "postgresql";
-        foreach (string route in new[] { "register", "login", "profile", "matchmaking-test", "submit-run" })
+    sealed class FloorProcess(Process process, Uri address) : IDisposable
+    {
+        public Uri Address { get; } = address;
+
+        public void Dispose()
         {
-            var all = latencies.TryGetValue(route, out var bag) ? bag.OrderBy(v => v).ToArray() : Array.Empty<double>();
-            double p95 = all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)Math.Ceiling(all.Length * 0.95) - 1)];
-            double p50 = all.Length == 0 ? double.NaN : all[all.Length / 2];
-            lines.Add(string.Format(inv, "server {0} {1}: {2:0.0} req/s, p50 {3:0.0} ms, p95 {4:0.0} ms", engineName, route, all.Length / seconds, p50, p95));
+            try
+            {
+                process.StandardInput.Close();
+                if (!process.WaitForExit(5000)) process.Kill(true);
+            }
+            catch (InvalidOperationException) { }
+            process.Dispose();
         }
-        lines.Add(string.Format(inv, "server {0}: memory at the end {1:0} MB; failed requests {2}", engineName,
-            server.WorkingSetBytes() / 1048576.0, failures.IsEmpty ? "0" : string.Join(", ", failures.Select(f => f.Key + " x" + f.Value))));
-        if (!failures.IsEmpty)
-            lines.AddRange(server.Log.Split('\n').Where(l => l.Contains("fail", StringComparison.OrdinalIgnoreCase)).Take(5));
-        return lines;
     }
 
-    static async Task<(string token, string code)> Register(HttpClient http, string name, ConcurrentDictionary<string, ConcurrentBag<double>> latencies)
+    static FloorProcess StartFloor(string dir)
     {
-        string body = await Send(http, HttpMethod.Post, "register", null, "{\"username\":\"" + name + "\",\"gameVersion\":\"" + Version + "\"}", latencies);
-        var json = JsonNode.Parse(body);
-        return (json["token"].GetValue<string>(), json["backupCode"].GetValue<string>());
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (string a in new[] { typeof(ServerFloor).Assembly.Location, ServerFloor.Command, dir }) info.ArgumentList.Add(a);
+        // The same collector as the server's, so the two differ only in the work behind the answers.
+        info.Environment["DOTNET_gcServer"] = "1";
+        var process = Process.Start(info);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        while (process.StandardOutput.ReadLine() is string line)
+            if (line.StartsWith(ServerFloor.ListeningPrefix, StringComparison.Ordinal))
+                return new FloorProcess(process, new Uri(line.Substring(ServerFloor.ListeningPrefix.Length).Trim().TrimEnd('/') + "/"));
+        process.Dispose();
+        throw new InvalidOperationException("The floor did not start.");
     }
 
-    static async Task<string> Send(HttpClient http, HttpMethod method, string path, string token, string body,
-        ConcurrentDictionary<string, ConcurrentBag<double>> latencies)
+    static HttpRequestMessage Register(string name)
+        => Json(HttpMethod.Post, "register", null, "{\"username\":\"" + name + "\",\"gameVersion\":\"" + Version + "\"}");
+
+    static HttpRequestMessage Get(string path, string token) => Json(HttpMethod.Get, path, token, null);
+
+    static HttpRequestMessage Submit(string token, byte[] body)
     {
-        using var request = new HttpRequestMessage(method, path);
-        if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
-        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var watch = Stopwatch.StartNew();
-        using var response = await http.SendAsync(request);
-        string text = await response.Content.ReadAsStringAsync();
-        watch.Stop();
-        if (!response.IsSuccessStatusCode) throw new InvalidOperationException(path + " " + (int)response.StatusCode + ": " + text);
-        if (latencies != null)
-            latencies.GetOrAdd(path.Split('?')[0], _ => new ConcurrentBag<double>()).Add(watch.Elapsed.TotalMilliseconds);
-        return text;
+        var message = Json(HttpMethod.Post, "submit-run", token, null);
+        message.Content = new ByteArrayContent(body);
+        message.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        return message;
+    }
+
+    static HttpRequestMessage Json(HttpMethod method, string path, string token, string body)
+    {
+        var message = new HttpRequestMessage(method, path);
+        if (body != null) message.Content = new StringContent(body, Encoding.UTF8, "application/json");
+        if (token != null) message.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return message;
+    }
+
+    static async Task<string> Send(HttpClient http, HttpRequestMessage message)
+    {
+        using (message)
+        {
+            using var response = await http.SendAsync(message);
+            string text = await response.Content.ReadAsStringAsync();
+            if (!response.IsSuccessStatusCode)
+                throw new InvalidOperationException(message.RequestUri + " " + (int)response.StatusCode + ": " + text);
+            return text;
+        }
     }
 
     static string SubmitBody(int king, int position, string snapshot)

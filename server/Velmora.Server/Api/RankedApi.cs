@@ -62,8 +62,8 @@ public sealed class RankedApi
         signedIn.MapGet("/profile", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await GetProfile(me, request, ct)));
         signedIn.MapPut("/profile", async (Caller me, UpdateProfileBody body, CancellationToken ct) => Http.Ok(await PutProfile(body, me, ct)));
         signedIn.MapGet("/leaderboard", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await Leaderboard(me, request, ct)));
-        signedIn.MapGet("/matchmaking", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await Matchmaking(me, request, ct)));
-        signedIn.MapGet("/matchmaking-test", async (Caller me, HttpRequest request, CancellationToken ct) => Http.Ok(await MatchmakingTest(me, request, ct)));
+        signedIn.MapGet("/matchmaking", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await Matchmaking(me, request, ct)));
+        signedIn.MapGet("/matchmaking-test", async (Caller me, HttpRequest request, CancellationToken ct) => new SnapshotJsonResult(await MatchmakingTest(me, request, ct)));
         signedIn.MapPost("/submit-run", async (Caller me, SubmitRunBody body, CancellationToken ct) => Http.Ok(await SubmitRun(body, me, ct)));
         signedIn.MapPost("/abandon", async (Caller me, AbandonBody body, CancellationToken ct) => Http.Ok(await Abandon(body, me, ct)));
         signedIn.MapPost("/edit-gold", async (Caller me, EditGoldBody body, CancellationToken ct) => Http.Ok(await EditGold(body, me, ct)));

@@ -36,8 +36,18 @@ public sealed class StoredSnapshotConverter : JsonConverter<StoredSnapshot>
         return StoredSnapshot.FromUtf8(JsonMarshal.GetRawUtf8Value(doc.RootElement));
     }
 
+    /// <summary>Set while a <see cref="SnapshotJsonResult"/> writes: snapshots become the mark, collected in order.</summary>
+    [ThreadStatic] internal static (string Mark, List<StoredSnapshot> Found)? Splice;
+
     public override void Write(Utf8JsonWriter writer, StoredSnapshot value, JsonSerializerOptions options)
-        => writer.WriteRawValue(value.ToUtf8(), skipInputValidation: true);
+    {
+        if (Splice is var (mark, found))
+        {
+            found.Add(value);
+            writer.WriteRawValue(mark, skipInputValidation: true);
+        }
+        else writer.WriteRawValue(value.ToUtf8(), skipInputValidation: true);
+    }
 }
 
 /// <summary>Dates go out as UTC ISO 8601 text with seven fractional digits and a +00:00 offset.</summary>

@@ -233,6 +233,8 @@ public sealed class SqliteDialect : SqlDialect
             GROUP BY r.game_version, p.rank_points, p.id % 8;
         """,
         Migration5.Sqlite,
+        // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
+        "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
     };
 }
 
@@ -372,5 +374,7 @@ public sealed class PostgresDialect : SqlDialect
             GROUP BY r.game_version, p.rank_points, p.id % 8;
         """,
         Migration5.Postgres,
+        // The newest runs in a band that holds few of them: read by points, so the walk never crosses every run of a king.
+        "CREATE INDEX runs_band ON runs (game_version, king_id, rank_points, id) WHERE abandoned = 0;",
     };
 }

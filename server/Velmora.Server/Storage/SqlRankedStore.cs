@@ -318,25 +318,40 @@ public sealed partial class SqlRankedStore : IRankedStore
             parameters.Add(("@max", max));
         }
 
-        var rows = new List<LeaderboardRow>();
+        // One round trip: the top rows, their items, and the asker's points with the count of those ahead of them.
         string rowsFrom = q.Board == Board.King ? from + " JOIN players p ON p.id = k.player_id" : from;
-        await using (var cmd = Command(c, null, "SELECT " + PlayerColumns + ", " + points + rowsFrom + where
-                   + " ORDER BY " + points + " DESC, " + id + " LIMIT @n", parameters.ToArray()))
-        await using (var r = await cmd.ExecuteReaderAsync(ct))
-            while (await r.ReadAsync(ct))
-                rows.Add(new LeaderboardRow(ReadPlayerRow(r), Convert.ToInt64(r.GetValue(15))));
-        await LoadUnlocked(c, null, rows.Select(x => x.Player).ToList(), ct);
-
-        // The asker's place on the same board: everyone ahead of them under the same filters, plus one.
-        var mine = await Scalar(c, null, "SELECT " + points + from + where + " AND " + id + " = @me", ct,
-            parameters.Append(("@me", askerId)).ToArray());
-        if (mine == null) return new LeaderboardPage(rows, null, null);
-        long myPoints = Convert.ToInt64(mine);
+        string top = rowsFrom + where + " ORDER BY " + points + " DESC, " + id + " LIMIT @n";
         // Two ranges of the index rather than one OR, which the planners read as a scan of the whole board.
-        long ahead = Convert.ToInt64(await Scalar(c, null, "SELECT (SELECT COUNT(*)" + from + where + " AND " + points + " > @mine) + "
-            + "(SELECT COUNT(*)" + from + where + " AND " + points + " = @mine AND " + id + " < @me)", ct,
-            parameters.Append(("@mine", myPoints)).Append(("@me", askerId)).ToArray()));
-        return new LeaderboardPage(rows, ahead + 1, myPoints);
+        string sql = "SELECT " + PlayerColumns + ", " + points + top + "; "
+            + "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (SELECT p.id" + top + ") ORDER BY player_id, item_id; "
+            + "SELECT m.pts, (SELECT COUNT(*)" + from + where + " AND " + points + " > m.pts) + (SELECT COUNT(*)" + from + where
+            + " AND " + points + " = m.pts AND " + id + " < @me) FROM (SELECT " + points + " AS pts" + from + where + " AND " + id + " = @me) m";
+        parameters.Add(("@me", askerId));
+        var rows = new List<LeaderboardRow>();
+        var players = new Dictionary<long, PlayerRecord>();
+        long? position = null, myPoints = null;
+        await using (var cmd = Command(c, null, sql, parameters.ToArray()))
+        {
+            CountStatement();
+            CountStatement();
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            while (await r.ReadAsync(ct))
+            {
+                var player = ReadPlayerRow(r);
+                players[player.Id] = player;
+                rows.Add(new LeaderboardRow(player, Convert.ToInt64(r.GetValue(15))));
+            }
+            await r.NextResultAsync(ct);
+            await ReadItems(r, players, ct);
+            await r.NextResultAsync(ct);
+            // The asker's place on the same board: everyone ahead of them under the same filters, plus one.
+            if (await r.ReadAsync(ct))
+            {
+                myPoints = Convert.ToInt64(r.GetValue(0));
+                position = Convert.ToInt64(r.GetValue(1)) + 1;
+            }
+        }
+        return new LeaderboardPage(rows, position, myPoints);
     }, ct);
 
     public Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter f, CancellationToken ct)
@@ -350,18 +365,20 @@ public sealed partial class SqlRankedStore : IRankedStore
             if (f.MaxPoints is long hi) { where += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
             if (f.MinYear is int minYear) { where += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
             if (f.MaxYear is int maxYear) { where += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
-            // One query for every king: each branch walks that king's newest runs down the index and stops at its limit.
+            // One query for every king: each branch walks that king's newest runs down the index, filtering on the
+            // columns the index carries, and stops at its limit; only the rows kept are read from the table.
             var branches = new List<string>();
             int i = 0;
             foreach (int king in f.Kings.Distinct())
             {
-                branches.Add("SELECT * FROM (SELECT " + RunColumns + " FROM runs r WHERE " + where + " AND r.king_id = @k" + i
+                branches.Add("SELECT id FROM (SELECT r.id FROM runs r WHERE " + where + " AND r.king_id = @k" + i
                     + " ORDER BY r.id DESC LIMIT @n) q" + i);
                 parameters.Add(("@k" + i, (long)king));
                 i++;
             }
             var list = new List<RunRecord>();
-            await using var cmd = Command(c, null, string.Join(" UNION ALL ", branches), parameters.ToArray());
+            await using var cmd = Command(c, null, "SELECT " + RunColumns + " FROM runs r WHERE r.id IN ("
+                + string.Join(" UNION ALL ", branches) + ")", parameters.ToArray());
             await using var r = await cmd.ExecuteReaderAsync(ct);
             while (await r.ReadAsync(ct))
             {
@@ -400,20 +417,26 @@ public sealed partial class SqlRankedStore : IRankedStore
         }, ct);
     }
 
-    /// <summary>The players with these ids, with their unlocked items: two statements for any number of ids.</summary>
+    /// <summary>The players with these ids, with their unlocked items: two statements in one round trip for any number of ids.</summary>
     static async Task<IReadOnlyList<PlayerRecord>> ReadPlayers(DbConnection c, DbTransaction tx, IReadOnlyCollection<long> ids, CancellationToken ct)
     {
-        var found = new Dictionary<long, PlayerRecord>();
         if (ids.Count == 0) return Array.Empty<PlayerRecord>();
         var (list, parameters) = InList("@id", ids);
-        await using (var cmd = Command(c, tx, "SELECT " + PlayerColumns + " FROM players p WHERE p.id IN (" + list + ")", parameters))
-        await using (var r = await cmd.ExecuteReaderAsync(ct))
+        var found = new Dictionary<long, PlayerRecord>();
+        await using (var cmd = Command(c, tx, "SELECT " + PlayerColumns + " FROM players p WHERE p.id IN (" + list + "); "
+                         + "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (" + list + ") ORDER BY player_id, item_id",
+                         parameters))
+        {
+            CountStatement();
+            await using var r = await cmd.ExecuteReaderAsync(ct);
             while (await r.ReadAsync(ct))
             {
                 var p = ReadPlayerRow(r);
                 found[p.Id] = p;
             }
-        await LoadUnlocked(c, tx, found.Values.ToList(), ct);
+            await r.NextResultAsync(ct);
+            await ReadItems(r, found, ct);
+        }
         // In the order asked for.
         var ordered = new List<PlayerRecord>(found.Count);
         foreach (long id in ids.Distinct())
@@ -421,17 +444,10 @@ public sealed partial class SqlRankedStore : IRankedStore
         return ordered;
     }
 
-    /// <summary>Fills in the players' unlocked items with one statement.</summary>
-    static async Task LoadUnlocked(DbConnection c, DbTransaction tx, IReadOnlyList<PlayerRecord> players, CancellationToken ct)
+    static async Task ReadItems(DbDataReader r, Dictionary<long, PlayerRecord> players, CancellationToken ct)
     {
-        if (players.Count == 0) return;
-        var byId = players.ToDictionary(p => p.Id);
-        var (list, parameters) = InList("@u", byId.Keys);
-        await using var cmd = Command(c, tx, "SELECT player_id, item_id FROM unlocked_items WHERE player_id IN (" + list + ") ORDER BY player_id, item_id",
-            parameters);
-        await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct))
-            if (byId.TryGetValue(r.GetInt64(0), out var p)) p.UnlockedItems.Add((int)r.GetInt64(1));
+            if (players.TryGetValue(r.GetInt64(0), out var p)) p.UnlockedItems.Add((int)r.GetInt64(1));
     }
 
     /// <summary>"@x0, @x1, ..." and its values, for an IN list both engines read the same way.</summary>
@@ -463,9 +479,15 @@ public sealed partial class SqlRankedStore : IRankedStore
     /// <summary>Where the statements of the current flow are counted, when someone counts them.</summary>
     public static readonly AsyncLocal<StrongBox<int>> StatementCount = new();
 
-    static DbCommand Command(DbConnection c, DbTransaction tx, string sql, params (string Name, object Value)[] parameters)
+    /// <summary>Counts a statement beyond the first of a command that holds several.</summary>
+    static void CountStatement()
     {
         if (StatementCount.Value is StrongBox<int> box) Interlocked.Increment(ref box.Value);
+    }
+
+    static DbCommand Command(DbConnection c, DbTransaction tx, string sql, params (string Name, object Value)[] parameters)
+    {
+        CountStatement();
         var cmd = c.CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = tx;

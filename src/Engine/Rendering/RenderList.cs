@@ -92,9 +92,14 @@ public sealed class RenderList
         Array.Resize(ref _index, _entries.Length);
     }
 
-    /// <summary>The sort key of a command: space (1 bit) | layer (16 bits, biased) | order (16 bits, biased).</summary>
+    /// <summary>
+    /// The sort key of a command: space | layer (24 bits, biased) | order (16 bits, biased). Layers take 24 bits so
+    /// the overlay canvases (20000 plus a 16-bit sorting order) and the layers above them keep their order.
+    /// </summary>
     internal static long SortKey(DrawSpace space, int layer, int order)
-        => ((long)space << 32) | ((long)Math.Clamp(layer + 32768, 0, 65535) << 16) | (long)Math.Clamp(order + 32768, 0, 65535);
+        => ((long)space << 40) | ((long)Math.Clamp(layer + LayerBias, 0, 2 * LayerBias - 1) << 16) | (long)Math.Clamp(order + 32768, 0, 65535);
+
+    private const int LayerBias = 1 << 23;
 
     /// <summary>Whether this list names the records of <paramref name="table"/> (a list names one world's table).</summary>
     internal bool TakesRecordsOf(SpriteTable table)

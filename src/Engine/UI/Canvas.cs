@@ -49,17 +49,23 @@ public sealed class Canvas : Component, IDrawable
     public bool IsRootCanvas => _parentCanvas == null;
     public Canvas RootCanvas { get { var c = this; while (c._parentCanvas != null) c = c._parentCanvas; return c; } }
 
-    /// <summary>Draw layer in the render list: overlays above camera canvases.</summary>
+    /// <summary>
+    /// Draw layer in the render list: overlays above camera canvases. The order is kept to the 16-bit range of
+    /// sorting orders before the overlay base is added, so high orders (a console at 32000 and its dropdown's list
+    /// above it) stay apart instead of meeting at one clamped layer.
+    /// </summary>
     public int Layer
     {
         get
         {
             var root = RootCanvas;
-            int baseLayer = root.RenderMode == RenderMode.ScreenSpaceOverlay ? 20000 : 0;
+            int baseLayer = root.RenderMode == RenderMode.ScreenSpaceOverlay ? OverlayBase : 0;
             int order = IsDrawRoot ? SortingOrder : root.SortingOrder;
-            return Math.Clamp(baseLayer + order, -32000, 32000);
+            return baseLayer + Math.Clamp(order, short.MinValue, short.MaxValue);
         }
     }
+
+    public const int OverlayBase = 20000;
 
     public bool IsScreenSpace => RootCanvas.RenderMode != RenderMode.WorldSpace;
 

@@ -80,7 +80,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             _blocker = new GameObject("Blocker", root.Transform, rectTransform: true);
             _blocker.RectTransform!.Stretch(); // made with a rect transform, as are the list, its viewport, content and labels
             var bc = _blocker.AddComponent<Canvas>();
-            bc.OverrideSorting = true; bc.SortingOrder = root.SortingOrder + 29999 < 30000 ? root.SortingOrder + 999 : root.SortingOrder;
+            bc.OverrideSorting = true; bc.SortingOrder = Math.Min(root.SortingOrder + 999, short.MaxValue - 1); // between its canvas and the list
             _blocker.AddComponent<Image>().Color = Color.Clear;
             _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
             _blocker.GetComponent<Button>()!.Transition = Transition.None;
@@ -102,7 +102,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         lc.OverrideSorting = true;
         // A dropdown inside a scroll view opens over it, not cut off at its edge.
         lc.IgnoreParentMasks = true;
-        lc.SortingOrder = (root?.SortingOrder ?? 0) + 1000;
+        lc.SortingOrder = Math.Min((root?.SortingOrder ?? 0) + 1000, (int)short.MaxValue);
         _list.AddComponent<Image>().Color = ListColor;
         var scroll = _list.AddComponent<ScrollRect>();
         scroll.Horizontal = false;

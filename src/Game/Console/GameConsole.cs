@@ -262,7 +262,19 @@ public class GameConsole : Component
                 ShowHistoryEntry();
             }
         }
-        if (Time.FrameCount != _openedFrame && Input.OpenGameConsole is { IsDown: true }) SaveExit();
+        if (Input.ConsolePageUp is { IsDown: true }) ScrollPages(1);
+        else if (Input.ConsolePageDown is { IsDown: true }) ScrollPages(-1);
+        if (Time.FrameCount != _openedFrame && (Input.OpenGameConsole is { IsDown: true } || Input.ConsoleClose is { IsDown: true })) SaveExit();
+    }
+
+    /// <summary>Moves the answers by whole pages of the visible area (up: positive); the ends hold.</summary>
+    public void ScrollPages(int pages)
+    {
+        if (Scroll?.Content == null || Scroll.Viewport == null) return;
+        float hidden = Scroll.Content.Rect.Height - Scroll.Viewport.Rect.Height;
+        if (hidden <= 0) return;
+        float page = Scroll.Viewport.Rect.Height * 0.9f / hidden;
+        Scroll.VerticalNormalizedPosition = Math.Clamp(Scroll.VerticalNormalizedPosition + pages * page, 0f, 1f);
     }
 
     protected override void LateUpdate()

@@ -37,6 +37,10 @@ public static class GameConsoleView
         srt.SizeDelta = new Vector2(-2 * Margin, -(bottom + Margin));
         srt.AnchoredPosition = new Vector2(0, (bottom - Margin) / 2f);
         scrollGo.AddComponent<RectMask>();
+        // A clear graphic, so the wheel and drags over the answers reach the scroll view.
+        var catcher = scrollGo.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        catcher.RaycastTarget = true;
         var scroll = scrollGo.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.MovementType = MovementType.Clamped;

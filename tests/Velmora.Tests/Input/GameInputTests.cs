@@ -19,11 +19,11 @@ public class GameInputTests : InputTestBase
     {
         var asset = GameInputFacade.InputClass.Asset;
         Assert.Equal("GameInput", asset.Name);
-        Assert.Equal(58, asset.FindActionMap("Map").Actions.Count);
+        Assert.Equal(61, asset.FindActionMap("Map").Actions.Count);
         Assert.Equal(10, asset.FindActionMap("UI").Actions.Count);
         Assert.Equal(GameInput.TestSceneActions.Length, asset.FindActionMap("TestScenes").Actions.Count);
         Assert.All(asset, a => Assert.True(a.Enabled));
-        Assert.Equal(48 + GameInput.TestSceneActions.Length, GameInputFacade.Buttons.Count);
+        Assert.Equal(52 + GameInput.TestSceneActions.Length, GameInputFacade.Buttons.Count);
         foreach (var k in Enumerable.Range(0, 400)) Dev.Keys.Add(k);
         Pad().Buttons.UnionWith(Enum.GetValues<PadButton>());
         Step(2);

@@ -137,6 +137,28 @@ public class CanvasTests : UITest
         Assert.Equal(new[] { "Back" }, hits.Select(h => h.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData(32000, 33000)]   // the console's canvas and its dropdown's open list
+    [InlineData(12001, 12999)]   // orders that used to meet at one clamped layer
+    [InlineData(-5, 5)]
+    public void Canvases_of_high_orders_keep_their_order_for_hits_and_drawing(int lowOrder, int highOrder)
+    {
+        var low = new GameObject("LowCanvas", null, rectTransform: true).AddComponent<Canvas>();
+        low.SortingOrder = lowOrder;
+        Target("Low", low.Transform, 100, 100);
+        var high = new GameObject("HighCanvas", null, rectTransform: true).AddComponent<Canvas>();
+        high.SortingOrder = highOrder;
+        Target("High", high.Transform, 100, 100);
+        low.Transform.SetAsLastSibling(); // made later, so only the order puts the list first
+        Host.Step();
+        Assert.True(high.Layer > low.Layer);
+        var hits = new List<RaycastResult>();
+        Canvas.RaycastAll(new Vector2(100, 620), hits);
+        Assert.Equal("High", hits.First(h => h.GameObject.Name is "High" or "Low").GameObject.Name);
+        Assert.True(Velmora.Engine.Rendering.RenderList.SortKey(Velmora.Engine.Rendering.DrawSpace.Screen, high.Layer, 0)
+                    > Velmora.Engine.Rendering.RenderList.SortKey(Velmora.Engine.Rendering.DrawSpace.Screen, low.Layer, 0));
+    }
+
     [Fact]
     public void Higher_sort_order_canvas_is_hit_first_and_masks_clip_hits()
     {

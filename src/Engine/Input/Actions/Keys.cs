@@ -4,7 +4,7 @@ namespace Velmora.Engine.Input.Actions;
 public static class Keys
 {
     public const int Space = 32, Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Right = 262, Left = 263, Down = 264, Up = 265,
-        Home = 268, Minus = 45, Equal = 61, KpSubtract = 333, KpAdd = 334, F1 = 290, Kp0 = 320, KpEnter = 335, LeftShift = 340, LeftCtrl = 341, LeftAlt = 342, LeftMeta = 343,
+        Home = 268, PageUp = 266, PageDown = 267, Minus = 45, Equal = 61, KpSubtract = 333, KpAdd = 334, F1 = 290, Kp0 = 320, KpEnter = 335, LeftShift = 340, LeftCtrl = 341, LeftAlt = 342, LeftMeta = 343,
         RightShift = 344, RightCtrl = 345, RightAlt = 346, RightMeta = 347;
 
     /// <summary>The key code of a control name ("w", "1", "numpad1", "upArrow", "f2", "rightCtrl"), or -1.</summary>
@@ -18,7 +18,7 @@ public static class Keys
         return n switch
         {
             "space" => Space, "escape" => Escape, "enter" => Enter, "numpadenter" => KpEnter, "tab" => Tab, "backspace" => Backspace,
-            "rightarrow" => Right, "leftarrow" => Left, "downarrow" => Down, "uparrow" => Up, "home" => Home,
+            "rightarrow" => Right, "leftarrow" => Left, "downarrow" => Down, "uparrow" => Up, "home" => Home, "pageup" => PageUp, "pagedown" => PageDown,
             "minus" => Minus, "equals" => Equal, "numpadminus" => KpSubtract, "numpadplus" => KpAdd,
             "leftshift" => LeftShift, "rightshift" => RightShift, "leftctrl" => LeftCtrl, "rightctrl" => RightCtrl,
             "leftalt" => LeftAlt, "rightalt" => RightAlt, "leftmeta" => LeftMeta, "rightmeta" => RightMeta,

@@ -43,6 +43,9 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     private readonly InputAction m_Map_AnyMouseButtonDown;
     private readonly InputAction m_Map_ConsoleUp;
     private readonly InputAction m_Map_ConsoleDown;
+    private readonly InputAction m_Map_ConsolePageUp;
+    private readonly InputAction m_Map_ConsolePageDown;
+    private readonly InputAction m_Map_ConsoleClose;
     private readonly InputAction m_Map_Jump;
     private readonly InputAction m_Map_MeleeAttack;
     private readonly InputAction m_Map_RangeAttack;
@@ -121,6 +124,9 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         m_Map_AnyMouseButtonDown = m_Map.FindAction("AnyMouseButtonDown", throwIfNotFound: true)!;
         m_Map_ConsoleUp = m_Map.FindAction("ConsoleUp", throwIfNotFound: true)!;
         m_Map_ConsoleDown = m_Map.FindAction("ConsoleDown", throwIfNotFound: true)!;
+        m_Map_ConsolePageUp = m_Map.FindAction("ConsolePageUp", throwIfNotFound: true)!;
+        m_Map_ConsolePageDown = m_Map.FindAction("ConsolePageDown", throwIfNotFound: true)!;
+        m_Map_ConsoleClose = m_Map.FindAction("ConsoleClose", throwIfNotFound: true)!;
         m_Map_Jump = m_Map.FindAction("Jump", throwIfNotFound: true)!;
         m_Map_MeleeAttack = m_Map.FindAction("MeleeAttack", throwIfNotFound: true)!;
         m_Map_RangeAttack = m_Map.FindAction("RangeAttack", throwIfNotFound: true)!;
@@ -218,6 +224,9 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         public InputAction AnyMouseButtonDown => m_Wrapper.m_Map_AnyMouseButtonDown;
         public InputAction ConsoleUp => m_Wrapper.m_Map_ConsoleUp;
         public InputAction ConsoleDown => m_Wrapper.m_Map_ConsoleDown;
+        public InputAction ConsolePageUp => m_Wrapper.m_Map_ConsolePageUp;
+        public InputAction ConsolePageDown => m_Wrapper.m_Map_ConsolePageDown;
+        public InputAction ConsoleClose => m_Wrapper.m_Map_ConsoleClose;
         public InputAction Jump => m_Wrapper.m_Map_Jump;
         public InputAction MeleeAttack => m_Wrapper.m_Map_MeleeAttack;
         public InputAction RangeAttack => m_Wrapper.m_Map_RangeAttack;

@@ -189,6 +189,10 @@ public static partial class Input
     public static InputButton AnyMouseButtonDown { get; private set; } = null!;
     public static InputButton ConsoleUp { get; private set; } = null!;
     public static InputButton ConsoleDown { get; private set; } = null!;
+    public static InputButton ConsolePageUp { get; private set; } = null!;
+    public static InputButton ConsolePageDown { get; private set; } = null!;
+    /// <summary>Esc while the console is open: closes it (the other Esc actions are spent on the console then).</summary>
+    public static InputButton ConsoleClose { get; private set; } = null!;
     public static InputButton OpenPerkPreview { get; private set; } = null!;
     public static InputButton OpenCompendium { get; private set; } = null!;
     public static InputButton QuickRestart { get; private set; } = null!;
@@ -278,6 +282,8 @@ public static partial class Input
             ("EnableFastSpeed", EnableFastSpeed = B(map.EnableFastSpeed)), ("EnableFastestSpeed", EnableFastestSpeed = B(map.EnableFastestSpeed)),
             ("EnableAutoAttack", EnableAutoAttack = B(map.EnableAutoAttack)), ("AnyMouseButtonDown", AnyMouseButtonDown = B(map.AnyMouseButtonDown)),
             ("ConsoleUp", ConsoleUp = B(map.ConsoleUp)), ("ConsoleDown", ConsoleDown = B(map.ConsoleDown)),
+            ("ConsolePageUp", ConsolePageUp = B(map.ConsolePageUp)), ("ConsolePageDown", ConsolePageDown = B(map.ConsolePageDown)),
+            ("ConsoleClose", ConsoleClose = B(map.ConsoleClose)),
             ("OpenPerkPreview", OpenPerkPreview = B(map.OpenPerkPreview)), ("OpenCompendium", OpenCompendium = B(map.OpenCompendium)),
             ("QuickRestart", QuickRestart = B(map.QuickRestart)), ("ShowTooltips", ShowTooltips = B(map.ShowTooltips)),
             ("SpeedUpGame", SpeedUpGame = B(map.SpeedUpGame)), ("SlowDownGame", SlowDownGame = B(map.SlowDownGame)),
@@ -367,7 +373,7 @@ public static partial class Input
         if (!GameConsole.OnScreen && TextField.Focused == null) return;
         foreach (var (_, b) in _buttons)
         {
-            if (!b.PressPending || b == OpenGameConsole || b == ConsoleUp || b == ConsoleDown || b == ToggleFullscreen) continue;
+            if (!b.PressPending || b == OpenGameConsole || b == ConsoleUp || b == ConsoleDown || b == ConsolePageUp || b == ConsolePageDown || b == ConsoleClose || b == ToggleFullscreen) continue;
             if (b.PressedByKey()) b.Suppress();
         }
     }

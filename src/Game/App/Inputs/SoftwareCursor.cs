@@ -11,7 +11,7 @@ using Velmora.Game.Core.Helpers;
 /// <summary>Draws the cursor image at the pointer, above everything, with its hotspot at the top-left corner.</summary>
 public sealed class SoftwareCursor : Component, IDrawable
 {
-    public const int DrawLayer = 32767;
+    public const int DrawLayer = Velmora.Game.Core.Transition.OverlayLayer + 1; // over every canvas and the scene fade
     private static SoftwareCursor? _instance;
     private static World? _world;
 

@@ -27,17 +27,17 @@ public sealed class LockedModePopup : Component
         var rt = box.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.Pivot = new Vector2(0, 0.5f);
-        rt.SizeDelta = new Vector2(440, 130);
+        rt.SizeDelta = new Vector2(560, 130);
         var popup = box.GameObject.AddComponent<LockedModePopup>();
         popup.Group = box.GameObject.AddComponent<CanvasGroup>();
         popup.Group.Alpha = 0f;
         popup.Group.BlocksRaycasts = false;
         popup.Group.Interactable = false;
         popup.Title = MenuKit.Text("Title", rt, "", 30, TextAnchor.UpperLeft, MenuKit.Gold);
-        MenuKit.Place(popup.Title.RectTransform!, new Vector2(0, 1), new Vector2(20, -14), new Vector2(400, 40), new Vector2(0, 1));
+        MenuKit.Place(popup.Title.RectTransform!, new Vector2(0, 1), new Vector2(20, -14), new Vector2(520, 40), new Vector2(0, 1));
         popup.Title.ShrinkToFit = true;
         popup.Description = MenuKit.Text("Description", rt, "", 24, TextAnchor.UpperLeft, MenuKit.Ink);
-        MenuKit.Place(popup.Description.RectTransform!, new Vector2(0, 1), new Vector2(20, -58), new Vector2(400, 64), new Vector2(0, 1));
+        MenuKit.Place(popup.Description.RectTransform!, new Vector2(0, 1), new Vector2(20, -58), new Vector2(520, 64), new Vector2(0, 1));
         popup.Description.ShrinkToFit = true;
         return popup;
     }

@@ -1,0 +1,229 @@
+namespace Velmora.Tests.Server;
+
+using System.Net.Http;
+using System.Net.Http.Headers;
+using System.Text;
+using System.Text.Json.Nodes;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+/// <summary>The store under the routes: statements per request, schemas written by older servers, several servers on one database.</summary>
+[Collection(Support.Collections.RankedServer)]
+public class RankedStorageTests(ITestOutputHelper output)
+{
+    static readonly int[] Kings =
+    {
+        (int)CardOwnership.KingOfNothing, (int)CardOwnership.KingOfSpells, (int)CardOwnership.KingOfBlood, (int)CardOwnership.KingOfGreed,
+        (int)CardOwnership.KingOfProgress, (int)CardOwnership.KingOfStone, (int)CardOwnership.KingOfNomads, (int)CardOwnership.KingOfNature,
+        (int)CardOwnership.ZizoVoVavu,
+    };
+
+    /// <summary>Route, method, path and the most statements it may make; a null bound means "the same at every size".</summary>
+    static readonly (string Name, string Method, string Path, int Most)[] Routes =
+    {
+        ("profile", "GET", "profile", 3),
+        ("profile of many", "GET", "profile?playerIds={ids}", 3),
+        ("leaderboard", "GET", "leaderboard?playerCount=100", 5),
+        ("king leaderboard", "GET", "leaderboard?playerCount=100&kingId=" + Kings[0], 5),
+        ("country leaderboard", "GET", "leaderboard?playerCount=100&countryCode=SE", 5),
+        ("matchmaking", "GET", "matchmaking?gameVersion=" + RankedFlowTests.Version + "&usePercentileFilter=true", 16),
+        ("casual matchmaking", "GET", "matchmaking-test?gameVersion=" + RankedFlowTests.Version + "&isCasual=true", 8),
+        ("submit-run", "POST", "submit-run", 14),
+        ("login", "POST", "login", 4),
+        ("register", "POST", "register", 6),
+    };
+
+    [Theory]
+    [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
+    public async Task Each_route_makes_a_bounded_number_of_statements_however_many_rows_there_are(RankedDatabase engine)
+    {
+        await using var server = await RankedServerProcess.StartAsync(engine, faults: Array.Empty<RankedFault>());
+        var players = new List<(string Token, string Code, long Id)>();
+        var counts = new List<Dictionary<string, int>>();
+        foreach (int size in new[] { 4, 60 })
+        {
+            await AddPlayers(server, players, size - players.Count);
+            counts.Add(await Statements(server, players));
+            output.WriteLine(engine + " at " + size + " players: " + string.Join(", ", counts[^1].Select(c => c.Key + " " + c.Value)));
+        }
+        foreach (var route in Routes)
+        {
+            Assert.All(counts, c => Assert.InRange(c[route.Name], 1, route.Most));
+            // Matchmaking widens its band while it finds too few runs, so it may take fewer statements as runs grow.
+            if (!route.Name.Contains("matchmaking")) Assert.Equal(counts[0][route.Name], counts[1][route.Name]);
+        }
+    }
+
+    /// <summary>Registers players who each record a run (and set a country), keeping their token, backup code and id.</summary>
+    static async Task AddPlayers(RankedServerProcess server, List<(string Token, string Code, long Id)> players, int count)
+    {
+        using var calls = new RankedCalls(server);
+        for (int i = 0; i < count; i++)
+        {
+            var registered = await calls.Register("Player " + (players.Count + 1));
+            Assert.Equal(200, registered.Status);
+            Assert.Equal(200, (await calls.Put("/profile", new { countryCode = "SE" })).Status);
+            Assert.Equal(200, (await calls.Submit(Kings[players.Count % Kings.Length], 1 + players.Count % 9)).Status);
+            long id = (await calls.Get("/profile")).Json["player"]["playerId"].GetValue<long>();
+            players.Add((calls.Token, registered.Json["backupCode"].GetValue<string>(), id));
+        }
+    }
+
+    static async Task<Dictionary<string, int>> Statements(RankedServerProcess server, List<(string Token, string Code, long Id)> players)
+    {
+        using var http = server.CreateClient();
+        var me = players[0];
+        string ids = string.Join(",", players.Take(100).Select(p => p.Id));
+        var counts = new Dictionary<string, int>();
+        foreach (var route in Routes)
+        {
+            using var request = new HttpRequestMessage(new HttpMethod(route.Method), route.Path.Replace("{ids}", ids));
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", me.Token);
+            string body = route.Name switch
+            {
+                "submit-run" => new JsonObject
+                {
+                    ["yearPlayed"] = 3, ["finalPosition"] = 2, ["kingId"] = Kings[1], ["gameVersion"] = RankedFlowTests.Version,
+                    ["snapshot"] = RankedCalls.Snapshots(3),
+                }.ToJsonString(),
+                "login" => new JsonObject { ["backupCode"] = me.Code }.ToJsonString(),
+                "register" => new JsonObject { ["username"] = "Newcomer " + players.Count }.ToJsonString(),
+                _ => null,
+            };
+            if (body != null) request.Content = new StringContent(body, Encoding.UTF8, "application/json");
+            using var response = await http.SendAsync(request);
+            Assert.True(response.IsSuccessStatusCode, route.Name + ": " + (int)response.StatusCode + " " + await response.Content.ReadAsStringAsync());
+            counts[route.Name] = int.Parse(Assert.Single(response.Headers.GetValues("X-Statements")));
+        }
+        return counts;
+    }
+
+    [Fact]
+    public async Task A_database_from_before_compressed_snapshots_keeps_its_runs_and_accounts()
+    {
+        // Written by the server before snapshots were kept compressed: two accounts, one run by Oldtimer.
+        string dir = Directory.CreateTempSubdirectory("velmora-schema3-").FullName;
+        try
+        {
+            string db = Path.Combine(dir, "ranked.db");
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Support", "StoredFiles", "ranked-schema-3.db"), db);
+            await using var server = await RankedServerProcess.StartOnAsync(RankedDatabase.Sqlite, db);
+            using var newcomer = new RankedCalls(server);
+            var login = await newcomer.Post("/login", new { backupCode = "A26S-CFEJ-X0SW-AA2M" });
+            Assert.Equal(200, login.Status);
+            newcomer.Token = login.Json["token"].GetValue<string>();
+
+            var expected = JsonNode.Parse("{\"snapshots\":[{\"WaveData\":{\"WaveNumber\":1},\"Hand\":[\"Card_Soldier\",\"Åsa ☃\"]},"
+                + "{\"WaveData\":{\"WaveNumber\":2}}],\"FinalSnapshot\":null,\"Perks\":[]}");
+            foreach (string query in new[] { "&isCasual=true", "&usePercentileFilter=true" })
+            {
+                var runs = (await newcomer.Get("/matchmaking-test?gameVersion=fx-1" + query)).Json["runs"].AsArray();
+                var run = Assert.Single(runs);
+                Assert.Equal("Oldtimer", run["player"]["username"].GetValue<string>());
+                Assert.True(JsonNode.DeepEquals(expected, run["snapshot"]), run["snapshot"].ToJsonString());
+            }
+            // The same answer to a client that takes gzip (the stored snapshot sent as it is), brotli only, or neither.
+            using var raw = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = System.Net.DecompressionMethods.None }) { BaseAddress = server.BaseAddress };
+            foreach (string encoding in new[] { "gzip", "br", "identity" })
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, "matchmaking-test?gameVersion=fx-1&isCasual=true");
+                request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", newcomer.Token);
+                request.Headers.AcceptEncoding.ParseAdd(encoding);
+                using var response = await raw.SendAsync(request);
+                Assert.Equal(encoding == "identity" ? Array.Empty<string>() : new[] { encoding }, response.Content.Headers.ContentEncoding);
+                using var body = await response.Content.ReadAsStreamAsync();
+                using Stream text = encoding switch
+                {
+                    "gzip" => new System.IO.Compression.GZipStream(body, System.IO.Compression.CompressionMode.Decompress),
+                    "br" => new System.IO.Compression.BrotliStream(body, System.IO.Compression.CompressionMode.Decompress),
+                    _ => body,
+                };
+                var run = Assert.Single(JsonNode.Parse(text)["runs"].AsArray());
+                Assert.True(JsonNode.DeepEquals(expected, run["snapshot"]), encoding + ": " + run["snapshot"].ToJsonString());
+            }
+
+            var board = await newcomer.Get("/leaderboard?playerCount=10");
+            Assert.Equal(4, board.Json["leaderboard"][0]["playerData"]["rankPoints"].GetValue<long>());
+            Assert.Equal(2, board.Json["queryingPlayerPosition"].GetValue<long>());
+            Assert.Equal(200, (await newcomer.Submit(Kings[2], 1, version: "fx-1")).Status);
+        }
+        finally
+        {
+            RankedServerProcess.TryDelete(dir);
+        }
+    }
+
+    [Fact]
+    public async Task Two_servers_on_one_postgresql_database_lose_and_double_nothing()
+    {
+        string db = await PostgresCluster.Shared.CreateDatabaseAsync();
+        string[] limit = { "--login-limit", "3" };
+        // Started together: the second waits on the first's migration instead of running it again.
+        var started = await Task.WhenAll(RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit),
+            RankedServerProcess.StartOnAsync(RankedDatabase.PostgreSql, db, arguments: limit));
+        await using var a = started[0];
+        await using var b = started[1];
+        var servers = new[] { a, b };
+        const int Players = 24, RunsEach = 4;
+
+        // One name asked for through both at once is given once.
+        var twins = await Task.WhenAll(Enumerable.Range(0, 8).Select(async i =>
+        {
+            using var calls = new RankedCalls(servers[i % 2]);
+            return (await calls.Register("Twin")).Status;
+        }));
+        Assert.Equal(1, twins.Count(s => s == 200));
+        Assert.All(twins, s => Assert.Contains(s, new[] { 200, 409 }));
+
+        // Players registered and their runs submitted through either server, all at once.
+        var results = await Task.WhenAll(Enumerable.Range(0, Players).Select(async p =>
+        {
+            using var calls = new RankedCalls(servers[p % 2]);
+            Assert.Equal(200, (await calls.Register("Racer " + p)).Status);
+            string token = calls.Token;
+            var changes = await Task.WhenAll(Enumerable.Range(0, RunsEach).Select(async r =>
+            {
+                using var other = new RankedCalls(servers[(p + r) % 2]) { Token = token };
+                var answer = await other.Submit(Kings[(p + r) % Kings.Length], 1 + (p * 3 + r) % 9);
+                Assert.Equal(200, answer.Status);
+                return (Run: answer.Json["run"]["runId"].GetValue<long>(), Change: answer.Json["progression"]["scoreChange"].GetValue<long>());
+            }));
+            return (Token: token, Changes: changes);
+        }));
+        Assert.Equal(Players * RunsEach, results.SelectMany(r => r.Changes).Select(c => c.Run).Distinct().Count());
+
+        using var reader = new RankedCalls(a);
+        var profiles = new List<(long Id, long Points)>();
+        foreach (var (token, changes) in results)
+        {
+            var me = (await reader.Get("/profile", token)).Json["player"];
+            Assert.Equal(RunsEach, me["matchesPlayed"].GetValue<long>());
+            // Every change was applied to the points the one before left, whichever server took it.
+            Assert.Equal(changes.Sum(c => c.Change), me["rankPoints"].GetValue<long>());
+            profiles.Add((me["playerId"].GetValue<long>(), me["rankPoints"].GetValue<long>()));
+        }
+        // Everyone (and the one twin) on the board, in order, and each player's own place is their row.
+        for (int i = 0; i < results.Length; i++)
+        {
+            var board = await reader.Get("/leaderboard?playerCount=100", results[i].Token);
+            var rows = board.Json["leaderboard"].AsArray()
+                .Select(r => (Id: r["playerData"]["playerId"].GetValue<long>(), Points: r["playerData"]["rankPoints"].GetValue<long>())).ToList();
+            Assert.Equal(Players + 1, rows.Count);
+            Assert.Equal(rows.OrderByDescending(r => r.Points).ThenBy(r => r.Id), rows);
+            Assert.Subset(rows.ToHashSet(), profiles.ToHashSet());
+            long place = board.Json["queryingPlayerPosition"].GetValue<long>();
+            Assert.Equal(profiles[i].Id, rows[(int)place - 1].Id);
+        }
+
+        // The sign-in limit is each server's own (docs/server.md says why that is safe): three tries each, then 429.
+        foreach (var server in servers)
+        {
+            using var calls = new RankedCalls(server);
+            var statuses = new List<int>();
+            for (int i = 0; i < 4; i++) statuses.Add((await calls.Post("/login", new { backupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ" })).Status);
+            Assert.Equal(new[] { 422, 422, 422, 429 }, statuses);
+        }
+    }
+}
