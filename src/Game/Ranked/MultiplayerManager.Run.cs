@@ -11,6 +11,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
@@ -99,6 +100,8 @@ public static partial class MultiplayerManager
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
             if (Settings.Casual) run.Data!.InvalidateMultiplayerRun = true; // the run started
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner, run));
+            // The telemetry numbers the ranked run as its own, as it does a classic one.
+            RunStarter.RaiseRunStarted("multiplayer");
             return true;
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
